@@ -1,0 +1,156 @@
+using Engine.Audio;
+
+namespace Engine.Tests.Audio;
+
+public class AudioMixerTests
+{
+    const int RATE = 48000;
+
+    static AudioClip Constant(float value, int frames, int channels = 1) =>
+        new("constant", Enumerable.Repeat(value, frames * channels).ToArray(), channels, RATE);
+
+    static float[] Render(AudioMixer mixer, int frames)
+    {
+        var buffer = new float[frames * 2];
+        mixer.Render(buffer);
+        return buffer;
+    }
+
+    [Fact]
+    public void A_centred_mono_clip_plays_at_its_own_level_on_both_sides()
+    {
+        var mixer = new AudioMixer(RATE);
+        mixer.Play(Constant(0.25f, 1000), volume: 0.5f);
+
+        var output = Render(mixer, 256);
+
+        Assert.All(output, sample => Assert.Equal(0.125f, sample, 4));
+    }
+
+    [Fact]
+    public void The_sum_of_many_loud_voices_never_passes_the_ceiling()
+    {
+        var mixer = new AudioMixer(RATE);
+        for (var i = 0; i < 12; i++)
+            mixer.Play(Constant(0.9f, RATE), loop: true);
+
+        var output = Render(mixer, 4096);
+
+        Assert.All(output, sample => Assert.InRange(sample, -0.98f, 0.98f));
+        Assert.True(output[^1] > 0.9f, "the limiter should hold the level near the ceiling, not duck it");
+    }
+
+    [Theory]
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 1f, true)]
+    [InlineData(false, 0.25f, true)]
+    public void A_clip_ends_after_its_length_unless_it_loops_or_plays_slower(bool loop, float pitch, bool playing)
+    {
+        var mixer = new AudioMixer(RATE);
+        var voice = mixer.Play(Constant(0.5f, 300), loop: loop, pitch: pitch);
+
+        Render(mixer, 600);
+
+        Assert.Equal(playing, voice.IsPlaying);
+    }
+
+    [Fact]
+    public void A_delayed_start_is_silent_until_its_moment()
+    {
+        var mixer = new AudioMixer(RATE);
+        mixer.Play(Constant(0.5f, RATE), delaySeconds: 100.0 / RATE);
+
+        var output = Render(mixer, 200);
+
+        Assert.All(output.AsSpan(0, 200).ToArray(), sample => Assert.Equal(0f, sample));
+        Assert.All(output.AsSpan(200).ToArray(), sample => Assert.Equal(0.5f, sample, 4));
+    }
+
+    [Fact]
+    public void Pause_holds_the_play_head_and_silences_the_voice()
+    {
+        var mixer = new AudioMixer(RATE);
+        var voice = mixer.Play(Constant(0.5f, RATE));
+        Render(mixer, 480);
+
+        voice.Pause();
+        var during = Render(mixer, 480);
+        var held = voice.Time;
+        voice.Resume();
+        Render(mixer, 480);
+
+        Assert.All(during, sample => Assert.Equal(0f, sample));
+        Assert.Equal(0.01, held, 6);
+        Assert.Equal(0.02, voice.Time, 6);
+    }
+
+    [Fact]
+    public void When_every_voice_is_busy_the_one_shot_nearest_its_end_gives_way()
+    {
+        var mixer = new AudioMixer(RATE, voices: 3);
+        var music = mixer.Play(Constant(0.1f, 100), loop: true);
+        var longShot = mixer.Play(Constant(0.1f, 10_000));
+        var shortShot = mixer.Play(Constant(0.1f, 500));
+        var shortGeneration = shortShot.Generation;
+
+        var newcomer = mixer.Play(Constant(0.1f, 100));
+
+        Assert.Same(shortShot, newcomer);
+        Assert.False(newcomer.IsCurrent(shortGeneration));
+        Assert.True(music.IsPlaying);
+        Assert.True(longShot.IsPlaying);
+    }
+
+    [Fact]
+    public void Advance_moves_voices_on_without_a_device()
+    {
+        var mixer = new AudioMixer(RATE);
+        var voice = mixer.Play(Constant(0.5f, RATE / 2));
+
+        mixer.Advance(0.25);
+        Assert.True(voice.IsPlaying);
+        mixer.Advance(0.3);
+
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_wave_file_reads_back_what_was_written()
+    {
+        var samples = new float[] { 0f, 0.5f, -0.5f, 0.25f, 1f, -1f };
+        var clip = new AudioClip("tone", samples, 2, 22050);
+
+        var read = AudioClip.FromWav("tone", clip.ToWav());
+
+        Assert.Equal(2, read.Channels);
+        Assert.Equal(22050, read.SampleRate);
+        Assert.Equal(samples.Length, read.Samples.Length);
+        for (var i = 0; i < samples.Length; i++)
+            Assert.Equal(samples[i], read.Samples[i], 3);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(
+        new byte[]
+        {
+            (byte)'R',
+            (byte)'I',
+            (byte)'F',
+            (byte)'F',
+            0,
+            0,
+            0,
+            0,
+            (byte)'W',
+            (byte)'A',
+            (byte)'V',
+            (byte)'E',
+        }
+    )]
+    public void Bytes_that_are_not_a_wave_file_are_refused(byte[] bytes)
+    {
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("bad", bytes));
+    }
+}
