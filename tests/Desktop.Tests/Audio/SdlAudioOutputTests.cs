@@ -1,0 +1,33 @@
+using Desktop.Audio;
+using Engine.Audio;
+using static SDL.SDL3;
+
+namespace Desktop.Tests.Audio;
+
+public class SdlAudioOutputTests
+{
+    [Fact]
+    public void The_mixer_reaches_the_device_through_the_stream()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"mix-{Guid.NewGuid():N}.raw");
+        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
+        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        var mixer = new AudioMixer();
+        mixer.Play(new AudioClip("level", Enumerable.Repeat(0.25f, 4800).ToArray(), 1, 48000), loop: true);
+
+        var output = SdlAudioOutput.TryOpen(mixer, out var reason);
+        Assert.True(output is not null, reason);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline && (!File.Exists(file) || new FileInfo(file).Length < 48000))
+            Thread.Sleep(20);
+        output.Dispose();
+
+        var bytes = File.ReadAllBytes(file);
+        File.Delete(file);
+        Assert.True(bytes.Length >= 48000, $"only {bytes.Length} bytes reached the device");
+        var samples = new float[bytes.Length / 4];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 4);
+        Assert.Contains(samples, s => MathF.Abs(s - 0.25f) < 0.001f);
+        Assert.All(samples, s => Assert.InRange(s, -0.3f, 0.3f));
+    }
+}
