@@ -17,6 +17,7 @@ public sealed record ScoreSection(string Name, int Bars, IReadOnlyDictionary<str
 /// </summary>
 /// <remarks>
 /// <code>
+/// # a comment            a "#" inside a note is a sharp
 /// tempo 104                 beats a minute
 /// beats 4                   beats a bar
 /// voice lead mallet volume=0.7 pan=-0.2
@@ -81,9 +82,7 @@ public sealed class Score
         {
             var lineNumber = index + 1;
             var line = lines[index];
-            var hash = line.IndexOf('#');
-            if (hash >= 0)
-                line = line[..hash];
+            line = StripComment(line);
             line = line.Trim();
             if (line.Length == 0)
                 continue;
@@ -139,6 +138,15 @@ public sealed class Score
         if (score.Arrangement.Count == 0)
             throw Error(source, lines.Length, "the score has no sections");
         return score;
+    }
+
+    // A comment starts with a "#" that begins a word; inside a word "#" is a sharp, as in "F#5".
+    static string StripComment(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        return line;
     }
 
     static ScoreVoice ParseVoice(string[] words, string source, int line)

@@ -52,13 +52,16 @@ public static class SoundBaker
                 (score, Path.Combine(outputFolder, Path.ChangeExtension(Path.GetRelativePath(sourceFolder, score), ".wav")))
             );
 
+    static DateTime Max(DateTime a, DateTime b) => a > b ? a : b;
+
     /// <summary>Bakes what changed since the last bake, in parallel.</summary>
     /// <returns>The number of files written.</returns>
     public static int BakeFolder(string sourceFolder, string outputFolder)
     {
         var patchFile = Path.Combine(sourceFolder, "Patches.json");
         var patches = LoadPatches(patchFile);
-        var patchTime = File.GetLastWriteTimeUtc(patchFile);
+        // A change to the patches or to this baker makes every sound stale.
+        var inputsTime = Max(File.GetLastWriteTimeUtc(patchFile), File.GetLastWriteTimeUtc(typeof(SoundBaker).Assembly.Location));
         var written = 0;
         Parallel.ForEach(
             Targets(sourceFolder, outputFolder),
@@ -67,7 +70,7 @@ public static class SoundBaker
                 if (File.Exists(target.Wave))
                 {
                     var baked = File.GetLastWriteTimeUtc(target.Wave);
-                    if (baked >= File.GetLastWriteTimeUtc(target.Score) && baked >= patchTime)
+                    if (baked >= File.GetLastWriteTimeUtc(target.Score) && baked >= inputsTime)
                         return;
                 }
                 var clip = Bake(File.ReadAllText(target.Score), target.Score, patches);
