@@ -1,0 +1,93 @@
+using Bakery.Sound;
+
+namespace Bakery.Tests.Sound;
+
+public class ScoreTests
+{
+    static readonly Dictionary<string, Patch> m_Patches = new()
+    {
+        ["tone"] = new Patch { Wave = eWave.Sine, Decay = 0.2, Release = 0.05 },
+        ["ring"] = new Patch { Wave = eWave.Sine, Decay = 2, Release = 1.5 },
+        ["noise"] = new Patch { Wave = eWave.Noise, Decay = 0.05, Release = 0.02 },
+    };
+
+    [Theory]
+    [InlineData("C4", 60)]
+    [InlineData("A4", 69)]
+    [InlineData("F#5", 78)]
+    [InlineData("Bb3", 58)]
+    [InlineData("c0", 12)]
+    public void Note_names_give_their_keyboard_numbers(string note, int number) =>
+        Assert.Equal(number, Pitch.Number(note));
+
+    [Theory]
+    [InlineData("voice a tone\nsection A\na | C4:1 D4:1 E4:1 |", "(3): bar 1 has 3 beats, not 4")]
+    [InlineData("voice a tone\nsection A\nb | C4:4 |", "(3): 'b' is not a voice")]
+    [InlineData("voice a tone\nsection A\na | C4+H4:4 |", "(3): 'H4' in 'C4+H4:4' is not a note")]
+    [InlineData("voice a tone\nvoice b tone\nsection A\na | C4:4 |\nb | C4:4 | C4:4 |", "different numbers of bars")]
+    [InlineData("voice a tone\nsection A\na | C4:4 |\nplay A B", "'play' names section 'B'")]
+    [InlineData("voice a tone\nsection A\na | C4 E4:4 |", "'C4' needs a length")]
+    public void Mistakes_fail_with_the_file_and_line(string text, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => Score.Parse(text, "tune.score"));
+        Assert.StartsWith("tune.score(", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void A_word_that_is_neither_note_nor_patch_fails_when_played()
+    {
+        var score = Score.Parse("voice a tone\nsection A\na | H4:4 |", "tune.score");
+
+        var error = Assert.Throws<FormatException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
+        Assert.Equal("tune.score: there is no patch named 'H4'.", error.Message);
+    }
+
+    [Fact]
+    public void A_hash_inside_a_note_is_a_sharp_and_elsewhere_starts_a_comment()
+    {
+        var score = Score.Parse("# a tune\nvoice a tone # soft\nsection A\na | F#4:2 r:2 | # first bar\n", "tune");
+
+        var note = Assert.Single(score.Sections[0].Notes["a"]);
+        Assert.Equal([66], note.Pitches);
+    }
+
+    [Fact]
+    public void Music_is_one_loop_long_and_its_ring_out_is_heard_at_its_start()
+    {
+        var score = Score.Parse("tempo 120\nvoice a ring\nsection A\na | r:3 C5:1 |", "loop");
+
+        var samples = Sequencer.Render(score, m_Patches, "loop");
+
+        Assert.Equal(2 * Sequencer.SAMPLE_RATE * 2, samples.Length);
+        Assert.True(Mastering.Peak(samples.AsSpan(0, 2000)) > 0.01f, "the last note should ring on into the loop's start");
+    }
+
+    [Fact]
+    public void Every_shipped_sound_bakes_within_level_and_without_offset()
+    {
+        var audio = Path.Combine(RepositoryRoot(), "content", "audio");
+        var patches = SoundBaker.LoadPatches(Path.Combine(audio, "Patches.json"));
+        var targets = SoundBaker.Targets(audio, Path.GetTempPath()).ToList();
+        Assert.NotEmpty(targets);
+
+        Parallel.ForEach(
+            targets,
+            target =>
+            {
+                var clip = SoundBaker.Bake(File.ReadAllText(target.Score), target.Score, patches);
+                var peak = Mastering.Peak(clip.Samples);
+                Assert.True(peak is > 0.05f and <= Mastering.PEAK_CEILING + 1e-4f, $"{target.Score} peaks at {peak}");
+                Assert.True(MathF.Abs(clip.Samples.Average()) < 1e-3f, $"{target.Score} has a DC offset");
+            }
+        );
+    }
+
+    static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Pommeline.slnx")))
+            folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
+    }
+}
