@@ -100,9 +100,10 @@ public static partial class Preferences
         EnsureLoaded();
         try
         {
+            Directory.CreateDirectory(Folder);
             Files.WriteAtomically(FilePath, Serialize(), keepBackup: true);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // A full or failing disk would say the same every frame; one line until it recovers is enough.
             if (!m_LastWriteFailed)
