@@ -1,0 +1,110 @@
+using System.Text;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The one place that writes files. A file written atomically is either wholly old or wholly new after a crash
+/// or a full disk, never a mix.
+/// </summary>
+public static class Files
+{
+    public const string BACKUP_SUFFIX = ".bak";
+    public const string TEMPORARY_SUFFIX = ".tmp";
+
+    static readonly UTF8Encoding m_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>The file system written to; tests swap in one that fails on purpose.</summary>
+    public static IFileSystem System { get; set; } = LocalFileSystem.Instance;
+
+    /// <summary>
+    /// Writes the whole file through a temporary file in the same folder, flushed to disk and then renamed over
+    /// the old one. With <paramref name="keepBackup"/> the previous file is first copied to the backup path.
+    /// </summary>
+    /// <exception cref="IOException">The write failed; the file at <paramref name="path"/> is as it was.</exception>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
+    {
+        var fileSystem = System;
+        var temporary = path + TEMPORARY_SUFFIX;
+        try
+        {
+            using (var stream = fileSystem.Create(temporary))
+            {
+                fileSystem.Write(stream, bytes);
+                fileSystem.FlushToDisk(stream);
+            }
+            if (keepBackup && fileSystem.Exists(path))
+                fileSystem.Copy(path, BackupPath(path));
+            fileSystem.Move(temporary, path);
+        }
+        catch (IOException)
+        {
+            TryDelete(fileSystem, temporary);
+            throw;
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            TryDelete(fileSystem, temporary);
+            throw new IOException(exception.Message, exception);
+        }
+    }
+
+    /// <inheritdoc cref="WriteAtomically(string, ReadOnlySpan{byte}, bool)"/>
+    public static void WriteAtomically(string path, string text, bool keepBackup = false) =>
+        WriteAtomically(path, m_Utf8.GetBytes(text), keepBackup);
+
+    /// <summary>Adds to the end of a file, creating it when missing. Not atomic: meant for logs.</summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fileSystem = System;
+        using var stream = fileSystem.OpenAppend(path);
+        fileSystem.Write(stream, bytes);
+    }
+
+    /// <inheritdoc cref="Append(string, ReadOnlySpan{byte})"/>
+    public static void Append(string path, string text) => Append(path, m_Utf8.GetBytes(text));
+
+    /// <summary>Opens a new or emptied file to be written bit by bit, such as a download.</summary>
+    public static Stream OpenWrite(string path) => System.Create(path);
+
+    /// <summary>Renames a finished file into place, replacing what was there in one step.</summary>
+    public static void Move(string source, string destination) => System.Move(source, destination);
+
+    /// <summary>Removes a file if it is there.</summary>
+    public static void Delete(string path)
+    {
+        if (System.Exists(path))
+            System.Delete(path);
+    }
+
+    /// <summary>
+    /// Renames a file that must not be used or overwritten to a free name beside it ("name.broken-1", ...) and
+    /// answers that name.
+    /// </summary>
+    public static string SetAside(string path, string label = "broken")
+    {
+        for (var number = 1; ; number++)
+        {
+            var aside = $"{path}.{label}-{number}";
+            if (System.Exists(aside))
+                continue;
+            // Checked just above; the folder is ours, so no other writer can take the name meanwhile.
+            System.Move(path, aside);
+            return aside;
+        }
+    }
+
+    public static string BackupPath(string path) => path + BACKUP_SUFFIX;
+
+    static void TryDelete(IFileSystem fileSystem, string path)
+    {
+        try
+        {
+            if (fileSystem.Exists(path))
+                fileSystem.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file is only clutter; the next write empties it again.
+        }
+    }
+}

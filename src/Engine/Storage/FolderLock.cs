@@ -1,0 +1,46 @@
+namespace Engine.Storage;
+
+/// <summary>Holds a folder for one process through a lock file that is kept open without sharing.</summary>
+internal static class FolderLock
+{
+    // What the runtime reports when another handle holds the file: a sharing violation on Windows, the lock
+    // call's "would block" elsewhere (its number on Linux and on macOS).
+    const int SHARING_VIOLATION = unchecked((int)0x80070020);
+    const int LINUX_WOULD_BLOCK = 11;
+    const int MACOS_WOULD_BLOCK = 35;
+
+    public static bool TryTake(string folder, out FileStream? held, out string? reason)
+    {
+        held = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Without sharing, the runtime also takes an advisory lock that other processes honour.
+            held = new FileStream(
+                Path.Combine(folder, DataFolder.LOCK_FILE_NAME),
+                FileMode.OpenOrCreate,
+                FileAccess.ReadWrite,
+                FileShare.None
+            );
+            reason = null;
+            return true;
+        }
+        catch (IOException exception) when (IsHeldElsewhere(exception))
+        {
+            reason =
+                $"Another copy of {DataFolder.APP_NAME} is already running with the data folder {folder}; close it first.";
+            return false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            reason =
+                $"The data folder {folder} cannot be written; fix its permissions or choose another with {DataFolder.OPTION} DIR.";
+            return false;
+        }
+    }
+
+    static bool IsHeldElsewhere(IOException exception) =>
+        OperatingSystem.IsWindows() ? exception.HResult == SHARING_VIOLATION
+        : OperatingSystem.IsMacOS() ? exception.HResult == MACOS_WOULD_BLOCK
+        : exception.HResult == LINUX_WOULD_BLOCK;
+}

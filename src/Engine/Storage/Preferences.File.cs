@@ -1,0 +1,148 @@
+using System.Text.Json;
+using Engine.Hosting;
+
+namespace Engine.Storage;
+
+// The file: {"version": 1, "entries": {"key": {"int": 3}, "other": {"float": 0.5}, "name": {"string": "Ada"}}}.
+public static partial class Preferences
+{
+    const int FORMAT_VERSION = 1;
+    const string INT = "int";
+    const string FLOAT = "float";
+    const string STRING = "string";
+
+    static readonly JsonWriterOptions m_WriterOptions = new() { Indented = true };
+
+    static void Load()
+    {
+        var path = FilePath;
+        if (TryLoad(path))
+            return;
+        var backup = Files.BackupPath(path);
+        if (TryLoad(backup))
+            Log.Warning($"The preferences were read from their backup {backup}.");
+    }
+
+    /// <summary>Reads one file into the store. A file that does not parse is set aside, never overwritten.</summary>
+    static bool TryLoad(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences file {path} cannot be read: {exception.Message}");
+            return false;
+        }
+        m_Entries.Clear();
+        try
+        {
+            Parse(bytes);
+            return true;
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        {
+            m_Entries.Clear();
+            var aside = SetAside(path);
+            Log.Error($"The preferences file {path} is damaged ({exception.Message}); it is kept as {aside}.");
+            return false;
+        }
+    }
+
+    static string SetAside(string path)
+    {
+        try
+        {
+            return Files.SetAside(path);
+        }
+        catch (IOException exception)
+        {
+            return $"{path} (it could not be renamed: {exception.Message})";
+        }
+    }
+
+    static void Parse(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException("the file is not a JSON object");
+        if (!root.TryGetProperty("version", out var version) || version.GetInt32() != FORMAT_VERSION)
+            throw new FormatException("the format version is unknown");
+        if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            throw new FormatException("there are no entries");
+        foreach (var property in entries.EnumerateObject())
+            m_Entries[property.Name] = ParseEntry(property);
+    }
+
+    static sEntry ParseEntry(JsonProperty property)
+    {
+        var value = property.Value;
+        if (value.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"the entry \"{property.Name}\" has no type");
+        using var fields = value.EnumerateObject();
+        if (!fields.MoveNext())
+            throw new FormatException($"the entry \"{property.Name}\" has no type");
+        var field = fields.Current;
+        return field.Name switch
+        {
+            INT => new sEntry(ePreferenceType.Int, field.Value.GetInt32(), 0f, null),
+            FLOAT => new sEntry(ePreferenceType.Float, 0, ReadFloat(field.Value), null),
+            STRING => new sEntry(ePreferenceType.String, 0, 0f, field.Value.GetString()!),
+            _ => throw new FormatException($"the entry \"{property.Name}\" has the unknown type \"{field.Name}\""),
+        };
+    }
+
+    // JSON numbers cannot hold NaN or the infinities, so those are written as text.
+    static float ReadFloat(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String
+            ? value.GetString() switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                var other => throw new FormatException($"\"{other}\" is not a float"),
+            }
+            : value.GetSingle();
+
+    static byte[] Serialize()
+    {
+        var keys = new List<string>(m_Entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, m_WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", FORMAT_VERSION);
+            writer.WriteStartObject("entries");
+            foreach (var key in keys)
+            {
+                var entry = m_Entries[key];
+                writer.WriteStartObject(key);
+                switch (entry.Type)
+                {
+                    case ePreferenceType.Int:
+                        writer.WriteNumber(INT, entry.Int);
+                        break;
+                    case ePreferenceType.Float when float.IsFinite(entry.Float):
+                        writer.WriteNumber(FLOAT, entry.Float);
+                        break;
+                    case ePreferenceType.Float:
+                        writer.WriteString(FLOAT, entry.Float.ToString());
+                        break;
+                    default:
+                        writer.WriteString(STRING, entry.Text);
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
+using Engine.Storage;
+
+namespace Engine.Web;
+
+// The worker side: everything here runs off the main thread and hands one outcome back to it.
+public sealed partial class WebRequest
+{
+    const string ABORTED = "Request aborted.";
+    const int BUFFER_SIZE = 81920;
+    const string PARTIAL_SUFFIX = ".part";
+
+    static readonly HttpClient m_SharedClient = CreateClient(null);
+
+    // Kept apart so that a transfer broken after the headers still reports the status it had.
+    long m_Status;
+
+    readonly record struct sOutcome(
+        long Status,
+        bool IsNetworkError,
+        string? Error,
+        Dictionary<string, string>? Headers,
+        byte[]? Body
+    )
+    {
+        public static sOutcome Failure(string error, long status = 0) => new(status, true, error, null, null);
+    }
+
+    async Task RunAsync()
+    {
+        sOutcome outcome;
+        try
+        {
+            outcome = Uri.TryCreate(Url, UriKind.Absolute, out var uri) switch
+            {
+                false => sOutcome.Failure($"The address \"{Url}\" is not valid."),
+                true when uri.IsFile => await ReadFileAsync(uri.LocalPath),
+                true when uri.Scheme is "http" or "https" => await SendHttpAsync(uri),
+                true => sOutcome.Failure($"The address scheme \"{uri.Scheme}\" is not supported."),
+            };
+        }
+        catch (Exception exception)
+        {
+            outcome = sOutcome.Failure(FailureText(exception), m_Status);
+        }
+        Finish(outcome);
+    }
+
+    async Task<sOutcome> SendHttpAsync(Uri uri)
+    {
+        var check = CertificateCheck;
+        var client = check is null ? m_SharedClient : CreateClient(check);
+        try
+        {
+            using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
+            if (Body is not null)
+                message.Content = new ByteArrayContent(Body);
+            if (ContentType is not null && message.Content is not null)
+                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ContentType);
+            foreach (var (name, value) in m_RequestHeaders)
+            {
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                    message.Content?.Headers.TryAddWithoutValidation(name, value);
+            }
+
+            using var response = await client.SendAsync(
+                message,
+                HttpCompletionOption.ResponseHeadersRead,
+                m_Cancel.Token
+            );
+            var status = (long)response.StatusCode;
+            m_Status = status;
+            var headers = ReadHeaders(response);
+            Interlocked.Exchange(ref m_Expected, response.Content.Headers.ContentLength ?? -1);
+            var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : null;
+            if (Method == HEAD)
+                return new sOutcome(status, false, error, headers, null);
+            await using var body = await response.Content.ReadAsStreamAsync(m_Cancel.Token);
+            var bytes = await ReceiveAsync(body, toFile: error is null);
+            return new sOutcome(status, false, error, headers, bytes);
+        }
+        finally
+        {
+            if (client != m_SharedClient)
+                client.Dispose();
+        }
+    }
+
+    async Task<sOutcome> ReadFileAsync(string path)
+    {
+        if (Method is not (GET or HEAD))
+            return sOutcome.Failure($"A file address takes only {GET} and {HEAD}, not {Method}.");
+        if (!File.Exists(path))
+            return sOutcome.Failure($"The file {path} does not exist.");
+        await using var file = new FileStream(
+            path,
+            FileMode.Open,
+            FileAccess.Read,
+            FileShare.Read,
+            BUFFER_SIZE,
+            useAsync: true
+        );
+        Interlocked.Exchange(ref m_Expected, file.Length);
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["Content-Length"] = file.Length.ToString(),
+        };
+        var bytes = Method == HEAD ? null : await ReceiveAsync(file, toFile: true);
+        return new sOutcome((long)HttpStatusCode.OK, false, null, headers, bytes);
+    }
+
+    /// <summary>Copies the body into memory, or into the download file, which appears only once it is whole.</summary>
+    async Task<byte[]?> ReceiveAsync(Stream source, bool toFile)
+    {
+        var buffer = new byte[BUFFER_SIZE];
+        if (DownloadPath is null || !toFile)
+        {
+            using var memory = new MemoryStream();
+            await CopyAsync(source, memory, buffer);
+            return memory.ToArray();
+        }
+        var partial = DownloadPath + PARTIAL_SUFFIX;
+        try
+        {
+            await using (var file = Files.OpenWrite(partial))
+            {
+                await CopyAsync(source, file, buffer);
+                Files.System.FlushToDisk(file);
+            }
+            Files.Move(partial, DownloadPath);
+        }
+        catch
+        {
+            TryDelete(partial);
+            throw;
+        }
+        return null;
+    }
+
+    async Task CopyAsync(Stream source, Stream destination, byte[] buffer)
+    {
+        int read;
+        while ((read = await source.ReadAsync(buffer, m_Cancel.Token)) > 0)
+        {
+            await destination.WriteAsync(buffer.AsMemory(0, read), m_Cancel.Token);
+            Interlocked.Add(ref m_Received, read);
+        }
+    }
+
+    string FailureText(Exception exception) =>
+        exception switch
+        {
+            OperationCanceledException when m_Aborted => ABORTED,
+            OperationCanceledException => $"Request timed out after {m_Timeout.TotalSeconds:0.###} s.",
+            HttpRequestException { InnerException: { } inner } => $"{exception.Message} {inner.Message}",
+            _ => exception.Message,
+        };
+
+    static Dictionary<string, string> ReadHeaders(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers)
+            headers[name] = string.Join(", ", values);
+        foreach (var (name, values) in response.Content.Headers)
+            headers[name] = string.Join(", ", values);
+        return headers;
+    }
+
+    static HttpClient CreateClient(Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool>? check)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        if (check is not null)
+        {
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, chain, errors) =>
+                certificate is X509Certificate2 x509 && check(x509, chain, errors);
+        }
+        // Each request keeps its own time-out.
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            Files.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A leftover partial file is replaced by the next download to the same place.
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+[Collection(nameof(SerialCollection))]
+public sealed class DataFolderTests : IDisposable
+{
+    readonly TemporaryFolder m_Folder = new();
+
+    public void Dispose()
+    {
+        DataFolder.Unlock();
+        DataFolder.Override(null);
+        m_Folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(nameof(DataFolder.eDataPlatform.Unix), "/xdg", "/xdg/Pommeline")]
+    [InlineData(nameof(DataFolder.eDataPlatform.Unix), null, "/home/ada/.local/share/Pommeline")]
+    [InlineData(nameof(DataFolder.eDataPlatform.Unix), "relative/xdg", "/home/ada/.local/share/Pommeline")]
+    [InlineData(nameof(DataFolder.eDataPlatform.MacOS), "/xdg", "/home/ada/Library/Application Support/Pommeline")]
+    [InlineData(nameof(DataFolder.eDataPlatform.Windows), "/xdg", "/roaming/Pommeline")]
+    public void The_platform_folder_follows_each_system(string platform, string? xdg, string expected)
+    {
+        var path = DataFolder.PlatformPath(
+            Enum.Parse<DataFolder.eDataPlatform>(platform),
+            name => name == "XDG_DATA_HOME" ? xdg : null,
+            "/home/ada",
+            "/roaming"
+        );
+
+        Assert.Equal(expected, path);
+    }
+
+    [Fact]
+    public void The_data_option_overrides_the_folder()
+    {
+        Assert.True(DataFolder.TryApplyArguments(["game", "--data", m_Folder.Path], out _));
+        Assert.Equal(m_Folder.Path, DataFolder.Path);
+
+        Assert.True(DataFolder.TryApplyArguments([$"--data={m_Folder.File("b")}"], out _));
+        Assert.Equal(m_Folder.File("b"), DataFolder.Path);
+
+        Assert.False(DataFolder.TryApplyArguments(["--data"], out var error));
+        Assert.Equal("The option --data needs a folder after it.", error);
+    }
+
+    [Fact]
+    public void A_second_holder_of_the_folder_is_refused_until_the_first_lets_go()
+    {
+        DataFolder.Override(m_Folder.File("data"));
+        Assert.True(DataFolder.TryLock(out _));
+
+        Assert.False(FolderLock.TryTake(DataFolder.Path, out var second, out var reason));
+        Assert.Null(second);
+        Assert.StartsWith("Another copy of Pommeline is already running", reason);
+
+        DataFolder.Unlock();
+        Assert.True(FolderLock.TryTake(DataFolder.Path, out second, out _));
+        second!.Dispose();
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_refused_with_one_sentence()
+    {
+        // A folder inside a plain file cannot be made, also for a user who may write anywhere.
+        File.WriteAllText(m_Folder.File("file"), "");
+        DataFolder.Override(Path.Combine(m_Folder.File("file"), "data"));
+
+        Assert.False(DataFolder.TryLock(out var reason));
+
+        Assert.Matches(@"^The data folder .+ cannot be written; [^.]+ --data DIR\.$", reason);
+        Assert.False(DataFolder.IsLocked);
+    }
+}

@@ -1,0 +1,161 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+[Collection(nameof(SerialCollection))]
+public sealed class PreferencesTests : IDisposable
+{
+    readonly TemporaryFolder m_Folder = new();
+
+    public PreferencesTests() => Preferences.Reload(m_Folder.Path);
+
+    public void Dispose()
+    {
+        Files.System = LocalFileSystem.Instance;
+        Preferences.Reload(m_Folder.Path);
+        m_Folder.Dispose();
+    }
+
+    [Fact]
+    public void Typed_entries_survive_a_restart_and_a_read_of_another_type_gives_the_default()
+    {
+        Preferences.SetInt("coins", 42);
+        Preferences.SetFloat("volume", 0.7f);
+        Preferences.SetString("name", "Zoé \"Z\" 🎀");
+        Preferences.SetInt("gone", 1);
+        Preferences.DeleteKey("gone");
+        Assert.True(Preferences.Flush());
+
+        Preferences.Reload(m_Folder.Path);
+
+        Assert.Equal(42, Preferences.GetInt("coins"));
+        Assert.Equal(0.7f, Preferences.GetFloat("volume"));
+        Assert.Equal("Zoé \"Z\" 🎀", Preferences.GetString("name"));
+        Assert.Equal(ePreferenceType.Int, Preferences.GetEntryType("coins"));
+        Assert.Equal(ePreferenceType.Float, Preferences.GetEntryType("volume"));
+        Assert.Equal(ePreferenceType.String, Preferences.GetEntryType("name"));
+        Assert.Equal(ePreferenceType.None, Preferences.GetEntryType("gone"));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.Equal(-1f, Preferences.GetFloat("coins", -1f));
+        Assert.Equal(7, Preferences.GetInt("name", 7));
+        Assert.Equal("none", Preferences.GetString("volume", "none"));
+
+        Preferences.DeleteAll();
+        Preferences.FlushIfChanged();
+        Preferences.Reload(m_Folder.Path);
+        Assert.False(Preferences.HasKey("coins"));
+    }
+
+    [Fact]
+    public void Floats_come_back_bit_for_bit()
+    {
+        float[] values =
+        [
+            0.1f,
+            1f / 3f,
+            -0f,
+            float.Epsilon,
+            float.MaxValue,
+            float.MinValue,
+            16777217f,
+            float.NaN,
+            float.PositiveInfinity,
+            float.NegativeInfinity,
+        ];
+        for (var i = 0; i < values.Length; i++)
+            Preferences.SetFloat($"f{i}", values[i]);
+        Preferences.Flush();
+
+        Preferences.Reload(m_Folder.Path);
+
+        for (var i = 0; i < values.Length; i++)
+            Assert.Equal(
+                BitConverter.SingleToInt32Bits(values[i]),
+                BitConverter.SingleToInt32Bits(Preferences.GetFloat($"f{i}"))
+            );
+    }
+
+    [Fact]
+    public void Only_a_frame_with_changes_writes()
+    {
+        var fileSystem = new FaultyFileSystem();
+        Files.System = fileSystem;
+        Preferences.SetInt("level", 3);
+        Preferences.FlushIfChanged();
+        var afterFirst = fileSystem.Operations;
+
+        Preferences.FlushIfChanged();
+        Preferences.SetInt("level", 3);
+        Preferences.FlushIfChanged();
+
+        Assert.True(afterFirst > 0);
+        Assert.Equal(afterFirst, fileSystem.Operations);
+        Assert.False(Preferences.HasChanges);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_untouched_and_the_backup_is_loaded()
+    {
+        Preferences.SetInt("fame", 1);
+        Preferences.Flush();
+        Preferences.SetInt("fame", 2);
+        Preferences.Flush();
+        const string damage = "{\"version\": 1, \"entries\": {\"fame\": {\"int\": 2";
+        File.WriteAllText(Preferences.FilePath, damage);
+        using var log = new LogCapture();
+
+        Preferences.Reload(m_Folder.Path);
+        Preferences.SetInt("stars", 5);
+        Preferences.Flush();
+
+        Assert.Equal(1, Preferences.GetInt("fame"));
+        Assert.Equal(damage, File.ReadAllText(Preferences.FilePath + ".broken-1"));
+        Assert.Contains(log.Errors, line => line.Contains("damaged") && line.Contains(".broken-1"));
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal((1, 5), (Preferences.GetInt("fame"), Preferences.GetInt("stars")));
+    }
+
+    public static TheoryData<int> WriteOperations()
+    {
+        using var folder = new TemporaryFolder();
+        var counter = new FaultyFileSystem();
+        Files.System = counter;
+        try
+        {
+            Preferences.Reload(folder.Path);
+            Preferences.SetInt("a", 1);
+            Preferences.Flush();
+            var first = counter.Operations;
+            Preferences.SetInt("a", 2);
+            Preferences.Flush();
+            return [.. Enumerable.Range(1, counter.Operations - first)];
+        }
+        finally
+        {
+            Files.System = LocalFileSystem.Instance;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WriteOperations))]
+    public void A_write_that_fails_at_any_operation_leaves_the_old_or_the_new_values(int failAt)
+    {
+        Preferences.SetInt("level", 1);
+        Preferences.SetString("outfit", "old");
+        Preferences.Flush();
+        Preferences.SetInt("level", 2);
+        Preferences.SetString("outfit", "new");
+        Files.System = new FaultyFileSystem(failAt);
+        using var log = new LogCapture();
+
+        var saved = Preferences.Flush();
+
+        Files.System = LocalFileSystem.Instance;
+        Assert.False(saved);
+        Assert.True(Preferences.HasChanges);
+        Assert.Single(log.Errors);
+        Preferences.Reload(m_Folder.Path);
+        var loaded = (Preferences.GetInt("level"), Preferences.GetString("outfit"));
+        Assert.Contains(loaded, new[] { (1, "old"), (2, "new") });
+    }
+}

@@ -1,0 +1,180 @@
+using System.Net;
+using System.Text;
+using Engine.Hosting;
+using Engine.Tests.Storage;
+using Engine.Web;
+using WebRequest = Engine.Web.WebRequest;
+
+namespace Engine.Tests.Web;
+
+[Collection(nameof(SerialCollection))]
+public sealed class WebRequestTests
+{
+    /// <summary>Runs frames until the request is done, as the frame loop would.</summary>
+    static WebRequest Pump(WebRequest request)
+    {
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!request.IsDone)
+        {
+            Assert.True(Environment.TickCount64 < deadline, "The request never completed.");
+            Thread.Sleep(1);
+            MainThread.RunPending();
+        }
+        return request;
+    }
+
+    static async Task Echo(HttpListenerContext context)
+    {
+        var request = context.Request;
+        var response = context.Response;
+        using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
+        var body = await reader.ReadToEndAsync();
+        var bytes = Encoding.UTF8.GetBytes(
+            $"{request.HttpMethod} {request.Headers["X-Token"]} {request.ContentType} {body}"
+        );
+        response.StatusCode = request.Url!.AbsolutePath == "/missing" ? 404 : 200;
+        response.Headers["X-Echo"] = "yes";
+        response.ContentLength64 = bytes.Length;
+        if (request.HttpMethod != "HEAD")
+            await response.OutputStream.WriteAsync(bytes);
+    }
+
+    [Theory]
+    [InlineData("GET", null, "GET abc  ")]
+    [InlineData("POST", "dress=1", "POST abc application/x-www-form-urlencoded dress=1")]
+    [InlineData("PUT", "{}", "PUT abc application/json {}")]
+    [InlineData("HEAD", null, "")]
+    public void Each_method_sends_its_headers_and_body_and_completes_only_at_a_later_frame(
+        string method,
+        string? body,
+        string expected
+    )
+    {
+        using var server = new LoopbackServer(Echo);
+        var request = new WebRequest(server.Url("echo"), method);
+        request.SetRequestHeader("X-Token", "abc");
+        if (body is not null)
+        {
+            request.Body = Encoding.UTF8.GetBytes(body);
+            request.ContentType = method == "PUT" ? "application/json" : "application/x-www-form-urlencoded";
+        }
+        var completions = 0;
+        request.Completed += _ => completions++;
+
+        request.Send();
+        Thread.Sleep(200);
+        Assert.False(request.IsDone);
+        Assert.Equal(-1, request.StatusCode);
+        Pump(request);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(200, request.StatusCode);
+        Assert.False(request.IsNetworkError || request.IsHttpError);
+        Assert.Null(request.Error);
+        Assert.Equal(expected, request.Text);
+        Assert.Equal("yes", request.GetResponseHeader("x-echo"));
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal([$"{method} /echo"], server.Seen);
+    }
+
+    [Fact]
+    public void A_status_of_400_or_more_is_an_http_error_with_its_body()
+    {
+        using var server = new LoopbackServer(Echo);
+
+        var request = Pump(WebRequest.Get(server.Url("missing")).Send());
+
+        Assert.Equal(404, request.StatusCode);
+        Assert.True(request.IsHttpError);
+        Assert.False(request.IsNetworkError);
+        Assert.Equal("HTTP 404 Not Found", request.Error);
+        Assert.Equal("GET   ", request.Text);
+    }
+
+    public static TheoryData<string?> UnreachableAddresses() =>
+        new(
+            null,
+            "",
+            "   ",
+            "not an address",
+            "ftp://127.0.0.1/file",
+            $"http://127.0.0.1:{LoopbackServer.FreePort()}/"
+        );
+
+    [Theory]
+    [MemberData(nameof(UnreachableAddresses))]
+    public void An_unreachable_address_is_a_network_error_that_still_completes(string? url)
+    {
+        var request = WebRequest.Get(url).Send();
+        Assert.False(request.IsDone);
+
+        Pump(request);
+
+        Assert.True(request.IsNetworkError);
+        Assert.False(request.IsHttpError);
+        Assert.NotEqual(-1, request.StatusCode);
+        Assert.Equal(1f, request.Progress);
+        Assert.False(string.IsNullOrEmpty(request.Error));
+    }
+
+    [Fact]
+    public void A_silent_server_meets_the_time_out_and_an_abort_ends_a_request_at_once()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackServer(_ => release.Task);
+        try
+        {
+            var timed = new WebRequest(server.Url()) { Timeout = TimeSpan.FromMilliseconds(300) }.Send();
+            var aborted = WebRequest.Get(server.Url()).Send();
+            aborted.Abort();
+
+            Pump(aborted);
+            Pump(timed);
+
+            Assert.Equal("Request aborted.", aborted.Error);
+            Assert.Equal("Request timed out after 0.3 s.", timed.Error);
+            Assert.True(timed.IsNetworkError && aborted.IsNetworkError);
+            Assert.Equal((0, 0), (timed.StatusCode, aborted.StatusCode));
+        }
+        finally
+        {
+            release.SetResult();
+        }
+    }
+
+    [Fact]
+    public void A_download_streams_to_its_file_and_a_failed_one_leaves_no_file()
+    {
+        var payload = new byte[3_000_000];
+        new Random(7).NextBytes(payload);
+        using var server = new LoopbackServer(async context =>
+        {
+            context.Response.StatusCode = context.Request.Url!.AbsolutePath == "/gone" ? 410 : 200;
+            context.Response.ContentLength64 = payload.Length;
+            await context.Response.OutputStream.WriteAsync(payload);
+        });
+        using var folder = new TemporaryFolder();
+
+        var download = Pump(new WebRequest(server.Url("pack")) { DownloadPath = folder.File("pack.bin") }.Send());
+        var gone = Pump(new WebRequest(server.Url("gone")) { DownloadPath = folder.File("gone.bin") }.Send());
+
+        Assert.Equal(payload, File.ReadAllBytes(folder.File("pack.bin")));
+        Assert.Empty(download.Bytes);
+        Assert.Equal(payload.Length, download.DownloadedBytes);
+        Assert.True(gone.IsHttpError);
+        Assert.Equal(["pack.bin"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_file_address_reads_the_file()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.File("hello.txt"), "bonjour");
+
+        var found = Pump(WebRequest.Get(new Uri(folder.File("hello.txt")).AbsoluteUri).Send());
+        var missing = Pump(WebRequest.Get(new Uri(folder.File("none.txt")).AbsoluteUri).Send());
+
+        Assert.Equal((200, "bonjour"), (found.StatusCode, found.Text));
+        Assert.True(missing.IsNetworkError);
+    }
+}
