@@ -3,18 +3,32 @@ using Tolva.Foundation.Logging;
 
 namespace Tolva.Tests.Foundation.Logging;
 
-// The facade's listener is class-wide, so these tests must not run beside each other.
-[Collection(nameof(DetolvaTests))]
 public class DetolvaTests
 {
+    // The listener slot is class-wide; each listener hears only what its own test logged.
     sealed class Listener : IDisposable
     {
+        static readonly AsyncLocal<Listener?> m_Current = new();
+
+        readonly bool m_Fails;
+
         public readonly List<(IReadOnlyList<string> Tags, string Message, string Trace)> Calls = [];
 
-        public Listener() => Detolva.DetolvaLogger += OnLog;
+        public Listener(bool fails = false)
+        {
+            m_Fails = fails;
+            m_Current.Value = this;
+            Detolva.DetolvaLogger += OnLog;
+        }
 
-        public void OnLog(IReadOnlyList<string> tags, string message, string trace) =>
+        public void OnLog(IReadOnlyList<string> tags, string message, string trace)
+        {
+            if (m_Current.Value != this)
+                return;
             Calls.Add((tags, message, trace));
+            if (m_Fails)
+                throw new InvalidOperationException("listener");
+        }
 
         public void Dispose() => Detolva.DetolvaLogger -= OnLog;
     }
@@ -88,17 +102,9 @@ public class DetolvaTests
         Assert.Throws<FormatException>(() => Detolva.LogFormat("T", "{1}", "only one"));
         Assert.Empty(log.Lines);
 
-        DetolvaLog failing = (_, _, _) => throw new InvalidOperationException("listener");
-        Detolva.DetolvaLogger += failing;
-        try
-        {
-            Assert.Throws<InvalidOperationException>(() => Detolva.Log("still written"));
-            Assert.True(log.Has(eLogLevel.Info, "still written"));
-        }
-        finally
-        {
-            Detolva.DetolvaLogger -= failing;
-        }
+        using var failing = new Listener(fails: true);
+        Assert.Throws<InvalidOperationException>(() => Detolva.Log("still written"));
+        Assert.True(log.Has(eLogLevel.Info, "still written"));
     }
 
     [Fact]
