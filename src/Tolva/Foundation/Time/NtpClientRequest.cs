@@ -1,0 +1,235 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine.Hosting;
+
+namespace TolvaStudios.Utilities.Timing;
+
+/// <summary>One exchange with a time server: up to <see cref="AttemptCountMax"/> attempts, each step bounded by a time-out.</summary>
+/// <remarks>
+/// Name lookup and socket completions run on worker threads. They only restart the step timer and set
+/// results and flags under the lock; <see cref="Update"/>, on the main thread, starts retries and calls
+/// the owner's handlers. A late answer of an earlier attempt still counts; its late failure does not.
+/// </remarks>
+public sealed class NtpClientRequest(string hostName, int port)
+{
+    public static readonly DateTime EPOCH = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    readonly object m_Gate = new();
+    readonly string m_HostName = hostName;
+    readonly int m_Port = port;
+    readonly List<Socket> m_Sockets = [];
+
+    IPAddress[]? m_IpAddresses;
+    int m_AttemptCount;
+    int m_Attempt;
+    float m_TimerRemaining;
+    bool m_IsTimerRunning;
+    bool m_IsRequestActive;
+    bool m_DidReceiveResponse;
+    bool m_DidFailAnswer;
+    bool m_DidTimeoutOccur;
+    DateTime m_Result;
+
+    public int AttemptCountMax { get; set; }
+
+    /// <summary>Seconds allowed for each step of an attempt: lookup, connection, sending and the answer.</summary>
+    public float TimeoutDuration { get; set; }
+
+    public Action<NtpClientRequest>? ResponseReceived { get; set; }
+
+    public Action<NtpClientRequest>? TimeoutElapsed { get; set; }
+
+    /// <summary>The server's transmit time.</summary>
+    public DateTime Result
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Result;
+        }
+    }
+
+    public int AttemptCount => m_AttemptCount;
+
+    /// <summary>Starts an attempt unless one is under way.</summary>
+    public void Send()
+    {
+        int attempt;
+        IPAddress[]? addresses;
+        lock (m_Gate)
+        {
+            if (m_IsRequestActive)
+                return;
+            StopLocked();
+            m_IsRequestActive = true;
+            RestartTimerLocked();
+            attempt = ++m_Attempt;
+            addresses = m_IpAddresses;
+            if (m_HostName.Length == 0)
+            {
+                // Without a server nothing is sent: the request fails at once, as when the network is down.
+                m_DidTimeoutOccur = true;
+                Log.Warning("No time server is set, so the time is not asked for.");
+                return;
+            }
+        }
+        _ = RunAttemptAsync(attempt, addresses);
+    }
+
+    /// <summary>The per-frame poll: advances the step timer, retries failed attempts, reports the outcome once.</summary>
+    public void Update(float deltaSeconds)
+    {
+        bool failed;
+        lock (m_Gate)
+        {
+            var expired = false;
+            if (m_IsTimerRunning)
+            {
+                m_TimerRemaining -= deltaSeconds;
+                expired = m_TimerRemaining <= 0f;
+                m_IsTimerRunning = !expired;
+            }
+            failed = !m_DidReceiveResponse && !m_DidTimeoutOccur && (expired || m_DidFailAnswer);
+            m_DidFailAnswer = false;
+        }
+        if (failed)
+            OnFailedAttempt();
+
+        bool answered,
+            timedOut;
+        lock (m_Gate)
+        {
+            answered = m_DidReceiveResponse;
+            timedOut = !answered && m_DidTimeoutOccur;
+            if (answered || timedOut)
+            {
+                StopLocked();
+                CloseSocketsLocked();
+            }
+        }
+        if (answered)
+            ResponseReceived?.Invoke(this);
+        else if (timedOut)
+            TimeoutElapsed?.Invoke(this);
+    }
+
+    void OnFailedAttempt()
+    {
+        m_AttemptCount++;
+        if (m_AttemptCount < AttemptCountMax)
+        {
+            lock (m_Gate)
+                m_IsRequestActive = false;
+            Send();
+            return;
+        }
+        lock (m_Gate)
+            m_DidTimeoutOccur = true;
+    }
+
+    async Task RunAttemptAsync(int attempt, IPAddress[]? addresses)
+    {
+        try
+        {
+            if (addresses is null)
+            {
+                addresses = await Dns.GetHostAddressesAsync(m_HostName).ConfigureAwait(false);
+                lock (m_Gate)
+                {
+                    m_IpAddresses = addresses;
+                    RestartTimerLocked(attempt);
+                }
+            }
+            if (addresses.Length == 0)
+            {
+                Log.Error($"The time server {m_HostName} has no address.");
+                return;
+            }
+            var address = addresses[m_AttemptCount % addresses.Length];
+            var socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+            var socketTimeout = (int)(TimeoutDuration / 2f) * 1000;
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReceiveTimeout, socketTimeout);
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.SendTimeout, socketTimeout);
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            lock (m_Gate)
+                m_Sockets.Add(socket);
+
+            await socket.ConnectAsync(address, m_Port).ConfigureAwait(false);
+            lock (m_Gate)
+                RestartTimerLocked(attempt);
+            var buffer = new NtpDatagram(
+                NtpDatagram.eMode.CLIENT,
+                NtpDatagram.eVersion.V4,
+                NtpDatagram.eLeapIndicator.NO_WARNING
+            ).Bytes;
+            await socket.SendAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+            lock (m_Gate)
+                RestartTimerLocked(attempt);
+            await ReceiveAsync(attempt, socket, buffer).ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            // A closed socket belongs to a finished request; anything else ends the attempt by its time-out.
+            if (exception is not ObjectDisposedException && IsCurrent(attempt))
+                Log.Error($"Asking {m_HostName} for the time failed: {exception.Message}");
+        }
+    }
+
+    async Task ReceiveAsync(int attempt, Socket socket, byte[] buffer)
+    {
+        var isValid = false;
+        try
+        {
+            // A short answer leaves the request's own first byte, which is no server's, so it is refused.
+            await socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+            isValid = new NtpDatagram(buffer).IsValidServerAnswer;
+        }
+        catch (SocketException) { }
+        lock (m_Gate)
+        {
+            if (isValid)
+            {
+                m_Result = EPOCH.AddMilliseconds(new NtpDatagram(buffer).TransmitTimestamp);
+                m_DidReceiveResponse = true;
+            }
+            else if (attempt == m_Attempt && m_IsRequestActive)
+            {
+                m_DidFailAnswer = true;
+            }
+        }
+    }
+
+    bool IsCurrent(int attempt)
+    {
+        lock (m_Gate)
+            return attempt == m_Attempt && m_IsRequestActive;
+    }
+
+    void RestartTimerLocked(int attempt)
+    {
+        if (attempt == m_Attempt && m_IsRequestActive)
+            RestartTimerLocked();
+    }
+
+    void RestartTimerLocked()
+    {
+        m_TimerRemaining = TimeoutDuration;
+        m_IsTimerRunning = true;
+    }
+
+    void StopLocked()
+    {
+        m_IsRequestActive = false;
+        m_IsTimerRunning = false;
+        m_DidReceiveResponse = false;
+        m_DidFailAnswer = false;
+        m_DidTimeoutOccur = false;
+    }
+
+    void CloseSocketsLocked()
+    {
+        foreach (var socket in m_Sockets)
+            socket.Dispose();
+        m_Sockets.Clear();
+    }
+}

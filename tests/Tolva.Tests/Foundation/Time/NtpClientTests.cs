@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using TolvaStudios.Utilities.Timing;
+
+namespace Tolva.Tests.Foundation.Time;
+
+public class NtpClientTests
+{
+    static readonly DateTime m_ServerTime = new(2026, 3, 14, 15, 9, 26, 500, DateTimeKind.Utc);
+
+    // Frames of 20 ms of game time, polled until the client is done or real time runs out.
+    static async Task RunFrames(NtpClient client, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            client.Update(0.02f);
+            await Task.Delay(2, TestContext.Current.CancellationToken);
+        }
+    }
+
+    [Fact]
+    public async Task Requests_made_while_one_runs_join_it_and_each_callback_runs_once()
+    {
+        using var server = new TimeResponder(_ => TimeResponder.Answer(m_ServerTime));
+        var client = new NtpClient("127.0.0.1", server.Port);
+        var first = new List<DateTime>();
+        var second = new List<DateTime>();
+        Action<DateTime> onFirst = first.Add;
+
+        client.RequestInternetTime(onFirst, null, 1f);
+        client.RequestInternetTime(onFirst, null, 1f);
+        client.RequestInternetTime(second.Add, null, 1f);
+        await RunFrames(client, () => !client.IsRequestActive);
+
+        Assert.Equal([m_ServerTime], first);
+        Assert.Equal([m_ServerTime], second);
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(0x23, server.Received[0][0]);
+        Assert.All(server.Received[0][1..], b => Assert.Equal(0, b));
+    }
+
+    [Theory]
+    [InlineData(3, 2, 0)]
+    [InlineData(4, 0, 0)]
+    [InlineData(4, 16, 0)]
+    [InlineData(4, 2, 3)]
+    public async Task An_answer_that_is_no_valid_server_time_is_a_failed_attempt(int mode, int stratum, int leap)
+    {
+        var future = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        using var server = new TimeResponder(n =>
+            n == 1 ? TimeResponder.Answer(future, mode, stratum, leap) : TimeResponder.Answer(m_ServerTime)
+        );
+        var client = new NtpClient("127.0.0.1", server.Port);
+        DateTime? received = null;
+
+        client.RequestInternetTime(time => received = time, null, 1f);
+        await RunFrames(client, () => !client.IsRequestActive);
+
+        Assert.Equal(m_ServerTime, received);
+        Assert.Equal(2, server.Requests);
+    }
+
+    [Fact]
+    public async Task A_server_that_sends_no_time_is_asked_five_times_then_the_time_out_callbacks_run()
+    {
+        using var server = new TimeResponder(_ => new byte[48]);
+        var client = new NtpClient("127.0.0.1", server.Port);
+        var timeouts = 0;
+        var responses = 0;
+
+        client.RequestInternetTime(_ => responses++, () => timeouts++, 1f);
+        await RunFrames(client, () => !client.IsRequestActive);
+
+        Assert.Equal((0, 1, 5), (responses, timeouts, server.Requests));
+    }
+
+    [Fact]
+    public async Task A_silent_server_costs_five_step_time_outs()
+    {
+        using var server = new TimeResponder(_ => null);
+        var client = new NtpClient("127.0.0.1", server.Port);
+        var timeouts = 0;
+        var frames = 0;
+
+        client.RequestInternetTime(null, () => timeouts++, 0.1f);
+        await RunFrames(
+            client,
+            () =>
+            {
+                frames++;
+                return !client.IsRequestActive;
+            }
+        );
+
+        Assert.Equal(1, timeouts);
+        Assert.Equal(5, server.Requests);
+        // Five time-outs of five frames each, at the least.
+        Assert.InRange(frames, 25, 40);
+    }
+
+    [Fact]
+    public async Task Without_a_server_name_nothing_is_sent_and_the_request_fails()
+    {
+        var client = new NtpClient();
+        var timeouts = 0;
+
+        client.RequestInternetTime(_ => Assert.Fail("no server was set"), () => timeouts++, 1f);
+        await RunFrames(client, () => !client.IsRequestActive);
+
+        Assert.Equal(1, timeouts);
+    }
+
+    [Fact]
+    public void Timestamps_convert_to_milliseconds_and_bad_input_is_refused()
+    {
+        var data = new byte[48];
+        data[40] = 0xE9;
+        data[41] = 0x3C;
+        data[42] = 0x7F;
+        data[43] = 0x00;
+        data[44] = 0x80;
+
+        Assert.Equal(3_913_056_000_500UL, NtpDatagram.ToTimestamp(data, 40));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NtpDatagram.ToTimestamp(data, 41));
+        Assert.Throws<ArgumentOutOfRangeException>(() => NtpDatagram.ToTimestamp(data, -1));
+        Assert.Throws<ArgumentNullException>(() => NtpDatagram.ToTimestamp(null!, 0));
+        Assert.Throws<ArgumentException>(() => new NtpDatagram(new byte[47]));
+        Assert.Throws<ArgumentNullException>(() => new NtpDatagram(null!));
+    }
+}
