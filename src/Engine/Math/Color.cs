@@ -58,7 +58,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
 
     /// <summary>The colour as eight bytes of hex, red first, as "RRGGBBAA".</summary>
-    public string ToHex() => $"{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
+    public string ToHexRgba() => $"{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
 
     public override string ToString() => $"RGBA({R:F3}, {G:F3}, {B:F3}, {A:F3})";
 

@@ -70,7 +70,7 @@ public class TolvaUnzipper
                     continue;
 
                 var buffer = new byte[BufferSize];
-                using var output = new FileStream(destination, FileMode.Create, FileAccess.Write);
+                using var output = Engine.Storage.Files.OpenWrite(destination);
                 using var input = entry.Open();
                 var allowance = NumTimesToWriteBeforeYielding;
                 int read;

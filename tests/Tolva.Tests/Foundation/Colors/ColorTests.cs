@@ -93,7 +93,7 @@ public class ColorTests
     {
         using var log = new LogCapture();
 
-        Assert.Equal("0C0C0C", ColorExtensions.ToHex(new Color(0.05f, 0.05f, 0.05f)));
+        Assert.Equal("0C0C0C", new Color(0.05f, 0.05f, 0.05f).ToHex());
         Assert.Equal("FFFFFF", ColorExtensions.ToHex(Color.White));
         Assert.Equal("007FFF", ColorExtensions.ToHex(new Color(0, 0.5f, 1, 0)));
         Assert.Equal(new Color(1, 128 / 255f, 0, 1), ColorExtensions.FromHex("FF8000", 1));
