@@ -10,6 +10,7 @@ namespace Engine.Hosting;
 /// </remarks>
 public abstract class Host
 {
+    bool m_QuitRequested;
     static readonly List<Action>[] m_Stages =
     [
         [],
@@ -78,6 +79,8 @@ public abstract class Host
         {
             InFrame = false;
         }
+        if (m_QuitRequested)
+            Quit();
     }
 
     /// <summary>Tells every running component that the app went to the background or came back.</summary>
@@ -99,10 +102,16 @@ public abstract class Host
     }
 
     /// <summary>Ends the run: pause, then quit callbacks, then every object and asset destroyed, then the end hooks.</summary>
+    /// <remarks>Asked for during a frame, it happens once that frame is over.</remarks>
     public void Quit()
     {
         if (HasQuit)
             return;
+        if (InFrame)
+        {
+            m_QuitRequested = true;
+            return;
+        }
         Pause(true);
         Broadcast(eCallback.OnApplicationQuit, false);
         World.RunDeferredDestroys();

@@ -67,8 +67,11 @@ public static class Resources
             Log.Warning($"Resource path \"{path}\" was refused: it must be relative and stay inside the resources.");
             return null;
         }
-        if (m_Registered.TryGetValue(key, out var registered) && typeof(T).IsAssignableFrom(registered.Type))
-            return (T?)(registered.Instance ??= Make(registered, key));
+        if (
+            m_Registered.TryGetValue(key, out var registered)
+            && (registered.Type.IsAssignableTo(typeof(T)) || typeof(T).IsAssignableTo(registered.Type))
+        )
+            return (registered.Instance ??= Make(registered, key)) as T;
 
         for (var i = m_Loaders.Count - 1; i >= 0; i--)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Hosting;
 using Engine.Time;
@@ -12,7 +13,7 @@ namespace Engine.Scenes;
 /// </remarks>
 public abstract class Component : EngineObject, IRoutineHost
 {
-    static readonly Dictionary<Type, (bool Update, bool LateUpdate)> m_Overrides = [];
+    static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> m_Overrides = [];
 
     SceneObject? m_Owner;
     bool m_Enabled = true;
@@ -73,6 +74,11 @@ public abstract class Component : EngineObject, IRoutineHost
     public Routine StartRoutine(IEnumerator steps)
     {
         ThrowIfDestroyed();
+        if (m_Owner is not { IsActiveInHierarchy: true })
+        {
+            Log.Error($"{GetType().Name} on \"{Name}\" cannot start a routine while its object is inactive.");
+            return Routine.Ended;
+        }
         var routine = Routine.Start(steps, this);
         if (routine.IsRunning)
             (m_Routines ??= []).Add(routine);
@@ -236,19 +242,15 @@ public abstract class Component : EngineObject, IRoutineHost
         }
     }
 
-    static (bool, bool) OverridesOf(Type type)
-    {
-        if (m_Overrides.TryGetValue(type, out var known))
-            return known;
-        known = (Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
-        m_Overrides[type] = known;
-        return known;
-    }
+    static (bool, bool) OverridesOf(Type type) =>
+        m_Overrides.GetOrAdd(type, static t => (Overrides(t, nameof(Update)), Overrides(t, nameof(LateUpdate))));
 
     static bool Overrides(Type type, string name)
     {
         const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        return type.GetMethod(name, FLAGS, Type.EmptyTypes)?.GetBaseDefinition().DeclaringType == typeof(Component)
-            && type.GetMethod(name, FLAGS, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        var method = type.GetMethod(name, FLAGS, Type.EmptyTypes);
+        return method is not null
+            && method.DeclaringType != typeof(Component)
+            && method.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class SceneObject
         {
             foreach (var root in scene.m_Roots)
             {
-                if (root.FindActiveWithTag(tag) is { } found)
+                if (root.FindActive(tag, byTag: true) is { } found)
                     return found;
             }
         }
@@ -125,29 +125,16 @@ public sealed partial class SceneObject
         return known;
     }
 
-    SceneObject? FindActive(string name)
+    /// <summary>The first active object of this tree, depth first, whose name (or tag) is the one given.</summary>
+    SceneObject? FindActive(string value, bool byTag = false)
     {
         if (!m_ActiveSelf)
             return null;
-        if (Name == name)
+        if ((byTag ? Tag : Name) == value)
             return this;
         foreach (var child in m_Children)
         {
-            if (child.FindActive(name) is { } found)
-                return found;
-        }
-        return null;
-    }
-
-    SceneObject? FindActiveWithTag(string tag)
-    {
-        if (!m_ActiveSelf)
-            return null;
-        if (Tag == tag)
-            return this;
-        foreach (var child in m_Children)
-        {
-            if (child.FindActiveWithTag(tag) is { } found)
+            if (child.FindActive(value, byTag) is { } found)
                 return found;
         }
         return null;

@@ -54,7 +54,7 @@ public static class FrameTime
     }
 
     /// <summary>Begins a frame that covers the given real seconds.</summary>
-    public static void BeginFrame(float unscaledDelta)
+    internal static void BeginFrame(float unscaledDelta)
     {
         FrameCount++;
         UnscaledDelta = unscaledDelta;

@@ -38,6 +38,9 @@ public sealed class Routine : IWaitable
         m_Host = host;
     }
 
+    /// <summary>A routine that is over before it began, for starts that were refused.</summary>
+    internal static Routine Ended => new(Enumerable.Empty<object>().GetEnumerator(), null) { IsRunning = false };
+
     /// <summary>False once it finished, failed or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 

@@ -68,6 +68,20 @@ public class FrameTests : EngineTest
         Assert.Equal(["second", "second"], m_Lines);
     }
 
+    [Fact]
+    public void A_quit_asked_for_during_a_frame_happens_once_the_frame_is_over()
+    {
+        var quitter = new SceneObject("Quitter").Add(new Probe { m_OnUpdate = _ => Loop.Quit() });
+        var late = new SceneObject("Late").Add(new Ordered { m_Lines = m_Lines });
+
+        Loop.Step();
+
+        Assert.Equal(["start", "update", "late update"], m_Lines);
+        Assert.True(Loop.HasQuit);
+        Assert.False(quitter.IsAlive() || late.IsAlive());
+        Assert.Throws<InvalidOperationException>(Loop.Step);
+    }
+
     sealed class Spinner : Component
     {
         public float m_Angle;

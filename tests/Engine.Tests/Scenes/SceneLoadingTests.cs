@@ -107,16 +107,30 @@ public class SceneLoadingTests : EngineTest
         done();
     }
 
+    static readonly List<string> m_Marked = [];
+
+    [LoadHook(eLoadHook.BeforeFirstScene)]
+    static void MarkedBefore() => m_Marked.Add($"marked before: {SceneLoader.Active.Name}");
+
+    [LoadHook(eLoadHook.AfterFirstScene)]
+    static void MarkedAfter() => m_Marked.Add($"marked after: {SceneLoader.Active.Name}");
+
     [Fact]
     public void Load_hooks_run_before_and_after_the_first_scene()
     {
         RegisterScenes();
+        m_Marked.Clear();
         SceneLoader.AddLoadHook(eLoadHook.AfterFirstScene, () => m_Lines.Add($"after: {SceneLoader.Active.Name}"));
         SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, () => m_Lines.Add($"before: {SceneRegistry.Count}"));
+        SceneLoader.SceneBuilt += scene => m_Lines.Add($"{scene.Name} built, asleep");
 
         Loop.Launch();
 
-        Assert.Equal(["before: 2", "built", "Till.Wake", "Till.OnEnable", "after: Shop"], m_Lines);
+        Assert.Equal(
+            ["before: 2", "built", "Shop built, asleep", "Till.Wake", "Till.OnEnable", "after: Shop"],
+            m_Lines
+        );
+        Assert.Equal(["marked before: Untitled", "marked after: Shop"], m_Marked);
     }
 
     sealed class Receiver : Component

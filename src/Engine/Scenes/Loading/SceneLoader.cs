@@ -24,6 +24,10 @@ public static class SceneLoader
     /// <summary>The loaded scenes, oldest first, without the scene of objects kept across loads.</summary>
     public static IReadOnlyList<Scene> Loaded => m_Loaded;
 
+    /// <summary>Raised when a scene's building code has run and before anything in it wakes.</summary>
+    public static event Action<Scene>? SceneBuilt;
+
+    /// <summary>Raised once a loaded scene is awake.</summary>
     public static event Action<Scene, eSceneMode>? SceneLoaded;
     public static event Action<Scene>? SceneUnloaded;
     public static event Action<Scene, Scene>? ActiveChanged;
@@ -63,6 +67,7 @@ public static class SceneLoader
         finally
         {
             m_Building = null;
+            Raise(SceneBuilt, loaded);
             foreach (var root in loaded.m_Roots)
                 World.Sync(root);
             World.ReleaseWake();
@@ -166,6 +171,7 @@ public static class SceneLoader
         m_Pending.Clear();
         m_Hooks.Clear();
         m_Building = null;
+        SceneBuilt = null;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveChanged = null;
