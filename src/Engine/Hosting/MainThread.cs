@@ -14,6 +14,9 @@ public static class MainThread
     /// <summary>Whether any work is waiting.</summary>
     public static bool HasPending => !m_Pending.IsEmpty;
 
+    /// <summary>Drops all queued work; a new host starts with none.</summary>
+    internal static void Clear() => m_Pending.Clear();
+
     /// <summary>Runs what was queued before this call; work queued while it runs waits for the next frame.</summary>
     public static void RunPending()
     {

@@ -1,0 +1,287 @@
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Resources;
+
+/// <summary>
+/// The packaged resources, by path under <see cref="Root"/> without extension ("Configs/Fame"), case-insensitive.
+/// Files are read by loaders registered per type and extension; assets and templates made in code are registered
+/// under a path. Each resource is made once and the same object is returned until it is unloaded.
+/// </summary>
+public static class Resources
+{
+    sealed record Loader(Type Type, string[] Extensions, Func<string, object> Load);
+
+    sealed class Registered(Type type, Func<object> factory)
+    {
+        public readonly Type Type = type;
+        public readonly Func<object> Factory = factory;
+        public object? Instance;
+    }
+
+    static readonly List<Loader> m_Loaders = [];
+    static readonly Dictionary<string, Registered> m_Registered = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<(string Path, Type Type), object> m_Cache = [];
+    static string m_Root = DefaultRoot;
+
+    static Resources() => Reset();
+
+    static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The folder resources are read from; nothing outside it is ever read.</summary>
+    public static string Root
+    {
+        get => m_Root;
+        set
+        {
+            m_Root = Path.GetFullPath(value);
+            m_Cache.Clear();
+        }
+    }
+
+    /// <summary>Reads files with these extensions (".json" or "json") as <typeparamref name="T"/>; later loaders win.</summary>
+    public static void RegisterLoader<T>(IReadOnlyCollection<string> extensions, Func<string, T> load)
+        where T : class
+    {
+        var normalised = new string[extensions.Count];
+        var i = 0;
+        foreach (var extension in extensions)
+            normalised[i++] = extension.StartsWith('.') ? extension : "." + extension;
+        m_Loaders.Add(new Loader(typeof(T), normalised, load));
+    }
+
+    /// <summary>Registers a resource made in code, such as a data asset or a template, made on first load.</summary>
+    public static void Register<T>(string path, Func<T> factory)
+        where T : class
+    {
+        var key = Normalise(path) ?? throw new ArgumentException($"\"{path}\" is not a resource path.", nameof(path));
+        m_Registered[key] = new Registered(typeof(T), factory);
+    }
+
+    /// <summary>The resource at the path as <typeparamref name="T"/>, or null when there is none.</summary>
+    public static T? Load<T>(string path)
+        where T : class
+    {
+        if (Normalise(path) is not { } key)
+        {
+            Log.Warning($"Resource path \"{path}\" was refused: it must be relative and stay inside the resources.");
+            return null;
+        }
+        if (
+            m_Registered.TryGetValue(key, out var registered)
+            && (registered.Type.IsAssignableTo(typeof(T)) || typeof(T).IsAssignableTo(registered.Type))
+        )
+            return (registered.Instance ??= Make(registered, key)) as T;
+
+        for (var i = m_Loaders.Count - 1; i >= 0; i--)
+        {
+            var loader = m_Loaders[i];
+            if (!typeof(T).IsAssignableFrom(loader.Type))
+                continue;
+            var cacheKey = (key.ToLowerInvariant(), loader.Type);
+            if (m_Cache.TryGetValue(cacheKey, out var cached))
+                return (T)cached;
+            if (FindFile(key, loader.Extensions) is not { } file)
+                continue;
+            object? loaded;
+            try
+            {
+                loaded = loader.Load(file);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Resource \"{key}\" could not be read");
+                return null;
+            }
+            if (loaded is null)
+                return null;
+            m_Cache[cacheKey] = loaded;
+            return (T)loaded;
+        }
+        return null;
+    }
+
+    /// <summary>Loads on the main thread at the start of the next frame; yield the result from a routine.</summary>
+    public static ResourceLoad<T> LoadAsync<T>(string path)
+        where T : class
+    {
+        var load = new ResourceLoad<T>(path);
+        MainThread.Post(() => load.Complete(Load<T>(path)));
+        return load;
+    }
+
+    /// <summary>Forgets the resources at the path, so the next load makes them anew; data assets are destroyed.</summary>
+    public static bool Unload(string path)
+    {
+        if (Normalise(path) is not { } key)
+            return false;
+        var found = false;
+        if (m_Registered.TryGetValue(key, out var registered) && registered.Instance is { } instance)
+        {
+            registered.Instance = null;
+            Release(instance);
+            found = true;
+        }
+        var lowered = key.ToLowerInvariant();
+        foreach (var cacheKey in m_Cache.Keys.ToArray())
+        {
+            if (cacheKey.Path == lowered)
+            {
+                Release(m_Cache[cacheKey]);
+                m_Cache.Remove(cacheKey);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Forgets one loaded resource object.</summary>
+    public static bool Unload(object asset)
+    {
+        var found = false;
+        foreach (var registered in m_Registered.Values)
+        {
+            if (ReferenceEquals(registered.Instance, asset))
+            {
+                registered.Instance = null;
+                found = true;
+            }
+        }
+        foreach (var (cacheKey, cached) in m_Cache.ToArray())
+        {
+            if (ReferenceEquals(cached, asset))
+            {
+                m_Cache.Remove(cacheKey);
+                found = true;
+            }
+        }
+        if (found)
+            Release(asset);
+        return found;
+    }
+
+    /// <summary>Forgets every loaded resource; registrations and loaders stay.</summary>
+    public static void UnloadAll()
+    {
+        foreach (var registered in m_Registered.Values)
+        {
+            if (registered.Instance is { } instance)
+                Release(instance);
+            registered.Instance = null;
+        }
+        foreach (var cached in m_Cache.Values)
+            Release(cached);
+        m_Cache.Clear();
+    }
+
+    /// <summary>
+    /// The path in canonical form ("Configs/Fame"), or null when it is empty, rooted, or climbs out with "..".
+    /// </summary>
+    internal static string? Normalise(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0') || path.Contains(':'))
+            return null;
+        var unified = path.Replace('\\', '/').Trim();
+        if (unified.StartsWith('/') || Path.IsPathRooted(unified))
+            return null;
+        var parts = unified.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var part in parts)
+        {
+            if (part is "." or "..")
+                return null;
+        }
+        return parts.Length == 0 ? null : string.Join('/', parts);
+    }
+
+    static object? Make(Registered registered, string key)
+    {
+        object made;
+        try
+        {
+            made = registered.Factory();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Resource \"{key}\" could not be made");
+            return null;
+        }
+        if (made is DataAsset asset)
+        {
+            if (asset.Name.Length == 0)
+                asset.Name = key[(key.LastIndexOf('/') + 1)..];
+            asset.Awaken();
+        }
+        return made;
+    }
+
+    static void Release(object resource)
+    {
+        switch (resource)
+        {
+            case EngineObject obj:
+                obj.DestroyNow();
+                break;
+            case IDisposable disposable:
+                disposable.Dispose();
+                break;
+        }
+    }
+
+    /// <summary>The file for a resource path, matched without regard to case, or null.</summary>
+    static string? FindFile(string key, string[] extensions)
+    {
+        if (!Directory.Exists(m_Root))
+            return null;
+        var parts = key.Split('/');
+        var folder = m_Root;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            if (MatchEntry(Directory.EnumerateDirectories(folder), parts[i], null) is not { } next)
+                return null;
+            folder = next;
+        }
+        var file = MatchEntry(Directory.EnumerateFiles(folder), parts[^1], extensions);
+        if (file is null)
+            return null;
+        var full = Path.GetFullPath(file);
+        var root = m_Root.EndsWith(Path.DirectorySeparatorChar) ? m_Root : m_Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>The entry whose name (without extension, for files) matches; an exact-case match is preferred.</summary>
+    static string? MatchEntry(IEnumerable<string> entries, string name, string[]? extensions)
+    {
+        string? caseBlind = null;
+        foreach (var entry in entries)
+        {
+            var fileName = Path.GetFileName(entry);
+            string stem;
+            if (extensions is null)
+                stem = fileName;
+            else
+            {
+                var extension = Path.GetExtension(fileName);
+                if (!Array.Exists(extensions, e => e.Equals(extension, StringComparison.OrdinalIgnoreCase)))
+                    continue;
+                stem = Path.GetFileNameWithoutExtension(fileName);
+            }
+            if (stem == name)
+                return entry;
+            if (caseBlind is null && stem.Equals(name, StringComparison.OrdinalIgnoreCase))
+                caseBlind = entry;
+        }
+        return caseBlind;
+    }
+
+    internal static void Reset()
+    {
+        m_Loaders.Clear();
+        m_Registered.Clear();
+        m_Cache.Clear();
+        m_Root = DefaultRoot;
+        RegisterLoader(
+            [".json", ".txt", ".xml", ".bytes"],
+            file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
+        );
+    }
+}

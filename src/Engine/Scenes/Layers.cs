@@ -1,0 +1,70 @@
+namespace Engine.Scenes;
+
+/// <summary>The 32 layers a scene object can be on, by number and by name; cameras pick layers by mask.</summary>
+public static class Layers
+{
+    public const int COUNT = 32;
+    public const int DEFAULT = 0;
+
+    static readonly string[] m_BuiltIn =
+    [
+        "Default",
+        "TransparentFX",
+        "UI",
+        "Screenshot",
+        "Client",
+        "ClothingLayer",
+        "StickerCollision",
+        "Benchmark",
+        "GUI",
+    ];
+
+    static readonly string[] m_Names = new string[COUNT];
+
+    static Layers() => Reset();
+
+    /// <summary>The layer's name; empty for a free layer.</summary>
+    public static string Name(int layer) => (uint)layer < COUNT ? m_Names[layer] : "";
+
+    /// <summary>The layer with this name, or -1.</summary>
+    public static int Index(string name)
+    {
+        if (name.Length == 0)
+            return -1;
+        for (var i = 0; i < COUNT; i++)
+        {
+            if (m_Names[i] == name)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>A mask with the named layers set; unknown names add nothing.</summary>
+    public static int Mask(params ReadOnlySpan<string> names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+        {
+            var index = Index(name);
+            if (index >= 0)
+                mask |= 1 << index;
+        }
+        return mask;
+    }
+
+    /// <summary>Names a free layer.</summary>
+    public static void SetName(int layer, string name)
+    {
+        if ((uint)layer >= COUNT)
+            throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
+        if (layer < m_BuiltIn.Length)
+            throw new InvalidOperationException($"Layer {layer} is the built-in \"{m_BuiltIn[layer]}\".");
+        m_Names[layer] = name;
+    }
+
+    internal static void Reset()
+    {
+        Array.Fill(m_Names, "");
+        m_BuiltIn.CopyTo(m_Names, 0);
+    }
+}

@@ -1,0 +1,336 @@
+using System.Reflection;
+using Engine.Hosting;
+
+namespace Engine.Scenes;
+
+/// <summary>Loads and unloads registered scenes, at once or on the next frame, singly or beside others.</summary>
+/// <remarks>
+/// A scene is built asleep and woken whole. Objects made by code land in the active scene, also while an additive
+/// scene (a popup) wakes; only the scene's own building code puts objects into it.
+/// </remarks>
+public static class SceneLoader
+{
+    static readonly List<Scene> m_Loaded = [];
+    static readonly List<Scene> m_Searched = [];
+    static readonly List<SceneLoad> m_Pending = [];
+    static readonly List<(eLoadHook When, Action Hook)> m_Hooks = [];
+    static Scene m_Active = null!;
+    static Scene? m_Building;
+
+    static SceneLoader() => Reset();
+
+    public static Scene Active => m_Active;
+
+    /// <summary>The loaded scenes, oldest first, without the scene of objects kept across loads.</summary>
+    public static IReadOnlyList<Scene> Loaded => m_Loaded;
+
+    /// <summary>Raised when a scene's building code has run and before anything in it wakes.</summary>
+    public static event Action<Scene>? SceneBuilt;
+
+    /// <summary>Raised once a loaded scene is awake.</summary>
+    public static event Action<Scene, eSceneMode>? SceneLoaded;
+    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene, Scene>? ActiveChanged;
+
+    /// <summary>Where an object made by code lands: the scene being built, otherwise the active one.</summary>
+    internal static Scene Target => m_Building ?? m_Active;
+
+    /// <summary>The loaded scenes and the kept one, as searched by finds.</summary>
+    internal static List<Scene> Searched => m_Searched;
+
+    public static Scene Load(string name, eSceneMode mode = eSceneMode.Single) => Load(IndexOfKnown(name), mode);
+
+    public static Scene Load(int buildIndex, eSceneMode mode = eSceneMode.Single)
+    {
+        CheckIndex(buildIndex);
+        if (mode == eSceneMode.Single)
+        {
+            foreach (var scene in m_Loaded.ToArray())
+                UnloadNow(scene, replacing: true);
+        }
+        var loaded = new Scene(SceneRegistry.NameOf(buildIndex), buildIndex) { IsLoaded = true };
+        m_Loaded.Add(loaded);
+        RefreshSearched();
+        if (mode == eSceneMode.Single)
+            SetActive(loaded);
+
+        World.HoldWake();
+        m_Building = loaded;
+        try
+        {
+            SceneRegistry.BuilderOf(buildIndex)(loaded);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Building scene \"{loaded.Name}\" failed");
+        }
+        finally
+        {
+            m_Building = null;
+            Raise(SceneBuilt, loaded);
+            foreach (var root in loaded.m_Roots)
+                World.Sync(root);
+            World.ReleaseWake();
+        }
+        Raise(SceneLoaded, loaded, mode);
+        return loaded;
+    }
+
+    /// <summary>Loads the scene at the start of the next frame.</summary>
+    public static SceneLoad LoadAsync(string name, eSceneMode mode = eSceneMode.Single) =>
+        LoadAsync(IndexOfKnown(name), mode);
+
+    public static SceneLoad LoadAsync(int buildIndex, eSceneMode mode = eSceneMode.Single)
+    {
+        CheckIndex(buildIndex);
+        var load = new SceneLoad(buildIndex, mode);
+        m_Pending.Add(load);
+        return load;
+    }
+
+    /// <summary>Unloads a loaded scene by name; its objects are destroyed with their callbacks.</summary>
+    public static bool Unload(string name) => GetLoaded(name) is { } scene && Unload(scene);
+
+    public static bool Unload(Scene scene)
+    {
+        if (!m_Loaded.Contains(scene))
+            return false;
+        UnloadNow(scene, replacing: false);
+        return true;
+    }
+
+    public static Scene? GetLoaded(string name)
+    {
+        foreach (var scene in m_Loaded)
+        {
+            if (scene.Name == name)
+                return scene;
+        }
+        return null;
+    }
+
+    /// <summary>Makes a loaded scene the one that objects made by code land in.</summary>
+    public static void SetActive(Scene scene)
+    {
+        if (!m_Loaded.Contains(scene))
+            throw new InvalidOperationException($"Scene \"{scene.Name}\" is not loaded.");
+        if (scene == m_Active)
+            return;
+        var previous = m_Active;
+        m_Active = scene;
+        Raise(ActiveChanged, previous, scene);
+    }
+
+    /// <summary>Adds a hook to run at launch; hooks marked with <see cref="LoadHookAttribute"/> run before these.</summary>
+    public static void AddLoadHook(eLoadHook when, Action hook) => m_Hooks.Add((when, hook));
+
+    /// <summary>Runs the before hooks, loads the first scene (the named one, or build index 0) and runs the after hooks.</summary>
+    internal static void Launch(string? firstScene)
+    {
+        var marked = MarkedHooks();
+        RunHooks(eLoadHook.BeforeFirstScene, marked);
+        if (firstScene is not null)
+            Load(firstScene);
+        else if (SceneRegistry.Count > 0)
+            Load(0);
+        RunHooks(eLoadHook.AfterFirstScene, marked);
+    }
+
+    /// <summary>Finishes the loads asked for since the last frame.</summary>
+    internal static void StepPending()
+    {
+        if (m_Pending.Count == 0)
+            return;
+        var loads = m_Pending.ToArray();
+        m_Pending.Clear();
+        foreach (var load in loads)
+        {
+            var scene = Load(load.BuildIndex, load.Mode);
+            try
+            {
+                load.Complete(scene);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"A handler of scene \"{scene.Name}\" loading failed");
+            }
+        }
+    }
+
+    /// <summary>Destroys the objects of every scene, kept ones too, with their callbacks; used on quit.</summary>
+    internal static void UnloadEverything()
+    {
+        foreach (var scene in m_Loaded.ToArray())
+            UnloadNow(scene, replacing: true);
+        DestroyRoots(Scene.Kept);
+    }
+
+    internal static void Reset()
+    {
+        m_Loaded.Clear();
+        m_Pending.Clear();
+        m_Hooks.Clear();
+        m_Building = null;
+        SceneBuilt = null;
+        SceneLoaded = null;
+        SceneUnloaded = null;
+        ActiveChanged = null;
+        Scene.Reset();
+        m_Active = Untitled();
+        m_Loaded.Add(m_Active);
+        RefreshSearched();
+    }
+
+    static void UnloadNow(Scene scene, bool replacing)
+    {
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
+        m_Loaded.Remove(scene);
+        if (scene == m_Active)
+        {
+            // Objects made by code need a home; when a scene replaces this one, it becomes that home.
+            if (m_Loaded.Count == 0 && !replacing)
+                m_Loaded.Add(Untitled());
+            if (m_Loaded.Count > 0)
+                m_Active = m_Loaded[0];
+        }
+        RefreshSearched();
+        Raise(SceneUnloaded, scene);
+    }
+
+    static void DestroyRoots(Scene scene)
+    {
+        while (scene.m_Roots.Count > 0)
+        {
+            var root = scene.m_Roots[^1];
+            root.DestroyNow();
+            // A root that refused to go would loop forever.
+            scene.m_Roots.Remove(root);
+        }
+    }
+
+    static Scene Untitled() => new("Untitled", -1) { IsLoaded = true };
+
+    static void RefreshSearched()
+    {
+        m_Searched.Clear();
+        m_Searched.AddRange(m_Loaded);
+        m_Searched.Add(Scene.Kept);
+    }
+
+    static int IndexOfKnown(string name)
+    {
+        var index = SceneRegistry.IndexOf(name);
+        return index >= 0
+            ? index
+            : throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+    }
+
+    static void CheckIndex(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)SceneRegistry.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+    }
+
+    static void RunHooks(eLoadHook when, List<(eLoadHook When, MethodInfo Method)> marked)
+    {
+        foreach (var (hookWhen, method) in marked)
+        {
+            if (hookWhen == when)
+                RunHook(() => method.Invoke(null, null), $"{method.DeclaringType?.Name}.{method.Name}");
+        }
+        foreach (var (hookWhen, hook) in m_Hooks.ToArray())
+        {
+            if (hookWhen == when)
+                RunHook(hook, "A load hook");
+        }
+    }
+
+    static void RunHook(Action hook, string name)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(
+                exception is TargetInvocationException { InnerException: { } inner } ? inner : exception,
+                name
+            );
+        }
+    }
+
+    static List<(eLoadHook, MethodInfo)> MarkedHooks()
+    {
+        var engine = typeof(SceneLoader).Assembly;
+        var found = new List<(int Order, string Key, eLoadHook When, MethodInfo Method)>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly != engine && !References(assembly, engine))
+                continue;
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException exception)
+            {
+                types = [.. exception.Types.OfType<Type>()];
+            }
+            foreach (var type in types)
+            {
+                const BindingFlags FLAGS =
+                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                foreach (var method in type.GetMethods(FLAGS))
+                {
+                    if (method.GetCustomAttribute<LoadHookAttribute>() is not { } mark)
+                        continue;
+                    if (method.GetParameters().Length > 0 || method.ContainsGenericParameters)
+                    {
+                        Log.Error($"Load hook {type.Name}.{method.Name} must take no parameters; it was skipped.");
+                        continue;
+                    }
+                    found.Add((mark.Order, $"{type.FullName}.{method.Name}", mark.When, method));
+                }
+            }
+        }
+        found.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Key, b.Key));
+        return found.ConvertAll(hook => (hook.When, hook.Method));
+    }
+
+    static bool References(Assembly assembly, Assembly engine)
+    {
+        var name = engine.GetName().Name;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (reference.Name == name)
+                return true;
+        }
+        return false;
+    }
+
+    static void Raise<T>(Action<T>? handlers, T value)
+    {
+        try
+        {
+            handlers?.Invoke(value);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "A scene event handler failed");
+        }
+    }
+
+    static void Raise<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second)
+    {
+        try
+        {
+            handlers?.Invoke(first, second);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "A scene event handler failed");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Time;
+
+/// <summary>What owns routines and lets them go when they end.</summary>
+interface IRoutineHost
+{
+    void RoutineEnded(Routine routine);
+}

@@ -1,0 +1,95 @@
+using System.Runtime.CompilerServices;
+using Engine.Resources;
+using Engine.Tests.Scenes;
+
+namespace Engine.Tests.Resources;
+
+public class ResourcesTests : EngineTest
+{
+    readonly string m_Root = Directory.CreateTempSubdirectory("resources").FullName;
+
+    public ResourcesTests()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Root, "Configs", "Shop"));
+        Write("Configs/Shop/Fame.json", "{\"rank\": 3}");
+        Write("Configs/Notes.txt", "\uFEFFhello");
+        Write("Secret.txt", "outside");
+        Engine.Resources.Resources.Root = Path.Combine(m_Root, "Configs");
+    }
+
+    void Write(string path, string text) =>
+        File.WriteAllBytes(Path.Combine(m_Root, path), System.Text.Encoding.UTF8.GetBytes(text));
+
+    [Fact]
+    public void A_path_loads_without_extension_regardless_of_case_and_gives_the_same_object_each_time()
+    {
+        var fame = Engine.Resources.Resources.Load<TextAsset>("Shop/Fame");
+        Assert.Equal("{\"rank\": 3}", fame!.Text);
+        Assert.Same(fame, Engine.Resources.Resources.Load<TextAsset>("shop\\FAME"));
+        Assert.Same(fame, Engine.Resources.Resources.Load<object>("SHOP/fame"));
+        Assert.Equal("hello", Engine.Resources.Resources.Load<TextAsset>("notes")!.Text);
+        Assert.Null(Engine.Resources.Resources.Load<TextAsset>("Shop/Missing"));
+        Assert.Null(Engine.Resources.Resources.Load<SceneObject>("Shop/Fame"));
+    }
+
+    [Theory]
+    [InlineData("../Secret")]
+    [InlineData("Shop/../../Secret")]
+    [InlineData("/Secret")]
+    [InlineData("C:/Secret")]
+    [InlineData("")]
+    public void Paths_that_leave_the_root_are_refused(string path) =>
+        Assert.Null(Engine.Resources.Resources.Load<TextAsset>(path));
+
+    sealed class Catalogue : DataAsset
+    {
+        public int m_Items;
+        public int m_EnabledWith = -1;
+
+        protected override void OnEnable() => m_EnabledWith = m_Items;
+    }
+
+    [Fact]
+    public void Assets_and_templates_registered_in_code_are_made_once_and_enabled_with_their_fields_set()
+    {
+        Engine.Resources.Resources.Register("Data/Catalogue", () => new Catalogue { m_Items = 12 });
+        Engine.Resources.Resources.Register(
+            "Templates/Door",
+            () =>
+            {
+                var door = SceneObject.Template("Door");
+                door.Add(new Probe());
+                return door;
+            }
+        );
+
+        var catalogue = Engine.Resources.Resources.Load<Catalogue>("data/catalogue")!;
+        Assert.Equal(12, catalogue.m_EnabledWith);
+        Assert.Same(catalogue, Engine.Resources.Resources.Load<DataAsset>("Data/Catalogue"));
+
+        var template = Engine.Resources.Resources.Load<SceneObject>("Templates/Door")!;
+        Assert.False(template.Get<Probe>()!.m_HasWoken);
+        Assert.Null(SceneObject.Find("Door"));
+        Assert.True(template.Clone().Get<Probe>()!.m_HasWoken);
+
+        Assert.True(Engine.Resources.Resources.Unload("Data/Catalogue"));
+        Assert.False(catalogue.IsAlive());
+        Assert.NotSame(catalogue, Engine.Resources.Resources.Load<Catalogue>("Data/Catalogue"));
+    }
+
+    [Fact]
+    public void Registered_loaders_read_their_extensions_and_an_asynchronous_load_completes_next_frame()
+    {
+        Write("Configs/Shop/Price.num", "41");
+        Engine.Resources.Resources.RegisterLoader(
+            ["num"],
+            file => new StrongBox<int>(int.Parse(File.ReadAllText(file)) + 1)
+        );
+
+        var load = Engine.Resources.Resources.LoadAsync<StrongBox<int>>("Shop/Price");
+        Assert.False(load.IsDone);
+        Loop.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(42, load.Asset!.Value);
+    }
+}

@@ -1,0 +1,161 @@
+namespace Engine.Tests.Scenes;
+
+public class SceneLoadingTests : EngineTest
+{
+    readonly List<string> m_Lines = [];
+
+    void RegisterScenes()
+    {
+        SceneRegistry.Register(
+            "Shop",
+            scene =>
+            {
+                var counter = scene.Root("Counter");
+                // The journal on the child is added before its sibling's settings: nothing may wake before the end.
+                counter.Child("Till").Add(new Journal { m_Lines = m_Lines });
+                m_Lines.Add("built");
+            }
+        );
+        SceneRegistry.Register(
+            "Popup",
+            scene =>
+            {
+                scene
+                    .Root("Dialog")
+                    .Add(
+                        new Probe
+                        {
+                            m_OnWake = self =>
+                            {
+                                _ = new SceneObject("MadeByCode");
+                            },
+                        }
+                    );
+            }
+        );
+    }
+
+    [Fact]
+    public void A_scene_is_built_asleep_woken_whole_and_made_active()
+    {
+        RegisterScenes();
+        var shop = SceneLoader.Load("Shop");
+
+        Assert.Equal(["built", "Till.Wake", "Till.OnEnable"], m_Lines);
+        Assert.Same(shop, SceneLoader.Active);
+        Assert.Equal(0, shop.BuildIndex);
+        Assert.Equal(["Shop"], SceneLoader.Loaded.Select(scene => scene.Name));
+        Assert.NotNull(SceneObject.Find("Till"));
+    }
+
+    [Fact]
+    public void An_additive_scene_leaves_the_active_one_and_objects_made_by_code_land_there()
+    {
+        RegisterScenes();
+        var shop = SceneLoader.Load(0);
+        var popup = SceneLoader.Load("Popup", eSceneMode.Additive);
+
+        Assert.Same(shop, SceneLoader.Active);
+        Assert.Same(shop, SceneObject.Find("MadeByCode")!.Scene);
+        Assert.Same(popup, SceneObject.Find("Dialog")!.Scene);
+
+        Assert.True(SceneLoader.Unload("Popup"));
+        Assert.Null(SceneObject.Find("Dialog"));
+        Assert.NotNull(SceneObject.Find("MadeByCode"));
+    }
+
+    [Fact]
+    public void A_single_load_destroys_the_old_scene_with_callbacks_and_spares_kept_objects()
+    {
+        RegisterScenes();
+        SceneLoader.Load("Shop");
+        var kept = new SceneObject("Music");
+        kept.Child("Track").KeepAcrossLoads();
+        m_Lines.Clear();
+
+        SceneLoader.Load("Popup");
+
+        Assert.Equal(["Till.OnDisable", "Till.OnDestroy"], m_Lines);
+        Assert.True(kept.IsAlive());
+        Assert.True(kept.IsKeptAcrossLoads);
+        Assert.Null(SceneObject.Find("Counter"));
+    }
+
+    [Fact]
+    public void An_asynchronous_load_completes_on_a_later_frame_and_can_be_waited_on()
+    {
+        RegisterScenes();
+        var load = SceneLoader.LoadAsync("Shop");
+        var (keptWaited, plainWaited) = (false, false);
+        var kept = new SceneObject("Kept");
+        kept.KeepAcrossLoads();
+        kept.Add(new Probe()).StartRoutine(WaitFor(load, () => keptWaited = true));
+        new SceneObject("Plain").Add(new Probe()).StartRoutine(WaitFor(load, () => plainWaited = true));
+
+        Assert.False(load.IsDone);
+        Assert.Null(SceneObject.Find("Till"));
+        Loop.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal("Shop", load.Scene!.Name);
+        Assert.True(keptWaited);
+        Assert.False(plainWaited, "a routine dies with the scene its component lived in");
+    }
+
+    static System.Collections.IEnumerator WaitFor(SceneLoad load, Action done)
+    {
+        yield return load;
+        done();
+    }
+
+    static readonly List<string> m_Marked = [];
+
+    [LoadHook(eLoadHook.BeforeFirstScene)]
+    static void MarkedBefore() => m_Marked.Add($"marked before: {SceneLoader.Active.Name}");
+
+    [LoadHook(eLoadHook.AfterFirstScene)]
+    static void MarkedAfter() => m_Marked.Add($"marked after: {SceneLoader.Active.Name}");
+
+    [Fact]
+    public void Load_hooks_run_before_and_after_the_first_scene()
+    {
+        RegisterScenes();
+        m_Marked.Clear();
+        SceneLoader.AddLoadHook(eLoadHook.AfterFirstScene, () => m_Lines.Add($"after: {SceneLoader.Active.Name}"));
+        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, () => m_Lines.Add($"before: {SceneRegistry.Count}"));
+        SceneLoader.SceneBuilt += scene => m_Lines.Add($"{scene.Name} built, asleep");
+
+        Loop.Launch();
+
+        Assert.Equal(
+            ["before: 2", "built", "Shop built, asleep", "Till.Wake", "Till.OnEnable", "after: Shop"],
+            m_Lines
+        );
+        Assert.Equal(["marked before: Untitled", "marked after: Shop"], m_Marked);
+    }
+
+    sealed class Receiver : Component
+    {
+        public List<string> m_Heard = [];
+
+        void Reachability(string state) => m_Heard.Add($"text {state}");
+
+        void Refresh() => m_Heard.Add("no text");
+    }
+
+    [Fact]
+    public void A_message_calls_a_private_method_by_name_with_one_text_or_none()
+    {
+        var receiver = new SceneObject("Bridge").Add(new Receiver());
+        var hidden = new SceneObject("Hidden");
+        hidden.Add(new Receiver());
+        hidden.SetActive(false);
+
+        Assert.True(SceneObject.SendMessage("Bridge", "Reachability", "online"));
+        Assert.True(SceneObject.SendMessage("Bridge", "Refresh", "ignored"));
+        Assert.True(SceneObject.SendMessage("Bridge", "Refresh"));
+        Assert.False(SceneObject.SendMessage("Bridge", "Missing"));
+        Assert.False(SceneObject.SendMessage("Hidden", "Refresh"));
+
+        Assert.Equal(["text online", "no text", "no text"], receiver.m_Heard);
+    }
+}
