@@ -43,7 +43,8 @@ public sealed class Baker(BakeContext context)
                 }
                 catch (Exception exception)
                 {
-                    File.Delete(stampFile);
+                    if (File.Exists(stampFile))
+                        File.Delete(stampFile);
                     errors.Add(
                         exception as BakeException
                             ?? new BakeException(step.Name, $"{exception.GetType().Name}: {exception.Message}")

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
+using Engine.Math;
 using Engine.Resources.Baked;
 using SkiaSharp;
 
@@ -124,15 +124,9 @@ public sealed class RampStep(BakeContext context, string source) : IBakeStep
     static Vector4 ReadStop(JsonElement stop, string shown, string where)
     {
         var text = stop.ValueKind == JsonValueKind.String ? stop.GetString()! : stop.ToString();
-        var hex = text.StartsWith('#') ? text[1..] : "";
-        if (
-            hex.Length is not (6 or 8)
-            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)
-        )
+        if (!text.StartsWith('#') || !Color.TryParseHex(text, out var colour))
             throw new BakeException(shown, $"{where}: \"{text}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        if (hex.Length == 6)
-            value = (value << 8) | 0xFF;
-        return new Vector4(value >> 24, (value >> 16) & 0xFF, (value >> 8) & 0xFF, value & 0xFF);
+        return colour.ToVector4() * 255f;
     }
 
     /// <summary>The colour at <paramref name="along"/> (0 to 1) between evenly spread stops, as 0 to 255.</summary>
