@@ -130,6 +130,21 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void Text_in_the_game_typeface_draws_in_every_sprite_that_uses_it()
+    {
+        const string LABEL =
+            """<text x="10" y="40" font-family="Open Sans" font-weight="800" font-size="30">Hi</text>""";
+        using var content = new ContentFolder()
+            .Add("art/Signs/One.svg", Svg("0 0 100 50", LABEL))
+            .Add("art/Signs/Two.svg", Svg("0 0 100 50", LABEL));
+        var result = content.Bake();
+        Assert.Empty(result.Errors);
+
+        var atlas = AtlasFile.Read(content.Output("art/Signs/SignsData.json"));
+        Assert.All(atlas.Sprites, sprite => Assert.InRange(sprite.Vertices[2].X - sprite.Vertices[0].X, 20, 60));
+    }
+
+    [Fact]
     public void An_atlas_that_outgrows_a_page_spills_onto_more_unless_it_must_stay_on_one()
     {
         const string BIG = """<rect width="1000" height="1000" fill="#38BBB4"/>""";

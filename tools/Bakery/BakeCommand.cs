@@ -23,6 +23,7 @@ public static class BakeCommand
 
         var watch = Stopwatch.StartNew();
         var context = new BakeContext(content, Path.GetFullPath(paths[1]));
+        using var turn = WaitForTurn(context.Output);
         var result = new Baker(context).Run(BakeSteps.For(context), force);
         // "file: error: reason" is the form that build tools and editors pick up.
         foreach (var error in result.Errors)
@@ -32,5 +33,24 @@ public static class BakeCommand
                 + $"in {watch.ElapsedMilliseconds} ms."
         );
         return result.Succeeded ? 0 : 1;
+    }
+
+    /// <summary>Holds the output folder for this bake; projects built side by side bake one after another.</summary>
+    static FileStream WaitForTurn(string output)
+    {
+        var path = Path.Combine(output, Stamp.FOLDER, "lock");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(10))
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 }

@@ -18,10 +18,12 @@ public sealed record Stamp(string Hash, IReadOnlyList<string> Outputs)
         return Path.Combine(FOLDER, safe + ".json");
     }
 
-    /// <summary>Hashes the step's name, settings and each input's path and bytes.</summary>
+    /// <summary>Hashes the Bakery's own build, the step's name and settings, and each input's path and bytes.</summary>
+    /// <remarks>A changed Bakery may bake differently, so it bakes everything again.</remarks>
     public static string HashOf(BakeContext context, IBakeStep step)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Add(hash, step.GetType().Module.ModuleVersionId.ToString());
         Add(hash, step.Name);
         Add(hash, step.Settings);
         foreach (var input in step.Inputs)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Xml;
 using System.Xml.Linq;
+using Bakery.Fonts;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -53,6 +54,7 @@ public sealed class SvgSprite : IDisposable
         var pivot = ReadPivot(root, viewBox, shownAs);
 
         var svg = new SKSvg();
+        svg.Settings.TypefaceProviders?.Insert(0, BundledTypefaces.Instance);
         SKPicture? picture;
         try
         {

@@ -6,7 +6,7 @@ public sealed class FontStep(string source) : IBakeStep
     public const string OUTPUT_FOLDER = "fonts";
 
     /// <summary>The typefaces that the Bakery's build placed beside it.</summary>
-    public static FontStep Bundled() => new(Path.Combine(AppContext.BaseDirectory, "fonts"));
+    public static FontStep Bundled() => new(BundledTypefaces.Folder);
 
     public string Name => "fonts";
 
