@@ -1,0 +1,16 @@
+using Bakery.Atlases;
+using Bakery.Fonts;
+using Bakery.Ramps;
+
+namespace Bakery;
+
+/// <summary>Every step that the content folder calls for. A new kind of baked content adds its finder here.</summary>
+public static class BakeSteps
+{
+    public static List<IBakeStep> For(BakeContext context) =>
+        [
+            .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
+            .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
+            FontStep.Bundled(),
+        ];
+}

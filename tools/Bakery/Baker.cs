@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+
+namespace Bakery;
+
+/// <summary>Runs bake steps in parallel, skipping those whose stamps show nothing changed.</summary>
+/// <remarks>
+/// A step that fails loses its stamp, so the next bake runs it again. Outputs that a step no longer writes, and
+/// those of steps whose sources are gone, are deleted, so the output folder holds only what the content makes.
+/// </remarks>
+public sealed class Baker(BakeContext context)
+{
+    public BakeResult Run(IReadOnlyList<IBakeStep> steps, bool force = false)
+    {
+        var errors = new ConcurrentBag<BakeException>();
+        var baked = new ConcurrentBag<string>();
+        var upToDate = 0;
+
+        foreach (var group in steps.GroupBy(step => step.Name).Where(group => group.Count() > 1))
+            errors.Add(new BakeException(group.Key, "two bake steps have this name"));
+        if (!errors.IsEmpty)
+            return new BakeResult([], 0, [.. errors]);
+
+        Parallel.ForEach(
+            steps,
+            step =>
+            {
+                var stampPath = Stamp.PathOf(step.Name);
+                var stampFile = Path.Combine(context.Output, stampPath);
+                var old = Stamp.Load(stampFile);
+                try
+                {
+                    var hash = Stamp.HashOf(context, step);
+                    if (!force && old is not null && old.Hash == hash && old.Outputs.All(Exists))
+                    {
+                        Interlocked.Increment(ref upToDate);
+                        return;
+                    }
+                    var outputs = step.Run(context);
+                    if (old is not null)
+                        Delete(old.Outputs.Except(outputs));
+                    new Stamp(hash, outputs).Save(context, stampPath);
+                    baked.Add(step.Name);
+                }
+                catch (Exception exception)
+                {
+                    if (File.Exists(stampFile))
+                        File.Delete(stampFile);
+                    errors.Add(
+                        exception as BakeException
+                            ?? new BakeException(step.Name, $"{exception.GetType().Name}: {exception.Message}")
+                    );
+                }
+            }
+        );
+
+        RemoveOrphans(steps);
+        return new BakeResult(
+            [.. baked.Order(StringComparer.Ordinal)],
+            upToDate,
+            [.. errors.OrderBy(error => error.File, StringComparer.Ordinal)]
+        );
+    }
+
+    bool Exists(string output) => File.Exists(Path.Combine(context.Output, output));
+
+    void Delete(IEnumerable<string> outputs)
+    {
+        foreach (var output in outputs)
+            File.Delete(Path.Combine(context.Output, output));
+    }
+
+    void RemoveOrphans(IReadOnlyList<IBakeStep> steps)
+    {
+        var folder = Path.Combine(context.Output, Stamp.FOLDER);
+        if (!Directory.Exists(folder))
+            return;
+        var current = steps.Select(step => Path.GetFileName(Stamp.PathOf(step.Name))).ToHashSet();
+        foreach (var stampFile in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            if (current.Contains(Path.GetFileName(stampFile)))
+                continue;
+            if (Stamp.Load(stampFile) is { } orphan)
+                Delete(orphan.Outputs);
+            File.Delete(stampFile);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Bakery;
+
+/// <summary>One unit of baking: a few source files in, a few baked files out.</summary>
+/// <remarks>
+/// The baker skips a step whose inputs and settings hash as they did when it last wrote its outputs and whose
+/// outputs are all still there. Steps run in parallel, so a step touches only its own outputs.
+/// </remarks>
+public interface IBakeStep
+{
+    /// <summary>Unique across a bake, such as "atlas Boutique"; it names the step in messages and its stamp.</summary>
+    string Name { get; }
+
+    /// <summary>Every source file that the outputs depend on, as full paths.</summary>
+    IReadOnlyList<string> Inputs { get; }
+
+    /// <summary>Anything besides the inputs that changes the outputs, such as a format version.</summary>
+    string Settings { get; }
+
+    /// <summary>Writes the outputs and returns their paths relative to <see cref="BakeContext.Output"/>.</summary>
+    /// <exception cref="BakeException">When a source is wrong; the exception names the file and the reason.</exception>
+    IReadOnlyList<string> Run(BakeContext context);
+}

@@ -1,0 +1,58 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Bakery;
+
+/// <summary>What a step last wrote and the hash of what it was written from, kept beside the outputs.</summary>
+public sealed record Stamp(string Hash, IReadOnlyList<string> Outputs)
+{
+    public const string FOLDER = ".stamps";
+
+    /// <summary>The stamp's path relative to the output folder.</summary>
+    public static string PathOf(string stepName)
+    {
+        var safe = new StringBuilder(stepName.Length);
+        foreach (var c in stepName)
+            safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '.' ? c : '_');
+        return Path.Combine(FOLDER, safe + ".json");
+    }
+
+    /// <summary>Hashes the Bakery's own build, the step's name and settings, and each input's path and bytes.</summary>
+    /// <remarks>A changed Bakery may bake differently, so it bakes everything again.</remarks>
+    public static string HashOf(BakeContext context, IBakeStep step)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Add(hash, step.GetType().Module.ModuleVersionId.ToString());
+        Add(hash, step.Name);
+        Add(hash, step.Settings);
+        foreach (var input in step.Inputs)
+        {
+            Add(hash, context.Show(input));
+            hash.AppendData(File.ReadAllBytes(input));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    static void Add(IncrementalHash hash, string text)
+    {
+        hash.AppendData(Encoding.UTF8.GetBytes(text));
+        hash.AppendData([0]);
+    }
+
+    /// <summary>The stamp at that path, or null when there is none or it cannot be read, which forces a bake.</summary>
+    public static Stamp? Load(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<Stamp>(File.ReadAllText(path)) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public void Save(BakeContext context, string relative) =>
+        context.Write(relative, JsonSerializer.SerializeToUtf8Bytes(this));
+}
