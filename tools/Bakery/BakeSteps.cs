@@ -1,6 +1,7 @@
 using Bakery.Atlases;
 using Bakery.Fonts;
 using Bakery.Ramps;
+using Bakery.Sound;
 
 namespace Bakery;
 
@@ -11,6 +12,7 @@ public static class BakeSteps
         [
             .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
+            .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
             FontStep.Bundled(),
         ];
 }

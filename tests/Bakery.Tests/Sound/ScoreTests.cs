@@ -6,9 +6,24 @@ public class ScoreTests
 {
     static readonly Dictionary<string, Patch> m_Patches = new()
     {
-        ["tone"] = new Patch { Wave = eWave.Sine, Decay = 0.2, Release = 0.05 },
-        ["ring"] = new Patch { Wave = eWave.Sine, Decay = 2, Release = 1.5 },
-        ["noise"] = new Patch { Wave = eWave.Noise, Decay = 0.05, Release = 0.02 },
+        ["tone"] = new Patch
+        {
+            Wave = eWave.Sine,
+            Decay = 0.2,
+            Release = 0.05,
+        },
+        ["ring"] = new Patch
+        {
+            Wave = eWave.Sine,
+            Decay = 2,
+            Release = 1.5,
+        },
+        ["noise"] = new Patch
+        {
+            Wave = eWave.Noise,
+            Decay = 0.05,
+            Release = 0.02,
+        },
     };
 
     [Theory]
@@ -29,7 +44,7 @@ public class ScoreTests
     [InlineData("voice a tone\nsection A\na | C4 E4:4 |", "'C4' needs a length")]
     public void Mistakes_fail_with_the_file_and_line(string text, string expected)
     {
-        var error = Assert.Throws<FormatException>(() => Score.Parse(text, "tune.score"));
+        var error = Assert.Throws<ScoreException>(() => Score.Parse(text, "tune.score"));
         Assert.StartsWith("tune.score(", error.Message);
         Assert.Contains(expected, error.Message);
     }
@@ -39,7 +54,7 @@ public class ScoreTests
     {
         var score = Score.Parse("voice a tone\nsection A\na | H4:4 |", "tune.score");
 
-        var error = Assert.Throws<FormatException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
+        var error = Assert.Throws<ScoreException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
         Assert.Equal("tune.score: there is no patch named 'H4'.", error.Message);
     }
 
@@ -60,7 +75,10 @@ public class ScoreTests
         var samples = Sequencer.Render(score, m_Patches, "loop");
 
         Assert.Equal(2 * Sequencer.SAMPLE_RATE * 2, samples.Length);
-        Assert.True(Mastering.Peak(samples.AsSpan(0, 2000)) > 0.01f, "the last note should ring on into the loop's start");
+        Assert.True(
+            Mastering.Peak(samples.AsSpan(0, 2000)) > 0.01f,
+            "the last note should ring on into the loop's start"
+        );
     }
 
     [Fact]
@@ -68,17 +86,17 @@ public class ScoreTests
     {
         var audio = Path.Combine(RepositoryRoot(), "content", "audio");
         var patches = SoundBaker.LoadPatches(Path.Combine(audio, "Patches.json"));
-        var targets = SoundBaker.Targets(audio, Path.GetTempPath()).ToList();
-        Assert.NotEmpty(targets);
+        var scores = Directory.GetFiles(audio, "*.score", SearchOption.AllDirectories);
+        Assert.NotEmpty(scores);
 
         Parallel.ForEach(
-            targets,
-            target =>
+            scores,
+            score =>
             {
-                var clip = SoundBaker.Bake(File.ReadAllText(target.Score), target.Score, patches);
+                var clip = SoundBaker.Bake(File.ReadAllText(score), score, patches);
                 var peak = Mastering.Peak(clip.Samples);
-                Assert.True(peak is > 0.05f and <= Mastering.PEAK_CEILING + 1e-4f, $"{target.Score} peaks at {peak}");
-                Assert.True(MathF.Abs(clip.Samples.Average()) < 1e-3f, $"{target.Score} has a DC offset");
+                Assert.True(peak is > 0.05f and <= Mastering.PEAK_CEILING + 1e-4f, $"{score} peaks at {peak}");
+                Assert.True(MathF.Abs(clip.Samples.Average()) < 1e-3f, $"{score} has a DC offset");
             }
         );
     }

@@ -23,7 +23,8 @@ public static class Instrument
     {
         var random = new Random(seed);
         var total = System.Math.Min(into.Length, (int)((seconds + Tail(patch)) * sampleRate));
-        var pluck = patch.Wave == eWave.Pluck ? new PluckedString(frequency, patch.Brightness, sampleRate, random) : null;
+        var pluck =
+            patch.Wave == eWave.Pluck ? new PluckedString(frequency, patch.Brightness, sampleRate, random) : null;
         var filter = new LowPass();
         var highpass = new HighPass();
         double phase = 0,

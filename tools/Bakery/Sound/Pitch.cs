@@ -7,7 +7,9 @@ public static class Pitch
     public static int Number(string note)
     {
         if (!TryNumber(note, out var number))
-            throw new FormatException($"'{note}' is not a note: write a letter A to G, an optional # or b, and an octave.");
+            throw new FormatException(
+                $"'{note}' is not a note: write a letter A to G, an optional # or b, and an octave."
+            );
         return number;
     }
 

@@ -3,7 +3,13 @@ using System.Globalization;
 namespace Bakery.Sound;
 
 /// <summary>One note event: the notes of a chord (or a patch played at its own pitch), when, and how long.</summary>
-public sealed record ScoreNote(IReadOnlyList<int> Pitches, string? PatchName, double Beat, double Beats, double Velocity);
+public sealed record ScoreNote(
+    IReadOnlyList<int> Pitches,
+    string? PatchName,
+    double Beat,
+    double Beats,
+    double Velocity
+);
 
 /// <summary>A part of the band: its instrument, loudness and place between the speakers.</summary>
 public sealed record ScoreVoice(string Name, string PatchName, double Volume, double Pan);
@@ -56,7 +62,7 @@ public sealed class Score
         }
     }
 
-    /// <exception cref="FormatException">With the source name and line of the first mistake.</exception>
+    /// <exception cref="ScoreException">With the source name and line of the first mistake.</exception>
     public static Score Parse(string text, string source)
     {
         var score = new Score();
@@ -123,8 +129,16 @@ public sealed class Score
                     if (voice is null)
                         throw Error(source, lineNumber, $"'{words[0]}' is not a voice of this score");
                     var list = pending.TryGetValue(voice.Name, out var existing) ? existing : pending[voice.Name] = [];
-                    bars[voice.Name] = (bars.TryGetValue(voice.Name, out var b) ? b : 0)
-                        + ParseBars(line[words[0].Length..], list, bars.GetValueOrDefault(voice.Name), score.BeatsPerBar, source, lineNumber);
+                    bars[voice.Name] =
+                        (bars.TryGetValue(voice.Name, out var b) ? b : 0)
+                        + ParseBars(
+                            line[words[0].Length..],
+                            list,
+                            bars.GetValueOrDefault(voice.Name),
+                            score.BeatsPerBar,
+                            source,
+                            lineNumber
+                        );
                     break;
             }
         }
@@ -202,7 +216,10 @@ public sealed class Score
     {
         var colon = token.IndexOf(':');
         var end = token.IndexOf('!');
-        var text = colon < 0 ? "" : end < 0 ? token[(colon + 1)..] : token[(colon + 1)..end];
+        var text =
+            colon < 0 ? ""
+            : end < 0 ? token[(colon + 1)..]
+            : token[(colon + 1)..end];
         if (!double.TryParse(text, CultureInfo.InvariantCulture, out var beats) || beats <= 0)
             throw Error(source, line, $"'{token}' needs a length in beats after ':'");
         return beats;
@@ -237,5 +254,5 @@ public sealed class Score
             ? value
             : throw Error(source, line, $"'{words[0]}' needs a number");
 
-    static FormatException Error(string source, int line, string message) => new($"{source}({line}): {message}.");
+    static ScoreException Error(string source, int line, string message) => new(source, line, message);
 }

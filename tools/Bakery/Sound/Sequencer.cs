@@ -9,7 +9,7 @@ public static class Sequencer
     const double LEGATO = 0.92;
 
     /// <returns>Interleaved stereo. Music is exactly one loop long, its ring-out folded back onto its start.</returns>
-    /// <exception cref="FormatException">A voice or token names a patch that does not exist.</exception>
+    /// <exception cref="ScoreException">A voice or token names a patch that does not exist.</exception>
     public static float[] Render(Score score, IReadOnlyDictionary<string, Patch> patches, string source)
     {
         var loopFrames = (int)System.Math.Round(score.Length * SAMPLE_RATE);
@@ -65,19 +65,35 @@ public static class Sequencer
         if (note.PatchName is { } patchName)
         {
             var patch = Find(patches, patchName, source);
-            Instrument.Render(patch, Pitch.Frequency(patch.Note), seconds, note.Velocity, into.AsSpan(start), SAMPLE_RATE, seed);
+            Instrument.Render(
+                patch,
+                Pitch.Frequency(patch.Note),
+                seconds,
+                note.Velocity,
+                into.AsSpan(start),
+                SAMPLE_RATE,
+                seed
+            );
             return;
         }
         // A chord's notes share the loudness of one, so chords do not swamp the melody.
         var share = note.Velocity / System.Math.Sqrt(note.Pitches.Count);
         foreach (var pitch in note.Pitches)
-            Instrument.Render(voicePatch, Pitch.Frequency(pitch), seconds, share, into.AsSpan(start), SAMPLE_RATE, seed + pitch);
+            Instrument.Render(
+                voicePatch,
+                Pitch.Frequency(pitch),
+                seconds,
+                share,
+                into.AsSpan(start),
+                SAMPLE_RATE,
+                seed + pitch
+            );
     }
 
     static Patch Find(IReadOnlyDictionary<string, Patch> patches, string name, string source) =>
         patches.TryGetValue(name, out var patch)
             ? patch
-            : throw new FormatException($"{source}: there is no patch named '{name}'.");
+            : throw new ScoreException(source, 0, $"there is no patch named '{name}'");
 
     static void Pan(float[] mono, float[] stereo, double volume, double pan)
     {
@@ -94,7 +110,10 @@ public static class Sequencer
     static double EchoTail(Score score)
     {
         // Until the repeats fall below about -60 dB.
-        var repeats = score.EchoFeedback <= 0 ? 1 : System.Math.Ceiling(System.Math.Log(0.001) / System.Math.Log(score.EchoFeedback));
+        var repeats =
+            score.EchoFeedback <= 0
+                ? 1
+                : System.Math.Ceiling(System.Math.Log(0.001) / System.Math.Log(score.EchoFeedback));
         return repeats * score.EchoBeats * score.SecondsPerBeat;
     }
 
