@@ -11,6 +11,15 @@ namespace Engine.Hosting;
 public abstract class Host
 {
     bool m_QuitRequested;
+
+    // Steps of engine systems stay for the whole process; steps added by a run (or a test) go with its host.
+    static readonly List<Action>[] m_SystemStages =
+    [
+        [],
+        [],
+        [],
+        [],
+    ];
     static readonly List<Action>[] m_Stages =
     [
         [],
@@ -41,9 +50,16 @@ public abstract class Host
     public event Action? Quitted;
 
     /// <summary>Hooks a step into the frame; steps of a stage run in the order they were added.</summary>
-    public static void AddStage(eFrameStage stage, Action step) => m_Stages[(int)stage].Add(step);
+    /// <remarks>
+    /// A step belongs to the current host and is dropped when a new host is made, unless it is a system's step: a
+    /// system that registers once for the process (animation, drawing, storage) passes <paramref name="system"/>.
+    /// System steps run before the host's own in each stage.
+    /// </remarks>
+    public static void AddStage(eFrameStage stage, Action step, bool system = false) =>
+        (system ? m_SystemStages : m_Stages)[(int)stage].Add(step);
 
-    public static bool RemoveStage(eFrameStage stage, Action step) => m_Stages[(int)stage].Remove(step);
+    public static bool RemoveStage(eFrameStage stage, Action step) =>
+        m_Stages[(int)stage].Remove(step) || m_SystemStages[(int)stage].Remove(step);
 
     /// <summary>Runs the load hooks and loads the first scene: the named one, or build index 0 if any is registered.</summary>
     public void Launch(string? firstScene = null)
@@ -151,7 +167,12 @@ public abstract class Host
 
     static void RunStage(eFrameStage stage)
     {
-        var steps = m_Stages[(int)stage];
+        RunSteps(stage, m_SystemStages[(int)stage]);
+        RunSteps(stage, m_Stages[(int)stage]);
+    }
+
+    static void RunSteps(eFrameStage stage, List<Action> steps)
+    {
         for (var i = 0; i < steps.Count; i++)
         {
             try

@@ -109,22 +109,24 @@ static class Cloner
                 for (var i = 0; i < array.Length; i++)
                     arrayCopy.SetValue(Copy(array.GetValue(i), map), i);
                 return arrayCopy;
-            case IDictionary dictionary:
-                var dictionaryCopy = (IDictionary)NewCollection(type, value);
+            case IDictionary { IsReadOnly: false, IsFixedSize: false } dictionary
+                when NewCollection(type, value) is IDictionary dictionaryCopy:
                 map[value] = dictionaryCopy;
                 foreach (DictionaryEntry entry in dictionary)
                     dictionaryCopy[Copy(entry.Key, map)!] = Copy(entry.Value, map);
                 return dictionaryCopy;
-            case IList list:
-                var listCopy = (IList)NewCollection(type, value);
+            case IList { IsReadOnly: false, IsFixedSize: false } list when NewCollection(type, value) is IList listCopy:
                 map[value] = listCopy;
                 foreach (var item in list)
                     listCopy.Add(Copy(item, map));
                 return listCopy;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        if (
+            type.IsGenericType
+            && type.GetGenericTypeDefinition() == typeof(HashSet<>)
+            && NewCollection(type, value) is { } setCopy
+        )
         {
-            var setCopy = NewCollection(type, value);
             map[value] = setCopy;
             var add = type.GetMethod("Add")!;
             foreach (var item in (IEnumerable)value)
@@ -151,7 +153,8 @@ static class Cloner
         return copy;
     }
 
-    static object NewCollection(Type type, object original)
+    /// <summary>An empty collection like the original, or null when it cannot be made; then the original is shared.</summary>
+    static object? NewCollection(Type type, object original)
     {
         // Keep the original's key comparer, so a case-blind map stays case-blind.
         if (type.GetProperty("Comparer")?.GetValue(original) is { } comparer)
@@ -162,7 +165,7 @@ static class Cloner
             if (withComparer is not null)
                 return withComparer.Invoke([comparer]);
         }
-        return Activator.CreateInstance(type)!;
+        return type.GetConstructor(Type.EmptyTypes) is { } plain ? plain.Invoke(null) : null;
     }
 
     static object NewInstance(Type type) =>

@@ -60,7 +60,7 @@ public abstract class Component : EngineObject, IRoutineHost
                 return;
             m_Enabled = value;
             if (m_Owner is not null)
-                World.Sync(m_Owner);
+                World.Sync(this, m_Owner);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed partial class SceneObject
         component.Attach(this);
         m_Components.Add(component);
         if (IsActiveInHierarchy)
-            World.Sync(this);
+            World.Sync(component, this);
         return component;
     }
 

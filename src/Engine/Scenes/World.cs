@@ -55,6 +55,15 @@ static class World
         m_PendingSync.Add(obj);
     }
 
+    /// <summary>Brings one component in line with its object's activity, now or when the wake hold ends.</summary>
+    internal static void Sync(Component component, SceneObject owner)
+    {
+        if (m_Holds == 0)
+            component.Sync(owner.IsActiveInHierarchy);
+        else
+            Sync(owner);
+    }
+
     internal static void Register(Component component)
     {
         if (component.m_HasUpdate)

@@ -5,10 +5,10 @@ namespace Engine.Time;
 /// <summary>The one shared random generator (xorshift128). Seed it for a repeatable run; save and restore its state.</summary>
 public static class Dice
 {
-    static uint m_A,
-        m_B,
-        m_C,
-        m_D;
+    static uint m_A;
+    static uint m_B;
+    static uint m_C;
+    static uint m_D;
 
     static Dice() => Randomize();
 

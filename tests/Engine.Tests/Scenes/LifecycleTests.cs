@@ -94,6 +94,27 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Finds_see_active_objects_only_unless_asked_for_all()
+    {
+        var shop = new SceneObject("Shop");
+        var shelf = shop.Child("Shelf");
+        var open = shelf.Child("Open").Add(new Probe());
+        var closed = shelf.Child("Closed");
+        var hidden = closed.Add(new Probe());
+        closed.SetActive(false);
+
+        Assert.Same(shelf, SceneObject.Find("Shelf"));
+        Assert.Null(SceneObject.Find("Closed"));
+        Assert.Equal([open], SceneObject.FindComponents<Probe>());
+        Assert.Equal([open, hidden], SceneObject.FindComponents<Probe>(includeInactive: true));
+        Assert.Same(open, shop.GetInChildren<Probe>());
+        Assert.Same(hidden, closed.GetInChildren<Probe>(includeInactive: true));
+        Assert.Null(closed.GetInChildren<Probe>());
+        Assert.Same(open, open.Owner.GetInParent<Component>());
+        Assert.Null(shelf.GetInParent<Probe>());
+    }
+
+    [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {
         ExpectError("Probe.Update");
