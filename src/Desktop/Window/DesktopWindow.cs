@@ -183,7 +183,14 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     /// <summary>Makes the window's context current on the calling thread, which then owns all drawing.</summary>
-    public void MakeCurrent() => SDL_GL_MakeCurrent(m_Window, m_Context);
+    public void MakeCurrent()
+    {
+        if (!SDL_GL_MakeCurrent(m_Window, m_Context))
+            throw new InvalidOperationException($"The drawing context could not be taken over: {SDL_GetError()}");
+    }
+
+    /// <summary>Lets go of the context on the calling thread, so another thread can take it.</summary>
+    public void ReleaseCurrent() => SDL_GL_MakeCurrent(m_Window, null);
 
     /// <summary>Shows the frame drawn since the last call.</summary>
     public void Present() => SDL_GL_SwapWindow(m_Window);

@@ -26,6 +26,8 @@ public static class Renderer
         get => m_Device;
         set
         {
+            if (value == m_Device)
+                return;
             m_Device = value;
             m_VertexBuffer = 0;
             m_IndexBuffer = 0;

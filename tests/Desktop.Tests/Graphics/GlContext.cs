@@ -21,9 +21,16 @@ public static class GlContext
         lock (m_Gate)
         {
             window.MakeCurrent();
-            Renderer.Device = window.Device;
-            Renderer.ScreenArea = null;
-            test(window);
+            try
+            {
+                Renderer.Device = window.Device;
+                Renderer.ScreenArea = null;
+                test(window);
+            }
+            finally
+            {
+                window.ReleaseCurrent();
+            }
         }
     }
 
@@ -31,7 +38,10 @@ public static class GlContext
     {
         try
         {
-            return (DesktopWindow.Open(new sWindowOptions("Tests", Offscreen: true, Width: 320, Height: 240)), "");
+            var window = DesktopWindow.Open(new sWindowOptions("Tests", Offscreen: true, Width: 320, Height: 240));
+            // Opened on whichever thread came first; each test takes the context over in turn.
+            window.ReleaseCurrent();
+            return (window, "");
         }
         catch (DisplayUnavailableException error)
         {
