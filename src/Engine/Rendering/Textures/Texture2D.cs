@@ -75,12 +75,12 @@ public sealed class Texture2D : Texture
     public static Texture2D? Decode(ReadOnlySpan<byte> encoded, bool mipmaps = false)
     {
         using var data = SKData.CreateCopy(encoded);
-        using var decoded = SKBitmap.Decode(data);
-        if (decoded is null)
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
             return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        if (!decoded.CopyTo(bitmap, SKColorType.Rgba8888))
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = SKBitmap.Decode(codec, info);
+        if (bitmap is null)
             return null;
         var texture = new Texture2D(info.Width, info.Height, mipmaps);
         var rowBytes = info.Width * 4;
