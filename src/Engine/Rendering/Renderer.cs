@@ -75,7 +75,7 @@ public static class Renderer
             var item = items[key.Index];
             var itemProgram = item.Material.GetProgram(device, key.Replaced ? pass.ReplacementShader : null);
             var vertexCount = item.Mesh.VertexCount;
-            if (vertexCount > MAX_BATCH_VERTICES)
+            if (itemProgram is null || vertexCount > MAX_BATCH_VERTICES)
                 continue;
             if (item.Material != material || itemProgram != program || m_VertexCount + vertexCount > MAX_BATCH_VERTICES)
             {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 
@@ -42,6 +43,38 @@ public class BatchingTests
 
             Assert.Equal(0, Renderer.ItemsDrawn);
             Assert.Equal((0, 0, 0, 0), Probe.Pixel(target, 8, 8));
+        });
+    }
+
+    [Fact]
+    public void A_shader_that_does_not_compile_is_logged_once_and_only_its_items_are_skipped()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var broken = new Material(new Shader("Broken", "#ifdef FRAGMENT\nvoid main() { nonsense; }\n#endif"));
+            var items = new DrawList();
+            items.Add(Probe.Quad(800f, Color.Red), Probe.Sprite(), Probe.At(0f, 0f, 0f));
+            items.Add(Probe.Quad(800f, Color.Blue), broken, Probe.At(0f, 0f, -1f));
+            var errors = new List<string>();
+            void Listen(eLogLevel level, string message)
+            {
+                if (level == eLogLevel.Error)
+                    errors.Add(message);
+            }
+            Log.Written += Listen;
+            try
+            {
+                Renderer.Render(Probe.Camera(1f, target), items);
+                Renderer.Render(Probe.Camera(1f, target), items);
+            }
+            finally
+            {
+                Log.Written -= Listen;
+            }
+
+            Assert.Contains("Broken", Assert.Single(errors));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
         });
     }
 }

@@ -135,26 +135,26 @@ public sealed class Material
     public override string ToString() => Name;
 
     /// <summary>The compiled variant for the current keywords, of this material's shader or a replacement.</summary>
-    internal ShaderProgram GetProgram(IGraphicsDevice device, Shader? replacement)
+    internal ShaderProgram? GetProgram(IGraphicsDevice device, Shader? replacement)
     {
         var shader = replacement ?? Shader;
         ref var cache = ref replacement is null ? ref m_Own : ref m_Replaced;
         if (
-            cache.Program is null
-            || cache.Device != device
-            || cache.Program.Shader != shader
+            cache.Device != device
+            || cache.Shader != shader
             || cache.KeywordsVersion != m_KeywordsVersion
             || cache.GlobalVersion != Shader.GlobalKeywordsVersion
         )
         {
             cache = new sProgramCache(
                 shader.GetVariant(device, m_Keywords),
+                shader,
                 device,
                 m_KeywordsVersion,
                 Shader.GlobalKeywordsVersion
             );
         }
-        return cache.Program!;
+        return cache.Program;
     }
 
     /// <summary>Sets every uniform of the program in use from this material.</summary>
@@ -231,6 +231,7 @@ public sealed class Material
 
     record struct sProgramCache(
         ShaderProgram? Program,
+        Shader? Shader,
         IGraphicsDevice? Device,
         int KeywordsVersion,
         int GlobalVersion

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Engine.Hosting;
 
 namespace Engine.Rendering;
 
@@ -23,7 +24,7 @@ public sealed partial class Shader
     readonly Dictionary<string, eUniformType> m_Properties = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> m_Tags = new(StringComparer.Ordinal);
     readonly List<string> m_Keywords = [];
-    readonly Dictionary<string, ShaderProgram> m_Variants = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ShaderProgram?> m_Variants = new(StringComparer.Ordinal);
     IGraphicsDevice? m_Device;
 
     /// <summary>
@@ -87,8 +88,11 @@ public sealed partial class Shader
 
     public override string ToString() => Name;
 
-    /// <summary>The compiled variant for these enabled keywords; those the shader does not declare are ignored.</summary>
-    internal ShaderProgram GetVariant(IGraphicsDevice device, IReadOnlySet<string> localKeywords)
+    /// <summary>
+    /// The compiled variant for these enabled keywords; those the shader does not declare are ignored. A variant
+    /// that does not compile is logged once and gives null, and what uses it is not drawn.
+    /// </summary>
+    internal ShaderProgram? GetVariant(IGraphicsDevice device, IReadOnlySet<string> localKeywords)
     {
         if (m_Device != device)
         {
@@ -114,7 +118,8 @@ public sealed partial class Shader
         }
         catch (ShaderCompileException error)
         {
-            throw new ShaderCompileException($"Shader \"{Name}\" ({name.Trim()}): {error.Message}");
+            Log.Error($"Shader \"{Name}\" ({name.Trim()}) does not compile: {error.Message}");
+            program = null;
         }
         m_Variants[name] = program;
         return program;
