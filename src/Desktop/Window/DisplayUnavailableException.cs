@@ -7,7 +7,7 @@ namespace Desktop.Window;
 public sealed class DisplayUnavailableException(string message, string detail) : Exception(message)
 {
     public const string NO_DISPLAY =
-        "No display was found: start the game from a desktop session, or set SDL_VIDEO_DRIVER=offscreen to run without one.";
+        "No display was found: start the game on a desktop, or set SDL_VIDEO_DRIVER=offscreen to run without one.";
 
     public const string NO_OPENGL =
         "This computer's graphics do not offer OpenGL 3.3: update the graphics driver, or install Mesa's OpenGL drivers.";
