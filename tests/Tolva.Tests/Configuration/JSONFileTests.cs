@@ -5,7 +5,7 @@ using Tolva.Configuration.Json;
 
 namespace Tolva.Tests.Configuration;
 
-[Collection(Json.LastDecodeCollection.NAME)]
+[Collection(ProcessStateCollection.NAME)]
 public class JSONFileTests
 {
     static JSONFile Parsed(string json)

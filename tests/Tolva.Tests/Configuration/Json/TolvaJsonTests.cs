@@ -3,7 +3,7 @@ using Tolva.Configuration.Json;
 
 namespace Tolva.Tests.Configuration.Json;
 
-[Collection(LastDecodeCollection.NAME)]
+[Collection(ProcessStateCollection.NAME)]
 public class TolvaJsonTests
 {
     [Theory]
