@@ -41,13 +41,15 @@ public class JSONFileTests
             file.Initialize(path);
             Assert.Equal(2, file.GetIntValue("n", 0));
 
-            var lines = new List<string>();
-            Action<eLogLevel, string> listen = (_, line) => lines.Add(line);
-            Log.Written += listen;
             var missing = new JSONFile();
-            missing.Initialize(Path.Combine(folder.FullName, "None.json"));
-            Log.Written -= listen;
-            Assert.Contains("Could not Load json Data File: " + Path.Combine(folder.FullName, "None.json"), lines);
+            using (var log = new LogCapture(eLogLevel.Info))
+            {
+                missing.Initialize(Path.Combine(folder.FullName, "None.json"));
+                Assert.Equal(
+                    ["Could not Load json Data File: " + Path.Combine(folder.FullName, "None.json")],
+                    log.Lines
+                );
+            }
             Assert.Equal("", missing.ToJson(false));
             Assert.Empty(missing.GetAllKeys());
         }
@@ -117,21 +119,16 @@ public class JSONFileTests
             + "\"rows\":[{\"n\":9}, 5, {\"n\":9}]}";
         Assert.Equal(AFTER, TolvaJson.jsonEncode(table));
 
-        var warnings = new List<string>();
-        Action<eLogLevel, string> listen = (level, line) =>
+        using (var warnings = new LogCapture(eLogLevel.Warning))
         {
-            if (level == eLogLevel.Warning)
-                warnings.Add(line);
-        };
-        Log.Written += listen;
-        JSONFile.SetNestedValue("a.flag", table, "maybe");
-        JSONFile.SetNestedValue("a.inner", table, "x");
-        JSONFile.SetNestedValue("a.tags", table, "ArrayList[3]");
-        Log.Written -= listen;
+            JSONFile.SetNestedValue("a.flag", table, "maybe");
+            JSONFile.SetNestedValue("a.inner", table, "x");
+            JSONFile.SetNestedValue("a.tags", table, "ArrayList[3]");
 
-        Assert.Equal(2, warnings.Count);
-        Assert.Contains("Unable to convert \"maybe\" to \"Boolean\".", warnings[0]);
-        Assert.Contains("is unsupported. Supported types: ArrayList, String, ValueType.", warnings[1]);
+            Assert.Equal(2, warnings.Lines.Count);
+            Assert.Contains("Unable to convert \"maybe\" to \"Boolean\".", warnings.Lines[0]);
+            Assert.Contains("is unsupported. Supported types: ArrayList, String, ValueType.", warnings.Lines[1]);
+        }
         Assert.Equal(AFTER, TolvaJson.jsonEncode(table));
     }
 }

@@ -60,8 +60,9 @@ public class EncryptedPreferencesTests
         // Copied under this device's name, the entry still carries the first device's identifier.
         var copied = m_Store.Entries.Single().Value;
         m_Store.SetString(other.GetHashString("coins"), (string)copied);
-        Assert.Null(WithWarnings(() => other.GetValue("coins"), out var warnings));
-        Assert.Single(warnings);
+        using var warnings = new LogCapture(eLogLevel.Warning);
+        Assert.Null(other.GetValue("coins"));
+        Assert.Single(warnings.Lines);
     }
 
     [Theory]
@@ -73,8 +74,9 @@ public class EncryptedPreferencesTests
         var preferences = Open();
         m_Store.SetString(preferences.GetHashString("coins"), stored);
 
-        Assert.Null(WithWarnings(() => preferences.GetValue("coins"), out var warnings));
-        Assert.Contains("\"coins\"", Assert.Single(warnings));
+        using var warnings = new LogCapture(eLogLevel.Warning);
+        Assert.Null(preferences.GetValue("coins"));
+        Assert.Contains("\"coins\"", Assert.Single(warnings.Lines));
     }
 
     [Fact]
@@ -83,8 +85,9 @@ public class EncryptedPreferencesTests
         var preferences = Open();
         m_Store.SetString(preferences.GetHashString("abc"), preferences.Encrypt("4xyz" + TestSigning.DEVICE));
 
-        Assert.Null(WithWarnings(() => preferences.GetValue("abc"), out var warnings));
-        Assert.Single(warnings);
+        using var warnings = new LogCapture(eLogLevel.Warning);
+        Assert.Null(preferences.GetValue("abc"));
+        Assert.Single(warnings.Lines);
     }
 
     [Fact]
@@ -96,25 +99,5 @@ public class EncryptedPreferencesTests
         preferences.RemoveKey("k");
         Assert.Empty(m_Store.Entries);
         Assert.Throws<ArgumentException>(() => Open("short"));
-    }
-
-    static string? WithWarnings(Func<string?> read, out List<string> warnings)
-    {
-        var lines = new List<string>();
-        Action<eLogLevel, string> listen = (level, line) =>
-        {
-            if (level == eLogLevel.Warning)
-                lines.Add(line);
-        };
-        Log.Written += listen;
-        try
-        {
-            warnings = lines;
-            return read();
-        }
-        finally
-        {
-            Log.Written -= listen;
-        }
     }
 }

@@ -11,25 +11,14 @@ public class SaveUtilitiesTests
     [Fact]
     public void Vectors_and_colours_read_their_components_and_keep_defaults_after_a_bad_one()
     {
-        var errors = new List<string>();
-        Action<eLogLevel, string> listen = (level, line) =>
-        {
-            if (level == eLogLevel.Error)
-                errors.Add(line);
-        };
-        Log.Written += listen;
-        try
+        using (var errors = new LogCapture(eLogLevel.Error))
         {
             Assert.Equal(new Vector3(1, 2, 3), SaveUtilities.ParseVector3("(1,2,3)", Vector3.Zero));
             Assert.Equal(new Color(1, 0.5f, 0, 1), SaveUtilities.ParseColor("RGBA(1, 0.5, 0, 1)", Color.Clear));
-            Assert.Empty(errors);
+            Assert.Empty(errors.Lines);
 
             Assert.Equal(new Vector3(1, 9, 9), SaveUtilities.ParseVector3("(1,x,3)", new Vector3(9)));
-            Assert.StartsWith("Vector string (1,x,3) was not in the expected format\n", Assert.Single(errors));
-        }
-        finally
-        {
-            Log.Written -= listen;
+            Assert.StartsWith("Vector string (1,x,3) was not in the expected format\n", Assert.Single(errors.Lines));
         }
         Assert.Throws<FormatException>(() => SaveUtilities.ParseVector3("(1,2)", Vector3.Zero));
         Assert.Throws<FormatException>(() => SaveUtilities.ParseColor("RGBA", Color.Clear));

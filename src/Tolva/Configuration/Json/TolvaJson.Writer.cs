@@ -42,7 +42,7 @@ public static partial class TolvaJson
                     m_Builder.Append(member.ToString("D"));
                     return true;
                 case IDictionary<string, string> texts:
-                    return WriteTextMap(texts);
+                    return WriteTextMap(texts, depth);
                 case IDictionary map:
                     return WriteObject(map, depth);
                 case List<KeyValuePair<string, object?>> pairs:
@@ -81,41 +81,15 @@ public static partial class TolvaJson
             }
             if (m_SortKeys)
                 keys.Sort(StringComparer.CurrentCulture);
-
-            m_Builder.Append('{');
-            for (var i = 0; i < keys.Count; i++)
-            {
-                if (i > 0)
-                    m_Builder.Append(", ");
-                WriteString(keys[i]);
-                m_Builder.Append(':');
-                if (!WriteValue(map[keys[i]], depth + 1))
-                    return false;
-            }
-            m_Builder.Append('}');
-            return true;
+            return WriteMembers(keys.Count, i => keys[i], i => map[keys[i]], depth);
         }
 
-        bool WriteTextMap(IDictionary<string, string> map)
+        bool WriteTextMap(IDictionary<string, string> map, int depth)
         {
             var keys = new List<string>(map.Keys);
             if (m_SortKeys)
                 keys.Sort(StringComparer.CurrentCulture);
-
-            m_Builder.Append('{');
-            for (var i = 0; i < keys.Count; i++)
-            {
-                if (i > 0)
-                    m_Builder.Append(", ");
-                WriteString(keys[i]);
-                m_Builder.Append(':');
-                if (map[keys[i]] is { } text)
-                    WriteString(text);
-                else
-                    m_Builder.Append("null");
-            }
-            m_Builder.Append('}');
-            return true;
+            return WriteMembers(keys.Count, i => keys[i], i => map[keys[i]], depth);
         }
 
         /// <summary>Pairs keep their list order, duplicates included; sorting reorders the caller's own list.</summary>
@@ -123,15 +97,19 @@ public static partial class TolvaJson
         {
             if (m_SortKeys)
                 pairs.Sort((a, b) => string.Compare(a.Key, b.Key, StringComparison.CurrentCulture));
+            return WriteMembers(pairs.Count, i => pairs[i].Key, i => pairs[i].Value, depth);
+        }
 
+        bool WriteMembers(int count, Func<int, string> keyAt, Func<int, object?> valueAt, int depth)
+        {
             m_Builder.Append('{');
-            for (var i = 0; i < pairs.Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 if (i > 0)
                     m_Builder.Append(", ");
-                WriteString(pairs[i].Key);
+                WriteString(keyAt(i));
                 m_Builder.Append(':');
-                if (!WriteValue(pairs[i].Value, depth + 1))
+                if (!WriteValue(valueAt(i), depth + 1))
                     return false;
             }
             m_Builder.Append('}');

@@ -41,6 +41,16 @@ public sealed class EncryptedSaveFileTests : IDisposable, ILegacySaveStorage, IS
         File.WriteAllText(path, json);
     }
 
+    SignedSaveFile NewSignedFile() =>
+        new(m_Folder.Combine("appSaveFile.ssf"), [TestSigning.DEVICE], TestSigning.Settings, m_Writer);
+
+    void Migrate(SignedSaveFile signed) =>
+        LegacySaveFileMigration.AttemptFileFormatUpgrade(
+            LegacySaveFileMigration.LoadEncryptedSaveFile(Services),
+            signed,
+            this
+        );
+
     EncryptedSaveFile Open()
     {
         var file = new EncryptedSaveFile("SaveManager", "appSaveFile", Services);
@@ -105,15 +115,9 @@ public sealed class EncryptedSaveFileTests : IDisposable, ILegacySaveStorage, IS
     public void Migration_moves_every_value_into_the_signed_file_and_deletes_the_legacy_files()
     {
         WriteLegacy(InternalFilesPath!, "{\"coins\":12, \"name\":\"Zoé\"}");
-        var signed = new SignedSaveFile(
-            m_Folder.Combine("appSaveFile.ssf"),
-            [TestSigning.DEVICE],
-            TestSigning.Settings,
-            m_Writer
-        );
+        var signed = NewSignedFile();
 
-        var legacy = LegacySaveFileMigration.LoadEncryptedSaveFile(Services);
-        LegacySaveFileMigration.AttemptFileFormatUpgrade(legacy, signed, this);
+        Migrate(signed);
 
         Assert.Equal([("SignedSaveFile", eSaveFileEvent.MODULE_UPDATE_SUCCESS)], m_Events);
         Assert.False(File.Exists(DataPath));
@@ -129,19 +133,10 @@ public sealed class EncryptedSaveFileTests : IDisposable, ILegacySaveStorage, IS
     public void Migration_of_an_empty_table_fails_and_changes_nothing(string json)
     {
         WriteLegacy(InternalFilesPath!, json);
-        var signed = new SignedSaveFile(
-            m_Folder.Combine("appSaveFile.ssf"),
-            [TestSigning.DEVICE],
-            TestSigning.Settings,
-            m_Writer
-        );
+        var signed = NewSignedFile();
         signed.Save("kept", 1);
 
-        LegacySaveFileMigration.AttemptFileFormatUpgrade(
-            LegacySaveFileMigration.LoadEncryptedSaveFile(Services),
-            signed,
-            this
-        );
+        Migrate(signed);
 
         Assert.Equal([("SignedSaveFile", eSaveFileEvent.MODULE_UPDATE_FAILURE)], m_Events);
         Assert.Equal(1, signed.Load("kept", 0));
@@ -153,19 +148,10 @@ public sealed class EncryptedSaveFileTests : IDisposable, ILegacySaveStorage, IS
     public void A_failed_signed_write_keeps_the_legacy_files()
     {
         WriteLegacy(InternalFilesPath!, "{\"coins\":12}");
-        var signed = new SignedSaveFile(
-            m_Folder.Combine("appSaveFile.ssf"),
-            [TestSigning.DEVICE],
-            TestSigning.Settings,
-            m_Writer
-        );
+        var signed = NewSignedFile();
         m_Writer.FailAt = RenamingFileWriter.eFailure.BeforeRename;
 
-        LegacySaveFileMigration.AttemptFileFormatUpgrade(
-            LegacySaveFileMigration.LoadEncryptedSaveFile(Services),
-            signed,
-            this
-        );
+        Migrate(signed);
 
         Assert.Equal([("SignedSaveFile", eSaveFileEvent.MODULE_UPDATE_FAILURE)], m_Events);
         Assert.True(File.Exists(DataPath));
