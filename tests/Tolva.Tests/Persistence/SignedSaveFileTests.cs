@@ -202,7 +202,7 @@ public sealed class SignedSaveFileTests : IDisposable
         Assert.False(file.ContainsKey("x"));
     }
 
-    static readonly Gen<Dictionary<string, object?>> s_Data = Gen.Dictionary(
+    static readonly Gen<Dictionary<string, object?>> m_Data = Gen.Dictionary(
             Gen.String[0, 8],
             Gen.OneOf(
                 Gen.Int.Select(i => (object?)i),
@@ -214,8 +214,8 @@ public sealed class SignedSaveFileTests : IDisposable
         )[0, 6]
         .Select(data => new Dictionary<string, object?>(data));
 
-    static readonly Gen<(Dictionary<string, object?>, int, int, byte)> s_Mutations = Gen.Select(
-        s_Data,
+    static readonly Gen<(Dictionary<string, object?>, int, int, byte)> m_Mutations = Gen.Select(
+        m_Data,
         Gen.Int[0, 3],
         Gen.Int[0, int.MaxValue],
         Gen.Byte
@@ -225,7 +225,7 @@ public sealed class SignedSaveFileTests : IDisposable
     public void A_mutated_file_either_loads_what_was_saved_or_is_refused_cleanly()
     {
         var path = m_Folder.Combine("mutated.ssf");
-        s_Mutations.Sample(
+        m_Mutations.Sample(
             (data, kind, where, value) =>
             {
                 var file = new SignedSaveFile(path, [TestSigning.DEVICE], TestSigning.Settings, m_Writer);

@@ -171,7 +171,7 @@ public static partial class TolvaJson
         object? ReadNumber(out bool success)
         {
             SkipWhitespace();
-            foreach (var (word, number) in s_SpecialNumbers)
+            foreach (var (word, number) in m_SpecialNumbers)
             {
                 if (string.CompareOrdinal(m_Json, m_Index, word, 0, word.Length) == 0)
                 {
@@ -197,7 +197,7 @@ public static partial class TolvaJson
         }
 
         // The writer gives these words for the special values, so the reader takes them back.
-        static readonly (string, double)[] s_SpecialNumbers =
+        static readonly (string, double)[] m_SpecialNumbers =
         [
             ("NaN", double.NaN),
             ("Infinity", double.PositiveInfinity),

@@ -193,7 +193,7 @@ public class TolvaJsonTests
         Assert.Equal("{\"k\":\"v\"}", new Dictionary<string, string> { ["k"] = "v" }.toJson());
     }
 
-    static readonly Gen<object?> s_Scalars = Gen.OneOf(
+    static readonly Gen<object?> m_Scalars = Gen.OneOf(
         Gen.Double.Select(d => (object?)d),
         Gen.Int.Select(i => (object?)(double)i),
         Gen.String.Select(s => (object?)s),
@@ -202,12 +202,12 @@ public class TolvaJsonTests
         Gen.Const((object?)null)
     );
 
-    static readonly Gen<object?> s_Values = Gen.Recursive<object?>(
+    static readonly Gen<object?> m_Values = Gen.Recursive<object?>(
         (depth, values) =>
             depth >= 4
-                ? s_Scalars
+                ? m_Scalars
                 : Gen.OneOf(
-                    s_Scalars,
+                    m_Scalars,
                     values.List[0, 4].Select(list => (object?)list),
                     Gen.Dictionary(Gen.String, values)[0, 4]
                         .Select(table => (object?)new Dictionary<string, object?>(table))
@@ -217,7 +217,7 @@ public class TolvaJsonTests
     [Fact]
     public void Generated_values_read_back_as_written()
     {
-        s_Values.Sample(
+        m_Values.Sample(
             value =>
             {
                 var json = TolvaJson.jsonEncode(value);
