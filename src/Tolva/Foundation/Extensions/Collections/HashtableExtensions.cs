@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolva.Foundation.Extensions.Collections;
 
 namespace TolvaStudios.Extensions;
 
@@ -27,11 +28,9 @@ public static class HashtableExtensions
         if (type.IsEnum)
         {
             if (value is string name)
-                return Tolva.Foundation.Extensions.Collections.EnumValues.TryParse(type, name, out var member)
-                    ? (T)member
-                    : defaultValue;
+                return EnumValues.TryParse(type, name, out var member) ? (T)member : defaultValue;
             var position = (int)Convert(value, typeof(int), provider, key);
-            return (T)Tolva.Foundation.Extensions.Collections.EnumValues.AtPosition(type, position);
+            return (T)EnumValues.AtPosition(type, position);
         }
 
         if (type.IsValueType)
