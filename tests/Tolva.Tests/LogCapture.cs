@@ -9,9 +9,12 @@ public sealed class LogCapture : IDisposable
     static readonly AsyncLocal<LogCapture?> m_Current = new();
 
     readonly List<(eLogLevel Level, string Message)> m_Lines = [];
+    readonly eLogLevel? m_Only;
 
-    public LogCapture()
+    /// <param name="only">Keeps the lines of this one severity; all of them when left out.</param>
+    public LogCapture(eLogLevel? only = null)
     {
+        m_Only = only;
         m_Current.Value = this;
         Log.Written += OnWritten;
     }
@@ -24,6 +27,9 @@ public sealed class LogCapture : IDisposable
                 return [.. m_Lines];
         }
     }
+
+    /// <summary>The text of each line kept, in order.</summary>
+    public IReadOnlyList<string> Messages => [.. Lines.Select(line => line.Message)];
 
     public bool Has(eLogLevel level, string text)
     {
@@ -39,7 +45,7 @@ public sealed class LogCapture : IDisposable
 
     void OnWritten(eLogLevel level, string message)
     {
-        if (m_Current.Value != this)
+        if (m_Current.Value != this || (m_Only is { } only && level != only))
             return;
         lock (m_Lines)
             m_Lines.Add((level, message));
