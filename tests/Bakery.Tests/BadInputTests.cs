@@ -23,7 +23,18 @@ public sealed class BadInputTests
         "<svg viewBox=\"0 0 1500 10\"><rect width=\"1500\" height=\"10\"/></svg>",
         "more than a 2048 px page holds"
     )]
-    [InlineData("art/Shop/atlas.json", "{\"greyscale\": true, \"grayscale\": true}", "is not valid atlas settings")]
+    [InlineData(
+        "art/Shop/atlas.json",
+        "{\"greyscale\": true, \"grayscale\": true}",
+        "\"grayscale\" is not an atlas setting"
+    )]
+    [InlineData("art/Shop/atlas.json", "{\"greyscale\": [\"Nowhere\"]}", "names the sprite \"Nowhere\"")]
+    [InlineData("art/Shop/atlas.json", "{\"slices\": {\"Panel\": [1, 2]}}", "must be four borders")]
+    [InlineData(
+        "ramps/Hair.json",
+        "{\"ROWS\": 2, \"RAMPS\": [{\"ID\": \"A\", \"RAMP_INDEX_KEY\": \"5\", \"STOPS\": [\"#000000\"]}]}",
+        "ramp A needs a \"RAMP_INDEX_KEY\" from 0 to 1"
+    )]
     [InlineData("ramps/Hair.json", "[[\"#12\"]]", "row 0: \"#12\" is not a colour")]
     [InlineData("ramps/Hair.json", "{\"rows\": []}", "must be a list of rows")]
     [InlineData("ramps/Hair.json", "[[\"#000000\"], [\"#000000\"", "is not valid JSON")]

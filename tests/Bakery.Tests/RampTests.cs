@@ -48,4 +48,26 @@ public sealed class RampTests
         Assert.Equal((255, 255, 255, 255), At(1, 1));
         Assert.Equal((0, 0, 0, 255), At(1, 2));
     }
+
+    [Fact]
+    public void A_ramp_table_places_each_ramp_at_its_row_and_leaves_untaken_rows_plain()
+    {
+        using var content = new ContentFolder().Add(
+            "ramps/Clothing.json",
+            """
+            {"ROWS": 3, "RAMPS": [
+              {"ID": "RED", "RAMP_INDEX_KEY": "2", "STOPS": ["#FF0000"]},
+              {"ID": "_Transparent", "RAMP_INDEX_KEY": "0", "ALPHA": 0, "STOPS": ["#000000"]}
+            ]}
+            """
+        );
+        Assert.True(content.Bake().Succeeded);
+
+        var layout = RampFile.Read(content.Output("ramps/Clothing.ramp.json"));
+        var picture = content.Png("ramps/Clothing.png");
+        Assert.Equal([3], layout.Rows);
+        Assert.Equal(0, picture.AtUv(new(layout.ColumnU(0.5f), layout.RowV(0))).A);
+        Assert.Equal((255, 255, 255, 255), picture.AtUv(new(layout.ColumnU(0.999f), layout.RowV(1))));
+        Assert.Equal((255, 0, 0, 255), picture.AtUv(new(layout.ColumnU(0.5f), layout.RowV(2))));
+    }
 }

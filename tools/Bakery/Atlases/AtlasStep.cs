@@ -67,6 +67,14 @@ public sealed class AtlasStep : IBakeStep
             context.Show(Path.Combine(m_Folder, AtlasSettings.FILE_NAME))
         );
         var cuts = CutSprites(context);
+        foreach (var named in settings.NamedSprites)
+        {
+            if (cuts.All(cut => cut.Name != named))
+                throw new BakeException(
+                    context.Show(Path.Combine(m_Folder, AtlasSettings.FILE_NAME)),
+                    $"names the sprite \"{named}\", which is not in this atlas"
+                );
+        }
         var outputs = new List<string>();
         var resolutions = new List<AtlasResolution>();
         var images = cuts.Select(_ => new SpriteImage[RESOLUTIONS.Count]).ToArray();
@@ -114,7 +122,17 @@ public sealed class AtlasStep : IBakeStep
         }
 
         var sprites = cuts.Select(
-                (cut, i) => new AtlasSprite(cut.Name, cut.Size, cut.Pivot, cut.Vertices, [0, 1, 2, 0, 2, 3], images[i])
+                (cut, i) =>
+                    new AtlasSprite(
+                        cut.Name,
+                        cut.Size,
+                        cut.Pivot,
+                        cut.Vertices,
+                        [0, 1, 2, 0, 2, 3],
+                        images[i],
+                        settings.IsGreyscale(cut.Name),
+                        settings.SliceOf(cut.Name)
+                    )
             )
             .ToList();
         context.Write(DataFile, new AtlasFile(AtlasName, settings.Greyscale, resolutions, sprites).ToJson());

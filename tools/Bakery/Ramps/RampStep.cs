@@ -98,9 +98,65 @@ public sealed class RampStep(BakeContext context, string source) : IBakeStep
                 && columns.ValueKind == JsonValueKind.Array
                 && columns.GetArrayLength() > 0
             )
-                return [.. columns.EnumerateArray().Select((column, c) => ReadRows(column, shown, $"column {c}, "))];
-            throw new BakeException(shown, "must be a list of rows or {\"columns\": [...]} with at least one column");
+                return
+                [
+                    .. columns.EnumerateArray().Select((column, c) => ReadRows(RowsOf(column), shown, $"column {c}, ")),
+                ];
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("RAMPS", out var ramps))
+                return [ReadRampTable(root, ramps, shown)];
+            throw new BakeException(
+                shown,
+                "must be a list of rows, {\"columns\": [...]} with at least one column, or a ramp table {\"ROWS\": n, \"RAMPS\": [...]}"
+            );
         }
+    }
+
+    // A column is its list of rows, or an object that names its part beside them: {"part": "SKIN", "rows": [...]}.
+    static JsonElement RowsOf(JsonElement column) =>
+        column.ValueKind == JsonValueKind.Object && column.TryGetProperty("rows", out var rows) ? rows : column;
+
+    /// <summary>
+    /// A table of named ramps, each placing its "STOPS" at row "RAMP_INDEX_KEY" of "ROWS", with an optional
+    /// "ALPHA" from 0 to 1. Rows that no ramp takes run plainly from black to white.
+    /// </summary>
+    static Vector4[][] ReadRampTable(JsonElement table, JsonElement ramps, string shown)
+    {
+        if (!table.TryGetProperty("ROWS", out var count) || !count.TryGetInt32(out var rowCount) || rowCount < 1)
+            throw new BakeException(shown, "a ramp table needs \"ROWS\", a whole number of rows above 0");
+        if (ramps.ValueKind != JsonValueKind.Array)
+            throw new BakeException(shown, "\"RAMPS\" must be a list of ramps");
+
+        var rows = new Vector4[rowCount][];
+        foreach (var ramp in ramps.EnumerateArray())
+        {
+            var id = ramp.TryGetProperty("ID", out var name) ? name.ToString() : "?";
+            if (
+                !ramp.TryGetProperty("RAMP_INDEX_KEY", out var indexText)
+                || !int.TryParse(indexText.ToString(), System.Globalization.CultureInfo.InvariantCulture, out var index)
+                || index < 0
+                || index >= rowCount
+            )
+                throw new BakeException(shown, $"ramp {id} needs a \"RAMP_INDEX_KEY\" from 0 to {rowCount - 1}");
+            if (rows[index] is not null)
+                throw new BakeException(shown, $"ramp {id} takes row {index}, which another ramp has already");
+            if (!ramp.TryGetProperty("STOPS", out var stops))
+                throw new BakeException(shown, $"ramp {id} needs its \"STOPS\"");
+            var alpha =
+                ramp.TryGetProperty("ALPHA", out var a) && a.TryGetSingle(out var value)
+                    ? System.Math.Clamp(value, 0f, 1f)
+                    : 1f;
+            if (stops.ValueKind != JsonValueKind.Array || stops.GetArrayLength() == 0)
+                throw new BakeException(shown, $"ramp {id}: \"STOPS\" must be a list of colour stops");
+            rows[index] =
+            [
+                .. stops
+                    .EnumerateArray()
+                    .Select(stop => ReadStop(stop, shown, $"ramp {id}") * new Vector4(1, 1, 1, alpha)),
+            ];
+        }
+        for (var i = 0; i < rowCount; i++)
+            rows[i] ??= [new Vector4(0, 0, 0, 255), new Vector4(255, 255, 255, 255)];
+        return rows;
     }
 
     static Vector4[][] ReadRows(JsonElement rows, string shown, string where)

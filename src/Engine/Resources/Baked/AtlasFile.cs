@@ -44,7 +44,8 @@ public sealed record AtlasPage(string File, int Width, int Height);
 /// <summary>
 /// One sprite. <see cref="Size"/> is the drawing's full size and <see cref="Pivot"/> its pivot measured from the
 /// drawing's bottom left, both in world units. <see cref="Vertices"/> outline the trimmed drawing around the pivot
-/// (bottom left, bottom right, top right, top left), y up.
+/// (bottom left, bottom right, top right, top left), y up. A greyscale sprite's grey is a ramp coordinate; a
+/// sprite with a <see cref="Border"/> (left, bottom, right, top, in world units) stretches as a nine-slice.
 /// </summary>
 public sealed record AtlasSprite(
     string Name,
@@ -52,7 +53,9 @@ public sealed record AtlasSprite(
     Vector2 Pivot,
     IReadOnlyList<Vector2> Vertices,
     IReadOnlyList<ushort> Triangles,
-    IReadOnlyList<SpriteImage> Images
+    IReadOnlyList<SpriteImage> Images,
+    bool Greyscale = false,
+    Vector4? Border = null
 );
 
 /// <summary>Where a sprite lies at one resolution: its page and a texture coordinate per vertex, v up.</summary>
