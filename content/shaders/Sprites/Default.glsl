@@ -1,0 +1,10 @@
+// A sprite: the texel tinted by the vertex colour.
+#pragma tag RenderType Transparent
+#include "Include/Sprite"
+
+#ifdef FRAGMENT
+void main()
+{
+    o_Color = texture(_MainTex, v_UV) * premultiply(v_Color);
+}
+#endif

@@ -1,0 +1,362 @@
+using Engine.Math;
+using Engine.Rendering;
+using Silk.NET.OpenGL;
+
+namespace Desktop.Graphics;
+
+/// <summary>The graphics device on OpenGL 3.3 core, for the context current on the calling thread.</summary>
+public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
+{
+    static readonly string[] m_Attributes = ["a_Position", "a_Color", "a_UV0", "a_UV1"];
+
+    readonly GL m_Gl;
+    readonly Func<(int, int)> m_ScreenSize;
+    readonly Dictionary<int, (uint Framebuffer, uint Texture)> m_Targets = [];
+    readonly Dictionary<int, bool> m_Mipmapped = [];
+    readonly uint m_VertexArray;
+
+    /// <param name="gl">The loaded entry points of the current context.</param>
+    /// <param name="screenSize">The drawable size of the window in pixels.</param>
+    public GlGraphicsDevice(GL gl, Func<(int Width, int Height)> screenSize)
+    {
+        m_Gl = gl;
+        m_ScreenSize = screenSize;
+        m_VertexArray = gl.GenVertexArray();
+        gl.BindVertexArray(m_VertexArray);
+        gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Disable(EnableCap.StencilTest);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        Version = gl.GetStringS(StringName.Version) ?? "";
+        RendererName = gl.GetStringS(StringName.Renderer) ?? "";
+    }
+
+    /// <summary>The driver's version text, e.g. "3.3 (Core Profile) Mesa".</summary>
+    public string Version { get; }
+
+    /// <summary>The driver's name for the GPU, e.g. "llvmpipe" for Mesa's software renderer.</summary>
+    public string RendererName { get; }
+
+    public (int Width, int Height) ScreenSize => m_ScreenSize();
+
+    public int CreateTexture(int width, int height, sSampling sampling)
+    {
+        var texture = m_Gl.GenTexture();
+        m_Gl.BindTexture(TextureTarget.Texture2D, texture);
+        m_Gl.TexImage2D(
+            TextureTarget.Texture2D,
+            0,
+            InternalFormat.Rgba8,
+            (uint)width,
+            (uint)height,
+            0,
+            PixelFormat.Rgba,
+            PixelType.UnsignedByte,
+            null
+        );
+        ApplySampling(texture, sampling);
+        return (int)texture;
+    }
+
+    public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
+    {
+        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
+        if (rgba.Length < width * height * 4)
+            throw new ArgumentException($"{rgba.Length} bytes given for {width} x {height} pixels.");
+        fixed (byte* pixels = rgba)
+            m_Gl.TexSubImage2D(
+                TextureTarget.Texture2D,
+                0,
+                0,
+                0,
+                (uint)width,
+                (uint)height,
+                PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                pixels
+            );
+        if (m_Mipmapped.GetValueOrDefault(texture))
+            m_Gl.GenerateMipmap(TextureTarget.Texture2D);
+    }
+
+    public void SetSampling(int texture, sSampling sampling) => ApplySampling((uint)texture, sampling);
+
+    public void DeleteTexture(int texture)
+    {
+        m_Mipmapped.Remove(texture);
+        m_Gl.DeleteTexture((uint)texture);
+    }
+
+    public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture)
+    {
+        texture = CreateTexture(width, height, sampling with { Mipmaps = false });
+        var framebuffer = m_Gl.GenFramebuffer();
+        m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        m_Gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            TextureTarget.Texture2D,
+            (uint)texture,
+            0
+        );
+        var status = m_Gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        if (status != GLEnum.FramebufferComplete)
+            throw new InvalidOperationException($"A {width} x {height} render target could not be made ({status}).");
+        m_Targets[(int)framebuffer] = (framebuffer, (uint)texture);
+        return (int)framebuffer;
+    }
+
+    public void DeleteRenderTarget(int target)
+    {
+        if (!m_Targets.Remove(target, out var made))
+            return;
+        m_Gl.DeleteFramebuffer(made.Framebuffer);
+        DeleteTexture((int)made.Texture);
+    }
+
+    public int CreateProgram(string vertexSource, string fragmentSource)
+    {
+        var vertex = Compile(ShaderType.VertexShader, vertexSource);
+        var fragment = Compile(ShaderType.FragmentShader, fragmentSource);
+        var program = m_Gl.CreateProgram();
+        m_Gl.AttachShader(program, vertex);
+        m_Gl.AttachShader(program, fragment);
+        for (var i = 0; i < m_Attributes.Length; i++)
+            m_Gl.BindAttribLocation(program, (uint)i, m_Attributes[i]);
+        m_Gl.LinkProgram(program);
+        m_Gl.DetachShader(program, vertex);
+        m_Gl.DetachShader(program, fragment);
+        m_Gl.DeleteShader(vertex);
+        m_Gl.DeleteShader(fragment);
+        m_Gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked == 0)
+        {
+            var log = m_Gl.GetProgramInfoLog(program);
+            m_Gl.DeleteProgram(program);
+            throw new ShaderCompileException($"link failed: {log.Trim()}");
+        }
+        return (int)program;
+    }
+
+    public IReadOnlyList<sUniformInfo> GetUniforms(int program)
+    {
+        m_Gl.GetProgram((uint)program, ProgramPropertyARB.ActiveUniforms, out var count);
+        var uniforms = new List<sUniformInfo>(count);
+        for (uint i = 0; i < count; i++)
+        {
+            var name = m_Gl.GetActiveUniform((uint)program, i, out var size, out var type);
+            var bracket = name.IndexOf('[');
+            if (bracket >= 0)
+                name = name[..bracket];
+            var location = m_Gl.GetUniformLocation((uint)program, name);
+            if (location >= 0)
+                uniforms.Add(new sUniformInfo(name, TypeOf(type), location, size));
+        }
+        return uniforms;
+    }
+
+    public void DeleteProgram(int program) => m_Gl.DeleteProgram((uint)program);
+
+    public int CreateVertexBuffer() => (int)m_Gl.GenBuffer();
+
+    public void UploadVertices(int buffer, ReadOnlySpan<sVertex> vertices)
+    {
+        m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, (uint)buffer);
+        fixed (sVertex* data = vertices)
+            m_Gl.BufferData(
+                BufferTargetARB.ArrayBuffer,
+                (nuint)(vertices.Length * sVertex.STRIDE),
+                data,
+                BufferUsageARB.StreamDraw
+            );
+    }
+
+    public int CreateIndexBuffer() => (int)m_Gl.GenBuffer();
+
+    public void UploadIndices(int buffer, ReadOnlySpan<ushort> indices)
+    {
+        m_Gl.BindVertexArray(m_VertexArray);
+        m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, (uint)buffer);
+        fixed (ushort* data = indices)
+            m_Gl.BufferData(
+                BufferTargetARB.ElementArrayBuffer,
+                (nuint)(indices.Length * sizeof(ushort)),
+                data,
+                BufferUsageARB.StreamDraw
+            );
+    }
+
+    public void DeleteBuffer(int buffer) => m_Gl.DeleteBuffer((uint)buffer);
+
+    public void SetRenderTarget(int target) => m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)target);
+
+    public void SetViewport(sPixelRect viewport) =>
+        m_Gl.Viewport(viewport.X, viewport.Y, (uint)viewport.Width, (uint)viewport.Height);
+
+    public void SetScissor(sPixelRect? scissor)
+    {
+        if (scissor is not { } rect)
+        {
+            m_Gl.Disable(EnableCap.ScissorTest);
+            return;
+        }
+        m_Gl.Enable(EnableCap.ScissorTest);
+        m_Gl.Scissor(rect.X, rect.Y, (uint)rect.Width, (uint)rect.Height);
+    }
+
+    public void Clear(Color color)
+    {
+        m_Gl.ClearColor(color.R, color.G, color.B, color.A);
+        m_Gl.Clear(ClearBufferMask.ColorBufferBit);
+    }
+
+    public void SetBlend(eBlendMode blend)
+    {
+        if (blend == eBlendMode.Opaque)
+        {
+            m_Gl.Disable(EnableCap.Blend);
+            return;
+        }
+        m_Gl.Enable(EnableCap.Blend);
+        m_Gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
+        m_Gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+    }
+
+    public void UseProgram(int program) => m_Gl.UseProgram((uint)program);
+
+    public void SetUniform(int location, float value) => m_Gl.Uniform1(location, value);
+
+    public void SetUniform(int location, int value) => m_Gl.Uniform1(location, value);
+
+    public void SetUniform(int location, eUniformType type, Vector4 value)
+    {
+        switch (type)
+        {
+            case eUniformType.Vector2:
+                m_Gl.Uniform2(location, value.X, value.Y);
+                break;
+            case eUniformType.Vector3:
+                m_Gl.Uniform3(location, value.X, value.Y, value.Z);
+                break;
+            default:
+                m_Gl.Uniform4(location, value.X, value.Y, value.Z, value.W);
+                break;
+        }
+    }
+
+    public void SetUniform(int location, in Matrix4x4 value)
+    {
+        fixed (Matrix4x4* matrix = &value)
+            m_Gl.UniformMatrix4(location, 1, false, (float*)matrix);
+    }
+
+    public void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values)
+    {
+        if (values.Length == 0)
+            return;
+        if (type != eUniformType.Vector4)
+        {
+            for (var i = 0; i < values.Length; i++)
+                SetUniform(location + i, type, values[i]);
+            return;
+        }
+        fixed (Vector4* data = values)
+            m_Gl.Uniform4(location, (uint)values.Length, (float*)data);
+    }
+
+    public void BindTexture(int unit, int texture)
+    {
+        m_Gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+    }
+
+    public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount)
+    {
+        m_Gl.BindVertexArray(m_VertexArray);
+        m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, (uint)vertexBuffer);
+        Attribute(0, 3, 0);
+        Attribute(1, 4, 12);
+        Attribute(2, 2, 28);
+        Attribute(3, 2, 36);
+        m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, (uint)indexBuffer);
+        m_Gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedShort, null);
+    }
+
+    public void ReadPixels(sPixelRect area, Span<byte> rgba)
+    {
+        if (rgba.Length < area.Width * area.Height * 4)
+            throw new ArgumentException($"{rgba.Length} bytes cannot hold {area.Width} x {area.Height} pixels.");
+        fixed (byte* pixels = rgba)
+            m_Gl.ReadPixels(
+                area.X,
+                area.Y,
+                (uint)area.Width,
+                (uint)area.Height,
+                PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                pixels
+            );
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in m_Targets.Keys.ToArray())
+            DeleteRenderTarget(target);
+        m_Gl.DeleteVertexArray(m_VertexArray);
+    }
+
+    void Attribute(uint index, int size, int offset)
+    {
+        m_Gl.EnableVertexAttribArray(index);
+        m_Gl.VertexAttribPointer(index, size, VertexAttribPointerType.Float, false, sVertex.STRIDE, (void*)offset);
+    }
+
+    uint Compile(ShaderType type, string source)
+    {
+        var shader = m_Gl.CreateShader(type);
+        m_Gl.ShaderSource(shader, source);
+        m_Gl.CompileShader(shader);
+        m_Gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        if (compiled != 0)
+            return shader;
+        var log = m_Gl.GetShaderInfoLog(shader);
+        m_Gl.DeleteShader(shader);
+        var stage = type == ShaderType.VertexShader ? "vertex" : "fragment";
+        throw new ShaderCompileException($"{stage} stage: {log.Trim()}");
+    }
+
+    void ApplySampling(uint texture, sSampling sampling)
+    {
+        m_Mipmapped[(int)texture] = sampling.Mipmaps;
+        m_Gl.BindTexture(TextureTarget.Texture2D, texture);
+        var magnify = sampling.Filter == eFilterMode.Point ? GLEnum.Nearest : GLEnum.Linear;
+        var minify = (sampling.Filter, sampling.Mipmaps) switch
+        {
+            (eFilterMode.Point, false) => GLEnum.Nearest,
+            (eFilterMode.Point, true) => GLEnum.NearestMipmapNearest,
+            (_, false) => GLEnum.Linear,
+            (_, true) => GLEnum.LinearMipmapLinear,
+        };
+        var wrap = sampling.Wrap == eWrapMode.Repeat ? GLEnum.Repeat : GLEnum.ClampToEdge;
+        m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)minify);
+        m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)magnify);
+        m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
+        m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
+    }
+
+    static eUniformType TypeOf(UniformType type) =>
+        type switch
+        {
+            UniformType.Float => eUniformType.Float,
+            UniformType.Int or UniformType.Bool => eUniformType.Int,
+            UniformType.FloatVec2 => eUniformType.Vector2,
+            UniformType.FloatVec3 => eUniformType.Vector3,
+            UniformType.FloatVec4 => eUniformType.Vector4,
+            UniformType.FloatMat4 => eUniformType.Matrix4,
+            UniformType.Sampler2D => eUniformType.Sampler2D,
+            _ => eUniformType.Other,
+        };
+}

@@ -1,0 +1,289 @@
+using System.Runtime.InteropServices;
+using Desktop.Graphics;
+using Engine.Rendering;
+using SDL;
+using Silk.NET.OpenGL;
+using static SDL.SDL3;
+
+namespace Desktop.Window;
+
+/// <summary>What to open: the title, and for tests a fixed size or SDL's offscreen driver.</summary>
+public readonly record struct sWindowOptions(string Title, bool Offscreen = false, int Width = 0, int Height = 0);
+
+/// <summary>Hands each SDL event to a listener such as the input system, before the window acts on it.</summary>
+public delegate void SdlEventHandler(in SDL_Event sdlEvent);
+
+/// <summary>
+/// The game's window with its OpenGL 3.3 core context. The screen's shape is chosen once at launch from the
+/// display's; the window can be resized and goes full screen on F11, and the picture keeps its shape with bars.
+/// It turns the system's events into the application's: minimising pauses, losing focus only says so, and
+/// closing the window, SIGTERM or SIGINT pause and then quit.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    const int IDLE_WAIT_MS = 100;
+
+    readonly List<PosixSignalRegistration> m_Signals = [];
+    SDL_Window* m_Window;
+    SDL_GLContextState* m_Context;
+    volatile bool m_SignalledQuit;
+    bool m_Paused;
+
+    DesktopWindow(SDL_Window* window, SDL_GLContextState* context, float aspect)
+    {
+        m_Window = window;
+        m_Context = context;
+        Aspect = aspect;
+        var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        Device = new GlGraphicsDevice(gl, () => PixelSize);
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        {
+            m_Signals.Add(
+                PosixSignalRegistration.Create(
+                    signal,
+                    context =>
+                    {
+                        context.Cancel = true;
+                        m_SignalledQuit = true;
+                    }
+                )
+            );
+        }
+    }
+
+    /// <summary>The game's width over height, fixed for the life of the window.</summary>
+    public float Aspect { get; }
+
+    public GlGraphicsDevice Device { get; }
+
+    public bool IsMinimised { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsFullScreen => (SDL_GetWindowFlags(m_Window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Set once the window was closed or the process told to stop; the loop ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The drawable size in true pixels, which on a dense display exceeds the window's size.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int width,
+                height;
+            SDL_GetWindowSizeInPixels(m_Window, &width, &height);
+            return (width, height);
+        }
+    }
+
+    /// <summary>Where the game's picture lies in the drawable; the rest is bars.</summary>
+    public sPixelRect GameArea
+    {
+        get
+        {
+            var (width, height) = PixelSize;
+            return ScreenShape.Letterbox(width, height, Aspect);
+        }
+    }
+
+    /// <summary>Raised with true when the application goes to the background, with false when it returns.</summary>
+    public event Action<bool>? Paused;
+
+    /// <summary>Raised when the window gains or loses the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised once, after the pause, when the application is about to quit.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Every event from SDL, for input and other listeners.</summary>
+    public event SdlEventHandler? EventReceived;
+
+    /// <summary>
+    /// Opens the window and its context, or throws <see cref="DisplayUnavailableException"/> with a sentence for
+    /// the player when there is no display or no OpenGL 3.3. The offscreen driver is also chosen by setting
+    /// SDL_VIDEO_DRIVER=offscreen in the environment.
+    /// </summary>
+    public static DesktopWindow Open(sWindowOptions options)
+    {
+        if (options.Offscreen)
+            SDL_SetHint("SDL_VIDEO_DRIVER", "offscreen");
+        // The window raises quit itself, after a pause, for SIGINT and SIGTERM alike.
+        SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new DisplayUnavailableException(DisplayUnavailableException.NO_DISPLAY, SDL_GetError() ?? "");
+
+        float aspect;
+        int width,
+            height;
+        if (options.Width > 0 && options.Height > 0)
+        {
+            aspect = ScreenShape.ChooseAspect(options.Width, options.Height);
+            (width, height) = (options.Width, options.Height);
+        }
+        else
+        {
+            var display = SDL_GetPrimaryDisplay();
+            var mode = SDL_GetDesktopDisplayMode(display);
+            aspect = mode is null ? ScreenShape.ChooseAspect(0, 0) : ScreenShape.ChooseAspect(mode->w, mode->h);
+            SDL_Rect usable;
+            if (!SDL_GetDisplayUsableBounds(display, &usable))
+                usable = new SDL_Rect { w = 1280, h = 720 };
+            (width, height) = ScreenShape.InitialWindowSize(usable.w, usable.h, aspect);
+        }
+
+        SDL_GL_ResetAttributes();
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_ALPHA_SIZE, 8);
+        var flags =
+            SDL_WindowFlags.SDL_WINDOW_OPENGL
+            | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var window = SDL_CreateWindow(options.Title, width, height, flags);
+        if (window is null)
+            throw Unavailable(SDL_GetError());
+        var context = SDL_GL_CreateContext(window);
+        if (context is null)
+        {
+            var error = SDL_GetError();
+            SDL_DestroyWindow(window);
+            throw Unavailable(error);
+        }
+        SDL_GL_MakeCurrent(window, context);
+        // Frames are paced by the loop, so the monitor's rate does not change the game's.
+        SDL_GL_SetSwapInterval(0);
+        SDL_SetWindowMinimumSize(window, 320, 240);
+        return new DesktopWindow(window, context, aspect);
+    }
+
+    /// <summary>Handles every waiting event, raising the application's events on the calling thread.</summary>
+    public void PumpEvents()
+    {
+        SDL_Event sdlEvent;
+        while (SDL_PollEvent(&sdlEvent))
+            Handle(sdlEvent);
+        if (m_SignalledQuit)
+            RequestQuit();
+    }
+
+    /// <summary>While minimised, sleeps on the event queue instead of drawing; returns once restored or quitting.</summary>
+    public void IdleWhileMinimised()
+    {
+        while (IsMinimised && !QuitRequested)
+        {
+            SDL_Event sdlEvent;
+            if (SDL_WaitEventTimeout(&sdlEvent, IDLE_WAIT_MS))
+                Handle(sdlEvent);
+            PumpEvents();
+        }
+    }
+
+    /// <summary>Makes the window's context current on the calling thread, which then owns all drawing.</summary>
+    public void MakeCurrent()
+    {
+        if (!SDL_GL_MakeCurrent(m_Window, m_Context))
+            throw new InvalidOperationException($"The drawing context could not be taken over: {SDL_GetError()}");
+    }
+
+    /// <summary>Lets go of the context on the calling thread, so another thread can take it.</summary>
+    public void ReleaseCurrent() => SDL_GL_MakeCurrent(m_Window, null);
+
+    /// <summary>Shows the frame drawn since the last call.</summary>
+    public void Present() => SDL_GL_SwapWindow(m_Window);
+
+    /// <summary>Prepares the frame: the whole drawable is cleared to the bars' black and the game area recorded.</summary>
+    public void BeginFrame()
+    {
+        var (width, height) = PixelSize;
+        Device.SetRenderTarget(0);
+        Device.SetScissor(null);
+        Device.SetViewport(new sPixelRect(0, 0, width, height));
+        Device.Clear(Engine.Math.Color.Black);
+        Renderer.ScreenArea = GameArea;
+    }
+
+    public void ToggleFullScreen() => SDL_SetWindowFullscreen(m_Window, !IsFullScreen);
+
+    /// <summary>A pointer position in window coordinates as a game pixel from the game area's bottom left.</summary>
+    public Vector2 ToGamePixels(Vector2 windowPoint) =>
+        ScreenShape.ToGamePixels(windowPoint, SDL_GetWindowPixelDensity(m_Window), PixelSize.Height, GameArea);
+
+    /// <summary>Pauses if not yet paused, then raises <see cref="Quitting"/>, once.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        SetPaused(true);
+        Quitting?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        foreach (var signal in m_Signals)
+            signal.Dispose();
+        m_Signals.Clear();
+        if (m_Window is null)
+            return;
+        if (Renderer.Device == Device)
+            Renderer.Device = null;
+        Device.Dispose();
+        SDL_GL_DestroyContext(m_Context);
+        SDL_DestroyWindow(m_Window);
+        m_Context = null;
+        m_Window = null;
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    void Handle(in SDL_Event sdlEvent)
+    {
+        EventReceived?.Invoke(sdlEvent);
+        switch ((SDL_EventType)sdlEvent.type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                RequestQuit();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                IsMinimised = true;
+                SetPaused(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED when IsMinimised:
+                IsMinimised = false;
+                SetPaused(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                SetFocus(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                SetFocus(false);
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN when sdlEvent.key.key == SDL_Keycode.SDLK_F11 && !sdlEvent.key.repeat:
+                ToggleFullScreen();
+                break;
+        }
+    }
+
+    void SetPaused(bool paused)
+    {
+        if (m_Paused == paused || (!paused && QuitRequested))
+            return;
+        m_Paused = paused;
+        Paused?.Invoke(paused);
+    }
+
+    void SetFocus(bool focus)
+    {
+        if (HasFocus == focus)
+            return;
+        HasFocus = focus;
+        FocusChanged?.Invoke(focus);
+    }
+
+    static DisplayUnavailableException Unavailable(string? error) =>
+        new(DisplayUnavailableException.NO_OPENGL, error ?? "");
+}

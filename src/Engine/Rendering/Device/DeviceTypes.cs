@@ -1,0 +1,47 @@
+namespace Engine.Rendering;
+
+public enum eFilterMode
+{
+    Point,
+    Bilinear,
+}
+
+public enum eWrapMode
+{
+    Clamp,
+    Repeat,
+}
+
+/// <summary>How a draw's colour meets what is already there.</summary>
+public enum eBlendMode
+{
+    /// <summary>Colours are premultiplied by alpha: out = src + dst x (1 - src alpha), for colour and alpha alike.</summary>
+    Premultiplied,
+
+    /// <summary>Overwrites the target, alpha included.</summary>
+    Opaque,
+}
+
+public enum eUniformType
+{
+    Float,
+    Int,
+    Vector2,
+    Vector3,
+    Vector4,
+    Matrix4,
+    Sampler2D,
+    Other,
+}
+
+/// <summary>How a texture is read: filtering, wrapping and whether it carries mipmaps.</summary>
+public readonly record struct sSampling(eFilterMode Filter, eWrapMode Wrap, bool Mipmaps = false);
+
+/// <summary>A rectangle of whole pixels from the bottom left.</summary>
+public readonly record struct sPixelRect(int X, int Y, int Width, int Height);
+
+/// <summary>One active uniform of a linked program.</summary>
+public readonly record struct sUniformInfo(string Name, eUniformType Type, int Location, int ArraySize);
+
+/// <summary>Raised when a shader does not compile or link; the message holds the driver's log.</summary>
+public sealed class ShaderCompileException(string message) : Exception(message);

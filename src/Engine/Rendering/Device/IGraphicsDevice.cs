@@ -1,0 +1,81 @@
+using Engine.Math;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The engine's only way to the GPU. Objects are named by plain integer handles; 0 is never a valid handle,
+/// and for render targets 0 means the window. Pixel rows count from the bottom, as the screen's do.
+/// </summary>
+public interface IGraphicsDevice : IDisposable
+{
+    /// <summary>The size in pixels of the window's drawing surface.</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>Makes a texture of RGBA8 pixels; its content is undefined until uploaded.</summary>
+    int CreateTexture(int width, int height, sSampling sampling);
+
+    /// <summary>Replaces the texture's pixels: width x height x 4 bytes, bottom row first.</summary>
+    void UploadTexture(int texture, ReadOnlySpan<byte> rgba);
+
+    void SetSampling(int texture, sSampling sampling);
+
+    void DeleteTexture(int texture);
+
+    /// <summary>Makes an offscreen target with an alpha channel, drawn into as a texture can be sampled.</summary>
+    int CreateRenderTarget(int width, int height, sSampling sampling, out int texture);
+
+    void DeleteRenderTarget(int target);
+
+    /// <summary>Compiles and links GLSL stages; throws <see cref="ShaderCompileException"/> with the log.</summary>
+    int CreateProgram(string vertexSource, string fragmentSource);
+
+    /// <summary>The program's active uniforms; arrays are listed once under their bare name.</summary>
+    IReadOnlyList<sUniformInfo> GetUniforms(int program);
+
+    void DeleteProgram(int program);
+
+    int CreateVertexBuffer();
+
+    void UploadVertices(int buffer, ReadOnlySpan<sVertex> vertices);
+
+    int CreateIndexBuffer();
+
+    void UploadIndices(int buffer, ReadOnlySpan<ushort> indices);
+
+    void DeleteBuffer(int buffer);
+
+    /// <summary>Chooses where the following draws and clears go, with 0 for the window.</summary>
+    void SetRenderTarget(int target);
+
+    void SetViewport(sPixelRect viewport);
+
+    /// <summary>Limits drawing and clearing to a rectangle, or lifts the limit with null.</summary>
+    void SetScissor(sPixelRect? scissor);
+
+    /// <summary>Fills the target, within the scissor, with exactly this colour: premultiply it first.</summary>
+    void Clear(Color color);
+
+    void SetBlend(eBlendMode blend);
+
+    void UseProgram(int program);
+
+    void SetUniform(int location, float value);
+
+    void SetUniform(int location, int value);
+
+    /// <summary>Sets a vec2, vec3 or vec4 uniform from the leading components.</summary>
+    void SetUniform(int location, eUniformType type, Vector4 value);
+
+    void SetUniform(int location, in Matrix4x4 value);
+
+    /// <summary>Sets the leading elements of a vector array uniform.</summary>
+    void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values);
+
+    void BindTexture(int unit, int texture);
+
+    /// <summary>Draws indexed triangles with the program in use; never culls faces.</summary>
+    void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount);
+
+    /// <summary>Reads RGBA8 pixels from the current target into width x height x 4 bytes, bottom row first.</summary>
+    void ReadPixels(sPixelRect area, Span<byte> rgba);
+}

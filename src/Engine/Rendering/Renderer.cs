@@ -1,0 +1,237 @@
+using Engine.Math;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
+/// depths keeping the order they were added, and consecutive items that share a material go out as one draw
+/// call with premultiplied blending. With no <see cref="Device"/> (the headless host) nothing is drawn.
+/// </summary>
+public static class Renderer
+{
+    const int MAX_BATCH_VERTICES = ushort.MaxValue + 1;
+
+    static readonly List<sSortKey> m_Order = [];
+    static sVertex[] m_Vertices = new sVertex[1024];
+    static ushort[] m_Indices = new ushort[1536];
+    static int m_VertexCount;
+    static int m_IndexCount;
+    static IGraphicsDevice? m_Device;
+    static int m_VertexBuffer;
+    static int m_IndexBuffer;
+
+    /// <summary>The GPU, set by the desktop host; null draws nothing.</summary>
+    public static IGraphicsDevice? Device
+    {
+        get => m_Device;
+        set
+        {
+            if (value == m_Device)
+                return;
+            m_Device = value;
+            m_VertexBuffer = 0;
+            m_IndexBuffer = 0;
+        }
+    }
+
+    /// <summary>Where the game's picture lies in the window, in pixels; the rest are bars. Unset, the whole window.</summary>
+    public static sPixelRect? ScreenArea { get; set; }
+
+    /// <summary>Draw calls made by the last <see cref="Render"/>.</summary>
+    public static int DrawCalls { get; private set; }
+
+    /// <summary>Items drawn by the last <see cref="Render"/>, after culling.</summary>
+    public static int ItemsDrawn { get; private set; }
+
+    /// <summary>Draws the items into the pass's target, at once, also in the middle of a frame.</summary>
+    public static void Render(RenderPass pass, DrawList items)
+    {
+        DrawCalls = 0;
+        ItemsDrawn = 0;
+        if (m_Device is not { } device)
+            return;
+        var viewport = Begin(device, pass);
+        if (pass.ClearMode == eClearMode.Color)
+        {
+            device.SetScissor(viewport);
+            var c = pass.ClearColor;
+            device.Clear(new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
+            device.SetScissor(null);
+        }
+        Sort(pass, items);
+        if (m_Order.Count == 0)
+            return;
+        if (m_VertexBuffer == 0)
+        {
+            m_VertexBuffer = device.CreateVertexBuffer();
+            m_IndexBuffer = device.CreateIndexBuffer();
+        }
+        device.SetBlend(eBlendMode.Premultiplied);
+        var viewProjection = pass.ViewProjection;
+        Material? material = null;
+        ShaderProgram? program = null;
+        foreach (var key in m_Order)
+        {
+            var item = items[key.Index];
+            var itemProgram = item.Material.GetProgram(device, key.Replaced ? pass.ReplacementShader : null);
+            var vertexCount = item.Mesh.VertexCount;
+            if (itemProgram is null || vertexCount > MAX_BATCH_VERTICES)
+                continue;
+            if (item.Material != material || itemProgram != program || m_VertexCount + vertexCount > MAX_BATCH_VERTICES)
+            {
+                Flush(device, material, program, viewProjection);
+                material = item.Material;
+                program = itemProgram;
+            }
+            Append(item);
+            ItemsDrawn++;
+        }
+        Flush(device, material, program, viewProjection);
+    }
+
+    /// <summary>
+    /// Reads premultiplied RGBA8 pixels from a render texture, or from the screen's game area with null:
+    /// width x height x 4 bytes, the bottom row first, as the picture's y runs up.
+    /// </summary>
+    public static void ReadPixels(RenderTexture? source, sPixelRect area, Span<byte> rgba)
+    {
+        var device = m_Device ?? throw new InvalidOperationException("Reading pixels needs a graphics device.");
+        if (source is null)
+        {
+            var screen = ScreenRect(device);
+            area = area with { X = area.X + screen.X, Y = area.Y + screen.Y };
+            device.SetRenderTarget(0);
+        }
+        else
+            device.SetRenderTarget(source.PrepareTarget(device));
+        device.ReadPixels(area, rgba);
+    }
+
+    static sPixelRect Begin(IGraphicsDevice device, RenderPass pass)
+    {
+        sPixelRect full;
+        if (pass.Target is { } target)
+        {
+            device.SetRenderTarget(target.PrepareTarget(device));
+            full = new sPixelRect(0, 0, target.Width, target.Height);
+        }
+        else
+        {
+            device.SetRenderTarget(0);
+            full = ScreenRect(device);
+        }
+        var fraction = pass.Viewport;
+        var x0 = full.X + (int)MathF.Round(fraction.XMin * full.Width);
+        var y0 = full.Y + (int)MathF.Round(fraction.YMin * full.Height);
+        var x1 = full.X + (int)MathF.Round(fraction.XMax * full.Width);
+        var y1 = full.Y + (int)MathF.Round(fraction.YMax * full.Height);
+        var viewport = new sPixelRect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
+        device.SetViewport(viewport);
+        return viewport;
+    }
+
+    static sPixelRect ScreenRect(IGraphicsDevice device)
+    {
+        if (ScreenArea is { } area)
+            return area;
+        var (width, height) = device.ScreenSize;
+        return new sPixelRect(0, 0, width, height);
+    }
+
+    static void Sort(RenderPass pass, DrawList items)
+    {
+        m_Order.Clear();
+        var view = pass.View;
+        var replacement = pass.ReplacementShader;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if ((uint)item.Layer > 31 || (pass.CullingMask & (1u << item.Layer)) == 0)
+                continue;
+            if (item.Mesh is null || item.Material is null || item.Mesh.Triangles.Length == 0)
+                continue;
+            var replaced = false;
+            if (replacement is not null)
+            {
+                if (pass.ReplacementTag.Length > 0)
+                {
+                    var wanted = item.Material.Shader.GetTag(pass.ReplacementTag);
+                    if (wanted.Length == 0 || wanted != replacement.GetTag(pass.ReplacementTag))
+                        continue;
+                }
+                replaced = true;
+            }
+            // Depth in double: two sprites 0.0005 apart 800 units away differ by a few float steps only.
+            var p = item.World.Translation;
+            var depth = (double)p.X * view.M13 + (double)p.Y * view.M23 + (double)p.Z * view.M33 + view.M43;
+            m_Order.Add(new sSortKey(depth, i, replaced));
+        }
+        m_Order.Sort(BackToFront.INSTANCE);
+    }
+
+    static void Append(in sDrawItem item)
+    {
+        var mesh = item.Mesh;
+        var positions = mesh.Vertices;
+        var colors = mesh.Colors;
+        var uv0 = mesh.UV0;
+        var uv1 = mesh.UV1;
+        var triangles = mesh.Triangles;
+        Grow(ref m_Vertices, m_VertexCount + positions.Length);
+        Grow(ref m_Indices, m_IndexCount + triangles.Length);
+        var world = item.World;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            m_Vertices[m_VertexCount + i] = new sVertex(
+                Vector3.Transform(positions[i], world),
+                i < colors.Length ? colors[i] : Color.White,
+                i < uv0.Length ? uv0[i] : default,
+                i < uv1.Length ? uv1[i] : default
+            );
+        }
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            var index = triangles[i];
+            m_Indices[m_IndexCount + i] =
+                (uint)index < (uint)positions.Length ? (ushort)(m_VertexCount + index) : (ushort)0;
+        }
+        m_VertexCount += positions.Length;
+        m_IndexCount += triangles.Length;
+    }
+
+    static void Flush(IGraphicsDevice device, Material? material, ShaderProgram? program, in Matrix4x4 viewProjection)
+    {
+        if (material is not null && program is not null && m_IndexCount > 0)
+        {
+            device.UploadVertices(m_VertexBuffer, m_Vertices.AsSpan(0, m_VertexCount));
+            device.UploadIndices(m_IndexBuffer, m_Indices.AsSpan(0, m_IndexCount));
+            device.UseProgram(program.Handle);
+            if (program.ViewProjection >= 0)
+                device.SetUniform(program.ViewProjection, viewProjection);
+            material.Apply(device, program);
+            device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, m_IndexCount);
+            DrawCalls++;
+        }
+        m_VertexCount = 0;
+        m_IndexCount = 0;
+    }
+
+    static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+            Array.Resize(ref array, System.Math.Max(size, array.Length * 2));
+    }
+
+    readonly record struct sSortKey(double Depth, int Index, bool Replaced);
+
+    sealed class BackToFront : IComparer<sSortKey>
+    {
+        public static readonly BackToFront INSTANCE = new();
+
+        public int Compare(sSortKey a, sSortKey b)
+        {
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using Engine.Math;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A shader with its settings: named floats, integers, vectors, colours, matrices, textures with scale and
+/// offset, and vector arrays, plus local keywords. Values are kept by name whatever the shader, so swapping the
+/// shader keeps them; a uniform that the material does not set reads 0, identity for a matrix, white for a
+/// texture and (1, 1, 0, 0) for a texture's "_ST" scale and offset. Colours reach the shader as given.
+/// </summary>
+public sealed class Material
+{
+    static readonly Vector4 m_NoScaleOffset = new(1f, 1f, 0f, 0f);
+    static Vector4[] m_Padding = [];
+
+    readonly Dictionary<string, sMaterialValue> m_Values = new(StringComparer.Ordinal);
+    readonly HashSet<string> m_Keywords = new(StringComparer.Ordinal);
+    int m_KeywordsVersion;
+    sProgramCache m_Own;
+    sProgramCache m_Replaced;
+
+    public Material(Shader shader, string name = "")
+    {
+        Shader = shader;
+        Name = name.Length > 0 ? name : shader.Name;
+    }
+
+    /// <summary>A copy with the same shader, values and keywords.</summary>
+    public Material(Material source)
+    {
+        Shader = source.Shader;
+        Name = source.Name;
+        foreach (var (key, value) in source.m_Values)
+            m_Values[key] = value.Array is null ? value : value with { Array = [.. value.Array] };
+        m_Keywords.UnionWith(source.m_Keywords);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Changing the shader keeps every value set by name.</summary>
+    public Shader Shader { get; set; }
+
+    public IReadOnlyCollection<string> EnabledKeywords => m_Keywords;
+
+    /// <summary>Whether the shader declares a uniform of that name.</summary>
+    public bool HasProperty(string name) => Shader.HasProperty(name);
+
+    public void SetFloat(string name, float value) => Set(name, eUniformType.Float, new Vector4(value, 0f, 0f, 0f));
+
+    public float GetFloat(string name) => m_Values.TryGetValue(name, out var v) ? v.Vector.X : 0f;
+
+    public void SetInt(string name, int value) => Set(name, eUniformType.Int, new Vector4(value, 0f, 0f, 0f));
+
+    public int GetInt(string name) => m_Values.TryGetValue(name, out var v) ? (int)v.Vector.X : 0;
+
+    public void SetVector(string name, Vector4 value) => Set(name, eUniformType.Vector4, value);
+
+    public Vector4 GetVector(string name) => m_Values.TryGetValue(name, out var v) ? v.Vector : Vector4.Zero;
+
+    public void SetColor(string name, Color value) => Set(name, eUniformType.Vector4, value.ToVector4());
+
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
+
+    public void SetMatrix(string name, Matrix4x4 value) =>
+        m_Values[name] = new sMaterialValue(eUniformType.Matrix4, default, value, null, null);
+
+    public Matrix4x4 GetMatrix(string name) =>
+        m_Values.TryGetValue(name, out var v) && v.Type == eUniformType.Matrix4 ? v.Matrix : Matrix4x4.Identity;
+
+    public void SetTexture(string name, Texture? texture) =>
+        m_Values[name] = new sMaterialValue(eUniformType.Sampler2D, default, default, texture, null);
+
+    public Texture? GetTexture(string name) => m_Values.TryGetValue(name, out var v) ? v.Texture : null;
+
+    /// <summary>Sets the texture's scale, read by the shader as the xy of "{name}_ST".</summary>
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        var st = GetScaleOffset(name);
+        Set(name + "_ST", eUniformType.Vector4, new Vector4(scale.X, scale.Y, st.Z, st.W));
+    }
+
+    /// <summary>Sets the texture's offset, read by the shader as the zw of "{name}_ST".</summary>
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        var st = GetScaleOffset(name);
+        Set(name + "_ST", eUniformType.Vector4, new Vector4(st.X, st.Y, offset.X, offset.Y));
+    }
+
+    public Vector2 GetTextureScale(string name)
+    {
+        var st = GetScaleOffset(name);
+        return new Vector2(st.X, st.Y);
+    }
+
+    public Vector2 GetTextureOffset(string name)
+    {
+        var st = GetScaleOffset(name);
+        return new Vector2(st.Z, st.W);
+    }
+
+    /// <summary>Sets a uniform array of vec4; a shorter array leaves the rest of the uniform at 0.</summary>
+    public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
+    {
+        if (m_Values.TryGetValue(name, out var old) && old.Array is { } array && array.Length == values.Length)
+            values.CopyTo(array);
+        else
+            m_Values[name] = new sMaterialValue(eUniformType.Vector4, default, default, null, values.ToArray());
+    }
+
+    public Vector4[] GetVectorArray(string name) =>
+        m_Values.TryGetValue(name, out var v) && v.Array is { } array ? [.. array] : [];
+
+    public void EnableKeyword(string keyword)
+    {
+        if (m_Keywords.Add(keyword))
+            m_KeywordsVersion++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (m_Keywords.Remove(keyword))
+            m_KeywordsVersion++;
+    }
+
+    public void SetKeyword(string keyword, bool enabled)
+    {
+        if (enabled)
+            EnableKeyword(keyword);
+        else
+            DisableKeyword(keyword);
+    }
+
+    public bool IsKeywordEnabled(string keyword) => m_Keywords.Contains(keyword);
+
+    public override string ToString() => Name;
+
+    /// <summary>The compiled variant for the current keywords, of this material's shader or a replacement.</summary>
+    internal ShaderProgram? GetProgram(IGraphicsDevice device, Shader? replacement)
+    {
+        var shader = replacement ?? Shader;
+        ref var cache = ref replacement is null ? ref m_Own : ref m_Replaced;
+        if (
+            cache.Device != device
+            || cache.Shader != shader
+            || cache.KeywordsVersion != m_KeywordsVersion
+            || cache.GlobalVersion != Shader.GlobalKeywordsVersion
+        )
+        {
+            cache = new sProgramCache(
+                shader.GetVariant(device, m_Keywords),
+                shader,
+                device,
+                m_KeywordsVersion,
+                Shader.GlobalKeywordsVersion
+            );
+        }
+        return cache.Program;
+    }
+
+    /// <summary>Sets every uniform of the program in use from this material.</summary>
+    internal void Apply(IGraphicsDevice device, ShaderProgram program)
+    {
+        var uniforms = program.Uniforms;
+        for (var i = 0; i < uniforms.Length; i++)
+        {
+            var uniform = uniforms[i];
+            var found = m_Values.TryGetValue(uniform.Name, out var value);
+            switch (uniform.Type)
+            {
+                case eUniformType.Sampler2D:
+                    var unit = program.TextureUnits[i];
+                    var texture = found && value.Texture is { IsDisposed: false } set ? set : Texture2D.White;
+                    device.BindTexture(unit, texture.Prepare(device));
+                    device.SetUniform(uniform.Location, unit);
+                    break;
+                case eUniformType.Matrix4:
+                    device.SetUniform(
+                        uniform.Location,
+                        found && value.Type == eUniformType.Matrix4 ? value.Matrix : Matrix4x4.Identity
+                    );
+                    break;
+                case eUniformType.Int:
+                    device.SetUniform(uniform.Location, found ? (int)value.Vector.X : 0);
+                    break;
+                case eUniformType.Float:
+                    device.SetUniform(uniform.Location, found ? value.Vector.X : 0f);
+                    break;
+                case eUniformType.Vector2 or eUniformType.Vector3 or eUniformType.Vector4 when uniform.ArraySize > 1:
+                    device.SetUniform(
+                        uniform.Location,
+                        uniform.Type,
+                        Padded(found ? value.Array : null, uniform.ArraySize)
+                    );
+                    break;
+                case eUniformType.Vector2 or eUniformType.Vector3 or eUniformType.Vector4:
+                    var fallback = uniform.Name.EndsWith("_ST", StringComparison.Ordinal)
+                        ? m_NoScaleOffset
+                        : Vector4.Zero;
+                    device.SetUniform(uniform.Location, uniform.Type, found ? value.Vector : fallback);
+                    break;
+            }
+        }
+    }
+
+    // Programs keep uniform values between draws, so the elements a material leaves out are written as 0.
+    static ReadOnlySpan<Vector4> Padded(Vector4[]? values, int size)
+    {
+        if (values is not null && values.Length >= size)
+            return values.AsSpan(0, size);
+        if (m_Padding.Length < size)
+            m_Padding = new Vector4[size];
+        var padded = m_Padding.AsSpan(0, size);
+        padded.Clear();
+        values?.CopyTo(padded);
+        return padded;
+    }
+
+    Vector4 GetScaleOffset(string textureName) =>
+        m_Values.TryGetValue(textureName + "_ST", out var v) ? v.Vector : m_NoScaleOffset;
+
+    void Set(string name, eUniformType type, Vector4 value) =>
+        m_Values[name] = new sMaterialValue(type, value, default, null, null);
+
+    readonly record struct sMaterialValue(
+        eUniformType Type,
+        Vector4 Vector,
+        Matrix4x4 Matrix,
+        Texture? Texture,
+        Vector4[]? Array
+    );
+
+    record struct sProgramCache(
+        ShaderProgram? Program,
+        Shader? Shader,
+        IGraphicsDevice? Device,
+        int KeywordsVersion,
+        int GlobalVersion
+    );
+}

@@ -1,0 +1,201 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Engine.Hosting;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A GLSL program found by name: "Sprites/Default" is the file Sprites/Default.glsl under <see cref="Root"/>.
+/// One file holds both stages, split by <c>#ifdef VERTEX</c> and <c>#ifdef FRAGMENT</c>; the engine adds the
+/// version line. <c>#pragma keywords A B</c> declares keywords, each variant compiled on first use with the
+/// enabled ones defined, and <c>#pragma tag Key Value</c> sets tags such as "RenderType". Fragment shaders
+/// write premultiplied colour. Every vertex stage reads the attributes of <see cref="sVertex"/> and may use
+/// the uniform <c>mat4 _ViewProjection</c>; positions arrive in world space.
+/// </summary>
+public sealed partial class Shader
+{
+    public const string VIEW_PROJECTION = "_ViewProjection";
+    public const string EXTENSION = ".glsl";
+
+    static readonly Dictionary<string, Shader> m_Found = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<string> m_GlobalKeywords = new(StringComparer.Ordinal);
+
+    readonly string m_Source;
+    readonly Dictionary<string, eUniformType> m_Properties = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> m_Tags = new(StringComparer.Ordinal);
+    readonly List<string> m_Keywords = [];
+    readonly Dictionary<string, ShaderProgram?> m_Variants = new(StringComparer.Ordinal);
+    IGraphicsDevice? m_Device;
+
+    /// <summary>
+    /// Makes a shader from its source text, as a file under <see cref="Root"/> would hold it. A line
+    /// <c>#include "Name"</c> takes in the text that <paramref name="include"/> gives for that name.
+    /// </summary>
+    public Shader(string name, string source, Func<string, string?>? include = null)
+    {
+        Name = name;
+        var text = new StringBuilder(source.Length);
+        Preprocess(source, text, include, 0);
+        m_Source = text.ToString();
+        foreach (Match match in UniformDeclaration().Matches(m_Source))
+            m_Properties[match.Groups["name"].Value] = TypeOf(match.Groups["type"].Value);
+    }
+
+    /// <summary>Where shaders are found by name; by default the content folder beside the program.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "shaders");
+
+    /// <summary>Counts changes to the global keywords, so materials know when to choose their variant again.</summary>
+    internal static int GlobalKeywordsVersion { get; private set; }
+
+    public string Name { get; }
+
+    /// <summary>The keywords this shader has variants for, in the order declared.</summary>
+    public IReadOnlyList<string> Keywords => m_Keywords;
+
+    /// <summary>The shader with that name, loaded once; null when there is no such file.</summary>
+    public static Shader? Find(string name)
+    {
+        if (m_Found.TryGetValue(name, out var shader))
+            return shader;
+        if (ReadInclude(name) is not { } source)
+            return null;
+        shader = new Shader(name, source, ReadInclude);
+        m_Found[name] = shader;
+        return shader;
+    }
+
+    /// <summary>The value of a tag such as "RenderType", or "" when the shader has none.</summary>
+    public string GetTag(string key) => m_Tags.TryGetValue(key, out var value) ? value : "";
+
+    /// <summary>Whether the source declares a uniform of that name.</summary>
+    public bool HasProperty(string name) => m_Properties.ContainsKey(name);
+
+    public eUniformType? GetPropertyType(string name) => m_Properties.TryGetValue(name, out var type) ? type : null;
+
+    public static void EnableGlobalKeyword(string keyword)
+    {
+        if (m_GlobalKeywords.Add(keyword))
+            GlobalKeywordsVersion++;
+    }
+
+    public static void DisableGlobalKeyword(string keyword)
+    {
+        if (m_GlobalKeywords.Remove(keyword))
+            GlobalKeywordsVersion++;
+    }
+
+    public static bool IsGlobalKeywordEnabled(string keyword) => m_GlobalKeywords.Contains(keyword);
+
+    public override string ToString() => Name;
+
+    /// <summary>
+    /// The compiled variant for these enabled keywords; those the shader does not declare are ignored. A variant
+    /// that does not compile is logged once and gives null, and what uses it is not drawn.
+    /// </summary>
+    internal ShaderProgram? GetVariant(IGraphicsDevice device, IReadOnlySet<string> localKeywords)
+    {
+        if (m_Device != device)
+        {
+            m_Variants.Clear();
+            m_Device = device;
+        }
+        var key = new StringBuilder();
+        foreach (var keyword in m_Keywords)
+        {
+            if (localKeywords.Contains(keyword) || m_GlobalKeywords.Contains(keyword))
+                key.Append(keyword).Append(' ');
+        }
+        var name = key.ToString();
+        if (m_Variants.TryGetValue(name, out var program))
+            return program;
+        var defines = new StringBuilder();
+        foreach (var keyword in name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            defines.Append("#define ").Append(keyword).Append('\n');
+        try
+        {
+            var handle = device.CreateProgram(Stage("VERTEX", defines), Stage("FRAGMENT", defines));
+            program = new ShaderProgram(this, handle, device.GetUniforms(handle));
+        }
+        catch (ShaderCompileException error)
+        {
+            Log.Error($"Shader \"{Name}\" ({name.Trim()}) does not compile: {error.Message}");
+            program = null;
+        }
+        m_Variants[name] = program;
+        return program;
+    }
+
+    string Stage(string stage, StringBuilder defines) =>
+        $"#version 330 core\n#define {stage}\n{defines}#line 1\n{m_Source}";
+
+    void Preprocess(string source, StringBuilder text, Func<string, string?>? include, int depth)
+    {
+        foreach (var rawLine in source.Split('\n'))
+        {
+            var line = rawLine.TrimEnd('\r');
+            var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length >= 2 && words[0] == "#include")
+            {
+                var included = words[1].Trim('"');
+                var body = depth < 8 ? include?.Invoke(included) : null;
+                if (body is null)
+                    throw new ShaderCompileException(
+                        $"Shader \"{Name}\" includes \"{included}\", which was not found."
+                    );
+                Preprocess(body, text, include, depth + 1);
+                continue;
+            }
+            if (words.Length >= 2 && words[0] == "#pragma" && ReadPragma(words))
+                line = "";
+            else if (words.Length >= 1 && words[0] == "#version")
+                line = "";
+            text.Append(line).Append('\n');
+        }
+    }
+
+    static string? ReadInclude(string name)
+    {
+        var root = Path.GetFullPath(Root);
+        var path = Path.GetFullPath(Path.Combine(root, name + EXTENSION));
+        var inside = path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside && File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    bool ReadPragma(string[] words)
+    {
+        switch (words[1])
+        {
+            case "tag" when words.Length >= 4:
+                m_Tags[words[2]] = string.Join(' ', words[3..]);
+                return true;
+            case "keywords":
+                foreach (var keyword in words[2..])
+                {
+                    if (!m_Keywords.Contains(keyword))
+                        m_Keywords.Add(keyword);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static eUniformType TypeOf(string glslType) =>
+        glslType switch
+        {
+            "float" => eUniformType.Float,
+            "int" or "bool" => eUniformType.Int,
+            "vec2" => eUniformType.Vector2,
+            "vec3" => eUniformType.Vector3,
+            "vec4" => eUniformType.Vector4,
+            "mat4" => eUniformType.Matrix4,
+            "sampler2D" => eUniformType.Sampler2D,
+            _ => eUniformType.Other,
+        };
+
+    [GeneratedRegex(
+        @"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[[^\]]*\])?\s*;",
+        RegexOptions.Multiline
+    )]
+    private static partial Regex UniformDeclaration();
+}

@@ -1,0 +1,106 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// An offscreen picture with an alpha channel that cameras draw into and materials sample. Its pixels are
+/// premultiplied, as everything drawn is. Short-lived ones come from a pool through <see cref="GetTemporary"/>.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    static readonly List<RenderTexture> m_Free = [];
+
+    IGraphicsDevice? m_Device;
+    int m_Target;
+    int m_Texture;
+
+    public RenderTexture(int width, int height)
+        : base(width, height) { }
+
+    /// <summary>How many released textures wait in the pool.</summary>
+    public static int PooledCount => m_Free.Count;
+
+    /// <summary>A texture of that size from the pool, or a new one. Its old content is left as it was.</summary>
+    public static RenderTexture GetTemporary(int width, int height)
+    {
+        for (var i = m_Free.Count - 1; i >= 0; i--)
+        {
+            var texture = m_Free[i];
+            if (texture.Width != width || texture.Height != height)
+                continue;
+            m_Free.RemoveAt(i);
+            return texture;
+        }
+        return new RenderTexture(width, height) { Name = $"Temporary {width}x{height}" };
+    }
+
+    /// <summary>Hands a texture back to the pool; releasing one twice keeps it once.</summary>
+    public static void ReleaseTemporary(RenderTexture texture)
+    {
+        if (texture.IsDisposed || m_Free.Contains(texture))
+            return;
+        m_Free.Add(texture);
+    }
+
+    /// <summary>Frees every pooled texture, as on a scene change or low memory.</summary>
+    public static void ClearPool()
+    {
+        foreach (var texture in m_Free)
+            texture.Dispose();
+        m_Free.Clear();
+    }
+
+    /// <summary>
+    /// A readable copy with straight alpha, fit for <see cref="Texture2D.EncodeToPng"/>; row 0 is the bottom
+    /// row, as it is on the screen. Needs the graphics device.
+    /// </summary>
+    public Texture2D ToTexture2D()
+    {
+        var copy = new Texture2D(Width, Height) { Name = Name };
+        var pixels = copy.PixelData;
+        Renderer.ReadPixels(this, new sPixelRect(0, 0, Width, Height), pixels);
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a is 0 or 255)
+                continue;
+            pixels[i] = (byte)System.Math.Min(255, (pixels[i] * 255 + a / 2) / a);
+            pixels[i + 1] = (byte)System.Math.Min(255, (pixels[i + 1] * 255 + a / 2) / a);
+            pixels[i + 2] = (byte)System.Math.Min(255, (pixels[i + 2] * 255 + a / 2) / a);
+        }
+        copy.Apply();
+        return copy;
+    }
+
+    /// <summary>The device's target, made on first use.</summary>
+    internal int PrepareTarget(IGraphicsDevice device)
+    {
+        Prepare(device);
+        return m_Target;
+    }
+
+    internal override int Prepare(IGraphicsDevice device)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var sampling = new sSampling(Filter, Wrap);
+        if (m_Device != device || m_Target == 0)
+        {
+            m_Device = device;
+            m_Target = device.CreateRenderTarget(Width, Height, sampling, out m_Texture);
+            SamplingChanged = false;
+        }
+        if (SamplingChanged)
+        {
+            device.SetSampling(m_Texture, sampling);
+            SamplingChanged = false;
+        }
+        return m_Texture;
+    }
+
+    protected override void Release()
+    {
+        if (m_Target != 0)
+            m_Device?.DeleteRenderTarget(m_Target);
+        m_Target = 0;
+        m_Texture = 0;
+        m_Device = null;
+    }
+}

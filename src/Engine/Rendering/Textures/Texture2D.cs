@@ -1,0 +1,177 @@
+using Engine.Math;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// An image whose pixels stay readable in memory: RGBA8 with straight alpha, row 0 at the bottom. Changes reach
+/// the GPU on <see cref="Apply"/>. Pixels are premultiplied on the way up, unless <see cref="StraightAlpha"/> says
+/// the shader reads the colour channels as data and premultiplies itself.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    static Texture2D? m_White;
+    static byte[] m_Scratch = [];
+
+    readonly byte[] m_Pixels;
+    IGraphicsDevice? m_Device;
+    int m_Handle;
+    bool m_Dirty = true;
+
+    public Texture2D(int width, int height, bool mipmaps = false)
+        : base(width, height)
+    {
+        m_Pixels = new byte[width * height * 4];
+        Mipmaps = mipmaps;
+    }
+
+    /// <summary>A 1 x 1 white texture, bound wherever a material names no texture.</summary>
+    public static Texture2D White => m_White ??= Solid(Color.White, "White");
+
+    public bool Mipmaps { get; }
+
+    /// <summary>Upload the colour channels untouched rather than premultiplied.</summary>
+    public bool StraightAlpha { get; set; }
+
+    /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
+    public Span<byte> PixelData => m_Pixels;
+
+    public static Texture2D Solid(Color color, string name = "")
+    {
+        var texture = new Texture2D(1, 1) { Name = name };
+        texture.SetPixel(0, 0, color);
+        return texture;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return Color.FromBytes(m_Pixels[i], m_Pixels[i + 1], m_Pixels[i + 2], m_Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color) => Write(Index(x, y), color);
+
+    /// <summary>All pixels, bottom row first.</summary>
+    public Color[] GetPixels()
+    {
+        var colors = new Color[Width * Height];
+        for (var i = 0; i < colors.Length; i++)
+            colors[i] = Color.FromBytes(m_Pixels[i * 4], m_Pixels[i * 4 + 1], m_Pixels[i * 4 + 2], m_Pixels[i * 4 + 3]);
+        return colors;
+    }
+
+    public void SetPixels(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != Width * Height)
+            throw new ArgumentException($"{colors.Length} colours given for {Width} x {Height} pixels.");
+        for (var i = 0; i < colors.Length; i++)
+            Write(i * 4, colors[i]);
+    }
+
+    /// <summary>Sends the pixels to the GPU on the texture's next use.</summary>
+    public void Apply() => m_Dirty = true;
+
+    /// <summary>Reads a PNG or JPEG. Returns null when the bytes are not an image.</summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, bool mipmaps = false)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+            return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = SKBitmap.Decode(codec, info);
+        if (bitmap is null)
+            return null;
+        var texture = new Texture2D(info.Width, info.Height, mipmaps);
+        var rowBytes = info.Width * 4;
+        var source = bitmap.GetPixelSpan();
+        // Image files run top to bottom; our rows run bottom to top.
+        for (var y = 0; y < info.Height; y++)
+            source
+                .Slice(y * bitmap.RowBytes, rowBytes)
+                .CopyTo(texture.m_Pixels.AsSpan((info.Height - 1 - y) * rowBytes, rowBytes));
+        return texture;
+    }
+
+    public byte[] EncodeToPng() => Encode(SKEncodedImageFormat.Png, 100);
+
+    /// <summary>JPEG has no alpha: the pixels are laid on black.</summary>
+    public byte[] EncodeToJpg(int quality = 90) => Encode(SKEncodedImageFormat.Jpeg, quality);
+
+    byte[] Encode(SKEncodedImageFormat format, int quality)
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        var target = bitmap.GetPixelSpan();
+        var rowBytes = Width * 4;
+        for (var y = 0; y < Height; y++)
+            m_Pixels.AsSpan((Height - 1 - y) * rowBytes, rowBytes).CopyTo(target.Slice(y * bitmap.RowBytes, rowBytes));
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(format, quality);
+        return data.ToArray();
+    }
+
+    internal override int Prepare(IGraphicsDevice device)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var sampling = new sSampling(Filter, Wrap, Mipmaps);
+        if (m_Device != device || m_Handle == 0)
+        {
+            m_Device = device;
+            m_Handle = device.CreateTexture(Width, Height, sampling);
+            m_Dirty = true;
+            SamplingChanged = false;
+        }
+        if (SamplingChanged)
+        {
+            device.SetSampling(m_Handle, sampling);
+            SamplingChanged = false;
+        }
+        if (m_Dirty)
+        {
+            device.UploadTexture(m_Handle, StraightAlpha ? m_Pixels : Premultiplied());
+            m_Dirty = false;
+        }
+        return m_Handle;
+    }
+
+    protected override void Release()
+    {
+        if (m_Handle != 0)
+            m_Device?.DeleteTexture(m_Handle);
+        m_Handle = 0;
+        m_Device = null;
+    }
+
+    ReadOnlySpan<byte> Premultiplied()
+    {
+        if (m_Scratch.Length < m_Pixels.Length)
+            m_Scratch = new byte[m_Pixels.Length];
+        for (var i = 0; i < m_Pixels.Length; i += 4)
+        {
+            int a = m_Pixels[i + 3];
+            m_Scratch[i] = (byte)((m_Pixels[i] * a + 127) / 255);
+            m_Scratch[i + 1] = (byte)((m_Pixels[i + 1] * a + 127) / 255);
+            m_Scratch[i + 2] = (byte)((m_Pixels[i + 2] * a + 127) / 255);
+            m_Scratch[i + 3] = (byte)a;
+        }
+        return m_Scratch.AsSpan(0, m_Pixels.Length);
+    }
+
+    int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) lies outside {Width} x {Height}.");
+        return (y * Width + x) * 4;
+    }
+
+    void Write(int i, Color color)
+    {
+        m_Pixels[i] = ToByte(color.R);
+        m_Pixels[i + 1] = ToByte(color.G);
+        m_Pixels[i + 2] = ToByte(color.B);
+        m_Pixels[i + 3] = ToByte(color.A);
+    }
+
+    static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,148 @@
+using Engine.Math;
+using Engine.Rendering;
+
+namespace Engine.Text;
+
+public sealed partial class TextMesh
+{
+    readonly List<sPlaced> m_Placed = [];
+    readonly List<float> m_LineWidths = [];
+    readonly List<(Mesh Mesh, Material Material)> m_Pieces = [];
+    Vector2 m_BlockSize;
+    Vector2 m_BlockOrigin;
+
+    readonly record struct sPlaced(int Codepoint, eFontStyle Style, float Size, Color? Color, float X, int Line);
+
+    void EnsureLayout()
+    {
+        if (!m_LayoutDirty)
+            return;
+        m_LayoutDirty = false;
+        m_Placed.Clear();
+        m_LineWidths.Clear();
+        var pen = 0f;
+        var line = 0;
+        foreach (var run in Engine.Text.RichText.Parse(m_Text, m_RichText))
+        {
+            var size = run.Size > 0f ? run.Size : m_Size;
+            var text = run.Text;
+            for (var i = 0; i < text.Length; i++)
+            {
+                var codepoint = NextCodepoint(text, ref i);
+                if (codepoint == '\n')
+                {
+                    m_LineWidths.Add(pen);
+                    pen = 0f;
+                    line++;
+                    continue;
+                }
+                if (codepoint == '\r')
+                    continue;
+                m_Placed.Add(new sPlaced(codepoint, run.Style, size, run.Color, pen, line));
+                pen += m_Font.Advance(codepoint, run.Style) * size;
+            }
+        }
+        m_LineWidths.Add(pen);
+
+        var width = 0f;
+        foreach (var lineWidth in m_LineWidths)
+            width = System.Math.Max(width, lineWidth);
+        var height = (m_LineWidths.Count - 1) * LineAdvance + (m_Font.Ascent + m_Font.Descent) * m_Size;
+        m_BlockSize = new Vector2(width, height);
+        var column = (int)m_Anchor % 3;
+        var row = (int)m_Anchor / 3;
+        m_BlockOrigin = new Vector2(-width * column * 0.5f, height * row * 0.5f);
+    }
+
+    float LineAdvance => m_Font.LineHeight * m_Size * m_LineSpacing;
+
+    void EnsureMesh()
+    {
+        EnsureLayout();
+        if (!m_MeshDirty)
+            return;
+        m_MeshDirty = false;
+        var builders = new List<MeshBuilder>();
+        var outline = m_OutlineWidth > 0f ? System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * m_PixelsPerUnit)) : 0;
+        if (m_UnderlayColor.A > 0f)
+            AddPass(builders, outline, m_UnderlayOffset, m_UnderlayColor);
+        if (outline > 0)
+            AddPass(builders, outline, Vector2.Zero, m_OutlineColor);
+        AddPass(builders, 0, Vector2.Zero, null);
+
+        for (var page = 0; page < builders.Count; page++)
+        {
+            if (page >= m_Pieces.Count)
+            {
+                if (GlyphAtlas.PageMaterial(page) is not { } material)
+                    break;
+                m_Pieces.Add((new Mesh($"Text {page}"), material));
+            }
+            builders[page].WriteTo(m_Pieces[page].Mesh);
+        }
+        for (var page = builders.Count; page < m_Pieces.Count; page++)
+            m_Pieces[page].Mesh.Clear();
+    }
+
+    /// <summary>Adds one quad per visible character in a colour, or in each character's own colour with null.</summary>
+    void AddPass(List<MeshBuilder> builders, int outline, Vector2 offset, Color? color)
+    {
+        foreach (var placed in m_Placed)
+        {
+            if (placed.Codepoint <= ' ')
+                continue;
+            var pixelSize = System.Math.Max(1, (int)MathF.Round(placed.Size * m_PixelsPerUnit));
+            var glyph = GlyphAtlas.Get(m_Font, placed.Codepoint, placed.Style, pixelSize, outline);
+            if (glyph.Page < 0)
+                continue;
+            while (builders.Count <= glyph.Page)
+                builders.Add(new MeshBuilder());
+            var scale = placed.Size / pixelSize;
+            var lineWidth = m_LineWidths[placed.Line];
+            var alignment = (m_BlockSize.X - lineWidth) * ((int)m_Anchor % 3) * 0.5f;
+            var baseline = m_BlockOrigin.Y - m_Font.Ascent * m_Size - placed.Line * LineAdvance;
+            var origin = new Vector2(m_BlockOrigin.X + alignment + placed.X, baseline) + offset;
+            var quad = glyph.Quad;
+            var min = origin + new Vector2(quad.X, quad.Y) * scale;
+            var max = origin + new Vector2(quad.XMax, quad.YMax) * scale;
+            builders[glyph.Page].AddQuad(min, max, glyph.UV, color ?? placed.Color ?? m_Color);
+        }
+    }
+
+    static int NextCodepoint(string text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(text[i], text[++i]);
+        return text[i];
+    }
+
+    sealed class MeshBuilder
+    {
+        readonly List<Vector3> m_Vertices = [];
+        readonly List<Color> m_Colors = [];
+        readonly List<Vector2> m_UV = [];
+        readonly List<int> m_Triangles = [];
+
+        public void AddQuad(Vector2 min, Vector2 max, Rect uv, Color color)
+        {
+            var first = m_Vertices.Count;
+            m_Vertices.AddRange([
+                new(min.X, min.Y, 0f),
+                new(max.X, min.Y, 0f),
+                new(max.X, max.Y, 0f),
+                new(min.X, max.Y, 0f),
+            ]);
+            m_Colors.AddRange([color, color, color, color]);
+            m_UV.AddRange([uv.Min, new(uv.XMax, uv.YMin), uv.Max, new(uv.XMin, uv.YMax)]);
+            m_Triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        public void WriteTo(Mesh mesh)
+        {
+            mesh.Vertices = [.. m_Vertices];
+            mesh.Colors = [.. m_Colors];
+            mesh.UV0 = [.. m_UV];
+            mesh.Triangles = [.. m_Triangles];
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Desktop.Window;
+using Engine.Rendering;
+
+namespace Desktop.Tests.Graphics;
+
+/// <summary>
+/// One offscreen window for the drawing tests, opened on first use. Where no OpenGL 3.3 context can be had
+/// (no Mesa drivers, say), each test skips with the reason.
+/// </summary>
+public static class GlContext
+{
+    static readonly Lazy<(DesktopWindow? Window, string Reason)> m_Window = new(Open);
+    static readonly object m_Gate = new();
+
+    /// <summary>Runs a drawing test with the context current on this thread and the renderer on its device.</summary>
+    public static void Run(Action<DesktopWindow> test)
+    {
+        var (window, reason) = m_Window.Value;
+        if (window is null)
+            Assert.Skip(reason);
+        lock (m_Gate)
+        {
+            window.MakeCurrent();
+            try
+            {
+                Renderer.Device = window.Device;
+                Renderer.ScreenArea = null;
+                test(window);
+            }
+            finally
+            {
+                window.ReleaseCurrent();
+            }
+        }
+    }
+
+    static (DesktopWindow?, string) Open()
+    {
+        try
+        {
+            var window = DesktopWindow.Open(new sWindowOptions("Tests", Offscreen: true, Width: 320, Height: 240));
+            // Opened on whichever thread came first; each test takes the context over in turn.
+            window.ReleaseCurrent();
+            return (window, "");
+        }
+        catch (DisplayUnavailableException error)
+        {
+            return (null, $"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Math;
+using Engine.Rendering;
+
+namespace Desktop.Tests.Graphics;
+
+/// <summary>Small scenes for the drawing tests: quads, a camera and pixel probes.</summary>
+public static class Probe
+{
+    /// <summary>A square of this size around the origin, uv 0 to 1, in one colour.</summary>
+    public static Mesh Quad(float size, Color color)
+    {
+        var h = size / 2f;
+        return new Mesh("Quad")
+        {
+            Vertices = [new(-h, -h, 0f), new(h, -h, 0f), new(h, h, 0f), new(-h, h, 0f)],
+            Colors = [color, color, color, color],
+            UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+    }
+
+    /// <summary>The game's camera: at z -800, 768 units high, for a target of this shape.</summary>
+    public static RenderPass Camera(float aspect, RenderTexture? target = null, Color? clear = null)
+    {
+        var pass = new RenderPass { Target = target, ClearColor = clear ?? Color.Clear };
+        pass.LookOrthographic(
+            new Vector3(0f, 0f, Projections.CAMERA_Z),
+            Quaternion.Identity,
+            Projections.VIEW_HEIGHT / 2f,
+            aspect,
+            0.3f,
+            2000f
+        );
+        return pass;
+    }
+
+    public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+
+    /// <summary>The premultiplied bytes of one pixel of a target.</summary>
+    public static (byte R, byte G, byte B, byte A) Pixel(RenderTexture? target, int x, int y)
+    {
+        Span<byte> rgba = stackalloc byte[4];
+        Renderer.ReadPixels(target, new sPixelRect(x, y, 1, 1), rgba);
+        return (rgba[0], rgba[1], rgba[2], rgba[3]);
+    }
+
+    public static Material Sprite(Texture? texture = null)
+    {
+        var material = new Material(
+            Shader.Find("Sprites/Default") ?? throw new InvalidOperationException("no sprite shader")
+        );
+        material.SetTexture("_MainTex", texture);
+        return material;
+    }
+}

@@ -1,0 +1,81 @@
+using Engine.Math;
+using Engine.Rendering;
+
+namespace Desktop.Tests.Graphics;
+
+public class RenderTextureTests
+{
+    [Fact]
+    public void Row_zero_is_the_bottom_in_read_back_copies_and_png_files_alike()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(32, 32);
+            var items = new DrawList();
+            // Covers the upper half of the view only.
+            items.Add(Probe.Quad(384f, Color.Red), Probe.Sprite(), Probe.At(0f, 192f, 0f));
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 16, 31));
+            Assert.Equal((0, 0, 0, 0), Probe.Pixel(target, 16, 0));
+
+            using var copy = target.ToTexture2D();
+            using var decoded = Texture2D.Decode(copy.EncodeToPng());
+            Assert.NotNull(decoded);
+            Assert.Equal(Color.Red, decoded.GetPixel(16, 31));
+            Assert.Equal(0f, decoded.GetPixel(16, 0).A);
+        });
+    }
+
+    [Theory]
+    [InlineData(1, 128, 128, 255)]
+    [InlineData(2, 191, 191, 255)]
+    public void Half_transparent_layers_accumulate_alpha_on_a_transparent_target(
+        int layers,
+        int premultipliedRed,
+        int alpha,
+        int straightRed
+    )
+    {
+        GlContext.Run(window =>
+        {
+            var target = RenderTexture.GetTemporary(16, 16);
+            var items = new DrawList();
+            for (var i = 0; i < layers; i++)
+                items.Add(Probe.Quad(800f, new Color(1f, 0f, 0f, 0.5f)), Probe.Sprite(), Probe.At(0f, 0f, -i));
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            var (r, g, b, a) = Probe.Pixel(target, 8, 8);
+            Assert.InRange(r, premultipliedRed - 1, premultipliedRed + 1);
+            Assert.InRange(a, alpha - 1, alpha + 1);
+            Assert.Equal((0, 0), (g, b));
+            using var straight = target.ToTexture2D();
+            Assert.InRange(straight.PixelData[(8 * 16 + 8) * 4], straightRed - 1, straightRed);
+            RenderTexture.ReleaseTemporary(target);
+            Assert.Same(target, RenderTexture.GetTemporary(16, 16));
+            RenderTexture.ReleaseTemporary(target);
+        });
+    }
+
+    [Fact]
+    public void Textures_are_premultiplied_on_upload_unless_kept_straight()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(8, 8);
+            using var texture = Texture2D.Solid(new Color(1f, 1f, 1f, 0.5f));
+            var unlit = new Material(Shader.Find("Unlit/Texture")!);
+            unlit.SetTexture("_MainTex", texture);
+            var items = new DrawList();
+            items.Add(Probe.Quad(800f, Color.White), unlit, Probe.At(0f, 0f, 0f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+            Assert.InRange(Probe.Pixel(target, 4, 4).R, 127, 129);
+
+            texture.StraightAlpha = true;
+            texture.Apply();
+            Renderer.Render(Probe.Camera(1f, target), items);
+            Assert.Equal(255, Probe.Pixel(target, 4, 4).R);
+        });
+    }
+}

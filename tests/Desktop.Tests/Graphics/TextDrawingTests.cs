@@ -1,0 +1,51 @@
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Desktop.Tests.Graphics;
+
+public class TextDrawingTests
+{
+    [Fact]
+    public void Text_draws_its_colour_inside_its_bounds_and_nothing_outside()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(128, 128);
+            // 128 pixels for 768 units: the glyphs are rasterised at the scale they land on.
+            var text = new TextMesh
+            {
+                Text = "<b>HH</b>",
+                Size = 300f,
+                Color = Color.Green,
+                PixelsPerUnit = 128f / 768f,
+            };
+            var items = new DrawList();
+            text.AddTo(items, Matrix4x4.Identity);
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            var pixels = new byte[128 * 128 * 4];
+            Renderer.ReadPixels(target, new sPixelRect(0, 0, 128, 128), pixels);
+            var inside = 0;
+            var outsideLit = 0;
+            var bounds = text.Bounds;
+            for (var y = 0; y < 128; y++)
+            {
+                for (var x = 0; x < 128; x++)
+                {
+                    var i = (y * 128 + x) * 4;
+                    var (r, g, b, a) = (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+                    var world = new Vector3((x + 0.5f) * 6f - 384f, (y + 0.5f) * 6f - 384f, 0f);
+                    if (a == 0)
+                        continue;
+                    if (!bounds.Contains(world))
+                        outsideLit++;
+                    else if ((r, g, b, a) == ((byte)0, (byte)255, (byte)0, (byte)255))
+                        inside++;
+                }
+            }
+            Assert.Equal(0, outsideLit);
+            Assert.True(inside > 100, $"only {inside} solid green pixels");
+        });
+    }
+}

@@ -1,0 +1,81 @@
+using Engine.Math;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class MeshAndTextureTests
+{
+    [Fact]
+    public void Bounds_follow_every_change_of_the_vertices_and_transform_with_the_mesh()
+    {
+        var mesh = new Mesh { Vertices = [new(-1f, -2f, 0f), new(3f, 2f, 1f)] };
+        Assert.Equal(new Vector3(-1f, -2f, 0f), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(3f, 2f, 1f), mesh.Bounds.Max);
+
+        mesh.Vertices = [new(0f, 0f, 0f), new(2f, 4f, 0f)];
+        Assert.Equal(new Vector3(2f, 4f, 0f), mesh.Bounds.Max);
+
+        var turned = mesh.Bounds.Transformed(
+            Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(10f, 0f, 0f)
+        );
+        Assert.Equal(6f, turned.Min.X, 4);
+        Assert.Equal(10f, turned.Max.X, 4);
+        Assert.Equal(0f, turned.Min.Y, 4);
+        Assert.Equal(2f, turned.Max.Y, 4);
+    }
+
+    [Fact]
+    public void Png_and_jpeg_round_trips_keep_row_zero_at_the_bottom()
+    {
+        // Blue below, half-transparent red above; JPEG blurs colour across a few pixels, so probe well inside.
+        using var texture = new Texture2D(16, 16);
+        texture.SetPixels([
+            .. Enumerable.Repeat(Color.Blue, 128),
+            .. Enumerable.Repeat(new Color(1f, 0f, 0f, 0.5f), 128),
+        ]);
+
+        using var png = Texture2D.Decode(texture.EncodeToPng());
+        using var jpeg = Texture2D.Decode(texture.EncodeToJpg(95));
+
+        Assert.NotNull(png);
+        Assert.Equal(texture.GetPixels(), png.GetPixels());
+        Assert.NotNull(jpeg);
+        var bottom = jpeg.GetPixel(8, 2);
+        Assert.True(bottom.B > 0.8f && bottom.R < 0.2f, bottom.ToString());
+        Assert.Null(Texture2D.Decode([1, 2, 3, 4]));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 8, 4)]
+    [InlineData(6, 8, 8)]
+    [InlineData(64, 64, 64)]
+    [InlineData(100, 128, 128)]
+    public void Powers_of_two(int value, int next, int closest)
+    {
+        Assert.Equal(next, Texture.NextPowerOfTwo(value));
+        Assert.Equal(closest, Texture.ClosestPowerOfTwo(value));
+    }
+
+    [Fact]
+    public void The_camera_projection_puts_the_view_edges_on_the_clip_edges_with_y_up()
+    {
+        var pass = new RenderPass();
+        pass.LookOrthographic(
+            new Vector3(0f, 0f, Projections.CAMERA_Z),
+            Quaternion.Identity,
+            384f,
+            16f / 9f,
+            0.3f,
+            1000f
+        );
+
+        var top = Vector4.Transform(new Vector4(0f, 384f, 0f, 1f), pass.ViewProjection);
+        var right = Vector4.Transform(new Vector4(384f * 16f / 9f, 0f, 0f, 1f), pass.ViewProjection);
+        var near = Vector4.Transform(new Vector4(0f, 0f, -799.7f, 1f), pass.ViewProjection);
+
+        Assert.Equal(1f, top.Y, 4);
+        Assert.Equal(1f, right.X, 4);
+        Assert.Equal(-1f, near.Z, 3);
+    }
+}
