@@ -1,3 +1,5 @@
+using Tolva.Foundation.Extensions;
+
 namespace Tolva.Localization.Store;
 
 /// <summary>
@@ -18,26 +20,8 @@ public static class StoreLocalization
 
     public static event Action<StoreLocale> LocaleChanged
     {
-        add
-        {
-            Action<StoreLocale>? seen,
-                next;
-            do
-            {
-                seen = m_LocaleChanged;
-                next = seen + value;
-            } while (Interlocked.CompareExchange(ref m_LocaleChanged, next, seen) != seen);
-        }
-        remove
-        {
-            Action<StoreLocale>? seen,
-                next;
-            do
-            {
-                seen = m_LocaleChanged;
-                next = seen - value;
-            } while (Interlocked.CompareExchange(ref m_LocaleChanged, next, seen) != seen);
-        }
+        add => AtomicDelegate.Add(ref m_LocaleChanged, value);
+        remove => AtomicDelegate.Remove(ref m_LocaleChanged, value);
     }
 
     /// <summary>Runs once before the first scene: follows the store bridge's reports.</summary>
