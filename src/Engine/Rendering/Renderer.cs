@@ -166,7 +166,7 @@ public static class Renderer
             var depth = (double)p.X * view.M13 + (double)p.Y * view.M23 + (double)p.Z * view.M33 + view.M43;
             m_Order.Add(new sSortKey(depth, i, replaced));
         }
-        m_Order.Sort(BackToFront.INSTANCE);
+        m_Order.Sort(m_BackToFront);
     }
 
     static void Append(in sDrawItem item)
@@ -224,14 +224,10 @@ public static class Renderer
 
     readonly record struct sSortKey(double Depth, int Index, bool Replaced);
 
-    sealed class BackToFront : IComparer<sSortKey>
+    // A sort given a comparer makes a delegate each call; a cached one keeps a quiet frame free of allocation.
+    static readonly Comparison<sSortKey> m_BackToFront = (a, b) =>
     {
-        public static readonly BackToFront INSTANCE = new();
-
-        public int Compare(sSortKey a, sSortKey b)
-        {
-            var byDepth = b.Depth.CompareTo(a.Depth);
-            return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
-        }
-    }
+        var byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+    };
 }
