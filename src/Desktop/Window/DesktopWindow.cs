@@ -203,6 +203,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         Device.SetScissor(null);
         Device.SetViewport(new sPixelRect(0, 0, width, height));
         Device.Clear(Engine.Math.Color.Black);
+        // The bars stay black; the game's own area shows the display colour beneath whatever the cameras draw.
+        Device.SetScissor(GameArea);
+        Device.Clear(Engine.Hosting.Display.ClearColor);
+        Device.SetScissor(null);
         Renderer.ScreenArea = GameArea;
     }
 
