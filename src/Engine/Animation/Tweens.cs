@@ -56,18 +56,7 @@ public static class Tweens
         float seconds,
         int vibrations = 10,
         float elasticity = 1
-    ) =>
-        Add(
-            new PunchTween(
-                obj,
-                () => obj.LocalPosition,
-                v => obj.LocalPosition = v,
-                punch,
-                seconds,
-                vibrations,
-                elasticity
-            ).SetEase(eEase.Linear)
-        );
+    ) => Punch(obj, () => obj.LocalPosition, v => obj.LocalPosition = v, punch, seconds, vibrations, elasticity);
 
     public static Tween PunchScale(
         SceneObject obj,
@@ -75,18 +64,7 @@ public static class Tweens
         float seconds,
         int vibrations = 10,
         float elasticity = 1
-    ) =>
-        Add(
-            new PunchTween(
-                obj,
-                () => obj.LocalScale,
-                v => obj.LocalScale = v,
-                punch,
-                seconds,
-                vibrations,
-                elasticity
-            ).SetEase(eEase.Linear)
-        );
+    ) => Punch(obj, () => obj.LocalScale, v => obj.LocalScale = v, punch, seconds, vibrations, elasticity);
 
     /// <summary>Shakes the local angles, in degrees, toward the punch and back.</summary>
     public static Tween PunchRotation(
@@ -95,18 +73,17 @@ public static class Tweens
         float seconds,
         int vibrations = 10,
         float elasticity = 1
-    ) =>
-        Add(
-            new PunchTween(
-                obj,
-                () => obj.LocalEulerAngles,
-                v => obj.LocalEulerAngles = v,
-                punch,
-                seconds,
-                vibrations,
-                elasticity
-            ).SetEase(eEase.Linear)
-        );
+    ) => Punch(obj, () => obj.LocalEulerAngles, v => obj.LocalEulerAngles = v, punch, seconds, vibrations, elasticity);
+
+    static Tween Punch(
+        SceneObject obj,
+        Func<Vector3> get,
+        Action<Vector3> set,
+        Vector3 punch,
+        float seconds,
+        int vibrations,
+        float elasticity
+    ) => Add(new PunchTween(obj, get, set, punch, seconds, vibrations, elasticity).SetEase(eEase.Linear));
 
     /// <summary>Holds every tween where it is, until <see cref="PlayAll"/>.</summary>
     public static void PauseAll() => m_AllPaused = true;

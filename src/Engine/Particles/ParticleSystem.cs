@@ -189,13 +189,7 @@ public sealed partial class ParticleSystem : Component, IAnimated
         BuildMesh();
     }
 
-    protected override void Wake()
-    {
-        var filter = Owner.Get<MeshFilter>() ?? Owner.Add<MeshFilter>();
-        filter.Mesh = m_Mesh;
-        if (Owner.Get<MeshRenderer>() is null)
-            Owner.Add<MeshRenderer>();
-    }
+    protected override void Wake() => QuadBuffers.Show(Owner, m_Mesh);
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Components;
 
 namespace Engine.Particles;
 
@@ -14,6 +15,15 @@ sealed class QuadBuffers
     Vector2[] m_UV = [];
 
     public int Capacity { get; private set; }
+
+    /// <summary>Puts the mesh in the object's filter, adding a filter and a renderer where there are none.</summary>
+    public static void Show(SceneObject owner, Mesh mesh)
+    {
+        var filter = owner.Get<MeshFilter>() ?? owner.Add<MeshFilter>();
+        filter.Mesh = mesh;
+        if (owner.Get<MeshRenderer>() is null)
+            owner.Add<MeshRenderer>();
+    }
 
     public Span<Vector3> Vertices => m_Vertices;
 

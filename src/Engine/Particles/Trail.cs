@@ -57,13 +57,7 @@ public sealed class Trail : Component, IAnimated
         m_First = 0;
     }
 
-    protected override void Wake()
-    {
-        var filter = Owner.Get<MeshFilter>() ?? Owner.Add<MeshFilter>();
-        filter.Mesh = m_Mesh;
-        if (Owner.Get<MeshRenderer>() is null)
-            Owner.Add<MeshRenderer>();
-    }
+    protected override void Wake() => QuadBuffers.Show(Owner, m_Mesh);
 
     protected override void OnEnable() => AnimationSystem.Add(this, AnimationSystem.TRAILS);
 
