@@ -2,12 +2,13 @@ using Engine.Hosting;
 
 namespace Tolva.Tests;
 
-/// <summary>Collects the engine log lines written by the current test's own flow of execution.</summary>
+/// <summary>Collects the engine log lines written by the current test's own flow of execution, optionally of one severity only.</summary>
 /// <remarks>Tests run in parallel; lines logged by other tests are left out.</remarks>
 public sealed class LogCapture : IDisposable
 {
     static readonly AsyncLocal<LogCapture?> m_Current = new();
 
+    readonly eLogLevel? m_Level;
     readonly List<(eLogLevel Level, string Message)> m_Lines = [];
 
     public LogCapture()
@@ -16,12 +17,24 @@ public sealed class LogCapture : IDisposable
         Log.Written += OnWritten;
     }
 
+    public LogCapture(eLogLevel level)
+        : this() => m_Level = level;
+
     public IReadOnlyList<(eLogLevel Level, string Message)> Lines
     {
         get
         {
             lock (m_Lines)
                 return [.. m_Lines];
+        }
+    }
+
+    public IReadOnlyList<string> Messages
+    {
+        get
+        {
+            lock (m_Lines)
+                return [.. m_Lines.Select(line => line.Message)];
         }
     }
 
@@ -39,7 +52,7 @@ public sealed class LogCapture : IDisposable
 
     void OnWritten(eLogLevel level, string message)
     {
-        if (m_Current.Value != this)
+        if (m_Current.Value != this || (m_Level is { } only && level != only))
             return;
         lock (m_Lines)
             m_Lines.Add((level, message));
