@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Tolva.Foundation.Singletons;
 using Tolva.Persistence.Storage;
 
 namespace Tolva.Persistence.Manager;
@@ -8,7 +9,7 @@ namespace Tolva.Persistence.Manager;
 /// end of the frame that changed them; secure keys live in the signed save file, written on pause and quit, or in
 /// the encrypted preferences while no file can be loaded; the "SaveManager" document may override any key.
 /// </summary>
-public sealed partial class SaveManager : Component
+public sealed partial class SaveManager : SingletonComponent<SaveManager>
 {
     public const string DEBUG_TAG = "SaveManager";
     public const string SIGNED_SAVE_FILE_DEBUG_TAG = nameof(SignedSaveFile);
@@ -23,7 +24,6 @@ public sealed partial class SaveManager : Component
     public static readonly bool m_UseUniqueIdentifierInEncryption = true;
 
     static bool m_Loaded;
-    static SaveManager? m_Instance;
 
     readonly HashSet<string> m_CloudKeys = [];
     readonly HashSet<string> m_SecureKeys = [];
@@ -44,9 +44,6 @@ public sealed partial class SaveManager : Component
     bool m_IsLoading;
     bool m_IsSaving;
 
-    /// <summary>The manager of this run, or none before it woke or after it was destroyed.</summary>
-    public static SaveManager? Instance => m_Instance;
-
     /// <summary>Raised once, at the end of the one-time load. A handler is never subscribed twice.</summary>
     public event Action OnLoad
     {
@@ -65,22 +62,17 @@ public sealed partial class SaveManager : Component
 
     public SaveManagerConfiguration? Configuration => m_Configuration;
 
-    protected override void Wake() => Initialize();
-
-    protected override void OnDestroy() => Clear();
-
-    void Initialize()
+    protected override void Initialize()
     {
-        m_Instance = this;
+        base.Initialize();
         Load();
         m_IsFirstLaunch = Load(FIRST_LAUNCH_KEY, true);
         SaveManagerTelemetry.SendFirstLaunchEvent();
     }
 
-    void Clear()
+    protected override void Clear()
     {
-        if (m_Instance == this)
-            m_Instance = null;
+        base.Clear();
         m_CloudKeys.Clear();
         m_SecureKeys.Clear();
         m_SecureSaveFile = null;

@@ -25,7 +25,7 @@ public static class SaveManagerTelemetry
     /// <summary>The first-launch event, once per installation: the saved "FirstLaunch" flag keeps it from repeating.</summary>
     public static void SendFirstLaunchEvent()
     {
-        if (!SaveManager.Instance.IsAlive() || !SaveManager.Instance.IsFirstLaunch)
+        if (SaveManager.IsInstanceNull || !SaveManager.Instance.IsFirstLaunch)
             return;
         var manager = SaveManager.Instance;
         if (manager.ContainsKey(SaveManager.FIRST_LAUNCH_KEY))
@@ -37,7 +37,7 @@ public static class SaveManagerTelemetry
     /// <summary>The install event: "NewInstall" the first time, "ReInstall" when the saved flag says it was sent.</summary>
     public static void LogNewInstall()
     {
-        if (!SaveManager.Instance.IsAlive() || SaveManager.Instance.ContainsKey(NEW_INSTALL_KEY))
+        if (SaveManager.IsInstanceNull || SaveManager.Instance.ContainsKey(NEW_INSTALL_KEY))
             return;
         var manager = SaveManager.Instance;
         manager.AddCloudKey(NEW_INSTALL_KEY, false);
