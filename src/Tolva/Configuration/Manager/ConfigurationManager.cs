@@ -69,11 +69,11 @@ public sealed class ConfigurationManager
 
     public void UpdateCustomFile(string json) => m_CurrentConfiguration?.FromJsonString(json);
 
-    /// <summary>The developer copy takes the main document's text; it holds a document only once it has one to copy.</summary>
+    /// <summary>The developer copy holds a document of its own, the main document's text, once there is one to copy.</summary>
     public void ResetCustomConfigFile()
     {
-        if (m_CustomConfiguration is not null && m_Configuration?.ToJsonString() is { } json)
-            m_CustomConfiguration.FromJsonString(json);
+        if (m_CustomConfiguration is not null && m_Configuration?.ToJsonString() is { Length: > 0 } json)
+            m_CustomConfiguration.LoadFromJsonString(json);
     }
 
     public override string ToString() => m_CurrentConfiguration?.ToJsonString() ?? "";
