@@ -6,15 +6,8 @@ using Tolva.Persistence.Manager;
 namespace Tolva.Tests.Persistence.Manager;
 
 /// <summary>Where the save manager keeps data that a plainer design would lose or expose, each over fresh starts.</summary>
-public sealed class SaveManagerMendTests : IDisposable
+public sealed class SaveManagerMendTests : FreshStartTest
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("tolva-saves-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
-    object? Run(string scenario, params object?[] arguments) =>
-        FreshRun.Invoke(typeof(SaveManagerMendTests), scenario, [m_Folder, .. arguments]);
-
     static SaveManager Start(SaveWorld world, params string[] secureKeys)
     {
         var manager = world.Start();

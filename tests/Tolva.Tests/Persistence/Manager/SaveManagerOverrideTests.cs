@@ -3,15 +3,11 @@ using TolvaStudios.Configurations.Filtering;
 
 namespace Tolva.Tests.Persistence.Manager;
 
-public sealed class SaveManagerOverrideTests : IDisposable
+public sealed class SaveManagerOverrideTests : FreshStartTest
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("tolva-saves-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
     [Fact]
     public void Overrides_win_over_saved_values_and_invalid_ones_are_logged_and_passed_over() =>
-        FreshRun.Invoke(typeof(SaveManagerOverrideTests), nameof(ReadOverrides), m_Folder);
+        Run(nameof(ReadOverrides));
 
     static void ReadOverrides(string folder)
     {
@@ -44,8 +40,8 @@ public sealed class SaveManagerOverrideTests : IDisposable
     [Fact]
     public void The_first_launch_is_told_once_and_queued_values_are_saved_one_a_frame()
     {
-        Assert.Equal("True|1", FreshRun.Invoke(typeof(SaveManagerOverrideTests), nameof(FirstRun), m_Folder));
-        Assert.Equal("False|0", FreshRun.Invoke(typeof(SaveManagerOverrideTests), nameof(FirstRun), m_Folder));
+        Assert.Equal("True|1", Run(nameof(FirstRun)));
+        Assert.Equal("False|0", Run(nameof(FirstRun)));
     }
 
     static string FirstRun(string folder)
@@ -81,7 +77,7 @@ public sealed class SaveManagerOverrideTests : IDisposable
     [InlineData("""{"AnyKeyValuePairs":[{"Key":"name","ValueType":"STRING"}]}""", false)]
     [InlineData("""{"AnyKeyValuePairs":[],"AllKeyValuePairs":[]}""", false)]
     public void A_save_filter_entry_compares_saved_values(string entry, bool met) =>
-        Assert.Equal(met, FreshRun.Invoke(typeof(SaveManagerOverrideTests), nameof(IsMet), m_Folder, entry));
+        Assert.Equal(met, Run(nameof(IsMet), entry));
 
     static bool IsMet(string folder, string entry)
     {
