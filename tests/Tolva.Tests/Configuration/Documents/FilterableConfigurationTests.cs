@@ -112,6 +112,23 @@ public sealed class FilterableConfigurationTests
     }
 
     [Fact]
+    public void The_platforms_packaged_document_wins_over_the_plain_one() =>
+        FreshRun.Invoke(typeof(FilterableConfigurationTests), nameof(LoadPackaged));
+
+    static void LoadPackaged()
+    {
+        using var host = new HeadlessHost();
+        Resources.Register("Configs/Sample", () => new TextAsset("Sample", """{"Color":"plain"}"""));
+        var sample = DataAsset.Create<Sample>();
+        sample.Load();
+        Assert.Equal("plain", sample.m_Color);
+
+        Resources.Register("Configs/Sample_GooglePlay", () => new TextAsset("Sample", """{"Color":"store"}"""));
+        sample.Load();
+        Assert.Equal("store", sample.m_Color);
+    }
+
+    [Fact]
     public void Mutated_packaged_documents_are_applied_or_refused_without_an_escaping_error()
     {
         var folder = SaveWorld.ContentFolder();
