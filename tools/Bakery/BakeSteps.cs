@@ -1,4 +1,5 @@
 using Bakery.Atlases;
+using Bakery.Copying;
 using Bakery.Fonts;
 using Bakery.Ramps;
 using Bakery.Sound;
@@ -13,6 +14,7 @@ public static class BakeSteps
             .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
+            .. CopyStep.Find(context),
             FontStep.Bundled(),
         ];
 }
