@@ -4,7 +4,7 @@ namespace Tolva.Foundation.Observers;
 /// <remarks>It does not unregister when destroyed; its owner unregisters it first when the subjects outlive it.</remarks>
 public class Observer : Component, IObserver
 {
-    public List<Subject>? m_SubjectsList;
+    public List<Subject?>? m_SubjectsList;
 
     void IObserver.OnNotify(ISubject subject, object? args) => OnNotify(subject, args);
 

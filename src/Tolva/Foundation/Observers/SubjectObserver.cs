@@ -3,7 +3,7 @@ namespace Tolva.Foundation.Observers;
 /// <summary>A subject that also listens to the subjects named in its scene data, from its start on.</summary>
 public class SubjectObserver : Subject, IObserver
 {
-    public List<Subject>? m_SubjectsList = [];
+    public List<Subject?>? m_SubjectsList = [];
 
     void IObserver.OnNotify(ISubject subject, object? args) => OnNotify(subject, args);
 

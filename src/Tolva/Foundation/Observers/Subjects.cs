@@ -3,7 +3,7 @@ namespace Tolva.Foundation.Observers;
 /// <summary>What the observing components share about their lists of subjects.</summary>
 static class Subjects
 {
-    public static void RegisterWithAll(List<Subject>? subjects, IObserver observer)
+    public static void RegisterWithAll(List<Subject?>? subjects, IObserver observer)
     {
         if (subjects is null)
             return;
