@@ -19,6 +19,9 @@ public static partial class Preferences
     static bool m_Changed;
     static bool m_LastWriteFailed;
 
+    // Progress is on disk by the end of the frame that changed it, and after quit's last frame stage.
+    static Preferences() => Host.AddStage(eFrameStage.EndOfFrame, FlushIfChanged, system: true);
+
     /// <summary>The file the store lives in.</summary>
     public static string FilePath => System.IO.Path.Combine(Folder, FILE_NAME);
 

@@ -76,6 +76,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_change_is_on_disk_by_the_end_of_its_frame_and_after_quit()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        Preferences.SetInt("fame", 5);
+        host.Step();
+        Assert.Contains("fame", File.ReadAllText(Preferences.FilePath));
+
+        Preferences.SetInt("likes", 9);
+        host.Quit();
+        Assert.Contains("likes", File.ReadAllText(Preferences.FilePath));
+    }
+
+    [Fact]
     public void Only_a_frame_with_changes_writes()
     {
         var fileSystem = new FaultyFileSystem();

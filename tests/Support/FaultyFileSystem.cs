@@ -1,6 +1,6 @@
 using Engine.Storage;
 
-namespace Engine.Tests.Storage;
+namespace Support;
 
 /// <summary>
 /// The local file system with a fault at the n-th operation, counted from 1. From that operation on every call

@@ -1,0 +1,132 @@
+using Tolva.Foundation.Logging;
+
+namespace Tolva.Configuration.Documents;
+
+/// <summary>
+/// A module's configuration: typed fields with code defaults, filled from the JSON document of its key. Each
+/// changed document that is applied re-reads the fields and raises <see cref="Updated"/>.
+/// </summary>
+public abstract class DynamicConfiguration : DataAsset
+{
+    public const string DEBUG_TAG = "DynamicConfiguration";
+
+    public static readonly IReadOnlyDictionary<eLocation, string> LocationMap = new Dictionary<eLocation, string>
+    {
+        [eLocation.Local] = Locations.LOCAL,
+        [eLocation.DataServer] = Locations.DATA_SERVER_CLIENT,
+        [eLocation.Swrve] = Locations.SWRVE,
+        [eLocation.SwrveAndDataServer] = Locations.SWRVE_AND_DSC,
+        [eLocation.ABTest] = Locations.AB_TEST,
+    };
+
+    JSONFile? m_Configuration;
+    eLocation m_Location = eLocation.Local;
+    readonly Metadata m_Metadata = new();
+
+    /// <summary>The analytics texts of the locations.</summary>
+    public static class Locations
+    {
+        public const string LOCAL = "local";
+        public const string DATA_SERVER_CLIENT = "dataServer";
+        public const string SWRVE = "swrveOnly";
+        public const string SWRVE_AND_DSC = "dataServerAndSwrve";
+        public const string AB_TEST = "abTest";
+    }
+
+    /// <summary>Raised after a changed document has been applied.</summary>
+    public event Action<DynamicConfiguration>? Updated;
+
+    /// <summary>The key of the configuration's document.</summary>
+    public abstract string Key { get; }
+
+    /// <summary>False for configurations that may only take fresh server content, never a stored copy.</summary>
+    public virtual bool IsCacheEnabled => true;
+
+    /// <summary>The document applied last, or none.</summary>
+    public JSONFile? Configuration => m_Configuration;
+
+    public Metadata Metadata => m_Metadata;
+
+    public string Location => m_Location.ToString();
+
+    protected override void OnEnable() => m_Metadata.VersionChanged += OnVersionChanged;
+
+    protected override void OnDisable() => m_Metadata.VersionChanged -= OnVersionChanged;
+
+    /// <summary>
+    /// Applies the document of the key that ships with the app. A copy cached from the data server is never taken
+    /// unverified, and a configuration without cache takes content from the server's reply alone.
+    /// </summary>
+    public virtual void Load(string key)
+    {
+        if (!IsCacheEnabled)
+            return;
+        Reload(PackagedDocuments.Load(key));
+    }
+
+    public void Load() => Load(Key);
+
+    /// <summary>Raises <see cref="Updated"/>, for tools that edit the fields.</summary>
+    public virtual void OnFieldsModified() => RaiseUpdated();
+
+    /// <summary>Reads every field from the document, each with its code default; it may run more than once per document.</summary>
+    public abstract void LoadFromJsonFile(JSONFile configuration);
+
+    protected virtual void OnVersionChanged(Version previous, Version current) { }
+
+    /// <summary>Runs before a document is compared and applied; filters write their overrides into it here.</summary>
+    protected virtual void Preprocess(JSONFile configuration) { }
+
+    public void SetLocation(eLocation location) =>
+        m_Location = (location, m_Location)
+            is
+                (eLocation.DataServer, eLocation.Swrve)
+                or
+                (eLocation.Swrve, eLocation.DataServer)
+            ? eLocation.SwrveAndDataServer
+            : location;
+
+    /// <summary>Applies a document given as text; an empty text does nothing.</summary>
+    public void LoadFromJsonString(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+            return;
+        var document = new JSONFile { FileKey = Key };
+        document.ParseFromString(json);
+        Reload(document);
+    }
+
+    /// <summary>Applies a document unless it is empty or equal by value to the one applied.</summary>
+    /// <exception cref="InvalidCastException">A value of the wrong kind; the reload stops there.</exception>
+    public virtual void Reload(JSONFile? configuration)
+    {
+        if (configuration is null || configuration.Values.Count == 0)
+            return;
+        Preprocess(configuration);
+        if (DocumentComparer.IsEqualByValue(configuration, m_Configuration))
+            return;
+
+        m_Configuration = configuration;
+        m_Metadata.Load(configuration.Values);
+        LoadFromJsonFile(configuration);
+        Detolva.LogFormat(DEBUG_TAG, "Updated configuration: \"{0}\".", Key);
+        RaiseUpdated();
+    }
+
+    void RaiseUpdated()
+    {
+        if (Updated is not { } handlers)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<DynamicConfiguration>)handler)(this);
+            }
+            catch (Exception exception)
+            {
+                Detolva.LogException(DEBUG_TAG, exception);
+            }
+        }
+    }
+}

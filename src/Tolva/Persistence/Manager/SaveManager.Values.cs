@@ -1,0 +1,197 @@
+using System.Globalization;
+using Tolva.Foundation.Logging;
+using TolvaStudios.Extensions;
+
+namespace Tolva.Persistence.Manager;
+
+public sealed partial class SaveManager
+{
+    public void Save(string key, int value, bool allowICloud = true) =>
+        Store(key, value, value.ToString(CultureInfo.InvariantCulture), store => store.SetInt(key, value));
+
+    public void Save(string key, float value, bool allowICloud = true) =>
+        Store(key, value, value.ToString("R", CultureInfo.InvariantCulture), store => store.SetFloat(key, value));
+
+    public void Save(string key, string value, bool allowICloud = true) =>
+        Store(key, value, value, store => store.SetString(key, value));
+
+    public void Save(string key, bool value) => Save(key, value ? 1 : 0, true);
+
+    public int Load(string key, int defaultValue) =>
+        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+
+    public float Load(string key, float defaultValue) =>
+        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+
+    public string? Load(string key, string? defaultValue) =>
+        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+
+    public bool Load(string key, bool defaultValue) => Load(key, defaultValue ? 1 : 0) > 0;
+
+    /// <summary>The value saved on the device, without overrides.</summary>
+    public int LoadLocal(string key, int defaultValue)
+    {
+        if (!IsSecure(key))
+            return m_Preferences.GetInt(key, defaultValue);
+        if (m_SecureSaveFile is { } file)
+            return ReadFile(file, key, defaultValue, static (f, k, d) => f.Load(k, d));
+        if (Encrypted is not { } encrypted)
+            return m_Preferences.GetInt(key, defaultValue);
+        return int.TryParse(encrypted.GetValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : defaultValue;
+    }
+
+    /// <inheritdoc cref="LoadLocal(string, int)"/>
+    public float LoadLocal(string key, float defaultValue)
+    {
+        if (!IsSecure(key))
+            return m_Preferences.GetFloat(key, defaultValue);
+        if (m_SecureSaveFile is { } file)
+            return ReadFile(file, key, defaultValue, static (f, k, d) => f.Load(k, d));
+        if (Encrypted is not { } encrypted)
+            return m_Preferences.GetFloat(key, defaultValue);
+        return float.TryParse(encrypted.GetValue(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : defaultValue;
+    }
+
+    /// <inheritdoc cref="LoadLocal(string, int)"/>
+    public string? LoadLocal(string key, string? defaultValue)
+    {
+        if (!IsSecure(key))
+            return m_Preferences.HasKey(key) ? m_Preferences.GetString(key, defaultValue ?? "") : defaultValue;
+        if (m_SecureSaveFile is { } file)
+            return ReadFile(file, key, defaultValue, static (f, k, d) => f.Load(k, d));
+        if (Encrypted is not { } encrypted)
+            return m_Preferences.HasKey(key) ? m_Preferences.GetString(key, defaultValue ?? "") : defaultValue;
+        return encrypted.GetValue(key) ?? defaultValue;
+    }
+
+    /// <summary>
+    /// A registered secure key, whether or not a value was saved under it, a key the loaded file holds, or a key
+    /// of the preferences store.
+    /// </summary>
+    public bool ContainsKey(string key) => IsSecure(key) || m_Preferences.HasKey(key);
+
+    public bool ContainsEncryptedKey(string key) => m_SecureSaveFile is { } file && file.ContainsKey(key);
+
+    public void Remove(string key)
+    {
+        m_CloudKeys.Remove(key);
+        if (!IsSecure(key))
+        {
+            m_Preferences.DeleteKey(key);
+            return;
+        }
+        m_SecureKeys.Remove(key);
+        m_SecureSaveFile?.Remove(key);
+        Encrypted?.RemoveKey(key);
+        if (m_MovedPreferenceKeys.Remove(key))
+            m_Preferences.DeleteKey(key);
+        m_MovedEncryptedKeys.Remove(key);
+    }
+
+    /// <summary>
+    /// Makes a key secure. With a file loaded, a plain value saved under it earlier and a value kept in the
+    /// encrypted preferences move into the file; their old entries are deleted once the file is on disk.
+    /// </summary>
+    public void AddEncryptedKey(string key)
+    {
+        m_SecureKeys.Add(key);
+        if (m_SecureSaveFile is not { } file)
+            return;
+        if (m_Preferences.HasKey(key) && !m_MovedPreferenceKeys.Contains(key))
+        {
+            // A value already in the file is newer than a plain entry left over from before the key was secure.
+            if (!file.ContainsKey(key) && PlainValue(key) is { } value)
+                file.Save(key, value);
+            m_MovedPreferenceKeys.Add(key);
+        }
+        AdoptEncryptedValue(file, key);
+    }
+
+    object? PlainValue(string key) =>
+        m_Preferences.GetEntryType(key) switch
+        {
+            ePreferenceType.Int => m_Preferences.GetInt(key),
+            ePreferenceType.Float => m_Preferences.GetFloat(key),
+            ePreferenceType.String => m_Preferences.GetString(key),
+            _ => null,
+        };
+
+    /// <summary>Values saved while no file could be loaded are newer than the file's and go into it.</summary>
+    void AdoptEncryptedValues(SignedSaveFile file)
+    {
+        foreach (var key in m_SecureKeys)
+            AdoptEncryptedValue(file, key);
+    }
+
+    void AdoptEncryptedValue(SignedSaveFile file, string key)
+    {
+        if (Encrypted?.GetValue(key) is not { } text)
+            return;
+        file.Save(key, text);
+        m_MovedEncryptedKeys.Add(key);
+    }
+
+    bool IsSecure(string key) => m_SecureKeys.Contains(key) || (m_SecureSaveFile?.ContainsKey(key) ?? false);
+
+    void Store(string key, object value, string encryptedText, Action<IPreferenceStore> plain)
+    {
+        if (!IsSecure(key))
+            plain(m_Preferences);
+        else if (m_SecureSaveFile is { } file)
+            file.Save(key, value);
+        else if (Encrypted is { } encrypted)
+            encrypted.SetValue(key, encryptedText);
+        else
+            plain(m_Preferences);
+    }
+
+    // A value of another kind in the file reads as the default, as an entry of another type does in the store.
+    static T ReadFile<T>(ISaveFile file, string key, T defaultValue, Func<ISaveFile, string, T, T> read)
+    {
+        try
+        {
+            return read(file, key, defaultValue);
+        }
+        catch (Exception exception) when (exception is InvalidCastException or FormatException or OverflowException)
+        {
+            Detolva.LogWarning(
+                DEBUG_TAG,
+                $"The saved value of \"{key}\" is not a {typeof(T).Name}: {exception.Message}"
+            );
+            return defaultValue;
+        }
+    }
+
+    bool TryOverride<T>(string key, T defaultValue, out T value)
+    {
+        value = defaultValue;
+        if (m_Configuration is null || string.IsNullOrEmpty(key))
+            return false;
+        if (!m_Configuration.Overrides.TryGetValue(key, out var raw))
+            return false;
+        try
+        {
+            // A JSON null is an absent text, and no number.
+            value = raw is null
+                ? typeof(T) == typeof(string)
+                    ? default!
+                    : throw new InvalidCastException()
+                : new Dictionary<string, object?> { [key] = raw }.GetValue(
+                    key,
+                    CultureInfo.CurrentCulture,
+                    defaultValue
+                );
+            return true;
+        }
+        catch (Exception exception) when (exception is FormatException or InvalidCastException or OverflowException)
+        {
+            Detolva.LogWarningFormat(DEBUG_TAG, "Override {0} is invalid!", key);
+            value = defaultValue;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+[Collection(nameof(SerialCollection))]
+public sealed class DeviceIdentifierTests : IDisposable
+{
+    readonly TemporaryFolder m_First = new();
+    readonly TemporaryFolder m_Second = new();
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        m_First.Dispose();
+        m_Second.Dispose();
+    }
+
+    [Fact]
+    public void An_identifier_is_made_once_per_data_folder_and_kept_in_its_own_file()
+    {
+        DataFolder.Override(m_First.Path);
+        var first = DeviceIdentifier.Value;
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME)));
+
+        DataFolder.Override(m_Second.Path);
+        Assert.NotEqual(first, DeviceIdentifier.Value);
+
+        DataFolder.Override(m_First.Path);
+        Assert.Equal(first, DeviceIdentifier.Value);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_and_replaced()
+    {
+        File.WriteAllText(m_First.File(DeviceIdentifier.FILE_NAME), "not an identifier");
+        DataFolder.Override(m_First.Path);
+        using var log = new LogCapture();
+
+        var made = DeviceIdentifier.Value;
+
+        Assert.Matches("^[0-9a-f]{32}$", made);
+        Assert.Equal("not an identifier", File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME + ".broken-1")));
+        Assert.Contains(log.Errors, line => line.Contains("damaged"));
+    }
+}
