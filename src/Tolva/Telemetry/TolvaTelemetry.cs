@@ -71,8 +71,8 @@ public static class TolvaTelemetry
         var name = RepairSegments(eventName);
         foreach (var service in TelemetryServiceManager.ListOfServices)
         {
-            // Reachability is not known on this build, so an enabled service sends at once.
-            if (!service.IsEnabled)
+            // The desktop counts as online: a service still waiting for its document's answer keeps queueing.
+            if (!service.IsEnabled || service.CanQueueEvents)
                 service.QueueEvent(name, parameters);
             else if (service.CanLogEvent(name))
                 service.LogEvent(name, parameters);
