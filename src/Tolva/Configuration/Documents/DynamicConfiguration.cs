@@ -61,7 +61,7 @@ public abstract class DynamicConfiguration : DataAsset
     {
         if (!IsCacheEnabled)
             return;
-        Reload(PackagedDocuments.Load(key));
+        ReloadGuarded(PackagedDocuments.Load(key));
     }
 
     public void Load() => Load(Key);
@@ -93,7 +93,20 @@ public abstract class DynamicConfiguration : DataAsset
             return;
         var document = new JSONFile { FileKey = Key };
         document.ParseFromString(json);
-        Reload(document);
+        ReloadGuarded(document);
+    }
+
+    /// <summary>A document holding a value of the wrong kind is refused with a log line; loading goes on.</summary>
+    void ReloadGuarded(JSONFile? document)
+    {
+        try
+        {
+            Reload(document);
+        }
+        catch (Exception exception) when (exception is InvalidCastException or FormatException or OverflowException)
+        {
+            Detolva.LogError(DEBUG_TAG, $"The document \"{Key}\" was refused: {exception.Message}");
+        }
     }
 
     /// <summary>Applies a document unless it is empty or equal by value to the one applied.</summary>

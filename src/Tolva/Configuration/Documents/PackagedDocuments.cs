@@ -1,4 +1,5 @@
 using Engine.Resources;
+using Tolva.Foundation.Metadata;
 
 namespace Tolva.Configuration.Documents;
 
@@ -7,12 +8,16 @@ public static class PackagedDocuments
 {
     public const string PLATFORM_SUFFIX = "_GooglePlay";
 
-    /// <summary>The packaged document of a key, the platform's variant first, or none.</summary>
+    /// <summary>
+    /// The packaged document of a key, or none: the platform's variant (with the project's global identifier when
+    /// it has one) wins over the plain one.
+    /// </summary>
     public static JSONFile? Load(string key)
     {
         if (string.IsNullOrEmpty(key))
             return null;
-        var path = JSONFile.RESOURCES_FILE_PATH + key + PLATFORM_SUFFIX;
+        var project = UniqueProjectIdentifier.GlobalIdentifier;
+        var path = JSONFile.RESOURCES_FILE_PATH + key + PLATFORM_SUFFIX + (project.Length > 0 ? "_" + project : "");
         var asset = Resources.Load<TextAsset>(path);
         if (asset is null)
         {

@@ -28,32 +28,45 @@ public sealed partial class SaveManager
 
     public bool Load(string key, bool defaultValue) => Load(key, defaultValue ? 1 : 0) > 0;
 
+    delegate bool TryParse<T>(string? text, out T value);
+
     /// <summary>The value saved on the device, without overrides.</summary>
-    public int LoadLocal(string key, int defaultValue)
-    {
-        if (!IsSecure(key))
-            return m_Preferences.GetInt(key, defaultValue);
-        if (m_SecureSaveFile is { } file)
-            return ReadFile(file, key, defaultValue, static (f, k, d) => f.Load(k, d));
-        if (Encrypted is not { } encrypted)
-            return m_Preferences.GetInt(key, defaultValue);
-        return int.TryParse(encrypted.GetValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : defaultValue;
-    }
+    public int LoadLocal(string key, int defaultValue) =>
+        LoadLocalNumber(
+            key,
+            defaultValue,
+            m_Preferences.GetInt,
+            static (file, key, defaultValue) => file.Load(key, defaultValue),
+            static (string? text, out int value) =>
+                int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
+        );
 
     /// <inheritdoc cref="LoadLocal(string, int)"/>
-    public float LoadLocal(string key, float defaultValue)
+    public float LoadLocal(string key, float defaultValue) =>
+        LoadLocalNumber(
+            key,
+            defaultValue,
+            m_Preferences.GetFloat,
+            static (file, key, defaultValue) => file.Load(key, defaultValue),
+            static (string? text, out float value) =>
+                float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+        );
+
+    T LoadLocalNumber<T>(
+        string key,
+        T defaultValue,
+        Func<string, T, T> plain,
+        Func<ISaveFile, string, T, T> fromFile,
+        TryParse<T> parse
+    )
     {
         if (!IsSecure(key))
-            return m_Preferences.GetFloat(key, defaultValue);
+            return plain(key, defaultValue);
         if (m_SecureSaveFile is { } file)
-            return ReadFile(file, key, defaultValue, static (f, k, d) => f.Load(k, d));
+            return ReadFile(file, key, defaultValue, fromFile);
         if (Encrypted is not { } encrypted)
-            return m_Preferences.GetFloat(key, defaultValue);
-        return float.TryParse(encrypted.GetValue(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : defaultValue;
+            return plain(key, defaultValue);
+        return parse(encrypted.GetValue(key), out var value) ? value : defaultValue;
     }
 
     /// <inheritdoc cref="LoadLocal(string, int)"/>

@@ -1,20 +1,14 @@
 using System.Globalization;
 using System.Text;
+using CsCheck;
 using Engine.Storage;
 using Tolva.Persistence.Manager;
 
 namespace Tolva.Tests.Persistence.Manager;
 
 /// <summary>Where the save manager keeps data that a plainer design would lose or expose, each over fresh starts.</summary>
-public sealed class SaveManagerMendTests : IDisposable
+public sealed class SaveManagerMendTests : FreshStartTest
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("tolva-saves-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
-    object? Run(string scenario, params object?[] arguments) =>
-        FreshRun.Invoke(typeof(SaveManagerMendTests), scenario, [m_Folder, .. arguments]);
-
     static SaveManager Start(SaveWorld world, params string[] secureKeys)
     {
         var manager = world.Start();
@@ -200,6 +194,37 @@ public sealed class SaveManagerMendTests : IDisposable
         manager.Save();
         Assert.True(File.Exists(SaveWorld.BackupPath(folder)));
         return manager.Load("gems", -1);
+    }
+
+    [Fact]
+    public void A_save_file_changed_anywhere_gives_way_to_its_backup_with_the_values_unchanged()
+    {
+        Run(nameof(WriteGems), 12);
+        Run(nameof(WriteGems), 12);
+        var file = SaveWorld.SaveFilePath(m_Folder);
+        var good = File.ReadAllBytes(file);
+        Gen.Select(Gen.Int[0, good.Length], Gen.Byte, Gen.Bool)
+            .Sample(
+                (position, value, cut) =>
+                {
+                    var bad = cut ? good[..position] : [.. good];
+                    if (!cut && position < bad.Length)
+                        bad[position] ^= (byte)(value | 1);
+                    File.WriteAllBytes(file, bad);
+                    Assert.Equal(12, Run(nameof(LoadGemsQuietly)));
+                },
+                seed: "0N0XIzNsQ0O2",
+                iter: 40,
+                threads: 1
+            );
+    }
+
+    static int LoadGemsQuietly(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        var gems = Start(world, "gems").Load("gems", -1);
+        Assert.Empty(world.Errors);
+        return gems;
     }
 
     [Fact]

@@ -4,15 +4,8 @@ using Tolva.Persistence.Manager;
 namespace Tolva.Tests.Persistence.Manager;
 
 /// <summary>Each run is a fresh start of the app on the same data folder: its own host and class-wide state.</summary>
-public sealed class SaveManagerRestartTests : IDisposable
+public sealed class SaveManagerRestartTests : FreshStartTest
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("tolva-saves-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
-    object? Run(string scenario, params object?[] arguments) =>
-        FreshRun.Invoke(typeof(SaveManagerRestartTests), scenario, [m_Folder, .. arguments]);
-
     [Fact]
     public void Values_saved_in_one_run_are_read_in_the_next()
     {
