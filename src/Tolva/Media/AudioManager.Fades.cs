@@ -14,16 +14,9 @@ public sealed partial class AudioManager
             source.PlayOneShot(source.Clip);
         else
             source.Play();
-        var fadeTime = FadeTime;
-        var timer = 0f;
-        while (true)
-        {
-            timer += FrameTime.Delta;
-            if (timer >= fadeTime || !source.IsAlive())
-                break;
-            source.Volume = FadeVolume(parameters, timer / fadeTime);
-            yield return Wait.NextFrame;
-        }
+        var ramp = Ramp(parameters);
+        while (ramp.MoveNext())
+            yield return ramp.Current;
         if (source.IsAlive())
             source.Volume = IsChannelMuted(parameters) ? 0f : parameters.EndVolume;
         ForgetLoopingRoutine(parameters.Tag);
@@ -37,16 +30,9 @@ public sealed partial class AudioManager
             yield break;
         var tag = parameters.Tag;
         m_FadingSFXs.Add(tag);
-        var fadeTime = FadeTime;
-        var timer = 0f;
-        while (true)
-        {
-            timer += FrameTime.Delta;
-            if (timer >= fadeTime || !source.IsAlive())
-                break;
-            source.Volume = FadeVolume(parameters, timer / fadeTime);
-            yield return Wait.NextFrame;
-        }
+        var ramp = Ramp(parameters);
+        while (ramp.MoveNext())
+            yield return ramp.Current;
         if (source.IsAlive())
         {
             source.Volume = IsChannelMuted(parameters) ? 0f : parameters.EndVolume;
@@ -62,6 +48,22 @@ public sealed partial class AudioManager
         }
         m_FadingSFXs.Remove(tag);
         ForgetLoopingRoutine(tag);
+    }
+
+    /// <summary>Moves the volume from the start to the end over the fade time taken now, a step per frame.</summary>
+    IEnumerator Ramp(AudioFadeParams parameters)
+    {
+        var source = parameters.Source;
+        var fadeTime = FadeTime;
+        var timer = 0f;
+        while (true)
+        {
+            timer += FrameTime.Delta;
+            if (timer >= fadeTime || !source.IsAlive())
+                yield break;
+            source.Volume = FadeVolume(parameters, timer / fadeTime);
+            yield return Wait.NextFrame;
+        }
     }
 
     // A muted channel stays silent through a fade: the switch, not the fade, has the last word.

@@ -52,29 +52,15 @@ public sealed class TolvaTelemetryWrapperConfiguration : SwrveDynamicConfigurati
         EmailRecipient = configuration.GetStringValue("EmailRecipient", "") ?? "";
         TimerCutoff = configuration.GetIntValue("TimerCutoff", 5184000);
 
-        var services = Texts(configuration.GetObjectValue(LIST_OF_SERVICES_KEY, null));
+        var services = DocumentLists.Texts(configuration.GetObjectValue(LIST_OF_SERVICES_KEY, null));
         ListOfServices = services;
         TelemetryServiceManager.UpdateActiveServices(services, !configuration.ContainsKey(LIST_OF_SERVICES_KEY));
         if (configuration.ContainsKey(MODULES_USER_PROPERTIES_KEY))
             ModulesUserProperties =
             [
                 .. BUILT_IN_MODULES,
-                .. Texts(configuration.GetObjectValue(MODULES_USER_PROPERTIES_KEY, null)),
+                .. DocumentLists.Texts(configuration.GetObjectValue(MODULES_USER_PROPERTIES_KEY, null)),
             ];
         IsEventNameCollectionEnabled = false;
-    }
-
-    static List<string> Texts(object? value)
-    {
-        var texts = new List<string>();
-        if (value is List<object?> items)
-        {
-            foreach (var item in items)
-            {
-                if (item is string text)
-                    texts.Add(text);
-            }
-        }
-        return texts;
     }
 }

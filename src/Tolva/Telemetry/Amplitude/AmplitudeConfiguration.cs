@@ -48,8 +48,8 @@ public sealed class AmplitudeConfiguration : SwrveDynamicConfiguration
         TrackSessionEvents = Switch(configuration, "TrackSession", false);
         TelemetryEnabled = Switch(configuration, "TelemetryEnabled", false);
         UseID = Switch(configuration, "UseID", true);
-        TelemetryWhitelist = Texts(configuration.GetObjectValue("TelemetryWhitelist", null));
-        TelemetryBlacklist = Texts(configuration.GetObjectValue("TelemetryBlacklist", null));
+        TelemetryWhitelist = DocumentLists.Texts(configuration.GetObjectValue("TelemetryWhitelist", null));
+        TelemetryBlacklist = DocumentLists.Texts(configuration.GetObjectValue("TelemetryBlacklist", null));
         var options = new Dictionary<string, bool>(AmplitudeIgnoreUserProperty);
         if (configuration.GetObjectValue("TrackingOptions", null) is Dictionary<string, object?> given)
         {
@@ -72,18 +72,4 @@ public sealed class AmplitudeConfiguration : SwrveDynamicConfiguration
             string text => bool.Parse(text),
             var other => Convert.ToBoolean(other, System.Globalization.CultureInfo.InvariantCulture),
         };
-
-    static List<string> Texts(object? value)
-    {
-        var texts = new List<string>();
-        if (value is List<object?> items)
-        {
-            foreach (var item in items)
-            {
-                if (item is string text)
-                    texts.Add(text);
-            }
-        }
-        return texts;
-    }
 }
