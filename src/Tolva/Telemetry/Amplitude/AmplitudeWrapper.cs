@@ -1,0 +1,89 @@
+using System.Globalization;
+using Engine.Storage;
+using Tolva.Configuration.Documents;
+
+namespace Tolva.Telemetry.Amplitude;
+
+/// <summary>
+/// Creates the analytics back end's service and document, and initializes its client once the data server has
+/// answered for the document, so that the newest switches, keys and lists apply before anything is sent.
+/// </summary>
+public static class AmplitudeWrapper
+{
+    public const string INSTALL_DATE = "INSTALL_DATE";
+    public const string TOTAL_NB_SESSIONS = "TOTAL_NB_SESSIONS";
+    public const string DATE_FORMAT = "dd/MM/yyyy";
+
+    static AmplitudeConfiguration? m_Configuration;
+    static AmplitudeTelemetryService? m_Service;
+    static bool m_Initialized;
+
+    /// <summary>The client that events go to; the desktop's writes them to a file in the data folder.</summary>
+    public static IAnalyticsClient Client { get; set; } = new LocalAnalyticsClient();
+
+    public static bool Initialized => m_Initialized;
+
+    public static AmplitudeConfiguration Configuration
+    {
+        get
+        {
+            Load();
+            return m_Configuration!;
+        }
+    }
+
+    public static AmplitudeTelemetryService? Service => m_Service;
+
+    public static void Load()
+    {
+        if (m_Configuration.IsAlive())
+            return;
+        m_Service = TelemetryServiceManager.CreateService<AmplitudeTelemetryService>();
+        m_Configuration = DataAsset.Create<AmplitudeConfiguration>();
+        m_Configuration.Load();
+    }
+
+    /// <summary>The data server's answer for the document: initialize, then flush what the service held.</summary>
+    public static void OnServerResponseReceived(DynamicConfiguration configuration)
+    {
+        InitializeClient(configuration);
+        m_Service?.LogInitEvents();
+    }
+
+    public static void LogEvent(string eventName, Dictionary<string, string>? parameters)
+    {
+        if (!m_Initialized)
+            return;
+        if (parameters is null || parameters.Count == 0)
+        {
+            Client.LogEvent(eventName);
+            return;
+        }
+        var properties = new Dictionary<string, object?>();
+        foreach (var (key, value) in parameters)
+            properties[key] = value;
+        Client.LogEvent(eventName, properties);
+    }
+
+    /// <summary>The player's private id.</summary>
+    public static string GetUserID() => DeviceIdentifier.Value;
+
+    static void InitializeClient(DynamicConfiguration configuration)
+    {
+        if (configuration is not AmplitudeConfiguration { Enabled: true } document || m_Initialized)
+            return;
+        m_Initialized = true;
+        if (m_Service is not null)
+            m_Service.IsEnabled = document.TelemetryEnabled;
+        var client = Client;
+        client.SetTrackingOptions(document.TrackingOptions);
+        client.EnableChildPrivacyControl();
+        client.TrackSessionEvents(document.TrackSessionEvents);
+        client.Initialize(document.ApiKey, document.UseID ? GetUserID() : null);
+        client.SetServerUrl(document.ServerUrlOverride);
+        client.SetDebugLogging(document.DebugLogging);
+        client.SetOnceUserProperty(INSTALL_DATE, WallClock.UtcNow.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+        client.AddUserProperty(TOTAL_NB_SESSIONS, 1);
+        m_Service?.UpdateUserProperties();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Engine.Storage;
+using Engine.Web;
+using Tolva.Configuration.Json;
+
+namespace Tolva.Telemetry.Amplitude;
+
+/// <summary>
+/// The desktop's analytics client: each event becomes one JSON line in a size-capped file in the data folder, with
+/// the user properties of that moment. Set-once and added properties are kept across runs. Nothing leaves the
+/// device unless a server address has been set.
+/// </summary>
+public sealed class LocalAnalyticsClient : IAnalyticsClient
+{
+    public const string FOLDER_NAME = "TelemetryEvents";
+    public const string EVENTS_FILE_NAME = "events.jsonl";
+    public const string PREVIOUS_EVENTS_FILE_NAME = "events.previous.jsonl";
+    public const string PROPERTIES_FILE_NAME = "properties.json";
+
+    /// <summary>Past this size the file is set aside as the previous one and a new file begins.</summary>
+    public const long MAX_FILE_BYTES = 1 << 20;
+
+    readonly Dictionary<string, object?> m_UserProperties = [];
+    Dictionary<string, object?> m_KeptProperties = [];
+    string? m_ApiKey;
+    string? m_UserId;
+    string m_ServerUrl = "";
+    bool m_Initialized;
+
+    public static string Folder => Path.Combine(DataFolder.Path, FOLDER_NAME);
+
+    public static string EventsFilePath => Path.Combine(Folder, EVENTS_FILE_NAME);
+
+    static string PropertiesFilePath => Path.Combine(Folder, PROPERTIES_FILE_NAME);
+
+    public IReadOnlyDictionary<string, bool> TrackingOptions { get; private set; } = new Dictionary<string, bool>();
+
+    public bool ChildPrivacyControl { get; private set; }
+
+    public bool SessionEvents { get; private set; }
+
+    public bool DebugLogging { get; private set; }
+
+    public void SetTrackingOptions(IReadOnlyDictionary<string, bool> options) =>
+        TrackingOptions = new Dictionary<string, bool>(options);
+
+    public void EnableChildPrivacyControl() => ChildPrivacyControl = true;
+
+    public void TrackSessionEvents(bool track) => SessionEvents = track;
+
+    public void Initialize(string apiKey, string? userId)
+    {
+        m_ApiKey = apiKey;
+        m_UserId = userId;
+        m_Initialized = true;
+        m_KeptProperties = ReadKeptProperties();
+    }
+
+    /// <summary>Only an http or https address is taken; any other leaves the client sending nothing.</summary>
+    public void SetServerUrl(string url) =>
+        m_ServerUrl =
+            Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" ? url : "";
+
+    public void SetDebugLogging(bool enabled) => DebugLogging = enabled;
+
+    public void SetOnceUserProperty(string key, string value)
+    {
+        if (m_KeptProperties.TryAdd(key, value))
+            SaveKeptProperties();
+    }
+
+    public void AddUserProperty(string key, double amount)
+    {
+        var current = m_KeptProperties.GetValueOrDefault(key) is double number ? number : 0;
+        m_KeptProperties[key] = current + amount;
+        SaveKeptProperties();
+    }
+
+    public void SetUserProperties(IReadOnlyDictionary<string, object?> properties)
+    {
+        foreach (var (key, value) in properties)
+            m_UserProperties[key] = value;
+    }
+
+    public void LogEvent(string eventName) => Write(eventName, null);
+
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, object?> properties) =>
+        Write(eventName, properties);
+
+    public void AddToUserProperty(string key, IReadOnlyDictionary<string, object?> values) =>
+        Write("$add", new Dictionary<string, object?> { [key] = new Dictionary<string, object?>(values) });
+
+    public void AppendUserProperty(string key, IReadOnlyDictionary<string, object?> values) =>
+        Write("$append", new Dictionary<string, object?> { [key] = new Dictionary<string, object?>(values) });
+
+    void Write(string eventName, IReadOnlyDictionary<string, object?>? properties)
+    {
+        if (!m_Initialized)
+            return;
+        var userProperties = new Dictionary<string, object?>(m_UserProperties);
+        foreach (var (key, value) in m_KeptProperties)
+            userProperties[key] = value;
+        var line = new Dictionary<string, object?>
+        {
+            ["time"] = WallClock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            ["event"] = eventName,
+            ["user_id"] = m_UserId,
+            ["event_properties"] = properties is null ? null : new Dictionary<string, object?>(properties),
+            ["user_properties"] = userProperties,
+        };
+        var json = TolvaJson.jsonEncode(line) ?? "{}";
+        Directory.CreateDirectory(Folder);
+        if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
+        {
+            var previous = Path.Combine(Folder, PREVIOUS_EVENTS_FILE_NAME);
+            Files.Delete(previous);
+            Files.Move(EventsFilePath, previous);
+        }
+        Files.Append(EventsFilePath, json + "\n");
+        if (m_ServerUrl.Length > 0)
+            Send(json);
+    }
+
+    void Send(string json)
+    {
+        var request = WebRequest.Post(m_ServerUrl, json, "application/json");
+        if (!string.IsNullOrEmpty(m_ApiKey))
+            request.SetRequestHeader("X-Api-Key", m_ApiKey);
+        request.Completed += static done => done.Dispose();
+        request.Send();
+    }
+
+    static Dictionary<string, object?> ReadKeptProperties() =>
+        File.Exists(PropertiesFilePath)
+        && TolvaJson.jsonDecode(File.ReadAllText(PropertiesFilePath)) is Dictionary<string, object?> kept
+            ? kept
+            : [];
+
+    void SaveKeptProperties()
+    {
+        Directory.CreateDirectory(Folder);
+        Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}");
+    }
+}

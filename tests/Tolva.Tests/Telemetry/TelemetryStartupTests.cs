@@ -1,0 +1,84 @@
+using Engine.Storage;
+using Tolva.Configuration.Json;
+using Tolva.Telemetry;
+using Tolva.Telemetry.Amplitude;
+using Tolva.Tests.Persistence.Manager;
+
+namespace Tolva.Tests.Telemetry;
+
+/// <summary>Each scenario is a start of the app of its own, since the analytics state is class-wide.</summary>
+public sealed class TelemetryStartupTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("tolva-telemetry-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario) => FreshRun.Invoke(typeof(TelemetryStartupTests), scenario, m_Folder);
+
+    [Fact]
+    public void Events_logged_before_start_up_reach_the_file_in_order_with_contexts_and_user_properties()
+    {
+        var lines = (List<Dictionary<string, object?>>)Run(nameof(StartWithEarlyEvents))!;
+
+        var events = lines.Select(line => (string)line["event"]!).ToList();
+        Assert.Equal(["Boot", "Intro.Tapped", "Intro.Shown", "Later", "Direct"], events);
+        var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
+        Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
+        Assert.Equal("True", properties["IS_MUSIC_ENABLED"]);
+        Assert.Equal(1d, properties[AmplitudeWrapper.TOTAL_NB_SESSIONS]);
+        Assert.Equal(
+            new Dictionary<string, object?> { ["step"] = "1" },
+            (Dictionary<string, object?>)lines[0]["event_properties"]!
+        );
+    }
+
+    static List<Dictionary<string, object?>> StartWithEarlyEvents(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        var reused = new Dictionary<string, string> { ["step"] = "1" };
+        TolvaTelemetry.LogEvent("Boot", reused);
+        // A caller that refills one map for every event must not change what was held.
+        reused["step"] = "2";
+        TolvaTelemetry.SetUserProperty("favourite_colour", "Green");
+        TolvaTelemetry.StartContext(new TelemetryContext("Intro", trackTelemetry: true));
+        var context = TolvaTelemetry.GetCurrentContext()!;
+        context.AddEvent(new TelemetryEvent(TolvaTelemetry.GetFullContext() + "Tapped"));
+        context.AddEvent(new TelemetryEvent("Intro.Shown"));
+        TolvaTelemetry.EndContext();
+
+        new TolvaTelemetryWrapperInitializer().InitializeModule();
+        new AmplitudeInitializer().InitializeModule();
+        TolvaTelemetry.LogEvent("Later", null);
+        Assert.False(File.Exists(LocalAnalyticsClient.EventsFilePath));
+
+        // The data server's answer for the back end's document flushes what was held.
+        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
+        TolvaTelemetry.LogEvent("Direct", null);
+        world.Host.Step();
+
+        return
+        [
+            .. File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
+                .Select(line => (Dictionary<string, object?>)TolvaJson.jsonDecode(line)!),
+        ];
+    }
+
+    [Fact]
+    public void The_start_up_queue_keeps_twenty_one_events_and_drops_the_rest()
+    {
+        Assert.Equal(21, Run(nameof(QueueMany)));
+    }
+
+    static int QueueMany(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        TolvaTelemetry.Initialize();
+        AmplitudeWrapper.Load();
+        for (var i = 0; i < 30; i++)
+            TolvaTelemetry.LogEvent($"Early{i}", null);
+        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
+        return File.ReadAllLines(LocalAnalyticsClient.EventsFilePath).Count(line => line.Contains("Early"));
+    }
+}
