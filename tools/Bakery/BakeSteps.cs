@@ -1,5 +1,6 @@
 using Bakery.Atlases;
 using Bakery.Fonts;
+using Bakery.Garments;
 using Bakery.Ramps;
 using Bakery.Sound;
 
@@ -13,6 +14,7 @@ public static class BakeSteps
             .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
+            .. GarmentStep.Find(context),
             FontStep.Bundled(),
         ];
 }
