@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Resources.Baked;
 using Engine.Scenes;
 
 namespace Engine.Resources;
@@ -279,6 +281,19 @@ public static class Resources
         m_Registered.Clear();
         m_Cache.Clear();
         m_Root = DefaultRoot;
+        // Later loaders are asked first, so a plain load of a JSON file still gives its text.
+        RegisterLoader([".json"], AtlasFile.Read);
+        RegisterLoader(
+            [".png", ".jpg", ".jpeg"],
+            file =>
+            {
+                var texture =
+                    Texture2D.Decode(File.ReadAllBytes(file))
+                    ?? throw new InvalidDataException($"{Path.GetFileName(file)} is not an image.");
+                texture.Name = Path.GetFileNameWithoutExtension(file);
+                return texture;
+            }
+        );
         RegisterLoader(
             [".json", ".txt", ".xml", ".bytes"],
             file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
