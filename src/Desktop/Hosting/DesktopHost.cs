@@ -38,7 +38,6 @@ public sealed class DesktopHost : Host, IDisposable
         window.Paused += OnPaused;
         window.FocusChanged += Focus;
         window.StartTextInput();
-        AddStage(eFrameStage.Input, InputEvents.BeginFrame);
         AddStage(eFrameStage.EndOfFrame, Preferences.FlushIfChanged);
     }
 

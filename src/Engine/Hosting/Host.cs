@@ -80,6 +80,7 @@ public abstract class Host
             FrameTime.BeginFrame(unscaledDelta);
             MainThread.RunPending();
             SceneLoader.StepPending();
+            Input.InputEvents.BeginFrame();
             RunStage(eFrameStage.Input);
             World.RunStarts();
             World.RunUpdates();
@@ -205,5 +206,6 @@ public abstract class Host
         FrameTime.Reset(clock);
         WallClock.Reset();
         Display.Reset();
+        Input.InputEvents.Reset();
     }
 }

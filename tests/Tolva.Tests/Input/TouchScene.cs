@@ -15,7 +15,6 @@ public abstract class TouchScene : EngineTest, IDisposable
     protected TouchScene()
     {
         InputEvents.Reset();
-        Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
         Screen.SetSize(1024, 768);
         var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG };
         cameraObject.Position = new Vector3(0f, 0f, -800f);
