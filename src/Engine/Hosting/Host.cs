@@ -204,5 +204,6 @@ public abstract class Host
         MainThread.Clear();
         FrameTime.Reset(clock);
         WallClock.Reset();
+        Display.Reset();
     }
 }

@@ -81,8 +81,10 @@ static class Cloner
 
     static void CopyAuthored(object from, object to, Dictionary<object, object> map)
     {
+        (from as IPersistenceHooks)?.OnBeforeWrite();
         foreach (var field in AuthoredFieldsOf(from.GetType()))
             field.SetValue(to, Copy(field.GetValue(from), map));
+        (to as IPersistenceHooks)?.OnAfterRead();
     }
 
     static object? Copy(object? value, Dictionary<object, object> map)

@@ -141,4 +141,33 @@ public class CloneTests : EngineTest
         Assert.Equal(["a", "b"], copy.m_Keys);
         Assert.Equal(1, copy.EnableCalls);
     }
+
+    // Keeps its live contents out of the authored fields, as a map stored as a list would.
+    [Serializable]
+    sealed class Stored : IPersistenceHooks
+    {
+        public List<string> m_Written = [];
+        public List<string> m_Live = [];
+
+        public void OnBeforeWrite() => m_Written = [.. m_Live];
+
+        public void OnAfterRead() => m_Live = [.. m_Written, "read"];
+    }
+
+    sealed class Holder : DataAsset
+    {
+        public Stored m_Stored = new();
+    }
+
+    [Fact]
+    public void A_clone_writes_the_stored_form_of_the_original_and_reads_it_into_the_copy()
+    {
+        var original = DataAsset.Create<Holder>();
+        original.m_Stored.m_Live.Add("a");
+
+        var copy = original.Clone<Holder>();
+
+        Assert.Equal(["a"], original.m_Stored.m_Written);
+        Assert.Equal(["a", "read"], copy.m_Stored.m_Live);
+    }
 }

@@ -1,0 +1,20 @@
+namespace Tolva.Foundation.Observers;
+
+/// <summary>A component that observers register with; it notifies them in registration order.</summary>
+/// <remarks>Its observer list is made on first use and forgotten when the component is destroyed.</remarks>
+public class Subject : Component, ISubject
+{
+    BaseSubject? m_BaseSubject;
+
+    BaseSubject Observers => m_BaseSubject ??= new BaseSubject(this);
+
+    public virtual void RegisterObserver(IObserver observer) => Observers.RegisterObserver(observer);
+
+    public virtual void UnregisterObserver(IObserver observer) => Observers.UnregisterObserver(observer);
+
+    void ISubject.NotifyObservers(object? args) => NotifyObservers(args);
+
+    public virtual void NotifyObservers(object? args) => Observers.NotifyObservers(args);
+
+    protected override void OnDestroy() => m_BaseSubject = null;
+}

@@ -1,0 +1,58 @@
+namespace Tolva.Foundation.Singletons;
+
+/// <summary>A manager component reached through <see cref="Instance"/>, made on first use and kept across scene loads.</summary>
+/// <remarks>
+/// The first use looks for an active object named after the type and takes or adds the component there; without
+/// one it makes that object. A second component that wakes later becomes the instance in place of the first.
+/// </remarks>
+public abstract class SingletonComponent<T> : SingletonComponent
+    where T : SingletonComponent<T>
+{
+    static T? m_Instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (!m_Instance.IsAlive())
+                CreateInstance();
+            return m_Instance!;
+        }
+    }
+
+    public static bool IsInstanceNull => !m_Instance.IsAlive();
+
+    public static void PrewarmInstance()
+    {
+        if (!m_Instance.IsAlive())
+            CreateInstance();
+    }
+
+    protected override void Initialize()
+    {
+        if (m_Instance != this)
+            m_Instance = (T)this;
+    }
+
+    protected override void Clear()
+    {
+        if (m_Instance == this)
+            m_Instance = null;
+    }
+
+    static void CreateInstance()
+    {
+        var name = typeof(T).Name;
+        var holder = SceneObject.Find(name);
+        if (holder is not null && holder.Get<T>() is { } existing)
+        {
+            m_Instance = existing;
+            holder.KeepAcrossLoads();
+            return;
+        }
+        holder ??= new SceneObject(name);
+        // Adding wakes the component at once, and its Initialize records it already.
+        m_Instance = (T)holder.Add(typeof(T));
+        holder.KeepAcrossLoads();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tolva.Foundation.Startup;
+
+public interface IInvocable
+{
+    void Invoke();
+}
