@@ -101,6 +101,40 @@ public static class Resources
         return null;
     }
 
+    /// <summary>
+    /// Every resource of type <typeparamref name="T"/> at the path: the one file it names, or every file in the
+    /// folder it names and in the folders below, in ordinal order of their paths. Files that fail to read are
+    /// logged and left out.
+    /// </summary>
+    public static List<T> LoadAll<T>(string path)
+        where T : class
+    {
+        var found = new List<T>();
+        if (Normalise(path) is not { } key)
+        {
+            Log.Warning($"Resource path \"{path}\" was refused: it must be relative and stay inside the resources.");
+            return found;
+        }
+        if (Load<T>(key) is { } single)
+        {
+            found.Add(single);
+            return found;
+        }
+        if (FindFolder(key) is not { } folder)
+            return found;
+        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(m_Root, file).Replace('\\', '/');
+            var dot = relative.LastIndexOf('.');
+            var slash = relative.LastIndexOf('/');
+            if (dot > slash + 1 && Load<T>(relative[..dot]) is { } loaded && !found.Contains(loaded))
+                found.Add(loaded);
+        }
+        return found;
+    }
+
     /// <summary>Loads on the main thread at the start of the next frame; yield the result from a routine.</summary>
     public static ResourceLoad<T> LoadAsync<T>(string path)
         where T : class
@@ -225,6 +259,23 @@ public static class Resources
                 disposable.Dispose();
                 break;
         }
+    }
+
+    /// <summary>The folder for a resource path, matched without regard to case, or null.</summary>
+    static string? FindFolder(string key)
+    {
+        if (!Directory.Exists(m_Root))
+            return null;
+        var folder = m_Root;
+        foreach (var part in key.Split('/'))
+        {
+            if (MatchEntry(Directory.EnumerateDirectories(folder), part, null) is not { } next)
+                return null;
+            folder = next;
+        }
+        var full = Path.GetFullPath(folder);
+        var root = m_Root.EndsWith(Path.DirectorySeparatorChar) ? m_Root : m_Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>The file for a resource path, matched without regard to case, or null.</summary>

@@ -41,6 +41,21 @@ public class ResourcesTests : EngineTest
     public void Paths_that_leave_the_root_are_refused(string path) =>
         Assert.Null(Engine.Resources.Resources.Load<TextAsset>(path));
 
+    [Fact]
+    public void A_folder_loads_every_file_below_it_in_path_order_and_a_file_path_loads_that_file()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Root, "Configs", "Shop", "Deep"));
+        Write("Configs/Shop/Deep/Aisle.json", "aisle");
+        Write("Configs/Shop/Banner.txt", "banner");
+
+        var texts = Engine.Resources.Resources.LoadAll<TextAsset>("shop").ConvertAll(asset => asset.Text);
+
+        Assert.Equal(["banner", "aisle", "{\"rank\": 3}"], texts);
+        Assert.Equal(["banner"], Engine.Resources.Resources.LoadAll<TextAsset>("Shop/Banner").ConvertAll(a => a.Text));
+        Assert.Empty(Engine.Resources.Resources.LoadAll<TextAsset>("Shop/Missing"));
+        Assert.Empty(Engine.Resources.Resources.LoadAll<TextAsset>("../"));
+    }
+
     sealed class Catalogue : DataAsset
     {
         public int m_Items;

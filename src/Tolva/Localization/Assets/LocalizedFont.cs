@@ -1,0 +1,106 @@
+using Engine.Text;
+using Tolva.Localization.Locales;
+
+namespace Tolva.Localization.Assets;
+
+/// <summary>
+/// A font that stands in for other fonts in some locales, with the scale and offset that make its text sit like
+/// the text it replaces.
+/// </summary>
+[Serializable]
+public sealed class LocalizedFont
+{
+    string m_Name = "";
+
+    /// <summary>The locale-specific Font to be presented.</summary>
+    Font? m_Font;
+
+    /// <summary>The amount by which the Font should be offset.</summary>
+    Vector3 m_Offset = Vector3.One;
+
+    /// <summary>The ratio by which the Font should be scaled.</summary>
+    float m_Scale = 1f;
+
+    /// <summary>The Locales for which the Font is applicable.</summary>
+    readonly List<Locale> m_Locales = [];
+
+    /// <summary>The Font(s) to be replaced. If empty, all Fonts will be replaced.</summary>
+    List<Font>? m_ReplacedFonts;
+
+    public LocalizedFont() { }
+
+    public LocalizedFont(Font font, params Locale[] locales)
+    {
+        m_Font = font ?? throw new ArgumentNullException(nameof(font));
+        m_Locales.AddRange(locales);
+    }
+
+    public Font? Font
+    {
+        get => m_Font;
+        set => m_Font = value;
+    }
+
+    public List<Locale> Locales => m_Locales;
+
+    public string Name => m_Name;
+
+    public Vector3 Offset
+    {
+        get => m_Offset;
+        set => m_Offset = value;
+    }
+
+    public List<Font>? ReplacedFonts
+    {
+        get => m_ReplacedFonts;
+        set => m_ReplacedFonts = value;
+    }
+
+    public float Scale
+    {
+        get => m_Scale;
+        set => m_Scale = value;
+    }
+
+    /// <summary>Whether this entry stands in for the font: it replaces every font, or lists this one.</summary>
+    public bool Replaces(Font? font)
+    {
+        if (m_ReplacedFonts is null || m_ReplacedFonts.Count == 0)
+            return true;
+        return font is not null && m_ReplacedFonts.Contains(font);
+    }
+
+    /// <summary>Before the entry is saved: a fresh display name, and a scale of 0 (never meant) becomes 1.</summary>
+    public void OnBeforeSave()
+    {
+        m_Name = GetName();
+        if (m_Scale == 0f)
+            m_Scale = 1f;
+    }
+
+    /// <summary>"ja, ko: * → Font" — the locales, the replaced fonts (* for all), and the font.</summary>
+    public string GetName()
+    {
+        var locales = Join(m_Locales, locale => locale?.ID);
+        var replaced = m_ReplacedFonts is null ? "" : Join(m_ReplacedFonts, font => font?.Name);
+        if (replaced.Length == 0)
+            replaced = "*";
+        var name = locales.Length > 0 ? locales + ": " : "";
+        name += replaced + " ";
+        if (m_Font is not null)
+            name += "→ " + m_Font.Name;
+        return name;
+    }
+
+    static string Join<T>(List<T> items, Func<T, string?> text)
+    {
+        var parts = new List<string>(items.Count);
+        foreach (var item in items)
+        {
+            if (text(item) is { Length: > 0 } part)
+                parts.Add(part);
+        }
+        return string.Join(", ", parts);
+    }
+}

@@ -1,0 +1,103 @@
+using Tolva.Localization.Locales;
+using Tolva.Localization.Locales.Utilities;
+using static Tolva.Localization.Locales.LanguageCodes;
+
+namespace Tolva.Tests.Localization;
+
+[Collection(ProcessStateCollection.NAME)]
+public sealed class LocaleTests : IDisposable
+{
+    readonly ContentFolder m_Content = new();
+
+    public void Dispose() => m_Content.Dispose();
+
+    [Theory]
+    [InlineData("EN-us", "en-US")]
+    [InlineData("zh-hant-tw", "zh-Hant-TW")]
+    [InlineData("es-419", "es-419")]
+    [InlineData("en-840", "en-US")]
+    [InlineData("en-US-Latn", "en-Latn-US")]
+    [InlineData("en-Latn-US-x-private", "en-Latn-US")]
+    [InlineData("en-USA", "en")]
+    [InlineData("en-US-CA", "en-US")]
+    [InlineData("fr-001", "fr-001")]
+    public void Identifiers_are_normalized_whatever_their_case_and_order(string text, string id) =>
+        Assert.Equal(id, Locale.Parse(text)!.ID);
+
+    [Theory]
+    [InlineData("fil")]
+    [InlineData("xx")]
+    [InlineData("")]
+    [InlineData("None")]
+    [InlineData("12")]
+    [InlineData("en,fr")]
+    public void Only_a_two_letter_language_code_starts_an_identifier(string text) => Assert.Null(Locale.Parse(text));
+
+    [Fact]
+    public void Parts_come_back_as_their_full_table_records()
+    {
+        var locale = Locale.Parse("es-419")!;
+        Assert.Equal("Spanish", locale.Language.Name);
+        Assert.Equal(ISO6392.Alpha3B.SPA, locale.Language.Alpha3B);
+        Assert.Equal("Latin America and the Caribbean", locale.Region.Name);
+
+        var us = Locale.Parse("en-840")!;
+        Assert.Equal(RegionCodes.ISO31662.Alpha3.USA, us.Region.Alpha3);
+
+        var hindi = new Locale(
+            new Language(ISO6391.Alpha2.HI, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null),
+            null,
+            null
+        );
+        Assert.Equal(ISO6392.Alpha3B.HIN, hindi.Language.Alpha3B);
+        Assert.Equal("hi", hindi.ID);
+        Assert.Equal("Hans", Locale.Parse("zh-HANS")!.Script.GetTag());
+    }
+
+    [Fact]
+    public void Record_equality_is_decided_by_the_left_sides_codes()
+    {
+        var hiOnly = new Language(ISO6391.Alpha2.HI, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null);
+        var hinOnly = new Language(ISO6391.Alpha2.None, ISO6392.Alpha3B.HIN, ISO6392.Alpha3T.None, null);
+        var hindi = Locale.ReferenceData.GetLanguage(hiOnly);
+
+        Assert.True(hiOnly == hindi);
+        Assert.True(hindi == hiOnly);
+        Assert.True(hinOnly == hindi);
+        Assert.False(hinOnly == hiOnly);
+        Assert.False(hiOnly == hinOnly);
+        Assert.True(Region.Empty == new Region(default, default, default, "Nowhere"));
+        Assert.False(Region.Empty == Locale.Parse("en-US")!.Region);
+        Assert.Throws<ArgumentException>(() => new Language(default, default, default, "Nothing"));
+    }
+
+    [Fact]
+    public void Two_parses_of_one_text_are_two_objects_with_one_identifier()
+    {
+        var first = Locale.Parse("fr-CA")!;
+        var second = Locale.Parse("fr-ca")!;
+        Assert.NotSame(first, second);
+        Assert.Equal(first.ID, second.ID);
+        Assert.Equal(first.ID, new Locale(first).ID);
+    }
+
+    [Theory]
+    [InlineData("en_us", "en-US")]
+    [InlineData("ES_LA", "es-419")]
+    [InlineData("zh_Hant_TW", "zh-Hant")]
+    [InlineData("ZH", "zh")]
+    [InlineData("fr", "fr")]
+    [InlineData("pt_br_extra", "pt-BR")]
+    [InlineData("  ", null)]
+    public void Legacy_identifiers_become_locale_identifiers(string old, string? proper) =>
+        Assert.Equal(proper, LegacyLocaleUtility.GetProperLanguageString(old));
+
+    [Theory]
+    [InlineData("EN_US", true)]
+    [InlineData("FR", true)]
+    [InlineData("en_US", false)]
+    [InlineData("None", false)]
+    [InlineData("XX_YY", false)]
+    public void Legacy_codes_are_written_in_capitals(string code, bool legacy) =>
+        Assert.Equal(legacy, LegacyLocaleUtility.IsLegacyLanguageCode(code));
+}
