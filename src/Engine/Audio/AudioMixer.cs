@@ -60,6 +60,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Starts a clip on a free voice, or on the voice closest to its end when none is free.</summary>
+    /// <param name="startSeconds">Where in the clip to begin, clamped to the clip.</param>
     /// <returns>The voice; keep its <see cref="AudioVoice.Generation"/> to tell whether it is still yours.</returns>
     public AudioVoice Play(
         AudioClip clip,
@@ -67,7 +68,8 @@ public sealed class AudioMixer
         float pitch = 1f,
         bool loop = false,
         double delaySeconds = 0,
-        float pan = 0f
+        float pan = 0f,
+        double startSeconds = 0
     )
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -80,7 +82,7 @@ public sealed class AudioMixer
             voice.Loop = loop;
             voice.Pan = pan;
             voice.IsPaused = false;
-            voice.m_Position = 0;
+            voice.m_Position = System.Math.Clamp(startSeconds * clip.SampleRate, 0, clip.FrameCount);
             voice.m_DelayFrames = (long)System.Math.Max(0, delaySeconds * SampleRate);
             voice.m_StartPending = true;
             voice.m_Active = true;

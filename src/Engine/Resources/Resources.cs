@@ -334,5 +334,6 @@ public static class Resources
             [".json", ".txt", ".xml", ".bytes"],
             file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
         );
+        BakedLoaders.Register();
     }
 }

@@ -1,0 +1,72 @@
+namespace Engine.Physics;
+
+/// <summary>Queries over the enabled colliders: ray casts for 3D shapes, point tests for flat ones.</summary>
+public static class Physics
+{
+    public const int ALL_LAYERS = -1;
+
+    /// <summary>Every collider the ray meets within the distance on the mask's layers, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(
+        Ray ray,
+        float maxDistance = float.PositiveInfinity,
+        int layerMask = ALL_LAYERS
+    )
+    {
+        var hits = new List<RaycastHit>();
+        var colliders = Collider.m_Registry;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.Raycast(ray, maxDistance, out var hit))
+                hits.Add(hit);
+        }
+        // Hits at the same distance keep the order their colliders were made in.
+        hits.Sort(
+            static (a, b) =>
+                a.Distance != b.Distance
+                    ? a.Distance.CompareTo(b.Distance)
+                    : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId)
+        );
+        return [.. hits];
+    }
+
+    /// <summary>The nearest hit, if any.</summary>
+    public static bool Raycast(
+        Ray ray,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        int layerMask = ALL_LAYERS
+    )
+    {
+        var hits = RaycastAll(ray, maxDistance, layerMask);
+        hit = hits.Length > 0 ? hits[0] : default;
+        return hits.Length > 0;
+    }
+
+    /// <summary>Every flat collider on the mask's layers that holds the world point.</summary>
+    public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = ALL_LAYERS)
+    {
+        var found = new List<Collider2D>();
+        var colliders = Collider2D.m_Registry;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.OverlapPoint(point))
+                found.Add(collider);
+        }
+        return [.. found];
+    }
+
+    /// <summary>The first flat collider that holds the point, or null.</summary>
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = ALL_LAYERS)
+    {
+        var colliders = Collider2D.m_Registry;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.OverlapPoint(point))
+                return collider;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,284 @@
+using Engine.Hosting;
+using Engine.Math;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Rendering.Components;
+
+/// <summary>
+/// An orthographic camera: it looks along its object's +z, sees <see cref="m_OrthographicSize"/> world units
+/// above and below its centre, and draws the renderers on the layers of its culling mask into its target
+/// texture or the screen. Every enabled camera draws each frame in order of depth; <see cref="Render"/> draws
+/// one at once, also in the middle of a frame, with the transforms as they are then.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MAIN_TAG = "MainCamera";
+
+    internal static readonly ComponentRegistry<Camera> m_Registry = new();
+    static readonly Mesh m_BlitQuad = new("Blit")
+    {
+        Vertices = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
+        UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+    static readonly DrawList m_BlitList = new();
+    static readonly RenderPass m_BlitPass = new();
+    static Material? m_BlitMaterial;
+
+    /// <summary>Half the height of the view in world units.</summary>
+    public float m_OrthographicSize = Projections.VIEW_HEIGHT / 2f;
+
+    /// <summary>Width over height; 0 takes it from the pixels drawn into.</summary>
+    public float m_Aspect;
+
+    /// <summary>Cameras draw from the lowest depth up, so a higher one draws over a lower one.</summary>
+    public float m_Depth;
+
+    /// <summary>One bit per layer: renderers on a layer whose bit is set are drawn.</summary>
+    public int m_CullingMask = -1;
+
+    /// <summary>The part of the target drawn into, as fractions from its bottom left.</summary>
+    public Rect m_Viewport = new(0f, 0f, 1f, 1f);
+
+    public eClearMode m_ClearMode = eClearMode.Color;
+
+    /// <summary>Straight colour; alpha 0 leaves a target transparent.</summary>
+    public Color m_ClearColor = Color.Black;
+
+    public float m_NearClip = 0.3f;
+
+    public float m_FarClip = 2000f;
+
+    /// <summary>Draws into this texture; null draws to the screen.</summary>
+    public RenderTexture? m_TargetTexture;
+
+    readonly DrawList m_Items = new();
+    readonly RenderPass m_Pass = new();
+    readonly List<IImageEffect> m_Effects = [];
+    Shader? m_ReplacementShader;
+    string m_ReplacementTag = "";
+
+    /// <summary>The first enabled camera tagged <see cref="MAIN_TAG"/>, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            for (var i = 0; i < m_Registry.Count; i++)
+            {
+                if (m_Registry[i].Owner.Tag == MAIN_TAG)
+                    return m_Registry[i];
+            }
+            return null;
+        }
+    }
+
+    /// <summary>How many cameras are enabled.</summary>
+    public static int Count => m_Registry.Count;
+
+    public Shader? ReplacementShader => m_ReplacementShader;
+
+    /// <summary>
+    /// Draws everything with this shader in place of its own, keeping each material's values. With a tag such
+    /// as "RenderType", only renderers whose shader has the same tag value as the replacement are drawn.
+    /// </summary>
+    public void SetReplacementShader(Shader shader, string tag = "")
+    {
+        m_ReplacementShader = shader;
+        m_ReplacementTag = tag;
+    }
+
+    public void ResetReplacementShader()
+    {
+        m_ReplacementShader = null;
+        m_ReplacementTag = "";
+    }
+
+    /// <summary>The pixels drawn into, in the target's (or the screen's) pixels from its bottom left.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var (width, height) = TargetSize;
+            return new Rect(
+                m_Viewport.X * width,
+                m_Viewport.Y * height,
+                m_Viewport.Width * width,
+                m_Viewport.Height * height
+            );
+        }
+    }
+
+    /// <summary>The aspect in use: the set one, or that of the pixels drawn into.</summary>
+    public float Aspect
+    {
+        get
+        {
+            if (m_Aspect > 0f)
+                return m_Aspect;
+            var rect = PixelRect;
+            return rect.Height > 0f ? rect.Width / rect.Height : 1f;
+        }
+    }
+
+    (int Width, int Height) TargetSize =>
+        m_TargetTexture is { } target ? (target.Width, target.Height) : (Screen.Width, Screen.Height);
+
+    /// <summary>Draws now into the target, with the transforms as they are.</summary>
+    public void Render()
+    {
+        if (Renderer.Device is null)
+            return;
+        Collect();
+        Prepare(m_Pass);
+        FindEffects();
+        if (m_Effects.Count == 0)
+        {
+            Renderer.Render(m_Pass, m_Items);
+            return;
+        }
+        RenderThroughEffects();
+    }
+
+    /// <summary>Copies a texture onto a whole target (null is the screen), through a material that reads "_MainTex".</summary>
+    public static void Blit(Texture source, RenderTexture? destination, Material? material = null)
+    {
+        if (material is null)
+        {
+            if (m_BlitMaterial is null)
+            {
+                if (Shader.Find("Unlit/Texture") is not { } shader)
+                {
+                    Log.Error("Blit needs the shader \"Unlit/Texture\".");
+                    return;
+                }
+                m_BlitMaterial = new Material(shader, "Blit");
+            }
+            material = m_BlitMaterial;
+        }
+        material.SetTexture("_MainTex", source);
+        m_BlitPass.Target = destination;
+        m_BlitPass.ClearMode = eClearMode.Color;
+        m_BlitPass.ClearColor = Color.Clear;
+        m_BlitList.Clear();
+        m_BlitList.Add(m_BlitQuad, material, Matrix4x4.Identity);
+        Renderer.Render(m_BlitPass, m_BlitList);
+    }
+
+    void RenderThroughEffects()
+    {
+        var rect = PixelRect;
+        var width = System.Math.Max(1, (int)MathF.Round(rect.Width));
+        var height = System.Math.Max(1, (int)MathF.Round(rect.Height));
+        var source = RenderTexture.GetTemporary(width, height);
+        m_Pass.Target = source;
+        m_Pass.Viewport = new Rect(0f, 0f, 1f, 1f);
+        Renderer.Render(m_Pass, m_Items);
+        try
+        {
+            for (var i = 0; i < m_Effects.Count; i++)
+            {
+                var last = i == m_Effects.Count - 1;
+                var destination = last ? m_TargetTexture : RenderTexture.GetTemporary(width, height);
+                m_Effects[i].OnRenderImage(source, destination);
+                RenderTexture.ReleaseTemporary(source);
+                if (destination is null)
+                    return;
+                source = destination;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"An image effect on \"{Name}\" failed");
+        }
+    }
+
+    void FindEffects()
+    {
+        m_Effects.Clear();
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IImageEffect effect and Component { IsActiveAndEnabled: true })
+                m_Effects.Add(effect);
+        }
+    }
+
+    void Collect()
+    {
+        m_Items.Clear();
+        var mask = (uint)m_CullingMask;
+        var renderers = SceneRenderer.m_Registry;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var owner = renderer.Owner;
+            var layer = owner.Layer;
+            if ((mask & (1u << layer)) != 0)
+                renderer.Collect(m_Items, owner.LocalToWorld, layer);
+        }
+    }
+
+    void Prepare(RenderPass pass)
+    {
+        var owner = Owner;
+        pass.LookOrthographic(owner.Position, owner.Rotation, m_OrthographicSize, Aspect, m_NearClip, m_FarClip);
+        pass.Target = m_TargetTexture;
+        pass.ClearMode = m_ClearMode;
+        pass.ClearColor = m_ClearColor;
+        pass.CullingMask = (uint)m_CullingMask;
+        pass.Viewport = m_Viewport;
+        pass.ReplacementShader = m_ReplacementShader;
+        pass.ReplacementTag = m_ReplacementTag;
+    }
+
+    /// <summary>A world point as a point of the viewport (0 to 1 across it), z the distance in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, Projections.View(Owner.Position, Owner.Rotation));
+        var halfHeight = m_OrthographicSize;
+        var halfWidth = halfHeight * Aspect;
+        return new Vector3(local.X / halfWidth * 0.5f + 0.5f, local.Y / halfHeight * 0.5f + 0.5f, local.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var halfHeight = m_OrthographicSize;
+        var halfWidth = halfHeight * Aspect;
+        var local = new Vector3((viewport.X * 2f - 1f) * halfWidth, (viewport.Y * 2f - 1f) * halfHeight, viewport.Z);
+        return Vector3.Transform(local, Owner.Rotation) + Owner.Position;
+    }
+
+    /// <summary>A screen pixel (from the bottom left) as a viewport point; z passes through.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var rect = PixelRect;
+        return new Vector3((screen.X - rect.X) / rect.Width, (screen.Y - rect.Y) / rect.Height, screen.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var rect = PixelRect;
+        return new Vector3(rect.X + viewport.X * rect.Width, rect.Y + viewport.Y * rect.Height, viewport.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    /// <summary>The world point under a screen pixel, <c>screen.Z</c> units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>The ray from the near plane under a screen pixel, along the camera's view.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var origin = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, m_NearClip));
+        return new Ray(origin, Owner.Forward);
+    }
+
+    protected override void OnEnable()
+    {
+        CameraDrawing.Hook();
+        m_Registry.Add(this);
+    }
+
+    protected override void OnDisable() => m_Registry.Remove(this);
+}

@@ -1,0 +1,27 @@
+namespace Engine.Rendering.Components;
+
+/// <summary>
+/// The game's picture in pixels: the letterboxed area of the window, or the headless host's fixed size. Screen
+/// points count from its bottom left. The view is <see cref="Projections.VIEW_HEIGHT"/> world units high.
+/// </summary>
+public static class Screen
+{
+    public const int HEADLESS_WIDTH = 1366;
+    public const int HEADLESS_HEIGHT = 768;
+
+    public static int Width { get; private set; } = HEADLESS_WIDTH;
+
+    public static int Height { get; private set; } = HEADLESS_HEIGHT;
+
+    public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
+
+    /// <summary>Screen pixels per world unit with the usual camera; text is rasterised at this scale.</summary>
+    public static float PixelsPerUnit => Height / Projections.VIEW_HEIGHT;
+
+    /// <summary>Set by the host whenever the window's game area changes size.</summary>
+    public static void SetSize(int width, int height)
+    {
+        Width = System.Math.Max(1, width);
+        Height = System.Math.Max(1, height);
+    }
+}

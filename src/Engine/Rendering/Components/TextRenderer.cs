@@ -1,0 +1,94 @@
+using Engine.Math;
+using Engine.Scenes;
+using Engine.Text;
+
+namespace Engine.Rendering.Components;
+
+/// <summary>
+/// Draws a <see cref="Engine.Text.TextMesh"/> in the world, rasterised at the screen's pixels per unit so it
+/// stays crisp at any window size. Its materials come from the glyph atlas; no material needs setting.
+/// </summary>
+public sealed class TextRenderer : SceneRenderer
+{
+    [Authored]
+    string m_Text = "";
+
+    [Authored]
+    float m_Size = 36f;
+
+    [Authored]
+    eTextAnchor m_Anchor = eTextAnchor.MiddleCenter;
+
+    [Authored]
+    Color m_Color = Color.White;
+
+    [Authored]
+    float m_LineSpacing = 1f;
+
+    [Authored]
+    Font? m_Font;
+
+    readonly TextMesh m_Mesh = new();
+
+    /// <summary>The laid-out text, for the settings not mirrored here (outline, underlay, rich text).</summary>
+    public TextMesh TextMesh => m_Mesh;
+
+    public string Text
+    {
+        get => m_Text;
+        set => m_Mesh.Text = m_Text = value ?? "";
+    }
+
+    /// <summary>The em size in world units.</summary>
+    public float Size
+    {
+        get => m_Size;
+        set => m_Mesh.Size = m_Size = value;
+    }
+
+    public eTextAnchor Anchor
+    {
+        get => m_Anchor;
+        set => m_Mesh.Anchor = m_Anchor = value;
+    }
+
+    public Color Color
+    {
+        get => m_Color;
+        set => m_Mesh.Color = m_Color = value;
+    }
+
+    public float LineSpacing
+    {
+        get => m_LineSpacing;
+        set => m_Mesh.LineSpacing = m_LineSpacing = value;
+    }
+
+    /// <summary>The typeface; unset, the game's own.</summary>
+    public Font Font
+    {
+        get => m_Font ?? Font.Default;
+        set => m_Mesh.Font = m_Font = value;
+    }
+
+    public override Bounds LocalBounds => m_Mesh.Bounds;
+
+    protected override void Wake()
+    {
+        // A clone arrives with its settings only; lay them into its own text.
+        m_Mesh.Text = m_Text;
+        m_Mesh.Size = m_Size;
+        m_Mesh.Anchor = m_Anchor;
+        m_Mesh.Color = m_Color;
+        m_Mesh.LineSpacing = m_LineSpacing;
+        if (m_Font is not null)
+            m_Mesh.Font = m_Font;
+    }
+
+    internal override void Collect(DrawList list, in Matrix4x4 world, int layer)
+    {
+        var scale = MathF.Abs(Owner.LossyScale.Y);
+        m_Mesh.PixelsPerUnit = Screen.PixelsPerUnit * (scale > 0f ? scale : 1f);
+        m_Mesh.AddTo(list, world, layer);
+    }
+}
