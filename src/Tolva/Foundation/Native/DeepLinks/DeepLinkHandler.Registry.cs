@@ -40,7 +40,8 @@ public static partial class DeepLinkHandler
 
         var info = new DeepLinkHandlerInfo(method, declaration.OverrideHandlers);
         var count = info.NbParameters;
-        if (byCount.HasHandlerWithNbParams(count))
+        // An overriding handler ignores the segment count, so only its own kind can stand in its way.
+        if (!info.IsOverridingHandler && byCount.HasHandlerWithNbParams(count))
         {
             Detolva.LogErrorFormat(
                 DEBUG_TAG,

@@ -25,7 +25,9 @@ public static partial class DeepLinkHandler
 
     public static void Load() => _ = Handlers;
 
-    public static void HandleUri(string? text)
+    public static void HandleUri(string? text) => Dispatch(Handlers, text);
+
+    internal static void Dispatch(SchemeDictionary handlers, string? text)
     {
         if (string.IsNullOrEmpty(text))
             return;
@@ -34,7 +36,6 @@ public static partial class DeepLinkHandler
             Detolva.LogError(DEBUG_TAG, Errors.INVALID_URI_FORMAT);
             return;
         }
-        var handlers = Handlers;
         if (!Uri.IsWellFormedUriString(text.Trim(), UriKind.Absolute))
         {
             Detolva.LogErrorFormat(DEBUG_TAG, Errors.MALFORMED_URI, uri);
