@@ -25,6 +25,8 @@ public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLa
 
     public string GetApplicationName() => facts.Name;
 
+    public string GetApplicationIdentifier() => facts.Identifier;
+
     public long GetDeviceFreeSpace() => DataVolume()?.AvailableFreeSpace ?? 0;
 
     public long GetTotalDeviceSpace() => DataVolume()?.TotalSize ?? 0;
