@@ -9,6 +9,7 @@ using Desktop.Plugins.Reachability;
 using Desktop.Plugins.Utilities;
 using Desktop.Plugins.WebView;
 using Engine.Native;
+using Engine.Scenes;
 
 namespace Desktop.Plugins;
 
@@ -17,6 +18,8 @@ public static class DesktopPlugins
 {
     /// <summary>The command-line option that makes the game see no internet.</summary>
     public const string OFFLINE_OPTION = "--offline";
+
+    static PopupView? m_PopupView;
 
     public static ReachabilityPlugin? Reachability { get; private set; }
 
@@ -47,6 +50,9 @@ public static class DesktopPlugins
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         LocalizationPlugin.Register();
         ScreenFacts.Measure();
+        if (m_PopupView.IsAlive())
+            m_PopupView.Owner.DestroyNow();
+        m_PopupView = PopupView.Attach(Popup);
     }
 
     static sApplicationFacts EntryFacts()
