@@ -193,13 +193,13 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void A_link_on_the_command_line_is_sent_once_to_the_registered_object()
     {
-        var app = new NativeAppPlugin(["--data", "/tmp/x", "pommeline://shop/42"]);
+        var app = new NativeAppPlugin(["--data", "saves", "pommeline://shop/42"]);
 
         app.RegisterCallback("DeepLinkManager");
         app.RegisterCallback("DeepLinkManager");
 
         Assert.Equal(["DeepLinkManager.OnOpenUrl(pommeline://shop/42)"], Delivered());
-        Assert.Null(NativeAppPlugin.FindLink(["--data", "/tmp/folder", "notes.txt"]));
+        Assert.Null(NativeAppPlugin.FindLink(["--data", "saves", "notes.txt"]));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed partial class HardwareManager : Singleton<HardwareManager>
     public static Dictionary<string, string> GetDeviceInfo() =>
         new()
         {
-            ["Model"] = RuntimeInformation.OSDescription,
+            ["Model"] = Utils.GetDeviceName() ?? "",
             ["Operating System"] = OperatingSystemText,
             ["Processor Count"] = Environment.ProcessorCount.ToString(
                 System.Globalization.CultureInfo.InvariantCulture
