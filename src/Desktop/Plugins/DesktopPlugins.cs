@@ -40,6 +40,7 @@ public static class DesktopPlugins
         Utilities = new UtilsPlugin(facts ?? EntryFacts(), browser, locale);
 
         NativeBridge.Register(UtilsPlugin.CLASS_NAME, Utilities);
+        NativeBridge.Register(SharingPlugin.CLASS_NAME, new SharingPlugin());
         NativeBridge.Register(PopupPlugin.CLASS_NAME, Popup);
         NativeBridge.Register(ReachabilityPlugin.CLASS_NAME, Reachability);
         NativeBridge.Register(WebViewPlugin.CLASS_NAME, new WebViewPlugin(browser, Reachability));

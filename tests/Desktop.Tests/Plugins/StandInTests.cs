@@ -81,6 +81,7 @@ public sealed class StandInTests : IDisposable
         utils.OpenSettings();
         utils.HideSystemUI();
         utils.TriggerAndroidBackButton();
+        new SharingPlugin().SendEmail("parent@example.org", "Hi", "Body", false, "", "", "", false);
 
         Assert.Equal(["https://store.example.org/pommeline"], m_Opened);
         Assert.Empty(Delivered());
