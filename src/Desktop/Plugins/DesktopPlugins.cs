@@ -20,6 +20,7 @@ public static class DesktopPlugins
     public const string OFFLINE_OPTION = "--offline";
 
     static PopupView? m_PopupView;
+    static SpinnerView? m_SpinnerView;
 
     public static ReachabilityPlugin? Reachability { get; private set; }
 
@@ -54,6 +55,9 @@ public static class DesktopPlugins
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();
         m_PopupView = PopupView.Attach(Popup);
+        if (m_SpinnerView.IsAlive())
+            m_SpinnerView.Owner.DestroyNow();
+        m_SpinnerView = SpinnerView.Attach(Utilities);
     }
 
     static sApplicationFacts EntryFacts()

@@ -1,3 +1,4 @@
+using Desktop.Plugins.Overlay;
 using Engine.Input;
 using Engine.Math;
 using Engine.Rendering;
@@ -15,7 +16,7 @@ namespace Desktop.Plugins.Popup;
 public sealed class PopupView : Component
 {
     public const string OBJECT_NAME = "NativePopupView";
-    public const int LAYER = 30;
+    public const float DEPTH = 10_000f;
     public const float BUTTON_WIDTH = 260f;
     public const float BUTTON_HEIGHT = 96f;
     public const float BUTTON_GAP = 32f;
@@ -26,6 +27,8 @@ public sealed class PopupView : Component
 
     // Far from anything the game places, so the game's own cameras never see the alert.
     static readonly Vector3 m_Origin = new(100_000f, 100_000f, 0f);
+
+    static readonly Color m_Ink = Color.Hex("#4A3450");
 
     PopupPlugin? m_Plugin;
     Camera? m_Camera;
@@ -38,21 +41,10 @@ public sealed class PopupView : Component
     /// <summary>Shows each alert of the plugin as it comes.</summary>
     public static PopupView Attach(PopupPlugin plugin)
     {
-        var holder = new SceneObject(OBJECT_NAME) { Layer = LAYER };
-        holder.LocalPosition = m_Origin;
-        holder.KeepAcrossLoads();
+        var (holder, camera) = OverlayDrawing.CreateRoot(OBJECT_NAME, m_Origin, DEPTH);
         var view = holder.Add(new PopupView());
         view.m_Plugin = plugin;
-        view.m_Camera = holder
-            .Child("Camera", at: (0, 0, Projections.CAMERA_Z))
-            .Add(
-                new Camera
-                {
-                    m_ClearMode = eClearMode.None,
-                    m_Depth = 10_000f,
-                    m_CullingMask = 1 << LAYER,
-                }
-            );
+        view.m_Camera = camera;
         plugin.Shown += view.Build;
         if (plugin.Current is { } showing)
             view.Build(showing);
@@ -108,18 +100,18 @@ public sealed class PopupView : Component
     {
         Clear();
         m_Content = Owner.Child("Alert");
-        m_Content.Layer = LAYER;
-        Quad(m_Content, "Dim", new(0, 0, 0), new(4000f, 4000f), new Color(0f, 0f, 0f, 0.55f));
-        Quad(m_Content, "Panel", new(0, 0, -1), new(PANEL_WIDTH, PANEL_HEIGHT), Color.Hex("#FFF6EC"));
-        Label(m_Content, "Title", new(0, 170, -2), request.Title, 48f);
-        Label(m_Content, "Message", new(0, 30, -2), Wrap(request.Message), 34f);
+        m_Content.Layer = OverlayDrawing.LAYER;
+        OverlayDrawing.Quad(m_Content, "Dim", new(0, 0, 0), new(4000f, 4000f), new Color(0f, 0f, 0f, 0.55f));
+        OverlayDrawing.Quad(m_Content, "Panel", new(0, 0, -1), new(PANEL_WIDTH, PANEL_HEIGHT), Color.Hex("#FFF6EC"));
+        OverlayDrawing.Label(m_Content, "Title", new(0, 170, -2), request.Title, 48f, m_Ink);
+        OverlayDrawing.Label(m_Content, "Message", new(0, 30, -2), Wrap(request.Message), 34f, m_Ink);
         m_ButtonCount = request.Buttons.Count;
         for (var i = 0; i < m_ButtonCount; i++)
         {
             var centre = ButtonCentre(i, m_ButtonCount);
             var colour = i == 0 ? Color.Hex("#D9CBE8") : Color.Hex("#F7A8C4");
-            Quad(m_Content, $"Button{i}", new(centre, -2), new(BUTTON_WIDTH, BUTTON_HEIGHT), colour);
-            Label(m_Content, $"Button{i}Text", new(centre, -3), request.Buttons[i], 36f);
+            OverlayDrawing.Quad(m_Content, $"Button{i}", new(centre, -2), new(BUTTON_WIDTH, BUTTON_HEIGHT), colour);
+            OverlayDrawing.Label(m_Content, $"Button{i}Text", new(centre, -3), request.Buttons[i], 36f, m_Ink);
         }
     }
 
@@ -129,43 +121,6 @@ public sealed class PopupView : Component
             m_Content.DestroyNow();
         m_Content = null;
         m_ButtonCount = 0;
-    }
-
-    static void Quad(SceneObject parent, string name, Vector3 at, Vector2 size, Color colour)
-    {
-        var quad = parent.Child(name, at);
-        quad.Layer = LAYER;
-        var (w, h) = (size.X / 2, size.Y / 2);
-        var mesh = new Mesh(name)
-        {
-            Vertices = [new(-w, -h, 0f), new(w, -h, 0f), new(w, h, 0f), new(-w, h, 0f)],
-            Colors = [colour, colour, colour, colour],
-            UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
-            Triangles = [0, 1, 2, 0, 2, 3],
-        };
-        quad.Add(new MeshFilter { Mesh = mesh });
-        var renderer = quad.Add(new MeshRenderer());
-        if (Shader.Find("Unlit/Color") is { } shader)
-        {
-            var material = new Material(shader, name);
-            material.SetColor("_Color", colour);
-            renderer.SharedMaterial = material;
-        }
-    }
-
-    static void Label(SceneObject parent, string name, Vector3 at, string text, float size)
-    {
-        var label = parent.Child(name, at);
-        label.Layer = LAYER;
-        label.Add(
-            new TextRenderer
-            {
-                Text = text,
-                Size = size,
-                Color = Color.Hex("#4A3450"),
-                Anchor = eTextAnchor.MiddleCenter,
-            }
-        );
     }
 
     /// <summary>Breaks a long message at spaces, since the panel is narrower than one line of it.</summary>

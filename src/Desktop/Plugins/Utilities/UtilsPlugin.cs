@@ -16,8 +16,14 @@ public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLa
     /// <summary>A name that says nothing of the machine or its owner; the host name is never given out.</summary>
     public const string DEVICE_NAME = "Desktop";
 
-    /// <summary>Whether the busy indicator was asked for; the game's own layer draws it.</summary>
+    /// <summary>Whether the busy indicator is asked for.</summary>
     public bool IsSpinnerShown { get; private set; }
+
+    /// <summary>Whether the screen is dimmed behind it.</summary>
+    public bool IsSpinnerOverlaid { get; private set; }
+
+    /// <summary>Raised with whether the spinner shows and whether it dims the screen.</summary>
+    public event Action<bool, bool>? SpinnerChanged;
 
     public string GetApplicationVersionCode() => facts.VersionCode;
 
@@ -85,7 +91,12 @@ public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLa
 
     public void TriggerAndroidBackButton() => Unavailable("the system back button");
 
-    public void ShowSpinner(bool show, bool useOverlay, string callbackObjectName) => IsSpinnerShown = show;
+    public void ShowSpinner(bool show, bool useOverlay, string callbackObjectName)
+    {
+        IsSpinnerShown = show;
+        IsSpinnerOverlaid = useOverlay;
+        SpinnerChanged?.Invoke(show, useOverlay);
+    }
 
     static void Unavailable(string what) => Log.Info($"The desktop has no {what}; nothing was done.");
 
