@@ -206,6 +206,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         Renderer.ScreenArea = GameArea;
     }
 
+    /// <summary>Asks the system for typed text, which then arrives as text events.</summary>
+    public void StartTextInput() => SDL_StartTextInput(m_Window);
+
     public void ToggleFullScreen() => SDL_SetWindowFullscreen(m_Window, !IsFullScreen);
 
     /// <summary>A pointer position in window coordinates as a game pixel from the game area's bottom left.</summary>

@@ -330,10 +330,11 @@ public static class Resources
         m_Registered.Clear();
         m_Cache.Clear();
         m_Root = DefaultRoot;
+        // Before plain text, so that a load of any type reads a JSON file as text.
+        BakedLoaders.Register();
         RegisterLoader(
             [".json", ".txt", ".xml", ".bytes"],
             file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
         );
-        BakedLoaders.Register();
     }
 }

@@ -1,0 +1,70 @@
+using Desktop.Window;
+using Engine.Audio;
+using Engine.Storage;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// Starts the game on the desktop: takes the data folder, checks the baked content, opens the window and runs
+/// the loop. Each way it can fail for want of something on this machine ends with one plain sentence on
+/// standard error and a non-zero exit code.
+/// </summary>
+public static class DesktopLaunch
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_DATA_FOLDER = 2;
+    public const int EXIT_CONTENT = 3;
+    public const int EXIT_DISPLAY = 4;
+
+    /// <param name="arguments">The command line; <c>--data DIR</c> chooses the data folder.</param>
+    /// <param name="title">The window's title.</param>
+    /// <param name="missingContent">Names what the game needs from the content folder but lacks, or null.</param>
+    /// <param name="start">Builds the first scene once the host runs.</param>
+    public static int Run(
+        IReadOnlyList<string> arguments,
+        string title,
+        Func<string?> missingContent,
+        Action<DesktopHost> start
+    )
+    {
+        if (!DataFolder.TryApplyArguments(arguments, out var argumentError))
+            return Fail(argumentError!, EXIT_DATA_FOLDER);
+        if (!DataFolder.TryLock(out var lockError))
+            return Fail(lockError!, EXIT_DATA_FOLDER);
+        try
+        {
+            if (missingContent() is { } missing)
+                return Fail(
+                    $"The game's content is missing ({missing}): build it with ./run or dotnet build src/App.",
+                    EXIT_CONTENT
+                );
+            DesktopWindow window;
+            try
+            {
+                window = DesktopWindow.Open(new sWindowOptions(title));
+            }
+            catch (DisplayUnavailableException error)
+            {
+                Log.Info(error.Detail);
+                return Fail(error.Message, EXIT_DISPLAY);
+            }
+            using (window)
+            using (var host = new DesktopHost(window, new AudioMixer()))
+            {
+                start(host);
+                host.Run();
+            }
+            return EXIT_OK;
+        }
+        finally
+        {
+            DataFolder.Unlock();
+        }
+    }
+
+    static int Fail(string sentence, int code)
+    {
+        Console.Error.WriteLine(sentence);
+        return code;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Desktop.Tests.Graphics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Xunit.Sdk;
+
+namespace Desktop.Tests.Scenes;
+
+/// <summary>Scenes drawn by their cameras on the offscreen driver, probed a few pixels at a time.</summary>
+public class CameraDrawingTests(ITestOutputHelper output)
+{
+    static Material Flat(Color color)
+    {
+        var material = new Material(Shader.Find("Unlit/Color")!);
+        material.SetColor("_Color", color);
+        return material;
+    }
+
+    static MeshRenderer Square(string name, Vector3 at, float size, Material material, int layer = 0)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.LocalPosition = at;
+        obj.Add(new MeshFilter { Mesh = Probe.Quad(size, Color.White) });
+        return obj.Add(new MeshRenderer { SharedMaterial = material });
+    }
+
+    static Camera Camera(RenderTexture target, float depth, Color clear, int mask = -1)
+    {
+        var obj = new SceneObject($"Camera {depth}");
+        obj.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
+        return obj.Add(
+            new Camera
+            {
+                m_Depth = depth,
+                m_ClearColor = clear,
+                m_CullingMask = mask,
+                m_TargetTexture = target,
+            }
+        );
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_with_their_masks_into_a_target_read_back_upright_with_true_alpha()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(32, 32);
+            // The later camera in depth order draws its layer over the first's picture without clearing it.
+            var over = Camera(target, depth: 1f, Color.Clear, mask: 1 << 3);
+            over.m_ClearMode = eClearMode.None;
+            Camera(target, depth: 0f, Color.Clear, mask: 1);
+            // Top half red and opaque; bottom left half-transparent green on the first camera's layer.
+            Square("Top", new Vector3(0f, 192f, 0f), 384f, Flat(Color.Red));
+            Square("Bottom", new Vector3(-192f, -192f, 0f), 384f, Flat(new Color(0f, 1f, 0f, 0.5f)));
+            Square("Over", new Vector3(192f, -192f, 0f), 384f, Flat(Color.Blue), layer: 3);
+            Square("Masked out", new Vector3(192f, -192f, -1f), 384f, Flat(Color.White), layer: 4);
+
+            host.Step();
+
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 16, 28));
+            Assert.Equal((0, 128, 0, 128), Probe.Pixel(target, 8, 4));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 24, 4));
+            var picture = target.ToTexture2D();
+            Assert.Equal(new Color(1f, 0f, 0f, 1f), picture.GetPixel(16, 28));
+            Assert.Equal(0.5f, picture.GetPixel(8, 4).A, 1);
+            Assert.Equal(1f, picture.GetPixel(8, 4).G, 1);
+        });
+    }
+
+    [Fact]
+    public void A_camera_renders_on_demand_with_a_tagged_replacement_into_a_mask_that_cuts_a_later_draw()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var mask = new RenderTexture(32, 32);
+            using var screen = new RenderTexture(32, 32);
+            var garment = new Material(
+                new Shader("Garment", "#pragma tag RenderType Garment\n#include \"Include/Sprite\"\n", Read)
+            );
+            var silhouette = new Shader(
+                "Silhouette",
+                "#pragma tag RenderType Garment\n#include \"Include/Sprite\"\n#ifdef FRAGMENT\nvoid main() { o_Color = vec4(1.0); }\n#endif\n",
+                Read
+            );
+            Square("Garment", new Vector3(-192f, 0f, 0f), 384f, garment);
+            Square("Backdrop", new Vector3(192f, 0f, 0f), 384f, Flat(Color.Red));
+            var maskCamera = Camera(mask, depth: 0f, Color.Clear);
+            maskCamera.SetReplacementShader(silhouette, "RenderType");
+            maskCamera.Enabled = false;
+
+            maskCamera.Render();
+
+            Assert.Equal((255, 255, 255, 255), Probe.Pixel(mask, 8, 16));
+            Assert.Equal((0, 0, 0, 0), Probe.Pixel(mask, 24, 16));
+
+            var masked = new Material(
+                new Shader(
+                    "Masked",
+                    "#include \"Include/Sprite\"\nuniform sampler2D _MaskTex;\n#ifdef FRAGMENT\nvoid main() { o_Color = vec4(0.0, 0.0, 1.0, 1.0) * texture(_MaskTex, v_World.xy / 768.0 + 0.5).a; }\n#endif\n",
+                    Read
+                )
+            );
+            masked.SetTexture("_MaskTex", mask);
+            Square("Sticker", Vector3.Zero, 768f, masked, layer: 6);
+            var stickerCamera = Camera(screen, depth: 0f, Color.Clear, mask: 1 << 6);
+            stickerCamera.Enabled = false;
+            stickerCamera.Render();
+
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(screen, 8, 16));
+            Assert.Equal((0, 0, 0, 0), Probe.Pixel(screen, 24, 16));
+        });
+    }
+
+    static string? Read(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
+
+    [Fact]
+    public void Measure_the_frame_cost_of_moving_sprites_and_the_bytes_of_a_quiet_frame()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(683, 384);
+            Camera(target, depth: 0f, Color.Black);
+            var material = Flat(Color.Green);
+            var sprites = new List<SceneObject>();
+            double Cost(int count)
+            {
+                while (sprites.Count < count)
+                    sprites.Add(Square($"Sprite {sprites.Count}", Vector3.Zero, 24f, material).Owner);
+                const int FRAMES = 60;
+                var watch = Stopwatch.StartNew();
+                for (var frame = 0; frame < FRAMES; frame++)
+                {
+                    for (var i = 0; i < count; i++)
+                        sprites[i].LocalPosition = new Vector3(
+                            (i * 37 + frame * 3) % 1300 - 650,
+                            (i * 53) % 700 - 350,
+                            i * 0.001f
+                        );
+                    host.Step();
+                }
+                Renderer.ReadPixels(target, new sPixelRect(0, 0, 1, 1), stackalloc byte[4]);
+                return watch.Elapsed.TotalMilliseconds / FRAMES;
+            }
+            Cost(200);
+            var few = Cost(200);
+            var many = Cost(2000);
+
+            host.RunFrames(5);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(10);
+            var quiet = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+
+            output.WriteLine(
+                $"200 moving sprites: {few:F2} ms a frame; 2000: {many:F2} ms; quiet frame: {quiet} bytes"
+            );
+            Assert.Equal(2000, Renderer.ItemsDrawn);
+            Assert.True(Renderer.DrawCalls <= 2, $"{Renderer.DrawCalls} draw calls for one material");
+        });
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Resources.Baked;
+
+namespace Engine.Tests.Resources;
+
+public class BakedLoaderTests : EngineTest
+{
+    readonly string m_Root = Directory.CreateTempSubdirectory("baked").FullName;
+
+    static AtlasFile Atlas(string name, bool greyscale) =>
+        new(name, greyscale, [new AtlasResolution("Sharp", 1.40625f, [new AtlasPage($"{name}_Sharp_0", 1, 1)])], []);
+
+    void Write(string path, byte[] bytes)
+    {
+        var full = Path.Combine(m_Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    [Fact]
+    public void Colour_atlas_pages_are_premultiplied_and_greyscale_pages_and_ramps_stay_straight()
+    {
+        var page = Texture2D.Solid(new Color(1f, 1f, 1f, 0.5f)).EncodeToPng();
+        Write("art/Tops/TopsData.json", System.Text.Encoding.UTF8.GetBytes(Atlas("Tops", false).ToJson()));
+        Write("art/Tops/Tops_Sharp_0.png", page);
+        Write("art/Grey/GreyData.json", System.Text.Encoding.UTF8.GetBytes(Atlas("Grey", true).ToJson()));
+        Write("art/Grey/Grey_Sharp_0.png", page);
+        Write("ramps/Skin.png", page);
+        Write("ramps/Skin.ramp.json", "{}"u8.ToArray());
+        Engine.Resources.Resources.Root = m_Root;
+
+        var colour = Engine.Resources.Resources.Load<Texture2D>("art/Tops/Tops_Sharp_0")!;
+        Assert.False(colour.StraightAlpha);
+        Assert.Equal("Tops_Sharp_0", colour.Name);
+        Assert.True(Engine.Resources.Resources.Load<Texture2D>("art/Grey/Grey_Sharp_0")!.StraightAlpha);
+        Assert.True(Engine.Resources.Resources.Load<Texture2D>("ramps/Skin")!.StraightAlpha);
+        Assert.Equal("Grey", Engine.Resources.Resources.Load<AtlasFile>("art/grey/greydata")!.Name);
+        // A plain load of any type still reads JSON as text.
+        Assert.IsType<TextAsset>(Engine.Resources.Resources.Load<object>("art/Tops/TopsData"));
+    }
+
+    [Fact]
+    public void A_sound_loads_as_the_same_clip_each_time_named_after_its_file()
+    {
+        Write("Audio/SFX/Pop.wav", new AudioClip("ignored", new float[480], 1, 48000).ToWav());
+        Engine.Resources.Resources.Root = m_Root;
+
+        var clip = Engine.Resources.Resources.Load<AudioClip>("audio/sfx/pop")!;
+
+        Assert.Equal("Pop", clip.Name);
+        Assert.Equal(480, clip.FrameCount);
+        Assert.Same(clip, Engine.Resources.Resources.Load<AudioClip>("Audio/SFX/Pop"));
+    }
+}
