@@ -1,5 +1,6 @@
 using System.Collections;
 using System.IO.Compression;
+using Tolva.Foundation.Extensions;
 
 namespace Tolva.Foundation.Archives;
 
@@ -8,18 +9,32 @@ namespace Tolva.Foundation.Archives;
 /// The archive "x.zip" goes into the folder "x"; entries under a top folder named like the archive lose
 /// that level. Entries that would land outside the folder, or below a folder whose name starts with ".",
 /// are skipped. Errors end the extraction where it stands: the archive stays and no completion is raised.
+/// One extractor serves the app, kept across scene loads; it goes on during the global pause.
 /// </remarks>
-public class TolvaUnzipper
+public class TolvaUnzipper : Component
 {
     public const int DEFAULT_BUFFER_SIZE = 4096;
     public const int DEFAULT_WRITES_BEFORE_YIELDING = 4;
     const string MAC_RESOURCE_FOLDER = "__MACOSX";
+
+    static TolvaUnzipper? m_Instance;
 
     int m_DataWriteBufferSize = DEFAULT_BUFFER_SIZE;
     int m_NumTimesToWriteBeforeYielding = DEFAULT_WRITES_BEFORE_YIELDING;
 
     /// <summary>Raised with the archive's path and the caller's identifier once an archive is extracted.</summary>
     public static event Action<string, string>? onUnzipComplete;
+
+    /// <summary>The app's extractor, made on an object of its own name when there is none.</summary>
+    public static TolvaUnzipper Instance
+    {
+        get
+        {
+            if (!m_Instance.IsAlive())
+                new SceneObject(nameof(TolvaUnzipper)).Add(new TolvaUnzipper());
+            return m_Instance!;
+        }
+    }
 
     /// <summary>Bytes read and written per step; a change applies to the next file.</summary>
     public int BufferSize
@@ -41,6 +56,29 @@ public class TolvaUnzipper
         using var file = new FileStream(filePath, FileMode.Open, FileAccess.Read);
         Span<byte> start = stackalloc byte[2];
         return file.ReadAtLeast(start, 2, throwOnEndOfStream: false) == 2 && start[0] == 0x50 && start[1] == 0x4B;
+    }
+
+    /// <summary>Extracts the archive over the coming frames; <see cref="onUnzipComplete"/> tells when it is done.</summary>
+    public void Unzip(string filePath, string id) =>
+        this.StartStoppableRoutine(UnzipRoutine(filePath, id), isPausable: false);
+
+    protected override void Wake()
+    {
+        if (m_Instance.IsAlive() && m_Instance != this)
+        {
+            Log.Warning("-- Cannot create more than 1 instance of TolvaUnzipper");
+            return;
+        }
+        m_Instance = this;
+        Owner.KeepAcrossLoads();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopAllRoutines();
+        RemoveAllCompletionSubscribers();
+        if (m_Instance == this)
+            m_Instance = null;
     }
 
     /// <summary>Forgets every subscriber of <see cref="onUnzipComplete"/>, as when the extractor goes away.</summary>

@@ -1,0 +1,4 @@
+namespace Utilities;
+
+[Serializable]
+public class StringSceneObjectPair : SerializableKeyValuePair<string, SceneObject>;
