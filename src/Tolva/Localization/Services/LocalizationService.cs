@@ -1,4 +1,5 @@
 using Engine.Text;
+using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
 using Tolva.Localization.Assets;
 using Tolva.Localization.Configurations;
@@ -58,26 +59,8 @@ public sealed class LocalizationService : ILocalizationService
 
     public event Action<Locale> LocaleUpdated
     {
-        add
-        {
-            Action<Locale>? seen,
-                next;
-            do
-            {
-                seen = m_LocaleUpdated;
-                next = seen + value;
-            } while (Interlocked.CompareExchange(ref m_LocaleUpdated, next, seen) != seen);
-        }
-        remove
-        {
-            Action<Locale>? seen,
-                next;
-            do
-            {
-                seen = m_LocaleUpdated;
-                next = seen - value;
-            } while (Interlocked.CompareExchange(ref m_LocaleUpdated, next, seen) != seen);
-        }
+        add => AtomicDelegate.Add(ref m_LocaleUpdated, value);
+        remove => AtomicDelegate.Remove(ref m_LocaleUpdated, value);
     }
 
     public Locale? Locale
