@@ -1,7 +1,6 @@
-using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Startup;
-using Tolva.Localization.Services;
 using Tolva.NativeUtilities.NativePopup;
+using Tolva.UIComponents;
 
 namespace Tolva.Foundation.Native.Utilities;
 
@@ -35,7 +34,5 @@ public sealed class NativeUtilitiesInitializer : ModuleInitializer<NativeUtiliti
     }
 
     public static string GetLocalizedText(string key, string defaultValue) =>
-        CoreServices.Get<ILocalizationService>()?.GetText(key, defaultValue) is { Length: > 0 } text
-            ? text
-            : defaultValue;
+        LocalizedTextUtility.GetLocalizedText(key, defaultValue) is { Length: > 0 } text ? text : defaultValue;
 }
