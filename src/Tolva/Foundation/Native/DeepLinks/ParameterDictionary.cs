@@ -11,9 +11,3 @@ public sealed class ParameterDictionary : List<KeyValuePair<int, DeepLinkHandler
 
     public DeepLinkHandlerInfo? GetHandlerWithNbParams(int count) => Find(entry => entry.Key == count).Value;
 }
-
-/// <summary>Handlers of one scheme by host.</summary>
-public sealed class HostDictionary : Dictionary<string, ParameterDictionary>;
-
-/// <summary>The whole registry, by scheme.</summary>
-public sealed class SchemeDictionary : Dictionary<string, HostDictionary>;
