@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Native;
 
@@ -14,7 +15,7 @@ public static class NativeBridge
 
     /// <summary>
     /// Receives, on the main thread, the messages the native side sends to scene objects: object name, method name,
-    /// text argument.
+    /// text argument. Without one, a message goes to the active scene object of that name.
     /// </summary>
     public static Action<string, string, string>? MessageSink { get; set; }
 
@@ -78,12 +79,10 @@ public static class NativeBridge
     static void Deliver(string objectName, string methodName, string argument)
     {
         var sink = MessageSink;
-        if (sink is null)
-        {
+        if (sink is not null)
+            sink(objectName, methodName, argument);
+        else if (!SceneObject.SendMessage(objectName, methodName, argument))
             Log.Warning($"The native message {objectName}.{methodName}(\"{argument}\") has nobody to receive it.");
-            return;
-        }
-        sink(objectName, methodName, argument);
     }
 
     static bool TryFindClass(string className, string method, out object standIn)

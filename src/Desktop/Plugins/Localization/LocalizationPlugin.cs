@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop.Plugins.Hardware;
 using Engine.Native;
 
 namespace Desktop.Plugins.Localization;
@@ -15,25 +16,20 @@ public sealed class LocalizationPlugin
 {
     public const string CLASS_NAME = "com.Tolva.Localization.Localization";
 
-    static readonly string[] m_LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
-
-    readonly Func<string, string?> m_GetVariable;
-    readonly bool m_UseLocaleVariables;
+    readonly SystemLocale m_Locale;
 
     public LocalizationPlugin()
-        : this(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) { }
+        : this(new SystemLocale()) { }
 
     internal LocalizationPlugin(Func<string, string?> getVariable, bool useLocaleVariables)
-    {
-        m_GetVariable = getVariable;
-        m_UseLocaleVariables = useLocaleVariables;
-    }
+        : this(new SystemLocale(getVariable, useLocaleVariables)) { }
+
+    LocalizationPlugin(SystemLocale locale) => m_Locale = locale;
 
     public static void Register() => NativeBridge.Register(CLASS_NAME, new LocalizationPlugin());
 
     /// <summary>The system language as a tag such as fr-CA; empty when the system names none ("C").</summary>
-    public string getLocaleID() =>
-        m_UseLocaleVariables ? FromLocaleVariables() : FromCulture(CultureInfo.InstalledUICulture);
+    public string getLocaleID() => m_Locale.LanguageAndRegion.Replace('_', '-');
 
     /// <summary>The amount with the currency symbol, separators and decimals of the language; empty when unknown.</summary>
     public string formatCurrency(string localeID, double amount)
@@ -49,21 +45,4 @@ public sealed class LocalizationPlugin
             return "";
         }
     }
-
-    // The first variable that is set wins, as for the C library: fr_CA.UTF-8@euro means fr-CA.
-    string FromLocaleVariables()
-    {
-        foreach (var variable in m_LocaleVariables)
-        {
-            var value = m_GetVariable(variable);
-            if (string.IsNullOrEmpty(value))
-                continue;
-            var end = value.IndexOfAny(['.', '@']);
-            var name = end < 0 ? value : value[..end];
-            return name is "C" or "POSIX" ? "" : name.Replace('_', '-');
-        }
-        return "";
-    }
-
-    static string FromCulture(CultureInfo culture) => culture.Equals(CultureInfo.InvariantCulture) ? "" : culture.Name;
 }

@@ -18,6 +18,12 @@ public static class Screen
     /// <summary>Screen pixels per world unit with the usual camera; text is rasterised at this scale.</summary>
     public static float PixelsPerUnit => Height / Projections.VIEW_HEIGHT;
 
+    /// <summary>The display's dots per inch as the platform reports them; 0 when it reports none.</summary>
+    public static float Dpi { get; private set; }
+
+    public static void SetDpi(float dotsPerInch) =>
+        Dpi = float.IsFinite(dotsPerInch) ? System.Math.Max(0, dotsPerInch) : 0;
+
     /// <summary>Set by the host whenever the window's game area changes size.</summary>
     public static void SetSize(int width, int height)
     {

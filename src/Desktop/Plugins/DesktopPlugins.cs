@@ -1,0 +1,78 @@
+using System.Reflection;
+using Desktop.Plugins.DeepLinks;
+using Desktop.Plugins.Hardware;
+using Desktop.Plugins.Images;
+using Desktop.Plugins.Localization;
+using Desktop.Plugins.Permissions;
+using Desktop.Plugins.Popup;
+using Desktop.Plugins.Reachability;
+using Desktop.Plugins.Utilities;
+using Desktop.Plugins.WebView;
+using Engine.Native;
+using Engine.Scenes;
+
+namespace Desktop.Plugins;
+
+/// <summary>Registers the desktop's stand-ins for every native class the game calls, under those classes' names.</summary>
+public static class DesktopPlugins
+{
+    /// <summary>The command-line option that makes the game see no internet.</summary>
+    public const string OFFLINE_OPTION = "--offline";
+
+    static PopupView? m_PopupView;
+    static SpinnerView? m_SpinnerView;
+
+    public static ReachabilityPlugin? Reachability { get; private set; }
+
+    public static PopupPlugin? Popup { get; private set; }
+
+    public static UtilsPlugin? Utilities { get; private set; }
+
+    /// <summary>Call once at start, after the window has opened. Without facts, the entry program's name and version are used.</summary>
+    public static void RegisterAll(IReadOnlyList<string> arguments, sApplicationFacts? facts = null)
+    {
+        var browser = new SystemBrowserLauncher();
+        var locale = new SystemLocale();
+        SystemBrowser.Opener = browser.Open;
+
+        Reachability?.Dispose();
+        Reachability = new ReachabilityPlugin { ForceOffline = arguments.Contains(OFFLINE_OPTION) };
+        Popup = new PopupPlugin();
+        Utilities = new UtilsPlugin(facts ?? EntryFacts(), browser, locale);
+
+        NativeBridge.Register(UtilsPlugin.CLASS_NAME, Utilities);
+        NativeBridge.Register(SharingPlugin.CLASS_NAME, new SharingPlugin());
+        NativeBridge.Register(PopupPlugin.CLASS_NAME, Popup);
+        NativeBridge.Register(ReachabilityPlugin.CLASS_NAME, Reachability);
+        NativeBridge.Register(WebViewPlugin.CLASS_NAME, new WebViewPlugin(browser, Reachability));
+        NativeBridge.Register(HardwarePlugin.CLASS_NAME, new HardwarePlugin(locale));
+        NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
+        NativeBridge.Register(NativeImagesPlugin.CLASS_NAME, new NativeImagesPlugin(new PicturesFolder()));
+        NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());
+        NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
+        LocalizationPlugin.Register();
+        ScreenFacts.Measure();
+        if (m_PopupView.IsAlive())
+            m_PopupView.Owner.DestroyNow();
+        m_PopupView = PopupView.Attach(Popup);
+        if (m_SpinnerView.IsAlive())
+            m_SpinnerView.Owner.DestroyNow();
+        m_SpinnerView = SpinnerView.Attach(Utilities);
+    }
+
+    static sApplicationFacts EntryFacts()
+    {
+        var entry = Assembly.GetEntryAssembly();
+        var name = entry?.GetName();
+        var version =
+            entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+            ?? name?.Version?.ToString(3)
+            ?? "0.0.0";
+        var code = name?.Version is { } number
+            ? (number.Major * 10000 + number.Minor * 100 + number.Build).ToString(
+                System.Globalization.CultureInfo.InvariantCulture
+            )
+            : "0";
+        return new(Engine.Storage.DataFolder.APP_NAME, name?.Name ?? Engine.Storage.DataFolder.APP_NAME, version, code);
+    }
+}

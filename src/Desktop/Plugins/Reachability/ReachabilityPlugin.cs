@@ -1,0 +1,101 @@
+using System.Net.NetworkInformation;
+using Engine.Native;
+
+namespace Desktop.Plugins.Reachability;
+
+/// <summary>
+/// The desktop's answer to the phone's reachability class: it watches the machine's network interfaces and tells
+/// the registered object "true" or "false" once at start and again at each change. The internet counts as
+/// reachable while some interface other than loopback is up, unless the player has chosen to play offline.
+/// </summary>
+public sealed class ReachabilityPlugin : IDisposable
+{
+    public const string CLASS_NAME = "com.NativeUtilities.NetworkReachability.NetworkReachability";
+    public const string MESSAGE = "InternetIsReachableCallback";
+
+    readonly Func<bool> m_IsNetworkUp;
+    readonly object m_Gate = new();
+    string? m_Receiver;
+    bool? m_LastSent;
+    bool m_ForceOffline;
+    bool m_IsWatching;
+
+    public ReachabilityPlugin()
+        : this(NetworkInterface.GetIsNetworkAvailable) { }
+
+    /// <param name="isNetworkUp">Whether some interface other than loopback is up; asked at start and on each change.</param>
+    public ReachabilityPlugin(Func<bool> isNetworkUp) => m_IsNetworkUp = isNetworkUp;
+
+    /// <summary>Makes the game see no internet, whatever the network.</summary>
+    public bool ForceOffline
+    {
+        get => m_ForceOffline;
+        set
+        {
+            m_ForceOffline = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>The answer last given, or the one that would be given now before any object registered.</summary>
+    public bool IsReachable => !m_ForceOffline && IsNetworkUp();
+
+    public void InitializeReachabilityWrapper(string objectName)
+    {
+        lock (m_Gate)
+        {
+            m_Receiver = objectName;
+            m_LastSent = null;
+            if (!m_IsWatching)
+            {
+                NetworkChange.NetworkAddressChanged += OnNetworkChanged;
+                NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+                m_IsWatching = true;
+            }
+        }
+        Refresh();
+    }
+
+    /// <summary>Asks the network again and reports when the answer changed.</summary>
+    public void Refresh()
+    {
+        var reachable = IsReachable;
+        string receiver;
+        lock (m_Gate)
+        {
+            if (m_Receiver is null || m_LastSent == reachable)
+                return;
+            m_LastSent = reachable;
+            receiver = m_Receiver;
+        }
+        NativeBridge.SendMessage(receiver, MESSAGE, reachable ? "true" : "false");
+    }
+
+    public void Dispose()
+    {
+        lock (m_Gate)
+        {
+            if (!m_IsWatching)
+                return;
+            NetworkChange.NetworkAddressChanged -= OnNetworkChanged;
+            NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
+            m_IsWatching = false;
+        }
+    }
+
+    bool IsNetworkUp()
+    {
+        try
+        {
+            return m_IsNetworkUp();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    void OnNetworkChanged(object? sender, EventArgs e) => Refresh();
+
+    void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) => Refresh();
+}

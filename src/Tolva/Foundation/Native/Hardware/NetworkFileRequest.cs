@@ -1,0 +1,50 @@
+using System.Collections;
+using Engine.Web;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Timing;
+
+namespace Tolva.Hardware;
+
+/// <summary>Fetches the internal server's file over a pinned connection, trying each address in turn.</summary>
+public sealed class NetworkFileRequest
+{
+    static NetworkConfiguration? m_Configuration;
+
+    public event Action<bool>? RequestComplete;
+
+    /// <summary>The addresses and key, made once per run; the configuration service fills it.</summary>
+    public static NetworkConfiguration Configuration => m_Configuration ??= new NetworkConfiguration();
+
+    public void Send()
+    {
+        var configuration = Configuration;
+        if (
+            configuration.Enabled
+            && TolvaInternetReachability.NetworkReachability
+                == TolvaInternetReachability.eNetworkReachability.ReachableViaLocalAreaNetwork
+        )
+            UpdateRunner.Instance.StartRoutine(DownloadInternalFile(configuration));
+        else
+            RequestComplete?.Invoke(false);
+    }
+
+    public IEnumerator DownloadInternalFile(NetworkConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        var handler = new CertificateHandler(configuration.PublicKey);
+        var result = false;
+        foreach (var url in configuration.HostUrls)
+        {
+            using var request = WebRequest.Get(url);
+            request.CertificateCheck = (certificate, _, _) => handler.ValidateCertificate(certificate.RawData);
+            request.Send();
+            yield return request;
+            if (request.StatusCode == 200)
+            {
+                result = true;
+                break;
+            }
+        }
+        RequestComplete?.Invoke(result);
+    }
+}

@@ -1,0 +1,232 @@
+using Desktop.Plugins.DeepLinks;
+using Desktop.Plugins.Hardware;
+using Desktop.Plugins.Images;
+using Desktop.Plugins.Permissions;
+using Desktop.Plugins.Popup;
+using Desktop.Plugins.Reachability;
+using Desktop.Plugins.Utilities;
+using Desktop.Plugins.WebView;
+using Engine.Native;
+using Engine.Storage;
+
+namespace Desktop.Tests.Plugins;
+
+/// <summary>The stand-ins' answers, and the messages they send back, as the game would receive them.</summary>
+[Collection(nameof(StandInTests))]
+[CollectionDefinition(nameof(StandInTests), DisableParallelization = true)]
+public sealed class StandInTests : IDisposable
+{
+    readonly List<string> m_Messages = [];
+    readonly List<string> m_Opened = [];
+    readonly string m_Folder = Path.Combine(Path.GetTempPath(), "standins-" + Guid.NewGuid().ToString("N"));
+
+    public StandInTests()
+    {
+        NativeBridge.MessageSink = (target, method, argument) => m_Messages.Add($"{target}.{method}({argument})");
+        DataFolder.Override(Path.Combine(m_Folder, "data"));
+    }
+
+    public void Dispose()
+    {
+        NativeBridge.MessageSink = null;
+        DataFolder.Override(null);
+        if (Directory.Exists(m_Folder))
+            Directory.Delete(m_Folder, recursive: true);
+    }
+
+    List<string> Delivered()
+    {
+        MainThread.RunPending();
+        return m_Messages;
+    }
+
+    SystemBrowserLauncher Browser(bool starts = true) =>
+        new(info =>
+        {
+            m_Opened.Add(info.ArgumentList.Count > 0 ? info.ArgumentList[0] : info.FileName);
+            return starts;
+        });
+
+    UtilsPlugin Utils() =>
+        new(new("Pommeline", "app.pommeline", "1.2.0", "10200"), Browser(), new SystemLocale(_ => "fr_CA.UTF-8", true));
+
+    [Fact]
+    public void Utilities_give_real_facts_a_neutral_name_and_keep_files_inside_the_data_folder()
+    {
+        var utils = Utils();
+
+        Assert.Equal("Desktop", utils.GetDeviceName());
+        Assert.NotEqual(Environment.MachineName, utils.GetDeviceName());
+        Assert.Equal("CA", utils.getUserCountry());
+        Assert.Equal(0, utils.GetDeviceCameraAvailability());
+        Assert.InRange(utils.GetDeviceFreeSpace(), 1, utils.GetTotalDeviceSpace());
+
+        Assert.False(utils.HasInternalFile(".TolvaGameFiles", "internaldevice.json"));
+        Assert.True(utils.CreateLocalFile(".TolvaGameFiles", "internaldevice.json", "{}"));
+        Assert.True(File.Exists(Path.Combine(m_Folder, "data", ".TolvaGameFiles", "internaldevice.json")));
+        Assert.True(utils.HasInternalFile(".TolvaGameFiles", "internaldevice.json"));
+        Assert.Equal("{}", utils.RetrieveLocalFile(".TolvaGameFiles", "internaldevice.json"));
+
+        Assert.False(utils.CreateLocalFile("..", "outside.txt", "x"));
+        Assert.False(utils.CreateLocalFile(m_Folder, "outside.txt", "x"));
+        Assert.False(File.Exists(Path.Combine(m_Folder, "outside.txt")));
+    }
+
+    [Fact]
+    public void Store_links_open_in_the_browser_and_what_the_desktop_lacks_opens_nothing()
+    {
+        var utils = Utils();
+
+        utils.OpenStore("app.pommeline", "https://store.example.org/pommeline");
+        utils.OpenSettings();
+        utils.HideSystemUI();
+        utils.TriggerAndroidBackButton();
+        new SharingPlugin().SendEmail("parent@example.org", "Hi", "Body", false, "", "", "", false);
+
+        Assert.Equal(["https://store.example.org/pommeline"], m_Opened);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
+    public void Reachability_reports_once_at_start_then_only_changes_and_can_be_forced_offline()
+    {
+        var up = false;
+        using var plugin = new ReachabilityPlugin(() => up);
+
+        plugin.InitializeReachabilityWrapper("TolvaInternetReachability");
+        plugin.Refresh();
+        up = true;
+        plugin.Refresh();
+        plugin.Refresh();
+        plugin.ForceOffline = true;
+
+        Assert.Equal(
+            [
+                "TolvaInternetReachability.InternetIsReachableCallback(false)",
+                "TolvaInternetReachability.InternetIsReachableCallback(true)",
+                "TolvaInternetReachability.InternetIsReachableCallback(false)",
+            ],
+            Delivered()
+        );
+    }
+
+    [Fact]
+    public void Storage_is_held_while_camera_and_microphone_are_denied_on_a_later_frame()
+    {
+        var permissions = new PermissionsPlugin();
+
+        Assert.True(permissions.CheckPermission(7));
+        Assert.False(permissions.CheckPermission(0));
+        permissions.RequestPermission(0, "Guide", "OnPermissionsComplete");
+        permissions.RequestPermission(1, "Guide", "OnPermissionsComplete");
+        permissions.RequestPermission(7, "Images", "OnAuthorizationCallback");
+        Assert.Empty(m_Messages);
+
+        Assert.Equal(
+            [
+                "Guide.OnPermissionsComplete(DENIED)",
+                "Guide.OnPermissionsComplete(DENIED)",
+                "Images.OnAuthorizationCallback(GRANTED)",
+            ],
+            Delivered()
+        );
+    }
+
+    [Theory]
+    [InlineData("/home/ana/Bilder", null, "/home/ana/Bilder/Pommeline/")]
+    [InlineData(null, "/home/ana/Pictures", "/home/ana/Pictures/Pommeline/")]
+    [InlineData(null, null, "/home/ana/Pictures/Pommeline/")]
+    [InlineData("relative/pictures", null, "")]
+    public void The_gallery_is_a_folder_in_the_users_pictures_with_a_trailing_separator(
+        string? xdg,
+        string? system,
+        string expected
+    )
+    {
+        var variables = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = xdg, ["HOME"] = "/home/ana" };
+        var folder = new PicturesFolder(variables.GetValueOrDefault, () => system ?? "");
+
+        Assert.Equal(expected, folder.Path);
+    }
+
+    [Fact]
+    public void A_picture_is_reported_saved_only_when_its_file_exists()
+    {
+        var images = new NativeImagesPlugin(new PicturesFolder(_ => m_Folder, () => ""));
+        var saved = Path.Combine(m_Folder, "saved.png");
+        Directory.CreateDirectory(m_Folder);
+        File.Create(saved).Dispose();
+        var proxy = new Proxy();
+        var store = new MediaProviderPlugin();
+        store.setProxy(proxy);
+
+        images.InitCallback("NativeImageManager");
+        images.ScanImage(saved);
+        images.ScanImage(Path.Combine(m_Folder, "missing.png"));
+        store.addImageToMediaStore(saved);
+        store.addImageToMediaStore(Path.Combine(m_Folder, "missing.png"));
+
+        Assert.Equal(["NativeImageManager.SaveResult(SUCCESS)", "NativeImageManager.SaveResult(FAILURE)"], Delivered());
+        Assert.Equal(["OnAddImageSucceeded", "OnAddImageFailed"], proxy.Calls);
+    }
+
+    [Theory]
+    [InlineData(true, true, "PAGE_LOAD", true)]
+    [InlineData(true, false, null, true)]
+    [InlineData(false, true, "TIMEOUT", false)]
+    public void The_web_view_opens_the_browser_and_always_ends_with_close(
+        bool online,
+        bool browserStarts,
+        string? firstEvent,
+        bool triesBrowser
+    )
+    {
+        using var reachability = new ReachabilityPlugin(() => online);
+        var webView = new WebViewPlugin(Browser(browserStarts), reachability);
+
+        webView.ShowWebView("https://help.example.org/");
+
+        string[] events = firstEvent is null ? ["CLOSE"] : [firstEvent, "CLOSE"];
+        Assert.Equal([.. events.Select(name => $"NativeWebViewManager.HandleWebViewCallback({name})")], Delivered());
+        Assert.Equal(triesBrowser ? ["https://help.example.org/"] : [], m_Opened);
+    }
+
+    [Fact]
+    public void A_link_on_the_command_line_is_sent_once_to_the_registered_object()
+    {
+        var app = new NativeAppPlugin(["--data", "saves", "pommeline://shop/42"]);
+
+        app.RegisterCallback("DeepLinkManager");
+        app.RegisterCallback("DeepLinkManager");
+
+        Assert.Equal(["DeepLinkManager.OnOpenUrl(pommeline://shop/42)"], Delivered());
+        Assert.Null(NativeAppPlugin.FindLink(["--data", "saves", "notes.txt"]));
+    }
+
+    [Fact]
+    public void The_popup_answers_cancel_as_zero_and_other_buttons_from_one_then_shows_the_next()
+    {
+        var popup = new PopupPlugin();
+        popup.ShowPopup("Space", "Full", "OK", "Retry__-__Help", "__-__", "Proxy", false);
+        popup.ShowPopup("", "Second", "Close", "", "__-__", "", true);
+
+        Assert.Equal(["OK", "Retry", "Help"], popup.Current!.Value.Buttons);
+        Assert.False(popup.Dismiss());
+        Assert.False(popup.Press(3));
+        Assert.True(popup.Press(2));
+        Assert.Equal("Second", popup.Current!.Value.Message);
+        Assert.True(popup.Dismiss());
+        Assert.Null(popup.Current);
+
+        Assert.Equal(["Proxy.OnNativePopupOtherButton(2)"], Delivered());
+    }
+
+    sealed class Proxy() : NativeListener("com.NativeImages.MediaProviderProxy")
+    {
+        public List<string> Calls { get; } = [];
+
+        void OnAddImageSucceeded() => Calls.Add(nameof(OnAddImageSucceeded));
+
+        void OnAddImageFailed() => Calls.Add(nameof(OnAddImageFailed));
+    }
+}

@@ -1,0 +1,86 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using TolvaStudios.Core.Compatibility.LegacyWrappers;
+
+namespace Tolva.Tests.Foundation.Native;
+
+[Collection(EngineHost.NAME)]
+public sealed class LegacyWebRequestTests : EngineTest
+{
+    [Theory]
+    [InlineData("%4", "%4")]
+    [InlineData("%zz", "?")]
+    [InlineData("%41", "A")]
+    [InlineData("a+b", "a b")]
+    [InlineData("a b", "a b")]
+    public void Url_decoding_keeps_short_escapes_and_marks_bad_digits(string input, string expected) =>
+        Assert.Equal(expected, LegacyWebRequest.UnEscapeURL(input));
+
+    [Fact]
+    public void Encoders_escape_their_own_forbidden_bytes_in_their_own_case()
+    {
+        Assert.Equal("=5F", LegacyWebTranscoder.QPEncode("_"));
+        Assert.Equal("~%7f+%2f%c3%a9", LegacyWebTranscoder.URLEncode("~\u007f /é"));
+        Assert.Equal("", LegacyWebRequest.EscapeURL(""));
+        Assert.Null(LegacyWebRequest.EscapeURL(null));
+        Assert.False(LegacyWebTranscoder.SevenBitClean("a\tb"));
+        Assert.False(LegacyWebTranscoder.SevenBitClean("é"));
+        Assert.True(LegacyWebTranscoder.SevenBitClean("plain text"));
+    }
+
+    [Fact]
+    public void Header_text_gives_the_status_line_and_upper_cased_names()
+    {
+        var headers = LegacyWebRequest.ParseHTTPHeaderString(
+            "HTTP/1.1 200 OK\nContent-Type: text/plain\nno colon here"
+        );
+
+        Assert.Equal(2, headers.Count);
+        Assert.Equal("HTTP/1.1 200 OK", headers["STATUS"]);
+        Assert.Equal("text/plain", headers["CONTENT-TYPE"]);
+    }
+
+    [Fact]
+    public void Forbidden_headers_stay_behind_and_empty_post_data_still_posts()
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        string? seen = null;
+        _ = Task.Run(
+            async () =>
+            {
+                var context = await listener.GetContextAsync();
+                seen =
+                    $"{context.Request.HttpMethod} host-given={context.Request.Headers["X-Custom"]} "
+                    + $"ua={context.Request.Headers["User-Agent"] ?? "none"}";
+                var body = Encoding.Latin1.GetBytes("café");
+                context.Response.ContentType = "text/plain; charset=\"iso-8859-1\"";
+                await context.Response.OutputStream.WriteAsync(body, TestContext.Current.CancellationToken);
+                context.Response.Close();
+            },
+            TestContext.Current.CancellationToken
+        );
+
+        var request = new LegacyWebRequest(
+            $"http://127.0.0.1:{port}/",
+            [],
+            new() { ["User-Agent"] = "spoof", ["X-Custom"] = "kept" }
+        );
+        Assert.False(request.isDone);
+        Assert.Throws<InvalidOperationException>(() => request.text);
+        Assert.True(Loop.RunUntil(() => request.isDone, 5_000_000));
+
+        Assert.Equal("POST host-given=kept ua=none", seen);
+        Assert.Equal("café", request.text);
+    }
+
+    static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+}
