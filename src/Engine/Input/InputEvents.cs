@@ -77,11 +77,12 @@ public static class InputEvents
         Keyboard.CloseText();
     }
 
-    /// <summary>Forgets all fingers, keys and waiting events.</summary>
+    /// <summary>Forgets all fingers, keys and waiting events, and allows many fingers again.</summary>
     public static void Reset()
     {
         m_Queue.Clear();
         Touches.Clear();
+        Touches.MultiTouch = true;
         Keyboard.Clear();
         Mouse.ScrollDelta = Vector2.Zero;
     }
