@@ -138,8 +138,11 @@ public sealed partial class FlowManager
             parameters[DialogParameterKeys.CONFIRMED_ACTION] = (Action)(
                 () =>
                 {
+                    var dialog = IsInstanceNull ? null : Instance.CurrentView;
                     confirmAction?.Invoke();
-                    CloseTop();
+                    // The action may have closed the box itself; a second close would take the view under it.
+                    if (!IsInstanceNull && dialog.IsAlive() && Instance.CurrentView == dialog && !Instance.IsBusy)
+                        CloseTop();
                 }
             );
         Instance.TriggerAction(DIALOG_PROMPT_ACTION, parameters);
