@@ -161,6 +161,13 @@ public sealed class Material
     internal void Apply(IGraphicsDevice device, ShaderProgram program)
     {
         var uniforms = program.Uniforms;
+        // Bringing a texture up to date may bind it to whichever unit is active, so every upload is done
+        // before any unit is bound for this draw.
+        for (var i = 0; i < uniforms.Length; i++)
+        {
+            if (uniforms[i].Type == eUniformType.Sampler2D)
+                SampledTexture(uniforms[i].Name).Prepare(device);
+        }
         for (var i = 0; i < uniforms.Length; i++)
         {
             var uniform = uniforms[i];
@@ -169,8 +176,7 @@ public sealed class Material
             {
                 case eUniformType.Sampler2D:
                     var unit = program.TextureUnits[i];
-                    var texture = found && value.Texture is { IsDisposed: false } set ? set : Texture2D.White;
-                    device.BindTexture(unit, texture.Prepare(device));
+                    device.BindTexture(unit, SampledTexture(uniform.Name).Prepare(device));
                     device.SetUniform(uniform.Location, unit);
                     break;
                 case eUniformType.Matrix4:
@@ -214,6 +220,9 @@ public sealed class Material
         values?.CopyTo(padded);
         return padded;
     }
+
+    Texture SampledTexture(string name) =>
+        m_Values.TryGetValue(name, out var value) && value.Texture is { IsDisposed: false } set ? set : Texture2D.White;
 
     Vector4 GetScaleOffset(string textureName) =>
         m_Values.TryGetValue(textureName + "_ST", out var v) ? v.Vector : m_NoScaleOffset;

@@ -1,0 +1,11 @@
+// Text clipped to a band of the world's height: coverage in the atlas's alpha, colour from the vertices.
+#pragma tag RenderType Transparent
+#include "Include/Clip"
+
+#ifdef FRAGMENT
+void main()
+{
+    clip();
+    o_Color = premultiply(v_Color) * texture(_MainTex, v_UV).a;
+}
+#endif

@@ -1,0 +1,294 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Tolva.Sprites.Atlases;
+
+namespace Tolva.Sprites.Meshes;
+
+/// <summary>
+/// Draws one named sprite of an atlas as a small mesh of its own, in the atlas resolution that suits the screen,
+/// with its tint copied unchanged into every vertex colour. Callers may put shader data rather than a colour in
+/// the tint; the sprite never reads it.
+/// </summary>
+public partial class TolvaSprite : Component, IPersistenceHooks
+{
+    public const int DEFAULT_DPI = 132;
+    public const float DEFAULT_SCREEN_SCALE = 1f;
+    const string MAIN_TEXTURE = "_MainTex";
+
+    static float m_CustomScreenScale = -1f;
+    static readonly Dictionary<string, Shader> m_ShaderMap = new(StringComparer.Ordinal);
+
+    public TolvaSpriteAtlasData? m_AtlasData;
+    public Color m_Color = Color.White;
+    public float m_Alpha = 1f;
+    public string m_CurrentSprite = "";
+    public bool m_UsingOriginalMaterial = true;
+
+    /// <summary>The sprite index of objects stored before sprites were named; -1 once converted.</summary>
+    public int m_SpriteId = -1;
+
+    protected SpriteData? m_CurrentSpriteData;
+    protected string m_CurrentMaterialPath = "";
+    protected Material? m_CurrentMaterial;
+    protected Mesh? m_Mesh;
+    protected Color[]? m_MeshColors;
+    protected AtlasDataResolution? m_Resolution;
+    protected bool m_UseVertexColor = true;
+    protected object? m_SourceBundle;
+    MeshRenderer? m_MeshRenderer;
+
+    /// <summary>Texels per world unit that the screen shows: a set value, or the window's pixels over the view's height.</summary>
+    public static float ScreenScale
+    {
+        get => m_CustomScreenScale > 0f ? m_CustomScreenScale : Screen.PixelsPerUnit;
+        set
+        {
+            if (value <= 0f || value == m_CustomScreenScale)
+                return;
+            m_CustomScreenScale = value;
+            foreach (var sprite in SceneObject.FindComponents<TolvaSprite>())
+                sprite.Refresh(true);
+        }
+    }
+
+    public bool UseVertexColor
+    {
+        get => m_UseVertexColor;
+        set
+        {
+            if (value == m_UseVertexColor)
+                return;
+            m_UseVertexColor = value;
+            Clean();
+            Build(true);
+        }
+    }
+
+    public Mesh? SpriteMesh
+    {
+        get
+        {
+            if (m_Mesh is null || m_Mesh.UV0.Length == 0)
+                Build(true);
+            return m_Mesh;
+        }
+    }
+
+    public TolvaSpriteAtlasData? AtlasData
+    {
+        get => m_AtlasData;
+        set
+        {
+            if (value == m_AtlasData)
+                return;
+            m_AtlasData = value;
+            m_Resolution = null;
+            Build(true);
+        }
+    }
+
+    /// <summary>The index of the current sprite in the atlas's names; 0 for a name it lacks.</summary>
+    public int SpriteId
+    {
+        get
+        {
+            if (m_AtlasData is null || m_AtlasData.Sprites.Count == 0)
+                return 0;
+            return System.Math.Clamp(m_AtlasData.Sprites.IndexOf(m_CurrentSprite), 0, m_AtlasData.Sprites.Count - 1);
+        }
+        set
+        {
+            if (m_AtlasData is null || value < 0 || value >= m_AtlasData.Sprites.Count)
+                return;
+            var name = m_AtlasData.Sprites[value];
+            if (name != m_CurrentSprite)
+                CurrentSprite = name;
+        }
+    }
+
+    public string CurrentSprite
+    {
+        get => m_CurrentSprite;
+        set
+        {
+            if (value == m_CurrentSprite)
+                return;
+            m_CurrentSprite = value;
+            Refresh(false);
+        }
+    }
+
+    public List<SpriteData> SpriteDataList => m_AtlasData is null ? [] : m_AtlasData.GetCurrentResolutionSpriteDatas();
+
+    public Color color
+    {
+        get => m_Color;
+        set
+        {
+            if (value == m_Color)
+                return;
+            m_Color = value;
+            m_Alpha = value.A;
+            UpdateColors();
+        }
+    }
+
+    public float Alpha
+    {
+        get => m_Alpha;
+        set
+        {
+            m_Alpha = value;
+            SetAlpha(value);
+        }
+    }
+
+    public object? SourceBundle
+    {
+        get => m_SourceBundle;
+        set => m_SourceBundle = value;
+    }
+
+    public MeshRenderer MeshRenderer => m_MeshRenderer ??= Owner.Get<MeshRenderer>() ?? Owner.Add<MeshRenderer>();
+
+    public AtlasDataResolution? Resolution => m_Resolution ??= GetResolution(false);
+
+    /// <summary>The material the sprite loaded last.</summary>
+    public Material? CurrentMaterial => m_CurrentMaterial;
+
+    public virtual void Refresh(bool checkForOriginalMaterial)
+    {
+        m_Resolution = null;
+        Build(checkForOriginalMaterial);
+    }
+
+    public virtual void SwitchSprite(string name) => SpriteId = GetSpriteIdFromName(name);
+
+    public int GetSpriteIdFromName(string name)
+    {
+        if (m_AtlasData is null)
+            return 0;
+        var index = m_AtlasData.Sprites.IndexOf(name);
+        return index < 0 ? 0 : index;
+    }
+
+    /// <summary>Takes another atlas without rebuilding; the sprite change that follows rebuilds.</summary>
+    public virtual void SwitchCollection(TolvaSpriteAtlasData? newAtlas)
+    {
+        if (newAtlas != m_AtlasData)
+        {
+            m_AtlasData = newAtlas;
+            m_CurrentSprite = "";
+            m_Resolution = null;
+            m_SpriteId = -1;
+        }
+        m_SourceBundle = newAtlas?.SourceBundle;
+    }
+
+    public void SwitchCollectionAndSprite(TolvaSpriteAtlasData? newAtlas, int newSpriteId)
+    {
+        SwitchCollection(newAtlas);
+        SpriteId = newSpriteId;
+    }
+
+    public void SwitchCollectionAndSprite(TolvaSpriteAtlasData? newAtlas, string newSpriteName)
+    {
+        SwitchCollection(newAtlas);
+        SpriteId = GetSpriteIdFromName(newSpriteName);
+    }
+
+    /// <summary>Lets go of the atlas and the material; with <paramref name="resourceUnload"/> the material and its texture leave memory.</summary>
+    public virtual void Unload(bool resourceUnload)
+    {
+        m_AtlasData = null;
+        if (m_CurrentMaterial is not null && resourceUnload)
+        {
+            if (m_CurrentMaterial.GetTexture(MAIN_TEXTURE) is { } texture)
+                Resources.Unload(texture);
+            Resources.Unload(m_CurrentMaterial);
+        }
+        m_CurrentMaterial = null;
+        m_Resolution = null;
+        m_CurrentSpriteData = null;
+        m_CurrentMaterialPath = "";
+    }
+
+    public void CheckForOriginalMaterial() => m_UsingOriginalMaterial = IsCurrentMaterialOriginal();
+
+    /// <summary>Drops the mesh and the renderer's materials.</summary>
+    public virtual void Clean()
+    {
+        if (Owner.Get<MeshFilter>() is { } filter && filter.Mesh == m_Mesh)
+            filter.Mesh = null;
+        m_Mesh = null;
+        m_MeshColors = null;
+        MeshRenderer.SharedMaterials = [];
+        m_Resolution = null;
+    }
+
+    /// <summary>Nothing while the game runs; the authoring tool puts the atlas's own material back.</summary>
+    public void RevertToOriginalMaterial() { }
+
+    /// <summary>The largest resolution that the screen's scale reaches and that has the sprite; the last as a default.</summary>
+    public AtlasDataResolution? GetResolution(bool getDefaultResolution)
+    {
+        if (m_AtlasData is null || m_AtlasData.Resolutions.Count == 0)
+            return null;
+        var resolutions = m_AtlasData.Resolutions;
+        var result = resolutions[^1];
+        if (getDefaultResolution)
+            return result;
+        var screenScale = ScreenScale;
+        for (var i = resolutions.Count - 1; i >= 0; i--)
+        {
+            var entry = resolutions[i];
+            if (!AtlasDataExists(entry))
+                continue;
+            if (screenScale < entry.Scale)
+                break;
+            result = entry;
+        }
+        return result;
+    }
+
+    public bool AtlasDataExists(AtlasDataResolution? resolution) =>
+        resolution?.SpriteDataList[m_CurrentSprite] is { } data && data.material.Length > 0;
+
+    /// <summary>The shader of that name, looked up once for all sprites; null when there is none.</summary>
+    public static Shader? FindShader(string name)
+    {
+        if (!m_ShaderMap.TryGetValue(name, out var shader) && Shader.Find(name) is { } found)
+        {
+            m_ShaderMap[name] = found;
+            shader = found;
+        }
+        return shader;
+    }
+
+    public void OnBeforeWrite()
+    {
+        if (m_SpriteId < 0 || m_AtlasData is null || m_AtlasData.CreatedVersion.Length == 0)
+            return;
+        if (m_SpriteId >= m_AtlasData.Sprites.Count || m_AtlasData.GetSpriteDataByIndex(m_SpriteId) is not { } data)
+            return;
+        m_CurrentSprite = data.name;
+        m_SpriteId = -1;
+    }
+
+    public void OnAfterRead() { }
+
+    protected override void Wake()
+    {
+        if (m_Mesh is null || m_Mesh.UV0.Length == 0)
+            Build(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_AtlasData = null;
+        m_CurrentMaterialPath = "";
+        m_MeshColors = null;
+        m_Resolution = null;
+        m_Mesh = null;
+    }
+}

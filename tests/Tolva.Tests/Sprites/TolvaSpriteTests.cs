@@ -1,0 +1,156 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Resources.Baked;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
+
+namespace Tolva.Tests.Sprites;
+
+[Collection(EngineHost.NAME)]
+public sealed class TolvaSpriteTests : EngineTest
+{
+    static readonly float[] m_Scales = [2f, 1f, 0.5f];
+
+    static TolvaSprite Sprite(TolvaSpriteAtlasData atlas, string name = "")
+    {
+        var sprite = new TolvaSprite { m_AtlasData = atlas, m_CurrentSprite = name };
+        return new SceneObject("Sprite").Add(sprite);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f, 1)]
+    [InlineData(0.3f, 0.5f, 2)]
+    [InlineData(4f, 2f, 0)]
+    public void The_resolution_is_the_largest_scale_the_screen_reaches(float screen, float scale, int index)
+    {
+        TolvaSprite.ScreenScale = screen;
+        var atlas = TestAtlas.Make("Res", m_Scales, "a");
+        var sprite = Sprite(atlas, "a");
+
+        Assert.Equal(scale, sprite.Resolution!.Scale);
+        Assert.Equal(index, atlas.GetCurrentResolutionIndex());
+        Assert.Equal($"test/Res_{scale}", sprite.MeshRenderer.SharedMaterial!.Name);
+    }
+
+    [Fact]
+    public void A_resolution_without_a_material_for_the_sprite_is_skipped_and_the_atlas_keeps_its_first_choice()
+    {
+        TolvaSprite.ScreenScale = 1.5f;
+        var atlas = TestAtlas.Make("Skip", m_Scales, "a");
+        atlas.Resolutions[1].SpriteDataList["a"]!.material = "";
+        Assert.Equal(1, atlas.GetCurrentResolutionIndex());
+        _ = atlas.GetCurrentResolutionSpriteDataByIndex(0);
+
+        Assert.Equal(0.5f, Sprite(atlas, "a").Resolution!.Scale);
+
+        TolvaSprite.ScreenScale = 3f;
+        Assert.Equal(0, atlas.GetCurrentResolutionIndex());
+        Assert.Same(atlas.Resolutions[1].SpriteDataList["a"], atlas.GetCurrentResolutionSpriteDataByIndex(0));
+    }
+
+    [Fact]
+    public void A_new_sprite_shows_the_first_sprite_and_copies_its_tint_into_every_vertex()
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var sprite = Sprite(TestAtlas.Make("Tint", m_Scales, "a", "b"), "missing");
+        Assert.Equal("a", sprite.CurrentSprite);
+
+        var data = new Color(0.2f, 0.6f, 0.8f, 0.5f);
+        sprite.color = data;
+        sprite.CurrentSprite = "b";
+
+        var mesh = sprite.Owner.Get<MeshFilter>()!.Mesh!;
+        Assert.Equal(2f, mesh.Vertices[1].X);
+        Assert.All(mesh.Colors, c => Assert.Equal(data, c));
+        Assert.Equal(0.5f, sprite.Alpha);
+
+        sprite.UseVertexColor = false;
+        Assert.Empty(sprite.SpriteMesh!.Colors);
+        sprite.UseVertexColor = true;
+        Assert.All(sprite.SpriteMesh!.Colors, c => Assert.Equal(data, c));
+    }
+
+    [Fact]
+    public void Out_of_range_indexes_change_nothing_and_a_switch_to_another_atlas_needs_a_valid_one()
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var sprite = Sprite(TestAtlas.Make("One", m_Scales, "a", "b"), "b");
+        foreach (var index in new[] { -1, 2, 1 })
+            sprite.SpriteId = index;
+        Assert.Equal("b", sprite.CurrentSprite);
+
+        var mesh = sprite.SpriteMesh;
+        sprite.SwitchCollectionAndSprite(TestAtlas.Make("Two", m_Scales, "c"), 5);
+        Assert.Equal("", sprite.CurrentSprite);
+        Assert.Same(mesh, sprite.SpriteMesh);
+        Assert.Equal(2f, mesh!.Vertices[1].X);
+
+        sprite.SwitchCollectionAndSprite(sprite.AtlasData, 0);
+        Assert.Equal("c", sprite.CurrentSprite);
+    }
+
+    [Fact]
+    public void A_renderer_with_a_material_of_its_own_keeps_it_and_takes_only_the_page_texture()
+    {
+        TolvaSprite.ScreenScale = 1f;
+        var one = TestAtlas.Make("PageA", m_Scales, "a");
+        var two = TestAtlas.Make("PageB", m_Scales, "b");
+        var sprite = Sprite(one, "a");
+        var own = new Material(new Shader("Own", ""));
+        sprite.MeshRenderer.SharedMaterial = own;
+        sprite.CheckForOriginalMaterial();
+
+        sprite.SwitchCollectionAndSprite(two, "b");
+
+        var material = sprite.MeshRenderer.SharedMaterial!;
+        Assert.Equal("Own", material.Shader.Name);
+        Assert.Same(Resources.Load<Material>("test/PageB_1")!.GetTexture("_MainTex"), material.GetTexture("_MainTex"));
+        Assert.Null(own.GetTexture("_MainTex"));
+    }
+
+    [Fact]
+    public void A_baked_atlas_becomes_sprite_data_with_a_material_per_page()
+    {
+        var file = new AtlasFile(
+            "Kit",
+            false,
+            [new AtlasResolution("Sharp", 1.40625f, [new AtlasPage("Kit_Sharp_0", 64, 64)])],
+            [
+                new AtlasSprite(
+                    "Bell",
+                    new Vector2(10, 10),
+                    new Vector2(5, 5),
+                    [new(-5, -5), new(5, -5), new(5, 5), new(-5, 5)],
+                    [0, 1, 2, 0, 2, 3],
+                    [new SpriteImage(0, [new(0, 0), new(1, 0), new(1, 1), new(0, 1)])]
+                ),
+            ]
+        );
+
+        var atlas = TolvaSpriteAtlasData.FromAtlasFile(file, "art/Kit");
+
+        Assert.Equal(["Bell"], atlas.Sprites);
+        var data = atlas.GetSpriteDataByIndex(0)!;
+        Assert.Equal("art/Kit/Kit_Sharp_0", data.material);
+        Assert.Equal(new Vector3(5, 5, 0), data.vertices[2]);
+        Assert.Equal([0, 1, 2, 0, 2, 3], data.indices);
+        Assert.Equal(1.40625f, atlas.Resolutions[0].Scale);
+        Assert.Equal("Sprites/Default", Resources.Load<Material>(data.material)!.Shader.Name);
+    }
+
+    [Fact]
+    public void A_stored_dictionary_rebuilds_its_map_and_refuses_lists_of_different_lengths()
+    {
+        var dictionary = new DictionaryStringSpriteData();
+        dictionary["a"] = new SpriteData { name = "a" };
+        dictionary.OnBeforeWrite();
+        dictionary.Clear();
+        dictionary.OnAfterRead();
+        Assert.Equal("a", dictionary["a"]!.name);
+
+        dictionary.m_Keys.AddRange(["b", "c"]);
+        var error = Assert.Throws<InvalidOperationException>(dictionary.OnAfterRead);
+        Assert.StartsWith("There are 3 keys and 1 values", error.Message);
+        Assert.Equal("@1.5x", new AtlasDataResolution(1.5f).ToString());
+    }
+}
