@@ -1,0 +1,223 @@
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering.Components;
+
+namespace Tolva.Input;
+
+public sealed partial class TouchManager
+{
+    /// <summary>The frame's input pass; the modifier, when given, maps each event to the one handled.</summary>
+    public void UpdateTouchInput(Func<TouchEvent, TouchEvent>? touchEventModifier)
+    {
+        if (m_ReadsMouse)
+            HandleTouch(MouseEvent(touchEventModifier));
+        else
+        {
+            var count = System.Math.Min(Touches.Count, m_MaxTouchesCount);
+            for (var i = 0; i < count; i++)
+                HandleTouch(DeviceEvent(Touches.Get(i), touchEventModifier));
+        }
+        for (var i = 0; i < m_ActiveTouchHandlersToRemove.Count; i++)
+            m_ActiveTouchHandlers.Remove(m_ActiveTouchHandlersToRemove[i]);
+        m_ActiveTouchHandlersToRemove.Clear();
+    }
+
+    /// <summary>Whether the screen point lies in some camera's pixels (left and bottom edges inside).</summary>
+    public bool IsTouchWithinCameraBounds(Vector2 screenPosition)
+    {
+        for (var i = 0; i < m_Cameras.Count; i++)
+        {
+            var camera = m_Cameras[i];
+            if (!camera.IsAlive())
+                continue;
+            var rect = camera.PixelRect;
+            if (
+                screenPosition.X >= rect.X
+                && screenPosition.X < rect.X + rect.Width
+                && screenPosition.Y >= rect.Y
+                && screenPosition.Y < rect.Y + rect.Height
+            )
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The hits of a ray through a camera that draws into a texture: the screen point is taken as a point of the
+    /// texture's picture and the ray runs along the camera's view, on every layer.
+    /// </summary>
+    public static RaycastHit[] SimulateRenderTextureRaycastAll(Camera camera, Vector2 screenPosition)
+    {
+        var normalised = new Vector2(screenPosition.X / Screen.Width - 0.5f, screenPosition.Y / Screen.Height - 0.5f);
+        var size = camera.m_OrthographicSize;
+        var local = new Vector3(normalised.X * 2f * size * Screen.Width / Screen.Height, normalised.Y * 2f * size, 0f);
+        var origin = camera.Owner.TransformPoint(local);
+        return Physics.RaycastAll(new Ray(origin, camera.Owner.Forward));
+    }
+
+    TouchEvent DeviceEvent(in sTouch touch, Func<TouchEvent, TouchEvent>? modifier)
+    {
+        var evt = new TouchEvent
+        {
+            fingerId = touch.FingerId,
+            position = touch.Position,
+            deltaPosition = touch.Delta,
+            deltaTime = FrameTime.UnscaledDelta,
+            tapCount = 1,
+            phase = touch.Phase,
+        };
+        if (evt.phase == eTouchPhase.Began && !IsTouchWithinCameraBounds(evt.position))
+            evt.phase = eTouchPhase.Cancelled;
+        return modifier is null ? evt : modifier(evt);
+    }
+
+    TouchEvent MouseEvent(Func<TouchEvent, TouchEvent>? modifier)
+    {
+        var position = new Vector3(Mouse.Position, 0f);
+        var now = (float)FrameTime.RealSeconds;
+        var phase = Touches.TryGetFinger(Touches.MOUSE_FINGER, out var button) ? button.Phase : eTouchPhase.Cancelled;
+        if (phase == eTouchPhase.Began && !IsTouchWithinCameraBounds(Mouse.Position))
+            phase = eTouchPhase.Cancelled;
+        var delta = position - m_PreviousMousePosition;
+        var evt = new TouchEvent
+        {
+            fingerId = m_DefaultMouseId,
+            position = Mouse.Position,
+            deltaPosition = new Vector2(delta.X, delta.Y),
+            deltaTime = now - m_PreviousTouchTimestamp,
+            tapCount = 1,
+            phase = phase,
+        };
+        if (modifier is not null)
+            evt = modifier(evt);
+        m_PreviousTouchTimestamp = now;
+        m_PreviousMousePosition = position;
+        return evt;
+    }
+
+    void HandleTouch(TouchEvent evt)
+    {
+        switch (evt.phase)
+        {
+            case eTouchPhase.Began:
+                OnTouchBegan?.Invoke(evt);
+                break;
+            case eTouchPhase.Moved:
+                OnTouchMoved?.Invoke(evt);
+                break;
+            case eTouchPhase.Ended:
+                OnTouchEnded?.Invoke(evt);
+                break;
+        }
+        if (evt.phase == eTouchPhase.Began)
+        {
+            var hits = HitTest(evt);
+            m_PreviousTouchHits[evt.fingerId] = hits;
+            m_TouchHits = hits;
+        }
+        if (m_TouchHits.Count > 0)
+            m_TouchHits = SortTouchHitsToBeProcessed(m_TouchHits);
+        if (evt.phase == eTouchPhase.Began)
+            Offer(evt, m_TouchHits);
+        Dispatch(evt);
+    }
+
+    void Offer(TouchEvent evt, List<sTouchHit> hits)
+    {
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (
+                hits[i].ColliderTransform is not { } hitObject
+                || !hitObject.IsAlive()
+                || !m_Owners.TryGetValue(hitObject, out var handler)
+            )
+                continue;
+            if (m_AllowedTouchHandlers.Count > 0 && !m_AllowedTouchHandlers.Contains(handler))
+                continue;
+            if (handler.m_ClaimedTouches.ContainsKey(evt.fingerId) || !handler.TouchBegan(evt))
+                continue;
+            handler.m_ClaimedTouches[evt.fingerId] = evt;
+            if (!m_ActiveTouchHandlers.Contains(handler))
+                m_ActiveTouchHandlers.Add(handler);
+            if (handler.m_swallowsTouches)
+                break;
+        }
+    }
+
+    void Dispatch(TouchEvent evt)
+    {
+        if (evt.phase is eTouchPhase.Began or eTouchPhase.Stationary)
+            return;
+        for (var i = m_ActiveTouchHandlers.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_ActiveTouchHandlers.Count)
+                continue;
+            var handler = m_ActiveTouchHandlers[i];
+            if (!handler.m_ClaimedTouches.ContainsKey(evt.fingerId))
+                continue;
+            switch (evt.phase)
+            {
+                case eTouchPhase.Moved:
+                    m_PreviousTouchHits[evt.fingerId] = HitTest(evt);
+                    handler.TouchMoved(evt);
+                    break;
+                case eTouchPhase.Ended or eTouchPhase.Cancelled:
+                    if (evt.phase == eTouchPhase.Ended)
+                        handler.TouchEnded(evt);
+                    else
+                        handler.TouchCanceled(evt);
+                    handler.m_ClaimedTouches.Remove(evt.fingerId);
+                    if (handler.m_ClaimedTouches.Count == 0)
+                        m_ActiveTouchHandlers.Remove(handler);
+                    break;
+            }
+        }
+    }
+
+    List<sTouchHit> HitTest(TouchEvent evt)
+    {
+        var hits = new List<sTouchHit>();
+        for (var i = 0; i < m_Cameras.Count; i++)
+        {
+            var camera = m_Cameras[i];
+            if (!camera.IsAlive() || !camera.Owner.IsActiveInHierarchy)
+                continue;
+            if (camera.m_TargetTexture is null)
+            {
+                AddSolidHits(
+                    hits,
+                    Physics.RaycastAll(camera.ScreenPointToRay(evt.position), layerMask: camera.m_CullingMask),
+                    evt.fingerId
+                );
+                AddFlatHits(hits, camera, evt);
+            }
+            else
+                AddSolidHits(hits, SimulateRenderTextureRaycastAll(camera, evt.position), evt.fingerId);
+        }
+        hits.Sort();
+        return hits;
+    }
+
+    void AddSolidHits(List<sTouchHit> hits, RaycastHit[] found, int fingerId)
+    {
+        foreach (var hit in found)
+        {
+            var owner = hit.Collider.Owner;
+            if (m_Owners.TryGetValue(owner, out var handler))
+                hits.Add(new sTouchHit(owner, hit.Distance, fingerId, handler.priority));
+        }
+    }
+
+    void AddFlatHits(List<sTouchHit> hits, Camera camera, TouchEvent evt)
+    {
+        var world = camera.ScreenToWorldPoint(new Vector3(evt.position, 0f));
+        foreach (var collider in Physics.OverlapPointAll(new Vector2(world.X, world.Y), camera.m_CullingMask))
+        {
+            var owner = collider.Owner;
+            if (m_Owners.TryGetValue(owner, out var handler))
+                hits.Add(
+                    new sTouchHit(owner, owner.Position.Z - camera.Owner.Position.Z, evt.fingerId, handler.priority)
+                );
+        }
+    }
+}
