@@ -1,4 +1,5 @@
 using System.Collections;
+using Tolva.Input;
 
 namespace Tolva.Flow;
 
@@ -21,7 +22,9 @@ public sealed partial class FlowManager
     Action? m_OnLoadingScreenHidden;
 
     /// <summary>Whether taps reach the screens: off while an action is carried out.</summary>
-    public bool IsHandlingTouches => m_IsHandlingTouches;
+    /// <remarks>The touch manager's switch when it runs; the flow's own otherwise.</remarks>
+    public bool IsHandlingTouches =>
+        TouchManager.IsInstanceNull ? m_IsHandlingTouches : TouchManager.Instance.IsHandlingTouches;
 
     public Action? OnLoadingScreenShown
     {
@@ -79,7 +82,12 @@ public sealed partial class FlowManager
             m_ViewToPopStack.Push(view);
     }
 
-    void SetTouchHandling(bool on) => m_IsHandlingTouches = on;
+    void SetTouchHandling(bool on)
+    {
+        m_IsHandlingTouches = on;
+        if (!TouchManager.IsInstanceNull)
+            TouchManager.Instance.IsHandlingTouches = on;
+    }
 
     void StartDisplay(
         ActionNode action,

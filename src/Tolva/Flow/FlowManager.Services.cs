@@ -220,7 +220,7 @@ public sealed partial class FlowManager
     {
         if (!m_IsAndroidBackButtonEnabled || !Keyboard.GetKeyUp(eKey.Back))
             return;
-        if (CurrentViewNode is not { } node || !m_IsHandlingTouches)
+        if (CurrentViewNode is not { } node || !IsHandlingTouches)
             return;
         if (m_OnBackButtonPressed is { } onBack)
             onBack();
