@@ -1,4 +1,24 @@
 using App;
 using Desktop.Hosting;
+using Engine.Rendering;
+using Engine.Resources.Baked;
+using Pommeline.Scenes;
 
-return DesktopLaunch.Run(args, "Pommeline", EngineStartScene.MissingContent, _ => EngineStartScene.Build());
+return DesktopLaunch.Run(
+    args,
+    "Pommeline",
+    MissingContent,
+    host =>
+    {
+        ShellContent.Register();
+        TapLog.Attach();
+        host.Launch();
+    }
+);
+
+static string? MissingContent()
+{
+    if (Shader.Find(KitArt.SHADER) is null)
+        return "shaders";
+    return Resources.Load<AtlasFile>(KitArt.ATLAS) is null ? "the kit art" : null;
+}

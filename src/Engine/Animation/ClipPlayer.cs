@@ -6,7 +6,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component, IAnimated, IClipEventSink
 {
-    readonly List<AnimationClip> m_Clips = [];
+    // Authored, so a copy of a template keeps its clips; the clips themselves are shared.
+    [Authored]
+    List<AnimationClip> m_Clips = [];
     readonly ClipPass m_Pass = new();
     readonly Dictionary<AnimationClip, int[]> m_Maps = [];
     PoseTargets? m_Targets;

@@ -47,6 +47,8 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
     [Fact]
     public void Started_from_another_scene_the_app_runs_its_start_up_and_ends_with_the_screen_gone()
     {
+        // This host packages no flow description: the flow module fails, and start-up goes on without it.
+        ExpectError("The flow description \"XML/Flow\" could not be loaded");
         StartupContent.Register();
         Loop.Launch("Boutique");
         var initializer = SceneObject.FindComponent<AppInitializer>();

@@ -1,3 +1,5 @@
+using Tolva.Flow;
+
 namespace Tolva.Foundation.Startup.Initialization;
 
 /// <summary>The scene at build index 0, "Initialization": it holds the <see cref="AppInitializer"/> and its ordered lists.</summary>
@@ -25,8 +27,12 @@ public static class InitializationScene
         root.Add(
             new AppInitializer
             {
-                m_ModuleInitializers = [DataAsset.Create<InitializationInitializer>()],
-                m_PostInitializationActions = [],
+                m_ModuleInitializers =
+                [
+                    DataAsset.Create<InitializationInitializer>(),
+                    DataAsset.Create<FlowManagerInitializer>(),
+                ],
+                m_PostInitializationActions = [DataAsset.Create<FlowManagerPostInitializationAction>()],
             }
         );
     }

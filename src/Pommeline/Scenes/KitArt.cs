@@ -1,0 +1,80 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Resources.Baked;
+
+namespace Pommeline.Scenes;
+
+/// <summary>Draws sprites of the baked kit atlas with the engine's mesh renderer.</summary>
+public static class KitArt
+{
+    public const string ATLAS = "art/Kit/KitData";
+    public const string SHADER = "Sprites/Default";
+
+    public const string WORD_MARK = "WordMark";
+    public const string CURTAIN_LEFT = "CurtainLeft";
+    public const string CURTAIN_RIGHT = "CurtainRight";
+    public const string CURTAIN_VALANCE = "CurtainValance";
+    public const string POMMELINE_HAPPY = "PommelineHappy";
+    public const string POMMELINE_SURPRISED = "PommelineSurprised";
+    public const string POMMELINE_WINKING = "PommelineWinking";
+    public const string PANEL_CREAM = "PanelCream";
+    public const string BUTTON_PLAY = "ButtonPlay_Normal";
+    public const string BUTTON_CLOSE = "ButtonClose_Normal";
+    public const string BUTTON_NEXT = "ButtonNext_Normal";
+    public const string WIDE_TEAL = "Wide_Teal_Normal";
+    public const string WIDE_CORAL = "Wide_Coral_Normal";
+
+    /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string name)
+    {
+        if (Resources.Load<AtlasFile>(ATLAS) is not { } atlas || atlas.Find(name) is not { } sprite)
+        {
+            Log.Warning($"The kit art has no sprite \"{name}\".");
+            return obj;
+        }
+        var image = sprite.Images[0];
+        var mesh = new Mesh(name)
+        {
+            Vertices = [.. sprite.Vertices.Select(v => new Vector3(v, 0f))],
+            UV0 = [.. image.Uvs],
+            Triangles = [.. sprite.Triangles.Select(t => (int)t)],
+        };
+        obj.Add(new MeshFilter { Mesh = mesh });
+        if (MaterialOf(atlas, image.Page) is { } material)
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        return obj;
+    }
+
+    /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>
+    public static SceneObject Quad(this SceneObject obj, Color color, float width, float height)
+    {
+        var (x, y) = (width / 2f, height / 2f);
+        var mesh = new Mesh("Quad")
+        {
+            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
+            Colors = [color, color, color, color],
+            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        obj.Add(new MeshFilter { Mesh = mesh });
+        if (Shader.Find(SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Quad");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
+    }
+
+    static Material? MaterialOf(AtlasFile atlas, int page)
+    {
+        if (Shader.Find(SHADER) is not { } shader)
+            return null;
+        var material = new Material(shader, $"{atlas.Name}_{page}");
+        material.SetTexture(
+            "_MainTex",
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{atlas.Resolutions[0].Pages[page].File}")
+        );
+        return material;
+    }
+}

@@ -1,0 +1,140 @@
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Shell;
+using Tolva.Flow;
+using Tolva.Foundation.Startup.Initialization;
+
+namespace Pommeline.Scenes;
+
+/// <summary>The shell's packaged content: its scenes, the loading screen and overlay templates, and the screen's camera.</summary>
+public static class ShellContent
+{
+    const float HALF_WIDTH = 1366f / 2f;
+    const float HALF_HEIGHT = Projections.VIEW_HEIGHT / 2f;
+    const float CURTAIN_SECONDS = 0.55f;
+    const float FACE_SECONDS = 0.4f;
+    const float BUNCHED = 0.08f;
+
+    static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
+
+    /// <summary>Registers the scenes after the start-up scene, the framework settings with the flow's, and the camera.</summary>
+    public static void Register()
+    {
+        InitializationScene.Register();
+        ShellScenes.Register();
+        StartupContent.Register(FlowSettings());
+        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, MakeCamera);
+    }
+
+    static FlowManagerSettings FlowSettings()
+    {
+        var settings = DataAsset.Create<FlowManagerSettings>();
+        settings.m_LoadingScreen = LoadingScreenTemplate();
+        settings.m_Overlay = OverlayTemplate();
+        return settings;
+    }
+
+    /// <summary>The loading screen: the curtain presentation, with Pommeline in front of it.</summary>
+    public static PommelineLoadingScreen LoadingScreenTemplate()
+    {
+        var screen = SceneObject.Template(nameof(PommelineLoadingScreen));
+        var curtain = screen.Child("Curtain");
+        var curtainPlayer = curtain.Add(new ClipPlayer());
+        var curtainRoot = curtain.Child(AnimationWrapper.ROOT);
+        curtainRoot.Child("Left", at: (-HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_LEFT);
+        curtainRoot.Child("Right", at: (HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_RIGHT);
+        curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, -0.2f)).Sprite(KitArt.CURTAIN_VALANCE);
+        curtainPlayer.Add(CurtainClip("Close", BUNCHED, 1f));
+        curtainPlayer.Add(CurtainClip("Open", 1f, BUNCHED));
+
+        var character = screen.Child("Pommeline", at: (0, -20, -1));
+        var characterPlayer = character.Add(new ClipPlayer());
+        var characterRoot = character.Child(AnimationWrapper.ROOT);
+        (AnimationWrapper.eExpression Expression, string Art)[] faces =
+        [
+            (AnimationWrapper.eExpression.AmazedPayoff, KitArt.POMMELINE_SURPRISED),
+            (AnimationWrapper.eExpression.Happy, KitArt.POMMELINE_HAPPY),
+            (AnimationWrapper.eExpression.Thinking, KitArt.POMMELINE_WINKING),
+        ];
+        foreach (var (expression, art) in faces)
+        {
+            characterRoot.Child(expression.ToString()).Sprite(art).LocalScale = Vector3.Zero;
+            characterPlayer.Add(FaceClip($"In{expression}", expression, faces.Length, 0f, 1f));
+            characterPlayer.Add(FaceClip($"Out{expression}", expression, faces.Length, 1f, 0f));
+        }
+
+        var presentation = screen.Add(
+            new CurtainLoadingScreen
+            {
+                m_LoadingType = PommelineLoadingScreen.eLoadingType.CURTAIN,
+                m_CurtainAnimation = new AnimationWrapper
+                {
+                    m_AnimationAnchor = curtain,
+                    m_DefaultHideAnimationName = "Close",
+                    m_DefaultShowAnimationName = "Open",
+                },
+                m_PommelineAnimation = new PommelineAnimation
+                {
+                    m_AnimationAnchor = character,
+                    m_DefaultHideAnimationName = "In{0}",
+                    m_DefaultShowAnimationName = "Out{0}",
+                },
+            }
+        );
+        screen.SetActive(false);
+        return screen.Add(new PommelineLoadingScreen { m_LoadingScreens = [presentation] });
+    }
+
+    /// <summary>The dimming quad behind popups, wide enough for the widest screen.</summary>
+    public static SceneObject OverlayTemplate()
+    {
+        var overlay = SceneObject.Template("Overlay");
+        overlay.Quad(DIM, 1800, 900);
+        return overlay;
+    }
+
+    static void MakeCamera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
+        camera.Add(new Camera { m_ClearColor = ShellScenes.CREAM });
+        camera.KeepAcrossLoads();
+    }
+
+    static AnimationClip CurtainClip(string name, float from, float to) =>
+        AnimationClip
+            .FromPoses(
+                name,
+                (0f, Curtains(from), eEase.Linear),
+                (CURTAIN_SECONDS, Curtains(to), to > from ? eEase.OutQuad : eEase.InOutQuad)
+            )
+            .AddStartAndEndEvents();
+
+    static Pose Curtains(float width) =>
+        new Pose()
+            .Set($"{AnimationWrapper.ROOT}/Left", scale: new Vector3(width, 1f, 1f))
+            .Set($"{AnimationWrapper.ROOT}/Right", scale: new Vector3(width, 1f, 1f));
+
+    static AnimationClip FaceClip(string name, AnimationWrapper.eExpression shown, int count, float from, float to)
+    {
+        Pose At(float scale)
+        {
+            var pose = new Pose();
+            for (var i = 0; i < count; i++)
+            {
+                var expression = (AnimationWrapper.eExpression)i;
+                var s = expression == shown ? scale : 0f;
+                pose.Set($"{AnimationWrapper.ROOT}/{expression}", scale: new Vector3(s, s, 1f));
+            }
+            return pose;
+        }
+        return AnimationClip
+            .FromPoses(
+                name,
+                (0f, At(from), eEase.Linear),
+                (FACE_SECONDS, At(to), to > from ? eEase.OutBack : eEase.InBack)
+            )
+            .AddStartAndEndEvents();
+    }
+}

@@ -1,0 +1,113 @@
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Shell;
+
+namespace Pommeline.Scenes;
+
+/// <summary>The screens of the shell: the splash, the main menu and the dialog prompt, each a scene whose root carries its view.</summary>
+public static class ShellScenes
+{
+    public const string SPLASH = "Splash";
+    public const string MAIN_MENU = "MainMenu";
+    public const string DIALOG_PROMPT = "DialogPrompt";
+
+    public static readonly Color CREAM = Color.Hex("#FFF7E8");
+    public static readonly Color PLUM = Color.Hex("#4F2449");
+    public static readonly Color ROSE = Color.Hex("#FDE7EF");
+
+    public static void Register()
+    {
+        SceneRegistry.Register(SPLASH, Splash);
+        SceneRegistry.Register(MAIN_MENU, MainMenu);
+        SceneRegistry.Register(DIALOG_PROMPT, DialogPrompt);
+    }
+
+    public static void Splash(Scene scene)
+    {
+        var root = scene.Root(SPLASH);
+        root.Child("Backdrop", at: (0, 0, 10)).Quad(ROSE, 1800, 900);
+        var mark = root.Child("WordMark", at: (0, 30, 0));
+        mark.Child("Art").Sprite(KitArt.WORD_MARK);
+        var motion = mark.Add(new ClipPlayer());
+        motion.Add(WordMarkIntro());
+        motion.Add(WordMarkIdle());
+        root.Add(new SplashView { m_WordMark = motion });
+    }
+
+    public static void MainMenu(Scene scene)
+    {
+        var root = scene.Root(MAIN_MENU);
+        root.Child("Backdrop", at: (0, 0, 10)).Quad(CREAM, 1800, 900);
+        root.Child("WordMark", at: (0, 170, 0)).Sprite(KitArt.WORD_MARK).LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var face = root.Child("Pommeline", at: (0, -40, 0));
+        face.Sprite(KitArt.POMMELINE_HAPPY);
+        var play = Button(root, "Play", KitArt.BUTTON_PLAY, (0, -250, -1), 120);
+        play.m_ActionKey = "GO_TO_DIALOG_PROMPT";
+        root.Add(new Tolva.Flow.View());
+    }
+
+    public static void DialogPrompt(Scene scene)
+    {
+        var root = scene.Root(DIALOG_PROMPT);
+        var panel = root.Child("Panel");
+        panel.Quad(PLUM, 708, 428);
+        panel.Child("Face", at: (0, 0, -0.1f)).Quad(CREAM, 700, 420);
+        var title = Text(root, "Title", (0, 140, -0.5f), 48);
+        var message = Text(root, "Message", (0, 40, -0.5f), 40);
+        var single = Text(root, "SingleMessage", (0, 60, -0.5f), 44);
+        var confirm = Button(root, "Confirm", KitArt.WIDE_TEAL, (150, -120, -0.5f), 240);
+        var cancel = Button(root, "Cancel", KitArt.WIDE_CORAL, (-150, -120, -0.5f), 240);
+        var yes = Text(confirm.Owner, "Label", (0, 0, -0.1f), 40);
+        var no = Text(cancel.Owner, "Label", (0, 0, -0.1f), 40);
+        root.Add(
+            new MessageDialogView
+            {
+                m_Title = title,
+                m_Message = message,
+                m_SingleMessage = single,
+                m_YesButton = yes,
+                m_NoButton = no,
+                m_ConfirmButton = confirm,
+                m_CancelButton = cancel,
+            }
+        );
+    }
+
+    static FlowTapButton Button(SceneObject parent, string name, string sprite, (float, float, float) at, float width)
+    {
+        var button = parent.Child(name, at: at);
+        button.Sprite(sprite);
+        var collider = button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
+        return button.Add(new FlowTapButton { m_Collider = collider });
+    }
+
+    static TextRenderer Text(SceneObject parent, string name, (float, float, float) at, float size) =>
+        parent.Child(name, at: at).Add(new TextRenderer { Size = size, Color = PLUM });
+
+    static AnimationClip WordMarkIntro() =>
+        AnimationClip
+            .FromPoses(
+                SplashView.INTRO_CLIP,
+                (0f, Pose("Art", 0.2f, 0f), eEase.Linear),
+                (0.45f, Pose("Art", 1.12f, 0f), eEase.OutBack),
+                (0.7f, Pose("Art", 1f, 0f), eEase.InOutSine)
+            )
+            .AddStartAndEndEvents();
+
+    static AnimationClip WordMarkIdle()
+    {
+        var clip = AnimationClip.FromPoses(
+            SplashView.IDLE_CLIP,
+            (0f, Pose("Art", 1f, 0f), eEase.Linear),
+            (1.2f, Pose("Art", 1.04f, 10f), eEase.InOutSine),
+            (2.4f, Pose("Art", 1f, 0f), eEase.InOutSine)
+        );
+        clip.Wrap = eClipWrap.Loop;
+        return clip;
+    }
+
+    static Pose Pose(string path, float scale, float lift) =>
+        new Pose().Set(path, new Vector3(0f, lift, 0f), 0f, new Vector3(scale, scale, 1f));
+}

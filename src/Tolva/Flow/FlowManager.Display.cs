@@ -1,0 +1,354 @@
+using System.Collections;
+using Tolva.Input;
+
+namespace Tolva.Flow;
+
+public sealed partial class FlowManager
+{
+    float m_LoadingDepth = -75f;
+    float m_OverlayDepth = -2.9f;
+    float m_PopupDepth = -3f;
+    float m_PopupDepthOffset = -1f;
+    float m_OverlayOffset;
+    bool m_HasOverlayOffset;
+    bool m_ClearActionQueue = true;
+    bool m_IsHandlingTouches = true;
+
+    LoadingScreen? m_LoadingScreenTemplate;
+    LoadingScreen? m_LoadingScreen;
+    SceneObject? m_OverlayTemplate;
+    SceneObject? m_OverlayInstance;
+    Action? m_OnLoadingScreenShown;
+    Action? m_OnLoadingScreenHidden;
+
+    /// <summary>Whether taps reach the screens: off while an action is carried out.</summary>
+    /// <remarks>The touch manager's switch when it runs; the flow's own otherwise.</remarks>
+    public bool IsHandlingTouches =>
+        TouchManager.IsInstanceNull ? m_IsHandlingTouches : TouchManager.Instance.IsHandlingTouches;
+
+    public Action? OnLoadingScreenShown
+    {
+        get => m_OnLoadingScreenShown;
+        set => m_OnLoadingScreenShown = value;
+    }
+
+    public Action? OnLoadingScreenHidden
+    {
+        get => m_OnLoadingScreenHidden;
+        set => m_OnLoadingScreenHidden = value;
+    }
+
+    /// <summary>The live loading screen; a new one in place of a live one destroys the old one first.</summary>
+    public LoadingScreen? LoadingScreen
+    {
+        get => m_LoadingScreen;
+        set
+        {
+            if (m_LoadingScreen.IsAlive() && m_LoadingScreen != value)
+            {
+                Log.Warning("Tried to set a new loading screen while the previous was not destroyed");
+                m_LoadingScreen.Owner.Destroy();
+            }
+            m_LoadingScreen = value;
+        }
+    }
+
+    /// <summary>The template the loading screen is made from, on the first change that asks for it.</summary>
+    public LoadingScreen? LoadingScreenTemplate
+    {
+        set => m_LoadingScreenTemplate = value;
+    }
+
+    /// <summary>The template of the dimming overlay behind popups.</summary>
+    public SceneObject? OverlayTemplate
+    {
+        set => m_OverlayTemplate = value;
+    }
+
+    /// <summary>The overlay's live copy, or null until a popup first asked for it.</summary>
+    public SceneObject? Overlay => m_OverlayInstance;
+
+    /// <summary>Takes the top view off; now, or at the end of the current display.</summary>
+    public void PopView(bool destroyNow = true)
+    {
+        var view = m_ViewStack.Pop();
+        if (m_OverlayStack.Count > 0)
+            m_OverlayStack.Pop();
+        if (view is null)
+            return;
+        if (destroyNow)
+            Unload(view);
+        else
+            m_ViewToPopStack.Push(view);
+    }
+
+    void SetTouchHandling(bool on)
+    {
+        m_IsHandlingTouches = on;
+        if (!TouchManager.IsInstanceNull)
+            TouchManager.Instance.IsHandlingTouches = on;
+    }
+
+    void StartDisplay(
+        ActionNode action,
+        Dictionary<string, object?> parameters,
+        OnViewDisplayed? onViewDisplayed,
+        eSceneMode loadingMode
+    ) => StartRoutine(DisplayView(action, parameters, onViewDisplayed, loadingMode));
+
+    IEnumerator DisplayView(
+        ActionNode action,
+        Dictionary<string, object?> parameters,
+        OnViewDisplayed? onViewDisplayed,
+        eSceneMode loadingMode
+    )
+    {
+        if (m_IsLoading)
+            yield break;
+        m_IsLoading = true;
+        var destroyNow = action.Loading;
+        var targetNode = action.View is { } target ? m_Views?.GetValueOrDefault(target) : null;
+        if (CurrentViewNode is { } currentNode)
+            m_LastActiveViewKey = currentNode.Key ?? "";
+
+        if (action.Loading)
+        {
+            ShowLoadingScreen(parameters);
+            while (m_LoadingScreen.IsAlive() && m_LoadingScreen.IsBusy)
+                yield return null;
+        }
+
+        var sizeBefore = m_ViewStack.Count;
+        TakeViewsOff(action, targetNode, destroyNow);
+        var focusReturns = m_ViewStack.Count < sizeBefore;
+
+        var loaded = false;
+        if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentView?.Key != targetNode.Key || action.Reload))
+        {
+            var name = targetNode.Name ?? "";
+            if (m_ViewStack.Count > 0 || action.Loading)
+            {
+                var load = SceneLoader.LoadAsync(name, loadingMode);
+                while (!load.IsDone)
+                    yield return null;
+            }
+            else
+            {
+                SceneLoader.Load(name, loadingMode);
+                yield return null;
+            }
+            loaded = true;
+            var view = FindLoadedView(name);
+            if (view is null)
+                Log.Error(
+                    $"No object named {name} was found: the view's name in the flow description must equal the name of its root object in the scene"
+                );
+            else
+            {
+                view.Key = targetNode.Key;
+                view.OnViewLoading(parameters);
+                while (view.IsAlive() && view.IsLoading)
+                    yield return null;
+                if (action.Reposition)
+                {
+                    var z = action.Popup ? m_PopupDepth + m_PopupDepthOffset * m_ViewStack.Count : 0f;
+                    view.Owner.LocalPosition = new Vector3(0f, 0f, z);
+                }
+                m_ViewStack.Push(view);
+                m_OverlayStack.Push(action.Popup && action.Overlay);
+            }
+        }
+
+        DestroyViewToPop();
+        if (!destroyNow)
+            RefreshOverlay(action, targetNode);
+        m_IsTriggeringAction = false;
+        m_IsLoading = false;
+
+        var top = CurrentView;
+        if (top.IsAlive() && (top.Key == targetNode?.Key || targetNode is null))
+        {
+            var viewParameters = new Dictionary<string, object?> { [ActionNode.FROM_PARAM] = m_LastActiveViewKey };
+            foreach (var (key, value) in parameters)
+                AddParameter(viewParameters, key, value);
+            if (CurrentViewNode is { } topNode)
+            {
+                foreach (var (key, value) in topNode.Parameters)
+                    AddParameter(viewParameters, key, value);
+            }
+            if (loaded)
+            {
+                top.OnViewLoaded(viewParameters);
+                if (action.Loading)
+                    yield return HideLoadingScreen();
+                m_NbOpeningViews++;
+                top.OpenView(viewParameters);
+            }
+            else if (focusReturns)
+            {
+                if (action.Loading)
+                    yield return HideLoadingScreen();
+                m_NbOpeningViews++;
+                top.GainFocus(viewParameters);
+            }
+            else
+            {
+                if (action.Loading)
+                    yield return HideLoadingScreen();
+                top.HandleAction(action.Key ?? "", viewParameters);
+                Complete(onViewDisplayed);
+            }
+            NotifyObservers(viewParameters);
+        }
+        else if (action.Loading)
+            yield return HideLoadingScreen();
+
+        CheckForQueuedActions();
+    }
+
+    void TakeViewsOff(ActionNode action, ViewNode? targetNode, bool destroyNow)
+    {
+        if (targetNode is null)
+        {
+            PopView(false);
+            RefreshOverlay(action, targetNode);
+            return;
+        }
+        if (CurrentView is null)
+            return;
+        var index = m_ViewStack.IndexOf(targetNode.Key ?? "");
+        if (index >= 0)
+        {
+            while (m_ViewStack.Count > index + 1)
+                PopView(destroyNow);
+        }
+        if (CurrentView?.Key == targetNode.Key)
+        {
+            if (action.Reload)
+                PopView(destroyNow);
+        }
+        else if (!action.Popup)
+        {
+            while (m_ViewStack.Count > 0)
+                PopView(destroyNow);
+        }
+        else if (action.UnstackAllPopup)
+        {
+            var took = false;
+            while (m_ViewStack.Count > 1)
+            {
+                PopView(destroyNow);
+                took = true;
+            }
+            if (took)
+                RefreshOverlay(action, targetNode);
+        }
+        else if (action.UnstackPreviousPopup)
+        {
+            if (m_ViewStack.Count > 1)
+                PopView(destroyNow);
+            RefreshOverlay(action, targetNode);
+        }
+        if (destroyNow)
+        {
+            RefreshOverlay(action, targetNode);
+            GC.Collect();
+        }
+    }
+
+    View? FindLoadedView(string name)
+    {
+        View? found = null;
+        foreach (var view in SceneObject.FindComponents<View>())
+        {
+            if (view.Owner.Name == name && !m_ViewStack.Contains(view))
+                found = view;
+        }
+        return found;
+    }
+
+    void DestroyViewToPop()
+    {
+        while (m_ViewToPopStack.Pop() is { } view)
+            Unload(view);
+    }
+
+    static void Unload(View view)
+    {
+        if (!view.IsAlive())
+            return;
+        var name = view.Owner.Name;
+        view.Owner.SetActive(false);
+        SceneLoader.Unload(name);
+    }
+
+    void RefreshOverlay(ActionNode? action, ViewNode? targetNode)
+    {
+        var z = m_OverlayDepth;
+        if (CurrentView is { } current)
+        {
+            float? offset =
+                targetNode?.OverlayOffset is { } own ? own
+                : m_HasOverlayOffset ? m_OverlayOffset
+                : null;
+            if (offset is { } value)
+                z = MathF.Min(current.Owner.LocalPosition.Z + value, m_OverlayDepth);
+        }
+        var visible = m_OverlayStack.Contains(true) || action is { Popup: true, Overlay: true };
+        if (visible)
+        {
+            if (!m_OverlayInstance.IsAlive())
+            {
+                if (!m_OverlayTemplate.IsAlive())
+                    return;
+                m_OverlayInstance = m_OverlayTemplate.Clone(Owner);
+            }
+            m_OverlayInstance.LocalPosition = new Vector3(0f, 0f, z);
+            m_OverlayInstance.SetActive(true);
+        }
+        else if (m_OverlayInstance.IsAlive())
+            m_OverlayInstance.SetActive(false);
+    }
+
+    void ShowLoadingScreen(Dictionary<string, object?> parameters)
+    {
+        if (!m_LoadingScreen.IsAlive() && m_LoadingScreenTemplate.IsAlive())
+            m_LoadingScreen = EngineObject.Clone(m_LoadingScreenTemplate, Owner);
+        if (!m_LoadingScreen.IsAlive())
+            return;
+        m_LoadingScreen.Owner.SetParent(Owner, keepWorld: false);
+        m_LoadingScreen.Owner.LocalPosition = new Vector3(0f, 0f, m_LoadingDepth);
+        m_LoadingScreen.Show(m_OnLoadingScreenShown, parameters);
+    }
+
+    IEnumerator HideLoadingScreen()
+    {
+        var screen = m_LoadingScreen;
+        var destroys = screen.IsAlive() && screen.DestroyOnHidden;
+        if (screen.IsAlive())
+            screen.Hide(m_OnLoadingScreenHidden);
+        while (screen.IsAlive() && !screen.IsDestroyed && screen.IsBusy)
+            yield return null;
+        if (destroys)
+            m_LoadingScreen = null;
+    }
+
+    void CheckForQueuedActions()
+    {
+        if (m_QueuedActions.Count > 0 && CurrentView is { HandlesQueuedActions: true })
+        {
+            var pass = m_QueuedActions.ToArray();
+            var node = CurrentViewNode;
+            foreach (var queued in pass)
+            {
+                if (queued.m_ViewNode is not null && queued.m_ViewNode != node)
+                    continue;
+                m_QueuedActions.Remove(queued);
+                queued.Replay();
+            }
+        }
+        if (CurrentViewNode is { ClearActionQueue: true } || m_ClearActionQueue)
+            m_QueuedActions.Clear();
+        m_ViewNodeOnActionTriggered = null;
+    }
+}

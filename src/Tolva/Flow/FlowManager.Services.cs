@@ -1,0 +1,246 @@
+using System.Collections;
+using Engine.Input;
+using Engine.Rendering;
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Services;
+
+namespace Tolva.Flow;
+
+public sealed partial class FlowManager
+{
+    public delegate void BackButtonPressed();
+
+    /// <summary>The slots of the pictures kept between screens.</summary>
+    public enum eScreenShotKey
+    {
+        START = 0,
+        END = 1,
+        PAYOFF_1 = 4,
+        PAYOFF_2 = 5,
+        PAYOFF_3 = 6,
+        CLIENT = 7,
+        SOCIAL_FEED_BACKGROUND = 8,
+        WATERMARKED_SCREENSHOT = 9,
+    }
+
+    public static class LocalizationKeys
+    {
+        public const string EXIT_PROMPT_TEXT = "QUIT_CONFIRMATION_MESSAGE";
+        public const string CONFIRM_BUTTON_TEXT = "CONFIRM_BUTTON_MSG";
+        public const string CANCEL_BUTTON_TEXT = "CANCEL_BUTTON_MSG";
+    }
+
+    /// <summary>The keys of the dialog prompt's flow parameters that the message boxes fill.</summary>
+    public static class DialogParameterKeys
+    {
+        public const string TITLE = "TITLE";
+        public const string MESSAGE = "MESSAGE";
+        public const string YES_BUTTON = "YES_BUTTON";
+        public const string NO_BUTTON = "NO_BUTTON";
+        public const string IS_CONFIRM_BUTTON_ENABLED = "IS_CONFIRM_BUTTON_ENABLED";
+        public const string IS_CANCEL_BUTTON_ENABLED = "IS_CANCEL_BUTTON_ENABLED";
+        public const string IS_OVERLAY_ENABLED = "IS_OVERLAY_ENABLED";
+        public const string CONFIRMED_ACTION = "CONFIRMED_ACTION";
+        public const string CANCELLED_ACTION = "CANCELLED_ACTION";
+        public const string CLOSED_ACTION = "CLOSED_ACTION";
+    }
+
+    public const float EXIT_DELAY = 0.5f;
+    public const string FLOW_ACTION_CLOSE = "CLOSE";
+    public const string DIALOG_PROMPT_ACTION = "GO_TO_DIALOG_PROMPT";
+
+    /// <summary>The three photo-payoff pictures, in order.</summary>
+    public static readonly IReadOnlyList<eScreenShotKey> SCREENSHOT_KEYS =
+    [
+        eScreenShotKey.PAYOFF_1,
+        eScreenShotKey.PAYOFF_2,
+        eScreenShotKey.PAYOFF_3,
+    ];
+
+    bool m_IsAndroidBackButtonEnabled = true;
+    BackButtonPressed? m_OnBackButtonPressed;
+    readonly Dictionary<eScreenShotKey, Texture2D> m_SavedScreenShots = [];
+
+    public bool IsAndroidBackButtonEnabled
+    {
+        get => m_IsAndroidBackButtonEnabled;
+        set => m_IsAndroidBackButtonEnabled = value;
+    }
+
+    /// <summary>The back key's override; setting a handler that is already part of it changes nothing.</summary>
+    public BackButtonPressed? OnBackButtonPressed
+    {
+        get => m_OnBackButtonPressed;
+        set
+        {
+            if (
+                value is not null
+                && m_OnBackButtonPressed is not null
+                && value.GetInvocationList().Length == 1
+                && Array.IndexOf(m_OnBackButtonPressed.GetInvocationList(), value) >= 0
+            )
+                return;
+            m_OnBackButtonPressed = value;
+        }
+    }
+
+    public IReadOnlyDictionary<eScreenShotKey, Texture2D> SavedScreenshots => m_SavedScreenShots;
+
+    /// <summary>Asks the player whether to leave the app.</summary>
+    public void ShowExitPrompt() =>
+        ShowMessageBox(
+            Localized(LocalizationKeys.EXIT_PROMPT_TEXT),
+            Localized(LocalizationKeys.CONFIRM_BUTTON_TEXT),
+            Localized(LocalizationKeys.CANCEL_BUTTON_TEXT),
+            confirmAction: SendAppToBackground
+        );
+
+    /// <summary>Closes the dialog on top, then leaves the app after <see cref="EXIT_DELAY"/>.</summary>
+    public void SendAppToBackground()
+    {
+        TriggerAction(FLOW_ACTION_CLOSE);
+        StartRoutine(ExitAfterDelay());
+    }
+
+    /// <summary>Leaves the app. On a desktop there is no home screen to go back to, so the app quits, saving first.</summary>
+    public void ExitToHomeScreen() => Host.Current?.Quit();
+
+    /// <summary>Opens the dialog prompt with the texts as they stand; both of its buttons close it.</summary>
+    public static void ShowMessageBox(
+        string message,
+        string? confirmText = null,
+        string? cancelText = null,
+        string? title = null,
+        Action? confirmAction = null,
+        Action? closeAction = null
+    )
+    {
+        if (IsInstanceNull)
+            return;
+        var hasConfirm = !string.IsNullOrEmpty(confirmText) || confirmAction is not null;
+        var hasCancel = !string.IsNullOrEmpty(cancelText);
+        var parameters = new Dictionary<string, object?>
+        {
+            [DialogParameterKeys.IS_OVERLAY_ENABLED] = true,
+            [DialogParameterKeys.IS_CONFIRM_BUTTON_ENABLED] = hasConfirm,
+            [DialogParameterKeys.IS_CANCEL_BUTTON_ENABLED] = hasCancel,
+            [DialogParameterKeys.NO_BUTTON] = cancelText ?? "",
+            [DialogParameterKeys.YES_BUTTON] = confirmText ?? "",
+            [DialogParameterKeys.MESSAGE] = message,
+            [DialogParameterKeys.TITLE] = title ?? "",
+        };
+        if (closeAction is not null)
+            parameters[DialogParameterKeys.CLOSED_ACTION] = closeAction;
+        if (hasCancel)
+            parameters[DialogParameterKeys.CANCELLED_ACTION] = (Action)CloseTop;
+        // A confirm button that is shown always closes the box, after the caller's own action.
+        if (hasConfirm)
+            parameters[DialogParameterKeys.CONFIRMED_ACTION] = (Action)(
+                () =>
+                {
+                    var dialog = IsInstanceNull ? null : Instance.CurrentView;
+                    confirmAction?.Invoke();
+                    // The action may have closed the box itself; a second close would take the view under it.
+                    if (!IsInstanceNull && dialog.IsAlive() && Instance.CurrentView == dialog && !Instance.IsBusy)
+                        CloseTop();
+                }
+            );
+        Instance.TriggerAction(DIALOG_PROMPT_ACTION, parameters);
+    }
+
+    public static void ShowYesNoMessageBox(
+        string message,
+        string? title = null,
+        Action? confirmAction = null,
+        Action? closeAction = null
+    ) =>
+        ShowMessageBox(
+            message,
+            Localized(LocalizationKeys.CONFIRM_BUTTON_TEXT),
+            Localized(LocalizationKeys.CANCEL_BUTTON_TEXT),
+            title,
+            confirmAction,
+            closeAction
+        );
+
+    public static void ShowNotificationMessageBox(
+        string message,
+        string? title = null,
+        Action? confirmAction = null,
+        Action? closeAction = null
+    ) =>
+        ShowMessageBox(
+            message,
+            Localized(LocalizationKeys.CONFIRM_BUTTON_TEXT),
+            null,
+            title,
+            confirmAction,
+            closeAction
+        );
+
+    /// <summary>Keeps a readable copy of the picture under the key, replacing the one there; the picture is given back.</summary>
+    public void SaveScreenshot(
+        eScreenShotKey key,
+        RenderTexture? screenShot,
+        Action<RenderTexture>? screenshotReleaseAction = null
+    )
+    {
+        ReleaseScreenShot(key);
+        if (screenShot is null)
+            return;
+        var copy = screenShot.ToTexture2D();
+        if (screenshotReleaseAction is not null)
+            screenshotReleaseAction(screenShot);
+        else
+            RenderTexture.ReleaseTemporary(screenShot);
+        m_SavedScreenShots[key] = copy;
+    }
+
+    public void ReleaseScreenShot(eScreenShotKey key)
+    {
+        if (m_SavedScreenShots.Remove(key, out var texture))
+            texture.Dispose();
+    }
+
+    public void ReleaseAllScreenShots()
+    {
+        foreach (var texture in m_SavedScreenShots.Values)
+            texture.Dispose();
+        m_SavedScreenShots.Clear();
+    }
+
+    /// <summary>The native message of the TV remote's back button: only the view's default action.</summary>
+    public void OnAppleTVBackButton()
+    {
+        if (CurrentViewNode is { DefaultAction: { Length: > 0 } action })
+            TriggerAction(action);
+    }
+
+    void PollBackKey()
+    {
+        if (!m_IsAndroidBackButtonEnabled || !Keyboard.GetKeyUp(eKey.Back))
+            return;
+        if (CurrentViewNode is not { } node || !IsHandlingTouches)
+            return;
+        if (m_OnBackButtonPressed is { } onBack)
+            onBack();
+        else if (node.ExitsOnBack)
+            ShowExitPrompt();
+        else if (!string.IsNullOrEmpty(node.DefaultAction))
+            TriggerAction(node.DefaultAction);
+    }
+
+    IEnumerator ExitAfterDelay()
+    {
+        yield return Wait.Seconds(EXIT_DELAY);
+        ExitToHomeScreen();
+    }
+
+    static void CloseTop()
+    {
+        if (!IsInstanceNull)
+            Instance.TriggerAction(FLOW_ACTION_CLOSE);
+    }
+
+    static string Localized(string key) => CoreServices.Get<ILocalizationService>()?.GetText(key, "") ?? "";
+}

@@ -1,0 +1,258 @@
+using Tolva.Foundation.Extensions;
+using Tolva.Foundation.Singletons;
+
+namespace Tolva.Flow;
+
+/// <summary>
+/// The one way to change screens. The views on screen form a stack whose bottom is a full screen and whose upper
+/// views are popups nearer the camera; an action of the flow description, asked for by key, closes or covers the
+/// views that go, loads the target view's scene and runs the new view's life cycle, across frames.
+/// </summary>
+/// <remarks>Observers hear of every display, with the displayed view's parameters.</remarks>
+public sealed partial class FlowManager : SingletonComponent<FlowManager>
+{
+    public delegate void OnViewDisplayed();
+
+    Dictionary<string, ViewNode>? m_Views;
+    Dictionary<string, ActionNode>? m_FlowActions;
+    readonly ViewStack m_ViewStack = new();
+    readonly ViewStack m_ViewToPopStack = new();
+    readonly Stack<bool> m_OverlayStack = new();
+    readonly List<QueuedAction> m_QueuedActions = [];
+
+    bool m_IsTriggeringAction;
+    bool m_IsLoading;
+    int m_NbClosingViews;
+    int m_NbOpeningViews;
+    ActionNode? m_CurrentActionNode;
+    OnViewDisplayed? m_CurrentOnViewDisplayedDelegate;
+    eSceneMode m_CurrentLoadSceneMode = eSceneMode.Additive;
+    ViewNode? m_ViewNodeOnActionTriggered;
+    bool m_IsIgnoringTouches = true;
+    string m_LastActiveViewKey = "";
+    string? m_LastUsedActionKey;
+
+    public View? CurrentView => m_ViewStack.Peek();
+
+    public ViewNode? CurrentViewNode =>
+        CurrentView is { } view && m_Views is not null && view.Key is { } key ? m_Views.GetValueOrDefault(key) : null;
+
+    public bool IsBusy => m_IsTriggeringAction || m_IsLoading || m_NbClosingViews > 0 || m_NbOpeningViews > 0;
+
+    /// <summary>The key of the view that was on top when the last display began; empty until then.</summary>
+    public string LastActiveViewKey => m_LastActiveViewKey;
+
+    /// <summary>The key of the last action found when triggered, also when it was then vetoed.</summary>
+    public string? LastUsedActionKey => m_LastUsedActionKey;
+
+    public bool IsIgnoringTouches
+    {
+        get => m_IsIgnoringTouches;
+        set => m_IsIgnoringTouches = value;
+    }
+
+    /// <summary>The views on screen, bottom first.</summary>
+    public IReadOnlyList<View> Views => m_ViewStack.Items;
+
+    /// <summary>The view nodes of the flow description, or null when none loaded.</summary>
+    public IReadOnlyDictionary<string, ViewNode>? ViewNodes => m_Views;
+
+    /// <summary>The global actions of the flow description, or null when none loaded.</summary>
+    public IReadOnlyDictionary<string, ActionNode>? FlowActions => m_FlowActions;
+
+    public bool IsViewOnTheStack(string viewKey) => m_ViewStack.IndexOf(viewKey) >= 0;
+
+    /// <summary>Asks for the action; true when it was started, false when it was dropped, queued, unknown or vetoed.</summary>
+    public bool TriggerAction(
+        string actionKey,
+        IReadOnlyDictionary<string, object?>? parameters = null,
+        OnViewDisplayed? onViewDisplayed = null,
+        eSceneMode loadingMode = eSceneMode.Additive
+    )
+    {
+        if (IsBusy)
+        {
+            QueueIfAsked(actionKey, parameters, onViewDisplayed, loadingMode);
+            return false;
+        }
+        m_IsTriggeringAction = true;
+        var viewNode = CurrentViewNode;
+        if (viewNode is null)
+            return Refuse($"Can't trigger the action {actionKey} as the current view is null");
+        var action = viewNode.GetAction(actionKey) ?? m_FlowActions?.GetValueOrDefault(actionKey);
+        if (action is null)
+            return Refuse($"Can't trigger the action {actionKey} as it isn't defined in the view {viewNode.Key}");
+        m_LastUsedActionKey = action.Key;
+        if (action.View is { } target && m_Views?.ContainsKey(target) != true)
+            return Refuse($"Can't trigger the action {actionKey} as the view {target} isn't defined");
+
+        var merged = parameters is null
+            ? new Dictionary<string, object?>()
+            : new Dictionary<string, object?>(parameters);
+        foreach (var (key, value) in action.Parameters)
+            AddParameter(merged, key, value);
+
+        var current = CurrentView;
+        if (current.IsAlive() && !current.OnTriggerAction(actionKey, merged))
+            return Refuse(
+                $"Can't trigger the action {actionKey} as the current view {current.Key} canceled it in the virtual function OnTriggerAction"
+            );
+
+        if (m_IsIgnoringTouches)
+            SetTouchHandling(false);
+        m_ViewNodeOnActionTriggered = viewNode;
+        m_CurrentOnViewDisplayedDelegate = onViewDisplayed;
+        m_CurrentActionNode = action;
+        m_CurrentLoadSceneMode = loadingMode;
+
+        if (CloseLeavingViews(action, merged))
+        {
+            m_IsTriggeringAction = false;
+            return true;
+        }
+        StartDisplay(action, merged, onViewDisplayed, loadingMode);
+        m_IsTriggeringAction = false;
+        return true;
+    }
+
+    /// <summary>A view reports that it has closed or lost focus; the last of them starts the display.</summary>
+    public void OnViewClosedOrFocusLost(IReadOnlyDictionary<string, object?>? parameters)
+    {
+        m_NbClosingViews--;
+        if (m_NbClosingViews <= 0 && m_CurrentActionNode is { } action)
+            StartDisplay(action, ToMap(parameters), m_CurrentOnViewDisplayedDelegate, m_CurrentLoadSceneMode);
+    }
+
+    /// <summary>A view reports that it has opened or regained focus; the change is then complete.</summary>
+    public void OnViewOpenedOrFocusGained()
+    {
+        m_NbOpeningViews--;
+        if (m_NbOpeningViews <= 0)
+            Complete(m_CurrentOnViewDisplayedDelegate);
+    }
+
+    /// <summary>Makes the view's scene the one that objects made by code land in.</summary>
+    public void SetActiveScene(View view)
+    {
+        if (view.IsAlive() && view.Owner.Scene.IsLoaded && !view.Owner.IsKeptAcrossLoads)
+            SceneLoader.SetActive(view.Owner.Scene);
+    }
+
+    /// <summary>Makes the start-up scene the active one again.</summary>
+    public void ResetActiveScene()
+    {
+        if (SceneLoader.GetLoaded(Foundation.Startup.Initialization.InitializationScene.NAME) is { } scene)
+            SceneLoader.SetActive(scene);
+    }
+
+    protected override void Update() => PollBackKey();
+
+    protected override void OnDestroy()
+    {
+        StopAllRoutines();
+        base.OnDestroy();
+    }
+
+    bool Refuse(string line)
+    {
+        m_IsTriggeringAction = false;
+        Log.Warning(line);
+        return false;
+    }
+
+    void QueueIfAsked(
+        string actionKey,
+        IReadOnlyDictionary<string, object?>? parameters,
+        OnViewDisplayed? onViewDisplayed,
+        eSceneMode loadingMode
+    )
+    {
+        ActionNode? action = null;
+        ViewNode? boundTo = null;
+        if (m_ViewNodeOnActionTriggered?.GetAction(actionKey) is { } bound)
+        {
+            action = bound;
+            boundTo = m_ViewNodeOnActionTriggered;
+        }
+        else if (CurrentViewNode is { } node && node != m_ViewNodeOnActionTriggered)
+            action = node.GetAction(actionKey);
+        action ??= m_FlowActions?.GetValueOrDefault(actionKey);
+        if (action is not { Queue: true })
+            return;
+        m_QueuedActions.Add(
+            new QueuedAction(() => TriggerAction(actionKey, parameters, onViewDisplayed, loadingMode), boundTo)
+        );
+    }
+
+    /// <summary>Starts the closing or focus loss of the views that go; false when the display can start at once.</summary>
+    bool CloseLeavingViews(ActionNode action, Dictionary<string, object?> parameters)
+    {
+        var target = action.View;
+        var mustCheck =
+            (target is not null && m_ViewStack.IndexOf(target) >= 0)
+            || m_ViewStack.Count < 2
+            || action.Popup
+            || target is null
+            || action.UnstackAllPopup
+            || action.UnstackPreviousPopup;
+        if (!mustCheck)
+            return false;
+        var closing = new List<View>();
+        foreach (var view in m_ViewStack.Items)
+        {
+            if (view.Key == target && !action.Reload)
+                continue;
+            if (IsViewWillUnload(view, action))
+                closing.Add(view);
+        }
+        if (closing.Count > 0)
+        {
+            m_NbClosingViews = closing.Count;
+            foreach (var view in closing)
+                view.CloseView(parameters);
+            return true;
+        }
+        if (target is not null && CurrentView is { } top && top.Key != target)
+        {
+            m_NbClosingViews = 1;
+            top.LoseFocus(parameters);
+            return true;
+        }
+        return false;
+    }
+
+    bool IsViewWillUnload(View view, ActionNode action)
+    {
+        var isTop = view == CurrentView;
+        var target = action.View;
+        var targetIndex = target is null ? -1 : m_ViewStack.IndexOf(target);
+        return (!action.Popup && (target is not null || isTop))
+            || (isTop && (target is null || action.UnstackPreviousPopup))
+            || (action.UnstackAllPopup && m_ViewStack.Items.Count > 0 && view != m_ViewStack.Items[0])
+            || (action.Reload && view.Key == target)
+            || (targetIndex >= 0 && m_ViewStack.Items.IndexOf(view) > targetIndex);
+    }
+
+    void Complete(OnViewDisplayed? onViewDisplayed)
+    {
+        onViewDisplayed?.Invoke();
+        if (m_IsIgnoringTouches)
+            SetTouchHandling(true);
+    }
+
+    /// <summary>Adds the parameter unless present; the value already there wins.</summary>
+    static void AddParameter(Dictionary<string, object?> parameters, string key, object? newValue)
+    {
+        if (parameters.TryGetValue(key, out var present))
+        {
+            Log.Warning($"Tried to add the parameter {key} twice with the values \"{present}\" and \"{newValue}\"");
+            return;
+        }
+        parameters[key] = newValue;
+    }
+
+    static Dictionary<string, object?> ToMap(IReadOnlyDictionary<string, object?>? parameters) =>
+        parameters is Dictionary<string, object?> map ? map
+        : parameters is null ? []
+        : new Dictionary<string, object?>(parameters);
+}

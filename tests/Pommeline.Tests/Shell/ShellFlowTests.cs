@@ -1,0 +1,121 @@
+using Engine.Input;
+using Pommeline.Scenes;
+using Pommeline.Shell;
+using Tolva.Flow;
+using Tolva.Foundation.Startup.Initialization;
+
+namespace Pommeline.Tests.Shell;
+
+/// <summary>The shipped flow description against the shell's scenes, through the real start-up.</summary>
+[Collection(nameof(ShellFlowTests))]
+public sealed class ShellFlowTests : EngineTest, IDisposable
+{
+    readonly string m_PreviousRoot = Resources.Root;
+
+    public ShellFlowTests()
+    {
+        Resources.Root = ContentRoot();
+        ShellContent.Register();
+        Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
+    }
+
+    [Fact]
+    public void Every_view_has_its_scene_and_root_and_every_action_its_target()
+    {
+        var data = FlowManager.Load(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH);
+        Assert.NotNull(data.views);
+        Assert.Contains(FlowManagerSettings.DEFAULT_INITIAL_VIEW_KEY, data.views.Keys);
+        var actions = data.flowActions!.Values.Concat(data.views.Values.SelectMany(view => view.Actions.Values));
+        foreach (var action in actions)
+            Assert.True(action.View is null || data.views.ContainsKey(action.View), $"{action.Key} leads nowhere");
+        foreach (var node in data.views.Values)
+        {
+            var scene = SceneLoader.Load(node.Name!, eSceneMode.Additive);
+            Assert.Contains(scene.Roots, root => root.Name == node.Name && root.Get<View>() is not null);
+            SceneLoader.Unload(scene);
+        }
+    }
+
+    [Fact]
+    public void The_splash_goes_through_the_curtain_to_the_menu_whose_dialog_opens_and_closes_with_touches_on_after_each()
+    {
+        Loop.Launch();
+        var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Assert.Equal("", manager.CurrentView!.GetParameter(ActionNode.FROM_PARAM));
+
+        Tap();
+        Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
+        var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
+        Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
+        Loop.RunFrames(200);
+        Console.Error.WriteLine(
+            $"DEBUG top={manager.CurrentView?.Key} busy={manager.IsBusy} ls={manager.LoadingScreen?.IsBusy} cur={manager.LoadingScreen?.Owner.Get<CurtainLoadingScreen>()?.m_CurtainAnimation.Animator?.Current}"
+        );
+        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Assert.False(manager.LoadingScreen!.IsBusy);
+        Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
+
+        Assert.True(manager.TriggerAction(FlowConstants.Actions.GO_TO_DIALOG_PROMPT));
+        Settle(() => manager.CurrentView?.Key == "DIALOG_PROMPT");
+        Assert.Equal(["MAIN_MENU", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
+        Assert.True(manager.Overlay.IsAlive() && manager.Overlay.IsActive);
+
+        PressBack();
+        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Assert.Single(manager.Views);
+        Assert.False(manager.Overlay.IsActive);
+
+        PressBack();
+        var prompt = (MessageDialogView)Settle(() => manager.CurrentView is MessageDialogView).CurrentView!;
+        prompt.Cancel();
+        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Assert.False(Loop.HasQuit);
+    }
+
+    // A change is over once touches are back on; the manager is already idle while the curtain opens.
+    FlowManager Settle(Func<bool> reached)
+    {
+        Assert.True(
+            Loop.RunUntil(
+                () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
+                600
+            )
+        );
+        return FlowManager.Instance;
+    }
+
+    void Tap()
+    {
+        InputEvents.PushMouseDown(new Vector2(10, 10));
+        InputEvents.PushMouseUp(new Vector2(10, 10));
+        Loop.RunFrames(2);
+    }
+
+    void PressBack()
+    {
+        InputEvents.PushKeyDown(eKey.Back);
+        InputEvents.PushKeyUp(eKey.Back);
+        Loop.RunFrames(2);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Resources.Root = m_PreviousRoot;
+        base.Dispose();
+    }
+
+    static string ContentRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "XML", "Flow.xml")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("The content folder was not found above the test binaries.");
+    }
+}
+
+/// <summary>The engine's state is process-wide, so these tests run one at a time.</summary>
+[CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
+public sealed class ShellFlowCollection;

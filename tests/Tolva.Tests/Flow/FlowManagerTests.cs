@@ -1,0 +1,157 @@
+using Engine.Input;
+using Tolva.Flow;
+
+namespace Tolva.Tests.Flow;
+
+[Collection(EngineHost.NAME)]
+public sealed class FlowManagerTests : EngineTest
+{
+    const string DOCUMENT = """
+        <flow>
+          <action key="CLOSE" />
+          <action key="GO_TO_DIALOG_PROMPT" view="DIALOG" popup="true" />
+          <action key="GO_TO_P" view="P" popup="true" />
+          <view key="A" name="SceneA" exitsOnBack="true">
+            <action key="GO_TO_B" view="B" />
+            <parameter key="FROM" type="string">ignored</parameter>
+          </view>
+          <view key="B" name="SceneB" />
+          <view key="P" name="SceneP" defaultAction="CLOSE" />
+          <view key="DIALOG" name="SceneDialog" defaultAction="CLOSE" />
+        </flow>
+        """;
+
+    static readonly string[] SCENES = ["SceneA", "SceneB", "SceneP", "SceneDialog"];
+
+    [Fact]
+    public void A_popup_opens_over_the_view_behind_the_overlay_and_closes_back_to_it()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.OverlayTemplate = SceneObject.Template("Overlay");
+        var a = manager.CurrentView!;
+
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+
+        Assert.Equal(["A", "P"], manager.Views.Select(view => view.Key));
+        Assert.Equal(View.eStateId.FOCUS_LOST, a.State);
+        Assert.Equal(-4f, manager.CurrentView!.Owner.LocalPosition.Z);
+        Assert.True(manager.Overlay!.IsActive);
+        Assert.Equal(-3f, manager.Overlay.LocalPosition.Z);
+        Assert.True(manager.IsHandlingTouches);
+
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+
+        Assert.Same(a, manager.CurrentView);
+        Assert.Equal(View.eStateId.OPENED, a.State);
+        Assert.Equal("P", a.GetParameter(ActionNode.FROM_PARAM));
+        Assert.Equal("CLOSE", a.GetParameter(ActionNode.ACTION_PARAM));
+        Assert.False(manager.Overlay.IsActive);
+        Assert.Null(SceneLoader.GetLoaded("SceneP"));
+        Assert.True(manager.IsHandlingTouches);
+    }
+
+    [Fact]
+    public void A_plain_action_replaces_the_view_and_the_first_view_came_from_nowhere()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.Equal("", manager.CurrentView!.GetParameter(ActionNode.FROM_PARAM));
+        var displayed = 0;
+
+        Assert.True(manager.TriggerAction("GO_TO_B", onViewDisplayed: () => displayed++));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+
+        Assert.Equal(["B"], manager.Views.Select(view => view.Key));
+        Assert.Equal(1, displayed);
+        Assert.Null(SceneLoader.GetLoaded("SceneA"));
+        Assert.Equal("A", manager.CurrentView!.FromViewKey);
+        Assert.Equal("GO_TO_B", manager.CurrentView.FromActionKey);
+    }
+
+    [Fact]
+    public void Actions_are_refused_while_busy_unknown_or_without_a_described_view()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowManager.Instance;
+        manager.Initialize(FlowFixture.PATH, "A");
+        Assert.False(manager.TriggerAction("CLOSE"));
+
+        FlowFixture.Launch(Loop, "A");
+        Assert.False(manager.TriggerAction("GO_NOWHERE"));
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.False(manager.TriggerAction("CLOSE"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal("P", manager.CurrentView!.Key);
+    }
+
+    [Fact]
+    public void The_back_key_runs_the_override_else_the_default_action_else_the_exit_prompt()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        PressBack();
+        Console.Error.WriteLine(
+            $"DEBUG busy={manager.IsBusy} top={manager.CurrentView?.Key} n={manager.Views.Count} t={manager.IsHandlingTouches}"
+        );
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal(["A", "DIALOG"], manager.Views.Select(view => view.Key));
+
+        PressBack();
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal(["A"], manager.Views.Select(view => view.Key));
+
+        var overridden = 0;
+        FlowManager.BackButtonPressed onBack = () => overridden++;
+        manager.OnBackButtonPressed = onBack;
+        manager.OnBackButtonPressed = onBack;
+        PressBack();
+        Assert.Equal(1, overridden);
+        Assert.Equal(["A"], manager.Views.Select(view => view.Key));
+    }
+
+    [Fact]
+    public void A_message_box_without_a_confirm_action_still_closes_on_confirm()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+
+        FlowManager.ShowMessageBox("Hello", confirmText: "OK");
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        var dialog = manager.CurrentView!;
+        Assert.Equal("DIALOG", dialog.Key);
+        Assert.Equal(true, dialog.GetParameter(FlowManager.DialogParameterKeys.IS_CONFIRM_BUTTON_ENABLED));
+        Assert.Equal(false, dialog.GetParameter(FlowManager.DialogParameterKeys.IS_CANCEL_BUTTON_ENABLED));
+
+        ((Action)dialog.GetParameter(FlowManager.DialogParameterKeys.CONFIRMED_ACTION)!)();
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal("A", manager.CurrentView!.Key);
+    }
+
+    [Fact]
+    public void Confirming_the_exit_prompt_closes_it_and_quits_half_a_second_later()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.ShowExitPrompt();
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+
+        ((Action)manager.CurrentView!.GetParameter(FlowManager.DialogParameterKeys.CONFIRMED_ACTION)!)();
+        Loop.RunFor(0.4f);
+        Assert.False(Loop.HasQuit);
+        Assert.Equal("A", manager.CurrentView!.Key);
+        Assert.True(Loop.RunUntil(() => Loop.HasQuit, 12));
+    }
+
+    void PressBack()
+    {
+        Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
+        InputEvents.PushKeyDown(eKey.Back);
+        Loop.Step();
+        InputEvents.PushKeyUp(eKey.Back);
+        Loop.Step();
+        Host.RemoveStage(eFrameStage.Input, InputEvents.BeginFrame);
+    }
+}
