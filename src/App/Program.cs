@@ -1,5 +1,6 @@
 using App;
 using Desktop.Hosting;
+using Desktop.Plugins;
 using Engine.Rendering;
 using Engine.Resources.Baked;
 using Pommeline.Scenes;
@@ -10,6 +11,7 @@ return DesktopLaunch.Run(
     MissingContent,
     host =>
     {
+        DesktopPlugins.RegisterAll(args);
         ShellContent.Register();
         TapLog.Attach();
         host.Launch();

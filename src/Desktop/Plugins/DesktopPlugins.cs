@@ -51,6 +51,7 @@ public static class DesktopPlugins
         NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         LocalizationPlugin.Register();
+        Storage.DesktopFileStorage.Register();
         ScreenFacts.Measure();
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();

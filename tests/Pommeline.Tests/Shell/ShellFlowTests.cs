@@ -16,7 +16,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         Resources.Root = ContentRoot();
         ShellContent.Register();
-        Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
     }
 
     [Fact]
@@ -47,7 +46,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
-        Loop.RunFrames(200);
         Console.Error.WriteLine(
             $"DEBUG top={manager.CurrentView?.Key} busy={manager.IsBusy} ls={manager.LoadingScreen?.IsBusy} cur={manager.LoadingScreen?.Owner.Get<CurtainLoadingScreen>()?.m_CurtainAnimation.Animator?.Current}"
         );

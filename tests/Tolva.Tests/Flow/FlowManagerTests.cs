@@ -93,9 +93,6 @@ public sealed class FlowManagerTests : EngineTest
         using var fixture = new FlowFixture(DOCUMENT, SCENES);
         var manager = FlowFixture.Launch(Loop, "A");
         PressBack();
-        Console.Error.WriteLine(
-            $"DEBUG busy={manager.IsBusy} top={manager.CurrentView?.Key} n={manager.Views.Count} t={manager.IsHandlingTouches}"
-        );
         Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
         Assert.Equal(["A", "DIALOG"], manager.Views.Select(view => view.Key));
 
@@ -147,11 +144,9 @@ public sealed class FlowManagerTests : EngineTest
 
     void PressBack()
     {
-        Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
         InputEvents.PushKeyDown(eKey.Back);
         Loop.Step();
         InputEvents.PushKeyUp(eKey.Back);
         Loop.Step();
-        Host.RemoveStage(eFrameStage.Input, InputEvents.BeginFrame);
     }
 }
