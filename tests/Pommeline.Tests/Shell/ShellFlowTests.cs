@@ -46,9 +46,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
-        Console.Error.WriteLine(
-            $"DEBUG top={manager.CurrentView?.Key} busy={manager.IsBusy} ls={manager.LoadingScreen?.IsBusy} cur={manager.LoadingScreen?.Owner.Get<CurtainLoadingScreen>()?.m_CurtainAnimation.Animator?.Current}"
-        );
         Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(manager.LoadingScreen!.IsBusy);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
