@@ -1,3 +1,5 @@
+using Tolva.Configuration.DataServer;
+using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
 
 namespace Tolva.Configuration.Documents;
@@ -21,7 +23,17 @@ public abstract class DynamicConfiguration : DataAsset
 
     JSONFile? m_Configuration;
     eLocation m_Location = eLocation.Local;
+    Action<DynamicConfiguration>? m_ServerResponseReceived;
     readonly Metadata m_Metadata = new();
+    bool m_DidReceiveServerResponse;
+    readonly Action m_OnDataServerClientInitialized;
+    readonly Action<DataServerRequest> m_OnDataServerResponse;
+
+    protected DynamicConfiguration()
+    {
+        m_OnDataServerClientInitialized = OnDataServerClientInitialized;
+        m_OnDataServerResponse = OnDataServerResponse;
+    }
 
     /// <summary>The analytics texts of the locations.</summary>
     public static class Locations
@@ -36,6 +48,16 @@ public abstract class DynamicConfiguration : DataAsset
     /// <summary>Raised after a changed document has been applied.</summary>
     public event Action<DynamicConfiguration>? Updated;
 
+    /// <summary>Raised after a data-server reply without error has been handled, whether or not it changed anything.</summary>
+    public event Action<DynamicConfiguration> ServerResponseReceived
+    {
+        add => AtomicDelegate.Add(ref m_ServerResponseReceived, value);
+        remove => AtomicDelegate.Remove(ref m_ServerResponseReceived, value);
+    }
+
+    /// <summary>Whether a data-server reply, with or without error, has arrived in this run.</summary>
+    public bool DidReceiveServerResponse => m_DidReceiveServerResponse;
+
     /// <summary>The key of the configuration's document.</summary>
     public abstract string Key { get; }
 
@@ -49,20 +71,61 @@ public abstract class DynamicConfiguration : DataAsset
 
     public string Location => m_Location.ToString();
 
-    protected override void OnEnable() => m_Metadata.VersionChanged += OnVersionChanged;
+    protected override void OnEnable()
+    {
+        DataServerClient.OnDataServerInitialized += m_OnDataServerClientInitialized;
+        m_Metadata.VersionChanged += OnVersionChanged;
+    }
 
-    protected override void OnDisable() => m_Metadata.VersionChanged -= OnVersionChanged;
+    protected override void OnDisable()
+    {
+        DataServerClient.OnDataServerInitialized -= m_OnDataServerClientInitialized;
+        m_Metadata.VersionChanged -= OnVersionChanged;
+    }
 
     /// <summary>
-    /// Applies the document of the key that ships with the app. A copy cached from the data server is never taken
-    /// unverified, and a configuration without cache takes content from the server's reply alone.
+    /// Applies the best local document and asks the data server for a fresh one. Before the client exists that
+    /// is the cached copy when its signature verifies, else the packaged one, and the request waits for the
+    /// client's start; a configuration without cache takes content from the server's reply alone.
     /// </summary>
     public virtual void Load(string key)
     {
         if (!IsCacheEnabled)
+            DataServerClient.DeleteFromCache(key);
+        var path = DataServerClient.GetLocalFilePath(key);
+        if (!DataServerClient.IsInstanceNull || string.IsNullOrEmpty(path) || !IsCacheEnabled)
+        {
+            OnDataServerClientInitialized();
             return;
-        ReloadGuarded(PackagedDocuments.Load(key));
+        }
+        ReloadGuarded(DataServerClient.VerifiedLocalDocument(key));
     }
+
+    void OnDataServerClientInitialized()
+    {
+        var document = DataServerClient.GetJSONFileForKey(Key, m_OnDataServerResponse);
+        if (IsCacheEnabled)
+            ReloadGuarded(document);
+    }
+
+    /// <summary>The outcome of this configuration's data-server request.</summary>
+    public virtual void OnDataServerResponse(DataServerRequest? request)
+    {
+        if (request is null)
+            return;
+        m_DidReceiveServerResponse = true;
+        if (request.DidError)
+        {
+            OnServerResponseError(request);
+            return;
+        }
+        m_Location = m_Location == eLocation.Swrve ? eLocation.SwrveAndDataServer : eLocation.DataServer;
+        LoadFromJsonString(request.Data);
+        RaiseEvent(m_ServerResponseReceived);
+    }
+
+    /// <summary>Runs for a request that ended in an error; the applied content stays.</summary>
+    public virtual void OnServerResponseError(DataServerRequest request) { }
 
     public void Load() => Load(Key);
 
@@ -126,9 +189,11 @@ public abstract class DynamicConfiguration : DataAsset
         RaiseUpdated();
     }
 
-    void RaiseUpdated()
+    void RaiseUpdated() => RaiseEvent(Updated);
+
+    void RaiseEvent(Action<DynamicConfiguration>? handlers)
     {
-        if (Updated is not { } handlers)
+        if (handlers is null)
             return;
         foreach (var handler in handlers.GetInvocationList())
         {

@@ -14,20 +14,25 @@ public static class PackagedDocuments
     /// </summary>
     public static JSONFile? Load(string key)
     {
+        if (FindWithPath(key) is not { } found)
+            return null;
+        var document = new JSONFile { FileKey = key };
+        document.ParseFromString(found.Asset.Text);
+        return document;
+    }
+
+    /// <summary>The resource path of the key's packaged document, or empty when none ships.</summary>
+    public static string ResourcePath(string key) => FindWithPath(key) is { } found ? found.Path : "";
+
+    static (TextAsset Asset, string Path)? FindWithPath(string key)
+    {
         if (string.IsNullOrEmpty(key))
             return null;
         var project = UniqueProjectIdentifier.GlobalIdentifier;
         var path = JSONFile.RESOURCES_FILE_PATH + key + PLATFORM_SUFFIX + (project.Length > 0 ? "_" + project : "");
-        var asset = Resources.Load<TextAsset>(path);
-        if (asset is null)
-        {
-            path = JSONFile.RESOURCES_FILE_PATH + key;
-            asset = Resources.Load<TextAsset>(path);
-        }
-        if (asset is null)
-            return null;
-        var document = new JSONFile { FileKey = key };
-        document.ParseFromString(asset.Text);
-        return document;
+        if (Resources.Load<TextAsset>(path) is { } platform)
+            return (platform, path);
+        path = JSONFile.RESOURCES_FILE_PATH + key;
+        return Resources.Load<TextAsset>(path) is { } plain ? (plain, path) : null;
     }
 }

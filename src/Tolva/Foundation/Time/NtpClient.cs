@@ -1,3 +1,6 @@
+using System.Globalization;
+using Tolva.Foundation.Settings;
+
 namespace TolvaStudios.Utilities.Timing;
 
 /// <summary>Asks a time server for the current time; calls made while a request runs join it.</summary>
@@ -19,6 +22,20 @@ public sealed class NtpClient(string hostName = "", int port = NtpClient.PORT)
     public int Port { get; set; } = port;
 
     public bool IsRequestActive => m_ActiveRequest is not null;
+
+    /// <summary>A client of the time server the setting "TimeServer" names, as "host" or "host:port"; none when empty.</summary>
+    public static NtpClient FromSettings()
+    {
+        var server = LocalSettings.TimeServer;
+        var colon = server.LastIndexOf(':');
+        if (
+            colon > 0
+            && int.TryParse(server.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port)
+            && port is > 0 and <= ushort.MaxValue
+        )
+            return new NtpClient(server[..colon], port);
+        return new NtpClient(server);
+    }
 
     /// <summary>Asks for the time with <paramref name="timeout"/> seconds for each step of each attempt.</summary>
     public void RequestInternetTime(Action<DateTime>? onResponse, Action? onTimeout, float timeout)

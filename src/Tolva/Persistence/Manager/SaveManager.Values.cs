@@ -1,5 +1,7 @@
 using System.Globalization;
+using com.tolva.saving.cloud;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Singletons;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Persistence.Manager;
@@ -152,7 +154,8 @@ public sealed partial class SaveManager
 
     void Store(string key, object value, string encryptedText, Action<IPreferenceStore> plain)
     {
-        if (!IsSecure(key))
+        var secure = IsSecure(key);
+        if (!secure)
             plain(m_Preferences);
         else if (m_SecureSaveFile is { } file)
             file.Save(key, value);
@@ -160,6 +163,26 @@ public sealed partial class SaveManager
             encrypted.SetValue(key, encryptedText);
         else
             plain(m_Preferences);
+        OfferToCloud(key, value, secure);
+    }
+
+    // Every save reaches cloud saving once it is registered, whatever the caller allowed for the platform store.
+    static void OfferToCloud(string key, object value, bool secure)
+    {
+        if (CoreServices.Get<ICloudSaving>() is not { } cloud)
+            return;
+        switch (value)
+        {
+            case int number:
+                cloud.Save(key, number, secure);
+                break;
+            case float number:
+                cloud.Save(key, number, secure);
+                break;
+            case string text:
+                cloud.Save(key, text, secure);
+                break;
+        }
     }
 
     // A value of another kind in the file reads as the default, as an entry of another type does in the store.

@@ -1,0 +1,399 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using Engine.Storage;
+using Tolva.Configuration.ABTests;
+using Tolva.Configuration.Documents;
+using Tolva.Foundation.Logging;
+using Tolva.Foundation.Metadata;
+using Tolva.Foundation.Singletons;
+
+namespace Tolva.Configuration.DataServer;
+
+/// <summary>
+/// The one client of the configuration data server. Documents ask it for their key; it answers at once with the
+/// best local copy and queues the key, and queued keys go out in batched, signed-reply queries once the A/B module
+/// is ready. Every requester hears back through its callback, also on errors.
+/// </summary>
+public sealed partial class DataServerClient : SingletonComponent<DataServerClient>
+{
+    public const float BATCH_TIME = 1.0f;
+    public const int BATCH_REQUEST_SIZE = 200;
+    public const float REQUEST_TIMEOUT = 10.0f;
+    public const string GOOGLEPLAY_PLATFORM_NAME = "GooglePlay";
+    public const string DATA_SERVER_OBJECT_NAME = "DataServerClient";
+    public const string DEBUG_TAG = "DataServerClient";
+    public const string CONFIG_VERSION_KEY = "CONFIG_VERSION";
+    const string NO_INTERNET_MESSAGE = "DataServerClient: No Internet";
+
+    static DataServerClientCache? m_Cache;
+    static readonly DataServerClientLocale m_Locale = new();
+    static Action? m_OnDataServerInitialized;
+
+    string m_ServerUrl = "";
+    readonly List<KeyValuePair<string, string>> m_Parameters = [];
+    readonly Dictionary<string, DataServerRequest> m_Requests = [];
+    readonly List<string> m_RequestOrder = [];
+    bool m_IsInternetReachable = true;
+    bool m_IsProcessingQueue;
+    bool m_IsInitialized;
+    int m_WaitingForRequests;
+    float m_TimeoutTime;
+    eDataServerCallbackMode m_CallbackMode = eDataServerCallbackMode.Single;
+    DataServerClientConfiguration? m_Configuration;
+    Routine? m_BatchWait;
+    bool m_IsBeingDestroyed;
+
+    /// <summary>Raised at the end of <see cref="Initialize"/>. A handler is never registered twice.</summary>
+    public static event Action OnDataServerInitialized
+    {
+        add
+        {
+            m_OnDataServerInitialized -= value;
+            m_OnDataServerInitialized += value;
+        }
+        remove => m_OnDataServerInitialized -= value;
+    }
+
+    public static string ClientCountryCode => m_Locale.GetCountryCode();
+
+    public static string ClientRegionCode => m_Locale.GetRegionCode();
+
+    public static DataServerClientLocale Locale => m_Locale;
+
+    public static string CachePath => Path.Combine(DataFolder.Path, DATA_SERVER_OBJECT_NAME);
+
+    public static DataServerClientCache Cache =>
+        m_Cache ??= new DataServerClientCache(CachePath, m_Locale, () => ApplicationVersion);
+
+    /// <summary>The application's version text, the "v" of every query and the cache's version folder.</summary>
+    public static string ApplicationVersion
+    {
+        get
+        {
+            var version = (Assembly.GetEntryAssembly() ?? typeof(DataServerClient).Assembly).GetName().Version;
+            return version is null
+                ? "1.0.0"
+                : string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{version.Major}.{version.Minor}.{Math.Max(0, version.Build)}"
+                );
+        }
+    }
+
+    public bool IsInitialized => m_IsInitialized;
+
+    /// <summary>The base address queries go to; empty until an address is set, and then nothing is sent.</summary>
+    public string ServerUrl => m_ServerUrl;
+
+    /// <summary>The keys waiting for an answer, in the order they were queued.</summary>
+    public IReadOnlyList<string> PendingKeys => m_RequestOrder;
+
+    public static bool DataServerOffline() => false;
+
+    // ---- Class-wide operations ----
+
+    public static JSONFile GetJSONFileForKey(string key, Action<DataServerRequest>? callback) =>
+        GetJSONFileForKey(key, GetResourcesFilePath(key), callback);
+
+    /// <summary>
+    /// A document to apply now (the verified cached copy when the key also ships a packaged one, else the
+    /// packaged one, possibly empty); the key is queued and its outcome reaches the callback later.
+    /// </summary>
+    public static JSONFile GetJSONFileForKey(string key, string defaultPath, Action<DataServerRequest>? callback)
+    {
+        var path = GetFilePathForKey(key, defaultPath, callback);
+        return FileFromPath(key, path);
+    }
+
+    public static string GetFilePathForKey(string key, Action<DataServerRequest>? callback) =>
+        GetFilePathForKey(key, GetResourcesFilePath(key), callback);
+
+    public static string GetFilePathForKey(string key, string defaultPath, Action<DataServerRequest>? callback)
+    {
+        var request = new DataServerRequest
+        {
+            Key = key,
+            dataServerRequestCallback = callback,
+            WriteToDisk = true,
+        };
+        var verified = false;
+        var cached = Cache.Read(key);
+        if (cached.Length > 0 && VerifyData(cached))
+        {
+            verified = true;
+            var document = new JSONFile { FileKey = key };
+            document.ParseFromString(cached);
+            if (document.GetHash() is { Length: > 0 } hash)
+                request.Hash = hash;
+        }
+        request.Send();
+        return verified && !string.IsNullOrEmpty(defaultPath) ? Cache.GetFilePath(key) : defaultPath;
+    }
+
+    public string GetFilePathForKey(string key, string defaultPath) => GetFilePathForKey(key, defaultPath, null);
+
+    /// <summary>The packaged document's resource path, the store platform's variant first; empty when none ships.</summary>
+    public static string GetResourcesFilePath(string key) => PackagedDocuments.ResourcePath(key);
+
+    /// <summary>The cached copy's path when it is there, else the packaged path; the cached copy is not verified here.</summary>
+    public static string GetLocalFilePath(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return "";
+        var cachePath = Cache.GetFilePath(key);
+        return cachePath.Length == 0 || File.Exists(cachePath) ? cachePath : GetResourcesFilePath(key);
+    }
+
+    /// <summary>The document to apply before the client is up: the cached copy only when it verifies, else the packaged one.</summary>
+    public static JSONFile? VerifiedLocalDocument(string key)
+    {
+        var cached = string.IsNullOrEmpty(key) ? "" : Cache.Read(key);
+        if (cached.Length > 0 && VerifyData(cached))
+            return FileFromPath(key, Cache.GetFilePath(key));
+        if (cached.Length > 0)
+            Detolva.LogWarning(DEBUG_TAG, $"The cached copy of \"{key}\" does not verify; the packaged one is used.");
+        return PackagedDocuments.Load(key);
+    }
+
+    public static string GetDebugFilePath(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return "";
+        var path = Cache.GetFilePath(key);
+        return path.Length == 0 ? "" : Path.ChangeExtension(path, ".debug.json");
+    }
+
+    public static void DeleteFromCache(string key) => Cache.Delete(key);
+
+    public static string GetCacheFilePath(DataServerClientCache? cache, string key) => cache?.GetFilePath(key) ?? "";
+
+    /// <summary>Whether content for the key falls under the GDPR: the country now, or one a copy was cached under, is listed or unknown.</summary>
+    public static bool IsGdprComplianceRequired(string key)
+    {
+        var current = m_Locale.GetCountryCode();
+        var codes = Cache.GetUsedCountryCodes(key);
+        if (!codes.Contains(current))
+            codes.Add(current);
+        return m_Locale.IsGdprComplianceRequired(codes) || current == CountryCodes.UNKNOWN;
+    }
+
+    /// <summary>A new document from the cached copy when it verifies, else from the packaged one; empty when neither is there.</summary>
+    public JSONFile CachedJSONFileForKey(string key) => VerifiedLocalDocument(key) ?? new JSONFile { FileKey = key };
+
+    static JSONFile FileFromPath(string key, string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return new JSONFile { FileKey = key };
+        if (path.StartsWith(JSONFile.RESOURCES_FILE_PATH, StringComparison.Ordinal))
+            return PackagedDocuments.Load(key) ?? new JSONFile { FileKey = key };
+        var document = new JSONFile();
+        document.Initialize(path);
+        document.FileKey = key;
+        return document;
+    }
+
+    // ---- Instance ----
+
+    /// <summary>Starts the client: the address, the fixed query parameters, the cache's version check, then the start event.</summary>
+    public void Initialize(DataServerClientSettings settings, string? url, eDataServerCallbackMode callbackMode)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (m_Configuration is null)
+        {
+            m_Configuration = DataAsset.Create<DataServerClientConfiguration>();
+            m_Configuration.Updated += OnConfigurationUpdated;
+            m_Configuration.Load();
+            OnConfigurationUpdated(m_Configuration);
+        }
+        if (!string.IsNullOrEmpty(url))
+            m_ServerUrl = url;
+
+        m_Parameters.Clear();
+        m_Parameters.Add(new("v", ApplicationVersion));
+        m_Parameters.Add(new("b", settings.BrandName));
+        m_Parameters.Add(new("a", settings.AppName));
+        m_Parameters.Add(new("p", GOOGLEPLAY_PLATFORM_NAME + UniqueProjectIdentifier.GlobalIdentifier));
+
+        CheckConfigVersion();
+        m_CallbackMode = callbackMode;
+        m_IsInitialized = true;
+        RaiseInitialized();
+    }
+
+    void OnConfigurationUpdated(DynamicConfiguration configuration) =>
+        m_ServerUrl = ((DataServerClientConfiguration)configuration).ProductionURL;
+
+    static void RaiseInitialized()
+    {
+        if (m_OnDataServerInitialized is not { } handlers)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception exception)
+            {
+                Detolva.LogException(DEBUG_TAG, exception);
+            }
+        }
+    }
+
+    /// <summary>A new application version starts from an empty cache.</summary>
+    void CheckConfigVersion()
+    {
+        var version = m_Parameters.Find(pair => pair.Key == "v").Value;
+        if (string.IsNullOrEmpty(version))
+            return;
+        var stored = Preferences.GetString(CONFIG_VERSION_KEY, "");
+        if (stored != version)
+            Cache.Delete();
+        Preferences.SetString(CONFIG_VERSION_KEY, version);
+        Preferences.Flush();
+    }
+
+    public void Request(DataServerRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!m_Requests.TryGetValue(request.Key, out var pending))
+        {
+            m_Requests[request.Key] = request;
+            m_RequestOrder.Add(request.Key);
+        }
+        else if (m_CallbackMode == eDataServerCallbackMode.Additive && !m_IsBeingDestroyed)
+        {
+            pending.dataServerRequestCallback += request.dataServerRequestCallback;
+        }
+        else
+        {
+            request.SetError(
+                eRequestError.DUPLICATE,
+                "DataServerClient: Duplicate Request Already in Queue: " + request.Key
+            );
+            request.RequestComplete();
+        }
+        if (m_IsInitialized && HasUnsentRequests())
+            StartBatchWait();
+    }
+
+    /// <summary>The reachability handler: a return of the connection sends what waits at once.</summary>
+    public void OnInternetReachabilityChanged(bool isReachable)
+    {
+        m_IsInternetReachable = isReachable;
+        if (isReachable && m_IsInitialized)
+            DispatchQueuedRequests();
+    }
+
+    bool HasUnsentRequests()
+    {
+        foreach (var key in m_RequestOrder)
+        {
+            if (!m_Requests[key].IsSent)
+                return true;
+        }
+        return false;
+    }
+
+    void StartBatchWait()
+    {
+        if (m_BatchWait is { IsRunning: true })
+            m_BatchWait.Stop();
+        if (!Owner.IsActiveInHierarchy)
+            return;
+        m_BatchWait = StartRoutine(BatchWait());
+    }
+
+    IEnumerator BatchWait()
+    {
+        yield return Wait.Seconds(BATCH_TIME);
+        m_BatchWait = null;
+        DispatchQueuedRequests();
+        if (m_IsInitialized && HasUnsentRequests())
+            StartBatchWait();
+    }
+
+    void DispatchQueuedRequests()
+    {
+        if (!HasUnsentRequests())
+            return;
+        if (!m_IsInternetReachable)
+        {
+            // The batching wait goes on, so the requests are tried again each second until the device is online.
+            HandleSendingError(eRequestError.NO_INTERNET, NO_INTERNET_MESSAGE);
+            return;
+        }
+        if (!ABTest.IsInitialized || m_IsProcessingQueue)
+            return;
+        DropCanceled();
+
+        var keys = new List<string>();
+        foreach (var key in m_RequestOrder)
+        {
+            var request = m_Requests[key];
+            if (request.IsSent)
+                continue;
+            keys.Add(request.Hash.Length > 0 ? key + ":" + request.Hash : key);
+            request.IsSent = true;
+            if (keys.Count >= BATCH_REQUEST_SIZE)
+                break;
+        }
+        RequestDataForKeys(keys, null);
+    }
+
+    /// <summary>Every pending request hears the error and waits, unsent, for the next dispatch; those without a callback go.</summary>
+    void HandleSendingError(eRequestError errorType, string errorMessage)
+    {
+        foreach (var key in m_RequestOrder.ToArray())
+        {
+            if (!m_Requests.TryGetValue(key, out var request))
+                continue;
+            request.Reset();
+            request.SetError(errorType, errorMessage);
+            request.RequestComplete();
+        }
+        m_WaitingForRequests = 0;
+        DropCanceled();
+    }
+
+    void DropCanceled()
+    {
+        for (var i = m_RequestOrder.Count - 1; i >= 0; i--)
+        {
+            var key = m_RequestOrder[i];
+            if (m_Requests[key].IsCanceled)
+                RemoveRequest(key);
+        }
+    }
+
+    void RemoveRequest(string key)
+    {
+        if (m_Requests.Remove(key))
+            m_RequestOrder.Remove(key);
+    }
+
+    protected override void Update()
+    {
+        if (m_WaitingForRequests >= 1 && FrameTime.Time > m_TimeoutTime)
+        {
+            HandleSendingError(
+                eRequestError.UNKNOWN,
+                "DataServerClient: Request timeout:" + REQUEST_TIMEOUT.ToString(CultureInfo.InvariantCulture)
+            );
+        }
+    }
+
+    protected override void Clear()
+    {
+        m_IsBeingDestroyed = true;
+        StopAllRoutines();
+        m_Requests.Clear();
+        m_RequestOrder.Clear();
+        m_OnDataServerInitialized = null;
+        m_Verifier?.Dispose();
+        m_Verifier = null;
+        m_VerifierKey = null;
+        base.Clear();
+    }
+}

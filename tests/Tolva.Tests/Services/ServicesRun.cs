@@ -1,0 +1,85 @@
+using com.tolva.saving.cloud;
+using Engine.Storage;
+using Tolva.Configuration.ABTests;
+using Tolva.Configuration.DataServer;
+using Tolva.Foundation.Singletons;
+using Tolva.Foundation.Timing;
+using Tolva.Persistence.Manager;
+using Tolva.Tests.Persistence.Manager;
+
+namespace Tolva.Tests.Services;
+
+/// <summary>
+/// One run of the app on a data folder, started as the initialization scene starts it: the save manager, the
+/// data-server client, the A/B module and, when asked, cloud saving, each talking to whatever the folder's settings
+/// file names.
+/// </summary>
+sealed class ServicesRun : IDisposable
+{
+    public const string TABLE = "Progress";
+    public const string KEY = "FAME_PROGRESSION";
+
+    readonly SaveWorld m_World;
+
+    public ServicesRun(string folder)
+    {
+        m_World = new SaveWorld(folder);
+        Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeKeys);
+        UpdateRunner.CreateInstance();
+        SaveManager.PrewarmInstance();
+    }
+
+    public HeadlessHost Host => m_World.Host;
+
+    public List<string> Errors => m_World.Errors;
+
+    public List<string> Warnings => m_World.Warnings;
+
+    public CloudSaving? Cloud { get; private set; }
+
+    public void StartDataServer()
+    {
+        var settings = DataAsset.Create<DataServerClientSettings>();
+        settings.m_BrandName = "studio";
+        settings.m_AppName = "pommeline";
+        DataServerClient.Instance.Initialize(settings, null, eDataServerCallbackMode.Single);
+        ABTest.Initialize();
+    }
+
+    public void StartCloud()
+    {
+        var cloud = new CloudSaving();
+        cloud.Initialize(() => CoreServices.Set<ICloudSaving>(cloud), () => Assert.Fail("Cloud saving did not start."));
+        Cloud = cloud;
+    }
+
+    /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
+    public bool RunUntil(Func<bool> condition, float maxRealSeconds = 20)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wait.Elapsed.TotalSeconds > maxRealSeconds)
+                return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    static CloudKeys MakeKeys()
+    {
+        var keys = DataAsset.Create<CloudKeys>();
+        keys.m_TableKeys =
+        [
+            new TableKey(TABLE, [new TableKey.KeyValue(KEY, "STRING", null, false, false, true, false, false)]),
+        ];
+        return keys;
+    }
+
+    public void Dispose()
+    {
+        m_World.Dispose();
+        Preferences.Flush();
+    }
+}

@@ -1,0 +1,284 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using com.tolva.saving.cloud;
+using StudioServer;
+using Tolva.Configuration;
+using Tolva.Configuration.ABTests;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Documents;
+using Tolva.Foundation.Settings;
+using Tolva.Persistence.Manager;
+using TolvaStudios.Extensions;
+using TolvaStudios.Utilities.Timing;
+
+namespace Tolva.Tests.Services;
+
+/// <summary>
+/// The real clients against the studio's stand-in services on loopback. Every run of the app is a fresh start on a
+/// data folder, pointed at the services by the settings file in that folder.
+/// </summary>
+[Collection(EngineHost.NAME)]
+public sealed class StudioServicesRoundTripTests : IAsyncLifetime
+{
+    const string GROUP_DOCUMENT = """
+        {"UserGroups": [{"Name": "ShopColours", "Variant": "B", "Configs": ["FameConfiguration"]}], "IsUserNew": false}
+        """;
+
+    readonly string m_Root = Directory.CreateTempSubdirectory("tolva-services-").FullName;
+    StudioServices m_Services = null!;
+
+    string Documents => Path.Combine(m_Root, "documents");
+
+    public async ValueTask InitializeAsync()
+    {
+        Directory.CreateDirectory(Documents);
+        File.WriteAllText(Path.Combine(Documents, "ValidatedTime.json"), """{"RefreshInterval": 60}""");
+        File.WriteAllText(Path.Combine(Documents, "ABTest.json"), GROUP_DOCUMENT);
+        File.WriteAllText(
+            Path.Combine(Documents, "CloudSaving.json"),
+            """{"Enabled": true, "DistributeNewIDs": true, "BatchLimit": 1}"""
+        );
+        m_Services = await StudioServices.StartAsync(
+            new ServerOptions
+            {
+                HttpPort = 0,
+                TimePort = 0,
+                Documents = Documents,
+                State = Path.Combine(m_Root, "state"),
+                Country = "FR",
+            }
+        );
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await m_Services.DisposeAsync();
+        Directory.Delete(m_Root, recursive: true);
+    }
+
+    /// <summary>A data folder whose settings file points at the services, or one without a settings file.</summary>
+    string Folder(string name, bool pointed = true)
+    {
+        var folder = Path.Combine(m_Root, name);
+        Directory.CreateDirectory(folder);
+        var settings = Path.Combine(folder, LocalSettings.FILE_NAME);
+        if (pointed)
+            File.WriteAllLines(settings, m_Services.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"));
+        else
+            File.Delete(settings);
+        return folder;
+    }
+
+    static object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(StudioServicesRoundTripTests), scenario, arguments);
+
+    [Fact]
+    public void A_signed_document_replaces_the_packaged_one_and_a_tampered_copy_is_refused()
+    {
+        var folder = Folder("device");
+        Assert.Equal("60|DataServer|1", Run(nameof(FetchTimeDocument), folder));
+        var cached = Directory.GetFiles(
+            Path.Combine(folder, "DataServerClient"),
+            "ValidatedTime.json",
+            SearchOption.AllDirectories
+        );
+        var good = File.ReadAllText(Assert.Single(cached));
+        Assert.Contains(Path.Combine("FR", "XX"), cached[0]);
+
+        // Edited on disk: before the client starts, the copy is refused and the packaged document applies.
+        File.WriteAllText(cached[0], good.Replace("60", "30", StringComparison.Ordinal));
+        Assert.Equal(300, Run(nameof(ReadTimeDocumentOffline), Folder("device", pointed: false)));
+
+        // Edited after its version went out: the server answers "same" and the copy on disk fails again.
+        File.WriteAllText(cached[0], good);
+        Assert.Equal("60|VERIFICATION_ERROR", Run(nameof(TamperWhileAsking), Folder("device"), cached[0]));
+    }
+
+    sealed class TimeDocument : FilterableConfiguration
+    {
+        public int m_RefreshInterval;
+
+        public override string Key => "ValidatedTime";
+
+        public eRequestError? m_Error;
+
+        public override void LoadFromJsonFile(JSONFile configuration) =>
+            m_RefreshInterval = configuration.Values.GetValue("RefreshInterval", 300);
+
+        public override void OnServerResponseError(DataServerRequest request) => m_Error = request.ErrorType;
+    }
+
+    static string FetchTimeDocument(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        run.StartDataServer();
+        var document = DataAsset.Create<TimeDocument>();
+        var updates = 0;
+        document.Updated += _ => updates++;
+        document.Load();
+        Assert.Equal(300, document.m_RefreshInterval);
+        var before = updates;
+        Assert.True(run.RunUntil(() => document.DidReceiveServerResponse));
+        Assert.Empty(run.Errors);
+        return $"{document.m_RefreshInterval}|{document.Location}|{updates - before}";
+    }
+
+    static int ReadTimeDocumentOffline(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var document = DataAsset.Create<TimeDocument>();
+        document.Load();
+        Assert.Contains(run.Warnings, warning => warning.Contains("does not verify", StringComparison.Ordinal));
+        return document.m_RefreshInterval;
+    }
+
+    static string TamperWhileAsking(string folder, string cachedFile)
+    {
+        using var run = new ServicesRun(folder);
+        run.StartDataServer();
+        var document = DataAsset.Create<TimeDocument>();
+        document.Load();
+        // The verified copy applied at once; now it changes on disk before the query leaves.
+        File.WriteAllText(cachedFile, File.ReadAllText(cachedFile).Replace("60", "30", StringComparison.Ordinal));
+        Assert.True(run.RunUntil(() => document.DidReceiveServerResponse));
+        return $"{document.m_RefreshInterval}|{document.m_Error}";
+    }
+
+    [Fact]
+    public void An_AB_group_sticks_across_a_restart()
+    {
+        var folder = Folder("device");
+        Assert.Equal("ShopColours|B|True", Run(nameof(JoinGroup), folder));
+        Assert.Equal(
+            "ShopColours|B|FameConfiguration|False",
+            Run(nameof(RestoreGroup), Folder("device", pointed: false))
+        );
+    }
+
+    static string JoinGroup(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        run.StartDataServer();
+        Assert.True(run.RunUntil(() => ABTest.Configuration!.InitialDataServerRequestReceived));
+        var group = ABTest.Configuration!.UserGroups[0];
+        // The group is what the next queries carry.
+        Assert.Contains(
+            "\"Variant\":\"B\"",
+            ABTest.ParameterJsonContent(false, false).Replace(" ", "", StringComparison.Ordinal)
+        );
+        return $"{group.Name}|{group.Variant}|{ABTest.Configuration.IsUserEligible}";
+    }
+
+    static string RestoreGroup(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        ABTest.Initialize();
+        var configuration = ABTest.Configuration!;
+        var group = configuration.UserGroups[0];
+        return $"{group.Name}|{group.Variant}|{string.Join(",", group.ConfigsAffected)}|{configuration.IsUserNew}";
+    }
+
+    [Fact]
+    public void A_value_saved_on_one_data_folder_arrives_on_another_also_after_a_500_and_a_retry()
+    {
+        var first = Folder("first");
+        var ids = (string)Run(nameof(SaveWhileTheServiceFails), first, (Action)(() => m_Services.FailNext(1, 500)))!;
+        var (publicId, privateId) = (ids.Split('|')[0], ids.Split('|')[1]);
+        Assert.DoesNotContain(Encoded("level 7 🎀"), StoredTable(publicId));
+
+        // The next launch finds the change unsent and uploads it.
+        Run(nameof(UploadLeftovers), first, (Func<bool>)(() => StoredTable(publicId).Contains(Encoded("level 7 🎀"))));
+
+        // Another data folder of the same player reads it into its saves.
+        Assert.Equal("level 7 🎀", Run(nameof(ReadOnAnotherDevice), Folder("second"), publicId, privateId));
+    }
+
+    static string Encoded(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    string StoredTable(string publicId)
+    {
+        var request = new JsonObject
+        {
+            ["operation"] = "read",
+            ["userId"] = publicId,
+            ["tableName"] = ServicesRun.TABLE,
+            ["content"] = """{"TableName": "Progress", "SaveKeys": []}""",
+        };
+        return m_Services.Accounts.Handle(request).Body ?? "";
+    }
+
+    static string SaveWhileTheServiceFails(string folder, Action failNext)
+    {
+        using var run = new ServicesRun(folder);
+        // A device without a public id may ask for one only when cloud saving is switched on for it.
+        SaveManager.Instance.Save(CloudSaving.CLOUD_SAVING_ACTIVE_SAVE_KEY, true);
+        run.StartDataServer();
+        run.StartCloud();
+        Assert.True(run.RunUntil(() => run.Cloud!.IsUserValidated));
+        failNext();
+        SaveManager.Instance.Save(ServicesRun.KEY, "level 7 🎀");
+        Assert.True(run.RunUntil(() => SaveManager.Instance.Load(CloudSaving.SEND_LOCAL_DATA_ON_LAUNCH_KEY, false)));
+        Assert.False(SaveManager.Instance.Load(ServicesRun.KEY + CloudSaving.IS_SENT_KEY_SUFFIX, true));
+        return PersistentData.PublicId + "|" + PersistentData.PrivateId;
+    }
+
+    static void UploadLeftovers(string folder, Func<bool> stored)
+    {
+        using var run = new ServicesRun(folder);
+        run.StartDataServer();
+        run.StartCloud();
+        Assert.True(
+            run.RunUntil(() =>
+                stored() && SaveManager.Instance.Load(ServicesRun.KEY + CloudSaving.IS_SENT_KEY_SUFFIX, false)
+            )
+        );
+    }
+
+    static string? ReadOnAnotherDevice(string folder, string publicId, string privateId)
+    {
+        using var run = new ServicesRun(folder);
+        // The player's identity, as a restore onto a new device brings it.
+        SaveManager.Instance.Save(PersistentData.PRIVATE_SAVE_KEY, privateId);
+        SaveManager.Instance.Save(PersistentData.PUBLIC_SAVE_KEY, publicId);
+        run.StartDataServer();
+        run.StartCloud();
+        var read = false;
+        CloudSaving.ReadComplete += () => read = true;
+        Assert.True(run.RunUntil(() => read));
+        Assert.True(CloudSaving.IsReadComplete);
+        return SaveManager.Instance.Load(ServicesRun.KEY, "");
+    }
+
+    [Fact]
+    public void Trusted_time_becomes_trusted_against_the_time_service_the_settings_name() =>
+        Assert.True((bool)Run(nameof(TrustTime), Folder("device"))!);
+
+    static bool TrustTime(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var time = new TolvaStudios.Utilities.TrustedClock(
+            TimeProvider.System,
+            NtpClient.FromSettings(),
+            new TimeStore()
+        )
+        {
+            IsInternetReachable = true,
+        };
+        Assert.False(time.IsTrusted);
+        time.Refresh();
+        return run.RunUntil(() =>
+        {
+            time.Update(HeadlessHost.FRAME_SECONDS);
+            return time.IsTrusted;
+        });
+    }
+
+    sealed class TimeStore : TolvaStudios.Utilities.ITrustedTimeStore
+    {
+        readonly Dictionary<string, string> m_Values = [];
+
+        public string? Load(string key) => m_Values.GetValueOrDefault(key);
+
+        public void Save(string key, string value) => m_Values[key] = value;
+    }
+}
