@@ -18,15 +18,18 @@ public sealed partial class EventSystem
         pointer.IsDown = true;
         pointer.EligibleForClick = true;
 
-        var down = Find<IPointerDownHandler>(target);
-        down?.OnPointerDown(pointer);
-        var click = Find<IPointerClickHandler>(target);
-        pointer.Pressed = OwnerOf(down) ?? OwnerOf(click);
-        pointer.ClickTarget = OwnerOf(click);
-        var drag = Find<IDragHandler>(target);
-        pointer.DragTarget = OwnerOf(drag);
+        var down = OwnerOf(Find<IPointerDownHandler>(target));
+        Send<IPointerDownHandler>(down, pointer, static (handler, data) => handler.OnPointerDown(data));
+        var click = OwnerOf(Find<IPointerClickHandler>(target));
+        pointer.Pressed = down ?? click;
+        pointer.ClickTarget = click;
+        pointer.DragTarget = OwnerOf(Find<IDragHandler>(target));
         if (pointer.DragTarget is { } dragged)
-            Find<IInitializePotentialDragHandler>(dragged, own: true)?.OnInitializePotentialDrag(pointer);
+            Send<IInitializePotentialDragHandler>(
+                dragged,
+                pointer,
+                static (handler, data) => handler.OnInitializePotentialDrag(data)
+            );
         if (target is not null)
             SetSelected(OwnerOf(Find<ISelectHandler>(target)));
     }
@@ -45,16 +48,16 @@ public sealed partial class EventSystem
         {
             pointer.Dragging = true;
             pointer.EligibleForClick = false;
-            Find<IBeginDragHandler>(dragged, own: true)?.OnBeginDrag(pointer);
+            Send<IBeginDragHandler>(dragged, pointer, static (handler, data) => handler.OnBeginDrag(data));
             // The drag belongs to another object now: the press ends without a click.
             if (pointer.Pressed is { } pressed && pressed != dragged)
             {
-                Find<IPointerUpHandler>(pressed, own: true)?.OnPointerUp(pointer);
+                Send<IPointerUpHandler>(pressed, pointer, static (handler, data) => handler.OnPointerUp(data));
                 pointer.Pressed = null;
             }
         }
         if (pointer.Dragging)
-            Find<IDragHandler>(dragged, own: true)?.OnDrag(pointer);
+            Send<IDragHandler>(dragged, pointer, static (handler, data) => handler.OnDrag(data));
     }
 
     /// <summary>A finger lifts: up, then a click if it ended on what it pressed, then the drag's end, then exit.</summary>
@@ -66,15 +69,15 @@ public sealed partial class EventSystem
             PointerMove(screen, fingerId);
         var target = Target(screen, pointer);
         if (pointer.Pressed is { } pressed)
-            Find<IPointerUpHandler>(pressed, own: true)?.OnPointerUp(pointer);
+            Send<IPointerUpHandler>(pressed, pointer, static (handler, data) => handler.OnPointerUp(data));
         if (
             pointer.EligibleForClick
             && pointer.ClickTarget is { } clicked
             && OwnerOf(Find<IPointerClickHandler>(target)) == clicked
         )
-            Find<IPointerClickHandler>(clicked, own: true)?.OnPointerClick(pointer);
+            Send<IPointerClickHandler>(clicked, pointer, static (handler, data) => handler.OnPointerClick(data));
         if (pointer.Dragging && pointer.DragTarget is { } dragged)
-            Find<IEndDragHandler>(dragged, own: true)?.OnEndDrag(pointer);
+            Send<IEndDragHandler>(dragged, pointer, static (handler, data) => handler.OnEndDrag(data));
         pointer.Reset();
         // A finger leaves the screen as it lifts; the mouse stays where it is.
         if (fingerId != Engine.Input.Touches.MOUSE_FINGER)
@@ -93,16 +96,20 @@ public sealed partial class EventSystem
     {
         var target = Target(screen, m_Hover);
         m_Hover.ScrollDelta = delta;
-        Find<IScrollHandler>(target)?.OnScroll(m_Hover);
+        Send<IScrollHandler>(
+            OwnerOf(Find<IScrollHandler>(target)),
+            m_Hover,
+            static (handler, data) => handler.OnScroll(data)
+        );
         m_Hover.ScrollDelta = Vector2.Zero;
     }
 
     void Cancel(PointerData pointer)
     {
         if (pointer.Pressed is { IsDestroyed: false } pressed)
-            Find<IPointerUpHandler>(pressed, own: true)?.OnPointerUp(pointer);
+            Send<IPointerUpHandler>(pressed, pointer, static (handler, data) => handler.OnPointerUp(data));
         if (pointer.Dragging && pointer.DragTarget is { IsDestroyed: false } dragged)
-            Find<IEndDragHandler>(dragged, own: true)?.OnEndDrag(pointer);
+            Send<IEndDragHandler>(dragged, pointer, static (handler, data) => handler.OnEndDrag(data));
         pointer.Reset();
         Hover(pointer, null);
     }
@@ -128,9 +135,23 @@ public sealed partial class EventSystem
             return;
         pointer.Hovered = target;
         for (var obj = old; obj is not null && !IsSelfOrAncestor(obj, target); obj = obj.Parent)
-            Find<IPointerExitHandler>(obj, own: true)?.OnPointerExit(pointer);
+            Send<IPointerExitHandler>(obj, pointer, static (handler, data) => handler.OnPointerExit(data));
         for (var obj = target; obj is not null && !IsSelfOrAncestor(obj, old); obj = obj.Parent)
-            Find<IPointerEnterHandler>(obj, own: true)?.OnPointerEnter(pointer);
+            Send<IPointerEnterHandler>(obj, pointer, static (handler, data) => handler.OnPointerEnter(data));
+    }
+
+    /// <summary>Sends an event to every enabled component of the object that takes it.</summary>
+    static void Send<T>(SceneObject? obj, PointerData pointer, Action<T, PointerData> call)
+        where T : class
+    {
+        if (obj is null || obj.IsDestroyed)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i].IsActiveAndEnabled)
+                call(handler, pointer);
+        }
     }
 
     static bool IsSelfOrAncestor(SceneObject obj, SceneObject? of) =>

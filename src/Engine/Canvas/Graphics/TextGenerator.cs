@@ -229,7 +229,9 @@ public sealed class TextGenerator
             if (truncate && i > 0 && used + (font.Ascent + font.Descent) * size > rect.Height + 1e-3f)
                 break;
             var sourceStart =
-                start < m_Chars.Count ? m_Chars[start].Source : (m_Chars.Count > 0 ? m_Chars[^1].Source + 1 : 0);
+                i == 0 ? 0
+                : start < m_Chars.Count ? m_Chars[start].Source
+                : (m_Chars.Count > 0 ? m_Chars[^1].Source + 1 : 0);
             m_Lines.Add(new sTextLine(sourceStart, lineWidth, lineHeight, baseline));
             var pen = rect.XMin + (rect.Width - lineWidth) * column;
             for (var k = start; k < end; k++)

@@ -99,7 +99,7 @@ public sealed class ScrollRect
 
     public void OnBeginDrag(PointerData pointer)
     {
-        if (m_Content is null || !ViewLocal(pointer.Position, out m_PointerStart))
+        if (m_Content is null || !ViewLocal(pointer.PressPosition, out m_PointerStart))
             return;
         m_Dragging = true;
         m_ContentStart = m_Content.AnchoredPosition;
