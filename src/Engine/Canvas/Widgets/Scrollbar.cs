@@ -69,17 +69,13 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
 
     public override void OnMove(eMoveDirection direction)
     {
-        var along = Vertical
-            ? direction is eMoveDirection.Up or eMoveDirection.Down
-            : direction is eMoveDirection.Left or eMoveDirection.Right;
-        if (!along || !IsInteractable())
+        if (!MovesValue(direction, Vertical, Reversed, out var increase))
         {
             base.OnMove(direction);
             return;
         }
         var step = m_NumberOfSteps > 1 ? 1f / (m_NumberOfSteps - 1) : 0.1f;
-        var up = direction is eMoveDirection.Up or eMoveDirection.Right;
-        Value = m_Value + ((up != Reversed) ? step : -step);
+        Value = m_Value + (increase ? step : -step);
     }
 
     protected override void OnEnable()

@@ -148,6 +148,19 @@ public class Selectable
             next.Select();
     }
 
+    /// <summary>
+    /// Whether an arrow changes the value of a widget along an axis, rather than moving the selection, and whether
+    /// it raises the value.
+    /// </summary>
+    protected bool MovesValue(eMoveDirection direction, bool vertical, bool reversed, out bool increase)
+    {
+        increase = (direction is eMoveDirection.Up or eMoveDirection.Right) != reversed;
+        var along = vertical
+            ? direction is eMoveDirection.Up or eMoveDirection.Down
+            : direction is eMoveDirection.Left or eMoveDirection.Right;
+        return along && IsInteractable();
+    }
+
     protected override void OnEnable()
     {
         m_All.Remove(this);

@@ -55,17 +55,13 @@ public sealed class Slider : Selectable, IDragHandler
 
     public override void OnMove(eMoveDirection direction)
     {
-        var along = Vertical
-            ? direction is eMoveDirection.Up or eMoveDirection.Down
-            : direction is eMoveDirection.Left or eMoveDirection.Right;
-        if (!along || !IsInteractable())
+        if (!MovesValue(direction, Vertical, Reversed, out var increase))
         {
             base.OnMove(direction);
             return;
         }
-        var up = direction is eMoveDirection.Up or eMoveDirection.Right;
         var step = m_WholeNumbers ? 1f : (m_MaxValue - m_MinValue) * 0.1f;
-        Value = m_Value + ((up != Reversed) ? step : -step);
+        Value = m_Value + (increase ? step : -step);
     }
 
     protected override void OnEnable()
