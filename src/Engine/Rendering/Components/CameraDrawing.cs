@@ -8,6 +8,13 @@ static class CameraDrawing
     static readonly List<Camera> m_Order = [];
     static bool m_Hooked;
 
+    /// <summary>Raised in the drawing stage before any camera draws, also with no graphics device.</summary>
+    /// <remarks>Systems that settle what is drawn (layout, meshes) run here, so headless runs see the same state.</remarks>
+    internal static event Action? Preparing;
+
+    /// <summary>Raised once every camera has drawn, for what is drawn over all of them.</summary>
+    internal static event Action? Finished;
+
     /// <summary>Hooks the drawing into the frame, once for the process.</summary>
     public static void Hook()
     {
@@ -19,6 +26,7 @@ static class CameraDrawing
 
     static void DrawAll()
     {
+        Preparing?.Invoke();
         if (Renderer.Device is null)
             return;
         m_Order.Clear();
@@ -44,5 +52,6 @@ static class CameraDrawing
             }
         }
         m_Order.Clear();
+        Finished?.Invoke();
     }
 }
