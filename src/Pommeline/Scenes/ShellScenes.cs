@@ -40,8 +40,8 @@ public static class ShellScenes
     {
         var root = scene.Root(MAIN_MENU);
         root.Child("Backdrop", at: (0, 0, 10)).Quad(CREAM, 1800, 900);
-        root.Child("WordMark", at: (0, 170, 0)).Sprite(KitArt.WORD_MARK).LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        var face = root.Child("Pommeline", at: (0, -40, 0));
+        root.Child("WordMark", at: (0, 250, 0)).Sprite(KitArt.WORD_MARK).LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var face = root.Child("Pommeline", at: (0, -10, 0));
         face.Sprite(KitArt.POMMELINE_HAPPY);
         var play = Button(root, "Play", KitArt.BUTTON_PLAY, (0, -250, -1), 120);
         play.m_ActionKey = "GO_TO_DIALOG_PROMPT";
