@@ -15,7 +15,6 @@ public sealed class CanvasScene : IDisposable
     {
         Host = new HeadlessHost();
         InputEvents.Reset();
-        Engine.Hosting.Host.AddStage(eFrameStage.Input, InputEvents.BeginFrame);
         var root = new SceneObject("Canvas");
         Canvas = root.Add(new Canvas { m_RenderMode = Engine.Canvas.eRenderMode.Overlay });
         Events = new SceneObject("Events").Add(new EventSystem());
