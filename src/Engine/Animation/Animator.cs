@@ -143,11 +143,11 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     /// <summary>How far a cross-fade into the current state has come: 1 when none is under way.</summary>
     public float GetFadeWeight(int layer = 0) => layer < m_Layers.Count ? m_Layers[layer].Weight : 1;
 
-    /// <summary>The clips the states of a layer play, overrides applied.</summary>
-    public IEnumerable<AnimationClip> GetClips(int layer = 0)
+    /// <summary>The clips the states of a layer play: with the overrides applied, or the states' own.</summary>
+    public IEnumerable<AnimationClip> GetClips(int layer = 0, bool applyOverrides = true)
     {
         foreach (var state in LayerAt(layer).States)
-            yield return ClipOf(state);
+            yield return applyOverrides ? ClipOf(state) : state.Clip;
     }
 
     protected override void Wake()

@@ -34,6 +34,7 @@ public class ClonedAnimationTests : EngineTest
         Assert.Equal(20, copiedArm.LocalPosition.X, 3);
         Assert.Equal(4, copiedArm.LocalPosition.Y, 3);
         Assert.Equal("Rest", copy.GetStateName(1));
+        Assert.Equal(10, copy.GetClips(0, applyOverrides: false).Single().Curves[0].Curve.Evaluate(1), 3);
         Assert.Equal(0, arm.LocalPosition.X);
     }
 
