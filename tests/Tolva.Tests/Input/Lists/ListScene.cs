@@ -28,23 +28,22 @@ public abstract class ListScene : TouchScene
         bool vertical = true,
         int containers = 6,
         Action<ScrollItemController>? setUp = null,
-        Func<SceneObject, ScrollDataItem>? makeItem = null
+        Func<SceneObject, ScrollDataItem>? makeItem = null,
+        Func<ScrollItemController>? make = null
     )
     {
         Vertical = vertical;
         var root = new SceneObject("List");
         var begin = root.Child("Begin", vertical ? new Vector3(0, HALF_LENGTH, 0) : new Vector3(-HALF_LENGTH, 0, 0));
         var end = root.Child("End", vertical ? new Vector3(0, -HALF_LENGTH, 0) : new Vector3(HALF_LENGTH, 0, 0));
-        var list = new ScrollItemController
-        {
-            m_IsVertical = vertical,
-            m_NbItemContainer = containers,
-            m_BeginClippingPoint = begin,
-            m_EndClippingPoint = end,
-            m_FixedColliderSize = vertical ? new Vector2(300, ITEM_SIZE) : new Vector2(ITEM_SIZE, 300),
-            m_FixedPadding = GAP,
-            m_MoveThreshold = 0.02f,
-        };
+        var list = make?.Invoke() ?? new ScrollItemController();
+        list.m_IsVertical = vertical;
+        list.m_NbItemContainer = containers;
+        list.m_BeginClippingPoint = begin;
+        list.m_EndClippingPoint = end;
+        list.m_FixedColliderSize = vertical ? new Vector2(300, ITEM_SIZE) : new Vector2(ITEM_SIZE, 300);
+        list.m_FixedPadding = GAP;
+        list.m_MoveThreshold = 0.02f;
         setUp?.Invoke(list);
         List = root.Add(list);
 
