@@ -1,6 +1,7 @@
 using Bakery.Atlases;
 using Bakery.Copying;
 using Bakery.Fonts;
+using Bakery.Garments;
 using Bakery.Ramps;
 using Bakery.Sound;
 
@@ -15,6 +16,7 @@ public static class BakeSteps
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
             .. CopyStep.Find(context),
+            .. GarmentStep.Find(context),
             FontStep.Bundled(),
         ];
 }

@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Resources.Baked;
 using Engine.Scenes;
 
 namespace Engine.Resources;

@@ -32,6 +32,20 @@ public class ResourcesTests : EngineTest
         Assert.Null(Engine.Resources.Resources.Load<SceneObject>("Shop/Fame"));
     }
 
+    [Fact]
+    public void Images_load_as_textures_and_baked_atlases_as_atlas_files()
+    {
+        var red = Engine.Rendering.Texture2D.Solid(Engine.Math.Color.Red);
+        File.WriteAllBytes(Path.Combine(m_Root, "Configs", "Shop", "Swatch.png"), red.EncodeToPng());
+        Write("Configs/Shop/ShopData.json", new Engine.Resources.Baked.AtlasFile("Shop", false, [], []).ToJson());
+
+        var swatch = Engine.Resources.Resources.Load<Engine.Rendering.Texture2D>("Shop/Swatch");
+        Assert.Equal("Swatch", swatch!.Name);
+        Assert.Equal(Engine.Math.Color.Red, swatch.GetPixel(0, 0));
+        Assert.Equal("Shop", Engine.Resources.Resources.Load<Engine.Resources.Baked.AtlasFile>("Shop/ShopData")!.Name);
+        Assert.IsType<TextAsset>(Engine.Resources.Resources.Load<object>("Shop/ShopData"));
+    }
+
     [Theory]
     [InlineData("../Secret")]
     [InlineData("Shop/../../Secret")]

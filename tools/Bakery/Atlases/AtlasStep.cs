@@ -184,7 +184,8 @@ public sealed class AtlasStep : IBakeStep
         return [new(u0, vBottom), new(u1, vBottom), new(u1, vTop), new(u0, vTop)];
     }
 
-    static byte[] EncodePng(RgbaImage image)
+    /// <summary>A straight-alpha image as PNG.</summary>
+    public static byte[] EncodePng(RgbaImage image)
     {
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);

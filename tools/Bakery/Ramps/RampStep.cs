@@ -35,8 +35,18 @@ public sealed class RampStep(BakeContext context, string source) : IBakeStep
 
     public IReadOnlyList<string> Run(BakeContext context)
     {
-        var shown = context.Show(source);
-        var columns = ReadColumns(shown);
+        var (png, layout) = Render(source, context.Show(source), Path.GetFileName(m_Relative));
+        var image = m_Relative + ".png";
+        var layoutFile = m_Relative + ".ramp.json";
+        context.Write(image, png);
+        context.Write(layoutFile, layout.ToJson());
+        return [image, layoutFile];
+    }
+
+    /// <summary>The ramp texture of a source, as PNG, and its layout under <paramref name="name"/>.</summary>
+    public static (byte[] Png, RampFile Layout) Render(string source, string shown, string name)
+    {
+        var columns = ReadColumns(source, shown);
         var height = columns.Select(rows => rows.Length).Aggregate(1, LeastCommonMultiple);
         if (height > LARGEST_HEIGHT)
         {
@@ -67,16 +77,11 @@ public sealed class RampStep(BakeContext context, string source) : IBakeStep
             }
         }
 
-        var name = Path.GetFileName(m_Relative);
-        var image = m_Relative + ".png";
-        var layout = m_Relative + ".ramp.json";
-        using (var data = bitmap.Encode(SKEncodedImageFormat.Png, 100))
-            context.Write(image, data.AsSpan());
-        context.Write(layout, new RampFile(name, width, height, [.. columns.Select(rows => rows.Length)]).ToJson());
-        return [image, layout];
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return (data.ToArray(), new RampFile(name, width, height, [.. columns.Select(rows => rows.Length)]));
     }
 
-    Vector4[][][] ReadColumns(string shown)
+    static Vector4[][][] ReadColumns(string source, string shown)
     {
         JsonDocument document;
         try

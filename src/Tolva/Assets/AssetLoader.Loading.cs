@@ -1,0 +1,128 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Resources.Baked;
+using Engine.Time;
+using Tolva.Configuration.Json;
+
+namespace Tolva.Assets;
+
+public sealed partial class AssetLoader
+{
+    enum eKind
+    {
+        AtlasData,
+        Texture,
+    }
+
+    /// <summary>Asset bundles are not part of the game yet, so every load comes from the packaged resources.</summary>
+    void LoadFromBundle(
+        string path,
+        string assetName,
+        eKind kind,
+        bool isAsync,
+        OnAssetLoaded? onLoaded,
+        Dictionary<string, object?>? onLoadedParams
+    ) => Load(path, assetName, kind, isAsync, onLoaded, onLoadedParams);
+
+    void Load(
+        string path,
+        string assetName,
+        eKind kind,
+        bool isAsync,
+        OnAssetLoaded? onLoaded,
+        Dictionary<string, object?>? onLoadedParams
+    )
+    {
+        if (path.Contains('{') && path.Contains('}'))
+            path = path.Replace("{0}", assetName, StringComparison.Ordinal);
+        var key = RemoveExtension(path);
+
+        if (m_LoadedAssets.TryGetValue(key, out var loaded))
+        {
+            var request = new sRequest(key, onLoaded, onLoadedParams);
+            request.AddObject(loaded);
+            FinishLoadingAsset(request);
+        }
+        else if (m_PendingRequests.TryGetValue(key, out var pending))
+            // Joins the load in flight, even when asked to load at once.
+            pending.Callbacks.Add(new sAssetLoadedCallback(onLoaded, onLoadedParams));
+        else if (isAsync)
+            StartRoutine(LoadAsset(new sRequest(key, onLoaded, onLoadedParams), kind));
+        else
+        {
+            var request = new sRequest(key, onLoaded, onLoadedParams);
+            request.AddObject(LoadNow(key, kind));
+            FinishLoadingAsset(request);
+        }
+    }
+
+    IEnumerator LoadAsset(sRequest request, eKind kind)
+    {
+        m_PendingRequests[request.Path] = request;
+        Func<object?> result;
+        IWaitable load;
+        if (kind == eKind.Texture)
+        {
+            var texture = Resources.LoadAsync<Texture2D>(request.Path);
+            (load, result) = (texture, () => texture.Asset);
+        }
+        else
+        {
+            var document = Resources.LoadAsync<TextAsset>(request.Path);
+            (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text) : null);
+        }
+        while (!load.IsDone)
+            yield return Wait.EndOfFrame;
+        request.AddObject(result());
+        FinishLoadingAsset(request);
+    }
+
+    static object? LoadNow(string key, eKind kind) =>
+        kind == eKind.Texture ? Resources.Load<Texture2D>(key)
+        : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(document)
+        : null;
+
+    /// <summary>The baked atlas that an atlas document leads to.</summary>
+    static AtlasFile? AtlasOf(TextAsset document) =>
+        TolvaJson.jsonDecode(document.Text) is Dictionary<string, object?> table
+        && table.GetValueOrDefault(ATLAS_PATH_KEY) is string atlasPath
+            ? Resources.Load<AtlasFile>(atlasPath)
+            : null;
+
+    void FinishLoadingAsset(sRequest request)
+    {
+        m_PendingRequests.Remove(request.Path);
+        var asset = request.RequestedObject;
+        if (asset is null)
+        {
+            Log.Error($"Get asset path '{request.Path}' failed!");
+            return;
+        }
+        m_LoadedAssets.TryAdd(request.Path, asset);
+        var users = request.Callbacks.Count;
+        switch (asset)
+        {
+            case AtlasFile atlas:
+                m_AtlasDataRefCount[atlas] = m_AtlasDataRefCount.GetValueOrDefault(atlas) + users;
+                break;
+            case Texture texture:
+                m_TextureRefCount[texture] = m_TextureRefCount.GetValueOrDefault(texture) + users;
+                break;
+            default:
+                m_ObjectsRefCount[asset] = m_ObjectsRefCount.GetValueOrDefault(asset) + users;
+                break;
+        }
+        foreach (var waiting in request.Callbacks)
+            waiting.Callback?.Invoke(request, waiting.OnLoadedParams);
+    }
+
+    /// <summary>The path without its extension, removed wherever that text occurs in it.</summary>
+    static string RemoveExtension(string path)
+    {
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        var dot = name.LastIndexOf('.');
+        return dot < 0 ? path : path.Replace(name[dot..], "", StringComparison.Ordinal);
+    }
+}

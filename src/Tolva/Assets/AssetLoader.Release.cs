@@ -1,0 +1,87 @@
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Resources.Baked;
+using Engine.Scenes;
+using Tolva.Foundation.Logging;
+
+namespace Tolva.Assets;
+
+public sealed partial class AssetLoader
+{
+    /// <summary>
+    /// Gives back one count of an asset; at 0 it is unloaded and the next request loads it again. The colour
+    /// ramp, the stickers atlas and the banner-model atlases are kept for good.
+    /// </summary>
+    public void ReleaseAsset(object? assetObject)
+    {
+        if (assetObject is null or EngineObject { IsDestroyed: true } or Texture { IsDisposed: true })
+            return;
+        switch (assetObject)
+        {
+            case AtlasFile atlas when ReferenceEquals(atlas, m_StickersAtlas) || m_BannerModelAtlases.Contains(atlas):
+                return;
+            case Texture2D texture when ReferenceEquals(texture, m_ColourRamp):
+                return;
+            case AtlasFile atlas:
+                if (Release(m_AtlasDataRefCount, atlas))
+                    OnObjectUnloaded(atlas);
+                else if (!m_AtlasDataRefCount.ContainsKey(atlas))
+                    NotCounted("atlas data", atlas.Name, "atlas datas");
+                return;
+            case Texture texture:
+                if (Release(m_TextureRefCount, texture))
+                    UnloadTexture(texture);
+                else if (!m_TextureRefCount.ContainsKey(texture))
+                    NotCounted("texture", texture.Name, "textures");
+                return;
+            default:
+                if (Release(m_ObjectsRefCount, assetObject))
+                    UnloadObject(assetObject);
+                else if (!m_ObjectsRefCount.ContainsKey(assetObject))
+                    NotCounted("object", assetObject.ToString() ?? "", "objects");
+                return;
+        }
+    }
+
+    /// <summary>True when the count has reached 0 and the asset is to be unloaded.</summary>
+    static bool Release<T>(Dictionary<T, int> counts, T asset)
+        where T : notnull
+    {
+        if (!counts.TryGetValue(asset, out var count))
+            return false;
+        if (count - 1 >= 1)
+        {
+            counts[asset] = count - 1;
+            return false;
+        }
+        counts[asset] = 0;
+        return true;
+    }
+
+    static void NotCounted(string kind, string name, string table) =>
+        Detolva.Log(
+            DEBUG_ASSET_LOADER_TAG,
+            $"Could not release {kind}. {name} does not exist in the ref count of {table}."
+        );
+
+    void UnloadTexture(Texture texture)
+    {
+        Resources.Unload(texture);
+        OnObjectUnloaded(texture);
+    }
+
+    void UnloadObject(object asset)
+    {
+        Resources.Unload(asset);
+        OnObjectUnloaded(asset);
+    }
+
+    void OnObjectUnloaded(object asset)
+    {
+        foreach (var key in m_LoadedAssets.Keys.ToArray())
+        {
+            if (ReferenceEquals(m_LoadedAssets[key], asset))
+                m_LoadedAssets.Remove(key);
+        }
+    }
+}

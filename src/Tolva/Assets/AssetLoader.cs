@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Resources.Baked;
+using Engine.Scenes;
+
+namespace Tolva.Assets;
+
+/// <summary>
+/// Loads the clothing assets (garment and icon atlases, fabric textures, the clothing colour ramp and the stickers
+/// atlas) and counts their users, so that an asset is unloaded when its last user gives it back.
+/// </summary>
+/// <remarks>
+/// Every completed request holds one count, which its caller returns with one <see cref="ReleaseAsset"/>. A failed
+/// load is reported by an error line alone: no callback follows. Atlas data is the baked <see cref="AtlasFile"/>,
+/// reached through the small atlas document the content build writes at the atlas's resource key.
+/// </remarks>
+public sealed partial class AssetLoader : Component
+{
+    public delegate void OnAssetLoaded(sRequest request, Dictionary<string, object?>? onLoadedParams);
+
+    public const string DEBUG_ASSET_LOADER_TAG = "AssetLoader";
+    public const string BUNDLE_ROOT = "Assets/Resources";
+    public const string BLUEPRINT_PATH = "SpriteAtlases/Clothing/InGame/{0}/{0}Data.json";
+    public const string ICON_PATH = "SpriteAtlases/Clothing/Icons/{0}/{0}_ClothingIconData.json";
+    public const string COLOUR_RAMP_PATH = "Assets/Shared/Content/ColourRamp/ClothingColorRamps.png";
+    public const string FABRIC_PATH = "Assets/Shared/Content/Fabric/{0}.png";
+    public const string STICKER_ATLAS_NAME = "DecorationsAndStickers";
+    public const string OBJECT_NAME = "AssetLoader";
+
+    /// <summary>The atlas document's key that names the baked atlas file's resource path.</summary>
+    public const string ATLAS_PATH_KEY = "ATLAS_PATH";
+
+    public static readonly Vector3 SPRITE_OFFSCREEN_POSITION = new(0, -1500, 0);
+
+    static AssetLoader? m_Instance;
+
+    readonly Dictionary<AtlasFile, int> m_AtlasDataRefCount = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, int> m_TextureRefCount = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, int> m_ObjectsRefCount = new(ReferenceEqualityComparer.Instance);
+    readonly List<AtlasFile> m_BannerModelAtlases = [];
+    Texture2D? m_ColourRamp;
+    AtlasFile? m_StickersAtlas;
+    readonly Dictionary<string, object> m_LoadedAssets = [];
+    readonly Dictionary<string, sRequest> m_PendingRequests = [];
+
+    /// <summary>Read assets from an asset bundle first; nothing sets it, and without a bundle the resources serve.</summary>
+    public bool UseAssetBundles { get; set; }
+
+    /// <summary>The one loader, on the object "AssetLoader" that lives across scene loads; made on first use.</summary>
+    public static AssetLoader Instance
+    {
+        get
+        {
+            if (m_Instance is { IsDestroyed: false })
+                return m_Instance;
+            var holder = new SceneObject(OBJECT_NAME);
+            holder.KeepAcrossLoads();
+            return holder.Add<AssetLoader>();
+        }
+    }
+
+    /// <summary>The stickers atlas's resource key, for tools that load it directly.</summary>
+    public static string STICKER_ATLAS_PATH => RemoveExtension(string.Format(BLUEPRINT_PATH, STICKER_ATLAS_NAME));
+
+    protected override void Wake()
+    {
+        m_Instance = this;
+        GetColorRamp(false, OnColourRampLoaded, null);
+        GetSticker(false, OnStickersAtlasLoaded, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this))
+            m_Instance = null;
+    }
+
+    /// <summary>A garment atlas by name; a name with "Data" in it reaches the same atlas as the name without.</summary>
+    public void GetClothing(
+        string assetName,
+        bool isAsync,
+        OnAssetLoaded? onLoaded,
+        Dictionary<string, object?>? onLoadedParams
+    ) =>
+        LoadFromBundle(BLUEPRINT_PATH, UpdateFormatting(assetName), eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
+
+    public void GetIcons(
+        string assetName,
+        bool isAsync,
+        OnAssetLoaded? onLoaded,
+        Dictionary<string, object?>? onLoadedParams
+    ) => LoadFromBundle(ICON_PATH, assetName, eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
+
+    public void GetFabric(
+        string assetName,
+        bool isAsync,
+        OnAssetLoaded? onLoaded,
+        Dictionary<string, object?>? onLoadedParams
+    ) => LoadFromBundle(FABRIC_PATH, assetName, eKind.Texture, isAsync, onLoaded, onLoadedParams);
+
+    /// <summary>The preloaded clothing colour ramp, or null when it failed to load.</summary>
+    public Texture2D? GetColourRamp() => m_ColourRamp;
+
+    /// <summary>The preloaded stickers atlas, or null when it failed to load.</summary>
+    public AtlasFile? GetStickersAtlas() => m_StickersAtlas;
+
+    /// <summary>The first banner-model atlas that holds the sprite.</summary>
+    public AtlasFile? GetBannerModelAtlas(string spriteName)
+    {
+        foreach (var atlas in m_BannerModelAtlases)
+        {
+            if (atlas.Find(spriteName) is not null)
+                return atlas;
+        }
+        return null;
+    }
+
+    /// <summary>How many users hold an asset; 0 for one that was never loaded.</summary>
+    public int ReferenceCount(object asset) =>
+        asset switch
+        {
+            AtlasFile atlas => m_AtlasDataRefCount.GetValueOrDefault(atlas),
+            Texture texture => m_TextureRefCount.GetValueOrDefault(texture),
+            _ => m_ObjectsRefCount.GetValueOrDefault(asset),
+        };
+
+    void GetColorRamp(bool isAsync, OnAssetLoaded? onLoaded, Dictionary<string, object?>? onLoadedParams) =>
+        LoadFromBundle(COLOUR_RAMP_PATH, "", eKind.Texture, isAsync, onLoaded, onLoadedParams);
+
+    void GetSticker(bool isAsync, OnAssetLoaded? onLoaded, Dictionary<string, object?>? onLoadedParams) =>
+        LoadFromBundle(BLUEPRINT_PATH, STICKER_ATLAS_NAME, eKind.AtlasData, isAsync, onLoaded, onLoadedParams);
+
+    void OnColourRampLoaded(sRequest request, Dictionary<string, object?>? onLoadedParams)
+    {
+        if (request.RequestedObject is Texture2D ramp)
+            m_ColourRamp = ramp;
+    }
+
+    void OnStickersAtlasLoaded(sRequest request, Dictionary<string, object?>? onLoadedParams)
+    {
+        if (request.RequestedObject is AtlasFile atlas)
+            m_StickersAtlas = atlas;
+    }
+
+    /// <summary>Keeps a banner-model atlas for good; pass it as the callback of a load of one.</summary>
+    public void OnBannerAtlasLoaded(sRequest request, Dictionary<string, object?>? onLoadedParams)
+    {
+        if (request.RequestedObject is AtlasFile atlas)
+            m_BannerModelAtlases.Add(atlas);
+    }
+
+    static string UpdateFormatting(string assetName) => assetName.Replace("Data", "", StringComparison.Ordinal);
+}

@@ -1,0 +1,51 @@
+using Engine.Resources;
+using Pommeline.Dressup.Clothing;
+
+namespace Pommeline.Tests;
+
+/// <summary>
+/// A throwaway packaged-resources folder that the catalogue and the clothing map read from; the previous root
+/// and their loaded state come back when it is disposed.
+/// </summary>
+sealed class PackagedContent : IDisposable
+{
+    readonly string m_Previous = Resources.Root;
+
+    public PackagedContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "pommeline-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Resources.Root = Root;
+        Forget();
+    }
+
+    public string Root { get; }
+
+    public PackagedContent Add(string relative, string text)
+    {
+        var path = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = m_Previous;
+        Forget();
+        Directory.Delete(Root, recursive: true);
+    }
+
+    static void Forget()
+    {
+        CatalogueManager.Reset();
+        ClothingMap.Reset();
+    }
+}
+
+/// <summary>Tests that set the packaged resources or read the catalogue run alone.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class PackagedContentCollection
+{
+    public const string NAME = "Packaged content";
+}

@@ -1,0 +1,149 @@
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Resources.Baked;
+using Tolva.Assets;
+
+namespace Tolva.Tests.Assets;
+
+[Collection(ProcessStateCollection.NAME)]
+public sealed class AssetLoaderTests : EngineTest, IDisposable
+{
+    readonly string m_Previous = Engine.Resources.Resources.Root;
+    readonly string m_Root = Directory.CreateTempSubdirectory("asset-loader").FullName;
+    readonly List<string> m_Calls = [];
+
+    public AssetLoaderTests()
+    {
+        Atlas("Tee01", "art/Clothing/Tee01");
+        Atlas("DecorationsAndStickers", "art/DecorationsAndStickers");
+        Png("Assets/Shared/Content/ColourRamp/ClothingColorRamps.png");
+        Png("Assets/Shared/Content/Fabric/Dots.png");
+        Engine.Resources.Resources.Root = m_Root;
+    }
+
+    void Write(string relative, string text)
+    {
+        var path = Path.Combine(m_Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    void Atlas(string name, string folder)
+    {
+        Write(
+            $"SpriteAtlases/Clothing/InGame/{name}/{name}Data.json",
+            $$"""{"ATLAS_PATH": "{{folder}}/{{name}}Data"}"""
+        );
+        Write($"{folder}/{name}Data.json", new AtlasFile(name, true, [], []).ToJson());
+    }
+
+    void Png(string relative)
+    {
+        var path = Path.Combine(m_Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, Texture2D.Solid(Color.White).EncodeToPng());
+    }
+
+    AssetLoader.OnAssetLoaded Note(string who) =>
+        (request, parameters) => m_Calls.Add($"{who} {request.RequestedObject}");
+
+    [Fact]
+    public void Requests_for_an_atlas_in_flight_share_one_load_and_are_answered_in_order()
+    {
+        var loader = AssetLoader.Instance;
+        loader.GetClothing("Tee01", isAsync: true, Note("first"), null);
+        loader.GetClothing("Tee01Data", isAsync: true, Note("second"), null);
+        loader.GetClothing("Tee01", isAsync: false, Note("third"), null);
+        Assert.Empty(m_Calls);
+
+        Loop.RunUntil(() => m_Calls.Count == 3, maxFrames: 5);
+
+        Assert.Equal(
+            ["first AtlasFile", "second AtlasFile", "third AtlasFile"],
+            m_Calls.Select(call => call.Split(" {")[0])
+        );
+        var atlas = Engine.Resources.Resources.Load<AtlasFile>("art/Clothing/Tee01/Tee01Data")!;
+        Assert.Equal(3, loader.ReferenceCount(atlas));
+
+        // Once loaded, a request is answered before it returns, asynchronous or not.
+        loader.GetClothing("Tee01", isAsync: true, Note("fourth"), null);
+        Assert.Equal(4, m_Calls.Count);
+        loader.GetClothing("Tee01", isAsync: false, null, null);
+        Assert.Equal(5, loader.ReferenceCount(atlas));
+    }
+
+    [Fact]
+    public void Released_to_zero_an_asset_is_unloaded_and_loads_again_when_asked()
+    {
+        var loader = AssetLoader.Instance;
+        sRequest? got = null;
+        loader.GetFabric("Dots", isAsync: false, (request, _) => got = request, null);
+        var dots = (Texture2D)got!.Value.RequestedObject!;
+        loader.GetFabric("Dots", isAsync: false, null, null);
+
+        loader.ReleaseAsset(dots);
+        Assert.False(dots.IsDisposed);
+        loader.ReleaseAsset(dots);
+        Assert.True(dots.IsDisposed);
+
+        loader.GetFabric("Dots", isAsync: false, (request, _) => got = request, null);
+        var again = (Texture2D)got!.Value.RequestedObject!;
+        Assert.NotSame(dots, again);
+        Assert.Equal(1, loader.ReferenceCount(again));
+    }
+
+    [Fact]
+    public void The_colour_ramp_and_stickers_atlas_are_preloaded_and_never_released()
+    {
+        var loader = AssetLoader.Instance;
+        var ramp = loader.GetColourRamp()!;
+        var stickers = loader.GetStickersAtlas()!;
+        Assert.Equal("DecorationsAndStickers", stickers.Name);
+
+        loader.ReleaseAsset(ramp);
+        loader.ReleaseAsset(stickers);
+
+        Assert.False(ramp.IsDisposed);
+        Assert.Equal(1, loader.ReferenceCount(ramp));
+        Assert.Equal(1, loader.ReferenceCount(stickers));
+    }
+
+    [Fact]
+    public void A_missing_asset_logs_each_attempt_and_never_calls_back()
+    {
+        ExpectError("Get asset path 'Assets/Shared/Content/Fabric/Tweed' failed!");
+        var loader = AssetLoader.Instance;
+
+        loader.GetFabric("Tweed", isAsync: true, Note("async"), null);
+        Loop.RunFrames(3);
+        loader.GetFabric("Tweed", isAsync: false, Note("sync"), null);
+
+        Assert.Empty(m_Calls);
+        Assert.Equal(2, ExpectedErrors.Count);
+    }
+
+    [Fact]
+    public void Resolutions_ignore_scales_and_dicing_sizes_too_small_and_sort_largest_first()
+    {
+        var resolution = new AssetResolution { Scale = 2, DicingSize = 32 };
+        resolution.Scale = 0;
+        resolution.Scale = -1;
+        resolution.DicingSize = 1;
+        Assert.Equal("@2x", resolution.ToString());
+        Assert.Equal(32, resolution.DicingSize);
+
+        List<AssetResolution> sorted = [new() { Scale = 1 }, new() { Scale = 2 }, new() { Scale = 0.5f }];
+        sorted.Sort();
+        Assert.Equal([2f, 1f, 0.5f], sorted.Select(r => r.Scale));
+        Assert.True(new AssetResolution() == new AssetResolution());
+        Assert.False(new AssetResolution().Equals(new AssetResolution()));
+    }
+
+    void IDisposable.Dispose()
+    {
+        AssetLoader.Instance.Owner.DestroyNow();
+        Engine.Resources.Resources.Root = m_Previous;
+        Directory.Delete(m_Root, recursive: true);
+        base.Dispose();
+    }
+}
