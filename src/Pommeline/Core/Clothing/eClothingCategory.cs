@@ -67,29 +67,18 @@ public sealed class eClothingCategory : TypeSafeEnum
     public static readonly IReadOnlySet<eClothingCategory> HEAD_ACCESSORIES = new HashSet<eClothingCategory>(
         ALL_HEAD_ACCESSORIES
     );
-    public static readonly IReadOnlySet<eClothingCategory> MAIN_CLOTHING = new HashSet<eClothingCategory>
-    {
-        DRESS,
-        TOP,
-        SHIRT,
-        JUMPER,
-        BOTTOM,
-        PANTS,
-        SHORTS,
-        SKIRT,
-    };
+
+    // The main clothing in the order the mannequins list it.
+    static readonly eClothingCategory[] m_MainClothing = [DRESS, TOP, SHIRT, JUMPER, BOTTOM, PANTS, SHORTS, SKIRT];
+
+    public static readonly IReadOnlySet<eClothingCategory> MAIN_CLOTHING = new HashSet<eClothingCategory>(
+        m_MainClothing
+    );
 
     /// <summary>What the boutique's mannequins may wear: the main clothing and footwear.</summary>
     public static readonly IReadOnlyList<eClothingCategory> MANNEQUIN_CLOTHING =
     [
-        DRESS,
-        TOP,
-        SHIRT,
-        JUMPER,
-        BOTTOM,
-        PANTS,
-        SHORTS,
-        SKIRT,
+        .. m_MainClothing,
         SHOES,
         BOOTS,
         HEELS,
