@@ -222,18 +222,7 @@ static partial class ContentCheck
                     var categories = clothing.ClothingWrappers.Select(w => w.ClothingCategory).ToList();
                     if (!Wearable(categories))
                         Fail($"4 rank {rank.RankNumber} gives garments that hide each other on the mannequins");
-                    foreach (var wrapper in clothing.ClothingWrappers)
-                    {
-                        if (
-                            !garments.TryGetValue(wrapper.ClothingId, out var garment)
-                            || garment.ClothingType != wrapper.ClothingCategory
-                        )
-                            Fail(
-                                $"4 rank {rank.RankNumber} gives {wrapper.ClothingId}, not in the catalogue as {wrapper.ClothingCategory.Value}"
-                            );
-                        if (!given.Add(wrapper.ClothingId))
-                            Fail($"4 {wrapper.ClothingId} is given twice");
-                    }
+                    CheckGiven(clothing, $"4 rank {rank.RankNumber}", garments, given);
                     break;
                 default:
                     Fail(
@@ -271,18 +260,27 @@ static partial class ContentCheck
                 Fail("9 an ad gives neither clothing nor likes");
                 continue;
             }
-            foreach (var wrapper in clothing.ClothingWrappers)
-            {
-                if (
-                    !garments.TryGetValue(wrapper.ClothingId, out var garment)
-                    || garment.ClothingType != wrapper.ClothingCategory
-                )
-                    Fail(
-                        $"9 an ad gives {wrapper.ClothingId}, not in the catalogue as {wrapper.ClothingCategory.Value}"
-                    );
-                if (!given.Add(wrapper.ClothingId))
-                    Fail($"4 {wrapper.ClothingId} is given twice");
-            }
+            CheckGiven(clothing, "9 an ad", garments, given);
+        }
+    }
+
+    /// <summary>Each garment given is in the catalogue under its category, and no garment is given twice.</summary>
+    static void CheckGiven(
+        ClothingRewardData clothing,
+        string giver,
+        Dictionary<string, ClothingData> garments,
+        HashSet<string> given
+    )
+    {
+        foreach (var wrapper in clothing.ClothingWrappers)
+        {
+            if (
+                !garments.TryGetValue(wrapper.ClothingId, out var garment)
+                || garment.ClothingType != wrapper.ClothingCategory
+            )
+                Fail($"{giver} gives {wrapper.ClothingId}, not in the catalogue as {wrapper.ClothingCategory.Value}");
+            if (!given.Add(wrapper.ClothingId))
+                Fail($"4 {wrapper.ClothingId} is given twice");
         }
     }
 
