@@ -21,7 +21,8 @@ public sealed class RequestRecordTests
     [InlineData(nameof(PhotoKeyStaysAFileName))]
     [InlineData(nameof(PoolCopyKeepsRandomClothing))]
     [InlineData(nameof(SavedClientKeepsRandomClothing))]
-    public void Mended_behaviours(string scenario) => FreshRun.Invoke(typeof(RequestRecordTests), scenario);
+    public void Records_keep_what_the_screens_and_files_rely_on(string scenario) =>
+        FreshRun.Invoke(typeof(RequestRecordTests), scenario);
 
     static void NarrativeClosesEachHashtagWhereItEnds()
     {
