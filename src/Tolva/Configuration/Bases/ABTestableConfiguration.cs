@@ -47,6 +47,19 @@ public abstract class ABTestableConfiguration : SwrveDynamicConfiguration
     public static T? Load<T>(string jsonFileName)
         where T : ABTestableConfiguration => Load<T>(jsonFileName, VariantOf(jsonFileName));
 
+    /// <summary>
+    /// As <see cref="Load{T}(string)"/>, for a data set that no scene or start-up step provides: a fresh one is
+    /// registered under its path on first use and kept from then on.
+    /// </summary>
+    public static T? LoadOrCreate<T>(string jsonFileName)
+        where T : ABTestableConfiguration, new()
+    {
+        var path = string.Format(SCRIPTABLE_OBJECT_PATH, jsonFileName);
+        if (Resources.Load<T>(path) is null)
+            Resources.Register(path, DataAsset.Create<T>);
+        return Load<T>(jsonFileName);
+    }
+
     public static T? Load<T>(string jsonFileName, string groupId)
         where T : ABTestableConfiguration
     {

@@ -1,0 +1,4 @@
+namespace Pommeline.Rewards;
+
+/// <summary>Likes added to fame.</summary>
+public class LikesRewardData : BaseRewardData;

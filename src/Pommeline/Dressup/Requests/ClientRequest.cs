@@ -1,0 +1,103 @@
+using Pommeline.Core;
+using Pommeline.Dressup.Clothing;
+
+namespace Pommeline.Dressup.Requests;
+
+/// <summary>A waiting client: her active request, the catalogue clothing of the categories she wears, and the boutique anchor she stands at.</summary>
+public class ClientRequest : ISerializable, IComparable<ClientRequest>
+{
+    public readonly string KEY_REQUEST_DATA;
+    public readonly string KEY_ANCHOR_NAME;
+
+    ActiveRequest m_ActiveRequest;
+    readonly Portfolio m_Portfolio = new();
+    string m_AnchorName = "";
+
+    public ClientRequest(ActiveRequest request)
+    {
+        KEY_REQUEST_DATA = "REQUEST_DATA";
+        KEY_ANCHOR_NAME = "ANCHOR_NAME";
+        m_ActiveRequest = request;
+        PopulatePortfolio();
+    }
+
+    public ClientRequest(Dictionary<string, object?> table, int version)
+    {
+        KEY_REQUEST_DATA = "REQUEST_DATA";
+        KEY_ANCHOR_NAME = "ANCHOR_NAME";
+        m_ActiveRequest = new ActiveRequest();
+        Deserialize(table, version);
+    }
+
+    public ActiveRequest RequestData => m_ActiveRequest;
+
+    public Portfolio Portfolio => m_Portfolio;
+
+    /// <summary>The boutique anchor the client stands at; empty until she is placed.</summary>
+    public string AnchorName
+    {
+        get => m_AnchorName;
+        set => m_AnchorName = value;
+    }
+
+    /// <summary>
+    /// The garments the client wears, in category order. A "RANDOM" category takes a random garment of the
+    /// portfolio, whose id replaces "RANDOM" in the look so that she keeps it.
+    /// </summary>
+    public List<ClothingData> ChooseClothing()
+    {
+        var worn = new List<ClothingData>();
+        var clothing = m_ActiveRequest.Clothing;
+        foreach (var category in eClothingCategory.ALL)
+        {
+            if (!clothing.TryGetValue(category, out var id) || id == Catalogue.CLOTHING_NONE)
+                continue;
+            var garment =
+                id == Catalogue.CLOTHING_RANDOM
+                    ? m_Portfolio.GetRandomClothing(category)
+                    : m_Portfolio.GetClothing(category, id);
+            if (garment is null)
+                continue;
+            clothing[category] = garment.ID;
+            worn.Add(garment);
+        }
+        return worn;
+    }
+
+    /// <summary>The generation number of the request: two waiting clients never share one.</summary>
+    public override int GetHashCode() => m_ActiveRequest.GenerationNb;
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public int CompareTo(ClientRequest? other) =>
+        other is null ? 1 : string.Compare(m_AnchorName, other.m_AnchorName, StringComparison.Ordinal);
+
+    public Dictionary<string, object?> Serialize()
+    {
+        var table = new Dictionary<string, object?> { [KEY_REQUEST_DATA] = m_ActiveRequest.Serialize() };
+        if (m_AnchorName.Length > 0)
+            table[KEY_ANCHOR_NAME] = m_AnchorName;
+        return table;
+    }
+
+    public void Deserialize(Dictionary<string, object?> table, int version)
+    {
+        if (table.GetValueOrDefault(KEY_ANCHOR_NAME) is string anchor)
+            m_AnchorName = anchor;
+        m_ActiveRequest = table.GetValueOrDefault(KEY_REQUEST_DATA) is Dictionary<string, object?> request
+            ? new ActiveRequest(request)
+            : new ActiveRequest();
+        PopulatePortfolio();
+    }
+
+    void PopulatePortfolio()
+    {
+        var categories = new List<eClothingCategory>();
+        foreach (var (category, id) in m_ActiveRequest.Clothing)
+        {
+            if (id != Catalogue.CLOTHING_NONE)
+                categories.Add(category);
+        }
+        m_Portfolio.Populate(categories);
+    }
+}

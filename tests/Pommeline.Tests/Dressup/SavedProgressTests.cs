@@ -1,0 +1,176 @@
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
+using Tolva.Configuration.Json;
+using Tolva.Persistence.Manager;
+
+namespace Pommeline.Tests.Dressup;
+
+/// <summary>Each run is a fresh start of the game on the same data folder, over the game's own content.</summary>
+public sealed class SavedProgressTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-saves-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario) => FreshRun.Invoke(typeof(SavedProgressTests), scenario, m_Folder);
+
+    [Fact]
+    public void A_served_client_and_the_one_who_takes_her_place_survive_a_restart()
+    {
+        var before = (string)Run(nameof(ServeFirstClient))!;
+        Assert.Equal(before, Run(nameof(Describe)));
+    }
+
+    static string ServeFirstClient(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        SaveManager.PrewarmInstance();
+        var client = Assert.Single(RequestManager.Instance.GetActiveRequests());
+        Assert.Equal(1, client.RequestData.GenerationNb);
+        client.AnchorName = "Anchor_1";
+
+        var scoring = new DressUpProgression(client);
+        var worn = client.RequestData.Requests.Select(subtype => StartingGarment(subtype)).ToList();
+        scoring.OnClothesAdded(worn);
+        var bonuses = scoring.Complete();
+        Assert.NotNull(bonuses);
+        Assert.Null(scoring.Complete());
+
+        var served = Assert.Single(RequestManager.Instance.CompletedRequests);
+        Assert.Equal(served, FameManager.Instance.FamePayoffParameters![DressUpProgression.REQUEST_DATA_PARAMETER]);
+        Assert.True(served.TotalLikes >= client.RequestData.RewardedLikes);
+        Assert.True(FameManager.Instance.HasPayoff);
+        // The next client is dressed before the save, so her random garments are kept.
+        RequestManager.Instance.GetActiveRequests()[0].ChooseClothing();
+        RequestManager.Instance.Save();
+        world.Host.Step();
+        Assert.Empty(world.Errors);
+        return Summary();
+    }
+
+    static string Describe(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        SaveManager.PrewarmInstance();
+        var summary = Summary();
+        Assert.False(FameManager.Instance.HasPayoff);
+        Assert.Empty(world.Errors);
+        Assert.Empty(world.Warnings);
+        return summary;
+    }
+
+    static ClothingData StartingGarment(string subtype)
+    {
+        foreach (var category in eClothingCategory.ALL)
+        {
+            foreach (var garment in CatalogueManager.Instance.GetClothing(category, filter: false))
+            {
+                if (
+                    garment.GetSubtypes().Contains(subtype)
+                    && FameManager.Instance.IsClothingUnlocked(garment.ID, out _)
+                )
+                    return garment;
+            }
+        }
+        throw new InvalidOperationException("No starting garment is a " + subtype);
+    }
+
+    static string Summary()
+    {
+        var requests = RequestManager.Instance;
+        var served = requests.CompletedRequests.Select(r =>
+            $"{r.ClientId}/{r.NarrativeId}:{r.TotalLikes}@{r.PhotoKey}"
+        );
+        var waiting = requests
+            .GetActiveRequests()
+            .Select(c =>
+                $"{c.RequestData.GenerationNb}:{c.RequestData.GetHashCode()}:{c.AnchorName}:"
+                + string.Join(",", c.RequestData.Clothing.Select(e => $"{e.Key.Value}={e.Value}"))
+            );
+        return string.Join(
+            "|",
+            requests.TotalCompleted,
+            string.Join(";", served),
+            string.Join(";", waiting),
+            string.Join(",", requests.Generator.UsedRequests.Order()),
+            FameManager.Instance.TotalFame,
+            FameManager.Instance.CurrentRank!.RankNumber,
+            ProgressManager.Instance.HasCompletedFirstClient
+        );
+    }
+
+    [Fact]
+    public void Damaged_records_are_logged_and_repaired_and_the_rest_of_the_progress_stays()
+    {
+        Run(nameof(SaveDamagedRecords));
+        Assert.Equal("2|0|0|False|4:001:Anchor_9:|2", Run(nameof(ReadDamagedRecords)));
+    }
+
+    static void SaveDamagedRecords(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        var save = SaveManager.Instance;
+        save.Save(
+            RequestManager.SAVE_KEY_REQUESTS,
+            """
+            {"Version": 0, "GeneratorProgress": {"UsedPooledRequests": [12, "x", 14]},
+             "CurrentData": [5, {"ANCHOR_NAME": "Anchor_8"},
+                {"REQUEST_DATA": {"VERSION": 1, "ClientId": "001", "NarrativeId": "001_1", "Requests": ["DRESS"], "GenerationNb": 4,
+                                  "EquippedClothes": ["NO_SUCH_GARMENT"], "BodyColour": {"GLOW": 2}}, "ANCHOR_NAME": "Anchor_9"}],
+             "CompletedCount": {"1": 2, "2": "many", "3": -4},
+             "ProgressionData": ["lost", {"ClientId": "002", "NarrativeId": "002_1", "TotalLikes": 320}]}
+            """,
+            true
+        );
+        save.Save(FameManager.SAVE_KEY, "{\"PROGRESSION\": ", true);
+        save.Save(GameProgression.SAVE_KEY, "[true]", true);
+        world.Host.Step();
+    }
+
+    static string ReadDamagedRecords(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        var requests = RequestManager.Instance;
+        var waiting = Assert.Single(requests.GetActiveRequests(), c => c.AnchorName.Length > 0);
+        Assert.Empty(waiting.RequestData.Clothing);
+        Assert.Single(requests.CompletedRequests);
+        var fame = FameManager.Instance.TotalFame;
+        foreach (
+            var fragment in new[]
+            {
+                "waiting client is damaged",
+                "names no request",
+                "rank 2",
+                "rank 3",
+                "served client",
+                "fame is damaged",
+                "progression is damaged",
+                "colour part GLOW",
+            }
+        )
+            Assert.True(
+                world.Warnings.Exists(line => line.Contains(fragment, StringComparison.Ordinal)),
+                $"No warning tells of \"{fragment}\" in:\n{string.Join("\n", world.Warnings)}"
+            );
+        Assert.Empty(world.Errors);
+
+        // The next save writes a whole record again.
+        requests.Save();
+        var repaired =
+            (Dictionary<string, object?>)
+                TolvaJson.jsonDecode(SaveManager.Instance.Load(RequestManager.SAVE_KEY_REQUESTS, ""))!;
+        var counts = (Dictionary<string, object?>)repaired[RequestManager.COMPLETED_COUNT_KEY]!;
+        return string.Join(
+            "|",
+            requests.TotalCompleted,
+            fame,
+            counts.ContainsKey("2") ? 1 : 0,
+            ProgressManager.Instance.HasCompletedFirstClient,
+            $"{waiting.RequestData.GenerationNb}:{waiting.RequestData.ClientId.PadLeft(3, '0')}:{waiting.AnchorName}:",
+            requests.GetActiveRequests().Count
+        );
+    }
+}
