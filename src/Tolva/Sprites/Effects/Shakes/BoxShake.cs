@@ -1,63 +1,22 @@
-using Tolva.Foundation.Pause;
-
 namespace Tolva.Sprites.Effects.Shakes;
 
 /// <summary>Shakes an object smoothly: it glides along eased legs between random points around its rest position,
 /// calls back when the shake time is up and goes on for an extra time before it settles.</summary>
-public sealed class BoxShake : Component
+/// <remarks>The upward flag of the four-argument shake is ignored: a box shake may rise above its rest height.</remarks>
+public sealed class BoxShake : ObjectShake
 {
-    public SceneObject? m_ShakeObject;
-    public float m_ShakeTime;
     public float m_ShakeSpeed;
-    public Vector2 m_ShakeAmount;
     public float m_ExtraShake;
 
-    float m_Time;
+    // Carried over between shakes: a later shake first finishes the leg the previous one left.
     float m_ShakeRatio = 1.5f;
-    bool m_IsShaking;
     bool m_HasCalledDone;
-    Vector3 m_InitialPosition;
     Vector3 m_StartPos;
     Vector3 m_ShakeDirection;
     Vector3 m_ShakePosition;
-    Action? m_OnDone;
-
-    public Vector2 ShakeAmount
-    {
-        get => m_ShakeAmount;
-        set => m_ShakeAmount = value;
-    }
-
-    public bool IsShaking => m_IsShaking;
-
-    public void Shake() => Shake(null);
-
-    /// <summary>Ignored while shaking.</summary>
-    public void Shake(Action? onDone)
-    {
-        if (m_IsShaking || !m_ShakeObject.IsAlive())
-            return;
-        m_Time = 0;
-        m_IsShaking = true;
-        m_InitialPosition = m_ShakeObject!.LocalPosition;
-        var inside = InsideUnitCircle();
-        m_ShakeDirection = m_InitialPosition + new Vector3(inside.X * m_ShakeAmount.X, inside.Y * m_ShakeAmount.Y, 0);
-        m_OnDone = onDone;
-        m_StartPos = m_InitialPosition;
-        m_ShakePosition = m_InitialPosition;
-        m_HasCalledDone = false;
-    }
-
-    /// <summary>Sets the object and the time, then shakes; a box shake never keeps below its rest height.</summary>
-    public void Shake(SceneObject shakeObject, float time, Action? onDone, bool shakeUpwards)
-    {
-        m_ShakeObject = shakeObject;
-        m_ShakeTime = time;
-        Shake(onDone);
-    }
 
     /// <summary>Within the extra time it only calls back, once, and the shake goes on; after it, the object settles at rest.</summary>
-    public void StopShaking()
+    public override void StopShaking()
     {
         if (m_Time >= m_ShakeTime + m_ExtraShake)
         {
@@ -75,13 +34,18 @@ public sealed class BoxShake : Component
         m_OnDone?.Invoke();
     }
 
+    protected override void OnShakeStarted()
+    {
+        var inside = InsideUnitCircle();
+        m_ShakeDirection = m_InitialPosition + new Vector3(inside * m_ShakeAmount, 0);
+        m_StartPos = m_InitialPosition;
+        m_ShakePosition = m_InitialPosition;
+        m_HasCalledDone = false;
+    }
+
     protected override void Update()
     {
-        if (
-            (!PauseManager.IsInstanceNull && PauseManager.Instance.IsPaused)
-            || !m_ShakeObject.IsAlive()
-            || !m_IsShaking
-        )
+        if (!IsShakingThisFrame)
             return;
         var delta = FrameTime.Delta;
         m_Time += delta;
@@ -105,13 +69,6 @@ public sealed class BoxShake : Component
         m_ShakeObject.LocalPosition = m_ShakePosition;
         if (m_Time >= m_ShakeTime)
             StopShaking();
-    }
-
-    internal static Vector2 InsideUnitCircle()
-    {
-        var angle = Dice.Range(0f, MathF.PI * 2);
-        var radius = MathF.Sqrt(Dice.Value);
-        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
     }
 
     static Vector3 OnUnitSphere()

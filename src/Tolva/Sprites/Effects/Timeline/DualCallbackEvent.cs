@@ -30,11 +30,7 @@ public class DualCallbackEvent : CallbackEvent
     public override void OnTimelineUpdated(float time)
     {
         base.OnTimelineUpdated(time);
-        // The second range is followed whether or not the object is active.
-        if (m_SecondFrameCounter >= m_SecondEventFrames.Max)
-            return;
-        m_SecondFrameCounter = m_FrameRate * time;
-        if (m_SecondFrameCounter >= m_SecondEventFrames.Max)
+        if (StepSecondRange(time, m_SecondEventFrames, ref m_SecondFrameCounter, out _))
             OnSecondDone();
     }
 

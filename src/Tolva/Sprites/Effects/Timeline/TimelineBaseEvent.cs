@@ -143,6 +143,20 @@ public abstract class TimelineBaseEvent : Component, IComparable<TimelineBaseEve
         return new MinMaxInt(min, max);
     }
 
+    /// <summary>Follows a second frame range beside the event's own, whether or not the object is active: nothing
+    /// once it has ended, else its counter moves to the time. <paramref name="ratio"/> is its progress from its start
+    /// on (−1 before it); true when this step reached its end.</summary>
+    protected bool StepSecondRange(float time, MinMaxInt frames, ref float counter, out float ratio)
+    {
+        ratio = -1;
+        if (counter >= frames.Max)
+            return false;
+        counter = m_FrameRate * time;
+        if (counter >= frames.Min)
+            ratio = RangeRatio(counter, frames);
+        return counter >= frames.Max;
+    }
+
     protected static float RangeRatio(float counter, MinMaxInt frames) =>
         System.Math.Clamp((counter - frames.Min) / (frames.Max - frames.Min), 0f, 1f);
 

@@ -52,15 +52,15 @@ public abstract class TimelineBaseFadeEvent : TimelineBaseEvent
     public override void OnTimelineUpdated(float time)
     {
         base.OnTimelineUpdated(time);
-        if (!IsTwoWay || m_SecondFrameCounter >= m_SecondFadeFrames.Max)
+        if (!IsTwoWay)
             return;
-        m_SecondFrameCounter = m_FrameRate * time;
-        if (m_SecondFrameCounter >= m_SecondFadeFrames.Min)
+        var ended = StepSecondRange(time, m_SecondFadeFrames, ref m_SecondFrameCounter, out var ratio2);
+        if (ratio2 >= 0)
         {
-            m_Ratio2 = RangeRatio(m_SecondFrameCounter, m_SecondFadeFrames);
+            m_Ratio2 = ratio2;
             ApplyRatio(m_FadeType == eFadeType.FADE_OUT_IN ? m_Ratio2 : 1 - m_Ratio2);
         }
-        if (m_SecondFrameCounter >= m_SecondFadeFrames.Max)
+        if (ended)
             OnFadeDone();
     }
 

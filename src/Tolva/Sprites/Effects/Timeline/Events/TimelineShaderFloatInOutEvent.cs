@@ -40,12 +40,10 @@ public sealed class TimelineShaderFloatInOutEvent : TimelineShaderFloatEvent
         base.OnTimelineUpdated(time);
         if (m_FadeType is not (eFadeType.FADE_IN_OUT or eFadeType.FADE_OUT_IN))
             return;
-        if (m_SecondFrameCounter >= m_SecondFadeFrames.Max)
+        StepSecondRange(time, m_SecondFadeFrames, ref m_SecondFrameCounter, out var ratio2);
+        if (ratio2 < 0)
             return;
-        m_SecondFrameCounter = m_FrameRate * time;
-        if (m_SecondFrameCounter < m_SecondFadeFrames.Min)
-            return;
-        m_Ratio2 = RangeRatio(m_SecondFrameCounter, m_SecondFadeFrames);
+        m_Ratio2 = ratio2;
         WriteValue(m_FadeType == eFadeType.FADE_OUT_IN ? m_Ratio2 : 1 - m_Ratio2);
     }
 }

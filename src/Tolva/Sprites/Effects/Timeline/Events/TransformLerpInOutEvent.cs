@@ -26,14 +26,13 @@ public sealed class TransformLerpInOutEvent : TransformLerpEvent
     public override void OnTimelineUpdated(float time)
     {
         base.OnTimelineUpdated(time);
-        if (m_SecondFrameCounter >= m_SecondFadeFrames.Max)
-            return;
-        m_SecondFrameCounter = m_FrameRate * time;
-        if (m_SecondFrameCounter < m_SecondFadeFrames.Min)
-            return;
-        m_Ratio2 = RangeRatio(m_SecondFrameCounter, m_SecondFadeFrames);
-        OnUpdate(1 - m_Ratio2);
-        if (m_SecondFrameCounter >= m_SecondFadeFrames.Max)
+        var ended = StepSecondRange(time, m_SecondFadeFrames, ref m_SecondFrameCounter, out var ratio2);
+        if (ratio2 >= 0)
+        {
+            m_Ratio2 = ratio2;
+            OnUpdate(1 - m_Ratio2);
+        }
+        if (ended)
             OnReverseDone();
     }
 
