@@ -2,6 +2,9 @@ namespace Engine.Animation;
 
 public sealed partial class Animator
 {
+    /// <summary>A state as it was added: what a clone rebuilds its layers from.</summary>
+    readonly record struct sStateSetup(AnimationClip Clip, int Layer, float FadeSeconds);
+
     sealed class State(string name, AnimationClip clip, float fadeSeconds)
     {
         public string Name { get; } = name;

@@ -14,10 +14,21 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     /// <summary>The float parameter that scales the playing speed of every layer; it may be 0 or negative.</summary>
     public const string SPEED = "__Speed__";
 
-    readonly List<Layer> m_Layers = [];
+    // The setup is authored, so a cloned animator plays the same clips; the layers are rebuilt from it on wake.
+    [Authored]
+    readonly List<sStateSetup> m_Setup = [];
+
+    [Authored]
+    readonly Dictionary<int, string> m_Defaults = [];
+
+    [Authored]
     readonly Dictionary<string, float> m_Floats = [];
-    readonly List<string> m_Triggers = [];
+
+    [Authored]
     readonly Dictionary<string, AnimationClip> m_Overrides = [];
+
+    readonly List<Layer> m_Layers = [];
+    readonly List<string> m_Triggers = [];
     PoseTargets? m_Targets;
     bool m_Bound;
 
@@ -25,6 +36,7 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     public event Action<string, sClipEvent>? EventFired;
 
     /// <summary>Runs on unscaled time, so it keeps moving while the game's time is stopped.</summary>
+    [field: Authored]
     public bool UnscaledTime { get; set; }
 
     public int LayerCount => m_Layers.Count;
@@ -40,11 +52,11 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     public void AddClip(AnimationClip clip, int layer = 0, float fadeSeconds = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
-        while (m_Layers.Count <= layer)
-            m_Layers.Add(new Layer());
         if (FindState(clip.Name, layer) is not null)
             throw new InvalidOperationException($"Layer {layer} has a state \"{clip.Name}\" already.");
-        m_Layers[layer].States.Add(new State(clip.Name, clip, MathF.Max(0, fadeSeconds)));
+        var setup = new sStateSetup(clip, layer, MathF.Max(0, fadeSeconds));
+        m_Setup.Add(setup);
+        AddState(setup);
         m_Bound = false;
     }
 
@@ -52,6 +64,7 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     public void SetDefault(string state, int layer = 0)
     {
         _ = FindState(state, layer) ?? throw new ArgumentException($"Layer {layer} has no state \"{state}\".");
+        m_Defaults[layer] = state;
         m_Layers[layer].Default = state;
     }
 
@@ -130,15 +143,17 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     /// <summary>How far a cross-fade into the current state has come: 1 when none is under way.</summary>
     public float GetFadeWeight(int layer = 0) => layer < m_Layers.Count ? m_Layers[layer].Weight : 1;
 
-    /// <summary>The clips the states of a layer play, overrides applied.</summary>
-    public IEnumerable<AnimationClip> GetClips(int layer = 0)
+    /// <summary>The clips the states of a layer play: with the overrides applied, or the states' own.</summary>
+    public IEnumerable<AnimationClip> GetClips(int layer = 0, bool applyOverrides = true)
     {
         foreach (var state in LayerAt(layer).States)
-            yield return ClipOf(state);
+            yield return applyOverrides ? ClipOf(state) : state.Clip;
     }
 
     protected override void Wake()
     {
+        if (m_Layers.Count == 0)
+            RebuildLayers();
         m_Targets = new PoseTargets(Owner);
         foreach (var layer in m_Layers)
         {
@@ -254,6 +269,21 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
         }
         layer.Current = state;
         layer.Pass.Start(ClipOf(state), MapOf(state), Speed, time);
+    }
+
+    void AddState(sStateSetup setup)
+    {
+        while (m_Layers.Count <= setup.Layer)
+            m_Layers.Add(new Layer());
+        m_Layers[setup.Layer].States.Add(new State(setup.Clip.Name, setup.Clip, setup.FadeSeconds));
+    }
+
+    void RebuildLayers()
+    {
+        foreach (var setup in m_Setup)
+            AddState(setup);
+        foreach (var (layer, state) in m_Defaults)
+            m_Layers[layer].Default = state;
     }
 
     Layer LayerAt(int layer) =>

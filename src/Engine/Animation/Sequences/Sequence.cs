@@ -8,7 +8,11 @@ namespace Engine.Animation;
 /// <remarks>Runs in the animation stage of the frame, before late update. Marks may stop or restart it.</remarks>
 public sealed class Sequence : Component, IAnimated
 {
+    // Authored, so a cloned sequence has the same tracks, pointed at the cloned tree.
+    [Authored]
     readonly List<SequenceTrack> m_Tracks = [];
+
+    [Authored]
     float? m_Duration;
     bool m_Fresh;
     bool m_EndShown;
@@ -38,14 +42,17 @@ public sealed class Sequence : Component, IAnimated
     }
 
     /// <summary>The time a play starts from, and a stop goes back to.</summary>
+    [field: Authored]
     public float InitialTime { get; set; }
 
     /// <summary>The current time. Setting it jumps there without firing the marks between.</summary>
     public float Time { get; set; }
 
+    [field: Authored]
     public eSequenceWrap Wrap { get; set; }
 
     /// <summary>Plays when the sequence is first enabled.</summary>
+    [field: Authored]
     public bool PlayOnStart { get; set; }
 
     /// <summary>Whether it was played and not stopped; a paused sequence is still playing.</summary>

@@ -2,13 +2,19 @@ namespace Engine.Animation;
 
 /// <summary>Plays a clip on a tree from a start time: transforms and component numbers below the root. It writes
 /// nothing before its start and holds the clip's last pose after its end.</summary>
+[Serializable]
 public sealed class ClipTrack(SceneObject root, AnimationClip clip, float start = 0) : SequenceTrack
 {
     PoseTargets? m_Targets;
     int[] m_Map = [];
 
+    [field: Authored]
     public SceneObject Root { get; } = root;
+
+    [field: Authored]
     public AnimationClip Clip { get; } = clip;
+
+    [field: Authored]
     public float Start { get; } = start;
 
     public override float End => Start + Clip.Length;
@@ -29,8 +35,13 @@ public sealed class ClipTrack(SceneObject root, AnimationClip clip, float start 
 }
 
 /// <summary>Switches an object on inside its spans and off outside them.</summary>
+[Serializable]
 public sealed class ActivationTrack(SceneObject target, params (float Start, float End)[] spans) : SequenceTrack
 {
+    [Authored]
+    readonly (float Start, float End)[] m_Spans = spans;
+
+    [field: Authored]
     public SceneObject Target { get; } = target;
 
     public override float End
@@ -38,7 +49,7 @@ public sealed class ActivationTrack(SceneObject target, params (float Start, flo
         get
         {
             var end = 0f;
-            foreach (var span in spans)
+            foreach (var span in m_Spans)
                 end = MathF.Max(end, span.End);
             return end;
         }
@@ -49,15 +60,17 @@ public sealed class ActivationTrack(SceneObject target, params (float Start, flo
         if (!Target.IsAlive())
             return;
         var active = false;
-        foreach (var (start, end) in spans)
+        foreach (var (start, end) in m_Spans)
             active |= time >= start && time < end;
         Target.SetActive(active);
     }
 }
 
 /// <summary>Drives one number of a component along a curve.</summary>
+[Serializable]
 public sealed class FieldTrack : SequenceTrack
 {
+    [Authored]
     readonly FieldBinding m_Binding;
 
     public FieldTrack(Component target, string field, Curve curve)
@@ -72,7 +85,10 @@ public sealed class FieldTrack : SequenceTrack
             );
     }
 
+    [field: Authored]
     public Component Target { get; }
+
+    [field: Authored]
     public Curve Curve { get; }
 
     public override float End => Curve.EndTime;
@@ -85,8 +101,11 @@ public sealed class FieldTrack : SequenceTrack
 }
 
 /// <summary>Marks at times: calls to make, or signals the sequence raises by name.</summary>
+/// <remarks>A clone keeps the signals; its calls are dropped, as delegates are never cloned.</remarks>
+[Serializable]
 public sealed class MarkTrack : SequenceTrack
 {
+    [Authored]
     readonly List<(float Time, Action? Call, string? Signal)> m_Marks = [];
 
     public override float End

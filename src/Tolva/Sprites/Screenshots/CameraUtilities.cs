@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Tolva.Foundation.Timing;
+
+namespace Pommeline.Utilities;
+
+/// <summary>
+/// Renders chosen renderers into a render texture, from a class-wide pool of textures that are reused by size and
+/// format, and puts the main camera back to its default framing.
+/// </summary>
+/// <remarks>Main thread only. The pool is looked after every frame from the class's first use.</remarks>
+public static partial class CameraUtilities
+{
+    public const string DEBUG_TAG = "CameraUtilities";
+    public const string RT_FORMAT = "RenderTexture_{0}";
+    public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = 384f;
+    public const float DIMENSION_PER_MB = 1_048_576f;
+    public const float MAX_POOLED_RT_SIZE = 12f * DIMENSION_PER_MB;
+    public static readonly Vector3 MAIN_CAMERA_DEFAULT_POSITION = new(0f, 0f, -800f);
+
+    public enum ePowerOfTwo
+    {
+        CLOSEST = 0,
+        HIGHER = 1,
+        NONE = 2,
+    }
+
+    /// <summary>The colour formats a screenshot can take; every one is drawn as 32-bit colour with alpha.</summary>
+    public enum eRenderTextureFormat
+    {
+        ARGB32 = 0,
+    }
+
+    /// <summary>One texture waiting in the pool, with the time it was given back.</summary>
+    public sealed class RenderTextureContainer(RenderTexture rt, long startTicks)
+    {
+        public const long MAX_LIFETIME = 3_000_000_000;
+
+        public RenderTexture m_RT = rt;
+        public long m_StartTicks = startTicks;
+    }
+
+    readonly record struct sDescription(int DepthBuffer, eRenderTextureFormat Format);
+
+    static readonly HashSet<RenderTexture> m_InUse = new(ReferenceEqualityComparer.Instance);
+    static readonly List<RenderTextureContainer> m_Pool = [];
+    static readonly ConditionalWeakTable<RenderTexture, object> m_Descriptions = [];
+    static bool m_Registered;
+
+    /// <summary>The textures given back and waiting, oldest first.</summary>
+    public static IReadOnlyList<RenderTextureContainer> Pool
+    {
+        get
+        {
+            Register();
+            return m_Pool;
+        }
+    }
+
+    /// <summary>Makes sure <paramref name="rt"/> holds a texture of that size and format, from the pool when asked.</summary>
+    public static void AssignRenderTexture(
+        ref RenderTexture? rt,
+        string label,
+        int width,
+        int height,
+        int depthBuffer,
+        eRenderTextureFormat format,
+        bool isPooled
+    )
+    {
+        Register();
+        var name = string.Format(CultureInfo.InvariantCulture, RT_FORMAT, label);
+        if (rt is { } held)
+        {
+            if (held.Width == width && held.Height == height && DescriptionOf(held).Format == format)
+            {
+                held.Name = name;
+                return;
+            }
+            ReleaseRenderTexture(ref rt);
+        }
+        if (isPooled)
+        {
+            for (var i = 0; i < m_Pool.Count; i++)
+            {
+                var candidate = m_Pool[i].m_RT;
+                if (
+                    candidate.Width == width
+                    && candidate.Height == height
+                    && DescriptionOf(candidate) == new sDescription(depthBuffer, format)
+                )
+                {
+                    m_Pool.RemoveAt(i);
+                    rt = candidate;
+                    break;
+                }
+            }
+            rt ??= Create(width, height, depthBuffer, format);
+            rt.Name = name;
+            m_InUse.Add(rt);
+            return;
+        }
+        rt = Create(width, height, depthBuffer, format);
+        rt.Name = name;
+    }
+
+    /// <summary>Gives a texture back (to the pool when it came from there) and clears the reference.</summary>
+    public static void ReleaseRenderTexture(ref RenderTexture? rt)
+    {
+        if (rt is not { } texture)
+            return;
+        Register();
+        if (m_InUse.Remove(texture))
+        {
+            m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
+            ReleaseOldestPooledRTs();
+        }
+        else
+            texture.Dispose();
+        rt = null;
+    }
+
+    /// <summary>Keeps the newest given-back textures that fit within the pooled size together; frees the rest.</summary>
+    public static void ReleaseOldestPooledRTs()
+    {
+        var total = 0f;
+        var cut = -1;
+        for (var i = m_Pool.Count - 1; i >= 0; i--)
+        {
+            total += (float)m_Pool[i].m_RT.Width * m_Pool[i].m_RT.Height;
+            if (total > MAX_POOLED_RT_SIZE)
+            {
+                cut = i;
+                break;
+            }
+        }
+        if (cut < 0)
+            return;
+        for (var i = 0; i <= cut; i++)
+            m_Pool[i].m_RT.Dispose();
+        m_Pool.RemoveRange(0, cut + 1);
+    }
+
+    /// <summary>Frees the pooled textures that have waited longer than their lifetime.</summary>
+    public static void UpdateRenderTexturePool()
+    {
+        var now = WallClock.UtcNow.Ticks;
+        var expired = 0;
+        while (expired < m_Pool.Count && now - m_Pool[expired].m_StartTicks > RenderTextureContainer.MAX_LIFETIME)
+        {
+            m_Pool[expired].m_RT.Dispose();
+            expired++;
+        }
+        if (expired > 0)
+            m_Pool.RemoveRange(0, expired);
+    }
+
+    /// <summary>Puts the main camera back at its default place and size.</summary>
+    public static void ResetCamera()
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        camera.Owner.Position = MAIN_CAMERA_DEFAULT_POSITION;
+        camera.m_OrthographicSize = MAIN_CAMERA_DEFAULT_ORTHO_SIZE;
+    }
+
+    static RenderTexture Create(int width, int height, int depthBuffer, eRenderTextureFormat format)
+    {
+        var texture = new RenderTexture(width, height);
+        m_Descriptions.AddOrUpdate(texture, new sDescription(depthBuffer, format));
+        return texture;
+    }
+
+    static sDescription DescriptionOf(RenderTexture texture) =>
+        m_Descriptions.TryGetValue(texture, out var description) ? (sDescription)description : default;
+
+    static void Register()
+    {
+        if (m_Registered)
+            return;
+        m_Registered = true;
+        UpdateRunner.UpdateCallback += UpdateRenderTexturePool;
+    }
+}
