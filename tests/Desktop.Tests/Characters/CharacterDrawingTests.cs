@@ -1,7 +1,10 @@
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
+using Pommeline.Dressup.Clothing;
+using Tolva.Assets;
 
 namespace Desktop.Tests.Characters;
 
@@ -71,6 +74,75 @@ public sealed class CharacterDrawingTests
                 lightness.Add(r + g + b);
             }
             Assert.True(lightness[0] > lightness[1] && lightness[1] > lightness[2], string.Join(", ", lightness));
+        });
+    }
+
+    static int Counts(params string[] garments)
+    {
+        var total = 0;
+        foreach (var id in garments)
+        {
+            var data = CatalogueManager.Instance.GetClothingData(id)!;
+            foreach (var piece in data.BlueprintPieces)
+            {
+                if (
+                    Resources.Load<AtlasFile>($"art/Clothing/{piece.TolvaSpriteAtlas}/{piece.TolvaSpriteAtlas}Data") is
+                    { } atlas
+                )
+                    total += AssetLoader.Instance.ReferenceCount(atlas);
+            }
+        }
+        return total;
+    }
+
+    [Fact]
+    public void A_dressed_client_covers_her_skin_and_underwear_and_undressing_gives_every_reference_back()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            Camera(target);
+            string[] outfit = ["TO_Blouse01_01", "BO_Jeans01_01", "HT_Beanie01_01"];
+            var client = CharacterTemplate.Create()!;
+            client.Owner.LocalPosition = new Vector3(-200f, -330f, 0f);
+            var cache = client.PartCache!;
+            OpenEyes(cache);
+            CharacterGeneration.ChangeBodyPartVariation(cache, CharacterUtilities.HAIR_STYLE_KEY, "V07");
+            var dressed = CharacterTemplate.Create()!;
+            dressed.Owner.LocalPosition = new Vector3(200f, -330f, 0f);
+            OpenEyes(dressed.PartCache!);
+            var before = Counts(outfit);
+
+            var added = 0;
+            CharacterDressUp.Instance.OnClothingAdded += _ => added++;
+            var loaded = 0;
+            foreach (var id in outfit)
+                CharacterDressUp.Instance.PutOnClothing(
+                    cache,
+                    CatalogueManager.Instance.GetClothingData(id)!,
+                    isAsync: true,
+                    () => loaded++
+                );
+            CharacterDressUp.Instance.PutOnClothing(
+                dressed.PartCache!,
+                CatalogueManager.Instance.GetClothingData("DR_Party01_01")!,
+                isAsync: false
+            );
+            host.RunUntil(() => loaded > 0, maxFrames: 30);
+            host.Step();
+            Keep(target, "dressed.png");
+
+            Assert.Equal(1, loaded);
+            Assert.Equal(4, added);
+            Assert.True(Counts(outfit) > before);
+            // The vest is hidden under the blouse and the torso skin under it.
+            var vest = cache.UnderwearCache["TOP"].VariationPieces[0];
+            Assert.False(vest.Renderer!.Enabled);
+
+            CharacterDressUp.Instance.RemoveAllClothing(cache);
+            Assert.Equal(before, Counts(outfit));
+            Assert.True(vest.Renderer!.Enabled);
         });
     }
 }

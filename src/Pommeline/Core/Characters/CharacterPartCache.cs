@@ -226,6 +226,7 @@ public sealed partial class CharacterPartCache : Component
                 loader.ReleaseAsset(ClothingAtlases.FileOf(sticker.AtlasData));
         }
         ReleaseClothing(loader);
+        CharacterDressUp.Existing?.OnCharacterDestroyed(this);
     }
 
     void ReleaseClothing(AssetLoader loader)
