@@ -133,6 +133,9 @@ public sealed class CharacterDrawingTests
             host.Step();
             Keep(target, "dressed.png");
 
+            // Her neck still shows the skin between the blouse collar and the chin.
+            var neck = client.Owner.Position + new Vector3(0f, 350f, 0f);
+            Assert.Equal(255, Probe.Pixel(target, (int)(WIDTH / 2 + neck.X / 2), (int)(HEIGHT / 2 + neck.Y / 2)).A);
             Assert.Equal(1, loaded);
             Assert.Equal(4, added);
             Assert.True(Counts(outfit) > before);

@@ -14,7 +14,8 @@ public static class CharacterBodyArt
     public const string BODY_RAMP_PATH = "ramps/BodyRamps";
     public const string ATLAS_PATH = "art/{0}/{0}Data";
 
-    static readonly Dictionary<string, TolvaSpriteAtlasData> m_Atlases = new(StringComparer.Ordinal);
+    // Keyed by the baked file itself: when the resources are forgotten, a fresh file means fresh page materials.
+    static readonly Dictionary<AtlasFile, TolvaSpriteAtlasData> m_Atlases = new(ReferenceEqualityComparer.Instance);
     static Texture2D? m_Ramp;
 
     /// <summary>
@@ -42,11 +43,12 @@ public static class CharacterBodyArt
     /// <summary>The atlas of that art folder; greyscale ones draw through the body ramp. Null when it was not baked.</summary>
     public static TolvaSpriteAtlasData? Atlas(string folder)
     {
-        if (m_Atlases.TryGetValue(folder, out var known) && known.IsAlive())
-            return known;
         var path = string.Format(ATLAS_PATH, folder);
         if (Resources.Load<AtlasFile>(path) is not { } file)
             return null;
+        if (m_Atlases.TryGetValue(file, out var known) && known.IsAlive())
+            return known;
+        m_Ramp = null;
         var prefix = path[..path.LastIndexOf('/')];
         var atlas = TolvaSpriteAtlasData.FromAtlasFile(file, prefix, file.Greyscale ? BODY_SHADER : null);
         if (file.Greyscale)
@@ -57,7 +59,7 @@ public static class CharacterBodyArt
                     Resources.Load<Material>(prefix + "/" + page.File)?.SetTexture("_ColourTex", BodyRamp);
             }
         }
-        m_Atlases[folder] = atlas;
+        m_Atlases[file] = atlas;
         return atlas;
     }
 }

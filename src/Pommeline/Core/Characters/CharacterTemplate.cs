@@ -26,19 +26,23 @@ public static class CharacterTemplate
     ];
 
     static SceneObject? m_Template;
+    static TextAsset? m_Rig;
 
     /// <summary>The template, built once from the rig; null when the rig is not among the packaged resources.</summary>
     public static SceneObject? Template
     {
         get
         {
-            if (m_Template.IsAlive())
+            var rig = Resources.Load<TextAsset>(RIG_PATH);
+            // A rig loaded anew means the resources were forgotten, and the old template's atlases with them.
+            if (m_Template.IsAlive() && ReferenceEquals(rig, m_Rig))
                 return m_Template;
-            if (Resources.Load<TextAsset>(RIG_PATH) is not { } rig)
+            if (rig is null)
             {
                 Log.Error($"The puppet rig \"{RIG_PATH}\" is missing.");
                 return null;
             }
+            m_Rig = rig;
             m_Template = SceneObject.Template(TEMPLATE_NAME);
             Build(m_Template, rig.Text);
             return m_Template;
