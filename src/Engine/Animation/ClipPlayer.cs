@@ -18,11 +18,9 @@ public sealed class ClipPlayer : Component, IAnimated, IClipEventSink
     public static bool Paused { get; set; }
 
     /// <summary>Scales the playing speed; negative plays backward.</summary>
-    [field: Authored]
     public float Speed { get; set; } = 1;
 
     /// <summary>The clip played when the player is first enabled, if any.</summary>
-    [field: Authored]
     public string? PlayOnStart { get; set; }
 
     /// <summary>Raised for each clip event crossed, with the name of the clip.</summary>
