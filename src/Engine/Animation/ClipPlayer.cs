@@ -6,9 +6,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component, IAnimated, IClipEventSink
 {
-    // Authored, so a copy of a template keeps its clips; the clips themselves are shared.
+    // Authored, so a cloned player has the same clips.
     [Authored]
-    List<AnimationClip> m_Clips = [];
+    readonly List<AnimationClip> m_Clips = [];
     readonly ClipPass m_Pass = new();
     readonly Dictionary<AnimationClip, int[]> m_Maps = [];
     PoseTargets? m_Targets;
@@ -18,9 +18,11 @@ public sealed class ClipPlayer : Component, IAnimated, IClipEventSink
     public static bool Paused { get; set; }
 
     /// <summary>Scales the playing speed; negative plays backward.</summary>
+    [field: Authored]
     public float Speed { get; set; } = 1;
 
     /// <summary>The clip played when the player is first enabled, if any.</summary>
+    [field: Authored]
     public string? PlayOnStart { get; set; }
 
     /// <summary>Raised for each clip event crossed, with the name of the clip.</summary>
