@@ -17,6 +17,8 @@ public static class TransitionContent
     {
         Resources.Register(SceneTransitionManager.TEMPLATE_PATH, SceneTransitionTemplate);
         Resources.Register(CircleTransitionManager.OVERLAY_PATH, IrisTemplate);
+        // Made before the first scene, so that its template has loaded by the first change of screen.
+        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, SceneTransitionManager.PrewarmInstance);
     }
 
     /// <summary>A screenshot camera with its blur, and the two full-screen quads that show its pictures.</summary>
