@@ -161,18 +161,24 @@ public partial class InterpolationAnimation : Component, IPausable
     IEnumerator ObjectRoutine()
     {
         yield return null;
-        var target = _AnimatedObj!;
+        yield return Run(_AnimatedObj!, null);
+    }
+
+    IEnumerator CameraRoutine() => Run(_AnimatedCamera!.Owner, _AnimatedCamera);
+
+    // A camera run moves its size where an object run moves its scale.
+    IEnumerator Run(SceneObject target, Camera? camera)
+    {
         var startPosition = _IsLocal ? target.LocalPosition : target.Position;
         var startAngles = GetUniversalAngles(_IsLocal ? target.LocalEulerAngles : target.EulerAngles, _NewAngle);
         var startScale = target.LocalScale;
+        var startSize = camera?.m_OrthographicSize ?? 0f;
+        var sizeDiffers = camera is null ? startScale != _NewLocalScale : startSize != _NewCameraSize;
         var remaining = _Duration;
         var ratio = 0f;
         while (
-            (
-                ratio < 1f
-                && _Duration > 0f
-                && (startPosition != _NewPosition || startAngles != _NewAngle || startScale != _NewLocalScale)
-            ) || _IsPaused
+            (ratio < 1f && _Duration > 0f && (startPosition != _NewPosition || startAngles != _NewAngle || sizeDiffers))
+            || _IsPaused
         )
         {
             if (!_IsPaused)
@@ -184,47 +190,18 @@ public partial class InterpolationAnimation : Component, IPausable
                     GetInterpolationVector3(startPosition, _NewPosition, ratio),
                     GetInterpolationVector3(startAngles, _NewAngle, ratio)
                 );
-                target.LocalScale = GetInterpolationVector3(startScale, _NewLocalScale, ratio);
+                if (camera is null)
+                    target.LocalScale = GetInterpolationVector3(startScale, _NewLocalScale, ratio);
+                else
+                    camera.m_OrthographicSize = GetInterpolationFloat(startSize, _NewCameraSize, ratio);
             }
             yield return null;
         }
         Place(target, _NewPosition, _NewAngle);
-        target.LocalScale = _NewLocalScale;
-        End(target, true);
-    }
-
-    IEnumerator CameraRoutine()
-    {
-        var camera = _AnimatedCamera!;
-        var target = camera.Owner;
-        var startPosition = _IsLocal ? target.LocalPosition : target.Position;
-        var startAngles = GetUniversalAngles(_IsLocal ? target.LocalEulerAngles : target.EulerAngles, _NewAngle);
-        var startSize = camera.m_OrthographicSize;
-        var remaining = _Duration;
-        var ratio = 0f;
-        while (
-            (
-                ratio < 1f
-                && _Duration > 0f
-                && (startPosition != _NewPosition || startAngles != _NewAngle || startSize != _NewCameraSize)
-            ) || _IsPaused
-        )
-        {
-            if (!_IsPaused)
-            {
-                remaining -= StepTime();
-                ratio = GetInterpolationRatio(0f, _Duration, _Duration - remaining, _EaseInOutType);
-                Place(
-                    target,
-                    GetInterpolationVector3(startPosition, _NewPosition, ratio),
-                    GetInterpolationVector3(startAngles, _NewAngle, ratio)
-                );
-                camera.m_OrthographicSize = GetInterpolationFloat(startSize, _NewCameraSize, ratio);
-            }
-            yield return null;
-        }
-        Place(target, _NewPosition, _NewAngle);
-        camera.m_OrthographicSize = _NewCameraSize;
+        if (camera is null)
+            target.LocalScale = _NewLocalScale;
+        else
+            camera.m_OrthographicSize = _NewCameraSize;
         End(target, true);
     }
 
