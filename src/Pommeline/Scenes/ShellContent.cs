@@ -23,6 +23,7 @@ public static class ShellContent
     {
         InitializationScene.Register();
         ShellScenes.Register();
+        TransitionContent.Register();
         StartupContent.Register(FlowSettings());
         SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, MakeCamera);
     }

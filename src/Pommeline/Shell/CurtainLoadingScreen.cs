@@ -51,6 +51,9 @@ public class CurtainLoadingScreen : LoadingScreenWrapper
         m_PommelineAnimation.ShowScreen(m_CurrentExpression);
     }
 
+    /// <summary>Ends any pending scene transition under the closed curtain, then reports shown.</summary>
+    protected override void OnShown() => SceneTransitionManager.Instance.ShowScreen(base.OnShown);
+
     protected override void OnHidden()
     {
         base.OnHidden();

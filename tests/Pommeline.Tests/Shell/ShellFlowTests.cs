@@ -67,6 +67,23 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(Loop.HasQuit);
     }
 
+    [Fact]
+    public void A_blur_pending_when_the_curtain_closes_ends_under_it_once_and_touches_come_back()
+    {
+        Loop.Launch();
+        var manager = Settle(() => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        var transitions = SceneTransitionManager.Instance;
+        Assert.True(Loop.RunUntil(() => transitions.HasComponents, 5));
+        var blurred = 0;
+        transitions.HideScreen(() => blurred++);
+
+        Tap();
+        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Assert.Equal(1, blurred);
+        Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
+        Assert.True(manager.IsHandlingTouches);
+    }
+
     // A change is over once touches are back on; the manager is already idle while the curtain opens.
     FlowManager Settle(Func<bool> reached)
     {

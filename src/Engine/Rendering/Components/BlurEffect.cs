@@ -1,0 +1,46 @@
+using Engine.Hosting;
+
+namespace Engine.Rendering.Components;
+
+/// <summary>Softens its camera's picture: a few passes of a small blur, each spreading further than the last.</summary>
+public sealed class BlurEffect : Component, IImageEffect
+{
+    public const string SHADER_NAME = "Image Effects/Blur";
+
+    /// <summary>How many passes run; each doubles the reach of the one before.</summary>
+    public int m_Iterations = 3;
+
+    /// <summary>The distance of the first pass's taps, in pixels.</summary>
+    public float m_Spread = 1f;
+
+    Material? m_Material;
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        if (m_Material is null)
+        {
+            if (Shader.Find(SHADER_NAME) is not { } shader)
+            {
+                Log.Error($"The blur needs the shader \"{SHADER_NAME}\"; the picture passes through unblurred.");
+                Camera.Blit(source, destination);
+                return;
+            }
+            m_Material = new Material(shader, "Blur");
+        }
+        m_Material.SetVector("_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, 0f, 0f));
+        var passes = System.Math.Max(1, m_Iterations);
+        var current = source;
+        for (var i = 0; i < passes; i++)
+        {
+            m_Material.SetFloat("_Spread", m_Spread * (1 << i));
+            var last = i == passes - 1;
+            var next = last ? destination : RenderTexture.GetTemporary(source.Width, source.Height);
+            Camera.Blit(current, next, m_Material);
+            if (current != source)
+                RenderTexture.ReleaseTemporary(current);
+            if (next is null)
+                return;
+            current = next;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Shell;
+using Tolva.Foundation.Constants;
+
+namespace Pommeline.Scenes;
+
+/// <summary>The packaged templates of the scene transitions and of the iris.</summary>
+public static class TransitionContent
+{
+    public const string FADE_QUAD_SHADER = "Unlit/Tinted Texture";
+    const float IRIS_Z = -60f;
+
+    static readonly Color PLUM = Color.Hex("#4F2449");
+
+    public static void Register()
+    {
+        Resources.Register(SceneTransitionManager.TEMPLATE_PATH, SceneTransitionTemplate);
+        Resources.Register(CircleTransitionManager.OVERLAY_PATH, IrisTemplate);
+        // Made before the first scene, so that its template has loaded by the first change of screen.
+        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, SceneTransitionManager.PrewarmInstance);
+    }
+
+    /// <summary>A screenshot camera with its blur, and the two full-screen quads that show its pictures.</summary>
+    public static SceneTransitionComponents SceneTransitionTemplate()
+    {
+        var root = SceneObject.Template(nameof(SceneTransitionManager));
+        var cameraObject = root.Child("ScreenshotCamera");
+        var camera = cameraObject.Add(new Camera { m_ClearColor = ShellScenes.CREAM });
+        camera.Enabled = false;
+        cameraObject.Add(new BlurEffect());
+        return root.Add(
+            new SceneTransitionComponents
+            {
+                m_ScreenshotCamera = camera,
+                m_PhonePropertiesAnchor = root.Child("PhoneProperties"),
+                m_BounceFadeQuad = FadeQuad(root, "BounceFadeQuad"),
+                m_BlurFadeQuad = FadeQuad(root, "BlurFadeQuad"),
+            }
+        );
+    }
+
+    /// <summary>The iris: a unit quad, flat in depth, in front of every screen.</summary>
+    public static SceneObject IrisTemplate()
+    {
+        var overlay = SceneObject.Template("Overlay");
+        overlay.LocalPosition = new Vector3(0f, 0f, IRIS_Z);
+        overlay.LocalScale = new Vector3(1f, 1f, 0f);
+        overlay.Layer = Layers.Index(LayerConstants.UI);
+        overlay.Add(new MeshFilter { Mesh = UnitQuad("Iris") });
+        if (Shader.Find(CircleTransitionManager.SHADER_NAME) is { } shader)
+        {
+            var material = new Material(shader, "Iris");
+            material.SetColor(CircleTransitionManager.COLOR, PLUM);
+            overlay.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return overlay;
+    }
+
+    // The quads sit on the interface layer so that the screenshot camera, which takes the default layers, never
+    // films the picture it is showing.
+    static MeshRenderer? FadeQuad(SceneObject root, string name)
+    {
+        var quad = root.Child(name);
+        quad.Layer = Layers.Index(LayerConstants.UI);
+        quad.Add(new MeshFilter { Mesh = UnitQuad(name) });
+        if (Shader.Find(FADE_QUAD_SHADER) is not { } shader)
+            return null;
+        var material = new Material(shader, name);
+        material.SetColor(SceneTransitionManager.COLOR_PROPERTY, Color.White);
+        var renderer = quad.Add(new MeshRenderer { SharedMaterial = material });
+        renderer.Enabled = false;
+        return renderer;
+    }
+
+    static Mesh UnitQuad(string name) =>
+        new(name)
+        {
+            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
+            Colors = [Color.White, Color.White, Color.White, Color.White],
+            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+}

@@ -1,0 +1,26 @@
+namespace Pommeline.Shell;
+
+public partial class CircleTransitionManager
+{
+    /// <summary>How one close or open of the iris runs; origins and radii are in world units.</summary>
+    public sealed class Parameters
+    {
+        public Vector2 Origin;
+        public float Radius;
+        public Vector2 SecondOrigin;
+        public float SecondRadius;
+        public bool PlaySecondCircle;
+        public float Alpha = 1f;
+        public Color Color = Color.Black;
+        public bool FadeToAlpha;
+        public bool FadeToColor;
+
+        /// <summary>Starts from the radii and colour the overlay has now.</summary>
+        public bool Continue;
+
+        public float TotalFadeTime = 0.75f;
+
+        /// <summary>Where the overlay goes; null keeps its start position.</summary>
+        public Vector3? Position;
+    }
+}

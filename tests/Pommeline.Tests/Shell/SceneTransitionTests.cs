@@ -1,0 +1,111 @@
+using Engine.Rendering.Components;
+using Pommeline.Scenes;
+using Pommeline.Shell;
+using Tolva.Flow;
+using static Pommeline.Shell.SceneTransitionManager;
+
+namespace Pommeline.Tests.Shell;
+
+/// <summary>The blur transition and the ends of a transition, on the packaged template.</summary>
+[Collection(nameof(ShellFlowTests))]
+public sealed class SceneTransitionTests : EngineTest
+{
+    public SceneTransitionTests() => TransitionContent.Register();
+
+    SceneTransitionManager Ready()
+    {
+        var manager = SceneTransitionManager.Instance;
+        Assert.True(Loop.RunUntil(() => manager.HasComponents, 5));
+        return manager;
+    }
+
+    [Fact]
+    public void A_blur_fades_in_calls_back_once_and_the_next_show_leaves_its_picture_behind_the_screen()
+    {
+        var manager = Ready();
+        var hidden = 0;
+        manager.HideScreen(() => hidden++);
+        Assert.Equal(eTransition.BLUR, manager.CurrentTransition);
+        var quad = manager.BlurFadeQuad!;
+        Assert.True(quad.Enabled);
+        Assert.Equal(-24f, quad.Owner.Position.Z);
+        Loop.RunFor(0.5f);
+        Assert.Equal(1, hidden);
+        Assert.Equal(DARKEN_COLOR, quad.Material!.GetColor(COLOR_PROPERTY));
+
+        var second = 0;
+        using (var warnings = new Warnings())
+        {
+            manager.HideScreen(() => second++);
+            Assert.Contains(BUSY_WARNING, warnings.Lines);
+        }
+
+        var shown = 0;
+        manager.ShowScreen(() => shown++);
+        Loop.RunFor(0.5f);
+        Assert.Equal((1, 0, 1), (hidden, second, shown));
+        Assert.Equal(eTransition.NONE, manager.CurrentTransition);
+        Assert.True(quad.Enabled);
+        Assert.Equal(0f, quad.Owner.Position.Z);
+    }
+
+    // A caller with no screen root and no picture cannot bounce, however the state stands.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Show_screen_calls_back_exactly_once_and_ends_with_no_transition(bool blurFirst, bool cellReturn)
+    {
+        var manager = Ready();
+        if (blurFirst)
+        {
+            manager.HideScreen(null);
+            Loop.RunFor(0.5f);
+        }
+        manager.ShouldCellReturn = cellReturn;
+        var shown = 0;
+        manager.ShowScreen(() => shown++);
+        Loop.RunFor(0.5f);
+        Assert.Equal(1, shown);
+        Assert.Equal(eTransition.NONE, manager.CurrentTransition);
+        Assert.False(manager.ShouldCellReturn);
+        Assert.Equal(blurFirst, manager.BlurFadeQuad!.Enabled);
+    }
+
+    [Fact]
+    public void Before_the_template_has_loaded_hiding_and_showing_still_call_back()
+    {
+        var manager = SceneTransitionManager.Instance;
+        Assert.False(manager.HasComponents);
+        var calls = 0;
+        manager.HideScreen(() => calls++);
+        manager.ShowScreen(() => calls++);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void A_bounce_hides_the_screen_under_its_picture_and_gives_it_back_with_one_callback()
+    {
+        var manager = Ready();
+        var root = new SceneObject("Screen");
+        var holder = new SceneObject("Panel");
+        var panel = TransitionContent.SceneTransitionTemplate().BlurFadeQuad!.Owner.Clone(holder).Get<SceneRenderer>()!;
+        manager.ShouldCellReturn = true;
+        var shown = 0;
+        manager.ShowScreen(() => shown++, false, root, panel);
+        Assert.False(root.IsActive);
+        Assert.True(panel.Enabled);
+        Loop.RunFor(1f);
+        Assert.Equal(1, shown);
+        Assert.True(root.IsActive);
+        Assert.False(panel.Enabled);
+    }
+
+    [Fact]
+    public void A_screenshot_name_that_is_no_layer_sets_the_last_bit()
+    {
+        var manager = Ready();
+        manager.TakeScreenshot("NoSuchLayer", false, false);
+        Assert.Equal(1 << 31, manager.ScreenshotCamera!.m_CullingMask);
+    }
+}
