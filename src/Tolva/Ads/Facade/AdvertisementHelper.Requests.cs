@@ -70,7 +70,7 @@ public static partial class AdvertisementHelper
     }
 
     /// <summary>The name of the screen on top of the flow's stack, or none.</summary>
-    static string? CurrentViewName() =>
+    internal static string? CurrentViewName() =>
         !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view && view.IsAlive()
             ? view.Owner.Name
             : null;

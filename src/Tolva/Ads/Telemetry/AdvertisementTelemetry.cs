@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
-using Tolva.Flow;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 
@@ -52,7 +51,7 @@ public static class AdvertisementTelemetry
             }
         }
 
-        telemetryEvent.AddParameter("view", CurrentViewName());
+        telemetryEvent.AddParameter("view", AdvertisementHelper.CurrentViewName() ?? "");
         telemetryEvent.AddParameter("custom", "True");
         if (!data.IncludeMediationData)
             return telemetryEvent;
@@ -116,9 +115,4 @@ public static class AdvertisementTelemetry
         SaveManager.Instance.Save(key, counter);
         TolvaTelemetry.SetUserProperty(key, counter.ToString(CultureInfo.InvariantCulture));
     }
-
-    static string CurrentViewName() =>
-        !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view && view.IsAlive()
-            ? view.Owner.Name
-            : "";
 }
