@@ -3,6 +3,7 @@ using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.Shell;
 
@@ -61,8 +62,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(manager.Overlay.IsActive);
 
         PressBack();
-        var prompt = (MessageDialogView)Settle(() => manager.CurrentView is MessageDialogView).CurrentView!;
-        prompt.Cancel();
+        var prompt = (DialogPromptView)Settle(() => manager.CurrentView is DialogPromptView).CurrentView!;
+        prompt.m_CancelButton!.OnSubmit();
         Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
     }
