@@ -65,7 +65,10 @@ public static class DialogPromptScene
         var overlay = Stretch(canvasObject, "Overlay");
         overlay.Owner.Add(new Image { Color = DIM, m_RaycastTarget = false });
         var background = Stretch(canvasObject, "Background");
-        var backgroundButton = background.Owner.Add(new TUIButton { m_Transition = eTransition.None });
+        // A tap beside the panel lands here; the keyboard never selects it.
+        var backgroundButton = background.Owner.Add(
+            new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
+        );
         backgroundButton.m_TargetGraphic = background.Owner.Add(new Image { Color = Color.Clear });
 
         var panel = Box(canvasObject, "Panel", Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
@@ -104,7 +107,8 @@ public static class DialogPromptScene
         );
         Navigation(cancel, confirm, close);
 
-        var events = root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas });
+        var events = root.Child("EventSystem")
+            .Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = confirm.Owner });
         root.Add(
             new DialogPromptView
             {

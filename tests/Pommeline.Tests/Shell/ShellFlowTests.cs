@@ -62,8 +62,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(manager.Overlay.IsActive);
 
         PressBack();
-        var prompt = (DialogPromptView)Settle(() => manager.CurrentView is DialogPromptView).CurrentView!;
-        prompt.m_CancelButton!.OnSubmit();
+        Settle(() => manager.CurrentView is DialogPromptView);
+        PressBack();
         Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
     }
@@ -100,7 +100,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         base.Dispose();
     }
 
-    static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
