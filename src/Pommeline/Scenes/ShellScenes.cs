@@ -6,7 +6,7 @@ using Pommeline.Shell;
 
 namespace Pommeline.Scenes;
 
-/// <summary>The screens of the shell: the splash, the main menu and the dialog prompt, each a scene whose root carries its view.</summary>
+/// <summary>The screens of the shell: the splash and the main menu, each a scene whose root carries its view; the dialog prompt has its own.</summary>
 public static class ShellScenes
 {
     public const string SPLASH = "Splash";
@@ -21,7 +21,7 @@ public static class ShellScenes
     {
         SceneRegistry.Register(SPLASH, Splash);
         SceneRegistry.Register(MAIN_MENU, MainMenu);
-        SceneRegistry.Register(DIALOG_PROMPT, DialogPrompt);
+        DialogPromptScene.Register();
     }
 
     public static void Splash(Scene scene)
@@ -48,33 +48,6 @@ public static class ShellScenes
         root.Add(new Tolva.Flow.View());
     }
 
-    public static void DialogPrompt(Scene scene)
-    {
-        var root = scene.Root(DIALOG_PROMPT);
-        var panel = root.Child("Panel");
-        panel.Quad(PLUM, 708, 428);
-        panel.Child("Face", at: (0, 0, -0.1f)).Quad(CREAM, 700, 420);
-        var title = Text(root, "Title", (0, 140, -0.5f), 48);
-        var message = Text(root, "Message", (0, 40, -0.5f), 40);
-        var single = Text(root, "SingleMessage", (0, 60, -0.5f), 44);
-        var confirm = Button(root, "Confirm", KitArt.WIDE_TEAL, (150, -120, -0.5f), 240);
-        var cancel = Button(root, "Cancel", KitArt.WIDE_CORAL, (-150, -120, -0.5f), 240);
-        var yes = Text(confirm.Owner, "Label", (0, 0, -0.1f), 40);
-        var no = Text(cancel.Owner, "Label", (0, 0, -0.1f), 40);
-        root.Add(
-            new MessageDialogView
-            {
-                m_Title = title,
-                m_Message = message,
-                m_SingleMessage = single,
-                m_YesButton = yes,
-                m_NoButton = no,
-                m_ConfirmButton = confirm,
-                m_CancelButton = cancel,
-            }
-        );
-    }
-
     static FlowTapButton Button(SceneObject parent, string name, string sprite, (float, float, float) at, float width)
     {
         var button = parent.Child(name, at: at);
@@ -82,9 +55,6 @@ public static class ShellScenes
         var collider = button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
         return button.Add(new FlowTapButton { m_Collider = collider });
     }
-
-    static TextRenderer Text(SceneObject parent, string name, (float, float, float) at, float size) =>
-        parent.Child(name, at: at).Add(new TextRenderer { Size = size, Color = PLUM });
 
     static AnimationClip WordMarkIntro() =>
         AnimationClip

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
+using Tolva.UIKit.Dialogs;
 
 namespace Tolva.Flow;
 
@@ -33,16 +34,16 @@ public sealed partial class FlowManager
     /// <summary>The keys of the dialog prompt's flow parameters that the message boxes fill.</summary>
     public static class DialogParameterKeys
     {
-        public const string TITLE = "TITLE";
-        public const string MESSAGE = "MESSAGE";
-        public const string YES_BUTTON = "YES_BUTTON";
-        public const string NO_BUTTON = "NO_BUTTON";
-        public const string IS_CONFIRM_BUTTON_ENABLED = "IS_CONFIRM_BUTTON_ENABLED";
-        public const string IS_CANCEL_BUTTON_ENABLED = "IS_CANCEL_BUTTON_ENABLED";
-        public const string IS_OVERLAY_ENABLED = "IS_OVERLAY_ENABLED";
-        public const string CONFIRMED_ACTION = "CONFIRMED_ACTION";
-        public const string CANCELLED_ACTION = "CANCELLED_ACTION";
-        public const string CLOSED_ACTION = "CLOSED_ACTION";
+        public const string TITLE = DialogPromptView.FlowParameterKeys.Text.TITLE;
+        public const string MESSAGE = DialogPromptView.FlowParameterKeys.Text.MESSAGE;
+        public const string YES_BUTTON = DialogPromptView.FlowParameterKeys.Text.YES_BUTTON;
+        public const string NO_BUTTON = DialogPromptView.FlowParameterKeys.Text.NO_BUTTON;
+        public const string IS_CONFIRM_BUTTON_ENABLED = DialogPromptView.FlowParameterKeys.IS_CONFIRM_BUTTON_ENABLED;
+        public const string IS_CANCEL_BUTTON_ENABLED = DialogPromptView.FlowParameterKeys.IS_CANCEL_BUTTON_ENABLED;
+        public const string IS_OVERLAY_ENABLED = DialogPromptView.FlowParameterKeys.IS_OVERLAY_ENABLED;
+        public const string CONFIRMED_ACTION = DialogPromptView.FlowParameterKeys.Actions.CONFIRMED_ACTION;
+        public const string CANCELLED_ACTION = DialogPromptView.FlowParameterKeys.Actions.CANCELLED_ACTION;
+        public const string CLOSED_ACTION = DialogPromptView.FlowParameterKeys.Actions.CLOSED_ACTION;
     }
 
     public const float EXIT_DELAY = 0.5f;
@@ -117,35 +118,30 @@ public sealed partial class FlowManager
     {
         if (IsInstanceNull)
             return;
-        var hasConfirm = !string.IsNullOrEmpty(confirmText) || confirmAction is not null;
-        var hasCancel = !string.IsNullOrEmpty(cancelText);
-        var parameters = new Dictionary<string, object?>
+        var builder = new DialogBuilder
         {
-            [DialogParameterKeys.IS_OVERLAY_ENABLED] = true,
-            [DialogParameterKeys.IS_CONFIRM_BUTTON_ENABLED] = hasConfirm,
-            [DialogParameterKeys.IS_CANCEL_BUTTON_ENABLED] = hasCancel,
-            [DialogParameterKeys.NO_BUTTON] = cancelText ?? "",
-            [DialogParameterKeys.YES_BUTTON] = confirmText ?? "",
-            [DialogParameterKeys.MESSAGE] = message,
-            [DialogParameterKeys.TITLE] = title ?? "",
+            MessageText = message,
+            ConfirmButtonText = confirmText,
+            CancelButtonText = cancelText,
+            TitleText = title,
+            IsCloseButtonActive = false,
+            IsBackgroundButtonEnabled = false,
         };
         if (closeAction is not null)
-            parameters[DialogParameterKeys.CLOSED_ACTION] = closeAction;
-        if (hasCancel)
-            parameters[DialogParameterKeys.CANCELLED_ACTION] = (Action)CloseTop;
+            builder.Closed += closeAction;
+        if (!string.IsNullOrEmpty(cancelText))
+            builder.Cancelled += CloseTop;
         // A confirm button that is shown always closes the box, after the caller's own action.
-        if (hasConfirm)
-            parameters[DialogParameterKeys.CONFIRMED_ACTION] = (Action)(
-                () =>
-                {
-                    var dialog = IsInstanceNull ? null : Instance.CurrentView;
-                    confirmAction?.Invoke();
-                    // The action may have closed the box itself; a second close would take the view under it.
-                    if (!IsInstanceNull && dialog.IsAlive() && Instance.CurrentView == dialog && !Instance.IsBusy)
-                        CloseTop();
-                }
-            );
-        Instance.TriggerAction(DIALOG_PROMPT_ACTION, parameters);
+        if (!string.IsNullOrEmpty(confirmText) || confirmAction is not null)
+            builder.Confirmed += () =>
+            {
+                var dialog = IsInstanceNull ? null : Instance.CurrentView;
+                confirmAction?.Invoke();
+                // The action may have closed the box itself; a second close would take the view under it.
+                if (!IsInstanceNull && dialog.IsAlive() && Instance.CurrentView == dialog && !Instance.IsBusy)
+                    CloseTop();
+            };
+        builder.ShowDialog();
     }
 
     public static void ShowYesNoMessageBox(

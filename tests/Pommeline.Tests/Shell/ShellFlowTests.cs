@@ -3,6 +3,7 @@ using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.Shell;
 
@@ -61,8 +62,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(manager.Overlay.IsActive);
 
         PressBack();
-        var prompt = (MessageDialogView)Settle(() => manager.CurrentView is MessageDialogView).CurrentView!;
-        prompt.Cancel();
+        Settle(() => manager.CurrentView is DialogPromptView);
+        PressBack();
         Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
     }
@@ -116,7 +117,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         base.Dispose();
     }
 
-    static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

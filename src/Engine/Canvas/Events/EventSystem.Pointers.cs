@@ -2,7 +2,7 @@ using Engine.Scenes;
 
 namespace Engine.Canvas.Events;
 
-public sealed partial class EventSystem
+public partial class EventSystem
 {
     /// <summary>A finger comes down at a screen point; touches arrive here, and tests may call it directly.</summary>
     public void PointerDown(Vector2 screen, int fingerId = 1)

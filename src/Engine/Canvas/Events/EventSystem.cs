@@ -11,7 +11,7 @@ namespace Engine.Canvas.Events;
 /// view's) cancels the click. Arrows and Tab move the selection, Enter submits it, Escape cancels.
 /// Canvas input stands apart from any other touch handling; see <see cref="Canvas.IsScreenPointBlocked"/>.
 /// </summary>
-public sealed partial class EventSystem : Component
+public partial class EventSystem : Component
 {
     static readonly List<EventSystem> m_Systems = [];
 

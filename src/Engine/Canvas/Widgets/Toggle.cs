@@ -4,7 +4,7 @@ using Engine.Canvas.Graphics;
 namespace Engine.Canvas.Widgets;
 
 /// <summary>An on/off switch: a click or submit flips it, and its graphic (a check mark) fades in while it is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public bool m_IsOn;
 
@@ -26,9 +26,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerData pointer) => Flip();
+    public virtual void OnPointerClick(PointerData pointer) => Flip();
 
-    public void OnSubmit() => Flip();
+    public virtual void OnSubmit() => Flip();
 
     protected override void OnEnable()
     {

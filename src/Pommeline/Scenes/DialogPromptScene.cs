@@ -1,0 +1,213 @@
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Canvas.Layout;
+using Engine.Canvas.Widgets;
+using Engine.Rendering;
+using Engine.Text;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Dialogs;
+using Tolva.UIKit.Startup;
+using Tolva.UIKit.Styles;
+using Tolva.UIKit.Text;
+using Tolva.UIKit.Views;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The dialog prompt on the canvas kit: a cream panel with a title and a message, a coral button that goes back,
+/// a teal one that confirms and a round close button, over a dimmed screen. Also the kit's packaged style and
+/// configuration object.
+/// </summary>
+public static class DialogPromptScene
+{
+    const float PANEL_WIDTH = 760f;
+    const float PANEL_HEIGHT = 470f;
+    const float BUTTON_WIDTH = 260f;
+    const float BUTTON_HEIGHT = 100f;
+
+    static readonly Color CREAM = Color.Hex("#FFF7E8");
+    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color TEAL = Color.Hex("#38BBB4");
+    static readonly Color MISTY_LILAC = Color.Hex("#D9D0EA");
+    static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
+
+    public static void Register()
+    {
+        SceneRegistry.Register(ShellScenes.DIALOG_PROMPT, Build);
+        Resources.Register(TUIView.DEFAULT_STYLE_RESOURCE_PATH, DefaultStyle);
+        Resources.Register(TUIInitializer.OVERRIDE_CONFIG_PATH, () => DataAsset.Create<TolvaUIConfiguration>());
+    }
+
+    /// <summary>The kit's colours in the game's palette: plum words, cream labels on coloured buttons.</summary>
+    public static TUIStyleResource DefaultStyle()
+    {
+        var style = DataAsset.Create<TUIStyleResource>();
+        style.m_PrimaryColor = TEAL;
+        style.m_NeutralColor = Color.White;
+        style.m_DisabledColor = MISTY_LILAC;
+        style.GenerateColorSchemeFromPrimaryColor();
+        style.m_TextColor = PLUM;
+        // The buttons' own art carries colour and press; the tint only darkens a touch while pressed.
+        style.m_ButtonTextColors = new(CREAM, CREAM, CREAM, Color.Lerp(CREAM, MISTY_LILAC, 0.5f), 1f, 0.08f);
+        style.m_ButtonColors = style.m_ButtonColors with { FadeDuration = 0.08f };
+        return style;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(ShellScenes.DIALOG_PROMPT);
+        var canvasObject = root.Child("Canvas");
+        var canvas = canvasObject.Add(new Canvas());
+        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
+        canvasObject.Add(new CanvasGroup());
+        var tuiCanvas = canvasObject.Add(new TUICanvas());
+
+        var overlay = Stretch(canvasObject, "Overlay");
+        overlay.Owner.Add(new Image { Color = DIM, m_RaycastTarget = false });
+        var background = Stretch(canvasObject, "Background");
+        // A tap beside the panel lands here; the keyboard never selects it.
+        var backgroundButton = background.Owner.Add(
+            new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
+        );
+        backgroundButton.m_TargetGraphic = background.Owner.Add(new Image { Color = Color.Clear });
+
+        var panel = Box(canvasObject, "Panel", Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
+        panel.Owner.Add(new Image { Sprite = KitCanvasArt.Get(KitArt.PANEL_CREAM), m_Type = eImageType.Sliced });
+
+        var titleContainer = Box(panel.Owner, "TitleContainer", new Vector2(0f, 160f), new Vector2(600f, 70f));
+        var title = Label(titleContainer.Owner, "Title", 44f, 28f, eFontStyle.Bold);
+        var messageContainer = Box(panel.Owner, "MessageContainer", new Vector2(0f, 30f), new Vector2(620f, 180f));
+        var message = Label(messageContainer.Owner, "Message", 34f, 20f, eFontStyle.Bold);
+        var scrollContainer = Box(
+            panel.Owner,
+            "ScrollableMessageContainer",
+            new Vector2(0f, 30f),
+            new Vector2(620f, 180f)
+        );
+        scrollContainer.Owner.SetActive(false);
+
+        var buttons = Box(panel.Owner, "ButtonsContainer", new Vector2(0f, -150f), new Vector2(640f, BUTTON_HEIGHT));
+        buttons.Owner.Add(
+            new HorizontalLayoutGroup
+            {
+                m_Spacing = 40f,
+                m_ChildAlignment = eAlignment.MiddleCenter,
+                m_ChildForceExpandWidth = false,
+                m_ChildForceExpandHeight = false,
+                m_ChildControlWidth = false,
+                m_ChildControlHeight = false,
+            }
+        );
+        var cancel = WideButton(buttons.Owner, "CancelButton", "Coral");
+        var confirm = WideButton(buttons.Owner, "ConfirmButton", "Teal");
+        var close = RoundButton(
+            panel.Owner,
+            "CloseButton",
+            new Vector2(PANEL_WIDTH / 2f - 20f, PANEL_HEIGHT / 2f - 20f)
+        );
+        Navigation(cancel, confirm, close);
+
+        var events = root.Child("EventSystem")
+            .Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = confirm.Owner });
+        root.Add(
+            new DialogPromptView
+            {
+                m_Canvas = tuiCanvas,
+                m_EventSystem = events,
+                m_BackgroundButton = backgroundButton,
+                m_CancelButton = cancel,
+                m_ConfirmButton = confirm,
+                m_CloseButton = close,
+                m_Title = title,
+                m_Message = message,
+                m_TitleContainer = titleContainer,
+                m_MessageContainer = messageContainer,
+                m_ScrollableMessageContainer = scrollContainer,
+                m_ButtonsContainer = buttons,
+                m_Overlay = overlay.Owner,
+            }
+        );
+    }
+
+    // Left and right go between the two buttons, up from either reaches the close button and down comes back.
+    static void Navigation(TUIButton cancel, TUIButton confirm, TUIButton close)
+    {
+        cancel.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Right: confirm);
+        confirm.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Left: cancel);
+        close.m_Navigation = new sNavigation(eNavigationMode.Explicit, Down: confirm, Left: cancel);
+    }
+
+    static TUIButton WideButton(SceneObject parent, string name, string colour)
+    {
+        var rect = Box(parent, name, Vector2.Zero, new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT));
+        var art = rect.Owner.Add(
+            new Image { Sprite = KitCanvasArt.Get($"Wide_{colour}_Normal"), m_Type = eImageType.Sliced }
+        );
+        var label = Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold);
+        label.RectTransform.OffsetMin = new Vector2(24f, 14f);
+        label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
+        return rect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = art,
+                m_Transition = eTransition.SpriteSwap,
+                m_PressedSprite = KitCanvasArt.Get($"Wide_{colour}_Pressed"),
+                m_DisabledSprite = KitCanvasArt.Get("Wide_Disabled"),
+                m_DefaultStyleMask = eStyleMask.Default,
+                m_Text = label,
+            }
+        );
+    }
+
+    static TUIButton RoundButton(SceneObject parent, string name, Vector2 at)
+    {
+        var rect = Box(parent, name, at, new Vector2(96f, 96f));
+        var art = rect.Owner.Add(
+            new Image { Sprite = KitCanvasArt.Get("ButtonClose_Normal"), m_PreserveAspect = true }
+        );
+        return rect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = art,
+                m_Transition = eTransition.SpriteSwap,
+                m_PressedSprite = KitCanvasArt.Get("ButtonClose_Pressed"),
+                m_DisabledSprite = KitCanvasArt.Get("ButtonClose_Disabled"),
+                m_DefaultStyleMask = eStyleMask.Default,
+            }
+        );
+    }
+
+    static TUIText Label(SceneObject parent, string name, float maxSize, float minSize, eFontStyle style)
+    {
+        var rect = Stretch(parent, name);
+        var text = rect.Owner.Add(
+            new TUIText
+            {
+                Color = PLUM,
+                m_FontStyle = style,
+                m_Alignment = eAlignment.MiddleCenter,
+                m_BestFit = true,
+                m_MinSize = minSize,
+                m_MaxSize = maxSize,
+                m_FontSize = maxSize,
+                m_RaycastTarget = false,
+            }
+        );
+        rect.Owner.Add(new GraphicColorStyler { m_Target = text, m_ColorType = GraphicColorStyler.eColorType.TEXT });
+        return text;
+    }
+
+    static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
+        return rect;
+    }
+
+    static RectTransform Stretch(SceneObject parent, string name)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.Fill();
+        return rect;
+    }
+}

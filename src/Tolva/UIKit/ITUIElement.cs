@@ -1,0 +1,4 @@
+namespace Tolva.UIKit;
+
+/// <summary>Marks a component as part of the canvas kit.</summary>
+public interface ITUIElement;

@@ -1,0 +1,27 @@
+namespace Tolva.UIKit.Styles;
+
+/// <summary>The platforms a style mask can be set for, numbered as the platform tables of the content number them.</summary>
+public enum eRuntimePlatform
+{
+    OSXEditor = 0,
+    OSXPlayer = 1,
+    WindowsPlayer = 2,
+    WindowsEditor = 7,
+    IPhonePlayer = 8,
+    Android = 11,
+    LinuxPlayer = 13,
+    LinuxEditor = 16,
+    tvOS = 31,
+}
+
+public static class RunningPlatform
+{
+    /// <summary>The platform the app runs on, as style masks look it up.</summary>
+    public static eRuntimePlatform Current =>
+        OperatingSystem.IsAndroid() ? eRuntimePlatform.Android
+        : OperatingSystem.IsTvOS() ? eRuntimePlatform.tvOS
+        : OperatingSystem.IsIOS() ? eRuntimePlatform.IPhonePlayer
+        : OperatingSystem.IsWindows() ? eRuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? eRuntimePlatform.OSXPlayer
+        : eRuntimePlatform.LinuxPlayer;
+}
