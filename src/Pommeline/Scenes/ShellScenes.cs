@@ -3,6 +3,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
+using Tolva.Input;
+using Tolva.UI.Buttons;
+using Tolva.UIComponents.Effects;
 
 namespace Pommeline.Scenes;
 
@@ -16,6 +19,9 @@ public static class ShellScenes
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color ROSE = Color.Hex("#FDE7EF");
+
+    const float PRESS_SINK = 5f;
+    const float PRESS_SCALE = 0.96f;
 
     public static void Register()
     {
@@ -45,6 +51,7 @@ public static class ShellScenes
         face.Sprite(KitArt.POMMELINE_HAPPY);
         var play = Button(root, "Play", KitArt.BUTTON_PLAY, (0, -250, -1), 120);
         play.m_ActionKey = "GO_TO_DIALOG_PROMPT";
+        play.m_IsActionButton = true;
         root.Add(new Tolva.Flow.View());
     }
 
@@ -57,8 +64,23 @@ public static class ShellScenes
         var title = Text(root, "Title", (0, 140, -0.5f), 48);
         var message = Text(root, "Message", (0, 40, -0.5f), 40);
         var single = Text(root, "SingleMessage", (0, 60, -0.5f), 44);
-        var confirm = Button(root, "Confirm", KitArt.WIDE_TEAL, (150, -120, -0.5f), 240);
-        var cancel = Button(root, "Cancel", KitArt.WIDE_CORAL, (-150, -120, -0.5f), 240);
+        // The popup's buttons come before the dimming behind it, which swallows every touch at its own priority.
+        var confirm = Button(
+            root,
+            "Confirm",
+            KitArt.WIDE_TEAL,
+            (150, -120, -0.5f),
+            240,
+            TouchHandler.Priority.Interface5
+        );
+        var cancel = Button(
+            root,
+            "Cancel",
+            KitArt.WIDE_CORAL,
+            (-150, -120, -0.5f),
+            240,
+            TouchHandler.Priority.Interface5
+        );
         var yes = Text(confirm.Owner, "Label", (0, 0, -0.1f), 40);
         var no = Text(cancel.Owner, "Label", (0, 0, -0.1f), 40);
         root.Add(
@@ -75,12 +97,29 @@ public static class ShellScenes
         );
     }
 
-    static FlowTapButton Button(SceneObject parent, string name, string sprite, (float, float, float) at, float width)
+    /// <summary>A sprite button that sinks and shrinks a little, with its label, while held.</summary>
+    static SafeMaterialUIButton Button(
+        SceneObject parent,
+        string name,
+        string sprite,
+        (float, float, float) at,
+        float width,
+        TouchHandler.Priority priority = TouchHandler.DEFAULT_PRIORITY
+    )
     {
         var button = parent.Child(name, at: at);
         button.Sprite(sprite);
-        var collider = button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
-        return button.Add(new FlowTapButton { m_Collider = collider });
+        button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
+        var tap = button.Add(new SafeMaterialUIButton { m_TouchPriority = priority });
+        button.Add(
+            new UIButtonScaleAndOffsetEffect
+            {
+                m_Offset = new Vector3(0f, -PRESS_SINK, 0f),
+                m_UseScaleByFactor = true,
+                m_ScaleByFactor = PRESS_SCALE,
+            }
+        );
+        return tap;
     }
 
     static TextRenderer Text(SceneObject parent, string name, (float, float, float) at, float size) =>

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.UI.Buttons;
 
 namespace Pommeline.Shell;
 
@@ -8,8 +9,8 @@ namespace Pommeline.Shell;
 /// </summary>
 public class MessageDialogView : DialogView
 {
-    public FlowTapButton? m_ConfirmButton;
-    public FlowTapButton? m_CancelButton;
+    public UIButton? m_ConfirmButton;
+    public UIButton? m_CancelButton;
     Action? m_Confirmed;
     Action? m_Cancelled;
     Action? m_Closed;
@@ -18,9 +19,9 @@ public class MessageDialogView : DialogView
     {
         base.Wake();
         if (m_ConfirmButton.IsAlive())
-            m_ConfirmButton.Tapped += Confirm;
+            m_ConfirmButton.ButtonFiredResponse += Confirm;
         if (m_CancelButton.IsAlive())
-            m_CancelButton.Tapped += Cancel;
+            m_CancelButton.ButtonFiredResponse += Cancel;
     }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
@@ -51,7 +52,7 @@ public class MessageDialogView : DialogView
             ? enabled
             : key == FlowManager.DialogParameterKeys.IS_CONFIRM_BUTTON_ENABLED;
 
-    static void Show(FlowTapButton? button, bool shown)
+    static void Show(UIButton? button, bool shown)
     {
         if (button.IsAlive())
             button.Owner.SetActive(shown);
