@@ -1,9 +1,12 @@
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.Input;
+using Tolva.Input.Components;
 
 namespace Pommeline.Scenes;
 
@@ -92,6 +95,9 @@ public static class ShellContent
     {
         var overlay = SceneObject.Template("Overlay");
         overlay.Quad(DIM, 1800, 900);
+        // Nothing else keeps a covered screen from answering, so the dimming swallows every touch that reaches it.
+        overlay.Add(new BoxCollider { m_Size = new Vector3(1800, 900, 0) });
+        overlay.Add(new TouchBlocker());
         return overlay;
     }
 
@@ -101,6 +107,8 @@ public static class ShellContent
         camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
         camera.Add(new Camera { m_ClearColor = ShellScenes.CREAM });
         camera.KeepAcrossLoads();
+        // Buttons register with the touch manager as they wake, and it hit-tests through the camera that exists now.
+        TouchManager.PrewarmInstance();
     }
 
     static AnimationClip CurtainClip(string name, float from, float to) =>

@@ -3,6 +3,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
+using Tolva.Input;
+using Tolva.UI.Buttons;
+using Tolva.UIComponents.Effects;
 
 namespace Pommeline.Scenes;
 
@@ -16,6 +19,9 @@ public static class ShellScenes
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color ROSE = Color.Hex("#FDE7EF");
+
+    const float PRESS_SINK = 5f;
+    const float PRESS_SCALE = 0.96f;
 
     public static void Register()
     {
@@ -45,15 +51,33 @@ public static class ShellScenes
         face.Sprite(KitArt.POMMELINE_HAPPY);
         var play = Button(root, "Play", KitArt.BUTTON_PLAY, (0, -250, -1), 120);
         play.m_ActionKey = "GO_TO_DIALOG_PROMPT";
+        play.m_IsActionButton = true;
         root.Add(new Tolva.Flow.View());
     }
 
-    static FlowTapButton Button(SceneObject parent, string name, string sprite, (float, float, float) at, float width)
+    /// <summary>A sprite button that sinks and shrinks a little, with its label, while held.</summary>
+    static SafeMaterialUIButton Button(
+        SceneObject parent,
+        string name,
+        string sprite,
+        (float, float, float) at,
+        float width,
+        TouchHandler.Priority priority = TouchHandler.DEFAULT_PRIORITY
+    )
     {
         var button = parent.Child(name, at: at);
         button.Sprite(sprite);
-        var collider = button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
-        return button.Add(new FlowTapButton { m_Collider = collider });
+        button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
+        var tap = button.Add(new SafeMaterialUIButton { m_TouchPriority = priority });
+        button.Add(
+            new UIButtonScaleAndOffsetEffect
+            {
+                m_Offset = new Vector3(0f, -PRESS_SINK, 0f),
+                m_UseScaleByFactor = true,
+                m_ScaleByFactor = PRESS_SCALE,
+            }
+        );
+        return tap;
     }
 
     static AnimationClip WordMarkIntro() =>

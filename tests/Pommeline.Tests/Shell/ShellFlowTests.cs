@@ -1,8 +1,10 @@
 using Engine.Input;
+using Engine.Rendering.Components;
 using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.UI.Buttons;
 using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.Shell;
@@ -51,7 +53,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(manager.LoadingScreen!.IsBusy);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
 
-        Assert.True(manager.TriggerAction(FlowConstants.Actions.GO_TO_DIALOG_PROMPT));
+        Click("Play");
         Settle(() => manager.CurrentView?.Key == "DIALOG_PROMPT");
         Assert.Equal(["MAIN_MENU", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
         Assert.True(manager.Overlay.IsAlive() && manager.Overlay.IsActive);
@@ -63,6 +65,11 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 
         PressBack();
         Settle(() => manager.CurrentView is DialogPromptView);
+        // The dimming behind the dialog keeps the covered menu's button from answering.
+        var playTaps = 0;
+        SceneObject.Find("Play")!.Get<UIButton>()!.ButtonFiredResponse += () => playTaps++;
+        Click("Play");
+        Assert.Equal(0, playTaps);
         PressBack();
         Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
@@ -101,6 +108,17 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
+        Loop.RunFrames(2);
+    }
+
+    /// <summary>Clicks the middle of the named object through the real input path.</summary>
+    void Click(string name)
+    {
+        var target = SceneObject.Find(name);
+        Assert.NotNull(target);
+        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         Loop.RunFrames(2);
     }
 

@@ -1,0 +1,102 @@
+using Engine.Rendering.Components;
+using Engine.Text;
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Assets;
+using Tolva.Localization.Locales;
+using Tolva.Localization.Services;
+using Tolva.UI.Text;
+using static Tolva.Localization.Locales.LanguageCodes;
+
+namespace Tolva.Tests.UI;
+
+[Collection(EngineHost.NAME)]
+public sealed class LocalizedFontTextTests : EngineTest, IDisposable
+{
+    /// <summary>A service with one font entry for every font, and a locale that can be absent.</summary>
+    sealed class FontService : ILocalizationService
+    {
+        public LocalizedFont m_Entry = new() { Font = Font.Default, Scale = 2f };
+        public Action<Locale>? m_Updated;
+
+        public event Action<Locale> LocaleUpdated
+        {
+            add => m_Updated += value;
+            remove => m_Updated -= value;
+        }
+
+        public Locale? Locale { get; set; }
+
+        public Locale? PreferredLocale
+        {
+            set { }
+        }
+
+        public Locale? DefaultLocale => null;
+
+        public IReadOnlyList<Locale?>? SupportedLocales => null;
+
+        public Locale? SystemLocale => null;
+
+        public string? FormatCurrency(Locale locale, decimal value) => null;
+
+        public List<Locale> GetFallbacks(Locale locale) => [];
+
+        public LocalizedFont? GetFont(Locale locale, Font? font)
+        {
+            ArgumentNullException.ThrowIfNull(locale);
+            return m_Entry;
+        }
+
+        public string? GetText(string key, string? defaultValue) => defaultValue;
+
+        public string? GetText(string key, Locale locale, string? defaultValue) => defaultValue;
+    }
+
+    readonly FontService m_Service = new();
+
+    public LocalizedFontTextTests() => CoreServices.Set<ILocalizationService>(m_Service);
+
+    (TextRenderer Text, BoundedText Bounded) Label()
+    {
+        var obj = new SceneObject("Label");
+        var text = obj.Add(new TextRenderer { Text = "Bonjour", Size = 20f });
+        var bounded = obj.Add(new BoundedText { m_CharacterSizeMin = 5f });
+        obj.Add(new LocalizedFontText());
+        return (text, bounded);
+    }
+
+    [Fact]
+    public void Every_locale_assignment_scales_from_the_sizes_first_seen()
+    {
+        // The code tables are content this host lacks; the locale needs none of them here.
+        ExpectError("locale table");
+        m_Service.Locale = new Locale(
+            new Language(ISO6391.Alpha2.FR, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null),
+            null,
+            null
+        );
+        var (text, bounded) = Label();
+        Assert.Equal(40f, text.Size);
+
+        m_Service.m_Updated!(m_Service.Locale!);
+        m_Service.m_Updated!(m_Service.Locale!);
+
+        Assert.Equal(40f, text.Size);
+        Assert.Equal(10f, bounded.m_CharacterSizeMin);
+    }
+
+    [Fact]
+    public void Without_a_current_locale_the_font_and_size_stay_as_they_are()
+    {
+        var (text, _) = Label();
+
+        Assert.Equal(20f, text.Size);
+        Assert.Same(Font.Default, text.Font);
+    }
+
+    public new void Dispose()
+    {
+        CoreServices.Set<ILocalizationService>(null);
+        base.Dispose();
+    }
+}
