@@ -3,6 +3,7 @@ using Desktop.Plugins.DeepLinks;
 using Desktop.Plugins.Hardware;
 using Desktop.Plugins.Images;
 using Desktop.Plugins.Localization;
+using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
 using Desktop.Plugins.Popup;
 using Desktop.Plugins.Reachability;
@@ -50,6 +51,7 @@ public static class DesktopPlugins
         NativeBridge.Register(NativeImagesPlugin.CLASS_NAME, new NativeImagesPlugin(new PicturesFolder()));
         NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
+        NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
         LocalizationPlugin.Register();
         Storage.DesktopFileStorage.Register();
         ScreenFacts.Measure();
