@@ -9,6 +9,7 @@ namespace Tolva.Cameras.Layout;
 public sealed class ScalableBox : Component
 {
     public const string MAIN_TEXTURE = "_MainTex";
+    const float WHOLE_TOLERANCE = 1e-4f;
 
     /// <summary>Margin added to the content size, as a share of it.</summary>
     public float m_ExtraPct = 0.2f;
@@ -51,7 +52,8 @@ public sealed class ScalableBox : Component
             factor = (target - m_InitialSize) / m_MiddleSize;
             if (!m_StretchTexture)
             {
-                factor = MathF.Ceiling(factor);
+                // The margin is a float share, so a whole count comes out a hair above itself (4.0000005).
+                factor = MathF.Ceiling(factor - WHOLE_TOLERANCE);
                 if (middle?.Material is { } material)
                 {
                     var tiling = material.GetTextureScale(MAIN_TEXTURE);

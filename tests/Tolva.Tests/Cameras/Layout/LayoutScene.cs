@@ -4,7 +4,7 @@ using Tolva.Cameras;
 
 namespace Tolva.Tests.Cameras.Layout;
 
-/// <summary>A screen of a given size with the camera manager's two cameras fitted to it, shapes from 4:3 to 13:6.</summary>
+/// <summary>A screen of a given size and turn, with the camera manager's two cameras fitted to it, shapes from 4:3 to 13:6.</summary>
 public abstract class LayoutScene : EngineTest, IDisposable
 {
     protected LayoutScene()
@@ -29,6 +29,8 @@ public abstract class LayoutScene : EngineTest, IDisposable
         base.Dispose();
         Screen.SetSize(Screen.HEADLESS_WIDTH, Screen.HEADLESS_HEIGHT);
         Screen.SetDpi(0f);
+        Screen.SetOrientation(eScreenOrientation.LandscapeLeft, eScreenOrientation.LandscapeLeft);
+        Screen.Orientation = eScreenOrientation.AutoRotation;
         GC.SuppressFinalize(this);
     }
 
