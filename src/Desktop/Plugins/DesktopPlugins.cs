@@ -7,6 +7,7 @@ using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
 using Desktop.Plugins.Popup;
 using Desktop.Plugins.Reachability;
+using Desktop.Plugins.Referrer;
 using Desktop.Plugins.Utilities;
 using Desktop.Plugins.WebView;
 using Engine.Native;
@@ -52,6 +53,7 @@ public static class DesktopPlugins
         NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
+        NativeBridge.Register(InstallReferrerPlugin.CLASS_NAME, new InstallReferrerPlugin());
         LocalizationPlugin.Register();
         Storage.DesktopFileStorage.Register();
         ScreenFacts.Measure();
