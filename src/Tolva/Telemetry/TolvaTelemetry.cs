@@ -3,6 +3,7 @@ using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
+using Tolva.Telemetry.Referrer;
 
 namespace Tolva.Telemetry;
 
@@ -25,6 +26,7 @@ public static class TolvaTelemetry
     static List<sQueuedEvent>? m_QueuedEvents = [];
     static readonly List<string> m_UninitializedServices = [VENDOR_SERVICE_NAME];
     static bool m_Initialized;
+    static GooglePlayTelemetry? m_GooglePlayTelemetry;
     static readonly Action<Configuration.Documents.DynamicConfiguration> m_OnConfigurationUpdated = _ => Initialize();
     static readonly Action<Localization.Locales.Locale> m_OnLocaleUpdated = _ =>
         TelemetryServiceManager.UpdateUserProperties();
@@ -60,7 +62,11 @@ public static class TolvaTelemetry
         TelemetryServiceManager.ServiceAdded -= m_OnServiceAdded;
         TelemetryServiceManager.ServiceAdded += m_OnServiceAdded;
         LoadEventNames();
+        GooglePlayTelemetry.LogInstallReferrerDetails();
     }
+
+    /// <summary>Reports the install referrer; made on first use.</summary>
+    public static GooglePlayTelemetry GooglePlayTelemetry => m_GooglePlayTelemetry ??= new GooglePlayTelemetry();
 
     public static void LogEvent(TelemetryEvent telemetryEvent) =>
         LogEvent(telemetryEvent.EventName, telemetryEvent.GetParameters);

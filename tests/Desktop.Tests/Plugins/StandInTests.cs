@@ -1,6 +1,7 @@
 using Desktop.Plugins.DeepLinks;
 using Desktop.Plugins.Hardware;
 using Desktop.Plugins.Images;
+using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
 using Desktop.Plugins.Popup;
 using Desktop.Plugins.Reachability;
@@ -228,5 +229,13 @@ public sealed class StandInTests : IDisposable
         void OnAddImageSucceeded() => Calls.Add(nameof(OnAddImageSucceeded));
 
         void OnAddImageFailed() => Calls.Add(nameof(OnAddImageFailed));
+    }
+
+    [Fact]
+    public void The_orientation_query_answers_landscape_left_through_the_bridge()
+    {
+        NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
+
+        Assert.Equal(3, Tolva.Cameras.Layout.OrientationSetup.GetScreenOrientation());
     }
 }
