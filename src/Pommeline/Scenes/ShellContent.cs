@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
 using Tolva.Flow;
-using Tolva.Foundation.Startup.Initialization;
 
 namespace Pommeline.Scenes;
 
@@ -18,16 +17,8 @@ public static class ShellContent
 
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
-    /// <summary>Registers the scenes after the start-up scene, the framework settings with the flow's, and the camera.</summary>
-    public static void Register()
-    {
-        InitializationScene.Register();
-        ShellScenes.Register();
-        StartupContent.Register(FlowSettings());
-        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, MakeCamera);
-    }
-
-    static FlowManagerSettings FlowSettings()
+    /// <summary>The flow module's settings: the shell's loading screen and overlay.</summary>
+    public static FlowManagerSettings FlowSettings()
     {
         var settings = DataAsset.Create<FlowManagerSettings>();
         settings.m_LoadingScreen = LoadingScreenTemplate();
@@ -92,14 +83,6 @@ public static class ShellContent
         var overlay = SceneObject.Template("Overlay");
         overlay.Quad(DIM, 1800, 900);
         return overlay;
-    }
-
-    static void MakeCamera()
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
-        camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
-        camera.Add(new Camera { m_ClearColor = ShellScenes.CREAM });
-        camera.KeepAcrossLoads();
     }
 
     static AnimationClip CurtainClip(string name, float from, float to) =>

@@ -15,7 +15,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public ShellFlowTests()
     {
         Resources.Root = ContentRoot();
-        ShellContent.Register();
+        GameStartup.Register();
     }
 
     [Fact]
