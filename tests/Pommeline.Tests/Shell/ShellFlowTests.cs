@@ -1,4 +1,6 @@
+using Desktop.Plugins;
 using Engine.Input;
+using Engine.Storage;
 using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
@@ -11,10 +13,13 @@ namespace Pommeline.Tests.Shell;
 public sealed class ShellFlowTests : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-shell-").FullName;
 
     public ShellFlowTests()
     {
         Resources.Root = ContentRoot();
+        DataFolder.Override(m_Folder);
+        DesktopPlugins.RegisterAll([]);
         GameStartup.Register();
     }
 
@@ -97,6 +102,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         Resources.Root = m_PreviousRoot;
         base.Dispose();
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
     }
 
     static string ContentRoot()

@@ -1,0 +1,100 @@
+using Desktop.Plugins;
+using Engine.Storage;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Tolva.Flow;
+using Tolva.Foundation.Startup;
+using Tolva.Foundation.Startup.Initialization;
+using Tolva.Persistence.Manager;
+
+namespace Pommeline.Tests.Scenes;
+
+/// <summary>The app's own start-up on the headless host: each run a fresh start of the game on one data folder.</summary>
+public sealed class GameStartupTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-startup-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void Every_module_starts_in_order_the_game_reaches_the_splash_and_its_clients_are_read_back_after_a_restart()
+    {
+        var saved = (string)FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndServe), m_Folder)!;
+        Assert.NotEmpty(saved);
+        Assert.Equal(saved, FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndRead), m_Folder));
+    }
+
+    static string StartAndServe(string folder)
+    {
+        using var run = new AppRun(folder);
+        RequestManager.Instance.GetActiveRequests();
+        run.Host.Step();
+        var saved = SaveManager.Instance.Load(RequestManager.SAVE_KEY_REQUESTS, "") ?? "";
+        run.AssertQuiet();
+        return saved;
+    }
+
+    static string StartAndRead(string folder)
+    {
+        using var run = new AppRun(folder);
+        run.AssertQuiet();
+        return SaveManager.Instance.Load(RequestManager.SAVE_KEY_REQUESTS, "") ?? "";
+    }
+
+    /// <summary>One start of the app, registered as the executable does, run until the flow shows its first screen.</summary>
+    sealed class AppRun : IDisposable
+    {
+        readonly List<string> m_Complaints = [];
+        readonly List<string> m_Reports = [];
+
+        public AppRun(string folder)
+        {
+            Host = new HeadlessHost();
+            DataFolder.Override(folder);
+            Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
+            Log.Written += OnWritten;
+
+            DesktopPlugins.RegisterAll([]);
+            GameStartup.Register();
+            Host.Launch();
+
+            var app = SceneObject.Find(nameof(AppInitializer))!.Get<AppInitializer>()!;
+            var modules = app.m_ModuleInitializers!;
+            foreach (var module in modules)
+            {
+                module!.Succeeded += initializer => m_Reports.Add(initializer.GetType().Name);
+                module.Failed += initializer => m_Reports.Add(initializer.GetType().Name + " failed");
+            }
+            var game = Resources.Load<GameInitializer>(AppInitializer.GAME_INITIALIZER_PATH)!;
+            Assert.True(
+                Host.RunUntil(
+                    () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
+                    600
+                )
+            );
+
+            // The screen's own module never reports; every other one does, in list order.
+            Assert.IsType<InitializationInitializer>(modules[0]);
+            Assert.Equal(modules.Skip(1).Select(module => module!.GetType().Name), m_Reports);
+            Assert.True(game.IsInitialized);
+            Assert.False(AppInitializer.Screen.IsAlive());
+        }
+
+        public HeadlessHost Host { get; }
+
+        public void AssertQuiet() => Assert.Empty(m_Complaints);
+
+        public void Dispose()
+        {
+            if (!Host.HasQuit)
+                Host.Quit();
+            Log.Written -= OnWritten;
+        }
+
+        void OnWritten(eLogLevel level, string message)
+        {
+            if (level >= eLogLevel.Warning)
+                m_Complaints.Add($"{level}: {message}");
+        }
+    }
+}
