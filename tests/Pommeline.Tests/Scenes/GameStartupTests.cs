@@ -1,7 +1,10 @@
 using Desktop.Plugins;
 using Engine.Storage;
+using Pommeline.Core.Startup;
 using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
 using Pommeline.Scenes;
+using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup;
 using Tolva.Foundation.Startup.Initialization;
@@ -22,6 +25,43 @@ public sealed class GameStartupTests : IDisposable
         var saved = (string)FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndServe), m_Folder)!;
         Assert.NotEmpty(saved);
         Assert.Equal(saved, FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndRead), m_Folder));
+    }
+
+    [Fact]
+    public void The_game_reset_clears_the_progress_says_so_and_a_confirm_closes_the_message()
+    {
+        FreshRun.Invoke(typeof(GameStartupTests), nameof(ResetAndConfirm), m_Folder);
+        Assert.Equal(0, FreshRun.Invoke(typeof(GameStartupTests), nameof(SavedFame), m_Folder));
+    }
+
+    static void ResetAndConfirm(string folder)
+    {
+        using var run = new AppRun(folder);
+        FameManager.Instance.DEBUG_SetFame(5000, receivePayoff: false);
+        RequestManager.Instance.GetActiveRequests();
+        Assert.Equal(5000, FameManager.Instance.TotalFame);
+
+        GameReset.ResetAndRestart();
+
+        Assert.Equal(0, FameManager.Instance.TotalFame);
+        Assert.Empty(RequestManager.Instance.CompletedRequests);
+        var flow = FlowManager.Instance;
+        Assert.True(run.Host.RunUntil(() => flow.CurrentView is MessageDialogView && !flow.IsBusy, 600));
+        var message = (MessageDialogView)flow.CurrentView!;
+        Assert.Contains(
+            "All fresh! Your new boutique is ready.",
+            new[] { message.m_Message!.Text, message.m_SingleMessage!.Text }
+        );
+        message.Confirm();
+        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "SPLASH" && !flow.IsBusy, 600));
+        run.AssertQuiet();
+    }
+
+    static int SavedFame(string folder)
+    {
+        using var run = new AppRun(folder);
+        run.AssertQuiet();
+        return FameManager.Instance.TotalFame;
     }
 
     static string StartAndServe(string folder)
