@@ -12,7 +12,7 @@ return DesktopLaunch.Run(
     host =>
     {
         DesktopPlugins.RegisterAll(args);
-        ShellContent.Register();
+        GameStartup.Register();
         TapLog.Attach();
         host.Launch();
     }

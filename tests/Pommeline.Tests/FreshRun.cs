@@ -10,7 +10,7 @@ namespace Pommeline.Tests;
 /// </summary>
 static class FreshRun
 {
-    static readonly string[] m_Fresh = ["Engine", "Tolva", "Pommeline", "Pommeline.Tests", "Support"];
+    static readonly string[] m_Fresh = ["Engine", "Desktop", "Tolva", "Pommeline", "Pommeline.Tests", "Support"];
 
     public static object? Invoke(Type owner, string method, params object?[] arguments)
     {

@@ -4,8 +4,6 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
 using Tolva.Flow;
-using Tolva.Foundation.Startup.Initialization;
-using Tolva.Input;
 using Tolva.Input.Components;
 
 namespace Pommeline.Scenes;
@@ -21,17 +19,8 @@ public static class ShellContent
 
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
-    /// <summary>Registers the scenes after the start-up scene, the framework settings with the flow's, and the camera.</summary>
-    public static void Register()
-    {
-        InitializationScene.Register();
-        ShellScenes.Register();
-        TransitionContent.Register();
-        StartupContent.Register(FlowSettings());
-        SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, MakeCamera);
-    }
-
-    static FlowManagerSettings FlowSettings()
+    /// <summary>The flow module's settings: the shell's loading screen and overlay.</summary>
+    public static FlowManagerSettings FlowSettings()
     {
         var settings = DataAsset.Create<FlowManagerSettings>();
         settings.m_LoadingScreen = LoadingScreenTemplate();
@@ -99,16 +88,6 @@ public static class ShellContent
         overlay.Add(new BoxCollider { m_Size = new Vector3(1800, 900, 0) });
         overlay.Add(new TouchBlocker());
         return overlay;
-    }
-
-    static void MakeCamera()
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
-        camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
-        camera.Add(new Camera { m_ClearColor = ShellScenes.CREAM });
-        camera.KeepAcrossLoads();
-        // Buttons register with the touch manager as they wake, and it hit-tests through the camera that exists now.
-        TouchManager.PrewarmInstance();
     }
 
     static AnimationClip CurtainClip(string name, float from, float to) =>

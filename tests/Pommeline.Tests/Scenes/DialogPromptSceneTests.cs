@@ -13,11 +13,14 @@ namespace Pommeline.Tests.Scenes;
 public sealed class DialogPromptSceneTests : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-prompt-").FullName;
 
     public DialogPromptSceneTests()
     {
         Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        ShellContent.Register();
+        Engine.Storage.DataFolder.Override(m_Folder);
+        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
     }
 
     [Theory]
@@ -132,5 +135,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
     {
         Resources.Root = m_PreviousRoot;
         base.Dispose();
+        Engine.Storage.DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
     }
 }

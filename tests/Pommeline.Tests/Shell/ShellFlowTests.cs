@@ -1,5 +1,7 @@
+using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Storage;
 using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
@@ -14,11 +16,14 @@ namespace Pommeline.Tests.Shell;
 public sealed class ShellFlowTests : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-shell-").FullName;
 
     public ShellFlowTests()
     {
         Resources.Root = ContentRoot();
-        ShellContent.Register();
+        DataFolder.Override(m_Folder);
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
     }
 
     [Fact]
@@ -133,6 +138,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         Resources.Root = m_PreviousRoot;
         base.Dispose();
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
     }
 
     internal static string ContentRoot()

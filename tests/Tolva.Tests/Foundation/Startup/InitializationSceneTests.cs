@@ -47,8 +47,20 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
     [Fact]
     public void Started_from_another_scene_the_app_runs_its_start_up_and_ends_with_the_screen_gone()
     {
-        // This host packages no flow description: the flow module fails, and start-up goes on without it.
-        ExpectError("The flow description \"XML/Flow\" could not be loaded");
+        // This host packages none of an app's content and has no native stand-ins: the modules that need them
+        // fail, and start-up goes on without them.
+        string[] missing =
+        [
+            "The flow description \"XML/Flow\" could not be loaded",
+            "The camera template",
+            "No app keys for the current platform exist",
+            "The packaged setting \"Settings/SaveSigning\" is missing",
+            "The cloud keys asset \"CloudSaving/CloudSaveKeys\" is missing",
+            "The locale table",
+            "is not available, so",
+        ];
+        foreach (var fragment in missing)
+            ExpectError(fragment);
         StartupContent.Register();
         Loop.Launch("Boutique");
         var initializer = SceneObject.FindComponent<AppInitializer>();
@@ -57,7 +69,7 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
         Loop.Step();
         Assert.True(AppInitializer.Screen.IsAlive());
 
-        Assert.True(Loop.RunUntil(() => !initializer.IsStartingModules && !AppInitializer.Screen.IsAlive(), 10));
+        Assert.True(Loop.RunUntil(() => !initializer.IsStartingModules && !AppInitializer.Screen.IsAlive(), 60));
         Assert.Equal(Color.Black, Display.ClearColor);
     }
 }

@@ -1,4 +1,16 @@
+using com.tolva.saving.cloud;
+using Tolva.Cameras;
+using Tolva.Configuration.ABTests;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Manager;
+using Tolva.Configuration.Packs;
 using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
+using Tolva.Localization;
+using Tolva.Media;
+using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
+using Tolva.Telemetry.Amplitude;
 
 namespace Tolva.Foundation.Startup.Initialization;
 
@@ -27,13 +39,48 @@ public static class InitializationScene
         root.Add(
             new AppInitializer
             {
-                m_ModuleInitializers =
-                [
-                    DataAsset.Create<InitializationInitializer>(),
-                    DataAsset.Create<FlowManagerInitializer>(),
-                ],
+                m_ModuleInitializers = ModuleInitializers(),
                 m_PostInitializationActions = [DataAsset.Create<FlowManagerPostInitializationAction>()],
             }
         );
+    }
+
+    /// <summary>The framework's modules in start-up order.</summary>
+    /// <remarks>
+    /// The save manager comes early: the data-server client, cloud saving and audio read from it. The cameras come
+    /// before anything that draws or hit-tests, and before the flow. Localization precedes the native dialogs and
+    /// the A/B module, whose request the data-server client must be ready to take. Cloud saving reports late and
+    /// never counts as initialized, so nothing depends on it and it is not last; the flow is, as it always reports.
+    /// </remarks>
+    public static ModuleInitializer?[] ModuleInitializers()
+    {
+        var save = DataAsset.Create<SaveManagerInitializer>();
+        var cameras = DataAsset.Create<CameraManagerInitializer>();
+        var localization = DataAsset.Create<LocalizationInitializer>();
+        var telemetry = DataAsset.Create<TolvaTelemetryWrapperInitializer>();
+        var dataServer = DataAsset.Create<DataServerClientInitializer>();
+        return
+        [
+            DataAsset.Create<InitializationInitializer>(),
+            save,
+            cameras,
+            localization,
+            DataAsset.Create<ConfigurationInitializer>(),
+            DataAsset.Create<PackDefinitionInitializer>(),
+            DataAsset.Create<NativeUtilitiesInitializer>(),
+            telemetry,
+            DependingOn(DataAsset.Create<AmplitudeInitializer>(), telemetry),
+            DependingOn(dataServer, save),
+            DependingOn(DataAsset.Create<ABTestInitializer>(), localization, dataServer),
+            DataAsset.Create<CloudInitializer>(),
+            DependingOn(DataAsset.Create<AudioManagerInitializer>(), save),
+            DependingOn(DataAsset.Create<FlowManagerInitializer>(), cameras),
+        ];
+    }
+
+    static ModuleInitializer DependingOn(ModuleInitializer initializer, params ModuleInitializer[] dependencies)
+    {
+        initializer.m_Dependencies = [.. dependencies];
+        return initializer;
     }
 }

@@ -1,3 +1,17 @@
+using com.tolva.saving.cloud;
+using Tolva.Cameras;
+using Tolva.Configuration.ABTests;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Manager;
+using Tolva.Configuration.Packs;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
+using Tolva.Localization;
+using Tolva.Media;
+using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
+using Tolva.Telemetry.Amplitude;
+
 namespace Tolva.Foundation.Startup.Initialization;
 
 /// <summary>The packaged start-up content: the framework settings asset and the initialization screen.</summary>
@@ -7,8 +21,8 @@ public static class StartupContent
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
 
     /// <summary>
-    /// Registers "Initialization/FrameworkSettings" with the initialization screen's record and the app's own
-    /// records of the other modules.
+    /// Registers "Initialization/FrameworkSettings" with the initialization screen's record, the app's own records
+    /// and a record of default values for every other module of the start-up list.
     /// </summary>
     public static void Register(params ModuleSettings[] others) =>
         Resources.Register(FrameworkSettings.RESOURCE_PATH, () => MakeFrameworkSettings(others));
@@ -17,7 +31,28 @@ public static class StartupContent
     {
         var initialization = DataAsset.Create<InitializationSettings>();
         initialization.m_InitializationScreen = ScreenTemplate();
-        return new FrameworkSettings { m_Settings = [initialization, .. others] };
+        List<ModuleSettings> records = [initialization, .. others];
+        AddDefault<SaveManagerSettings>(records);
+        AddDefault<CameraManagerSettings>(records);
+        AddDefault<LocalizationSettings>(records);
+        AddDefault<ConfigurationSettings>(records);
+        AddDefault<PackDefinitionSettings>(records);
+        AddDefault<NativeUtilitiesSettings>(records);
+        AddDefault<TolvaTelemetryWrapperSettings>(records);
+        AddDefault<AmplitudeSettings>(records);
+        AddDefault<DataServerClientSettings>(records);
+        AddDefault<ABTestSettings>(records);
+        AddDefault<CloudSettings>(records);
+        AddDefault<AudioManagerSettings>(records);
+        AddDefault<FlowManagerSettings>(records);
+        return new FrameworkSettings { m_Settings = [.. records] };
+    }
+
+    static void AddDefault<T>(List<ModuleSettings> records)
+        where T : ModuleSettings, new()
+    {
+        if (!records.Exists(record => record is T))
+            records.Add(DataAsset.Create<T>());
     }
 
     /// <summary>The screen shown while the modules start; for now a plain cream fill.</summary>

@@ -1,0 +1,20 @@
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Requests;
+using Tolva.Foundation.Startup;
+using Tolva.Telemetry;
+
+namespace Pommeline.Core.Startup;
+
+/// <summary>
+/// The game's start-up, run once every framework module has started: the clothing catalogue, then the clients
+/// waiting in the boutique, which need the catalogue to find their garments.
+/// </summary>
+public sealed class FashionInitializer : GameInitializer
+{
+    public override void InitializeGame()
+    {
+        _ = CatalogueManager.Instance;
+        RequestManager.PrewarmInstance();
+        TelemetryServiceManager.UpdateUserProperties();
+    }
+}

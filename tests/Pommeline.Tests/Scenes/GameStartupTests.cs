@@ -1,0 +1,147 @@
+using Desktop.Plugins;
+using Engine.Input;
+using Engine.Storage;
+using Pommeline.Core.Startup;
+using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
+using Pommeline.Scenes;
+using Pommeline.Shell;
+using Tolva.Flow;
+using Tolva.Foundation.Startup;
+using Tolva.Foundation.Startup.Initialization;
+using Tolva.Persistence.Manager;
+using Tolva.UIKit.Dialogs;
+
+namespace Pommeline.Tests.Scenes;
+
+/// <summary>The app's own start-up on the headless host: each run a fresh start of the game on one data folder.</summary>
+public sealed class GameStartupTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-startup-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void Every_module_starts_in_order_the_game_reaches_the_splash_and_its_clients_are_read_back_after_a_restart()
+    {
+        var saved = (string)FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndServe), m_Folder)!;
+        Assert.NotEmpty(saved);
+        Assert.Equal(saved, FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndRead), m_Folder));
+    }
+
+    [Fact]
+    public void The_game_reset_clears_the_progress_says_so_and_a_confirm_closes_the_message()
+    {
+        FreshRun.Invoke(typeof(GameStartupTests), nameof(ResetAndConfirm), m_Folder);
+        Assert.Equal(0, FreshRun.Invoke(typeof(GameStartupTests), nameof(SavedFame), m_Folder));
+    }
+
+    static void ResetAndConfirm(string folder)
+    {
+        using var run = new AppRun(folder);
+        FameManager.Instance.DEBUG_SetFame(5000, receivePayoff: false);
+        RequestManager.Instance.GetActiveRequests();
+        Assert.Equal(5000, FameManager.Instance.TotalFame);
+
+        GameReset.ResetAndRestart();
+
+        Assert.Equal(0, FameManager.Instance.TotalFame);
+        Assert.Empty(RequestManager.Instance.CompletedRequests);
+        var flow = FlowManager.Instance;
+        Assert.True(run.Host.RunUntil(() => flow.CurrentView is DialogPromptView && !flow.IsBusy, 600));
+        var message = (DialogPromptView)flow.CurrentView!;
+        Assert.Equal("All fresh! Your new boutique is ready.", message.m_Message!.Value);
+        // Enter on the selected confirm button, as a parent would press it.
+        InputEvents.PushKeyDown(eKey.Right);
+        run.Host.Step();
+        InputEvents.PushKeyUp(eKey.Right);
+        run.Host.Step();
+        InputEvents.PushKeyDown(eKey.Enter);
+        run.Host.Step();
+        InputEvents.PushKeyUp(eKey.Enter);
+        run.Host.Step();
+        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "SPLASH" && !flow.IsBusy, 600));
+        run.AssertQuiet();
+    }
+
+    static int SavedFame(string folder)
+    {
+        using var run = new AppRun(folder);
+        run.AssertQuiet();
+        return FameManager.Instance.TotalFame;
+    }
+
+    static string StartAndServe(string folder)
+    {
+        using var run = new AppRun(folder);
+        RequestManager.Instance.GetActiveRequests();
+        run.Host.Step();
+        var saved = SaveManager.Instance.Load(RequestManager.SAVE_KEY_REQUESTS, "") ?? "";
+        run.AssertQuiet();
+        return saved;
+    }
+
+    static string StartAndRead(string folder)
+    {
+        using var run = new AppRun(folder);
+        run.AssertQuiet();
+        return SaveManager.Instance.Load(RequestManager.SAVE_KEY_REQUESTS, "") ?? "";
+    }
+
+    /// <summary>One start of the app, registered as the executable does, run until the flow shows its first screen.</summary>
+    sealed class AppRun : IDisposable
+    {
+        readonly List<string> m_Complaints = [];
+        readonly List<string> m_Reports = [];
+
+        public AppRun(string folder)
+        {
+            Host = new HeadlessHost();
+            DataFolder.Override(folder);
+            Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
+            Log.Written += OnWritten;
+
+            DesktopPlugins.RegisterAll([]);
+            GameStartup.Register();
+            Host.Launch();
+
+            var app = SceneObject.Find(nameof(AppInitializer))!.Get<AppInitializer>()!;
+            var modules = app.m_ModuleInitializers!;
+            foreach (var module in modules)
+            {
+                module!.Succeeded += initializer => m_Reports.Add(initializer.GetType().Name);
+                module.Failed += initializer => m_Reports.Add(initializer.GetType().Name + " failed");
+            }
+            var game = Resources.Load<GameInitializer>(AppInitializer.GAME_INITIALIZER_PATH)!;
+            Assert.True(
+                Host.RunUntil(
+                    () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
+                    600
+                )
+            );
+
+            // The screen's own module never reports; every other one does, in list order.
+            Assert.IsType<InitializationInitializer>(modules[0]);
+            Assert.Equal(modules.Skip(1).Select(module => module!.GetType().Name), m_Reports);
+            Assert.True(game.IsInitialized);
+            Assert.False(AppInitializer.Screen.IsAlive());
+        }
+
+        public HeadlessHost Host { get; }
+
+        public void AssertQuiet() => Assert.Empty(m_Complaints);
+
+        public void Dispose()
+        {
+            if (!Host.HasQuit)
+                Host.Quit();
+            Log.Written -= OnWritten;
+        }
+
+        void OnWritten(eLogLevel level, string message)
+        {
+            if (level >= eLogLevel.Warning)
+                m_Complaints.Add($"{level}: {message}");
+        }
+    }
+}
