@@ -69,7 +69,7 @@ public sealed class DistributionRulesTests
             )
         );
 
-    static JSONFile Document(string json)
+    internal static JSONFile Document(string json)
     {
         var file = new JSONFile();
         file.ParseFromString(json);
