@@ -4,6 +4,7 @@ using Tolva.Configuration.Documents;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Localization.Store;
+using Tolva.Network.Core;
 using Tolva.Persistence.Manager;
 using TolvaStudios.Extensions;
 
@@ -146,7 +147,11 @@ public sealed class ABTestConfiguration : FilterableConfiguration
 
         var manager = SaveManager.Instance;
         manager.AddEncryptedKey(IS_USER_NEW_SAVE_KEY);
-        IsUserNew = manager.Load(IS_USER_NEW_SAVE_KEY, Defaults.IS_USER_NEW);
+        // Unsaved, the player is new unless the studio network has counted an earlier install.
+        var newByInstalls = TolvaNetworkService.User is { } user
+            ? user.UserTelemetry.TotalNbInstall < 2
+            : Defaults.IS_USER_NEW;
+        IsUserNew = manager.Load(IS_USER_NEW_SAVE_KEY, newByInstalls);
         manager.AddEncryptedKey(IS_USER_ELIGIBLE_SAVE_KEY);
         IsUserEligible = manager.Load(IS_USER_ELIGIBLE_SAVE_KEY, Defaults.IS_USER_ELIGIBLE);
         m_IsUserGenuine = true;
