@@ -14,6 +14,7 @@ using Tolva.Foundation.Startup.Initialization;
 using Tolva.Localization;
 using Tolva.Localization.Assets;
 using Tolva.Localization.Locales;
+using Tolva.Network.Core;
 
 namespace Pommeline.Scenes;
 
@@ -25,6 +26,9 @@ public static class GameStartup
 {
     public const string BRAND_NAME = "Tolva";
     public const string APP_NAME = "Pommeline";
+
+    /// <summary>The game's short name among the studio's apps.</summary>
+    public const string NETWORK_PROJECT_ID = "PML";
     public const string CLOUD_TABLE = "Progress";
 
     /// <summary>The cloud-saved records: the game's progress, each a JSON text.</summary>
@@ -41,7 +45,12 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         TransitionContent.Register();
-        StartupContent.Register(ShellContent.FlowSettings(), DataServerSettings(), LocalizationSettings());
+        StartupContent.Register(
+            ShellContent.FlowSettings(),
+            DataServerSettings(),
+            LocalizationSettings(),
+            NetworkSettings()
+        );
         Resources.Register(AppInitializer.GAME_INITIALIZER_PATH, DataAsset.Create<FashionInitializer>);
         Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeCloudKeys);
         Resources.Register(
@@ -66,6 +75,13 @@ public static class GameStartup
         var settings = DataAsset.Create<DataServerClientSettings>();
         settings.m_BrandName = BRAND_NAME;
         settings.m_AppName = APP_NAME;
+        return settings;
+    }
+
+    static TolvaNetworkSettings NetworkSettings()
+    {
+        var settings = DataAsset.Create<TolvaNetworkSettings>();
+        settings.m_ProjectID = NETWORK_PROJECT_ID;
         return settings;
     }
 

@@ -1,4 +1,5 @@
 using com.tolva.saving.cloud;
+using Tolva.Ads.Facade;
 using Tolva.Cameras;
 using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
@@ -8,6 +9,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Localization;
 using Tolva.Media;
+using Tolva.Network.Core;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
@@ -49,7 +51,8 @@ public static class InitializationScene
     /// <remarks>
     /// The save manager comes early: the data-server client, cloud saving and audio read from it. The cameras come
     /// before anything that draws or hit-tests, and before the flow. Localization precedes the native dialogs and
-    /// the A/B module, whose request the data-server client must be ready to take. Cloud saving reports late and
+    /// the A/B module, whose request the data-server client must be ready to take; the studio network precedes the
+    /// A/B module, which reads its user, and the ads, which read its launch count. Cloud saving reports late and
     /// never counts as initialized, so nothing depends on it and it is not last; the flow is, as it always reports.
     /// </remarks>
     public static ModuleInitializer?[] ModuleInitializers()
@@ -59,6 +62,7 @@ public static class InitializationScene
         var localization = DataAsset.Create<LocalizationInitializer>();
         var telemetry = DataAsset.Create<TolvaTelemetryWrapperInitializer>();
         var dataServer = DataAsset.Create<DataServerClientInitializer>();
+        var network = DataAsset.Create<TolvaNetworkInitializer>();
         return
         [
             DataAsset.Create<InitializationInitializer>(),
@@ -71,7 +75,9 @@ public static class InitializationScene
             telemetry,
             DependingOn(DataAsset.Create<AmplitudeInitializer>(), telemetry),
             DependingOn(dataServer, save),
-            DependingOn(DataAsset.Create<ABTestInitializer>(), localization, dataServer),
+            DependingOn(network, save),
+            DependingOn(DataAsset.Create<ABTestInitializer>(), localization, dataServer, network),
+            DependingOn(DataAsset.Create<AdvertisementHelperInitializer>(), save, network),
             DataAsset.Create<CloudInitializer>(),
             DependingOn(DataAsset.Create<AudioManagerInitializer>(), save),
             DependingOn(DataAsset.Create<FlowManagerInitializer>(), cameras),
