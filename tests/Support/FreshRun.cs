@@ -2,19 +2,20 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using System.Runtime.Loader;
 
-namespace Tolva.Tests;
+namespace Support;
 
 /// <summary>
-/// Runs a static method of this test assembly in a fresh copy of the engine, the framework and the tests, as a new
-/// start of the app would: every class-wide value starts anew, and runs do not share state with each other.
+/// Runs a static method of a test assembly in a fresh copy of our own assemblies (the engine, the desktop layer,
+/// the framework, the game and the tests), as a new start of the app would: every class-wide value starts anew,
+/// and runs do not share state with each other.
 /// </summary>
-static class FreshRun
+public static class FreshRun
 {
-    static readonly string[] m_Fresh = ["Engine", "Tolva", "Tolva.Tests", "Support"];
+    static readonly string[] m_Ours = ["Engine", "Desktop", "Tolva", "Pommeline", "Support"];
 
     public static object? Invoke(Type owner, string method, params object?[] arguments)
     {
-        var context = new Context();
+        var context = new Context(owner.Assembly.GetName().Name!);
         try
         {
             var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
@@ -38,10 +39,10 @@ static class FreshRun
         }
     }
 
-    sealed class Context() : AssemblyLoadContext(isCollectible: true)
+    sealed class Context(string tests) : AssemblyLoadContext(isCollectible: true)
     {
         protected override Assembly? Load(AssemblyName name) =>
-            Array.IndexOf(m_Fresh, name.Name) >= 0
+            name.Name == tests || Array.IndexOf(m_Ours, name.Name) >= 0
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }
