@@ -1,3 +1,4 @@
+using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Tolva.Foundation.Startup;
@@ -7,7 +8,8 @@ namespace Pommeline.Core.Startup;
 
 /// <summary>
 /// The game's start-up, run once every framework module has started: the clothing catalogue, then the clients
-/// waiting in the boutique, which need the catalogue to find their garments.
+/// waiting in the boutique, which need the catalogue to find their garments, and the character pool, whose
+/// template starts loading before the first screen asks for a character.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
 {
@@ -15,6 +17,7 @@ public sealed class FashionInitializer : GameInitializer
     {
         _ = CatalogueManager.Instance;
         RequestManager.PrewarmInstance();
+        CharacterManager.PrewarmInstance();
         TelemetryServiceManager.UpdateUserProperties();
     }
 }
