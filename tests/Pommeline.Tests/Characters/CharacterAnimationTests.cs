@@ -1,4 +1,5 @@
 using Pommeline.Core.Characters;
+using Tolva.Sprites.Animations;
 using TolvaStudios.TolvaAnimations;
 using static Pommeline.Core.Characters.CharacterAnimationComponent;
 
@@ -38,7 +39,16 @@ public sealed class CharacterAnimationTests
 
         var ended = new List<string>();
         animation.PlayDressUpPayoff(4, ended.Add);
-        run.Host.RunFor(2.5f);
+        run.Host.RunFor(1f);
+        // Both very happy payoffs have switched from the neutral mouth to the very happy one by now.
+        Assert.True(
+            FindEndingWith(character.Owner, "_MouthVeryHappy").Get<TolvaAnimationCurveSprite>()!.IsRendererEnabled > 0f
+        );
+        Assert.Equal(
+            0f,
+            FindEndingWith(character.Owner, "_MouthNeutral").Get<TolvaAnimationCurveSprite>()!.IsRendererEnabled
+        );
+        run.Host.RunFor(1.5f);
         var payoff = Assert.Single(ended);
         Assert.Contains(DRESS_UP_PAYOFF_VERY_HAPPY_SUFFIX, payoff);
         Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));

@@ -6,12 +6,16 @@ namespace Pommeline.Core.Characters;
 
 /// <summary>
 /// Turns the authored key poses into the character's animation clips: each bone's rotation and offset added to its
-/// rest pose, eased into every key, hair trailing the head, and the blink lids keyed shut-off from the first frame.
+/// rest pose, eased into every key, hair trailing the head, the mood mouths switched at their keys, and the blink lids keyed off from the first frame.
 /// </summary>
 public static class CharacterClips
 {
     public const string POSES_PATH = "characters/Poses";
     const string BLINK_TOKEN = "_Blink";
+    const string MOUTH_TOKEN = "_Mouth";
+
+    // A mouth changes at its key; the one before holds until just before it.
+    const float STEP_SECONDS = 0.001f;
 
     // Trailing pieces are sampled this often; the head's curve is smooth, so linear steps between samples suffice.
     const float FOLLOW_SAMPLE_RATE = 30f;
@@ -40,12 +44,22 @@ public static class CharacterClips
         var blinks = new List<string>();
         Collect(root, root, obj => obj.Name.Contains(BLINK_TOKEN, StringComparison.Ordinal), blinks);
 
+        var mouths = new List<SceneObject>();
+        CollectObjects(
+            root,
+            obj =>
+                obj.Name.Contains(MOUTH_TOKEN, StringComparison.Ordinal)
+                && obj.Get<TolvaAnimationCurveSprite>() is not null,
+            mouths
+        );
+
         var clips = new List<AnimationClip>();
         foreach (var entry in poses.GetProperty("clips").EnumerateArray())
         {
             var clip = BuildClip(entry, bones);
             foreach (var follow in poses.GetProperty("follow").EnumerateArray())
                 AddFollow(root, clip, entry, follow, bones);
+            AddMouths(root, clip, entry, mouths);
             foreach (var blink in blinks)
                 clip.Animate<TolvaAnimationCurveSprite>(blink, "IsRendererEnabled", Curve.Constant(0f));
             clip.AddStartAndEndEvents();
@@ -137,6 +151,36 @@ public static class CharacterClips
             var pieceRest = piece.LocalEulerAngles.Z;
             var keys = swing.Select(k => k with { Value = pieceRest + k.Value }).ToArray();
             clip.Animate(PathOf(root, piece), "Rotation.z", new Curve(keys));
+        }
+    }
+
+    /// <summary>The mood mouth named at a key shows, and the others hide, until a later key names another.</summary>
+    static void AddMouths(SceneObject root, AnimationClip clip, JsonElement entry, List<SceneObject> mouths)
+    {
+        var changes = new List<(float Time, string Mood)>();
+        foreach (var key in entry.GetProperty("keys").EnumerateArray())
+        {
+            if (key.TryGetProperty("mouth", out var mouth))
+                changes.Add((key.GetProperty("t").GetSingle(), mouth.GetString()!));
+        }
+        if (changes.Count == 0)
+            return;
+        foreach (var piece in mouths)
+        {
+            var mood = piece.Name[
+                (piece.Name.LastIndexOf(MOUTH_TOKEN, StringComparison.Ordinal) + MOUTH_TOKEN.Length)..
+            ];
+            var keys = new List<sKey>();
+            var shown = 0f;
+            for (var i = 0; i < changes.Count; i++)
+            {
+                var (time, named) = changes[i];
+                if (i > 0)
+                    keys.Add(new sKey(MathF.Max(changes[i - 1].Time, time - STEP_SECONDS), shown, Ease: eEase.Linear));
+                shown = named == mood ? 1f : 0f;
+                keys.Add(new sKey(time, shown, Ease: eEase.Linear));
+            }
+            clip.Animate<TolvaAnimationCurveSprite>(PathOf(root, piece), "IsRendererEnabled", new Curve([.. keys]));
         }
     }
 
