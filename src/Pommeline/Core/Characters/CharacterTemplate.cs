@@ -1,8 +1,10 @@
 using System.Text.Json;
+using Engine.Animation;
 using Engine.Physics;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Animations;
 using Tolva.Sprites.Meshes;
+using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Core.Characters;
 
@@ -44,7 +46,7 @@ public static class CharacterTemplate
             }
             m_Rig = rig;
             m_Template = SceneObject.Template(TEMPLATE_NAME);
-            Build(m_Template, rig.Text);
+            Build(m_Template, rig.Text, Resources.Load<TextAsset>(CharacterClips.POSES_PATH)?.Text);
             return m_Template;
         }
     }
@@ -52,8 +54,11 @@ public static class CharacterTemplate
     /// <summary>A new character from the template, woken, under the parent given.</summary>
     public static Character? Create(SceneObject? parent = null) => Template?.Clone(parent).Get<Character>();
 
-    /// <summary>Hangs the rig's pieces under the root and gives the root its character and filled part cache.</summary>
-    public static void Build(SceneObject root, string rigJson)
+    /// <summary>
+    /// Hangs the rig's pieces under the root and gives the root its character, filled part cache and, from the
+    /// poses, its animator and the component that chooses what she plays.
+    /// </summary>
+    public static void Build(SceneObject root, string rigJson, string? posesJson = null)
     {
         using var rig = JsonDocument.Parse(rigJson);
         var objects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -85,6 +90,7 @@ public static class CharacterTemplate
             }
         }
 
+        var animator = posesJson is null ? null : AddAnimator(root, posesJson);
         var cache = root.Add<CharacterPartCache>();
         cache.m_DecorationPoolParent = objects.GetValueOrDefault(DECORATIONS_NAME);
         cache.Initialize(
@@ -94,11 +100,34 @@ public static class CharacterTemplate
             underwear,
             objects[CharacterUtilities.RESIZE_ANCHOR_NAME],
             [.. objects.Values],
-            null
+            animator
         );
         root.Add(new Character { m_PartCache = cache });
+        root.Add<CharacterAnimationComponent>();
         foreach (var (part, ramp) in DEFAULT_RAMPS)
             CharacterGeneration.ChangePartColour(cache, part, ramp);
+    }
+
+    static TolvaAnimator AddAnimator(SceneObject root, string posesJson)
+    {
+        var animator = root.Add<Animator>();
+        var clips = CharacterClips.Build(root, posesJson);
+        foreach (var clip in clips)
+            animator.AddClip(clip);
+        if (clips.Find(clip => clip.Name == CharacterAnimationComponent.DEFAULT_IDLE_ANIMATION) is { } idle)
+            animator.SetDefault(idle.Name);
+        else
+            Log.Error($"The character has no \"{CharacterAnimationComponent.DEFAULT_IDLE_ANIMATION}\" clip.");
+        return root.Add(
+            new TolvaAnimator
+            {
+                m_PlayAutomatically = false,
+                m_DefaultAnimations =
+                [
+                    .. clips.Where(clip => clip.Name == CharacterAnimationComponent.DEFAULT_IDLE_ANIMATION),
+                ],
+            }
+        );
     }
 
     static float Number(JsonElement entry, string key) =>

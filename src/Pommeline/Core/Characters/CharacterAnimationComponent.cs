@@ -1,0 +1,454 @@
+using Pommeline.Core.Events;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Clothing;
+using TolvaStudios.TolvaAnimations;
+using P = TolvaStudios.TolvaAnimations.TolvaAnimator.eAnimationParameters;
+using W = TolvaStudios.TolvaAnimations.TolvaAnimator.eWrapMode;
+
+namespace Pommeline.Core.Characters;
+
+/// <summary>
+/// Chooses what a character plays: her idles, greetings no two clients share, the reaction to a garment, the payoff
+/// whose mood follows the hashtags met, held photo poses and mannequin stands. One-shot clips hand back to the last idle.
+/// </summary>
+public sealed class CharacterAnimationComponent : Component
+{
+    public const string DEFAULT_IDLE_ANIMATION = "Idle_01";
+    public const string DRESS_UP_PAYOFF_NEUTRAL_SUFFIX = "Neutral";
+    public const string DRESS_UP_PAYOFF_HAPPY_SUFFIX = "_Happy";
+    public const string DRESS_UP_PAYOFF_VERY_HAPPY_SUFFIX = "_VeryHappy";
+    public const string DRESS_UP_PAYOFF_FUNKY_SUFFIX = "Funky";
+    public const int DRESS_UP_PAYOFF_HAPPY_HASHTAG_THRESHOLD = 3;
+
+    /// <summary>The pictures of the payoff, one pose each.</summary>
+    const int PAYOFF_PICTURE_COUNT = 3;
+
+    public enum eAnimation
+    {
+        IDLE = 0,
+        DRESS_UP_REACTION = 1,
+        MANNEQUIIN = 2,
+        PAYOFF = 3,
+        PAYOFF_POSES = 4,
+        PHOTO_POSE = 5,
+        HELLO_IDLE = 6,
+    }
+
+    public enum eReaction
+    {
+        Happy = 0,
+        Neutral = 1,
+        Unhappy = 2,
+    }
+
+    public enum eAnimationBodyPart
+    {
+        Arms = 0,
+        Body = 1,
+        Bottom = 2,
+        Head = 3,
+        Necklace = 4,
+        Purse = 5,
+    }
+
+    public struct CharacterAnimation
+    {
+        public eAnimation Animation;
+        public string AnimationName;
+    }
+
+    public static readonly (eAnimation Kind, string Prefix)[] ANIMATIONS_NAME_PREFIX_MAP =
+    [
+        (eAnimation.IDLE, "Idle"),
+        (eAnimation.DRESS_UP_REACTION, "InGame"),
+        (eAnimation.MANNEQUIIN, "Mannequin"),
+        (eAnimation.PAYOFF, "Payoff"),
+        (eAnimation.PAYOFF_POSES, "Payoff_Poses"),
+        (eAnimation.PHOTO_POSE, "Pose"),
+        (eAnimation.HELLO_IDLE, "Hello_Idle"),
+    ];
+
+    public static readonly (eAnimationBodyPart Part, string[] Names)[] ANIMATION_PART_TO_CLOTHING_TYPE =
+    [
+        (eAnimationBodyPart.Arms, ["BRACELET"]),
+        (eAnimationBodyPart.Body, [eClothingCategory.TOP.Value, eClothingCategory.DRESS.Value]),
+        (
+            eAnimationBodyPart.Bottom,
+            [eClothingCategory.BOTTOM.Value, eClothingCategory.FOOT.Value, eClothingCategory.SOCKS.Value]
+        ),
+        (eAnimationBodyPart.Head, [eClothingCategory.HAT.Value, eClothingCategory.HAIR.Value]),
+        (eAnimationBodyPart.Necklace, ["NECKLACE", eClothingCategory.GLASSES.Value]),
+        (eAnimationBodyPart.Purse, [eClothingCategory.BAG.Value]),
+    ];
+
+    // Shared by every character, so that no two play the same exclusive clip while there are enough to go round.
+    static readonly Dictionary<eAnimation, List<string>> m_ExclusiveAnimationsPlaying = [];
+
+    TolvaAnimator? m_Animator;
+
+    // Kept in the order the kinds were first met, which decides the kind of a clip played by name.
+    readonly OrderedDictionary<eAnimation, List<string>> m_Animations = [];
+    CharacterAnimation m_CurrentAnimationPlaying;
+    string m_LastPlayedIdle = "";
+    bool m_HasQueuedAnimation;
+    float m_ResumeSpeedIn = -1f;
+
+    public bool HasQueuedAnimation => m_HasQueuedAnimation;
+
+    /// <summary>The clip names of each kind that has any.</summary>
+    public IReadOnlyDictionary<eAnimation, List<string>> Animations => m_Animations;
+
+    public CharacterAnimation CurrentAnimation => m_CurrentAnimationPlaying;
+
+    protected override void Wake()
+    {
+        m_Animator = Owner.GetInChildren<TolvaAnimator>(includeInactive: true);
+        if (m_Animator is { } animator)
+        {
+            animator.PlayAutomatically = false;
+            animator.PlayDefaultAnimation();
+            animator.Stop();
+            foreach (var clip in animator.AllAnimations)
+            {
+                foreach (var (kind, prefix) in ANIMATIONS_NAME_PREFIX_MAP)
+                {
+                    if (!clip.Name.StartsWith(prefix, StringComparison.Ordinal))
+                        continue;
+                    if (!m_Animations.TryGetValue(kind, out var names))
+                        m_Animations[kind] = names = [];
+                    names.Add(clip.Name);
+                }
+            }
+        }
+        m_CurrentAnimationPlaying = new CharacterAnimation { Animation = eAnimation.IDLE, AnimationName = "" };
+    }
+
+    protected override void Update()
+    {
+        if (m_ResumeSpeedIn < 0f)
+            return;
+        m_ResumeSpeedIn -= FrameTime.Delta;
+        if (m_ResumeSpeedIn > 0f)
+            return;
+        m_ResumeSpeedIn = -1f;
+        if (m_Animator is { } animator)
+            animator.Speed = 1f;
+    }
+
+    public void PlayDefaultIdle()
+    {
+        PlayAnimation(DEFAULT_IDLE_ANIMATION, false);
+        MakeOnlyDefault(DEFAULT_IDLE_ANIMATION);
+    }
+
+    /// <summary>Stands still in the first frame of the default idle until something sets the speed again.</summary>
+    public void PlayStaticPose()
+    {
+        Stop();
+        PlayDefaultIdle();
+        SetSpeed(0f);
+    }
+
+    /// <summary>Stops the animator; a pose frozen before does not carry over into the next use.</summary>
+    public void Stop()
+    {
+        m_ResumeSpeedIn = -1f;
+        if (m_Animator is { } animator)
+        {
+            animator.Stop();
+            animator.Speed = 1f;
+        }
+        RemoveCurrentAnimationFromExclusiveList();
+    }
+
+    public void Cleanup() => RemoveCurrentAnimationFromExclusiveList();
+
+    public void PlayAnimation(string animationName, bool isQueued)
+    {
+        RemoveCurrentAnimationFromExclusiveList();
+        if (m_Animator is null)
+        {
+            OnAnimationEnded(animationName);
+            return;
+        }
+        var kind = eAnimation.IDLE;
+        foreach (var (candidate, names) in m_Animations)
+        {
+            if (names.Contains(animationName))
+            {
+                kind = candidate;
+                break;
+            }
+        }
+        PlayAnimationByName(kind, animationName, isQueued);
+    }
+
+    public void PlayAnimation(eAnimation animation)
+    {
+        RemoveCurrentAnimationFromExclusiveList();
+        if (m_Animator is null)
+        {
+            OnAnimationEnded("");
+            return;
+        }
+        if (!m_Animations.TryGetValue(animation, out var names))
+        {
+            Log.Error("There are no animations of type: " + animation);
+            OnAnimationEnded("");
+            return;
+        }
+        PlayRandomAnimation(animation, names);
+    }
+
+    /// <summary>Plays a clip of the kind that no other character is playing exclusively; returns its name.</summary>
+    public string PlayExculsiveAnimation(eAnimation animation, float delay)
+    {
+        RemoveCurrentAnimationFromExclusiveList();
+        if (m_Animator is null)
+        {
+            OnAnimationEnded("");
+            return "";
+        }
+        if (!m_Animations.TryGetValue(animation, out var names))
+        {
+            Log.Error("There are no animations of type: " + animation);
+            OnAnimationEnded("");
+            return "";
+        }
+        if (!m_ExclusiveAnimationsPlaying.TryGetValue(animation, out var playing))
+            m_ExclusiveAnimationsPlaying[animation] = playing = [];
+        var candidates = names.Where(name => !playing.Contains(name)).ToList();
+        if (candidates.Count == 0)
+        {
+            Log.Error(
+                "There's not enough animations of type: "
+                    + animation
+                    + "to play exculsively. Choosing a random from the original list."
+            );
+            candidates = names;
+        }
+        var chosen = candidates[Dice.Range(0, candidates.Count)];
+        PlayAnimationByName(animation, chosen, false);
+        playing.Add(chosen);
+        if (delay > 0f)
+        {
+            SetSpeed(0f);
+            m_ResumeSpeedIn = delay;
+        }
+        else
+        {
+            SetSpeed(1f);
+        }
+        return chosen;
+    }
+
+    /// <summary>Reacts to the garment just put on with the mood the outfit's requirements give.</summary>
+    public void PlayDressUpReaction(
+        DressUpProgression.eHardRequirementCompletion hardRequirementCompletion,
+        DressUpProgression.eSoftRequirementCompletion softRequirementCompletion,
+        ClothingData addedClothing
+    )
+    {
+        RemoveCurrentAnimationFromExclusiveList();
+        var mood =
+            hardRequirementCompletion == DressUpProgression.eHardRequirementCompletion.FAILED ? eReaction.Unhappy
+            : softRequirementCompletion == DressUpProgression.eSoftRequirementCompletion.SUCCESS ? eReaction.Happy
+            : eReaction.Neutral;
+        var category = addedClothing.ClothingType.BroadCategory;
+        var lookup = category == eClothingCategory.JEWELRY ? addedClothing.GetMainSubtype() : category.Value;
+        var part = "";
+        foreach (var (bodyPart, clothingNames) in ANIMATION_PART_TO_CLOTHING_TYPE)
+        {
+            if (clothingNames.Contains(lookup))
+            {
+                part = bodyPart.ToString();
+                break;
+            }
+        }
+        var searched = part + "_" + mood;
+        if (
+            m_Animator is not { } animator
+            || !m_Animations.TryGetValue(eAnimation.DRESS_UP_REACTION, out var reactions)
+            || reactions.Find(name => name.Contains(searched, StringComparison.Ordinal)) is not { } chosen
+        )
+            return;
+        animator.Play(
+            chosen,
+            new Dictionary<P, object?> { [P.CLIP_ENDED_CALLBACK] = (Action<string>)OnAnimationEnded }
+        );
+        animator.Speed = 1f;
+        GameEvents.Fire(DressupEvent.CharacterClothingReaction, this, mood);
+    }
+
+    /// <summary>Plays a payoff of the mood the hashtags earn; the callback runs when it ends.</summary>
+    public void PlayDressUpPayoff(int hashtagUsed, Action<string>? onAnimationEnded)
+    {
+        var suffix =
+            hashtagUsed == 0 ? DRESS_UP_PAYOFF_NEUTRAL_SUFFIX
+            : hashtagUsed <= DRESS_UP_PAYOFF_HAPPY_HASHTAG_THRESHOLD ? DRESS_UP_PAYOFF_HAPPY_SUFFIX
+            : DRESS_UP_PAYOFF_VERY_HAPPY_SUFFIX;
+        if (m_Animator is not { } animator)
+            return;
+        var candidates = Clips(eAnimation.PAYOFF)
+            .Where(name => name.Contains(suffix, StringComparison.Ordinal))
+            .ToList();
+        if (candidates.Count == 0)
+            return;
+        Action<string> ended = name =>
+        {
+            onAnimationEnded?.Invoke(name);
+            OnAnimationEnded(name);
+        };
+        animator.Play(
+            candidates[Dice.Range(0, candidates.Count)],
+            new Dictionary<P, object?> { [P.CLIP_ENDED_CALLBACK] = ended }
+        );
+        animator.Speed = 1f;
+    }
+
+    /// <summary>Distinct poses for the payoff pictures of the mood, one of them swapped for a funky one.</summary>
+    public List<string> GetRandomizedPhotoPoses(int hashtagUsed)
+    {
+        var marker = hashtagUsed < 1 ? DRESS_UP_PAYOFF_NEUTRAL_SUFFIX : DRESS_UP_PAYOFF_HAPPY_SUFFIX;
+        var poses = Clips(eAnimation.PHOTO_POSE);
+        var pool = poses.Where(name => name.Contains(marker, StringComparison.Ordinal)).ToList();
+        var result = new List<string>();
+        for (var i = 0; i < PAYOFF_PICTURE_COUNT && pool.Count > 0; i++)
+        {
+            var at = Dice.Range(0, pool.Count);
+            result.Add(pool[at]);
+            pool.RemoveAt(at);
+        }
+        var funky = poses.Where(name => name.Contains(DRESS_UP_PAYOFF_FUNKY_SUFFIX, StringComparison.Ordinal)).ToList();
+        if (funky.Count > 0 && result.Count > 0)
+            result[Dice.Range(0, result.Count)] = funky[Dice.Range(0, funky.Count)];
+        return result;
+    }
+
+    public void PlayRandomPhotoPose()
+    {
+        var poses = Clips(eAnimation.PHOTO_POSE);
+        if (poses.Count > 0)
+            PlayPhotoPose(poses[Dice.Range(0, poses.Count)]);
+    }
+
+    /// <summary>Plays the pose and holds its last frame.</summary>
+    public void PlayPhotoPose(string animation)
+    {
+        Stop();
+        PlayHeld(animation);
+    }
+
+    public void PlayPayoffPhotoPoseAnimations()
+    {
+        var poses = Clips(eAnimation.PAYOFF_POSES);
+        if (poses.Count > 0)
+            PlayHeld(poses[Dice.Range(0, poses.Count)]);
+    }
+
+    void PlayHeld(string animation)
+    {
+        if (m_Animator is not { } animator)
+            return;
+        animator.Play(animation, new Dictionary<P, object?> { [P.WRAP_MODE] = W.CLAMP_FOREVER });
+        animator.Speed = 1f;
+    }
+
+    void PlayRandomAnimation(eAnimation animation, List<string> names) =>
+        PlayAnimationByName(animation, names[Dice.Range(0, names.Count)], false);
+
+    void PlayAnimationByName(eAnimation animation, string animationName, bool isQueued)
+    {
+        var parameters = new Dictionary<P, object?>();
+        switch (animation)
+        {
+            case eAnimation.IDLE:
+                parameters[P.WRAP_MODE] = W.LOOP;
+                break;
+            case eAnimation.MANNEQUIIN:
+                parameters[P.WRAP_MODE] = W.CLAMP_FOREVER;
+                break;
+            default:
+                m_HasQueuedAnimation = isQueued;
+                parameters[P.QUEUE] = isQueued;
+                parameters[P.WRAP_MODE] = W.ONCE;
+                parameters[P.CLIP_ENDED_CALLBACK] = (Action<string>)OnAnimationEnded;
+                break;
+        }
+        // A clip it replaces hands back to the idle from inside this call, so the new clip is recorded after it.
+        m_Animator?.Play(animationName, parameters);
+        m_CurrentAnimationPlaying = new CharacterAnimation { Animation = animation, AnimationName = animationName };
+        if (animation == eAnimation.IDLE)
+            m_LastPlayedIdle = animationName;
+    }
+
+    void OnAnimationEnded(string previousAnimation)
+    {
+        m_HasQueuedAnimation = false;
+        RemoveCurrentAnimationFromExclusiveList();
+        if (m_Animator is null)
+            return;
+        if (previousAnimation.StartsWith(Prefix(eAnimation.HELLO_IDLE), StringComparison.Ordinal))
+            PlayMatchingIdleAnimation(previousAnimation);
+        else if (m_LastPlayedIdle.Length > 0)
+            PlayAnimation(m_LastPlayedIdle, false);
+        // Without any idle there is nothing to go back to; asking for one would end here again.
+        else if (m_Animations.ContainsKey(eAnimation.IDLE))
+            PlayAnimation(eAnimation.IDLE);
+    }
+
+    /// <summary>After a greeting, the idle with the same last name token, kept as the default from then on.</summary>
+    void PlayMatchingIdleAnimation(string previous)
+    {
+        RemoveCurrentAnimationFromExclusiveList();
+        if (m_Animator is not { } animator)
+        {
+            OnAnimationEnded("");
+            return;
+        }
+        var token = LastToken(previous);
+        var idle = Clips(eAnimation.IDLE).Find(name => LastToken(name) == token);
+        if (idle is null)
+        {
+            Log.Error("Could not find a matching animation for " + previous);
+            OnAnimationEnded("");
+            return;
+        }
+        animator.Play(idle, new Dictionary<P, object?> { [P.WRAP_MODE] = W.LOOP });
+        m_CurrentAnimationPlaying = new CharacterAnimation { Animation = eAnimation.IDLE, AnimationName = idle };
+        m_LastPlayedIdle = idle;
+        animator.Speed = 1f;
+        MakeOnlyDefault(idle);
+    }
+
+    void MakeOnlyDefault(string animationName)
+    {
+        if (m_Animator is not { } animator)
+            return;
+        animator.SetIdleAnimations([animationName]);
+        animator.PlayAutomatically = true;
+    }
+
+    void SetSpeed(float speed)
+    {
+        if (m_Animator is { } animator)
+            animator.Speed = speed;
+    }
+
+    void RemoveCurrentAnimationFromExclusiveList()
+    {
+        var current = m_CurrentAnimationPlaying;
+        if (
+            current.AnimationName is { Length: > 0 } name
+            && m_ExclusiveAnimationsPlaying.TryGetValue(current.Animation, out var playing)
+        )
+            playing.Remove(name);
+    }
+
+    List<string> Clips(eAnimation animation) => m_Animations.TryGetValue(animation, out var names) ? names : [];
+
+    static string Prefix(eAnimation animation) =>
+        Array.Find(ANIMATIONS_NAME_PREFIX_MAP, e => e.Kind == animation).Prefix;
+
+    static string LastToken(string name) => name[(name.LastIndexOf('_') + 1)..];
+}

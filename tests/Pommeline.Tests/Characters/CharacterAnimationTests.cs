@@ -1,0 +1,71 @@
+using Pommeline.Core.Characters;
+using Tolva.Sprites.Animations;
+using TolvaStudios.TolvaAnimations;
+using static Pommeline.Core.Characters.CharacterAnimationComponent;
+
+namespace Pommeline.Tests.Characters;
+
+public sealed class CharacterAnimationTests
+{
+    [Fact]
+    public void The_template_idles_and_a_payoff_calls_back_then_hands_back_to_the_idle() =>
+        FreshRun.Invoke(typeof(CharacterAnimationTests), nameof(IdleAndPayoff));
+
+    static void IdleAndPayoff()
+    {
+        using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var character = CharacterTemplate.Create()!;
+        var animation = character.Owner.Get<CharacterAnimationComponent>()!;
+        var animator = character.Owner.Get<TolvaAnimator>()!;
+        Assert.Same(animator, character.PartCache!.m_TolvaAnimator);
+
+        Assert.Contains(DEFAULT_IDLE_ANIMATION, animation.Animations[eAnimation.IDLE]);
+        // The payoff pictures share the payoff prefix, so they count as both kinds.
+        Assert.Contains("Payoff_Poses_01", animation.Animations[eAnimation.PAYOFF]);
+        Assert.Contains("Payoff_Poses_01", animation.Animations[eAnimation.PAYOFF_POSES]);
+        Assert.DoesNotContain(animation.Animations[eAnimation.IDLE], name => name.StartsWith("Hello"));
+
+        var head = FindEndingWith(character.Owner, "_Head");
+        var hair = FindEndingWith(character.Owner, "_HairFront");
+        var headRest = head.LocalEulerAngles.Z;
+        var hairRest = hair.LocalEulerAngles.Z;
+        animation.PlayDefaultIdle();
+        run.Host.RunFor(4.5f);
+        Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));
+        // The idle tilts the head 4 degrees at 4.5 s; the hair, 100 ms behind, has not yet turned half of that.
+        Assert.Equal(headRest + 4f, head.LocalEulerAngles.Z, 0.2f);
+        var hairTurn = hair.LocalEulerAngles.Z - hairRest;
+        Assert.InRange(hairTurn, 1.5f, 1.995f);
+
+        var ended = new List<string>();
+        animation.PlayDressUpPayoff(4, ended.Add);
+        run.Host.RunFor(1f);
+        // Both very happy payoffs have switched from the neutral mouth to the very happy one by now.
+        Assert.True(
+            FindEndingWith(character.Owner, "_MouthVeryHappy").Get<TolvaAnimationCurveSprite>()!.IsRendererEnabled > 0f
+        );
+        Assert.Equal(
+            0f,
+            FindEndingWith(character.Owner, "_MouthNeutral").Get<TolvaAnimationCurveSprite>()!.IsRendererEnabled
+        );
+        run.Host.RunFor(1.5f);
+        var payoff = Assert.Single(ended);
+        Assert.Contains(DRESS_UP_PAYOFF_VERY_HAPPY_SUFFIX, payoff);
+        Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));
+    }
+
+    static SceneObject FindEndingWith(SceneObject obj, string ending)
+    {
+        var open = new Stack<SceneObject>([obj]);
+        while (open.TryPop(out var at))
+        {
+            foreach (var child in at.Children)
+            {
+                if (child.Name.EndsWith(ending, StringComparison.Ordinal) && !child.Name.Contains("HatHair"))
+                    return child;
+                open.Push(child);
+            }
+        }
+        throw new InvalidOperationException($"No piece ends with \"{ending}\".");
+    }
+}
