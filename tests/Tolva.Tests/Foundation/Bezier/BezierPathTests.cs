@@ -3,6 +3,7 @@ using TolvaStudios.Math;
 
 namespace Tolva.Tests.Foundation.Bezier;
 
+[Collection(EngineHost.NAME)]
 public class BezierPathTests : EngineTest
 {
     // A straight segment along x whose handles are evenly spaced, so ratio and distance agree.
