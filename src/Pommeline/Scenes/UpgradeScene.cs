@@ -47,11 +47,12 @@ public static class UpgradeScene
     ];
 
     /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
-    static readonly (string Name, float X, float Y, float Z)[] MANNEQUINS =
+    static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
-        ("Mannequin_Podium", 1700f, 178f, 34f),
-        ("Mannequin_Left", 1220f, 68f, 44f),
-        ("Mannequin_Right", 2940f, 68f, 44f),
+        // Small enough on the podium to stand under the chandelier.
+        ("Mannequin_Podium", 1700f, 178f, 34f, 0.62f),
+        ("Mannequin_Left", 1220f, 68f, 44f, 0.8f),
+        ("Mannequin_Right", 2940f, 68f, 44f, 0.8f),
     ];
 
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
@@ -63,7 +64,6 @@ public static class UpgradeScene
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
 
-    const float MANNEQUIN_SCALE = 0.95f;
     const int MANNEQUIN_SKIN_ROW = 0;
 
     /// <summary>Builds the displays under the boutique's root, whose origin is the shop's bottom-left corner.</summary>
@@ -102,8 +102,8 @@ public static class UpgradeScene
         }
 
         var mannequins = new List<BaseUpgrade>();
-        foreach (var (name, x, y, z) in MANNEQUINS)
-            mannequins.Add(Mannequin(root, name, (x, y, z)));
+        foreach (var (name, x, y, z, scale) in MANNEQUINS)
+            mannequins.Add(Mannequin(root, name, (x, y, z), scale));
         // Only the first mannequin plays the upgrade; the others follow it when it is done.
         mannequins[0].m_LinkedRewards = mannequins[1..];
         upgrades.AddRange(mannequins);
@@ -218,19 +218,20 @@ public static class UpgradeScene
         return (min, max);
     }
 
-    static MannequinUpgrade Mannequin(SceneObject root, string name, (float, float, float) at)
+    static MannequinUpgrade Mannequin(SceneObject root, string name, (float, float, float) at, float scale)
     {
         var stand = root.Child(name, at: at);
+        // The stand's pole rises behind the legs to the hips.
         stand
-            .Child("Stand")
+            .Child("Stand", at: (0f, 0f, 3f))
             .Add(
                 new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "MannequinStand" }
             );
         var character = CharacterTemplate.Create(stand);
         if (character.IsAlive())
         {
-            character.Owner.LocalPosition = new Vector3(0f, 12f, -1f);
-            character.Owner.LocalScale = new Vector3(MANNEQUIN_SCALE, MANNEQUIN_SCALE, 1f);
+            character.Owner.LocalPosition = new Vector3(0f, 4f, -1f);
+            character.Owner.LocalScale = new Vector3(scale, scale, 1f);
         }
         var cameras = stand.Child("SnapshotCameras");
         var plain = cameras.Child("Plain").Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });

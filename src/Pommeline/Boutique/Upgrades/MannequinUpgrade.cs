@@ -21,6 +21,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     public const string NEW_CLOTHES_GLOW = "NewClothesGlow";
     const string COLOR = "_Color";
 
+    /// <summary>The body features a mannequin goes without: it is a plain form, with no hair and no face.</summary>
+    public static readonly IReadOnlyList<string> FACE_AND_HAIR = ["HS", "HSH", "EY", "PU", "BR", "MO", "NO"];
+
     public Character? m_Mannequin;
     public int m_ColorRamp;
     public Action? m_OnClothesApplied;
@@ -161,6 +164,17 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             SetShown(renderer, false);
         if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
             CharacterDressUp.Instance.ResetHiddenSprites(cache);
+    }
+
+    static void HideFaceAndHair(CharacterPartCache cache)
+    {
+        foreach (var code in FACE_AND_HAIR)
+        {
+            if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
+                continue;
+            foreach (var variation in feature.m_Variations.Values)
+                CharacterGeneration.ToggleParts(variation.VariationPieces, false);
+        }
     }
 
     void TakeOldClothesSnapshot() =>
