@@ -46,6 +46,7 @@ public static class GameStartup
         ShellScenes.Register();
         BrandPopupScene.Register();
         TransitionContent.Register();
+        SettingsContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
