@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
 using Pommeline.Dressup;
 using Pommeline.Utilities;
 using Tolva.Cameras.Layout;
@@ -27,8 +28,16 @@ public class HashtagIcon : Component
     public LocalizedText? m_Text;
     public SceneObject? m_CenterSpriteAnchor;
 
+    /// <summary>The success effect; optional.</summary>
+    public VFXController? m_VFXController;
+
     /// <summary>Where the label pivots when it bounces; optional.</summary>
     public SceneObject? m_HashtagBounceAnchor;
+    public FadeComponent? m_FadeInVFXComponent;
+    public FadeComponent? m_FadeOutVFXComponent;
+
+    /// <summary>Tinted copies of the pieces' materials, one per base material.</summary>
+    protected readonly Dictionary<Material, Material> m_SharedMaterials = [];
 
     protected readonly List<Mesh> m_Meshes = [];
     protected readonly List<Color[]> m_MeshColors = [];
@@ -81,6 +90,53 @@ public class HashtagIcon : Component
             m_HashtagBounceAnchor.Position = m_Sprites[1].Owner.Position;
             Owner.Position = labelPosition;
         }
+        var colour = TagManager.GetHashtagColor(m_Hashtag);
+        var highlight = TagManager.GetHashtagHighlightColor(m_Hashtag);
+        if (m_FadeInVFXComponent.IsAlive())
+            m_FadeInVFXComponent.SetColors(colour, highlight);
+        if (m_FadeOutVFXComponent.IsAlive())
+            m_FadeOutVFXComponent.SetColors(highlight, colour);
+        if (m_VFXController.IsAlive())
+            m_VFXController.Initialize();
+    }
+
+    /// <summary>
+    /// Lights the label up: white vertex colours under materials tinted in the hashtag's colour while the
+    /// effect plays, then its own colours and materials again.
+    /// </summary>
+    public void PlaySuccesVFX()
+    {
+        SetVertexColour("");
+        var colour = TagManager.GetHashtagColor(m_Hashtag);
+        for (var i = 0; i < m_Sprites.Count && i < m_HashtagMaterials.Count; i++)
+        {
+            if (!m_Sprites[i].IsAlive() || m_HashtagMaterials[i] is not { } material)
+                continue;
+            if (!m_SharedMaterials.TryGetValue(material, out var tinted))
+            {
+                tinted = new Material(material);
+                tinted.SetColor("_Color", colour);
+                m_SharedMaterials[material] = tinted;
+            }
+            m_Sprites[i].SharedMaterial = tinted;
+        }
+        if (m_VFXController.IsAlive())
+            m_VFXController.PlayEffect(OnSuccessDone);
+        else
+            OnSuccessDone();
+    }
+
+    public void SkipSuccessVFX()
+    {
+        if (m_VFXController.IsAlive())
+            m_VFXController.SkipVFX();
+    }
+
+    void OnSuccessDone()
+    {
+        SetVertexColour(m_Hashtag);
+        if (m_VFXController.IsAlive())
+            m_VFXController.Initialize();
     }
 
     public void Realign()
