@@ -1,3 +1,4 @@
+using Engine.Rendering.Components;
 using Tolva.Cameras;
 using Tolva.UI.Buttons;
 
@@ -18,9 +19,26 @@ public class InventoryLayout : Component
     /// <summary>The shelf builder in use, chosen when the layout woke.</summary>
     public InventoryShelfBuilder? ItemInventory { get; private set; }
 
+    /// <summary>The shelf lists of both layouts, which dress the character the dress-up screen gives them.</summary>
+    public List<InventoryScrollItemController> InventoryScrollers
+    {
+        get
+        {
+            var scrollers = new List<InventoryScrollItemController>();
+            foreach (var builder in (ReadOnlySpan<InventoryShelfBuilder?>)[m_WideItemInventory, m_NarrowItemInventory])
+            {
+                if (builder.IsAlive())
+                    builder.Owner.GetAllInChildren(scrollers, includeInactive: true);
+            }
+            return scrollers;
+        }
+    }
+
     protected override void Wake()
     {
-        var aspect = CameraManager.IsInstanceNull ? 0f : CameraManager.Instance.MainCamera?.Aspect ?? 0f;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        camera ??= Camera.Main;
+        var aspect = camera.IsAlive() ? camera.Aspect : 0f;
         var narrow = IsNarrow(aspect);
         ItemInventory = narrow ? m_NarrowItemInventory : m_WideItemInventory;
         var back = narrow ? m_BackButtonNarrowInventory : m_BackButtonWideInventory;

@@ -127,13 +127,15 @@ public partial class InventoryShelfBuilder : Component
     {
         if (!m_ShelfPrefab.IsAlive())
             return null;
-        var copy = m_ShelfPrefab.Owner.Clone();
-        copy.Name = m_ShelfPrefab.Owner.Name;
-        var shelf = copy.Get<InventoryShelf>()!;
-        shelf.ScrollController = m_ScrollController;
         var holder = new SceneObject("InventoryDataItem");
         if (m_PoolAnchor.IsAlive())
             holder.SetParent(m_PoolAnchor, keepWorld: false);
+        var copy = m_ShelfPrefab.Owner.Clone(holder);
+        copy.Name = m_ShelfPrefab.Owner.Name;
+        // The tiles wake now, while empty: a tile that woke after it was filled would clear its garment.
+        copy.SetActive(true);
+        var shelf = copy.Get<InventoryShelf>()!;
+        shelf.ScrollController = m_ScrollController;
         var item = holder.Add<InventoryScrollDataItem>();
         item.Initialize(shelf);
         return item;
