@@ -15,6 +15,12 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
 {
     public const string ICON_ATLAS = "SpriteAtlases/Clothing/Icons/{0}Icons";
 
+    /// <summary>Where the subtype icons go: "IconType_{Subtype}" for every subtype that some garment carries.</summary>
+    public const string SUBTYPE_ATLAS = "Subtype";
+
+    public const string SUBTYPE_SPRITE = "IconType_{0}";
+    const string SUBTYPE_TAG = "BLUEPRINT_SUBTYPE";
+
     /// <summary>The icon's longer side in world units, as it stands in a wardrobe tile.</summary>
     public const float ICON_SIZE = 100f;
 
@@ -33,6 +39,8 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
         var rig = Rig.Read(sources);
         var outputs = new List<string>();
         var root = sources.Path(GarmentSources.GARMENTS);
+        // Each subtype is pictured by the first garment, in the catalogue's order, that carries it.
+        var subtypes = new Dictionary<string, SpriteCut>(StringComparer.Ordinal);
         foreach (var category in eClothingCategory.ALL)
         {
             var folder = Path.Combine(root, category.Value);
@@ -41,6 +49,15 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
             var files = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
             var cuts = new SpriteCut[files.Length];
             Parallel.For(0, files.Length, i => cuts[i] = Icon(sources, rig, files[i]));
+            for (var i = 0; i < files.Length; i++)
+            {
+                var garment = new ClothingData(sources.ReadTable(files[i]));
+                foreach (var subtype in garment.Tags.GetValueOrDefault(SUBTYPE_TAG) ?? [])
+                {
+                    var sprite = string.Format(CultureInfo.InvariantCulture, SUBTYPE_SPRITE, subtype.EnumToAssetName());
+                    subtypes.TryAdd(sprite, cuts[i] with { Name = sprite });
+                }
+            }
             var name = category.Value.EnumToAssetName() + "Icons";
             outputs.AddRange(
                 AtlasStep.Write(
@@ -52,6 +69,15 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                 )
             );
         }
+        outputs.AddRange(
+            AtlasStep.Write(
+                context,
+                string.Format(CultureInfo.InvariantCulture, ICON_ATLAS, SUBTYPE_ATLAS),
+                SUBTYPE_ATLAS + "Icons",
+                [.. subtypes.Values.OrderBy(cut => cut.Name, StringComparer.Ordinal)],
+                new AtlasSettings()
+            )
+        );
         return outputs;
     }
 
