@@ -48,7 +48,14 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                 continue;
             var files = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
             var cuts = new SpriteCut[files.Length];
-            Parallel.For(0, files.Length, i => cuts[i] = Icon(sources, rig, files[i]));
+            try
+            {
+                Parallel.For(0, files.Length, i => cuts[i] = Icon(sources, rig, files[i]));
+            }
+            catch (AggregateException failed) when (failed.InnerExceptions[0] is BakeException first)
+            {
+                throw first;
+            }
             for (var i = 0; i < files.Length; i++)
             {
                 var garment = new ClothingData(sources.ReadTable(files[i]));
@@ -266,9 +273,17 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                 var (position, z) = World(byName, obj);
                 foreach (var anchor in anchors.OfType<Dictionary<string, object?>>())
                 {
-                    if (anchor.GetValueOrDefault("code") is not string code || Number(anchor, "part") is not { } part)
+                    // "{code}_Null_{limb}_P{nn}_child" names the anchor's code and part number.
+                    if (
+                        anchor.GetValueOrDefault("name") is not string name
+                        || name.Split('_') is not { Length: >= 4 } parts
+                    )
                         continue;
-                    rig.m_Anchors.TryAdd((code, (int)part), (position, z + (Number(anchor, "z") ?? 0f)));
+                    if (
+                        !int.TryParse(parts[3].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var part)
+                    )
+                        continue;
+                    rig.m_Anchors.TryAdd((parts[0], part), (position, z + (Number(anchor, "z") ?? 0f)));
                 }
             }
             return rig;
