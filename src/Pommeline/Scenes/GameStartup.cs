@@ -47,6 +47,7 @@ public static class GameStartup
         BrandPopupScene.Register();
         TransitionContent.Register();
         TutorialPanelScene.Register();
+        DressupScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
