@@ -126,7 +126,7 @@ public static class DressupScene
             "RequestBubble",
             at: (REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30, REQUEST_BUBBLE_AT.Z)
         );
-        var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.5f);
+        var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.42f);
         bubble.Add(new BoxCollider { m_Center = new Vector3(0, -60, 0), m_Size = new Vector3(380, 150, 0) });
         var anchors = bubble.Child("Anchors", at: (0, -56, -1));
         var lists = new List<AnchorList>();
@@ -183,7 +183,7 @@ public static class DressupScene
     static SoftRequirementVisuals HashtagBubble(SceneObject panel)
     {
         var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
-        var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.85f);
+        var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.66f);
         var anchor = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
             Counter(anchor, i);
@@ -229,12 +229,12 @@ public static class DressupScene
     // A top cap, a middle that grows downwards under a squashed parent, and a bottom cap that follows the middle.
     static (SceneObject Middle, AlignToRenderer Bottom) StretchBubble(SceneObject bubble, string art, float squash)
     {
-        bubble.Child("Top").Sprite(ATLAS, art + "Top");
+        bubble.Child("Top", at: (0, 0, -0.2f)).Sprite(ATLAS, art + "Top");
         var holder = bubble.Child("MiddleHolder");
         holder.LocalScale = new Vector3(1f, squash, 1f);
         var middle = holder.Child("Middle");
         middle.Sprite(ATLAS, art + "Middle");
-        var bottom = bubble.Child("Bottom");
+        var bottom = bubble.Child("Bottom", at: (0, 0, -0.2f));
         bottom.Sprite(ATLAS, art + "Bottom");
         var aligner = bottom.Add(
             new AlignToRenderer
@@ -393,9 +393,10 @@ public static class DressupScene
 
     static void IntroSequence(SceneObject root, IntroSequenceState intro)
     {
+        // The request bubble stays in place: the tutorial circles it from where it stands when the screen loads.
         var clip = AnimationClip.FromPoses(
             "Intro",
-            (0f, IntroPose(0f, 260f), eEase.Linear),
+            (0f, IntroPose(0f, 60f), eEase.Linear),
             (INTRO_SECONDS * 0.75f, IntroPose(1.06f, -8f), eEase.OutQuad),
             (INTRO_SECONDS, IntroPose(1f, 0f), eEase.InOutSine)
         );

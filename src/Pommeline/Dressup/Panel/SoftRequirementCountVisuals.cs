@@ -29,8 +29,7 @@ public sealed class SoftRequirementCountVisuals : Component
         var colour = TagManager.GetHashtagColor(hashtag);
         if (m_HashtagLabel.IsAlive())
         {
-            m_HashtagLabel.Text = "#" + TagManager.GetHashtagText(hashtag);
-            m_HashtagLabel.Color = colour;
+            m_HashtagLabel.Text = TagManager.GetHashtagText(hashtag);
         }
         m_SuccessEffect?.Initialize(true);
         if (m_HashtagCountText.IsAlive())
