@@ -45,11 +45,8 @@ public sealed class HashtagSteeredParticles
         // Asked by the routine itself: one that ran through without waiting has already cleared its flag.
         if (m_IsWaiting)
             return;
-        if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView is not { } host)
-        {
-            Start(index);
-            return;
-        }
+        // On the screen's view, as the dress-up's other routines; the counter hosts it when no view is up.
+        Component host = !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view ? view : m_Target;
         m_IsWaiting = true;
         m_StartAfterDelay = host.StartStoppableRoutine(StartAfterDelay(delay, index));
     }
