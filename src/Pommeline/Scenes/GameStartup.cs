@@ -47,6 +47,8 @@ public static class GameStartup
         BrandPopupScene.Register();
         TransitionContent.Register();
         SettingsContent.Register();
+        TutorialPanelScene.Register();
+        DressupScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
