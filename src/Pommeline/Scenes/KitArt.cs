@@ -10,6 +10,10 @@ public static class KitArt
     public const string ATLAS = "art/Kit/KitData";
     public const string SHADER = "Sprites/Default";
 
+    /// <summary>The shader of sprites whose material colour fades them.</summary>
+    public const string TINTED_SHADER = "Unlit/Tinted Texture";
+    public const string TINT = "_Color";
+
     public const string WORD_MARK = "WordMark";
     public const string CURTAIN_LEFT = "CurtainLeft";
     public const string CURTAIN_RIGHT = "CurtainRight";
@@ -24,12 +28,20 @@ public static class KitArt
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
 
-    /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
-    public static SceneObject Sprite(this SceneObject obj, string name)
+    /// <summary>
+    /// Gives the object the sprite's mesh, with a material of its own, from the kit or another baked atlas; without
+    /// the atlas the object stays bare and a warning says so.
+    /// </summary>
+    public static SceneObject Sprite(
+        this SceneObject obj,
+        string name,
+        string atlasPath = ATLAS,
+        string shader = SHADER
+    )
     {
-        if (Resources.Load<AtlasFile>(ATLAS) is not { } atlas || atlas.Find(name) is not { } sprite)
+        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
-            Log.Warning($"The kit art has no sprite \"{name}\".");
+            Log.Warning($"The atlas \"{atlasPath}\" has no sprite \"{name}\".");
             return obj;
         }
         var image = sprite.Images[0];
@@ -40,7 +52,7 @@ public static class KitArt
             Triangles = [.. sprite.Triangles.Select(t => (int)t)],
         };
         obj.Add(new MeshFilter { Mesh = mesh });
-        if (MaterialOf(atlas, image.Page) is { } material)
+        if (MaterialOf(atlas, atlasPath, image.Page, shader) is { } material)
             obj.Add(new MeshRenderer { SharedMaterial = material });
         return obj;
     }
@@ -66,14 +78,17 @@ public static class KitArt
         return obj;
     }
 
-    static Material? MaterialOf(AtlasFile atlas, int page)
+    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page, string shaderName)
     {
-        if (Shader.Find(SHADER) is not { } shader)
+        if (Shader.Find(shaderName) is not { } shader)
             return null;
         var material = new Material(shader, $"{atlas.Name}_{page}");
+        // A tinting shader starts untinted.
+        if (material.HasProperty(TINT))
+            material.SetColor(TINT, Color.White);
         material.SetTexture(
             "_MainTex",
-            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{atlas.Resolutions[0].Pages[page].File}")
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(atlasPath)}/{atlas.Resolutions[0].Pages[page].File}")
         );
         return material;
     }
