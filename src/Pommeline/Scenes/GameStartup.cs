@@ -47,6 +47,7 @@ public static class GameStartup
         BrandPopupScene.Register();
         TransitionContent.Register();
         TopBarScene.Register();
+        CellphoneScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
