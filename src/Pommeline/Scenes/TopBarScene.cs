@@ -25,7 +25,7 @@ namespace Pommeline.Scenes;
 /// </summary>
 public static class TopBarScene
 {
-    public const float ROW_Y = 322f;
+    public const float ROW_Y = 312f;
     public const float BACK_X = -446f;
     public const float BADGE_X = -300f;
     public const float BAR_X = -20f;
@@ -240,6 +240,8 @@ public static class TopBarScene
         var rays = gift.Child("Rays", at: (0, 0, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_RAYS);
         gift.Child("Art").Sprite(TopBarArt.GIFT_CLOSED, shader: KitArt.TINTED_SHADER);
         var flash = gift.Child("Flash", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_FLASH);
+        rays.Owner.SetActive(false);
+        flash.Owner.SetActive(false);
         gift.Add(new BoxCollider { m_Size = new Vector3(104, 110, 0) });
         var button = gift.Add(
             new ActionUIButton
