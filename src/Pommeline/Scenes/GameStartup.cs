@@ -48,6 +48,7 @@ public static class GameStartup
         TransitionContent.Register();
         TopBarScene.Register();
         CellphoneScene.Register();
+        ClientPopupScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -25,6 +25,8 @@ public static class KitArt
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
     public const string BUTTON_NEXT = "ButtonNext_Normal";
+    public const string BUTTON_BACK = "ButtonBack_Normal";
+    public const string BUBBLE_TAIL = "BubbleTail";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
 
