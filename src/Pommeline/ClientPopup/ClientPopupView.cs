@@ -27,11 +27,16 @@ public sealed class ClientPopupView : View
     {
         if (!parameters.TryGetValue(CLIENT_REQUEST, out var value) || value is not ClientRequest request)
             throw new ArgumentException($"The client popup opens with a \"{CLIENT_REQUEST}\".", nameof(parameters));
-        var merged = new Dictionary<string, object?>(parameters);
-        // The first tutorial client gives the player no way back but the go button.
+        // The first tutorial client gives the player no way back but the go button. The flow hands the same map
+        // to every later step of the view, so the state is written into it.
         if (request.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS)
-            merged[TOP_BAR_STATE] = NO_BUTTON;
-        base.OnViewLoaded(merged);
+        {
+            if (parameters is IDictionary<string, object?> shared)
+                shared[TOP_BAR_STATE] = NO_BUTTON;
+            else
+                parameters = new Dictionary<string, object?>(parameters) { [TOP_BAR_STATE] = NO_BUTTON };
+        }
+        base.OnViewLoaded(parameters);
 
         var flow = FlowManager.Instance;
         if (!SceneTransitionManager.IsInstanceNull)

@@ -28,9 +28,17 @@ public sealed partial class RequestBubbleVisuals
         var text = m_NarrativeDescription;
         textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
         var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
-        text.UpdateText(narrative);
-        textMesh.Text = RepairLineBreaks(narrative, text);
+        textMesh.Text = RepairLineBreaks(
+            narrative,
+            wrapping =>
+            {
+                text.UpdateText(wrapping);
+                return text.CurrentText;
+            }
+        );
         FitBody(requirements, body, textMesh);
+        // Fitted once: refitting each typed-out step would drop the space at the end of the part shown so far.
+        text.Enabled = false;
 
         // Placing the hashtag labels over the narrative is the shared labelling's work; until it runs here no
         // label is placed, so none pops.
@@ -63,9 +71,9 @@ public sealed partial class RequestBubbleVisuals
     /// Keeps each hashtag's '#' on the line of its word: while a wrapped line ends on an opening '#', a line break
     /// goes in before that hashtag in the narrative, which is wrapped again.
     /// </summary>
-    public static string RepairLineBreaks(string narrative, BoundedText text)
+    public static string RepairLineBreaks(string narrative, Func<string, string> wrap)
     {
-        var wrapped = text.CurrentText;
+        var wrapped = wrap(narrative);
         for (var k = 1; wrapped.Contains(LINE_END_HASHTAG, StringComparison.Ordinal); k += 2)
         {
             var parts = wrapped.Split(RequestData.HASHTAG);
@@ -77,8 +85,7 @@ public sealed partial class RequestBubbleVisuals
             if (at < 0)
                 break;
             narrative = narrative.Insert(at, "\n");
-            text.UpdateText(narrative);
-            wrapped = text.CurrentText;
+            wrapped = wrap(narrative);
         }
         return wrapped;
     }
