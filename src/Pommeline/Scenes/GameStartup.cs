@@ -49,6 +49,9 @@ public static class GameStartup
         SettingsContent.Register();
         TutorialPanelScene.Register();
         DressupScene.Register();
+        TopBarScene.Register();
+        CellphoneScene.Register();
+        ClientPopupScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
