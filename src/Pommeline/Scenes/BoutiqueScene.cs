@@ -162,9 +162,12 @@ public static class BoutiqueScene
 
     static CameraController Camera(SceneObject root)
     {
-        var map = root.Child("Map");
-        var area = map.Add(new BoxCollider2D { m_Size = new Vector2(BoutiqueArt.WIDTH, BoutiqueArt.HEIGHT) });
-        return root.Child("CameraController").Add(new CameraController { m_MapCollider = area });
+        var size = new Vector2(BoutiqueArt.WIDTH, BoutiqueArt.HEIGHT);
+        var area = root.Child("Map").Add(new BoxCollider2D { m_Size = size });
+        // The controller's own box catches a finger anywhere in the shop, behind everything else.
+        var controller = root.Child("CameraController", at: (0, 0, 80));
+        controller.Add(new BoxCollider2D { m_Size = size });
+        return controller.Add(new CameraController { m_MapCollider = area });
     }
 
     static ClientController Clients(SceneObject root)
