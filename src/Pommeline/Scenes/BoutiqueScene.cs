@@ -33,7 +33,7 @@ public static class BoutiqueScene
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
     static readonly Color BAR = Color.Hex("#4F2449");
     const float BAR_HEIGHT = 90f;
-    const float BUBBLE_Y = 470f;
+    const float BUBBLE_Y = 560f;
     const float WALK_IN_SECONDS = 1.2f;
     static readonly string[] NEW_CLIENT_KEYS =
     [
@@ -226,6 +226,8 @@ public static class BoutiqueScene
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        // A free anchor shows no bubble; a client's bubble pops in when she is placed.
+        body.SetActive(false);
         return bubble.Add(
             new ClientBubble
             {

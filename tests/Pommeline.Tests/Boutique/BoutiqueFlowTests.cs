@@ -42,6 +42,16 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.StartsWith("Anchor_0", placedAt);
     }
 
+    [Fact]
+    public void Three_waiting_clients_stand_at_their_own_anchors_on_both_sides_and_keep_them_after_a_restart()
+    {
+        Run(nameof(ServeSixClients));
+        var arriving = (string)Run(nameof(DescribeClients))!;
+        var reopened = (string)Run(nameof(DescribeClients))!;
+        Assert.Equal(3, arriving.Split(',').Count(client => client.EndsWith(" new", StringComparison.Ordinal)));
+        Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
+    }
+
     static void TapTheFirstClient(string folder)
     {
         using var game = new Game(folder);
@@ -122,6 +132,50 @@ public sealed class BoutiqueFlowTests : IDisposable
             Assert.Equal(0f, camera.Position.Y, 0.01f);
         }
         game.AssertNoErrors();
+    }
+
+    // Six served clients reach the tier where three wait at once.
+    static void ServeSixClients(string folder)
+    {
+        using var game = new Game(folder);
+        game.ToIdleBoutique();
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        for (var served = 0; served < 6; served++)
+            RequestManager.Instance.OnRequestCompleted(RequestManager.Instance.GetActiveRequests()[0], 100, out _);
+        Assert.Equal(3, ProgressManager.Instance.NumClients);
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    /// <summary>Opens the boutique and gives the anchors of its clients in request order, marking who is new.</summary>
+    static string DescribeClients(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchors = context.ClientController!.ActiveAnchors;
+        var requests = RequestManager.Instance.GetActiveRequests();
+        Assert.Equal(3, anchors.Count);
+        Assert.Equal(3, anchors.Select(anchor => anchor.Name).Distinct().Count());
+        Assert.Equal(
+            [ClientAnchor.eSide.LEFT, ClientAnchor.eSide.RIGHT],
+            anchors.Select(anchor => anchor.Side).Distinct().Order()
+        );
+        Assert.All(anchors, anchor => Assert.Equal(anchor.Name, anchor.Request!.AnchorName));
+        Assert.Equal(requests.ToHashSet(), anchors.Select(anchor => anchor.Request!).ToHashSet());
+        // With clients who were here before, the camera starts on the first of them.
+        if (anchors.FirstOrDefault(anchor => !anchor.IsNewClient) is { } earlier)
+            Assert.Equal(
+                context.CameraController!.ClampPosition(earlier.Owner.Position).X,
+                Camera.Main!.Owner.Position.X,
+                0.01f
+            );
+        game.AssertNoErrors();
+        return string.Join(
+            ",",
+            requests.Select(request =>
+                request.AnchorName + (anchors.First(anchor => anchor.Request == request).IsNewClient ? " new" : "")
+            )
+        );
     }
 
     static void SaveClientAtMissingAnchor(string folder)
