@@ -222,8 +222,7 @@ public static class BoutiqueScene
         var bubble = anchor.Child("Bubble", at: (0, BUBBLE_Y, -3));
         var body = bubble.Child("Body");
         body.Sprite(KitArt.BUBBLE);
-        body.Child("Tail", at: (0, -78, -0.1f)).Sprite(KitArt.BUBBLE_TAIL).LocalRotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        body.Child("Tail", at: (0, -80, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
         var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         // A free anchor shows no bubble; a client's bubble pops in when she is placed.
