@@ -23,6 +23,10 @@ public static class KitArt
     public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
+    public const string BUBBLE = "Bubble";
+    public const string BUBBLE_TAIL = "BubbleTail";
+    public const string GLYPH_HANGER = "GlyphHanger";
+    public const string SPARKLE = "Sparkle";
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
