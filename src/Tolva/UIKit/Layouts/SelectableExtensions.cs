@@ -65,7 +65,14 @@ public static class SelectableExtensions
         this Selectable selectable,
         IEnumerable<Selectable?> others,
         sQuadrantInfo quadrant
-    )
+    ) => Nearest(selectable, others, quadrant);
+
+    /// <summary>The nearest candidate in any direction.</summary>
+    public static Selectable? FindNearestSelectable(this Selectable selectable, IEnumerable<Selectable?> others) =>
+        Nearest(selectable, others, null);
+
+    // The first candidate met wins ties, so the group's order decides between equal distances.
+    static Selectable? Nearest(Selectable selectable, IEnumerable<Selectable?> others, sQuadrantInfo? quadrant)
     {
         var from = selectable.Owner.Position;
         Selectable? best = null;
@@ -75,12 +82,7 @@ public static class SelectableExtensions
             if (!IsCandidate(selectable, other))
                 continue;
             var at = other!.Owner.Position;
-            var angle = GetSignedAngle(quadrant.Direction, at - from);
-            if (angle < -90f || angle > 90f)
-                continue;
-            if (GetSignedAngle(quadrant.Direction, at - quadrant.LeftCorner) < -45f)
-                continue;
-            if (GetSignedAngle(quadrant.Direction, at - quadrant.RightCorner) > 45f)
+            if (quadrant is { } wedge && !IsInside(wedge, from, at))
                 continue;
             var distance = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(at.X, at.Y));
             if (distance < bestDistance)
@@ -92,25 +94,12 @@ public static class SelectableExtensions
         return best;
     }
 
-    /// <summary>The nearest candidate in any direction.</summary>
-    public static Selectable? FindNearestSelectable(this Selectable selectable, IEnumerable<Selectable?> others)
+    static bool IsInside(sQuadrantInfo quadrant, Vector3 from, Vector3 at)
     {
-        var from = selectable.Owner.Position;
-        Selectable? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var other in others)
-        {
-            if (!IsCandidate(selectable, other))
-                continue;
-            var at = other!.Owner.Position;
-            var distance = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(at.X, at.Y));
-            if (distance < bestDistance)
-            {
-                best = other;
-                bestDistance = distance;
-            }
-        }
-        return best;
+        var angle = GetSignedAngle(quadrant.Direction, at - from);
+        return angle is >= -90f and <= 90f
+            && GetSignedAngle(quadrant.Direction, at - quadrant.LeftCorner) >= -45f
+            && GetSignedAngle(quadrant.Direction, at - quadrant.RightCorner) <= 45f;
     }
 
     /// <summary>Degrees between the x-y parts, negative for a counter-clockwise turn from one to the other.</summary>
