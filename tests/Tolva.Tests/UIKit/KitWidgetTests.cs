@@ -207,4 +207,18 @@ public sealed class KitWidgetTests : EngineTest
         overlay.Style = style;
         Assert.Equal(style.BackgroundColor, image.Color);
     }
+
+    [Fact]
+    public void A_canvas_screen_starts_with_nothing_selected()
+    {
+        var canvas = new KitCanvas(Loop);
+        var (button, _) = canvas.Button("Button", new Vector2(300, 300));
+        canvas.Events.SetSelected(button.Owner);
+        canvas.Events.m_FirstSelected = button.Owner;
+
+        canvas.Events.Owner.Add(new Tolva.UI.Layout.InitializeFirstSelected());
+
+        Assert.Null(canvas.Events.Selected);
+        Assert.Null(canvas.Events.m_FirstSelected);
+    }
 }
