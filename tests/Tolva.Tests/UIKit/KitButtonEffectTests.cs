@@ -59,4 +59,22 @@ public sealed class KitButtonEffectTests : EngineTest
         var effect = new TelemetryButtonEffect { m_EventName = name, m_PrependUserType = prepend };
         Assert.Equal(expected, effect.EventName(TelemetryButtonEffect.PRESSED));
     }
+
+    [Fact]
+    public void A_shake_effect_circles_its_selected_button_and_puts_it_back_at_rest_when_deselected()
+    {
+        var canvas = new KitCanvas(Loop);
+        var (button, _) = canvas.Button("Button", CENTRE);
+        var rest = button.Owner.LocalPosition;
+        var shake = button.Owner.Add(new Tolva.Sprites.Effects.Shakes.ShakeButtonEffect { m_InitialPosition = rest });
+        Assert.False(shake.Enabled);
+        shake.Enabled = true;
+
+        button.OnSelect();
+        Loop.RunFrames(5);
+        Assert.Equal(2f, Vector3.Distance(rest, button.Owner.LocalPosition), 3);
+        button.OnDeselect();
+        Assert.Equal(rest, button.Owner.LocalPosition);
+        Assert.False(shake.IsShaking);
+    }
 }
