@@ -45,6 +45,7 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         TransitionContent.Register();
+        PayoffPopupScenes.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -21,6 +21,8 @@ static class BoutiqueDrawing
         lock (m_Gate)
         {
             window.MakeCurrent();
+            // The other tests of this process draw nothing; they get the headless device back.
+            var previous = Renderer.Device;
             try
             {
                 Renderer.Device = window.Device;
@@ -29,6 +31,8 @@ static class BoutiqueDrawing
             }
             finally
             {
+                Renderer.Device = previous;
+                Renderer.ScreenArea = null;
                 window.ReleaseCurrent();
             }
         }

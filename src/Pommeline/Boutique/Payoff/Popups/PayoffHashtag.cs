@@ -29,7 +29,7 @@ public sealed class PayoffHashtag : Component
         if (m_Label.IsAlive())
         {
             m_Label.Text = TagManager.GetHashtagText(hashtag);
-            m_Label.Color = TagManager.GetHashtagHighlightColor(hashtag);
+            m_Label.Color = TagManager.GetHashtagColor(hashtag);
         }
         SetVisible(false);
     }

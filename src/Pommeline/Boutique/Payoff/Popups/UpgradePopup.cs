@@ -38,6 +38,9 @@ public sealed class UpgradePopup : PayoffPopup
     public Sequence? m_ShowAnimation;
     public Sequence? m_EndAnimation;
     public UIButton? m_DismissButton;
+
+    /// <summary>The box the reward's picture is fitted into, around the reward sprite's parent.</summary>
+    public Vector2 m_RewardBox = new(440f, 280f);
     float m_CurrentTime;
     Vector3 m_StartPosition;
     Vector3 m_TargetPosition;
@@ -100,7 +103,10 @@ public sealed class UpgradePopup : PayoffPopup
             )
                 is { } atlas
         )
+        {
             m_RewardSprite.SwitchCollectionAndSprite(atlas, m_RewardData.PayoffSpriteName);
+            FitReward();
+        }
         base.SetStartVisuals();
     }
 
@@ -169,6 +175,18 @@ public sealed class UpgradePopup : PayoffPopup
     }
 
     void OnDismissTapped() => Dismiss();
+
+    // The shop's pictures are drawn in the shop's own coordinates, far from their pivot and of every size.
+    void FitReward()
+    {
+        var bounds = m_RewardSprite!.MeshRenderer.LocalBounds;
+        if (bounds.Size.X <= 0f || bounds.Size.Y <= 0f)
+            return;
+        var scale = MathF.Min(1.2f, MathF.Min(m_RewardBox.X / bounds.Size.X, m_RewardBox.Y / bounds.Size.Y));
+        var z = m_RewardSprite.Owner.LocalPosition.Z;
+        m_RewardSprite.Owner.LocalScale = new Vector3(scale, scale, 1f);
+        m_RewardSprite.Owner.LocalPosition = new Vector3(-bounds.Center.X * scale, -bounds.Center.Y * scale, z);
+    }
 
     void Dismiss()
     {
