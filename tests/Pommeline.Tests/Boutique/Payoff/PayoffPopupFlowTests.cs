@@ -1,16 +1,19 @@
 using Desktop.Plugins;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Storage;
+using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
+using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
 using Pommeline.Scenes;
 using Tolva.Flow;
-using Tolva.Foundation.Startup.Initialization;
+using Tolva.Sprites.Meshes;
+using StartState = Pommeline.Boutique.StartState;
 
 namespace Pommeline.Tests.Boutique.Payoff;
 
-/// <summary>The payoff popup screen through the real start-up and flow, tapped through the real input path.</summary>
+/// <summary>The payoff popup screens through the real start-up and flow, tapped through the real input path.</summary>
 public sealed class PayoffPopupFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-").FullName;
@@ -30,53 +33,23 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.Equal($"{popup}|upgrade once|done", result);
     }
 
+    [Fact]
+    public void The_boutique_pays_two_reached_ranks_in_two_passes_and_the_entrance_turns_splendid()
+    {
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
+    }
+
     static string PlayPayoff(string folder, int fame)
     {
         using var world = new GameWorld(folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
-        var host = world.Host;
-        host.Launch();
-        var manager = Settle(
-            host,
-            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
-        );
-        Tap(host, new Vector2(10, 10));
-        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        var (host, manager) = Launch(world);
         // The rank this fame reaches waits to be paid out.
         FameManager.Instance.DEBUG_SetFame(fame, receivePayoff: true);
 
         Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
         Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
         var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
-        var active = context.ActivePopup!;
-
-        foreach (
-            var (from, to) in (ReadOnlySpan<(string, string)>)
-                [
-                    ("GIFT_IN_STATE", "GIFT_TAP_1_STATE"),
-                    ("GIFT_TAP_1_STATE", "GIFT_TAP_2_STATE"),
-                    ("GIFT_TAP_2_STATE", "POPUP_STATE"),
-                ]
-        )
-        {
-            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == from, 300), from);
-            // The gift takes taps once it has arrived.
-            host.RunFor(1f);
-            Click(host, context.m_GiftButton!.Owner);
-            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == to, 300), $"{from} to {to}");
-        }
-
-        if (active is UpgradePopup upgrade)
-            Click(host, upgrade.m_DismissButton!.Owner);
-        else
-        {
-            foreach (var card in ((ClothingPopup)active).ActiveCards)
-            {
-                Assert.True(host.RunUntil(() => card.IsButtonActive, 120));
-                Click(host, card.Owner);
-            }
-        }
+        var active = TapThrough(host, context);
         Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
         Assert.Null(SceneLoader.GetLoaded(PayoffPopupScenes.PAYOFF_POPUP));
@@ -94,6 +67,129 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.Empty(world.Errors);
         return $"{active.GetType().Name}|{(upgrades == 1 ? "upgrade once" : $"upgrade {upgrades} times")}|{(done ? "done" : "waiting")}";
     }
+
+    /// <summary>
+    /// A boutique of the test's own, with the shop's displays and the payoff states, handed each closed popup as
+    /// the boutique's view hands it on.
+    /// </summary>
+    static void PayTwoRanks(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        var fame = FameManager.Instance;
+        fame.DEBUG_SetFame(0, receivePayoff: false);
+        Assert.True(fame.AddFame(250) && fame.AddFame(310));
+        Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
+
+        var root = new SceneObject("Boutique");
+        var upgrades = UpgradeScene.Build(root);
+        var overlay = root.Child("Overlay")
+            .Add(new PayoffOverlay { m_Renderer = root.Child("Overlay").Add(new MeshRenderer()) });
+        var states = root.Child("States");
+        List<Tolva.Foundation.States.State> list =
+        [
+            states.Child("Start").Add(new StartState { m_BoutiqueStateId = eBoutiqueStateId.START_STATE }),
+            states
+                .Child("Post")
+                .Add(new PayoffSocialPostState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE }),
+            states.Child("Popup").Add(new PayoffPopupState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_POPUP_STATE }),
+            states
+                .Child("Remaining")
+                .Add(new PayoffRemainingFame { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE }),
+        ];
+        var boutique = root.Add(
+            new BoutiqueContext
+            {
+                m_States = list,
+                m_UpgradeController = upgrades,
+                m_PayoffOverlay = overlay,
+            }
+        );
+        boutique.Initialize(new Dictionary<string, object?>());
+        var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
+        Assert.Equal("ENTRANCE_Plain", Shown(entrance));
+
+        // A request left for the payoff opens the post, whichever action came last.
+        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
+        var post = (PayoffSocialPostState)list[1];
+        post.OnBegin();
+        Assert.False(post.IsDone);
+        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
+        post.OnEnd();
+        fame.FamePayoffParameters = null;
+
+        boutique.StartFlow();
+        foreach (var rank in (int[])[2, 3])
+        {
+            Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+            var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
+            var popup = TapThrough(host, context);
+            Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+            boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
+            Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
+            Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
+        }
+        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 60));
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
+        Assert.False(fame.HasPayoff);
+        Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
+        Assert.Empty(world.Errors);
+    }
+
+    static (HeadlessHost Host, FlowManager Manager) Launch(GameWorld world)
+    {
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+        var host = world.Host;
+        host.Launch();
+        var manager = Settle(
+            host,
+            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
+        );
+        Tap(host, new Vector2(10, 10));
+        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        return (host, manager);
+    }
+
+    /// <summary>Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped.</summary>
+    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context)
+    {
+        var active = context.ActivePopup!;
+        (string From, string To)[] steps =
+        [
+            ("GIFT_IN_STATE", "GIFT_TAP_1_STATE"),
+            ("GIFT_TAP_1_STATE", "GIFT_TAP_2_STATE"),
+            ("GIFT_TAP_2_STATE", "POPUP_STATE"),
+        ];
+        foreach (var (from, to) in steps)
+        {
+            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == from, 300), from);
+            // The gift takes taps once it has arrived.
+            host.RunFor(1f);
+            Click(host, context.m_GiftButton!.Owner);
+            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == to, 300), $"{from} to {to}");
+        }
+        if (active is UpgradePopup upgrade)
+            Click(host, upgrade.m_DismissButton!.Owner);
+        else
+        {
+            foreach (var card in ((ClothingPopup)active).ActiveCards)
+            {
+                Assert.True(host.RunUntil(() => card.IsButtonActive, 120));
+                Click(host, card.m_Button!.Owner);
+            }
+        }
+        return active;
+    }
+
+    static string Shown(SpriteUpgrade display) =>
+        string.Join(
+            ",",
+            display
+                .Owner.GetAllInChildren<TolvaSprite>()
+                .Where(sprite => sprite.MeshRenderer.Enabled)
+                .Select(sprite => sprite.CurrentSprite)
+        );
 
     static FlowManager Settle(HeadlessHost host, Func<bool> reached)
     {

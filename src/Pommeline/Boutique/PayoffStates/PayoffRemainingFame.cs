@@ -1,0 +1,18 @@
+namespace Pommeline.Boutique;
+
+/// <summary>Ends a payoff pass: another pass follows while a rank waits to be paid, else the tutorial's client.</summary>
+public sealed class PayoffRemainingFame : BoutiqueState
+{
+    public override void OnBegin()
+    {
+        base.OnBegin();
+        if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.HasJustUpgraded)
+            m_BoutiqueContext.HasJustUpgraded = false;
+        IsDone = true;
+    }
+
+    public override string GetNextStateId() =>
+        m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive()
+            ? eBoutiqueStateId.START_STATE
+            : eBoutiqueStateId.FTUX_CLIENT_STATE;
+}
