@@ -290,27 +290,8 @@ public static partial class PayoffPopupScenes
     static TolvaSprite Sprite(string atlas, string name) =>
         new() { m_AtlasData = TolvaSpriteAtlasData.Load(atlas), m_CurrentSprite = name };
 
-    /// <summary>A flat quad on the boutique's white shader, for the white and glow pictures.</summary>
-    static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio)
-    {
-        var obj = parent.Child(name, at: (0f, 0f, z));
-        obj.Add(
-            new MeshFilter
-            {
-                Mesh = new Mesh(name)
-                {
-                    Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-                    Colors = [Color.White, Color.White, Color.White, Color.White],
-                    UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-                    Triangles = [0, 1, 2, 0, 2, 3],
-                },
-            }
-        );
-        var material = Shader.Find(UpgradeScene.WHITE_SHADER) is { } shader ? new Material(shader, name) : null;
-        material?.SetColor("_Color", Color.White);
-        material?.SetFloat("_Ratio", ratio);
-        return obj.Add(new MeshRenderer { SharedMaterial = material, Enabled = false });
-    }
+    static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio) =>
+        UpgradeScene.WhiteQuad(parent, name, z, ratio);
 
     /// <summary>A text that its localization key fills, fitted into its box.</summary>
     static LocalizedText Label(

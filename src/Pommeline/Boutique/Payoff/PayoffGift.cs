@@ -30,18 +30,16 @@ public sealed class PayoffGift : PayoffAsset
     /// <summary>Pictures the gift's sprite in white onto the white renderer.</summary>
     public void TakeWhitePicture(Camera? camera)
     {
-        if (!camera.IsAlive() || !m_Sprite.IsAlive() || !m_WhiteRenderer.IsAlive())
-            return;
-        CameraUtilities.TakeScreenshot(
-            ref m_WhiteRT,
-            new CameraUtilityParams(camera, WHITE_PICTURE)
-            {
-                Renderers = [m_Sprite.MeshRenderer],
-                TargetRenderer = m_WhiteRenderer,
-                ResultMultiplier = WHITE_MULTIPLIER,
-                ScreenshotOffset = m_WhiteOffset,
-            }
-        );
+        if (m_Sprite.IsAlive())
+            PayoffPictures.Take(
+                camera,
+                WHITE_PICTURE,
+                [m_Sprite.MeshRenderer],
+                m_WhiteRenderer,
+                ref m_WhiteRT,
+                WHITE_MULTIPLIER,
+                offset: m_WhiteOffset
+            );
     }
 
     public override void SetStartVisuals()

@@ -57,14 +57,7 @@ public class PayoffPopup : PayoffAsset
         m_TitleText.RefreshText();
         if (!m_TitleCamera.IsAlive() || !m_TitleRenderer.IsAlive() || m_TitleText.m_TextMesh is not { } text)
             return;
-        CameraUtilities.TakeScreenshot(
-            ref m_TitleRT,
-            new CameraUtilityParams(m_TitleCamera, TITLE_PICTURE)
-            {
-                Renderers = [text],
-                TargetRenderer = m_TitleRenderer,
-            }
-        );
+        PayoffPictures.Take(m_TitleCamera, TITLE_PICTURE, [text], m_TitleRenderer, ref m_TitleRT);
         if (m_TitleShine.IsAlive() && m_TitleShine.SharedMaterial is { } shine)
             shine.SetTexture(SOURCE_TEXTURE, m_TitleRT);
         m_TitleText.Owner.SetActive(false);

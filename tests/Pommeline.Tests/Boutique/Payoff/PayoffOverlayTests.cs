@@ -6,6 +6,7 @@ using Pommeline.Scenes;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The darkening over the boutique: its fades, its hole and the callbacks that the payoff waits on.</summary>
+[Collection(nameof(Upgrades.UpgradeDrawingTests))]
 public sealed class PayoffOverlayTests : EngineTest
 {
     [Fact]

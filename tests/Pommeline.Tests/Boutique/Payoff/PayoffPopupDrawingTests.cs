@@ -22,11 +22,15 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen()
+    public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen() =>
+        FreshRun.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
+
+    // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
+    static void DrawPopups(string folder)
     {
         BoutiqueDrawing.Run(() =>
         {
-            using var world = new GameWorld(m_Folder, "en");
+            using var world = new GameWorld(folder, "en");
             using var target = new RenderTexture(WIDTH, HEIGHT);
             BoutiqueDrawing.Camera(target, Vector2.Zero);
             PayoffPopupScenes.Register();

@@ -175,17 +175,6 @@ public sealed class PayoffContainer : Component
         ref RenderTexture? texture
     )
     {
-        if (!camera.IsAlive() || !target.IsAlive())
-            return;
-        CameraUtilities.TakeScreenshot(
-            ref texture,
-            new CameraUtilityParams(camera, name)
-            {
-                Renderers = [source],
-                TargetRenderer = target,
-                BoundsMultiplier = 1.05f,
-                ResultMultiplier = 1.05f,
-            }
-        );
+        PayoffPictures.Take(camera, name, [source], target, ref texture, 1.05f, 1.05f);
     }
 }

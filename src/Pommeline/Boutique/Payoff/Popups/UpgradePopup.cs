@@ -214,19 +214,17 @@ public sealed class UpgradePopup : PayoffPopup
         ref RenderTexture? texture
     )
     {
-        if (!camera.IsAlive() || !target.IsAlive() || !m_BackgroundSprite.IsAlive())
-            return;
-        CameraUtilities.TakeScreenshot(
-            ref texture,
-            new CameraUtilityParams(camera, name)
-            {
-                Renderers = [m_BackgroundSprite.MeshRenderer],
-                TargetRenderer = target,
-                ResultMultiplier = 1.01f,
-                BoundsMultiplier = boundsMultiplier,
-                ScreenshotOffset = offset,
-            }
-        );
+        if (m_BackgroundSprite.IsAlive())
+            PayoffPictures.Take(
+                camera,
+                name,
+                [m_BackgroundSprite.MeshRenderer],
+                target,
+                ref texture,
+                1.01f,
+                boundsMultiplier,
+                offset
+            );
     }
 
     /// <summary>Plays the sequence and runs the step when it stops; without a sequence the step runs at once.</summary>
