@@ -6,6 +6,7 @@ using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.Scenes;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
@@ -31,6 +32,40 @@ public sealed class PayoffPopupFlowTests : IDisposable
     {
         var result = FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayPayoff), m_Folder, fame);
         Assert.Equal($"{popup}|upgrade once|done", result);
+    }
+
+    [Theory]
+    [InlineData(nameof(LikesRewardData))]
+    [InlineData(nameof(ClothingRewardData))]
+    public void The_ad_reward_screen_ends_by_itself_after_the_burst_and_keeps_the_boutique_as_it_is(string kind)
+    {
+        Assert.Equal("done", FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayAdPayoff), m_Folder, kind));
+    }
+
+    static string PlayAdPayoff(string folder, string kind)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        BaseRewardData reward = kind == nameof(LikesRewardData) ? new LikesRewardData() : new ClothingRewardData();
+        if (reward is ClothingRewardData clothing)
+            clothing.ClothingWrappers.Add(
+                new ClothingWrapper(Pommeline.Dressup.Clothing.eClothingCategory.DRESS, "DR_Gown01_03")
+            );
+        AdRewardSource.LastUnlockedReward = () => reward;
+        AdRewardSource.LikeRewardAmount = 500;
+
+        Assert.True(manager.TriggerAction("GO_TO_AD_REWARD_PAYOFF_POPUP"));
+        Settle(host, () => manager.CurrentView?.Key == "AD_REWARD_PAYOFF_POPUP");
+        var context = SceneObject.FindComponents<BoutiqueAdRewardPayoffContext>().Single();
+        var active = TapThrough(host, context);
+        Assert.IsType(kind == nameof(LikesRewardData) ? typeof(AdLikesPopup) : typeof(AdClothingPopup), active);
+        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
+        var done = false;
+        active.DoEndAnimation(Vector3.Zero, null, () => done = true);
+        Assert.True(host.RunUntil(() => done, 300));
+        Assert.Empty(world.Errors);
+        return "done";
     }
 
     [Fact]
@@ -171,7 +206,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
         }
         if (active is UpgradePopup upgrade)
             Click(host, upgrade.m_DismissButton!.Owner);
-        else
+        // The ad popups dismiss themselves.
+        else if (active is ClothingPopup)
         {
             foreach (var card in ((ClothingPopup)active).ActiveCards)
             {
