@@ -86,6 +86,37 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             Assert.True(world.Host.RunUntil(() => dismissed, 240));
             BoutiqueDrawing.Keep(target, "payoff-cards-open.png");
             Assert.All(clothing.ActiveCards, card => Assert.True(card.HasClothing));
+            clothing.SetOffscreen();
+
+            var ad = SceneLoader.Load(PayoffPopupScenes.AD_REWARD_PAYOFF_POPUP, eSceneMode.Additive);
+            var adContext = ad.Roots.Single().Get<BoutiqueAdRewardPayoffContext>()!;
+            AdRewardSource.LikeRewardAmount = 500;
+            var likes = adContext.m_AdLikesPopup!;
+            likes.Owner.SetActive(true);
+            likes.Initialize(new Dictionary<string, object?>());
+            likes.SetStartVisuals();
+            likes.SetOnscreen();
+            shown = false;
+            likes.DoShowAnimation(() => shown = true);
+            Assert.True(world.Host.RunUntil(() => shown, 120));
+            BoutiqueDrawing.Keep(target, "payoff-ad-likes.png");
+            likes.SetOffscreen();
+
+            var garment = adContext.m_AdClothingPopup!;
+            garment.Owner.SetActive(true);
+            garment.Initialize(
+                Reward<ClothingRewardData>(
+                    """{"REWARD_ID": "CLOTHING", "CLOTHING_WRAPPERS": [{"CATEGORY": "DRESS", "ID": "DR_Gown01_03"}]}"""
+                )
+            );
+            garment.SetStartVisuals();
+            garment.SetOnscreen();
+            dismissed = false;
+            garment.SetActive(() => dismissed = true);
+            garment.DoShowAnimation(null);
+            world.Host.RunFor(1f);
+            BoutiqueDrawing.Keep(target, "payoff-ad-clothing.png");
+            Assert.True(world.Host.RunUntil(() => dismissed, 240));
             Assert.Empty(world.Errors);
         });
     }
