@@ -214,6 +214,7 @@ public static partial class PayoffPopupScenes
                 m_Hover = Looping(card, card, "Float", 10f, 1.6f),
                 m_Wobble = Wobble(card),
                 m_PostFlipHover = Looping(card, card, "Float", 6f, 2.2f),
+                m_Bezier = card.Child("Flight").Add(new TolvaStudios.Math.BezierPath()),
                 m_BezierTime = 0.9f,
                 m_TargetScale = new Vector3(0.35f, 0.35f, 1f),
                 m_PositionOffset = new Vector3(0f, 120f, 0f),

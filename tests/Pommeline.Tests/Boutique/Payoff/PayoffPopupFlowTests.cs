@@ -21,9 +21,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    // Rank 2 of the shipped ranks gives clothing, rank 3 the entrance.
+    // Rank 2 of the shipped ranks gives a hair bow, which fades away; rank 6 a blouse and a skirt, which fly to
+    // the mannequins; rank 3 the entrance.
     [Theory]
     [InlineData(250, nameof(ClothingPopup))]
+    [InlineData(1530, nameof(ClothingPopup))]
     [InlineData(560, nameof(UpgradePopup))]
     public void The_gift_flies_in_bursts_after_three_taps_and_hands_its_popup_to_the_screen_below(
         int fame,

@@ -38,7 +38,7 @@ public sealed class ClothingCard : Component
     Action? m_OnFlipped;
     public Sequence? m_EndAnimation;
     public float m_HashtagDelay = 0.2f;
-    public BezierPath m_Bezier = new();
+    public BezierPath? m_Bezier;
     public float m_BezierTime = 0.8f;
     public Vector3 m_TargetScale = new(0.3f, 0.3f, 1f);
     public Vector3 m_PositionOffset;
@@ -192,8 +192,11 @@ public sealed class ClothingCard : Component
     {
         m_UseSequence = target is null;
         var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
-        if (!icon.IsAlive() || target is not { } end)
+        if (!icon.IsAlive() || !m_Bezier.IsAlive() || target is not { } end)
+        {
+            m_UseSequence = true;
             return;
+        }
         var start = icon.Owner.Position;
         var arrival = end + m_PositionOffset;
         var middle = (start + arrival) / 2f + new Vector3(0f, 220f, 0f);
@@ -211,7 +214,7 @@ public sealed class ClothingCard : Component
     {
         m_OnEndAnimationDone = onDone;
         Stop(m_PostFlipHover);
-        if (m_UseSequence || m_Bezier.m_PathPoints.Count == 0)
+        if (m_UseSequence || !m_Bezier.IsAlive() || m_Bezier.m_PathPoints.Count == 0)
         {
             if (m_NonBezierDisappearSequence.IsAlive())
                 m_NonBezierDisappearSequence.Play();
@@ -259,7 +262,10 @@ public sealed class ClothingCard : Component
         var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
         if (!icon.IsAlive())
             return;
-        m_TempV3 = m_Bezier.GetPointOnPath(ratio, eSpace.World);
+        if (!m_Bezier.IsAlive())
+            return;
+        // The path's points are world positions.
+        m_TempV3 = m_Bezier.GetPointOnPath(ratio, eSpace.Self);
         m_TempV3.Z = icon.Owner.Position.Z;
         icon.Owner.Position = m_TempV3;
         icon.Owner.LocalScale = Vector3.Lerp(Vector3.One, m_TargetScale, ratio);
