@@ -8,6 +8,7 @@ using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes;
+using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
 using StartState = Pommeline.Boutique.StartState;
@@ -17,6 +18,8 @@ namespace Pommeline.Tests.Boutique.Payoff;
 /// <summary>The payoff popup screens through the real start-up and flow, tapped through the real input path.</summary>
 public sealed class PayoffPopupFlowTests : IDisposable
 {
+    const string BELOW = "BOUTIQUE";
+
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
@@ -61,7 +64,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         var context = SceneObject.FindComponents<BoutiqueAdRewardPayoffContext>().Single();
         var active = TapThrough(host, context);
         Assert.IsType(kind == nameof(LikesRewardData) ? typeof(AdLikesPopup) : typeof(AdClothingPopup), active);
-        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
         Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
         var done = false;
         active.DoEndAnimation(Vector3.Zero, null, () => done = true);
@@ -87,7 +90,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
         var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
         var active = TapThrough(host, context);
-        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
         Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
         Assert.Null(SceneLoader.GetLoaded(PayoffPopupScenes.PAYOFF_POPUP));
 
@@ -118,7 +121,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.True(fame.AddFame(250) && fame.AddFame(310));
         Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
 
-        var root = new SceneObject("Boutique");
+        var root = new SceneObject("PayoffBoutique");
         var upgrades = UpgradeScene.Build(root);
         var overlay = root.Child("Overlay")
             .Add(new PayoffOverlay { m_Renderer = root.Child("Overlay").Add(new MeshRenderer()) });
@@ -161,7 +164,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
             Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
             var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
             var popup = TapThrough(host, context);
-            Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+            Settle(host, () => manager.CurrentView?.Key == BELOW);
             boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
             Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
             Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
@@ -184,7 +187,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
             () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
         );
         Tap(host, new Vector2(10, 10));
-        Settle(host, () => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
         return (host, manager);
     }
 
@@ -249,7 +252,9 @@ public sealed class PayoffPopupFlowTests : IDisposable
 
     static void Click(HeadlessHost host, SceneObject target)
     {
-        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        // The popups are on the interface layer, which the interface camera draws.
+        var camera = CameraManager.Instance.GUICamera ?? Camera.Main!;
+        var at = camera.WorldToScreenPoint(target.Position);
         Tap(host, new Vector2(at.X, at.Y));
     }
 }

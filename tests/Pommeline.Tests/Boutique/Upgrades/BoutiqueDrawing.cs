@@ -21,7 +21,6 @@ static class BoutiqueDrawing
         lock (m_Gate)
         {
             window.MakeCurrent();
-            // The other tests of this process draw nothing; they get the headless device back.
             var previous = Renderer.Device;
             try
             {
@@ -31,8 +30,8 @@ static class BoutiqueDrawing
             }
             finally
             {
+                // The headless tests after this one must not draw on a context that is no longer current.
                 Renderer.Device = previous;
-                Renderer.ScreenArea = null;
                 window.ReleaseCurrent();
             }
         }
