@@ -1,3 +1,5 @@
+using Pommeline.TopBar;
+
 namespace Pommeline.Boutique;
 
 /// <summary>Ends a payoff pass: another pass follows while a rank waits to be paid, else the tutorial's client.</summary>
@@ -7,8 +9,23 @@ public sealed class PayoffRemainingFame : BoutiqueState
     {
         base.OnBegin();
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.HasJustUpgraded)
+        {
+            if (!TopBarManager.IsInstanceNull)
+                TopBarManager.Instance.RefreshFameDisplay();
             m_BoutiqueContext.HasJustUpgraded = false;
+            if (!TopBarManager.IsInstanceNull)
+                TopBarManager.Instance.DoGiftReturn();
+        }
         IsDone = true;
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.BackButtonIsEnabled(
+                !(m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive())
+            );
     }
 
     public override string GetNextStateId() =>

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Pommeline.TopBar;
 
 namespace Pommeline.Boutique.Payoff;
 
@@ -11,7 +12,11 @@ public sealed class GiftInState : GiftState
     {
         base.OnBegin();
         m_BoutiquePayoffContext?.SetOnScreen();
-        StartAnimation();
+        // The fame bar lets its gift go, and the gift flies in from there.
+        if (m_BoutiquePayoffContext is BoutiqueFamePayoffContext && !TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DoGiftBurst(StartAnimation);
+        else
+            StartAnimation();
     }
 
     protected override void StartAnimation()
