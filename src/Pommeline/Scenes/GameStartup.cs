@@ -45,6 +45,8 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         TransitionContent.Register();
+        PostScene.Register();
+        FeedScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
