@@ -144,19 +144,24 @@ public static class FeedScene
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
         var trackWidth = 2 * halfWidth - 40f;
         PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
+        // The handle is the track's length until the refresh shrinks it to the visible share of the strip.
+        var edge = trackWidth / 2f;
         var thumb = barObject.Child("Thumb", at: (0, 0, -0.5f));
         var thumbArt = thumb.Child("Art");
-        PostScene.Sliced(thumbArt, "ScrollThumb", trackWidth * 0.5f, 24);
+        PostScene.Sliced(thumbArt, "ScrollThumb", trackWidth, 24);
         var collider = barObject.Add(new BoxCollider { m_Size = new Vector3(trackWidth + 40f, 90f, 1f) });
         var resize = barObject.Add(
             new SliderResize
             {
+                m_LeftBarAnchor = thumbArt.Child("LeftEnd", at: (-edge, 0, 0)),
+                m_RigtBarAnchor = thumbArt.Child("RightEnd", at: (edge, 0, 0)),
                 m_CenterSpriteAnchor = thumbArt,
+                m_LeftSpriteAnchor = thumb.Child("Left"),
+                m_RightSpriteAnchor = thumb.Child("Right"),
                 m_ScrollBar = thumb,
                 m_ScrollbarCollider = collider,
             }
         );
-        var edge = trackWidth / 2f;
         var bar = barObject.Add(
             new SocialFeedScrollBar
             {
@@ -168,8 +173,8 @@ public static class FeedScene
                 m_SliderResize = resize,
                 m_LeftBarAnchor = barObject.Child("LeftAnchor", at: (-edge, 0, 0)),
                 m_RightBarAnchor = barObject.Child("RightAnchor", at: (edge, 0, 0)),
-                m_MinBound = barObject.Child("Min", at: (-edge * 0.5f, 0, 0)),
-                m_MaxBound = barObject.Child("Max", at: (edge * 0.5f, 0, 0)),
+                m_MinBound = barObject.Child("Min", at: (-edge, 0, 0)),
+                m_MaxBound = barObject.Child("Max", at: (edge, 0, 0)),
                 m_Slider = thumb,
                 m_InitialRatio = 0f,
                 m_TouchPriority = TouchHandler.Priority.Interface4,

@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering.Components;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
 using Tolva.Input.Lists;
@@ -79,6 +80,8 @@ public sealed class SocialFeedScrollBar : UISlider
     protected override void Start()
     {
         base.Start();
+        if (m_Camera is null)
+            m_Camera = Camera.Main;
         if (m_RefreshAtStart)
             Refresh();
     }
