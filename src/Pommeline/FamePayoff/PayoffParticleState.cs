@@ -55,7 +55,7 @@ public sealed class PayoffParticleState : FamePayoffState
         var target = Active(m_ParticleTarget, m_ParticleTargetWide);
         var at = target.IsAlive() ? target.Position : Vector3.Zero;
         m_InitialBlastParticles.Initialize(at with { Z = at.Z - 1f }, false, null, OnHeartAbsorbed, OnAllAbsorbed);
-        m_InitialBlastParticles.Emit(m_InitialBlastParticles.Owner.Position, m_HeartsToGive, useBurst: true);
+        m_InitialBlastParticles.Emit(m_InitialBlastParticles.Owner.Position, m_HeartsToGive);
         AudioManager.Instance?.PlayLoopingSFX(
             HEARTS_TALLY,
             (AudioClip?)null,

@@ -318,6 +318,13 @@ public sealed class ClientSocialPostView : View
 
     public void StartFamePayoffContext()
     {
+        // Without its transition pieces the manager calls back at once, leaving the panel hidden behind its picture.
+        if (m_Panel.IsAlive() && !m_Panel.IsActive)
+        {
+            m_Panel.SetActive(true);
+            if (m_Rendderer.IsAlive())
+                m_Rendderer.Enabled = false;
+        }
         if (m_FamePayoffContext.IsAlive())
             m_FamePayoffContext.StartContext(() => base.StartOpeningSequence());
         else
