@@ -82,7 +82,7 @@ public sealed class PostTransition : Component
             m_ImageMovement.ResetStartingPositon();
         PlayCount++;
         if (m_TransitionVFX.IsAlive())
-            m_TransitionVFX.Play();
+            m_TransitionVFX.Play(OnTransitionEnded);
         else
             OnTransitionEnded();
     }
@@ -104,7 +104,7 @@ public sealed class PostTransition : Component
             m_ContentScreenshot.Owner.SetActive(false);
     }
 
-    /// <summary>Called by the track at its end.</summary>
+    /// <summary>The track's end: the live content takes the picture's place.</summary>
     public void OnTransitionEnded()
     {
         if (m_ContentAnchor.IsAlive())

@@ -25,7 +25,7 @@ public static class FeedScene
     public const int CONTAINERS = 8;
     const float STRIP_Y = 10f;
     const float BAR_Y = -215f;
-    const float WIDE_HALF_WIDTH = 430f;
+    const float WIDE_HALF_WIDTH = 462f;
     const float NARROW_HALF_WIDTH = 380f;
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
@@ -36,7 +36,8 @@ public static class FeedScene
         root.Child("Backdrop", at: (0, 0, 40)).Quad(PostScene.CREAM, 2400, 1400);
         var panel = root.Child("Panel");
         var frame = panel.Child("Frame");
-        PostScene.Sprite(frame.Child("Phone", at: (0, 0, 8)), "PhoneFrame");
+        // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
+        PostScene.Sprite(frame.Child("Phone", at: (0, 0, 2)), "PhoneFrame");
         PostScene.Sprite(frame.Child("Page", at: (0, -18, 7)), "Page");
         PostScene.Sprite(frame.Child("Header", at: (0, 292, 6)), "Header");
         PostScene.Sprite(frame.Child("Stamp", at: (-420, 246, 5)), "Stamp");
@@ -137,10 +138,6 @@ public static class FeedScene
         var begin = obj.Child("ScrollBegin", at: (-halfWidth, STRIP_Y, 0));
         var end = obj.Child("ScrollEnd", at: (halfWidth, STRIP_Y, 0));
 
-        // The strip's cards go under the page's edges: cream curtains hide what has scrolled beyond them.
-        Curtain(obj, "CurtainLeft", -halfWidth - 300f);
-        Curtain(obj, "CurtainRight", halfWidth + 300f);
-
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
         var trackWidth = 2 * halfWidth - 40f;
         PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
@@ -194,12 +191,9 @@ public static class FeedScene
         );
     }
 
-    static void Curtain(SceneObject parent, string name, float x) =>
-        parent.Child(name, at: (x, STRIP_Y, 1)).Quad(PostScene.CREAM, 600f, CARD_HEIGHT + 40f);
-
     static void Back(SceneObject panel)
     {
-        var obj = panel.Child("BackButton", at: (455, 300, 2));
+        var obj = panel.Child("BackButton", at: (455, 300, 1));
         PostScene.Sprite(obj, "BackButton_Normal");
         obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
         obj.Add(

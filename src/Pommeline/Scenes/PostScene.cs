@@ -41,6 +41,7 @@ public static class PostScene
     public const int HASHTAG_SLOTS = 3;
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
+    const float TRANSITION_SECONDS = 0.35f;
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
@@ -56,8 +57,9 @@ public static class PostScene
         var background = TexturedQuad(root.Child("Background", at: (0, 0, 40)), QUAD_SHADER, Texture2D.Solid(CREAM));
         var panel = root.Child("Panel");
         var layoutObject = panel.Child("Layout");
-        var narrow = Layout(layoutObject, "Narrow", NARROW_SCALE);
-        var wide = Layout(layoutObject, "Wide", 1f);
+        var camera = ScreenshotCamera(root);
+        var narrow = Layout(layoutObject, "Narrow", NARROW_SCALE, camera);
+        var wide = Layout(layoutObject, "Wide", 1f, camera);
         var layout = layoutObject.Add(
             new SocialPostLayout
             {
@@ -74,7 +76,6 @@ public static class PostScene
 
         var bounced = root.Child("PanelPicture", at: (0, 0, SCREENSHOT_Z));
         var picture = ScreenshotQuad(bounced, "Picture");
-        var camera = ScreenshotCamera(root);
 
         var blocker = root.Child("TouchBlocker", at: (0, 0, 30));
         blocker.Add(new BoxCollider { m_Size = new Vector3(2400, 1400, 1) });
@@ -115,7 +116,7 @@ public static class PostScene
         List<SceneObject?> HashtagAnchors
     );
 
-    static sLayoutParts Layout(SceneObject parent, string name, float scale)
+    static sLayoutParts Layout(SceneObject parent, string name, float scale, Camera camera)
     {
         var holder = parent.Child(name);
         holder.LocalScale = new Vector3(scale, scale, 1f);
@@ -151,7 +152,8 @@ public static class PostScene
         );
 
         var headshotObject = content.Child("Headshot", at: (90, 150, 4.5f));
-        headshotObject.LocalScale = new Vector3(100, 100, 1);
+        // The square picture sits inside the ring's opening.
+        headshotObject.LocalScale = new Vector3(66, 66, 1);
         var headshot = TexturedQuad(headshotObject, SPRITE_SHADER, Texture2D.Solid(CREAM));
         Sprite(content.Child("HeadshotRing", at: (90, 150, 4)), "HeadshotRing");
         var clientName = Text(
@@ -166,8 +168,8 @@ public static class PostScene
         var city = Text(content.Child("City", at: (192, 122, 4)), "", 28, PLUM, eTextAnchor.MiddleLeft, (240, 40));
 
         Sliced(content.Child("TextBox", at: (225, -5, 4.5f)), "TextBox", 440, 190);
-        var messageObject = content.Child("Message", at: (25, 72, 4));
-        var message = Text(messageObject, "", 28, PLUM, eTextAnchor.UpperLeft, (400, 150), multiline: true);
+        var messageObject = content.Child("Message", at: (40, 68, 4));
+        var message = Text(messageObject, "", 26, PLUM, eTextAnchor.UpperLeft, (370, 140), multiline: true);
         List<SceneObject?> anchors = [];
         for (var i = 0; i < HASHTAG_SLOTS; i++)
             anchors.Add(content.Child($"HashtagAnchor{i}", at: (40 + i * 130, -60, 3.5f)));
@@ -204,7 +206,25 @@ public static class PostScene
 
         var (back, backLabel) = BackButton(content, (455, 300, -1));
 
-        var transition = holder.Add(new PostTransition { m_ContentAnchor = content });
+        // The track shows the content's picture while it plays, then the photo; its end shows the live content.
+        var contentPicture = ScreenshotQuad(holder.Child("ContentPicture", at: (0, 0, -2)), "Quad");
+        var backdrop = ScreenshotQuad(holder.Child("FeedPicture", at: (0, 0, 20)), "Quad");
+        var track = holder.Child("Track");
+        var sequence = track.Add(new Sequence { Duration = TRANSITION_SECONDS });
+        if (contentPicture is not null)
+            sequence.Add(new ActivationTrack(contentPicture.Owner, (0f, TRANSITION_SECONDS)));
+        if (photo is not null)
+            sequence.Add(new ActivationTrack(photo.Owner, (TRANSITION_SECONDS * 0.5f, float.MaxValue)));
+        var transition = holder.Add(
+            new PostTransition
+            {
+                m_ContentAnchor = content,
+                m_TransitionVFX = track.Add(new TimelineAnimationStarter()),
+                m_ContentScreenshot = contentPicture,
+                m_BackgroundScreenshot = backdrop,
+                m_Camera = camera,
+            }
+        );
         var postData = holder.Add(
             new SetPostData
             {

@@ -37,6 +37,7 @@ public sealed class SocialFeedBuilder : Component
             var copy = EngineObject.Clone(m_SocialPostTemplate.Owner, m_ScrollData.Owner);
             copy.LocalPosition = Vector3.Zero;
             copy.LocalRotation = Quaternion.Identity;
+            copy.SetActive(true);
             var post = copy.Get<SocialPost>()!;
             post.SetClippingPoints(m_ClippingPoints?.LeftClipping, m_ClippingPoints?.RightClipping);
             posts.Add(post);

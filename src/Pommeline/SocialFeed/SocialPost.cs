@@ -99,9 +99,22 @@ public sealed class SocialPost : ScrollDataItem
             FlowManager.Instance.TriggerAction(GO_TO_CLIENT_POST_KEY, parameters, null, eSceneMode.Additive);
     }
 
-    /// <summary>The picture shows only where the post and the panel overlap.</summary>
+    /// <summary>
+    /// The picture shows only where the post and the panel overlap. Text has no clipping material, so the likes
+    /// show only while they lie wholly on the panel.
+    /// </summary>
     public void UpdateMask()
     {
+        if (
+            m_TextRenderer is TextRenderer text
+            && text.IsAlive()
+            && m_PanelClippingPointLeft.IsAlive()
+            && m_PanelClippingPointRight.IsAlive()
+        )
+        {
+            var bounds = text.Bounds;
+            text.Enabled = bounds.Min.X >= X(m_PanelClippingPointLeft) && bounds.Max.X <= X(m_PanelClippingPointRight);
+        }
         if (m_ImageRenderer?.Material is not { } material)
             return;
         material.SetFloat(CLIPPING_LEFT, System.Math.Max(X(m_ClippingPointLeft), X(m_PanelClippingPointLeft)));
