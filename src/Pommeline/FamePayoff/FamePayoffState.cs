@@ -1,3 +1,6 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Utilities;
 using Tolva.Foundation.States;
 
 namespace Pommeline.FamePayoff;
@@ -32,6 +35,26 @@ public abstract class FamePayoffState : State
             float value => (int)value,
             _ => fallback,
         };
+
+    /// <summary>Pictures <paramref name="root"/> within <paramref name="area"/> onto the quad, sized to the area.</summary>
+    protected static void TakePicture(
+        Camera camera,
+        string name,
+        SceneObject root,
+        Bounds area,
+        SceneRenderer quad,
+        ref RenderTexture? texture
+    )
+    {
+        var parameters = new CameraUtilityParams(camera, name)
+        {
+            RootObject = root,
+            ForcedBounds = area,
+            TargetRenderer = quad,
+        };
+        CameraUtilities.TakeScreenshot(ref texture, parameters);
+        quad.Owner.LocalScale = area.Size with { Z = 1f };
+    }
 
     /// <summary>Which of a layout's two objects is on screen: the normal one when it is active, else the wide one.</summary>
     protected static T? Active<T>(T? normal, T? wide)

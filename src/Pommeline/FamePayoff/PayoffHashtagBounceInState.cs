@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
 using Pommeline.SocialFeed;
 using Pommeline.Utilities;
 using Tolva.Media;
@@ -26,9 +27,9 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
     public BoundedText? m_FameCountText;
     public SceneRenderer? m_ScreenshotQuad;
     public Camera? m_ScreenshotCamera;
-    public TimelineAnimationStarter? m_ShakeBounceHeartEffect;
-    public CallbackEvent? m_ShakeCallbackComponent;
-    public CallbackEvent? m_TrackCallbackComponent;
+    public VFXController? m_ShakeBounceHeartEffect;
+    public CallBackComponent? m_ShakeCallbackComponent;
+    public CallBackComponent? m_TrackCallbackComponent;
     public ShakeTransform? m_ShakeEffect;
     public TimelineAnimationStarter? m_Track;
     public AudioClip? m_HashtagBounceInSFX;
@@ -76,7 +77,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         if (m_InitialBounce.IsAlive())
             m_InitialBounce.Initialize(true);
         if (m_ShakeBounceHeartEffect.IsAlive())
-            m_ShakeBounceHeartEffect.PrewarmEvents(false);
+            m_ShakeBounceHeartEffect.Initialize();
     }
 
     public override void OnBegin()
@@ -102,14 +103,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         {
             var area = RendererBounds.Of(m_Anchor);
             area = area with { Extents = area.Extents * 2f };
-            var parameters = new CameraUtilityParams(m_ScreenshotCamera, TEXTURE_NAME)
-            {
-                RootObject = m_Anchor,
-                ForcedBounds = area,
-                TargetRenderer = m_ScreenshotQuad,
-            };
-            CameraUtilities.TakeScreenshot(ref m_RenderTexture, parameters);
-            m_ScreenshotQuad.Owner.LocalScale = area.Size with { Z = 1f };
+            TakePicture(m_ScreenshotCamera, TEXTURE_NAME, m_Anchor, area, m_ScreenshotQuad, ref m_RenderTexture);
             m_ScreenshotQuad.Owner.Position = m_ScreenshotCamera.Owner.Position with
             {
                 Z = m_ScreenshotQuad.Owner.Position.Z,
@@ -117,9 +111,9 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         }
         // Without a track to end it, the effect's own end moves the state on.
         if (m_TrackCallbackComponent.IsAlive() && m_Track.IsAlive())
-            m_ShakeBounceHeartEffect.Play();
+            m_ShakeBounceHeartEffect.PlayEffect(null);
         else
-            m_ShakeBounceHeartEffect.Play(() => IsDone = true);
+            m_ShakeBounceHeartEffect.PlayEffect(() => IsDone = true);
     }
 
     void OnShake()
@@ -161,7 +155,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         if (m_InitialBounce.IsAlive())
             m_InitialBounce.StopBounce(true);
         if (m_ShakeBounceHeartEffect.IsAlive())
-            m_ShakeBounceHeartEffect.PostWarm();
+            m_ShakeBounceHeartEffect.SkipVFX();
         if (m_Track.IsAlive())
             m_Track.Owner.SetActive(false);
         if (m_ScreenshotQuad.IsAlive())
@@ -171,17 +165,15 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
             m_Anchor.SetParent(m_AnchorParent);
     }
 
-    static void Hook(CallbackEvent? callback, Action handler)
-    {
-        if (!callback.IsAlive())
-            return;
-        callback.OnEventTriggered -= handler;
-        callback.OnEventTriggered += handler;
-    }
-
-    static void Unhook(CallbackEvent? callback, Action handler)
+    static void Hook(CallBackComponent? callback, Action handler)
     {
         if (callback.IsAlive())
-            callback.OnEventTriggered -= handler;
+            callback.CallBack += handler;
+    }
+
+    static void Unhook(CallBackComponent? callback, Action handler)
+    {
+        if (callback.IsAlive())
+            callback.CallBack -= handler;
     }
 }

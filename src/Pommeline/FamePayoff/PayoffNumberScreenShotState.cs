@@ -1,10 +1,10 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
 using Pommeline.SocialFeed;
 using Pommeline.Utilities;
 using Tolva.Media;
-using Tolva.Sprites.Effects.Timeline;
 
 namespace Pommeline.FamePayoff;
 
@@ -18,8 +18,8 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
     public SceneObject? m_ScreenshotAnchorWide;
     public SceneRenderer? m_ScreenshotQuad;
     public Camera? m_ScreenshotCamera;
-    public TimelineAnimationStarter? m_ScreenshotBounceVFX;
-    public CallbackEvent? m_StateCompleteComponent;
+    public VFXController? m_ScreenshotBounceVFX;
+    public CallBackComponent? m_StateCompleteComponent;
     public AudioClip? m_TallyBounceSFX;
 
     RenderTexture? m_RenderTexture;
@@ -27,9 +27,9 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
     public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
     {
         if (m_ScreenshotBounceVFX.IsAlive())
-            m_ScreenshotBounceVFX.PrewarmEvents(false);
+            m_ScreenshotBounceVFX.Initialize();
         if (m_StateCompleteComponent.IsAlive())
-            m_StateCompleteComponent.OnEventTriggered += OnComplete;
+            m_StateCompleteComponent.CallBack += OnComplete;
         if (m_ScreenshotQuad.IsAlive())
             m_ScreenshotQuad.Owner.SetActive(false);
     }
@@ -49,18 +49,11 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
         {
             var area = RendererBounds.Of(anchor);
             area = area with { Extents = area.Extents + new Vector3(BOUNDS_GROWTH / 2f) };
-            var parameters = new CameraUtilityParams(m_ScreenshotCamera, TEXTURE_NAME)
-            {
-                RootObject = anchor,
-                ForcedBounds = area,
-                TargetRenderer = m_ScreenshotQuad,
-            };
-            CameraUtilities.TakeScreenshot(ref m_RenderTexture, parameters);
-            m_ScreenshotQuad.Owner.LocalScale = area.Size with { Z = 1f };
+            TakePicture(m_ScreenshotCamera, TEXTURE_NAME, anchor, area, m_ScreenshotQuad, ref m_RenderTexture);
             if (m_ScreenshotQuad.Owner.Parent is { } parent)
                 parent.Position = anchor.Position with { Z = anchor.Position.Z - 1f };
         }
-        m_ScreenshotBounceVFX.Play(() => CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture));
+        m_ScreenshotBounceVFX.PlayEffect(() => CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture));
         if (m_TallyBounceSFX is not null)
             AudioManager.Instance?.PlaySFX(m_TallyBounceSFX);
     }
@@ -68,16 +61,16 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
     void OnComplete()
     {
         if (m_StateCompleteComponent.IsAlive())
-            m_StateCompleteComponent.OnEventTriggered -= OnComplete;
+            m_StateCompleteComponent.CallBack -= OnComplete;
         IsDone = true;
     }
 
     public override void SkipState()
     {
         if (IsCurrent && m_ScreenshotBounceVFX.IsAlive())
-            m_ScreenshotBounceVFX.PostWarm();
+            m_ScreenshotBounceVFX.SkipVFX();
         if (m_StateCompleteComponent.IsAlive())
-            m_StateCompleteComponent.OnEventTriggered -= OnComplete;
+            m_StateCompleteComponent.CallBack -= OnComplete;
         if (m_ScreenshotQuad.IsAlive())
             m_ScreenshotQuad.Owner.SetActive(false);
         CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);

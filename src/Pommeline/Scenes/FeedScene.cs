@@ -50,7 +50,7 @@ public static class FeedScene
             eTextAnchor.MiddleLeft,
             (260, 60)
         );
-        Back(panel);
+        PostScene.RoundButton(panel, "BackButton", (455, 300, 1), ClientSocialPostView.GO_TO_BOUTIQUE);
 
         var listObject = panel.Child("Strip", at: (0, STRIP_Y, 4));
         var containers = listObject.Child("Containers");
@@ -187,29 +187,6 @@ public static class FeedScene
                 m_ClippingPointRight = right,
                 m_ScrollBarBegin = begin,
                 m_ScrollBarEnd = end,
-            }
-        );
-    }
-
-    static void Back(SceneObject panel)
-    {
-        var obj = panel.Child("BackButton", at: (455, 300, 1));
-        PostScene.Sprite(obj, "BackButton_Normal");
-        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
-        obj.Add(
-            new SafeMaterialUIButton
-            {
-                m_ActionKey = ClientSocialPostView.GO_TO_BOUTIQUE,
-                m_IsActionButton = true,
-                m_TouchPriority = TouchHandler.Priority.Interface2,
-            }
-        );
-        obj.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0, -5, 0),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = 0.96f,
             }
         );
     }

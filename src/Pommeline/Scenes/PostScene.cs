@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Resources.Baked;
 using Engine.Text;
+using Pommeline.Core.Effects;
 using Pommeline.FamePayoff;
 using Pommeline.Post;
 using Pommeline.SocialFeed;
@@ -254,13 +255,30 @@ public static class PostScene
 
     static (UIButton, LocalizedText) BackButton(SceneObject parent, (float, float, float) at)
     {
-        var obj = parent.Child("BackButton", at: at);
+        var button = RoundButton(parent, "BackButton", at, ClientSocialPostView.GO_TO_BOUTIQUE);
+        var obj = button.Owner;
+        var label = Localized(
+            obj.Child("Label", at: (0, -70, 0)),
+            BACK_KEY,
+            "Back",
+            22,
+            PLUM,
+            eTextAnchor.MiddleCenter,
+            (140, 30)
+        );
+        return (button, label);
+    }
+
+    /// <summary>A round back button that fires the flow action, sinking a little while held.</summary>
+    internal static UIButton RoundButton(SceneObject parent, string name, (float, float, float) at, string action)
+    {
+        var obj = parent.Child(name, at: at);
         Sprite(obj, "BackButton_Normal");
         obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
         var button = obj.Add(
             new SafeMaterialUIButton
             {
-                m_ActionKey = ClientSocialPostView.GO_TO_BOUTIQUE,
+                m_ActionKey = action,
                 m_IsActionButton = true,
                 m_TouchPriority = TouchHandler.Priority.Interface2,
             }
@@ -273,16 +291,7 @@ public static class PostScene
                 m_ScaleByFactor = 0.96f,
             }
         );
-        var label = Localized(
-            obj.Child("Label", at: (0, -70, 0)),
-            BACK_KEY,
-            "Back",
-            22,
-            PLUM,
-            eTextAnchor.MiddleCenter,
-            (140, 30)
-        );
-        return (button, label);
+        return button;
     }
 
     /// <summary>The payoff's context and states; the hashtag contexts each carry a bounce and a move.</summary>
@@ -321,7 +330,7 @@ public static class PostScene
 
         var bounceObject = obj.Child("NumberBounce", at: (0, 0, -22));
         var quad = ScreenshotQuad(bounceObject, "Quad");
-        var (bounce, complete) = Effect(bounceObject, "Bounce", 0.5f, 10, quad.IsAlive() ? quad.Owner : null);
+        var (bounce, complete) = Effect(bounceObject, "Bounce", 0.5f, 0.6f, bounceObject);
         var number = obj.Child("Number")
             .Add(
                 new PayoffNumberScreenShotState
@@ -408,10 +417,11 @@ public static class PostScene
         );
         var shake = shakeAnchor.Add(new ShakeTransform());
         var quad = ScreenshotQuad(obj.Child("Blur", at: (0, 0, -1)), "Quad");
-        var (heartEffect, shakeCallback) = Effect(obj, "HeartEffect", 0.5f, 6, secondary);
-        var trackCallback = heartEffect
-            .Owner.Child("TrackStart")
-            .Add(new CallbackEvent { m_Frames = new MinMaxInt(12, 14) });
+        var (heartEffect, shakeCallback) = Effect(obj, "HeartEffect", 0.5f, 0.2f, shakeAnchor);
+        var trackCallback = heartEffect.Owner.Child("TrackStart").Add(new CallBackComponent());
+        heartEffect.m_FXComponents.Add(
+            new RequirementFXComponent.FXRatioPair { m_Ratio = 0.8f, m_FXComponent = trackCallback }
+        );
         var track = obj.Child("Track");
         track.Add(new Sequence { Duration = 0.3f });
         var trackHeart = track.Child("Heart");
@@ -475,22 +485,47 @@ public static class PostScene
         return (context, bounce);
     }
 
-    /// <summary>A timed effect: a sequence that swells the target and calls back at a frame.</summary>
-    static (TimelineAnimationStarter, CallbackEvent) Effect(
+    /// <summary>A timed effect that bounces the target's scale and calls back at a share of its time.</summary>
+    static (VFXController, CallBackComponent) Effect(
         SceneObject parent,
         string name,
         float seconds,
-        int callbackFrame,
-        SceneObject? target
+        float callbackAt,
+        SceneObject target
     )
     {
         var obj = parent.Child(name);
-        obj.Add(new Sequence { Duration = seconds });
-        var frames = (int)(seconds * TimelineBaseEvent.DEFAULT_TIMELINE_FPS);
-        obj.Child("Swell").Add(new ScalePunchEvent { m_Target = target, m_Frames = new MinMaxInt(0, frames) });
-        var callback = obj.Child("Callback")
-            .Add(new CallbackEvent { m_Frames = new MinMaxInt(callbackFrame - 1, callbackFrame) });
-        return (obj.Add(new TimelineAnimationStarter()), callback);
+        var bounce = obj.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = target,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    new BouncyScale.BounceValue
+                    {
+                        Scale = new Vector3(1.18f, 1.18f, 1f),
+                        TimeToBounce = seconds * 0.3f,
+                        Easing = Tolva.Sprites.Easing.InterpolateValue.EaseType.QuadOut,
+                    },
+                    new BouncyScale.BounceValue { Scale = Vector3.One, TimeToBounce = seconds * 0.5f },
+                ],
+            }
+        );
+        var bounceComponent = obj.Add(new BounceComponent { m_BouncyScale = bounce });
+        var callback = obj.Add(new CallBackComponent());
+        var effect = obj.Add(
+            new VFXController
+            {
+                m_TotalTime = seconds,
+                m_FXComponents =
+                [
+                    new RequirementFXComponent.FXRatioPair { m_Ratio = 0f, m_FXComponent = bounceComponent },
+                    new RequirementFXComponent.FXRatioPair { m_Ratio = callbackAt, m_FXComponent = callback },
+                ],
+            }
+        );
+        return (effect, callback);
     }
 
     /// <summary>Hearts that burst from the photo and fly to the likes.</summary>

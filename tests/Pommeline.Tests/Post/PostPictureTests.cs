@@ -1,10 +1,10 @@
-using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Requests;
 using Pommeline.Post;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
+using Pommeline.Tests.Boutique.Upgrades;
 using Pommeline.Tests.SocialFeed;
 using Tolva.Flow;
 
@@ -14,6 +14,7 @@ namespace Pommeline.Tests.Post;
 /// The post and the feed drawn on real OpenGL at a wide and a narrow screen, probed where the layout puts known
 /// colours; the pictures are written beside the tests when POMMELINE_PICTURES names a folder.
 /// </summary>
+[Collection(nameof(UpgradeDrawingTests))]
 public sealed class PostPictureTests
 {
     static readonly Color PHOTO = Color.Hex("#38BBB4");
@@ -22,11 +23,10 @@ public sealed class PostPictureTests
     [InlineData(1366, 768)]
     [InlineData(1024, 768)]
     public void The_post_shows_its_photo_header_and_likes_in_the_layout_of_the_screen(int width, int height) =>
-        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawPost), width, height);
+        DrawPost(width, height);
 
     [Fact]
-    public void The_feed_shows_its_strip_of_photos_under_the_header() =>
-        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawFeed));
+    public void The_feed_shows_its_strip_of_photos_under_the_header() => DrawFeed();
 
     static void DrawPost(int width, int height) =>
         Drawing(
@@ -80,20 +80,22 @@ public sealed class PostPictureTests
     /// <summary>Draws what <paramref name="show"/> sets up and probes the photo it places, then the header's coral.</summary>
     static void Drawing(int width, int height, string name, Func<PostFixture, RenderTexture, Vector3> show)
     {
-        DesktopWindow window;
+        // The drawing device is the process's one; later tests run headless again.
+        var device = Renderer.Device;
         try
         {
-            window = DesktopWindow.Open(new sWindowOptions("Post", Offscreen: true, Width: 320, Height: 240));
+            BoutiqueDrawing.Run(() => Draw(width, height, name, show));
         }
-        catch (DisplayUnavailableException error)
+        finally
         {
-            Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
-            return;
-        }
-        using (window)
-        {
-            Renderer.Device = window.Device;
+            Renderer.Device = device;
             Renderer.ScreenArea = null;
+        }
+    }
+
+    static void Draw(int width, int height, string name, Func<PostFixture, RenderTexture, Vector3> show)
+    {
+        {
             using var fixture = new PostFixture(width, height);
             using var target = new RenderTexture(width, height);
             var camera = Camera.Main!;
