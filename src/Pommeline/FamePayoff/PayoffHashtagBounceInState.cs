@@ -48,7 +48,8 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         m_Anchor = parameters.GetValueOrDefault(FamePayoffContext.HASHTAG_ANCHOR_PARAMETER) as SceneObject;
         m_AnchorParent = m_Anchor.IsAlive() ? m_Anchor.Parent : null;
         m_Amount = IntOf(parameters, FamePayoffContext.HASHTAG_FAME_AMOUNT_PARAMETER, 0);
-        m_FameCountText?.UpdateText(string.Format(CultureInfo.InvariantCulture, ADD_FORMAT, m_Amount));
+        if (m_FameCountText.IsAlive())
+            m_FameCountText.UpdateText(string.Format(CultureInfo.InvariantCulture, ADD_FORMAT, m_Amount));
         m_MidPoint = parameters.GetValueOrDefault(FamePayoffContext.MID_POINT_CALLBACK_PARAMETER) as Action;
         m_Icon = parameters.GetValueOrDefault(FamePayoffContext.HASHTAG_PARAMETER) as SceneObject;
         if (m_Icon.IsAlive())

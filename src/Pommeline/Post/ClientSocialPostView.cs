@@ -71,6 +71,12 @@ public sealed class ClientSocialPostView : View
 
     public bool HasPayoff => m_HasPayoff;
 
+    SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
+
+    SceneRenderer? ClientProfilePic => m_Layout.IsAlive() ? m_Layout.ClientProfilePic : null;
+
+    SetPostData? PostData => m_Layout.IsAlive() && m_Layout.PostData is { } data && data.IsAlive() ? data : null;
+
     static FlowManager? Flow => FlowManager.IsInstanceNull ? null : FlowManager.Instance;
 
     protected override void OnDestroy()
@@ -97,7 +103,7 @@ public sealed class ClientSocialPostView : View
                 if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
                 {
                     m_ConvertedTexture = shot;
-                    SetMainTexture(m_Layout?.PostImageDisplay, shot);
+                    SetMainTexture(PostImageDisplay, shot);
                 }
             }
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
@@ -117,13 +123,18 @@ public sealed class ClientSocialPostView : View
         {
             GetPostFromPayoff();
             SetUpTransition();
-            if (m_Layout?.PostImageDisplay is { } display && display.IsAlive())
+            if (PostImageDisplay is { } display && display.IsAlive())
                 display.Owner.SetActive(true);
         }
         else
         {
             GetPostFromFeed(parameters);
-            if (m_Layout?.Transition is { } transition && transition.IsAlive() && m_SocialFeedBackground.IsAlive())
+            if (
+                m_Layout.IsAlive()
+                && m_Layout.Transition is { } transition
+                && transition.IsAlive()
+                && m_SocialFeedBackground.IsAlive()
+            )
                 transition.Initialize(
                     m_PostPosition,
                     m_SocialFeedBackground.Owner.LocalScale,
@@ -179,7 +190,7 @@ public sealed class ClientSocialPostView : View
 
     public void SetClientData(CompletedRequest request, bool isPayoff)
     {
-        if (m_Layout?.PostData is not { } data || !data.IsAlive())
+        if (PostData is not { } data)
             return;
         data.SetData(request, isPayoff);
         if (isPayoff && !FameManager.IsInstanceNull && FameManager.Instance.FamePayoffParameters is { } payoff)
@@ -192,9 +203,10 @@ public sealed class ClientSocialPostView : View
         if (payoff.GetValueOrDefault(FamePayoffContext.REQUEST_DATA) is CompletedRequest request)
             SetClientData(request, true);
         payoff[FamePayoffContext.AT_SYMBOL_CALLBACK_PARAMETER] = (Action)SetAtSymbolColour;
-        m_FamePayoffContext?.Initialize(payoff, false, true);
+        if (m_FamePayoffContext.IsAlive())
+            m_FamePayoffContext.Initialize(payoff, false, true);
         if (Flow is { } flow && flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.CLIENT, out var headshot))
-            SetMainTexture(m_Layout?.ClientProfilePic, headshot);
+            SetMainTexture(ClientProfilePic, headshot);
     }
 
     /// <summary>The panel hides behind its picture until the loading screen has gone; the shop's picture covers the screen.</summary>
@@ -233,14 +245,14 @@ public sealed class ClientSocialPostView : View
                 GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
             );
             if (parameters.GetValueOrDefault(CLIENT_IMAGE_KEY) is Texture image)
-                SetMainTexture(m_Layout?.PostImageDisplay, image);
+                SetMainTexture(PostImageDisplay, image);
             else
                 m_ClientImageLoad = this.StartStoppableRoutine(
                     GetTextureData(PictureFiles.Url(request.PhotoKey), true)
                 );
         }
         else if (parameters.GetValueOrDefault(CLIENT_IMAGE_KEY) is Texture image)
-            SetMainTexture(m_Layout?.PostImageDisplay, image);
+            SetMainTexture(PostImageDisplay, image);
         if (parameters.GetValueOrDefault(FEED_SCREENSHOT_KEY) is SceneRenderer feed && feed.IsAlive())
         {
             m_SocialFeedBackground = feed;
@@ -258,8 +270,9 @@ public sealed class ClientSocialPostView : View
             texture =>
             {
                 if (texture is not null)
-                    SetMainTexture(isClientImage ? m_Layout?.PostImageDisplay : m_Layout?.ClientProfilePic, texture);
-                m_Layout?.StartTransition();
+                    SetMainTexture(isClientImage ? PostImageDisplay : ClientProfilePic, texture);
+                if (m_Layout.IsAlive())
+                    m_Layout.StartTransition();
             }
         );
 
@@ -336,7 +349,7 @@ public sealed class ClientSocialPostView : View
 
     public void SetAtSymbolColour()
     {
-        if (m_Layout?.PostData is { } data && data.IsAlive())
+        if (PostData is { } data)
             data.SetAtSymbolColor();
     }
 

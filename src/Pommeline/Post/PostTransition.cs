@@ -51,7 +51,7 @@ public sealed class PostTransition : Component
 
     public void SetPostPosition(Vector3 startingPos)
     {
-        if (m_ImageMovement?.m_StartingTarget is { } start && start.IsAlive())
+        if (m_ImageMovement.IsAlive() && m_ImageMovement.m_StartingTarget is { } start && start.IsAlive())
             start.Position = start.Position with { X = startingPos.X };
     }
 

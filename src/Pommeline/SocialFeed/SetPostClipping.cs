@@ -39,7 +39,7 @@ public sealed class SetPostClipping : Component
                 break;
             }
         }
-        if (m_ImageRenderer?.Material is { } material)
+        if (m_ImageRenderer.IsAlive() && m_ImageRenderer.Material is { } material)
         {
             material.SetFloat(CLIPPING_LEFT, left);
             material.SetFloat(CLIPPING_RIGHT, right);

@@ -43,10 +43,11 @@ public sealed class SetPostData : Component
     {
         if (!m_ClientMessageTextMesh.IsAlive())
             return;
-        m_ClientName?.UpdateText(data.Name ?? "");
-        m_ClientCity?.UpdateText(data.CityName ?? "");
-        m_PhotoDate?.UpdateText(FormatDate(data.PhotoDate));
-        m_DownloadText?.RefreshText();
+        Show(m_ClientName, data.Name ?? "");
+        Show(m_ClientCity, data.CityName ?? "");
+        Show(m_PhotoDate, FormatDate(data.PhotoDate));
+        if (m_DownloadText.IsAlive())
+            m_DownloadText.RefreshText();
 
         var narrative = data.GetNarrative(RequestData.eNarrativeState.OUT, true);
         m_ClientMessageTextMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
@@ -73,8 +74,14 @@ public sealed class SetPostData : Component
             if (button.IsAlive())
                 button.m_ActionKey = CLOSE_ACTION;
         }
-        m_Likes?.UpdateText(data.TotalLikes.ToString(CultureInfo.InvariantCulture));
+        Show(m_Likes, data.TotalLikes.ToString(CultureInfo.InvariantCulture));
         SetAtSymbolColor(m_ClientMessageTextMesh.Text);
+    }
+
+    static void Show(BoundedText? text, string value)
+    {
+        if (text.IsAlive())
+            text.UpdateText(value);
     }
 
     /// <summary>The photo's date as month-day-year; empty when it does not read.</summary>

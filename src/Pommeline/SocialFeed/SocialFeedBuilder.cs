@@ -15,7 +15,8 @@ public sealed class SocialFeedBuilder : Component
     public void Initalize(Action? onDone)
     {
         BuildSocialFeed(RequestManager.Instance.CompletedRequests);
-        m_ItemManager?.RefreshPosts(onDone);
+        if (m_ItemManager.IsAlive())
+            m_ItemManager.RefreshPosts(onDone);
     }
 
     public void BuildSocialFeed(IReadOnlyList<CompletedRequest> requests)
@@ -39,7 +40,8 @@ public sealed class SocialFeedBuilder : Component
             copy.LocalRotation = Quaternion.Identity;
             copy.SetActive(true);
             var post = copy.Get<SocialPost>()!;
-            post.SetClippingPoints(m_ClippingPoints?.LeftClipping, m_ClippingPoints?.RightClipping);
+            if (m_ClippingPoints.IsAlive())
+                post.SetClippingPoints(m_ClippingPoints.LeftClipping, m_ClippingPoints.RightClipping);
             posts.Add(post);
             post.SetPostData(request);
             post.ItemId = request.PhotoKey;
@@ -52,12 +54,18 @@ public sealed class SocialFeedBuilder : Component
             m_ItemManager.CurrentPosts = posts;
     }
 
-    public void RefreshPosts() => m_ItemManager?.RefreshPosts(null);
+    public void RefreshPosts()
+    {
+        if (m_ItemManager.IsAlive())
+            m_ItemManager.RefreshPosts(null);
+    }
 
     public void ClearPosts()
     {
-        m_ItemManager?.StopAllDownloads();
-        m_ItemManager?.UnloadAllPosts();
+        if (!m_ItemManager.IsAlive())
+            return;
+        m_ItemManager.StopAllDownloads();
+        m_ItemManager.UnloadAllPosts();
     }
 
     /// <summary>Later dates first.</summary>

@@ -62,7 +62,8 @@ public sealed class SocialFeedScrollBar : UISlider
 
     float DriveLength => m_ScrollbarScrollerLength + m_ScrollerPadding;
 
-    SocialScrollBarBehaviour? Behaviour => m_ScrollItemController?.m_ScrollBehaviour as SocialScrollBarBehaviour;
+    SocialScrollBarBehaviour? Behaviour =>
+        m_ScrollItemController.IsAlive() ? m_ScrollItemController.m_ScrollBehaviour as SocialScrollBarBehaviour : null;
 
     /// <summary>The data item that item container <paramref name="index"/> shows, or none.</summary>
     public ScrollDataItem? GetItem(int index)
@@ -116,7 +117,8 @@ public sealed class SocialFeedScrollBar : UISlider
         if (!(TotalDistanceToTravel > 0f) || !IsScrollable || float.IsNaN(travelled))
         {
             Enabled = false;
-            m_SliderResize?.UpdateSize(1f);
+            if (m_SliderResize.IsAlive())
+                m_SliderResize.UpdateSize(1f);
             return;
         }
         if (m_SliderResize.IsAlive())
@@ -149,7 +151,8 @@ public sealed class SocialFeedScrollBar : UISlider
 
     public override bool OnTouchBegan(TouchEvent evt)
     {
-        m_ScrollTouchController?.CancelTouches();
+        if (m_ScrollTouchController.IsAlive())
+            m_ScrollTouchController.CancelTouches();
         // The feed stands where the handle shows it; the drag goes on from there.
         if (Behaviour is { } behaviour && m_LeftBarAnchor.IsAlive() && m_RightBarAnchor.IsAlive())
         {

@@ -42,11 +42,14 @@ public sealed class SocialPost : ScrollDataItem
 
     public CompletedRequest? Client => m_Client;
 
+    Material? ImageMaterial => m_ImageRenderer.IsAlive() ? m_ImageRenderer.Material : null;
+
     protected override void Update() => UpdateMask();
 
     public void SetPostData(CompletedRequest request)
     {
-        m_LikesText?.UpdateText(request.TotalLikes.ToString(CultureInfo.InvariantCulture));
+        if (m_LikesText.IsAlive())
+            m_LikesText.UpdateText(request.TotalLikes.ToString(CultureInfo.InvariantCulture));
         m_TexturePath = PictureFiles.Url(request.PhotoKey);
         m_PostDate = DateTime.TryParse(
             request.PhotoDate,
@@ -68,13 +71,13 @@ public sealed class SocialPost : ScrollDataItem
 
     public void SetPostTexture(Texture? texture)
     {
-        m_ImageRenderer?.Material?.SetTexture(MAIN_TEXTURE, texture);
+        ImageMaterial?.SetTexture(MAIN_TEXTURE, texture);
         m_IsImageLoaded = true;
     }
 
     public void ReleaseTexture()
     {
-        if (m_ImageRenderer?.Material is { } material && material.GetTexture(MAIN_TEXTURE) is { } texture)
+        if (ImageMaterial is { } material && material.GetTexture(MAIN_TEXTURE) is { } texture)
         {
             texture.Dispose();
             material.SetTexture(MAIN_TEXTURE, null);
@@ -92,7 +95,7 @@ public sealed class SocialPost : ScrollDataItem
             [COMPLETED_REQUEST_KEY] = m_Client,
             [POST_POSITION_KEY] = m_ImageRenderer.IsAlive() ? m_ImageRenderer.Owner.Position : Owner.Position,
         };
-        if (m_ImageRenderer?.Material?.GetTexture(MAIN_TEXTURE) is { } texture)
+        if (ImageMaterial?.GetTexture(MAIN_TEXTURE) is { } texture)
             parameters[CLIENT_IMAGE_KEY] = texture;
         UpdateMask();
         if (!FlowManager.IsInstanceNull)
@@ -115,7 +118,7 @@ public sealed class SocialPost : ScrollDataItem
             var bounds = text.Bounds;
             text.Enabled = bounds.Min.X >= X(m_PanelClippingPointLeft) && bounds.Max.X <= X(m_PanelClippingPointRight);
         }
-        if (m_ImageRenderer?.Material is not { } material)
+        if (ImageMaterial is not { } material)
             return;
         material.SetFloat(CLIPPING_LEFT, System.Math.Max(X(m_ClippingPointLeft), X(m_PanelClippingPointLeft)));
         material.SetFloat(CLIPPING_RIGHT, System.Math.Min(X(m_ClippingPointRight), X(m_PanelClippingPointRight)));
@@ -125,7 +128,7 @@ public sealed class SocialPost : ScrollDataItem
     {
         foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[m_HeartRenderer, m_TextRenderer])
         {
-            if (renderer?.Material is not { } material)
+            if (!renderer.IsAlive() || renderer.Material is not { } material)
                 continue;
             material.SetFloat(CLIPPING_LEFT, X(m_PanelClippingPointLeft));
             material.SetFloat(CLIPPING_RIGHT, X(m_PanelClippingPointRight));
