@@ -2,6 +2,7 @@ using Engine.Rendering.Components;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.SocialFeed;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.States;
 using Tolva.Input;
