@@ -54,6 +54,8 @@ public static class GameStartup
         CellphoneScene.Register();
         ClientPopupScene.Register();
         PayoffPopupScenes.Register();
+        PostScene.Register();
+        FeedScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
