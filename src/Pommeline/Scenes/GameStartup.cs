@@ -45,6 +45,7 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         TransitionContent.Register();
+        PhotoSetScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

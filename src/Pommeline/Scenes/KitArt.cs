@@ -25,11 +25,14 @@ public static class KitArt
     public const string WIDE_CORAL = "Wide_Coral_Normal";
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
-    public static SceneObject Sprite(this SceneObject obj, string name)
+    public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+
+    /// <summary>The same for a sprite of another baked atlas, named by the path of its data file.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name)
     {
-        if (Resources.Load<AtlasFile>(ATLAS) is not { } atlas || atlas.Find(name) is not { } sprite)
+        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
-            Log.Warning($"The kit art has no sprite \"{name}\".");
+            Log.Warning($"The art of {atlasPath} has no sprite \"{name}\".");
             return obj;
         }
         var image = sprite.Images[0];
@@ -40,7 +43,7 @@ public static class KitArt
             Triangles = [.. sprite.Triangles.Select(t => (int)t)],
         };
         obj.Add(new MeshFilter { Mesh = mesh });
-        if (MaterialOf(atlas, image.Page) is { } material)
+        if (MaterialOf(atlasPath, atlas, image.Page) is { } material)
             obj.Add(new MeshRenderer { SharedMaterial = material });
         return obj;
     }
@@ -66,14 +69,14 @@ public static class KitArt
         return obj;
     }
 
-    static Material? MaterialOf(AtlasFile atlas, int page)
+    static Material? MaterialOf(string atlasPath, AtlasFile atlas, int page)
     {
         if (Shader.Find(SHADER) is not { } shader)
             return null;
         var material = new Material(shader, $"{atlas.Name}_{page}");
         material.SetTexture(
             "_MainTex",
-            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{atlas.Resolutions[0].Pages[page].File}")
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(atlasPath)}/{atlas.Resolutions[0].Pages[page].File}")
         );
         return material;
     }
