@@ -46,6 +46,7 @@ public static class GameStartup
         ShellScenes.Register();
         TransitionContent.Register();
         PhotoSetScene.Register();
+        ChoosePictureScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -99,7 +99,12 @@ public static class PhotoSetScene
     {
         var photoRoot = dressupRoot.Child("PhotoSet");
         var backgroundAnchor = photoRoot.Child("BackgroundAnchor", at: (0, 0, BACKGROUND_Z));
-        var characterSpot = photoRoot.Child("CharacterLocationAnchor", at: (0, CLIENT_FLOOR_Y * 0.8f, 0));
+        var characterSpot = photoRoot.Child(
+            "CharacterLocationAnchor",
+            at: (0, CLIENT_FLOOR_Y * BACKGROUND_SCALE * 0.9f, 0)
+        );
+        // The client stands as large against the enlarged city as she does on the dress-up.
+        characterSpot.LocalScale = new Vector3(BACKGROUND_SCALE, BACKGROUND_SCALE, 1f);
         var photoCamera = CaptureCamera(dressupRoot, "PhotoCamera", Vector3.Zero);
 
         var watermark = WatermarkSet(dressupRoot);
@@ -156,7 +161,7 @@ public static class PhotoSetScene
     }
 
     /// <summary>The frame, the photo inside its window and a cream card that fills the picture around it.</summary>
-    static PictureSavingController WatermarkSet(SceneObject dressupRoot)
+    public static PictureSavingController WatermarkSet(SceneObject dressupRoot)
     {
         var at = WATERMARK_SET_POSITION;
         var set = dressupRoot.Child("WatermarkSet", at: (at.X, at.Y, at.Z));
@@ -188,7 +193,7 @@ public static class PhotoSetScene
     {
         var spot = payoff.Child("PommelineSpot", at: (330, 20, -20));
         var anchor = spot.Child("PommelineAnchor", at: (900, 0, 0));
-        var art = anchor.Child("Art");
+        var art = anchor.Child(TolvaAnimator.ROOT_NAME);
         art.LocalScale = Vector3.Zero;
         art.Child("Bubble", at: (0, 160, 1)).Sprite(BUBBLE).LocalScale = new Vector3(2.1f, 1.3f, 1f);
         art.Child("Face", at: (0, -120, 0)).Sprite(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(0.75f, 0.75f, 1f);
@@ -219,9 +224,9 @@ public static class PhotoSetScene
         var animator = anchor.Add<Animator>();
         var popIn = AnimationClip.FromPoses(
             POMMELINE_IN_CLIP,
-            (0f, Scale("Art", 0f), eEase.Linear),
-            (0.28f, Scale("Art", 1.08f), eEase.OutBack),
-            (0.4f, Scale("Art", 1f), eEase.InOutSine)
+            (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
+            (0.28f, Scale(TolvaAnimator.ROOT_NAME, 1.08f), eEase.OutBack),
+            (0.4f, Scale(TolvaAnimator.ROOT_NAME, 1f), eEase.InOutSine)
         );
         animator.AddClip(popIn);
         var pommeline = anchor.Add(new TolvaAnimator { m_PlayAutomatically = false });
@@ -232,16 +237,16 @@ public static class PhotoSetScene
     static TolvaAnimator Flash(SceneObject payoff, int index)
     {
         var flash = payoff.Child($"Flash_{index}", at: (-380 + 260 * index, 180 - 90 * (index % 2), -30));
-        var art = flash.Child("Art");
+        var art = flash.Child(TolvaAnimator.ROOT_NAME);
         art.Sprite(SPARKLE_WHITE);
         art.LocalScale = Vector3.Zero;
         var animator = flash.Add<Animator>();
         animator.AddClip(
             AnimationClip.FromPoses(
                 FLASH_CLIP,
-                (0f, Scale("Art", 0f), eEase.Linear),
-                (0.08f, Scale("Art", 6f), eEase.OutQuad),
-                (0.35f, Scale("Art", 0f), eEase.InQuad)
+                (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
+                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 6f), eEase.OutQuad),
+                (0.35f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.InQuad)
             )
         );
         return flash.Add(new TolvaAnimator { m_PlayAutomatically = false });

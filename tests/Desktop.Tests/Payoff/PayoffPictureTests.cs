@@ -1,0 +1,208 @@
+using Desktop.Tests.Graphics;
+using Engine.Native;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Payoff;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
+using static Tolva.Flow.FlowManager;
+
+namespace Desktop.Tests.Payoff;
+
+/// <summary>The payoff's pictures taken on real OpenGL, chosen on the choose-a-picture screen and read back from disk.</summary>
+[Collection(nameof(PayoffPictureTests))]
+[CollectionDefinition(nameof(PayoffPictureTests), DisableParallelization = true)]
+public sealed class PayoffPictureTests : IDisposable
+{
+    const string STAMP = "2026-12-28T10:00:00.0000000Z";
+    const string KEY = "PMFF_Photo_2026-12-28T10-00-00.0000000Z";
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-pictures-").FullName;
+    readonly FreeSpace m_Space = new() { FreeBytes = 64L << 20 };
+
+    public PayoffPictureTests()
+    {
+        DataFolder.Override(m_Folder);
+        NativeBridge.Register(Utils.CLASS_NAME, m_Space);
+        Desktop.Plugins.Storage.DesktopFileStorage.Register();
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    sealed class FreeSpace
+    {
+        public long FreeBytes;
+
+        public long GetDeviceFreeSpace() => FreeBytes;
+    }
+
+    /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
+    static (DressupScreenshot Photo, Character Client) PhotoSet()
+    {
+        PhotoSetScene.Register();
+        ChoosePictureScene.Register();
+        var main = new SceneObject("Main")
+        {
+            Tag = Camera.MAIN_TAG,
+            LocalPosition = new Vector3(0, 0, Projections.CAMERA_Z),
+        };
+        main.Add(new Camera { m_Aspect = 16f / 9f, m_ClearColor = Color.Black });
+        var root = new SceneObject("Dressup");
+        var set = PhotoSetScene.Build(root);
+        var anchor = root.Child("CharacterAnchor", at: (-350, -330, 0));
+        var client = CharacterTemplate.Create(anchor)!;
+        set.Screenshot.m_CharacterAnchor = anchor;
+        Resources
+            .Load<SceneObject>(DressupScreenshot.BackgroundPath("PARIS_SNOWY"))!
+            .Clone(set.Screenshot.m_ScreenshotLocationAnchor)
+            .SetActive(true);
+        FlowManager.PrewarmInstance();
+        RequestManager.Instance.Deserialize(
+            new() { [RequestManager.REQUEST_PROGRESSION_KEY] = new List<object?> { Served() } },
+            0
+        );
+        return (set.Screenshot, client);
+    }
+
+    static Dictionary<string, object?> Served() =>
+        new()
+        {
+            [RequestData.CLIENT_KEY] = "CLIENT_01",
+            [RequestData.NARRATIVE_ID] = "1",
+            [CompletedRequest.TIMESTAMP_KEY] = STAMP,
+        };
+
+    static Texture2D ReadPicture(string prefix)
+    {
+        var path = Path.Combine(DataFolder.Path, "Screenshots", prefix + KEY + ".png");
+        Assert.True(File.Exists(path), $"{path} was not written");
+        return Texture2D.Decode(File.ReadAllBytes(path))!;
+    }
+
+    static bool IsSky(Color c) => c.B > c.R + 0.05f && c.A > 0.99f;
+
+    [Fact]
+    public void The_chosen_photo_its_watermarked_copy_and_the_headshot_are_written_upright_and_the_others_let_go()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet();
+            host.Step();
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(new Color(1f, 0.5f, 0f, 1f)));
+
+            // The second picture is taken without the client, so the files tell the pictures apart.
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_1);
+            client.Owner.SetActive(false);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_2);
+            client.Owner.SetActive(true);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_3);
+            // The client went back where she stands on the dress-up.
+            Assert.Equal(new Vector3(-350, -330, 0), client.Owner.Parent!.Position);
+
+            var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+            var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+            view.OnViewLoaded(new Dictionary<string, object?>());
+            view.OpenView(new Dictionary<string, object?>());
+            client.Owner.Parent!.Parent!.SetActive(false);
+            host.RunFor(3f);
+            KeepScreen(Camera.Main!, "choose-picture.png");
+            Keep(flow.SavedScreenshots[eScreenShotKey.PAYOFF_1], "payoff-first.png");
+            view.m_PictureButtons[1]!.OnButtonFire();
+            Assert.Equal(1, view.PictureChosenIndex);
+            SceneLoader.Unload(scene);
+            host.Step();
+
+            Assert.Equal(
+                [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],
+                flow.SavedScreenshots.Keys.Order()
+            );
+            var chosen = ReadPicture("");
+            var (w, h) = (chosen.Width, chosen.Height);
+            Assert.True(w > h, $"{w} x {h}");
+            // Sky at the top, paving at the bottom, and no client in the middle of the chosen picture.
+            Assert.True(IsSky(chosen.GetPixel(w / 2, h - 4)), chosen.GetPixel(w / 2, h - 4).ToString());
+            Assert.False(IsSky(chosen.GetPixel(w / 2, 4)), chosen.GetPixel(w / 2, 4).ToString());
+            Assert.Equal(
+                ReadPixels(flow.SavedScreenshots[eScreenShotKey.PAYOFF_2], w / 2, h / 3),
+                chosen.GetPixel(w / 2, h / 3)
+            );
+
+            var headshot = ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG);
+            Assert.Equal(new Color(1f, 0.5f, 0f, 1f), headshot.GetPixel(0, 0), new ColorComparer());
+
+            var watermarked = ReadPicture(PictureSavingController.WATERMARKED_TAG);
+            Assert.True(watermarked.Height > watermarked.Width, $"{watermarked.Width} x {watermarked.Height}");
+            // The window shows the photo's sky near its top; the frame's border is white.
+            var centre = watermarked.Width / 2;
+            var windowTop = watermarked.Height / 2 + 41 + 385 - 20;
+            Assert.True(
+                IsSky(watermarked.GetPixel(centre, windowTop)),
+                watermarked.GetPixel(centre, windowTop).ToString()
+            );
+            Keep(chosen, "payoff-chosen.png");
+            Keep(watermarked, "payoff-watermarked.png");
+        });
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void Pictures_need_more_than_five_whole_megabytes_free(int megabytes, bool written)
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, _) = PhotoSet();
+            host.Step();
+            m_Space.FreeBytes = megabytes * 1_048_576L + 1_048_575L * (written ? 0 : 1);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_1);
+            photo.m_PictureSavingController!.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
+            Assert.Equal(written, File.Exists(Path.Combine(DataFolder.Path, "Screenshots", KEY + ".png")));
+        });
+    }
+
+    static void KeepScreen(Camera camera, string name)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is not { Length: > 0 })
+            return;
+        using var target = new RenderTexture(1366, 768);
+        camera.m_TargetTexture = target;
+        camera.Render();
+        camera.m_TargetTexture = null;
+        Keep(target.ToTexture2D(), name);
+    }
+
+    static Color ReadPixels(Texture2D texture, int x, int y) => texture.GetPixel(x, y);
+
+    static RenderTexture Filled(Color colour)
+    {
+        var target = new RenderTexture(8, 8);
+        Renderer.Render(new RenderPass { Target = target, ClearColor = colour }, new DrawList());
+        return target;
+    }
+
+    static void Keep(Texture2D picture, string name)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
+            File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+    }
+
+    sealed class ColorComparer : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) =>
+            MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f;
+
+        public int GetHashCode(Color c) => 0;
+    }
+}
