@@ -44,6 +44,7 @@ public static class GameStartup
     {
         InitializationScene.Register();
         ShellScenes.Register();
+        BrandPopupScene.Register();
         TransitionContent.Register();
         PhotoSetScene.Register();
         ChoosePictureScene.Register();

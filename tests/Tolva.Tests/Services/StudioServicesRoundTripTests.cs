@@ -6,9 +6,11 @@ using Tolva.Configuration;
 using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Settings;
 using Tolva.Persistence.Manager;
 using TolvaStudios.Extensions;
+using TolvaStudios.Utilities;
 using TolvaStudios.Utilities.Timing;
 
 namespace Tolva.Tests.Services;
@@ -250,35 +252,27 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Trusted_time_becomes_trusted_against_the_time_service_the_settings_name() =>
-        Assert.True((bool)Run(nameof(TrustTime), Folder("device"))!);
-
-    static bool TrustTime(string folder)
+    public void Trusted_time_becomes_trusted_against_the_time_service_and_stays_trusted_after_a_restart_offline()
     {
-        using var run = new ServicesRun(folder);
-        var time = new TolvaStudios.Utilities.TrustedClock(
-            TimeProvider.System,
-            NtpClient.FromSettings(),
-            new TimeStore()
-        )
-        {
-            IsInternetReachable = true,
-        };
-        Assert.False(time.IsTrusted);
-        time.Refresh();
-        return run.RunUntil(() =>
-        {
-            time.Update(HeadlessHost.FRAME_SECONDS);
-            return time.IsTrusted;
-        });
+        Assert.Equal("False|True", Run(nameof(TrustTime), Folder("device")));
+        Assert.True((bool)Run(nameof(TrustSavedTime), Folder("device", pointed: false))!);
     }
 
-    sealed class TimeStore : TolvaStudios.Utilities.ITrustedTimeStore
+    static string TrustTime(string folder)
     {
-        readonly Dictionary<string, string> m_Values = [];
+        using var run = new ServicesRun(folder);
+        ValidatedTime.PrewarmInstance();
+        var before = ValidatedTime.IsTrusted;
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        return $"{before}|{run.RunUntil(() => ValidatedTime.IsTrusted)}";
+    }
 
-        public string? Load(string key) => m_Values.GetValueOrDefault(key);
-
-        public void Save(string key, string value) => m_Values[key] = value;
+    // No time service is named now, so only the saved server time and counter can make it trusted.
+    static bool TrustSavedTime(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        ValidatedTime.PrewarmInstance();
+        run.Host.Step();
+        return ValidatedTime.IsTrusted;
     }
 }

@@ -1,4 +1,5 @@
 using Pommeline.Core;
+using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 
 namespace Pommeline.Dressup.Requests;
@@ -62,6 +63,27 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
             worn.Add(garment);
         }
         return worn;
+    }
+
+    /// <summary>Dresses a character of the pool as this client: her body parts, colours, size and clothing.</summary>
+    public void InitializeCharacter(CharacterPartCache character)
+    {
+        CharacterGeneration.DisableHatHair(character);
+        CharacterDressUp.Instance.ResetHiddenSprites(character);
+        CharacterDressUp.Instance.RemoveAllClothing(character);
+        var visuals = m_ActiveRequest.CharacterVisuals;
+        IReadOnlyList<string>? forced = visuals.BodyVariation.ContainsKey(CharacterUtilities.PUPIL_KEY)
+            ? [CharacterUtilities.PUPIL_KEY]
+            : null;
+        foreach (var (part, variation) in visuals.BodyVariation)
+            CharacterGeneration.ChangeBodyPartVariation(character, part, variation, forced);
+        // The eyes may have drawn new pupils; the client keeps them.
+        visuals.UpdateBodyVariations(character.CharacterData.BodyParts);
+        foreach (var (part, ramp) in visuals.ColourRampIndex)
+            CharacterGeneration.ChangePartColour(character, (eColourRampPart)(int)part, ramp);
+        CharacterGeneration.RandomizeCharacterSize(character);
+        foreach (var garment in ChooseClothing())
+            CharacterDressUp.Instance.PutOnClothing(character, garment, false);
     }
 
     /// <summary>The generation number of the request: two waiting clients never share one.</summary>

@@ -5,10 +5,10 @@ namespace TolvaStudios.Math;
 /// <summary>Cubic Bezier segments chained through control points, sampled into a polyline of path points.</summary>
 /// <remarks>
 /// Segment k uses control points 3k to 3k + 3 (anchor, handle, handle, anchor); neighbours share their
-/// anchor. Points are local; <see cref="LocalToWorld"/> places them in the world. Callers that move
+/// anchor. Points are local; the object's transform places them in the world. Callers that move
 /// control points call <see cref="PreCalculatePoints"/> before sampling.
 /// </remarks>
-public class BezierPath
+public class BezierPath : Component
 {
     public const int MIN_POINT_COUNT = 4;
     public const int SEGMENT_COUNT = 50;
@@ -33,8 +33,12 @@ public class BezierPath
     public int m_Precision = LENGTH_CALCULATION_SEGMENTS;
     public bool m_IsSegmentBased;
 
-    /// <summary>The path's placement in the world, from local to world space.</summary>
-    public Matrix4x4 LocalToWorld { get; set; } = Matrix4x4.Identity;
+    /// <summary>The path's placement in the world: its object's, from local to world space.</summary>
+    public Matrix4x4 LocalToWorld => Owner.LocalToWorld;
+
+    protected override void Wake() => CreateDefaultControlPoints();
+
+    protected override void OnDestroy() => m_OnBezierUpdated = null;
 
     public List<Vector3> Points
     {

@@ -69,7 +69,7 @@ public sealed class NtpClientRequest(string hostName, int port)
             {
                 // Without a server nothing is sent: the request fails at once, as when the network is down.
                 m_DidTimeoutOccur = true;
-                Log.Warning("No time server is set, so the time is not asked for.");
+                Log.Info("No time server is set, so the time is not asked for.");
                 return;
             }
         }

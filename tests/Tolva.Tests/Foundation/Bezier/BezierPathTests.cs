@@ -3,12 +3,13 @@ using TolvaStudios.Math;
 
 namespace Tolva.Tests.Foundation.Bezier;
 
-public class BezierPathTests
+[Collection(EngineHost.NAME)]
+public class BezierPathTests : EngineTest
 {
     // A straight segment along x whose handles are evenly spaced, so ratio and distance agree.
-    static BezierPath Straight(float length, eCurveDefinition definition = eCurveDefinition.DISTANCE)
+    BezierPath Straight(float length, eCurveDefinition definition = eCurveDefinition.DISTANCE)
     {
-        var path = new BezierPath { m_CurveDefinition = definition };
+        var path = new SceneObject("Path").Add(new BezierPath { m_CurveDefinition = definition });
         path.Points = [new(0, 0, 0), new(length / 3, 0, 0), new(2 * length / 3, 0, 0), new(length, 0, 0)];
         path.PreCalculatePoints();
         return path;
@@ -34,8 +35,8 @@ public class BezierPathTests
             TolvaStudios.Math.Bezier.Quadratic(0.5f, new(0, 0), new Vector2(1, 2), new(2, 0))
         );
 
-        var arch = new BezierPath();
-        arch.CreateDefaultControlPoints();
+        // Waking gives an empty path its default arch.
+        var arch = new SceneObject("Arch").Add(new BezierPath());
         var p = arch.Points;
         Near(new(0.5f, 0.75f, 0), TolvaStudios.Math.Bezier.Cubic(0.5f, p[0], p[1], p[2], p[3]));
         Assert.True(arch.Length > 1f);
@@ -96,7 +97,8 @@ public class BezierPathTests
     public void World_queries_go_through_the_placement()
     {
         var path = Straight(8);
-        path.LocalToWorld = Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(100, 0, 0);
+        path.Owner.LocalScale = new Vector3(2, 2, 2);
+        path.Owner.LocalPosition = new Vector3(100, 0, 0);
 
         Near(new(108, 0, 0), path.GetPointOnPath(0.5f, eSpace.World), 2);
         Assert.Equal(0.25f, path.GetNearestPoint(new(104, 5, 0), 0.05f, eSpace.World), 3);
@@ -161,8 +163,9 @@ public class BezierPathTests
     public void Four_points_are_made_from_two_nodes_and_an_apex_and_too_few_nodes_are_refused()
     {
         using var log = new LogCapture();
+        ExpectError("There are not enough nodes in the list");
         var path = Straight(9);
-        path.LocalToWorld = Matrix4x4.CreateTranslation(10, 0, 0);
+        path.Owner.LocalPosition = new Vector3(10, 0, 0);
 
         path.GenerateFourPointBezier([new(10, 0, 0), new(16, 0, 0)], 3, eSpace.World);
 

@@ -1,0 +1,321 @@
+using System.Collections;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
+using Pommeline.Rewards;
+using Pommeline.Utilities;
+using Tolva.Cameras;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+using Tolva.Foundation.Logging;
+using Tolva.UI.Buttons;
+using static Pommeline.Core.Characters.CharacterAnimationComponent;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// A place in the boutique where one waiting client stands: it dresses a pooled character as the client, greets
+/// in turn with the others, renders a small headshot of her face, and opens the client popup when she is tapped.
+/// </summary>
+public class ClientAnchor : Component
+{
+    public enum eSide
+    {
+        LEFT = 0,
+        RIGHT = 1,
+    }
+
+    public const string DEBUG_TAG = "ClientAnchor";
+    public const string HINT_TRANSFORM_NAME = "NO_V01_Nose_P01_S_G";
+    public const float HINT_SIZE = 128f;
+    public const float IDLING_ANIMATION_INTERVAL = 10f;
+    public const string GO_TO_CLIENT_POPUP_ACTION = "GO_TO_CLIENT_POPUP";
+    public const string CLIENT_REQUEST_PARAMETER = "CLIENT_REQUEST";
+    public const string CLIENT_ANCHOR_PARAMETER = "CLIENT_ANCHOR";
+    public const string CLIENT_POPUP_VIEW = "CLIENT_POPUP";
+    const string HINT_TEXTURE_NAME = "OffscreenHint";
+    const float HEADSHOT_LIFT = 2000f;
+    const float MIN_GREETING_DELAY = 0.3f;
+    const float MAX_GREETING_DELAY = 0.7f;
+
+    static float m_AccumulatedDelay;
+    static int m_AnchorCount;
+
+    public SceneObject? m_CharacterAnchor;
+    public UIButton? m_CharacterButton;
+    public eSide m_Side;
+    public Camera? m_HintCamera;
+
+    Action? m_ClientButtonAction;
+    RenderTexture? m_HintRT;
+    Bounds m_HintBounds;
+    ClientRequest? m_Request;
+    Character? m_Character;
+    bool m_DidTransition;
+    bool m_IsNewClient;
+    bool m_IsButtonBound;
+    float m_CurrentDelay;
+    string m_HelloAnimationName = "";
+    readonly Tolva.Foundation.Timing.Timer m_IdleTimer = new(IDLING_ANIMATION_INTERVAL);
+
+    public bool HasCharacter => m_Character.IsAlive();
+
+    public eSide Side => m_Side;
+
+    /// <summary>The waiting client; setting one also tells her request the name of this anchor.</summary>
+    public ClientRequest? Request
+    {
+        get => m_Request;
+        set
+        {
+            m_Request = value;
+            if (value is not null)
+                value.AnchorName = Name;
+        }
+    }
+
+    /// <summary>The client's headshot; none until it is taken, or when her face was not found.</summary>
+    public RenderTexture? HintTexture
+    {
+        get => m_HintRT;
+        set => m_HintRT = value;
+    }
+
+    public UIButton? ClientButton => m_CharacterButton;
+
+    public Character? Character => m_Character;
+
+    public bool IsNewClient => m_IsNewClient;
+
+    public bool DidTransition => m_DidTransition;
+
+    public float GreetingDelay => m_CurrentDelay;
+
+    public string HelloAnimationName => m_HelloAnimationName;
+
+    public Vector3 AnchorScale => m_CharacterAnchor.IsAlive() ? m_CharacterAnchor.LocalScale : Vector3.One;
+
+    /// <summary>The greeting delay that the next prepared client takes.</summary>
+    public static float AccumulatedDelay => m_AccumulatedDelay;
+
+    CharacterAnimationComponent? Animation =>
+        m_Character.IsAlive() ? m_Character.Owner.Get<CharacterAnimationComponent>() : null;
+
+    protected override void Wake()
+    {
+        m_AnchorCount++;
+        if (m_CharacterButton.IsAlive())
+            m_CharacterButton.Owner.SetActive(false);
+    }
+
+    /// <summary>Prepares the client of this anchor: her character, her button and her turn to greet.</summary>
+    public void Initialize(bool isNewClient)
+    {
+        if (m_Request is not null)
+            LoadCharacter(m_Request.AnchorName);
+        if (m_CharacterButton.IsAlive())
+        {
+            m_CharacterButton.Owner.SetActive(true);
+            m_ClientButtonAction = GoToClientPopup;
+            if (!m_IsButtonBound)
+                m_CharacterButton.ButtonFiredResponse += OnCharacterButtonFired;
+            m_IsButtonBound = true;
+            m_CharacterButton.SetEnabled(false);
+        }
+        m_IsNewClient = isNewClient;
+        if (m_Character.IsAlive() && m_Character.PartCache?.TolvaAnimator is { } animator)
+            animator.ToggleRoot(false);
+        m_CurrentDelay = m_AccumulatedDelay;
+        m_AccumulatedDelay += Dice.Range(MIN_GREETING_DELAY, MAX_GREETING_DELAY);
+        if (m_Character.IsAlive() && Owner.IsActiveInHierarchy)
+            StartRoutine(TakeHeadshot());
+    }
+
+    /// <summary>Shows the client; the first time she also starts her greeting after her turn's delay.</summary>
+    public void FadeInClient(Action? onDone)
+    {
+        if (!m_Character.IsAlive())
+        {
+            onDone?.Invoke();
+            return;
+        }
+        ChangeLayer(LayerConstants.DEFAULT);
+        m_Character.PartCache?.TolvaAnimator?.ToggleRoot(true);
+        if (m_HelloAnimationName.Length == 0 && Animation is { } animation)
+            m_HelloAnimationName = animation.PlayExculsiveAnimation(eAnimation.HELLO_IDLE, m_CurrentDelay);
+        onDone?.Invoke();
+    }
+
+    public void FadeOutClient()
+    {
+        m_Character?.PartCache?.TolvaAnimator?.ToggleRoot(false);
+        ToggleButton(false);
+    }
+
+    public void ToggleButton(bool toggle)
+    {
+        if (m_Character.IsAlive() && m_CharacterButton.IsAlive())
+            m_CharacterButton.SetEnabled(toggle);
+    }
+
+    /// <summary>The shadow under the client grows legs once the floor has been upgraded.</summary>
+    public void UpdateShadow()
+    {
+        if (m_Character.IsAlive() && m_Character.PartCache is { } cache)
+            cache.EnableShadow(
+                FameManager.Instance.IsRewardUnlocked(eRewardId.FLOOR)
+                    ? CharacterPartCache.SHADOW_LEGS
+                    : CharacterPartCache.SHADOW_CIRCLE
+            );
+    }
+
+    public void ChangeLayer(string layerName)
+    {
+        if (m_Character.IsAlive() && m_Character.PartCache is { } cache)
+            cache.ChangeCharacterLayer(Layers.Index(layerName));
+    }
+
+    /// <summary>The camera started scrolling: a press on the client is not a tap.</summary>
+    public void CancelTouches()
+    {
+        if (m_CharacterButton.IsAlive())
+            m_CharacterButton.CancelButton();
+    }
+
+    /// <summary>Gives the character back to the pool; a tapped client stays where she is for the popup.</summary>
+    public void ReleaseCharacter()
+    {
+        if (m_Request is null || !m_Character.IsAlive())
+            return;
+        var reset = !m_DidTransition;
+        CharacterManager.Instance.ResetCharacterTransform(m_Request.AnchorName, true, reset, reset);
+        m_Character = null;
+    }
+
+    public void SetClientButtonAction(Action action) => m_ClientButtonAction = action;
+
+    public void ResetClientButtonAction() => m_ClientButtonAction = GoToClientPopup;
+
+    protected override void Update()
+    {
+        if (m_HelloAnimationName.Length == 0 || !m_Character.IsAlive())
+            return;
+        if (!IsInView())
+            m_IdleTimer.Stop();
+        else if (!m_IdleTimer.IsStarted)
+        {
+            QueueGreeting();
+            m_IdleTimer.Start();
+        }
+        m_IdleTimer.Update();
+    }
+
+    protected override void OnDestroy()
+    {
+        CameraUtilities.ReleaseRenderTexture(ref m_HintRT);
+        if (--m_AnchorCount <= 0)
+        {
+            m_AnchorCount = 0;
+            m_AccumulatedDelay = 0f;
+        }
+        if (m_IsButtonBound && m_CharacterButton.IsAlive())
+            m_CharacterButton.ButtonFiredResponse -= OnCharacterButtonFired;
+    }
+
+    void LoadCharacter(string id)
+    {
+        if (m_Character.IsAlive())
+            CharacterManager.Instance.ReleaseCharacter(m_Character);
+        m_Character = CharacterManager.Instance.GetCharacter(id);
+        if (!m_Character.IsAlive() || !m_CharacterAnchor.IsAlive())
+            return;
+        var body = m_Character.Owner;
+        body.SetParent(m_CharacterAnchor, keepWorld: false);
+        body.LocalPosition = Vector3.Zero;
+        body.LocalScale = Vector3.One;
+        ChangeLayer(LayerConstants.DEFAULT);
+        Animation?.PlayAnimation(eAnimation.MANNEQUIIN);
+        var lastView = FlowManager.IsInstanceNull ? "" : FlowManager.Instance.LastActiveViewKey;
+        if (m_Request is not null && lastView != CLIENT_POPUP_VIEW && m_Character.PartCache is { } cache)
+            m_Request.InitializeCharacter(cache);
+        UpdateShadow();
+        m_IdleTimer.m_OnDone = OnTimerComplete;
+    }
+
+    // The client is lifted out of the boutique for one frame so that only she is in the shot.
+    IEnumerator TakeHeadshot()
+    {
+        Animation?.PlayStaticPose();
+        ChangeLayer(LayerConstants.SCREENSHOT);
+        var animator = m_Character.IsAlive() ? m_Character.PartCache?.TolvaAnimator : null;
+        var rootWasShown = animator?.IsRootActive ?? false;
+        var position = Owner.Position;
+        Owner.Position = position + new Vector3(0f, HEADSHOT_LIFT, 0f);
+        animator?.ToggleRoot(true);
+        yield return null;
+        TakeHintScreenshot();
+        Owner.Position = position;
+        animator?.ToggleRoot(rootWasShown);
+    }
+
+    void TakeHintScreenshot()
+    {
+        if (!m_CharacterAnchor.IsAlive())
+            return;
+        SceneObject? face = null;
+        TransformUtilities.FindTransformContainingName(HINT_TRANSFORM_NAME, m_CharacterAnchor, ref face, true, false);
+        if (!face.IsAlive())
+        {
+            Detolva.LogWarning(DEBUG_TAG, "Could not find the hint anchor on '" + Name + "'.");
+            return;
+        }
+        if (!m_HintCamera.IsAlive())
+            return;
+        m_HintBounds = new Bounds(face.Position, new Vector3(HINT_SIZE, HINT_SIZE, 1f) * 0.5f);
+        var parameters = new CameraUtilityParams(m_HintCamera, HINT_TEXTURE_NAME)
+        {
+            RootObject = m_CharacterAnchor,
+            ForcedBounds = m_HintBounds,
+            IsPooled = true,
+        };
+        CameraUtilities.TakeScreenshot(ref m_HintRT, parameters);
+    }
+
+    void OnCharacterButtonFired() => m_ClientButtonAction?.Invoke();
+
+    void GoToClientPopup()
+    {
+        if (m_Request is null || FlowManager.IsInstanceNull)
+            return;
+        m_DidTransition = true;
+        FlowManager.Instance.TriggerAction(
+            GO_TO_CLIENT_POPUP_ACTION,
+            new Dictionary<string, object?> { [CLIENT_REQUEST_PARAMETER] = m_Request, [CLIENT_ANCHOR_PARAMETER] = this }
+        );
+    }
+
+    void OnTimerComplete()
+    {
+        QueueGreeting();
+        if (IsInView())
+            m_IdleTimer.Start();
+    }
+
+    void QueueGreeting()
+    {
+        if (Animation is { HasQueuedAnimation: false } animation)
+            animation.PlayAnimation(m_HelloAnimationName, true);
+    }
+
+    bool IsInView()
+    {
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (!camera.IsAlive() || !m_CharacterAnchor.IsAlive())
+            return false;
+        var x = camera.WorldToViewportPoint(m_CharacterAnchor.Position).X;
+        return x is >= 0f and <= 1f;
+    }
+}

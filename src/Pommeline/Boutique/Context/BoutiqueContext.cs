@@ -1,0 +1,147 @@
+using Pommeline.Boutique.Hints;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Tolva.Cameras;
+using Tolva.Flow;
+using Tolva.Input;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// The boutique's state machine. It runs from the start at every opening of the boutique: the payoff of what the
+/// player has just earned, the first-client tutorial, a new client walking in, and last the idle state in which the
+/// player scrolls the shop and taps clients. It owns the boutique's scene parts.
+/// </summary>
+public class BoutiqueContext : FlowContext
+{
+    public const string CLIENT_REQUEST_PARAMETER = "CLIENT_REQUEST";
+    public const string DONT_REFRESH_PARAMETER = "DONT_REFRESH";
+
+    public CameraController? m_CameraController;
+    public HintController? m_HintController;
+    public ClientController? m_ClientController;
+
+    List<ClientAnchor> m_NewClients = [];
+    bool m_HasJustUpgraded;
+    RequestData? m_CompletedRequest;
+
+    public CameraController? CameraController => m_CameraController;
+
+    public HintController? Hints => m_HintController;
+
+    public ClientController? ClientController => m_ClientController;
+
+    public bool HasJustUpgraded
+    {
+        get => m_HasJustUpgraded;
+        set => m_HasJustUpgraded = value;
+    }
+
+    /// <summary>The request of the client just served; none when the boutique was opened otherwise.</summary>
+    public RequestData? CompletedRequest => m_CompletedRequest;
+
+    /// <summary>The last rating attempt of this opening showed the rating prompt.</summary>
+    public bool DidTriggerRTA { get; set; }
+
+    /// <summary>The running payoff pass was started by a rewarded ad that raised the rank.</summary>
+    public bool DidAdPayoff { get; set; }
+
+    public override string StartStateId => eBoutiqueStateId.START_STATE;
+
+    public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.Initialize(parameters);
+        TakeCompletedRequest(parameters);
+        if (m_ClientController.IsAlive())
+            m_NewClients = m_ClientController.Initialize();
+        if (m_CameraController.IsAlive())
+        {
+            var start = ProgressManager.Instance.CameraPosition ?? FirstActiveAnchorPosition();
+            m_CameraController.Initialize(start, OnScrollStarted);
+        }
+        if (m_HintController.IsAlive() && m_ClientController.IsAlive())
+            m_HintController.Initialize(m_ClientController.ActiveAnchors);
+        if (m_ClientController.IsAlive())
+            m_ClientController.ToggleButtons(false);
+    }
+
+    public override void StartFlow()
+    {
+        base.StartFlow();
+        SetTouchHandling(false);
+    }
+
+    /// <summary>A popup over the boutique has closed; the client's post hands the served request back here.</summary>
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.GainFocus(parameters);
+        TakeCompletedRequest(parameters);
+    }
+
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.CloseView(parameters);
+        if (m_HintController.IsAlive())
+            m_HintController.HideHints(true);
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (camera.IsAlive())
+            ProgressManager.Instance.CameraPosition = camera.Owner.Position;
+    }
+
+    public override void OnViewClosed()
+    {
+        if (m_ClientController.IsAlive())
+            m_ClientController.ReleaseCharacters();
+        base.OnViewClosed();
+    }
+
+    /// <summary>Takes the first anchor of the clients arriving on this opening; none when all have arrived.</summary>
+    public ClientAnchor? GetNextNewClient()
+    {
+        if (m_NewClients.Count == 0)
+            return null;
+        var first = m_NewClients[0];
+        m_NewClients.RemoveAt(0);
+        return first;
+    }
+
+    /// <summary>The boutique is idle: hints, the camera, the clients and touches come back.</summary>
+    public void OnIdleStateStarted()
+    {
+        if (m_HintController.IsAlive())
+            m_HintController.m_CanShow = true;
+        if (m_CameraController.IsAlive())
+            m_CameraController.ToggleTouches(true);
+        if (m_ClientController.IsAlive())
+        {
+            m_ClientController.FadeInClients();
+            m_ClientController.UpdateShadows();
+            m_ClientController.ToggleButtons(true);
+        }
+        DidAdPayoff = false;
+        SetTouchHandling(true);
+    }
+
+    public void OnScrollStarted()
+    {
+        if (m_ClientController.IsAlive())
+            m_ClientController.OnCameraScroll();
+    }
+
+    public static void SetTouchHandling(bool isHandlingTouches)
+    {
+        if (!TouchManager.IsInstanceNull)
+            TouchManager.Instance.IsHandlingTouches = isHandlingTouches;
+    }
+
+    void TakeCompletedRequest(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (parameters.GetValueOrDefault(CLIENT_REQUEST_PARAMETER) is RequestData request)
+            m_CompletedRequest = request;
+    }
+
+    Vector3 FirstActiveAnchorPosition() =>
+        m_ClientController.IsAlive()
+            ? m_ClientController.GetFirstActiveAnchorPosition()
+            : ClientController.DEFAULT_POSITION;
+}
