@@ -1,15 +1,21 @@
+using Desktop.Plugins.Images;
+using Desktop.Plugins.Permissions;
 using Desktop.Tests.Graphics;
 using Engine.Native;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
+using Pommeline.Photo;
 using Pommeline.Scenes;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
+using Tolva.UI.Buttons;
 using static Tolva.Flow.FlowManager;
 
 namespace Desktop.Tests.Payoff;
@@ -181,6 +187,80 @@ public sealed class PayoffPictureTests : IDisposable
         camera.Render();
         camera.m_TargetTexture = null;
         Keep(target.ToTexture2D(), name);
+    }
+
+    [Fact]
+    public void Leaving_the_app_during_the_payoff_writes_the_pictures_once_whatever_happened_before()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet();
+            host.Step();
+            FlowManager.Instance.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+            var folder = Path.Combine(DataFolder.Path, "Screenshots");
+            string[] pictures = [KEY + ".png", "PROFILE_PICTURE_" + KEY + ".png", "WATERMARKED_" + KEY + ".png"];
+
+            // A trip away from the app while dressing counts for nothing once the client is served.
+            host.Focus(false);
+            host.Focus(true);
+            Assert.False(Directory.Exists(folder));
+            GameEvents.Fire(DressupEvent.OnCompleted, null, 120, false);
+            host.Focus(false);
+            Assert.Equal(pictures, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.True(IsSky(ReadPicture("").GetPixel(10, ReadPicture("").Height - 4)));
+            Assert.Equal(new Vector3(-350, -330, 0), client.Owner.Parent!.Position);
+
+            // Coming back re-runs the fallback while it is the first departure; a second departure writes nothing.
+            foreach (var file in Directory.GetFiles(folder))
+                File.Delete(file);
+            host.Pause(true);
+            Assert.Empty(Directory.GetFiles(folder));
+        });
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_post_saves_the_payoffs_watermarked_picture_once_with_more_than_five_megabytes_free(
+        int megabytes,
+        bool saves
+    )
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var gallery = Path.Combine(m_Folder, "Gallery");
+            NativeBridge.Register(
+                NativeImagesPlugin.CLASS_NAME,
+                new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => ""))
+            );
+            NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
+            FlowManager.PrewarmInstance();
+            FlowManager.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, Filled(Color.Red));
+            // Just under six whole megabytes is still five.
+            m_Space.FreeBytes = megabytes * 1_048_576L + (saves ? 0 : 1_048_575);
+            var post = new SceneObject("Post");
+            var face = post.Child("Save");
+            face.Add(new BoxCollider { m_Size = new Vector3(100, 100, 0) });
+            var button = face.Add(new UIButton());
+            var save = post.Add(new SaveToCameraRoll { m_DownloadButton = button });
+            host.Step();
+
+            button.OnButtonFire();
+            host.RunFrames(3);
+            string[] Saved() =>
+                Directory.Exists(gallery) ? Directory.GetFiles(gallery, "*.png", SearchOption.AllDirectories) : [];
+            Assert.Equal(saves ? 1 : 0, Saved().Length);
+            Assert.Equal(saves, save.ImageSaved);
+            if (!saves)
+                return;
+            Assert.Equal(Color.Red, Texture2D.Decode(File.ReadAllBytes(Saved()[0]))!.GetPixel(0, 0));
+            // A second tap after a save does nothing.
+            button.OnButtonFire();
+            host.RunFrames(3);
+            Assert.Single(Saved());
+        });
     }
 
     static Color ReadPixels(Texture2D texture, int x, int y) => texture.GetPixel(x, y);
