@@ -274,6 +274,8 @@ public static class ChoosePictureScene
         );
         if (reveal.m_RevealGlow is { } glow)
             sequence.Add(new ActivationTrack(glow, (0.9f, 2.0f)));
+        if (reveal.m_ShineMaskRenderer is { } shine)
+            sequence.Add(new ActivationTrack(shine.Owner, (1.1f, 2.0f)));
         sequence.Add(new MarkTrack().Call(OPENING_LENGTH, controller.OnOpeningSequenceDone));
         sequence.Duration = OPENING_LENGTH;
         return opening.Add(new TimelineAnimationStarter());

@@ -122,7 +122,9 @@ public sealed class PayoffPictureTests : IDisposable
             view.OpenView(new Dictionary<string, object?>());
             client.Owner.Parent!.Parent!.SetActive(false);
             host.RunFor(3f);
-            KeepScreen(Camera.Main!, "choose-picture.png");
+            KeepScreen(Camera.Main!, "choose-picture-16x9.png", 1366);
+            KeepScreen(Camera.Main!, "choose-picture-4x3.png", 1024);
+            KeepScreen(Camera.Main!, "choose-picture-13x6.png", 1664);
             Keep(flow.SavedScreenshots[eScreenShotKey.PAYOFF_1], "payoff-first.png");
             view.m_PictureButtons[1]!.OnButtonFire();
             Assert.Equal(1, view.PictureChosenIndex);
@@ -178,14 +180,17 @@ public sealed class PayoffPictureTests : IDisposable
         });
     }
 
-    static void KeepScreen(Camera camera, string name)
+    static void KeepScreen(Camera camera, string name, int width)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is not { Length: > 0 })
             return;
-        using var target = new RenderTexture(1366, 768);
+        using var target = new RenderTexture(width, 768);
+        var aspect = camera.m_Aspect;
+        camera.m_Aspect = width / 768f;
         camera.m_TargetTexture = target;
         camera.Render();
         camera.m_TargetTexture = null;
+        camera.m_Aspect = aspect;
         Keep(target.ToTexture2D(), name);
     }
 
