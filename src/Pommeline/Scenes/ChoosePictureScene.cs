@@ -42,12 +42,10 @@ public static class ChoosePictureScene
     // frame, a little inside the window, so that the frame's drop shadow does not dim it.
     static readonly Vector2 WINDOW = new(360f, 376f);
     static readonly Vector3 WINDOW_CENTRE = new(-2f, 28f, -0.5f);
-    const float PHOTO_ASPECT = 1366f / 768f;
 
-    static readonly Color CREAM = Color.Hex("#FFF7E8");
-    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color CREAM = ShellScenes.CREAM;
+    static readonly Color ROSE = ShellScenes.ROSE;
     static readonly Color CORAL = Color.Hex("#FF7F7A");
-    static readonly Color ROSE = Color.Hex("#FDE7EF");
     static readonly Color LILAC = Color.Hex("#B99AEA");
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
@@ -145,11 +143,8 @@ public static class ChoosePictureScene
         var picture = photo.Get<MeshRenderer>()!;
         if (picture.SharedMaterial is { } material)
         {
-            // The landscape photo is cut to the window around the client in its middle.
-            var width = WINDOW.X / WINDOW.Y / PHOTO_ASPECT;
             material.SetTexture("_MainTex", Texture2D.Solid(CREAM));
-            material.SetTextureScale("_MainTex", new Vector2(width, 1f));
-            material.SetTextureOffset("_MainTex", new Vector2((1f - width) / 2f, 0f));
+            PhotoSetScene.CropToWindow(material, WINDOW);
         }
         var tape = art.Child("Tape", at: (0, 240, -1));
         tape.Sprite(PhotoSetScene.POST_ATLAS, TAPE);

@@ -30,7 +30,10 @@ public static class PhotoSetScene
 
     const string BUBBLE = "Bubble";
     const string SPARKLE_WHITE = "SparkleWhite";
-    const float PHOTO_ASPECT = 1366f / 768f;
+    const string MAIN_TEXTURE = "_MainTex";
+
+    /// <summary>A photo is the city's whole picture, as wide as a 1366 x 768 screen.</summary>
+    public const float PHOTO_ASPECT = 1366f / 768f;
 
     /// <summary>What the dress-up wires to its own parts: the photo component and the payoff's controllers.</summary>
     public readonly record struct sPhotoSet(
@@ -64,8 +67,8 @@ public static class PhotoSetScene
     static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
     const float FRAME_WINDOW_Y = 41f;
 
-    static readonly Color CREAM = Color.Hex("#FFF7E8");
-    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color CREAM = ShellScenes.CREAM;
+    static readonly Color PLUM = ShellScenes.PLUM;
 
     public static void Register()
     {
@@ -169,12 +172,7 @@ public static class PhotoSetScene
         var photo = set.Child("Photo", at: (0, FRAME_WINDOW_Y, 1)).Quad(Color.White, FRAME_WINDOW.X, FRAME_WINDOW.Y);
         var quad = photo.Get<MeshRenderer>()!;
         if (quad.SharedMaterial is { } material)
-        {
-            // The landscape photo is cut to the window's shape around the client in its middle.
-            var width = FRAME_WINDOW.X / FRAME_WINDOW.Y / PHOTO_ASPECT;
-            material.SetTextureScale("_MainTex", new Vector2(width, 1f));
-            material.SetTextureOffset("_MainTex", new Vector2((1f - width) / 2f, 0f));
-        }
+            CropToWindow(material, FRAME_WINDOW);
         set.Child("Frame").Sprite(POST_ATLAS, WATERMARK_FRAME);
         var camera = CaptureCamera(dressupRoot, "WatermarkCamera", at);
         return set.Add(
@@ -186,6 +184,14 @@ public static class PhotoSetScene
                 m_RenderTextureName = WATERMARK_CAPTURE_LABEL,
             }
         );
+    }
+
+    /// <summary>Shows a landscape photo on a quad of the window's shape, cut to it around the client in its middle.</summary>
+    public static void CropToWindow(Material material, Vector2 window)
+    {
+        var width = window.X / window.Y / PHOTO_ASPECT;
+        material.SetTextureScale(MAIN_TEXTURE, new Vector2(width, 1f));
+        material.SetTextureOffset(MAIN_TEXTURE, new Vector2((1f - width) / 2f, 0f));
     }
 
     /// <summary>The brand character with her line and the next button, waiting off to the right.</summary>

@@ -65,6 +65,9 @@ public sealed class DressUpPayoffView : View
 
     public override void OnNotify(ISubject subject, object? args)
     {
+        // Once the screen moves on, the chosen picture stays the one whose copy was made.
+        if (m_HasContinued)
+            return;
         for (var i = 0; i < m_PictureButtons.Count; i++)
         {
             if (m_PictureButtons[i] is { } button && button.IsAlive() && button.IsFired(subject, args))

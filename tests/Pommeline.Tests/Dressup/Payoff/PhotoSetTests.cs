@@ -88,6 +88,33 @@ public sealed class PhotoSetTests
             Assert.Equal(PhotoSetScene.FLASH_CLIP, flash!.CurrentAnimation);
     }
 
+    [Fact]
+    public void The_back_key_takes_the_first_picture_once_and_gives_the_back_key_back() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(BackKeyChooses));
+
+    static void BackKeyChooses()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-choose-").FullName);
+        ChoosePictureScene.Register();
+        FlowManager.PrewarmInstance();
+        var flow = FlowManager.Instance;
+        var previous = 0;
+        FlowManager.BackButtonPressed before = () => previous++;
+        flow.OnBackButtonPressed = before;
+        var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+        view.OnViewLoaded(new Dictionary<string, object?>());
+        world.Host.Step();
+
+        flow.OnBackButtonPressed!();
+        Assert.Equal(0, view.PictureChosenIndex);
+        Assert.Same(before, flow.OnBackButtonPressed);
+        // A tap that comes after cannot change the picture already taken.
+        view.m_PictureButtons[2]!.OnButtonFire();
+        Assert.Equal(0, view.PictureChosenIndex);
+        Assert.Equal(0, previous);
+    }
+
     /// <summary>A dress-up root with the photo set, a client anchor, a main camera and one served client.</summary>
     static (DressupScreenshot, DressupPayoffController) DressUp(GameWorld world)
     {
