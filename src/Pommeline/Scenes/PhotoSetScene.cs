@@ -29,6 +29,7 @@ public static class PhotoSetScene
     public const int FLASH_COUNT = 3;
 
     const string BUBBLE = "Bubble";
+    const string BUBBLE_TAIL = "BubbleTail";
     const string SPARKLE_WHITE = "SparkleWhite";
     const string MAIN_TEXTURE = "_MainTex";
 
@@ -197,11 +198,13 @@ public static class PhotoSetScene
     /// <summary>The brand character with her line and the next button, waiting off to the right.</summary>
     static (SceneObject, TolvaAnimator, LocalizedText, UIButton) Pommeline(SceneObject payoff)
     {
-        var spot = payoff.Child("PommelineSpot", at: (330, 20, -20));
+        // Placed so that she, her bubble and next stay inside the narrowest screen beside the client.
+        var spot = payoff.Child("PommelineSpot", at: (180, 20, -20));
         var anchor = spot.Child("PommelineAnchor", at: (900, 0, 0));
+        // She waits off screen at full size, so that her line is laid out for the bubble before she pops in.
         var art = anchor.Child(TolvaAnimator.ROOT_NAME);
-        art.LocalScale = Vector3.Zero;
-        art.Child("Bubble", at: (0, 160, 1)).Sprite(BUBBLE).LocalScale = new Vector3(2.1f, 1.3f, 1f);
+        art.Child("Bubble", at: (0, 160, 1)).Sprite(BUBBLE).LocalScale = new Vector3(1.8f, 1.3f, 1f);
+        art.Child("BubbleTail", at: (-30, 57, 0.5f)).Sprite(BUBBLE_TAIL).LocalScale = new Vector3(1.1f, 1.1f, 1f);
         art.Child("Face", at: (0, -120, 0)).Sprite(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(0.75f, 0.75f, 1f);
         var text = art.Child("Line", at: (0, 170, -1));
         text.Add(
@@ -212,7 +215,7 @@ public static class PhotoSetScene
                 Anchor = eTextAnchor.MiddleCenter,
             }
         );
-        text.Add(new BoxCollider { m_Size = new Vector3(380f, 170f, 0f) });
+        text.Add(new BoxCollider { m_Size = new Vector3(320f, 170f, 0f) });
         var line = text.Add(
             new LocalizedText
             {

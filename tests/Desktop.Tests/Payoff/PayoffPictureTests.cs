@@ -52,7 +52,9 @@ public sealed class PayoffPictureTests : IDisposable
     }
 
     /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
-    static (DressupScreenshot Photo, Character Client) PhotoSet()
+    static (DressupScreenshot Photo, Character Client) PhotoSet() => PhotoSet(out _);
+
+    static (DressupScreenshot Photo, Character Client) PhotoSet(out DressupPayoffController payoff)
     {
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
@@ -67,6 +69,7 @@ public sealed class PayoffPictureTests : IDisposable
         var anchor = root.Child("CharacterAnchor", at: (-350, -330, 0));
         var client = CharacterTemplate.Create(anchor)!;
         set.Screenshot.m_CharacterAnchor = anchor;
+        payoff = set.PayoffController;
         Resources
             .Load<SceneObject>(DressupScreenshot.BackgroundPath("PARIS_SNOWY"))!
             .Clone(set.Screenshot.m_ScreenshotLocationAnchor)
@@ -160,6 +163,28 @@ public sealed class PayoffPictureTests : IDisposable
             );
             Keep(chosen, "payoff-chosen.png");
             Keep(watermarked, "payoff-watermarked.png");
+        });
+    }
+
+    [Fact]
+    public void The_brand_character_pops_in_with_her_line_and_the_next_button_after_the_panels_leave()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (_, client) = PhotoSet(out var payoff);
+            host.Step();
+            payoff.m_PommelineText!.m_DefaultText = "Smile! Time for a photo!";
+            payoff.StartPayoffSequence();
+            host.RunFor(2f);
+            KeepScreen(Camera.Main!, "payoff-next-16x9.png", 1366);
+            KeepScreen(Camera.Main!, "payoff-next-4x3.png", 1024);
+            Assert.True(payoff.m_NextButton!.IsEnabled);
+            // The next button stands on the screen, clear of the client.
+            var next = Camera.Main!.WorldToViewportPoint(payoff.m_NextButton.Owner.Position);
+            Assert.InRange(next.X, 0.55f, 0.95f);
+            Assert.InRange(next.Y, 0.05f, 0.95f);
+            Assert.True(next.X > Camera.Main.WorldToViewportPoint(client.Owner.Position).X + 0.2f);
         });
     }
 
