@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Pommeline.Core;
 using Pommeline.Core.Events;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Payoff;
@@ -151,7 +150,7 @@ public sealed class DressupScreenshot : Component
         var shot = new CameraUtilityParams(camera, SCREENSHOT_LABEL)
         {
             RootObject = m_RootAnchor,
-            ForcedBounds = RendererBounds.Of(m_RootAnchor),
+            ForcedBounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_RootAnchor),
             ConvertedTexture = new Texture2D(1, 1),
             PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
         };

@@ -9,6 +9,8 @@ public static class KitArt
 {
     public const string ATLAS = "art/Kit/KitData";
     public const string SHADER = "Sprites/Default";
+    public const string TINTED_SHADER = "Unlit/Tinted Texture";
+    public const string TINT = "_Color";
 
     public const string WORD_MARK = "WordMark";
     public const string CURTAIN_LEFT = "CurtainLeft";
@@ -20,19 +22,34 @@ public static class KitArt
     public const string PANEL_CREAM = "PanelCream";
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
+    public const string BUTTON_BACK = "ButtonBack_Normal";
     public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
+    public const string BUBBLE = "Bubble";
+    public const string BUBBLE_TAIL = "BubbleTail";
+    public const string GLYPH_HANGER = "GlyphHanger";
+    public const string SPARKLE = "Sparkle";
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
 
-    /// <summary>The same for a sprite of another baked atlas, named by the path of its data file.</summary>
-    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name)
+    /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name) =>
+        obj.Sprite(name, atlasPath, SHADER);
+
+    /// <summary>A sprite of the kit, or of another atlas, drawn with another shader, such as one its colour fades.</summary>
+    public static SceneObject Sprite(
+        this SceneObject obj,
+        string name,
+        string? atlasPath = null,
+        string shader = SHADER
+    )
     {
+        atlasPath ??= ATLAS;
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
-            Log.Warning($"The art of {atlasPath} has no sprite \"{name}\".");
+            Log.Warning($"The art of \"{atlasPath}\" has no sprite \"{name}\".");
             return obj;
         }
         var image = sprite.Images[0];
@@ -43,7 +60,7 @@ public static class KitArt
             Triangles = [.. sprite.Triangles.Select(t => (int)t)],
         };
         obj.Add(new MeshFilter { Mesh = mesh });
-        if (MaterialOf(atlasPath, atlas, image.Page) is { } material)
+        if (MaterialOf(atlas, atlasPath, image.Page, shader) is { } material)
             obj.Add(new MeshRenderer { SharedMaterial = material });
         return obj;
     }
@@ -69,11 +86,14 @@ public static class KitArt
         return obj;
     }
 
-    static Material? MaterialOf(string atlasPath, AtlasFile atlas, int page)
+    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page, string shaderName)
     {
-        if (Shader.Find(SHADER) is not { } shader)
+        if (Shader.Find(shaderName) is not { } shader)
             return null;
         var material = new Material(shader, $"{atlas.Name}_{page}");
+        // A tinting shader starts untinted.
+        if (material.HasProperty(TINT))
+            material.SetColor(TINT, Color.White);
         material.SetTexture(
             "_MainTex",
             Resources.Load<Texture2D>($"{Path.GetDirectoryName(atlasPath)}/{atlas.Resolutions[0].Pages[page].File}")

@@ -2,35 +2,30 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 
-namespace Pommeline.Core;
+namespace Pommeline.Core.Utilities;
 
-/// <summary>The world box around what an object tree draws, as the screenshots and layouts measure it.</summary>
+/// <summary>The game's measure of how much room an object takes on screen.</summary>
 public static class RendererBounds
 {
-    /// <summary>
-    /// The combined world bounds of the enabled renderers of the object and its active children; particle
-    /// renderers are left out, their extent being anything. Zero bounds when nothing draws.
-    /// </summary>
-    public static Bounds Of(SceneObject? root)
+    static readonly List<SceneRenderer> m_Scratch = [];
+
+    /// <summary>The combined world bounds of the enabled renderers of the object and its active children, particles
+    /// left out; zero bounds at the object's place when there is none.</summary>
+    public static Bounds GetRendererBounds(SceneObject obj)
     {
-        if (!root.IsAlive())
-            return default;
-        var found = false;
-        var min = Vector3.Zero;
-        var max = Vector3.Zero;
-        foreach (var renderer in root.GetAllInChildren<SceneRenderer>(includeInactive: true))
+        m_Scratch.Clear();
+        obj.GetAllInChildren(m_Scratch);
+        Bounds? combined = null;
+        foreach (var renderer in m_Scratch)
         {
-            if (
-                !renderer.Enabled
-                || !renderer.Owner.IsActiveInHierarchy
-                || renderer.Owner.Get<ParticleSystem>() is not null
-            )
+            if (!renderer.Enabled || renderer.Owner.Get<ParticleSystem>() is not null)
                 continue;
             var bounds = renderer.Bounds;
-            min = found ? Vector3.Min(min, bounds.Min) : bounds.Min;
-            max = found ? Vector3.Max(max, bounds.Max) : bounds.Max;
-            found = true;
+            combined = combined is { } sum
+                ? Bounds.FromMinMax(Vector3.Min(sum.Min, bounds.Min), Vector3.Max(sum.Max, bounds.Max))
+                : bounds;
         }
-        return found ? Bounds.FromMinMax(min, max) : default;
+        m_Scratch.Clear();
+        return combined ?? new Bounds(obj.Position, Vector3.Zero);
     }
 }

@@ -71,3 +71,7 @@ static class BoutiqueDrawing
         }
     }
 }
+
+/// <summary>Drawing sets the one graphics device of the process, so no other test may run beside it.</summary>
+[CollectionDefinition(nameof(UpgradeDrawingTests), DisableParallelization = true)]
+public sealed class UpgradeDrawingCollection;
