@@ -40,7 +40,8 @@ public static class PhotoSetScene
     public readonly record struct sPhotoSet(
         DressupScreenshot Screenshot,
         DressupPayoffController PayoffController,
-        DressUpPayoffCameraMove CameraMove
+        DressUpPayoffCameraMove CameraMove,
+        PayoffState State
     );
 
     /// <summary>The art of each city, and which look each temperature hashtag wears.</summary>
@@ -144,9 +145,19 @@ public static class PhotoSetScene
                 m_ParticleOffset = new Vector3(0f, 300f, -5f),
             }
         );
-        controller.m_PayoffSequence = PayoffSequence(payoff, controller, cameraMove);
-        controller.m_FlashSequence = FlashSequence(payoff, controller);
-        return new sPhotoSet(screenshot, controller, cameraMove);
+        var state = dressupRoot
+            .Child("PayoffState")
+            .Add(
+                new PayoffState
+                {
+                    m_DressupStateId = eDressupStateId.PAYOFF_STATE,
+                    m_DressUpScreenShot = screenshot,
+                    m_DressupPayoffController = controller,
+                }
+            );
+        controller.m_PayoffSequence = PayoffSequence(payoff, controller, cameraMove, state);
+        controller.m_FlashSequence = FlashSequence(payoff, controller, state);
+        return new sPhotoSet(screenshot, controller, cameraMove, state);
     }
 
     static Camera CaptureCamera(SceneObject parent, string name, Vector3 at)
@@ -265,7 +276,8 @@ public static class PhotoSetScene
     static TimelineAnimationStarter PayoffSequence(
         SceneObject payoff,
         DressupPayoffController controller,
-        DressUpPayoffCameraMove cameraMove
+        DressUpPayoffCameraMove cameraMove,
+        PayoffState state
     )
     {
         var root = payoff.Child("PayoffSequence");
@@ -288,6 +300,7 @@ public static class PhotoSetScene
         sequence.Add(
             new MarkTrack()
                 .Call(0.5f, cameraMove.StartMove)
+                .Call(0.7f, state.PlayDressUpPayoffAnimation)
                 .Call(1.1f, controller.PlacePommeline)
                 .Call(1.1f, () => controller.PlayPommelineAnimation(POMMELINE_IN_CLIP))
                 .Call(1.6f, controller.OnPayoffSequenceDone)
@@ -295,18 +308,26 @@ public static class PhotoSetScene
         return root.Add(new TimelineAnimationStarter());
     }
 
-    static TimelineAnimationStarter FlashSequence(SceneObject payoff, DressupPayoffController controller)
+    // A pose and a flash at each beat; the photos are taken once the last flash has faded.
+    static TimelineAnimationStarter FlashSequence(
+        SceneObject payoff,
+        DressupPayoffController controller,
+        PayoffState state
+    )
     {
         var root = payoff.Child("FlashSequence");
         var sequence = root.Add(new Sequence());
-        var marks = new MarkTrack();
+        var marks = new MarkTrack().Call(0f, state.StrikePoses);
         for (var i = 0; i < FLASH_COUNT; i++)
         {
             var index = i;
-            marks.Call(0.3f + 0.6f * i, () => controller.PlayCameraFlash(index));
+            marks.Call(0.3f + 0.6f * i, () => state.StrikePose(index));
+            marks.Call(0.35f + 0.6f * i, () => controller.PlayCameraFlash(index));
         }
+        var end = 0.3f + 0.6f * FLASH_COUNT;
+        marks.Call(end, state.FamePayoffComplete);
         sequence.Add(marks);
-        sequence.Duration = 0.3f + 0.6f * FLASH_COUNT;
+        sequence.Duration = end;
         return root.Add(new TimelineAnimationStarter());
     }
 

@@ -54,7 +54,7 @@ public sealed class PayoffPictureTests : IDisposable
     /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
     static (DressupScreenshot Photo, Character Client) PhotoSet() => PhotoSet(out _);
 
-    static (DressupScreenshot Photo, Character Client) PhotoSet(out DressupPayoffController payoff)
+    static (DressupScreenshot Photo, Character Client) PhotoSet(out PhotoSetScene.sPhotoSet built)
     {
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
@@ -69,7 +69,7 @@ public sealed class PayoffPictureTests : IDisposable
         var anchor = root.Child("CharacterAnchor", at: (-350, -330, 0));
         var client = CharacterTemplate.Create(anchor)!;
         set.Screenshot.m_CharacterAnchor = anchor;
-        payoff = set.PayoffController;
+        built = set;
         Resources
             .Load<SceneObject>(DressupScreenshot.BackgroundPath("PARIS_SNOWY"))!
             .Clone(set.Screenshot.m_ScreenshotLocationAnchor)
@@ -172,7 +172,8 @@ public sealed class PayoffPictureTests : IDisposable
         GlContext.Run(_ =>
         {
             using var host = new HeadlessHost();
-            var (_, client) = PhotoSet(out var payoff);
+            var (_, client) = PhotoSet(out var built);
+            var payoff = built.PayoffController;
             host.Step();
             payoff.m_PommelineText!.m_DefaultText = "Smile! Time for a photo!";
             payoff.StartPayoffSequence();
@@ -185,6 +186,41 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.InRange(next.X, 0.55f, 0.95f);
             Assert.InRange(next.Y, 0.05f, 0.95f);
             Assert.True(next.X > Camera.Main.WorldToViewportPoint(client.Owner.Position).X + 0.2f);
+        });
+    }
+
+    [Fact]
+    public void The_payoff_state_poses_the_client_for_three_photos_after_next_then_finishes_the_closing()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet(out var built);
+            var (payoff, state) = (built.PayoffController, built.State);
+            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
+            host.Step();
+            var closed = 0;
+            var camera = Camera.Main!.Owner.Position;
+
+            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+            state.InitializePayoffState(() => closed++);
+            // No hashtag was earned: neutral poses, one of them swapped for the funky one.
+            Assert.Equal(3, state.AnimationPool.Count);
+            Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
+            Assert.All(
+                state.AnimationPool,
+                pose => Assert.True(pose.Contains("Neutral") || pose.Contains("Funky"), pose)
+            );
+            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+            Assert.NotEqual(camera, Camera.Main.Owner.Position);
+
+            FlowManager.Instance.OnBackButtonPressed!();
+            Assert.True(host.RunUntil(() => closed > 0, 600));
+            Assert.Equal(1, closed);
+            Assert.True(state.IsDone);
+            Assert.Equal(camera, Camera.Main.Owner.Position);
+            foreach (var key in SCREENSHOT_KEYS)
+                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
         });
     }
 
