@@ -62,7 +62,9 @@ public static class PhotoSetScene
 
     // The city is drawn a little larger than the screen so that the widest screens and the payoff's pan stay inside it.
     const float BACKGROUND_SCALE = 1.3f;
-    const float BACKGROUND_Z = 80f;
+
+    // In front of the dress-up's own backdrop, behind the client and the panels.
+    const float BACKGROUND_Z = 30f;
     const float CLIENT_FLOOR_Y = -330f;
 
     // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
