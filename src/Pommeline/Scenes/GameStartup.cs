@@ -56,6 +56,8 @@ public static class GameStartup
         PayoffPopupScenes.Register();
         PostScene.Register();
         FeedScene.Register();
+        PhotoSetScene.Register();
+        ChoosePictureScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
