@@ -12,10 +12,6 @@ public static class KitArt
     public const string TINTED_SHADER = "Unlit/Tinted Texture";
     public const string TINT = "_Color";
 
-    /// <summary>The shader of sprites whose material colour fades them.</summary>
-    public const string TINTED_SHADER = "Unlit/Tinted Texture";
-    public const string TINT = "_Color";
-
     public const string WORD_MARK = "WordMark";
     public const string CURTAIN_LEFT = "CurtainLeft";
     public const string CURTAIN_RIGHT = "CurtainRight";
@@ -28,7 +24,6 @@ public static class KitArt
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
     public const string BUTTON_BACK = "ButtonBack_Normal";
     public const string BUTTON_NEXT = "ButtonNext_Normal";
-    public const string BUTTON_BACK = "ButtonBack_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
     public const string BUBBLE = "Bubble";
