@@ -46,6 +46,9 @@ public static class GameStartup
         ShellScenes.Register();
         BrandPopupScene.Register();
         TransitionContent.Register();
+        SettingsContent.Register();
+        TutorialPanelScene.Register();
+        DressupScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

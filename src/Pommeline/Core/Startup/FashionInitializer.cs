@@ -2,6 +2,8 @@ using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Tolva.Foundation.Startup;
+using Tolva.Settings.Documents;
+using Tolva.Settings.Startup;
 using Tolva.Telemetry;
 
 namespace Pommeline.Core.Startup;
@@ -9,7 +11,8 @@ namespace Pommeline.Core.Startup;
 /// <summary>
 /// The game's start-up, run once every framework module has started: the clothing catalogue, then the clients
 /// waiting in the boutique, which need the catalogue to find their garments, and the character pool, whose
-/// template starts loading before the first screen asks for a character.
+/// template starts loading before the first screen asks for a character. It also hands the settings screen the
+/// game's reset.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
 {
@@ -19,5 +22,6 @@ public sealed class FashionInitializer : GameInitializer
         RequestManager.PrewarmInstance();
         CharacterManager.PrewarmInstance();
         TelemetryServiceManager.UpdateUserProperties();
+        SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }
 }
