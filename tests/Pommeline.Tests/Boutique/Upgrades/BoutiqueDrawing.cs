@@ -21,6 +21,7 @@ static class BoutiqueDrawing
         lock (m_Gate)
         {
             window.MakeCurrent();
+            var previous = Renderer.Device;
             try
             {
                 Renderer.Device = window.Device;
@@ -29,6 +30,8 @@ static class BoutiqueDrawing
             }
             finally
             {
+                // The headless tests after this one must not draw on a context that is no longer current.
+                Renderer.Device = previous;
                 window.ReleaseCurrent();
             }
         }
