@@ -28,8 +28,11 @@ public static class WardrobeScene
     public const string RAMP = "ramps/InterfaceRamp";
     public const string RAMP_SHADER = "Pommeline/Interface Ramp";
 
-    /// <summary>Where the cabinet stands, from the middle of the screen, in each layout.</summary>
-    public static readonly Vector3 WIDE_POSITION = new(300f, 0f, 0f);
+    /// <summary>
+    /// Where the cabinet stands, from the middle of the screen, in each layout; the grid stands at the wide place,
+    /// which still fits a 4:3 screen.
+    /// </summary>
+    public static readonly Vector3 WIDE_POSITION = new(285f, 0f, 0f);
     public static readonly Vector3 NARROW_POSITION = new(330f, 0f, 0f);
 
     const float CABINET_WIDTH = 440f;
@@ -46,8 +49,9 @@ public static class WardrobeScene
 
     static readonly Color PLUM = Color.Hex("#4F2449");
 
-    static TolvaSpriteAtlasData? m_Atlas;
-    static TolvaSpriteAtlasData? m_Kit;
+    static readonly Dictionary<Engine.Resources.Baked.AtlasFile, TolvaSpriteAtlasData> m_Atlases = new(
+        ReferenceEqualityComparer.Instance
+    );
 
     /// <summary>Builds the wardrobe under the dress-up's root and returns the layout that starts it when it wakes.</summary>
     public static InventoryLayout Build(SceneObject parent)
@@ -84,16 +88,24 @@ public static class WardrobeScene
     }
 
     /// <summary>The wardrobe's greyscale atlas, drawn through the interface ramp; null when it was not baked.</summary>
-    public static TolvaSpriteAtlasData? Atlas
+    public static TolvaSpriteAtlasData? Atlas => AtlasOf(ATLAS, RAMP_SHADER);
+
+    static TolvaSpriteAtlasData? Kit => AtlasOf(KitArt.ATLAS, null);
+
+    /// <summary>
+    /// A baked atlas made ready once per baked file: when the resources are forgotten, a fresh file means fresh
+    /// page materials. With a shader, its pages draw through it and the interface ramp.
+    /// </summary>
+    static TolvaSpriteAtlasData? AtlasOf(string path, string? shader)
     {
-        get
+        if (Resources.Load<Engine.Resources.Baked.AtlasFile>(path) is not { } file)
+            return null;
+        if (m_Atlases.TryGetValue(file, out var known) && known.IsAlive())
+            return known;
+        var folder = path[..path.LastIndexOf('/')];
+        var atlas = TolvaSpriteAtlasData.FromAtlasFile(file, folder, shader);
+        if (shader is not null)
         {
-            if (m_Atlas.IsAlive())
-                return m_Atlas;
-            if (Resources.Load<Engine.Resources.Baked.AtlasFile>(ATLAS) is not { } file)
-                return null;
-            var folder = ATLAS[..ATLAS.LastIndexOf('/')];
-            m_Atlas = TolvaSpriteAtlasData.FromAtlasFile(file, folder, RAMP_SHADER);
             var ramp = Resources.Load<Texture2D>(RAMP);
             if (ramp is not null)
                 ramp.Filter = eFilterMode.Bilinear;
@@ -102,11 +114,10 @@ public static class WardrobeScene
                 foreach (var page in resolution.Pages)
                     Resources.Load<Material>(folder + "/" + page.File)?.SetTexture("_RampTex", ramp);
             }
-            return m_Atlas;
         }
+        m_Atlases[file] = atlas;
+        return atlas;
     }
-
-    static TolvaSpriteAtlasData? Kit => m_Kit.IsAlive() ? m_Kit : m_Kit = TolvaSpriteAtlasData.Load(KitArt.ATLAS);
 
     /// <summary>A sprite of the wardrobe's ramp-coloured art.</summary>
     static TolvaSprite Art(SceneObject obj, string name) =>
@@ -191,14 +202,15 @@ public static class WardrobeScene
         var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame");
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
 
-        var title = inventory.Child("Title", at: (-14, 305, -1.5f));
+        // Left of the middle, clear of the back button, and more so on the narrow cabinet.
+        var title = inventory.Child("Title", at: (-14f - (1f - scaleX) * 70f, 305, -1.5f));
         Art(title, "HeaderPill");
         var header = new BoundedText { m_TextColor = PLUM };
         Text(title.Child("Text", at: (26, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner.Add(header);
         var headerIcon = KitSprite(title.Child("Icon", at: (-66, 0, -0.1f)), "IconType_Shirt");
         headerIcon.Owner.LocalScale = new Vector3(0.44f, 0.44f, 1f);
 
-        var backButton = inventory.Child("BackButton", at: (CABINET_WIDTH * scaleX / 2f - 30f, 318, -2));
+        var backButton = inventory.Child("BackButton", at: (CABINET_WIDTH * scaleX / 2f - 40f, 318, -2));
         var backSprite = KitSprite(backButton, "ButtonBack_Normal");
         backButton.Add(new BoxCollider { m_Size = new Vector3(96f, 96f, 1f) });
         var backControl = backButton.Add(

@@ -6,6 +6,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
+using Pommeline.Utilities;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
@@ -16,7 +17,6 @@ namespace Desktop.Tests.Dressup;
 [Collection(nameof(WardrobeDrawingTests))]
 public sealed class WardrobeDrawingTests
 {
-    const int WIDTH = 1366;
     const int HEIGHT = 768;
 
     static void Keep(RenderTexture target, string name)
@@ -39,17 +39,22 @@ public sealed class WardrobeDrawingTests
     }
 
     static (int, int, int, int) At(RenderTexture target, Vector3 world) =>
-        Probe.Pixel(target, (int)(WIDTH / 2 + world.X), (int)(HEIGHT / 2 + world.Y));
+        Probe.Pixel(target, (int)(target.Width / 2 + world.X), (int)(HEIGHT / 2 + world.Y));
 
-    [Fact]
-    public void The_grid_and_a_category_draw_in_the_ramp_rows_of_the_background_and_of_that_category()
+    [Theory]
+    [InlineData(1366, "wide")]
+    [InlineData(1024, "narrow")]
+    public void The_grid_and_a_category_draw_in_the_ramp_rows_of_the_background_and_of_that_category(
+        int width,
+        string layoutName
+    )
     {
         GlContext.Run(_ =>
         {
             using var host = new HeadlessHost();
             DataFolder.Override(Directory.CreateTempSubdirectory().FullName);
             CoreServices.Set<ILocalizationService>(new LocalizationService(null) { Locale = Locale.Parse("en") });
-            using var target = new RenderTexture(WIDTH, HEIGHT);
+            using var target = new RenderTexture(width, HEIGHT);
             var cameraObject = new SceneObject("Camera")
             {
                 LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z),
@@ -64,7 +69,7 @@ public sealed class WardrobeDrawingTests
             foreach (var scroller in layout.InventoryScrollers)
                 scroller.Character = client.PartCache;
             host.Step();
-            Keep(target, "wardrobe-grid.png");
+            Keep(target, $"wardrobe-grid-{layoutName}.png");
 
             // The grid's cabinet side, at its middle height, is the background row's middle shade.
             var side = WardrobeScene.WIDE_POSITION + new Vector3(212f, 0f, 0f);
@@ -79,11 +84,15 @@ public sealed class WardrobeDrawingTests
             tile.OnEquipButtonPressed();
             host.RunUntil(() => tile.IsClothingItemEquipped, maxFrames: 60);
             host.RunFor(0.4f);
-            Keep(target, "wardrobe-dresses.png");
+            Keep(target, $"wardrobe-dresses-{layoutName}.png");
 
             Assert.Equal(eClothingCategory.DRESS, client.PartCache!.CharacterClothing.Keys.Single());
             // Now the cabinet takes the dresses' row: lilac blended a third of the way to white.
-            Near(Hex("#D2BDF1"), At(target, side));
+            var inventory = layout.ItemInventory!.Owner;
+            Assert.Equal(layoutName == "narrow", inventory == layout.m_NarrowItemInventory!.Owner);
+            var cabinet = inventory.FindChild("CabinetFrame")!;
+            var edge = inventory.Position + new Vector3(RendererBounds.Of(cabinet).Extents.X - 10f, 0f, 0f);
+            Near(Hex("#D2BDF1"), At(target, edge));
         });
     }
 }

@@ -11,21 +11,28 @@ public sealed partial class TolvaSpriteAtlasData
     /// <summary>The shader of a greyscale atlas's pages: row 62 of the ramp shader shows the grey as it is.</summary>
     public const string GREYSCALE_PAGE_SHADER = "TolvaSprite/UnlitBlendColorRamp";
 
-    static readonly Dictionary<string, TolvaSpriteAtlasData> m_Loaded = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, (AtlasFile File, TolvaSpriteAtlasData Atlas)> m_Loaded = new(
+        StringComparer.OrdinalIgnoreCase
+    );
 
     /// <summary>
-    /// The atlas baked at the resource path of its data file ("art/Boutique/BoutiqueData"), made once on a
-    /// template named after the atlas; null when there is no such file.
+    /// The atlas baked at the resource path of its data file ("art/Boutique/BoutiqueData"), made once per loaded
+    /// file on a template named after the atlas; null when there is no such file. Once the resources are forgotten,
+    /// a fresh file brings fresh page materials.
     /// </summary>
     public static TolvaSpriteAtlasData? Load(string dataPath)
     {
-        if (m_Loaded.TryGetValue(dataPath, out var loaded) && loaded.IsAlive())
-            return loaded;
         if (Resources.Load<AtlasFile>(dataPath) is not { } file)
             return null;
+        if (
+            m_Loaded.TryGetValue(dataPath, out var loaded)
+            && loaded.Atlas.IsAlive()
+            && ReferenceEquals(loaded.File, file)
+        )
+            return loaded.Atlas;
         var slash = dataPath.LastIndexOf('/');
         var atlas = FromAtlasFile(file, slash < 0 ? "" : dataPath[..slash]);
-        m_Loaded[dataPath] = atlas;
+        m_Loaded[dataPath] = (file, atlas);
         return atlas;
     }
 
