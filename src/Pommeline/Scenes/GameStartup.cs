@@ -45,6 +45,7 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         BoutiqueScene.Register();
+        BrandPopupScene.Register();
         TransitionContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),

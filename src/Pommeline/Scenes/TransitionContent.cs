@@ -1,7 +1,9 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
+using Pommeline.Shell.Phone;
 using Tolva.Foundation.Constants;
+using Tolva.Sprites.Effects.Motion;
 
 namespace Pommeline.Scenes;
 
@@ -33,11 +35,51 @@ public static class TransitionContent
             new SceneTransitionComponents
             {
                 m_ScreenshotCamera = camera,
-                m_PhonePropertiesAnchor = root.Child("PhoneProperties"),
+                m_PhonePropertiesAnchor = PhoneProperties(root),
                 m_BounceFadeQuad = FadeQuad(root, "BounceFadeQuad"),
                 m_BlurFadeQuad = FadeQuad(root, "BlurFadeQuad"),
             }
         );
+    }
+
+    /// <summary>
+    /// The phone's movers: a there-and-back trip, the hide and show paths through points of their own (a little
+    /// lift, then off the bottom edge; in from below), and the swing while it is out.
+    /// </summary>
+    static SceneObject PhoneProperties(SceneObject root)
+    {
+        var anchor = root.Child("PhoneProperties");
+        anchor
+            .Child(SceneTransitionComponents.CELL_MOVEMENT)
+            .Add(new MoveCell { m_TimeToMove = 0.45f, m_Delay = 0.6f });
+        var hide = anchor.Child(SceneTransitionComponents.CELL_HIDE);
+        var lift = hide.Child("Lift", at: (430, -190, 0));
+        var below = hide.Child("Below", at: (430, -640, 0));
+        var rest = hide.Child("Rest", at: (430, -250, 0));
+        hide.Add(
+            new HideCell
+            {
+                m_OffscreenPosition = below,
+                m_HideTargetPoints =
+                [
+                    new() { m_Position = lift, m_TimeToComplete = 0.15f },
+                    new() { m_Position = below, m_TimeToComplete = 0.35f },
+                ],
+                m_ShowTargetPoints = [new() { m_Position = rest, m_TimeToComplete = 0.4f }],
+            }
+        );
+        anchor
+            .Child(SceneTransitionComponents.SWING)
+            .Add(
+                new ConstantSwingRotation
+                {
+                    m_MinEulerAngles = new Vector3(0f, 0f, -6f),
+                    m_MaxEulerAngles = new Vector3(0f, 0f, 6f),
+                    m_UpdateSpeed = 4f,
+                    m_SwingTime = 1f,
+                }
+            );
+        return anchor;
     }
 
     /// <summary>The iris: a unit quad, flat in depth, in front of every screen.</summary>

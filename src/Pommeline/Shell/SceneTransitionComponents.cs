@@ -1,10 +1,13 @@
 using Engine.Rendering.Components;
+using Pommeline.Shell.Phone;
+using Tolva.Sprites.Effects.Motion;
 
 namespace Pommeline.Shell;
 
 /// <summary>
 /// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and two full-screen
-/// quads that show its pictures. Packaged as a template and copied under the manager.
+/// quads that show its pictures, and under the phone anchor the phone's movers. Packaged as a template and copied
+/// under the manager.
 /// </summary>
 public class SceneTransitionComponents : Component
 {
@@ -13,14 +16,34 @@ public class SceneTransitionComponents : Component
     public SceneRenderer? m_BounceFadeQuad;
     public SceneRenderer? m_BlurFadeQuad;
 
+    public const string CELL_MOVEMENT = "CellMovement";
+    public const string CELL_HIDE = "CellHide";
+    public const string SWING = "Swing";
+
+    MoveCell? m_CellMovement;
+    HideCell? m_CellHide;
+    ConstantSwingRotation? m_Swing;
+
     public Camera? ScreenshotCamera => m_ScreenshotCamera;
 
     public SceneRenderer? BounceFadeQuad => m_BounceFadeQuad;
 
     public SceneRenderer? BlurFadeQuad => m_BlurFadeQuad;
 
+    public MoveCell? CellMovement => m_CellMovement;
+
+    public HideCell? CellHiding => m_CellHide;
+
+    public ConstantSwingRotation? Swing => m_Swing;
+
     protected override void Wake()
     {
+        if (m_PhonePropertiesAnchor.IsAlive())
+        {
+            m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT)?.Get<MoveCell>();
+            m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE)?.Get<HideCell>();
+            m_Swing = m_PhonePropertiesAnchor.FindChild(SWING)?.Get<ConstantSwingRotation>();
+        }
         if (Camera.Main is not { } main)
             return;
         var size = main.m_OrthographicSize * 2f;

@@ -2,11 +2,13 @@ using System.Collections;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Shell.Phone;
 using Tolva.Foundation.Constants;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Timing;
 using Tolva.Media;
+using Tolva.Sprites.Effects.Motion;
 
 namespace Pommeline.Shell;
 
@@ -69,6 +71,12 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
     public SceneRenderer? BounceFadeQuad => HasComponents ? m_Components!.BounceFadeQuad : null;
 
     public SceneRenderer? BlurFadeQuad => HasComponents ? m_Components!.BlurFadeQuad : null;
+
+    public MoveCell? CellMovement => HasComponents ? m_Components!.CellMovement : null;
+
+    public HideCell? CellHiding => HasComponents ? m_Components!.CellHiding : null;
+
+    public ConstantSwingRotation? Swing => HasComponents ? m_Components!.Swing : null;
 
     public RenderTexture? BlurScreenshot => m_FadeRenderTexture;
 

@@ -49,6 +49,18 @@ public sealed partial class FlowManager
     public const float EXIT_DELAY = 0.5f;
     public const string FLOW_ACTION_CLOSE = "CLOSE";
     public const string DIALOG_PROMPT_ACTION = "GO_TO_DIALOG_PROMPT";
+    public const string BRAND_DIALOG_PROMPT_ACTION = "GO_TO_POMMELINE_DIALOG_PROMPT";
+
+    /// <summary>The flow parameters of the game-styled notification that <see cref="ShowPommelineNotificationMessageBox"/> fills.</summary>
+    public static class BrandDialogParameterKeys
+    {
+        public const string TITLE = "TITLE_PARAMETER";
+        public const string MESSAGE = "MESSAGE_PARAMETER";
+        public const string CONFIRM_TEXT = "CONFIRM_TEXT_PARAMETER";
+
+        // Spelled as the popup reads it.
+        public const string CLOSE_ACTION = "CLOSE_ACTION_PARAMTER";
+    }
 
     /// <summary>The three photo-payoff pictures, in order.</summary>
     public static readonly IReadOnlyList<eScreenShotKey> SCREENSHOT_KEYS =
@@ -173,6 +185,27 @@ public sealed partial class FlowManager
             confirmAction,
             closeAction
         );
+
+    /// <summary>Opens the game-styled one-button notification; any way of dismissing it runs the close action.</summary>
+    public static void ShowPommelineNotificationMessageBox(
+        string message,
+        string? title = null,
+        Action? closeAction = null
+    )
+    {
+        if (IsInstanceNull)
+            return;
+        var parameters = new Dictionary<string, object?>
+        {
+            [BrandDialogParameterKeys.MESSAGE] = message,
+            [BrandDialogParameterKeys.CLOSE_ACTION] = closeAction,
+            [BrandDialogParameterKeys.CONFIRM_TEXT] = Localized(LocalizationKeys.CONFIRM_BUTTON_TEXT),
+        };
+        // Without a title the popup hides its title line rather than show the authored one.
+        if (title is not null)
+            parameters[BrandDialogParameterKeys.TITLE] = title;
+        Instance.TriggerAction(BRAND_DIALOG_PROMPT_ACTION, parameters);
+    }
 
     /// <summary>Keeps a readable copy of the picture under the key, replacing the one there; the picture is given back.</summary>
     public void SaveScreenshot(

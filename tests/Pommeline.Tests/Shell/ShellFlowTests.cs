@@ -87,6 +87,67 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(manager.IsHandlingTouches);
     }
 
+    [Theory]
+    [InlineData("ConfirmButton")]
+    [InlineData("CloseButton")]
+    [InlineData("around")]
+    public void Every_way_out_of_the_brand_popup_confirms_it_once_and_gives_the_menu_back(string way)
+    {
+        var manager = ToBoutique();
+        var closed = 0;
+        FlowManager.ShowPommelineNotificationMessageBox("A new dress for you!", closeAction: () => closed++);
+        Settle(() => manager.CurrentView is PommelineDialogPopup);
+        var popup = (PommelineDialogPopup)manager.CurrentView!;
+        Assert.False(popup.m_TitleText!.Owner.IsActive);
+        Assert.Equal("A new dress for you!", popup.m_MessageText!.CurrentText);
+        Assert.Equal("Yes", popup.m_ConfirmButtonText!.CurrentText);
+
+        // The back key leaves it alone: the caller waits on its callback.
+        PressBack();
+        Assert.IsType<PommelineDialogPopup>(manager.CurrentView);
+        if (way == "around")
+        {
+            InputEvents.PushMouseDown(new Vector2(20, 20));
+            InputEvents.PushMouseUp(new Vector2(20, 20));
+            Loop.RunFrames(2);
+        }
+        else
+            Click(way);
+
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
+        Assert.Equal(1, closed);
+        Assert.Null(SceneLoader.GetLoaded(BrandPopupScene.NAME));
+    }
+
+    [Fact]
+    public void A_brand_popup_with_a_title_shows_it_and_a_close_parameter_that_is_no_callback_still_closes()
+    {
+        var manager = ToBoutique();
+        manager.TriggerAction(
+            FlowManager.BRAND_DIALOG_PROMPT_ACTION,
+            new Dictionary<string, object?>
+            {
+                [PommelineDialogPopup.TITLE_PARAMETER] = "Hooray!",
+                [PommelineDialogPopup.CLOSE_ACTION_PARAMTER] = "not a callback",
+            }
+        );
+        Settle(() => manager.CurrentView is PommelineDialogPopup);
+        var popup = (PommelineDialogPopup)manager.CurrentView!;
+        Assert.Equal("Hooray!", popup.m_TitleText!.CurrentText);
+        Assert.False(popup.m_MessageText!.Owner.IsActive);
+
+        Click("ConfirmButton");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
+    }
+
+    FlowManager ToBoutique()
+    {
+        Loop.Launch();
+        Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Tap();
+        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+    }
+
     // A change is over once touches are back on; the manager is already idle while the curtain opens.
     FlowManager Settle(Func<bool> reached)
     {
@@ -103,6 +164,17 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
+        Loop.RunFrames(2);
+    }
+
+    /// <summary>Clicks the middle of the named object through the real input path.</summary>
+    void Click(string name)
+    {
+        var target = SceneObject.Find(name);
+        Assert.NotNull(target);
+        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         Loop.RunFrames(2);
     }
 

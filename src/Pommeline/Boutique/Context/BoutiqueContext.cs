@@ -1,6 +1,8 @@
 using Pommeline.Boutique.Hints;
 using Pommeline.Boutique.Progression;
+using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
@@ -19,9 +21,11 @@ public class BoutiqueContext : FlowContext
 
     public CameraController? m_CameraController;
     public HintController? m_HintController;
+    public UpgradeController? m_UpgradeController;
     public ClientController? m_ClientController;
 
     List<ClientAnchor> m_NewClients = [];
+    BaseUpgrade? m_PayoffUpgrade;
     bool m_HasJustUpgraded;
     RequestData? m_CompletedRequest;
 
@@ -30,6 +34,11 @@ public class BoutiqueContext : FlowContext
     public HintController? Hints => m_HintController;
 
     public ClientController? ClientController => m_ClientController;
+
+    public UpgradeController? UpgradeController => m_UpgradeController;
+
+    /// <summary>The upgrade this pass of the payoff plays; none when no rank reward waits.</summary>
+    public BaseUpgrade? PayoffUpgrade => m_PayoffUpgrade;
 
     public bool HasJustUpgraded
     {
@@ -61,6 +70,8 @@ public class BoutiqueContext : FlowContext
         }
         if (m_HintController.IsAlive() && m_ClientController.IsAlive())
             m_HintController.Initialize(m_ClientController.ActiveAnchors);
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.Initialize();
         if (m_ClientController.IsAlive())
             m_ClientController.ToggleButtons(false);
     }
@@ -92,7 +103,23 @@ public class BoutiqueContext : FlowContext
     {
         if (m_ClientController.IsAlive())
             m_ClientController.ReleaseCharacters();
+        // The other screens are drawn around the world's origin; the camera comes back here from the saved place.
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (camera.IsAlive())
+            camera.Owner.Position = new Vector3(0f, 0f, camera.Owner.Position.Z);
         base.OnViewClosed();
+    }
+
+    /// <summary>Picks the upgrade of the next rank not yet paid out, or none.</summary>
+    public void GetNextUpgrade() =>
+        m_PayoffUpgrade = m_UpgradeController.IsAlive()
+            ? m_UpgradeController.GetUpgrade(FameManager.Instance.NextPayoffReward)
+            : null;
+
+    public void Refresh()
+    {
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.Refresh();
     }
 
     /// <summary>Takes the first anchor of the clients arriving on this opening; none when all have arrived.</summary>
@@ -112,6 +139,8 @@ public class BoutiqueContext : FlowContext
             m_HintController.m_CanShow = true;
         if (m_CameraController.IsAlive())
             m_CameraController.ToggleTouches(true);
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.OnIdleReached();
         if (m_ClientController.IsAlive())
         {
             m_ClientController.FadeInClients();
@@ -127,6 +156,8 @@ public class BoutiqueContext : FlowContext
     {
         if (m_ClientController.IsAlive())
             m_ClientController.OnCameraScroll();
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.OnCameraScroll();
     }
 
     public static void SetTouchHandling(bool isHandlingTouches)

@@ -15,8 +15,12 @@ public class StartState : BoutiqueState
     public override void OnBegin()
     {
         base.OnBegin();
-        if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.CameraController.IsAlive())
-            m_BoutiqueContext.CameraController.ToggleTouches(false);
+        if (m_BoutiqueContext.IsAlive())
+        {
+            m_BoutiqueContext.GetNextUpgrade();
+            if (m_BoutiqueContext.CameraController.IsAlive())
+                m_BoutiqueContext.CameraController.ToggleTouches(false);
+        }
         if (Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE <= MIN_AVAILABLE_DISK_SPACE_MB)
             TriggerLowDiskSpacePopup();
         else
@@ -32,7 +36,7 @@ public class StartState : BoutiqueState
     public void TriggerLowDiskSpacePopup()
     {
         var text = CoreServices.Get<ILocalizationService>()?.GetText(NO_MEMORY_LOCALIZATION_KEY, "") ?? "";
-        FlowManager.ShowNotificationMessageBox(text, null, null, Continue);
+        FlowManager.ShowPommelineNotificationMessageBox(text, null, Continue);
     }
 
     public void Continue() => IsDone = true;

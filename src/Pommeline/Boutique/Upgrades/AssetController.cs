@@ -1,0 +1,136 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Boutique.UpgradeSystem;
+
+/// <summary>
+/// Loads and shares the materials the boutique's displays show, and makes the colour-ramped copy of a sprite
+/// material once for all the sprites that show it.
+/// </summary>
+public sealed class AssetController : Component
+{
+    public const string PATH_MATERIAL = "Materials/Boutique/{0}";
+    public const string RAMP_TEXTURE = "_RampTex";
+    public const string COLOR = "_Color";
+
+    public Texture? m_ColorRampTex;
+    public Shader? m_ColorRampShader;
+    public int m_NumRampRows = 1;
+    public Shader? m_WhiteShader;
+    public Shader? m_ClipShader;
+
+    readonly Dictionary<string, AssetCache<TolvaSpriteAtlasData, TolvaSprite>> m_AtlasDatas = [];
+    readonly Dictionary<string, AssetCache<Material, SceneRenderer>> m_Materials = [];
+    readonly Dictionary<Material, Material> m_ColorRampedMaterials = [];
+
+    /// <summary>A cached asset and the objects that use it.</summary>
+    public sealed class AssetCache<T, S>
+        where T : class
+    {
+        public T? Asset { get; set; }
+
+        public List<S> AssetPlacers { get; } = [];
+    }
+
+    /// <summary>Starts the caches over from what the material displays show now.</summary>
+    public void Initialize(List<BaseUpgrade> upgrades)
+    {
+        m_AtlasDatas.Clear();
+        m_Materials.Clear();
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade is not IMaterialUpgrade display || !display.AssetRenderer.IsAlive())
+                continue;
+            var entry = Entry(display.MaterialName);
+            entry.Asset = display.AssetRenderer.SharedMaterial;
+            entry.AssetPlacers.Add(display.AssetRenderer);
+        }
+    }
+
+    /// <summary>The shared material of that name, the renderer becoming one of its users; none when there is no such material.</summary>
+    public Material? GetMaterial(string materialName, SceneRenderer? renderer)
+    {
+        if (string.IsNullOrEmpty(materialName) || !renderer.IsAlive())
+            return null;
+        if (m_Materials.TryGetValue(materialName, out var cached) && cached.Asset is not null)
+            return cached.Asset;
+        foreach (var (name, entry) in m_Materials)
+        {
+            if (!entry.AssetPlacers.Remove(renderer))
+                continue;
+            if (entry.AssetPlacers.Count == 0)
+                m_Materials.Remove(name);
+            break;
+        }
+        if (
+            Resources.Load<Material>(PATH_MATERIAL.Replace("{0}", materialName, StringComparison.Ordinal))
+            is not { } material
+        )
+            return null;
+        var record = Entry(materialName);
+        record.Asset = material;
+        record.AssetPlacers.Add(renderer);
+        return material;
+    }
+
+    /// <summary>
+    /// Gives the sprite the ramped copy of the material and picks the ramp row in its tint's green, counted
+    /// from the top of the ramp; row −1 is no ramp (green 0).
+    /// </summary>
+    public void SetColorRampedMaterial(Material? baseMaterial, TolvaSprite sprite, int rampIndex)
+    {
+        if (baseMaterial is null || m_ColorRampShader is null)
+            return;
+        if (!m_ColorRampedMaterials.TryGetValue(baseMaterial, out var ramped))
+        {
+            // A ramped copy shown again is its own key.
+            if (m_ColorRampedMaterials.ContainsValue(baseMaterial))
+                ramped = baseMaterial;
+            else
+            {
+                ramped = new Material(baseMaterial)
+                {
+                    Shader = m_ColorRampShader,
+                    Name = baseMaterial.Name + "_Ramped",
+                };
+                ramped.SetTexture(RAMP_TEXTURE, m_ColorRampTex);
+                m_ColorRampedMaterials[baseMaterial] = ramped;
+            }
+        }
+        sprite.m_UsingOriginalMaterial = false;
+        sprite.MeshRenderer.SharedMaterial = ramped;
+        var row = rampIndex < 0 ? m_NumRampRows : rampIndex;
+        var green = 1f - Math.Clamp((row + 0.5f) / Math.Max(1, m_NumRampRows), 0f, 1f);
+        sprite.color = sprite.color with { G = green };
+    }
+
+    /// <summary>Puts the sprite's own material on the white shader, starting fully coloured.</summary>
+    public void SetUpgradeMaterial(TolvaSprite sprite)
+    {
+        if (m_WhiteShader is null)
+            return;
+        sprite.m_UsingOriginalMaterial = false;
+        var material = sprite.MeshRenderer.Material;
+        if (material is null)
+            return;
+        material.Shader = m_WhiteShader;
+        material.SetColor(COLOR, Color.White);
+        material.SetFloat(SpriteUpgrade.RATIO, 0f);
+    }
+
+    /// <summary>Puts the renderer's own material on the clip shader.</summary>
+    public void SetUpgradeMaterial(SceneRenderer renderer)
+    {
+        if (m_ClipShader is not null && renderer.Material is { } material)
+            material.Shader = m_ClipShader;
+    }
+
+    AssetCache<Material, SceneRenderer> Entry(string name)
+    {
+        if (!m_Materials.TryGetValue(name, out var entry))
+            m_Materials[name] = entry = new AssetCache<Material, SceneRenderer>();
+        return entry;
+    }
+}

@@ -1,0 +1,265 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup.Clothing;
+using Pommeline.FameSystem;
+using Pommeline.Rewards;
+using Pommeline.Utilities;
+using Tolva.Foundation.Logging;
+
+namespace Pommeline.Boutique.UpgradeSystem;
+
+/// <summary>
+/// A mannequin dressed in the saved mannequin clothes. Its run cross-fades a flat picture of the old clothes
+/// into one of the new, and the real new clothes take over half way.
+/// </summary>
+public abstract class MannequinUpgrade<T> : Upgrade<T>
+    where T : MannequinUpgradeInfo
+{
+    public const string OLD_CLOTHES = "OldClothes";
+    public const string NEW_CLOTHES = "NewClothes";
+    public const string NEW_CLOTHES_GLOW = "NewClothesGlow";
+    const string COLOR = "_Color";
+
+    /// <summary>The body features a mannequin goes without: it is a plain form, with no hair and no face.</summary>
+    public static readonly IReadOnlyList<string> FACE_AND_HAIR = ["HS", "HSH", "EY", "PU", "BR", "MO", "NO"];
+
+    public Character? m_Mannequin;
+    public int m_ColorRamp;
+    public Action? m_OnClothesApplied;
+    public Camera? m_ScreenshotCamera;
+    public Camera? m_BlurCamera;
+    public SceneRenderer? m_OldRenderer;
+    public SceneRenderer? m_NewRenderer;
+    public SceneRenderer? m_NewRendererGlow;
+    RenderTexture? m_OldRT;
+    RenderTexture? m_NewRT;
+    RenderTexture? m_NewGlowRT;
+    List<SceneRenderer> m_PayoffClothing = [];
+    bool m_JustUpgraded;
+
+    public override void Initialize(AssetController assetController)
+    {
+        base.Initialize(assetController);
+        if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
+            cache.EnableShadow(CharacterPartCache.SHADOW_CIRCLE);
+    }
+
+    public override void ApplyVisual()
+    {
+        if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+        {
+            Detolva.LogError(UpgradeController.DEBUG_TAG, "No mannequin was linked.");
+            return;
+        }
+        CharacterGeneration.SetMannequin(cache, m_ColorRamp);
+        m_Mannequin
+            .Owner.Get<CharacterAnimationComponent>()
+            ?.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
+        SetShown(m_OldRenderer, false);
+        SetShown(m_NewRenderer, false);
+        SetShown(m_NewRendererGlow, false);
+        var fame = FameManager.Instance;
+        fame.UpdateMannequinClothes(fame.GetLastRewardOfType<ClothingRewardData>());
+        DressMannequin(TakeOldClothesSnapshot);
+    }
+
+    public override void RefreshVisual()
+    {
+        if (m_JustUpgraded)
+        {
+            m_JustUpgraded = false;
+            return;
+        }
+        base.RefreshVisual();
+    }
+
+    public override void SetupUpgrade()
+    {
+        TakeOldClothesSnapshot();
+        m_JustUpgraded = true;
+        var fame = FameManager.Instance;
+        if (fame.NextPayoffReward is ClothingRewardData clothing)
+            fame.UpdateMannequinClothes(clothing);
+        DressMannequin(OnNewClothesLoaded);
+    }
+
+    protected override void StartUpgradeAnimation()
+    {
+        foreach (var renderer in (SceneRenderer?[])[m_OldRenderer, m_NewRenderer, m_NewRendererGlow])
+        {
+            SetAlphaAndRatio(renderer, 1f, 1f);
+            SetShown(renderer, true);
+        }
+    }
+
+    protected override void UpdateUpgradeAnimation(float ratio)
+    {
+        var oldShows = m_OldRenderer.IsAlive() && m_OldRenderer.Enabled;
+        if (ratio >= 0.5f && oldShows)
+        {
+            SetShown(m_OldRenderer, false);
+            foreach (var renderer in m_PayoffClothing)
+                SetShown(renderer, true);
+            oldShows = false;
+        }
+        if (oldShows)
+            SetAlpha(m_OldRenderer, 1f - 2f * ratio);
+        var fresh = ratio < 0.5f ? 1f : 1f - 2f * (ratio - 0.5f);
+        SetAlpha(m_NewRenderer, fresh);
+        SetAlpha(m_NewRendererGlow, fresh);
+    }
+
+    protected override void OnUpgradeAnimationDone()
+    {
+        base.OnUpgradeAnimationDone();
+        SetShown(m_OldRenderer, false);
+        SetShown(m_NewRenderer, false);
+        SetShown(m_NewRendererGlow, false);
+        if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
+            CharacterDressUp.Instance.RefreshCharacterClothing(cache, true, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        CameraUtilities.ReleaseRenderTexture(ref m_OldRT);
+        CameraUtilities.ReleaseRenderTexture(ref m_NewRT);
+        CameraUtilities.ReleaseRenderTexture(ref m_NewGlowRT);
+    }
+
+    /// <summary>
+    /// Puts the saved mannequin clothes on; the last garment of the list carries the step, which runs once all
+    /// of the mannequin's loads are done. Garments the catalogue lacks are passed over.
+    /// </summary>
+    void DressMannequin(Action onLoaded)
+    {
+        if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+            return;
+        var clothes = FameManager.Instance.MannequinClothes;
+        if (clothes.Count == 0)
+        {
+            onLoaded();
+            return;
+        }
+        var catalogue = CatalogueManager.Instance;
+        for (var i = 0; i < clothes.Count; i++)
+        {
+            var wrapper = clothes[i];
+            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is not { } garment)
+                continue;
+            CharacterDressUp.Instance.PutOnClothing(cache, garment, true, i == clothes.Count - 1 ? onLoaded : null);
+        }
+    }
+
+    void OnNewClothesLoaded()
+    {
+        m_PayoffClothing = ClothingRenderers(withStickers: false);
+        Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
+        Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
+        SetAlphaAndRatio(m_OldRenderer, 1f, 0f);
+        SetShown(m_OldRenderer, true);
+        SetShown(m_NewRenderer, false);
+        SetShown(m_NewRendererGlow, false);
+        foreach (var renderer in m_PayoffClothing)
+            SetShown(renderer, false);
+        if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
+            CharacterDressUp.Instance.ResetHiddenSprites(cache);
+    }
+
+    static void HideFaceAndHair(CharacterPartCache cache)
+    {
+        foreach (var code in FACE_AND_HAIR)
+        {
+            if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
+                continue;
+            foreach (var variation in feature.m_Variations.Values)
+                CharacterGeneration.ToggleParts(variation.VariationPieces, false);
+        }
+    }
+
+    void TakeOldClothesSnapshot() =>
+        Snapshot(m_ScreenshotCamera, OLD_CLOTHES, ClothingRenderers(withStickers: true), m_OldRenderer, ref m_OldRT);
+
+    /// <summary>The mannequin's clothing, underwear and, when asked, stickers, in drawing order.</summary>
+    List<SceneRenderer> ClothingRenderers(bool withStickers)
+    {
+        var renderers = new List<SceneRenderer>();
+        if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
+            return renderers;
+        foreach (var type in cache.ClothingCache.Values)
+        {
+            foreach (var anchor in type.m_Anchors ?? [])
+            {
+                if (anchor.m_GreyscaleSprite.IsAlive() && anchor.m_GreyscaleSprite.AtlasData is not null)
+                    renderers.Add(anchor.m_GreyscaleSprite.MeshRenderer);
+                if (anchor.m_NonGreyscaleSprite.IsAlive() && anchor.m_NonGreyscaleSprite.AtlasData is not null)
+                    renderers.Add(anchor.m_NonGreyscaleSprite.MeshRenderer);
+            }
+        }
+        foreach (var variation in cache.UnderwearCache.Values)
+        {
+            foreach (var piece in variation.VariationPieces ?? [])
+            {
+                if (piece.IsAlive() && piece.MeshRenderer.Enabled)
+                    renderers.Add(piece.MeshRenderer);
+            }
+        }
+        if (!withStickers)
+            return renderers;
+        foreach (var decorations in cache.CharacterDecorations.Values)
+        {
+            foreach (var sprite in decorations)
+            {
+                if (sprite.IsAlive())
+                    renderers.Add(sprite.MeshRenderer);
+            }
+        }
+        return renderers;
+    }
+
+    static void Snapshot(
+        Camera? camera,
+        string name,
+        List<SceneRenderer> renderers,
+        SceneRenderer? target,
+        ref RenderTexture? texture
+    )
+    {
+        if (!camera.IsAlive() || !target.IsAlive() || renderers.Count == 0)
+            return;
+        CameraUtilities.TakeScreenshot(
+            ref texture,
+            new CameraUtilityParams(camera, name) { Renderers = renderers, TargetRenderer = target }
+        );
+    }
+
+    static void SetShown(SceneRenderer? renderer, bool shown)
+    {
+        if (renderer.IsAlive())
+            renderer.Enabled = shown;
+    }
+
+    static void SetAlphaAndRatio(SceneRenderer? renderer, float alpha, float ratio)
+    {
+        if (!renderer.IsAlive() || renderer.SharedMaterial is not { } material)
+            return;
+        SetAlpha(renderer, alpha);
+        material.SetFloat(SpriteUpgrade.RATIO, ratio);
+    }
+
+    static void SetAlpha(SceneRenderer? renderer, float alpha)
+    {
+        if (renderer.IsAlive() && renderer.SharedMaterial is { } material)
+            material.SetColor(COLOR, material.GetColor(COLOR) with { A = alpha });
+    }
+}
+
+/// <summary>The plain mannequin display.</summary>
+public sealed class MannequinUpgrade : MannequinUpgrade<MannequinUpgradeInfo>
+{
+    public MannequinUpgrade()
+    {
+        m_BaseInfo = new MannequinUpgradeInfo();
+        m_UpgradedInfo = new MannequinUpgradeInfo();
+    }
+}

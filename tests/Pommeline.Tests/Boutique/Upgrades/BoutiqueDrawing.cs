@@ -1,0 +1,73 @@
+using Desktop.Window;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+
+namespace Pommeline.Tests.Boutique.Upgrades;
+
+/// <summary>
+/// Drawing on real OpenGL for the boutique's tests: one offscreen window opened on first use (the test skips
+/// where none can be had), cameras onto a render texture, pixel probes and pictures kept when asked.
+/// </summary>
+static class BoutiqueDrawing
+{
+    static readonly Lazy<(DesktopWindow? Window, string Reason)> m_Window = new(Open);
+    static readonly object m_Gate = new();
+
+    public static void Run(Action test)
+    {
+        var (window, reason) = m_Window.Value;
+        if (window is null)
+            Assert.Skip(reason);
+        lock (m_Gate)
+        {
+            window.MakeCurrent();
+            try
+            {
+                Renderer.Device = window.Device;
+                Renderer.ScreenArea = null;
+                test();
+            }
+            finally
+            {
+                window.ReleaseCurrent();
+            }
+        }
+    }
+
+    /// <summary>A camera looking at <paramref name="centre"/>, <paramref name="height"/> units high, onto the texture.</summary>
+    public static Camera Camera(RenderTexture target, Vector2 centre, float height = Projections.VIEW_HEIGHT)
+    {
+        var obj = new SceneObject("TestCamera") { LocalPosition = new Vector3(centre, Projections.CAMERA_Z) };
+        return obj.Add(
+            new Camera
+            {
+                m_ClearColor = Color.Hex("#FFFFFF"),
+                m_TargetTexture = target,
+                m_OrthographicSize = height / 2f,
+            }
+        );
+    }
+
+    /// <summary>Writes the picture into the folder named by POMMELINE_PICTURES, for looking at.</summary>
+    public static void Keep(RenderTexture target, string name)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
+            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+    }
+
+    public static Color Pixel(RenderTexture target, int x, int y) => target.ToTexture2D().GetPixel(x, y);
+
+    static (DesktopWindow?, string) Open()
+    {
+        try
+        {
+            var window = DesktopWindow.Open(new sWindowOptions("Boutique", Offscreen: true, Width: 320, Height: 240));
+            window.ReleaseCurrent();
+            return (window, "");
+        }
+        catch (DisplayUnavailableException error)
+        {
+            return (null, $"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
+        }
+    }
+}
