@@ -23,6 +23,7 @@ public static class BoutiqueScene
     public const string TUTORIAL_ANCHOR = "Anchor_03";
     public const string ENTRANCE = "Entrance";
     public const string WALK_IN_SOUND = "PMF_BQ_WalkIn";
+    public const string TRANSITION_SOUND = "PMF_BQ_ClientTransition";
 
     const float FLOOR_Y = 735f;
     const float CLIENT_SCALE = 0.75f;
@@ -92,7 +93,23 @@ public static class BoutiqueScene
             }
         );
         root.Add(new FlowContextViewComponent());
-        root.Add(new BoutiqueView { m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)) });
+        root.Add(
+            new BoutiqueView
+            {
+                m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)),
+                m_ClientRequestTransition = root.Child("ClientTransition")
+                    .Add(
+                        new ClientRequestTransition
+                        {
+                            m_TargetPosition = new Vector3(-330f, 0f, 0f),
+                            m_TargetScale = new Vector3(1f, 1f, 1f),
+                            m_TransitionSFX = Resources.Load<AudioClip>(
+                                AudioManager.DEFAULT_SFX_PATH + TRANSITION_SOUND
+                            ),
+                        }
+                    ),
+            }
+        );
     }
 
     static FtuxClientState FtuxState(SceneObject states)
@@ -193,7 +210,7 @@ public static class BoutiqueScene
         var bubble = anchor.Child("Bubble", at: (0, BUBBLE_Y, -3));
         var body = bubble.Child("Body");
         body.Sprite(KitArt.BUBBLE);
-        body.Child("Tail", at: (0, -80, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
+        body.Child("Tail", at: (0, -70, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
         var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         // A free anchor shows no bubble; a client's bubble pops in when she is placed.
