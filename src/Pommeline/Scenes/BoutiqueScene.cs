@@ -23,6 +23,7 @@ public static class BoutiqueScene
     public const string TUTORIAL_ANCHOR = "Anchor_03";
     public const string ENTRANCE = "Entrance";
     public const string WALK_IN_SOUND = "PMF_BQ_WalkIn";
+    public const string TRANSITION_SOUND = "PMF_BQ_ClientTransition";
 
     const float FLOOR_Y = 735f;
     const float CLIENT_SCALE = 0.75f;
@@ -42,39 +43,15 @@ public static class BoutiqueScene
         "BOUTIQUE_NEW_CLIENT_03",
     ];
 
-    /// <summary>The client anchors, left to right, with their side of the shop; their names are saved.</summary>
+    /// <summary>The client anchors, left to right, with their side of the shop, clear of the mannequins; their names are saved.</summary>
     static readonly (string Name, float X, ClientAnchor.eSide Side)[] ANCHORS =
     [
-        ("Anchor_01", 470f, ClientAnchor.eSide.LEFT),
-        ("Anchor_02", 830f, ClientAnchor.eSide.LEFT),
-        (TUTORIAL_ANCHOR, 1190f, ClientAnchor.eSide.LEFT),
+        ("Anchor_01", 450f, ClientAnchor.eSide.LEFT),
+        ("Anchor_02", 760f, ClientAnchor.eSide.LEFT),
+        (TUTORIAL_ANCHOR, 1040f, ClientAnchor.eSide.LEFT),
         ("Anchor_04", 2190f, ClientAnchor.eSide.RIGHT),
-        ("Anchor_05", 2560f, ClientAnchor.eSide.RIGHT),
-        ("Anchor_06", 2940f, ClientAnchor.eSide.RIGHT),
-    ];
-
-    /// <summary>The upgradable furnishings in their plain looks, each with its depth in the shop.</summary>
-    static readonly (eRewardId Id, float Z)[] FURNISHINGS =
-    [
-        (eRewardId.DRAPES, 40f),
-        (eRewardId.MIRROR_BIG, 40f),
-        (eRewardId.MIRROR_SMALL, 40f),
-        (eRewardId.ENTRANCE, 40f),
-        (eRewardId.CARPET, 36f),
-        (eRewardId.PODIUM, 30f),
-        (eRewardId.COUCH, 25f),
-        (eRewardId.TABLE_SMALL, 25f),
-        (eRewardId.TABLE_BIG, 25f),
-        (eRewardId.LIGHT_BIG, 24f),
-        (eRewardId.CHANDELIER, 15f),
-    ];
-
-    /// <summary>The furnishings drawn in three pieces across the shop.</summary>
-    static readonly (eRewardId Id, float Z)[] SPANS =
-    [
-        (eRewardId.WALL, 55f),
-        (eRewardId.FLOOR, 57f),
-        (eRewardId.CEILING, 45f),
+        ("Anchor_05", 2480f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_06", 2760f, ClientAnchor.eSide.RIGHT),
     ];
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
@@ -83,6 +60,8 @@ public static class BoutiqueScene
     {
         var root = scene.Root(NAME);
         Shop(root);
+        // The displays are placed from the shop's bottom-left corner.
+        var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));
         var camera = Camera(root);
         var clients = Clients(root);
         var hints = Hints(root, camera);
@@ -101,6 +80,7 @@ public static class BoutiqueScene
                 m_CameraController = camera,
                 m_ClientController = clients,
                 m_HintController = hints,
+                m_UpgradeController = upgrades,
                 m_States =
                 [
                     State<StartState>(states, eBoutiqueStateId.START_STATE),
@@ -113,7 +93,23 @@ public static class BoutiqueScene
             }
         );
         root.Add(new FlowContextViewComponent());
-        root.Add(new BoutiqueView { m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)) });
+        root.Add(
+            new BoutiqueView
+            {
+                m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)),
+                m_ClientRequestTransition = root.Child("ClientTransition")
+                    .Add(
+                        new ClientRequestTransition
+                        {
+                            m_TargetPosition = new Vector3(-330f, 0f, 0f),
+                            m_TargetScale = new Vector3(1f, 1f, 1f),
+                            m_TransitionSFX = Resources.Load<AudioClip>(
+                                AudioManager.DEFAULT_SFX_PATH + TRANSITION_SOUND
+                            ),
+                        }
+                    ),
+            }
+        );
     }
 
     static FtuxClientState FtuxState(SceneObject states)
@@ -129,27 +125,19 @@ public static class BoutiqueScene
     static void Shop(SceneObject root)
     {
         var shop = root.Child("Shop");
+        // Behind the wall upgrade, which leaves the room's top and bottom edges to it.
         for (var piece = 0; piece < BoutiqueArt.SPAN_PIVOTS_X.Length; piece++)
-            Span(shop, "Room_BackWall", piece, 60f);
-        foreach (var (id, z) in SPANS)
-        {
-            for (var piece = 0; piece < BoutiqueArt.SPAN_PIVOTS_X.Length; piece++)
-                Span(shop, id.Value + BoutiqueArt.PLAIN, piece, z, id.Value);
-        }
-        Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 50f);
-        Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 50f);
-        foreach (var (id, z) in FURNISHINGS)
-            Place(shop, id.Value + BoutiqueArt.PLAIN, id.Value, z);
-        Place(shop, BoutiqueArt.CLOTHES_DISPLAY, BoutiqueArt.CLOTHES_DISPLAY, 25f);
-        Place(shop, BoutiqueArt.CLOTHES_RACK, BoutiqueArt.CLOTHES_RACK, 25f);
-        Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 24f);
+            Span(shop, BoutiqueArt.BACK_WALL, piece, 96f);
+        Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 80f);
+        Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
+        Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
         // The plant stands at the front of the shop, before the clients.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
     }
 
-    static void Span(SceneObject shop, string name, int piece, float z, string? pivotKey = null)
+    static void Span(SceneObject shop, string name, int piece, float z)
     {
-        var pivot = BoutiqueArt.PIVOTS[pivotKey ?? name];
+        var pivot = BoutiqueArt.PIVOTS[name];
         var sprite = $"{name}_{piece}";
         shop.Child(sprite, BoutiqueArt.At(BoutiqueArt.SPAN_PIVOTS_X[piece], pivot.Y, z)).BoutiqueSprite(sprite);
     }
@@ -222,7 +210,7 @@ public static class BoutiqueScene
         var bubble = anchor.Child("Bubble", at: (0, BUBBLE_Y, -3));
         var body = bubble.Child("Body");
         body.Sprite(KitArt.BUBBLE);
-        body.Child("Tail", at: (0, -80, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
+        body.Child("Tail", at: (0, -70, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
         var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         // A free anchor shows no bubble; a client's bubble pops in when she is placed.

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Rendering.Components;
 using Tolva.Input;
 
 namespace Tolva.Flow;
@@ -151,8 +152,10 @@ public sealed partial class FlowManager
                     yield return null;
                 if (action.Reposition)
                 {
+                    // A popup opens where the camera looks, which a screen wider than the view may have moved.
+                    var centre = action.Popup ? CameraCentre() : Vector2.Zero;
                     var z = action.Popup ? m_PopupDepth + m_PopupDepthOffset * m_ViewStack.Count : 0f;
-                    view.Owner.LocalPosition = new Vector3(0f, 0f, z);
+                    view.Owner.LocalPosition = new Vector3(centre, z);
                 }
                 m_ViewStack.Push(view);
                 m_OverlayStack.Push(action.Popup && action.Overlay);
@@ -303,11 +306,27 @@ public sealed partial class FlowManager
                     return;
                 m_OverlayInstance = m_OverlayTemplate.Clone(Owner);
             }
-            m_OverlayInstance.LocalPosition = new Vector3(0f, 0f, z);
+            m_OverlayInstance.LocalPosition = new Vector3(CameraCentre(), z);
             m_OverlayInstance.SetActive(true);
         }
         else if (m_OverlayInstance.IsAlive())
             m_OverlayInstance.SetActive(false);
+    }
+
+    /// <summary>Where the main camera looks, in the plane of the screens; the origin without one.</summary>
+    static Vector2 CameraCentre() =>
+        Camera.Main is { } camera && camera.IsAlive()
+            ? new Vector2(camera.Owner.Position.X, camera.Owner.Position.Y)
+            : Vector2.Zero;
+
+    // The loading screen and the dimming cover the view wherever the camera moves while they show.
+    void KeepCoversOnCamera()
+    {
+        var centre = CameraCentre();
+        if (m_LoadingScreen.IsAlive() && m_LoadingScreen.Owner.IsActiveInHierarchy)
+            m_LoadingScreen.Owner.LocalPosition = new Vector3(centre, m_LoadingScreen.Owner.LocalPosition.Z);
+        if (m_OverlayInstance.IsAlive() && m_OverlayInstance.IsActiveInHierarchy)
+            m_OverlayInstance.LocalPosition = new Vector3(centre, m_OverlayInstance.LocalPosition.Z);
     }
 
     void ShowLoadingScreen(Dictionary<string, object?> parameters)
@@ -317,7 +336,7 @@ public sealed partial class FlowManager
         if (!m_LoadingScreen.IsAlive())
             return;
         m_LoadingScreen.Owner.SetParent(Owner, keepWorld: false);
-        m_LoadingScreen.Owner.LocalPosition = new Vector3(0f, 0f, m_LoadingDepth);
+        m_LoadingScreen.Owner.LocalPosition = new Vector3(CameraCentre(), m_LoadingDepth);
         m_LoadingScreen.Show(m_OnLoadingScreenShown, parameters);
     }
 

@@ -147,6 +147,8 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
 
     protected override void Update() => PollBackKey();
 
+    protected override void LateUpdate() => KeepCoversOnCamera();
+
     protected override void OnDestroy()
     {
         StopAllRoutines();

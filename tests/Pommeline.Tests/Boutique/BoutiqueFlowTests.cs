@@ -18,6 +18,7 @@ namespace Pommeline.Tests.Boutique;
 /// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
 /// of the game, since its managers live for the whole run.
 /// </summary>
+[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class BoutiqueFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;

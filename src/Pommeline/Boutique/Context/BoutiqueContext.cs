@@ -111,7 +111,17 @@ public class BoutiqueContext : FlowContext
     {
         if (m_ClientController.IsAlive())
             m_ClientController.ReleaseCharacters();
+        // The other screens are drawn around the world's origin; the camera comes back here from the saved place.
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (camera.IsAlive())
+            camera.Owner.Position = new Vector3(0f, 0f, camera.Owner.Position.Z);
         base.OnViewClosed();
+    }
+
+    public void Refresh()
+    {
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.Refresh();
     }
 
     /// <summary>Takes the first anchor of the clients arriving on this opening; none when all have arrived.</summary>
@@ -131,6 +141,8 @@ public class BoutiqueContext : FlowContext
             m_HintController.m_CanShow = true;
         if (m_CameraController.IsAlive())
             m_CameraController.ToggleTouches(true);
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.OnIdleReached();
         if (m_ClientController.IsAlive())
         {
             m_ClientController.FadeInClients();
@@ -146,6 +158,8 @@ public class BoutiqueContext : FlowContext
     {
         if (m_ClientController.IsAlive())
             m_ClientController.OnCameraScroll();
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.OnCameraScroll();
     }
 
     public static void SetTouchHandling(bool isHandlingTouches)

@@ -12,6 +12,9 @@ public class BoutiqueView : View
     /// <summary>Where the phone flies to when the client's post opens.</summary>
     public SceneObject? m_TargetCellphonePosition;
 
+    /// <summary>Flies the tapped client to the popup; without it the boutique simply closes.</summary>
+    public ClientRequestTransition? m_ClientRequestTransition;
+
     ClientAnchor? m_TransitionClient;
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
@@ -31,6 +34,19 @@ public class BoutiqueView : View
             base.StartOpeningSequence();
         else
             SceneTransitionManager.Instance.ShowScreen(base.StartOpeningSequence);
+    }
+
+    protected override void StartClosingSequence()
+    {
+        var lastAction = FlowManager.IsInstanceNull ? null : FlowManager.Instance.LastUsedActionKey;
+        if (
+            lastAction == ClientAnchor.GO_TO_CLIENT_POPUP_ACTION
+            && m_ClientRequestTransition.IsAlive()
+            && m_TransitionClient.IsAlive()
+        )
+            m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
+        else
+            base.StartClosingSequence();
     }
 
     protected override void StartFocusGainingSequence()

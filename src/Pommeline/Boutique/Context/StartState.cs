@@ -34,7 +34,7 @@ public class StartState : BoutiqueState
     public void TriggerLowDiskSpacePopup()
     {
         var text = CoreServices.Get<ILocalizationService>()?.GetText(NO_MEMORY_LOCALIZATION_KEY, "") ?? "";
-        FlowManager.ShowNotificationMessageBox(text, null, null, Continue);
+        FlowManager.ShowPommelineNotificationMessageBox(text, null, Continue);
     }
 
     public void Continue() => IsDone = true;
