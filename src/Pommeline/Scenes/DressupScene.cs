@@ -336,25 +336,8 @@ public static class DressupScene
     // The steered stream: a small burst that the effect steers to the counter once most of its life has gone.
     static ParticleSystem Stream(SceneObject parent)
     {
-        var obj = parent.Child("StreamTemplate");
-        var system = obj.Add(
-            new ParticleSystem
-            {
-                PlayOnStart = false,
-                Looping = false,
-                Duration = 0.2f,
-                MaxParticles = 12,
-                StartLifetime = new sRange(1.1f),
-                StartSpeed = new sRange(60f, 140f),
-                StartSize = new sRange(12f, 22f),
-                StartColor = new sColorRange(Color.Hex("#FFD566")),
-                EmitRadius = 20f,
-                RateMultiplier = 0,
-                Bursts = [new sBurst(0f, 12)],
-            }
-        );
-        Draw(obj, system);
-        obj.SetActive(false);
+        var system = Particles(parent, "StreamTemplate", 12, Color.Hex("#FFD566"), 22f, 140f, 1.1f);
+        system.Owner.SetActive(false);
         return system;
     }
 

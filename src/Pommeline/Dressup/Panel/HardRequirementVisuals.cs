@@ -65,13 +65,8 @@ public sealed class HardRequirementVisuals : Component
     }
 
     /// <summary>The middle's stretch for contents this high: steps of 21 until it covers a fifth of them, then 22 more.</summary>
-    public static float MiddleScale(float height)
-    {
-        var y = 0f;
-        while (y < height / MIDDLE_SPRITE_SIZE)
-            y += MIDDLE_SPRITE_SCALE_INCREMENT;
-        return y + BASE_MIDDLE_SPRITE_SCALE;
-    }
+    public static float MiddleScale(float height) =>
+        BubbleMiddle.Stretch(height, MIDDLE_SPRITE_SIZE, MIDDLE_SPRITE_SCALE_INCREMENT, BASE_MIDDLE_SPRITE_SCALE);
 
     public void UpdateIcons(string subCategory, bool isAchieved)
     {

@@ -52,10 +52,13 @@ public sealed class SoftRequirementVisuals : Component
         if (m_BubbleMiddleSprite.IsAlive())
         {
             var height = RendererBounds.Of(m_HashtagAnchor).Size.Y;
-            var y = 0f;
-            while (y < height / MIDDLE_SPRITE_SIZE)
-                y += MIDDLE_SPRITE_SCALE_INCREMENT;
-            m_BubbleMiddleSprite.LocalScale = new Vector3(1f, y + BASE_MIDDLE_SPRITE_SCALE, 1f);
+            var y = BubbleMiddle.Stretch(
+                height,
+                MIDDLE_SPRITE_SIZE,
+                MIDDLE_SPRITE_SCALE_INCREMENT,
+                BASE_MIDDLE_SPRITE_SCALE
+            );
+            m_BubbleMiddleSprite.LocalScale = new Vector3(1f, y, 1f);
         }
         if (m_BottomAligner.IsAlive())
             m_BottomAligner.Realign();
