@@ -23,16 +23,20 @@ public static class KitArt
     public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
+    public const string BUBBLE = "Bubble";
+    public const string BUBBLE_TAIL = "BubbleTail";
+    public const string GLYPH_HANGER = "GlyphHanger";
+    public const string SPARKLE = "Sparkle";
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
 
-    /// <summary>Gives the object the mesh of a sprite of another baked atlas, drawn the same way.</summary>
+    /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
     public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name)
     {
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
-            Log.Warning($"The art at \"{atlasPath}\" has no sprite \"{name}\".");
+            Log.Warning($"The art of \"{atlasPath}\" has no sprite \"{name}\".");
             return obj;
         }
         var image = sprite.Images[0];
@@ -43,7 +47,7 @@ public static class KitArt
             Triangles = [.. sprite.Triangles.Select(t => (int)t)],
         };
         obj.Add(new MeshFilter { Mesh = mesh });
-        if (MaterialOf(atlasPath, atlas, image.Page) is { } material)
+        if (MaterialOf(atlas, atlasPath, image.Page) is { } material)
             obj.Add(new MeshRenderer { SharedMaterial = material });
         return obj;
     }
@@ -69,7 +73,7 @@ public static class KitArt
         return obj;
     }
 
-    static Material? MaterialOf(string atlasPath, AtlasFile atlas, int page)
+    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page)
     {
         if (Shader.Find(SHADER) is not { } shader)
             return null;

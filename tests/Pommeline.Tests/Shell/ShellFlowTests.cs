@@ -44,7 +44,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_splash_goes_through_the_curtain_to_the_menu_whose_dialog_opens_and_closes_with_touches_on_after_each()
+    public void The_splash_goes_through_the_curtain_to_the_boutique_where_back_asks_before_leaving()
     {
         Loop.Launch();
         var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
@@ -54,29 +54,19 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.False(manager.LoadingScreen!.IsBusy);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
 
-        Click("Play");
-        Settle(() => manager.CurrentView?.Key == "DIALOG_PROMPT");
-        Assert.Equal(["MAIN_MENU", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
+        PressBack();
+        Settle(() => manager.CurrentView is DialogPromptView);
+        Assert.Equal(["BOUTIQUE", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
         Assert.True(manager.Overlay.IsAlive() && manager.Overlay.IsActive);
 
         PressBack();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Single(manager.Views);
         Assert.False(manager.Overlay.IsActive);
-
-        PressBack();
-        Settle(() => manager.CurrentView is DialogPromptView);
-        // The dimming behind the dialog keeps the covered menu's button from answering.
-        var playTaps = 0;
-        SceneObject.Find("Play")!.Get<UIButton>()!.ButtonFiredResponse += () => playTaps++;
-        Click("Play");
-        Assert.Equal(0, playTaps);
-        PressBack();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
     }
 
@@ -91,7 +81,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         transitions.HideScreen(() => blurred++);
 
         Tap();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(1, blurred);
         Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
         Assert.True(manager.IsHandlingTouches);
@@ -174,17 +164,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
-        Loop.RunFrames(2);
-    }
-
-    /// <summary>Clicks the middle of the named object through the real input path.</summary>
-    void Click(string name)
-    {
-        var target = SceneObject.Find(name);
-        Assert.NotNull(target);
-        var at = Camera.Main!.WorldToScreenPoint(target.Position);
-        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
-        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         Loop.RunFrames(2);
     }
 

@@ -6,6 +6,7 @@ namespace Pommeline.Core.Effects;
 public abstract class RequirementFXComponent : Component
 {
     /// <summary>One component of an effect and the fraction of the effect's time after which it starts.</summary>
+    [Serializable]
     public sealed class FXRatioPair
     {
         public float m_Ratio;

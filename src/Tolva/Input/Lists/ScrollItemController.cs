@@ -585,9 +585,9 @@ public class ScrollItemController : BaseItemController
         InitContainers(0, false);
     }
 
-    public int GetNextIndex(int index) => index + 1 >= m_ItemContainers.Count ? 0 : index + 1;
+    public virtual int GetNextIndex(int index) => index + 1 >= m_ItemContainers.Count ? 0 : index + 1;
 
-    public int GetPreviousIndex(int index) => index - 1 < 0 ? m_ItemContainers.Count - 1 : index - 1;
+    public virtual int GetPreviousIndex(int index) => index - 1 < 0 ? m_ItemContainers.Count - 1 : index - 1;
 
     public int GetNextDataIndex(int index) => index + 1 >= DataCount ? 0 : index + 1;
 

@@ -1,0 +1,142 @@
+using System.Collections;
+using Pommeline.Utilities;
+using Tolva.Foundation.Extensions;
+using Tolva.Foundation.Singletons;
+using Tolva.Media;
+
+namespace Pommeline.Boutique.Phone;
+
+/// <summary>
+/// The phone of the boutique, once for the whole run: its button fires the action the current screen sets, and
+/// the screen transitions make it pop up, swing, move, bounce and leave around the feed and the post.
+/// </summary>
+public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
+{
+    public const string TEMPLATE_PATH = "T/Cellphone/Cellphone";
+    public const string COMPONENTS_NAME = "Components";
+    public const string CELLPHONE_HIDE_SFX = "PMF_PO_CellDown";
+    public const float SCREEN_FADE_TIME = 0.3f;
+    public const float SCREEN_FADE_DELAY = 0.1f;
+
+    public readonly float CELL_FADE_SPEED = 0.175f;
+
+    CellphoneComponents? m_Components;
+    Action? m_OnCellComplete;
+    bool m_ShouldCellHide = true;
+
+    public CellphoneComponents? Components => m_Components;
+
+    public bool HasComponents => m_Components.IsAlive();
+
+    /// <summary>Called when the phone has finished leaving after its bounce.</summary>
+    public Action? OnCellComplete
+    {
+        get => m_OnCellComplete;
+        set => m_OnCellComplete = value;
+    }
+
+    /// <summary>Whether the phone leaves the screen after its bounce, or stays.</summary>
+    public bool ShouldCellHide
+    {
+        get => m_ShouldCellHide;
+        set => m_ShouldCellHide = value;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        StartRoutine(LoadComponents());
+    }
+
+    IEnumerator LoadComponents()
+    {
+        var load = Resources.LoadAsync<CellphoneComponents>(TEMPLATE_PATH);
+        yield return load;
+        if (load.Asset is not { } template)
+        {
+            Log.Error($"There is no cellphone template at \"{TEMPLATE_PATH}\"; the boutique shows no phone.");
+            yield break;
+        }
+        m_Components = EngineObject.Clone(template, Owner);
+        m_Components.Owner.Name = COMPONENTS_NAME;
+        m_Components.Initialize();
+    }
+
+    public void Show(bool immediate, Action? onDone = null) => m_Components?.Show(immediate, onDone);
+
+    public void Hide(bool immediate, Action? onDone = null) => m_Components?.Hide(immediate, onDone);
+
+    public void SetScreen(float alpha) => m_Components?.SetScreen(alpha);
+
+    public void SetButtonAction(string action) => m_Components?.SetButtonAction(action);
+
+    /// <summary>Pops the phone up and carries it to the target, calling back on arrival, then back home.</summary>
+    public void TriggerCellphoneShow(SceneObject? targetTransform, Action? onDone)
+    {
+        if (!HasComponents)
+            return;
+        var parts = m_Components!;
+        parts.Show(true, null);
+        var anchor = parts.m_CellphoneAnchor;
+        if (anchor.IsAlive() && parts.m_Rotation.IsAlive())
+            parts.m_Rotation!.StartSwing(anchor!, null);
+        if (targetTransform.IsAlive() && parts.m_CellMove.IsAlive())
+            parts.m_CellMove!.StartMove(targetTransform, anchor, onDone);
+        if (parts.m_ScreenAsset.IsAlive())
+        {
+            parts.m_ScreenAsset!.Alpha = 0;
+            this.StartStoppableRoutine(
+                FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 1, SCREEN_FADE_TIME, null, SCREEN_FADE_DELAY)
+            );
+        }
+    }
+
+    /// <summary>The screen goes dark, the phone bounces, then it leaves or stays as asked.</summary>
+    public void BounceCellphone()
+    {
+        if (!HasComponents)
+            return;
+        var parts = m_Components!;
+        if (parts.m_ScreenAsset.IsAlive())
+            this.StartStoppableRoutine(FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 0, CELL_FADE_SPEED, null));
+        if (!parts.m_BouncyScale.IsAlive())
+        {
+            HideCellphone();
+            return;
+        }
+        parts.m_BouncyScale!.ItemToScale = parts.m_CellphoneAnchor;
+        parts.m_BouncyScale.StartBounce(HideCellphone, null);
+    }
+
+    public void HideCellphone()
+    {
+        if (!HasComponents)
+            return;
+        var parts = m_Components!;
+        if (m_ShouldCellHide && parts.m_CellHide.IsAlive())
+        {
+            parts.m_CellHide!.StartHideMove(
+                parts.m_CellphoneAnchor,
+                parts.m_CellHide.m_HideTargetPoints,
+                m_OnCellComplete
+            );
+            if (!AudioManager.IsInstanceNull)
+                AudioManager.Instance!.PlaySFX(CELLPHONE_HIDE_SFX, false, 0, 1);
+            return;
+        }
+        var callback = m_OnCellComplete;
+        m_OnCellComplete = null;
+        callback?.Invoke();
+    }
+
+    /// <summary>Brings the phone back in from off the screen and shows it.</summary>
+    public void ShowCellphone()
+    {
+        if (!HasComponents)
+            return;
+        var parts = m_Components!;
+        if (parts.m_CellHide.IsAlive())
+            parts.m_CellHide!.StartShowMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_ShowTargetPoints, null);
+        Show(false, null);
+    }
+}

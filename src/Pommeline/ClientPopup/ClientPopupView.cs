@@ -1,0 +1,104 @@
+using Engine.Rendering.Components;
+using Pommeline.Core.Events;
+using Pommeline.Dressup.Requests;
+using Pommeline.Shell;
+using Pommeline.Utilities;
+using Tolva.Flow;
+
+namespace Pommeline.ClientPopup;
+
+/// <summary>
+/// The popup over the blurred boutique that shows every waiting client's request, starting at the tapped client;
+/// its go button takes the shown request to the dress-up.
+/// </summary>
+public sealed class ClientPopupView : View
+{
+    public const string CLIENT_REQUEST = "CLIENT_REQUEST";
+    public const string TOP_BAR_STATE = "TOP_BAR_STATE";
+    public const string NO_BUTTON = "NO_BUTTON";
+    public const string GO_TO_DRESS_UP = "GO_TO_DRESS_UP";
+    public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
+    public const string MAIN_TEXTURE = "_MainTex";
+
+    public ClientRequestItemManager? m_RequestItemManager;
+    public MeshRenderer? m_Background;
+
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (!parameters.TryGetValue(CLIENT_REQUEST, out var value) || value is not ClientRequest request)
+            throw new ArgumentException($"The client popup opens with a \"{CLIENT_REQUEST}\".", nameof(parameters));
+        // The first tutorial client gives the player no way back but the go button. The flow hands the same map
+        // to every later step of the view, so the state is written into it.
+        if (request.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS)
+        {
+            if (parameters is IDictionary<string, object?> shared)
+                shared[TOP_BAR_STATE] = NO_BUTTON;
+            else
+                parameters = new Dictionary<string, object?>(parameters) { [TOP_BAR_STATE] = NO_BUTTON };
+        }
+        base.OnViewLoaded(parameters);
+
+        var flow = FlowManager.Instance;
+        if (!SceneTransitionManager.IsInstanceNull)
+        {
+            var transitions = SceneTransitionManager.Instance;
+            if (transitions.BlurScreenshot is { } blurred)
+                flow.SaveScreenshot(FlowManager.eScreenShotKey.END, blurred, _ => transitions.ReleaseScreenShots());
+            transitions.ShowScreen(null);
+        }
+        if (m_Background.IsAlive())
+        {
+            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
+                m_Background!.Material?.SetTexture(MAIN_TEXTURE, backdrop);
+            if (Camera.Main is { } camera)
+                m_Background!.Owner.LocalScale = new Vector3(
+                    2 * camera.m_OrthographicSize * camera.Aspect,
+                    2 * camera.m_OrthographicSize,
+                    1
+                );
+        }
+        m_RequestItemManager?.Initialize(request.AnchorName);
+    }
+
+    public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        CameraUtilities.ResetCamera();
+        base.OpenView(parameters);
+    }
+
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (!FlowManager.IsInstanceNull && FlowManager.Instance.LastUsedActionKey == GO_TO_BOUTIQUE)
+            GameEvents.Fire(ClientPopupEvent.OnBubbleExited, this, ClientPopupEvent.eExitType.Close);
+        base.CloseView(parameters);
+    }
+
+    protected override void StartOpeningSequence()
+    {
+        if (SceneTransitionManager.IsInstanceNull)
+        {
+            base.StartOpeningSequence();
+            return;
+        }
+        SceneTransitionManager.Instance.ShowScreen(base.StartOpeningSequence);
+    }
+
+    protected override void OnViewOpened()
+    {
+        base.OnViewOpened();
+        m_RequestItemManager?.OnViewOpened();
+    }
+
+    protected override void OnViewClosed()
+    {
+        m_RequestItemManager?.OnViewClosed();
+        base.OnViewClosed();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!FlowManager.IsInstanceNull)
+            FlowManager.Instance.ReleaseScreenShot(FlowManager.eScreenShotKey.END);
+    }
+}

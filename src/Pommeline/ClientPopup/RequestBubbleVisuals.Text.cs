@@ -1,0 +1,111 @@
+using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Requests;
+using Tolva.UI.Text;
+
+namespace Pommeline.ClientPopup;
+
+public sealed partial class RequestBubbleVisuals
+{
+    public const string LINE_END_HASHTAG = " #\n";
+
+    void InitializeText(IReadOnlyList<string> hashtags)
+    {
+        var requirements = m_HardRequirementsAnchor.IsAlive()
+            ? RendererBounds.GetRendererBounds(m_HardRequirementsAnchor!).Size.Y + REQUEST_HEIGHT_PADDING
+            : REQUEST_HEIGHT_PADDING;
+        var body = m_CenterRenderer.IsAlive() ? m_CenterRenderer!.Bounds.Size : Vector3.Zero;
+        if (m_TextDescriptionCollider.IsAlive())
+        {
+            m_TextDescriptionCollider!.m_Size = new Vector3(body.X, body.Y - requirements, body.Z);
+            m_TextDescriptionCollider.m_Center = new Vector3(body.X * 0.5f, (body.Y - requirements) * -0.5f, body.Z);
+        }
+        if (m_ClientName.IsAlive())
+            m_ClientName!.UpdateText(Upper(m_Request?.RequestData.Name));
+        if (!m_NarrativeDescription.IsAlive() || m_NarrativeDescription!.Owner.Get<TextRenderer>() is not { } textMesh)
+            return;
+        var text = m_NarrativeDescription;
+        textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
+        var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
+        textMesh.Text = RepairLineBreaks(
+            narrative,
+            wrapping =>
+            {
+                text.UpdateText(wrapping);
+                return text.CurrentText;
+            }
+        );
+        FitBody(requirements, body, textMesh);
+        // Fitted once: refitting each typed-out step would drop the space at the end of the part shown so far.
+        text.Enabled = false;
+
+        // Placing the hashtag labels over the narrative is the shared labelling's work; until it runs here no
+        // label is placed, so none pops.
+        m_HashtagIndices.Clear();
+        m_PlacedHashtagCount = 0;
+        if (hashtags.Count == 0 || m_PlacedHashtagCount == 0)
+            foreach (var anchor in m_HashtagBounceAnchors)
+                if (anchor.IsAlive())
+                    anchor!.Owner.SetActive(false);
+
+        m_TypewriterEffect = new TextTypewriterEffect(
+            textMesh.Text,
+            textMesh,
+            m_Frequency,
+            PopInRequirements,
+            SkipRequirementIcons
+        );
+        m_TypewriterEffect.SpecialCharacters.Add(RequestData.HASHTAG);
+        m_TypewriterEffect.OnSpecialCharacterShown += OnSpecialCharacterShown;
+        textMesh.Text = "";
+        if (m_FullScreenSkipButton.IsAlive())
+        {
+            m_FullScreenSkipButton!.ButtonFiredResponse -= OnSkip;
+            m_FullScreenSkipButton.ButtonFiredResponse += OnSkip;
+            m_FullScreenSkipButton.SetEnabled(false);
+        }
+    }
+
+    /// <summary>
+    /// Keeps each hashtag's '#' on the line of its word: while a wrapped line ends on an opening '#', a line break
+    /// goes in before that hashtag in the narrative, which is wrapped again.
+    /// </summary>
+    public static string RepairLineBreaks(string narrative, Func<string, string> wrap)
+    {
+        var wrapped = wrap(narrative);
+        for (var k = 1; wrapped.Contains(LINE_END_HASHTAG, StringComparison.Ordinal); k += 2)
+        {
+            var parts = wrapped.Split(RequestData.HASHTAG);
+            if (k >= parts.Length)
+                break;
+            var word = parts[k].Replace("\n", "", StringComparison.Ordinal);
+            // The marked hashtag itself, never an earlier plain use of the same word.
+            var at = narrative.IndexOf(RequestData.HASHTAG + word + RequestData.HASHTAG, StringComparison.Ordinal);
+            if (at < 0)
+                break;
+            narrative = narrative.Insert(at, "\n");
+            wrapped = wrap(narrative);
+        }
+        return wrapped;
+    }
+
+    void FitBody(float requirements, Vector3 body, TextRenderer textMesh)
+    {
+        if (!m_CenterAnchor.IsAlive() || !m_CenterRenderer.IsAlive())
+            return;
+        var narrative = textMesh.Bounds.Size;
+        var width = MathF.Min(body.X, narrative.X + BUBBLE_TEXT_PADDING);
+        var height = MathF.Min(body.Y, narrative.Y + BUBBLE_TEXT_PADDING);
+        var rendererScale = m_CenterRenderer!.Owner.LocalScale.X;
+        var scale = m_CenterAnchor!.LocalScale;
+        m_CenterAnchor.LocalScale =
+            new Vector3(width, requirements + height, scale.Z) / (rendererScale == 0 ? 1 : rendererScale);
+        foreach (var align in m_AligntoRenderers)
+            if (align.IsAlive())
+                align!.Realign();
+        foreach (var align in m_AligntoScales)
+            if (align.IsAlive())
+                align!.Realign();
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using Engine.Physics;
+using Engine.Rendering.Components;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Effects;
+using Pommeline.Core.Events;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
+using Tolva.Cameras.Layout;
+using Tolva.Foundation.Constants;
+using Tolva.Media;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.UI.Buttons;
+using Tolva.UI.Text;
+
+namespace Pommeline.ClientPopup;
+
+/// <summary>
+/// One speech bubble of the popup: the client's character enlarged beside it, the client's name, the narrative
+/// typed out letter by letter with its hashtags popping up, then the requested garments bouncing in and the go button.
+/// </summary>
+public sealed partial class RequestBubbleVisuals : Component
+{
+    public const float PUPPET_SCALE_FACTOR = 1.5f;
+    public const float REQUEST_ICON_SPACING = 80f;
+    public const float REQUEST_HEIGHT_PADDING = 20f;
+    public const float BUBBLE_TEXT_PADDING = 10f;
+    public const float TARGET_HEIGHT = 250f;
+    public const string REQUEST_POP_IN_SFX_FILENAME = "PMF_CR_Categories";
+    public const string UI_LAYER = LayerConstants.UI;
+
+    public readonly string[] HASHTAGS_POP_IN_SFX_FILENAME =
+    [
+        "PMF_PO_Hashtag_1",
+        "PMF_PO_Hashtag_2",
+        "PMF_PO_Hashtag_3",
+    ];
+
+    public BoxCollider? m_ScrollItemCollider;
+    public UIButton? m_PlayButton;
+    public SceneObject? m_PuppetAnchor;
+    public Character? m_ClientPuppet;
+    public BoundedText? m_ClientName;
+    public BoundedText? m_NarrativeDescription;
+    public ClientRequest? m_Request;
+    public bool m_ShouldHideOnClose = true;
+    public SceneRenderer? m_CenterRenderer;
+    public SceneObject? m_CenterAnchor;
+    public BoxCollider? m_TextDescriptionCollider;
+    public SceneObject? m_HardRequirementsAnchor;
+    public List<AlignToRenderer?> m_AligntoRenderers = [];
+    public List<AlignToScale?> m_AligntoScales = [];
+    public RequestBubbleVisualsAnimations? m_Animations;
+    public float m_Frequency = 0.035f;
+    public bool m_IsCurrentlyDisplayed = true;
+    public UIButton? m_FullScreenSkipButton;
+    public List<BouncyScale?> m_RequirementBouncyScales = [];
+    public List<VFXController?> m_HashtagBounceAnchors = [];
+
+    TextTypewriterEffect? m_TypewriterEffect;
+    readonly Dictionary<int, int> m_HashtagIndices = [];
+    int m_PlacedHashtagCount;
+    bool m_IsRegistered;
+
+    public string ClientId => m_Request?.AnchorName ?? "";
+
+    public bool ShouldHideOnClose => m_ShouldHideOnClose;
+
+    public TextTypewriterEffect? TypewriterEffect => m_TypewriterEffect;
+
+    /// <summary>The opening '#' numbers of the hashtags placed in this bubble, each with its label's index.</summary>
+    public IReadOnlyDictionary<int, int> HashtagIndices => m_HashtagIndices;
+
+    public bool IsCurrentlyDisplayed
+    {
+        get => m_IsCurrentlyDisplayed;
+        set
+        {
+            if (value == m_IsCurrentlyDisplayed)
+                return;
+            m_IsCurrentlyDisplayed = value;
+            OnDisplayStateChanged();
+        }
+    }
+
+    public void Initialize(ClientRequest request, bool isSelected)
+    {
+        m_Request = request;
+        FitToScreen();
+        PlacePuppet(isSelected);
+        if (m_PlayButton.IsAlive())
+        {
+            m_PlayButton!.ButtonFiredResponse -= OnPlayButtonFired;
+            m_PlayButton.ButtonFiredResponse += OnPlayButtonFired;
+        }
+        UpdateRequestIcons(request.RequestData.Requests);
+        InitializeText(request.RequestData.Hashtags);
+        ResetRequirementBounces();
+        if (m_Animations.IsAlive())
+            m_Animations!.Initialize(isSelected, OnDisplayStateChanged);
+    }
+
+    public void PlayIntro()
+    {
+        if (m_PlayButton.IsAlive())
+            m_PlayButton!.SetEnabled(false);
+        m_Animations?.PlayIntro();
+    }
+
+    // The touch area of a page spans the whole screen, so a drag anywhere pages the list.
+    void FitToScreen()
+    {
+        if (Camera.Main is not { } camera || !m_ScrollItemCollider.IsAlive())
+            return;
+        var width = 2 * camera.m_OrthographicSize * camera.Aspect;
+        var worldSize = m_ScrollItemCollider!.Bounds.Size;
+        var size = new Vector3(width, worldSize.Y, worldSize.Z);
+        SetWorldSize(m_ScrollItemCollider, size);
+        if (m_FullScreenSkipButton.IsAlive() && m_FullScreenSkipButton!.Owner.Get<BoxCollider>() is { } skip)
+            SetWorldSize(skip, size);
+    }
+
+    static void SetWorldSize(BoxCollider collider, Vector3 size)
+    {
+        var scale = collider.Owner.LossyScale;
+        collider.m_Size = new Vector3(
+            scale.X != 0 ? size.X / scale.X : size.X,
+            scale.Y != 0 ? size.Y / scale.Y : size.Y,
+            scale.Z != 0 ? size.Z / scale.Z : size.Z
+        );
+    }
+
+    void PlacePuppet(bool isSelected)
+    {
+        var characters = CharacterManager.Instance;
+        m_ClientPuppet = characters.GetCharacter(ClientId);
+        characters.ResetCharacterTransform(ClientId, true, false, false);
+        if (!m_ClientPuppet.IsAlive() || !m_PuppetAnchor.IsAlive())
+            return;
+        var puppet = m_ClientPuppet!.Owner;
+        puppet.LocalScale = new Vector3(PUPPET_SCALE_FACTOR, PUPPET_SCALE_FACTOR, PUPPET_SCALE_FACTOR);
+        m_ClientPuppet.PartCache?.ChangeCharacterLayer(Layers.Index(UI_LAYER));
+        var anchor = m_PuppetAnchor!.Position;
+        var y = isSelected
+            ? puppet.Position.Y
+            : TARGET_HEIGHT - (RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
+        m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
+    }
+
+    // The requirement icons belong to the dress-up's requirement panel; the bubble spaces their bounces.
+    void UpdateRequestIcons(IReadOnlyList<string> subtypes)
+    {
+        for (var i = 0; i < m_RequirementBouncyScales.Count; i++)
+        {
+            if (m_RequirementBouncyScales[i] is not { } bounce || !bounce.IsAlive())
+                continue;
+            var icon = bounce.ItemToScale ?? bounce.Owner;
+            icon.SetActive(i < subtypes.Count);
+            if (i > 0 && m_RequirementBouncyScales[i - 1] is { } previous && previous.IsAlive())
+            {
+                var before = (previous.ItemToScale ?? previous.Owner).LocalPosition;
+                icon.LocalPosition = new Vector3(
+                    before.X + REQUEST_ICON_SPACING,
+                    icon.LocalPosition.Y,
+                    icon.LocalPosition.Z
+                );
+            }
+        }
+    }
+
+    void ResetRequirementBounces()
+    {
+        foreach (var bounce in m_RequirementBouncyScales)
+        {
+            if (!bounce.IsAlive())
+                continue;
+            bounce!.StopBounce(true);
+            bounce.Initialize(true);
+        }
+    }
+
+    int RequestedCount => m_Request?.RequestData.Requests.Count ?? 0;
+
+    int ShownRequirementCount => System.Math.Min(RequestedCount, m_RequirementBouncyScales.Count);
+
+    static void PlaySound(string name)
+    {
+        if (!AudioManager.IsInstanceNull)
+            AudioManager.Instance!.PlaySFX(name, false, 0, 1);
+    }
+
+    static string Upper(string? text) => (text ?? "").ToUpper(CultureInfo.InvariantCulture);
+}

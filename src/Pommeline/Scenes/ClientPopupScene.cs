@@ -1,0 +1,337 @@
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.ClientPopup;
+using Pommeline.Core.Effects;
+using Pommeline.TopBar;
+using Tolva.Cameras.Layout;
+using Tolva.Foundation.Constants;
+using Tolva.Input;
+using Tolva.Input.Lists;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.UI.Buttons;
+using Tolva.UI.Effects;
+using Tolva.UI.Text;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The client popup: over the blurred boutique, a page per waiting client, each with the client standing
+/// enlarged at the left and a speech bubble at the right, arrows at both sides to page between them.
+/// </summary>
+public static class ClientPopupScene
+{
+    public const string NAME = "ClientPopup";
+    public const int BUBBLES = 4;
+    public const float PAGE_WIDTH = 1366f;
+    public const float BODY_WIDTH = 560f;
+    public const float BODY_HEIGHT = 330f;
+    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-120, 250, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-300, -330, 0);
+
+    static readonly Color CREAM = Color.Hex("#FFF7E8");
+    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color SHADE = new(0.31f, 0.14f, 0.29f, 0.18f);
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        var background = root.Child("Background", at: (0, 0, 40));
+        background.Add(new MeshFilter { Mesh = UnitQuad("Background", centred: true) });
+        var backdrop = background.Add(new MeshRenderer { SharedMaterial = Tinted("Background", Color.White) });
+
+        var list = root.Child("List");
+        var begin = list.Child("Begin", at: (-PAGE_WIDTH / 2, 0, 0));
+        var end = list.Child("End", at: (PAGE_WIDTH / 2, 0, 0));
+        var controller = list.Add(
+            new RequestScrollItemController
+            {
+                m_IsVertical = false,
+                m_NbItemContainer = BUBBLES + 2,
+                m_BeginClippingPoint = begin,
+                m_EndClippingPoint = end,
+                m_FixedColliderSize = new Vector2(PAGE_WIDTH, 700),
+                m_FixedPadding = 0,
+                m_MoveThreshold = 0.02f,
+                m_ScrollBehaviourType = ScrollItemController.eScrollBehaviour.ONESLIDE,
+                m_FirstItemAtBegin = false,
+                m_AreLimitItemsCentered = true,
+                m_SnapItems = true,
+            }
+        );
+        var area = list.Child("TouchArea", at: (0, 0, -30));
+        area.Layer = Layers.Index(LayerConstants.GUI);
+        area.Add(new BoxCollider { m_Size = new Vector3(1664, 700, 1) });
+        area.Add(new ScrollTouchController { m_ScrollItemController = controller, m_DraggingOutsideCancels = false });
+
+        var data = root.Child("Requests");
+        for (var i = 0; i < BUBBLES; i++)
+        {
+            var item = data.Child($"Request{i}").Add(new ScrollDataItem { m_ItemId = $"{i}" });
+            item.m_ToBeDisplayed = Bubble(item.Owner, i);
+        }
+        controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
+
+        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -470);
+        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, 470);
+        var manager = root.Add(
+            new ClientRequestItemManager
+            {
+                m_ScrollItemController = controller,
+                m_LeftButton = left,
+                m_RightButton = right,
+                m_LeftButtonOffsetYPosition = root.Child("LeftArrowNarrow", at: (-470, -250, -20)),
+                m_RightButtonOffsetYPosition = root.Child("RightArrowNarrow", at: (470, -250, -20)),
+            }
+        );
+        root.Child("TopBar").Add(new TopBarViewComponent());
+        root.Add(new ClientPopupView { m_RequestItemManager = manager, m_Background = backdrop });
+    }
+
+    static UIButton Arrow(SceneObject root, string name, string sprite, float x)
+    {
+        var arrow = root.Child(name, at: (x, -20, -20));
+        arrow.Layer = Layers.Index(LayerConstants.GUI);
+        arrow.Child("Art").Sprite(sprite);
+        arrow.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
+        arrow.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.9f });
+        return arrow.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5 });
+    }
+
+    /// <summary>One page: the client's place, the bubble with its texts, icons and go button, and its sequences.</summary>
+    static SceneObject Bubble(SceneObject item, int index)
+    {
+        var page = item.Child($"Page{index}");
+        var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
+        var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
+
+        var shotPivot = page.Child(
+            "BubbleShot",
+            at: (BUBBLE_TOP_LEFT.X + BODY_WIDTH / 2, BUBBLE_TOP_LEFT.Y - BODY_HEIGHT / 2, -4)
+        );
+        var shotQuad = shotPivot.Child("Quad");
+        shotQuad.Add(new MeshFilter { Mesh = UnitQuad("BubbleShot", centred: true) });
+        var shotRenderer = shotQuad.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShot", Color.White) });
+
+        var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
+        var centre = bubble.Child("Centre");
+        centre.LocalScale = new Vector3(BODY_WIDTH, BODY_HEIGHT, 1);
+        var shadow = centre.Child("Shadow", at: (0.012f, -0.03f, 0.2f));
+        shadow.Add(new MeshFilter { Mesh = UnitQuad("BubbleShadow", centred: false) });
+        shadow.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShadow", SHADE) });
+        var body = centre.Child("Body");
+        body.Add(new MeshFilter { Mesh = UnitQuad("BubbleBody", centred: false) });
+        var bodyRenderer = body.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleBody", CREAM) });
+
+        var tail = bubble.Child("Tail", at: (0, 0, -0.5f));
+        tail.Sprite(KitArt.BUBBLE_TAIL);
+        tail.LocalEulerAngles = new Vector3(0, 0, -90);
+        var tailAlign = tail.Add(
+            new AlignToRenderer
+            {
+                m_Reference = bodyRenderer,
+                m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
+                m_HardOffset = new Vector3(-10, 60, 0),
+            }
+        );
+
+        var name = bubble.Child("Name", at: (BODY_WIDTH / 2, -34, -1));
+        name.Add(new TextRenderer { Size = 34, Color = PLUM });
+        name.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH - 60, 48, 0) });
+        var clientName = name.Add(new BoundedText { m_TextColor = PLUM });
+
+        var narrativeObject = bubble.Child("Narrative", at: (26, -70, -1));
+        narrativeObject.Add(
+            new TextRenderer
+            {
+                Size = 28,
+                Color = PLUM,
+                Anchor = Engine.Text.eTextAnchor.UpperLeft,
+            }
+        );
+        narrativeObject.Add(
+            new BoxCollider
+            {
+                m_Size = new Vector3(BODY_WIDTH - 52, 170, 0),
+                m_Center = new Vector3((BODY_WIDTH - 52) / 2, -85, 0),
+            }
+        );
+        var narrative = narrativeObject.Add(new BoundedText { m_IsMultiline = true, m_IgnoreTextColor = true });
+        var textArea = bubble.Child("TextArea").Add(new BoxCollider());
+
+        var requirements = bubble.Child("Requirements", at: (60, -BODY_HEIGHT + 60, -1));
+        var requirementsAlign = requirements.Add(
+            new AlignToRenderer
+            {
+                m_Reference = bodyRenderer,
+                m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
+                m_HardOffset = new Vector3(60, 56, -1),
+            }
+        );
+        var bounces = new List<BouncyScale?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = requirements.Child($"Requirement{i}", at: (0, 0, 0));
+            slot.LocalScale = Vector3.Zero;
+            bounces.Add(slot.Add(Pop(slot)));
+        }
+
+        var go = bubble.Child("Go", at: (BODY_WIDTH - 40, -BODY_HEIGHT + 30, -2));
+        go.Child("Art").Sprite(KitArt.BUTTON_PLAY);
+        go.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
+        go.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.9f });
+        var play = go.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface4, m_IsEnabled = false });
+        var goAlign = go.Add(
+            new AlignToRenderer
+            {
+                m_Reference = bodyRenderer,
+                m_Anchor = AlignToRenderer.ePosition.LOWER_RIGHT,
+                m_HardOffset = new Vector3(-20, 10, -2),
+            }
+        );
+
+        var hashtagAnchors = new List<VFXController?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var anchor = bubble.Child($"HashtagPop{i}", at: (0, 0, -1.5f));
+            var bouncy = anchor.Add(Pop(anchor));
+            var component = anchor.Add(new BounceComponent { m_BouncyScale = bouncy });
+            hashtagAnchors.Add(
+                anchor.Add(
+                    new VFXController
+                    {
+                        m_TotalTime = 0.45f,
+                        m_FXComponents = [new() { m_Ratio = 0, m_FXComponent = component }],
+                    }
+                )
+            );
+            anchor.SetActive(false);
+        }
+
+        var skipObject = page.Child("Skip", at: (0, 0, -40));
+        skipObject.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 768, 0) });
+        var skip = skipObject.Add(
+            new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5, m_IsEnabled = false }
+        );
+
+        var captureObject = page.Child("CaptureCamera");
+        var capture = captureObject.Add(
+            new Camera { m_ClearColor = Color.Clear, m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT) }
+        );
+        capture.Enabled = false;
+
+        var animations = page.Add(
+            new RequestBubbleVisualsAnimations
+            {
+                m_BubbleSequence = BubbleIntro(page),
+                m_GoIntroSequence = GoIntro(go),
+                m_GoIdleSequence = GoIdle(go),
+                m_ScreenshotCamera = capture,
+                m_ScreenshotRenderer = shotRenderer,
+                m_ScreenshotAnchor = bubble,
+            }
+        );
+        page.Add(
+            new RequestBubbleVisuals
+            {
+                m_ScrollItemCollider = collider,
+                m_PlayButton = play,
+                m_PuppetAnchor = puppet,
+                m_ClientName = clientName,
+                m_NarrativeDescription = narrative,
+                m_CenterRenderer = bodyRenderer,
+                m_CenterAnchor = centre,
+                m_TextDescriptionCollider = textArea,
+                m_HardRequirementsAnchor = requirements,
+                m_AligntoRenderers = [tailAlign, requirementsAlign, goAlign],
+                m_Animations = animations,
+                m_FullScreenSkipButton = skip,
+                m_RequirementBouncyScales = bounces,
+                m_HashtagBounceAnchors = hashtagAnchors,
+            }
+        );
+        return page;
+    }
+
+    static BouncyScale Pop(SceneObject target) =>
+        new()
+        {
+            m_ItemToScale = target,
+            m_StartScale = Vector3.Zero,
+            m_BounceValues =
+            [
+                new() { Scale = new Vector3(1.25f, 1.25f, 1), TimeToBounce = 0.18f },
+                new() { Scale = new Vector3(0.92f, 0.92f, 1), TimeToBounce = 0.1f },
+                new() { Scale = Vector3.One, TimeToBounce = 0.1f },
+            ],
+        };
+
+    static Sequence BubbleIntro(SceneObject page)
+    {
+        var sequence = page.Child("BubbleIntro").Add(new Sequence { Wrap = eSequenceWrap.Hold });
+        var clip = AnimationClip.FromPoses(
+            "BubbleIntro",
+            (0f, Scale("BubbleShot", 0.2f), eEase.Linear),
+            (0.28f, Scale("BubbleShot", 1.06f), eEase.OutBack),
+            (0.4f, Scale("BubbleShot", 1f), eEase.InOutSine)
+        );
+        sequence.Add(new ClipTrack(page, clip));
+        sequence.Add(new MarkTrack().Signal(0.42f, RequestBubbleVisualsAnimations.SIGNAL_BUBBLE_SHOWN));
+        return sequence;
+    }
+
+    static Sequence GoIntro(SceneObject go)
+    {
+        var sequence = go.Child("GoIntro").Add(new Sequence { Wrap = eSequenceWrap.Hold });
+        var clip = AnimationClip.FromPoses(
+            "GoIntro",
+            (0f, Scale("Art", 0f), eEase.Linear),
+            (0.25f, Scale("Art", 1.25f), eEase.OutBack),
+            (0.4f, Scale("Art", 1f), eEase.InOutSine)
+        );
+        sequence.Add(new ClipTrack(go, clip));
+        sequence.Add(new MarkTrack().Signal(0.42f, nameof(RequestBubbleVisualsAnimations.OnGoIntroEnd)));
+        return sequence;
+    }
+
+    static Sequence GoIdle(SceneObject go)
+    {
+        var sequence = go.Child("GoIdle").Add(new Sequence { Wrap = eSequenceWrap.Loop });
+        var clip = AnimationClip.FromPoses(
+            "GoIdle",
+            (0f, Scale("Art", 1f), eEase.Linear),
+            (0.6f, Scale("Art", 1.08f), eEase.InOutSine),
+            (1.2f, Scale("Art", 1f), eEase.InOutSine)
+        );
+        sequence.Add(new ClipTrack(go, clip));
+        return sequence;
+    }
+
+    static Pose Scale(string path, float scale) => new Pose().Set(path, scale: new Vector3(scale, scale, 1));
+
+    static Material? Tinted(string name, Color color)
+    {
+        if (Shader.Find(KitArt.TINTED_SHADER) is not { } shader)
+            return null;
+        var material = new Material(shader, name);
+        material.SetTexture("_MainTex", Texture2D.White);
+        material.SetColor(KitArt.TINT, color);
+        return material;
+    }
+
+    /// <summary>A one-unit square: centred, or hanging from its top-left corner so that scaling keeps that corner.</summary>
+    static Mesh UnitQuad(string name, bool centred)
+    {
+        var (x0, y0) = centred ? (-0.5f, -0.5f) : (0f, -1f);
+        return new Mesh(name)
+        {
+            Vertices = [new(x0, y0, 0), new(x0, y0 + 1, 0), new(x0 + 1, y0 + 1, 0), new(x0 + 1, y0, 0)],
+            Colors = [Color.White, Color.White, Color.White, Color.White],
+            UV0 = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+    }
+}

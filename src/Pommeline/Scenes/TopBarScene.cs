@@ -1,0 +1,339 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
+using Pommeline.FameSystem;
+using Pommeline.TopBar;
+using Tolva.Cameras.Layout;
+using Tolva.Input;
+using Tolva.Media;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Effects.Particles;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Buttons;
+using Tolva.UI.Panels;
+using Tolva.UI.Text;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The top bar's template: the back button at the left, the rank badge with its number, the fame bar with the
+/// heart at its end, and the gift at the right, all within the 4:3 view so no screen shape cuts them.
+/// </summary>
+public static class TopBarScene
+{
+    public const float ROW_Y = 312f;
+    public const float BACK_X = -446f;
+    public const float BADGE_X = -300f;
+    public const float BAR_X = -20f;
+    public const float GIFT_X = 290f;
+    public const float FILL_HALF_WIDTH = 232f;
+    public const float HIDDEN_LIFT = 220f;
+    public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
+    public const string HEARTS_SOUND = "PMF_PO_Heart";
+    public const string GIFT_PULSE_SOUND = "PMF_PO_GiftPulse";
+
+    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color HEART_PINK = Color.Hex("#FF7F7A");
+    static readonly Color CLEAR_WHITE = new(1, 1, 1, 0);
+
+    public static void Register() => Resources.Register(TopBarManager.TEMPLATE_PATH, Template);
+
+    public static TopBarVisuals Template()
+    {
+        var root = SceneObject.Template(nameof(TopBar));
+        var fadeRenderers = new List<SceneRenderer?>();
+        var back = BackButton(root);
+        var fame = Fame(root, fadeRenderers);
+        root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
+        return root.Add(
+            new TopBarVisuals
+            {
+                m_AnimationTime = 0.25f,
+                m_BackButton = back,
+                m_FameDisplay = fame,
+                m_FadeSprites = [back.m_Sprite],
+                m_FadeRenderers = fadeRenderers,
+            }
+        );
+    }
+
+    static UIButton BackButton(SceneObject root)
+    {
+        var obj = root.Child("BackButton", at: (BACK_X, ROW_Y, -1));
+        var up = Format(TopBarVisuals.BUTTON_UP_FORMAT, TopBarArt.BACK_ICON);
+        var sprite = obj.TolvaSprite(TopBarArt.ATLAS, up);
+        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
+        return obj.Add(
+            new UIButton
+            {
+                m_Sprite = sprite,
+                m_ButtonUpSpriteName = up,
+                m_ButtonDisableSpriteName = up,
+                m_ButtonDownSpriteName = Format(TopBarVisuals.BUTTON_DOWN_FORMAT, TopBarArt.BACK_ICON),
+                m_ButtonFireSFX = Sound("PMF_UI_Tap"),
+                m_TouchPriority = TouchHandler.Priority.Interface2,
+            }
+        );
+    }
+
+    static FameDisplay Fame(SceneObject root, List<SceneRenderer?> fadeRenderers)
+    {
+        var fame = root.Child("Fame");
+        var frame = fame.Child("Frame", at: (BAR_X, ROW_Y, 0))
+            .Sprite(TopBarArt.FAME_BAR_FRAME, shader: KitArt.TINTED_SHADER);
+        var glow = fame.Child("Glow", at: (BAR_X, ROW_Y + 4, 0.5f))
+            .Sprite(TopBarArt.FAME_GLOW, TopBarArt.ATLAS, KitArt.TINTED_SHADER)
+            .Get<MeshRenderer>();
+        glow?.Material?.SetColor("_Color", CLEAR_WHITE);
+
+        var bar = fame.Child("Fill", at: (BAR_X - FILL_HALF_WIDTH, ROW_Y + 4, -0.5f));
+        var centre = bar.Child("Centre");
+        var fillArt = centre
+            .Child("Art", at: (FILL_HALF_WIDTH, 0, 0))
+            .Sprite(TopBarArt.FAME_BAR_FILL, shader: KitArt.TINTED_SHADER);
+        var heart = bar.Child("Heart", at: (0, 0, -0.5f)).Sprite(TopBarArt.HEART, shader: KitArt.TINTED_SHADER);
+        heart.Add(
+            new AlignToRenderer
+            {
+                m_Reference = fillArt.Get<MeshRenderer>(),
+                m_Anchor = AlignToRenderer.ePosition.RIGHT,
+            }
+        );
+        var progress = fame.Add(
+            new ProgressBar
+            {
+                m_Bar = bar,
+                m_Centre = centre,
+                m_Speed = 0.8f,
+            }
+        );
+
+        var badge = fame.Child("Badge", at: (BADGE_X, ROW_Y, -2))
+            .Sprite(TopBarArt.RANK_BADGE, shader: KitArt.TINTED_SHADER);
+        var numberGlow = badge.Child("Glow", at: (0, 2, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.NUMBER_GLOW);
+        numberGlow.MeshRenderer.Enabled = false;
+        var number = badge.Child("Number", at: (0, 2, -0.5f));
+        number.Add(
+            new TextRenderer
+            {
+                Text = "1",
+                Size = 40,
+                Color = PLUM,
+            }
+        );
+        number.Add(new BoxCollider { m_Size = new Vector3(52, 44, 0) });
+        var levelText = number.Add(new BoundedText { m_TextColor = PLUM });
+        var pulse = number.Add(
+            new Pulse
+            {
+                m_MinScale = Vector3.One,
+                m_MaxScale = new Vector3(1.25f, 1.25f, 1),
+                m_Speed = 6,
+            }
+        );
+        var (vfx, levelChange, giftPulse) = NumberEffect(badge, number, numberGlow);
+
+        var (giftButton, hint, burst, giftReturn, rays, flash) = Gift(fame);
+        var hearts = Hearts(fame, badge);
+
+        foreach (var art in (SceneObject[])[frame, fillArt, heart, badge])
+            fadeRenderers.Add(art.Get<MeshRenderer>());
+        fadeRenderers.Add(giftButton.Owner.FindChild("Art")?.Get<MeshRenderer>());
+
+        return fame.Add(
+            new FameDisplay
+            {
+                m_ProgressBar = progress,
+                m_LevelText = levelText,
+                m_FameParticleController = hearts,
+                m_GlowSprites = [glow],
+                m_NumberGlowVFX = vfx,
+                m_OnLevelChangeCallBackVFX = levelChange,
+                m_GiftPulseCallback = giftPulse,
+                m_NumberPulse = pulse,
+                m_MaxParticles = 12,
+                m_PlayLevelUpParticleAbsorbRatio = 0.5f,
+                m_GiftButton = giftButton,
+                m_GiftHint = hint,
+                m_GiftBurst = burst,
+                m_GiftReturn = giftReturn,
+                m_GiftVFXSprite = rays,
+                m_GiftWhiteSprite = flash,
+                m_HeartsParticleSFX = Sound(HEARTS_SOUND),
+                m_GiftPulseSFX = Sound(GIFT_PULSE_SOUND),
+            }
+        );
+    }
+
+    /// <summary>The level-up on the number: the glow comes up, the number bounces and changes, the glow goes, the gift hints.</summary>
+    static (VFXController, CallBackComponent, CallBackComponent) NumberEffect(
+        SceneObject badge,
+        SceneObject number,
+        TolvaSprite glow
+    )
+    {
+        var effect = badge.Child("LevelUp");
+        var glowIn = effect
+            .Child("GlowIn")
+            .Add(
+                new FadeComponent
+                {
+                    m_TotalTime = 0.25f,
+                    m_Sprites = [glow],
+                    m_StartColor = CLEAR_WHITE,
+                    m_EndColor = Color.White,
+                }
+            );
+        var bouncy = number.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = number,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    new() { Scale = new Vector3(1.6f, 1.6f, 1), TimeToBounce = 0.2f },
+                    new() { Scale = new Vector3(0.9f, 0.9f, 1), TimeToBounce = 0.12f },
+                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
+                ],
+            }
+        );
+        var bounce = effect.Child("Bounce").Add(new BounceComponent { m_BouncyScale = bouncy });
+        var levelChange = effect.Child("LevelChange").Add(new CallBackComponent());
+        var glowOut = effect
+            .Child("GlowOut")
+            .Add(
+                new FadeComponent
+                {
+                    m_TotalTime = 0.3f,
+                    m_Sprites = [glow],
+                    m_StartColor = Color.White,
+                    m_EndColor = CLEAR_WHITE,
+                    m_InitWithStartColor = false,
+                }
+            );
+        var giftPulse = effect.Child("GiftPulse").Add(new CallBackComponent());
+        var vfx = effect.Add(
+            new VFXController
+            {
+                m_TotalTime = 1.2f,
+                m_SFX = Sound("PMF_PO_TallyEnd"),
+                m_FXComponents =
+                [
+                    new() { m_Ratio = 0f, m_FXComponent = glowIn },
+                    new() { m_Ratio = 0.1f, m_FXComponent = bounce },
+                    new() { m_Ratio = 0.22f, m_FXComponent = levelChange },
+                    new() { m_Ratio = 0.6f, m_FXComponent = glowOut },
+                    new() { m_Ratio = 0.85f, m_FXComponent = giftPulse },
+                ],
+            }
+        );
+        return (vfx, levelChange, giftPulse);
+    }
+
+    static (ActionUIButton, Sequence, Sequence, Sequence, TolvaSprite, TolvaSprite) Gift(SceneObject fame)
+    {
+        var gift = fame.Child("Gift", at: (GIFT_X, ROW_Y - 4, -2));
+        var rays = gift.Child("Rays", at: (0, 0, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_RAYS);
+        gift.Child("Art").Sprite(TopBarArt.GIFT_CLOSED, shader: KitArt.TINTED_SHADER);
+        var flash = gift.Child("Flash", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_FLASH);
+        rays.Owner.SetActive(false);
+        flash.Owner.SetActive(false);
+        gift.Add(new BoxCollider { m_Size = new Vector3(104, 110, 0) });
+        var button = gift.Add(
+            new ActionUIButton
+            {
+                m_ActionKey = GO_TO_BOUTIQUE,
+                m_ButtonFireSFX = Sound("PMF_PO_GiftTap"),
+                m_TouchPriority = TouchHandler.Priority.Interface2,
+            }
+        );
+
+        var hintClip = AnimationClip.FromPoses(
+            "GiftHint",
+            (0f, GiftPose(1f, 0f), eEase.Linear),
+            (0.25f, GiftPose(1.14f, 8f), eEase.OutBack),
+            (0.5f, GiftPose(1.06f, -8f), eEase.InOutSine),
+            (0.75f, GiftPose(1.1f, 5f), eEase.InOutSine),
+            (1f, GiftPose(1f, 0f), eEase.InOutSine),
+            (1.6f, GiftPose(1f, 0f), eEase.Linear)
+        );
+        var hint = Track(gift, "HintTrack", hintClip, eSequenceWrap.Loop);
+
+        var burstClip = AnimationClip.FromPoses(
+            "GiftBurst",
+            (0f, GiftPose(1f, 0f), eEase.Linear),
+            (0.18f, GiftPose(1.35f, -6f), eEase.OutBack),
+            (0.3f, GiftPose(1.45f, 6f), eEase.InOutSine),
+            (0.45f, GiftPose(0f, 0f), eEase.InBack)
+        );
+        var burst = Track(gift, "BurstTrack", burstClip, eSequenceWrap.Hold);
+        burst.Add(new ActivationTrack(flash.Owner, (0.2f, 0.45f)));
+        burst.Add(
+            new MarkTrack()
+                .Signal(0.32f, FameDisplay.SIGNAL_SHOW_NEW_GIFT)
+                .Signal(0.5f, FameDisplay.SIGNAL_GIFT_BURST_DONE)
+        );
+
+        var returnClip = AnimationClip.FromPoses(
+            "GiftReturn",
+            (0f, GiftPose(0f, 0f), eEase.Linear),
+            (0.3f, GiftPose(1.2f, 0f), eEase.OutBack),
+            (0.5f, GiftPose(1f, 0f), eEase.InOutSine)
+        );
+        var giftReturn = Track(gift, "ReturnTrack", returnClip, eSequenceWrap.Hold);
+        giftReturn.Add(new ActivationTrack(rays.Owner, (0f, 0.55f)));
+        giftReturn.Add(new MarkTrack().Signal(0.6f, FameDisplay.SIGNAL_GIFT_RETURN_DONE));
+        return (button, hint, burst, giftReturn, rays, flash);
+    }
+
+    static Sequence Track(SceneObject gift, string name, AnimationClip clip, eSequenceWrap wrap)
+    {
+        var sequence = gift.Child(name).Add(new Sequence { Wrap = wrap });
+        sequence.Add(new ClipTrack(gift, clip));
+        return sequence;
+    }
+
+    static Pose GiftPose(float scale, float angle) =>
+        new Pose()
+            .Set("Art", Vector3.Zero, angle, new Vector3(scale, scale, 1))
+            .Set("Flash", Vector3.Zero, angle, new Vector3(scale, scale, 1));
+
+    /// <summary>Hearts that fly from where fame was earned into the rank badge.</summary>
+    static FameParticleController Hearts(SceneObject fame, SceneObject target)
+    {
+        var obj = fame.Child("Hearts", at: (0, 0, -4));
+        var system = obj.Add(
+            new ParticleSystem
+            {
+                PlayOnStart = false,
+                Looping = false,
+                Duration = 0.6f,
+                MaxParticles = 24,
+                StartLifetime = new sRange(0.8f, 1.1f),
+                StartSpeed = new sRange(120, 260),
+                StartSize = new sRange(30, 42),
+                StartColor = new sColorRange(HEART_PINK),
+                StartRotation = new sRange(-20, 20),
+                RateMultiplier = 0,
+            }
+        );
+        if (Shader.Find(KitArt.SHADER) is { } shader && TopBarArt.Cutout(KitArt.ATLAS, TopBarArt.HEART) is { } texture)
+        {
+            var material = new Material(shader, "Hearts");
+            material.SetTexture("_MainTex", texture);
+            (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
+        }
+        // Hearts fly one unit in front of the badge, so they count as arrived within a small distance of it.
+        var steered = obj.Add(new SteeredParticles { m_MinAbsorbDistance = 24 });
+        return obj.Add(new FameParticleController { m_FameParticles = steered, m_ParticlesTarget = target });
+    }
+
+    static AudioClip? Sound(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + name);
+
+    static string Format(string format, string icon) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, icon);
+}

@@ -1,0 +1,263 @@
+using Engine.Rendering.Components;
+using Pommeline.FameSystem;
+using Tolva.Flow;
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Locales;
+using Tolva.Localization.Services;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Buttons;
+using Tolva.UI.Panels;
+using Tolva.UI.Text;
+
+namespace Pommeline.TopBar;
+
+/// <summary>
+/// The one bar kept over the game's screens: its back button, whose action, icon and visibility follow the current
+/// view's parameters, and the fame display. It also decides what the device's back key does on game screens.
+/// </summary>
+public sealed class TopBarManager : SingletonComponent<TopBarManager>
+{
+    public const string TEMPLATE_PATH = "T/TopBar/TopBar";
+    public const string PARAMETER_TOP_BAR_BACK_ACTION = "TOP_BAR_BACK_ACTION";
+    public const string PARAMETER_TOP_BAR_BACK_ICON = "TOP_BAR_BACK_ICON";
+    public const string PARAMETER_TOP_BAR_STATE = "TOP_BAR_STATE";
+    public const string SETTINGS_ACTION = "GO_TO_SETTINGS";
+    public const string NO_GATE_WARNING = "The settings open only through the parental gate, which this build lacks.";
+    public const float Z_DEPTH_OFFSET = -70.0f;
+    public const float INACTIVE_BUTTON_ALPHA = 0.5f;
+
+    /// <summary>The views whose device back key keeps the flow's own handling.</summary>
+    public static readonly string[] FLOW_BACK_VIEWS = ["BOUTIQUE", "SETTINGS", "SOCIAL_FEED"];
+
+    public enum eTopBarState
+    {
+        HIDDEN = 0,
+        INACTIVE_BUTTON = 1,
+        NO_BUTTON = 2,
+    }
+
+    TopBarVisuals? m_TopBarVisuals;
+    UIPanel? m_TopBarPanel;
+    ILocalizationService? m_Localization;
+
+    public TopBarVisuals? Visuals => m_TopBarVisuals;
+
+    public UIPanel? Panel => m_TopBarPanel;
+
+    UIButton? BackButton => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.BackButton : null;
+
+    FameDisplay? FameDisplay => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.FameDisplay : null;
+
+    public string BackAction => BackButton is { } button ? button.m_ActionKey ?? "" : "";
+
+    public bool CanShowGiftHint
+    {
+        get => FameDisplay is { } display && display.CanPlayGiftHint;
+        set
+        {
+            if (FameDisplay is { } display)
+                display.CanPlayGiftHint = value;
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (Resources.Load<TopBarVisuals>(TEMPLATE_PATH) is not { } template)
+        {
+            Log.Error($"There is no top bar template at \"{TEMPLATE_PATH}\"; the screens show no top bar.");
+            return;
+        }
+        m_TopBarVisuals = EngineObject.Clone(template, Owner);
+        m_TopBarVisuals.Owner.LocalPosition = Vector3.Zero;
+        m_TopBarVisuals.Owner.LocalRotation = Quaternion.Identity;
+        m_TopBarPanel = m_TopBarVisuals.Owner.Get<UIPanel>();
+        m_TopBarVisuals.Initialize();
+        if (BackButton is { } button)
+            button.ButtonFiredResponse += OnBackButtonFire;
+        FameDisplay?.Initialize();
+        m_Localization = CoreServices.Get<ILocalizationService>();
+        if (m_Localization is not null)
+            m_Localization.LocaleUpdated += OnLocaleChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (BackButton is { } button)
+            button.ButtonFiredResponse -= OnBackButtonFire;
+        if (m_Localization is not null)
+            m_Localization.LocaleUpdated -= OnLocaleChanged;
+    }
+
+    public void Refresh()
+    {
+        if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
+            Refresh(view);
+    }
+
+    /// <summary>Applies the view's top-bar parameters: the bar's state, the back action and its icon.</summary>
+    /// <exception cref="ArgumentException">The state names no <see cref="eTopBarState"/>.</exception>
+    public void Refresh(View currentView)
+    {
+        var button = BackButton;
+        if (button is not null)
+        {
+            button.SetEnabled(true);
+            button.Owner.SetActive(true);
+            if (!button.m_Sprite.IsAlive())
+                button.RefreshVisualStartState();
+        }
+        var shown = true;
+        var state = currentView.GetParameter(PARAMETER_TOP_BAR_STATE) as string;
+        switch (state)
+        {
+            case null or "":
+                SetBackAlpha(button, 1);
+                break;
+            case nameof(eTopBarState.HIDDEN):
+                shown = false;
+                break;
+            case nameof(eTopBarState.INACTIVE_BUTTON):
+                if (button is not null)
+                {
+                    button.SetEnabled(false);
+                    SetBackAlpha(button, INACTIVE_BUTTON_ALPHA);
+                }
+                break;
+            case nameof(eTopBarState.NO_BUTTON):
+                button?.Owner.SetActive(false);
+                break;
+            default:
+                throw new ArgumentException(
+                    $"\"{state}\" names no top bar state of the view \"{currentView.Key}\".",
+                    nameof(currentView)
+                );
+        }
+        if (m_TopBarVisuals.IsAlive())
+        {
+            m_TopBarVisuals!.Owner.SetActive(shown);
+            if (shown && m_TopBarPanel.IsAlive() && m_TopBarPanel!.IsHidden)
+                m_TopBarPanel.Show(true, true, false);
+        }
+        if (
+            currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ACTION) is string { Length: > 0 } action
+            && button is not null
+        )
+            button.m_ActionKey = action;
+        if (currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ICON) is string { Length: > 0 } icon)
+            m_TopBarVisuals?.SetBackButtonIcon(icon);
+        RefreshDepth(currentView);
+        SetDefaultAndroidBackButtonAction(currentView);
+    }
+
+    public void BackButtonIsEnabled(bool isEnabled)
+    {
+        if (BackButton is not { } button)
+            return;
+        button.SetEnabled(isEnabled);
+        if (!button.m_Sprite.IsAlive())
+            button.RefreshVisualStartState();
+        SetBackAlpha(button, isEnabled ? 1 : INACTIVE_BUTTON_ALPHA);
+    }
+
+    public void Show() => m_TopBarVisuals?.Show(false);
+
+    public void Hide() => m_TopBarVisuals?.Hide(false);
+
+    public void ShowPanel()
+    {
+        if (m_TopBarPanel.IsAlive())
+            m_TopBarPanel!.Show(true, true, false);
+    }
+
+    public void HidePanel(bool immediate)
+    {
+        if (!m_TopBarPanel.IsAlive())
+            return;
+        if (immediate)
+            m_TopBarPanel!.HideImmediate(false);
+        else
+            m_TopBarPanel!.Hide(true, true, false);
+    }
+
+    /// <summary>Puts the bar 70 units in front of the view, keeping its x and y.</summary>
+    public void RefreshDepth(View currentView)
+    {
+        if (!m_TopBarVisuals.IsAlive())
+            return;
+        var bar = m_TopBarVisuals!.Owner;
+        var position = bar.Position;
+        bar.Position = new Vector3(position.X, position.Y, currentView.Owner.Position.Z + Z_DEPTH_OFFSET);
+    }
+
+    public void RefreshAndroidBackButtonAction()
+    {
+        if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
+            SetDefaultAndroidBackButtonAction(view);
+    }
+
+    /// <summary>On most views the device's back key presses the bar's back button; on a few the flow handles it.</summary>
+    public void SetDefaultAndroidBackButtonAction(View currentView)
+    {
+        if (FlowManager.IsInstanceNull)
+            return;
+        var flow = FlowManager.Instance;
+        if (Array.IndexOf(FLOW_BACK_VIEWS, currentView.Key) >= 0)
+            flow.OnBackButtonPressed = null;
+        else
+            flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
+    }
+
+    public void RefreshFameDisplay() => FameDisplay?.RefreshFameBar();
+
+    public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone) =>
+        FameDisplay?.SetBarValue(amount, previousLevel, immediate, false, Vector3.Zero, onDone);
+
+    public void AddFameWithParticles(int amount, int previousLevel, Vector3 particleStartPosition, Action? onDone) =>
+        FameDisplay?.SetBarValue(amount, previousLevel, false, true, particleStartPosition, onDone);
+
+    public void PlayFameParticles(int amount, Vector3 startPosition) =>
+        FameDisplay?.PlayParticles(amount, startPosition, null, null, null);
+
+    public void PlayGiftPulse() => FameDisplay?.PlayGiftPulse();
+
+    public void DoGiftBurst(Action? onShowNewGift) => FameDisplay?.DoGiftBurst(onShowNewGift);
+
+    public void DoGiftReturn() => FameDisplay?.DoGiftReturn();
+
+    public void DisableGiftButton() => FameDisplay?.DisableGiftButton();
+
+    void OnAndroidBackButtonPressed()
+    {
+        if (BackButton is { IsEnabled: true } button)
+            button.OnButtonFire();
+    }
+
+    void OnBackButtonFire()
+    {
+        if (BackButton is not { IsEnabled: true } || FlowManager.IsInstanceNull)
+            return;
+        if (BackAction == SETTINGS_ACTION)
+        {
+            // Settings are for parents: without the gate in front of them they stay closed.
+            Log.Warning(NO_GATE_WARNING);
+            return;
+        }
+        FlowManager.Instance.TriggerAction(BackAction);
+    }
+
+    void OnLocaleChanged(Locale locale)
+    {
+        if (!m_TopBarVisuals.IsAlive())
+            return;
+        foreach (var text in m_TopBarVisuals!.Owner.GetAllInChildren<LocalizedText>(includeInactive: true))
+            text.RefreshText();
+    }
+
+    static void SetBackAlpha(UIButton? button, float alpha)
+    {
+        if (button is not null && button.m_Sprite is TolvaSprite sprite && sprite.IsAlive())
+            sprite.Alpha = alpha;
+    }
+}

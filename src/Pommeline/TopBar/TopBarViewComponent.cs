@@ -1,0 +1,31 @@
+using Tolva.Flow;
+
+namespace Pommeline.TopBar;
+
+/// <summary>Placed on each screen that shows or hides the top bar: refreshes the bar from the view's parameters.</summary>
+public sealed class TopBarViewComponent : ViewComponent
+{
+    public const string DONT_REFRESH = "DONT_REFRESH";
+    public const string DEBUG_BACK_ACTION = "DEBUG_BACK_ACTION";
+
+    public string m_DebugBackAction = "";
+
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+            TopBarManager.Instance.Refresh(CurrentView!);
+    }
+
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+            TopBarManager.Instance.Refresh(CurrentView!);
+        m_DebugBackAction = parameters.TryGetValue(DEBUG_BACK_ACTION, out var action) ? action?.ToString() ?? "" : "";
+    }
+
+    public override void OnFocusGain()
+    {
+        if (m_DebugBackAction.Length > 0 && !FlowManager.IsInstanceNull)
+            FlowManager.Instance.TriggerAction(m_DebugBackAction);
+    }
+}

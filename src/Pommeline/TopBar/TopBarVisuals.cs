@@ -1,0 +1,95 @@
+using Engine.Rendering.Components;
+using Pommeline.FameSystem;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Buttons;
+using Tolva.UI.Panels;
+
+namespace Pommeline.TopBar;
+
+/// <summary>The top bar's root on its template: the back button and the fame display, faded in and out as one.</summary>
+public sealed class TopBarVisuals : ShowHideBase
+{
+    public const string BUTTON_UP_FORMAT = "Button{0}_UP";
+    public const string BUTTON_DOWN_FORMAT = "Button{0}_DOWN";
+    const string COLOR = "_Color";
+
+    public UIButton? m_BackButton;
+    public FameDisplay? m_FameDisplay;
+    public List<TolvaSprite?> m_FadeSprites = [];
+    public List<SceneRenderer?> m_FadeRenderers = [];
+
+    float m_StartAlpha;
+    float m_TargetAlpha = 1f;
+
+    public UIButton? BackButton => m_BackButton;
+
+    public FameDisplay? FameDisplay => m_FameDisplay;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        Show(true);
+    }
+
+    public void SetBackButtonIcon(string icon)
+    {
+        if (!m_BackButton.IsAlive())
+            return;
+        var up = string.Format(System.Globalization.CultureInfo.InvariantCulture, BUTTON_UP_FORMAT, icon);
+        m_BackButton!.m_ButtonUpSpriteName = up;
+        m_BackButton.m_ButtonDisableSpriteName = up;
+        m_BackButton.m_ButtonDownSpriteName = string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            BUTTON_DOWN_FORMAT,
+            icon
+        );
+        m_BackButton.SetEnabled(m_BackButton.IsEnabled);
+    }
+
+    protected override void OnShowStart()
+    {
+        base.OnShowStart();
+        (m_StartAlpha, m_TargetAlpha) = (0, 1);
+        if (m_BackButton.IsAlive())
+            m_BackButton!.SetEnabled(true);
+    }
+
+    protected override void OnHideStart()
+    {
+        base.OnHideStart();
+        (m_StartAlpha, m_TargetAlpha) = (1, 0);
+        if (m_BackButton.IsAlive())
+            m_BackButton!.SetEnabled(false);
+    }
+
+    protected override void AnimationUpdate(float ratio)
+    {
+        base.AnimationUpdate(ratio);
+        SetAlpha(m_StartAlpha + (m_TargetAlpha - m_StartAlpha) * System.Math.Clamp(ratio, 0f, 1f));
+    }
+
+    protected override void OnShown()
+    {
+        SetAlpha(1);
+        base.OnShown();
+    }
+
+    protected override void OnHidden()
+    {
+        SetAlpha(0);
+        base.OnHidden();
+    }
+
+    void SetAlpha(float alpha)
+    {
+        foreach (var sprite in m_FadeSprites)
+            if (sprite.IsAlive())
+                sprite!.Alpha = alpha;
+        foreach (var renderer in m_FadeRenderers)
+        {
+            if (!renderer.IsAlive() || renderer!.Material is not { } material)
+                continue;
+            material.SetColor(COLOR, material.GetColor(COLOR).WithAlpha(alpha));
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Desktop.Plugins;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.ClientPopup;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Events;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Pommeline.TopBar;
+using Tolva.Flow;
+using Tolva.UI.Text;
+
+namespace Pommeline.Tests.ClientPopup;
+
+/// <summary>The popup scene over the real start-up, opened with the waiting clients of a fresh game.</summary>
+public sealed class ClientPopupTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-popup-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void The_tapped_clients_narrative_types_out_then_go_takes_her_request_to_the_dress_up() =>
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
+
+    [Theory]
+    // The word also stands bare before its hashtag: the break goes before the marked one.
+    [InlineData("A Cozy day, so #Cozy# it is", "A Cozy day, so \n#Cozy# it is")]
+    [InlineData("Warm and #Sunny# and #Playful# too", "Warm and \n#Sunny# and \n#Playful# too")]
+    [InlineData("#Cozy# all day long", "#Cozy# all day long")]
+    public void A_line_that_ends_on_an_opening_hash_breaks_before_that_marked_hashtag(string narrative, string repaired)
+    {
+        // A wrap that leaves each hashtag's '#' alone at a line's end unless a break already stands before it.
+        static string Wrap(string text) =>
+            System.Text.RegularExpressions.Regex.Replace(text, @"(?<=[^\n]) #(?=\w)", " #\n");
+
+        Assert.Equal(Wrap(repaired), RequestBubbleVisuals.RepairLineBreaks(narrative, Wrap));
+        Assert.DoesNotContain(
+            RequestBubbleVisuals.LINE_END_HASHTAG,
+            RequestBubbleVisuals.RepairLineBreaks(narrative, Wrap)
+        );
+    }
+
+    sealed class Exits
+    {
+        public readonly List<ClientPopupEvent.eExitType> m_Heard = [];
+
+        void OnBubbleExited(object? sender, object?[] args) => m_Heard.Add((ClientPopupEvent.eExitType)args[0]!);
+    }
+
+    sealed class Run : IDisposable
+    {
+        public readonly List<string> m_Errors = [];
+        public readonly List<string> m_Warnings = [];
+
+        public Run(string folder)
+        {
+            Host = new HeadlessHost();
+            DataFolder.Override(folder);
+            Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
+            Log.Written += OnWritten;
+            DesktopPlugins.RegisterAll([]);
+            GameStartup.Register();
+            Host.Launch();
+            Assert.True(
+                Host.RunUntil(
+                    () =>
+                        !FlowManager.IsInstanceNull
+                        && FlowManager.Instance.CurrentView?.Key == "SPLASH"
+                        && CharacterManager.Instance.Pool is { IsLoaded: true },
+                    600
+                )
+            );
+        }
+
+        public HeadlessHost Host { get; }
+
+        void OnWritten(eLogLevel level, string message)
+        {
+            if (level >= eLogLevel.Error)
+                m_Errors.Add(message);
+            else if (level == eLogLevel.Warning)
+                m_Warnings.Add(message);
+        }
+
+        public void Dispose()
+        {
+            if (!Host.HasQuit)
+                Host.Quit();
+            Log.Written -= OnWritten;
+            DataFolder.Override(null);
+        }
+    }
+
+    static void OpenAndGo(string folder)
+    {
+        using var run = new Run(folder);
+        var requests = RequestManager.Instance.GetActiveRequests();
+        Assert.NotEmpty(requests);
+        for (var i = 0; i < requests.Count; i++)
+            requests[i].AnchorName = $"Anchor{i}";
+        var tapped = requests[^1];
+        var exits = new Exits();
+        GameEvents.Register(ClientPopupEvent.OnBubbleExited, exits);
+
+        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
+        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
+        view.OnViewLoaded(parameters);
+        view.OpenView(parameters);
+        run.Host.Step();
+
+        var manager = view.m_RequestItemManager!;
+        Assert.Same(tapped, manager.CentredRequest);
+        Assert.Equal([ClientPopupEvent.eExitType.Arrows], exits.m_Heard);
+        var expectsNoButton = tapped.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS;
+        Assert.Equal(expectsNoButton ? "NO_BUTTON" : null, view.GetParameter(TopBarManager.PARAMETER_TOP_BAR_STATE));
+        var bubble = manager.m_ScrollItemController!.GetVisuals(requests.Count - 1)!;
+        Assert.True(bubble.IsCurrentlyDisplayed);
+        Assert.False(bubble.m_PlayButton!.IsEnabled);
+
+        // The name heads the bubble and the narrative types out a letter at a time.
+        var name = bubble.m_ClientName!.CurrentText;
+        Assert.Equal(tapped.RequestData.Name!.ToUpperInvariant(), name);
+        var text = bubble.m_NarrativeDescription!.Owner.Get<TextRenderer>()!;
+        run.Host.RunFor(0.6f);
+        var early = text.Text.Length;
+        Assert.InRange(early, 1, tapped.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true).Length - 1);
+        run.Host.RunFor(0.3f);
+        Assert.True(text.Text.Length > early);
+
+        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
+        // The whole narrative shows, wrapped to the bubble.
+        Assert.Contains(
+            tapped.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true).Split('#')[0].Trim(),
+            text.Text.Replace('\n', ' ')
+        );
+        run.Host.RunFor(1);
+
+        bubble.m_PlayButton.OnButtonFire();
+        Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);
+        Assert.False(bubble.ShouldHideOnClose);
+        Assert.Contains(run.m_Warnings, line => line.Contains("GO_TO_DRESS_UP", StringComparison.Ordinal));
+        GameEvents.Unregister(ClientPopupEvent.OnBubbleExited, exits);
+        Assert.Empty(run.m_Errors);
+    }
+}

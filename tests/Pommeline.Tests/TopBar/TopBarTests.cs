@@ -1,0 +1,200 @@
+using Engine.Rendering.Components;
+using Pommeline.FameSystem;
+using Pommeline.Scenes;
+using Pommeline.TopBar;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.TopBar;
+
+/// <summary>The top bar built from its real template over the shipped ranks (rank 2 at 250 fame, rank 3 at 560).</summary>
+public sealed class TopBarTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-topbar-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario) => FreshRun.Invoke(typeof(TopBarTests), scenario, m_Folder);
+
+    [Fact]
+    public void Fame_within_a_rank_fills_the_bar_with_its_glow_and_calls_back_once() => Run(nameof(WithinRank));
+
+    [Fact]
+    public void An_amount_below_one_with_hearts_still_calls_back() => Run(nameof(NoHearts));
+
+    [Fact]
+    public void Hearts_that_reach_a_new_rank_fill_the_bar_and_the_number_changes_before_the_callback() =>
+        Run(nameof(RankUp));
+
+    [Fact]
+    public void The_gift_pulses_only_when_allowed_and_its_burst_shows_the_new_gift_once() => Run(nameof(Gift));
+
+    [Fact]
+    public void The_back_button_follows_each_view_and_the_back_key_presses_it_off_the_flow_views() =>
+        Run(nameof(BackButtonStates));
+
+    static (GameWorld World, TopBarManager Bar, FameDisplay Fame) Start(string folder)
+    {
+        var world = new GameWorld(folder);
+        TopBarScene.Register();
+        var bar = TopBarManager.Instance;
+        world.Host.Step();
+        Assert.Empty(world.Errors);
+        return (world, bar, bar.Visuals!.FameDisplay!);
+    }
+
+    static string Number(FameDisplay fame) => fame.m_LevelText!.CurrentText;
+
+    static float GlowAlpha(FameDisplay fame) => fame.m_GlowSprites[0]!.Material!.GetColor("_Color").A;
+
+    static void WithinRank(string folder)
+    {
+        var (world, bar, fame) = Start(folder);
+        using var _ = world;
+        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar!.CurrentRatio));
+
+        FameManager.Instance.AddFame(100);
+        var done = 0;
+        bar.AddFame(100, 1, false, () => done++);
+        world.Host.RunFor(0.15f);
+        Assert.True(GlowAlpha(fame) > 0.5f);
+        Assert.Equal(0, done);
+
+        Assert.True(world.Host.RunUntil(() => done > 0, 300));
+        world.Host.RunFor(1);
+        Assert.Equal((1, "1"), (done, Number(fame)));
+        Assert.Equal(0.4f, fame.m_ProgressBar.CurrentRatio, 3);
+        Assert.Equal(0f, GlowAlpha(fame), 3);
+        Assert.Empty(world.Errors);
+    }
+
+    static void NoHearts(string folder)
+    {
+        var (world, bar, fame) = Start(folder);
+        using var _ = world;
+        var done = 0;
+        bar.AddFameWithParticles(0, 1, new Vector3(0, -200, 0), () => done++);
+        Assert.True(world.Host.RunUntil(() => done > 0, 120));
+        world.Host.RunFor(0.5f);
+
+        Assert.Equal(1, done);
+        Assert.Equal(
+            0,
+            fame.m_FameParticleController!.m_FameParticles!.Owner.Get<Engine.Particles.ParticleSystem>()!.ParticleCount
+        );
+    }
+
+    static void RankUp(string folder)
+    {
+        var (world, bar, fame) = Start(folder);
+        using var _ = world;
+        FameManager.Instance.AddFame(300);
+        Assert.True(FameManager.Instance.HasPayoff);
+        var numberAtDone = "";
+        var done = 0;
+        bar.AddFameWithParticles(
+            300,
+            1,
+            new Vector3(0, -200, 0),
+            () =>
+            {
+                done++;
+                numberAtDone = Number(fame);
+            }
+        );
+        world.Host.RunFor(0.1f);
+        Assert.Equal("1", Number(fame));
+
+        Assert.True(world.Host.RunUntil(() => done > 0, 600));
+        world.Host.RunFor(1);
+        Assert.Equal((1, "2"), (done, numberAtDone));
+        Assert.True(fame.m_ProgressBar!.IsFull);
+        Assert.Equal(1f, fame.m_ProgressBar.CurrentRatio);
+        Assert.Empty(world.Errors);
+
+        // After the payoff the bar starts again within rank 2.
+        FameManager.Instance.SetPayoffComplete();
+        bar.RefreshFameDisplay();
+        Assert.Equal(("2", 0f), (Number(fame), fame.m_ProgressBar.CurrentRatio));
+    }
+
+    static void Gift(string folder)
+    {
+        var (world, bar, fame) = Start(folder);
+        using var _ = world;
+        var gift = fame.m_GiftButton!;
+        Assert.False(gift.IsEnabled);
+
+        bar.CanShowGiftHint = false;
+        bar.PlayGiftPulse();
+        Assert.False(gift.IsEnabled || fame.m_GiftHint!.IsPlaying);
+        bar.CanShowGiftHint = true;
+        bar.PlayGiftPulse();
+        Assert.True(gift.IsEnabled && fame.m_GiftHint!.IsPlaying);
+
+        var shown = 0;
+        bar.DoGiftBurst(() => shown++);
+        Assert.False(gift.IsEnabled || fame.m_GiftHint.IsPlaying);
+        world.Host.RunFor(1);
+        fame.OnShowNewGift();
+        Assert.Equal(1, shown);
+        Assert.False(fame.m_GiftWhiteSprite!.Owner.IsActive);
+        Assert.Equal(0f, ArtScale(gift.Owner));
+
+        bar.DoGiftReturn();
+        world.Host.RunFor(1);
+        Assert.Equal(1f, ArtScale(gift.Owner), 3);
+        Assert.False(fame.m_GiftVFXSprite!.Owner.IsActive || fame.m_GiftReturn!.IsPlaying);
+        Assert.Empty(world.Errors);
+    }
+
+    static float ArtScale(SceneObject gift) => gift.FindChild("Art")!.LocalScale.X;
+
+    static void BackButtonStates(string folder)
+    {
+        var (world, bar, _) = Start(folder);
+        using var __ = world;
+        var button = bar.Visuals!.BackButton!;
+        var flow = FlowManager.Instance;
+
+        var feed = View(
+            "SOCIAL_FEED",
+            5,
+            ("TOP_BAR_STATE", "INACTIVE_BUTTON"),
+            ("TOP_BAR_BACK_ACTION", "GO_TO_BOUTIQUE")
+        );
+        Assert.False(button.IsEnabled);
+        Assert.Equal(0.5f, button.m_Sprite!.Alpha);
+        Assert.Equal("GO_TO_BOUTIQUE", bar.BackAction);
+        Assert.Null(flow.OnBackButtonPressed);
+        Assert.Equal(5 + TopBarManager.Z_DEPTH_OFFSET, bar.Visuals.Owner.Position.Z);
+
+        View("CLIENT_POPUP", 0, ("TOP_BAR_STATE", "NO_BUTTON"), ("TOP_BAR_BACK_ICON", "Home"));
+        Assert.False(button.Owner.IsActive);
+        Assert.Equal("ButtonHome_UP", button.m_Sprite.CurrentSprite);
+        Assert.NotNull(flow.OnBackButtonPressed);
+
+        View("DRESS_UP", -10);
+        Assert.True(button.Owner.IsActive && button.IsEnabled);
+        Assert.Equal((1f, "GO_TO_BOUTIQUE"), (button.m_Sprite.Alpha, bar.BackAction));
+        var fired = 0;
+        button.ButtonFiredResponse += () => fired++;
+        flow.OnBackButtonPressed!();
+        bar.BackButtonIsEnabled(false);
+        flow.OnBackButtonPressed!();
+        Assert.Equal(1, fired);
+
+        View("PAYOFF", 0, ("TOP_BAR_STATE", "HIDDEN"));
+        Assert.False(bar.Visuals.Owner.IsActive);
+        Assert.Equal(TopBarManager.Z_DEPTH_OFFSET, bar.Visuals.Owner.Position.Z);
+        Assert.Throws<ArgumentException>(() => View("PAYOFF", 0, ("TOP_BAR_STATE", "hidden")));
+    }
+
+    static View View(string key, float z, params (string Key, object? Value)[] parameters)
+    {
+        var root = new SceneObject(key) { Position = new Vector3(0, 0, z) };
+        root.Child("TopBar").Add(new TopBarViewComponent());
+        var view = root.Add(new View { Key = key });
+        view.OnViewLoaded(parameters.ToDictionary(p => p.Key, p => p.Value));
+        return view;
+    }
+}
