@@ -10,6 +10,10 @@ public static class KitArt
     public const string ATLAS = "art/Kit/KitData";
     public const string SHADER = "Sprites/Default";
 
+    /// <summary>The shader of sprites whose material colour fades them.</summary>
+    public const string TINTED_SHADER = "Unlit/Tinted Texture";
+    public const string TINT = "_Color";
+
     public const string WORD_MARK = "WordMark";
     public const string CURTAIN_LEFT = "CurtainLeft";
     public const string CURTAIN_RIGHT = "CurtainRight";
@@ -21,6 +25,7 @@ public static class KitArt
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
     public const string BUTTON_NEXT = "ButtonNext_Normal";
+    public const string BUTTON_BACK = "ButtonBack_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
     public const string BUBBLE = "Bubble";
@@ -32,7 +37,11 @@ public static class KitArt
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
 
     /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
-    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name)
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name) =>
+        obj.Sprite(atlasPath, name, SHADER);
+
+    /// <summary>The same drawn with another shader, each object with a material of its own.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name, string shader)
     {
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
@@ -47,7 +56,7 @@ public static class KitArt
             Triangles = [.. sprite.Triangles.Select(t => (int)t)],
         };
         obj.Add(new MeshFilter { Mesh = mesh });
-        if (MaterialOf(atlas, atlasPath, image.Page) is { } material)
+        if (MaterialOf(atlas, atlasPath, image.Page, shader) is { } material)
             obj.Add(new MeshRenderer { SharedMaterial = material });
         return obj;
     }
@@ -73,11 +82,14 @@ public static class KitArt
         return obj;
     }
 
-    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page)
+    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page, string shaderName)
     {
-        if (Shader.Find(SHADER) is not { } shader)
+        if (Shader.Find(shaderName) is not { } shader)
             return null;
         var material = new Material(shader, $"{atlas.Name}_{page}");
+        // A tinting shader starts untinted.
+        if (material.HasProperty(TINT))
+            material.SetColor(TINT, Color.White);
         material.SetTexture(
             "_MainTex",
             Resources.Load<Texture2D>($"{Path.GetDirectoryName(atlasPath)}/{atlas.Resolutions[0].Pages[page].File}")

@@ -93,7 +93,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     [InlineData("around")]
     public void Every_way_out_of_the_brand_popup_confirms_it_once_and_gives_the_menu_back(string way)
     {
-        var manager = ToMenu();
+        var manager = ToBoutique();
         var closed = 0;
         FlowManager.ShowPommelineNotificationMessageBox("A new dress for you!", closeAction: () => closed++);
         Settle(() => manager.CurrentView is PommelineDialogPopup);
@@ -114,7 +114,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         else
             Click(way);
 
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(1, closed);
         Assert.Null(SceneLoader.GetLoaded(BrandPopupScene.NAME));
     }
@@ -122,7 +122,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     [Fact]
     public void A_brand_popup_with_a_title_shows_it_and_a_close_parameter_that_is_no_callback_still_closes()
     {
-        var manager = ToMenu();
+        var manager = ToBoutique();
         manager.TriggerAction(
             FlowManager.BRAND_DIALOG_PROMPT_ACTION,
             new Dictionary<string, object?>
@@ -137,15 +137,15 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(popup.m_MessageText!.Owner.IsActive);
 
         Click("ConfirmButton");
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
     }
 
-    FlowManager ToMenu()
+    FlowManager ToBoutique()
     {
         Loop.Launch();
         Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
         Tap();
-        return Settle(() => FlowManager.Instance.CurrentView?.Key == "MAIN_MENU");
+        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
     }
 
     // A change is over once touches are back on; the manager is already idle while the curtain opens.
@@ -164,6 +164,16 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
+        Loop.RunFrames(2);
+    }
+
+    void Click(string name)
+    {
+        var target = SceneObject.Find(name);
+        Assert.NotNull(target);
+        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         Loop.RunFrames(2);
     }
 
