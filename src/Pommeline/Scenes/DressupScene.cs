@@ -40,8 +40,8 @@ public static class DressupScene
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
     static readonly Vector3 REQUEST_BUBBLE_AT = new(-250f, 350f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-20f, -60f, PANEL_Z);
-    static readonly Vector3 READY_AT = new(-20f, -318f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-62f, -60f, PANEL_Z);
+    static readonly Vector3 READY_AT = new(-62f, -318f, PANEL_Z);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
 
@@ -77,8 +77,16 @@ public static class DressupScene
                 m_States = [intro, ftux, idle],
             }
         );
+        var wardrobe = WardrobeScene.Build(root);
         root.Add(new DressupViewComponent());
-        root.Add(new DressUpView { m_Context = context, m_LeftSide = leftSide });
+        root.Add(
+            new DressUpView
+            {
+                m_Context = context,
+                m_InventoryScrollers = wardrobe.InventoryScrollers,
+                m_LeftSide = leftSide,
+            }
+        );
     }
 
     static DressUpProgressionVisuals Panel(SceneObject root)

@@ -1,3 +1,4 @@
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Tolva.Cameras.Layout;
 using Tolva.Foundation.Timing;
@@ -57,7 +58,7 @@ public sealed class HardRequirementVisuals : Component
         if (m_BubbleMiddleSpriteObject.IsAlive() && m_AnchorParent.IsAlive())
             m_BubbleMiddleSpriteObject.LocalScale = new Vector3(
                 1f,
-                MiddleScale(RendererBounds.Of(m_AnchorParent).Size.Y),
+                MiddleScale(RendererBounds.GetRendererBounds(m_AnchorParent).Size.Y),
                 1f
             );
         if (m_BottomAligner.IsAlive())

@@ -1,3 +1,4 @@
+using Pommeline.Core.Utilities;
 using Tolva.Cameras.Layout;
 
 namespace Pommeline.Dressup.Panel;
@@ -46,12 +47,12 @@ public sealed class SoftRequirementVisuals : Component
             if (i == 0)
                 continue;
             var previous = counters[i - 1].Owner.LocalPosition;
-            var height = RendererBounds.Of(counter.Owner).Size.Y / counter.Owner.LossyScale.Y;
+            var height = RendererBounds.GetRendererBounds(counter.Owner).Size.Y / counter.Owner.LossyScale.Y;
             counter.Owner.LocalPosition = previous - new Vector3(0f, height + HASHTAG_PADDING, 0f);
         }
         if (m_BubbleMiddleSprite.IsAlive())
         {
-            var height = RendererBounds.Of(m_HashtagAnchor).Size.Y;
+            var height = RendererBounds.GetRendererBounds(m_HashtagAnchor).Size.Y;
             var y = BubbleMiddle.Stretch(
                 height,
                 MIDDLE_SPRITE_SIZE,
