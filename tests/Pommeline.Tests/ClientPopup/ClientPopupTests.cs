@@ -140,7 +140,7 @@ public sealed class ClientPopupTests : IDisposable
         bubble.m_PlayButton.OnButtonFire();
         Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);
         Assert.False(bubble.ShouldHideOnClose);
-        Assert.Contains(run.m_Warnings, line => line.Contains("GO_TO_DRESS_UP", StringComparison.Ordinal));
+        Assert.Equal("GO_TO_DRESS_UP", FlowManager.Instance.LastUsedActionKey);
         GameEvents.Unregister(ClientPopupEvent.OnBubbleExited, exits);
         Assert.Empty(run.m_Errors);
     }

@@ -17,16 +17,20 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
     [Fact]
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up()
     {
-        // The window's device goes with its context: later tests in this process draw headless again.
+        // The window's device goes with its context: given back while the drawing lock is still held, so other
+        // tests in this process draw headless again and a drawing test of another collection keeps its own.
         var device = Renderer.Device;
-        try
+        BoutiqueDrawing.Run(() =>
         {
-            BoutiqueDrawing.Run(Draw);
-        }
-        finally
-        {
-            Renderer.Device = device;
-        }
+            try
+            {
+                Draw();
+            }
+            finally
+            {
+                Renderer.Device = device;
+            }
+        });
     }
 
     void Draw()
