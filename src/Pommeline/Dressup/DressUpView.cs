@@ -1,3 +1,4 @@
+using Pommeline.Dressup.Wardrobe;
 using Tolva.Flow;
 
 namespace Pommeline.Dressup;
@@ -8,12 +9,23 @@ public sealed class DressUpView : View
     public const string GO_TO_BOUTIQUE_ACTION = "GO_TO_BOUTIQUE";
 
     public DressupContext? m_Context;
+    public List<InventoryScrollItemController> m_InventoryScrollers = [];
     public SceneObject? m_LeftSide;
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoaded(parameters);
+        AssignCharacter();
         FlowManager.Instance.OnBackButtonPressed = TriggerDialogPrompt;
+    }
+
+    /// <summary>The wardrobe's shelves dress the client the context borrowed.</summary>
+    public void AssignCharacter()
+    {
+        var parts = m_Context.IsAlive() && m_Context.Character.IsAlive() ? m_Context.Character.PartCache : null;
+        foreach (var scroller in m_InventoryScrollers)
+            if (scroller.IsAlive())
+                scroller.Character = parts;
     }
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)

@@ -40,8 +40,8 @@ public static class DressupScene
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
     static readonly Vector3 REQUEST_BUBBLE_AT = new(-250f, 350f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-20f, -60f, PANEL_Z);
-    static readonly Vector3 READY_AT = new(-20f, -318f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-62f, -60f, PANEL_Z);
+    static readonly Vector3 READY_AT = new(-62f, -318f, PANEL_Z);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
 
@@ -77,8 +77,16 @@ public static class DressupScene
                 m_States = [intro, ftux, idle],
             }
         );
+        var wardrobe = WardrobeScene.Build(root);
         root.Add(new DressupViewComponent());
-        root.Add(new DressUpView { m_Context = context, m_LeftSide = leftSide });
+        root.Add(
+            new DressUpView
+            {
+                m_Context = context,
+                m_InventoryScrollers = wardrobe.InventoryScrollers,
+                m_LeftSide = leftSide,
+            }
+        );
     }
 
     static DressUpProgressionVisuals Panel(SceneObject root)
@@ -336,25 +344,8 @@ public static class DressupScene
     // The steered stream: a small burst that the effect steers to the counter once most of its life has gone.
     static ParticleSystem Stream(SceneObject parent)
     {
-        var obj = parent.Child("StreamTemplate");
-        var system = obj.Add(
-            new ParticleSystem
-            {
-                PlayOnStart = false,
-                Looping = false,
-                Duration = 0.2f,
-                MaxParticles = 12,
-                StartLifetime = new sRange(1.1f),
-                StartSpeed = new sRange(60f, 140f),
-                StartSize = new sRange(12f, 22f),
-                StartColor = new sColorRange(Color.Hex("#FFD566")),
-                EmitRadius = 20f,
-                RateMultiplier = 0,
-                Bursts = [new sBurst(0f, 12)],
-            }
-        );
-        Draw(obj, system);
-        obj.SetActive(false);
+        var system = Particles(parent, "StreamTemplate", 12, Color.Hex("#FFD566"), 22f, 140f, 1.1f);
+        system.Owner.SetActive(false);
         return system;
     }
 

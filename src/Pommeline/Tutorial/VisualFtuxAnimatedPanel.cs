@@ -29,9 +29,9 @@ public sealed class VisualFtuxAnimatedPanel : VisualFtuxSubPanel
             m_DropShadow.ToggleShadow(true);
     }
 
-    public override void Hide(bool immediate, Action? onDone)
+    public override void Hide(bool immediate, Action? onDone = null)
     {
-        var wasUp = State is eState.SHOWING or eState.SHOWN;
+        var wasUp = CurrentState is eState.SHOWING or eState.SHOWN;
         base.Hide(immediate, onDone);
         if (wasUp)
             m_PommelineWrapper?.ShowScreen(AnimationWrapper.eExpression.Happy);

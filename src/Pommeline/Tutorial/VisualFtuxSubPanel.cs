@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tutorial;
 
@@ -6,34 +7,17 @@ namespace Pommeline.Tutorial;
 /// One way of showing the tutorial bubble. It comes in over its intro sequence and goes over its outro; the bubble
 /// answers taps only in between.
 /// </summary>
-public abstract class VisualFtuxSubPanel : Component
+public abstract class VisualFtuxSubPanel : ShowHideBase
 {
-    public enum eState
-    {
-        NONE = 0,
-        SHOWING = 1,
-        SHOWN = 2,
-        HIDING = 3,
-        HIDDEN = 4,
-    }
-
     public VisualFtuxManager.eSubPanelType m_PanelType;
     public VisualFtuxBubble? m_TextBubble;
     public Sequence? m_IntroSequence;
     public Sequence? m_OutroSequence;
     protected VisualFtuxParameters? m_CurrentParameters;
 
-    eState m_State;
-    float m_Elapsed;
-    float m_AnimationTime;
-    Action? m_OnShowDone;
-    Action? m_OnHideDone;
-
-    public eState State => m_State;
-
     public VisualFtuxParameters? CurrentParameters => m_CurrentParameters;
 
-    public virtual void Initialize()
+    public override void Initialize()
     {
         TogglePanel(false);
         if (m_TextBubble.IsAlive())
@@ -55,54 +39,21 @@ public abstract class VisualFtuxSubPanel : Component
                 m_TextBubble.DisableButtons();
             m_TextBubble.IsInteractable = false;
         }
-        Show(false, null);
-    }
-
-    public void Show(bool immediate, Action? onDone)
-    {
-        CompleteHide();
-        m_OnShowDone += onDone;
-        if (immediate || m_State == eState.SHOWN)
-        {
-            OnShown();
-            return;
-        }
-        if (m_State == eState.SHOWING)
-            return;
-        m_Elapsed = 0f;
-        m_State = eState.SHOWING;
-        OnShowStart();
-    }
-
-    public virtual void Hide(bool immediate, Action? onDone)
-    {
-        if (m_State == eState.SHOWING)
-            OnShown();
-        m_OnHideDone += onDone;
-        if (immediate || m_State == eState.HIDDEN)
-        {
-            OnHidden();
-            return;
-        }
-        if (m_State == eState.HIDING)
-            return;
-        m_Elapsed = 0f;
-        m_State = eState.HIDING;
-        OnHideStart();
+        Show(false);
     }
 
     /// <summary>Ends a running hide at once, with all its callbacks.</summary>
     public void CompleteHide()
     {
-        if (m_State == eState.HIDING)
-            OnHidden();
+        if (CurrentState == eState.HIDING)
+            Stop(false);
     }
 
     protected abstract void SetupVisuals(VisualFtuxParameters parameters);
 
     protected abstract void TogglePanel(bool toggle);
 
-    protected virtual void OnShowStart()
+    protected override void OnShowStart()
     {
         if (m_OutroSequence.IsAlive())
             m_OutroSequence.Stop();
@@ -115,7 +66,7 @@ public abstract class VisualFtuxSubPanel : Component
         }
     }
 
-    protected virtual void OnHideStart()
+    protected override void OnHideStart()
     {
         if (m_TextBubble.IsAlive())
             m_TextBubble.IsInteractable = false;
@@ -130,24 +81,18 @@ public abstract class VisualFtuxSubPanel : Component
         }
     }
 
-    protected virtual void OnShown()
+    protected override void OnShown()
     {
-        m_State = eState.SHOWN;
+        base.OnShown();
         HoldAtEnd(m_IntroSequence);
         if (m_TextBubble.IsAlive())
             m_TextBubble.IsInteractable = true;
         m_CurrentParameters?.OnPanelShown?.Invoke();
-        var done = m_OnShowDone;
-        m_OnShowDone = null;
-        done?.Invoke();
     }
 
-    protected virtual void OnHidden()
+    protected override void OnHidden()
     {
-        m_State = eState.HIDDEN;
-        var done = m_OnHideDone;
-        m_OnHideDone = null;
-        done?.Invoke();
+        base.OnHidden();
         HoldAtEnd(m_OutroSequence);
         TogglePanel(false);
         var parameters = m_CurrentParameters;
@@ -155,20 +100,7 @@ public abstract class VisualFtuxSubPanel : Component
         parameters?.OnPanelHidden?.Invoke();
     }
 
-    protected override void Update()
-    {
-        if (m_State is not (eState.SHOWING or eState.HIDING))
-            return;
-        m_Elapsed += FrameTime.Delta;
-        if (m_Elapsed < m_AnimationTime)
-            return;
-        if (m_State == eState.SHOWING)
-            OnShown();
-        else
-            OnHidden();
-    }
-
-    void OnCloseButtonFired() => Hide(false, null);
+    void OnCloseButtonFired() => Hide(false);
 
     static void HoldAtEnd(Sequence? sequence)
     {

@@ -9,6 +9,7 @@ using Pommeline.Scenes;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
 using Tolva.Flow;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Dressup;
 
@@ -59,7 +60,7 @@ static class DressupScreen
     /// <summary>Reads the first client's two tutorial texts: next on the staying one, close on the last.</summary>
     public static void ReadTutorial(HeadlessHost loop)
     {
-        Assert.True(loop.RunUntil(() => Panel()?.State == VisualFtuxSubPanel.eState.SHOWN, 600));
+        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
         Click(loop, Bubble().m_NextButton!.Owner);
         Assert.True(loop.RunUntil(() => Bubble().IsCloseButtonShown && Bubble().IsInteractable, 600));
         Click(loop, Bubble().m_CloseButton!.Owner);

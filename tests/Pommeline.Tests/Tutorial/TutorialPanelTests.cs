@@ -5,6 +5,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Input;
 using Tolva.Localization.Services;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Tutorial;
 
@@ -78,7 +79,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         PressBack();
         Assert.Equal((1, 0), (hide, hidden));
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
-        Assert.Equal(VisualFtuxSubPanel.eState.HIDING, Current.State);
+        Assert.Equal(ShowHideBase.eState.HIDING, Current.CurrentState);
         Settle(() => hidden == 1);
         Loop.RunFrames(3);
         Assert.Equal((1, 1, 1), (shown, hide, hidden));
@@ -100,7 +101,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
                 OnPanelHidden = () => hidden++,
             }
         );
-        Settle(() => Current.State == VisualFtuxSubPanel.eState.SHOWN);
+        Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         Assert.IsType<VisualFtuxAnimatedPanel>(Current);
         Assert.Equal("One", Text);
         Assert.False(Bubble.IsNextButtonShown || Bubble.IsCloseButtonShown);
@@ -198,7 +199,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.Equal("Two", Text);
         Assert.True(Bubble.IsInteractable);
         Assert.True(Bubble.IsCloseButtonShown);
-        Assert.Equal(VisualFtuxSubPanel.eState.SHOWN, Current.State);
+        Assert.Equal(ShowHideBase.eState.SHOWN, Current.CurrentState);
     }
 
     [Fact]
@@ -208,13 +209,13 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         first.OnBegin();
         Settle(() => first.Shown == 1);
         first.HideVisualFTUXPanel();
-        Assert.Equal(VisualFtuxSubPanel.eState.HIDING, Current.State);
+        Assert.Equal(ShowHideBase.eState.HIDING, Current.CurrentState);
 
         var second = NewStep("K2", false, hideOnDone: true);
         second.OnBegin();
         Assert.True(first.IsPanelDone);
         Assert.False(second.IsPanelDone);
-        Assert.Equal(VisualFtuxSubPanel.eState.SHOWING, Current.State);
+        Assert.Equal(ShowHideBase.eState.SHOWING, Current.CurrentState);
         Assert.True(Manager.Panel!.IsBlocking);
         Assert.NotNull(FlowManager.Instance.OnBackButtonPressed);
         Assert.NotEqual(PreviousBack, FlowManager.Instance.OnBackButtonPressed);

@@ -1,3 +1,4 @@
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Tolva.Cameras.Layout;
 using Tolva.Foundation.Timing;
@@ -57,7 +58,7 @@ public sealed class HardRequirementVisuals : Component
         if (m_BubbleMiddleSpriteObject.IsAlive() && m_AnchorParent.IsAlive())
             m_BubbleMiddleSpriteObject.LocalScale = new Vector3(
                 1f,
-                MiddleScale(RendererBounds.Of(m_AnchorParent).Size.Y),
+                MiddleScale(RendererBounds.GetRendererBounds(m_AnchorParent).Size.Y),
                 1f
             );
         if (m_BottomAligner.IsAlive())
@@ -65,13 +66,8 @@ public sealed class HardRequirementVisuals : Component
     }
 
     /// <summary>The middle's stretch for contents this high: steps of 21 until it covers a fifth of them, then 22 more.</summary>
-    public static float MiddleScale(float height)
-    {
-        var y = 0f;
-        while (y < height / MIDDLE_SPRITE_SIZE)
-            y += MIDDLE_SPRITE_SCALE_INCREMENT;
-        return y + BASE_MIDDLE_SPRITE_SCALE;
-    }
+    public static float MiddleScale(float height) =>
+        BubbleMiddle.Stretch(height, MIDDLE_SPRITE_SIZE, MIDDLE_SPRITE_SCALE_INCREMENT, BASE_MIDDLE_SPRITE_SCALE);
 
     public void UpdateIcons(string subCategory, bool isAchieved)
     {

@@ -1,3 +1,4 @@
+using Pommeline.Core.Utilities;
 using Tolva.Cameras.Layout;
 
 namespace Pommeline.Dressup.Panel;
@@ -46,16 +47,19 @@ public sealed class SoftRequirementVisuals : Component
             if (i == 0)
                 continue;
             var previous = counters[i - 1].Owner.LocalPosition;
-            var height = RendererBounds.Of(counter.Owner).Size.Y / counter.Owner.LossyScale.Y;
+            var height = RendererBounds.GetRendererBounds(counter.Owner).Size.Y / counter.Owner.LossyScale.Y;
             counter.Owner.LocalPosition = previous - new Vector3(0f, height + HASHTAG_PADDING, 0f);
         }
         if (m_BubbleMiddleSprite.IsAlive())
         {
-            var height = RendererBounds.Of(m_HashtagAnchor).Size.Y;
-            var y = 0f;
-            while (y < height / MIDDLE_SPRITE_SIZE)
-                y += MIDDLE_SPRITE_SCALE_INCREMENT;
-            m_BubbleMiddleSprite.LocalScale = new Vector3(1f, y + BASE_MIDDLE_SPRITE_SCALE, 1f);
+            var height = RendererBounds.GetRendererBounds(m_HashtagAnchor).Size.Y;
+            var y = BubbleMiddle.Stretch(
+                height,
+                MIDDLE_SPRITE_SIZE,
+                MIDDLE_SPRITE_SCALE_INCREMENT,
+                BASE_MIDDLE_SPRITE_SCALE
+            );
+            m_BubbleMiddleSprite.LocalScale = new Vector3(1f, y, 1f);
         }
         if (m_BottomAligner.IsAlive())
             m_BottomAligner.Realign();
