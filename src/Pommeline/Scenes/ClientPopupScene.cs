@@ -25,10 +25,10 @@ public static class ClientPopupScene
     public const string NAME = "ClientPopup";
     public const int BUBBLES = 4;
     public const float PAGE_WIDTH = 1366f;
-    public const float BODY_WIDTH = 560f;
+    public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
-    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-120, 250, 0);
-    public static readonly Vector3 PUPPET_PLACE = new(-300, -330, 0);
+    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
