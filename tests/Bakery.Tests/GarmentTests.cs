@@ -1,4 +1,5 @@
 using Bakery.Garments;
+using Engine.Resources.Baked;
 using Pommeline.Dressup.Clothing;
 
 namespace Bakery.Tests;
@@ -187,5 +188,32 @@ public sealed class GarmentTests
             if (Directory.Exists(output))
                 Directory.Delete(output, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Each_garment_gets_a_wardrobe_icon_coloured_through_its_ramp_and_each_subtype_an_icon_too()
+    {
+        // The black square is greyscale art, so its grey 0 takes the ramp's only stop.
+        using var content = Fixture().Add("garments/SHIRT/TO_Tee01_01.json", Garment(pieces: "\"TO_Tee01_P01_G\""));
+        new GarmentIconStep(content.Context).Run(content.Context);
+
+        const string FOLDER = "SpriteAtlases/Clothing/Icons/ShirtIcons";
+        var atlas = AtlasFile.Read(content.Output($"{FOLDER}/ShirtIconsData.json"));
+        var icon = Assert.Single(atlas.Sprites);
+        Assert.Equal("TO_Tee01_01", icon.Name);
+        // The square is as wide as it is tall, so both sides take the icon size, give or take a pixel.
+        Assert.InRange(icon.Size.X, GarmentIconStep.ICON_SIZE - 1f, GarmentIconStep.ICON_SIZE + 1.5f);
+        Assert.InRange(icon.Size.Y, GarmentIconStep.ICON_SIZE - 1f, GarmentIconStep.ICON_SIZE + 1.5f);
+        var page = content.Png($"{FOLDER}/{atlas.Resolutions[0].Pages[icon.Images[0].Page].File}.png");
+        var uvs = icon.Images[0].Uvs;
+        // The square fills the top left quarter of its piece, a quarter of the way in from that corner.
+        var inSquare = uvs[3] + (uvs[1] - uvs[3]) * 0.25f;
+        Assert.Equal(((byte)0xFF, (byte)0x7F, (byte)0x7A, (byte)255), page.AtUv(inSquare));
+        Assert.Equal(0, page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * 0.75f).A);
+
+        var subtypes = AtlasFile.Read(
+            content.Output("SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData.json")
+        );
+        Assert.Equal(["IconType_Shirt", "IconType_Tee"], subtypes.Sprites.Select(sprite => sprite.Name));
     }
 }

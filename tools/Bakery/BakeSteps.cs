@@ -17,6 +17,7 @@ public static class BakeSteps
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
             .. CopyStep.Find(context),
             .. GarmentStep.Find(context),
+            .. GarmentIconStep.Find(context),
             FontStep.Bundled(),
         ];
 }

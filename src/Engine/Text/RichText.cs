@@ -6,8 +6,8 @@ namespace Engine.Text;
 public readonly record struct sTextRun(string Text, eFontStyle Style, float Size, Color? Color);
 
 /// <summary>
-/// Splits text with the tags &lt;b&gt;, &lt;i&gt;, &lt;size=N&gt; and &lt;color=#RRGGBB&gt; (or #RRGGBBAA), each
-/// closed by its end tag, into runs. Anything else that looks like a tag is kept as text.
+/// Splits text with the tags &lt;b&gt;, &lt;i&gt;, &lt;size=N&gt; and &lt;color=#RRGGBB&gt; (or #RRGGBBAA, or a plain
+/// name such as white), each closed by its end tag, into runs. Anything else that looks like a tag is kept as text.
 /// </summary>
 public static class RichText
 {
@@ -84,6 +84,21 @@ public static class RichText
         }
     }
 
+    static bool TryParseColor(string text, out Color color)
+    {
+        color = text.ToLowerInvariant() switch
+        {
+            "white" => Color.White,
+            "black" => Color.Black,
+            "red" => new Color(1f, 0f, 0f, 1f),
+            "green" => new Color(0f, 1f, 0f, 1f),
+            "blue" => new Color(0f, 0f, 1f, 1f),
+            "yellow" => new Color(1f, 0.92f, 0.016f, 1f),
+            _ => default,
+        };
+        return color != default || Color.TryParseHex(text, out color);
+    }
+
     static (eTag, float, Color) Read(ReadOnlySpan<char> tag)
     {
         switch (tag)
@@ -103,7 +118,7 @@ public static class RichText
         }
         if (tag.StartsWith("size=") && float.TryParse(tag[5..], out var size) && size > 0f)
             return (eTag.Size, size, default);
-        if (tag.StartsWith("color=") && Color.TryParseHex(tag[6..].Trim('"').ToString(), out var color))
+        if (tag.StartsWith("color=") && TryParseColor(tag[6..].Trim('"').ToString(), out var color))
             return (eTag.Color, 0f, color);
         return (eTag.None, 0f, default);
     }

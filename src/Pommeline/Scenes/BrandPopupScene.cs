@@ -47,12 +47,12 @@ public static class BrandPopupScene
         // The panel itself takes taps that miss its buttons, so a child reading it is not thrown out.
         panel.Add(new BoxCollider { m_Size = new Vector3(PANEL_WIDTH, PANEL_HEIGHT, 0) });
         panel.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Interface6 });
-        var face = panel.Child("Pommeline", at: (-200, -150, -1));
+        var face = panel.Child("Pommeline", at: (-178, -118, -1));
         face.Sprite(KitArt.POMMELINE_HAPPY);
-        face.LocalScale = new Vector3(0.95f, 0.95f, 1f);
+        face.LocalScale = new Vector3(0.84f, 0.84f, 1f);
 
         var banner = panel.Child("Banner", at: (0, PANEL_HEIGHT / 2f, -2));
-        Sliced(banner, "PillCoral", new Vector2(460, 88));
+        Sliced(banner, "PanelCoral", new Vector2(460, 96));
         var title = Text(banner, "Title", (0, 2, -0.5f), new Vector2(400, 60), 44f, CREAM, TITLE_KEY, multiline: false);
 
         var message = Text(panel, "Message", (120, 40, -1), new Vector2(400, 200), 34f, PLUM, MESSAGE_KEY, true);

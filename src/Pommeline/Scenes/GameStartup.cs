@@ -45,7 +45,11 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         BrandPopupScene.Register();
+        BoutiqueScene.Register();
         TransitionContent.Register();
+        SettingsContent.Register();
+        TutorialPanelScene.Register();
+        DressupScene.Register();
         TopBarScene.Register();
         CellphoneScene.Register();
         ClientPopupScene.Register();
@@ -59,7 +63,15 @@ public static class GameStartup
         Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeCloudKeys);
         Resources.Register(
             CameraManager.TEMPLATES_FOLDER + CameraManager.MAIN_CAMERA_PATH,
-            () => CameraTemplate(CameraManager.MAIN_CAMERA_NAME, Camera.MAIN_TAG, -1, eClearMode.Color, 0f)
+            () =>
+                CameraTemplate(
+                    CameraManager.MAIN_CAMERA_NAME,
+                    Camera.MAIN_TAG,
+                    // The interface camera draws the interface; pictures of single clients are taken off screen.
+                    ~Layers.Mask(LayerConstants.GUI, LayerConstants.SCREENSHOT),
+                    eClearMode.Color,
+                    0f
+                )
         );
         Resources.Register(
             CameraManager.TEMPLATES_FOLDER + CameraManager.GUI_CAMERA_PATH,

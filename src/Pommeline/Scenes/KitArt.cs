@@ -26,24 +26,26 @@ public static class KitArt
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
     public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string BUTTON_BACK = "ButtonBack_Normal";
-    public const string BUBBLE_TAIL = "BubbleTail";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
+    public const string BUBBLE = "Bubble";
+    public const string BUBBLE_TAIL = "BubbleTail";
+    public const string GLYPH_HANGER = "GlyphHanger";
+    public const string SPARKLE = "Sparkle";
 
-    /// <summary>
-    /// Gives the object the sprite's mesh, with a material of its own, from the kit or another baked atlas; without
-    /// the atlas the object stays bare and a warning says so.
-    /// </summary>
-    public static SceneObject Sprite(
-        this SceneObject obj,
-        string name,
-        string atlasPath = ATLAS,
-        string shader = SHADER
-    )
+    /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+
+    /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name) =>
+        obj.Sprite(atlasPath, name, SHADER);
+
+    /// <summary>The same drawn with another shader, each object with a material of its own.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name, string shader)
     {
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
-            Log.Warning($"The atlas \"{atlasPath}\" has no sprite \"{name}\".");
+            Log.Warning($"The art of \"{atlasPath}\" has no sprite \"{name}\".");
             return obj;
         }
         var image = sprite.Images[0];

@@ -9,24 +9,19 @@ using Tolva.UIComponents.Effects;
 
 namespace Pommeline.Scenes;
 
-/// <summary>The screens of the shell: the splash and the main menu, each a scene whose root carries its view; the dialog prompt has its own.</summary>
+/// <summary>The screens of the shell: the splash, a scene whose root carries its view; the dialog prompt has its own.</summary>
 public static class ShellScenes
 {
     public const string SPLASH = "Splash";
-    public const string MAIN_MENU = "MainMenu";
     public const string DIALOG_PROMPT = "DialogPrompt";
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color ROSE = Color.Hex("#FDE7EF");
 
-    const float PRESS_SINK = 5f;
-    const float PRESS_SCALE = 0.96f;
-
     public static void Register()
     {
         SceneRegistry.Register(SPLASH, Splash);
-        SceneRegistry.Register(MAIN_MENU, MainMenu);
         DialogPromptScene.Register();
     }
 
@@ -40,44 +35,6 @@ public static class ShellScenes
         motion.Add(WordMarkIntro());
         motion.Add(WordMarkIdle());
         root.Add(new SplashView { m_WordMark = motion });
-    }
-
-    public static void MainMenu(Scene scene)
-    {
-        var root = scene.Root(MAIN_MENU);
-        root.Child("Backdrop", at: (0, 0, 10)).Quad(CREAM, 1800, 900);
-        root.Child("WordMark", at: (0, 250, 0)).Sprite(KitArt.WORD_MARK).LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        var face = root.Child("Pommeline", at: (0, -10, 0));
-        face.Sprite(KitArt.POMMELINE_HAPPY);
-        var play = Button(root, "Play", KitArt.BUTTON_PLAY, (0, -250, -1), 120);
-        play.m_ActionKey = "GO_TO_DIALOG_PROMPT";
-        play.m_IsActionButton = true;
-        root.Add(new Tolva.Flow.View());
-    }
-
-    /// <summary>A sprite button that sinks and shrinks a little, with its label, while held.</summary>
-    static SafeMaterialUIButton Button(
-        SceneObject parent,
-        string name,
-        string sprite,
-        (float, float, float) at,
-        float width,
-        TouchHandler.Priority priority = TouchHandler.DEFAULT_PRIORITY
-    )
-    {
-        var button = parent.Child(name, at: at);
-        button.Sprite(sprite);
-        button.Add(new BoxCollider { m_Size = new Vector3(width, 96, 0) });
-        var tap = button.Add(new SafeMaterialUIButton { m_TouchPriority = priority });
-        button.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0f, -PRESS_SINK, 0f),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = PRESS_SCALE,
-            }
-        );
-        return tap;
     }
 
     static AnimationClip WordMarkIntro() =>

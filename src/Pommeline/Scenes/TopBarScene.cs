@@ -84,9 +84,9 @@ public static class TopBarScene
     {
         var fame = root.Child("Fame");
         var frame = fame.Child("Frame", at: (BAR_X, ROW_Y, 0))
-            .Sprite(TopBarArt.FAME_BAR_FRAME, shader: KitArt.TINTED_SHADER);
+            .Sprite(KitArt.ATLAS, TopBarArt.FAME_BAR_FRAME, KitArt.TINTED_SHADER);
         var glow = fame.Child("Glow", at: (BAR_X, ROW_Y + 4, 0.5f))
-            .Sprite(TopBarArt.FAME_GLOW, TopBarArt.ATLAS, KitArt.TINTED_SHADER)
+            .Sprite(TopBarArt.ATLAS, TopBarArt.FAME_GLOW, KitArt.TINTED_SHADER)
             .Get<MeshRenderer>();
         glow?.Material?.SetColor("_Color", CLEAR_WHITE);
 
@@ -94,8 +94,8 @@ public static class TopBarScene
         var centre = bar.Child("Centre");
         var fillArt = centre
             .Child("Art", at: (FILL_HALF_WIDTH, 0, 0))
-            .Sprite(TopBarArt.FAME_BAR_FILL, shader: KitArt.TINTED_SHADER);
-        var heart = bar.Child("Heart", at: (0, 0, -0.5f)).Sprite(TopBarArt.HEART, shader: KitArt.TINTED_SHADER);
+            .Sprite(KitArt.ATLAS, TopBarArt.FAME_BAR_FILL, KitArt.TINTED_SHADER);
+        var heart = bar.Child("Heart", at: (0, 0, -0.5f)).Sprite(KitArt.ATLAS, TopBarArt.HEART, KitArt.TINTED_SHADER);
         heart.Add(
             new AlignToRenderer
             {
@@ -113,7 +113,7 @@ public static class TopBarScene
         );
 
         var badge = fame.Child("Badge", at: (BADGE_X, ROW_Y, -2))
-            .Sprite(TopBarArt.RANK_BADGE, shader: KitArt.TINTED_SHADER);
+            .Sprite(KitArt.ATLAS, TopBarArt.RANK_BADGE, KitArt.TINTED_SHADER);
         var numberGlow = badge.Child("Glow", at: (0, 2, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.NUMBER_GLOW);
         numberGlow.MeshRenderer.Enabled = false;
         var number = badge.Child("Number", at: (0, 2, -0.5f));
@@ -238,7 +238,7 @@ public static class TopBarScene
     {
         var gift = fame.Child("Gift", at: (GIFT_X, ROW_Y - 4, -2));
         var rays = gift.Child("Rays", at: (0, 0, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_RAYS);
-        gift.Child("Art").Sprite(TopBarArt.GIFT_CLOSED, shader: KitArt.TINTED_SHADER);
+        gift.Child("Art").Sprite(KitArt.ATLAS, TopBarArt.GIFT_CLOSED, KitArt.TINTED_SHADER);
         var flash = gift.Child("Flash", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_FLASH);
         rays.Owner.SetActive(false);
         flash.Owner.SetActive(false);

@@ -8,7 +8,9 @@ public class TextMeshTests
     [Fact]
     public void Rich_tags_split_the_text_into_styled_runs_and_unknown_tags_stay_text()
     {
-        var runs = RichText.Parse("a<b>b<i>c</i></b><size=20>d</size><color=#FF0000>e</color><u>f");
+        var runs = RichText.Parse(
+            "a<b>b<i>c</i></b><size=20>d</size><color=#FF0000>e</color><u>f<color=white>g</color><color=nope>h"
+        );
 
         Assert.Equal(
             [
@@ -18,6 +20,8 @@ public class TextMeshTests
                 new sTextRun("d", eFontStyle.Regular, 20f, null),
                 new sTextRun("e", eFontStyle.Regular, 0f, Color.Red),
                 new sTextRun("<u>f", eFontStyle.Regular, 0f, null),
+                new sTextRun("g", eFontStyle.Regular, 0f, Color.White),
+                new sTextRun("<color=nope>h", eFontStyle.Regular, 0f, null),
             ],
             runs
         );

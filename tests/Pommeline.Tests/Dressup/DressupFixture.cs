@@ -21,7 +21,7 @@ static class DressupFixture
         """;
 
     /// <summary>Starts the vocabulary with these texts; the narratives "NARRATIVE_{n}_OUT" come from the caller.</summary>
-    public static void Start(Dictionary<string, string>? texts = null)
+    public static void Start(Dictionary<string, string>? texts = null, string language = "en")
     {
         var content = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         Directory.CreateDirectory(Path.Combine(content, "Configs"));
@@ -36,7 +36,7 @@ static class DressupFixture
         };
         foreach (var (key, text) in texts ?? [])
             strings[key] = text;
-        CoreServices.Set<ILocalizationService>(new FixtureStrings("en", strings));
+        CoreServices.Set<ILocalizationService>(new FixtureStrings(language, strings));
     }
 
     public static ClientRequest Request(string json) => new(new ActiveRequest(Table(json)));

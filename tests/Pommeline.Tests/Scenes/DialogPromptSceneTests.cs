@@ -8,7 +8,7 @@ using Tolva.UIKit.Views;
 
 namespace Pommeline.Tests.Scenes;
 
-/// <summary>The packaged dialog prompt, opened over the menu through the shipped flow description.</summary>
+/// <summary>The packaged dialog prompt, opened over the boutique through the shipped flow description.</summary>
 [Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DialogPromptSceneTests : EngineTest, IDisposable
 {
@@ -28,7 +28,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
     [InlineData(false)]
     public void A_message_box_shows_its_texts_and_either_button_closes_it_from_the_keyboard(bool confirm)
     {
-        var manager = LaunchToMenu();
+        var manager = LaunchToBoutique();
         var confirmed = 0;
         var closed = 0;
         FlowManager.ShowMessageBox(
@@ -56,7 +56,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
         Assert.Same(chosen.Owner, EventSystem.Current!.Selected);
         PressKey(eKey.Enter);
 
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(confirm ? 1 : 0, confirmed);
         Assert.Equal(1, closed);
         Assert.Single(manager.Views);
@@ -65,7 +65,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
     [Fact]
     public void Arrows_reach_every_button_of_the_prompt_and_the_close_button_closes_it()
     {
-        var manager = LaunchToMenu();
+        var manager = LaunchToBoutique();
         new DialogBuilder
         {
             MessageText = "Pick one",
@@ -90,7 +90,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
         PressKey(eKey.Up);
         Assert.Same(prompt.m_CloseButton!.Owner, EventSystem.Current!.Selected);
         PressKey(eKey.Enter);
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
     }
 
     [Fact]
@@ -103,14 +103,14 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
         );
     }
 
-    FlowManager LaunchToMenu()
+    FlowManager LaunchToBoutique()
     {
         Loop.Launch();
         Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
         Loop.RunFrames(2);
-        return Settle(() => FlowManager.Instance.CurrentView?.Key == "MAIN_MENU");
+        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
     }
 
     FlowManager Settle(Func<bool> reached)

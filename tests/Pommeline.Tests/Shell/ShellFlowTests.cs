@@ -44,7 +44,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_splash_goes_through_the_curtain_to_the_menu_whose_dialog_opens_and_closes_with_touches_on_after_each()
+    public void The_splash_goes_through_the_curtain_to_the_boutique_where_back_asks_before_leaving()
     {
         Loop.Launch();
         var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
@@ -54,29 +54,19 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.False(manager.LoadingScreen!.IsBusy);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
 
-        Click("Play");
-        Settle(() => manager.CurrentView?.Key == "DIALOG_PROMPT");
-        Assert.Equal(["MAIN_MENU", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
+        PressBack();
+        Settle(() => manager.CurrentView is DialogPromptView);
+        Assert.Equal(["BOUTIQUE", "DIALOG_PROMPT"], manager.Views.Select(view => view.Key));
         Assert.True(manager.Overlay.IsAlive() && manager.Overlay.IsActive);
 
         PressBack();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Single(manager.Views);
         Assert.False(manager.Overlay.IsActive);
-
-        PressBack();
-        Settle(() => manager.CurrentView is DialogPromptView);
-        // The dimming behind the dialog keeps the covered menu's button from answering.
-        var playTaps = 0;
-        SceneObject.Find("Play")!.Get<UIButton>()!.ButtonFiredResponse += () => playTaps++;
-        Click("Play");
-        Assert.Equal(0, playTaps);
-        PressBack();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
         Assert.False(Loop.HasQuit);
     }
 
@@ -91,7 +81,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         transitions.HideScreen(() => blurred++);
 
         Tap();
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(1, blurred);
         Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
         Assert.True(manager.IsHandlingTouches);
@@ -103,7 +93,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     [InlineData("around")]
     public void Every_way_out_of_the_brand_popup_confirms_it_once_and_gives_the_menu_back(string way)
     {
-        var manager = ToMenu();
+        var manager = ToBoutique();
         var closed = 0;
         FlowManager.ShowPommelineNotificationMessageBox("A new dress for you!", closeAction: () => closed++);
         Settle(() => manager.CurrentView is PommelineDialogPopup);
@@ -124,7 +114,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         else
             Click(way);
 
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(1, closed);
         Assert.Null(SceneLoader.GetLoaded(BrandPopupScene.NAME));
     }
@@ -132,7 +122,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     [Fact]
     public void A_brand_popup_with_a_title_shows_it_and_a_close_parameter_that_is_no_callback_still_closes()
     {
-        var manager = ToMenu();
+        var manager = ToBoutique();
         manager.TriggerAction(
             FlowManager.BRAND_DIALOG_PROMPT_ACTION,
             new Dictionary<string, object?>
@@ -147,15 +137,15 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(popup.m_MessageText!.Owner.IsActive);
 
         Click("ConfirmButton");
-        Settle(() => manager.CurrentView?.Key == "MAIN_MENU");
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
     }
 
-    FlowManager ToMenu()
+    FlowManager ToBoutique()
     {
         Loop.Launch();
         Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
         Tap();
-        return Settle(() => FlowManager.Instance.CurrentView?.Key == "MAIN_MENU");
+        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
     }
 
     // A change is over once touches are back on; the manager is already idle while the curtain opens.
@@ -177,7 +167,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Loop.RunFrames(2);
     }
 
-    /// <summary>Clicks the middle of the named object through the real input path.</summary>
     void Click(string name)
     {
         var target = SceneObject.Find(name);

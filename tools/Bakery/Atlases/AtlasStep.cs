@@ -75,6 +75,21 @@ public sealed class AtlasStep : IBakeStep
                     $"names the sprite \"{named}\", which is not in this atlas"
                 );
         }
+        return Write(context, m_Relative, AtlasName, cuts, settings);
+    }
+
+    /// <summary>
+    /// Packs sprites already drawn at every resolution onto pages and writes the pages and the atlas file under
+    /// <paramref name="relative"/>; returns the files written.
+    /// </summary>
+    public static IReadOnlyList<string> Write(
+        BakeContext context,
+        string relative,
+        string atlasName,
+        SpriteCut[] cuts,
+        AtlasSettings settings
+    )
+    {
         var outputs = new List<string>();
         var resolutions = new List<AtlasResolution>();
         var images = cuts.Select(_ => new SpriteImage[RESOLUTIONS.Count]).ToArray();
@@ -96,8 +111,8 @@ public sealed class AtlasStep : IBakeStep
             if (settings.OnePage && pages.Count > 1)
             {
                 throw new BakeException(
-                    m_Relative,
-                    $"atlas {AtlasName} needs {pages.Count} pages at the {resolutionName} resolution, "
+                    relative,
+                    $"atlas {atlasName} needs {pages.Count} pages at the {resolutionName} resolution, "
                         + $"but it is marked onePage and must fit on one {PAGE_SIDE} px page"
                 );
             }
@@ -112,8 +127,8 @@ public sealed class AtlasStep : IBakeStep
                     padded[index].CopyTo(canvas, x, y);
                     images[index][r] = new SpriteImage(p, Uvs(cuts[index].Images[r], page, x, y));
                 }
-                var file = $"{AtlasName}_{resolutionName}_{p}";
-                var output = Path.Combine(m_Relative, file + ".png");
+                var file = $"{atlasName}_{resolutionName}_{p}";
+                var output = Path.Combine(relative, file + ".png");
                 context.Write(output, EncodePng(canvas));
                 outputs.Add(output);
                 pageFiles.Add(new AtlasPage(file, page.Width, page.Height));
@@ -135,8 +150,9 @@ public sealed class AtlasStep : IBakeStep
                     )
             )
             .ToList();
-        context.Write(DataFile, new AtlasFile(AtlasName, settings.Greyscale, resolutions, sprites).ToJson());
-        outputs.Add(DataFile);
+        var dataFile = Path.Combine(relative, atlasName + "Data.json");
+        context.Write(dataFile, new AtlasFile(atlasName, settings.Greyscale, resolutions, sprites).ToJson());
+        outputs.Add(dataFile);
         return outputs;
     }
 

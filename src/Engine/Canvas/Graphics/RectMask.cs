@@ -1,7 +1,7 @@
 namespace Engine.Canvas.Graphics;
 
 /// <summary>Cuts its children to its rectangle; it needs no graphic of its own.</summary>
-public sealed class RectMask : Mask
+public class RectMask : Mask
 {
     public RectMask() => m_Mode = eMaskMode.Rectangle;
 }

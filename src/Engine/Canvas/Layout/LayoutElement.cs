@@ -1,7 +1,7 @@
 namespace Engine.Canvas.Layout;
 
 /// <summary>Sizes set by hand for a layout, over those the object's graphics give. -1 leaves a value to them.</summary>
-public sealed class LayoutElement : Scenes.Component, ILayoutElement, ILayoutIgnorer
+public class LayoutElement : Scenes.Component, ILayoutElement, ILayoutIgnorer
 {
     public bool m_IgnoreLayout;
     public float m_MinWidth = -1f;

@@ -18,7 +18,7 @@ public enum eMovementType
 /// Moves a content rectangle inside a viewport by dragging and by the mouse wheel, with elastic edges and inertia.
 /// Its normalized position runs 0 to 1 on each axis, 0 being the left and the bottom.
 /// </summary>
-public sealed class ScrollRect
+public class ScrollRect
     : Component,
         IInitializePotentialDragHandler,
         IBeginDragHandler,

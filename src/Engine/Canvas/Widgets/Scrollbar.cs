@@ -3,7 +3,7 @@ using Engine.Canvas.Events;
 namespace Engine.Canvas.Widgets;
 
 /// <summary>A handle that slides along a track: its size is the part of the content shown, its value where it is.</summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
+public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
 {
     public RectTransform? m_HandleRect;
     public eSliderDirection m_Direction = eSliderDirection.LeftToRight;

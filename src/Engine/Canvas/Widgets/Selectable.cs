@@ -203,7 +203,11 @@ public class Selectable
                 };
                 break;
         }
+        OnStateShown(state, instant);
     }
+
+    /// <summary>Called after a new state is shown, for widgets that show states in ways of their own as well.</summary>
+    protected virtual void OnStateShown(eSelectionState state, bool instant) { }
 
     Selectable? Nearest(eMoveDirection direction)
     {

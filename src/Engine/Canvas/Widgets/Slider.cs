@@ -6,7 +6,7 @@ namespace Engine.Canvas.Widgets;
 /// A value between a minimum and a maximum, set by pressing or dragging along it, or by the arrows along its axis.
 /// The fill stretches from the start to the value and the handle sits at it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public class Slider : Selectable, IDragHandler
 {
     public RectTransform? m_FillRect;
     public RectTransform? m_HandleRect;

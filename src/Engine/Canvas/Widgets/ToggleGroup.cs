@@ -3,7 +3,7 @@ using Engine.Scenes;
 namespace Engine.Canvas.Widgets;
 
 /// <summary>Toggles of which at most one is on; unless switching off is allowed, one always stays on once any is.</summary>
-public sealed class ToggleGroup : Component
+public class ToggleGroup : Component
 {
     public bool m_AllowSwitchOff;
 
@@ -42,7 +42,7 @@ public sealed class ToggleGroup : Component
         m_AllowSwitchOff = allow;
     }
 
-    internal void Register(Toggle toggle)
+    public void Register(Toggle toggle)
     {
         if (m_Toggles.Contains(toggle))
             return;
@@ -51,7 +51,7 @@ public sealed class ToggleGroup : Component
             TurnOthersOff(toggle, notify: false);
     }
 
-    internal void Unregister(Toggle toggle) => m_Toggles.Remove(toggle);
+    public void Unregister(Toggle toggle) => m_Toggles.Remove(toggle);
 
     internal bool OnlyOn(Toggle toggle)
     {

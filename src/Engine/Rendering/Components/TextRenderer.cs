@@ -6,7 +6,8 @@ namespace Engine.Rendering.Components;
 
 /// <summary>
 /// Draws a <see cref="Engine.Text.TextMesh"/> in the world, rasterised at the screen's pixels per unit so it
-/// stays crisp at any window size. Its materials come from the glyph atlas; no material needs setting.
+/// stays crisp at any window size. Its materials come from the glyph atlas; a material given to it (a clipping
+/// shader, say) draws the glyphs instead, with the atlas page as its main texture.
 /// </summary>
 public sealed class TextRenderer : SceneRenderer
 {
@@ -89,6 +90,23 @@ public sealed class TextRenderer : SceneRenderer
     {
         var scale = MathF.Abs(Owner.LossyScale.Y);
         m_Mesh.PixelsPerUnit = Screen.PixelsPerUnit * (scale > 0f ? scale : 1f);
-        m_Mesh.AddTo(list, world, layer);
+        if (SharedMaterial is not { } own)
+        {
+            m_Mesh.AddTo(list, world, layer);
+            return;
+        }
+        // A material of its own (a clipping shader) draws the glyphs of the first page; a text spread over more
+        // pages draws the rest as usual.
+        var pieces = m_Mesh.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var material = pieces[i].Material;
+            if (i == 0)
+            {
+                own.SetTexture("_MainTex", material.GetTexture("_MainTex"));
+                material = own;
+            }
+            list.Add(pieces[i].Mesh, material, world, layer);
+        }
     }
 }

@@ -171,7 +171,7 @@ public class CameraController : Subject, ITouchable
             return;
         m_CurrentTime += FrameTime.Delta;
         var progress = m_TargetTime > 0f ? Math.Clamp(m_CurrentTime / m_TargetTime, 0f, 1f) : 1f;
-        m_Ratio = Math.Clamp(InterpolateValue.GetValue(m_EasyType, progress, 0f, 0f), 0f, 1f);
+        m_Ratio = Math.Clamp(InterpolateValue.GetValue(m_EasyType, progress, 1f, 0f), 0f, 1f);
         SetCameraPosition(Vector3.Lerp(m_CameraStartPosition, m_AutoScrollTargetPosition, m_Ratio));
         if (m_CurrentTime < m_TargetTime)
             return;

@@ -46,7 +46,9 @@ public class ClientAnchor : Component
 
     public SceneObject? m_CharacterAnchor;
     public UIButton? m_CharacterButton;
+    public ClientBubble? m_ClientBubble;
     public eSide m_Side;
+    public ClientAnchorFade? m_Fade;
     public Camera? m_HintCamera;
 
     Action? m_ClientButtonAction;
@@ -125,9 +127,15 @@ public class ClientAnchor : Component
             m_IsButtonBound = true;
             m_CharacterButton.SetEnabled(false);
         }
+        if (m_ClientBubble.IsAlive())
+            m_ClientBubble.Initialize();
         m_IsNewClient = isNewClient;
-        if (m_Character.IsAlive() && m_Character.PartCache?.TolvaAnimator is { } animator)
-            animator.ToggleRoot(false);
+        if (m_Fade.IsAlive())
+            m_Fade.Initialize(ChangeLayer, ToggleCharacterRoot);
+        else
+            ToggleCharacterRoot(false);
+        if (m_ClientBubble.IsAlive())
+            m_ClientBubble.Hide(true);
         m_CurrentDelay = m_AccumulatedDelay;
         m_AccumulatedDelay += Dice.Range(MIN_GREETING_DELAY, MAX_GREETING_DELAY);
         if (m_Character.IsAlive() && Owner.IsActiveInHierarchy)
@@ -137,22 +145,39 @@ public class ClientAnchor : Component
     /// <summary>Shows the client; the first time she also starts her greeting after her turn's delay.</summary>
     public void FadeInClient(Action? onDone)
     {
-        if (!m_Character.IsAlive())
+        if (m_Fade.IsAlive())
+            m_Fade.Show(false, onDone);
+        else
         {
+            ChangeLayer(LayerConstants.DEFAULT);
+            ToggleCharacterRoot(true);
             onDone?.Invoke();
-            return;
         }
-        ChangeLayer(LayerConstants.DEFAULT);
-        m_Character.PartCache?.TolvaAnimator?.ToggleRoot(true);
         if (m_HelloAnimationName.Length == 0 && Animation is { } animation)
             m_HelloAnimationName = animation.PlayExculsiveAnimation(eAnimation.HELLO_IDLE, m_CurrentDelay);
-        onDone?.Invoke();
     }
 
     public void FadeOutClient()
     {
-        m_Character?.PartCache?.TolvaAnimator?.ToggleRoot(false);
-        ToggleButton(false);
+        if (m_Fade.IsAlive())
+            m_Fade.Hide(false);
+        else
+            ToggleCharacterRoot(false);
+        HideBubble();
+        if (m_CharacterButton.IsAlive())
+            m_CharacterButton.SetEnabled(false);
+    }
+
+    public void ShowBubble()
+    {
+        if (m_ClientBubble.IsAlive())
+            m_ClientBubble.Show(false);
+    }
+
+    public void HideBubble()
+    {
+        if (m_ClientBubble.IsAlive())
+            m_ClientBubble.Hide(false);
     }
 
     public void ToggleButton(bool toggle)
@@ -174,8 +199,11 @@ public class ClientAnchor : Component
 
     public void ChangeLayer(string layerName)
     {
+        var layer = Layers.Index(layerName);
         if (m_Character.IsAlive() && m_Character.PartCache is { } cache)
-            cache.ChangeCharacterLayer(Layers.Index(layerName));
+            cache.ChangeCharacterLayer(layer);
+        if (m_ClientBubble.IsAlive())
+            SetLayer(m_ClientBubble.Owner, layer);
     }
 
     /// <summary>The camera started scrolling: a press on the client is not a tap.</summary>
@@ -188,6 +216,8 @@ public class ClientAnchor : Component
     /// <summary>Gives the character back to the pool; a tapped client stays where she is for the popup.</summary>
     public void ReleaseCharacter()
     {
+        if (m_Fade.IsAlive())
+            m_Fade.Stop(true);
         if (m_Request is null || !m_Character.IsAlive())
             return;
         var reset = !m_DidTransition;
@@ -225,6 +255,19 @@ public class ClientAnchor : Component
             m_CharacterButton.ButtonFiredResponse -= OnCharacterButtonFired;
     }
 
+    void ToggleCharacterRoot(bool isShown)
+    {
+        if (m_Character.IsAlive() && m_Character.PartCache?.TolvaAnimator is { } animator)
+            animator.ToggleRoot(isShown);
+    }
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+
     void LoadCharacter(string id)
     {
         if (m_Character.IsAlive())
@@ -250,6 +293,7 @@ public class ClientAnchor : Component
     {
         Animation?.PlayStaticPose();
         ChangeLayer(LayerConstants.SCREENSHOT);
+        // The client is shown on the screenshot layer until her first fade-in ends.
         var animator = m_Character.IsAlive() ? m_Character.PartCache?.TolvaAnimator : null;
         var rootWasShown = animator?.IsRootActive ?? false;
         var position = Owner.Position;

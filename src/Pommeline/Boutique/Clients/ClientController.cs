@@ -74,6 +74,17 @@ public class ClientController : Component
             anchor.ToggleButton(toggle);
     }
 
+    public void ToggleBubbles(bool show)
+    {
+        foreach (var anchor in m_ActiveAnchors)
+        {
+            if (show)
+                anchor.ShowBubble();
+            else
+                anchor.HideBubble();
+        }
+    }
+
     public void UpdateShadows()
     {
         foreach (var anchor in m_ActiveAnchors)

@@ -116,6 +116,7 @@ public class BoutiqueContext : FlowContext
         {
             m_ClientController.FadeInClients();
             m_ClientController.UpdateShadows();
+            m_ClientController.ToggleBubbles(true);
             m_ClientController.ToggleButtons(true);
         }
         DidAdPayoff = false;

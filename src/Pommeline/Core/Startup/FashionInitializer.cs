@@ -3,6 +3,8 @@ using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Tolva.Foundation.Startup;
+using Tolva.Settings.Documents;
+using Tolva.Settings.Startup;
 using Tolva.Telemetry;
 
 namespace Pommeline.Core.Startup;
@@ -11,6 +13,7 @@ namespace Pommeline.Core.Startup;
 /// The game's start-up, run once every framework module has started: the clothing catalogue, then the clients
 /// waiting in the boutique, which need the catalogue to find their garments, the character pool, whose
 /// template starts loading before the first screen asks for a character, and the phone, whose template loads too.
+/// It also hands the settings screen the game's reset.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
 {
@@ -21,5 +24,6 @@ public sealed class FashionInitializer : GameInitializer
         CharacterManager.PrewarmInstance();
         CellphoneAnimator.PrewarmInstance();
         TelemetryServiceManager.UpdateUserProperties();
+        SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }
 }

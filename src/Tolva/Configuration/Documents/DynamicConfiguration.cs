@@ -189,9 +189,14 @@ public abstract class DynamicConfiguration : DataAsset
         RaiseUpdated();
     }
 
-    void RaiseUpdated() => RaiseEvent(Updated);
+    void RaiseUpdated() => RaiseEvent(Updated, this);
 
-    void RaiseEvent(Action<DynamicConfiguration>? handlers)
+    /// <summary>Raises <see cref="Updated"/> for a document this one holds, with that document as the argument.</summary>
+    protected void RaiseUpdated(DynamicConfiguration source) => RaiseEvent(Updated, source);
+
+    void RaiseEvent(Action<DynamicConfiguration>? handlers) => RaiseEvent(handlers, this);
+
+    static void RaiseEvent(Action<DynamicConfiguration>? handlers, DynamicConfiguration argument)
     {
         if (handlers is null)
             return;
@@ -199,7 +204,7 @@ public abstract class DynamicConfiguration : DataAsset
         {
             try
             {
-                ((Action<DynamicConfiguration>)handler)(this);
+                ((Action<DynamicConfiguration>)handler)(argument);
             }
             catch (Exception exception)
             {

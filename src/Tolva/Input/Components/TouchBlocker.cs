@@ -1,7 +1,7 @@
 namespace Tolva.Input.Components;
 
 /// <summary>Swallows every touch on its object, such as the dimming behind a popup.</summary>
-public sealed class TouchBlocker : Component
+public class TouchBlocker : Component
 {
     public TouchHandler.Priority m_Priority = TouchHandler.Priority.Interface6;
 

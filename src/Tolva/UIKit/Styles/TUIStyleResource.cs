@@ -34,6 +34,9 @@ public sealed class TUIStyleResource : DataAsset
     public Color m_ToggleSwitchInactiveColor = Color.FromBytes(213, 217, 218);
     public GrayscaleColorBlock m_GrayscaleColors = GrayscaleColorBlock.DEFAULT_COLOR_BLOCK;
 
+    /// <summary>The material that greyscale images draw with; null leaves them as they are.</summary>
+    public Engine.Rendering.Material? m_GrayscaleMaterial;
+
     public Color PrimaryColor => m_PrimaryColor;
     public Color NeutralColor => m_NeutralColor;
     public Color TextColor => m_TextColor;
@@ -44,6 +47,7 @@ public sealed class TUIStyleResource : DataAsset
     public sColorBlock ToggleButtonTextColors => m_ToggleButtonTextColors;
     public sColorBlock ToggleSwitchColors => m_ToggleSwitchColors;
     public GrayscaleColorBlock GrayscaleColors => m_GrayscaleColors;
+    public Engine.Rendering.Material? GrayscaleMaterial => m_GrayscaleMaterial;
 
     /// <summary>Red, green and blue turned over, alpha kept.</summary>
     public static Color Invert(Color color) => new(1f - color.R, 1f - color.G, 1f - color.B, color.A);

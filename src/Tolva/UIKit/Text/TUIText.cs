@@ -23,6 +23,7 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
     string m_DefaultValue = "";
     Font? m_PreviousFont;
     ILocalizationService? m_Subscribed;
+    bool m_RequiresReformatting;
 
     public bool IsLocalized => !string.IsNullOrEmpty(m_LocalizationKey);
 
@@ -56,10 +57,10 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
         if (value.Length > 0)
         {
             var id = Service?.Locale?.ID;
-            value =
-                id is not null && Contains(LanguagesThatDontUseSpaces, id)
-                    ? value.Replace(ZERO_WIDTH_SPACE, "")
-                    : value.Replace(ZERO_WIDTH_SPACE, SPACE);
+            var withoutSpaces = id is not null && Contains(LanguagesThatDontUseSpaces, id);
+            value = withoutSpaces ? value.Replace(ZERO_WIDTH_SPACE, "") : value.Replace(ZERO_WIDTH_SPACE, SPACE);
+            // Such languages wrap anywhere, so the lines are checked for closing marks once laid out.
+            m_RequiresReformatting |= withoutSpaces;
         }
         if (Content != value)
             Content = value;
@@ -128,6 +129,14 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    protected override void LateUpdate()
+    {
+        if (!m_RequiresReformatting)
+            return;
+        m_RequiresReformatting = false;
+        TextLineBreakFormatter.FormatText(this);
+    }
 
     void Subscribe()
     {

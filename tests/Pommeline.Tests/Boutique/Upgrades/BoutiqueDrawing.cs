@@ -21,6 +21,7 @@ static class BoutiqueDrawing
         lock (m_Gate)
         {
             window.MakeCurrent();
+            var previous = Renderer.Device;
             try
             {
                 Renderer.Device = window.Device;
@@ -29,6 +30,8 @@ static class BoutiqueDrawing
             }
             finally
             {
+                // The headless tests after this one must not draw on a context that is no longer current.
+                Renderer.Device = previous;
                 window.ReleaseCurrent();
             }
         }
@@ -71,3 +74,7 @@ static class BoutiqueDrawing
         }
     }
 }
+
+/// <summary>Drawing sets the one graphics device of the process, so no other test may run beside it.</summary>
+[CollectionDefinition(nameof(UpgradeDrawingTests), DisableParallelization = true)]
+public sealed class UpgradeDrawingCollection;

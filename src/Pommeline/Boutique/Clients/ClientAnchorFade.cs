@@ -1,0 +1,133 @@
+using System.Collections;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+using Tolva.UI.Panels;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// Fades a client in and out as one picture: while the fade runs her camera renders her into a texture that a quad
+/// shows with the fade's alpha; otherwise she is drawn directly.
+/// </summary>
+public class ClientAnchorFade : ShowHideBase
+{
+    public static readonly Vector3 FADE_SIZE = new(700f, 900f, 1f);
+    const string RENDER_TEXTURE_NAME = "ClientFadeIn";
+    const string MAIN_TEXTURE = "_MainTex";
+
+    public Camera? m_FadeCamera;
+    public MeshRenderer? m_FadeRenderer;
+
+    Action<string>? m_ChangeLayer;
+    Action<bool>? m_ToggleRoot;
+    RenderTexture? m_FadeRT;
+    float m_StartAlpha;
+    float m_TargetAlpha;
+    readonly Color[] m_Colours = new Color[4];
+
+    public float Alpha => m_Colours[0].A;
+
+    public void Initialize(Action<string> changeLayer, Action<bool> toggleRoot)
+    {
+        m_ChangeLayer = changeLayer;
+        m_ToggleRoot = toggleRoot;
+        CameraUtilities.AssignRenderTexture(
+            ref m_FadeRT,
+            RENDER_TEXTURE_NAME,
+            (int)FADE_SIZE.X,
+            (int)FADE_SIZE.Y,
+            0,
+            CameraUtilities.eRenderTextureFormat.ARGB32,
+            true
+        );
+        if (m_FadeCamera.IsAlive())
+        {
+            m_FadeCamera.m_TargetTexture = m_FadeRT;
+            m_FadeCamera.m_OrthographicSize = FADE_SIZE.Y * 0.5f * Owner.LossyScale.X;
+            m_FadeCamera.m_Aspect = FADE_SIZE.X / FADE_SIZE.Y;
+        }
+        if (m_FadeRenderer.IsAlive())
+        {
+            m_FadeRenderer.Material?.SetTexture(MAIN_TEXTURE, m_FadeRT);
+            m_FadeRenderer.Owner.LocalScale = FADE_SIZE;
+        }
+        Hide(true);
+    }
+
+    protected override void OnShowStart() => StartFade(0f, 1f);
+
+    protected override void OnHideStart() => StartFade(1f, 0f);
+
+    protected override void AnimationUpdate(float ratio) =>
+        SetAlpha(m_StartAlpha + (m_TargetAlpha - m_StartAlpha) * ratio);
+
+    protected override void OnShown()
+    {
+        SetAlpha(1f);
+        ChangeLayer(LayerConstants.DEFAULT);
+        ToggleFade(false);
+        base.OnShown();
+    }
+
+    protected override void OnHidden()
+    {
+        SetAlpha(0f);
+        ChangeLayer(LayerConstants.DEFAULT);
+        m_ToggleRoot?.Invoke(false);
+        ToggleFade(false);
+        base.OnHidden();
+    }
+
+    protected override void OnDestroy() => CameraUtilities.ReleaseRenderTexture(ref m_FadeRT);
+
+    void StartFade(float start, float target)
+    {
+        m_StartAlpha = start;
+        m_TargetAlpha = target;
+        SetAlpha(start);
+        ChangeLayer(LayerConstants.SCREENSHOT);
+        ToggleFade(true);
+        if (Owner.IsActiveInHierarchy)
+            StartRoutine(ShowRootNextFrame());
+        else
+            m_ToggleRoot?.Invoke(true);
+    }
+
+    // The client's first frame on the fade layer has not been rendered into the texture yet.
+    IEnumerator ShowRootNextFrame()
+    {
+        yield return null;
+        m_ToggleRoot?.Invoke(true);
+    }
+
+    // The tapped client keeps the layer that her flight to the popup gave her.
+    void ChangeLayer(string layer)
+    {
+        if (
+            FlowManager.IsInstanceNull
+            || FlowManager.Instance.LastUsedActionKey != ClientAnchor.GO_TO_CLIENT_POPUP_ACTION
+        )
+            m_ChangeLayer?.Invoke(layer);
+    }
+
+    void ToggleFade(bool isOn)
+    {
+        if (m_FadeCamera.IsAlive())
+            m_FadeCamera.Enabled = isOn;
+        if (m_FadeRenderer.IsAlive())
+            m_FadeRenderer.Enabled = isOn;
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (!m_FadeRenderer.IsAlive() || m_FadeRenderer.Owner.Get<MeshFilter>()?.Mesh is not { } mesh)
+            return;
+        for (var i = 0; i < m_Colours.Length; i++)
+            m_Colours[i] = new Color(1f, 1f, 1f, alpha);
+        if (mesh.VertexCount == m_Colours.Length)
+            mesh.Colors = m_Colours;
+    }
+}

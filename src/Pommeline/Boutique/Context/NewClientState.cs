@@ -1,0 +1,118 @@
+using Engine.Time;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Tolva.Cameras;
+using Tolva.Media;
+using Tolva.Sprites.Easing;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// A new client walks in: the camera glides to the entrance, the walk-in plays, the camera follows her to her
+/// anchor while every client fades in, and her bubble pops up.
+/// </summary>
+public class NewClientState : BoutiqueState
+{
+    public const string FTUX_KEY = "FTUX_BOUTIQUE_03";
+    public const float CAMERA_SCROLL_SPEED = 1250f;
+    public const float MIN_SCROLL_TIME = 0.35f;
+    public const float MAX_SCROLL_TIME = 1.2f;
+
+    /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
+    public List<string> m_PossibleNewClientKeys = [];
+
+    /// <summary>The boutique's entrance.</summary>
+    public SceneObject? m_LeftAnchor;
+    public NewClientAnimation? m_NewClientAnimation;
+    public BlackBars? m_BlackBars;
+
+    ClientAnchor? m_ClientAnchor;
+
+    /// <summary>The arriving client of this opening; none when nobody walks in.</summary>
+    public ClientAnchor? ClientAnchor => m_ClientAnchor;
+
+    public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.Initialize(parameters);
+        if (m_BlackBars.IsAlive())
+            m_BlackBars.Initialize();
+    }
+
+    public override void OnBegin()
+    {
+        base.OnBegin();
+        m_ClientAnchor = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.GetNextNewClient() : null;
+        var isTutorialClient =
+            m_ClientAnchor?.Request?.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS
+            && ProgressManager.Instance.HasSeenFirstClientFtux;
+        var camera = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.CameraController : null;
+        if (m_ClientAnchor is null || isTutorialClient || !camera.IsAlive() || !m_LeftAnchor.IsAlive())
+        {
+            PlayInGameMusic();
+            IsDone = true;
+            return;
+        }
+        var target = camera.ClampPosition(m_LeftAnchor.Position);
+        camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToEntrance, InterpolateValue.EaseType.Linear);
+        if (m_BlackBars.IsAlive())
+            m_BlackBars.Show(false);
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        if (m_BlackBars.IsAlive())
+            m_BlackBars.Hide(false);
+    }
+
+    public override string GetNextStateId() => eBoutiqueStateId.RATE_THIS_APP_STATE;
+
+    /// <summary>The text the brand character says as the client arrives.</summary>
+    public string WelcomeKey() =>
+        ProgressManager.Instance.HasCompletedFirstClient && m_PossibleNewClientKeys.Count > 0
+            ? m_PossibleNewClientKeys[Dice.Range(0, m_PossibleNewClientKeys.Count)]
+            : FTUX_KEY;
+
+    public void OnScrolledToEntrance()
+    {
+        if (m_NewClientAnimation.IsAlive())
+            m_NewClientAnimation.PlayAnimation(ScrollToClient);
+        else
+            ScrollToClient();
+    }
+
+    public void ScrollToClient()
+    {
+        if (!m_BoutiqueContext.IsAlive() || m_ClientAnchor is null || !m_BoutiqueContext.CameraController.IsAlive())
+        {
+            IsDone = true;
+            return;
+        }
+        var camera = m_BoutiqueContext.CameraController;
+        var target = camera.ClampPosition(m_ClientAnchor.Owner.Position);
+        camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
+        if (m_BoutiqueContext.ClientController.IsAlive())
+            m_BoutiqueContext.ClientController.FadeInClients();
+    }
+
+    public void OnScrolledToClient()
+    {
+        m_ClientAnchor?.ShowBubble();
+        IsDone = true;
+    }
+
+    static float ScrollTime(Vector3 target)
+    {
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (!camera.IsAlive())
+            return MIN_SCROLL_TIME;
+        var distance = Vector3.Distance(camera.Owner.Position, target);
+        return Math.Clamp(distance / CAMERA_SCROLL_SPEED, MIN_SCROLL_TIME, MAX_SCROLL_TIME);
+    }
+
+    static void PlayInGameMusic()
+    {
+        if (!AudioManager.IsInstanceNull)
+            AudioManager.Instance!.PlayInGameMusic(true);
+    }
+}

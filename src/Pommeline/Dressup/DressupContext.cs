@@ -1,0 +1,91 @@
+using Pommeline.Core.Characters;
+using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Requests;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+
+namespace Pommeline.Dressup;
+
+/// <summary>
+/// The dress-up's state machine: it borrows the client's character for the request it is opened with, sets the
+/// requirement panel up, and runs the intro, the tutorial, the dressing and the photo payoff in turn.
+/// </summary>
+public sealed class DressupContext : FlowContext
+{
+    public const string CLIENT_REQUEST_PARAMETER = "CLIENT_REQUEST";
+    public const string NEXT_ACTION = "NEXT";
+
+    public SceneObject? m_CharacterAnchor;
+    public Character? m_Character;
+    public DressUpProgressionVisuals? m_DressUpProgressionVisuals;
+    public ClientRequest? m_ClientRequest;
+
+    public override string StartStateId => eDressupStateId.INTRO_STATE;
+
+    public Character? Character => m_Character;
+
+    public DressUpProgression? Progression =>
+        m_DressUpProgressionVisuals.IsAlive() ? m_DressUpProgressionVisuals.Progression : null;
+
+    public RequestData? RequestData => m_ClientRequest?.RequestData;
+
+    public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
+    {
+        // A served request arrives as its subclass, which must pass too.
+        if (parameters.GetValueOrDefault(CLIENT_REQUEST_PARAMETER) is ClientRequest request)
+        {
+            m_ClientRequest = request;
+            OnRequestLoaded();
+        }
+        else
+            Log.Error("No request found.");
+        base.Initialize(parameters);
+    }
+
+    void OnRequestLoaded()
+    {
+        m_Character = CharacterManager.Instance.GetCharacter(m_ClientRequest!.AnchorName);
+        if (!m_Character.IsAlive() || m_Character.PartCache is not { } parts)
+            return;
+        parts.ChangeCharacterLayer(Layers.Index(LayerConstants.DEFAULT));
+        if (m_CharacterAnchor.IsAlive())
+        {
+            m_Character.Owner.SetParent(m_CharacterAnchor, keepWorld: false);
+            m_Character.Owner.LocalPosition = Vector3.Zero;
+            m_Character.Owner.LocalScale = Vector3.One;
+        }
+        parts.EnableShadow(CharacterPartCache.SHADOW_CIRCLE);
+        CharacterDressUp.Instance.RemoveAllClothing(parts);
+        if (m_Character.Owner.Get<CharacterAnimationComponent>() is { } animation)
+            animation.PlayDefaultIdle();
+        if (m_DressUpProgressionVisuals.IsAlive())
+        {
+            m_DressUpProgressionVisuals.Initialize(m_ClientRequest, null, m_Character);
+            m_DressUpProgressionVisuals.RefreshRequirements(parts);
+        }
+    }
+
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.CloseView(parameters);
+        if (m_DressUpProgressionVisuals.IsAlive())
+            m_DressUpProgressionVisuals.Cleanup();
+    }
+
+    public override void OnViewClosed()
+    {
+        base.OnViewClosed();
+        if (!FlowManager.IsInstanceNull && FlowManager.Instance.LastUsedActionKey == NEXT_ACTION)
+        {
+            CharacterManager.Instance.ReleaseCharacter(m_Character);
+            m_Character = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (FlowManager.IsInstanceNull && m_ClientRequest is { } request && m_Character.IsAlive())
+            CharacterManager.Instance.ResetCharacterTransform(request.AnchorName, true, false, true);
+    }
+}

@@ -1,0 +1,323 @@
+using Engine.Particles;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Events;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Effects;
+using Pommeline.Dressup.Requests;
+using Tolva.Flow;
+using Tolva.Media;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.UI.Buttons;
+using static Pommeline.Dressup.DressUpProgression;
+
+namespace Pommeline.Dressup.Panel;
+
+/// <summary>
+/// The requirement panel: the bubble of requested garments, the bubble of hashtag counters and the ready button.
+/// It scores the outfit on every change of the client's clothes, makes her react, and hints when the player idles.
+/// </summary>
+public sealed class DressUpProgressionVisuals : Component
+{
+    public const string DRESS_UP_BONUS_COUNT_PARAMETER = DressUpProgression.DRESS_UP_BONUS_COUNT_PARAMETER;
+    public static readonly string[] CLOTHING_APPLIED_SFX_FILENAME =
+    [
+        "PMF_DU_ItemOn_1",
+        "PMF_DU_ItemOn_2",
+        "PMF_DU_ItemOn_3",
+        "PMF_DU_ItemOn_4",
+        "PMF_DU_ItemOn_5",
+    ];
+    public const string CLOTHING_APPLIED_PARTICLE_SFX_FILENAME = "PMF_DU_BonusParticle";
+
+    public HardRequirementVisuals? m_HardRequirementVisuals;
+    public SoftRequirementVisuals? m_SoftRequirementVisuals;
+    public UIButton? m_ReadyButton;
+    public BouncyScale? m_ReadyButtonVFXController;
+    public UIButton? m_DisabledReadyButton;
+    public DressUpProgressionHints? m_HintController;
+    public ParticleSystem? m_VFXReactionSparkles;
+    public ParticleSystem? m_VFXReactionHearts;
+    public ParticleSystem? m_VFXReactionHeartsBig;
+    public HashtagVFX? m_HashtagVFX;
+
+    DressUpProgression? m_DressUpProgression;
+    Character? m_Character;
+    bool m_IsInitialized;
+    bool m_WasComplete;
+    eClothingCategory m_CurrentHint = eClothingCategory.NONE;
+    eClothingCategory m_CurrentCategory = eClothingCategory.NONE;
+    int m_SFXIndex;
+
+    public DressUpProgression? Progression => m_DressUpProgression;
+
+    public eClothingCategory CurrentHint => m_CurrentHint;
+
+    public void Initialize(ClientRequest request, DressUpProgression? progression, Character? character)
+    {
+        m_Character = character;
+        m_DressUpProgression = progression ?? new DressUpProgression(request);
+        SetCallbacks();
+        if (m_HardRequirementVisuals.IsAlive())
+            m_HardRequirementVisuals.Initialize(m_DressUpProgression.HardRequirements, this);
+        if (m_SoftRequirementVisuals.IsAlive())
+        {
+            var hashtags = m_DressUpProgression.SoftRequirements;
+            m_SoftRequirementVisuals.Owner.SetActive(hashtags.Count > 0);
+            if (hashtags.Count > 0)
+                m_SoftRequirementVisuals.Initialize(hashtags, m_DressUpProgression.GetSoftRequirementCount);
+        }
+        m_DressUpProgression.OnHardRequirementUpdated += OnHardRequirementUpdated;
+        m_DressUpProgression.OnSoftRequirementUpdated += OnSoftRequirementUpdated;
+        m_DressUpProgression.OnReactionTriggered += PlayReaction;
+
+        if (m_ReadyButton.IsAlive())
+        {
+            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+            m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
+        }
+        m_ReadyButtonVFXController?.Initialize(true);
+        if (m_DisabledReadyButton.IsAlive())
+        {
+            m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
+            m_DisabledReadyButton.ButtonFiredResponse += PlayRequirementHint;
+        }
+        m_WasComplete = false;
+        UpdateReadyButtonState();
+        if (m_HintController.IsAlive())
+        {
+            m_HintController.Initialize();
+            m_HintController.OnIdleTimerDoneCallback += PlayLoopedRequirementHint;
+        }
+        if (m_HashtagVFX.IsAlive() && m_SoftRequirementVisuals.IsAlive() && character?.PartCache is { } parts)
+            m_HashtagVFX.Initialize(parts, m_DressUpProgression, m_SoftRequirementVisuals);
+        GameEvents.Register(DressupEvent.CategoryChanged, this);
+        GameEvents.Register(DressupEvent.InventoryBack, this);
+        m_IsInitialized = true;
+    }
+
+    /// <summary>Scores what the client already wears.</summary>
+    public void RefreshRequirements(CharacterPartCache character) =>
+        m_DressUpProgression?.OnClothingChanged(character.CharacterClothing.Values);
+
+    public void Cleanup()
+    {
+        m_IsInitialized = false;
+        if (m_DressUpProgression is { } progression)
+        {
+            ReleaseCallbacks();
+            progression.OnHardRequirementUpdated -= OnHardRequirementUpdated;
+            progression.OnSoftRequirementUpdated -= OnSoftRequirementUpdated;
+            progression.OnReactionTriggered -= PlayReaction;
+        }
+        if (m_ReadyButton.IsAlive())
+            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+        if (m_DisabledReadyButton.IsAlive())
+            m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
+        if (m_HintController.IsAlive())
+            m_HintController.OnIdleTimerDoneCallback -= PlayLoopedRequirementHint;
+        GameEvents.Unregister(DressupEvent.CategoryChanged, this);
+        GameEvents.Unregister(DressupEvent.InventoryBack, this);
+    }
+
+    public string GetBlockedCategory(string subCategory) => m_DressUpProgression?.GetBlockedCategory(subCategory) ?? "";
+
+    /// <summary>Serves the request once the outfit is complete; before that the press only hints.</summary>
+    public void OnReadyButtonPressed()
+    {
+        if (m_DressUpProgression is not { } progression)
+            return;
+        if (!progression.IsComplete)
+        {
+            UpdateReadyButtonState();
+            PlayRequirementHint();
+            return;
+        }
+        if (m_ReadyButton.IsAlive())
+        {
+            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+            m_ReadyButton.SetEnabled(false);
+        }
+        if (m_HintController.IsAlive())
+            m_HintController.StopIdleTimer();
+        if (progression.Complete() is null)
+            return;
+        FlowManager.Instance.TriggerAction(
+            DressupContext.NEXT_ACTION,
+            new Dictionary<string, object?> { [DressupContext.CLIENT_REQUEST_PARAMETER] = progression.Request }
+        );
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!m_IsInitialized || m_DressUpProgression is not { } progression)
+            return;
+        var complete = progression.IsComplete;
+        if (complete != m_WasComplete)
+        {
+            if (complete && m_ReadyButtonVFXController.IsAlive())
+            {
+                // The light-up shows on the ready button, so it stands while it plays.
+                ShowReady(true);
+                m_ReadyButtonVFXController.StartBounce(UpdateReadyButtonState);
+            }
+            else
+                UpdateReadyButtonState();
+        }
+        m_WasComplete = complete;
+    }
+
+    public void UpdateReadyButtonState()
+    {
+        var complete = m_DressUpProgression?.IsComplete ?? false;
+        if (m_ReadyButton.IsAlive())
+            m_ReadyButton.SetEnabled(complete);
+        if (m_DisabledReadyButton.IsAlive())
+            m_DisabledReadyButton.SetEnabled(!complete);
+        ShowReady(complete);
+        if (!complete)
+            m_ReadyButtonVFXController?.Initialize(true);
+    }
+
+    void ShowReady(bool isReady)
+    {
+        if (m_ReadyButton.IsAlive())
+            m_ReadyButton.Owner.SetActive(isReady);
+        if (m_DisabledReadyButton.IsAlive())
+            m_DisabledReadyButton.Owner.SetActive(!isReady);
+    }
+
+    public void PlayRequirementHint()
+    {
+        if (m_HintController.IsAlive())
+            m_HintController.RestartIdleTimer();
+        if (m_HardRequirementVisuals.IsAlive())
+            m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, null);
+    }
+
+    public void PlayLoopedRequirementHint()
+    {
+        if (!m_HintController.IsAlive() || !m_HintController.IsIdle || !m_HardRequirementVisuals.IsAlive())
+            return;
+        m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, PlayLoopedRequirementHint);
+    }
+
+    public void ResetIdleHintTimer(string subCategory, bool isAchieved)
+    {
+        if (isAchieved && m_HardRequirementVisuals.IsAlive())
+            m_HardRequirementVisuals.StopRequirementHints();
+        if (m_HintController.IsAlive())
+            m_HintController.RestartIdleTimer();
+    }
+
+    public void PlayReaction(
+        eHardRequirementCompletion hardRequirementCompletion,
+        eSoftRequirementCompletion softRequirementCompletion,
+        ClothingData clothing
+    )
+    {
+        if (m_Character.IsAlive() && m_Character.Owner.Get<CharacterAnimationComponent>() is { } animation)
+            animation.PlayDressUpReaction(hardRequirementCompletion, softRequirementCompletion, clothing);
+        PlayReactionVFX(hardRequirementCompletion, softRequirementCompletion);
+        if (m_HashtagVFX.IsAlive())
+            m_HashtagVFX.PlayClothingEffect(clothing);
+        PlayClothingSFX(clothing.ClothingType);
+    }
+
+    public void PlayReactionVFX(eHardRequirementCompletion hard, eSoftRequirementCompletion soft)
+    {
+        if (hard != eHardRequirementCompletion.FAILED)
+            PlayReactionVFX(hard == eHardRequirementCompletion.SUCCESS, soft);
+    }
+
+    public void PlayReactionVFX(bool didFulfillHardRequirement, eSoftRequirementCompletion soft)
+    {
+        if (m_VFXReactionSparkles.IsAlive())
+            m_VFXReactionSparkles.Play();
+        if (didFulfillHardRequirement && soft == eSoftRequirementCompletion.SUCCESS)
+        {
+            if (m_VFXReactionHeartsBig.IsAlive())
+                m_VFXReactionHeartsBig.Play();
+            PlaySound(CLOTHING_APPLIED_PARTICLE_SFX_FILENAME);
+        }
+        else if (m_VFXReactionHearts.IsAlive())
+            m_VFXReactionHearts.Play();
+    }
+
+    public void PlayClothingSFX(eClothingCategory clothingCategory)
+    {
+        PlaySound(CLOTHING_APPLIED_SFX_FILENAME[m_SFXIndex]);
+        m_SFXIndex = (m_SFXIndex + 1) % CLOTHING_APPLIED_SFX_FILENAME.Length;
+    }
+
+    public int SFXIndex => m_SFXIndex;
+
+    static void PlaySound(string name)
+    {
+        if (!AudioManager.IsInstanceNull)
+            AudioManager.Instance!.PlaySFX(name, false, 0f, 1f);
+    }
+
+    /// <summary>Game event: a wardrobe category opened; the sender is its button.</summary>
+    public void CategoryChanged(object? sender, object?[] args)
+    {
+        if ((sender as eClothingCategory ?? (args.Length > 0 ? args[0] as eClothingCategory : null)) is { } category)
+            m_CurrentCategory = category;
+        if (m_CurrentCategory == m_CurrentHint && m_HintController.IsAlive())
+            m_HintController.RestartIdleTimer();
+    }
+
+    /// <summary>Game event: the wardrobe went back to its category grid.</summary>
+    public void InventoryBack(object? sender, object?[] args)
+    {
+        if (m_HintController.IsAlive())
+            m_HintController.RestartIdleTimer();
+        m_CurrentCategory = eClothingCategory.NONE;
+    }
+
+    void OnHardRequirementUpdated(string subCategory, bool isAchieved)
+    {
+        if (m_HardRequirementVisuals.IsAlive())
+            m_HardRequirementVisuals.UpdateIcons(subCategory, isAchieved);
+        ResetIdleHintTimer(subCategory, isAchieved);
+    }
+
+    void OnSoftRequirementUpdated(string hashtag, int count)
+    {
+        if (m_HashtagVFX.IsAlive())
+            m_HashtagVFX.OnClothingChanged(hashtag, count);
+    }
+
+    // The scoring follows this client's clothes through the dressing service's events.
+    void SetCallbacks()
+    {
+        var dressUp = CharacterDressUp.Instance;
+        dressUp.OnClothingAdded -= OnClothesAdded;
+        dressUp.OnClothingAdded += OnClothesAdded;
+        dressUp.OnClothingRemoved -= OnClothingChanged;
+        dressUp.OnClothingRemoved += OnClothingChanged;
+    }
+
+    void ReleaseCallbacks()
+    {
+        if (CharacterDressUp.Existing is not { } dressUp)
+            return;
+        dressUp.OnClothingAdded -= OnClothesAdded;
+        dressUp.OnClothingRemoved -= OnClothingChanged;
+    }
+
+    void OnClothesAdded(CharacterPartCache parts)
+    {
+        if (IsOurs(parts))
+            m_DressUpProgression?.OnClothesAdded(parts.CharacterClothing.Values);
+    }
+
+    void OnClothingChanged(CharacterPartCache parts)
+    {
+        if (IsOurs(parts))
+            m_DressUpProgression?.OnClothingChanged(parts.CharacterClothing.Values);
+    }
+
+    bool IsOurs(CharacterPartCache parts) => m_Character.IsAlive() && m_Character.PartCache == parts;
+
+    protected override void OnDestroy() => Cleanup();
+}

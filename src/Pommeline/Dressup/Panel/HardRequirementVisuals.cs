@@ -1,0 +1,120 @@
+using Pommeline.Dressup.Clothing;
+using Tolva.Cameras.Layout;
+using Tolva.Foundation.Timing;
+
+namespace Pommeline.Dressup.Panel;
+
+/// <summary>The speech bubble of requested garments: one icon per subtype, grown to fit them.</summary>
+public sealed class HardRequirementVisuals : Component
+{
+    public const float MIDDLE_SPRITE_SIZE = 5f;
+    public const float MIDDLE_SPRITE_SCALE_INCREMENT = 21f;
+    public const float BASE_MIDDLE_SPRITE_SCALE = 22f;
+
+    public HardRequirementIconVisuals? m_IconTemplate;
+    public SceneObject? m_BubbleMiddleSpriteObject;
+    public SceneObject? m_AnchorParent;
+    public AlignToRenderer? m_BottomAligner;
+    public List<AnchorList> m_AnchorLists = [];
+    public DressUpProgressionVisuals? m_DressupProgressionVisuals;
+
+    readonly OrderedDictionary<string, HardRequirementIconVisuals> m_RequirementIcons = [];
+    List<SceneObject> m_CurrentAnchors = [];
+    Action? m_OnHardRequirementVFXComplete;
+
+    public IReadOnlyList<SceneObject> CurrentAnchors => m_CurrentAnchors;
+
+    public IReadOnlyDictionary<string, HardRequirementIconVisuals> RequirementIcons => m_RequirementIcons;
+
+    public event Action OnHardRequirementVFXComplete
+    {
+        add => m_OnHardRequirementVFXComplete += value;
+        remove => m_OnHardRequirementVFXComplete -= value;
+    }
+
+    public void Initialize(IReadOnlyList<string> requirements, DressUpProgressionVisuals owner)
+    {
+        m_DressupProgressionVisuals = owner;
+        foreach (var icon in m_RequirementIcons.Values)
+            if (icon.IsAlive())
+                icon.Owner.Destroy();
+        m_RequirementIcons.Clear();
+        m_CurrentAnchors = [];
+        if (requirements.Count >= 1 && requirements.Count <= m_AnchorLists.Count && m_IconTemplate.IsAlive())
+        {
+            m_CurrentAnchors = [.. m_AnchorLists[requirements.Count - 1].m_Anchors];
+            for (var i = 0; i < requirements.Count; i++)
+            {
+                var icon = EngineObject.Clone(m_IconTemplate, m_CurrentAnchors[i]);
+                icon.Owner.LocalPosition = m_IconTemplate.Owner.LocalPosition;
+                icon.Owner.SetActive(true);
+                icon.Initialize(requirements[i], HardRequirementVFXComplete);
+                m_RequirementIcons[requirements[i]] = icon;
+            }
+        }
+        else if (requirements.Count > m_AnchorLists.Count)
+            Log.Warning($"A request of {requirements.Count} garments has no icon places; its icons are left out.");
+        if (m_BubbleMiddleSpriteObject.IsAlive() && m_AnchorParent.IsAlive())
+            m_BubbleMiddleSpriteObject.LocalScale = new Vector3(
+                1f,
+                MiddleScale(RendererBounds.Of(m_AnchorParent).Size.Y),
+                1f
+            );
+        if (m_BottomAligner.IsAlive())
+            m_BottomAligner.Realign();
+    }
+
+    /// <summary>The middle's stretch for contents this high: steps of 21 until it covers a fifth of them, then 22 more.</summary>
+    public static float MiddleScale(float height)
+    {
+        var y = 0f;
+        while (y < height / MIDDLE_SPRITE_SIZE)
+            y += MIDDLE_SPRITE_SCALE_INCREMENT;
+        return y + BASE_MIDDLE_SPRITE_SCALE;
+    }
+
+    public void UpdateIcons(string subCategory, bool isAchieved)
+    {
+        if (m_RequirementIcons.TryGetValue(subCategory, out var icon))
+        {
+            icon.UpdateChosen(isAchieved);
+            return;
+        }
+        if (!m_DressupProgressionVisuals.IsAlive())
+            return;
+        var blocked = m_DressupProgressionVisuals.GetBlockedCategory(subCategory);
+        if (blocked.Length == 0)
+            return;
+        m_DressupProgressionVisuals.ResetIdleHintTimer("NONE", true);
+        // After this frame's hints have stopped.
+        DelayCall.ByOneFrame(() =>
+        {
+            if (m_RequirementIcons.TryGetValue(blocked, out var displaced) && displaced.IsAlive())
+                displaced.PlayHint(null);
+        });
+    }
+
+    public eClothingCategory PlayRequirementHint(eClothingCategory currentCategory, Action? onDone)
+    {
+        StopRequirementHints();
+        if (m_RequirementIcons.TryGetValue(currentCategory.Value, out var open) && !open.m_IsCompleted)
+            return eClothingCategory.NONE;
+        foreach (var icon in m_RequirementIcons.Values)
+        {
+            if (!icon.CanShowHint || icon.ClothingCategory == currentCategory)
+                continue;
+            icon.PlayHint(onDone);
+            return icon.ClothingCategory;
+        }
+        return eClothingCategory.NONE;
+    }
+
+    public void StopRequirementHints()
+    {
+        foreach (var icon in m_RequirementIcons.Values)
+            if (icon.IsAlive())
+                icon.StopHint();
+    }
+
+    void HardRequirementVFXComplete() => m_OnHardRequirementVFXComplete?.Invoke();
+}

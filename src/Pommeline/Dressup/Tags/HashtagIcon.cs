@@ -1,0 +1,226 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
+using Pommeline.Dressup;
+using Pommeline.Utilities;
+using Tolva.Cameras.Layout;
+using Tolva.UI.Text;
+
+/// <summary>
+/// A hashtag's pill-shaped label, shown over narratives and in the requirement panel: the "#..." text on a
+/// left cap, a stretched centre and a right cap, all tinted through their vertex colours in the hashtag's colour.
+/// </summary>
+[SuppressMessage(
+    "Design",
+    "CA1050",
+    Justification = "Screens of every namespace share this label under its plain name."
+)]
+public class HashtagIcon : Component
+{
+    public AlignToRenderer? m_TextAlign;
+    public AlignToRenderer? m_CenterAlign;
+    public AlignToRenderer? m_RightAlign;
+
+    /// <summary>Left cap, centre, right cap.</summary>
+    public List<MeshRenderer> m_Sprites = [];
+
+    public LocalizedText? m_Text;
+    public SceneObject? m_CenterSpriteAnchor;
+
+    /// <summary>The success effect; optional.</summary>
+    public VFXController? m_VFXController;
+
+    /// <summary>Where the label pivots when it bounces; optional.</summary>
+    public SceneObject? m_HashtagBounceAnchor;
+    public FadeComponent? m_FadeInVFXComponent;
+    public FadeComponent? m_FadeOutVFXComponent;
+
+    /// <summary>Tinted copies of the pieces' materials, one per base material.</summary>
+    protected readonly Dictionary<Material, Material> m_SharedMaterials = [];
+
+    protected readonly List<Mesh> m_Meshes = [];
+    protected readonly List<Color[]> m_MeshColors = [];
+    protected readonly List<Material?> m_HashtagMaterials = [];
+    protected string m_Hashtag = "";
+    protected Vector3 m_Size;
+
+    public List<MeshRenderer> HashtagParts => m_Sprites;
+
+    /// <summary>The hashtag shown, as it was given (invariant name or localized text).</summary>
+    public string Hashtag => m_Hashtag;
+
+    /// <summary>The pieces' rendered widths side by side, and the last piece's rendered height.</summary>
+    public Vector3 Size
+    {
+        get
+        {
+            var width = 0f;
+            var height = 0f;
+            foreach (var piece in m_Sprites)
+            {
+                var size = RendererBounds.Of(piece).Size;
+                width += size.X;
+                height = size.Y;
+            }
+            m_Size = new Vector3(width, height, 0f);
+            return m_Size;
+        }
+    }
+
+    public void SetHashtag(string localizedHashtag, bool realign) =>
+        SetHashtag(localizedHashtag, localizedHashtag, realign);
+
+    /// <summary>Shows the localized text and stretches the pill to it; the label answers to the invariant name.</summary>
+    public void SetHashtag(string invariantLocalizedHashtag, string localizedHashtag, bool realign)
+    {
+        m_Hashtag = invariantLocalizedHashtag;
+        if (m_Text.IsAlive())
+        {
+            m_Text.UpdateText(TagManager.GetHashtagText(localizedHashtag));
+            StretchCentre(m_Text);
+        }
+        if (realign)
+            Realign();
+        SetVertexColour(m_Hashtag);
+        if (m_HashtagBounceAnchor.IsAlive() && m_Sprites.Count > 1 && m_Sprites[1].IsAlive())
+        {
+            // The bounce pivots around the pill's middle while the label itself stays where it was.
+            var labelPosition = Owner.Position;
+            m_HashtagBounceAnchor.Position = m_Sprites[1].Owner.Position;
+            Owner.Position = labelPosition;
+        }
+        var colour = TagManager.GetHashtagColor(m_Hashtag);
+        var highlight = TagManager.GetHashtagHighlightColor(m_Hashtag);
+        if (m_FadeInVFXComponent.IsAlive())
+            m_FadeInVFXComponent.SetColors(colour, highlight);
+        if (m_FadeOutVFXComponent.IsAlive())
+            m_FadeOutVFXComponent.SetColors(highlight, colour);
+        if (m_VFXController.IsAlive())
+            m_VFXController.Initialize();
+    }
+
+    /// <summary>
+    /// Lights the label up: white vertex colours under materials tinted in the hashtag's colour while the
+    /// effect plays, then its own colours and materials again.
+    /// </summary>
+    public void PlaySuccesVFX()
+    {
+        SetVertexColour("");
+        var colour = TagManager.GetHashtagColor(m_Hashtag);
+        for (var i = 0; i < m_Sprites.Count && i < m_HashtagMaterials.Count; i++)
+        {
+            if (!m_Sprites[i].IsAlive() || m_HashtagMaterials[i] is not { } material)
+                continue;
+            if (!m_SharedMaterials.TryGetValue(material, out var tinted))
+            {
+                tinted = new Material(material);
+                tinted.SetColor("_Color", colour);
+                m_SharedMaterials[material] = tinted;
+            }
+            m_Sprites[i].SharedMaterial = tinted;
+        }
+        if (m_VFXController.IsAlive())
+            m_VFXController.PlayEffect(OnSuccessDone);
+        else
+            OnSuccessDone();
+    }
+
+    public void SkipSuccessVFX()
+    {
+        if (m_VFXController.IsAlive())
+            m_VFXController.SkipVFX();
+    }
+
+    void OnSuccessDone()
+    {
+        SetVertexColour(m_Hashtag);
+        if (m_VFXController.IsAlive())
+            m_VFXController.Initialize();
+    }
+
+    public void Realign()
+    {
+        if (m_TextAlign.IsAlive())
+            m_TextAlign.Realign();
+        if (m_CenterAlign.IsAlive())
+            m_CenterAlign.Realign();
+        if (m_RightAlign.IsAlive())
+            m_RightAlign.Realign();
+    }
+
+    public void SetVertexColour(string hashtag) => SetVertexColour(TagManager.GetHashtagColor(hashtag));
+
+    public void SetHashtagAlpha(float alpha)
+    {
+        var colour = TagManager.GetHashtagColor(m_Hashtag);
+        SetVertexColour(colour with { A = alpha });
+    }
+
+    public bool IsMatchingIcon(string hashtag) => m_Hashtag == hashtag;
+
+    /// <summary>
+    /// Writes the colour into every piece's own mesh. The first call gives each piece a copy of its mesh and
+    /// remembers its material; later calls put that material back and reuse the colour arrays.
+    /// </summary>
+    protected void SetVertexColour(Color colour)
+    {
+        for (var i = 0; i < m_Sprites.Count; i++)
+        {
+            var piece = m_Sprites[i];
+            if (!piece.IsAlive())
+                continue;
+            if (i >= m_Meshes.Count)
+            {
+                m_Meshes.Add(OwnMesh(piece));
+                m_HashtagMaterials.Add(piece.SharedMaterial);
+                m_MeshColors.Add([]);
+            }
+            else if (m_HashtagMaterials[i] is { } material)
+                piece.SharedMaterial = material;
+            m_MeshColors[i] = Fill(m_Meshes[i], m_MeshColors[i], colour);
+        }
+    }
+
+    /// <summary>Colours every vertex, re-allocating the array only when the vertex count has changed.</summary>
+    internal static Color[] Fill(Mesh mesh, Color[] colours, Color colour)
+    {
+        if (colours.Length != mesh.VertexCount)
+            colours = new Color[mesh.VertexCount];
+        Array.Fill(colours, colour);
+        mesh.Colors = colours;
+        return colours;
+    }
+
+    /// <summary>A copy of the piece's mesh that only this piece draws, so its colours are its own.</summary>
+    internal static Mesh OwnMesh(SceneRenderer piece)
+    {
+        var filter = piece.Owner.Get<MeshFilter>();
+        if (filter is null)
+            return new Mesh();
+        var shared = filter.Mesh ?? new Mesh();
+        var copy = new Mesh(shared.Name)
+        {
+            Vertices = [.. shared.Vertices],
+            UV0 = [.. shared.UV0],
+            UV1 = [.. shared.UV1],
+            Triangles = [.. shared.Triangles],
+            Colors = [.. shared.Colors],
+        };
+        filter.Mesh = copy;
+        return copy;
+    }
+
+    /// <summary>Stretches the centre piece so that the text sits in it with the same margin on both sides.</summary>
+    void StretchCentre(LocalizedText text)
+    {
+        if (!m_CenterSpriteAnchor.IsAlive() || m_Sprites.Count < 2 || !m_Sprites[1].IsAlive())
+            return;
+        m_CenterSpriteAnchor.LocalScale = Vector3.One;
+        var margin = MathF.Max(0f, text.Owner.Position.X - m_CenterSpriteAnchor.Position.X);
+        var textWidth = text.Owner.Get<TextRenderer>() is { } renderer ? RendererBounds.Of(renderer).Size.X : 0f;
+        var centreWidth = RendererBounds.Of(m_Sprites[1]).Size.X;
+        if (centreWidth > 0f)
+            m_CenterSpriteAnchor.LocalScale = new Vector3((2f * margin + textWidth) / centreWidth, 1f, 1f);
+    }
+}

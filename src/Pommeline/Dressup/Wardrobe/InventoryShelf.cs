@@ -1,0 +1,51 @@
+using Pommeline.Dressup.Clothing;
+
+namespace Pommeline.Dressup.Wardrobe;
+
+/// <summary>One shelf of the wardrobe: a fixed row of tiles, filled in order with the garments it is given.</summary>
+public class InventoryShelf : Component
+{
+    protected List<InventoryContainer>? m_InventoryContainers;
+    protected List<ClothingData> m_InventoryData = [];
+
+    public InventoryScrollItemController? ScrollController { get; set; }
+
+    /// <summary>The shelf's place in the list, from 0.</summary>
+    public int Index { get; set; }
+
+    public int ContainerCount => GetInventoryContainers().Count;
+
+    public List<InventoryContainer> GetInventoryContainers() =>
+        m_InventoryContainers ??= Owner.GetAllInChildren<InventoryContainer>(includeInactive: true);
+
+    public void SetInventoryItems(List<ClothingData> items)
+    {
+        m_InventoryData = items;
+        SetContainerData();
+    }
+
+    public void SetContainerData()
+    {
+        var containers = GetInventoryContainers();
+        for (var i = 0; i < m_InventoryData.Count && i < containers.Count; i++)
+        {
+            containers[i].SetClothingData(m_InventoryData[i], ScrollController);
+            containers[i].EnableContainer();
+        }
+    }
+
+    public HashSet<string> GetInventoryIds()
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in m_InventoryData)
+            ids.Add(item.ID);
+        return ids;
+    }
+
+    public void Clean()
+    {
+        foreach (var container in GetInventoryContainers())
+            container.DisableContainer();
+        m_InventoryData = [];
+    }
+}

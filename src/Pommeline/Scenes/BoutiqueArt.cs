@@ -1,0 +1,57 @@
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The shop's art. Every sprite is drawn in the coordinates of the whole shop, 3400 by 768 units with y down, and
+/// carries its pivot there, so a piece placed at its own pivot stands where it was drawn.
+/// </summary>
+public static class BoutiqueArt
+{
+    public const string ATLAS = "art/Boutique/BoutiqueData";
+
+    public const float WIDTH = 3400f;
+    public const float HEIGHT = 768f;
+
+    public const string BACK_WALL = "Room_BackWall_{0}";
+    public const string WINDOW_LEFT = "Window_Left";
+    public const string WINDOW_RIGHT = "Window_Right";
+    public const string CLOTHES_DISPLAY = "ClothesDisplay";
+    public const string CLOTHES_RACK = "ClothesRack";
+    public const string FABRIC_CRATE = "FabricCrate";
+    public const string PLANT = "Plant";
+    public const string PLAIN = "_Plain";
+    public const string SPLENDID = "_Splendid";
+
+    /// <summary>The x of the pivots of the three pieces that span the shop: its walls, floor and ceiling.</summary>
+    public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
+
+    /// <summary>The pivot of each piece where it was drawn in the shop; spans keep their y for every piece.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
+    {
+        ["Room_BackWall"] = new(0f, 560f),
+        ["WALL"] = new(0f, 542f),
+        ["FLOOR"] = new(0f, 768f),
+        ["CEILING"] = new(0f, 0f),
+        [WINDOW_LEFT] = new(700f, 460f),
+        [WINDOW_RIGHT] = new(2400f, 460f),
+        [CLOTHES_DISPLAY] = new(170f, 550f),
+        [CLOTHES_RACK] = new(2750f, 730f),
+        [FABRIC_CRATE] = new(2090f, 590f),
+        [PLANT] = new(3340f, 730f),
+        ["CARPET"] = new(1700f, 768f),
+        ["CHANDELIER"] = new(1700f, 30f),
+        ["COUCH"] = new(700f, 740f),
+        ["DRAPES"] = new(1700f, 550f),
+        ["ENTRANCE"] = new(3130f, 600f),
+        ["LIGHT_BIG"] = new(380f, 720f),
+        ["MIRROR_BIG"] = new(1430f, 580f),
+        ["MIRROR_SMALL"] = new(2010f, 260f),
+        ["PODIUM"] = new(1700f, 670f),
+        ["TABLE_BIG"] = new(2400f, 725f),
+        ["TABLE_SMALL"] = new(960f, 720f),
+    };
+
+    /// <summary>The shop point drawn at (x, y) of the art, in world units around the shop's centre.</summary>
+    public static Vector3 At(float x, float y, float z) => new(x - WIDTH / 2f, HEIGHT / 2f - y, z);
+
+    public static SceneObject BoutiqueSprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+}

@@ -1,0 +1,394 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Hints;
+using Pommeline.Rewards;
+using Pommeline.Shell;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+using Tolva.Media;
+using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.UI.Buttons;
+
+namespace Pommeline.Scenes;
+
+/// <summary>The boutique: the shop two and a half screens wide, the clients' anchors, the camera and the state machine.</summary>
+public static class BoutiqueScene
+{
+    public const string NAME = "Boutique";
+    public const string TUTORIAL_ANCHOR = "Anchor_03";
+    public const string ENTRANCE = "Entrance";
+    public const string WALK_IN_SOUND = "PMF_BQ_WalkIn";
+
+    const float FLOOR_Y = 735f;
+    const float CLIENT_SCALE = 0.75f;
+    const float CLIENT_Z = -2f;
+    const float HINT_X = 610f;
+    const float HINT_SIZE = 120f;
+    static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
+    static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
+    static readonly Color BAR = Color.Hex("#4F2449");
+    const float BAR_HEIGHT = 90f;
+    const float BUBBLE_Y = 560f;
+    const float WALK_IN_SECONDS = 1.2f;
+    static readonly string[] NEW_CLIENT_KEYS =
+    [
+        "BOUTIQUE_NEW_CLIENT_01",
+        "BOUTIQUE_NEW_CLIENT_02",
+        "BOUTIQUE_NEW_CLIENT_03",
+    ];
+
+    /// <summary>The client anchors, left to right, with their side of the shop; their names are saved.</summary>
+    static readonly (string Name, float X, ClientAnchor.eSide Side)[] ANCHORS =
+    [
+        ("Anchor_01", 470f, ClientAnchor.eSide.LEFT),
+        ("Anchor_02", 830f, ClientAnchor.eSide.LEFT),
+        (TUTORIAL_ANCHOR, 1190f, ClientAnchor.eSide.LEFT),
+        ("Anchor_04", 2190f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_05", 2560f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_06", 2940f, ClientAnchor.eSide.RIGHT),
+    ];
+
+    /// <summary>The upgradable furnishings in their plain looks, each with its depth in the shop.</summary>
+    static readonly (eRewardId Id, float Z)[] FURNISHINGS =
+    [
+        (eRewardId.DRAPES, 40f),
+        (eRewardId.MIRROR_BIG, 40f),
+        (eRewardId.MIRROR_SMALL, 40f),
+        (eRewardId.ENTRANCE, 40f),
+        (eRewardId.CARPET, 36f),
+        (eRewardId.PODIUM, 30f),
+        (eRewardId.COUCH, 25f),
+        (eRewardId.TABLE_SMALL, 25f),
+        (eRewardId.TABLE_BIG, 25f),
+        (eRewardId.LIGHT_BIG, 24f),
+        (eRewardId.CHANDELIER, 15f),
+    ];
+
+    /// <summary>The furnishings drawn in three pieces across the shop.</summary>
+    static readonly (eRewardId Id, float Z)[] SPANS =
+    [
+        (eRewardId.WALL, 55f),
+        (eRewardId.FLOOR, 57f),
+        (eRewardId.CEILING, 45f),
+    ];
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        Shop(root);
+        var camera = Camera(root);
+        var clients = Clients(root);
+        var hints = Hints(root, camera);
+        var states = root.Child("States");
+        var newClient = State<NewClientState>(states, eBoutiqueStateId.NEW_CLIENT_STATE);
+        newClient.m_LeftAnchor = root.Child(
+            ENTRANCE,
+            BoutiqueArt.At(BoutiqueArt.PIVOTS["ENTRANCE"].X, FLOOR_Y, CLIENT_Z)
+        );
+        newClient.m_NewClientAnimation = WalkIn(root);
+        newClient.m_BlackBars = BlackBars(root);
+        newClient.m_PossibleNewClientKeys = [.. NEW_CLIENT_KEYS];
+        root.Add(
+            new BoutiqueContext
+            {
+                m_CameraController = camera,
+                m_ClientController = clients,
+                m_HintController = hints,
+                m_States =
+                [
+                    State<StartState>(states, eBoutiqueStateId.START_STATE),
+                    FtuxState(states),
+                    newClient,
+                    State<RTAState>(states, eBoutiqueStateId.RATE_THIS_APP_STATE),
+                    State<MarketingState>(states, eBoutiqueStateId.MARKETING_STATE),
+                    State<IdleState>(states, eBoutiqueStateId.IDLE_STATE),
+                ],
+            }
+        );
+        root.Add(new FlowContextViewComponent());
+        root.Add(new BoutiqueView { m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)) });
+    }
+
+    static FtuxClientState FtuxState(SceneObject states)
+    {
+        var state = State<FtuxClientState>(states, eBoutiqueStateId.FTUX_CLIENT_STATE);
+        state.m_FtuxKeys = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
+        return state;
+    }
+
+    static T State<T>(SceneObject states, eBoutiqueStateId id)
+        where T : BoutiqueState, new() => states.Child(id.Value).Add(new T { m_BoutiqueStateId = id.Value });
+
+    static void Shop(SceneObject root)
+    {
+        var shop = root.Child("Shop");
+        for (var piece = 0; piece < BoutiqueArt.SPAN_PIVOTS_X.Length; piece++)
+            Span(shop, "Room_BackWall", piece, 60f);
+        foreach (var (id, z) in SPANS)
+        {
+            for (var piece = 0; piece < BoutiqueArt.SPAN_PIVOTS_X.Length; piece++)
+                Span(shop, id.Value + BoutiqueArt.PLAIN, piece, z, id.Value);
+        }
+        Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 50f);
+        Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 50f);
+        foreach (var (id, z) in FURNISHINGS)
+            Place(shop, id.Value + BoutiqueArt.PLAIN, id.Value, z);
+        Place(shop, BoutiqueArt.CLOTHES_DISPLAY, BoutiqueArt.CLOTHES_DISPLAY, 25f);
+        Place(shop, BoutiqueArt.CLOTHES_RACK, BoutiqueArt.CLOTHES_RACK, 25f);
+        Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 24f);
+        // The plant stands at the front of the shop, before the clients.
+        Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
+    }
+
+    static void Span(SceneObject shop, string name, int piece, float z, string? pivotKey = null)
+    {
+        var pivot = BoutiqueArt.PIVOTS[pivotKey ?? name];
+        var sprite = $"{name}_{piece}";
+        shop.Child(sprite, BoutiqueArt.At(BoutiqueArt.SPAN_PIVOTS_X[piece], pivot.Y, z)).BoutiqueSprite(sprite);
+    }
+
+    static void Place(SceneObject shop, string sprite, string pivotKey, float z)
+    {
+        var pivot = BoutiqueArt.PIVOTS[pivotKey];
+        shop.Child(sprite, BoutiqueArt.At(pivot.X, pivot.Y, z)).BoutiqueSprite(sprite);
+    }
+
+    static CameraController Camera(SceneObject root)
+    {
+        var size = new Vector2(BoutiqueArt.WIDTH, BoutiqueArt.HEIGHT);
+        var area = root.Child("Map").Add(new BoxCollider2D { m_Size = size });
+        // The controller's own box catches a finger anywhere in the shop, behind everything else.
+        var controller = root.Child("CameraController", at: (0, 0, 80));
+        controller.Add(new BoxCollider2D { m_Size = size });
+        return controller.Add(new CameraController { m_MapCollider = area });
+    }
+
+    static ClientController Clients(SceneObject root)
+    {
+        var clients = root.Child("Clients");
+        var anchors = new List<ClientAnchor>();
+        foreach (var (name, x, side) in ANCHORS)
+            anchors.Add(Anchor(clients, name, x, side));
+        return clients.Add(
+            new ClientController
+            {
+                m_ClientAnchors = anchors,
+                m_FtuxClientAnchor = anchors.Find(anchor => anchor.Name == TUTORIAL_ANCHOR),
+            }
+        );
+    }
+
+    static ClientAnchor Anchor(SceneObject clients, string name, float x, ClientAnchor.eSide side)
+    {
+        var anchor = clients.Child(name, BoutiqueArt.At(x, FLOOR_Y, CLIENT_Z));
+        var character = anchor.Child("Character");
+        character.LocalScale = new Vector3(CLIENT_SCALE, CLIENT_SCALE, 1f);
+        var button = anchor.Child("Button", at: (0, CLIENT_BUTTON_SIZE.Y / 2f, -1));
+        button.Add(new BoxCollider { m_Size = new Vector3(CLIENT_BUTTON_SIZE, 0f) });
+        var tap = button.Add(new UIButton());
+        var hintCamera = anchor.Child("HintCamera");
+        var camera = hintCamera.Add(
+            new Camera
+            {
+                m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+                m_ClearMode = eClearMode.Color,
+                m_ClearColor = new Color(1f, 0.97f, 0.91f, 1f),
+            }
+        );
+        camera.Enabled = false;
+        return anchor.Add(
+            new ClientAnchor
+            {
+                m_CharacterAnchor = character,
+                m_CharacterButton = tap,
+                m_ClientBubble = Bubble(anchor, tap),
+                m_Side = side,
+                m_Fade = Fade(anchor),
+                m_HintCamera = camera,
+            }
+        );
+    }
+
+    /// <summary>A bubble over the client's head with a hanger in it: she would like to be dressed. It taps like her.</summary>
+    static ClientBubble Bubble(SceneObject anchor, UIButton tap)
+    {
+        var bubble = anchor.Child("Bubble", at: (0, BUBBLE_Y, -3));
+        var body = bubble.Child("Body");
+        body.Sprite(KitArt.BUBBLE);
+        body.Child("Tail", at: (0, -80, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
+        var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
+        icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        // A free anchor shows no bubble; a client's bubble pops in when she is placed.
+        body.SetActive(false);
+        return bubble.Add(
+            new ClientBubble
+            {
+                m_Bounce = Bounce(body, [(1.15f, 0.2f), (0.95f, 0.1f), (1f, 0.08f)], 0.2f),
+                m_HintBounce = Bounce(body, [(1.06f, 0.35f), (1f, 0.35f), (1f, 1.1f)], 1f),
+                m_UIButton = tap,
+                m_Icon = icon.Get<MeshFilter>(),
+            }
+        );
+    }
+
+    /// <summary>The quad and camera through which the client fades in and out as one picture.</summary>
+    static ClientAnchorFade Fade(SceneObject anchor)
+    {
+        var fade = anchor.Child("Fade", at: (0, ClientAnchorFade.FADE_SIZE.Y / 2f * CLIENT_SCALE, -0.5f));
+        fade.LocalScale = new Vector3(CLIENT_SCALE, CLIENT_SCALE, 1f);
+        var quad = fade.Child("Quad").Quad(Color.White, 1f, 1f);
+        var camera = fade.Child("Camera", at: (0, 0, Projections.CAMERA_Z))
+            .Add(
+                new Camera
+                {
+                    m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+                    m_ClearMode = eClearMode.Color,
+                    m_ClearColor = Color.Clear,
+                }
+            );
+        camera.Enabled = false;
+        return fade.Add(
+            new ClientAnchorFade
+            {
+                m_AnimationTime = 0.35f,
+                m_EaseType = InterpolateValue.EaseType.QuadOut,
+                m_FadeCamera = camera,
+                m_FadeRenderer = quad.Get<MeshRenderer>(),
+            }
+        );
+    }
+
+    /// <summary>Sparkles around the door while the welcome sound plays.</summary>
+    static NewClientAnimation WalkIn(SceneObject root)
+    {
+        var door = BoutiqueArt.PIVOTS["ENTRANCE"];
+        var walkIn = root.Child("WalkIn", BoutiqueArt.At(door.X, door.Y - 250f, -8f));
+        var visuals = walkIn.Child(AnimationWrapper.ROOT);
+        (string Name, float X, float Y)[] sparkles =
+        [
+            ("Sparkle1", -120, 160),
+            ("Sparkle2", 130, 90),
+            ("Sparkle3", -90, -60),
+            ("Sparkle4", 110, -170),
+        ];
+        var poses = new (float, Pose, eEase)[4];
+        var hidden = new Pose();
+        var shown = new Pose();
+        var gone = new Pose();
+        foreach (var (name, x, y) in sparkles)
+        {
+            visuals.Child(name, at: (x, y, 0)).Sprite(KitArt.SPARKLE);
+            var at = new Vector3(x, y, 0f);
+            hidden.Set($"{AnimationWrapper.ROOT}/{name}", at, 0f, new Vector3(0.1f, 0.1f, 1f));
+            shown.Set($"{AnimationWrapper.ROOT}/{name}", at, 20f, new Vector3(1.2f, 1.2f, 1f));
+            gone.Set($"{AnimationWrapper.ROOT}/{name}", at, 40f, new Vector3(0f, 0f, 1f));
+        }
+        poses[0] = (0f, hidden, eEase.Linear);
+        poses[1] = (WALK_IN_SECONDS * 0.35f, shown, eEase.OutBack);
+        poses[2] = (WALK_IN_SECONDS * 0.7f, shown, eEase.Linear);
+        poses[3] = (WALK_IN_SECONDS, gone, eEase.InOutSine);
+        var player = walkIn.Add(new ClipPlayer());
+        player.Add(AnimationClip.FromPoses("WalkIn", poses));
+        visuals.SetActive(false);
+        return walkIn.Add(
+            new NewClientAnimation
+            {
+                m_Track = player,
+                m_Clip = "WalkIn",
+                m_AssetsRoots = visuals,
+                m_NewClientSFX = Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + WALK_IN_SOUND),
+            }
+        );
+    }
+
+    /// <summary>Plum bands above and below, drawn by the interface camera, that frame the arrival.</summary>
+    static BlackBars BlackBars(SceneObject root)
+    {
+        var bars = root.Child("BlackBars", at: (0, 0, -40));
+        var half = Projections.VIEW_HEIGHT / 2f;
+        var top = bars.Child("Top").Quad(BAR, 3000f, BAR_HEIGHT);
+        var bottom = bars.Child("Bottom").Quad(BAR, 3000f, BAR_HEIGHT);
+        SetLayer(bars, LayerConstants.GUI);
+        return bars.Add(
+            new BlackBars
+            {
+                m_AnimationTime = 0.3f,
+                m_EaseType = InterpolateValue.EaseType.QuadOut,
+                m_Bars =
+                [
+                    Bar(top, half + BAR_HEIGHT / 2f, half - BAR_HEIGHT / 2f),
+                    Bar(bottom, -half - BAR_HEIGHT / 2f, -half + BAR_HEIGHT / 2f),
+                ],
+            }
+        );
+    }
+
+    static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY) =>
+        new()
+        {
+            BarRenderer = bar.Get<MeshRenderer>(),
+            RetractedPosition = new Vector3(0f, retractedY, 0f),
+            ShownPosition = new Vector3(0f, shownY, 0f),
+        };
+
+    /// <summary>A badge on each edge of the screen, on the interface layer, that shows a face and taps like a button.</summary>
+    static HintController Hints(SceneObject root, CameraController camera)
+    {
+        var hints = root.Child("Hints");
+        var controller = hints.Add(new HintController { m_CameraController = camera });
+        controller.m_Hints = [Hint(hints, "LeftHint", -1), Hint(hints, "RightHint", 1)];
+        return controller;
+    }
+
+    static OffscreenHint Hint(SceneObject hints, string name, int sign)
+    {
+        var hint = hints.Child(name, at: (sign * HINT_X, 40, -30));
+        var body = hint.Child("Body");
+        body.Child("Rim", at: (0, 0, 0.2f)).Quad(HINT_RIM, HINT_SIZE + 12f, HINT_SIZE + 12f);
+        var face = body.Child("Face").Quad(Color.White, HINT_SIZE, HINT_SIZE);
+        body.Add(new BoxCollider { m_Size = new Vector3(HINT_SIZE + 12f, HINT_SIZE + 12f, 0f) });
+        var button = body.Add(new UIButton { m_TouchPriority = Tolva.Input.TouchHandler.Priority.Interface3 });
+        SetLayer(hint, LayerConstants.GUI);
+        return hint.Add(
+            new OffscreenHint
+            {
+                m_Sign = sign,
+                m_Buffer = 20f,
+                m_BounceIn = Bounce(body, [(1.12f, 0.18f), (1f, 0.1f)], 0.2f),
+                m_BounceOut = Bounce(body, [(1.1f, 0.08f), (0.2f, 0.14f)], 1f),
+                m_BounceSwitch = Bounce(body, [(0.85f, 0.08f), (1.08f, 0.1f), (1f, 0.08f)], 1f),
+                m_PulseHint = body.Add(
+                    new Pulse { m_MinScale = new Vector3(0.96f, 0.96f, 1f), m_MaxScale = new Vector3(1.05f, 1.05f, 1f) }
+                ),
+                m_ScreenshotRenderer = face.Get<MeshRenderer>(),
+                m_Button = button,
+            }
+        );
+    }
+
+    static BouncyScale Bounce(SceneObject target, (float Scale, float Seconds)[] steps, float start)
+    {
+        var bounce = target.Add(
+            new BouncyScale { m_ItemToScale = target, m_StartScale = new Vector3(start, start, 1f) }
+        );
+        foreach (var (scale, seconds) in steps)
+            bounce.m_BounceValues.Add(
+                new BouncyScale.BounceValue { Scale = new Vector3(scale, scale, 1f), TimeToBounce = seconds }
+            );
+        return bounce;
+    }
+
+    static void SetLayer(SceneObject obj, string layer)
+    {
+        obj.Layer = Layers.Index(layer);
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+}

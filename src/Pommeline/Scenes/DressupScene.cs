@@ -1,0 +1,497 @@
+using Engine.Animation;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Effects;
+using Pommeline.Dressup.FTUX;
+using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Requests;
+using Tolva.Cameras.Layout;
+using Tolva.Flow;
+using Tolva.Input;
+using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Buttons;
+using Tolva.UI.Effects;
+using Tolva.UI.Text;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The dress-up screen: the client on the left, the bubble of requested garments above her, the bubble of
+/// hashtag counters and the ready button beside her, and the tutorial of the first clients.
+/// </summary>
+public static class DressupScene
+{
+    public const string NAME = "Dressup";
+    public const string ATLAS = "art/DressupPanel/DressupPanelData";
+    public const string KIT_FOLDER = "Kit";
+
+    const float PANEL_Z = -10f;
+    const float INTRO_SECONDS = 0.7f;
+    const float ICON_SCALE = 0.8f;
+    const float ICON_SPACING = 112f;
+    const int MAX_HASHTAGS = 3;
+
+    static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
+    static readonly Vector3 REQUEST_BUBBLE_AT = new(-250f, 350f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-20f, -60f, PANEL_Z);
+    static readonly Vector3 READY_AT = new(-20f, -318f, PANEL_Z);
+    static readonly Color FLOOR = Color.Hex("#F6DCC4");
+    static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        root.Child("Backdrop", at: (0, 0, 40)).Quad(ShellScenes.ROSE, 1800, 900);
+        root.Child("Floor", at: (0, -330, 39)).Quad(FLOOR, 1800, 240);
+        var leftSide = root.Child("LeftSide");
+        leftSide.SetActive(false);
+
+        var characterAnchor = root.Child("CharacterAnchor", at: (CHARACTER_AT.X, CHARACTER_AT.Y, 0));
+        var panel = Panel(root);
+
+        var states = root.Child("States");
+        var intro = states
+            .Child("Intro")
+            .Add(new IntroSequenceState { m_DressupStateId = eDressupStateId.INTRO_STATE });
+        IntroSequence(root, intro);
+        var tutorial = Tutorial(root, panel);
+        var ftux = states
+            .Child("Tutorial")
+            .Add(new FTUXState { m_DressupStateId = eDressupStateId.FTUX_STATE, m_FTUXContext = tutorial });
+        var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
+
+        var context = root.Add(
+            new DressupContext
+            {
+                m_CharacterAnchor = characterAnchor,
+                m_DressUpProgressionVisuals = panel,
+                m_States = [intro, ftux, idle],
+            }
+        );
+        root.Add(new DressupViewComponent());
+        root.Add(new DressUpView { m_Context = context, m_LeftSide = leftSide });
+    }
+
+    static DressUpProgressionVisuals Panel(SceneObject root)
+    {
+        var panel = root.Child("RequirementPanel");
+        var hard = RequestBubble(panel);
+        var soft = HashtagBubble(panel);
+
+        var readyParent = panel.Child("Ready", at: (READY_AT.X, READY_AT.Y, READY_AT.Z));
+        var disabled = ReadyButton(readyParent, "DisabledReadyButton", "ButtonReady_Disabled", ShellScenes.PLUM);
+        var ready = ReadyButton(readyParent, "ReadyButton", "ButtonReady_Normal", ShellScenes.CREAM);
+        ready.Owner.SetActive(false);
+        var readyEffect = readyParent.Child("ReadyEffect").Add(Bounce(ready.Owner, 1f, 1.18f, 0.16f));
+
+        var effects = panel.Child("Effects", at: (0, 0, -20));
+        var hashtagVfx = effects.Add(
+            new HashtagVFX
+            {
+                m_VFXReactionAnchor = effects.Child("ReactionAnchor"),
+                m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 18), Sparkles(effects, "PartSparklesB", 18)],
+                m_HashtagEffectTemplate = Stream(effects),
+            }
+        );
+        var reactionAnchor = hashtagVfx.m_VFXReactionAnchor!;
+        return panel.Add(
+            new DressUpProgressionVisuals
+            {
+                m_HardRequirementVisuals = hard,
+                m_SoftRequirementVisuals = soft,
+                m_ReadyButton = ready,
+                m_DisabledReadyButton = disabled,
+                m_ReadyButtonVFXController = readyEffect,
+                m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
+                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 24),
+                m_VFXReactionHearts = Hearts(reactionAnchor, "ReactionHearts", 8, 26f),
+                m_VFXReactionHeartsBig = Hearts(reactionAnchor, "ReactionHeartsBig", 14, 40f),
+                m_HashtagVFX = hashtagVfx,
+            }
+        );
+    }
+
+    static HardRequirementVisuals RequestBubble(SceneObject panel)
+    {
+        var bubble = panel.Child(
+            "RequestBubble",
+            at: (REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30, REQUEST_BUBBLE_AT.Z)
+        );
+        var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.42f);
+        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -60, 0), m_Size = new Vector3(380, 150, 0) });
+        var anchors = bubble.Child("Anchors", at: (0, -56, -1));
+        var lists = new List<AnchorList>();
+        for (var count = 1; count <= 3; count++)
+        {
+            var list = new AnchorList();
+            var row = anchors.Child($"Row{count}");
+            for (var i = 0; i < count; i++)
+                list.m_Anchors.Add(row.Child($"Anchor{i}", at: ((i - (count - 1) / 2f) * ICON_SPACING, 0, 0)));
+            lists.Add(list);
+        }
+        return bubble.Add(
+            new HardRequirementVisuals
+            {
+                m_IconTemplate = IconTemplate(bubble),
+                m_BubbleMiddleSpriteObject = middle,
+                m_AnchorParent = anchors,
+                m_BottomAligner = bottom,
+                m_AnchorLists = lists,
+            }
+        );
+    }
+
+    static HardRequirementIconVisuals IconTemplate(SceneObject bubble)
+    {
+        var icon = bubble.Child("IconTemplate");
+        icon.SetActive(false);
+        var art = icon.Child("Art");
+        art.Child("Slot", at: (0, 0, 0.5f)).Sprite(ATLAS, "IconSlot");
+        var picture = art.Child("Picture", at: (0, 0, 0));
+        picture.LocalScale = new Vector3(ICON_SCALE, ICON_SCALE, 1f);
+        var sprite = picture.Add(
+            new TolvaSprite
+            {
+                m_AtlasData = Core.Characters.CharacterBodyArt.Atlas(KIT_FOLDER),
+                m_CurrentSprite = "IconType_Dress",
+            }
+        );
+        var met = art.Child("Met", at: (34, -34, -0.5f));
+        met.Sprite("MarkWorn");
+        var hint = icon.Add(Bounce(art, 1f, 1.2f, 0.18f));
+        var success = icon.Add(Bounce(art, 1f, 1.3f, 0.14f));
+        return icon.Add(
+            new HardRequirementIconVisuals
+            {
+                m_Icon = sprite,
+                m_ActiveOnEquip = [met],
+                m_SuccessVFXController = success,
+                m_HintVFXController = hint,
+            }
+        );
+    }
+
+    static SoftRequirementVisuals HashtagBubble(SceneObject panel)
+    {
+        var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
+        var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.66f);
+        var anchor = bubble.Child("Counters", at: (0, -38, -1));
+        for (var i = 0; i < MAX_HASHTAGS; i++)
+            Counter(anchor, i);
+        return bubble.Add(
+            new SoftRequirementVisuals
+            {
+                m_HashtagAnchor = anchor,
+                m_BubbleMiddleSprite = middle,
+                m_BottomAligner = bottom,
+            }
+        );
+    }
+
+    static void Counter(SceneObject parent, int index)
+    {
+        var counter = parent.Child($"Counter{index}");
+        var art = counter.Child("Art");
+        art.Sprite(ATLAS, "HashtagPill");
+        var label = art.Child("Label", at: (-100, 2, -0.5f));
+        var text = label.Add(
+            new TextRenderer
+            {
+                Size = 26f,
+                Anchor = eTextAnchor.MiddleLeft,
+                Color = ShellScenes.PLUM,
+            }
+        );
+        var count = art.Child("Count", at: (78, 2, -0.5f));
+        count.Add(new TextRenderer { Size = 26f, Color = ShellScenes.PLUM });
+        count.Add(new BoxCollider { m_Size = new Vector3(70, 40, 0) });
+        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.PLUM });
+        counter.Add(
+            new SoftRequirementCountVisuals
+            {
+                m_HashtagLabel = text,
+                m_HashtagCountText = bounded,
+                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.15f, 0.14f)),
+                m_Target = label,
+            }
+        );
+    }
+
+    // A top cap, a middle that grows downwards under a squashed parent, and a bottom cap that follows the middle.
+    static (SceneObject Middle, AlignToRenderer Bottom) StretchBubble(SceneObject bubble, string art, float squash)
+    {
+        bubble.Child("Top", at: (0, 0, -0.2f)).Sprite(ATLAS, art + "Top");
+        var holder = bubble.Child("MiddleHolder");
+        holder.LocalScale = new Vector3(1f, squash, 1f);
+        var middle = holder.Child("Middle");
+        middle.Sprite(ATLAS, art + "Middle");
+        var bottom = bubble.Child("Bottom", at: (0, 0, -0.2f));
+        bottom.Sprite(ATLAS, art + "Bottom");
+        var aligner = bottom.Add(
+            new AlignToRenderer
+            {
+                m_Reference = middle.Get<MeshRenderer>(),
+                m_Anchor = AlignToRenderer.ePosition.BOTTOM,
+            }
+        );
+        return (middle, aligner);
+    }
+
+    static UIButton ReadyButton(SceneObject parent, string name, string art, Color labelColour)
+    {
+        var button = parent.Child(name);
+        button.Sprite(art);
+        var label = button.Child("Label", at: (34, 4, -0.5f));
+        label.Add(new TextRenderer { Size = 40f, Color = labelColour });
+        label.Add(new BoxCollider { m_Size = new Vector3(150, 60, 0) });
+        label.Add(new LocalizedText { m_LocalizedKey = "DRESSUP_READY", m_TextColor = labelColour });
+        button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
+        button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
+        var tap = button.Add(new UIButton());
+        button.Add(
+            new UIButtonScaleAndOffsetEffect
+            {
+                m_Offset = new Vector3(0f, -5f, 0f),
+                m_UseScaleByFactor = true,
+                m_ScaleByFactor = 0.96f,
+            }
+        );
+        return tap;
+    }
+
+    static BouncyScale Bounce(SceneObject target, float rest, float peak, float seconds) =>
+        new()
+        {
+            m_ItemToScale = target,
+            m_StartScale = new Vector3(rest, rest, 1f),
+            m_BounceValues =
+            [
+                new()
+                {
+                    Scale = new Vector3(peak, peak, 1f),
+                    TimeToBounce = seconds,
+                    Easing = InterpolateValue.EaseType.QuadOut,
+                },
+                new()
+                {
+                    Scale = new Vector3(rest * 0.95f, rest * 0.95f, 1f),
+                    TimeToBounce = seconds,
+                    Easing = InterpolateValue.EaseType.QuadIn,
+                },
+                new()
+                {
+                    Scale = new Vector3(rest, rest, 1f),
+                    TimeToBounce = seconds * 0.8f,
+                    Easing = InterpolateValue.EaseType.QuadOut,
+                },
+            ],
+        };
+
+    static ParticleSystem Sparkles(SceneObject parent, string name, int count) =>
+        Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 16f, 160f, 0.6f);
+
+    static ParticleSystem Hearts(SceneObject parent, string name, int count, float size) =>
+        Particles(parent, name, count, Color.Hex("#FF7F7A"), size, 120f, 0.9f);
+
+    static ParticleSystem Particles(
+        SceneObject parent,
+        string name,
+        int count,
+        Color colour,
+        float size,
+        float speed,
+        float life
+    )
+    {
+        var obj = parent.Child(name);
+        var system = obj.Add(
+            new ParticleSystem
+            {
+                PlayOnStart = false,
+                Looping = false,
+                Duration = 0.3f,
+                MaxParticles = count,
+                StartLifetime = new sRange(life),
+                StartSpeed = new sRange(speed * 0.5f, speed),
+                StartSize = new sRange(size * 0.6f, size),
+                StartColor = new sColorRange(colour),
+                EmitRadius = 30f,
+                RateMultiplier = 0,
+                Bursts = [new sBurst(0f, count)],
+            }
+        );
+        Draw(obj, system);
+        return system;
+    }
+
+    // The steered stream: a small burst that the effect steers to the counter once most of its life has gone.
+    static ParticleSystem Stream(SceneObject parent)
+    {
+        var obj = parent.Child("StreamTemplate");
+        var system = obj.Add(
+            new ParticleSystem
+            {
+                PlayOnStart = false,
+                Looping = false,
+                Duration = 0.2f,
+                MaxParticles = 12,
+                StartLifetime = new sRange(1.1f),
+                StartSpeed = new sRange(60f, 140f),
+                StartSize = new sRange(12f, 22f),
+                StartColor = new sColorRange(Color.Hex("#FFD566")),
+                EmitRadius = 20f,
+                RateMultiplier = 0,
+                Bursts = [new sBurst(0f, 12)],
+            }
+        );
+        Draw(obj, system);
+        obj.SetActive(false);
+        return system;
+    }
+
+    static void Draw(SceneObject obj, ParticleSystem system)
+    {
+        obj.Add(new MeshFilter { Mesh = system.Mesh });
+        if (Shader.Find(KitArt.SHADER) is not { } shader)
+            return;
+        var material = new Material(shader, "Sparkle");
+        material.SetTexture("_MainTex", SparkleTexture());
+        obj.Add(new MeshRenderer { SharedMaterial = material });
+    }
+
+    static Texture2D? m_Sparkle;
+
+    // A soft round glow, bright in the middle; drawn in code, since every particle uses the whole texture.
+    static Texture2D SparkleTexture()
+    {
+        if (m_Sparkle is { IsDisposed: false })
+            return m_Sparkle;
+        const int SIZE = 32;
+        var texture = new Texture2D(SIZE, SIZE);
+        for (var y = 0; y < SIZE; y++)
+        for (var x = 0; x < SIZE; x++)
+        {
+            var dx = (x + 0.5f) / SIZE * 2f - 1f;
+            var dy = (y + 0.5f) / SIZE * 2f - 1f;
+            var glow = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+            var star = MathF.Max(0f, 1f - MathF.Abs(dx) * 8f) + MathF.Max(0f, 1f - MathF.Abs(dy) * 8f);
+            var alpha = MathF.Min(1f, glow * glow + star * glow);
+            texture.SetPixel(x, y, new Color(alpha, alpha, alpha, alpha));
+        }
+        texture.Apply();
+        return m_Sparkle = texture;
+    }
+
+    static void IntroSequence(SceneObject root, IntroSequenceState intro)
+    {
+        // The request bubble stays in place: the tutorial circles it from where it stands when the screen loads.
+        var clip = AnimationClip.FromPoses(
+            "Intro",
+            (0f, IntroPose(0f, 60f), eEase.Linear),
+            (INTRO_SECONDS * 0.75f, IntroPose(1.06f, -8f), eEase.OutQuad),
+            (INTRO_SECONDS, IntroPose(1f, 0f), eEase.InOutSine)
+        );
+        var sequence = intro.Owner.Child("IntroSequence").Add(new Sequence());
+        sequence.Add(new ClipTrack(root, clip));
+        sequence.Add(new MarkTrack()).Call(INTRO_SECONDS, intro.OnSequenceDone);
+    }
+
+    static Pose IntroPose(float scale, float lift) =>
+        new Pose()
+            .Set(
+                "RequirementPanel/RequestBubble",
+                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30 + lift, REQUEST_BUBBLE_AT.Z)
+            )
+            .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
+            .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
+
+    static DressupFtuxContext Tutorial(SceneObject root, DressUpProgressionVisuals panel)
+    {
+        var tutorial = root.Child("Tutorial");
+        var overlay = tutorial.Child("Overlay", at: (0, 0, -40));
+        overlay.Add(new MeshFilter { Mesh = QuadMesh(1800, 900) });
+        if (Shader.Find("Unlit/Color") is { } shader)
+        {
+            var material = new Material(shader, "TutorialOverlay");
+            material.SetColor("_Color", DIM);
+            overlay.Add(new MeshRenderer { SharedMaterial = material }).Enabled = false;
+        }
+        var requests = panel.m_HardRequirementVisuals!;
+        var hashtags = panel.m_SoftRequirementVisuals!.Owner;
+        var bounce = tutorial.Child("Bounces").Child("RequirementBounce").Add(Bounce(tutorial, 1f, 1.25f, 0.16f));
+        var steps = tutorial.Child("Steps");
+        var menu1 = steps
+            .Child(eDressupFtuxStateId.REQUEST_MENU_1)
+            .Add(
+                new DressupFtuxRequestMenuState
+                {
+                    m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_1,
+                    m_NextDressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                    m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_01",
+                    m_HidePanelOnDone = false,
+                    m_HintArea = requests.Owner.Get<BoxCollider>(),
+                    m_RequirementVisuals = requests,
+                    m_RequirementBounceIn = bounce,
+                }
+            );
+        var menu2 = steps
+            .Child(eDressupFtuxStateId.REQUEST_MENU_2)
+            .Add(
+                new DressupFtuxState
+                {
+                    m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                    m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",
+                }
+            );
+        var info1 = steps
+            .Child(eDressupFtuxStateId.HASHTAG_INFO_1)
+            .Add(
+                new DressupFtuxState
+                {
+                    m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_1,
+                    m_NextDressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                    m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_01",
+                    m_HighlightItem = hashtags,
+                    m_FadeInOverlay = true,
+                }
+            );
+        var info2 = steps
+            .Child(eDressupFtuxStateId.HASHTAG_INFO_2)
+            .Add(
+                new DressupFtuxState
+                {
+                    m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                    m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
+                    m_FadeOutOverlay = true,
+                }
+            );
+        return tutorial.Add(
+            new DressupFtuxContext { m_Overlay = overlay.Get<MeshRenderer>(), m_States = [menu1, menu2, info1, info2] }
+        );
+    }
+
+    static Mesh QuadMesh(float width, float height)
+    {
+        var (x, y) = (width / 2f, height / 2f);
+        return new Mesh("Overlay")
+        {
+            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
+            Colors = [Color.White, Color.White, Color.White, Color.White],
+            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+    }
+}

@@ -1,0 +1,201 @@
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Shell;
+using Pommeline.Tutorial;
+using Tolva.Foundation.Constants;
+using Tolva.Input;
+using Tolva.Input.Components;
+using Tolva.UI.Buttons;
+using Tolva.UI.Effects;
+using Tolva.UI.Text;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The packaged tutorial panel: a plain bubble for the bottom or top of the screen, and a bubble carried by
+/// Pommeline, who comes in from the left. Behind both, a blocker that swallows every touch while it is on.
+/// </summary>
+public static class TutorialPanelScene
+{
+    public const string ATLAS = "art/Tutorial/TutorialData";
+    public const string BUBBLE = "TutorialBubble";
+    public const string BUBBLE_POMMELINE = "TutorialBubblePommeline";
+    public const string ENTER_CLIP = "Enter{0}";
+    public const string LEAVE_CLIP = "Leave{0}";
+
+    const float POP_SECONDS = 0.28f;
+    const float OUT_SECONDS = 0.22f;
+    const float WALK_SECONDS = 0.45f;
+    const float TEXT_SIZE = 27f;
+
+    // The panel stands at the manager's fixed place; the Pommeline panel is laid out around it.
+    static readonly Vector3 POMMELINE_AT = new(-200f, -440f, 0f);
+    static readonly Vector3 POMMELINE_OFF = new(-520f, -440f, 0f);
+    static readonly Vector3 CARRIED_BUBBLE_AT = new(230f, -190f, -2f);
+
+    public static void Register() => Resources.Register(VisualFtuxManager.TEMPLATE_PATH, Template);
+
+    public static VisualFtuxPanel Template()
+    {
+        var root = SceneObject.Template(nameof(VisualFtuxPanel));
+        var blocker = root.Child("TouchBlocker", at: (390, -175, 5));
+        blocker.Add(new BoxCollider { m_Size = new Vector3(2400, 1200, 0) });
+        var touchBlocker = blocker.Add(new TouchBlocker());
+        var panel = root.Add(
+            new VisualFtuxPanel
+            {
+                m_TouchBlocker = touchBlocker,
+                m_SubPanels = [StaticPanel(root), AnimatedPanel(root)],
+            }
+        );
+        SetLayer(root, Layers.Index(LayerConstants.GUI));
+        return panel;
+    }
+
+    static VisualFtuxStaticPanel StaticPanel(SceneObject root)
+    {
+        var panel = root.Child("StaticPanel");
+        var body = panel.Child("Body");
+        body.Sprite(ATLAS, BUBBLE);
+        var bubble = body.Add(new VisualFtuxBubble());
+        Bubble(bubble, body, textWidth: 540, textAt: -50, buttonsAt: 290);
+        return panel.Add(
+            new VisualFtuxStaticPanel
+            {
+                m_PanelType = VisualFtuxManager.eSubPanelType.STATIC,
+                m_TextBubble = bubble,
+                m_IntroSequence = Pop(panel, "Intro", "Body", 0.4f, 1f, POP_SECONDS),
+                m_OutroSequence = Pop(panel, "Outro", "Body", 1f, 0f, OUT_SECONDS),
+            }
+        );
+    }
+
+    static VisualFtuxAnimatedPanel AnimatedPanel(SceneObject root)
+    {
+        var panel = root.Child("AnimatedPanel");
+        var character = panel.Child("Pommeline", at: (POMMELINE_OFF.X, POMMELINE_OFF.Y, 0));
+        var player = character.Add(new ClipPlayer());
+        character.Child(AnimationWrapper.ROOT).Child("Art").Sprite(KitArt.POMMELINE_HAPPY);
+        player.Add(
+            Walk(string.Format(null, ENTER_CLIP, AnimationWrapper.eExpression.Happy), POMMELINE_OFF, POMMELINE_AT)
+        );
+        player.Add(
+            Walk(string.Format(null, LEAVE_CLIP, AnimationWrapper.eExpression.Happy), POMMELINE_AT, POMMELINE_OFF)
+        );
+
+        var anchor = panel.Child("OffsetAnchor", at: (CARRIED_BUBBLE_AT.X, CARRIED_BUBBLE_AT.Y, CARRIED_BUBBLE_AT.Z));
+        var body = anchor.Child("Body");
+        body.Sprite(ATLAS, BUBBLE_POMMELINE);
+        var bubble = body.Add(new VisualFtuxBubbleAnimated());
+        Bubble(bubble, body, textWidth: 460, textAt: -40, buttonsAt: 250);
+        return panel.Add(
+            new VisualFtuxAnimatedPanel
+            {
+                m_PanelType = VisualFtuxManager.eSubPanelType.ANIMATED,
+                m_TextBubble = bubble,
+                m_OffsetAnchor = anchor,
+                m_PommelineWrapper = new PommelineAnimation
+                {
+                    m_AnimationAnchor = character,
+                    m_DefaultHideAnimationName = ENTER_CLIP,
+                    m_DefaultShowAnimationName = LEAVE_CLIP,
+                },
+                // The bubble pops once Pommeline is nearly in.
+                m_IntroSequence = Pop(panel, "Intro", "OffsetAnchor/Body", 0f, 1f, POP_SECONDS, WALK_SECONDS * 0.6f),
+                m_OutroSequence = Pop(panel, "Outro", "OffsetAnchor/Body", 1f, 0f, OUT_SECONDS),
+            }
+        );
+    }
+
+    static void Bubble(VisualFtuxBubble bubble, SceneObject body, float textWidth, float textAt, float buttonsAt)
+    {
+        var text = body.Child("Text", at: (textAt, 4, -1));
+        text.Add(
+            new TextRenderer
+            {
+                Size = TEXT_SIZE,
+                Color = ShellScenes.PLUM,
+                Anchor = eTextAnchor.MiddleCenter,
+            }
+        );
+        text.Add(new BoxCollider { m_Size = new Vector3(textWidth, 130, 0) });
+        bubble.m_BoundedText = text.Add(
+            new BoundedText
+            {
+                m_IsMultiline = true,
+                m_TextColor = ShellScenes.PLUM,
+                m_CharacterSizeMin = 18f,
+            }
+        );
+        bubble.m_AssetsRoot = body;
+        bubble.m_NextButton = Button(body, "NextButton", KitArt.BUTTON_NEXT, buttonsAt);
+        bubble.m_CloseButton = Button(body, "CloseButton", KitArt.BUTTON_CLOSE, buttonsAt);
+    }
+
+    // Above the blocker, so the panel's own buttons still answer.
+    static UIButton Button(SceneObject body, string name, string sprite, float x)
+    {
+        var button = body.Child(name, at: (x, 0, -2));
+        button.Sprite(sprite);
+        button.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
+        var tap = button.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface1 });
+        button.Add(
+            new UIButtonScaleAndOffsetEffect
+            {
+                m_Offset = new Vector3(0f, -5f, 0f),
+                m_UseScaleByFactor = true,
+                m_ScaleByFactor = 0.96f,
+            }
+        );
+        return tap;
+    }
+
+    static Sequence Pop(
+        SceneObject panel,
+        string name,
+        string path,
+        float from,
+        float to,
+        float seconds,
+        float delay = 0f
+    )
+    {
+        var keys =
+            to > from
+                ? AnimationClip.FromPoses(
+                    name,
+                    (0f, Scale(path, from), eEase.Linear),
+                    (seconds * 0.7f, Scale(path, to * 1.08f), eEase.OutQuad),
+                    (seconds, Scale(path, to), eEase.InOutSine)
+                )
+                : AnimationClip.FromPoses(
+                    name,
+                    (0f, Scale(path, from), eEase.Linear),
+                    (seconds, Scale(path, to), eEase.InBack)
+                );
+        var sequence = panel.Child(name).Add(new Sequence());
+        sequence.Add(new ClipTrack(panel, keys, delay));
+        return sequence;
+    }
+
+    static AnimationClip Walk(string name, Vector3 from, Vector3 to) =>
+        AnimationClip
+            .FromPoses(
+                name,
+                (0f, new Pose().Set("", from), eEase.Linear),
+                (WALK_SECONDS, new Pose().Set("", to), to.X > from.X ? eEase.OutBack : eEase.InQuad)
+            )
+            .AddStartAndEndEvents();
+
+    static Pose Scale(string path, float scale) => new Pose().Set(path, scale: new Vector3(scale, scale, 1f));
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+}

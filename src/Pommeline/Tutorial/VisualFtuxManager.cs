@@ -1,0 +1,122 @@
+using Tolva.Flow;
+using Tolva.Foundation.Singletons;
+
+namespace Pommeline.Tutorial;
+
+/// <summary>
+/// The game's one tutorial panel: shows texts on a plain bubble or carried by Pommeline, holds the back key while
+/// it is up and blocks touches behind it when asked. Callers hear back only through their parameters.
+/// </summary>
+public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
+{
+    public const string TEMPLATE_PATH = "T/VisualFtuxManager/VisualFtuxPanel";
+    public static readonly Vector3 PANEL_POSITION = new(-390f, 175f, -50f);
+
+    public enum ePanelPosition
+    {
+        TOP = 0,
+        BOTTOM = 1,
+    }
+
+    public enum eSubPanelType
+    {
+        STATIC = 0,
+        ANIMATED = 1,
+    }
+
+    VisualFtuxPanel? m_FtuxPanel;
+    FlowManager.BackButtonPressed? m_PreviousBackAction;
+    VisualFtuxParameters? m_CurrentParams;
+    bool m_HoldsBackKey;
+
+    public VisualFtuxPanel? Panel => m_FtuxPanel;
+
+    public VisualFtuxParameters? CurrentParams => m_CurrentParams;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (m_FtuxPanel.IsAlive())
+            return;
+        if (Resources.Load<VisualFtuxPanel>(TEMPLATE_PATH) is not { } template)
+        {
+            Log.Warning($"There is no tutorial panel at \"{TEMPLATE_PATH}\"; tutorial texts are skipped.");
+            return;
+        }
+        m_FtuxPanel = EngineObject.Clone(template, Owner);
+        m_FtuxPanel.Owner.Position = PANEL_POSITION;
+        m_FtuxPanel.Initialize();
+    }
+
+    public void Show(VisualFtuxParameters parameters)
+    {
+        // A panel still going away finishes first: its callbacks give the back key back before we take it again.
+        if (m_FtuxPanel.IsAlive())
+            m_FtuxPanel.CompleteHide();
+        var flow = FlowManager.Instance;
+        if (!m_HoldsBackKey)
+        {
+            var current = flow.OnBackButtonPressed;
+            m_PreviousBackAction = current == OnAndroidBackButtonPressed ? null : current;
+            m_HoldsBackKey = true;
+        }
+        flow.OnBackButtonPressed = null;
+        if (!parameters.DisableSwallowTouches)
+            flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
+
+        m_CurrentParams = parameters;
+        parameters.OnPanelHide += OnHideStart;
+        parameters.OnPanelHidden += OnHidden;
+
+        if (m_FtuxPanel.IsAlive())
+            m_FtuxPanel.Show(parameters);
+        else
+            parameters.OnPanelShown?.Invoke();
+    }
+
+    /// <summary>Makes the panel go away over its outro; <see cref="VisualFtuxParameters.OnPanelHidden"/> follows.</summary>
+    public void Hide()
+    {
+        OnHideStart();
+        if (m_FtuxPanel.IsAlive())
+            m_FtuxPanel.Hide(OnHidden);
+        else
+            OnHidden();
+    }
+
+    /// <summary>Forgets the parameters and lets touches through again; a panel still up stays.</summary>
+    public void ClearParams()
+    {
+        m_CurrentParams = null;
+        if (m_FtuxPanel.IsAlive())
+            m_FtuxPanel.SetBlocking(false);
+    }
+
+    void OnHideStart()
+    {
+        if (m_HoldsBackKey && !FlowManager.IsInstanceNull)
+            FlowManager.Instance.OnBackButtonPressed = null;
+    }
+
+    void OnHidden()
+    {
+        if (!m_HoldsBackKey)
+            return;
+        m_HoldsBackKey = false;
+        if (!FlowManager.IsInstanceNull)
+            FlowManager.Instance.OnBackButtonPressed = m_PreviousBackAction;
+        m_PreviousBackAction = null;
+    }
+
+    void OnAndroidBackButtonPressed()
+    {
+        if (m_FtuxPanel.IsAlive())
+            m_FtuxPanel.AdvanceText();
+    }
+
+    protected override void Clear()
+    {
+        base.Clear();
+        m_FtuxPanel = null;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Pommeline.Tutorial;
+
+/// <summary>
+/// One showing of the tutorial panel: its texts, how it behaves and who hears about it. The callbacks are
+/// multicast, so the caller's handlers run before those the manager and the panel add.
+/// </summary>
+public sealed class VisualFtuxParameters
+{
+    /// <summary>Touches beside the panel still reach the screen; the bubble shows no button and the back key is left alone.</summary>
+    public bool DisableSwallowTouches;
+
+    /// <summary>The last text offers close, which hides the panel; otherwise next, and the panel stays up.</summary>
+    public bool HidePanelOnNext = true;
+
+    /// <summary>Added to where the animated panel carries its bubble.</summary>
+    public Vector3 PanelOffset;
+
+    public Action? OnPanelShown;
+
+    /// <summary>The panel starts going away, or the player tapped next on the last text of a staying panel.</summary>
+    public Action? OnPanelHide;
+
+    public Action? OnPanelHidden;
+
+    public Action? OnPanelStay;
+
+    public VisualFtuxManager.ePanelPosition PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
+
+    public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
+
+    public List<string> m_LocalizedKeys;
+
+    public VisualFtuxParameters(params string[] localizedKeys) => m_LocalizedKeys = [.. localizedKeys];
+
+    public IReadOnlyList<string> LocalizedKeys => m_LocalizedKeys;
+}

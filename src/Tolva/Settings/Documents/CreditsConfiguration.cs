@@ -1,0 +1,46 @@
+using System.Text;
+using Tolva.Configuration;
+using Tolva.Configuration.Bases;
+
+namespace Tolva.Settings.Documents;
+
+/// <summary>The document "Credits": a tree of headings and lines, laid out as one text.</summary>
+public sealed class CreditsConfiguration : SwrveDynamicConfiguration
+{
+    public const string KEY = "Credits";
+
+    public override string Key => KEY;
+
+    public string Content { get; private set; } = "";
+
+    public override void LoadFromJsonFile(JSONFile configuration)
+    {
+        if (configuration.GetObjectValue(KEY, null) is not List<object?> list)
+            return;
+        var builder = new StringBuilder();
+        Parse(builder, [.. list.Select(CreditsNode.FromJson)]);
+        Content = builder.ToString();
+    }
+
+    /// <summary>Each node: its name (an empty line after it when children follow), its entries, its children, then an empty line.</summary>
+    public static void Parse(StringBuilder builder, IReadOnlyList<CreditsNode?> nodes)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(nodes);
+        foreach (var node in nodes)
+        {
+            if (node is null)
+                continue;
+            if (node.Name.Length > 0)
+            {
+                builder.Append(node.Name).Append('\n');
+                if (node.Children.Count > 0)
+                    builder.Append('\n');
+            }
+            foreach (var entry in node.Entries)
+                builder.Append(entry).Append('\n');
+            Parse(builder, node.Children);
+            builder.Append('\n');
+        }
+    }
+}

@@ -1,0 +1,286 @@
+using System.Xml.Linq;
+using Desktop.Plugins;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Boutique;
+
+/// <summary>The boutique reached through the real start-up and flow, played with the mouse.</summary>
+/// <summary>
+/// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
+/// of the game, since its managers live for the whole run.
+/// </summary>
+public sealed class BoutiqueFlowTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
+
+    [Fact]
+    public void The_first_client_waits_at_the_tutorial_anchor_and_a_tap_on_her_asks_for_her_popup() =>
+        Run(nameof(TapTheFirstClient));
+
+    [Fact]
+    public void Dragging_moves_the_camera_against_the_finger_then_it_glides_and_never_leaves_the_shop() =>
+        Run(nameof(DragAcrossTheShop));
+
+    [Fact]
+    public void A_saved_client_whose_anchor_is_gone_comes_in_again_at_a_real_anchor()
+    {
+        Run(nameof(SaveClientAtMissingAnchor));
+        var placedAt = (string)Run(nameof(OpenBoutique))!;
+        Assert.StartsWith("Anchor_0", placedAt);
+    }
+
+    [Fact]
+    public void Three_waiting_clients_stand_at_their_own_anchors_on_both_sides_and_keep_them_after_a_restart()
+    {
+        Run(nameof(ServeSixClients));
+        var arriving = (string)Run(nameof(DescribeClients))!;
+        var reopened = (string)Run(nameof(DescribeClients))!;
+        Assert.Equal(3, arriving.Split(',').Count(client => client.EndsWith(" new", StringComparison.Ordinal)));
+        Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
+    }
+
+    static void TapTheFirstClient(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var client = Assert.Single(context.ClientController!.ActiveAnchors);
+        Assert.Equal(BoutiqueScene.TUTORIAL_ANCHOR, client.Name);
+        var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
+        Assert.Same(request, client.Request);
+        Assert.Equal(RequestData.eFTUXState.BASICS, request.RequestData.AssociatedFTUX);
+        Assert.True(client.IsNewClient && client.HasCharacter);
+        Assert.Same(client.m_CharacterAnchor, client.Character!.Owner.Parent);
+        Assert.True(ProgressManager.Instance.HasSeenFirstClientFtux);
+        // The camera ends on her after the walk-in, and she greets once she is shown.
+        Assert.Equal(client.Owner.Position.X, Camera.Main!.Owner.Position.X, 0.01f);
+        Assert.NotEqual("", client.HelloAnimationName);
+        Assert.True(client.HintTexture is not null, "her headshot was taken");
+
+        // The popup is not part of this screen; an existing view stands in for it.
+        FlowManager
+            .Instance.ViewNodes!["BOUTIQUE"]
+            .AddAction(
+                new ActionNode(
+                    XElement.Parse("<action key=\"GO_TO_CLIENT_POPUP\" view=\"DIALOG_PROMPT\" popup=\"true\" />")
+                )
+            );
+        game.Click(client.m_CharacterButton!.Owner.Position);
+        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "DIALOG_PROMPT", 300));
+        var popup = FlowManager.Instance.CurrentView!;
+        Assert.Same(request, popup.GetParameter(ClientAnchor.CLIENT_REQUEST_PARAMETER));
+        Assert.Same(client, popup.GetParameter(ClientAnchor.CLIENT_ANCHOR_PARAMETER));
+        Assert.True(client.DidTransition);
+        game.AssertNoErrors();
+    }
+
+    static void DragAcrossTheShop(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = Camera.Main!.Owner;
+        var controller = context.CameraController!;
+        var start = camera.Position;
+        var gui = Tolva.Cameras.CameraManager.Instance.GUICamera!;
+        var unitsPerPixel = 2f * gui.m_OrthographicSize / gui.PixelRect.Height;
+
+        // A slow drag to the left by 20 pixels a frame moves the camera right by as much, without scrolling.
+        var finger = new Vector2(700f, 300f);
+        InputEvents.PushMouseDown(finger);
+        game.Host.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            finger.X -= 20f;
+            InputEvents.PushMouseMove(finger);
+            game.Host.Step();
+            Assert.False(controller.IsScrolling);
+        }
+        Assert.Equal(start.X + 100f * unitsPerPixel, camera.Position.X, 0.5f);
+
+        // A flick of 200 units one frame after the last move glides 0.001 x 200 / (1/60 s) = 12 units in the
+        // first frame, losing 300 x 1/60 = 5 a frame: 12, then 7, then the glide stops.
+        InputEvents.PushMouseUp(finger - new Vector2(200f / unitsPerPixel, 0f));
+        game.Host.Step();
+        Assert.True(game.Host.RunUntil(() => !controller.IsGliding, 600));
+        Assert.Equal(start.X + 100f * unitsPerPixel + 200f + 12f + 7f, camera.Position.X, 0.05f);
+
+        // Far drags stop at the shop's ends, where the view meets its edge.
+        var halfView = Projections.VIEW_HEIGHT / 2f * Camera.Main.Aspect;
+        (float From, float To, float Edge)[] drags =
+        [
+            (100f, 1300f, -BoutiqueArt.WIDTH / 2f + halfView),
+            (1300f, 100f, BoutiqueArt.WIDTH / 2f - halfView),
+        ];
+        foreach (var (from, to, edge) in drags)
+        {
+            for (var pass = 0; pass < 4; pass++)
+                game.Drag(new Vector2(from, 300f), new Vector2(to, 300f));
+            Assert.True(game.Host.RunUntil(() => !controller.IsGliding, 600));
+            Assert.Equal(edge, camera.Position.X, 0.5f);
+            Assert.Equal(0f, camera.Position.Y, 0.01f);
+        }
+        game.AssertNoErrors();
+    }
+
+    // Six served clients reach the tier where three wait at once.
+    static void ServeSixClients(string folder)
+    {
+        using var game = new Game(folder);
+        game.ToIdleBoutique();
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        for (var served = 0; served < 6; served++)
+            RequestManager.Instance.OnRequestCompleted(RequestManager.Instance.GetActiveRequests()[0], 100, out _);
+        Assert.Equal(3, ProgressManager.Instance.NumClients);
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    /// <summary>Opens the boutique and gives the anchors of its clients in request order, marking who is new.</summary>
+    static string DescribeClients(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchors = context.ClientController!.ActiveAnchors;
+        var requests = RequestManager.Instance.GetActiveRequests();
+        Assert.Equal(3, anchors.Count);
+        Assert.Equal(3, anchors.Select(anchor => anchor.Name).Distinct().Count());
+        Assert.Equal(
+            [ClientAnchor.eSide.LEFT, ClientAnchor.eSide.RIGHT],
+            anchors.Select(anchor => anchor.Side).Distinct().Order()
+        );
+        Assert.All(anchors, anchor => Assert.Equal(anchor.Name, anchor.Request!.AnchorName));
+        Assert.Equal(requests.ToHashSet(), anchors.Select(anchor => anchor.Request!).ToHashSet());
+        // With clients who were here before, the camera starts on the first of them.
+        if (anchors.FirstOrDefault(anchor => !anchor.IsNewClient) is { } earlier)
+            Assert.Equal(
+                context.CameraController!.ClampPosition(earlier.Owner.Position).X,
+                Camera.Main!.Owner.Position.X,
+                0.01f
+            );
+        game.AssertNoErrors();
+        return string.Join(
+            ",",
+            requests.Select(request =>
+                request.AnchorName + (anchors.First(anchor => anchor.Request == request).IsNewClient ? " new" : "")
+            )
+        );
+    }
+
+    static void SaveClientAtMissingAnchor(string folder)
+    {
+        using var game = new Game(folder);
+        game.ToIdleBoutique();
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        RequestManager.Instance.GetActiveRequests()[0].AnchorName = "Anchor_Gone";
+        RequestManager.Instance.Save();
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    static string OpenBoutique(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
+        var anchor = Assert.Single(context.ClientController!.ActiveAnchors);
+        Assert.Same(request, anchor.Request);
+        Assert.Equal(anchor.Name, request.AnchorName);
+        Assert.True(anchor.IsNewClient);
+        game.AssertNoErrors();
+        return request.AnchorName;
+    }
+
+    /// <summary>One start of the game on the data folder, with the errors it logs.</summary>
+    sealed class Game : IDisposable
+    {
+        readonly List<string> m_Errors = [];
+
+        public Game(string folder)
+        {
+            Host = new HeadlessHost();
+            Resources.Root = Shell.ShellFlowTests.ContentRoot();
+            DataFolder.Override(folder);
+            DesktopPlugins.RegisterAll([]);
+            GameStartup.Register();
+            Log.Written += OnWritten;
+        }
+
+        public HeadlessHost Host { get; }
+
+        /// <summary>Launches the game, taps the splash away and waits until the boutique is idle with touches on.</summary>
+        public BoutiqueContext ToIdleBoutique()
+        {
+            Host.Launch();
+            Assert.True(
+                Host.RunUntil(
+                    () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
+                    600
+                )
+            );
+            InputEvents.PushMouseDown(new Vector2(10, 10));
+            InputEvents.PushMouseUp(new Vector2(10, 10));
+            Host.RunFrames(2);
+            BoutiqueContext? context = null;
+            Assert.True(
+                Host.RunUntil(
+                    () =>
+                        FlowManager.Instance.CurrentView?.Key == "BOUTIQUE"
+                        && !FlowManager.Instance.IsBusy
+                        && FlowManager.Instance.IsHandlingTouches
+                        && (context = FlowManager.Instance.CurrentView.Owner.Get<BoutiqueContext>())
+                            is { CurrentState: IdleState },
+                    900
+                )
+            );
+            return context!;
+        }
+
+        public void Click(Vector3 world)
+        {
+            var at = Camera.Main!.WorldToScreenPoint(world);
+            InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+            InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
+            Host.RunFrames(2);
+        }
+
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            InputEvents.PushMouseDown(from);
+            Host.Step();
+            for (var step = 1; step <= 6; step++)
+            {
+                InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / 6f));
+                Host.Step();
+            }
+            InputEvents.PushMouseUp(to);
+            Host.Step();
+        }
+
+        public void AssertNoErrors() => Assert.Empty(m_Errors);
+
+        public void Dispose()
+        {
+            if (!Host.HasQuit)
+                Host.Quit();
+            Log.Written -= OnWritten;
+        }
+
+        void OnWritten(eLogLevel level, string message)
+        {
+            if (level >= eLogLevel.Error)
+                m_Errors.Add(message);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Engine.Rendering;
+using Engine.Storage;
+using Pommeline.Dressup;
+using Pommeline.Tests.Boutique.Upgrades;
+using static Pommeline.Tests.Dressup.DressupScreen;
+
+namespace Pommeline.Tests.Dressup;
+
+/// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class DressupDrawingTests : EngineTest, IDisposable
+{
+    readonly string m_PreviousRoot = Resources.Root;
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+
+    [Fact]
+    public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
+        BoutiqueDrawing.Run(() =>
+        {
+            DataFolder.Override(m_Folder);
+            Start();
+            var (view, request) = Open(Loop);
+            var context = view.m_Context!;
+            var panel = context.m_DressUpProgressionVisuals!;
+            using var target = new RenderTexture(1366, 768);
+            BoutiqueDrawing.Camera(target, Vector2.Zero);
+            Assert.True(Loop.RunUntil(() => Panel()?.State == Pommeline.Tutorial.VisualFtuxSubPanel.eState.SHOWN, 600));
+            Loop.RunFrames(60);
+            BoutiqueDrawing.Keep(target, "dressup-tutorial.png");
+            ReadTutorial(Loop);
+            Assert.True(Loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+
+            // Beside the glyph, on the button's face.
+            var ready = panel.m_DisabledReadyButton!.Owner.Position;
+            var (x, y) = ((int)(683 + ready.X - 110), (int)(384 + ready.Y - 20));
+            Loop.RunFrames(2);
+            var grey = BoutiqueDrawing.Pixel(target, x, y);
+            Dress(context.Character!, request);
+            Loop.RunFrames(20);
+            BoutiqueDrawing.Keep(target, "dressup.png");
+            Assert.True(Loop.RunUntil(() => panel.m_ReadyButton!.IsEnabled, 120));
+            Loop.RunFrames(2);
+            var lit = BoutiqueDrawing.Pixel(target, x, y);
+            // Misty lilac while she waits, teal once she is dressed.
+            Assert.True(lit.G - lit.R > 0.2f && MathF.Abs(grey.G - grey.R) < 0.15f, $"{grey} then {lit}");
+        });
+
+    void IDisposable.Dispose()
+    {
+        Resources.Root = m_PreviousRoot;
+        base.Dispose();
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
+    }
+}

@@ -1,0 +1,102 @@
+using Desktop.Plugins;
+using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Pommeline.Tests.Shell;
+using Pommeline.Tutorial;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Dressup;
+
+/// <summary>
+/// The real start-up with the dress-up reachable: the choose-a-picture screen is not part of these tests, so
+/// "NEXT" leads to a bare view in its place. Helpers open the dress-up with the first waiting client and dress her.
+/// </summary>
+static class DressupScreen
+{
+    public const string PAYOFF = "PAYOFF";
+    const string PAYOFF_SCENE = "PayoffStandIn";
+
+    public static void Start()
+    {
+        Resources.Root = ShellFlowTests.ContentRoot();
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+        var shipped = File.ReadAllText(Path.Combine(Resources.Root, "XML", "Flow.xml"));
+        var flow = shipped.Replace(
+            "<view key=\"DRESS_UP\" name=\"Dressup\" />",
+            $"<view key=\"DRESS_UP\" name=\"Dressup\"><action key=\"NEXT\" view=\"{PAYOFF}\" /></view>"
+                + $"<view key=\"{PAYOFF}\" name=\"{PAYOFF_SCENE}\" />",
+            StringComparison.Ordinal
+        );
+        Assert.NotEqual(shipped, flow);
+        Resources.Register(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH, () => new TextAsset("Flow", flow));
+        SceneRegistry.Register(PAYOFF_SCENE, scene => scene.Root(PAYOFF_SCENE).Add(new View()));
+    }
+
+    /// <summary>Launches, and opens the dress-up with the first waiting client through "GO_TO_DRESS_UP".</summary>
+    public static (DressUpView View, ClientRequest Request) Open(HeadlessHost loop)
+    {
+        loop.Launch();
+        var manager = Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        var request = RequestManager.Instance.GetActiveRequests()[0];
+        Assert.True(
+            manager.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request })
+        );
+        Assert.True(loop.RunUntil(() => manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy, 900));
+        return ((DressUpView)manager.CurrentView!, request);
+    }
+
+    /// <summary>Reads the first client's two tutorial texts: next on the staying one, close on the last.</summary>
+    public static void ReadTutorial(HeadlessHost loop)
+    {
+        Assert.True(loop.RunUntil(() => Panel()?.State == VisualFtuxSubPanel.eState.SHOWN, 600));
+        Click(loop, Bubble().m_NextButton!.Owner);
+        Assert.True(loop.RunUntil(() => Bubble().IsCloseButtonShown && Bubble().IsInteractable, 600));
+        Click(loop, Bubble().m_CloseButton!.Owner);
+    }
+
+    public static VisualFtuxSubPanel? Panel() => VisualFtuxManager.Instance.Panel?.CurrentPanel;
+
+    public static VisualFtuxBubble Bubble() => Panel()!.m_TextBubble!;
+
+    /// <summary>Puts on a catalogue garment for every requested subtype.</summary>
+    public static void Dress(Character character, ClientRequest request)
+    {
+        foreach (var subtype in request.RequestData.Requests)
+            CharacterDressUp.Instance.PutOnClothing(character.PartCache!, Garment(subtype), isAsync: false);
+    }
+
+    static ClothingData Garment(string subtype)
+    {
+        foreach (var category in eClothingCategory.ALL)
+        foreach (var garment in CatalogueManager.Instance.GetClothing(category, false))
+            if (garment.GetSubtypes().Contains(subtype))
+                return garment;
+        throw new InvalidOperationException($"No garment is a {subtype}.");
+    }
+
+    public static FlowManager Settle(HeadlessHost loop, Func<bool> reached)
+    {
+        Assert.True(
+            loop.RunUntil(
+                () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
+                600
+            )
+        );
+        return FlowManager.Instance;
+    }
+
+    /// <summary>Clicks the middle of the object through the real input path.</summary>
+    public static void Click(HeadlessHost loop, SceneObject target)
+    {
+        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
+        loop.RunFrames(2);
+    }
+}

@@ -1,0 +1,122 @@
+using Engine.Particles;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Effects;
+using Pommeline.Dressup.Panel;
+using Tolva.Sprites.Effects.Motion;
+using static Pommeline.Tests.Dressup.DressupFixture;
+
+namespace Pommeline.Tests.Dressup;
+
+/// <summary>The requirement panel's hints and bubble sizing, and the hashtag streams to its counters.</summary>
+public sealed class RequirementPanelTests
+{
+    [Theory]
+    // contents' height, the middle's stretch: steps of 21 until a fifth of the height is covered, then 22
+    [InlineData(0f, 22f)]
+    [InlineData(100f, 43f)]
+    [InlineData(105f, 43f)]
+    [InlineData(106f, 64f)]
+    public void The_icon_bubble_grows_in_steps_with_its_contents(float height, float scale) =>
+        Assert.Equal(scale, HardRequirementVisuals.MiddleScale(height));
+
+    [Theory]
+    // requirements, the ones met, the open category: the hinted category (and so the icon that plays)
+    [InlineData("TEE,JEANS", "", "SHIRT", "PANTS")]
+    [InlineData("TEE,JEANS", "", "NONE", "SHIRT")]
+    [InlineData("SHIRT,JEANS", "", "SHIRT", "NONE")]
+    [InlineData("TEE,JEANS", "JEANS", "SHIRT", "NONE")]
+    [InlineData("TEE,JEANS", "TEE,JEANS", "NONE", "NONE")]
+    public void A_hint_goes_to_the_first_unmet_requirement_outside_the_open_category(
+        string requirements,
+        string met,
+        string open,
+        string hinted
+    ) => Assert.Equal(hinted, FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Hint), requirements, met, open));
+
+    static string Hint(string requirements, string met, string open)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        Start();
+        var root = new SceneObject("Bubble");
+        var template = root.Child("Icon").Add(new HardRequirementIconVisuals());
+        template.m_HintVFXController = template.Owner.Add(new BouncyScale { m_ItemToScale = template.Owner });
+        var list = new AnchorList();
+        for (var i = 0; i < 3; i++)
+            list.m_Anchors.Add(root.Child($"Anchor{i}"));
+        var bubble = root.Add(
+            new HardRequirementVisuals { m_IconTemplate = template, m_AnchorLists = [list, list, list] }
+        );
+        var names = requirements.Split(',');
+        bubble.Initialize(names, null!);
+        foreach (var name in met.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            bubble.UpdateIcons(name, true);
+        var result = bubble.PlayRequirementHint(
+            eClothingCategory.CastedImplicitOperator<eClothingCategory>(open),
+            null
+        );
+        var playing = bubble.RequirementIcons.Values.Where(icon => icon.m_HintVFXController!.IsUpdating).ToList();
+        Assert.True(
+            result == eClothingCategory.NONE ? playing.Count == 0 : playing.Single().ClothingCategory == result
+        );
+        return result.Value;
+    }
+
+    [Fact]
+    public void Streams_wait_their_turn_gather_origins_and_a_drop_shows_at_once() =>
+        FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Streams));
+
+    static void Streams()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        Start();
+        var root = new SceneObject("Panel");
+        var counter = root.Child("Counter", at: (300, 200, 0)).Add(new SoftRequirementCountVisuals());
+        counter.m_SuccessEffect = counter.Owner.Add(new BouncyScale { m_ItemToScale = counter.Owner });
+        counter.m_SuccessEffect.m_BounceValues = [new() { Scale = Vector3.One * 1.2f, TimeToBounce = 0.1f }];
+        counter.Initialize("SUNNY", 0);
+        var template = root.Child("Stream")
+            .Add(
+                new ParticleSystem
+                {
+                    PlayOnStart = false,
+                    Looping = false,
+                    Duration = 0.1f,
+                    MaxParticles = 4,
+                    StartLifetime = new sRange(0.5f),
+                    StartSpeed = new sRange(0),
+                    RateMultiplier = 0,
+                    Bursts = [new sBurst(0f, 4)],
+                }
+            );
+        MeshRenderer Origin(string name, float x) => root.Child(name, at: (x, -200, 0)).Add(new MeshRenderer());
+        var stream = new HashtagSteeredParticles(template, counter);
+        var update = root.Add(new Updater { m_Stream = stream });
+
+        stream.TryTrigger(0, [Origin("FootLeft", -40)], 1, 0.3f);
+        stream.TryTrigger(0, [Origin("FootRight", 40)], 2, 0f);
+        Assert.True(stream.IsWaiting);
+        Assert.Empty(stream.SteeredEffects);
+        world.Host.RunFor(0.35f);
+        // One start, from both feet, and on arrival the counter goes straight to the higher count.
+        Assert.Equal(2, stream.SteeredEffects.Count);
+        Assert.True(world.Host.RunUntil(() => counter.HashtagCount == 2, 300));
+
+        // A second trigger with no delay starts at once, and its handle is not needed to know it ran.
+        stream.TryTrigger(0, [Origin("Torso", 0)], 3, 0f);
+        Assert.False(stream.IsWaiting);
+        Assert.Equal(3, stream.SteeredEffects.Count);
+        Assert.True(stream.SteeredEffects[^1].Effect.IsPlaying);
+        stream.TryStop(1);
+        Assert.Equal(1, counter.HashtagCount);
+        Assert.All(stream.SteeredEffects, effect => Assert.Equal(0, effect.Effect.ParticleCount));
+        GC.KeepAlive(update);
+    }
+
+    sealed class Updater : Component
+    {
+        public HashtagSteeredParticles? m_Stream;
+
+        protected override void Update() => m_Stream?.Update();
+    }
+}

@@ -1,0 +1,114 @@
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Utilities;
+using static Pommeline.Tests.Dressup.Tags.LabelFixture;
+
+namespace Pommeline.Tests.Dressup.Tags;
+
+public sealed class HashtagTextPositionTests
+{
+    [Fact]
+    public void Labels_cover_each_hashtag_where_the_text_draws_it_and_each_hashtag_is_whitened_once() =>
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Cover));
+
+    static TextRenderer Text(SceneObject parent, string name, string text, Vector3 at)
+    {
+        var obj = parent.Child(name, at);
+        obj.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        return obj.Add(
+            new TextRenderer
+            {
+                Text = text,
+                Size = 24f,
+                Anchor = eTextAnchor.UpperLeft,
+            }
+        );
+    }
+
+    /// <summary>How wide the text itself lays out a string, drawn by a second text of the same settings.</summary>
+    static float Drawn(SceneObject stage, string text) =>
+        RendererBounds.Of(Text(stage, "Ruler", text, Vector3.Zero)).Size.X;
+
+    static void Cover()
+    {
+        using var world = new Run(new() { ["HTAG_CHIC"] = "SO CHIC" });
+        var stage = new SceneObject("Stage");
+        var narrative = "Hi <color=#FF0000>you</color> #SUNNY# day\nso #SO_CHIC# and #FUN#, #SUNNY# again";
+        var text = Text(stage, "Narrative", narrative, new Vector3(-300f, 200f, 5f));
+        var icons = new[] { Icon(stage, "A"), Icon(stage, "B"), Icon(stage, "C") };
+        var indexes = new Dictionary<int, int>();
+        var seen = new List<string>();
+        var moved = new List<int>();
+        (int Count, bool Found) done = default;
+
+        var coloured = HashtagTextPositionUtilities.SetHashtagPositions(
+            text,
+            true,
+            indexes,
+            icons,
+            seen.Add,
+            (index, _) => moved.Add(index),
+            (count, found) => done = (count, found)
+        );
+
+        Assert.Equal(
+            "Hi <color=#FF0000>you</color> <color=white>#SUNNY#</color> day\n"
+                + "so <color=white>#SO_CHIC#</color> and <color=white>#FUN#</color>, <color=white>#SUNNY#</color> again",
+            coloured
+        );
+        Assert.Equal(["SUNNY", "SO CHIC", "FUN", "SUNNY"], seen);
+        Assert.Equal([0, 1, 2], moved);
+        Assert.Equal((4, true), done);
+        Assert.Equal(
+            new Dictionary<int, int>
+            {
+                [0] = 0,
+                [2] = 1,
+                [4] = 2,
+            },
+            indexes
+        );
+        Assert.Equal(["We have exceed the number of available hashtag icons."], world.Errors);
+        Assert.True(icons[1].IsMatchingIcon("SO CHIC"));
+        Assert.Equal("#SO CHIC", icons[1].m_Text!.CurrentText);
+
+        // Markup before a hashtag takes no room: the label starts where "Hi you " ends, and spans "#SUNNY#".
+        var top = text.Bounds.Max.Y;
+        var lineHeight = text.Bounds.Size.Y / 2f;
+        var first = RendererBounds.Of(icons[0].Owner);
+        Assert.Equal(-300f + Drawn(stage, "Hi you "), first.Min.X, 2);
+        Assert.Equal(Drawn(stage, "#SUNNY#"), first.Size.X, 2);
+        Assert.InRange(first.Center.Y, top - lineHeight, top);
+        Assert.Equal(4.9f, icons[0].Owner.Position.Z, 3);
+
+        var second = RendererBounds.Of(icons[1].Owner);
+        Assert.Equal(-300f + Drawn(stage, "so "), second.Min.X, 2);
+        Assert.Equal(Drawn(stage, "#SO_CHIC#"), second.Size.X, 2);
+        Assert.InRange(second.Center.Y, top - 2f * lineHeight, top - lineHeight);
+    }
+
+    [Fact]
+    public void A_text_without_a_known_hashtag_comes_back_as_it_was() =>
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Unchanged));
+
+    static void Unchanged()
+    {
+        using var world = new Run();
+        var stage = new SceneObject("Stage");
+        const string NARRATIVE = "A #NOTHING# day with # spaces # and #FUN";
+        var text = Text(stage, "Narrative", NARRATIVE, Vector3.Zero);
+        var icon = Icon(stage);
+        (int, bool) done = (-1, true);
+        var coloured = HashtagTextPositionUtilities.SetHashtagPositions(
+            text,
+            false,
+            null,
+            [icon],
+            onSetHashtagDone: (count, found) => done = (count, found)
+        );
+        Assert.Equal(NARRATIVE, coloured);
+        Assert.Equal((0, false), done);
+        Assert.Equal("", icon.Hashtag);
+        Assert.Empty(world.Errors);
+    }
+}

@@ -1,0 +1,286 @@
+using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Boutique.Progression;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Events;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
+using Pommeline.FameSystem;
+using Pommeline.Rewards;
+using Pommeline.Scenes;
+using Tolva.Flow;
+using Tolva.Input;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Tests.Dressup.Wardrobe;
+
+public sealed class WardrobeTests
+{
+    /// <summary>The game's content on a fresh data folder, a 1366 × 768 screen and the wardrobe under a stage.</summary>
+    sealed class Stage : IDisposable
+    {
+        readonly GameWorld m_World = new(Directory.CreateTempSubdirectory().FullName, "en");
+
+        public Stage(int width = 1366, int height = 768)
+        {
+            Screen.SetSize(width, height);
+            var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+            Camera = cameraObject.Add(new Camera());
+            _ = TouchManager.Instance;
+            Layout = WardrobeScene.Build(new SceneObject("Dressup"));
+            Client = CharacterTemplate.Create()!;
+            Client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
+            foreach (var scroller in Layout.InventoryScrollers)
+                scroller.Character = Client.PartCache;
+            Loop.Step();
+        }
+
+        public HeadlessHost Loop => m_World.Host;
+        public Camera Camera { get; }
+        public InventoryLayout Layout { get; }
+        public Character Client { get; }
+        public List<string> Errors => m_World.Errors;
+        public CategorySelector Selector => Layout.m_CategoryPanel!;
+        public InventoryShelfBuilder Inventory => Layout.ItemInventory!;
+
+        public void Dispose() => m_World.Dispose();
+
+        Vector2 ScreenOf(Vector3 world)
+        {
+            var at = Camera.WorldToScreenPoint(world);
+            return new Vector2(at.X, at.Y);
+        }
+
+        public void Tap(SceneObject target)
+        {
+            var at = ScreenOf(target.Position);
+            InputEvents.PushMouseDown(at);
+            Loop.Step();
+            InputEvents.PushMouseUp(at);
+            Loop.RunFrames(2);
+        }
+
+        public void Drag(Vector3 from, Vector3 to, int steps = 12)
+        {
+            InputEvents.PushMouseDown(ScreenOf(from));
+            Loop.Step();
+            for (var i = 1; i <= steps; i++)
+            {
+                InputEvents.PushMouseMove(ScreenOf(Vector3.Lerp(from, to, (float)i / steps)));
+                Loop.Step();
+            }
+            InputEvents.PushMouseUp(ScreenOf(to));
+            Loop.RunFor(1.5f);
+        }
+
+        /// <summary>The enabled tiles on shelves now in the list, top of the screen first.</summary>
+        public List<InventoryContainer> ShownTiles() =>
+            [
+                .. Inventory
+                    .ScrollController!.ItemContainersParent.GetAllInChildren<InventoryContainer>()
+                    .Where(tile => tile.ClothingItem is not null)
+                    .OrderByDescending(tile => MathF.Round(tile.Owner.Position.Y))
+                    .ThenBy(tile => tile.Owner.Position.X),
+            ];
+    }
+
+    /// <summary>Counts the wardrobe's game events by name.</summary>
+    sealed class Heard
+    {
+        public List<string> m_Events = [];
+
+        public void CategoryChanged(object? sender, object?[] args) => m_Events.Add(nameof(CategoryChanged));
+
+        public void InventoryBack(object? sender, object?[] args) => m_Events.Add(nameof(InventoryBack));
+
+        public void UnlockedTileTapped(object? sender, object?[] args) => m_Events.Add(nameof(UnlockedTileTapped));
+
+        public void RemoveTileTapped(object? sender, object?[] args) => m_Events.Add(nameof(RemoveTileTapped));
+
+        public void LockedTileTapped(object? sender, object?[] args) => m_Events.Add(nameof(LockedTileTapped));
+    }
+
+    [Fact]
+    public void A_player_opens_a_category_scrolls_dresses_her_client_from_a_tile_and_goes_back_to_the_grid() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(Play));
+
+    static void Play()
+    {
+        using var stage = new Stage();
+        var heard = new Heard();
+        foreach (
+            var gameEvent in (DressupEvent[])
+                [
+                    DressupEvent.CategoryChanged,
+                    DressupEvent.InventoryBack,
+                    DressupEvent.UnlockedTileTapped,
+                    DressupEvent.RemoveTileTapped,
+                    DressupEvent.LockedTileTapped,
+                ]
+        )
+            GameEvents.Register(gameEvent, heard);
+        var flow = FlowManager.Instance;
+        var before = new FlowManager.BackButtonPressed(() => { });
+        flow.OnBackButtonPressed = before;
+
+        Assert.Equal(15, stage.Selector.Buttons.Count);
+        var dresses = stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
+        stage.Tap(dresses.Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(eClothingCategory.DRESS, stage.Selector.CurrentCategory);
+        Assert.False(stage.Selector.Owner.IsActive);
+        // Tapping the category shown changes nothing.
+        stage.Selector.CategoryButtonPressed(dresses);
+        Assert.Equal([nameof(Heard.CategoryChanged)], heard.m_Events);
+
+        // Every dress of the catalogue stands on a shelf, three to a shelf.
+        var catalogue = CatalogueManager.Instance.GetClothing(eClothingCategory.DRESS, true);
+        var data = stage.Inventory.ScrollData!.ComponentList.Cast<InventoryScrollDataItem>().ToList();
+        Assert.Equal((catalogue.Count + 2) / 3, data.Count);
+        Assert.Equal(catalogue.Count, data.Sum(item => item.GetInventoryItemIds().Count));
+
+        var top = stage.ShownTiles()[0];
+        var listMiddle = stage.Inventory.Owner.Position;
+        stage.Drag(listMiddle + new Vector3(0f, -200f, -5f), listMiddle + new Vector3(0f, 150f, -5f));
+        Assert.NotSame(top.ClothingItem, stage.ShownTiles()[0].ClothingItem);
+
+        var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 200f);
+        var garment = tile.ClothingItem!;
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunUntil(() => tile.IsClothingItemEquipped, 120));
+        Assert.Same(garment, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
+        Assert.Equal([tile], stage.ShownTiles().Where(shown => shown.m_EquippedPanel!.IsActive).ToList());
+
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunUntil(() => !tile.IsClothingItemEquipped, 120));
+        Assert.False(stage.Client.PartCache!.CharacterClothing.ContainsKey(eClothingCategory.DRESS));
+        Assert.False(tile.m_EquippedPanel!.IsActive);
+
+        var locked = stage.ShownTiles().FirstOrDefault(shown => shown.IsLocked);
+        if (locked is not null)
+        {
+            locked.OnEquipButtonPressed();
+            Assert.Equal(nameof(Heard.LockedTileTapped), heard.m_Events[^1]);
+        }
+
+        stage.Tap(stage.Layout.m_BackButtonWideInventory!.Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(eClothingCategory.NONE, stage.Selector.CurrentCategory);
+        Assert.True(stage.Selector.Owner.IsActive);
+        Assert.False(stage.Inventory.Owner.IsActive);
+        Assert.Same(before, flow.OnBackButtonPressed);
+        Assert.Equal(
+            [
+                nameof(Heard.CategoryChanged),
+                nameof(Heard.UnlockedTileTapped),
+                nameof(Heard.RemoveTileTapped),
+                .. locked is null ? Array.Empty<string>() : [nameof(Heard.LockedTileTapped)],
+                nameof(Heard.InventoryBack),
+            ],
+            heard.m_Events
+        );
+        Assert.Empty(stage.Errors);
+    }
+
+    [Theory]
+    [InlineData(1152, 768, true)]
+    [InlineData(1160, 768, false)]
+    [InlineData(1366, 768, false)]
+    public void Screens_up_to_three_by_two_take_the_narrow_inventory(int width, int height, bool narrow) =>
+        Assert.Equal(narrow, FreshRun.Invoke(typeof(WardrobeTests), nameof(TakesNarrow), width, height));
+
+    static bool TakesNarrow(int width, int height)
+    {
+        using var stage = new Stage(width, height);
+        return stage.Inventory == stage.Layout.m_NarrowItemInventory;
+    }
+
+    [Fact]
+    public void Shelves_list_new_rewards_then_earned_ones_by_rank_then_subtypes_then_locked_ones_by_rank() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(Groups));
+
+    static void Groups()
+    {
+        using var stage = new Stage();
+        var fame = FameManager.Instance;
+        // Twelve of the ranks reached and paid out, with the last one's garments still marked new.
+        const int half = 12;
+        fame.DEBUG_SetLevel(half, setPayoffRank: true);
+        var progress = ProgressManager.Instance;
+        foreach (var rank in Enumerable.Range(1, half))
+            progress.OnRewardReceived(fame.GetRankData(rank)?.Reward);
+        var newest = Enumerable.Range(1, half - 1).SelectMany(rank => Garments(fame, rank)).ToList();
+        progress.ClearNewRewards(newest);
+
+        var category = eClothingCategory.ALL.MaxBy(c => CatalogueManager.Instance.GetClothing(c, true).Count)!;
+        var groups = new Dictionary<string, List<ClothingData>>();
+        var order = stage.Inventory.SortClothingData(CatalogueManager.Instance.GetClothing(category, true), groups);
+        var flat = order.SelectMany(key => groups[key]).ToList();
+
+        int RankOf(ClothingData item)
+        {
+            fame.IsClothingUnlocked(item.ID, out var rank);
+            return rank;
+        }
+        string KindOf(ClothingData item) =>
+            !fame.IsClothingUnlocked(item.ID, out var rank) ? "LOCKED"
+            : progress.IsNewReward(item.ID) ? "NEW"
+            : rank >= 1 ? "UNLOCKED"
+            : "SUBTYPE";
+        var kinds = flat.Select(KindOf).ToList();
+        string[] sequence = ["NEW", "UNLOCKED", "SUBTYPE", "LOCKED"];
+        Assert.Equal(kinds.OrderBy(kind => Array.IndexOf(sequence, kind)), kinds);
+        Assert.Contains("LOCKED", kinds);
+        Assert.Contains("SUBTYPE", kinds);
+
+        var unlocked = flat.Where(item => KindOf(item) == "UNLOCKED").ToList();
+        Assert.Equal(unlocked.OrderByDescending(RankOf).ThenBy(item => item.ID, StringComparer.Ordinal), unlocked);
+        var lockedOnes = flat.Where(item => KindOf(item) == "LOCKED").ToList();
+        Assert.Equal(lockedOnes.OrderBy(RankOf).ThenBy(item => item.ID, StringComparer.Ordinal), lockedOnes);
+        var plain = flat.Where(item => KindOf(item) == "SUBTYPE").ToList();
+        Assert.Equal(
+            plain
+                .OrderBy(item => item.GetMainSubtype(), StringComparer.Ordinal)
+                .ThenBy(item => item.ID, StringComparer.Ordinal),
+            plain
+        );
+    }
+
+    static IEnumerable<string> Garments(FameManager fame, int rank) =>
+        fame.GetRankData(rank)?.Reward is ClothingRewardData clothing
+            ? clothing.ClothingWrappers.Select(wrapper => wrapper.ClothingId)
+            : [];
+
+    [Theory]
+    // category, pressed, tag, expected row
+    [InlineData("SHIRT", false, "", 2)]
+    [InlineData("SHIRT", true, "", 17)]
+    [InlineData("BAG", false, "", 16)]
+    [InlineData("BAG", true, "", 31)]
+    [InlineData("NONE", false, "", 32)]
+    [InlineData("DRESS", true, ColorRampClothingCategory.NONE_TAG, 32)]
+    public void Category_colours_point_each_sprite_at_the_middle_of_its_ramp_row(
+        string category,
+        bool pressed,
+        string tag,
+        int row
+    ) => Assert.Equal(row, FreshRun.Invoke(typeof(WardrobeTests), nameof(RowOf), category, pressed, tag));
+
+    static int RowOf(string category, bool pressed, string tag)
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var obj = new SceneObject("Sprite") { Tag = tag.Length > 0 ? tag : SceneObject.UNTAGGED };
+        var sprite = obj.Add(new TolvaSprite());
+        var ignored = new SceneObject("Ignored") { Tag = ColorRampClothingCategory.IGNORE_TAG }.Add(
+            new TolvaSprite { m_Color = Color.Red }
+        );
+        ColorRampClothingCategory.SetButtonColour([sprite, ignored], (eClothingCategory)category, pressed);
+        Assert.Equal(Color.Red, ignored.color);
+        Assert.Equal(0f, sprite.color.R);
+        Assert.Equal(1f, sprite.color.A);
+        var rowFloat = sprite.color.G * ColorRampClothingCategory.COLOUR_RAMP_COUNT - 0.5f;
+        Assert.Equal(MathF.Round(rowFloat), rowFloat, 3);
+        return (int)MathF.Round(rowFloat);
+    }
+}

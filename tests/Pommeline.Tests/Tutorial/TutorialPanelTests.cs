@@ -1,0 +1,236 @@
+using Pommeline.Scenes;
+using Pommeline.Tests.Shell;
+using Pommeline.Tutorial;
+using Tolva.Flow;
+using Tolva.Foundation.Singletons;
+using Tolva.Input;
+using Tolva.Localization.Services;
+
+namespace Pommeline.Tests.Tutorial;
+
+/// <summary>The packaged tutorial panel through its manager, and the steps built on it.</summary>
+[Collection(nameof(ShellFlowTests))]
+public sealed class TutorialPanelTests : EngineTest, IDisposable
+{
+    readonly string m_PreviousRoot = Resources.Root;
+    int m_PreviousBackPresses;
+
+    public TutorialPanelTests()
+    {
+        Resources.Root = ShellFlowTests.ContentRoot();
+        TutorialPanelScene.Register();
+        CoreServices.Set<ILocalizationService>(
+            new FixtureStrings(
+                "en",
+                new()
+                {
+                    ["K1"] = "One",
+                    ["K2"] = "Two",
+                    ["K3"] = "Three",
+                }
+            )
+        );
+        FlowManager.Instance.OnBackButtonPressed = PreviousBack;
+    }
+
+    void PreviousBack() => m_PreviousBackPresses++;
+
+    static VisualFtuxManager Manager => VisualFtuxManager.Instance;
+
+    static VisualFtuxSubPanel Current => Manager.Panel!.CurrentPanel!;
+
+    static VisualFtuxBubble Bubble => Current.m_TextBubble!;
+
+    static string Text => Bubble.m_BoundedText!.CurrentText;
+
+    static void PressBack() => FlowManager.Instance.OnBackButtonPressed!();
+
+    void Settle(Func<bool> reached) => Assert.True(Loop.RunUntil(reached, 300));
+
+    [Fact]
+    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns()
+    {
+        var (shown, hide, hidden) = (0, 0, 0);
+        var parameters = new VisualFtuxParameters("K1", "K2", "K3")
+        {
+            OnPanelShown = () => shown++,
+            OnPanelHide = () => hide++,
+            OnPanelHidden = () => hidden++,
+        };
+        Manager.Show(parameters);
+        Assert.True(Manager.Panel!.IsBlocking);
+        // Not yet in: the buttons do nothing.
+        Bubble.m_NextButton!.OnButtonFire();
+        Assert.Equal("One", Text);
+        Settle(() => shown == 1);
+
+        Assert.Equal("One", Text);
+        Assert.True(Bubble.IsNextButtonShown);
+        Assert.False(Bubble.IsCloseButtonShown);
+        PressBack();
+        Assert.Equal("Two", Text);
+        Bubble.m_NextButton!.OnButtonFire();
+        Assert.Equal("Three", Text);
+        Assert.False(Bubble.IsNextButtonShown);
+        Assert.True(Bubble.IsCloseButtonShown);
+        Assert.Equal(0, m_PreviousBackPresses);
+
+        PressBack();
+        Assert.Equal((1, 0), (hide, hidden));
+        Assert.Null(FlowManager.Instance.OnBackButtonPressed);
+        Assert.Equal(VisualFtuxSubPanel.eState.HIDING, Current.State);
+        Settle(() => hidden == 1);
+        Loop.RunFrames(3);
+        Assert.Equal((1, 1, 1), (shown, hide, hidden));
+        Assert.False(Manager.Panel!.IsBlocking);
+        Assert.False(Current.Owner.IsActive);
+        PressBack();
+        Assert.Equal(1, m_PreviousBackPresses);
+    }
+
+    [Fact]
+    public void A_panel_that_lets_touches_through_has_no_buttons_no_blocker_and_leaves_the_back_key_to_the_screen()
+    {
+        var hidden = 0;
+        Manager.Show(
+            new VisualFtuxParameters("K1", "K2")
+            {
+                DisableSwallowTouches = true,
+                PanelType = VisualFtuxManager.eSubPanelType.ANIMATED,
+                OnPanelHidden = () => hidden++,
+            }
+        );
+        Settle(() => Current.State == VisualFtuxSubPanel.eState.SHOWN);
+        Assert.IsType<VisualFtuxAnimatedPanel>(Current);
+        Assert.Equal("One", Text);
+        Assert.False(Bubble.IsNextButtonShown || Bubble.IsCloseButtonShown);
+        Assert.False(Manager.Panel!.IsBlocking);
+        Assert.Null(FlowManager.Instance.OnBackButtonPressed);
+
+        Manager.Hide();
+        Settle(() => hidden == 1);
+        Assert.False(Bubble.Owner.IsActive);
+        PressBack();
+        Assert.Equal(1, m_PreviousBackPresses);
+    }
+
+    sealed class Step : BaseFTUXState
+    {
+        public int Shown;
+
+        protected override void OnPanelShown() => Shown++;
+    }
+
+    Step NewStep(string key, bool disableSwallow, bool hideOnDone) =>
+        new SceneObject("Step").Add(
+            new Step
+            {
+                m_FTUXPanelLocalizationKey = key,
+                m_DisableSwallowTouches = disableSwallow,
+                m_HidePanelOnDone = hideOnDone,
+            }
+        );
+
+    [Theory]
+    // key, lets touches through, hides when done, how the player ends it: touches after that, done at once, done later
+    [InlineData("", false, true, "", false, true, true)]
+    [InlineData("", true, true, "", true, false, false)]
+    [InlineData("K1", false, true, "close", false, false, true)]
+    [InlineData("K1", false, false, "next", false, true, true)]
+    // Done from code with a hiding panel: the step must see the panel start to go, or it never ends.
+    [InlineData("K1", true, true, "code", false, false, true)]
+    [InlineData("K1", false, true, "code", false, false, true)]
+    public void A_step_turns_touches_off_as_its_panel_goes_and_is_done_when_it_has_gone(
+        string key,
+        bool disableSwallow,
+        bool hideOnDone,
+        string ending,
+        bool touchesAfter,
+        bool doneAtOnce,
+        bool doneLater
+    )
+    {
+        var step = NewStep(key, disableSwallow, hideOnDone);
+        step.OnBegin();
+        // A step without text is shown at once; one with text when its panel is in.
+        Assert.Equal(key.Length == 0 ? 1 : 0, step.Shown);
+        if (key.Length > 0)
+        {
+            Settle(() => step.Shown == 1);
+            Assert.True(TouchManager.Instance.IsHandlingTouches);
+        }
+        switch (ending)
+        {
+            case "close":
+                Bubble.m_CloseButton!.OnButtonFire();
+                break;
+            case "next":
+                Bubble.m_NextButton!.OnButtonFire();
+                break;
+            case "code":
+                step.HideVisualFTUXPanel();
+                break;
+        }
+        Assert.Equal(touchesAfter, TouchManager.Instance.IsHandlingTouches);
+        Assert.Equal(doneAtOnce, step.IsPanelDone);
+        Loop.RunFrames(40);
+        Assert.Equal(doneLater, step.IsPanelDone);
+        Assert.Equal(touchesAfter, TouchManager.Instance.IsHandlingTouches);
+
+        step.OnEnd();
+        Assert.True(TouchManager.Instance.IsHandlingTouches);
+        Assert.Null(Manager.CurrentParams);
+    }
+
+    [Fact]
+    public void A_staying_panel_takes_the_next_steps_text_without_coming_in_again()
+    {
+        var first = NewStep("K1", false, hideOnDone: false);
+        first.OnBegin();
+        Settle(() => first.Shown == 1);
+        Bubble.m_NextButton!.OnButtonFire();
+        Assert.True(first.IsPanelDone);
+        first.OnEnd();
+
+        var second = NewStep("K2", false, hideOnDone: true);
+        second.OnBegin();
+        Assert.Equal(1, second.Shown);
+        Assert.Equal("Two", Text);
+        Assert.True(Bubble.IsInteractable);
+        Assert.True(Bubble.IsCloseButtonShown);
+        Assert.Equal(VisualFtuxSubPanel.eState.SHOWN, Current.State);
+    }
+
+    [Fact]
+    public void A_panel_shown_while_the_last_one_goes_finishes_that_hide_first_and_the_back_key_stays_held()
+    {
+        var first = NewStep("K1", false, hideOnDone: true);
+        first.OnBegin();
+        Settle(() => first.Shown == 1);
+        first.HideVisualFTUXPanel();
+        Assert.Equal(VisualFtuxSubPanel.eState.HIDING, Current.State);
+
+        var second = NewStep("K2", false, hideOnDone: true);
+        second.OnBegin();
+        Assert.True(first.IsPanelDone);
+        Assert.False(second.IsPanelDone);
+        Assert.Equal(VisualFtuxSubPanel.eState.SHOWING, Current.State);
+        Assert.True(Manager.Panel!.IsBlocking);
+        Assert.NotNull(FlowManager.Instance.OnBackButtonPressed);
+        Assert.NotEqual(PreviousBack, FlowManager.Instance.OnBackButtonPressed);
+        Settle(() => second.Shown == 1);
+        Assert.Equal("Two", Text);
+
+        PressBack();
+        Settle(() => second.IsPanelDone);
+        PressBack();
+        Assert.Equal(1, m_PreviousBackPresses);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Resources.Root = m_PreviousRoot;
+        CoreServices.Set<ILocalizationService>(null);
+        base.Dispose();
+    }
+}
