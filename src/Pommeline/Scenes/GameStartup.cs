@@ -53,6 +53,7 @@ public static class GameStartup
         TopBarScene.Register();
         CellphoneScene.Register();
         ClientPopupScene.Register();
+        PayoffPopupScenes.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -257,23 +257,29 @@ public static class UpgradeScene
     }
 
     /// <summary>A flat renderer, hidden until a snapshot is shown on it.</summary>
-    static MeshRenderer Snapshot(SceneObject parent, string name, float z)
+    static MeshRenderer Snapshot(SceneObject parent, string name, float z) => WhiteQuad(parent, name, z, 0f);
+
+    /// <summary>A hidden unit quad on the white shader, washed white by the ratio, for the flat pictures.</summary>
+    internal static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio)
     {
         var obj = parent.Child(name, at: (0f, 0f, z));
-        obj.Add(new MeshFilter { Mesh = UnitQuad() });
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh(name)
+                {
+                    Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
+                    Colors = [Color.White, Color.White, Color.White, Color.White],
+                    UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+                    Triangles = [0, 1, 2, 0, 2, 3],
+                },
+            }
+        );
         var material = Shader.Find(WHITE_SHADER) is { } shader ? new Material(shader, name) : null;
         material?.SetColor(AssetController.COLOR, Color.White);
+        material?.SetFloat(SpriteUpgrade.RATIO, ratio);
         return obj.Add(new MeshRenderer { SharedMaterial = material, Enabled = false });
     }
-
-    static Mesh UnitQuad() =>
-        new("SnapshotQuad")
-        {
-            Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
-            Colors = [Color.White, Color.White, Color.White, Color.White],
-            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-            Triangles = [0, 1, 2, 0, 2, 3],
-        };
 
     /// <summary>One 256-wide row per ramp entry, darker at the left, the first row at the bottom.</summary>
     static Texture2D RampTexture()

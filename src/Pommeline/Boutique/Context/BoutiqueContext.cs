@@ -1,6 +1,8 @@
 using Pommeline.Boutique.Hints;
 using Pommeline.Boutique.Progression;
+using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
@@ -20,6 +22,8 @@ public class BoutiqueContext : FlowContext
     public CameraController? m_CameraController;
     public HintController? m_HintController;
     public ClientController? m_ClientController;
+    public UpgradeController? m_UpgradeController;
+    public PayoffOverlay? m_PayoffOverlay;
 
     List<ClientAnchor> m_NewClients = [];
     bool m_HasJustUpgraded;
@@ -46,7 +50,18 @@ public class BoutiqueContext : FlowContext
     /// <summary>The running payoff pass was started by a rewarded ad that raised the rank.</summary>
     public bool DidAdPayoff { get; set; }
 
+    public UpgradeController? UpgradeController => m_UpgradeController;
+
+    public PayoffOverlay? PayoffOverlay => m_PayoffOverlay;
+
+    /// <summary>The display of the rank this payoff pass pays out; none ends the payoff loop.</summary>
+    public BaseUpgrade? PayoffUpgrade { get; set; }
+
     public override string StartStateId => eBoutiqueStateId.START_STATE;
+
+    /// <summary>The display of the next unpaid rank's reward; none when no rank waits or no display bears it.</summary>
+    public BaseUpgrade? GetNextUpgrade() =>
+        m_UpgradeController.IsAlive() ? m_UpgradeController.GetUpgrade(FameManager.Instance.NextPayoffReward) : null;
 
     public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -61,6 +76,10 @@ public class BoutiqueContext : FlowContext
         }
         if (m_HintController.IsAlive() && m_ClientController.IsAlive())
             m_HintController.Initialize(m_ClientController.ActiveAnchors);
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.Initialize();
+        if (m_PayoffOverlay.IsAlive())
+            m_PayoffOverlay.Initialize(m_ClientController.IsAlive() ? m_ClientController.FadeOutClients : null);
         if (m_ClientController.IsAlive())
             m_ClientController.ToggleButtons(false);
     }

@@ -17,6 +17,8 @@ public class StartState : BoutiqueState
         base.OnBegin();
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.CameraController.IsAlive())
             m_BoutiqueContext.CameraController.ToggleTouches(false);
+        if (m_BoutiqueContext.IsAlive())
+            m_BoutiqueContext.PayoffUpgrade = m_BoutiqueContext.GetNextUpgrade();
         if (Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE <= MIN_AVAILABLE_DISK_SPACE_MB)
             TriggerLowDiskSpacePopup();
         else

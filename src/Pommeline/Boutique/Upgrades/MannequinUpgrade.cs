@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Boutique.Payoff;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
@@ -223,15 +224,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         List<SceneRenderer> renderers,
         SceneRenderer? target,
         ref RenderTexture? texture
-    )
-    {
-        if (!camera.IsAlive() || !target.IsAlive() || renderers.Count == 0)
-            return;
-        CameraUtilities.TakeScreenshot(
-            ref texture,
-            new CameraUtilityParams(camera, name) { Renderers = renderers, TargetRenderer = target }
-        );
-    }
+    ) => PayoffPictures.Take(camera, name, renderers, target, ref texture);
 
     static void SetShown(SceneRenderer? renderer, bool shown)
     {

@@ -24,11 +24,15 @@ public sealed class UpgradeDrawingTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones()
+    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones() =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), m_Folder);
+
+    // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
+    static void DrawShop(string folder)
     {
         BoutiqueDrawing.Run(() =>
         {
-            using var world = new GameWorld(m_Folder);
+            using var world = new GameWorld(folder);
             using var target = new RenderTexture(WIDTH, HEIGHT);
             BoutiqueDrawing.Camera(target, new Vector2(1700f, 384f), 768f);
             var fame = FameManager.Instance;

@@ -1,0 +1,197 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Particles;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Rewards;
+using Tolva.Foundation.Timing;
+using Timer = Tolva.Foundation.Timing.Timer;
+
+namespace Pommeline.Boutique.Payoff;
+
+/// <summary>
+/// One card per garment of a clothing reward. Once every card is flipped the popup waits a moment and counts
+/// as dismissed; at the end the mannequins' garments fly to the boutique.
+/// </summary>
+public sealed class ClothingPopup : PayoffPopup
+{
+    public const float POST_TIME = 0.5f;
+
+    public List<ClothingCard> m_ClothingCards = [];
+    readonly List<ClothingCard> m_ActiveCards = [];
+    public Sequence? m_ShowAnimation;
+    public Sequence? m_EndAnimation;
+    public SceneObject? m_CircleAnchor;
+    public AudioClip? m_MannequinRevealSFX;
+    public SceneObject? m_EndSparkleAnchor;
+    public List<ParticleSystem> m_EndSparkles = [];
+    public Camera? m_BlurCamera;
+    int m_NumCards;
+    readonly Timer m_PostTimer = new(POST_TIME);
+    bool m_PostTimerRunning;
+
+    public IReadOnlyList<ClothingCard> ActiveCards => m_ActiveCards;
+
+    protected override void Wake()
+    {
+        base.Wake();
+        SequenceSignals.Bind(m_ShowAnimation, this);
+        SequenceSignals.Bind(m_EndAnimation, this);
+    }
+
+    public void Initialize(ClothingRewardData rewardData)
+    {
+        SetupTitle();
+        m_ActiveCards.Clear();
+        var wrappers = rewardData.ClothingWrappers;
+        for (var i = 0; i < wrappers.Count && i < m_ClothingCards.Count; i++)
+        {
+            m_ClothingCards[i].Inititalize(wrappers[i], OnCardFlipped);
+            m_ActiveCards.Add(m_ClothingCards[i]);
+        }
+        foreach (var card in m_ClothingCards)
+            card.Owner.SetActive(m_ActiveCards.Contains(card));
+        foreach (var card in m_ActiveCards)
+            card.TakeGlowPicture(m_BlurCamera);
+        if (m_CircleAnchor.IsAlive())
+            m_CircleAnchor.SetActive(false);
+    }
+
+    public override void SetStartVisuals()
+    {
+        base.SetStartVisuals();
+        foreach (var card in m_ActiveCards)
+            card.SetStartVisuals();
+    }
+
+    public override void DoShowAnimation(Action? onShown)
+    {
+        base.DoShowAnimation(onShown);
+        m_NumCards = m_ActiveCards.Count;
+        foreach (var card in m_ActiveCards)
+            card.Show(m_BlurCamera);
+        if (m_ShowAnimation.IsAlive())
+            m_ShowAnimation.Play();
+        else
+            TC_OnShown();
+    }
+
+    public override void SetActive(Action? onPopupDismissed)
+    {
+        base.SetActive(onPopupDismissed);
+        foreach (var card in m_ActiveCards)
+            card.SetButtonActive();
+        // A reward without a card can only be dismissed at once.
+        if (m_ActiveCards.Count == 0)
+            OnPopupDismissed();
+    }
+
+    public override void Skip()
+    {
+        foreach (var card in m_ClothingCards)
+        {
+            if (card.IsButtonActive)
+                card.FlipCard();
+        }
+    }
+
+    public override void DoEndAnimation(Vector3 targetPosition, Action? upgradeCallback, Action? onDone)
+    {
+        base.DoEndAnimation(targetPosition, upgradeCallback, onDone);
+        MoveTo(m_CircleAnchor, targetPosition);
+        MoveTo(m_EndSparkleAnchor, targetPosition);
+        foreach (var card in m_ActiveCards)
+        {
+            if (card.HasClothing)
+                card.SetupBezier(
+                    eClothingCategory.MANNEQUIN_CLOTHING.Contains(card.ClothingCategory) ? targetPosition : null
+                );
+        }
+        m_NumCards = m_ActiveCards.Count;
+        if (m_NumCards == 0)
+        {
+            OnAllHashtagsHidden();
+            return;
+        }
+        foreach (var card in m_ActiveCards)
+            card.HideHashtags(OnCardHashtagsHidden);
+    }
+
+    public void TC_OnShown()
+    {
+        if (m_ShowAnimation.IsAlive())
+            m_ShowAnimation.Stop();
+        OnPopupShown();
+    }
+
+    public void TC_TriggerUpgrade() => TriggerUpgradeAnimation();
+
+    public void TC_TriggerSparkles()
+    {
+        foreach (var sparkles in m_EndSparkles)
+        {
+            if (sparkles.IsAlive())
+                sparkles.Play();
+        }
+    }
+
+    public void TC_OnDone()
+    {
+        if (m_EndAnimation.IsAlive())
+            m_EndAnimation.Stop();
+    }
+
+    protected override void Update()
+    {
+        if (!m_PostTimerRunning)
+            return;
+        m_PostTimer.Update();
+        if (!m_PostTimer.IsDone)
+            return;
+        m_PostTimerRunning = false;
+        OnPopupDismissed();
+    }
+
+    void OnCardFlipped()
+    {
+        if (--m_NumCards > 0)
+            return;
+        m_PostTimer.Start(POST_TIME);
+        m_PostTimerRunning = true;
+    }
+
+    void OnCardHashtagsHidden()
+    {
+        if (--m_NumCards <= 0)
+            OnAllHashtagsHidden();
+    }
+
+    void OnAllHashtagsHidden()
+    {
+        if (m_EndAnimation.IsAlive())
+            m_EndAnimation.Play();
+        else
+            TriggerUpgradeAnimation();
+        PayoffSounds.Play(m_MannequinRevealSFX);
+        m_NumCards = m_ActiveCards.Count;
+        if (m_NumCards == 0)
+        {
+            OnPopupDone();
+            return;
+        }
+        foreach (var card in m_ActiveCards)
+            card.DoEndAnimation(OnCardEnded);
+    }
+
+    void OnCardEnded()
+    {
+        if (--m_NumCards <= 0)
+            OnPopupDone();
+    }
+
+    static void MoveTo(SceneObject? obj, Vector3 target)
+    {
+        if (obj.IsAlive())
+            obj.Position = new Vector3(target.X, target.Y, obj.Position.Z);
+    }
+}

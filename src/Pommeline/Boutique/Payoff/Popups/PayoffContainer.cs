@@ -1,0 +1,180 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Utilities;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Boutique.Payoff;
+
+/// <summary>
+/// The wardrobe tile on a reward card: locked until the card flips, then the garment's picture and its
+/// hashtags, one after another.
+/// </summary>
+public sealed class PayoffContainer : Component
+{
+    public const float HASHTAG_STEP = 0.15f;
+    public const string ICON_ATLAS = "art/Kit/KitData";
+    public const string FULL_GLOW = "FullGlow";
+    public const string ITEM_GLOW = "ItemGlow";
+    const string COLOR = "_Color";
+
+    public TolvaSprite? m_Icon;
+    public TolvaSprite? m_Background;
+    public SceneObject? m_LockVisuals;
+    public SceneRenderer? m_FullGlow;
+    public SceneRenderer? m_ItemGlow;
+    public Vector3 m_LockedOffset = new(0f, -10f, 0f);
+    public Shader? m_WhiteShader;
+    public List<PayoffHashtag> m_Hashtags = [];
+    readonly List<PayoffHashtag> m_ActiveHashtags = [];
+    ClothingData? m_Item;
+    Vector3 m_IconStart;
+    int m_Counter;
+    Action? m_OnAll;
+    RenderTexture? m_FullGlowRT;
+    RenderTexture? m_ItemGlowRT;
+
+    public ClothingData? Item => m_Item;
+
+    public TolvaSprite? Icon => m_Icon;
+
+    public int ActiveHashtagCount => m_ActiveHashtags.Count;
+
+    protected override void Wake()
+    {
+        if (m_Icon.IsAlive())
+            m_IconStart = m_Icon.Owner.LocalPosition;
+    }
+
+    /// <summary>Takes the garment: its category's picture, locked, with a label for each of its hashtags.</summary>
+    public void Initialize(ClothingData clothing)
+    {
+        m_Item = clothing;
+        if (m_Icon.IsAlive() && TolvaSpriteAtlasData.Load(ICON_ATLAS) is { } atlas)
+            m_Icon.SwitchCollectionAndSprite(atlas, IconName(clothing.ClothingType));
+        SetLockedState(true);
+        m_ActiveHashtags.Clear();
+        var hashtags = clothing.Hashtags;
+        for (var i = 0; i < m_Hashtags.Count; i++)
+        {
+            var label = m_Hashtags[i];
+            if (i < hashtags.Count)
+            {
+                label.Owner.SetActive(true);
+                label.SetHashtag(hashtags[i], realign: true);
+                m_ActiveHashtags.Add(label);
+            }
+            else
+                label.Owner.SetActive(false);
+        }
+    }
+
+    /// <summary>The kit's picture of a category: IconType_ and the category name in title case.</summary>
+    public static string IconName(eClothingCategory category)
+    {
+        var name = category.Value;
+        return name.Length == 0 ? "" : "IconType_" + name[0] + name[1..].ToLowerInvariant();
+    }
+
+    public void SetStartVisuals()
+    {
+        SetLockedState(true);
+        if (m_Icon.IsAlive())
+        {
+            m_Icon.Owner.SetActive(true);
+            m_Icon.Owner.LocalPosition = m_IconStart + m_LockedOffset;
+            m_Icon.Owner.LocalScale = Vector3.One;
+        }
+        if (m_Background.IsAlive())
+            m_Background.Alpha = 1f;
+        m_Counter = 0;
+        foreach (var label in m_ActiveHashtags)
+            label.SetVisible(false);
+    }
+
+    public void SetLockedState(bool locked)
+    {
+        if (m_Item is null)
+            return;
+        if (m_LockVisuals.IsAlive())
+            m_LockVisuals.SetActive(locked);
+        if (m_ItemGlow.IsAlive())
+            m_ItemGlow.Owner.SetActive(!locked);
+        if (!locked && m_Icon.IsAlive())
+        {
+            m_Icon.Owner.LocalPosition = m_IconStart;
+            if (m_WhiteShader is not null && m_Icon.MeshRenderer.Material is { } material)
+            {
+                m_Icon.m_UsingOriginalMaterial = false;
+                material.Shader = m_WhiteShader;
+                material.SetFloat("_Ratio", 0f);
+                material.SetColor(COLOR, Color.White);
+            }
+        }
+    }
+
+    public void ShowHashtags(Action? onAll) => Step(show: true, 0f, onAll);
+
+    public void HideHashtags(float startDelay, Action? onAll) => Step(show: false, startDelay, onAll);
+
+    public void TakeFullGlowScreenshot(Camera? blurCamera)
+    {
+        if (m_Background.IsAlive())
+            Picture(blurCamera, FULL_GLOW, m_Background.MeshRenderer, m_FullGlow, ref m_FullGlowRT);
+        if (m_FullGlow.IsAlive())
+            m_FullGlow.Owner.SetActive(false);
+    }
+
+    public void TakeItemScreenshot(Camera? blurCamera, bool keepActive = false)
+    {
+        if (m_Icon.IsAlive())
+            Picture(blurCamera, ITEM_GLOW, m_Icon.MeshRenderer, m_ItemGlow, ref m_ItemGlowRT);
+        if (m_ItemGlow.IsAlive())
+            m_ItemGlow.Owner.SetActive(keepActive);
+    }
+
+    protected override void OnDestroy()
+    {
+        CameraUtilities.ReleaseRenderTexture(ref m_FullGlowRT);
+        CameraUtilities.ReleaseRenderTexture(ref m_ItemGlowRT);
+    }
+
+    void Step(bool show, float startDelay, Action? onAll)
+    {
+        if (m_ActiveHashtags.Count == 0)
+        {
+            onAll?.Invoke();
+            return;
+        }
+        m_Counter = 0;
+        m_OnAll = onAll;
+        for (var i = 0; i < m_ActiveHashtags.Count; i++)
+        {
+            if (show)
+                m_ActiveHashtags[i].Show(OnLabelDone, i * HASHTAG_STEP);
+            else
+                m_ActiveHashtags[i].Hide(OnLabelDone, i * HASHTAG_STEP + startDelay);
+        }
+    }
+
+    void OnLabelDone()
+    {
+        if (++m_Counter < m_ActiveHashtags.Count)
+            return;
+        var onAll = m_OnAll;
+        m_OnAll = null;
+        onAll?.Invoke();
+    }
+
+    static void Picture(
+        Camera? camera,
+        string name,
+        SceneRenderer source,
+        SceneRenderer? target,
+        ref RenderTexture? texture
+    )
+    {
+        PayoffPictures.Take(camera, name, [source], target, ref texture, 1.05f, 1.05f);
+    }
+}

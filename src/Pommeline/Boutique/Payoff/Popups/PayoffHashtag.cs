@@ -1,0 +1,114 @@
+using Engine.Animation;
+using Engine.Rendering.Components;
+using Pommeline.Dressup;
+
+namespace Pommeline.Boutique.Payoff;
+
+/// <summary>A hashtag label of a reward card that pops in and out after a delay.</summary>
+public sealed class PayoffHashtag : Component
+{
+    public TextRenderer? m_Label;
+    public SceneObject? m_Visuals;
+    public Sequence? m_ShowAnimation;
+    public Sequence? m_HideAnimation;
+    Action? m_OnShown;
+    Action? m_OnHidden;
+    float m_Delay;
+    bool m_Waiting;
+    bool m_WaitingToShow;
+
+    protected override void Wake()
+    {
+        SequenceSignals.Bind(m_ShowAnimation, this);
+        SequenceSignals.Bind(m_HideAnimation, this);
+    }
+
+    /// <summary>Writes the hashtag's text in its colour, and hides the label.</summary>
+    public void SetHashtag(string hashtag, bool realign)
+    {
+        if (m_Label.IsAlive())
+        {
+            m_Label.Text = TagManager.GetHashtagText(hashtag);
+            m_Label.Color = TagManager.GetHashtagColor(hashtag);
+        }
+        SetVisible(false);
+    }
+
+    public void Show(Action? onShown, float delay)
+    {
+        m_OnShown = onShown;
+        Wait(delay, show: true);
+    }
+
+    public void Hide(Action? onHidden, float delay)
+    {
+        m_OnHidden = onHidden;
+        Wait(delay, show: false);
+    }
+
+    public void SetVisible(bool visible)
+    {
+        if (m_Visuals.IsAlive())
+            m_Visuals.SetActive(visible);
+    }
+
+    public void TC_OnShown()
+    {
+        if (m_ShowAnimation.IsAlive())
+            m_ShowAnimation.Stop();
+        var onShown = m_OnShown;
+        m_OnShown = null;
+        onShown?.Invoke();
+    }
+
+    public void TC_OnHidden()
+    {
+        if (m_HideAnimation.IsAlive())
+            m_HideAnimation.Stop();
+        SetVisible(false);
+        var onHidden = m_OnHidden;
+        m_OnHidden = null;
+        onHidden?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!m_Waiting)
+            return;
+        m_Delay -= FrameTime.Delta;
+        if (m_Delay <= 0f)
+            Act(m_WaitingToShow);
+    }
+
+    void Wait(float delay, bool show)
+    {
+        if (delay <= 0f)
+        {
+            Act(show);
+            return;
+        }
+        m_Delay = delay;
+        m_WaitingToShow = show;
+        m_Waiting = true;
+    }
+
+    void Act(bool show)
+    {
+        m_Waiting = false;
+        if (show)
+        {
+            SetVisible(true);
+            if (m_ShowAnimation.IsAlive())
+            {
+                m_ShowAnimation.Play();
+                m_ShowAnimation.Evaluate();
+            }
+            else
+                TC_OnShown();
+        }
+        else if (m_HideAnimation.IsAlive())
+            m_HideAnimation.Play();
+        else
+            TC_OnHidden();
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Audio;
+using Pommeline.TopBar;
+
+namespace Pommeline.Boutique.Payoff;
+
+/// <summary>The gift comes from the top bar to the middle of the screen; once there, it can be tapped.</summary>
+public sealed class GiftInState : GiftState
+{
+    public AudioClip? m_GiftMoveToCenterofScreen;
+
+    public override void OnBegin()
+    {
+        base.OnBegin();
+        m_BoutiquePayoffContext?.SetOnScreen();
+        // The fame bar lets its gift go, and the gift flies in from there.
+        if (m_BoutiquePayoffContext is BoutiqueFamePayoffContext && !TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DoGiftBurst(StartAnimation);
+        else
+            StartAnimation();
+    }
+
+    protected override void StartAnimation()
+    {
+        base.StartAnimation();
+        PayoffSounds.Play(m_GiftMoveToCenterofScreen);
+    }
+
+    protected override void OnAllAnimationsDone() => m_BoutiquePayoffContext?.RegisterGiftButton();
+}

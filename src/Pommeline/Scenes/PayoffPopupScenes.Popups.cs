@@ -1,0 +1,481 @@
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Boutique.Payoff;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Text;
+
+namespace Pommeline.Scenes;
+
+public static partial class PayoffPopupScenes
+{
+    const float POPUP_Z = -30f;
+    static readonly Vector3 OFFSCREEN = new(0f, 2000f, POPUP_Z);
+    static readonly Vector3 ONSCREEN = new(0f, -20f, POPUP_Z);
+    static readonly float[] CARD_X = [-245f, 0f, 245f];
+
+    /// <summary>The picture of the upgrade on a cream panel under a ribbon, with a tick to dismiss it.</summary>
+    static UpgradePopup BuildUpgradePopup(SceneObject root)
+    {
+        var obj = root.Child("UpgradePopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
+        var content = obj.Child("Content");
+        Rays(content);
+        var glow = WhiteQuad(content, "Glow", 1.5f, ratio: 1f);
+        var white = WhiteQuad(content, "White", -4f, ratio: 1f);
+        var panel = content.Child("Panel").Add(Sprite(ATLAS, "PopupPanel"));
+        var reward = content
+            .Child("RewardFrame", at: (0f, -5f, -1f))
+            .Child("Reward")
+            .Add(Sprite(UpgradeScene.ATLAS, "COUCH_Splendid"));
+        var (title, gift) = Ribbon(content, "BOUTIQUE_REWARD_TEXT", 235f);
+        var dismiss = RoundButton(content, "Dismiss", "Round_Teal_Normal", "GlyphCheck", (0f, -250f, -3f));
+
+        var show = OneShot(obj, 0.5f);
+        show.Add(new ClipTrack(obj, PopIn("UpgradePopupShow", "Content", 0.45f)));
+        // The boutique's camera takes 1.7 s to reach the upgrade; the popup must still be there when it does.
+        var end = OneShot(obj, 2f);
+        end.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "UpgradePopupEnd",
+                    (0f, new Pose().Set("Content", scale: Vector3.One), eEase.Linear),
+                    (0.2f, new Pose().Set("Content", scale: new Vector3(1.06f, 1.06f, 1f)), eEase.OutSine),
+                    (
+                        UpgradePopup.FLIGHT_TIME,
+                        new Pose().Set("Content", scale: new Vector3(0.22f, 0.22f, 1f)),
+                        eEase.InOutSine
+                    ),
+                    (2f, new Pose().Set("Content", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        return obj.Add(
+            new UpgradePopup
+            {
+                m_OffscreenPosition = OFFSCREEN,
+                m_OnscreenPosition = ONSCREEN,
+                m_TitleText = title,
+                m_TitleGift = gift,
+                m_BackgroundSprite = panel,
+                m_RewardSprite = reward,
+                m_WhiteRenderer = white,
+                m_GlowRenderer = glow,
+                m_ShowAnimation = show,
+                m_EndAnimation = end,
+                m_DismissButton = dismiss,
+            }
+        );
+    }
+
+    /// <summary>Up to three cards under a ribbon; the mannequins' garments fly to the shop at the end.</summary>
+    static ClothingPopup BuildClothingPopup(SceneObject root, BaseBoutiquePayoffContext context)
+    {
+        var obj = root.Child("ClothingPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
+        var content = obj.Child("Content");
+        Rays(content);
+        var (title, _) = Ribbon(content, "CLOTHING_REWARD_TEXT", 230f);
+        var cards = new List<ClothingCard>();
+        for (var i = 0; i < CARD_X.Length; i++)
+            cards.Add(Card(obj, $"Card{i}", CARD_X[i], context));
+        var circle = obj.Child("Circle", at: (0f, 0f, -6f));
+        circle.Add(Sprite(ATLAS, "GiftGlow"));
+        var sparkles = obj.Child("EndSparkles", at: (0f, 0f, -7f));
+
+        var show = OneShot(obj, 0.5f);
+        show.Add(new ClipTrack(obj, PopIn("ClothingPopupShow", "Content", 0.4f)));
+        show.Add(new MarkTrack().Signal(0.45f, nameof(ClothingPopup.TC_OnShown)));
+        var end = OneShot(obj, 1.2f);
+        end.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "ClothingPopupEnd",
+                    (0f, new Pose().Set("Content", scale: Vector3.One), eEase.Linear),
+                    (0.5f, new Pose().Set("Content", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        end.Add(
+            new MarkTrack()
+                .Signal(0.1f, nameof(ClothingPopup.TC_TriggerSparkles))
+                .Signal(0.3f, nameof(ClothingPopup.TC_TriggerUpgrade))
+                .Signal(1.2f, nameof(ClothingPopup.TC_OnDone))
+        );
+        return obj.Add(
+            new ClothingPopup
+            {
+                m_OffscreenPosition = OFFSCREEN,
+                m_OnscreenPosition = ONSCREEN,
+                m_TitleText = title,
+                m_ClothingCards = cards,
+                m_ShowAnimation = show,
+                m_EndAnimation = end,
+                m_CircleAnchor = circle,
+                m_EndSparkleAnchor = sparkles,
+                m_MannequinRevealSFX = Sound("PMF_BQ_MannequinReveal"),
+                m_BlurCamera = context.m_BlurCamera,
+            }
+        );
+    }
+
+    /// <summary>A face-down card that floats, flips on a tap to show the garment and its hashtags, and flies away.</summary>
+    static ClothingCard Card(SceneObject popup, string name, float x, BaseBoutiquePayoffContext context)
+    {
+        var card = popup.Child(name, at: (x, -15f, -2f));
+        // The button has an object of its own: it is switched off while the card cannot be flipped.
+        var buttonObject = card.Child("Button", at: (0f, 0f, -3f));
+        buttonObject.Add(new BoxCollider { m_Size = new Vector3(220f, 280f, 0f) });
+        var button = buttonObject.Add(
+            new Tolva.UI.Buttons.SafeMaterialUIButton { m_ButtonFireSFX = Sound("PMF_PO_GiftTap") }
+        );
+        var floating = card.Child("Float");
+        var tile = floating.Child("Tile");
+        var body = tile.Child("Body");
+        var front = body.Child("Front").Add(Sprite(ATLAS, "CardFront"));
+        var back = body.Child("Back", at: (0f, 0f, -2f));
+        back.Add(Sprite(ATLAS, "CardBack"));
+        var icon = tile.Child("Icon", at: (0f, 20f, -1f));
+        icon.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+        var iconSprite = icon.Add(Sprite(KIT_ATLAS, "IconType_Dress"));
+        var itemGlow = WhiteQuad(tile, "ItemGlow", -0.5f, ratio: 0f);
+        var labels = new List<PayoffHashtag>();
+        for (var i = 0; i < 2; i++)
+            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -72f - 32f * i));
+        var container = tile.Add(
+            new PayoffContainer
+            {
+                m_Icon = iconSprite,
+                m_Background = front,
+                m_LockVisuals = back,
+                m_ItemGlow = itemGlow,
+                m_Hashtags = labels,
+                m_WhiteShader = Shader.Find(UpgradeScene.WHITE_SHADER),
+            }
+        );
+
+        var show = OneShot(card, 0.45f);
+        show.Add(new ClipTrack(card, PopIn(name + "Show", "Float/Tile", 0.4f)));
+        show.Add(new MarkTrack().Signal(0.45f, nameof(ClothingCard.TC_OnShowDone)));
+        var flip = OneShot(card, 0.4f);
+        flip.Add(
+            new ClipTrack(
+                card,
+                AnimationClip.FromPoses(
+                    name + "Flip",
+                    (0f, new Pose().Set("Float/Tile", scale: Vector3.One), eEase.Linear),
+                    (0.15f, new Pose().Set("Float/Tile", scale: new Vector3(0f, 1.05f, 1f)), eEase.InSine),
+                    (0.3f, new Pose().Set("Float/Tile", scale: new Vector3(1.12f, 1.12f, 1f)), eEase.OutSine),
+                    (0.38f, new Pose().Set("Float/Tile", scale: Vector3.One), eEase.InOutSine)
+                )
+            )
+        );
+        flip.Add(
+            new MarkTrack()
+                .Signal(0.15f, nameof(ClothingCard.TC_FlipSwitch))
+                .Signal(0.4f, nameof(ClothingCard.TC_OnFlipDone))
+        );
+        var end = OneShot(card, 0.35f);
+        end.Add(
+            new ClipTrack(
+                card,
+                AnimationClip.FromPoses(
+                    name + "End",
+                    (0f, new Pose().Set("Float/Tile/Body", scale: Vector3.One), eEase.Linear),
+                    (0.3f, new Pose().Set("Float/Tile/Body", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        end.Add(new MarkTrack().Signal(0.35f, nameof(ClothingCard.TC_OnEndDone)));
+        var disappear = OneShot(card, 0.35f);
+        disappear.Add(
+            new ClipTrack(
+                card,
+                AnimationClip.FromPoses(
+                    name + "Disappear",
+                    (0f, new Pose().Set("Float/Tile/Icon", scale: new Vector3(1.15f, 1.15f, 1f)), eEase.Linear),
+                    (0.3f, new Pose().Set("Float/Tile/Icon", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        disappear.Add(new MarkTrack().Signal(0.35f, nameof(ClothingCard.OnEndAnimationDone)));
+
+        return card.Add(
+            new ClothingCard
+            {
+                m_InventoryContainer = container,
+                m_Button = button,
+                m_ShowAnimation = show,
+                m_FlipAnimation = flip,
+                m_EndAnimation = end,
+                m_NonBezierDisappearSequence = disappear,
+                m_Hover = Looping(card, card, "Float", 10f, 1.6f),
+                m_Wobble = Wobble(card),
+                m_PostFlipHover = Looping(card, card, "Float", 6f, 2.2f),
+                m_Bezier = card.Child("Flight").Add(new TolvaStudios.Math.BezierPath()),
+                m_BezierTime = 0.9f,
+                m_TargetScale = new Vector3(0.35f, 0.35f, 1f),
+                m_PositionOffset = new Vector3(0f, 120f, 0f),
+            }
+        );
+    }
+
+    static Sequence Wobble(SceneObject card)
+    {
+        var sequence = card.Add(new Sequence { Wrap = eSequenceWrap.Loop });
+        sequence.Add(
+            new ClipTrack(
+                card,
+                AnimationClip.FromPoses(
+                    card.Name + "Wobble",
+                    (0f, new Pose().Set("Float", rotation: 0f), eEase.Linear),
+                    (0.5f, new Pose().Set("Float", rotation: 3f), eEase.InOutSine),
+                    (1.5f, new Pose().Set("Float", rotation: -3f), eEase.InOutSine),
+                    (2f, new Pose().Set("Float", rotation: 0f), eEase.InOutSine)
+                )
+            )
+        );
+        return sequence;
+    }
+
+    /// <summary>A hashtag in its colour that pops in and shrinks away.</summary>
+    static PayoffHashtag HashtagLabel(SceneObject tile, string name, float y)
+    {
+        var obj = tile.Child(name, at: (0f, y, -1.5f));
+        var visuals = obj.Child("Visuals");
+        var label = visuals.Add(
+            new TextRenderer
+            {
+                Size = 24f,
+                Anchor = eTextAnchor.MiddleCenter,
+                Color = PLUM,
+            }
+        );
+        var show = OneShot(obj, 0.25f);
+        show.Add(new ClipTrack(obj, PopIn(name + "Show", "Visuals", 0.22f)));
+        show.Add(new MarkTrack().Signal(0.25f, nameof(PayoffHashtag.TC_OnShown)));
+        var hide = OneShot(obj, 0.2f);
+        hide.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    name + "Hide",
+                    (0f, new Pose().Set("Visuals", scale: Vector3.One), eEase.Linear),
+                    (0.18f, new Pose().Set("Visuals", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        hide.Add(new MarkTrack().Signal(0.2f, nameof(PayoffHashtag.TC_OnHidden)));
+        return obj.Add(
+            new PayoffHashtag
+            {
+                m_Label = label,
+                m_Visuals = visuals,
+                m_ShowAnimation = show,
+                m_HideAnimation = hide,
+            }
+        );
+    }
+
+    /// <summary>The garment an ad gives, on a card that bobs, then sparkles away by itself.</summary>
+    static AdClothingPopup BuildAdClothingPopup(SceneObject root, BaseBoutiquePayoffContext context)
+    {
+        var obj = root.Child("AdClothingPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
+        var content = obj.Child("Content");
+        Rays(content);
+        var (title, _) = Ribbon(content, "AD_CLOTHING_REWARD_TEXT", 230f);
+        var item = content.Child("Item", at: (0f, -15f, -2f));
+        var tile = item.Child("Tile");
+        var front = tile.Child("Front").Add(Sprite(ATLAS, "CardFront"));
+        var icon = tile.Child("Icon", at: (0f, 20f, -1f));
+        icon.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        var iconSprite = icon.Add(Sprite(KIT_ATLAS, "IconType_Dress"));
+        var itemGlow = WhiteQuad(tile, "ItemGlow", 0.5f, ratio: 1f);
+        var container = tile.Add(
+            new PayoffContainer
+            {
+                m_Icon = iconSprite,
+                m_Background = front,
+                m_ItemGlow = itemGlow,
+            }
+        );
+        var name = item.Child("Name", at: (0f, -100f, -1.5f))
+            .Add(
+                new TextRenderer
+                {
+                    Size = 24f,
+                    Anchor = eTextAnchor.MiddleCenter,
+                    Color = PLUM,
+                }
+            );
+        var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_NameText = name });
+        var sparkles = obj.Child("Sparkles", at: (0f, 0f, -8f));
+        var circle = obj.Child("Circle", at: (0f, 0f, -6f));
+
+        var show = OneShot(obj, 0.5f);
+        show.Add(new ClipTrack(obj, PopIn("AdClothingShow", "Content", 0.45f)));
+        show.Add(new MarkTrack().Signal(0.5f, nameof(AdClothingPopup.TC_OnShown)));
+        var clothingShow = OneShot(obj, 1.4f);
+        clothingShow.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "AdClothingReveal",
+                    (0f, new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.3f, 1.3f, 1f)), eEase.Linear),
+                    (0.3f, new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.6f, 1.6f, 1f)), eEase.OutBack),
+                    (
+                        0.6f,
+                        new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.3f, 1.3f, 1f)),
+                        eEase.InOutSine
+                    )
+                )
+            )
+        );
+        clothingShow.Add(
+            new MarkTrack()
+                .Signal(0.3f, nameof(AdClothingPopup.TC_TriggerSparkles))
+                .Signal(1.4f, nameof(AdClothingPopup.TC_OnClothingShown))
+        );
+        var end = OneShot(obj, 0.7f);
+        end.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "AdClothingEnd",
+                    (0f, new Pose().Set("Content", scale: Vector3.One), eEase.Linear),
+                    (0.5f, new Pose().Set("Content", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        end.Add(
+            new MarkTrack()
+                .Signal(0.1f, nameof(AdClothingPopup.TC_TriggerSparkles))
+                .Signal(0.6f, nameof(AdClothingPopup.TC_ResetSparkles))
+                .Signal(0.7f, nameof(AdClothingPopup.TC_OnDone))
+        );
+        return obj.Add(
+            new AdClothingPopup
+            {
+                m_OffscreenPosition = OFFSCREEN,
+                m_OnscreenPosition = ONSCREEN,
+                m_TitleText = title,
+                m_ItemContainer = itemContainer,
+                m_ItemHover = Looping(obj, item, "Tile", 8f, 1.8f),
+                m_ShowAnimation = show,
+                m_ClothingShowAnimation = clothingShow,
+                m_EndAnimation = end,
+                m_CircleAnchor = circle,
+                m_BlurCamera = context.m_BlurCamera,
+            }
+        );
+    }
+
+    /// <summary>A big heart with the likes it gives; it swells, bursts and pours the likes into the fame bar.</summary>
+    static AdLikesPopup BuildAdLikesPopup(SceneObject root)
+    {
+        var obj = root.Child("AdLikesPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
+        var content = obj.Child("Content");
+        Rays(content);
+        var (title, _) = Ribbon(content, "AD_LIKES_REWARD_TEXT", 230f);
+        var heart = content.Child("Heart", at: (0f, -10f, -1f));
+        heart.LocalScale = new Vector3(4f, 4f, 1f);
+        var heartSprite = heart.Add(Sprite(KIT_ATLAS, "Heart"));
+        var amountObject = content.Child("Amount", at: (0f, -10f, -2f));
+        amountObject.Add(
+            new TextRenderer
+            {
+                Size = 64f,
+                Anchor = eTextAnchor.MiddleCenter,
+                Color = CREAM,
+            }
+        );
+        amountObject.Add(new BoxCollider { m_Size = new Vector3(200f, 90f, 0f) });
+        var amount = amountObject.Add(
+            new BoundedText { m_TextColor = CREAM, m_TextMesh = amountObject.Get<TextRenderer>() }
+        );
+
+        var show = OneShot(obj, 1.5f);
+        show.Add(new ClipTrack(obj, PopIn("AdLikesShow", "Content", 0.45f)));
+        show.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "AdLikesHeart",
+                    (0.5f, new Pose().Set("Content/Heart", scale: new Vector3(4f, 4f, 1f)), eEase.Linear),
+                    (0.9f, new Pose().Set("Content/Heart", scale: new Vector3(4.6f, 4.6f, 1f)), eEase.InOutSine),
+                    (1.2f, new Pose().Set("Content/Heart", scale: new Vector3(5.4f, 5.4f, 1f)), eEase.OutBack)
+                )
+            )
+        );
+        show.Add(
+            new MarkTrack()
+                .Signal(0.45f, nameof(AdLikesPopup.TC_PlaySingleHeart))
+                .Signal(1.2f, nameof(AdLikesPopup.TC_PlayBurst))
+                .Signal(1.5f, nameof(AdLikesPopup.TC_OnShowDone))
+        );
+        var end = OneShot(obj, 0.5f);
+        end.Add(
+            new ClipTrack(
+                obj,
+                AnimationClip.FromPoses(
+                    "AdLikesEnd",
+                    (0f, new Pose().Set("Content", scale: Vector3.One), eEase.Linear),
+                    (0.45f, new Pose().Set("Content", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
+        end.Add(new MarkTrack().Signal(0.5f, nameof(AdLikesPopup.TC_OnEndDone)));
+        return obj.Add(
+            new AdLikesPopup
+            {
+                m_OffscreenPosition = OFFSCREEN,
+                m_OnscreenPosition = ONSCREEN,
+                m_TitleText = title,
+                m_ShowAnimation = show,
+                m_EndAnimation = end,
+                m_LikesAmountText = amount,
+                m_HeartRenderer = heartSprite.MeshRenderer,
+            }
+        );
+    }
+
+    /// <summary>Slowly turning rays of light behind a popup.</summary>
+    static void Rays(SceneObject content)
+    {
+        var rays = content.Child("Rays", at: (0f, 0f, 3f));
+        rays.Add(Sprite(ATLAS, "PopupRays"));
+        var spin = rays.Add(new Sequence { Wrap = eSequenceWrap.Loop, PlayOnStart = true });
+        spin.Add(
+            new ClipTrack(
+                rays,
+                AnimationClip.FromPoses(
+                    "RaysSpin",
+                    (0f, new Pose().Set("", rotation: 0f), eEase.Linear),
+                    (12f, new Pose().Set("", rotation: -360f), eEase.Linear)
+                )
+            )
+        );
+    }
+
+    /// <summary>The coral ribbon with the popup's title and a little gift at its end.</summary>
+    static (LocalizedText Title, TolvaSprite Gift) Ribbon(SceneObject content, string key, float y)
+    {
+        var ribbon = content.Child("Ribbon", at: (0f, y, -2f));
+        ribbon.Add(Sprite(ATLAS, "TitleRibbon"));
+        var gift = ribbon.Child("TitleGift", at: (-235f, 18f, -0.5f));
+        gift.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+        var title = Label(ribbon, "Title", key, (20f, 14f, -1f), 30f, new Vector2(400f, 50f), CREAM);
+        return (title, gift.Add(Sprite(KIT_ATLAS, "GiftClosed")));
+    }
+
+    /// <summary>A pop from small to a little too big and back, as the interface's panels pop in.</summary>
+    static AnimationClip PopIn(string name, string path, float time) =>
+        AnimationClip.FromPoses(
+            name,
+            (0f, new Pose().Set(path, scale: new Vector3(0.2f, 0.2f, 1f)), eEase.Linear),
+            (time * 0.65f, new Pose().Set(path, scale: new Vector3(1.08f, 1.08f, 1f)), eEase.OutSine),
+            (time, new Pose().Set(path, scale: Vector3.One), eEase.InOutSine)
+        );
+}

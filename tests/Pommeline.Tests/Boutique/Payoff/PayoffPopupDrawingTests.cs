@@ -1,0 +1,131 @@
+using Engine.Rendering;
+using Pommeline.Boutique.Payoff;
+using Pommeline.Rewards;
+using Pommeline.Scenes;
+using Pommeline.Tests.Boutique.Upgrades;
+
+namespace Pommeline.Tests.Boutique.Payoff;
+
+/// <summary>The payoff popups drawn on real OpenGL at the moments the player sees them.</summary>
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
+{
+    const int WIDTH = 683;
+    const int HEIGHT = 384;
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-drawing-").FullName;
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen() =>
+        FreshRun.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
+
+    // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
+    static void DrawPopups(string folder)
+    {
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder, "en");
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            BoutiqueDrawing.Camera(target, Vector2.Zero);
+            PayoffPopupScenes.Register();
+            var scene = SceneLoader.Load(PayoffPopupScenes.PAYOFF_POPUP, eSceneMode.Additive);
+            var context = scene.Roots.Single().Get<BoutiqueFamePayoffContext>()!;
+            var middle = (WIDTH / 2, HEIGHT / 2);
+
+            var gift = context.m_Gift!;
+            gift.SetStartVisuals();
+            gift.SetOnscreen();
+            world.Host.Step();
+            BoutiqueDrawing.Keep(target, "payoff-gift.png");
+            Assert.NotEqual(Color.White, BoutiqueDrawing.Pixel(target, middle.Item1, middle.Item2));
+            gift.SetOffscreen();
+
+            var upgrade = context.m_UpgradePopup!;
+            upgrade.Initialize(
+                Reward<BoutiqueRewardData>(
+                    """{"REWARD_ID": "COUCH", "ATLAS_NAME": "Boutique", "SPRITE_NAME": "COUCH_Splendid"}"""
+                ),
+                null,
+                null
+            );
+            upgrade.SetStartVisuals();
+            upgrade.SetOnscreen();
+            var shown = false;
+            upgrade.DoShowAnimation(() => shown = true);
+            Assert.True(world.Host.RunUntil(() => shown, 120));
+            world.Host.Step();
+            BoutiqueDrawing.Keep(target, "payoff-upgrade.png");
+            // The couch's picture fills the middle of the panel, so the middle is neither blank nor the cream panel.
+            var couch = BoutiqueDrawing.Pixel(target, middle.Item1, middle.Item2 + 5);
+            Assert.NotEqual(Color.White, couch);
+            upgrade.SetOffscreen();
+
+            var clothing = context.m_ClothingPopup!;
+            clothing.Owner.SetActive(true);
+            clothing.Initialize(
+                Reward<ClothingRewardData>(
+                    """{"REWARD_ID": "CLOTHING", "CLOTHING_WRAPPERS": [{"CATEGORY": "SHIRT", "ID": "TO_Blouse01_03"}, {"CATEGORY": "SKIRT", "ID": "BO_Aline01_02"}, {"CATEGORY": "BOOTS", "ID": "SH_Hikers01_02"}]}"""
+                )
+            );
+            clothing.SetStartVisuals();
+            clothing.SetOnscreen();
+            shown = false;
+            clothing.DoShowAnimation(() => shown = true);
+            Assert.True(world.Host.RunUntil(() => shown, 120));
+            world.Host.RunFor(0.5f);
+            BoutiqueDrawing.Keep(target, "payoff-cards-closed.png");
+            var dismissed = false;
+            clothing.SetActive(() => dismissed = true);
+            clothing.Skip();
+            Assert.True(world.Host.RunUntil(() => dismissed, 240));
+            BoutiqueDrawing.Keep(target, "payoff-cards-open.png");
+            Assert.All(clothing.ActiveCards, card => Assert.True(card.HasClothing));
+            clothing.SetOffscreen();
+
+            var ad = SceneLoader.Load(PayoffPopupScenes.AD_REWARD_PAYOFF_POPUP, eSceneMode.Additive);
+            var adContext = ad.Roots.Single().Get<BoutiqueAdRewardPayoffContext>()!;
+            AdRewardSource.LikeRewardAmount = 500;
+            var likes = adContext.m_AdLikesPopup!;
+            likes.Owner.SetActive(true);
+            likes.Initialize(new Dictionary<string, object?>());
+            likes.SetStartVisuals();
+            likes.SetOnscreen();
+            shown = false;
+            likes.DoShowAnimation(() => shown = true);
+            Assert.True(world.Host.RunUntil(() => shown, 120));
+            BoutiqueDrawing.Keep(target, "payoff-ad-likes.png");
+            likes.SetOffscreen();
+
+            var garment = adContext.m_AdClothingPopup!;
+            garment.Owner.SetActive(true);
+            garment.Initialize(
+                Reward<ClothingRewardData>(
+                    """{"REWARD_ID": "CLOTHING", "CLOTHING_WRAPPERS": [{"CATEGORY": "DRESS", "ID": "DR_Gown01_03"}]}"""
+                )
+            );
+            garment.SetStartVisuals();
+            garment.SetOnscreen();
+            dismissed = false;
+            garment.SetActive(() => dismissed = true);
+            garment.DoShowAnimation(null);
+            world.Host.RunFor(1f);
+            BoutiqueDrawing.Keep(target, "payoff-ad-clothing.png");
+            Assert.True(world.Host.RunUntil(() => dismissed, 240));
+            Assert.Empty(world.Errors);
+        });
+    }
+
+    static T Reward<T>(string json)
+        where T : BaseRewardData, new()
+    {
+        var reward = new T();
+        reward.Deserialize((Dictionary<string, object?>)Tolva.Configuration.Json.TolvaJson.jsonDecode(json)!, 0);
+        return reward;
+    }
+}

@@ -1,0 +1,260 @@
+using Desktop.Plugins;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Payoff;
+using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.FameSystem;
+using Pommeline.Rewards;
+using Pommeline.Scenes;
+using Tolva.Cameras;
+using Tolva.Flow;
+using Tolva.Sprites.Meshes;
+using StartState = Pommeline.Boutique.StartState;
+
+namespace Pommeline.Tests.Boutique.Payoff;
+
+/// <summary>The payoff popup screens through the real start-up and flow, tapped through the real input path.</summary>
+public sealed class PayoffPopupFlowTests : IDisposable
+{
+    const string BELOW = "BOUTIQUE";
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    // Rank 2 of the shipped ranks gives a hair bow, which fades away; rank 6 a blouse and a skirt, which fly to
+    // the mannequins; rank 3 the entrance.
+    [Theory]
+    [InlineData(250, nameof(ClothingPopup))]
+    [InlineData(1530, nameof(ClothingPopup))]
+    [InlineData(560, nameof(UpgradePopup))]
+    public void The_gift_flies_in_bursts_after_three_taps_and_hands_its_popup_to_the_screen_below(
+        int fame,
+        string popup
+    )
+    {
+        var result = FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayPayoff), m_Folder, fame);
+        Assert.Equal($"{popup}|upgrade once|done", result);
+    }
+
+    [Theory]
+    [InlineData(nameof(LikesRewardData))]
+    [InlineData(nameof(ClothingRewardData))]
+    public void The_ad_reward_screen_ends_by_itself_after_the_burst_and_keeps_the_boutique_as_it_is(string kind)
+    {
+        Assert.Equal("done", FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayAdPayoff), m_Folder, kind));
+    }
+
+    static string PlayAdPayoff(string folder, string kind)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        BaseRewardData reward = kind == nameof(LikesRewardData) ? new LikesRewardData() : new ClothingRewardData();
+        if (reward is ClothingRewardData clothing)
+            clothing.ClothingWrappers.Add(
+                new ClothingWrapper(Pommeline.Dressup.Clothing.eClothingCategory.DRESS, "DR_Gown01_03")
+            );
+        AdRewardSource.LastUnlockedReward = () => reward;
+        AdRewardSource.LikeRewardAmount = 500;
+
+        Assert.True(manager.TriggerAction("GO_TO_AD_REWARD_PAYOFF_POPUP"));
+        Settle(host, () => manager.CurrentView?.Key == "AD_REWARD_PAYOFF_POPUP");
+        var context = SceneObject.FindComponents<BoutiqueAdRewardPayoffContext>().Single();
+        var active = TapThrough(host, context);
+        Assert.IsType(kind == nameof(LikesRewardData) ? typeof(AdLikesPopup) : typeof(AdClothingPopup), active);
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
+        var done = false;
+        active.DoEndAnimation(Vector3.Zero, null, () => done = true);
+        Assert.True(host.RunUntil(() => done, 300));
+        Assert.Empty(world.Errors);
+        return "done";
+    }
+
+    [Fact]
+    public void The_boutique_pays_two_reached_ranks_in_two_passes_and_the_entrance_turns_splendid()
+    {
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
+    }
+
+    static string PlayPayoff(string folder, int fame)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        // The rank this fame reaches waits to be paid out.
+        FameManager.Instance.DEBUG_SetFame(fame, receivePayoff: true);
+
+        Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
+        Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+        var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
+        var active = TapThrough(host, context);
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
+        Assert.Null(SceneLoader.GetLoaded(PayoffPopupScenes.PAYOFF_POPUP));
+
+        var upgrades = 0;
+        var done = false;
+        var started = FrameTime.Time;
+        active.DoEndAnimation(new Vector3(300f, -100f, 0f), () => upgrades++, () => done = true);
+        Assert.True(host.RunUntil(() => done, 600));
+        if (active is UpgradePopup)
+        {
+            Assert.True(FrameTime.Time - started > UpgradePopup.FLIGHT_TIME);
+            Assert.Equal(new Vector2(300f, -100f), new Vector2(active.Owner.Position.X, active.Owner.Position.Y));
+        }
+        Assert.Empty(world.Errors);
+        return $"{active.GetType().Name}|{(upgrades == 1 ? "upgrade once" : $"upgrade {upgrades} times")}|{(done ? "done" : "waiting")}";
+    }
+
+    /// <summary>
+    /// A boutique of the test's own, with the shop's displays and the payoff states, handed each closed popup as
+    /// the boutique's view hands it on.
+    /// </summary>
+    static void PayTwoRanks(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        var fame = FameManager.Instance;
+        fame.DEBUG_SetFame(0, receivePayoff: false);
+        Assert.True(fame.AddFame(250) && fame.AddFame(310));
+        Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
+
+        var root = new SceneObject("PayoffBoutique");
+        var upgrades = UpgradeScene.Build(root);
+        var overlay = root.Child("Overlay")
+            .Add(new PayoffOverlay { m_Renderer = root.Child("Overlay").Add(new MeshRenderer()) });
+        var states = root.Child("States");
+        List<Tolva.Foundation.States.State> list =
+        [
+            states.Child("Start").Add(new StartState { m_BoutiqueStateId = eBoutiqueStateId.START_STATE }),
+            states
+                .Child("Post")
+                .Add(new PayoffSocialPostState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE }),
+            states.Child("Popup").Add(new PayoffPopupState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_POPUP_STATE }),
+            states
+                .Child("Remaining")
+                .Add(new PayoffRemainingFame { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE }),
+        ];
+        var boutique = root.Add(
+            new BoutiqueContext
+            {
+                m_States = list,
+                m_UpgradeController = upgrades,
+                m_PayoffOverlay = overlay,
+            }
+        );
+        boutique.Initialize(new Dictionary<string, object?>());
+        var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
+        Assert.Equal("ENTRANCE_Plain", Shown(entrance));
+
+        // A request left for the payoff opens the post, whichever action came last.
+        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
+        var post = (PayoffSocialPostState)list[1];
+        post.OnBegin();
+        Assert.False(post.IsDone);
+        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
+        post.OnEnd();
+        fame.FamePayoffParameters = null;
+
+        boutique.StartFlow();
+        foreach (var rank in (int[])[2, 3])
+        {
+            Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+            var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
+            var popup = TapThrough(host, context);
+            Settle(host, () => manager.CurrentView?.Key == BELOW);
+            boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
+            Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
+            Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
+        }
+        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 60));
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
+        Assert.False(fame.HasPayoff);
+        Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
+        Assert.Empty(world.Errors);
+    }
+
+    static (HeadlessHost Host, FlowManager Manager) Launch(GameWorld world)
+    {
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+        var host = world.Host;
+        host.Launch();
+        var manager = Settle(
+            host,
+            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
+        );
+        Tap(host, new Vector2(10, 10));
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        return (host, manager);
+    }
+
+    /// <summary>Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped.</summary>
+    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context)
+    {
+        var active = context.ActivePopup!;
+        (string From, string To)[] steps =
+        [
+            ("GIFT_IN_STATE", "GIFT_TAP_1_STATE"),
+            ("GIFT_TAP_1_STATE", "GIFT_TAP_2_STATE"),
+            ("GIFT_TAP_2_STATE", "POPUP_STATE"),
+        ];
+        foreach (var (from, to) in steps)
+        {
+            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == from, 300), from);
+            // The gift takes taps once it has arrived.
+            host.RunFor(1f);
+            Click(host, context.m_GiftButton!.Owner);
+            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == to, 300), $"{from} to {to}");
+        }
+        if (active is UpgradePopup upgrade)
+            Click(host, upgrade.m_DismissButton!.Owner);
+        // The ad popups dismiss themselves.
+        else if (active is ClothingPopup)
+        {
+            foreach (var card in ((ClothingPopup)active).ActiveCards)
+            {
+                Assert.True(host.RunUntil(() => card.IsButtonActive, 120));
+                Click(host, card.m_Button!.Owner);
+            }
+        }
+        return active;
+    }
+
+    static string Shown(SpriteUpgrade display) =>
+        string.Join(
+            ",",
+            display
+                .Owner.GetAllInChildren<TolvaSprite>()
+                .Where(sprite => sprite.MeshRenderer.Enabled)
+                .Select(sprite => sprite.CurrentSprite)
+        );
+
+    static FlowManager Settle(HeadlessHost host, Func<bool> reached)
+    {
+        Assert.True(
+            host.RunUntil(
+                () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
+                900
+            )
+        );
+        return FlowManager.Instance;
+    }
+
+    static void Tap(HeadlessHost host, Vector2 at)
+    {
+        InputEvents.PushMouseDown(at);
+        InputEvents.PushMouseUp(at);
+        host.RunFrames(2);
+    }
+
+    static void Click(HeadlessHost host, SceneObject target)
+    {
+        // The popups are on the interface layer, which the interface camera draws.
+        var camera = CameraManager.Instance.GUICamera ?? Camera.Main!;
+        var at = camera.WorldToScreenPoint(target.Position);
+        Tap(host, new Vector2(at.X, at.Y));
+    }
+}
