@@ -5,6 +5,7 @@ using Desktop.Plugins.Images;
 using Desktop.Plugins.Localization;
 using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
+using Desktop.Plugins.Photo;
 using Desktop.Plugins.Popup;
 using Desktop.Plugins.Reachability;
 using Desktop.Plugins.Referrer;
@@ -54,6 +55,10 @@ public static class DesktopPlugins
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
         NativeBridge.Register(InstallReferrerPlugin.CLASS_NAME, new InstallReferrerPlugin());
+        NativeBridge.Register(
+            PhotoPickerPlugin.CLASS_NAME,
+            new PhotoPickerPlugin(() => PhotoPickerPlugin.FindFile(arguments))
+        );
         LocalizationPlugin.Register();
         Storage.DesktopFileStorage.Register();
         ScreenFacts.Measure();

@@ -54,6 +54,10 @@ public static class GameStartup
         CellphoneScene.Register();
         ClientPopupScene.Register();
         PayoffPopupScenes.Register();
+        PostScene.Register();
+        FeedScene.Register();
+        PhotoSetScene.Register();
+        ChoosePictureScene.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -9,8 +9,6 @@ public static class KitArt
 {
     public const string ATLAS = "art/Kit/KitData";
     public const string SHADER = "Sprites/Default";
-
-    /// <summary>The shader of sprites whose material colour fades them.</summary>
     public const string TINTED_SHADER = "Unlit/Tinted Texture";
     public const string TINT = "_Color";
 
@@ -24,8 +22,8 @@ public static class KitArt
     public const string PANEL_CREAM = "PanelCream";
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
-    public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string BUTTON_BACK = "ButtonBack_Normal";
+    public const string BUTTON_NEXT = "ButtonNext_Normal";
     public const string WIDE_TEAL = "Wide_Teal_Normal";
     public const string WIDE_CORAL = "Wide_Coral_Normal";
     public const string BUBBLE = "Bubble";
@@ -43,6 +41,7 @@ public static class KitArt
     /// <summary>The same drawn with another shader, each object with a material of its own.</summary>
     public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name, string shader)
     {
+        atlasPath ??= ATLAS;
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
         {
             Log.Warning($"The art of \"{atlasPath}\" has no sprite \"{name}\".");

@@ -29,11 +29,16 @@ static class DressupScreen
         var shipped = File.ReadAllText(Path.Combine(Resources.Root, "XML", "Flow.xml"));
         var flow = shipped.Replace(
             "<view key=\"DRESS_UP\" name=\"Dressup\" />",
-            $"<view key=\"DRESS_UP\" name=\"Dressup\"><action key=\"NEXT\" view=\"{PAYOFF}\" /></view>"
-                + $"<view key=\"{PAYOFF}\" name=\"{PAYOFF_SCENE}\" />",
+            $"<view key=\"DRESS_UP\" name=\"Dressup\"><action key=\"NEXT\" view=\"{PAYOFF}\" /></view>",
             StringComparison.Ordinal
         );
         Assert.NotEqual(shipped, flow);
+        // The choose-a-picture view keeps its actions but shows a stand-in, as this test takes no photos.
+        flow = flow.Replace(
+            $"<view key=\"{PAYOFF}\" name=\"ChoosePicture\">",
+            $"<view key=\"{PAYOFF}\" name=\"{PAYOFF_SCENE}\">",
+            StringComparison.Ordinal
+        );
         Resources.Register(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH, () => new TextAsset("Flow", flow));
         SceneRegistry.Register(PAYOFF_SCENE, scene => scene.Root(PAYOFF_SCENE).Add(new View()));
     }

@@ -171,7 +171,13 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         var target = SceneObject.Find(name);
         Assert.NotNull(target);
-        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        // The camera that draws it: the boutique's own camera moves, popups sit under the interface camera.
+        var camera = SceneObject
+            .FindComponents<Camera>()
+            .Where(camera => (camera.m_CullingMask & (1 << target.Layer)) != 0)
+            .OrderBy(camera => camera.m_Depth)
+            .Last();
+        var at = camera.WorldToScreenPoint(target.Position);
         InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
         InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         Loop.RunFrames(2);

@@ -33,7 +33,7 @@ public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLa
 
     public string GetApplicationIdentifier() => facts.Identifier;
 
-    public long GetDeviceFreeSpace() => DataVolume()?.AvailableFreeSpace ?? 0;
+    public long GetDeviceFreeSpace() => FreeSpace?.Invoke() ?? DataVolume()?.AvailableFreeSpace ?? 0;
 
     public long GetTotalDeviceSpace() => DataVolume()?.TotalSize ?? 0;
 

@@ -12,6 +12,9 @@ public sealed class Texture2D : Texture
 {
     static Texture2D? m_White;
     static byte[] m_Scratch = [];
+    static int m_LastId;
+    static readonly Dictionary<int, WeakReference<Texture2D>> m_ById = [];
+    static int m_PruneAt = 256;
 
     readonly byte[] m_Pixels;
     IGraphicsDevice? m_Device;
@@ -23,6 +26,44 @@ public sealed class Texture2D : Texture
     {
         m_Pixels = new byte[width * height * 4];
         Mipmaps = mipmaps;
+        lock (m_ById)
+        {
+            NativeId = ++m_LastId;
+            m_ById[NativeId] = new WeakReference<Texture2D>(this);
+            if (m_ById.Count >= m_PruneAt)
+                PruneIds();
+        }
+    }
+
+    /// <summary>The number by which native code names this texture, as a phone's texture handle would.</summary>
+    public int NativeId { get; }
+
+    // Textures that were collected without being disposed leave their number behind; those go now and then.
+    static void PruneIds()
+    {
+        List<int> dead = [];
+        foreach (var (id, reference) in m_ById)
+        {
+            if (!reference.TryGetTarget(out var texture) || texture.IsDisposed)
+                dead.Add(id);
+        }
+        foreach (var id in dead)
+            m_ById.Remove(id);
+        m_PruneAt = System.Math.Max(256, m_ById.Count * 2);
+    }
+
+    /// <summary>The live texture with that number, or null.</summary>
+    public static Texture2D? FindByNativeId(int id)
+    {
+        lock (m_ById)
+        {
+            if (!m_ById.TryGetValue(id, out var reference))
+                return null;
+            if (reference.TryGetTarget(out var texture) && !texture.IsDisposed)
+                return texture;
+            m_ById.Remove(id);
+            return null;
+        }
     }
 
     /// <summary>A 1 x 1 white texture, bound wherever a material names no texture.</summary>
@@ -137,6 +178,8 @@ public sealed class Texture2D : Texture
 
     protected override void Release()
     {
+        lock (m_ById)
+            m_ById.Remove(NativeId);
         if (m_Handle != 0)
             m_Device?.DeleteTexture(m_Handle);
         m_Handle = 0;

@@ -1,0 +1,180 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core.Events;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Payoff;
+using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
+using Tolva.Cameras;
+using Tolva.Flow;
+using static Tolva.Flow.FlowManager;
+using Flow = Tolva.Flow.FlowManager;
+
+namespace Pommeline.Dressup;
+
+/// <summary>
+/// The dress-up's photo set: it puts the city of the request behind the client and takes her pictures in front of
+/// it. When the app is left during the payoff, it writes her first picture at once, so a served client always has one.
+/// </summary>
+public sealed class DressupScreenshot : Component
+{
+    public const float CHARACTER_SIZE = 0.7f;
+    public const string PROFILE_PICTURE_TAG = "PROFILE_PICTURE_";
+    public const string SCREENSHOT_LABEL = "DressupScreenshot";
+    public const string BACKGROUND_FOLDER = "CityBackgrounds/";
+    public const string DEFAULT_TEMPERATURE = "Summer";
+    public const string DEFAULT_BACKGROUND = "Barcelone_Summer";
+
+    public SceneObject? m_CharacterAnchor;
+    public SceneObject? m_CharacterLocationAnchor;
+    public SceneObject? m_ScreenshotLocationAnchor;
+    public Camera? m_Camera;
+    public SceneObject? m_RootAnchor;
+    public PictureSavingController? m_PictureSavingController;
+
+    Texture2D? m_Screenshot;
+    SceneObject? m_Background;
+    int m_FocusLostCount;
+    bool m_IsInPayoff;
+    Vector3 m_PreviousPosition;
+    Vector3 m_PreviousScale;
+    SceneObject? m_PreviousParent;
+
+    /// <summary>The readable copy of the last picture taken.</summary>
+    public Texture2D? Screenshot => m_Screenshot;
+
+    /// <summary>The city shown behind the client, once set.</summary>
+    public SceneObject? Background => m_Background;
+
+    public bool IsInPayoff => m_IsInPayoff;
+
+    public int FocusLostCount => m_FocusLostCount;
+
+    /// <summary>The template path of a background: its folder among the packaged templates, then its name.</summary>
+    public static string BackgroundPath(string name) => CameraManager.TEMPLATES_FOLDER + BACKGROUND_FOLDER + name;
+
+    /// <summary>
+    /// Places the request's city: its variant for the first temperature hashtag of the request, else its summer,
+    /// else the default city's summer.
+    /// </summary>
+    public void SetBackground(RequestData request)
+    {
+        var temperature = "";
+        if (TagManager.Tags.TryGetValue(eTagCategory.HASHTAG_TEMPERATURE, out var temperatures))
+        {
+            foreach (var hashtag in request.Hashtags)
+            {
+                if (temperatures.Contains(hashtag))
+                {
+                    temperature = hashtag;
+                    break;
+                }
+            }
+        }
+        var template =
+            Resources.Load<SceneObject>(
+                BackgroundPath(request.City + "_" + (temperature.Length > 0 ? temperature : DEFAULT_TEMPERATURE))
+            )
+            ?? Resources.Load<SceneObject>(BackgroundPath(request.City + "_" + DEFAULT_TEMPERATURE))
+            ?? Resources.Load<SceneObject>(BackgroundPath(DEFAULT_BACKGROUND));
+        if (template is null)
+        {
+            Log.Error($"No city background for {request.City}, not even {DEFAULT_BACKGROUND}.");
+            return;
+        }
+        if (m_Background.IsAlive())
+            m_Background.Destroy();
+        m_Background = template.Clone(m_ScreenshotLocationAnchor);
+        m_Background.LocalPosition = Vector3.Zero;
+        m_Background.SetActive(true);
+    }
+
+    /// <summary>Takes one picture of the client in front of the city, kept by the flow under the key.</summary>
+    public void CaptureScreenshot(eScreenShotKey screenshotKey)
+    {
+        SetUp();
+        Shoot(screenshotKey);
+        Restore();
+    }
+
+    /// <summary>Counts a departure from the app as the focus handlers do, and writes the pictures on the first.</summary>
+    public void TryFallbackScreenshot(bool hasLostFocus)
+    {
+        if (hasLostFocus)
+            m_FocusLostCount++;
+        if (!m_IsInPayoff || m_FocusLostCount != 1)
+            return;
+        SetUp();
+        Shoot(eScreenShotKey.PAYOFF_1);
+        if (m_PictureSavingController.IsAlive())
+        {
+            m_PictureSavingController.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
+            m_PictureSavingController.SaveWatermarkedScreenshot(eScreenShotKey.PAYOFF_1);
+            m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+        }
+        Restore();
+    }
+
+    protected override void Wake() => GameEvents.Register(DressupEvent.OnCompleted, this);
+
+    protected override void OnDestroy() => GameEvents.Unregister(DressupEvent.OnCompleted, this);
+
+    protected override void OnApplicationFocus(bool focused) => TryFallbackScreenshot(!focused);
+
+    protected override void OnApplicationPause(bool paused) => TryFallbackScreenshot(paused);
+
+    // Departures before the payoff must not use up the one fallback.
+    void OnCompleted(object? sender, object?[] args)
+    {
+        m_IsInPayoff = true;
+        m_FocusLostCount = 0;
+    }
+
+    void SetUp()
+    {
+        if (!m_CharacterAnchor.IsAlive())
+            return;
+        m_PreviousParent = m_CharacterAnchor.Parent;
+        m_PreviousPosition = m_CharacterAnchor.LocalPosition;
+        m_PreviousScale = m_CharacterAnchor.LocalScale;
+        m_CharacterAnchor.SetParent(m_CharacterLocationAnchor, keepWorld: false);
+        m_CharacterAnchor.LocalPosition = Vector3.Zero;
+        m_CharacterAnchor.LocalScale = new Vector3(CHARACTER_SIZE, CHARACTER_SIZE, 1f);
+    }
+
+    void Shoot(eScreenShotKey key)
+    {
+        if (m_Camera is not { } camera || !camera.IsAlive() || !m_RootAnchor.IsAlive() || Flow.IsInstanceNull)
+            return;
+        RenderTexture? picture = null;
+        var shot = new CameraUtilityParams(camera, SCREENSHOT_LABEL)
+        {
+            RootObject = m_RootAnchor,
+            ForcedBounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_RootAnchor),
+            ConvertedTexture = new Texture2D(1, 1),
+            PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
+        };
+        CameraUtilities.TakeScreenshot(ref picture, shot);
+        if (picture is null)
+            return;
+        if (m_Screenshot is not null && !ReferenceEquals(m_Screenshot, shot.ConvertedTexture))
+            m_Screenshot.Dispose();
+        m_Screenshot = shot.ConvertedTexture;
+        Flow.Instance.SaveScreenshot(key, picture, Release);
+    }
+
+    void Restore()
+    {
+        if (!m_CharacterAnchor.IsAlive())
+            return;
+        m_CharacterAnchor.SetParent(m_PreviousParent, keepWorld: false);
+        m_CharacterAnchor.LocalPosition = m_PreviousPosition;
+        m_CharacterAnchor.LocalScale = m_PreviousScale;
+    }
+
+    static void Release(RenderTexture texture)
+    {
+        RenderTexture? held = texture;
+        CameraUtilities.ReleaseRenderTexture(ref held);
+    }
+}

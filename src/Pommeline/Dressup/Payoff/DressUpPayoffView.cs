@@ -1,0 +1,142 @@
+#pragma warning disable CA1050 // Scene data names this view without a namespace.
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Payoff;
+using Tolva.Flow;
+using Tolva.Foundation.Observers;
+using Tolva.Media;
+using Tolva.UI.Buttons;
+using static Tolva.Flow.FlowManager;
+using Flow = Tolva.Flow.FlowManager;
+
+/// <summary>
+/// The choose-a-picture screen: the three photos of the payoff, one to tap. The chosen photo, the client's headshot
+/// and the watermarked copy are written when the screen goes; the two others are let go unwritten.
+/// </summary>
+public sealed class DressUpPayoffView : View
+{
+    public const string PROFILE_PICTURE_TAG = "PROFILE_PICTURE_";
+    public const string NEXT_ACTION = "NEXT";
+
+    const string MAIN_TEXTURE = "_MainTex";
+
+    public List<UIButton?> m_PictureButtons = [];
+    public List<MeshRenderer?> m_Pictures = [];
+    public DressupPayoffChoosePictureController? m_PayoffController;
+    public MeshRenderer? m_WhiteOutQuad;
+    public PictureSavingController? m_PictureSavingController;
+    public AudioClip? m_PayoffMusic;
+
+    int m_PictureChosenIndex;
+    int m_FocusLostCount;
+    bool m_HasContinued;
+    BackButtonPressed? m_PreviousBackButtonAction;
+
+    public int PictureChosenIndex => m_PictureChosenIndex;
+
+    eScreenShotKey ChosenKey => SCREENSHOT_KEYS[m_PictureChosenIndex];
+
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoaded(parameters);
+        foreach (var button in m_PictureButtons)
+        {
+            if (button.IsAlive())
+                button.RegisterObserver(this);
+        }
+        if (!Flow.IsInstanceNull)
+        {
+            for (var i = 0; i < SCREENSHOT_KEYS.Count && i < m_Pictures.Count; i++)
+            {
+                if (!Flow.Instance.SavedScreenshots.TryGetValue(SCREENSHOT_KEYS[i], out var photo))
+                    continue;
+                if (m_Pictures[i] is not { } picture || !picture.IsAlive() || picture.Material is not { } material)
+                    continue;
+                photo.Wrap = eWrapMode.Clamp;
+                material.SetTexture(MAIN_TEXTURE, photo);
+            }
+            m_PreviousBackButtonAction = Flow.Instance.OnBackButtonPressed;
+            Flow.Instance.OnBackButtonPressed = ContinuePayoff;
+        }
+        if (m_WhiteOutQuad.IsAlive() && m_WhiteOutQuad.Material is { } whiteOut)
+            whiteOut.SetColor("_Color", Color.White);
+    }
+
+    public override void OnNotify(ISubject subject, object? args)
+    {
+        // Once the screen moves on, the chosen picture stays the one whose copy was made.
+        if (m_HasContinued)
+            return;
+        for (var i = 0; i < m_PictureButtons.Count; i++)
+        {
+            if (m_PictureButtons[i] is { } button && button.IsAlive() && button.IsFired(subject, args))
+            {
+                m_PictureChosenIndex = i;
+                ContinuePayoff();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Takes the chosen photo, the first one unless another was tapped, and moves on.</summary>
+    public void ContinuePayoff()
+    {
+        // The back key and a tap may come in the same frame; the screen moves on once.
+        if (m_HasContinued)
+            return;
+        m_HasContinued = true;
+        if (Flow.IsInstanceNull)
+            return;
+        Flow.Instance.OnBackButtonPressed = m_PreviousBackButtonAction;
+        if (m_PictureSavingController.IsAlive())
+            m_PictureSavingController.SaveWatermarkedScreenshot(ChosenKey);
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.SetMusicAsLooping(false);
+            audio.PlayMusic(m_PayoffMusic);
+        }
+        Flow.Instance.TriggerAction(NEXT_ACTION);
+    }
+
+    /// <summary>Counts a departure from the app; on the first, the chosen pictures are written at once.</summary>
+    public void TryFallbackScreenshot(bool hasLostFocus)
+    {
+        if (hasLostFocus)
+            m_FocusLostCount++;
+        if (m_FocusLostCount != 1 || !m_PictureSavingController.IsAlive())
+            return;
+        m_PictureSavingController.SaveScreenShot(ChosenKey, "");
+        m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+        m_PictureSavingController.SaveWatermarkedScreenshot(ChosenKey);
+    }
+
+    protected override void StartOpeningSequence()
+    {
+        if (m_PayoffController.IsAlive())
+            m_PayoffController.PlayOpeningSequence(base.StartOpeningSequence);
+        else
+            base.StartOpeningSequence();
+    }
+
+    protected override void OnApplicationFocus(bool focused) => TryFallbackScreenshot(!focused);
+
+    protected override void OnApplicationPause(bool paused) => TryFallbackScreenshot(paused);
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (m_PictureSavingController.IsAlive())
+        {
+            m_PictureSavingController.SaveScreenShot(ChosenKey, "");
+            m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+        }
+        if (Flow.IsInstanceNull)
+            return;
+        foreach (var key in SCREENSHOT_KEYS)
+        {
+            if (key != ChosenKey)
+                Flow.Instance.ReleaseScreenShot(key);
+        }
+    }
+}

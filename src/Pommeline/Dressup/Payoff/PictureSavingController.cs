@@ -1,0 +1,109 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Images;
+using Tolva.Foundation.Native.Utilities;
+using static Tolva.Flow.FlowManager;
+using Flow = Tolva.Flow.FlowManager;
+
+namespace Pommeline.Dressup.Payoff;
+
+/// <summary>
+/// Writes the served client's pictures as PNG files named after her photo key, and composes the watermarked copy
+/// of a photo inside its frame. A full disk costs a picture, never the game's progress.
+/// </summary>
+public sealed class PictureSavingController : Component
+{
+    public const string SCREENSHOT_PATH = "/Screenshots/";
+    public const string WATERMARKED_TAG = "WATERMARKED_";
+    public const string PROFILE_PICTURE_TAG = "PROFILE_PICTURE_";
+    public const float MIN_AVAILABLE_DISK_SPACE_MB = 5.0f;
+    public const string PICTURE_EXTENSION = ".png";
+
+    const long BYTES_PER_MEGABYTE = 1_048_576;
+    const string MAIN_TEXTURE = "_MainTex";
+
+    public MeshRenderer? m_WatermarkedScreenshotQuad;
+    public SceneObject? m_ScreenshotParent;
+    public Camera? m_ScreenshotCamera;
+    public string m_RenderTextureName = "";
+
+    /// <summary>The folder of the pictures in the data folder.</summary>
+    public static string PictureFolder => Path.Combine(DataFolder.Path, SCREENSHOT_PATH.Trim('/'));
+
+    /// <summary>The file of a served client's picture of that kind.</summary>
+    public static string PicturePath(string imagePrefix, CompletedRequest request) =>
+        Path.Combine(PictureFolder, imagePrefix + request.PhotoKey + PICTURE_EXTENSION);
+
+    /// <summary>Whether more whole megabytes are free than a picture needs.</summary>
+    public static bool HasRoomForPictures() =>
+        Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE > (long)MIN_AVAILABLE_DISK_SPACE_MB;
+
+    /// <summary>
+    /// Writes the picture kept under the key for the last served client, overwriting an older file of that name.
+    /// Nothing is written when storage is nearly full, or when no picture or no served client is there.
+    /// </summary>
+    public void SaveScreenShot(eScreenShotKey key, string imagePrefix)
+    {
+        if (!HasRoomForPictures())
+        {
+            Log.Warning($"Too little free storage to write the {key} picture; it is not kept.");
+            return;
+        }
+        if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var texture))
+            return;
+        var completed = RequestManager.Instance.CompletedRequests;
+        if (completed.Count == 0)
+        {
+            Log.Warning($"No client has been served, so the {key} picture has no name and is not kept.");
+            return;
+        }
+        var name = imagePrefix + completed[^1].PhotoKey + PICTURE_EXTENSION;
+        try
+        {
+            ImageManager.SaveTextureToDisk(PictureFolder, name, texture);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The picture {name} could not be written: {exception.Message}");
+        }
+    }
+
+    /// <summary>Lays the photo under the key into the watermark frame, keeps the result and writes it.</summary>
+    public void SaveWatermarkedScreenshot(eScreenShotKey key)
+    {
+        if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var photo))
+            return;
+        if (m_WatermarkedScreenshotQuad.IsAlive() && m_WatermarkedScreenshotQuad.Material is { } material)
+            material.SetTexture(MAIN_TEXTURE, photo);
+        if (m_ScreenshotCamera.IsAlive() && m_ScreenshotParent.IsAlive() && Camera.Main is { } main)
+        {
+            var bounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_ScreenshotParent);
+            var size = main.m_OrthographicSize;
+            // Width from the height and height from the width: the composition is as tall as the screen is wide.
+            var portrait = new Bounds(bounds.Center, new Vector3(size, size * main.Aspect, 0.5f));
+            RenderTexture? picture = null;
+            CameraUtilities.TakeScreenshot(
+                ref picture,
+                new CameraUtilityParams(m_ScreenshotCamera, m_RenderTextureName)
+                {
+                    RootObject = m_ScreenshotParent,
+                    PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
+                    ForcedBounds = portrait,
+                }
+            );
+            if (picture is not null)
+                Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
+        }
+        SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG);
+    }
+
+    static void Release(RenderTexture texture)
+    {
+        RenderTexture? held = texture;
+        CameraUtilities.ReleaseRenderTexture(ref held);
+    }
+}

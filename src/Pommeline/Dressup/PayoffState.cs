@@ -1,0 +1,90 @@
+using System.Collections;
+using Pommeline.Core.Characters;
+using Tolva.Cameras;
+using static Tolva.Flow.FlowManager;
+
+namespace Pommeline.Dressup;
+
+/// <summary>
+/// The dress-up's last state: the photo payoff. The client reacts to the hashtags she earned, strikes three poses
+/// under the flashes and is photographed once for each; then the dress-up finishes closing.
+/// </summary>
+public sealed class PayoffState : DressupState
+{
+    public DressupScreenshot? m_DressUpScreenShot;
+    public DressupPayoffController? m_DressupPayoffController;
+
+    Action? m_PayoffDone;
+    int m_HashtagCount;
+    Vector3 m_InitialCameraPosition;
+    List<string> m_AnimationPool = [];
+
+    public int HashtagCount => m_HashtagCount;
+
+    public IReadOnlyList<string> AnimationPool => m_AnimationPool;
+
+    /// <summary>The dress-up view hands over its closing, to be finished once the photos are taken.</summary>
+    public void InitializePayoffState(Action payoffDone) => m_PayoffDone = payoffDone;
+
+    public override void OnBegin()
+    {
+        base.OnBegin();
+        if (MainCamera() is { } camera)
+            m_InitialCameraPosition = camera.Owner.Position;
+        m_HashtagCount = 0;
+        if (m_DressupContext.IsAlive() && m_DressupContext.Progression is { } progression)
+        {
+            foreach (var count in progression.GetAllRequirementCount())
+                m_HashtagCount += count;
+        }
+        m_AnimationPool = Animation() is { } animation ? animation.GetRandomizedPhotoPoses(m_HashtagCount) : [];
+        if (m_DressupPayoffController.IsAlive())
+            m_DressupPayoffController.StartPayoffSequence();
+    }
+
+    public void PlayDressUpPayoffAnimation() => Animation()?.PlayDressUpPayoff(m_HashtagCount, null);
+
+    public void StrikePose(int index)
+    {
+        if (index >= 0 && index < m_AnimationPool.Count)
+            Animation()?.PlayPhotoPose(m_AnimationPool[index]);
+    }
+
+    public void StrikePoses() => Animation()?.PlayPayoffPhotoPoseAnimations();
+
+    /// <summary>The end of the flashes: the photos are taken, one a frame.</summary>
+    public void FamePayoffComplete() => StartRoutine(TakePhotos());
+
+    IEnumerator TakePhotos()
+    {
+        for (var i = 0; i < SCREENSHOT_KEYS.Count; i++)
+        {
+            StrikePose(i);
+            // The pose must be drawn before it is photographed.
+            yield return Wait.EndOfFrame;
+            if (m_DressUpScreenShot.IsAlive())
+                m_DressUpScreenShot.CaptureScreenshot(SCREENSHOT_KEYS[i]);
+        }
+        OnPayoffDone();
+    }
+
+    void OnPayoffDone()
+    {
+        IsDone = true;
+        var done = m_PayoffDone;
+        m_PayoffDone = null;
+        done?.Invoke();
+        if (MainCamera() is { } camera)
+            camera.Owner.Position = m_InitialCameraPosition;
+    }
+
+    CharacterAnimationComponent? Animation() =>
+        m_DressupContext.IsAlive() && m_DressupContext.Character is { } character && character.IsAlive()
+            ? character.Owner.Get<CharacterAnimationComponent>()
+            : null;
+
+    static Engine.Rendering.Components.Camera? MainCamera() =>
+        !CameraManager.IsInstanceNull && CameraManager.Instance.MainCamera is { } camera
+            ? camera
+            : Engine.Rendering.Components.Camera.Main;
+}

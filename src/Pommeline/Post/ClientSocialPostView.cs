@@ -1,0 +1,361 @@
+using System.Collections;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Requests;
+using Pommeline.FamePayoff;
+using Pommeline.FameSystem;
+using Pommeline.Shell;
+using Pommeline.SocialFeed;
+using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+using Tolva.Foundation.Extensions;
+using Tolva.Foundation.Timing;
+using Tolva.Media;
+using Tolva.UI.Buttons;
+using Tolva.UI.Text;
+
+namespace Pommeline.Post;
+
+/// <summary>
+/// One served client's post on the phone. Right after the client is served it opens in payoff mode: the post is
+/// built from what the dress-up handed over, bounces in, and the fame payoff plays on it before it counts as open.
+/// Opened from the feed it grows out of the tapped post while its pictures load from their files.
+/// </summary>
+public sealed class ClientSocialPostView : View
+{
+    public const string PARAMETER_SCREENSHOT = LayerConstants.SCREENSHOT;
+    public const string TEXTURE_NAME = "m_RenderTextureName";
+    public const string COMPLETED_REQUEST_KEY = SocialPost.COMPLETED_REQUEST_KEY;
+    public const string CLIENT_IMAGE_KEY = SocialPost.CLIENT_IMAGE_KEY;
+    public const string SOCIAL_FEED_CALLBCK = SocialFeedView.FOCUS_LOST_CALLBACK_PARAMETER_KEY;
+    public const string POST_POSITION_KEY = SocialPost.POST_POSITION_KEY;
+    public const string FEED_SCREENSHOT_KEY = SocialFeedView.SCREENSHOT_PARAMETER_KEY;
+    public const string SCREENSHOT_PATH = PictureFiles.SCREENSHOT_PATH;
+    public const string FILEPATH_FORMAT = PictureFiles.FILEPATH_FORMAT;
+    public const string PROFILE_PICTURE_TAG = PictureFiles.PROFILE_PICTURE_TAG;
+    public const string CLIENT_REQUEST_KEY = "CLIENT_REQUEST";
+    public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
+    public const string CLOSE = "CLOSE";
+    public const string CLOSE_POSHPOST = SocialFeedView.CLOSE_POSHPOST;
+    public const string MAIN_TEXTURE = "_MainTex";
+
+    static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
+    [
+        FlowManager.eScreenShotKey.PAYOFF_1,
+        FlowManager.eScreenShotKey.PAYOFF_2,
+        FlowManager.eScreenShotKey.PAYOFF_3,
+        FlowManager.eScreenShotKey.CLIENT,
+        FlowManager.eScreenShotKey.WATERMARKED_SCREENSHOT,
+    ];
+
+    public StoppableRoutine? m_ProfilePicLoad;
+    public StoppableRoutine? m_ClientImageLoad;
+    public Vector3 m_PostPosition;
+    public SceneObject? m_Panel;
+    public Camera? m_Camera;
+    public SceneRenderer? m_Rendderer;
+    public SceneRenderer? m_SocialFeedBackground;
+    public RenderTexture? m_Texture;
+    public Texture? m_ConvertedTexture;
+    public SocialPostLayout? m_Layout;
+    public SceneRenderer? m_Background;
+    public List<UIButton?> m_BackButtons = [];
+    public List<LocalizedText?> m_BackButtonTexts = [];
+    public string m_CloseButtonUpSpriteName = "";
+    public string m_CloseButtonDownSpriteName = "";
+    public FamePayoffContext? m_FamePayoffContext;
+    public bool m_HasPayoff;
+    public SceneObject? m_TargetCellphonePosition;
+    public RequestData? m_ClientRequestData;
+
+    public bool HasPayoff => m_HasPayoff;
+
+    SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
+
+    SceneRenderer? ClientProfilePic => m_Layout.IsAlive() ? m_Layout.ClientProfilePic : null;
+
+    SetPostData? PostData => m_Layout.IsAlive() && m_Layout.PostData is { } data && data.IsAlive() ? data : null;
+
+    static FlowManager? Flow => FlowManager.IsInstanceNull ? null : FlowManager.Instance;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Flow is { } flow)
+        {
+            foreach (var key in RELEASED_SCREENSHOTS)
+                flow.ReleaseScreenShot(key);
+        }
+        CameraUtilities.ReleaseRenderTexture(ref m_Texture);
+        m_ProfilePicLoad?.Stop();
+        m_ClientImageLoad?.Stop();
+    }
+
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoaded(parameters);
+        var flow = Flow;
+        if (flow is not null)
+        {
+            foreach (var key in FlowManager.SCREENSHOT_KEYS)
+            {
+                if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
+                {
+                    m_ConvertedTexture = shot;
+                    SetMainTexture(PostImageDisplay, shot);
+                }
+            }
+            flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
+        }
+        if (
+            m_FamePayoffContext.IsAlive()
+            && !FameManager.IsInstanceNull
+            && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
+                is RequestData request
+        )
+        {
+            SwitchBackToCloseButton();
+            m_ClientRequestData = request;
+            m_HasPayoff = true;
+        }
+        if (m_HasPayoff)
+        {
+            GetPostFromPayoff();
+            SetUpTransition();
+            if (PostImageDisplay is { } display && display.IsAlive())
+                display.Owner.SetActive(true);
+        }
+        else
+        {
+            GetPostFromFeed(parameters);
+            if (
+                m_Layout.IsAlive()
+                && m_Layout.Transition is { } transition
+                && transition.IsAlive()
+                && m_SocialFeedBackground.IsAlive()
+            )
+                transition.Initialize(
+                    m_PostPosition,
+                    m_SocialFeedBackground.Owner.LocalScale,
+                    m_SocialFeedBackground.Owner.Position,
+                    m_SocialFeedBackground.Material?.GetTexture(MAIN_TEXTURE)
+                );
+        }
+    }
+
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.GainFocus(parameters);
+        if (Flow is { } flow)
+            flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
+    }
+
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
+            shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
+        base.CloseView(parameters);
+    }
+
+    protected override void StartOpeningSequence()
+    {
+        // A payoff post counts as open only once its fame payoff has played.
+        if (!m_HasPayoff)
+            base.StartOpeningSequence();
+    }
+
+    protected override void StartClosingSequence()
+    {
+        var closingToFeed = Flow is not { } flow || flow.LastUsedActionKey != CLOSE_POSHPOST;
+        if (!m_HasPayoff && closingToFeed)
+        {
+            base.StartClosingSequence();
+            return;
+        }
+        TakeScreenshot();
+        if (m_Panel.IsAlive())
+            m_Panel.SetActive(false);
+        if (m_Rendderer.IsAlive())
+            m_Rendderer.Owner.SetActive(true);
+        if (
+            m_HasPayoff
+            && !FameManager.IsInstanceNull
+            && !FameManager.Instance.HasPayoff
+            && AudioManager.Instance is { } audio
+        )
+            audio.StopMusic();
+        base.StartClosingSequence();
+    }
+
+    public void SetClientData(CompletedRequest request, bool isPayoff)
+    {
+        if (PostData is not { } data)
+            return;
+        data.SetData(request, isPayoff);
+        if (isPayoff && !FameManager.IsInstanceNull && FameManager.Instance.FamePayoffParameters is { } payoff)
+            payoff[FamePayoffContext.TEXT_MESH_PARAMETER] = data.MessageTextMesh;
+    }
+
+    public void GetPostFromPayoff()
+    {
+        var payoff = FameManager.Instance.FamePayoffParameters!;
+        if (payoff.GetValueOrDefault(FamePayoffContext.REQUEST_DATA) is CompletedRequest request)
+            SetClientData(request, true);
+        payoff[FamePayoffContext.AT_SYMBOL_CALLBACK_PARAMETER] = (Action)SetAtSymbolColour;
+        if (m_FamePayoffContext.IsAlive())
+            m_FamePayoffContext.Initialize(payoff, false, true);
+        if (Flow is { } flow && flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.CLIENT, out var headshot))
+            SetMainTexture(ClientProfilePic, headshot);
+    }
+
+    /// <summary>The panel hides behind its picture until the loading screen has gone; the shop's picture covers the screen.</summary>
+    public void SetUpTransition()
+    {
+        TakeScreenshot();
+        if (m_Panel.IsAlive())
+            m_Panel.SetActive(false);
+        if (m_Rendderer.IsAlive())
+            m_Rendderer.Enabled = false;
+        if (Flow is { } flow)
+        {
+            flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
+            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start) && !start.IsDisposed)
+                SetMainTexture(m_Background, start);
+        }
+        if (m_Background.IsAlive())
+        {
+            var camera = Camera.Main;
+            var height = camera is not null
+                ? camera.m_OrthographicSize
+                : CameraUtilities.MAIN_CAMERA_DEFAULT_ORTHO_SIZE;
+            var aspect = camera is not null ? camera.Aspect : 16f / 9f;
+            m_Background.Owner.LocalScale = new Vector3(2f * height * aspect, 2f * height, 1f);
+        }
+    }
+
+    public void GetPostFromFeed(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (m_Background.IsAlive())
+            m_Background.Enabled = false;
+        if (parameters.GetValueOrDefault(COMPLETED_REQUEST_KEY) is CompletedRequest request)
+        {
+            SetClientData(request, false);
+            m_ProfilePicLoad = this.StartStoppableRoutine(
+                GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
+            );
+            if (parameters.GetValueOrDefault(CLIENT_IMAGE_KEY) is Texture image)
+                SetMainTexture(PostImageDisplay, image);
+            else
+                m_ClientImageLoad = this.StartStoppableRoutine(
+                    GetTextureData(PictureFiles.Url(request.PhotoKey), true)
+                );
+        }
+        else if (parameters.GetValueOrDefault(CLIENT_IMAGE_KEY) is Texture image)
+            SetMainTexture(PostImageDisplay, image);
+        if (parameters.GetValueOrDefault(FEED_SCREENSHOT_KEY) is SceneRenderer feed && feed.IsAlive())
+        {
+            m_SocialFeedBackground = feed;
+            feed.Owner.SetActive(false);
+        }
+        if (parameters.GetValueOrDefault(POST_POSITION_KEY) is Vector3 position)
+            m_PostPosition = position;
+        if (parameters.GetValueOrDefault(SOCIAL_FEED_CALLBCK) is Action hideFeed)
+            hideFeed();
+    }
+
+    public IEnumerator GetTextureData(string texturePath, bool isClientImage) =>
+        PictureFiles.Load(
+            texturePath,
+            texture =>
+            {
+                if (texture is not null)
+                    SetMainTexture(isClientImage ? PostImageDisplay : ClientProfilePic, texture);
+                if (m_Layout.IsAlive())
+                    m_Layout.StartTransition();
+            }
+        );
+
+    public void SwitchBackToCloseButton()
+    {
+        foreach (var label in m_BackButtonTexts)
+        {
+            if (label.IsAlive())
+                label.Owner.SetActive(false);
+        }
+        foreach (var button in m_BackButtons)
+        {
+            if (!button.IsAlive())
+                continue;
+            button.m_ButtonUpSpriteName = m_CloseButtonUpSpriteName;
+            button.m_ButtonDownSpriteName = m_CloseButtonDownSpriteName;
+            button.RefreshVisualStartState();
+        }
+    }
+
+    public void TakeScreenshot()
+    {
+        if (m_Camera is null || !m_Panel.IsAlive())
+            return;
+        var wasActive = m_Panel.IsActive;
+        m_Panel.SetActive(true);
+        var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME)
+        {
+            RootObject = m_Panel,
+            TargetRenderer = m_Rendderer,
+            Layer = Layers.Index(PARAMETER_SCREENSHOT),
+        };
+        CameraUtilities.TakeScreenshot(ref m_Texture, parameters);
+        m_Panel.SetActive(wasActive);
+    }
+
+    public void OnLoadingScreenHidden()
+    {
+        if (Flow is { } flow)
+            flow.OnLoadingScreenHidden = null;
+        if (m_FamePayoffContext.IsAlive())
+            ShowScreen();
+        else
+            SceneTransitionManager.Instance.ShowScreen(null, false, m_Panel, m_Rendderer);
+    }
+
+    /// <summary>The panel's picture bounces in, the live panel shows, then the fame payoff plays.</summary>
+    public void ShowScreen()
+    {
+        if (m_Rendderer.IsAlive())
+            m_Rendderer.Owner.SetActive(true);
+        var transitions = SceneTransitionManager.Instance;
+        transitions.ShouldCellReturn = true;
+        transitions.ShowScreen(StartFamePayoffContext, false, m_Panel, m_Rendderer);
+    }
+
+    public void StartFamePayoffContext()
+    {
+        // Without its transition pieces the manager calls back at once, leaving the panel hidden behind its picture.
+        if (m_Panel.IsAlive() && !m_Panel.IsActive)
+        {
+            m_Panel.SetActive(true);
+            if (m_Rendderer.IsAlive())
+                m_Rendderer.Enabled = false;
+        }
+        if (m_FamePayoffContext.IsAlive())
+            m_FamePayoffContext.StartContext(() => base.StartOpeningSequence());
+        else
+            base.StartOpeningSequence();
+    }
+
+    public void OnAndroidBackButtonPressed() =>
+        Flow?.TriggerAction(m_HasPayoff ? GO_TO_BOUTIQUE : CLOSE, null, null, eSceneMode.Additive);
+
+    public void SetAtSymbolColour()
+    {
+        if (PostData is { } data)
+            data.SetAtSymbolColor();
+    }
+
+    static void SetMainTexture(SceneRenderer? renderer, Texture? texture)
+    {
+        if (renderer.IsAlive())
+            renderer.Material?.SetTexture(MAIN_TEXTURE, texture);
+    }
+}

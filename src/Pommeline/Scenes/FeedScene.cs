@@ -1,0 +1,238 @@
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Post;
+using Pommeline.SocialFeed;
+using Tolva.Cameras.Layout;
+using Tolva.Input;
+using Tolva.Input.Lists;
+using Tolva.UI.Buttons;
+using Tolva.UI.Effects;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The feed on the phone: a sideways strip of served clients' photos with their likes, newest first, and a scroll
+/// bar under it; the narrow and the wide screen each have their own strip width and bar.
+/// </summary>
+public static class FeedScene
+{
+    public const string NAME = "SocialFeed";
+    public const float CARD_WIDTH = 220f;
+    public const float CARD_HEIGHT = 270f;
+    public const float GAP = 30f;
+    public const int CONTAINERS = 8;
+    const float STRIP_Y = 10f;
+    const float BAR_Y = -215f;
+    const float WIDE_HALF_WIDTH = 462f;
+    const float NARROW_HALF_WIDTH = 380f;
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        root.Child("Backdrop", at: (0, 0, 40)).Quad(PostScene.CREAM, 2400, 1400);
+        var panel = root.Child("Panel");
+        var frame = panel.Child("Frame");
+        // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
+        PostScene.Sprite(frame.Child("Phone", at: (0, 0, 2)), "PhoneFrame");
+        PostScene.Sprite(frame.Child("Page", at: (0, -18, 7)), "Page");
+        PostScene.Sprite(frame.Child("Header", at: (0, 292, 6)), "Header");
+        PostScene.Sprite(frame.Child("Stamp", at: (-420, 246, 5)), "Stamp");
+        PostScene.Localized(
+            frame.Child("Title", at: (-375, 246, 5)),
+            PostScene.TITLE_KEY,
+            "Poshpost",
+            40,
+            PostScene.CREAM,
+            eTextAnchor.MiddleLeft,
+            (260, 60)
+        );
+        PostScene.RoundButton(panel, "BackButton", (455, 300, 1), ClientSocialPostView.GO_TO_BOUTIQUE);
+
+        var listObject = panel.Child("Strip", at: (0, STRIP_Y, 4));
+        var containers = listObject.Child("Containers");
+        var scroller = listObject.Add(
+            new SocialFeedScroller
+            {
+                m_IsVertical = false,
+                m_NbItemContainer = CONTAINERS,
+                m_FixedColliderSize = new Vector2(CARD_WIDTH, CARD_HEIGHT),
+                m_FixedPadding = GAP,
+                m_EvenlySpaceNonScrollable = false,
+                m_ItemContainersParent = containers,
+                m_MoveThreshold = 0.02f,
+                m_TouchPriority = TouchHandler.Priority.Interface5,
+            }
+        );
+        var area = listObject.Child("TouchArea", at: (0, 0, -2));
+        area.Add(new BoxCollider { m_Size = new Vector3(2 * WIDE_HALF_WIDTH, CARD_HEIGHT + 20, 1) });
+        var touches = area.Add(new ScrollTouchController { m_ScrollItemController = scroller });
+
+        var data = panel
+            .Child("Posts")
+            .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
+        var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
+
+        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, scroller, touches);
+        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, scroller, touches);
+        var layouts = panel.Add(new ActivateByAspectRatio());
+        var narrowList = new ActivateByAspectRatio.AspectRatioList(
+            AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT
+        );
+        narrowList.Objects.Add(narrow.Owner);
+        var wideList = new ActivateByAspectRatio.AspectRatioList(new sAspectRatio(177, 100));
+        wideList.Objects.Add(wide.Owner);
+        layouts.m_AspectRatioLists = [narrowList, wideList];
+        var clipping = panel.Add(new FeedClipping { m_ClippingPoints = [wide.Points, narrow.Points] });
+
+        var template = PostTemplate(
+            root,
+            [wide.Points.m_ClippingPointLeft, narrow.Points.m_ClippingPointLeft],
+            [wide.Points.m_ClippingPointRight, narrow.Points.m_ClippingPointRight]
+        );
+        var builder = panel.Add(
+            new SocialFeedBuilder
+            {
+                m_ScrollController = scroller,
+                m_ItemManager = manager,
+                m_ScrollData = data,
+                m_SocialPostTemplate = template,
+                m_ClippingPoints = clipping,
+            }
+        );
+
+        var overlayParent = root.Child("OverlayParent", at: (0, 0, -30));
+        var overlay = PostScene.ScreenshotQuad(overlayParent, "Overlay");
+        var camera = PostScene.ScreenshotCamera(root);
+        root.Add(
+            new SocialFeedView
+            {
+                m_FeedBuilder = builder,
+                m_Scrollbar = [wide.Bar, narrow.Bar],
+                m_BounceObject = panel,
+                m_ScreenshotRoot = frame,
+                m_OffscreenAnchor = root.Child("Offscreen", at: (0, 2000, 0)),
+                m_Overlay = overlay,
+                m_Camera = camera,
+            }
+        );
+    }
+
+    sealed record sFeedLayout(SceneObject Owner, SocialFeedScrollBar Bar, FeedClipping.ClippingPoints Points);
+
+    /// <summary>One screen shape's strip edges, scroll points and bar.</summary>
+    static sFeedLayout Layout(
+        SceneObject panel,
+        string name,
+        float halfWidth,
+        ScrollItemController scroller,
+        ScrollTouchController touches
+    )
+    {
+        var obj = panel.Child(name);
+        var left = obj.Child("ClipLeft", at: (-halfWidth, STRIP_Y, 0));
+        var right = obj.Child("ClipRight", at: (halfWidth, STRIP_Y, 0));
+        var begin = obj.Child("ScrollBegin", at: (-halfWidth, STRIP_Y, 0));
+        var end = obj.Child("ScrollEnd", at: (halfWidth, STRIP_Y, 0));
+
+        var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
+        var trackWidth = 2 * halfWidth - 40f;
+        PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
+        // The handle is the track's length until the refresh shrinks it to the visible share of the strip.
+        var edge = trackWidth / 2f;
+        var thumb = barObject.Child("Thumb", at: (0, 0, -0.5f));
+        var thumbArt = thumb.Child("Art");
+        PostScene.Sliced(thumbArt, "ScrollThumb", trackWidth, 24);
+        var collider = barObject.Add(new BoxCollider { m_Size = new Vector3(trackWidth + 40f, 90f, 1f) });
+        var resize = barObject.Add(
+            new SliderResize
+            {
+                m_LeftBarAnchor = thumbArt.Child("LeftEnd", at: (-edge, 0, 0)),
+                m_RigtBarAnchor = thumbArt.Child("RightEnd", at: (edge, 0, 0)),
+                m_CenterSpriteAnchor = thumbArt,
+                m_LeftSpriteAnchor = thumb.Child("Left"),
+                m_RightSpriteAnchor = thumb.Child("Right"),
+                m_ScrollBar = thumb,
+                m_ScrollbarCollider = collider,
+            }
+        );
+        var bar = barObject.Add(
+            new SocialFeedScrollBar
+            {
+                m_ScrollItemController = scroller,
+                m_ScrollTouchController = touches,
+                m_RefreshAtStart = false,
+                m_EnableIfScrollable = true,
+                m_Collider = collider,
+                m_SliderResize = resize,
+                m_LeftBarAnchor = barObject.Child("LeftAnchor", at: (-edge, 0, 0)),
+                m_RightBarAnchor = barObject.Child("RightAnchor", at: (edge, 0, 0)),
+                m_MinBound = barObject.Child("Min", at: (-edge, 0, 0)),
+                m_MaxBound = barObject.Child("Max", at: (edge, 0, 0)),
+                m_Slider = thumb,
+                m_InitialRatio = 0f,
+                m_TouchPriority = TouchHandler.Priority.Interface4,
+            }
+        );
+        return new sFeedLayout(
+            obj,
+            bar,
+            new FeedClipping.ClippingPoints
+            {
+                m_ScrollBar = barObject,
+                m_ClippingPointLeft = left,
+                m_ClippingPointRight = right,
+                m_ScrollBarBegin = begin,
+                m_ScrollBarEnd = end,
+            }
+        );
+    }
+
+    /// <summary>One post of the strip: card, photo, heart and likes, each clipped to the strip.</summary>
+    static SocialPost PostTemplate(SceneObject root, List<SceneObject?> panelLefts, List<SceneObject?> panelRights)
+    {
+        var obj = root.Child("PostTemplate");
+        obj.SetActive(false);
+        var display = obj.Child("Display");
+        var collider = display.Add(new BoxCollider { m_Size = new Vector3(CARD_WIDTH, CARD_HEIGHT, 1) });
+        var card = PostScene.Sprite(display.Child("Card", at: (0, 0, 0.2f)), "FeedCard", PostScene.CLIP_SHADER);
+        var photoObject = display.Child("Photo", at: (0, 23, 0.3f));
+        photoObject.LocalScale = new Vector3(196, 200, 1);
+        var photo = PostScene.TexturedQuad(photoObject, PostScene.CLIP_SHADER, Texture2D.Solid(Color.Hex("#E6DDEA")));
+        var heart = PostScene.Sprite(
+            display.Child("Heart", at: (-62, -105, 0.1f)),
+            "LikeHeartSmall",
+            PostScene.CLIP_SHADER
+        );
+        var likesObject = display.Child("Likes", at: (-30, -105, 0.1f));
+        var likes = PostScene.Text(likesObject, "0", 34, PostScene.ROSE, eTextAnchor.MiddleLeft, (130, 44));
+        var post = obj.Add(
+            new SocialPost
+            {
+                m_ToBeDisplayed = display,
+                m_ItemCollider = collider,
+                m_LikesText = likes,
+                m_ImageRenderer = photo,
+                m_HeartRenderer = heart,
+                m_TextRenderer = likesObject.Get<TextRenderer>(),
+                m_ClippingPointLeft = display.Child("EdgeLeft", at: (-CARD_WIDTH / 2f, 0, 0)),
+                m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f, 0, 0)),
+            }
+        );
+        // The card clips with the photo, so it is masked by the same edges.
+        display.Add(
+            new SetPostClipping
+            {
+                m_ImageRenderer = card,
+                m_ClippingPointLeft = post.m_ClippingPointLeft,
+                m_ClippingPointRight = post.m_ClippingPointRight,
+                m_WorldClippingPointsLeft = panelLefts,
+                m_WorldClippingPointsRight = panelRights,
+            }
+        );
+        return post;
+    }
+}

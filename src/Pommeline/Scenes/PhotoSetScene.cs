@@ -1,0 +1,346 @@
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Text;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Payoff;
+using Tolva.Foundation.Constants;
+using Tolva.Sprites.Effects.Timeline;
+using Tolva.Timeline.AnimationHelpers;
+using Tolva.UI.Buttons;
+using Tolva.UI.Text;
+using TolvaStudios.TolvaAnimations;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// The dress-up's photo set: the city behind the client, the cameras that take her pictures and the watermarked
+/// copy, and the payoff's two sequences with the brand character, her next button and the camera flashes.
+/// </summary>
+public static class PhotoSetScene
+{
+    public const string CITIES_ATLAS = "art/Cities/CitiesData";
+    public const string POST_ATLAS = "art/Post/PostData";
+    public const string WATERMARK_FRAME = "WatermarkFrame";
+    public const string WATERMARK_CAPTURE_LABEL = "WatermarkedScreenshot";
+    public const string POMMELINE_IN_CLIP = "Pommeline_In";
+    public const string FLASH_CLIP = "Flash";
+    public const int FLASH_COUNT = 3;
+
+    const string BUBBLE = "Bubble";
+    const string BUBBLE_TAIL = "BubbleTail";
+    const string SPARKLE_WHITE = "SparkleWhite";
+    const string MAIN_TEXTURE = "_MainTex";
+
+    /// <summary>A photo is the city's whole picture, as wide as a 1366 x 768 screen.</summary>
+    public const float PHOTO_ASPECT = 1366f / 768f;
+
+    /// <summary>What the dress-up wires to its own parts: the photo component and the payoff's controllers.</summary>
+    public readonly record struct sPhotoSet(
+        DressupScreenshot Screenshot,
+        DressupPayoffController PayoffController,
+        DressUpPayoffCameraMove CameraMove,
+        PayoffState State
+    );
+
+    /// <summary>The art of each city, and which look each temperature hashtag wears.</summary>
+    public static readonly string[] CITIES = ["Barcelone", "Paris", "Tokyo", "NewYork", "Rio", "Cairo"];
+    public static readonly (string Name, string Look)[] TEMPERATURES =
+    [
+        ("Summer", "Summer"),
+        ("Winter", "Winter"),
+        ("SUNNY", "Summer"),
+        ("BREEZY", "Summer"),
+        ("RAINY", "Winter"),
+        ("COZY", "Winter"),
+        ("SNOWY", "Winter"),
+    ];
+
+    /// <summary>Where the watermark frame is composed, away from anything the screen shows.</summary>
+    public static readonly Vector3 WATERMARK_SET_POSITION = new(0f, -6000f, 0f);
+
+    // The city is drawn a little larger than the screen so that the widest screens and the payoff's pan stay inside it.
+    const float BACKGROUND_SCALE = 1.3f;
+
+    // In front of the dress-up's own backdrop, behind the client and the panels.
+    const float BACKGROUND_Z = 30f;
+    const float CLIENT_FLOOR_Y = -330f;
+
+    // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
+    static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
+    const float FRAME_WINDOW_Y = 41f;
+
+    static readonly Color CREAM = ShellScenes.CREAM;
+    static readonly Color PLUM = ShellScenes.PLUM;
+
+    public static void Register()
+    {
+        foreach (var city in CITIES)
+        {
+            foreach (var (name, look) in TEMPERATURES)
+            {
+                var sprite = city + "_" + look;
+                Resources.Register(DressupScreenshot.BackgroundPath(city + "_" + name), () => Background(sprite));
+            }
+        }
+    }
+
+    /// <summary>A city background: its art at its pivot, ready to be placed behind the client.</summary>
+    public static SceneObject Background(string sprite)
+    {
+        var template = SceneObject.Template(sprite);
+        template.Child("Art").Sprite(CITIES_ATLAS, sprite).LocalScale = new Vector3(
+            BACKGROUND_SCALE,
+            BACKGROUND_SCALE,
+            1f
+        );
+        return template;
+    }
+
+    /// <summary>
+    /// Builds the photo set under the dress-up's root. The dress-up gives the photo component its character anchor
+    /// and the payoff controller the parts that leave the screen.
+    /// </summary>
+    public static sPhotoSet Build(SceneObject dressupRoot)
+    {
+        var photoRoot = dressupRoot.Child("PhotoSet");
+        var backgroundAnchor = photoRoot.Child("BackgroundAnchor", at: (0, 0, BACKGROUND_Z));
+        var characterSpot = photoRoot.Child(
+            "CharacterLocationAnchor",
+            at: (0, CLIENT_FLOOR_Y * BACKGROUND_SCALE * 0.9f, 0)
+        );
+        // The client stands as large against the enlarged city as she does on the dress-up.
+        characterSpot.LocalScale = new Vector3(BACKGROUND_SCALE, BACKGROUND_SCALE, 1f);
+        var photoCamera = CaptureCamera(dressupRoot, "PhotoCamera", Vector3.Zero);
+
+        var watermark = WatermarkSet(dressupRoot);
+        var screenshot = photoRoot.Add(
+            new DressupScreenshot
+            {
+                m_CharacterLocationAnchor = characterSpot,
+                m_ScreenshotLocationAnchor = backgroundAnchor,
+                m_Camera = photoCamera,
+                m_RootAnchor = photoRoot,
+                m_PictureSavingController = watermark,
+            }
+        );
+
+        var payoff = dressupRoot.Child("Payoff");
+        var cameraMove = payoff.Add(
+            new DressUpPayoffCameraMove { m_NewCameraCenter = payoff.Child("CameraCenter", at: (-60, 0, 0)) }
+        );
+        var (pommelineAnchor, pommelineAnimator, line, next) = Pommeline(payoff);
+        var flashes = new List<TolvaAnimator?>();
+        for (var i = 0; i < FLASH_COUNT; i++)
+            flashes.Add(Flash(payoff, i));
+
+        var controller = payoff.Add(
+            new DressupPayoffController
+            {
+                m_PommelineParentAnchor = pommelineAnchor,
+                m_PommelineAnimator = pommelineAnimator,
+                m_PommelineText = line,
+                m_NextButton = next,
+                m_FlashAnimationName = FLASH_CLIP,
+                m_FlashAnimations = flashes,
+                m_ParticleOffset = new Vector3(0f, 300f, -5f),
+            }
+        );
+        var state = dressupRoot
+            .Child("PayoffState")
+            .Add(
+                new PayoffState
+                {
+                    m_DressupStateId = eDressupStateId.PAYOFF_STATE,
+                    m_DressUpScreenShot = screenshot,
+                    m_DressupPayoffController = controller,
+                }
+            );
+        controller.m_PayoffSequence = PayoffSequence(payoff, controller, cameraMove, state);
+        controller.m_FlashSequence = FlashSequence(payoff, controller, state);
+        return new sPhotoSet(screenshot, controller, cameraMove, state);
+    }
+
+    static Camera CaptureCamera(SceneObject parent, string name, Vector3 at)
+    {
+        var obj = parent.Child(name, at: (at.X, at.Y, Projections.CAMERA_Z));
+        var camera = obj.Add(
+            new Camera
+            {
+                m_ClearColor = CREAM,
+                m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+                m_Depth = -10f,
+            }
+        );
+        camera.Enabled = false;
+        return camera;
+    }
+
+    /// <summary>The frame, the photo inside its window and a cream card that fills the picture around it.</summary>
+    public static PictureSavingController WatermarkSet(SceneObject dressupRoot)
+    {
+        var at = WATERMARK_SET_POSITION;
+        var set = dressupRoot.Child("WatermarkSet", at: (at.X, at.Y, at.Z));
+        set.Child("Card", at: (0, 0, 2)).Quad(CREAM, 900f, 1800f);
+        var photo = set.Child("Photo", at: (0, FRAME_WINDOW_Y, 1)).Quad(Color.White, FRAME_WINDOW.X, FRAME_WINDOW.Y);
+        var quad = photo.Get<MeshRenderer>()!;
+        if (quad.SharedMaterial is { } material)
+            CropToWindow(material, FRAME_WINDOW);
+        set.Child("Frame").Sprite(POST_ATLAS, WATERMARK_FRAME);
+        var camera = CaptureCamera(dressupRoot, "WatermarkCamera", at);
+        return set.Add(
+            new PictureSavingController
+            {
+                m_WatermarkedScreenshotQuad = quad,
+                m_ScreenshotParent = set,
+                m_ScreenshotCamera = camera,
+                m_RenderTextureName = WATERMARK_CAPTURE_LABEL,
+            }
+        );
+    }
+
+    /// <summary>Shows a landscape photo on a quad of the window's shape, cut to it around the client in its middle.</summary>
+    public static void CropToWindow(Material material, Vector2 window)
+    {
+        var width = window.X / window.Y / PHOTO_ASPECT;
+        material.SetTextureScale(MAIN_TEXTURE, new Vector2(width, 1f));
+        material.SetTextureOffset(MAIN_TEXTURE, new Vector2((1f - width) / 2f, 0f));
+    }
+
+    /// <summary>The brand character with her line and the next button, waiting off to the right.</summary>
+    static (SceneObject, TolvaAnimator, LocalizedText, UIButton) Pommeline(SceneObject payoff)
+    {
+        // Placed so that she, her bubble and next stay inside the narrowest screen beside the client.
+        var spot = payoff.Child("PommelineSpot", at: (180, 20, -20));
+        var anchor = spot.Child("PommelineAnchor", at: (900, 0, 0));
+        // She waits off screen at full size, so that her line is laid out for the bubble before she pops in.
+        var art = anchor.Child(TolvaAnimator.ROOT_NAME);
+        art.Child("Bubble", at: (0, 160, 1)).Sprite(BUBBLE).LocalScale = new Vector3(1.8f, 1.3f, 1f);
+        art.Child("BubbleTail", at: (-30, 57, 0.5f)).Sprite(BUBBLE_TAIL).LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        art.Child("Face", at: (0, -120, 0)).Sprite(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        var text = art.Child("Line", at: (0, 170, -1));
+        text.Add(
+            new TextRenderer
+            {
+                Size = 34f,
+                Color = PLUM,
+                Anchor = eTextAnchor.MiddleCenter,
+            }
+        );
+        text.Add(new BoxCollider { m_Size = new Vector3(320f, 170f, 0f) });
+        var line = text.Add(
+            new LocalizedText
+            {
+                m_IsMultiline = true,
+                m_TextColor = PLUM,
+                m_CharacterSizeMin = 20f,
+            }
+        );
+
+        var nextObject = art.Child("Next", at: (150, -250, -2));
+        nextObject.Sprite(KitArt.BUTTON_NEXT);
+        nextObject.Add(new BoxCollider { m_Size = new Vector3(120f, 120f, 0f) });
+        var next = nextObject.Add(new SafeMaterialUIButton());
+
+        var animator = anchor.Add<Animator>();
+        var popIn = AnimationClip.FromPoses(
+            POMMELINE_IN_CLIP,
+            (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
+            (0.28f, Scale(TolvaAnimator.ROOT_NAME, 1.08f), eEase.OutBack),
+            (0.4f, Scale(TolvaAnimator.ROOT_NAME, 1f), eEase.InOutSine)
+        );
+        animator.AddClip(popIn);
+        var pommeline = anchor.Add(new TolvaAnimator { m_PlayAutomatically = false });
+        return (anchor, pommeline, line, next);
+    }
+
+    /// <summary>A white burst over the set, one of the cameras going off.</summary>
+    static TolvaAnimator Flash(SceneObject payoff, int index)
+    {
+        var flash = payoff.Child($"Flash_{index}", at: (-380 + 260 * index, 180 - 90 * (index % 2), -30));
+        var art = flash.Child(TolvaAnimator.ROOT_NAME);
+        art.Sprite(SPARKLE_WHITE);
+        art.LocalScale = Vector3.Zero;
+        var animator = flash.Add<Animator>();
+        animator.AddClip(
+            AnimationClip.FromPoses(
+                FLASH_CLIP,
+                (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
+                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 6f), eEase.OutQuad),
+                (0.35f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.InQuad)
+            )
+        );
+        return flash.Add(new TolvaAnimator { m_PlayAutomatically = false });
+    }
+
+    // The wardrobe slides right, the two bubbles float up and the ready button sinks, then the brand character pops in.
+    static TimelineAnimationStarter PayoffSequence(
+        SceneObject payoff,
+        DressupPayoffController controller,
+        DressUpPayoffCameraMove cameraMove,
+        PayoffState state
+    )
+    {
+        var root = payoff.Child("PayoffSequence");
+        controller.m_WardrobeAnchor = root.Child("WardrobeAnchor");
+        controller.m_HardRequirementsAnchor = root.Child("HardRequirementsAnchor");
+        controller.m_SoftRequirementsAnchor = root.Child("SoftRequirementsAnchor");
+        controller.m_ReadyButtonAnchor = root.Child("ReadyButtonAnchor");
+        controller.m_ParticleTransform = root.Child("Particles");
+        controller.m_ReadyButtonFade = controller.m_ReadyButtonAnchor.Add(new TimelineFade { m_TargetAlpha = 1f });
+        var leave = AnimationClip.FromPoses(
+            "PanelsLeave",
+            (0f, Panels(0f), eEase.Linear),
+            (0.6f, Panels(1f), eEase.InBack)
+        );
+        var sequence = root.Add(new Sequence());
+        sequence.Add(new ClipTrack(root, leave));
+        sequence.Add(
+            new FieldTrack(controller.m_ReadyButtonFade, nameof(TimelineFade.m_TargetAlpha), Fade(0.2f, 0.5f))
+        );
+        sequence.Add(
+            new MarkTrack()
+                .Call(0.5f, cameraMove.StartMove)
+                .Call(0.7f, state.PlayDressUpPayoffAnimation)
+                .Call(1.1f, controller.PlacePommeline)
+                .Call(1.1f, () => controller.PlayPommelineAnimation(POMMELINE_IN_CLIP))
+                .Call(1.6f, controller.OnPayoffSequenceDone)
+        );
+        return root.Add(new TimelineAnimationStarter());
+    }
+
+    // A pose and a flash at each beat; the photos are taken once the last flash has faded.
+    static TimelineAnimationStarter FlashSequence(
+        SceneObject payoff,
+        DressupPayoffController controller,
+        PayoffState state
+    )
+    {
+        var root = payoff.Child("FlashSequence");
+        var sequence = root.Add(new Sequence());
+        var marks = new MarkTrack().Call(0f, state.StrikePoses);
+        for (var i = 0; i < FLASH_COUNT; i++)
+        {
+            var index = i;
+            marks.Call(0.3f + 0.6f * i, () => state.StrikePose(index));
+            marks.Call(0.35f + 0.6f * i, () => controller.PlayCameraFlash(index));
+        }
+        var end = 0.3f + 0.6f * FLASH_COUNT;
+        marks.Call(end, state.FamePayoffComplete);
+        sequence.Add(marks);
+        sequence.Duration = end;
+        return root.Add(new TimelineAnimationStarter());
+    }
+
+    static Pose Panels(float away) =>
+        new Pose()
+            .Set("WardrobeAnchor", new Vector3(900f * away, 0f, 0f))
+            .Set("HardRequirementsAnchor", new Vector3(0f, 500f * away, 0f))
+            .Set("SoftRequirementsAnchor", new Vector3(0f, 700f * away, 0f))
+            .Set("ReadyButtonAnchor", new Vector3(0f, -400f * away, 0f));
+
+    static Curve Fade(float start, float end) => Curve.Linear(start, 1f, end, 0f);
+
+    static Pose Scale(string path, float scale) => new Pose().Set(path, scale: new Vector3(scale, scale, 1f));
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.Web;
+
+namespace Pommeline.SocialFeed;
+
+/// <summary>
+/// The served clients' picture files in the data folder, read back through the web request's "file://" addresses.
+/// </summary>
+public static class PictureFiles
+{
+    public const string SCREENSHOT_PATH = "/Screenshots/";
+    public const string FILEPATH_FORMAT = "file://{0}.png";
+    public const string PROFILE_PICTURE_TAG = "PROFILE_PICTURE_";
+    public const string LOAD_ERROR_FORMAT = "Error loading Texture '{0}': {1}";
+    public const string NOT_A_PICTURE = "the file is not a picture";
+
+    /// <summary>The address of a picture file: the photo key with an optional prefix such as the headshot's.</summary>
+    public static string Url(string photoKey, string prefix = "") =>
+        string.Format(FILEPATH_FORMAT, DataFolder.Path + SCREENSHOT_PATH + prefix + photoKey);
+
+    /// <summary>
+    /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way.
+    /// </summary>
+    public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
+    {
+        using var request = WebRequest.Get(url).Send();
+        while (!request.IsDone)
+            yield return null;
+        Texture2D? texture = null;
+        if (request.Error is { } error)
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
+        else if ((texture = Texture2D.Decode(request.Bytes)) is null)
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, NOT_A_PICTURE));
+        texture?.Apply();
+        onLoaded(texture);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+using Tolva.Foundation.Extensions;
+using Tolva.Foundation.Timing;
+using Tolva.Input.Lists;
+
+namespace Pommeline.SocialFeed;
+
+/// <summary>
+/// Loads a post's picture while the feed shows the post and releases it once a scroll has taken the post away,
+/// so only the visible posts hold a picture. At most one load runs per picture file.
+/// </summary>
+public sealed class SocialFeedItemManager : ItemManager
+{
+    public Action? OnAllTexturesLoaded;
+    public Dictionary<string, StoppableRoutine> m_PostImageLoads = [];
+    public List<SocialPost> m_CurrentPosts = [];
+
+    public List<SocialPost> CurrentPosts
+    {
+        get => m_CurrentPosts;
+        set => m_CurrentPosts = value;
+    }
+
+    /// <summary>Whether any picture is still loading.</summary>
+    public bool IsLoading => m_PostImageLoads.Count > 0;
+
+    protected override void OnDestroy()
+    {
+        StopAllDownloads();
+        base.OnDestroy();
+    }
+
+    /// <summary>Starts the loads of the displayed posts that have no picture; <paramref name="onTexturesLoaded"/> runs after the last.</summary>
+    public void RefreshPosts(Action? onTexturesLoaded)
+    {
+        OnAllTexturesLoaded = onTexturesLoaded;
+        foreach (var post in m_CurrentPosts)
+        {
+            if (!post.IsAlive() || post.IsImageLoaded || m_PostImageLoads.ContainsKey(post.TexturePath))
+                continue;
+            if (!post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
+                continue;
+            m_PostImageLoads[post.TexturePath] = this.StartStoppableRoutine(GetTextureData(post.TexturePath, post));
+        }
+    }
+
+    public IEnumerator GetTextureData(string texturePath, SocialPost post) =>
+        PictureFiles.Load(
+            texturePath,
+            texture =>
+            {
+                if (texture is not null)
+                {
+                    if (post.IsAlive())
+                        post.SetPostTexture(texture);
+                    else
+                        texture.Dispose();
+                }
+                TextureLoadFinished(texturePath);
+            }
+        );
+
+    public void TextureLoadFinished(string texturePath)
+    {
+        m_PostImageLoads.Remove(texturePath);
+        if (m_PostImageLoads.Count == 0)
+            OnAllTexturesLoaded?.Invoke();
+    }
+
+    /// <summary>Releases the pictures of the posts that the feed no longer shows.</summary>
+    public void UnloadPosts()
+    {
+        foreach (var post in m_CurrentPosts)
+        {
+            if (
+                post.IsAlive()
+                && post.IsImageLoaded
+                && !(post.m_ToBeDisplayed.IsAlive() && post.m_ToBeDisplayed.IsActiveInHierarchy)
+            )
+                post.ReleaseTexture();
+        }
+    }
+
+    public void UnloadAllPosts()
+    {
+        foreach (var post in m_CurrentPosts)
+        {
+            if (post.IsAlive() && post.IsImageLoaded)
+                post.ReleaseTexture();
+        }
+    }
+
+    public void StopAllDownloads()
+    {
+        foreach (var load in m_PostImageLoads.Values)
+            load.Stop();
+        m_PostImageLoads.Clear();
+    }
+
+    public override void OnScrollFinished()
+    {
+        RefreshPosts(null);
+        UnloadPosts();
+    }
+
+    public override void OnScrollTouchCancel(ScrollTouchController scrollTouchController)
+    {
+        RefreshPosts(null);
+        UnloadPosts();
+        base.OnScrollTouchCancel(scrollTouchController);
+    }
+
+    public override void OnItemTouchTap(ItemContainer itemContainer)
+    {
+        base.OnItemTouchTap(itemContainer);
+        if (itemContainer.ScrollDataItem is SocialPost post)
+            post.SelectPost();
+    }
+}

@@ -1,0 +1,149 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Shell;
+using Pommeline.Utilities;
+using Tolva.Flow;
+using Tolva.Foundation.Constants;
+
+namespace Pommeline.SocialFeed;
+
+/// <summary>
+/// The feed screen: it builds the posts, waits off screen until the displayed pictures are in, then bounces a
+/// picture of itself in before the live panel shows. A post opened from it loads over it.
+/// </summary>
+public sealed class SocialFeedView : View
+{
+    public const string PARAMETER_SCREENSHOT = LayerConstants.SCREENSHOT;
+    public const string TEXTURE_NAME = "SocialFeedView";
+    public const string SCREENSHOT_PARAMETER_KEY = "FeedScreenshot";
+    public const string FOCUS_LOST_CALLBACK_PARAMETER_KEY = "FOCUS_LOST_CALLBACK";
+    public const string CLOSE_POSHPOST = "CLOSE_POSHPOST";
+
+    public SocialFeedBuilder? m_FeedBuilder;
+    public List<SocialFeedScrollBar?> m_Scrollbar = [];
+    public SceneObject? m_BounceObject;
+    public SceneObject? m_ScreenshotRoot;
+    public SceneObject? m_OffscreenAnchor;
+    public SceneRenderer? m_Overlay;
+    public RenderTexture? m_Texture;
+    public Camera? m_Camera;
+    public Vector3 m_SavedPosition;
+    bool m_IsWaitingForPictures;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        CameraUtilities.ReleaseRenderTexture(ref m_Texture);
+    }
+
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (m_BounceObject.IsAlive())
+            m_BounceObject.SetActive(true);
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.RefreshPosts();
+        base.GainFocus(parameters);
+    }
+
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.ClearPosts();
+        base.CloseView(parameters);
+    }
+
+    /// <summary>Hands the post its backdrop: a picture of the feed, and the way to hide the live panel under it.</summary>
+    public override void LoseFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        TakeScreenshot();
+        if (m_Overlay.IsAlive())
+        {
+            m_Overlay.Owner.SetActive(true);
+            m_Overlay.Enabled = false;
+        }
+        if (parameters is IDictionary<string, object?> shared)
+        {
+            shared[SCREENSHOT_PARAMETER_KEY] = m_Overlay;
+            shared[FOCUS_LOST_CALLBACK_PARAMETER_KEY] = (Action)HidePanel;
+        }
+        base.LoseFocus(parameters);
+    }
+
+    protected override void StartOpeningSequence()
+    {
+        m_IsWaitingForPictures = true;
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.Initalize(TriggerOpenTransition);
+        if (m_BounceObject.IsAlive())
+        {
+            m_SavedPosition = m_BounceObject.Position;
+            if (m_OffscreenAnchor.IsAlive())
+                m_BounceObject.Position = m_OffscreenAnchor.Position;
+        }
+        foreach (var bar in m_Scrollbar)
+        {
+            if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
+                bar.Refresh();
+        }
+        // With no picture to wait for (no served client yet, or none on screen) nothing else would open the feed.
+        if (!m_FeedBuilder.IsAlive() || m_FeedBuilder.m_ItemManager is not { IsLoading: true })
+            TriggerOpenTransition();
+    }
+
+    protected override void StartClosingSequence()
+    {
+        if (!FlowManager.IsInstanceNull && FlowManager.Instance.LastUsedActionKey == CLOSE_POSHPOST)
+        {
+            base.StartClosingSequence();
+            return;
+        }
+        TakeScreenshot();
+        if (m_Overlay.IsAlive())
+            m_Overlay.Owner.SetActive(true);
+        if (m_BounceObject.IsAlive())
+            m_BounceObject.SetActive(false);
+        OnCloseTransitionDone();
+    }
+
+    public void TakeScreenshot()
+    {
+        if (m_Camera is null || !m_BounceObject.IsAlive())
+            return;
+        var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME + Owner.Name)
+        {
+            RootObject = m_BounceObject,
+            ForcedBounds = RendererBounds.Of(m_ScreenshotRoot.IsAlive() ? m_ScreenshotRoot : m_BounceObject),
+            TargetRenderer = m_Overlay,
+            Layer = Layers.Index(PARAMETER_SCREENSHOT),
+        };
+        CameraUtilities.TakeScreenshot(ref m_Texture, parameters);
+    }
+
+    /// <summary>The displayed pictures are in: the panel comes back and bounces in.</summary>
+    public void TriggerOpenTransition()
+    {
+        if (!m_IsWaitingForPictures)
+            return;
+        m_IsWaitingForPictures = false;
+        if (m_BounceObject.IsAlive())
+            m_BounceObject.Position = m_SavedPosition;
+        TakeScreenshot();
+        var transitions = SceneTransitionManager.Instance;
+        transitions.ShouldCellReturn = true;
+        transitions.ShowScreen(OnOpenTransitionDone, false, m_BounceObject, m_Overlay);
+    }
+
+    public void OnOpenTransitionDone()
+    {
+        CameraUtilities.ReleaseRenderTexture(ref m_Texture);
+        base.StartOpeningSequence();
+    }
+
+    public void OnCloseTransitionDone() => base.StartClosingSequence();
+
+    public void HidePanel()
+    {
+        if (m_BounceObject.IsAlive())
+            m_BounceObject.SetActive(false);
+    }
+}

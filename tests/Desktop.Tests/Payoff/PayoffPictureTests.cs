@@ -1,0 +1,354 @@
+using Desktop.Plugins.Images;
+using Desktop.Plugins.Permissions;
+using Desktop.Tests.Graphics;
+using Engine.Native;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Events;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Payoff;
+using Pommeline.Dressup.Requests;
+using Pommeline.Photo;
+using Pommeline.Scenes;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
+using Tolva.UI.Buttons;
+using static Tolva.Flow.FlowManager;
+
+namespace Desktop.Tests.Payoff;
+
+/// <summary>The payoff's pictures taken on real OpenGL, chosen on the choose-a-picture screen and read back from disk.</summary>
+[Collection(nameof(PayoffPictureTests))]
+[CollectionDefinition(nameof(PayoffPictureTests), DisableParallelization = true)]
+public sealed class PayoffPictureTests : IDisposable
+{
+    const string STAMP = "2026-12-28T10:00:00.0000000Z";
+    const string KEY = "PMFF_Photo_2026-12-28T10-00-00.0000000Z";
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-pictures-").FullName;
+    readonly FreeSpace m_Space = new() { FreeBytes = 64L << 20 };
+
+    public PayoffPictureTests()
+    {
+        DataFolder.Override(m_Folder);
+        NativeBridge.Register(Utils.CLASS_NAME, m_Space);
+        Desktop.Plugins.Storage.DesktopFileStorage.Register();
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    sealed class FreeSpace
+    {
+        public long FreeBytes;
+
+        public long GetDeviceFreeSpace() => FreeBytes;
+    }
+
+    /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
+    static (DressupScreenshot Photo, Character Client) PhotoSet() => PhotoSet(out _);
+
+    static (DressupScreenshot Photo, Character Client) PhotoSet(out PhotoSetScene.sPhotoSet built)
+    {
+        PhotoSetScene.Register();
+        ChoosePictureScene.Register();
+        var main = new SceneObject("Main")
+        {
+            Tag = Camera.MAIN_TAG,
+            LocalPosition = new Vector3(0, 0, Projections.CAMERA_Z),
+        };
+        main.Add(new Camera { m_Aspect = 16f / 9f, m_ClearColor = Color.Black });
+        var root = new SceneObject("Dressup");
+        var set = PhotoSetScene.Build(root);
+        var anchor = root.Child("CharacterAnchor", at: (-350, -330, 0));
+        var client = CharacterTemplate.Create(anchor)!;
+        set.Screenshot.m_CharacterAnchor = anchor;
+        built = set;
+        Resources
+            .Load<SceneObject>(DressupScreenshot.BackgroundPath("PARIS_SNOWY"))!
+            .Clone(set.Screenshot.m_ScreenshotLocationAnchor)
+            .SetActive(true);
+        FlowManager.PrewarmInstance();
+        RequestManager.Instance.Deserialize(
+            new() { [RequestManager.REQUEST_PROGRESSION_KEY] = new List<object?> { Served() } },
+            0
+        );
+        return (set.Screenshot, client);
+    }
+
+    static Dictionary<string, object?> Served() =>
+        new()
+        {
+            [RequestData.CLIENT_KEY] = "CLIENT_01",
+            [RequestData.NARRATIVE_ID] = "1",
+            [CompletedRequest.TIMESTAMP_KEY] = STAMP,
+        };
+
+    static Texture2D ReadPicture(string prefix)
+    {
+        var path = Path.Combine(DataFolder.Path, "Screenshots", prefix + KEY + ".png");
+        Assert.True(File.Exists(path), $"{path} was not written");
+        return Texture2D.Decode(File.ReadAllBytes(path))!;
+    }
+
+    static bool IsSky(Color c) => c.B > c.R + 0.05f && c.A > 0.99f;
+
+    [Fact]
+    public void The_chosen_photo_its_watermarked_copy_and_the_headshot_are_written_upright_and_the_others_let_go()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet();
+            host.Step();
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(new Color(1f, 0.5f, 0f, 1f)));
+
+            // The second picture is taken without the client, so the files tell the pictures apart.
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_1);
+            client.Owner.SetActive(false);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_2);
+            client.Owner.SetActive(true);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_3);
+            // The client went back where she stands on the dress-up.
+            Assert.Equal(new Vector3(-350, -330, 0), client.Owner.Parent!.Position);
+
+            var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+            var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+            view.OnViewLoaded(new Dictionary<string, object?>());
+            view.OpenView(new Dictionary<string, object?>());
+            client.Owner.Parent!.Parent!.SetActive(false);
+            host.RunFor(3f);
+            KeepScreen(Camera.Main!, "choose-picture-16x9.png", 1366);
+            KeepScreen(Camera.Main!, "choose-picture-4x3.png", 1024);
+            KeepScreen(Camera.Main!, "choose-picture-13x6.png", 1664);
+            Keep(flow.SavedScreenshots[eScreenShotKey.PAYOFF_1], "payoff-first.png");
+            view.m_PictureButtons[1]!.OnButtonFire();
+            Assert.Equal(1, view.PictureChosenIndex);
+            SceneLoader.Unload(scene);
+            host.Step();
+
+            Assert.Equal(
+                [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],
+                flow.SavedScreenshots.Keys.Order()
+            );
+            var chosen = ReadPicture("");
+            var (w, h) = (chosen.Width, chosen.Height);
+            Assert.True(w > h, $"{w} x {h}");
+            // Sky at the top, paving at the bottom, and no client in the middle of the chosen picture.
+            Assert.True(IsSky(chosen.GetPixel(w / 2, h - 4)), chosen.GetPixel(w / 2, h - 4).ToString());
+            Assert.False(IsSky(chosen.GetPixel(w / 2, 4)), chosen.GetPixel(w / 2, 4).ToString());
+            Assert.Equal(
+                ReadPixels(flow.SavedScreenshots[eScreenShotKey.PAYOFF_2], w / 2, h / 3),
+                chosen.GetPixel(w / 2, h / 3)
+            );
+
+            var headshot = ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG);
+            Assert.Equal(new Color(1f, 0.5f, 0f, 1f), headshot.GetPixel(0, 0), new ColorComparer());
+
+            var watermarked = ReadPicture(PictureSavingController.WATERMARKED_TAG);
+            Assert.True(watermarked.Height > watermarked.Width, $"{watermarked.Width} x {watermarked.Height}");
+            // The window shows the photo's sky near its top; the frame's border is white.
+            var centre = watermarked.Width / 2;
+            var windowTop = watermarked.Height / 2 + 41 + 385 - 20;
+            Assert.True(
+                IsSky(watermarked.GetPixel(centre, windowTop)),
+                watermarked.GetPixel(centre, windowTop).ToString()
+            );
+            Keep(chosen, "payoff-chosen.png");
+            Keep(watermarked, "payoff-watermarked.png");
+        });
+    }
+
+    [Fact]
+    public void The_brand_character_pops_in_with_her_line_and_the_next_button_after_the_panels_leave()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (_, client) = PhotoSet(out var built);
+            var payoff = built.PayoffController;
+            host.Step();
+            payoff.m_PommelineText!.m_DefaultText = "Smile! Time for a photo!";
+            payoff.StartPayoffSequence();
+            host.RunFor(2f);
+            KeepScreen(Camera.Main!, "payoff-next-16x9.png", 1366);
+            KeepScreen(Camera.Main!, "payoff-next-4x3.png", 1024);
+            Assert.True(payoff.m_NextButton!.IsEnabled);
+            // The next button stands on the screen, clear of the client.
+            var next = Camera.Main!.WorldToViewportPoint(payoff.m_NextButton.Owner.Position);
+            Assert.InRange(next.X, 0.55f, 0.95f);
+            Assert.InRange(next.Y, 0.05f, 0.95f);
+            Assert.True(next.X > Camera.Main.WorldToViewportPoint(client.Owner.Position).X + 0.2f);
+        });
+    }
+
+    [Fact]
+    public void The_payoff_state_poses_the_client_for_three_photos_after_next_then_finishes_the_closing()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet(out var built);
+            var (payoff, state) = (built.PayoffController, built.State);
+            var context = photo.Owner.Parent!.Add(new DressupContext { m_Character = client, m_States = [state] });
+            host.Step();
+            var closed = 0;
+            var camera = Camera.Main!.Owner.Position;
+
+            context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+            state.InitializePayoffState(() => closed++);
+            // No hashtag was earned: neutral poses, one of them swapped for the funky one.
+            Assert.Equal(3, state.AnimationPool.Count);
+            Assert.Single(state.AnimationPool, pose => pose.Contains("Funky"));
+            Assert.All(
+                state.AnimationPool,
+                pose => Assert.True(pose.Contains("Neutral") || pose.Contains("Funky"), pose)
+            );
+            Assert.True(host.RunUntil(() => payoff.m_NextButton!.IsEnabled, 600));
+            Assert.NotEqual(camera, Camera.Main.Owner.Position);
+
+            FlowManager.Instance.OnBackButtonPressed!();
+            Assert.True(host.RunUntil(() => closed > 0, 600));
+            Assert.Equal(1, closed);
+            Assert.True(state.IsDone);
+            Assert.Equal(camera, Camera.Main.Owner.Position);
+            foreach (var key in SCREENSHOT_KEYS)
+                Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+        });
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void Pictures_need_more_than_five_whole_megabytes_free(int megabytes, bool written)
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, _) = PhotoSet();
+            host.Step();
+            m_Space.FreeBytes = megabytes * 1_048_576L + 1_048_575L * (written ? 0 : 1);
+            photo.CaptureScreenshot(eScreenShotKey.PAYOFF_1);
+            photo.m_PictureSavingController!.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
+            Assert.Equal(written, File.Exists(Path.Combine(DataFolder.Path, "Screenshots", KEY + ".png")));
+        });
+    }
+
+    static void KeepScreen(Camera camera, string name, int width)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is not { Length: > 0 })
+            return;
+        using var target = new RenderTexture(width, 768);
+        var aspect = camera.m_Aspect;
+        camera.m_Aspect = width / 768f;
+        camera.m_TargetTexture = target;
+        camera.Render();
+        camera.m_TargetTexture = null;
+        camera.m_Aspect = aspect;
+        Keep(target.ToTexture2D(), name);
+    }
+
+    [Fact]
+    public void Leaving_the_app_during_the_payoff_writes_the_pictures_once_whatever_happened_before()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var (photo, client) = PhotoSet();
+            host.Step();
+            FlowManager.Instance.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+            var folder = Path.Combine(DataFolder.Path, "Screenshots");
+            string[] pictures = [KEY + ".png", "PROFILE_PICTURE_" + KEY + ".png", "WATERMARKED_" + KEY + ".png"];
+
+            // A trip away from the app while dressing counts for nothing once the client is served.
+            host.Focus(false);
+            host.Focus(true);
+            Assert.False(Directory.Exists(folder));
+            GameEvents.Fire(DressupEvent.OnCompleted, null, 120, false);
+            host.Focus(false);
+            Assert.Equal(pictures, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.True(IsSky(ReadPicture("").GetPixel(10, ReadPicture("").Height - 4)));
+            Assert.Equal(new Vector3(-350, -330, 0), client.Owner.Parent!.Position);
+
+            // Coming back re-runs the fallback while it is the first departure; a second departure writes nothing.
+            foreach (var file in Directory.GetFiles(folder))
+                File.Delete(file);
+            host.Pause(true);
+            Assert.Empty(Directory.GetFiles(folder));
+        });
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_post_saves_the_payoffs_watermarked_picture_once_with_more_than_five_megabytes_free(
+        int megabytes,
+        bool saves
+    )
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            var gallery = Path.Combine(m_Folder, "Gallery");
+            NativeBridge.Register(
+                NativeImagesPlugin.CLASS_NAME,
+                new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => ""))
+            );
+            NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
+            FlowManager.PrewarmInstance();
+            FlowManager.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, Filled(Color.Red));
+            // Just under six whole megabytes is still five.
+            m_Space.FreeBytes = megabytes * 1_048_576L + (saves ? 0 : 1_048_575);
+            var post = new SceneObject("Post");
+            var face = post.Child("Save");
+            face.Add(new BoxCollider { m_Size = new Vector3(100, 100, 0) });
+            var button = face.Add(new UIButton());
+            var save = post.Add(new SaveToCameraRoll { m_DownloadButton = button });
+            host.Step();
+
+            button.OnButtonFire();
+            host.RunFrames(3);
+            string[] Saved() =>
+                Directory.Exists(gallery) ? Directory.GetFiles(gallery, "*.png", SearchOption.AllDirectories) : [];
+            Assert.Equal(saves ? 1 : 0, Saved().Length);
+            Assert.Equal(saves, save.ImageSaved);
+            if (!saves)
+                return;
+            Assert.Equal(Color.Red, Texture2D.Decode(File.ReadAllBytes(Saved()[0]))!.GetPixel(0, 0));
+            // A second tap after a save does nothing.
+            button.OnButtonFire();
+            host.RunFrames(3);
+            Assert.Single(Saved());
+        });
+    }
+
+    static Color ReadPixels(Texture2D texture, int x, int y) => texture.GetPixel(x, y);
+
+    static RenderTexture Filled(Color colour)
+    {
+        var target = new RenderTexture(8, 8);
+        Renderer.Render(new RenderPass { Target = target, ClearColor = colour }, new DrawList());
+        return target;
+    }
+
+    static void Keep(Texture2D picture, string name)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
+            File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+    }
+
+    sealed class ColorComparer : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) =>
+            MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f;
+
+        public int GetHashCode(Color c) => 0;
+    }
+}

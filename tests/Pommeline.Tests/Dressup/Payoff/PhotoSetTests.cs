@@ -1,0 +1,149 @@
+using Engine.Native;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Core.Events;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
+using Tolva.Input;
+using TolvaStudios.TolvaAnimations;
+using static Tolva.Flow.FlowManager;
+
+namespace Pommeline.Tests.Dressup.Payoff;
+
+/// <summary>The dress-up's photo set and payoff on the headless host: the city chosen, the fallback pictures, next and the flashes.</summary>
+public sealed class PhotoSetTests
+{
+    const string TAGS = """
+        {"HASHTAG_TEMPERATURE": [{"SUNNY": "RGBA(1, 0.8, 0.2, 1)", "HIGHLIGHT_COLOR_SUNNY": "RGBA(1, 1, 0.5, 1)",
+                                  "SNOWY": "RGBA(0.6, 0.8, 1, 1)", "HIGHLIGHT_COLOR_SNOWY": "RGBA(0.8, 0.9, 1, 1)"}],
+         "HASHTAG_MOOD": ["FUN"], "HASHTAG_STYLE": [], "BLUEPRINT_SUBTYPE": [{"SHIRT": ["TEE"]}],
+         "COLOUR": [], "CITY": ["PARIS", "TOKYO"], "ACTIVITY": [], "CHARACTER": []}
+        """;
+
+    sealed class FreeSpace
+    {
+        public long GetDeviceFreeSpace() => 64L << 20;
+    }
+
+    [Theory]
+    [InlineData("PARIS", "It snows! #SNOWY", "Paris_Winter")]
+    [InlineData("PARIS", "A #FUN day", "Paris_Summer")]
+    [InlineData("TOKYO", "So #FUN, then #SNOWY and #SUNNY", "Tokyo_Winter")]
+    [InlineData("ATLANTIS", "#SNOWY", "Barcelone_Summer")]
+    public void The_city_behind_the_client_follows_her_first_temperature_hashtag(
+        string city,
+        string narrative,
+        string background
+    ) => Assert.Equal(background, FreshRun.Invoke(typeof(PhotoSetTests), nameof(Background), city, narrative));
+
+    static string Background(string city, string narrative)
+    {
+        DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = narrative, ["HTAG_SNOWY"] = "SNOWY" });
+        File.WriteAllText(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
+        using var host = new HeadlessHost();
+        PhotoSetScene.Register();
+        var set = PhotoSetScene.Build(new SceneObject("Dressup"));
+        var request = DressupFixture.Request($$"""{"ClientId": "1", "City": "{{city}}", "Requests": []}""");
+        set.Screenshot.SetBackground(request.RequestData);
+        var shown = set.Screenshot.Background!;
+        Assert.Same(set.Screenshot.m_ScreenshotLocationAnchor, shown.Parent);
+        return shown.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Next_is_offered_after_the_payoff_sequence_and_the_back_key_starts_the_flashes_once() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(NextAndFlashes));
+
+    static void NextAndFlashes()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-payoff-").FullName);
+        var (_, payoff) = DressUp(world);
+        var wardrobe = new SceneObject("Wardrobe") { LocalPosition = new Vector3(380, 0, 0) };
+        payoff.m_Wardrobe = wardrobe;
+        var flow = FlowManager.Instance;
+        var dressupBack = 0;
+        flow.OnBackButtonPressed = () => dressupBack++;
+        TouchManager.Instance.IsHandlingTouches = false;
+        Assert.False(payoff.m_NextButton!.IsEnabled);
+
+        payoff.StartPayoffSequence();
+        Assert.Matches("^PAYOFF_TEXT_OUT_0[123]$", payoff.m_PommelineText!.m_LocalizedKey);
+        Assert.Equal(new Vector3(380, 0, 0), wardrobe.Position);
+        world.Host.RunFor(2f);
+        Assert.True(payoff.m_NextButton.IsEnabled);
+        Assert.True(TouchManager.Instance.IsHandlingTouches);
+        Assert.True(wardrobe.Position.X > 1000f, wardrobe.Position.ToString());
+        Assert.Equal(Vector3.Zero, payoff.m_PommelineParentAnchor!.LocalPosition);
+
+        flow.OnBackButtonPressed!();
+        Assert.False(payoff.m_NextButton.IsEnabled);
+        Assert.False(TouchManager.Instance.IsHandlingTouches);
+        flow.OnBackButtonPressed!();
+        Assert.Equal(1, dressupBack);
+        world.Host.RunFor(2.5f);
+        foreach (var flash in payoff.m_FlashAnimations)
+            Assert.Equal(PhotoSetScene.FLASH_CLIP, flash!.CurrentAnimation);
+    }
+
+    [Fact]
+    public void The_back_key_takes_the_first_picture_once_and_gives_the_back_key_back() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(BackKeyChooses));
+
+    static void BackKeyChooses()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-choose-").FullName);
+        ChoosePictureScene.Register();
+        FlowManager.PrewarmInstance();
+        var flow = FlowManager.Instance;
+        var previous = 0;
+        FlowManager.BackButtonPressed before = () => previous++;
+        flow.OnBackButtonPressed = before;
+        var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+        view.OnViewLoaded(new Dictionary<string, object?>());
+        world.Host.Step();
+
+        flow.OnBackButtonPressed!();
+        Assert.Equal(0, view.PictureChosenIndex);
+        Assert.Same(before, flow.OnBackButtonPressed);
+        // A tap that comes after cannot change the picture already taken.
+        view.m_PictureButtons[2]!.OnButtonFire();
+        Assert.Equal(0, view.PictureChosenIndex);
+        Assert.Equal(0, previous);
+    }
+
+    /// <summary>A dress-up root with the photo set, a client anchor, a main camera and one served client.</summary>
+    static (DressupScreenshot, DressupPayoffController) DressUp(GameWorld world)
+    {
+        NativeBridge.Register(Utils.CLASS_NAME, new FreeSpace());
+        PhotoSetScene.Register();
+        var main = new SceneObject("Main") { Tag = Camera.MAIN_TAG, LocalPosition = new Vector3(0, 0, -800) };
+        main.Add(new Camera { m_Aspect = 16f / 9f });
+        var root = new SceneObject("Dressup");
+        var set = PhotoSetScene.Build(root);
+        var anchor = root.Child("CharacterAnchor", at: (-350, -330, 0));
+        anchor.Child("Client").Quad(Color.White, 200, 560);
+        set.Screenshot.m_CharacterAnchor = anchor;
+        FlowManager.PrewarmInstance();
+        RequestManager.Instance.Deserialize(
+            new()
+            {
+                [RequestManager.REQUEST_PROGRESSION_KEY] = new List<object?>
+                {
+                    new Dictionary<string, object?>
+                    {
+                        [RequestData.CLIENT_KEY] = "1",
+                        [RequestData.NARRATIVE_ID] = "1",
+                        [CompletedRequest.TIMESTAMP_KEY] = "2026-12-28T10:00:00.0000000Z",
+                    },
+                },
+            },
+            0
+        );
+        world.Host.Step();
+        return (set.Screenshot, set.PayoffController);
+    }
+}

@@ -1,0 +1,157 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Dressup.Requests;
+using Pommeline.FamePayoff;
+using Pommeline.FameSystem;
+using Pommeline.Post;
+using Pommeline.Scenes;
+using Pommeline.SocialFeed;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Post;
+
+/// <summary>The client post scene, in payoff mode after a served client and in feed mode over the feed.</summary>
+public sealed class ClientPostTests
+{
+    [Fact]
+    public void A_payoff_post_counts_the_likes_to_the_total_plays_each_earned_hashtag_and_hands_back_the_request() =>
+        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", false);
+
+    [Fact]
+    public void The_back_key_during_the_typing_shows_the_whole_post_and_opens_it_once() =>
+        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", true);
+
+    // The request's second hashtag has no bonus entry: it gets no hashtag context, and its "#" must not stop the typing.
+    [Fact]
+    public void A_hashtag_without_an_entry_is_typed_past_without_a_context() =>
+        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130", false);
+
+    static void Payoff(string bonuses, bool skipWhileTyping)
+    {
+        using var fixture = new PostFixture();
+        var request = PostFixture.Served(0, likes: 1430);
+        var bonus = bonuses.Split(',').Select(int.Parse).ToList();
+        FameManager.Instance.FamePayoffParameters = new()
+        {
+            [FamePayoffContext.REQUEST_DATA] = request,
+            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = bonus.Cast<object?>().ToList(),
+        };
+        var (view, layout) = Load(fixture, new Dictionary<string, object?>());
+        Assert.True(view.HasPayoff);
+        Assert.Null(FameManager.Instance.FamePayoffParameters);
+        Assert.Equal("Noa", layout.PostData!.m_ClientName!.CurrentText);
+
+        var counter = view.Owner.Add(new OpenCounter());
+        view.RegisterObserver(counter);
+        view.OnLoadingScreenHidden();
+        var payoff = view.m_FamePayoffContext!;
+        var typing = payoff.Owner.GetInChildren<TypeTextState>()!;
+        if (skipWhileTyping)
+        {
+            fixture.Until(() => payoff.CurrentState == typing);
+            payoff.SkipContext();
+            Assert.Equal(1, counter.m_Opened);
+        }
+        fixture.Until(() => view.State == View.eStateId.OPENED && !payoff.IsRunning);
+        fixture.Loop.RunFor(1f);
+
+        var total = 1300 + bonus.Sum();
+        Assert.Equal(
+            total.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            layout.PostData.m_Likes!.CurrentText
+        );
+        Assert.Equal(1, counter.m_Opened);
+        var text = layout.PostData.MessageTextMesh!.Text;
+        Assert.Contains("<color=#38BBB4>@Pommeline</color>", text, StringComparison.Ordinal);
+        if (!skipWhileTyping)
+            Assert.Equal(bonus.Count == 2 ? [0, 1] : [0], typing.StartedContexts);
+        Assert.Equal(
+            bonus.Count == 2 ? 0 : 1,
+            fixture.World.Errors.Count(error =>
+                error.StartsWith(TypeTextState.NOT_IN_REQUEST_ERROR, StringComparison.Ordinal)
+            )
+        );
+
+        var closing = new Dictionary<string, object?>();
+        view.CloseView(closing);
+        Assert.Same(request, closing[ClientSocialPostView.CLIENT_REQUEST_KEY]);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 2)]
+    [InlineData(false, false, 2)]
+    public void A_post_from_the_feed_loads_the_pictures_it_lacks_and_plays_its_transition_once_per_load(
+        bool withImage,
+        bool headshotOnDisk,
+        int loads
+    ) => FreshRun.Invoke(typeof(ClientPostTests), nameof(FromFeed), withImage, headshotOnDisk, loads);
+
+    static void FromFeed(bool withImage, bool headshotOnDisk, int loads)
+    {
+        using var fixture = new PostFixture();
+        var request = PostFixture.Served(0);
+        if (headshotOnDisk)
+            PostFixture.WritePictures(request, Color.Hex("#B99AEA"));
+        var tapped = Texture2D.Solid(Color.Hex("#FFD566"));
+        var parameters = new Dictionary<string, object?>
+        {
+            [SocialPost.COMPLETED_REQUEST_KEY] = request,
+            [SocialPost.POST_POSITION_KEY] = new Vector3(-300, 10, 0),
+        };
+        if (withImage)
+            parameters[SocialPost.CLIENT_IMAGE_KEY] = tapped;
+        var hidden = 0;
+        parameters[SocialFeedView.FOCUS_LOST_CALLBACK_PARAMETER_KEY] = (Action)(() => hidden++);
+
+        var (view, layout) = Load(fixture, parameters);
+        Assert.False(view.HasPayoff);
+        Assert.Equal(1, hidden);
+        fixture.Until(() => layout.Transition!.PlayCount == loads);
+        fixture.Loop.RunFor(1f);
+        Assert.Equal(loads, layout.Transition!.PlayCount);
+
+        var data = layout.PostData!;
+        Assert.Equal("Noa", data.m_ClientName!.CurrentText);
+        Assert.Equal("Barcelona", data.m_ClientCity!.CurrentText);
+        Assert.Equal("03-05-2019", data.m_PhotoDate!.CurrentText);
+        Assert.Equal("1420", data.m_Likes!.CurrentText);
+        Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
+        Assert.All(data.m_BackButtons, button => Assert.Equal("CLOSE", button!.m_ActionKey));
+        if (withImage)
+            Assert.Same(tapped, MainTexture(layout.PostImageDisplay));
+        else if (headshotOnDisk)
+            Assert.Equal(1, MainTexture(layout.PostImageDisplay)!.Width);
+        Assert.Equal(
+            headshotOnDisk ? 0 : loads,
+            fixture.World.Errors.Count(error => error.StartsWith("Error loading Texture", StringComparison.Ordinal))
+        );
+    }
+
+    static (ClientSocialPostView View, SocialPostLayout Layout) Load(
+        PostFixture fixture,
+        Dictionary<string, object?> parameters
+    )
+    {
+        var scene = SceneLoader.Load(PostScene.NAME, eSceneMode.Additive);
+        fixture.Loop.Step();
+        var view = scene.Roots[0].Get<ClientSocialPostView>()!;
+        view.OnViewLoaded(parameters);
+        view.OpenView(parameters);
+        return (view, view.m_Layout!);
+    }
+
+    /// <summary>Counts the times the view it watches reports itself open.</summary>
+    sealed class OpenCounter : Tolva.Foundation.Observers.SubjectObserver
+    {
+        public int m_Opened;
+
+        public override void OnNotify(Tolva.Foundation.Observers.ISubject subject, object? args)
+        {
+            if (subject is View { State: View.eStateId.OPENED })
+                m_Opened++;
+        }
+    }
+
+    static Texture? MainTexture(SceneRenderer? renderer) => renderer!.Material!.GetTexture("_MainTex");
+}

@@ -1,0 +1,166 @@
+using Engine.Input;
+using Pommeline.Dressup.Requests;
+using Pommeline.Scenes;
+using Pommeline.SocialFeed;
+using Pommeline.Tests.Post;
+using Tolva.Flow;
+using Tolva.Input.Lists;
+
+namespace Pommeline.Tests.SocialFeed;
+
+/// <summary>The feed scene with 0, 1 and many served clients: it opens, scrolls, follows with its bar and closes.</summary>
+public sealed class SocialFeedSceneTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void A_feed_opens_once_its_shown_pictures_are_in_scrolls_and_closes(int posts) =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OpenScrollAndClose), posts);
+
+    static void OpenScrollAndClose(int posts)
+    {
+        using var fixture = new PostFixture();
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < posts; i++)
+        {
+            // Served out of order, an hour apart: the feed lists the latest first.
+            var request = PostFixture.Served(i % 2 == 0 ? i : posts + i, likes: 1000 + i);
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            served.Add(request);
+        }
+        var (view, feed) = Open(served, fixture);
+
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        Assert.Equal(posts, feed.m_ComponentList.Count);
+        var dates = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
+        Assert.Equal(dates.OrderByDescending(date => date), dates);
+        var manager = view.m_FeedBuilder!.m_ItemManager!;
+        Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
+        Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
+
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        if (posts == 12)
+        {
+            Assert.True(bar.IsScrollable);
+            Assert.True(bar.Ratio < 0.01f, $"The bar starts at {bar.Ratio}.");
+            // A sideways drag to the left brings later posts in; the bar follows and the new posts get their pictures.
+            Drag(fixture, from: 300, to: -300);
+            fixture.Until(() => !manager.IsLoading);
+            Assert.True(bar.Ratio > 0.1f, $"The bar stayed at {bar.Ratio}.");
+            Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
+            Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
+        }
+        else
+        {
+            Assert.False(bar.IsScrollable);
+            Assert.False(bar.Enabled);
+        }
+
+        view.CloseView(new Dictionary<string, object?>());
+        fixture.Until(() => view.State == View.eStateId.CLOSED);
+        Assert.All(manager.CurrentPosts, post => Assert.False(post.IsImageLoaded));
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
+
+    static void BadPictures()
+    {
+        using var fixture = new PostFixture();
+        var missing = PostFixture.Served(0);
+        var damaged = PostFixture.Served(1);
+        File.WriteAllText(PostFixture.PicturePath(damaged.PhotoKey), "not a picture");
+        var (view, feed) = Open([missing, damaged], fixture);
+
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        Assert.All(feed.m_ComponentList.Cast<SocialPost>(), post => Assert.False(post.IsImageLoaded));
+        Assert.Equal(
+            2,
+            fixture.World.Errors.Count(error =>
+                error.StartsWith("Error loading Texture 'file://", StringComparison.Ordinal)
+            )
+        );
+    }
+
+    [Fact]
+    public void Dragging_the_bar_to_its_end_shows_the_last_posts_each_in_its_place_and_releasing_loads_them() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BarToTheEnd));
+
+    static void BarToTheEnd()
+    {
+        using var fixture = new PostFixture();
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < 20; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex("#FF7F7A"));
+            served.Add(request);
+        }
+        var (view, feed) = Open(served, fixture);
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        var list = (ScrollItemController)view.m_FeedBuilder!.m_ScrollController!;
+        var manager = view.m_FeedBuilder.m_ItemManager!;
+
+        // One long step from the handle to the far right of the track.
+        var from = fixture.ScreenPoint(bar.m_Slider!.Position);
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor!.Position + new Vector3(40, 0, 0));
+        InputEvents.PushMouseDown(from);
+        fixture.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        fixture.Loop.Step();
+        InputEvents.PushMouseUp(to);
+        fixture.Loop.Step();
+        fixture.Until(() => !manager.IsLoading);
+
+        var order = list
+            .ItemContainers.OrderBy(container => container.Position.X)
+            .Select(container => feed.m_ComponentList.IndexOf(container.Get<ItemContainer>()!.ScrollDataItem!))
+            .ToList();
+        Assert.Equal(Enumerable.Range(order[0], order.Count), order);
+        Assert.Equal(19, order[^1]);
+        // The bar's measure keeps half a post and a gap in hand at the end, so the handle stops just short of it.
+        Assert.True(bar.Ratio > 0.95f, $"The bar stands at {bar.Ratio}.");
+        Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
+    }
+
+    internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)
+    {
+        RequestManager.Instance.Deserialize(
+            new Dictionary<string, object?>
+            {
+                [RequestManager.REQUEST_PROGRESSION_KEY] = served
+                    .Select(request => (object?)request.Serialize())
+                    .ToList(),
+            },
+            RequestManager.VERSION
+        );
+        var scene = SceneLoader.Load(FeedScene.NAME, eSceneMode.Additive);
+        fixture.Loop.Step();
+        var view = scene.Roots[0].Get<SocialFeedView>()!;
+        var parameters = new Dictionary<string, object?>();
+        view.OnViewLoaded(parameters);
+        view.OpenView(parameters);
+        return (view, view.m_FeedBuilder!.m_ScrollData!);
+    }
+
+    static List<SocialPost> Shown(SocialFeedItemManager manager) =>
+        [.. manager.CurrentPosts.Where(post => post.m_ToBeDisplayed!.IsActiveInHierarchy)];
+
+    static void Drag(PostFixture fixture, float from, float to)
+    {
+        var y = fixture.ScreenPoint(new Vector3(0, 10, 0)).Y;
+        InputEvents.PushMouseDown(new Vector2(683 + from, y));
+        fixture.Loop.Step();
+        for (var step = 1; step <= 6; step++)
+        {
+            InputEvents.PushMouseMove(new Vector2(683 + from + (to - from) * step / 6f, y));
+            fixture.Loop.Step();
+        }
+        InputEvents.PushMouseUp(new Vector2(683 + to, y));
+        fixture.Loop.RunFor(2f);
+    }
+}
