@@ -34,9 +34,7 @@ public static class CellphoneScene
         var body = anchor.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
         var screen = anchor.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
         anchor.Add(new BoxCollider { m_Size = new Vector3(150, 270, 0) });
-        var button = anchor.Add(
-            new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED, m_TouchPriority = TouchHandler.Priority.Interface2 }
-        );
+        var button = anchor.Add(new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED });
         var phone = anchor.Add(
             new Cellphone
             {

@@ -25,10 +25,10 @@ public static class ClientPopupScene
     public const string NAME = "ClientPopup";
     public const int BUBBLES = 4;
     public const float PAGE_WIDTH = 1366f;
-    public const float BODY_WIDTH = 560f;
+    public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
-    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-120, 250, 0);
-    public static readonly Vector3 PUPPET_PLACE = new(-300, -330, 0);
+    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
@@ -271,42 +271,52 @@ public static class ClientPopupScene
 
     static Sequence BubbleIntro(SceneObject page)
     {
-        var sequence = page.Child("BubbleIntro").Add(new Sequence { Wrap = eSequenceWrap.Hold });
-        var clip = AnimationClip.FromPoses(
+        var sequence = Track(
+            page,
             "BubbleIntro",
+            eSequenceWrap.Hold,
             (0f, Scale("BubbleShot", 0.2f), eEase.Linear),
             (0.28f, Scale("BubbleShot", 1.06f), eEase.OutBack),
             (0.4f, Scale("BubbleShot", 1f), eEase.InOutSine)
         );
-        sequence.Add(new ClipTrack(page, clip));
         sequence.Add(new MarkTrack().Signal(0.42f, RequestBubbleVisualsAnimations.SIGNAL_BUBBLE_SHOWN));
         return sequence;
     }
 
     static Sequence GoIntro(SceneObject go)
     {
-        var sequence = go.Child("GoIntro").Add(new Sequence { Wrap = eSequenceWrap.Hold });
-        var clip = AnimationClip.FromPoses(
+        var sequence = Track(
+            go,
             "GoIntro",
+            eSequenceWrap.Hold,
             (0f, Scale("Art", 0f), eEase.Linear),
             (0.25f, Scale("Art", 1.25f), eEase.OutBack),
             (0.4f, Scale("Art", 1f), eEase.InOutSine)
         );
-        sequence.Add(new ClipTrack(go, clip));
         sequence.Add(new MarkTrack().Signal(0.42f, nameof(RequestBubbleVisualsAnimations.OnGoIntroEnd)));
         return sequence;
     }
 
-    static Sequence GoIdle(SceneObject go)
-    {
-        var sequence = go.Child("GoIdle").Add(new Sequence { Wrap = eSequenceWrap.Loop });
-        var clip = AnimationClip.FromPoses(
+    static Sequence GoIdle(SceneObject go) =>
+        Track(
+            go,
             "GoIdle",
+            eSequenceWrap.Loop,
             (0f, Scale("Art", 1f), eEase.Linear),
             (0.6f, Scale("Art", 1.08f), eEase.InOutSine),
             (1.2f, Scale("Art", 1f), eEase.InOutSine)
         );
-        sequence.Add(new ClipTrack(go, clip));
+
+    /// <summary>A sequence on a child of the owner that plays one clip of poses over the owner's tree.</summary>
+    static Sequence Track(
+        SceneObject owner,
+        string name,
+        eSequenceWrap wrap,
+        params ReadOnlySpan<(float Time, Pose Pose, eEase Ease)> keys
+    )
+    {
+        var sequence = owner.Child(name).Add(new Sequence { Wrap = wrap });
+        sequence.Add(new ClipTrack(owner, AnimationClip.FromPoses(name, keys)));
         return sequence;
     }
 

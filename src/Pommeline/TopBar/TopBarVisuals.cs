@@ -7,7 +7,7 @@ using Tolva.UI.Panels;
 namespace Pommeline.TopBar;
 
 /// <summary>The top bar's root on its template: the back button and the fame display, faded in and out as one.</summary>
-public sealed class TopBarVisuals : ShowHideBase
+public sealed class TopBarVisuals : AlphaShowHide
 {
     public const string BUTTON_UP_FORMAT = "Button{0}_UP";
     public const string BUTTON_DOWN_FORMAT = "Button{0}_DOWN";
@@ -17,9 +17,6 @@ public sealed class TopBarVisuals : ShowHideBase
     public FameDisplay? m_FameDisplay;
     public List<TolvaSprite?> m_FadeSprites = [];
     public List<SceneRenderer?> m_FadeRenderers = [];
-
-    float m_StartAlpha;
-    float m_TargetAlpha = 1f;
 
     public UIButton? BackButton => m_BackButton;
 
@@ -49,7 +46,6 @@ public sealed class TopBarVisuals : ShowHideBase
     protected override void OnShowStart()
     {
         base.OnShowStart();
-        (m_StartAlpha, m_TargetAlpha) = (0, 1);
         if (m_BackButton.IsAlive())
             m_BackButton!.SetEnabled(true);
     }
@@ -57,30 +53,11 @@ public sealed class TopBarVisuals : ShowHideBase
     protected override void OnHideStart()
     {
         base.OnHideStart();
-        (m_StartAlpha, m_TargetAlpha) = (1, 0);
         if (m_BackButton.IsAlive())
             m_BackButton!.SetEnabled(false);
     }
 
-    protected override void AnimationUpdate(float ratio)
-    {
-        base.AnimationUpdate(ratio);
-        SetAlpha(m_StartAlpha + (m_TargetAlpha - m_StartAlpha) * System.Math.Clamp(ratio, 0f, 1f));
-    }
-
-    protected override void OnShown()
-    {
-        SetAlpha(1);
-        base.OnShown();
-    }
-
-    protected override void OnHidden()
-    {
-        SetAlpha(0);
-        base.OnHidden();
-    }
-
-    void SetAlpha(float alpha)
+    protected override void SetAlpha(float alpha)
     {
         foreach (var sprite in m_FadeSprites)
             if (sprite.IsAlive())

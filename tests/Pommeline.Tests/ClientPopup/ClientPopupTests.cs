@@ -140,7 +140,10 @@ public sealed class ClientPopupTests : IDisposable
         bubble.m_PlayButton.OnButtonFire();
         Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);
         Assert.False(bubble.ShouldHideOnClose);
-        Assert.Equal("GO_TO_DRESS_UP", FlowManager.Instance.LastUsedActionKey);
+        var flow = FlowManager.Instance;
+        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "DRESS_UP" && !flow.IsBusy, 900));
+        Assert.Equal(RequestBubbleVisuals.GO_TO_DRESS_UP, flow.LastUsedActionKey);
+        Assert.Same(tapped, flow.CurrentView!.GetParameter(RequestBubbleVisuals.CLIENT_REQUEST));
         GameEvents.Unregister(ClientPopupEvent.OnBubbleExited, exits);
         Assert.Empty(run.m_Errors);
     }

@@ -1,0 +1,56 @@
+using Desktop.Tests.Graphics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.ClientPopup;
+using Pommeline.Core.Characters;
+using Pommeline.Scenes;
+
+namespace Desktop.Tests.Scenes;
+
+/// <summary>A page of the client popup drawn on real OpenGL at half the 16:9 screen's size, with a client beside it.</summary>
+[Collection(nameof(Characters.CharacterDrawingTests))]
+public sealed class ClientPopupDrawingTests
+{
+    const int WIDTH = 683;
+    const int HEIGHT = 384;
+
+    [Fact]
+    public void The_bubble_body_is_cream_behind_its_text_and_the_client_stands_at_the_left()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) };
+            camera.Add(new Camera { m_ClearColor = Color.Hex("#C9B8D8"), m_TargetTexture = target });
+            ClientPopupScene.Register();
+            var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
+            var root = scene.Roots.First(r => r.Name == ClientPopupScene.NAME);
+            var page = root.GetInChildren<RequestBubbleVisuals>(includeInactive: true)!;
+            page.Owner.Position = Vector3.Zero;
+            page.Owner.SetActive(true);
+            page.m_ClientName!.UpdateText("NOA");
+            page.m_NarrativeDescription!.UpdateText(
+                "The sun is out in Barcelona! I want a dress that feels #Sunny# and #Playful# today."
+            );
+            page.m_PlayButton!.Owner.FindChild("Art")!.LocalScale = Vector3.One;
+            var client = CharacterTemplate.Create()!;
+            client.Owner.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+            client.Owner.Position = page.m_PuppetAnchor!.Position;
+            host.Step();
+            host.Step();
+            Keep(target, "clientpopup.png");
+
+            // Between the name and the narrative the bubble's body shows its cream.
+            var body = ClientPopupScene.BUBBLE_TOP_LEFT + new Vector3(ClientPopupScene.BODY_WIDTH - 30, -12, 0);
+            var (r, g, b, _) = Probe.Pixel(target, (int)(WIDTH / 2 + body.X / 2), (int)(HEIGHT / 2 + body.Y / 2));
+            Assert.Equal((255, 247, 232), (r, g, b));
+        });
+    }
+
+    static void Keep(RenderTexture target, string name)
+    {
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
+            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+    }
+}
