@@ -69,15 +69,17 @@ public static class DressupScene
             .Add(new FTUXState { m_DressupStateId = eDressupStateId.FTUX_STATE, m_FTUXContext = tutorial });
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
+        var wardrobe = WardrobeScene.Build(root);
+        var photoSet = PhotoSet(root, characterAnchor, panel, wardrobe.Owner);
         var context = root.Add(
             new DressupContext
             {
                 m_CharacterAnchor = characterAnchor,
                 m_DressUpProgressionVisuals = panel,
-                m_States = [intro, ftux, idle],
+                m_DressupScreenshot = photoSet.Screenshot,
+                m_States = [intro, ftux, idle, photoSet.State],
             }
         );
-        var wardrobe = WardrobeScene.Build(root);
         root.Add(new DressupViewComponent());
         root.Add(
             new DressUpView
@@ -87,6 +89,25 @@ public static class DressupScene
                 m_LeftSide = leftSide,
             }
         );
+    }
+
+    // The photo set photographs the client where she stands, and its payoff sequence takes the dress-up's parts away.
+    static PhotoSetScene.sPhotoSet PhotoSet(
+        SceneObject root,
+        SceneObject characterAnchor,
+        DressUpProgressionVisuals panel,
+        SceneObject wardrobe
+    )
+    {
+        var set = PhotoSetScene.Build(root);
+        set.Screenshot.m_CharacterAnchor = characterAnchor;
+        var payoff = set.PayoffController;
+        payoff.m_ClientAnchor = characterAnchor;
+        payoff.m_Wardrobe = wardrobe;
+        payoff.m_HardRequirements = panel.m_HardRequirementVisuals!.Owner;
+        payoff.m_SoftRequirements = panel.m_SoftRequirementVisuals!.Owner;
+        payoff.m_ReadyButton = panel.m_ReadyButton!.Owner.Parent;
+        return set;
     }
 
     static DressUpProgressionVisuals Panel(SceneObject root)
