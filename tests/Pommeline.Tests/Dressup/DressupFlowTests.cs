@@ -48,6 +48,13 @@ public sealed class DressupFlowTests
         );
         Assert.False(panel.m_ReadyButton!.Owner.IsActive);
 
+        // A requested garment's icon opens its category of the wardrobe.
+        var first = icons.Values.First();
+        Click(loop, first.Owner);
+        var selector = view.Owner.GetInChildren<Pommeline.Dressup.Wardrobe.CategorySelector>(true)!;
+        Assert.NotEqual(Pommeline.Dressup.Clothing.eClothingCategory.NONE, first.ClothingCategory);
+        Assert.Equal(first.ClothingCategory, selector.CurrentCategory);
+
         // The grey twin only hints; the ready button lights up once every requested garment is on.
         Click(loop, panel.m_DisabledReadyButton!.Owner);
         Assert.Equal(served, RequestManager.Instance.TotalCompleted);
