@@ -74,6 +74,8 @@ public sealed class DressupFlowTests
             loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
         );
         Assert.Equal(DressupScene.NAME, manager.CurrentView!.Owner.Scene?.Name);
+        // The panels have left the set: the ready button sank below the screen.
+        Assert.True(panel.m_ReadyButton.Owner.Position.Y < -500f, $"{panel.m_ReadyButton.Owner.Position}");
         Click(loop, payoff.m_NextButton!.Owner);
         Assert.False(payoff.m_NextButton.IsEnabled);
 
