@@ -91,11 +91,16 @@ public static class Renderer
 
     /// <summary>
     /// Reads premultiplied RGBA8 pixels from a render texture, or from the screen's game area with null:
-    /// width x height x 4 bytes, the bottom row first, as the picture's y runs up.
+    /// width x height x 4 bytes, the bottom row first, as the picture's y runs up. Without a graphics device
+    /// nothing was drawn, so the pixels read are transparent.
     /// </summary>
     public static void ReadPixels(RenderTexture? source, sPixelRect area, Span<byte> rgba)
     {
-        var device = m_Device ?? throw new InvalidOperationException("Reading pixels needs a graphics device.");
+        if (m_Device is not { } device)
+        {
+            rgba.Clear();
+            return;
+        }
         if (source is null)
         {
             var screen = ScreenRect(device);

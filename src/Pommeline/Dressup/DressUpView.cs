@@ -34,6 +34,29 @@ public sealed class DressUpView : View
         FlowManager.Instance.OnBackButtonPressed = null;
     }
 
+    /// <summary>
+    /// Serving the client ("NEXT") ends on the photo payoff: the view stays up until her pictures are taken, then
+    /// finishes closing. Any other way out closes at once.
+    /// </summary>
+    protected override void StartClosingSequence()
+    {
+        if (
+            GetParameter(ActionNode.ACTION_PARAM) is string action
+            && action == DressupContext.NEXT_ACTION
+            && m_Context.IsAlive()
+        )
+        {
+            SetEnabledBackground(true);
+            m_Context.SetCurrentState(eDressupStateId.PAYOFF_STATE);
+            if (m_Context.CurrentState is PayoffState payoff)
+            {
+                payoff.InitializePayoffState(base.StartClosingSequence);
+                return;
+            }
+        }
+        base.StartClosingSequence();
+    }
+
     public void SetEnabledBackground(bool isEnabled)
     {
         if (m_LeftSide.IsAlive())

@@ -19,6 +19,7 @@ public sealed class DressupContext : FlowContext
     public Character? m_Character;
     public DressUpProgressionVisuals? m_DressUpProgressionVisuals;
     public ClientRequest? m_ClientRequest;
+    public DressupScreenshot? m_DressupScreenshot;
 
     public override string StartStateId => eDressupStateId.INTRO_STATE;
 
@@ -63,6 +64,8 @@ public sealed class DressupContext : FlowContext
             m_DressUpProgressionVisuals.Initialize(m_ClientRequest, null, m_Character);
             m_DressUpProgressionVisuals.RefreshRequirements(parts);
         }
+        if (m_DressupScreenshot.IsAlive())
+            m_DressupScreenshot.SetBackground(m_ClientRequest.RequestData);
     }
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)

@@ -10,6 +10,7 @@ using Pommeline.Dressup.Effects;
 using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Wardrobe;
 using Tolva.Cameras.Layout;
 using Tolva.Flow;
 using Tolva.Input;
@@ -69,15 +70,18 @@ public static class DressupScene
             .Add(new FTUXState { m_DressupStateId = eDressupStateId.FTUX_STATE, m_FTUXContext = tutorial });
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
+        var wardrobe = WardrobeScene.Build(root);
+        panel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
+        var photoSet = PhotoSet(root, characterAnchor, panel, wardrobe.Owner);
         var context = root.Add(
             new DressupContext
             {
                 m_CharacterAnchor = characterAnchor,
                 m_DressUpProgressionVisuals = panel,
-                m_States = [intro, ftux, idle],
+                m_DressupScreenshot = photoSet.Screenshot,
+                m_States = [intro, ftux, idle, photoSet.State],
             }
         );
-        var wardrobe = WardrobeScene.Build(root);
         root.Add(new DressupViewComponent());
         root.Add(
             new DressUpView
@@ -87,6 +91,25 @@ public static class DressupScene
                 m_LeftSide = leftSide,
             }
         );
+    }
+
+    // The photo set photographs the client where she stands, and its payoff sequence takes the dress-up's parts away.
+    static PhotoSetScene.sPhotoSet PhotoSet(
+        SceneObject root,
+        SceneObject characterAnchor,
+        DressUpProgressionVisuals panel,
+        SceneObject wardrobe
+    )
+    {
+        var set = PhotoSetScene.Build(root);
+        set.Screenshot.m_CharacterAnchor = characterAnchor;
+        var payoff = set.PayoffController;
+        payoff.m_ClientAnchor = characterAnchor;
+        payoff.m_Wardrobe = wardrobe;
+        payoff.m_HardRequirements = panel.m_HardRequirementVisuals!.Owner;
+        payoff.m_SoftRequirements = panel.m_SoftRequirementVisuals!.Owner;
+        payoff.m_ReadyButton = panel.m_ReadyButton!.Owner.Parent;
+        return set;
     }
 
     static DressUpProgressionVisuals Panel(SceneObject root)
@@ -175,12 +198,20 @@ public static class DressupScene
         );
         var met = art.Child("Met", at: (34, -34, -0.5f));
         met.Sprite("MarkWorn");
+        // The icon opens its garment's category; its art keeps its own colours, not the wardrobe's ramp.
+        foreach (var drawn in icon.GetAllInChildren<TolvaSprite>(true))
+            drawn.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
+        icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING - 8f, ICON_SPACING - 8f, 1f) });
+        var category = icon.Add(
+            new CategoryButton { m_IconSprite = sprite, m_TouchPriority = TouchHandler.Priority.Interface5 }
+        );
         var hint = icon.Add(Bounce(art, 1f, 1.2f, 0.18f));
         var success = icon.Add(Bounce(art, 1f, 1.3f, 0.14f));
         return icon.Add(
             new HardRequirementIconVisuals
             {
                 m_Icon = sprite,
+                m_CategoryButton = category,
                 m_ActiveOnEquip = [met],
                 m_SuccessVFXController = success,
                 m_HintVFXController = hint,

@@ -286,7 +286,8 @@ public static class PhotoSetScene
         controller.m_WardrobeAnchor = root.Child("WardrobeAnchor");
         controller.m_HardRequirementsAnchor = root.Child("HardRequirementsAnchor");
         controller.m_SoftRequirementsAnchor = root.Child("SoftRequirementsAnchor");
-        controller.m_ReadyButtonAnchor = root.Child("ReadyButtonAnchor");
+        // The controller puts the ready anchor where the button stands, so the clip sinks its parent instead.
+        controller.m_ReadyButtonAnchor = root.Child("ReadyButtonSink").Child("ReadyButtonAnchor");
         controller.m_ParticleTransform = root.Child("Particles");
         controller.m_ReadyButtonFade = controller.m_ReadyButtonAnchor.Add(new TimelineFade { m_TargetAlpha = 1f });
         var leave = AnimationClip.FromPoses(
@@ -338,7 +339,7 @@ public static class PhotoSetScene
             .Set("WardrobeAnchor", new Vector3(900f * away, 0f, 0f))
             .Set("HardRequirementsAnchor", new Vector3(0f, 500f * away, 0f))
             .Set("SoftRequirementsAnchor", new Vector3(0f, 700f * away, 0f))
-            .Set("ReadyButtonAnchor", new Vector3(0f, -400f * away, 0f));
+            .Set("ReadyButtonSink", new Vector3(0f, -400f * away, 0f));
 
     static Curve Fade(float start, float end) => Curve.Linear(start, 1f, end, 0f);
 

@@ -78,4 +78,19 @@ public class MeshAndTextureTests
         Assert.Equal(1f, right.X, 4);
         Assert.Equal(-1f, near.Z, 3);
     }
+
+    [Fact]
+    public void Without_a_graphics_device_a_read_back_is_transparent_and_of_the_texture_size()
+    {
+        Assert.Null(Renderer.Device);
+        using var target = new RenderTexture(6, 3);
+        using var copy = target.ToTexture2D();
+        Assert.Equal((6, 3), (copy.Width, copy.Height));
+        Assert.All(copy.GetPixels(), pixel => Assert.Equal(Color.Clear, pixel));
+
+        // Whatever the buffer held before is overwritten, for the screen as for a texture.
+        var pixels = Enumerable.Repeat((byte)0xAB, 2 * 2 * 4).ToArray();
+        Renderer.ReadPixels(null, new sPixelRect(0, 0, 2, 2), pixels);
+        Assert.All(pixels, value => Assert.Equal(0, value));
+    }
 }

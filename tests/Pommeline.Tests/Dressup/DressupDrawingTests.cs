@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Storage;
 using Pommeline.Dressup;
 using Pommeline.Tests.Boutique.Upgrades;
+using Tolva.Flow;
 using Tolva.UI.Panels;
 using static Pommeline.Tests.Dressup.DressupScreen;
 
@@ -61,6 +62,20 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         var lit = BoutiqueDrawing.Pixel(target, x, y);
         // Misty lilac while she waits, teal once she is dressed.
         Assert.True(lit.G - lit.R > 0.2f && MathF.Abs(grey.G - grey.R) < 0.15f, $"{grey} then {lit}");
+
+        // Served: the brand character offers next in front of the city, then the photos are taken.
+        Click(Loop, panel.m_ReadyButton!.Owner);
+        var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
+        Assert.True(Loop.RunUntil(() => payoff.m_NextButton!.IsEnabled, 300));
+        Loop.RunFrames(10);
+        BoutiqueDrawing.Keep(target, "dressup-payoff.png");
+        Click(Loop, payoff.m_NextButton!.Owner);
+        var flow = FlowManager.Instance;
+        Assert.True(Loop.RunUntil(() => flow.CurrentView?.Key == PAYOFF && !flow.IsBusy, 900));
+        Loop.RunFrames(120);
+        BoutiqueDrawing.Keep(target, "choose-picture.png");
+        var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];
+        Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");
     }
 
     void IDisposable.Dispose()

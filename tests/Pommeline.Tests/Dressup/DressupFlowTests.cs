@@ -8,13 +8,16 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 
 namespace Pommeline.Tests.Dressup;
 
-/// <summary>The dress-up through the real start-up and flow: opened with a request, dressed, and served.</summary>
+/// <summary>
+/// The dress-up through the real start-up and flow: opened with a request, dressed, served, photographed, and on to
+/// the choose-a-picture screen.
+/// </summary>
 /// <remarks>Runs in a fresh copy of the game: the character pool and the managers are process-wide.</remarks>
 [Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DressupFlowTests
 {
     [Fact]
-    public void The_first_client_goes_through_the_tutorial_is_dressed_and_served_with_next() =>
+    public void The_first_client_is_taught_dressed_served_photographed_and_picks_a_picture() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(Served));
 
     static void Served()
@@ -45,6 +48,13 @@ public sealed class DressupFlowTests
         );
         Assert.False(panel.m_ReadyButton!.Owner.IsActive);
 
+        // A requested garment's icon opens its category of the wardrobe.
+        var first = icons.Values.First();
+        Click(loop, first.Owner);
+        var selector = view.Owner.GetInChildren<Pommeline.Dressup.Wardrobe.CategorySelector>(true)!;
+        Assert.NotEqual(Pommeline.Dressup.Clothing.eClothingCategory.NONE, first.ClothingCategory);
+        Assert.Equal(first.ClothingCategory, selector.CurrentCategory);
+
         // The grey twin only hints; the ready button lights up once every requested garment is on.
         Click(loop, panel.m_DisabledReadyButton!.Owner);
         Assert.Equal(served, RequestManager.Instance.TotalCompleted);
@@ -53,12 +63,40 @@ public sealed class DressupFlowTests
         Assert.All(icons.Values, icon => Assert.True(icon.m_IsCompleted));
         Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
 
+        // Ready serves her; the view stays up for the photo payoff, whose brand character offers next.
         Click(loop, panel.m_ReadyButton.Owner);
+        Assert.Equal(served + 1, RequestManager.Instance.TotalCompleted);
+        Assert.Equal(eDressupStateId.PAYOFF_STATE, context.CurrentState?.StateId);
+        Assert.True(view.m_LeftSide!.IsActive);
+        Assert.NotNull(context.m_DressupScreenshot!.Background);
+        var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
+        Assert.True(
+            loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
+        );
+        Assert.Equal(DressupScene.NAME, manager.CurrentView!.Owner.Scene?.Name);
+        // The panels have left the set: the ready button sank below the screen.
+        Assert.True(panel.m_ReadyButton.Owner.Position.Y < -500f, $"{panel.m_ReadyButton.Owner.Position}");
+        Click(loop, payoff.m_NextButton!.Owner);
+        Assert.False(payoff.m_NextButton.IsEnabled);
+
+        // The flashes go off, three photos are taken, and the dress-up closes onto the choose-a-picture screen.
         Assert.True(loop.RunUntil(() => manager.CurrentView?.Key == PAYOFF && !manager.IsBusy, 900));
+        Assert.All(payoff.m_FlashAnimations, flash => Assert.Equal(PhotoSetScene.FLASH_CLIP, flash!.CurrentAnimation));
         Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Same(request, manager.CurrentView!.GetParameter("CLIENT_REQUEST"));
-        Assert.Equal(served + 1, RequestManager.Instance.TotalCompleted);
+        Assert.All(
+            FlowManager.SCREENSHOT_KEYS,
+            key => Assert.True(manager.SavedScreenshots.ContainsKey(key), $"{key}")
+        );
         Assert.Null(SceneLoader.GetLoaded(DressupScene.NAME));
+
+        // Tapping a picture chooses it and goes on.
+        var choose = Assert.IsType<DressUpPayoffView>(manager.CurrentView);
+        Settle(loop, () => manager.CurrentView == choose);
+        Click(loop, choose.m_PictureButtons[1]!.Owner);
+        Assert.Equal(1, choose.PictureChosenIndex);
+        Assert.True(loop.RunUntil(() => manager.CurrentView != choose && !manager.IsBusy, 900));
+        Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Empty(world.Errors);
         DataFolder.Override(null);
     }

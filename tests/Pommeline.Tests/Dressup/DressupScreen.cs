@@ -14,34 +14,18 @@ using Tolva.UI.Panels;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>
-/// The real start-up with the dress-up reachable: the choose-a-picture screen is not part of these tests, so
-/// "NEXT" leads to a bare view in its place. Helpers open the dress-up with the first waiting client and dress her.
+/// The real start-up and flow with the dress-up reachable. Helpers open the dress-up with the first waiting client
+/// and dress her.
 /// </summary>
 static class DressupScreen
 {
     public const string PAYOFF = "PAYOFF";
-    const string PAYOFF_SCENE = "PayoffStandIn";
 
     public static void Start()
     {
         Resources.Root = ShellFlowTests.ContentRoot();
         DesktopPlugins.RegisterAll([]);
         GameStartup.Register();
-        var shipped = File.ReadAllText(Path.Combine(Resources.Root, "XML", "Flow.xml"));
-        var flow = shipped.Replace(
-            "<view key=\"DRESS_UP\" name=\"Dressup\" />",
-            $"<view key=\"DRESS_UP\" name=\"Dressup\"><action key=\"NEXT\" view=\"{PAYOFF}\" /></view>",
-            StringComparison.Ordinal
-        );
-        Assert.NotEqual(shipped, flow);
-        // The choose-a-picture view keeps its actions but shows a stand-in, as this test takes no photos.
-        flow = flow.Replace(
-            $"<view key=\"{PAYOFF}\" name=\"ChoosePicture\">",
-            $"<view key=\"{PAYOFF}\" name=\"{PAYOFF_SCENE}\">",
-            StringComparison.Ordinal
-        );
-        Resources.Register(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH, () => new TextAsset("Flow", flow));
-        SceneRegistry.Register(PAYOFF_SCENE, scene => scene.Root(PAYOFF_SCENE).Add(new View()));
     }
 
     /// <summary>Launches, and opens the dress-up with the first waiting client through "GO_TO_DRESS_UP".</summary>

@@ -50,7 +50,7 @@ public sealed class RenderTexture : Texture
 
     /// <summary>
     /// A readable copy with straight alpha, fit for <see cref="Texture2D.EncodeToPng"/>; row 0 is the bottom
-    /// row, as it is on the screen. Needs the graphics device.
+    /// row, as it is on the screen. Without a graphics device it is blank.
     /// </summary>
     public Texture2D ToTexture2D()
     {

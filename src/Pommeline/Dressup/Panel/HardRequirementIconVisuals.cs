@@ -1,4 +1,5 @@
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
@@ -11,6 +12,7 @@ public sealed class HardRequirementIconVisuals : Component
     public const string ICON_SPRITE_FORMAT = "IconType_{0}";
 
     public TolvaSprite? m_Icon;
+    public CategoryButton? m_CategoryButton;
     public List<SceneObject> m_ActiveOnEquip = [];
     public List<SceneObject> m_InactiveOnEquip = [];
     public BouncyScale? m_SuccessVFXController;
@@ -29,6 +31,8 @@ public sealed class HardRequirementIconVisuals : Component
         m_ClothingCategory = TagManager.GetClothingCategory(subCategory);
         if (m_Icon.IsAlive())
             m_Icon.SwitchSprite(string.Format(null, ICON_SPRITE_FORMAT, subCategory.EnumToAssetName()));
+        if (m_CategoryButton.IsAlive())
+            m_CategoryButton.Initialize(m_ClothingCategory, subCategory, isRequestButton: true);
         m_OnHardRequirementVFXCompleted = onHardRequirementVFXCompleted;
         m_SuccessVFXController?.Initialize(true);
         m_HintVFXController?.Initialize(true);

@@ -1,5 +1,6 @@
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Tolva.Cameras.Layout;
 using Tolva.Foundation.Timing;
 
@@ -13,6 +14,7 @@ public sealed class HardRequirementVisuals : Component
     public const float BASE_MIDDLE_SPRITE_SCALE = 22f;
 
     public HardRequirementIconVisuals? m_IconTemplate;
+    public CategorySelector? m_Selector;
     public SceneObject? m_BubbleMiddleSpriteObject;
     public SceneObject? m_AnchorParent;
     public AlignToRenderer? m_BottomAligner;
@@ -50,6 +52,9 @@ public sealed class HardRequirementVisuals : Component
                 icon.Owner.LocalPosition = m_IconTemplate.Owner.LocalPosition;
                 icon.Owner.SetActive(true);
                 icon.Initialize(requirements[i], HardRequirementVFXComplete);
+                // Tapping a requested garment opens its category, as the wardrobe's own button does.
+                if (icon.m_CategoryButton.IsAlive() && m_Selector.IsAlive())
+                    icon.m_CategoryButton.RegisterObserver(m_Selector);
                 m_RequirementIcons[requirements[i]] = icon;
             }
         }
