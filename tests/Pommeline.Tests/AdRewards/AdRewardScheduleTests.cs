@@ -127,6 +127,24 @@ public sealed class AdRewardScheduleTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_ad_gift_is_a_known_reward_of_catalogue_clothing() =>
+        FreshRun.Invoke(typeof(AdRewardScheduleTests), nameof(ShippedGifts), m_Folder);
+
+    static void ShippedGifts(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var gifts = AdRewardConfiguration.Fetch()!.AdRewardDatas;
+        Assert.NotEmpty(gifts);
+        foreach (var gift in gifts)
+        {
+            var clothing = Assert.IsType<ClothingRewardData>(gift.Reward);
+            foreach (var wrapper in clothing.ClothingWrappers)
+                Assert.NotNull(CatalogueManager.Instance.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId));
+        }
+        Assert.DoesNotContain(world.Warnings, line => line.Contains("reward", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void Interstitials_unblock_at_the_configured_number_of_served_clients() =>
         Assert.Equal("False True", Run(nameof(Interstitials)));
 
