@@ -19,12 +19,16 @@ public sealed class AdButtonDrawingTests : EngineTest, IDisposable
         Directory.Delete(m_Folder, recursive: true);
     }
 
+    // A run of its own: other tests move the shared resource root while this one draws.
     [Fact]
-    public void The_button_stays_hidden_without_an_ad_and_draws_at_the_end_of_the_row_when_shown()
+    public void The_button_stays_hidden_without_an_ad_and_draws_at_the_end_of_the_row_when_shown() =>
+        FreshRun.Invoke(typeof(AdButtonDrawingTests), nameof(Draw), m_Folder);
+
+    static void Draw(string folder)
     {
         BoutiqueDrawing.Run(() =>
         {
-            using var world = new GameWorld(m_Folder);
+            using var world = new GameWorld(folder);
             using var target = new RenderTexture(512, 96);
             BoutiqueDrawing.Camera(target, new Vector2(TopBarScene.AD_X, TopBarScene.ROW_Y), 192f);
             var bar = EngineObject.Clone(TopBarScene.Template(), null);

@@ -34,17 +34,8 @@ public sealed class AdRewardScheduleTests : IDisposable
         return FreshRun.Invoke(typeof(AdRewardScheduleTests), scenario, m_Folder);
     }
 
-    static GameWorld Open(string folder)
-    {
-        var content = Path.Combine(folder, "content");
-        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(AppContext.BaseDirectory, "content")))
-        {
-            var target = Path.Combine(content, Path.GetFileName(entry));
-            if (!Path.Exists(target))
-                File.CreateSymbolicLink(target, entry);
-        }
-        return new GameWorld(folder, contentFolder: content);
-    }
+    static GameWorld Open(string folder) =>
+        new(folder, contentFolder: LinkedContent.Into(Path.Combine(folder, "content")));
 
     static void Serve(int clients)
     {

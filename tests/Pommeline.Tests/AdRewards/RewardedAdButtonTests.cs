@@ -55,12 +55,7 @@ public sealed class RewardedAdButtonTests : IDisposable
         var content = Path.Combine(m_Folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "XML"));
         File.WriteAllText(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
-        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(AppContext.BaseDirectory, "content")))
-        {
-            var target = Path.Combine(content, Path.GetFileName(entry));
-            if (!Path.Exists(target))
-                File.CreateSymbolicLink(target, entry);
-        }
+        LinkedContent.Into(content);
         return FreshRun.Invoke(typeof(RewardedAdButtonTests), scenario, [m_Folder, .. arguments]);
     }
 
