@@ -13,6 +13,7 @@ public static class TopBarArt
     public const string BACK_ICON = "Back";
     public const string HOME_ICON = "Home";
     public const string SETTINGS_ICON = "Settings";
+    public const string AD_ICON = "Ad";
     public const string FAME_GLOW = "FameGlow";
     public const string NUMBER_GLOW = "NumberGlow";
     public const string GIFT_RAYS = "GiftRays";

@@ -4,6 +4,7 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.AdRewards;
 using Pommeline.Core.Effects;
 using Pommeline.FameSystem;
 using Pommeline.TopBar;
@@ -30,6 +31,7 @@ public static class TopBarScene
     public const float BADGE_X = -300f;
     public const float BAR_X = -20f;
     public const float GIFT_X = 290f;
+    public const float AD_X = 418f;
     public const float FILL_HALF_WIDTH = 232f;
     public const float HIDDEN_LIFT = 220f;
     public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
@@ -48,6 +50,7 @@ public static class TopBarScene
         var fadeRenderers = new List<SceneRenderer?>();
         var back = BackButton(root);
         var fame = Fame(root, fadeRenderers);
+        AdButton(root);
         root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
         return root.Add(
             new TopBarVisuals
@@ -301,6 +304,102 @@ public static class TopBarScene
         new Pose()
             .Set("Art", Vector3.Zero, angle, new Vector3(scale, scale, 1))
             .Set("Flash", Vector3.Zero, angle, new Vector3(scale, scale, 1));
+
+    /// <summary>
+    /// The rewarded-ad button at the right end of the row, hidden until an ad can play. Its attempt ends in the
+    /// boutique's callbacks, so it triggers no flow action of its own.
+    /// </summary>
+    static AdDisplay AdButton(SceneObject root)
+    {
+        var holder = root.Child("AdDisplay", at: (AD_X, ROW_Y, -2));
+        var display = holder.Child("AdButton");
+        var up = Format(TopBarVisuals.BUTTON_UP_FORMAT, TopBarArt.AD_ICON);
+        var art = display.Child("Art");
+        var sprite = art.TolvaSprite(TopBarArt.ATLAS, up);
+        display.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
+        var button = display.Add(
+            new IncentivizedAdButton
+            {
+                m_Sprite = sprite,
+                m_ButtonUpSpriteName = up,
+                m_ButtonDisableSpriteName = up,
+                m_ButtonDownSpriteName = Format(TopBarVisuals.BUTTON_DOWN_FORMAT, TopBarArt.AD_ICON),
+                m_ButtonFireSFX = Sound("PMF_UI_Tap"),
+                m_TouchPriority = TouchHandler.Priority.Interface2,
+                m_TriggerAction = false,
+            }
+        );
+
+        var arrival = Track(
+            display,
+            "ReturnTrack",
+            AnimationClip.FromPoses(
+                "AdReturn",
+                (0f, ArtPose(0f, 0f), eEase.Linear),
+                (0.3f, ArtPose(1.2f, 0f), eEase.OutBack),
+                (0.5f, ArtPose(1f, 0f), eEase.InOutSine)
+            ),
+            eSequenceWrap.Hold
+        );
+        arrival.Add(new MarkTrack().Signal(0.55f, AdDisplay.SIGNAL_AD_RETURN_DONE));
+
+        var burst = Track(
+            display,
+            "BurstTrack",
+            AnimationClip.FromPoses(
+                "AdBurst",
+                (0f, ArtPose(1f, 0f), eEase.Linear),
+                (0.18f, ArtPose(1.3f, -6f), eEase.OutBack),
+                (0.45f, ArtPose(0f, 0f), eEase.InBack)
+            ),
+            eSequenceWrap.Hold
+        );
+        burst.Add(
+            new MarkTrack().Signal(0.3f, AdDisplay.SIGNAL_SHOW_NEW_GIFT).Signal(0.5f, AdDisplay.SIGNAL_AD_BURST_DONE)
+        );
+
+        var hint = Track(
+            display,
+            "HintTrack",
+            AnimationClip.FromPoses(
+                "AdHint",
+                (0f, ArtPose(1f, 0f), eEase.Linear),
+                (0.2f, ArtPose(1.1f, -7f), eEase.OutBack),
+                (0.4f, ArtPose(1.05f, 7f), eEase.InOutSine),
+                (0.6f, ArtPose(1f, 0f), eEase.InOutSine),
+                (2.4f, ArtPose(1f, 0f), eEase.Linear)
+            ),
+            eSequenceWrap.Loop
+        );
+
+        var bounce = display.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = art,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    new() { Scale = new Vector3(1.15f, 1.15f, 1), TimeToBounce = 0.14f },
+                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
+                ],
+            }
+        );
+        display.SetActive(false);
+        return holder.Add(
+            new AdDisplay
+            {
+                m_AdsButton = button,
+                m_Display = display,
+                m_BounceIn = [bounce],
+                m_AdReturn = arrival,
+                m_AdBurst = burst,
+                m_HintAnimation = hint,
+            }
+        );
+    }
+
+    static Pose ArtPose(float scale, float angle) =>
+        new Pose().Set("Art", Vector3.Zero, angle, new Vector3(scale, scale, 1));
 
     /// <summary>Hearts that fly from where fame was earned into the rank badge.</summary>
     static FameParticleController Hearts(SceneObject fame, SceneObject target)

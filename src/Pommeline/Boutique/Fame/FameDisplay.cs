@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering.Components;
+using Pommeline.Analytics;
 using Pommeline.Core.Effects;
 using Pommeline.Utilities;
 using Tolva.Foundation.Extensions;
@@ -246,11 +247,15 @@ public sealed class FameDisplay : Component
     {
         if (m_LevelUpCallbackCount != 0)
             return;
-        if (m_PreviousLevel != RankNumber(FameManager.Instance) && m_NumberGlowVFX.IsAlive())
+        if (m_PreviousLevel != RankNumber(FameManager.Instance))
         {
-            m_NumberGlowVFX!.Initialize();
-            m_NumberGlowVFX.PlayEffect(OnVFXDone);
-            return;
+            CustomTelemetryEvents.OnLevelUp();
+            if (m_NumberGlowVFX.IsAlive())
+            {
+                m_NumberGlowVFX!.Initialize();
+                m_NumberGlowVFX.PlayEffect(OnVFXDone);
+                return;
+            }
         }
         OnVFXDone();
     }

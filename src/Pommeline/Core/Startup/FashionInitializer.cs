@@ -1,3 +1,4 @@
+using Pommeline.Analytics;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
@@ -23,7 +24,7 @@ public sealed class FashionInitializer : GameInitializer
         RequestManager.PrewarmInstance();
         CharacterManager.PrewarmInstance();
         CellphoneAnimator.PrewarmInstance();
-        TelemetryServiceManager.UpdateUserProperties();
+        CustomTelemetryEvents.UpdateCustomUserProperties();
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }
 }

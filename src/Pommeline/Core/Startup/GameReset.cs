@@ -1,3 +1,5 @@
+using Pommeline.AdRewards;
+using Pommeline.Analytics;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
@@ -23,13 +25,14 @@ public static class GameReset
         RequestManager.Instance.Reset();
         FameManager.Instance.Reset();
         ProgressManager.Instance.Reset();
+        AdRewardManager.Instance.Reset();
     }
 
     /// <summary>The reset the player asks for: clears the progress, says so, and goes back to the intro once the message is closed.</summary>
     public static void ResetAndRestart()
     {
         Reset();
-        TelemetryServiceManager.UpdateUserProperties();
+        CustomTelemetryEvents.UpdateCustomUserProperties();
         var message = CoreServices.Get<ILocalizationService>()?.GetText(RESET_SUCCESS_MSG_KEY, "") ?? "";
         FlowManager.ShowNotificationMessageBox(message, null, OnConfirm, OnClose);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pommeline.Analytics;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core;
 using Pommeline.FameSystem;
@@ -75,6 +76,8 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     /// </summary>
     public CompletedRequest OnRequestCompleted(ClientRequest completedRequest, int totalLikes, out bool didLevelUp)
     {
+        // Counted before the total grows, so a first use of the counters reads the total without this client.
+        CustomTelemetryEvents.OnClientCompleted();
         var fame = FameManager.Instance;
         var rankBefore = (fame.CurrentRank?.RankNumber ?? 0).ToString(CultureInfo.InvariantCulture);
         didLevelUp = fame.AddFame(totalLikes);

@@ -22,8 +22,13 @@ public static partial class AdvertisementHelper
 
     public static void PreLoadInterstitial(string location) => PreloadAdvertisement(location, false);
 
-    public static void ShowAdvertisement(string location, float reward, string locationPrefix, bool ignoreTimers) =>
-        Enqueue(location, reward, locationPrefix, ignoreTimers, AdRequest.eType.SHOW_AD);
+    /// <summary>Queues a show; the request answered lets a caller tell its own show's results from another's.</summary>
+    public static AdRequest ShowAdvertisement(
+        string location,
+        float reward,
+        string locationPrefix,
+        bool ignoreTimers
+    ) => Enqueue(location, reward, locationPrefix, ignoreTimers, AdRequest.eType.SHOW_AD);
 
     public static void ShowInterstitial(string location, float reward, string locationPrefix) =>
         ShowAdvertisement(location, reward, locationPrefix, false);
@@ -43,7 +48,7 @@ public static partial class AdvertisementHelper
             ShowAdvertisement(eventName, 0, locationPrefix, false);
     }
 
-    static void Enqueue(string location, float reward, string prefix, bool ignoreTimers, AdRequest.eType type)
+    static AdRequest Enqueue(string location, float reward, string prefix, bool ignoreTimers, AdRequest.eType type)
     {
         var request = new AdRequest(
             new Advertisement(location, reward, prefix) { IgnoreTimersValue = ignoreTimers },
@@ -53,6 +58,7 @@ public static partial class AdvertisementHelper
             request.ViewLocation = view;
         AdRequestQueue.Add(request);
         ProcessQueue();
+        return request;
     }
 
     static void ProcessQueue()

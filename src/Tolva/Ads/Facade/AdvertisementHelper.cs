@@ -87,6 +87,9 @@ public static partial class AdvertisementHelper
     public static string LastServedService => m_LastServedService;
     public static double LastShownTime => m_LastShownTime;
     public static AdService? CurrentProcessingAdService => m_CurrentProcessingAdService;
+
+    /// <summary>The request being worked on; its success, failure and reward results are raised while it is current.</summary>
+    public static AdRequest? CurrentProcessingAdRequest => m_CurrentProcessingAdRequest;
     public static PlayTimeTracker? PlayTime => m_PlayTimeTracker;
 
     public static AdConfig.AdType CurrentAdType

@@ -145,7 +145,8 @@ public sealed class WardrobeTests
         stage.Drag(listMiddle + new Vector3(0f, -200f, -5f), listMiddle + new Vector3(0f, 150f, -5f));
         Assert.NotSame(top.ClothingItem, stage.ShownTiles()[0].ClothingItem);
 
-        var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 200f);
+        // The ad gifts not yet won are off the shelves, so the first unlocked dresses sit near the top after the drag.
+        var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 300f);
         var garment = tile.ClothingItem!;
         stage.Tap(tile.EquippedButton!.Owner);
         Assert.True(stage.Loop.RunUntil(() => tile.IsClothingItemEquipped, 120));

@@ -1,4 +1,5 @@
 using Engine.Resources;
+using Pommeline.AdRewards;
 using Tolva.Foundation.Enumerations;
 using Tolva.Foundation.Logging;
 
@@ -64,8 +65,7 @@ public sealed class CatalogueManager
 
     /// <summary>A new list of the category's garments in catalogue order.</summary>
     /// <remarks>
-    /// <paramref name="filter"/> asks to leave out the garments of rewarded ads not yet won; the ad rewards are
-    /// not part of the game yet, so every garment is listed.
+    /// <paramref name="filter"/> asks to leave out the garments of rewarded ads not yet won.
     /// </remarks>
     public List<ClothingData> GetClothing(eClothingCategory category, bool filter)
     {
@@ -74,7 +74,10 @@ public sealed class CatalogueManager
             WarnMissing(category);
             return [];
         }
-        return [.. garments];
+        List<ClothingData> list = [.. garments];
+        if (filter)
+            AdRewardManager.Instance.Filter(list);
+        return list;
     }
 
     /// <summary>"NONE", "RANDOM" and the category's ids; "NONE" alone for a category not in the catalogue.</summary>

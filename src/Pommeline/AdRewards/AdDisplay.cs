@@ -1,0 +1,259 @@
+using Engine.Animation;
+using Engine.Rendering.Components;
+using Pommeline.Analytics;
+using Tolva.Ads.Facade;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Sprites.Effects.Light;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
+using Tolva.Timeline.AnimationHelpers;
+using Tolva.UI.Text;
+
+namespace Pommeline.AdRewards;
+
+/// <summary>
+/// The rewarded-ad button's place in the top bar: shows the button only when an ad can play and the schedule
+/// offers one, keeps an ad preloaded, and plays the button's arrival, gift and hint animations.
+/// </summary>
+public sealed class AdDisplay : Component
+{
+    public const int MAX_PRELOAD_ATTEMPTS = 3;
+    public const string PRELOAD_LOCATION = "MainMenu";
+    public const string SIGNAL_AD_RETURN_DONE = nameof(OnAdReturnDone);
+    public const string SIGNAL_AD_BURST_DONE = nameof(OnAdBurstDone);
+    public const string SIGNAL_SHOW_NEW_GIFT = nameof(OnShowNewGift);
+
+    public IncentivizedAdButton? m_AdsButton;
+
+    /// <summary>What is shown and hidden; the display's own object when unset.</summary>
+    public SceneObject? m_Display;
+    public List<BouncyScale?> m_BounceIn = [];
+    public Shine? m_ShineEffect;
+    public Sequence? m_AdReturn;
+    public Sequence? m_AdBurst;
+    public Sequence? m_HintAnimation;
+    public TimelineFade? m_AdReturnFade;
+    public TolvaSprite? m_AdVFXSprite;
+
+    Action? m_OnShowNewGift;
+    Action? m_OnAdReturnDone;
+    bool m_DidAdReturn = true;
+    bool m_CanDisplay;
+    int m_PreloadAttempts;
+    readonly Action<bool, string> m_OnPreloadResult;
+    readonly Action m_OnButtonShowing;
+    readonly Action<string> m_OnSignal;
+
+    public AdDisplay()
+    {
+        m_OnPreloadResult = OnPreloadResult;
+        m_OnButtonShowing = OnButtonShowing;
+        m_OnSignal = OnSignal;
+    }
+
+    public IncentivizedAdButton? AdsButton => m_AdsButton;
+
+    public bool IsDisplayed => Display.IsActive;
+
+    SceneObject Display => m_Display.IsAlive() ? m_Display! : Owner;
+
+    protected override void Wake()
+    {
+        foreach (var text in Owner.GetAllInChildren<LocalizedText>(includeInactive: true))
+            text.RefreshText();
+        foreach (var bounce in m_BounceIn)
+            if (bounce.IsAlive())
+                bounce!.Initialize(false);
+        foreach (var sequence in (Sequence?[])[m_AdReturn, m_AdBurst, m_HintAnimation])
+            if (sequence.IsAlive())
+                sequence!.Signaled += m_OnSignal;
+        Preload();
+    }
+
+    protected override void OnDestroy()
+    {
+        AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
+        foreach (var sequence in (Sequence?[])[m_AdReturn, m_AdBurst, m_HintAnimation])
+            if (sequence.IsAlive())
+                sequence!.Signaled -= m_OnSignal;
+    }
+
+    /// <summary>Shows the button when the owner allows it and an ad can play now; the preload flag is not used.</summary>
+    public void SetRewardedAdsActive(bool active, bool preload)
+    {
+        m_CanDisplay = active;
+        m_PreloadAttempts = 0;
+        HideAdsDisplay();
+        if (
+            !AdvertisementHelper.CanShowAdvertisement(PRELOAD_LOCATION, false)
+            || !AdRewardManager.Instance.CanShowRewardedAds
+            || !m_CanDisplay
+            || TolvaInternetReachability.IsInstanceNull
+            || !TolvaInternetReachability.Instance.IsInternetReachable
+        )
+            return;
+        Display.SetActive(true);
+        if (m_DidAdReturn)
+            SetButtonEnabled(true);
+        else
+        {
+            m_DidAdReturn = true;
+            DoAdReturn(null);
+        }
+        BouncyScale? first = null;
+        foreach (var bounce in m_BounceIn)
+            if (bounce.IsAlive())
+            {
+                first ??= bounce;
+                if (ReferenceEquals(first, bounce))
+                    bounce!.StartBounce(m_OnButtonShowing);
+                else
+                    bounce!.StartBounce();
+            }
+        if (first is null)
+        {
+            OnButtonShowing();
+            return;
+        }
+        if (m_ShineEffect.IsAlive())
+            m_ShineEffect!.StartShine();
+    }
+
+    public void HideAdsDisplay()
+    {
+        if (m_HintAnimation.IsAlive())
+            m_HintAnimation!.Stop();
+        Display.SetActive(false);
+    }
+
+    /// <summary>Plays the button's arrival; the callback runs at its end, or at once when the display is hidden.</summary>
+    public void DoAdReturn(Action? onAdReturnDone)
+    {
+        if (!m_DidAdReturn)
+        {
+            SetRewardedAdsActive(true, false);
+            m_DidAdReturn = true;
+        }
+        m_OnAdReturnDone = onAdReturnDone;
+        if (!Display.IsActive)
+            CallAndForgetReturn();
+        PrepareFade();
+        if (m_AdReturn.IsAlive())
+            m_AdReturn!.Play();
+    }
+
+    /// <summary>Plays the gift leaving the button; the callback runs when the new gift shows, or at once when the display is hidden.</summary>
+    public void DoAdBurst(Action? onShowNewGift)
+    {
+        SetButtonEnabled(false);
+        m_DidAdReturn = false;
+        if (!Display.IsActive)
+        {
+            // A hidden display plays nothing, so no signal would ever come.
+            m_OnShowNewGift = null;
+            onShowNewGift?.Invoke();
+            return;
+        }
+        m_OnShowNewGift = onShowNewGift;
+        if (m_AdVFXSprite.IsAlive())
+            m_AdVFXSprite!.Owner.SetActive(false);
+        if (m_AdBurst.IsAlive())
+            m_AdBurst!.Play();
+        else
+        {
+            OnShowNewGift();
+            OnAdBurstDone();
+        }
+    }
+
+    public void OnAdReturnDone()
+    {
+        if (m_AdReturn.IsAlive())
+            m_AdReturn!.Stop();
+        SetButtonEnabled(true);
+        CallAndForgetReturn();
+    }
+
+    public void OnShowNewGift() => m_OnShowNewGift?.Invoke();
+
+    public void OnAdBurstDone()
+    {
+        if (m_AdBurst.IsAlive())
+            m_AdBurst!.Stop();
+        HideAdsDisplay();
+    }
+
+    void OnSignal(string signal)
+    {
+        switch (signal)
+        {
+            case SIGNAL_AD_RETURN_DONE:
+                OnAdReturnDone();
+                break;
+            case SIGNAL_SHOW_NEW_GIFT:
+                OnShowNewGift();
+                break;
+            case SIGNAL_AD_BURST_DONE:
+                OnAdBurstDone();
+                break;
+        }
+    }
+
+    void OnButtonShowing()
+    {
+        Telemetry.WatchAdButtonDisplayed();
+        if (m_HintAnimation.IsAlive())
+            m_HintAnimation!.Play();
+    }
+
+    void Preload()
+    {
+        if (m_PreloadAttempts >= MAX_PRELOAD_ATTEMPTS)
+            return;
+        m_PreloadAttempts++;
+        AdvertisementHelper.OnPreloadResult += m_OnPreloadResult;
+        AdvertisementHelper.PreloadAdvertisement(PRELOAD_LOCATION, false);
+    }
+
+    void OnPreloadResult(bool success, string location)
+    {
+        if (location != PRELOAD_LOCATION)
+            return;
+        AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
+        if (!success)
+        {
+            Preload();
+            return;
+        }
+        m_PreloadAttempts = 0;
+        if (m_CanDisplay)
+            SetRewardedAdsActive(true, false);
+    }
+
+    void PrepareFade()
+    {
+        if (!m_AdReturnFade.IsAlive())
+            return;
+        var fade = m_AdReturnFade!;
+        fade.ClearTextMeshes();
+        fade.ClearTolvaSprites();
+        fade.ClearAdditionnalRenderers();
+        if (m_AdsButton.IsAlive() && m_AdsButton!.m_Sprite.IsAlive())
+            fade.AddTolvaSprite(m_AdsButton.m_Sprite!);
+        foreach (var text in Owner.GetAllInChildren<TextRenderer>(includeInactive: true))
+            fade.AddTextMesh(text);
+    }
+
+    void CallAndForgetReturn()
+    {
+        var callback = m_OnAdReturnDone;
+        m_OnAdReturnDone = null;
+        callback?.Invoke();
+    }
+
+    void SetButtonEnabled(bool enabled)
+    {
+        if (m_AdsButton.IsAlive())
+            m_AdsButton!.SetEnabled(enabled);
+    }
+}
