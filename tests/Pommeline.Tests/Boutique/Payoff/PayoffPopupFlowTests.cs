@@ -5,9 +5,12 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes;
+using Pommeline.Tests.Dressup;
+using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
@@ -79,6 +82,72 @@ public sealed class PayoffPopupFlowTests : IDisposable
         FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
     }
 
+    [Fact]
+    public void A_clothing_rank_dresses_the_mannequin_then_the_tutorial_and_the_announcement_end_the_pass()
+    {
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayClothingRank), m_Folder);
+    }
+
+    /// <summary>
+    /// The first client served, rank 6 reached: its popup flies the blouse and the skirt to the mannequins, the
+    /// reward's two tutorial texts and the brand character's announcement follow, and the boutique takes touches.
+    /// </summary>
+    static void PayClothingRank(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        var fame = FameManager.Instance;
+        fame.DEBUG_SetFame(1530, receivePayoff: true);
+        var reward = Assert.IsType<ClothingRewardData>(fame.NextPayoffReward);
+        var served = RequestManager
+            .Instance.GetActiveRequests()
+            .Select(request => request.RequestData)
+            .First(request => request.AssociatedFTUX == RequestData.eFTUXState.BASICS);
+        var (boutique, _, _) = PayoffBoutique(served);
+
+        boutique.StartFlow();
+        Assert.IsType<MannequinUpgrade>(boutique.PayoffUpgrade);
+        Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+        var popup = Assert.IsType<ClothingPopup>(
+            TapThrough(host, SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single())
+        );
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
+        Assert.True(host.RunUntil(() => !popup.IsAlive(), 900), "the garments reached the mannequin");
+        Assert.False(fame.HasPayoff);
+        Assert.All(reward.ClothingWrappers, garment => Assert.Contains(garment, fame.MannequinClothes));
+
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REWARD_STATE.Value, boutique.CurrentState?.StateId);
+        Assert.Equal(
+            ["FTUX_POSH_POST_03", "FTUX_POSH_POST_04"],
+            VisualFtuxManager.Instance.CurrentParams!.LocalizedKeys
+        );
+        DressupScreen.ReadTutorial(host);
+        Assert.True(
+            host.RunUntil(
+                () => boutique.CurrentState?.StateId == eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE.Value,
+                600
+            )
+        );
+        var announcement = VisualFtuxManager.Instance.CurrentParams!;
+        Assert.Equal(
+            (VisualFtuxManager.eSubPanelType.ANIMATED, "PAYOFF_CLOTHING_POMMELINE_01"),
+            (announcement.PanelType, announcement.LocalizedKeys.Single())
+        );
+        Assert.True(
+            host.RunUntil(() => DressupScreen.Bubble().IsCloseButtonShown && DressupScreen.Bubble().IsInteractable, 600)
+        );
+        DressupScreen.Click(host, DressupScreen.Bubble().m_CloseButton!.Owner);
+
+        // The second pass finds nothing to pay, and the pass ends with the boutique open to touches.
+        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 600));
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
+        Assert.True(manager.IsHandlingTouches);
+        Assert.False(VisualFtuxManager.Instance.Panel?.IsBlocking ?? false);
+        Assert.Null(manager.OnBackButtonPressed);
+        Assert.Empty(world.Errors);
+    }
+
     static string PlayPayoff(string folder, int fame)
     {
         using var world = new GameWorld(folder);
@@ -121,31 +190,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.True(fame.AddFame(250) && fame.AddFame(310));
         Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
 
-        var root = new SceneObject("PayoffBoutique");
-        var upgrades = UpgradeScene.Build(root);
-        var overlay = root.Child("Overlay")
-            .Add(new PayoffOverlay { m_Renderer = root.Child("Overlay").Add(new MeshRenderer()) });
-        var states = root.Child("States");
-        List<Tolva.Foundation.States.State> list =
-        [
-            states.Child("Start").Add(new StartState { m_BoutiqueStateId = eBoutiqueStateId.START_STATE }),
-            states
-                .Child("Post")
-                .Add(new PayoffSocialPostState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE }),
-            states.Child("Popup").Add(new PayoffPopupState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_POPUP_STATE }),
-            states
-                .Child("Remaining")
-                .Add(new PayoffRemainingFame { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE }),
-        ];
-        var boutique = root.Add(
-            new BoutiqueContext
-            {
-                m_States = list,
-                m_UpgradeController = upgrades,
-                m_PayoffOverlay = overlay,
-            }
-        );
-        boutique.Initialize(new Dictionary<string, object?>());
+        var (boutique, upgrades, overlay) = PayoffBoutique(null);
+        var list = boutique.m_States!;
         var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
         Assert.Equal("ENTRANCE_Plain", Shown(entrance));
 
@@ -174,6 +220,54 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.False(fame.HasPayoff);
         Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// A boutique of the test's own with the shop's displays, the overlay and the whole payoff pass, opened after
+    /// serving <paramref name="served"/>; the test hands it each closed popup as the boutique's view does.
+    /// </summary>
+    static (BoutiqueContext Boutique, UpgradeController Upgrades, PayoffOverlay Overlay) PayoffBoutique(
+        RequestData? served
+    )
+    {
+        var root = new SceneObject("PayoffBoutique");
+        var upgrades = UpgradeScene.Build(root);
+        var overlay = root.Child("Overlay")
+            .Add(new PayoffOverlay { m_Renderer = root.Child("Overlay").Add(new MeshRenderer()) });
+        var states = root.Child("States");
+        List<Tolva.Foundation.States.State> list =
+        [
+            states.Child("Start").Add(new StartState { m_BoutiqueStateId = eBoutiqueStateId.START_STATE }),
+            states
+                .Child("Post")
+                .Add(new PayoffSocialPostState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE }),
+            states.Child("Popup").Add(new PayoffPopupState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_POPUP_STATE }),
+            states
+                .Child("Reward")
+                .Add(new PayoffRewardState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REWARD_STATE }),
+            states
+                .Child("Announcement")
+                .Add(
+                    new PayoffClothingPMState
+                    {
+                        m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE,
+                        m_PossibleKeys = ["PAYOFF_CLOTHING_POMMELINE_01"],
+                    }
+                ),
+            states
+                .Child("Remaining")
+                .Add(new PayoffRemainingFame { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE }),
+        ];
+        var boutique = root.Add(
+            new BoutiqueContext
+            {
+                m_States = list,
+                m_UpgradeController = upgrades,
+                m_PayoffOverlay = overlay,
+            }
+        );
+        boutique.Initialize(new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served });
+        return (boutique, upgrades, overlay);
     }
 
     static (HeadlessHost Host, FlowManager Manager) Launch(GameWorld world)
