@@ -14,6 +14,7 @@ using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
+using Tolva.UI.Panels;
 using StartState = Pommeline.Boutique.StartState;
 
 namespace Pommeline.Tests.Boutique.Payoff;
@@ -103,13 +104,13 @@ public sealed class PayoffPopupFlowTests : IDisposable
             .Instance.GetActiveRequests()
             .Select(request => request.RequestData)
             .First(request => request.AssociatedFTUX == RequestData.eFTUXState.BASICS);
-        var (boutique, _, _) = PayoffBoutique(served);
+        var (boutique, _, _) = PayoffBoutique(served, ["PAYOFF_CLOTHING_POMMELINE_01"]);
 
         boutique.StartFlow();
         Assert.IsType<MannequinUpgrade>(boutique.PayoffUpgrade);
         Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
         var popup = Assert.IsType<ClothingPopup>(
-            TapThrough(host, SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single())
+            TapThrough(host, SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single(), backFlipsCards: true)
         );
         Settle(host, () => manager.CurrentView?.Key == BELOW);
         boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
@@ -122,7 +123,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
             ["FTUX_POSH_POST_03", "FTUX_POSH_POST_04"],
             VisualFtuxManager.Instance.CurrentParams!.LocalizedKeys
         );
-        DressupScreen.ReadTutorial(host);
+        ReadPanel(host, pages: 2);
         Assert.True(
             host.RunUntil(
                 () => boutique.CurrentState?.StateId == eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE.Value,
@@ -134,10 +135,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
             (VisualFtuxManager.eSubPanelType.ANIMATED, "PAYOFF_CLOTHING_POMMELINE_01"),
             (announcement.PanelType, announcement.LocalizedKeys.Single())
         );
-        Assert.True(
-            host.RunUntil(() => DressupScreen.Bubble().IsCloseButtonShown && DressupScreen.Bubble().IsInteractable, 600)
-        );
-        DressupScreen.Click(host, DressupScreen.Bubble().m_CloseButton!.Owner);
+        ReadPanel(host, pages: 1);
 
         // The second pass finds nothing to pay, and the pass ends with the boutique open to touches.
         Assert.True(host.RunUntil(() => boutique.CurrentState is null, 600));
@@ -190,26 +188,18 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.True(fame.AddFame(250) && fame.AddFame(310));
         Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
 
-        var (boutique, upgrades, overlay) = PayoffBoutique(null);
+        // Without lines for the brand character, the clothing rank's announcement is left out.
+        var (boutique, upgrades, overlay) = PayoffBoutique(null, []);
         var list = boutique.m_States!;
         var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
         Assert.Equal("ENTRANCE_Plain", Shown(entrance));
-
-        // A request left for the payoff opens the post, whichever action came last.
-        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
-        var post = (PayoffSocialPostState)list[1];
-        post.OnBegin();
-        Assert.False(post.IsDone);
-        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
-        post.OnEnd();
-        fame.FamePayoffParameters = null;
 
         boutique.StartFlow();
         foreach (var rank in (int[])[2, 3])
         {
             Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
             var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
-            var popup = TapThrough(host, context);
+            var popup = TapThrough(host, context, backFlipsCards: true);
             Settle(host, () => manager.CurrentView?.Key == BELOW);
             boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
             Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
@@ -219,6 +209,16 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
         Assert.False(fame.HasPayoff);
         Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
+
+        // A request left for the payoff opens the post, whichever action came last; the idle boutique had
+        // taken the darkening away.
+        overlay.Hide(true, null);
+        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
+        var post = (PayoffSocialPostState)list[1];
+        post.OnBegin();
+        Assert.False(post.IsDone);
+        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
+        post.OnEnd();
         Assert.Empty(world.Errors);
     }
 
@@ -227,7 +227,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
     /// serving <paramref name="served"/>; the test hands it each closed popup as the boutique's view does.
     /// </summary>
     static (BoutiqueContext Boutique, UpgradeController Upgrades, PayoffOverlay Overlay) PayoffBoutique(
-        RequestData? served
+        RequestData? served,
+        List<string> announcements
     )
     {
         var root = new SceneObject("PayoffBoutique");
@@ -251,7 +252,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
                     new PayoffClothingPMState
                     {
                         m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE,
-                        m_PossibleKeys = ["PAYOFF_CLOTHING_POMMELINE_01"],
+                        m_PossibleKeys = announcements,
                     }
                 ),
             states
@@ -285,8 +286,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
         return (host, manager);
     }
 
-    /// <summary>Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped.</summary>
-    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context)
+    /// <summary>
+    /// Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped, by taps or, with
+    /// <paramref name="backFlipsCards"/>, by the back key.
+    /// </summary>
+    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context, bool backFlipsCards = false)
     {
         var active = context.ActivePopup!;
         (string From, string To)[] steps =
@@ -306,6 +310,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
         if (active is UpgradePopup upgrade)
             Click(host, upgrade.m_DismissButton!.Owner);
         // The ad popups dismiss themselves.
+        else if (active is ClothingPopup && backFlipsCards)
+        {
+            Assert.True(host.RunUntil(() => ((ClothingPopup)active).ActiveCards.All(card => card.IsButtonActive), 120));
+            FlowManager.Instance.OnBackButtonPressed!.Invoke();
+        }
         else if (active is ClothingPopup)
         {
             foreach (var card in ((ClothingPopup)active).ActiveCards)
@@ -315,6 +324,20 @@ public sealed class PayoffPopupFlowTests : IDisposable
             }
         }
         return active;
+    }
+
+    /// <summary>Reads the tutorial panel through: next on every page but the last, close on that one.</summary>
+    static void ReadPanel(HeadlessHost host, int pages)
+    {
+        Assert.True(host.RunUntil(() => DressupScreen.Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        for (var page = 1; page < pages; page++)
+        {
+            Assert.True(host.RunUntil(() => DressupScreen.Bubble().IsInteractable, 600));
+            Click(host, DressupScreen.Bubble().m_NextButton!.Owner);
+        }
+        var bubble = DressupScreen.Bubble();
+        Assert.True(host.RunUntil(() => bubble.IsCloseButtonShown && bubble.IsInteractable, 600), "close");
+        Click(host, bubble.m_CloseButton!.Owner);
     }
 
     static string Shown(SpriteUpgrade display) =>
