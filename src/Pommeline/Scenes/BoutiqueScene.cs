@@ -84,6 +84,8 @@ public static class BoutiqueScene
                 m_States =
                 [
                     State<StartState>(states, eBoutiqueStateId.START_STATE),
+                    State<PayoffRewardState>(states, eBoutiqueStateId.PAYOFF_REWARD_STATE),
+                    ClothingAnnouncementState(states),
                     FtuxState(states),
                     newClient,
                     State<RTAState>(states, eBoutiqueStateId.RATE_THIS_APP_STATE),
@@ -116,6 +118,18 @@ public static class BoutiqueScene
     {
         var state = State<FtuxClientState>(states, eBoutiqueStateId.FTUX_CLIENT_STATE);
         state.m_FtuxKeys = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
+        return state;
+    }
+
+    static PayoffClothingPMState ClothingAnnouncementState(SceneObject states)
+    {
+        var state = State<PayoffClothingPMState>(states, eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE);
+        state.m_PossibleKeys =
+        [
+            "PAYOFF_CLOTHING_POMMELINE_01",
+            "PAYOFF_CLOTHING_POMMELINE_02",
+            "PAYOFF_CLOTHING_POMMELINE_03",
+        ];
         return state;
     }
 

@@ -26,6 +26,7 @@ public static partial class PayoffPopupScenes
     public const string KIT_ATLAS = "art/Kit/KitData";
     public const string BOUTIQUE_REWARD_ATLAS = "SpriteAtlases/PayoffPopup/Boutique/BoutiqueData";
     public const string SFX_FOLDER = "Audio/SFX/";
+    public const string HINT_CLIP = "Hint";
 
     /// <summary>Where the top bar's gift and ad button sit, from which the gift flies in.</summary>
     static readonly Vector3 FAME_GIFT = new(560f, 330f, 0f);
@@ -76,10 +77,16 @@ public static partial class PayoffPopupScenes
         blur.Add(new BlurEffect { m_Iterations = 3, m_Spread = 2f });
         var (gift, burst) = Gift(root, context);
         context.m_Gift = gift;
-        context.m_States = [.. States(root, gift, burst, giftFrom)];
+        var hint = GiftHint(gift.Owner, context.m_GiftButton!);
+        context.m_States = [.. States(root, burst, hint, giftFrom)];
     }
 
-    static IEnumerable<BoutiquePayoffState> States(SceneObject root, PayoffGift gift, Sequence burst, Vector3 giftFrom)
+    static IEnumerable<BoutiquePayoffState> States(
+        SceneObject root,
+        Sequence burst,
+        InactivityHintSequenceController hint,
+        Vector3 giftFrom
+    )
     {
         var states = root.Child("States");
         yield return State(
@@ -90,7 +97,7 @@ public static partial class PayoffPopupScenes
         );
         var giftIn = State(
             states,
-            new GiftInState { m_GiftMoveToCenterofScreen = Sound("PMF_PO_GiftMove") },
+            new GiftInState { m_InactivityHint = hint, m_GiftMoveToCenterofScreen = Sound("PMF_PO_GiftMove") },
             eBoutiquePayoffStateId.GIFT_IN_STATE,
             eBoutiquePayoffStateId.GIFT_TAP_1_STATE
         );
@@ -200,6 +207,33 @@ public static partial class PayoffPopupScenes
             }
         );
         return (gift, burst);
+    }
+
+    /// <summary>While the gift waits untapped, it wiggles now and then to be tapped.</summary>
+    static InactivityHintSequenceController GiftHint(SceneObject giftObject, UIButton giftButton)
+    {
+        const string ART = "Anchor/Art";
+        var player = giftObject.Add(new ClipPlayer());
+        player.Add(
+            AnimationClip.FromPoses(
+                HINT_CLIP,
+                (0f, new Pose().Set(ART, rotation: 0f), eEase.Linear),
+                (0.12f, new Pose().Set(ART, rotation: 12f), eEase.OutSine),
+                (0.3f, new Pose().Set(ART, rotation: -10f), eEase.InOutSine),
+                (0.46f, new Pose().Set(ART, rotation: 6f), eEase.InOutSine),
+                (0.6f, new Pose().Set(ART, rotation: 0f), eEase.InSine)
+            )
+        );
+        return giftObject.Add(
+            new InactivityHintSequenceController
+            {
+                m_InactivityTime = 3f,
+                m_IntervalTime = 2f,
+                m_HintTrack = player,
+                m_HintClip = HINT_CLIP,
+                m_ActivityButtons = [giftButton],
+            }
+        );
     }
 
     static Pose Scatter(string[] names, Vector3[] flights, float ratio)

@@ -1,4 +1,5 @@
 using Pommeline.Boutique.Payoff;
+using Pommeline.Boutique.Phone;
 using Pommeline.Core.Events;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
@@ -47,6 +48,8 @@ public sealed class AdRewardPayoffState : BoutiqueState
         else
             m_CurrentReward = eRewardId.CLOTHING;
         GameEvents.Fire(BoutiqueEvent.AdFinished, this);
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.Hide(true);
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffOverlay.IsAlive())
             m_BoutiqueContext.PayoffOverlay.Show();
         FlowManager.Instance.TriggerAction(

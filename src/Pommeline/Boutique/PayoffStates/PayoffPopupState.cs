@@ -1,4 +1,5 @@
 using Pommeline.Boutique.Payoff;
+using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Tolva.Cameras;
@@ -18,6 +19,7 @@ public sealed class PayoffPopupState : BoutiqueState
     public const string GO_TO_PAYOFF_POPUP = "GO_TO_PAYOFF_POPUP";
     public const string PAYOFF_POPUP = "PAYOFF_POPUP";
 
+    public BlackBars? m_BlackBars;
     PayoffPopup? m_PayoffPopup;
     bool m_IsPopupDoneAnimating;
     bool m_IsUpgradeDone;
@@ -35,6 +37,19 @@ public sealed class PayoffPopupState : BoutiqueState
         m_IsPopupDoneAnimating = false;
         m_IsUpgradeDone = false;
         context.HasJustUpgraded = true;
+        // The phone goes down first; the popup opens once it has gone.
+        var phone = CellphoneAnimator.IsInstanceNull ? null : CellphoneAnimator.Instance.Components?.m_Cellphone;
+        if (phone.IsAlive() && phone.Owner.IsActiveInHierarchy && phone.Enabled)
+            CellphoneAnimator.Instance.Hide(false, OpenPopup);
+        else
+            OpenPopup();
+    }
+
+    void OpenPopup()
+    {
+        var context = m_BoutiqueContext;
+        if (!IsRunning || !context.IsAlive())
+            return;
         if (context.PayoffOverlay.IsAlive())
             context.PayoffOverlay.Show();
         FlowManager.Instance.TriggerAction(
@@ -75,13 +90,11 @@ public sealed class PayoffPopupState : BoutiqueState
                 InterpolateValue.EaseType.QuadOut
             );
         m_PayoffPopup.DoEndAnimation(FlightTarget(upgrade.PayoffTarget), UpgradeCallback, OnPayoffPopupAnimationDone);
+        if (m_BlackBars.IsAlive())
+            m_BlackBars.Show(false);
     }
 
-    // The reward's tutorial follows when the scene has it; else the pass goes on to its end.
-    public override string GetNextStateId() =>
-        CurrentContext.IsAlive() && CurrentContext.GetState(eBoutiqueStateId.PAYOFF_REWARD_STATE) is not null
-            ? eBoutiqueStateId.PAYOFF_REWARD_STATE
-            : eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE;
+    public override string GetNextStateId() => eBoutiqueStateId.PAYOFF_REWARD_STATE;
 
     /// <summary>Where the upgrade will be on the interface once the camera has scrolled to it.</summary>
     Vector3 FlightTarget(Vector3 target)

@@ -1,3 +1,4 @@
+using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
 using Tolva.Flow;
 
@@ -26,6 +27,8 @@ public sealed class PayoffSocialPostState : BoutiqueState
             IsDone = true;
             return;
         }
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.Hide(true);
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffOverlay.IsAlive())
             m_BoutiqueContext.PayoffOverlay.Show();
         FlowManager.Instance.TriggerAction(GO_TO_CLIENT_SOCIAL_POST);

@@ -5,12 +5,16 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes;
+using Pommeline.Tests.Dressup;
+using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
+using Tolva.UI.Panels;
 using StartState = Pommeline.Boutique.StartState;
 
 namespace Pommeline.Tests.Boutique.Payoff;
@@ -79,6 +83,69 @@ public sealed class PayoffPopupFlowTests : IDisposable
         FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
     }
 
+    [Fact]
+    public void A_clothing_rank_dresses_the_mannequin_then_the_tutorial_and_the_announcement_end_the_pass()
+    {
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayClothingRank), m_Folder);
+    }
+
+    /// <summary>
+    /// The first client served, rank 6 reached: its popup flies the blouse and the skirt to the mannequins, the
+    /// reward's two tutorial texts and the brand character's announcement follow, and the boutique takes touches.
+    /// </summary>
+    static void PayClothingRank(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var (host, manager) = Launch(world);
+        var fame = FameManager.Instance;
+        fame.DEBUG_SetFame(1530, receivePayoff: true);
+        var reward = Assert.IsType<ClothingRewardData>(fame.NextPayoffReward);
+        var served = RequestManager
+            .Instance.GetActiveRequests()
+            .Select(request => request.RequestData)
+            .First(request => request.AssociatedFTUX == RequestData.eFTUXState.BASICS);
+        var (boutique, _, _) = PayoffBoutique(served, ["PAYOFF_CLOTHING_POMMELINE_01"]);
+
+        boutique.StartFlow();
+        Assert.IsType<MannequinUpgrade>(boutique.PayoffUpgrade);
+        Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+        var popup = Assert.IsType<ClothingPopup>(
+            TapThrough(host, SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single(), backFlipsCards: true)
+        );
+        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
+        Assert.True(host.RunUntil(() => !popup.IsAlive(), 900), "the garments reached the mannequin");
+        Assert.False(fame.HasPayoff);
+        Assert.All(reward.ClothingWrappers, garment => Assert.Contains(garment, fame.MannequinClothes));
+
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REWARD_STATE.Value, boutique.CurrentState?.StateId);
+        Assert.Equal(
+            ["FTUX_POSH_POST_03", "FTUX_POSH_POST_04"],
+            VisualFtuxManager.Instance.CurrentParams!.LocalizedKeys
+        );
+        ReadPanel(host, pages: 2);
+        Assert.True(
+            host.RunUntil(
+                () => boutique.CurrentState?.StateId == eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE.Value,
+                600
+            )
+        );
+        var announcement = VisualFtuxManager.Instance.CurrentParams!;
+        Assert.Equal(
+            (VisualFtuxManager.eSubPanelType.ANIMATED, "PAYOFF_CLOTHING_POMMELINE_01"),
+            (announcement.PanelType, announcement.LocalizedKeys.Single())
+        );
+        ReadPanel(host, pages: 1);
+
+        // The second pass finds nothing to pay, and the pass ends with the boutique open to touches.
+        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 600));
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
+        Assert.True(manager.IsHandlingTouches);
+        Assert.False(VisualFtuxManager.Instance.Panel?.IsBlocking ?? false);
+        Assert.Null(manager.OnBackButtonPressed);
+        Assert.Empty(world.Errors);
+    }
+
     static string PlayPayoff(string folder, int fame)
     {
         using var world = new GameWorld(folder);
@@ -121,6 +188,49 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.True(fame.AddFame(250) && fame.AddFame(310));
         Assert.Equal((1, 3), (fame.LastPayoffRank, fame.CurrentRank!.RankNumber));
 
+        // Without lines for the brand character, the clothing rank's announcement is left out.
+        var (boutique, upgrades, overlay) = PayoffBoutique(null, []);
+        var list = boutique.m_States!;
+        var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
+        Assert.Equal("ENTRANCE_Plain", Shown(entrance));
+
+        boutique.StartFlow();
+        foreach (var rank in (int[])[2, 3])
+        {
+            Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+            var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
+            var popup = TapThrough(host, context, backFlipsCards: true);
+            Settle(host, () => manager.CurrentView?.Key == BELOW);
+            boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
+            Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
+            Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
+        }
+        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 60));
+        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
+        Assert.False(fame.HasPayoff);
+        Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
+
+        // A request left for the payoff opens the post, whichever action came last; the idle boutique had
+        // taken the darkening away.
+        overlay.Hide(true, null);
+        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
+        var post = (PayoffSocialPostState)list[1];
+        post.OnBegin();
+        Assert.False(post.IsDone);
+        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
+        post.OnEnd();
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// A boutique of the test's own with the shop's displays, the overlay and the whole payoff pass, opened after
+    /// serving <paramref name="served"/>; the test hands it each closed popup as the boutique's view does.
+    /// </summary>
+    static (BoutiqueContext Boutique, UpgradeController Upgrades, PayoffOverlay Overlay) PayoffBoutique(
+        RequestData? served,
+        List<string> announcements
+    )
+    {
         var root = new SceneObject("PayoffBoutique");
         var upgrades = UpgradeScene.Build(root);
         var overlay = root.Child("Overlay")
@@ -134,6 +244,18 @@ public sealed class PayoffPopupFlowTests : IDisposable
                 .Add(new PayoffSocialPostState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE }),
             states.Child("Popup").Add(new PayoffPopupState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_POPUP_STATE }),
             states
+                .Child("Reward")
+                .Add(new PayoffRewardState { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REWARD_STATE }),
+            states
+                .Child("Announcement")
+                .Add(
+                    new PayoffClothingPMState
+                    {
+                        m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE,
+                        m_PossibleKeys = announcements,
+                    }
+                ),
+            states
                 .Child("Remaining")
                 .Add(new PayoffRemainingFame { m_BoutiqueStateId = eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE }),
         ];
@@ -145,35 +267,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
                 m_PayoffOverlay = overlay,
             }
         );
-        boutique.Initialize(new Dictionary<string, object?>());
-        var entrance = upgrades.Upgrades.OfType<SpriteUpgrade>().Single(display => display.RewardId == "ENTRANCE");
-        Assert.Equal("ENTRANCE_Plain", Shown(entrance));
-
-        // A request left for the payoff opens the post, whichever action came last.
-        fame.FamePayoffParameters = new Dictionary<string, object?> { [PayoffSocialPostState.REQUEST_DATA] = null };
-        var post = (PayoffSocialPostState)list[1];
-        post.OnBegin();
-        Assert.False(post.IsDone);
-        Assert.Equal(PayoffOverlay.eState.SHOWING, overlay.CurrentState);
-        post.OnEnd();
-        fame.FamePayoffParameters = null;
-
-        boutique.StartFlow();
-        foreach (var rank in (int[])[2, 3])
-        {
-            Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
-            var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
-            var popup = TapThrough(host, context);
-            Settle(host, () => manager.CurrentView?.Key == BELOW);
-            boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
-            Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
-            Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
-        }
-        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 60));
-        Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
-        Assert.False(fame.HasPayoff);
-        Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
-        Assert.Empty(world.Errors);
+        boutique.Initialize(new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served });
+        return (boutique, upgrades, overlay);
     }
 
     static (HeadlessHost Host, FlowManager Manager) Launch(GameWorld world)
@@ -191,8 +286,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
         return (host, manager);
     }
 
-    /// <summary>Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped.</summary>
-    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context)
+    /// <summary>
+    /// Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped, by taps or, with
+    /// <paramref name="backFlipsCards"/>, by the back key.
+    /// </summary>
+    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context, bool backFlipsCards = false)
     {
         var active = context.ActivePopup!;
         (string From, string To)[] steps =
@@ -212,6 +310,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
         if (active is UpgradePopup upgrade)
             Click(host, upgrade.m_DismissButton!.Owner);
         // The ad popups dismiss themselves.
+        else if (active is ClothingPopup && backFlipsCards)
+        {
+            Assert.True(host.RunUntil(() => ((ClothingPopup)active).ActiveCards.All(card => card.IsButtonActive), 120));
+            FlowManager.Instance.OnBackButtonPressed!.Invoke();
+        }
         else if (active is ClothingPopup)
         {
             foreach (var card in ((ClothingPopup)active).ActiveCards)
@@ -221,6 +324,20 @@ public sealed class PayoffPopupFlowTests : IDisposable
             }
         }
         return active;
+    }
+
+    /// <summary>Reads the tutorial panel through: next on every page but the last, close on that one.</summary>
+    static void ReadPanel(HeadlessHost host, int pages)
+    {
+        Assert.True(host.RunUntil(() => DressupScreen.Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        for (var page = 1; page < pages; page++)
+        {
+            Assert.True(host.RunUntil(() => DressupScreen.Bubble().IsInteractable, 600));
+            Click(host, DressupScreen.Bubble().m_NextButton!.Owner);
+        }
+        var bubble = DressupScreen.Bubble();
+        Assert.True(host.RunUntil(() => bubble.IsCloseButtonShown && bubble.IsInteractable, 600), "close");
+        Click(host, bubble.m_CloseButton!.Owner);
     }
 
     static string Shown(SpriteUpgrade display) =>

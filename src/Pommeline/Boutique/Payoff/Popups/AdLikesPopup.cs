@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering.Components;
+using Pommeline.TopBar;
 using Tolva.UI.Text;
 
 namespace Pommeline.Boutique.Payoff;
@@ -81,7 +82,16 @@ public sealed class AdLikesPopup : PayoffPopup
             m_HeartBurst.Play();
         if (m_SparklesBurst.IsAlive())
             m_SparklesBurst.Play();
-        OnPopupDismissed();
+        // The fame bar reports even for an amount too small to send a heart.
+        if (TopBarManager.IsInstanceNull)
+            OnPopupDismissed();
+        else
+            TopBarManager.Instance.AddFameWithParticles(
+                AdRewardSource.LikeRewardAmount,
+                m_LastRank,
+                Vector3.Zero,
+                OnPopupDismissed
+            );
     }
 
     public void TC_OnEndDone()

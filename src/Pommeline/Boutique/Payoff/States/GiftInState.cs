@@ -6,6 +6,7 @@ namespace Pommeline.Boutique.Payoff;
 /// <summary>The gift comes from the top bar to the middle of the screen; once there, it can be tapped.</summary>
 public sealed class GiftInState : GiftState
 {
+    public InactivityHintSequenceController? m_InactivityHint;
     public AudioClip? m_GiftMoveToCenterofScreen;
 
     public override void OnBegin()
@@ -17,6 +18,9 @@ public sealed class GiftInState : GiftState
             TopBarManager.Instance.DoGiftBurst(StartAnimation);
         else
             StartAnimation();
+        // A child who does not tap soon is shown the gift wiggling.
+        if (m_InactivityHint.IsAlive())
+            m_InactivityHint.StartInactivityTimer();
     }
 
     protected override void StartAnimation()

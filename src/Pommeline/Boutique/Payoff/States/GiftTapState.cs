@@ -10,6 +10,9 @@ public sealed class GiftTapState : GiftState
     public override void OnBegin()
     {
         base.OnBegin();
+        // A tap may have cut the waiting wiggle short: the gift jumps from upright.
+        if (m_BoutiquePayoffContext?.Gift?.Sprite is { } sprite && sprite.IsAlive())
+            sprite.Owner.LocalEulerAngles = Vector3.Zero;
         StartAnimation();
         PayoffSounds.Play(m_GiftTapSFX);
     }
