@@ -153,7 +153,7 @@ public sealed partial class FlowManager
                 if (action.Reposition)
                 {
                     // A popup opens where the camera looks, which a screen wider than the view may have moved.
-                    var centre = action.Popup ? CameraCentre() : Vector2.Zero;
+                    var centre = action.Popup ? CameraCentre(view.Owner) : Vector2.Zero;
                     var z = action.Popup ? m_PopupDepth + m_PopupDepthOffset * m_ViewStack.Count : 0f;
                     view.Owner.LocalPosition = new Vector3(centre, z);
                 }
@@ -311,6 +311,24 @@ public sealed partial class FlowManager
         }
         else if (m_OverlayInstance.IsAlive())
             m_OverlayInstance.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where a popup opens: where the main camera looks when that camera draws it; a popup that the fixed interface
+    /// camera draws stays at the origin, where that camera looks.
+    /// </summary>
+    static Vector2 CameraCentre(SceneObject popup)
+    {
+        var drawnByMain = Camera.Main is { } camera && camera.IsAlive() && DrawsAny(camera, popup);
+        return drawnByMain ? CameraCentre() : Vector2.Zero;
+    }
+
+    static bool DrawsAny(Camera camera, SceneObject root)
+    {
+        foreach (var renderer in root.GetAllInChildren<SceneRenderer>())
+            if ((camera.m_CullingMask & (1 << renderer.Owner.Layer)) != 0)
+                return true;
+        return false;
     }
 
     /// <summary>Where the main camera looks, in the plane of the screens; the origin without one.</summary>
