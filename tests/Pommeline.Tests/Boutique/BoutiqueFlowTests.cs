@@ -108,6 +108,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         var context = game.ToIdleBoutique();
         var camera = Camera.Main!.Owner;
         var controller = context.CameraController!;
+        // Slow moves stay below the scroll threshold, so a finger on a client would open her popup; this is about the camera.
+        context.ClientController!.ToggleButtons(false);
         var start = camera.Position;
         var gui = Tolva.Cameras.CameraManager.Instance.GUICamera!;
         var unitsPerPixel = 2f * gui.m_OrthographicSize / gui.PixelRect.Height;
