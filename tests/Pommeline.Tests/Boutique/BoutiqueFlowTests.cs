@@ -102,6 +102,55 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void Back_with_a_served_request_and_a_rank_to_pay_the_boutique_runs_its_payoff_into_the_payoff_popup() =>
+        Run(nameof(ComeBackServed));
+
+    static void ComeBackServed(string folder) => Upgrades.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
+
+    static void ComeBackServedDrawn(string folder)
+    {
+        using var game = new Game(folder);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        var request = client.Request!.RequestData;
+        game.Click(client.m_CharacterButton!.Owner.Position);
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+        // The served client's fame reached a rank that waits to be paid out.
+        FameSystem.FameManager.Instance.DEBUG_SetFame(560, receivePayoff: true);
+        Assert.True(
+            FlowManager.Instance.TriggerAction(
+                "GO_TO_BOUTIQUE",
+                new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = request }
+            )
+        );
+        var visited = new List<string>();
+        BoutiqueContext? context = null;
+        Assert.True(
+            game.Host.RunUntil(
+                () =>
+                {
+                    context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                    if (context?.CurrentState?.StateId is { } id && (visited.Count == 0 || visited[^1] != id))
+                        visited.Add(id);
+                    return FlowManager.Instance.CurrentView?.Key == "PAYOFF_POPUP" && !FlowManager.Instance.IsBusy;
+                },
+                900
+            ),
+            string.Join(",", visited)
+        );
+        Assert.Equal(["START_STATE", "PAYOFF_SOCIAL_POST_STATE", "PAYOFF_POPUP_STATE"], visited);
+        Assert.Same(request, context!.CompletedRequest);
+        Assert.True(context.HasJustUpgraded);
+        // The shop darkens behind the popup.
+        Assert.True(game.Host.RunUntil(() => context.PayoffOverlay!.CurrentState == PayoffOverlay.eState.SHOWN, 60));
+        game.AssertNoErrors();
+    }
+
     static void DragAcrossTheShop(string folder)
     {
         using var game = new Game(folder);
