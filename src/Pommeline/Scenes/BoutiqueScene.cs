@@ -36,6 +36,10 @@ public static class BoutiqueScene
     const float BAR_HEIGHT = 90f;
     const float BUBBLE_Y = 560f;
     const float WALK_IN_SECONDS = 1.2f;
+    const string OVERLAY_SHADER = "Pommeline/Payoff Overlay";
+    static readonly Color OVERLAY = Color.Hex("#2E1530");
+    const float OVERLAY_Z = -7f;
+    const float OVERLAY_MARGIN = 1200f;
     static readonly string[] NEW_CLIENT_KEYS =
     [
         "BOUTIQUE_NEW_CLIENT_01",
@@ -81,11 +85,16 @@ public static class BoutiqueScene
                 m_ClientController = clients,
                 m_HintController = hints,
                 m_UpgradeController = upgrades,
+                m_PayoffOverlay = PayoffOverlay(root),
                 m_States =
                 [
                     State<StartState>(states, eBoutiqueStateId.START_STATE),
+                    State<PayoffSocialPostState>(states, eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE),
+                    State<PayoffPopupState>(states, eBoutiqueStateId.PAYOFF_POPUP_STATE),
                     State<PayoffRewardState>(states, eBoutiqueStateId.PAYOFF_REWARD_STATE),
                     ClothingAnnouncementState(states),
+                    State<PayoffRemainingFame>(states, eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE),
+                    State<AdRewardPayoffState>(states, eBoutiqueStateId.PAYOFF_AD_REWARD_STATE),
                     FtuxState(states),
                     newClient,
                     State<RTAState>(states, eBoutiqueStateId.RATE_THIS_APP_STATE),
@@ -131,6 +140,33 @@ public static class BoutiqueScene
             "PAYOFF_CLOTHING_POMMELINE_03",
         ];
         return state;
+    }
+
+    /// <summary>
+    /// The plum veil over the whole shop while a payoff plays, in front of the clients and the displays and behind
+    /// the walk-in's sparkles; it opens a hole around the display being paid out.
+    /// </summary>
+    static PayoffOverlay PayoffOverlay(SceneObject root)
+    {
+        var veil = root.Child("PayoffOverlay", at: (0, 0, OVERLAY_Z))
+            .Quad(OVERLAY, BoutiqueArt.WIDTH + OVERLAY_MARGIN, BoutiqueArt.HEIGHT + OVERLAY_MARGIN);
+        var renderer = veil.Get<MeshRenderer>();
+        if (renderer is not null && Shader.Find(OVERLAY_SHADER) is { } shader)
+        {
+            var material = new Material(shader, "PayoffOverlay");
+            material.SetTexture("_MainTex", Texture2D.White);
+            material.SetColor(Boutique.PayoffOverlay.COLOR, OVERLAY);
+            renderer.SharedMaterial = material;
+        }
+        return veil.Add(
+            new PayoffOverlay
+            {
+                m_Renderer = renderer,
+                m_MaxAlpha = 0.55f,
+                m_AlphaTime = 0.3f,
+                m_RatioTime = 0.45f,
+            }
+        );
     }
 
     static T State<T>(SceneObject states, eBoutiqueStateId id)

@@ -7,9 +7,14 @@ using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
+using Pommeline.ClientPopup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
+using Pommeline.TopBar;
+using Pommeline.Tutorial;
+using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Input;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -53,7 +58,10 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
     }
 
-    static void TapTheFirstClient(string folder)
+    // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
+    static void TapTheFirstClient(string folder) => Upgrades.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
+
+    static void TapTheFirstClientDrawn(string folder)
     {
         using var game = new Game(folder);
         var context = game.ToIdleBoutique();
@@ -70,20 +78,76 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.NotEqual("", client.HelloAnimationName);
         Assert.True(client.HintTexture is not null, "her headshot was taken");
 
-        // The popup is not part of this screen; an existing view stands in for it.
-        FlowManager
-            .Instance.ViewNodes!["BOUTIQUE"]
-            .AddAction(
-                new ActionNode(
-                    XElement.Parse("<action key=\"GO_TO_CLIENT_POPUP\" view=\"DIALOG_PROMPT\" popup=\"true\" />")
-                )
-            );
+        // The tutorial pointed at her first, and the brand character welcomed her as she walked in.
+        Assert.Equal(["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02", NewClientState.FTUX_KEY], game.ReadPanels);
+
         game.Click(client.m_CharacterButton!.Owner.Position);
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "DIALOG_PROMPT", 300));
-        var popup = FlowManager.Instance.CurrentView!;
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+        var popup = Assert.IsType<ClientPopupView>(FlowManager.Instance.CurrentView);
         Assert.Same(request, popup.GetParameter(ClientAnchor.CLIENT_REQUEST_PARAMETER));
-        Assert.Same(client, popup.GetParameter(ClientAnchor.CLIENT_ANCHOR_PARAMETER));
         Assert.True(client.DidTransition);
+
+        // The back key, which fires the top bar's back button, takes her back to a boutique that answers touches again.
+        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.IsHandlingTouches, 300));
+        Assert.Equal("GO_TO_BOUTIQUE", TopBarManager.Instance.BackAction);
+        FlowManager.Instance.OnBackButtonPressed!();
+        var back = game.WaitForIdle();
+        Assert.NotSame(context, back);
+        Assert.True(TouchManager.Instance.IsHandlingTouches);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Back_with_a_served_request_and_a_rank_to_pay_the_boutique_runs_its_payoff_into_the_payoff_popup() =>
+        Run(nameof(ComeBackServed));
+
+    static void ComeBackServed(string folder) => Upgrades.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
+
+    static void ComeBackServedDrawn(string folder)
+    {
+        using var game = new Game(folder);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        var request = client.Request!.RequestData;
+        game.Click(client.m_CharacterButton!.Owner.Position);
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+        // The served client's fame reached a rank that waits to be paid out.
+        FameSystem.FameManager.Instance.DEBUG_SetFame(560, receivePayoff: true);
+        Assert.True(
+            FlowManager.Instance.TriggerAction(
+                "GO_TO_BOUTIQUE",
+                new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = request }
+            )
+        );
+        var visited = new List<string>();
+        BoutiqueContext? context = null;
+        Assert.True(
+            game.Host.RunUntil(
+                () =>
+                {
+                    context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
+                    if (context?.CurrentState?.StateId is { } id && (visited.Count == 0 || visited[^1] != id))
+                        visited.Add(id);
+                    return FlowManager.Instance.CurrentView?.Key == "PAYOFF_POPUP" && !FlowManager.Instance.IsBusy;
+                },
+                900
+            ),
+            string.Join(",", visited)
+        );
+        Assert.Equal(["START_STATE", "PAYOFF_SOCIAL_POST_STATE", "PAYOFF_POPUP_STATE"], visited);
+        Assert.Same(request, context!.CompletedRequest);
+        Assert.True(context.HasJustUpgraded);
+        // The shop darkens behind the popup.
+        Assert.True(game.Host.RunUntil(() => context.PayoffOverlay!.CurrentState == PayoffOverlay.eState.SHOWN, 60));
         game.AssertNoErrors();
     }
 
@@ -93,6 +157,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         var context = game.ToIdleBoutique();
         var camera = Camera.Main!.Owner;
         var controller = context.CameraController!;
+        // Slow moves stay below the scroll threshold, so a finger on a client would open her popup; this is about the camera.
+        context.ClientController!.ToggleButtons(false);
         var start = camera.Position;
         var gui = Tolva.Cameras.CameraManager.Instance.GUICamera!;
         var unitsPerPixel = 2f * gui.m_OrthographicSize / gui.PixelRect.Height;
@@ -233,20 +299,13 @@ public sealed class BoutiqueFlowTests : IDisposable
             InputEvents.PushMouseDown(new Vector2(10, 10));
             InputEvents.PushMouseUp(new Vector2(10, 10));
             Host.RunFrames(2);
-            BoutiqueContext? context = null;
-            Assert.True(
-                Host.RunUntil(
-                    () =>
-                        FlowManager.Instance.CurrentView?.Key == "BOUTIQUE"
-                        && !FlowManager.Instance.IsBusy
-                        && FlowManager.Instance.IsHandlingTouches
-                        && (context = FlowManager.Instance.CurrentView.Owner.Get<BoutiqueContext>())
-                            is { CurrentState: IdleState },
-                    900
-                )
-            );
-            return context!;
+            return WaitForIdle();
         }
+
+        /// <summary>The keys of the tutorial panels read on the way, each as it first showed.</summary>
+        public List<string> ReadPanels { get; } = [];
+
+        public BoutiqueContext WaitForIdle() => BoutiqueIdle.WaitForIdle(Host, ReadPanels);
 
         public void Click(Vector3 world)
         {

@@ -86,4 +86,17 @@ public sealed class BoutiquePartsTests : EngineTest
 
     static string Sides(List<ClientAnchor> anchors) =>
         string.Concat(anchors.Select(anchor => anchor.Side == ClientAnchor.eSide.LEFT ? 'L' : 'R'));
+
+    [Fact]
+    public void A_request_handed_back_on_focus_gain_becomes_the_completed_one_and_other_values_leave_it_alone()
+    {
+        var context = new SceneObject("Boutique").Add(new BoutiqueContext());
+        var served = new Pommeline.Dressup.Requests.RequestData();
+        context.GainFocus(new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served });
+        Assert.Same(served, context.CompletedRequest);
+
+        context.GainFocus(new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = "served" });
+        context.GainFocus(new Dictionary<string, object?>());
+        Assert.Same(served, context.CompletedRequest);
+    }
 }

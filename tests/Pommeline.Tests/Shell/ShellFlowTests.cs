@@ -56,6 +56,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.False(manager.LoadingScreen!.IsBusy);
+        // The first client's tutorial holds the back key until it is read.
+        Boutique.BoutiqueIdle.WaitForIdle(Loop);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
 
         PressBack();
@@ -145,7 +147,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Loop.Launch();
         Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
         Tap();
-        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+        Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+        Boutique.BoutiqueIdle.WaitForIdle(Loop);
+        return FlowManager.Instance;
     }
 
     // A change is over once touches are back on; the manager is already idle while the curtain opens.

@@ -1,8 +1,10 @@
 using Pommeline.Boutique.Hints;
+using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Pommeline.TopBar;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
@@ -18,6 +20,7 @@ public class BoutiqueContext : FlowContext
 {
     public const string CLIENT_REQUEST_PARAMETER = "CLIENT_REQUEST";
     public const string DONT_REFRESH_PARAMETER = "DONT_REFRESH";
+    public const string GO_TO_SOCIAL_FEED_ACTION = "GO_TO_SOCIAL_FEED";
 
     public CameraController? m_CameraController;
     public HintController? m_HintController;
@@ -66,6 +69,7 @@ public class BoutiqueContext : FlowContext
     public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
     {
         base.Initialize(parameters);
+        RefreshBackButton();
         TakeCompletedRequest(parameters);
         if (m_ClientController.IsAlive())
             m_NewClients = m_ClientController.Initialize();
@@ -86,7 +90,18 @@ public class BoutiqueContext : FlowContext
 
     public override void StartFlow()
     {
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.SetButtonAction(GO_TO_SOCIAL_FEED_ACTION);
         base.StartFlow();
+        if (!CellphoneAnimator.IsInstanceNull)
+        {
+            var fromFeed =
+                !FlowManager.IsInstanceNull && FlowManager.Instance.LastActiveViewKey == BoutiqueView.SOCIAL_FEED_VIEW;
+            if (fromFeed && FameManager.Instance.TotalFame > 0)
+                CellphoneAnimator.Instance.Show(true);
+            else
+                CellphoneAnimator.Instance.Hide(true);
+        }
         SetTouchHandling(false);
     }
 
@@ -95,6 +110,8 @@ public class BoutiqueContext : FlowContext
     {
         base.GainFocus(parameters);
         TakeCompletedRequest(parameters);
+        if (!parameters.ContainsKey(DONT_REFRESH_PARAMETER))
+            RefreshBackButton();
     }
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
@@ -143,6 +160,8 @@ public class BoutiqueContext : FlowContext
             m_CameraController.ToggleTouches(true);
         if (m_UpgradeController.IsAlive())
             m_UpgradeController.OnIdleReached();
+        if (m_PayoffOverlay.IsAlive())
+            m_PayoffOverlay.Hide(false, null);
         if (m_ClientController.IsAlive())
         {
             m_ClientController.FadeInClients();
@@ -151,6 +170,14 @@ public class BoutiqueContext : FlowContext
             m_ClientController.ToggleButtons(true);
         }
         DidAdPayoff = false;
+        if (!TopBarManager.IsInstanceNull)
+        {
+            var topBar = TopBarManager.Instance;
+            topBar.BackButtonIsEnabled(true);
+            topBar.RefreshAndroidBackButtonAction();
+            if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
+                topBar.RefreshDepth(view);
+        }
         SetTouchHandling(true);
     }
 
@@ -166,6 +193,13 @@ public class BoutiqueContext : FlowContext
     {
         if (!TouchManager.IsInstanceNull)
             TouchManager.Instance.IsHandlingTouches = isHandlingTouches;
+    }
+
+    /// <summary>The top bar's back button works exactly while no rank waits to be paid out.</summary>
+    static void RefreshBackButton()
+    {
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.BackButtonIsEnabled(!FameManager.Instance.HasPayoff);
     }
 
     void TakeCompletedRequest(IReadOnlyDictionary<string, object?> parameters)

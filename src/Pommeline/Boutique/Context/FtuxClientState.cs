@@ -1,5 +1,7 @@
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
+using Pommeline.Tutorial;
+using Tolva.Media;
 
 namespace Pommeline.Boutique;
 
@@ -18,10 +20,41 @@ public class FtuxClientState : BoutiqueState
     {
         base.OnBegin();
         m_ClientAnchor = ProgressManager.Instance.HasSeenFirstClientFtux ? null : FindTutorialClient();
-        IsDone = true;
+        if (m_ClientAnchor is null || m_FtuxKeys.Length == 0)
+        {
+            IsDone = true;
+            return;
+        }
+        // The panel's pages are turned by touch; the machine waits for it to go.
+        BoutiqueContext.SetTouchHandling(true);
+        ShowFtux();
+        if (!AudioManager.IsInstanceNull)
+            AudioManager.Instance!.PlayInGameMusic(true);
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        VisualFtuxManager.Instance.ClearParams();
     }
 
     public override string GetNextStateId() => eBoutiqueStateId.NEW_CLIENT_STATE;
+
+    public void ShowFtux() =>
+        VisualFtuxManager.Instance.Show(
+            new VisualFtuxParameters(m_FtuxKeys)
+            {
+                PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
+                PanelType = VisualFtuxManager.eSubPanelType.ANIMATED,
+                OnPanelHidden = OnFtuxPanelHidden,
+            }
+        );
+
+    public void OnFtuxPanelHidden()
+    {
+        BoutiqueContext.SetTouchHandling(false);
+        IsDone = true;
+    }
 
     ClientAnchor? FindTutorialClient()
     {

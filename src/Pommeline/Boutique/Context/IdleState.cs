@@ -1,4 +1,6 @@
+using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
+using Pommeline.FameSystem;
 
 namespace Pommeline.Boutique;
 
@@ -9,6 +11,14 @@ public class IdleState : BoutiqueState
     {
         base.OnBegin();
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
+        if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
+        {
+            // Back from an ad's payoff the phone slides in again; otherwise it is simply there.
+            if (CurrentContext.IsAlive() && CurrentContext.PreviousStateId == eBoutiqueStateId.PAYOFF_AD_REWARD_STATE)
+                CellphoneAnimator.Instance.ShowCellphone();
+            else
+                CellphoneAnimator.Instance.Show(true);
+        }
         if (m_BoutiqueContext.IsAlive())
             m_BoutiqueContext.OnIdleStateStarted();
     }

@@ -1,6 +1,10 @@
 using Engine.Time;
+using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
+using Pommeline.TopBar;
+using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Media;
 using Tolva.Sprites.Easing;
@@ -17,6 +21,7 @@ public class NewClientState : BoutiqueState
     public const float CAMERA_SCROLL_SPEED = 1250f;
     public const float MIN_SCROLL_TIME = 0.35f;
     public const float MAX_SCROLL_TIME = 1.2f;
+    static readonly Vector3 PANEL_OFFSET = new(0f, 100f, 0f);
 
     /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
     public List<string> m_PossibleNewClientKeys = [];
@@ -54,8 +59,17 @@ public class NewClientState : BoutiqueState
         }
         var target = camera.ClampPosition(m_LeftAnchor.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToEntrance, InterpolateValue.EaseType.Linear);
+        if (m_BoutiqueContext?.PayoffOverlay is { } overlay && overlay.IsAlive())
+        {
+            overlay.Show();
+            overlay.HideItem(false);
+        }
         if (m_BlackBars.IsAlive())
             m_BlackBars.Show(false);
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.Hide(false);
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.Hide();
     }
 
     public override void OnEnd()
@@ -63,6 +77,7 @@ public class NewClientState : BoutiqueState
         base.OnEnd();
         if (m_BlackBars.IsAlive())
             m_BlackBars.Hide(false);
+        VisualFtuxManager.Instance.ClearParams();
     }
 
     public override string GetNextStateId() => eBoutiqueStateId.RATE_THIS_APP_STATE;
@@ -93,12 +108,37 @@ public class NewClientState : BoutiqueState
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.ClientController.IsAlive())
             m_BoutiqueContext.ClientController.FadeInClients();
+        if (m_BoutiqueContext.PayoffOverlay is { } overlay && overlay.IsAlive())
+            overlay.Hide(false, null);
     }
 
+    /// <summary>She shows her bubble, and the brand character welcomes her in a panel the player closes.</summary>
     public void OnScrolledToClient()
     {
         m_ClientAnchor?.ShowBubble();
+        VisualFtuxManager.Instance.Show(
+            new VisualFtuxParameters(WelcomeKey())
+            {
+                PanelType = VisualFtuxManager.eSubPanelType.ANIMATED,
+                PanelOffset = PANEL_OFFSET,
+                OnPanelShown = OnPommelineShown,
+                OnPanelHidden = OnPommelineHidden,
+            }
+        );
+    }
+
+    /// <summary>The player may page the bubble.</summary>
+    public void OnPommelineShown() => BoutiqueContext.SetTouchHandling(true);
+
+    public void OnPommelineHidden()
+    {
+        BoutiqueContext.SetTouchHandling(false);
         IsDone = true;
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.Show();
+        if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
+            CellphoneAnimator.Instance.Show(false);
+        VisualFtuxManager.Instance.ClearParams();
     }
 
     static float ScrollTime(Vector3 target)

@@ -282,7 +282,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
             () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
         );
         Tap(host, new Vector2(10, 10));
-        Settle(host, () => manager.CurrentView?.Key == BELOW);
+        BoutiqueIdle.WaitForIdle(host);
         return (host, manager);
     }
 
