@@ -1,11 +1,13 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Boutique.Phone;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Shell;
 using Pommeline.SocialFeed;
+using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
@@ -142,6 +144,8 @@ public sealed class ClientSocialPostView : View
                     m_SocialFeedBackground.Material?.GetTexture(MAIN_TEXTURE)
                 );
         }
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.SetButtonAction(GO_TO_BOUTIQUE);
     }
 
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
@@ -153,6 +157,8 @@ public sealed class ClientSocialPostView : View
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DisableGiftButton();
         if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
             shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
         base.CloseView(parameters);

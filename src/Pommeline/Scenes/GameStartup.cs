@@ -46,8 +46,6 @@ public static class GameStartup
         ShellScenes.Register();
         BrandPopupScene.Register();
         BoutiqueScene.Register();
-        BoutiqueScene.Register();
-        BrandPopupScene.Register();
         TransitionContent.Register();
         SettingsContent.Register();
         TutorialPanelScene.Register();

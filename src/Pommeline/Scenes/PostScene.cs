@@ -40,6 +40,7 @@ public static class PostScene
     public const string BACK_KEY = "POST_BACK";
     public const string TITLE_KEY = "POSHPOST_TITLE";
     public const int HASHTAG_SLOTS = 3;
+    public const float MESSAGE_TEXT_SIZE = 26f;
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
     const float TRANSITION_SECONDS = 0.35f;
@@ -170,10 +171,26 @@ public static class PostScene
 
         Sliced(content.Child("TextBox", at: (225, -5, 4.5f)), "TextBox", 440, 190);
         var messageObject = content.Child("Message", at: (40, 68, 4));
-        var message = Text(messageObject, "", 26, PLUM, eTextAnchor.UpperLeft, (370, 140), multiline: true);
+        var message = Text(
+            messageObject,
+            "",
+            MESSAGE_TEXT_SIZE,
+            PLUM,
+            eTextAnchor.UpperLeft,
+            (370, 140),
+            multiline: true
+        );
         List<SceneObject?> anchors = [];
+        List<HashtagIcon?> labels = [];
         for (var i = 0; i < HASHTAG_SLOTS; i++)
-            anchors.Add(content.Child($"HashtagAnchor{i}", at: (40 + i * 130, -60, 3.5f)));
+        {
+            var anchor = content.Child($"HashtagAnchor{i}", at: (40 + i * 130, -60, 3.5f));
+            anchors.Add(anchor);
+            // The label that covers this slot's hashtag in the narrative; hidden until a hashtag takes it.
+            var label = HashtagLabels.Icon(anchor, "Hashtag", MESSAGE_TEXT_SIZE);
+            label.Owner.SetActive(false);
+            labels.Add(label);
+        }
 
         var likesGroup = content.Child("Likes", at: (95, -185, 4));
         var heart = likesGroup.Child("Heart", at: (0, 0, 0));
@@ -235,6 +252,7 @@ public static class PostScene
                 m_Likes = likes,
                 m_BackButtons = [back],
                 m_ClientMessage = message,
+                m_HashtagIcons = labels,
                 m_AtSymbolColour = TEAL,
             }
         );
