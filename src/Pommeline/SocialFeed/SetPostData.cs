@@ -28,6 +28,8 @@ public sealed class SetPostData : Component
     public BoundedText? m_ClientMessage;
     public TextRenderer? m_ClientMessageTextMesh;
     public List<HashtagIcon?> m_HashtagIcons = [];
+
+    readonly HashSet<HashtagIcon> m_Shown = [];
     public Color m_AtSymbolColour = Color.Hex("#38BBB4");
 
     public TextRenderer? MessageTextMesh => m_ClientMessageTextMesh;
@@ -85,6 +87,12 @@ public sealed class SetPostData : Component
         Show(m_Likes, data.TotalLikes.ToString(CultureInfo.InvariantCulture));
         var icons = LiveIcons();
         if (icons.Count > 0)
+        {
+            // The labels are measured as drawn, so they show while they are placed; those left without a
+            // hashtag hide again.
+            foreach (var icon in icons)
+                icon.Owner.SetActive(true);
+            m_Shown.Clear();
             m_ClientMessageTextMesh.Text = HashtagTextPositionUtilities.SetHashtagPositions(
                 m_ClientMessageTextMesh,
                 true,
@@ -92,6 +100,9 @@ public sealed class SetPostData : Component
                 icons,
                 EnableHashtag
             );
+            foreach (var icon in icons)
+                icon.Owner.SetActive(m_Shown.Contains(icon));
+        }
         SetAtSymbolColor(m_ClientMessageTextMesh.Text);
     }
 
@@ -100,7 +111,7 @@ public sealed class SetPostData : Component
     {
         foreach (var icon in m_HashtagIcons)
         {
-            if (icon.IsAlive() && icon.IsMatchingIcon(hashtag))
+            if (icon.IsAlive() && icon.IsMatchingIcon(hashtag) && m_Shown.Add(icon))
             {
                 icon.Owner.SetActive(true);
                 return;
