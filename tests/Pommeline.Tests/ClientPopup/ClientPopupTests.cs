@@ -4,10 +4,12 @@ using Engine.Storage;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Foundation.Extensions;
 using Tolva.UI.Text;
 
 namespace Pommeline.Tests.ClientPopup;
@@ -136,6 +138,34 @@ public sealed class ClientPopupTests : IDisposable
             text.Text.Replace('\n', ' ')
         );
         run.Host.RunFor(1);
+
+        // Every hashtag of the narrative is covered by its popped label; its own letters are white beneath.
+        var labels = bubble.m_Hashtags.Where(label => label!.Owner.IsActiveInHierarchy).ToList();
+        var hashtags = tapped.RequestData.Hashtags;
+        Assert.Equal(hashtags.Count, labels.Count);
+        Assert.Equal(hashtags.Count, bubble.HashtagIndices.Count);
+        foreach (var label in labels)
+        {
+            Assert.Contains(label!.Hashtag, hashtags, StringComparer.OrdinalIgnoreCase);
+            Assert.Equal(1f, label.Owner.Parent!.LocalScale.X, 0.01f);
+            Assert.Contains(
+                $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#</color>",
+                text.Text,
+                StringComparison.Ordinal
+            );
+        }
+        // Each requested subtype shows its own icon, popped to full size.
+        var subtypes = tapped.RequestData.Requests;
+        var icons = bubble.m_RequestIcons.Where(icon => icon!.Owner.IsActive).ToList();
+        Assert.Equal(Math.Min(subtypes.Count, bubble.m_RequestIcons.Count), icons.Count);
+        for (var i = 0; i < icons.Count; i++)
+        {
+            Assert.Equal(
+                string.Format(null, HardRequirementIconVisuals.ICON_SPRITE_FORMAT, subtypes[i].EnumToAssetName()),
+                icons[i]!.m_Icon!.m_CurrentSprite
+            );
+            Assert.Equal(1f, bubble.m_RequirementBouncyScales[i]!.ItemToScale!.LocalScale.X, 0.01f);
+        }
 
         bubble.m_PlayButton.OnButtonFire();
         Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);
