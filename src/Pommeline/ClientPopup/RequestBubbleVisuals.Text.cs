@@ -26,6 +26,9 @@ public sealed partial class RequestBubbleVisuals
         if (!m_NarrativeDescription.IsAlive() || m_NarrativeDescription!.Owner.Get<TextRenderer>() is not { } textMesh)
             return;
         var text = m_NarrativeDescription;
+        // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
+        // hidden parents show for the measuring and hide again.
+        var hidden = ShowParents(text.Owner);
         textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
         var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
         textMesh.Text = RepairLineBreaks(
@@ -62,6 +65,9 @@ public sealed partial class RequestBubbleVisuals
                 OnSetHashtagDone
             );
 
+        foreach (var parent in hidden)
+            parent.SetActive(false);
+
         m_TypewriterEffect = new TextTypewriterEffect(
             textMesh.Text,
             textMesh,
@@ -78,6 +84,19 @@ public sealed partial class RequestBubbleVisuals
             m_FullScreenSkipButton.ButtonFiredResponse += OnSkip;
             m_FullScreenSkipButton.SetEnabled(false);
         }
+    }
+
+    static List<SceneObject> ShowParents(SceneObject obj)
+    {
+        List<SceneObject> hidden = [];
+        for (var parent = obj; parent is not null; parent = parent.Parent)
+        {
+            if (!parent.IsActive)
+                hidden.Add(parent);
+        }
+        for (var i = hidden.Count - 1; i >= 0; i--)
+            hidden[i].SetActive(true);
+        return hidden;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class ClientPopupTests : IDisposable
         void OnBubbleExited(object? sender, object?[] args) => m_Heard.Add((ClientPopupEvent.eExitType)args[0]!);
     }
 
-    sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly List<string> m_Errors = [];
         public readonly List<string> m_Warnings = [];
