@@ -5,6 +5,7 @@ using Pommeline.Boutique.Phone;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
+using Pommeline.Photo;
 using Pommeline.Shell;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
@@ -70,6 +71,7 @@ public sealed class ClientSocialPostView : View
     public bool m_HasPayoff;
     public SceneObject? m_TargetCellphonePosition;
     public RequestData? m_ClientRequestData;
+    public SaveToCameraRoll? m_CameraRoll;
 
     public bool HasPayoff => m_HasPayoff;
 
@@ -247,6 +249,8 @@ public sealed class ClientSocialPostView : View
         if (parameters.GetValueOrDefault(COMPLETED_REQUEST_KEY) is CompletedRequest request)
         {
             SetClientData(request, false);
+            if (m_CameraRoll.IsAlive())
+                m_CameraRoll.SetImageFilePath(request);
             m_ProfilePicLoad = this.StartStoppableRoutine(
                 GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
             );

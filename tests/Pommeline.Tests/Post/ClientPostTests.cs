@@ -136,6 +136,12 @@ public sealed class ClientPostTests
             ["Sunny", "Playful"],
             data.m_HashtagIcons.Where(label => label!.Owner.IsActive).Select(label => label!.Hashtag)
         );
+        // The save button reads the watermarked photo's file, the post having none in memory.
+        Assert.EndsWith(
+            "/Screenshots/WATERMARKED_" + request.PhotoKey + ".png",
+            view.m_CameraRoll!.ImageFilePath,
+            StringComparison.Ordinal
+        );
         Assert.All(data.m_BackButtons, button => Assert.Equal("CLOSE", button!.m_ActionKey));
         if (withImage)
             Assert.Same(tapped, MainTexture(layout.PostImageDisplay));
