@@ -47,13 +47,7 @@ public sealed class ClientPopupPictureTests : IDisposable
         var requests = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests();
         for (var i = 0; i < requests.Count; i++)
             requests[i].AnchorName = $"Anchor{i}";
-        var tapped = requests[0];
-        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
-        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
-        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
-        view.OnViewLoaded(parameters);
-        view.OpenView(parameters);
-        run.Host.Step();
+        var view = ClientPopupTests.Open(run, requests[0]);
         var bubble = view.m_RequestItemManager!.m_ScrollItemController!.GetVisuals(0)!;
         Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton!.IsEnabled, 1200));
         run.Host.RunFor(1);

@@ -94,6 +94,18 @@ public sealed class ClientPopupTests : IDisposable
         }
     }
 
+    /// <summary>Loads the popup and opens it on the tapped client, as the boutique's tap does.</summary>
+    internal static ClientPopupView Open(Run run, ClientRequest tapped)
+    {
+        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
+        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
+        view.OnViewLoaded(parameters);
+        view.OpenView(parameters);
+        run.Host.Step();
+        return view;
+    }
+
     static void OpenAndGo(string folder)
     {
         using var run = new Run(folder);
@@ -105,12 +117,7 @@ public sealed class ClientPopupTests : IDisposable
         var exits = new Exits();
         GameEvents.Register(ClientPopupEvent.OnBubbleExited, exits);
 
-        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
-        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
-        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
-        view.OnViewLoaded(parameters);
-        view.OpenView(parameters);
-        run.Host.Step();
+        var view = Open(run, tapped);
 
         var manager = view.m_RequestItemManager!;
         Assert.Same(tapped, manager.CentredRequest);
