@@ -26,6 +26,9 @@ public sealed partial class RequestBubbleVisuals
         if (!m_NarrativeDescription.IsAlive() || m_NarrativeDescription!.Owner.Get<TextRenderer>() is not { } textMesh)
             return;
         var text = m_NarrativeDescription;
+        // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
+        // hidden parents show for the measuring and hide again.
+        var hidden = ShowParents(text.Owner);
         textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
         var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
         textMesh.Text = RepairLineBreaks(
@@ -40,14 +43,30 @@ public sealed partial class RequestBubbleVisuals
         // Fitted once: refitting each typed-out step would drop the space at the end of the part shown so far.
         text.Enabled = false;
 
-        // Placing the hashtag labels over the narrative is the shared labelling's work; until it runs here no
-        // label is placed, so none pops.
         m_HashtagIndices.Clear();
         m_PlacedHashtagCount = 0;
-        if (hashtags.Count == 0 || m_PlacedHashtagCount == 0)
+        if (hashtags.Count == 0)
+        {
+            foreach (var icon in m_Hashtags)
+                if (icon.IsAlive())
+                    icon!.Owner.SetActive(false);
             foreach (var anchor in m_HashtagBounceAnchors)
                 if (anchor.IsAlive())
                     anchor!.Owner.SetActive(false);
+        }
+        else
+            textMesh.Text = Pommeline.Utilities.HashtagTextPositionUtilities.SetHashtagPositions(
+                textMesh,
+                true,
+                m_HashtagIndices,
+                LiveLabels(),
+                null,
+                OnSetHashtagTransform,
+                OnSetHashtagDone
+            );
+
+        foreach (var parent in hidden)
+            parent.SetActive(false);
 
         m_TypewriterEffect = new TextTypewriterEffect(
             textMesh.Text,
@@ -64,6 +83,70 @@ public sealed partial class RequestBubbleVisuals
             m_FullScreenSkipButton!.ButtonFiredResponse -= OnSkip;
             m_FullScreenSkipButton.ButtonFiredResponse += OnSkip;
             m_FullScreenSkipButton.SetEnabled(false);
+        }
+    }
+
+    static List<SceneObject> ShowParents(SceneObject obj)
+    {
+        List<SceneObject> hidden = [];
+        for (var parent = obj; parent is not null; parent = parent.Parent)
+        {
+            if (!parent.IsActive)
+                hidden.Add(parent);
+        }
+        for (var i = hidden.Count - 1; i >= 0; i--)
+            hidden[i].SetActive(true);
+        return hidden;
+    }
+
+    /// <summary>
+    /// The labels are measured as drawn, so they show while they are placed: each one comes out from under its
+    /// pop-up effect first.
+    /// </summary>
+    List<HashtagIcon> LiveLabels()
+    {
+        List<HashtagIcon> labels = [];
+        foreach (var icon in m_Hashtags)
+        {
+            if (!icon.IsAlive())
+                continue;
+            icon!.Owner.SetParent(m_NarrativeDescription?.Owner.Parent ?? Owner);
+            icon.Owner.SetActive(true);
+            labels.Add(icon);
+        }
+        return labels;
+    }
+
+    /// <summary>The label's pop-up effect moves to the label's middle and carries it, hidden until its '#' is typed.</summary>
+    void OnSetHashtagTransform(int index, SceneObject hashtag)
+    {
+        if (
+            index >= m_HashtagBounceAnchors.Count
+            || m_HashtagBounceAnchors[index] is not { } anchor
+            || !anchor.IsAlive()
+        )
+            return;
+        var effect = anchor.Owner;
+        effect.SetActive(true);
+        effect.LocalScale = Vector3.One;
+        effect.Position = RendererBounds.GetRendererBounds(hashtag).Center;
+        hashtag.SetParent(effect);
+        anchor.Initialize();
+        effect.SetActive(false);
+    }
+
+    /// <summary>Labels left without a hashtag hide with their effects.</summary>
+    void OnSetHashtagDone(int count, bool isFound)
+    {
+        m_PlacedHashtagCount = isFound ? count : 0;
+        for (var i = 0; i < m_Hashtags.Count; i++)
+        {
+            if (isFound && i < count)
+                continue;
+            if (m_Hashtags[i] is { } icon && icon.IsAlive())
+                icon.Owner.SetActive(false);
+            if (i < m_HashtagBounceAnchors.Count && m_HashtagBounceAnchors[i] is { } anchor && anchor.IsAlive())
+                anchor.Owner.SetActive(false);
         }
     }
 

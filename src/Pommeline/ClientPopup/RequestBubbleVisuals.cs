@@ -5,6 +5,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Events;
 using Pommeline.Core.Utilities;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Utilities;
 using Tolva.Cameras.Layout;
@@ -57,6 +58,8 @@ public sealed partial class RequestBubbleVisuals : Component
     public UIButton? m_FullScreenSkipButton;
     public List<BouncyScale?> m_RequirementBouncyScales = [];
     public List<VFXController?> m_HashtagBounceAnchors = [];
+    public List<HashtagIcon?> m_Hashtags = [];
+    public List<HardRequirementIconVisuals?> m_RequestIcons = [];
 
     TextTypewriterEffect? m_TypewriterEffect;
     readonly Dictionary<int, int> m_HashtagIndices = [];
@@ -149,26 +152,27 @@ public sealed partial class RequestBubbleVisuals : Component
         m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
     }
 
-    // The requirement icons belong to the dress-up's requirement panel; the bubble spaces their bounces.
+    /// <summary>Icon i shows requested subtype i, each one spacing further right; icons past the subtypes hide.</summary>
     void UpdateRequestIcons(IReadOnlyList<string> subtypes)
     {
-        for (var i = 0; i < m_RequirementBouncyScales.Count; i++)
+        for (var i = 0; i < m_RequestIcons.Count; i++)
         {
-            if (m_RequirementBouncyScales[i] is not { } bounce || !bounce.IsAlive())
+            if (m_RequestIcons[i] is not { } icon || !icon.IsAlive())
                 continue;
-            var icon = bounce.ItemToScale ?? bounce.Owner;
-            icon.SetActive(i < subtypes.Count);
-            if (i > 0 && m_RequirementBouncyScales[i - 1] is { } previous && previous.IsAlive())
+            var shown = i < subtypes.Count;
+            icon.Owner.SetActive(shown);
+            if (shown)
+                icon.Initialize(subtypes[i], NoCompletion);
+            if (i > 0 && m_RequestIcons[i - 1] is { } previous && previous.IsAlive())
             {
-                var before = (previous.ItemToScale ?? previous.Owner).LocalPosition;
-                icon.LocalPosition = new Vector3(
-                    before.X + REQUEST_ICON_SPACING,
-                    icon.LocalPosition.Y,
-                    icon.LocalPosition.Z
-                );
+                var before = previous.Owner.LocalPosition;
+                icon.Owner.LocalPosition = icon.Owner.LocalPosition with { X = before.X + REQUEST_ICON_SPACING };
             }
         }
     }
+
+    // The popup only shows what is asked; being met is the dress-up's business.
+    static void NoCompletion() { }
 
     void ResetRequirementBounces()
     {

@@ -200,9 +200,9 @@ public sealed class FamePayoffContext : Context
                     : 0;
                 var anchor = index < anchors.Count ? anchors[index] : null;
                 SceneObject? icon = null;
-                if (anchor.IsAlive() && anchor.Children.Count > 0)
+                if (anchor.IsAlive() && anchor.GetInChildren<HashtagIcon>(includeInactive: true) is { } label)
                 {
-                    icon = anchor.Children[0];
+                    icon = label.Owner;
                     icon.SetActive(true);
                 }
                 if (index > 0 && anchor.IsAlive() && anchors[index - 1] is { } previous && previous.IsAlive())

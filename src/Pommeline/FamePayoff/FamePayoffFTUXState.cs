@@ -1,6 +1,14 @@
+using Pommeline.Dressup.Requests;
+using Pommeline.TopBar;
+using Pommeline.Tutorial;
+using Tolva.Input;
+
 namespace Pommeline.FamePayoff;
 
-/// <summary>The payoff's last state: it ends the sequence.</summary>
+/// <summary>
+/// The payoff's last state: a basics tutorial client gets three tutorial texts at the bottom, after which the fame
+/// bar's gift pulses; every other client's sequence ends at once.
+/// </summary>
 public sealed class FamePayoffFTUXState : FamePayoffState
 {
     public static readonly string[] FTUX_LOC_KEYS = ["FTUX_POSH_POST_00", "FTUX_POSH_POST_01", "FTUX_POSH_POST_02"];
@@ -8,6 +16,37 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     public override void OnBegin()
     {
         base.OnBegin();
+        var isBasics = m_FamePayoffContext.IsAlive() && m_FamePayoffContext.FTUXState == RequestData.eFTUXState.BASICS;
+        if (!isBasics)
+        {
+            IsDone = true;
+            return;
+        }
+        // Without its panel the tutorial would never report hidden: the gift hint follows at once.
+        var ftux = VisualFtuxManager.Instance;
+        if (!ftux.Panel.IsAlive())
+        {
+            OnPanelHidden();
+            return;
+        }
+        if (!TouchManager.IsInstanceNull)
+            TouchManager.Instance.ClearAllowableTouches();
+        var parameters = new VisualFtuxParameters(FTUX_LOC_KEYS)
+        {
+            PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
+            PanelType = VisualFtuxManager.eSubPanelType.STATIC,
+        };
+        parameters.OnPanelHidden += OnPanelHidden;
+        ftux.Show(parameters);
+    }
+
+    void OnPanelHidden()
+    {
+        if (!TopBarManager.IsInstanceNull)
+        {
+            TopBarManager.Instance.CanShowGiftHint = true;
+            TopBarManager.Instance.PlayGiftPulse();
+        }
         IsDone = true;
     }
 
@@ -15,6 +54,8 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     {
         if (m_FamePayoffContext.IsAlive())
             m_FamePayoffContext.OnContextDone();
+        if (!VisualFtuxManager.IsInstanceNull)
+            VisualFtuxManager.Instance.ClearParams();
         base.OnEnd();
     }
 }

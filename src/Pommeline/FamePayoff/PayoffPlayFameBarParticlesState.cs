@@ -1,3 +1,6 @@
+using Pommeline.Dressup.Requests;
+using Pommeline.TopBar;
+
 namespace Pommeline.FamePayoff;
 
 /// <summary>
@@ -25,10 +28,39 @@ public sealed class PayoffPlayFameBarParticlesState : FamePayoffState
         m_PreviousLevel = IntOf(parameters, FamePayoffContext.PREVIOUS_LEVEL_PARAMETER, current);
     }
 
-    // The top bar's fame bar is not part of this screen; with none to fill the state ends at once.
+    bool m_HeartsGiven;
+
     public override void OnBegin()
     {
         base.OnBegin();
-        IsDone = true;
+        m_HeartsGiven = false;
+        // Without a fame bar to fill, nothing would ever call back: the state ends at once.
+        if (m_Amount < 1 || !HasFameBar())
+        {
+            IsDone = true;
+            return;
+        }
+        var topBar = TopBarManager.Instance;
+        if (m_FamePayoffContext.IsAlive() && m_FamePayoffContext.FTUXState == RequestData.eFTUXState.BASICS)
+            topBar.CanShowGiftHint = false;
+        var spawn = Active(m_SpawnPositionWide, m_SpawnPosition);
+        var start = spawn.IsAlive() ? spawn.Position : Vector3.Zero;
+        m_HeartsGiven = true;
+        topBar.AddFameWithParticles(m_Amount, m_PreviousLevel, start with { Z = start.Z - 1f }, OnHeartsArrived);
     }
+
+    void OnHeartsArrived() => IsDone = true;
+
+    public override void SkipState()
+    {
+        if (m_HeartsGiven || TopBarManager.IsInstanceNull)
+            return;
+        var topBar = TopBarManager.Instance;
+        if (!FameSystem.FameManager.IsInstanceNull && FameSystem.FameManager.Instance.HasPayoff)
+            topBar.PlayGiftPulse();
+        topBar.RefreshFameDisplay();
+    }
+
+    static bool HasFameBar() =>
+        !TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals?.FameDisplay is not null;
 }

@@ -1,6 +1,7 @@
 using Engine.Rendering.Components;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
 using Tolva.Media;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Text;
@@ -64,8 +65,22 @@ public sealed class TypeTextState : FamePayoffState
         if (!m_Text.IsAlive())
             return;
 
-        foreach (var (hashtag, ordinal) in Hashtags(m_Text.Text))
-            OnHashtagFound(hashtag, ordinal);
+        // The labels go over the hashtags in text order; each hashtag found gets its context, and the "#" that
+        // opens a labelled hashtag is mapped to that context.
+        List<int> contextOfFound = [];
+        var labelled = new Dictionary<int, int>();
+        m_Text.Text = HashtagTextPositionUtilities.SetHashtagPositions(
+            m_Text,
+            false,
+            labelled,
+            Labels(m_Entries),
+            hashtag => contextOfFound.Add(OnHashtagFound(hashtag))
+        );
+        foreach (var (ordinal, placed) in labelled)
+        {
+            if (placed < contextOfFound.Count && contextOfFound[placed] >= 0)
+                m_HashtagIndexMap[ordinal] = contextOfFound[placed];
+        }
         foreach (var bounce in m_BounceInState)
         {
             if (bounce.IsAlive())
@@ -98,24 +113,24 @@ public sealed class TypeTextState : FamePayoffState
     /// A hashtag of the text: when it is one of the request's, the next hashtag context is set up for it and its
     /// "#" is mapped to that context. One that is not the request's gets neither, so its "#" does nothing.
     /// </summary>
-    void OnHashtagFound(string hashtag, int ordinal)
+    int OnHashtagFound(string hashtag)
     {
         if (m_Entries is null)
-            return;
+            return -1;
         var name = hashtag;
         TagManager.SetToOriginalHashtag(ref name, hashtag);
         var index = m_Request is null ? -1 : IndexOf(m_Request.Hashtags, name);
         if (index < 0 || index >= m_Entries.Count || m_NextContext >= m_HashtagContexts.Count)
         {
             Log.Error(NOT_IN_REQUEST_ERROR + hashtag);
-            return;
+            return -1;
         }
         var entry = m_Entries[index];
         var context = m_HashtagContexts[m_NextContext];
         if (!context.IsAlive())
         {
             Log.Error(NOT_IN_REQUEST_ERROR + hashtag);
-            return;
+            return -1;
         }
         context.Owner.SetActive(true);
         context.Initialize(
@@ -131,11 +146,23 @@ public sealed class TypeTextState : FamePayoffState
             false,
             false
         );
-        m_HashtagIndexMap[ordinal] = m_NextContext++;
         m_PendingHashtags++;
         m_Count += entry.m_FameAmount;
         if (entry.m_FameAmount == 0)
             SetAlpha(entry.m_HashtagIcon, ZERO_BONUS_ALPHA);
+        return m_NextContext++;
+    }
+
+    /// <summary>The labels of the entries that have one, in order.</summary>
+    static List<HashtagIcon> Labels(List<sHashtagPayoffValues>? entries)
+    {
+        List<HashtagIcon> labels = [];
+        foreach (var entry in entries ?? [])
+        {
+            if (entry.m_HashtagIcon.IsAlive() && entry.m_HashtagIcon.Get<HashtagIcon>() is { } label)
+                labels.Add(label);
+        }
+        return labels;
     }
 
     void OnHashSignShown(int ordinal)
@@ -168,21 +195,6 @@ public sealed class TypeTextState : FamePayoffState
         }
     }
 
-    /// <summary>Each hashtag of a formatted text, "#" + word + "#", with the ordinal of its opening sign among all signs.</summary>
-    public static IEnumerable<(string Hashtag, int Ordinal)> Hashtags(string text)
-    {
-        var ordinal = 0;
-        for (var open = text.IndexOf(RequestData.HASHTAG); open >= 0; )
-        {
-            var close = text.IndexOf(RequestData.HASHTAG, open + 1);
-            if (close < 0)
-                yield break;
-            yield return (text[(open + 1)..close], ordinal);
-            ordinal += 2;
-            open = text.IndexOf(RequestData.HASHTAG, close + 1);
-        }
-    }
-
     static int IndexOf(IReadOnlyList<string> list, string value)
     {
         for (var i = 0; i < list.Count; i++)
@@ -197,6 +209,11 @@ public sealed class TypeTextState : FamePayoffState
     {
         if (!icon.IsAlive())
             return;
+        if (icon.Get<HashtagIcon>() is { } label)
+        {
+            label.SetHashtagAlpha(alpha);
+            return;
+        }
         foreach (var sprite in icon.GetAllInChildren<TolvaSprite>(includeInactive: true))
             sprite.Alpha = alpha;
         foreach (var text in icon.GetAllInChildren<TextRenderer>(includeInactive: true))

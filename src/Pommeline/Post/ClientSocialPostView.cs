@@ -1,11 +1,14 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Boutique.Phone;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
+using Pommeline.Photo;
 using Pommeline.Shell;
 using Pommeline.SocialFeed;
+using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
@@ -68,6 +71,7 @@ public sealed class ClientSocialPostView : View
     public bool m_HasPayoff;
     public SceneObject? m_TargetCellphonePosition;
     public RequestData? m_ClientRequestData;
+    public SaveToCameraRoll? m_CameraRoll;
 
     public bool HasPayoff => m_HasPayoff;
 
@@ -142,6 +146,8 @@ public sealed class ClientSocialPostView : View
                     m_SocialFeedBackground.Material?.GetTexture(MAIN_TEXTURE)
                 );
         }
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.SetButtonAction(GO_TO_BOUTIQUE);
     }
 
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
@@ -153,6 +159,8 @@ public sealed class ClientSocialPostView : View
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DisableGiftButton();
         if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
             shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
         base.CloseView(parameters);
@@ -241,6 +249,8 @@ public sealed class ClientSocialPostView : View
         if (parameters.GetValueOrDefault(COMPLETED_REQUEST_KEY) is CompletedRequest request)
         {
             SetClientData(request, false);
+            if (m_CameraRoll.IsAlive())
+                m_CameraRoll.SetImageFilePath(request);
             m_ProfilePicLoad = this.StartStoppableRoutine(
                 GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
             );

@@ -4,12 +4,15 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Effects;
+using Pommeline.Dressup.Panel;
 using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Lists;
+using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Effects;
 using Tolva.UI.Text;
@@ -27,6 +30,9 @@ public static class ClientPopupScene
     public const float PAGE_WIDTH = 1366f;
     public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
+    public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
+    public const float REQUIREMENT_ICON_SCALE = 0.6f;
+    public const float NARRATIVE_TEXT_SIZE = 28f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
 
@@ -147,7 +153,7 @@ public static class ClientPopupScene
         narrativeObject.Add(
             new TextRenderer
             {
-                Size = 28,
+                Size = NARRATIVE_TEXT_SIZE,
                 Color = PLUM,
                 Anchor = Engine.Text.eTextAnchor.UpperLeft,
             }
@@ -172,11 +178,21 @@ public static class ClientPopupScene
             }
         );
         var bounces = new List<BouncyScale?>();
+        var requirementIcons = new List<HardRequirementIconVisuals?>();
+        var subtypeIcons = TolvaSpriteAtlasData.Load(SUBTYPE_ICONS_ATLAS);
         for (var i = 0; i < 3; i++)
         {
+            // The icon stands at its place; its art pops about the icon's middle.
             var slot = requirements.Child($"Requirement{i}", at: (0, 0, 0));
-            slot.LocalScale = Vector3.Zero;
-            bounces.Add(slot.Add(Pop(slot)));
+            var art = slot.Child("Art");
+            art.LocalScale = Vector3.Zero;
+            var picture = art.Child("Picture");
+            picture.LocalScale = new Vector3(REQUIREMENT_ICON_SCALE, REQUIREMENT_ICON_SCALE, 1f);
+            var sprite = picture.Add(
+                new TolvaSprite { m_AtlasData = subtypeIcons, m_CurrentSprite = "IconType_Dress" }
+            );
+            requirementIcons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
+            bounces.Add(slot.Add(Pop(art)));
         }
 
         var go = bubble.Child("Go", at: (BODY_WIDTH - 40, -BODY_HEIGHT + 30, -2));
@@ -194,8 +210,10 @@ public static class ClientPopupScene
         );
 
         var hashtagAnchors = new List<VFXController?>();
+        var hashtagLabels = new List<HashtagIcon?>();
         for (var i = 0; i < 3; i++)
         {
+            hashtagLabels.Add(HashtagLabels.Icon(bubble, $"Hashtag{i}", NARRATIVE_TEXT_SIZE));
             var anchor = bubble.Child($"HashtagPop{i}", at: (0, 0, -1.5f));
             var bouncy = anchor.Add(Pop(anchor));
             var component = anchor.Add(new BounceComponent { m_BouncyScale = bouncy });
@@ -251,6 +269,8 @@ public static class ClientPopupScene
                 m_FullScreenSkipButton = skip,
                 m_RequirementBouncyScales = bounces,
                 m_HashtagBounceAnchors = hashtagAnchors,
+                m_Hashtags = hashtagLabels,
+                m_RequestIcons = requirementIcons,
             }
         );
         return page;

@@ -32,6 +32,8 @@ public static class HashtagLabels
     public static HashtagIcon Icon(SceneObject parent, string name, float textSize = 26f)
     {
         var pill = Pill<LocalizedText>(parent, name, textSize);
+        // The label's text is its hashtag's, set before the label first shows: its start must not blank it.
+        pill.Text.m_RefreshTextOnStart = false;
         return pill.Label.Add(
             new HashtagIcon
             {

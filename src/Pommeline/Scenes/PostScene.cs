@@ -8,6 +8,7 @@ using Engine.Resources.Baked;
 using Engine.Text;
 using Pommeline.Core.Effects;
 using Pommeline.FamePayoff;
+using Pommeline.Photo;
 using Pommeline.Post;
 using Pommeline.SocialFeed;
 using Tolva.Foundation.Constants;
@@ -40,6 +41,8 @@ public static class PostScene
     public const string BACK_KEY = "POST_BACK";
     public const string TITLE_KEY = "POSHPOST_TITLE";
     public const int HASHTAG_SLOTS = 3;
+    public const float MESSAGE_TEXT_SIZE = 26f;
+    public const float FLASH_SECONDS = 0.3f;
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
     const float TRANSITION_SECONDS = 0.35f;
@@ -83,6 +86,7 @@ public static class PostScene
         blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Lowest });
 
         var payoff = Payoff(root, narrow, wide, camera);
+        var cameraRoll = CameraRoll(root, narrow, wide);
         payoff.m_DisabledButtons = [.. narrow.BackButtons, .. wide.BackButtons];
 
         root.Add(
@@ -99,6 +103,7 @@ public static class PostScene
                 m_CloseButtonDownSpriteName = "BackButton_Pressed",
                 m_FamePayoffContext = payoff,
                 m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (0, -40, -5)),
+                m_CameraRoll = cameraRoll,
             }
         );
     }
@@ -114,7 +119,8 @@ public static class PostScene
         BoundedText Likes,
         SceneObject LikesGroup,
         SceneObject Heart,
-        List<SceneObject?> HashtagAnchors
+        List<SceneObject?> HashtagAnchors,
+        UIButton Save
     );
 
     static sLayoutParts Layout(SceneObject parent, string name, float scale, Camera camera)
@@ -170,10 +176,26 @@ public static class PostScene
 
         Sliced(content.Child("TextBox", at: (225, -5, 4.5f)), "TextBox", 440, 190);
         var messageObject = content.Child("Message", at: (40, 68, 4));
-        var message = Text(messageObject, "", 26, PLUM, eTextAnchor.UpperLeft, (370, 140), multiline: true);
+        var message = Text(
+            messageObject,
+            "",
+            MESSAGE_TEXT_SIZE,
+            PLUM,
+            eTextAnchor.UpperLeft,
+            (370, 140),
+            multiline: true
+        );
         List<SceneObject?> anchors = [];
+        List<HashtagIcon?> labels = [];
         for (var i = 0; i < HASHTAG_SLOTS; i++)
-            anchors.Add(content.Child($"HashtagAnchor{i}", at: (40 + i * 130, -60, 3.5f)));
+        {
+            var anchor = content.Child($"HashtagAnchor{i}", at: (40 + i * 130, -60, 3.5f));
+            anchors.Add(anchor);
+            // The label that covers this slot's hashtag in the narrative; hidden until a hashtag takes it.
+            var label = HashtagLabels.Icon(anchor, "Hashtag", MESSAGE_TEXT_SIZE);
+            label.Owner.SetActive(false);
+            labels.Add(label);
+        }
 
         var likesGroup = content.Child("Likes", at: (95, -185, 4));
         var heart = likesGroup.Child("Heart", at: (0, 0, 0));
@@ -206,6 +228,7 @@ public static class PostScene
         );
 
         var (back, backLabel) = BackButton(content, (455, 300, -1));
+        var save = SaveButton(content, (400, -190, 3));
 
         // The track shows the content's picture while it plays, then the photo; its end shows the live content.
         var contentPicture = ScreenshotQuad(holder.Child("ContentPicture", at: (0, 0, -2)), "Quad");
@@ -235,6 +258,7 @@ public static class PostScene
                 m_Likes = likes,
                 m_BackButtons = [back],
                 m_ClientMessage = message,
+                m_HashtagIcons = labels,
                 m_AtSymbolColour = TEAL,
             }
         );
@@ -249,8 +273,53 @@ public static class PostScene
             likes,
             likesGroup,
             heart,
-            anchors
+            anchors,
+            save
         );
+    }
+
+    /// <summary>The button that keeps the watermarked photo in the device's gallery.</summary>
+    static SafeMaterialUIButton SaveButton(SceneObject parent, (float, float, float) at)
+    {
+        var obj = parent.Child("SaveButton", at: at);
+        // Beside the likes, clear of a five-digit count.
+        obj.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Sprite(obj, "SaveButton_Normal");
+        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
+        var button = obj.Add(
+            new SafeMaterialUIButton
+            {
+                m_ButtonUpSpriteName = "SaveButton_Normal",
+                m_ButtonDownSpriteName = "SaveButton_Pressed",
+                m_TouchPriority = TouchHandler.Priority.Interface2,
+            }
+        );
+        obj.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.92f });
+        return button;
+    }
+
+    /// <summary>
+    /// Saving to the gallery: a short white flash over the post, at whose end the confirmation shows.
+    /// </summary>
+    static SaveToCameraRoll CameraRoll(SceneObject root, sLayoutParts narrow, sLayoutParts wide)
+    {
+        var obj = root.Child("CameraRoll");
+        var flash = obj.Child("Flash", at: (0, 0, -30));
+        flash.LocalScale = new Vector3(2400, 1400, 1);
+        TexturedQuad(flash, SPRITE_SHADER, Texture2D.Solid(Color.White));
+        flash.SetActive(false);
+        var sequence = obj.Add(new Sequence { Duration = FLASH_SECONDS });
+        sequence.Add(new ActivationTrack(flash, (0f, FLASH_SECONDS * 0.5f)));
+        var cameraRoll = obj.Add(
+            new SaveToCameraRoll
+            {
+                m_DownloadButton = narrow.Save,
+                m_DownloadButtonWide = wide.Save,
+                m_FlashVFX = obj.Add(new TimelineAnimationStarter()),
+            }
+        );
+        sequence.Add(new MarkTrack().Call(FLASH_SECONDS, cameraRoll.OnDownloadAnimationComplete));
+        return cameraRoll;
     }
 
     static (UIButton, LocalizedText) BackButton(SceneObject parent, (float, float, float) at)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Rendering.Components;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
 using Tolva.Foundation.Colors;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
@@ -15,6 +16,7 @@ public sealed class SetPostData : Component
     public const string COLOR_TEXT_FORMAT = "<color=#{0}>{1}</color>";
     public const string AT_SEARCH_STRING = "@Pommeline";
     public const string CLOSE_ACTION = "CLOSE";
+    public const string NO_MATCHING_ICON_ERROR = "Could not find matching icon for ";
     const string LINE_END_HASHTAG = " #\n";
 
     public BoundedText? m_ClientName;
@@ -25,6 +27,9 @@ public sealed class SetPostData : Component
     public List<UIButton?> m_BackButtons = [];
     public BoundedText? m_ClientMessage;
     public TextRenderer? m_ClientMessageTextMesh;
+    public List<HashtagIcon?> m_HashtagIcons = [];
+
+    readonly HashSet<HashtagIcon> m_Shown = [];
     public Color m_AtSymbolColour = Color.Hex("#38BBB4");
 
     public TextRenderer? MessageTextMesh => m_ClientMessageTextMesh;
@@ -43,6 +48,11 @@ public sealed class SetPostData : Component
     {
         if (!m_ClientMessageTextMesh.IsAlive())
             return;
+        foreach (var icon in m_HashtagIcons)
+        {
+            if (icon.IsAlive())
+                icon.Owner.SetActive(false);
+        }
         Show(m_ClientName, data.Name ?? "");
         Show(m_ClientCity, data.CityName ?? "");
         Show(m_PhotoDate, FormatDate(data.PhotoDate));
@@ -75,7 +85,50 @@ public sealed class SetPostData : Component
                 button.m_ActionKey = CLOSE_ACTION;
         }
         Show(m_Likes, data.TotalLikes.ToString(CultureInfo.InvariantCulture));
+        var icons = LiveIcons();
+        if (icons.Count > 0)
+        {
+            // The labels are measured as drawn, so they show while they are placed; those left without a
+            // hashtag hide again.
+            foreach (var icon in icons)
+                icon.Owner.SetActive(true);
+            m_Shown.Clear();
+            m_ClientMessageTextMesh.Text = HashtagTextPositionUtilities.SetHashtagPositions(
+                m_ClientMessageTextMesh,
+                true,
+                [],
+                icons,
+                EnableHashtag
+            );
+            foreach (var icon in icons)
+                icon.Owner.SetActive(m_Shown.Contains(icon));
+        }
         SetAtSymbolColor(m_ClientMessageTextMesh.Text);
+    }
+
+    /// <summary>Shows the first label that carries <paramref name="hashtag"/>.</summary>
+    public void EnableHashtag(string hashtag)
+    {
+        foreach (var icon in m_HashtagIcons)
+        {
+            if (icon.IsAlive() && icon.IsMatchingIcon(hashtag) && m_Shown.Add(icon))
+            {
+                icon.Owner.SetActive(true);
+                return;
+            }
+        }
+        Log.Error(NO_MATCHING_ICON_ERROR + hashtag);
+    }
+
+    List<HashtagIcon> LiveIcons()
+    {
+        List<HashtagIcon> icons = [];
+        foreach (var icon in m_HashtagIcons)
+        {
+            if (icon.IsAlive())
+                icons.Add(icon);
+        }
+        return icons;
     }
 
     static void Show(BoundedText? text, string value)

@@ -4,10 +4,12 @@ using Engine.Storage;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Foundation.Extensions;
 using Tolva.UI.Text;
 
 namespace Pommeline.Tests.ClientPopup;
@@ -48,7 +50,7 @@ public sealed class ClientPopupTests : IDisposable
         void OnBubbleExited(object? sender, object?[] args) => m_Heard.Add((ClientPopupEvent.eExitType)args[0]!);
     }
 
-    sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly List<string> m_Errors = [];
         public readonly List<string> m_Warnings = [];
@@ -92,6 +94,18 @@ public sealed class ClientPopupTests : IDisposable
         }
     }
 
+    /// <summary>Loads the popup and opens it on the tapped client, as the boutique's tap does.</summary>
+    internal static ClientPopupView Open(Run run, ClientRequest tapped)
+    {
+        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
+        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
+        view.OnViewLoaded(parameters);
+        view.OpenView(parameters);
+        run.Host.Step();
+        return view;
+    }
+
     static void OpenAndGo(string folder)
     {
         using var run = new Run(folder);
@@ -103,12 +117,7 @@ public sealed class ClientPopupTests : IDisposable
         var exits = new Exits();
         GameEvents.Register(ClientPopupEvent.OnBubbleExited, exits);
 
-        var scene = SceneLoader.Load(ClientPopupScene.NAME, eSceneMode.Additive);
-        var view = scene.Roots.First(root => root.Name == ClientPopupScene.NAME).Get<ClientPopupView>()!;
-        var parameters = new Dictionary<string, object?> { [ClientPopupView.CLIENT_REQUEST] = tapped };
-        view.OnViewLoaded(parameters);
-        view.OpenView(parameters);
-        run.Host.Step();
+        var view = Open(run, tapped);
 
         var manager = view.m_RequestItemManager!;
         Assert.Same(tapped, manager.CentredRequest);
@@ -136,6 +145,34 @@ public sealed class ClientPopupTests : IDisposable
             text.Text.Replace('\n', ' ')
         );
         run.Host.RunFor(1);
+
+        // Every hashtag of the narrative is covered by its popped label; its own letters are white beneath.
+        var labels = bubble.m_Hashtags.Where(label => label!.Owner.IsActiveInHierarchy).ToList();
+        var hashtags = tapped.RequestData.Hashtags;
+        Assert.Equal(hashtags.Count, labels.Count);
+        Assert.Equal(hashtags.Count, bubble.HashtagIndices.Count);
+        foreach (var label in labels)
+        {
+            Assert.Contains(label!.Hashtag, hashtags, StringComparer.OrdinalIgnoreCase);
+            Assert.Equal(1f, label.Owner.Parent!.LocalScale.X, 0.01f);
+            Assert.Contains(
+                $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#</color>",
+                text.Text,
+                StringComparison.Ordinal
+            );
+        }
+        // Each requested subtype shows its own icon, popped to full size.
+        var subtypes = tapped.RequestData.Requests;
+        var icons = bubble.m_RequestIcons.Where(icon => icon!.Owner.IsActive).ToList();
+        Assert.Equal(Math.Min(subtypes.Count, bubble.m_RequestIcons.Count), icons.Count);
+        for (var i = 0; i < icons.Count; i++)
+        {
+            Assert.Equal(
+                string.Format(null, HardRequirementIconVisuals.ICON_SPRITE_FORMAT, subtypes[i].EnumToAssetName()),
+                icons[i]!.m_Icon!.m_CurrentSprite
+            );
+            Assert.Equal(1f, bubble.m_RequirementBouncyScales[i]!.ItemToScale!.LocalScale.X, 0.01f);
+        }
 
         bubble.m_PlayButton.OnButtonFire();
         Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);

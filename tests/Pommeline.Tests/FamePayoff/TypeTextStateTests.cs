@@ -1,12 +1,14 @@
 using Engine.Rendering.Components;
 using Pommeline.FamePayoff;
 using Pommeline.Tests.Post;
+using Pommeline.Utilities;
 
 namespace Pommeline.Tests.FamePayoff;
 
 public sealed class TypeTextStateTests
 {
-    // "#Cozy#" is not one of the request's hashtags: its sign must not pause the typing nor take "#Sunny#"'s context.
+    // "#Cozy#" is no hashtag the game knows: its signs must not pause the typing nor take "#Sunny#"'s context.
+    // The request's two labels go over their hashtags, whose letters turn white beneath them.
     [Fact]
     public void Each_typed_hashtag_starts_the_context_set_up_for_it_and_a_stranger_starts_none() =>
         FreshRun.Invoke(typeof(TypeTextStateTests), nameof(Typing));
@@ -18,7 +20,9 @@ public sealed class TypeTextStateTests
         SceneObject root = null!;
         SceneRegistry.Register("Typing", scene => root = scene.Root("Payoff"));
         SceneLoader.Load("Typing", eSceneMode.Additive);
-        var text = root.Child("Text").Add(new TextRenderer { Text = "A #Cozy# day, so #Sunny# and #Playful#!" });
+        var text = root.Child("Text").Add(new TextRenderer { Text = "So #Sunny# and #Playful#, a #Cozy# day!" });
+        var sunny = Pommeline.Scenes.HashtagLabels.Icon(root.Child("SunnyAnchor"), "Label");
+        var playful = Pommeline.Scenes.HashtagLabels.Icon(root.Child("PlayfulAnchor"), "Label");
         List<FamePayoffContext?> contexts = [];
         List<PayoffHashtagMoveToNumberState> moves = [];
         for (var i = 0; i < 3; i++)
@@ -58,8 +62,8 @@ public sealed class TypeTextStateTests
                 [FamePayoffContext.START_VALUE_PARAMETER] = 1300,
                 [FamePayoffContext.HASHTAG_LIST_PARAMETER] = new List<TypeTextState.sHashtagPayoffValues>
                 {
-                    new(null, null, 130),
-                    new(null, null, 0),
+                    new(sunny.Owner, null, 130),
+                    new(playful.Owner, null, 0),
                 },
             }
         );
@@ -70,7 +74,14 @@ public sealed class TypeTextStateTests
         Assert.Equal(1430, moves[0].ShownCount);
         Assert.Equal(1430, moves[1].ShownCount);
         Assert.False(contexts[2]!.Owner.IsActive);
-        Assert.Equal("A #Cozy# day, so #Sunny# and #Playful#!", text.Text);
-        Assert.Equal([TypeTextState.NOT_IN_REQUEST_ERROR + "Cozy"], fixture.World.Errors);
+        Assert.Equal("So <color=white>#Sunny#</color> and <color=white>#Playful#</color>, a #Cozy# day!", text.Text);
+        Assert.Equal(("Sunny", "Playful"), (sunny.Hashtag, playful.Hashtag));
+        // Each label starts at its hashtag's opening sign, on the text's one line, the second further right.
+        var sunnyStart = HashtagTextPositionUtilities.BuildHashtagInfo(text, 3, 7).Position;
+        Assert.Equal(sunnyStart.X, sunny.Owner.Position.X, 0.01f);
+        Assert.Equal(sunnyStart.Y, playful.Owner.Position.Y, 0.01f);
+        Assert.True(playful.Owner.Position.X > sunny.Owner.Position.X + 7f);
+        Assert.Equal(0.5f, playful.m_Sprites[0].Owner.Get<MeshFilter>()!.Mesh!.Colors[0].A, 0.01f);
+        Assert.Empty(fixture.World.Errors);
     }
 }

@@ -6,6 +6,7 @@ using Pommeline.FameSystem;
 using Pommeline.Post;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
+using Pommeline.TopBar;
 using Tolva.Flow;
 
 namespace Pommeline.Tests.Post;
@@ -41,6 +42,9 @@ public sealed class ClientPostTests
         Assert.Null(FameManager.Instance.FamePayoffParameters);
         Assert.Equal("Noa", layout.PostData!.m_ClientName!.CurrentText);
 
+        // The top bar over the post: its fame bar takes the hearts, and the sequence waits for it to call back.
+        var fameBar = TopBarManager.Instance.Visuals?.FameDisplay;
+        Assert.NotNull(fameBar);
         var counter = view.Owner.Add(new OpenCounter());
         view.RegisterObserver(counter);
         view.OnLoadingScreenHidden();
@@ -63,6 +67,16 @@ public sealed class ClientPostTests
         Assert.Equal(1, counter.m_Opened);
         var text = layout.PostData.MessageTextMesh!.Text;
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", text, StringComparison.Ordinal);
+        Assert.Equal(total, fameBar.m_FameParticleController!.AmountToSpawn);
+
+        // Each earned hashtag's label carries it over the narrative, whose own letters are white beneath.
+        var labels = layout.PostData.m_HashtagIcons;
+        Assert.Equal(
+            bonus.Count == 2 ? ["Sunny", "Playful"] : ["Sunny"],
+            labels.Where(label => label!.Owner.IsActiveInHierarchy).Select(label => label!.Hashtag)
+        );
+        Assert.Contains("<color=white>#Sunny#</color>", text, StringComparison.Ordinal);
+        Assert.Contains("<color=white>#Playful#</color>", text, StringComparison.Ordinal);
         if (!skipWhileTyping)
             Assert.Equal(bonus.Count == 2 ? [0, 1] : [0], typing.StartedContexts);
         Assert.Equal(
@@ -117,6 +131,17 @@ public sealed class ClientPostTests
         Assert.Equal("03-05-2019", data.m_PhotoDate!.CurrentText);
         Assert.Equal("1420", data.m_Likes!.CurrentText);
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
+        Assert.Contains("<color=white>#Sunny#</color>", data.MessageTextMesh.Text, StringComparison.Ordinal);
+        Assert.Equal(
+            ["Sunny", "Playful"],
+            data.m_HashtagIcons.Where(label => label!.Owner.IsActive).Select(label => label!.Hashtag)
+        );
+        // The save button reads the watermarked photo's file, the post having none in memory.
+        Assert.EndsWith(
+            "/Screenshots/WATERMARKED_" + request.PhotoKey + ".png",
+            view.m_CameraRoll!.ImageFilePath,
+            StringComparison.Ordinal
+        );
         Assert.All(data.m_BackButtons, button => Assert.Equal("CLOSE", button!.m_ActionKey));
         if (withImage)
             Assert.Same(tapped, MainTexture(layout.PostImageDisplay));

@@ -1,0 +1,97 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.ClientPopup;
+using Pommeline.Dressup;
+using Pommeline.Scenes;
+using Pommeline.Tests.Boutique.Upgrades;
+
+namespace Pommeline.Tests.ClientPopup;
+
+/// <summary>
+/// The popup drawn on real OpenGL once the tapped client's bubble has typed out: its hashtag pills and the
+/// requested subtypes' icons are probed where the bubble placed them; the picture is written when
+/// POMMELINE_PICTURES names a folder.
+/// </summary>
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class ClientPopupPictureTests : IDisposable
+{
+    const int WIDTH = 1366;
+    const int HEIGHT = 768;
+    static readonly Color BUBBLE = Color.Hex("#FFF7E8");
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-popup-picture-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void The_bubble_draws_its_hashtag_pills_and_requirement_icons() =>
+        FreshRun.Invoke(typeof(ClientPopupPictureTests), nameof(Drawing), m_Folder);
+
+    static void Drawing(string folder)
+    {
+        var device = Renderer.Device;
+        try
+        {
+            BoutiqueDrawing.Run(() => Draw(folder));
+        }
+        finally
+        {
+            Renderer.Device = device;
+            Renderer.ScreenArea = null;
+        }
+    }
+
+    static void Draw(string folder)
+    {
+        using var run = new ClientPopupTests.Run(folder);
+        var requests = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests();
+        for (var i = 0; i < requests.Count; i++)
+            requests[i].AnchorName = $"Anchor{i}";
+        var view = ClientPopupTests.Open(run, requests[0]);
+        var bubble = view.m_RequestItemManager!.m_ScrollItemController!.GetVisuals(0)!;
+        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton!.IsEnabled, 1200));
+        run.Host.RunFor(1);
+
+        // A camera on the shown page, as the screen sees it.
+        using var target = new RenderTexture(WIDTH, HEIGHT);
+        var page = bubble.Owner.Position;
+        var camera = BoutiqueDrawing.Camera(target, new Vector2(page.X, page.Y), HEIGHT);
+        run.Host.Step();
+        BoutiqueDrawing.Keep(target, "client-popup.png");
+        var picture = target.ToTexture2D();
+        camera.Owner.Destroy();
+
+        // A pill's middle shows its hashtag's colour, not the bubble's cream nor the white letters beneath.
+        var labels = bubble.m_Hashtags.Where(label => label!.Owner.IsActiveInHierarchy).ToList();
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var middle = label!.m_Sprites[1].Bounds.Center;
+            var colour = Pixel(picture, camera, middle);
+            Assert.True(
+                Near(colour, TagManager.GetHashtagColor(label.Hashtag)),
+                $"{label.Hashtag}'s pill shows {colour}."
+            );
+        }
+        // Each requested subtype's icon draws over the bubble.
+        foreach (var icon in bubble.m_RequestIcons.Where(icon => icon!.Owner.IsActive))
+        {
+            var colour = Pixel(picture, camera, icon!.m_Icon!.Owner.Position);
+            Assert.False(Near(colour, BUBBLE), $"The {icon.m_Icon.m_CurrentSprite} icon shows the bubble's {colour}.");
+        }
+    }
+
+    static Color Pixel(Texture2D picture, Camera camera, Vector3 world)
+    {
+        var eye = camera.Owner.Position;
+        var height = camera.m_OrthographicSize * 2f;
+        var scale = HEIGHT / height;
+        return picture.GetPixel(
+            (int)(WIDTH / 2f + (world.X - eye.X) * scale),
+            (int)(HEIGHT / 2f + (world.Y - eye.Y) * scale)
+        );
+    }
+
+    static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.12f && MathF.Abs(a.G - b.G) < 0.12f && MathF.Abs(a.B - b.B) < 0.12f;
+}
