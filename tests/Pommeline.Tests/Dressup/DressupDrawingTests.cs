@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Storage;
 using Pommeline.Dressup;
 using Pommeline.Tests.Boutique.Upgrades;
+using Support;
 using Tolva.Flow;
 using Tolva.UI.Panels;
 using static Pommeline.Tests.Dressup.DressupScreen;
@@ -15,64 +16,69 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
     readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
 
+    // The drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
     [Fact]
-    public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up()
+    public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
+        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
+
+    static void DrawInFreshRun(string folder)
     {
-        // The window's device goes with its context: given back while the drawing lock is still held, so other
-        // tests in this process draw headless again and a drawing test of another collection keeps its own.
+        using var loop = new HeadlessHost();
+        // The window's device goes with its context: given back while the drawing lock is still held.
         var device = Renderer.Device;
         BoutiqueDrawing.Run(() =>
         {
             try
             {
-                Draw();
+                Draw(loop, folder);
             }
             finally
             {
                 Renderer.Device = device;
+                DataFolder.Override(null);
             }
         });
     }
 
-    void Draw()
+    static void Draw(HeadlessHost loop, string folder)
     {
-        DataFolder.Override(m_Folder);
+        DataFolder.Override(folder);
         Start();
-        var (view, request) = Open(Loop);
+        var (view, request) = Open(loop);
         var context = view.m_Context!;
         var panel = context.m_DressUpProgressionVisuals!;
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
-        Assert.True(Loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
-        Loop.RunFrames(60);
+        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        loop.RunFrames(60);
         BoutiqueDrawing.Keep(target, "dressup-tutorial.png");
-        ReadTutorial(Loop);
-        Assert.True(Loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        ReadTutorial(loop);
+        Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
 
         // Beside the glyph, on the button's face.
         var ready = panel.m_DisabledReadyButton!.Owner.Position;
         var (x, y) = ((int)(683 + ready.X - 110), (int)(384 + ready.Y - 20));
-        Loop.RunFrames(2);
+        loop.RunFrames(2);
         var grey = BoutiqueDrawing.Pixel(target, x, y);
         Dress(context.Character!, request);
-        Loop.RunFrames(20);
+        loop.RunFrames(20);
         BoutiqueDrawing.Keep(target, "dressup.png");
-        Assert.True(Loop.RunUntil(() => panel.m_ReadyButton!.IsEnabled, 120));
-        Loop.RunFrames(2);
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton!.IsEnabled, 120));
+        loop.RunFrames(2);
         var lit = BoutiqueDrawing.Pixel(target, x, y);
         // Misty lilac while she waits, teal once she is dressed.
         Assert.True(lit.G - lit.R > 0.2f && MathF.Abs(grey.G - grey.R) < 0.15f, $"{grey} then {lit}");
 
         // Served: the brand character offers next in front of the city, then the photos are taken.
-        Click(Loop, panel.m_ReadyButton!.Owner);
+        Click(loop, panel.m_ReadyButton!.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
-        Assert.True(Loop.RunUntil(() => payoff.m_NextButton!.IsEnabled, 300));
-        Loop.RunFrames(10);
+        Assert.True(loop.RunUntil(() => payoff.m_NextButton!.IsEnabled, 300));
+        loop.RunFrames(10);
         BoutiqueDrawing.Keep(target, "dressup-payoff.png");
-        Click(Loop, payoff.m_NextButton!.Owner);
+        Click(loop, payoff.m_NextButton!.Owner);
         var flow = FlowManager.Instance;
-        Assert.True(Loop.RunUntil(() => flow.CurrentView?.Key == PAYOFF && !flow.IsBusy, 900));
-        Loop.RunFrames(120);
+        Assert.True(loop.RunUntil(() => flow.CurrentView?.Key == PAYOFF && !flow.IsBusy, 900));
+        loop.RunFrames(120);
         BoutiqueDrawing.Keep(target, "choose-picture.png");
         var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];
         Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");

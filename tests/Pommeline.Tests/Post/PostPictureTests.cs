@@ -6,6 +6,7 @@ using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique.Upgrades;
 using Pommeline.Tests.SocialFeed;
+using Support;
 using Tolva.Flow;
 
 namespace Pommeline.Tests.Post;
@@ -23,10 +24,12 @@ public sealed class PostPictureTests
     [InlineData(1366, 768)]
     [InlineData(1024, 768)]
     public void The_post_shows_its_photo_header_and_likes_in_the_layout_of_the_screen(int width, int height) =>
-        DrawPost(width, height);
+        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawPost), width, height);
 
+    // Each drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
     [Fact]
-    public void The_feed_shows_its_strip_of_photos_under_the_header() => DrawFeed();
+    public void The_feed_shows_its_strip_of_photos_under_the_header() =>
+        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawFeed));
 
     static void DrawPost(int width, int height) =>
         Drawing(
