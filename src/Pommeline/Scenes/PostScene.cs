@@ -792,6 +792,27 @@ public static class PostScene
         bool multiline = false
     )
     {
+        TextWithBox(obj, text, size, colour, anchor, box);
+        return obj.Add(
+            new BoundedText
+            {
+                m_TextColor = colour,
+                m_IsMultiline = multiline,
+                m_CharacterSizeMin = size * 0.6f,
+            }
+        );
+    }
+
+    /// <summary>A text mesh with the box its fitting keeps it inside.</summary>
+    static void TextWithBox(
+        SceneObject obj,
+        string text,
+        float size,
+        Color colour,
+        eTextAnchor anchor,
+        (float Width, float Height) box
+    )
+    {
         obj.Add(
             new TextRenderer
             {
@@ -802,14 +823,6 @@ public static class PostScene
             }
         );
         AddBox(obj, anchor, box);
-        return obj.Add(
-            new BoundedText
-            {
-                m_TextColor = colour,
-                m_IsMultiline = multiline,
-                m_CharacterSizeMin = size * 0.6f,
-            }
-        );
     }
 
     internal static LocalizedText Localized(
@@ -822,16 +835,7 @@ public static class PostScene
         (float Width, float Height) box
     )
     {
-        obj.Add(
-            new TextRenderer
-            {
-                Text = fallback,
-                Size = size,
-                Color = colour,
-                Anchor = anchor,
-            }
-        );
-        AddBox(obj, anchor, box);
+        TextWithBox(obj, fallback, size, colour, anchor, box);
         return obj.Add(
             new LocalizedText
             {
