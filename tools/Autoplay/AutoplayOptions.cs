@@ -1,0 +1,61 @@
+namespace Autoplay;
+
+/// <summary>
+/// The command line shared by every command: "--name value" pairs after the command's name.
+/// </summary>
+sealed class AutoplayOptions
+{
+    readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
+
+    AutoplayOptions(string command) => Command = command;
+
+    public string Command { get; }
+
+    public int Seed => Int("seed", 1);
+
+    public string? DataFolder => Text("data");
+
+    public string? Locale => Text("locale");
+
+    public string? ShotsFolder => Text("shots");
+
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            var text = Text("size");
+            if (text is null)
+                return (1366, 768);
+            var parts = text.Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height))
+                throw new ArgumentException($"--size takes WIDTHxHEIGHT, not \"{text}\"");
+            return (width, height);
+        }
+    }
+
+    public string? Text(string name) => m_Values.GetValueOrDefault(name);
+
+    public int Int(string name, int fallback)
+    {
+        var text = Text(name);
+        if (text is null)
+            return fallback;
+        return int.TryParse(text, out var value)
+            ? value
+            : throw new ArgumentException($"--{name} takes a whole number, not \"{text}\"");
+    }
+
+    public static AutoplayOptions Parse(string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException("Name a command first.");
+        var options = new AutoplayOptions(args[0]);
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+                throw new ArgumentException($"Expected \"--name value\" at \"{args[i]}\".");
+            options.m_Values[args[i][2..]] = args[++i];
+        }
+        return options;
+    }
+}

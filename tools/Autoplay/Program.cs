@@ -1,0 +1,24 @@
+using Autoplay;
+
+// Drives the real game through pointer and key events only. Each command returns the process's exit code.
+var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer.Ordinal) { };
+
+AutoplayOptions options;
+try
+{
+    options = AutoplayOptions.Parse(args);
+}
+catch (ArgumentException error)
+{
+    return Usage(error.Message);
+}
+if (!commands.TryGetValue(options.Command, out var run))
+    return Usage($"There is no command \"{options.Command}\".");
+return run(options);
+
+int Usage(string problem)
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine($"Usage: Autoplay <{string.Join('|', commands.Keys)}> [--name value]...");
+    return 2;
+}
