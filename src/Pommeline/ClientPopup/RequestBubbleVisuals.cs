@@ -147,8 +147,7 @@ public sealed partial class RequestBubbleVisuals : Component
         var anchor = m_PuppetAnchor!.Position;
         var y = isSelected
             ? puppet.Position.Y
-            : TARGET_HEIGHT
-                - (Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
+            : TARGET_HEIGHT - (RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
         m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
     }
 
