@@ -72,8 +72,15 @@ public sealed class FilterKindTests : EngineTest
     public void An_internal_device_entry_is_met_on_the_studio_s_devices(string deviceName, bool met)
     {
         NativeBridge.Register(Utils.CLASS_NAME, new DeviceStandIn(deviceName));
-        Assert.Equal(met ? "met" : "red", Filtered("InternalDeviceFilter", "\"Note\":\"\""));
-        Loop.Step();
+        try
+        {
+            Assert.Equal(met ? "met" : "red", Filtered("InternalDeviceFilter", "\"Note\":\"\""));
+            Loop.Step();
+        }
+        finally
+        {
+            NativeBridge.Unregister(Utils.CLASS_NAME);
+        }
     }
 
     sealed class DeviceStandIn(string name)
