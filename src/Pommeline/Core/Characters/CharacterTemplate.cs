@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Animation;
 using Engine.Physics;
+using Pommeline.Core.Characters.Patterns;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Animations;
 using Tolva.Sprites.Meshes;
@@ -93,6 +94,7 @@ public static class CharacterTemplate
         var animator = posesJson is null ? null : AddAnimator(root, posesJson);
         var cache = root.Add<CharacterPartCache>();
         cache.m_DecorationPoolParent = objects.GetValueOrDefault(DECORATIONS_NAME);
+        cache.m_PatternGroups = PatternFolds.Add(root, rig.RootElement);
         cache.Initialize(
             clothing,
             bodyFeatures,
