@@ -17,7 +17,7 @@ namespace Autoplay.Lookbook;
 sealed class ContactSheet(string folder, float pixelsPerUnit)
 {
     public const float CELL_WIDTH = 380f;
-    public const float CELL_HEIGHT = 640f;
+    public const float CELL_HEIGHT = 700f;
 
     // Her feet stand this far above the bottom of the cell.
     const float FLOOR = 40f;

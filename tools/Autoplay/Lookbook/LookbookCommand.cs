@@ -13,6 +13,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Scenes;
+using Tolva.Sprites.Meshes;
 
 namespace Autoplay.Lookbook;
 
@@ -54,6 +55,8 @@ static class LookbookCommand
         using var host = new HeadlessHost();
         Renderer.Device = window.Device;
         Dice.Seed(options.Seed);
+        // Sprites pick the atlas resolution for the sheet's pixels, not for the small hidden window's.
+        TolvaSprite.ScreenScale = scale;
         var errors = 0;
         Log.Written += (level, message) =>
         {

@@ -11,10 +11,18 @@ public sealed partial class CharacterDressUp
     /// <summary>Places a garment's stickers on its pieces, each clipped to the outline of the limb it sits on.</summary>
     void ApplyDecorations(CharacterPartCache cache, ClothingData data, TolvaSprite? frontMost)
     {
+        if (data.Decoration.Count == 0)
+        {
+            OnClothingSet(cache);
+            return;
+        }
+        // The pool comes up with the character pool; a character dressed before that (a mannequin built by its
+        // scene) brings both up.
+        if (!StickerMaskPool.IsAlive())
+            _ = CharacterManager.Instance;
         if (StickerMaskPool is not { } pool || !pool.IsAlive())
         {
-            if (data.Decoration.Count > 0)
-                Log.Error("Missing StickerMaskPool, cannot apply decorations to clothing.");
+            Log.Error("Missing StickerMaskPool, cannot apply decorations to clothing.");
             OnClothingSet(cache);
             return;
         }
