@@ -1,5 +1,6 @@
 using Engine.Canvas.Widgets;
 using Tolva.UIKit.Layouts;
+using Tolva.UIKit.Utilities;
 
 namespace Tolva.AgeGates;
 
@@ -8,6 +9,11 @@ public sealed class AgeGateNavigationLayout : NavigationLayout
 {
     public NavigationGroup?[] m_NavigationGroups = [];
     public Selectable? m_CloseButton;
+
+    /// <summary>The canvas whose finished layouts bring the links up to date.</summary>
+    public CanvasElementEvents? m_CanvasElementEvents;
+
+    protected override void Start() => Initialize(m_CanvasElementEvents);
 
     public override void UpdateNavigationLinks()
     {
