@@ -59,6 +59,7 @@ public static class GameStartup
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
         BenchmarkScene.Register();
+        Gate.GateContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
