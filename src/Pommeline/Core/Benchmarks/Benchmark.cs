@@ -28,7 +28,8 @@ public static class Benchmark
     public const string RUNNER_PATH = "Benchmark/BenchmarkRunner";
     public const string LOG_TAG = "BENCHMARK";
 
-    static bool m_IsInitialized;
+    // The host that ran the measurements: a new host is a new start of the game, which measures again.
+    static Engine.Hosting.Host? m_MeasuredHost;
     static Action? m_OnBenchmarkDone;
     static readonly Dictionary<eType, eQuality> m_Benchmarks = [];
     static BenchmarkConfiguration? m_Configuration;
@@ -47,12 +48,13 @@ public static class Benchmark
     /// <summary>The grade of a measurement, the lowest when there is none.</summary>
     public static eQuality GetQuality(eType type) => m_Benchmarks.GetValueOrDefault(type, eQuality.LOWEST);
 
-    /// <summary>Starts the one run of the process; later calls do nothing and never call back.</summary>
+    /// <summary>Starts the one run of this start of the game; later calls do nothing and never call back.</summary>
     public static void RunBenchmarks(Action? onBenchmarkDone)
     {
-        if (m_IsInitialized)
+        if (m_MeasuredHost is not null && ReferenceEquals(m_MeasuredHost, Engine.Hosting.Host.Current))
             return;
-        m_IsInitialized = true;
+        m_MeasuredHost = Engine.Hosting.Host.Current;
+        m_Benchmarks.Clear();
         m_OnBenchmarkDone = onBenchmarkDone;
         m_Configuration = Resources.Load<BenchmarkConfiguration>(CONFIGURATION_PATH);
         var template = Resources.Load<SceneObject>(RUNNER_PATH);
