@@ -196,7 +196,7 @@ public static partial class GateScene
             );
             key.m_IsTextStyled = false;
             var picture = Box(rect.Owner, "Picture", new Vector2(0f, -14f), new Vector2(66f, 66f));
-            var image = Art<TUIImage>(picture.Owner, GateArt.Get("STAR"));
+            var image = Art<TUIImage>(picture.Owner, GateArt.Get(GateArt.PICTURE_PREFIX + "STAR"));
             rect.Owner.Add(new ExitGateShirtGraphic { m_TargetImage = image });
             keypad.m_Buttons.Add(key);
         }
