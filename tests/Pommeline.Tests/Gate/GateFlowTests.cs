@@ -33,6 +33,7 @@ public sealed class GateFlowTests : IDisposable
     {
         using var game = new GateGame(folder);
         game.ToBoutique();
+        var telemetry = RecordingTelemetry.Start();
         game.Open(new AgeGateBuilder());
 
         var sequence = Assert.IsType<SequenceChallenge>(game.Gate.Challenge);
@@ -49,6 +50,24 @@ public sealed class GateFlowTests : IDisposable
         game.SettleBack();
         Assert.Equal(1, game.Succeeded);
         Assert.Equal([AgeGate.eResult.SUCCESS], game.Closed);
+
+        // With nothing filled in by a caller, the judged answer reports the context's defaults.
+        Assert.Single(telemetry.Named("AgeGate.SEQUENCE.Open"));
+        var attempt = Assert.Single(telemetry.Named("AttemptGate"))!;
+        Assert.Equal(
+            "Unknown N/A NotCrossPromo false Sequence 1 Succeed",
+            string.Join(
+                ' ',
+                new[] { "entry_point", "entry_point_details", "app_name", "app_currently_installed", "gate_type" }
+                    .Concat(["attempts", "attempt_result"])
+                    .Select(key => attempt[key])
+            )
+        );
+        var close = Assert.Single(telemetry.Named("AgeGate"))!;
+        Assert.Equal(
+            "SUCCESS SEQUENCE BOUTIQUE 1",
+            $"{close["result"]} {close["type"]} {close["location"]} {close["failedAttempts"]}"
+        );
         game.AssertNoErrors();
     }
 
