@@ -7,6 +7,7 @@ using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
 using Desktop.Plugins.Photo;
 using Desktop.Plugins.Popup;
+using Desktop.Plugins.Rating;
 using Desktop.Plugins.Reachability;
 using Desktop.Plugins.Referrer;
 using Desktop.Plugins.Utilities;
@@ -55,6 +56,7 @@ public static class DesktopPlugins
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
         NativeBridge.Register(InstallReferrerPlugin.CLASS_NAME, new InstallReferrerPlugin());
+        NativeBridge.Register(RateThisAppPlugin.CLASS_NAME, new RateThisAppPlugin());
         NativeBridge.Register(
             PhotoPickerPlugin.CLASS_NAME,
             new PhotoPickerPlugin(() => PhotoPickerPlugin.FindFile(arguments))

@@ -58,6 +58,7 @@ public static class GameStartup
         FeedScene.Register();
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
+        BenchmarkScene.Register();
         Gate.GateContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),

@@ -1,9 +1,12 @@
 using Engine.Rendering.Components;
+using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
+using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Settings.Startup;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Panels;
@@ -22,7 +25,6 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     public const string PARAMETER_TOP_BAR_BACK_ICON = "TOP_BAR_BACK_ICON";
     public const string PARAMETER_TOP_BAR_STATE = "TOP_BAR_STATE";
     public const string SETTINGS_ACTION = "GO_TO_SETTINGS";
-    public const string NO_GATE_WARNING = "The settings open only through the parental gate, which this build lacks.";
     public const float Z_DEPTH_OFFSET = -70.0f;
     public const float INACTIVE_BUTTON_ALPHA = 0.5f;
 
@@ -240,11 +242,32 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             return;
         if (BackAction == SETTINGS_ACTION)
         {
-            // Settings are for parents: without the gate in front of them they stay closed.
-            Log.Warning(NO_GATE_WARNING);
+            ShowAgeGate();
             return;
         }
         FlowManager.Instance.TriggerAction(BackAction);
+    }
+
+    /// <summary>The settings are for parents: they open only after the gate's success, unless the settings document switches the gate off.</summary>
+    public void ShowAgeGate()
+    {
+        if (SettingsInitializer.Configuration is { ShouldUseAgeGate: false })
+        {
+            AgeGateSuccess();
+            return;
+        }
+        var gate = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.SEQUENCE, ShowLeavingAgeGate = true };
+        gate.Succeeded += AgeGateSuccess;
+        gate.ShowAgeGate();
+    }
+
+    void AgeGateSuccess()
+    {
+        if (FlowManager.IsInstanceNull)
+            return;
+        FlowManager.Instance.TriggerAction(BackAction, null, Refresh, eSceneMode.Additive);
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.Hide(true);
     }
 
     void OnLocaleChanged(Locale locale)

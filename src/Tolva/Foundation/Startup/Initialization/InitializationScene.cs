@@ -7,10 +7,12 @@ using Tolva.Configuration.Manager;
 using Tolva.Configuration.Packs;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
+using Tolva.LegalRequirements.Popup;
 using Tolva.Localization;
 using Tolva.Media;
 using Tolva.Network.Core;
 using Tolva.Persistence.Manager;
+using Tolva.Rating;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
 
@@ -80,6 +82,8 @@ public static class InitializationScene
             DependingOn(DataAsset.Create<AdvertisementHelperInitializer>(), save, network),
             DataAsset.Create<CloudInitializer>(),
             DependingOn(DataAsset.Create<AudioManagerInitializer>(), save),
+            DependingOn(DataAsset.Create<RateThisAppInitializer>(), save),
+            DependingOn(DataAsset.Create<LegalRequirementsInitializer>(), localization),
             DependingOn(DataAsset.Create<FlowManagerInitializer>(), cameras),
         ];
     }
