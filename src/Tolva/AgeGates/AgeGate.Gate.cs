@@ -27,6 +27,9 @@ public partial class AgeGate : Component
     public float m_MessageDisplayDelayDuration = 1f;
     public bool m_SaveBirthYear;
     public bool m_ShowResultMessage = true;
+
+    /// <summary>Whether the gate starts with the document's default kind; a screen that sets its own kind turns it off.</summary>
+    public bool m_StartWithConfiguredKind = true;
     public AgeGateViewUI? m_AgeGateViewUI;
 
     /// <summary>Kept for the scene; the gate does not call it.</summary>
@@ -240,6 +243,8 @@ public partial class AgeGate : Component
 
     protected override void Start()
     {
+        if (!m_StartWithConfiguredKind)
+            return;
         if (m_Configuration is not null)
             m_ChallengeType = m_Configuration.AgeGateChallengeType;
         SetChallengeType(m_ChallengeType);

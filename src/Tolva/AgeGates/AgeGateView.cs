@@ -142,8 +142,11 @@ public class AgeGateView : TUIView
             m_UI.CloseButtonAction -= m_OnClose;
         if (m_ViewLoadedParameters is SceneObject target && target.IsAlive())
             target.SendMessage(CLOSED_MESSAGE, parameters.GetValueOrDefault(ActionNode.ACTION_PARAM) as string);
+        // The close step may already take the gate's scene down, so what the close event reports is read first.
+        var kind = Kind;
+        var attempts = m_AgeGate.IsAlive() && m_AgeGate.Challenge is { } challenge ? challenge.AttemptsCount : 0;
         base.CloseView(parameters);
-        LogClose();
+        LogClose(kind, attempts);
         m_Closed?.Invoke(m_Result);
         Touches.MultiTouch = m_InputMultitouchEnabledValue;
     }
@@ -248,15 +251,14 @@ public class AgeGateView : TUIView
         TolvaTelemetry.LogEvent($"{prefix}AgeGate.{Kind}.Open", null);
     }
 
-    void LogClose()
+    void LogClose(AgeGate.eChallengeType kind, int attempts)
     {
-        var attempts = m_AgeGate.IsAlive() && m_AgeGate.Challenge is { } challenge ? challenge.AttemptsCount : 0;
         TolvaTelemetry.LogEvent(
             CLOSE_EVENT,
             new Dictionary<string, string>
             {
                 ["result"] = m_Result.ToString(),
-                ["type"] = Kind.ToString(),
+                ["type"] = kind.ToString(),
                 ["location"] = m_FiringLocation.Length > 0 ? m_FiringLocation : m_Location,
                 ["failedAttempts"] = attempts.ToString(CultureInfo.InvariantCulture),
             }

@@ -10,6 +10,7 @@ public static class GateArt
     public const string ATLAS = "art/Gate/GateData";
     public const string SHAPES_FOLDER = "Sprites/";
     public const string EXIT_GATE_FOLDER = "Sprites/ExitGate/";
+    public const string PICTURE_PREFIX = "ExitGate_";
 
     public static readonly string[] SHAPES = ["Square", "Circle", "Heart", "Triangle"];
     public static readonly string[] PICTURES =
@@ -53,6 +54,6 @@ public static class GateArt
         foreach (var shape in SHAPES)
             Resources.Register(SHAPES_FOLDER + shape, () => Get(shape)!);
         foreach (var picture in PICTURES)
-            Resources.Register(EXIT_GATE_FOLDER + picture, () => Get(picture)!);
+            Resources.Register(EXIT_GATE_FOLDER + picture, () => Get(PICTURE_PREFIX + picture)!);
     }
 }

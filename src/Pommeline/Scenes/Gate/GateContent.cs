@@ -11,5 +11,7 @@ public static class GateContent
         SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, AgeGateInitializer.OnApplicationLaunch);
         GateArt.Register();
         GateScene.Register();
+        OlderGateScenes.Register();
+        AdScreenScenes.Register();
     }
 }

@@ -196,7 +196,7 @@ public static partial class GateScene
             );
             key.m_IsTextStyled = false;
             var picture = Box(rect.Owner, "Picture", new Vector2(0f, -14f), new Vector2(66f, 66f));
-            var image = Art<TUIImage>(picture.Owner, GateArt.Get("STAR"));
+            var image = Art<TUIImage>(picture.Owner, GateArt.Get(GateArt.PICTURE_PREFIX + "STAR"));
             rect.Owner.Add(new ExitGateShirtGraphic { m_TargetImage = image });
             keypad.m_Buttons.Add(key);
         }
@@ -218,9 +218,11 @@ public static partial class GateScene
             new Vector2(150f, 150f)
         );
         ui.m_ExitGateAppImageOutline = Art<TUIImage>(outline.Owner, KitCanvasArt.Get("PanelCream"), sliced: true);
+        // Only a gate that shows the app's picture shows its frame.
+        outline.Owner.SetActive(false);
         var appImage = Box(content.Owner, "AppImage", TOP_LEFT, new Vector2(190f, -200f), new Vector2(126f, 126f));
         ui.m_ExitGateAppImage = Art<TUIImage>(appImage.Owner, null);
-        ui.m_ExitGateAppImage.Enabled = false;
+        appImage.Owner.SetActive(false);
 
         var title = Box(content.Owner, "ExitGateTitle", TOP, new Vector2(90f, -200f), new Vector2(600f, 176f));
         ui.m_VerticalLayout = title.Owner.Add(

@@ -77,6 +77,9 @@ public sealed class ExitGateImageChallenge : ExitGateChallenge
         {
             ShapeImageChallenge.ShowPicture(ui, ui.ExitGateAppImage, m_Image, m_Mask);
             ui.ExitGateAppImage.Owner.SetActive(true);
+            ui.ExitGateAppImage.Enabled = true;
+            if (ui.m_ExitGateAppImageOutline.IsAlive())
+                ui.m_ExitGateAppImageOutline.Owner.SetActive(true);
         }
         else if (m_Image is null)
             ui.ShowEmptyExitGateAppImage();

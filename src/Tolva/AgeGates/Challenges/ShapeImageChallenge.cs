@@ -68,7 +68,12 @@ public sealed class ShapeImageChallenge : ShapeChallenge
             }
         }
         if (ui.Labels.IsAlive() && ui.Labels.TitleText.IsAlive())
+        {
             ui.Labels.TitleText.FontStyle = eFontStyle.Bold;
+            // Without its background the title is written in the colour of the lines beside the picture.
+            if (ui.Labels.TopTitleText.IsAlive())
+                ui.ReplaceColor(ui.Labels.TitleText, ui.Labels.TopTitleText.Color);
+        }
         if (ui.LeavingAppDisclaimerText.IsAlive() && ui.Labels.IsAlive() && ui.Labels.TopTitleText.IsAlive())
             ui.ReplaceColor(ui.LeavingAppDisclaimerText, ui.Labels.TopTitleText.Color);
         ui.SetShowLeavingAppDisclaimer(true);
