@@ -33,6 +33,7 @@ public static class Benchmark
     static readonly Dictionary<eType, eQuality> m_Benchmarks = [];
     static BenchmarkConfiguration? m_Configuration;
     static SceneObject? m_BenchmarkRunner;
+    static Host? m_Host;
 
     public static bool IsLowEndLoader => GetQuality(eType.LOADING) == eQuality.LOWEST;
 
@@ -47,9 +48,19 @@ public static class Benchmark
     /// <summary>The grade of a measurement, the lowest when there is none.</summary>
     public static eQuality GetQuality(eType type) => m_Benchmarks.GetValueOrDefault(type, eQuality.LOWEST);
 
-    /// <summary>Starts the one run of the process; later calls do nothing and never call back.</summary>
+    /// <summary>Starts the one run of the app; later calls do nothing and never call back.</summary>
+    /// <remarks>
+    /// The app runs once per host; a host started anew in the same process (a test's restart) is a new start of
+    /// the app and runs again, reading the stored scores.
+    /// </remarks>
     public static void RunBenchmarks(Action? onBenchmarkDone)
     {
+        if (!ReferenceEquals(m_Host, Host.Current))
+        {
+            m_Host = Host.Current;
+            m_IsInitialized = false;
+            m_Benchmarks.Clear();
+        }
         if (m_IsInitialized)
             return;
         m_IsInitialized = true;
