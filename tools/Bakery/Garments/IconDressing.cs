@@ -61,10 +61,10 @@ static class IconDressing
                 var tx = Wrap((int)MathF.Floor(u * tile.Width), tile.Width);
                 var ty = Wrap(tile.Height - 1 - (int)MathF.Floor(v * tile.Height), tile.Height);
                 var t = tile.Offset(tx, ty);
-                var cover = tile.Pixels[t + 3] / 255f;
+                var ink = Ramp(pattern.Ink, tile.Pixels[t] / 255f);
+                var cover = tile.Pixels[t + 3] / 255f * ink.A;
                 if (cover <= 0f)
                     continue;
-                var ink = Ramp(pattern.Ink, tile.Pixels[t] / 255f);
                 var shade = 0.5f + 0.5f * grey[i / 4] / 255f;
                 for (var c = 0; c < 3; c++)
                 {
