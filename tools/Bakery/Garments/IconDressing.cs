@@ -12,6 +12,7 @@ static class IconDressing
 {
     const float PATTERN_TEXTURE_SIZE = 128f;
     const float DEGREES_TO_RADIANS = 0.017453292f;
+    const float OUTLINE_GREY = 0.08f;
 
     /// <summary>A fabric tile with its ink ramp, size and turn.</summary>
     public sealed record sPattern(RgbaImage Tile, Color[] Ink, Vector2 Scale, float Turn);
@@ -62,7 +63,9 @@ static class IconDressing
                 var ty = Wrap(tile.Height - 1 - (int)MathF.Floor(v * tile.Height), tile.Height);
                 var t = tile.Offset(tx, ty);
                 var ink = Ramp(pattern.Ink, tile.Pixels[t] / 255f);
-                var cover = tile.Pixels[t + 3] / 255f * ink.A;
+                // As on the character, the print leaves the outline, the darkest greys, uncovered.
+                var cover =
+                    tile.Pixels[t + 3] / 255f * ink.A * SmoothStep(OUTLINE_GREY, OUTLINE_GREY * 3f, grey[i / 4] / 255f);
                 if (cover <= 0f)
                     continue;
                 var shade = 0.5f + 0.5f * grey[i / 4] / 255f;
@@ -157,6 +160,12 @@ static class IconDressing
         var at = position * (stops.Length - 1);
         var low = Math.Min((int)at, stops.Length - 2);
         return Color.Lerp(stops[low], stops[low + 1], at - low);
+    }
+
+    static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     static int Wrap(int value, int size) => ((value % size) + size) % size;
