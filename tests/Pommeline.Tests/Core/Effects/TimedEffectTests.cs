@@ -8,7 +8,10 @@ namespace Pommeline.Tests.Core.Effects;
 public sealed class TimedEffectTests
 {
     [Fact]
-    public void A_two_way_fade_without_a_hold_goes_in_then_straight_out_and_ends_at_its_start_colour()
+    public void A_two_way_fade_without_a_hold_goes_in_then_straight_out_and_ends_at_its_start_colour() =>
+        FreshRun.Invoke(typeof(TimedEffectTests), nameof(FadeInAndOut));
+
+    static void FadeInAndOut()
     {
         using var host = new HeadlessHost();
         var sprite = new SceneObject("Icon").Add<TolvaSprite>();
@@ -38,7 +41,10 @@ public sealed class TimedEffectTests
     }
 
     [Fact]
-    public void Rotation_and_shader_steps_end_on_their_last_values_and_call_back_once()
+    public void Rotation_and_shader_steps_end_on_their_last_values_and_call_back_once() =>
+        FreshRun.Invoke(typeof(TimedEffectTests), nameof(StepsToTheEnd));
+
+    static void StepsToTheEnd()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("Badge");
