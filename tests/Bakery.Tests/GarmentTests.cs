@@ -27,7 +27,8 @@ public sealed class GarmentTests
         string ramp = "\"ID\": \"CORAL\", \"RAMP_NAME_KEY\": \"Coral\", \"RAMP_INDEX_KEY\": \"0\"",
         string fabric = "Dots",
         string sticker = "Heart",
-        string hashtag = "SUNNY"
+        string hashtag = "SUNNY",
+        string stickerAt = "(0.0, 0.0, 0.0)"
     )
     {
         var pieceTables = string.Join(
@@ -43,7 +44,7 @@ public sealed class GarmentTests
              "COLOR_KEY": {{{{ramp}}}},
              "TEXTURE_KEY": [{{{pieceTables}}}],
              "STICKER_ANCHOR_KEY": ["TO_Tee01_P01_G"],
-             "DECORATION_KEY": [{"ID": "{{{sticker}}}", "ANCHOR_NAME": "TO_Tee01_P01_G", "ScaleMultiplier": 1}],
+             "DECORATION_KEY": [{"ID": "{{{sticker}}}", "ANCHOR_NAME": "TO_Tee01_P01_G", "POSITON_KEY": "{{{stickerAt}}}", "ScaleMultiplier": 1}],
              "PATTERN_KEY": {"ID": "{{{fabric}}}", "COLOR_KEY": {"ID": "_Transparent", "RAMP_NAME_KEY": "_Transparent", "RAMP_INDEX_KEY": "61"} }}
             """;
     }
@@ -193,8 +194,13 @@ public sealed class GarmentTests
     [Fact]
     public void Each_garment_gets_a_wardrobe_icon_coloured_through_its_ramp_and_each_subtype_an_icon_too()
     {
-        // The black square is greyscale art, so its grey 0 takes the ramp's only stop.
-        using var content = Fixture().Add("garments/SHIRT/TO_Tee01_01.json", Garment(pieces: "\"TO_Tee01_P01_G\""));
+        // The black square is greyscale art, so its grey 0 takes the ramp's only stop. The sticker, a black square
+        // too, sits 3 units to the right: over the garment it shows, past the garment's edge it is cut.
+        using var content = Fixture()
+            .Add(
+                "garments/SHIRT/TO_Tee01_01.json",
+                Garment(pieces: "\"TO_Tee01_P01_G\"", stickerAt: "(3.0, 0.0, 0.0)")
+            );
         new GarmentIconStep(content.Context).Run(content.Context);
 
         const string FOLDER = "SpriteAtlases/Clothing/Icons/ShirtIcons";
@@ -210,6 +216,10 @@ public sealed class GarmentTests
         var inSquare = uvs[3] + (uvs[1] - uvs[3]) * 0.25f;
         Assert.Equal(((byte)0xFF, (byte)0x7F, (byte)0x7A, (byte)255), page.AtUv(inSquare));
         Assert.Equal(0, page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * 0.75f).A);
+        var onGarment = uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.45f, 0.25f);
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), page.AtUv(onGarment));
+        var pastTheEdge = uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.65f, 0.25f);
+        Assert.Equal(0, page.AtUv(pastTheEdge).A);
 
         var subtypes = AtlasFile.Read(
             content.Output("SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData.json")

@@ -6,6 +6,7 @@
 #define RAMP_ROWS 63.0
 #define PASS_THROUGH_ROW 62
 #define FOLD_SLOTS 16
+#define OUTLINE_GREY 0.08
 
 uniform sampler2D _ColourTex;
 uniform sampler2D _PatternTex;
@@ -118,9 +119,10 @@ vec2 foldCoordinate(vec2 p, int k)
 vec4 colourRamp(vec4 t, vec4 data, vec2 world)
 {
     int row = int(floor(data.g * RAMP_ROWS));
-    // Uncoloured pieces, coloured trims among them, share the material and show their texel unchanged.
+    // Uncoloured pieces, coloured trims among them, share the material and show their texel unchanged. Garment
+    // pages hold straight alpha, since their grey is a ramp coordinate, so the texel is premultiplied here.
     if (row >= PASS_THROUGH_ROW)
-        return t;
+        return vec4(t.rgb * t.a, t.a);
     vec4 base = isEmpty(_ColourTex) ? vec4(t.rgb, 1.0) : texture(_ColourTex, vec2(t.r, data.g));
     vec3 colour = base.rgb;
     float cover = 0.0;
@@ -139,7 +141,8 @@ vec4 colourRamp(vec4 t, vec4 data, vec2 world)
         vec2 uv = vec2(q.x * sc.y - q.y * sc.x, q.x * sc.x + q.y * sc.y) * _PatternTex_ST.xy;
         vec4 f = texture(_PatternTex, uv);
         vec4 ink = isEmpty(_PatternColourTex) ? f : texture(_PatternColourTex, vec2(f.r, data.b));
-        cover = f.a * ink.a;
+        // The darkest greys are the piece's outline, which the print never covers.
+        cover = f.a * ink.a * smoothstep(OUTLINE_GREY, OUTLINE_GREY * 3.0, t.r);
         colour = mix(colour, ink.rgb * (0.5 + 0.5 * t.r), cover);
     }
     float alpha = t.a * max(base.a, cover) * data.a;

@@ -167,6 +167,7 @@ static class LookbookCommand
         {
             var characters = new List<Character>();
             var cells = new List<string>();
+            var times = new List<(string Clip, float Time)>();
             var count = Math.Min(perSheet, clips.Count - first);
             var rows = (count * 3 + CLIP_COLUMNS - 1) / CLIP_COLUMNS;
             for (var c = 0; c < count; c++)
@@ -179,14 +180,25 @@ static class LookbookCommand
                         CharacterDressUp.Instance.PutOnClothing(character.PartCache!, garment, isAsync: false);
                     // The start, the middle and the end, where the clip holds its last pose.
                     var time = length * frame / 2f;
-                    ContactSheet.Pose(character, name, Math.Min(time, length - 0.001f));
+                    times.Add((name, time));
                     cells.Add($"{name} @ {time:0.00}s");
                     characters.Add(character);
                 }
             }
-            // The clips must not move on before the picture: their frame is posed with no time passing.
-            host.Step(0f);
-            host.Step(0f);
+            // Their animators start in their first idle on their first frame; the clips are posed after it, one
+            // frame early, so the frame stepped next brings each to its time.
+            host.Step();
+            for (var i = 0; i < characters.Count; i++)
+            {
+                var (name, time) = times[i];
+                var length = clips[first + i / 3].Length;
+                ContactSheet.Pose(
+                    characters[i],
+                    name,
+                    Math.Clamp(Math.Min(time, length - 0.001f) - HeadlessHost.FRAME_SECONDS, 0f, length)
+                );
+            }
+            host.Step();
             sheet.Write($"clips-{written + 1:00}", CLIP_COLUMNS, rows, cells);
             Clear(host, characters);
             written++;

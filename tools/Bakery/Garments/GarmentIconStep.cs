@@ -8,7 +8,8 @@ namespace Bakery.Garments;
 
 /// <summary>
 /// Draws every garment's wardrobe icon from its recipe: its pieces placed on the rig's resting pose, greyscale
-/// ones coloured through the garment's own ramp, the whole fitted into an icon square. One atlas per category,
+/// ones coloured through the garment's own ramp with its fabric laid over them, its stickers cut at its edge, the
+/// whole fitted into an icon square. One atlas per category,
 /// with one sprite per garment id, where the wardrobe loads it.
 /// </summary>
 public sealed class GarmentIconStep(BakeContext context) : IBakeStep
@@ -89,13 +90,15 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
     }
 
     /// <summary>A piece of the garment placed in the world: its art, where its pivot sits, and its depth.</summary>
-    sealed record sPlaced(SvgSprite Art, Vector2 Pivot, float Z, Color[]? Ramp);
+    sealed record sPlaced(SvgSprite Art, Vector2 Pivot, float Z, Color[]? Ramp, IconDressing.sPattern? Pattern);
 
     static SpriteCut Icon(GarmentSources sources, Rig rig, string file)
     {
         var garment = new ClothingData(sources.ReadTable(file));
         var stops = RampStops(sources, garment.ColorRamp.ID);
+        var pattern = IconDressing.Pattern(sources, garment, id => RampStops(sources, id));
         var placed = new List<sPlaced>();
+        var stickers = new List<IconDressing.sSticker>();
         try
         {
             foreach (var piece in garment.BlueprintPieces)
@@ -107,22 +110,36 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                     continue;
                 var svg = sources.Path($"{GarmentSources.GARMENT_ART}/{art.Atlas}/{piece.ID}.svg");
                 placed.Add(
-                    new sPlaced(SvgSprite.Load(svg, sources.Show(svg)), at.Position, at.Z, art.Greyscale ? stops : null)
+                    new sPlaced(
+                        SvgSprite.Load(svg, sources.Show(svg)),
+                        at.Position,
+                        at.Z,
+                        art.Greyscale ? stops : null,
+                        art.Greyscale ? pattern : null
+                    )
                 );
             }
             if (placed.Count == 0)
                 throw new BakeException(sources.Show(file), "has no piece to draw its icon from");
-            return Compose(garment.ID, placed);
+            var drawn = garment.BlueprintPieces.Select(piece => piece.ID).ToHashSet(StringComparer.Ordinal);
+            stickers = IconDressing.Stickers(
+                sources,
+                garment,
+                piece => drawn.Contains(piece) ? rig.Anchor(piece)?.Position : null
+            );
+            return Compose(garment.ID, placed, stickers);
         }
         finally
         {
             foreach (var piece in placed)
                 piece.Art.Dispose();
+            foreach (var sticker in stickers)
+                sticker.Art.Dispose();
         }
     }
 
     /// <summary>The pieces drawn back to front on one canvas per resolution, scaled so the garment fits the icon.</summary>
-    static SpriteCut Compose(string id, List<sPlaced> pieces)
+    static SpriteCut Compose(string id, List<sPlaced> pieces, List<IconDressing.sSticker> stickers)
     {
         var left = float.MaxValue;
         var right = float.MinValue;
@@ -160,7 +177,12 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                     (int)MathF.Ceiling(piece.Art.ViewBox.Height * pixelsPerUnit)
                 );
                 if (piece.Ramp is { } ramp)
+                {
+                    var greys = IconDressing.Greys(drawn);
                     Recolour(drawn, ramp);
+                    if (piece.Pattern is { } pattern)
+                        IconDressing.Lay(drawn, greys, pattern, new Vector2(l, t), pixelsPerUnit);
+                }
                 Over(
                     canvas,
                     drawn,
@@ -168,6 +190,8 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
                     (int)MathF.Round((top - t) * pixelsPerUnit)
                 );
             }
+            foreach (var sticker in stickers)
+                IconDressing.Stick(canvas, sticker, new Vector2(left, top), pixelsPerUnit);
             images[r] = canvas;
         }
         // The canvas covers the garment at its icon size: sharp-resolution pixels over that resolution's density.

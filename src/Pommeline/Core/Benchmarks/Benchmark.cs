@@ -28,12 +28,12 @@ public static class Benchmark
     public const string RUNNER_PATH = "Benchmark/BenchmarkRunner";
     public const string LOG_TAG = "BENCHMARK";
 
-    // The host that ran the measurements: a new host is a new start of the game, which measures again.
-    static Engine.Hosting.Host? m_MeasuredHost;
+    static bool m_IsInitialized;
     static Action? m_OnBenchmarkDone;
     static readonly Dictionary<eType, eQuality> m_Benchmarks = [];
     static BenchmarkConfiguration? m_Configuration;
     static SceneObject? m_BenchmarkRunner;
+    static Host? m_Host;
 
     public static bool IsLowEndLoader => GetQuality(eType.LOADING) == eQuality.LOWEST;
 
@@ -48,13 +48,22 @@ public static class Benchmark
     /// <summary>The grade of a measurement, the lowest when there is none.</summary>
     public static eQuality GetQuality(eType type) => m_Benchmarks.GetValueOrDefault(type, eQuality.LOWEST);
 
-    /// <summary>Starts the one run of this start of the game; later calls do nothing and never call back.</summary>
+    /// <summary>Starts the one run of the app; later calls do nothing and never call back.</summary>
+    /// <remarks>
+    /// The app runs once per host; a host started anew in the same process (a test's restart) is a new start of
+    /// the app and runs again, reading the stored scores.
+    /// </remarks>
     public static void RunBenchmarks(Action? onBenchmarkDone)
     {
-        if (m_MeasuredHost is not null && ReferenceEquals(m_MeasuredHost, Engine.Hosting.Host.Current))
+        if (!ReferenceEquals(m_Host, Host.Current))
+        {
+            m_Host = Host.Current;
+            m_IsInitialized = false;
+            m_Benchmarks.Clear();
+        }
+        if (m_IsInitialized)
             return;
-        m_MeasuredHost = Engine.Hosting.Host.Current;
-        m_Benchmarks.Clear();
+        m_IsInitialized = true;
         m_OnBenchmarkDone = onBenchmarkDone;
         m_Configuration = Resources.Load<BenchmarkConfiguration>(CONFIGURATION_PATH);
         var template = Resources.Load<SceneObject>(RUNNER_PATH);

@@ -1,4 +1,5 @@
 using Engine.Resources;
+using Pommeline.MultiAtlasPacker;
 using Tolva.Configuration;
 
 namespace Pommeline.Dressup.Clothing;
@@ -12,45 +13,29 @@ public static class ClothingMap
     public const string JSON_FILE_NAME = "ClothingMap";
     public const string SPRITE_MAP_KEY = "SPRITE_MAP";
 
-    static Dictionary<string, string>? m_SpriteMap;
+    static SpriteMap? m_SpriteMap;
     static string[]? m_SpriteArray;
 
     /// <summary>The atlas of a clothing sprite, or the empty text when the map does not know it.</summary>
-    public static string GetAtlasId(string spriteId) => SpriteMap.GetValueOrDefault(spriteId, "");
+    public static string GetAtlasId(string spriteId) => SpriteMap.GetAtlasId(spriteId);
 
-    /// <summary>Every sprite name of the map, sorted ordinally.</summary>
-    public static string[] SpriteArray
-    {
-        get
-        {
-            if (m_SpriteArray is null)
-            {
-                var names = new List<string>(SpriteMap.Keys);
-                names.Sort(StringComparer.Ordinal);
-                m_SpriteArray = [.. names];
-            }
-            return m_SpriteArray;
-        }
-    }
+    /// <summary>Every sprite name of the map, sorted.</summary>
+    public static string[] SpriteArray => m_SpriteArray ??= SpriteMap.AllSprites;
 
-    static Dictionary<string, string> SpriteMap => m_SpriteMap ??= Read();
+    static SpriteMap SpriteMap => m_SpriteMap ??= Read();
 
-    static Dictionary<string, string> Read()
+    static SpriteMap Read()
     {
         var path = JSONFile.RESOURCES_FILE_PATH + JSON_FILE_NAME;
         var file = new JSONFile();
         file.Initialize(path);
         if (Resources.Load<TextAsset>(path) is { } asset)
             file.ParseFromString(asset.Text);
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (file.GetObjectValue(SPRITE_MAP_KEY, null) is Dictionary<string, object?> sprites)
-        {
-            foreach (var (sprite, atlas) in sprites)
-            {
-                if (atlas is string name)
-                    map[sprite] = name;
-            }
-        }
+        var map = new SpriteMap();
+        map.Deserialize(
+            new Dictionary<string, object?> { [SPRITE_MAP_KEY] = file.GetObjectValue(SPRITE_MAP_KEY, null) },
+            0
+        );
         return map;
     }
 

@@ -70,7 +70,10 @@ public sealed class PatternFoldTests
         Assert.True(Vector4.Distance(expected, actual) < EPSILON, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void A_bent_arm_gives_its_root_and_tip_segments_their_points_axes_and_running_length()
+    public void A_bent_arm_gives_its_root_and_tip_segments_their_points_axes_and_running_length() =>
+        FreshRun.Invoke(typeof(PatternFoldTests), nameof(BentArm));
+
+    static void BentArm()
     {
         using var host = new HeadlessHost();
         var (fold, elbow, sleeves) = Arm(withTip: true);
@@ -96,7 +99,10 @@ public sealed class PatternFoldTests
     }
 
     [Fact]
-    public void A_joint_without_a_tip_continues_straight_with_no_bend()
+    public void A_joint_without_a_tip_continues_straight_with_no_bend() =>
+        FreshRun.Invoke(typeof(PatternFoldTests), nameof(NoTip));
+
+    static void NoTip()
     {
         using var host = new HeadlessHost();
         var (fold, _, _) = Arm(withTip: false);
@@ -108,7 +114,10 @@ public sealed class PatternFoldTests
     }
 
     [Fact]
-    public void Feeding_the_same_material_twice_keeps_the_slots_and_another_one_rebuilds_them()
+    public void Feeding_the_same_material_twice_keeps_the_slots_and_another_one_rebuilds_them() =>
+        FreshRun.Invoke(typeof(PatternFoldTests), nameof(SameMaterial));
+
+    static void SameMaterial()
     {
         using var host = new HeadlessHost();
         var (fold, _, _) = Arm(withTip: true);
@@ -128,7 +137,10 @@ public sealed class PatternFoldTests
     }
 
     [Fact]
-    public void Simple_mode_gives_each_joint_one_slot_with_its_root_point_and_turn()
+    public void Simple_mode_gives_each_joint_one_slot_with_its_root_point_and_turn() =>
+        FreshRun.Invoke(typeof(PatternFoldTests), nameof(SimpleMode));
+
+    static void SimpleMode()
     {
         using var host = new HeadlessHost();
         var (fold, _, _) = Arm(withTip: false, simple: true);

@@ -3,7 +3,10 @@ using Engine.Rendering.Components;
 
 namespace Pommeline.Core.Benchmarks;
 
-/// <summary>Times throwing away the loaded scene and the camera and freeing what they held.</summary>
+/// <summary>
+/// Times throwing away the loaded scene and the camera and giving the resource store back the template that
+/// nothing uses any more.
+/// </summary>
 public sealed class GarbageCollectionTest : AsyncTest
 {
     public SceneObject? m_LoadingBenchmark;
@@ -22,9 +25,9 @@ public sealed class GarbageCollectionTest : AsyncTest
             m_LoadingBenchmark.Destroy();
         if (m_BenchmarkCamera.IsAlive())
             m_BenchmarkCamera.Owner.Destroy();
-        // Destruction happens at the end of the frame; the memory it let go is collected after it.
+        // Destruction happens at the end of the frame; the template goes once nothing made from it is left.
         yield return null;
-        GC.Collect();
+        Resources.Unload(LoadingTest.LOADING_BENCHMARK_PATH);
         yield return Wait.EndOfFrame;
         m_Score = Now() - start;
         OnTestDone(true);

@@ -140,6 +140,14 @@ public sealed class StickerMaskPool : Component
 
     void Render(in sStickerTarget target, Vector3 position)
     {
+        // A sprite that rebuilt its mesh (a new screen scale) has its tint back in its colours, which are opaque;
+        // mask coordinates never are.
+        if (
+            target.Sticker.Get<TolvaSprite>() is { } sprite
+            && sprite.SpriteMesh is { Colors: { Length: > 0 } colours }
+            && colours[0].A > 0f
+        )
+            SetMaskUVs(sprite);
         var pieces = target.MaskPieces;
         for (var p = 0; p < pieces.Length; p++)
         {

@@ -1,0 +1,102 @@
+using Engine.Rendering;
+using Engine.Resources.Baked;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Stickers;
+using Pommeline.Dressup.Clothing;
+using Tolva.Assets;
+
+namespace Pommeline.Tests.Core.Characters;
+
+public sealed class DressingTests
+{
+    [Fact]
+    public void Every_garment_on_and_off_at_once_asynchronously_and_in_quick_succession_gives_every_count_back() =>
+        FreshRun.Invoke(typeof(DressingTests), nameof(OnAndOff));
+
+    static List<ClothingData> Wardrobe() =>
+        [.. eClothingCategory.ALL.SelectMany(category => CatalogueManager.Instance.GetClothing(category, false))];
+
+    // By path: an asset that was unloaded loads anew as another object.
+    static Dictionary<string, int> Counts(List<ClothingData> garments)
+    {
+        var loader = AssetLoader.Instance;
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var garment in garments)
+        {
+            foreach (var piece in garment.BlueprintPieces)
+            {
+                var atlas = piece.TolvaSpriteAtlas;
+                if (Resources.Load<AtlasFile>($"art/Clothing/{atlas}/{atlas}Data") is { } file)
+                    counts[atlas] = loader.ReferenceCount(file);
+            }
+            if (
+                garment.Fabric.ID != FabricData.NO_FABRIC_ID
+                && Resources.Load<Texture2D>(string.Format(AssetLoader.FABRIC_PATH, garment.Fabric.ID)[..^4])
+                    is { } fabric
+            )
+                counts[garment.Fabric.ID] = loader.ReferenceCount(fabric);
+        }
+        return counts;
+    }
+
+    static void OnAndOff()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        var pool = StickerMaskPoolTemplate.Template.Clone().Get<StickerMaskPool>()!;
+        var character = CharacterTemplate.Create()!;
+        var cache = character.PartCache!;
+        var garments = Wardrobe();
+        Assert.True(garments.Count >= 180);
+        Assert.Contains(garments, garment => garment.Decoration.Count > 0);
+        var before = Counts(garments);
+
+        // One at a time, each taken off again; stickers on greyscale pieces get masks while worn.
+        var masked = 0;
+        foreach (var garment in garments)
+        {
+            dressUp.PutOnClothing(cache, garment, isAsync: false);
+            Assert.True(cache.CharacterClothing.ContainsKey(garment.ClothingType), garment.ID);
+            masked += pool.ActiveTargets.Count;
+            dressUp.RemoveClothingPiece(cache, garment.ClothingType);
+        }
+        Assert.True(masked > 0);
+        Assert.Empty(pool.ActiveTargets);
+
+        // Everything asked for at once, loaded over later frames; the callback runs whenever nothing is left waiting.
+        var loaded = 0;
+        Action onLoaded = () => loaded++;
+        foreach (var garment in garments)
+            dressUp.PutOnClothing(cache, garment, isAsync: true, onLoaded);
+        world.Host.RunFrames(10);
+        var worn = cache.CharacterClothing.Count;
+        var calls = loaded;
+        world.Host.RunFrames(3);
+        Assert.True(calls > 0 && worn > 0);
+        Assert.Equal(calls, loaded);
+        var dressed = Counts(garments);
+        Assert.Contains(before, entry => dressed[entry.Key] > entry.Value);
+        dressUp.RemoveAllClothing(cache);
+
+        // Two quick taps per category: the first request gives way to the second.
+        loaded = 0;
+        onLoaded = () => loaded++;
+        foreach (var category in eClothingCategory.ALL)
+        {
+            var pair = garments.Where(g => g.ClothingType == category).Take(2).ToList();
+            foreach (var garment in pair)
+                dressUp.PutOnClothing(cache, garment, isAsync: true, onLoaded);
+        }
+        world.Host.RunFrames(10);
+        Assert.True(loaded > 0);
+        dressUp.RemoveAllClothing(cache);
+        world.Host.Step();
+
+        var after = Counts(garments);
+        foreach (var (asset, count) in before)
+            Assert.True(after[asset] == count, $"{asset}: {count} before, {after[asset]} after");
+        Assert.Empty(pool.ActiveTargets);
+        Assert.Empty(cache.CharacterDecorations);
+        Assert.Empty(world.Errors);
+    }
+}
