@@ -74,16 +74,14 @@ public class BoutiqueContext : FlowContext
     {
         base.Initialize(parameters);
         RefreshBackButton();
-        if (!TopBarManager.IsInstanceNull)
-        {
-            var gift = AdRewardManager.Instance.GetNextReward();
-            TopBarManager.Instance.RegisterToAdButton(
-                gift is null ? eRewardId.NONE : gift.ID,
-                OnAdSuccess,
-                OnAdFail,
-                OnAgeGateResult
-            );
-        }
+        // The boutique may be the first screen to need the top bar, which is then made.
+        var gift = AdRewardManager.Instance.GetNextReward();
+        TopBarManager.Instance.RegisterToAdButton(
+            gift is null ? eRewardId.NONE : gift.ID,
+            OnAdSuccess,
+            OnAdFail,
+            OnAgeGateResult
+        );
         if (!TolvaInternetReachability.IsInstanceNull)
             TolvaInternetReachability.Instance.RegisterCallback(OnInternetStatusChanged);
         TakeCompletedRequest(parameters);

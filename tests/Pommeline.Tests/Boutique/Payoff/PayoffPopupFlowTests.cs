@@ -290,7 +290,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
     /// Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped, by taps or, with
     /// <paramref name="backFlipsCards"/>, by the back key.
     /// </summary>
-    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context, bool backFlipsCards = false)
+    internal static PayoffPopup TapThrough(
+        HeadlessHost host,
+        BaseBoutiquePayoffContext context,
+        bool backFlipsCards = false
+    )
     {
         var active = context.ActivePopup!;
         (string From, string To)[] steps =
