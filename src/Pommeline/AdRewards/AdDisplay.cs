@@ -135,7 +135,7 @@ public sealed class AdDisplay : Component
             m_DidAdReturn = true;
         }
         m_OnAdReturnDone = onAdReturnDone;
-        if (!Display.IsActive)
+        if (!Display.IsActiveInHierarchy)
             CallAndForgetReturn();
         PrepareFade();
         if (m_AdReturn.IsAlive())
@@ -147,9 +147,9 @@ public sealed class AdDisplay : Component
     {
         SetButtonEnabled(false);
         m_DidAdReturn = false;
-        if (!Display.IsActive)
+        // A display that is hidden, or under a hidden bar, plays nothing, so no signal would ever come.
+        if (!Display.IsActiveInHierarchy)
         {
-            // A hidden display plays nothing, so no signal would ever come.
             m_OnShowNewGift = null;
             onShowNewGift?.Invoke();
             return;

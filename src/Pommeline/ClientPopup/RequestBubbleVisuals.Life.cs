@@ -124,6 +124,8 @@ public sealed partial class RequestBubbleVisuals
     void OnPlayButtonFired()
     {
         GameEvents.Fire(ClientPopupEvent.OnBubbleExited, m_PlayButton, ClientPopupEvent.eExitType.Go);
+        if (!FlowManager.IsInstanceNull && m_Request is not null)
+            FlowManager.Instance.SelectClientHeadshot(m_Request.AnchorName);
         m_ShouldHideOnClose = false;
         if (!FlowManager.IsInstanceNull && m_Request is not null)
             FlowManager.Instance.TriggerAction(

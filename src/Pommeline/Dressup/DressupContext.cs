@@ -1,3 +1,4 @@
+using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
@@ -20,6 +21,8 @@ public sealed class DressupContext : FlowContext
     public DressUpProgressionVisuals? m_DressUpProgressionVisuals;
     public ClientRequest? m_ClientRequest;
     public DressupScreenshot? m_DressupScreenshot;
+
+    DressupTelemetry? m_DressupTelemetry;
 
     public override string StartStateId => eDressupStateId.INTRO_STATE;
 
@@ -63,14 +66,24 @@ public sealed class DressupContext : FlowContext
         {
             m_DressUpProgressionVisuals.Initialize(m_ClientRequest, null, m_Character);
             m_DressUpProgressionVisuals.RefreshRequirements(parts);
+            if (m_DressupTelemetry is null && m_DressUpProgressionVisuals.Progression is { } progression)
+                m_DressupTelemetry = new DressupTelemetry(progression);
         }
         if (m_DressupScreenshot.IsAlive())
             m_DressupScreenshot.SetBackground(m_ClientRequest.RequestData);
     }
 
+    /// <summary>The dress-up's tracker stops listening as the screen closes; the served client was logged before.</summary>
+    public override void CleanAndClose()
+    {
+        base.CleanAndClose();
+        m_DressupTelemetry?.Clean();
+    }
+
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         base.CloseView(parameters);
+        m_DressupTelemetry = null;
         if (m_DressUpProgressionVisuals.IsAlive())
             m_DressUpProgressionVisuals.Cleanup();
     }
@@ -88,6 +101,7 @@ public sealed class DressupContext : FlowContext
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        m_DressupTelemetry?.Clean();
         if (FlowManager.IsInstanceNull && m_ClientRequest is { } request && m_Character.IsAlive())
             CharacterManager.Instance.ResetCharacterTransform(request.AnchorName, true, false, true);
     }

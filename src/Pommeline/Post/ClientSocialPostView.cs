@@ -193,7 +193,10 @@ public sealed class ClientSocialPostView : View
             && AudioManager.Instance is { } audio
         )
             audio.StopMusic();
-        base.StartClosingSequence();
+        if (SceneTransitionManager.IsInstanceNull)
+            base.StartClosingSequence();
+        else
+            SceneTransitionManager.Instance.TriggerCellphoneHide(m_Rendderer, m_HasPayoff, base.StartClosingSequence);
     }
 
     public void SetClientData(CompletedRequest request, bool isPayoff)
@@ -323,10 +326,14 @@ public sealed class ClientSocialPostView : View
     {
         if (Flow is { } flow)
             flow.OnLoadingScreenHidden = null;
-        if (m_FamePayoffContext.IsAlive())
+        var transitions = SceneTransitionManager.Instance;
+        if (!m_FamePayoffContext.IsAlive())
+            transitions.ShowScreen(null, false, m_Panel, m_Rendderer);
+        // Opened over the boutique, the boutique's own pop is still the current transition: the phone is already up.
+        else if (transitions.CurrentTransition == SceneTransitionManager.eTransition.CELL)
             ShowScreen();
-        else
-            SceneTransitionManager.Instance.ShowScreen(null, false, m_Panel, m_Rendderer);
+        else if (!transitions.TriggerCellphonePop(m_TargetCellphonePosition, ShowScreen))
+            ShowScreen();
     }
 
     /// <summary>The panel's picture bounces in, the live panel shows, then the fame payoff plays.</summary>
@@ -334,9 +341,7 @@ public sealed class ClientSocialPostView : View
     {
         if (m_Rendderer.IsAlive())
             m_Rendderer.Owner.SetActive(true);
-        var transitions = SceneTransitionManager.Instance;
-        transitions.ShouldCellReturn = true;
-        transitions.ShowScreen(StartFamePayoffContext, false, m_Panel, m_Rendderer);
+        SceneTransitionManager.Instance.ShowScreen(StartFamePayoffContext, false, m_Panel, m_Rendderer);
     }
 
     public void StartFamePayoffContext()

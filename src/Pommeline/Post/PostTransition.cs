@@ -35,6 +35,13 @@ public sealed class PostTransition : Component
         if (
             m_BackgroundScreenshot.IsAlive() && m_BackgroundScreenshot.Material?.GetTexture(MAIN_TEXTURE) is { } texture
         )
+            DisposeGiven(texture);
+    }
+
+    // A material that was never given a picture shows the shared white texture, which every plain quad draws with.
+    static void DisposeGiven(Texture texture)
+    {
+        if (!ReferenceEquals(texture, Texture2D.White))
             texture.Dispose();
     }
 
@@ -60,7 +67,7 @@ public sealed class PostTransition : Component
         if (!m_BackgroundScreenshot.IsAlive())
             return;
         if (m_BackgroundScreenshot.Material?.GetTexture(MAIN_TEXTURE) is { } old && old != image)
-            old.Dispose();
+            DisposeGiven(old);
         m_BackgroundScreenshot.Owner.SetActive(true);
         m_BackgroundScreenshot.Material?.SetTexture(MAIN_TEXTURE, image);
         m_BackgroundScreenshot.Owner.LocalScale = scale;

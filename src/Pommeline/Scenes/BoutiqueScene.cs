@@ -40,7 +40,9 @@ public static class BoutiqueScene
     const float WALK_IN_SECONDS = 1.2f;
     const string OVERLAY_SHADER = "Pommeline/Payoff Overlay";
     static readonly Color OVERLAY = Color.Hex("#2E1530");
-    const float OVERLAY_Z = -7f;
+
+    // In front of the clients, behind the popups the flow opens over the shop (the client's post among them).
+    const float OVERLAY_Z = -3f;
     const float OVERLAY_MARGIN = 1200f;
     static readonly string[] NEW_CLIENT_KEYS =
     [

@@ -50,7 +50,7 @@ public static class TopBarScene
         var fadeRenderers = new List<SceneRenderer?>();
         var back = BackButton(root);
         var fame = Fame(root, fadeRenderers);
-        AdButton(root);
+        var ads = AdButton(root);
         root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
         return root.Add(
             new TopBarVisuals
@@ -58,7 +58,8 @@ public static class TopBarScene
                 m_AnimationTime = 0.25f,
                 m_BackButton = back,
                 m_FameDisplay = fame,
-                m_FadeSprites = [back.m_Sprite],
+                m_AdDisplay = ads,
+                m_FadeSprites = [back.m_Sprite, ads.m_AdsButton!.m_Sprite],
                 m_FadeRenderers = fadeRenderers,
             }
         );

@@ -79,6 +79,7 @@ public partial class SceneTransitionManager
             quad.Owner.Position = new Vector3(0f, 0f, BOUNCE_QUAD_Z);
         var bounced = panel.Owner.Parent ?? panel.Owner;
         var scale = bounced.LocalScale;
+        m_BouncedUp = bounced;
         bounced.LocalScale = scale * BOUNCE_START_SCALE;
         Tweens.Scale(bounced, scale, BOUNCE_SECONDS).SetEase(eEase.OutBack).OnComplete(OnBounceComplete);
         if (AudioManager.Instance is { } audio)
@@ -87,6 +88,7 @@ public partial class SceneTransitionManager
 
     void OnBounceComplete()
     {
+        m_BouncedUp = null;
         if (m_RootScreen.IsAlive())
             m_RootScreen.SetActive(true);
         if (BounceFadeQuad is { } quad && quad.IsAlive())

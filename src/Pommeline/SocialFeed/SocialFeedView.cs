@@ -98,12 +98,18 @@ public sealed class SocialFeedView : View
             base.StartClosingSequence();
             return;
         }
+        var transitions = SceneTransitionManager.IsInstanceNull ? null : SceneTransitionManager.Instance;
+        if (transitions is not null)
+            transitions.ClearAllTransitions();
         TakeScreenshot();
         if (m_Overlay.IsAlive())
             m_Overlay.Owner.SetActive(true);
         if (m_BounceObject.IsAlive())
             m_BounceObject.SetActive(false);
-        OnCloseTransitionDone();
+        if (transitions is null)
+            OnCloseTransitionDone();
+        else
+            transitions.TriggerCellphoneHide(m_Overlay, false, OnCloseTransitionDone);
     }
 
     public void TakeScreenshot()

@@ -2,6 +2,8 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
 using Tolva.AgeGates;
+using Pommeline.AdRewards;
+using Pommeline.Rewards;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
@@ -16,7 +18,8 @@ namespace Pommeline.TopBar;
 
 /// <summary>
 /// The one bar kept over the game's screens: its back button, whose action, icon and visibility follow the current
-/// view's parameters, and the fame display. It also decides what the device's back key does on game screens.
+/// view's parameters, the fame display and the rewarded-ad button. It also decides what the device's back key does
+/// on game screens, and stays where the main camera looks, as the shop scrolls under it.
 /// </summary>
 public sealed class TopBarManager : SingletonComponent<TopBarManager>
 {
@@ -49,6 +52,13 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     UIButton? BackButton => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.BackButton : null;
 
     FameDisplay? FameDisplay => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.FameDisplay : null;
+
+    AdDisplay? AdDisplay =>
+        m_TopBarVisuals.IsAlive() && m_TopBarVisuals!.AdDisplay is { } display && display.IsAlive() ? display : null;
+
+    /// <summary>The rewarded-ad button; none when the bar has no ad display.</summary>
+    public IncentivizedAdButton? AdsButton =>
+        AdDisplay is { } display && display.AdsButton is { } button && button.IsAlive() ? button : null;
 
     public string BackAction => BackButton is { } button ? button.m_ActionKey ?? "" : "";
 
@@ -211,6 +221,16 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
     }
 
+    protected override void LateUpdate()
+    {
+        if (!m_TopBarVisuals.IsAlive() || Camera.Main is not { } camera || !camera.IsAlive())
+            return;
+        var bar = m_TopBarVisuals!.Owner;
+        var (at, eye) = (bar.Position, camera.Owner.Position);
+        if (at.X != eye.X || at.Y != eye.Y)
+            bar.Position = new Vector3(eye.X, eye.Y, at.Z);
+    }
+
     public void RefreshFameDisplay() => FameDisplay?.RefreshFameBar();
 
     public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone) =>
@@ -229,6 +249,60 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     public void DoGiftReturn() => FameDisplay?.DoGiftReturn();
 
     public void DisableGiftButton() => FameDisplay?.DisableGiftButton();
+
+    /// <summary>Shows or hides the rewarded-ad button; it shows only when an ad can play and the schedule offers one.</summary>
+    public void SetRewardedAdsActive(bool active, bool preload)
+    {
+        if (m_TopBarVisuals.IsAlive())
+            m_TopBarVisuals!.SetRewardedAdsActive(active, preload);
+    }
+
+    public void DoAdBurst(Action? onShowNewGift)
+    {
+        if (AdDisplay is { } display)
+            display.DoAdBurst(onShowNewGift);
+        else
+            onShowNewGift?.Invoke();
+    }
+
+    public void DoAdReturn(Action? onAdReturnDone)
+    {
+        if (AdDisplay is { } display)
+            display.DoAdReturn(onAdReturnDone);
+        else
+            onAdReturnDone?.Invoke();
+    }
+
+    /// <summary>
+    /// Gives the ad button the gift its next ad pays and adds the owner's callbacks. A reward id that names no
+    /// reward is logged and leaves the button's id as it was; the callbacks are added all the same.
+    /// </summary>
+    public void RegisterToAdButton(string rewardId, Action onAdSuccess, Action onAdFail, Action<bool> onAgegateResult)
+    {
+        if (AdsButton is not { } button)
+            return;
+        try
+        {
+            button.RewardId = rewardId;
+        }
+        catch (InvalidCastException exception)
+        {
+            Log.Warning(exception.Message);
+        }
+        button.OnSuccessCallback += onAdSuccess;
+        button.OnFailCallback += onAdFail;
+        button.OnAgeGateResultCallback += onAgegateResult;
+    }
+
+    public void UnregisterFromAdButton(Action onAdSuccess, Action onAdFail, Action<bool> onAgegateResult)
+    {
+        if (AdsButton is not { } button)
+            return;
+        button.RewardId = eRewardId.NONE;
+        button.OnSuccessCallback -= onAdSuccess;
+        button.OnFailCallback -= onAdFail;
+        button.OnAgeGateResultCallback -= onAgegateResult;
+    }
 
     void OnAndroidBackButtonPressed()
     {

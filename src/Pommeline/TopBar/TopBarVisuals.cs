@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Pommeline.AdRewards;
 using Pommeline.FameSystem;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
@@ -6,7 +7,7 @@ using Tolva.UI.Panels;
 
 namespace Pommeline.TopBar;
 
-/// <summary>The top bar's root on its template: the back button and the fame display, faded in and out as one.</summary>
+/// <summary>The top bar's root on its template: the back button, the fame display and the rewarded-ad display, faded in and out as one.</summary>
 public sealed class TopBarVisuals : AlphaShowHide
 {
     public const string BUTTON_UP_FORMAT = "Button{0}_UP";
@@ -15,6 +16,7 @@ public sealed class TopBarVisuals : AlphaShowHide
 
     public UIButton? m_BackButton;
     public FameDisplay? m_FameDisplay;
+    public AdDisplay? m_AdDisplay;
     public List<TolvaSprite?> m_FadeSprites = [];
     public List<SceneRenderer?> m_FadeRenderers = [];
 
@@ -22,10 +24,18 @@ public sealed class TopBarVisuals : AlphaShowHide
 
     public FameDisplay? FameDisplay => m_FameDisplay;
 
+    public AdDisplay? AdDisplay => m_AdDisplay;
+
     public override void Initialize()
     {
         base.Initialize();
         Show(true);
+    }
+
+    public void SetRewardedAdsActive(bool active, bool preload)
+    {
+        if (m_AdDisplay.IsAlive())
+            m_AdDisplay!.SetRewardedAdsActive(active, preload);
     }
 
     public void SetBackButtonIcon(string icon)

@@ -41,6 +41,15 @@ public sealed class AnalyticsTests : IDisposable
             ).Select(key => service.Properties.GetValueOrDefault(key))
         );
 
+    [Theory]
+    [InlineData(1, 3, 33)]
+    [InlineData(1, 8, 12)]
+    [InlineData(3, 8, 38)]
+    [InlineData(5, 4, 100)]
+    [InlineData(2, 0, 0)]
+    public void A_completion_is_a_whole_percent_at_most_100_rounded_half_to_even(int met, int whole, int percent) =>
+        Assert.Equal(percent, DressupTelemetry.Completion(met, whole));
+
     [Fact]
     public void The_counters_follow_the_game_at_start_and_again_after_a_reset() => Run(nameof(Counters));
 

@@ -12,6 +12,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Pommeline.Tutorial;
+using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
@@ -99,6 +100,134 @@ public sealed class BoutiqueFlowTests : IDisposable
         var back = game.WaitForIdle();
         Assert.NotSame(context, back);
         Assert.True(TouchManager.Instance.IsHandlingTouches);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_top_bar_back_button_of_a_client_popup_takes_her_back_when_clicked_as_by_the_back_key(bool click)
+    {
+        Run(nameof(ServeTheTutorialClient));
+        Run(click ? nameof(ClickBackFromThePopup) : nameof(PressBackFromThePopup));
+    }
+
+    static void ServeTheTutorialClient(string folder)
+    {
+        using var game = new Game(folder);
+        game.ToIdleBoutique();
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        RequestManager.Instance.OnRequestCompleted(RequestManager.Instance.GetActiveRequests()[0], 100, out _);
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    static void ClickBackFromThePopup(string folder) =>
+        Upgrades.BoutiqueDrawing.Run(() => BackFromThePopup(folder, true));
+
+    static void PressBackFromThePopup(string folder) =>
+        Upgrades.BoutiqueDrawing.Run(() => BackFromThePopup(folder, false));
+
+    static void BackFromThePopup(string folder, bool click)
+    {
+        using var game = new Game(folder);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        Assert.NotEqual(RequestData.eFTUXState.BASICS, client.Request!.RequestData.AssociatedFTUX);
+        game.Click(client.m_CharacterButton!.Owner.Position);
+        Assert.True(
+            game.Host.RunUntil(
+                () =>
+                    FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP"
+                    && !FlowManager.Instance.IsBusy
+                    && FlowManager.Instance.IsHandlingTouches,
+                600
+            )
+        );
+        var back = TopBarManager.Instance.Visuals!.BackButton!;
+        Assert.True(back.Owner.IsActiveInHierarchy && back.IsEnabled);
+        var fired = 0;
+        back.ButtonFiredResponse += () => fired++;
+        var onScreen = ScreenPoint(back.Owner);
+        if (click)
+            game.ClickAt(onScreen);
+        else
+        {
+            InputEvents.PushKeyDown(eKey.Back);
+            InputEvents.PushKeyUp(eKey.Back);
+            game.Host.RunFrames(2);
+        }
+        Assert.Equal(1, fired);
+        game.WaitForIdle();
+
+        // Back in the shop, scrolled to her, the bar stays where it was on the screen and its button still answers.
+        Assert.NotEqual(0f, Camera.Main!.Owner.Position.X);
+        Assert.Equal(onScreen, ScreenPoint(back.Owner));
+        if (click)
+        {
+            game.ClickAt(onScreen);
+            Assert.Equal(2, fired);
+        }
+        game.AssertNoErrors();
+    }
+
+    static Vector2 ScreenPoint(SceneObject target)
+    {
+        var at = Camera.Main!.WorldToScreenPoint(target.Position);
+        return new Vector2(MathF.Round(at.X, 2), MathF.Round(at.Y, 2));
+    }
+
+    [Fact]
+    public void The_chosen_client_s_headshot_becomes_the_client_picture_at_go_and_the_others_are_given_back()
+    {
+        Run(nameof(ServeSixClients));
+        Run(nameof(GoWithOneOfThree));
+    }
+
+    static void GoWithOneOfThree(string folder) => Upgrades.BoutiqueDrawing.Run(() => GoWithOneOfThreeDrawn(folder));
+
+    static void GoWithOneOfThreeDrawn(string folder)
+    {
+        using var game = new Game(folder);
+        var anchors = game.ToIdleBoutique().ClientController!.ActiveAnchors.ToList();
+        Assert.Equal(3, anchors.Count);
+        var headshots = anchors.ToDictionary(anchor => anchor.Name, anchor => anchor.HintTexture!);
+        Assert.All(headshots.Values, Assert.NotNull);
+        var chosen = anchors.First(anchor =>
+            Camera.Main!.WorldToViewportPoint(anchor.Owner.Position).X is > 0.1f and < 0.9f
+        );
+        game.Click(chosen.m_CharacterButton!.Owner.Position);
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+        // The closed boutique handed every headshot to the flow, and no anchor keeps one.
+        var kept = FlowManager.Instance.SavedHeadshots!;
+        Assert.Equal(headshots.OrderBy(p => p.Key), kept.OrderBy(p => p.Key));
+        Assert.DoesNotContain(
+            FlowManager.Instance.SavedScreenshots.Keys,
+            key => key == FlowManager.eScreenShotKey.CLIENT
+        );
+
+        var bubble = SceneObject
+            .FindComponents<RequestBubbleVisuals>()
+            .Single(visuals => visuals.m_Request == chosen.Request);
+        var go = bubble.m_PlayButton!;
+        Assert.True(game.Host.RunUntil(() => go.IsEnabled && FlowManager.Instance.IsHandlingTouches, 900));
+        var pooled = CameraUtilities.Pool.Count;
+        game.ClickDrawn(go.Owner);
+        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "DRESS_UP", 900));
+
+        var picture = FlowManager.Instance.SavedScreenshots[FlowManager.eScreenShotKey.CLIENT];
+        Assert.Equal((headshots[chosen.Name].Width, headshots[chosen.Name].Height), (picture.Width, picture.Height));
+        Assert.Empty(FlowManager.Instance.SavedHeadshots!);
+        // All three went back to the pool: the chosen one once it was read into the picture.
+        Assert.All(
+            headshots.Values,
+            headshot => Assert.Contains(CameraUtilities.Pool, pooledRT => pooledRT.m_RT == headshot)
+        );
+        Assert.True(CameraUtilities.Pool.Count >= pooled);
         game.AssertNoErrors();
     }
 
@@ -202,7 +331,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     // Six served clients reach the tier where three wait at once.
-    static void ServeSixClients(string folder)
+    internal static void ServeSixClients(string folder)
     {
         using var game = new Game(folder);
         game.ToIdleBoutique();
@@ -270,7 +399,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     /// <summary>One start of the game on the data folder, with the errors it logs.</summary>
-    sealed class Game : IDisposable
+    internal sealed class Game : IDisposable
     {
         readonly List<string> m_Errors = [];
 
@@ -315,6 +444,27 @@ public sealed class BoutiqueFlowTests : IDisposable
             Host.RunFrames(2);
         }
 
+        public void ClickAt(Vector2 screen)
+        {
+            InputEvents.PushMouseDown(screen);
+            InputEvents.PushMouseUp(screen);
+            Host.RunFrames(2);
+        }
+
+        /// <summary>Clicks the middle of an object through the camera that draws it.</summary>
+        public void ClickDrawn(SceneObject target)
+        {
+            var camera = SceneObject
+                .FindComponents<Camera>()
+                .Where(camera => camera.m_TargetTexture is null && (camera.m_CullingMask & (1 << target.Layer)) != 0)
+                .OrderBy(camera => camera.m_Depth)
+                .Last();
+            var at = camera.WorldToScreenPoint(target.Position);
+            InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+            InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
+            Host.RunFrames(2);
+        }
+
         public void Drag(Vector2 from, Vector2 to)
         {
             InputEvents.PushMouseDown(from);
@@ -330,6 +480,8 @@ public sealed class BoutiqueFlowTests : IDisposable
 
         public void AssertNoErrors() => Assert.Empty(m_Errors);
 
+        public List<string> Warnings { get; } = [];
+
         public void Dispose()
         {
             if (!Host.HasQuit)
@@ -341,6 +493,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         {
             if (level >= eLogLevel.Error)
                 m_Errors.Add(message);
+            else if (level == eLogLevel.Warning)
+                Warnings.Add(message);
         }
     }
 }

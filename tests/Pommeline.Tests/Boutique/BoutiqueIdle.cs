@@ -40,6 +40,16 @@ static class BoutiqueIdle
         return context!;
     }
 
+    /// <summary>Whether a tutorial panel waits to be read; <see cref="ReadPanel"/> taps it on as a player would.</summary>
+    public static bool IsPanelWaiting() =>
+        Bubble() is { IsInteractable: true } bubble && (bubble.IsNextButtonShown || bubble.IsCloseButtonShown);
+
+    public static void ReadPanel(HeadlessHost host)
+    {
+        var page = Bubble()!;
+        ClickInterface(host, page.IsCloseButtonShown ? page.m_CloseButton!.Owner : page.m_NextButton!.Owner);
+    }
+
     /// <summary>Clicks the middle of an object drawn by the interface camera, which does not scroll with the shop.</summary>
     public static void ClickInterface(HeadlessHost host, SceneObject target)
     {

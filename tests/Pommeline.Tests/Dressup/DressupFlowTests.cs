@@ -27,6 +27,7 @@ public sealed class DressupFlowTests
         var loop = world.Host;
         Start();
         var (view, request) = Open(loop);
+        var telemetry = Analytics.RecordingTelemetry.Start();
         var manager = FlowManager.Instance;
         var context = view.m_Context!;
         var panel = context.m_DressUpProgressionVisuals!;
@@ -66,6 +67,19 @@ public sealed class DressupFlowTests
         // Ready serves her; the view stays up for the photo payoff, whose brand character offers next.
         Click(loop, panel.m_ReadyButton.Owner);
         Assert.Equal(served + 1, RequestManager.Instance.TotalCompleted);
+        // The dress-up's tracker logs her once, with what was done on the way.
+        var logged = Assert.Single(telemetry.Named(Pommeline.Analytics.Telemetry.COMPLETE_CUSTOMER))!;
+        Assert.Equal(Pommeline.Analytics.Telemetry.COMPLETE_CUSTOMER_PARAMETERS, logged.Keys);
+        Assert.Equal(request.RequestData.ClientId, logged["customer_id"]);
+        Assert.Equal((served + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), logged["customer_nb"]);
+        Assert.Equal("1", logged["nb_category_change"]);
+        Assert.Equal("1", logged["nb_item_request_menu_tapped"]);
+        Assert.Equal("0", logged["nb_item_left_menu_tapped"]);
+        Assert.InRange(
+            int.Parse(logged["hashtag_completion"], System.Globalization.CultureInfo.InvariantCulture),
+            0,
+            100
+        );
         Assert.Equal(eDressupStateId.PAYOFF_STATE, context.CurrentState?.StateId);
         Assert.True(view.m_LeftSide!.IsActive);
         Assert.NotNull(context.m_DressupScreenshot!.Background);

@@ -1,6 +1,8 @@
+using Engine.Rendering;
 using Engine.Time;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.Logging;
 
@@ -106,8 +108,25 @@ public class ClientController : Component
     /// <summary>Gives the characters back to the pool when the boutique has closed.</summary>
     public void ReleaseCharacters()
     {
+        // The headshots go to the flow, from which the client popup takes the tapped client's.
+        var headshots = new Dictionary<string, RenderTexture>();
         foreach (var anchor in m_ActiveAnchors)
+        {
+            if (anchor.Request is { } request && anchor.HintTexture is { } headshot)
+            {
+                if (headshots.TryAdd(request.AnchorName, headshot))
+                    anchor.HintTexture = null;
+            }
             anchor.ReleaseCharacter();
+        }
+        if (!FlowManager.IsInstanceNull)
+            FlowManager.Instance.SaveClientHeadshots(headshots);
+        else
+            foreach (var headshot in headshots.Values)
+            {
+                RenderTexture? texture = headshot;
+                CameraUtilities.ReleaseRenderTexture(ref texture);
+            }
     }
 
     static void ShowScreenFadeIn()

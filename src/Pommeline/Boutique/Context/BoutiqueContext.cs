@@ -1,12 +1,15 @@
+using Pommeline.AdRewards;
 using Pommeline.Boutique.Hints;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.TopBar;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Input;
 
 namespace Pommeline.Boutique;
@@ -14,7 +17,8 @@ namespace Pommeline.Boutique;
 /// <summary>
 /// The boutique's state machine. It runs from the start at every opening of the boutique: the payoff of what the
 /// player has just earned, the first-client tutorial, a new client walking in, and last the idle state in which the
-/// player scrolls the shop and taps clients. It owns the boutique's scene parts.
+/// player scrolls the shop and taps clients. It owns the boutique's scene parts and answers the top bar's
+/// rewarded-ad button: a paid ad takes the machine from idle straight to the ad's payoff.
 /// </summary>
 public class BoutiqueContext : FlowContext
 {
@@ -70,6 +74,16 @@ public class BoutiqueContext : FlowContext
     {
         base.Initialize(parameters);
         RefreshBackButton();
+        // The boutique may be the first screen to need the top bar, which is then made.
+        var gift = AdRewardManager.Instance.GetNextReward();
+        TopBarManager.Instance.RegisterToAdButton(
+            gift is null ? eRewardId.NONE : gift.ID,
+            OnAdSuccess,
+            OnAdFail,
+            OnAgeGateResult
+        );
+        if (!TolvaInternetReachability.IsInstanceNull)
+            TolvaInternetReachability.Instance.RegisterCallback(OnInternetStatusChanged);
         TakeCompletedRequest(parameters);
         if (m_ClientController.IsAlive())
             m_NewClients = m_ClientController.Initialize();
@@ -102,6 +116,8 @@ public class BoutiqueContext : FlowContext
             else
                 CellphoneAnimator.Instance.Hide(true);
         }
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.SetRewardedAdsActive(false, true);
         SetTouchHandling(false);
     }
 
@@ -122,6 +138,10 @@ public class BoutiqueContext : FlowContext
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
         if (camera.IsAlive())
             ProgressManager.Instance.CameraPosition = camera.Owner.Position;
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.UnregisterFromAdButton(OnAdSuccess, OnAdFail, OnAgeGateResult);
+        if (!TolvaInternetReachability.IsInstanceNull)
+            TolvaInternetReachability.Instance.UnRegisterCallback(OnInternetStatusChanged);
     }
 
     public override void OnViewClosed()
@@ -132,6 +152,8 @@ public class BoutiqueContext : FlowContext
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
         if (camera.IsAlive())
             camera.Owner.Position = new Vector3(0f, 0f, camera.Owner.Position.Z);
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.SetRewardedAdsActive(false, false);
         base.OnViewClosed();
     }
 
@@ -174,6 +196,8 @@ public class BoutiqueContext : FlowContext
         {
             var topBar = TopBarManager.Instance;
             topBar.BackButtonIsEnabled(true);
+            var reachable = IsInternetReachable;
+            topBar.SetRewardedAdsActive(reachable, reachable);
             topBar.RefreshAndroidBackButtonAction();
             if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
                 topBar.RefreshDepth(view);
@@ -188,6 +212,44 @@ public class BoutiqueContext : FlowContext
         if (m_UpgradeController.IsAlive())
             m_UpgradeController.OnCameraScroll();
     }
+
+    /// <summary>A rewarded ad has paid: the boutique leaves idle at once for the ad's payoff.</summary>
+    public void OnAdSuccess()
+    {
+        AdRewardManager.Instance.OnAdWatched();
+        if (m_HintController.IsAlive())
+            m_HintController.HideHints(false);
+        if (m_ClientController.IsAlive())
+            m_ClientController.FadeOutClients();
+        if (m_UpgradeController.IsAlive())
+            m_UpgradeController.DisableButtons();
+        if (m_CameraController.IsAlive())
+            m_CameraController.ToggleTouches(false);
+        if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.AdsButton is { } button)
+            button.SetEnabled(false);
+        SetCurrentState(eBoutiqueStateId.PAYOFF_AD_REWARD_STATE);
+    }
+
+    public void OnAdFail() => SetTouchHandling(true);
+
+    /// <summary>The ad follows a passed gate, so touches wait for it.</summary>
+    public void OnAgeGateResult(bool passed)
+    {
+        if (passed)
+            SetTouchHandling(false);
+    }
+
+    /// <summary>Losing the internet hides the ad button in any state; it comes back only in idle.</summary>
+    public void OnInternetStatusChanged(bool reachable)
+    {
+        if (reachable && CurrentState is not IdleState)
+            return;
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.SetRewardedAdsActive(reachable, reachable);
+    }
+
+    static bool IsInternetReachable =>
+        !TolvaInternetReachability.IsInstanceNull && TolvaInternetReachability.Instance.IsInternetReachable;
 
     public static void SetTouchHandling(bool isHandlingTouches)
     {

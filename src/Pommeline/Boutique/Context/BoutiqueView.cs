@@ -1,5 +1,6 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
+using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Shell;
 using Tolva.Flow;
@@ -8,6 +9,7 @@ using Tolva.Flow;
 public class BoutiqueView : View
 {
     public const string SOCIAL_FEED_VIEW = "SOCIAL_FEED";
+    public const string GO_TO_CLIENT_SOCIAL_POST_ACTION = "GO_TO_CLIENT_SOCIAL_POST";
 
     /// <summary>Where the phone flies to when the client's post opens.</summary>
     public SceneObject? m_TargetCellphonePosition;
@@ -16,6 +18,7 @@ public class BoutiqueView : View
     public ClientRequestTransition? m_ClientRequestTransition;
 
     ClientAnchor? m_TransitionClient;
+    Vector3? m_TargetOffset;
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
     public ClientAnchor? TransitionClient => m_TransitionClient;
@@ -47,6 +50,40 @@ public class BoutiqueView : View
             m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
         else
             base.StartClosingSequence();
+    }
+
+    // The phone flies up before the served client's post opens over the shop; it loses focus on the phone's arrival.
+    protected override void StartFocusLosingSequence()
+    {
+        var lastAction = FlowManager.IsInstanceNull ? null : FlowManager.Instance.LastUsedActionKey;
+        if (
+            lastAction != GO_TO_CLIENT_SOCIAL_POST_ACTION
+            || SceneTransitionManager.IsInstanceNull
+            || !SceneTransitionManager.Instance.TriggerCellphonePop(
+                PhoneTargetOnScreen(),
+                base.StartFocusLosingSequence
+            )
+        )
+            base.StartFocusLosingSequence();
+    }
+
+    // The phone stays on the screen while the shop scrolls, so its target is placed as seen from where the camera
+    // looks; the post opens there too.
+    SceneObject? PhoneTargetOnScreen()
+    {
+        if (!m_TargetCellphonePosition.IsAlive())
+            return null;
+        m_TargetOffset ??= m_TargetCellphonePosition.Position - Owner.Position;
+        if (Camera.Main is { } camera && camera.IsAlive())
+        {
+            var (eye, offset) = (camera.Owner.Position, m_TargetOffset.Value);
+            m_TargetCellphonePosition.Position = new Vector3(
+                eye.X + offset.X,
+                eye.Y + offset.Y,
+                Owner.Position.Z + offset.Z
+            );
+        }
+        return m_TargetCellphonePosition;
     }
 
     protected override void StartFocusGainingSequence()

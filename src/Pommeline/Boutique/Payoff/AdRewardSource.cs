@@ -1,16 +1,24 @@
+using Pommeline.AdRewards;
 using Pommeline.Rewards;
 
 namespace Pommeline.Boutique.Payoff;
 
 /// <summary>
 /// What the rewarded-ad schedule tells the ad payoffs: the reward of the last ad watched and the likes a likes
-/// reward gives. The schedule sets both when it runs; without it there is no ad reward and no likes.
+/// reward gives. Both come from the schedule unless a stand-in is set.
 /// </summary>
 public static class AdRewardSource
 {
+    static int? m_LikeRewardAmount;
+
     public static Func<BaseRewardData?>? LastUnlockedReward { get; set; }
 
-    public static int LikeRewardAmount { get; set; }
+    public static int LikeRewardAmount
+    {
+        get => m_LikeRewardAmount ?? AdRewardManager.Instance.LikeRewardAmount;
+        set => m_LikeRewardAmount = value;
+    }
 
-    public static BaseRewardData? GetLastUnlockedReward() => LastUnlockedReward?.Invoke();
+    public static BaseRewardData? GetLastUnlockedReward() =>
+        LastUnlockedReward is { } source ? source() : AdRewardManager.Instance.GetLastUnlockedReward();
 }

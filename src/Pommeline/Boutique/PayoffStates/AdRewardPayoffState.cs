@@ -3,6 +3,7 @@ using Pommeline.Boutique.Phone;
 using Pommeline.Core.Events;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
+using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Logging;
 
@@ -108,5 +109,12 @@ public sealed class AdRewardPayoffState : BoutiqueState
             OverlayFadeDone();
     }
 
-    void OverlayFadeDone() => IsDone = true;
+    // The ad button comes back before the boutique goes idle, unless a rank payoff follows.
+    void OverlayFadeDone()
+    {
+        if (CurrentRank == m_LastRank && !TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DoAdReturn(() => IsDone = true);
+        else
+            IsDone = true;
+    }
 }

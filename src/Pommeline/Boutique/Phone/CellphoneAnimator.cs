@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Rendering.Components;
 using Pommeline.Utilities;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Singletons;
@@ -8,7 +9,8 @@ namespace Pommeline.Boutique.Phone;
 
 /// <summary>
 /// The phone of the boutique, once for the whole run: its button fires the action the current screen sets, and
-/// the screen transitions make it pop up, swing, move, bounce and leave around the feed and the post.
+/// the screen transitions make it pop up, swing, move, bounce and leave around the feed and the post. It stays on
+/// the screen as the shop scrolls.
 /// </summary>
 public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
 {
@@ -46,6 +48,16 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     {
         base.Initialize();
         StartRoutine(LoadComponents());
+    }
+
+    // The phone rests in a corner of the screen, so it stays where the main camera looks as the shop scrolls.
+    protected override void LateUpdate()
+    {
+        if (Camera.Main is not { } camera || !camera.IsAlive())
+            return;
+        var (at, eye) = (Owner.Position, camera.Owner.Position);
+        if (at.X != eye.X || at.Y != eye.Y)
+            Owner.Position = new Vector3(eye.X, eye.Y, at.Z);
     }
 
     IEnumerator LoadComponents()
@@ -115,11 +127,10 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         var parts = m_Components!;
         if (m_ShouldCellHide && parts.m_CellHide.IsAlive())
         {
-            parts.m_CellHide!.StartHideMove(
-                parts.m_CellphoneAnchor,
-                parts.m_CellHide.m_HideTargetPoints,
-                m_OnCellComplete
-            );
+            // Handed over once, so that a later bounce cannot call it again.
+            var done = m_OnCellComplete;
+            m_OnCellComplete = null;
+            parts.m_CellHide!.StartHideMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_HideTargetPoints, done);
             if (!AudioManager.IsInstanceNull)
                 AudioManager.Instance!.PlaySFX(CELLPHONE_HIDE_SFX, false, 0, 1);
             return;

@@ -179,10 +179,11 @@ public class View : SubjectObserver
     protected virtual void OnViewClosed()
     {
         Enter(eStateId.CLOSED);
-        if (!FlowManager.IsInstanceNull)
-            FlowManager.Instance.OnViewClosedOrFocusLost(m_Parameters);
+        // Told of the close, the flow may unload this view's scene at once; its components hear of it first.
         foreach (var component in Components())
             component.OnViewClosed();
+        if (!FlowManager.IsInstanceNull)
+            FlowManager.Instance.OnViewClosedOrFocusLost(m_Parameters);
     }
 
     protected virtual void OnFocusLost()

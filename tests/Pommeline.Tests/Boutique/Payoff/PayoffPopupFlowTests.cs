@@ -290,7 +290,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
     /// Three taps on the gift, then the popup's own dismissal: its tick, or every card flipped, by taps or, with
     /// <paramref name="backFlipsCards"/>, by the back key.
     /// </summary>
-    static PayoffPopup TapThrough(HeadlessHost host, BaseBoutiquePayoffContext context, bool backFlipsCards = false)
+    internal static PayoffPopup TapThrough(
+        HeadlessHost host,
+        BaseBoutiquePayoffContext context,
+        bool backFlipsCards = false
+    )
     {
         var active = context.ActivePopup!;
         (string From, string To)[] steps =
@@ -302,10 +306,15 @@ public sealed class PayoffPopupFlowTests : IDisposable
         foreach (var (from, to) in steps)
         {
             Assert.True(host.RunUntil(() => context.CurrentState?.StateId == from, 300), from);
-            // The gift takes taps once it has arrived.
-            host.RunFor(1f);
-            Click(host, context.m_GiftButton!.Owner);
-            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == to, 300), $"{from} to {to}");
+            // The gift takes taps once it has arrived, after it has left the top bar: tapped on until it answers.
+            var answered = false;
+            for (var tap = 0; tap < 10 && !answered; tap++)
+            {
+                host.RunFor(0.5f);
+                Click(host, context.m_GiftButton!.Owner);
+                answered = host.RunUntil(() => context.CurrentState?.StateId == to, 60);
+            }
+            Assert.True(answered, $"{from} to {to}");
         }
         if (active is UpgradePopup upgrade)
             Click(host, upgrade.m_DismissButton!.Owner);

@@ -13,9 +13,11 @@ public sealed class GiftInState : GiftState
     {
         base.OnBegin();
         m_BoutiquePayoffContext?.SetOnScreen();
-        // The fame bar lets its gift go, and the gift flies in from there.
+        // The fame bar, or the ad button for an ad's gift, lets its gift go, and the gift flies in from there.
         if (m_BoutiquePayoffContext is BoutiqueFamePayoffContext && !TopBarManager.IsInstanceNull)
             TopBarManager.Instance.DoGiftBurst(StartAnimation);
+        else if (m_BoutiquePayoffContext is BoutiqueAdRewardPayoffContext && !TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.DoAdBurst(StartAnimation);
         else
             StartAnimation();
         // A child who does not tap soon is shown the gift wiggling.

@@ -1,0 +1,95 @@
+using Pommeline.AdRewards;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Payoff;
+using Pommeline.Rewards;
+using Pommeline.Tests.Boutique;
+using Pommeline.Tests.Boutique.Payoff;
+using Pommeline.TopBar;
+using Tolva.Ads.Configuration;
+using Tolva.Ads.Facade;
+using Tolva.Ads.Wrappers;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Documents;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Persistence.Manager;
+
+namespace Pommeline.Tests.AdRewards;
+
+/// <summary>The top bar's rewarded-ad button over the boutique, through the real start-up and a test ad network.</summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class AdButtonFlowTests : IDisposable
+{
+    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
+    const string NETWORK = """
+        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
+          {"Location": "Reward", "Type": "Video", "Enabled": true, "PaidFrequency": -1},
+          {"Location": "MainMenu", "Type": "Video", "Enabled": true, "PaidFrequency": -1}]}
+        """;
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adflow-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void A_click_on_the_shown_ad_button_plays_the_ad_and_its_gift_back_to_an_idle_boutique()
+    {
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(WatchAnAd), m_Folder);
+    }
+
+    static void WatchAnAd(string folder) =>
+        Boutique.Upgrades.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var idle = game.ToIdleBoutique();
+            var bar = TopBarManager.Instance;
+            var display = bar.Visuals!.AdDisplay!;
+            // Shipped without an ad service, the button stays hidden.
+            Assert.False(display.IsDisplayed);
+
+            // An adult player, an ad network of the test's, and the internet going and coming back while the shop is idle.
+            SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
+            AdvertisementHelperConfiguration.LaunchCount = () => 1;
+            var network = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
+            AdvertisementHelper.Initialize();
+            Answer(AdvertisementHelper.Configuration, ADS);
+            Answer(network.Configuration!, NETWORK);
+            var reachability = TolvaInternetReachability.Instance;
+            reachability.InternetIsReachableCallback("false");
+            Assert.False(display.IsDisplayed);
+            reachability.InternetIsReachableCallback("true");
+            Assert.True(display.IsDisplayed, $"idle in {idle.CurrentState?.StateId}");
+            var button = bar.AdsButton!;
+            Assert.True(game.Host.RunUntil(() => button.IsEnabled, 120));
+            // The boutique registered to it with the schedule's next gift.
+            var before = AdRewardManager.Instance.GetNextReward()!;
+            Assert.Equal(before.ID, button.RewardId.Value);
+
+            game.ClickDrawn(button.Owner);
+            Assert.True(
+                game.Host.RunUntil(
+                    () =>
+                        FlowManager.Instance.CurrentView?.Key == "AD_REWARD_PAYOFF_POPUP"
+                        && !FlowManager.Instance.IsBusy,
+                    900
+                )
+            );
+            var context = SceneObject.FindComponents<BoutiqueAdRewardPayoffContext>().Single();
+            // The gift leaves the ad button and flies to the middle, where it takes taps.
+            game.Host.RunFor(1f);
+            var popup = PayoffPopupFlowTests.TapThrough(game.Host, context);
+            Assert.Equal(before is ClothingRewardData, popup is AdClothingPopup);
+
+            // The boutique takes the popup back, plays its end and idles again, the gift counted as won.
+            Assert.Same(idle, game.WaitForIdle());
+            Assert.False(popup.IsAlive());
+            Assert.Equal(1, AdRewardManager.Instance.Progression.LastObtainedReward);
+            // Just watched, the next ad waits for more clients: the button is not offered again yet.
+            Assert.False(display.IsDisplayed);
+            game.AssertNoErrors();
+        });
+
+    static void Answer(DynamicConfiguration configuration, string json) =>
+        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
+}

@@ -1,0 +1,114 @@
+using Engine.Input;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Phone;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Pommeline.FamePayoff;
+using Pommeline.FameSystem;
+using Pommeline.Post;
+using Pommeline.Shell;
+using Pommeline.Tests.Boutique;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Post;
+
+/// <summary>The served client's post over the boutique, reached through the real start-up and flow.</summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class PayoffPostFlowTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-post-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void A_served_request_s_post_opens_as_the_phone_pops_up_and_closes_into_it_with_touches_back_on() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(ServedPost), m_Folder);
+
+    static void ServedPost(string folder) =>
+        Boutique.Upgrades.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            // Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens.
+            var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+            game.Click(client.m_CharacterButton!.Owner.Position);
+            Assert.True(
+                game.Host.RunUntil(
+                    () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                    600
+                )
+            );
+            var served = Serve(client.Request!);
+            Assert.True(
+                FlowManager.Instance.TriggerAction(
+                    "GO_TO_BOUTIQUE",
+                    new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served }
+                )
+            );
+
+            // The boutique loses its focus only once the phone has flown up; the post then bounces in from it.
+            var phone = CellphoneAnimator.Instance.Components!;
+            var transitions = SceneTransitionManager.Instance;
+            var (popped, flew, bounced) = (false, false, false);
+            ClientSocialPostView? post = null;
+            Assert.True(
+                game.Host.RunUntil(
+                    () =>
+                    {
+                        popped |= transitions.CurrentTransition == SceneTransitionManager.eTransition.CELL;
+                        flew |= phone.m_CellMove!.IsMoving;
+                        post = FlowManager.Instance.CurrentView as ClientSocialPostView;
+                        // The first client's post explains itself in tutorial panels, read as they come.
+                        if (BoutiqueIdle.IsPanelWaiting())
+                            BoutiqueIdle.ReadPanel(game.Host);
+                        bounced |= post is not null && post.m_Rendderer!.Enabled && post.m_Rendderer.Owner.IsActive;
+                        return post is { State: View.eStateId.OPENED }
+                            && !FlowManager.Instance.IsBusy
+                            && FlowManager.Instance.IsHandlingTouches;
+                    },
+                    3000
+                ),
+                $"popped {popped}, flew {flew}, view {FlowManager.Instance.CurrentView?.Key}, post {post?.State}"
+            );
+            Assert.True(popped && flew && bounced, $"popped {popped}, flew {flew}, bounced {bounced}");
+            Assert.Equal("CLIENT_SOCIAL_POST_PAYOFF", post!.Key);
+            Assert.True(post.HasPayoff && post.m_Panel!.IsActive);
+            Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
+            Assert.False(post.m_FamePayoffContext!.IsRunning);
+
+            // The back key closes it into the phone, which leaves, and the boutique goes on to idle.
+            InputEvents.PushKeyDown(eKey.Back);
+            InputEvents.PushKeyUp(eKey.Back);
+            game.Host.RunFrames(2);
+            var left = false;
+            Assert.True(
+                game.Host.RunUntil(
+                    () =>
+                    {
+                        left |= phone.m_CellHide!.IsMoving;
+                        return FlowManager.Instance.CurrentView?.Key == "BOUTIQUE";
+                    },
+                    900
+                )
+            );
+            var context = game.WaitForIdle();
+            Assert.True(left, "the phone left the screen with the post");
+            Assert.Same(served, context.CompletedRequest);
+            Assert.True(TouchManagerHandles());
+            game.AssertNoErrors();
+        });
+
+    /// <summary>Serves the waiting client as the dress-up does and leaves the payoff's hand-over.</summary>
+    static CompletedRequest Serve(ClientRequest waiting)
+    {
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        var served = RequestManager.Instance.OnRequestCompleted(waiting, 120, out _);
+        FameManager.Instance.FamePayoffParameters = new()
+        {
+            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = served.Hashtags.Select(_ => 0).ToList(),
+            [FamePayoffContext.REQUEST_DATA] = served,
+        };
+        return served;
+    }
+
+    static bool TouchManagerHandles() => Tolva.Input.TouchManager.Instance.IsHandlingTouches;
+}
