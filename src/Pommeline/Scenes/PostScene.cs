@@ -178,14 +178,15 @@ public static class PostScene
         var city = Text(content.Child("City", at: (192, 122, 4)), "", 28, PLUM, eTextAnchor.MiddleLeft, (240, 40));
 
         Sliced(content.Child("TextBox", at: (225, -5, 4.5f)), "TextBox", 440, 190);
-        var messageObject = content.Child("Message", at: (40, 68, 4));
+        // Clear of the box's dashed border on every side.
+        var messageObject = content.Child("Message", at: (52, 60, 4));
         var message = Text(
             messageObject,
             "",
             MESSAGE_TEXT_SIZE,
             PLUM,
             eTextAnchor.UpperLeft,
-            (370, 140),
+            (350, 130),
             multiline: true
         );
         List<SceneObject?> anchors = [];
