@@ -7,7 +7,6 @@ using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
 using Pommeline.Rewards;
 using Pommeline.Shell;
-using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Media;
@@ -66,7 +65,6 @@ public static class BoutiqueScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
-        root.Child("TopBar").Add(new TopBarViewComponent());
         Shop(root);
         // The displays are placed from the shop's bottom-left corner.
         var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));

@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
-using Pommeline.TopBar;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Effects.Timeline;
 using Tolva.Timeline.AnimationHelpers;
@@ -54,7 +53,6 @@ public static class ChoosePictureScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
-        root.Child("TopBar").Add(new TopBarViewComponent());
         var background = Pattern(root.Child("Pattern", at: (0, 0, 60)));
         var whiteOut = root.Child("WhiteOut", at: (0, 0, -60)).Quad(Color.White, 2400f, 1400f);
         var whiteOutRenderer = whiteOut.Get<MeshRenderer>()!;

@@ -11,7 +11,6 @@ using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
-using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
 using Tolva.Flow;
 using Tolva.Input;
@@ -84,7 +83,6 @@ public static class DressupScene
             }
         );
         root.Add(new DressupViewComponent());
-        root.Child("TopBar").Add(new TopBarViewComponent());
         root.Add(
             new DressUpView
             {
