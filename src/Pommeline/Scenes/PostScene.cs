@@ -45,6 +45,7 @@ public static class PostScene
     public const float FLASH_SECONDS = 0.3f;
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
+    const float PANEL_Z = -10f;
     const float TRANSITION_SECONDS = 0.35f;
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -59,7 +60,9 @@ public static class PostScene
     {
         var root = scene.Root(NAME);
         var background = TexturedQuad(root.Child("Background", at: (0, 0, 40)), QUAD_SHADER, Texture2D.Solid(CREAM));
-        var panel = root.Child("Panel");
+        // The page's parts stand up to 9 units behind the panel; the panel stands far enough in front that all of
+        // them are nearer than the flow's dimming overlay, which sits just behind a popup's root.
+        var panel = root.Child("Panel", at: (0, 0, PANEL_Z));
         var layoutObject = panel.Child("Layout");
         var camera = ScreenshotCamera(root);
         var narrow = Layout(layoutObject, "Narrow", NARROW_SCALE, camera);
@@ -175,14 +178,15 @@ public static class PostScene
         var city = Text(content.Child("City", at: (192, 122, 4)), "", 28, PLUM, eTextAnchor.MiddleLeft, (240, 40));
 
         Sliced(content.Child("TextBox", at: (225, -5, 4.5f)), "TextBox", 440, 190);
-        var messageObject = content.Child("Message", at: (40, 68, 4));
+        // Clear of the box's dashed border on every side.
+        var messageObject = content.Child("Message", at: (52, 60, 4));
         var message = Text(
             messageObject,
             "",
             MESSAGE_TEXT_SIZE,
             PLUM,
             eTextAnchor.UpperLeft,
-            (370, 140),
+            (350, 130),
             multiline: true
         );
         List<SceneObject?> anchors = [];

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Shell;
 using Pommeline.Tutorial;
+using Tolva.Cameras.Layout;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
@@ -36,6 +37,12 @@ public static class TutorialPanelScene
     static readonly Vector3 POMMELINE_OFF = new(-520f, -440f, 0f);
     static readonly Vector3 CARRIED_BUBBLE_AT = new(230f, -190f, -2f);
 
+    // Both panels are laid out for 16:9 and keep their distance from the screen's left edge on other shapes: their
+    // contents hang from a holder left of the panel that follows that edge.
+    const float LEFT_EDGE_X = -500f;
+    static readonly float WIDE_SHIFT = (768f * 16f / 9f - RepositionToResizeCam.DESIGN_WIDTH) / 2f;
+    static readonly float CONTENT_X = -LEFT_EDGE_X + WIDE_SHIFT;
+
     public static void Register() => Resources.Register(VisualFtuxManager.TEMPLATE_PATH, Template);
 
     public static VisualFtuxPanel Template()
@@ -58,7 +65,7 @@ public static class TutorialPanelScene
     static VisualFtuxStaticPanel StaticPanel(SceneObject root)
     {
         var panel = root.Child("StaticPanel");
-        var body = panel.Child("Body");
+        var body = LeftEdge(panel).Child("Body", at: (CONTENT_X, 0, 0));
         body.Sprite(ATLAS, BUBBLE);
         var bubble = body.Add(new VisualFtuxBubble());
         Bubble(bubble, body, textWidth: 540, textAt: -50, buttonsAt: 290);
@@ -67,8 +74,8 @@ public static class TutorialPanelScene
             {
                 m_PanelType = VisualFtuxManager.eSubPanelType.STATIC,
                 m_TextBubble = bubble,
-                m_IntroSequence = Pop(panel, "Intro", "Body", 0.4f, 1f, POP_SECONDS),
-                m_OutroSequence = Pop(panel, "Outro", "Body", 1f, 0f, OUT_SECONDS),
+                m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
+                m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
             }
         );
     }
@@ -76,17 +83,29 @@ public static class TutorialPanelScene
     static VisualFtuxAnimatedPanel AnimatedPanel(SceneObject root)
     {
         var panel = root.Child("AnimatedPanel");
-        var character = panel.Child("Pommeline", at: (POMMELINE_OFF.X, POMMELINE_OFF.Y, 0));
+        var edge = LeftEdge(panel);
+        var character = edge.Child("Pommeline", at: (POMMELINE_OFF.X + CONTENT_X, POMMELINE_OFF.Y, 0));
         var player = character.Add(new ClipPlayer());
         character.Child(AnimationWrapper.ROOT).Child("Art").Sprite(KitArt.POMMELINE_HAPPY);
         player.Add(
-            Walk(string.Format(null, ENTER_CLIP, AnimationWrapper.eExpression.Happy), POMMELINE_OFF, POMMELINE_AT)
+            Walk(
+                string.Format(null, ENTER_CLIP, AnimationWrapper.eExpression.Happy),
+                Content(POMMELINE_OFF),
+                Content(POMMELINE_AT)
+            )
         );
         player.Add(
-            Walk(string.Format(null, LEAVE_CLIP, AnimationWrapper.eExpression.Happy), POMMELINE_AT, POMMELINE_OFF)
+            Walk(
+                string.Format(null, LEAVE_CLIP, AnimationWrapper.eExpression.Happy),
+                Content(POMMELINE_AT),
+                Content(POMMELINE_OFF)
+            )
         );
 
-        var anchor = panel.Child("OffsetAnchor", at: (CARRIED_BUBBLE_AT.X, CARRIED_BUBBLE_AT.Y, CARRIED_BUBBLE_AT.Z));
+        var anchor = edge.Child(
+            "OffsetAnchor",
+            at: (CARRIED_BUBBLE_AT.X + CONTENT_X, CARRIED_BUBBLE_AT.Y, CARRIED_BUBBLE_AT.Z)
+        );
         var body = anchor.Child("Body");
         body.Sprite(ATLAS, BUBBLE_POMMELINE);
         var bubble = body.Add(new VisualFtuxBubbleAnimated());
@@ -104,11 +123,34 @@ public static class TutorialPanelScene
                     m_DefaultShowAnimationName = LEAVE_CLIP,
                 },
                 // The bubble pops once Pommeline is nearly in.
-                m_IntroSequence = Pop(panel, "Intro", "OffsetAnchor/Body", 0f, 1f, POP_SECONDS, WALK_SECONDS * 0.6f),
-                m_OutroSequence = Pop(panel, "Outro", "OffsetAnchor/Body", 1f, 0f, OUT_SECONDS),
+                m_IntroSequence = Pop(
+                    panel,
+                    "Intro",
+                    "LeftEdge/OffsetAnchor/Body",
+                    0f,
+                    1f,
+                    POP_SECONDS,
+                    WALK_SECONDS * 0.6f
+                ),
+                m_OutroSequence = Pop(panel, "Outro", "LeftEdge/OffsetAnchor/Body", 1f, 0f, OUT_SECONDS),
             }
         );
     }
+
+    static SceneObject LeftEdge(SceneObject panel)
+    {
+        var edge = panel.Child("LeftEdge", at: (LEFT_EDGE_X, 0, 0));
+        edge.Add(
+            new RepositionToResizeCam
+            {
+                m_RepositionAxis = RepositionToResizeCam.eAxis.X_ONLY,
+                m_UseAbsolutePosition = true,
+            }
+        );
+        return edge;
+    }
+
+    static Vector3 Content(Vector3 at) => at with { X = at.X + CONTENT_X };
 
     static void Bubble(VisualFtuxBubble bubble, SceneObject body, float textWidth, float textAt, float buttonsAt)
     {

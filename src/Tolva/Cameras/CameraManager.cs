@@ -72,6 +72,9 @@ public sealed class CameraManager : Component
 
     public List<string> RegisteredKeys => [.. m_Cameras.Keys];
 
+    /// <summary>Whether a camera was ever registered under the name; unlike the indexer, it logs nothing.</summary>
+    public bool IsRegistered(string name) => m_Cameras.ContainsKey(name);
+
     public SceneCameraSetup? CameraSetup
     {
         get => m_CameraSetup;

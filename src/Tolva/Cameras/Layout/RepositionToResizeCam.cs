@@ -21,8 +21,11 @@ public class RepositionToResizeCam : Component
     public Camera? m_Camera;
     public eAxis m_RepositionAxis = eAxis.X_AND_Y;
 
+    /// <summary>The width of the view objects are laid out for, 4:3.</summary>
+    public const float DESIGN_WIDTH = 1024f;
+
     /// <summary>The design view in world units.</summary>
-    public Vector2 m_DefaultSize = new(1024f, 768f);
+    public Vector2 m_DefaultSize = new(DESIGN_WIDTH, 768f);
 
     /// <summary>Added to the start coordinate in the proportional mode.</summary>
     public float m_TweakOffset;
@@ -58,7 +61,8 @@ public class RepositionToResizeCam : Component
     protected override void Wake()
     {
         Setup();
-        Reposition();
+        if (m_Camera.IsAlive())
+            Reposition();
         CameraManager.OnOrthograpicCameraSizeChanged -= m_OnSizeChanged;
         CameraManager.OnOrthograpicCameraSizeChanged += m_OnSizeChanged;
     }
@@ -73,10 +77,13 @@ public class RepositionToResizeCam : Component
 
     public virtual void Refresh(bool forceReposition)
     {
-        if (!m_Camera.IsAlive())
+        var hadCamera = m_Camera.IsAlive();
+        if (!hadCamera)
             Setup();
         if (!m_Camera.IsAlive())
             return;
+        // Placed before any camera existed, the object stands for a view of no size: place it now.
+        forceReposition |= !hadCamera;
         var height = 2f * m_Camera.m_OrthographicSize;
         var width = height * m_Camera.Aspect;
         if (m_RespectSafeArea)
@@ -97,7 +104,12 @@ public class RepositionToResizeCam : Component
 
     public virtual void Setup()
     {
-        if (!m_Camera.IsAlive())
+        // Until the interface camera is registered there is nothing to follow; the first refresh after places it.
+        if (
+            !m_Camera.IsAlive()
+            && !CameraManager.IsInstanceNull
+            && CameraManager.Instance.IsRegistered(CameraManager.GUI_CAMERA_NAME)
+        )
             m_Camera = CameraManager.Instance.GUICamera;
         if (m_Camera.IsAlive())
         {
