@@ -1,9 +1,9 @@
 using Engine.Rendering.Components;
+using Pommeline.AdRewards;
 using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
-using Tolva.AgeGates;
-using Pommeline.AdRewards;
 using Pommeline.Rewards;
+using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
