@@ -141,7 +141,7 @@ public partial class AgeGate : Component
     /// <summary>The location's override, or the default kind, when it differs from the current kind.</summary>
     public void CheckOverrideLocation(string location)
     {
-        if (m_Configuration is null)
+        if (!m_Configuration.IsAlive())
             return;
         var kind = m_Configuration.GetLocationOverride(location);
         if (kind != m_ChallengeType)
@@ -150,12 +150,13 @@ public partial class AgeGate : Component
 
     public virtual AgeGateChallenge CreateChallenge(eChallengeType kind)
     {
-        var configuration = m_Configuration;
+        var configuration = m_Configuration.IsAlive() ? m_Configuration : null;
+        var pictures = configuration.IsAlive() ? configuration.ExitGateImages : null;
         switch (kind)
         {
             case eChallengeType.AGE:
                 var age = new MixedAudienceChallenge();
-                if (configuration is not null)
+                if (configuration.IsAlive())
                 {
                     age.MaxAge = configuration.MaximumAge;
                     age.MinAge = configuration.MinimumAge;
@@ -163,7 +164,7 @@ public partial class AgeGate : Component
                 return age;
             case eChallengeType.BIRTH_YEAR:
                 var year = new BirthYearChallenge(m_AgeGateViewUI) { MixedAudienceChallenge = m_SaveBirthYear };
-                if (configuration is not null)
+                if (configuration.IsAlive())
                 {
                     year.AdultAge = AdvertisementHelper.AdulthoodAge();
                     year.MaxAge = configuration.MaximumAge;
@@ -179,14 +180,10 @@ public partial class AgeGate : Component
             case eChallengeType.ACCESS_CODE:
                 return new AccessCodeChallenge { Length = 5 };
             case eChallengeType.EXIT_GATE:
-                return new ExitGateChallenge(m_AgeGateViewUI, configuration?.ExitGateImages);
+                return new ExitGateChallenge(m_AgeGateViewUI, pictures);
             case eChallengeType.EXIT_SHAPE_IMAGE:
-                var exit = new ExitGateImageChallenge(
-                    m_AgeGateViewUI,
-                    configuration?.ExitGateImages,
-                    m_ChallengeParameters
-                );
-                if (configuration is not null)
+                var exit = new ExitGateImageChallenge(m_AgeGateViewUI, pictures, m_ChallengeParameters);
+                if (configuration.IsAlive())
                     ExitGateImageChallenge.SetShowESRBLogoInExitGate(
                         m_AgeGateViewUI,
                         configuration.ShowESRBLogoInExitGate
@@ -245,7 +242,7 @@ public partial class AgeGate : Component
     {
         if (!m_StartWithConfiguredKind)
             return;
-        if (m_Configuration is not null)
+        if (m_Configuration.IsAlive())
             m_ChallengeType = m_Configuration.AgeGateChallengeType;
         SetChallengeType(m_ChallengeType);
     }
@@ -280,7 +277,7 @@ public partial class AgeGate : Component
 
     void OnConfigurationUpdated(AgeGateConfiguration? configuration)
     {
-        if (configuration is not null)
+        if (configuration.IsAlive())
             m_Configuration = configuration;
     }
 

@@ -54,7 +54,10 @@ public sealed class MixedAudienceAgeGate : AgeGate
             m_CheckmarkSpritePressed = m_ValidateButton.m_PressedSprite;
             m_CheckmarkSpriteUnPressedColor = m_ValidateButtonImage.Color;
         }
-        m_ValidAgeTimer = new Timer(m_Configuration?.AgeEnteredDelay ?? 0f) { m_OnDone = SetValidateButtonActive };
+        m_ValidAgeTimer = new Timer(m_Configuration.IsAlive() ? m_Configuration.AgeEnteredDelay : 0f)
+        {
+            m_OnDone = SetValidateButtonActive,
+        };
         m_HasSucceededGate = false;
     }
 
