@@ -171,6 +171,8 @@ static partial class Scenarios
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         Figures.Report("memory.resident", self.WorkingSet64 / (1024.0 * 1024.0));
+        Figures.Report("memory.managed", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+        Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
         Check(run, "memory");
     }
 
@@ -179,5 +181,26 @@ static partial class Scenarios
     {
         foreach (var error in run.Errors.Distinct())
             Figures.Note($"{scenario}: the game logged \"{error}\" ({run.Errors.Count(e => e == error)} times)");
+    }
+
+    /// <summary>The bytes of pixels the live textures keep on the CPU side, read through the engine's private registry.</summary>
+    static long TexturePixels()
+    {
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
+        var registry =
+            (Dictionary<int, WeakReference<Engine.Rendering.Texture2D>>)
+                typeof(Engine.Rendering.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
+        var scratch = (byte[])typeof(Engine.Rendering.Texture2D).GetField("m_Scratch", flags)!.GetValue(null)!;
+        long bytes = scratch.Length;
+        lock (registry)
+        {
+            foreach (var reference in registry.Values)
+            {
+                if (reference.TryGetTarget(out var texture) && !texture.IsDisposed)
+                    bytes += (long)texture.Width * texture.Height * 4;
+            }
+        }
+        Figures.Note($"memory: the premultiplying scratch buffer holds {scratch.Length / (1024.0 * 1024.0):0.0} MB");
+        return bytes;
     }
 }

@@ -42,6 +42,15 @@ static class Table
                 double.NaN
             ),
             Row("resident memory, 20 served clients loaded, feed opened", Get("20.memory.resident"), "MB", 1, "", 600),
+            Row("  of which managed heap", Get("20.memory.managed"), "MB", double.NaN, "", double.NaN),
+            Row(
+                "  of which texture pixels kept for the CPU",
+                Get("20.memory.textures"),
+                "MB",
+                double.NaN,
+                "",
+                double.NaN
+            ),
             Row(
                 "resident memory, 200 served clients loaded, feed opened",
                 Get("200.memory.resident"),
