@@ -4,6 +4,7 @@ namespace Benchmarks;
 static class Figures
 {
     public const string PREFIX = "FIGURE ";
+    public const string NOTE_PREFIX = "NOTE ";
 
     public static double Percentile(IReadOnlyList<double> values, double fraction)
     {
@@ -24,6 +25,13 @@ static class Figures
     public static void Report(string name, double value)
     {
         Console.Out.WriteLine(FormattableString.Invariant($"{PREFIX}{name} {value:R}"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>Writes a line of text to go under the table.</summary>
+    public static void Note(string text)
+    {
+        Console.Out.WriteLine(NOTE_PREFIX + text.ReplaceLineEndings(" "));
         Console.Out.Flush();
     }
 }

@@ -130,12 +130,21 @@ sealed unsafe class GameRun : IDisposable
         Frame();
     }
 
-    /// <summary>Taps the middle of the object, as drawn by the camera that shows its layer.</summary>
+    /// <summary>Taps the middle of the object, as drawn on the screen by the camera that shows its layer.</summary>
     public void Tap(SceneObject target)
     {
         var camera = CameraOf(target);
         var at = camera.WorldToScreenPoint(target.Position);
         Tap(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>The back key (Escape on the desktop), pressed and let go a frame apart.</summary>
+    public void PressBack()
+    {
+        InputEvents.PushKeyDown(eKey.Back);
+        Frame();
+        InputEvents.PushKeyUp(eKey.Back);
+        Frame();
     }
 
     /// <summary>A finger that goes down, moves evenly over the frames and lifts.</summary>
@@ -157,7 +166,10 @@ sealed unsafe class GameRun : IDisposable
         Camera? best = null;
         foreach (var camera in SceneObject.FindComponents<Camera>())
         {
+            // Only cameras that draw on the screen can be tapped through.
             if ((camera.m_CullingMask & (1 << target.Layer)) == 0 || !camera.IsActiveAndEnabled)
+                continue;
+            if (camera.m_TargetTexture is not null)
                 continue;
             if (best is null || camera.m_Depth > best.m_Depth)
                 best = camera;
@@ -170,7 +182,8 @@ sealed unsafe class GameRun : IDisposable
         if (FlowManager.IsInstanceNull)
             return "no flow yet";
         var flow = FlowManager.Instance;
-        return $"view {flow.CurrentView?.Key}, busy {flow.IsBusy}, touches {flow.IsHandlingTouches}";
+        var views = string.Join(",", flow.Views.Select(view => view.Key));
+        return $"view {flow.CurrentView?.Key} of {views}, last action {flow.LastUsedActionKey}, busy {flow.IsBusy}, touches {flow.IsHandlingTouches}";
     }
 
     void OnWritten(eLogLevel level, string message)

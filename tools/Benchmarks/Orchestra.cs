@@ -9,7 +9,9 @@ namespace Benchmarks;
 /// </summary>
 static class Orchestra
 {
-    const int LAUNCHES = 5;
+    const int LAUNCHES = 3;
+
+    static readonly List<string> m_Notes = [];
 
     public static int Run()
     {
@@ -31,7 +33,7 @@ static class Orchestra
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
             Launches(saves[20], figures, root);
-            Table.Print(figures);
+            Table.Print(figures, m_Notes);
             return 0;
         }
         finally
@@ -43,12 +45,20 @@ static class Orchestra
     /// <summary>Runs one measure on a fresh copy of the save and keeps its figures under the prefix.</summary>
     static void Measure(string scenario, string save, string prefix, Dictionary<string, double> figures, string root)
     {
+        var notes = m_Notes;
         var copy = Path.Combine(root, $"run-{scenario}-{prefix}{figures.Count}");
         CopyFolder(save, copy);
         Child(
             ["measure", scenario, copy],
             line =>
             {
+                if (line.StartsWith(Figures.NOTE_PREFIX, StringComparison.Ordinal))
+                {
+                    var note = line[Figures.NOTE_PREFIX.Length..];
+                    if (!notes.Contains(note))
+                        notes.Add(note);
+                    return;
+                }
                 if (!line.StartsWith(Figures.PREFIX, StringComparison.Ordinal))
                     return;
                 var parts = line[Figures.PREFIX.Length..].Split(' ');
@@ -58,12 +68,17 @@ static class Orchestra
     }
 
     /// <summary>The second and later starts of the bare window and of the game, to their first frame, in milliseconds.</summary>
-    static void Launches(string save, Dictionary<string, double> figures, string root)
+    static void Launches(string save, Dictionary<string, double> figures, string folders)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "src", "artifacts", "bin", "App");
-        var app = Directory
-            .EnumerateFiles(Path.GetFullPath(game), "App", SearchOption.AllDirectories)
-            .FirstOrDefault(path => path.Contains("release", StringComparison.Ordinal));
+        // The game's own build of the same configuration, or else the copy built beside this tool.
+        var configuration = Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        var root = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..");
+        string[] candidates =
+        [
+            Path.Combine(root, "src", "artifacts", "bin", "App", configuration, "App"),
+            Path.Combine(AppContext.BaseDirectory, "App"),
+        ];
+        var app = candidates.Select(Path.GetFullPath).FirstOrDefault(File.Exists);
         var bare = new List<double>();
         var launched = new List<double>();
         for (var i = 0; i <= LAUNCHES; i++)
@@ -74,7 +89,7 @@ static class Orchestra
         }
         if (app is not null)
         {
-            var folder = Path.Combine(root, "launch");
+            var folder = Path.Combine(folders, "launch");
             CopyFolder(save, folder);
             for (var i = 0; i <= LAUNCHES; i++)
             {

@@ -15,7 +15,9 @@ namespace Benchmarks;
 static class SaveFolder
 {
     const int PICTURE_SIZE = 512;
-    const int LIKES_PER_CLIENT = 40;
+
+    // Twenty clients bring the fame just short of a rank, so that the next one served earns its payoff.
+    const int LIKES_PER_CLIENT = 43;
 
     public static void Prepare(string folder, int served)
     {

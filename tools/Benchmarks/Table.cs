@@ -5,7 +5,7 @@ namespace Benchmarks;
 /// <summary>Prints the figures of one run as a table: each measure, its value, its ratio to its yardstick and its reach.</summary>
 static class Table
 {
-    public static void Print(IReadOnlyDictionary<string, double> figures)
+    public static void Print(IReadOnlyDictionary<string, double> figures, IReadOnlyList<string> notes)
     {
         double Get(string name) => figures.TryGetValue(name, out var value) ? value : double.NaN;
         var floor = Get("floor");
@@ -17,9 +17,14 @@ static class Table
             Row("fame payoff: 95th-percentile frame", Get("payoff.p95"), "ms", floor, "floor", 3),
             Row("garment tapped: worst frame", Get("garment.worst"), "ms", floor, "floor", 6),
             Row("change of screen: worst frame", Get("screens.worst"), "ms", floor, "floor", 25),
+            Row("  boutique to the client's popup", Get("screen.popup"), "ms", floor, "floor", 25),
+            Row("  popup to the dress-up", Get("screen.dressup"), "ms", floor, "floor", 25),
+            Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 25),
+            Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 25),
+            Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 25),
             Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
             Row("bytes allocated per quiet frame, boutique", Get("boutique.bytes"), "B", 1, "", 64),
-            Row("bytes allocated per quiet frame, dress-up", Get("dressup.bytes"), "B", 1, "", 64),
+            Row("bytes allocated per quiet frame, dress-up", Get("dressup.quiet.bytes"), "B", 1, "", 64),
             Row(
                 "second launch to the splash's first frame",
                 Get("launch.game"),
@@ -36,9 +41,18 @@ static class Table
                 "",
                 double.NaN
             ),
-            Row("resident memory after 20 served clients", Get("20.memory.resident"), "MB", 1, "", 600),
+            Row("resident memory, 20 served clients loaded, feed opened", Get("20.memory.resident"), "MB", 1, "", 600),
+            Row("  of which managed heap", Get("20.memory.managed"), "MB", double.NaN, "", double.NaN),
             Row(
-                "resident memory after 200 served clients",
+                "  of which texture pixels kept for the CPU",
+                Get("20.memory.textures"),
+                "MB",
+                double.NaN,
+                "",
+                double.NaN
+            ),
+            Row(
+                "resident memory, 200 served clients loaded, feed opened",
                 Get("200.memory.resident"),
                 "MB",
                 Get("20.memory.resident"),
@@ -75,6 +89,9 @@ static class Table
         Console.Out.WriteLine(Line(widths.Select(width => new string('-', width)).ToArray(), widths));
         foreach (var row in rows)
             Console.Out.WriteLine(Line(row, widths));
+        Console.Out.WriteLine();
+        foreach (var note in notes)
+            Console.Out.WriteLine(note);
     }
 
     /// <summary>A row; a ratio is shown against a named yardstick, a plain reach against the value itself.</summary>

@@ -93,4 +93,19 @@ public class MeshAndTextureTests
         Renderer.ReadPixels(null, new sPixelRect(0, 0, 2, 2), pixels);
         Assert.All(pixels, value => Assert.Equal(0, value));
     }
+
+    [Fact]
+    public void Disposing_the_shared_white_found_on_a_material_leaves_it_for_every_other_material()
+    {
+        var material = new Material(Shader.Find("Sprites/Default")!);
+        material.SetTexture("_MainTex", Texture2D.White);
+        material.GetTexture("_MainTex")!.Dispose();
+        Assert.False(Texture2D.White.IsDisposed);
+        Assert.Equal(Color.White, Texture2D.White.GetPixel(0, 0));
+
+        // A solid colour of one's own is still freed.
+        var own = Texture2D.Solid(Color.White);
+        own.Dispose();
+        Assert.True(own.IsDisposed);
+    }
 }

@@ -40,6 +40,12 @@ public abstract class Texture : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// Set on the engine's own shared textures, which every material may hold and none owns, so disposing one is
+    /// ignored: code that frees the texture it found on a material must not take the fallback from everyone else.
+    /// </summary>
+    internal bool IsShared { get; init; }
+
     private protected bool SamplingChanged { get; set; }
 
     /// <summary>The device's texture for this one, brought up to date first.</summary>
@@ -47,7 +53,7 @@ public abstract class Texture : IDisposable
 
     public void Dispose()
     {
-        if (IsDisposed)
+        if (IsDisposed || IsShared)
             return;
         IsDisposed = true;
         Release();

@@ -67,7 +67,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>A 1 x 1 white texture, bound wherever a material names no texture.</summary>
-    public static Texture2D White => m_White ??= Solid(Color.White, "White");
+    public static Texture2D White => m_White ??= Solid(Color.White, "White", shared: true);
 
     public bool Mipmaps { get; }
 
@@ -77,9 +77,11 @@ public sealed class Texture2D : Texture
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => m_Pixels;
 
-    public static Texture2D Solid(Color color, string name = "")
+    public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
+
+    static Texture2D Solid(Color color, string name, bool shared)
     {
-        var texture = new Texture2D(1, 1) { Name = name };
+        var texture = new Texture2D(1, 1) { Name = name, IsShared = shared };
         texture.SetPixel(0, 0, color);
         return texture;
     }

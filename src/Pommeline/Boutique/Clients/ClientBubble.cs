@@ -25,14 +25,25 @@ public class ClientBubble : ShowHideBase
     bool m_IsButtonBound;
     readonly Color[] m_IconColours = new Color[4];
 
-    public ClientBubble() =>
-        m_HintSequence = [
+    // Made once: the hint loops for as long as the bubble shows, and a method group makes a new delegate each time.
+    readonly Action m_LoopHintBounce;
+    readonly Action m_StartHintSequence;
+    readonly Tolva.Foundation.Timing.Timer.OnDone m_RunNextHintStep;
+
+    public ClientBubble()
+    {
+        m_HintSequence =
+        [
             (0.2f, null),
             (0.3f, TowardsHint),
             (0.3f, BackFromHint),
             (0.3f, TowardsHint),
             (0.2f, BackFromHint),
         ];
+        m_LoopHintBounce = StartHintBounce;
+        m_StartHintSequence = StartHintSequence;
+        m_RunNextHintStep = RunNextHintStep;
+    }
 
     public Color IconColour => m_IconColours[0];
 
@@ -102,10 +113,8 @@ public class ClientBubble : ShowHideBase
     void StartHintBounce()
     {
         if (m_HintBounce.IsAlive())
-            m_HintBounce.StartBounce(0f, LoopHintBounce, StartHintSequence);
+            m_HintBounce.StartBounce(0f, m_LoopHintBounce, m_StartHintSequence);
     }
-
-    void LoopHintBounce() => StartHintBounce();
 
     void StartHintSequence()
     {
@@ -123,7 +132,7 @@ public class ClientBubble : ShowHideBase
         }
         var (duration, update) = m_HintSequence[m_HintSequenceIndex++];
         m_HintTimer.m_OnUpdate = update;
-        m_HintTimer.m_OnDone = RunNextHintStep;
+        m_HintTimer.m_OnDone = m_RunNextHintStep;
         m_HintTimer.Start(duration);
     }
 

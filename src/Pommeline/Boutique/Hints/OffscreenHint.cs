@@ -151,8 +151,10 @@ public class OffscreenHint : Component
             return null;
         var cameraX = camera.Owner.Position.X;
         ClientAnchor? closest = null;
-        foreach (var anchor in m_ClientAnchors)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < m_ClientAnchors.Count; i++)
         {
+            var anchor = m_ClientAnchors[i];
             if (!anchor.IsAlive() || !anchor.HasCharacter || anchor.HintTexture is null || !IsOffscreen(anchor, camera))
                 continue;
             var distance = MathF.Abs(anchor.Owner.Position.X - cameraX);

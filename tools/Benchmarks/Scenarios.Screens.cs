@@ -1,0 +1,285 @@
+using Pommeline.Boutique;
+using Pommeline.Boutique.Payoff;
+using Pommeline.ClientPopup;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Wardrobe;
+using Pommeline.Post;
+using Tolva.Flow;
+using Tolva.Input;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A client served through the real screens by tapping: her popup, the dress-up with its wardrobe scrolled and
+/// her garments tapped on, the photos, the chosen picture, her post and the fame payoff back in the boutique.
+/// </summary>
+static partial class Scenarios
+{
+    const int GARMENT_FRAMES = 60;
+    const int MAX_SEARCH_DRAGS = 24;
+
+    static void ThroughTheScreens(GameRun run, BoutiqueContext context)
+    {
+        var changes = new List<double>();
+        var view = ToDressup(run, context, changes);
+        var dressup = view.m_Context!;
+        run.Frames(SETTLE_FRAMES);
+        QuietFrames(run, "dressup.quiet");
+
+        var garments = new List<double>();
+        var scrolling = new List<double>();
+        Dress(run, view, garments, scrolling);
+        Figures.Report("dressup.p95", Figures.Percentile(scrolling, 0.95));
+        Figures.Report("garment.worst", Figures.Worst(garments));
+
+        var panel = dressup.m_DressUpProgressionVisuals!;
+        run.Until(
+            () => panel.m_ReadyButton!.Owner.IsActiveInHierarchy && panel.m_ReadyButton.IsEnabled,
+            "the ready button"
+        );
+        run.Tap(panel.m_ReadyButton!.Owner);
+        var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
+        run.Until(
+            () => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches,
+            "the photo's next button"
+        );
+        // The phone, which stays up over the dress-up, covers the next button; the back key offers next as well.
+        changes.Add(Change(run, run.PressBack, "PAYOFF", "screen.pictures"));
+
+        var choose = (DressUpPayoffView)FlowManager.Instance.CurrentView!;
+        changes.Add(
+            Change(run, () => run.Tap(choose.m_PictureButtons[1]!.Owner), "BOUTIQUE", "screen.boutique", idle: false)
+        );
+        FamePayoff(run, changes);
+        Figures.Report("screens.worst", changes.Max());
+    }
+
+    /// <summary>Taps a client, then her popup's go button, and waits until the dress-up takes touches.</summary>
+    static DressUpView ToDressup(GameRun run, BoutiqueContext context, List<double>? changes = null)
+    {
+        changes ??= [];
+        var client = OnScreenClient(context);
+        changes.Add(Change(run, () => run.Tap(client.m_CharacterButton!.Owner), "CLIENT_POPUP", "screen.popup"));
+
+        var bubble = SceneObject.FindComponents<RequestBubbleVisuals>().First(b => b.m_IsCurrentlyDisplayed);
+        run.Until(
+            () => bubble.m_PlayButton!.IsEnabled && bubble.m_PlayButton.Owner.IsActiveInHierarchy,
+            "the go button"
+        );
+        changes.Add(Change(run, () => run.Tap(bubble.m_PlayButton!.Owner), "DRESS_UP", "screen.dressup"));
+
+        var view = (DressUpView)FlowManager.Instance.CurrentView!;
+        var dressup = view.m_Context!;
+        run.Until(
+            () =>
+                dressup.CurrentState?.StateId == eDressupStateId.IDLE_STATE && TouchManager.Instance.IsHandlingTouches,
+            "the dress-up waiting"
+        );
+        return view;
+    }
+
+    /// <summary>A client standing well inside the screen, who has finished walking in.</summary>
+    static ClientAnchor OnScreenClient(BoutiqueContext context)
+    {
+        foreach (var anchor in context.ClientController!.ActiveAnchors)
+        {
+            if (!anchor.HasCharacter || anchor.m_CharacterButton is not { } button)
+                continue;
+            var at = GameRun.CameraOf(button.Owner).WorldToScreenPoint(button.Owner.Position);
+            if (at.X > 150 && at.X < GameRun.WIDTH - 150 && at.Y > 100 && at.Y < GameRun.HEIGHT - 100)
+                return anchor;
+        }
+        throw new InvalidOperationException("No client stands on the screen.");
+    }
+
+    /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
+    static double Change(GameRun run, Action tap, string key, string name, bool idle = true)
+    {
+        run.StartTiming();
+        tap();
+        if (idle)
+            run.UntilView(key);
+        else
+            run.Until(
+                () => FlowManager.Instance.CurrentView?.Key == key && !FlowManager.Instance.IsBusy,
+                $"the view {key}"
+            );
+        var worst = Figures.Worst(run.StopTiming());
+        Figures.Report(name, worst);
+        return worst;
+    }
+
+    /// <summary>
+    /// Puts on a garment for each requested kind by tapping: the kind's icon opens its category, the list is
+    /// dragged until an unlocked garment of that kind shows, and that garment is tapped. The wardrobe is also
+    /// scrolled down and back up once, as a player browsing it would.
+    /// </summary>
+    static void Dress(GameRun run, DressUpView view, List<double> garments, List<double> scrolling)
+    {
+        var panel = view.m_Context!.m_DressUpProgressionVisuals!;
+        var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
+        var browsed = false;
+        foreach (var (subtype, icon) in panel.m_HardRequirementVisuals!.RequirementIcons)
+        {
+            if (icon.m_IsCompleted)
+                continue;
+            run.Tap(icon.Owner);
+            run.Frames(40);
+            var inventory = layout.ItemInventory!;
+            if (!browsed)
+            {
+                browsed = true;
+                for (var i = 0; i < 6; i++)
+                    scrolling.AddRange(DragList(run, inventory, up: i < 3));
+            }
+            var found = false;
+            for (var drag = 0; drag < MAX_SEARCH_DRAGS && !found; drag++)
+            {
+                if (ShownTile(inventory, subtype) is { } tile)
+                {
+                    run.StartTiming();
+                    run.Tap(tile.EquippedButton!.Owner);
+                    run.Frames(GARMENT_FRAMES);
+                    garments.AddRange(run.StopTiming());
+                    found = true;
+                }
+                else
+                    scrolling.AddRange(DragList(run, inventory, up: drag < MAX_SEARCH_DRAGS / 2));
+            }
+            if (!found)
+                throw new InvalidOperationException(
+                    $"No unlocked garment of the kind {subtype} showed in the wardrobe."
+                );
+        }
+    }
+
+    /// <summary>An unlocked garment of the kind, whole on the screen.</summary>
+    static InventoryContainer? ShownTile(InventoryShelfBuilder inventory, string subtype)
+    {
+        foreach (var tile in inventory.ScrollController!.ItemContainersParent.GetAllInChildren<InventoryContainer>())
+        {
+            if (tile.ClothingItem is not { } garment || tile.IsLocked || !tile.Owner.IsActiveInHierarchy)
+                continue;
+            if (tile.EquippedButton is not { } button || !garment.GetSubtypes().Contains(subtype))
+                continue;
+            var at = GameRun.CameraOf(button.Owner).WorldToScreenPoint(button.Owner.Position);
+            if (at.Y > 120 && at.Y < GameRun.HEIGHT - 120 && at.X > 0 && at.X < GameRun.WIDTH)
+                return tile;
+        }
+        return null;
+    }
+
+    /// <summary>One upward (or downward) drag through the middle of the list and its glide, every frame timed.</summary>
+    static List<double> DragList(GameRun run, InventoryShelfBuilder inventory, bool up)
+    {
+        var camera = GameRun.CameraOf(inventory.Owner);
+        var middle = inventory.Owner.Position;
+        var low = camera.WorldToScreenPoint(middle + new Vector3(0f, -200f, -5f));
+        var high = camera.WorldToScreenPoint(middle + new Vector3(0f, 150f, -5f));
+        var (from, to) = up ? (low, high) : (high, low);
+        run.StartTiming();
+        run.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 12);
+        run.Frames(60);
+        return run.StopTiming();
+    }
+
+    /// <summary>
+    /// Back in the boutique: the served client's post is closed with its back button, then the fame payoff is
+    /// played through as a child would, by tapping the gift until it opens and then what its popup offers.
+    /// Every frame from the payoff popup's opening until the boutique waits again is timed.
+    /// </summary>
+    static void FamePayoff(GameRun run, List<double> changes)
+    {
+        var payoff = new List<double>();
+        var closedPost = false;
+        for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
+        {
+            var flow = FlowManager.Instance;
+            var settled = !flow.IsBusy && TouchManager.Instance.IsHandlingTouches;
+            if (flow.CurrentView is ClientSocialPostView post && settled && !closedPost)
+            {
+                var back = post.m_BackButtons.FirstOrDefault(button =>
+                    button.IsAlive() && button.Owner.IsActiveInHierarchy
+                );
+                if (back is null)
+                {
+                    run.Frame();
+                    continue;
+                }
+                closedPost = true;
+                run.StartTiming();
+                run.Tap(back.Owner);
+                run.Until(
+                    () => FlowManager.Instance.CurrentView is not ClientSocialPostView && !FlowManager.Instance.IsBusy,
+                    "the post closed"
+                );
+                var worst = Figures.Worst(run.StopTiming());
+                Figures.Report("screen.post", worst);
+                changes.Add(worst);
+                continue;
+            }
+            var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().FirstOrDefault();
+            if (context is null)
+            {
+                if (payoff.Count > 0)
+                {
+                    // The brand character may come in to announce the reward; her panel is read by tapping.
+                    run.StartTiming();
+                    Play.WaitForIdle(run);
+                    payoff.AddRange(run.StopTiming());
+                    break;
+                }
+                run.Frame();
+                continue;
+            }
+            if (payoff.Count == 0)
+                run.StartTiming();
+            StepPayoff(run, context);
+            payoff.AddRange(run.StopTiming());
+            run.StartTiming();
+        }
+        run.StopTiming();
+        if (payoff.Count == 0)
+            throw new InvalidOperationException($"The served client brought no fame payoff ({GameRun.Describe()}).");
+        Figures.Report("payoff.p95", Figures.Percentile(payoff, 0.95));
+        Figures.Report("payoff.frames", payoff.Count);
+    }
+
+    const int MAX_PAYOFF_FRAMES = 6000;
+
+    // Gift states wait a second after the gift arrives, as a child watching it would, then tap it.
+    static void StepPayoff(GameRun run, BoutiqueFamePayoffContext context)
+    {
+        switch (context.CurrentState?.StateId)
+        {
+            case "GIFT_IN_STATE" or "GIFT_TAP_1_STATE" or "GIFT_TAP_2_STATE" when context.m_GiftButton is { } gift:
+                run.Frames(60);
+                run.Tap(gift.Owner);
+                return;
+            case "POPUP_STATE" when TouchManager.Instance.IsHandlingTouches:
+                if (
+                    context.ActivePopup is UpgradePopup { m_DismissButton: { } dismiss }
+                    && dismiss.Owner.IsActiveInHierarchy
+                )
+                {
+                    run.Frames(30);
+                    run.Tap(dismiss.Owner);
+                    return;
+                }
+                if (context.ActivePopup is ClothingPopup clothing)
+                {
+                    foreach (var card in clothing.ActiveCards)
+                    {
+                        if (card.IsButtonActive)
+                        {
+                            run.Frames(30);
+                            run.Tap(card.m_Button!.Owner);
+                            return;
+                        }
+                    }
+                }
+                break;
+        }
+        run.Frame();
+    }
+}
