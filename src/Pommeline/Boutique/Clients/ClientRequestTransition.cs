@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
 using Pommeline.Shell;
 using Tolva.Cameras;
@@ -62,6 +63,9 @@ public class ClientRequestTransition : Component
         m_CurrentTime = 0f;
         clientAnchor.HideBubble();
         m_IsAnimating = true;
+        // The phone is the boutique's: left up, it would stand over the dress-up's buttons.
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.Hide(false);
 
         if (!SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
         {
