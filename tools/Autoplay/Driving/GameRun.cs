@@ -100,6 +100,8 @@ sealed class GameRun : IDisposable
     /// <summary>Runs one frame of the given seconds and checks that the game is still healthy.</summary>
     public void Step(float seconds = FRAME_SECONDS)
     {
+        if (Host.HasQuit)
+            throw new QuitByPlayer();
         Host.Step(seconds);
         Actions.Frame = ++Frame;
         Stepped?.Invoke();
