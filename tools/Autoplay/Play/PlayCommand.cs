@@ -26,7 +26,10 @@ static class PlayCommand
         try
         {
             var served = Serve(run, clients, options.Text("verbose") == "1");
-            Console.WriteLine($"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames).");
+            Console.WriteLine(
+                $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
+                    + $"{RequestManager.Instance.TotalCompleted} served in all."
+            );
             if (pictures is not null)
                 Console.WriteLine($"Wrote {pictures.Count} pictures of screens to {options.ShotsFolder}.");
             return 0;
