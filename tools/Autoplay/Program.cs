@@ -4,6 +4,8 @@ using Autoplay;
 var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer.Ordinal)
 {
     ["lookbook"] = Autoplay.Lookbook.LookbookCommand.Run,
+    ["play"] = Autoplay.Play.PlayCommand.Run,
+    ["monkey"] = Autoplay.Monkey.MonkeyCommand.Run,
 };
 
 AutoplayOptions options;

@@ -96,6 +96,10 @@ public sealed class DressupContext : FlowContext
             CharacterManager.Instance.ReleaseCharacter(m_Character);
             m_Character = null;
         }
+        // Left without being served (back to the boutique): her character goes home to the pool, or it would
+        // go down with this scene while the pool still keeps it for her.
+        else if (m_ClientRequest is { } request && m_Character.IsAlive())
+            CharacterManager.Instance.ResetCharacterTransform(request.AnchorName, true, true, true);
     }
 
     protected override void OnDestroy()

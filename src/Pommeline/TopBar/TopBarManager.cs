@@ -93,6 +93,17 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             m_Localization.LocaleUpdated += OnLocaleChanged;
     }
 
+    // The main camera draws the bar and scrolls across the boutique, so the bar keeps to the middle of its view.
+    protected override void LateUpdate()
+    {
+        if (Camera.Main is not { } camera || !camera.IsAlive())
+            return;
+        var at = camera.Owner.Position;
+        var position = Owner.Position;
+        if (position.X != at.X || position.Y != at.Y)
+            Owner.Position = new Vector3(at.X, at.Y, position.Z);
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

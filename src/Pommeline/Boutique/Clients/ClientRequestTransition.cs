@@ -63,6 +63,7 @@ public class ClientRequestTransition : Component
         m_CurrentTime = 0f;
         clientAnchor.HideBubble();
         m_IsAnimating = true;
+        // The phone is the boutique's: left up, it would stand over the dress-up's buttons.
         if (!CellphoneAnimator.IsInstanceNull)
             CellphoneAnimator.Instance.Hide(false);
 

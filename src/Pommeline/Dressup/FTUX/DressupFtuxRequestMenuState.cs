@@ -21,6 +21,7 @@ public sealed class DressupFtuxRequestMenuState : DressupFtuxState
     readonly List<BouncyScale> m_Bounces = [];
     readonly Timer m_EndDelay = new(END_DELAY);
     bool m_AreBouncesDone;
+    bool m_IsEnding;
 
     public bool AreBouncesDone => m_AreBouncesDone;
 
@@ -46,6 +47,7 @@ public sealed class DressupFtuxRequestMenuState : DressupFtuxState
         }
         // A panel without icons has nothing to bounce: the step waits for the reading alone.
         m_AreBouncesDone = m_Bounces.Count == 0;
+        m_IsEnding = false;
         m_EndDelay.m_OnDone -= OnEndDelayDone;
         m_EndDelay.m_OnDone += OnEndDelayDone;
     }
@@ -86,8 +88,10 @@ public sealed class DressupFtuxRequestMenuState : DressupFtuxState
 
     void CheckIsDone()
     {
-        if (!m_IsPanelDone || !m_AreBouncesDone || (m_EndDelay.IsStarted && !m_EndDelay.IsDone))
+        // The staying text's button can be tapped again while the iris opens; opening it afresh would never end.
+        if (m_IsEnding || !m_IsPanelDone || !m_AreBouncesDone || (m_EndDelay.IsStarted && !m_EndDelay.IsDone))
             return;
+        m_IsEnding = true;
         m_EndDelay.Stop();
         HideCircleHint();
     }

@@ -97,6 +97,8 @@ public sealed class SteeredParticles : Component
 
         if (useBurst || useMultipleBursts || useEmissionCurve)
         {
+            // The last effect's end paused the system, and playing a paused system only resumes it.
+            Unpause(system);
             system.Clear();
             system.Stop();
             if (emissionCount > 0)

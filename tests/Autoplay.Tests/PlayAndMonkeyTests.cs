@@ -1,0 +1,32 @@
+namespace Autoplay.Tests;
+
+/// <summary>The short forms of the whole-game runs: a scripted player and a toddler through the real input path.</summary>
+public sealed class PlayAndMonkeyTests : IDisposable
+{
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(4);
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-tests-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void From_an_empty_folder_the_player_serves_two_clients_and_a_restart_keeps_them()
+    {
+        var (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "2", "--data", m_Folder);
+        Assert.True(code == 0, output);
+        Assert.Contains("Served 2 clients", output);
+
+        // The next start finds both and comes back to a boutique with a client waiting.
+        (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "0", "--data", m_Folder);
+        Assert.True(code == 0, output);
+        Assert.Contains("2 served in all", output);
+    }
+
+    [Fact]
+    public void A_toddler_never_leaves_the_game_stuck_and_a_client_can_be_served_after_her()
+    {
+        var (code, output) = AutoplayRuns.Run(m_Limit, "monkey", "--frames", "3000", "--seeds", "3", "--seed", "2");
+        Assert.True(code == 0, output);
+        Assert.Contains("3 of 3 seeds", output);
+    }
+}

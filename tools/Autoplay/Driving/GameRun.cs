@@ -1,0 +1,199 @@
+using Desktop.Plugins;
+using Desktop.Window;
+using Engine.Rendering;
+using Engine.Storage;
+using Pommeline.Scenes;
+using Tolva.Flow;
+
+namespace Autoplay.Driving;
+
+/// <summary>
+/// One start of the real game on a data folder, driven frame by frame: on the headless host, or drawn with OpenGL
+/// (in a window of the display, or on SDL's offscreen driver). It notes every logged error and the last actions,
+/// and fails the run when the game logs an error or takes no input for <see cref="DEAF_SECONDS"/> game seconds.
+/// </summary>
+sealed class GameRun : IDisposable
+{
+    /// <summary>How long the game may refuse every touch before the run counts as stuck.</summary>
+    public const float DEAF_SECONDS = 30f;
+
+    public const float FRAME_SECONDS = 1f / 60;
+
+    readonly List<string> m_Errors = [];
+    readonly DesktopWindow? m_Window;
+    double m_LastHeard;
+
+    GameRun(SteppedHost host, DesktopWindow? window, int seed, string dataFolder)
+    {
+        Host = host;
+        m_Window = window;
+        Seed = seed;
+        DataFolder = dataFolder;
+        Actions = new ActionLog();
+        Targets = new TargetFinder();
+        Finger = new Finger(this);
+        Log.Written += OnWritten;
+    }
+
+    public SteppedHost Host { get; }
+
+    public int Seed { get; }
+
+    public string DataFolder { get; }
+
+    public ActionLog Actions { get; }
+
+    public TargetFinder Targets { get; }
+
+    public Finger Finger { get; }
+
+    public long Frame { get; private set; }
+
+    public double Seconds => Host.Seconds;
+
+    public bool IsDrawn => m_Window is not null;
+
+    /// <summary>Errors the game logged, in order.</summary>
+    public IReadOnlyList<string> Errors => m_Errors;
+
+    /// <summary>Raised after every frame, for a command's own watching (pictures, saves).</summary>
+    public event Action? Stepped;
+
+    /// <summary>
+    /// Starts the game on the folder: headless, or drawn when <paramref name="drawn"/> (in a window when
+    /// <paramref name="windowed"/>, else offscreen). The locale, when given, stands for the system's.
+    /// </summary>
+    public static GameRun Start(
+        string dataFolder,
+        int seed,
+        (int Width, int Height) size,
+        string? locale = null,
+        bool drawn = false,
+        bool windowed = false
+    )
+    {
+        Directory.CreateDirectory(dataFolder);
+        Log.ConsoleLevel = eLogLevel.Warning;
+        if (locale is not null)
+            Environment.SetEnvironmentVariable("LC_ALL", locale);
+        Engine.Storage.DataFolder.Override(dataFolder);
+        if (!Engine.Storage.DataFolder.TryLock(out var reason))
+            throw new RunFailure($"The data folder is in use: {reason}");
+        DesktopWindow? window = null;
+        if (drawn)
+            window = DesktopWindow.Open(
+                new sWindowOptions("Pommeline", Offscreen: !windowed, Width: size.Width, Height: size.Height)
+            );
+        var host = window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size);
+        var run = new GameRun(host, window, seed, dataFolder);
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+        host.Launch();
+        run.m_LastHeard = host.Seconds;
+        return run;
+    }
+
+    /// <summary>The flow's current view key, or "" before the flow runs.</summary>
+    public static string ViewKey =>
+        !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view ? view.Key ?? "" : "";
+
+    /// <summary>Runs one frame of the given seconds and checks that the game is still healthy.</summary>
+    public void Step(float seconds = FRAME_SECONDS)
+    {
+        if (Host.HasQuit)
+            throw new QuitByPlayer();
+        Host.Step(seconds);
+        Actions.Frame = ++Frame;
+        Stepped?.Invoke();
+        if (m_Errors.Count > 0)
+            throw new RunFailure($"The game logged an error: {m_Errors[0]}");
+        // Looking costs a little, and a stuck game is still stuck half a second later.
+        if (Frame % 30 != 0)
+            return;
+        if (Targets.TakesInput())
+            m_LastHeard = Seconds;
+        else if (Seconds - m_LastHeard > DEAF_SECONDS)
+            throw new RunFailure(
+                $"The game took no input for {DEAF_SECONDS} game seconds ({TargetFinder.DescribeState()})."
+            );
+    }
+
+    public void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames until the condition holds; false once the game seconds are spent.</summary>
+    public bool StepUntil(Func<bool> reached, float seconds)
+    {
+        var end = Seconds + seconds;
+        while (!reached())
+        {
+            if (Seconds >= end)
+                return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>The app goes to the background and, after the given frames away, comes back.</summary>
+    public void Minimise(int framesAway)
+    {
+        Actions.Add($"minimise for {framesAway} frames");
+        Host.Focus(false);
+        Host.Pause(true);
+        for (var i = 0; i < framesAway; i++)
+            Step();
+        Host.Pause(false);
+        Host.Focus(true);
+    }
+
+    /// <summary>The window loses focus and gets it back, without going to the background.</summary>
+    public void LoseFocus(int framesAway)
+    {
+        Actions.Add($"lose focus for {framesAway} frames");
+        Host.Focus(false);
+        for (var i = 0; i < framesAway; i++)
+            Step();
+        Host.Focus(true);
+    }
+
+    /// <summary>Reads the game's picture as drawn this frame; only while <see cref="SteppedHost.Drawn"/> is raised.</summary>
+    public Texture2D ReadPicture()
+    {
+        var area = Host.Area;
+        var picture = new Texture2D(area.Width, area.Height);
+        var pixels = picture.PixelData;
+        Renderer.ReadPixels(null, new sPixelRect(0, 0, area.Width, area.Height), pixels);
+        // The window's own alpha means nothing: the picture is opaque.
+        for (var i = 3; i < pixels.Length; i += 4)
+            pixels[i] = 255;
+        picture.Apply();
+        return picture;
+    }
+
+    /// <summary>What to print when a run fails: the seed and the last actions.</summary>
+    public string Describe() => $"seed {Seed}, frame {Frame}, view \"{ViewKey}\"\nlast actions:\n{Actions.Describe()}";
+
+    public void Dispose()
+    {
+        Log.Written -= OnWritten;
+        if (!Host.HasQuit)
+            Host.Quit();
+        if (m_Window is not null)
+        {
+            if (Renderer.Device == m_Window.Device)
+                Renderer.Device = null;
+            m_Window.Dispose();
+        }
+        Engine.Storage.DataFolder.Unlock();
+        Engine.Storage.DataFolder.Override(null);
+    }
+
+    void OnWritten(eLogLevel level, string message)
+    {
+        if (level >= eLogLevel.Error)
+            m_Errors.Add(message);
+    }
+}

@@ -1,0 +1,75 @@
+using Engine.Storage;
+using Tolva.Flow;
+
+namespace Autoplay.Driving;
+
+/// <summary>
+/// Writes a picture of every screen and popup a drawn run meets, once each: a screen is the stack of views with
+/// the states of the screen's state machines, taken once it has held still with touches on for a moment.
+/// </summary>
+sealed class ScreenPictures
+{
+    const int STILL_FRAMES = 20;
+
+    readonly GameRun m_Run;
+    readonly string m_Folder;
+    readonly HashSet<string> m_Taken = [];
+    string m_Screen = "";
+    int m_StillFor;
+
+    public ScreenPictures(GameRun run, string folder)
+    {
+        m_Run = run;
+        m_Folder = folder;
+        Directory.CreateDirectory(folder);
+        run.Host.Drawn += OnDrawn;
+    }
+
+    public int Count => m_Taken.Count;
+
+    void OnDrawn()
+    {
+        if (m_Run.Frame % 5 != 0)
+            return;
+        var screen = Describe();
+        if (screen != m_Screen)
+        {
+            m_Screen = screen;
+            m_StillFor = 0;
+            return;
+        }
+        m_StillFor += 5;
+        if (m_StillFor < STILL_FRAMES || screen.Length == 0 || !m_Taken.Add(screen))
+            return;
+        var name = $"{m_Taken.Count:000}-{Sanitise(screen)}.png";
+        Files.WriteAtomically(Path.Combine(m_Folder, name), m_Run.ReadPicture().EncodeToPng());
+    }
+
+    /// <summary>The views from the bottom up and the screen's states; empty while a change of screen runs.</summary>
+    static string Describe()
+    {
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.IsBusy && !FlowManager.Instance.IsHandlingTouches)
+            return "";
+        var views = string.Join("+", FlowManager.Instance.Views.Select(view => view.Key));
+        var states = string.Join(
+            "+",
+            SceneObject
+                .FindComponents<Tolva.Foundation.States.Context>()
+                .Select(context => context.CurrentState?.StateId)
+                .Where(state => !string.IsNullOrEmpty(state))
+        );
+        return states.Length == 0 ? views : $"{views}-{states}";
+    }
+
+    static string Sanitise(string text)
+    {
+        var characters = text.ToCharArray();
+        for (var i = 0; i < characters.Length; i++)
+        {
+            if (!char.IsLetterOrDigit(characters[i]) && characters[i] is not ('-' or '+' or '_'))
+                characters[i] = '_';
+        }
+        var name = new string(characters);
+        return name.Length > 120 ? name[..120] : name;
+    }
+}

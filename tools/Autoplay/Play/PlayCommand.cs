@@ -1,0 +1,69 @@
+using Autoplay.Driving;
+using Pommeline.Dressup.Requests;
+
+namespace Autoplay.Play;
+
+/// <summary>"play --clients N": serves N clients from wherever the data folder left off.</summary>
+static class PlayCommand
+{
+    /// <summary>How long one client may take before the run counts as stuck.</summary>
+    public const float CLIENT_SECONDS = 600f;
+
+    public static int Run(AutoplayOptions options)
+    {
+        var clients = options.Int("clients", 1);
+        var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-play-").FullName;
+        var windowed = options.Text("window") == "1";
+        using var run = GameRun.Start(
+            folder,
+            options.Seed,
+            options.Size,
+            options.Locale,
+            drawn: windowed || options.ShotsFolder is not null,
+            windowed: windowed
+        );
+        var pictures = options.ShotsFolder is { } shots ? new ScreenPictures(run, shots) : null;
+        try
+        {
+            var served = Serve(run, clients, options.Text("verbose") == "1");
+            Console.WriteLine(
+                $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
+                    + $"{RequestManager.Instance.TotalCompleted} served in all."
+            );
+            if (pictures is not null)
+                Console.WriteLine($"Wrote {pictures.Count} pictures of screens to {options.ShotsFolder}.");
+            return 0;
+        }
+        catch (RunFailure failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            Console.Error.WriteLine(run.Describe());
+            return 1;
+        }
+    }
+
+    /// <summary>Plays until the given number of clients more are served; each must be served in reasonable time.</summary>
+    public static int Serve(GameRun run, int clients, bool verbose = false)
+    {
+        var player = new ScriptedPlayer(run, verbose);
+        var start = -1;
+        var served = 0;
+        var since = run.Seconds;
+        // Served is counted when the ready button completes a request; the run goes on until the boutique waits again.
+        while (served < clients || !player.IsBoutiqueWaiting())
+        {
+            player.Turn();
+            if (start < 0 && !RequestManager.IsInstanceNull)
+                start = RequestManager.Instance.TotalCompleted;
+            if (start >= 0 && RequestManager.Instance.TotalCompleted - start > served)
+            {
+                served = RequestManager.Instance.TotalCompleted - start;
+                run.Actions.Add($"client {served} served");
+                since = run.Seconds;
+            }
+            if (run.Seconds - since > CLIENT_SECONDS)
+                throw new RunFailure($"No client was served in {CLIENT_SECONDS} game seconds.");
+        }
+        return served;
+    }
+}

@@ -1,0 +1,213 @@
+using Autoplay.Driving;
+using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Payoff;
+using Pommeline.Dressup.Wardrobe;
+using Tolva.UI.Buttons;
+
+namespace Autoplay.Play;
+
+/// <summary>
+/// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
+/// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, ready,
+/// a picture), and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
+/// </summary>
+sealed class ScriptedPlayer
+{
+    /// <summary>Frames to let an answer to a tap play before looking again.</summary>
+    const int SETTLE_FRAMES = 6;
+
+    /// <summary>How long the player waits on a screen with nothing it wants before it taps what there is.</summary>
+    const float PATIENCE_SECONDS = 8f;
+
+    /// <summary>The longest wait before the same thing is tapped again.</summary>
+    const float MAX_BACKOFF_SECONDS = 3f;
+
+    // Never tapped on purpose: the rewarded-ad gift and the boutique's drag area lead away from serving.
+    static readonly string[] m_Avoided = ["CameraController", "SaveButton"];
+
+    readonly GameRun m_Run;
+    readonly Random m_Random;
+    readonly bool m_Verbose;
+    double m_WaitingSince;
+    SceneObject? m_LastTapped;
+    double m_LastTapAt;
+    float m_Backoff;
+    int m_Scrolls;
+
+    public ScriptedPlayer(GameRun run, bool verbose = false)
+    {
+        m_Run = run;
+        m_Random = new Random(run.Seed);
+        m_Verbose = verbose;
+        m_WaitingSince = run.Seconds;
+    }
+
+    /// <summary>Takes one turn: a tap if there is something worth tapping, else a few frames of waiting.</summary>
+    public void Turn()
+    {
+        var targets = m_Run.Targets.Find();
+        if (Choose(targets) is { } chosen)
+        {
+            // The same tap again and again means the screen has not answered yet: give it longer each time.
+            if (chosen.Object == m_LastTapped && m_Run.Seconds - m_LastTapAt < m_Backoff)
+            {
+                m_Run.Steps(SETTLE_FRAMES);
+                return;
+            }
+            m_Backoff = chosen.Object == m_LastTapped ? MathF.Min(m_Backoff * 2f, MAX_BACKOFF_SECONDS) : 0.1f;
+            m_LastTapped = chosen.Object;
+            m_LastTapAt = m_Run.Seconds;
+            if (m_Verbose)
+                Console.WriteLine($"{m_Run.Frame} [{GameRun.ViewKey}] tap {chosen.Label} of {targets.Count}");
+            m_Run.Finger.Tap(chosen.Point, chosen.Label);
+            m_WaitingSince = m_Run.Seconds;
+            m_Run.Steps(SETTLE_FRAMES);
+            return;
+        }
+        m_Run.Steps(SETTLE_FRAMES);
+        if (m_Verbose && TargetFinder.DescribeState() is var state && state != m_LastState)
+        {
+            Console.WriteLine($"{m_Run.Frame} {state}");
+            m_LastState = state;
+        }
+    }
+
+    string m_LastState = "";
+
+    sTarget? Choose(IReadOnlyList<sTarget> targets)
+    {
+        if (targets.Count == 0)
+            return null;
+        // A tutorial's text comes first: while it shows, nothing else moves on.
+        if ((Named(targets, "NextButton", "Body") ?? Named(targets, "CloseButton", "Body")) is { } page)
+            return page;
+        var chosen = GameRun.ViewKey switch
+        {
+            "SPLASH" => targets[0],
+            "BOUTIQUE" => ChooseInBoutique(targets),
+            "CLIENT_POPUP" => Named(targets, "Go"),
+            "DRESS_UP" => ChooseInDressup(targets),
+            "PAYOFF" => ChoosePicture(targets),
+            _ => null,
+        };
+        if (chosen is not null)
+            return chosen;
+        // Popups and posts: whatever they offer, once the screen has had time to settle.
+        if (m_Run.Seconds - m_WaitingSince < PATIENCE_SECONDS)
+            return null;
+        var usable = targets.Where(target => !IsAvoided(target)).ToList();
+        return usable.Count == 0 ? null : usable[m_Random.Next(usable.Count)];
+    }
+
+    /// <summary>Whether the boutique is up with a waiting client to tap, every payoff over.</summary>
+    public bool IsBoutiqueWaiting() =>
+        GameRun.ViewKey == "BOUTIQUE" && ChooseInBoutique(m_Run.Targets.Find()) is not null;
+
+    static sTarget? ChooseInBoutique(IReadOnlyList<sTarget> targets)
+    {
+        foreach (var target in targets)
+        {
+            if (
+                target.Name == "Button"
+                && target.Object.Parent?.Name.StartsWith("Anchor_", StringComparison.Ordinal) == true
+            )
+                return target;
+        }
+        return null;
+    }
+
+    sTarget? ChooseInDressup(IReadOnlyList<sTarget> targets)
+    {
+        // After ready, the brand character offers to take the pictures.
+        foreach (var target in targets)
+        {
+            if (
+                target.Source is UIButton button
+                && button.Owner.GetInParent<DressupPayoffController>() is { } payoff
+                && payoff.m_NextButton == button
+            )
+                return target;
+        }
+        if (
+            SceneObject.FindComponent<DressUpProgressionVisuals>() is not { } panel
+            || panel.m_HardRequirementVisuals is not { } hard
+        )
+            return null;
+        var missing = hard.RequirementIcons.Where(pair => !pair.Value.m_IsCompleted).ToList();
+        if (missing.Count == 0)
+        {
+            m_Scrolls = 0;
+            return targets.FirstOrDefault(target => target.Source == panel.m_ReadyButton) is { Object: not null } ready
+                ? ready
+                : null;
+        }
+        // A garment on the shelves that the request asks for.
+        foreach (var target in targets)
+        {
+            if (
+                target.Object.GetInParent<InventoryContainer>() is not { ClothingItem: { } garment } tile
+                || tile.IsLocked
+                || tile.IsClothingItemEquipped
+            )
+                continue;
+            var subtypes = garment.GetSubtypes();
+            if (missing.Any(pair => subtypes.Contains(pair.Key)))
+            {
+                m_Scrolls = 0;
+                return target;
+            }
+        }
+        // Else the requirement's icon opens its shelves; past a few scrolls, open it again from the top.
+        var selector = SceneObject.FindComponent<CategorySelector>();
+        foreach (var (_, icon) in missing)
+        {
+            if (
+                targets.FirstOrDefault(target => target.Source == icon.m_CategoryButton)
+                is not { Object: not null } iconTarget
+            )
+                continue;
+            if (selector is null || selector.CurrentCategory != icon.ClothingCategory || m_Scrolls > 6)
+            {
+                m_Scrolls = 0;
+                return iconTarget;
+            }
+        }
+        ScrollShelves(targets);
+        return null;
+    }
+
+    void ScrollShelves(IReadOnlyList<sTarget> targets)
+    {
+        var tiles = targets.Where(target => target.Object.GetInParent<InventoryContainer>() is not null).ToList();
+        if (tiles.Count == 0)
+            return;
+        var from = tiles[tiles.Count / 2].Point;
+        m_Scrolls++;
+        m_Run.Finger.Drag(from, from + new Vector2(0f, 260f), 8, "the shelves");
+        m_Run.Steps(30);
+    }
+
+    static sTarget? ChoosePicture(IReadOnlyList<sTarget> targets)
+    {
+        if (SceneObject.FindComponent<DressUpPayoffView>() is not { } view)
+            return null;
+        foreach (var target in targets)
+        {
+            if (target.Source is UIButton button && view.m_PictureButtons.Contains(button))
+                return target;
+        }
+        return null;
+    }
+
+    static sTarget? Named(IReadOnlyList<sTarget> targets, string name, string? parent = null)
+    {
+        foreach (var target in targets)
+        {
+            if (target.Name == name && (parent is null || target.Object.Parent?.Name == parent))
+                return target;
+        }
+        return null;
+    }
+
+    static bool IsAvoided(sTarget target) => m_Avoided.Contains(target.Name);
+}
