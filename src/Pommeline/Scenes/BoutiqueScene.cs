@@ -7,6 +7,7 @@ using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
 using Pommeline.Rewards;
 using Pommeline.Shell;
+using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Media;
@@ -104,6 +105,8 @@ public static class BoutiqueScene
             }
         );
         root.Add(new FlowContextViewComponent());
+        // The top bar follows the boutique's parameters: its button opens the settings here.
+        root.Child("TopBar").Add(new TopBarViewComponent());
         root.Add(
             new BoutiqueView
             {
