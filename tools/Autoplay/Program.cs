@@ -1,7 +1,10 @@
 using Autoplay;
 
 // Drives the real game through pointer and key events only. Each command returns the process's exit code.
-var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer.Ordinal) { };
+var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer.Ordinal)
+{
+    ["lookbook"] = Autoplay.Lookbook.LookbookCommand.Run,
+};
 
 AutoplayOptions options;
 try

@@ -16,7 +16,10 @@ public static class DesktopLaunch
     public const int EXIT_CONTENT = 3;
     public const int EXIT_DISPLAY = 4;
 
-    /// <param name="arguments">The command line; <c>--data DIR</c> chooses the data folder.</param>
+    /// <param name="arguments">
+    /// The command line; <c>--data DIR</c> chooses the data folder, <c>--window WIDTHxHEIGHT</c> the window's size
+    /// and with it the game's shape.
+    /// </param>
     /// <param name="title">The window's title.</param>
     /// <param name="missingContent">Names what the game needs from the content folder but lacks, or null.</param>
     /// <param name="start">Builds the first scene once the host runs.</param>
@@ -29,6 +32,8 @@ public static class DesktopLaunch
     {
         if (!DataFolder.TryApplyArguments(arguments, out var argumentError))
             return Fail(argumentError!, EXIT_DATA_FOLDER);
+        if (!ScreenShape.TryParseWindowSize(arguments, out var windowSize, out var sizeError))
+            return Fail(sizeError!, EXIT_DATA_FOLDER);
         if (!DataFolder.TryLock(out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);
         try
@@ -41,7 +46,9 @@ public static class DesktopLaunch
             DesktopWindow window;
             try
             {
-                window = DesktopWindow.Open(new sWindowOptions(title));
+                window = DesktopWindow.Open(
+                    new sWindowOptions(title, Width: windowSize.Width, Height: windowSize.Height)
+                );
             }
             catch (DisplayUnavailableException error)
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Rendering;
 
 namespace Desktop.Window;
@@ -43,6 +44,49 @@ public static class ScreenShape
         var x = windowPoint.X * pixelDensity - area.X;
         var y = drawableHeight - windowPoint.Y * pixelDensity - area.Y;
         return new Vector2(x, y);
+    }
+
+    /// <summary>The command-line option that opens the window at a given size, and with it the game's shape.</summary>
+    public const string WINDOW_OPTION = "--window";
+
+    /// <summary>
+    /// Reads <c>--window WIDTHxHEIGHT</c> or <c>--window=WIDTHxHEIGHT</c> from the command line. Without the
+    /// option the size stays (0, 0), the desktop's choice.
+    /// </summary>
+    /// <returns>False, with the reason, when the option is given without a size of at least 320 x 240.</returns>
+    public static bool TryParseWindowSize(
+        IReadOnlyList<string> arguments,
+        out (int Width, int Height) size,
+        out string? error
+    )
+    {
+        size = (0, 0);
+        error = null;
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            string? value = null;
+            if (arguments[i].StartsWith(WINDOW_OPTION + "=", StringComparison.Ordinal))
+                value = arguments[i][(WINDOW_OPTION.Length + 1)..];
+            else if (arguments[i] == WINDOW_OPTION)
+                value = i + 1 < arguments.Count ? arguments[++i] : "";
+            else
+                continue;
+            var parts = value.Split('x');
+            if (
+                parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                || width < 320
+                || height < 240
+            )
+            {
+                error = $"The option {WINDOW_OPTION} needs a size such as 1366x768, at least 320x240.";
+                size = (0, 0);
+                return false;
+            }
+            size = (width, height);
+        }
+        return true;
     }
 
     /// <summary>A window of the game's shape that fills most of the usable desktop.</summary>

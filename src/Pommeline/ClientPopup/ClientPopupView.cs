@@ -20,6 +20,9 @@ public sealed class ClientPopupView : View
     public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
     public const string MAIN_TEXTURE = "_MainTex";
 
+    const string COLOR = "_Color";
+    static readonly Color NO_BACKDROP = Color.Hex("#EFE4F4");
+
     public ClientRequestItemManager? m_RequestItemManager;
     public MeshRenderer? m_Background;
 
@@ -50,6 +53,9 @@ public sealed class ClientPopupView : View
         {
             if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
                 m_Background!.Material?.SetTexture(MAIN_TEXTURE, backdrop);
+            else
+                // Without a picture of the shop behind it, the page stands on the kit's soft lilac, not bare white.
+                m_Background!.Material?.SetColor(COLOR, NO_BACKDROP);
             if (Camera.Main is { } camera)
                 m_Background!.Owner.LocalScale = new Vector3(
                     2 * camera.m_OrthographicSize * camera.Aspect,

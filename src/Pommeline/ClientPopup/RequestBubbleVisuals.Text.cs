@@ -12,9 +12,20 @@ public sealed partial class RequestBubbleVisuals
 
     void InitializeText(IReadOnlyList<string> hashtags)
     {
-        var requirements = m_HardRequirementsAnchor.IsAlive()
-            ? RendererBounds.GetRendererBounds(m_HardRequirementsAnchor!).Size.Y + REQUEST_HEIGHT_PADDING
-            : REQUEST_HEIGHT_PADDING;
+        // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
+        // hidden parents show for the measuring and hide again.
+        var hidden = m_NarrativeDescription.IsAlive() ? ShowParents(m_NarrativeDescription!.Owner) : [];
+        // A page is reused for the next client: the body is measured at its full size, not at the last fit.
+        if (m_CenterAnchor.IsAlive())
+        {
+            m_FullBodyScale ??= m_CenterAnchor!.LocalScale;
+            m_CenterAnchor!.LocalScale = m_FullBodyScale.Value;
+        }
+        // The icons are still popped down to nothing here, so their row keeps at least its authored height.
+        var measured = m_HardRequirementsAnchor.IsAlive()
+            ? RendererBounds.GetRendererBounds(m_HardRequirementsAnchor!).Size.Y
+            : 0f;
+        var requirements = MathF.Max(measured, m_RequirementRowHeight) + REQUEST_HEIGHT_PADDING;
         var body = m_CenterRenderer.IsAlive() ? m_CenterRenderer!.Bounds.Size : Vector3.Zero;
         if (m_TextDescriptionCollider.IsAlive())
         {
@@ -24,11 +35,12 @@ public sealed partial class RequestBubbleVisuals
         if (m_ClientName.IsAlive())
             m_ClientName!.UpdateText(Upper(m_Request?.RequestData.Name));
         if (!m_NarrativeDescription.IsAlive() || m_NarrativeDescription!.Owner.Get<TextRenderer>() is not { } textMesh)
+        {
+            foreach (var parent in hidden)
+                parent.SetActive(false);
             return;
+        }
         var text = m_NarrativeDescription;
-        // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
-        // hidden parents show for the measuring and hide again.
-        var hidden = ShowParents(text.Owner);
         textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
         var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
         textMesh.Text = RepairLineBreaks(
@@ -39,7 +51,6 @@ public sealed partial class RequestBubbleVisuals
                 return text.CurrentText;
             }
         );
-        FitBody(requirements, body, textMesh);
         // Fitted once: refitting each typed-out step would drop the space at the end of the part shown so far.
         text.Enabled = false;
 
@@ -65,6 +76,8 @@ public sealed partial class RequestBubbleVisuals
                 OnSetHashtagDone
             );
 
+        // The labels widen the lines they stand on, so the body is fitted to the text as it will show.
+        FitBody(requirements, body, textMesh);
         foreach (var parent in hidden)
             parent.SetActive(false);
 
@@ -173,14 +186,19 @@ public sealed partial class RequestBubbleVisuals
         return wrapped;
     }
 
+    /// <summary>
+    /// Shrinks the body round the name, the narrative and the row of requested garments below it: as wide as the
+    /// text reaches from the body's left edge, as tall as from its top to the text's last line and the row.
+    /// </summary>
     void FitBody(float requirements, Vector3 body, TextRenderer textMesh)
     {
         if (!m_CenterAnchor.IsAlive() || !m_CenterRenderer.IsAlive())
             return;
-        var narrative = textMesh.Bounds.Size;
-        var width = MathF.Min(body.X, narrative.X + BUBBLE_TEXT_PADDING);
-        var height = MathF.Min(body.Y, narrative.Y + BUBBLE_TEXT_PADDING);
-        var rendererScale = m_CenterRenderer!.Owner.LocalScale.X;
+        var full = m_CenterRenderer!.Bounds;
+        var narrative = textMesh.Bounds;
+        var width = MathF.Min(body.X, narrative.Max.X - full.Min.X + BUBBLE_TEXT_PADDING);
+        var height = MathF.Min(body.Y - requirements, full.Max.Y - narrative.Min.Y + BUBBLE_TEXT_PADDING);
+        var rendererScale = m_CenterRenderer.Owner.LocalScale.X;
         var scale = m_CenterAnchor!.LocalScale;
         m_CenterAnchor.LocalScale =
             new Vector3(width, requirements + height, scale.Z) / (rendererScale == 0 ? 1 : rendererScale);

@@ -61,10 +61,14 @@ public sealed partial class RequestBubbleVisuals : Component
     public List<HashtagIcon?> m_Hashtags = [];
     public List<HardRequirementIconVisuals?> m_RequestIcons = [];
 
+    /// <summary>The height the row of requested garments takes under the narrative once its icons have popped.</summary>
+    public float m_RequirementRowHeight;
+
     TextTypewriterEffect? m_TypewriterEffect;
     readonly Dictionary<int, int> m_HashtagIndices = [];
     int m_PlacedHashtagCount;
     bool m_IsRegistered;
+    Vector3? m_FullBodyScale;
 
     public string ClientId => m_Request?.AnchorName ?? "";
 
@@ -142,13 +146,16 @@ public sealed partial class RequestBubbleVisuals : Component
         if (!m_ClientPuppet.IsAlive() || !m_PuppetAnchor.IsAlive())
             return;
         var puppet = m_ClientPuppet!.Owner;
-        puppet.LocalScale = new Vector3(PUPPET_SCALE_FACTOR, PUPPET_SCALE_FACTOR, PUPPET_SCALE_FACTOR);
+        // The factor enlarges the client as the anchor's scale sizes her in the shop.
+        var size = PUPPET_SCALE_FACTOR * MathF.Abs(m_PuppetAnchor!.LossyScale.Y);
+        var parentSize = puppet.Parent is { } parent ? MathF.Abs(parent.LossyScale.Y) : 1f;
+        size /= parentSize == 0f ? 1f : parentSize;
+        puppet.LocalScale = new Vector3(size, size, size);
         m_ClientPuppet.PartCache?.ChangeCharacterLayer(Layers.Index(UI_LAYER));
         var anchor = m_PuppetAnchor!.Position;
         var y = isSelected
             ? puppet.Position.Y
-            : TARGET_HEIGHT
-                - (Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
+            : TARGET_HEIGHT - (RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
         m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
     }
 

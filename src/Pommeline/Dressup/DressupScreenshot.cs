@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Events;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
@@ -150,7 +151,7 @@ public sealed class DressupScreenshot : Component
         var shot = new CameraUtilityParams(camera, SCREENSHOT_LABEL)
         {
             RootObject = m_RootAnchor,
-            ForcedBounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_RootAnchor),
+            ForcedBounds = RendererBounds.GetRendererBounds(m_RootAnchor),
             ConvertedTexture = new Texture2D(1, 1),
             PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
         };

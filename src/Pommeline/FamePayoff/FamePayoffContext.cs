@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.SocialFeed;
@@ -207,7 +208,7 @@ public sealed class FamePayoffContext : Context
                 }
                 if (index > 0 && anchor.IsAlive() && anchors[index - 1] is { } previous && previous.IsAlive())
                 {
-                    var width = RendererBounds.Of(previous).Size.X;
+                    var width = RendererBounds.GetRendererBounds(previous).Size.X;
                     anchor.Position = anchor.Position with { X = previous.Position.X + width + HASHTAG_SPACING };
                 }
                 entries.Add(new TypeTextState.sHashtagPayoffValues(icon, anchor, amount));

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Effects;
+using Pommeline.Core.Utilities;
 using Pommeline.SocialFeed;
 using Pommeline.Utilities;
 using Tolva.Media;
@@ -64,7 +65,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         if (m_Icon.IsAlive())
         {
             m_Icon.Position = m_Icon.Position with { Z = m_IconZ };
-            var bounds = RendererBounds.Of(m_Icon);
+            var bounds = RendererBounds.GetRendererBounds(m_Icon);
             if (m_BounceShakeAnchor.IsAlive())
                 m_BounceShakeAnchor.Position = bounds.Center;
             if (m_Anchor.IsAlive() && m_SecondaryHashtagBounceAnchor.IsAlive() && m_BounceShakeAnchor.IsAlive())
@@ -102,7 +103,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         }
         if (m_Anchor.IsAlive() && m_ScreenshotCamera is not null && m_ScreenshotQuad.IsAlive())
         {
-            var area = RendererBounds.Of(m_Anchor);
+            var area = RendererBounds.GetRendererBounds(m_Anchor);
             area = area with { Extents = area.Extents * 2f };
             TakePicture(m_ScreenshotCamera, TEXTURE_NAME, m_Anchor, area, m_ScreenshotQuad, ref m_RenderTexture);
             m_ScreenshotQuad.Owner.Position = m_ScreenshotCamera.Owner.Position with
@@ -132,7 +133,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
             IsDone = true;
             return;
         }
-        var centre = RendererBounds.Of(m_Anchor).Center;
+        var centre = RendererBounds.GetRendererBounds(m_Anchor).Center;
         var track = m_Track.Owner;
         track.Position = new Vector3(centre.X, centre.Y, m_Anchor.Position.Z + track.LocalPosition.Z);
         track.SetParent(m_Anchor);

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Effects;
+using Pommeline.Core.Utilities;
 using Pommeline.SocialFeed;
 using Pommeline.Utilities;
 using Tolva.Media;
@@ -47,7 +48,7 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
         var anchor = Active(m_ScreenshotAnchor, m_ScreenshotAnchorWide);
         if (anchor.IsAlive() && m_ScreenshotCamera is not null && m_ScreenshotQuad.IsAlive())
         {
-            var area = RendererBounds.Of(anchor);
+            var area = RendererBounds.GetRendererBounds(anchor);
             area = area with { Extents = area.Extents + new Vector3(BOUNDS_GROWTH / 2f) };
             TakePicture(m_ScreenshotCamera, TEXTURE_NAME, anchor, area, m_ScreenshotQuad, ref m_RenderTexture);
             if (m_ScreenshotQuad.Owner.Parent is { } parent)

@@ -27,7 +27,9 @@ public static class BoutiqueScene
     public const string TRANSITION_SOUND = "PMF_BQ_ClientTransition";
 
     const float FLOOR_Y = 735f;
-    const float CLIENT_SCALE = 0.75f;
+
+    /// <summary>The size of a client in the shop, which the client popup enlarges.</summary>
+    public const float CLIENT_SCALE = 0.75f;
     const float CLIENT_Z = -2f;
     const float HINT_X = 610f;
     const float HINT_SIZE = 120f;

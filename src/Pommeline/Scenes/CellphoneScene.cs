@@ -2,6 +2,7 @@ using Engine.Physics;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
 using Pommeline.Shell.Phone;
+using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
@@ -78,6 +79,8 @@ public static class CellphoneScene
                 ],
             }
         );
+        // The interface camera draws it, so it stays in its corner while the shop scrolls.
+        OnInterface(root);
         return root.Add(
             new CellphoneComponents
             {
@@ -93,5 +96,12 @@ public static class CellphoneScene
                 m_BouncyScale = bounce,
             }
         );
+    }
+
+    static void OnInterface(SceneObject obj)
+    {
+        obj.Layer = Layers.Index(LayerConstants.GUI);
+        foreach (var child in obj.Children)
+            OnInterface(child);
     }
 }

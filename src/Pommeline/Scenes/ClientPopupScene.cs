@@ -33,6 +33,7 @@ public static class ClientPopupScene
     public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
     public const float REQUIREMENT_ICON_SCALE = 0.6f;
     public const float NARRATIVE_TEXT_SIZE = 28f;
+    public const float REQUIREMENT_ROW_HEIGHT = 80f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
 
@@ -113,6 +114,7 @@ public static class ClientPopupScene
         var page = item.Child($"Page{index}");
         var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
         var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
+        puppet.LocalScale = new Vector3(BoutiqueScene.CLIENT_SCALE, BoutiqueScene.CLIENT_SCALE, 1f);
 
         var shotPivot = page.Child(
             "BubbleShot",
@@ -271,6 +273,7 @@ public static class ClientPopupScene
                 m_HashtagBounceAnchors = hashtagAnchors,
                 m_Hashtags = hashtagLabels,
                 m_RequestIcons = requirementIcons,
+                m_RequirementRowHeight = REQUIREMENT_ROW_HEIGHT,
             }
         );
         return page;

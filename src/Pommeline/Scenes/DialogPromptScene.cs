@@ -7,10 +7,12 @@ using Engine.Text;
 using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Dialogs;
+using Tolva.UIKit.Pools;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Views;
+using Tolva.UIKit.Widgets;
 
 namespace Pommeline.Scenes;
 
@@ -85,6 +87,7 @@ public static class DialogPromptScene
             new Vector2(0f, 30f),
             new Vector2(620f, 180f)
         );
+        var scrollableMessage = ScrollableMessage(scrollContainer.Owner);
         scrollContainer.Owner.SetActive(false);
 
         var buttons = Box(panel.Owner, "ButtonsContainer", new Vector2(0f, -150f), new Vector2(640f, BUTTON_HEIGHT));
@@ -124,6 +127,7 @@ public static class DialogPromptScene
                 m_TitleContainer = titleContainer,
                 m_MessageContainer = messageContainer,
                 m_ScrollableMessageContainer = scrollContainer,
+                m_ScrollableMessage = scrollableMessage,
                 m_ButtonsContainer = buttons,
                 m_Overlay = overlay.Owner,
             }
@@ -146,6 +150,46 @@ public static class DialogPromptScene
         cancel.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Right: confirm);
         confirm.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Left: cancel);
         close.m_Navigation = new sNavigation(eNavigationMode.Explicit, Down: confirm, Left: cancel);
+    }
+
+    // A long message scrolls in the message's place, one entry a line; a line may be a picture's tag.
+    static TUITextContent ScrollableMessage(SceneObject container)
+    {
+        var viewport = Stretch(container, "Viewport");
+        viewport.Owner.Add(new TUIRectMask2D());
+        var content = viewport.Owner.Child("Content").Add(new RectTransform());
+        content.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.Owner.Add(
+            new VerticalLayoutGroup
+            {
+                m_Spacing = 16f,
+                m_ChildAlignment = eAlignment.UpperCenter,
+                m_ChildForceExpandHeight = false,
+            }
+        );
+        content.Owner.Add(new ContentSizeFitter { m_VerticalFit = eFitMode.PreferredSize });
+        container.Add(
+            new TUIScrollRect
+            {
+                m_Content = content,
+                m_Viewport = viewport,
+                m_Horizontal = false,
+            }
+        );
+
+        var pools = container.Child("Pools");
+        var fontData = new FontData { m_FontSize = 30f, m_FontStyle = eFontStyle.Bold };
+        var texts = pools.Add(new TUITextPool { m_Color = PLUM, m_FontData = fontData });
+        var images = pools.Add(new TUIImagePool());
+        return content.Owner.Add(
+            new TUITextContent
+            {
+                m_FontData = fontData,
+                m_TextPool = texts,
+                m_ImagePool = images,
+            }
+        );
     }
 
     static TUIButton WideButton(SceneObject parent, string name, string colour)

@@ -61,6 +61,8 @@ public static class GameStartup
         FeedScene.Register();
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
+        BenchmarkScene.Register();
+        Gate.GateContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

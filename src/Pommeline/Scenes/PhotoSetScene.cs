@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Resources.Baked;
 using Engine.Text;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Payoff;
@@ -44,8 +45,7 @@ public static class PhotoSetScene
         PayoffState State
     );
 
-    /// <summary>The art of each city, and which look each temperature hashtag wears.</summary>
-    public static readonly string[] CITIES = ["Barcelone", "Paris", "Tokyo", "NewYork", "Rio", "Cairo"];
+    /// <summary>Which look of a city each temperature hashtag wears.</summary>
     public static readonly (string Name, string Look)[] TEMPERATURES =
     [
         ("Summer", "Summer"),
@@ -74,9 +74,25 @@ public static class PhotoSetScene
     static readonly Color CREAM = ShellScenes.CREAM;
     static readonly Color PLUM = ShellScenes.PLUM;
 
+    public const string SUMMER_SUFFIX = "_Summer";
+
+    /// <summary>The cities whose art is in the cities' atlas, as the names before "_Summer" of its sprites.</summary>
+    public static List<string> Cities()
+    {
+        var cities = new List<string>();
+        if (Resources.Load<AtlasFile>(CITIES_ATLAS) is not { } atlas)
+            return cities;
+        foreach (var sprite in atlas.Sprites)
+        {
+            if (sprite.Name.EndsWith(SUMMER_SUFFIX, StringComparison.Ordinal))
+                cities.Add(sprite.Name[..^SUMMER_SUFFIX.Length]);
+        }
+        return cities;
+    }
+
     public static void Register()
     {
-        foreach (var city in CITIES)
+        foreach (var city in Cities())
         {
             foreach (var (name, look) in TEMPERATURES)
             {

@@ -64,7 +64,8 @@ public static class UpgradeScene
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
 
-    const int MANNEQUIN_SKIN_ROW = 0;
+    /// <summary>The lavender form of the skin ramp, whose cheeks are the colour of its face: no client wears it.</summary>
+    const int MANNEQUIN_SKIN_ROW = 1;
 
     /// <summary>Builds the displays under the boutique's root, whose origin is the shop's bottom-left corner.</summary>
     public static UpgradeController Build(SceneObject boutiqueRoot)

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Shell;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -112,7 +113,9 @@ public sealed class SocialFeedView : View
         var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME + Owner.Name)
         {
             RootObject = m_BounceObject,
-            ForcedBounds = RendererBounds.Of(m_ScreenshotRoot.IsAlive() ? m_ScreenshotRoot : m_BounceObject),
+            ForcedBounds = RendererBounds.GetRendererBounds(
+                m_ScreenshotRoot.IsAlive() ? m_ScreenshotRoot : m_BounceObject
+            ),
             TargetRenderer = m_Overlay,
             Layer = Layers.Index(PARAMETER_SCREENSHOT),
         };

@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Rendering.Components;
 using Engine.Text;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Tolva.Foundation.Logging;
 

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
@@ -91,7 +92,8 @@ public sealed class WardrobeDrawingTests
             var inventory = layout.ItemInventory!.Owner;
             Assert.Equal(layoutName == "narrow", inventory == layout.m_NarrowItemInventory!.Owner);
             var cabinet = inventory.FindChild("CabinetFrame")!;
-            var edge = inventory.Position + new Vector3(RendererBounds.Of(cabinet).Extents.X - 10f, 0f, 0f);
+            var edge =
+                inventory.Position + new Vector3(RendererBounds.GetRendererBounds(cabinet).Extents.X - 10f, 0f, 0f);
             Near(Hex("#D2BDF1"), At(target, edge));
         });
     }

@@ -31,4 +31,19 @@ public class ScreenShapeTests
         Assert.Equal(new Vector2(1000f, 563f), ScreenShape.ToGamePixels(new Vector2(500f, 300f), 2f, 1200, area));
         Assert.True(ScreenShape.ToGamePixels(new Vector2(500f, 5f), 2f, 1200, area).Y > area.Height);
     }
+
+    [Theory]
+    [InlineData(new[] { "--data", "d" }, true, 0, 0)]
+    [InlineData(new[] { "--window", "1664x768" }, true, 1664, 768)]
+    [InlineData(new[] { "--window=1024x768", "--data", "d" }, true, 1024, 768)]
+    [InlineData(new[] { "--window" }, false, 0, 0)]
+    [InlineData(new[] { "--window", "1024" }, false, 0, 0)]
+    [InlineData(new[] { "--window", "-5x768" }, false, 0, 0)]
+    [InlineData(new[] { "--window", "100x100" }, false, 0, 0)]
+    public void The_window_option_takes_a_width_and_height(string[] arguments, bool valid, int width, int height)
+    {
+        Assert.Equal(valid, ScreenShape.TryParseWindowSize(arguments, out var size, out var error));
+        Assert.Equal((width, height), size);
+        Assert.Equal(valid, error is null);
+    }
 }

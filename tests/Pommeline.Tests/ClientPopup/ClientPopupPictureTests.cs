@@ -52,6 +52,11 @@ public sealed class ClientPopupPictureTests : IDisposable
         Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton!.IsEnabled, 1200));
         run.Host.RunFor(1);
 
+        // The shop's first tutorial bubble is up in this world, where the shop stays loaded under the popup; it
+        // would cover the taller bubble's garment row.
+        if (Pommeline.Tutorial.VisualFtuxManager.Instance.Panel is { } tutorial)
+            tutorial.Owner.SetActive(false);
+
         // A camera on the shown page, as the screen sees it.
         using var target = new RenderTexture(WIDTH, HEIGHT);
         var page = bubble.Owner.Position;

@@ -1,9 +1,11 @@
 using Desktop.Plugins;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
@@ -145,6 +147,27 @@ public sealed class ClientPopupTests : IDisposable
             text.Text.Replace('\n', ' ')
         );
         run.Host.RunFor(1);
+
+        // The name, the narrative and the popped garments stand inside the body, clear of the go button, and the
+        // enlarged client fits the screen's height.
+        var body = bubble.m_CenterRenderer!.Bounds;
+        foreach (
+            var inside in (Bounds[])[text.Bounds, RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor!)]
+        )
+        {
+            Assert.True(
+                inside.Min.X >= body.Min.X - 1 && inside.Max.X <= body.Max.X + 1,
+                $"{inside} is wider than {body}"
+            );
+            Assert.True(
+                inside.Min.Y >= body.Min.Y - 1 && inside.Max.Y <= body.Max.Y + 1,
+                $"{inside} runs out of {body}"
+            );
+        }
+        var go = RendererBounds.GetRendererBounds(bubble.m_PlayButton.Owner);
+        Assert.False(go.Min.Y < text.Bounds.Max.Y && go.Max.Y > text.Bounds.Min.Y && go.Min.X < text.Bounds.Max.X);
+        var puppet = RendererBounds.GetRendererBounds(bubble.m_ClientPuppet!.Owner);
+        Assert.InRange(puppet.Size.Y, 400f, 2 * 384f);
 
         // Every hashtag of the narrative is covered by its popped label; its own letters are white beneath.
         var labels = bubble.m_Hashtags.Where(label => label!.Owner.IsActiveInHierarchy).ToList();

@@ -94,6 +94,25 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_long_message_scrolls_as_one_text_a_line_in_place_of_the_plain_message()
+    {
+        var manager = LaunchToBoutique();
+        new DialogBuilder
+        {
+            ScrollMessageText = "Made with love\nin our studio",
+            ConfirmButtonText = "OK",
+        }.ShowDialog();
+        var prompt = (DialogPromptView)Settle(() => manager.CurrentView is DialogPromptView).CurrentView!;
+
+        Assert.True(prompt.m_ScrollableMessageContainer!.Owner.IsActiveInHierarchy);
+        Assert.False(prompt.m_MessageContainer!.Owner.IsActive);
+        var lines = prompt
+            .m_ScrollableMessage!.Owner.GetAllInChildren<Tolva.UIKit.Text.TUIText>()
+            .Select(text => text.Value);
+        Assert.Equal(["Made with love", "in our studio"], lines);
+    }
+
+    [Fact]
     public void The_packaged_style_gives_labels_a_visible_colour()
     {
         var style = TUIView.ParseStyleResource(null)!;

@@ -28,6 +28,8 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
                     ["K1"] = "One",
                     ["K2"] = "Two",
                     ["K3"] = "Three",
+                    ["LONG1"] = "Welcome to your boutique! Your very first client is waiting.",
+                    ["LONG2"] = "Look, a new client is here! Tap to say hello.",
                 }
             )
         );
@@ -113,6 +115,31 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.False(Bubble.Owner.IsActive);
         PressBack();
         Assert.Equal(1, m_PreviousBackPresses);
+    }
+
+    [Theory]
+    [InlineData(VisualFtuxManager.eSubPanelType.ANIMATED)]
+    [InlineData(VisualFtuxManager.eSubPanelType.STATIC)]
+    public void A_panel_shown_again_after_it_went_lays_its_text_out_at_full_width(VisualFtuxManager.eSubPanelType type)
+    {
+        int LineCount() => Bubble.m_BoundedText!.m_TextMesh!.Text.Split('\n').Length;
+        var hidden = 0;
+        Manager.Show(new VisualFtuxParameters("LONG1") { PanelType = type, OnPanelHidden = () => hidden++ });
+        Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
+        var firstLines = LineCount();
+        Assert.InRange(firstLines, 1, 2);
+        Manager.Hide();
+        Settle(() => hidden == 1);
+
+        // The outro leaves the bubble scaled to nothing; the next text must not be wrapped to that.
+        Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
+        Assert.InRange(LineCount(), 1, 2);
+        Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
+        Assert.Equal(
+            "Look, a new client is here! Tap to say hello.",
+            Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
+        );
+        Assert.InRange(LineCount(), 1, 2);
     }
 
     sealed class Step : BaseFTUXState

@@ -1,7 +1,9 @@
 using com.tolva.saving.cloud;
+using Engine.Native;
 using Engine.Storage;
 using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
@@ -12,7 +14,7 @@ namespace Tolva.Tests.Services;
 /// <summary>
 /// One run of the app on a data folder, started as the initialization scene starts it: the save manager, the
 /// data-server client, the A/B module and, when asked, cloud saving, each talking to whatever the folder's settings
-/// file names.
+/// file names. The machine has no network, as in CI: the services answer on loopback all the same.
 /// </summary>
 sealed class ServicesRun : IDisposable
 {
@@ -24,6 +26,7 @@ sealed class ServicesRun : IDisposable
     public ServicesRun(string folder)
     {
         m_World = new SaveWorld(folder);
+        NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new SilentReachability());
         Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeKeys);
         UpdateRunner.CreateInstance();
         SaveManager.PrewarmInstance();
@@ -65,6 +68,12 @@ sealed class ServicesRun : IDisposable
             Thread.Sleep(1);
         }
         return true;
+    }
+
+    /// <summary>A machine with no network: the reachability plugin never reports, so the internet stays unreachable.</summary>
+    public sealed class SilentReachability
+    {
+        public void InitializeReachabilityWrapper(string objectName) { }
     }
 
     static CloudKeys MakeKeys()

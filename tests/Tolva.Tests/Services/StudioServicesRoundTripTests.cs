@@ -114,6 +114,9 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     {
         using var run = new ServicesRun(folder);
         run.StartDataServer();
+        // The machine loses its network: the server on loopback answers all the same.
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("false");
         var document = DataAsset.Create<TimeDocument>();
         var updates = 0;
         document.Updated += _ => updates++;

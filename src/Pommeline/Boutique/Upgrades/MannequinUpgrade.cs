@@ -54,6 +54,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             return;
         }
         CharacterGeneration.SetMannequin(cache, m_ColorRamp);
+        HideFaceAndHair(cache);
         m_Mannequin
             .Owner.Get<CharacterAnimationComponent>()
             ?.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
@@ -118,7 +119,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);
         if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
-            CharacterDressUp.Instance.RefreshCharacterClothing(cache, true, null);
+            CharacterDressUp.Instance.RefreshCharacterClothing(cache, true, () => HideFaceAndHair(cache));
     }
 
     protected override void OnDestroy()
@@ -130,12 +131,19 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
 
     /// <summary>
     /// Puts the saved mannequin clothes on; the last garment of the list carries the step, which runs once all
-    /// of the mannequin's loads are done. Garments the catalogue lacks are passed over.
+    /// of the mannequin's loads are done. Garments the catalogue lacks are passed over. Clothes that hid hair
+    /// and show it again when taken off leave the form bare as before.
     /// </summary>
     void DressMannequin(Action onLoaded)
     {
         if (!m_Mannequin.IsAlive() || m_Mannequin.PartCache is not { } cache)
             return;
+        var next = onLoaded;
+        onLoaded = () =>
+        {
+            HideFaceAndHair(cache);
+            next();
+        };
         var clothes = FameManager.Instance.MannequinClothes;
         if (clothes.Count == 0)
         {
@@ -164,17 +172,30 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
         if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
+        {
             CharacterDressUp.Instance.ResetHiddenSprites(cache);
+            HideFaceAndHair(cache);
+        }
     }
 
-    static void HideFaceAndHair(CharacterPartCache cache)
+    /// <summary>
+    /// Leaves the form bare: no hair, no eyes, brows, mouth or nose. The pieces go inactive, since the clips
+    /// that blink and talk would switch their renderers on again.
+    /// </summary>
+    public static void HideFaceAndHair(CharacterPartCache cache)
     {
         foreach (var code in FACE_AND_HAIR)
         {
             if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
                 continue;
             foreach (var variation in feature.m_Variations.Values)
-                CharacterGeneration.ToggleParts(variation.VariationPieces, false);
+            {
+                foreach (var piece in variation.VariationPieces)
+                {
+                    if (piece.IsAlive())
+                        piece.Owner.SetActive(false);
+                }
+            }
         }
     }
 

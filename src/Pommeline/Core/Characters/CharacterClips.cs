@@ -6,7 +6,8 @@ namespace Pommeline.Core.Characters;
 
 /// <summary>
 /// Turns the authored key poses into the character's animation clips: each bone's rotation and offset added to its
-/// rest pose, eased into every key, hair trailing the head, the mood mouths switched at their keys, and the blink lids keyed off from the first frame.
+/// rest pose, eased into every key, hair trailing the head, the mood mouths switched at their keys, and the eyelids
+/// closing and opening at the clip's blinks.
 /// </summary>
 public static class CharacterClips
 {
@@ -19,6 +20,10 @@ public static class CharacterClips
 
     // Trailing pieces are sampled this often; the head's curve is smooth, so linear steps between samples suffice.
     const float FOLLOW_SAMPLE_RATE = 30f;
+
+    // A lid closes over the first third of a blink, stays shut for the second and opens in the last.
+    const float LID_CLOSING_SHARE = 1f / 3f;
+    const float DEFAULT_BLINK_SECONDS = 0.12f;
 
     static readonly Dictionary<string, eEase> EASES = new(StringComparer.Ordinal)
     {
@@ -53,6 +58,7 @@ public static class CharacterClips
             mouths
         );
 
+        var blinkSeconds = poses.TryGetProperty("blink", out var blink) ? blink.GetSingle() : DEFAULT_BLINK_SECONDS;
         var clips = new List<AnimationClip>();
         foreach (var entry in poses.GetProperty("clips").EnumerateArray())
         {
@@ -60,8 +66,9 @@ public static class CharacterClips
             foreach (var follow in poses.GetProperty("follow").EnumerateArray())
                 AddFollow(root, clip, entry, follow, bones);
             AddMouths(root, clip, entry, mouths);
-            foreach (var blink in blinks)
-                clip.Animate<TolvaAnimationCurveSprite>(blink, "IsRendererEnabled", Curve.Constant(0f));
+            var lids = Lids(entry, blinkSeconds, clip.Length);
+            foreach (var lid in blinks)
+                clip.Animate(lid, "Scale.y", lids);
             clip.AddStartAndEndEvents();
             clips.Add(clip);
         }
@@ -102,6 +109,31 @@ public static class CharacterClips
             ? new Vector2(pos[0].GetSingle(), pos[1].GetSingle())
             : Vector2.Zero;
         return (rotation, offset);
+    }
+
+    /// <summary>
+    /// The height of the closed lid over the clip: flat, so the eye is open, and drawn down at each blink. Lids
+    /// are scaled rather than shown and hidden, so the lids of eye shapes she does not wear stay hidden.
+    /// </summary>
+    static Curve Lids(JsonElement entry, float seconds, float length)
+    {
+        var keys = new List<sKey> { new(0f, 0f, Ease: eEase.Linear) };
+        if (entry.TryGetProperty("blinks", out var blinks))
+        {
+            foreach (var blink in blinks.EnumerateArray())
+            {
+                var start = blink.GetSingle();
+                var end = MathF.Min(start + seconds, length);
+                if (start <= keys[^1].Time || end <= start)
+                    continue;
+                var shut = (end - start) * LID_CLOSING_SHARE;
+                keys.Add(new sKey(start, 0f, Ease: eEase.InQuad));
+                keys.Add(new sKey(start + shut, 1f, Ease: eEase.Linear));
+                keys.Add(new sKey(end - shut, 1f, Ease: eEase.OutQuad));
+                keys.Add(new sKey(end, 0f, Ease: eEase.Linear));
+            }
+        }
+        return new Curve([.. keys]);
     }
 
     static eEase Ease(JsonElement key) =>

@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources.Baked;
+using Pommeline.Core.Benchmarks;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
 using Tolva.Sprites.Animations;
@@ -38,6 +39,7 @@ public sealed partial class CharacterDressUp
             Clear(anchor.m_NonGreyscaleSprite, loader);
         }
         var wasWorn = characterCache.RemoveClothing(clothingType);
+        characterCache.RemoveDecorations(group, StickerMaskPool);
         if (wasWorn)
             ToggleHatHair(characterCache, clothingType, false);
         PutOnUnderwearPiece(characterCache, group);
@@ -105,7 +107,14 @@ public sealed partial class CharacterDressUp
                 shared = pageMaterial is null ? new Material(m_NormalShader!) : new Material(pageMaterial);
                 m_MaterialsDictionary[key] = shared;
             }
-            Configure(shared, pageMaterial, data, fabric, anchor);
+            Configure(
+                shared,
+                pageMaterial,
+                data,
+                fabric,
+                anchor,
+                () => cache.InitializePatternGroup(pieceCategory, shared)
+            );
 
             var rampRow = isGreyscale ? data.ColorRamp.RampIndex : PASS_THROUGH_ROW;
             var fabricRow = isGreyscale ? data.Fabric.ColorRamp.RampIndex : PASS_THROUGH_ROW;
@@ -128,20 +137,37 @@ public sealed partial class CharacterDressUp
         cache.AddClothing(category, data);
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(data);
-        OnClothingSet(cache);
+        ApplyDecorations(cache, data, frontMost);
         OnClothingAdded?.Invoke(cache);
         CountDown(cache);
     }
 
-    void Configure(Material shared, Material? pageMaterial, ClothingData data, Texture fabric, TolvaSprite anchor)
+    void Configure(
+        Material shared,
+        Material? pageMaterial,
+        ClothingData data,
+        Texture fabric,
+        TolvaSprite anchor,
+        Action initializeFold
+    )
     {
-        if (m_NormalShader is not null)
+        if (Benchmark.IsLowEndRenderer || Benchmark.IsLowEndRAM)
+        {
+            if (m_LowEndShader is not null)
+                shared.Shader = m_LowEndShader;
+            shared.SetKeyword(HAS_PATTERN_SHADER_KEYWORD, fabric.Name != NONE_PATTERN_NAME);
+        }
+        else if (m_NormalShader is not null)
             shared.Shader = m_NormalShader;
+        // The fold resets the pattern's scale and turn, which the fabric then sets.
+        initializeFold();
         var ramp = AssetLoader.Instance.GetColourRamp();
         shared.SetTexture(
             GameConstants.MAIN_TEXTURE_SHADER_KEY,
             pageMaterial?.GetTexture(GameConstants.MAIN_TEXTURE_SHADER_KEY)
         );
+        // A fabric is a seamless tile that the pattern coordinates run across many times.
+        fabric.Wrap = eWrapMode.Repeat;
         shared.SetTexture(GameConstants.PATTERN_TEXTURE_SHADER_KEY, fabric);
         shared.SetTexture(
             GameConstants.MAIN_COLOUR_RAMP_TEXTURE_SHADER_KEY,

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Engine.Resources.Baked;
+using Pommeline.Core.Benchmarks;
+using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
 using Tolva.Sprites.Meshes;
@@ -33,6 +35,7 @@ public sealed partial class CharacterDressUp
 
     readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
     readonly Shader? m_NormalShader;
+    readonly Shader? m_LowEndShader;
     readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, sClothingAssetsInfo>> m_CharacterAssets = new(
         ReferenceEqualityComparer.Instance
     );
@@ -51,7 +54,11 @@ public sealed partial class CharacterDressUp
     {
         m_DefaultEmptyTexture = Resources.Load<Texture2D>(EMPTY_TEX_PATH);
         m_NormalShader = Shader.Find(GameConstants.CLOTHING_SHADER_NAME);
+        m_LowEndShader = Shader.Find(GameConstants.LOW_END_CLOTHING_SHADER_NAME);
     }
+
+    /// <summary>The pool that masks stickers on greyscale pieces; it registers itself when it wakes.</summary>
+    public StickerMaskPool? StickerMaskPool { get; set; }
 
     public static CharacterDressUp Instance => m_Instance ??= new CharacterDressUp();
 

@@ -90,6 +90,8 @@ public sealed partial class CharacterPartCache : Component
         m_TolvaAnimator = animator;
         m_AllTransformCache.Clear();
         Gather(Owner, m_AllTransformCache);
+        foreach (var fold in m_PatternGroups)
+            fold.CacheParts(m_AllTransformCache);
     }
 
     /// <summary>Undoes <see cref="Initialize"/>: the anchors' sprites go, the indexes are forgotten.</summary>
@@ -115,6 +117,8 @@ public sealed partial class CharacterPartCache : Component
         m_ColouredPartsCache = [];
         m_UnderwearCache = [];
         m_ResizablePart = null;
+        foreach (var fold in m_PatternGroups)
+            fold.ClearCache();
         m_AllTransformCache.Clear();
     }
 

@@ -32,6 +32,7 @@ public sealed class CharacterPool : Component
     {
         Owner.KeepAcrossLoads();
         Owner.Position = OFFSCREEN_POSITION;
+        Stickers.StickerMaskPoolTemplate.Template.Clone(Owner);
         m_CharacterPool = new Pool<Character>(CreateInstance);
         m_LoadRoutine = this.StartStoppableRoutine(LoadCharacterTemplate());
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Animation;
 using Engine.Physics;
+using Pommeline.Core.Characters.Patterns;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Animations;
 using Tolva.Sprites.Meshes;
@@ -17,6 +18,7 @@ public static class CharacterTemplate
     public const string RIG_PATH = "characters/Puppet";
     public const string TEMPLATE_NAME = "Character";
     public const string DECORATIONS_NAME = "Decorations";
+    const string BLINK_TOKEN = "_Blink";
 
     /// <summary>The ramps a freshly built template shows before generation picks others.</summary>
     static readonly (eColourRampPart Part, int Ramp)[] DEFAULT_RAMPS =
@@ -93,6 +95,7 @@ public static class CharacterTemplate
         var animator = posesJson is null ? null : AddAnimator(root, posesJson);
         var cache = root.Add<CharacterPartCache>();
         cache.m_DecorationPoolParent = objects.GetValueOrDefault(DECORATIONS_NAME);
+        cache.m_PatternGroups = PatternFolds.Add(root, rig.RootElement);
         cache.Initialize(
             clothing,
             bodyFeatures,
@@ -164,6 +167,9 @@ public static class CharacterTemplate
         }
         if (entry.TryGetProperty("visible", out var visible) && !visible.GetBoolean())
             CharacterGeneration.ToggleParts([sprite], false);
+        // A closed lid rests flat; the clips draw it down to blink.
+        if (obj.Name.Contains(BLINK_TOKEN, StringComparison.Ordinal))
+            obj.LocalScale = new Vector3(1f, 0f, 1f);
 
         var tokens = CharacterUtilities.SubdivideName(obj.Name);
         if (CharacterUtilities.CheckIfUnderwear(tokens[0]))

@@ -1,5 +1,7 @@
+using Engine.Rendering;
 using Pommeline.Analytics;
 using Pommeline.Boutique.Phone;
+using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
@@ -11,19 +13,45 @@ using Tolva.Telemetry;
 namespace Pommeline.Core.Startup;
 
 /// <summary>
-/// The game's start-up, run once every framework module has started: the clothing catalogue, then the clients
+/// The game's start-up, run once every framework module has started: the device benchmark, then the clothing catalogue, then the clients
 /// waiting in the boutique, which need the catalogue to find their garments, the character pool, whose
 /// template starts loading before the first screen asks for a character, and the phone, whose template loads too.
 /// It also hands the settings screen the game's reset.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
 {
+    public const string LOW_END_SHADER_KEYWORD = "ANDROID_LOW_END";
+
+    /// <summary>Measures the device first; the game's set-up waits for the grades.</summary>
+    public override void Initialize()
+    {
+        try
+        {
+            StartBenchmark();
+        }
+        catch
+        {
+            OnFailure();
+            throw;
+        }
+    }
+
+    public void StartBenchmark() => Benchmark.RunBenchmarks(OnBenchmarkDone);
+
+    public void OnBenchmarkDone()
+    {
+        InitializeGame();
+        OnSuccess();
+    }
+
     public override void InitializeGame()
     {
         _ = CatalogueManager.Instance;
         RequestManager.PrewarmInstance();
         CharacterManager.PrewarmInstance();
         CellphoneAnimator.PrewarmInstance();
+        if (Benchmark.IsLowEndRenderer)
+            Shader.EnableGlobalKeyword(LOW_END_SHADER_KEYWORD);
         CustomTelemetryEvents.UpdateCustomUserProperties();
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }

@@ -1,6 +1,7 @@
 #pragma warning disable CA1050 // Scene data names this component without a namespace.
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Utilities;
 using TolvaStudios.Math;
 
@@ -40,7 +41,7 @@ public sealed class ChooseYourPictureTitleReveal : Component
     {
         if (m_ScreenshotCamera is not { } camera || !camera.IsAlive() || !m_ParentGameObject.IsAlive())
             return;
-        var bounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_ParentGameObject);
+        var bounds = RendererBounds.GetRendererBounds(m_ParentGameObject);
         CameraUtilities.TakeScreenshot(
             ref m_RenderTexture,
             new CameraUtilityParams(camera, CAPTURE_LABEL)

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -81,7 +82,7 @@ public sealed class PictureSavingController : Component
             material.SetTexture(MAIN_TEXTURE, photo);
         if (m_ScreenshotCamera.IsAlive() && m_ScreenshotParent.IsAlive() && Camera.Main is { } main)
         {
-            var bounds = Pommeline.Core.Utilities.RendererBounds.GetRendererBounds(m_ScreenshotParent);
+            var bounds = RendererBounds.GetRendererBounds(m_ScreenshotParent);
             var size = main.m_OrthographicSize;
             // Width from the height and height from the width: the composition is as tall as the screen is wide.
             var portrait = new Bounds(bounds.Center, new Vector3(size, size * main.Aspect, 0.5f));

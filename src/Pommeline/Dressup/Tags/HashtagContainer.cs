@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Pommeline.Core.Utilities;
 using Pommeline.Utilities;
 using Tolva.Foundation.Logging;
 
@@ -63,7 +64,7 @@ public class HashtagContainer : Component
             }
             icon.Owner.SetActive(true);
             icon.SetHashtag(hashtags[i], true);
-            var bounds = RendererBounds.Of(icon.Owner);
+            var bounds = RendererBounds.GetRendererBounds(icon.Owner);
             var size = bounds.Size;
             if (box.Max.X < cursor.X + size.X)
             {

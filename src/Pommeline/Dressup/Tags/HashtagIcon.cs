@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Effects;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Utilities;
 using Tolva.Cameras.Layout;

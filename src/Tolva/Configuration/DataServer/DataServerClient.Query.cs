@@ -52,7 +52,7 @@ public sealed partial class DataServerClient
             Detolva.Log(DEBUG_TAG, "RequestDataForKeys: Keys list is null or empty");
             return;
         }
-        if (!m_IsInternetReachable)
+        if (!IsServerReachable)
         {
             HandleSendingError(eRequestError.NO_INTERNET, NO_INTERNET_MESSAGE);
             return;

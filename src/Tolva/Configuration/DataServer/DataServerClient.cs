@@ -6,6 +6,7 @@ using Tolva.Configuration.ABTests;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Metadata;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
 
 namespace Tolva.Configuration.DataServer;
@@ -43,6 +44,9 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     DataServerClientConfiguration? m_Configuration;
     Routine? m_BatchWait;
     bool m_IsBeingDestroyed;
+    readonly TolvaInternetReachability.OnReacheabiltyChanged m_InternetReachabilityCallback;
+
+    public DataServerClient() => m_InternetReachabilityCallback = OnInternetReachabilityChanged;
 
     /// <summary>Raised at the end of <see cref="Initialize"/>. A handler is never registered twice.</summary>
     public static event Action OnDataServerInitialized
@@ -215,6 +219,7 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
         m_Parameters.Add(new("a", settings.AppName));
         m_Parameters.Add(new("p", GOOGLEPLAY_PLATFORM_NAME + UniqueProjectIdentifier.GlobalIdentifier));
 
+        TolvaInternetReachability.Instance.RegisterCallback(m_InternetReachabilityCallback);
         CheckConfigVersion();
         m_CallbackMode = callbackMode;
         m_IsInitialized = true;
@@ -286,6 +291,9 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
             DispatchQueuedRequests();
     }
 
+    /// <summary>Whether queries can go out: the internet is reachable, or the server runs on this machine.</summary>
+    bool IsServerReachable => TolvaInternetReachability.CanReach(m_IsInternetReachable, m_ServerUrl);
+
     bool HasUnsentRequests()
     {
         foreach (var key in m_RequestOrder)
@@ -318,7 +326,7 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     {
         if (!HasUnsentRequests())
             return;
-        if (!m_IsInternetReachable)
+        if (!IsServerReachable)
         {
             // The batching wait goes on, so the requests are tried again each second until the device is online.
             HandleSendingError(eRequestError.NO_INTERNET, NO_INTERNET_MESSAGE);
@@ -388,6 +396,8 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     {
         m_IsBeingDestroyed = true;
         StopAllRoutines();
+        if (!TolvaInternetReachability.IsInstanceNull)
+            TolvaInternetReachability.Instance.UnRegisterCallback(m_InternetReachabilityCallback);
         m_Requests.Clear();
         m_RequestOrder.Clear();
         m_OnDataServerInitialized = null;

@@ -1,8 +1,8 @@
 namespace TolvaStudios.Math;
 
-/// <summary>A polygon outline: ear-clipping triangulation, texture coordinates, a collider prism and inner points.</summary>
 /// <remarks>
-/// Triangles are kept as three vertex indices each. The triangulation lists them in reverse order of
+/// The math of polygon outlines: ear-clipping triangulation, texture coordinates, a collider prism and inner
+/// points. Triangles are kept as three vertex indices each. The triangulation lists them in reverse order of
 /// discovery with their corners reversed; <see cref="IsInside(IReadOnlyList{Vector2}, int[], Vector2)"/> undoes that.
 /// </remarks>
 public partial class Polygon
@@ -85,6 +85,19 @@ public partial class Polygon
             vertices[triangles[first + 1]],
             vertices[triangles[first + 2]],
             random
+        );
+    }
+
+    /// <inheritdoc cref="GetRandomPoint(IReadOnlyList{Vector2}, int[], Random)"/>
+    public static Vector2 GetRandomPoint(IReadOnlyList<Vector2> vertices, int[] triangles)
+    {
+        if (triangles.Length < 3)
+            return new Vector2(float.NaN, float.NaN);
+        var first = Dice.Range(0, triangles.Length / 3) * 3;
+        return Triangle.GetRandomPoint(
+            vertices[triangles[first]],
+            vertices[triangles[first + 1]],
+            vertices[triangles[first + 2]]
         );
     }
 

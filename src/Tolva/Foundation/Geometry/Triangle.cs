@@ -21,5 +21,19 @@ public static class Triangle
         return a + u * (b - a) + v * (c - a);
     }
 
+    /// <inheritdoc cref="GetRandomPoint(Vector2, Vector2, Vector2, Random)"/>
+    /// <remarks>Drawn from the game's dice, both ends of each draw included.</remarks>
+    public static Vector2 GetRandomPoint(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var u = Dice.Range(0f, 1f);
+        var v = Dice.Range(0f, 1f);
+        if (u + v >= 1f)
+        {
+            u = 1f - u;
+            v = 1f - v;
+        }
+        return a + u * (b - a) + v * (c - a);
+    }
+
     static float Cross(Vector2 u, Vector2 w) => u.X * w.Y - u.Y * w.X;
 }

@@ -38,7 +38,7 @@ public sealed partial class CloudSaving
 
     public void ReadSuccess(TableKey receivedTable)
     {
-        if (!m_IsInternetReachable)
+        if (!IsInternetReachable)
         {
             ReadError(new CloudRequestError(UNREACHABLE, true, false, 200, null));
             return;
@@ -91,7 +91,7 @@ public sealed partial class CloudSaving
 
     public void ReadSuccessUseLocalData(TableKey receivedTable)
     {
-        if (!m_IsInternetReachable)
+        if (!IsInternetReachable)
         {
             ReadError(new CloudRequestError(UNREACHABLE, true, false, 200, null));
             return;
@@ -125,7 +125,7 @@ public sealed partial class CloudSaving
     {
         m_ReadingData = false;
         var code = error.ResponseCode;
-        if (error.IsNetworkError && !m_IsInternetReachable)
+        if (error.IsNetworkError && !IsInternetReachable)
         {
             m_ReadUserDataOnInternetReturn = true;
         }

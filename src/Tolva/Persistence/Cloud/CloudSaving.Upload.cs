@@ -127,12 +127,12 @@ public sealed partial class CloudSaving
                 ValidateUser(SendChangedValues, null);
             return;
         }
-        if (m_ReadingData || !m_IsInternetReachable)
+        if (m_ReadingData || !IsInternetReachable)
         {
             var details = new StringBuilder();
             if (m_ReadingData)
                 details.Append("A read is in progress. ");
-            if (!m_IsInternetReachable)
+            if (!IsInternetReachable)
                 details.Append("Internet is unreachable.");
             m_Logger?.Log("-CloudSaving- Attempted to send changed values but send was cancelled. Details: " + details);
             return;

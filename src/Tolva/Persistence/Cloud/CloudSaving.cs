@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Resources;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
 using Timer = Tolva.Foundation.Timing.Timer;
@@ -53,12 +54,14 @@ public sealed partial class CloudSaving : ICloudSaving
     CloudSavingLogger? m_Logger;
     static Action? m_ReadComplete;
     readonly Action<Tolva.Configuration.Documents.DynamicConfiguration> m_OnConfigurationUpdated;
+    readonly TolvaInternetReachability.OnReacheabiltyChanged m_OnInternetReachabilityChanged;
 
     public CloudSaving()
     {
         m_KeysToSend = [];
         m_SentKeys = [];
         m_OnConfigurationUpdated = OnConfigurationUpdated;
+        m_OnInternetReachabilityChanged = OnInternetReachabilityChanged;
         UpdateRunner.UpdateCallback += TimerUpdate;
     }
 
@@ -89,6 +92,9 @@ public sealed partial class CloudSaving : ICloudSaving
 
     public CloudConfiguration? Configuration => m_Configuration;
 
+    /// <summary>Whether the account service can be reached: the internet is, or the service runs on this machine.</summary>
+    bool IsInternetReachable => TolvaInternetReachability.CanReach(m_IsInternetReachable, m_Configuration?.TargetUrl);
+
     static SaveManager Saves => SaveManager.Instance;
 
     public void Initialize(Action OnInitialized, Action InitializationFailed)
@@ -108,6 +114,9 @@ public sealed partial class CloudSaving : ICloudSaving
             InitializationFailed();
             return;
         }
+        var reachability = TolvaInternetReachability.Instance;
+        m_IsInternetReachable = reachability.IsInternetReachable;
+        reachability.RegisterCallback(m_OnInternetReachabilityChanged);
         m_SendLocalDataOnLaunch = Saves.Load(SEND_LOCAL_DATA_ON_LAUNCH_KEY, false);
         if (m_Configuration is null)
         {
@@ -229,7 +238,7 @@ public sealed partial class CloudSaving : ICloudSaving
     /// <summary>Handles the validate answer; true when the success callbacks may run.</summary>
     bool ValidateSuccess(string validateResponse)
     {
-        if (!m_IsInternetReachable)
+        if (!IsInternetReachable)
         {
             ValidateError(
                 new CloudRequestError(UNREACHABLE, true, false, 200, null),
@@ -282,10 +291,10 @@ public sealed partial class CloudSaving : ICloudSaving
     {
         m_ValidationInProgress = false;
         m_Logger?.Log(
-            $"Validate user error occurred. Error message: {error.ErrorMessage}.\nIs network error: {error.IsNetworkError}.\nIs HTTP error: {error.IsHttpError}. HTTP error code: {error.ResponseCode}.\nTolva Internet is reachable: {m_IsInternetReachable}"
+            $"Validate user error occurred. Error message: {error.ErrorMessage}.\nIs network error: {error.IsNetworkError}.\nIs HTTP error: {error.IsHttpError}. HTTP error code: {error.ResponseCode}.\nTolva Internet is reachable: {IsInternetReachable}"
         );
         var code = error.ResponseCode;
-        if (error.IsNetworkError && !m_IsInternetReachable)
+        if (error.IsNetworkError && !IsInternetReachable)
         {
             m_OnValidateFailure?.Invoke();
             m_ValidateUserOnInternetReturn = true;

@@ -8,25 +8,64 @@ namespace Tolva.Persistence.Manager;
 
 public sealed partial class SaveManager
 {
-    public void Save(string key, int value, bool allowICloud = true) =>
+    public void Save(string key, int value, bool allowICloud = true)
+    {
+        if (MirrorsToCloudStore(key, allowICloud))
+            m_CloudStorage.Save(key, value);
         Store(key, value, value.ToString(CultureInfo.InvariantCulture), store => store.SetInt(key, value));
+    }
 
-    public void Save(string key, float value, bool allowICloud = true) =>
+    public void Save(string key, float value, bool allowICloud = true)
+    {
+        if (MirrorsToCloudStore(key, allowICloud))
+            m_CloudStorage.Save(key, value);
         Store(key, value, value.ToString("R", CultureInfo.InvariantCulture), store => store.SetFloat(key, value));
+    }
 
-    public void Save(string key, string value, bool allowICloud = true) =>
+    public void Save(string key, string value, bool allowICloud = true)
+    {
+        if (MirrorsToCloudStore(key, allowICloud))
+            m_CloudStorage.Save(key, value);
         Store(key, value, value, store => store.SetString(key, value));
+    }
 
     public void Save(string key, bool value) => Save(key, value ? 1 : 0, true);
 
-    public int Load(string key, int defaultValue) =>
-        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+    public int Load(string key, int defaultValue)
+    {
+        if (TryOverride(key, defaultValue, out var found))
+            return found;
+        var value = LoadLocal(key, defaultValue);
+        if (!HeldByCloudStore(key))
+            return value;
+        value = m_CloudStorage.Load(key, value);
+        Save(key, value, false);
+        return value;
+    }
 
-    public float Load(string key, float defaultValue) =>
-        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+    public float Load(string key, float defaultValue)
+    {
+        if (TryOverride(key, defaultValue, out var found))
+            return found;
+        var value = LoadLocal(key, defaultValue);
+        if (!HeldByCloudStore(key))
+            return value;
+        value = m_CloudStorage.Load(key, value);
+        Save(key, value, false);
+        return value;
+    }
 
-    public string? Load(string key, string? defaultValue) =>
-        TryOverride(key, defaultValue, out var found) ? found : LoadLocal(key, defaultValue);
+    public string? Load(string key, string? defaultValue)
+    {
+        if (TryOverride(key, defaultValue, out var found))
+            return found;
+        var value = LoadLocal(key, defaultValue);
+        if (!HeldByCloudStore(key))
+            return value;
+        value = m_CloudStorage.Load(key, value ?? "");
+        Save(key, value, false);
+        return value;
+    }
 
     public bool Load(string key, bool defaultValue) => Load(key, defaultValue ? 1 : 0) > 0;
 
@@ -84,10 +123,10 @@ public sealed partial class SaveManager
     }
 
     /// <summary>
-    /// A registered secure key, whether or not a value was saved under it, a key the loaded file holds, or a key
-    /// of the preferences store.
+    /// A mirrored key that the platform cloud store holds, a registered secure key, whether or not a value was
+    /// saved under it, a key the loaded file holds, or a key of the preferences store.
     /// </summary>
-    public bool ContainsKey(string key) => IsSecure(key) || m_Preferences.HasKey(key);
+    public bool ContainsKey(string key) => HeldByCloudStore(key) || IsSecure(key) || m_Preferences.HasKey(key);
 
     public bool ContainsEncryptedKey(string key) => m_SecureSaveFile is { } file && file.ContainsKey(key);
 
@@ -149,6 +188,16 @@ public sealed partial class SaveManager
         file.Save(key, text);
         m_MovedEncryptedKeys.Add(key);
     }
+
+    bool MirrorsToCloudStore(string key, bool allowICloud)
+    {
+        if (!allowICloud || !m_CloudKeys.Contains(key))
+            return false;
+        m_CloudValuesPending = true;
+        return true;
+    }
+
+    bool HeldByCloudStore(string key) => m_CloudKeys.Contains(key) && m_CloudStorage.ContainsKey(key);
 
     bool IsSecure(string key) => m_SecureKeys.Contains(key) || (m_SecureSaveFile?.ContainsKey(key) ?? false);
 

@@ -1,6 +1,7 @@
 using Engine.Storage;
 using Tolva.Foundation.Singletons;
 using Tolva.Persistence.Storage;
+using TolvaStudios.CloudStorage;
 
 namespace Tolva.Persistence.Manager;
 
@@ -20,12 +21,15 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     public const string ENCRYPTED_SAVE_FILE_EXTENSION = ".bsesf";
     public const string FIRST_LAUNCH_KEY = "FirstLaunch";
     public const bool DEFAULT_ICLOUD_ENABLED = false;
+    public const int DEFAULT_COMPARE_INT_VALUE = int.MaxValue;
+    public const float DEFAULT_COMPARE_FLOAT_VALUE = float.MaxValue;
 
     public static readonly bool m_UseUniqueIdentifierInEncryption = true;
 
     static bool m_Loaded;
 
     readonly HashSet<string> m_CloudKeys = [];
+    readonly CloudStorage m_CloudStorage = new();
     readonly HashSet<string> m_SecureKeys = [];
     readonly Queue<(string? Key, object? Value)> m_SaveQueue = new();
     readonly Lock m_SaveQueueLock = new();
@@ -39,6 +43,8 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     SaveSigningSettings? m_Settings;
     EncryptedPreferences? m_EncryptedPreferences;
     SaveManagerConfiguration? m_Configuration;
+    CloudSyncListener? m_CloudSyncListener;
+    bool m_CloudValuesPending;
     Action? m_OnLoad;
     bool m_IsFirstLaunch = true;
     bool m_IsLoading;
@@ -57,8 +63,8 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
 
     public bool IsFirstLaunch => m_IsFirstLaunch;
 
-    /// <summary>Whether the platform's key-value cloud store is there; it never is on this platform.</summary>
-    public bool iCloudEnabled => DEFAULT_ICLOUD_ENABLED;
+    /// <summary>Whether the platform's key-value cloud store can be used; it never can on this platform.</summary>
+    public bool iCloudEnabled => m_CloudStorage.IsCloudAvailable();
 
     public SaveManagerConfiguration? Configuration => m_Configuration;
 
@@ -86,6 +92,9 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         m_IsLoading = true;
         try
         {
+            m_CloudStorage.Init();
+            m_CloudStorage.Sync();
+            SaveManagerTelemetry.LogICloudTelemetry(m_CloudStorage.IsCloudAvailable());
             if (m_Configuration is null)
             {
                 m_Configuration = DataAsset.Create<SaveManagerConfiguration>();

@@ -45,11 +45,15 @@ public static class SaveManagerTelemetry
         if (isNew)
         {
             manager.Save(NEW_INSTALL_KEY, false);
+            manager.SyncCloudService();
             LogEvent(NEW_INSTALL_EVENT, NEW_INSTALL_DATE_KEY, Today());
         }
         else
             LogEvent(REINSTALL_EVENT, REINSTALL_DATE_KEY, Today());
     }
+
+    /// <summary>The platform cloud store's availability is not reported anywhere.</summary>
+    public static void LogICloudTelemetry(bool enabled) { }
 
     /// <summary>Sends a debug event of a log type whose "eventType" is the kind's name.</summary>
     public static void SendEvent(string logType, eSaveFileEvent eventType, Dictionary<string, object?>? parameters)

@@ -50,7 +50,7 @@ public sealed class CreditsSection : SettingsSection
     public void SetDisplayContent(string? text)
     {
         if (text is not null && m_ContentDisplay.IsAlive())
-            m_ContentDisplay.RichTextValue = text;
+            m_ContentDisplay.Value = text;
         m_Content = null;
     }
 

@@ -80,7 +80,7 @@ public sealed class HowToPlaySection : SettingsSection
     public void SetDisplayContent(string? text)
     {
         if (text is not null && m_ContentDisplay.IsAlive())
-            m_ContentDisplay.RichTextValue = text;
+            m_ContentDisplay.Value = text;
         m_Content = null;
     }
 

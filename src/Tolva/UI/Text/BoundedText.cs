@@ -7,6 +7,8 @@ namespace Tolva.UI.Text;
 /// <summary>
 /// Keeps a 3D text inside the box collider on its object: a multi-line text wraps to the box's width and shrinks by
 /// steps until it fits its height; a single line shrinks to the width. It fits again whenever its text changes.
+/// Box and text are compared in the object's own units, so a text set while a parent is scaled (a panel popping
+/// in from nothing) is laid out as it will be seen at full size.
 /// </summary>
 public class BoundedText : Component
 {
@@ -48,7 +50,7 @@ public class BoundedText : Component
             return;
         m_DefaultCharacterSize = m_TextMesh.Size;
         m_CurrentText = m_TextMesh.Text;
-        m_TextSizeCalculator = new TextSizeCalculator(m_TextMesh);
+        m_TextSizeCalculator = new TextSizeCalculator(m_TextMesh, localUnits: true);
         Refresh();
         if (!m_IgnoreTextColor)
             m_TextMesh.Color = m_TextColor;
@@ -103,9 +105,7 @@ public class BoundedText : Component
     void Fit(BoxCollider collider, TextSizeCalculator calculator)
     {
         var text = m_TextMesh!;
-        var box = Box(collider);
-        var rotation = Owner.LocalRotation;
-        Owner.LocalRotation = Quaternion.Identity;
+        var box = new Vector2(MathF.Abs(collider.m_Size.X), MathF.Abs(collider.m_Size.Y));
         var unwrapped = text.Text;
         var wrapped = LocalizedTextUtility.FormatMultiline(unwrapped, box.X, calculator.GetTextWidth);
         if (m_IsMultiline)
@@ -123,18 +123,5 @@ public class BoundedText : Component
         var width = calculator.Width;
         if (width > 0f && box.X / width < 1f)
             text.Size = Math.Clamp(text.Size * box.X / width, m_CharacterSizeMin, text.Size);
-        Owner.LocalRotation = rotation;
-    }
-
-    /// <summary>The box's world size; an inactive collider has no bounds, so it is worked out from the transform.</summary>
-    Vector2 Box(BoxCollider collider)
-    {
-        if (collider.Owner.IsActiveInHierarchy)
-        {
-            var size = collider.Bounds.Size;
-            return new Vector2(size.X, size.Y);
-        }
-        var scaled = Owner.LossyScale * collider.m_Size;
-        return new Vector2(MathF.Abs(scaled.X), MathF.Abs(scaled.Y));
     }
 }

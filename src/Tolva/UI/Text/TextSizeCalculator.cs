@@ -5,20 +5,22 @@ namespace Tolva.UI.Text;
 
 /// <summary>
 /// Measures a 3D text's widths by laying out single characters on its own text and reading the renderer's world
-/// bounds, so widths include the object's scale. Each measured character is kept for the rest of the call.
+/// bounds, so widths include the object's scale; or, in local units, the text's own bounds, which no scale of the
+/// object or its parents changes. Each measured character is kept for the rest of the call.
 /// </summary>
-public sealed class TextSizeCalculator(TextRenderer textMesh)
+public sealed class TextSizeCalculator(TextRenderer textMesh, bool localUnits = false)
 {
     readonly TextRenderer m_TextMesh = textMesh;
     readonly TextRenderer m_Renderer = textMesh;
+    readonly bool m_LocalUnits = localUnits;
     readonly Dictionary<char, float> m_CharacterDict = [];
     bool m_Ignore;
 
     /// <summary>The width of the text now shown.</summary>
     public float Width => GetTextWidth(m_TextMesh.Text);
 
-    /// <summary>The height of the text now shown, in world units.</summary>
-    public float Height => m_Renderer.Bounds.Size.Y;
+    /// <summary>The height of the text now shown, in world or local units.</summary>
+    public float Height => m_LocalUnits ? m_Renderer.LocalBounds.Size.Y : m_Renderer.Bounds.Size.Y;
 
     /// <summary>Forgets every measured character and measures "a" and the space again.</summary>
     public void Reset()
@@ -76,6 +78,8 @@ public sealed class TextSizeCalculator(TextRenderer textMesh)
     float MeasureShown(string text)
     {
         m_TextMesh.Text = text;
+        if (m_LocalUnits)
+            return m_Renderer.LocalBounds.Size.X;
         var owner = m_Renderer.Owner;
         var bounds = m_Renderer.Bounds;
         if (owner.IsActiveInHierarchy || bounds.Size.X != 0f || bounds.Size.Y != 0f)

@@ -78,8 +78,7 @@ public partial class DialogPromptView
             Show(m_MessageContainer, true);
             SetText(m_Message, message, TextSizeLimit());
         }
-        // The scrolling block for long messages is not part of this prompt, so its container stays hidden.
-        Show(m_ScrollableMessageContainer, false);
+        SetUpScrollableMessage();
         var title = TextParameter(FlowParameterKeys.Text.TITLE);
         if (title.Length > 0)
             SetText(m_Title, title, TextSizeLimit());
@@ -89,6 +88,18 @@ public partial class DialogPromptView
             AddContent(content);
         if (m_Overlay.IsAlive())
             m_Overlay.SetActive(GetParameterValue<bool>(FlowParameterKeys.IS_OVERLAY_ENABLED));
+    }
+
+    // A long message scrolls as rich content: one entry per line, where a line may be an image tag.
+    void SetUpScrollableMessage()
+    {
+        var text = TextParameter(FlowParameterKeys.Text.SCROLLABLE_MESSAGE);
+        Show(m_ScrollableMessageContainer, text.Length > 0);
+        if (!m_ScrollableMessage.IsAlive())
+            return;
+        if (text.Length > 0 && m_IsLocalized)
+            text = TUIText.GetLocalizedText(text, null) ?? "";
+        m_ScrollableMessage.SetContent(text);
     }
 
     void AddContent(List<RectTransform> content)

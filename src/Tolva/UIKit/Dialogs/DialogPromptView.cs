@@ -63,6 +63,7 @@ public partial class DialogPromptView : TUIView
     public TUIButton? m_ConfirmButton;
     public TUIText? m_Message;
     public TUIText? m_Title;
+    public TUITextContent? m_ScrollableMessage;
     public RectTransform? m_ButtonsContainer;
     public RectTransform? m_MessageContainer;
     public RectTransform? m_ScrollableMessageContainer;

@@ -1,15 +1,49 @@
+using System.Text.RegularExpressions;
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Rendering;
+using Tolva.UIKit.Extensions;
+using Tolva.UIKit.Pools;
+using Tolva.UIKit.Utilities;
+using Tolva.UIKit.Widgets;
+using TolvaStudios.Patterns.Pooling;
+
 namespace Tolva.UIKit.Text;
 
 /// <summary>
-/// A block of long text on the kit: it shows a plain or rich value in its text and reports once the canvas has
-/// laid the new value out, so a section around it can measure its height.
+/// A block of rich content built from a text, one entry per line: a line holding an image tag becomes a pooled
+/// image loaded from the resources, any other line a pooled kit text. A layout on the container stacks them in
+/// the text's order; <see cref="LayoutCompleted"/> tells when the block has its final size.
 /// </summary>
-public class TUITextContent : Component, ITUIElement
+public sealed class TUITextContent : Component, ITUIElement
 {
-    public TUIText? m_Text;
+    public static class Patterns
+    {
+        public static class GroupNames
+        {
+            public const string SRC = "src";
+        }
+
+        /// <summary>An image tag such as &lt;img src="Credits/logo.png" /&gt;; the path is captured under {0}.</summary>
+        public const string IMG = """<img src=["'](?<{0}>[^"']*)["']\s*/>""";
+    }
+
+    public static class Expressions
+    {
+        public static readonly Regex IMG = new(
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, Patterns.IMG, Patterns.GroupNames.SRC),
+            RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.Compiled
+        );
+    }
+
+    public eAlignment m_TextAlignment = eAlignment.MiddleCenter;
+    public FontData m_FontData = FontData.DefaultFontData;
+    public TUIImagePool? m_ImagePool;
+    public TUITextPool? m_TextPool;
 
     Action? m_LayoutCompleted;
-    bool m_IsLayoutPending;
+    CanvasElementEvents? m_CanvasElementEvents;
+    readonly List<SceneObjectPoolTag> m_Pooled = [];
 
     public event Action LayoutCompleted
     {
@@ -19,33 +53,90 @@ public class TUITextContent : Component, ITUIElement
 
     public string Value
     {
-        get => m_Text.IsAlive() ? m_Text.Value : "";
-        set => SetValue(value, richText: false);
+        set => SetContent(value);
     }
 
-    /// <summary>The value with its bold and italic tags read as styles.</summary>
-    public string RichTextValue
+    protected override void Wake()
     {
-        get => Value;
-        set => SetValue(value, richText: true);
+        m_CanvasElementEvents = Owner.GetOrAddComponent<CanvasElementEvents>();
+        SetFontData(m_FontData);
     }
 
-    public void SetValue(string? value, bool richText)
+    protected override void OnEnable()
     {
-        if (!m_Text.IsAlive())
+        if (m_CanvasElementEvents.IsAlive())
+            m_CanvasElementEvents.LayoutCompleted += OnLayoutCompleted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_CanvasElementEvents.IsAlive())
+            m_CanvasElementEvents.LayoutCompleted -= OnLayoutCompleted;
+    }
+
+    /// <summary>The font settings of the texts made from now on, aligned as this block aligns its texts.</summary>
+    public void SetFontData(FontData fontData)
+    {
+        ArgumentNullException.ThrowIfNull(fontData);
+        m_FontData = fontData;
+        if (!m_TextPool.IsAlive())
             return;
-        m_Text.m_RichText = richText;
-        m_Text.SetLocalizationKey(null);
-        m_Text.SetValue(value);
-        m_Text.SetAllDirty();
-        m_IsLayoutPending = true;
+        fontData.m_Alignment = m_TextAlignment;
+        m_TextPool.FontData = m_FontData;
     }
 
-    protected override void LateUpdate()
+    /// <summary>Gives the previous entries back to their pools, then builds one entry for each line of the text.</summary>
+    public void SetContent(string? text)
     {
-        if (!m_IsLayoutPending)
-            return;
-        m_IsLayoutPending = false;
-        m_LayoutCompleted?.Invoke();
+        Owner.GetAllInChildren(m_Pooled, includeInactive: true);
+        foreach (var tag in m_Pooled)
+            tag.Release();
+        m_Pooled.Clear();
+
+        if (!string.IsNullOrEmpty(text))
+        {
+            foreach (var line in text.Split('\n'))
+                AddLine(line);
+        }
+        if (m_CanvasElementEvents.IsAlive())
+            m_CanvasElementEvents.ForceRebuild();
     }
+
+    void AddLine(string line)
+    {
+        var match = Expressions.IMG.Match(line);
+        if (match.Success)
+        {
+            // The rest of an image line is dropped, and the whole line when its image does not load.
+            if (LoadSprite(match.Groups[Patterns.GroupNames.SRC].Value) is not { } sprite)
+                return;
+            if (!m_ImagePool.IsAlive() || m_ImagePool.Get() is not { } entry)
+                return;
+            entry.Name = sprite.Name;
+            entry.SetParent(Owner, keepWorld: false);
+            if (entry.Get<TUIImage>() is { } image)
+                image.Sprite = sprite;
+            return;
+        }
+        if (!m_TextPool.IsAlive() || m_TextPool.Get() is not { } textEntry)
+            return;
+        textEntry.SetParent(Owner, keepWorld: false);
+        if (textEntry.Get<TUIText>() is { } label)
+            label.Value = line;
+    }
+
+    /// <summary>The whole texture at the path, the file's extension left out, as a sprite named after it.</summary>
+    public static Sprite? LoadSprite(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return null;
+        var fileName = Path.GetFileName(path);
+        var name = Path.GetFileNameWithoutExtension(path);
+        var resource = fileName.Length > 0 ? path.Replace(fileName, name, StringComparison.Ordinal) : path;
+        if (Resources.Load<Texture2D>(resource) is not { } texture)
+            return null;
+        return Sprite.FromTexture(texture, pixelsPerUnit: 1f, name: name);
+    }
+
+    void OnLayoutCompleted() => m_LayoutCompleted?.Invoke();
 }

@@ -65,6 +65,7 @@ public sealed class UpgradeDisplayTests : IDisposable
         var decor = controller.Upgrades.OfType<SpriteUpgrade>().ToList();
         foreach (var display in decor)
             Assert.Equal(Look(display, "_Plain"), Shown(display));
+        AssertBareForms(controller);
 
         var fame = FameManager.Instance;
         var paid = 0;
@@ -91,6 +92,8 @@ public sealed class UpgradeDisplayTests : IDisposable
                 var splendid = fame.IsRewardUnlocked(display.RewardId);
                 Assert.Equal(Look(display, splendid ? "_Splendid" : "_Plain"), Shown(display));
             }
+            world.Host.Step();
+            AssertBareForms(controller);
         }
         Assert.Empty(world.Errors);
         return paid;
@@ -112,6 +115,27 @@ public sealed class UpgradeDisplayTests : IDisposable
             );
         }
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Every mannequin is a dress form: none of its hair or face pieces draws, whatever it wears or plays.</summary>
+    static void AssertBareForms(UpgradeController controller)
+    {
+        var mannequins = controller.Upgrades.OfType<MannequinUpgrade>().ToList();
+        Assert.Equal(3, mannequins.Count);
+        foreach (var mannequin in mannequins)
+        {
+            var cache = mannequin.m_Mannequin!.PartCache!;
+            foreach (var code in MannequinUpgrade.FACE_AND_HAIR)
+            {
+                if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
+                    continue;
+                foreach (var variation in feature.m_Variations.Values)
+                    Assert.DoesNotContain(
+                        variation.VariationPieces,
+                        piece => piece.Owner.IsActiveInHierarchy && piece.Renderer is { Enabled: true }
+                    );
+            }
+        }
     }
 
     /// <summary>The sprite names of one look of the display, in piece order.</summary>

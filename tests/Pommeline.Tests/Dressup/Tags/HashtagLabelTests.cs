@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Tags;
 using Pommeline.Utilities;
@@ -98,7 +99,7 @@ public sealed class HashtagLabelTests
 
         container.Owner.SetActive(true);
         Assert.All(labels, label => Assert.True(label.Owner.IsActive));
-        var boxes = labels.Select(label => RendererBounds.Of(label.Owner)).ToList();
+        var boxes = labels.Select(label => RendererBounds.GetRendererBounds(label.Owner)).ToList();
         // Box from (-10, -10): "#FUN" and "#CHIC" share the bottom row, "#Sunshine and more" would run past the
         // right edge and opens a row above; the last two hashtags have no label.
         Assert.Equal(new Vector2(-10f, -10f), new Vector2(boxes[0].Min.X, boxes[0].Min.Y));
@@ -133,6 +134,9 @@ public sealed class HashtagLabelTests
         var labels = container.Owner.GetAllInChildren<SimpleHashtag>();
         // Each label is wider than the box, so each takes a row of its own.
         Assert.Equal(2, labels.Count);
-        Assert.True(RendererBounds.Of(labels[1].Owner).Min.Y > RendererBounds.Of(labels[0].Owner).Max.Y);
+        Assert.True(
+            RendererBounds.GetRendererBounds(labels[1].Owner).Min.Y
+                > RendererBounds.GetRendererBounds(labels[0].Owner).Max.Y
+        );
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Rendering.Components;
 using Engine.Text;
+using Pommeline.Core.Utilities;
 using Pommeline.Utilities;
 using static Pommeline.Tests.Dressup.Tags.LabelFixture;
 
@@ -75,13 +76,13 @@ public sealed class HashtagTextPositionTests
         // Markup before a hashtag takes no room: the label starts where "Hi you " ends, and spans "#SUNNY#".
         var top = text.Bounds.Max.Y;
         var lineHeight = text.Bounds.Size.Y / 2f;
-        var first = RendererBounds.Of(icons[0].Owner);
+        var first = RendererBounds.GetRendererBounds(icons[0].Owner);
         Assert.Equal(-300f + Drawn(stage, "Hi you "), first.Min.X, 2);
         Assert.Equal(Drawn(stage, "#SUNNY#"), first.Size.X, 2);
         Assert.InRange(first.Center.Y, top - lineHeight, top);
         Assert.Equal(4.9f, icons[0].Owner.Position.Z, 3);
 
-        var second = RendererBounds.Of(icons[1].Owner);
+        var second = RendererBounds.GetRendererBounds(icons[1].Owner);
         Assert.Equal(-300f + Drawn(stage, "so "), second.Min.X, 2);
         Assert.Equal(Drawn(stage, "#SO_CHIC#"), second.Size.X, 2);
         Assert.InRange(second.Center.Y, top - 2f * lineHeight, top - lineHeight);

@@ -47,6 +47,21 @@ public sealed class ReachabilityTests : EngineTest
         TolvaInternetReachability.Instance.Owner.DestroyNow();
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/", true)]
+    [InlineData("https://localhost/live/login", true)]
+    [InlineData("http://[::1]:9/query?", true)]
+    [InlineData("http://127.9.9.9/", true)]
+    [InlineData("https://data.example.org/", false)]
+    [InlineData("http://192.168.1.4/", false)]
+    [InlineData("", false)]
+    [InlineData("/tmp/query", false)]
+    public void Only_addresses_of_this_machine_are_reachable_without_the_internet(string address, bool reachable)
+    {
+        Assert.Equal(reachable, TolvaInternetReachability.CanReach(false, address));
+        Assert.True(TolvaInternetReachability.CanReach(true, address));
+    }
+
     sealed class FakeReachability
     {
         public List<string> Registered { get; } = [];

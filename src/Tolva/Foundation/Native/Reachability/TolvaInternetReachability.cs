@@ -62,6 +62,20 @@ public sealed class TolvaInternetReachability : Component
         }
     }
 
+    /// <summary>
+    /// Whether an address names this machine itself (localhost or a loopback address), which answers without any
+    /// network: services that stand in on loopback stay reachable while the internet is not.
+    /// </summary>
+    public static bool IsLoopback(string? address) =>
+        !string.IsNullOrEmpty(address)
+        && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && uri.IsLoopback
+        && !uri.IsFile;
+
+    /// <summary>Whether a service at the address can be reached now: the internet is, or the address is loopback.</summary>
+    public static bool CanReach(bool isInternetReachable, string? address) =>
+        isInternetReachable || IsLoopback(address);
+
     public void RegisterCallback(OnReacheabiltyChanged callback)
     {
         m_ReachabilityChangedEvents.Remove(callback);

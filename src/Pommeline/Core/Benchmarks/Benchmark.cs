@@ -1,0 +1,87 @@
+namespace Pommeline.Core.Benchmarks;
+
+/// <summary>
+/// Measures the device once, on its first start, with a few small tests, and grades each measurement with the
+/// thresholds of the configuration. The grades choose how the game draws: the cheaper garment shader and the
+/// numbered pattern slots on a weak renderer, blurred transitions only where blurring is fast.
+/// </summary>
+public static class Benchmark
+{
+    public enum eType
+    {
+        LOADING = 0,
+        RENDERING = 1,
+        STORAGE = 2,
+        RAM = 3,
+        GARBAGE_COLLECTION = 4,
+        BLURRING = 5,
+    }
+
+    public enum eQuality
+    {
+        LOWEST = 0,
+        MEDIUM = 8,
+        HIGHEST = 16,
+    }
+
+    public const string CONFIGURATION_PATH = "Benchmark/BenchmarkConfiguration";
+    public const string RUNNER_PATH = "Benchmark/BenchmarkRunner";
+    public const string LOG_TAG = "BENCHMARK";
+
+    // The host that ran the measurements: a new host is a new start of the game, which measures again.
+    static Engine.Hosting.Host? m_MeasuredHost;
+    static Action? m_OnBenchmarkDone;
+    static readonly Dictionary<eType, eQuality> m_Benchmarks = [];
+    static BenchmarkConfiguration? m_Configuration;
+    static SceneObject? m_BenchmarkRunner;
+
+    public static bool IsLowEndLoader => GetQuality(eType.LOADING) == eQuality.LOWEST;
+
+    public static bool IsLowEndRenderer => GetQuality(eType.RENDERING) == eQuality.LOWEST;
+
+    public static bool IsLowEndStorage => GetQuality(eType.STORAGE) == eQuality.LOWEST;
+
+    public static bool IsLowEndRAM => GetQuality(eType.RAM) == eQuality.LOWEST;
+
+    public static bool SupportsBlurring => GetQuality(eType.BLURRING) == eQuality.HIGHEST && !IsLowEndRenderer;
+
+    /// <summary>The grade of a measurement, the lowest when there is none.</summary>
+    public static eQuality GetQuality(eType type) => m_Benchmarks.GetValueOrDefault(type, eQuality.LOWEST);
+
+    /// <summary>Starts the one run of this start of the game; later calls do nothing and never call back.</summary>
+    public static void RunBenchmarks(Action? onBenchmarkDone)
+    {
+        if (m_MeasuredHost is not null && ReferenceEquals(m_MeasuredHost, Engine.Hosting.Host.Current))
+            return;
+        m_MeasuredHost = Engine.Hosting.Host.Current;
+        m_Benchmarks.Clear();
+        m_OnBenchmarkDone = onBenchmarkDone;
+        m_Configuration = Resources.Load<BenchmarkConfiguration>(CONFIGURATION_PATH);
+        var template = Resources.Load<SceneObject>(RUNNER_PATH);
+        m_BenchmarkRunner = template?.Clone();
+        var runner = m_BenchmarkRunner.IsAlive() ? m_BenchmarkRunner.Get<BenchmarkRunner>() : null;
+        if (m_Configuration is null || runner is null)
+        {
+            OnAllTestsDone();
+            return;
+        }
+        runner.StartTests(m_Configuration.VersionNumber, OnTestDone, OnAllTestsDone);
+    }
+
+    static void OnTestDone(eType type, long score)
+    {
+        if (m_Configuration is null || m_Benchmarks.ContainsKey(type))
+            return;
+        m_Benchmarks[type] = m_Configuration.GetQuality(type, score);
+    }
+
+    static void OnAllTestsDone()
+    {
+        if (m_BenchmarkRunner.IsAlive())
+            m_BenchmarkRunner.Destroy();
+        m_BenchmarkRunner = null;
+        var done = m_OnBenchmarkDone;
+        m_OnBenchmarkDone = null;
+        done?.Invoke();
+    }
+}

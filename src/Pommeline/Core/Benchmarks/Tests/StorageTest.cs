@@ -1,0 +1,13 @@
+using Tolva.Foundation.Native.Utilities;
+
+namespace Pommeline.Core.Benchmarks;
+
+/// <summary>The free storage space that the device reports.</summary>
+public sealed class StorageTest : BaseTest
+{
+    protected override void RunTest()
+    {
+        m_Score = Utils.GetAvailableFreeSpace();
+        OnTestDone(true);
+    }
+}

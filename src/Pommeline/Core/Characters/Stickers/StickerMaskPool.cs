@@ -1,0 +1,202 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Utilities;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Core.Characters.Stickers;
+
+/// <summary>
+/// Keeps every sticker that sits on a greyscale garment piece inside the garment's outline: each gets a small
+/// render texture of the silhouette as seen from the sticker, re-rendered every late frame while she moves, which
+/// the masked sticker shader reads through the coordinates in the sticker's vertex colours.
+/// </summary>
+public sealed class StickerMaskPool : Component
+{
+    public static readonly (int Width, int Height) STICKER_RT_SIZE = (256, 256);
+    public const string RENDER_TEXTURE_NAME = "StickerMask";
+    public const int RENDER_TEXTURE_WIDTH = 256;
+    public const int RENDER_TEXTURE_HEIGHT = 256;
+    public const float CAMERA_DEPTH = -10f;
+    public const string MASK_TEXTURE_KEY = "_MaskTex";
+    const int MAX_MASK_PIECES = 16;
+
+    // The mask spans the sticker's own extent: 256 local units around its centre.
+    const float HALF_EXTENT = 128f;
+
+    public Camera? m_MaskCamera;
+    public Shader? m_ClothingReplacementShader;
+    public Shader? m_StickerShader;
+
+    readonly List<RenderTexture> m_TexturePool = [];
+    readonly List<sStickerTarget> m_ActiveTargets = [];
+    readonly int[] m_RestoreLayers = new int[MAX_MASK_PIECES];
+
+    public Shader? StickerShader => m_StickerShader;
+
+    public Shader? UnlitShader => m_ClothingReplacementShader;
+
+    /// <summary>The stickers masked now, for checks.</summary>
+    public IReadOnlyList<sStickerTarget> ActiveTargets => m_ActiveTargets;
+
+    public int FreeTextureCount => m_TexturePool.Count;
+
+    protected override void Wake()
+    {
+        m_TexturePool.Add(NewTexture());
+        if (m_MaskCamera.IsAlive())
+        {
+            m_MaskCamera.m_Aspect = 1f;
+            m_MaskCamera.m_CullingMask = GameConstants.STICKER_COLLISION_CULL_MASK;
+            if (m_ClothingReplacementShader is not null)
+                m_MaskCamera.SetReplacementShader(m_ClothingReplacementShader, GameConstants.MASK_REPLACEMENT_TAG);
+            m_MaskCamera.Enabled = false;
+        }
+        CharacterDressUp.Instance.StickerMaskPool = this;
+    }
+
+    static RenderTexture NewTexture()
+    {
+        RenderTexture? texture = null;
+        CameraUtilities.AssignRenderTexture(
+            ref texture,
+            RENDER_TEXTURE_NAME,
+            RENDER_TEXTURE_WIDTH,
+            RENDER_TEXTURE_HEIGHT,
+            0,
+            CameraUtilities.eRenderTextureFormat.ARGB32,
+            false
+        );
+        return texture!;
+    }
+
+    /// <summary>Gives the sticker a mask of the pieces, rendered from the next late frame on.</summary>
+    public RenderTexture AddStickerTarget(TolvaSprite[] maskPieces, SceneObject sticker)
+    {
+        if (m_TexturePool.Count == 0)
+            m_TexturePool.Add(NewTexture());
+        var texture = m_TexturePool[0];
+        m_TexturePool.RemoveAt(0);
+        if (maskPieces.Length > MAX_MASK_PIECES)
+        {
+            Log.Warning($"A sticker mask holds at most {MAX_MASK_PIECES} pieces; {sticker.Name} keeps the first ones.");
+            maskPieces = maskPieces[..MAX_MASK_PIECES];
+        }
+        m_ActiveTargets.Add(
+            new sStickerTarget
+            {
+                MaskPieces = maskPieces,
+                Sticker = sticker,
+                Texture = texture,
+                Name = sticker.Name,
+            }
+        );
+        return texture;
+    }
+
+    public void RemoveStickerTarget(SceneObject sticker)
+    {
+        for (var i = 0; i < m_ActiveTargets.Count; i++)
+        {
+            if (!ReferenceEquals(m_ActiveTargets[i].Sticker, sticker))
+                continue;
+            if (m_ActiveTargets[i].Texture is { } texture)
+                m_TexturePool.Add(texture);
+            m_ActiveTargets.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Renders every mask now, also of stickers off the screen.</summary>
+    public void ForceRefresh() => UpdateMasks(false);
+
+    protected override void LateUpdate() => UpdateMasks(true);
+
+    void UpdateMasks(bool ignoreOffscreenStickers)
+    {
+        if (m_ActiveTargets.Count == 0 || !m_MaskCamera.IsAlive())
+            return;
+        var view = Camera.Main;
+        var min = view.IsAlive() ? view.ViewportToWorldPoint(Vector3.Zero) : Vector3.Zero;
+        var max = view.IsAlive() ? view.ViewportToWorldPoint(Vector3.One) : Vector3.Zero;
+        var skipping = ignoreOffscreenStickers && view.IsAlive();
+        for (var i = 0; i < m_ActiveTargets.Count; i++)
+        {
+            var target = m_ActiveTargets[i];
+            if (!target.Sticker.IsAlive())
+            {
+                Log.Warning("Sticker mask has lost it's transform anchor " + target.Name);
+                if (target.Texture is { } lost)
+                    m_TexturePool.Add(lost);
+                m_ActiveTargets.RemoveAt(i);
+                i--;
+                continue;
+            }
+            var position = target.Sticker.Position;
+            if (skipping && (position.Y > max.Y || position.Y < min.Y || position.X < min.X || position.X > max.X))
+                continue;
+            Render(target, position);
+        }
+    }
+
+    void Render(in sStickerTarget target, Vector3 position)
+    {
+        var pieces = target.MaskPieces;
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            if (!pieces[p].IsAlive())
+                continue;
+            m_RestoreLayers[p] = pieces[p].Owner.Layer;
+            pieces[p].Owner.Layer = GameConstants.STICKER_COLLISION_LAYER;
+        }
+        var camera = m_MaskCamera!;
+        var holder = camera.Owner;
+        holder.Position = new Vector3(position.X, position.Y, position.Z + CAMERA_DEPTH);
+        holder.EulerAngles = target.Sticker.EulerAngles;
+        camera.m_OrthographicSize = target.Sticker.LossyScale.Y * HALF_EXTENT;
+        camera.m_TargetTexture = target.Texture;
+        camera.Render();
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            if (pieces[p].IsAlive())
+                pieces[p].Owner.Layer = m_RestoreLayers[p];
+        }
+    }
+
+    /// <summary>Writes into a sticker's vertex colours where each vertex reads the mask.</summary>
+    public static void SetMaskUVs(TolvaSprite sprite)
+    {
+        if (sprite.SpriteMesh is not { } mesh)
+            return;
+        var vertices = mesh.Vertices;
+        var colors = mesh.Colors;
+        for (var i = 0; i < vertices.Length && i < colors.Length; i++)
+        {
+            var local = vertices[i];
+            colors[i] = new Color(
+                (local.X + HALF_EXTENT) / (2f * HALF_EXTENT),
+                (local.Y + HALF_EXTENT) / (2f * HALF_EXTENT),
+                0f,
+                0f
+            );
+        }
+        mesh.Colors = colors;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var texture in m_TexturePool)
+        {
+            var released = texture;
+            CameraUtilities.ReleaseRenderTexture(ref released!);
+        }
+        foreach (var target in m_ActiveTargets)
+        {
+            var released = target.Texture;
+            CameraUtilities.ReleaseRenderTexture(ref released);
+        }
+        m_TexturePool.Clear();
+        m_ActiveTargets.Clear();
+        if (CharacterDressUp.Existing is { } dressUp && ReferenceEquals(dressUp.StickerMaskPool, this))
+            dressUp.StickerMaskPool = null;
+    }
+}

@@ -1,0 +1,58 @@
+using Engine.Canvas.Graphics;
+using Engine.Rendering;
+using Engine.Resources.Baked;
+
+namespace Pommeline.Scenes.Gate;
+
+/// <summary>Sprites of the baked gate atlas for canvas images: the keys, shapes, T-shirts and exit-gate pictures.</summary>
+public static class GateArt
+{
+    public const string ATLAS = "art/Gate/GateData";
+    public const string SHAPES_FOLDER = "Sprites/";
+    public const string EXIT_GATE_FOLDER = "Sprites/ExitGate/";
+
+    public static readonly string[] SHAPES = ["Square", "Circle", "Heart", "Triangle"];
+    public static readonly string[] PICTURES =
+    [
+        "APPLE",
+        "CLOUD",
+        "FLOWER",
+        "HEART",
+        "HOUSE",
+        "LEAF",
+        "AIRPLANE",
+        "STAR",
+        "SUN",
+    ];
+
+    static readonly Dictionary<string, Sprite?> m_Sprites = [];
+    static AtlasFile? m_Atlas;
+
+    /// <summary>The sprite, or null with a warning when the baked atlas lacks it.</summary>
+    public static Sprite? Get(string name)
+    {
+        if (m_Sprites.TryGetValue(name, out var known))
+            return known;
+        m_Atlas ??= Resources.Load<AtlasFile>(ATLAS);
+        Sprite? sprite = null;
+        if (m_Atlas?.Find(name) is { } found)
+        {
+            var file = m_Atlas.Resolutions[0].Pages[found.Images[0].Page].File;
+            if (Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{file}") is { } page)
+                sprite = Sprite.FromAtlas(found, page);
+        }
+        if (sprite is null)
+            Log.Warning($"The gate art has no sprite \"{name}\".");
+        m_Sprites[name] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The pictures the challenges load by path: the four shapes and the nine exit-gate pictures.</summary>
+    public static void Register()
+    {
+        foreach (var shape in SHAPES)
+            Resources.Register(SHAPES_FOLDER + shape, () => Get(shape)!);
+        foreach (var picture in PICTURES)
+            Resources.Register(EXIT_GATE_FOLDER + picture, () => Get(picture)!);
+    }
+}

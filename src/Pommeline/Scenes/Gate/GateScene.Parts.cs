@@ -1,0 +1,270 @@
+using Engine.Canvas;
+using Engine.Canvas.Layout;
+using Engine.Text;
+using Tolva.AgeGates.Challenges;
+using Tolva.AgeGates.Screen;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Layouts;
+using Tolva.UIKit.Text;
+using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.Gate.GateWidgets;
+
+namespace Pommeline.Scenes.Gate;
+
+public static partial class GateScene
+{
+    static readonly Vector2 TOP = new(0.5f, 1f);
+    static readonly Vector2 BOTTOM = new(0.5f, 0f);
+    static readonly Vector2 TOP_LEFT = new(0f, 1f);
+
+    static void Titles(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
+    {
+        var block = Box(panel, "Title", TOP, new Vector2(0f, -58f), new Vector2(700f, 76f));
+        ui.m_TitleText = block.Owner;
+        var ribbon = Stretch(block.Owner, "TitleBackground");
+        ui.m_TitleBackground = Art<TUIImage>(ribbon.Owner, GateArt.Get("TitleRibbon"), sliced: true);
+        var title = Label(block.Owner, "TitleText", 34f, 20f, eFontStyle.Bold, CREAM, styled: false);
+        title.RectTransform.OffsetMin = new Vector2(72f, 14f);
+        title.RectTransform.OffsetMax = new Vector2(-72f, -8f);
+        labels.m_TitleText = title;
+
+        var column = Box(panel, "RightText", TOP, new Vector2(0f, -148f), new Vector2(700f, 96f));
+        ui.m_RightTextVerticalLayout = column.Owner.Add(
+            new VerticalLayoutGroup
+            {
+                m_ChildAlignment = eAlignment.UpperCenter,
+                m_ChildControlHeight = false,
+                m_ChildForceExpandHeight = false,
+                m_Spacing = 4f,
+            }
+        );
+        labels.m_TopTitleText = ColumnLabel(column.Owner, "TopTitle", 34f, eFontStyle.Bold);
+        labels.m_MiddleTitleText = ColumnLabel(column.Owner, "MiddleTitle", 28f, eFontStyle.Regular);
+    }
+
+    static TUIText ColumnLabel(SceneObject column, string name, float size, eFontStyle style)
+    {
+        var rect = column.Child(name).Add(new RectTransform());
+        rect.SizeDelta = new Vector2(700f, 44f);
+        var label = rect.Owner.Add(
+            new TUIText
+            {
+                Color = PLUM,
+                m_FontStyle = style,
+                m_Alignment = eAlignment.MiddleCenter,
+                m_BestFit = true,
+                m_MinSize = 18f,
+                m_MaxSize = size,
+                m_FontSize = size,
+                m_RaycastTarget = false,
+            }
+        );
+        rect.Owner.SetActive(false);
+        return label;
+    }
+
+    static RectTransform ChallengeMessage(
+        SceneObject panel,
+        AgeGateViewUI ui,
+        AgeGateLabels labels,
+        AgeGateKeypad keypad,
+        bool mixedAudience,
+        out TUIButton? clear,
+        out TUIButton? validate
+    )
+    {
+        var block = Box(panel, "ChallengeMessage", TOP, new Vector2(0f, -188f), new Vector2(740f, 190f));
+        ui.m_ChallengeMessage = block.Owner;
+
+        var promptBox = Box(block.Owner, "Prompt", new Vector2(0f, 47f), new Vector2(700f, 86f));
+        ui.m_ChallengePromptText = promptBox.Owner;
+        ui.m_TopSectionBackground = Art<TUIImage>(promptBox.Owner, KitCanvasArt.Get("PanelTeal"), sliced: true);
+        var prompt = Label(promptBox.Owner, "PromptText", 44f, 24f, eFontStyle.Bold, CREAM, styled: false);
+        prompt.RectTransform.OffsetMin = new Vector2(28f, 6f);
+        prompt.RectTransform.OffsetMax = new Vector2(-28f, -6f);
+        labels.m_ChallengePromptText = prompt;
+
+        var row = Box(block.Owner, "InputLayout", new Vector2(0f, -47f), new Vector2(740f, 90f));
+        ui.m_InputLayout = row.Owner;
+        var field = Box(row.Owner, "InputField", Vector2.Zero, new Vector2(420f, 80f));
+        ui.m_UserInputField = field.Owner;
+        Art<TUIImage>(field.Owner, GateArt.Get("InputField"), sliced: true);
+        var input = Label(field.Owner, "InputText", 46f, 22f, eFontStyle.Bold, PLUM);
+        input.RectTransform.OffsetMin = new Vector2(24f, 6f);
+        input.RectTransform.OffsetMax = new Vector2(-24f, -6f);
+        labels.m_UserInputText = input;
+
+        clear = null;
+        validate = null;
+        var left = new Vector2(-290f, 0f);
+        var right = new Vector2(290f, 0f);
+        if (mixedAudience)
+        {
+            clear = GlyphKey(row.Owner, "ClearButton", left, "Coral", "GlyphBackspace", gateGlyph: true);
+            validate = GlyphKey(row.Owner, "ValidateButton", right, "Teal", "Check_Waiting", gateGlyph: true);
+        }
+        else
+        {
+            keypad.m_ResetInputButton = GlyphKey(
+                row.Owner,
+                "ResetButton",
+                left,
+                "Coral",
+                "GlyphBackspace",
+                gateGlyph: true
+            );
+            keypad.m_OKButton = GlyphKey(row.Owner, "OkButton", right, "Teal", "GlyphCheck", gateGlyph: false);
+        }
+        return block;
+    }
+
+    static void NumberKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    {
+        var pad = Box(panel, "KeypadNumbers", new Vector2(0f, -95f), new Vector2(700f, 250f));
+        pad.Owner.Add(new NavigationGroup());
+        ui.m_KeypadNumbers = pad.Owner;
+        var buttons = new TUIButton?[10];
+        var texts = new TUIText?[10];
+        // Laid out as a phone's pad: 1 to 5 above, 6 to 9 and 0 below.
+        for (var slot = 0; slot < 10; slot++)
+        {
+            var digit = (slot + 1) % 10;
+            var at = new Vector2(-260f + slot % 5 * 130f, slot < 5 ? 62f : -62f);
+            var rect = Box(pad.Owner, $"Key{digit}", at, new Vector2(112f, 120f));
+            var label = Label(rect.Owner, "Digit", 58f, 30f, eFontStyle.Bold, PLUM);
+            label.RectTransform.OffsetMax = new Vector2(0f, -4f);
+            label.Value = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var key = Key<AgeGateKeypadButton>(
+                rect,
+                GateArt.Get("Key_Cream_Normal"),
+                GateArt.Get("Key_Cream_Pressed"),
+                GateArt.Get("Key_Disabled"),
+                label
+            );
+            key.m_ButtonNumber = digit;
+            key.m_IsTextStyled = false;
+            // The label is the key's child, so it draws over the face it belongs to.
+            label.Owner.SetAsLastSibling();
+            buttons[digit] = key;
+            texts[digit] = label;
+        }
+        keypad.m_Buttons.AddRange(buttons);
+        keypad.m_ButtonDigitTexts.AddRange(texts);
+    }
+
+    static void ShapeKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    {
+        var pad = Box(panel, "KeypadShapes", new Vector2(0f, -40f), new Vector2(720f, 170f));
+        pad.Owner.Add(new NavigationGroup());
+        ui.m_KeypadShapes = pad.Owner;
+        for (var i = 0; i < 4; i++)
+        {
+            var colour = KEY_COLOURS[i];
+            var rect = Box(pad.Owner, $"Shape{i}", new Vector2(-255f + i * 170f, 0f), new Vector2(150f, 160f));
+            var answer = HiddenAnswer(rect.Owner);
+            var key = Key<TUIButton>(
+                rect,
+                GateArt.Get($"Key_{colour}_Normal"),
+                GateArt.Get($"Key_{colour}_Pressed"),
+                GateArt.Get("Key_Disabled"),
+                answer
+            );
+            key.m_IsTextStyled = false;
+            var shape = Box(rect.Owner, "Shape", new Vector2(0f, 6f), new Vector2(86f, 86f));
+            Art<TUIImage>(shape.Owner, GateArt.Get("Circle"));
+            keypad.m_Buttons.Add(key);
+        }
+        pad.Owner.SetActive(false);
+    }
+
+    static void ShirtKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    {
+        var pad = Box(panel, "KeypadTShirt", new Vector2(0f, -70f), new Vector2(760f, 180f));
+        pad.Owner.Add(new NavigationGroup());
+        ui.m_KeypadTShirt = pad.Owner;
+        for (var i = 0; i < 4; i++)
+        {
+            var colour = KEY_COLOURS[i];
+            var rect = Box(pad.Owner, $"Shirt{i}", new Vector2(-276f + i * 184f, 0f), new Vector2(176f, 140f));
+            var answer = HiddenAnswer(rect.Owner);
+            var key = Key<TUIButton>(
+                rect,
+                GateArt.Get($"Shirt_{colour}_Normal"),
+                GateArt.Get($"Shirt_{colour}_Pressed"),
+                null,
+                answer
+            );
+            key.m_IsTextStyled = false;
+            var picture = Box(rect.Owner, "Picture", new Vector2(0f, -14f), new Vector2(66f, 66f));
+            var image = Art<TUIImage>(picture.Owner, GateArt.Get("STAR"));
+            rect.Owner.Add(new ExitGateShirtGraphic { m_TargetImage = image });
+            keypad.m_Buttons.Add(key);
+        }
+        pad.Owner.SetActive(false);
+    }
+
+    static void ExitGateContent(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
+    {
+        var content = Stretch(panel, "ExitGateContent");
+        ui.m_ExitGateContent = content.Owner;
+        Art<TUIImage>(Stretch(content.Owner, "ExitGatePanel").Owner, KitCanvasArt.Get("PanelLilac"), sliced: true);
+        ui.m_ExitGateBackButton = RoundKit(content.Owner, "BackButton", TOP_LEFT, new Vector2(26f, -26f), "ButtonBack");
+
+        var outline = Box(
+            content.Owner,
+            "AppImageOutline",
+            TOP_LEFT,
+            new Vector2(190f, -200f),
+            new Vector2(150f, 150f)
+        );
+        ui.m_ExitGateAppImageOutline = Art<TUIImage>(outline.Owner, KitCanvasArt.Get("PanelCream"), sliced: true);
+        var appImage = Box(content.Owner, "AppImage", TOP_LEFT, new Vector2(190f, -200f), new Vector2(126f, 126f));
+        ui.m_ExitGateAppImage = Art<TUIImage>(appImage.Owner, null);
+        ui.m_ExitGateAppImage.Enabled = false;
+
+        var title = Box(content.Owner, "ExitGateTitle", TOP, new Vector2(90f, -200f), new Vector2(600f, 176f));
+        ui.m_VerticalLayout = title.Owner.Add(
+            new VerticalLayoutGroup
+            {
+                m_ChildAlignment = eAlignment.MiddleCenter,
+                m_ChildControlHeight = false,
+                m_ChildForceExpandHeight = false,
+                m_Spacing = 2f,
+            }
+        );
+        ui.m_ExitGateTitleText = title.Owner.Add(
+            new ExitGateTitleText
+            {
+                m_FirstPartText = ColumnLabel(title.Owner, "FirstPart", 30f, eFontStyle.Regular),
+                m_AppName = ColumnLabel(title.Owner, "AppName", 38f, eFontStyle.Bold),
+                m_MiddlePart = ColumnLabel(title.Owner, "MiddlePart", 30f, eFontStyle.Regular),
+                m_EndPart = ColumnLabel(title.Owner, "EndPart", 34f, eFontStyle.Bold),
+            }
+        );
+        foreach (var label in title.Owner.GetAllInChildren<TUIText>(includeInactive: true))
+            label.Owner.SetActive(true);
+        title.Owner.SetActive(false);
+
+        // We hold no rating, so the rating board's logo has nothing to show; its place stays in the scene.
+        var logo = Box(content.Owner, "RatingLogo", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(90f, 90f));
+        ui.m_ExitGateESRBLogo = logo.Owner;
+        logo.Owner.SetActive(false);
+        content.Owner.SetActive(false);
+        _ = labels;
+    }
+
+    static void AppImage(SceneObject panel, AgeGateViewUI ui)
+    {
+        var rect = Box(panel, "AppImage", TOP_LEFT, new Vector2(120f, -150f), new Vector2(120f, 120f));
+        ui.m_AppImage = Art<TUIImage>(rect.Owner, null);
+        rect.Owner.SetActive(false);
+    }
+
+    static void Note(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
+    {
+        var note = Box(panel, "Note", BOTTOM, new Vector2(0f, 72f), new Vector2(760f, 44f));
+        var text = Label(note.Owner, "NoteText", 28f, 16f, eFontStyle.Regular, PLUM);
+        ui.m_LeavingAppDisclaimerText = text;
+        labels.m_BottomTitleText = text;
+    }
+}

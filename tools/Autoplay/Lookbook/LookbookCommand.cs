@@ -1,0 +1,196 @@
+using System.Globalization;
+using Desktop.Plugins;
+using Desktop.Window;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Time;
+using Pommeline.Core.Benchmarks;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Stickers;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Scenes;
+using Tolva.Sprites.Meshes;
+
+namespace Autoplay.Lookbook;
+
+/// <summary>
+/// Draws the wardrobe for looking at, through the game's own dressing and shaders on real OpenGL without a
+/// display: every garment worn, random whole outfits, and three frames of every clip of the puppet.
+/// </summary>
+static class LookbookCommand
+{
+    const int GARMENT_COLUMNS = 8;
+    const int OUTFIT_COUNT = 24;
+    const int OUTFIT_COLUMNS = 8;
+    const int CLIP_COLUMNS = 12;
+    const int CLIP_ROWS = 4;
+    const float DEFAULT_SCALE = 0.6f;
+    const string REST_CLIP = CharacterAnimationComponent.DEFAULT_IDLE_ANIMATION;
+
+    public static int Run(AutoplayOptions options)
+    {
+        if (options.Text("out") is not { Length: > 0 } folder)
+        {
+            Console.Error.WriteLine("lookbook needs --out DIR.");
+            return 2;
+        }
+        var scale = options.Text("scale") is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : DEFAULT_SCALE;
+        Directory.CreateDirectory(folder);
+        DataFolder.Override(options.DataFolder ?? Directory.CreateTempSubdirectory("lookbook").FullName);
+
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(new sWindowOptions("Lookbook", Offscreen: true, Width: 320, Height: 240));
+        }
+        catch (DisplayUnavailableException error)
+        {
+            Console.Error.WriteLine($"No OpenGL context on the offscreen driver: {error.Detail}");
+            return 1;
+        }
+        using var host = new HeadlessHost();
+        Renderer.Device = window.Device;
+        Dice.Seed(options.Seed);
+        // Sprites pick the atlas resolution for the sheet's pixels, not for the small hidden window's.
+        TolvaSprite.ScreenScale = scale;
+        var errors = 0;
+        Log.Written += (level, message) =>
+        {
+            if (level < eLogLevel.Error)
+                return;
+            errors++;
+            Console.Error.WriteLine(message);
+        };
+
+        // The device is measured as the game measures it, so the sheets show the look this machine gets.
+        DesktopPlugins.RegisterAll([]);
+        BenchmarkScene.Register();
+        var measured = false;
+        Benchmark.RunBenchmarks(() => measured = true);
+        host.RunUntil(() => measured, maxFrames: 600);
+        Console.WriteLine(
+            $"Renderer {Benchmark.GetQuality(Benchmark.eType.RENDERING)}, memory {Benchmark.GetQuality(Benchmark.eType.RAM)}."
+        );
+
+        StickerMaskPoolTemplate.Template.Clone();
+        var sheet = new ContactSheet(folder, scale);
+        var written = 0;
+        foreach (var category in eClothingCategory.ALL)
+            written += Garments(host, sheet, category);
+        written += Outfits(host, sheet);
+        written += Clips(host, sheet);
+        Console.WriteLine($"Wrote {written} sheets to {folder}; {errors} errors logged.");
+        window.Dispose();
+        return errors == 0 ? 0 : 1;
+    }
+
+    static Character Puppet(Vector3 floor)
+    {
+        var character = CharacterTemplate.Create()!;
+        character.Owner.LocalPosition = floor;
+        ContactSheet.Pose(character, REST_CLIP, 0f);
+        return character;
+    }
+
+    static void Settle(HeadlessHost host, IEnumerable<Character> characters)
+    {
+        // One frame poses and folds them; the next renders the sticker masks of the posed garments.
+        host.Step();
+        host.Step();
+        _ = characters;
+    }
+
+    static void Clear(HeadlessHost host, List<Character> characters)
+    {
+        foreach (var character in characters)
+        {
+            CharacterDressUp.Instance.RemoveAllClothing(character.PartCache!);
+            character.Owner.Destroy();
+        }
+        characters.Clear();
+        host.Step();
+    }
+
+    static int Garments(HeadlessHost host, ContactSheet sheet, eClothingCategory category)
+    {
+        var garments = CatalogueManager.Instance.GetClothing(category, false);
+        if (garments.Count == 0)
+            return 0;
+        var rows = (garments.Count + GARMENT_COLUMNS - 1) / GARMENT_COLUMNS;
+        var characters = new List<Character>();
+        for (var i = 0; i < garments.Count; i++)
+        {
+            var character = Puppet(ContactSheet.CellFloor(i, GARMENT_COLUMNS, rows));
+            CharacterDressUp.Instance.PutOnClothing(character.PartCache!, garments[i], isAsync: false);
+            characters.Add(character);
+        }
+        Settle(host, characters);
+        sheet.Write($"garments-{category.Value}", GARMENT_COLUMNS, rows, [.. garments.Select(g => g.ID)]);
+        Clear(host, characters);
+        return 1;
+    }
+
+    static int Outfits(HeadlessHost host, ContactSheet sheet)
+    {
+        var rows = OUTFIT_COUNT / OUTFIT_COLUMNS;
+        var characters = new List<Character>();
+        var cells = new List<string>();
+        for (var i = 0; i < OUTFIT_COUNT; i++)
+        {
+            var character = Puppet(ContactSheet.CellFloor(i, OUTFIT_COLUMNS, rows));
+            CharacterGeneration.RandomizeCharacter(character.PartCache!);
+            var outfit = RandomOutfit.Pick();
+            foreach (var garment in outfit)
+                CharacterDressUp.Instance.PutOnClothing(character.PartCache!, garment, isAsync: false);
+            cells.Add(string.Join(' ', outfit.Select(g => g.ID)));
+            characters.Add(character);
+        }
+        Settle(host, characters);
+        sheet.Write("outfits", OUTFIT_COLUMNS, rows, cells);
+        Clear(host, characters);
+        return 1;
+    }
+
+    static int Clips(HeadlessHost host, ContactSheet sheet)
+    {
+        var probe = CharacterTemplate.Create()!;
+        var clips = probe.Owner.Get<Animator>()!.GetClips().Select(c => (c.Name, c.Length)).ToList();
+        probe.Owner.DestroyNow();
+        var perSheet = CLIP_COLUMNS / 3 * CLIP_ROWS;
+        var outfit = RandomOutfit.Patterned();
+        var written = 0;
+        for (var first = 0; first < clips.Count; first += perSheet)
+        {
+            var characters = new List<Character>();
+            var cells = new List<string>();
+            var count = Math.Min(perSheet, clips.Count - first);
+            var rows = (count * 3 + CLIP_COLUMNS - 1) / CLIP_COLUMNS;
+            for (var c = 0; c < count; c++)
+            {
+                var (name, length) = clips[first + c];
+                for (var frame = 0; frame < 3; frame++)
+                {
+                    var character = Puppet(ContactSheet.CellFloor(c * 3 + frame, CLIP_COLUMNS, rows));
+                    foreach (var garment in outfit)
+                        CharacterDressUp.Instance.PutOnClothing(character.PartCache!, garment, isAsync: false);
+                    // The start, the middle and the end, where the clip holds its last pose.
+                    var time = length * frame / 2f;
+                    ContactSheet.Pose(character, name, Math.Min(time, length - 0.001f));
+                    cells.Add($"{name} @ {time:0.00}s");
+                    characters.Add(character);
+                }
+            }
+            // The clips must not move on before the picture: their frame is posed with no time passing.
+            host.Step(0f);
+            host.Step(0f);
+            sheet.Write($"clips-{written + 1:00}", CLIP_COLUMNS, rows, cells);
+            Clear(host, characters);
+            written++;
+        }
+        return written;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Desktop.Plugins;
+using Desktop.Window;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Scenes;
+using Silk.NET.OpenGL;
+using Tolva.Flow;
+using static SDL.SDL3;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One start of the real game on a data folder, as the desktop starts it, but stepped a sixtieth of a second at a
+/// time so that every run shows the same frames. Drawn, each frame goes through the window's OpenGL context and is
+/// waited for; headless, nothing is drawn and a frame is the update alone.
+/// </summary>
+sealed unsafe class GameRun : IDisposable
+{
+    public const int WIDTH = 1366;
+    public const int HEIGHT = 768;
+
+    readonly DesktopWindow? m_Window;
+    readonly GL? m_Gl;
+    readonly List<string> m_Errors = [];
+
+    public GameRun(string dataFolder, bool drawn)
+    {
+        if (!DataFolder.TryApplyArguments([DataFolder.OPTION, dataFolder], out var error))
+            throw new InvalidOperationException(error);
+        if (!DataFolder.TryLock(out var reason))
+            throw new InvalidOperationException(reason);
+        Log.ConsoleLevel = eLogLevel.Warning;
+        Log.Written += OnWritten;
+        if (drawn)
+        {
+            m_Window = DesktopWindow.Open(new sWindowOptions("Benchmarks", Offscreen: true, WIDTH, HEIGHT));
+            m_Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        }
+        Host = new HeadlessHost();
+        Renderer.Device = m_Window?.Device;
+        Screen.SetSize(WIDTH, HEIGHT);
+        Engine.Hosting.Host.AddStage(eFrameStage.EndOfFrame, Preferences.FlushIfChanged);
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public bool IsDrawn => m_Window is not null;
+
+    public GL Gl => m_Gl ?? throw new InvalidOperationException("A headless run has no drawing context.");
+
+    public DesktopWindow Window => m_Window ?? throw new InvalidOperationException("A headless run has no window.");
+
+    /// <summary>Errors the game logged; a benchmark of a run that went wrong measures nothing.</summary>
+    public IReadOnlyList<string> Errors => m_Errors;
+
+    /// <summary>The frames timed since the last <see cref="StartTiming"/>, in milliseconds; null when not timing.</summary>
+    public List<double>? Timed { get; private set; }
+
+    public void StartTiming() => Timed = [];
+
+    public List<double> StopTiming()
+    {
+        var timed = Timed ?? [];
+        Timed = null;
+        return timed;
+    }
+
+    /// <summary>Runs one frame and gives its time in milliseconds, from the start of the frame until the picture is done.</summary>
+    public double Frame()
+    {
+        var start = Stopwatch.GetTimestamp();
+        if (m_Window is { } window)
+        {
+            window.PumpEvents();
+            window.BeginFrame();
+        }
+        Host.Step();
+        if (m_Window is { } shown)
+        {
+            shown.Present();
+            m_Gl!.Finish();
+        }
+        var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Timed?.Add(milliseconds);
+        return milliseconds;
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; throws, naming what was awaited, when it never does.</summary>
+    public void Until(Func<bool> condition, string awaited, int maxFrames = 1200)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return;
+            Frame();
+        }
+        if (!condition())
+            throw new InvalidOperationException($"The game never reached {awaited} ({Describe()}).");
+    }
+
+    /// <summary>Until the flow shows the view and answers touches again.</summary>
+    public void UntilView(string key, int maxFrames = 1200) =>
+        Until(
+            () =>
+                !FlowManager.IsInstanceNull
+                && FlowManager.Instance.CurrentView?.Key == key
+                && !FlowManager.Instance.IsBusy
+                && FlowManager.Instance.IsHandlingTouches,
+            $"the view {key}",
+            maxFrames
+        );
+
+    /// <summary>A finger down and up at a game pixel, a frame apart, through the engine's input queue.</summary>
+    public void Tap(Vector2 at)
+    {
+        InputEvents.PushMouseDown(at);
+        Frame();
+        InputEvents.PushMouseUp(at);
+        Frame();
+    }
+
+    /// <summary>Taps the middle of the object, as drawn by the camera that shows its layer.</summary>
+    public void Tap(SceneObject target)
+    {
+        var camera = CameraOf(target);
+        var at = camera.WorldToScreenPoint(target.Position);
+        Tap(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>A finger that goes down, moves evenly over the frames and lifts.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        InputEvents.PushMouseDown(from);
+        Frame();
+        for (var step = 1; step <= frames; step++)
+        {
+            InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / (float)frames));
+            Frame();
+        }
+        InputEvents.PushMouseUp(to);
+        Frame();
+    }
+
+    public static Camera CameraOf(SceneObject target)
+    {
+        Camera? best = null;
+        foreach (var camera in SceneObject.FindComponents<Camera>())
+        {
+            if ((camera.m_CullingMask & (1 << target.Layer)) == 0 || !camera.IsActiveAndEnabled)
+                continue;
+            if (best is null || camera.m_Depth > best.m_Depth)
+                best = camera;
+        }
+        return best ?? Camera.Main ?? throw new InvalidOperationException($"No camera shows {target.Name}.");
+    }
+
+    public static string Describe()
+    {
+        if (FlowManager.IsInstanceNull)
+            return "no flow yet";
+        var flow = FlowManager.Instance;
+        return $"view {flow.CurrentView?.Key}, busy {flow.IsBusy}, touches {flow.IsHandlingTouches}";
+    }
+
+    void OnWritten(eLogLevel level, string message)
+    {
+        if (level >= eLogLevel.Error)
+            m_Errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        if (!Host.HasQuit)
+            Host.Quit();
+        Log.Written -= OnWritten;
+        Renderer.Device = null;
+        m_Window?.Dispose();
+        DataFolder.Unlock();
+    }
+}

@@ -1,0 +1,66 @@
+using Pommeline.Boutique;
+using Pommeline.Tutorial;
+using Tolva.Cameras;
+using Tolva.Flow;
+
+namespace Benchmarks;
+
+/// <summary>The steps of play the scenarios share, each taken by tapping what is on the screen.</summary>
+static class Play
+{
+    const int MAX_PANELS = 10;
+
+    /// <summary>Launches the game and waits for the splash to take touches.</summary>
+    public static void ToSplash(GameRun run)
+    {
+        run.Host.Launch();
+        run.UntilView("SPLASH");
+    }
+
+    /// <summary>From a launch to a boutique that waits for the player, reading any tutorial panel on the way.</summary>
+    public static BoutiqueContext ToIdleBoutique(GameRun run)
+    {
+        ToSplash(run);
+        run.Tap(new Vector2(10, 10));
+        return WaitForIdle(run);
+    }
+
+    public static BoutiqueContext WaitForIdle(GameRun run)
+    {
+        for (var panels = 0; panels < MAX_PANELS; panels++)
+        {
+            run.Until(
+                () =>
+                    IsIdle(out _)
+                    || Bubble() is { IsInteractable: true } bubble
+                        && (bubble.IsNextButtonShown || bubble.IsCloseButtonShown),
+                "an idle boutique"
+            );
+            if (IsIdle(out var context))
+                return context!;
+            var page = Bubble()!;
+            TapInterface(run, page.IsCloseButtonShown ? page.m_CloseButton!.Owner : page.m_NextButton!.Owner);
+        }
+        throw new InvalidOperationException("The tutorial panels never let the boutique go idle.");
+    }
+
+    /// <summary>Taps an object drawn by the interface camera, which does not scroll with the shop.</summary>
+    public static void TapInterface(GameRun run, SceneObject target)
+    {
+        var at = CameraManager.Instance.GUICamera!.WorldToScreenPoint(target.Position);
+        run.Tap(new Vector2(at.X, at.Y));
+    }
+
+    static bool IsIdle(out BoutiqueContext? context)
+    {
+        context = null;
+        return !FlowManager.IsInstanceNull
+            && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE"
+            && !FlowManager.Instance.IsBusy
+            && FlowManager.Instance.IsHandlingTouches
+            && (context = FlowManager.Instance.CurrentView.Owner.Get<BoutiqueContext>()) is { CurrentState: IdleState };
+    }
+
+    static VisualFtuxBubble? Bubble() =>
+        VisualFtuxManager.IsInstanceNull ? null : VisualFtuxManager.Instance.Panel?.CurrentPanel?.m_TextBubble;
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Benchmarks;
+
+/// <summary>Prints the figures of one run as a table: each measure, its value, its ratio to its yardstick and its reach.</summary>
+static class Table
+{
+    public static void Print(IReadOnlyDictionary<string, double> figures)
+    {
+        double Get(string name) => figures.TryGetValue(name, out var value) ? value : double.NaN;
+        var floor = Get("floor");
+        var rows = new List<string[]>
+        {
+            Row("floor: four full-screen blended layers", Get("floor"), "ms", double.NaN, "", double.NaN),
+            Row("boutique, four clients: 95th-percentile frame", Get("boutique.p95"), "ms", floor, "floor", 3),
+            Row("dress-up while scrolling: 95th-percentile frame", Get("dressup.p95"), "ms", floor, "floor", 3),
+            Row("fame payoff: 95th-percentile frame", Get("payoff.p95"), "ms", floor, "floor", 3),
+            Row("garment tapped: worst frame", Get("garment.worst"), "ms", floor, "floor", 6),
+            Row("change of screen: worst frame", Get("screens.worst"), "ms", floor, "floor", 25),
+            Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
+            Row("bytes allocated per quiet frame, boutique", Get("boutique.bytes"), "B", 1, "", 64),
+            Row("bytes allocated per quiet frame, dress-up", Get("dressup.bytes"), "B", 1, "", 64),
+            Row(
+                "second launch to the splash's first frame",
+                Get("launch.game"),
+                "ms",
+                Get("launch.bare"),
+                "bare window",
+                5
+            ),
+            Row(
+                "  bare SDL and OpenGL window to its first frame",
+                Get("launch.bare"),
+                "ms",
+                double.NaN,
+                "",
+                double.NaN
+            ),
+            Row("resident memory after 20 served clients", Get("20.memory.resident"), "MB", 1, "", 600),
+            Row(
+                "resident memory after 200 served clients",
+                Get("200.memory.resident"),
+                "MB",
+                Get("20.memory.resident"),
+                "20 clients",
+                1.1
+            ),
+            Row(
+                "feed scrolling, 1,000 posts: 95th-percentile frame",
+                Get("1000.feed.p95"),
+                "ms",
+                Get("10.feed.p95"),
+                "10 posts",
+                1.2
+            ),
+            Row(
+                "  feed scrolling, 10 posts: 95th-percentile frame",
+                Get("10.feed.p95"),
+                "ms",
+                double.NaN,
+                "",
+                double.NaN
+            ),
+            Row("  feed opening, 10 posts", Get("10.feed.open"), "ms", double.NaN, "", double.NaN),
+            Row("  feed opening, 1,000 posts", Get("1000.feed.open"), "ms", double.NaN, "", double.NaN),
+        };
+        string[] header = ["measure", "value", "ratio", "reach", "within"];
+        var widths = new int[header.Length];
+        foreach (var row in rows.Prepend(header))
+        {
+            for (var i = 0; i < row.Length; i++)
+                widths[i] = Math.Max(widths[i], row[i].Length);
+        }
+        Console.Out.WriteLine(Line(header, widths));
+        Console.Out.WriteLine(Line(widths.Select(width => new string('-', width)).ToArray(), widths));
+        foreach (var row in rows)
+            Console.Out.WriteLine(Line(row, widths));
+    }
+
+    /// <summary>A row; a ratio is shown against a named yardstick, a plain reach against the value itself.</summary>
+    static string[] Row(string measure, double value, string unit, double yardstick, string against, double reach)
+    {
+        var shown = double.IsNaN(value) ? "not measured" : $"{Format(value)} {unit}";
+        if (double.IsNaN(reach))
+            return [measure, shown, "", "", ""];
+        var ratio = value / yardstick;
+        var ratioText =
+            against.Length == 0 ? ""
+            : double.IsNaN(ratio) ? ""
+            : $"{ratio:0.00}";
+        var reachText = against.Length == 0 ? $"<= {Format(reach)} {unit}" : $"<= {Format(reach)} x {against}";
+        var within =
+            double.IsNaN(ratio) ? "?"
+            : ratio <= reach ? "yes"
+            : "NO";
+        return [measure, shown, ratioText, reachText, within];
+    }
+
+    static string Format(double value) =>
+        value.ToString(
+            Math.Abs(value) >= 100 ? "0"
+                : Math.Abs(value) >= 10 ? "0.0"
+                : "0.00",
+            CultureInfo.InvariantCulture
+        );
+
+    static string Line(string[] cells, int[] widths) =>
+        "| "
+        + string.Join(" | ", cells.Select((cell, i) => i == 0 ? cell.PadRight(widths[i]) : cell.PadLeft(widths[i])))
+        + " |";
+}
