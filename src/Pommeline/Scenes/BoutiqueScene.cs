@@ -107,8 +107,6 @@ public static class BoutiqueScene
             }
         );
         root.Add(new FlowContextViewComponent());
-        // The top bar follows the boutique's parameters: its button opens the settings here.
-        root.Child("TopBar").Add(new TopBarViewComponent());
         root.Add(
             new BoutiqueView
             {

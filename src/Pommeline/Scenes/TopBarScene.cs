@@ -9,7 +9,6 @@ using Pommeline.Core.Effects;
 using Pommeline.FameSystem;
 using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
-using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;
@@ -53,8 +52,6 @@ public static class TopBarScene
         var fame = Fame(root, fadeRenderers);
         AdButton(root);
         root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
-        // Drawn and touched through the interface camera, so the bar stays in place while the shop scrolls.
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
         return root.Add(
             new TopBarVisuals
             {
@@ -432,13 +429,6 @@ public static class TopBarScene
         // Hearts fly one unit in front of the badge, so they count as arrived within a small distance of it.
         var steered = obj.Add(new SteeredParticles { m_MinAbsorbDistance = 24 });
         return obj.Add(new FameParticleController { m_FameParticles = steered, m_ParticlesTarget = target });
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
     }
 
     static AudioClip? Sound(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + name);

@@ -62,8 +62,15 @@ sealed class ParentSession : IDisposable
     /// <summary>Taps the top bar's settings button and waits for the screen the gate lets through, or for the boutique.</summary>
     public SettingsView? OpenSettingsFromTopBar()
     {
-        // The bar slides in with the boutique; a tap lands once it has come to rest.
+        // The bar is made by the first screen that shows it and takes the boutique's parameters at its next idle
+        // (a first visit shows none yet); here it is asked for and given the boutique's parameters at once.
+        TopBarManager.Instance.Refresh();
+        // The bar slides in with the boutique; a tap lands once it has come to rest. It is drawn at the world's
+        // origin by the shop's camera, so the camera is brought back there, where a second visit may not start.
         Host.RunFor(0.6f);
+        var camera = Tolva.Cameras.CameraManager.Instance.MainCamera!.Owner;
+        camera.Position = camera.Position with { X = 0f, Y = 0f };
+        Host.RunFrames(2);
         Click(TopBarManager.Instance.Visuals!.BackButton!.Owner);
         // A refused gate leaves the boutique as it was, so a few idle seconds tell it apart from a slow opening.
         var opened = Host.RunUntil(

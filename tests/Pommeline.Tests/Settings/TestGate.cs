@@ -17,16 +17,15 @@ sealed class TestGate : View
 
     public static List<object?> Challenges { get; } = [];
 
-    /// <summary>Adds the gate's action and view to the flow description, unless the flow already has a gate.</summary>
+    /// <summary>Puts this gate in the flow description in place of the shipped one.</summary>
     public static void Install()
     {
         SceneRegistry.Register(SCENE, scene => scene.Root(SCENE).Add(new TestGate()));
         var flow = XDocument.Parse(Resources.Load<TextAsset>("XML/Flow")!.Text);
-        if (
-            flow.Root!.Elements("action")
-                .Any(action => (string?)action.Attribute("key") == AgeGateBuilder.DEFAULT_FLOW_ACTION)
-        )
-            return;
+        // The shipped gate's action and view give way to this one, so the test decides the answer.
+        flow.Root!.Elements()
+            .Where(node => (string?)node.Attribute("key") is AgeGateBuilder.DEFAULT_FLOW_ACTION or "AGE_GATE")
+            .Remove();
         flow.Root.Add(
             new XElement(
                 "action",

@@ -85,6 +85,23 @@ static class SettingsCanvas
             }
         );
 
+    /// <summary>A kit panel whose stitched border is drawn at the given fraction of its size, for slim rows.</summary>
+    public static Image Panel(SceneObject obj, string sprite, float borderScale)
+    {
+        var image = Art(obj, sprite);
+        image.m_PixelsPerUnitMultiplier = 1f / borderScale;
+        return image;
+    }
+
+    /// <summary>A white kit glyph on a coloured round, as the kit's icons are drawn.</summary>
+    public static void Icon(SceneObject parent, Vector2 at, string colour, string glyph, float size = 72f)
+    {
+        var round = Box(parent, "Icon", at, new Vector2(size, size));
+        Art(round.Owner, $"Round_{colour}_Normal", sliced: false).m_RaycastTarget = false;
+        var mark = Box(round.Owner, "Glyph", new Vector2(0f, size * 0.04f), new Vector2(size * 0.6f, size * 0.6f));
+        Art(mark.Owner, glyph, sliced: false).m_RaycastTarget = false;
+    }
+
     /// <summary>A wide kit button of a colour, with its pressed and disabled art and a cream label.</summary>
     public static TUIButton WideButton(SceneObject parent, RectTransform rect, string colour, string key)
     {

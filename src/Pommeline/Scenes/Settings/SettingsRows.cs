@@ -11,6 +11,7 @@ using Tolva.Settings.Sections;
 using Tolva.Settings.Startup;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Layouts;
+using Tolva.UIKit.Pools;
 using Tolva.UIKit.Sections;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Toggles;
@@ -34,6 +35,7 @@ static class SettingsRows
             parent,
             "Row00",
             "SETTINGS_MUSIC",
+            "Coral",
             "GlyphMusic",
             SectionIds.AUDIO_MUSIC,
             groups
@@ -42,11 +44,20 @@ static class SettingsRows
             parent,
             "Row01",
             "SETTINGS_SOUND_EFFECTS",
+            "Teal",
             "GlyphSound",
             SectionIds.AUDIO,
             groups
         );
-        SwitchRow<VoiceoversSection>(parent, "Row02", "SETTINGS_VOICES", "Bubble", SectionIds.AUDIO_VOICEOVERS, groups);
+        SwitchRow<VoiceoversSection>(
+            parent,
+            "Row02",
+            "SETTINGS_VOICES",
+            "Butter",
+            "Bubble",
+            SectionIds.AUDIO_VOICEOVERS,
+            groups
+        );
         AdvertisementsRow(parent, "Row03", groups);
         LanguageRow(parent, "Row04", groups);
         var howToPlay = TextRow(parent, "Row05", "SETTINGS_HOW_TO_PLAY", groups);
@@ -104,6 +115,7 @@ static class SettingsRows
         SceneObject parent,
         string name,
         string key,
+        string colour,
         string glyph,
         string sectionId,
         List<NavigationGroup> groups
@@ -111,7 +123,7 @@ static class SettingsRows
         where T : ToggleSwitchSection, new()
     {
         var row = Row(parent, name, SWITCH_ROW_HEIGHT);
-        var (label, toggle) = LabelledSwitch(row.Owner, key, glyph);
+        var (label, toggle) = LabelledSwitch(row.Owner, key, colour, glyph);
         row.Owner.Add(
             new T
             {
@@ -128,7 +140,7 @@ static class SettingsRows
     static void AdvertisementsRow(SceneObject parent, string name, List<NavigationGroup> groups)
     {
         var row = Row(parent, name, SWITCH_ROW_HEIGHT);
-        var (label, toggle) = LabelledSwitch(row.Owner, "SETTINGS_ADVERTISEMENTS", "GlyphPlay");
+        var (label, toggle) = LabelledSwitch(row.Owner, "SETTINGS_ADVERTISEMENTS", "Lilac", "GlyphPlay");
         row.Owner.Add(
             new AdvertisementsSection
             {
@@ -141,12 +153,16 @@ static class SettingsRows
         groups.Add(row.Owner.Add(new NavigationGroup()));
     }
 
-    // A cream pill with a round glyph and a label at the left and the switch at the right.
-    static (TUIText Label, TUIToggleSwitch Toggle) LabelledSwitch(SceneObject row, string key, string glyph)
+    // A stitched lilac row with a round icon and a label at the left and the switch at the right.
+    static (TUIText Label, TUIToggleSwitch Toggle) LabelledSwitch(
+        SceneObject row,
+        string key,
+        string colour,
+        string glyph
+    )
     {
-        Art(row, "PillCream");
-        var icon = Box(row, "Glyph", new Vector2(-COLUMN_HALF + 56f, 0f), new Vector2(70f, 70f));
-        Art(icon.Owner, glyph, sliced: false).m_RaycastTarget = false;
+        Panel(row, "PanelLilac", 0.5f);
+        Icon(row, new Vector2(-COLUMN_HALF + 60f, 0f), colour, glyph);
         var label = Label(row, "Label", key, 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
         label.RectTransform.OffsetMax = new Vector2(-250f, 0f);
@@ -195,9 +211,8 @@ static class SettingsRows
     static void LanguageRow(SceneObject parent, string name, List<NavigationGroup> groups)
     {
         var row = Row(parent, name, 118f);
-        Art(row.Owner, "PillCream");
-        var icon = Box(row.Owner, "Glyph", new Vector2(-COLUMN_HALF + 56f, 0f), new Vector2(70f, 70f));
-        Art(icon.Owner, "Bubble", sliced: false).m_RaycastTarget = false;
+        Panel(row.Owner, "PanelLilac", 0.5f);
+        Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "Bubble");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
         label.RectTransform.OffsetMax = new Vector2(-520f, 0f);
@@ -325,20 +340,37 @@ static class SettingsRows
                 m_ChildForceExpandHeight = false,
             }
         );
+        // The text arrives as lines, each a pooled kit text stacked by the layout, so a long text is never cut.
         var words = panel.Owner.Child("Text").Add(new RectTransform());
-        var text = words.Owner.Add(
-            new TUIText
+        words.Owner.Add(
+            new VerticalLayoutGroup
             {
-                Color = PLUM,
-                m_FontStyle = eFontStyle.Regular,
-                m_FontSize = 27f,
-                m_Alignment = eAlignment.UpperLeft,
-                m_LineSpacing = 1.1f,
-                m_RaycastTarget = false,
-                m_VerticalOverflow = eVerticalOverflow.Overflow,
+                m_Spacing = 4f,
+                m_ChildControlWidth = true,
+                m_ChildControlHeight = true,
+                m_ChildForceExpandWidth = true,
+                m_ChildForceExpandHeight = false,
             }
         );
-        var display = words.Owner.Add(new TUITextContent { m_Text = text });
+        var fontData = new FontData
+        {
+            m_FontSize = 27f,
+            m_FontStyle = eFontStyle.Regular,
+            m_LineSpacing = 1.1f,
+            m_VerticalOverflow = eVerticalOverflow.Overflow,
+        };
+        var pools = body.Owner.Child("Pools");
+        var texts = pools.Add(new TUITextPool { m_Color = PLUM, m_FontData = fontData });
+        var images = pools.Add(new TUIImagePool());
+        var display = words.Owner.Add(
+            new TUITextContent
+            {
+                m_TextAlignment = eAlignment.UpperLeft,
+                m_FontData = fontData,
+                m_TextPool = texts,
+                m_ImagePool = images,
+            }
+        );
         panel.Owner.SetActive(false);
         expandable.m_ToggleObjects = [panel.Owner];
         groups.Add(row.Owner.Add(new NavigationGroup()));

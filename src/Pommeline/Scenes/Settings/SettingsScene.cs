@@ -25,7 +25,7 @@ public static class SettingsScene
     public const string NAME = "Settings";
     public const string STYLE_PATH = "UI/Styles/SettingsStyle";
     public const float CARD_WIDTH = 980f;
-    public const float CARD_HEIGHT = 720f;
+    public const float CARD_HEIGHT = 700f;
     public const float COLUMN_WIDTH = 860f;
 
     public static void Register()
@@ -84,8 +84,7 @@ public static class SettingsScene
         var title = Label(bar.Owner, "Title", SettingsHeader.DefaultKeys.LANDSCAPE, 52f, minSize: 30f);
         title.RectTransform.OffsetMin = new Vector2(110f, 0f);
         title.RectTransform.OffsetMax = new Vector2(-110f, 0f);
-        var glyph = Box(bar.Owner, "Glyph", new Vector2(-(CARD_WIDTH - 80f) / 2f + 48f, 0f), new Vector2(76f, 76f));
-        Art(glyph.Owner, "GlyphSettings", sliced: false).m_RaycastTarget = false;
+        Icon(bar.Owner, new Vector2(-(CARD_WIDTH - 80f) / 2f + 48f, 0f), "Lilac", "GlyphSettings", 80f);
         close = CloseButton(card, "HomeButton", new Vector2(CARD_WIDTH / 2f - 24f, CARD_HEIGHT / 2f - 24f));
         var home = close.Owner.Add(new FlowButtonEffect { m_Action = "CLOSE" });
         return bar.Owner.Add(new SettingsHeader { m_TitleText = title, m_HomeButtonFlowEffect = home });
