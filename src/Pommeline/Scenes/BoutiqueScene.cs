@@ -7,6 +7,7 @@ using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
 using Pommeline.Rewards;
 using Pommeline.Shell;
+using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Media;

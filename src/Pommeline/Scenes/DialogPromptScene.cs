@@ -4,6 +4,7 @@ using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Rendering;
 using Engine.Text;
+using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Dialogs;
 using Tolva.UIKit.Pools;
@@ -131,6 +132,16 @@ public static class DialogPromptScene
                 m_Overlay = overlay.Owner,
             }
         );
+        // Drawn by the interface camera, which its canvas is hit through, so it shows over every screen, also over
+        // the settings, which switch the other cameras off.
+        SetLayer(root, Layers.Index(LayerConstants.GUI));
+    }
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
     }
 
     // Left and right go between the two buttons, up from either reaches the close button and down comes back.

@@ -48,6 +48,9 @@ public static class GameStartup
         BoutiqueScene.Register();
         TransitionContent.Register();
         SettingsContent.Register();
+        Settings.SettingsScene.Register();
+        Settings.LegalScenes.Register();
+        Settings.CreditsRollScene.Register();
         TutorialPanelScene.Register();
         DressupScene.Register();
         TopBarScene.Register();

@@ -8,6 +8,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Settings.Screen;
 using Tolva.Settings.Startup;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
@@ -350,7 +351,7 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     {
         if (FlowManager.IsInstanceNull)
             return;
-        FlowManager.Instance.TriggerAction(BackAction, null, Refresh, eSceneMode.Additive);
+        DeferredFlowAction.TriggerWhenIdle(this, BackAction, null, Refresh);
         if (!CellphoneAnimator.IsInstanceNull)
             CellphoneAnimator.Instance.Hide(true);
     }

@@ -2,6 +2,7 @@ using Engine.Text;
 using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Startup;
 using Tolva.Localization.Assets;
+using Tolva.Localization.Configurations;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 
@@ -24,6 +25,8 @@ public sealed class LocalizationInitializer : ModuleInitializer<LocalizationSett
         )
             fonts.Add(new LocalizedFont(Resources.Load<Font>(HINDI_FONT_PATH)!, hindi));
 
+        // The player's language is kept with the rest of the saved values; without a store it would be lost.
+        UserPreferences.SaveStore ??= new SavedLocaleStore();
         CoreServices.Set<ILocalizationService>(new LocalizationService(fonts));
         OnSuccess();
     }

@@ -1,5 +1,6 @@
 using Tolva.AgeGates;
 using Tolva.Flow;
+using Tolva.Settings.Screen;
 using Tolva.UIKit.Dialogs;
 
 namespace Tolva.Rating;
@@ -47,8 +48,14 @@ public sealed class RateThisAppDialogBuilder
             return;
         }
         var gate = new AgeGateBuilder { MaxAttempts = MaxAgeGateAttempts };
-        gate.Failed += Close;
-        gate.Succeeded += Rate;
+        gate.Failed += CloseWhenIdle;
+        gate.Succeeded += () =>
+        {
+            if (RateThisAppManager.IsInstanceNull)
+                return;
+            RateThisAppManager.Instance.HandleRateItPressed();
+            CloseWhenIdle();
+        };
         gate.ShowAgeGate();
     }
 
@@ -58,6 +65,13 @@ public sealed class RateThisAppDialogBuilder
             return;
         RateThisAppManager.Instance.HandleRateItPressed();
         Close();
+    }
+
+    // The gate answers while it closes; the dialog's close must wait for the flow to be idle.
+    static void CloseWhenIdle()
+    {
+        if (!RateThisAppManager.IsInstanceNull)
+            DeferredFlowAction.TriggerWhenIdle(RateThisAppManager.Instance, CLOSE);
     }
 
     static void Close()

@@ -194,13 +194,15 @@ public class BoutiqueContext : FlowContext
         DidAdPayoff = false;
         if (!TopBarManager.IsInstanceNull)
         {
+            // The boutique's own top-bar parameters (its button opens the settings) apply once it is idle, after
+            // the payoff, whose gift must stay in front of the bar.
             var topBar = TopBarManager.Instance;
-            topBar.BackButtonIsEnabled(true);
             var reachable = IsInternetReachable;
             topBar.SetRewardedAdsActive(reachable, reachable);
-            topBar.RefreshAndroidBackButtonAction();
             if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
-                topBar.RefreshDepth(view);
+                topBar.Refresh(view);
+            topBar.BackButtonIsEnabled(true);
+            topBar.RefreshAndroidBackButtonAction();
         }
         SetTouchHandling(true);
     }

@@ -42,7 +42,7 @@ public sealed class InfoMenuButton : UIButton
     public void OnAgeGateClosed(AgeGate.eResult result)
     {
         if (result == AgeGate.eResult.SUCCESS)
-            TriggerFlowAction(m_ActionKey, null);
+            DeferredFlowAction.TriggerWhenIdle(this, m_ActionKey);
     }
 
     public static void TriggerFlowAction(string? action, Dictionary<string, object?>? parameters)

@@ -17,10 +17,15 @@ public sealed class TolvaSettingsNavigationLayout : NavigationLayout
     public Selectable? m_LeftNavigationSelectable;
     public Selectable? m_RightNavigationSelectable;
 
+    /// <summary>The canvas events whose layouts renew the links; the layout starts on them by itself.</summary>
+    public CanvasElementEvents? m_CanvasElementEvents;
+
     readonly List<NavigationGroup> m_ActiveNavigationGroups = [];
     readonly List<TUIExpandableLayoutElement> m_ExpandleElements = [];
 
     public IReadOnlyList<NavigationGroup> ActiveNavigationGroups => m_ActiveNavigationGroups;
+
+    protected override void Start() => Initialize(m_CanvasElementEvents);
 
     public override void Initialize(CanvasElementEvents? canvasElementEvents)
     {
@@ -47,7 +52,8 @@ public sealed class TolvaSettingsNavigationLayout : NavigationLayout
         m_ActiveNavigationGroups.Clear();
         foreach (var group in m_NavigationGroups)
         {
-            if (group.IsAlive() && group.Owner.IsActiveInHierarchy)
+            // A group whose controls are all hidden (a row of links without addresses) would end the chain.
+            if (group.IsAlive() && group.Owner.IsActiveInHierarchy && HasActiveSelectable(group))
                 m_ActiveNavigationGroups.Add(group);
         }
     }
@@ -100,6 +106,17 @@ public sealed class TolvaSettingsNavigationLayout : NavigationLayout
             element.Closed -= UpdateNavigationLinks;
         }
         m_ExpandleElements.Clear();
+    }
+
+    static bool HasActiveSelectable(NavigationGroup group)
+    {
+        group.UpdateChildSelectables();
+        foreach (var selectable in group.Selectables)
+        {
+            if (selectable.IsAlive() && selectable.Owner.IsActiveInHierarchy)
+                return true;
+        }
+        return false;
     }
 
     // Controls hidden with a closed section or a hidden row cannot be reached.

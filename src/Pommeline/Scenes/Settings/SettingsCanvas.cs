@@ -1,0 +1,165 @@
+using Engine.Audio;
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Canvas.Layout;
+using Engine.Canvas.Widgets;
+using Engine.Text;
+using Tolva.Media;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Styles;
+using Tolva.UIKit.Text;
+using Tolva.UIKit.Widgets;
+
+namespace Pommeline.Scenes.Settings;
+
+/// <summary>The kit pieces the parent-facing screens are built from: boxes, labels, kit buttons, in the game's palette.</summary>
+static class SettingsCanvas
+{
+    public static readonly Color CREAM = Color.Hex("#FFF7E8");
+    public static readonly Color PLUM = Color.Hex("#4F2449");
+    public static readonly Color TEAL = Color.Hex("#38BBB4");
+    public static readonly Color BUTTER = Color.Hex("#FFD566");
+    public static readonly Color LILAC = Color.Hex("#B99AEA");
+    public static readonly Color MISTY_LILAC = Color.Hex("#D9D0EA");
+    public static readonly Color PALE_LILAC = Color.Hex("#EEE6FA");
+    public static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
+
+    public const string TAP_SOUND = "PMF_UI_Tap";
+    public const string SELECT_SOUND = "PMF_UI_Select";
+
+    public static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
+        return rect;
+    }
+
+    public static RectTransform Stretch(SceneObject parent, string name)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.Fill();
+        return rect;
+    }
+
+    /// <summary>A rectangle laid out by its parent's layout group at the given height.</summary>
+    public static RectTransform Row(SceneObject parent, string name, float height)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.Owner.Add(new LayoutElement { m_MinHeight = height, m_PreferredHeight = height });
+        return rect;
+    }
+
+    public static TUIText Label(
+        SceneObject parent,
+        string name,
+        string key,
+        float maxSize,
+        eAlignment alignment = eAlignment.MiddleCenter,
+        float minSize = 20f
+    )
+    {
+        var rect = Stretch(parent, name);
+        return rect.Owner.Add(
+            new TUIText
+            {
+                Color = PLUM,
+                m_FontStyle = eFontStyle.Bold,
+                m_Alignment = alignment,
+                m_BestFit = true,
+                m_MinSize = minSize,
+                m_MaxSize = maxSize,
+                m_FontSize = maxSize,
+                m_RaycastTarget = false,
+                m_LocalizationKey = key,
+            }
+        );
+    }
+
+    public static Image Art(SceneObject obj, string sprite, bool sliced = true) =>
+        obj.Add(
+            new TUIImage
+            {
+                Sprite = KitCanvasArt.Get(sprite),
+                m_Type = sliced ? eImageType.Sliced : eImageType.Simple,
+                m_PreserveAspect = !sliced,
+            }
+        );
+
+    /// <summary>A kit panel whose stitched border is drawn at the given fraction of its size, for slim rows.</summary>
+    public static Image Panel(SceneObject obj, string sprite, float borderScale)
+    {
+        var image = Art(obj, sprite);
+        image.m_PixelsPerUnitMultiplier = 1f / borderScale;
+        return image;
+    }
+
+    /// <summary>A white kit glyph on a coloured round, as the kit's icons are drawn.</summary>
+    public static void Icon(SceneObject parent, Vector2 at, string colour, string glyph, float size = 72f)
+    {
+        var round = Box(parent, "Icon", at, new Vector2(size, size));
+        Art(round.Owner, $"Round_{colour}_Normal", sliced: false).m_RaycastTarget = false;
+        var mark = Box(round.Owner, "Glyph", new Vector2(0f, size * 0.04f), new Vector2(size * 0.6f, size * 0.6f));
+        Art(mark.Owner, glyph, sliced: false).m_RaycastTarget = false;
+    }
+
+    /// <summary>A wide kit button of a colour, with its pressed and disabled art and a cream label.</summary>
+    public static TUIButton WideButton(SceneObject parent, RectTransform rect, string colour, string key)
+    {
+        var art = Art(rect.Owner, $"Wide_{colour}_Normal");
+        var label = Label(rect.Owner, "Label", key, 34f);
+        label.Color = CREAM;
+        label.RectTransform.OffsetMin = new Vector2(28f, 14f);
+        label.RectTransform.OffsetMax = new Vector2(-28f, -8f);
+        var button = rect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = art,
+                m_Transition = eTransition.SpriteSwap,
+                m_PressedSprite = KitCanvasArt.Get($"Wide_{colour}_Pressed"),
+                m_DisabledSprite = KitCanvasArt.Get("Wide_Disabled"),
+                m_DefaultStyleMask = 0,
+                m_IsTextStyled = false,
+                m_Text = label,
+            }
+        );
+        rect.Owner.Add(new SoundButtonEffect { m_ReleasedSoundEffect = Sound(TAP_SOUND) });
+        return button;
+    }
+
+    /// <summary>The round close button of the kit.</summary>
+    public static TUIButton CloseButton(SceneObject parent, string name, Vector2 at)
+    {
+        var rect = Box(parent, name, at, new Vector2(96f, 96f));
+        var art = Art(rect.Owner, "ButtonClose_Normal", sliced: false);
+        var button = rect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = art,
+                m_Transition = eTransition.SpriteSwap,
+                m_PressedSprite = KitCanvasArt.Get("ButtonClose_Pressed"),
+                m_DisabledSprite = KitCanvasArt.Get("ButtonClose_Disabled"),
+                m_DefaultStyleMask = 0,
+            }
+        );
+        rect.Owner.Add(new SoundButtonEffect { m_ReleasedSoundEffect = Sound(TAP_SOUND) });
+        return button;
+    }
+
+    /// <summary>A style for cream screens: plum words and labels, teal switches, butter for the chosen one.</summary>
+    public static TUIStyleResource Style()
+    {
+        var style = DataAsset.Create<TUIStyleResource>();
+        style.m_PrimaryColor = PLUM;
+        style.m_NeutralColor = Color.White;
+        style.m_DisabledColor = MISTY_LILAC;
+        style.GenerateColorSchemeFromPrimaryColor();
+        style.m_TextColor = PLUM;
+        style.m_ButtonTextColors = new(PLUM, PLUM, PLUM, MISTY_LILAC, 1f, 0.08f);
+        style.m_ToggleButtonColors = new(Color.White, Color.Hex("#FFF0C2"), BUTTER, MISTY_LILAC, 1f, 0.08f);
+        style.m_ToggleButtonTextColors = new(PLUM, PLUM, PLUM, MISTY_LILAC, 1f, 0.08f);
+        style.m_ToggleSwitchColors = new(TEAL, TEAL, TEAL, MISTY_LILAC, 1f, 0.08f);
+        return style;
+    }
+
+    public static AudioClip? Sound(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + name);
+}

@@ -1,0 +1,146 @@
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Canvas.Layout;
+using Engine.Canvas.Widgets;
+using Engine.Rendering;
+using Pommeline.TopBar;
+using Tolva.Foundation.Constants;
+using Tolva.Settings.Screen;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Layouts;
+using Tolva.UIKit.Startup;
+using Tolva.UIKit.Utilities;
+using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.Settings.SettingsCanvas;
+
+namespace Pommeline.Scenes.Settings;
+
+/// <summary>
+/// The settings screen for parents: a cream card over pale lilac with the title and the close button, and a
+/// scrolling column of rows (the three sound switches, the languages, how to play, the credits, the privacy text,
+/// the terms of use, the links, starting over and the version).
+/// </summary>
+public static class SettingsScene
+{
+    public const string NAME = "Settings";
+    public const string STYLE_PATH = "UI/Styles/SettingsStyle";
+    public const float CARD_WIDTH = 980f;
+    public const float CARD_HEIGHT = 700f;
+    public const float COLUMN_WIDTH = 860f;
+
+    public static void Register()
+    {
+        SceneRegistry.Register(NAME, Build);
+        Resources.Register(STYLE_PATH, Style);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        var canvasObject = root.Child("Canvas");
+        var canvas = canvasObject.Add(new Canvas());
+        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
+        canvasObject.Add(new CanvasGroup());
+        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var canvasEvents = canvasObject.Add(new CanvasElementEvents());
+
+        // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
+        var background = Box(canvasObject, "Background", Vector2.Zero, new Vector2(4000f, 2400f));
+        background.Owner.Add(new Image { Color = PALE_LILAC });
+        var card = Box(canvasObject, "Card", new Vector2(0f, -6f), new Vector2(CARD_WIDTH, CARD_HEIGHT));
+        Art(card.Owner, KitArt.PANEL_CREAM);
+
+        Header(card.Owner, out var close);
+        var content = Column(card.Owner);
+        var rows = SettingsRows.Build(content, out var groups, out var firstSelected);
+
+        var events = root.Child("EventSystem")
+            .Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = firstSelected });
+        var closeGroup = close.Owner.Add(new NavigationGroup());
+        root.Add(
+            new TolvaSettingsNavigationLayout
+            {
+                m_NavigationGroups = [closeGroup, .. groups],
+                m_RightNavigationSelectable = close,
+                m_CanvasElementEvents = canvasEvents,
+            }
+        );
+        root.Add(new TUIAutoScroller { m_EdgePadding = 60f });
+        root.Add(new TopBarViewComponent());
+        root.Add(
+            new SettingsView
+            {
+                m_Canvas = tuiCanvas,
+                m_EventSystem = events,
+                m_Content = rows,
+            }
+        );
+        SetLayer(root, Layers.Index(LayerConstants.GUI));
+    }
+
+    static SettingsHeader Header(SceneObject card, out TUIButton close)
+    {
+        var bar = Box(card, "Header", new Vector2(0f, CARD_HEIGHT / 2f - 62f), new Vector2(CARD_WIDTH - 80f, 90f));
+        var title = Label(bar.Owner, "Title", SettingsHeader.DefaultKeys.LANDSCAPE, 52f, minSize: 30f);
+        title.RectTransform.OffsetMin = new Vector2(110f, 0f);
+        title.RectTransform.OffsetMax = new Vector2(-110f, 0f);
+        Icon(bar.Owner, new Vector2(-(CARD_WIDTH - 80f) / 2f + 48f, 0f), "Lilac", "GlyphSettings", 80f);
+        close = CloseButton(card, "HomeButton", new Vector2(CARD_WIDTH / 2f - 24f, CARD_HEIGHT / 2f - 24f));
+        var home = close.Owner.Add(new FlowButtonEffect { m_Action = "CLOSE" });
+        return bar.Owner.Add(new SettingsHeader { m_TitleText = title, m_HomeButtonFlowEffect = home });
+    }
+
+    // A masked viewport under the header; the rows stack from its top and scroll by drag, wheel or selection.
+    static RectTransform Column(SceneObject card)
+    {
+        var height = CARD_HEIGHT - 150f;
+        var viewport = Box(
+            card,
+            "Viewport",
+            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 26f),
+            new Vector2(COLUMN_WIDTH + 40f, height)
+        );
+        viewport.Owner.Add(new Image { Color = Color.White, m_RaycastTarget = true }).Color = new Color(
+            1f,
+            1f,
+            1f,
+            0.01f
+        );
+        viewport.Owner.Add(new TUIRectMask2D());
+        var content = viewport.Owner.Child("Content").Add(new RectTransform());
+        content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(COLUMN_WIDTH, 0f));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.Owner.Add(
+            new VerticalLayoutGroup
+            {
+                m_Spacing = 14f,
+                m_Padding = new sPadding(0f, 0f, 10f, 24f),
+                m_ChildAlignment = eAlignment.UpperCenter,
+                m_ChildControlWidth = true,
+                m_ChildControlHeight = true,
+                m_ChildForceExpandWidth = true,
+                m_ChildForceExpandHeight = false,
+            }
+        );
+        content.Owner.Add(new ContentSizeFitter { m_VerticalFit = eFitMode.PreferredSize });
+        viewport.Owner.Add(
+            new TUIScrollRect
+            {
+                m_Content = content,
+                m_Viewport = viewport,
+                m_Horizontal = false,
+                m_Vertical = true,
+                m_MovementType = eMovementType.Clamped,
+                m_ScrollSensitivity = 60f,
+            }
+        );
+        return content;
+    }
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+}

@@ -1,0 +1,161 @@
+using Engine.Canvas.Events;
+using Engine.Input;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Tolva.AgeGates;
+using Tolva.Flow;
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Services;
+using Tolva.Media;
+using Tolva.Settings;
+using Tolva.Settings.Screen;
+using Tolva.Settings.Sections;
+using Tolva.UIKit.Dialogs;
+using Tolva.UIKit.Toggles;
+
+namespace Pommeline.Tests.Settings;
+
+/// <summary>
+/// A parent in the settings, through the real start-up and flow with a gate that answers as told. Each run is a
+/// fresh start of the game on the same data folder.
+/// </summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class SettingsParentTests : IDisposable
+{
+    static readonly string[] FIRST_CLIENT_PANELS = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(SettingsParentTests), scenario, [m_Folder, .. arguments]);
+
+    [Fact]
+    public void A_parent_flips_each_switch_and_changes_language_finds_it_kept_after_a_restart_then_starts_over()
+    {
+        Run(nameof(FlipEverythingAfterTheFirstClient));
+        Run(nameof(FindItKeptThenStartOver));
+    }
+
+    [Theory]
+    [InlineData(AgeGate.eResult.FAILED)]
+    [InlineData(AgeGate.eResult.CANCELLED)]
+    public void Without_the_gates_success_the_settings_stay_closed(AgeGate.eResult answer) =>
+        Run(nameof(AnswerTheGate), answer);
+
+    static void FlipEverythingAfterTheFirstClient(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        Assert.Subset(game.ReadPanels.ToHashSet(), FIRST_CLIENT_PANELS.ToHashSet());
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        RequestManager.Instance.OnRequestCompleted(RequestManager.Instance.GetActiveRequests()[0], 100, out _);
+
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        Assert.Equal([AgeGate.eChallengeType.SEQUENCE], TestGate.Challenges);
+        var music = Section<MusicSection>(view).m_ToggleSwitch!;
+        var effects = Section<SoundEffectsSection>(view).m_ToggleSwitch!;
+        var voices = Section<VoiceoversSection>(view).m_ToggleSwitch!;
+        Assert.All(new[] { music, effects, voices }, toggle => Assert.True(toggle.IsOn));
+        game.Host.RunFor(1f);
+        Assert.True(game.Peak() > 0.001f, "the boutique's music is heard");
+
+        game.Click(music.Owner);
+        Assert.False(music.IsOn);
+        Assert.False(UserPreferences.MusicEnabled);
+        game.LetTapsEnd();
+        Assert.Equal(0f, game.Peak());
+
+        var audio = AudioManager.Instance!;
+        var sound = Resources.Load<Engine.Audio.AudioClip>(AudioManager.DEFAULT_SFX_PATH + "PMF_UI_Select")!;
+        game.Touch(voices.Owner);
+        Assert.False(voices.IsOn);
+        Assert.False(UserPreferences.VoiceoversEnabled);
+        game.LetTapsEnd();
+        audio.PlayVOSFX(sound);
+        game.Host.RunFrames(3);
+        Assert.Equal(0f, game.Peak());
+        audio.PlaySFX(sound);
+        game.Host.RunFrames(3);
+        Assert.True(game.Peak() > 0.001f, "effects still play");
+
+        game.SelectAndSubmit(effects.Owner);
+        Assert.False(effects.IsOn);
+        Assert.False(UserPreferences.SoundEffectsEnabled);
+        game.Host.RunFor(1f);
+        audio.PlaySFX(sound);
+        game.Host.RunFrames(3);
+        Assert.Equal(0f, game.Peak());
+
+        var language = Section<LanguageSection>(view);
+        Assert.Equal(["English", "Français", "Español"], language.Buttons.Select(button => button.Text));
+        game.Click(language.Buttons[1].Owner);
+        Assert.Equal("fr", CoreServices.Get<ILocalizationService>()!.Locale!.ID);
+        Assert.True(language.Buttons[1].IsOn);
+        Assert.False(language.Buttons[0].IsOn);
+        Assert.Equal("Réglages", view.Owner.GetInChildren<SettingsHeader>()!.m_TitleText!.Value);
+        Assert.Equal("Musique", Section<MusicSection>(view).m_Label!.Value);
+
+        game.Click(SceneObject.Find("HomeButton")!);
+        game.Settle(() => FlowManager.Instance.CurrentView is BoutiqueView);
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    static void FindItKeptThenStartOver(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        Assert.Empty(game.ReadPanels.Intersect(FIRST_CLIENT_PANELS));
+        Assert.Equal("fr", CoreServices.Get<ILocalizationService>()!.Locale!.ID);
+        Assert.False(
+            UserPreferences.MusicEnabled || UserPreferences.SoundEffectsEnabled || UserPreferences.VoiceoversEnabled
+        );
+        game.Host.RunFor(1f);
+        Assert.Equal(0f, game.Peak());
+
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        Assert.All(
+            new ToggleSwitchSection[]
+            {
+                Section<MusicSection>(view),
+                Section<SoundEffectsSection>(view),
+                Section<VoiceoversSection>(view),
+            },
+            section => Assert.False(section.m_ToggleSwitch!.IsOn)
+        );
+        Assert.True(Section<LanguageSection>(view).Buttons[1].IsOn);
+
+        var reset = Section<ResetSection>(view);
+        game.SelectAndSubmit(reset.m_ResetButton!.Owner);
+        game.Settle(() => FlowManager.Instance.CurrentView is DialogPromptView);
+        game.Click(SceneObject.Find("ConfirmButton")!);
+        game.Settle(() =>
+            FlowManager.Instance.CurrentView is DialogPromptView { m_CancelButton.Owner.IsActive: false }
+        );
+        game.Click(SceneObject.Find("ConfirmButton")!);
+        game.Settle(() => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+
+        game.ReadPanels.Clear();
+        game.TapSplashToBoutique();
+        Assert.Subset(game.ReadPanels.ToHashSet(), FIRST_CLIENT_PANELS.ToHashSet());
+        game.AssertNoErrors();
+    }
+
+    static void AnswerTheGate(string folder, AgeGate.eResult answer)
+    {
+        using var game = new ParentSession(folder);
+        TestGate.Answer = answer;
+        game.ToIdleBoutique();
+        Assert.Null(game.OpenSettingsFromTopBar());
+        Assert.Single(TestGate.Challenges);
+        Assert.Equal(["BOUTIQUE"], FlowManager.Instance.Views.Select(view => view.Key));
+        game.AssertNoErrors();
+    }
+
+    static T Section<T>(SettingsView view)
+        where T : SettingsSection => view.Owner.GetInChildren<T>(includeInactive: true)!;
+}
