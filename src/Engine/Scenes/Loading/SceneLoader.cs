@@ -265,7 +265,10 @@ public static class SceneLoader
     {
         var engine = typeof(SceneLoader).Assembly;
         var found = new List<(int Order, string Key, eLoadHook When, MethodInfo Method)>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        // Only this copy of the engine's own load context: another copy (a test's fresh run) may be unloading.
+        var context = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(engine);
+        var assemblies = context is null ? AppDomain.CurrentDomain.GetAssemblies() : [.. context.Assemblies];
+        foreach (var assembly in assemblies)
         {
             if (assembly != engine && !References(assembly, engine))
                 continue;
