@@ -233,16 +233,6 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
     }
 
-    protected override void LateUpdate()
-    {
-        if (!m_TopBarVisuals.IsAlive() || Camera.Main is not { } camera || !camera.IsAlive())
-            return;
-        var bar = m_TopBarVisuals!.Owner;
-        var (at, eye) = (bar.Position, camera.Owner.Position);
-        if (at.X != eye.X || at.Y != eye.Y)
-            bar.Position = new Vector3(eye.X, eye.Y, at.Z);
-    }
-
     public void RefreshFameDisplay() => FameDisplay?.RefreshFameBar();
 
     public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone) =>
