@@ -671,7 +671,9 @@ public static class PostScene
     {
         var obj = parent.Child(name);
         obj.Layer = Layers.Index(LayerConstants.UI);
-        var renderer = TexturedQuad(obj, QUAD_SHADER, null);
+        // A picture of its own until a screenshot takes its place: the post disposes what these quads show when
+        // it goes, which must never be the shared white texture that every plain quad of the game draws with.
+        var renderer = TexturedQuad(obj, QUAD_SHADER, Texture2D.Solid(Color.White, name));
         renderer?.Material?.SetColor(Shell.SceneTransitionManager.COLOR_PROPERTY, Color.White);
         if (renderer is not null)
             renderer.Enabled = false;

@@ -89,6 +89,11 @@ public sealed class ClientPostTests
         var closing = new Dictionary<string, object?>();
         view.CloseView(closing);
         Assert.Same(request, closing[ClientSocialPostView.CLIENT_REQUEST_KEY]);
+
+        // Gone, the post disposes the pictures it showed, never the white that every plain quad draws with.
+        SceneLoader.Unload(PostScene.NAME);
+        fixture.Loop.RunFrames(2);
+        Assert.False(Texture2D.White.IsDisposed);
     }
 
     [Theory]
