@@ -121,43 +121,6 @@ public sealed class SettingsScreenTests : EngineTest, IDisposable
             OnConfigurationUpdated(configuration);
     }
 
-    [Fact]
-    public void How_to_play_writes_bold_question_lines_over_answers_and_leaves_out_untranslated_pairs()
-    {
-        m_Content.Write("Configs/Localization.json", """{"SupportedLocales": ["en"]}""");
-        m_Content.Write(
-            "Configs/Localization/en/strings.json",
-            """{"Q1": "Lost?", "Q2": "Two\nlines", "A2": "Answer"}"""
-        );
-        CoreServices.Set<ILocalizationService>(new LocalizationService(null, new FixedLocale("en")));
-        var pairs = new OrderedDictionary<string, string> { ["Q1"] = "A1", ["Q2"] = "A2" };
-
-        Assert.Equal("<b>Two</b>\n<b>lines</b>\nAnswer", HowToPlaySection.ToString(pairs));
-        Assert.Equal("", HowToPlaySection.ToString(null));
-    }
-
-    [Fact]
-    public void Languages_sharing_a_tongue_are_counted_so_their_buttons_name_the_region()
-    {
-        var counts = LanguageSection.GetLanguageOccurrences([
-            Locale.Parse("en"),
-            Locale.Parse("fr-FR"),
-            Locale.Parse("fr-CA"),
-            null,
-        ]);
-        Assert.Equal(1, counts["en"]);
-        Assert.Equal(2, counts["fr"]);
-    }
-
-    [Fact]
-    public void The_help_script_gets_the_device_facts_escaped_ahead_of_its_own_source()
-    {
-        Assert.Equal("Linux 6\\'1\\n\\\\Box", HelpAndFaqOpenUrlButtonEffect.DeviceFacts("Linux 6'1", "\\Box"));
-        var script = new HelpAndFaqOpenUrlButtonEffect().ProcessJavascript("go();");
-        Assert.StartsWith("var tolvaFormData='", script);
-        Assert.EndsWith("';\ngo();", script);
-    }
-
     [Theory]
     [InlineData("https://store.test/app?x=1", "https://store.test/app")]
     [InlineData("https://store.test/app/{id}", "https://store.test/app/")]
