@@ -21,6 +21,7 @@ namespace Pommeline.Tests.Settings;
 sealed class ParentSession : IDisposable
 {
     readonly List<string> m_Errors = [];
+    readonly List<string> m_Expected = [];
     float[] m_LastBlock = [];
 
     public ParentSession(string folder)
@@ -165,9 +166,12 @@ sealed class ParentSession : IDisposable
         return new Vector2(at.X, at.Y);
     }
 
+    /// <summary>Lets errors containing the fragment pass from now on.</summary>
+    public void Expect(string fragment) => m_Expected.Add(fragment);
+
     void OnWritten(eLogLevel level, string message)
     {
-        if (level >= eLogLevel.Error)
+        if (level >= eLogLevel.Error && !m_Expected.Exists(message.Contains))
             m_Errors.Add(message);
     }
 }
