@@ -9,7 +9,6 @@ using Pommeline.Core.Effects;
 using Pommeline.FameSystem;
 using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
-using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;
@@ -53,8 +52,6 @@ public static class TopBarScene
         var fame = Fame(root, fadeRenderers);
         var ads = AdButton(root);
         root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
-        // The interface camera draws the bar, so it stays at the top of the screen while a screen's camera scrolls.
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
         return root.Add(
             new TopBarVisuals
             {
@@ -439,11 +436,4 @@ public static class TopBarScene
 
     static string Format(string format, string icon) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, format, icon);
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
-    }
 }

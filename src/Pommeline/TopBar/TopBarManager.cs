@@ -97,12 +97,12 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     // The main camera draws the bar and scrolls across the boutique, so the bar keeps to the middle of its view.
     protected override void LateUpdate()
     {
-        if (Camera.Main is not { } camera || !camera.IsAlive())
+        if (!m_TopBarVisuals.IsAlive() || Camera.Main is not { } camera || !camera.IsAlive())
             return;
-        var at = camera.Owner.Position;
-        var position = Owner.Position;
-        if (position.X != at.X || position.Y != at.Y)
-            Owner.Position = new Vector3(at.X, at.Y, position.Z);
+        var bar = m_TopBarVisuals!.Owner;
+        var (at, eye) = (bar.Position, camera.Owner.Position);
+        if (at.X != eye.X || at.Y != eye.Y)
+            bar.Position = new Vector3(eye.X, eye.Y, at.Z);
     }
 
     protected override void OnDestroy()
