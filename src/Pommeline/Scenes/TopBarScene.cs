@@ -68,20 +68,23 @@ public static class TopBarScene
     static UIButton BackButton(SceneObject root)
     {
         var obj = root.Child("BackButton", at: (BACK_X, ROW_Y, -1));
-        var up = Format(TopBarVisuals.BUTTON_UP_FORMAT, TopBarArt.BACK_ICON);
-        var sprite = obj.TolvaSprite(TopBarArt.ATLAS, up);
-        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
-        return obj.Add(
-            new UIButton
-            {
-                m_Sprite = sprite,
-                m_ButtonUpSpriteName = up,
-                m_ButtonDisableSpriteName = up,
-                m_ButtonDownSpriteName = Format(TopBarVisuals.BUTTON_DOWN_FORMAT, TopBarArt.BACK_ICON),
-                m_ButtonFireSFX = Sound("PMF_UI_Tap"),
-                m_TouchPriority = TouchHandler.Priority.Interface2,
-            }
-        );
+        return IconButton(obj, obj, TopBarArt.BACK_ICON, new UIButton());
+    }
+
+    // A round bar button: its icon drawn on the art object, pressed and disabled looks, the tap sound and the bar's
+    // touch priority.
+    static T IconButton<T>(SceneObject holder, SceneObject art, string icon, T button)
+        where T : UIButton
+    {
+        var up = Format(TopBarVisuals.BUTTON_UP_FORMAT, icon);
+        button.m_Sprite = art.TolvaSprite(TopBarArt.ATLAS, up);
+        button.m_ButtonUpSpriteName = up;
+        button.m_ButtonDisableSpriteName = up;
+        button.m_ButtonDownSpriteName = Format(TopBarVisuals.BUTTON_DOWN_FORMAT, icon);
+        button.m_ButtonFireSFX = Sound("PMF_UI_Tap");
+        button.m_TouchPriority = TouchHandler.Priority.Interface2;
+        holder.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
+        return holder.Add(button);
     }
 
     static FameDisplay Fame(SceneObject root, List<SceneRenderer?> fadeRenderers)
@@ -314,22 +317,8 @@ public static class TopBarScene
     {
         var holder = root.Child("AdDisplay", at: (AD_X, ROW_Y, -2));
         var display = holder.Child("AdButton");
-        var up = Format(TopBarVisuals.BUTTON_UP_FORMAT, TopBarArt.AD_ICON);
         var art = display.Child("Art");
-        var sprite = art.TolvaSprite(TopBarArt.ATLAS, up);
-        display.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
-        var button = display.Add(
-            new IncentivizedAdButton
-            {
-                m_Sprite = sprite,
-                m_ButtonUpSpriteName = up,
-                m_ButtonDisableSpriteName = up,
-                m_ButtonDownSpriteName = Format(TopBarVisuals.BUTTON_DOWN_FORMAT, TopBarArt.AD_ICON),
-                m_ButtonFireSFX = Sound("PMF_UI_Tap"),
-                m_TouchPriority = TouchHandler.Priority.Interface2,
-                m_TriggerAction = false,
-            }
-        );
+        var button = IconButton(display, art, TopBarArt.AD_ICON, new IncentivizedAdButton { m_TriggerAction = false });
 
         var arrival = Track(
             display,

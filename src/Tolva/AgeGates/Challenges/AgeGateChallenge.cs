@@ -1,6 +1,8 @@
 using System.Globalization;
+using Tolva.AgeGates.Screen;
 using Tolva.AgeGates.Telemetry;
 using Tolva.Network.Utilities;
+using Tolva.UIKit.Buttons;
 
 namespace Tolva.AgeGates.Challenges;
 
@@ -120,4 +122,37 @@ public abstract class AgeGateChallenge
 
     /// <summary>A draw in [0, count) from the engine's one random sequence.</summary>
     protected static int Draw(int count) => Dice.Range(0, count);
+
+    /// <summary>Puts a picture keypad in the number pad's place: the prompt, the typed answer and the digits go.</summary>
+    protected static void ShowPictureKeypad(AgeGateViewUI? ui, SceneObject? keypad)
+    {
+        if (!ui.IsAlive())
+            return;
+        SetActive(ui.ChallengePromptText, false);
+        SetActive(ui.UserInputField, false);
+        SetActive(ui.KeypadNumbers, false);
+        SetActive(ui.InputLayout, false);
+        SetActive(keypad, true);
+        if (ui.TopSectionBackground.IsAlive())
+            ui.TopSectionBackground.Enabled = false;
+    }
+
+    /// <summary>Takes the keypad's keys that are on screen, in keypad order.</summary>
+    protected static void TakeShownKeys(AgeGateViewUI? ui, List<TUIButton> keys)
+    {
+        keys.Clear();
+        if (!ui.IsAlive() || !ui.Keypad.IsAlive())
+            return;
+        foreach (var button in ui.Keypad.Buttons)
+        {
+            if (button.IsAlive() && button.Owner.IsActiveInHierarchy)
+                keys.Add(button);
+        }
+    }
+
+    protected static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.IsAlive())
+            obj.SetActive(active);
+    }
 }

@@ -85,26 +85,13 @@ public class ExitGateChallenge : AgeGateChallenge
             ui.BackgroundGrayscaleImage.Owner.SetActive(false);
         if (ui.CloseButtonObject is { } close)
             close.SetActive(false);
-        SetActive(ui.ChallengePromptText, false);
-        SetActive(ui.UserInputField, false);
-        SetActive(ui.KeypadNumbers, false);
-        SetActive(ui.InputLayout, false);
-        SetActive(ui.KeypadTShirt, true);
+        ShowPictureKeypad(ui, ui.KeypadTShirt);
         SetActive(ui.ExitGateContent, true);
-        if (ui.TopSectionBackground.IsAlive())
-            ui.TopSectionBackground.Enabled = false;
     }
 
     public void SetupButtons(AgeGateViewUI? ui)
     {
-        m_ChallengeButtons.Clear();
-        if (!ui.IsAlive() || !ui.Keypad.IsAlive())
-            return;
-        foreach (var button in ui.Keypad.Buttons)
-        {
-            if (button.IsAlive() && button.Owner.IsActiveInHierarchy)
-                m_ChallengeButtons.Add(button);
-        }
+        TakeShownKeys(ui, m_ChallengeButtons);
     }
 
     public override void Reset()
@@ -219,11 +206,5 @@ public class ExitGateChallenge : AgeGateChallenge
                 graphics.Add(graphic);
         }
         return graphics;
-    }
-
-    protected static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.IsAlive())
-            obj.SetActive(active);
     }
 }

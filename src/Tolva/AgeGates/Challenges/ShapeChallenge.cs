@@ -82,28 +82,13 @@ public class ShapeChallenge : AgeGateChallenge
 
     protected static void SetupCommonUI(AgeGateViewUI? ui)
     {
-        if (!ui.IsAlive())
-            return;
-        SetActive(ui.ChallengePromptText, false);
-        SetActive(ui.UserInputField, false);
-        SetActive(ui.KeypadNumbers, false);
-        SetActive(ui.InputLayout, false);
-        SetActive(ui.KeypadShapes, true);
-        if (ui.TopSectionBackground.IsAlive())
-            ui.TopSectionBackground.Enabled = false;
+        ShowPictureKeypad(ui, ui.IsAlive() ? ui.KeypadShapes : null);
     }
 
     /// <summary>Takes the keypad's keys that are on screen, in keypad order.</summary>
     public void SetupButtons(AgeGateViewUI? ui)
     {
-        m_ShapeButtons.Clear();
-        if (!ui.IsAlive() || !ui.Keypad.IsAlive())
-            return;
-        foreach (var button in ui.Keypad.Buttons)
-        {
-            if (button.IsAlive() && button.Owner.IsActiveInHierarchy)
-                m_ShapeButtons.Add(button);
-        }
+        TakeShownKeys(ui, m_ShapeButtons);
     }
 
     public override void Reset()
@@ -166,11 +151,5 @@ public class ShapeChallenge : AgeGateChallenge
                 return image;
         }
         return null;
-    }
-
-    protected static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.IsAlive())
-            obj.SetActive(active);
     }
 }
