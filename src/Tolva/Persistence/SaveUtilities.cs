@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Hosting;
 using Engine.Math;
+using TolvaStudios.Extensions;
 
 namespace Tolva.Persistence;
 
@@ -58,6 +59,40 @@ public static class SaveUtilities
             values[i] = value;
         }
     }
+
+    /// <summary>"min,max" with four decimals.</summary>
+    public static string MinMaxToString(MinMaxFloat range) =>
+        FormatArrayEntry(range.Min) + STRING_SEPARATOR + FormatArrayEntry(range.Max);
+
+    public static string MinMaxToString(MinMaxInt range) => Text(range.Min) + STRING_SEPARATOR + Text(range.Max);
+
+    /// <summary>Never fails: a text without two parts is (0, 0), and a part that is no number reads 0.</summary>
+    public static MinMaxFloat ParseMinMaxFloat(string? text)
+    {
+        var parts = RangeParts(text);
+        return parts is null
+            ? new MinMaxFloat(0, 0)
+            : new MinMaxFloat(Number<float>(parts[0]), Number<float>(parts[1]));
+    }
+
+    /// <summary>As <see cref="ParseMinMaxFloat"/>, for whole numbers.</summary>
+    public static MinMaxInt ParseMinMaxInt(string? text)
+    {
+        var parts = RangeParts(text);
+        return parts is null ? new MinMaxInt(0, 0) : new MinMaxInt(Number<int>(parts[0]), Number<int>(parts[1]));
+    }
+
+    static string[]? RangeParts(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        var parts = text.Split(STRING_SEPARATOR);
+        return parts.Length >= 2 ? parts : null;
+    }
+
+    static T Number<T>(string text)
+        where T : struct, INumber<T> =>
+        T.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var value) ? value : T.Zero;
 
     /// <summary>The entries' texts joined by commas; "" for none.</summary>
     public static string ConcatToString(object?[] entries) => Join(entries, Text);

@@ -1,6 +1,7 @@
 using Tolva.Configuration.Documents;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Singletons;
+using Tolva.Network.Tracking;
 using Tolva.Persistence.Manager;
 
 namespace Tolva.Telemetry.Attribution;
@@ -129,6 +130,9 @@ public sealed class SearchAdAttributionDetailsListener : SingletonComponent<Sear
             m_Result?.Invoke(table, true);
         }
     }
+
+    /// <summary>Native message: the store's attribution token, which the studio network posts once per install.</summary>
+    public void AttributionTokenReceived(string token) => TolvaNetworkTelemetry.PostAttributionTokenEvent(token);
 
     /// <summary>Native message: whether the player limits ad tracking.</summary>
     public void UserLimitedAdTracking(string adTrackingLimited)

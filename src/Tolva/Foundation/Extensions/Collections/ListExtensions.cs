@@ -1,3 +1,5 @@
+using ResourceAssetLoader;
+
 namespace Tolva.Foundation.Extensions.Collections;
 
 /// <summary>Small operations on lists: reversed appends, shuffles and range tests.</summary>
@@ -38,4 +40,26 @@ public static class ListExtensions
     }
 
     public static bool IsNullOrEmpty<T>(this ICollection<T>? list) => list is null || list.Count == 0;
+
+    /// <summary>Each entry's key to its asset path; a later entry with the same key wins.</summary>
+    public static Dictionary<string, string> ConvertLoaderAssetKeyValuePairToDictionary(
+        this IEnumerable<sAssetKeyValuePair> entries
+    )
+    {
+        var paths = new Dictionary<string, string>();
+        foreach (var entry in entries)
+            paths[entry.key ?? ""] = entry.AssetPath ?? "";
+        return paths;
+    }
+
+    /// <summary>Each entry's key to its prefix path; a later entry with the same key wins.</summary>
+    public static Dictionary<string, string> ConvertLoaderAssetKeyValuePairToPrefixDictionary(
+        this IEnumerable<sAssetKeyValuePair> entries
+    )
+    {
+        var paths = new Dictionary<string, string>();
+        foreach (var entry in entries)
+            paths[entry.key ?? ""] = entry.PrefixAssetPath ?? "";
+        return paths;
+    }
 }

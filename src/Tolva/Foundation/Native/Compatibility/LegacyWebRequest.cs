@@ -139,7 +139,41 @@ public sealed partial class LegacyWebRequest : IEnumerator, IDisposable
     public Texture2D? textureNonReadable => texture;
 
     /// <exception cref="NotSupportedException">Always: sound is not decoded from a web answer.</exception>
-    public object audioClip => throw new NotSupportedException("Sound clips are not made from a web request.");
+    /// <summary>
+    /// Decodes the downloaded image into the texture, which then goes up with its mip levels. Textures keep their
+    /// size, so an image of another size is logged and leaves the texture as it was.
+    /// </summary>
+    public void LoadImageIntoTexture(Texture2D? tex)
+    {
+        if (IsRequestActive || tex is null || bytes is not { Length: > 0 } body)
+            return;
+        if (Texture2D.Decode(body) is not { } image)
+        {
+            Log.Warning($"{url} is not an image; the texture is unchanged.");
+            return;
+        }
+        using (image)
+        {
+            if (image.Width != tex.Width || image.Height != tex.Height)
+            {
+                Log.Warning(
+                    $"{url} is {image.Width} x {image.Height} pixels and the texture {tex.Width} x {tex.Height}; the texture is unchanged."
+                );
+                return;
+            }
+            image.PixelData.CopyTo(tex.PixelData);
+            tex.Apply();
+        }
+    }
+
+    public object audioClip => throw new NotSupportedException(NO_AUDIO_CLIPS);
+
+    public object GetAudioClip(bool threeD = false, bool stream = false) =>
+        throw new NotSupportedException(NO_AUDIO_CLIPS);
+
+    public object GetAudioClipCompressed(bool threeD = false) => throw new NotSupportedException(NO_AUDIO_CLIPS);
+
+    const string NO_AUDIO_CLIPS = "Sound clips are not made from a web request.";
 
     public object? oggVorbis => null;
 

@@ -1,4 +1,5 @@
 using Engine.Native;
+using Tolva.Persistence.Manager;
 
 namespace Tolva.Foundation.Native;
 
@@ -59,6 +60,13 @@ public sealed class Permissions : Component
     ) => PermissionsWorker.RequestPermission((int)mediaType, callbackObjectName, callbackFunctionName);
 
     public static string StatusSaveKey(eMediaType mediaType) => mediaType + TOLVA_STATUS_SAVE_KEY_SUFFIX;
+
+    /// <summary>What the game has recorded for the kind; nothing in the framework reads or writes it itself.</summary>
+    public static eStatusType GetTolvaStatus(eMediaType mediaType) =>
+        (eStatusType)SaveManager.Instance.Load(StatusSaveKey(mediaType), (int)eStatusType.UNKNOWN);
+
+    public static void SetTolvaStatus(eMediaType mediaType, eStatusType statusType) =>
+        SaveManager.Instance.Save(StatusSaveKey(mediaType), (int)statusType, true);
 
     public static void GoToPrivacySettings() { }
 

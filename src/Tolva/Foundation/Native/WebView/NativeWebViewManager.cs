@@ -1,4 +1,6 @@
+using Tolva.Flow;
 using Tolva.Foundation.Singletons;
+using Tolva.UIKit.Dialogs;
 using TolvaStudios.NativeUtilities.NativeWebView;
 using Worker = TolvaStudios.NativeUtilities.NativeWebView.Utilities.Workers.Android.NativeWebViewWorker;
 
@@ -11,6 +13,9 @@ namespace Tolva.Foundation.Native.WebView;
 public sealed class NativeWebViewManager : SingletonComponent<NativeWebViewManager>
 {
     public const string CALLBACK_METHOD_NAME = nameof(HandleWebViewCallback);
+    public const string NO_INTERNET_MESSAGE_KEY = "NO_INTERNET_POPUP_MSG";
+    public const string CONFIRM_BUTTON_KEY = "CONFIRM_BUTTON_MSG";
+    public const string CLOSE = "CLOSE";
 
     NativeWebViewConfiguration? m_Configuration;
     bool m_IsWebViewOpen;
@@ -38,6 +43,7 @@ public sealed class NativeWebViewManager : SingletonComponent<NativeWebViewManag
     /// <exception cref="ArgumentException">A callback kind is given twice, or is still registered for an open page.</exception>
     public void OpenNativeWebView(string url, params NativeWebViewOption?[]? parameters)
     {
+        NativeWebViewTelemetry.LogOpenURLTelemetry(url);
         foreach (var option in parameters ?? [])
         {
             if (option is not null)
@@ -46,12 +52,12 @@ public sealed class NativeWebViewManager : SingletonComponent<NativeWebViewManag
         if (m_Configuration is { } configuration)
         {
             if (configuration.HasWhitelist)
-                Worker.SetupDomainWhitelist(configuration.Whitelist);
+                SetupDomainWhitelist(configuration.Whitelist);
             else if (configuration.HasBlacklist)
-                Worker.SetupDomainBlacklist(configuration.Blacklist);
+                SetupDomainBlacklist(configuration.Blacklist);
         }
         m_IsWebViewOpen = true;
-        Worker.OpenURL(url);
+        OpenUrlInNativeWebView(url);
     }
 
     public static void NativeWebViewShowView(string url) => Instance.OpenNativeWebView(url);
@@ -101,13 +107,44 @@ public sealed class NativeWebViewManager : SingletonComponent<NativeWebViewManag
 
     static void OnClose()
     {
-        CallbackHandler.User.Invoke(NativeWebViewOption.eType.CloseCallback);
+        SafeInvokeCallback(NativeWebViewOption.eType.CloseCallback);
         if (!IsInstanceNull)
             Instance.m_IsWebViewOpen = false;
         CallbackHandler.User.Clear();
     }
 
-    static void OnTimeout() => CallbackHandler.User.Invoke(NativeWebViewOption.eType.TimeoutCallback);
+    static void OnTimeout()
+    {
+        ShowNoInternetPopup();
+        SafeInvokeCallback(NativeWebViewOption.eType.TimeoutCallback);
+    }
 
-    static void OnPageLoad() => CallbackHandler.User.Invoke(NativeWebViewOption.eType.PageLoadedCallback);
+    static void OnPageLoad() => SafeInvokeCallback(NativeWebViewOption.eType.PageLoadedCallback);
+
+    static void SafeInvokeCallback(NativeWebViewOption.eType type) => CallbackHandler.User.Invoke(type);
+
+    static void ShowNoInternetPopup()
+    {
+        var dialog = new DialogBuilder
+        {
+            IsLocalized = true,
+            MessageText = NO_INTERNET_MESSAGE_KEY,
+            ConfirmButtonText = CONFIRM_BUTTON_KEY,
+            IsCloseButtonActive = false,
+        };
+        dialog.Confirmed += OnNoInternetConfirmed;
+        dialog.ShowDialog();
+    }
+
+    static void OnNoInternetConfirmed()
+    {
+        if (!FlowManager.IsInstanceNull)
+            FlowManager.Instance.TriggerAction(CLOSE);
+    }
+
+    static void OpenUrlInNativeWebView(string url) => Worker.OpenURL(url);
+
+    static void SetupDomainWhitelist(string domains) => Worker.SetupDomainWhitelist(domains);
+
+    static void SetupDomainBlacklist(string domains) => Worker.SetupDomainBlacklist(domains);
 }

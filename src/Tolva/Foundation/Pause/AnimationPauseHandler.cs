@@ -1,0 +1,41 @@
+using Engine.Animation;
+
+namespace Tolva.Foundation.Pause;
+
+/// <summary>Holds clip players through the global pause: those playing are disabled, and enabled again on resume.</summary>
+public static class AnimationPauseHandler
+{
+    static readonly List<ClipPlayer> m_Animations = [];
+    static bool m_Initialized;
+
+    [LoadHook(eLoadHook.BeforeFirstScene)]
+    public static void Initialize()
+    {
+        if (m_Initialized)
+            return;
+        m_Initialized = true;
+        PauseManager.Paused += OnPaused;
+        PauseManager.Resumed += OnResumed;
+    }
+
+    static void OnPaused()
+    {
+        foreach (var animation in SceneObject.FindComponents<ClipPlayer>())
+        {
+            if (!animation.IsAlive() || !animation.IsPlaying)
+                continue;
+            animation.Enabled = false;
+            m_Animations.Add(animation);
+        }
+    }
+
+    static void OnResumed()
+    {
+        foreach (var animation in m_Animations)
+        {
+            if (animation.IsAlive())
+                animation.Enabled = true;
+        }
+        m_Animations.Clear();
+    }
+}
