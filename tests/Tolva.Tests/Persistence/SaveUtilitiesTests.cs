@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Hosting;
 using Engine.Math;
 using Tolva.Persistence;
+using TolvaStudios.Extensions;
 
 namespace Tolva.Tests.Persistence;
 
@@ -49,5 +50,27 @@ public class SaveUtilitiesTests
         Assert.Equal(["a", "b"], SaveUtilities.ArrayListToList(new List<object?> { "a", "b" }));
         Assert.Throws<InvalidCastException>(() => SaveUtilities.ArrayListToList(new List<object?> { 1.0 }));
         Assert.Equal(["1.5", "True"], SaveUtilities.ToStringList(new List<object?> { 1.5, true }));
+    }
+
+    [Theory]
+    [InlineData("0.25,1", 0.25f, 1f)]
+    [InlineData(" 2 , -3.5 ,9", 2f, -3.5f)]
+    [InlineData("0.25", 0f, 0f)]
+    [InlineData("x,4", 0f, 4f)]
+    [InlineData("", 0f, 0f)]
+    [InlineData(null, 0f, 0f)]
+    public void Range_texts_never_fail_and_read_zero_for_what_is_no_number(string? text, float min, float max)
+    {
+        var range = SaveUtilities.ParseMinMaxFloat(text);
+        Assert.Equal((min, max), (range.Min, range.Max));
+    }
+
+    [Fact]
+    public void Ranges_are_written_with_four_decimals_and_read_back()
+    {
+        Assert.Equal("0.2500,1.0000", SaveUtilities.MinMaxToString(new MinMaxFloat(0.25f, 1f)));
+        Assert.Equal("3,7", SaveUtilities.MinMaxToString(new MinMaxInt(3, 7)));
+        var read = SaveUtilities.ParseMinMaxInt(SaveUtilities.MinMaxToString(new MinMaxInt(-3, 7)));
+        Assert.Equal((-3, 7), (read.Min, read.Max));
     }
 }

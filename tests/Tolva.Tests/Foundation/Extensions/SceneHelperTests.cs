@@ -1,3 +1,5 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Scenes;
 
@@ -77,4 +79,38 @@ public sealed class SceneHelperTests : EngineTest
 
         Assert.Equal(["intro", "outro"], panel.m_Calls);
     }
+
+    [Fact]
+    public void Colour_alpha_texture_and_layer_changes_reach_the_whole_tree_and_only_fitting_materials()
+    {
+        var tinted = new Shader("Tinted", "uniform vec4 _Color;\nuniform sampler2D _MainTex;\n");
+        var plain = new Shader("Plain", "uniform sampler2D _MainTex;\n");
+        var root = new SceneObject("Root");
+        var top = root.Add(new MeshRenderer { SharedMaterial = new Material(tinted) });
+        var child = root.Child("Child");
+        var below = child.Add(new MeshRenderer { SharedMaterial = new Material(plain) });
+        child.Child("Hidden").SetActive(false);
+
+        root.ChangeShaderMainColor(new Color(1, 0, 0, 1));
+        root.ChangeShaderMainColorAlpha(0.5f);
+        var texture = Texture2D.Solid(Color.White);
+        root.ChangeShaderTextureAt("_MainTex", texture);
+        root.ReplaceShader(plain, tinted);
+        root.ChangeLayersRecursively("UI");
+
+        Assert.Equal(new Color(1, 0, 0, 0.5f), top.Material!.GetColor("_Color"));
+        Assert.Equal(Color.Clear, below.Material!.GetColor("_Color"));
+        Assert.Same(texture, below.Material.GetTexture("_MainTex"));
+        Assert.Same(tinted, below.Material.Shader);
+        Assert.All(new[] { root, child, child.Children[0] }, o => Assert.Equal(Layers.Index("UI"), o.Layer));
+    }
+
+    [Theory]
+    [InlineData(eRuntimePlatform.Android, "Android")]
+    [InlineData(eRuntimePlatform.IPhonePlayer, "iOS")]
+    [InlineData(eRuntimePlatform.OSXEditor, "OSX")]
+    [InlineData(eRuntimePlatform.WindowsPlayer, "Windows")]
+    [InlineData(eRuntimePlatform.LinuxPlayer, "LinuxPlayer")]
+    public void Each_platform_has_its_folder_name(eRuntimePlatform platform, string folder) =>
+        Assert.Equal(folder, PlatformDirectoryResolver.GetPlatformName(platform));
 }
