@@ -124,11 +124,22 @@ public sealed class AudioMixer
             Release(voice);
     }
 
+    // A sound cut or started mid-wave clicks, so pausing fades the voice out over the next block and resuming
+    // fades it in from silence.
     internal void SetPaused(AudioVoice voice, bool paused)
     {
         lock (m_Gate)
-            if (voice.m_Active)
-                voice.IsPaused = paused;
+        {
+            if (!voice.m_Active || voice.IsPaused == paused)
+                return;
+            voice.IsPaused = paused;
+            voice.m_FadingOut = paused && !voice.m_StartPending && voice.m_DelayFrames == 0;
+            if (paused)
+                return;
+            voice.m_StartPending = false;
+            voice.m_LeftGain = 0f;
+            voice.m_RightGain = 0f;
+        }
     }
 
     internal void Seek(AudioVoice voice, double seconds)
@@ -172,8 +183,14 @@ public sealed class AudioMixer
             if (!Paused)
             {
                 foreach (var voice in m_Voices)
-                    if (voice.m_Active && !voice.IsPaused)
-                        MixVoice(voice, stereo, frames);
+                {
+                    if (!voice.m_Active)
+                        continue;
+                    if (!voice.IsPaused)
+                        MixVoice(voice, stereo, frames, fadeOut: false);
+                    else if (voice.m_FadingOut)
+                        FadeOut(voice, stereo, frames);
+                }
                 Limit(stereo);
             }
         }
@@ -184,7 +201,18 @@ public sealed class AudioMixer
         }
     }
 
-    void MixVoice(AudioVoice voice, Span<float> stereo, int frames)
+    // The fade is heard, but the play head stays where the pause found it.
+    void FadeOut(AudioVoice voice, Span<float> stereo, int frames)
+    {
+        var position = voice.m_Position;
+        MixVoice(voice, stereo, frames, fadeOut: true);
+        voice.m_Position = position;
+        voice.m_LeftGain = 0f;
+        voice.m_RightGain = 0f;
+        voice.m_FadingOut = false;
+    }
+
+    void MixVoice(AudioVoice voice, Span<float> stereo, int frames, bool fadeOut)
     {
         var clip = voice.Clip!;
         var start = 0;
@@ -201,8 +229,8 @@ public sealed class AudioMixer
         var pan = System.Math.Clamp(voice.Pan, -1f, 1f);
         // Equal-power pan; centre keeps unit gain on both sides so mono clips sound as loud as they were made.
         var angle = (pan + 1f) * MathF.PI / 4f;
-        var targetLeft = volume * MathF.Cos(angle) * MathF.Sqrt(2f);
-        var targetRight = volume * MathF.Sin(angle) * MathF.Sqrt(2f);
+        var targetLeft = fadeOut ? 0f : volume * MathF.Cos(angle) * MathF.Sqrt(2f);
+        var targetRight = fadeOut ? 0f : volume * MathF.Sin(angle) * MathF.Sqrt(2f);
         if (voice.m_StartPending)
         {
             voice.m_LeftGain = targetLeft;
@@ -225,6 +253,8 @@ public sealed class AudioMixer
         {
             if (position >= count)
             {
+                if (fadeOut && !voice.Loop)
+                    break;
                 if (!voice.Loop || count == 0)
                 {
                     Release(voice);

@@ -23,6 +23,7 @@ public sealed class AudioVoice
     internal float m_RightGain;
     internal bool m_Active;
     internal bool m_StartPending;
+    internal bool m_FadingOut;
 
     /// <summary>Counts the sounds this voice has played; a holder compares it with the one it was given.</summary>
     public int Generation { get; internal set; }

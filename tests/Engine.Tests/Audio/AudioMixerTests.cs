@@ -74,12 +74,16 @@ public class AudioMixerTests
         Render(mixer, 480);
 
         voice.Pause();
+        var fading = Render(mixer, 480);
         var during = Render(mixer, 480);
         var held = voice.Time;
         voice.Resume();
-        Render(mixer, 480);
+        var rising = Render(mixer, 480);
 
+        // One block fades out and one fades back in, so neither the pause nor the resume clicks.
+        Assert.True(fading[0] > 0.49f && fading[^1] < 0.01f);
         Assert.All(during, sample => Assert.Equal(0f, sample));
+        Assert.True(rising[0] < 0.01f && rising[^1] > 0.49f);
         Assert.Equal(0.01, held, 6);
         Assert.Equal(0.02, voice.Time, 6);
     }

@@ -15,11 +15,17 @@ public abstract class AudioFixture : EngineTest
 
     readonly AudioMixer m_Mixer = new(RATE);
     float[] m_LastBlock = [];
+    List<float>? m_Recording;
 
     protected AudioFixture()
     {
         AudioMixer.Shared = m_Mixer;
-        m_Mixer.Tap = (block, _) => m_LastBlock = block;
+        m_Mixer.Tap = (block, _) =>
+        {
+            m_LastBlock = block;
+            for (var i = 0; m_Recording is not null && i < block.Length; i += 2)
+                m_Recording.Add(block[i]);
+        };
         Host.AddStage(eFrameStage.EndOfFrame, () => m_Mixer.Advance(HeadlessHost.FRAME_SECONDS));
         PauseManager.Instance.Clear();
         Manager = AudioManager.Instance!;
@@ -63,4 +69,16 @@ public abstract class AudioFixture : EngineTest
     }
 
     protected void Run(float seconds) => Loop.RunFor(seconds);
+
+    /// <summary>Keeps every left-channel sample mixed from now on.</summary>
+    protected List<float> Record() => m_Recording = [];
+
+    /// <summary>The largest step between neighbouring samples: a sound cut or started mid-wave shows as a jump.</summary>
+    protected static float LargestStep(List<float> samples)
+    {
+        var largest = 0f;
+        for (var i = 1; i < samples.Count; i++)
+            largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
+        return largest;
+    }
 }

@@ -130,6 +130,32 @@ public sealed class AudioManagerEffectTests : AudioFixture
     }
 
     [Fact]
+    public void Pausing_and_resuming_fade_the_sound_out_and_in_without_a_click()
+    {
+        // Pitches whose waves do not end with a frame, so the pause meets them mid-wave.
+        const float HUM = 1234;
+        const float DRONE = 777;
+        new Tolva.Media.AudioManagerInitializer().InitializeModule();
+        Manager.PlaySFX(Tone("Audio/SFX/Hum", HUM, 3f));
+        Manager.PlayLoopingSFX("loop", Tone("Audio/SFX/Drone", DRONE, 0.5f), 1f, fadeIn: false);
+        Run(0.3f);
+        var recording = Record();
+
+        PauseManager.Instance.Pause();
+        Run(0.3f);
+        Assert.Equal(0f, Peak(), 0.0001f);
+        PauseManager.Instance.Resume();
+        Run(0.3f);
+
+        Assert.Equal(1f, Heard(HUM), 0.05f);
+        Assert.Equal(1f, Heard(DRONE), 0.05f);
+        // Two steady tones together move by at most their amplitude times 2 pi (f1 + f2) / rate from one sample to
+        // the next; a sound cut or started mid-wave jumps by up to the amplitude itself.
+        var smooth = TONE * 2 * MathF.PI * (HUM + DRONE) / RATE;
+        Assert.InRange(LargestStep(recording), 0.001f, smooth * 1.1f);
+    }
+
+    [Fact]
     public void The_pool_grows_to_ten_sources_and_the_eleventh_effect_cuts_the_first()
     {
         var clips = Enumerable.Range(0, 11).Select(i => Tone($"Audio/SFX/Tone{i}", 480 + 60 * i, 2)).ToArray();
