@@ -6,9 +6,12 @@ using Tolva.Configuration;
 using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Settings;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
+using Tolva.Telemetry.Amplitude;
 using TolvaStudios.Extensions;
 using TolvaStudios.Utilities;
 using TolvaStudios.Utilities.Timing;
@@ -36,6 +39,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         Directory.CreateDirectory(Documents);
         File.WriteAllText(Path.Combine(Documents, "ValidatedTime.json"), """{"RefreshInterval": 60}""");
         File.WriteAllText(Path.Combine(Documents, "ABTest.json"), GROUP_DOCUMENT);
+        File.WriteAllText(Path.Combine(Documents, "Amplitude.json"), """{"Enabled": true, "TelemetryEnabled": true}""");
         File.WriteAllText(
             Path.Combine(Documents, "CloudSaving.json"),
             """{"Enabled": true, "DistributeNewIDs": true, "BatchLimit": 1}"""
@@ -147,6 +151,50 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         File.WriteAllText(cachedFile, File.ReadAllText(cachedFile).Replace("60", "30", StringComparison.Ordinal));
         Assert.True(run.RunUntil(() => document.DidReceiveServerResponse));
         return $"{document.m_RefreshInterval}|{document.m_Error}";
+    }
+
+    [Fact]
+    public void Analytics_held_during_start_up_reach_the_file_in_order_once_the_data_server_answers()
+    {
+        var lines = (List<Dictionary<string, object?>>)Run(nameof(AnalyticsAfterTheServerAnswers), Folder("device"))!;
+
+        Assert.Equal(["Boot", "Intro.Tapped", "Intro.Shown", "Later"], lines.Select(line => (string)line["event"]!));
+        var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
+        Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
+        Assert.Equal(
+            new Dictionary<string, object?> { ["step"] = "1" },
+            (Dictionary<string, object?>)lines[0]["event_properties"]!
+        );
+    }
+
+    static List<Dictionary<string, object?>> AnalyticsAfterTheServerAnswers(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        // Online, the back end waits for the data server's word on its document before it sends anything.
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        TolvaTelemetry.LogEvent("Boot", new() { ["step"] = "1" });
+        TolvaTelemetry.SetUserProperty("favourite_colour", "Green");
+        TolvaTelemetry.StartContext(new TelemetryContext("Intro", trackTelemetry: true));
+        var context = TolvaTelemetry.GetCurrentContext()!;
+        context.AddEvent(new TelemetryEvent(TolvaTelemetry.GetFullContext() + "Tapped"));
+        context.AddEvent(new TelemetryEvent("Intro.Shown"));
+        TolvaTelemetry.EndContext();
+        new TolvaTelemetryWrapperInitializer().InitializeModule();
+        new AmplitudeInitializer().InitializeModule();
+        TolvaTelemetry.LogEvent("Later", null);
+        run.Host.Step();
+        Assert.False(AmplitudeWrapper.Initialized);
+        Assert.False(File.Exists(LocalAnalyticsClient.EventsFilePath));
+
+        run.StartDataServer();
+        Assert.True(run.RunUntil(() => AmplitudeWrapper.Configuration.DidReceiveServerResponse));
+        run.Host.Step();
+        Assert.Equal("DataServer", $"{AmplitudeWrapper.Configuration.Location}");
+        return
+        [
+            .. File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
+                .Select(line => (Dictionary<string, object?>)TolvaJson.jsonDecode(line)!),
+        ];
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Storage;
 using Tolva.Configuration.Documents;
+using Tolva.Foundation.Native.Reachability;
 
 namespace Tolva.Telemetry.Amplitude;
 
@@ -40,7 +41,16 @@ public static class AmplitudeWrapper
             return;
         m_Service = TelemetryServiceManager.CreateService<AmplitudeTelemetryService>();
         m_Configuration = DataAsset.Create<AmplitudeConfiguration>();
+        m_Configuration.Updated += OnConfigurationUpdated;
+        m_Configuration.ServerResponseReceived += OnServerResponseReceived;
         m_Configuration.Load();
+    }
+
+    /// <summary>Offline no answer will come, so the document at hand starts the client; online it waits for the server.</summary>
+    static void OnConfigurationUpdated(DynamicConfiguration configuration)
+    {
+        if (TolvaInternetReachability.IsInstanceNull || !TolvaInternetReachability.Instance.IsInternetReachable)
+            InitializeClient(configuration);
     }
 
     /// <summary>The data server's answer for the document: initialize, then flush what the service held.</summary>
