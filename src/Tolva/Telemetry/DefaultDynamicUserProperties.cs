@@ -35,11 +35,13 @@ public static class DefaultDynamicUserProperties
         var manager = SaveManager.Instance;
         var now = WallClock.LocalNow;
         var days = 0;
-        if (
-            manager.Load(LAST_LAUNCH_DATE_KEY, null) is { } saved
-            && DateTime.TryParse(saved, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)
-        )
-            days = (int)(now - last).TotalDays;
+        if (manager.Load(LAST_LAUNCH_DATE_KEY, null) is { } saved)
+        {
+            if (DateTime.TryParse(saved, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+                days = (int)(now - last).TotalDays;
+            else
+                Log.Warning($"The saved last launch \"{saved}\" is not a date; this launch replaces it.");
+        }
         manager.Save(LAST_LAUNCH_DATE_KEY, now.ToString(CultureInfo.InvariantCulture), true);
         return m_DaysSinceLastLogin = days.ToString(CultureInfo.InvariantCulture);
     }

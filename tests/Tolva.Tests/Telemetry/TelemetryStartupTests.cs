@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Tolva.Configuration.Json;
+using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
 using Tolva.Tests.Persistence.Manager;
@@ -13,7 +14,8 @@ public sealed class TelemetryStartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => FreshRun.Invoke(typeof(TelemetryStartupTests), scenario, m_Folder);
+    object? Run(string scenario, params object?[] rest) =>
+        FreshRun.Invoke(typeof(TelemetryStartupTests), scenario, [m_Folder, .. rest]);
 
     [Fact]
     public void Events_logged_before_start_up_reach_the_file_in_order_with_contexts_and_user_properties()
@@ -80,5 +82,44 @@ public sealed class TelemetryStartupTests : IDisposable
             TolvaTelemetry.LogEvent($"Early{i}", null);
         AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
         return File.ReadAllLines(LocalAnalyticsClient.EventsFilePath).Count(line => line.Contains("Early"));
+    }
+
+    [Theory]
+    [InlineData("properties")]
+    [InlineData("last launch")]
+    public void A_damaged_analytics_record_is_logged_and_replaced_and_start_up_goes_on(string record)
+    {
+        Run(nameof(StartWithEarlyEvents));
+        Assert.Equal("logged|replaced|sent", Run(nameof(StartOnDamagedRecord), record));
+    }
+
+    static string StartOnDamagedRecord(string folder, string record)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        var properties = Path.Combine(LocalAnalyticsClient.Folder, LocalAnalyticsClient.PROPERTIES_FILE_NAME);
+        if (record == "properties")
+            File.WriteAllText(properties, "{\"TOTAL_NB_SESSIONS\": 1, \"INSTALL");
+        else
+            SaveManager.Instance.Save(DefaultDynamicUserProperties.LAST_LAUNCH_DATE_KEY, "the day before", true);
+
+        new TolvaTelemetryWrapperInitializer().InitializeModule();
+        new AmplitudeInitializer().InitializeModule();
+        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
+        TolvaTelemetry.LogEvent("AfterDamage", null);
+        world.Host.Step();
+
+        var logged = world.Warnings.Exists(w => w.Contains(record == "properties" ? "properties" : "last launch"));
+        var replaced =
+            record == "properties"
+                ? TolvaJson.jsonDecode(File.ReadAllText(properties)) is Dictionary<string, object?>
+                : DateTime.TryParse(
+                    SaveManager.Instance.Load(DefaultDynamicUserProperties.LAST_LAUNCH_DATE_KEY, ""),
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    System.Globalization.DateTimeStyles.None,
+                    out _
+                );
+        var sent = File.ReadAllLines(LocalAnalyticsClient.EventsFilePath).Any(line => line.Contains("AfterDamage"));
+        return $"{(logged ? "logged" : "silent")}|{(replaced ? "replaced" : "kept")}|{(sent ? "sent" : "lost")}";
     }
 }

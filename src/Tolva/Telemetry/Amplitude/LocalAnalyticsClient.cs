@@ -130,11 +130,15 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         request.Send();
     }
 
-    static Dictionary<string, object?> ReadKeptProperties() =>
-        File.Exists(PropertiesFilePath)
-        && TolvaJson.jsonDecode(File.ReadAllText(PropertiesFilePath)) is Dictionary<string, object?> kept
-            ? kept
-            : [];
+    static Dictionary<string, object?> ReadKeptProperties()
+    {
+        if (!File.Exists(PropertiesFilePath))
+            return [];
+        if (TolvaJson.jsonDecode(File.ReadAllText(PropertiesFilePath)) is Dictionary<string, object?> kept)
+            return kept;
+        Log.Warning($"The kept analytics properties in {PropertiesFilePath} are not readable; they start again.");
+        return [];
+    }
 
     void SaveKeptProperties()
     {
