@@ -4,6 +4,7 @@ using Engine.Storage;
 using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
@@ -27,6 +28,7 @@ sealed class ServicesRun : IDisposable
     {
         m_World = new SaveWorld(folder);
         NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new SilentReachability());
+        NativeBridge.Register(Utils.CLASS_NAME, new PlayersDevice());
         Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeKeys);
         UpdateRunner.CreateInstance();
         SaveManager.PrewarmInstance();
@@ -74,6 +76,14 @@ sealed class ServicesRun : IDisposable
     public sealed class SilentReachability
     {
         public void InitializeReachabilityWrapper(string objectName) { }
+    }
+
+    /// <summary>A player's machine, not one of the studio's.</summary>
+    public sealed class PlayersDevice
+    {
+        public string GetDeviceName() => "Living room";
+
+        public bool HasInternalFile(string folder, string file) => false;
     }
 
     static CloudKeys MakeKeys()

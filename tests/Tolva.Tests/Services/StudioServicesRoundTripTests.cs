@@ -12,6 +12,7 @@ using Tolva.Foundation.Settings;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
+using Tolva.Tests.Telemetry;
 using TolvaStudios.Extensions;
 using TolvaStudios.Utilities;
 using TolvaStudios.Utilities.Timing;
@@ -158,7 +159,11 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     {
         var lines = (List<Dictionary<string, object?>>)Run(nameof(AnalyticsAfterTheServerAnswers), Folder("device"))!;
 
-        Assert.Equal(["Boot", "Intro.Tapped", "Intro.Shown", "Later"], lines.Select(line => (string)line["event"]!));
+        // What the modules report once they start comes after what start-up held.
+        Assert.Equal(
+            ["Boot", "Intro.Tapped", "Intro.Shown", "Later"],
+            lines.Select(line => (string)line["event"]!).Take(4)
+        );
         var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
         Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
         Assert.Equal(
@@ -211,6 +216,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     static string JoinGroup(string folder)
     {
         using var run = new ServicesRun(folder);
+        var analytics = RecordingTelemetryService.Start();
         run.StartDataServer();
         Assert.True(run.RunUntil(() => ABTest.Configuration!.InitialDataServerRequestReceived));
         var group = ABTest.Configuration!.UserGroups[0];
@@ -219,7 +225,40 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
             "\"Variant\":\"B\"",
             ABTest.ParameterJsonContent(false, false).Replace(" ", "", StringComparison.Ordinal)
         );
+        Assert.Equal("ShopColours", analytics.Properties["ABTEST_NAME"]);
+        Assert.Equal("B", analytics.Properties["ABTEST_VARIANT"]);
+        Assert.Equal("FameConfiguration", analytics.Properties["ABTEST_AFFECTED_CONFIGS"]);
+        Assert.Equal("abTest", analytics.Properties["CONFIG_FAMECONFIGURATION"]);
+        Assert.Equal("FR", analytics.Properties["ABTEST_DEVICE_LOCATION"]);
+        Assert.Equal("False", analytics.Properties["ABTEST_IS_USER_NEW"]);
+        var events = analytics.Events.Select(e => e.Name).ToList();
+        Assert.Equal(1, events.Count(name => name == ABTestConfiguration.DETAILS_UPDATED_TELEMETRY));
+        var sent = analytics.Events.First(e => e.Name == ABTest.DETAILS_SENT_TELEMETRY).Parameters!;
+        Assert.Equal(("", "True"), (sent["UserGroupName"], sent["IsUserEligible"]));
         return $"{group.Name}|{group.Variant}|{ABTest.Configuration.IsUserEligible}";
+    }
+
+    [Fact]
+    public void A_returning_player_in_no_group_reads_not_applicable_in_every_ab_property()
+    {
+        Assert.Equal(
+            string.Join(",", Enumerable.Repeat("N/A", 11)),
+            Run(nameof(ReturnWithoutGroup), Folder("device", pointed: false))
+        );
+    }
+
+    static string ReturnWithoutGroup(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var analytics = RecordingTelemetryService.Start();
+        ABTest.Initialize();
+        var reply = new JSONFile { FileKey = ABTestConfiguration.FILENAME };
+        reply.ParseFromString("""{"IsUserNew": false, "UserGroups": []}""");
+        ABTest.Configuration!.LoadFromJsonFile(reply);
+        return string.Join(
+            ",",
+            ABTestConfiguration.RESET_PROPERTIES_ON_REINSTALL.Select(property => analytics.Properties[property])
+        );
     }
 
     static string RestoreGroup(string folder)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolva.Configuration.Json;
+using Tolva.Telemetry;
 
 namespace Tolva.Configuration.ABTests;
 
@@ -50,6 +51,7 @@ public static class ABTest
                 }
             );
         }
+        LogDetailsSent(configuration, group);
         var details = new Dictionary<string, object?>
         {
             [ABTestConfiguration.Keys.STORE_LOCATION] = configuration.StoreLocation,
@@ -63,6 +65,25 @@ public static class ABTest
         };
         return TolvaJson.jsonEncode(details, humanReadable, keysAlphabetical) ?? "";
     }
+
+    // Once per data-server query, since every query carries the details.
+    static void LogDetailsSent(ABTestConfiguration configuration, ABTestUserGroup? group) =>
+        TolvaTelemetry.LogEvent(
+            DETAILS_SENT_TELEMETRY,
+            new Dictionary<string, string>
+            {
+                [ABTestConfiguration.Keys.STORE_LOCATION] = configuration.StoreLocation,
+                [ABTestConfiguration.Keys.LANGUAGE] = configuration.Language,
+                [ABTestConfiguration.Keys.IS_USER_NEW] = Text(configuration.IsUserNew),
+                [ABTestConfiguration.Keys.IS_USER_ELIGIBLE] = Text(configuration.IsUserEligible),
+                [ABTestConfiguration.Keys.IS_INTERNAL] = Text(configuration.IsInternal),
+                [ABTestConfiguration.Keys.IS_USER_REINSTALL] = Text(configuration.IsUserReinstall),
+                [ABTestConfiguration.Keys.IS_USER_GENUINE] = Text(configuration.IsUserGenuine),
+                ["UserGroupName"] = group?.Name ?? "",
+                ["UserGroupVariant"] = group?.Variant ?? "",
+                ["ConfigsAffected"] = group is null ? "" : string.Join(",", group.ConfigsAffected),
+            }
+        );
 
     /// <summary>The details document percent-encoded, as the query carries it.</summary>
     public static string ParameterURIContent(bool humanReadable, bool keysAlphabetical) =>

@@ -2,10 +2,12 @@ using System.Globalization;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Singletons;
+using Tolva.Hardware;
 using Tolva.Localization.Services;
 using Tolva.Localization.Store;
 using Tolva.Network.Core;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Configuration.ABTests;
@@ -33,6 +35,43 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         public const string IS_USER_GENUINE = "IsUserGenuine";
         public const string USER_GROUPS = "UserGroups";
     }
+
+    public const string CONFIG_PROPERTY_PREFIX = "CONFIG_";
+    public const string AB_TEST_LOCATION_PROPERTY_VALUE = "abTest";
+    public const string JOINED_WHILE_NOT_ELIGIBLE_TELEMETRY = "ABTest_JoinedWhileNotEligible";
+    public const string DETAILS_UPDATED_TELEMETRY = "ABTest_DetailsUpdated";
+
+    /// <summary>The analytics user properties that tell which facts and group the player has.</summary>
+    public static class TelemetryUserPropertyKeys
+    {
+        public const string STORE_LOCATION = AB_TEST_PREFIX + "STORE_LOCATION";
+        public const string LANGUAGE = AB_TEST_PREFIX + "LANGUAGE";
+        public const string IS_USER_NEW = AB_TEST_PREFIX + "IS_USER_NEW";
+        public const string IS_USER_ELIGIBLE = AB_TEST_PREFIX + "IS_USER_ELIGIBLE";
+        public const string IS_INTERNAL = AB_TEST_PREFIX + "IS_INTERNAL";
+        public const string IS_USER_REINSTALL = AB_TEST_PREFIX + "IS_USER_REINSTALL";
+        public const string IS_USER_GENUINE = AB_TEST_PREFIX + "IS_USER_GENUINE";
+        public const string NAME = AB_TEST_PREFIX + "NAME";
+        public const string VARIANT = AB_TEST_PREFIX + "VARIANT";
+        public const string AFFECTED_CONFIGS = AB_TEST_PREFIX + "AFFECTED_CONFIGS";
+        public const string DEVICE_LOCATION = AB_TEST_PREFIX + "DEVICE_LOCATION";
+    }
+
+    /// <summary>Read "N/A" by a returning player whom the server put in no group.</summary>
+    public static readonly IReadOnlyList<string> RESET_PROPERTIES_ON_REINSTALL =
+    [
+        TelemetryUserPropertyKeys.DEVICE_LOCATION,
+        TelemetryUserPropertyKeys.IS_INTERNAL,
+        TelemetryUserPropertyKeys.IS_USER_ELIGIBLE,
+        TelemetryUserPropertyKeys.IS_USER_NEW,
+        TelemetryUserPropertyKeys.IS_USER_REINSTALL,
+        TelemetryUserPropertyKeys.IS_USER_GENUINE,
+        TelemetryUserPropertyKeys.LANGUAGE,
+        TelemetryUserPropertyKeys.NAME,
+        TelemetryUserPropertyKeys.STORE_LOCATION,
+        TelemetryUserPropertyKeys.VARIANT,
+        TelemetryUserPropertyKeys.AFFECTED_CONFIGS,
+    ];
 
     public static class Defaults
     {
@@ -70,13 +109,21 @@ public sealed class ABTestConfiguration : FilterableConfiguration
     public string StoreLocation
     {
         get => m_StoreLocation;
-        set => m_StoreLocation = value ?? "";
+        set
+        {
+            m_StoreLocation = value ?? "";
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.STORE_LOCATION, m_StoreLocation);
+        }
     }
 
     public string Language
     {
         get => m_Language;
-        set => m_Language = value ?? "";
+        set
+        {
+            m_Language = value ?? "";
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.LANGUAGE, m_Language);
+        }
     }
 
     public bool IsUserNew
@@ -86,6 +133,7 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         {
             m_IsUserNew = value;
             SaveManager.Instance.Save(IS_USER_NEW_SAVE_KEY, value);
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_USER_NEW, ABTest.Text(value));
         }
     }
 
@@ -96,19 +144,28 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         {
             m_IsUserEligible = value;
             SaveManager.Instance.Save(IS_USER_ELIGIBLE_SAVE_KEY, value);
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_USER_ELIGIBLE, ABTest.Text(value));
         }
     }
 
     public bool IsInternal
     {
         get => m_IsInternal;
-        set => m_IsInternal = value;
+        set
+        {
+            m_IsInternal = value;
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_INTERNAL, ABTest.Text(value));
+        }
     }
 
     public bool IsUserReinstall
     {
         get => m_IsUserReinstall;
-        set => m_IsUserReinstall = value;
+        set
+        {
+            m_IsUserReinstall = value;
+            TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_USER_REINSTALL, ABTest.Text(value));
+        }
     }
 
     public bool IsUserGenuine => m_IsUserGenuine;
@@ -155,6 +212,8 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         manager.AddEncryptedKey(IS_USER_ELIGIBLE_SAVE_KEY);
         IsUserEligible = manager.Load(IS_USER_ELIGIBLE_SAVE_KEY, Defaults.IS_USER_ELIGIBLE);
         m_IsUserGenuine = true;
+        TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_USER_GENUINE, ABTest.Text(true));
+        IsInternal = IsInternal || Device.IsInternal;
 
         // No network check of the device applies on this platform, so it completes at once.
         OnInternalFileRequestComplete();
@@ -165,6 +224,7 @@ public sealed class ABTestConfiguration : FilterableConfiguration
             saved.Load();
             m_UserGroups.Clear();
             m_UserGroups.Add(saved);
+            SetGroupProperties(saved);
         }
         m_IsLocalValuesSet = true;
     }
@@ -175,24 +235,69 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         var values = configuration.Values;
         if (values.Count == 0)
             return;
+        TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.DEVICE_LOCATION, DataServerClient.ClientCountryCode);
 
+        var changed = false;
         if (GetValue(values, Keys.STORE_LOCATION, out string? store, Defaults.STORE_LOCATION) && store is not null)
+        {
+            changed |= store != StoreLocation;
             StoreLocation = store;
+        }
         if (values.ContainsKey(Keys.LANGUAGE))
         {
             GetValue(values, Keys.LANGUAGE, out string? language, Defaults.LANGUAGE);
+            changed |= (language ?? Defaults.LANGUAGE) != Language;
             Language = language ?? Defaults.LANGUAGE;
         }
         if (values.ContainsKey(Keys.IS_USER_NEW))
-            IsUserNew = RequiredBool(values, Keys.IS_USER_NEW);
+        {
+            var isNew = RequiredBool(values, Keys.IS_USER_NEW);
+            changed |= isNew != IsUserNew;
+            IsUserNew = isNew;
+        }
         // The server may take eligibility away and mark a device internal, never the reverse.
         if (values.ContainsKey(Keys.IS_USER_ELIGIBLE) && !RequiredBool(values, Keys.IS_USER_ELIGIBLE))
+        {
+            changed |= IsUserEligible;
             IsUserEligible = false;
+        }
         if (values.ContainsKey(Keys.IS_INTERNAL) && RequiredBool(values, Keys.IS_INTERNAL))
+        {
+            changed |= !IsInternal;
             IsInternal = true;
+        }
 
         if (values.GetValueOrDefault(Keys.USER_GROUPS) is List<object?> groups)
+        {
+            var hadGroups = m_UserGroups.Count > 0;
             ReadGroups(groups);
+            if (!hadGroups && m_UserGroups.Count > 0)
+            {
+                if (!IsUserEligible)
+                    TolvaTelemetry.LogEvent(JOINED_WHILE_NOT_ELIGIBLE_TELEMETRY, null);
+                TolvaTelemetry.LogEvent(DETAILS_UPDATED_TELEMETRY, null);
+            }
+            else if (changed && m_UserGroups.Count > 0)
+                TolvaTelemetry.LogEvent(DETAILS_UPDATED_TELEMETRY, null);
+        }
+        else if (changed && m_UserGroups.Count > 0)
+            TolvaTelemetry.LogEvent(DETAILS_UPDATED_TELEMETRY, null);
+
+        if (!IsUserNew && m_UserGroups.Count == 0)
+        {
+            foreach (var property in RESET_PROPERTIES_ON_REINSTALL)
+                TolvaTelemetry.SetUserProperty(property, NOT_APPLICABLE_FOR_REINSTALL);
+        }
+    }
+
+    static void SetGroupProperties(ABTestUserGroup group)
+    {
+        TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.NAME, group.Name);
+        TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.VARIANT, group.Variant);
+        TolvaTelemetry.SetUserProperty(
+            TelemetryUserPropertyKeys.AFFECTED_CONFIGS,
+            string.Join(",", group.ConfigsAffected)
+        );
     }
 
     void ReadGroups(List<object?> groups)
@@ -214,8 +319,13 @@ public sealed class ABTestConfiguration : FilterableConfiguration
                 continue;
             group.Save();
             m_UserGroups.Add(group);
+            SetGroupProperties(group);
             foreach (var affected in group.ConfigsAffected)
-                m_AffectedConfigsLocation.TryAdd("CONFIG_" + affected.ToUpperInvariant(), eLocation.ABTest);
+            {
+                var property = CONFIG_PROPERTY_PREFIX + affected.ToUpperInvariant();
+                if (m_AffectedConfigsLocation.TryAdd(property, eLocation.ABTest))
+                    TolvaTelemetry.SetUserProperty(property, AB_TEST_LOCATION_PROPERTY_VALUE);
+            }
         }
     }
 
@@ -238,7 +348,11 @@ public sealed class ABTestConfiguration : FilterableConfiguration
 
     internal void MarkInitialResponseReceived() => m_InitialDataServerRequestReceived = true;
 
-    public void OnInternalFileRequestComplete() => m_IsInternalSet = true;
+    public void OnInternalFileRequestComplete()
+    {
+        IsInternal = IsInternal || Device.IsInternal;
+        m_IsInternalSet = true;
+    }
 
     public void StoreLocalizationChanged(StoreLocale storeLocale)
     {
