@@ -302,6 +302,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     static string SaveWhileTheServiceFails(string folder, Action failNext)
     {
         using var run = new ServicesRun(folder);
+        var analytics = RecordingTelemetryService.Start();
         // A device without a public id may ask for one only when cloud saving is switched on for it.
         SaveManager.Instance.Save(CloudSaving.CLOUD_SAVING_ACTIVE_SAVE_KEY, true);
         run.StartDataServer();
@@ -311,6 +312,15 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         SaveManager.Instance.Save(ServicesRun.KEY, "level 7 🎀");
         Assert.True(run.RunUntil(() => SaveManager.Instance.Load(CloudSaving.SEND_LOCAL_DATA_ON_LAUNCH_KEY, false)));
         Assert.False(SaveManager.Instance.Load(ServicesRun.KEY + CloudSaving.IS_SENT_KEY_SUFFIX, true));
+
+        // Each request reports how it went, and the failed upload its code.
+        var operations = analytics
+            .Events.Where(e => e.Name == CloudRequest.TELEMETRY_OPERATION)
+            .Select(e => $"{e.Parameters!["operation"]}:{e.Parameters["success"]}")
+            .ToList();
+        Assert.Equal(["validate:True", "update:False"], operations);
+        var failure = Assert.Single(analytics.Events, e => e.Name == CloudSaving.TELEMETRY_HTTP_ERROR).Parameters!;
+        Assert.Equal(("500", "update"), (failure["http_error_code"], failure["location"]));
         return PersistentData.PublicId + "|" + PersistentData.PrivateId;
     }
 

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Engine.Web;
 using Tolva.Configuration.Bases;
 using Tolva.Foundation.Logging;
+using Tolva.Telemetry;
 
 namespace com.tolva.saving.cloud;
 
@@ -17,6 +18,7 @@ public static class CloudRequest
     public const string OPERATION_DOES_ID_EXIST = "doesidexist";
     public const string OPERATION_READ = "read";
     public const string OPERATION_UPDATE = "update";
+    public const string TELEMETRY_OPERATION = "CloudSavingOperation";
     const string TYPE_STRING = nameof(TableKey.KeyValue.eType.STRING);
     const string TYPE_INT = nameof(TableKey.KeyValue.eType.INT);
     const string TYPE_FLOAT = nameof(TableKey.KeyValue.eType.FLOAT);
@@ -158,9 +160,12 @@ public static class CloudRequest
             ? ""
             : url + "?userId=" + Escape(userId) + "&operation=" + operation + customParameters;
         var request = WebRequest.Get(address);
+        var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
-            if (!Succeeded(finished))
+            var succeeded = Succeeded(finished);
+            SendOperationTelemetry((float)(FrameTime.RealSeconds - started), operation, succeeded);
+            if (!succeeded)
                 error?.Invoke(new CloudRequestError(finished, null));
             else
                 completed?.Invoke(finished.Text);
@@ -199,16 +204,21 @@ public static class CloudRequest
         );
 
         var request = WebRequest.Put(url, Encoding.UTF8.GetBytes(JsonConvert.Serialize(body)), "application/json");
+        var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
+            var seconds = (float)(FrameTime.RealSeconds - started);
             if (!Succeeded(finished))
             {
+                SendOperationTelemetry(seconds, operation, false);
                 error?.Invoke(new CloudRequestError(finished, tableKey));
                 return;
             }
+            SendOperationTelemetry(seconds, operation, true);
+            var received = Decode(finished.Text, operation);
             if (completed is null)
                 return;
-            if (Decode(finished.Text, operation) is { } received)
+            if (received is not null)
             {
                 completed(received);
                 return;
@@ -228,6 +238,17 @@ public static class CloudRequest
     }
 
     static bool Succeeded(WebRequest request) => !request.IsNetworkError && !request.IsHttpError;
+
+    static void SendOperationTelemetry(float duration, string operation, bool success) =>
+        TolvaTelemetry.LogEvent(
+            TELEMETRY_OPERATION,
+            new Dictionary<string, string>
+            {
+                ["duration"] = duration.ToString(CultureInfo.InvariantCulture),
+                ["operation"] = operation,
+                ["success"] = success ? bool.TrueString : bool.FalseString,
+            }
+        );
 
     static object? EmptyValue(string type, object? value) =>
         type switch

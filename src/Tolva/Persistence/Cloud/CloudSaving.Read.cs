@@ -132,6 +132,7 @@ public sealed partial class CloudSaving
         else if (error.IsHttpError && IsSizeError(code))
         {
             Detolva.LogError(DETOLVA_TAG, "-CloudSaving- Read error. URI/Payload too long/large. Error code: " + code);
+            SendHttpErrorTelemetry(code, LOCATION_READ);
         }
         else if (error.IsNetworkError || (error.IsHttpError && code < 500))
         {
@@ -141,6 +142,7 @@ public sealed partial class CloudSaving
         else if (error.IsHttpError && code < 600)
         {
             SetSendLocalDataOnLaunch();
+            SendHttpErrorTelemetry(code, LOCATION_READ);
         }
     }
 

@@ -183,13 +183,17 @@ public sealed partial class CloudSaving
         if (error.IsNetworkError || (error.IsHttpError && code < 500))
         {
             if (IsSizeError(code))
+            {
                 Detolva.LogError(DETOLVA_TAG, "-CloudSaving- Update error. URI/Payload too long/large.");
+                SendHttpErrorTelemetry(code, LOCATION_UPDATE);
+            }
             Requeue(error.TableKeyUsed);
         }
         else if (error.IsHttpError && code < 600)
         {
             // The change stays marked unsent, so the next launch uploads it again.
             SetSendLocalDataOnLaunch();
+            SendHttpErrorTelemetry(code, LOCATION_UPDATE);
         }
     }
 

@@ -5,6 +5,7 @@ using Tolva.Foundation.Logging;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
 using Timer = Tolva.Foundation.Timing.Timer;
 
 namespace com.tolva.saving.cloud;
@@ -24,6 +25,9 @@ public sealed partial class CloudSaving : ICloudSaving
     public const string IS_SENT_KEY_SUFFIX = "IsSent";
     public const string TELEMETRY_HTTP_ERROR = "CloudSavingHttpError";
     public const string TELEMETRY_READ_CANCELLED = "CloudSavingReadCancelled";
+    public const string LOCATION_VALIDATION = "validation";
+    public const string LOCATION_READ = "read";
+    public const string LOCATION_UPDATE = "update";
     public const string DETOLVA_TAG = "CloudSaving";
     public const float TIME_BETWEEN_REQUEST_ATTEMPTS = 5;
     public const float MAX_REQUEST_ATTEMPT_TIME = 60;
@@ -281,6 +285,7 @@ public sealed partial class CloudSaving : ICloudSaving
         }
         if (Saves.Load(FORCE_SYNC_REQUESTED_SAVE_KEY, false))
         {
+            SendTelemetry(TELEMETRY_READ_CANCELLED, null);
             Saves.Save(FORCE_SYNC_REQUESTED_SAVE_KEY, false);
             ForceSyncLocalData(isNew, !isNew);
         }
@@ -305,7 +310,10 @@ public sealed partial class CloudSaving : ICloudSaving
         )
         {
             if (IsSizeError(code))
+            {
                 Detolva.LogError(DETOLVA_TAG, "-CloudSaving- Validation user error. URI/Payload too long/large.");
+                SendHttpErrorTelemetry(code, LOCATION_VALIDATION);
+            }
             StartRequestAttemptTimer(
                 ref m_ValidationAttemptTimer,
                 ref m_ValidationAttemptTime,
@@ -321,6 +329,7 @@ public sealed partial class CloudSaving : ICloudSaving
         else if (error.IsHttpError && code < 600)
         {
             SetSendLocalDataOnLaunch();
+            SendHttpErrorTelemetry(code, LOCATION_VALIDATION);
             m_Logger?.Log(
                 "Unable to re-attempt validate user due HTTP error 500 series. Attempt to validate will occur again next app launch."
             );
@@ -333,6 +342,19 @@ public sealed partial class CloudSaving : ICloudSaving
     }
 
     static bool IsSizeError(long code) => code is 413 or 414 or 431;
+
+    static void SendTelemetry(string eventName, Dictionary<string, string>? parameters) =>
+        TolvaTelemetry.LogEvent(eventName, parameters);
+
+    static void SendHttpErrorTelemetry(long code, string location) =>
+        SendTelemetry(
+            TELEMETRY_HTTP_ERROR,
+            new Dictionary<string, string>
+            {
+                ["http_error_code"] = code.ToString(CultureInfo.InvariantCulture),
+                ["location"] = location,
+            }
+        );
 
     void SetSendLocalDataOnLaunch()
     {
