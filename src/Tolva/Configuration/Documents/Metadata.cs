@@ -1,3 +1,5 @@
+using Tolva.Foundation.Logging;
+using Tolva.Foundation.Metadata;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Configuration.Documents;
@@ -10,6 +12,29 @@ public sealed class Metadata
     public const string SDK_VERSION_KEY = "SdkVersion";
     public const string DEBUG_TAG = "Metadata";
     public static readonly Version DEFAULT_VERSION = new(0, 0);
+
+    /// <summary>Which module each module configuration belongs to, by the configuration's class name.</summary>
+    public static readonly IReadOnlyDictionary<string, string> TYPE_TO_MODULE_NAME_MAP = new Dictionary<string, string>
+    {
+        ["ConfigurationManagerConfiguration"] = "Configuration",
+        ["SaveManagerConfiguration"] = "SaveManager",
+        ["DataServerClientConfiguration"] = "DataServerClient",
+        ["ValidatedTimeConfiguration"] = "Utilities",
+        ["NativeWebViewConfiguration"] = "NativeUtilities",
+        ["NetworkConfiguration"] = "HardwareManager",
+        ["PackDefinitionConfiguration"] = "PackDefinition",
+        ["ActiveItemManagerConfiguration"] = "PackDefinition",
+        ["ABTestConfiguration"] = "com.tolva.abtest",
+        ["SettingsConfiguration"] = "TolvaSettings",
+        ["CreditsConfiguration"] = "TolvaSettings",
+        ["HelpConfiguration"] = "TolvaSettings",
+        ["HelpAndFaqConfiguration"] = "TolvaSettings",
+        ["PrivacyPolicyConfiguration"] = "TolvaSettings",
+        ["UserAgreementConfiguration"] = "TolvaSettings",
+        ["LegalPopupConfiguration"] = "TolvaSettings",
+        ["TolvaNetworkConfiguration"] = "com.tolva.tolvanetwork",
+        ["TolvaNetworkDistributionConfiguration"] = "com.tolva.tolvanetwork",
+    };
 
     static readonly Version m_Unreadable = new(0, 0, 0);
 
@@ -41,5 +66,30 @@ public sealed class Metadata
         m_Version = version;
         if (!previous.Equals(DEFAULT_VERSION))
             VersionChanged?.Invoke(previous, version);
+    }
+
+    /// <summary>A "Metadata" section for documents of the configuration class, from its module's versions.</summary>
+    /// <exception cref="ArgumentException">The class is not a configuration.</exception>
+    public static Dictionary<string, object?> CreateHashtable(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsSubclassOf(typeof(DynamicConfiguration)))
+            throw new ArgumentException(
+                $"{type.Name} is not a subclass of {nameof(DynamicConfiguration)}.",
+                nameof(type)
+            );
+        ModuleMetadata? module = null;
+        if (TYPE_TO_MODULE_NAME_MAP.TryGetValue(type.Name, out var name))
+            module = ProjectMetadata.Instance?.GetModuleMetadata(name);
+        else
+            Detolva.LogError(
+                DEBUG_TAG,
+                $"Unable to locate module name \"{type.Name}\" in the type-to-module-name-map."
+            );
+        var section = new Dictionary<string, object?>();
+        if (module?.SdkVersion is { } sdk)
+            section[SDK_VERSION_KEY] = sdk.ToString();
+        section[VERSION_KEY] = module?.Version.ToString() is { Length: > 0 } version ? version : "0";
+        return section;
     }
 }
