@@ -86,4 +86,32 @@ public sealed class NativeWebViewReportTests : IDisposable
         world.Host.RunUntil(() => !manager.IsBusy, 20);
         return $"{reported}|{shown}, {string.Join(",", heard)}|{manager.CurrentView?.Key}";
     }
+
+    [Fact]
+    public void A_native_listener_s_message_shows_its_keys_and_its_confirm_closes_it()
+    {
+        Assert.Equal(
+            "DIALOG NO_MEMORY_POPUP_MSG OK|A",
+            FreshRun.Invoke(typeof(NativeWebViewReportTests), nameof(ListenerMessage), m_Folder)
+        );
+    }
+
+    static string ListenerMessage(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        using var flow = new FlowFixture(FLOW, "SceneA", "SceneDialog");
+        var manager = FlowFixture.Launch(world.Host, "A");
+        var listener =
+            TolvaStudios.NativeUtilities.NativeListener.RegisterListener<TolvaStudios.NativeUtilities.NativeListener>();
+
+        listener.BuildDialogBox("OK", "NO_MEMORY_POPUP_MSG");
+        world.Host.RunUntil(() => !manager.IsBusy, 20);
+        var dialog = manager.CurrentView!;
+        var shown =
+            $"{dialog.Key} {dialog.GetParameter(DialogPromptView.FlowParameterKeys.Text.MESSAGE)} "
+            + dialog.GetParameter(DialogPromptView.FlowParameterKeys.Text.YES_BUTTON);
+        ((Action)dialog.GetParameter(DialogPromptView.FlowParameterKeys.Actions.CONFIRMED_ACTION)!)();
+        world.Host.RunUntil(() => !manager.IsBusy, 20);
+        return $"{shown}|{manager.CurrentView?.Key}";
+    }
 }
