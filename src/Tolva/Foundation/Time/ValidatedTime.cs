@@ -36,6 +36,8 @@ public sealed class ValidatedTime : SingletonComponent<ValidatedTime>
     /// <summary>False until the configuration exists; then whether the time lies within the margin of the last server time.</summary>
     public static bool IsTrusted => m_Configuration.IsAlive() && m_Clock.IsTrusted;
 
+    public static bool IsClientTimeTrusted => IsTrusted;
+
     public static event Action<bool> TrustChanged
     {
         add => m_Clock.TrustChanged += value;

@@ -1,6 +1,7 @@
 using Engine.Storage;
 using Tolva.Foundation.Singletons;
 using Tolva.Persistence.Storage;
+using Tolva.Settings;
 using TolvaStudios.CloudStorage;
 
 namespace Tolva.Persistence.Manager;
@@ -62,6 +63,31 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     }
 
     public bool IsFirstLaunch => m_IsFirstLaunch;
+
+    /// <summary>The player's switch for mobile data, kept by the player's preferences.</summary>
+    public bool IsCellDataEnabled
+    {
+        get => UserPreferences.MobileDataEnabled;
+        set => UserPreferences.MobileDataEnabled = value;
+    }
+
+    public bool IsMusicOn
+    {
+        get => UserPreferences.MusicEnabled;
+        set => UserPreferences.MusicEnabled = value;
+    }
+
+    public bool IsSFXOn
+    {
+        get => UserPreferences.SoundEffectsEnabled;
+        set => UserPreferences.SoundEffectsEnabled = value;
+    }
+
+    public bool IsVOSFXOn
+    {
+        get => UserPreferences.VoiceoversEnabled;
+        set => UserPreferences.VoiceoversEnabled = value;
+    }
 
     /// <summary>Whether the platform's key-value cloud store can be used; it never can on this platform.</summary>
     public bool iCloudEnabled => m_CloudStorage.IsCloudAvailable();
