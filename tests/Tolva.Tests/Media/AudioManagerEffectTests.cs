@@ -74,7 +74,7 @@ public sealed class AudioManagerEffectTests : AudioFixture
         Assert.Equal(1f, Heard(LOOP), 0.05f);
     }
 
-    public static TheoryData<string> Switches => new() { "music", "effects" };
+    public static TheoryData<string> Switches => new() { "music", "effects", "voices" };
 
     [Theory]
     [MemberData(nameof(Switches))]
@@ -88,15 +88,18 @@ public sealed class AudioManagerEffectTests : AudioFixture
 
         if (muted == "music")
             Manager.MuteMusic(true);
-        else
+        else if (muted == "effects")
             Manager.MuteSFX(true);
+        else
+            Manager.EnableVO(false);
         Run(0.1f);
 
         var musicHeard = muted == "music" ? 0f : 1f;
-        var effectsHeard = muted == "music" ? 1f : 0f;
+        var effectsHeard = muted == "effects" ? 0f : 1f;
+        var voiceHeard = muted == "music" ? 1f : 0f;
         Assert.Equal(musicHeard, Heard(MUSIC), 0.05f);
         Assert.Equal(effectsHeard, Heard(EFFECT), 0.05f);
-        Assert.Equal(effectsHeard, Heard(VOICE), 0.05f);
+        Assert.Equal(voiceHeard, Heard(VOICE), 0.05f);
         Assert.Equal(effectsHeard, Heard(LOOP), 0.05f);
     }
 
