@@ -230,6 +230,12 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         Assert.Equal("FameConfiguration", analytics.Properties["ABTEST_AFFECTED_CONFIGS"]);
         Assert.Equal("abTest", analytics.Properties["CONFIG_FAMECONFIGURATION"]);
         Assert.Equal("FR", analytics.Properties["ABTEST_DEVICE_LOCATION"]);
+        // Where the player is and where each document came from.
+        Assert.Equal(
+            ("FR", "XX"),
+            (analytics.Properties["DATA_SERVER_COUNTRY"], analytics.Properties["DATA_SERVER_REGION"])
+        );
+        Assert.Equal("dataServer", analytics.Properties["CONFIG_ABTEST"]);
         Assert.Equal("False", analytics.Properties["ABTEST_IS_USER_NEW"]);
         var events = analytics.Events.Select(e => e.Name).ToList();
         Assert.Equal(1, events.Count(name => name == ABTestConfiguration.DETAILS_UPDATED_TELEMETRY));

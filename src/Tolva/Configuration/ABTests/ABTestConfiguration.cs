@@ -36,7 +36,6 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         public const string USER_GROUPS = "UserGroups";
     }
 
-    public const string CONFIG_PROPERTY_PREFIX = "CONFIG_";
     public const string AB_TEST_LOCATION_PROPERTY_VALUE = "abTest";
     public const string JOINED_WHILE_NOT_ELIGIBLE_TELEMETRY = "ABTest_JoinedWhileNotEligible";
     public const string DETAILS_UPDATED_TELEMETRY = "ABTest_DetailsUpdated";

@@ -8,6 +8,7 @@ using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Settings;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Configuration.DataServer;
@@ -20,6 +21,8 @@ public sealed partial class DataServerClient
     public const string ERROR_KEY = "error";
     public const string QUERY_KEY = "query";
     public const string CLIENT_COUNTRY_CODE = "ClientCountryCode";
+    public const string DATA_SERVER_COUNTRY_PROPERTY = "DATA_SERVER_COUNTRY";
+    public const string DATA_SERVER_REGION_PROPERTY = "DATA_SERVER_REGION";
     public const string HASH_ALGORITHM = "SHA256";
     const string HASH_SAME_VALUE = HASH_KEY + ":" + HASH_SAME_KEY;
 
@@ -232,6 +235,14 @@ public sealed partial class DataServerClient
             m_Locale.SetCountryCode(country);
             m_Locale.SetRegionCode(region);
         }
+        UpdateUserProperties();
+    }
+
+    /// <summary>Tells analytics the country and region the data server places the player in.</summary>
+    public static void UpdateUserProperties()
+    {
+        TolvaTelemetry.SetUserProperty(DATA_SERVER_COUNTRY_PROPERTY, ClientCountryCode);
+        TolvaTelemetry.SetUserProperty(DATA_SERVER_REGION_PROPERTY, ClientRegionCode);
     }
 
     void Answer(DataServerRequest request, object? value)

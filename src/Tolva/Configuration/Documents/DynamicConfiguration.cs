@@ -1,6 +1,7 @@
 using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
+using Tolva.Telemetry;
 
 namespace Tolva.Configuration.Documents;
 
@@ -21,8 +22,11 @@ public abstract class DynamicConfiguration : DataAsset
         [eLocation.ABTest] = Locations.AB_TEST,
     };
 
+    public const string CONFIG_PROPERTY_PREFIX = "CONFIG_";
+
     JSONFile? m_Configuration;
     eLocation m_Location = eLocation.Local;
+    eLocation m_PreviousLocation = eLocation.None;
     Action<DynamicConfiguration>? m_ServerResponseReceived;
     readonly Metadata m_Metadata = new();
     bool m_DidReceiveServerResponse;
@@ -179,6 +183,7 @@ public abstract class DynamicConfiguration : DataAsset
         if (configuration is null || configuration.Values.Count == 0)
             return;
         Preprocess(configuration);
+        UpdateUserProperties();
         if (DocumentComparer.IsEqualByValue(configuration, m_Configuration))
             return;
 
@@ -187,6 +192,18 @@ public abstract class DynamicConfiguration : DataAsset
         LoadFromJsonFile(configuration);
         Detolva.LogFormat(DEBUG_TAG, "Updated configuration: \"{0}\".", Key);
         RaiseUpdated();
+    }
+
+    /// <summary>Tells analytics where the document now comes from, once for each change of place.</summary>
+    void UpdateUserProperties()
+    {
+        if (m_Location == m_PreviousLocation)
+            return;
+        TolvaTelemetry.SetUserProperty(
+            CONFIG_PROPERTY_PREFIX + Key.ToUpperInvariant(),
+            LocationMap.GetValueOrDefault(m_Location, "")
+        );
+        m_PreviousLocation = m_Location;
     }
 
     void RaiseUpdated() => RaiseEvent(Updated, this);
