@@ -156,6 +156,7 @@ public sealed class AudioMixer
     {
         voice.m_Active = false;
         voice.IsPaused = false;
+        voice.m_FadingOut = false;
         voice.Clip = null;
     }
 
