@@ -35,8 +35,10 @@ public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
                 FreshRun.Invoke(typeof(FirstClientRoad), nameof(FirstClientRoad.Play), m_Folder)!;
         if (played.TryGetValue("skip", out var reason))
             Assert.Skip(reason);
-        foreach (var (name, value) in played)
-            output.WriteLine($"{name}: {value}");
+        var facts = string.Join('\n', played.Select(fact => $"{fact.Key}: {fact.Value}"));
+        output.WriteLine(facts);
+        if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
+            File.WriteAllText(Path.Combine(kept, "first-client.txt"), facts);
 
         var restarted =
             (Dictionary<string, string>)
