@@ -16,10 +16,10 @@ using static Tolva.Flow.FlowManager;
 namespace Autoplay.Tests;
 
 /// <summary>
-/// The first client on the real game drawn with OpenGL, played by taps alone: her arrival and the boutique's
-/// tutorial, the dress-up's intro and tutorial, ready, the photo and a chosen picture. The likes are worked out
-/// here from the outfit and the request, the pictures are read back from disk, and a second start of the game
-/// on the same folder must find everything that was saved.
+/// The first two clients on the real game drawn with OpenGL, played by taps alone: the first one's arrival and the
+/// boutique's tutorial, the dress-up's intro and its tutorials, ready, the photo and a chosen picture. The likes are
+/// worked out here from the outfit and the request, the pictures are read back from disk, and a second start of
+/// the game on the same folder must find everything that was saved.
 /// </summary>
 public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
 {
@@ -28,7 +28,7 @@ public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_first_client_is_dressed_through_both_tutorials_paid_as_the_formula_says_and_kept_after_a_restart()
+    public void The_first_clients_are_dressed_through_the_tutorials_paid_as_the_formula_says_and_kept_after_a_restart()
     {
         var played =
             (Dictionary<string, string>)
@@ -38,7 +38,7 @@ public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
         var facts = string.Join('\n', played.Select(fact => $"{fact.Key}: {fact.Value}"));
         output.WriteLine(facts);
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
-            File.WriteAllText(Path.Combine(kept, "first-client.txt"), facts);
+            File.WriteAllText(Path.Combine(kept, "first-clients.txt"), facts);
 
         var restarted =
             (Dictionary<string, string>)
@@ -65,6 +65,37 @@ static class FirstClientRoad
         "chosen picture",
     ];
 
+    /// <summary>
+    /// The roads of the first two clients, in order: the first arrives with the boutique's tutorial, then the popup,
+    /// the dress-up's intro and the basics tutorial, dressing, the photo, the choice and the post; the second has
+    /// the hashtags tutorial.
+    /// </summary>
+    static readonly string[][] ROADS =
+    [
+        [
+            "BoutiqueContext.FTUX_CLIENT_STATE",
+            "BoutiqueContext.NEW_CLIENT_STATE",
+            "CLIENT_POPUP",
+            "DressupContext.INTRO_STATE",
+            "DressupContext.FTUX_STATE",
+            "DressupFtuxContext.REQUEST_MENU_1",
+            "DressupContext.IDLE_STATE",
+            "DressupContext.PAYOFF_STATE",
+            "PAYOFF",
+            "CLIENT_SOCIAL_POST_PAYOFF",
+        ],
+        [
+            "CLIENT_POPUP",
+            "DressupContext.INTRO_STATE",
+            "DressupContext.FTUX_STATE",
+            "DressupFtuxContext.HASHTAG_INFO_1",
+            "DressupContext.IDLE_STATE",
+            "DressupContext.PAYOFF_STATE",
+            "PAYOFF",
+            "CLIENT_SOCIAL_POST_PAYOFF",
+        ],
+    ];
+
     const int SEED = 7;
     static readonly (int Width, int Height) SIZE = (1366, 768);
 
@@ -81,21 +112,27 @@ static class FirstClientRoad
         }
         using (run)
         {
-            var road = new Road(run);
-            GameEvents.Register(DressupEvent.OnCompleted, road);
-            try
+            var facts = new Dictionary<string, string>();
+            for (var client = 0; client < ROADS.Length; client++)
             {
-                Assert.Equal(1, PlayCommand.Serve(run, 1));
+                var road = new Road(run);
+                GameEvents.Register(DressupEvent.OnCompleted, road);
+                try
+                {
+                    Assert.Equal(1, PlayCommand.Serve(run, 1));
+                }
+                catch (RunFailure failure)
+                {
+                    Assert.Fail($"client {client + 1}: {failure.Message}\n{run.Describe()}");
+                }
+                finally
+                {
+                    GameEvents.Unregister(DressupEvent.OnCompleted, road);
+                }
+                foreach (var (name, value) in road.Check(ROADS[client]))
+                    facts[KEPT.Contains(name) ? name : $"client {client + 1} {name}"] = value;
             }
-            catch (RunFailure failure)
-            {
-                Assert.Fail($"{failure.Message}\n{run.Describe()}");
-            }
-            finally
-            {
-                GameEvents.Unregister(DressupEvent.OnCompleted, road);
-            }
-            return road.Check();
+            return facts;
         }
     }
 
@@ -158,14 +195,22 @@ static class FirstClientRoad
             run.Stepped += OnStepped;
         }
 
+        readonly HashSet<string> m_Now = [];
+        readonly HashSet<string> m_Before = [];
+
+        /// <summary>Notes a view or state the frame it appears; one that stays on is noted once.</summary>
         void Meet(string what)
         {
-            if (m_Met.Count == 0 || m_Met[^1] != what)
+            m_Now.Add(what);
+            if (!m_Before.Contains(what))
                 m_Met.Add(what);
         }
 
         void OnStepped()
         {
+            m_Before.Clear();
+            m_Before.UnionWith(m_Now);
+            m_Now.Clear();
             var view = GameRun.ViewKey;
             if (view.Length > 0)
                 Meet(view);
@@ -202,25 +247,10 @@ static class FirstClientRoad
             m_Worn = client is null ? [] : [.. client.CharacterClothing.Values];
         }
 
-        public Dictionary<string, string> Check()
+        public Dictionary<string, string> Check(string[] stages)
         {
             m_Run.Stepped -= OnStepped;
             var road = string.Join(" > ", m_Met);
-            // The road, in order: the client arrives with the boutique's tutorial, the popup, the dress-up's intro
-            // and its tutorial, dressing, the photo, the choice, and the post back in the boutique.
-            string[] stages =
-            [
-                "BoutiqueContext.FTUX_CLIENT_STATE",
-                "BoutiqueContext.NEW_CLIENT_STATE",
-                "CLIENT_POPUP",
-                "DressupContext.INTRO_STATE",
-                "DressupContext.FTUX_STATE",
-                "DressupFtuxContext.REQUEST_MENU_1",
-                "DressupContext.IDLE_STATE",
-                "DressupContext.PAYOFF_STATE",
-                "PAYOFF",
-                "CLIENT_SOCIAL_POST_PAYOFF",
-            ];
             var at = -1;
             foreach (var stage in stages)
             {
@@ -256,7 +286,10 @@ static class FirstClientRoad
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
             {
                 for (var i = 0; i < 3; i++)
-                    File.WriteAllBytes(Path.Combine(kept, $"pose-{i + 1}.png"), poses[i].EncodeToPng());
+                    File.WriteAllBytes(
+                        Path.Combine(kept, $"{served.ClientId}-pose-{i + 1}.png"),
+                        poses[i].EncodeToPng()
+                    );
             }
             // Three different poses: each pair of photos differs in a good share of the client's pixels.
             for (var a = 0; a < 3; a++)
