@@ -9,6 +9,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Tolva.Flow;
 using static Tolva.Flow.FlowManager;
@@ -119,7 +120,7 @@ static class FirstClientRoad
                 GameEvents.Register(DressupEvent.OnCompleted, road);
                 try
                 {
-                    Assert.Equal(1, PlayCommand.Serve(run, 1));
+                    Serve(run, new Stylist(run));
                 }
                 catch (RunFailure failure)
                 {
@@ -132,8 +133,34 @@ static class FirstClientRoad
                 foreach (var (name, value) in road.Check(ROADS[client]))
                     facts[KEPT.Contains(name) ? name : $"client {client + 1} {name}"] = value;
             }
+            // The stylist's garments make the hashtag part of the likes count at least once.
+            Assert.True(
+                Enumerable.Range(1, ROADS.Length).Any(client => int.Parse(facts[$"client {client} bonus"]) > 0),
+                "no client earned a hashtag bonus"
+            );
             return facts;
         }
+    }
+
+    /// <summary>
+    /// Serves one client as the scripted player does, except that once her request is met and before ready, the
+    /// stylist adds a garment of the shelves that carries one of her hashtags, so the likes earn a bonus.
+    /// </summary>
+    static void Serve(GameRun run, Stylist stylist)
+    {
+        var player = new ScriptedPlayer(run);
+        var served = RequestManager.IsInstanceNull ? -1 : RequestManager.Instance.TotalCompleted;
+        var end = run.Seconds + PlayCommand.CLIENT_SECONDS;
+        while (run.Seconds < end)
+        {
+            if (served < 0 && !RequestManager.IsInstanceNull)
+                served = RequestManager.Instance.TotalCompleted;
+            if (served >= 0 && RequestManager.Instance.TotalCompleted > served && player.IsBoutiqueWaiting())
+                return;
+            if (!stylist.Act())
+                player.Turn();
+        }
+        throw new RunFailure($"No client was served in {PlayCommand.CLIENT_SECONDS} game seconds.");
     }
 
     public static Dictionary<string, string> Restart(string folder)
@@ -275,6 +302,7 @@ static class FirstClientRoad
             saved["outfit"] = string.Join(", ", m_Worn.Select(g => $"{g.ID} [{string.Join(' ', g.Hashtags)}]"));
             saved["hashtags"] = string.Join(", ", m_Request.Hashtags);
             saved["likes"] = served.TotalLikes.ToString();
+            saved["bonus"] = (served.TotalLikes - m_Request.RewardedLikes).ToString();
             return saved;
         }
 
@@ -370,6 +398,99 @@ static class FirstClientRoad
         {
             Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
             return Texture2D.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException(path);
+        }
+    }
+
+    /// <summary>
+    /// A second pair of eyes in the dress-up: when the request is met and nothing worn carries one of its hashtags,
+    /// it looks through the shelves of the categories that can be added without taking off a requested garment,
+    /// and taps an open garment that carries one. It gives up after a number of taps and drags.
+    /// </summary>
+    sealed class Stylist(GameRun run)
+    {
+        const int MAX_ACTIONS = 80;
+        const int MAX_SCROLLS = 6;
+
+        readonly HashSet<string> m_Tried = [];
+        int m_Actions;
+        int m_Scrolls;
+        bool m_Done;
+
+        public bool Act()
+        {
+            if (m_Done || m_Actions >= MAX_ACTIONS || GameRun.ViewKey != "DRESS_UP")
+                return false;
+            if (
+                SceneObject.FindComponent<DressupContext>() is not { } context
+                || context.CurrentState?.StateId != eDressupStateId.IDLE_STATE.Value
+                || context.Progression is not { IsComplete: true } progression
+                || context.Character?.PartCache?.CharacterClothing is not { } worn
+            )
+                return false;
+            var hashtags = progression.Request.RequestData.Hashtags;
+            if (hashtags.Count == 0 || worn.Values.Any(garment => hashtags.Any(garment.HasHashtag)))
+            {
+                m_Done = true;
+                return false;
+            }
+            bool Fits(eClothingCategory category) =>
+                !worn.ContainsKey(category)
+                && DressUpProgression.GetBlockedCategory(category.Value, progression.HardRequirements).Length == 0
+                && CatalogueManager
+                    .Instance.GetClothing(category, filter: true)
+                    .Any(garment => hashtags.Any(garment.HasHashtag));
+
+            var targets = run.Targets.Find();
+            foreach (var target in targets)
+            {
+                if (
+                    target.Object.GetInParent<InventoryContainer>() is { ClothingItem: { } garment } tile
+                    && !tile.IsLocked
+                    && !tile.IsClothingItemEquipped
+                    && hashtags.Any(garment.HasHashtag)
+                    && Fits(garment.ClothingType)
+                )
+                    return Tap(target);
+            }
+            var selector = SceneObject.FindComponent<CategorySelector>();
+            var open = selector?.CurrentCategory;
+            var tiles = targets.Where(target => target.Object.GetInParent<InventoryContainer>() is not null).ToList();
+            if (open is not null && tiles.Count > 0 && !m_Tried.Contains(open.Value) && Fits(open))
+            {
+                if (m_Scrolls++ < MAX_SCROLLS)
+                {
+                    var from = tiles[tiles.Count / 2].Point;
+                    m_Actions++;
+                    run.Finger.Drag(from, from + new Vector2(0f, 260f), 8, "the shelves");
+                    run.Steps(30);
+                    return true;
+                }
+                m_Tried.Add(open.Value);
+            }
+            foreach (var target in targets)
+            {
+                if (
+                    target.Source is CategoryButton button
+                    && !m_Tried.Contains(button.ClothingCategory.Value)
+                    && Fits(button.ClothingCategory)
+                )
+                {
+                    m_Scrolls = 0;
+                    return Tap(target);
+                }
+            }
+            if (targets.FirstOrDefault(target => target.Source is InventoryBackButton) is { Object: not null } back)
+                return Tap(back);
+            m_Done = true;
+            return false;
+        }
+
+        bool Tap(sTarget target)
+        {
+            m_Actions++;
+            run.Finger.Tap(target.Point, target.Label);
+            run.Steps(20);
+            return true;
         }
     }
 
