@@ -382,26 +382,36 @@ static class FirstClientRoad
         }
 
         /// <summary>
-        /// The framed copy is portrait: the photo shows through the frame's window with its sky above its ground,
-        /// and the white card with the hearts lies below the window.
+        /// The framed copy is portrait, its window in the middle of the frame, 732 x 770 and 41 above the middle:
+        /// the window shows the photo, scaled to the window's height and centred, the right way up, and the frame's
+        /// white card shows below the window and beside it.
         /// </summary>
         static void CheckFramed(Texture2D framed, Texture2D photo)
         {
             var (w, h) = (framed.Width, framed.Height);
             Assert.True(h > w, $"the framed copy is {w} x {h}");
-            var centre = w / 2;
-            var column = Enumerable.Range(0, h).Select(y => framed.GetPixel(centre, y)).ToList();
-            var sky = column.FindIndex(IsSky);
-            var lastSky = column.FindLastIndex(IsSky);
-            Assert.True(sky >= 0, "no sky shows in the frame's window");
-            // The window's sky is above its middle, so its first sky row from the bottom is low enough to leave
-            // the ground below it, and the topmost sky is well above the picture's middle.
-            Assert.True(lastSky > h / 2, $"the window's sky ends at row {lastSky} of {h}");
-            var below = column.Take(sky).ToList();
-            Assert.Contains(below, c => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f);
-            Assert.True(Share(framed, 0.45f, 0.55f, IsSky) < Share(framed, 0.65f, 0.7f, IsSky));
-            Assert.True(Share(photo, 0.9f, 1f, IsSky) > 0.6f);
+            var (left, bottom) = (w / 2 - 366, h / 2 + 41 - 385);
+            var scale = 770f / photo.Height;
+            var (alike, probes) = (0, 0);
+            for (var v = 0.05f; v < 1f; v += 0.05f)
+            {
+                for (var u = 0.1f; u < 1f; u += 0.1f)
+                {
+                    var (x, y) = (left + (int)(u * 732), bottom + (int)(v * 770));
+                    var from = (X: photo.Width / 2 + (int)((x - w / 2) / scale), Y: (int)((y - bottom) / scale));
+                    probes++;
+                    if (Near(framed.GetPixel(x, y), photo.GetPixel(from.X, from.Y)))
+                        alike++;
+                }
+            }
+            Assert.True(alike > probes * 0.8f, $"the window shows the photo at {alike} of {probes} points");
+            static bool White(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f;
+            Assert.True(White(framed.GetPixel(w / 2, bottom - 30)), "no white card below the window");
+            Assert.True(White(framed.GetPixel(left - 6, h / 2)), "no white card beside the window");
         }
+
+        static bool Near(Color a, Color b) =>
+            MathF.Abs(a.R - b.R) < 0.12f && MathF.Abs(a.G - b.G) < 0.12f && MathF.Abs(a.B - b.B) < 0.12f;
 
         static Texture2D Read(string path)
         {
