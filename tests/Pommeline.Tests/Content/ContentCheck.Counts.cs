@@ -3,6 +3,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.Scenes;
 using Tolva.Foundation.Enumerations;
 
@@ -60,6 +61,12 @@ static partial class ContentCheck
         if (ranks.Count < MIN_RANKS)
             Fail($"there are {ranks.Count} ranks, fewer than {MIN_RANKS}");
         CheckEarlyRanks(ranks, requests);
+        // The decor upgrades come between clothing rewards, never two in a row.
+        for (var i = 2; i < ranks.Count; i++)
+        {
+            if (ranks[i].Reward is BoutiqueRewardData && ranks[i - 1].Reward is BoutiqueRewardData)
+                Fail($"ranks {i} and {i + 1} both upgrade the boutique");
+        }
         if (clients != MOST_CLIENTS_WAITING)
             Fail($"the boutique grows to {clients} clients at once, not {MOST_CLIENTS_WAITING}");
 
@@ -113,10 +120,10 @@ static partial class ContentCheck
             var gift in Document("AdRewardConfigurationA").GetValueOrDefault("AD_REWARD_DATAS") as List<object?> ?? []
         )
         {
-            var reward = Pommeline.Rewards.BaseRewardData.Create(
+            var reward = BaseRewardData.Create(
                 (gift as Dictionary<string, object?>)?.GetValueOrDefault("REWARDS") as Dictionary<string, object?>
             );
-            if (reward is Pommeline.Rewards.ClothingRewardData clothing)
+            if (reward is ClothingRewardData clothing)
                 ids.UnionWith(clothing.ClothingWrappers.Select(wrapper => wrapper.ClothingId));
         }
         return ids;
