@@ -175,18 +175,28 @@ static class FirstClientRoad
     public static Dictionary<string, string> Restart(string folder)
     {
         using var run = GameRun.Start(folder, SEED, SIZE, "en");
+        var player = new ScriptedPlayer(run);
+        var taught = false;
+        // A tutorial shows as Pommeline's panel with its next or close button.
+        void OnStepped() =>
+            taught |=
+                run.Frame % 10 == 0
+                && run.Targets.Find()
+                    .Any(target =>
+                        target.Object.Parent?.Name == "Body" && target.Name is "NextButton" or "CloseButton"
+                    );
+        run.Stepped += OnStepped;
         try
         {
-            Assert.True(
-                run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && !RequestManager.IsInstanceNull, 60f),
-                "the boutique did not open"
-            );
-            run.Steps(30);
+            // The boutique opens on a waiting client, and no tutorial is given again.
+            Assert.True(run.StepUntil(player.IsBoutiqueWaiting, 120f), "no client waits in the boutique");
         }
         catch (RunFailure failure)
         {
             Assert.Fail($"{failure.Message}\n{run.Describe()}");
         }
+        run.Stepped -= OnStepped;
+        Assert.False(taught, "a tutorial came again after the restart");
         return Saved(RequestManager.Instance.CompletedRequests[^1]);
     }
 
