@@ -11,7 +11,7 @@ namespace Support;
 /// </summary>
 public static class FreshRun
 {
-    static readonly string[] m_Ours = ["Engine", "Desktop", "Tolva", "Pommeline", "Support"];
+    static readonly string[] m_Ours = ["Engine", "Desktop", "Tolva", "Pommeline", "Autoplay", "Support"];
 
     public static object? Invoke(Type owner, string method, params object?[] arguments)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pommeline.Core.Characters;
 using Tolva.Cameras;
+using TolvaStudios.TolvaAnimations;
 using static Tolva.Flow.FlowManager;
 
 namespace Pommeline.Dressup;
@@ -60,7 +61,11 @@ public sealed class PayoffState : DressupState
         for (var i = 0; i < SCREENSHOT_KEYS.Count; i++)
         {
             StrikePose(i);
-            // The pose must be drawn before it is photographed.
+            // A pose takes its clip to be reached, from the frame after it is struck; it is photographed once
+            // held and drawn, or two poses that start alike would give the same picture.
+            yield return Wait.NextFrame;
+            if (PoseSeconds(i) > 0f)
+                yield return Wait.Seconds(PoseSeconds(i));
             yield return Wait.EndOfFrame;
             if (m_DressUpScreenShot.IsAlive())
                 m_DressUpScreenShot.CaptureScreenshot(SCREENSHOT_KEYS[i]);
@@ -77,6 +82,15 @@ public sealed class PayoffState : DressupState
         if (MainCamera() is { } camera)
             camera.Owner.Position = m_InitialCameraPosition;
     }
+
+    float PoseSeconds(int index) =>
+        index < m_AnimationPool.Count
+        && m_DressupContext.IsAlive()
+        && m_DressupContext.Character is { } character
+        && character.IsAlive()
+        && character.Owner.GetInChildren<TolvaAnimator>(includeInactive: true) is { } animator
+            ? animator.GetAnimationClipLength(m_AnimationPool[index])
+            : 0f;
 
     CharacterAnimationComponent? Animation() =>
         m_DressupContext.IsAlive() && m_DressupContext.Character is { } character && character.IsAlive()

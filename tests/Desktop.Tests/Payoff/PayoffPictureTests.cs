@@ -221,6 +221,13 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.Equal(camera, Camera.Main.Owner.Position);
             foreach (var key in SCREENSHOT_KEYS)
                 Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+            // Each photo holds its own pose, reached and held before it is taken.
+            var photos = SCREENSHOT_KEYS.Select(key => FlowManager.Instance.SavedScreenshots[key].GetPixels()).ToList();
+            for (var a = 0; a < photos.Count; a++)
+            {
+                for (var b = a + 1; b < photos.Count; b++)
+                    Assert.False(photos[a].SequenceEqual(photos[b]), $"photos {a + 1} and {b + 1} are the same");
+            }
         });
     }
 

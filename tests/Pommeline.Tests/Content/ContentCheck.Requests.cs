@@ -51,12 +51,15 @@ static partial class ContentCheck
             CheckStrings(world, language);
             foreach (var (number, request) in pool.RequestOverrides)
             {
-                var found = CheckNarratives(world, language, number, new ActiveRequest(request));
+                // The hashtags are read from the narrative of the language, so the outfit is found in each.
+                var translated = new ActiveRequest(request);
+                var found = CheckNarratives(world, language, number, translated);
                 if (hashtagsByRequest.TryGetValue(number, out var before) && !before.SetEquals(found))
                     Fail(
                         $"20 request {number} hopes for other hashtags in {language}: {string.Join(",", found)} against {string.Join(",", before)}"
                     );
                 hashtagsByRequest.TryAdd(number, found);
+                CheckRequirements($"{language}: request {number}", translated, starting, found);
             }
         }
         world.Localization!.Locale = Locale.Parse(LANGUAGES[0]);
@@ -71,7 +74,6 @@ static partial class ContentCheck
                 )!,
                 starting
             );
-            CheckRequirements(number, request, starting, hashtagsByRequest.GetValueOrDefault(number) ?? []);
         }
         if (
             !pool.RequestOverrides.Any(e =>
@@ -245,13 +247,12 @@ static partial class ContentCheck
     }
 
     static void CheckRequirements(
-        int number,
+        string tag,
         ActiveRequest request,
         List<ClothingData> starting,
         HashSet<string> hashtags
     )
     {
-        var tag = $"request {number}";
         if (request.RewardedLikes < 1)
             Fail($"15 {tag} pays no likes");
         if (request.Requests.Count is < 1 or > MAX_SUBTYPES)

@@ -36,6 +36,7 @@ static partial class ContentCheck
         CheckAds(garments, given);
         var starting = garments.Values.Where(g => !given.Contains(g.ID)).ToList();
         var clients = CheckTiers();
+        CheckCounts(garments, given, clients);
         CheckRequests(world, starting, clients);
         foreach (var line in world.Errors)
             Fail("logged error: " + line);
