@@ -6,7 +6,10 @@ using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.Localization.IO;
+using Tolva.Localization.Locales;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.Shell;
@@ -108,6 +111,45 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         return own.Concat(data.flowActions!.Values.Where(global => !view.Actions.ContainsKey(global.Key!)))
             .Where(action => action.View is null || !NEEDS_GAME_DATA.Contains(action.View))
             .Where(action => action.View is not null || viewKey != "BOUTIQUE");
+    }
+
+    [Fact]
+    public void Every_key_shipped_or_shown_on_a_screen_has_a_text_in_each_language()
+    {
+        string[] languages = ["en", "fr", "es"];
+        var files = new JsonContentProvider();
+        var shipped = languages.ToDictionary(id => id, id => files.GetStrings(Locale.Parse(id)!, null));
+        var keys = shipped.Values.SelectMany(table => table.Keys).ToHashSet();
+        Assert.True(keys.Count > 100, $"only {keys.Count} keys were read");
+
+        // The keys that the screens' texts carry as they are built.
+        var data = FlowManager.Load(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH);
+        var shown = new HashSet<string>();
+        foreach (var name in data.views!.Values.Select(view => view.Name!).Distinct())
+        {
+            var scene = SceneLoader.Load(name, eSceneMode.Additive);
+            foreach (var root in scene.Roots)
+            {
+                foreach (var text in root.GetAllInChildren<LocalizedText>(includeInactive: true))
+                {
+                    if (!string.IsNullOrEmpty(text.m_LocalizedKey))
+                        shown.Add(text.m_LocalizedKey);
+                }
+            }
+            SceneLoader.Unload(scene);
+        }
+        Assert.NotEmpty(shown);
+
+        var missing = new List<string>();
+        foreach (var language in languages)
+        {
+            foreach (var key in keys.Concat(shown).Distinct())
+            {
+                if (string.IsNullOrWhiteSpace(shipped[language].GetValueOrDefault(key)))
+                    missing.Add($"{language}: {key}");
+            }
+        }
+        Assert.True(missing.Count == 0, "without a text: " + string.Join(", ", missing));
     }
 
     [Fact]
