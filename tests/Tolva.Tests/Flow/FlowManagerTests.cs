@@ -8,6 +8,7 @@ using Tolva.Foundation.Singletons;
 using Tolva.Localization.Assets;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Sprites.Effects.Motion;
 using Tolva.Tests.Network;
 
 namespace Tolva.Tests.Flow;
@@ -134,6 +135,56 @@ public sealed class FlowManagerTests : EngineTest
         ((Action)dialog.GetParameter(FlowManager.DialogParameterKeys.CONFIRMED_ACTION)!)();
         Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
         Assert.Equal("A", manager.CurrentView!.Key);
+    }
+
+    [Fact]
+    public void A_bouncing_popup_is_open_when_its_first_bounce_in_ends_and_closed_when_its_last_bounce_out_ends()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
+        var bounces = new List<BouncyScale>();
+        var opened = 0;
+        SceneRegistry.Register(
+            "SceneP",
+            built =>
+            {
+                var root = built.Root("SceneP");
+                root.Add(new PopupView());
+                var transition = root.Add(new PopupTransition());
+                bounces.Clear();
+                foreach (var seconds in new[] { 0.1f, 0.3f, 0.5f })
+                {
+                    var bounce = root.Child($"Bounce{seconds}")
+                        .Add(
+                            new BouncyScale
+                            {
+                                m_StartScale = Vector3.Zero,
+                                m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = seconds }],
+                            }
+                        );
+                    bounce.m_ItemToScale = bounce.Owner;
+                    bounces.Add(bounce);
+                }
+                transition.m_BounceIn = [.. bounces];
+                transition.m_BounceOut = [.. bounces];
+                transition.OnFirstBounceInDone += () => opened++;
+            }
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 120));
+        Assert.Equal("P", manager.CurrentView!.Key);
+        Assert.True(bounces[2].IsUpdating, "the flow waited for the last bounce-in");
+        Loop.RunUntil(() => !bounces[2].IsUpdating, 120);
+        Assert.Equal(1, opened);
+
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Loop.RunUntil(() => !bounces[0].IsUpdating, 120);
+        Assert.True(manager.IsBusy, "the popup closed before its last bounce-out");
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 120));
+        Assert.False(bounces[2].IsUpdating);
+        Assert.Equal(["A"], manager.Views.Select(view => view.Key));
+        Assert.Equal(1, opened);
     }
 
     [Fact]
