@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
+using Pommeline.Core.Effects;
 using Pommeline.Rewards;
 using Pommeline.Shell;
 using Pommeline.TopBar;
@@ -14,6 +15,7 @@ using Tolva.Media;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Scenes;
 
@@ -33,6 +35,12 @@ public static class BoutiqueScene
     const float CLIENT_Z = -2f;
     const float HINT_X = 610f;
     const float HINT_SIZE = 120f;
+    const string SPARKLE_WHITE = "SparkleWhite";
+    const float GLASS_CENTRE_Y = 330f;
+    const float GLASS_FLARE_ALPHA = 0.55f;
+
+    // Where the camera bursts twinkle on a window's glass, from the middle of its flare.
+    static readonly Vector2[] GLASS_BURSTS = [new(-60f, 30f), new(55f, -40f), new(10f, 70f)];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
     static readonly Color BAR = Color.Hex("#4F2449");
@@ -185,10 +193,43 @@ public static class BoutiqueScene
             Span(shop, BoutiqueArt.BACK_WALL, piece, 96f);
         Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 80f);
         Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
+        WindowFlashes(shop, BoutiqueArt.WINDOW_LEFT);
+        WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
         // The plant stands at the front of the shop, before the clients.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
     }
+
+    /// <summary>
+    /// Cameras going off in the street outside a window: the glass flares softly now and then, and small bursts
+    /// twinkle on it one at a time.
+    /// </summary>
+    static void WindowFlashes(SceneObject shop, string window)
+    {
+        var pivot = BoutiqueArt.PIVOTS[window];
+        // The glass runs 240 wide from 170 to 430 down the art; the flare keeps below its arch and above the flowers.
+        var flashes = shop.Child(window + "_Flashes", BoutiqueArt.At(pivot.X, GLASS_CENTRE_Y, 79.5f));
+        var flare = flashes.Child("Flare").Quad(new Color(1f, 0.98f, 0.92f, GLASS_FLARE_ALPHA), 220f, 156f);
+        for (var i = 0; i < GLASS_BURSTS.Length; i++)
+        {
+            var burst = flashes.Child($"Burst_{i}", at: (GLASS_BURSTS[i].X, GLASS_BURSTS[i].Y, -0.1f));
+            burst.Child(TolvaAnimator.ROOT_NAME).Sprite(SPARKLE_WHITE).LocalScale = Vector3.Zero;
+            burst
+                .Add<Animator>()
+                .AddClip(
+                    AnimationClip.FromPoses(
+                        StoreFlashEffect.FlashController.ANIMATION_NAME,
+                        (0f, Burst(0f), eEase.Linear),
+                        (0.08f, Burst(1.3f), eEase.OutQuad),
+                        (0.3f, Burst(0f), eEase.InQuad)
+                    )
+                );
+            burst.Add(new TolvaAnimator { m_PlayAutomatically = false });
+        }
+        flashes.Add(new StoreFlashEffect { m_FlashRenderer = flare.Get<MeshRenderer>() });
+    }
+
+    static Pose Burst(float scale) => new Pose().Set(TolvaAnimator.ROOT_NAME, scale: new Vector3(scale, scale, 1f));
 
     static void Span(SceneObject shop, string name, int piece, float z)
     {
