@@ -13,8 +13,10 @@ using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Media;
 using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Light;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using TolvaStudios.Extensions;
 using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Scenes;
@@ -36,6 +38,10 @@ public static class BoutiqueScene
     const float HINT_X = 610f;
     const float HINT_SIZE = 120f;
     const string SPARKLE_WHITE = "SparkleWhite";
+
+    // The wall mirror's glass in the art: its centre, and a radius inside both looks of the frame.
+    static readonly Vector2 MIRROR_GLASS = new(2010f, 260f);
+    const float MIRROR_GLASS_RADIUS = 40f;
     const float GLASS_CENTRE_Y = 330f;
     const float GLASS_FLARE_ALPHA = 0.55f;
 
@@ -195,6 +201,7 @@ public static class BoutiqueScene
         Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
         WindowFlashes(shop, BoutiqueArt.WINDOW_LEFT);
         WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
+        MirrorGlint(shop);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
         // The plant stands at the front of the shop, before the clients.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
@@ -227,6 +234,82 @@ public static class BoutiqueScene
             burst.Add(new TolvaAnimator { m_PlayAutomatically = false });
         }
         flashes.Add(new StoreFlashEffect { m_FlashRenderer = flare.Get<MeshRenderer>() });
+    }
+
+    /// <summary>
+    /// Now and then a glint runs across the glass of the wall mirror, cut to the glass by a mask drawn from a disc
+    /// the size of the glass. The plain and the splendid mirror share the glass's centre; the disc fits both.
+    /// </summary>
+    static void MirrorGlint(SceneObject shop)
+    {
+        var glass = shop.Child("MirrorGlint", BoutiqueArt.At(MIRROR_GLASS.X, MIRROR_GLASS.Y, 55.8f));
+        var screenshot = Layers.Index(LayerConstants.SCREENSHOT);
+        var anchor = glass.Child("MaskAnchor");
+        var cameraObject = anchor.Child("MaskCamera", at: (0, 0, -10));
+        cameraObject.Layer = screenshot;
+        var camera = cameraObject.Add(
+            new Camera
+            {
+                m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+                m_ClearMode = eClearMode.Color,
+                m_ClearColor = Color.Clear,
+            }
+        );
+        camera.Enabled = false;
+        Disc(cameraObject.Child("Glass", at: (0, 0, 10)), MIRROR_GLASS_RADIUS).Layer = screenshot;
+
+        var glint = glass.Child("Glint").Quad(new Color(1f, 1f, 1f, 0.75f), 14f, 120f);
+        glint.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f);
+        var side = 2f * MIRROR_GLASS_RADIUS;
+        glint.Add(
+            new MaskedShineEffect
+            {
+                m_MaskAnchor = anchor,
+                m_ScreenshotCamera = camera,
+                m_TextureSize = new Vector2(side, side),
+                m_OverrideTextureSize = true,
+                m_StartPos = new Vector3(-1.6f * MIRROR_GLASS_RADIUS, -MIRROR_GLASS_RADIUS, 0f),
+                m_EndPos = new Vector3(1.6f * MIRROR_GLASS_RADIUS, MIRROR_GLASS_RADIUS, 0f),
+                m_TimeToShine = 0.7f,
+                m_ShineDelay = new MinMaxFloat(3f, 6f),
+                m_LoopShineOnStart = true,
+            }
+        );
+    }
+
+    /// <summary>A flat white disc centred on the object, the shape a mask camera draws.</summary>
+    static SceneObject Disc(SceneObject obj, float radius)
+    {
+        const int SEGMENTS = 32;
+        var vertices = new Vector3[SEGMENTS + 1];
+        var triangles = new int[SEGMENTS * 3];
+        for (var i = 0; i < SEGMENTS; i++)
+        {
+            var angle = i * 2f * MathF.PI / SEGMENTS;
+            vertices[i + 1] = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
+            triangles[3 * i] = 0;
+            triangles[3 * i + 1] = 1 + (i + 1) % SEGMENTS;
+            triangles[3 * i + 2] = 1 + i;
+        }
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh("Disc")
+                {
+                    Vertices = vertices,
+                    Colors = [.. Enumerable.Repeat(Color.White, SEGMENTS + 1)],
+                    UV0 = [.. Enumerable.Repeat(new Vector2(0.5f, 0.5f), SEGMENTS + 1)],
+                    Triangles = triangles,
+                },
+            }
+        );
+        if (Shader.Find(KitArt.SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Disc");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
     }
 
     static Pose Burst(float scale) => new Pose().Set(TolvaAnimator.ROOT_NAME, scale: new Vector3(scale, scale, 1f));
