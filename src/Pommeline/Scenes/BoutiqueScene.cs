@@ -258,7 +258,7 @@ public static class BoutiqueScene
         camera.Enabled = false;
         Disc(cameraObject.Child("Glass", at: (0, 0, 10)), MIRROR_GLASS_RADIUS).Layer = screenshot;
 
-        var glint = glass.Child("Glint").Quad(new Color(1f, 1f, 1f, 0.75f), 14f, 120f);
+        var glint = glass.Child("Glint").Quad(new Color(1f, 1f, 1f, 0.75f), 14f, 4f * MIRROR_GLASS_RADIUS);
         glint.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f);
         var side = 2f * MIRROR_GLASS_RADIUS;
         glint.Add(
