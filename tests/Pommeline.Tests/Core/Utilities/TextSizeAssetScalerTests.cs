@@ -7,6 +7,8 @@ using Tolva.UI.Text;
 
 namespace Pommeline.Tests.Core.Utilities;
 
+// Engine objects are process-wide, so it runs apart from the tests that load whole screens.
+[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class TextSizeAssetScalerTests : EngineTest
 {
     [Fact]
