@@ -42,8 +42,9 @@ public static class BoutiqueScene
     // The wall mirror's glass in the art: its centre, and a radius inside both looks of the frame.
     static readonly Vector2 MIRROR_GLASS = new(2010f, 260f);
     const float MIRROR_GLASS_RADIUS = 40f;
-    const float GLASS_CENTRE_Y = 330f;
-    const float GLASS_FLARE_ALPHA = 0.55f;
+    const float GLASS_CENTRE_Y = 300f;
+    const float GLASS_FLARE_RADIUS = 115f;
+    const float GLASS_FLARE_ALPHA = 0.85f;
 
     // Where the camera bursts twinkle on a window's glass, from the middle of its flare.
     static readonly Vector2[] GLASS_BURSTS = [new(-60f, 30f), new(55f, -40f), new(10f, 70f)];
@@ -214,9 +215,10 @@ public static class BoutiqueScene
     static void WindowFlashes(SceneObject shop, string window)
     {
         var pivot = BoutiqueArt.PIVOTS[window];
-        // The glass runs 240 wide from 170 to 430 down the art; the flare keeps below its arch and above the flowers.
+        // The glass runs 240 wide from 170 to 430 down the art; the flare is a soft round glow inside it.
         var flashes = shop.Child(window + "_Flashes", BoutiqueArt.At(pivot.X, GLASS_CENTRE_Y, 79.5f));
-        var flare = flashes.Child("Flare").Quad(new Color(1f, 0.98f, 0.92f, GLASS_FLARE_ALPHA), 220f, 156f);
+        var light = new Color(1f, 0.98f, 0.92f, GLASS_FLARE_ALPHA);
+        var flare = Disc(flashes.Child("Flare"), GLASS_FLARE_RADIUS, light, light with { A = 0f });
         for (var i = 0; i < GLASS_BURSTS.Length; i++)
         {
             var burst = flashes.Child($"Burst_{i}", at: (GLASS_BURSTS[i].X, GLASS_BURSTS[i].Y, -0.1f));
@@ -256,7 +258,8 @@ public static class BoutiqueScene
             }
         );
         camera.Enabled = false;
-        Disc(cameraObject.Child("Glass", at: (0, 0, 10)), MIRROR_GLASS_RADIUS).Layer = screenshot;
+        Disc(cameraObject.Child("Glass", at: (0, 0, 10)), MIRROR_GLASS_RADIUS, Color.White, Color.White).Layer =
+            screenshot;
 
         var glint = glass.Child("Glint").Quad(new Color(1f, 1f, 1f, 0.75f), 14f, 4f * MIRROR_GLASS_RADIUS);
         glint.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f);
@@ -277,8 +280,8 @@ public static class BoutiqueScene
         );
     }
 
-    /// <summary>A flat white disc centred on the object, the shape a mask camera draws.</summary>
-    static SceneObject Disc(SceneObject obj, float radius)
+    /// <summary>A flat disc centred on the object, shaded from its centre's colour to its rim's.</summary>
+    static SceneObject Disc(SceneObject obj, float radius, Color centre, Color rim)
     {
         const int SEGMENTS = 32;
         var vertices = new Vector3[SEGMENTS + 1];
@@ -297,7 +300,7 @@ public static class BoutiqueScene
                 Mesh = new Mesh("Disc")
                 {
                     Vertices = vertices,
-                    Colors = [.. Enumerable.Repeat(Color.White, SEGMENTS + 1)],
+                    Colors = [centre, .. Enumerable.Repeat(rim, SEGMENTS)],
                     UV0 = [.. Enumerable.Repeat(new Vector2(0.5f, 0.5f), SEGMENTS + 1)],
                     Triangles = triangles,
                 },
