@@ -14,6 +14,7 @@ return DesktopLaunch.Run(
         DesktopPlugins.RegisterAll(args);
         GameStartup.Register();
         TapLog.Attach();
+        FlowLog.Attach();
         host.Launch();
     }
 );

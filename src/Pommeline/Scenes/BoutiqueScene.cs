@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
+using Pommeline.Core.Effects;
 using Pommeline.Rewards;
 using Pommeline.Shell;
 using Pommeline.TopBar;
@@ -12,8 +13,11 @@ using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Media;
 using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Light;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using TolvaStudios.Extensions;
+using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Scenes;
 
@@ -33,6 +37,17 @@ public static class BoutiqueScene
     const float CLIENT_Z = -2f;
     const float HINT_X = 610f;
     const float HINT_SIZE = 120f;
+    const string SPARKLE_WHITE = "SparkleWhite";
+
+    // The wall mirror's glass in the art: its centre, and a radius inside both looks of the frame.
+    static readonly Vector2 MIRROR_GLASS = new(2010f, 260f);
+    const float MIRROR_GLASS_RADIUS = 40f;
+    const float GLASS_CENTRE_Y = 300f;
+    const float GLASS_FLARE_RADIUS = 115f;
+    const float GLASS_FLARE_ALPHA = 0.85f;
+
+    // Where the camera bursts twinkle on a window's glass, from the middle of its flare.
+    static readonly Vector2[] GLASS_BURSTS = [new(-60f, 30f), new(55f, -40f), new(10f, 70f)];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
     static readonly Color BAR = Color.Hex("#4F2449");
@@ -185,10 +200,122 @@ public static class BoutiqueScene
             Span(shop, BoutiqueArt.BACK_WALL, piece, 96f);
         Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 80f);
         Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
+        WindowFlashes(shop, BoutiqueArt.WINDOW_LEFT);
+        WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
+        MirrorGlint(shop);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
         // The plant stands at the front of the shop, before the clients.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
     }
+
+    /// <summary>
+    /// Cameras going off in the street outside a window: the glass flares softly now and then, and small bursts
+    /// twinkle on it one at a time.
+    /// </summary>
+    static void WindowFlashes(SceneObject shop, string window)
+    {
+        var pivot = BoutiqueArt.PIVOTS[window];
+        // The glass runs 240 wide from 170 to 430 down the art; the flare is a soft round glow inside it.
+        var flashes = shop.Child(window + "_Flashes", BoutiqueArt.At(pivot.X, GLASS_CENTRE_Y, 79.5f));
+        var light = new Color(1f, 0.98f, 0.92f, GLASS_FLARE_ALPHA);
+        var flare = Disc(flashes.Child("Flare"), GLASS_FLARE_RADIUS, light, light with { A = 0f });
+        for (var i = 0; i < GLASS_BURSTS.Length; i++)
+        {
+            var burst = flashes.Child($"Burst_{i}", at: (GLASS_BURSTS[i].X, GLASS_BURSTS[i].Y, -0.1f));
+            burst.Child(TolvaAnimator.ROOT_NAME).Sprite(SPARKLE_WHITE).LocalScale = Vector3.Zero;
+            burst
+                .Add<Animator>()
+                .AddClip(
+                    AnimationClip.FromPoses(
+                        StoreFlashEffect.FlashController.ANIMATION_NAME,
+                        (0f, Burst(0f), eEase.Linear),
+                        (0.08f, Burst(1.3f), eEase.OutQuad),
+                        (0.3f, Burst(0f), eEase.InQuad)
+                    )
+                );
+            burst.Add(new TolvaAnimator { m_PlayAutomatically = false });
+        }
+        flashes.Add(new StoreFlashEffect { m_FlashRenderer = flare.Get<MeshRenderer>() });
+    }
+
+    /// <summary>
+    /// Now and then a glint runs across the glass of the wall mirror, cut to the glass by a mask drawn from a disc
+    /// the size of the glass. The plain and the splendid mirror share the glass's centre; the disc fits both.
+    /// </summary>
+    static void MirrorGlint(SceneObject shop)
+    {
+        var glass = shop.Child("MirrorGlint", BoutiqueArt.At(MIRROR_GLASS.X, MIRROR_GLASS.Y, 55.8f));
+        var screenshot = Layers.Index(LayerConstants.SCREENSHOT);
+        var anchor = glass.Child("MaskAnchor");
+        var cameraObject = anchor.Child("MaskCamera", at: (0, 0, -10));
+        cameraObject.Layer = screenshot;
+        var camera = cameraObject.Add(
+            new Camera
+            {
+                m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+                m_ClearMode = eClearMode.Color,
+                m_ClearColor = Color.Clear,
+            }
+        );
+        camera.Enabled = false;
+        Disc(cameraObject.Child("Glass", at: (0, 0, 10)), MIRROR_GLASS_RADIUS, Color.White, Color.White).Layer =
+            screenshot;
+
+        var glint = glass.Child("Glint").Quad(new Color(1f, 1f, 1f, 0.75f), 14f, 4f * MIRROR_GLASS_RADIUS);
+        glint.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f);
+        var side = 2f * MIRROR_GLASS_RADIUS;
+        glint.Add(
+            new MaskedShineEffect
+            {
+                m_MaskAnchor = anchor,
+                m_ScreenshotCamera = camera,
+                m_TextureSize = new Vector2(side, side),
+                m_OverrideTextureSize = true,
+                m_StartPos = new Vector3(-1.6f * MIRROR_GLASS_RADIUS, -MIRROR_GLASS_RADIUS, 0f),
+                m_EndPos = new Vector3(1.6f * MIRROR_GLASS_RADIUS, MIRROR_GLASS_RADIUS, 0f),
+                m_TimeToShine = 0.7f,
+                m_ShineDelay = new MinMaxFloat(3f, 6f),
+                m_LoopShineOnStart = true,
+            }
+        );
+    }
+
+    /// <summary>A flat disc centred on the object, shaded from its centre's colour to its rim's.</summary>
+    static SceneObject Disc(SceneObject obj, float radius, Color centre, Color rim)
+    {
+        const int SEGMENTS = 32;
+        var vertices = new Vector3[SEGMENTS + 1];
+        var triangles = new int[SEGMENTS * 3];
+        for (var i = 0; i < SEGMENTS; i++)
+        {
+            var angle = i * 2f * MathF.PI / SEGMENTS;
+            vertices[i + 1] = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
+            triangles[3 * i] = 0;
+            triangles[3 * i + 1] = 1 + (i + 1) % SEGMENTS;
+            triangles[3 * i + 2] = 1 + i;
+        }
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh("Disc")
+                {
+                    Vertices = vertices,
+                    Colors = [centre, .. Enumerable.Repeat(rim, SEGMENTS)],
+                    UV0 = [.. Enumerable.Repeat(new Vector2(0.5f, 0.5f), SEGMENTS + 1)],
+                    Triangles = triangles,
+                },
+            }
+        );
+        if (Shader.Find(KitArt.SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Disc");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
+    }
+
+    static Pose Burst(float scale) => new Pose().Set(TolvaAnimator.ROOT_NAME, scale: new Vector3(scale, scale, 1f));
 
     static void Span(SceneObject shop, string name, int piece, float z)
     {

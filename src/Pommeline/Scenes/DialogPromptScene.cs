@@ -7,10 +7,12 @@ using Engine.Text;
 using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Dialogs;
+using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Pools;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;
+using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Views;
 using Tolva.UIKit.Widgets;
 
@@ -109,7 +111,16 @@ public static class DialogPromptScene
             "CloseButton",
             new Vector2(PANEL_WIDTH / 2f - 20f, PANEL_HEIGHT / 2f - 20f)
         );
-        Navigation(cancel, confirm, close);
+        // Keyboard and remote links follow the buttons shown, extra ones included, after every layout.
+        buttons.Owner.Add(new NavigationGroup());
+        root.Add(
+            new DialogNavigationLayout
+            {
+                m_ButtonNavigationGroup = buttons.Owner.Get<NavigationGroup>(),
+                m_CloseButton = close,
+                m_CanvasElementEvents = canvasObject.Add(new CanvasElementEvents()),
+            }
+        );
 
         var events = root.Child("EventSystem")
             .Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = confirm.Owner });
@@ -142,14 +153,6 @@ public static class DialogPromptScene
         obj.Layer = layer;
         foreach (var child in obj.Children)
             SetLayer(child, layer);
-    }
-
-    // Left and right go between the two buttons, up from either reaches the close button and down comes back.
-    static void Navigation(TUIButton cancel, TUIButton confirm, TUIButton close)
-    {
-        cancel.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Right: confirm);
-        confirm.m_Navigation = new sNavigation(eNavigationMode.Explicit, Up: close, Left: cancel);
-        close.m_Navigation = new sNavigation(eNavigationMode.Explicit, Down: confirm, Left: cancel);
     }
 
     // A long message scrolls in the message's place, one entry a line; a line may be a picture's tag.

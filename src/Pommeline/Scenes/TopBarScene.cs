@@ -176,7 +176,7 @@ public static class TopBarScene
         );
     }
 
-    /// <summary>The level-up on the number: the glow comes up, the number bounces and changes, the glow goes, the gift hints.</summary>
+    /// <summary>The level-up on the number: the glow comes up turning, the number bounces and changes, the glow goes, the gift hints.</summary>
     static (VFXController, CallBackComponent, CallBackComponent) NumberEffect(
         SceneObject badge,
         SceneObject number,
@@ -184,15 +184,29 @@ public static class TopBarScene
     )
     {
         var effect = badge.Child("LevelUp");
-        var glowIn = effect
-            .Child("GlowIn")
+        // The glow comes up, holds while the number bounces and changes, and goes, turning a little all the while.
+        var glowInAndOut = effect
+            .Child("Glow")
             .Add(
-                new FadeComponent
+                new TwoWayFadeComponent
                 {
                     m_TotalTime = 0.25f,
+                    m_ReverseDelay = 0.47f,
+                    m_ReverseTime = 0.3f,
                     m_Sprites = [glow],
                     m_StartColor = CLEAR_WHITE,
                     m_EndColor = Color.White,
+                }
+            );
+        var glowTurn = effect
+            .Child("GlowTurn")
+            .Add(
+                new RotationComponent
+                {
+                    m_TotalTime = 1.1f,
+                    m_RotateObject = glow.Owner,
+                    m_StartRotation = Vector3.Zero,
+                    m_EndRotation = new Vector3(0f, 0f, -90f),
                 }
             );
         var bouncy = number.Add(
@@ -210,18 +224,6 @@ public static class TopBarScene
         );
         var bounce = effect.Child("Bounce").Add(new BounceComponent { m_BouncyScale = bouncy });
         var levelChange = effect.Child("LevelChange").Add(new CallBackComponent());
-        var glowOut = effect
-            .Child("GlowOut")
-            .Add(
-                new FadeComponent
-                {
-                    m_TotalTime = 0.3f,
-                    m_Sprites = [glow],
-                    m_StartColor = Color.White,
-                    m_EndColor = CLEAR_WHITE,
-                    m_InitWithStartColor = false,
-                }
-            );
         var giftPulse = effect.Child("GiftPulse").Add(new CallBackComponent());
         var vfx = effect.Add(
             new VFXController
@@ -230,10 +232,10 @@ public static class TopBarScene
                 m_SFX = Sound("PMF_PO_TallyEnd"),
                 m_FXComponents =
                 [
-                    new() { m_Ratio = 0f, m_FXComponent = glowIn },
+                    new() { m_Ratio = 0f, m_FXComponent = glowInAndOut },
+                    new() { m_Ratio = 0f, m_FXComponent = glowTurn },
                     new() { m_Ratio = 0.1f, m_FXComponent = bounce },
                     new() { m_Ratio = 0.22f, m_FXComponent = levelChange },
-                    new() { m_Ratio = 0.6f, m_FXComponent = glowOut },
                     new() { m_Ratio = 0.85f, m_FXComponent = giftPulse },
                 ],
             }

@@ -1,6 +1,9 @@
 using System.Collections;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Rendering.Components;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.UIKit.Dialogs;
@@ -10,6 +13,8 @@ namespace Tolva.Flow;
 public sealed partial class FlowManager
 {
     public delegate void BackButtonPressed();
+
+    public delegate void OrientationChanged(eScreenOrientation orientation);
 
     /// <summary>The slots of the pictures kept between screens.</summary>
     public enum eScreenShotKey
@@ -29,6 +34,8 @@ public sealed partial class FlowManager
         public const string EXIT_PROMPT_TEXT = "QUIT_CONFIRMATION_MESSAGE";
         public const string CONFIRM_BUTTON_TEXT = "CONFIRM_BUTTON_MSG";
         public const string CANCEL_BUTTON_TEXT = "CANCEL_BUTTON_MSG";
+        public const string NO_INTERNET_TITLE = "NO_INTERNET2_POPUP_MSG";
+        public const string NO_INTERNET_MESSAGE = "NO_INTERNET2_POPUP_MSG_2";
     }
 
     /// <summary>The keys of the dialog prompt's flow parameters that the message boxes fill.</summary>
@@ -72,6 +79,7 @@ public sealed partial class FlowManager
 
     bool m_IsAndroidBackButtonEnabled = true;
     BackButtonPressed? m_OnBackButtonPressed;
+    OrientationChanged? m_OnOrientationChanged = _ => { };
     readonly Dictionary<eScreenShotKey, Texture2D> m_SavedScreenShots = [];
 
     public bool IsAndroidBackButtonEnabled
@@ -86,16 +94,29 @@ public sealed partial class FlowManager
         get => m_OnBackButtonPressed;
         set
         {
-            if (
-                value is not null
-                && m_OnBackButtonPressed is not null
-                && value.GetInvocationList().Length == 1
-                && Array.IndexOf(m_OnBackButtonPressed.GetInvocationList(), value) >= 0
-            )
+            if (IsAlreadyIn(value, m_OnBackButtonPressed))
                 return;
             m_OnBackButtonPressed = value;
         }
     }
+
+    /// <summary>Told of the platform's orientation messages; setting a handler that is already part of it changes nothing.</summary>
+    public OrientationChanged? OnOrientationChanged
+    {
+        get => m_OnOrientationChanged;
+        set
+        {
+            if (IsAlreadyIn(value, m_OnOrientationChanged))
+                return;
+            m_OnOrientationChanged = value;
+        }
+    }
+
+    static bool IsAlreadyIn(Delegate? value, Delegate? current) =>
+        value is not null
+        && current is not null
+        && value.GetInvocationList().Length == 1
+        && Array.IndexOf(current.GetInvocationList(), value) >= 0;
 
     public IReadOnlyDictionary<eScreenShotKey, Texture2D> SavedScreenshots => m_SavedScreenShots;
 
@@ -184,6 +205,48 @@ public sealed partial class FlowManager
             title,
             confirmAction,
             closeAction
+        );
+
+    /// <summary>Tells the player that the internet is out of reach; its one button closes it.</summary>
+    public static void ShowNoWifiPopup() =>
+        ShowMessageBox(
+            Localized(LocalizationKeys.NO_INTERNET_MESSAGE),
+            cancelText: Localized(LocalizationKeys.CONFIRM_BUTTON_TEXT),
+            title: Localized(LocalizationKeys.NO_INTERNET_TITLE)
+        );
+
+    /// <summary>Opens a parental gate that needs the internet, or says that it is out of reach.</summary>
+    public static void TryTriggerAgeGate(
+        string ageGateKey,
+        IReadOnlyDictionary<string, object?>? parameters = null,
+        OnViewDisplayed? onViewDisplayed = null
+    )
+    {
+        if (IsInstanceNull)
+            return;
+        if (TolvaInternetReachability.Instance.IsInternetReachable)
+            Instance.TriggerAction(ageGateKey, parameters, onViewDisplayed);
+        else
+            ShowNoWifiPopup();
+    }
+
+    /// <summary>The platform's alert with localized texts and one button; a text not found shows its key.</summary>
+    public static void ShowNativePopup(string titleKey, string messageKey) =>
+        ShowNativePopup(titleKey, messageKey, LocalizationKeys.CONFIRM_BUTTON_TEXT);
+
+    public static void ShowNativePopup(string titleKey, string messageKey, string buttonKey)
+    {
+        var localization = CoreServices.Get<ILocalizationService>();
+        var title = localization?.GetText(titleKey, "") is { Length: > 0 } foundTitle ? foundTitle : titleKey;
+        var message = localization?.GetText(messageKey, "") is { Length: > 0 } foundMessage ? foundMessage : messageKey;
+        var button = localization?.GetText(buttonKey, "") ?? "";
+        Utils.ShowNativePopup(title, message, button, null, null, setCancelable: true);
+    }
+
+    /// <summary>The platform's message of a turned screen: "PORTRAIT", or anything else for landscape.</summary>
+    public void OnOrientationChange(string message) =>
+        m_OnOrientationChanged?.Invoke(
+            message == "PORTRAIT" ? eScreenOrientation.Portrait : eScreenOrientation.LandscapeLeft
         );
 
     /// <summary>Opens the game-styled one-button notification; any way of dismissing it runs the close action.</summary>

@@ -6,7 +6,10 @@ using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Startup.Initialization;
+using Tolva.Localization.IO;
+using Tolva.Localization.Locales;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.Shell;
@@ -41,6 +44,112 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
             Assert.Contains(scene.Roots, root => root.Name == node.Name && root.Get<View>() is not null);
             SceneLoader.Unload(scene);
         }
+    }
+
+    // Views that open only with a client, a post or a payoff of the game's own: the boutique and dress-up tests
+    // walk them with that data.
+    static readonly string[] NEEDS_GAME_DATA =
+    [
+        "DRESS_UP",
+        "CLIENT_POPUP",
+        "PAYOFF",
+        "PAYOFF_POPUP",
+        "AD_REWARD_PAYOFF_POPUP",
+        "CLIENT_SOCIAL_POST",
+        "CLIENT_SOCIAL_POST_PAYOFF",
+    ];
+
+    [Fact]
+    public void Every_action_reachable_from_the_boutique_and_then_from_its_target_gives_touches_back()
+    {
+        var manager = ToBoutique();
+        var data = FlowManager.Load(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH);
+        var walked = new List<string>();
+        foreach (var action in Reachable(data, "BOUTIQUE"))
+        {
+            if (action.View is null || action.View == "BOUTIQUE")
+                continue;
+            var target = data.views![action.View];
+            Assert.True(manager.TriggerAction(action.Key!), $"{action.Key} was refused in the boutique");
+            // Some views go on by themselves (the legal notice when none is due, the splash to the boutique).
+            Settle(() => manager.CurrentView?.Key is { } key && (key == action.View || key == "BOUTIQUE"), action.Key);
+            walked.Add(action.Key!);
+            if (manager.CurrentView?.Key == "BOUTIQUE")
+                continue;
+            foreach (var next in Reachable(data, action.View))
+            {
+                // A plain close would take away the only view; only popups close back to the boutique.
+                if (next.View is null ? !action.Popup : next.View != "BOUTIQUE")
+                    continue;
+                if (manager.CurrentView?.Key != action.View)
+                {
+                    Assert.True(manager.TriggerAction(action.Key!), $"{action.Key} was refused the second time");
+                    Settle(() => manager.CurrentView?.Key == action.View, action.Key);
+                }
+                Assert.True(manager.TriggerAction(next.Key!), $"{next.Key} was refused in {action.View}");
+                Settle(() => manager.CurrentView?.Key == "BOUTIQUE", $"{action.View}.{next.Key}");
+                walked.Add($"{action.View}.{next.Key}");
+            }
+            if (manager.CurrentView?.Key != "BOUTIQUE")
+            {
+                Assert.True(manager.TriggerAction(target.DefaultAction ?? "GO_TO_BOUTIQUE"));
+                Settle(() => manager.CurrentView?.Key == "BOUTIQUE", $"{action.View} back to the boutique");
+            }
+            Assert.Single(manager.Views);
+        }
+        TestContext.Current.TestOutputHelper?.WriteLine(string.Join(", ", walked));
+        Assert.Contains("AGE_GATE.CLOSE", walked);
+        Assert.Contains("DIALOG_PROMPT.CLOSE", walked);
+        Assert.Contains("GO_TO_SOCIAL_FEED", walked);
+    }
+
+    /// <summary>The actions open in a view: its own, then the global ones that it does not redefine.</summary>
+    static IEnumerable<ActionNode> Reachable(sFlowManagerXMLData data, string viewKey)
+    {
+        var view = data.views![viewKey];
+        var own = view.Actions.Values.ToList();
+        return own.Concat(data.flowActions!.Values.Where(global => !view.Actions.ContainsKey(global.Key!)))
+            .Where(action => action.View is null || !NEEDS_GAME_DATA.Contains(action.View))
+            .Where(action => action.View is not null || viewKey != "BOUTIQUE");
+    }
+
+    [Fact]
+    public void Every_key_shipped_or_shown_on_a_screen_has_a_text_in_each_language()
+    {
+        string[] languages = ["en", "fr", "es"];
+        var files = new JsonContentProvider();
+        var shipped = languages.ToDictionary(id => id, id => files.GetStrings(Locale.Parse(id)!, null));
+        var keys = shipped.Values.SelectMany(table => table.Keys).ToHashSet();
+        Assert.True(keys.Count > 100, $"only {keys.Count} keys were read");
+
+        // The keys that the screens' texts carry as they are built.
+        var data = FlowManager.Load(FlowManagerSettings.DEFAULT_FLOW_RESOURCE_PATH);
+        var shown = new HashSet<string>();
+        foreach (var name in data.views!.Values.Select(view => view.Name!).Distinct())
+        {
+            var scene = SceneLoader.Load(name, eSceneMode.Additive);
+            foreach (var root in scene.Roots)
+            {
+                foreach (var text in root.GetAllInChildren<LocalizedText>(includeInactive: true))
+                {
+                    if (!string.IsNullOrEmpty(text.m_LocalizedKey))
+                        shown.Add(text.m_LocalizedKey);
+                }
+            }
+            SceneLoader.Unload(scene);
+        }
+        Assert.NotEmpty(shown);
+
+        var missing = new List<string>();
+        foreach (var language in languages)
+        {
+            foreach (var key in keys.Concat(shown).Distinct())
+            {
+                if (string.IsNullOrWhiteSpace(shipped[language].GetValueOrDefault(key)))
+                    missing.Add($"{language}: {key}");
+            }
+        }
+        Assert.True(missing.Count == 0, "without a text: " + string.Join(", ", missing));
     }
 
     [Fact]
@@ -153,13 +262,17 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     // A change is over once touches are back on; the manager is already idle while the curtain opens.
-    FlowManager Settle(Func<bool> reached)
+    FlowManager Settle(Func<bool> reached, string? step = null)
     {
         Assert.True(
             Loop.RunUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 600
-            )
+            ),
+            step is null
+                ? null
+                : $"after {step}: {FlowManager.Instance.CurrentView?.Key} on top, "
+                    + $"busy {FlowManager.Instance.IsBusy}, touches {FlowManager.Instance.IsHandlingTouches}"
         );
         return FlowManager.Instance;
     }

@@ -1,5 +1,15 @@
 using Engine.Input;
+using Engine.Native;
+using Engine.Rendering.Components;
+using Engine.Text;
 using Tolva.Flow;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Assets;
+using Tolva.Localization.Locales;
+using Tolva.Localization.Services;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.Tests.Network;
 
 namespace Tolva.Tests.Flow;
 
@@ -125,6 +135,132 @@ public sealed class FlowManagerTests : EngineTest
         ((Action)dialog.GetParameter(FlowManager.DialogParameterKeys.CONFIRMED_ACTION)!)();
         Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
         Assert.Equal("A", manager.CurrentView!.Key);
+    }
+
+    [Fact]
+    public void A_bouncing_popup_is_open_when_its_first_bounce_in_ends_and_closed_when_its_last_bounce_out_ends()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, [.. SCENES.Where(scene => scene != "SceneP")]);
+        var bounces = new List<BouncyScale>();
+        var opened = 0;
+        SceneRegistry.Register(
+            "SceneP",
+            built =>
+            {
+                var root = built.Root("SceneP");
+                root.Add(new PopupView());
+                var transition = root.Add(new PopupTransition());
+                bounces.Clear();
+                foreach (var seconds in new[] { 0.1f, 0.3f, 0.5f })
+                {
+                    var bounce = root.Child($"Bounce{seconds}")
+                        .Add(
+                            new BouncyScale
+                            {
+                                m_StartScale = Vector3.Zero,
+                                m_BounceValues = [new() { Scale = Vector3.One, TimeToBounce = seconds }],
+                            }
+                        );
+                    bounce.m_ItemToScale = bounce.Owner;
+                    bounces.Add(bounce);
+                }
+                transition.m_BounceIn = [.. bounces];
+                transition.m_BounceOut = [.. bounces];
+                transition.OnFirstBounceInDone += () => opened++;
+            }
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 120));
+        Assert.Equal("P", manager.CurrentView!.Key);
+        Assert.True(bounces[2].IsUpdating, "the flow waited for the last bounce-in");
+        Loop.RunUntil(() => !bounces[2].IsUpdating, 120);
+        Assert.Equal(1, opened);
+
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Loop.RunUntil(() => !bounces[0].IsUpdating, 120);
+        Assert.True(manager.IsBusy, "the popup closed before its last bounce-out");
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 120));
+        Assert.False(bounces[2].IsUpdating);
+        Assert.Equal(["A"], manager.Views.Select(view => view.Key));
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void Out_of_the_internet_an_age_gate_gives_way_to_a_box_whose_one_button_closes_it()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new NetworkWorld.ReachabilityStandIn());
+        CoreServices.Set<ILocalizationService>(new KeysAsTexts());
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.False(TolvaInternetReachability.Instance.IsInternetReachable);
+
+        FlowManager.TryTriggerAgeGate("GO_TO_P");
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        var dialog = manager.CurrentView!;
+        Assert.Equal("DIALOG", dialog.Key);
+        Assert.Equal(false, dialog.GetParameter(FlowManager.DialogParameterKeys.IS_CONFIRM_BUTTON_ENABLED));
+        Assert.Equal(true, dialog.GetParameter(FlowManager.DialogParameterKeys.IS_CANCEL_BUTTON_ENABLED));
+
+        Assert.Equal("NO_INTERNET2_POPUP_MSG", dialog.GetParameter(FlowManager.DialogParameterKeys.TITLE));
+        Assert.Equal("CONFIRM_BUTTON_MSG", dialog.GetParameter(FlowManager.DialogParameterKeys.NO_BUTTON));
+
+        ((Action)dialog.GetParameter(FlowManager.DialogParameterKeys.CANCELLED_ACTION)!)();
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal(["A"], manager.Views.Select(view => view.Key));
+        CoreServices.Set<ILocalizationService>(null);
+    }
+
+    /// <summary>Answers every key with itself, so a box shows which keys it asked for.</summary>
+    sealed class KeysAsTexts : ILocalizationService
+    {
+        public event Action<Locale> LocaleUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public Locale? Locale { get; set; }
+
+        public Locale? PreferredLocale
+        {
+            set { }
+        }
+
+        public Locale? DefaultLocale => null;
+
+        public IReadOnlyList<Locale?>? SupportedLocales => null;
+
+        public Locale? SystemLocale => null;
+
+        public string? FormatCurrency(Locale locale, decimal value) => null;
+
+        public List<Locale> GetFallbacks(Locale locale) => [];
+
+        public LocalizedFont? GetFont(Locale locale, Font? font) => null;
+
+        public string? GetText(string key, string? defaultValue) => key;
+
+        public string? GetText(string key, Locale locale, string? defaultValue) => key;
+    }
+
+    [Fact]
+    public void The_orientation_message_reaches_each_handler_once_as_portrait_or_landscape()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        var told = new List<eScreenOrientation>();
+        FlowManager.OrientationChanged handler = told.Add;
+        manager.OnOrientationChanged = handler;
+        manager.OnOrientationChanged = handler;
+
+        manager.OnOrientationChange("PORTRAIT");
+        manager.OnOrientationChange("LANDSCAPE");
+        Assert.Equal([eScreenOrientation.Portrait, eScreenOrientation.LandscapeLeft], told);
+        manager.OnOrientationChanged = null;
+        manager.OnOrientationChange("PORTRAIT");
+        Assert.Equal(2, told.Count);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
+using Tolva.UIKit.Text;
+using Tolva.UIKit.Widgets;
 
 namespace Tolva.Tests.UIKit;
 
@@ -70,6 +72,22 @@ public sealed class StyleTests : EngineTest
             GraphicColorStyler.GetColor(style, GraphicColorStyler.eColorType.TEXT),
             GraphicColorStyler.GetColor(style, GraphicColorStyler.eColorType.DEFAULT)
         );
+    }
+
+    [Fact]
+    public void A_text_field_takes_the_neutral_colour_behind_and_the_text_colour_in_front()
+    {
+        var style = DataAsset.Create<TUIStyleResource>();
+        style.m_TextColor = Color.Hex("#4F2449");
+        style.m_NeutralColor = Color.Hex("#FFF7E8");
+        var obj = new SceneObject("Field");
+        var background = obj.Add(new TUIImage());
+        var text = obj.Child("Text").Add(new TUIText());
+
+        obj.Add(new TextFieldStyler { m_Background = background, m_Text = text }).Style = style;
+
+        Assert.Equal(style.NeutralColor, background.Color);
+        Assert.Equal(style.TextColor, text.Color);
     }
 
     [Fact]

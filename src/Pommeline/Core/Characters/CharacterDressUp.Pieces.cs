@@ -44,7 +44,7 @@ public sealed partial class CharacterDressUp
             ToggleHatHair(characterCache, clothingType, false);
         PutOnUnderwearPiece(characterCache, group);
         if (wasWorn)
-            OnClothingRemoved?.Invoke(characterCache);
+            m_OnClothingRemoved?.Invoke(characterCache);
     }
 
     static void Clear(TolvaSprite sprite, AssetLoader loader)
@@ -138,7 +138,7 @@ public sealed partial class CharacterDressUp
         if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
             pending.Remove(data);
         ApplyDecorations(cache, data, frontMost);
-        OnClothingAdded?.Invoke(cache);
+        m_OnClothingAdded?.Invoke(cache);
         CountDown(cache);
     }
 

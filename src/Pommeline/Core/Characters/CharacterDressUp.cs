@@ -65,11 +65,30 @@ public sealed partial class CharacterDressUp
     /// <summary>The service when it has been made; the part cache asks it without making it.</summary>
     public static CharacterDressUp? Existing => m_Instance;
 
-    /// <summary>Raised after a garment is on.</summary>
-    public event Action<CharacterPartCache>? OnClothingAdded;
+    Action<CharacterPartCache>? m_OnClothingAdded;
+    Action<CharacterPartCache>? m_OnClothingRemoved;
 
-    /// <summary>Raised after a recorded garment was taken off.</summary>
-    public event Action<CharacterPartCache>? OnClothingRemoved;
+    /// <summary>Raised after a garment is on; a handler added twice is heard once.</summary>
+    public event Action<CharacterPartCache>? OnClothingAdded
+    {
+        add
+        {
+            m_OnClothingAdded -= value;
+            m_OnClothingAdded += value;
+        }
+        remove => m_OnClothingAdded -= value;
+    }
+
+    /// <summary>Raised after a recorded garment was taken off; a handler added twice is heard once.</summary>
+    public event Action<CharacterPartCache>? OnClothingRemoved
+    {
+        add
+        {
+            m_OnClothingRemoved -= value;
+            m_OnClothingRemoved += value;
+        }
+        remove => m_OnClothingRemoved -= value;
+    }
 
     /// <summary>Queues a garment onto a character; <paramref name="onClothingLoaded"/> runs when all she waits for is on.</summary>
     public void PutOnClothing(

@@ -38,13 +38,23 @@ public static class StoreLocalization
     /// <summary>Reads both codes from the bridge and announces a change.</summary>
     public static void Refresh()
     {
-        var country = AndroidLocalizationInterop.GetCountryCode();
-        m_LastCountryCode = string.IsNullOrEmpty(country) ? UNKNOWN_COUNTRY_CODE : country.ToUpperInvariant();
-        var currency = AndroidLocalizationInterop.GetCurrencyCode();
-        m_LastCurrencyCode = string.IsNullOrEmpty(currency) ? UNKNOWN_CURRENCY_CODE : currency.ToUpperInvariant();
+        m_LastCountryCode = GetCurrentCountryCode();
+        m_LastCurrencyCode = GetCurrentCurrencyCode();
         if (m_LastCountryCode != m_Locale.CountryCode || m_LastCurrencyCode != m_Locale.CurrencyCode)
             UpdateLocalizationInformation();
     }
+
+    /// <summary>The bridge's country in capitals, or the unknown code when it has none.</summary>
+    static string GetCurrentCountryCode() =>
+        AndroidLocalizationInterop.GetCountryCode() is { Length: > 0 } country
+            ? country.ToUpperInvariant()
+            : UNKNOWN_COUNTRY_CODE;
+
+    /// <summary>The bridge's currency in capitals, or the unknown code when it has none.</summary>
+    static string GetCurrentCurrencyCode() =>
+        AndroidLocalizationInterop.GetCurrencyCode() is { Length: > 0 } currency
+            ? currency.ToUpperInvariant()
+            : UNKNOWN_CURRENCY_CODE;
 
     public static void RefreshCountryCode(string countryCode)
     {

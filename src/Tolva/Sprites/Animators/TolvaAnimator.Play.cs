@@ -4,6 +4,14 @@ namespace TolvaStudios.TolvaAnimations;
 
 public partial class TolvaAnimator
 {
+    /// <summary>Puts the animation behind the others; it starts at once when nothing plays or only a non-default one does.</summary>
+    void QueueAnimation(string animationName, Dictionary<eAnimationParameters, object?> parameters)
+    {
+        m_AnimationQueue.Enqueue((animationName, parameters));
+        if (!m_IsPlaying || (m_PlayAutomatically && !IsPlayingDefaultAnimation()))
+            PlayNextAnimation();
+    }
+
     /// <summary>Plays the animation now, or queues it with QUEUE = true; an empty name does nothing.</summary>
     public void Play(string animationName, Dictionary<eAnimationParameters, object?>? parameters = null)
     {
@@ -12,9 +20,7 @@ public partial class TolvaAnimator
         Initialize();
         if (parameters is not null && GetBool(parameters, eAnimationParameters.QUEUE, false))
         {
-            m_AnimationQueue.Enqueue((animationName, parameters));
-            if (!m_IsPlaying || (m_PlayAutomatically && !IsPlayingDefaultAnimation()))
-                PlayNextAnimation();
+            QueueAnimation(animationName, parameters);
             return;
         }
         var previous = m_LastAnimationName;

@@ -67,6 +67,27 @@ public sealed class ScrollItemControllerTests : ListScene
         Assert.Equal(HALF_LENGTH - GAP - ITEM_SIZE / 2, sign * AlongOf(ContainerOf(0)), 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Containers_before_and_after_a_point_run_up_or_left_and_down_or_right_and_skip_the_excluded(
+        bool vertical
+    )
+    {
+        MakeList(20, vertical);
+        var middle = ContainerOf(2);
+        var at = middle.Position;
+
+        var before = List.GetItemContainersBefore(at).Select(c => c.m_ItemId).Order();
+        var after = List.GetItemContainersAfter(at).Select(c => c.m_ItemId).Order();
+        Assert.Equal(["item0000", "item0001"], before);
+        Assert.Equal(["item0003", "item0004", "item0005"], after);
+        Assert.Equal("item0001", List.GetItemContainerBefore(at, null)!.m_ItemId);
+        Assert.Equal("item0000", List.GetItemContainerBefore(at, "item0001")!.m_ItemId);
+        Assert.Equal("item0004", List.GetItemContainerAfter(at, "item0003")!.m_ItemId);
+        Assert.Null(List.GetItemContainerBefore(ContainerOf(0).Position, null));
+    }
+
     [Fact]
     public void A_release_puts_the_selected_item_on_the_centre_point_when_the_list_snaps()
     {
