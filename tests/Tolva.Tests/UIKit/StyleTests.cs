@@ -1,5 +1,6 @@
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
+using Tolva.Foundation.Extensions;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;

@@ -13,3 +13,15 @@ public enum eRuntimePlatform
     LinuxEditor = 16,
     tvOS = 31,
 }
+
+public static class RunningPlatform
+{
+    /// <summary>The platform the app runs on, as style masks and platform folders look it up.</summary>
+    public static eRuntimePlatform Current =>
+        OperatingSystem.IsAndroid() ? eRuntimePlatform.Android
+        : OperatingSystem.IsTvOS() ? eRuntimePlatform.tvOS
+        : OperatingSystem.IsIOS() ? eRuntimePlatform.IPhonePlayer
+        : OperatingSystem.IsWindows() ? eRuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? eRuntimePlatform.OSXPlayer
+        : eRuntimePlatform.LinuxPlayer;
+}

@@ -1,4 +1,5 @@
 using Engine.Canvas.Events;
+using Tolva.Foundation.Extensions;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Utilities;
 

@@ -1,3 +1,5 @@
+using Tolva.Foundation.Extensions;
+
 namespace Tolva.UIKit.Styles;
 
 /// <summary>One authored entry of a per-platform mask table.</summary>

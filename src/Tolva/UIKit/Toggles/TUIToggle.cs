@@ -1,5 +1,6 @@
 using Engine.Canvas.Events;
 using Engine.Canvas.Widgets;
+using Tolva.Foundation.Extensions;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
 

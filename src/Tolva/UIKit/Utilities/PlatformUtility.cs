@@ -1,3 +1,4 @@
+using Tolva.Foundation.Extensions;
 using Tolva.UIKit.Styles;
 
 namespace Tolva.UIKit.Utilities;
