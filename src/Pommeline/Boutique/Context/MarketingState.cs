@@ -9,7 +9,8 @@ namespace Pommeline.Boutique;
 /// <summary>
 /// The place of the interstitial advertisement in the boutique's opening, between the rating prompt and idle:
 /// once enough clients are served, a client just served brings an ad, unless the rating prompt showed instead.
-/// The state waits for the ad's result; the ad tracker hears of its start and its end.
+/// The state waits for the result of its own show, which a preload under way only queues; the ad tracker hears
+/// of its start and its end.
 /// </summary>
 public class MarketingState : BoutiqueState, IAdTrigger
 {
@@ -19,13 +20,19 @@ public class MarketingState : BoutiqueState, IAdTrigger
 
     readonly Action<AdStatusListener> m_OnAdStatusUpdated;
     readonly Action m_OnAdShown;
+    readonly Action m_OnAdFailed;
     readonly Action m_OnAdResult;
+    AdRequest? m_Request;
+    AdRequest? m_RequestBefore;
+    bool m_IsAsking;
+    bool m_HasOutcome;
 
     public MarketingState()
     {
         m_OnAdStatusUpdated = OnAdStatusUpdated;
         m_OnAdShown = OnAdShown;
-        m_OnAdResult = () => Resume(m_NoParameters);
+        m_OnAdFailed = OnAdFailed;
+        m_OnAdResult = OnAdResult;
     }
 
     public eRewardId RewardId => eRewardId.NONE;
@@ -48,15 +55,19 @@ public class MarketingState : BoutiqueState, IAdTrigger
         }
         var location = GetAdLocation().ToString();
         AdvertisementHelper.PreloadAdvertisement(location, false);
+        // Subscribed before the show: behind the preload the show is only queued, and its outcome comes later.
+        m_HasOutcome = false;
+        m_Request = null;
         AdvertisementStatusHandler.RegisterAdvertisementCallbacks(m_OnAdStatusUpdated);
-        AdvertisementHelper.ShowAdvertisement(location, 0, "", false);
-        if (AdvertisementHelper.IsAttemptingToShowAd)
-        {
-            AdvertisementHelper.OnAdSuccess += m_OnAdShown;
-            AdvertisementHelper.OnAdResult += m_OnAdResult;
-        }
-        else
-            IsDone = true;
+        AdvertisementHelper.OnAdSuccess += m_OnAdShown;
+        AdvertisementHelper.OnAdFailure += m_OnAdFailed;
+        AdvertisementHelper.OnAdResult += m_OnAdResult;
+        m_RequestBefore = AdvertisementHelper.CurrentProcessingAdRequest;
+        m_IsAsking = true;
+        var request = AdvertisementHelper.ShowAdvertisement(location, 0, "", false);
+        m_IsAsking = false;
+        if (!m_HasOutcome)
+            m_Request = request;
     }
 
     public override void OnEnd()
@@ -86,6 +97,7 @@ public class MarketingState : BoutiqueState, IAdTrigger
     {
         AdvertisementStatusHandler.UnRegisterAdvertisementCallbacks(m_OnAdStatusUpdated);
         AdvertisementHelper.OnAdSuccess -= m_OnAdShown;
+        AdvertisementHelper.OnAdFailure -= m_OnAdFailed;
         AdvertisementHelper.OnAdResult -= m_OnAdResult;
     }
 
@@ -95,15 +107,47 @@ public class MarketingState : BoutiqueState, IAdTrigger
         base.OnDestroy();
     }
 
+    /// <summary>Whether the facade is reporting on this state's own show.</summary>
+    bool IsOwnResult()
+    {
+        var current = AdvertisementHelper.CurrentProcessingAdRequest;
+        if (current is null || m_HasOutcome)
+            return false;
+        // While the show call runs, the request it makes is the one being worked on unless another was already.
+        return ReferenceEquals(current, m_Request) || (m_IsAsking && !ReferenceEquals(current, m_RequestBefore));
+    }
+
     void OnAdStatusUpdated(AdStatusListener listener)
     {
-        if (listener.Status == AdStatusListener.eAdvertisementServiceStatus.AD_DISPLAYED)
+        if (listener.Status == AdStatusListener.eAdvertisementServiceStatus.AD_DISPLAYED && IsOwnResult())
             GameEvents.Fire(BoutiqueEvent.AdStarted, this);
     }
 
     void OnAdShown()
     {
-        AdvertisementHelper.OnAdSuccess -= m_OnAdShown;
+        if (!IsOwnResult())
+            return;
+        EndOutcome();
         GameEvents.Fire(BoutiqueEvent.AdFinished, this);
+    }
+
+    void OnAdFailed()
+    {
+        if (IsOwnResult())
+            EndOutcome();
+    }
+
+    void EndOutcome()
+    {
+        m_HasOutcome = true;
+        AdvertisementHelper.OnAdSuccess -= m_OnAdShown;
+        AdvertisementHelper.OnAdFailure -= m_OnAdFailed;
+    }
+
+    // Every show ends with a result; another request's result before this one's outcome is not the end.
+    void OnAdResult()
+    {
+        if (m_HasOutcome)
+            Resume(m_NoParameters);
     }
 }
