@@ -62,6 +62,18 @@ public sealed partial class CharacterPartCache
         m_CharacterDecorations.Remove(category);
     }
 
+    // The stickers still placed leave the mask pool; they stay placed, for they are going away with the character.
+    void ReleaseStickerMasks(StickerMaskPool? stickerMaskPool)
+    {
+        if (!stickerMaskPool.IsAlive())
+            return;
+        foreach (var stickers in m_CharacterDecorations.Values)
+        {
+            foreach (var sticker in stickers)
+                stickerMaskPool.RemoveStickerTarget(sticker.Owner);
+        }
+    }
+
     /// <summary>Starts the category's pattern fold feeding the garment's shared material.</summary>
     public void InitializePatternGroup(eClothingCategory category, Engine.Rendering.Material sharedMaterial)
     {

@@ -221,6 +221,8 @@ public sealed partial class CharacterPartCache : Component
 
     protected override void OnDestroy()
     {
+        // Her stickers go down with her (a mannequin with its scene): their masks go back to the pool with them.
+        ReleaseStickerMasks(CharacterDressUp.Existing?.StickerMaskPool);
         // Only a loader that still exists takes references back; none is made for it.
         if (SceneObject.FindComponent<AssetLoader>() is not { } loader)
             return;
