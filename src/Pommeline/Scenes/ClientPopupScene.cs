@@ -35,7 +35,10 @@ public static class ClientPopupScene
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
-    public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-330, -352, 0);
+
+    /// <summary>Smaller than in the shop's walk, so that her head stays clear of the top bar's rank badge.</summary>
+    public const float PUPPET_SCALE = 0.66f;
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
@@ -114,7 +117,7 @@ public static class ClientPopupScene
         var page = item.Child($"Page{index}");
         var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
         var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
-        puppet.LocalScale = new Vector3(BoutiqueScene.CLIENT_SCALE, BoutiqueScene.CLIENT_SCALE, 1f);
+        puppet.LocalScale = new Vector3(PUPPET_SCALE, PUPPET_SCALE, 1f);
 
         var shotPivot = page.Child(
             "BubbleShot",

@@ -17,10 +17,14 @@ sealed class ScreenPictures
     string m_Screen = "";
     int m_StillFor;
 
-    public ScreenPictures(GameRun run, string folder)
+    readonly int m_Every;
+
+    /// <summary>Pictures of each new screen; with <paramref name="every"/> above 0, also one every that many frames.</summary>
+    public ScreenPictures(GameRun run, string folder, int every = 0)
     {
         m_Run = run;
         m_Folder = folder;
+        m_Every = every;
         Directory.CreateDirectory(folder);
         run.Host.Drawn += OnDrawn;
     }
@@ -29,6 +33,11 @@ sealed class ScreenPictures
 
     void OnDrawn()
     {
+        if (m_Every > 0 && m_Run.Frame % m_Every == 0)
+        {
+            var at = $"f{m_Run.Frame:000000}-{Sanitise(Describe())}.png";
+            Files.WriteAtomically(Path.Combine(m_Folder, at), m_Run.ReadPicture().EncodeToPng());
+        }
         if (m_Run.Frame % 5 != 0)
             return;
         var screen = Describe();

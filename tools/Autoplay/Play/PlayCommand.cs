@@ -22,7 +22,9 @@ static class PlayCommand
             drawn: windowed || options.ShotsFolder is not null,
             windowed: windowed
         );
-        var pictures = options.ShotsFolder is { } shots ? new ScreenPictures(run, shots) : null;
+        var pictures = options.ShotsFolder is { } shots
+            ? new ScreenPictures(run, shots, options.Int("shot-every", 0))
+            : null;
         try
         {
             var served = Serve(run, clients, options.Text("verbose") == "1");
