@@ -34,15 +34,15 @@ public static class ClientPopupScene
     public const float REQUIREMENT_ICON_SCALE = 0.6f;
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
+    const float TAIL_INSET = 5f;
+    const float TAIL_DROP = 120f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-330, -352, 0);
 
     /// <summary>Smaller than in the shop's walk, so that her head stays clear of the top bar's rank badge.</summary>
     public const float PUPPET_SCALE = 0.66f;
 
-    static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
-    static readonly Color SHADE = new(0.31f, 0.14f, 0.29f, 0.18f);
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
@@ -130,13 +130,12 @@ public static class ClientPopupScene
         var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
         var centre = bubble.Child("Centre");
         centre.LocalScale = new Vector3(BODY_WIDTH, BODY_HEIGHT, 1);
-        var shadow = centre.Child("Shadow", at: (0.012f, -0.03f, 0.2f));
-        shadow.Add(new MeshFilter { Mesh = UnitQuad("BubbleShadow", centred: false) });
-        shadow.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShadow", SHADE) });
-        var body = centre.Child("Body");
-        body.Add(new MeshFilter { Mesh = UnitQuad("BubbleBody", centred: false) });
-        var bodyRenderer = body.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleBody", CREAM) });
+        // The kit's bubble, its corners and outline kept at their size however the fit scales the body.
+        var body = centre.Child("Body").Sprite(KitArt.BUBBLE);
+        body.Add(new SlicedBubbleBody { m_AtlasPath = KitArt.ATLAS, m_SpriteName = KitArt.BUBBLE });
+        var bodyRenderer = body.Get<MeshRenderer>();
 
+        // The tail's cream band lies over the body's outline at its left edge, level with the client's face.
         var tail = bubble.Child("Tail", at: (0, 0, -0.5f));
         tail.Sprite(KitArt.BUBBLE_TAIL);
         tail.LocalEulerAngles = new Vector3(0, 0, -90);
@@ -144,8 +143,8 @@ public static class ClientPopupScene
             new AlignToRenderer
             {
                 m_Reference = bodyRenderer,
-                m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
-                m_HardOffset = new Vector3(-10, 60, 0),
+                m_Anchor = AlignToRenderer.ePosition.UPPER_LEFT,
+                m_HardOffset = new Vector3(TAIL_INSET, -TAIL_DROP, 0),
             }
         );
 

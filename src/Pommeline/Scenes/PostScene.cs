@@ -39,6 +39,7 @@ public static class PostScene
     public const string QUAD_SHADER = TransitionContent.FADE_QUAD_SHADER;
     public const string LIKES_KEY = "POST_LIKES";
     public const string BACK_KEY = "POST_BACK";
+    public const string SAVE_KEY = "POST_SAVE";
     public const string TITLE_KEY = "POSHPOST_TITLE";
     public const int HASHTAG_SLOTS = 3;
     public const float MESSAGE_TEXT_SIZE = 26f;
@@ -289,7 +290,17 @@ public static class PostScene
         // Beside the likes, clear of a five-digit count.
         obj.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         Sprite(obj, "SaveButton_Normal");
-        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
+        obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
+        // The word beside the download glyph, so that a child's parent can tell what the button does.
+        Localized(
+            obj.Child("Label", at: (22, 2, -0.5f)),
+            SAVE_KEY,
+            "Save",
+            38,
+            CREAM,
+            eTextAnchor.MiddleCenter,
+            (100, 50)
+        );
         var button = obj.Add(
             new SafeMaterialUIButton
             {
@@ -347,7 +358,17 @@ public static class PostScene
     {
         var obj = parent.Child(name, at: at);
         Sprite(obj, "BackButton_Normal");
-        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
+        obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
+        // The word beside the download glyph, so that a child's parent can tell what the button does.
+        Localized(
+            obj.Child("Label", at: (22, 2, -0.5f)),
+            SAVE_KEY,
+            "Save",
+            38,
+            CREAM,
+            eTextAnchor.MiddleCenter,
+            (100, 50)
+        );
         var button = obj.Add(
             new SafeMaterialUIButton
             {
@@ -536,6 +557,7 @@ public static class PostScene
         bounce.NextStateID = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE;
         var heart = obj.Child("FlyingHeart", at: (0, 0, -21));
         Sprite(heart, "LikeHeartSmall");
+        heart.SetActive(false);
         var move = obj.Child("Move")
             .Add(
                 new PayoffHashtagMoveToNumberState
