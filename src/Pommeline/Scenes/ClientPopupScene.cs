@@ -35,6 +35,7 @@ public static class ClientPopupScene
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
     const float TAIL_INSET = 5f;
+    const float NARRATIVE_INSET = 44f;
     const float TAIL_DROP = 120f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-330, -352, 0);
@@ -153,7 +154,8 @@ public static class ClientPopupScene
         name.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH - 60, 48, 0) });
         var clientName = name.Add(new BoundedText { m_TextColor = PLUM });
 
-        var narrativeObject = bubble.Child("Narrative", at: (26, -70, -1));
+        // Inside the bubble's dashed seam.
+        var narrativeObject = bubble.Child("Narrative", at: (NARRATIVE_INSET, -70, -1));
         narrativeObject.Add(
             new TextRenderer
             {
@@ -165,8 +167,8 @@ public static class ClientPopupScene
         narrativeObject.Add(
             new BoxCollider
             {
-                m_Size = new Vector3(BODY_WIDTH - 52, 170, 0),
-                m_Center = new Vector3((BODY_WIDTH - 52) / 2, -85, 0),
+                m_Size = new Vector3(BODY_WIDTH - 2 * NARRATIVE_INSET, 170, 0),
+                m_Center = new Vector3((BODY_WIDTH - 2 * NARRATIVE_INSET) / 2, -85, 0),
             }
         );
         var narrative = narrativeObject.Add(new BoundedText { m_IsMultiline = true, m_IgnoreTextColor = true });

@@ -293,7 +293,7 @@ public static class PostScene
         obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
         // The word beside the download glyph, so that a child's parent can tell what the button does.
         Localized(
-            obj.Child("Label", at: (22, 2, -0.5f)),
+            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
             SAVE_KEY,
             "Save",
             38,
@@ -361,7 +361,7 @@ public static class PostScene
         obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
         // The word beside the download glyph, so that a child's parent can tell what the button does.
         Localized(
-            obj.Child("Label", at: (22, 2, -0.5f)),
+            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
             SAVE_KEY,
             "Save",
             38,
