@@ -62,8 +62,6 @@ public sealed class PayoffHashtagMoveToNumberState : FamePayoffState
             return;
         }
         m_MoveTimer?.Start();
-        // The heart waits hidden until its hashtag turns into it.
-        m_HeartAnchor.SetActive(true);
         m_Start = m_HeartAnchor.Position;
         var target = Active(m_TargetAnchor, m_TargetAnchorWide);
         var at = target.IsAlive() ? target.Position : m_Start;

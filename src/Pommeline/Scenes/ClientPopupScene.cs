@@ -31,14 +31,17 @@ public static class ClientPopupScene
     public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
     public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
-    public const float REQUIREMENT_ICON_SCALE = 0.6f;
+    public const float REQUIREMENT_ICON_SCALE = 0.8f;
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
     const float TAIL_INSET = 5f;
     const float NARRATIVE_INSET = 44f;
+    const float ARROW_X = 470f;
+    const float WIDE_ARROW_X = 605f;
+    const float ARROW_Y = -20f;
     const float TAIL_DROP = 120f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
-    public static readonly Vector3 PUPPET_PLACE = new(-330, -352, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-330, -334, 0);
 
     /// <summary>Smaller than in the shop's walk, so that her head stays clear of the top bar's rank badge.</summary>
     public const float PUPPET_SCALE = 0.66f;
@@ -86,8 +89,19 @@ public static class ClientPopupScene
         }
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 
-        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -470);
-        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, 470);
+        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -ARROW_X);
+        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, ARROW_X);
+        // On wider screens the arrows move out towards the edges, clear of the enlarged client.
+        root.Add(
+            new PositionByAspectRatio
+            {
+                m_AspectRatioLists =
+                [
+                    ArrowPlaces(new sAspectRatio(4, 3), ARROW_X, left, right),
+                    ArrowPlaces(new sAspectRatio(16, 9), WIDE_ARROW_X, left, right),
+                ],
+            }
+        );
         var manager = root.Add(
             new ClientRequestItemManager
             {
@@ -102,9 +116,24 @@ public static class ClientPopupScene
         root.Add(new ClientPopupView { m_RequestItemManager = manager, m_Background = backdrop });
     }
 
+    static PositionByAspectRatio.AspectRatioList ArrowPlaces(
+        sAspectRatio shape,
+        float x,
+        UIButton left,
+        UIButton right
+    ) =>
+        new(shape)
+        {
+            ObjectPositions =
+            [
+                new() { ObjectToScale = left.Owner, Position = new Vector3(-x, ARROW_Y, -20) },
+                new() { ObjectToScale = right.Owner, Position = new Vector3(x, ARROW_Y, -20) },
+            ],
+        };
+
     static UIButton Arrow(SceneObject root, string name, string sprite, float x)
     {
-        var arrow = root.Child(name, at: (x, -20, -20));
+        var arrow = root.Child(name, at: (x, ARROW_Y, -20));
         arrow.Layer = Layers.Index(LayerConstants.GUI);
         arrow.Child("Art").Sprite(sprite);
         arrow.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });

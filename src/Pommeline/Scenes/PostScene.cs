@@ -358,17 +358,7 @@ public static class PostScene
     {
         var obj = parent.Child(name, at: at);
         Sprite(obj, "BackButton_Normal");
-        obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
-        // The word beside the download glyph, so that a child's parent can tell what the button does.
-        Localized(
-            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
-            SAVE_KEY,
-            "Save",
-            38,
-            CREAM,
-            eTextAnchor.MiddleCenter,
-            (100, 50)
-        );
+        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
         var button = obj.Add(
             new SafeMaterialUIButton
             {
@@ -555,15 +545,13 @@ public static class PostScene
                 }
             );
         bounce.NextStateID = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE;
-        var heart = obj.Child("FlyingHeart", at: (0, 0, -21));
-        Sprite(heart, "LikeHeartSmall");
-        heart.SetActive(false);
+        // The heart that the hashtag turned into on the track flies on from there into the likes.
         var move = obj.Child("Move")
             .Add(
                 new PayoffHashtagMoveToNumberState
                 {
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE,
-                    m_HeartAnchor = heart,
+                    m_HeartAnchor = trackHeart,
                     m_TargetAnchor = narrow.Heart,
                     m_TargetAnchorWide = wide.Heart,
                     m_ScaleCurve = Curve.Eased(0f, 1.4f, 1f, 0.6f, eEase.InOutSine),
