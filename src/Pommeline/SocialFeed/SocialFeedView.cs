@@ -116,6 +116,9 @@ public sealed class SocialFeedView : View
     {
         if (m_Camera is null || !m_BounceObject.IsAlive())
             return;
+        // A post opened from the feed frees the pictures it was handed when it closes; this one is taken afresh.
+        if (m_Texture is { IsDisposed: true })
+            m_Texture = null;
         var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME + Owner.Name)
         {
             RootObject = m_BounceObject,
