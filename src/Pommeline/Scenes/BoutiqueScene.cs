@@ -186,8 +186,8 @@ public static class BoutiqueScene
         Place(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 80f);
         Place(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
-        // The plant stands at the front of the shop, before the clients.
-        Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
+        // The plant stands at the front of the shop, before the clients, and behind the payoffs' dimming overlay.
+        Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, (CLIENT_Z + OVERLAY_Z) / 2f - 0.1f);
     }
 
     static void Span(SceneObject shop, string name, int piece, float z)

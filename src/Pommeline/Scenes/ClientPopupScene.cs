@@ -39,6 +39,9 @@ public static class ClientPopupScene
     const float ARROW_X = 470f;
     const float WIDE_ARROW_X = 605f;
     const float ARROW_Y = -20f;
+
+    // From the body's lower-left corner to the middle of the first requested garment, inside the dashed seam.
+    static readonly Vector2 REQUIREMENT_INSET = new(84f, 72f);
     const float TAIL_DROP = 120f;
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-330, -334, 0);
@@ -203,13 +206,16 @@ public static class ClientPopupScene
         var narrative = narrativeObject.Add(new BoundedText { m_IsMultiline = true, m_IgnoreTextColor = true });
         var textArea = bubble.Child("TextArea").Add(new BoxCollider());
 
-        var requirements = bubble.Child("Requirements", at: (60, -BODY_HEIGHT + 60, -1));
+        var requirements = bubble.Child(
+            "Requirements",
+            at: (REQUIREMENT_INSET.X, -BODY_HEIGHT + REQUIREMENT_INSET.Y, -1)
+        );
         var requirementsAlign = requirements.Add(
             new AlignToRenderer
             {
                 m_Reference = bodyRenderer,
                 m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
-                m_HardOffset = new Vector3(60, 56, -1),
+                m_HardOffset = new Vector3(REQUIREMENT_INSET.X, REQUIREMENT_INSET.Y, -1),
             }
         );
         var bounces = new List<BouncyScale?>();

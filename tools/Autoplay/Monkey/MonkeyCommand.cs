@@ -55,8 +55,7 @@ static class MonkeyCommand
         var drawn = windowed || options.ShotsFolder is not null;
         using (var run = GameRun.Start(folder, seed, options.Size, options.Locale, drawn, windowed))
         {
-            if (options.ShotsFolder is { } shots)
-                _ = new ScreenPictures(run, shots, options.Int("shot-every", 0));
+            _ = ScreenPictures.FromOptions(run, options);
             try
             {
                 var toddler = new Toddler(run);

@@ -3,7 +3,9 @@ using Pommeline.Dressup.Requests;
 
 namespace Autoplay.Play;
 
-/// <summary>"play --clients N": serves N clients from wherever the data folder left off.</summary>
+/// <summary>
+/// "play --clients N": serves N clients from wherever the data folder left off; "--linger F" then waits F frames.
+/// </summary>
 static class PlayCommand
 {
     /// <summary>How long one client may take before the run counts as stuck.</summary>
@@ -22,12 +24,12 @@ static class PlayCommand
             drawn: windowed || options.ShotsFolder is not null,
             windowed: windowed
         );
-        var pictures = options.ShotsFolder is { } shots
-            ? new ScreenPictures(run, shots, options.Int("shot-every", 0))
-            : null;
+        var pictures = ScreenPictures.FromOptions(run, options);
         try
         {
             var served = Serve(run, clients, options.Text("verbose") == "1");
+            // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
+            run.Steps(options.Int("linger", 0));
             Console.WriteLine(
                 $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
                     + $"{RequestManager.Instance.TotalCompleted} served in all."

@@ -116,8 +116,11 @@ public class BoutiqueContext : FlowContext
             else
                 CellphoneAnimator.Instance.Hide(true);
         }
-        ShowTopBar();
-        TopBarManager.Instance.SetRewardedAdsActive(false, true);
+        if (!TopBarManager.IsInstanceNull)
+        {
+            ShowTopBar();
+            TopBarManager.Instance.SetRewardedAdsActive(false, true);
+        }
         SetTouchHandling(false);
     }
 
