@@ -28,6 +28,8 @@ static class PlayCommand
         try
         {
             var served = Serve(run, clients, options.Text("verbose") == "1");
+            if (options.Text("feed") == "1")
+                FeedVisit.Run(run);
             // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
             run.Steps(options.Int("linger", 0));
             Console.WriteLine(
