@@ -37,6 +37,13 @@ public sealed class SocialFeedView : View
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 
+    /// <summary>The shop has closed where its camera had scrolled to; the feed stands where the camera looks first.</summary>
+    public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        CameraUtilities.ResetCamera();
+        base.OpenView(parameters);
+    }
+
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
     {
         if (m_BounceObject.IsAlive())
