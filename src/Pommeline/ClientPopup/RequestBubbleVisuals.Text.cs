@@ -202,6 +202,9 @@ public sealed partial class RequestBubbleVisuals
         var scale = m_CenterAnchor!.LocalScale;
         m_CenterAnchor.LocalScale =
             new Vector3(width, requirements + height, scale.Z) / (rendererScale == 0 ? 1 : rendererScale);
+        // Laid out now, not at the next late update: the bubble's picture for its pop-in is taken before then.
+        if (m_CenterRenderer.Owner.Get<SlicedBubbleBody>() is { } sliced)
+            sliced.Rebuild();
         foreach (var align in m_AligntoRenderers)
             if (align.IsAlive())
                 align!.Realign();

@@ -26,7 +26,9 @@ public sealed partial class RequestBubbleVisuals : Component
     public const float PUPPET_SCALE_FACTOR = 1.5f;
     public const float REQUEST_ICON_SPACING = 80f;
     public const float REQUEST_HEIGHT_PADDING = 20f;
-    public const float BUBBLE_TEXT_PADDING = 10f;
+
+    // As far as the text stands in from the body's left edge, so the dashed seam keeps clear of it on both sides.
+    public const float BUBBLE_TEXT_PADDING = 44f;
     public const float TARGET_HEIGHT = 250f;
     public const string REQUEST_POP_IN_SFX_FILENAME = "PMF_CR_Categories";
     public const string UI_LAYER = LayerConstants.UI;

@@ -49,8 +49,9 @@ public sealed class RequestBubbleVisualsAnimations : Component
             m_ScreenshotRenderer!.Enabled = false;
         if (m_BubbleSequence.IsAlive())
             Rest(m_BubbleSequence!, willPlayBubble ? 0 : m_BubbleSequence!.Duration);
-        Rest(m_GoIntroSequence, 0);
+        // Both move the go button; the entrance's start, where it is not yet seen, is the one left standing.
         Rest(m_GoIdleSequence, 0);
+        Rest(m_GoIntroSequence, 0);
         m_OnBubbleShown = onBubbleShown;
     }
 

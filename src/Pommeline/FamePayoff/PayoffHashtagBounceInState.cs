@@ -148,6 +148,9 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
     {
         if (m_Anchor.IsAlive() && m_AnchorParent.IsAlive())
             m_Anchor.SetParent(m_AnchorParent);
+        // The quad would go on showing the released picture.
+        if (m_ScreenshotQuad.IsAlive())
+            m_ScreenshotQuad.Owner.SetActive(false);
         CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);
         base.OnEnd();
     }

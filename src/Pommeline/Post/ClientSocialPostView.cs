@@ -99,6 +99,10 @@ public sealed class ClientSocialPostView : View
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoaded(parameters);
+        // The post has its own way back; the bar's button would stand over the phone's frame. The screen below
+        // shows it again when its bar is refreshed.
+        if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals?.BackButton is { } back && back.IsAlive())
+            back.Owner.SetActive(false);
         var flow = Flow;
         if (flow is not null)
         {
@@ -354,7 +358,12 @@ public sealed class ClientSocialPostView : View
                 m_Rendderer.Enabled = false;
         }
         if (m_FamePayoffContext.IsAlive())
+        {
+            // The post has come out of the phone, which would otherwise stand over its photo for the whole payoff.
+            if (!CellphoneAnimator.IsInstanceNull)
+                CellphoneAnimator.Instance.Hide(false);
             m_FamePayoffContext.StartContext(() => base.StartOpeningSequence());
+        }
         else
             base.StartOpeningSequence();
     }

@@ -204,8 +204,8 @@ public static class BoutiqueScene
         WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
         MirrorGlint(shop);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
-        // The plant stands at the front of the shop, before the clients.
-        Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, -6f);
+        // The plant stands at the front of the shop, before the clients, and behind the payoffs' dimming overlay.
+        Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, (CLIENT_Z + OVERLAY_Z) / 2f - 0.1f);
     }
 
     /// <summary>
@@ -521,8 +521,10 @@ public static class BoutiqueScene
     {
         var hint = hints.Child(name, at: (sign * HINT_X, 40, -30));
         var body = hint.Child("Body");
-        body.Child("Rim", at: (0, 0, 0.2f)).Quad(HINT_RIM, HINT_SIZE + 12f, HINT_SIZE + 12f);
-        var face = body.Child("Face").Quad(Color.White, HINT_SIZE, HINT_SIZE);
+        // A round badge in the kit's manner: a plum edge, a coral ring and the client's face cut round.
+        Disc(body.Child("Edge", at: (0, 0, 0.3f)), BAR, HINT_SIZE / 2f + 11f);
+        Disc(body.Child("Rim", at: (0, 0, 0.2f)), HINT_RIM, HINT_SIZE / 2f + 7f);
+        var face = Disc(body.Child("Face"), Color.White, HINT_SIZE / 2f);
         body.Add(new BoxCollider { m_Size = new Vector3(HINT_SIZE + 12f, HINT_SIZE + 12f, 0f) });
         var button = body.Add(new UIButton { m_TouchPriority = Tolva.Input.TouchHandler.Priority.Interface3 });
         SetLayer(hint, LayerConstants.GUI);
@@ -541,6 +543,46 @@ public static class BoutiqueScene
                 m_Button = button,
             }
         );
+    }
+
+    /// <summary>A disc of the given radius whose texture is cut round from its square.</summary>
+    static SceneObject Disc(SceneObject obj, Color color, float radius)
+    {
+        const int SEGMENTS = 48;
+        var vertices = new Vector3[SEGMENTS + 1];
+        var uvs = new Vector2[SEGMENTS + 1];
+        var colors = new Color[SEGMENTS + 1];
+        var triangles = new int[SEGMENTS * 3];
+        uvs[0] = new Vector2(0.5f, 0.5f);
+        colors[0] = color;
+        for (var i = 0; i < SEGMENTS; i++)
+        {
+            var angle = MathF.Tau * i / SEGMENTS;
+            var (sin, cos) = MathF.SinCos(angle);
+            vertices[i + 1] = new Vector3(cos * radius, sin * radius, 0f);
+            uvs[i + 1] = new Vector2(0.5f + cos / 2f, 0.5f + sin / 2f);
+            colors[i + 1] = color;
+            (triangles[i * 3], triangles[i * 3 + 1], triangles[i * 3 + 2]) = (0, i + 1, (i + 1) % SEGMENTS + 1);
+        }
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh("Disc")
+                {
+                    Vertices = vertices,
+                    Colors = colors,
+                    UV0 = uvs,
+                    Triangles = triangles,
+                },
+            }
+        );
+        if (Shader.Find(KitArt.SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Disc");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
     }
 
     static BouncyScale Bounce(SceneObject target, (float Scale, float Seconds)[] steps, float start)

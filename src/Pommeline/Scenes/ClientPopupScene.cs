@@ -31,15 +31,25 @@ public static class ClientPopupScene
     public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
     public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
-    public const float REQUIREMENT_ICON_SCALE = 0.6f;
+    public const float REQUIREMENT_ICON_SCALE = 0.8f;
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
-    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
-    public static readonly Vector3 PUPPET_PLACE = new(-310, -340, 0);
+    const float TAIL_INSET = 5f;
+    const float NARRATIVE_INSET = 44f;
+    const float ARROW_X = 470f;
+    const float WIDE_ARROW_X = 605f;
+    const float ARROW_Y = -20f;
 
-    static readonly Color CREAM = Color.Hex("#FFF7E8");
+    // From the body's lower-left corner to the middle of the first requested garment, inside the dashed seam.
+    static readonly Vector2 REQUIREMENT_INSET = new(84f, 72f);
+    const float TAIL_DROP = 120f;
+    public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
+    public static readonly Vector3 PUPPET_PLACE = new(-330, -334, 0);
+
+    /// <summary>Smaller than in the shop's walk, so that her head stays clear of the top bar's rank badge.</summary>
+    public const float PUPPET_SCALE = 0.66f;
+
     static readonly Color PLUM = Color.Hex("#4F2449");
-    static readonly Color SHADE = new(0.31f, 0.14f, 0.29f, 0.18f);
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
@@ -82,8 +92,19 @@ public static class ClientPopupScene
         }
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 
-        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -470);
-        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, 470);
+        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -ARROW_X);
+        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, ARROW_X);
+        // On wider screens the arrows move out towards the edges, clear of the enlarged client.
+        root.Add(
+            new PositionByAspectRatio
+            {
+                m_AspectRatioLists =
+                [
+                    ArrowPlaces(new sAspectRatio(4, 3), ARROW_X, left, right),
+                    ArrowPlaces(new sAspectRatio(16, 9), WIDE_ARROW_X, left, right),
+                ],
+            }
+        );
         var manager = root.Add(
             new ClientRequestItemManager
             {
@@ -98,9 +119,24 @@ public static class ClientPopupScene
         root.Add(new ClientPopupView { m_RequestItemManager = manager, m_Background = backdrop });
     }
 
+    static PositionByAspectRatio.AspectRatioList ArrowPlaces(
+        sAspectRatio shape,
+        float x,
+        UIButton left,
+        UIButton right
+    ) =>
+        new(shape)
+        {
+            ObjectPositions =
+            [
+                new() { ObjectToScale = left.Owner, Position = new Vector3(-x, ARROW_Y, -20) },
+                new() { ObjectToScale = right.Owner, Position = new Vector3(x, ARROW_Y, -20) },
+            ],
+        };
+
     static UIButton Arrow(SceneObject root, string name, string sprite, float x)
     {
-        var arrow = root.Child(name, at: (x, -20, -20));
+        var arrow = root.Child(name, at: (x, ARROW_Y, -20));
         arrow.Layer = Layers.Index(LayerConstants.GUI);
         arrow.Child("Art").Sprite(sprite);
         arrow.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
@@ -114,7 +150,7 @@ public static class ClientPopupScene
         var page = item.Child($"Page{index}");
         var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
         var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
-        puppet.LocalScale = new Vector3(BoutiqueScene.CLIENT_SCALE, BoutiqueScene.CLIENT_SCALE, 1f);
+        puppet.LocalScale = new Vector3(PUPPET_SCALE, PUPPET_SCALE, 1f);
 
         var shotPivot = page.Child(
             "BubbleShot",
@@ -127,13 +163,12 @@ public static class ClientPopupScene
         var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
         var centre = bubble.Child("Centre");
         centre.LocalScale = new Vector3(BODY_WIDTH, BODY_HEIGHT, 1);
-        var shadow = centre.Child("Shadow", at: (0.012f, -0.03f, 0.2f));
-        shadow.Add(new MeshFilter { Mesh = UnitQuad("BubbleShadow", centred: false) });
-        shadow.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShadow", SHADE) });
-        var body = centre.Child("Body");
-        body.Add(new MeshFilter { Mesh = UnitQuad("BubbleBody", centred: false) });
-        var bodyRenderer = body.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleBody", CREAM) });
+        // The kit's bubble, its corners and outline kept at their size however the fit scales the body.
+        var body = centre.Child("Body").Sprite(KitArt.BUBBLE);
+        body.Add(new SlicedBubbleBody { m_AtlasPath = KitArt.ATLAS, m_SpriteName = KitArt.BUBBLE });
+        var bodyRenderer = body.Get<MeshRenderer>();
 
+        // The tail's cream band lies over the body's outline at its left edge, level with the client's face.
         var tail = bubble.Child("Tail", at: (0, 0, -0.5f));
         tail.Sprite(KitArt.BUBBLE_TAIL);
         tail.LocalEulerAngles = new Vector3(0, 0, -90);
@@ -141,8 +176,8 @@ public static class ClientPopupScene
             new AlignToRenderer
             {
                 m_Reference = bodyRenderer,
-                m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
-                m_HardOffset = new Vector3(-10, 60, 0),
+                m_Anchor = AlignToRenderer.ePosition.UPPER_LEFT,
+                m_HardOffset = new Vector3(TAIL_INSET, -TAIL_DROP, 0),
             }
         );
 
@@ -151,7 +186,8 @@ public static class ClientPopupScene
         name.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH - 60, 48, 0) });
         var clientName = name.Add(new BoundedText { m_TextColor = PLUM });
 
-        var narrativeObject = bubble.Child("Narrative", at: (26, -70, -1));
+        // Inside the bubble's dashed seam.
+        var narrativeObject = bubble.Child("Narrative", at: (NARRATIVE_INSET, -70, -1));
         narrativeObject.Add(
             new TextRenderer
             {
@@ -163,20 +199,23 @@ public static class ClientPopupScene
         narrativeObject.Add(
             new BoxCollider
             {
-                m_Size = new Vector3(BODY_WIDTH - 52, 170, 0),
-                m_Center = new Vector3((BODY_WIDTH - 52) / 2, -85, 0),
+                m_Size = new Vector3(BODY_WIDTH - 2 * NARRATIVE_INSET, 170, 0),
+                m_Center = new Vector3((BODY_WIDTH - 2 * NARRATIVE_INSET) / 2, -85, 0),
             }
         );
         var narrative = narrativeObject.Add(new BoundedText { m_IsMultiline = true, m_IgnoreTextColor = true });
         var textArea = bubble.Child("TextArea").Add(new BoxCollider());
 
-        var requirements = bubble.Child("Requirements", at: (60, -BODY_HEIGHT + 60, -1));
+        var requirements = bubble.Child(
+            "Requirements",
+            at: (REQUIREMENT_INSET.X, -BODY_HEIGHT + REQUIREMENT_INSET.Y, -1)
+        );
         var requirementsAlign = requirements.Add(
             new AlignToRenderer
             {
                 m_Reference = bodyRenderer,
                 m_Anchor = AlignToRenderer.ePosition.LOWER_LEFT,
-                m_HardOffset = new Vector3(60, 56, -1),
+                m_HardOffset = new Vector3(REQUIREMENT_INSET.X, REQUIREMENT_INSET.Y, -1),
             }
         );
         var bounces = new List<BouncyScale?>();

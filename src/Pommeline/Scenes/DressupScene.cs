@@ -11,6 +11,7 @@ using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
+using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
 using Tolva.Flow;
 using Tolva.Input;
@@ -83,6 +84,7 @@ public static class DressupScene
             }
         );
         root.Add(new DressupViewComponent());
+        root.Add(new TopBarViewComponent());
         root.Add(
             new DressUpView
             {

@@ -39,6 +39,7 @@ public static class PostScene
     public const string QUAD_SHADER = TransitionContent.FADE_QUAD_SHADER;
     public const string LIKES_KEY = "POST_LIKES";
     public const string BACK_KEY = "POST_BACK";
+    public const string SAVE_KEY = "POST_SAVE";
     public const string TITLE_KEY = "POSHPOST_TITLE";
     public const int HASHTAG_SLOTS = 3;
     public const float MESSAGE_TEXT_SIZE = 26f;
@@ -289,7 +290,17 @@ public static class PostScene
         // Beside the likes, clear of a five-digit count.
         obj.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         Sprite(obj, "SaveButton_Normal");
-        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
+        obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
+        // The word beside the download glyph, so that a child's parent can tell what the button does.
+        Localized(
+            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
+            SAVE_KEY,
+            "Save",
+            38,
+            CREAM,
+            eTextAnchor.MiddleCenter,
+            (100, 50)
+        );
         var button = obj.Add(
             new SafeMaterialUIButton
             {
@@ -534,14 +545,13 @@ public static class PostScene
                 }
             );
         bounce.NextStateID = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE;
-        var heart = obj.Child("FlyingHeart", at: (0, 0, -21));
-        Sprite(heart, "LikeHeartSmall");
+        // The heart that the hashtag turned into on the track flies on from there into the likes.
         var move = obj.Child("Move")
             .Add(
                 new PayoffHashtagMoveToNumberState
                 {
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE,
-                    m_HeartAnchor = heart,
+                    m_HeartAnchor = trackHeart,
                     m_TargetAnchor = narrow.Heart,
                     m_TargetAnchorWide = wide.Heart,
                     m_ScaleCurve = Curve.Eased(0f, 1.4f, 1f, 0.6f, eEase.InOutSine),

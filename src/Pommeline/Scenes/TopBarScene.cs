@@ -22,16 +22,17 @@ namespace Pommeline.Scenes;
 
 /// <summary>
 /// The top bar's template: the back button at the left, the rank badge with its number, the fame bar with the
-/// heart at its end, and the gift at the right, all within the 4:3 view so no screen shape cuts them.
+/// heart at its end, and the gift at the right, all within the 4:3 view so no screen shape cuts them. The fame bar
+/// itself stands in the middle of the screen, as the bar follows the camera at every shape.
 /// </summary>
 public static class TopBarScene
 {
     public const float ROW_Y = 312f;
     public const float BACK_X = -446f;
-    public const float BADGE_X = -300f;
-    public const float BAR_X = -20f;
-    public const float GIFT_X = 290f;
-    public const float AD_X = 418f;
+    public const float BADGE_X = -280f;
+    public const float BAR_X = 0f;
+    public const float GIFT_X = 310f;
+    public const float AD_X = 438f;
     public const float FILL_HALF_WIDTH = 232f;
     public const float HIDDEN_LIFT = 220f;
     public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";

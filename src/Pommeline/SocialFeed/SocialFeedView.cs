@@ -37,6 +37,13 @@ public sealed class SocialFeedView : View
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 
+    /// <summary>The shop has closed where its camera had scrolled to; the feed stands where the camera looks first.</summary>
+    public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        CameraUtilities.ResetCamera();
+        base.OpenView(parameters);
+    }
+
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
     {
         if (m_BounceObject.IsAlive())
@@ -116,6 +123,9 @@ public sealed class SocialFeedView : View
     {
         if (m_Camera is null || !m_BounceObject.IsAlive())
             return;
+        // A post opened from the feed frees the pictures it was handed when it closes; this one is taken afresh.
+        if (m_Texture is { IsDisposed: true })
+            m_Texture = null;
         var parameters = new CameraUtilityParams(m_Camera, TEXTURE_NAME + Owner.Name)
         {
             RootObject = m_BounceObject,

@@ -15,7 +15,7 @@ public sealed class ClientPopupDrawingTests
     const int HEIGHT = 384;
 
     [Fact]
-    public void The_bubble_body_is_cream_behind_its_text_and_the_client_stands_at_the_left()
+    public void The_bubble_body_is_cream_behind_its_text_with_rounded_corners()
     {
         GlContext.Run(_ =>
         {
@@ -41,10 +41,18 @@ public sealed class ClientPopupDrawingTests
             host.Step();
             Keep(target, "clientpopup.png");
 
-            // Between the name and the narrative the bubble's body shows its cream.
-            var body = ClientPopupScene.BUBBLE_TOP_LEFT + new Vector3(ClientPopupScene.BODY_WIDTH - 30, -12, 0);
+            // Between the name and the narrative the bubble's body shows its cream; its corner is rounded off, so
+            // the corner point itself shows what lies behind the bubble.
+            var body = ClientPopupScene.BUBBLE_TOP_LEFT + new Vector3(ClientPopupScene.BODY_WIDTH - 60, -54, 0);
             var (r, g, b, _) = Probe.Pixel(target, (int)(WIDTH / 2 + body.X / 2), (int)(HEIGHT / 2 + body.Y / 2));
             Assert.Equal((255, 247, 232), (r, g, b));
+            var corner = ClientPopupScene.BUBBLE_TOP_LEFT + new Vector3(ClientPopupScene.BODY_WIDTH - 3, -3, 0);
+            var (cr, cg, cb, _) = Probe.Pixel(
+                target,
+                (int)(WIDTH / 2 + corner.X / 2),
+                (int)(HEIGHT / 2 + corner.Y / 2)
+            );
+            Assert.NotEqual((255, 247, 232), (cr, cg, cb));
         });
     }
 

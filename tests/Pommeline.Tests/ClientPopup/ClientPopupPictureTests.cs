@@ -71,8 +71,9 @@ public sealed class ClientPopupPictureTests : IDisposable
         Assert.NotEmpty(labels);
         foreach (var label in labels)
         {
-            var middle = label!.m_Sprites[1].Bounds.Center;
-            var colour = Pixel(picture, camera, middle);
+            // Above the lower-case letters, which may fall on the very middle.
+            var bounds = label!.m_Sprites[1].Bounds;
+            var colour = Pixel(picture, camera, bounds.Center + new Vector3(0f, bounds.Size.Y * 0.3f, 0f));
             Assert.True(
                 Near(colour, TagManager.GetHashtagColor(label.Hashtag)),
                 $"{label.Hashtag}'s pill shows {colour}."

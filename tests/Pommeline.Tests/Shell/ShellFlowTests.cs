@@ -182,6 +182,23 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void The_back_key_in_the_feed_goes_back_to_the_boutique()
+    {
+        Loop.Launch();
+        var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Tap();
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
+        Boutique.BoutiqueIdle.WaitForIdle(Loop);
+
+        manager.TriggerAction("GO_TO_SOCIAL_FEED");
+        Settle(() => manager.CurrentView?.Key == "SOCIAL_FEED");
+        PressBack();
+
+        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
+        Assert.Single(manager.Views);
+    }
+
+    [Fact]
     public void A_blur_pending_when_the_curtain_closes_ends_under_it_once_and_touches_come_back()
     {
         Loop.Launch();

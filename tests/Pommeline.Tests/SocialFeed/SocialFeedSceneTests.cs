@@ -127,6 +127,30 @@ public sealed class SocialFeedSceneTests
         Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
     }
 
+    [Fact]
+    public void Leaving_the_feed_again_after_its_picture_was_freed_takes_a_new_picture() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PictureFreed));
+
+    static void PictureFreed()
+    {
+        using var fixture = new PostFixture();
+        var request = PostFixture.Served(0);
+        PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+        var (view, _) = Open([request], fixture);
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        view.LoseFocus(new Dictionary<string, object?>());
+        var first = view.m_Texture!;
+        // What a post opened from the feed leaves behind when it has closed.
+        first.Dispose();
+        view.GainFocus(new Dictionary<string, object?>());
+
+        view.LoseFocus(new Dictionary<string, object?>());
+
+        Assert.NotSame(first, view.m_Texture);
+        Assert.False(view.m_Texture!.IsDisposed);
+        Assert.Empty(fixture.World.Errors);
+    }
+
     internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)
     {
         RequestManager.Instance.Deserialize(

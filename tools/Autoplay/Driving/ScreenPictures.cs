@@ -14,22 +14,48 @@ sealed class ScreenPictures
     readonly GameRun m_Run;
     readonly string m_Folder;
     readonly HashSet<string> m_Taken = [];
+    readonly int m_Every;
+    readonly (long From, long To) m_Frames;
     string m_Screen = "";
     int m_StillFor;
 
-    public ScreenPictures(GameRun run, string folder)
+    /// <summary>
+    /// Pictures of each new screen; with <paramref name="every"/> above 0, also one every that many frames, within
+    /// the frames from <paramref name="from"/> to <paramref name="to"/> when those are given.
+    /// </summary>
+    public ScreenPictures(GameRun run, string folder, int every = 0, long from = 0, long to = long.MaxValue)
     {
         m_Run = run;
         m_Folder = folder;
+        m_Every = every;
+        m_Frames = (from, to);
         Directory.CreateDirectory(folder);
         run.Host.Drawn += OnDrawn;
     }
 
     public int Count => m_Taken.Count;
 
+    /// <summary>The pictures that "--shots DIR", "--shot-every N", "--shot-from F" and "--shot-to T" ask for.</summary>
+    public static ScreenPictures? FromOptions(GameRun run, AutoplayOptions options) =>
+        options.ShotsFolder is { } shots
+            ? new ScreenPictures(
+                run,
+                shots,
+                options.Int("shot-every", 0),
+                options.Int("shot-from", 0),
+                options.Int("shot-to", int.MaxValue)
+            )
+            : null;
+
     void OnDrawn()
     {
-        if (m_Run.Frame % 5 != 0)
+        var frame = m_Run.Frame;
+        if (m_Every > 0 && frame % m_Every == 0 && frame >= m_Frames.From && frame <= m_Frames.To)
+        {
+            var at = $"f{frame:000000}-{Sanitise(Describe())}.png";
+            Files.WriteAtomically(Path.Combine(m_Folder, at), m_Run.ReadPicture().EncodeToPng());
+        }
+        if (frame % 5 != 0)
             return;
         var screen = Describe();
         if (screen != m_Screen)

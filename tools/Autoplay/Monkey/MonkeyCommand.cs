@@ -5,7 +5,8 @@ namespace Autoplay.Monkey;
 
 /// <summary>
 /// "monkey --frames N": a toddler plays for N frames, then the scripted player must still serve a client. With
-/// "--seeds K" it does so for K seeds in a row (from --seed), each a fresh start on a data folder of its own.
+/// "--seeds K" it does so for K seeds in a row (from --seed), each a fresh start on a data folder of its own. With
+/// "--shots DIR" a single seed is drawn and every screen it meets is pictured, as "play" does.
 /// </summary>
 static class MonkeyCommand
 {
@@ -50,8 +51,11 @@ static class MonkeyCommand
     /// <summary>Null when the toddler's frames end with a game that still serves a client, else what went wrong.</summary>
     public static string? RunOne(string folder, int seed, int frames, AutoplayOptions options)
     {
-        using (var run = GameRun.Start(folder, seed, options.Size, options.Locale))
+        var windowed = options.Text("window") == "1";
+        var drawn = windowed || options.ShotsFolder is not null;
+        using (var run = GameRun.Start(folder, seed, options.Size, options.Locale, drawn, windowed))
         {
+            _ = ScreenPictures.FromOptions(run, options);
             try
             {
                 var toddler = new Toddler(run);

@@ -4,8 +4,8 @@ using Pommeline.Dressup.Requests;
 namespace Autoplay.Play;
 
 /// <summary>
-/// "play --clients N": serves N clients from wherever the data folder left off; "play --to-last-rank" serves on
-/// until the last rank is paid (see <see cref="LastRankRoad"/>).
+/// "play --clients N": serves N clients from wherever the data folder left off, then "--linger F" waits F frames;
+/// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>).
 /// </summary>
 static class PlayCommand
 {
@@ -27,10 +27,14 @@ static class PlayCommand
             drawn: windowed || options.ShotsFolder is not null,
             windowed: windowed
         );
-        var pictures = options.ShotsFolder is { } shots ? new ScreenPictures(run, shots) : null;
+        var pictures = ScreenPictures.FromOptions(run, options);
         try
         {
             var served = Serve(run, clients, options.Text("verbose") == "1");
+            if (options.Text("feed") == "1")
+                FeedVisit.Run(run);
+            // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
+            run.Steps(options.Int("linger", 0));
             Console.WriteLine(
                 $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
                     + $"{RequestManager.Instance.TotalCompleted} served in all."

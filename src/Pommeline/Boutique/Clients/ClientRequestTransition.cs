@@ -19,7 +19,9 @@ namespace Pommeline.Boutique;
 public class ClientRequestTransition : Component
 {
     public const float TRANSITION_DEPTH = -40f;
-    public const float TARGET_TOP = 250f;
+
+    // Under the top bar's rank badge, where the client popup shows her head.
+    public const float TARGET_TOP = 223f;
     public static readonly string[] START_SCREENSHOT_LAYERS = [LayerConstants.DEFAULT, LayerConstants.CLOTHING];
 
     public float m_TransitionTime = 0.45f;

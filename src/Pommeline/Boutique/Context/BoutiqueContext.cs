@@ -122,8 +122,28 @@ public class BoutiqueContext : FlowContext
                 CellphoneAnimator.Instance.Hide(true);
         }
         if (!TopBarManager.IsInstanceNull)
+        {
+            ShowTopBar();
             TopBarManager.Instance.SetRewardedAdsActive(false, true);
+        }
         SetTouchHandling(false);
+    }
+
+    // The bar shows the boutique's own button from the very first opening, whatever the screen before hid. While a
+    // rank waits to be paid, the bar keeps its depth, so that the payoff's gift stays in front of it.
+    static void ShowTopBar()
+    {
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView is not { } view)
+            return;
+        var topBar = TopBarManager.Instance;
+        var depth = topBar.Visuals.IsAlive() ? topBar.Visuals!.Owner.Position.Z : 0f;
+        topBar.Refresh(view);
+        if (FameManager.Instance.HasPayoff && topBar.Visuals.IsAlive())
+        {
+            var bar = topBar.Visuals!.Owner;
+            bar.Position = bar.Position with { Z = depth };
+        }
+        RefreshBackButton();
     }
 
     /// <summary>A popup over the boutique has closed; the client's post hands the served request back here.</summary>

@@ -17,7 +17,12 @@ public class IdleState : BoutiqueState
             if (CurrentContext.IsAlive() && CurrentContext.PreviousStateId == eBoutiqueStateId.PAYOFF_AD_REWARD_STATE)
                 CellphoneAnimator.Instance.ShowCellphone();
             else
+            {
+                // Nothing waits on the phone's trips any more: one still on its way back from the post would carry
+                // the phone off its corner again.
+                CellphoneAnimator.Instance.StopMoves();
                 CellphoneAnimator.Instance.Show(true);
+            }
         }
         if (m_BoutiqueContext.IsAlive())
             m_BoutiqueContext.OnIdleStateStarted();

@@ -21,7 +21,10 @@ public class NewClientState : BoutiqueState
     public const float CAMERA_SCROLL_SPEED = 1250f;
     public const float MIN_SCROLL_TIME = 0.35f;
     public const float MAX_SCROLL_TIME = 1.2f;
-    static readonly Vector3 PANEL_OFFSET = new(0f, 100f, 0f);
+
+    // Low on the screen, below the arriving client's face and the bubble of what she wants, which it would cover
+    // higher up.
+    static readonly Vector3 PANEL_OFFSET = new(0f, -165f, 0f);
 
     /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
     public List<string> m_PossibleNewClientKeys = [];

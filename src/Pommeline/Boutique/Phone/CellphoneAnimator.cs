@@ -76,6 +76,13 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
 
     public void Show(bool immediate, Action? onDone = null) => m_Components?.Show(immediate, onDone);
 
+    /// <summary>Ends a trip to a target and back where the phone stands; its arrival callback is dropped.</summary>
+    public void StopMoves()
+    {
+        if (m_Components is { m_CellMove: { } move } && move.IsAlive())
+            move.StopMove();
+    }
+
     public void Hide(bool immediate, Action? onDone = null) => m_Components?.Hide(immediate, onDone);
 
     public void SetScreen(float alpha) => m_Components?.SetScreen(alpha);

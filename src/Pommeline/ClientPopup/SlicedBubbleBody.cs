@@ -1,0 +1,112 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Resources.Baked;
+
+namespace Pommeline.ClientPopup;
+
+/// <summary>
+/// The speech bubble's body: a nine-sliced sprite over a unit square hanging from its top-left corner, so that the
+/// bubble is fitted round its text by scaling its parent while the rounded corners and the outline keep their size.
+/// </summary>
+public sealed class SlicedBubbleBody : Component
+{
+    public string m_AtlasPath = "";
+    public string m_SpriteName = "";
+
+    Vector4 m_Border;
+    Vector2 m_SpriteSize;
+    Vector3 m_BuiltForScale;
+    Mesh? m_Mesh;
+
+    protected override void Wake()
+    {
+        if (
+            Resources.Load<AtlasFile>(m_AtlasPath) is not { } atlas
+            || atlas.Find(m_SpriteName) is not { Border: { } border } sprite
+            || Owner.Get<MeshFilter>() is not { } filter
+        )
+        {
+            Log.Warning($"The bubble has no sliced sprite \"{m_SpriteName}\" in \"{m_AtlasPath}\".");
+            return;
+        }
+        var image = sprite.Images[0];
+        var (min, max) = (sprite.Vertices[0], sprite.Vertices[2]);
+        var (uvMin, uvMax) = (image.Uvs[0], image.Uvs[2]);
+        m_Border = border;
+        m_SpriteSize = max - min;
+        float[] us =
+        [
+            uvMin.X,
+            float.Lerp(uvMin.X, uvMax.X, border.X / m_SpriteSize.X),
+            float.Lerp(uvMin.X, uvMax.X, 1f - border.Z / m_SpriteSize.X),
+            uvMax.X,
+        ];
+        float[] vs =
+        [
+            uvMin.Y,
+            float.Lerp(uvMin.Y, uvMax.Y, border.Y / m_SpriteSize.Y),
+            float.Lerp(uvMin.Y, uvMax.Y, 1f - border.W / m_SpriteSize.Y),
+            uvMax.Y,
+        ];
+        var uvs = new Vector2[16];
+        var triangles = new int[54];
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                uvs[row * 4 + column] = new Vector2(us[column], vs[row]);
+        }
+        var next = 0;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var corner = row * 4 + column;
+                foreach (
+                    var index in (ReadOnlySpan<int>)[corner, corner + 4, corner + 5, corner, corner + 5, corner + 1]
+                )
+                    triangles[next++] = index;
+            }
+        }
+        m_Mesh = new Mesh(m_SpriteName)
+        {
+            Vertices = new Vector3[16],
+            UV0 = uvs,
+            Triangles = triangles,
+        };
+        filter.Mesh = m_Mesh;
+        Rebuild();
+    }
+
+    // The fit scales the parent once per client; the corners are laid out again only then.
+    protected override void LateUpdate()
+    {
+        if (m_Mesh is not null && Owner.LossyScale != m_BuiltForScale)
+            Rebuild();
+    }
+
+    /// <summary>Lays the slices out for the body's present scale; the fit calls it before measuring.</summary>
+    public void Rebuild()
+    {
+        if (m_Mesh is null)
+            return;
+        var scale = Owner.LossyScale;
+        m_BuiltForScale = scale;
+        var (width, height) = (MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (width < 1e-3f || height < 1e-3f)
+            return;
+        // Corners never overlap, however small the body is fitted.
+        var left = MathF.Min(m_Border.X, width / 2f) / width;
+        var right = MathF.Min(m_Border.Z, width / 2f) / width;
+        var bottom = MathF.Min(m_Border.Y, height / 2f) / height;
+        var top = MathF.Min(m_Border.W, height / 2f) / height;
+        float[] xs = [0f, left, 1f - right, 1f];
+        float[] ys = [-1f, -1f + bottom, -top, 0f];
+        var vertices = new Vector3[16];
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                vertices[row * 4 + column] = new Vector3(xs[column], ys[row], 0f);
+        }
+        m_Mesh.Vertices = vertices;
+    }
+}
