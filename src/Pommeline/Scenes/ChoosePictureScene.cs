@@ -31,8 +31,10 @@ public static class ChoosePictureScene
 
     const float FRAME_SCALE = 0.78f;
     const float FRAME_SPACING = 340f;
-    const float FRAMES_Y = -40f;
-    const float TITLE_Y = 292f;
+
+    // The title hangs below the top bar, which stays over this screen, and the pictures below the title.
+    const float FRAMES_Y = -72f;
+    const float TITLE_Y = 196f;
     const float PATTERN_TILE = 128f;
     const int PATTERN_PIXELS = 128;
     const int PATTERN_SAMPLES = 4;

@@ -14,6 +14,7 @@ using Pommeline.Dressup.Wardrobe;
 using Tolva.Cameras.Layout;
 using Tolva.Flow;
 using Tolva.Input;
+using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
@@ -31,18 +32,24 @@ public static class DressupScene
 {
     public const string NAME = "Dressup";
     public const string ATLAS = "art/DressupPanel/DressupPanelData";
-    public const string KIT_FOLDER = "Kit";
+    public const string HASHTAG_PICTURES = "art/Hashtags/HashtagsData";
 
     const float PANEL_Z = -10f;
     const float INTRO_SECONDS = 0.7f;
-    const float ICON_SCALE = 0.8f;
-    const float ICON_SPACING = 112f;
+    const float ICON_SCALE = 0.74f;
+    const float SLOT_SCALE = 0.8f;
+    const float ICON_SPACING = 90f;
     const int MAX_HASHTAGS = 3;
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
-    static readonly Vector3 REQUEST_BUBBLE_AT = new(-250f, 350f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-62f, -60f, PANEL_Z);
-    static readonly Vector3 READY_AT = new(-62f, -318f, PANEL_Z);
+
+    // The request bubble speaks from beside the client's head, below the top bar and left of the wardrobe; the
+    // hashtag bubble and the ready button stand between her and the wardrobe, above the tutorial's bubble.
+    static readonly Vector3 REQUEST_BUBBLE_AT = new(-84f, 222f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-72f, -50f, PANEL_Z);
+    static readonly Vector3 READY_AT = new(-72f, -318f, PANEL_Z);
+    static readonly Vector3 REQUEST_TAIL_AT = new(-145f, -44f, -0.3f);
+    static readonly Vector3 HASHTAG_TAIL_AT = new(-135f, -40f, -0.3f);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
 
@@ -153,13 +160,11 @@ public static class DressupScene
 
     static HardRequirementVisuals RequestBubble(SceneObject panel)
     {
-        var bubble = panel.Child(
-            "RequestBubble",
-            at: (REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30, REQUEST_BUBBLE_AT.Z)
-        );
+        var bubble = panel.Child("RequestBubble", REQUEST_BUBBLE_AT);
         var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.42f);
-        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -60, 0), m_Size = new Vector3(380, 150, 0) });
-        var anchors = bubble.Child("Anchors", at: (0, -56, -1));
+        bubble.Child("Tail", REQUEST_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
+        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -50, 0), m_Size = new Vector3(300, 130, 0) });
+        var anchors = bubble.Child("Anchors", at: (0, -48, -1));
         var lists = new List<AnchorList>();
         for (var count = 1; count <= 3; count++)
         {
@@ -186,22 +191,25 @@ public static class DressupScene
         var icon = bubble.Child("IconTemplate");
         icon.SetActive(false);
         var art = icon.Child("Art");
-        art.Child("Slot", at: (0, 0, 0.5f)).Sprite(ATLAS, "IconSlot");
+        var slot = art.Child("Slot", at: (0, 0, 0.5f));
+        slot.Sprite(ATLAS, "IconSlot");
+        slot.LocalScale = new Vector3(SLOT_SCALE, SLOT_SCALE, 1f);
         var picture = art.Child("Picture", at: (0, 0, 0));
         picture.LocalScale = new Vector3(ICON_SCALE, ICON_SCALE, 1f);
         var sprite = picture.Add(
             new TolvaSprite
             {
-                m_AtlasData = Core.Characters.CharacterBodyArt.Atlas(KIT_FOLDER),
+                // Each requested subtype has its own picture, drawn from a garment that carries it.
+                m_AtlasData = TolvaSpriteAtlasData.Load(ClientPopupScene.SUBTYPE_ICONS_ATLAS),
                 m_CurrentSprite = "IconType_Dress",
             }
         );
-        var met = art.Child("Met", at: (34, -34, -0.5f));
+        var met = art.Child("Met", at: (28, -28, -0.5f));
         met.Sprite("MarkWorn");
         // The icon opens its garment's category; its art keeps its own colours, not the wardrobe's ramp.
         foreach (var drawn in icon.GetAllInChildren<TolvaSprite>(true))
             drawn.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
-        icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING - 8f, ICON_SPACING - 8f, 1f) });
+        icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING, ICON_SPACING, 1f) });
         var category = icon.Add(
             new CategoryButton { m_IconSprite = sprite, m_TouchPriority = TouchHandler.Priority.Interface5 }
         );
@@ -223,6 +231,7 @@ public static class DressupScene
     {
         var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
         var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.66f);
+        bubble.Child("Tail", HASHTAG_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
         var anchor = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
             Counter(anchor, i);
@@ -240,20 +249,35 @@ public static class DressupScene
     {
         var counter = parent.Child($"Counter{index}");
         var art = counter.Child("Art");
-        art.Sprite(ATLAS, "HashtagPill");
-        var label = art.Child("Label", at: (-100, 2, -0.5f));
+        // The pill takes its hashtag's colour and the picture its hashtag's drawing when the counter is set up.
+        var pill = art.Add(
+            new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "HashtagPill" }
+        );
+        var picture = art.Child("Picture", at: (-92, 0, -0.5f));
+        var drawing = picture.Add(
+            new TolvaSprite
+            {
+                m_AtlasData = TolvaSpriteAtlasData.Load(HASHTAG_PICTURES),
+                m_CurrentSprite = "HashtagSunny",
+            }
+        );
+        picture.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var label = art.Child("Label", at: (-66, 2, -0.5f));
         var text = label.Add(
             new TextRenderer
             {
-                Size = 26f,
+                Size = 25f,
                 Anchor = eTextAnchor.MiddleLeft,
                 Color = ShellScenes.PLUM,
             }
         );
-        var count = art.Child("Count", at: (78, 2, -0.5f));
-        count.Add(new TextRenderer { Size = 26f, Color = ShellScenes.PLUM });
-        count.Add(new BoxCollider { m_Size = new Vector3(70, 40, 0) });
-        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.PLUM });
+        label.Add(new BoxCollider { m_Size = new Vector3(120, 36, 0) });
+        var chip = art.Child("Chip", at: (82, 0, -0.5f));
+        chip.Sprite(ATLAS, "HashtagCountChip");
+        var count = chip.Child("Count", at: (0, 1, -0.1f));
+        count.Add(new TextRenderer { Size = 22f, Color = ShellScenes.CREAM });
+        count.Add(new BoxCollider { m_Size = new Vector3(58, 28, 0) });
+        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.CREAM });
         counter.Add(
             new SoftRequirementCountVisuals
             {
@@ -261,6 +285,8 @@ public static class DressupScene
                 m_HashtagCountText = bounded,
                 m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.15f, 0.14f)),
                 m_Target = label,
+                m_Pill = pill,
+                m_Picture = drawing,
             }
         );
     }
@@ -431,7 +457,7 @@ public static class DressupScene
         new Pose()
             .Set(
                 "RequirementPanel/RequestBubble",
-                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30 + lift, REQUEST_BUBBLE_AT.Z)
+                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y + lift, REQUEST_BUBBLE_AT.Z)
             )
             .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
             .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
@@ -497,6 +523,7 @@ public static class DressupScene
                     m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
                     m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
                     m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
+                    m_HighlightItem = hashtags,
                     m_FadeOutOverlay = true,
                 }
             );
