@@ -152,7 +152,9 @@ public static class ChoosePictureScene
         tape.Sprite(PhotoSetScene.POST_ATLAS, TAPE);
         tape.LocalEulerAngles = new Vector3(0f, 0f, index == 1 ? 4f : -6f + 12f * (index / 2));
         art.Add(new BoxCollider { m_Size = new Vector3(412f, 478f, 0f) });
-        var button = art.Add(new SafeMaterialUIButton { m_UIButtonID = index });
+        var button = art.Add(
+            new SafeMaterialUIButton { m_UIButtonID = index, m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND) }
+        );
         art.Add(new UIButtonScaleAndOffsetEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.95f });
         return (frame, button, picture);
     }

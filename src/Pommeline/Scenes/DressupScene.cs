@@ -211,7 +211,12 @@ public static class DressupScene
             drawn.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
         icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING, ICON_SPACING, 1f) });
         var category = icon.Add(
-            new CategoryButton { m_IconSprite = sprite, m_TouchPriority = TouchHandler.Priority.Interface5 }
+            new CategoryButton
+            {
+                m_IconSprite = sprite,
+                m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND),
+            }
         );
         var hint = icon.Add(Bounce(art, 1f, 1.2f, 0.18f));
         var success = icon.Add(Bounce(art, 1f, 1.3f, 0.14f));
@@ -321,7 +326,7 @@ public static class DressupScene
         label.Add(new LocalizedText { m_LocalizedKey = "DRESSUP_READY", m_TextColor = labelColour });
         button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
-        var tap = button.Add(new UIButton());
+        var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
         button.Add(
             new UIButtonScaleAndOffsetEffect
             {

@@ -70,6 +70,7 @@ public static class PhotoSetScene
     // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
     static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
     const float FRAME_WINDOW_Y = 41f;
+    const float WATERMARK_SCALE = 0.94f;
 
     static readonly Color CREAM = ShellScenes.CREAM;
     static readonly Color PLUM = ShellScenes.PLUM;
@@ -198,6 +199,8 @@ public static class PhotoSetScene
     {
         var at = WATERMARK_SET_POSITION;
         var set = dressupRoot.Child("WatermarkSet", at: (at.X, at.Y, at.Z));
+        // The picture is as wide as the screen is high; the frame, drawn wider, would lose its sides.
+        set.LocalScale = new Vector3(WATERMARK_SCALE, WATERMARK_SCALE, 1f);
         set.Child("Card", at: (0, 0, 2)).Quad(CREAM, 900f, 1800f);
         var photo = set.Child("Photo", at: (0, FRAME_WINDOW_Y, 1)).Quad(Color.White, FRAME_WINDOW.X, FRAME_WINDOW.Y);
         var quad = photo.Get<MeshRenderer>()!;
@@ -257,7 +260,7 @@ public static class PhotoSetScene
         var nextObject = art.Child("Next", at: (150, -250, -2));
         nextObject.Sprite(KitArt.BUTTON_NEXT);
         nextObject.Add(new BoxCollider { m_Size = new Vector3(120f, 120f, 0f) });
-        var next = nextObject.Add(new SafeMaterialUIButton());
+        var next = nextObject.Add(new SafeMaterialUIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
 
         var animator = anchor.Add<Animator>();
         var popIn = AnimationClip.FromPoses(

@@ -192,7 +192,13 @@ public static class TutorialPanelScene
         var button = body.Child(name, at: (x, 0, -2));
         button.Sprite(sprite);
         button.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
-        var tap = button.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface1 });
+        var tap = button.Add(
+            new UIButton
+            {
+                m_TouchPriority = TouchHandler.Priority.Interface1,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
+            }
+        );
         button.Add(
             new UIButtonScaleAndOffsetEffect
             {

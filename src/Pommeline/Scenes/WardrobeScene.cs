@@ -198,6 +198,7 @@ public static class WardrobeScene
     {
         var template = root.Child("CategoryButtonTemplate");
         template.SetActive(false);
+        // Every tap answers with a sound: a category opens with a choice, a garment with a tap.
         var shadow = template.Child("Shadow", at: (0, -4, 0.2f));
         Art(shadow, "CategoryButtonShadow");
         var face = Art(template, "CategoryButton");
@@ -211,6 +212,7 @@ public static class WardrobeScene
                 m_IconSprite = icon,
                 m_ShadowObject = shadow,
                 m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND),
             }
         );
     }
@@ -245,6 +247,7 @@ public static class WardrobeScene
                 m_ButtonUpSpriteName = "ButtonBack_Normal",
                 m_ButtonDownSpriteName = "ButtonBack_Pressed",
                 m_TouchPriority = TouchHandler.Priority.Interface4,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
             }
         );
 
@@ -312,6 +315,7 @@ public static class WardrobeScene
                 m_TouchPriority = TouchHandler.Priority.Interface5,
                 m_SwallowsTouches = false,
                 m_CancelThreshold = 12f,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
             }
         );
         var bounce = buttonObject.Add(
@@ -367,6 +371,7 @@ public static class WardrobeScene
             {
                 m_IconSprite = iconSprite,
                 m_LockedPanel = locked,
+                m_LockedSFX = KitArt.Sound(KitArt.LOCKED_SOUND),
                 m_LevelNumberText = rank,
                 m_LockedIconOffset = new Vector3(0f, 0f, 0f),
                 m_NewTag = newMark,
