@@ -136,7 +136,7 @@ public static class DressupScene
             new HashtagVFX
             {
                 m_VFXReactionAnchor = effects.Child("ReactionAnchor"),
-                m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 18), Sparkles(effects, "PartSparklesB", 18)],
+                m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 12), Sparkles(effects, "PartSparklesB", 12)],
                 m_HashtagEffectTemplate = Stream(effects),
             }
         );
@@ -150,7 +150,7 @@ public static class DressupScene
                 m_DisabledReadyButton = disabled,
                 m_ReadyButtonVFXController = readyEffect,
                 m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
-                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 24),
+                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 16),
                 m_VFXReactionHearts = Hearts(reactionAnchor, "ReactionHearts", 8, 26f),
                 m_VFXReactionHeartsBig = Hearts(reactionAnchor, "ReactionHeartsBig", 14, 40f),
                 m_HashtagVFX = hashtagVfx,
@@ -366,8 +366,9 @@ public static class DressupScene
             ],
         };
 
+    // Large and quick enough to burst clear of the client, so they read as sparkles and never as specks on her.
     static ParticleSystem Sparkles(SceneObject parent, string name, int count) =>
-        Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 16f, 160f, 0.6f);
+        Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 30f, 340f, 0.5f);
 
     static ParticleSystem Hearts(SceneObject parent, string name, int count, float size) =>
         Particles(parent, name, count, Color.Hex("#FF7F7A"), size, 120f, 0.9f);
@@ -423,21 +424,22 @@ public static class DressupScene
 
     static Texture2D? m_Sparkle;
 
-    // A soft round glow, bright in the middle; drawn in code, since every particle uses the whole texture.
+    // A four-pointed sparkle in a soft glow, like the kit's; drawn in code, since every particle uses the whole texture.
     static Texture2D SparkleTexture()
     {
         if (m_Sparkle is { IsDisposed: false })
             return m_Sparkle;
-        const int SIZE = 32;
+        const int SIZE = 48;
         var texture = new Texture2D(SIZE, SIZE);
         for (var y = 0; y < SIZE; y++)
         for (var x = 0; x < SIZE; x++)
         {
-            var dx = (x + 0.5f) / SIZE * 2f - 1f;
-            var dy = (y + 0.5f) / SIZE * 2f - 1f;
+            var dx = MathF.Abs((x + 0.5f) / SIZE * 2f - 1f);
+            var dy = MathF.Abs((y + 0.5f) / SIZE * 2f - 1f);
             var glow = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
-            var star = MathF.Max(0f, 1f - MathF.Abs(dx) * 8f) + MathF.Max(0f, 1f - MathF.Abs(dy) * 8f);
-            var alpha = MathF.Min(1f, glow * glow + star * glow);
+            // Inside the curve |x|^(2/3) + |y|^(2/3) = 1, with an edge a few texels soft.
+            var star = Math.Clamp((1f - MathF.Cbrt(dx * dx) - MathF.Cbrt(dy * dy)) * 6f, 0f, 1f);
+            var alpha = MathF.Min(1f, star + glow * glow * 0.45f);
             texture.SetPixel(x, y, new Color(alpha, alpha, alpha, alpha));
         }
         texture.Apply();
