@@ -72,6 +72,9 @@ public static class PhotoSetScene
     const float FRAME_WINDOW_Y = 41f;
     const float WATERMARK_SCALE = 0.94f;
 
+    // The cameras go off around the client, on every screen shape, and clear of the brand character's line.
+    static readonly Vector2[] FLASH_SPOTS = [new(-500f, 170f), new(-150f, 180f), new(-480f, -120f)];
+
     static readonly Color CREAM = ShellScenes.CREAM;
     static readonly Color PLUM = ShellScenes.PLUM;
 
@@ -277,7 +280,8 @@ public static class PhotoSetScene
     /// <summary>A white burst over the set, one of the cameras going off.</summary>
     static TolvaAnimator Flash(SceneObject payoff, int index)
     {
-        var flash = payoff.Child($"Flash_{index}", at: (-380 + 260 * index, 180 - 90 * (index % 2), -30));
+        var at = FLASH_SPOTS[index % FLASH_SPOTS.Length];
+        var flash = payoff.Child($"Flash_{index}", at: (at.X, at.Y, -30));
         var art = flash.Child(TolvaAnimator.ROOT_NAME);
         art.Sprite(SPARKLE_WHITE);
         art.LocalScale = Vector3.Zero;
