@@ -31,7 +31,8 @@ public static class PhotoSetScene
 
     const string BUBBLE = "Bubble";
     const string BUBBLE_TAIL = "BubbleTail";
-    const string SPARKLE_WHITE = "SparkleWhite";
+    const string FLASH_ATLAS = "art/PhotoSet/PhotoSetData";
+    const string FLASH_ART = "CameraFlash";
     const string MAIN_TEXTURE = "_MainTex";
 
     /// <summary>A photo is the city's whole picture, as wide as a 1366 x 768 screen.</summary>
@@ -283,14 +284,15 @@ public static class PhotoSetScene
         var at = FLASH_SPOTS[index % FLASH_SPOTS.Length];
         var flash = payoff.Child($"Flash_{index}", at: (at.X, at.Y, -30));
         var art = flash.Child(TolvaAnimator.ROOT_NAME);
-        art.Sprite(SPARKLE_WHITE);
+        // Drawn at its full size, so the burst stays crisp at its peak.
+        art.Sprite(FLASH_ATLAS, FLASH_ART);
         art.LocalScale = Vector3.Zero;
         var animator = flash.Add<Animator>();
         animator.AddClip(
             AnimationClip.FromPoses(
                 FLASH_CLIP,
                 (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
-                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 6f), eEase.OutQuad),
+                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 0.9f), eEase.OutQuad),
                 (0.35f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.InQuad)
             )
         );
