@@ -71,7 +71,7 @@ public static class PhotoSetScene
     // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
     static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
     const float FRAME_WINDOW_Y = 41f;
-    const float WATERMARK_SCALE = 0.94f;
+    public const float WATERMARK_SCALE = 0.94f;
 
     // The cameras go off around the client, on every screen shape, and clear of the brand character's line.
     static readonly Vector2[] FLASH_SPOTS = [new(-500f, 170f), new(-150f, 180f), new(-480f, -120f)];
