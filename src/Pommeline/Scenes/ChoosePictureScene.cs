@@ -31,8 +31,10 @@ public static class ChoosePictureScene
 
     const float FRAME_SCALE = 0.78f;
     const float FRAME_SPACING = 340f;
-    const float FRAMES_Y = -40f;
-    const float TITLE_Y = 292f;
+
+    // The title hangs below the top bar, which stays over this screen, and the pictures below the title.
+    const float FRAMES_Y = -72f;
+    const float TITLE_Y = 196f;
     const float PATTERN_TILE = 128f;
     const int PATTERN_PIXELS = 128;
     const int PATTERN_SAMPLES = 4;
@@ -150,7 +152,9 @@ public static class ChoosePictureScene
         tape.Sprite(PhotoSetScene.POST_ATLAS, TAPE);
         tape.LocalEulerAngles = new Vector3(0f, 0f, index == 1 ? 4f : -6f + 12f * (index / 2));
         art.Add(new BoxCollider { m_Size = new Vector3(412f, 478f, 0f) });
-        var button = art.Add(new SafeMaterialUIButton { m_UIButtonID = index });
+        var button = art.Add(
+            new SafeMaterialUIButton { m_UIButtonID = index, m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND) }
+        );
         art.Add(new UIButtonScaleAndOffsetEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.95f });
         return (frame, button, picture);
     }

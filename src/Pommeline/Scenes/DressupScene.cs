@@ -15,6 +15,7 @@ using Pommeline.TopBar;
 using Tolva.Cameras.Layout;
 using Tolva.Flow;
 using Tolva.Input;
+using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
@@ -32,18 +33,24 @@ public static class DressupScene
 {
     public const string NAME = "Dressup";
     public const string ATLAS = "art/DressupPanel/DressupPanelData";
-    public const string KIT_FOLDER = "Kit";
+    public const string HASHTAG_PICTURES = "art/Hashtags/HashtagsData";
 
     const float PANEL_Z = -10f;
     const float INTRO_SECONDS = 0.7f;
-    const float ICON_SCALE = 0.8f;
-    const float ICON_SPACING = 112f;
+    const float ICON_SCALE = 0.74f;
+    const float SLOT_SCALE = 0.8f;
+    const float ICON_SPACING = 90f;
     const int MAX_HASHTAGS = 3;
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
-    static readonly Vector3 REQUEST_BUBBLE_AT = new(-250f, 350f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-62f, -60f, PANEL_Z);
-    static readonly Vector3 READY_AT = new(-62f, -318f, PANEL_Z);
+
+    // The request bubble speaks from beside the client's head, below the top bar and left of the wardrobe; the
+    // hashtag bubble and the ready button stand between her and the wardrobe, above the tutorial's bubble.
+    static readonly Vector3 REQUEST_BUBBLE_AT = new(-84f, 222f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-72f, -50f, PANEL_Z);
+    static readonly Vector3 READY_AT = new(-72f, -318f, PANEL_Z);
+    static readonly Vector3 REQUEST_TAIL_AT = new(-145f, -44f, -0.3f);
+    static readonly Vector3 HASHTAG_TAIL_AT = new(-135f, -40f, -0.3f);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
 
@@ -131,7 +138,7 @@ public static class DressupScene
             new HashtagVFX
             {
                 m_VFXReactionAnchor = effects.Child("ReactionAnchor"),
-                m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 18), Sparkles(effects, "PartSparklesB", 18)],
+                m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 12), Sparkles(effects, "PartSparklesB", 12)],
                 m_HashtagEffectTemplate = Stream(effects),
             }
         );
@@ -145,7 +152,7 @@ public static class DressupScene
                 m_DisabledReadyButton = disabled,
                 m_ReadyButtonVFXController = readyEffect,
                 m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
-                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 24),
+                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 16),
                 m_VFXReactionHearts = Hearts(reactionAnchor, "ReactionHearts", 8, 26f),
                 m_VFXReactionHeartsBig = Hearts(reactionAnchor, "ReactionHeartsBig", 14, 40f),
                 m_HashtagVFX = hashtagVfx,
@@ -155,13 +162,11 @@ public static class DressupScene
 
     static HardRequirementVisuals RequestBubble(SceneObject panel)
     {
-        var bubble = panel.Child(
-            "RequestBubble",
-            at: (REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30, REQUEST_BUBBLE_AT.Z)
-        );
+        var bubble = panel.Child("RequestBubble", REQUEST_BUBBLE_AT);
         var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.42f);
-        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -60, 0), m_Size = new Vector3(380, 150, 0) });
-        var anchors = bubble.Child("Anchors", at: (0, -56, -1));
+        bubble.Child("Tail", REQUEST_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
+        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -50, 0), m_Size = new Vector3(300, 130, 0) });
+        var anchors = bubble.Child("Anchors", at: (0, -48, -1));
         var lists = new List<AnchorList>();
         for (var count = 1; count <= 3; count++)
         {
@@ -188,24 +193,32 @@ public static class DressupScene
         var icon = bubble.Child("IconTemplate");
         icon.SetActive(false);
         var art = icon.Child("Art");
-        art.Child("Slot", at: (0, 0, 0.5f)).Sprite(ATLAS, "IconSlot");
+        var slot = art.Child("Slot", at: (0, 0, 0.5f));
+        slot.Sprite(ATLAS, "IconSlot");
+        slot.LocalScale = new Vector3(SLOT_SCALE, SLOT_SCALE, 1f);
         var picture = art.Child("Picture", at: (0, 0, 0));
         picture.LocalScale = new Vector3(ICON_SCALE, ICON_SCALE, 1f);
         var sprite = picture.Add(
             new TolvaSprite
             {
-                m_AtlasData = Core.Characters.CharacterBodyArt.Atlas(KIT_FOLDER),
+                // Each requested subtype has its own picture, drawn from a garment that carries it.
+                m_AtlasData = TolvaSpriteAtlasData.Load(ClientPopupScene.SUBTYPE_ICONS_ATLAS),
                 m_CurrentSprite = "IconType_Dress",
             }
         );
-        var met = art.Child("Met", at: (34, -34, -0.5f));
+        var met = art.Child("Met", at: (28, -28, -0.5f));
         met.Sprite("MarkWorn");
         // The icon opens its garment's category; its art keeps its own colours, not the wardrobe's ramp.
         foreach (var drawn in icon.GetAllInChildren<TolvaSprite>(true))
             drawn.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
-        icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING - 8f, ICON_SPACING - 8f, 1f) });
+        icon.Add(new BoxCollider { m_Size = new Vector3(ICON_SPACING, ICON_SPACING, 1f) });
         var category = icon.Add(
-            new CategoryButton { m_IconSprite = sprite, m_TouchPriority = TouchHandler.Priority.Interface5 }
+            new CategoryButton
+            {
+                m_IconSprite = sprite,
+                m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND),
+            }
         );
         var hint = icon.Add(Bounce(art, 1f, 1.2f, 0.18f));
         var success = icon.Add(Bounce(art, 1f, 1.3f, 0.14f));
@@ -225,6 +238,7 @@ public static class DressupScene
     {
         var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
         var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.66f);
+        bubble.Child("Tail", HASHTAG_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
         var anchor = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
             Counter(anchor, i);
@@ -242,20 +256,35 @@ public static class DressupScene
     {
         var counter = parent.Child($"Counter{index}");
         var art = counter.Child("Art");
-        art.Sprite(ATLAS, "HashtagPill");
-        var label = art.Child("Label", at: (-100, 2, -0.5f));
+        // The pill takes its hashtag's colour and the picture its hashtag's drawing when the counter is set up.
+        var pill = art.Add(
+            new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "HashtagPill" }
+        );
+        var picture = art.Child("Picture", at: (-92, 0, -0.5f));
+        var drawing = picture.Add(
+            new TolvaSprite
+            {
+                m_AtlasData = TolvaSpriteAtlasData.Load(HASHTAG_PICTURES),
+                m_CurrentSprite = "HashtagSunny",
+            }
+        );
+        picture.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var label = art.Child("Label", at: (-66, 2, -0.5f));
         var text = label.Add(
             new TextRenderer
             {
-                Size = 26f,
+                Size = 25f,
                 Anchor = eTextAnchor.MiddleLeft,
                 Color = ShellScenes.PLUM,
             }
         );
-        var count = art.Child("Count", at: (78, 2, -0.5f));
-        count.Add(new TextRenderer { Size = 26f, Color = ShellScenes.PLUM });
-        count.Add(new BoxCollider { m_Size = new Vector3(70, 40, 0) });
-        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.PLUM });
+        label.Add(new BoxCollider { m_Size = new Vector3(120, 36, 0) });
+        var chip = art.Child("Chip", at: (82, 0, -0.5f));
+        chip.Sprite(ATLAS, "HashtagCountChip");
+        var count = chip.Child("Count", at: (0, 1, -0.1f));
+        count.Add(new TextRenderer { Size = 22f, Color = ShellScenes.CREAM });
+        count.Add(new BoxCollider { m_Size = new Vector3(58, 28, 0) });
+        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.CREAM });
         counter.Add(
             new SoftRequirementCountVisuals
             {
@@ -263,6 +292,8 @@ public static class DressupScene
                 m_HashtagCountText = bounded,
                 m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.15f, 0.14f)),
                 m_Target = label,
+                m_Pill = pill,
+                m_Picture = drawing,
             }
         );
     }
@@ -297,7 +328,7 @@ public static class DressupScene
         label.Add(new LocalizedText { m_LocalizedKey = "DRESSUP_READY", m_TextColor = labelColour });
         button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
-        var tap = button.Add(new UIButton());
+        var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
         button.Add(
             new UIButtonScaleAndOffsetEffect
             {
@@ -337,8 +368,9 @@ public static class DressupScene
             ],
         };
 
+    // Large and quick enough to burst clear of the client, so they read as sparkles and never as specks on her.
     static ParticleSystem Sparkles(SceneObject parent, string name, int count) =>
-        Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 16f, 160f, 0.6f);
+        Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 30f, 340f, 0.5f);
 
     static ParticleSystem Hearts(SceneObject parent, string name, int count, float size) =>
         Particles(parent, name, count, Color.Hex("#FF7F7A"), size, 120f, 0.9f);
@@ -394,21 +426,22 @@ public static class DressupScene
 
     static Texture2D? m_Sparkle;
 
-    // A soft round glow, bright in the middle; drawn in code, since every particle uses the whole texture.
+    // A four-pointed sparkle in a soft glow, like the kit's; drawn in code, since every particle uses the whole texture.
     static Texture2D SparkleTexture()
     {
         if (m_Sparkle is { IsDisposed: false })
             return m_Sparkle;
-        const int SIZE = 32;
+        const int SIZE = 48;
         var texture = new Texture2D(SIZE, SIZE);
         for (var y = 0; y < SIZE; y++)
         for (var x = 0; x < SIZE; x++)
         {
-            var dx = (x + 0.5f) / SIZE * 2f - 1f;
-            var dy = (y + 0.5f) / SIZE * 2f - 1f;
+            var dx = MathF.Abs((x + 0.5f) / SIZE * 2f - 1f);
+            var dy = MathF.Abs((y + 0.5f) / SIZE * 2f - 1f);
             var glow = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
-            var star = MathF.Max(0f, 1f - MathF.Abs(dx) * 8f) + MathF.Max(0f, 1f - MathF.Abs(dy) * 8f);
-            var alpha = MathF.Min(1f, glow * glow + star * glow);
+            // Inside the curve |x|^(2/3) + |y|^(2/3) = 1, with an edge a few texels soft.
+            var star = Math.Clamp((1f - MathF.Cbrt(dx * dx) - MathF.Cbrt(dy * dy)) * 6f, 0f, 1f);
+            var alpha = MathF.Min(1f, star + glow * glow * 0.45f);
             texture.SetPixel(x, y, new Color(alpha, alpha, alpha, alpha));
         }
         texture.Apply();
@@ -433,7 +466,7 @@ public static class DressupScene
         new Pose()
             .Set(
                 "RequirementPanel/RequestBubble",
-                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y - 30 + lift, REQUEST_BUBBLE_AT.Z)
+                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y + lift, REQUEST_BUBBLE_AT.Z)
             )
             .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
             .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
@@ -499,6 +532,7 @@ public static class DressupScene
                     m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
                     m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
                     m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
+                    m_HighlightItem = hashtags,
                     m_FadeOutOverlay = true,
                 }
             );

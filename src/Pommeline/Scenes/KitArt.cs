@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Resources.Baked;
@@ -28,8 +29,17 @@ public static class KitArt
     public const string WIDE_CORAL = "Wide_Coral_Normal";
     public const string BUBBLE = "Bubble";
     public const string BUBBLE_TAIL = "BubbleTail";
+
+    /// <summary>The sounds of the kit's controls: a plain tap, a choice, a locked item.</summary>
+    public const string TAP_SOUND = "PMF_UI_Tap";
+    public const string SELECT_SOUND = "PMF_UI_Select";
+    public const string LOCKED_SOUND = "PMF_DU_Locked";
     public const string GLYPH_HANGER = "GlyphHanger";
     public const string SPARKLE = "Sparkle";
+
+    /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
+    public static AudioClip? Sound(string name) =>
+        Resources.Load<AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name);
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);

@@ -31,7 +31,8 @@ public static class PhotoSetScene
 
     const string BUBBLE = "Bubble";
     const string BUBBLE_TAIL = "BubbleTail";
-    const string SPARKLE_WHITE = "SparkleWhite";
+    const string FLASH_ATLAS = "art/PhotoSet/PhotoSetData";
+    const string FLASH_ART = "CameraFlash";
     const string MAIN_TEXTURE = "_MainTex";
 
     /// <summary>A photo is the city's whole picture, as wide as a 1366 x 768 screen.</summary>
@@ -70,6 +71,10 @@ public static class PhotoSetScene
     // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
     static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
     const float FRAME_WINDOW_Y = 41f;
+    public const float WATERMARK_SCALE = 0.94f;
+
+    // The cameras go off around the client, on every screen shape, and clear of the brand character's line.
+    static readonly Vector2[] FLASH_SPOTS = [new(-500f, 170f), new(-150f, 180f), new(-480f, -120f)];
 
     static readonly Color CREAM = ShellScenes.CREAM;
     static readonly Color PLUM = ShellScenes.PLUM;
@@ -198,6 +203,8 @@ public static class PhotoSetScene
     {
         var at = WATERMARK_SET_POSITION;
         var set = dressupRoot.Child("WatermarkSet", at: (at.X, at.Y, at.Z));
+        // The picture is as wide as the screen is high; the frame, drawn wider, would lose its sides.
+        set.LocalScale = new Vector3(WATERMARK_SCALE, WATERMARK_SCALE, 1f);
         set.Child("Card", at: (0, 0, 2)).Quad(CREAM, 900f, 1800f);
         var photo = set.Child("Photo", at: (0, FRAME_WINDOW_Y, 1)).Quad(Color.White, FRAME_WINDOW.X, FRAME_WINDOW.Y);
         var quad = photo.Get<MeshRenderer>()!;
@@ -257,7 +264,7 @@ public static class PhotoSetScene
         var nextObject = art.Child("Next", at: (150, -250, -2));
         nextObject.Sprite(KitArt.BUTTON_NEXT);
         nextObject.Add(new BoxCollider { m_Size = new Vector3(120f, 120f, 0f) });
-        var next = nextObject.Add(new SafeMaterialUIButton());
+        var next = nextObject.Add(new SafeMaterialUIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
 
         var animator = anchor.Add<Animator>();
         var popIn = AnimationClip.FromPoses(
@@ -274,16 +281,18 @@ public static class PhotoSetScene
     /// <summary>A white burst over the set, one of the cameras going off.</summary>
     static TolvaAnimator Flash(SceneObject payoff, int index)
     {
-        var flash = payoff.Child($"Flash_{index}", at: (-380 + 260 * index, 180 - 90 * (index % 2), -30));
+        var at = FLASH_SPOTS[index % FLASH_SPOTS.Length];
+        var flash = payoff.Child($"Flash_{index}", at: (at.X, at.Y, -30));
         var art = flash.Child(TolvaAnimator.ROOT_NAME);
-        art.Sprite(SPARKLE_WHITE);
+        // Drawn at its full size, so the burst stays crisp at its peak.
+        art.Sprite(FLASH_ATLAS, FLASH_ART);
         art.LocalScale = Vector3.Zero;
         var animator = flash.Add<Animator>();
         animator.AddClip(
             AnimationClip.FromPoses(
                 FLASH_CLIP,
                 (0f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.Linear),
-                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 6f), eEase.OutQuad),
+                (0.08f, Scale(TolvaAnimator.ROOT_NAME, 0.9f), eEase.OutQuad),
                 (0.35f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.InQuad)
             )
         );

@@ -16,8 +16,9 @@ using Tolva.UI.Text;
 namespace Pommeline.Scenes;
 
 /// <summary>
-/// The packaged tutorial panel: a plain bubble for the bottom or top of the screen, and a bubble carried by
-/// Pommeline, who comes in from the left. Behind both, a blocker that swallows every touch while it is on.
+/// The packaged tutorial panel: a bubble for the bottom or top of the screen with Pommeline's portrait at its
+/// corner, and a bubble carried by Pommeline, who comes in from the left. Behind both, a blocker that swallows
+/// every touch while it is on.
 /// </summary>
 public static class TutorialPanelScene
 {
@@ -43,6 +44,11 @@ public static class TutorialPanelScene
     static readonly float WIDE_SHIFT = (768f * 16f / 9f - RepositionToResizeCam.DESIGN_WIDTH) / 2f;
     static readonly float CONTENT_X = -LEFT_EDGE_X + WIDE_SHIFT;
 
+    // The plain bubble keeps to the screen's left part, clear of the dress-up's wardrobe even on a 4:3 screen.
+    static readonly Vector3 STATIC_BODY_AT = new(CONTENT_X - 123f, -14f, 0f);
+    static readonly Vector3 PORTRAIT_AT = new(-196f, 30f, -0.5f);
+    const float PORTRAIT_SCALE = 0.36f;
+
     public static void Register() => Resources.Register(VisualFtuxManager.TEMPLATE_PATH, Template);
 
     public static VisualFtuxPanel Template()
@@ -65,10 +71,13 @@ public static class TutorialPanelScene
     static VisualFtuxStaticPanel StaticPanel(SceneObject root)
     {
         var panel = root.Child("StaticPanel");
-        var body = LeftEdge(panel).Child("Body", at: (CONTENT_X, 0, 0));
+        var body = LeftEdge(panel).Child("Body", at: (STATIC_BODY_AT.X, STATIC_BODY_AT.Y, STATIC_BODY_AT.Z));
         body.Sprite(ATLAS, BUBBLE);
+        var portrait = body.Child("Portrait", at: (PORTRAIT_AT.X, PORTRAIT_AT.Y, PORTRAIT_AT.Z));
+        portrait.Sprite(KitArt.POMMELINE_HAPPY);
+        portrait.LocalScale = new Vector3(PORTRAIT_SCALE, PORTRAIT_SCALE, 1f);
         var bubble = body.Add(new VisualFtuxBubble());
-        Bubble(bubble, body, textWidth: 540, textAt: -50, buttonsAt: 290);
+        Bubble(bubble, body, textWidth: 270, textAt: 18, buttonsAt: 208);
         return panel.Add(
             new VisualFtuxStaticPanel
             {
@@ -183,7 +192,13 @@ public static class TutorialPanelScene
         var button = body.Child(name, at: (x, 0, -2));
         button.Sprite(sprite);
         button.Add(new BoxCollider { m_Size = new Vector3(104, 104, 0) });
-        var tap = button.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface1 });
+        var tap = button.Add(
+            new UIButton
+            {
+                m_TouchPriority = TouchHandler.Priority.Interface1,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
+            }
+        );
         button.Add(
             new UIButtonScaleAndOffsetEffect
             {

@@ -25,6 +25,9 @@ namespace Pommeline.Scenes;
 public static class WardrobeScene
 {
     public const string ATLAS = "art/Wardrobe/WardrobeData";
+
+    /// <summary>The cabinet's coloured parts, which keep their own colours in every category: door, shelves.</summary>
+    public const string DECOR_ATLAS = "art/WardrobeDecor/WardrobeDecorData";
     public const string RAMP = "ramps/InterfaceRamp";
     public const string RAMP_SHADER = "Pommeline/Interface Ramp";
 
@@ -44,8 +47,11 @@ public static class WardrobeScene
     const float LIST_TOP = 248f;
     const float LIST_BOTTOM = -352f;
 
-    /// <summary>How far a hidden panel lies to the right of its place: off the widest screen.</summary>
-    static readonly Vector3 HIDDEN_OFFSET = new(720f, 0f, 0f);
+    /// <summary>How far a hidden panel lies to the right of its place: off the widest screen, door and all.</summary>
+    static readonly Vector3 HIDDEN_OFFSET = new(1000f, 0f, 0f);
+
+    /// <summary>Where the open door hangs, on the cabinet's right side, before the narrow cabinet's squeeze.</summary>
+    const float DOOR_HINGE_X = 214f;
 
     static readonly Color PLUM = Color.Hex("#4F2449");
 
@@ -92,6 +98,8 @@ public static class WardrobeScene
 
     static TolvaSpriteAtlasData? Kit => AtlasOf(KitArt.ATLAS, null);
 
+    static TolvaSpriteAtlasData? DecorAtlas => AtlasOf(DECOR_ATLAS, null);
+
     /// <summary>
     /// A baked atlas made ready once per baked file: when the resources are forgotten, a fresh file means fresh
     /// page materials. With a shader, its pages draw through it and the interface ramp.
@@ -123,6 +131,21 @@ public static class WardrobeScene
     static TolvaSprite Art(SceneObject obj, string name) =>
         obj.Add(new TolvaSprite { m_AtlasData = Atlas, m_CurrentSprite = name });
 
+    /// <summary>A sprite of the cabinet's coloured parts, which category colours leave as they are.</summary>
+    static TolvaSprite Decor(SceneObject obj, string name)
+    {
+        obj.Tag = ColorRampClothingCategory.IGNORE_TAG;
+        return obj.Add(new TolvaSprite { m_AtlasData = DecorAtlas, m_CurrentSprite = name });
+    }
+
+    /// <summary>The open door with its mirror at the cabinet's right, and the heart on its crown.</summary>
+    static void Trim(SceneObject cabinet, float scaleX, float z)
+    {
+        Decor(cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z)), "CabinetDoor");
+        var heart = KitSprite(cabinet.Child("CrownHeart", at: (0, 352, z - 0.1f)), "Heart");
+        heart.Owner.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+    }
+
     /// <summary>A sprite of the coloured kit, which category colours leave as it is.</summary>
     static TolvaSprite KitSprite(SceneObject obj, string name)
     {
@@ -149,6 +172,7 @@ public static class WardrobeScene
         panel.Add(new UIPanel { m_HiddenPositionDiff = HIDDEN_OFFSET, m_AnimationDuration = 0.28f });
         var back = Art(panel.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
         var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame");
+        Trim(panel, 1f, 0.9f);
         var title = panel.Child("Title", at: (0, 305, 0.5f));
         var pill = Art(title, "HeaderPill");
         var anchors = new List<SceneObject>();
@@ -174,6 +198,7 @@ public static class WardrobeScene
     {
         var template = root.Child("CategoryButtonTemplate");
         template.SetActive(false);
+        // Every tap answers with a sound: a category opens with a choice, a garment with a tap.
         var shadow = template.Child("Shadow", at: (0, -4, 0.2f));
         Art(shadow, "CategoryButtonShadow");
         var face = Art(template, "CategoryButton");
@@ -187,6 +212,7 @@ public static class WardrobeScene
                 m_IconSprite = icon,
                 m_ShadowObject = shadow,
                 m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND),
             }
         );
     }
@@ -201,6 +227,7 @@ public static class WardrobeScene
         back.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame");
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
+        Trim(inventory, scaleX, -1.1f);
 
         // Left of the middle, clear of the back button, and more so on the narrow cabinet.
         var title = inventory.Child("Title", at: (-14f - (1f - scaleX) * 70f, 305, -1.5f));
@@ -220,6 +247,7 @@ public static class WardrobeScene
                 m_ButtonUpSpriteName = "ButtonBack_Normal",
                 m_ButtonDownSpriteName = "ButtonBack_Pressed",
                 m_TouchPriority = TouchHandler.Priority.Interface4,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
             }
         );
 
@@ -265,7 +293,7 @@ public static class WardrobeScene
     {
         var shelf = inventory.Child("ShelfTemplate");
         shelf.SetActive(false);
-        var board = Art(shelf.Child("Board", at: (0, -TILE_HEIGHT / 2f - 4f, 0.4f)), "Shelf");
+        var board = Decor(shelf.Child("Board", at: (0, -TILE_HEIGHT / 2f - 4f, 0.4f)), "ShelfWood");
         board.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         var span = tilesPerShelf * TILE_WIDTH + (tilesPerShelf - 1) * TILE_GAP;
         for (var i = 0; i < tilesPerShelf; i++)
@@ -287,6 +315,7 @@ public static class WardrobeScene
                 m_TouchPriority = TouchHandler.Priority.Interface5,
                 m_SwallowsTouches = false,
                 m_CancelThreshold = 12f,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
             }
         );
         var bounce = buttonObject.Add(
@@ -342,6 +371,7 @@ public static class WardrobeScene
             {
                 m_IconSprite = iconSprite,
                 m_LockedPanel = locked,
+                m_LockedSFX = KitArt.Sound(KitArt.LOCKED_SOUND),
                 m_LevelNumberText = rank,
                 m_LockedIconOffset = new Vector3(0f, 0f, 0f),
                 m_NewTag = newMark,

@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.Core.Characters;
-using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
@@ -72,8 +71,9 @@ public sealed class WardrobeDrawingTests
             host.Step();
             Keep(target, $"wardrobe-grid-{layoutName}.png");
 
-            // The grid's cabinet side, at its middle height, is the background row's middle shade.
-            var side = WardrobeScene.WIDE_POSITION + new Vector3(212f, 0f, 0f);
+            // The grid's cabinet side, at its middle height, is the background row's middle shade. The left side:
+            // the open door hangs on the right one.
+            var side = WardrobeScene.WIDE_POSITION + new Vector3(-212f, 0f, 0f);
             Near(Hex("#B99AEA"), At(target, side));
 
             var selector = layout.m_CategoryPanel!;
@@ -92,8 +92,7 @@ public sealed class WardrobeDrawingTests
             var inventory = layout.ItemInventory!.Owner;
             Assert.Equal(layoutName == "narrow", inventory == layout.m_NarrowItemInventory!.Owner);
             var cabinet = inventory.FindChild("CabinetFrame")!;
-            var edge =
-                inventory.Position + new Vector3(RendererBounds.GetRendererBounds(cabinet).Extents.X - 10f, 0f, 0f);
+            var edge = cabinet.TransformPoint(new Vector3(-212f, 0f, 0f));
             Near(Hex("#D2BDF1"), At(target, edge));
         });
     }

@@ -156,7 +156,7 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.True(watermarked.Height > watermarked.Width, $"{watermarked.Width} x {watermarked.Height}");
             // The window shows the photo's sky near its top; the frame's border is white.
             var centre = watermarked.Width / 2;
-            var windowTop = watermarked.Height / 2 + 41 + 385 - 20;
+            var windowTop = watermarked.Height / 2 + (int)((41 + 385) * PhotoSetScene.WATERMARK_SCALE) - 20;
             Assert.True(
                 IsSky(watermarked.GetPixel(centre, windowTop)),
                 watermarked.GetPixel(centre, windowTop).ToString()

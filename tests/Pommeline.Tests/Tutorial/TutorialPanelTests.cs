@@ -122,24 +122,25 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
     [InlineData(VisualFtuxManager.eSubPanelType.STATIC)]
     public void A_panel_shown_again_after_it_went_lays_its_text_out_at_full_width(VisualFtuxManager.eSubPanelType type)
     {
+        // The plain bubble is the narrower: its texts take up to three lines; one squeezed to nothing takes many more.
         int LineCount() => Bubble.m_BoundedText!.m_TextMesh!.Text.Split('\n').Length;
         var hidden = 0;
         Manager.Show(new VisualFtuxParameters("LONG1") { PanelType = type, OnPanelHidden = () => hidden++ });
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         var firstLines = LineCount();
-        Assert.InRange(firstLines, 1, 2);
+        Assert.InRange(firstLines, 1, 3);
         Manager.Hide();
         Settle(() => hidden == 1);
 
         // The outro leaves the bubble scaled to nothing; the next text must not be wrapped to that.
         Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
-        Assert.InRange(LineCount(), 1, 2);
+        Assert.InRange(LineCount(), 1, 3);
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         Assert.Equal(
             "Look, a new client is here! Tap to say hello.",
             Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
         );
-        Assert.InRange(LineCount(), 1, 2);
+        Assert.InRange(LineCount(), 1, 3);
     }
 
     sealed class Step : BaseFTUXState

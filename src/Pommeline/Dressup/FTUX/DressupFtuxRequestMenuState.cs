@@ -32,18 +32,8 @@ public sealed class DressupFtuxRequestMenuState : DressupFtuxState
         m_AreBouncesDone = false;
         if (m_RequirementVisuals.IsAlive() && m_RequirementBounceIn.IsAlive())
         {
-            var anchors = m_RequirementVisuals.CurrentAnchors;
-            for (var i = 0; i < anchors.Count; i++)
-            {
-                var bounce =
-                    i == 0 ? m_RequirementBounceIn
-                    : m_RequirementBounceIn.Owner.Parent is { } parent
-                        ? EngineObject.Clone(m_RequirementBounceIn, parent)
-                    : EngineObject.Clone(m_RequirementBounceIn);
-                bounce.ItemToScale = anchors[i];
-                bounce.Initialize(true);
-                m_Bounces.Add(bounce);
-            }
+            foreach (var anchor in m_RequirementVisuals.CurrentAnchors)
+                AddBounce(anchor, m_RequirementBounceIn);
         }
         // A panel without icons has nothing to bounce: the step waits for the reading alone.
         m_AreBouncesDone = m_Bounces.Count == 0;
@@ -76,6 +66,18 @@ public sealed class DressupFtuxRequestMenuState : DressupFtuxState
     {
         base.OnPanelStay();
         CheckIsDone();
+    }
+
+    /// <summary>One bounce for the icon at the anchor: the template itself for the first, a copy beside it after.</summary>
+    void AddBounce(SceneObject anchor, BouncyScale template)
+    {
+        var bounce =
+            m_Bounces.Count == 0 ? template
+            : template.Owner.Parent is { } parent ? EngineObject.Clone(template, parent)
+            : EngineObject.Clone(template);
+        bounce.ItemToScale = anchor;
+        bounce.Initialize(true);
+        m_Bounces.Add(bounce);
     }
 
     void OnBouncesDone()

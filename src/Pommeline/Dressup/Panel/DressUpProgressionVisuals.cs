@@ -215,12 +215,22 @@ public sealed class DressUpProgressionVisuals : Component
         ClothingData clothing
     )
     {
-        if (m_Character.IsAlive() && m_Character.Owner.Get<CharacterAnimationComponent>() is { } animation)
-            animation.PlayDressUpReaction(hardRequirementCompletion, softRequirementCompletion, clothing);
+        PlayCharacterAnimation(hardRequirementCompletion, softRequirementCompletion, clothing);
         PlayReactionVFX(hardRequirementCompletion, softRequirementCompletion);
         if (m_HashtagVFX.IsAlive())
             m_HashtagVFX.PlayClothingEffect(clothing);
         PlayClothingSFX(clothing.ClothingType);
+    }
+
+    /// <summary>The client's own reaction to the garment: unhappy, neutral or happy by the verdicts.</summary>
+    public void PlayCharacterAnimation(
+        eHardRequirementCompletion hardRequirementCompletion,
+        eSoftRequirementCompletion softRequirementCompletion,
+        ClothingData clothing
+    )
+    {
+        if (m_Character.IsAlive() && m_Character.Owner.Get<CharacterAnimationComponent>() is { } animation)
+            animation.PlayDressUpReaction(hardRequirementCompletion, softRequirementCompletion, clothing);
     }
 
     public void PlayReactionVFX(eHardRequirementCompletion hard, eSoftRequirementCompletion soft)

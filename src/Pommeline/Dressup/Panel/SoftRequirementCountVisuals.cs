@@ -1,13 +1,26 @@
 using Engine.Rendering.Components;
+using Pommeline.Dressup.Tags;
+using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
 using Tolva.UI.Text;
 
 namespace Pommeline.Dressup.Panel;
 
-/// <summary>One hoped-for hashtag and how many worn garments carry it: "x 2".</summary>
+/// <summary>
+/// One hoped-for hashtag and how many worn garments carry it: "x 2" in the hashtag's colour on a dark chip, on a
+/// pill of that colour with the hashtag's picture.
+/// </summary>
 public sealed class SoftRequirementCountVisuals : Component
 {
     public const string HASHTAG_COUNT_FORMAT = "x {0}";
+    public const string PICTURE_FORMAT = "Hashtag{0}";
+
+    /// <summary>How far the pill's colour is paled towards white, so the plum text reads on every hashtag.</summary>
+    public const float PILL_PALENESS = 0.35f;
+
+    public TolvaSprite? m_Pill;
+    public TolvaSprite? m_Picture;
 
     public TextRenderer? m_HashtagLabel;
     public BoundedText? m_HashtagCountText;
@@ -31,6 +44,10 @@ public sealed class SoftRequirementCountVisuals : Component
         {
             m_HashtagLabel.Text = TagManager.GetHashtagText(hashtag);
         }
+        if (m_Pill.IsAlive())
+            m_Pill.color = Paled(colour);
+        if (m_Picture.IsAlive())
+            m_Picture.SwitchSprite(string.Format(null, PICTURE_FORMAT, hashtag.ToUpperInvariant().EnumToAssetName()));
         m_SuccessEffect?.Initialize(true);
         if (m_HashtagCountText.IsAlive())
         {
@@ -48,4 +65,12 @@ public sealed class SoftRequirementCountVisuals : Component
         if (m_HashtagCountText.IsAlive())
             m_HashtagCountText.UpdateText(string.Format(null, HASHTAG_COUNT_FORMAT, count));
     }
+
+    static Color Paled(Color colour) =>
+        new(
+            colour.R + (1f - colour.R) * PILL_PALENESS,
+            colour.G + (1f - colour.G) * PILL_PALENESS,
+            colour.B + (1f - colour.B) * PILL_PALENESS,
+            1f
+        );
 }
