@@ -27,6 +27,7 @@ public static class BrandPopupScene
     const float PANEL_HEIGHT = 420f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
+    const float FRONT_Z = -60f;
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
@@ -37,12 +38,13 @@ public static class BrandPopupScene
     {
         var root = scene.Root(NAME);
 
-        // Behind the panel and served after its buttons, so only a tap beside them lands here.
-        var around = root.Child("FullScreenClose", at: (0, 0, 1));
+        // Behind the panel and served after its buttons, so only a tap beside them lands here; both stand in front
+        // of everything the shop shows (the clients' bubbles stand forward of the popup's own depth).
+        var around = root.Child("FullScreenClose", at: (0, 0, FRONT_Z + 1f));
         around.Add(new BoxCollider { m_Size = new Vector3(1800, 900, 0) });
         var fullScreen = around.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface6 });
 
-        var panel = root.Child("Panel", at: (0, -10, 0));
+        var panel = root.Child("Panel", at: (0, -10, FRONT_Z));
         Sliced(panel, KitArt.PANEL_CREAM, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
         // The panel itself takes taps that miss its buttons, so a child reading it is not thrown out.
         panel.Add(new BoxCollider { m_Size = new Vector3(PANEL_WIDTH, PANEL_HEIGHT, 0) });

@@ -2,9 +2,18 @@ using Tolva.UIKit.Text;
 
 namespace Tolva.AgeGates;
 
-/// <summary>The gate's texts from the localization service; the fallback when there is none.</summary>
+/// <summary>The gate's texts from the localization service, and the switching of its optional parts.</summary>
 public static class AgeGateUtilities
 {
+    /// <summary>Shows or hides the object when the screen has it.</summary>
+    public static void SetShown(SceneObject? part, bool shown)
+    {
+        if (part.IsAlive())
+            part.SetActive(shown);
+    }
+
+    public static void SetShown(Component? part, bool shown) => SetShown(part.IsAlive() ? part.Owner : null, shown);
+
     public static string GetLocalizedText(string key, string? fallback) =>
         TUIText.GetLocalizedText(key, fallback) ?? fallback ?? "";
 

@@ -50,8 +50,7 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
         set
         {
             m_EnableOkButton = value;
-            if (m_OKButton.IsAlive())
-                m_OKButton.Owner.SetActive(value);
+            AgeGateUtilities.SetShown(m_OKButton, value);
         }
     }
 
@@ -61,8 +60,7 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
         set
         {
             m_EnableResetInputButton = value;
-            if (m_ResetInputButton.IsAlive())
-                m_ResetInputButton.Owner.SetActive(value);
+            AgeGateUtilities.SetShown(m_ResetInputButton, value);
         }
     }
 

@@ -50,8 +50,7 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
         set
         {
             m_ShowChallengeMessage = value;
-            if (m_ChallengeMessage.IsAlive())
-                m_ChallengeMessage.SetActive(value);
+            AgeGateUtilities.SetShown(m_ChallengeMessage, value);
         }
     }
 
@@ -61,8 +60,7 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
         set
         {
             m_ShowCloseButton = value;
-            if (m_CloseButton.IsAlive())
-                m_CloseButton.Owner.SetActive(value);
+            AgeGateUtilities.SetShown(m_CloseButton, value);
         }
     }
 
@@ -72,8 +70,7 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
         set
         {
             m_ShowTitle = value;
-            if (m_TitleText.IsAlive())
-                m_TitleText.SetActive(value);
+            AgeGateUtilities.SetShown(m_TitleText, value);
         }
     }
 
@@ -83,8 +80,7 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
         set
         {
             m_ShowLeavingAppDisclaimer = value;
-            if (m_LeavingAppDisclaimerText.IsAlive())
-                m_LeavingAppDisclaimerText.SetActive(value);
+            AgeGateUtilities.SetShown(m_LeavingAppDisclaimerText, value);
         }
     }
 

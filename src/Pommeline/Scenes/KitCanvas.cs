@@ -1,0 +1,84 @@
+using Engine.Canvas;
+using Engine.Text;
+using Tolva.Foundation.Constants;
+using Tolva.UIKit.Styles;
+using Tolva.UIKit.Text;
+
+namespace Pommeline.Scenes;
+
+/// <summary>
+/// What the kit's canvas screens (dialogs, the gate, the settings, the legal notice, the credits) are built from:
+/// the palette, boxes placed in their parent, best-fit labels, and the interface layer they are drawn on.
+/// </summary>
+public static class KitCanvas
+{
+    public static readonly Color CREAM = Color.Hex("#FFF7E8");
+    public static readonly Color PLUM = Color.Hex("#4F2449");
+    public static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
+
+    public static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size) =>
+        Box(parent, name, new Vector2(0.5f, 0.5f), at, size);
+
+    /// <summary>A box anchored at one point of its parent, such as its top middle (0.5, 1).</summary>
+    public static RectTransform Box(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.SetPlacement(anchor, anchor, at, size);
+        return rect;
+    }
+
+    public static RectTransform Stretch(SceneObject parent, string name)
+    {
+        var rect = parent.Child(name).Add(new RectTransform());
+        rect.Fill();
+        return rect;
+    }
+
+    /// <summary>
+    /// A centred label filling its parent that shrinks from the largest size to the smallest before it overflows;
+    /// a styled one takes its colour from the screen's style.
+    /// </summary>
+    public static TUIText Label(
+        SceneObject parent,
+        string name,
+        float maxSize,
+        float minSize,
+        eFontStyle style,
+        Color colour,
+        bool styled = true
+    )
+    {
+        var rect = Stretch(parent, name);
+        var text = rect.Owner.Add(
+            new TUIText
+            {
+                Color = colour,
+                m_FontStyle = style,
+                m_Alignment = eAlignment.MiddleCenter,
+                m_BestFit = true,
+                m_MinSize = minSize,
+                m_MaxSize = maxSize,
+                m_FontSize = maxSize,
+                m_RaycastTarget = false,
+            }
+        );
+        if (styled)
+            rect.Owner.Add(
+                new GraphicColorStyler { m_Target = text, m_ColorType = GraphicColorStyler.eColorType.TEXT }
+            );
+        return text;
+    }
+
+    /// <summary>
+    /// Puts the whole screen on the interface layer: the fixed interface camera draws it over every screen and
+    /// tutorial below, and its canvas is hit through that camera.
+    /// </summary>
+    public static void OnInterfaceLayer(SceneObject root) => SetLayer(root, Layers.Index(LayerConstants.GUI));
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+}
