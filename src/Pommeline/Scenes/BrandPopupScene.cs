@@ -54,8 +54,9 @@ public static class BrandPopupScene
         face.LocalScale = new Vector3(0.84f, 0.84f, 1f);
 
         var banner = panel.Child("Banner", at: (0, PANEL_HEIGHT / 2f, -2));
-        Sliced(banner, "PanelCoral", new Vector2(460, 96));
-        var title = Text(banner, "Title", (0, 2, -0.5f), new Vector2(400, 60), 44f, CREAM, TITLE_KEY, multiline: false);
+        // The kit's ribbon with its tails, as over every dialog of the kit.
+        Sliced(banner, Gate.GateArt.Get("TitleRibbon"), new Vector2(560, 96));
+        var title = Text(banner, "Title", (0, 6, -0.5f), new Vector2(380, 56), 42f, CREAM, TITLE_KEY, multiline: false);
 
         var message = Text(panel, "Message", (120, 40, -1), new Vector2(400, 200), 34f, PLUM, MESSAGE_KEY, true);
 
@@ -91,14 +92,16 @@ public static class BrandPopupScene
     }
 
     /// <summary>A nine-sliced kit picture on a small world canvas of its own, centred on the object.</summary>
-    static void Sliced(SceneObject obj, string sprite, Vector2 size)
+    static void Sliced(SceneObject obj, string sprite, Vector2 size) => Sliced(obj, KitCanvasArt.Get(sprite), size);
+
+    static void Sliced(SceneObject obj, Sprite? sprite, Vector2 size)
     {
         var art = obj.Child("Art");
         art.Add(new Canvas()).Rect.SizeDelta = size;
         art.Add(
             new Image
             {
-                Sprite = KitCanvasArt.Get(sprite),
+                Sprite = sprite,
                 m_Type = eImageType.Sliced,
                 m_RaycastTarget = false,
             }

@@ -1,6 +1,11 @@
 using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Canvas.Widgets;
+using Engine.Rendering;
 using Engine.Text;
 using Tolva.Foundation.Constants;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;
 
@@ -15,6 +20,22 @@ public static class KitCanvas
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
+
+    /// <summary>The canvas width of the kit's screens, the widest window shape's at the view's height.</summary>
+    public const float SCREEN_WIDTH = 1366f;
+
+    /// <summary>
+    /// The screen's canvas under the root, "Canvas": as wide as the widest window and as tall as the view, with a
+    /// group for fading it and the kit's canvas for showing and hiding it.
+    /// </summary>
+    public static (SceneObject Owner, Canvas Canvas, TUICanvas Kit) ScreenCanvas(SceneObject root)
+    {
+        var owner = root.Child("Canvas");
+        var canvas = owner.Add(new Canvas());
+        canvas.Rect.SizeDelta = new Vector2(SCREEN_WIDTH, Projections.VIEW_HEIGHT);
+        owner.Add(new CanvasGroup());
+        return (owner, canvas, owner.Add(new TUICanvas()));
+    }
 
     public static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size) =>
         Box(parent, name, new Vector2(0.5f, 0.5f), at, size);
@@ -68,6 +89,50 @@ public static class KitCanvas
             );
         return text;
     }
+
+    /// <summary>
+    /// A button whose art swaps to the kit's pressed face of the same name ("ButtonClose" gives
+    /// "ButtonClose_Pressed") and to its disabled face, by default "ButtonClose_Disabled"; the kit's coloured shapes
+    /// share one disabled face ("Wide_Disabled").
+    /// </summary>
+    public static TUIButton KitButton(
+        SceneObject obj,
+        Graphic art,
+        string kitButton,
+        string? disabled = null,
+        eStyleMask styleMask = eStyleMask.Default,
+        TUIText? label = null
+    ) =>
+        SwapButton<TUIButton>(
+            obj,
+            art,
+            KitCanvasArt.Get($"{kitButton}_Pressed"),
+            KitCanvasArt.Get(disabled ?? $"{kitButton}_Disabled"),
+            styleMask,
+            label
+        );
+
+    /// <summary>A button whose art swaps to the pressed and disabled pictures; a tap anywhere on it counts.</summary>
+    public static T SwapButton<T>(
+        SceneObject obj,
+        Graphic art,
+        Sprite? pressed,
+        Sprite? disabled,
+        eStyleMask styleMask = eStyleMask.Default,
+        TUIText? label = null
+    )
+        where T : TUIButton, new() =>
+        obj.Add(
+            new T
+            {
+                m_TargetGraphic = art,
+                m_Transition = eTransition.SpriteSwap,
+                m_PressedSprite = pressed,
+                m_DisabledSprite = disabled,
+                m_DefaultStyleMask = styleMask,
+                m_Text = label,
+            }
+        );
 
     /// <summary>
     /// Puts the whole screen on the interface layer: the fixed interface camera draws it over every screen and

@@ -66,10 +66,11 @@ sealed class ScreenTour
         Older("-tutorial", close: false);
         ReadTutorial();
 
+        // The brand popup first: once the first client walks in, her tutorial takes every touch of the shop.
+        Dialogs();
+        Transitions();
         Gates();
         Older();
-        Transitions();
-        Dialogs();
         AdScreens();
         Legal();
         Credits();

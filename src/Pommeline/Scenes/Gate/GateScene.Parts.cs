@@ -8,6 +8,7 @@ using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 

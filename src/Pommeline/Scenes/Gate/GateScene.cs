@@ -20,6 +20,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 
@@ -180,14 +181,7 @@ public static partial class GateScene
                 m_AgeGate = gate,
             }
         );
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
+        KitCanvas.OnInterfaceLayer(root);
         _ = prompt;
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
     }
 }

@@ -8,6 +8,7 @@ using Tolva.Foundation.Constants;
 using Tolva.UI.Text;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
@@ -77,23 +78,12 @@ public static class CreditsRollScene
             }
         );
 
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         var close = CloseButton(canvasObject, "CloseButton", new Vector2(440f, 310f));
         close.Owner.Add(new FlowButtonEffect { m_Action = CreditsRollView.CLOSE });
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = close.Owner });
         _ = tuiCanvas;
         root.Add(new CreditsRollView { m_Credits = credits });
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
+        KitCanvas.OnInterfaceLayer(root);
     }
 }

@@ -17,6 +17,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Toggles;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;

@@ -11,6 +11,7 @@ using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
@@ -37,11 +38,7 @@ public static class SettingsScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         var canvasEvents = canvasObject.Add(new CanvasElementEvents());
 
         // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
@@ -75,7 +72,7 @@ public static class SettingsScene
                 m_Content = rows,
             }
         );
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
+        KitCanvas.OnInterfaceLayer(root);
     }
 
     static SettingsHeader Header(SceneObject card, out TUIButton close)
@@ -135,12 +132,5 @@ public static class SettingsScene
             }
         );
         return content;
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
     }
 }
