@@ -58,6 +58,7 @@ public static class DialogPromptScene
     {
         var root = scene.Root(ShellScenes.DIALOG_PROMPT);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
 
         var overlay = Stretch(canvasObject, "Overlay");
         overlay.Owner.Add(new Image { Color = DIM, m_RaycastTarget = false });

@@ -1,9 +1,12 @@
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Text;
 using Tolva.Foundation.Constants;
+using Tolva.Input;
+using Tolva.Input.Components;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;
@@ -133,6 +136,17 @@ public static class KitCanvas
                 m_Text = label,
             }
         );
+
+    /// <summary>
+    /// Stops every tap on the screens' sprites below while this screen is up: they go through the touch manager,
+    /// which canvases do not stop. Wider and taller than any window shape.
+    /// </summary>
+    public static void BlockTouchesBelow(SceneObject root)
+    {
+        var blocker = root.Child("TouchBlocker", at: (0f, 0f, 1f));
+        blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * Projections.VIEW_HEIGHT, 0f) });
+        blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Critical });
+    }
 
     /// <summary>
     /// Puts the whole screen on the interface layer: the fixed interface camera draws it over every screen and

@@ -247,10 +247,13 @@ sealed class ScreenTour
             if (!Wanted(shot))
                 continue;
             Flow.TriggerAction($"GO_TO_ADVERTISEMENT_{name}");
-            // They move on by themselves; the picture is taken while they show.
-            Until(() => Flow.CurrentView?.Key == $"ADVERTISEMENT_{name}", 10f, shot);
-            m_Run.Steps(20);
-            Shoot(shot);
+            // They move on by themselves; the picture is taken while one shows, if it stays for a few frames.
+            var shown = 0;
+            m_Run.StepUntil(() => (shown = Flow.CurrentView?.Key == $"ADVERTISEMENT_{name}" ? shown + 1 : 0) >= 10, 5f);
+            if (shown >= 10)
+                Shoot(shot);
+            else
+                Console.WriteLine($"{shot} moved on without showing.");
             Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
         }
     }
@@ -269,11 +272,14 @@ sealed class ScreenTour
             IsCloseButtonActive = configuration.ShowCloseButton,
         };
         dialog.FlowParameters[LegalView.CONFIG_PARAMETER] = configuration;
+        // Its step confirms the notice and goes on; here confirming only closes it.
+        dialog.Confirmed += () => Flow.TriggerAction(FlowManager.FLOW_ACTION_CLOSE);
         dialog.ShowDialog();
         Settle(() => Flow.CurrentView?.Key == "LEGAL_PROMPT", "the legal notice");
         Wait(ARRIVE_SECONDS);
         Shoot("legal");
-        CloseToBoutique();
+        TapNamed("ConfirmButton");
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
     }
 
     void Credits()
@@ -330,7 +336,7 @@ sealed class ScreenTour
         var languages = screen.GetInChildren<LanguageSection>()!;
         var current = languages.Buttons.ToList().FindIndex(button => button.IsOn);
         var next = languages.Buttons[(current + 1) % languages.Buttons.Count];
-        EventSystem.Current?.SetSelected(next.Owner);
+        screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!.VerticalNormalizedPosition = 1f;
         Wait(0.5f);
         Tap(next.Owner, "a language");
         Wait(ARRIVE_SECONDS);

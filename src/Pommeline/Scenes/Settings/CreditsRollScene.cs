@@ -79,6 +79,7 @@ public static class CreditsRollScene
         );
 
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
         var close = CloseButton(canvasObject, "CloseButton", new Vector2(440f, 310f));
         close.Owner.Add(new FlowButtonEffect { m_Action = CreditsRollView.CLOSE });
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = close.Owner });

@@ -39,6 +39,7 @@ public static class SettingsScene
     {
         var root = scene.Root(NAME);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
         var canvasEvents = canvasObject.Add(new CanvasElementEvents());
 
         // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
@@ -90,11 +91,12 @@ public static class SettingsScene
     // A masked viewport under the header; the rows stack from its top and scroll by drag, wheel or selection.
     static RectTransform Column(SceneObject card)
     {
-        var height = CARD_HEIGHT - 150f;
+        // From under the header to inside the card's stitched border, so no row is drawn over the border.
+        var height = CARD_HEIGHT - 174f;
         var viewport = Box(
             card,
             "Viewport",
-            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 26f),
+            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 52f),
             new Vector2(COLUMN_WIDTH + 40f, height)
         );
         viewport.Owner.Add(new Image { Color = Color.White, m_RaycastTarget = true }).Color = new Color(
