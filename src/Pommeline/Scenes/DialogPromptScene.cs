@@ -28,6 +28,7 @@ public static class DialogPromptScene
     const float PANEL_HEIGHT = 470f;
     const float BUTTON_WIDTH = 260f;
     const float BUTTON_HEIGHT = 100f;
+    static readonly Vector2 COVER = new(4000f, 2400f);
 
     static readonly Color TEAL = Color.Hex("#38BBB4");
     static readonly Color MISTY_LILAC = Color.Hex("#D9D0EA");
@@ -60,9 +61,10 @@ public static class DialogPromptScene
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
 
-        var overlay = Stretch(canvasObject, "Overlay");
+        // The dimming and the tap beside the panel reach past the canvas, over the widest window shape.
+        var overlay = Box(canvasObject, "Overlay", Vector2.Zero, COVER);
         overlay.Owner.Add(new Image { Color = DIM, m_RaycastTarget = false });
-        var background = Stretch(canvasObject, "Background");
+        var background = Box(canvasObject, "Background", Vector2.Zero, COVER);
         // A tap beside the panel lands here; the keyboard never selects it.
         var backgroundButton = background.Owner.Add(
             new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }

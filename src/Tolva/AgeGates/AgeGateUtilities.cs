@@ -14,6 +14,19 @@ public static class AgeGateUtilities
 
     public static void SetShown(Component? part, bool shown) => SetShown(part.IsAlive() ? part.Owner : null, shown);
 
+    /// <summary>Keeps the switch and shows or hides the part when the screen has it.</summary>
+    public static void SetShown(ref bool flag, SceneObject? part, bool shown)
+    {
+        flag = shown;
+        SetShown(part, shown);
+    }
+
+    public static void SetShown(ref bool flag, Component? part, bool shown)
+    {
+        flag = shown;
+        SetShown(part, shown);
+    }
+
     public static string GetLocalizedText(string key, string? fallback) =>
         TUIText.GetLocalizedText(key, fallback) ?? fallback ?? "";
 

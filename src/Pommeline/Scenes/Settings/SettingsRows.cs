@@ -236,8 +236,9 @@ static class SettingsRows
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
-        text.RectTransform.OffsetMin = new Vector2(14f, 4f);
-        text.RectTransform.OffsetMax = new Vector2(-14f, -4f);
+        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon.
+        text.RectTransform.OffsetMin = new Vector2(54f, 4f);
+        text.RectTransform.OffsetMax = new Vector2(-12f, -4f);
         var prefab = template.Owner.Add(
             new LanguageToggleButton
             {

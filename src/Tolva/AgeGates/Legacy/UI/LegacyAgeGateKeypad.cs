@@ -40,21 +40,13 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
     public bool EnableResetInputButton
     {
         get => m_EnableResetInputButton;
-        set
-        {
-            m_EnableResetInputButton = value;
-            AgeGateUtilities.SetShown(m_ResetInputButton, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_EnableResetInputButton, m_ResetInputButton, value);
     }
 
     public bool EnableOkButton
     {
         get => m_EnableOkButton;
-        set
-        {
-            m_EnableOkButton = value;
-            AgeGateUtilities.SetShown(m_OKButton, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_EnableOkButton, m_OKButton, value);
     }
 
     public UIButton?[] Buttons

@@ -47,41 +47,25 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
     public bool ShowChallengeMessage
     {
         get => m_ShowChallengeMessage;
-        set
-        {
-            m_ShowChallengeMessage = value;
-            AgeGateUtilities.SetShown(m_ChallengeMessage, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowChallengeMessage, m_ChallengeMessage, value);
     }
 
     public bool ShowCloseButton
     {
         get => m_ShowCloseButton;
-        set
-        {
-            m_ShowCloseButton = value;
-            AgeGateUtilities.SetShown(m_CloseButton, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowCloseButton, m_CloseButton, value);
     }
 
     public bool ShowTitle
     {
         get => m_ShowTitle;
-        set
-        {
-            m_ShowTitle = value;
-            AgeGateUtilities.SetShown(m_TitleText, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowTitle, m_TitleText, value);
     }
 
     public bool ShowLeavingAppDisclaimer
     {
         get => m_ShowLeavingAppDisclaimer;
-        set
-        {
-            m_ShowLeavingAppDisclaimer = value;
-            AgeGateUtilities.SetShown(m_LeavingAppDisclaimerText, value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowLeavingAppDisclaimer, m_LeavingAppDisclaimerText, value);
     }
 
     public bool FullScreenCloseButtonEnabled
