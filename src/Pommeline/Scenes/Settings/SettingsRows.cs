@@ -216,8 +216,8 @@ static class SettingsRows
         Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "Bubble");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
-        label.RectTransform.OffsetMax = new Vector2(-520f, 0f);
-        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 270f, 0f), new Vector2(510f, 84f));
+        label.RectTransform.OffsetMax = new Vector2(-560f, 0f);
+        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 286f, 0f), new Vector2(546f, 84f));
         buttons.Owner.Add(
             new HorizontalLayoutGroup
             {
@@ -236,9 +236,10 @@ static class SettingsRows
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
-        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon.
-        text.RectTransform.OffsetMin = new Vector2(54f, 4f);
-        text.RectTransform.OffsetMax = new Vector2(-12f, -4f);
+        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon, and one line high, so a
+        // long name shrinks rather than breaking.
+        text.RectTransform.OffsetMin = new Vector2(50f, 16f);
+        text.RectTransform.OffsetMax = new Vector2(-10f, -12f);
         var prefab = template.Owner.Add(
             new LanguageToggleButton
             {
