@@ -55,7 +55,7 @@ static class SettingsRows
             "Row02",
             "SETTINGS_VOICES",
             "Butter",
-            "Bubble",
+            "GlyphVoice",
             SectionIds.AUDIO_VOICEOVERS,
             groups
         );
@@ -213,7 +213,7 @@ static class SettingsRows
     {
         var row = Row(parent, name, 118f);
         Panel(row.Owner, "PanelLilac", 0.5f);
-        Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "Bubble");
+        Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "GlyphLanguage");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
         label.RectTransform.OffsetMax = new Vector2(-560f, 0f);

@@ -92,11 +92,12 @@ public static class SettingsScene
     static RectTransform Column(SceneObject card)
     {
         // From under the header to inside the card's stitched border, so no row is drawn over the border.
-        var height = CARD_HEIGHT - 174f;
+        // The card's art draws its border inside the rectangle, with its shadow below.
+        var height = CARD_HEIGHT - 214f;
         var viewport = Box(
             card,
             "Viewport",
-            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 52f),
+            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 88f),
             new Vector2(COLUMN_WIDTH + 40f, height)
         );
         viewport.Owner.Add(new Image { Color = Color.White, m_RaycastTarget = true }).Color = new Color(
