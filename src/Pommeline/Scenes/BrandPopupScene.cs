@@ -27,6 +27,7 @@ public static class BrandPopupScene
     const float PANEL_HEIGHT = 420f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
+    const float FRONT_Z = -60f;
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
@@ -37,12 +38,13 @@ public static class BrandPopupScene
     {
         var root = scene.Root(NAME);
 
-        // Behind the panel and served after its buttons, so only a tap beside them lands here.
-        var around = root.Child("FullScreenClose", at: (0, 0, 1));
+        // Behind the panel and served after its buttons, so only a tap beside them lands here; both stand in front
+        // of everything the shop shows (the clients' bubbles stand forward of the popup's own depth).
+        var around = root.Child("FullScreenClose", at: (0, 0, FRONT_Z + 1f));
         around.Add(new BoxCollider { m_Size = new Vector3(1800, 900, 0) });
         var fullScreen = around.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface6 });
 
-        var panel = root.Child("Panel", at: (0, -10, 0));
+        var panel = root.Child("Panel", at: (0, -10, FRONT_Z));
         Sliced(panel, KitArt.PANEL_CREAM, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
         // The panel itself takes taps that miss its buttons, so a child reading it is not thrown out.
         panel.Add(new BoxCollider { m_Size = new Vector3(PANEL_WIDTH, PANEL_HEIGHT, 0) });
@@ -52,8 +54,9 @@ public static class BrandPopupScene
         face.LocalScale = new Vector3(0.84f, 0.84f, 1f);
 
         var banner = panel.Child("Banner", at: (0, PANEL_HEIGHT / 2f, -2));
-        Sliced(banner, "PanelCoral", new Vector2(460, 96));
-        var title = Text(banner, "Title", (0, 2, -0.5f), new Vector2(400, 60), 44f, CREAM, TITLE_KEY, multiline: false);
+        // The kit's ribbon with its tails, as over every dialog of the kit.
+        Sliced(banner, Gate.GateArt.Get("TitleRibbon"), new Vector2(560, 96));
+        var title = Text(banner, "Title", (0, 6, -0.5f), new Vector2(380, 56), 42f, CREAM, TITLE_KEY, multiline: false);
 
         var message = Text(panel, "Message", (120, 40, -1), new Vector2(400, 200), 34f, PLUM, MESSAGE_KEY, true);
 
@@ -89,14 +92,16 @@ public static class BrandPopupScene
     }
 
     /// <summary>A nine-sliced kit picture on a small world canvas of its own, centred on the object.</summary>
-    static void Sliced(SceneObject obj, string sprite, Vector2 size)
+    static void Sliced(SceneObject obj, string sprite, Vector2 size) => Sliced(obj, KitCanvasArt.Get(sprite), size);
+
+    static void Sliced(SceneObject obj, Sprite? sprite, Vector2 size)
     {
         var art = obj.Child("Art");
         art.Add(new Canvas()).Rect.SizeDelta = size;
         art.Add(
             new Image
             {
-                Sprite = KitCanvasArt.Get(sprite),
+                Sprite = sprite,
                 m_Type = eImageType.Sliced,
                 m_RaycastTarget = false,
             }

@@ -15,6 +15,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Views;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes;
 
@@ -29,12 +30,10 @@ public static class DialogPromptScene
     const float PANEL_HEIGHT = 470f;
     const float BUTTON_WIDTH = 260f;
     const float BUTTON_HEIGHT = 100f;
+    static readonly Vector2 COVER = new(4000f, 2400f);
 
-    static readonly Color CREAM = Color.Hex("#FFF7E8");
-    static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color TEAL = Color.Hex("#38BBB4");
     static readonly Color MISTY_LILAC = Color.Hex("#D9D0EA");
-    static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
     public static void Register()
     {
@@ -61,15 +60,13 @@ public static class DialogPromptScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(ShellScenes.DIALOG_PROMPT);
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
 
-        var overlay = Stretch(canvasObject, "Overlay");
+        // The dimming and the tap beside the panel reach past the canvas, over the widest window shape.
+        var overlay = Box(canvasObject, "Overlay", Vector2.Zero, COVER);
         overlay.Owner.Add(new Image { Color = DIM, m_RaycastTarget = false });
-        var background = Stretch(canvasObject, "Background");
+        var background = Box(canvasObject, "Background", Vector2.Zero, COVER);
         // A tap beside the panel lands here; the keyboard never selects it.
         var backgroundButton = background.Owner.Add(
             new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
@@ -80,9 +77,9 @@ public static class DialogPromptScene
         panel.Owner.Add(new Image { Sprite = KitCanvasArt.Get(KitArt.PANEL_CREAM), m_Type = eImageType.Sliced });
 
         var titleContainer = Box(panel.Owner, "TitleContainer", new Vector2(0f, 160f), new Vector2(600f, 70f));
-        var title = Label(titleContainer.Owner, "Title", 44f, 28f, eFontStyle.Bold);
+        var title = Label(titleContainer.Owner, "Title", 44f, 28f, eFontStyle.Bold, PLUM);
         var messageContainer = Box(panel.Owner, "MessageContainer", new Vector2(0f, 30f), new Vector2(620f, 180f));
-        var message = Label(messageContainer.Owner, "Message", 34f, 20f, eFontStyle.Bold);
+        var message = Label(messageContainer.Owner, "Message", 34f, 20f, eFontStyle.Bold, PLUM);
         var scrollContainer = Box(
             panel.Owner,
             "ScrollableMessageContainer",
@@ -145,14 +142,7 @@ public static class DialogPromptScene
         );
         // Drawn by the interface camera, which its canvas is hit through, so it shows over every screen, also over
         // the settings, which switch the other cameras off.
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
+        OnInterfaceLayer(root);
     }
 
     // A long message scrolls in the message's place, one entry a line; a line may be a picture's tag.
@@ -201,20 +191,10 @@ public static class DialogPromptScene
         var art = rect.Owner.Add(
             new Image { Sprite = KitCanvasArt.Get($"Wide_{colour}_Normal"), m_Type = eImageType.Sliced }
         );
-        var label = Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold);
+        var label = Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold, PLUM);
         label.RectTransform.OffsetMin = new Vector2(24f, 14f);
         label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
-        return rect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = art,
-                m_Transition = eTransition.SpriteSwap,
-                m_PressedSprite = KitCanvasArt.Get($"Wide_{colour}_Pressed"),
-                m_DisabledSprite = KitCanvasArt.Get("Wide_Disabled"),
-                m_DefaultStyleMask = eStyleMask.Default,
-                m_Text = label,
-            }
-        );
+        return KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", label: label);
     }
 
     static TUIButton RoundButton(SceneObject parent, string name, Vector2 at)
@@ -223,49 +203,6 @@ public static class DialogPromptScene
         var art = rect.Owner.Add(
             new Image { Sprite = KitCanvasArt.Get("ButtonClose_Normal"), m_PreserveAspect = true }
         );
-        return rect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = art,
-                m_Transition = eTransition.SpriteSwap,
-                m_PressedSprite = KitCanvasArt.Get("ButtonClose_Pressed"),
-                m_DisabledSprite = KitCanvasArt.Get("ButtonClose_Disabled"),
-                m_DefaultStyleMask = eStyleMask.Default,
-            }
-        );
-    }
-
-    static TUIText Label(SceneObject parent, string name, float maxSize, float minSize, eFontStyle style)
-    {
-        var rect = Stretch(parent, name);
-        var text = rect.Owner.Add(
-            new TUIText
-            {
-                Color = PLUM,
-                m_FontStyle = style,
-                m_Alignment = eAlignment.MiddleCenter,
-                m_BestFit = true,
-                m_MinSize = minSize,
-                m_MaxSize = maxSize,
-                m_FontSize = maxSize,
-                m_RaycastTarget = false,
-            }
-        );
-        rect.Owner.Add(new GraphicColorStyler { m_Target = text, m_ColorType = GraphicColorStyler.eColorType.TEXT });
-        return text;
-    }
-
-    static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var rect = parent.Child(name).Add(new RectTransform());
-        rect.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
-        return rect;
-    }
-
-    static RectTransform Stretch(SceneObject parent, string name)
-    {
-        var rect = parent.Child(name).Add(new RectTransform());
-        rect.Fill();
-        return rect;
+        return KitButton(rect.Owner, art, "ButtonClose");
     }
 }

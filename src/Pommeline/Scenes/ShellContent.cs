@@ -12,6 +12,10 @@ namespace Pommeline.Scenes;
 public static class ShellContent
 {
     const float HALF_WIDTH = 1366f / 2f;
+
+    // The curtains hang from past the edges of the widest window shape (13:6) and meet in the middle.
+    const float CURTAIN_HALF_WIDTH = 1664f / 2f + 20f;
+    const float CURTAIN_SCALE = CURTAIN_HALF_WIDTH / HALF_WIDTH;
     const float HALF_HEIGHT = Projections.VIEW_HEIGHT / 2f;
     const float CURTAIN_SECONDS = 0.55f;
     const float FACE_SECONDS = 0.4f;
@@ -35,9 +39,10 @@ public static class ShellContent
         var curtain = screen.Child("Curtain");
         var curtainPlayer = curtain.Add(new ClipPlayer());
         var curtainRoot = curtain.Child(AnimationWrapper.ROOT);
-        curtainRoot.Child("Left", at: (-HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_LEFT);
-        curtainRoot.Child("Right", at: (HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_RIGHT);
-        curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, -0.2f)).Sprite(KitArt.CURTAIN_VALANCE);
+        curtainRoot.Child("Left", at: (-CURTAIN_HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_LEFT);
+        curtainRoot.Child("Right", at: (CURTAIN_HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_RIGHT);
+        var valance = curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, -0.2f)).Sprite(KitArt.CURTAIN_VALANCE);
+        valance.LocalScale = new Vector3(CURTAIN_SCALE, 1f, 1f);
         curtainPlayer.Add(CurtainClip("Close", BUNCHED, 1f));
         curtainPlayer.Add(CurtainClip("Open", 1f, BUNCHED));
 
@@ -101,8 +106,8 @@ public static class ShellContent
 
     static Pose Curtains(float width) =>
         new Pose()
-            .Set($"{AnimationWrapper.ROOT}/Left", scale: new Vector3(width, 1f, 1f))
-            .Set($"{AnimationWrapper.ROOT}/Right", scale: new Vector3(width, 1f, 1f));
+            .Set($"{AnimationWrapper.ROOT}/Left", scale: new Vector3(width * CURTAIN_SCALE, 1f, 1f))
+            .Set($"{AnimationWrapper.ROOT}/Right", scale: new Vector3(width * CURTAIN_SCALE, 1f, 1f));
 
     static AnimationClip FaceClip(string name, AnimationWrapper.eExpression shown, int count, float from, float to)
     {

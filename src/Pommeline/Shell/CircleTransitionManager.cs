@@ -305,7 +305,9 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
             return;
         var (width, height) = ViewSize();
         m_Overlay.LocalScale = new Vector3(width + SCALE_BUFFER, height + SCALE_BUFFER, 0f);
-        m_Overlay.Position = parameters.Position ?? m_StartPosition;
+        // Without a place of its own the iris closes on what the main camera shows, wherever the screen has scrolled.
+        m_Overlay.Position =
+            parameters.Position ?? new Vector3(SceneTransitionManager.CameraCentre(), m_StartPosition.Z);
     }
 
     /// <summary>The distance from the origin to the far corner of the view: a circle that uncovers it all.</summary>

@@ -76,7 +76,7 @@ public partial class SceneTransitionManager
         SetAlpha(panel, 0f);
         FadeAlpha(panel, 1f, FADE_SPEED, null);
         if (BounceFadeQuad is { } quad && quad.IsAlive())
-            quad.Owner.Position = new Vector3(0f, 0f, BOUNCE_QUAD_Z);
+            quad.Owner.Position = new Vector3(CameraCentre(), BOUNCE_QUAD_Z);
         var bounced = panel.Owner.Parent ?? panel.Owner;
         var scale = bounced.LocalScale;
         m_BouncedUp = bounced;

@@ -164,7 +164,7 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         }
         SetMainTexture(quad, picture);
         quad.Enabled = true;
-        quad.Owner.Position = new Vector3(0f, 0f, BLUR_QUAD_Z);
+        quad.Owner.Position = new Vector3(CameraCentre(), BLUR_QUAD_Z);
         SetAlpha(quad, 0f);
         if (darken)
             FadeColor(quad, DARKEN_COLOR, m_TimeForFade, OnBlurComplete);
@@ -175,6 +175,14 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         }
     }
 
+    /// <summary>
+    /// Where the main camera looks: the picture of the screen covers it there, also when the shop has scrolled.
+    /// </summary>
+    public static Vector2 CameraCentre() =>
+        Camera.Main is { } camera && camera.IsAlive()
+            ? new Vector2(camera.Owner.Position.X, camera.Owner.Position.Y)
+            : Vector2.Zero;
+
     /// <summary>Covers the screen with its own blurred picture in front of the phone's panel; no callback, no state.</summary>
     public void HidePanel()
     {
@@ -182,7 +190,7 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
             return;
         SetMainTexture(quad, TakeScreenshot(LayerConstants.DEFAULT_LAYERS, true, true));
         quad.Enabled = true;
-        quad.Owner.Position = new Vector3(0f, 0f, PANEL_BLUR_Z);
+        quad.Owner.Position = new Vector3(CameraCentre(), PANEL_BLUR_Z);
         SetColor(quad, DEFAULT_COLOR with { A = 0f });
         FadeColor(quad, DEFAULT_COLOR, m_TimeForFade, null);
     }

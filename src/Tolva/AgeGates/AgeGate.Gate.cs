@@ -178,7 +178,7 @@ public partial class AgeGate : Component
             case eChallengeType.SHAPE_IMAGE:
                 return new ShapeImageChallenge(m_AgeGateViewUI, m_ChallengeParameters);
             case eChallengeType.ACCESS_CODE:
-                return new AccessCodeChallenge { Length = 5 };
+                return new AccessCodeChallenge(m_AgeGateViewUI) { Length = 5 };
             case eChallengeType.EXIT_GATE:
                 return new ExitGateChallenge(m_AgeGateViewUI, pictures);
             case eChallengeType.EXIT_SHAPE_IMAGE:

@@ -264,7 +264,7 @@ public sealed partial class Credits : Component, ITouchable
             {
                 text.Size = SizeOf(info.m_TextType);
                 text.Color = m_TextColor;
-                text.Text = info.m_Text;
+                text.Text = CreditsLines.Localized(info.m_Text);
             }
             copy.Add(new BoxCollider());
             Clip(copy, m_ClippingTextMeshShader);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Rendering.Components;
 using Engine.Time;
 using Tolva.Ads.Screens;
 using Tolva.AgeGates;
@@ -48,12 +47,35 @@ public sealed class OlderGateTests : IDisposable
         game.Wait(1.2f);
         game.SettleBack();
 
+        // The age has no fixed length: the screen shows its OK and reset keys, and OK judges what was typed.
+        var age = Open<YearsAgeOldGateView>(game, "GO_TO_YEARS_OLD_AGE_GATE");
+        Assert.True(age.m_OKButton!.Owner.IsActiveInHierarchy);
+        Assert.True(age.m_ResetInputButton!.Owner.IsActiveInHierarchy);
+        TapKeys(game, age, "9");
+        Click(game, age.m_ResetInputButton.Owner);
+        Assert.Equal("", age.m_InputText!.Text);
+        TapKeys(game, age, "40");
+        Click(game, age.m_OKButton.Owner);
+        game.Wait(1.2f);
+        game.SettleBack();
+        var fixedLength = Open<SequenceAgeGateView>(game, "GO_TO_SEQUENCE_AGE_GATE");
+        Assert.False(fixedLength.m_OKButton!.Owner.IsActiveInHierarchy);
+        game.Press(Engine.Input.eKey.Escape);
+        game.SettleBack();
+
         var closing = Open<BirthYearAgeGateView>(game, "GO_TO_BIRTH_YEAR_AGE_GATE");
         Click(game, closing.m_CloseButton!.Owner);
         game.SettleBack();
 
         Assert.Equal(
-            [AgeGate.eResult.SUCCESS, AgeGate.eResult.FAILED, AgeGate.eResult.SUCCESS, AgeGate.eResult.CANCELLED],
+            [
+                AgeGate.eResult.SUCCESS,
+                AgeGate.eResult.FAILED,
+                AgeGate.eResult.SUCCESS,
+                AgeGate.eResult.SUCCESS,
+                AgeGate.eResult.CANCELLED,
+                AgeGate.eResult.CANCELLED,
+            ],
             game.Closed
         );
         game.AssertNoErrors();
@@ -99,10 +121,6 @@ public sealed class OlderGateTests : IDisposable
             Click(game, view.m_NumberPadButtons[digit - '0']!.Owner);
     }
 
-    // The older screens are sprites, which the main camera draws.
-    static void Click(GateGame game, SceneObject target)
-    {
-        var at = Camera.Main!.WorldToScreenPoint(target.Position);
-        game.TapAt(new Vector2(at.X, at.Y));
-    }
+    // The older screens are sprites on the interface layer, over the shop and its tutorial.
+    static void Click(GateGame game, SceneObject target) => game.Tap(target);
 }

@@ -21,14 +21,14 @@ public static class AdScreenScenes
     public static void BuildWarning(Scene scene)
     {
         var root = scene.Root(ADVERTISEMENT_WARNING);
-        root.Child("Backdrop", at: (0, 0, 10)).Quad(GateWidgets.CREAM, 2400, 1200);
+        root.Child("Backdrop", at: (0, 0, 10)).Quad(KitCanvas.CREAM, 2400, 1200);
         root.Add(new AdvertisementWarningView { m_NextSceneActionKey = NEXT_ACTION });
     }
 
     public static void BuildIntro(Scene scene)
     {
         var root = scene.Root(ADVERTISEMENT_INTRO);
-        root.Child("Backdrop", at: (0, 0, 10)).Quad(GateWidgets.CREAM, 2400, 1200);
+        root.Child("Backdrop", at: (0, 0, 10)).Quad(KitCanvas.CREAM, 2400, 1200);
         root.Add(new AdvertisementIntroView { m_ActionKey = NEXT_ACTION });
     }
 }

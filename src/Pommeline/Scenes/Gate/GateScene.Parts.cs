@@ -8,6 +8,7 @@ using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 
@@ -24,8 +25,9 @@ public static partial class GateScene
         var ribbon = Stretch(block.Owner, "TitleBackground");
         ui.m_TitleBackground = Art<TUIImage>(ribbon.Owner, GateArt.Get("TitleRibbon"), sliced: true);
         var title = Label(block.Owner, "TitleText", 34f, 20f, eFontStyle.Bold, CREAM, styled: false);
-        title.RectTransform.OffsetMin = new Vector2(72f, 14f);
-        title.RectTransform.OffsetMax = new Vector2(-72f, -8f);
+        // Within the ribbon's raised plate, clear of its rounded border, whatever the language's length.
+        title.RectTransform.OffsetMin = new Vector2(100f, 14f);
+        title.RectTransform.OffsetMax = new Vector2(-100f, -8f);
         labels.m_TitleText = title;
 
         var column = Box(panel, "RightText", TOP, new Vector2(0f, -148f), new Vector2(700f, 96f));
@@ -264,7 +266,8 @@ public static partial class GateScene
 
     static void Note(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
     {
-        var note = Box(panel, "Note", BOTTOM, new Vector2(0f, 72f), new Vector2(760f, 44f));
+        // Inside the panel's stitched border.
+        var note = Box(panel, "Note", BOTTOM, new Vector2(0f, 100f), new Vector2(700f, 40f));
         var text = Label(note.Owner, "NoteText", 28f, 16f, eFontStyle.Regular, PLUM);
         ui.m_LeavingAppDisclaimerText = text;
         labels.m_BottomTitleText = text;

@@ -20,6 +20,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 
@@ -77,10 +78,7 @@ public static partial class GateScene
             new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
         );
         fullScreenClose.m_TargetGraphic = outside.Owner.Add(new TUIImage { Color = Color.Clear });
-        // Taps on the screen's sprites go through the touch manager, which canvases do not stop: this does.
-        var blocker = front.Child("TouchBlocker", at: (0f, 0f, 1f));
-        blocker.Add(new BoxCollider { m_Size = new Vector3(CANVAS_WIDTH, 2f * Projections.VIEW_HEIGHT, 0f) });
-        blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Critical });
+        BlockTouchesBelow(front);
 
         var gateRect = Stretch(canvasObject, "Gate");
         var ui = new AgeGateViewUI
@@ -180,14 +178,7 @@ public static partial class GateScene
                 m_AgeGate = gate,
             }
         );
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
+        KitCanvas.OnInterfaceLayer(root);
         _ = prompt;
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
     }
 }

@@ -8,13 +8,14 @@ using Tolva.Foundation.Constants;
 using Tolva.UI.Text;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
 
 /// <summary>
-/// The credits roll: plum lines rising over pale lilac between the title and the bottom edge, clipped at both ends,
-/// that a finger can drag and fling, with the round close button at the top right.
+/// The credits roll: plum lines rising on a cream card over pale lilac between the title and the card's bottom
+/// border, clipped at both ends, that a finger can drag and fling, with the round close button at the top right.
 /// </summary>
 public static class CreditsRollScene
 {
@@ -24,7 +25,9 @@ public static class CreditsRollScene
     public const string IMAGE_SHADER = "Tolva Studios/Clip Height Alpha";
     public const string TITLE_KEY = "CREDITS_ROLL_TITLE";
     public const float TOP = 250f;
-    public const float BOTTOM = -360f;
+    public const float BOTTOM = -340f;
+    const float CARD_WIDTH = 1000f;
+    const float CARD_HEIGHT = 740f;
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
@@ -32,6 +35,17 @@ public static class CreditsRollScene
     {
         var root = scene.Root(NAME);
         root.Child("Background", at: (0, 0, 20)).Quad(PALE_LILAC, 4000f, 2400f);
+        // The kit's cream card behind the title and the roll, on a small world canvas of its own.
+        var card = root.Child("Card", at: (0, -12, 10));
+        card.Add(new Canvas()).Rect.SizeDelta = new Vector2(CARD_WIDTH, CARD_HEIGHT);
+        card.Add(
+            new Engine.Canvas.Graphics.Image
+            {
+                Sprite = KitCanvasArt.Get(KitArt.PANEL_CREAM),
+                m_Type = Engine.Canvas.Graphics.eImageType.Sliced,
+                m_RaycastTarget = false,
+            }
+        );
         var title = root.Child("Title", at: (0, 310, 0));
         var titleText = title.Add(
             new TextRenderer
@@ -77,23 +91,17 @@ public static class CreditsRollScene
             }
         );
 
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
-        var close = CloseButton(canvasObject, "CloseButton", new Vector2(440f, 310f));
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
+        var close = CloseButton(
+            canvasObject,
+            "CloseButton",
+            new Vector2(CARD_WIDTH / 2f - 30f, CARD_HEIGHT / 2f - 42f)
+        );
         close.Owner.Add(new FlowButtonEffect { m_Action = CreditsRollView.CLOSE });
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = close.Owner });
         _ = tuiCanvas;
         root.Add(new CreditsRollView { m_Credits = credits });
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
+        KitCanvas.OnInterfaceLayer(root);
     }
 }

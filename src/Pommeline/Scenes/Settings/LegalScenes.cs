@@ -9,6 +9,7 @@ using Tolva.LegalRequirements.Popup.UI;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
@@ -33,11 +34,8 @@ public static class LegalScenes
     public static void BuildPrompt(Scene scene)
     {
         var root = scene.Root(PROMPT);
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
 
         var overlay = Box(canvasObject, "Overlay", Vector2.Zero, new Vector2(4000f, 2400f));
         overlay.Owner.Add(new Image { Color = DIM });
@@ -115,14 +113,7 @@ public static class LegalScenes
         );
         // A link that passes the gate must not let the notice close with the gate: it waits for its own answer.
         view.ShouldCloseOnFocusGain = false;
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
+        KitCanvas.OnInterfaceLayer(root);
     }
 
     static LegalLink LinkTemplate(SceneObject card)
@@ -153,16 +144,7 @@ public static class LegalScenes
         var art = Art(rect.Owner, $"Round_{colour}_Normal", sliced: false);
         var icon = Box(rect.Owner, "Glyph", new Vector2(0f, 4f), new Vector2(70f, 70f));
         Art(icon.Owner, glyph, sliced: false).m_RaycastTarget = false;
-        var button = rect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = art,
-                m_Transition = eTransition.SpriteSwap,
-                m_PressedSprite = KitCanvasArt.Get($"Round_{colour}_Pressed"),
-                m_DisabledSprite = KitCanvasArt.Get("Round_Disabled"),
-                m_DefaultStyleMask = 0,
-            }
-        );
+        var button = KitButton(rect.Owner, art, $"Round_{colour}", "Round_Disabled", 0);
         rect.Owner.Add(new SoundButtonEffect { m_ReleasedSoundEffect = Sound(TAP_SOUND) });
         return button;
     }

@@ -9,37 +9,21 @@ using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Settings;
 
 /// <summary>The kit pieces the parent-facing screens are built from: boxes, labels, kit buttons, in the game's palette.</summary>
 static class SettingsCanvas
 {
-    public static readonly Color CREAM = Color.Hex("#FFF7E8");
-    public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color TEAL = Color.Hex("#38BBB4");
     public static readonly Color BUTTER = Color.Hex("#FFD566");
     public static readonly Color LILAC = Color.Hex("#B99AEA");
     public static readonly Color MISTY_LILAC = Color.Hex("#D9D0EA");
     public static readonly Color PALE_LILAC = Color.Hex("#EEE6FA");
-    public static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
     public const string TAP_SOUND = "PMF_UI_Tap";
     public const string SELECT_SOUND = "PMF_UI_Select";
-
-    public static RectTransform Box(SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var rect = parent.Child(name).Add(new RectTransform());
-        rect.SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
-        return rect;
-    }
-
-    public static RectTransform Stretch(SceneObject parent, string name)
-    {
-        var rect = parent.Child(name).Add(new RectTransform());
-        rect.Fill();
-        return rect;
-    }
 
     /// <summary>A rectangle laid out by its parent's layout group at the given height.</summary>
     public static RectTransform Row(SceneObject parent, string name, float height)
@@ -58,21 +42,10 @@ static class SettingsCanvas
         float minSize = 20f
     )
     {
-        var rect = Stretch(parent, name);
-        return rect.Owner.Add(
-            new TUIText
-            {
-                Color = PLUM,
-                m_FontStyle = eFontStyle.Bold,
-                m_Alignment = alignment,
-                m_BestFit = true,
-                m_MinSize = minSize,
-                m_MaxSize = maxSize,
-                m_FontSize = maxSize,
-                m_RaycastTarget = false,
-                m_LocalizationKey = key,
-            }
-        );
+        var label = KitCanvas.Label(parent, name, maxSize, minSize, eFontStyle.Bold, PLUM, styled: false);
+        label.m_Alignment = alignment;
+        label.m_LocalizationKey = key;
+        return label;
     }
 
     public static Image Art(SceneObject obj, string sprite, bool sliced = true) =>
@@ -110,18 +83,8 @@ static class SettingsCanvas
         label.Color = CREAM;
         label.RectTransform.OffsetMin = new Vector2(28f, 14f);
         label.RectTransform.OffsetMax = new Vector2(-28f, -8f);
-        var button = rect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = art,
-                m_Transition = eTransition.SpriteSwap,
-                m_PressedSprite = KitCanvasArt.Get($"Wide_{colour}_Pressed"),
-                m_DisabledSprite = KitCanvasArt.Get("Wide_Disabled"),
-                m_DefaultStyleMask = 0,
-                m_IsTextStyled = false,
-                m_Text = label,
-            }
-        );
+        var button = KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", 0, label);
+        button.m_IsTextStyled = false;
         rect.Owner.Add(new SoundButtonEffect { m_ReleasedSoundEffect = Sound(TAP_SOUND) });
         return button;
     }
@@ -131,16 +94,7 @@ static class SettingsCanvas
     {
         var rect = Box(parent, name, at, new Vector2(96f, 96f));
         var art = Art(rect.Owner, "ButtonClose_Normal", sliced: false);
-        var button = rect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = art,
-                m_Transition = eTransition.SpriteSwap,
-                m_PressedSprite = KitCanvasArt.Get("ButtonClose_Pressed"),
-                m_DisabledSprite = KitCanvasArt.Get("ButtonClose_Disabled"),
-                m_DefaultStyleMask = 0,
-            }
-        );
+        var button = KitButton(rect.Owner, art, "ButtonClose", styleMask: 0);
         rect.Owner.Add(new SoundButtonEffect { m_ReleasedSoundEffect = Sound(TAP_SOUND) });
         return button;
     }

@@ -17,6 +17,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Toggles;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
@@ -54,7 +55,7 @@ static class SettingsRows
             "Row02",
             "SETTINGS_VOICES",
             "Butter",
-            "Bubble",
+            "GlyphVoice",
             SectionIds.AUDIO_VOICEOVERS,
             groups
         );
@@ -212,11 +213,11 @@ static class SettingsRows
     {
         var row = Row(parent, name, 118f);
         Panel(row.Owner, "PanelLilac", 0.5f);
-        Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "Bubble");
+        Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "GlyphLanguage");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
-        label.RectTransform.OffsetMax = new Vector2(-520f, 0f);
-        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 270f, 0f), new Vector2(510f, 84f));
+        label.RectTransform.OffsetMax = new Vector2(-560f, 0f);
+        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 286f, 0f), new Vector2(546f, 84f));
         buttons.Owner.Add(
             new HorizontalLayoutGroup
             {
@@ -235,8 +236,10 @@ static class SettingsRows
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
-        text.RectTransform.OffsetMin = new Vector2(14f, 4f);
-        text.RectTransform.OffsetMax = new Vector2(-14f, -4f);
+        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon, and one line high, so a
+        // long name shrinks rather than breaking.
+        text.RectTransform.OffsetMin = new Vector2(50f, 16f);
+        text.RectTransform.OffsetMax = new Vector2(-10f, -12f);
         var prefab = template.Owner.Add(
             new LanguageToggleButton
             {

@@ -11,6 +11,7 @@ using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;
@@ -37,11 +38,8 @@ public static class SettingsScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
-        var canvasObject = root.Child("Canvas");
-        var canvas = canvasObject.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(1366f, Projections.VIEW_HEIGHT);
-        canvasObject.Add(new CanvasGroup());
-        var tuiCanvas = canvasObject.Add(new TUICanvas());
+        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        KitCanvas.BlockTouchesBelow(root);
         var canvasEvents = canvasObject.Add(new CanvasElementEvents());
 
         // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
@@ -75,7 +73,7 @@ public static class SettingsScene
                 m_Content = rows,
             }
         );
-        SetLayer(root, Layers.Index(LayerConstants.GUI));
+        KitCanvas.OnInterfaceLayer(root);
     }
 
     static SettingsHeader Header(SceneObject card, out TUIButton close)
@@ -93,11 +91,13 @@ public static class SettingsScene
     // A masked viewport under the header; the rows stack from its top and scroll by drag, wheel or selection.
     static RectTransform Column(SceneObject card)
     {
-        var height = CARD_HEIGHT - 150f;
+        // From under the header to inside the card's stitched border, so no row is drawn over the border.
+        // The card's art draws its border inside the rectangle, with its shadow below.
+        var height = CARD_HEIGHT - 214f;
         var viewport = Box(
             card,
             "Viewport",
-            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 26f),
+            new Vector2(0f, -CARD_HEIGHT / 2f + height / 2f + 88f),
             new Vector2(COLUMN_WIDTH + 40f, height)
         );
         viewport.Owner.Add(new Image { Color = Color.White, m_RaycastTarget = true }).Color = new Color(
@@ -135,12 +135,5 @@ public static class SettingsScene
             }
         );
         return content;
-    }
-
-    static void SetLayer(SceneObject obj, int layer)
-    {
-        obj.Layer = layer;
-        foreach (var child in obj.Children)
-            SetLayer(child, layer);
     }
 }

@@ -1,9 +1,20 @@
+using Tolva.AgeGates.Screen;
+
 namespace Tolva.AgeGates.Challenges;
 
-/// <summary>The studio's access code, read from the packaged setting; without a code nothing passes.</summary>
+/// <summary>
+/// The studio's access code, read from the packaged setting; without a code nothing passes. It asks by its title
+/// alone, so the screen's prompt box is hidden.
+/// </summary>
 public sealed class AccessCodeChallenge : AgeGateChallenge
 {
     public const string TITLE = "Please Enter Access Code";
+    public const string TITLE_KEY = "AGEGATE_ACCESS_CODE";
+
+    public AccessCodeChallenge() { }
+
+    public AccessCodeChallenge(AgeGateViewUI? ui) =>
+        AgeGateUtilities.SetShown(ui.IsAlive() ? ui.ChallengePromptText : null, false);
 
     int m_Length = 5;
     string m_Answer = "";
@@ -20,7 +31,7 @@ public sealed class AccessCodeChallenge : AgeGateChallenge
         m_AttemptsCount = 1;
         m_Answer = AccessCodeAgeGate.Instance?.AccessCode ?? "";
         m_Prompt = "";
-        m_Title = TITLE;
+        m_Title = AgeGateUtilities.GetLocalizedText(TITLE_KEY, TITLE);
     }
 
     public override void Attempt(string value, Action<eResponse>? callback)

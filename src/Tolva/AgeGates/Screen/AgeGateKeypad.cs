@@ -47,23 +47,13 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
     public bool EnableOkButton
     {
         get => m_EnableOkButton;
-        set
-        {
-            m_EnableOkButton = value;
-            if (m_OKButton.IsAlive())
-                m_OKButton.Owner.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_EnableOkButton, m_OKButton, value);
     }
 
     public bool EnableResetInputButton
     {
         get => m_EnableResetInputButton;
-        set
-        {
-            m_EnableResetInputButton = value;
-            if (m_ResetInputButton.IsAlive())
-                m_ResetInputButton.Owner.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_EnableResetInputButton, m_ResetInputButton, value);
     }
 
     public void SetInteractable(bool isInteractable)

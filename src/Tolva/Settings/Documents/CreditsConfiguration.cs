@@ -1,6 +1,7 @@
 using System.Text;
 using Tolva.Configuration;
 using Tolva.Configuration.Bases;
+using Tolva.Credits;
 
 namespace Tolva.Settings.Documents;
 
@@ -11,18 +12,30 @@ public sealed class CreditsConfiguration : SwrveDynamicConfiguration
 
     public override string Key => KEY;
 
-    public string Content { get; private set; } = "";
+    List<CreditsNode?> m_Nodes = [];
+
+    /// <summary>The laid-out text, in the language shown now.</summary>
+    public string Content
+    {
+        get
+        {
+            var builder = new StringBuilder();
+            Parse(builder, m_Nodes);
+            return builder.ToString();
+        }
+    }
 
     public override void LoadFromJsonFile(JSONFile configuration)
     {
         if (configuration.GetObjectValue(KEY, null) is not List<object?> list)
             return;
-        var builder = new StringBuilder();
-        Parse(builder, [.. list.Select(CreditsNode.FromJson)]);
-        Content = builder.ToString();
+        m_Nodes = [.. list.Select(CreditsNode.FromJson)];
     }
 
-    /// <summary>Each node: its name (an empty line after it when children follow), its entries, its children, then an empty line.</summary>
+    /// <summary>
+    /// Each node: its name (an empty line after it when children follow), its entries, its children, then an empty
+    /// line; a line that is a key of the credits shows its text.
+    /// </summary>
     public static void Parse(StringBuilder builder, IReadOnlyList<CreditsNode?> nodes)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -33,12 +46,12 @@ public sealed class CreditsConfiguration : SwrveDynamicConfiguration
                 continue;
             if (node.Name.Length > 0)
             {
-                builder.Append(node.Name).Append('\n');
+                builder.Append(CreditsLines.Localized(node.Name)).Append('\n');
                 if (node.Children.Count > 0)
                     builder.Append('\n');
             }
             foreach (var entry in node.Entries)
-                builder.Append(entry).Append('\n');
+                builder.Append(CreditsLines.Localized(entry)).Append('\n');
             Parse(builder, node.Children);
             builder.Append('\n');
         }

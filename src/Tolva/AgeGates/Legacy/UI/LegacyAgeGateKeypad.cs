@@ -6,13 +6,20 @@ using Tolva.UI.Buttons;
 
 namespace Tolva.AgeGates.Legacy.UI;
 
-/// <summary>The older number pad on touch buttons: each key enters its button number. It has no OK or reset key.</summary>
+/// <summary>
+/// The older number pad on touch buttons: each number key enters its button number; the OK and reset keys, where
+/// the screen has them, show only for a question that asks for them (an age of one to three digits).
+/// </summary>
 public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
 {
     public UIButton?[] m_Buttons = [];
+    public UIButton? m_OKButton;
+    public UIButton? m_ResetInputButton;
 
     Action<string, string>? m_ButtonReleased;
     bool m_IsInteractable;
+    bool m_EnableOkButton;
+    bool m_EnableResetInputButton;
 
     public Action<string, string>? ButtonReleased
     {
@@ -20,10 +27,8 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
         set => m_ButtonReleased = value;
     }
 
-    /// <summary>Stored; the older pad has no key that calls it.</summary>
     public Action? OKButtonReleased { get; set; }
 
-    /// <summary>Stored; the older pad has no key that calls it.</summary>
     public Action? ResetInputButtonReleased { get; set; }
 
     public bool IsInteractable
@@ -32,9 +37,17 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
         set => SetInteractable(value);
     }
 
-    public bool EnableResetInputButton { get; set; }
+    public bool EnableResetInputButton
+    {
+        get => m_EnableResetInputButton;
+        set => AgeGateUtilities.SetShown(ref m_EnableResetInputButton, m_ResetInputButton, value);
+    }
 
-    public bool EnableOkButton { get; set; }
+    public bool EnableOkButton
+    {
+        get => m_EnableOkButton;
+        set => AgeGateUtilities.SetShown(ref m_EnableOkButton, m_OKButton, value);
+    }
 
     public UIButton?[] Buttons
     {
@@ -53,11 +66,8 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
     public void SetInteractable(bool isInteractable)
     {
         m_IsInteractable = isInteractable;
-        foreach (var button in m_Buttons)
-        {
-            if (button.IsAlive())
-                button.SetEnabled(isInteractable);
-        }
+        foreach (var button in Keys())
+            button.SetEnabled(isInteractable);
     }
 
     /// <summary>Runs a key's press, release and fire in code; an index out of range does nothing.</summary>
@@ -75,7 +85,13 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
     public override void OnNotify(ISubject subject, object? args)
     {
         base.OnNotify(subject, args);
-        if (subject is UIButton button && args is ButtonComponent.ButtonState.ButtonFire)
+        if (subject is not UIButton button || args is not ButtonComponent.ButtonState.ButtonFire)
+            return;
+        if (button == m_OKButton)
+            OKButtonReleased?.Invoke();
+        else if (button == m_ResetInputButton)
+            ResetInputButtonReleased?.Invoke();
+        else
             m_ButtonReleased?.Invoke(button.m_UIButtonID.ToString(CultureInfo.InvariantCulture), "");
     }
 
@@ -86,9 +102,9 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
     void RegisterObservers()
     {
         m_SubjectsList ??= [];
-        foreach (var button in m_Buttons)
+        foreach (var button in Keys())
         {
-            if (!button.IsAlive() || m_SubjectsList.Contains(button))
+            if (m_SubjectsList.Contains(button))
                 continue;
             m_SubjectsList.Add(button);
             button.RegisterObserver(this);
@@ -97,12 +113,24 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
 
     void UnregisterObservers()
     {
-        foreach (var button in m_Buttons)
+        foreach (var button in Keys())
         {
-            if (!button.IsAlive())
-                continue;
             m_SubjectsList?.Remove(button);
             button.UnregisterObserver(this);
         }
+    }
+
+    // The number keys, then the OK and reset keys, those the screen has.
+    IEnumerable<UIButton> Keys()
+    {
+        foreach (var button in m_Buttons)
+        {
+            if (button.IsAlive())
+                yield return button;
+        }
+        if (m_OKButton.IsAlive())
+            yield return m_OKButton;
+        if (m_ResetInputButton.IsAlive())
+            yield return m_ResetInputButton;
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Rendering.Components;
 using Tolva.AgeGates.Screen;
+using Tolva.UI.Text;
 
 namespace Tolva.AgeGates.Legacy.UI;
 
@@ -71,6 +72,10 @@ public sealed class LegacyAgeGateLabels : Component, IAgeGateLabels
         if (!text.IsAlive())
             return;
         text.Owner.SetActive(!string.IsNullOrEmpty(value));
-        text.Text = value ?? "";
+        // A text with bounds of its own shrinks or wraps to fit them.
+        if (text.Owner.Get<BoundedText>() is { } bounded)
+            bounded.UpdateText(value ?? "");
+        else
+            text.Text = value ?? "";
     }
 }

@@ -47,45 +47,25 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
     public bool ShowChallengeMessage
     {
         get => m_ShowChallengeMessage;
-        set
-        {
-            m_ShowChallengeMessage = value;
-            if (m_ChallengeMessage.IsAlive())
-                m_ChallengeMessage.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowChallengeMessage, m_ChallengeMessage, value);
     }
 
     public bool ShowCloseButton
     {
         get => m_ShowCloseButton;
-        set
-        {
-            m_ShowCloseButton = value;
-            if (m_CloseButton.IsAlive())
-                m_CloseButton.Owner.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowCloseButton, m_CloseButton, value);
     }
 
     public bool ShowTitle
     {
         get => m_ShowTitle;
-        set
-        {
-            m_ShowTitle = value;
-            if (m_TitleText.IsAlive())
-                m_TitleText.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowTitle, m_TitleText, value);
     }
 
     public bool ShowLeavingAppDisclaimer
     {
         get => m_ShowLeavingAppDisclaimer;
-        set
-        {
-            m_ShowLeavingAppDisclaimer = value;
-            if (m_LeavingAppDisclaimerText.IsAlive())
-                m_LeavingAppDisclaimerText.SetActive(value);
-        }
+        set => AgeGateUtilities.SetShown(ref m_ShowLeavingAppDisclaimer, m_LeavingAppDisclaimerText, value);
     }
 
     public bool FullScreenCloseButtonEnabled

@@ -1,0 +1,413 @@
+using Autoplay.Driving;
+using Engine.Canvas.Events;
+using Engine.Input;
+using Engine.Storage;
+using Pommeline.Photo;
+using Pommeline.Shell;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
+using Tolva.Flow;
+using Tolva.LegalRequirements.Popup;
+using Tolva.Settings.Screen;
+using Tolva.Settings.Sections;
+using Tolva.UIKit.Dialogs;
+using Tolva.UIKit.Toggles;
+
+namespace Autoplay.Screens;
+
+/// <summary>
+/// The walk of the screens: each is opened the way the game opens it (a tap, the back key, a flow action or a
+/// gate request), given time to come in, drawn into a picture and closed again before the next.
+/// </summary>
+sealed class ScreenTour
+{
+    const float ARRIVE_SECONDS = 1f;
+
+    readonly GameRun m_Run;
+    readonly string m_Folder;
+    readonly string m_Suffix;
+    readonly string? m_Only;
+    string? m_Pending;
+
+    public ScreenTour(GameRun run, string folder, string suffix, string? only)
+    {
+        m_Run = run;
+        m_Folder = folder;
+        m_Suffix = suffix;
+        m_Only = only;
+        Directory.CreateDirectory(folder);
+        run.Host.Drawn += OnDrawn;
+    }
+
+    public int Written { get; private set; }
+
+    static FlowManager Flow => FlowManager.Instance;
+
+    public void Walk()
+    {
+        Until(() => !FlowManager.IsInstanceNull && Flow.CurrentView?.Key == "SPLASH", 60f, "the splash");
+        Wait(0.5f);
+        Shoot("splash");
+        Wait(1.2f);
+        Shoot("splash-late");
+
+        // The curtain closes over the splash, holds while the boutique loads, and opens on it.
+        m_Run.Finger.Tap(new Vector2(10, 10), "the splash");
+        Until(() => Flow.LoadingScreen.IsAlive() && Flow.LoadingScreen.IsBusy, 5f, "the curtain");
+        for (var i = 0; i < 4; i++)
+        {
+            Wait(0.2f);
+            Shoot($"curtain-{i + 1}");
+        }
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+        Wait(ARRIVE_SECONDS);
+        Shoot("boutique");
+        // The older screens are looked at once over the first client's tutorial, which holds the back key.
+        Older("-tutorial", close: false);
+        ReadTutorial();
+
+        // The brand popup first: once the first client walks in, her tutorial takes every touch of the shop.
+        Dialogs();
+        Transitions();
+        Gates();
+        Older();
+        AdScreens();
+        Legal();
+        Credits();
+        Settings();
+    }
+
+    void Gates()
+    {
+        // The shipped default first, then every kind, then a wrong answer's words.
+        Gate("gate", new AgeGateBuilder());
+        foreach (var kind in Enum.GetValues<AgeGate.eChallengeType>())
+        {
+            if (kind is AgeGate.eChallengeType.DEFAULT or AgeGate.eChallengeType.CUSTOM_MIXED_AUDIENCE_GATE)
+                continue;
+            var builder = new AgeGateBuilder { ChallengeType = kind };
+            builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+            Gate($"gate-{kind.ToString().ToLowerInvariant().Replace('_', '-')}", builder);
+        }
+        Gate(
+            "gate-mixed-audience",
+            new AgeGateBuilder
+            {
+                FlowAction = "GO_TO_MIXED_AUDIENCE_AGE_GATE",
+                ChallengeType = AgeGate.eChallengeType.CUSTOM_MIXED_AUDIENCE_GATE,
+            }
+        );
+        if (!Wanted("gate-wrong"))
+            return;
+        Open(new AgeGateBuilder());
+        var ui = (Tolva.AgeGates.Screen.AgeGateViewUI)((AgeGateView)Flow.CurrentView!).UI!;
+        for (var i = 0; i < 4; i++)
+            Tap(ui.m_Keypad!.m_Buttons[(i * 3) % 10]!.Owner, "a number key");
+        Wait(0.3f);
+        Shoot("gate-wrong");
+        CloseToBoutique();
+    }
+
+    void Older(string tail = "", bool close = true)
+    {
+        foreach (var name in new[] { "BIRTH_YEAR", "MULTIPLICATION", "SEQUENCE", "YEARS_OLD" })
+        {
+            var shot = $"older-{name.ToLowerInvariant().Replace('_', '-')}{tail}";
+            if (!Wanted(shot))
+                continue;
+            Open(new AgeGateBuilder { FlowAction = $"GO_TO_{name}_AGE_GATE", MaxAttempts = 0 });
+            Shoot(shot);
+            if (close)
+                CloseToBoutique();
+            else
+            {
+                var view = (Tolva.AgeGates.Legacy.Views.AgeGateView)Flow.CurrentView!;
+                Tap(view.m_CloseButton!.Owner, "the close button");
+                Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+                Wait(0.3f);
+            }
+        }
+    }
+
+    void ReadTutorial()
+    {
+        for (var panels = 0; panels < 10; panels++)
+        {
+            Until(
+                () =>
+                    IsIdle() || Bubble() is { IsInteractable: true } b && (b.IsNextButtonShown || b.IsCloseButtonShown),
+                60f,
+                "the tutorial"
+            );
+            if (IsIdle())
+                return;
+            var page = Bubble()!;
+            Tap(page.IsCloseButtonShown ? page.m_CloseButton!.Owner : page.m_NextButton!.Owner, "the tutorial");
+        }
+    }
+
+    static bool IsIdle() =>
+        Flow.CurrentView?.Key == "BOUTIQUE"
+        && !Flow.IsBusy
+        && Flow.IsHandlingTouches
+        && Flow.CurrentView.Owner.Get<Pommeline.Boutique.BoutiqueContext>()
+            is { CurrentState: Pommeline.Boutique.IdleState };
+
+    static Pommeline.Tutorial.VisualFtuxBubble? Bubble() =>
+        Pommeline.Tutorial.VisualFtuxManager.IsInstanceNull
+            ? null
+            : Pommeline.Tutorial.VisualFtuxManager.Instance.Panel?.CurrentPanel?.m_TextBubble;
+
+    void Gate(string shot, AgeGateBuilder builder)
+    {
+        if (!Wanted(shot))
+            return;
+        Open(builder);
+        Shoot(shot);
+        CloseToBoutique();
+    }
+
+    void Open(AgeGateBuilder builder)
+    {
+        builder.ShowAgeGate();
+        Settle(() => Flow.CurrentView is AgeGateView, "the gate");
+        Wait(ARRIVE_SECONDS);
+    }
+
+    void Transitions()
+    {
+        if (Wanted("blur"))
+        {
+            var transitions = SceneTransitionManager.Instance;
+            var hidden = false;
+            transitions.HideScreen(() => hidden = true);
+            Wait(0.12f);
+            Shoot("blur-midway");
+            Until(() => hidden, 5f, "the blur");
+            Shoot("blur");
+            var shown = false;
+            transitions.ShowScreen(() => shown = true);
+            Until(() => shown, 5f, "the blur's end");
+            Wait(0.3f);
+        }
+        if (Wanted("iris"))
+        {
+            var iris = CircleTransitionManager.Instance;
+            var hidden = false;
+            iris.HideScreen(() => hidden = true);
+            Wait(iris.m_TotalFadeTime * 0.5f);
+            Shoot("iris-midway");
+            Until(() => hidden, 5f, "the iris");
+            var shown = false;
+            iris.ShowScreen(() => shown = true);
+            Wait(iris.m_TotalFadeTime * 0.6f);
+            Shoot("iris-opening");
+            Until(() => shown, 5f, "the iris's end");
+            Wait(0.3f);
+        }
+    }
+
+    void Dialogs()
+    {
+        if (Wanted("quit-dialog"))
+        {
+            m_Run.Finger.Back();
+            Settle(() => Flow.CurrentView is DialogPromptView, "the quit dialog");
+            Wait(ARRIVE_SECONDS);
+            Shoot("quit-dialog");
+            CloseToBoutique();
+        }
+        if (Wanted("dialog-prompt"))
+        {
+            FlowManager.ShowYesNoMessageBox(Text("RESET_ALL_CONFIRM_MSG"), Text("SETTINGS_RESET_BUTTON"));
+            Settle(() => Flow.CurrentView is DialogPromptView, "the dialog prompt");
+            Wait(ARRIVE_SECONDS);
+            Shoot("dialog-prompt");
+            CloseToBoutique();
+        }
+        if (Wanted("brand-popup"))
+        {
+            FlowManager.ShowPommelineNotificationMessageBox(
+                Text(SaveToCameraRoll.SAVED_TO_LIBRARY),
+                Text(SaveToCameraRoll.SAVED_TO_LIBRARY_TITLE)
+            );
+            Settle(() => Flow.CurrentView is PommelineDialogPopup, "the brand popup");
+            Wait(ARRIVE_SECONDS);
+            Shoot("brand-popup");
+            TapNamed("ConfirmButton");
+            Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+        }
+    }
+
+    void AdScreens()
+    {
+        foreach (var name in new[] { "WARNING", "INTRO", "AGE_GATE" })
+        {
+            var shot = $"ad-{name.ToLowerInvariant().Replace('_', '-')}";
+            if (!Wanted(shot))
+                continue;
+            Flow.TriggerAction($"GO_TO_ADVERTISEMENT_{name}");
+            // They move on by themselves; the picture is taken while one shows, if it stays for a few frames.
+            var shown = 0;
+            m_Run.StepUntil(() => (shown = Flow.CurrentView?.Key == $"ADVERTISEMENT_{name}" ? shown + 1 : 0) >= 10, 5f);
+            if (shown >= 10)
+                Shoot(shot);
+            else
+                Console.WriteLine($"{shot} moved on without showing.");
+            Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+        }
+    }
+
+    void Legal()
+    {
+        if (!Wanted("legal") || LegalRequirementsInitializer.Configuration is not { } configuration)
+            return;
+        // Shipped switched off: the notice is asked for as its step would when it is due.
+        var dialog = new DialogBuilder
+        {
+            FlowAction = LegalView.PROMPT_ACTION,
+            IsLocalized = true,
+            TitleText = configuration.TitleKey,
+            MessageText = configuration.MessageKey,
+            IsCloseButtonActive = configuration.ShowCloseButton,
+        };
+        dialog.FlowParameters[LegalView.CONFIG_PARAMETER] = configuration;
+        // Its step confirms the notice and goes on; here confirming only closes it.
+        dialog.Confirmed += () => Flow.TriggerAction(FlowManager.FLOW_ACTION_CLOSE);
+        dialog.ShowDialog();
+        Settle(() => Flow.CurrentView?.Key == "LEGAL_PROMPT", "the legal notice");
+        Wait(ARRIVE_SECONDS);
+        Shoot("legal");
+        TapNamed("ConfirmButton");
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+    }
+
+    void Credits()
+    {
+        if (!Wanted("credits"))
+            return;
+        Flow.TriggerAction("GO_TO_CREDITS");
+        Settle(() => Flow.CurrentView?.Key == "CREDITS", "the credits");
+        Wait(ARRIVE_SECONDS);
+        Shoot("credits");
+        Wait(4f);
+        Shoot("credits-later");
+        CloseToBoutique();
+    }
+
+    void Settings()
+    {
+        if (!Wanted("settings"))
+            return;
+        Flow.TriggerAction("GO_TO_SETTINGS");
+        Settle(() => Flow.CurrentView is SettingsView, "the settings");
+        Wait(ARRIVE_SECONDS);
+        Shoot("settings");
+        var screen = Flow.CurrentView!.Owner;
+        var headers = screen
+            .GetAllInChildren<TUIToggleButton>()
+            .Where(toggle => toggle is not LanguageToggleButton && toggle.Owner.Name == "Header")
+            .ToList();
+        foreach (var header in headers)
+        {
+            var row = header.Owner.Parent!.Name;
+            EventSystem.Current?.SetSelected(header.Owner);
+            Wait(0.5f);
+            Tap(header.Owner, row);
+            Wait(0.8f);
+            Shoot($"settings-{row.ToLowerInvariant()}");
+            Tap(header.Owner, row);
+            Wait(0.5f);
+        }
+        var reset = screen.GetInChildren<ResetSection>();
+        if (reset?.Owner.GetInChildren<Tolva.UIKit.Buttons.TUIButton>() is { } resetButton)
+        {
+            EventSystem.Current?.SetSelected(resetButton.Owner);
+            Wait(0.5f);
+            Shoot("settings-bottom");
+            Tap(resetButton.Owner, "reset");
+            Settle(() => Flow.CurrentView is DialogPromptView, "the reset prompt");
+            Wait(ARRIVE_SECONDS);
+            Shoot("settings-reset");
+            m_Run.Finger.Back();
+            Settle(() => Flow.CurrentView is SettingsView, "the settings");
+        }
+        // The language changes every text at once: the next language along, then back.
+        var languages = screen.GetInChildren<LanguageSection>()!;
+        var current = languages.Buttons.ToList().FindIndex(button => button.IsOn);
+        var next = languages.Buttons[(current + 1) % languages.Buttons.Count];
+        screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!.VerticalNormalizedPosition = 1f;
+        Wait(0.5f);
+        Tap(next.Owner, "a language");
+        Wait(ARRIVE_SECONDS);
+        Shoot("settings-language");
+        Tap(languages.Buttons[current].Owner, "the first language");
+        Wait(0.5f);
+        CloseToBoutique();
+    }
+
+    bool Wanted(string shot) =>
+        m_Only is null || m_Only.Split(',').Any(word => shot.Contains(word, StringComparison.Ordinal));
+
+    static string Text(string key) => AgeGateUtilities.GetLocalizedText(key);
+
+    void Tap(SceneObject target, string what)
+    {
+        // The camera that draws it: the boutique's own camera moves, the interface camera stays.
+        var camera = SceneObject
+            .FindComponents<Engine.Rendering.Components.Camera>()
+            .Where(camera => camera.IsActiveAndEnabled && (camera.m_CullingMask & (1 << target.Layer)) != 0)
+            .OrderBy(camera => camera.m_Depth)
+            .Last();
+        var at = camera.WorldToScreenPoint(target.Position);
+        m_Run.Finger.Tap(new Vector2(at.X, at.Y), what);
+        m_Run.Steps(2);
+    }
+
+    /// <summary>Taps what a tap would reach by that name, where the screen shows it.</summary>
+    void TapNamed(string name)
+    {
+        var targets = m_Run.Targets.Find();
+        if (!targets.Any(target => target.Name == name))
+            throw new RunFailure($"Nothing named {name} takes a tap; there are {string.Join(", ", targets)}.");
+        var found = targets.First(target => target.Name == name);
+        m_Run.Finger.Tap(found.Point, found.Label);
+        m_Run.Steps(2);
+    }
+
+    void CloseToBoutique()
+    {
+        m_Run.Finger.Back();
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+        Wait(0.3f);
+    }
+
+    void Wait(float seconds) => m_Run.Steps((int)MathF.Ceiling(seconds / GameRun.FRAME_SECONDS));
+
+    void Until(Func<bool> reached, float seconds, string what)
+    {
+        if (!m_Run.StepUntil(reached, seconds))
+            throw new RunFailure($"{what} did not come in {seconds} game seconds.");
+    }
+
+    void Settle(Func<bool> reached, string what) =>
+        Until(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 30f, what);
+
+    void Shoot(string name)
+    {
+        if (!Wanted(name))
+            return;
+        m_Pending = name;
+        m_Run.Step();
+    }
+
+    void OnDrawn()
+    {
+        if (m_Pending is null)
+            return;
+        var path = Path.Combine(m_Folder, $"{m_Pending}-{m_Suffix}.png");
+        Files.WriteAtomically(path, m_Run.ReadPicture().EncodeToPng());
+        m_Pending = null;
+        Written++;
+    }
+}
