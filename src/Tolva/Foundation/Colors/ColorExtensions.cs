@@ -14,31 +14,24 @@ public static class ColorExtensions
         return new Color(y, y, y, color.A);
     }
 
-    public static Color Darken(this Color color, float amount)
-    {
-        var hsl = HSLColor.FromRGBA(color);
-        hsl.l -= hsl.l * amount;
-        return hsl.ToRGBA();
-    }
+    public static Color Darken(this Color color, float amount) => Shade(color, amount, saturation: false, up: false);
 
-    public static Color Lighten(this Color color, float amount)
-    {
-        var hsl = HSLColor.FromRGBA(color);
-        hsl.l += (1f - hsl.l) * amount;
-        return hsl.ToRGBA();
-    }
+    public static Color Lighten(this Color color, float amount) => Shade(color, amount, saturation: false, up: true);
 
-    public static Color Desaturate(this Color color, float amount)
-    {
-        var hsl = HSLColor.FromRGBA(color);
-        hsl.s -= hsl.s * amount;
-        return hsl.ToRGBA();
-    }
+    public static Color Desaturate(this Color color, float amount) => Shade(color, amount, saturation: true, up: false);
 
-    public static Color Saturate(this Color color, float amount)
+    public static Color Saturate(this Color color, float amount) => Shade(color, amount, saturation: true, up: true);
+
+    /// <summary>Moves the lightness or the saturation that fraction of the way toward 1 (up) or toward 0.</summary>
+    static Color Shade(Color color, float amount, bool saturation, bool up)
     {
         var hsl = HSLColor.FromRGBA(color);
-        hsl.s += (1f - hsl.s) * amount;
+        var part = saturation ? hsl.s : hsl.l;
+        part += (up ? 1f - part : -part) * amount;
+        if (saturation)
+            hsl.s = part;
+        else
+            hsl.l = part;
         return hsl.ToRGBA();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using com.tolva.saving.cloud;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Singletons;
+using TolvaStudios.CloudStorage;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Persistence.Manager;
@@ -31,40 +32,45 @@ public sealed partial class SaveManager
 
     public void Save(string key, bool value) => Save(key, value ? 1 : 0, true);
 
-    public int Load(string key, int defaultValue)
+    public int Load(string key, int defaultValue) =>
+        LoadMirrored(key, defaultValue, LoadLocal, static (cloud, key, value) => cloud.Load(key, value));
+
+    public float Load(string key, float defaultValue) =>
+        LoadMirrored(key, defaultValue, LoadLocal, static (cloud, key, value) => cloud.Load(key, value));
+
+    public string? Load(string key, string? defaultValue) =>
+        LoadMirrored(key, defaultValue, LoadLocal, static (cloud, key, value) => cloud.Load(key, value ?? ""));
+
+    /// <summary>
+    /// An override wins; otherwise the device's value, unless the platform cloud store holds the key, in which case
+    /// its value is taken and saved on the device without mirroring it back.
+    /// </summary>
+    T LoadMirrored<T>(string key, T defaultValue, Func<string, T, T> local, Func<CloudStorage, string, T, T> fromCloud)
     {
         if (TryOverride(key, defaultValue, out var found))
             return found;
-        var value = LoadLocal(key, defaultValue);
+        var value = local(key, defaultValue);
         if (!HeldByCloudStore(key))
             return value;
-        value = m_CloudStorage.Load(key, value);
-        Save(key, value, false);
+        value = fromCloud(m_CloudStorage, key, value);
+        SaveLocally(key, value);
         return value;
     }
 
-    public float Load(string key, float defaultValue)
+    void SaveLocally<T>(string key, T value)
     {
-        if (TryOverride(key, defaultValue, out var found))
-            return found;
-        var value = LoadLocal(key, defaultValue);
-        if (!HeldByCloudStore(key))
-            return value;
-        value = m_CloudStorage.Load(key, value);
-        Save(key, value, false);
-        return value;
-    }
-
-    public string? Load(string key, string? defaultValue)
-    {
-        if (TryOverride(key, defaultValue, out var found))
-            return found;
-        var value = LoadLocal(key, defaultValue);
-        if (!HeldByCloudStore(key))
-            return value;
-        value = m_CloudStorage.Load(key, value ?? "");
-        Save(key, value, false);
-        return value;
+        switch (value)
+        {
+            case int number:
+                Save(key, number, false);
+                break;
+            case float number:
+                Save(key, number, false);
+                break;
+            case string text:
+                Save(key, text, false);
+                break;
+        }
     }
 
     public bool Load(string key, bool defaultValue) => Load(key, defaultValue ? 1 : 0) > 0;

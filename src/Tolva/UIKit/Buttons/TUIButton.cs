@@ -20,10 +20,6 @@ public class TUIButton : Button, ITUIButton, ITUIElement
     public bool m_IsTextStyled = true;
     public sColorBlock m_TextColors = sColorBlock.Default;
 
-    Action<ITUIButton>? m_Deselected;
-    Action<ITUIButton>? m_Pressed;
-    Action<ITUIButton>? m_Released;
-    Action<ITUIButton>? m_Selected;
     eStyleMask m_ActiveStyleMask;
     bool m_IsStyleMaskInitialized;
     bool m_DidPointerUpHandleReleasedAction;
@@ -31,29 +27,10 @@ public class TUIButton : Button, ITUIButton, ITUIElement
     Vector2 m_PointerDownPosition;
     Vector2 m_PointerUpPosition;
 
-    public event Action<ITUIButton> Deselected
-    {
-        add => m_Deselected += value;
-        remove => m_Deselected -= value;
-    }
-
-    public event Action<ITUIButton> Pressed
-    {
-        add => m_Pressed += value;
-        remove => m_Pressed -= value;
-    }
-
-    public event Action<ITUIButton> Released
-    {
-        add => m_Released += value;
-        remove => m_Released -= value;
-    }
-
-    public event Action<ITUIButton> Selected
-    {
-        add => m_Selected += value;
-        remove => m_Selected -= value;
-    }
+    public event Action<ITUIButton>? Deselected;
+    public event Action<ITUIButton>? Pressed;
+    public event Action<ITUIButton>? Released;
+    public event Action<ITUIButton>? Selected;
 
     /// <summary>The mask in force: the running platform's entry, else the default; worked out once.</summary>
     public eStyleMask ActiveStyleMask
@@ -107,7 +84,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
         base.OnPointerEnter(pointer);
         m_IsPointerInside = true;
         ApplyColors(eSelectionState.Highlighted);
-        Raise(m_Selected);
+        Raise(Selected);
     }
 
     public override void OnPointerExit(PointerData pointer)
@@ -115,7 +92,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
         base.OnPointerExit(pointer);
         m_IsPointerInside = false;
         ApplyColors(eSelectionState.Normal);
-        Raise(m_Deselected);
+        Raise(Deselected);
         TUIEventSystem.SetSelectedObject(null);
     }
 
@@ -124,7 +101,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
         base.OnPointerDown(pointer);
         m_PointerDownPosition = pointer.Position;
         if (m_IsPointerInside)
-            Raise(m_Pressed);
+            Raise(Pressed);
         ApplyColors(eSelectionState.Pressed);
     }
 
@@ -135,7 +112,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
         if (m_IsPointerInside && IsTap())
         {
             m_DidPointerUpHandleReleasedAction = true;
-            Raise(m_Released);
+            Raise(Released);
             TUIEventSystem.SetSelectedObject(null);
         }
         m_PointerDownPosition = m_PointerUpPosition = Vector2.Zero;
@@ -150,7 +127,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
             m_DidPointerUpHandleReleasedAction = false;
             return;
         }
-        Raise(m_Released);
+        Raise(Released);
         TUIEventSystem.SetSelectedObject(null);
     }
 
@@ -158,7 +135,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
     {
         base.OnSelect();
         m_IsPointerInside = true;
-        Raise(m_Selected);
+        Raise(Selected);
         ApplyColors(eSelectionState.Highlighted);
     }
 
@@ -166,7 +143,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
     {
         base.OnDeselect();
         m_IsPointerInside = false;
-        Raise(m_Deselected);
+        Raise(Deselected);
         ApplyColors(eSelectionState.Normal);
     }
 
@@ -174,7 +151,7 @@ public class TUIButton : Button, ITUIButton, ITUIElement
     {
         base.OnSubmit();
         m_IsPointerInside = true;
-        Raise(m_Released);
+        Raise(Released);
         ApplyColors(eSelectionState.Pressed);
     }
 

@@ -18,43 +18,15 @@ public class TUIToggle : Toggle, ITUIButton, ITUIElement, ITUIStylable
     public PlatformStyleMaskDictionary m_PlatformSpecificStyleMasks = new();
 
     protected eStyleMask m_ActiveStyleMask = eStyleMask.Default;
-    Action<ITUIButton>? m_Deselected;
-    Action<ITUIButton>? m_Pressed;
-    Action<ITUIButton>? m_Released;
-    Action<ITUIButton>? m_Selected;
-    Action<bool>? m_ValueChanged;
     protected bool m_IsPointerInside;
 
-    public event Action<ITUIButton> Deselected
-    {
-        add => m_Deselected += value;
-        remove => m_Deselected -= value;
-    }
-
-    public event Action<ITUIButton> Pressed
-    {
-        add => m_Pressed += value;
-        remove => m_Pressed -= value;
-    }
-
-    public event Action<ITUIButton> Released
-    {
-        add => m_Released += value;
-        remove => m_Released -= value;
-    }
-
-    public event Action<ITUIButton> Selected
-    {
-        add => m_Selected += value;
-        remove => m_Selected -= value;
-    }
+    public event Action<ITUIButton>? Deselected;
+    public event Action<ITUIButton>? Pressed;
+    public event Action<ITUIButton>? Released;
+    public event Action<ITUIButton>? Selected;
 
     /// <summary>Raised with the new value; the canvas toggle's own event stays beside it.</summary>
-    public new event Action<bool> ValueChanged
-    {
-        add => m_ValueChanged += value;
-        remove => m_ValueChanged -= value;
-    }
+    public new event Action<bool>? ValueChanged;
 
     public eStyleMask ActiveStyleMask => m_ActiveStyleMask;
 
@@ -72,7 +44,7 @@ public class TUIToggle : Toggle, ITUIButton, ITUIElement, ITUIStylable
             : m_DefaultStyleMask;
     }
 
-    public virtual void OnValueChanged(bool value) => m_ValueChanged?.Invoke(value);
+    public virtual void OnValueChanged(bool value) => ValueChanged?.Invoke(value);
 
     protected override void Wake() => SetStyle(m_Style);
 
@@ -105,32 +77,32 @@ public class TUIToggle : Toggle, ITUIButton, ITUIElement, ITUIStylable
     public override void OnPointerDown(PointerData pointer)
     {
         base.OnPointerDown(pointer);
-        Raise(m_Pressed);
+        Raise(Pressed);
     }
 
     public override void OnPointerUp(PointerData pointer)
     {
         base.OnPointerUp(pointer);
         if (m_IsPointerInside && !pointer.Dragging)
-            Raise(m_Released);
+            Raise(Released);
     }
 
     public override void OnSelect()
     {
         base.OnSelect();
-        Raise(m_Selected);
+        Raise(Selected);
     }
 
     public override void OnDeselect()
     {
         base.OnDeselect();
-        Raise(m_Deselected);
+        Raise(Deselected);
     }
 
     public override void OnSubmit()
     {
         base.OnSubmit();
-        Raise(m_Released);
+        Raise(Released);
     }
 
     void Raise(Action<ITUIButton>? handlers)

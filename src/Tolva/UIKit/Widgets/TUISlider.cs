@@ -11,31 +11,13 @@ public class TUISlider : Slider, IBeginDragHandler, IEndDragHandler, ITUIElement
     public Image? m_Handle;
     public Image? m_Fill;
 
-    Action<PointerData>? m_DragStarted;
-    Action<PointerData>? m_DragEnded;
-    Action<float>? m_ValueUpdated;
+    public event Action<PointerData>? DragStarted;
+    public event Action<PointerData>? DragEnded;
+    public event Action<float>? ValueUpdated;
 
-    public event Action<PointerData> DragStarted
-    {
-        add => m_DragStarted += value;
-        remove => m_DragStarted -= value;
-    }
+    public void OnBeginDrag(PointerData pointer) => DragStarted?.Invoke(pointer);
 
-    public event Action<PointerData> DragEnded
-    {
-        add => m_DragEnded += value;
-        remove => m_DragEnded -= value;
-    }
-
-    public event Action<float> ValueUpdated
-    {
-        add => m_ValueUpdated += value;
-        remove => m_ValueUpdated -= value;
-    }
-
-    public void OnBeginDrag(PointerData pointer) => m_DragStarted?.Invoke(pointer);
-
-    public void OnEndDrag(PointerData pointer) => m_DragEnded?.Invoke(pointer);
+    public void OnEndDrag(PointerData pointer) => DragEnded?.Invoke(pointer);
 
     public void SetHandleImage(Sprite? sprite) => SetImage(m_Handle, sprite);
 
@@ -55,7 +37,7 @@ public class TUISlider : Slider, IBeginDragHandler, IEndDragHandler, ITUIElement
         ValueChanged -= OnValueChanged;
     }
 
-    void OnValueChanged(float value) => m_ValueUpdated?.Invoke(value);
+    void OnValueChanged(float value) => ValueUpdated?.Invoke(value);
 
     static void SetImage(Image? image, Sprite? sprite)
     {
