@@ -6,6 +6,7 @@ var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer
     ["lookbook"] = Autoplay.Lookbook.LookbookCommand.Run,
     ["play"] = Autoplay.Play.PlayCommand.Run,
     ["monkey"] = Autoplay.Monkey.MonkeyCommand.Run,
+    ["crash"] = Autoplay.Crash.CrashCommand.Run,
 };
 
 AutoplayOptions options;

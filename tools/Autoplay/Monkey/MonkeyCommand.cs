@@ -52,6 +52,7 @@ static class MonkeyCommand
     {
         using (var run = GameRun.Start(folder, seed, options.Size, options.Locale))
         {
+            run.Actions.Echo = options.Text("trace") == "1";
             try
             {
                 var toddler = new Toddler(run);

@@ -22,9 +22,12 @@ static class PlayCommand
             drawn: windowed || options.ShotsFolder is not null,
             windowed: windowed
         );
+        run.Actions.Echo = options.Text("trace") == "1";
         var pictures = options.ShotsFolder is { } shots ? new ScreenPictures(run, shots) : null;
         try
         {
+            if (options.Text("report") == "1")
+                ReportCompletions(run);
             var served = Serve(run, clients, options.Text("verbose") == "1");
             Console.WriteLine(
                 $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
@@ -65,5 +68,31 @@ static class PlayCommand
                 throw new RunFailure($"No client was served in {CLIENT_SECONDS} game seconds.");
         }
         return served;
+    }
+
+    /// <summary>
+    /// Writes "completed N" once the frame after the one in which the Nth client in all was served has run, for a
+    /// watcher that kills the process at a random moment: from then on, the completion is more than a frame old.
+    /// </summary>
+    static void ReportCompletions(GameRun run)
+    {
+        var reported = -1;
+        var seen = -1;
+        run.Stepped += () =>
+        {
+            if (RequestManager.IsInstanceNull)
+                return;
+            var completed = RequestManager.Instance.TotalCompleted;
+            if (reported < 0)
+                reported = seen = completed;
+            // What the previous frame finished is now a frame old.
+            if (seen > reported)
+            {
+                reported = seen;
+                Console.WriteLine($"completed {reported}");
+                Console.Out.Flush();
+            }
+            seen = completed;
+        };
     }
 }
