@@ -10,8 +10,8 @@ namespace Autoplay.Crash;
 /// </summary>
 static class CrashCommand
 {
-    /// <summary>The longest a run lives before it is killed, in wall seconds: start-up and a few clients.</summary>
-    const double LONGEST_LIFE_SECONDS = 20;
+    /// <summary>The longest a run lives before it is killed, in wall seconds, unless "--longest-life S" says.</summary>
+    const int LONGEST_LIFE_SECONDS = 20;
 
     /// <summary>How long a restart may take to load and come back to a waiting client.</summary>
     static readonly TimeSpan m_RestartLimit = TimeSpan.FromMinutes(3);
@@ -19,6 +19,7 @@ static class CrashCommand
     public static int Run(AutoplayOptions options)
     {
         var kills = options.Int("kills", 10);
+        var longest = options.Int("longest-life", LONGEST_LIFE_SECONDS);
         var random = new Random(options.Seed);
         var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-crash-").FullName;
         var failures = 0;
@@ -28,7 +29,7 @@ static class CrashCommand
         for (var i = 0; i < kills; i++)
         {
             var seed = options.Seed + i;
-            var life = TimeSpan.FromSeconds(random.NextDouble() * LONGEST_LIFE_SECONDS);
+            var life = TimeSpan.FromSeconds(random.NextDouble() * longest);
             var (killed, highest, completions) = KillDuringPlay(folder, seed, life);
             reported = Math.Max(reported, highest);
             if (completions > 0)

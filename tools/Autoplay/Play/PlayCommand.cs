@@ -18,7 +18,7 @@ static class PlayCommand
             return LastRankRoad.Run(options);
         var clients = options.Int("clients", 1);
         var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-play-").FullName;
-        var windowed = options.Text("window") == "1";
+        var windowed = options.IsWindowed;
         using var run = GameRun.Start(
             folder,
             options.Seed,
