@@ -30,7 +30,7 @@ static class CrashCommand
         {
             var seed = options.Seed + i;
             var life = TimeSpan.FromSeconds(random.NextDouble() * longest);
-            var (killed, highest, completions) = KillDuringPlay(folder, seed, life);
+            var (killed, highest, completions, errors) = KillDuringPlay(folder, seed, life);
             reported = Math.Max(reported, highest);
             if (completions > 0)
                 killedAfterCompletion++;
@@ -39,7 +39,7 @@ static class CrashCommand
                 m_RestartLimit
             );
             var kept = KeptCount(output);
-            var what = killed ? $"killed after {life.TotalSeconds:0.0} s" : "ended by itself";
+            var what = killed ? $"killed after {life.TotalSeconds:0.0} s" : $"ended by itself ({errors.Trim()})";
             if (code != 0 || kept < reported || !killed)
             {
                 failures++;
@@ -61,9 +61,13 @@ static class CrashCommand
 
     /// <summary>
     /// Plays on the folder until killed after <paramref name="life"/>: whether it was killed (rather than ending by
-    /// itself), the highest completion reported and how many completions were reported.
+    /// itself), the highest completion reported, how many completions were reported and the player's own errors.
     /// </summary>
-    static (bool Killed, int Highest, int Completions) KillDuringPlay(string folder, int seed, TimeSpan life)
+    static (bool Killed, int Highest, int Completions, string Errors) KillDuringPlay(
+        string folder,
+        int seed,
+        TimeSpan life
+    )
     {
         using var process = ChildProcess.Start([
             "play",
@@ -94,7 +98,14 @@ static class CrashCommand
                 }
             }
         };
-        process.ErrorDataReceived += (_, _) => { };
+        var errors = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            // What the player reports when it fails; the game's own warnings are left out.
+            if (line.Data is { } text && !text.StartsWith('['))
+                lock (gate)
+                    errors.AppendLine(text);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var killed = !process.WaitForExit(life);
@@ -103,7 +114,7 @@ static class CrashCommand
         process.WaitForExit();
         // The wait above also reads what was still in the pipe: every line written before the kill counts.
         lock (gate)
-            return (killed, highest, completions);
+            return (killed, highest, completions, errors.ToString());
     }
 
     /// <summary>The "N served in all" of a play run's summary, or -1 when it has none.</summary>
