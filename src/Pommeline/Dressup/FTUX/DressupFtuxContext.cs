@@ -56,7 +56,11 @@ public sealed class DressupFtuxContext : Context
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (CurrentState is BaseFTUXState && !VisualFtuxManager.IsInstanceNull)
+        if (
+            CurrentState is BaseFTUXState step
+            && !VisualFtuxManager.IsInstanceNull
+            && VisualFtuxManager.Instance.IsShowingFor(step)
+        )
             VisualFtuxManager.Instance.Dismiss();
     }
 
