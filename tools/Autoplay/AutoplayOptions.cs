@@ -20,18 +20,24 @@ sealed class AutoplayOptions
 
     public string? ShotsFolder => Text("shots");
 
-    public (int Width, int Height) Size
+    /// <summary>The game's size: "--size WxH", else a window's "--window WxH", else 1366 by 768.</summary>
+    public (int Width, int Height) Size =>
+        ParseSize("size")
+        ?? (Text("window") is { } window && window != "1" ? ParseSize("window") : null)
+        ?? (1366, 768);
+
+    /// <summary>Whether the game is drawn in a window of the display: "--window" alone, or with its size.</summary>
+    public bool IsWindowed => Text("window") is { } window && window != "0";
+
+    (int Width, int Height)? ParseSize(string name)
     {
-        get
-        {
-            var text = Text("size");
-            if (text is null)
-                return (1366, 768);
-            var parts = text.Split('x');
-            if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height))
-                throw new ArgumentException($"--size takes WIDTHxHEIGHT, not \"{text}\"");
-            return (width, height);
-        }
+        var text = Text(name);
+        if (text is null)
+            return null;
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var width) || !int.TryParse(parts[1], out var height))
+            throw new ArgumentException($"--{name} takes WIDTHxHEIGHT, not \"{text}\"");
+        return (width, height);
     }
 
     public string? Text(string name) => m_Values.GetValueOrDefault(name);

@@ -7,6 +7,7 @@ var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer
     ["play"] = Autoplay.Play.PlayCommand.Run,
     ["monkey"] = Autoplay.Monkey.MonkeyCommand.Run,
     ["screens"] = Autoplay.Screens.ScreensCommand.Run,
+    ["crash"] = Autoplay.Crash.CrashCommand.Run,
 };
 
 AutoplayOptions options;

@@ -73,6 +73,9 @@ public sealed class ClientSocialPostView : View
     public RequestData? m_ClientRequestData;
     public SaveToCameraRoll? m_CameraRoll;
 
+    // What the back key did before the post took it, given back when the post closes.
+    FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
+
     public bool HasPayoff => m_HasPayoff;
 
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
@@ -114,6 +117,7 @@ public sealed class ClientSocialPostView : View
                     SetMainTexture(PostImageDisplay, shot);
                 }
             }
+            m_PreviousBackButtonAction = flow.OnBackButtonPressed;
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
         }
         if (
@@ -167,6 +171,9 @@ public sealed class ClientSocialPostView : View
             TopBarManager.Instance.DisableGiftButton();
         if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
             shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
+        // Left to the screen below, the post's own back would close that screen, the feed, and leave none.
+        if (Flow is { } flow && flow.OnBackButtonPressed == OnAndroidBackButtonPressed)
+            flow.OnBackButtonPressed = m_PreviousBackButtonAction;
         base.CloseView(parameters);
     }
 

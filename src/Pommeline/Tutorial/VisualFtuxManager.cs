@@ -84,6 +84,28 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
             OnHidden();
     }
 
+    /// <summary>Whether the panel's current text was asked for by the given caller, which hears back from it.</summary>
+    public bool IsShowingFor(object caller) =>
+        m_CurrentParams?.OnPanelHidden?.GetInvocationList().Any(handler => handler.Target == caller) == true;
+
+    /// <summary>
+    /// Takes the panel down for a tutorial whose screen has gone: none of its callbacks run, and the back key goes
+    /// back to what it did before the panel only if that still has a screen.
+    /// </summary>
+    public void Dismiss()
+    {
+        m_CurrentParams = null;
+        if (m_PreviousBackAction?.Target is Component { IsDestroyed: true })
+            m_PreviousBackAction = null;
+        if (m_FtuxPanel.IsAlive())
+        {
+            m_FtuxPanel.SetBlocking(false);
+            m_FtuxPanel.Hide(OnHidden);
+        }
+        else
+            OnHidden();
+    }
+
     /// <summary>Forgets the parameters and lets touches through again; a panel still up stays.</summary>
     public void ClearParams()
     {

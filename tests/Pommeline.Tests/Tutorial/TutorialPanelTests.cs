@@ -1,3 +1,4 @@
+using Pommeline.Dressup.FTUX;
 using Pommeline.Scenes;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
@@ -89,6 +90,30 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.False(Current.Owner.IsActive);
         PressBack();
         Assert.Equal(1, m_PreviousBackPresses);
+    }
+
+    [Fact]
+    public void A_dress_up_left_mid_tutorial_takes_its_panel_down_and_gives_the_back_key_to_no_gone_screen()
+    {
+        var dressUp = new SceneObject("DressUp");
+        var screen = dressUp.Add(new BackKeyOwner());
+        FlowManager.Instance.OnBackButtonPressed = screen.Back;
+        var step = new BaseFTUXState { m_StateId = "STEP", m_FTUXPanelLocalizationKey = "K1" };
+        var context = dressUp.Add(new DressupFtuxContext { m_States = [dressUp.Add(step)] });
+        context.SetCurrentState("STEP");
+        Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
+
+        dressUp.Destroy();
+        Settle(() => !Current.Owner.IsActive);
+        // The step's own close would have switched every touch off for good.
+        Assert.True(TouchManager.Instance.IsHandlingTouches);
+        Assert.False(Manager.Panel!.IsBlocking);
+        Assert.Null(FlowManager.Instance.OnBackButtonPressed);
+    }
+
+    sealed class BackKeyOwner : Component
+    {
+        public void Back() { }
     }
 
     [Fact]

@@ -11,9 +11,14 @@ sealed class ActionLog
 
     public int Count { get; private set; }
 
+    /// <summary>Whether each action is also written out as it is made, with the screens then open.</summary>
+    public bool Echo { get; set; }
+
     public void Add(string action)
     {
         Count++;
+        if (Echo)
+            Console.WriteLine($"  {Frame, 8}  [{GameRun.ViewStack}] {action}");
         m_Lines.Enqueue($"  {Frame, 8}  {action}");
         if (m_Lines.Count > KEPT)
             m_Lines.Dequeue();

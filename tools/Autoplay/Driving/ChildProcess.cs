@@ -27,13 +27,25 @@ static class ChildProcess
         return Process.Start(start) ?? throw new RunFailure("The tool could not start itself.");
     }
 
-    /// <summary>Runs the tool to its end; the exit code and everything it wrote.</summary>
-    public static (int ExitCode, string Output) Run(IEnumerable<string> arguments)
+    /// <summary>
+    /// Runs the tool to its end; the exit code and everything it wrote. A run that outlives the limit is killed and
+    /// reported with the exit code -1.
+    /// </summary>
+    public static (int ExitCode, string Output) Run(IEnumerable<string> arguments, TimeSpan? limit = null)
     {
         using var process = Start(arguments);
         var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(limit ?? Timeout.InfiniteTimeSpan))
+        {
+            process.Kill();
+            process.WaitForExit();
+            return (
+                -1,
+                $"{output.GetAwaiter().GetResult()}{error.GetAwaiter().GetResult()}\nThe run took longer than {limit}."
+            );
+        }
         process.WaitForExit();
-        return (process.ExitCode, output + error.GetAwaiter().GetResult());
+        return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
     }
 }

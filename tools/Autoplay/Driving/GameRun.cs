@@ -2,6 +2,7 @@ using Desktop.Plugins;
 using Desktop.Window;
 using Engine.Rendering;
 using Engine.Storage;
+using Engine.Time;
 using Pommeline.Scenes;
 using Tolva.Flow;
 
@@ -18,6 +19,9 @@ sealed class GameRun : IDisposable
     public const float DEAF_SECONDS = 30f;
 
     public const float FRAME_SECONDS = 1f / 60;
+
+    /// <summary>The calendar's moment at the first start on a new folder.</summary>
+    static readonly DateTime m_FirstDay = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
     readonly List<string> m_Errors = [];
     readonly DesktopWindow? m_Window;
@@ -61,7 +65,8 @@ sealed class GameRun : IDisposable
 
     /// <summary>
     /// Starts the game on the folder: headless, or drawn when <paramref name="drawn"/> (in a window when
-    /// <paramref name="windowed"/>, else offscreen). The locale, when given, stands for the system's.
+    /// <paramref name="windowed"/>, else offscreen). The locale, when given, stands for the system's; pictures the
+    /// player saves go to the folder's "Pictures".
     /// </summary>
     public static GameRun Start(
         string dataFolder,
@@ -76,6 +81,16 @@ sealed class GameRun : IDisposable
         Log.ConsoleLevel = eLogLevel.Warning;
         if (locale is not null)
             Environment.SetEnvironmentVariable("LC_ALL", locale);
+        // Saved pictures stay with the run's data, out of the user's own pictures and apart from other runs.
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(Path.GetFullPath(dataFolder), "Pictures"));
+        // The game's own dice follow the seed too, and so do a new folder's device identifier, which picks the
+        // clients' requests, and its calendar, which reseeds the dice at each parental gate: a failing seed on a new
+        // folder plays the same way again.
+        Dice.Seed(seed);
+        var device = Path.Combine(dataFolder, DeviceIdentifier.FILE_NAME);
+        var isNew = !File.Exists(device);
+        if (isNew)
+            File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
         Engine.Storage.DataFolder.Override(dataFolder);
         if (!Engine.Storage.DataFolder.TryLock(out var reason))
             throw new RunFailure($"The data folder is in use: {reason}");
@@ -86,12 +101,19 @@ sealed class GameRun : IDisposable
             );
         var host = window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size);
         var run = new GameRun(host, window, seed, dataFolder);
+        // From here on the calendar runs with the stepped clock.
+        if (isNew)
+            WallClock.Set(m_FirstDay);
         DesktopPlugins.RegisterAll([]);
         GameStartup.Register();
         host.Launch();
         run.m_LastHeard = host.Seconds;
         return run;
     }
+
+    /// <summary>The flow's views from the bottom up, as "BOUTIQUE+DIALOG_PROMPT", or "" before the flow runs.</summary>
+    public static string ViewStack =>
+        FlowManager.IsInstanceNull ? "" : string.Join("+", FlowManager.Instance.Views.Select(view => view.Key));
 
     /// <summary>The flow's current view key, or "" before the flow runs.</summary>
     public static string ViewKey =>

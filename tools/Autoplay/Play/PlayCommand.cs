@@ -18,7 +18,7 @@ static class PlayCommand
             return LastRankRoad.Run(options);
         var clients = options.Int("clients", 1);
         var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-play-").FullName;
-        var windowed = options.Text("window") == "1";
+        var windowed = options.IsWindowed;
         using var run = GameRun.Start(
             folder,
             options.Seed,
@@ -27,9 +27,12 @@ static class PlayCommand
             drawn: windowed || options.ShotsFolder is not null,
             windowed: windowed
         );
+        run.Actions.Echo = options.Text("trace") == "1";
         var pictures = ScreenPictures.FromOptions(run, options);
         try
         {
+            if (options.Text("report") == "1")
+                ReportCompletions(run);
             var served = Serve(run, clients, options.Text("verbose") == "1");
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
@@ -74,5 +77,31 @@ static class PlayCommand
                 throw new RunFailure($"No client was served in {CLIENT_SECONDS} game seconds.");
         }
         return served;
+    }
+
+    /// <summary>
+    /// Writes "completed N" once the frame after the one in which the Nth client in all was served has run, for a
+    /// watcher that kills the process at a random moment: from then on, the completion is more than a frame old.
+    /// </summary>
+    static void ReportCompletions(GameRun run)
+    {
+        var reported = -1;
+        var seen = -1;
+        run.Stepped += () =>
+        {
+            if (RequestManager.IsInstanceNull)
+                return;
+            var completed = RequestManager.Instance.TotalCompleted;
+            if (reported < 0)
+                reported = seen = completed;
+            // What the previous frame finished is now a frame old.
+            if (seen > reported)
+            {
+                reported = seen;
+                Console.WriteLine($"completed {reported}");
+                Console.Out.Flush();
+            }
+            seen = completed;
+        };
     }
 }

@@ -39,7 +39,12 @@ public sealed class VFXController : Component
     {
         var timer = new Timer(m_TotalTime) { IsHandlingPauseManager = true };
         timer.m_OnUpdate = () => StepComponents(timer.Ratio);
-        timer.m_OnDone = () => m_OnDone?.Invoke();
+        // A long frame can run past the end with no update in between: what was due still plays, before the end.
+        timer.m_OnDone = () =>
+        {
+            StepComponents(1);
+            m_OnDone?.Invoke();
+        };
         m_FXTimer = timer;
         m_OnDone = onDone;
         timer.Start();

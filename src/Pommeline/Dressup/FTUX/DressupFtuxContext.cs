@@ -51,6 +51,19 @@ public sealed class DressupFtuxContext : Context
             SetCurrentState(first);
     }
 
+    // Leaving the dress-up mid-tutorial (its top bar's back) takes the step's panel down with it: left up over the
+    // boutique, its close button switched every touch off for a step that was gone.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (
+            CurrentState is BaseFTUXState step
+            && !VisualFtuxManager.IsInstanceNull
+            && VisualFtuxManager.Instance.IsShowingFor(step)
+        )
+            VisualFtuxManager.Instance.Dismiss();
+    }
+
     public void ToggleOverlay(bool enabled, bool immediate)
     {
         if (!m_Overlay.IsAlive() || m_IsOverlayEnabled == enabled)

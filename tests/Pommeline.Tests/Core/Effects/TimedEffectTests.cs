@@ -40,6 +40,31 @@ public sealed class TimedEffectTests
         Assert.False(sprite.MeshRenderer.Enabled);
     }
 
+    [Theory]
+    // the frames' seconds: one that runs past the end straight away, and one after a first short frame
+    [InlineData(0.6f)]
+    [InlineData(0.016f, 0.6f)]
+    public void A_frame_past_the_end_of_an_effect_still_plays_what_was_due_before_it_ends(params float[] frames) =>
+        FreshRun.Invoke(typeof(TimedEffectTests), nameof(PastTheEnd), frames);
+
+    // The post's hashtag waited on a callback late in its heart effect; a long frame skipped it and the post hung.
+    static void PastTheEnd(float[] frames)
+    {
+        using var host = new HeadlessHost();
+        var effect = new SceneObject("HeartEffect").Add(new VFXController { m_TotalTime = 0.5f });
+        var late = effect.Owner.Child("TrackStart").Add(new CallBackComponent());
+        effect.m_FXComponents.Add(new RequirementFXComponent.FXRatioPair { m_Ratio = 0.8f, m_FXComponent = late });
+        List<string> heard = [];
+        late.CallBack += () => heard.Add("late");
+        effect.PlayEffect(() => heard.Add("done"));
+
+        foreach (var seconds in frames)
+            host.Step(seconds);
+
+        Assert.Equal(["late", "done"], heard);
+        Assert.False(effect.IsPlaying);
+    }
+
     [Fact]
     public void Rotation_and_shader_steps_end_on_their_last_values_and_call_back_once() =>
         FreshRun.Invoke(typeof(TimedEffectTests), nameof(StepsToTheEnd));
