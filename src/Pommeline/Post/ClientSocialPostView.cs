@@ -73,6 +73,8 @@ public sealed class ClientSocialPostView : View
     public RequestData? m_ClientRequestData;
     public SaveToCameraRoll? m_CameraRoll;
 
+    FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
+
     public bool HasPayoff => m_HasPayoff;
 
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
@@ -114,6 +116,7 @@ public sealed class ClientSocialPostView : View
                     SetMainTexture(PostImageDisplay, shot);
                 }
             }
+            m_PreviousBackButtonAction = flow.OnBackButtonPressed;
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
         }
         if (
@@ -167,6 +170,9 @@ public sealed class ClientSocialPostView : View
             TopBarManager.Instance.DisableGiftButton();
         if (m_HasPayoff && m_ClientRequestData is not null && parameters is IDictionary<string, object?> shared)
             shared[CLIENT_REQUEST_KEY] = m_ClientRequestData;
+        // The screen below gets its own back key again: left to this closed post, it would close that screen too.
+        if (Flow is { } flow && flow.OnBackButtonPressed == (FlowManager.BackButtonPressed)OnAndroidBackButtonPressed)
+            flow.OnBackButtonPressed = m_PreviousBackButtonAction;
         base.CloseView(parameters);
     }
 
