@@ -1,4 +1,5 @@
 using Engine.Input;
+using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
 using Pommeline.SocialFeed;
@@ -40,6 +41,62 @@ public sealed class FeedPostBackTests : IDisposable
         game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("back twice at once")]
+    [InlineData("back while the post opens")]
+    [InlineData("the phone while the post closes")]
+    [InlineData("the phone on the open post")]
+    public void No_tap_or_back_around_a_post_from_the_feed_leaves_the_game_stuck(string way) =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
+
+    static void AroundThePost(string folder, string way)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        OpenFeed(game);
+        var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+        var phone = CellphoneAnimator.Instance.Components!.m_Button!.Owner;
+        if (way == "back while the post opens")
+        {
+            Assert.Single(feed.m_FeedBuilder!.m_ItemManager!.CurrentPosts).SelectPost();
+            for (var frame = 0; frame < 40; frame++)
+                PressBack(game);
+        }
+        else
+        {
+            OpenPost(game, feed);
+            switch (way)
+            {
+                case "back twice at once":
+                    InputEvents.PushKeyDown(eKey.Back);
+                    InputEvents.PushKeyUp(eKey.Back);
+                    game.Host.Step();
+                    PressBack(game);
+                    break;
+                case "the phone while the post closes":
+                    PressBack(game);
+                    game.ClickDrawn(phone);
+                    break;
+                default:
+                    game.ClickDrawn(phone);
+                    break;
+            }
+        }
+
+        // Wherever it settles, the back key takes the player on to the idle boutique.
+        for (var presses = 0; presses < 3 && !IsSettledOn("BOUTIQUE"); presses++)
+        {
+            Assert.True(game.Host.RunUntil(IsSettled, 1200), Describe("settling"));
+            if (!IsSettledOn("BOUTIQUE"))
+                PressBack(game);
+        }
+        WaitFor(game, "BOUTIQUE");
+        game.WaitForIdle();
+        Assert.Single(FlowManager.Instance.Views);
+        Assert.True(Tolva.Input.TouchManager.Instance.IsHandlingTouches);
+        game.AssertNoErrors();
+    }
+
     /// <summary>Serves the waiting client as the dress-up does, so that the feed has her post and its pictures.</summary>
     static CompletedRequest ServeWaitingClient(BoutiqueFlowTests.Game game)
     {
@@ -72,16 +129,16 @@ public sealed class FeedPostBackTests : IDisposable
     }
 
     static void WaitFor(BoutiqueFlowTests.Game game, string key) =>
-        Assert.True(
-            game.Host.RunUntil(
-                () =>
-                    FlowManager.Instance.CurrentView?.Key == key
-                    && FlowManager.Instance.CurrentView.State == View.eStateId.OPENED
-                    && !FlowManager.Instance.IsBusy
-                    && FlowManager.Instance.IsHandlingTouches,
-                1200
-            ),
-            $"waiting for {key}: view \"{FlowManager.Instance.CurrentView?.Key}\" {FlowManager.Instance.CurrentView?.State}, "
-                + $"busy {FlowManager.Instance.IsBusy}, touches {FlowManager.Instance.IsHandlingTouches}"
-        );
+        Assert.True(game.Host.RunUntil(() => IsSettledOn(key), 1200), Describe($"waiting for {key}"));
+
+    static bool IsSettledOn(string key) => IsSettled() && FlowManager.Instance.CurrentView?.Key == key;
+
+    static bool IsSettled() =>
+        FlowManager.Instance.CurrentView is { State: View.eStateId.OPENED }
+        && !FlowManager.Instance.IsBusy
+        && FlowManager.Instance.IsHandlingTouches;
+
+    static string Describe(string what) =>
+        $"{what}: view \"{FlowManager.Instance.CurrentView?.Key}\" {FlowManager.Instance.CurrentView?.State}, "
+        + $"busy {FlowManager.Instance.IsBusy}, touches {FlowManager.Instance.IsHandlingTouches}";
 }
