@@ -1,0 +1,144 @@
+using Engine.Input;
+using Pommeline.Boutique.Phone;
+using Pommeline.Boutique.Progression;
+using Pommeline.Dressup.Requests;
+using Pommeline.SocialFeed;
+using Pommeline.Tests.Boutique;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Post;
+
+/// <summary>A post opened from the feed, reached through the real start-up and flow, and the ways back out of both.</summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class FeedPostBackTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-post-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void Back_on_a_post_returns_to_the_feed_and_back_again_leaves_the_feed_for_the_idle_boutique() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BackTwice), m_Folder);
+
+    static void BackTwice(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        OpenFeed(game);
+        var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+        OpenPost(game, feed);
+
+        PressBack(game);
+        WaitFor(game, "SOCIAL_FEED");
+        Assert.Same(feed, FlowManager.Instance.CurrentView);
+
+        // The closed post must not keep the back key: the feed's own goes to the boutique.
+        PressBack(game);
+        WaitFor(game, "BOUTIQUE");
+        game.WaitForIdle();
+        Assert.Single(FlowManager.Instance.Views);
+        Assert.True(Tolva.Input.TouchManager.Instance.IsHandlingTouches);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("back twice at once")]
+    [InlineData("back while the post opens")]
+    [InlineData("the phone while the post closes")]
+    [InlineData("the phone on the open post")]
+    public void No_tap_or_back_around_a_post_from_the_feed_leaves_the_game_stuck(string way) =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
+
+    static void AroundThePost(string folder, string way)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        OpenFeed(game);
+        var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+        var phone = CellphoneAnimator.Instance.Components!.m_Button!.Owner;
+        if (way == "back while the post opens")
+        {
+            Assert.Single(feed.m_FeedBuilder!.m_ItemManager!.CurrentPosts).SelectPost();
+            for (var frame = 0; frame < 40; frame++)
+                PressBack(game);
+        }
+        else
+        {
+            OpenPost(game, feed);
+            switch (way)
+            {
+                case "back twice at once":
+                    InputEvents.PushKeyDown(eKey.Back);
+                    InputEvents.PushKeyUp(eKey.Back);
+                    game.Host.Step();
+                    PressBack(game);
+                    break;
+                case "the phone while the post closes":
+                    PressBack(game);
+                    game.ClickDrawn(phone);
+                    break;
+                default:
+                    game.ClickDrawn(phone);
+                    break;
+            }
+        }
+
+        // Wherever it settles, the back key takes the player on to the idle boutique.
+        for (var presses = 0; presses < 3 && !IsSettledOn("BOUTIQUE"); presses++)
+        {
+            Assert.True(game.Host.RunUntil(IsSettled, 1200), Describe("settling"));
+            if (!IsSettledOn("BOUTIQUE"))
+                PressBack(game);
+        }
+        WaitFor(game, "BOUTIQUE");
+        game.WaitForIdle();
+        Assert.Single(FlowManager.Instance.Views);
+        Assert.True(Tolva.Input.TouchManager.Instance.IsHandlingTouches);
+        game.AssertNoErrors();
+    }
+
+    /// <summary>Serves the waiting client as the dress-up does, so that the feed has her post and its pictures.</summary>
+    static CompletedRequest ServeWaitingClient(BoutiqueFlowTests.Game game)
+    {
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        var served = RequestManager.Instance.OnRequestCompleted(client.Request!, 120, out _);
+        Directory.CreateDirectory(Path.GetDirectoryName(PostFixture.PicturePath(served.PhotoKey))!);
+        PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        return served;
+    }
+
+    static void OpenFeed(BoutiqueFlowTests.Game game)
+    {
+        Assert.True(FlowManager.Instance.TriggerAction("GO_TO_SOCIAL_FEED"));
+        WaitFor(game, "SOCIAL_FEED");
+    }
+
+    static void OpenPost(BoutiqueFlowTests.Game game, SocialFeedView feed)
+    {
+        var post = Assert.Single(feed.m_FeedBuilder!.m_ItemManager!.CurrentPosts);
+        post.SelectPost();
+        WaitFor(game, "CLIENT_SOCIAL_POST");
+    }
+
+    static void PressBack(BoutiqueFlowTests.Game game)
+    {
+        InputEvents.PushKeyDown(eKey.Back);
+        InputEvents.PushKeyUp(eKey.Back);
+        game.Host.RunFrames(2);
+    }
+
+    static void WaitFor(BoutiqueFlowTests.Game game, string key) =>
+        Assert.True(game.Host.RunUntil(() => IsSettledOn(key), 1200), Describe($"waiting for {key}"));
+
+    static bool IsSettledOn(string key) => IsSettled() && FlowManager.Instance.CurrentView?.Key == key;
+
+    static bool IsSettled() =>
+        FlowManager.Instance.CurrentView is { State: View.eStateId.OPENED }
+        && !FlowManager.Instance.IsBusy
+        && FlowManager.Instance.IsHandlingTouches;
+
+    static string Describe(string what) =>
+        $"{what}: view \"{FlowManager.Instance.CurrentView?.Key}\" {FlowManager.Instance.CurrentView?.State}, "
+        + $"busy {FlowManager.Instance.IsBusy}, touches {FlowManager.Instance.IsHandlingTouches}";
+}
