@@ -11,6 +11,7 @@ using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
+using Pommeline.Scenes;
 using Tolva.Flow;
 using static Tolva.Flow.FlowManager;
 
@@ -392,22 +393,25 @@ static class FirstClientRoad
         }
 
         /// <summary>
-        /// The framed copy is portrait, its window in the middle of the frame, 732 x 770 and 41 above the middle:
-        /// the window shows the photo, scaled to the window's height and centred, the right way up, and the frame's
-        /// white card shows below the window and beside it.
+        /// The framed copy is portrait, its window in the middle of the frame, 732 x 770 and 41 above the middle in
+        /// the frame's own units, the frame drawn at <see cref="PhotoSetScene.WATERMARK_SCALE"/>: the window shows the
+        /// photo, scaled to the window's height and centred, the right way up, and the frame's white card shows below
+        /// the window and beside it.
         /// </summary>
         static void CheckFramed(Texture2D framed, Texture2D photo)
         {
             var (w, h) = (framed.Width, framed.Height);
             Assert.True(h > w, $"the framed copy is {w} x {h}");
-            var (left, bottom) = (w / 2 - 366, h / 2 + 41 - 385);
-            var scale = 770f / photo.Height;
+            var frame = PhotoSetScene.WATERMARK_SCALE;
+            var (windowWidth, windowHeight) = ((int)(732 * frame), (int)(770 * frame));
+            var (left, bottom) = (w / 2 - windowWidth / 2, h / 2 + (int)((41 - 385) * frame));
+            var scale = windowHeight / (float)photo.Height;
             var (alike, probes) = (0, 0);
             for (var v = 0.05f; v < 1f; v += 0.05f)
             {
                 for (var u = 0.1f; u < 1f; u += 0.1f)
                 {
-                    var (x, y) = (left + (int)(u * 732), bottom + (int)(v * 770));
+                    var (x, y) = (left + (int)(u * windowWidth), bottom + (int)(v * windowHeight));
                     var from = (X: photo.Width / 2 + (int)((x - w / 2) / scale), Y: (int)((y - bottom) / scale));
                     probes++;
                     if (Near(framed.GetPixel(x, y), photo.GetPixel(from.X, from.Y)))

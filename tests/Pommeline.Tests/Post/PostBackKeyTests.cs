@@ -13,7 +13,7 @@ public sealed class PostBackKeyTests : IDisposable
     void IDisposable.Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_back_key_closes_a_post_from_the_feed_and_then_leaves_the_feed_in_place() =>
+    public void The_back_key_closes_a_post_from_the_feed_and_then_the_feed_for_the_boutique() =>
         FreshRun.Invoke(typeof(PostBackKeyTests), nameof(BackTwice), m_Folder);
 
     static void BackTwice(string folder)
@@ -27,10 +27,12 @@ public sealed class PostBackKeyTests : IDisposable
 
         game.Press(eKey.Escape);
         game.Settle(() => game.Flow.CurrentView?.Key == "SOCIAL_FEED");
-        // The feed has no back of its own: the key once took the closed post's, closed the feed and left no screen.
+        // The key once kept the closed post's back, closed the feed with it and left no screen; now the feed's own
+        // default action takes the player back to the boutique.
         game.Press(eKey.Escape);
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
         game.Wait(2f);
-        Assert.Equal(["SOCIAL_FEED"], game.Flow.Views.Select(view => view.Key));
+        Assert.Equal(["BOUTIQUE"], game.Flow.Views.Select(view => view.Key));
         Assert.True(game.Flow.IsHandlingTouches);
         game.AssertNoErrors();
     }
