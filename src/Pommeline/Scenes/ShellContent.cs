@@ -80,8 +80,11 @@ public static class ShellContent
                 },
             }
         );
+        var screenshot = screen.Add(
+            new ScreenshotWrapper { m_LoadingType = PommelineLoadingScreen.eLoadingType.SCREENSHOT }
+        );
         screen.SetActive(false);
-        return screen.Add(new PommelineLoadingScreen { m_LoadingScreens = [presentation] });
+        return screen.Add(new PommelineLoadingScreen { m_LoadingScreens = [presentation, screenshot] });
     }
 
     /// <summary>The dimming quad behind popups, wide enough for the widest screen.</summary>

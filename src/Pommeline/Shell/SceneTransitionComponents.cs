@@ -44,7 +44,16 @@ public class SceneTransitionComponents : Component
             m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE)?.Get<HideCell>();
             m_Swing = m_PhonePropertiesAnchor.FindChild(SWING)?.Get<ConstantSwingRotation>();
         }
-        if (Camera.Main is not { } main)
+        FitToCamera();
+    }
+
+    /// <summary>
+    /// Scales both quads to the main camera's view. The template may wake before the main camera exists, and
+    /// the window may change its shape afterwards, so the manager calls this again before each picture.
+    /// </summary>
+    public void FitToCamera()
+    {
+        if (Camera.Main is not { } main || !main.IsAlive())
             return;
         var size = main.m_OrthographicSize * 2f;
         var scale = new Vector3(main.Aspect * size, size, 1f);

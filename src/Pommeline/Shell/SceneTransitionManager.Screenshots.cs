@@ -38,6 +38,7 @@ public partial class SceneTransitionManager
             Log.Warning(NOT_LOADED_WARNING);
             return;
         }
+        m_Components!.FitToCamera();
         if (renderTexture is null)
         {
             var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;

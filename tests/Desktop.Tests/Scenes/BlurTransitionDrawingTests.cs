@@ -1,0 +1,75 @@
+using Desktop.Tests.Graphics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Pommeline.Scenes;
+using Pommeline.Shell;
+using Tolva.Foundation.Constants;
+
+namespace Desktop.Tests.Scenes;
+
+/// <summary>The blurred, darkened picture of the screen that covers it while the next screen loads, on real OpenGL.</summary>
+public sealed class BlurTransitionDrawingTests
+{
+    const int WIDTH = 128;
+    const int HEIGHT = 72;
+
+    [Fact]
+    public void The_darkened_picture_covers_the_main_camera_midway_and_at_the_end_of_its_fade()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            // As in the game, the manager and its template come up before the first screen's main camera.
+            TransitionContent.Register();
+            var transitions = SceneTransitionManager.Instance;
+            Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+            // Looking away from the origin, as the boutique's camera does once the shop has scrolled.
+            camera.LocalPosition = new Vector3(-300f, 0f, Projections.CAMERA_Z);
+            camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
+            var layer = Layers.Index(LayerConstants.DEFAULT);
+            Square("Red", new Vector3(-300f - Projections.VIEW_HEIGHT, 0f, 0f), Color.Red, layer);
+            Square("Blue", new Vector3(-300f + Projections.VIEW_HEIGHT, 0f, 0f), Color.Blue, layer);
+            host.Step();
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, WIDTH / 4, HEIGHT / 2));
+
+            var hidden = false;
+            transitions.HideScreen(() => hidden = true);
+            host.RunFor(transitions.m_TimeForFade / 2f);
+            var midway = Probe.Pixel(target, WIDTH / 4, HEIGHT / 2);
+            Assert.InRange(midway.R, 150, 245);
+            Assert.False(hidden);
+
+            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+            host.Step();
+            // Half the red and half the blue, edge to edge: the quad fills the whole view, not a point of it.
+            foreach (var (x, y) in new[] { (2, 2), (WIDTH / 4, HEIGHT / 2), (WIDTH / 2 - 8, HEIGHT - 3) })
+                AssertNear((128, 0, 0), Probe.Pixel(target, x, y));
+            foreach (var (x, y) in new[] { (WIDTH - 3, 2), (WIDTH * 3 / 4, HEIGHT / 2), (WIDTH / 2 + 8, HEIGHT - 3) })
+                AssertNear((0, 0, 128), Probe.Pixel(target, x, y));
+
+            transitions.ShowScreen(null);
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    static void Square(string name, Vector3 at, Color color, int layer)
+    {
+        var material = new Material(Shader.Find("Unlit/Color")!);
+        material.SetColor("_Color", color);
+        var obj = new SceneObject(name) { Layer = layer, LocalPosition = at };
+        obj.Add(new MeshFilter { Mesh = Probe.Quad(Projections.VIEW_HEIGHT * 2f, Color.White) });
+        obj.Add(new MeshRenderer { SharedMaterial = material });
+    }
+
+    static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) pixel)
+    {
+        var near =
+            Math.Abs(pixel.R - expected.R) <= 12
+            && Math.Abs(pixel.G - expected.G) <= 12
+            && Math.Abs(pixel.B - expected.B) <= 12;
+        Assert.True(near, $"expected about {expected}, drew {pixel}");
+    }
+}
