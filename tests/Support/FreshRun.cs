@@ -1,6 +1,8 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.Loader;
+using System.Text.Json;
 
 namespace Support;
 
@@ -13,9 +15,35 @@ public static class FreshRun
 {
     static readonly string[] m_Ours = ["Engine", "Desktop", "Tolva", "Pommeline", "Autoplay", "Support"];
 
-    public static object? Invoke(Type owner, string method, params object?[] arguments)
+    public static object? Invoke(Type owner, string method, params object?[] arguments) =>
+        Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);
+
+    /// <summary>
+    /// Runs as <see cref="Invoke"/> does and reports whether the run's copy of our assemblies could be let go
+    /// afterwards: a run that leaves anything of its own behind in a shared place (an event, a thread, a handle)
+    /// keeps its whole game in memory for the rest of the process.
+    /// </summary>
+    public static bool InvokeAndUnload(Type owner, string method, params object?[] arguments)
+    {
+        var context = Start(owner, method, arguments);
+        for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        return !context.IsAlive;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference Start(Type owner, string method, object?[] arguments)
     {
         var context = new Context(owner.Assembly.GetName().Name!);
+        Run(context, owner, method, arguments);
+        return new WeakReference(context);
+    }
+
+    static object? Run(Context context, Type owner, string method, object?[] arguments)
+    {
         try
         {
             var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
@@ -36,8 +64,19 @@ public static class FreshRun
         finally
         {
             context.Unload();
+            ForgetJsonMetadata();
         }
     }
+
+    // The JSON serializer keeps what it learnt of each type it met, and shares that between equal options, in
+    // caches of its own that outlive the run: the types of a run's copy would keep the copy loaded. The hook it
+    // offers for code replaced at run time empties those caches.
+    static readonly Action<Type[]?> m_ForgetJsonMetadata = typeof(JsonSerializer)
+        .Assembly.GetType("System.Text.Json.JsonSerializerOptionsUpdateHandler", throwOnError: true)!
+        .GetMethod("ClearCache", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!
+        .CreateDelegate<Action<Type[]?>>();
+
+    static void ForgetJsonMetadata() => m_ForgetJsonMetadata(null);
 
     sealed class Context(string tests) : AssemblyLoadContext(isCollectible: true)
     {

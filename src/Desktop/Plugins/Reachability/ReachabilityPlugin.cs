@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Engine.Hosting;
 using Engine.Native;
 
 namespace Desktop.Plugins.Reachability;
@@ -51,6 +52,9 @@ public sealed class ReachabilityPlugin : IDisposable
                 NetworkChange.NetworkAddressChanged += OnNetworkChanged;
                 NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
                 m_IsWatching = true;
+                // The network's events outlive the run; a run that ends stops watching them.
+                if (Host.Current is { } host)
+                    host.Quitted += Dispose;
             }
         }
         Refresh();

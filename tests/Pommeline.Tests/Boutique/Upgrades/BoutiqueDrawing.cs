@@ -1,3 +1,4 @@
+using System.Runtime.Loader;
 using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -66,6 +67,8 @@ static class BoutiqueDrawing
         {
             var window = DesktopWindow.Open(new sWindowOptions("Boutique", Offscreen: true, Width: 320, Height: 240));
             window.ReleaseCurrent();
+            // A fresh run opens its own window; closing it with the run lets the run's copy of the game go.
+            AssemblyLoadContext.GetLoadContext(typeof(BoutiqueDrawing).Assembly)!.Unloading += _ => window.Dispose();
             return (window, "");
         }
         catch (DisplayUnavailableException error)

@@ -1,0 +1,35 @@
+using Pommeline.Tests.Boutique;
+
+namespace Pommeline.Tests.Shell;
+
+/// <summary>
+/// A fresh start of the game lets go of everything it loaded once it quits; otherwise every test that starts the
+/// game keeps a whole game in memory until the test process ends.
+/// </summary>
+[Collection(nameof(ShellFlowTests))]
+public sealed class FreshRunUnloadTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-unload-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void A_game_started_to_the_boutique_and_quit_is_let_go_each_time()
+    {
+        for (var run = 0; run < 3; run++)
+        {
+            var resident = Environment.WorkingSet;
+            Assert.True(
+                FreshRun.InvokeAndUnload(typeof(FreshRunUnloadTests), nameof(OpenTheBoutique), m_Folder),
+                $"run {run} kept its game loaded ({Environment.WorkingSet - resident >> 20} MB more resident)"
+            );
+        }
+    }
+
+    static void OpenTheBoutique(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        game.ToIdleBoutique();
+        game.AssertNoErrors();
+    }
+}
