@@ -1,7 +1,8 @@
 namespace Autoplay;
 
 /// <summary>
-/// The command line shared by every command: "--name value" pairs after the command's name.
+/// The command line shared by every command: "--name value" pairs after the command's name; a name with no
+/// value after it is a switch and reads as "1".
 /// </summary>
 sealed class AutoplayOptions
 {
@@ -35,6 +36,8 @@ sealed class AutoplayOptions
 
     public string? Text(string name) => m_Values.GetValueOrDefault(name);
 
+    public bool Has(string name) => m_Values.ContainsKey(name);
+
     public int Int(string name, int fallback)
     {
         var text = Text(name);
@@ -52,9 +55,10 @@ sealed class AutoplayOptions
         var options = new AutoplayOptions(args[0]);
         for (var i = 1; i < args.Length; i++)
         {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || args[i].Length == 2)
                 throw new ArgumentException($"Expected \"--name value\" at \"{args[i]}\".");
-            options.m_Values[args[i][2..]] = args[++i];
+            var isSwitch = i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            options.m_Values[args[i][2..]] = isSwitch ? "1" : args[++i];
         }
         return options;
     }

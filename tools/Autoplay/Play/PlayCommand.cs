@@ -3,7 +3,10 @@ using Pommeline.Dressup.Requests;
 
 namespace Autoplay.Play;
 
-/// <summary>"play --clients N": serves N clients from wherever the data folder left off.</summary>
+/// <summary>
+/// "play --clients N": serves N clients from wherever the data folder left off; "play --to-last-rank" serves on
+/// until the last rank is paid (see <see cref="LastRankRoad"/>).
+/// </summary>
 static class PlayCommand
 {
     /// <summary>How long one client may take before the run counts as stuck.</summary>
@@ -11,6 +14,8 @@ static class PlayCommand
 
     public static int Run(AutoplayOptions options)
     {
+        if (options.Has("to-last-rank"))
+            return LastRankRoad.Run(options);
         var clients = options.Int("clients", 1);
         var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-play-").FullName;
         var windowed = options.Text("window") == "1";

@@ -1,4 +1,5 @@
 using Autoplay.Driving;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Wardrobe;
@@ -22,6 +23,9 @@ sealed class ScriptedPlayer
     /// <summary>The longest wait before the same thing is tapped again.</summary>
     const float MAX_BACKOFF_SECONDS = 3f;
 
+    /// <summary>Scrolls through one requirement's shelves before the next requirement has its turn.</summary>
+    const int MAX_SCROLLS = 6;
+
     // Never tapped on purpose: the rewarded-ad gift and the boutique's drag area lead away from serving.
     static readonly string[] m_Avoided = ["CameraController", "SaveButton"];
 
@@ -33,6 +37,9 @@ sealed class ScriptedPlayer
     double m_LastTapAt;
     float m_Backoff;
     int m_Scrolls;
+    int m_Focus;
+    bool m_ReopenFocus;
+    eClothingCategory? m_Opened;
 
     public ScriptedPlayer(GameRun run, bool verbose = false)
     {
@@ -157,20 +164,35 @@ sealed class ScriptedPlayer
                 return target;
             }
         }
-        // Else the requirement's icon opens its shelves; past a few scrolls, open it again from the top.
+        // Else one requirement at a time: its icon opens its shelves, which are scrolled through; past a few
+        // scrolls the next requirement has its turn. Going from icon to icon without scrolling finds nothing
+        // when no wanted garment is on the first rows.
         var selector = SceneObject.FindComponent<CategorySelector>();
-        foreach (var (_, icon) in missing)
+        var (_, focus) = missing[m_Focus % missing.Count];
+        if (m_Scrolls > MAX_SCROLLS)
         {
-            if (
-                targets.FirstOrDefault(target => target.Source == icon.m_CategoryButton)
-                is not { Object: not null } iconTarget
-            )
-                continue;
-            if (selector is null || selector.CurrentCategory != icon.ClothingCategory || m_Scrolls > 6)
-            {
-                m_Scrolls = 0;
-                return iconTarget;
-            }
+            m_Focus++;
+            m_Scrolls = 0;
+            (_, focus) = missing[m_Focus % missing.Count];
+            m_ReopenFocus = true;
+        }
+        // In the narrow layout the category grid is put away while its shelves show: the category last opened
+        // is then still the open one.
+        var open = selector?.CurrentCategory ?? m_Opened;
+        if (open != focus.ClothingCategory || m_ReopenFocus)
+        {
+            m_ReopenFocus = false;
+            m_Opened = focus.ClothingCategory;
+            if (m_Verbose)
+                Console.WriteLine(
+                    $"wanted {string.Join(", ", missing.Select(pair => pair.Key))}; shelves of "
+                        + $"{open}, opening {focus.ClothingCategory}"
+                );
+            return
+                targets.FirstOrDefault(target => target.Source == focus.m_CategoryButton)
+                    is { Object: not null } iconTarget
+                ? iconTarget
+                : null;
         }
         ScrollShelves(targets);
         return null;
@@ -179,8 +201,12 @@ sealed class ScriptedPlayer
     void ScrollShelves(IReadOnlyList<sTarget> targets)
     {
         var tiles = targets.Where(target => target.Object.GetInParent<InventoryContainer>() is not null).ToList();
+        // No shelves show: the category is opened again on the next turn.
         if (tiles.Count == 0)
+        {
+            m_Opened = null;
             return;
+        }
         var from = tiles[tiles.Count / 2].Point;
         m_Scrolls++;
         m_Run.Finger.Drag(from, from + new Vector2(0f, 260f), 8, "the shelves");

@@ -40,7 +40,7 @@ public class ClientBubble : ShowHideBase
             (0.3f, TowardsHint),
             (0.2f, BackFromHint),
         ];
-        m_LoopHintBounce = StartHintBounce;
+        m_LoopHintBounce = LoopHintBounce;
         m_StartHintSequence = StartHintSequence;
         m_RunNextHintStep = RunNextHintStep;
     }
@@ -79,7 +79,7 @@ public class ClientBubble : ShowHideBase
     protected override void OnShown()
     {
         base.OnShown();
-        StartHintBounce();
+        LoopHintBounce();
     }
 
     protected override void OnHideStart()
@@ -110,7 +110,7 @@ public class ClientBubble : ShowHideBase
         m_UIButton.ButtonFiredResponse -= OnButtonFired;
     }
 
-    void StartHintBounce()
+    void LoopHintBounce()
     {
         if (m_HintBounce.IsAlive())
             m_HintBounce.StartBounce(0f, m_LoopHintBounce, m_StartHintSequence);
@@ -151,7 +151,7 @@ public class ClientBubble : ShowHideBase
     void OnButtonUp()
     {
         SetIconColour(ICON_COLOUR_UP);
-        StartHintBounce();
+        LoopHintBounce();
     }
 
     void OnButtonFired() => SetIconColour(ICON_COLOUR_UP);

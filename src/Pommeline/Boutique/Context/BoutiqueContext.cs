@@ -33,6 +33,7 @@ public class BoutiqueContext : FlowContext
     public PayoffOverlay? m_PayoffOverlay;
 
     List<ClientAnchor> m_NewClients = [];
+    BaseUpgrade? m_PayoffUpgrade;
     bool m_HasJustUpgraded;
     RequestData? m_CompletedRequest;
 
@@ -62,7 +63,11 @@ public class BoutiqueContext : FlowContext
     public PayoffOverlay? PayoffOverlay => m_PayoffOverlay;
 
     /// <summary>The display of the rank this payoff pass pays out; none ends the payoff loop.</summary>
-    public BaseUpgrade? PayoffUpgrade { get; set; }
+    public BaseUpgrade? PayoffUpgrade
+    {
+        get => m_PayoffUpgrade;
+        set => m_PayoffUpgrade = value;
+    }
 
     public override string StartStateId => eBoutiqueStateId.START_STATE;
 

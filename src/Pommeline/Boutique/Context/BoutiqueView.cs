@@ -1,6 +1,7 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
 using Engine.Rendering.Components;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
 using Pommeline.Shell;
 using Tolva.Flow;
@@ -18,16 +19,39 @@ public class BoutiqueView : View
     public ClientRequestTransition? m_ClientRequestTransition;
 
     ClientAnchor? m_TransitionClient;
+    AdTelemetry? m_BoutiqueTelemetry;
     Vector3? m_TargetOffset;
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
     public ClientAnchor? TransitionClient => m_TransitionClient;
+
+    /// <summary>The ads shown from the boutique are tracked while it is open.</summary>
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoaded(parameters);
+        m_BoutiqueTelemetry?.Clean();
+        m_BoutiqueTelemetry = new AdTelemetry();
+    }
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         if (parameters.GetValueOrDefault(ClientAnchor.CLIENT_ANCHOR_PARAMETER) is ClientAnchor anchor)
             m_TransitionClient = anchor;
         base.CloseView(parameters);
+        CleanTelemetry();
+    }
+
+    // A boutique that goes without closing (the game quits) leaves no tracker on the game's events.
+    protected override void OnDestroy()
+    {
+        CleanTelemetry();
+        base.OnDestroy();
+    }
+
+    void CleanTelemetry()
+    {
+        m_BoutiqueTelemetry?.Clean();
+        m_BoutiqueTelemetry = null;
     }
 
     // Back from the feed the boutique shows at once; otherwise it waits for the transition screen to end.

@@ -1,0 +1,47 @@
+namespace Autoplay.Tests;
+
+/// <summary>
+/// The road from an empty folder through the first client's tutorial: past the third client, and on to the last
+/// rank paid.
+/// </summary>
+/// <remarks>
+/// The whole road takes about a minute and a half headless on a quiet machine, and three on a busy one.
+/// </remarks>
+public sealed class LastRankRoadTests : IDisposable
+{
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(8);
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-road-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    // Past the second client's payoff and upgrade, the third client's character must still be the pool's.
+    [Fact]
+    public void The_third_client_is_served_after_the_second_client_s_payoff_and_upgrade()
+    {
+        var (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "3", "--data", m_Folder);
+        Assert.True(code == 0, output);
+        Assert.Contains("Served 3 clients", output);
+    }
+
+    [Fact]
+    public void A_player_serves_clients_until_the_last_rank_is_paid_with_a_restart_half_way()
+    {
+        var (code, output) = AutoplayRuns.Run(
+            m_Limit,
+            "play",
+            "--to-last-rank",
+            "--restart-at",
+            "64",
+            "--data",
+            m_Folder
+        );
+        Assert.True(code == 0, output);
+        // Every rank from the second pays once, each boutique reward has its display, and every client her post.
+        Assert.Matches(
+            @"Last rank 51 paid after (\d+) clients .* restarted after client 64: 50 payoff popups, 14 upgrades shown, "
+                + @"\d+ reward garments in the wardrobe, \1 posts in the feed, no error\.",
+            output
+        );
+    }
+}
