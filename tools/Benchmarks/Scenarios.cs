@@ -16,6 +16,8 @@ static partial class Scenarios
     const int FLOOR_FRAMES = 240;
     const int QUIET_FRAMES = 300;
     const int SETTLE_FRAMES = 240;
+    const int MAX_FEED_TAPS = 3;
+    const int FEED_TAP_FRAMES = 300;
 
     public static int Run(string scenario, string folder)
     {
@@ -122,14 +124,21 @@ static partial class Scenarios
         var button = FeedButton();
         var start = Stopwatch.GetTimestamp();
         Play.TapInterface(run, button.Owner);
-        SocialFeedView? view = null;
-        run.Until(
-            () =>
-                (view = FlowManager.Instance.CurrentView as SocialFeedView) is { State: View.eStateId.OPENED }
-                && !FlowManager.Instance.IsBusy
-                && FlowManager.Instance.IsHandlingTouches,
-            "an open feed"
-        );
+        static bool IsOpen() =>
+            FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+            && !FlowManager.Instance.IsBusy
+            && FlowManager.Instance.IsHandlingTouches;
+        // A tap that the boutique let pass unanswered is told under the table and tapped again, not hidden.
+        for (var taps = 1; taps < MAX_FEED_TAPS; taps++)
+        {
+            for (var frame = 0; frame < FEED_TAP_FRAMES && !IsOpen(); frame++)
+                run.Frame();
+            if (IsOpen() || FlowManager.Instance.CurrentView?.Key != "BOUTIQUE" || FlowManager.Instance.IsBusy)
+                break;
+            Figures.Note($"feed: the phone's feed button took no notice of tap {taps} ({GameRun.Describe()})");
+            Play.TapInterface(run, FeedButton().Owner);
+        }
+        run.Until(IsOpen, "an open feed");
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
