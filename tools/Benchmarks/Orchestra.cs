@@ -26,16 +26,17 @@ static class Orchestra
                 Serve(folder, served);
                 saves[served] = folder;
             }
-            Measure("boutique", saves[20], "", figures, root);
-            Measure("headless", saves[20], "", figures, root);
+            // The boutique, its screens and the launch keep the save they have always had, written through the
+            // records: its twenty clients bring the fame just short of a rank, so the next one served earns a payoff.
+            var recorded = Path.Combine(root, "recorded-20");
+            Child(["prepare", recorded, "20"], null);
+            Measure("boutique", recorded, "", figures, root);
+            Measure("headless", recorded, "", figures, root);
             Measure("feed", saves[10], "10.", figures, root);
             Measure("feed", saves[1000], "1000.", figures, root);
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
-            // The launch keeps the save it has always had, written through the records.
-            var launchSave = Path.Combine(root, "recorded-20");
-            Child(["prepare", launchSave, "20"], null);
-            Launches(launchSave, figures, root);
+            Launches(recorded, figures, root);
             Table.Print(figures, m_Notes);
             return 0;
         }
