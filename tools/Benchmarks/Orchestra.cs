@@ -20,10 +20,12 @@ static class Orchestra
         {
             var figures = new Dictionary<string, double>(StringComparer.Ordinal);
             var saves = new Dictionary<int, string>();
-            foreach (var served in (int[])[10, 20, 200, 1000])
+            // The memory's saves are played; the feed's two are written alike, through the records, so that only
+            // the number of posts differs between them.
+            foreach (var (served, played) in ((int, bool)[])[(10, false), (20, true), (200, true), (1000, false)])
             {
                 var folder = Path.Combine(root, $"served-{served}");
-                Serve(folder, served);
+                Serve(folder, served, played);
                 saves[served] = folder;
             }
             // The boutique, its screens and the launch keep the save they have always had, written through the
@@ -53,11 +55,11 @@ static class Orchestra
     /// A save of that many served clients: played through the game's taps by the autoplayer where that is
     /// quick enough and the autoplayer is built, else written through the game's own records.
     /// </summary>
-    static void Serve(string folder, int served)
+    static void Serve(string folder, int served, bool played)
     {
         var count = served.ToString(CultureInfo.InvariantCulture);
         var autoplay = Sibling("Autoplay");
-        if (served <= MAX_PLAYED && autoplay is not null)
+        if (played && served <= MAX_PLAYED && autoplay is not null)
         {
             var clock = Stopwatch.StartNew();
             Run(autoplay, ["play", "--clients", count, "--data", folder], null);
@@ -68,9 +70,10 @@ static class Orchestra
         }
         Child(["prepare", folder, count], null);
         m_Notes.Add(
-            autoplay is null
+            !played ? $"save of {served} clients: written through the game's records, not played"
+            : autoplay is null
                 ? $"save of {served} clients: written through the game's records (the autoplayer is not built), not played"
-                : $"save of {served} clients: written through the game's records, not played (serving that many by taps takes too long)"
+            : $"save of {served} clients: written through the game's records, not played (serving that many by taps takes too long)"
         );
     }
 
