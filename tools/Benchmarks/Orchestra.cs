@@ -20,9 +20,9 @@ static class Orchestra
         {
             var figures = new Dictionary<string, double>(StringComparer.Ordinal);
             var saves = new Dictionary<int, string>();
-            // The memory's saves are played; the feed's two are written alike, through the records, so that only
-            // the number of posts differs between them.
-            foreach (var (served, played) in ((int, bool)[])[(10, false), (20, true), (200, true), (1000, false)])
+            // Saves played by the autoplayer do not always let the feed open from the phone (its button takes no
+            // notice of the tap, not yet understood), so for now every save is written through the records.
+            foreach (var (served, played) in ((int, bool)[])[(10, false), (20, false), (200, false), (1000, false)])
             {
                 var folder = Path.Combine(root, $"served-{served}");
                 Serve(folder, served, played);
