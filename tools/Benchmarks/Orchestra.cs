@@ -20,19 +20,25 @@ static class Orchestra
         {
             var figures = new Dictionary<string, double>(StringComparer.Ordinal);
             var saves = new Dictionary<int, string>();
-            foreach (var served in (int[])[10, 20, 200, 1000])
+            // Saves played by the autoplayer do not always let the feed open from the phone (its button takes no
+            // notice of the tap, not yet understood), so for now every save is written through the records.
+            foreach (var (served, played) in ((int, bool)[])[(10, false), (20, false), (200, false), (1000, false)])
             {
                 var folder = Path.Combine(root, $"served-{served}");
-                Child(["prepare", folder, served.ToString(CultureInfo.InvariantCulture)], null);
+                Serve(folder, served, played);
                 saves[served] = folder;
             }
-            Measure("boutique", saves[20], "", figures, root);
-            Measure("headless", saves[20], "", figures, root);
+            // The boutique, its screens and the launch keep the save they have always had, written through the
+            // records: its twenty clients bring the fame just short of a rank, so the next one served earns a payoff.
+            var recorded = Path.Combine(root, "recorded-20");
+            Child(["prepare", recorded, "20"], null);
+            Measure("boutique", recorded, "", figures, root);
+            Measure("headless", recorded, "", figures, root);
             Measure("feed", saves[10], "10.", figures, root);
             Measure("feed", saves[1000], "1000.", figures, root);
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
-            Launches(saves[20], figures, root);
+            Launches(recorded, figures, root);
             Table.Print(figures, m_Notes);
             return 0;
         }
@@ -40,6 +46,44 @@ static class Orchestra
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    // Serving by taps takes about a second a client on the headless host; past this many the records are written.
+    const int MAX_PLAYED = 200;
+
+    /// <summary>
+    /// A save of that many served clients: played through the game's taps by the autoplayer where that is
+    /// quick enough and the autoplayer is built, else written through the game's own records.
+    /// </summary>
+    static void Serve(string folder, int served, bool played)
+    {
+        var count = served.ToString(CultureInfo.InvariantCulture);
+        var autoplay = Sibling("Autoplay");
+        if (played && served <= MAX_PLAYED && autoplay is not null)
+        {
+            var clock = Stopwatch.StartNew();
+            Run(autoplay, ["play", "--clients", count, "--data", folder], null);
+            m_Notes.Add(
+                $"save of {served} clients: served by the autoplayer's play through the game's taps, in {clock.Elapsed.TotalSeconds:0} s"
+            );
+            return;
+        }
+        Child(["prepare", folder, count], null);
+        m_Notes.Add(
+            !played ? $"save of {served} clients: written through the game's records, not played"
+            : autoplay is null
+                ? $"save of {served} clients: written through the game's records (the autoplayer is not built), not played"
+            : $"save of {served} clients: written through the game's records, not played (serving that many by taps takes too long)"
+        );
+    }
+
+    /// <summary>A tool built beside this one, in the same configuration.</summary>
+    static string? Sibling(string name)
+    {
+        var here = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        var configuration = Path.GetFileName(here);
+        var path = Path.GetFullPath(Path.Combine(here, "..", "..", name, configuration, name));
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Runs one measure on a fresh copy of the save and keeps its figures under the prefix.</summary>
@@ -131,20 +175,43 @@ static class Orchestra
             ?? throw new InvalidOperationException($"{Path.GetFileName(executable)} never drew its first frame.");
     }
 
-    static void Child(string[] arguments, Action<string>? onLine)
+    static void Child(string[] arguments, Action<string>? onLine) => Run(Environment.ProcessPath!, arguments, onLine);
+
+    static void Run(string executable, string[] arguments, Action<string>? onLine)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, arguments)
+        var start = new ProcessStartInfo(executable, arguments)
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         using var process = Process.Start(start)!;
+        // The game's warnings would bury the table; the last lines are kept to tell why a child failed.
+        var errors = new Queue<string>();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is null)
+                return;
+            lock (errors)
+            {
+                errors.Enqueue(line.Data);
+                if (errors.Count > 20)
+                    errors.Dequeue();
+            }
+        };
+        process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)
             onLine?.Invoke(line);
         process.WaitForExit();
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"\"{string.Join(' ', arguments)}\" ended with {process.ExitCode}.");
+        {
+            lock (errors)
+                throw new InvalidOperationException(
+                    $"\"{Path.GetFileName(executable)} {string.Join(' ', arguments)}\" ended with {process.ExitCode}:\n"
+                        + string.Join('\n', errors)
+                );
+        }
     }
 
     static void CopyFolder(string from, string to)

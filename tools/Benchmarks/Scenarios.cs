@@ -16,6 +16,8 @@ static partial class Scenarios
     const int FLOOR_FRAMES = 240;
     const int QUIET_FRAMES = 300;
     const int SETTLE_FRAMES = 240;
+    const int MAX_FEED_TAPS = 3;
+    const int FEED_TAP_FRAMES = 300;
 
     public static int Run(string scenario, string folder)
     {
@@ -122,14 +124,21 @@ static partial class Scenarios
         var button = FeedButton();
         var start = Stopwatch.GetTimestamp();
         Play.TapInterface(run, button.Owner);
-        SocialFeedView? view = null;
-        run.Until(
-            () =>
-                (view = FlowManager.Instance.CurrentView as SocialFeedView) is { State: View.eStateId.OPENED }
-                && !FlowManager.Instance.IsBusy
-                && FlowManager.Instance.IsHandlingTouches,
-            "an open feed"
-        );
+        static bool IsOpen() =>
+            FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+            && !FlowManager.Instance.IsBusy
+            && FlowManager.Instance.IsHandlingTouches;
+        // A tap that the boutique let pass unanswered is told under the table and tapped again, not hidden.
+        for (var taps = 1; taps < MAX_FEED_TAPS; taps++)
+        {
+            for (var frame = 0; frame < FEED_TAP_FRAMES && !IsOpen(); frame++)
+                run.Frame();
+            if (IsOpen() || FlowManager.Instance.CurrentView?.Key != "BOUTIQUE" || FlowManager.Instance.IsBusy)
+                break;
+            Figures.Note($"feed: the phone's feed button took no notice of tap {taps} ({GameRun.Describe()})");
+            Play.TapInterface(run, FeedButton().Owner);
+        }
+        run.Until(IsOpen, "an open feed");
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -173,6 +182,8 @@ static partial class Scenarios
         Figures.Report("memory.resident", self.WorkingSet64 / (1024.0 * 1024.0));
         Figures.Report("memory.managed", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
         Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_PROFILE") is { } profile)
+            MemoryProfile(profile);
         Check(run, "memory");
     }
 
@@ -183,7 +194,7 @@ static partial class Scenarios
             Figures.Note($"{scenario}: the game logged \"{error}\" ({run.Errors.Count(e => e == error)} times)");
     }
 
-    /// <summary>The bytes of pixels the live textures keep on the CPU side, read through the engine's private registry.</summary>
+    /// <summary>The bytes of pixels the live textures keep readable on the CPU side, and the scratch buffer, read through the engine's private registry.</summary>
     static long TexturePixels()
     {
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
@@ -196,11 +207,74 @@ static partial class Scenarios
         {
             foreach (var reference in registry.Values)
             {
-                if (reference.TryGetTarget(out var texture) && !texture.IsDisposed)
+                if (reference.TryGetTarget(out var texture) && !texture.IsDisposed && texture.IsReadable)
                     bytes += (long)texture.Width * texture.Height * 4;
             }
         }
         Figures.Note($"memory: the premultiplying scratch buffer holds {scratch.Length / (1024.0 * 1024.0):0.0} MB");
         return bytes;
+    }
+
+    /// <summary>The resident set by mapping: each library's, and the anonymous memory, from the kernel's own list.</summary>
+    static void NativeMappings(string prefix)
+    {
+        var resident = new Dictionary<string, long>();
+        var current = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length >= 5 && fields[0].Contains('-') && !fields[0].EndsWith(':'))
+                current = fields.Length >= 6 ? Path.GetFileName(fields[5]) : "(anonymous)";
+            else if (fields is ["Rss:", var kilobytes, "kB"])
+                resident[current] = resident.GetValueOrDefault(current) + long.Parse(kilobytes);
+        }
+        foreach (var (name, kilobytes) in resident.OrderByDescending(pair => pair.Value).Take(8))
+            Figures.Note($"memory {prefix}: resident in {name}: {kilobytes / 1024.0:0.0} MB");
+    }
+
+    /// <summary>
+    /// Where the resident set goes: the managed heap, the live textures by name (the pixels the CPU keeps and the
+    /// copy the software renderer keeps of each uploaded one), and the glyph pages. A profile only.
+    /// </summary>
+    static void MemoryProfile(string prefix)
+    {
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
+        var instance = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var registry =
+            (Dictionary<int, WeakReference<Engine.Rendering.Texture2D>>)
+                typeof(Engine.Rendering.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
+        var handleField = typeof(Engine.Rendering.Texture2D).GetField("m_Handle", instance)!;
+        var byName = new Dictionary<string, (int Count, long Kept, long Uploaded)>();
+        lock (registry)
+        {
+            foreach (var reference in registry.Values)
+            {
+                if (!reference.TryGetTarget(out var texture) || texture.IsDisposed)
+                    continue;
+                var bytes = (long)texture.Width * texture.Height * 4;
+                var name = texture.Name.Length == 0 ? "(unnamed)" : texture.Name;
+                var (count, kept, uploaded) = byName.GetValueOrDefault(name);
+                byName[name] = (
+                    count + 1,
+                    kept + (texture.IsReadable ? bytes : 0),
+                    uploaded + ((int)handleField.GetValue(texture)! != 0 ? bytes : 0)
+                );
+            }
+        }
+        static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+        var info = GC.GetGCMemoryInfo();
+        Figures.Note(
+            $"memory {prefix}: managed heap {Mb(info.HeapSizeBytes)} (committed {Mb(info.TotalCommittedBytes)}), "
+                + $"textures kept for the CPU {Mb(byName.Values.Sum(v => v.Kept))}, "
+                + $"uploaded to the renderer {Mb(byName.Values.Sum(v => v.Uploaded))} in "
+                + $"{byName.Values.Sum(v => v.Count)} textures, glyph pages {Engine.Text.GlyphAtlas.PageCount}"
+        );
+        NativeMappings(prefix);
+        foreach (
+            var (name, (count, kept, uploaded)) in byName
+                .OrderByDescending(pair => pair.Value.Uploaded + pair.Value.Kept)
+                .Take(15)
+        )
+            Figures.Note($"memory {prefix}: {name} x{count}: kept {Mb(kept)}, uploaded {Mb(uploaded)}");
     }
 }

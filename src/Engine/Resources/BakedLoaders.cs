@@ -31,6 +31,9 @@ static class BakedLoaders
             ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
         texture.Name = Path.GetFileNameWithoutExtension(file);
         texture.StraightAlpha = IsLookupData(file);
+        // Baked art is drawn, hardly ever read: its pixels go once the device has them, and come back from the
+        // file for the rare cut made later.
+        texture.ReleasePixelsAfterUpload(() => Texture2D.Decode(File.ReadAllBytes(file)));
         return texture;
     }
 

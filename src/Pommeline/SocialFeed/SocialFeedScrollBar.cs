@@ -44,10 +44,12 @@ public sealed class SocialFeedScrollBar : UISlider
         {
             if (m_ScrollItemController is not { ScrollData: { } data } list || data.Count == 0 || !IsScrollable)
                 return 0f;
-            var item = GetItem(list.GetTopIndex());
+            var top = list.GetTopIndex();
+            var item = GetItem(top);
             if (!item.IsAlive() || !item.m_ToBeDisplayed.IsAlive())
                 return 0f;
-            var index = data.ComponentList.IndexOf(item);
+            // The post's place in the feed is the one its container shows: no search through every post.
+            var index = list.ScrollItemReferenceIndex![top];
             var itemX = item.m_ToBeDisplayed.Position.X;
             m_TempScrollerIndex = index;
             m_TempScrollerDistance = X(list.m_EndClippingPoint) - itemX;

@@ -44,7 +44,12 @@ public sealed class SocialPost : ScrollDataItem
 
     Material? ImageMaterial => m_ImageRenderer.IsAlive() ? m_ImageRenderer.Material : null;
 
-    protected override void Update() => UpdateMask();
+    // Every post of the feed has this component, shown or not: only a shown one has a mask to keep up.
+    protected override void Update()
+    {
+        if (m_ToBeDisplayed.IsAlive() && m_ToBeDisplayed.IsActiveInHierarchy)
+            UpdateMask();
+    }
 
     public void SetPostData(CompletedRequest request)
     {

@@ -40,13 +40,26 @@ public sealed class SocialScrollBarBehaviour(ScrollItemController scrollItemCont
 
     public void FinishScroll() => List.NotifyObservers(BaseItemController.eNotifyState.SCROLL_FINISHED);
 
-    /// <summary>One recycling pass per post: the base makes up to one pass per container each round.</summary>
+    /// <summary>
+    /// Up to one recycling pass per post: the base makes up to one pass per container each round. A round that
+    /// moved no container ends them, since the next would find the same containers in the same places.
+    /// </summary>
     public override void SwitchItemContainers(Vector3 position, bool upwards)
     {
         var containers = System.Math.Max(1, List.ItemContainers.Count);
         var posts = List.ScrollData.IsAlive() ? List.ScrollData.Count : 0;
         var rounds = System.Math.Max(1, (posts + containers - 1) / containers);
         for (var round = 0; round < rounds; round++)
+        {
+            // A whole round brings the same containers back to the ends, but with other posts in them.
+            var (top, bottom) = (m_TopIndex, m_BottomIndex);
+            var shown = ShownAt(top);
             base.SwitchItemContainers(position, upwards);
+            if (m_TopIndex == top && m_BottomIndex == bottom && ShownAt(top) == shown)
+                return;
+        }
     }
+
+    int ShownAt(int container) =>
+        List.ScrollItemReferenceIndex is { } refs && (uint)container < (uint)refs.Length ? refs[container] : -1;
 }

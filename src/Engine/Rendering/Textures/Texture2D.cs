@@ -6,17 +6,22 @@ namespace Engine.Rendering;
 /// <summary>
 /// An image whose pixels stay readable in memory: RGBA8 with straight alpha, row 0 at the bottom. Changes reach
 /// the GPU on <see cref="Apply"/>. Pixels are premultiplied on the way up, unless <see cref="StraightAlpha"/> says
-/// the shader reads the colour channels as data and premultiplies itself.
+/// the shader reads the colour channels as data and premultiplies itself. A texture that nothing reads after
+/// its upload may give up its pixels then (<see cref="ReleasePixelsAfterUpload"/>); reading it afterwards throws.
 /// </summary>
 public sealed class Texture2D : Texture
 {
     static Texture2D? m_White;
+    const int MAX_KEPT_SCRATCH = 1024 * 1024 * 4;
+
     static byte[] m_Scratch = [];
     static int m_LastId;
     static readonly Dictionary<int, WeakReference<Texture2D>> m_ById = [];
     static int m_PruneAt = 256;
 
-    readonly byte[] m_Pixels;
+    byte[]? m_Pixels;
+    bool m_ReleaseAfterUpload;
+    Func<Texture2D?>? m_Reread;
     IGraphicsDevice? m_Device;
     int m_Handle;
     bool m_Dirty = true;
@@ -75,7 +80,39 @@ public sealed class Texture2D : Texture
     public bool StraightAlpha { get; set; }
 
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
-    public Span<byte> PixelData => m_Pixels;
+    public Span<byte> PixelData => Pixels;
+
+    /// <summary>False once the pixels were given up after their upload to a graphics device.</summary>
+    public bool IsReadable => m_Pixels is not null;
+
+    /// <summary>
+    /// Gives up the pixels once they have been uploaded to a graphics device, for a texture that nothing writes
+    /// after that. A later read takes the pixels again from <paramref name="reread"/> (the same image decoded
+    /// anew, as from its file); without one it throws. Without a device (the headless host) nothing is uploaded
+    /// and the pixels stay.
+    /// </summary>
+    public void ReleasePixelsAfterUpload(Func<Texture2D?>? reread = null)
+    {
+        m_ReleaseAfterUpload = true;
+        m_Reread = reread;
+        if (m_Device is not null && m_Handle != 0 && !m_Dirty)
+            m_Pixels = null;
+    }
+
+    byte[] Pixels => m_Pixels ??= Reread();
+
+    byte[] Reread()
+    {
+        if (m_Reread?.Invoke() is { } again && again.Width == Width && again.Height == Height)
+        {
+            var pixels = again.Pixels;
+            again.Dispose();
+            return pixels;
+        }
+        throw new InvalidOperationException(
+            $"The texture \"{Name}\" gave up its pixels after its upload; it can no longer be read or written."
+        );
+    }
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
 
@@ -89,7 +126,8 @@ public sealed class Texture2D : Texture
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(m_Pixels[i], m_Pixels[i + 1], m_Pixels[i + 2], m_Pixels[i + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color) => Write(Index(x, y), color);
@@ -97,9 +135,10 @@ public sealed class Texture2D : Texture
     /// <summary>All pixels, bottom row first.</summary>
     public Color[] GetPixels()
     {
+        var pixels = Pixels;
         var colors = new Color[Width * Height];
         for (var i = 0; i < colors.Length; i++)
-            colors[i] = Color.FromBytes(m_Pixels[i * 4], m_Pixels[i * 4 + 1], m_Pixels[i * 4 + 2], m_Pixels[i * 4 + 3]);
+            colors[i] = Color.FromBytes(pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2], pixels[i * 4 + 3]);
         return colors;
     }
 
@@ -132,7 +171,7 @@ public sealed class Texture2D : Texture
         for (var y = 0; y < info.Height; y++)
             source
                 .Slice(y * bitmap.RowBytes, rowBytes)
-                .CopyTo(texture.m_Pixels.AsSpan((info.Height - 1 - y) * rowBytes, rowBytes));
+                .CopyTo(texture.Pixels.AsSpan((info.Height - 1 - y) * rowBytes, rowBytes));
         return texture;
     }
 
@@ -148,7 +187,7 @@ public sealed class Texture2D : Texture
         var target = bitmap.GetPixelSpan();
         var rowBytes = Width * 4;
         for (var y = 0; y < Height; y++)
-            m_Pixels.AsSpan((Height - 1 - y) * rowBytes, rowBytes).CopyTo(target.Slice(y * bitmap.RowBytes, rowBytes));
+            Pixels.AsSpan((Height - 1 - y) * rowBytes, rowBytes).CopyTo(target.Slice(y * bitmap.RowBytes, rowBytes));
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(format, quality);
         return data.ToArray();
@@ -172,7 +211,7 @@ public sealed class Texture2D : Texture
         }
         if (m_Dirty)
         {
-            device.UploadTexture(m_Handle, StraightAlpha ? m_Pixels : Premultiplied());
+            Upload(device);
             m_Dirty = false;
         }
         return m_Handle;
@@ -188,19 +227,49 @@ public sealed class Texture2D : Texture
         m_Device = null;
     }
 
-    ReadOnlySpan<byte> Premultiplied()
+    // Pixels given up after the upload are premultiplied where they lie. Kept ones go through a scratch buffer,
+    // kept between uploads only up to a glyph page's size: a larger one serves its upload alone.
+    void Upload(IGraphicsDevice device)
     {
-        if (m_Scratch.Length < m_Pixels.Length)
-            m_Scratch = new byte[m_Pixels.Length];
-        for (var i = 0; i < m_Pixels.Length; i += 4)
+        var pixels = Pixels;
+        if (m_ReleaseAfterUpload)
         {
-            int a = m_Pixels[i + 3];
-            m_Scratch[i] = (byte)((m_Pixels[i] * a + 127) / 255);
-            m_Scratch[i + 1] = (byte)((m_Pixels[i + 1] * a + 127) / 255);
-            m_Scratch[i + 2] = (byte)((m_Pixels[i + 2] * a + 127) / 255);
-            m_Scratch[i + 3] = (byte)a;
+            // Gone before the upload: pixels premultiplied in place are no longer this texture's own.
+            m_Pixels = null;
+            if (!StraightAlpha)
+                Premultiply(pixels, pixels);
+            device.UploadTexture(m_Handle, pixels);
         }
-        return m_Scratch.AsSpan(0, m_Pixels.Length);
+        else if (StraightAlpha)
+        {
+            device.UploadTexture(m_Handle, pixels);
+        }
+        else
+        {
+            var scratch = pixels.Length <= MAX_KEPT_SCRATCH ? KeptScratch(pixels.Length) : new byte[pixels.Length];
+            var premultiplied = scratch.AsSpan(0, pixels.Length);
+            Premultiply(pixels, premultiplied);
+            device.UploadTexture(m_Handle, premultiplied);
+        }
+    }
+
+    static byte[] KeptScratch(int length)
+    {
+        if (m_Scratch.Length < length)
+            m_Scratch = new byte[length];
+        return m_Scratch;
+    }
+
+    static void Premultiply(ReadOnlySpan<byte> from, Span<byte> to)
+    {
+        for (var i = 0; i < from.Length; i += 4)
+        {
+            int a = from[i + 3];
+            to[i] = (byte)((from[i] * a + 127) / 255);
+            to[i + 1] = (byte)((from[i + 1] * a + 127) / 255);
+            to[i + 2] = (byte)((from[i + 2] * a + 127) / 255);
+            to[i + 3] = (byte)a;
+        }
     }
 
     int Index(int x, int y)
@@ -212,10 +281,11 @@ public sealed class Texture2D : Texture
 
     void Write(int i, Color color)
     {
-        m_Pixels[i] = ToByte(color.R);
-        m_Pixels[i + 1] = ToByte(color.G);
-        m_Pixels[i + 2] = ToByte(color.B);
-        m_Pixels[i + 3] = ToByte(color.A);
+        var pixels = Pixels;
+        pixels[i] = ToByte(color.R);
+        pixels[i + 1] = ToByte(color.G);
+        pixels[i + 2] = ToByte(color.B);
+        pixels[i + 3] = ToByte(color.A);
     }
 
     static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -1,0 +1,141 @@
+using System.Reflection;
+using Engine.Math;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class TexturePixelReleaseTests
+{
+    static readonly Color HalfRed = new(1f, 0f, 0f, 0.5f);
+
+    [Fact]
+    public void A_texture_that_gives_up_its_pixels_uploads_them_premultiplied_then_refuses_every_read()
+    {
+        var device = new UploadDevice();
+        using var texture = new Texture2D(2, 1) { Name = "Page" };
+        texture.SetPixel(0, 0, HalfRed);
+        texture.ReleasePixelsAfterUpload();
+
+        // Nothing uploaded yet, as on the headless host: the pixels stay.
+        Assert.True(texture.IsReadable);
+        Assert.Equal(HalfRed.R, texture.GetPixel(0, 0).R, 2);
+
+        Prepare(texture, device);
+
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+        Assert.False(texture.IsReadable);
+        var error = Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
+        Assert.Contains("Page", error.Message);
+        Assert.Throws<InvalidOperationException>(() => texture.PixelData.Length);
+        Assert.Throws<InvalidOperationException>(() => texture.EncodeToPng());
+        Assert.Throws<InvalidOperationException>(() => texture.SetPixel(1, 0, Color.White));
+    }
+
+    [Fact]
+    public void A_released_texture_with_a_way_back_reads_its_straight_pixels_again()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        using var texture = Texture2D.Decode(png)!;
+        texture.ReleasePixelsAfterUpload(() => Texture2D.Decode(png));
+
+        Prepare(texture, device);
+
+        Assert.False(texture.IsReadable);
+        Assert.Equal(original.GetPixels(), texture.GetPixels());
+        Assert.True(texture.IsReadable);
+    }
+
+    [Fact]
+    public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
+    {
+        var device = new UploadDevice();
+        using var texture = new Texture2D(2, 1);
+        texture.SetPixel(0, 0, HalfRed);
+
+        Prepare(texture, device);
+
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+        Assert.True(texture.IsReadable);
+        Assert.Equal(new byte[] { 255, 0, 0, 128 }, texture.PixelData[..4].ToArray());
+    }
+
+    // The upload is the engine's own step before a draw; a test takes it directly.
+    static void Prepare(Texture2D texture, IGraphicsDevice device) =>
+        typeof(Texture2D)
+            .GetMethod("Prepare", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .Invoke(texture, [device]);
+
+    /// <summary>A device that makes textures and keeps the last pixels uploaded; nothing else is called.</summary>
+    sealed class UploadDevice : IGraphicsDevice
+    {
+        int m_LastTexture;
+
+        public byte[] Uploaded { get; private set; } = [];
+
+        public (int Width, int Height) ScreenSize => (1, 1);
+
+        public int CreateTexture(int width, int height, sSampling sampling) => ++m_LastTexture;
+
+        public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
+
+        public void SetSampling(int texture, sSampling sampling) { }
+
+        public void DeleteTexture(int texture) { }
+
+        public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture) =>
+            throw new NotSupportedException();
+
+        public void DeleteRenderTarget(int target) => throw new NotSupportedException();
+
+        public int CreateProgram(string vertexSource, string fragmentSource) => throw new NotSupportedException();
+
+        public IReadOnlyList<sUniformInfo> GetUniforms(int program) => throw new NotSupportedException();
+
+        public void DeleteProgram(int program) => throw new NotSupportedException();
+
+        public int CreateVertexBuffer() => throw new NotSupportedException();
+
+        public void UploadVertices(int buffer, ReadOnlySpan<sVertex> vertices) => throw new NotSupportedException();
+
+        public int CreateIndexBuffer() => throw new NotSupportedException();
+
+        public void UploadIndices(int buffer, ReadOnlySpan<ushort> indices) => throw new NotSupportedException();
+
+        public void DeleteBuffer(int buffer) => throw new NotSupportedException();
+
+        public void SetRenderTarget(int target) => throw new NotSupportedException();
+
+        public void SetViewport(sPixelRect viewport) => throw new NotSupportedException();
+
+        public void SetScissor(sPixelRect? scissor) => throw new NotSupportedException();
+
+        public void Clear(Color color) => throw new NotSupportedException();
+
+        public void SetBlend(eBlendMode blend) => throw new NotSupportedException();
+
+        public void UseProgram(int program) => throw new NotSupportedException();
+
+        public void SetUniform(int location, float value) => throw new NotSupportedException();
+
+        public void SetUniform(int location, int value) => throw new NotSupportedException();
+
+        public void SetUniform(int location, eUniformType type, Vector4 value) => throw new NotSupportedException();
+
+        public void SetUniform(int location, in Matrix4x4 value) => throw new NotSupportedException();
+
+        public void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values) =>
+            throw new NotSupportedException();
+
+        public void BindTexture(int unit, int texture) => throw new NotSupportedException();
+
+        public void DrawTriangles(int vertexBuffer, int indexBuffer, int indexCount) =>
+            throw new NotSupportedException();
+
+        public void ReadPixels(sPixelRect area, Span<byte> rgba) => throw new NotSupportedException();
+
+        public void Dispose() { }
+    }
+}
