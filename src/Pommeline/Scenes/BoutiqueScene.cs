@@ -280,41 +280,6 @@ public static class BoutiqueScene
         );
     }
 
-    /// <summary>A flat disc centred on the object, shaded from its centre's colour to its rim's.</summary>
-    static SceneObject Disc(SceneObject obj, float radius, Color centre, Color rim)
-    {
-        const int SEGMENTS = 32;
-        var vertices = new Vector3[SEGMENTS + 1];
-        var triangles = new int[SEGMENTS * 3];
-        for (var i = 0; i < SEGMENTS; i++)
-        {
-            var angle = i * 2f * MathF.PI / SEGMENTS;
-            vertices[i + 1] = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
-            triangles[3 * i] = 0;
-            triangles[3 * i + 1] = 1 + (i + 1) % SEGMENTS;
-            triangles[3 * i + 2] = 1 + i;
-        }
-        obj.Add(
-            new MeshFilter
-            {
-                Mesh = new Mesh("Disc")
-                {
-                    Vertices = vertices,
-                    Colors = [centre, .. Enumerable.Repeat(rim, SEGMENTS)],
-                    UV0 = [.. Enumerable.Repeat(new Vector2(0.5f, 0.5f), SEGMENTS + 1)],
-                    Triangles = triangles,
-                },
-            }
-        );
-        if (Shader.Find(KitArt.SHADER) is { } shader)
-        {
-            var material = new Material(shader, "Disc");
-            material.SetTexture("_MainTex", Texture2D.White);
-            obj.Add(new MeshRenderer { SharedMaterial = material });
-        }
-        return obj;
-    }
-
     static Pose Burst(float scale) => new Pose().Set(TolvaAnimator.ROOT_NAME, scale: new Vector3(scale, scale, 1f));
 
     static void Span(SceneObject shop, string name, int piece, float z)
@@ -545,8 +510,14 @@ public static class BoutiqueScene
         );
     }
 
-    /// <summary>A disc of the given radius whose texture is cut round from its square.</summary>
-    static SceneObject Disc(SceneObject obj, Color color, float radius)
+    /// <summary>A disc of the given radius whose texture is cut round from its square, in one colour.</summary>
+    static SceneObject Disc(SceneObject obj, Color color, float radius) => Disc(obj, radius, color, color);
+
+    /// <summary>
+    /// A flat disc centred on the object, shaded from its centre's colour to its rim's, its texture cut round from
+    /// its square.
+    /// </summary>
+    static SceneObject Disc(SceneObject obj, float radius, Color centre, Color rim)
     {
         const int SEGMENTS = 48;
         var vertices = new Vector3[SEGMENTS + 1];
@@ -554,14 +525,14 @@ public static class BoutiqueScene
         var colors = new Color[SEGMENTS + 1];
         var triangles = new int[SEGMENTS * 3];
         uvs[0] = new Vector2(0.5f, 0.5f);
-        colors[0] = color;
+        colors[0] = centre;
         for (var i = 0; i < SEGMENTS; i++)
         {
             var angle = MathF.Tau * i / SEGMENTS;
             var (sin, cos) = MathF.SinCos(angle);
             vertices[i + 1] = new Vector3(cos * radius, sin * radius, 0f);
             uvs[i + 1] = new Vector2(0.5f + cos / 2f, 0.5f + sin / 2f);
-            colors[i + 1] = color;
+            colors[i + 1] = rim;
             (triangles[i * 3], triangles[i * 3 + 1], triangles[i * 3 + 2]) = (0, i + 1, (i + 1) % SEGMENTS + 1);
         }
         obj.Add(
