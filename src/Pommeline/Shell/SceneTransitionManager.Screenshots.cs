@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.TopBar;
 using Pommeline.Utilities;
 
 namespace Pommeline.Shell;
@@ -39,6 +40,9 @@ public partial class SceneTransitionManager
             return;
         }
         m_Components!.FitToCamera();
+        // The bar follows the camera late in the frame; pictured before that, it would stand where the camera was.
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.FollowCamera();
         if (renderTexture is null)
         {
             var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;

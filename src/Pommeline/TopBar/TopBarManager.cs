@@ -95,7 +95,13 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     }
 
     // The main camera draws the bar and scrolls across the boutique, so the bar keeps to the middle of its view.
-    protected override void LateUpdate()
+    protected override void LateUpdate() => FollowCamera();
+
+    /// <summary>
+    /// Puts the bar where the main camera looks: each late frame, and before a picture of the screen is taken in
+    /// a frame where the camera has moved since.
+    /// </summary>
+    public void FollowCamera()
     {
         if (!m_TopBarVisuals.IsAlive() || Camera.Main is not { } camera || !camera.IsAlive())
             return;
