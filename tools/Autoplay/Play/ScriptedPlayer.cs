@@ -3,6 +3,7 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Wardrobe;
+using Pommeline.Post;
 using Tolva.UI.Buttons;
 
 namespace Autoplay.Play;
@@ -10,7 +11,8 @@ namespace Autoplay.Play;
 /// <summary>
 /// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
 /// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, ready,
-/// a picture), and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
+/// a picture, the close button of a parents' gate, the feed's way back), and otherwise waits for the screen to
+/// settle. It only taps; it never calls the game to move on.
 /// </summary>
 sealed class ScriptedPlayer
 {
@@ -88,13 +90,16 @@ sealed class ScriptedPlayer
         // A tutorial's text comes first: while it shows, nothing else moves on.
         if ((Named(targets, "NextButton", "Body") ?? Named(targets, "CloseButton", "Body")) is { } page)
             return page;
-        var chosen = GameRun.ViewKey switch
+        var view = GameRun.ViewKey;
+        var chosen = view switch
         {
             "SPLASH" => targets[0],
             "BOUTIQUE" => ChooseInBoutique(targets),
             "CLIENT_POPUP" => Named(targets, "Go"),
             "DRESS_UP" => ChooseInDressup(targets),
             "PAYOFF" => ChoosePicture(targets),
+            "SOCIAL_FEED" or "CLIENT_SOCIAL_POST" => WayBack(targets),
+            _ when view.EndsWith("GATE", StringComparison.Ordinal) => LeaveGate(targets),
             _ => null,
         };
         if (chosen is not null)
@@ -212,6 +217,17 @@ sealed class ScriptedPlayer
         m_Run.Finger.Drag(from, from + new Vector2(0f, 260f), 8, "the shelves");
         m_Run.Steps(30);
     }
+
+    /// <summary>The feed and a post opened from it lead away from serving: their own back button leaves them.</summary>
+    static sTarget? WayBack(IReadOnlyList<sTarget> targets) =>
+        targets.FirstOrDefault(target => target.Source is UIButton { m_ActionKey: ClientSocialPostView.GO_TO_BOUTIQUE })
+            is { Object: not null } back
+            ? back
+            : null;
+
+    /// <summary>A parents' gate is for grown-ups: the player closes it, or takes its back button.</summary>
+    static sTarget? LeaveGate(IReadOnlyList<sTarget> targets) =>
+        Named(targets, "CloseButton") ?? Named(targets, "BackButton");
 
     static sTarget? ChoosePicture(IReadOnlyList<sTarget> targets)
     {
