@@ -1,7 +1,10 @@
 using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Shell;
 using Pommeline.Tests.Gate;
 using Pommeline.TopBar;
 using Tolva.AgeGates;
+using Tolva.Flow;
 using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Tests.TopBar;
@@ -23,7 +26,7 @@ public sealed class TopBarUnderDialogTests : IDisposable
         using var game = new GateGame(folder);
         game.ToBoutique();
         var button = TopBarManager.Instance.Visuals!.BackButton!;
-        var at = Engine.Rendering.Components.Camera.Main!.WorldToScreenPoint(button.Owner.Position);
+        var at = Camera.Main!.WorldToScreenPoint(button.Owner.Position);
         var point = new Vector2(at.X, at.Y);
 
         // Taps from the very frame of the key on, as a child's would come, while the question opens and once it is up.
@@ -53,6 +56,29 @@ public sealed class TopBarUnderDialogTests : IDisposable
         game.SettleBack();
         game.TapAt(point);
         game.Settle(() => game.Flow.CurrentView is AgeGateView);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_brand_popup_over_the_quit_question_still_takes_its_tap() =>
+        FreshRun.Invoke(typeof(TopBarUnderDialogTests), nameof(BrandOverQuestion), [m_Folder]);
+
+    static void BrandOverQuestion(string folder)
+    {
+        using var game = new GateGame(folder);
+        game.ToBoutique();
+        game.Press(eKey.Escape);
+        game.Settle(() => game.Flow.CurrentView is DialogPromptView);
+        var closed = 0;
+        FlowManager.ShowPommelineNotificationMessageBox("A new dress for you!", closeAction: () => closed++);
+        game.Settle(() => game.Flow.CurrentView is PommelineDialogPopup);
+        game.Host.RunFrames(2);
+        var popup = (PommelineDialogPopup)game.Flow.CurrentView!;
+        var at = Camera.Main!.WorldToScreenPoint(popup.m_ConfirmButton!.Owner.Position);
+        game.TapAt(new Vector2(at.X, at.Y));
+        game.Wait(1f);
+        Assert.Equal(1, closed);
+        Assert.False(game.Flow.CurrentView is PommelineDialogPopup);
         game.AssertNoErrors();
     }
 }
