@@ -4,6 +4,7 @@ using Engine.Canvas.Widgets;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Text;
+using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
@@ -144,8 +145,38 @@ public static class KitCanvas
     public static void BlockTouchesBelow(SceneObject root)
     {
         var blocker = root.Child("TouchBlocker", at: (0f, 0f, 1f));
-        blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * Projections.VIEW_HEIGHT, 0f) });
+        var box = blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * Projections.VIEW_HEIGHT, 0f) });
         blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Critical });
+        blocker.Add(new BlockerUnderPopups { m_Size = box.m_Size });
+    }
+
+    /// <summary>
+    /// Shrinks a screen's blocker away while another view stands above the screen's own in the flow, so a popup
+    /// shown over it, such as the brand notification, still takes its taps; it covers again once the screen is on
+    /// top.
+    /// </summary>
+    public sealed class BlockerUnderPopups : Component
+    {
+        public Vector3 m_Size;
+
+        protected override void Update()
+        {
+            if (
+                FlowManager.IsInstanceNull
+                || Owner.Parent?.Get<View>() is not { } view
+                || Owner.Get<BoxCollider>() is not { } box
+            )
+                return;
+            var views = FlowManager.Instance.Views;
+            var at = -1;
+            for (var i = 0; i < views.Count; i++)
+            {
+                if (views[i] == view)
+                    at = i;
+            }
+            var covered = at >= 0 && at < views.Count - 1;
+            box.m_Size = covered ? Vector3.Zero : m_Size;
+        }
     }
 
     /// <summary>
