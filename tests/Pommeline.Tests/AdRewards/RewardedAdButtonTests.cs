@@ -2,13 +2,7 @@ using Pommeline.AdRewards;
 using Pommeline.Core.Events;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
-using Tolva.Ads.Wrappers;
-using Tolva.Configuration.DataServer;
-using Tolva.Configuration.Documents;
-using Tolva.Flow;
 using Tolva.Foundation.Native.Reachability;
-using Tolva.Foundation.Timing;
-using Tolva.Persistence.Manager;
 
 namespace Pommeline.Tests.AdRewards;
 
@@ -19,9 +13,6 @@ public sealed class RewardedAdButtonTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    const string SHOP = "SceneShop";
-    const string FLOW = """<flow><view key="SHOP" name="SceneShop" /></flow>""";
-    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
     const string NETWORK = """
         {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
           {"Location": "Reward", "Type": "Video", "Enabled": true, "PaidFrequency": -1},
@@ -50,35 +41,11 @@ public sealed class RewardedAdButtonTests : IDisposable
         }
     }
 
-    object? Run(string scenario, params object?[] arguments)
-    {
-        var content = Path.Combine(m_Folder, "content");
-        Directory.CreateDirectory(Path.Combine(content, "XML"));
-        File.WriteAllText(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
-        LinkedContent.Into(content);
-        return FreshRun.Invoke(typeof(RewardedAdButtonTests), scenario, [m_Folder, .. arguments]);
-    }
+    object? Run(string scenario, params object?[] arguments) =>
+        AdShop.Run(typeof(RewardedAdButtonTests), m_Folder, scenario, arguments);
 
     /// <summary>The shop on screen, the internet up, an adult player and the facade over the test network.</summary>
-    static GameWorld Open(string folder)
-    {
-        var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
-        UpdateRunner.CreateInstance();
-        SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
-        SceneRegistry.Register(SHOP, built => built.Root(SHOP).Add(new View()));
-        FlowManager.Instance.Launch("XML/AdFlow", "SHOP");
-        world.Host.RunUntil(() => !FlowManager.Instance.IsBusy, 20);
-        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
-        AdvertisementHelperConfiguration.LaunchCount = () => 1;
-        var network = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
-        AdvertisementHelper.Initialize();
-        Answer(AdvertisementHelper.Configuration, ADS);
-        Answer(network.Configuration!, NETWORK);
-        return world;
-    }
-
-    static void Answer(DynamicConfiguration configuration, string json) =>
-        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
+    static GameWorld Open(string folder) => AdShop.Open(folder, NETWORK);
 
     static Attempts Button()
     {

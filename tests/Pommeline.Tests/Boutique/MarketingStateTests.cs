@@ -5,13 +5,6 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Tests.AdRewards;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
-using Tolva.Ads.Wrappers;
-using Tolva.Configuration.DataServer;
-using Tolva.Configuration.Documents;
-using Tolva.Flow;
-using Tolva.Foundation.Native.Reachability;
-using Tolva.Foundation.Timing;
-using Tolva.Persistence.Manager;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -22,9 +15,6 @@ public sealed class MarketingStateTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    const string SHOP = "SceneShop";
-    const string FLOW = """<flow><view key="SHOP" name="SceneShop" /></flow>""";
-    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
     const string NETWORK = """
         {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
           {"Location": "GameLoop", "Type": "Video", "Enabled": true, "PaidFrequency": -1}]}
@@ -40,34 +30,10 @@ public sealed class MarketingStateTests : IDisposable
         public void AdFinished(object? sender, object?[] args) => m_Events.Add("finished by " + sender?.GetType().Name);
     }
 
-    object? Run(string scenario, params object?[] arguments)
-    {
-        var content = Path.Combine(m_Folder, "content");
-        Directory.CreateDirectory(Path.Combine(content, "XML"));
-        File.WriteAllText(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
-        LinkedContent.Into(content);
-        return FreshRun.Invoke(typeof(MarketingStateTests), scenario, [m_Folder, .. arguments]);
-    }
+    object? Run(string scenario, params object?[] arguments) =>
+        AdShop.Run(typeof(MarketingStateTests), m_Folder, scenario, arguments);
 
-    static GameWorld Open(string folder)
-    {
-        var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
-        UpdateRunner.CreateInstance();
-        SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
-        SceneRegistry.Register(SHOP, built => built.Root(SHOP).Add(new View()));
-        FlowManager.Instance.Launch("XML/AdFlow", "SHOP");
-        world.Host.RunUntil(() => !FlowManager.Instance.IsBusy, 20);
-        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
-        AdvertisementHelperConfiguration.LaunchCount = () => 1;
-        var network = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
-        AdvertisementHelper.Initialize();
-        Answer(AdvertisementHelper.Configuration, ADS);
-        Answer(network.Configuration!, NETWORK);
-        return world;
-    }
-
-    static void Answer(DynamicConfiguration configuration, string json) =>
-        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
+    static GameWorld Open(string folder) => AdShop.Open(folder, NETWORK);
 
     /// <summary>The state in a boutique back from a served client, after the given number served in all.</summary>
     static MarketingState Begin(int served, bool ratingShowed)

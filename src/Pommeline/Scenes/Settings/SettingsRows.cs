@@ -62,32 +62,14 @@ static class SettingsRows
         AdvertisementsRow(parent, "Row03", groups);
         LanguageRow(parent, "Row04", groups);
         var howToPlay = TextRow(parent, "Row05", "SETTINGS_HOW_TO_PLAY", groups);
-        howToPlay.Row.Add(
-            new HowToPlaySection
-            {
-                m_SectionId = SectionIds.HOW_TO_PLAY,
-                m_SectionContainer = howToPlay.Row,
-                m_Label = howToPlay.Label,
-                m_Toggle = howToPlay.Toggle,
-                m_StateIndicator = howToPlay.Indicator,
-                m_Expandable = howToPlay.Expandable,
-                m_ExpandableSection = howToPlay.Expandable,
-                m_ContentDisplay = howToPlay.Display,
-            }
+        howToPlay.Attach(
+            new HowToPlaySection { m_ExpandableSection = howToPlay.Expandable, m_ContentDisplay = howToPlay.Display },
+            SectionIds.HOW_TO_PLAY
         );
         var credits = TextRow(parent, "Row06", "SETTINGS_CREDITS", groups);
-        credits.Row.Add(
-            new CreditsSection
-            {
-                m_SectionId = SectionIds.CREDITS,
-                m_SectionContainer = credits.Row,
-                m_Label = credits.Label,
-                m_Toggle = credits.Toggle,
-                m_StateIndicator = credits.Indicator,
-                m_Expandable = credits.Expandable,
-                m_ExpandableSection = credits.Expandable,
-                m_ContentDisplay = credits.Display,
-            }
+        credits.Attach(
+            new CreditsSection { m_ExpandableSection = credits.Expandable, m_ContentDisplay = credits.Display },
+            SectionIds.CREDITS
         );
         DocumentRow(
             parent,
@@ -272,7 +254,20 @@ static class SettingsRows
         TUIExpandableLayoutElement Expandable,
         TUITextContent Display,
         SpriteSwapper Indicator
-    );
+    )
+    {
+        /// <summary>Puts the section on the row, wired to the row's header, toggle, indicator and block.</summary>
+        public void Attach(SettingsSection section, string sectionId)
+        {
+            section.m_SectionId = sectionId;
+            section.m_SectionContainer = Row;
+            section.m_Label = Label;
+            section.m_Toggle = Toggle;
+            section.m_StateIndicator = Indicator;
+            section.m_Expandable = Expandable;
+            Row.Add(section);
+        }
+    }
 
     // A lilac header that opens and closes a cream block of text under it.
     static TextRowParts TextRow(SceneObject parent, string name, string key, List<NavigationGroup> groups)
@@ -390,19 +385,14 @@ static class SettingsRows
     )
     {
         var parts = TextRow(parent, name, key, groups);
-        parts.Row.Add(
+        parts.Attach(
             new DocumentTextSection
             {
                 m_Document = document,
-                m_SectionId = sectionId,
-                m_SectionContainer = parts.Row,
-                m_Label = parts.Label,
-                m_Toggle = parts.Toggle,
-                m_StateIndicator = parts.Indicator,
-                m_Expandable = parts.Expandable,
                 m_ExpandableSection = parts.Expandable,
                 m_ContentDisplay = parts.Display,
-            }
+            },
+            sectionId
         );
     }
 

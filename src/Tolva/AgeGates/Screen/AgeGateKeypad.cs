@@ -16,7 +16,6 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
     public TUIButton? m_ResetInputButton;
     public TUIButton? m_OKButton;
 
-    Action<string, string>? m_ButtonReleased;
     bool m_IsInteractable;
     bool m_EnableResetInputButton;
     bool m_EnableOkButton;
@@ -28,11 +27,7 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
 
     public IReadOnlyList<TUIText?> ButtonDigitTexts => m_ButtonDigitTexts;
 
-    public Action<string, string>? ButtonReleased
-    {
-        get => m_ButtonReleased;
-        set => m_ButtonReleased = value;
-    }
+    public Action<string, string>? ButtonReleased { get; set; }
 
     public Action? OKButtonReleased { get; set; }
 
@@ -128,6 +123,6 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
             value = localized;
             localized = "";
         }
-        m_ButtonReleased?.Invoke(value, localized);
+        ButtonReleased?.Invoke(value, localized);
     }
 }

@@ -52,14 +52,9 @@ public sealed partial class AgeGateViewUI : Component, IAgeGateViewUI
     bool m_ShowChallengeMessage = true;
     bool m_ShowTitle = true;
     bool m_FullScreenCloseButtonEnabled = true;
-    Action? m_CloseButtonAction;
     Action<ITUIButton>? m_OnClose;
 
-    public Action? CloseButtonAction
-    {
-        get => m_CloseButtonAction;
-        set => m_CloseButtonAction = value;
-    }
+    public Action? CloseButtonAction { get; set; }
 
     public bool ShowChallengeMessage
     {
@@ -205,7 +200,7 @@ public sealed partial class AgeGateViewUI : Component, IAgeGateViewUI
             button.Released -= m_OnClose!;
     }
 
-    void OnCloseButtonReleased(ITUIButton button) => m_CloseButtonAction?.Invoke();
+    void OnCloseButtonReleased(ITUIButton button) => CloseButtonAction?.Invoke();
 
     IEnumerable<TUIButton> CloseButtons()
     {

@@ -16,16 +16,11 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
     public UIButton? m_OKButton;
     public UIButton? m_ResetInputButton;
 
-    Action<string, string>? m_ButtonReleased;
     bool m_IsInteractable;
     bool m_EnableOkButton;
     bool m_EnableResetInputButton;
 
-    public Action<string, string>? ButtonReleased
-    {
-        get => m_ButtonReleased;
-        set => m_ButtonReleased = value;
-    }
+    public Action<string, string>? ButtonReleased { get; set; }
 
     public Action? OKButtonReleased { get; set; }
 
@@ -92,7 +87,7 @@ public sealed class LegacyAgeGateKeypad : SubjectObserver, IAgeGateKeypad
         else if (button == m_ResetInputButton)
             ResetInputButtonReleased?.Invoke();
         else
-            m_ButtonReleased?.Invoke(button.m_UIButtonID.ToString(CultureInfo.InvariantCulture), "");
+            ButtonReleased?.Invoke(button.m_UIButtonID.ToString(CultureInfo.InvariantCulture), "");
     }
 
     protected override void OnEnable() => RegisterObservers();

@@ -18,7 +18,6 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
     bool m_ShowChallengeMessage = true;
     bool m_ShowTitle = true;
     bool m_FullScreenCloseButtonEnabled = true;
-    Action? m_CloseButtonAction;
 
     public UIButton? CloseButton
     {
@@ -38,11 +37,7 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
         set => m_LeavingAppDisclaimerText = value;
     }
 
-    public Action? CloseButtonAction
-    {
-        get => m_CloseButtonAction;
-        set => m_CloseButtonAction = value;
-    }
+    public Action? CloseButtonAction { get; set; }
 
     public bool ShowChallengeMessage
     {
@@ -83,12 +78,12 @@ public sealed class LegacyAgeGateViewUI : Observer, IAgeGateViewUI
     {
         base.OnNotify(subject, args);
         if (m_CloseButton.IsAlive() && m_CloseButton.IsFired(subject, args))
-            m_CloseButtonAction?.Invoke();
+            CloseButtonAction?.Invoke();
         if (m_FullScreenCloseButton.IsAlive() && m_FullScreenCloseButton.IsFired(subject, args))
-            m_CloseButtonAction?.Invoke();
+            CloseButtonAction?.Invoke();
     }
 
-    public void OnCloseButtonReleased() => m_CloseButtonAction?.Invoke();
+    public void OnCloseButtonReleased() => CloseButtonAction?.Invoke();
 
     protected override void OnEnable()
     {

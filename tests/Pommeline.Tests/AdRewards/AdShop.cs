@@ -1,0 +1,52 @@
+using Tolva.Ads.Configuration;
+using Tolva.Ads.Facade;
+using Tolva.Ads.Wrappers;
+using Tolva.Configuration.DataServer;
+using Tolva.Configuration.Documents;
+using Tolva.Flow;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Timing;
+using Tolva.Persistence.Manager;
+
+namespace Pommeline.Tests.AdRewards;
+
+/// <summary>
+/// A one-screen shop over the real ad library and the test network, for the ad tests that each run as a fresh start:
+/// the internet up, an adult player, the facade answered with the given network's document.
+/// </summary>
+static class AdShop
+{
+    const string SHOP = "SceneShop";
+    const string FLOW = """<flow><view key="SHOP" name="SceneShop" /></flow>""";
+    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
+
+    /// <summary>Writes the shop's flow into the folder's content and runs the scenario of the owner in a fresh run.</summary>
+    public static object? Run(Type owner, string folder, string scenario, object?[] arguments)
+    {
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "XML"));
+        File.WriteAllText(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
+        LinkedContent.Into(content);
+        return FreshRun.Invoke(owner, scenario, [folder, .. arguments]);
+    }
+
+    public static GameWorld Open(string folder, string network)
+    {
+        var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
+        UpdateRunner.CreateInstance();
+        SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
+        SceneRegistry.Register(SHOP, built => built.Root(SHOP).Add(new View()));
+        FlowManager.Instance.Launch("XML/AdFlow", "SHOP");
+        world.Host.RunUntil(() => !FlowManager.Instance.IsBusy, 20);
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        AdvertisementHelperConfiguration.LaunchCount = () => 1;
+        var service = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
+        AdvertisementHelper.Initialize();
+        Answer(AdvertisementHelper.Configuration, ADS);
+        Answer(service.Configuration!, network);
+        return world;
+    }
+
+    static void Answer(DynamicConfiguration configuration, string json) =>
+        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
+}
