@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Particles;
 using Engine.Physics;

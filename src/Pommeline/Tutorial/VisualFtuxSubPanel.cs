@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Sequences;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tutorial;

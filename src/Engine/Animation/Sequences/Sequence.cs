@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Engine.Animation.Sequences;
 
 /// <summary>
 /// A timeline of tracks run from one clock: transforms, activation, component numbers, calls and named signals.

@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Engine.Animation.Sequences;
 
 /// <summary>One line of a <see cref="Sequence"/>: it writes its values for a time, and may fire marks it passes.</summary>
 public abstract class SequenceTrack

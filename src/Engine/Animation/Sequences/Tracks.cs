@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Engine.Animation.Sequences;
 
 /// <summary>Plays a clip on a tree from a start time: transforms and component numbers below the root. It writes
 /// nothing before its start and holds the clip's last pose after its end.</summary>

@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Engine.Animation.Sequences;
 
 /// <summary>What a sequence does when its time reaches its duration.</summary>
 public enum eSequenceWrap

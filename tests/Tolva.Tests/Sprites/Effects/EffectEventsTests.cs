@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Sequences;
 using Tolva.Sprites.Effects.Timeline;
 using Tolva.Sprites.Effects.Timeline.Events;
 using TolvaStudios.Extensions;

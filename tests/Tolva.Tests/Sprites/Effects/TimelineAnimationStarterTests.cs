@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Sequences;
 using Tolva.Foundation.Pause;
 using Tolva.Sprites.Effects.Timeline;
 using TolvaStudios.Extensions;

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Sequences;
 using Engine.Particles;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Rewards;
