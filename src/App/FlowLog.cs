@@ -1,5 +1,6 @@
 using Pommeline.Shell;
 using Tolva.Flow;
+using Tolva.Flow.Loading;
 using Tolva.Input;
 
 namespace App;

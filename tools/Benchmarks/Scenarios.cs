@@ -3,6 +3,7 @@ using Pommeline.Boutique;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.UI.Buttons;
 
 namespace Benchmarks;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Hosting;
+using Engine.Scenes.Loading;
 
 namespace Engine.Scenes;
 

@@ -1,3 +1,5 @@
+using Engine.Scenes.Loading;
+
 namespace Engine.Scenes;
 
 /// <summary>A node of the scene tree: a transform with a name, tag, layer, activity and components.</summary>

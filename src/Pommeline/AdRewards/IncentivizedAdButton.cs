@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Scenes.Loading;
 using Pommeline.Core.Events;
 using Pommeline.Rewards;
 using Tolva.Ads.Facade;

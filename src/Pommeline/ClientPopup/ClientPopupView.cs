@@ -4,6 +4,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Shell;
 using Pommeline.Utilities;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.ClientPopup;
 

@@ -1,5 +1,7 @@
 using Pommeline.Dressup.Wardrobe;
 using Tolva.Flow;
+using Tolva.Flow.Description;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Dressup;
 

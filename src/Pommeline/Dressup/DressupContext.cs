@@ -3,6 +3,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
+using Tolva.Flow.Contexts;
 using Tolva.Foundation.Constants;
 
 namespace Pommeline.Dressup;

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Contexts;
 
 namespace Pommeline.Dressup;
 

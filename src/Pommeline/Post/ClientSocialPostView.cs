@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.Boutique.Phone;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
@@ -11,6 +12,7 @@ using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Timing;

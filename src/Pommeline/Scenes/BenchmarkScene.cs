@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Benchmarks;
+using Pommeline.Core.Benchmarks.Tests;
 using Tolva.Foundation.Constants;
 
 namespace Pommeline.Scenes;

@@ -2,6 +2,7 @@ using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Shell;
 using Tolva.Input;

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Effects.Timeline;

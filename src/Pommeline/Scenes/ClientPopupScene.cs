@@ -3,6 +3,7 @@ using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Effects;
 using Pommeline.Dressup.Panel;

@@ -4,6 +4,7 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup;

@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Post;
 using Pommeline.SocialFeed;

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Text;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;

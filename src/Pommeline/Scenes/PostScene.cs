@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Resources.Baked;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Core.Effects;
 using Pommeline.FamePayoff;

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Startup;
 

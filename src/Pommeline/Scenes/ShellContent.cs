@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Shell;
 using Tolva.Flow;
+using Tolva.Flow.Startup;
 using Tolva.Input.Components;
 
 namespace Pommeline.Scenes;

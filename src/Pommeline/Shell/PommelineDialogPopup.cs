@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 

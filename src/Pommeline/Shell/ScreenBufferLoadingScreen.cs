@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Tolva.Flow;
+using Tolva.Flow.Loading;
 using Tolva.Foundation.Timing;
 
 namespace Pommeline.Shell;

@@ -1,6 +1,8 @@
 using Engine.Animation;
 using Engine.Input;
 using Tolva.Flow;
+using Tolva.Flow.Description;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Shell;
 

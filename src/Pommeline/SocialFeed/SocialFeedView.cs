@@ -4,6 +4,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.Shell;
 using Pommeline.Utilities;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 
 namespace Pommeline.SocialFeed;

@@ -5,6 +5,7 @@ using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Tolva.AgeGates;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;

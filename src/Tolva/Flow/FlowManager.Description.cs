@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Tolva.Flow.Description;
 
 namespace Tolva.Flow;
 

@@ -1,5 +1,9 @@
 using System.Collections;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
+using Tolva.Flow.Description;
+using Tolva.Flow.Loading;
+using Tolva.Flow.Views;
 using Tolva.Input;
 
 namespace Tolva.Flow;

@@ -1,3 +1,5 @@
+using Engine.Scenes.Loading;
+using Tolva.Flow.Description;
 using Tolva.Foundation.Startup.Initialization;
 
 namespace Tolva.Flow;

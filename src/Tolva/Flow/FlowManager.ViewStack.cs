@@ -1,3 +1,6 @@
+using Tolva.Flow.Description;
+using Tolva.Flow.Views;
+
 namespace Tolva.Flow;
 
 public sealed partial class FlowManager

@@ -1,4 +1,6 @@
+using Engine.Scenes.Loading;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.LegalRequirements.Popup.Telemetry;
 using Tolva.UIKit.Dialogs;
 

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Tolva.Rating;
 

@@ -6,6 +6,7 @@ using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes;
+using Engine.Scenes.Loading;
 
 namespace Desktop.Tests.Canvas;
 

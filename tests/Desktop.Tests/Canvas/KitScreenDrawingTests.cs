@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Scenes;
 using Pommeline.Shell;

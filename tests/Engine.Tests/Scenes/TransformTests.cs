@@ -1,3 +1,5 @@
+using Engine.Scenes.Loading;
+
 namespace Engine.Tests.Scenes;
 
 public class TransformTests : EngineTest

@@ -1,9 +1,11 @@
+using Engine.Scenes.Loading;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Ads.Wrappers;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;

@@ -1,6 +1,7 @@
 using Desktop.Plugins;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;

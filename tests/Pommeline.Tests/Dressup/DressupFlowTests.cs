@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;

@@ -9,6 +9,7 @@ using Pommeline.Scenes;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Dressup;

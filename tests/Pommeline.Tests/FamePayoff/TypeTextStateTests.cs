@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.FamePayoff;
 using Pommeline.Tests.Post;
 using Pommeline.Utilities;

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
@@ -8,6 +9,7 @@ using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Post;
 

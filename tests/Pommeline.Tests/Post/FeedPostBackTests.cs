@@ -5,6 +5,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Post;
 

@@ -9,6 +9,7 @@ using Pommeline.Post;
 using Pommeline.Shell;
 using Pommeline.Tests.Boutique;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Post;
 

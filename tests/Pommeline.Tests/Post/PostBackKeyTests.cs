@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Scenes.Loading;
 using Pommeline.Tests.Gate;
 using Tolva.Flow;
 

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Pommeline.Post;
 using Pommeline.Scenes;
@@ -8,6 +9,7 @@ using Pommeline.Tests.Boutique.Upgrades;
 using Pommeline.Tests.SocialFeed;
 using Support;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Post;
 

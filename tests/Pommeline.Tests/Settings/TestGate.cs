@@ -1,7 +1,9 @@
 using System.Xml.Linq;
 using Engine.Resources;
+using Engine.Scenes.Loading;
 using Tolva.AgeGates;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Settings;
 

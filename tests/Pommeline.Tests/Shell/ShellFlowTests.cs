@@ -1,10 +1,14 @@
 using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Flow;
+using Tolva.Flow.Description;
+using Tolva.Flow.Startup;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Startup.Initialization;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;

@@ -1,9 +1,11 @@
 using Engine.Input;
+using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Input.Lists;
 
 namespace Pommeline.Tests.SocialFeed;

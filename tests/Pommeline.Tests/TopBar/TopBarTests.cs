@@ -3,6 +3,7 @@ using Pommeline.FameSystem;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.TopBar;
 

@@ -1,4 +1,6 @@
 using Tolva.Flow;
+using Tolva.Flow.Description;
+using Tolva.Flow.Startup;
 
 namespace Tolva.Tests.Flow;
 

@@ -1,4 +1,6 @@
+using Engine.Scenes.Loading;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Tolva.Tests.Flow;
 

@@ -1,8 +1,11 @@
 using Engine.Input;
 using Engine.Native;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Flow;
+using Tolva.Flow.Description;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Assets;

@@ -1,4 +1,4 @@
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 /// <summary>Marks a static method with no parameters to run once at launch, before or after the first scene loads.</summary>
 /// <remarks>Hooks run by <see cref="Order"/>, then by type and method name.</remarks>

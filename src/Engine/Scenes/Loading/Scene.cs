@@ -1,4 +1,4 @@
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 /// <summary>A loaded scene: a named set of root objects. Scenes are C# code registered with <see cref="SceneRegistry"/>.</summary>
 public sealed class Scene

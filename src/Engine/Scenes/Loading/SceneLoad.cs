@@ -1,6 +1,6 @@
 using Engine.Time;
 
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 /// <summary>A scene load or unload under way; yield it from a routine to wait for it.</summary>
 public sealed class SceneLoad : IWaitable

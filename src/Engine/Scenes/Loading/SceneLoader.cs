@@ -1,7 +1,7 @@
 using System.Reflection;
 using Engine.Hosting;
 
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 /// <summary>Loads and unloads registered scenes, at once or on the next frame, singly or beside others.</summary>
 /// <remarks>

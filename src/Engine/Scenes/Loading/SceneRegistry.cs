@@ -1,4 +1,4 @@
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 /// <summary>The scenes the app knows, in registration order; the order gives each its build index.</summary>
 public static class SceneRegistry

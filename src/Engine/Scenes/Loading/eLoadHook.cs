@@ -1,4 +1,4 @@
-namespace Engine.Scenes;
+namespace Engine.Scenes.Loading;
 
 public enum eLoadHook
 {

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;
 
 namespace Pommeline.Analytics.Trackers;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Pommeline.Analytics.Trackers;
 

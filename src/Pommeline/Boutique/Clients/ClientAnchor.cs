@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;

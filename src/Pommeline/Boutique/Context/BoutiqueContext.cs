@@ -9,6 +9,7 @@ using Pommeline.Rewards;
 using Pommeline.TopBar;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Flow.Contexts;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Input;
 

@@ -5,6 +5,7 @@ using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
 using Pommeline.Shell;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 /// <summary>The boutique's screen: the hub of the game, whose state machine is the <see cref="BoutiqueContext"/> beside it.</summary>
 public class BoutiqueView : View

@@ -1,6 +1,7 @@
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
+using Tolva.Flow.Contexts;
 using Tolva.UI.Buttons;
 
 namespace Pommeline.Boutique.Payoff;

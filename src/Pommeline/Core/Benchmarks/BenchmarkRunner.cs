@@ -1,4 +1,5 @@
 using System.Collections;
+using Pommeline.Core.Benchmarks.Tests;
 
 namespace Pommeline.Core.Benchmarks;
 

@@ -4,6 +4,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Tolva.Flow;
+using Tolva.Flow.Description;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Media;

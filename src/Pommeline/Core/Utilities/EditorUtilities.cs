@@ -1,6 +1,6 @@
 using Pommeline.Dressup.Clothing;
 
-namespace Pommeline.Core;
+namespace Pommeline.Core.Utilities;
 
 /// <summary>Lists for authoring tools: the clothing category names and the concrete classes of a given base.</summary>
 public static class EditorUtilities

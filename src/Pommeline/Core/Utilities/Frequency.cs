@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pommeline.Core;
+namespace Pommeline.Core.Utilities;
 
 /// <summary>One entry of the weighted picker: a weight that grows each time a pick passes it over.</summary>
 public sealed class Frequency : ISerializable

@@ -1,6 +1,6 @@
 using Engine.Time;
 
-namespace Pommeline.Core;
+namespace Pommeline.Core.Utilities;
 
 /// <summary>
 /// A weighted random picker whose entries grow more likely each time a pick passes them over and fall back to

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Pommeline.Core;
+namespace Pommeline.Core.Utilities;
 
 /// <summary>Searches of an object tree by name, depth first in child order, starting at the given object itself.</summary>
 public static class TransformUtilities

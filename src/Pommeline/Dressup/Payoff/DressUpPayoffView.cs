@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Payoff;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;
 using Tolva.Media;
 using Tolva.UI.Buttons;

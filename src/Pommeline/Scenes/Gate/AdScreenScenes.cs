@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Ads.Screens;
 
 namespace Pommeline.Scenes.Gate;

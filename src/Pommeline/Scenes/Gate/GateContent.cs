@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.AgeGates.Initialization;
 
 namespace Pommeline.Scenes.Gate;

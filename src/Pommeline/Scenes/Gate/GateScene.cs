@@ -4,6 +4,7 @@ using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;

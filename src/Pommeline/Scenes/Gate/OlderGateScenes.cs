@@ -1,5 +1,6 @@
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Ads.Screens;
 using Tolva.AgeGates.Legacy.Views;

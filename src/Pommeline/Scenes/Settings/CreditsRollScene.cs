@@ -2,6 +2,7 @@ using Engine.Canvas;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Credits;
 using Tolva.Foundation.Constants;

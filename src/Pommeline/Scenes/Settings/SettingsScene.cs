@@ -3,6 +3,7 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Rendering;
+using Engine.Scenes.Loading;
 using Pommeline.TopBar;
 using Tolva.Foundation.Constants;
 using Tolva.Settings.Screen;

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Ads.Facade;
 using Tolva.AgeGates.Legacy.Views;
 using Tolva.Flow;

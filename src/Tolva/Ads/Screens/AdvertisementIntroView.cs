@@ -1,7 +1,9 @@
 using System.Collections;
+using Engine.Scenes.Loading;
 using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Pause;
 using Timer = Tolva.Foundation.Timing.Timer;
 

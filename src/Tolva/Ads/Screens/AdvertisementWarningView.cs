@@ -1,8 +1,10 @@
+using Engine.Scenes.Loading;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Initialization;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Startup;
 using Tolva.Persistence.Manager;
 using Tolva.UIKit.Dialogs;

@@ -1,5 +1,5 @@
 using Engine.Rendering.Components;
-using Tolva.Hardware;
+using Tolva.Foundation.Native.Hardware;
 
 namespace Tolva.Cameras.Layout;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Singletons;
-using Tolva.Hardware;
 using Tolva.Localization.Services;
 using Tolva.Localization.Store;
 using Tolva.Network.Core;

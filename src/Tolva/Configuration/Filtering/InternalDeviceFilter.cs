@@ -1,5 +1,5 @@
 using Tolva.Configuration.Documents;
-using Tolva.Hardware;
+using Tolva.Foundation.Native.Hardware;
 
 namespace TolvaStudios.Configurations.Filtering;
 

@@ -1,6 +1,6 @@
 using Tolva.Foundation.States;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Contexts;
 
 /// <summary>A state machine bound to a view: it hands the view's steps to its flow states and begins at its start state.</summary>
 public class FlowContext : Context

@@ -1,4 +1,6 @@
-namespace Tolva.Flow;
+using Tolva.Flow.Views;
+
+namespace Tolva.Flow.Contexts;
 
 /// <summary>Passes its view's life cycle to the <see cref="FlowContext"/> on the same object.</summary>
 /// <remarks>A screen that can resume returns its saved state from <see cref="SaveState"/>.</remarks>

@@ -1,6 +1,6 @@
 using Tolva.Foundation.States;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Contexts;
 
 /// <summary>A state of a <see cref="FlowContext"/> that hears the steps of the context's view.</summary>
 public class FlowState : State

@@ -1,6 +1,7 @@
 using System.Xml.Linq;
+using Tolva.Flow.Views;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Description;
 
 /// <summary>One named action of the flow description: the view it leads to and how the change is carried out.</summary>
 public sealed class ActionNode

@@ -1,4 +1,4 @@
-namespace Tolva.Flow;
+namespace Tolva.Flow.Description;
 
 /// <summary>The keys of actions, views and parameters that screens name in their own logic.</summary>
 public static class FlowConstants

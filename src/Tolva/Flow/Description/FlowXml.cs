@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml.Linq;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Description;
 
 /// <summary>The readers of the flow description's attributes and parameter values.</summary>
 static class FlowXml

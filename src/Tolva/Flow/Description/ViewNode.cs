@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Description;
 
 /// <summary>One screen of the flow description: its key, the scene that holds it, its parameters and its own actions.</summary>
 public sealed class ViewNode

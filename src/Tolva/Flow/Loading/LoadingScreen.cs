@@ -1,4 +1,4 @@
-namespace Tolva.Flow;
+namespace Tolva.Flow.Loading;
 
 /// <summary>
 /// Covers a change of screen: the flow manager shows it before scenes change, waits while it is busy and hides it

@@ -1,6 +1,6 @@
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Startup;
 
 /// <summary>Gives the flow manager its templates and loads the flow description at start-up.</summary>
 /// <remarks>A description that gives no views fails the module: a flow without views could never show a screen.</remarks>

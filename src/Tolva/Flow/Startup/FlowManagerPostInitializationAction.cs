@@ -1,6 +1,7 @@
+using Engine.Scenes.Loading;
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Startup;
 
 /// <summary>Once start-up is over, launches the flow from the active scene.</summary>
 public class FlowManagerPostInitializationAction : ScriptableAction

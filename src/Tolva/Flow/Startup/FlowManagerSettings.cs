@@ -1,6 +1,7 @@
+using Tolva.Flow.Loading;
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Startup;
 
 /// <summary>Settings of the screen flow: where its description is, the first view, and the loading and overlay templates.</summary>
 public class FlowManagerSettings : ModuleSettings

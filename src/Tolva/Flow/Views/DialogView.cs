@@ -2,7 +2,7 @@ using Engine.Rendering.Components;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>A message dialog drawn with text meshes, filled from the flow parameters of the action that opened it.</summary>
 /// <remarks>With only a title or only a message, that one text goes into the single-message mesh.</remarks>

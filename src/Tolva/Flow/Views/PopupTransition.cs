@@ -2,7 +2,7 @@ using Engine.Audio;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>
 /// The bounces with which a popup opens and closes. The popup counts as opened when the first bounce-in ends and

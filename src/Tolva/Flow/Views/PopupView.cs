@@ -1,4 +1,4 @@
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>
 /// A popup view. With a <see cref="PopupTransition"/> on its object or an active child it is opened when the

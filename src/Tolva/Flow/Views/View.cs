@@ -1,6 +1,6 @@
 using Tolva.Foundation.Observers;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>
 /// The base of every screen: the component on the root of the screen's scene that the flow manager drives through

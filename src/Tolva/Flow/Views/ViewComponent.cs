@@ -1,6 +1,6 @@
 using Tolva.Foundation.Observers;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>A plug-in of a view, on its object or under it: it hears every step of the view and may veto an action.</summary>
 public class ViewComponent : SubjectObserver

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Scenes.Loading;
 
 namespace Tolva.Foundation.Pause;
 

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
 using Tolva.Persistence.Manager;

@@ -1,3 +1,5 @@
+using Engine.Scenes.Loading;
+
 namespace Tolva.Foundation.Timing;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Foundation.Extensions;
 
 namespace Tolva.Localization.Store;

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Description;
 using Tolva.Foundation.Observers;
 using Tolva.Persistence.Manager;
 

@@ -1,4 +1,5 @@
 using Engine.Resources;
+using Engine.Scenes.Loading;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Native.WebView;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Scenes.Loading;
 using Tolva.Flow;
 
 namespace Tolva.Settings.Screen;

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Flow;
 
 namespace Tolva.Settings.Startup;

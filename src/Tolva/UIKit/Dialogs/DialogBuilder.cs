@@ -1,5 +1,6 @@
 using Engine.Canvas;
 using Tolva.Flow;
+using Tolva.Flow.Description;
 using Tolva.UIKit.Styles;
 using Keys = Tolva.UIKit.Dialogs.DialogPromptView.FlowParameterKeys;
 

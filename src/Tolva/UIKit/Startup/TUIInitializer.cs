@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Tolva.Configuration.Documents;
 
 namespace Tolva.UIKit.Startup;

@@ -1,5 +1,5 @@
 using Engine.Canvas;
-using Tolva.Hardware;
+using Tolva.Foundation.Native.Hardware;
 
 namespace Tolva.UIKit.Utilities;
 

@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Foundation.Logging;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;

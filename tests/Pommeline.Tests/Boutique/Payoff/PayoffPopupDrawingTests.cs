@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Scenes.Loading;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Rewards;
 using Pommeline.Scenes;

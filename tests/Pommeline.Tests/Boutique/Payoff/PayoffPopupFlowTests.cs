@@ -2,6 +2,7 @@ using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Boutique.UpgradeSystem;

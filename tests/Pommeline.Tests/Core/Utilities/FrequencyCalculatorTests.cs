@@ -1,5 +1,6 @@
 using Engine.Time;
 using Pommeline.Core;
+using Pommeline.Core.Utilities;
 
 namespace Pommeline.Tests.Core.Utilities;
 

@@ -1,6 +1,7 @@
 using Engine.Native;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
 using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;

@@ -1,7 +1,6 @@
 using Engine.Native;
 using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Utilities;
-using Tolva.Hardware;
 
 namespace Tolva.Tests.Foundation.Native;
 

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Engine.Storage;
 using Tolva.Foundation.Startup;
 using Tolva.Foundation.Startup.Initialization;

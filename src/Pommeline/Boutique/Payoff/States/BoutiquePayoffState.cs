@@ -1,4 +1,5 @@
 using Tolva.Flow;
+using Tolva.Flow.Contexts;
 using Tolva.Foundation.States;
 
 namespace Pommeline.Boutique.Payoff;

@@ -2,7 +2,7 @@ using System.Collections;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Timing;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>A measurement that runs across frames; it stands still during the global pause.</summary>
 public class AsyncTest : BaseTest

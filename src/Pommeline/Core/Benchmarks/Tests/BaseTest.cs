@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Storage;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>One measurement of the benchmark; a score stored by an earlier start is read back instead of measured.</summary>
 public class BaseTest : Component

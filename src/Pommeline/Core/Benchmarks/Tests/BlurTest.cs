@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Utilities;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>
 /// Renders a blurred picture once and scores how bright it came out: a device that cannot blur draws it dark or not

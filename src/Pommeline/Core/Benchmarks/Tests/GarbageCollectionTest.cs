@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Rendering.Components;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>
 /// Times throwing away the loaded scene and the camera and giving the resource store back the template that

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>Times loading the benchmark's camera and a scene of sprites; both are handed on to the next tests.</summary>
 public sealed class LoadingTest : AsyncTest

@@ -1,4 +1,4 @@
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>The memory the system makes available to the game, in megabytes.</summary>
 public sealed class RamTest : BaseTest

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Rendering.Components;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>Times the benchmark camera drawing the loaded scene, averaged over a few renders.</summary>
 public sealed class RenderingTest : AsyncTest

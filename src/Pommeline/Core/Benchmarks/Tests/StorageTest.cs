@@ -1,6 +1,6 @@
 using Tolva.Foundation.Native.Utilities;
 
-namespace Pommeline.Core.Benchmarks;
+namespace Pommeline.Core.Benchmarks.Tests;
 
 /// <summary>The free storage space that the device reports.</summary>
 public sealed class StorageTest : BaseTest

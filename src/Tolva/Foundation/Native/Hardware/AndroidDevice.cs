@@ -1,7 +1,7 @@
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Native.Utilities;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>
 /// The device as the native utilities class describes it: internal when its name holds the studio's word or the

@@ -1,6 +1,6 @@
 using System.Security.Cryptography.X509Certificates;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>Accepts a server only when its certificate carries the pinned public key; nothing else of it is checked.</summary>
 public sealed class CertificateHandler(string publicKey)

@@ -1,6 +1,6 @@
 using Tolva.Foundation.Extensions;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>
 /// Whether this is one of the studio's own devices: the platform device says so, or the device has proved that it

@@ -3,7 +3,6 @@ using Engine.Native;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Singletons;
-using Tolva.Hardware;
 
 namespace Tolva.Foundation.Native.Hardware;
 

@@ -1,4 +1,4 @@
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>The platform's device as far as the internal-device test needs it.</summary>
 public interface IDevice

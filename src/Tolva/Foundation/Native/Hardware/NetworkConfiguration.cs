@@ -1,6 +1,6 @@
 using TolvaStudios.Extensions;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>
 /// Where the studio's internal server answers and the key it must show. Only the data server's signed document

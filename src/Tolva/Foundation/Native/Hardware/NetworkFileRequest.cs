@@ -3,7 +3,7 @@ using Engine.Web;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Timing;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>Fetches the internal server's file over a pinned connection, trying each address in turn.</summary>
 public sealed class NetworkFileRequest

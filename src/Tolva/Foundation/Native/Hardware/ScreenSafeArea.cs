@@ -1,6 +1,6 @@
 using Engine.Rendering.Components;
 
-namespace Tolva.Hardware;
+namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>
 /// The part of the screen clear of notches and rounded corners, as insets and sizes. The engine's screen has no

@@ -1,7 +1,7 @@
 using Engine.Native;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Reachability;
-using Tolva.Hardware;
 
 namespace Tolva.Foundation.Native.Utilities;
 

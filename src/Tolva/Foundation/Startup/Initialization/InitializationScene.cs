@@ -1,4 +1,5 @@
 using com.tolva.saving.cloud;
+using Engine.Scenes.Loading;
 using Tolva.Ads.Facade;
 using Tolva.Cameras;
 using Tolva.Configuration.ABTests;
@@ -6,6 +7,7 @@ using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Manager;
 using Tolva.Configuration.Packs;
 using Tolva.Flow;
+using Tolva.Flow.Startup;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.LegalRequirements.Popup;
 using Tolva.Localization;

@@ -1,3 +1,4 @@
+using Engine.Scenes.Loading;
 using Engine.Storage;
 
 namespace Tolva.Foundation.Startup.Initialization;

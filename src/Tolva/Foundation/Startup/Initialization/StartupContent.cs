@@ -5,6 +5,7 @@ using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Manager;
 using Tolva.Configuration.Packs;
 using Tolva.Flow;
+using Tolva.Flow.Startup;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Localization;
 using Tolva.Media;

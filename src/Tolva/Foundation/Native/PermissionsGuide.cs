@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 
 namespace Tolva.Foundation.Native;
 
