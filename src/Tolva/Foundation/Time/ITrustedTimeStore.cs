@@ -1,4 +1,4 @@
-namespace TolvaStudios.Utilities;
+namespace Tolva.Foundation.Time;
 
 /// <summary>Where trusted time keeps its two saved values: the save manager, written through its thread-safe queue.</summary>
 public interface ITrustedTimeStore

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tolva.Foundation.Logging;
 using TolvaStudios.Utilities.Timing;
 
-namespace TolvaStudios.Utilities;
+namespace Tolva.Foundation.Time;
 
 /// <summary>A UTC time that moving the device clock cannot change, anchored to the last server time, and whether to trust it.</summary>
 /// <remarks>

@@ -1,6 +1,7 @@
 using Engine.Scenes.Loading;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
+using Tolva.Foundation.Time;
 using Tolva.Persistence.Manager;
 using TolvaStudios.Utilities.Timing;
 

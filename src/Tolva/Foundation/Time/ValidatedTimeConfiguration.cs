@@ -1,5 +1,6 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Bases;
+using Tolva.Foundation.Time;
 
 namespace TolvaStudios.Utilities;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolva.Foundation.Time;
 using TolvaStudios.Utilities;
 using TolvaStudios.Utilities.Timing;
 
