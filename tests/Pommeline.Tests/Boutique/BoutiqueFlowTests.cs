@@ -399,22 +399,8 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     /// <summary>One start of the game on the data folder, with the errors it logs.</summary>
-    internal sealed class Game : IDisposable
+    internal sealed class Game(string folder) : GameSession(folder)
     {
-        readonly List<string> m_Errors = [];
-
-        public Game(string folder)
-        {
-            Host = new HeadlessHost();
-            Resources.Root = Shell.ShellFlowTests.ContentRoot();
-            DataFolder.Override(folder);
-            DesktopPlugins.RegisterAll([]);
-            GameStartup.Register();
-            Log.Written += OnWritten;
-        }
-
-        public HeadlessHost Host { get; }
-
         /// <summary>Launches the game, taps the splash away and waits until the boutique is idle with touches on.</summary>
         public BoutiqueContext ToIdleBoutique()
         {
@@ -476,25 +462,6 @@ public sealed class BoutiqueFlowTests : IDisposable
             }
             InputEvents.PushMouseUp(to);
             Host.Step();
-        }
-
-        public void AssertNoErrors() => Assert.Empty(m_Errors);
-
-        public List<string> Warnings { get; } = [];
-
-        public void Dispose()
-        {
-            if (!Host.HasQuit)
-                Host.Quit();
-            Log.Written -= OnWritten;
-        }
-
-        void OnWritten(eLogLevel level, string message)
-        {
-            if (level >= eLogLevel.Error)
-                m_Errors.Add(message);
-            else if (level == eLogLevel.Warning)
-                Warnings.Add(message);
         }
     }
 }

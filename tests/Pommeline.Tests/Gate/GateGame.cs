@@ -18,23 +18,9 @@ namespace Pommeline.Tests.Gate;
 /// One start of the game for the gate's scenarios: the real start-up to the boutique, the gate opened as a caller
 /// would, and taps and keys through the real input path. Meant to be made inside a fresh run.
 /// </summary>
-sealed class GateGame : IDisposable
+sealed class GateGame(string folder, string? language = null) : GameSession(folder)
 {
-    readonly List<string> m_Errors = [];
-    readonly string? m_Language;
-
-    public GateGame(string folder, string? language = null)
-    {
-        m_Language = language;
-        Host = new HeadlessHost();
-        Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        DataFolder.Override(folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
-        Log.Written += OnWritten;
-    }
-
-    public HeadlessHost Host { get; }
+    readonly string? m_Language = language;
 
     public List<AgeGate.eResult> Closed { get; } = [];
 
@@ -122,21 +108,6 @@ sealed class GateGame : IDisposable
 
     /// <summary>Lets the result words show out their wait.</summary>
     public void Wait(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / HeadlessHost.FRAME_SECONDS) + 2);
-
-    public void AssertNoErrors() => Assert.Empty(m_Errors);
-
-    public void Dispose()
-    {
-        if (!Host.HasQuit)
-            Host.Quit();
-        Log.Written -= OnWritten;
-    }
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level >= eLogLevel.Error)
-            m_Errors.Add(message);
-    }
 
     public static TUIButton Visible(IEnumerable<TUIButton?> buttons) =>
         buttons.First(b => b!.Owner.IsActiveInHierarchy)!;

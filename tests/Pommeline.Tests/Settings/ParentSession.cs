@@ -18,28 +18,19 @@ namespace Pommeline.Tests.Settings;
 /// One start of the game on a data folder, with the test gate in the flow and the mixer moved on by each frame,
 /// driven as a parent would: mouse, touch and keys on what the screen shows.
 /// </summary>
-sealed class ParentSession : IDisposable
+sealed class ParentSession : GameSession
 {
-    readonly List<string> m_Errors = [];
-    readonly List<string> m_Expected = [];
     float[] m_LastBlock = [];
 
     public ParentSession(string folder)
+        : base(folder)
     {
-        Host = new HeadlessHost();
-        Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        DataFolder.Override(folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
         TestGate.Install();
         var mixer = new AudioMixer();
         AudioMixer.Shared = mixer;
         mixer.Tap = (block, _) => m_LastBlock = block;
         Engine.Hosting.Host.AddStage(eFrameStage.EndOfFrame, () => mixer.Advance(HeadlessHost.FRAME_SECONDS));
-        Log.Written += OnWritten;
     }
-
-    public HeadlessHost Host { get; }
 
     public List<string> ReadPanels { get; } = [];
 
@@ -145,15 +136,6 @@ sealed class ParentSession : IDisposable
         return peak;
     }
 
-    public void AssertNoErrors() => Assert.Empty(m_Errors);
-
-    public void Dispose()
-    {
-        if (!Host.HasQuit)
-            Host.Quit();
-        Log.Written -= OnWritten;
-    }
-
     // Through the camera that draws it: the interface's, or the main one for the top bar over the shop.
     static Vector2 Screen(SceneObject target)
     {
@@ -164,14 +146,5 @@ sealed class ParentSession : IDisposable
             .Last();
         var at = camera.WorldToScreenPoint(target.Position);
         return new Vector2(at.X, at.Y);
-    }
-
-    /// <summary>Lets errors containing the fragment pass from now on.</summary>
-    public void Expect(string fragment) => m_Expected.Add(fragment);
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level >= eLogLevel.Error && !m_Expected.Exists(message.Contains))
-            m_Errors.Add(message);
     }
 }
