@@ -16,12 +16,12 @@ abstract class GameSession : IDisposable
 
     protected GameSession(string folder)
     {
+        Log.Written += OnWritten;
         Host = new HeadlessHost();
         Resources.Root = Shell.ShellFlowTests.ContentRoot();
         DataFolder.Override(folder);
         DesktopPlugins.RegisterAll([]);
         GameStartup.Register();
-        Log.Written += OnWritten;
     }
 
     public HeadlessHost Host { get; }

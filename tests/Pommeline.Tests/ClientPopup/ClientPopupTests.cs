@@ -53,19 +53,11 @@ public sealed class ClientPopupTests : IDisposable
         void OnBubbleExited(object? sender, object?[] args) => m_Heard.Add((ClientPopupEvent.eExitType)args[0]!);
     }
 
-    internal sealed class Run : IDisposable
+    internal sealed class Run : GameSession
     {
-        public readonly List<string> m_Errors = [];
-        public readonly List<string> m_Warnings = [];
-
         public Run(string folder)
+            : base(folder)
         {
-            Host = new HeadlessHost();
-            DataFolder.Override(folder);
-            Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
-            Log.Written += OnWritten;
-            DesktopPlugins.RegisterAll([]);
-            GameStartup.Register();
             Host.Launch();
             Assert.True(
                 Host.RunUntil(
@@ -76,24 +68,6 @@ public sealed class ClientPopupTests : IDisposable
                     600
                 )
             );
-        }
-
-        public HeadlessHost Host { get; }
-
-        void OnWritten(eLogLevel level, string message)
-        {
-            if (level >= eLogLevel.Error)
-                m_Errors.Add(message);
-            else if (level == eLogLevel.Warning)
-                m_Warnings.Add(message);
-        }
-
-        public void Dispose()
-        {
-            if (!Host.HasQuit)
-                Host.Quit();
-            Log.Written -= OnWritten;
-            DataFolder.Override(null);
         }
     }
 
@@ -206,6 +180,6 @@ public sealed class ClientPopupTests : IDisposable
         Assert.Equal(RequestBubbleVisuals.GO_TO_DRESS_UP, flow.LastUsedActionKey);
         Assert.Same(tapped, flow.CurrentView!.GetParameter(RequestBubbleVisuals.CLIENT_REQUEST));
         GameEvents.Unregister(ClientPopupEvent.OnBubbleExited, exits);
-        Assert.Empty(run.m_Errors);
+        run.AssertNoErrors();
     }
 }
