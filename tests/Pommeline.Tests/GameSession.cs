@@ -1,5 +1,4 @@
 using Desktop.Plugins;
-using Engine.Hosting;
 using Engine.Storage;
 using Pommeline.Scenes;
 

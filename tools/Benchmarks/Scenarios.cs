@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pommeline.Boutique;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Tolva.Flow;

@@ -1,6 +1,4 @@
-using Engine.Scenes;
 using Engine.Scenes.Loading;
-using Engine.Time;
 
 namespace Engine.Hosting;
 

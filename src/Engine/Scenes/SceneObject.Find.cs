@@ -1,5 +1,4 @@
 using System.Reflection;
-using Engine.Hosting;
 using Engine.Scenes.Loading;
 
 namespace Engine.Scenes;

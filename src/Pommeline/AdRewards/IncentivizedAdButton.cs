@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Events;
 using Pommeline.Rewards;

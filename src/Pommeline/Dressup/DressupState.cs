@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Contexts;
 using Tolva.Foundation.States;
 

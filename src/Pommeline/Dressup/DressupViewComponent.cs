@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Contexts;
 
 namespace Pommeline.Dressup;

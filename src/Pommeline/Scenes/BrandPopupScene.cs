@@ -9,7 +9,6 @@ using Tolva.Input;
 using Tolva.Input.Components;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
-using Tolva.UIComponents.Effects;
 
 namespace Pommeline.Scenes;
 

@@ -11,7 +11,6 @@ using Tolva.Sprites.Effects.Timeline;
 using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
-using Tolva.UIComponents.Effects;
 
 namespace Pommeline.Scenes;
 

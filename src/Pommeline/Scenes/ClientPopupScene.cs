@@ -16,7 +16,6 @@ using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
-using Tolva.UI.Effects;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes;

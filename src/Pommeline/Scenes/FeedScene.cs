@@ -8,7 +8,6 @@ using Pommeline.SocialFeed;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
 using Tolva.Input.Lists;
-using Tolva.UI.Buttons;
 using Tolva.UI.Effects;
 
 namespace Pommeline.Scenes;

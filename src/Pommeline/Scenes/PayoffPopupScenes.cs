@@ -1,19 +1,16 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
-using Tolva.Flow;
 using Tolva.Flow.Contexts;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
-using Tolva.UI.Effects;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes;

@@ -22,7 +22,6 @@ using Tolva.Sprites.Effects.Particles;
 using Tolva.Sprites.Effects.Shakes;
 using Tolva.Sprites.Effects.Timeline;
 using Tolva.UI.Buttons;
-using Tolva.UI.Effects;
 using Tolva.UI.Text;
 using TolvaStudios.Extensions;
 

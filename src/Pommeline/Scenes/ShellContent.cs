@@ -1,9 +1,7 @@
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Rendering.Components;
 using Pommeline.Shell;
-using Tolva.Flow;
 using Tolva.Flow.Startup;
 using Tolva.Input.Components;
 

@@ -1,10 +1,8 @@
 using Engine.Animation;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Pommeline.Shell;
-using Tolva.Input;
 using Tolva.UI.Buttons;
 using Tolva.UIComponents.Effects;
 

@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Shell;
@@ -11,7 +10,6 @@ using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
 using Tolva.UI.Buttons;
-using Tolva.UI.Effects;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Animation;
-using Tolva.Flow;
 using Tolva.Flow.Loading;
 using Timer = Tolva.Foundation.Timing.Timer;
 

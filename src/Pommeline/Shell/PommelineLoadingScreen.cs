@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Loading;
 
 namespace Pommeline.Shell;

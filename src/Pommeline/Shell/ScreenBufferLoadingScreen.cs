@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Tolva.Flow;
 using Tolva.Flow.Loading;
 using Tolva.Foundation.Timing;
 

@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Tolva.Flow;
 using Tolva.UIKit.Styles;

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Engine.Input;
 using Engine.Scenes.Loading;
-using Engine.Time;
 using Tolva.AgeGates.Screen;
-using Tolva.AgeGates.Telemetry;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Input;

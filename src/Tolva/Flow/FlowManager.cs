@@ -1,7 +1,6 @@
 using Engine.Scenes.Loading;
 using Tolva.Flow.Description;
 using Tolva.Flow.Views;
-using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Singletons;
 
 namespace Tolva.Flow;

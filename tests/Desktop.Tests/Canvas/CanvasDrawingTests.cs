@@ -1,11 +1,9 @@
 using Desktop.Tests.Graphics;
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
-using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Scenes;
 using Engine.Scenes.Loading;
 
 namespace Desktop.Tests.Canvas;

@@ -1,19 +1,15 @@
-using System.Xml.Linq;
 using Desktop.Plugins;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.ClientPopup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
-using Pommeline.Tutorial;
 using Pommeline.Utilities;
-using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
 

@@ -1,8 +1,6 @@
-using Desktop.Plugins;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
-using Engine.Storage;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
@@ -13,7 +11,6 @@ using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Extensions;
-using Tolva.UI.Text;
 
 namespace Pommeline.Tests.ClientPopup;
 

@@ -9,7 +9,6 @@ using Pommeline.Scenes;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
 using Tolva.Flow;
-using Tolva.Flow.Views;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Dressup;

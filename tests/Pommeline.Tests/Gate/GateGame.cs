@@ -1,7 +1,5 @@
-using Desktop.Plugins;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Storage;
 using Pommeline.Scenes;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Screen;

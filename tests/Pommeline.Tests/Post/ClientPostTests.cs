@@ -1,14 +1,12 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
-using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
-using Tolva.Flow;
 using Tolva.Flow.Views;
 
 namespace Pommeline.Tests.Post;

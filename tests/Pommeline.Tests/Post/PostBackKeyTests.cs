@@ -1,7 +1,6 @@
 using Engine.Input;
 using Engine.Scenes.Loading;
 using Pommeline.Tests.Gate;
-using Tolva.Flow;
 
 namespace Pommeline.Tests.Post;
 

@@ -7,7 +7,6 @@ using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique.Upgrades;
 using Pommeline.Tests.SocialFeed;
-using Support;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 

@@ -1,12 +1,8 @@
-using Desktop.Plugins;
 using Engine.Audio;
 using Engine.Canvas.Events;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering.Components;
-using Engine.Storage;
 using Pommeline.Boutique;
-using Pommeline.Scenes;
 using Pommeline.Tests.Boutique;
 using Pommeline.TopBar;
 using Tolva.Flow;

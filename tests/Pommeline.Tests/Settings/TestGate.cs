@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Engine.Resources;
 using Engine.Scenes.Loading;
 using Tolva.AgeGates;
 using Tolva.Flow;

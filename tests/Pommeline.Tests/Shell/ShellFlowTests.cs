@@ -9,10 +9,8 @@ using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Startup;
 using Tolva.Flow.Views;
-using Tolva.Foundation.Startup.Initialization;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;
-using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
 

@@ -4,7 +4,6 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
-using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Input.Lists;
 

@@ -1,4 +1,3 @@
-using Engine.Rendering.Components;
 using Pommeline.FameSystem;
 using Pommeline.Scenes;
 using Pommeline.TopBar;

@@ -1,5 +1,3 @@
-using Engine.Time;
-
 namespace Engine.Scenes.Loading;
 
 /// <summary>A scene load or unload under way; yield it from a routine to wait for it.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Engine.Hosting;
 
 namespace Engine.Scenes.Loading;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Pommeline.Core;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;

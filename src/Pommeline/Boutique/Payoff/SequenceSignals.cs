@@ -1,5 +1,4 @@
 using System.Reflection;
-using Engine.Animation;
 using Engine.Animation.Sequences;
 
 namespace Pommeline.Boutique.Payoff;

@@ -1,6 +1,5 @@
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
-using Pommeline.Utilities;
 using TolvaStudios.Extensions;
 using TolvaStudios.TolvaAnimations;
 using Timer = Tolva.Foundation.Timing.Timer;

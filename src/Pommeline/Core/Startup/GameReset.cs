@@ -8,7 +8,6 @@ using Tolva.Flow.Description;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Media;
-using Tolva.Telemetry;
 
 namespace Pommeline.Core.Startup;
 

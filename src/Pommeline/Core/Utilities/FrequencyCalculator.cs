@@ -1,5 +1,3 @@
-using Engine.Time;
-
 namespace Pommeline.Core.Utilities;
 
 /// <summary>

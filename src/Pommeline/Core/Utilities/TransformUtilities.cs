@@ -1,5 +1,3 @@
-using Engine.Scenes;
-
 namespace Pommeline.Core.Utilities;
 
 /// <summary>Searches of an object tree by name, depth first in child order, starting at the given object itself.</summary>

@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Payoff;
-using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;
 using Tolva.Media;

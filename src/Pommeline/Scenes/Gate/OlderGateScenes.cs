@@ -7,7 +7,6 @@ using Tolva.AgeGates.Legacy.Views;
 using Tolva.Input;
 using Tolva.Input.Components;
 using Tolva.UI.Buttons;
-using Tolva.UI.Effects;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes.Gate;

@@ -5,7 +5,6 @@ using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Credits;
-using Tolva.Foundation.Constants;
 using Tolva.UI.Text;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;

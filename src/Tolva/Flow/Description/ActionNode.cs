@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Tolva.Flow.Views;
 
 namespace Tolva.Flow.Description;
 

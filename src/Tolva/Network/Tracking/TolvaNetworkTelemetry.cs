@@ -4,7 +4,6 @@ using Engine.Web;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Reachability;
-using Tolva.Foundation.Native.Utilities;
 using Tolva.Network.Core;
 using Tolva.Network.User;
 using Tolva.Network.Utilities;

@@ -1,4 +1,3 @@
-using Engine.Resources;
 using Engine.Scenes.Loading;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;

@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Logging;
 using Tolva.UIKit.Startup;

@@ -1,6 +1,5 @@
 using Desktop.Plugins;
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;

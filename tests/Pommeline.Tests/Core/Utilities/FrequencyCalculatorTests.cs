@@ -1,4 +1,3 @@
-using Engine.Time;
 using Pommeline.Core;
 using Pommeline.Core.Utilities;
 

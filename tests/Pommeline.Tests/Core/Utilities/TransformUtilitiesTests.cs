@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Pommeline.Core;
 using Pommeline.Core.Utilities;
 

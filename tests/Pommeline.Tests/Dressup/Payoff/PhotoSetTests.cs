@@ -1,15 +1,12 @@
 using Engine.Native;
-using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
-using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Input;
-using TolvaStudios.TolvaAnimations;
 using static Tolva.Flow.FlowManager;
 
 namespace Pommeline.Tests.Dressup.Payoff;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tolva.Foundation.Time;
-using TolvaStudios.Utilities;
 using TolvaStudios.Utilities.Timing;
 
 namespace Tolva.Tests.Foundation.Time;

@@ -1,9 +1,7 @@
-using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Particles;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Rewards;
-using Tolva.Foundation.Timing;
 using Tolva.UI.Buttons;
 using TolvaStudios.Math;
 using Timer = Tolva.Foundation.Timing.Timer;

@@ -1,11 +1,9 @@
-using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Rewards;
-using Tolva.Foundation.Timing;
 using Timer = Tolva.Foundation.Timing.Timer;
 
 namespace Pommeline.Boutique.Payoff;

@@ -4,7 +4,6 @@ using Tolva.Configuration.ABTests;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Manager;
 using Tolva.Configuration.Packs;
-using Tolva.Flow;
 using Tolva.Flow.Startup;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Localization;
