@@ -1,3 +1,6 @@
+using Tolva.Foundation.Singletons;
+using Tolva.Localization.Services;
+
 namespace Tolva.Tests.Localization;
 
 /// <summary>
@@ -47,6 +50,17 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(text));
         Engine.Resources.Resources.UnloadAll();
+    }
+
+    /// <summary>
+    /// Makes the language the only one shipped, with the given strings table, and sets a localization service on
+    /// it as the system's language.
+    /// </summary>
+    public void UseLocale(string id, string strings = "{}")
+    {
+        Write("Configs/Localization.json", $$"""{"SupportedLocales": ["{{id}}"]}""");
+        Write($"Configs/Localization/{id}/strings.json", strings);
+        CoreServices.Set<ILocalizationService>(new LocalizationService(null, new FixedLocale(id)));
     }
 
     public void Dispose()

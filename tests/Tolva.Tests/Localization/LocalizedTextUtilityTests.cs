@@ -1,6 +1,4 @@
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Interop;
-using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 using Tolva.UIComponents;
 
@@ -15,20 +13,6 @@ public sealed class LocalizedTextUtilityTests : IDisposable
     {
         CoreServices.Set<ILocalizationService>(null);
         m_Content.Dispose();
-    }
-
-    sealed class FixedLocale(string id) : IInterop
-    {
-        public Locale? CurrentLocale => Locale.Parse(id);
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-    }
-
-    void UseLocale(string id)
-    {
-        m_Content.Write("Configs/Localization.json", $$"""{"SupportedLocales": ["{{id}}"]}""");
-        m_Content.Write($"Configs/Localization/{id}/strings.json", """{"HELLO": "你好"}""");
-        CoreServices.Set<ILocalizationService>(new LocalizationService(null, new FixedLocale(id)));
     }
 
     static float Characters(string text) => text.Length;
@@ -50,7 +34,7 @@ public sealed class LocalizedTextUtilityTests : IDisposable
     [Fact]
     public void In_a_language_without_spaces_a_punctuation_mark_ends_the_line_before_it()
     {
-        UseLocale("zh");
+        m_Content.UseLocale("zh", """{"HELLO": "你好"}""");
 
         Assert.Equal(["ab，", "cd"], LocalizedTextUtility.SplitLines("ab\u200B，cd", 3, Characters));
         Assert.Equal("你好", LocalizedTextUtility.GetLocalizedText("HELLO", "hello"));

@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Tolva.Localization.Interop;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 
@@ -15,13 +14,6 @@ public sealed class ShippedStringsTests : IDisposable
     {
         m_Log.Dispose();
         m_Content.Dispose();
-    }
-
-    sealed class SystemLocale(string id) : IInterop
-    {
-        public Locale? CurrentLocale => Locale.Parse(id);
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
     }
 
     [Fact]
@@ -42,7 +34,7 @@ public sealed class ShippedStringsTests : IDisposable
             "RESET_ALL_COMPLETE",
             "QUIT_CONFIRMATION_MESSAGE",
         ];
-        var service = new LocalizationService(null, new SystemLocale("fr-CA"));
+        var service = new LocalizationService(null, new FixedLocale("fr-CA"));
         Assert.Equal("fr", service.Locale!.ID);
         Assert.Equal(["en", "fr", "es"], service.SupportedLocales!.Select(l => l!.ID));
 

@@ -1,7 +1,6 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Interop;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 using Tolva.Settings.Documents;
@@ -20,20 +19,6 @@ public sealed class SettingsDocumentsTests : IDisposable
         m_Content.Dispose();
     }
 
-    sealed class FixedLocale(string id) : IInterop
-    {
-        public Locale? CurrentLocale => Locale.Parse(id);
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-    }
-
-    void UseLocale(string id, string strings = "{}")
-    {
-        m_Content.Write("Configs/Localization.json", $$"""{"SupportedLocales": ["{{id}}"]}""");
-        m_Content.Write($"Configs/Localization/{id}/strings.json", strings);
-        CoreServices.Set<ILocalizationService>(new LocalizationService(null, new FixedLocale(id)));
-    }
-
     static void Read(DynamicConfiguration document, string json)
     {
         var file = new JSONFile { FileKey = document.Key };
@@ -44,7 +29,7 @@ public sealed class SettingsDocumentsTests : IDisposable
     [Fact]
     public void Sections_and_links_follow_the_latest_document_with_only_full_locale_ids_matching()
     {
-        UseLocale("fr-CA");
+        m_Content.UseLocale("fr-CA");
         var settings = DataAsset.Create<SettingsConfiguration>();
 
         Read(
@@ -105,7 +90,7 @@ public sealed class SettingsDocumentsTests : IDisposable
     [Fact]
     public void Per_locale_texts_fall_back_to_english_then_to_nothing()
     {
-        UseLocale("de");
+        m_Content.UseLocale("de");
         using var log = new LogCapture();
         var privacy = DataAsset.Create<PrivacyPolicyConfiguration>();
 
@@ -125,7 +110,7 @@ public sealed class SettingsDocumentsTests : IDisposable
     [InlineData("de-AT", true, null)]
     public void Each_language_is_named_by_its_own_key(string id, bool qualified, string? key)
     {
-        UseLocale(
+        m_Content.UseLocale(
             "en",
             """{"LANGUAGE_NAME_PT": "Português", "LANGUAGE_NAME_DE": "Deutsch", "LANGUAGE_FR_CA": "Français (Canada)"}"""
         );

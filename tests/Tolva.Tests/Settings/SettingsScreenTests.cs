@@ -1,8 +1,6 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Interop;
-using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 using Tolva.Rating;
 using Tolva.Settings.Documents;
@@ -19,13 +17,6 @@ namespace Tolva.Tests.Settings;
 public sealed class SettingsScreenTests : EngineTest, IDisposable
 {
     readonly ContentFolder m_Content = new();
-
-    sealed class FixedLocale(string id) : IInterop
-    {
-        public Locale? CurrentLocale => Locale.Parse(id);
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-    }
 
     void IDisposable.Dispose()
     {
