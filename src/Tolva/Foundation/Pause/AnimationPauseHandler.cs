@@ -7,17 +7,10 @@ namespace Tolva.Foundation.Pause;
 public static class AnimationPauseHandler
 {
     static readonly List<ClipPlayer> m_Animations = [];
-    static bool m_Initialized;
+    static readonly PauseFollower m_Follower = new(OnPaused, OnResumed);
 
     [LoadHook(eLoadHook.BeforeFirstScene)]
-    public static void Initialize()
-    {
-        if (m_Initialized)
-            return;
-        m_Initialized = true;
-        PauseManager.Paused += OnPaused;
-        PauseManager.Resumed += OnResumed;
-    }
+    public static void Initialize() => m_Follower.Follow();
 
     static void OnPaused()
     {

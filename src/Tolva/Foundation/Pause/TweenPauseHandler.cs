@@ -6,17 +6,10 @@ namespace Tolva.Foundation.Pause;
 /// <summary>Holds every tween through the global pause; on resume every tween plays, one held before the pause too.</summary>
 public static class TweenPauseHandler
 {
-    static bool m_Initialized;
+    static readonly PauseFollower m_Follower = new(OnPaused, OnResumed);
 
     [LoadHook(eLoadHook.BeforeFirstScene)]
-    public static void Initialize()
-    {
-        if (m_Initialized)
-            return;
-        m_Initialized = true;
-        PauseManager.Paused += OnPaused;
-        PauseManager.Resumed += OnResumed;
-    }
+    public static void Initialize() => m_Follower.Follow();
 
     static void OnPaused() => Tweens.PauseAll();
 
