@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Tolva.Input.Lists.Behaviours;
 using Tolva.UI.Sliders;
 
 namespace Tolva.Input.Lists;

@@ -1,3 +1,6 @@
+using Tolva.Input.Lists.Behaviours;
+using Tolva.Input.Lists.Dragging;
+
 namespace Tolva.Input.Lists;
 
 /// <summary>A drag-out list moved by a scroll bar: touching the list ends any drag of the bar.</summary>

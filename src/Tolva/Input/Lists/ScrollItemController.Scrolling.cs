@@ -1,5 +1,6 @@
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Observers;
+using Tolva.Input.Lists.Behaviours;
 
 namespace Tolva.Input.Lists;
 

@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Behaviours;
+
 namespace Tolva.Input.Lists;
 
 /// <summary>

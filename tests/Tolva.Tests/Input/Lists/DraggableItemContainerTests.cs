@@ -1,5 +1,6 @@
 using Engine.Input;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Dragging;
 
 namespace Tolva.Tests.Input.Lists;
 

@@ -2,6 +2,7 @@ using Engine.Physics;
 using Tolva.Input;
 using Tolva.Input.Gestures;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Dragging;
 
 namespace Tolva.Tests.Input.Lists;
 

@@ -1,4 +1,5 @@
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Behaviours;
 
 namespace Tolva.Tests.Input.Lists;
 

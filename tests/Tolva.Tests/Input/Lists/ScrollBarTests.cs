@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Physics;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Behaviours;
 
 namespace Tolva.Tests.Input.Lists;
 

@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>
 /// A behaviour that pages one item per gesture: a fast flick or a long enough drag moves to the neighbouring item,

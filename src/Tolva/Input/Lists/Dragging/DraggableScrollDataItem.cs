@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>A data item that may be pulled out of its list.</summary>
 public class DraggableScrollDataItem : ScrollDataItem

@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>A momentum behaviour that a scroll bar can shift by a plain distance, past any limit or recycling.</summary>
 public class ScrollBarBehaviour : MomentumScrollBehaviour

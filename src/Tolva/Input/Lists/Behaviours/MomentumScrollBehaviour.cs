@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>
 /// A behaviour that lets the list coast after a flick and decelerate to rest, can run the whole list once, and

@@ -1,6 +1,6 @@
 using Tolva.Foundation.Pause;
 
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>
 /// The standard way a scroll list moves: it follows drags within the list's angle, scrolls at a constant speed to a

@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>A scroll list whose items a finger can pull out across its axis.</summary>
 public class DraggableScrollItemController : ScrollItemController

@@ -1,7 +1,7 @@
 using Engine.Input;
 using Tolva.Input.Components;
 
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>
 /// A cell that a finger can pull out of its list across the list's axis: a copy takes its place in the list and

@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Physics;
 using Tolva.Input.Gestures;
 
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>
 /// An item that a screen has placed where a finger dropped it out of a drag-out list: it holds a copy of the

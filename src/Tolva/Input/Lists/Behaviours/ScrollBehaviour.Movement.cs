@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 // Moving with the drag, scrolling toward an item, finishing and snapping.
 public partial class ScrollBehaviour

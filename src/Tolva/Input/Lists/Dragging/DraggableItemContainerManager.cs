@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>
 /// Keeps the cells lifted out of a drag-out list and makes the copies that take their places, so the list never

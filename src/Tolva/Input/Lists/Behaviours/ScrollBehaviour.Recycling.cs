@@ -1,4 +1,4 @@
-namespace Tolva.Input.Lists;
+namespace Tolva.Input.Lists.Behaviours;
 
 // The limits at the ends and the recycling of containers that leave the visible area.
 public partial class ScrollBehaviour
