@@ -5,6 +5,7 @@ using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Flow;
 using Tolva.Flow.Description;
+using Tolva.Flow.Loading;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
