@@ -51,17 +51,7 @@ public static class LegalScenes
 
         var links = Box(card.Owner, "Links", new Vector2(0f, -60f), new Vector2(640f, 140f));
         var anchor = Stretch(links.Owner, "Anchor");
-        anchor.Owner.Add(
-            new VerticalLayoutGroup
-            {
-                m_Spacing = 10f,
-                m_ChildAlignment = eAlignment.MiddleCenter,
-                m_ChildControlWidth = true,
-                m_ChildControlHeight = true,
-                m_ChildForceExpandWidth = true,
-                m_ChildForceExpandHeight = false,
-            }
-        );
+        Column(anchor.Owner, spacing: 10f).m_ChildAlignment = eAlignment.MiddleCenter;
         var template = LinkTemplate(card.Owner);
 
         var logo = Box(

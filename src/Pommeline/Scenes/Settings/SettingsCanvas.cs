@@ -25,6 +25,22 @@ static class SettingsCanvas
     public const string TAP_SOUND = "PMF_UI_Tap";
     public const string SELECT_SOUND = "PMF_UI_Select";
 
+    /// <summary>
+    /// Stacks the object's children top to bottom, each as wide as the column and as tall as it prefers.
+    /// </summary>
+    public static VerticalLayoutGroup Column(SceneObject obj, float spacing = 0f, sPadding padding = default) =>
+        obj.Add(
+            new VerticalLayoutGroup
+            {
+                m_Spacing = spacing,
+                m_Padding = padding,
+                m_ChildControlWidth = true,
+                m_ChildControlHeight = true,
+                m_ChildForceExpandWidth = true,
+                m_ChildForceExpandHeight = false,
+            }
+        );
+
     /// <summary>A rectangle laid out by its parent's layout group at the given height.</summary>
     public static RectTransform Row(SceneObject parent, string name, float height)
     {

@@ -273,16 +273,7 @@ static class SettingsRows
     static TextRowParts TextRow(SceneObject parent, string name, string key, List<NavigationGroup> groups)
     {
         var row = parent.Child(name).Add(new RectTransform());
-        row.Owner.Add(
-            new VerticalLayoutGroup
-            {
-                m_Spacing = 6f,
-                m_ChildControlWidth = true,
-                m_ChildControlHeight = true,
-                m_ChildForceExpandWidth = true,
-                m_ChildForceExpandHeight = false,
-            }
-        );
+        Column(row.Owner, spacing: 6f);
         var header = Row(row.Owner, "Header", HEADER_HEIGHT);
         var art = header.Owner.Add(
             new TUIImage { Sprite = KitCanvasArt.Get("Wide_Lilac_Normal"), m_Type = eImageType.Sliced }
@@ -328,28 +319,10 @@ static class SettingsRows
         );
         var panel = Stretch(body.Owner, "Panel");
         panel.Owner.Add(new TUIImage { Sprite = KitCanvasArt.Get(KitArt.PANEL_CREAM), m_Type = eImageType.Sliced });
-        panel.Owner.Add(
-            new VerticalLayoutGroup
-            {
-                m_Padding = new sPadding(36f, 36f, 26f, 30f),
-                m_ChildControlWidth = true,
-                m_ChildControlHeight = true,
-                m_ChildForceExpandWidth = true,
-                m_ChildForceExpandHeight = false,
-            }
-        );
+        Column(panel.Owner, padding: new sPadding(36f, 36f, 26f, 30f));
         // The text arrives as lines, each a pooled kit text stacked by the layout, so a long text is never cut.
         var words = panel.Owner.Child("Text").Add(new RectTransform());
-        words.Owner.Add(
-            new VerticalLayoutGroup
-            {
-                m_Spacing = 4f,
-                m_ChildControlWidth = true,
-                m_ChildControlHeight = true,
-                m_ChildForceExpandWidth = true,
-                m_ChildForceExpandHeight = false,
-            }
-        );
+        Column(words.Owner, spacing: 4f);
         var fontData = new FontData
         {
             m_FontSize = 27f,
@@ -424,15 +397,7 @@ static class SettingsRows
         where T : AgeGateButtonEffect, new()
     {
         var wrapper = parent.Child(name).Add(new RectTransform { SizeDelta = new Vector2(560f, 0f) });
-        wrapper.Owner.Add(
-            new VerticalLayoutGroup
-            {
-                m_ChildControlWidth = true,
-                m_ChildControlHeight = true,
-                m_ChildForceExpandWidth = true,
-                m_ChildForceExpandHeight = false,
-            }
-        );
+        Column(wrapper.Owner);
         var rect = Row(wrapper.Owner, "Button", 100f);
         WideButton(rect.Owner, rect, "Teal", key);
         var effect = rect.Owner.Add(new T());
