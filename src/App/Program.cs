@@ -1,7 +1,7 @@
 using App;
 using Desktop.Hosting;
 using Desktop.Plugins;
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Pommeline.Scenes;
 

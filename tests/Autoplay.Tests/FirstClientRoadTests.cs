@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Autoplay.Driving;
 using Autoplay.Play;
 using Desktop.Window;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Events;
 using Pommeline.Dressup;

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;

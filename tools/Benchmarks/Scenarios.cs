@@ -199,9 +199,9 @@ static partial class Scenarios
     {
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
         var registry =
-            (Dictionary<int, WeakReference<Engine.Rendering.Texture2D>>)
-                typeof(Engine.Rendering.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
-        var scratch = (byte[])typeof(Engine.Rendering.Texture2D).GetField("m_Scratch", flags)!.GetValue(null)!;
+            (Dictionary<int, WeakReference<Engine.Rendering.Textures.Texture2D>>)
+                typeof(Engine.Rendering.Textures.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
+        var scratch = (byte[])typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Scratch", flags)!.GetValue(null)!;
         long bytes = scratch.Length;
         lock (registry)
         {
@@ -241,9 +241,9 @@ static partial class Scenarios
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
         var instance = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         var registry =
-            (Dictionary<int, WeakReference<Engine.Rendering.Texture2D>>)
-                typeof(Engine.Rendering.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
-        var handleField = typeof(Engine.Rendering.Texture2D).GetField("m_Handle", instance)!;
+            (Dictionary<int, WeakReference<Engine.Rendering.Textures.Texture2D>>)
+                typeof(Engine.Rendering.Textures.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
+        var handleField = typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Handle", instance)!;
         var byName = new Dictionary<string, (int Count, long Kept, long Uploaded)>();
         lock (registry)
         {

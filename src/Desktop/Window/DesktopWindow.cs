@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Desktop.Graphics;
 using Engine.Rendering;
+using Engine.Rendering.Device;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;

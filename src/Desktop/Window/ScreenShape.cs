@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Rendering;
+using Engine.Rendering.Device;
 
 namespace Desktop.Window;
 

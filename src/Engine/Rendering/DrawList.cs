@@ -1,3 +1,5 @@
+using Engine.Rendering.Shaders;
+
 namespace Engine.Rendering;
 
 /// <summary>One thing to draw: a mesh in its material, placed in the world, on a layer from 0 to 31.</summary>

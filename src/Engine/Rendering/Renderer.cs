@@ -1,4 +1,7 @@
 using Engine.Math;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Engine.Rendering;
 

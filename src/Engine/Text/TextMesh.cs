@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Shaders;
 
 namespace Engine.Text;
 

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Events;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;

@@ -1,6 +1,6 @@
 using Engine.Audio;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Utilities;
 using Pommeline.SocialFeed;

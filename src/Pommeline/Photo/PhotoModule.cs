@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Native;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Foundation.Extensions;

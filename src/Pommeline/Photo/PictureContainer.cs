@@ -1,6 +1,7 @@
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Pommeline.Photo;
 

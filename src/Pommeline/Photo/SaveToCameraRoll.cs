@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Web;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;

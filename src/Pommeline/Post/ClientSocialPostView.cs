@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Phone;
 using Pommeline.Dressup.Requests;

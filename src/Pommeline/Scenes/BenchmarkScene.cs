@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Benchmarks.Tests;
 using Tolva.Foundation.Constants;

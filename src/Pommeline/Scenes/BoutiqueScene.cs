@@ -3,6 +3,8 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;

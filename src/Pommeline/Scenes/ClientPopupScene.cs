@@ -3,6 +3,8 @@ using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Effects;

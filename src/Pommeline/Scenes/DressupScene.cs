@@ -4,6 +4,8 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Dressup;

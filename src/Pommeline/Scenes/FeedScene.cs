@@ -1,6 +1,6 @@
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Post;

@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 
 namespace Pommeline.Scenes;

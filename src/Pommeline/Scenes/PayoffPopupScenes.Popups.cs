@@ -1,8 +1,8 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
 using Tolva.Sprites.Meshes;

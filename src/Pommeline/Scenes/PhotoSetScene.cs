@@ -3,6 +3,7 @@ using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Engine.Text;
 using Pommeline.Dressup;

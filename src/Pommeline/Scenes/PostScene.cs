@@ -5,6 +5,8 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Engine.Text;

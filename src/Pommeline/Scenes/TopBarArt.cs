@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Scenes.Loading;
 using Pommeline.Shell;
 using Pommeline.Shell.Phone;

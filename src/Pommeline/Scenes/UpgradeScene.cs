@@ -1,6 +1,8 @@
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Rewards;

@@ -1,6 +1,8 @@
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Text;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Tags;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Cameras;
 using Tolva.Foundation.Singletons;
 using Tolva.Media;

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 

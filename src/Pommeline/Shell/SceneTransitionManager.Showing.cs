@@ -1,6 +1,6 @@
 using Engine.Animation;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Tolva.Media;
 
 namespace Pommeline.Shell;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Shell.Phone;
 using Tolva.Foundation.Constants;
 using Tolva.Foundation.Extensions;

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Tolva.Flow.Loading;
 using Tolva.Foundation.Timing;
 

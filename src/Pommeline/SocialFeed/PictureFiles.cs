@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Engine.Web;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources;
 using Engine.Resources.Baked;
 using Engine.Time;

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources;
 using Engine.Resources.Baked;
 using Engine.Scenes;

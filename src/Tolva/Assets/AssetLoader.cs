@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes;
 

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Logging;
 
 namespace Tolva.Cameras;

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 
 namespace Tolva.Flow;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Singletons;

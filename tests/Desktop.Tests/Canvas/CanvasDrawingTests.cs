@@ -4,6 +4,8 @@ using Engine.Canvas.Graphics;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 
 namespace Desktop.Tests.Canvas;

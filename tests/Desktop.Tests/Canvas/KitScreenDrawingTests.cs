@@ -5,6 +5,7 @@ using Engine.Canvas.Graphics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Scenes;

@@ -1,6 +1,7 @@
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;

@@ -1,6 +1,8 @@
 using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Graphics;
 

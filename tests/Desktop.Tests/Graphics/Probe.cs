@@ -1,5 +1,8 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Graphics;
 

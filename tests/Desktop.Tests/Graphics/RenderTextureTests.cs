@@ -1,5 +1,7 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Graphics;
 

@@ -1,5 +1,7 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 using Engine.Text;
 
 namespace Desktop.Tests.Graphics;

@@ -1,6 +1,6 @@
 using Desktop.Plugins.Photo;
 using Engine.Native;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Plugins;
 

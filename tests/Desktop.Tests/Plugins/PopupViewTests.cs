@@ -1,6 +1,6 @@
 using Desktop.Plugins.Popup;
 using Desktop.Tests.Graphics;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Plugins;
 

@@ -3,6 +3,7 @@ using Desktop.Plugins.Utilities;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes;
 
 namespace Desktop.Tests.Plugins;

@@ -1,6 +1,8 @@
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Scenes;
 using Pommeline.Shell;
 using Tolva.Foundation.Constants;

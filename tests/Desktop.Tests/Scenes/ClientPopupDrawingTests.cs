@@ -1,6 +1,7 @@
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;

@@ -1,6 +1,7 @@
 using Desktop.Tests.Graphics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 
 namespace Desktop.Tests.Sprites;

@@ -1,6 +1,8 @@
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 using Tolva.Sprites.Masks;
 
 namespace Desktop.Tests.Sprites;

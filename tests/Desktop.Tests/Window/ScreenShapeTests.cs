@@ -1,5 +1,5 @@
 using Desktop.Window;
-using Engine.Rendering;
+using Engine.Rendering.Device;
 
 namespace Desktop.Tests.Window;
 

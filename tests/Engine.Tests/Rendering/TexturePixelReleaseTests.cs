@@ -1,6 +1,8 @@
 using System.Reflection;
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 
 namespace Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 
 namespace Engine.Tests.Resources;

@@ -35,11 +35,11 @@ public class ResourcesTests : EngineTest
     [Fact]
     public void Images_load_as_textures_and_baked_atlases_as_atlas_files()
     {
-        var red = Engine.Rendering.Texture2D.Solid(Engine.Math.Color.Red);
+        var red = Engine.Rendering.Textures.Texture2D.Solid(Engine.Math.Color.Red);
         File.WriteAllBytes(Path.Combine(m_Root, "Configs", "Shop", "Swatch.png"), red.EncodeToPng());
         Write("Configs/Shop/ShopData.json", new Engine.Resources.Baked.AtlasFile("Shop", false, [], []).ToJson());
 
-        var swatch = Engine.Resources.Resources.Load<Engine.Rendering.Texture2D>("Shop/Swatch");
+        var swatch = Engine.Resources.Resources.Load<Engine.Rendering.Textures.Texture2D>("Shop/Swatch");
         Assert.Equal("Swatch", swatch!.Name);
         Assert.Equal(Engine.Math.Color.Red, swatch.GetPixel(0, 0));
         Assert.Equal("Shop", Engine.Resources.Resources.Load<Engine.Resources.Baked.AtlasFile>("Shop/ShopData")!.Name);

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Pommeline.AdRewards;
 using Pommeline.Scenes;
 using Pommeline.Tests.Boutique.Upgrades;

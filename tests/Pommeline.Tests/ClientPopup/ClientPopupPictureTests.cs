@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.ClientPopup;
 using Pommeline.Dressup;
 using Pommeline.Scenes;

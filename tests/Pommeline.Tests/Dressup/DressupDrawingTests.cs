@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Dressup;
 using Pommeline.Tests.Boutique.Upgrades;

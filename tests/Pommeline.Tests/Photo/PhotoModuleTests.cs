@@ -1,7 +1,7 @@
 using Engine.Native;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Photo;
 using Pommeline.Scenes;
 

@@ -1,8 +1,9 @@
 using Desktop.Plugins.Images;
 using Desktop.Plugins.Permissions;
 using Engine.Native;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
 using Pommeline.Photo;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Desktop.Plugins;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;

@@ -1,6 +1,6 @@
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Tolva.Input;
 
 namespace Tolva.Tests.Input;

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;

@@ -1,7 +1,7 @@
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.UIKit.Extensions;
 using Tolva.UIKit.Sections;
 using Tolva.UIKit.Styles;

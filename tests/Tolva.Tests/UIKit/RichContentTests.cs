@@ -1,7 +1,7 @@
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.UI.Text;
 using Tolva.UIKit.Pools;
 using Tolva.UIKit.Text;

@@ -1,6 +1,8 @@
 using Desktop.Plugins;
 using Desktop.Window;
 using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Engine.Time;
 using Pommeline.Scenes;

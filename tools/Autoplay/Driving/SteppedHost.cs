@@ -2,6 +2,7 @@ using Desktop.Window;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 
 namespace Autoplay.Driving;
 

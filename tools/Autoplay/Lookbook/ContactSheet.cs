@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Time;

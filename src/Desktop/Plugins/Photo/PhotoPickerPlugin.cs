@@ -1,5 +1,5 @@
 using Engine.Native;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 
 namespace Desktop.Plugins.Photo;
 

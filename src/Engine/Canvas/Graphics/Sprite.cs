@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 
 namespace Engine.Canvas.Graphics;

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Scenes;
 using Engine.Text;
 

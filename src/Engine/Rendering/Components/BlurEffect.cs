@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 
 namespace Engine.Rendering.Components;
 

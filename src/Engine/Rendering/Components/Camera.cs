@@ -1,6 +1,8 @@
 using Engine.Hosting;
 using Engine.Math;
 using Engine.Physics;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes;
 
 namespace Engine.Rendering.Components;

@@ -1,3 +1,5 @@
+using Engine.Rendering.Textures;
+
 namespace Engine.Rendering.Components;
 
 /// <summary>

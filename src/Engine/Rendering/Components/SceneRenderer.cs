@@ -1,3 +1,4 @@
+using Engine.Rendering.Shaders;
 using Engine.Scenes;
 
 namespace Engine.Rendering.Components;

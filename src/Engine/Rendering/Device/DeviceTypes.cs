@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Engine.Rendering.Device;
 
 public enum eFilterMode
 {

@@ -1,6 +1,6 @@
 using Engine.Math;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Device;
 
 /// <summary>
 /// The engine's only way to the GPU. Objects are named by plain integer handles; 0 is never a valid handle,

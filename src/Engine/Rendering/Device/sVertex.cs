@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Engine.Math;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Device;
 
 /// <summary>
 /// The one vertex layout every shader reads: world position, colour and two texture coordinates, at attribute

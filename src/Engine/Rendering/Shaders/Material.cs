@@ -1,6 +1,8 @@
 using Engine.Math;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// A shader with its settings: named floats, integers, vectors, colours, matrices, textures with scale and

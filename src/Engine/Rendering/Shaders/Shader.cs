@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Hosting;
+using Engine.Rendering.Device;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Shaders;
 
 /// <summary>
 /// A GLSL program found by name: "Sprites/Default" is the file Sprites/Default.glsl under <see cref="Root"/>.

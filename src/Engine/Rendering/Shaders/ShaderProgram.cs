@@ -1,4 +1,6 @@
-namespace Engine.Rendering;
+using Engine.Rendering.Device;
+
+namespace Engine.Rendering.Shaders;
 
 /// <summary>One compiled keyword variant of a shader, with its uniforms laid out for quick setting.</summary>
 internal sealed class ShaderProgram

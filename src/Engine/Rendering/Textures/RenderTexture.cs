@@ -1,4 +1,6 @@
-namespace Engine.Rendering;
+using Engine.Rendering.Device;
+
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// An offscreen picture with an alpha channel that cameras draw into and materials sample. Its pixels are

@@ -1,4 +1,6 @@
-namespace Engine.Rendering;
+using Engine.Rendering.Device;
+
+namespace Engine.Rendering.Textures;
 
 /// <summary>Anything a material can sample: an image or a render texture.</summary>
 public abstract class Texture : IDisposable

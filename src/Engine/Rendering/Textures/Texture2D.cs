@@ -1,7 +1,8 @@
 using Engine.Math;
+using Engine.Rendering.Device;
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// An image whose pixels stay readable in memory: RGBA8 with straight alpha, row 0 at the bottom. Changes reach

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;

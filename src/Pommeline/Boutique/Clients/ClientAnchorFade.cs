@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;

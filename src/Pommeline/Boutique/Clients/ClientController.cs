@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Time;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 
 namespace Pommeline.Boutique.Payoff;

@@ -1,5 +1,6 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;

@@ -1,4 +1,6 @@
-using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Tolva.Sprites.Atlases;
 

@@ -1,5 +1,8 @@
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Dressup.Clothing;

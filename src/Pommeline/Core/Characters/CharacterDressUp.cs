@@ -1,4 +1,5 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters.Stickers;

@@ -75,7 +75,7 @@ public sealed partial class CharacterPartCache
     }
 
     /// <summary>Starts the category's pattern fold feeding the garment's shared material.</summary>
-    public void InitializePatternGroup(eClothingCategory category, Engine.Rendering.Material sharedMaterial)
+    public void InitializePatternGroup(eClothingCategory category, Engine.Rendering.Shaders.Material sharedMaterial)
     {
         foreach (var fold in m_PatternGroups)
         {

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
 using Tolva.Sprites.Meshes;

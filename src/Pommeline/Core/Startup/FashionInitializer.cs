@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Pommeline.Analytics;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Benchmarks;

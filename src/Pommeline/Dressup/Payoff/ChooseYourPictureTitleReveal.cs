@@ -1,6 +1,6 @@
 #pragma warning disable CA1050 // Scene data names this component without a namespace.
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Utilities;
 using Pommeline.Utilities;
 using TolvaStudios.Math;

@@ -1,7 +1,7 @@
 #pragma warning disable CA1050 // Scene data names this view without a namespace.
 using Engine.Audio;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Pommeline.Dressup.Payoff;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;

@@ -1,7 +1,7 @@
 using Engine.Canvas;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Tolva.Credits;

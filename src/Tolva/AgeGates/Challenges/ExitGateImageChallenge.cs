@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.AgeGates.Screen;
 using Tolva.AgeGates.Telemetry;
 

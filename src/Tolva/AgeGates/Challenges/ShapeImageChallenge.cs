@@ -1,5 +1,6 @@
 using Engine.Canvas;
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Text;
 using Tolva.AgeGates.Screen;
 using Tolva.UIKit.Styles;

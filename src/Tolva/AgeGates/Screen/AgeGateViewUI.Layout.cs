@@ -1,6 +1,6 @@
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Engine.Text;
 
 namespace Tolva.AgeGates.Screen;

@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Cameras;
 using Tolva.Foundation.Constants;
 using Tolva.Foundation.Native.Hardware;

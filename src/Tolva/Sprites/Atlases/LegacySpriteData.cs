@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 
 namespace Tolva.Sprites.Atlases;
 

@@ -1,4 +1,5 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 
 namespace Tolva.Sprites.Atlases;

@@ -1,5 +1,6 @@
 using System.Collections;
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Flow;
 using Tolva.Sprites.Meshes;
 

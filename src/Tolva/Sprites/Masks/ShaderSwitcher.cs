@@ -1,6 +1,7 @@
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 
 namespace Tolva.Sprites.Masks;
 

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Sprites.Atlases;
 
 namespace Tolva.Sprites.Meshes;

@@ -1,4 +1,5 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Sprites.Meshes;
 
 namespace Tolva.UI.Buttons;

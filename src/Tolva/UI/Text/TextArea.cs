@@ -1,6 +1,6 @@
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Foundation.Constants;
 
 namespace Tolva.UI.Text;

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using TolvaStudios.Extensions;
 

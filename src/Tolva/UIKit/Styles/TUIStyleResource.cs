@@ -35,7 +35,7 @@ public sealed class TUIStyleResource : DataAsset
     public GrayscaleColorBlock m_GrayscaleColors = GrayscaleColorBlock.DEFAULT_COLOR_BLOCK;
 
     /// <summary>The material that greyscale images draw with; null leaves them as they are.</summary>
-    public Engine.Rendering.Material? m_GrayscaleMaterial;
+    public Engine.Rendering.Shaders.Material? m_GrayscaleMaterial;
 
     public Color PrimaryColor => m_PrimaryColor;
     public Color NeutralColor => m_NeutralColor;
@@ -47,7 +47,7 @@ public sealed class TUIStyleResource : DataAsset
     public sColorBlock ToggleButtonTextColors => m_ToggleButtonTextColors;
     public sColorBlock ToggleSwitchColors => m_ToggleSwitchColors;
     public GrayscaleColorBlock GrayscaleColors => m_GrayscaleColors;
-    public Engine.Rendering.Material? GrayscaleMaterial => m_GrayscaleMaterial;
+    public Engine.Rendering.Shaders.Material? GrayscaleMaterial => m_GrayscaleMaterial;
 
     /// <summary>Red, green and blue turned over, alpha kept.</summary>
     public static Color Invert(Color color) => new(1f - color.R, 1f - color.G, 1f - color.B, color.A);

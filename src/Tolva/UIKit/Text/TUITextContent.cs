@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.UIKit.Extensions;
 using Tolva.UIKit.Pools;
 using Tolva.UIKit.Utilities;

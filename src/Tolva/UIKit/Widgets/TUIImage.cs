@@ -1,5 +1,5 @@
 using Engine.Canvas.Graphics;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 
 namespace Tolva.UIKit.Widgets;
 

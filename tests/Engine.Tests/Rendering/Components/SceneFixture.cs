@@ -2,6 +2,7 @@ using Engine.Math;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 
 namespace Engine.Tests.Rendering.Components;
 

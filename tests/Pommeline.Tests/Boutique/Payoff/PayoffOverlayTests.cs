@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Pommeline.Boutique;
 using Pommeline.Scenes;
 

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Rewards;

@@ -2,6 +2,7 @@ using System.Runtime.Loader;
 using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 
 namespace Pommeline.Tests.Boutique.Upgrades;
 

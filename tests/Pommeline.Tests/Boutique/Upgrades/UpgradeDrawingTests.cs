@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;

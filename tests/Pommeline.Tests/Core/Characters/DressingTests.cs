@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;

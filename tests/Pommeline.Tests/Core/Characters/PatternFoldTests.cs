@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Pommeline.Core.Characters.Patterns;
 using Tolva.Sprites.Meshes;
 

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Native.Images;
 
 namespace Tolva.Tests.Foundation.Native;

@@ -1,5 +1,5 @@
 using Engine.Native;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Storage;
 using Tolva.Foundation.Native;
 using Tolva.Foundation.Native.Images;

@@ -1,6 +1,7 @@
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Pommeline.Utilities;
 using Tolva.Sprites.Effects.Fades;
 using Tolva.Sprites.Meshes;

@@ -1,6 +1,7 @@
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Timeline.AnimationHelpers;
 
 namespace Tolva.Tests.Sprites.Effects;

@@ -1,6 +1,8 @@
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Pause;
 using Tolva.Sprites.Masks;
 

@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using Tolva.Foundation.Timing;
 using eFormat = Pommeline.Utilities.CameraUtilities.eRenderTextureFormat;

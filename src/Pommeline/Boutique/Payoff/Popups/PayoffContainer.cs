@@ -1,5 +1,6 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Utilities;
 using Tolva.Sprites.Atlases;

@@ -1,6 +1,6 @@
 using Engine.Animation.Sequences;
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Rewards;
 using Pommeline.Utilities;
 using Tolva.Sprites.Atlases;

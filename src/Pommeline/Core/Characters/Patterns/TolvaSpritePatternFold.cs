@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Meshes;

@@ -1,5 +1,6 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using Tolva.Sprites.Meshes;
 

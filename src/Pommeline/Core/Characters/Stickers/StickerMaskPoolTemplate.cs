@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 
 namespace Pommeline.Core.Characters.Stickers;
 

@@ -1,4 +1,4 @@
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Core.Characters.Stickers;

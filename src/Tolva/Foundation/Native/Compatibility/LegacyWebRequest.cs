@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Text;
-using Engine.Rendering;
+using Engine.Rendering.Textures;
 using Engine.Web;
 
 namespace TolvaStudios.Core.Compatibility.LegacyWrappers;

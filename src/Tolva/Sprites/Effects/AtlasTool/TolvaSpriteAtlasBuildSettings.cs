@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine.Rendering;
+using Engine.Rendering.Shaders;
 using Tolva.Foundation.Logging;
 using static Tolva.Sprites.Effects.AtlasTool.TolvaSpriteAtlasBuilder;
 

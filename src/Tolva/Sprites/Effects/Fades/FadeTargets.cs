@@ -89,7 +89,7 @@ public static class FadeTargets
     }
 
     /// <summary>Sets the alpha of a material's colour, keeping red, green and blue; nothing without the colour property.</summary>
-    public static void SetAlpha(Engine.Rendering.Material? material, float alpha)
+    public static void SetAlpha(Engine.Rendering.Shaders.Material? material, float alpha)
     {
         if (material is not null && material.HasProperty(SHADER_COLOR_PROPERTY))
             material.SetColor(SHADER_COLOR_PROPERTY, material.GetColor(SHADER_COLOR_PROPERTY).WithAlpha(alpha));

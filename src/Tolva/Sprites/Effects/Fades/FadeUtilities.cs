@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Tolva.Sprites.Effects.Fades;
 using Tolva.Sprites.Meshes;
 

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Pause;
 
 namespace Tolva.Sprites.Effects.Light;

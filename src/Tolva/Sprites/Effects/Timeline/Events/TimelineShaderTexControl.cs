@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 
 namespace Tolva.Sprites.Effects.Timeline.Events;
 
