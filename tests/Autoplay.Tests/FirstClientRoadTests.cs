@@ -9,6 +9,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Scenes;

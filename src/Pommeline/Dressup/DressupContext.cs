@@ -2,6 +2,7 @@ using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Tolva.Flow;
 using Tolva.Flow.Contexts;
 using Tolva.Foundation.Constants;

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Pommeline.FameSystem;
 using Tolva.Foundation.Enumerations;
 using Tolva.Localization.Locales;

@@ -2,6 +2,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Pommeline.FameSystem;
 using Tolva.Configuration.Json;
 using Tolva.Persistence.Manager;

@@ -1,6 +1,7 @@
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
-using static Pommeline.Dressup.DressUpProgression;
+using Pommeline.Dressup.Scoring;
+using static Pommeline.Dressup.Scoring.DressUpProgression;
 using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Dressup;

@@ -4,6 +4,7 @@ using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using static Pommeline.Core.Characters.CharacterAnimationComponent;

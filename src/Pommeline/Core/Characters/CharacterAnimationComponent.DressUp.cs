@@ -1,6 +1,7 @@
 using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Scoring;
 using P = TolvaStudios.TolvaAnimations.TolvaAnimator.eAnimationParameters;
 using W = TolvaStudios.TolvaAnimations.TolvaAnimator.eWrapMode;
 

@@ -3,6 +3,7 @@ using Engine.Rendering.Components;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Scoring;
 
 namespace Pommeline.Dressup.Effects;
 

@@ -4,11 +4,12 @@ using Pommeline.Core.Events;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Effects;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
 using Tolva.Flow;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
-using static Pommeline.Dressup.DressUpProgression;
+using static Pommeline.Dressup.Scoring.DressUpProgression;
 
 namespace Pommeline.Dressup.Panel;
 

@@ -4,7 +4,7 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 
-namespace Pommeline.Dressup;
+namespace Pommeline.Dressup.Scoring;
 
 public sealed partial class DressUpProgression
 {

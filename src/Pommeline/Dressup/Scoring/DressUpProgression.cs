@@ -1,7 +1,7 @@
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 
-namespace Pommeline.Dressup;
+namespace Pommeline.Dressup.Scoring;
 
 /// <summary>
 /// Scores what the client wears against her request while she is dressed: each requested subtype is met or not,
