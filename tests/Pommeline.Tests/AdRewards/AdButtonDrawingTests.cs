@@ -1,7 +1,7 @@
 using Engine.Rendering.Textures;
 using Pommeline.AdRewards;
 using Pommeline.Scenes;
-using Pommeline.Tests.Boutique.Upgrades;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.AdRewards;
 

@@ -39,7 +39,7 @@ public sealed class AdButtonFlowTests : IDisposable
     }
 
     static void WatchAnAd(string folder) =>
-        Boutique.Upgrades.BoutiqueDrawing.Run(() =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
             var idle = game.ToIdleBoutique();

@@ -56,7 +56,8 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
-    static void TapTheFirstClient(string folder) => Upgrades.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
+    static void TapTheFirstClient(string folder) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
 
     static void TapTheFirstClientDrawn(string folder)
     {
@@ -119,10 +120,10 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     static void ClickBackFromThePopup(string folder) =>
-        Upgrades.BoutiqueDrawing.Run(() => BackFromThePopup(folder, true));
+        UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, true));
 
     static void PressBackFromThePopup(string folder) =>
-        Upgrades.BoutiqueDrawing.Run(() => BackFromThePopup(folder, false));
+        UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, false));
 
     static void BackFromThePopup(string folder, bool click)
     {
@@ -179,7 +180,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         Run(nameof(GoWithOneOfThree));
     }
 
-    static void GoWithOneOfThree(string folder) => Upgrades.BoutiqueDrawing.Run(() => GoWithOneOfThreeDrawn(folder));
+    static void GoWithOneOfThree(string folder) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => GoWithOneOfThreeDrawn(folder));
 
     static void GoWithOneOfThreeDrawn(string folder)
     {
@@ -231,7 +233,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     public void Back_with_a_served_request_and_a_rank_to_pay_the_boutique_runs_its_payoff_into_the_payoff_popup() =>
         Run(nameof(ComeBackServed));
 
-    static void ComeBackServed(string folder) => Upgrades.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
+    static void ComeBackServed(string folder) => UpgradeSystem.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
 
     static void ComeBackServedDrawn(string folder)
     {

@@ -4,7 +4,7 @@ using Engine.Rendering.Textures;
 using Pommeline.ClientPopup;
 using Pommeline.Dressup;
 using Pommeline.Scenes;
-using Pommeline.Tests.Boutique.Upgrades;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.ClientPopup;
 

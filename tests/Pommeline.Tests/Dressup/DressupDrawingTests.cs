@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Dressup;
-using Pommeline.Tests.Boutique.Upgrades;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Support;
 using Tolva.Flow;
 using Tolva.UI.Panels;

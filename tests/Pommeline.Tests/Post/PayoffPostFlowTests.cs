@@ -26,7 +26,7 @@ public sealed class PayoffPostFlowTests : IDisposable
         FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(ServedPost), m_Folder);
 
     static void ServedPost(string folder) =>
-        Boutique.Upgrades.BoutiqueDrawing.Run(() =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
             // Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens.

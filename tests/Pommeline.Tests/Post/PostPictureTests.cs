@@ -6,7 +6,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Post;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
-using Pommeline.Tests.Boutique.Upgrades;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Pommeline.Tests.SocialFeed;
 using Tolva.Flow;
 using Tolva.Flow.Views;

@@ -6,7 +6,7 @@ using Pommeline.Scenes;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The darkening over the boutique: its fades, its hole and the callbacks that the payoff waits on.</summary>
-[Collection(nameof(Upgrades.UpgradeDrawingTests))]
+[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
 public sealed class PayoffOverlayTests : EngineTest
 {
     [Fact]

@@ -3,7 +3,7 @@ using Engine.Scenes.Loading;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Rewards;
 using Pommeline.Scenes;
-using Pommeline.Tests.Boutique.Upgrades;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.Boutique.Payoff;
 

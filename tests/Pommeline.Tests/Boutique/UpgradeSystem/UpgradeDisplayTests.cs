@@ -5,7 +5,7 @@ using Pommeline.Scenes;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 
-namespace Pommeline.Tests.Boutique.Upgrades;
+namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>The shop's displays over the shipped ranks, each run a fresh start of the game on the test's data folder.</summary>
 public sealed class UpgradeDisplayTests : IDisposable

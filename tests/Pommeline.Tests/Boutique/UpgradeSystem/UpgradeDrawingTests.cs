@@ -4,7 +4,7 @@ using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
 using Pommeline.Scenes;
 
-namespace Pommeline.Tests.Boutique.Upgrades;
+namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>The whole shop's displays drawn on real OpenGL, plain at the start and splendid once every rank is paid.</summary>
 [Collection(nameof(UpgradeDrawingTests))]

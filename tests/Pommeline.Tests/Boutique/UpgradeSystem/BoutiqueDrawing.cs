@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 
-namespace Pommeline.Tests.Boutique.Upgrades;
+namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>
 /// Drawing on real OpenGL for the boutique's tests: one offscreen window opened on first use (the test skips
