@@ -71,7 +71,8 @@ public static class TutorialPanelScene
     static VisualFtuxStaticPanel StaticPanel(SceneObject root)
     {
         var panel = root.Child("StaticPanel");
-        var body = LeftEdge(panel).Child("Body", at: (STATIC_BODY_AT.X, STATIC_BODY_AT.Y, STATIC_BODY_AT.Z));
+        var edge = LeftEdge(panel);
+        var body = edge.Child("Body", at: (STATIC_BODY_AT.X, STATIC_BODY_AT.Y, STATIC_BODY_AT.Z));
         body.Sprite(ATLAS, BUBBLE);
         var portrait = body.Child("Portrait", at: (PORTRAIT_AT.X, PORTRAIT_AT.Y, PORTRAIT_AT.Z));
         portrait.Sprite(KitArt.POMMELINE_HAPPY);
@@ -83,6 +84,7 @@ public static class TutorialPanelScene
             {
                 m_PanelType = VisualFtuxManager.eSubPanelType.STATIC,
                 m_TextBubble = bubble,
+                m_EdgeHolder = edge,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
             }

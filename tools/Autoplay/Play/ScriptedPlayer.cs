@@ -1,4 +1,5 @@
 using Autoplay.Driving;
+using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
@@ -146,14 +147,18 @@ sealed class ScriptedPlayer
         )
             return null;
         var missing = hard.RequirementIcons.Where(pair => !pair.Value.m_IsCompleted).ToList();
+        var hashtags = panel.Progression?.Request.RequestData.Hashtags ?? [];
         if (missing.Count == 0)
         {
             m_Scrolls = 0;
+            if (BonusGarment(targets, panel.Progression, hashtags) is { } bonus)
+                return bonus;
             return targets.FirstOrDefault(target => target.Source == panel.m_ReadyButton) is { Object: not null } ready
                 ? ready
                 : null;
         }
-        // A garment on the shelves that the request asks for.
+        // A garment on the shelves that the request asks for, one that also carries a hoped-for hashtag first.
+        sTarget? wanted = null;
         foreach (var target in targets)
         {
             if (
@@ -163,11 +168,19 @@ sealed class ScriptedPlayer
             )
                 continue;
             var subtypes = garment.GetSubtypes();
-            if (missing.Any(pair => subtypes.Contains(pair.Key)))
+            if (!missing.Any(pair => subtypes.Contains(pair.Key)))
+                continue;
+            if (hashtags.Any(garment.HasHashtag))
             {
-                m_Scrolls = 0;
-                return target;
+                wanted = target;
+                break;
             }
+            wanted ??= target;
+        }
+        if (wanted is { } found)
+        {
+            m_Scrolls = 0;
+            return found;
         }
         // Else one requirement at a time: its icon opens its shelves, which are scrolled through; past a few
         // scrolls the next requirement has its turn. Going from icon to icon without scrolling finds nothing
@@ -202,6 +215,42 @@ sealed class ScriptedPlayer
         ScrollShelves(targets);
         return null;
     }
+
+    /// <summary>
+    /// Once the request is met and nothing worn carries one of its hashtags, an open garment in sight that carries
+    /// one and takes off no requested garment: it earns a bonus on the likes. Only one such tap per client.
+    /// </summary>
+    sTarget? BonusGarment(
+        IReadOnlyList<sTarget> targets,
+        DressUpProgression? progression,
+        IReadOnlyList<string> hashtags
+    )
+    {
+        if (progression is null || hashtags.Count == 0 || m_BonusFor == progression)
+            return null;
+        if (progression.CurrentClothing.Any(garment => hashtags.Any(garment.HasHashtag)))
+            return null;
+        foreach (var target in targets)
+        {
+            if (
+                target.Object.GetInParent<InventoryContainer>() is { ClothingItem: { } garment } tile
+                && !tile.IsLocked
+                && !tile.IsClothingItemEquipped
+                && hashtags.Any(garment.HasHashtag)
+                && !progression.CurrentClothing.Any(worn => worn.ClothingType == garment.ClothingType)
+                && DressUpProgression.GetBlockedCategory(garment.ClothingTypeName, progression.HardRequirements) == ""
+            )
+            {
+                m_BonusFor = progression;
+                if (m_Verbose)
+                    Console.WriteLine($"{m_Run.Frame} bonus {garment.ID} [{string.Join(' ', garment.Hashtags)}]");
+                return target;
+            }
+        }
+        return null;
+    }
+
+    DressUpProgression? m_BonusFor;
 
     void ScrollShelves(IReadOnlyList<sTarget> targets)
     {
