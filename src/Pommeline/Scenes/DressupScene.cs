@@ -280,8 +280,9 @@ public static class DressupScene
             }
         );
         picture.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        // The sparkles of the hashtag fly into its picture, and are drawn over the whole counter on the way.
-        var target = picture.Child("StreamTarget", at: (0, 0, -4));
+        // The hashtag's sparkles fly into the pill between its picture and its name, drawn over the whole counter;
+        // they are taken in a little short of that point, so they vanish at the picture or the pill's edge.
+        var target = art.Child("StreamTarget", at: (-30, 0, -4));
         var label = art.Child("Label", at: (-66, 2, -0.5f));
         var text = label.Add(
             new TextRenderer
@@ -303,7 +304,7 @@ public static class DressupScene
             {
                 m_HashtagLabel = text,
                 m_HashtagCountText = bounded,
-                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.15f, 0.14f)),
+                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.28f, 0.14f)),
                 m_Target = target,
                 m_Pill = pill,
                 m_Picture = drawing,
@@ -464,12 +465,15 @@ public static class DressupScene
     static Texture2D? m_Sparkle;
     static Texture2D? m_Orb;
 
-    // A round drop of light: a white core in a soft halo, tinted by the particle's colour.
+    // A round bead of light, tinted by the particle's colour: a bright core, a darker rim that keeps it clear on the
+    // pale scene, and a faint halo.
     static Texture2D Orb()
     {
         if (m_Orb is { IsDisposed: false })
             return m_Orb;
         const int SIZE = 48;
+        const float CORE = 0.56f;
+        const float RIM = 0.74f;
         var texture = new Texture2D(SIZE, SIZE);
         for (var y = 0; y < SIZE; y++)
         for (var x = 0; x < SIZE; x++)
@@ -477,10 +481,15 @@ public static class DressupScene
             var dx = (x + 0.5f) / SIZE * 2f - 1f;
             var dy = (y + 0.5f) / SIZE * 2f - 1f;
             var distance = MathF.Sqrt(dx * dx + dy * dy);
-            var core = Math.Clamp((0.42f - distance) * 14f, 0f, 1f);
-            var halo = MathF.Max(0f, 1f - distance);
-            var alpha = MathF.Min(1f, core + halo * halo * 0.6f);
-            texture.SetPixel(x, y, new Color(alpha, alpha, alpha, alpha));
+            // Soft edges a texel or two wide between core, rim and halo.
+            var inCore = Math.Clamp((CORE - distance) * 24f, 0f, 1f);
+            var inRim = Math.Clamp((RIM - distance) * 24f, 0f, 1f);
+            var halo = MathF.Max(0f, 1f - distance) * 0.9f;
+            var alpha = MathF.Max(inRim, halo * halo);
+            // Brightest a little above the centre, as if lit from the top.
+            var shine = 1f - 0.25f * MathF.Sqrt(dx * dx + (dy - 0.2f) * (dy - 0.2f));
+            var value = inCore * shine + (inRim - inCore) * 0.42f + (alpha - inRim) * 1f;
+            texture.SetPixel(x, y, new Color(value, value, value, alpha));
         }
         texture.Apply();
         return m_Orb = texture;

@@ -46,6 +46,9 @@ public static class TutorialPanelScene
 
     // The plain bubble keeps to the screen's left part, clear of the dress-up's wardrobe even on a 4:3 screen.
     static readonly Vector3 STATIC_BODY_AT = new(CONTENT_X - 123f, -14f, 0f);
+
+    // The plain bubble's lower edge, below the holder that keeps it at the left edge.
+    const float STATIC_BOTTOM_BELOW = 110f;
     static readonly Vector3 PORTRAIT_AT = new(-196f, 30f, -0.5f);
     const float PORTRAIT_SCALE = 0.36f;
 
@@ -85,6 +88,7 @@ public static class TutorialPanelScene
                 m_PanelType = VisualFtuxManager.eSubPanelType.STATIC,
                 m_TextBubble = bubble,
                 m_EdgeHolder = edge,
+                m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
             }

@@ -17,6 +17,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     /// room beside the client for larger text.</summary>
     public SceneObject? m_EdgeHolder;
 
+    /// <summary>How far below the holder the bubble's lower edge lies: a grown bubble is raised to keep it there.</summary>
+    public float m_BottomBelowHolder;
+
     protected override void SetupVisuals(VisualFtuxParameters parameters)
     {
         if (m_TextBubble.IsAlive())
@@ -34,6 +37,7 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         {
             var scale = WideScreenScale(camera.IsAlive() ? camera.Aspect : 0f);
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
+            m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
         }
     }
 

@@ -14,7 +14,7 @@ namespace Pommeline.Dressup.Effects;
 public sealed class HashtagSteeredParticles
 {
     /// <summary>How far the palest sparkles of a stream go from the hashtag's colour towards white.</summary>
-    public const float STREAM_WHITENESS = 0.7f;
+    public const float STREAM_WHITENESS = 0.4f;
 
     readonly ParticleSystem m_Template;
     readonly Pool<SteeredParticle> m_EffectPool;
