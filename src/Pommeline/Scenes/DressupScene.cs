@@ -151,8 +151,9 @@ public static class DressupScene
                 m_HashtagEffectTemplate = Stream(effects),
             }
         );
-        // The anchor takes the depth of her head when it moves there: its effects stand in front of her hair.
-        var reactionFront = hashtagVfx.m_VFXReactionAnchor!.Child("Front", at: (0, 0, -40));
+        // The anchor takes the depth of her head when it moves there: its effects stand in front of her hair, and
+        // start from her crown so that the hearts rise clear of her eyes.
+        var reactionFront = hashtagVfx.m_VFXReactionAnchor!.Child("Front", at: (0, 80, -40));
         return panel.Add(
             new DressUpProgressionVisuals
             {
@@ -401,7 +402,7 @@ public static class DressupScene
     {
         var system = Particles(parent, name, count, Color.White, size, 300f, 0.9f, Heart());
         system.SpreadDegrees = 110f;
-        system.EmitRadius = 50f;
+        system.EmitRadius = 40f;
         system.StartRotation = new sRange(-20f, 20f);
         return system;
     }
@@ -472,8 +473,9 @@ public static class DressupScene
         if (m_Orb is { IsDisposed: false })
             return m_Orb;
         const int SIZE = 48;
-        const float CORE = 0.56f;
-        const float RIM = 0.74f;
+        const float CORE = 0.58f;
+        const float RIM = 0.7f;
+        const float RIM_VALUE = 0.72f;
         var texture = new Texture2D(SIZE, SIZE);
         for (var y = 0; y < SIZE; y++)
         for (var x = 0; x < SIZE; x++)
@@ -488,7 +490,7 @@ public static class DressupScene
             var alpha = MathF.Max(inRim, halo * halo);
             // Brightest a little above the centre, as if lit from the top.
             var shine = 1f - 0.25f * MathF.Sqrt(dx * dx + (dy - 0.2f) * (dy - 0.2f));
-            var value = inCore * shine + (inRim - inCore) * 0.42f + (alpha - inRim) * 1f;
+            var value = inCore * shine + (inRim - inCore) * RIM_VALUE + (alpha - inRim);
             texture.SetPixel(x, y, new Color(value, value, value, alpha));
         }
         texture.Apply();

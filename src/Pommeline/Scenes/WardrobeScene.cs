@@ -55,6 +55,8 @@ public static class WardrobeScene
 
     static readonly Color PLUM = Color.Hex("#4F2449");
 
+    const string GRID_TITLE_KEY = "WARDROBE_TITLE";
+
     static readonly Dictionary<Engine.Resources.Baked.AtlasFile, TolvaSpriteAtlasData> m_Atlases = new(
         ReferenceEqualityComparer.Instance
     );
@@ -184,6 +186,9 @@ public static class WardrobeScene
         }
         var icon = KitSprite(title.Child("Icon", at: (-62, 0, -0.1f)), "Heart");
         icon.Owner.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The grid's own header names the cabinet, so its pill is never an empty box.
+        var name = Text(title.Child("Text", at: (20, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner;
+        name.Add(new LocalizedText { m_LocalizedKey = GRID_TITLE_KEY, m_TextColor = PLUM });
         return panel.Add(
             new CategorySelector
             {

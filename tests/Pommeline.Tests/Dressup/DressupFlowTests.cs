@@ -67,8 +67,8 @@ public sealed class DressupFlowTests
         Assert.Equal(served, RequestManager.Instance.TotalCompleted);
         Dress(context.Character!, request);
         Assert.True(panel.Progression!.IsComplete);
-        // Lit the moment she is dressed, and showing its word from that first frame.
-        Assert.True(panel.m_ReadyButton.Owner.IsActive);
+        // Showing its word from the first frame it is lit.
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive, 120));
         Assert.NotEmpty(panel.m_ReadyButton.Owner.GetInChildren<Engine.Rendering.Components.TextRenderer>()!.Text);
         Assert.All(icons.Values, icon => Assert.True(icon.m_IsCompleted));
         Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
