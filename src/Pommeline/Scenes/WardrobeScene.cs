@@ -341,8 +341,9 @@ public static class WardrobeScene
         icon.Tag = ColorRampClothingCategory.IGNORE_TAG;
         var iconSprite = icon.Add(new TolvaSprite());
 
-        var hashtags = tile.Child("Hashtags", at: (0, -50, -0.2f));
-        hashtags.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        // As large as two rows of labels can be under the garment and still read on the narrow cabinet.
+        var hashtags = tile.Child("Hashtags", at: (0, -52, -0.2f));
+        hashtags.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         hashtags.Add(new BoxCollider { m_Size = new Vector3(200f, 36f, 0f) });
         for (var i = 0; i < 3; i++)
             HashtagLabels.Simple(hashtags, $"Hashtag{i}");
