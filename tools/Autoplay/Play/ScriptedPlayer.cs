@@ -11,9 +11,9 @@ namespace Autoplay.Play;
 
 /// <summary>
 /// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
-/// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, ready,
-/// a picture, the close button of a parents' gate, the feed's way back), and otherwise waits for the screen to
-/// settle. It only taps; it never calls the game to move on.
+/// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, one
+/// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate, the feed's way back),
+/// and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
 /// </summary>
 sealed class ScriptedPlayer
 {
@@ -43,6 +43,7 @@ sealed class ScriptedPlayer
     int m_Focus;
     bool m_ReopenFocus;
     eClothingCategory? m_Opened;
+    DressUpProgression? m_BonusFor;
 
     public ScriptedPlayer(GameRun run, bool verbose = false)
     {
@@ -249,8 +250,6 @@ sealed class ScriptedPlayer
         }
         return null;
     }
-
-    DressUpProgression? m_BonusFor;
 
     void ScrollShelves(IReadOnlyList<sTarget> targets)
     {
