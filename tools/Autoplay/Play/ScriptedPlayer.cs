@@ -1,5 +1,4 @@
 using Autoplay.Driving;
-using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
@@ -43,7 +42,6 @@ sealed class ScriptedPlayer
     int m_Focus;
     bool m_ReopenFocus;
     eClothingCategory? m_Opened;
-    DressUpProgression? m_BonusFor;
 
     public ScriptedPlayer(GameRun run, bool verbose = false)
     {
@@ -148,17 +146,15 @@ sealed class ScriptedPlayer
         )
             return null;
         var missing = hard.RequirementIcons.Where(pair => !pair.Value.m_IsCompleted).ToList();
-        var hashtags = panel.Progression?.Request.RequestData.Hashtags ?? [];
         if (missing.Count == 0)
         {
             m_Scrolls = 0;
-            if (BonusGarment(targets, panel.Progression, hashtags) is { } bonus)
-                return bonus;
             return targets.FirstOrDefault(target => target.Source == panel.m_ReadyButton) is { Object: not null } ready
                 ? ready
                 : null;
         }
         // A garment on the shelves that the request asks for, one that also carries a hoped-for hashtag first.
+        var hashtags = panel.Progression?.Request.RequestData.Hashtags ?? [];
         sTarget? wanted = null;
         foreach (var target in targets)
         {
@@ -214,40 +210,6 @@ sealed class ScriptedPlayer
                 : null;
         }
         ScrollShelves(targets);
-        return null;
-    }
-
-    /// <summary>
-    /// Once the request is met and nothing worn carries one of its hashtags, an open garment in sight that carries
-    /// one and takes off no requested garment: it earns a bonus on the likes. Only one such tap per client.
-    /// </summary>
-    sTarget? BonusGarment(
-        IReadOnlyList<sTarget> targets,
-        DressUpProgression? progression,
-        IReadOnlyList<string> hashtags
-    )
-    {
-        if (progression is null || hashtags.Count == 0 || m_BonusFor == progression)
-            return null;
-        if (progression.CurrentClothing.Any(garment => hashtags.Any(garment.HasHashtag)))
-            return null;
-        foreach (var target in targets)
-        {
-            if (
-                target.Object.GetInParent<InventoryContainer>() is { ClothingItem: { } garment } tile
-                && !tile.IsLocked
-                && !tile.IsClothingItemEquipped
-                && hashtags.Any(garment.HasHashtag)
-                && !progression.CurrentClothing.Any(worn => worn.ClothingType == garment.ClothingType)
-                && DressUpProgression.GetBlockedCategory(garment.ClothingTypeName, progression.HardRequirements) == ""
-            )
-            {
-                m_BonusFor = progression;
-                if (m_Verbose)
-                    Console.WriteLine($"{m_Run.Frame} bonus {garment.ID} [{string.Join(' ', garment.Hashtags)}]");
-                return target;
-            }
-        }
         return null;
     }
 
