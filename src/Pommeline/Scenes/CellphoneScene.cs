@@ -11,8 +11,8 @@ using Tolva.UI.Buttons;
 namespace Pommeline.Scenes;
 
 /// <summary>
-/// The phone's template: it rests at the lower right corner, half out of the 4:3 view, leaves downwards and
-/// comes back up the same way.
+/// The phone's template: it rests in the lower right corner of every shape of screen, its foot below the edge,
+/// leaves downwards and comes back up the same way.
 /// </summary>
 public static class CellphoneScene
 {
@@ -20,8 +20,11 @@ public static class CellphoneScene
     public const string PHONE = "Phone";
     public const string PHONE_SCREEN = "PhoneScreen";
     public const string GO_TO_SOCIAL_FEED = "GO_TO_SOCIAL_FEED";
-    public static readonly Vector3 REST = new(420, -300, -60);
+    public static readonly Vector3 REST = new(420, -318, -60);
     public static readonly Vector3 OFFSCREEN = new(420, -560, -60);
+
+    /// <summary>From the phone's middle to the right edge of the screen; the rest and off-screen x follow it.</summary>
+    public const float RIGHT_EDGE_MARGIN = 150f;
 
     public static void Register() => Resources.Register(CellphoneAnimator.TEMPLATE_PATH, Template);
 
@@ -94,6 +97,7 @@ public static class CellphoneScene
                 m_CellMove = move,
                 m_CellHide = hide,
                 m_BouncyScale = bounce,
+                m_RightEdgeMargin = RIGHT_EDGE_MARGIN,
             }
         );
     }

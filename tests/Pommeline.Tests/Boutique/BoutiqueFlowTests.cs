@@ -50,6 +50,10 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_closing_boutique_gives_back_the_very_character_each_anchor_holds() =>
+        Run(nameof(ReleaseHeldCharacter));
+
+    [Fact]
     public void Three_waiting_clients_stand_at_their_own_anchors_on_both_sides_and_keep_them_after_a_restart()
     {
         Run(nameof(ServeSixClients));
@@ -382,6 +386,27 @@ public sealed class BoutiqueFlowTests : IDisposable
         RequestManager.Instance.GetActiveRequests()[0].AnchorName = "Anchor_Gone";
         RequestManager.Instance.Save();
         game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    // The name her request carries no longer leads to her character, as when the saved name was cleared or
+    // the request changed hands: the anchor still gives back the character it holds, not what the name now files.
+    static void ReleaseHeldCharacter(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchor = Assert.Single(context.ClientController!.ActiveAnchors);
+        var character = anchor.Character!;
+        var elsewhere = Pommeline.Core.Characters.CharacterManager.Instance.GetCharacter("Elsewhere")!;
+        var stage = new SceneObject("Stage");
+        elsewhere.Owner.SetParent(stage);
+        anchor.Request!.AnchorName = "Elsewhere";
+
+        context.ClientController.ReleaseCharacters();
+        var pool = Pommeline.Core.Characters.CharacterManager.Instance.Pool!.Owner;
+        Assert.Same(pool, character.Owner.Parent);
+        Assert.Same(stage, elsewhere.Owner.Parent);
+        Assert.False(anchor.HasCharacter);
         game.AssertNoErrors();
     }
 
