@@ -23,6 +23,9 @@ public static class FeedScene
     public const float CARD_WIDTH = 220f;
     public const float CARD_HEIGHT = 270f;
     public const float GAP = 30f;
+
+    /// <summary>How far the card's outline reaches past its width; a card clipped at its width loses it.</summary>
+    const float CARD_OUTLINE = 6f;
     public const int CONTAINERS = 8;
     const float STRIP_Y = 10f;
     const float BAR_Y = -215f;
@@ -315,8 +318,8 @@ public static class FeedScene
                 m_ImageRenderer = photo,
                 m_HeartRenderer = heart,
                 m_TextRenderer = likesObject.Get<TextRenderer>(),
-                m_ClippingPointLeft = display.Child("EdgeLeft", at: (-CARD_WIDTH / 2f, 0, 0)),
-                m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f, 0, 0)),
+                m_ClippingPointLeft = display.Child("EdgeLeft", at: (-CARD_WIDTH / 2f - CARD_OUTLINE, 0, 0)),
+                m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f + CARD_OUTLINE, 0, 0)),
             }
         );
         // The card clips with the photo, so it is masked by the same edges.
