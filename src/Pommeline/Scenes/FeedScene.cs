@@ -31,6 +31,10 @@ public static class FeedScene
     const float BAR_Y = -215f;
     const float WIDE_HALF_WIDTH = 462f;
     const float NARROW_HALF_WIDTH = 380f;
+    const float WIDE_BAR_INSET = 40f;
+
+    // On the narrow screen the phone stands in the corner over the page, so the bar ends before it.
+    const float NARROW_BAR_INSET = 160f;
     const float PANEL_Y = -56f;
     const float PANEL_SCALE = 0.92f;
     const float BACKDROP_Z = 40f;
@@ -117,8 +121,8 @@ public static class FeedScene
             .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
         var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
 
-        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, scroller, touches);
-        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, scroller, touches);
+        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, WIDE_BAR_INSET, scroller, touches);
+        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, NARROW_BAR_INSET, scroller, touches);
         var layouts = panel.Add(new ActivateByAspectRatio());
         var narrowList = new ActivateByAspectRatio.AspectRatioList(
             AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT
@@ -228,6 +232,7 @@ public static class FeedScene
         SceneObject panel,
         string name,
         float halfWidth,
+        float barInset,
         ScrollItemController scroller,
         ScrollTouchController touches
     )
@@ -239,7 +244,7 @@ public static class FeedScene
         var end = obj.Child("ScrollEnd", at: (halfWidth, STRIP_Y, 0));
 
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
-        var trackWidth = 2 * halfWidth - 40f;
+        var trackWidth = 2 * halfWidth - barInset;
         PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
         // The handle is the track's length until the refresh shrinks it to the visible share of the strip.
         var edge = trackWidth / 2f;

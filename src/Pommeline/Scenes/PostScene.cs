@@ -296,14 +296,15 @@ public static class PostScene
         Sprite(obj, "SaveButton_Normal");
         obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
         // The word beside the download glyph, so that a child's parent can tell what the button does.
+        // It starts right after the glyph and grows rightwards, so a longer word never runs over the glyph.
         Localized(
-            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
+            obj.Child("SaveLabel", at: (-30, 2, -0.5f)),
             SAVE_KEY,
             "Save",
             38,
             CREAM,
-            eTextAnchor.MiddleCenter,
-            (100, 50)
+            eTextAnchor.MiddleLeft,
+            (116, 50)
         );
         var button = obj.Add(
             new SafeMaterialUIButton
