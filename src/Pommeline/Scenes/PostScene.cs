@@ -298,13 +298,13 @@ public static class PostScene
         // The word beside the download glyph, so that a child's parent can tell what the button does.
         // It starts right after the glyph and grows rightwards, so a longer word never runs over the glyph.
         Localized(
-            obj.Child("SaveLabel", at: (-30, 2, -0.5f)),
+            obj.Child("SaveLabel", at: (-14, 2, -0.5f)),
             SAVE_KEY,
             "Save",
-            38,
+            34,
             CREAM,
             eTextAnchor.MiddleLeft,
-            (116, 50)
+            (98, 50)
         );
         var button = obj.Add(
             new SafeMaterialUIButton
