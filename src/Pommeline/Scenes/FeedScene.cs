@@ -35,8 +35,6 @@ public static class FeedScene
 
     // On the narrow screen the phone stands in the corner over the page, so the bar ends before it.
     const float NARROW_BAR_INSET = 160f;
-    const float PANEL_Y = -56f;
-    const float PANEL_SCALE = 0.92f;
     const float BACKDROP_Z = 40f;
 
     // The dusk that falls over the shop behind the phone, and the hearts that float about it.
@@ -78,8 +76,8 @@ public static class FeedScene
         var root = scene.Root(NAME);
         Backdrop(root.Child("Backdrop", at: (0, 0, BACKDROP_Z)));
         // Lowered and a little smaller, so the frame's top clears the top bar's buttons on every shape of screen.
-        var panel = root.Child("Panel", at: (0, PANEL_Y, 0));
-        panel.LocalScale = new Vector3(PANEL_SCALE, PANEL_SCALE, 1f);
+        var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, 0));
+        panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
         var frame = panel.Child("Frame");
         // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
         PostScene.Sprite(frame.Child("Phone", at: (0, 0, 2)), "PhoneFrame");

@@ -47,8 +47,11 @@ public static class PostScene
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
     const float PANEL_Z = -10f;
-    const float PANEL_Y = -56f;
-    const float PANEL_SCALE = 0.92f;
+
+    /// <summary>How far the phone page stands lowered, and how much smaller, so its top clears the top bar.</summary>
+    public const float PANEL_Y = -56f;
+
+    public const float PANEL_SCALE = 0.92f;
     const float TRANSITION_SECONDS = 0.35f;
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
