@@ -27,9 +27,12 @@ public sealed class Texture2D : Texture
     bool m_Dirty = true;
 
     public Texture2D(int width, int height, bool mipmaps = false)
+        : this(width, height, mipmaps, new byte[width * height * 4]) { }
+
+    Texture2D(int width, int height, bool mipmaps, byte[]? pixels)
         : base(width, height)
     {
-        m_Pixels = new byte[width * height * 4];
+        m_Pixels = pixels;
         Mipmaps = mipmaps;
         lock (m_ById)
         {
@@ -82,7 +85,7 @@ public sealed class Texture2D : Texture
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => Pixels;
 
-    /// <summary>False once the pixels were given up after their upload to a graphics device.</summary>
+    /// <summary>False while the pixels are not in memory: given up after their upload, or not read yet.</summary>
     public bool IsReadable => m_Pixels is not null;
 
     /// <summary>
@@ -113,6 +116,15 @@ public sealed class Texture2D : Texture
             $"The texture \"{Name}\" gave up its pixels after its upload; it can no longer be read or written."
         );
     }
+
+    /// <summary>
+    /// A texture of a known size whose pixels are not read until something needs them: its first upload, or a read.
+    /// It behaves as one whose pixels were given up after their upload (<see cref="ReleasePixelsAfterUpload"/>),
+    /// so <paramref name="decode"/> gives the pixels each time they are wanted and they go again once uploaded. An
+    /// image that is never drawn or read is never decoded.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, Func<Texture2D?> decode, bool mipmaps = false) =>
+        new(width, height, mipmaps, pixels: null) { m_ReleaseAfterUpload = true, m_Reread = decode };
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
 

@@ -13,9 +13,10 @@ using Tolva.Telemetry;
 namespace Pommeline.Core.Startup;
 
 /// <summary>
-/// The game's start-up, run once every framework module has started: the device benchmark, then the clothing catalogue, then the clients
-/// waiting in the boutique, which need the catalogue to find their garments, the character pool, whose
-/// template starts loading before the first screen asks for a character, and the phone, whose template loads too.
+/// The game's start-up, run once every framework module has started: the device benchmark; then, once the splash
+/// has been shown, the clothing catalogue, the clients waiting in the boutique, which need the catalogue to find
+/// their garments, the character pool, whose template starts loading before the boutique asks for a character,
+/// and the phone, whose template loads too.
 /// It also hands the settings screen the game's reset.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
@@ -46,10 +47,13 @@ public sealed class FashionInitializer : GameInitializer
 
     public override void InitializeGame()
     {
-        _ = CatalogueManager.Instance;
-        RequestManager.PrewarmInstance();
-        CharacterManager.PrewarmInstance();
-        CellphoneAnimator.PrewarmInstance();
+        // The splash needs none of these; they are made while it shows, before the boutique asks for them.
+        AfterFirstScreen.Run(
+            () => _ = CatalogueManager.Instance,
+            RequestManager.PrewarmInstance,
+            CharacterManager.PrewarmInstance,
+            CellphoneAnimator.PrewarmInstance
+        );
         if (Benchmark.IsLowEndRenderer)
             Shader.EnableGlobalKeyword(LOW_END_SHADER_KEYWORD);
         CustomTelemetryEvents.UpdateCustomUserProperties();
