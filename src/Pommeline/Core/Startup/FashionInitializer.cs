@@ -5,6 +5,7 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Tolva.Flow;
 using Tolva.Foundation.Startup;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Startup;
@@ -49,6 +50,7 @@ public sealed class FashionInitializer : GameInitializer
     {
         // The splash needs none of these; they are made while it shows, before the boutique asks for them.
         AfterFirstScreen.Run(
+            () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
             () => _ = CatalogueManager.Instance,
             RequestManager.PrewarmInstance,
             CharacterManager.PrewarmInstance,
