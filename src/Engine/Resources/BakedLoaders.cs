@@ -36,7 +36,7 @@ static class BakedLoaders
     {
         var (width, height) =
             ImageSize(file) ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
-        var texture = Texture2D.Deferred(width, height, () => Texture2D.Decode(File.ReadAllBytes(file)));
+        var texture = Texture2D.Deferred(width, height, () => File.ReadAllBytes(file));
         texture.Name = Path.GetFileNameWithoutExtension(file);
         texture.StraightAlpha = IsLookupData(file);
         return texture;

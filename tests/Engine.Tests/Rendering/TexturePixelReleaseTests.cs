@@ -62,7 +62,7 @@ public class TexturePixelReleaseTests
             () =>
             {
                 decodes++;
-                return Texture2D.Decode(png);
+                return png;
             }
         );
 
