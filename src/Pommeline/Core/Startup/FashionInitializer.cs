@@ -54,11 +54,12 @@ public sealed class FashionInitializer : GameInitializer
             () => _ = CatalogueManager.Instance,
             RequestManager.PrewarmInstance,
             CharacterManager.PrewarmInstance,
-            CellphoneAnimator.PrewarmInstance
+            CellphoneAnimator.PrewarmInstance,
+            // The user's properties are matched against the clients and the catalogue.
+            CustomTelemetryEvents.UpdateCustomUserProperties
         );
         if (Benchmark.IsLowEndRenderer)
             Shader.EnableGlobalKeyword(LOW_END_SHADER_KEYWORD);
-        CustomTelemetryEvents.UpdateCustomUserProperties();
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }
 }

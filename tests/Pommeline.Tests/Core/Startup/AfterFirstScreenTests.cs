@@ -40,12 +40,14 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
         Assert.True(CellphoneAnimator.IsInstanceNull);
         Assert.True(
             Loop.RunUntil(
-                () => !CellphoneAnimator.IsInstanceNull && CharacterManager.Instance is { Pool.IsLoaded: true },
-                10
+                () =>
+                    !CellphoneAnimator.IsInstanceNull
+                    && CharacterManager.Instance is { Pool.IsLoaded: true }
+                    && SceneObject.FindComponents<AfterFirstScreen>().Count == 0,
+                12
             )
         );
         Assert.Equal("SPLASH", FlowManager.Instance.CurrentView?.Key);
-        Assert.Empty(SceneObject.FindComponents<AfterFirstScreen>());
     }
 
     [Fact]
