@@ -29,8 +29,11 @@ public static partial class PayoffPopupScenes
     public const string HINT_CLIP = "Hint";
 
     /// <summary>Where the top bar's gift and ad button sit, from which the gift flies in.</summary>
-    static readonly Vector3 FAME_GIFT = new(560f, 330f, 0f);
-    static readonly Vector3 AD_BUTTON = new(-560f, 330f, 0f);
+    static readonly Vector3 FAME_GIFT = new(TopBarScene.GIFT_X, TopBarScene.ROW_Y - 4f, 0f);
+    static readonly Vector3 AD_BUTTON = new(TopBarScene.AD_X, TopBarScene.ROW_Y, 0f);
+
+    /// <summary>The gift's art is drawn this many times the size of the top bar's gift.</summary>
+    const float GIFT_SCALE = 2.8f;
 
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -149,7 +152,7 @@ public static partial class PayoffPopupScenes
         var anchor = giftObject.Child("Anchor");
         var glow = anchor.Child("Glow", at: (0f, 0f, 1f)).Add(Sprite(ATLAS, "GiftGlow"));
         var art = anchor.Child("Art");
-        art.LocalScale = new Vector3(2.8f, 2.8f, 1f);
+        art.LocalScale = new Vector3(GIFT_SCALE, GIFT_SCALE, 1f);
         var sprite = art.Add(Sprite(KIT_ATLAS, "GiftClosed"));
         var white = WhiteQuad(anchor, "White", -0.5f, ratio: 1f);
         var circle = anchor.Child("Circle", at: (0f, 0f, -1f));
@@ -174,7 +177,7 @@ public static partial class PayoffPopupScenes
         pieces.SetActive(false);
 
         var burst = giftObject.Add(new Sequence { Wrap = eSequenceWrap.None });
-        var grow = new Pose().Set("Anchor/Art", scale: new Vector3(2.8f, 2.8f, 1f));
+        var grow = new Pose().Set("Anchor/Art", scale: new Vector3(GIFT_SCALE, GIFT_SCALE, 1f));
         burst.Add(
             new ClipTrack(
                 giftObject,
@@ -247,7 +250,8 @@ public static partial class PayoffPopupScenes
     /// <summary>From the top bar to the middle, growing, with a little overshoot; the glow fades in as it arrives.</summary>
     static void GiftIn(GiftState state, Vector3 from)
     {
-        state.m_TransformContainer.StartValues = Key(0f, from, 0f, 0.4f);
+        // It leaves at the size of the top bar's own gift.
+        state.m_TransformContainer.StartValues = Key(0f, from, 0f, 1f / GIFT_SCALE);
         state.m_TransformContainer.Values =
         [
             Key(
