@@ -151,7 +151,7 @@ public static partial class PayoffPopupScenes
         var itemGlow = WhiteQuad(tile, "ItemGlow", -0.5f, ratio: 0f);
         var labels = new List<PayoffHashtag>();
         for (var i = 0; i < 2; i++)
-            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -72f - 32f * i));
+            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -68f - 38f * i));
         var container = tile.Add(
             new PayoffContainer
             {

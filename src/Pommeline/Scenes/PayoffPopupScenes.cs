@@ -27,6 +27,7 @@ public static partial class PayoffPopupScenes
     public const string BOUTIQUE_REWARD_ATLAS = "SpriteAtlases/PayoffPopup/Boutique/BoutiqueData";
     public const string SFX_FOLDER = "Audio/SFX/";
     public const string HINT_CLIP = "Hint";
+    public const string GIFT_TITLE_KEY = "GIFT_WAITING_TEXT";
 
     /// <summary>Where the top bar's gift and ad button sit, from which the gift flies in.</summary>
     static readonly Vector3 FAME_GIFT = new(TopBarScene.GIFT_X, TopBarScene.ROW_Y - 4f, 0f);
@@ -175,6 +176,8 @@ public static partial class PayoffPopupScenes
             piece.Add(Sprite(KIT_ATLAS, names[i]));
         }
         pieces.SetActive(false);
+        // While it waits for its taps the gift says what it is; the words go as it bursts, for the reward's own.
+        Ribbon(giftObject, GIFT_TITLE_KEY, RIBBON_Y);
 
         var burst = giftObject.Add(new Sequence { Wrap = eSequenceWrap.None });
         var grow = new Pose().Set("Anchor/Art", scale: new Vector3(GIFT_SCALE, GIFT_SCALE, 1f));
@@ -195,6 +198,16 @@ public static partial class PayoffPopupScenes
         burst.Add(new ActivationTrack(pieces, (0.22f, 0.75f)));
         burst.Add(new FieldTrack(sprite, nameof(TolvaSprite.Alpha), Curve.Linear(0.12f, 1f, 0.24f, 0f)));
         burst.Add(new FieldTrack(glow, nameof(TolvaSprite.Alpha), Curve.Linear(0.1f, 1f, 0.5f, 0f)));
+        burst.Add(
+            new ClipTrack(
+                giftObject,
+                AnimationClip.FromPoses(
+                    "GiftTitleOut",
+                    (0f, new Pose().Set("Ribbon", scale: Vector3.One), eEase.Linear),
+                    (0.15f, new Pose().Set("Ribbon", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
         burst.Duration = 0.8f;
 
         var gift = giftObject.Add(

@@ -185,7 +185,10 @@ public sealed class UpgradePopup : PayoffPopup
         var bounds = m_RewardSprite!.MeshRenderer.LocalBounds;
         if (bounds.Size.X <= 0f || bounds.Size.Y <= 0f)
             return;
-        var scale = MathF.Min(MAX_REWARD_SCALE, MathF.Min(m_RewardBox.X / bounds.Size.X, m_RewardBox.Y / bounds.Size.Y));
+        var scale = MathF.Min(
+            MAX_REWARD_SCALE,
+            MathF.Min(m_RewardBox.X / bounds.Size.X, m_RewardBox.Y / bounds.Size.Y)
+        );
         var z = m_RewardSprite.Owner.LocalPosition.Z;
         m_RewardSprite.Owner.LocalScale = new Vector3(scale, scale, 1f);
         m_RewardSprite.Owner.LocalPosition = new Vector3(-bounds.Center.X * scale, -bounds.Center.Y * scale, z);
