@@ -34,10 +34,11 @@ public static partial class PayoffPopupScenes
         var white = WhiteQuad(content, "White", -4f, ratio: 1f);
         var panel = content.Child("Panel").Add(Sprite(ATLAS, "PopupPanel"));
         var reward = content
-            .Child("RewardFrame", at: (0f, -5f, -1f))
+            .Child("RewardFrame", at: (0f, -15f, -1f))
             .Child("Reward")
             .Add(Sprite(UpgradeScene.ATLAS, "COUCH_Splendid"));
-        var (title, gift) = Ribbon(content, "BOUTIQUE_REWARD_TEXT", 235f);
+        // Across the panel's top edge, low enough to clear the top bar's badge.
+        var (title, gift) = Ribbon(content, "BOUTIQUE_REWARD_TEXT", RIBBON_Y + 12f);
         var dismiss = RoundButton(content, "Dismiss", "Round_Teal_Normal", "GlyphCheck", (0f, -250f, -3f));
 
         var show = OneShot(obj, 0.5f);

@@ -80,6 +80,8 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 ReachInternet();
                 pictures.Name = "likes";
                 Assert.IsType<AdLikesPopup>(Watch(game, pictures));
+                // Over the top bar's own gift as it flashes and bursts, the screen's gift would show twice.
+                Assert.False(pictures.GiftShownEarly, "a gift stood on the screen before the top bar let it go");
                 game.AssertNoErrors();
             }
             finally
@@ -200,9 +202,26 @@ public sealed class AdPayoffDrawingTests : IDisposable
 
         public bool Taking { get; set; }
 
+        /// <summary>Whether a gift stood on the screen in the first frame of its flight, before the top bar let it go.</summary>
+        public bool GiftShownEarly { get; private set; }
+
+        bool m_GiftWasIn;
+
+        void WatchGift()
+        {
+            var context = SceneObject.FindComponents<BaseBoutiquePayoffContext>().FirstOrDefault();
+            var isIn = context?.CurrentState?.StateId == "GIFT_IN_STATE";
+            if (isIn && !m_GiftWasIn && context!.Gift is { } gift)
+                GiftShownEarly |= gift.Owner.LocalPosition != gift.m_OffscreenPosition;
+            m_GiftWasIn = isIn;
+        }
+
         void Keep()
         {
-            if (!Taking || m_Folder is null)
+            if (!Taking)
+                return;
+            WatchGift();
+            if (m_Folder is null)
                 return;
             var states = string.Join(
                 "+",
