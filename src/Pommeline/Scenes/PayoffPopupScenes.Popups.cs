@@ -21,7 +21,7 @@ public static partial class PayoffPopupScenes
     const float REWARD_Y = -35f;
 
     /// <summary>The squares the garment's own picture fills: above the hashtags on a card, the whole tile of an ad.</summary>
-    const float CARD_PICTURE = 130f;
+    const float CARD_PICTURE = 120f;
     const float AD_PICTURE = 160f;
 
     /// <summary>The picture of the upgrade on a cream panel under a ribbon, with a tick to dismiss it.</summary>
@@ -152,7 +152,7 @@ public static partial class PayoffPopupScenes
         var itemGlow = WhiteQuad(tile, "ItemGlow", -0.5f, ratio: 0f);
         var labels = new List<PayoffHashtag>();
         for (var i = 0; i < 2; i++)
-            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -68f - 38f * i));
+            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -64f - 44f * i));
         var container = tile.Add(
             new PayoffContainer
             {
