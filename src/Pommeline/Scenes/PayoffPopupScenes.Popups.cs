@@ -379,8 +379,9 @@ public static partial class PayoffPopupScenes
         Rays(content);
         var (title, _) = Ribbon(content, "AD_LIKES_REWARD_TEXT", RIBBON_Y);
         var heart = content.Child("Heart", at: (0f, REWARD_Y, -1f));
-        heart.LocalScale = new Vector3(4f, 4f, 1f);
-        var heartSprite = heart.Add(Sprite(KIT_ATLAS, "Heart"));
+        // Drawn five times the kit's heart, so that it stays crisp while it swells.
+        heart.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var heartSprite = heart.Add(Sprite(KIT_ATLAS, "HeartBig"));
         var amountObject = content.Child("Amount", at: (0f, REWARD_Y, -2f));
         amountObject.Add(
             new TextRenderer
@@ -402,9 +403,9 @@ public static partial class PayoffPopupScenes
                 obj,
                 AnimationClip.FromPoses(
                     "AdLikesHeart",
-                    (0.5f, new Pose().Set("Content/Heart", scale: new Vector3(4f, 4f, 1f)), eEase.Linear),
-                    (0.9f, new Pose().Set("Content/Heart", scale: new Vector3(4.6f, 4.6f, 1f)), eEase.InOutSine),
-                    (1.2f, new Pose().Set("Content/Heart", scale: new Vector3(5.4f, 5.4f, 1f)), eEase.OutBack)
+                    (0.5f, new Pose().Set("Content/Heart", scale: new Vector3(0.8f, 0.8f, 1f)), eEase.Linear),
+                    (0.9f, new Pose().Set("Content/Heart", scale: new Vector3(0.92f, 0.92f, 1f)), eEase.InOutSine),
+                    (1.2f, new Pose().Set("Content/Heart", scale: new Vector3(1.08f, 1.08f, 1f)), eEase.OutBack)
                 )
             )
         );

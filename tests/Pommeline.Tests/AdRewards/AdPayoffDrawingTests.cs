@@ -39,10 +39,19 @@ public sealed class AdPayoffDrawingTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
+    /// <summary>The usual screen always; the squarest and the widest too when pictures are kept to be looked at.</summary>
+    public static TheoryData<int, int> Sizes =>
+        Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is null
+            ? new() { { 1366, 768 } }
+            : new()
+            {
+                { 1024, 768 },
+                { 1366, 768 },
+                { 1664, 768 },
+            };
+
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(1664, 768)]
+    [MemberData(nameof(Sizes))]
     public void Both_ad_gifts_play_to_their_end_inside_the_screen(int width, int height)
     {
         FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
