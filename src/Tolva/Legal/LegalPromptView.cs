@@ -26,6 +26,11 @@ public sealed class LegalPromptView : DialogPromptView
         if (GetParameter(LegalView.CONFIG_PARAMETER) is LegalPopupConfiguration configuration)
         {
             SetupElements(configuration.Links, m_LinkParent, m_LinkAnchor, m_LinkTemplate);
+            if (configuration.Links.Count == 0)
+            {
+                ExtendOver(m_MessageContainer, m_LinkParent);
+                ExtendOver(m_ScrollableMessageContainer, m_LinkParent);
+            }
             if (m_ESRBLogo.IsAlive())
                 m_ESRBLogo.Owner.SetActive(configuration.ESRBLogo.Show);
         }
@@ -42,6 +47,25 @@ public sealed class LegalPromptView : DialogPromptView
     {
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.TriggerAction(CLOSE_ACTION);
+    }
+
+    /// <summary>
+    /// Stretches the message's box down over the room the links would take, so a notice without links has no empty
+    /// band above its button; the message stays centred in the larger box. Boxes of different parents or anchors are
+    /// left as they are.
+    /// </summary>
+    public static void ExtendOver(RectTransform? message, RectTransform? links)
+    {
+        if (
+            !message.IsAlive()
+            || !links.IsAlive()
+            || message.Owner.Parent != links.Owner.Parent
+            || message.AnchorMin != links.AnchorMin
+            || message.AnchorMax != links.AnchorMax
+        )
+            return;
+        var bottom = MathF.Min(message.OffsetMin.Y, links.OffsetMin.Y);
+        message.OffsetMin = message.OffsetMin with { Y = bottom };
     }
 
     /// <summary>One copy of the template per item, under the anchor; with no items the parent is hidden.</summary>
