@@ -25,12 +25,9 @@ public sealed class LegalPromptView : DialogPromptView
         base.OnViewLoaded(parameters);
         if (GetParameter(LegalView.CONFIG_PARAMETER) is LegalPopupConfiguration configuration)
         {
-            SetupElements(configuration.Links, m_LinkParent, m_LinkAnchor, m_LinkTemplate);
             if (configuration.Links.Count == 0)
-            {
-                ExtendOver(m_MessageContainer, m_LinkParent);
-                ExtendOver(m_ScrollableMessageContainer, m_LinkParent);
-            }
+                RemoveBand(m_LinkParent);
+            SetupElements(configuration.Links, m_LinkParent, m_LinkAnchor, m_LinkTemplate);
             if (m_ESRBLogo.IsAlive())
                 m_ESRBLogo.Owner.SetActive(configuration.ESRBLogo.Show);
         }
@@ -50,22 +47,32 @@ public sealed class LegalPromptView : DialogPromptView
     }
 
     /// <summary>
-    /// Stretches the message's box down over the room the links would take, so a notice without links has no empty
-    /// band above its button; the message stays centred in the larger box. Boxes of different parents or anchors are
-    /// left as they are.
+    /// Takes a band out of the card it stands on, as a notice without links needs no room for them: the card loses
+    /// the band's height, what stands above the band moves down by half of it and what stands below moves up by
+    /// half, so the card stays centred with no empty stretch above its button. Only boxes placed at a point of the
+    /// card move; the card's own art stretches with it.
     /// </summary>
-    public static void ExtendOver(RectTransform? message, RectTransform? links)
+    public static void RemoveBand(RectTransform? band)
     {
+        // A band already hidden has been taken out, or never stood on the card.
         if (
-            !message.IsAlive()
-            || !links.IsAlive()
-            || message.Owner.Parent != links.Owner.Parent
-            || message.AnchorMin != links.AnchorMin
-            || message.AnchorMax != links.AnchorMax
+            !band.IsAlive()
+            || !band.Owner.IsActive
+            || band.ParentRect is not { } card
+            || band.AnchorMin != band.AnchorMax
         )
             return;
-        var bottom = MathF.Min(message.OffsetMin.Y, links.OffsetMin.Y);
-        message.OffsetMin = message.OffsetMin with { Y = bottom };
+        var half = band.SizeDelta.Y / 2f;
+        var middle = band.AnchoredPosition.Y;
+        card.SizeDelta -= new Vector2(0f, 2f * half);
+        foreach (var child in card.Owner.Children)
+        {
+            if (child == band.Owner || child.Get<RectTransform>() is not { } box || box.AnchorMin != box.AnchorMax)
+                continue;
+            var shift = box.AnchoredPosition.Y > middle ? -half : half;
+            box.AnchoredPosition += new Vector2(0f, shift);
+        }
+        band.Owner.SetActive(false);
     }
 
     /// <summary>One copy of the template per item, under the anchor; with no items the parent is hidden.</summary>

@@ -19,12 +19,12 @@ public static partial class GateScene
     static readonly Vector2 TOP_LEFT = new(0f, 1f);
 
     /// <summary>The title ribbon's width, and the part of each end taken by its tail and border.</summary>
-    public const float TITLE_RIBBON_WIDTH = 880f;
-    public const float TITLE_RIBBON_TAIL = 96f;
+    public const float TITLE_RIBBON_WIDTH = 820f;
+    public const float TITLE_RIBBON_TAIL = 100f;
 
     static void Titles(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
     {
-        // The ribbon spans nearly the panel, so the longest title of every language keeps about 30 px.
+        // The ribbon spans the panel between its rounded corners, so the longest title of each language keeps 27 px.
         var block = Box(panel, "Title", TOP, new Vector2(0f, -58f), new Vector2(TITLE_RIBBON_WIDTH, 76f));
         ui.m_TitleText = block.Owner;
         var ribbon = Stretch(block.Owner, "TitleBackground");
