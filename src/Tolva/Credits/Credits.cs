@@ -260,7 +260,9 @@ public sealed partial class Credits : Component, ITouchable
             {
                 text.Size = SizeOf(info.m_TextType);
                 text.Color = m_TextColor;
-                text.Text = CreditsLines.Localized(info.m_Text);
+                var words = CreditsLines.Localized(info.m_Text);
+                // Titles and headings stand out from the names in bold.
+                text.Text = IsTitle(info.m_TextType) && text.TextMesh.RichText ? $"<b>{words}</b>" : words;
             }
             copy.Add(new BoxCollider());
             Clip(copy, m_ClippingTextMeshShader);
@@ -377,8 +379,9 @@ public sealed partial class Credits : Component, ITouchable
     /// The blank left above a line besides the step from the line before: one of its own heights before a heading
     /// and before a section title, so each section and each group starts apart from the names above it.
     /// </summary>
-    public static float GapAbove(TextType type, float height) =>
-        type is TextType.Heading or TextType.SectionTitle ? height : 0f;
+    public static float GapAbove(TextType type, float height) => IsTitle(type) ? height : 0f;
+
+    static bool IsTitle(TextType type) => type is TextType.Heading or TextType.SectionTitle;
 
     float SizeOf(TextType type) =>
         type switch
