@@ -24,7 +24,7 @@ public static class CreditsRollScene
     public const string TEXT_SHADER = "Tolva Studios/Clipped Height 3D Text Shader";
     public const string IMAGE_SHADER = "Tolva Studios/Clip Height Alpha";
     public const string TITLE_KEY = "CREDITS_ROLL_TITLE";
-    public const float TOP = 236f;
+    public const float TOP = 226f;
     public const float BOTTOM = -340f;
     const float CARD_WIDTH = 1000f;
     const float CARD_HEIGHT = 740f;
@@ -47,7 +47,7 @@ public static class CreditsRollScene
             }
         );
         // Under the card's top stitches; the roll leaves below it.
-        var title = root.Child("Title", at: (0, 282, 0));
+        var title = root.Child("Title", at: (0, 266, 0));
         var titleText = title.Add(
             new TextRenderer
             {
