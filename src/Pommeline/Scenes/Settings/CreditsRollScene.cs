@@ -94,6 +94,7 @@ public static class CreditsRollScene
 
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
         var close = CloseButton(
             canvasObject,
             "CloseButton",

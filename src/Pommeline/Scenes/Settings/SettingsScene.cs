@@ -40,6 +40,7 @@ public static class SettingsScene
         var root = scene.Root(NAME);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
         var canvasEvents = canvasObject.Add(new CanvasElementEvents());
 
         // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
