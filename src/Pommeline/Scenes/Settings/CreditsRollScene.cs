@@ -25,6 +25,7 @@ public static class CreditsRollScene
     public const string IMAGE_SHADER = "Tolva Studios/Clip Height Alpha";
     public const string TITLE_KEY = "CREDITS_ROLL_TITLE";
     public const float TOP = 226f;
+    public const float TITLE_EDGE = 1.4f;
     public const float BOTTOM = -340f;
     const float CARD_WIDTH = 1000f;
     const float CARD_HEIGHT = 740f;
@@ -56,6 +57,9 @@ public static class CreditsRollScene
                 Anchor = eTextAnchor.MiddleCenter,
             }
         );
+        // A plum edge round the letters gives the title the weight of the other screens' titles.
+        titleText.TextMesh.OutlineWidth = TITLE_EDGE;
+        titleText.TextMesh.OutlineColor = PLUM;
         title.Add(new BoxCollider { m_Size = new Vector3(700f, 80f, 0f) });
         title.Add(
             new LocalizedText
