@@ -10,6 +10,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
+using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Input;
 

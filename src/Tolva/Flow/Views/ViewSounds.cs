@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Tolva.Media;
 
-namespace Tolva.Flow;
+namespace Tolva.Flow.Views;
 
 /// <summary>
 /// The sounds a view makes as it opens and as it closes, played through the audio manager when each sequence starts.
