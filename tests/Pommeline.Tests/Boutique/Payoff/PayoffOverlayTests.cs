@@ -55,4 +55,23 @@ public sealed class PayoffOverlayTests : EngineTest
         Loop.RunFor(0.1f);
         Assert.Equal(1, hidden);
     }
+
+    [Fact]
+    public void A_hide_before_the_veil_has_darkened_ends_at_once_and_stops_drawing_it()
+    {
+        var renderer = new SceneObject("Overlay").Add(
+            new MeshRenderer { SharedMaterial = new Material(Shader.Find(UpgradeScene.WHITE_SHADER)!) }
+        );
+        var overlay = renderer.Owner.Add(new PayoffOverlay { m_Renderer = renderer, m_MaxAlpha = 0.6f });
+        overlay.Initialize(null);
+        var hidden = 0;
+
+        overlay.Show();
+        overlay.Hide(false, () => hidden++);
+        Loop.RunFor(0.1f);
+
+        Assert.Equal((1, PayoffOverlay.eState.HIDDEN), (hidden, overlay.CurrentState));
+        Assert.False(renderer.Enabled);
+        Assert.Equal(0f, renderer.SharedMaterial!.GetColor(PayoffOverlay.COLOR).A);
+    }
 }
