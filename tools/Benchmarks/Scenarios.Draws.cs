@@ -24,6 +24,10 @@ static partial class Scenarios
         Renderer.Device = tracer;
         var context = Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
+        foreach (var veil in SceneObject.FindComponents<Pommeline.Boutique.PayoffOverlay>())
+            Figures.Note(
+                $"veil {veil.CurrentState} alpha {veil.CurrentAlpha} drawn {veil.m_Renderer?.Enabled} state {context.CurrentState?.GetType().Name}"
+            );
         TraceFrames(run, tracer, "boutique");
         Experiments(run, tracer, "boutique");
         ProfileChange(run, tracer, context);
@@ -120,6 +124,19 @@ static partial class Scenarios
         }
         tracer.Tracing = false;
         tracer.Timed = false;
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_SHOTS") is { } shots)
+            Shot(run, Path.Combine(shots, $"{name}.png"));
+    }
+
+    /// <summary>The screen as it was last drawn, as a picture.</summary>
+    static void Shot(GameRun run, string path)
+    {
+        var (width, height) = run.Window.PixelSize;
+        var picture = new Texture2D(width, height);
+        run.Window.Device.SetRenderTarget(0);
+        run.Window.Device.ReadPixels(new sPixelRect(0, 0, width, height), picture.PixelData);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, picture.EncodeToPng());
     }
 
     /// <summary>The popup's go button to the waiting dress-up, each frame split at its stages' ends.</summary>

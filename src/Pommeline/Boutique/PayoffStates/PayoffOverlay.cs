@@ -153,6 +153,8 @@ public sealed class PayoffOverlay : Component
 
     void OnFadeEnded()
     {
+        // A fade stops within a hair of its end; a fade out that stopped a hair above clear is hidden all the same.
+        SetAlpha(m_TargetAlpha);
         if (m_CurrentAlpha > 0f)
         {
             m_State = eState.SHOWN;
