@@ -29,6 +29,9 @@ static partial class Scenarios
                 $"veil {veil.CurrentState} alpha {veil.CurrentAlpha} drawn {veil.m_Renderer?.Enabled} state {context.CurrentState?.GetType().Name}"
             );
         TraceFrames(run, tracer, "boutique");
+        Series(run, tracer, "boutique");
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_SERIES_ONLY") is not null)
+            return;
         Experiments(run, tracer, "boutique");
         ProfileChange(run, tracer, context);
         run.Frames(SETTLE_FRAMES);
@@ -71,6 +74,35 @@ static partial class Scenarios
         tracer.TakeLog();
         tracer.Tracing = false;
         Figures.Note($"{name} floor {Floor(run):0.0} ms");
+    }
+
+    /// <summary>Quiet frames, each with its draws, pixels and passes, to tell the slow ones from the rest.</summary>
+    static void Series(GameRun run, TracingDevice tracer, string name)
+    {
+        tracer.Tracing = true;
+        var frames = new List<(double Time, int Draws, double Pixels, string Log, long Bytes)>();
+        for (var i = 0; i < 300; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var time = run.Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (draws, pixels) = (tracer.FrameDraws, tracer.FramePixels);
+            frames.Add((time, draws, pixels, tracer.TakeLog(), bytes));
+        }
+        tracer.Tracing = false;
+        var times = frames.Select(frame => frame.Time).ToList();
+        var p90 = Figures.Percentile(times, 0.9);
+        Figures.Note(
+            $"{name} series: median {Figures.Median(times):0.0} ms, p95 {Figures.Percentile(times, 0.95):0.0} ms, draws {frames.Min(f => f.Draws)}..{frames.Max(f => f.Draws)}, Mpx {frames.Min(f => f.Pixels) / 1e6:0.00}..{frames.Max(f => f.Pixels) / 1e6:0.00}"
+        );
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var (time, draws, pixels, log, bytes) = frames[i];
+            if (time >= p90)
+                Figures.Note(
+                    $"{name} slow frame {i}: {time:0.0} ms, {draws} draws, {pixels / 1e6:0.00} Mpx, {bytes} B, passes {log.Split('\n').Length - 1}: {log.Replace('\n', '|')[..System.Math.Min(300, log.Length)]}"
+                );
+        }
     }
 
     static string ProgramName(int handle)
