@@ -165,7 +165,7 @@ public sealed class StickerMaskPool : Component
         for (var p = 0; p < pieces.Length; p++)
         {
             var now = PieceSignature(pieces[p], toSticker);
-            same &= now == drawn.Pieces[p];
+            same &= now.Matches(drawn.Pieces[p]);
             drawn.Pieces[p] = now;
         }
         m_Drawn[texture] = drawn;
@@ -193,7 +193,32 @@ public sealed class StickerMaskPool : Component
         int MeshVersion,
         Material? Material,
         bool Shown
-    );
+    )
+    {
+        // Far below a texel of the mask, which spans 256 units: a character that moves as a whole leaves her
+        // pieces where they were against her sticker, up to the rounding of the transforms.
+        const float TOLERANCE = 1e-3f;
+
+        public bool Matches(in sPieceSignature other) =>
+            Mesh == other.Mesh
+            && MeshVersion == other.MeshVersion
+            && Material == other.Material
+            && Shown == other.Shown
+            && Near(ToSticker, other.ToSticker);
+
+        static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                for (var column = 0; column < 4; column++)
+                {
+                    if (MathF.Abs(a[row, column] - b[row, column]) > TOLERANCE)
+                        return false;
+                }
+            }
+            return true;
+        }
+    }
 
     readonly record struct sMaskSignature(sPieceSignature[] Pieces);
 
