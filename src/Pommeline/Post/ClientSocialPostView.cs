@@ -140,6 +140,9 @@ public sealed class ClientSocialPostView : View
         }
         else
         {
+            // The feed's phone would stand over the post's save button; it comes back as the post closes.
+            if (!CellphoneAnimator.IsInstanceNull)
+                CellphoneAnimator.Instance.Hide(false);
             GetPostFromFeed(parameters);
             if (
                 m_Layout.IsAlive()
@@ -189,6 +192,8 @@ public sealed class ClientSocialPostView : View
         var closingToFeed = Flow is not { } flow || flow.LastUsedActionKey != CLOSE_POSHPOST;
         if (!m_HasPayoff && closingToFeed)
         {
+            if (!CellphoneAnimator.IsInstanceNull)
+                CellphoneAnimator.Instance.Show(false);
             base.StartClosingSequence();
             return;
         }

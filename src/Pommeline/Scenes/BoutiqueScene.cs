@@ -127,7 +127,7 @@ public static class BoutiqueScene
         root.Add(
             new BoutiqueView
             {
-                m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (520, -250, -10)),
+                m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (0, -40, -10)),
                 m_ClientRequestTransition = root.Child("ClientTransition")
                     .Add(
                         new ClientRequestTransition

@@ -11,8 +11,8 @@ using Tolva.UI.Buttons;
 namespace Pommeline.Scenes;
 
 /// <summary>
-/// The phone's template: it rests at the lower right corner, half out of the 4:3 view, leaves downwards and
-/// comes back up the same way.
+/// The phone's template: it rests in the lower right corner of every shape of screen, its foot below the edge,
+/// leaves downwards and comes back up the same way.
 /// </summary>
 public static class CellphoneScene
 {
@@ -20,8 +20,13 @@ public static class CellphoneScene
     public const string PHONE = "Phone";
     public const string PHONE_SCREEN = "PhoneScreen";
     public const string GO_TO_SOCIAL_FEED = "GO_TO_SOCIAL_FEED";
-    public static readonly Vector3 REST = new(420, -300, -60);
+    public static readonly Vector3 REST = new(420, -330, -60);
     public static readonly Vector3 OFFSCREEN = new(420, -560, -60);
+
+    /// <summary>From the phone's middle to the right edge of the screen; the rest and off-screen x follow it.</summary>
+    public const float RIGHT_EDGE_MARGIN = 95f;
+
+    const float ART_SCALE = 0.8f;
 
     public static void Register() => Resources.Register(CellphoneAnimator.TEMPLATE_PATH, Template);
 
@@ -32,9 +37,12 @@ public static class CellphoneScene
         var offscreen = root.Child("OffscreenPosition", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
 
         var anchor = root.Child("Anchor", at: (REST.X, REST.Y, REST.Z));
-        var body = anchor.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
-        var screen = anchor.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
-        anchor.Add(new BoxCollider { m_Size = new Vector3(150, 270, 0) });
+        // Drawn a little smaller than the art, so that in its corner it keeps clear of the clients beside it.
+        var art = anchor.Child("Art");
+        art.LocalScale = new Vector3(ART_SCALE, ART_SCALE, 1f);
+        var body = art.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
+        var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
+        anchor.Add(new BoxCollider { m_Size = new Vector3(150 * ART_SCALE, 270 * ART_SCALE, 0) });
         var button = anchor.Add(new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED });
         var phone = anchor.Add(
             new Cellphone
@@ -94,6 +102,7 @@ public static class CellphoneScene
                 m_CellMove = move,
                 m_CellHide = hide,
                 m_BouncyScale = bounce,
+                m_RightEdgeMargin = RIGHT_EDGE_MARGIN,
             }
         );
     }

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Post;
+using Pommeline.Rewards;
 using Pommeline.SocialFeed;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
@@ -22,19 +23,61 @@ public static class FeedScene
     public const float CARD_WIDTH = 220f;
     public const float CARD_HEIGHT = 270f;
     public const float GAP = 30f;
+
+    /// <summary>How far the card's outline reaches past its width; a card clipped at its width loses it.</summary>
+    const float CARD_OUTLINE = 6f;
     public const int CONTAINERS = 8;
     const float STRIP_Y = 10f;
     const float BAR_Y = -215f;
     const float WIDE_HALF_WIDTH = 462f;
     const float NARROW_HALF_WIDTH = 380f;
+    const float WIDE_BAR_INSET = 40f;
+
+    // On the narrow screen the phone stands in the corner over the page, so the bar ends before it.
+    const float NARROW_BAR_INSET = 160f;
+    const float BACKDROP_Z = 40f;
+
+    // The dusk that falls over the shop behind the phone, and the hearts that float about it.
+    static readonly Color DUSK = Color.Hex("#4F2449") with { A = 0.5f };
+    static readonly (float X, float Y, float Scale, float Degrees)[] HEARTS =
+    [
+        (-600f, 250f, 1.2f, -14f),
+        (-640f, -40f, 0.8f, 10f),
+        (-560f, -300f, 1f, -6f),
+        (590f, 190f, 0.9f, 12f),
+        (650f, -120f, 1.3f, -10f),
+        (760f, 300f, 0.7f, 8f),
+        (-770f, 120f, 0.9f, 16f),
+    ];
+    static readonly (float X, float Y, float Scale)[] SPARKLES =
+    [
+        (-530f, 120f, 0.9f),
+        (-700f, -230f, 0.6f),
+        (545f, 300f, 0.7f),
+        (600f, 20f, 1f),
+        (720f, -280f, 0.8f),
+    ];
+
+    /// <summary>The plain and splendid looks of the middle of the shop, by the reward that swaps them.</summary>
+    static readonly (eRewardId Id, float X, float Y, float Z, int Pieces)[] SHOP =
+    [
+        (eRewardId.WALL, 1700.5f, 226f, 90f, 3),
+        (eRewardId.FLOOR, 1700.5f, 0f, 92f, 3),
+        (eRewardId.CEILING, 1700.5f, 768f, 10f, 3),
+        (eRewardId.DRAPES, 1700f, 218f, 75f, 1),
+        (eRewardId.CHANDELIER, 1700f, 738f, 8f, 1),
+        (eRewardId.CARPET, 1700f, 0f, 50f, 1),
+    ];
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
-        root.Child("Backdrop", at: (0, 0, 40)).Quad(PostScene.CREAM, 2400, 1400);
-        var panel = root.Child("Panel");
+        Backdrop(root.Child("Backdrop", at: (0, 0, BACKDROP_Z)));
+        // Lowered and a little smaller, so the frame's top clears the top bar's buttons on every shape of screen.
+        var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, 0));
+        panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
         var frame = panel.Child("Frame");
         // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
         PostScene.Sprite(frame.Child("Phone", at: (0, 0, 2)), "PhoneFrame");
@@ -76,8 +119,8 @@ public static class FeedScene
             .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
         var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
 
-        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, scroller, touches);
-        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, scroller, touches);
+        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, WIDE_BAR_INSET, scroller, touches);
+        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, NARROW_BAR_INSET, scroller, touches);
         var layouts = panel.Add(new ActivateByAspectRatio());
         var narrowList = new ActivateByAspectRatio.AspectRatioList(
             AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT
@@ -121,6 +164,65 @@ public static class FeedScene
         );
     }
 
+    /// <summary>
+    /// The middle of the player's own shop, dimmed at dusk, with hearts and sparkles floating about the phone: the
+    /// feed is read in the shop, the way a post is.
+    /// </summary>
+    static FeedBackdrop Backdrop(SceneObject backdrop)
+    {
+        backdrop.Child("Plaster", at: (0, 0, 1.2f)).Quad(Color.Hex("#F6E4E8"), 2400, 1400);
+        // The shop's art is drawn from its bottom-left corner, y up; its middle comes to the screen's.
+        var shop = backdrop.Child("Shop", at: (-BoutiqueArt.WIDTH / 2f, -BoutiqueArt.HEIGHT / 2f, 0));
+        for (var i = 0; i < BoutiqueArt.SPAN_PIVOTS_X.Length; i++)
+        {
+            var piece = $"{BoutiqueArt.BACK_WALL}_{i}";
+            shop.Child(piece, at: (BoutiqueArt.SPAN_PIVOTS_X[i], 208f, 1f)).BoutiqueSprite(piece);
+        }
+        // A window stands on either side of the phone, the left one brought in as far as the right one.
+        var right = BoutiqueArt.WINDOW_RIGHT;
+        var left = BoutiqueArt.WINDOW_LEFT;
+        shop.Child(right, at: (2400f, 308f, 0.8f)).BoutiqueSprite(right);
+        shop.Child(left, at: (BoutiqueArt.WIDTH - 2400f, 308f, 0.8f)).BoutiqueSprite(left);
+        List<FeedBackdrop.Look> looks = [];
+        foreach (var (id, x, y, z, pieces) in SHOP)
+        {
+            var name = id.Value;
+            looks.Add(
+                new FeedBackdrop.Look
+                {
+                    m_RewardId = name,
+                    m_Plain = Decor(shop, name + UpgradeScene.PLAIN, x, y, z / 100f, pieces),
+                    m_Splendid = Decor(shop, name + UpgradeScene.SPLENDID, x, y, z / 100f, pieces),
+                }
+            );
+        }
+        backdrop.Child("Dusk", at: (0, 0, -0.5f)).Quad(DUSK, 2400, 1400);
+        var floating = backdrop.Child("Floating", at: (0, 0, -1f));
+        foreach (var (x, y, scale, degrees) in HEARTS)
+        {
+            var heart = floating.Child("Heart", at: (x, y, 0)).Sprite(PostScene.ATLAS, "LikeHeartSmall");
+            heart.LocalScale = new Vector3(scale, scale, 1f);
+            heart.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        }
+        foreach (var (x, y, scale) in SPARKLES)
+            floating.Child("Sparkle", at: (x, y, 0)).Sprite("SparkleWhite").LocalScale = new Vector3(scale, scale, 1f);
+        return backdrop.Add(new FeedBackdrop { m_Looks = looks });
+    }
+
+    /// <summary>One look of a decor piece, its pieces side by side around the middle one.</summary>
+    static SceneObject Decor(SceneObject shop, string sprite, float x, float y, float z, int pieces)
+    {
+        var look = shop.Child(sprite, at: (x, y, z));
+        if (pieces == 1)
+        {
+            look.BoutiqueSprite(sprite);
+            return look;
+        }
+        for (var i = 0; i < pieces; i++)
+            look.Child($"{sprite}_{i}", at: (BoutiqueArt.SPAN_PIVOTS_X[i] - x, 0, 0)).BoutiqueSprite($"{sprite}_{i}");
+        return look;
+    }
+
     sealed record sFeedLayout(SceneObject Owner, SocialFeedScrollBar Bar, FeedClipping.ClippingPoints Points);
 
     /// <summary>One screen shape's strip edges, scroll points and bar.</summary>
@@ -128,6 +230,7 @@ public static class FeedScene
         SceneObject panel,
         string name,
         float halfWidth,
+        float barInset,
         ScrollItemController scroller,
         ScrollTouchController touches
     )
@@ -139,7 +242,7 @@ public static class FeedScene
         var end = obj.Child("ScrollEnd", at: (halfWidth, STRIP_Y, 0));
 
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
-        var trackWidth = 2 * halfWidth - 40f;
+        var trackWidth = 2 * halfWidth - barInset;
         PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
         // The handle is the track's length until the refresh shrinks it to the visible share of the strip.
         var edge = trackWidth / 2f;
@@ -218,8 +321,8 @@ public static class FeedScene
                 m_ImageRenderer = photo,
                 m_HeartRenderer = heart,
                 m_TextRenderer = likesObject.Get<TextRenderer>(),
-                m_ClippingPointLeft = display.Child("EdgeLeft", at: (-CARD_WIDTH / 2f, 0, 0)),
-                m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f, 0, 0)),
+                m_ClippingPointLeft = display.Child("EdgeLeft", at: (-CARD_WIDTH / 2f - CARD_OUTLINE, 0, 0)),
+                m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f + CARD_OUTLINE, 0, 0)),
             }
         );
         // The card clips with the photo, so it is masked by the same edges.

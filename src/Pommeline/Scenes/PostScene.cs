@@ -47,6 +47,11 @@ public static class PostScene
     public const float NARROW_SCALE = 0.9f;
     const float SCREENSHOT_Z = -30f;
     const float PANEL_Z = -10f;
+
+    /// <summary>How far the phone page stands lowered, and how much smaller, so its top clears the top bar.</summary>
+    public const float PANEL_Y = -56f;
+
+    public const float PANEL_SCALE = 0.92f;
     const float TRANSITION_SECONDS = 0.35f;
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -64,7 +69,9 @@ public static class PostScene
         // The page's parts stand up to 9 units behind the panel; the panel stands far enough in front that all of
         // them are nearer than the flow's dimming overlay, which sits just behind a popup's root.
         var panel = root.Child("Panel", at: (0, 0, PANEL_Z));
-        var layoutObject = panel.Child("Layout");
+        // Lowered and a little smaller, so the frame's top clears the top bar's rank, fame bar and gift.
+        var layoutObject = panel.Child("Layout", at: (0, PANEL_Y, 0));
+        layoutObject.LocalScale = new Vector3(PANEL_SCALE, PANEL_SCALE, 1f);
         var camera = ScreenshotCamera(root);
         var narrow = Layout(layoutObject, "Narrow", NARROW_SCALE, camera);
         var wide = Layout(layoutObject, "Wide", 1f, camera);
@@ -233,7 +240,7 @@ public static class PostScene
         );
 
         var (back, backLabel) = BackButton(content, (455, 300, -1));
-        var save = SaveButton(content, (400, -190, 3));
+        var save = SaveButton(content, (372, -190, 3));
 
         // The track shows the content's picture while it plays, then the photo; its end shows the live content.
         var contentPicture = ScreenshotQuad(holder.Child("ContentPicture", at: (0, 0, -2)), "Quad");
@@ -292,14 +299,15 @@ public static class PostScene
         Sprite(obj, "SaveButton_Normal");
         obj.Add(new BoxCollider { m_Size = new Vector3(188, 104, 1) });
         // The word beside the download glyph, so that a child's parent can tell what the button does.
+        // It starts right after the glyph and grows rightwards, so a longer word never runs over the glyph.
         Localized(
-            obj.Child("SaveLabel", at: (22, 2, -0.5f)),
+            obj.Child("SaveLabel", at: (-14, 2, -0.5f)),
             SAVE_KEY,
             "Save",
-            38,
+            34,
             CREAM,
-            eTextAnchor.MiddleCenter,
-            (100, 50)
+            eTextAnchor.MiddleLeft,
+            (98, 50)
         );
         var button = obj.Add(
             new SafeMaterialUIButton

@@ -49,6 +49,37 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_deferred_texture_is_decoded_only_for_its_upload_and_for_each_read_after_it()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        var decodes = 0;
+        using var texture = Texture2D.Deferred(
+            2,
+            1,
+            () =>
+            {
+                decodes++;
+                return png;
+            }
+        );
+
+        Assert.Equal((2, 1), (texture.Width, texture.Height));
+        Assert.False(texture.IsReadable);
+        Assert.Equal(0, decodes);
+
+        Prepare(texture, device);
+
+        Assert.Equal(1, decodes);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+        Assert.False(texture.IsReadable);
+        Assert.Equal(original.GetPixels(), texture.GetPixels());
+        Assert.Equal(2, decodes);
+    }
+
+    [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {
         var device = new UploadDevice();

@@ -50,6 +50,14 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_phone_keeps_to_the_screen_s_lower_right_corner_at_both_ends_of_the_shop_and_flies_where_seen() =>
+        Run(nameof(PhoneInItsCorner));
+
+    [Fact]
+    public void A_closing_boutique_gives_back_the_very_character_each_anchor_holds() =>
+        Run(nameof(ReleaseHeldCharacter));
+
+    [Fact]
     public void Three_waiting_clients_stand_at_their_own_anchors_on_both_sides_and_keep_them_after_a_restart()
     {
         Run(nameof(ServeSixClients));
@@ -382,6 +390,60 @@ public sealed class BoutiqueFlowTests : IDisposable
         RequestManager.Instance.GetActiveRequests()[0].AnchorName = "Anchor_Gone";
         RequestManager.Instance.Save();
         game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    // The interface camera draws the phone while the main camera scrolls the shop, so the phone keeps to the
+    // screen, not to the shop; a target named in the shop is reached where it is seen.
+    static void PhoneInItsCorner(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var phone = Pommeline.Boutique.Phone.CellphoneAnimator.Instance;
+        phone.Show(true);
+        var anchor = phone.Components!.m_CellphoneAnchor!;
+        var (main, gui) = (Camera.Main!, CameraManager.Instance.GUICamera!);
+        var halfView = Projections.VIEW_HEIGHT / 2f * main.Aspect;
+        foreach (var end in (float[])[-BoutiqueArt.WIDTH, BoutiqueArt.WIDTH])
+        {
+            context.CameraController!.SnapTo(new Vector3(end, 0f, main.Owner.Position.Z));
+            game.Host.RunFrames(2);
+            var seen = gui.WorldToViewportPoint(anchor.Position);
+            Assert.InRange(seen.X, 0.5f, 1f);
+            Assert.InRange(seen.Y, 0f, 0.5f);
+            var fromRight = halfView - (anchor.Position.X - gui.Owner.Position.X);
+            Assert.Equal(CellphoneScene.RIGHT_EDGE_MARGIN, fromRight, 1f);
+        }
+
+        var target = new SceneObject("Target") { Position = main.Owner.Position + new Vector3(-200f, -40f, 0f) };
+        var arrived = false;
+        phone.TriggerCellphoneShow(target, () => arrived = true);
+        Assert.True(game.Host.RunUntil(() => arrived, 120));
+        var (aimed, reached) = (main.WorldToScreenPoint(target.Position), gui.WorldToScreenPoint(anchor.Position));
+        // The arrival is told on the frame after the mover's last step, a few units short of the point.
+        Assert.Equal(aimed.X, reached.X, 5f);
+        Assert.Equal(aimed.Y, reached.Y, 5f);
+        game.AssertNoErrors();
+    }
+
+    // The name her request carries no longer leads to her character, as when the saved name was cleared or
+    // the request changed hands: the anchor still gives back the character it holds, not what the name now files.
+    static void ReleaseHeldCharacter(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchor = Assert.Single(context.ClientController!.ActiveAnchors);
+        var character = anchor.Character!;
+        var elsewhere = Pommeline.Core.Characters.CharacterManager.Instance.GetCharacter("Elsewhere")!;
+        var stage = new SceneObject("Stage");
+        elsewhere.Owner.SetParent(stage);
+        anchor.Request!.AnchorName = "Elsewhere";
+
+        context.ClientController.ReleaseCharacters();
+        var pool = Pommeline.Core.Characters.CharacterManager.Instance.Pool!.Owner;
+        Assert.Same(pool, character.Owner.Parent);
+        Assert.Same(stage, elsewhere.Owner.Parent);
+        Assert.False(anchor.HasCharacter);
         game.AssertNoErrors();
     }
 

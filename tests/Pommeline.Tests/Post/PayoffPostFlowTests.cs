@@ -92,6 +92,8 @@ public sealed class PayoffPostFlowTests : IDisposable
             );
             var context = game.WaitForIdle();
             Assert.True(left, "the phone left the screen with the post");
+            // The post set the phone to take the player back to the shop; in the idle shop it opens the feed again.
+            Assert.Equal("GO_TO_SOCIAL_FEED", phone.m_Button!.m_ActionKey);
             Assert.Same(served, context.CompletedRequest);
             Assert.True(TouchManagerHandles());
             game.AssertNoErrors();

@@ -113,7 +113,9 @@ public sealed class PostPictureTests
             // The photo file's teal, as drawn: green and blue well above red.
             var at = Pixel(picture, width, height, photo);
             Assert.True(at.G > at.R + 0.25f && at.B > at.R + 0.25f, $"The photo's middle shows {at}.");
-            var header = Pixel(picture, width, height, new Vector3(0, 262 * (width < 1366 ? 0.9f : 1f), 0));
+            // The page stands lowered and a little smaller under the top bar.
+            var headerY = PostScene.PANEL_Y + 262 * (width < 1366 ? 0.9f : 1f) * PostScene.PANEL_SCALE;
+            var header = Pixel(picture, width, height, new Vector3(0, headerY, 0));
             Assert.True(Near(header, Color.Hex("#FF7F7A")), $"The header shows {header}.");
         }
     }

@@ -213,7 +213,10 @@ public class ClientAnchor : Component
             m_CharacterButton.CancelButton();
     }
 
-    /// <summary>Gives the character back to the pool; a tapped client stays where she is for the popup.</summary>
+    /// <summary>
+    /// Gives the character back to the pool; a tapped client stays where she is for the popup. It is the character
+    /// this anchor holds that goes back: the one kept under the anchor's name may by now stand somewhere else.
+    /// </summary>
     public void ReleaseCharacter()
     {
         if (m_Fade.IsAlive())
@@ -221,7 +224,7 @@ public class ClientAnchor : Component
         if (m_Request is null || !m_Character.IsAlive())
             return;
         var reset = !m_DidTransition;
-        CharacterManager.Instance.ResetCharacterTransform(m_Request.AnchorName, true, reset, reset);
+        CharacterManager.Instance.ResetCharacterTransform(m_Character!, true, reset, reset);
         m_Character = null;
     }
 

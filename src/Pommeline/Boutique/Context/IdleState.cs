@@ -13,6 +13,8 @@ public class IdleState : BoutiqueState
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
         {
+            // A post opened over the shop left the phone's button taking the player back here; it opens the feed.
+            CellphoneAnimator.Instance.SetButtonAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION);
             // Back from an ad's payoff the phone slides in again; otherwise it is simply there.
             if (CurrentContext.IsAlive() && CurrentContext.PreviousStateId == eBoutiqueStateId.PAYOFF_AD_REWARD_STATE)
                 CellphoneAnimator.Instance.ShowCellphone();

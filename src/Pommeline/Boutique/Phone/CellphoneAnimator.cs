@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Rendering.Components;
 using Pommeline.Utilities;
+using Tolva.Cameras;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Singletons;
 using Tolva.Media;
@@ -25,6 +26,7 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     CellphoneComponents? m_Components;
     Action? m_OnCellComplete;
     bool m_ShouldCellHide = true;
+    SceneObject? m_Target;
 
     public CellphoneComponents? Components => m_Components;
 
@@ -50,14 +52,36 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         StartRoutine(LoadComponents());
     }
 
-    // The phone rests in a corner of the screen, so it stays where the main camera looks as the shop scrolls.
+    // The interface camera draws the phone, so the phone keeps to where that camera looks, whatever the main
+    // camera does as the shop scrolls.
     protected override void LateUpdate()
     {
-        if (Camera.Main is not { } camera || !camera.IsAlive())
+        if (InterfaceCamera is not { } camera)
             return;
         var (at, eye) = (Owner.Position, camera.Owner.Position);
         if (at.X != eye.X || at.Y != eye.Y)
             Owner.Position = new Vector3(eye.X, eye.Y, at.Z);
+    }
+
+    static Camera? InterfaceCamera =>
+        !CameraManager.IsInstanceNull && CameraManager.Instance.GUICamera is { } camera && camera.IsAlive()
+            ? camera
+            : null;
+
+    /// <summary>
+    /// Where the phone flies to, in the interface camera's world: a screen names its target in the world of the
+    /// main camera, which in the shop looks far from where the interface camera does.
+    /// </summary>
+    SceneObject? OnInterface(SceneObject? target)
+    {
+        var main = Camera.Main;
+        if (!target.IsAlive() || InterfaceCamera is not { } gui || main is null || !main.IsAlive())
+            return target;
+        m_Target ??= new SceneObject("CellphoneTarget");
+        m_Target.SetParent(Owner);
+        var point = gui.ScreenToWorldPoint(main.WorldToScreenPoint(target.Position));
+        m_Target.Position = new Vector3(point.X, point.Y, target.Position.Z);
+        return m_Target;
     }
 
     IEnumerator LoadComponents()
@@ -100,7 +124,7 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         if (anchor.IsAlive() && parts.m_Rotation.IsAlive())
             parts.m_Rotation!.StartSwing(anchor!, null);
         if (targetTransform.IsAlive() && parts.m_CellMove.IsAlive())
-            parts.m_CellMove!.StartMove(targetTransform, anchor, onDone);
+            parts.m_CellMove!.StartMove(OnInterface(targetTransform), anchor, onDone);
         if (parts.m_ScreenAsset.IsAlive())
         {
             parts.m_ScreenAsset!.Alpha = 0;
@@ -132,6 +156,7 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         if (!HasComponents)
             return;
         var parts = m_Components!;
+        parts.KeepToCorner();
         if (m_ShouldCellHide && parts.m_CellHide.IsAlive())
         {
             // Handed over once, so that a later bounce cannot call it again.
@@ -153,6 +178,7 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         if (!HasComponents)
             return;
         var parts = m_Components!;
+        parts.KeepToCorner();
         if (parts.m_CellHide.IsAlive())
             parts.m_CellHide!.StartShowMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_ShowTargetPoints, null);
         Show(false, null);

@@ -1,4 +1,5 @@
 using Pommeline.Shell.Phone;
+using Tolva.Cameras;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
@@ -18,6 +19,12 @@ public sealed class CellphoneComponents : Component
     public MoveCell? m_CellMove;
     public HideCell? m_CellHide;
     public BouncyScale? m_BouncyScale;
+
+    /// <summary>
+    /// When above 0, the resting and off-screen points stand this far in from the right edge of the interface
+    /// camera's view, so the phone keeps to its corner on every shape of screen.
+    /// </summary>
+    public float m_RightEdgeMargin;
 
     public void Initialize()
     {
@@ -40,8 +47,28 @@ public sealed class CellphoneComponents : Component
 
     public void ResetPosition()
     {
+        KeepToCorner();
         if (m_CellphoneAnchor.IsAlive() && m_CellphoneDefaultPosition.IsAlive())
             m_CellphoneAnchor!.Position = m_CellphoneDefaultPosition!.Position;
+    }
+
+    /// <summary>Puts the resting and off-screen points in the corner of the screen as it is now.</summary>
+    public void KeepToCorner()
+    {
+        if (m_RightEdgeMargin <= 0f || CameraManager.IsInstanceNull)
+            return;
+        if (CameraManager.Instance.GUICamera is not { } camera || !camera.IsAlive())
+            return;
+        var x = camera.m_OrthographicSize * camera.Aspect - m_RightEdgeMargin;
+        ToX(m_CellphoneDefaultPosition, x);
+        if (m_CellHide.IsAlive())
+            ToX(m_CellHide!.m_OffscreenPosition, x);
+    }
+
+    static void ToX(SceneObject? point, float x)
+    {
+        if (point.IsAlive())
+            point!.LocalPosition = point.LocalPosition with { X = x };
     }
 
     public void SetButtonAction(string action)

@@ -37,6 +37,12 @@ public sealed class CharacterManager : Singleton<CharacterManager>
             m_CharacterPool.ResetCharacterTransform(id, reParent, turnOff, adjustTransform);
     }
 
+    public void ResetCharacterTransform(Character character, bool reParent, bool turnOff, bool adjustTransform)
+    {
+        if (m_CharacterPool.IsAlive())
+            m_CharacterPool.ResetCharacterTransform(character, reParent, turnOff, adjustTransform);
+    }
+
     public void ReleaseCharacter(Character? character)
     {
         if (m_CharacterPool.IsAlive())

@@ -132,7 +132,14 @@ public sealed class CharacterPool : Component
     /// <summary>Brings the id's character back under the pool, to its plain placement or hidden, as asked.</summary>
     public void ResetCharacterTransform(string id, bool reParent, bool turnOff, bool adjustTransform)
     {
-        if (!m_SavedCharacters.TryGetValue(id, out var character) || !character.IsAlive())
+        if (m_SavedCharacters.TryGetValue(id, out var character))
+            ResetCharacterTransform(character, reParent, turnOff, adjustTransform);
+    }
+
+    /// <summary>Brings this very character back under the pool, whatever id it is kept under now.</summary>
+    public void ResetCharacterTransform(Character character, bool reParent, bool turnOff, bool adjustTransform)
+    {
+        if (!character.IsAlive())
             return;
         if (reParent)
             character.Owner.SetParent(Owner);

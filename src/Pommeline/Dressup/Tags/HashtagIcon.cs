@@ -212,7 +212,10 @@ public class HashtagIcon : Component
         return copy;
     }
 
-    /// <summary>Stretches the centre piece so that the text sits in it with the same margin on both sides.</summary>
+    /// <summary>
+    /// Stretches the centre piece so that the text sits in it with the same margin on both sides, and closes it
+    /// with the right cap.
+    /// </summary>
     void StretchCentre(LocalizedText text)
     {
         if (!m_CenterSpriteAnchor.IsAlive() || m_Sprites.Count < 2 || !m_Sprites[1].IsAlive())
@@ -223,5 +226,9 @@ public class HashtagIcon : Component
         var centreWidth = RendererBounds.Of(m_Sprites[1]).Size.X;
         if (centreWidth > 0f)
             m_CenterSpriteAnchor.LocalScale = new Vector3((2f * margin + textWidth) / centreWidth, 1f, 1f);
+        // The right cap closes the centre wherever it now ends; left behind, it would sit over the text and the
+        // label, measured with it, would come out a cap too short for its hashtag.
+        if (m_RightAlign.IsAlive())
+            m_RightAlign.Realign();
     }
 }

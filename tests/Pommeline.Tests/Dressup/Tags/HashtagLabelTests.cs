@@ -38,6 +38,12 @@ public sealed class HashtagLabelTests
         Assert.Equal(40f + 12f + text, reused.Size.X, 3);
         Assert.Equal(HEIGHT, reused.Size.Y, 3);
 
+        // The typed post places its labels without realigning them; the right cap still closes the centre.
+        var typed = Icon(stage, "Typed");
+        typed.SetHashtag("SUNNY", "Sunshine", false);
+        Assert.Equal(RendererBounds.Of(typed.m_Sprites[1]).Max.X, RendererBounds.Of(typed.m_Sprites[2]).Min.X, 3);
+        Assert.Equal(reused.Size.X, typed.Size.X, 3);
+
         Assert.True(reused.IsMatchingIcon("SUNNY"));
         Assert.False(reused.IsMatchingIcon("Sunshine"));
         Assert.True(fresh.IsMatchingIcon("Sunshine"));
