@@ -95,6 +95,38 @@ public class TexturePixelReleaseTests
         Assert.Equal(new byte[] { 255, 0, 0, 128 }, texture.PixelData[..4].ToArray());
     }
 
+    [Fact]
+    public void Every_colour_and_alpha_pair_uploads_rounded_to_the_nearest_premultiplied_value()
+    {
+        // 255 x 257 pixels: every (channel, alpha) pair once, and a few pixels past the last whole group of four.
+        var device = new UploadDevice();
+        using var texture = new Texture2D(255, 257);
+        var pixels = texture.PixelData;
+        for (var p = 0; p < pixels.Length / 4; p++)
+        {
+            var (c, a) = (p & 255, (p >> 8) & 255);
+            (pixels[p * 4], pixels[p * 4 + 1], pixels[p * 4 + 2], pixels[p * 4 + 3]) = (
+                (byte)c,
+                (byte)(255 - c),
+                (byte)(c ^ 0x5A),
+                (byte)a
+            );
+        }
+        var straight = pixels.ToArray();
+
+        Prepare(texture, device);
+
+        for (var i = 0; i < straight.Length; i++)
+        {
+            int a = straight[i | 3];
+            var expected = (i & 3) == 3 ? a : (straight[i] * a + 127) / 255;
+            if (device.Uploaded[i] != expected)
+                Assert.Fail(
+                    $"Byte {i} of ({straight[i]}, alpha {a}) uploaded as {device.Uploaded[i]}, not {expected}."
+                );
+        }
+    }
+
     // The upload is the engine's own step before a draw; a test takes it directly.
     static void Prepare(Texture2D texture, IGraphicsDevice device) =>
         typeof(Texture2D)

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.Intrinsics;
 using Engine.Math;
 using Engine.Rendering.Device;
 using SkiaSharp;
@@ -321,9 +322,31 @@ public sealed class Texture2D : Texture
         return m_Scratch;
     }
 
+    // Each channel becomes round(c * a / 255), exactly as (c * a + 127) / 255 gives it: with t = c * a + 128,
+    // (t + (t >> 8)) >> 8 is the same for every c and a, and sixteen bytes at a time take it in 16-bit lanes.
     static void Premultiply(ReadOnlySpan<byte> from, Span<byte> to)
     {
-        for (var i = 0; i < from.Length; i += 4)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var alphas = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            var alphaLanes = Vector128.Create(0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, (byte)255);
+            var half = Vector128.Create((ushort)128);
+            for (; i + 16 <= from.Length; i += 16)
+            {
+                var pixels = Vector128.Create(from.Slice(i, 16));
+                // The alpha channel itself is multiplied by 255, which leaves it as it was.
+                var factors = Vector128.ConditionalSelect(alphaLanes, alphaLanes, Vector128.Shuffle(pixels, alphas));
+                var (low, high) = Vector128.Widen(pixels);
+                var (lowFactors, highFactors) = Vector128.Widen(factors);
+                var t0 = low * lowFactors + half;
+                var t1 = high * highFactors + half;
+                t0 = (t0 + Vector128.ShiftRightLogical(t0, 8)) >> 8;
+                t1 = (t1 + Vector128.ShiftRightLogical(t1, 8)) >> 8;
+                Vector128.Narrow(t0, t1).CopyTo(to.Slice(i, 16));
+            }
+        }
+        for (; i < from.Length; i += 4)
         {
             int a = from[i + 3];
             to[i] = (byte)((from[i] * a + 127) / 255);
