@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Tolva.Flow;
 
 namespace Benchmarks;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
 
 namespace Benchmarks;
 
