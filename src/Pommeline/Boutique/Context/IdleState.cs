@@ -13,6 +13,9 @@ public class IdleState : BoutiqueState
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
         {
+            // In the shop the phone opens the feed. A client's post shown over the boutique set it to come back
+            // here, and the boutique stays open under the post, so nothing else sets it again.
+            CellphoneAnimator.Instance.SetButtonAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION);
             // Back from an ad's payoff the phone slides in again; otherwise it is simply there.
             if (CurrentContext.IsAlive() && CurrentContext.PreviousStateId == eBoutiqueStateId.PAYOFF_AD_REWARD_STATE)
                 CellphoneAnimator.Instance.ShowCellphone();

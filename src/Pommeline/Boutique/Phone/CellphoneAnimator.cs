@@ -9,8 +9,8 @@ namespace Pommeline.Boutique.Phone;
 
 /// <summary>
 /// The phone of the boutique, once for the whole run: its button fires the action the current screen sets, and
-/// the screen transitions make it pop up, swing, move, bounce and leave around the feed and the post. It stays on
-/// the screen as the shop scrolls.
+/// the screen transitions make it pop up, swing, move, bounce and leave around the feed and the post. The interface
+/// camera draws it, so it stays in its corner of the screen as the shop scrolls.
 /// </summary>
 public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
 {
@@ -48,16 +48,6 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     {
         base.Initialize();
         StartRoutine(LoadComponents());
-    }
-
-    // The phone rests in a corner of the screen, so it stays where the main camera looks as the shop scrolls.
-    protected override void LateUpdate()
-    {
-        if (Camera.Main is not { } camera || !camera.IsAlive())
-            return;
-        var (at, eye) = (Owner.Position, camera.Owner.Position);
-        if (at.X != eye.X || at.Y != eye.Y)
-            Owner.Position = new Vector3(eye.X, eye.Y, at.Z);
     }
 
     IEnumerator LoadComponents()
