@@ -41,7 +41,9 @@ static class MonkeyCommand
             var (left, part) = (frames, seed);
             while (true)
             {
-                List<string> arguments = ["monkey", "--frames", $"{left}", "--seed", $"{part}", "--data", folder];
+                // A close while the player served after her frames leaves none: that start only serves a client.
+                List<string> arguments = ["monkey", "--frames", $"{Math.Max(left, 0)}", "--seed", $"{part}"];
+                arguments.AddRange(["--data", folder]);
                 arguments.AddRange(["--on-close", "stop"]);
                 if (options.Locale is { } locale)
                     arguments.AddRange(["--locale", locale]);

@@ -228,9 +228,19 @@ sealed class ScriptedPlayer
         m_Run.Steps(30);
     }
 
-    /// <summary>The feed and a post opened from it lead away from serving: their own back button leaves them.</summary>
+    /// <summary>
+    /// The feed and a post opened from it lead away from serving: their own back button leaves them. The feed's goes
+    /// to the boutique; a post opened from the feed has its back button set to close it, back to the feed. The phone
+    /// leads back too, and is taken only when no back button shows.
+    /// </summary>
     static sTarget? WayBack(IReadOnlyList<sTarget> targets) =>
-        targets.FirstOrDefault(target => target.Source is UIButton { m_ActionKey: ClientSocialPostView.GO_TO_BOUTIQUE })
+        targets
+            .Where(target =>
+                target.Source
+                    is UIButton { m_ActionKey: ClientSocialPostView.GO_TO_BOUTIQUE or ClientSocialPostView.CLOSE }
+            )
+            .OrderBy(target => target.Name == "BackButton" ? 0 : 1)
+            .FirstOrDefault()
             is { Object: not null } back
             ? back
             : null;
