@@ -16,6 +16,7 @@ using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Light;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 using TolvaStudios.Extensions;
 using TolvaStudios.TolvaAnimations;
 
@@ -53,6 +54,10 @@ public static class BoutiqueScene
     static readonly Color BAR = Color.Hex("#4F2449");
     const float BAR_HEIGHT = 60f;
     const float BAR_WIDTH = 3000f;
+
+    // Just before the door upgrade, which stands at 70.
+    const float OPEN_SIGN_Z = 69f;
+    static readonly Color OPEN_SIGN_INK = Color.Hex("#2E8C86");
 
     // The bars of the walk-in are drawn as valances: a deeper plum at the screen's edge, a rose trim, scallops and
     // a gold bead at each scallop's tip.
@@ -214,8 +219,27 @@ public static class BoutiqueScene
         WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
         MirrorGlint(shop);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
+        OpenSign(shop);
         // The plant stands at the front of the shop, before the clients, and behind the payoffs' dimming overlay.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, (CLIENT_Z + OVERLAY_Z) / 2f - 0.1f);
+    }
+
+    /// <summary>The sign hung on the door, in front of both of its looks, that tells the street the shop is open.</summary>
+    static void OpenSign(SceneObject shop)
+    {
+        Place(shop, BoutiqueArt.OPEN_SIGN, BoutiqueArt.OPEN_SIGN, OPEN_SIGN_Z);
+        var pivot = BoutiqueArt.PIVOTS[BoutiqueArt.OPEN_SIGN];
+        var label = shop.Child("OpenSignLabel", BoutiqueArt.At(pivot.X, pivot.Y, OPEN_SIGN_Z - 0.1f));
+        label.Add(new TextRenderer { Size = 30f, Color = OPEN_SIGN_INK });
+        label.Add(new BoxCollider { m_Size = new Vector3(100f, 36f, 0f) });
+        label.Add(
+            new LocalizedText
+            {
+                m_LocalizedKey = "BOUTIQUE_OPEN_SIGN",
+                m_DefaultText = "Open",
+                m_TextColor = OPEN_SIGN_INK,
+            }
+        );
     }
 
     /// <summary>
