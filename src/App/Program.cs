@@ -15,6 +15,7 @@ return DesktopLaunch.Run(
         GameStartup.Register();
         TapLog.Attach();
         FlowLog.Attach();
+        StartupPacing.Attach(host);
         host.Launch();
     }
 );

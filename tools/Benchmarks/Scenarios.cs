@@ -38,6 +38,9 @@ static partial class Scenarios
             case "profile":
                 Profile(folder);
                 break;
+            case "draws":
+                Draws(folder);
+                break;
             case "memory":
                 Memory(folder);
                 break;

@@ -43,6 +43,12 @@ public sealed class DesktopHost : Host, IDisposable
 
     public DesktopWindow Window => m_Window;
 
+    /// <summary>
+    /// Whether each frame waits for its turn at the steady rate; off, frames run back to back, as while the game
+    /// starts and its frames show nothing but the start-up fill.
+    /// </summary>
+    public bool PacesFrames { get; set; } = true;
+
     /// <summary>Runs frames until the window closes or the game quits, then quits cleanly.</summary>
     public void Run()
     {
@@ -70,7 +76,8 @@ public sealed class DesktopHost : Host, IDisposable
             if (m_Audio is null)
                 m_Mixer.Advance(delta);
             m_Window.Present();
-            pacer.WaitForNextFrame();
+            if (PacesFrames)
+                pacer.WaitForNextFrame();
         }
         Quit();
     }

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Resources.Baked;
+using SkiaSharp;
 
 namespace Engine.Resources;
 
@@ -14,8 +15,13 @@ static class BakedLoaders
     public const string ATLAS_DATA_SUFFIX = "Data";
     public const string RAMP_LAYOUT_SUFFIX = ".ramp.json";
 
+    // Whether each atlas data file read so far is greyscale, so that its pages do not read it again each.
+    static readonly Dictionary<string, bool> m_Greyscale = new(StringComparer.Ordinal);
+
     public static void Register()
     {
+        lock (m_Greyscale)
+            m_Greyscale.Clear();
         Resources.RegisterLoader([".png", ".jpg", ".jpeg"], LoadTexture);
         Resources.RegisterLoader([".json"], file => AtlasFile.Read(file));
         Resources.RegisterLoader(
@@ -24,17 +30,23 @@ static class BakedLoaders
         );
     }
 
+    // Baked art is drawn, hardly ever read: its pixels are decoded from the file when it is first drawn and go
+    // once the device has them, so a page that no screen draws costs nothing. A read brings them back from the file.
     static Texture2D LoadTexture(string file)
     {
-        var texture =
-            Texture2D.Decode(File.ReadAllBytes(file))
-            ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
+        var (width, height) =
+            ImageSize(file) ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
+        var texture = Texture2D.Deferred(width, height, () => File.ReadAllBytes(file));
         texture.Name = Path.GetFileNameWithoutExtension(file);
         texture.StraightAlpha = IsLookupData(file);
-        // Baked art is drawn, hardly ever read: its pixels go once the device has them, and come back from the
-        // file for the rare cut made later.
-        texture.ReleasePixelsAfterUpload(() => Texture2D.Decode(File.ReadAllBytes(file)));
         return texture;
+    }
+
+    /// <summary>The image's size from its header alone, or null when the file is not an image.</summary>
+    static (int Width, int Height)? ImageSize(string file)
+    {
+        using var codec = SKCodec.Create(file);
+        return codec is null ? null : (codec.Info.Width, codec.Info.Height);
     }
 
     /// <summary>A ramp has its layout beside it; an atlas page "Atlas_Resolution_Page" has "AtlasData.json".</summary>
@@ -49,6 +61,11 @@ static class BakedLoaders
             return false;
         var atlas = string.Join('_', parts[..^2]);
         var data = Path.Combine(folder, atlas + ATLAS_DATA_SUFFIX + ".json");
-        return File.Exists(data) && AtlasFile.Read(data).Greyscale;
+        lock (m_Greyscale)
+        {
+            if (!m_Greyscale.TryGetValue(data, out var greyscale))
+                m_Greyscale[data] = greyscale = File.Exists(data) && AtlasFile.Read(data).Greyscale;
+            return greyscale;
+        }
     }
 }

@@ -62,6 +62,7 @@ public static class DialogPromptScene
         var root = scene.Root(ShellScenes.DIALOG_PROMPT);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
 
         // The dimming and the tap beside the panel reach past the canvas, over the widest window shape.
         var overlay = Box(canvasObject, "Overlay", Vector2.Zero, COVER);

@@ -22,6 +22,7 @@ using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Effects;
 using Tolva.UI.Text;
+using Tolva.UIComponents;
 
 namespace Pommeline.Scenes;
 
@@ -41,6 +42,7 @@ public static class DressupScene
     const float SLOT_SCALE = 0.8f;
     const float ICON_SPACING = 90f;
     const int MAX_HASHTAGS = 3;
+    const string READY_KEY = "DRESSUP_READY";
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
 
@@ -81,6 +83,13 @@ public static class DressupScene
         var wardrobe = WardrobeScene.Build(root);
         panel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
         var photoSet = PhotoSet(root, characterAnchor, panel, wardrobe.Owner);
+        root.Add(
+            new DressupWideLayout
+            {
+                m_RightSide = [wardrobe.Owner],
+                m_Middle = [characterAnchor, panel.Owner, photoSet.CameraMove.m_NewCameraCenter!],
+            }
+        );
         var context = root.Add(
             new DressupContext
             {
@@ -142,7 +151,9 @@ public static class DressupScene
                 m_HashtagEffectTemplate = Stream(effects),
             }
         );
-        var reactionAnchor = hashtagVfx.m_VFXReactionAnchor!;
+        // The anchor takes the depth of her head when it moves there: its effects stand in front of her hair, and
+        // start from her crown so that the hearts rise clear of her eyes.
+        var reactionFront = hashtagVfx.m_VFXReactionAnchor!.Child("Front", at: (0, 80, -40));
         return panel.Add(
             new DressUpProgressionVisuals
             {
@@ -152,9 +163,9 @@ public static class DressupScene
                 m_DisabledReadyButton = disabled,
                 m_ReadyButtonVFXController = readyEffect,
                 m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
-                m_VFXReactionSparkles = Sparkles(reactionAnchor, "ReactionSparkles", 16),
-                m_VFXReactionHearts = Hearts(reactionAnchor, "ReactionHearts", 8, 26f),
-                m_VFXReactionHeartsBig = Hearts(reactionAnchor, "ReactionHeartsBig", 14, 40f),
+                m_VFXReactionSparkles = Sparkles(reactionFront, "ReactionSparkles", 16),
+                m_VFXReactionHearts = Hearts(reactionFront, "ReactionHearts", 8, 26f),
+                m_VFXReactionHeartsBig = Hearts(reactionFront, "ReactionHeartsBig", 14, 40f),
                 m_HashtagVFX = hashtagVfx,
             }
         );
@@ -242,6 +253,7 @@ public static class DressupScene
         var anchor = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
             Counter(anchor, i);
+        bubble.Add(new BubbleContentCentring { m_Content = anchor, m_Middle = middle.Get<MeshRenderer>() });
         return bubble.Add(
             new SoftRequirementVisuals
             {
@@ -269,6 +281,9 @@ public static class DressupScene
             }
         );
         picture.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        // The hashtag's sparkles fly into the pill between its picture and its name, drawn over the whole counter;
+        // they are taken in a little short of that point, so they vanish at the picture or the pill's edge.
+        var target = art.Child("StreamTarget", at: (-30, 0, -4));
         var label = art.Child("Label", at: (-66, 2, -0.5f));
         var text = label.Add(
             new TextRenderer
@@ -290,8 +305,8 @@ public static class DressupScene
             {
                 m_HashtagLabel = text,
                 m_HashtagCountText = bounded,
-                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.15f, 0.14f)),
-                m_Target = label,
+                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.28f, 0.14f)),
+                m_Target = target,
                 m_Pill = pill,
                 m_Picture = drawing,
             }
@@ -323,9 +338,19 @@ public static class DressupScene
         var button = parent.Child(name);
         button.Sprite(art);
         var label = button.Child("Label", at: (34, 4, -0.5f));
-        label.Add(new TextRenderer { Size = 40f, Color = labelColour });
+        // The word is written at once as well: the lit button first shows the moment the outfit is complete, before
+        // its text has had a frame to look itself up.
+        var word = LocalizedTextUtility.GetLocalizedText(READY_KEY, "") ?? "";
+        label.Add(
+            new TextRenderer
+            {
+                Size = 40f,
+                Color = labelColour,
+                Text = word,
+            }
+        );
         label.Add(new BoxCollider { m_Size = new Vector3(150, 60, 0) });
-        label.Add(new LocalizedText { m_LocalizedKey = "DRESSUP_READY", m_TextColor = labelColour });
+        label.Add(new LocalizedText { m_LocalizedKey = READY_KEY, m_TextColor = labelColour });
         button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
         var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
@@ -372,8 +397,19 @@ public static class DressupScene
     static ParticleSystem Sparkles(SceneObject parent, string name, int count) =>
         Particles(parent, name, count, new Color(1f, 0.84f, 0.4f, 1f), 30f, 340f, 0.5f);
 
-    static ParticleSystem Hearts(SceneObject parent, string name, int count, float size) =>
-        Particles(parent, name, count, Color.Hex("#FF7F7A"), size, 120f, 0.9f);
+    // Hearts rise from her head and float clear of her face; the heart carries its own colours.
+    static ParticleSystem Hearts(SceneObject parent, string name, int count, float size)
+    {
+        var system = Particles(parent, name, count, Color.White, size, 300f, 0.9f, Heart());
+        system.SpreadDegrees = 110f;
+        system.EmitRadius = 40f;
+        system.StartRotation = new sRange(-20f, 20f);
+        return system;
+    }
+
+    static Texture2D? m_Heart;
+
+    static Texture2D Heart() => m_Heart is { IsDisposed: false } ? m_Heart : m_Heart = PostScene.HeartTexture();
 
     static ParticleSystem Particles(
         SceneObject parent,
@@ -382,7 +418,8 @@ public static class DressupScene
         Color colour,
         float size,
         float speed,
-        float life
+        float life,
+        Texture2D? texture = null
     )
     {
         var obj = parent.Child(name);
@@ -402,29 +439,63 @@ public static class DressupScene
                 Bursts = [new sBurst(0f, count)],
             }
         );
-        Draw(obj, system);
+        Draw(obj, system, texture ?? SparkleTexture());
         return system;
     }
 
-    // The steered stream: a small burst that the effect steers to the counter once most of its life has gone.
+    // The steered stream: a burst of glowing drops, tinted by their hashtag, that the effect gathers and carries to
+    // the counter's picture once their first moments have gone.
     static ParticleSystem Stream(SceneObject parent)
     {
-        var system = Particles(parent, "StreamTemplate", 12, Color.Hex("#FFD566"), 22f, 140f, 1.1f);
+        var system = Particles(parent, "StreamTemplate", 18, Color.White, 30f, 200f, 1.1f, Orb());
+        system.EmitRadius = 36f;
         system.Owner.SetActive(false);
         return system;
     }
 
-    static void Draw(SceneObject obj, ParticleSystem system)
+    static void Draw(SceneObject obj, ParticleSystem system, Texture2D texture)
     {
         obj.Add(new MeshFilter { Mesh = system.Mesh });
         if (Shader.Find(KitArt.SHADER) is not { } shader)
             return;
         var material = new Material(shader, "Sparkle");
-        material.SetTexture("_MainTex", SparkleTexture());
+        material.SetTexture("_MainTex", texture);
         obj.Add(new MeshRenderer { SharedMaterial = material });
     }
 
     static Texture2D? m_Sparkle;
+    static Texture2D? m_Orb;
+
+    // A round bead of light, tinted by the particle's colour: a bright core, a darker rim that keeps it clear on the
+    // pale scene, and a faint halo.
+    static Texture2D Orb()
+    {
+        if (m_Orb is { IsDisposed: false })
+            return m_Orb;
+        const int SIZE = 48;
+        const float CORE = 0.58f;
+        const float RIM = 0.7f;
+        const float RIM_VALUE = 0.72f;
+        var texture = new Texture2D(SIZE, SIZE);
+        for (var y = 0; y < SIZE; y++)
+        for (var x = 0; x < SIZE; x++)
+        {
+            var dx = (x + 0.5f) / SIZE * 2f - 1f;
+            var dy = (y + 0.5f) / SIZE * 2f - 1f;
+            var distance = MathF.Sqrt(dx * dx + dy * dy);
+            // Soft edges a texel or two wide between core, rim and halo.
+            var inCore = Math.Clamp((CORE - distance) * 24f, 0f, 1f);
+            var inRim = Math.Clamp((RIM - distance) * 24f, 0f, 1f);
+            var halo = MathF.Max(0f, 1f - distance) * 0.9f;
+            var alpha = MathF.Max(inRim, halo * halo);
+            // Brightest a little above the centre, as if lit from the top.
+            var shine = 1f - 0.25f * MathF.Sqrt(dx * dx + (dy - 0.2f) * (dy - 0.2f));
+            var value = inCore * shine + (inRim - inCore) * RIM_VALUE + (alpha - inRim);
+            texture.SetPixel(x, y, new Color(value, value, value, alpha));
+        }
+        texture.Apply();
+        return m_Orb = texture;
+    }
 
     // A four-pointed sparkle in a soft glow, like the kit's; drawn in code, since every particle uses the whole texture.
     static Texture2D SparkleTexture()

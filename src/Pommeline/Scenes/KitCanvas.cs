@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
@@ -8,6 +9,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
+using Tolva.Media;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Styles;
@@ -135,6 +137,19 @@ public static class KitCanvas
                 m_DisabledSprite = disabled,
                 m_DefaultStyleMask = styleMask,
                 m_Text = label,
+            }
+        );
+
+    public const string PANEL_IN_SOUND = "PMF_UI_PanelIn";
+    public const string PANEL_OUT_SOUND = "PMF_UI_PanelOut";
+
+    /// <summary>The kit's panel sounds as the screen opens and closes; added before the screen's view.</summary>
+    public static void PanelSounds(SceneObject root) =>
+        root.Add(
+            new ViewSounds
+            {
+                m_OpeningSFX = Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + PANEL_IN_SOUND),
+                m_ClosingSFX = Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + PANEL_OUT_SOUND),
             }
         );
 

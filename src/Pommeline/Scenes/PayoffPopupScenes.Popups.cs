@@ -16,6 +16,14 @@ public static partial class PayoffPopupScenes
     static readonly Vector3 ONSCREEN = new(0f, -20f, POPUP_Z);
     static readonly float[] CARD_X = [-245f, 0f, 245f];
 
+    /// <summary>The ribbon and the reward under it, low enough for the ribbon to clear the top bar's badge.</summary>
+    const float RIBBON_Y = 205f;
+    const float REWARD_Y = -35f;
+
+    /// <summary>The squares the garment's own picture fills: above the hashtags on a card, the whole tile of an ad.</summary>
+    const float CARD_PICTURE = 120f;
+    const float AD_PICTURE = 160f;
+
     /// <summary>The picture of the upgrade on a cream panel under a ribbon, with a tick to dismiss it.</summary>
     static UpgradePopup BuildUpgradePopup(SceneObject root)
     {
@@ -26,10 +34,11 @@ public static partial class PayoffPopupScenes
         var white = WhiteQuad(content, "White", -4f, ratio: 1f);
         var panel = content.Child("Panel").Add(Sprite(ATLAS, "PopupPanel"));
         var reward = content
-            .Child("RewardFrame", at: (0f, -5f, -1f))
+            .Child("RewardFrame", at: (0f, -15f, -1f))
             .Child("Reward")
             .Add(Sprite(UpgradeScene.ATLAS, "COUCH_Splendid"));
-        var (title, gift) = Ribbon(content, "BOUTIQUE_REWARD_TEXT", 235f);
+        // Across the panel's top edge, low enough to clear the top bar's badge.
+        var (title, gift) = Ribbon(content, "BOUTIQUE_REWARD_TEXT", RIBBON_Y + 12f);
         var dismiss = RoundButton(content, "Dismiss", "Round_Teal_Normal", "GlyphCheck", (0f, -250f, -3f));
 
         var show = OneShot(obj, 0.5f);
@@ -76,7 +85,7 @@ public static partial class PayoffPopupScenes
         var obj = root.Child("ClothingPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
         var content = obj.Child("Content");
         Rays(content);
-        var (title, _) = Ribbon(content, "CLOTHING_REWARD_TEXT", 230f);
+        var (title, _) = Ribbon(content, "CLOTHING_REWARD_TEXT", RIBBON_Y);
         var cards = new List<ClothingCard>();
         for (var i = 0; i < CARD_X.Length; i++)
             cards.Add(Card(obj, $"Card{i}", CARD_X[i], context));
@@ -124,7 +133,7 @@ public static partial class PayoffPopupScenes
     /// <summary>A face-down card that floats, flips on a tap to show the garment and its hashtags, and flies away.</summary>
     static ClothingCard Card(SceneObject popup, string name, float x, BaseBoutiquePayoffContext context)
     {
-        var card = popup.Child(name, at: (x, -15f, -2f));
+        var card = popup.Child(name, at: (x, REWARD_Y, -2f));
         // The button has an object of its own: it is switched off while the card cannot be flipped.
         var buttonObject = card.Child("Button", at: (0f, 0f, -3f));
         buttonObject.Add(new BoxCollider { m_Size = new Vector3(220f, 280f, 0f) });
@@ -137,13 +146,13 @@ public static partial class PayoffPopupScenes
         var front = body.Child("Front").Add(Sprite(ATLAS, "CardFront"));
         var back = body.Child("Back", at: (0f, 0f, -2f));
         back.Add(Sprite(ATLAS, "CardBack"));
+        // The wrapper vanishes at the end; the garment's picture inside it is fitted and flown by its tile.
         var icon = tile.Child("Icon", at: (0f, 20f, -1f));
-        icon.LocalScale = new Vector3(1.15f, 1.15f, 1f);
-        var iconSprite = icon.Add(Sprite(KIT_ATLAS, "IconType_Dress"));
+        var iconSprite = icon.Child("Picture").Add(Sprite(KIT_ATLAS, "IconType_Dress"));
         var itemGlow = WhiteQuad(tile, "ItemGlow", -0.5f, ratio: 0f);
         var labels = new List<PayoffHashtag>();
         for (var i = 0; i < 2; i++)
-            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -72f - 32f * i));
+            labels.Add(HashtagLabel(tile, $"Hashtag{i}", -64f - 44f * i));
         var container = tile.Add(
             new PayoffContainer
             {
@@ -153,6 +162,7 @@ public static partial class PayoffPopupScenes
                 m_ItemGlow = itemGlow,
                 m_Hashtags = labels,
                 m_WhiteShader = Shader.Find(UpgradeScene.WHITE_SHADER),
+                m_PictureSize = CARD_PICTURE,
             }
         );
 
@@ -195,7 +205,7 @@ public static partial class PayoffPopupScenes
                 card,
                 AnimationClip.FromPoses(
                     name + "Disappear",
-                    (0f, new Pose().Set("Float/Tile/Icon", scale: new Vector3(1.15f, 1.15f, 1f)), eEase.Linear),
+                    (0f, new Pose().Set("Float/Tile/Icon", scale: Vector3.One), eEase.Linear),
                     (0.3f, new Pose().Set("Float/Tile/Icon", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
                 )
             )
@@ -245,14 +255,7 @@ public static partial class PayoffPopupScenes
     {
         var obj = tile.Child(name, at: (0f, y, -1.5f));
         var visuals = obj.Child("Visuals");
-        var label = visuals.Add(
-            new TextRenderer
-            {
-                Size = 24f,
-                Anchor = eTextAnchor.MiddleCenter,
-                Color = PLUM,
-            }
-        );
+        var pill = HashtagLabels.Simple(visuals, "Pill", 22f);
         var show = OneShot(obj, 0.25f);
         show.Add(new ClipTrack(obj, PopIn(name + "Show", "Visuals", 0.22f)));
         show.Add(new MarkTrack().Signal(0.25f, nameof(PayoffHashtag.TC_OnShown)));
@@ -271,7 +274,7 @@ public static partial class PayoffPopupScenes
         return obj.Add(
             new PayoffHashtag
             {
-                m_Label = label,
+                m_Pill = pill,
                 m_Visuals = visuals,
                 m_ShowAnimation = show,
                 m_HideAnimation = hide,
@@ -285,13 +288,12 @@ public static partial class PayoffPopupScenes
         var obj = root.Child("AdClothingPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
         var content = obj.Child("Content");
         Rays(content);
-        var (title, _) = Ribbon(content, "AD_CLOTHING_REWARD_TEXT", 230f);
-        var item = content.Child("Item", at: (0f, -15f, -2f));
+        var (title, _) = Ribbon(content, "AD_CLOTHING_REWARD_TEXT", RIBBON_Y);
+        var item = content.Child("Item", at: (0f, REWARD_Y, -2f));
         var tile = item.Child("Tile");
         var front = tile.Child("Front").Add(Sprite(ATLAS, "CardFront"));
-        var icon = tile.Child("Icon", at: (0f, 20f, -1f));
-        icon.LocalScale = new Vector3(1.3f, 1.3f, 1f);
-        var iconSprite = icon.Add(Sprite(KIT_ATLAS, "IconType_Dress"));
+        var icon = tile.Child("Icon", at: (0f, 10f, -1f));
+        var iconSprite = icon.Child("Picture").Add(Sprite(KIT_ATLAS, "IconType_Dress"));
         var itemGlow = WhiteQuad(tile, "ItemGlow", 0.5f, ratio: 1f);
         var container = tile.Add(
             new PayoffContainer
@@ -299,6 +301,7 @@ public static partial class PayoffPopupScenes
                 m_Icon = iconSprite,
                 m_Background = front,
                 m_ItemGlow = itemGlow,
+                m_PictureSize = AD_PICTURE,
             }
         );
         var name = item.Child("Name", at: (0f, -100f, -1.5f))
@@ -323,13 +326,9 @@ public static partial class PayoffPopupScenes
                 obj,
                 AnimationClip.FromPoses(
                     "AdClothingReveal",
-                    (0f, new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.3f, 1.3f, 1f)), eEase.Linear),
-                    (0.3f, new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.6f, 1.6f, 1f)), eEase.OutBack),
-                    (
-                        0.6f,
-                        new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.3f, 1.3f, 1f)),
-                        eEase.InOutSine
-                    )
+                    (0f, new Pose().Set("Content/Item/Tile/Icon", scale: Vector3.One), eEase.Linear),
+                    (0.3f, new Pose().Set("Content/Item/Tile/Icon", scale: new Vector3(1.2f, 1.2f, 1f)), eEase.OutBack),
+                    (0.6f, new Pose().Set("Content/Item/Tile/Icon", scale: Vector3.One), eEase.InOutSine)
                 )
             )
         );
@@ -378,11 +377,12 @@ public static partial class PayoffPopupScenes
         var obj = root.Child("AdLikesPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
         var content = obj.Child("Content");
         Rays(content);
-        var (title, _) = Ribbon(content, "AD_LIKES_REWARD_TEXT", 230f);
-        var heart = content.Child("Heart", at: (0f, -10f, -1f));
-        heart.LocalScale = new Vector3(4f, 4f, 1f);
-        var heartSprite = heart.Add(Sprite(KIT_ATLAS, "Heart"));
-        var amountObject = content.Child("Amount", at: (0f, -10f, -2f));
+        var (title, _) = Ribbon(content, "AD_LIKES_REWARD_TEXT", RIBBON_Y);
+        var heart = content.Child("Heart", at: (0f, REWARD_Y, -1f));
+        // Drawn five times the kit's heart, so that it stays crisp while it swells.
+        heart.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var heartSprite = heart.Add(Sprite(KIT_ATLAS, "HeartBig"));
+        var amountObject = content.Child("Amount", at: (0f, REWARD_Y, -2f));
         amountObject.Add(
             new TextRenderer
             {
@@ -403,9 +403,9 @@ public static partial class PayoffPopupScenes
                 obj,
                 AnimationClip.FromPoses(
                     "AdLikesHeart",
-                    (0.5f, new Pose().Set("Content/Heart", scale: new Vector3(4f, 4f, 1f)), eEase.Linear),
-                    (0.9f, new Pose().Set("Content/Heart", scale: new Vector3(4.6f, 4.6f, 1f)), eEase.InOutSine),
-                    (1.2f, new Pose().Set("Content/Heart", scale: new Vector3(5.4f, 5.4f, 1f)), eEase.OutBack)
+                    (0.5f, new Pose().Set("Content/Heart", scale: new Vector3(0.8f, 0.8f, 1f)), eEase.Linear),
+                    (0.9f, new Pose().Set("Content/Heart", scale: new Vector3(0.92f, 0.92f, 1f)), eEase.InOutSine),
+                    (1.2f, new Pose().Set("Content/Heart", scale: new Vector3(1.08f, 1.08f, 1f)), eEase.OutBack)
                 )
             )
         );

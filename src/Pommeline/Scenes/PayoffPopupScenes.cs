@@ -27,10 +27,14 @@ public static partial class PayoffPopupScenes
     public const string BOUTIQUE_REWARD_ATLAS = "SpriteAtlases/PayoffPopup/Boutique/BoutiqueData";
     public const string SFX_FOLDER = "Audio/SFX/";
     public const string HINT_CLIP = "Hint";
+    public const string GIFT_TITLE_KEY = "GIFT_WAITING_TEXT";
 
     /// <summary>Where the top bar's gift and ad button sit, from which the gift flies in.</summary>
-    static readonly Vector3 FAME_GIFT = new(560f, 330f, 0f);
-    static readonly Vector3 AD_BUTTON = new(-560f, 330f, 0f);
+    static readonly Vector3 FAME_GIFT = new(TopBarScene.GIFT_X, TopBarScene.ROW_Y - 4f, 0f);
+    static readonly Vector3 AD_BUTTON = new(TopBarScene.AD_X, TopBarScene.ROW_Y, 0f);
+
+    /// <summary>The gift's art is drawn this many times the size of the top bar's gift.</summary>
+    const float GIFT_SCALE = 2.8f;
 
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -149,7 +153,7 @@ public static partial class PayoffPopupScenes
         var anchor = giftObject.Child("Anchor");
         var glow = anchor.Child("Glow", at: (0f, 0f, 1f)).Add(Sprite(ATLAS, "GiftGlow"));
         var art = anchor.Child("Art");
-        art.LocalScale = new Vector3(2.8f, 2.8f, 1f);
+        art.LocalScale = new Vector3(GIFT_SCALE, GIFT_SCALE, 1f);
         var sprite = art.Add(Sprite(KIT_ATLAS, "GiftClosed"));
         var white = WhiteQuad(anchor, "White", -0.5f, ratio: 1f);
         var circle = anchor.Child("Circle", at: (0f, 0f, -1f));
@@ -172,9 +176,11 @@ public static partial class PayoffPopupScenes
             piece.Add(Sprite(KIT_ATLAS, names[i]));
         }
         pieces.SetActive(false);
+        // While it waits for its taps the gift says what it is; the words go as it bursts, for the reward's own.
+        Ribbon(giftObject, GIFT_TITLE_KEY, RIBBON_Y);
 
         var burst = giftObject.Add(new Sequence { Wrap = eSequenceWrap.None });
-        var grow = new Pose().Set("Anchor/Art", scale: new Vector3(2.8f, 2.8f, 1f));
+        var grow = new Pose().Set("Anchor/Art", scale: new Vector3(GIFT_SCALE, GIFT_SCALE, 1f));
         burst.Add(
             new ClipTrack(
                 giftObject,
@@ -192,6 +198,16 @@ public static partial class PayoffPopupScenes
         burst.Add(new ActivationTrack(pieces, (0.22f, 0.75f)));
         burst.Add(new FieldTrack(sprite, nameof(TolvaSprite.Alpha), Curve.Linear(0.12f, 1f, 0.24f, 0f)));
         burst.Add(new FieldTrack(glow, nameof(TolvaSprite.Alpha), Curve.Linear(0.1f, 1f, 0.5f, 0f)));
+        burst.Add(
+            new ClipTrack(
+                giftObject,
+                AnimationClip.FromPoses(
+                    "GiftTitleOut",
+                    (0f, new Pose().Set("Ribbon", scale: Vector3.One), eEase.Linear),
+                    (0.15f, new Pose().Set("Ribbon", scale: new Vector3(0f, 0f, 1f)), eEase.InBack)
+                )
+            )
+        );
         burst.Duration = 0.8f;
 
         var gift = giftObject.Add(
@@ -247,7 +263,8 @@ public static partial class PayoffPopupScenes
     /// <summary>From the top bar to the middle, growing, with a little overshoot; the glow fades in as it arrives.</summary>
     static void GiftIn(GiftState state, Vector3 from)
     {
-        state.m_TransformContainer.StartValues = Key(0f, from, 0f, 0.4f);
+        // It leaves at the size of the top bar's own gift.
+        state.m_TransformContainer.StartValues = Key(0f, from, 0f, 1f / GIFT_SCALE);
         state.m_TransformContainer.Values =
         [
             Key(

@@ -66,7 +66,10 @@ public static class PhotoSetScene
 
     // In front of the dress-up's own backdrop, behind the client and the panels.
     const float BACKGROUND_Z = 30f;
-    const float CLIENT_FLOOR_Y = -330f;
+
+    // The city fills the photo, 768 x 1.3 high: she stands on its floor and reaches close to its top.
+    const float PHOTO_FLOOR_Y = -465f;
+    const float PHOTO_CLIENT_SCALE = 2.15f;
 
     // The frame's window, in its own units: 732 x 770, centred 41 above the frame's middle.
     static readonly Vector2 FRAME_WINDOW = new(732f, 770f);
@@ -127,12 +130,9 @@ public static class PhotoSetScene
     {
         var photoRoot = dressupRoot.Child("PhotoSet");
         var backgroundAnchor = photoRoot.Child("BackgroundAnchor", at: (0, 0, BACKGROUND_Z));
-        var characterSpot = photoRoot.Child(
-            "CharacterLocationAnchor",
-            at: (0, CLIENT_FLOOR_Y * BACKGROUND_SCALE * 0.9f, 0)
-        );
-        // The client stands as large against the enlarged city as she does on the dress-up.
-        characterSpot.LocalScale = new Vector3(BACKGROUND_SCALE, BACKGROUND_SCALE, 1f);
+        var characterSpot = photoRoot.Child("CharacterLocationAnchor", at: (0, PHOTO_FLOOR_Y, 0));
+        // The photo frames her close: she stands nearly the height of the picture, her feet just above its edge.
+        characterSpot.LocalScale = new Vector3(PHOTO_CLIENT_SCALE, PHOTO_CLIENT_SCALE, 1f);
         var photoCamera = CaptureCamera(dressupRoot, "PhotoCamera", Vector3.Zero);
 
         var watermark = WatermarkSet(dressupRoot);

@@ -27,7 +27,8 @@ public static class ShellContent
     public static FlowManagerSettings FlowSettings()
     {
         var settings = DataAsset.Create<FlowManagerSettings>();
-        settings.m_LoadingScreen = LoadingScreenTemplate();
+        // Its art is not needed before the first change of screen: the splash is shown without it.
+        settings.m_MakeLoadingScreen = LoadingScreenTemplate;
         settings.m_Overlay = OverlayTemplate();
         return settings;
     }

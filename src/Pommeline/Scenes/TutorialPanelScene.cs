@@ -47,6 +47,9 @@ public static class TutorialPanelScene
 
     // The plain bubble keeps to the screen's left part, clear of the dress-up's wardrobe even on a 4:3 screen.
     static readonly Vector3 STATIC_BODY_AT = new(CONTENT_X - 123f, -14f, 0f);
+
+    // The plain bubble's lower edge, below the holder that keeps it at the left edge.
+    const float STATIC_BOTTOM_BELOW = 110f;
     static readonly Vector3 PORTRAIT_AT = new(-196f, 30f, -0.5f);
     const float PORTRAIT_SCALE = 0.36f;
 
@@ -72,7 +75,8 @@ public static class TutorialPanelScene
     static VisualFtuxStaticPanel StaticPanel(SceneObject root)
     {
         var panel = root.Child("StaticPanel");
-        var body = LeftEdge(panel).Child("Body", at: (STATIC_BODY_AT.X, STATIC_BODY_AT.Y, STATIC_BODY_AT.Z));
+        var edge = LeftEdge(panel);
+        var body = edge.Child("Body", at: (STATIC_BODY_AT.X, STATIC_BODY_AT.Y, STATIC_BODY_AT.Z));
         body.Sprite(ATLAS, BUBBLE);
         var portrait = body.Child("Portrait", at: (PORTRAIT_AT.X, PORTRAIT_AT.Y, PORTRAIT_AT.Z));
         portrait.Sprite(KitArt.POMMELINE_HAPPY);
@@ -84,6 +88,8 @@ public static class TutorialPanelScene
             {
                 m_PanelType = VisualFtuxManager.eSubPanelType.STATIC,
                 m_TextBubble = bubble,
+                m_EdgeHolder = edge,
+                m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
             }

@@ -55,6 +55,8 @@ public static class WardrobeScene
 
     static readonly Color PLUM = Color.Hex("#4F2449");
 
+    const string GRID_TITLE_KEY = "WARDROBE_TITLE";
+
     static readonly Dictionary<Engine.Resources.Baked.AtlasFile, TolvaSpriteAtlasData> m_Atlases = new(
         ReferenceEqualityComparer.Instance
     );
@@ -184,6 +186,9 @@ public static class WardrobeScene
         }
         var icon = KitSprite(title.Child("Icon", at: (-62, 0, -0.1f)), "Heart");
         icon.Owner.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The grid's own header names the cabinet, so its pill is never an empty box.
+        var name = Text(title.Child("Text", at: (20, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner;
+        name.Add(new LocalizedText { m_LocalizedKey = GRID_TITLE_KEY, m_TextColor = PLUM });
         return panel.Add(
             new CategorySelector
             {
@@ -336,8 +341,9 @@ public static class WardrobeScene
         icon.Tag = ColorRampClothingCategory.IGNORE_TAG;
         var iconSprite = icon.Add(new TolvaSprite());
 
-        var hashtags = tile.Child("Hashtags", at: (0, -50, -0.2f));
-        hashtags.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        // As large as two rows of labels can be under the garment and still read on the narrow cabinet.
+        var hashtags = tile.Child("Hashtags", at: (0, -52, -0.2f));
+        hashtags.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         hashtags.Add(new BoxCollider { m_Size = new Vector3(200f, 36f, 0f) });
         for (var i = 0; i < 3; i++)
             HashtagLabels.Simple(hashtags, $"Hashtag{i}");

@@ -11,7 +11,9 @@ public partial class CircleTransitionManager
         public float SecondRadius;
         public bool PlaySecondCircle;
         public float Alpha = 1f;
-        public Color Color = Color.Black;
+
+        /// <summary>The dim round the circle: the kit's plum, as the game shades in plum and never in black.</summary>
+        public Color Color = PLUM;
         public bool FadeToAlpha;
         public bool FadeToColor;
 

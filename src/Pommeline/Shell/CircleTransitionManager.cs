@@ -36,7 +36,9 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
     }
 
     public float m_TotalFadeTime = 0.75f;
-    public Color m_FadeColor = Color.Black;
+    public static readonly Color PLUM = Color.Hex("#4F2449");
+
+    public Color m_FadeColor = PLUM;
     public InterpolateValue.EaseType m_FadeInEaseType = InterpolateValue.EaseType.QuadIn;
     public InterpolateValue.EaseType m_FadeOutEaseType = InterpolateValue.EaseType.QuadOut;
     public float m_EdgeFuzzRatio = 0.1f;
@@ -58,7 +60,7 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
     float m_StartAlpha = 1f;
     float m_EndAlpha = 1f;
     bool m_FadeToAlpha;
-    Color m_StartColor = Color.Black;
+    Color m_StartColor = PLUM;
     bool m_FadeToColor;
     bool m_ContinueTransition;
     float m_CurrentFadeTime;

@@ -67,7 +67,16 @@ public partial class SceneTransitionManager
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur;
         camera.m_CullingMask = cullingMask;
-        camera.Render();
+        var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
+        bar?.LeaveOutOf(cullingMask);
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            bar?.RestoreLayers();
+        }
     }
 
     /// <summary>Gives both pictures back to the pool and takes them off the quads.</summary>

@@ -45,6 +45,7 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     TopBarVisuals? m_TopBarVisuals;
     UIPanel? m_TopBarPanel;
     ILocalizationService? m_Localization;
+    readonly List<(SceneObject Part, int Layer)> m_LayersLeftOut = [];
 
     public TopBarVisuals? Visuals => m_TopBarVisuals;
 
@@ -109,6 +110,42 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
         var (at, eye) = (bar.Position, camera.Owner.Position);
         if (at.X != eye.X || at.Y != eye.Y)
             bar.Position = new Vector3(eye.X, eye.Y, at.Z);
+    }
+
+    /// <summary>
+    /// Moves the bar's parts to a layer outside the mask, so a camera drawing those layers leaves the bar out, until
+    /// <see cref="RestoreLayers"/>. The bar stays sharp over a blurred picture of the screen; pictured in it as well,
+    /// a button that the popup's view hides would still show through the blur.
+    /// </summary>
+    public void LeaveOutOf(int cullingMask)
+    {
+        RestoreLayers();
+        if (!m_TopBarVisuals.IsAlive())
+            return;
+        var spare = 0;
+        while (spare < Layers.COUNT && (cullingMask & (1 << spare)) != 0)
+            spare++;
+        if (spare < Layers.COUNT)
+            MoveToLayer(m_TopBarVisuals!.Owner, spare);
+    }
+
+    /// <summary>Gives each part moved by <see cref="LeaveOutOf"/> its own layer back.</summary>
+    public void RestoreLayers()
+    {
+        foreach (var (part, layer) in m_LayersLeftOut)
+        {
+            if (part.IsAlive())
+                part.Layer = layer;
+        }
+        m_LayersLeftOut.Clear();
+    }
+
+    void MoveToLayer(SceneObject part, int layer)
+    {
+        m_LayersLeftOut.Add((part, part.Layer));
+        part.Layer = layer;
+        foreach (var child in part.Children)
+            MoveToLayer(child, layer);
     }
 
     protected override void OnDestroy()

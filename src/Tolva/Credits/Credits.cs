@@ -226,11 +226,7 @@ public sealed partial class Credits : Component, ITouchable
             var line = InstantiateCreditsComponent(i, i);
             var height = HeightOf(line);
             if (i > 0)
-            {
-                y -= previousHeight;
-                if (m_CreditsInfoList[i].m_TextType == TextType.Heading)
-                    y -= height;
-            }
+                y -= previousHeight + GapAbove(m_CreditsInfoList[i].m_TextType, height);
             SetWorldY(line, y);
             previousHeight = height;
         }
@@ -264,7 +260,9 @@ public sealed partial class Credits : Component, ITouchable
             {
                 text.Size = SizeOf(info.m_TextType);
                 text.Color = m_TextColor;
-                text.Text = CreditsLines.Localized(info.m_Text);
+                var words = CreditsLines.Localized(info.m_Text);
+                // Titles and headings stand out from the names in bold.
+                text.Text = IsTitle(info.m_TextType) && text.TextMesh.RichText ? $"<b>{words}</b>" : words;
             }
             copy.Add(new BoxCollider());
             Clip(copy, m_ClippingTextMeshShader);
@@ -367,13 +365,23 @@ public sealed partial class Credits : Component, ITouchable
             var bottom = m_CreditsComponents[m_CreditsComponentsBottomIndex];
             var line = InstantiateCreditsComponent(m_CreditsComponentsTopIndex, m_CreditsInfoNextIndex);
             var bottomY = bottom.IsAlive() ? bottom.Position.Y : m_BottomYLimit;
-            SetWorldY(line, bottomY - 1.5f * HeightOf(line));
+            var height = HeightOf(line);
+            var gap = GapAbove(m_CreditsInfoList[m_CreditsInfoNextIndex].m_TextType, height);
+            SetWorldY(line, bottomY - 1.5f * height - gap);
             m_CreditsComponentsBottomIndex = m_CreditsComponentsTopIndex;
             m_CreditsInfoNextIndex++;
             m_NumCreditsComponentsLeftToScroll++;
         }
         m_CreditsComponentsTopIndex = (m_CreditsComponentsTopIndex + 1) % m_NumLinesToScroll;
     }
+
+    /// <summary>
+    /// The blank left above a line besides the step from the line before: one of its own heights before a heading
+    /// and before a section title, so each section and each group starts apart from the names above it.
+    /// </summary>
+    public static float GapAbove(TextType type, float height) => IsTitle(type) ? height : 0f;
+
+    static bool IsTitle(TextType type) => type is TextType.Heading or TextType.SectionTitle;
 
     float SizeOf(TextType type) =>
         type switch

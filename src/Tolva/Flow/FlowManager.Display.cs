@@ -16,6 +16,7 @@ public sealed partial class FlowManager
     bool m_IsHandlingTouches = true;
 
     LoadingScreen? m_LoadingScreenTemplate;
+    Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
     SceneObject? m_OverlayTemplate;
     SceneObject? m_OverlayInstance;
@@ -58,6 +59,21 @@ public sealed partial class FlowManager
     public LoadingScreen? LoadingScreenTemplate
     {
         set => m_LoadingScreenTemplate = value;
+    }
+
+    /// <summary>Makes the template, when none is given, once it is first wanted: kept off the way to the first screen.</summary>
+    public Func<LoadingScreen?>? LoadingScreenTemplateMaker
+    {
+        set => m_MakeLoadingScreenTemplate = value;
+    }
+
+    /// <summary>Makes the loading screen's template now, if it is still to be made; a change that shows it needs it.</summary>
+    public void PrepareLoadingScreenTemplate()
+    {
+        if (m_LoadingScreenTemplate.IsAlive() || m_MakeLoadingScreenTemplate is not { } make)
+            return;
+        m_MakeLoadingScreenTemplate = null;
+        m_LoadingScreenTemplate = make();
     }
 
     /// <summary>The template of the dimming overlay behind popups.</summary>
@@ -349,6 +365,8 @@ public sealed partial class FlowManager
 
     void ShowLoadingScreen(Dictionary<string, object?> parameters)
     {
+        if (!m_LoadingScreen.IsAlive())
+            PrepareLoadingScreenTemplate();
         if (!m_LoadingScreen.IsAlive() && m_LoadingScreenTemplate.IsAlive())
             m_LoadingScreen = EngineObject.Clone(m_LoadingScreenTemplate, Owner);
         if (!m_LoadingScreen.IsAlive())

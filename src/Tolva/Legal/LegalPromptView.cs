@@ -25,6 +25,8 @@ public sealed class LegalPromptView : DialogPromptView
         base.OnViewLoaded(parameters);
         if (GetParameter(LegalView.CONFIG_PARAMETER) is LegalPopupConfiguration configuration)
         {
+            if (configuration.Links.Count == 0)
+                RemoveBand(m_LinkParent);
             SetupElements(configuration.Links, m_LinkParent, m_LinkAnchor, m_LinkTemplate);
             if (m_ESRBLogo.IsAlive())
                 m_ESRBLogo.Owner.SetActive(configuration.ESRBLogo.Show);
@@ -42,6 +44,35 @@ public sealed class LegalPromptView : DialogPromptView
     {
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.TriggerAction(CLOSE_ACTION);
+    }
+
+    /// <summary>
+    /// Takes a band out of the card it stands on, as a notice without links needs no room for them: the card loses
+    /// the band's height, what stands above the band moves down by half of it and what stands below moves up by
+    /// half, so the card stays centred with no empty stretch above its button. Only boxes placed at a point of the
+    /// card move; the card's own art stretches with it.
+    /// </summary>
+    public static void RemoveBand(RectTransform? band)
+    {
+        // A band already hidden has been taken out, or never stood on the card.
+        if (
+            !band.IsAlive()
+            || !band.Owner.IsActive
+            || band.ParentRect is not { } card
+            || band.AnchorMin != band.AnchorMax
+        )
+            return;
+        var half = band.SizeDelta.Y / 2f;
+        var middle = band.AnchoredPosition.Y;
+        card.SizeDelta -= new Vector2(0f, 2f * half);
+        foreach (var child in card.Owner.Children)
+        {
+            if (child == band.Owner || child.Get<RectTransform>() is not { } box || box.AnchorMin != box.AnchorMax)
+                continue;
+            var shift = box.AnchoredPosition.Y > middle ? -half : half;
+            box.AnchoredPosition += new Vector2(0f, shift);
+        }
+        band.Owner.SetActive(false);
     }
 
     /// <summary>One copy of the template per item, under the anchor; with no items the parent is hidden.</summary>

@@ -63,10 +63,23 @@ public sealed class StickerMaskDrawingTests
 
             Assert.True(Difference(inside, At(target, edge + new Vector3(0f, 24f, 0f))) > 60, "the sticker shows");
             Assert.True(Difference(outside, At(target, edge - new Vector3(0f, 24f, 0f))) <= 6, "the sticker is cut");
-            Assert.Single(CharacterDressUp.Instance.StickerMaskPool!.ActiveTargets);
+            var pool = CharacterDressUp.Instance.StickerMaskPool!;
+            var mask = Assert.Single(pool.ActiveTargets);
+
+            // A mask already drawn is left alone while nothing under it changes, and drawn again once it does.
+            var white = ((byte)255, (byte)255, (byte)255, (byte)255);
+            Camera.Blit(Texture2D.White, mask.Texture);
+            host.Step();
+            Assert.Equal(white, Probe.Pixel(mask.Texture!, 128, 4));
+            foreach (var piece in mask.MaskPieces)
+                piece.MeshRenderer.Enabled = false;
+            host.Step();
+            Assert.NotEqual(white, Probe.Pixel(mask.Texture!, 128, 4));
+            foreach (var piece in mask.MaskPieces)
+                piece.MeshRenderer.Enabled = true;
 
             dressUp.RemoveAllClothing(cache);
-            Assert.Empty(CharacterDressUp.Instance.StickerMaskPool!.ActiveTargets);
+            Assert.Empty(pool.ActiveTargets);
         });
     }
 }

@@ -49,6 +49,37 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_deferred_texture_is_decoded_only_for_its_upload_and_for_each_read_after_it()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        var decodes = 0;
+        using var texture = Texture2D.Deferred(
+            2,
+            1,
+            () =>
+            {
+                decodes++;
+                return png;
+            }
+        );
+
+        Assert.Equal((2, 1), (texture.Width, texture.Height));
+        Assert.False(texture.IsReadable);
+        Assert.Equal(0, decodes);
+
+        Prepare(texture, device);
+
+        Assert.Equal(1, decodes);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+        Assert.False(texture.IsReadable);
+        Assert.Equal(original.GetPixels(), texture.GetPixels());
+        Assert.Equal(2, decodes);
+    }
+
+    [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {
         var device = new UploadDevice();
@@ -60,6 +91,38 @@ public class TexturePixelReleaseTests
         Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
         Assert.True(texture.IsReadable);
         Assert.Equal(new byte[] { 255, 0, 0, 128 }, texture.PixelData[..4].ToArray());
+    }
+
+    [Fact]
+    public void Every_colour_and_alpha_pair_uploads_rounded_to_the_nearest_premultiplied_value()
+    {
+        // 255 x 257 pixels: every (channel, alpha) pair once, and a few pixels past the last whole group of four.
+        var device = new UploadDevice();
+        using var texture = new Texture2D(255, 257);
+        var pixels = texture.PixelData;
+        for (var p = 0; p < pixels.Length / 4; p++)
+        {
+            var (c, a) = (p & 255, (p >> 8) & 255);
+            (pixels[p * 4], pixels[p * 4 + 1], pixels[p * 4 + 2], pixels[p * 4 + 3]) = (
+                (byte)c,
+                (byte)(255 - c),
+                (byte)(c ^ 0x5A),
+                (byte)a
+            );
+        }
+        var straight = pixels.ToArray();
+
+        Prepare(texture, device);
+
+        for (var i = 0; i < straight.Length; i++)
+        {
+            int a = straight[i | 3];
+            var expected = (i & 3) == 3 ? a : (straight[i] * a + 127) / 255;
+            if (device.Uploaded[i] != expected)
+                Assert.Fail(
+                    $"Byte {i} of ({straight[i]}, alpha {a}) uploaded as {device.Uploaded[i]}, not {expected}."
+                );
+        }
     }
 
     // The upload is the engine's own step before a draw; a test takes it directly.

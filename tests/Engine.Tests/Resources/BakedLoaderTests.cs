@@ -33,6 +33,10 @@ public class BakedLoaderTests : EngineTest
         var colour = Engine.Resources.Resources.Load<Texture2D>("art/Tops/Tops_Sharp_0")!;
         Assert.False(colour.StraightAlpha);
         Assert.Equal("Tops_Sharp_0", colour.Name);
+        // A page is not decoded until it is drawn or read; its size comes from the file's header.
+        Assert.False(colour.IsReadable);
+        Assert.Equal((1, 1), (colour.Width, colour.Height));
+        Assert.Equal(0.5f, colour.GetPixel(0, 0).A, 2);
         Assert.True(Engine.Resources.Resources.Load<Texture2D>("art/Grey/Grey_Sharp_0")!.StraightAlpha);
         Assert.True(Engine.Resources.Resources.Load<Texture2D>("ramps/Skin")!.StraightAlpha);
         Assert.Equal("Grey", Engine.Resources.Resources.Load<AtlasFile>("art/grey/greydata")!.Name);

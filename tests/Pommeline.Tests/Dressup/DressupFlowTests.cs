@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
@@ -48,6 +49,11 @@ public sealed class DressupFlowTests
             )
         );
         Assert.False(panel.m_ReadyButton!.Owner.IsActive);
+        // Her one hashtag sits in the middle of its bubble, however the bubble's middle rounded its growth.
+        var hashtags = panel.m_SoftRequirementVisuals!;
+        var counter = Assert.Single(hashtags.HashtagsCount.Values).Owner.GetRendererBounds();
+        var middle = hashtags.m_BubbleMiddleSprite!.Get<Engine.Rendering.Components.MeshRenderer>()!.Bounds;
+        Assert.InRange(counter.Center.Y - middle.Center.Y, -1f, 1f);
 
         // A requested garment's icon opens its category of the wardrobe.
         var first = icons.Values.First();
@@ -61,6 +67,9 @@ public sealed class DressupFlowTests
         Assert.Equal(served, RequestManager.Instance.TotalCompleted);
         Dress(context.Character!, request);
         Assert.True(panel.Progression!.IsComplete);
+        // Showing its word from the first frame it is lit.
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive, 120));
+        Assert.NotEmpty(panel.m_ReadyButton.Owner.GetInChildren<Engine.Rendering.Components.TextRenderer>()!.Text);
         Assert.All(icons.Values, icon => Assert.True(icon.m_IsCompleted));
         Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
 

@@ -32,6 +32,10 @@ public sealed class TopBarTests : IDisposable
     public void The_back_button_follows_each_view_and_the_back_key_presses_it_off_the_flow_views() =>
         Run(nameof(BackButtonStates));
 
+    [Fact]
+    public void A_picture_of_the_screen_leaves_every_part_of_the_bar_out_and_gives_each_its_layer_back() =>
+        Run(nameof(LeftOutOfPicture));
+
     static (GameWorld World, TopBarManager Bar, FameDisplay Fame) Start(string folder)
     {
         var world = new GameWorld(folder);
@@ -45,6 +49,27 @@ public sealed class TopBarTests : IDisposable
     static string Number(FameDisplay fame) => fame.m_LevelText!.CurrentText;
 
     static float GlowAlpha(FameDisplay fame) => fame.m_GlowSprites[0]!.Material!.GetColor("_Color").A;
+
+    static IEnumerable<SceneObject> Tree(SceneObject part) => part.Children.SelectMany(Tree).Prepend(part);
+
+    static void LeftOutOfPicture(string folder)
+    {
+        var (world, bar, _) = Start(folder);
+        using var _ = world;
+        var parts = Tree(bar.Visuals!.Owner).ToList();
+        // One part on a layer of its own, so giving back one layer to all would show.
+        parts[^1].Layer = 5;
+        var before = parts.Select(part => part.Layer).ToList();
+        var pictured = before.Aggregate(0, (mask, layer) => mask | 1 << layer);
+
+        bar.LeaveOutOf(pictured);
+        Assert.All(parts, part => Assert.Equal(0, pictured & 1 << part.Layer));
+        bar.RestoreLayers();
+        bar.RestoreLayers();
+
+        Assert.Equal(before, parts.Select(part => part.Layer));
+        Assert.Empty(world.Errors);
+    }
 
     static void WithinRank(string folder)
     {

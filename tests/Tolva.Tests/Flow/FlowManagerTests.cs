@@ -64,6 +64,34 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_loading_screen_template_left_to_its_maker_is_made_once_by_the_first_change_that_shows_it()
+    {
+        using var fixture = new FlowFixture(
+            DOCUMENT.Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """<action key="GO_TO_B" view="B" loading="true" />"""
+            ),
+            SCENES
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+        var made = 0;
+        manager.LoadingScreenTemplateMaker = () =>
+        {
+            made++;
+            return SceneObject.Template("Loading").Add(new LoadingScreen());
+        };
+        Loop.RunFrames(3);
+        Assert.Equal(0, made);
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive(), 5));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "B", 20));
+        manager.PrepareLoadingScreenTemplate();
+
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void A_plain_action_replaces_the_view_and_the_first_view_came_from_nowhere()
     {
         using var fixture = new FlowFixture(DOCUMENT, SCENES);

@@ -10,9 +10,9 @@ namespace Autoplay.Play;
 
 /// <summary>
 /// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
-/// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, ready,
-/// a picture, the close button of a parents' gate, the feed's way back), and otherwise waits for the screen to
-/// settle. It only taps; it never calls the game to move on.
+/// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, one
+/// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate, the feed's way back),
+/// and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
 /// </summary>
 sealed class ScriptedPlayer
 {
@@ -153,7 +153,9 @@ sealed class ScriptedPlayer
                 ? ready
                 : null;
         }
-        // A garment on the shelves that the request asks for.
+        // A garment on the shelves that the request asks for, one that also carries a hoped-for hashtag first.
+        var hashtags = panel.Progression?.Request.RequestData.Hashtags ?? [];
+        sTarget? wanted = null;
         foreach (var target in targets)
         {
             if (
@@ -163,11 +165,19 @@ sealed class ScriptedPlayer
             )
                 continue;
             var subtypes = garment.GetSubtypes();
-            if (missing.Any(pair => subtypes.Contains(pair.Key)))
+            if (!missing.Any(pair => subtypes.Contains(pair.Key)))
+                continue;
+            if (hashtags.Any(garment.HasHashtag))
             {
-                m_Scrolls = 0;
-                return target;
+                wanted = target;
+                break;
             }
+            wanted ??= target;
+        }
+        if (wanted is { } found)
+        {
+            m_Scrolls = 0;
+            return found;
         }
         // Else one requirement at a time: its icon opens its shelves, which are scrolled through; past a few
         // scrolls the next requirement has its turn. Going from icon to icon without scrolling finds nothing

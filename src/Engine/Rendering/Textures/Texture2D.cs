@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.Intrinsics;
 using Engine.Math;
 using SkiaSharp;
 
@@ -22,14 +24,18 @@ public sealed class Texture2D : Texture
     byte[]? m_Pixels;
     bool m_ReleaseAfterUpload;
     Func<Texture2D?>? m_Reread;
+    Func<byte[]>? m_Encoded;
     IGraphicsDevice? m_Device;
     int m_Handle;
     bool m_Dirty = true;
 
     public Texture2D(int width, int height, bool mipmaps = false)
+        : this(width, height, mipmaps, new byte[width * height * 4]) { }
+
+    Texture2D(int width, int height, bool mipmaps, byte[]? pixels)
         : base(width, height)
     {
-        m_Pixels = new byte[width * height * 4];
+        m_Pixels = pixels;
         Mipmaps = mipmaps;
         lock (m_ById)
         {
@@ -82,7 +88,7 @@ public sealed class Texture2D : Texture
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => Pixels;
 
-    /// <summary>False once the pixels were given up after their upload to a graphics device.</summary>
+    /// <summary>False while the pixels are not in memory: given up after their upload, or not read yet.</summary>
     public bool IsReadable => m_Pixels is not null;
 
     /// <summary>
@@ -112,6 +118,21 @@ public sealed class Texture2D : Texture
         throw new InvalidOperationException(
             $"The texture \"{Name}\" gave up its pixels after its upload; it can no longer be read or written."
         );
+    }
+
+    /// <summary>
+    /// A texture of a known size whose pixels are not read until something needs them: its first upload, or a read.
+    /// It behaves as one whose pixels were given up after their upload (<see cref="ReleasePixelsAfterUpload"/>):
+    /// <paramref name="encoded"/> gives the image file's bytes each time the pixels are wanted. An upload decodes
+    /// them into a pooled buffer that it gives back, so pages leave no garbage of their size behind; a read keeps
+    /// them. An image that is never drawn or read is never decoded.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, Func<byte[]> encoded, bool mipmaps = false)
+    {
+        var texture = new Texture2D(width, height, mipmaps, pixels: null) { m_ReleaseAfterUpload = true };
+        texture.m_Encoded = encoded;
+        texture.m_Reread = () => Decode(encoded(), mipmaps);
+        return texture;
     }
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
@@ -160,19 +181,35 @@ public sealed class Texture2D : Texture
         using var codec = SKCodec.Create(data);
         if (codec is null)
             return null;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var texture = new Texture2D(codec.Info.Width, codec.Info.Height, mipmaps);
+        if (DecodeInto(codec, texture.Width, texture.Height, texture.m_Pixels!) is null)
+            return texture;
+        texture.Dispose();
+        return null;
+    }
+
+    /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
+    static string? DecodeInto(ReadOnlySpan<byte> encoded, int width, int height, Span<byte> pixels)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        return codec is null ? "not an image" : DecodeInto(codec, width, height, pixels);
+    }
+
+    static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
+    {
+        if (codec.Info.Width != width || codec.Info.Height != height)
+            return "another size";
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info);
         if (bitmap is null)
-            return null;
-        var texture = new Texture2D(info.Width, info.Height, mipmaps);
-        var rowBytes = info.Width * 4;
+            return "unreadable";
+        var rowBytes = width * 4;
         var source = bitmap.GetPixelSpan();
         // Image files run top to bottom; our rows run bottom to top.
-        for (var y = 0; y < info.Height; y++)
-            source
-                .Slice(y * bitmap.RowBytes, rowBytes)
-                .CopyTo(texture.Pixels.AsSpan((info.Height - 1 - y) * rowBytes, rowBytes));
-        return texture;
+        for (var y = 0; y < height; y++)
+            source.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(pixels.Slice((height - 1 - y) * rowBytes, rowBytes));
+        return null;
     }
 
     public byte[] EncodeToPng() => Encode(SKEncodedImageFormat.Png, 100);
@@ -231,6 +268,11 @@ public sealed class Texture2D : Texture
     // kept between uploads only up to a glyph page's size: a larger one serves its upload alone.
     void Upload(IGraphicsDevice device)
     {
+        if (m_Pixels is null && m_Encoded is not null)
+        {
+            UploadDecoded(device, m_Encoded());
+            return;
+        }
         var pixels = Pixels;
         if (m_ReleaseAfterUpload)
         {
@@ -253,6 +295,25 @@ public sealed class Texture2D : Texture
         }
     }
 
+    void UploadDecoded(IGraphicsDevice device, byte[] encoded)
+    {
+        var length = Width * Height * 4;
+        var rented = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            var pixels = rented.AsSpan(0, length);
+            if (DecodeInto(encoded, Width, Height, pixels) is { } reason)
+                throw new InvalidOperationException($"The texture \"{Name}\" could not be decoded: {reason}.");
+            if (!StraightAlpha)
+                Premultiply(pixels, pixels);
+            device.UploadTexture(m_Handle, pixels);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
     static byte[] KeptScratch(int length)
     {
         if (m_Scratch.Length < length)
@@ -260,9 +321,31 @@ public sealed class Texture2D : Texture
         return m_Scratch;
     }
 
+    // Each channel becomes round(c * a / 255), exactly as (c * a + 127) / 255 gives it: with t = c * a + 128,
+    // (t + (t >> 8)) >> 8 is the same for every c and a, and sixteen bytes at a time take it in 16-bit lanes.
     static void Premultiply(ReadOnlySpan<byte> from, Span<byte> to)
     {
-        for (var i = 0; i < from.Length; i += 4)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var alphas = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            var alphaLanes = Vector128.Create(0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, (byte)255);
+            var half = Vector128.Create((ushort)128);
+            for (; i + 16 <= from.Length; i += 16)
+            {
+                var pixels = Vector128.Create(from.Slice(i, 16));
+                // The alpha channel itself is multiplied by 255, which leaves it as it was.
+                var factors = Vector128.ConditionalSelect(alphaLanes, alphaLanes, Vector128.Shuffle(pixels, alphas));
+                var (low, high) = Vector128.Widen(pixels);
+                var (lowFactors, highFactors) = Vector128.Widen(factors);
+                var t0 = low * lowFactors + half;
+                var t1 = high * highFactors + half;
+                t0 = (t0 + Vector128.ShiftRightLogical(t0, 8)) >> 8;
+                t1 = (t1 + Vector128.ShiftRightLogical(t1, 8)) >> 8;
+                Vector128.Narrow(t0, t1).CopyTo(to.Slice(i, 16));
+            }
+        }
+        for (; i < from.Length; i += 4)
         {
             int a = from[i + 3];
             to[i] = (byte)((from[i] * a + 127) / 255);

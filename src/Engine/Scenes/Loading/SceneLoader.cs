@@ -287,7 +287,11 @@ public static class SceneLoader
                     BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                 foreach (var method in type.GetMethods(FLAGS))
                 {
-                    if (method.GetCustomAttribute<LoadHookAttribute>() is not { } mark)
+                    // The cheap test first: few methods carry the mark, and reading it makes the attribute.
+                    if (
+                        !method.IsDefined(typeof(LoadHookAttribute), inherit: false)
+                        || method.GetCustomAttribute<LoadHookAttribute>() is not { } mark
+                    )
                         continue;
                     if (method.GetParameters().Length > 0 || method.ContainsGenericParameters)
                     {

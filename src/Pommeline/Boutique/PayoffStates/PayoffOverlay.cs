@@ -140,6 +140,10 @@ public sealed class PayoffOverlay : Component
             if (MathF.Abs(m_CurrentAlpha - m_TargetAlpha) <= EPSILON)
                 OnFadeEnded();
         }
+        // A hide that comes while the veil is still clear has no fade to play; it ends at once, so an invisible
+        // veil is not left drawn over the whole shop.
+        else if (m_State is eState.SHOWING or eState.HIDING)
+            OnFadeEnded();
         if (MathF.Abs(m_CurrentRatio - m_TargetRatio) > EPSILON)
         {
             var t = m_RatioTime <= 0f ? 1f : Math.Clamp((now - m_RatioStartTime) / m_RatioTime, 0f, 1f);
@@ -149,6 +153,8 @@ public sealed class PayoffOverlay : Component
 
     void OnFadeEnded()
     {
+        // A fade stops within a hair of its end; a fade out that stopped a hair above clear is hidden all the same.
+        SetAlpha(m_TargetAlpha);
         if (m_CurrentAlpha > 0f)
         {
             m_State = eState.SHOWN;

@@ -5,6 +5,7 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Tolva.Flow;
 using Tolva.Foundation.Startup;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Startup;
@@ -13,9 +14,10 @@ using Tolva.Telemetry;
 namespace Pommeline.Core.Startup;
 
 /// <summary>
-/// The game's start-up, run once every framework module has started: the device benchmark, then the clothing catalogue, then the clients
-/// waiting in the boutique, which need the catalogue to find their garments, the character pool, whose
-/// template starts loading before the first screen asks for a character, and the phone, whose template loads too.
+/// The game's start-up, run once every framework module has started: the device benchmark; then, once the splash
+/// has been shown, the clothing catalogue, the clients waiting in the boutique, which need the catalogue to find
+/// their garments, the character pool, whose template starts loading before the boutique asks for a character,
+/// and the phone, whose template loads too.
 /// It also hands the settings screen the game's reset.
 /// </summary>
 public sealed class FashionInitializer : GameInitializer
@@ -46,13 +48,18 @@ public sealed class FashionInitializer : GameInitializer
 
     public override void InitializeGame()
     {
-        _ = CatalogueManager.Instance;
-        RequestManager.PrewarmInstance();
-        CharacterManager.PrewarmInstance();
-        CellphoneAnimator.PrewarmInstance();
+        // The splash needs none of these; they are made while it shows, before the boutique asks for them.
+        AfterFirstScreen.Run(
+            () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
+            () => _ = CatalogueManager.Instance,
+            RequestManager.PrewarmInstance,
+            CharacterManager.PrewarmInstance,
+            CellphoneAnimator.PrewarmInstance,
+            // The user's properties are matched against the clients and the catalogue.
+            CustomTelemetryEvents.UpdateCustomUserProperties
+        );
         if (Benchmark.IsLowEndRenderer)
             Shader.EnableGlobalKeyword(LOW_END_SHADER_KEYWORD);
-        CustomTelemetryEvents.UpdateCustomUserProperties();
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
     }
 }

@@ -13,6 +13,9 @@ namespace Pommeline.Dressup.Effects;
 /// <summary>The sparkle streams of one hashtag, flying from dressed body parts to its counter.</summary>
 public sealed class HashtagSteeredParticles
 {
+    /// <summary>How far the palest sparkles of a stream go from the hashtag's colour towards white.</summary>
+    public const float STREAM_WHITENESS = 0.4f;
+
     readonly ParticleSystem m_Template;
     readonly Pool<SteeredParticle> m_EffectPool;
     readonly List<SteeredParticle> m_SteeredEffects = [];
@@ -102,6 +105,12 @@ public sealed class HashtagSteeredParticles
     SteeredParticle CreateEffect()
     {
         var system = EngineObject.Clone(m_Template, m_Template.Owner.Parent);
+        // The stream shines in its hashtag's colour, so it reads apart from the garment's golden sparkles.
+        if (m_Target.Hashtag.Length > 0)
+        {
+            var colour = TagManager.GetHashtagColor(m_Target.Hashtag);
+            system.StartColor = new sColorRange(colour, Color.Lerp(colour, Color.White, STREAM_WHITENESS));
+        }
         system.Owner.SetActive(true);
         return new SteeredParticle(
             system,

@@ -18,16 +18,21 @@ public static partial class GateScene
     static readonly Vector2 BOTTOM = new(0.5f, 0f);
     static readonly Vector2 TOP_LEFT = new(0f, 1f);
 
+    /// <summary>The title ribbon's width, and the part of each end taken by its tail and border.</summary>
+    public const float TITLE_RIBBON_WIDTH = 820f;
+    public const float TITLE_RIBBON_TAIL = 100f;
+
     static void Titles(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
     {
-        var block = Box(panel, "Title", TOP, new Vector2(0f, -58f), new Vector2(700f, 76f));
+        // The ribbon spans the panel between its rounded corners, so the longest title of each language keeps 27 px.
+        var block = Box(panel, "Title", TOP, new Vector2(0f, -58f), new Vector2(TITLE_RIBBON_WIDTH, 76f));
         ui.m_TitleText = block.Owner;
         var ribbon = Stretch(block.Owner, "TitleBackground");
         ui.m_TitleBackground = Art<TUIImage>(ribbon.Owner, GateArt.Get("TitleRibbon"), sliced: true);
         var title = Label(block.Owner, "TitleText", 34f, 20f, eFontStyle.Bold, CREAM, styled: false);
-        // Within the ribbon's raised plate, clear of its rounded border, whatever the language's length.
-        title.RectTransform.OffsetMin = new Vector2(100f, 14f);
-        title.RectTransform.OffsetMax = new Vector2(-100f, -8f);
+        // Within the ribbon's raised plate, clear of its rounded border and its tails.
+        title.RectTransform.OffsetMin = new Vector2(TITLE_RIBBON_TAIL, 14f);
+        title.RectTransform.OffsetMax = new Vector2(-TITLE_RIBBON_TAIL, -8f);
         labels.m_TitleText = title;
 
         var column = Box(panel, "RightText", TOP, new Vector2(0f, -148f), new Vector2(700f, 96f));

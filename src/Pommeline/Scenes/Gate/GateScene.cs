@@ -59,6 +59,7 @@ public static partial class GateScene
     public static void Build(Scene scene, string name, bool mixedAudience)
     {
         var root = scene.Root(name);
+        KitCanvas.PanelSounds(root);
         // In front of the top bar and the tutorial's bubbles, which the interface camera also draws.
         var front = root.Child("Front", at: (0f, 0f, FRONT_Z));
         var canvasObject = front.Child("Canvas");

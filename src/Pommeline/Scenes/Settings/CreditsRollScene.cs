@@ -24,7 +24,8 @@ public static class CreditsRollScene
     public const string TEXT_SHADER = "Tolva Studios/Clipped Height 3D Text Shader";
     public const string IMAGE_SHADER = "Tolva Studios/Clip Height Alpha";
     public const string TITLE_KEY = "CREDITS_ROLL_TITLE";
-    public const float TOP = 250f;
+    public const float TOP = 226f;
+    public const float TITLE_EDGE = 1.4f;
     public const float BOTTOM = -340f;
     const float CARD_WIDTH = 1000f;
     const float CARD_HEIGHT = 740f;
@@ -46,7 +47,8 @@ public static class CreditsRollScene
                 m_RaycastTarget = false,
             }
         );
-        var title = root.Child("Title", at: (0, 310, 0));
+        // Under the card's top stitches; the roll leaves below it.
+        var title = root.Child("Title", at: (0, 266, 0));
         var titleText = title.Add(
             new TextRenderer
             {
@@ -55,6 +57,9 @@ public static class CreditsRollScene
                 Anchor = eTextAnchor.MiddleCenter,
             }
         );
+        // A plum edge round the letters gives the title the weight of the other screens' titles.
+        titleText.TextMesh.OutlineWidth = TITLE_EDGE;
+        titleText.TextMesh.OutlineColor = PLUM;
         title.Add(new BoxCollider { m_Size = new Vector3(700f, 80f, 0f) });
         title.Add(
             new LocalizedText
@@ -93,6 +98,7 @@ public static class CreditsRollScene
 
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
         var close = CloseButton(
             canvasObject,
             "CloseButton",

@@ -36,6 +36,7 @@ public static class LegalScenes
         var root = scene.Root(PROMPT);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
 
         var overlay = Box(canvasObject, "Overlay", Vector2.Zero, new Vector2(4000f, 2400f));
         overlay.Owner.Add(new Image { Color = DIM });

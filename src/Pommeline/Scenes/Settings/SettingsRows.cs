@@ -199,7 +199,8 @@ static class SettingsRows
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
         label.RectTransform.OffsetMax = new Vector2(-560f, 0f);
-        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 286f, 0f), new Vector2(546f, 84f));
+        // The pills keep clear of the row's rounded right end and leave the label room for "Language" on one line.
+        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 293f, 0f), new Vector2(532f, 84f));
         buttons.Owner.Add(
             new HorizontalLayoutGroup
             {

@@ -40,6 +40,7 @@ public static class SettingsScene
         var root = scene.Root(NAME);
         var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
+        KitCanvas.PanelSounds(root);
         var canvasEvents = canvasObject.Add(new CanvasElementEvents());
 
         // Wider and taller than any window shape, so nothing of the screen below shows at the sides.
@@ -78,11 +79,12 @@ public static class SettingsScene
 
     static SettingsHeader Header(SceneObject card, out TUIButton close)
     {
-        var bar = Box(card, "Header", new Vector2(0f, CARD_HEIGHT / 2f - 62f), new Vector2(CARD_WIDTH - 80f, 90f));
+        // Under the card's top stitches, clear of its rounded corners, and over the rows' viewport.
+        var bar = Box(card, "Header", new Vector2(0f, CARD_HEIGHT / 2f - 80f), new Vector2(CARD_WIDTH - 80f, 90f));
         var title = Label(bar.Owner, "Title", SettingsHeader.DefaultKeys.LANDSCAPE, 52f, minSize: 30f);
         title.RectTransform.OffsetMin = new Vector2(110f, 0f);
         title.RectTransform.OffsetMax = new Vector2(-110f, 0f);
-        Icon(bar.Owner, new Vector2(-(CARD_WIDTH - 80f) / 2f + 48f, 0f), "Lilac", "GlyphSettings", 80f);
+        Icon(bar.Owner, new Vector2(-(CARD_WIDTH - 80f) / 2f + 70f, 0f), "Lilac", "GlyphSettings", 72f);
         close = CloseButton(card, "HomeButton", new Vector2(CARD_WIDTH / 2f - 24f, CARD_HEIGHT / 2f - 24f));
         var home = close.Owner.Add(new FlowButtonEffect { m_Action = "CLOSE" });
         return bar.Owner.Add(new SettingsHeader { m_TitleText = title, m_HomeButtonFlowEffect = home });

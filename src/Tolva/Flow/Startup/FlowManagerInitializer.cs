@@ -11,6 +11,7 @@ public class FlowManagerInitializer : ModuleInitializer<FlowManagerSettings>
         var settings = m_Settings ?? DataAsset.Create<FlowManagerSettings>();
         var manager = FlowManager.Instance;
         manager.LoadingScreenTemplate = settings.LoadingScreen;
+        manager.LoadingScreenTemplateMaker = settings.m_MakeLoadingScreen;
         manager.OverlayTemplate = settings.Overlay;
         manager.Initialize(settings.FlowResourcePath, settings.InitialViewKey);
         if (manager.ViewNodes is null)

@@ -11,6 +11,9 @@ public class FlowManagerSettings : ModuleSettings
     public string m_FlowResourcePath = DEFAULT_FLOW_RESOURCE_PATH;
     public PlatformSpecificString m_InitialViewKey = new(DEFAULT_INITIAL_VIEW_KEY);
     public LoadingScreen? m_LoadingScreen;
+
+    /// <summary>Makes the loading screen's template when none is given, once a change first wants it.</summary>
+    public Func<LoadingScreen?>? m_MakeLoadingScreen;
     public SceneObject? m_Overlay;
 
     public string FlowResourcePath => m_FlowResourcePath;

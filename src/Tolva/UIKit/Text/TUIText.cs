@@ -20,6 +20,7 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
     public string? m_LocalizationKey;
 
     eFontStyle m_DesignFontStyle;
+    bool m_HasDesignFontStyle;
     string m_DefaultValue = "";
     Font? m_PreviousFont;
     ILocalizationService? m_Subscribed;
@@ -77,9 +78,10 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
 
     public void SetStyle(eFontStyle style)
     {
+        m_DesignFontStyle = style;
+        m_HasDesignFontStyle = true;
         if (m_FontStyle == style)
             return;
-        m_DesignFontStyle = style;
         m_FontStyle = style;
         SetAllDirty();
     }
@@ -92,6 +94,8 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
             return;
         var locale = service.Locale;
         var tag = locale?.Language.GetTag() ?? "";
+        // A key given before the text first wakes must not replace the style it was designed with.
+        KeepDesignFontStyle();
         var style = Contains(CJK_LANGUAGE_CODES, tag) ? eFontStyle.Regular : m_DesignFontStyle;
         if (m_FontStyle != style)
         {
@@ -110,8 +114,16 @@ public class TUIText : Engine.Canvas.Graphics.Text, ITUIElement
     protected override void Wake()
     {
         base.Wake();
-        m_DesignFontStyle = m_FontStyle;
+        KeepDesignFontStyle();
         m_DefaultValue = Content;
+    }
+
+    void KeepDesignFontStyle()
+    {
+        if (m_HasDesignFontStyle)
+            return;
+        m_DesignFontStyle = m_FontStyle;
+        m_HasDesignFontStyle = true;
     }
 
     protected override void OnEnable()

@@ -55,4 +55,35 @@ public sealed class PayoffOverlayTests : EngineTest
         Loop.RunFor(0.1f);
         Assert.Equal(1, hidden);
     }
+
+    // Hidden before a frame has darkened it; and faded out over a time that the frames do not divide, so the
+    // fade stops a hair above clear.
+    [Theory]
+    [InlineData(0f, 0.3f)]
+    [InlineData(0.5f, 0.30001f)]
+    public void A_hidden_veil_stops_drawing_however_its_fade_ends(float shownFor, float alphaTime)
+    {
+        var renderer = new SceneObject("Overlay").Add(
+            new MeshRenderer { SharedMaterial = new Material(Shader.Find(UpgradeScene.WHITE_SHADER)!) }
+        );
+        var overlay = renderer.Owner.Add(
+            new PayoffOverlay
+            {
+                m_Renderer = renderer,
+                m_MaxAlpha = 0.6f,
+                m_AlphaTime = alphaTime,
+            }
+        );
+        overlay.Initialize(null);
+        var hidden = 0;
+
+        overlay.Show();
+        Loop.RunFor(shownFor);
+        overlay.Hide(false, () => hidden++);
+        Loop.RunFor(0.5f);
+
+        Assert.Equal((1, PayoffOverlay.eState.HIDDEN), (hidden, overlay.CurrentState));
+        Assert.False(renderer.Enabled);
+        Assert.Equal(0f, renderer.SharedMaterial!.GetColor(PayoffOverlay.COLOR).A);
+    }
 }

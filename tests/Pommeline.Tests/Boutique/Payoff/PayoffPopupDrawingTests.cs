@@ -85,7 +85,11 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             clothing.Skip();
             Assert.True(world.Host.RunUntil(() => dismissed, 240));
             BoutiqueDrawing.Keep(target, "payoff-cards-open.png");
-            Assert.All(clothing.ActiveCards, card => Assert.True(card.HasClothing));
+            // Each card shows its garment's own picture from the wardrobe, not the picture of its category.
+            Assert.All(
+                clothing.ActiveCards,
+                card => Assert.Equal(card.m_InventoryContainer!.Item!.ID, card.m_InventoryContainer.Icon!.CurrentSprite)
+            );
             clothing.SetOffscreen();
 
             var ad = SceneLoader.Load(PayoffPopupScenes.AD_REWARD_PAYOFF_POPUP, eSceneMode.Additive);

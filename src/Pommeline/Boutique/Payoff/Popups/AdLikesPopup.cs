@@ -82,14 +82,15 @@ public sealed class AdLikesPopup : PayoffPopup
             m_HeartBurst.Play();
         if (m_SparklesBurst.IsAlive())
             m_SparklesBurst.Play();
-        // The fame bar reports even for an amount too small to send a heart.
+        // The fame bar reports even for an amount too small to send a heart. The hearts pour out of the big heart,
+        // wherever the shop's camera has scrolled the interface to.
         if (TopBarManager.IsInstanceNull)
             OnPopupDismissed();
         else
             TopBarManager.Instance.AddFameWithParticles(
                 AdRewardSource.LikeRewardAmount,
                 m_LastRank,
-                Vector3.Zero,
+                m_HeartRenderer.IsAlive() ? m_HeartRenderer.Owner.Position : Owner.Position,
                 OnPopupDismissed
             );
     }

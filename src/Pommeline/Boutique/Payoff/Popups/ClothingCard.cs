@@ -268,7 +268,7 @@ public sealed class ClothingCard : Component
         m_TempV3 = m_Bezier.GetPointOnPath(ratio, eSpace.Self);
         m_TempV3.Z = icon.Owner.Position.Z;
         icon.Owner.Position = m_TempV3;
-        icon.Owner.LocalScale = Vector3.Lerp(Vector3.One, m_TargetScale, ratio);
+        icon.Owner.LocalScale = Vector3.Lerp(Vector3.One, m_TargetScale, ratio) * m_InventoryContainer!.PictureScale;
     }
 
     // Past the third card the sounds start over.

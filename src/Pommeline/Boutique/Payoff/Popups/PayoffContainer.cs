@@ -1,7 +1,9 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Utilities;
+using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 
@@ -26,10 +28,14 @@ public sealed class PayoffContainer : Component
     public SceneRenderer? m_ItemGlow;
     public Vector3 m_LockedOffset = new(0f, -10f, 0f);
     public Shader? m_WhiteShader;
+
+    /// <summary>The side of the square the garment's picture is fitted into; 0 leaves it as drawn.</summary>
+    public float m_PictureSize;
     public List<PayoffHashtag> m_Hashtags = [];
     readonly List<PayoffHashtag> m_ActiveHashtags = [];
     ClothingData? m_Item;
     Vector3 m_IconStart;
+    Vector3 m_PictureScale = Vector3.One;
     int m_Counter;
     Action? m_OnAll;
     RenderTexture? m_FullGlowRT;
@@ -38,6 +44,9 @@ public sealed class PayoffContainer : Component
     public ClothingData? Item => m_Item;
 
     public TolvaSprite? Icon => m_Icon;
+
+    /// <summary>The icon's own scale, at which the garment's picture fills its square.</summary>
+    public Vector3 PictureScale => m_PictureScale;
 
     public int ActiveHashtagCount => m_ActiveHashtags.Count;
 
@@ -51,8 +60,12 @@ public sealed class PayoffContainer : Component
     public void Initialize(ClothingData clothing)
     {
         m_Item = clothing;
-        if (m_Icon.IsAlive() && TolvaSpriteAtlasData.Load(ICON_ATLAS) is { } atlas)
-            m_Icon.SwitchCollectionAndSprite(atlas, IconName(clothing.ClothingType));
+        if (m_Icon.IsAlive() && Picture(clothing) is var (atlas, sprite))
+        {
+            m_Icon.SwitchCollectionAndSprite(atlas, sprite);
+            m_PictureScale = FitScale(atlas, sprite, m_PictureSize);
+            m_Icon.Owner.LocalScale = m_PictureScale;
+        }
         SetLockedState(true);
         m_ActiveHashtags.Clear();
         var hashtags = clothing.Hashtags;
@@ -70,6 +83,37 @@ public sealed class PayoffContainer : Component
         }
     }
 
+    /// <summary>
+    /// The garment's own picture from the wardrobe's icons of its category, as the child sees it in the wardrobe;
+    /// the kit's picture of the category for a garment the wardrobe has no picture of.
+    /// </summary>
+    public static (TolvaSpriteAtlasData Atlas, string Sprite)? Picture(ClothingData clothing)
+    {
+        var icons = TolvaSpriteAtlasData.Load(
+            string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                InventoryItemManager.ICON_ATLAS_PATH,
+                ((string)clothing.ClothingType).EnumToAssetName()
+            )
+        );
+        if (icons is not null && icons.Sprites.Contains(clothing.ID))
+            return (icons, clothing.ID);
+        return TolvaSpriteAtlasData.Load(ICON_ATLAS) is { } kit ? (kit, IconName(clothing.ClothingType)) : null;
+    }
+
+    /// <summary>The scale at which the sprite's longer side is the given size; one for no size or no such sprite.</summary>
+    public static Vector3 FitScale(TolvaSpriteAtlasData atlas, string sprite, float size)
+    {
+        var index = atlas.Sprites.IndexOf(sprite);
+        if (size <= 0f || index < 0 || atlas.GetSpriteDataByIndex(index)?.vertices is not { Length: > 0 } vertices)
+            return Vector3.One;
+        var (min, max) = (vertices[0], vertices[0]);
+        foreach (var vertex in vertices)
+            (min, max) = (Vector3.Min(min, vertex), Vector3.Max(max, vertex));
+        var side = MathF.Max(max.X - min.X, max.Y - min.Y);
+        return side <= 0f ? Vector3.One : new Vector3(size / side, size / side, 1f);
+    }
+
     /// <summary>The kit's picture of a category: IconType_ and the category name in title case.</summary>
     public static string IconName(eClothingCategory category)
     {
@@ -84,7 +128,7 @@ public sealed class PayoffContainer : Component
         {
             m_Icon.Owner.SetActive(true);
             m_Icon.Owner.LocalPosition = m_IconStart + m_LockedOffset;
-            m_Icon.Owner.LocalScale = Vector3.One;
+            m_Icon.Owner.LocalScale = m_PictureScale;
         }
         if (m_Background.IsAlive())
             m_Background.Alpha = 1f;

@@ -1,12 +1,14 @@
 using Engine.Animation;
 using Engine.Rendering.Components;
 using Pommeline.Dressup;
+using Pommeline.Dressup.Tags;
 
 namespace Pommeline.Boutique.Payoff;
 
-/// <summary>A hashtag label of a reward card that pops in and out after a delay.</summary>
+/// <summary>A hashtag label of a reward card, a pill in the hashtag's colour, that pops in and out after a delay.</summary>
 public sealed class PayoffHashtag : Component
 {
+    public SimpleHashtag? m_Pill;
     public TextRenderer? m_Label;
     public SceneObject? m_Visuals;
     public Sequence? m_ShowAnimation;
@@ -26,7 +28,12 @@ public sealed class PayoffHashtag : Component
     /// <summary>Writes the hashtag's text in its colour, and hides the label.</summary>
     public void SetHashtag(string hashtag, bool realign)
     {
-        if (m_Label.IsAlive())
+        if (m_Pill.IsAlive())
+        {
+            m_Pill.SetHashtag(hashtag, realign);
+            Centre();
+        }
+        else if (m_Label.IsAlive())
         {
             m_Label.Text = TagManager.GetHashtagText(hashtag);
             m_Label.Color = TagManager.GetHashtagColor(hashtag);
@@ -78,6 +85,25 @@ public sealed class PayoffHashtag : Component
         m_Delay -= FrameTime.Delta;
         if (m_Delay <= 0f)
             Act(m_WaitingToShow);
+    }
+
+    /// <summary>The pill grows from its left edge with its text: it is moved back under the label's middle.</summary>
+    void Centre()
+    {
+        if (!m_Pill.IsAlive())
+            return;
+        var (left, right) = (float.MaxValue, float.MinValue);
+        foreach (var piece in m_Pill.Owner.GetAllInChildren<SceneRenderer>(includeInactive: true))
+        {
+            if (piece is TextRenderer)
+                continue;
+            var bounds = piece.Bounds;
+            (left, right) = (MathF.Min(left, bounds.Min.X), MathF.Max(right, bounds.Max.X));
+        }
+        if (left > right)
+            return;
+        var pill = m_Pill.Owner;
+        pill.Position = pill.Position with { X = pill.Position.X - ((left + right) / 2f - Owner.Position.X) };
     }
 
     void Wait(float delay, bool show)

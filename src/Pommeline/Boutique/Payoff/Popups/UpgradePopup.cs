@@ -40,7 +40,7 @@ public sealed class UpgradePopup : PayoffPopup
     public UIButton? m_DismissButton;
 
     /// <summary>The box the reward's picture is fitted into, around the reward sprite's parent.</summary>
-    public Vector2 m_RewardBox = new(440f, 280f);
+    public Vector2 m_RewardBox = new(460f, 320f);
     float m_CurrentTime;
     Vector3 m_StartPosition;
     Vector3 m_TargetPosition;
@@ -176,13 +176,19 @@ public sealed class UpgradePopup : PayoffPopup
 
     void OnDismissTapped() => Dismiss();
 
+    /// <summary>Past this the shop's pictures, drawn for the shop's own scale, would show their texels.</summary>
+    const float MAX_REWARD_SCALE = 1.4f;
+
     // The shop's pictures are drawn in the shop's own coordinates, far from their pivot and of every size.
     void FitReward()
     {
         var bounds = m_RewardSprite!.MeshRenderer.LocalBounds;
         if (bounds.Size.X <= 0f || bounds.Size.Y <= 0f)
             return;
-        var scale = MathF.Min(1.2f, MathF.Min(m_RewardBox.X / bounds.Size.X, m_RewardBox.Y / bounds.Size.Y));
+        var scale = MathF.Min(
+            MAX_REWARD_SCALE,
+            MathF.Min(m_RewardBox.X / bounds.Size.X, m_RewardBox.Y / bounds.Size.Y)
+        );
         var z = m_RewardSprite.Owner.LocalPosition.Z;
         m_RewardSprite.Owner.LocalScale = new Vector3(scale, scale, 1f);
         m_RewardSprite.Owner.LocalPosition = new Vector3(-bounds.Center.X * scale, -bounds.Center.Y * scale, z);

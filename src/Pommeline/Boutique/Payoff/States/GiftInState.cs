@@ -12,8 +12,8 @@ public sealed class GiftInState : GiftState
     public override void OnBegin()
     {
         base.OnBegin();
-        m_BoutiquePayoffContext?.SetOnScreen();
-        // The fame bar, or the ad button for an ad's gift, lets its gift go, and the gift flies in from there.
+        // The fame bar, or the ad button for an ad's gift, lets its gift go, and the gift flies in from there. It
+        // stays off screen until then, or it would stand over the bar's own gift while that one flashes and bursts.
         if (m_BoutiquePayoffContext is BoutiqueFamePayoffContext && !TopBarManager.IsInstanceNull)
             TopBarManager.Instance.DoGiftBurst(StartAnimation);
         else if (m_BoutiquePayoffContext is BoutiqueAdRewardPayoffContext && !TopBarManager.IsInstanceNull)
@@ -27,6 +27,7 @@ public sealed class GiftInState : GiftState
 
     protected override void StartAnimation()
     {
+        m_BoutiquePayoffContext?.SetOnScreen();
         base.StartAnimation();
         PayoffSounds.Play(m_GiftMoveToCenterofScreen);
     }

@@ -8,7 +8,9 @@ namespace Pommeline.Core.Characters.Stickers;
 /// <summary>
 /// Keeps every sticker that sits on a greyscale garment piece inside the garment's outline: each gets a small
 /// render texture of the silhouette as seen from the sticker, re-rendered every late frame while she moves, which
-/// the masked sticker shader reads through the coordinates in the sticker's vertex colours.
+/// the masked sticker shader reads through the coordinates in the sticker's vertex colours. A mask is drawn again
+/// only when what it shows has changed: a piece moved against the sticker, turned on or off, or took another mesh
+/// or material.
 /// </summary>
 public sealed class StickerMaskPool : Component
 {
@@ -30,6 +32,7 @@ public sealed class StickerMaskPool : Component
     readonly List<RenderTexture> m_TexturePool = [];
     readonly List<sStickerTarget> m_ActiveTargets = [];
     readonly int[] m_RestoreLayers = new int[MAX_MASK_PIECES];
+    readonly Dictionary<RenderTexture, sMaskSignature> m_Drawn = [];
 
     public Shader? StickerShader => m_StickerShader;
 
@@ -100,14 +103,21 @@ public sealed class StickerMaskPool : Component
             if (!ReferenceEquals(m_ActiveTargets[i].Sticker, sticker))
                 continue;
             if (m_ActiveTargets[i].Texture is { } texture)
+            {
+                m_Drawn.Remove(texture);
                 m_TexturePool.Add(texture);
+            }
             m_ActiveTargets.RemoveAt(i);
             return;
         }
     }
 
     /// <summary>Renders every mask now, also of stickers off the screen.</summary>
-    public void ForceRefresh() => UpdateMasks(false);
+    public void ForceRefresh()
+    {
+        m_Drawn.Clear();
+        UpdateMasks(false);
+    }
 
     protected override void LateUpdate() => UpdateMasks(true);
 
@@ -126,7 +136,10 @@ public sealed class StickerMaskPool : Component
             {
                 Log.Warning("Sticker mask has lost it's transform anchor " + target.Name);
                 if (target.Texture is { } lost)
+                {
+                    m_Drawn.Remove(lost);
                     m_TexturePool.Add(lost);
+                }
                 m_ActiveTargets.RemoveAt(i);
                 i--;
                 continue;
@@ -134,9 +147,80 @@ public sealed class StickerMaskPool : Component
             var position = target.Sticker.Position;
             if (skipping && (position.Y > max.Y || position.Y < min.Y || position.X < min.X || position.X > max.X))
                 continue;
+            if (target.Texture is { } texture && Unchanged(target, texture))
+                continue;
             Render(target, position);
         }
     }
+
+    /// <summary>Whether the mask already shows the pieces as they lie now; if not, notes how they lie for next time.</summary>
+    bool Unchanged(in sStickerTarget target, RenderTexture texture)
+    {
+        var pieces = target.MaskPieces;
+        if (!Matrix4x4.Invert(target.Sticker.LocalToWorld, out var toSticker))
+            return false;
+        var same = m_Drawn.TryGetValue(texture, out var drawn) && drawn.Pieces.Length == pieces.Length;
+        if (!same)
+            drawn = new sMaskSignature(new sPieceSignature[pieces.Length]);
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            var now = PieceSignature(pieces[p], toSticker);
+            same &= now.Matches(drawn.Pieces[p]);
+            drawn.Pieces[p] = now;
+        }
+        m_Drawn[texture] = drawn;
+        return same;
+    }
+
+    static sPieceSignature PieceSignature(TolvaSprite? piece, in Matrix4x4 toSticker)
+    {
+        if (!piece.IsAlive())
+            return default;
+        var renderer = piece.MeshRenderer;
+        var mesh = piece.SpriteMesh;
+        return new sPieceSignature(
+            piece.Owner.LocalToWorld * toSticker,
+            mesh,
+            mesh?.Version ?? 0,
+            renderer.SharedMaterial,
+            renderer.IsActiveAndEnabled
+        );
+    }
+
+    readonly record struct sPieceSignature(
+        Matrix4x4 ToSticker,
+        Mesh? Mesh,
+        int MeshVersion,
+        Material? Material,
+        bool Shown
+    )
+    {
+        // Far below a texel of the mask, which spans 256 units: a character that moves as a whole leaves her
+        // pieces where they were against her sticker, up to the rounding of the transforms.
+        const float TOLERANCE = 1e-3f;
+
+        public bool Matches(in sPieceSignature other) =>
+            Mesh == other.Mesh
+            && MeshVersion == other.MeshVersion
+            && Material == other.Material
+            && Shown == other.Shown
+            && Near(ToSticker, other.ToSticker);
+
+        static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                for (var column = 0; column < 4; column++)
+                {
+                    if (MathF.Abs(a[row, column] - b[row, column]) > TOLERANCE)
+                        return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    readonly record struct sMaskSignature(sPieceSignature[] Pieces);
 
     void Render(in sStickerTarget target, Vector3 position)
     {
@@ -204,6 +288,7 @@ public sealed class StickerMaskPool : Component
         }
         m_TexturePool.Clear();
         m_ActiveTargets.Clear();
+        m_Drawn.Clear();
         if (CharacterDressUp.Existing is { } dressUp && ReferenceEquals(dressUp.StickerMaskPool, this))
             dressUp.StickerMaskPool = null;
     }

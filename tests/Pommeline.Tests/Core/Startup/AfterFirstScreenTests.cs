@@ -1,0 +1,84 @@
+using Desktop.Plugins;
+using Engine.Storage;
+using Pommeline.Boutique.Phone;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Startup;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Scenes;
+using Pommeline.Tests.Shell;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Core.Startup;
+
+[Collection(nameof(ShellFlowTests))]
+public sealed class AfterFirstScreenTests : EngineTest, IDisposable
+{
+    readonly string m_PreviousRoot = Resources.Root;
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-first-screen-").FullName;
+
+    public AfterFirstScreenTests()
+    {
+        Resources.Root = ShellFlowTests.ContentRoot();
+        DataFolder.Override(m_Folder);
+        DesktopPlugins.RegisterAll([]);
+        GameStartup.Register();
+        // Managers made by an earlier test of this process would hide when this start makes its own.
+        CatalogueManager.Reset();
+        if (!CharacterManager.IsInstanceNull)
+            CharacterManager.Instance.Clear();
+    }
+
+    [Fact]
+    public void The_splash_is_shown_before_the_game_makes_its_characters_and_phone_which_follow_within_frames()
+    {
+        Loop.Launch();
+        Assert.True(
+            Loop.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH", 600)
+        );
+
+        Assert.True(CharacterManager.IsInstanceNull);
+        Assert.True(CellphoneAnimator.IsInstanceNull);
+        Assert.True(
+            Loop.RunUntil(
+                () =>
+                    !CellphoneAnimator.IsInstanceNull
+                    && CharacterManager.Instance is { Pool.IsLoaded: true }
+                    && SceneObject.FindComponents<AfterFirstScreen>().Count == 0,
+                12
+            )
+        );
+        Assert.Equal("SPLASH", FlowManager.Instance.CurrentView?.Key);
+    }
+
+    [Fact]
+    public void A_piece_that_fails_is_logged_and_the_next_ones_still_run_one_a_frame()
+    {
+        var ran = new List<int>();
+        ExpectError("broken");
+        Loop.Launch();
+        Assert.True(
+            Loop.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is not null, 600)
+        );
+        var runner = AfterFirstScreen.Run(
+            () => ran.Add(1),
+            () => throw new InvalidOperationException("broken"),
+            () => ran.Add(3)
+        );
+
+        Loop.RunFrames(2);
+        Assert.Equal([1], ran);
+        Loop.RunFrames(2);
+
+        Assert.Equal([1, 3], ran);
+        Assert.Single(ExpectedErrors);
+        Assert.False(runner.IsAlive());
+    }
+
+    void IDisposable.Dispose()
+    {
+        Resources.Root = m_PreviousRoot;
+        base.Dispose();
+        DataFolder.Override(null);
+        Directory.Delete(m_Folder, recursive: true);
+    }
+}
