@@ -16,6 +16,7 @@ public static class BoutiqueArt
     public const string WINDOW_RIGHT = "Window_Right";
     public const string FABRIC_CRATE = "FabricCrate";
     public const string PLANT = "Plant";
+    public const string OPEN_SIGN = "OpenSign";
 
     /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
     public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
@@ -28,6 +29,7 @@ public static class BoutiqueArt
         [WINDOW_RIGHT] = new(2400f, 460f),
         [FABRIC_CRATE] = new(2090f, 590f),
         [PLANT] = new(3340f, 730f),
+        [OPEN_SIGN] = new(3135f, 345f),
         ["ENTRANCE"] = new(3130f, 600f),
     };
 

@@ -18,6 +18,7 @@ using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Light;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 using TolvaStudios.Extensions;
 using TolvaStudios.TolvaAnimations;
 
@@ -53,7 +54,21 @@ public static class BoutiqueScene
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
     static readonly Color BAR = Color.Hex("#4F2449");
-    const float BAR_HEIGHT = 90f;
+    const float BAR_HEIGHT = 60f;
+    const float BAR_WIDTH = 3000f;
+
+    // Just before the door upgrade, which stands at 70.
+    const float OPEN_SIGN_Z = 69f;
+    static readonly Color OPEN_SIGN_INK = Color.Hex("#2E8C86");
+
+    // The bars of the walk-in are drawn as valances: a deeper plum at the screen's edge, a rose trim, scallops and
+    // a gold bead at each scallop's tip.
+    static readonly Color BAR_OUTER = Color.Hex("#3E1B3A");
+    static readonly Color BAR_TRIM = Color.Hex("#8A4A7C");
+    static readonly Color BAR_BEAD = Color.Hex("#F5C04A");
+    const float SCALLOP_RADIUS = 16f;
+    const float TRIM_HEIGHT = 5f;
+    const float BEAD_RADIUS = 4.5f;
     const float BUBBLE_Y = 560f;
     const float WALK_IN_SECONDS = 1.2f;
     const string OVERLAY_SHADER = "Pommeline/Payoff Overlay";
@@ -206,8 +221,27 @@ public static class BoutiqueScene
         WindowFlashes(shop, BoutiqueArt.WINDOW_RIGHT);
         MirrorGlint(shop);
         Place(shop, BoutiqueArt.FABRIC_CRATE, BoutiqueArt.FABRIC_CRATE, 40f);
+        OpenSign(shop);
         // The plant stands at the front of the shop, before the clients, and behind the payoffs' dimming overlay.
         Place(shop, BoutiqueArt.PLANT, BoutiqueArt.PLANT, (CLIENT_Z + OVERLAY_Z) / 2f - 0.1f);
+    }
+
+    /// <summary>The sign hung on the door, in front of both of its looks, that tells the street the shop is open.</summary>
+    static void OpenSign(SceneObject shop)
+    {
+        Place(shop, BoutiqueArt.OPEN_SIGN, BoutiqueArt.OPEN_SIGN, OPEN_SIGN_Z);
+        var pivot = BoutiqueArt.PIVOTS[BoutiqueArt.OPEN_SIGN];
+        var label = shop.Child("OpenSignLabel", BoutiqueArt.At(pivot.X, pivot.Y, OPEN_SIGN_Z - 0.1f));
+        label.Add(new TextRenderer { Size = 30f, Color = OPEN_SIGN_INK });
+        label.Add(new BoxCollider { m_Size = new Vector3(100f, 36f, 0f) });
+        label.Add(
+            new LocalizedText
+            {
+                m_LocalizedKey = "BOUTIQUE_OPEN_SIGN",
+                m_DefaultText = "Open",
+                m_TextColor = OPEN_SIGN_INK,
+            }
+        );
     }
 
     /// <summary>
@@ -450,8 +484,10 @@ public static class BoutiqueScene
     {
         var bars = root.Child("BlackBars", at: (0, 0, -40));
         var half = Projections.VIEW_HEIGHT / 2f;
-        var top = bars.Child("Top").Quad(BAR, 3000f, BAR_HEIGHT);
-        var bottom = bars.Child("Bottom").Quad(BAR, 3000f, BAR_HEIGHT);
+        // Drawn off the screen, scallops and beads and all, when the bars are put away.
+        var reach = BAR_HEIGHT / 2f + SCALLOP_RADIUS + BEAD_RADIUS;
+        var top = Valance(bars.Child("Top"), -1f);
+        var bottom = Valance(bars.Child("Bottom"), 1f);
         SetLayer(bars, LayerConstants.GUI);
         return bars.Add(
             new BlackBars
@@ -460,11 +496,78 @@ public static class BoutiqueScene
                 m_EaseType = InterpolateValue.EaseType.QuadOut,
                 m_Bars =
                 [
-                    Bar(top, half + BAR_HEIGHT / 2f, half - BAR_HEIGHT / 2f),
-                    Bar(bottom, -half - BAR_HEIGHT / 2f, -half + BAR_HEIGHT / 2f),
+                    Bar(top, half + reach, half - BAR_HEIGHT / 2f),
+                    Bar(bottom, -half - reach, -half + BAR_HEIGHT / 2f),
                 ],
             }
         );
+    }
+
+    /// <summary>
+    /// One bar of the walk-in as a single mesh: a band shaded towards the screen's edge, a trim along its inner edge
+    /// and a row of scallops with beads hanging from it towards the screen's middle (<paramref name="inward"/> is the
+    /// sign of that direction).
+    /// </summary>
+    static SceneObject Valance(SceneObject obj, float inward)
+    {
+        var vertices = new List<Vector3>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        var (x, edge) = (BAR_WIDTH / 2f, inward * BAR_HEIGHT / 2f);
+
+        void Band(float fromY, float toY, Color from, Color to)
+        {
+            var first = vertices.Count;
+            vertices.AddRange([new(-x, fromY, 0f), new(-x, toY, 0f), new(x, toY, 0f), new(x, fromY, 0f)]);
+            colors.AddRange([from, to, to, from]);
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        // Each layer a little nearer than the one it lies on.
+        void Fan(float cx, float cy, float z, float radius, float from, float to, Color centre, Color rim, int segments)
+        {
+            var first = vertices.Count;
+            vertices.Add(new Vector3(cx, cy, z));
+            colors.Add(centre);
+            for (var i = 0; i <= segments; i++)
+            {
+                var (sin, cos) = MathF.SinCos(from + (to - from) * i / segments);
+                vertices.Add(new Vector3(cx + cos * radius, cy + sin * radius, z));
+                colors.Add(rim);
+            }
+            for (var i = 0; i < segments; i++)
+                triangles.AddRange([first, first + i + 1, first + i + 2]);
+        }
+
+        Band(-edge, edge - inward * TRIM_HEIGHT, BAR_OUTER, BAR);
+        Band(edge - inward * TRIM_HEIGHT, edge, BAR_TRIM, BAR_TRIM);
+        // Half discs below the top bar, above the bottom one.
+        var (from, to) = inward < 0f ? (MathF.PI, MathF.Tau) : (0f, MathF.PI);
+        for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
+        {
+            Fan(cx, edge, 0f, SCALLOP_RADIUS, from, to, BAR, BAR_TRIM, 12);
+            Fan(cx, edge, -0.01f, SCALLOP_RADIUS - TRIM_HEIGHT, from, to, BAR, BAR, 12);
+            Fan(cx, edge + inward * (SCALLOP_RADIUS - 1f), -0.02f, BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, BAR_BEAD, 10);
+        }
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh("Valance")
+                {
+                    Vertices = [.. vertices],
+                    Colors = [.. colors],
+                    UV0 = [.. vertices.Select(_ => new Vector2(0.5f, 0.5f))],
+                    Triangles = [.. triangles],
+                },
+            }
+        );
+        if (Shader.Find(KitArt.SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Valance");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
     }
 
     static BlackBars.sBar Bar(SceneObject bar, float retractedY, float shownY) =>

@@ -33,9 +33,10 @@ public static class TutorialPanelScene
     const float TEXT_SIZE = 27f;
 
     // The panel stands at the manager's fixed place; the Pommeline panel is laid out around it.
-    static readonly Vector3 POMMELINE_AT = new(-200f, -440f, 0f);
-    static readonly Vector3 POMMELINE_OFF = new(-520f, -440f, 0f);
-    static readonly Vector3 CARRIED_BUBBLE_AT = new(230f, -190f, -2f);
+    // Her whole head stays on the screen, clear of its left and bottom edges.
+    static readonly Vector3 POMMELINE_AT = new(-125f, -390f, 0f);
+    static readonly Vector3 POMMELINE_OFF = new(-520f, -390f, 0f);
+    static readonly Vector3 CARRIED_BUBBLE_AT = new(280f, -160f, -2f);
 
     // Both panels are laid out for 16:9 and keep their distance from the screen's left edge on other shapes: their
     // contents hang from a holder left of the panel that follows that edge.
@@ -122,7 +123,7 @@ public static class TutorialPanelScene
         );
         var body = anchor.Child("Body");
         body.Sprite(ATLAS, BUBBLE_POMMELINE);
-        var bubble = body.Add(new VisualFtuxBubbleAnimated());
+        var bubble = body.Add(new VisualFtuxBubbleAnimated { m_BoldText = true });
         Bubble(bubble, body, textWidth: 460, textAt: -40, buttonsAt: 250);
         return panel.Add(
             new VisualFtuxAnimatedPanel

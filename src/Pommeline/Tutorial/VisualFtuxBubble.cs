@@ -14,6 +14,9 @@ public class VisualFtuxBubble : Component
     public List<string> m_LocalizedKeys = [];
     public int m_LocalizedKeyIndex;
     public string m_TargetText = "";
+
+    /// <summary>Whether the bubble sets its texts in the bold face.</summary>
+    public bool m_BoldText;
     public UIButton? m_NextButton;
     public UIButton? m_CloseButton;
     public TolvaSprite? m_NextButtonSprite;
@@ -80,8 +83,9 @@ public class VisualFtuxBubble : Component
         SetShown(m_CloseButton, parameters.HidePanelOnNext && isLast);
         if (parameters.DisableSwallowTouches)
             DisableButtons();
+        var shown = m_BoldText && m_TargetText.Length > 0 ? $"<b>{m_TargetText}</b>" : m_TargetText;
         if (m_BoundedText.IsAlive())
-            m_BoundedText.UpdateText(m_TargetText);
+            m_BoundedText.UpdateText(shown);
     }
 
     /// <summary>Hides both buttons; also reached from animation marks.</summary>

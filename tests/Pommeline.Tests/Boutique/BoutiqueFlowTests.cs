@@ -84,6 +84,13 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(client.Owner.Position.X, Camera.Main!.Owner.Position.X, 0.01f);
         Assert.NotEqual("", client.HelloAnimationName);
         Assert.True(client.HintTexture is not null, "her headshot was taken");
+        // The walk-in's bars are put away wholly past the view's top and bottom, their scallops and beads too.
+        var gui = CameraManager.Instance.GUICamera!;
+        var (middle, half) = (gui.Owner.Position.Y, gui.m_OrthographicSize);
+        var bars = context.Owner.GetInChildren<BlackBars>()!.m_Bars;
+        bool Away(BlackBars.sBar bar) =>
+            bar.BarRenderer!.Bounds is var bounds && (bounds.Min.Y >= middle + half || bounds.Max.Y <= middle - half);
+        Assert.True(game.Host.RunUntil(() => bars.All(Away), 60));
 
         // The tutorial pointed at her first, and the brand character welcomed her as she walked in.
         Assert.Equal(["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02", NewClientState.FTUX_KEY], game.ReadPanels);

@@ -130,7 +130,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         );
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         Assert.IsType<VisualFtuxAnimatedPanel>(Current);
-        Assert.Equal("One", Text);
+        Assert.Equal("<b>One</b>", Text);
         Assert.False(Bubble.IsNextButtonShown || Bubble.IsCloseButtonShown);
         Assert.False(Manager.Panel!.IsBlocking);
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
@@ -161,8 +161,10 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
         Assert.InRange(LineCount(), 1, 3);
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
+        // The bubble Pommeline carries speaks in the bold face.
+        var line = "Look, a new client is here! Tap to say hello.";
         Assert.Equal(
-            "Look, a new client is here! Tap to say hello.",
+            type == VisualFtuxManager.eSubPanelType.ANIMATED ? $"<b>{line}</b>" : line,
             Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
         );
         Assert.InRange(LineCount(), 1, 3);
