@@ -20,13 +20,6 @@ namespace Pommeline.Tests.AdRewards;
 [Collection(nameof(Shell.ShellFlowTests))]
 public sealed class AdButtonFlowTests : IDisposable
 {
-    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
-    const string NETWORK = """
-        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
-          {"Location": "Reward", "Type": "Video", "Enabled": true, "PaidFrequency": -1},
-          {"Location": "MainMenu", "Type": "Video", "Enabled": true, "PaidFrequency": -1}]}
-        """;
-
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adflow-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
@@ -49,12 +42,7 @@ public sealed class AdButtonFlowTests : IDisposable
             Assert.False(display.IsDisplayed);
 
             // An adult player, an ad network of the test's, and the internet going and coming back while the shop is idle.
-            SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
-            AdvertisementHelperConfiguration.LaunchCount = () => 1;
-            var network = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
-            AdvertisementHelper.Initialize();
-            Answer(AdvertisementHelper.Configuration, ADS);
-            Answer(network.Configuration!, NETWORK);
+            AdShop.StartAds();
             var reachability = TolvaInternetReachability.Instance;
             reachability.InternetIsReachableCallback("false");
             Assert.False(display.IsDisplayed);
@@ -89,7 +77,4 @@ public sealed class AdButtonFlowTests : IDisposable
             Assert.False(display.IsDisplayed);
             game.AssertNoErrors();
         });
-
-    static void Answer(DynamicConfiguration configuration, string json) =>
-        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
 }

@@ -29,12 +29,6 @@ namespace Pommeline.Tests.AdRewards;
 [Collection(nameof(UpgradeDrawingTests))]
 public sealed class AdPayoffDrawingTests : IDisposable
 {
-    const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
-    const string NETWORK = """
-        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
-          {"Location": "Reward", "Type": "Video", "Enabled": true, "PaidFrequency": -1},
-          {"Location": "MainMenu", "Type": "Video", "Enabled": true, "PaidFrequency": -1}]}
-        """;
     const int PICTURE_EVERY = 6;
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adpayoff-drawing-").FullName;
@@ -81,7 +75,8 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 using var game = new BoutiqueFlowTests.Game(folder);
                 var pictures = new Pictures(window, $"{width}x{height}");
                 game.ToIdleBoutique();
-                StartAds();
+                AdShop.StartAds();
+                ReachInternet();
                 pictures.Name = "garment";
                 var garment = Watch(game, pictures);
                 Assert.IsType<AdClothingPopup>(garment);
@@ -100,17 +95,6 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 Renderer.Device = previous;
             }
         }
-    }
-
-    static void StartAds()
-    {
-        SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
-        AdvertisementHelperConfiguration.LaunchCount = () => 1;
-        var network = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
-        AdvertisementHelper.Initialize();
-        Answer(AdvertisementHelper.Configuration, ADS);
-        Answer(network.Configuration!, NETWORK);
-        ReachInternet();
     }
 
     // The ad button is looked at again whenever the internet comes back.
@@ -184,9 +168,6 @@ public sealed class AdPayoffDrawingTests : IDisposable
             }
         }
     }
-
-    static void Answer(DynamicConfiguration configuration, string json) =>
-        configuration.OnDataServerResponse(new DataServerRequest { Key = configuration.Key, Data = json });
 
     /// <summary>Clears the window before each frame is drawn and keeps a picture of every few frames when asked.</summary>
     sealed class Pictures

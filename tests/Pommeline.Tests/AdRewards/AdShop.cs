@@ -22,6 +22,13 @@ static class AdShop
     const string FLOW = """<flow><view key="SHOP" name="SceneShop" /></flow>""";
     const string ADS = """{"Enabled": true, "ListOfAdServices": ["TestNetwork"], "CooldownIntervals": {"0": 0}}""";
 
+    /// <summary>A test network's document that offers a rewarded video and an interstitial every time.</summary>
+    public const string EVERY_TIME = """
+        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "Locations": [
+          {"Location": "Reward", "Type": "Video", "Enabled": true, "PaidFrequency": -1},
+          {"Location": "MainMenu", "Type": "Video", "Enabled": true, "PaidFrequency": -1}]}
+        """;
+
     /// <summary>Writes the shop's flow into the folder's content and runs the scenario of the owner in a fresh run.</summary>
     public static object? Run(Type owner, string folder, string scenario, object?[] arguments)
     {
@@ -41,12 +48,20 @@ static class AdShop
         FlowManager.Instance.Launch("XML/AdFlow", "SHOP");
         world.Host.RunUntil(() => !FlowManager.Instance.IsBusy, 20);
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        StartAds(network);
+        return world;
+    }
+
+    /// <summary>In a running game: an adult player, and the facade and the test network answered with their documents.</summary>
+    public static TestAdNetwork StartAds(string network = EVERY_TIME)
+    {
+        SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
         AdvertisementHelperConfiguration.LaunchCount = () => 1;
         var service = AdWrapper.RegisterService<TestAdNetwork>(TestAdNetwork.NAME)!;
         AdvertisementHelper.Initialize();
         Answer(AdvertisementHelper.Configuration, ADS);
         Answer(service.Configuration!, network);
-        return world;
+        return service;
     }
 
     static void Answer(DynamicConfiguration configuration, string json) =>

@@ -2,17 +2,15 @@ using Engine.Input;
 using Engine.Native;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
-using Engine.Text;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Assets;
-using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 using Tolva.Sprites.Effects.Motion;
+using Tolva.Tests.Localization;
 using Tolva.Tests.Network;
 
 namespace Tolva.Tests.Flow;
@@ -224,7 +222,7 @@ public sealed class FlowManagerTests : EngineTest
     {
         using var fixture = new FlowFixture(DOCUMENT, SCENES);
         NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new NetworkWorld.ReachabilityStandIn());
-        CoreServices.Set<ILocalizationService>(new KeysAsTexts());
+        CoreServices.Set<ILocalizationService>(new TextsByKey(key => key));
         var manager = FlowFixture.Launch(Loop, "A");
         Assert.False(TolvaInternetReachability.Instance.IsInternetReachable);
 
@@ -242,39 +240,6 @@ public sealed class FlowManagerTests : EngineTest
         Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
         Assert.Equal(["A"], manager.Views.Select(view => view.Key));
         CoreServices.Set<ILocalizationService>(null);
-    }
-
-    /// <summary>Answers every key with itself, so a box shows which keys it asked for.</summary>
-    sealed class KeysAsTexts : ILocalizationService
-    {
-        public event Action<Locale> LocaleUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public Locale? Locale { get; set; }
-
-        public Locale? PreferredLocale
-        {
-            set { }
-        }
-
-        public Locale? DefaultLocale => null;
-
-        public IReadOnlyList<Locale?>? SupportedLocales => null;
-
-        public Locale? SystemLocale => null;
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-
-        public List<Locale> GetFallbacks(Locale locale) => [];
-
-        public LocalizedFont? GetFont(Locale locale, Font? font) => null;
-
-        public string? GetText(string key, string? defaultValue) => key;
-
-        public string? GetText(string key, Locale locale, string? defaultValue) => key;
     }
 
     [Fact]

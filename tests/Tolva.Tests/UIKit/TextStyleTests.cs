@@ -1,8 +1,7 @@
 using Engine.Text;
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Assets;
-using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Tests.Localization;
 using Tolva.UIKit.Text;
 
 namespace Tolva.Tests.UIKit;
@@ -10,40 +9,7 @@ namespace Tolva.Tests.UIKit;
 [Collection(EngineHost.NAME)]
 public sealed class TextStyleTests : EngineTest, IDisposable
 {
-    /// <summary>A service without a locale that has one text for every key.</summary>
-    sealed class OneText : ILocalizationService
-    {
-        public event Action<Locale> LocaleUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public Locale? Locale { get; set; }
-
-        public Locale? PreferredLocale
-        {
-            set { }
-        }
-
-        public Locale? DefaultLocale => null;
-
-        public IReadOnlyList<Locale?>? SupportedLocales => null;
-
-        public Locale? SystemLocale => null;
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-
-        public List<Locale> GetFallbacks(Locale locale) => [];
-
-        public LocalizedFont? GetFont(Locale locale, Font? font) => null;
-
-        public string? GetText(string key, string? defaultValue) => "Settings";
-
-        public string? GetText(string key, Locale locale, string? defaultValue) => "Settings";
-    }
-
-    public TextStyleTests() => CoreServices.Set<ILocalizationService>(new OneText());
+    public TextStyleTests() => CoreServices.Set<ILocalizationService>(new TextsByKey(_ => "Settings"));
 
     public new void Dispose()
     {
