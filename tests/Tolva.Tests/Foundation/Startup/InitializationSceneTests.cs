@@ -1,5 +1,7 @@
+using Engine.Native;
 using Engine.Scenes.Loading;
 using Engine.Storage;
+using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Startup;
 using Tolva.Foundation.Startup.Initialization;
 
@@ -10,8 +12,15 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
 {
     readonly string m_Folder = Path.Join(Path.GetTempPath(), Guid.NewGuid().ToString("N"));
 
+    /// <summary>The device the start-up asks for its free space; whatever an earlier test left may not answer that.</summary>
+    sealed class RoomyDevice
+    {
+        public long GetDeviceFreeSpace() => 16L << 30;
+    }
+
     public InitializationSceneTests()
     {
+        NativeBridge.Register(Utils.CLASS_NAME, new RoomyDevice());
         Preferences.Reload(m_Folder);
         InitializationScene.Register();
         SceneRegistry.Register("Boutique", _ => { });
