@@ -7,22 +7,12 @@ namespace Pommeline.Tests.AdRewards;
 
 /// <summary>The rewarded-ad button in the top bar, drawn on real OpenGL: hidden while no ad can play, drawn beside the gift once shown.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class AdButtonDrawingTests : EngineTest, IDisposable
+public sealed class AdButtonDrawingTests() : FreshFolderTest("pommeline-adbutton-drawing-")
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adbutton-drawing-").FullName;
-    readonly string m_PreviousRoot = Resources.Root;
-
-    public new void Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        Directory.Delete(m_Folder, recursive: true);
-    }
-
     // A run of its own: other tests move the shared resource root while this one draws.
     [Fact]
     public void The_button_stays_hidden_without_an_ad_and_draws_at_the_end_of_the_row_when_shown() =>
-        FreshRun.Invoke(typeof(AdButtonDrawingTests), nameof(Draw), m_Folder);
+        FreshRun.Invoke(typeof(AdButtonDrawingTests), nameof(Draw), Folder);
 
     static void Draw(string folder)
     {

@@ -178,15 +178,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         // Online, the back end waits for the data server's word on its document before it sends anything.
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
         TolvaTelemetry.LogEvent("Boot", new() { ["step"] = "1" });
-        TolvaTelemetry.SetUserProperty("favourite_colour", "Green");
-        TolvaTelemetry.StartContext(new TelemetryContext("Intro", trackTelemetry: true));
-        var context = TolvaTelemetry.GetCurrentContext()!;
-        context.AddEvent(new TelemetryEvent(TolvaTelemetry.GetFullContext() + "Tapped"));
-        context.AddEvent(new TelemetryEvent("Intro.Shown"));
-        TolvaTelemetry.EndContext();
-        new TolvaTelemetryWrapperInitializer().InitializeModule();
-        new AmplitudeInitializer().InitializeModule();
-        TolvaTelemetry.LogEvent("Later", null);
+        EarlyEvents.LogTheIntroAndStart();
         run.Host.Step();
         Assert.False(AmplitudeWrapper.Initialized);
         Assert.False(File.Exists(LocalAnalyticsClient.EventsFilePath));

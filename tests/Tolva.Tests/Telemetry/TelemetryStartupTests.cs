@@ -42,16 +42,7 @@ public sealed class TelemetryStartupTests : IDisposable
         TolvaTelemetry.LogEvent("Boot", reused);
         // A caller that refills one map for every event must not change what was held.
         reused["step"] = "2";
-        TolvaTelemetry.SetUserProperty("favourite_colour", "Green");
-        TolvaTelemetry.StartContext(new TelemetryContext("Intro", trackTelemetry: true));
-        var context = TolvaTelemetry.GetCurrentContext()!;
-        context.AddEvent(new TelemetryEvent(TolvaTelemetry.GetFullContext() + "Tapped"));
-        context.AddEvent(new TelemetryEvent("Intro.Shown"));
-        TolvaTelemetry.EndContext();
-
-        new TolvaTelemetryWrapperInitializer().InitializeModule();
-        new AmplitudeInitializer().InitializeModule();
-        TolvaTelemetry.LogEvent("Later", null);
+        EarlyEvents.LogTheIntroAndStart();
         Assert.False(File.Exists(LocalAnalyticsClient.EventsFilePath));
 
         // The data server's answer for the back end's document flushes what was held.

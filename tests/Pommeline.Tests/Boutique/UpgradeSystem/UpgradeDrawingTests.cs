@@ -8,24 +8,14 @@ namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>The whole shop's displays drawn on real OpenGL, plain at the start and splendid once every rank is paid.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class UpgradeDrawingTests : EngineTest, IDisposable
+public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-drawing-")
 {
     const int WIDTH = 1700;
     const int HEIGHT = 384;
 
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-upgrade-drawing-").FullName;
-    readonly string m_PreviousRoot = Resources.Root;
-
-    public new void Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        Directory.Delete(m_Folder, recursive: true);
-    }
-
     [Fact]
     public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones() =>
-        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), m_Folder);
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder);
 
     // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
     static void DrawShop(string folder)
