@@ -187,6 +187,8 @@ static partial class Scenarios
         Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
         if (Environment.GetEnvironmentVariable("BENCHMARKS_PROFILE") is { } profile)
             MemoryProfile(profile);
+        if (Environment.GetEnvironmentVariable("HOLDX") is not null)
+            Thread.Sleep(40000);
         Check(run, "memory");
     }
 
@@ -204,7 +206,9 @@ static partial class Scenarios
         var registry =
             (Dictionary<int, WeakReference<Engine.Rendering.Textures.Texture2D>>)
                 typeof(Engine.Rendering.Textures.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
-        var scratch = (byte[])typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Scratch", flags)!.GetValue(null)!;
+        // The uploads of kept pixels once went through a scratch buffer kept between them; where there is none, none counts.
+        var scratch =
+            typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Scratch", flags)?.GetValue(null) as byte[] ?? [];
         long bytes = scratch.Length;
         lock (registry)
         {
@@ -231,7 +235,7 @@ static partial class Scenarios
             else if (fields is ["Rss:", var kilobytes, "kB"])
                 resident[current] = resident.GetValueOrDefault(current) + long.Parse(kilobytes);
         }
-        foreach (var (name, kilobytes) in resident.OrderByDescending(pair => pair.Value).Take(8))
+        foreach (var (name, kilobytes) in resident.OrderByDescending(pair => pair.Value).Take(12))
             Figures.Note($"memory {prefix}: resident in {name}: {kilobytes / 1024.0:0.0} MB");
     }
 
@@ -255,7 +259,8 @@ static partial class Scenarios
                 if (!reference.TryGetTarget(out var texture) || texture.IsDisposed)
                     continue;
                 var bytes = (long)texture.Width * texture.Height * 4;
-                var name = texture.Name.Length == 0 ? "(unnamed)" : texture.Name;
+                var name =
+                    $"{(texture.Name.Length == 0 ? "(unnamed)" : texture.Name)} {texture.Width}x{texture.Height}{(texture.Mipmaps ? " mipmapped" : "")}";
                 var (count, kept, uploaded) = byName.GetValueOrDefault(name);
                 byName[name] = (
                     count + 1,
@@ -272,11 +277,15 @@ static partial class Scenarios
                 + $"uploaded to the renderer {Mb(byName.Values.Sum(v => v.Uploaded))} in "
                 + $"{byName.Values.Sum(v => v.Count)} textures, glyph pages {Engine.Text.GlyphAtlas.PageCount}"
         );
+        var generations = new List<string>();
+        for (var g = 0; g < info.GenerationInfo.Length; g++)
+            generations.Add($"{g}: {Mb(info.GenerationInfo[g].SizeAfterBytes)}");
+        Figures.Note($"memory {prefix}: by generation after the last collection: {string.Join(", ", generations)}");
         NativeMappings(prefix);
         foreach (
             var (name, (count, kept, uploaded)) in byName
                 .OrderByDescending(pair => pair.Value.Uploaded + pair.Value.Kept)
-                .Take(15)
+                .Take(40)
         )
             Figures.Note($"memory {prefix}: {name} x{count}: kept {Mb(kept)}, uploaded {Mb(uploaded)}");
     }

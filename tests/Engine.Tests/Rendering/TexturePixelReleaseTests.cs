@@ -81,6 +81,32 @@ public class TexturePixelReleaseTests
         Assert.Equal(2, decodes);
     }
 
+    // Wider than 2048 pixels, a row no longer fits the stack while the rows are turned.
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(2050, 4)]
+    public void A_deferred_page_and_a_kept_texture_upload_the_same_rows_bottom_first(int width, int height)
+    {
+        using var original = new Texture2D(width, height);
+        var straight = original.PixelData;
+        for (var i = 0; i < straight.Length; i++)
+            straight[i] = (byte)((i / 4 % width) * 7 + (i / 4 / width) * 31 + (i & 3) * 50);
+        var png = original.EncodeToPng();
+        var expected = new byte[straight.Length];
+        for (var i = 0; i < expected.Length; i++)
+            expected[i] = (byte)((i & 3) == 3 ? straight[i] : (straight[i] * straight[i | 3] + 127) / 255);
+        using var deferred = Texture2D.Deferred(width, height, () => png);
+        using var kept = Texture2D.Decode(png)!;
+
+        foreach (var texture in (Texture2D[])[deferred, kept])
+        {
+            var device = new UploadDevice();
+            Prepare(texture, device);
+            Assert.Equal(expected, device.Uploaded);
+        }
+        Assert.Equal(original.GetPixels(), kept.GetPixels());
+    }
+
     [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {

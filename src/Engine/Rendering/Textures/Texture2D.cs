@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.Intrinsics;
 using Engine.Math;
 using Engine.Rendering.Device;
@@ -15,9 +14,6 @@ namespace Engine.Rendering.Textures;
 public sealed class Texture2D : Texture
 {
     static Texture2D? m_White;
-    const int MAX_KEPT_SCRATCH = 1024 * 1024 * 4;
-
-    static byte[] m_Scratch = [];
     static int m_LastId;
     static readonly Dictionary<int, WeakReference<Texture2D>> m_ById = [];
     static int m_PruneAt = 256;
@@ -125,8 +121,8 @@ public sealed class Texture2D : Texture
     /// A texture of a known size whose pixels are not read until something needs them: its first upload, or a read.
     /// It behaves as one whose pixels were given up after their upload (<see cref="ReleasePixelsAfterUpload"/>):
     /// <paramref name="encoded"/> gives the image file's bytes each time the pixels are wanted. An upload decodes
-    /// them into a pooled buffer that it gives back, so pages leave no garbage of their size behind; a read keeps
-    /// them. An image that is never drawn or read is never decoded.
+    /// them into memory of the image library's own that it frees at once, so a page leaves neither garbage nor a
+    /// pooled buffer of its size behind; a read keeps them. An image that is never drawn or read is never decoded.
     /// </summary>
     public static Texture2D Deferred(int width, int height, Func<byte[]> encoded, bool mipmaps = false)
     {
@@ -190,13 +186,6 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
-    static string? DecodeInto(ReadOnlySpan<byte> encoded, int width, int height, Span<byte> pixels)
-    {
-        using var data = SKData.CreateCopy(encoded);
-        using var codec = SKCodec.Create(data);
-        return codec is null ? "not an image" : DecodeInto(codec, width, height, pixels);
-    }
-
     static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
     {
         if (codec.Info.Width != width || codec.Info.Height != height)
@@ -265,8 +254,8 @@ public sealed class Texture2D : Texture
         m_Device = null;
     }
 
-    // Pixels given up after the upload are premultiplied where they lie. Kept ones go through a scratch buffer,
-    // kept between uploads only up to a glyph page's size: a larger one serves its upload alone.
+    // Pixels given up after the upload are premultiplied where they lie. Kept ones are premultiplied into native
+    // memory that goes with the upload: a buffer kept between uploads would stay as large as the largest page.
     void Upload(IGraphicsDevice device)
     {
         if (m_Pixels is null && m_Encoded is not null)
@@ -289,8 +278,10 @@ public sealed class Texture2D : Texture
         }
         else
         {
-            var scratch = pixels.Length <= MAX_KEPT_SCRATCH ? KeptScratch(pixels.Length) : new byte[pixels.Length];
-            var premultiplied = scratch.AsSpan(0, pixels.Length);
+            using var scratch = new SKBitmap(
+                new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul)
+            );
+            var premultiplied = scratch.GetPixelSpan()[..pixels.Length];
             Premultiply(pixels, premultiplied);
             device.UploadTexture(m_Handle, premultiplied);
         }
@@ -298,28 +289,47 @@ public sealed class Texture2D : Texture
 
     void UploadDecoded(IGraphicsDevice device, byte[] encoded)
     {
-        var length = Width * Height * 4;
-        var rented = ArrayPool<byte>.Shared.Rent(length);
-        try
-        {
-            var pixels = rented.AsSpan(0, length);
-            if (DecodeInto(encoded, Width, Height, pixels) is { } reason)
-                throw new InvalidOperationException($"The texture \"{Name}\" could not be decoded: {reason}.");
-            if (!StraightAlpha)
-                Premultiply(pixels, pixels);
-            device.UploadTexture(m_Handle, pixels);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || codec.Info.Width != Width || codec.Info.Height != Height)
+            throw new InvalidOperationException(
+                $"The texture \"{Name}\" could not be decoded: {(codec is null ? "not an image" : "another size")}."
+            );
+        using var bitmap = SKBitmap.Decode(
+            codec,
+            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul)
+        );
+        if (bitmap is null)
+            throw new InvalidOperationException($"The texture \"{Name}\" could not be decoded: unreadable.");
+        var pixels = BottomRowFirst(bitmap.GetPixelSpan(), bitmap.RowBytes, Width, Height);
+        if (!StraightAlpha)
+            Premultiply(pixels, pixels);
+        device.UploadTexture(m_Handle, pixels);
     }
 
-    static byte[] KeptScratch(int length)
+    /// <summary>
+    /// Turns rows laid top to bottom, each <paramref name="rowBytes"/> apart, into packed rows bottom to top in the
+    /// same memory, and gives the packed part.
+    /// </summary>
+    static Span<byte> BottomRowFirst(Span<byte> image, int rowBytes, int width, int height)
     {
-        if (m_Scratch.Length < length)
-            m_Scratch = new byte[length];
-        return m_Scratch;
+        var packed = width * 4;
+        // Packing first moves each row to a place at or before its own, so none is overwritten before it moves.
+        if (rowBytes != packed)
+        {
+            for (var y = 1; y < height; y++)
+                image.Slice(y * rowBytes, packed).CopyTo(image.Slice(y * packed, packed));
+        }
+        Span<byte> row = packed <= 8192 ? stackalloc byte[packed] : new byte[packed];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = image.Slice(top * packed, packed);
+            var lower = image.Slice(bottom * packed, packed);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+        return image[..(packed * height)];
     }
 
     // Each channel becomes round(c * a / 255), exactly as (c * a + 127) / 255 gives it: with t = c * a + 128,
