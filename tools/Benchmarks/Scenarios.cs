@@ -224,17 +224,33 @@ static partial class Scenarios
     static void NativeMappings(string prefix)
     {
         var resident = new Dictionary<string, long>();
+        // Anonymous mappings by their size, to tell large blocks (a renderer's texture) from the heaps' many pieces.
+        var anonymous = new Dictionary<long, (int Count, long Resident)>();
         var current = "";
+        var size = 0L;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
             var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (fields.Length >= 5 && fields[0].Contains('-') && !fields[0].EndsWith(':'))
                 current = fields.Length >= 6 ? Path.GetFileName(fields[5]) : "(anonymous)";
+            else if (fields is ["Size:", var total, "kB"])
+                size = long.Parse(total);
             else if (fields is ["Rss:", var kilobytes, "kB"])
+            {
                 resident[current] = resident.GetValueOrDefault(current) + long.Parse(kilobytes);
+                if (current == "(anonymous)")
+                {
+                    var (count, sum) = anonymous.GetValueOrDefault(size);
+                    anonymous[size] = (count + 1, sum + long.Parse(kilobytes));
+                }
+            }
         }
         foreach (var (name, kilobytes) in resident.OrderByDescending(pair => pair.Value).Take(12))
             Figures.Note($"memory {prefix}: resident in {name}: {kilobytes / 1024.0:0.0} MB");
+        foreach (var (kilobytes, (count, sum)) in anonymous.OrderByDescending(pair => pair.Value.Resident).Take(8))
+            Figures.Note(
+                $"memory {prefix}: anonymous mappings of {kilobytes / 1024.0:0.0} MB x{count}: resident {sum / 1024.0:0.0} MB"
+            );
     }
 
     /// <summary>

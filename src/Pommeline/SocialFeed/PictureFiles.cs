@@ -34,6 +34,9 @@ public static class PictureFiles
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
         else if ((texture = Texture2D.Decode(request.Bytes)) is null)
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, NOT_A_PICTURE));
+        // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
+        var encoded = request.Bytes;
+        texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));
         texture?.Apply();
         onLoaded(texture);
     }
