@@ -187,6 +187,8 @@ static partial class Scenarios
         Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
         if (Environment.GetEnvironmentVariable("BENCHMARKS_PROFILE") is { } profile)
             MemoryProfile(profile);
+        if (Environment.GetEnvironmentVariable("TMPPROF") is { } dump)
+            File.Copy("/proc/self/smaps", dump, true);
         Check(run, "memory");
     }
 
@@ -274,7 +276,7 @@ static partial class Scenarios
                     continue;
                 var bytes = (long)texture.Width * texture.Height * 4;
                 var name =
-                    $"{(texture.Name.Length == 0 ? "(unnamed)" : texture.Name)} {texture.Width}x{texture.Height}{(texture.Mipmaps ? " mipmapped" : "")}";
+                    $"{(texture.Name.Length == 0 ? "(unnamed)" : texture.Name)} {texture.Width}x{texture.Height}{(texture.Mipmaps ? " mipmapped" : "")} drawn {Engine.Time.FrameTime.FrameCount - texture.LastDrawnFrame} frames ago";
                 var (count, kept, uploaded) = byName.GetValueOrDefault(name);
                 byName[name] = (
                     count + 1,

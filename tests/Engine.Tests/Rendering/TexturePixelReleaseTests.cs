@@ -108,6 +108,55 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void Idle_pages_are_given_back_down_to_the_budget_and_come_back_the_same_when_drawn_again()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(3, 2);
+        original.SetPixel(0, 0, HalfRed);
+        original.SetPixel(2, 1, Color.White);
+        var png = original.EncodeToPng();
+        var decodes = 0;
+        Texture2D Page() =>
+            Texture2D.Deferred(
+                3,
+                2,
+                () =>
+                {
+                    decodes++;
+                    return png;
+                }
+            );
+        using var first = Page();
+        using var second = Page();
+        using var third = Page();
+        using var kept = Texture2D.Decode(png)!;
+        foreach (var texture in (Texture2D[])[first, second, third, kept])
+            Prepare(texture, device);
+        var uploaded = device.Uploaded;
+        const long PAGE = 3 * 2 * 4;
+
+        // Drawn in the frame given or since, nothing goes, however far over the budget.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, first.LastDrawnFrame));
+        Assert.Empty(device.Deleted);
+        // Another device's budget is its own.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(new UploadDevice(), 0, int.MaxValue));
+
+        // Undrawn since, pages go until one is left; a texture that cannot be decoded again never goes.
+        Assert.Equal(2 * PAGE, Texture2D.ReleaseIdleUploads(device, PAGE, int.MaxValue));
+        Assert.Equal(2, device.Deleted.Count);
+        Assert.Equal(PAGE, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+        Assert.Equal(3, device.Deleted.Count);
+
+        foreach (var texture in (Texture2D[])[first, second, third])
+        {
+            Prepare(texture, device);
+            Assert.Equal(uploaded, device.Uploaded);
+        }
+        Assert.Equal(6, decodes);
+        Assert.False(first.IsReadable);
+    }
+
+    [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {
         var device = new UploadDevice();
@@ -174,7 +223,9 @@ public class TexturePixelReleaseTests
 
         public void SetSampling(int texture, sSampling sampling) { }
 
-        public void DeleteTexture(int texture) { }
+        public List<int> Deleted { get; } = [];
+
+        public void DeleteTexture(int texture) => Deleted.Add(texture);
 
         public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture) =>
             throw new NotSupportedException();

@@ -15,6 +15,12 @@ public sealed class Texture2D : Texture
 {
     static Texture2D? m_White;
     static int m_LastId;
+
+    // Baked art's copies on a device, given back once they go undrawn for this long while over the budget.
+    const int IDLE_FRAMES = 120;
+    const int IDLE_CHECK_FRAMES = 60;
+    static readonly List<Texture2D> m_DeferredUploads = [];
+    static int m_NextIdleCheck;
     static readonly Dictionary<int, WeakReference<Texture2D>> m_ById = [];
     static int m_PruneAt = 256;
 
@@ -25,6 +31,7 @@ public sealed class Texture2D : Texture
     IGraphicsDevice? m_Device;
     int m_Handle;
     bool m_Dirty = true;
+    bool m_Listed;
 
     public Texture2D(int width, int height, bool mipmaps = false)
         : this(width, height, mipmaps, new byte[width * height * 4]) { }
@@ -78,6 +85,16 @@ public sealed class Texture2D : Texture
     public static Texture2D White => m_White ??= Solid(Color.White, "White", shared: true);
 
     public bool Mipmaps { get; }
+
+    /// <summary>The frame in which the texture was last drawn (or made ready to be); -1 before.</summary>
+    public int LastDrawnFrame { get; private set; } = -1;
+
+    /// <summary>
+    /// The bytes that the device's copies of baked art (<see cref="Deferred"/> textures) may take before those not
+    /// drawn for two seconds are given back, the least recently drawn first. Twelve 2048-pixel pages: more than
+    /// one screen draws, so the art of the screen shown stays, while that of screens left behind makes room.
+    /// </summary>
+    public static long IdleUploadBudget { get; set; } = 12L * 2048 * 2048 * 4;
 
     /// <summary>Upload the colour channels untouched rather than premultiplied.</summary>
     public bool StraightAlpha { get; set; }
@@ -223,6 +240,14 @@ public sealed class Texture2D : Texture
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var frame = Engine.Time.FrameTime.FrameCount;
+        LastDrawnFrame = frame;
+        // A frame count started afresh starts the checks afresh.
+        if (frame >= m_NextIdleCheck || frame < m_NextIdleCheck - IDLE_CHECK_FRAMES)
+        {
+            m_NextIdleCheck = frame + IDLE_CHECK_FRAMES;
+            ReleaseIdleUploads(device, IdleUploadBudget, frame - IDLE_FRAMES);
+        }
         var sampling = new sSampling(Filter, Wrap, Mipmaps);
         if (m_Device != device || m_Handle == 0)
         {
@@ -230,6 +255,11 @@ public sealed class Texture2D : Texture
             m_Handle = device.CreateTexture(Width, Height, sampling);
             m_Dirty = true;
             SamplingChanged = false;
+            if (m_Encoded is not null && !m_Listed)
+            {
+                m_DeferredUploads.Add(this);
+                m_Listed = true;
+            }
         }
         if (SamplingChanged)
         {
@@ -244,8 +274,60 @@ public sealed class Texture2D : Texture
         return m_Handle;
     }
 
+    /// <summary>
+    /// Gives back the device's copies of baked art last drawn before frame <paramref name="drawnBefore"/>, the
+    /// least recently drawn first, until those left on <paramref name="device"/> take at most
+    /// <paramref name="budgetBytes"/>; the bytes given back. Each such texture is decoded from its file again when
+    /// next drawn, as on its first draw.
+    /// </summary>
+    public static long ReleaseIdleUploads(IGraphicsDevice device, long budgetBytes, int drawnBefore)
+    {
+        var total = 0L;
+        foreach (var texture in m_DeferredUploads)
+        {
+            if (texture.m_Device == device)
+                total += texture.ByteCount;
+        }
+        var released = 0L;
+        while (total > budgetBytes)
+        {
+            Texture2D? oldest = null;
+            foreach (var texture in m_DeferredUploads)
+            {
+                if (
+                    texture.m_Device == device
+                    && texture.LastDrawnFrame < drawnBefore
+                    && (oldest is null || texture.LastDrawnFrame < oldest.LastDrawnFrame)
+                )
+                    oldest = texture;
+            }
+            if (oldest is null)
+                break;
+            total -= oldest.ByteCount;
+            released += oldest.ByteCount;
+            oldest.ReleaseUpload();
+        }
+        return released;
+    }
+
+    long ByteCount => (long)Width * Height * 4;
+
+    void ReleaseUpload()
+    {
+        if (m_Listed)
+            m_DeferredUploads.Remove(this);
+        m_Listed = false;
+        if (m_Handle != 0)
+            m_Device?.DeleteTexture(m_Handle);
+        m_Handle = 0;
+        m_Dirty = true;
+    }
+
     protected override void Release()
     {
+        if (m_Listed)
+            m_DeferredUploads.Remove(this);
+        m_Listed = false;
         lock (m_ById)
             m_ById.Remove(NativeId);
         if (m_Handle != 0)
