@@ -187,8 +187,6 @@ static partial class Scenarios
         Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
         if (Environment.GetEnvironmentVariable("BENCHMARKS_PROFILE") is { } profile)
             MemoryProfile(profile);
-        if (Environment.GetEnvironmentVariable("TMPPROF") is { } dump)
-            File.Copy("/proc/self/smaps", dump, true);
         Check(run, "memory");
     }
 
