@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Pommeline.Shell;
+using Tolva.Flow.Views;
 using Tolva.UI.Buttons;
 using Tolva.UIComponents.Effects;
 
@@ -13,6 +14,7 @@ public static class ShellScenes
 {
     public const string SPLASH = "Splash";
     public const string DIALOG_PROMPT = "DialogPrompt";
+    public const string SPLASH_SOUND = "PMF_UI_Splash";
 
     public static readonly Color CREAM = Color.Hex("#FFF7E8");
     public static readonly Color PLUM = Color.Hex("#4F2449");
@@ -27,6 +29,8 @@ public static class ShellScenes
     public static void Splash(Scene scene)
     {
         var root = scene.Root(SPLASH);
+        // A bright hello as the word mark pops in; the view gathers its components when it wakes, so this comes first.
+        root.Add(new ViewSounds { m_OpeningSFX = KitArt.Sound(SPLASH_SOUND) });
         root.Child("Backdrop", at: (0, 0, 10)).Quad(ROSE, 1800, 900);
         var mark = root.Child("WordMark", at: (0, 30, 0));
         mark.Child("Art").Sprite(KitArt.WORD_MARK);

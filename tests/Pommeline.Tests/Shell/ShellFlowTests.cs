@@ -230,7 +230,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         var popup = (PommelineDialogPopup)manager.CurrentView!;
         Assert.False(popup.m_TitleText!.Owner.IsActive);
         Assert.Equal("A new dress for you!", popup.m_MessageText!.CurrentText);
-        Assert.Equal("Yes", popup.m_ConfirmButtonText!.CurrentText);
+        Assert.Equal("OK", popup.m_ConfirmButtonText!.CurrentText);
 
         // The back key leaves it alone: the caller waits on its callback.
         PressBack();

@@ -158,7 +158,7 @@ static class SettingsRows
     {
         var rect = Box(parent, "Switch", at, new Vector2(180f, 72f));
         var track = rect.Owner.Add(
-            new TUIImage { Sprite = KitCanvasArt.Get("PillCounter"), m_Type = eImageType.Sliced }
+            new TUIImage { Sprite = KitCanvasArt.Get("SwitchTrack"), m_Type = eImageType.Sliced }
         );
         var offAnchor = rect.Owner.Child("OffAnchor", at: (-46, 0, 0));
         var onAnchor = rect.Owner.Child("OnAnchor", at: (46, 0, 0));
@@ -215,7 +215,7 @@ static class SettingsRows
         var group = buttons.Owner.Add(new TUIToggleGroup());
         var template = Box(row.Owner, "LanguageButton", Vector2.Zero, new Vector2(160f, 84f));
         var art = template.Owner.Add(
-            new TUIImage { Sprite = KitCanvasArt.Get("PillCream"), m_Type = eImageType.Sliced }
+            new TUIImage { Sprite = KitCanvasArt.Get("ChoicePill"), m_Type = eImageType.Sliced }
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
