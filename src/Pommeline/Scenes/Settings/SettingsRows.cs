@@ -66,7 +66,8 @@ static class SettingsRows
             new HowToPlaySection { m_ExpandableSection = howToPlay.Expandable, m_ContentDisplay = howToPlay.Display },
             SectionIds.HOW_TO_PLAY
         );
-        var credits = TextRow(parent, "Row06", "SETTINGS_CREDITS", groups);
+        // The credits read as a roll, each line centred in the card.
+        var credits = TextRow(parent, "Row06", "SETTINGS_CREDITS", groups, eAlignment.UpperCenter);
         credits.Attach(
             new CreditsSection { m_ExpandableSection = credits.Expandable, m_ContentDisplay = credits.Display },
             SectionIds.CREDITS
@@ -271,7 +272,13 @@ static class SettingsRows
     }
 
     // A lilac header that opens and closes a cream block of text under it.
-    static TextRowParts TextRow(SceneObject parent, string name, string key, List<NavigationGroup> groups)
+    static TextRowParts TextRow(
+        SceneObject parent,
+        string name,
+        string key,
+        List<NavigationGroup> groups,
+        eAlignment alignment = eAlignment.UpperLeft
+    )
     {
         var row = parent.Child(name).Add(new RectTransform());
         Column(row.Owner, spacing: 6f);
@@ -337,7 +344,7 @@ static class SettingsRows
         var display = words.Owner.Add(
             new TUITextContent
             {
-                m_TextAlignment = eAlignment.UpperLeft,
+                m_TextAlignment = alignment,
                 m_FontData = fontData,
                 m_TextPool = texts,
                 m_ImagePool = images,
