@@ -335,6 +335,7 @@ static class SettingsRows
         {
             m_FontSize = 27f,
             m_FontStyle = eFontStyle.Regular,
+            m_Alignment = alignment,
             m_LineSpacing = 1.1f,
             m_VerticalOverflow = eVerticalOverflow.Overflow,
         };
