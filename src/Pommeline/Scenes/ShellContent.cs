@@ -24,7 +24,7 @@ public static class ShellContent
     const float BUNCHED = 0.08f;
     const float RIGHT_CURTAIN_Z = -0.6f;
     const float VALANCE_Z = -0.8f;
-    const float PEEK_X = -78f;
+    const float PEEK_X = -135f;
     const float PEEK_Y = -10f;
     const float PEEK_Z = -0.3f;
     const float PEEK_LEAN_DEGREES = 14f;
