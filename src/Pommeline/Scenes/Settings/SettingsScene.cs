@@ -28,6 +28,7 @@ public static class SettingsScene
     public const float CARD_HEIGHT = 700f;
     public const float COLUMN_WIDTH = 860f;
     const float EDGE_FADE = 18f;
+    public const float CARD_BORDER_SCALE = 1.3f;
 
     public static void Register()
     {
@@ -47,7 +48,8 @@ public static class SettingsScene
         var background = Box(canvasObject, "Background", Vector2.Zero, new Vector2(4000f, 2400f));
         background.Owner.Add(new Image { Color = PALE_LILAC });
         var card = Box(canvasObject, "Card", new Vector2(0f, -6f), new Vector2(CARD_WIDTH, CARD_HEIGHT));
-        Art(card.Owner, KitArt.PANEL_CREAM);
+        // The card's corners and stitches at a size to suit a card this large; the sharp art still holds them.
+        Panel(card.Owner, KitArt.PANEL_CREAM, CARD_BORDER_SCALE);
 
         Header(card.Owner, out var close);
         var content = Column(card.Owner);
