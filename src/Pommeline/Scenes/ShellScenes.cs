@@ -37,6 +37,7 @@ public static class ShellScenes
         var motion = mark.Add(new ClipPlayer());
         motion.Add(WordMarkIntro());
         motion.Add(WordMarkIdle());
+        motion.Add(WordMarkOutro());
         root.Add(new SplashView { m_WordMark = motion });
     }
 
@@ -61,6 +62,16 @@ public static class ShellScenes
         clip.Wrap = eClipWrap.Loop;
         return clip;
     }
+
+    static AnimationClip WordMarkOutro() =>
+        AnimationClip
+            .FromPoses(
+                SplashView.OUTRO_CLIP,
+                (0f, Pose("Art", 1f, 0f), eEase.Linear),
+                (0.08f, Pose("Art", 1.05f, 6f), eEase.OutSine),
+                (0.32f, Pose("Art", 0f, 0f), eEase.InOutSine)
+            )
+            .AddStartAndEndEvents();
 
     static Pose Pose(string path, float scale, float lift) =>
         new Pose().Set(path, new Vector3(0f, lift, 0f), 0f, new Vector3(scale, scale, 1f));
