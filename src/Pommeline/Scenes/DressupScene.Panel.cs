@@ -35,6 +35,9 @@ public static partial class DressupScene
     static readonly Vector3 REQUEST_TAIL_AT = new(-145f, -44f, -0.3f);
     static readonly Vector3 HASHTAG_TAIL_AT = new(-135f, -40f, -0.3f);
 
+    // The request bubble's widths for one, two and three garments: each icon's slot with a margin around the row.
+    static readonly float[] REQUEST_WIDTHS = [140f, 226f, 300f];
+
     static DressUpProgressionVisuals Panel(SceneObject root)
     {
         var panel = root.Child("RequirementPanel");
@@ -79,10 +82,14 @@ public static partial class DressupScene
     static HardRequirementVisuals RequestBubble(SceneObject panel)
     {
         var bubble = panel.Child("RequestBubble", REQUEST_BUBBLE_AT);
-        var (middle, bottom) = StretchBubble(bubble, "RequestBubble", 0.42f);
+        var (middle, bottom, fit) = StretchBubble(bubble, "RequestBubble", 0.42f, fitted: true);
         bubble.Child("Tail", REQUEST_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
-        bubble.Add(new BoxCollider { m_Center = new Vector3(0, -50, 0), m_Size = new Vector3(300, 130, 0) });
+        var area = bubble.Add(
+            new BoxCollider { m_Center = new Vector3(0, -50, 0), m_Size = new Vector3(REQUEST_WIDTHS[^1], 130, 0) }
+        );
         var anchors = bubble.Child("Anchors", at: (0, -48, -1));
+        fit!.m_Shifted.Add(anchors);
+        fit.m_Area = area;
         var lists = new List<AnchorList>();
         for (var count = 1; count <= 3; count++)
         {
@@ -99,6 +106,7 @@ public static partial class DressupScene
                 m_BubbleMiddleSpriteObject = middle,
                 m_AnchorParent = anchors,
                 m_BottomAligner = bottom,
+                m_Fit = fit,
                 m_AnchorLists = lists,
             }
         );
@@ -153,7 +161,7 @@ public static partial class DressupScene
     static SoftRequirementVisuals HashtagBubble(SceneObject panel)
     {
         var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
-        var (middle, bottom) = StretchBubble(bubble, "HashtagBubble", 0.66f);
+        var (middle, bottom, _) = StretchBubble(bubble, "HashtagBubble", 0.66f);
         bubble.Child("Tail", HASHTAG_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
         var anchor = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
@@ -219,23 +227,52 @@ public static partial class DressupScene
     }
 
     // A top cap, a middle that grows downwards under a squashed parent, and a bottom cap that follows the middle.
-    static (SceneObject Middle, AlignToRenderer Bottom) StretchBubble(SceneObject bubble, string art, float squash)
+    // A fitted bubble draws its pieces as sprites that change to the width its icons need.
+    static (SceneObject Middle, AlignToRenderer Bottom, RequestBubbleFit? Fit) StretchBubble(
+        SceneObject bubble,
+        string art,
+        float squash,
+        bool fitted = false
+    )
     {
-        bubble.Child("Top", at: (0, 0, -0.2f)).Sprite(ATLAS, art + "Top");
+        TolvaSprite? Piece(SceneObject obj, string name)
+        {
+            if (fitted)
+                return obj.Add(
+                    new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = name }
+                );
+            obj.Sprite(ATLAS, name);
+            return null;
+        }
+        var top = bubble.Child("Top", at: (0, 0, -0.2f));
+        var topSprite = Piece(top, art + "Top");
         var holder = bubble.Child("MiddleHolder");
         holder.LocalScale = new Vector3(1f, squash, 1f);
         var middle = holder.Child("Middle");
-        middle.Sprite(ATLAS, art + "Middle");
+        var middleSprite = Piece(middle, art + "Middle");
         var bottom = bubble.Child("Bottom", at: (0, 0, -0.2f));
-        bottom.Sprite(ATLAS, art + "Bottom");
+        var bottomSprite = Piece(bottom, art + "Bottom");
         var aligner = bottom.Add(
             new AlignToRenderer
             {
-                m_Reference = middle.Get<MeshRenderer>(),
+                m_Reference = middleSprite?.MeshRenderer ?? middle.Get<MeshRenderer>(),
                 m_Anchor = AlignToRenderer.ePosition.BOTTOM,
             }
         );
-        return (middle, aligner);
+        if (!fitted)
+            return (middle, aligner, null);
+        var fit = bubble.Add(
+            new RequestBubbleFit
+            {
+                m_Top = topSprite,
+                m_Middle = middleSprite,
+                m_Bottom = bottomSprite,
+                m_Suffixes = ["1", "2", ""],
+                m_Widths = [.. REQUEST_WIDTHS],
+                m_Shifted = [top, holder, bottom],
+            }
+        );
+        return (middle, aligner, fit);
     }
 
     static UIButton ReadyButton(SceneObject parent, string name, string art, Color labelColour)
