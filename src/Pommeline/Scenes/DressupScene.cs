@@ -38,7 +38,14 @@ public static partial class DressupScene
         var tutorial = Tutorial(root, panel);
         var ftux = states
             .Child("Tutorial")
-            .Add(new FTUXState { m_DressupStateId = eDressupStateId.FTUX_STATE, m_FTUXContext = tutorial });
+            .Add(
+                new FTUXState
+                {
+                    m_DressupStateId = eDressupStateId.FTUX_STATE,
+                    m_FTUXContext = tutorial,
+                    m_HiddenDuringTutorial = [panel.m_ReadyButton!.Owner.Parent!],
+                }
+            );
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
         var wardrobe = WardrobeScene.Build(root);
