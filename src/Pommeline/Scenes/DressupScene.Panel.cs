@@ -38,43 +38,43 @@ public static partial class DressupScene
     // The request bubble's widths for one, two and three garments: each icon's slot with a margin around the row.
     static readonly float[] REQUEST_WIDTHS = [140f, 226f, 300f];
 
-    static DressUpProgressionVisuals Panel(SceneObject root)
+    static DressUpProgressionVisuals RequirementPanel(SceneObject root)
     {
         var panel = root.Child("RequirementPanel");
-        var hard = RequestBubble(panel);
-        var soft = HashtagBubble(panel);
+        var requestBubble = RequestBubble(panel);
+        var hashtagBubble = HashtagBubble(panel);
 
-        var readyParent = panel.Child("Ready", at: (READY_AT.X, READY_AT.Y, READY_AT.Z));
-        var disabled = ReadyButton(readyParent, "DisabledReadyButton", "ButtonReady_Disabled", ShellScenes.PLUM);
-        var ready = ReadyButton(readyParent, "ReadyButton", "ButtonReady_Normal", ShellScenes.CREAM);
+        var readyStand = panel.Child("Ready", READY_AT);
+        var greyReady = ReadyButton(readyStand, "DisabledReadyButton", "ButtonReady_Disabled", ShellScenes.PLUM);
+        var ready = ReadyButton(readyStand, "ReadyButton", "ButtonReady_Normal", ShellScenes.CREAM);
         ready.Owner.SetActive(false);
-        var readyEffect = readyParent.Child("ReadyEffect").Add(Bounce(ready.Owner, 1f, 1.18f, 0.16f));
+        var readyLightUp = readyStand.Child("ReadyEffect").Add(Bounce(ready.Owner, 1f, 1.18f, 0.16f));
 
         var effects = panel.Child("Effects", at: (0, 0, -20));
-        var hashtagVfx = effects.Add(
+        var hashtagEffects = effects.Add(
             new HashtagVFX
             {
                 m_VFXReactionAnchor = effects.Child("ReactionAnchor"),
                 m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 12), Sparkles(effects, "PartSparklesB", 12)],
-                m_HashtagEffectTemplate = Stream(effects),
+                m_HashtagEffectTemplate = StreamTemplate(effects),
             }
         );
         // The anchor takes the depth of her head when it moves there: its effects stand in front of her hair, and
         // start from her crown so that the hearts rise clear of her eyes.
-        var reactionFront = hashtagVfx.m_VFXReactionAnchor!.Child("Front", at: (0, 80, -40));
+        var reactionFront = hashtagEffects.m_VFXReactionAnchor!.Child("Front", at: (0, 80, -40));
         return panel.Add(
             new DressUpProgressionVisuals
             {
-                m_HardRequirementVisuals = hard,
-                m_SoftRequirementVisuals = soft,
+                m_HardRequirementVisuals = requestBubble,
+                m_SoftRequirementVisuals = hashtagBubble,
                 m_ReadyButton = ready,
-                m_DisabledReadyButton = disabled,
-                m_ReadyButtonVFXController = readyEffect,
+                m_DisabledReadyButton = greyReady,
+                m_ReadyButtonVFXController = readyLightUp,
                 m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
                 m_VFXReactionSparkles = Sparkles(reactionFront, "ReactionSparkles", 16),
                 m_VFXReactionHearts = Hearts(reactionFront, "ReactionHearts", 8, 26f),
                 m_VFXReactionHeartsBig = Hearts(reactionFront, "ReactionHeartsBig", 14, 40f),
-                m_HashtagVFX = hashtagVfx,
+                m_HashtagVFX = hashtagEffects,
             }
         );
     }
@@ -160,17 +160,17 @@ public static partial class DressupScene
 
     static SoftRequirementVisuals HashtagBubble(SceneObject panel)
     {
-        var bubble = panel.Child("HashtagBubble", at: (HASHTAG_BUBBLE_AT.X, HASHTAG_BUBBLE_AT.Y, HASHTAG_BUBBLE_AT.Z));
+        var bubble = panel.Child("HashtagBubble", HASHTAG_BUBBLE_AT);
         var (middle, bottom, _) = StretchBubble(bubble, "HashtagBubble", 0.66f);
         bubble.Child("Tail", HASHTAG_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
-        var anchor = bubble.Child("Counters", at: (0, -38, -1));
+        var counters = bubble.Child("Counters", at: (0, -38, -1));
         for (var i = 0; i < MAX_HASHTAGS; i++)
-            Counter(anchor, i);
-        bubble.Add(new BubbleContentCentring { m_Content = anchor, m_Middle = middle.Get<MeshRenderer>() });
+            Counter(counters, i);
+        bubble.Add(new BubbleContentCentring { m_Content = counters, m_Middle = middle.Get<MeshRenderer>() });
         return bubble.Add(
             new SoftRequirementVisuals
             {
-                m_HashtagAnchor = anchor,
+                m_HashtagAnchor = counters,
                 m_BubbleMiddleSprite = middle,
                 m_BottomAligner = bottom,
             }
@@ -185,20 +185,20 @@ public static partial class DressupScene
         var pill = art.Add(
             new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "HashtagPill" }
         );
-        var picture = art.Child("Picture", at: (-92, 0, -0.5f));
-        var drawing = picture.Add(
+        var pictureHolder = art.Child("Picture", at: (-92, 0, -0.5f));
+        var picture = pictureHolder.Add(
             new TolvaSprite
             {
                 m_AtlasData = TolvaSpriteAtlasData.Load(HASHTAG_PICTURES),
                 m_CurrentSprite = "HashtagSunny",
             }
         );
-        picture.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        pictureHolder.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         // The hashtag's sparkles fly into the pill between its picture and its name, drawn over the whole counter;
         // they are taken in a little short of that point, so they vanish at the picture or the pill's edge.
         var target = art.Child("StreamTarget", at: (-30, 0, -4));
         var label = art.Child("Label", at: (-66, 2, -0.5f));
-        var text = label.Add(
+        var hashtagName = label.Add(
             new TextRenderer
             {
                 Size = 25f,
@@ -212,16 +212,16 @@ public static partial class DressupScene
         var count = chip.Child("Count", at: (0, 1, -0.1f));
         count.Add(new TextRenderer { Size = 22f, Color = ShellScenes.CREAM });
         count.Add(new BoxCollider { m_Size = new Vector3(58, 28, 0) });
-        var bounded = count.Add(new BoundedText { m_TextColor = ShellScenes.CREAM });
+        var countText = count.Add(new BoundedText { m_TextColor = ShellScenes.CREAM });
         counter.Add(
             new SoftRequirementCountVisuals
             {
-                m_HashtagLabel = text,
-                m_HashtagCountText = bounded,
+                m_HashtagLabel = hashtagName,
+                m_HashtagCountText = countText,
                 m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.28f, 0.14f)),
                 m_Target = target,
                 m_Pill = pill,
-                m_Picture = drawing,
+                m_Picture = picture,
             }
         );
     }

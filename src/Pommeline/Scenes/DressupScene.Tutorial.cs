@@ -40,85 +40,80 @@ public static partial class DressupScene
             .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
             .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
 
-    static DressupFtuxContext Tutorial(SceneObject root, DressUpProgressionVisuals panel)
+    static DressupFtuxContext Tutorial(SceneObject root, DressUpProgressionVisuals requirementPanel)
     {
         var tutorial = root.Child("Tutorial");
         var overlay = tutorial.Child("Overlay", at: (0, 0, -40));
-        overlay.Add(new MeshFilter { Mesh = QuadMesh(1800, 900) });
+        overlay.Add(new MeshFilter { Mesh = KitArt.QuadMesh(1800, 900, Color.White) });
         if (Shader.Find("Unlit/Color") is { } shader)
         {
             var material = new Material(shader, "TutorialOverlay");
             material.SetColor("_Color", DIM);
             overlay.Add(new MeshRenderer { SharedMaterial = material }).Enabled = false;
         }
-        var requests = panel.m_HardRequirementVisuals!;
-        var hashtags = panel.m_SoftRequirementVisuals!.Owner;
-        var bounce = tutorial.Child("Bounces").Child("RequirementBounce").Add(Bounce(tutorial, 1f, 1.25f, 0.16f));
+        var requestBubble = requirementPanel.m_HardRequirementVisuals!;
+        var hashtagBubble = requirementPanel.m_SoftRequirementVisuals!.Owner;
+        var requirementBounce = tutorial
+            .Child("Bounces")
+            .Child("RequirementBounce")
+            .Add(Bounce(tutorial, 1f, 1.25f, 0.16f));
         var steps = tutorial.Child("Steps");
-        var menu1 = steps
-            .Child(eDressupFtuxStateId.REQUEST_MENU_1)
-            .Add(
-                new DressupFtuxRequestMenuState
-                {
-                    m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_1,
-                    m_NextDressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
-                    m_FTUXGroup = RequestData.eFTUXState.BASICS,
-                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_01",
-                    m_HidePanelOnDone = false,
-                    m_HintArea = requests.Owner.Get<BoxCollider>(),
-                    m_RequirementVisuals = requests,
-                    m_RequirementBounceIn = bounce,
-                }
-            );
-        var menu2 = steps
-            .Child(eDressupFtuxStateId.REQUEST_MENU_2)
-            .Add(
-                new DressupFtuxState
-                {
-                    m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
-                    m_FTUXGroup = RequestData.eFTUXState.BASICS,
-                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",
-                }
-            );
-        var info1 = steps
-            .Child(eDressupFtuxStateId.HASHTAG_INFO_1)
-            .Add(
-                new DressupFtuxState
-                {
-                    m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_1,
-                    m_NextDressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
-                    m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
-                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_01",
-                    m_HighlightItem = hashtags,
-                    m_FadeInOverlay = true,
-                }
-            );
-        var info2 = steps
-            .Child(eDressupFtuxStateId.HASHTAG_INFO_2)
-            .Add(
-                new DressupFtuxState
-                {
-                    m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
-                    m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
-                    m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
-                    m_HighlightItem = hashtags,
-                    m_FadeOutOverlay = true,
-                }
-            );
+        var basics1 = Step(
+            steps,
+            new DressupFtuxRequestMenuState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_1,
+                m_NextDressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_01",
+                m_HidePanelOnDone = false,
+                m_HintArea = requestBubble.Owner.Get<BoxCollider>(),
+                m_RequirementVisuals = requestBubble,
+                m_RequirementBounceIn = requirementBounce,
+            }
+        );
+        var basics2 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",
+            }
+        );
+        var hashtags1 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_1,
+                m_NextDressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_01",
+                m_HighlightItem = hashtagBubble,
+                m_FadeInOverlay = true,
+            }
+        );
+        var hashtags2 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
+                m_HighlightItem = hashtagBubble,
+                m_FadeOutOverlay = true,
+            }
+        );
         return tutorial.Add(
-            new DressupFtuxContext { m_Overlay = overlay.Get<MeshRenderer>(), m_States = [menu1, menu2, info1, info2] }
+            new DressupFtuxContext
+            {
+                m_Overlay = overlay.Get<MeshRenderer>(),
+                m_States = [basics1, basics2, hashtags1, hashtags2],
+            }
         );
     }
 
-    static Mesh QuadMesh(float width, float height)
-    {
-        var (x, y) = (width / 2f, height / 2f);
-        return new Mesh("Overlay")
-        {
-            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
-            Colors = [Color.White, Color.White, Color.White, Color.White],
-            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-            Triangles = [0, 1, 2, 0, 2, 3],
-        };
-    }
+    // A tutorial step on an object of its own, named after its id.
+    static T Step<T>(SceneObject steps, T step)
+        where T : DressupFtuxState => steps.Child(step.m_DressupFtuxStateId).Add(step);
 }

@@ -28,14 +28,14 @@ public static partial class DressupScene
     {
         var root = scene.Root(NAME);
         var (characterAnchor, leftSide) = Stage(root);
-        var panel = Panel(root);
+        var requirementPanel = RequirementPanel(root);
 
         var states = root.Child("States");
         var intro = states
             .Child("Intro")
             .Add(new IntroSequenceState { m_DressupStateId = eDressupStateId.INTRO_STATE });
         IntroSequence(root, intro);
-        var tutorial = Tutorial(root, panel);
+        var tutorial = Tutorial(root, requirementPanel);
         var ftux = states
             .Child("Tutorial")
             .Add(
@@ -43,26 +43,26 @@ public static partial class DressupScene
                 {
                     m_DressupStateId = eDressupStateId.FTUX_STATE,
                     m_FTUXContext = tutorial,
-                    m_HiddenDuringTutorial = [panel.m_ReadyButton!.Owner.Parent!],
+                    m_HiddenDuringTutorial = [requirementPanel.m_ReadyButton!.Owner.Parent!],
                 }
             );
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
         var wardrobe = WardrobeScene.Build(root);
-        panel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
-        var photoSet = PhotoSet(root, characterAnchor, panel, wardrobe.Owner);
+        requirementPanel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
+        var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
         root.Add(
             new DressupWideLayout
             {
                 m_RightSide = [wardrobe.Owner],
-                m_Middle = [characterAnchor, panel.Owner, photoSet.CameraMove.m_NewCameraCenter!],
+                m_Middle = [characterAnchor, requirementPanel.Owner, photoSet.CameraMove.m_NewCameraCenter!],
             }
         );
         var context = root.Add(
             new DressupContext
             {
                 m_CharacterAnchor = characterAnchor,
-                m_DressUpProgressionVisuals = panel,
+                m_DressUpProgressionVisuals = requirementPanel,
                 m_DressupScreenshot = photoSet.Screenshot,
                 m_States = [intro, ftux, idle, photoSet.State],
             }
@@ -96,19 +96,19 @@ public static partial class DressupScene
     static PhotoSetScene.sPhotoSet PhotoSet(
         SceneObject root,
         SceneObject characterAnchor,
-        DressUpProgressionVisuals panel,
+        DressUpProgressionVisuals requirementPanel,
         SceneObject wardrobe
     )
     {
-        var set = PhotoSetScene.Build(root);
-        set.Screenshot.m_CharacterAnchor = characterAnchor;
-        var payoff = set.PayoffController;
+        var photoSet = PhotoSetScene.Build(root);
+        photoSet.Screenshot.m_CharacterAnchor = characterAnchor;
+        var payoff = photoSet.PayoffController;
         payoff.m_ClientAnchor = characterAnchor;
         payoff.m_Wardrobe = wardrobe;
-        payoff.m_HardRequirements = panel.m_HardRequirementVisuals!.Owner;
-        payoff.m_SoftRequirements = panel.m_SoftRequirementVisuals!.Owner;
-        payoff.m_ReadyButton = panel.m_ReadyButton!.Owner.Parent;
-        return set;
+        payoff.m_HardRequirements = requirementPanel.m_HardRequirementVisuals!.Owner;
+        payoff.m_SoftRequirements = requirementPanel.m_SoftRequirementVisuals!.Owner;
+        payoff.m_ReadyButton = requirementPanel.m_ReadyButton!.Owner.Parent;
+        return photoSet;
     }
 
     static BouncyScale Bounce(SceneObject target, float rest, float peak, float seconds) =>
