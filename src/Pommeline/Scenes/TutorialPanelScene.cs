@@ -80,8 +80,9 @@ public static class TutorialPanelScene
         var portrait = body.Child("Portrait", at: (PORTRAIT_AT.X, PORTRAIT_AT.Y, PORTRAIT_AT.Z));
         portrait.Sprite(KitArt.POMMELINE_HAPPY);
         portrait.LocalScale = new Vector3(PORTRAIT_SCALE, PORTRAIT_SCALE, 1f);
-        var bubble = body.Add(new VisualFtuxBubble());
-        Bubble(bubble, body, textWidth: 270, textAt: 18, buttonsAt: 208);
+        var bubble = body.Add(new VisualFtuxBubble { m_BoldText = true });
+        // Its bold text keeps clear of the portrait on its left and of the round button on its right.
+        Bubble(bubble, body, textWidth: 256, textAt: 8, buttonsAt: 208);
         return panel.Add(
             new VisualFtuxStaticPanel
             {
