@@ -36,6 +36,8 @@ public static class TopBarScene
     public const float AD_X = 438f;
     public const float FILL_HALF_WIDTH = 232f;
     public const float HIDDEN_LIFT = 220f;
+    const float EMPTY_HEART_INSET = 16f;
+    const float NUMBER_SIZE = 46f;
     public const string GO_TO_BOUTIQUE = "GO_TO_BOUTIQUE";
     public const string HEARTS_SOUND = "PMF_PO_Heart";
     public const string GIFT_PULSE_SOUND = "PMF_PO_GiftPulse";
@@ -112,12 +114,17 @@ public static class TopBarScene
                 m_Anchor = AlignToRenderer.ePosition.RIGHT,
             }
         );
+        // Outside the fill, which the bar puts away while it is empty; sat just inside the bar's rounded start.
+        var emptyHeart = fame.Child("EmptyHeart", at: (BAR_X - FILL_HALF_WIDTH + EMPTY_HEART_INSET, ROW_Y + 4, -1f))
+            .Sprite(KitArt.ATLAS, TopBarArt.HEART, KitArt.TINTED_SHADER);
+        emptyHeart.SetActive(false);
         var progress = fame.Add(
-            new ProgressBar
+            new FameProgressBar
             {
                 m_Bar = bar,
                 m_Centre = centre,
                 m_Speed = 0.8f,
+                m_EmptyMarker = emptyHeart,
             }
         );
 
@@ -129,13 +136,13 @@ public static class TopBarScene
         number.Add(
             new TextRenderer
             {
-                Text = "1",
-                Size = 40,
+                Text = "<b>1</b>",
+                Size = NUMBER_SIZE,
                 Color = PLUM,
             }
         );
-        number.Add(new BoxCollider { m_Size = new Vector3(52, 44, 0) });
-        var levelText = number.Add(new BoundedText { m_TextColor = PLUM });
+        number.Add(new BoxCollider { m_Size = new Vector3(52, 48, 0) });
+        var levelText = number.Add(new BoldBoundedText { m_TextColor = PLUM });
         var pulse = number.Add(
             new Pulse
             {
@@ -149,7 +156,7 @@ public static class TopBarScene
         var (giftButton, hint, burst, giftReturn, rays, flash) = Gift(fame);
         var hearts = Hearts(fame, badge);
 
-        foreach (var art in (SceneObject[])[frame, fillArt, heart, badge])
+        foreach (var art in (SceneObject[])[frame, fillArt, heart, emptyHeart, badge])
             fadeRenderers.Add(art.Get<MeshRenderer>());
         fadeRenderers.Add(giftButton.Owner.FindChild("Art")?.Get<MeshRenderer>());
 
