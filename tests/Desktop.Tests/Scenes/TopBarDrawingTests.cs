@@ -43,8 +43,11 @@ public sealed class TopBarDrawingTests
             host.Step();
             host.Step();
             var start = Screen(TopBarScene.BAR_X - TopBarScene.FILL_HALF_WIDTH + 16f, TopBarScene.ROW_Y + 4);
-            (r, g, b, _) = Probe.Pixel(target, start.X, start.Y);
-            Assert.True(r > 200 && g < 170 && b < 170, $"empty bar's heart ({r}, {g}, {b})");
+            var (heartR, heartG, heartB, _) = Probe.Pixel(target, start.X, start.Y);
+            Assert.True(
+                heartR > 200 && heartG < 170 && heartB < 170,
+                $"empty bar's heart ({heartR}, {heartG}, {heartB})"
+            );
         });
     }
 
