@@ -2,9 +2,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
+using Pommeline.ClientPopup;
+using Pommeline.Dressup.Panel;
 using Tolva.Foundation.Constants;
+using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 
 namespace Pommeline.Scenes;
@@ -23,6 +27,15 @@ public static partial class BoutiqueScene
     ];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
     const float BUBBLE_Y = 560f;
+    static readonly Vector2 BUBBLE_SIZE = new(250f, 150f);
+    const int BUBBLE_GARMENTS = 3;
+
+    // The kit's bubble draws its soft shadow below its outline, inside the sprite; sliced, the shadow keeps its depth.
+    const float BUBBLE_SHADOW = 12f;
+    const float BUBBLE_GARMENTS_Y = 24f;
+    const float BUBBLE_GARMENT_SCALE = 1.1f;
+    const float BUBBLE_HASHTAG_Y = -38f;
+    const float BUBBLE_HASHTAG_SIZE = 22f;
 
     static ClientController Clients(SceneObject root)
     {
@@ -57,12 +70,14 @@ public static partial class BoutiqueScene
             }
         );
         camera.Enabled = false;
+        var (bubble, request) = RequestBubble(anchor, tap);
         return anchor.Add(
             new ClientAnchor
             {
                 m_CharacterAnchor = character,
                 m_CharacterButton = tap,
-                m_ClientBubble = RequestBubble(anchor, tap),
+                m_ClientBubble = bubble,
+                m_BubbleRequest = request,
                 m_Side = side,
                 m_Fade = ClientFade(anchor),
                 m_HintCamera = camera,
@@ -70,26 +85,58 @@ public static partial class BoutiqueScene
         );
     }
 
-    /// <summary>A bubble over the client's head with a hanger in it: she would like to be dressed. It taps like her.</summary>
-    static ClientBubble RequestBubble(SceneObject anchor, UIButton tap)
+    /// <summary>
+    /// A bubble over the client's head with what she asks for in it: the garments of her request over her first
+    /// hashtag, or a hanger when she asks for no garment in particular. It taps like her.
+    /// </summary>
+    static (ClientBubble Bubble, ClientBubbleRequest Request) RequestBubble(SceneObject anchor, UIButton tap)
     {
         var bubble = anchor.Child("Bubble", at: (0, BUBBLE_Y, -3));
         var body = bubble.Child("Body");
-        body.Sprite(KitArt.BUBBLE);
-        body.Child("Tail", at: (0, -70, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
-        var icon = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
-        icon.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        // The kit's bubble, sliced so that it widens to a row of garments with its corners kept round.
+        var frame = body.Child("Frame", at: (-BUBBLE_SIZE.X / 2f, BUBBLE_SIZE.Y / 2f, 0f));
+        frame.LocalScale = new Vector3(BUBBLE_SIZE, 1f);
+        frame
+            .Child("Sprite")
+            .Sprite(KitArt.BUBBLE)
+            .Add(new SlicedBubbleBody { m_AtlasPath = KitArt.ATLAS, m_SpriteName = KitArt.BUBBLE });
+        body.Child("Tail", at: (0, -BUBBLE_SIZE.Y / 2f + BUBBLE_SHADOW + 5f, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
+        var hanger = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
+        hanger.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        var garments = body.Child("Garments", at: (0, BUBBLE_GARMENTS_Y, -0.2f));
+        var subtypeIcons = TolvaSpriteAtlasData.Load(ClientPopupScene.SUBTYPE_ICONS_ATLAS);
+        var icons = new List<HardRequirementIconVisuals?>();
+        for (var i = 0; i < BUBBLE_GARMENTS; i++)
+        {
+            var slot = garments.Child($"Garment{i}");
+            slot.LocalScale = new Vector3(BUBBLE_GARMENT_SCALE, BUBBLE_GARMENT_SCALE, 1f);
+            var sprite = slot.Add(new TolvaSprite { m_AtlasData = subtypeIcons, m_CurrentSprite = "IconType_Dress" });
+            icons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
+            slot.SetActive(false);
+        }
+        var hashtag = HashtagLabels.Simple(body, "Hashtag", BUBBLE_HASHTAG_SIZE);
+        hashtag.Owner.LocalPosition = new Vector3(0f, BUBBLE_HASHTAG_Y, -0.2f);
+        hashtag.Owner.SetActive(false);
+        var request = body.Add(
+            new ClientBubbleRequest
+            {
+                m_Icons = icons,
+                m_Hashtag = hashtag,
+                m_Hanger = hanger,
+            }
+        );
         // A free anchor shows no bubble; a client's bubble pops in when she is placed.
         body.SetActive(false);
-        return bubble.Add(
+        var clientBubble = bubble.Add(
             new ClientBubble
             {
                 m_Bounce = Bounce(body, [(1.15f, 0.2f), (0.95f, 0.1f), (1f, 0.08f)], 0.2f),
                 m_HintBounce = Bounce(body, [(1.06f, 0.35f), (1f, 0.35f), (1f, 1.1f)], 1f),
                 m_UIButton = tap,
-                m_Icon = icon.Get<MeshFilter>(),
+                m_Icon = hanger.Get<MeshFilter>(),
             }
         );
+        return (clientBubble, request);
     }
 
     /// <summary>The quad and camera through which the client fades in and out as one picture.</summary>

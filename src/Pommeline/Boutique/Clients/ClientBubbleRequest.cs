@@ -1,0 +1,64 @@
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Tags;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// What a waiting client asks for, in her bubble: the garments of her request in a row, centred, and her first
+/// hashtag under them. A request without garments keeps the bubble's hanger instead. The labels are laid out once
+/// the bubble is up, since their pieces only take their size when they draw.
+/// </summary>
+public sealed class ClientBubbleRequest : Component
+{
+    public const float ICON_SPACING = 64f;
+
+    public List<HardRequirementIconVisuals?> m_Icons = [];
+    public SimpleHashtag? m_Hashtag;
+    public SceneObject? m_Hanger;
+
+    RequestData? m_Request;
+    bool m_IsHashtagPlaced = true;
+
+    /// <summary>Shows the request's garments at once; its hashtag follows when the bubble is up.</summary>
+    public void Show(RequestData request)
+    {
+        m_Request = request;
+        var subtypes = request.Requests;
+        var count = System.Math.Min(subtypes.Count, m_Icons.Count);
+        for (var i = 0; i < m_Icons.Count; i++)
+        {
+            if (m_Icons[i] is not { } icon || !icon.IsAlive())
+                continue;
+            var shown = i < count;
+            icon.Owner.SetActive(shown);
+            if (!shown)
+                continue;
+            icon.Initialize(subtypes[i], NoCompletion);
+            var at = icon.Owner.LocalPosition;
+            icon.Owner.LocalPosition = new Vector3((i - (count - 1) / 2f) * ICON_SPACING, at.Y, at.Z);
+        }
+        if (m_Hanger.IsAlive())
+            m_Hanger.SetActive(count == 0);
+        var hasHashtag = request.Hashtags.Count > 0;
+        if (m_Hashtag.IsAlive())
+            m_Hashtag.Owner.SetActive(hasHashtag);
+        m_IsHashtagPlaced = !hasHashtag;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_IsHashtagPlaced || m_Request is null || !m_Hashtag.IsAlive() || !m_Hashtag.Owner.IsActiveInHierarchy)
+            return;
+        m_IsHashtagPlaced = true;
+        m_Hashtag.SetHashtag(m_Request.Hashtags[0], true);
+        // The pill grows from its left end; shifted by half its width it stands in the bubble's middle.
+        var label = m_Hashtag.Owner;
+        var middle = label.GetRendererBounds().Center.X;
+        label.Position -= new Vector3(middle - Owner.Position.X, 0f, 0f);
+    }
+
+    // The bubble only shows what is asked; whether it is worn is the dress-up's business.
+    static void NoCompletion() { }
+}
