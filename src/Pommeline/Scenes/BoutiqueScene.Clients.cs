@@ -60,7 +60,8 @@ public static partial class BoutiqueScene
         var button = anchor.Child("Button", at: (0, CLIENT_BUTTON_SIZE.Y / 2f, -1));
         button.Add(new BoxCollider { m_Size = new Vector3(CLIENT_BUTTON_SIZE, 0f) });
         var tap = button.Add(new UIButton());
-        var hintCamera = anchor.Child("HintCamera");
+        // Well in front of the client, so that no piece of her stands nearer than the camera's near plane.
+        var hintCamera = anchor.Child("HintCamera", at: (0, 0, Projections.CAMERA_Z));
         var camera = hintCamera.Add(
             new Camera
             {

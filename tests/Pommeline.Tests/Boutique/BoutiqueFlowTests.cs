@@ -88,6 +88,13 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(client.Owner.Position.X, Camera.Main!.Owner.Position.X, 0.01f);
         Assert.NotEqual("", client.HelloAnimationName);
         Assert.True(client.HintTexture is not null, "her headshot was taken");
+        // The headshot's camera sees the whole of her: no piece stands nearer than its near plane.
+        var hintCamera = client.m_HintCamera!;
+        var nearest = client.Character!.Owner.GetAllInChildren<SceneRenderer>().Min(piece => piece.Bounds.Min.Z);
+        Assert.True(
+            hintCamera.Owner.Position.Z + hintCamera.m_NearClip < nearest,
+            $"camera at {hintCamera.Owner.Position.Z}"
+        );
         // The walk-in's bars are put away wholly past the view's top and bottom, their scallops and beads too.
         var gui = CameraManager.Instance.GUICamera!;
         var (middle, half) = (gui.Owner.Position.Y, gui.m_OrthographicSize);
