@@ -366,7 +366,8 @@ public static class ClientPopupScene
     /// <summary>The camera that takes the bubble's flat picture for its intro.</summary>
     static Camera CaptureCamera(SceneObject page)
     {
-        var captureObject = page.Child("CaptureCamera");
+        // Well in front of the bubble, which stands nearer than the page, so its near plane cuts none of it.
+        var captureObject = page.Child("CaptureCamera", at: (0, 0, Projections.CAMERA_Z));
         var capture = captureObject.Add(
             new Camera { m_ClearColor = Color.Clear, m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT) }
         );
