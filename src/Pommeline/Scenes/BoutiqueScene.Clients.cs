@@ -33,7 +33,6 @@ public static partial class BoutiqueScene
     // The kit's bubble draws its soft shadow below its outline, inside the sprite; sliced, the shadow keeps its depth.
     const float BUBBLE_SHADOW = 12f;
     const float BUBBLE_GARMENTS_Y = 24f;
-    const float BUBBLE_GARMENT_SCALE = 1.1f;
     const float BUBBLE_HASHTAG_Y = -38f;
     const float BUBBLE_HASHTAG_SIZE = 22f;
 
@@ -110,7 +109,6 @@ public static partial class BoutiqueScene
         for (var i = 0; i < BUBBLE_GARMENTS; i++)
         {
             var slot = garments.Child($"Garment{i}");
-            slot.LocalScale = new Vector3(BUBBLE_GARMENT_SCALE, BUBBLE_GARMENT_SCALE, 1f);
             var sprite = slot.Add(new TolvaSprite { m_AtlasData = subtypeIcons, m_CurrentSprite = "IconType_Dress" });
             icons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
             slot.SetActive(false);

@@ -276,11 +276,13 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(request.Requests.Count == 0, shown.m_Hanger!.IsActive);
         if (!shown.Owner.IsActiveInHierarchy)
             return;
+        // Every garment's picture, small or large in its own art, fills the same square in the bubble.
+        foreach (var icon in shown.m_Icons.Where(icon => icon!.Owner.IsActive))
+        {
+            var size = icon!.m_Icon!.MeshRenderer.LocalBounds.Size * icon.Owner.LocalScale.X;
+            Assert.Equal(ClientBubbleRequest.ICON_SIZE, MathF.Max(size.X, size.Y), 1f);
+        }
         var hashtag = shown.m_Hashtag!;
-        Assert.True(
-            hashtag.Text is not null,
-            $"{hashtag.Owner.IsActiveInHierarchy} {shown.Enabled} {request.Hashtags.Count}"
-        );
         Assert.Equal(TagManager.GetHashtagText(request.Hashtags[0]), hashtag.Text!.CurrentText);
         Assert.Equal(shown.Owner.Position.X, hashtag.Owner.GetRendererBounds().Center.X, 1f);
     }

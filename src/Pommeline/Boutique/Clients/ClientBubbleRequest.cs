@@ -6,20 +6,24 @@ using Pommeline.Dressup.Tags;
 namespace Pommeline.Boutique;
 
 /// <summary>
-/// What a waiting client asks for, in her bubble: the garments of her request in a row, centred, and her first
-/// hashtag under them. A request without garments keeps the bubble's hanger instead. The labels are laid out once
-/// the bubble is up, since their pieces only take their size when they draw.
+/// What a waiting client asks for, in her bubble: the garments of her request in a row, centred, each fitted to the
+/// same square, and her first hashtag under them. A request without garments keeps the bubble's hanger instead.
+/// The row and the label are laid out once the bubble is up, since their pieces only take their size when they
+/// draw.
 /// </summary>
 public sealed class ClientBubbleRequest : Component
 {
     public const float ICON_SPACING = 64f;
+
+    /// <summary>The side of the square each garment's picture is fitted to, whatever the picture's own size.</summary>
+    public const float ICON_SIZE = 56f;
 
     public List<HardRequirementIconVisuals?> m_Icons = [];
     public SimpleHashtag? m_Hashtag;
     public SceneObject? m_Hanger;
 
     RequestData? m_Request;
-    bool m_IsHashtagPlaced = true;
+    bool m_IsLaidOut = true;
 
     /// <summary>Shows the request's garments at once; its hashtag follows when the bubble is up.</summary>
     public void Show(RequestData request)
@@ -41,22 +45,37 @@ public sealed class ClientBubbleRequest : Component
         }
         if (m_Hanger.IsAlive())
             m_Hanger.SetActive(count == 0);
-        var hasHashtag = request.Hashtags.Count > 0;
         if (m_Hashtag.IsAlive())
-            m_Hashtag.Owner.SetActive(hasHashtag);
-        m_IsHashtagPlaced = !hasHashtag;
+            m_Hashtag.Owner.SetActive(request.Hashtags.Count > 0);
+        m_IsLaidOut = false;
     }
 
     protected override void LateUpdate()
     {
-        if (m_IsHashtagPlaced || m_Request is null || !m_Hashtag.IsAlive() || !m_Hashtag.Owner.IsActiveInHierarchy)
+        if (m_IsLaidOut || m_Request is null || !Owner.IsActiveInHierarchy)
             return;
-        m_IsHashtagPlaced = true;
+        m_IsLaidOut = true;
+        foreach (var icon in m_Icons)
+        {
+            if (icon.IsAlive() && icon.Owner.IsActive && icon.m_Icon.IsAlive())
+                FitIcon(icon.Owner, icon.m_Icon.MeshRenderer.LocalBounds.Size);
+        }
+        if (!m_Hashtag.IsAlive() || !m_Hashtag.Owner.IsActive)
+            return;
         m_Hashtag.SetHashtag(m_Request.Hashtags[0], true);
         // The pill grows from its left end; shifted by half its width it stands in the bubble's middle.
         var label = m_Hashtag.Owner;
         var middle = label.GetRendererBounds().Center.X;
         label.Position -= new Vector3(middle - Owner.Position.X, 0f, 0f);
+    }
+
+    static void FitIcon(SceneObject icon, Vector3 size)
+    {
+        var largest = MathF.Max(size.X, size.Y);
+        if (largest <= 0f)
+            return;
+        var scale = ICON_SIZE / largest;
+        icon.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     // The bubble only shows what is asked; whether it is worn is the dress-up's business.
