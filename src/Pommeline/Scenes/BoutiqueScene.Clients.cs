@@ -32,7 +32,7 @@ public static partial class BoutiqueScene
 
     // The kit's bubble draws its soft shadow below its outline, inside the sprite; sliced, the shadow keeps its depth.
     const float BUBBLE_SHADOW = 12f;
-    const float BUBBLE_GARMENTS_Y = 24f;
+    const float BUBBLE_GARMENTS_Y = 22f;
     const float BUBBLE_HASHTAG_Y = -38f;
     const float BUBBLE_HASHTAG_SIZE = 22f;
 

@@ -13,10 +13,10 @@ namespace Pommeline.Boutique;
 /// </summary>
 public sealed class ClientBubbleRequest : Component
 {
-    public const float ICON_SPACING = 64f;
+    public const float ICON_SPACING = 74f;
 
     /// <summary>The side of the square each garment's picture is fitted to, whatever the picture's own size.</summary>
-    public const float ICON_SIZE = 56f;
+    public const float ICON_SIZE = 76f;
 
     public List<HardRequirementIconVisuals?> m_Icons = [];
     public SimpleHashtag? m_Hashtag;
