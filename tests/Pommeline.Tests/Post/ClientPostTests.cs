@@ -50,9 +50,11 @@ public sealed class ClientPostTests
         view.OnLoadingScreenHidden();
         var payoff = view.m_FamePayoffContext!;
         var typing = payoff.Owner.GetInChildren<TypeTextState>()!;
+        fixture.Until(() => payoff.CurrentState == typing);
+        // No label shows before the typing reaches its hashtag, not even shrunk for its pop.
+        Assert.All(layout.PostData.m_HashtagIcons, label => Assert.False(label!.Owner.IsActiveInHierarchy));
         if (skipWhileTyping)
         {
-            fixture.Until(() => payoff.CurrentState == typing);
             payoff.SkipContext();
             Assert.Equal(1, counter.m_Opened);
         }
@@ -126,9 +128,20 @@ public sealed class ClientPostTests
         var (view, layout) = Load(fixture, parameters);
         Assert.False(view.HasPayoff);
         Assert.Equal(1, hidden);
-        fixture.Until(() => layout.Transition!.PlayCount == loads);
+        // Nothing of the card shows with its pictures still loading; then its picture grows out of the feed.
+        Assert.False(layout.ContentAnchor!.IsActive);
+        var transition = layout.Transition!;
+        fixture.Until(() => transition.PlayCount >= 1);
+        fixture.Loop.Step();
+        var picture = transition.m_ContentScreenshot!;
+        Assert.True(picture.Owner.IsActiveInHierarchy && picture.Enabled, "The card's picture is not shown.");
+        var growing = picture.Owner.LocalScale.X;
+        fixture.Until(() => transition.PlayCount == loads);
         fixture.Loop.RunFor(1f);
-        Assert.Equal(loads, layout.Transition!.PlayCount);
+        Assert.Equal(loads, transition.PlayCount);
+        Assert.True(layout.ContentAnchor.IsActive);
+        Assert.False(picture.Owner.IsActiveInHierarchy);
+        Assert.True(growing < picture.Owner.LocalScale.X, "The card's picture did not grow.");
 
         var data = layout.PostData!;
         Assert.Equal("Noa", data.m_ClientName!.CurrentText);
