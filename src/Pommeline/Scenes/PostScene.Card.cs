@@ -119,13 +119,21 @@ public static partial class PostScene
         return (photo, date);
     }
 
+    const string HEADSHOT_SHADER = "Pommeline/Round Picture";
+
+    /// <summary>Across the ring's opening.</summary>
+    const float HEADSHOT_SIZE = 90f;
+
+    static readonly Color HEADSHOT_DISC = Color.Hex("#D9F3EE");
+
     /// <summary>The client's headshot in its ring, her name, and her city beside a pin.</summary>
     static (MeshRenderer? Headshot, BoundedText Name, BoundedText City) Client(SceneObject content)
     {
         var headshotObject = content.Child("Headshot", at: (90, 150, 4.5f));
-        // The square picture sits inside the ring's opening.
-        headshotObject.LocalScale = new Vector3(66, 66, 1);
-        var headshot = TexturedQuad(headshotObject, SPRITE_SHADER, Texture2D.Solid(CREAM));
+        // The picture fills the ring's opening, cut round, on a soft disc where it is clear.
+        headshotObject.LocalScale = new Vector3(HEADSHOT_SIZE, HEADSHOT_SIZE, 1);
+        var headshot = TexturedQuad(headshotObject, HEADSHOT_SHADER, Texture2D.Solid(Color.Clear, "Headshot"));
+        headshot?.Material?.SetColor(Shell.SceneTransitionManager.COLOR_PROPERTY, HEADSHOT_DISC);
         Sprite(content.Child("HeadshotRing", at: (90, 150, 4)), "HeadshotRing");
         var name = Text(
             content.Child("Name", at: (160, 172, 4)),
@@ -172,6 +180,9 @@ public static partial class PostScene
             anchors.Add(anchor);
             // The label that covers this slot's hashtag in the narrative; hidden until a hashtag takes it.
             var label = HashtagLabels.Icon(anchor, "Hashtag", MESSAGE_TEXT_SIZE);
+            // In the narrative's weight, so that it covers its hashtag's letters exactly.
+            if (label.m_Text.IsAlive() && label.m_Text.Owner.Get<TextRenderer>() is { } labelText)
+                labelText.Font = Bold;
             label.Owner.SetActive(false);
             labels.Add(label);
         }
