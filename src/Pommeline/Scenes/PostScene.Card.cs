@@ -200,6 +200,9 @@ public static partial class PostScene
         ("Sparkle", -40f, -76f, 0.5f, 0f),
     ];
 
+    /// <summary>As far as the count may run before the save button; a longer count is drawn smaller.</summary>
+    const float LIKES_COUNT_WIDTH = 125f;
+
     /// <summary>The pulsing heart with its count and its word, and small hearts and sparkles about the heart.</summary>
     static (SceneObject Group, SceneObject Heart, BoundedText Count, Pulse Pulse) Likes(SceneObject content)
     {
@@ -221,7 +224,7 @@ public static partial class PostScene
             64,
             ROSE,
             eTextAnchor.MiddleLeft,
-            (190, 80),
+            (LIKES_COUNT_WIDTH, 80),
             Heavy
         );
         Localized(

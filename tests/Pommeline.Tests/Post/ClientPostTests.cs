@@ -1,6 +1,8 @@
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Pommeline.Core.Utilities;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
@@ -148,6 +150,15 @@ public sealed class ClientPostTests
         Assert.Equal("Barcelona", data.m_ClientCity!.CurrentText);
         Assert.Equal("03-05-2019", data.m_PhotoDate!.CurrentText);
         Assert.Equal("1420", data.m_Likes!.CurrentText);
+        // However long the count, it stops short of the save button beside it, here the wide layout's.
+        var save = view.m_CameraRoll!.m_DownloadButtonWide!;
+        foreach (var count in new[] { "1420", "98765" })
+        {
+            data.m_Likes.UpdateText(count);
+            var end = RendererBounds.Of(data.m_Likes.Owner.Get<TextRenderer>()!).Max.X;
+            Assert.True(end < save.Owner.Get<BoxCollider>()!.Bounds.Min.X, $"The count {count} runs under the button.");
+        }
+        data.m_Likes.UpdateText("1420");
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
         Assert.Contains("<color=white>#Sunny#</color>", data.MessageTextMesh.Text, StringComparison.Ordinal);
         Assert.Equal(
