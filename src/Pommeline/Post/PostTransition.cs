@@ -83,6 +83,9 @@ public sealed class PostTransition : Component
         // The content may stand hidden while its pictures load; the picture must show it whole.
         if (m_ContentAnchor.IsAlive())
             m_ContentAnchor.SetActive(true);
+        // The track's first frame shows what the picture must hold, the photo among it.
+        if (m_TransitionVFX.IsAlive())
+            m_TransitionVFX.PrewarmEvents(true);
         TakeScreenshot();
         if (m_ContentAnchor.IsAlive())
             m_ContentAnchor.SetActive(false);

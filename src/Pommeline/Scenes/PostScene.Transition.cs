@@ -18,7 +18,7 @@ public static partial class PostScene
 
     /// <summary>
     /// The grow of a post out of the feed: a picture of the card swells from the tapped post's place to the card's
-    /// own, over the feed's picture; the photo shows halfway, and the track's end shows the live card.
+    /// own, over the feed's picture; the track shows the photo, and its end shows the live card.
     /// </summary>
     static PostTransition Transition(SceneObject holder, SceneObject content, MeshRenderer? photo, Camera camera)
     {
@@ -42,8 +42,9 @@ public static partial class PostScene
                 )
             );
         }
+        // From the first frame, so that the picture of the card holds the photo as well.
         if (photo is not null)
-            sequence.Add(new ActivationTrack(photo.Owner, (TRANSITION_SECONDS * 0.5f, float.MaxValue)));
+            sequence.Add(new ActivationTrack(photo.Owner, (0f, float.MaxValue)));
         return holder.Add(
             new PostTransition
             {

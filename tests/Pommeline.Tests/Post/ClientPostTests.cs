@@ -134,6 +134,7 @@ public sealed class ClientPostTests
         Assert.False(layout.ContentAnchor!.IsActive);
         var transition = layout.Transition!;
         fixture.Until(() => transition.PlayCount >= 1);
+        Assert.True(layout.PostImageDisplay!.Owner.IsActive, "The card's picture was taken without its photo.");
         fixture.Loop.Step();
         var picture = transition.m_ContentScreenshot!;
         Assert.True(picture.Owner.IsActiveInHierarchy && picture.Enabled, "The card's picture is not shown.");
