@@ -19,10 +19,10 @@ public static partial class PostScene
         MeshRenderer? Headshot,
         UIButton Back,
         LocalizedText BackLabel,
-        BoundedText Likes,
+        BoundedText LikesCount,
         SceneObject LikesGroup,
         Pulse LikesPulse,
-        SceneObject Heart,
+        SceneObject LikesHeart,
         List<SceneObject?> HashtagAnchors,
         UIButton Save
     );

@@ -39,13 +39,13 @@ public static partial class PostScene
                 new PayoffParticleState
                 {
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_START_PARTICLE,
-                    m_ParticleTarget = narrow.Heart,
-                    m_ParticleTargetWide = wide.Heart,
+                    m_ParticleTarget = narrow.LikesHeart,
+                    m_ParticleTargetWide = wide.LikesHeart,
                     m_InitialBlastParticles = hearts,
                     m_PanelPulse = narrow.LikesPulse,
                     m_PanelPulseWide = wide.LikesPulse,
-                    m_FameCountText = narrow.Likes,
-                    m_FameCountTextWide = wide.Likes,
+                    m_FameCountText = narrow.LikesCount,
+                    m_FameCountTextWide = wide.LikesCount,
                     m_HeartsTallyLoop = Sound("PMF_PO_Tally_LOOP"),
                     m_HeartsTallyEnd = Sound("PMF_PO_TallyEnd"),
                 }
@@ -96,8 +96,8 @@ public static partial class PostScene
                 new PayoffPlayFameBarParticlesState
                 {
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FAME_PARTICLE,
-                    m_SpawnPosition = narrow.Heart,
-                    m_SpawnPositionWide = wide.Heart,
+                    m_SpawnPosition = narrow.LikesHeart,
+                    m_SpawnPositionWide = wide.LikesHeart,
                 }
             );
         fame.NextStateID = eFamePayoffStateId.PAYOFF_FTUX_STATE;
@@ -192,15 +192,15 @@ public static partial class PostScene
                 {
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE,
                     m_HeartAnchor = trackHeart,
-                    m_TargetAnchor = narrow.Heart,
-                    m_TargetAnchorWide = wide.Heart,
+                    m_TargetAnchor = narrow.LikesHeart,
+                    m_TargetAnchorWide = wide.LikesHeart,
                     m_ScaleCurve = Curve.Eased(0f, 1.4f, 1f, 0.6f, eEase.InOutSine),
                     m_MoveTime = 0.45f,
                     m_CountTime = 0.35f,
                     m_PanelPulse = narrow.LikesPulse,
                     m_PanelPulseWide = wide.LikesPulse,
-                    m_CountText = narrow.Likes,
-                    m_CountTextWide = wide.Likes,
+                    m_CountText = narrow.LikesCount,
+                    m_CountTextWide = wide.LikesCount,
                     m_HashtagTallySFX = Sound("PMF_PO_HashtagTally"),
                 }
             );
