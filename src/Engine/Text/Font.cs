@@ -14,6 +14,7 @@ public sealed class Font
 
     static Font? m_Default;
     static readonly Dictionary<string, Font> m_Weights = [];
+    Font? m_Bolded;
 
     readonly SKTypeface?[] m_Faces = new SKTypeface?[4];
     readonly Dictionary<(eFontStyle, int), float> m_Advances = [];
@@ -40,6 +41,21 @@ public sealed class Font
         Descent = metrics.Descent / MEASURE_SIZE;
         LineHeight = (metrics.Descent - metrics.Ascent + metrics.Leading) / MEASURE_SIZE;
     }
+
+    /// <summary>
+    /// The same family with its bold face as the plain one, for a text that is bold as a whole; itself when the
+    /// family has no bold face of its own.
+    /// </summary>
+    public Font Bolded() =>
+        m_Faces[(int)eFontStyle.Bold] is { } bold
+            ? m_Bolded ??= new Font(
+                Name + " Bold",
+                bold,
+                bold,
+                m_Faces[(int)eFontStyle.BoldItalic],
+                m_Faces[(int)eFontStyle.BoldItalic]
+            )
+            : this;
 
     /// <summary>Where the typeface files are: OpenSans-Regular.ttf and its styles, if baked.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");

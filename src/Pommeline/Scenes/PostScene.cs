@@ -52,7 +52,7 @@ public static partial class PostScene
     public static Font Heavy => Font.Weight("OpenSans-ExtraBold.ttf");
 
     /// <summary>The weight of the other words of the post and the feed.</summary>
-    public static Font Bold => Font.Weight("OpenSans-Bold.ttf");
+    public static Font Bold => Font.Default.Bolded();
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
