@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
@@ -9,6 +10,7 @@ using Tolva.Cameras.Layout;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
+using Tolva.Media;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 
@@ -92,6 +94,8 @@ public static class TutorialPanelScene
                 m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
+                m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),
+                m_HideSFX = Sound(KitCanvas.PANEL_OUT_SOUND),
             }
         );
     }
@@ -149,6 +153,8 @@ public static class TutorialPanelScene
                     WALK_SECONDS * 0.6f
                 ),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/OffsetAnchor/Body", 1f, 0f, OUT_SECONDS),
+                m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),
+                m_HideSFX = Sound(KitCanvas.PANEL_OUT_SOUND),
             }
         );
     }
@@ -253,6 +259,8 @@ public static class TutorialPanelScene
                 (WALK_SECONDS, new Pose().Set("", to), to.X > from.X ? eEase.OutBack : eEase.InQuad)
             )
             .AddStartAndEndEvents();
+
+    static AudioClip? Sound(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + name);
 
     static Pose Scale(string path, float scale) => new Pose().Set(path, scale: new Vector3(scale, scale, 1f));
 
