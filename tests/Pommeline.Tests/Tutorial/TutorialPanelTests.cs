@@ -46,7 +46,8 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
 
     static VisualFtuxBubble Bubble => Current.m_TextBubble!;
 
-    static string Text => Bubble.m_BoundedText!.CurrentText;
+    /// <summary>The words the bubble shows, without the bold markup the game's bubbles wrap them in.</summary>
+    static string Text => Bubble.m_BoundedText!.CurrentText.Replace("<b>", "").Replace("</b>", "");
 
     static void PressBack() => FlowManager.Instance.OnBackButtonPressed!();
 
@@ -137,7 +138,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         );
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         Assert.IsType<VisualFtuxAnimatedPanel>(Current);
-        Assert.Equal("<b>One</b>", Text);
+        Assert.Equal("One", Text);
         Assert.False(Bubble.IsNextButtonShown || Bubble.IsCloseButtonShown);
         Assert.False(Manager.Panel!.IsBlocking);
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
@@ -168,10 +169,9 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
         Assert.InRange(LineCount(), 1, 3);
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
-        // The bubble Pommeline carries speaks in the bold face.
-        var line = "Look, a new client is here! Tap to say hello.";
+        // Both bubbles speak in the bold face.
         Assert.Equal(
-            type == VisualFtuxManager.eSubPanelType.ANIMATED ? $"<b>{line}</b>" : line,
+            "<b>Look, a new client is here! Tap to say hello.</b>",
             Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
         );
         Assert.InRange(LineCount(), 1, 3);
