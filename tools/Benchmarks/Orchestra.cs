@@ -114,15 +114,25 @@ static class Orchestra
     /// <summary>The second and later starts of the bare window and of the game, to their first frame, in milliseconds.</summary>
     static void Launches(string save, Dictionary<string, double> figures, string folders)
     {
-        // The game's own build of the same configuration, or else the copy built beside this tool.
+        // The game as published beside this tool (compiled ahead, as players get it); failing that, the game's own
+        // build of the same configuration, or else the copy built beside this tool, both compiled as they run.
         var configuration = Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
         var root = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..");
-        string[] candidates =
+        (string Path, string Note)[] candidates =
         [
-            Path.Combine(root, "src", "artifacts", "bin", "App", configuration, "App"),
-            Path.Combine(AppContext.BaseDirectory, "App"),
+            (Path.Combine(AppContext.BaseDirectory, "game", "App"), "launch: the published game, compiled ahead"),
+            (
+                Path.Combine(root, "src", "artifacts", "bin", "App", configuration, "App"),
+                $"launch: the game's {configuration} build, compiled as it runs (the published game is not built)"
+            ),
+            (
+                Path.Combine(AppContext.BaseDirectory, "App"),
+                $"launch: the game's {configuration} build beside this tool, compiled as it runs"
+            ),
         ];
-        var app = candidates.Select(Path.GetFullPath).FirstOrDefault(File.Exists);
+        var found = candidates.FirstOrDefault(candidate => File.Exists(candidate.Path));
+        var app = found.Path is null ? null : Path.GetFullPath(found.Path);
+        m_Notes.Add(found.Note ?? "launch: no build of the game was found");
         var bare = new List<double>();
         var launched = new List<double>();
         for (var i = 0; i <= LAUNCHES; i++)

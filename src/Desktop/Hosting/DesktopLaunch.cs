@@ -38,12 +38,11 @@ public static class DesktopLaunch
             return Fail(lockError!, EXIT_DATA_FOLDER);
         try
         {
-            if (missingContent() is { } missing)
-                return Fail(
-                    $"The game's content is missing ({missing}): build it with ./run or dotnet build src/App.",
-                    EXIT_CONTENT
-                );
-            DesktopWindow window;
+            // The content is checked while the window opens: reading it takes about as long as opening the window,
+            // and neither needs the other. A missing content is still what the player is told first.
+            var missing = Task.Run(missingContent);
+            DesktopWindow? window = null;
+            DisplayUnavailableException? noDisplay = null;
             try
             {
                 window = DesktopWindow.Open(
@@ -52,8 +51,30 @@ public static class DesktopLaunch
             }
             catch (DisplayUnavailableException error)
             {
-                Log.Info(error.Detail);
-                return Fail(error.Message, EXIT_DISPLAY);
+                noDisplay = error;
+            }
+            string? missingWhat;
+            try
+            {
+                missingWhat = missing.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                window?.Dispose();
+                throw;
+            }
+            if (missingWhat is not null)
+            {
+                window?.Dispose();
+                return Fail(
+                    $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",
+                    EXIT_CONTENT
+                );
+            }
+            if (window is null)
+            {
+                Log.Info(noDisplay!.Detail);
+                return Fail(noDisplay.Message, EXIT_DISPLAY);
             }
             using (window)
             using (var host = new DesktopHost(window, new AudioMixer()))

@@ -115,7 +115,7 @@ public static class GameStartup
     static LocalizationSettings LocalizationSettings()
     {
         var settings = DataAsset.Create<LocalizationSettings>();
-        settings.m_Fonts = [new LocalizedFont(Font.Default, Locale.Parse("hi")!)];
+        settings.m_Fonts = [new LocalizedFont(() => Font.Default, Locale.Parse("hi")!)];
         return settings;
     }
 

@@ -6,6 +6,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Input;
 using Tolva.Localization.Services;
+using Tolva.Media;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Tutorial;
@@ -45,14 +46,15 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
 
     static VisualFtuxBubble Bubble => Current.m_TextBubble!;
 
-    static string Text => Bubble.m_BoundedText!.CurrentText;
+    /// <summary>The words the bubble shows, without the bold markup the game's bubbles wrap them in.</summary>
+    static string Text => Bubble.m_BoundedText!.CurrentText.Replace("<b>", "").Replace("</b>", "");
 
     static void PressBack() => FlowManager.Instance.OnBackButtonPressed!();
 
     void Settle(Func<bool> reached) => Assert.True(Loop.RunUntil(reached, 300));
 
     [Fact]
-    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns()
+    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns_with_a_sound_in_and_out()
     {
         var (shown, hide, hidden) = (0, 0, 0);
         var parameters = new VisualFtuxParameters("K1", "K2", "K3")
@@ -61,8 +63,12 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
             OnPanelHide = () => hide++,
             OnPanelHidden = () => hidden++,
         };
+        // Up before the panel, so its sounds have somewhere to play.
+        var audio = AudioManager.Instance!;
         Manager.Show(parameters);
         Assert.True(Manager.Panel!.IsBlocking);
+        Assert.NotNull(Current.m_ShowSFX);
+        Assert.True(audio.IsSFXPlaying(Current.m_ShowSFX));
         // Not yet in: the buttons do nothing.
         Bubble.m_NextButton!.OnButtonFire();
         Assert.Equal("One", Text);
@@ -83,6 +89,8 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.Equal((1, 0), (hide, hidden));
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
         Assert.Equal(ShowHideBase.eState.HIDING, Current.CurrentState);
+        Assert.NotNull(Current.m_HideSFX);
+        Assert.True(audio.IsSFXPlaying(Current.m_HideSFX));
         Settle(() => hidden == 1);
         Loop.RunFrames(3);
         Assert.Equal((1, 1, 1), (shown, hide, hidden));
@@ -130,7 +138,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         );
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         Assert.IsType<VisualFtuxAnimatedPanel>(Current);
-        Assert.Equal("<b>One</b>", Text);
+        Assert.Equal("One", Text);
         Assert.False(Bubble.IsNextButtonShown || Bubble.IsCloseButtonShown);
         Assert.False(Manager.Panel!.IsBlocking);
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
@@ -161,10 +169,9 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
         Assert.InRange(LineCount(), 1, 3);
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
-        // The bubble Pommeline carries speaks in the bold face.
-        var line = "Look, a new client is here! Tap to say hello.";
+        // Both bubbles speak in the bold face.
         Assert.Equal(
-            type == VisualFtuxManager.eSubPanelType.ANIMATED ? $"<b>{line}</b>" : line,
+            "<b>Look, a new client is here! Tap to say hello.</b>",
             Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
         );
         Assert.InRange(LineCount(), 1, 3);

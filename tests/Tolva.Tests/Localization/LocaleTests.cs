@@ -72,6 +72,46 @@ public sealed class LocaleTests : IDisposable
     }
 
     [Fact]
+    public void A_table_reads_its_fields_in_any_case_and_passes_over_what_it_does_not_know()
+    {
+        m_Content.Write(
+            "Configs/Localization/ISO-639.json",
+            """
+            {"Notes": {"by": ["us"]},
+             "iso-639": [{"name": "Hindi", "ALPHA2": "hi", "Alpha3B": "HIN", "Alpha3T": "None", "Since": 1},
+                         {"Name": null, "Alpha3T": "fra"}]}
+            """
+        );
+        var tables = new ReferenceData();
+        tables.Load();
+
+        Assert.True(tables.IsLoaded);
+        var hindi = tables.GetLanguage(new Language(ISO6391.Alpha2.HI, default, default, null));
+        Assert.Equal(("Hindi", ISO6392.Alpha3B.HIN), (hindi.Name, hindi.Alpha3B));
+        var french = tables.GetLanguage(new Language(default, default, ISO6392.Alpha3T.FRA, null));
+        Assert.Equal(("", ISO6391.Alpha2.None), (french.Name, french.Alpha2));
+    }
+
+    // A table that does not read is left out whole: the locales then keep the codes they were given.
+    [Theory]
+    [InlineData("""{"ISO-639": [{"Name": "Nowhere", "Alpha2": "QQ"}]}""")]
+    [InlineData("""{"ISO-639": [{"Name": "Hindi", "Alpha2": 12}]}""")]
+    [InlineData("""{"ISO-639": [{"Name": "Nothing"}]}""")]
+    [InlineData("""{"ISO-639": {"Name": "Hindi", "Alpha2": "HI"}}""")]
+    [InlineData("""{"ISO-639": [{"Name": "Hindi", "Alpha2": "HI"}""")]
+    [InlineData("""{"ISO-3166": []}""")]
+    public void A_table_that_does_not_read_gives_no_records(string table)
+    {
+        m_Content.Write("Configs/Localization/ISO-639.json", table);
+        var tables = new ReferenceData();
+        tables.Load();
+
+        Assert.False(tables.IsLoaded);
+        var given = new Language(ISO6391.Alpha2.HI, default, default, null);
+        Assert.Same(given, tables.GetLanguage(given));
+    }
+
+    [Fact]
     public void Two_parses_of_one_text_are_two_objects_with_one_identifier()
     {
         var first = Locale.Parse("fr-CA")!;

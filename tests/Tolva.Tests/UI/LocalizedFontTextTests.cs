@@ -86,6 +86,31 @@ public sealed class LocalizedFontTextTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_font_given_by_its_reader_is_read_once_when_a_text_first_needs_it()
+    {
+        ExpectError("locale table");
+        var reads = 0;
+        m_Service.m_Entry = new LocalizedFont(() =>
+        {
+            reads++;
+            return Font.Default;
+        });
+        m_Service.Locale = new Locale(
+            new Language(ISO6391.Alpha2.FR, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null),
+            null,
+            null
+        );
+        Assert.Equal(0, reads);
+
+        var (first, _) = Label();
+        var (second, _) = Label();
+
+        Assert.Same(Font.Default, first.Font);
+        Assert.Same(Font.Default, second.Font);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void Without_a_current_locale_the_font_and_size_stay_as_they_are()
     {
         var (text, _) = Label();

@@ -250,9 +250,10 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
         var version = m_Parameters.Find(pair => pair.Key == "v").Value;
         if (string.IsNullOrEmpty(version))
             return;
-        var stored = Preferences.GetString(CONFIG_VERSION_KEY, "");
-        if (stored != version)
-            Cache.Delete();
+        // The same version as last time changes nothing, and the start is spared a write of the preferences.
+        if (Preferences.GetString(CONFIG_VERSION_KEY, "") == version)
+            return;
+        Cache.Delete();
         Preferences.SetString(CONFIG_VERSION_KEY, version);
         Preferences.Flush();
     }

@@ -15,6 +15,9 @@ public sealed class LocalizedFont
     /// <summary>The locale-specific Font to be presented.</summary>
     Font? m_Font;
 
+    /// <summary>Reads the font when it is first asked for, if it was not given itself.</summary>
+    Func<Font>? m_ReadFont;
+
     /// <summary>The amount by which the Font should be offset.</summary>
     Vector3 m_Offset = Vector3.One;
 
@@ -35,10 +38,32 @@ public sealed class LocalizedFont
         m_Locales.AddRange(locales);
     }
 
+    /// <summary>
+    /// A font read only when a text first needs it: reading a typeface at start-up would put off the first screen,
+    /// which shows none.
+    /// </summary>
+    public LocalizedFont(Func<Font> readFont, params Locale[] locales)
+    {
+        m_ReadFont = readFont ?? throw new ArgumentNullException(nameof(readFont));
+        m_Locales.AddRange(locales);
+    }
+
     public Font? Font
     {
-        get => m_Font;
-        set => m_Font = value;
+        get
+        {
+            if (m_Font is null && m_ReadFont is { } read)
+            {
+                m_ReadFont = null;
+                m_Font = read();
+            }
+            return m_Font;
+        }
+        set
+        {
+            m_ReadFont = null;
+            m_Font = value;
+        }
     }
 
     public List<Locale> Locales => m_Locales;
@@ -88,8 +113,8 @@ public sealed class LocalizedFont
             replaced = "*";
         var name = locales.Length > 0 ? locales + ": " : "";
         name += replaced + " ";
-        if (m_Font is not null)
-            name += "→ " + m_Font.Name;
+        if (Font is { } font)
+            name += "→ " + font.Name;
         return name;
     }
 

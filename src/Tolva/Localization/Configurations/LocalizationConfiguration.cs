@@ -14,8 +14,6 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
 {
     const string DEBUG_TAG = "Localization";
 
-    static readonly JsonSerializerOptions m_JsonOptions = new() { PropertyNameCaseInsensitive = true };
-
     Locale? m_DefaultLocale;
     Locale?[]? m_SupportedLocales;
     Dictionary<string, string>? m_LocaleFallbacks;
@@ -90,7 +88,7 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
         sDocument document;
         try
         {
-            document = JsonSerializer.Deserialize<sDocument>(json, m_JsonOptions);
+            document = JsonSerializer.Deserialize(json, LocalizationJson.Default.sDocument);
         }
         catch (JsonException exception)
         {
@@ -147,7 +145,7 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
         InvokeUpdatedEvent(this);
     }
 
-    readonly record struct sDocument(
+    internal readonly record struct sDocument(
         string? DefaultLocale,
         string?[]? SupportedLocales,
         Dictionary<string, string>? LocaleFallbacks,

@@ -46,7 +46,10 @@ public sealed class OverridesConfiguration : PackagedConfiguration
             return;
         try
         {
-            m_Content = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string?>>>(json);
+            m_Content = JsonSerializer.Deserialize(
+                json,
+                LocalizationJson.Default.DictionaryStringDictionaryStringString
+            );
         }
         catch (JsonException exception)
         {

@@ -7,23 +7,32 @@ namespace Tolva.Localization.Locales;
 internal static class CodeNames<TEnum>
     where TEnum : struct, Enum
 {
-    static readonly Dictionary<string, TEnum> m_Exact = Build(StringComparer.Ordinal);
-    static readonly Dictionary<string, TEnum> m_CaseBlind = Build(StringComparer.OrdinalIgnoreCase);
+    // Built on first use, each: the locales are read before the first screen, and most lookups ignore case.
+    static Dictionary<string, TEnum>? m_Exact;
+    static Dictionary<string, TEnum>? m_CaseBlind;
 
     public static bool TryParse(string? name, bool ignoreCase, out TEnum code)
     {
         code = default;
-        return !string.IsNullOrEmpty(name) && (ignoreCase ? m_CaseBlind : m_Exact).TryGetValue(name, out code);
+        if (string.IsNullOrEmpty(name))
+            return false;
+        var names = ignoreCase
+            ? m_CaseBlind ??= Build(StringComparer.OrdinalIgnoreCase)
+            : m_Exact ??= Build(StringComparer.Ordinal);
+        return names.TryGetValue(name, out code);
     }
 
+    // The names and the values come in the same order, which spares formatting each value.
     static Dictionary<string, TEnum> Build(StringComparer comparer)
     {
-        var names = new Dictionary<string, TEnum>(comparer);
-        foreach (var code in Enum.GetValues<TEnum>())
+        var names = Enum.GetNames<TEnum>();
+        var values = Enum.GetValues<TEnum>();
+        var byName = new Dictionary<string, TEnum>(names.Length, comparer);
+        for (var i = 0; i < names.Length; i++)
         {
-            if (!EqualityComparer<TEnum>.Default.Equals(code, default))
-                names.TryAdd(code.ToString(), code);
+            if (!EqualityComparer<TEnum>.Default.Equals(values[i], default))
+                byName.TryAdd(names[i], values[i]);
         }
-        return names;
+        return byName;
     }
 }

@@ -1,5 +1,5 @@
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tolva.Foundation.Logging;
 
 namespace Tolva.Localization.Locales;
@@ -16,11 +16,10 @@ public sealed class ReferenceData
     public const string AREAS_PATH = "Configs/Localization/UN-M49";
     const string DEBUG_TAG = "Localization";
 
-    static readonly JsonSerializerOptions m_JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    const string LANGUAGES_TABLE = "ISO-639";
+    const string COUNTRIES_TABLE = "ISO-3166";
+    const string SCRIPTS_TABLE = "ISO-15924";
+    const string AREAS_TABLE = "UN-M.49";
 
     List<Language> m_Languages = [];
     List<Region> m_Regions = [];
@@ -31,10 +30,10 @@ public sealed class ReferenceData
     /// <summary>Reads the four tables; areas of the UN list that are no country are added to the regions.</summary>
     public void Load()
     {
-        m_Languages = Parse<LanguageTable, Language>(LANGUAGES_PATH) ?? [];
-        m_Regions = Parse<CountryTable, Region>(COUNTRIES_PATH) ?? [];
-        m_Scripts = Parse<ScriptTable, Script>(SCRIPTS_PATH) ?? [];
-        foreach (var area in Parse<AreaTable, Region>(AREAS_PATH) ?? [])
+        m_Languages = Parse(LANGUAGES_PATH, LANGUAGES_TABLE, m_LanguageFields, MakeLanguage) ?? [];
+        m_Regions = Parse(COUNTRIES_PATH, COUNTRIES_TABLE, m_RegionFields, MakeRegion) ?? [];
+        m_Scripts = Parse(SCRIPTS_PATH, SCRIPTS_TABLE, m_ScriptFields, MakeScript) ?? [];
+        foreach (var area in Parse(AREAS_PATH, AREAS_TABLE, m_RegionFields, MakeRegion) ?? [])
         {
             if (!m_Regions.Exists(region => region.Equals(area)))
                 m_Regions.Add(area);
@@ -61,11 +60,25 @@ public sealed class ReferenceData
         return found;
     }
 
-    /// <summary>The records of a table resource, or nothing when it is missing or does not read.</summary>
-    public static List<TItem>? Parse<TCollection, TItem>(string resourcePath)
-        where TCollection : IReferenceTable<TItem>
+    /// <summary>
+    /// The records of a table resource, or nothing when it is missing or does not read. A table is one JSON object
+    /// whose property of that name holds the records, each an object of text fields (codes by their names).
+    /// </summary>
+    /// <remarks>
+    /// Read field by field rather than through the serializer: the locales are normalized before the first screen,
+    /// and describing these types to the serializer would cost many times the reading itself.
+    /// </remarks>
+    public static List<TItem>? Parse<TItem>(
+        string resourcePath,
+        string tableName,
+        IReadOnlyList<string> fields,
+        Func<string?[], TItem> make
+    )
     {
         ArgumentNullException.ThrowIfNull(resourcePath);
+        ArgumentNullException.ThrowIfNull(tableName);
+        ArgumentNullException.ThrowIfNull(fields);
+        ArgumentNullException.ThrowIfNull(make);
         if (Resources.Load<TextAsset>(resourcePath) is not { } asset)
         {
             Detolva.LogErrorFormat(DEBUG_TAG, "The locale table \"{0}\" is missing.", resourcePath);
@@ -73,9 +86,9 @@ public sealed class ReferenceData
         }
         try
         {
-            return JsonSerializer.Deserialize<TCollection>(asset.Text, m_JsonOptions)?.Items;
+            return ReadTable(asset.Bytes, tableName, fields, make);
         }
-        catch (Exception exception) when (exception is JsonException or ArgumentException or NotSupportedException)
+        catch (Exception exception) when (exception is JsonException or ArgumentException)
         {
             Detolva.LogErrorFormat(
                 DEBUG_TAG,
@@ -87,27 +100,112 @@ public sealed class ReferenceData
         }
     }
 
-    sealed class LanguageTable : IReferenceTable<Language>
+    /// <summary>
+    /// A code by its member name in any case; None, or no value, is the empty code, and anything else does not read.
+    /// </summary>
+    internal static TEnum Code<TEnum>(string? name)
+        where TEnum : struct, Enum
     {
-        [JsonPropertyName("ISO-639")]
-        public List<Language>? Items { get; init; }
+        if (name is null || name.Equals(nameof(LanguageCodes.ISO6391.Alpha2.None), StringComparison.OrdinalIgnoreCase))
+            return default;
+        return CodeNames<TEnum>.TryParse(name, true, out var code)
+            ? code
+            : throw new JsonException($"\"{name}\" is no {typeof(TEnum).Name} code.");
     }
 
-    sealed class CountryTable : IReferenceTable<Region>
+    static List<TItem>? ReadTable<TItem>(
+        ReadOnlySpan<byte> json,
+        string tableName,
+        IReadOnlyList<string> fields,
+        Func<string?[], TItem> make
+    )
     {
-        [JsonPropertyName("ISO-3166")]
-        public List<Region>? Items { get; init; }
+        if (json.StartsWith(Encoding.UTF8.Preamble))
+            json = json[Encoding.UTF8.Preamble.Length..];
+        var reader = new Utf8JsonReader(json);
+        Expect(ref reader, JsonTokenType.StartObject);
+        List<TItem>? items = null;
+        while (Next(ref reader) != JsonTokenType.EndObject)
+        {
+            var isTable = reader.GetString()!.Equals(tableName, StringComparison.OrdinalIgnoreCase);
+            if (!isTable)
+            {
+                Next(ref reader);
+                reader.Skip();
+                continue;
+            }
+            if (Next(ref reader) == JsonTokenType.Null)
+            {
+                items = null;
+                continue;
+            }
+            if (reader.TokenType != JsonTokenType.StartArray)
+                throw new JsonException($"The table \"{tableName}\" is no list.");
+            items = [];
+            while (Next(ref reader) != JsonTokenType.EndArray)
+                items.Add(make(ReadRecord(ref reader, fields)));
+        }
+        return items;
     }
 
-    sealed class ScriptTable : IReferenceTable<Script>
+    static string?[] ReadRecord(ref Utf8JsonReader reader, IReadOnlyList<string> fields)
     {
-        [JsonPropertyName("ISO-15924")]
-        public List<Script>? Items { get; init; }
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("A table record is no object.");
+        var values = new string?[fields.Count];
+        while (Next(ref reader) != JsonTokenType.EndObject)
+        {
+            var name = reader.GetString()!;
+            var index = -1;
+            for (var i = 0; i < fields.Count && index < 0; i++)
+            {
+                if (fields[i].Equals(name, StringComparison.OrdinalIgnoreCase))
+                    index = i;
+            }
+            var value = Next(ref reader);
+            if (index < 0)
+            {
+                reader.Skip();
+                continue;
+            }
+            values[index] = value switch
+            {
+                JsonTokenType.String => reader.GetString(),
+                JsonTokenType.Null => null,
+                _ => throw new JsonException($"The field \"{name}\" of a table record is no text."),
+            };
+        }
+        return values;
     }
 
-    sealed class AreaTable : IReferenceTable<Region>
+    static JsonTokenType Next(ref Utf8JsonReader reader) =>
+        reader.Read() ? reader.TokenType : throw new JsonException("The table ends too soon.");
+
+    static void Expect(ref Utf8JsonReader reader, JsonTokenType type)
     {
-        [JsonPropertyName("UN-M.49")]
-        public List<Region>? Items { get; init; }
+        if (Next(ref reader) != type)
+            throw new JsonException($"A table was expected to start with {type}, not {reader.TokenType}.");
     }
+
+    static readonly string[] m_LanguageFields = ["Name", "Alpha2", "Alpha3B", "Alpha3T"];
+    static readonly string[] m_RegionFields = ["Name", "Alpha2", "Alpha3", "Numeric"];
+    static readonly string[] m_ScriptFields = ["Name", "Alpha4"];
+
+    static Language MakeLanguage(string?[] values) =>
+        new(
+            Code<LanguageCodes.ISO6391.Alpha2>(values[1]),
+            Code<LanguageCodes.ISO6392.Alpha3B>(values[2]),
+            Code<LanguageCodes.ISO6392.Alpha3T>(values[3]),
+            values[0]
+        );
+
+    static Region MakeRegion(string?[] values) =>
+        new(
+            Code<RegionCodes.ISO31662.Alpha2>(values[1]),
+            Code<RegionCodes.ISO31662.Alpha3>(values[2]),
+            Code<RegionCodes.UNM49.Numeric>(values[3]),
+            values[0]
+        );
+
+    static Script MakeScript(string?[] values) => new(Code<ScriptCodes.ISO15924.Alpha4>(values[1]), values[0]);
 }
