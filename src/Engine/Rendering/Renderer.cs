@@ -70,7 +70,6 @@ public static class Renderer
             m_IndexBuffer = device.CreateIndexBuffer();
         }
         device.SetBlend(eBlendMode.Premultiplied);
-        DecodeAhead(device, pass, items);
         var viewProjection = pass.ViewProjection;
         Material? material = null;
         ShaderProgram? program = null;
@@ -145,18 +144,6 @@ public static class Renderer
             return area;
         var (width, height) = device.ScreenSize;
         return new sPixelRect(0, 0, width, height);
-    }
-
-    // Pages drawn for the first time, as on a change of screen, decode side by side on worker threads rather
-    // than one after another as the draws reach them; each upload waits for its own.
-    static void DecodeAhead(IGraphicsDevice device, RenderPass pass, DrawList items)
-    {
-        foreach (var key in m_Order)
-        {
-            var material = items[key.Index].Material;
-            if (material.GetProgram(device, key.Replaced ? pass.ReplacementShader : null) is { } program)
-                material.DecodeAhead(program);
-        }
     }
 
     static void Sort(RenderPass pass, DrawList items)

@@ -81,46 +81,6 @@ public class TexturePixelReleaseTests
         Assert.Equal(2, decodes);
     }
 
-    [Theory]
-    [InlineData(false, false, new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 })]
-    [InlineData(true, true, new byte[] { 255, 0, 0, 128, 0, 0, 0, 0 })]
-    // Straight when decoding started, then premultiplied: decoded again for the alpha it has at its upload.
-    [InlineData(true, false, new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 })]
-    public void A_page_decoded_ahead_on_a_worker_uploads_what_its_upload_would_have_decoded(
-        bool straightAhead,
-        bool straightAtUpload,
-        byte[] uploaded
-    )
-    {
-        var device = new UploadDevice();
-        using var original = new Texture2D(2, 1);
-        original.SetPixel(0, 0, HalfRed);
-        var png = original.EncodeToPng();
-        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
-        using var texture = Texture2D.Deferred(
-            2,
-            1,
-            () =>
-            {
-                threads.Add(Environment.CurrentManagedThreadId);
-                return png;
-            }
-        );
-        texture.StraightAlpha = straightAhead;
-
-        texture.DecodeAhead();
-        texture.DecodeAhead();
-        texture.StraightAlpha = straightAtUpload;
-        Prepare(texture, device);
-        // Once uploaded there is nothing left to decode ahead until the next read.
-        texture.DecodeAhead();
-
-        Assert.Equal(uploaded, device.Uploaded);
-        Assert.Contains(threads, thread => thread != Environment.CurrentManagedThreadId);
-        Assert.Equal(straightAhead == straightAtUpload ? 1 : 2, threads.Count);
-        Assert.False(texture.IsReadable);
-    }
-
     [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {

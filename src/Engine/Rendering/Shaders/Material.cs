@@ -159,17 +159,6 @@ public sealed class Material
         return cache.Program;
     }
 
-    /// <summary>Starts decoding the textures the program samples that are to be decoded on their upload.</summary>
-    internal void DecodeAhead(ShaderProgram program)
-    {
-        var uniforms = program.Uniforms;
-        for (var i = 0; i < uniforms.Length; i++)
-        {
-            if (uniforms[i].Type == eUniformType.Sampler2D && SampledTexture(uniforms[i].Name) is Texture2D texture)
-                texture.DecodeAhead();
-        }
-    }
-
     /// <summary>Sets every uniform of the program in use from this material.</summary>
     internal void Apply(IGraphicsDevice device, ShaderProgram program)
     {

@@ -26,8 +26,6 @@ public sealed class Texture2D : Texture
     bool m_ReleaseAfterUpload;
     Func<Texture2D?>? m_Reread;
     Func<byte[]>? m_Encoded;
-    Task<byte[]>? m_DecodedAhead;
-    bool m_DecodedStraight;
     IGraphicsDevice? m_Device;
     int m_Handle;
     bool m_Dirty = true;
@@ -136,31 +134,6 @@ public sealed class Texture2D : Texture
         texture.m_Encoded = encoded;
         texture.m_Reread = () => Decode(encoded(), mipmaps);
         return texture;
-    }
-
-    /// <summary>
-    /// Starts decoding, on a worker thread, the pixels of a texture whose next upload decodes them from its file,
-    /// so that the pages a drawing uploads for the first time decode side by side; the upload waits for its own.
-    /// Does nothing for any other texture, or when the decoding has already started.
-    /// </summary>
-    public void DecodeAhead()
-    {
-        if (m_DecodedAhead is not null || m_Encoded is not { } encoded || m_Pixels is not null || IsDisposed)
-            return;
-        if (m_Handle != 0 && !m_Dirty)
-            return;
-        var (width, height, straight, name) = (Width, Height, StraightAlpha, Name);
-        m_DecodedStraight = straight;
-        m_DecodedAhead = Task.Run(() =>
-        {
-            // Its own buffer, not a pooled one: pages decoded side by side would leave as many behind in the pool.
-            var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-            if (DecodeInto(encoded(), width, height, pixels) is { } reason)
-                throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: {reason}.");
-            if (!straight)
-                Premultiply(pixels, pixels);
-            return pixels;
-        });
     }
 
     public static Texture2D Solid(Color color, string name = "") => Solid(color, name, shared: false);
@@ -299,24 +272,12 @@ public sealed class Texture2D : Texture
             m_Device?.DeleteTexture(m_Handle);
         m_Handle = 0;
         m_Device = null;
-        m_DecodedAhead = null;
     }
 
     // Pixels given up after the upload are premultiplied where they lie. Kept ones go through a scratch buffer,
     // kept between uploads only up to a glyph page's size: a larger one serves its upload alone.
     void Upload(IGraphicsDevice device)
     {
-        if (m_DecodedAhead is { } decoding)
-        {
-            m_DecodedAhead = null;
-            var decoded = decoding.GetAwaiter().GetResult();
-            // Decoded for the alpha it had then: pixels read or an alpha changed since go the usual way.
-            if (m_Pixels is null && m_DecodedStraight == StraightAlpha)
-            {
-                device.UploadTexture(m_Handle, decoded);
-                return;
-            }
-        }
         if (m_Pixels is null && m_Encoded is not null)
         {
             UploadDecoded(device, m_Encoded());
