@@ -82,6 +82,20 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void A_nine_slice_border_reaches_the_game_and_a_plain_sprite_has_none()
+    {
+        using var content = new ContentFolder()
+            .Add("art/Kit/atlas.json", """{"slices": {"Panel": [12, 14, 16, 18]}}""")
+            .Add("art/Kit/Panel.svg", Svg("0 0 100 80", """<rect width="100" height="80" fill="#FFF7E8"/>"""))
+            .Add("art/Kit/Dot.svg", Svg("0 0 10 10", """<circle cx="5" cy="5" r="5" fill="#4F2449"/>"""));
+        Assert.True(content.Bake().Succeeded);
+
+        var atlas = AtlasFile.Read(content.Output("art/Kit/KitData.json"));
+        Assert.Equal(new Vector4(12, 14, 16, 18), atlas.Find("Panel")!.Border);
+        Assert.Null(atlas.Find("Dot")!.Border);
+    }
+
+    [Fact]
     public void Greyscale_art_keeps_straight_alpha_and_its_grey_under_the_transparent_edge()
     {
         using var content = new ContentFolder()

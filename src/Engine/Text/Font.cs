@@ -13,6 +13,8 @@ public sealed class Font
     const float MEASURE_SIZE = 100f;
 
     static Font? m_Default;
+    static readonly Dictionary<string, Font> m_Weights = [];
+    Font? m_Bolded;
 
     readonly SKTypeface?[] m_Faces = new SKTypeface?[4];
     readonly Dictionary<(eFontStyle, int), float> m_Advances = [];
@@ -40,6 +42,21 @@ public sealed class Font
         LineHeight = (metrics.Descent - metrics.Ascent + metrics.Leading) / MEASURE_SIZE;
     }
 
+    /// <summary>
+    /// The same family with its bold face as the plain one, for a text that is bold as a whole; itself when the
+    /// family has no bold face of its own.
+    /// </summary>
+    public Font Bolded() =>
+        m_Faces[(int)eFontStyle.Bold] is { } bold
+            ? m_Bolded ??= new Font(
+                Name + " Bold",
+                bold,
+                bold,
+                m_Faces[(int)eFontStyle.BoldItalic],
+                m_Faces[(int)eFontStyle.BoldItalic]
+            )
+            : this;
+
     /// <summary>Where the typeface files are: OpenSans-Regular.ttf and its styles, if baked.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
@@ -48,6 +65,22 @@ public sealed class Font
     {
         get => m_Default ??= LoadDefault();
         set => m_Default = value;
+    }
+
+    /// <summary>
+    /// The game's typeface in another of its weights, "OpenSans-ExtraBold.ttf" say, as a family of its own whose
+    /// plain face is that file and whose bold thickens it further; the default family when the file is not there.
+    /// </summary>
+    public static Font Weight(string file)
+    {
+        if (m_Weights.TryGetValue(file, out var font))
+            return font;
+        var path = Path.Combine(Root, file);
+        font = File.Exists(path)
+            ? new Font(Path.GetFileNameWithoutExtension(file), SKTypeface.FromFile(path))
+            : Default;
+        m_Weights[file] = font;
+        return font;
     }
 
     public string Name { get; }

@@ -8,6 +8,9 @@ public sealed class FTUXState : DressupState
 {
     public DressupFtuxContext? m_FTUXContext;
 
+    /// <summary>Put away while a tutorial runs: the tutorial's bubble stands where they would show through it.</summary>
+    public List<SceneObject> m_HiddenDuringTutorial = [];
+
     public override void Initialize(IReadOnlyDictionary<string, object?> parameters)
     {
         base.Initialize(parameters);
@@ -20,6 +23,21 @@ public sealed class FTUXState : DressupState
         base.OnBegin();
         if (m_FTUXContext.IsAlive())
             m_FTUXContext.StartFlow();
+        if (m_FTUXContext.IsAlive() && m_FTUXContext.CurrentState is not null)
+            ShowHidden(false);
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        ShowHidden(true);
+    }
+
+    void ShowHidden(bool isShown)
+    {
+        foreach (var hidden in m_HiddenDuringTutorial)
+            if (hidden.IsAlive())
+                hidden.SetActive(isShown);
     }
 
     public override void UpdateState()

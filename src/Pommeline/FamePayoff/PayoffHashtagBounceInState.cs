@@ -80,11 +80,20 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
             m_InitialBounce.Initialize(true);
         if (m_ShakeBounceHeartEffect.IsAlive())
             m_ShakeBounceHeartEffect.Initialize();
+        // Shrunk for its pop, the label would show as a speck in the empty bubble until the typing reaches it.
+        ShowLabel(false);
+    }
+
+    void ShowLabel(bool isShown)
+    {
+        if (m_SecondaryHashtagBounceAnchor.IsAlive())
+            m_SecondaryHashtagBounceAnchor.SetActive(isShown);
     }
 
     public override void OnBegin()
     {
         base.OnBegin();
+        ShowLabel(true);
         if (m_HashtagBounceInSFX is not null)
             AudioManager.Instance?.PlaySFX(m_HashtagBounceInSFX);
         if (m_InitialBounce.IsAlive())
@@ -157,6 +166,7 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
 
     public override void SkipState()
     {
+        ShowLabel(true);
         if (m_InitialBounce.IsAlive())
             m_InitialBounce.StopBounce(true);
         if (m_ShakeBounceHeartEffect.IsAlive())

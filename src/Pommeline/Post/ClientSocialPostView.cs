@@ -272,6 +272,9 @@ public sealed class ClientSocialPostView : View
             SetClientData(request, false);
             if (m_CameraRoll.IsAlive())
                 m_CameraRoll.SetImageFilePath(request);
+            // Until a picture has loaded the post would show empty frames; the transition brings it in whole.
+            if (m_Layout.IsAlive() && m_Layout.ContentAnchor is { } content && content.IsAlive())
+                content.SetActive(false);
             m_ProfilePicLoad = this.StartStoppableRoutine(
                 GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
             );

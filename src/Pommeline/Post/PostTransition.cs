@@ -80,6 +80,12 @@ public sealed class PostTransition : Component
 
     public void TriggerPostTransition()
     {
+        // The content may stand hidden while its pictures load; the picture must show it whole.
+        if (m_ContentAnchor.IsAlive())
+            m_ContentAnchor.SetActive(true);
+        // The track's first frame shows what the picture must hold, the photo among it.
+        if (m_TransitionVFX.IsAlive())
+            m_TransitionVFX.PrewarmEvents(true);
         TakeScreenshot();
         if (m_ContentAnchor.IsAlive())
             m_ContentAnchor.SetActive(false);
@@ -107,8 +113,12 @@ public sealed class PostTransition : Component
             Layer = Layers.Index(LAYER_NAME),
         };
         CameraUtilities.TakeScreenshot(ref m_RenderTexture, parameters);
+        // The quad stays off until it has a picture; from then on the track alone shows and hides it.
         if (m_ContentScreenshot.IsAlive())
+        {
+            m_ContentScreenshot.Enabled = true;
             m_ContentScreenshot.Owner.SetActive(false);
+        }
     }
 
     /// <summary>The track's end: the live content takes the picture's place.</summary>

@@ -13,8 +13,8 @@ using Tolva.UI.Text;
 namespace Pommeline.Scenes;
 
 /// <summary>
-/// The game's notification popup: a cream panel with a coral banner for the title, Pommeline waving beside the
-/// message, a teal confirm button and a round close button. A tap anywhere around the panel confirms it too.
+/// The game's notification popup: a cream panel with a coral banner for the title, Pommeline in her round frame
+/// beside the message, a teal confirm button and a round close button. A tap anywhere around the panel confirms it.
 /// </summary>
 public static class BrandPopupScene
 {
@@ -28,6 +28,10 @@ public static class BrandPopupScene
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
     const float FRONT_Z = -60f;
+    const float PORTRAIT_X = -180f;
+    const float PORTRAIT_Y = -20f;
+    const float TEXT_X = 115f;
+    const string PORTRAIT_DISC = "PortraitDisc";
 
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
@@ -49,18 +53,21 @@ public static class BrandPopupScene
         // The panel itself takes taps that miss its buttons, so a child reading it is not thrown out.
         panel.Add(new BoxCollider { m_Size = new Vector3(PANEL_WIDTH, PANEL_HEIGHT, 0) });
         panel.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Interface6 });
-        var face = panel.Child("Pommeline", at: (-178, -118, -1));
+        // Pommeline in a round frame of her own at the left, as in the kit's dialogs, so her face never floats.
+        panel.Child("Portrait", at: (PORTRAIT_X, PORTRAIT_Y, -0.5f)).Sprite(PORTRAIT_DISC);
+        var face = panel.Child("Pommeline", at: (PORTRAIT_X, PORTRAIT_Y - 58f, -1));
         face.Sprite(KitArt.POMMELINE_HAPPY);
-        face.LocalScale = new Vector3(0.84f, 0.84f, 1f);
+        face.LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
         var banner = panel.Child("Banner", at: (0, PANEL_HEIGHT / 2f, -2));
         // The kit's ribbon with its tails, as over every dialog of the kit.
         Sliced(banner, Gate.GateArt.Get("TitleRibbon"), new Vector2(560, 96));
         var title = Text(banner, "Title", (0, 6, -0.5f), new Vector2(380, 56), 42f, CREAM, TITLE_KEY, multiline: false);
 
-        var message = Text(panel, "Message", (120, 40, -1), new Vector2(400, 200), 34f, PLUM, MESSAGE_KEY, true);
+        // The words stand beside her, in the kit's bold, centred over the button they lead to.
+        var message = Text(panel, "Message", (TEXT_X, 40, -1), new Vector2(380, 170), 36f, PLUM, MESSAGE_KEY, true);
 
-        var confirmObject = panel.Child("ConfirmButton", at: (120, -125, -2));
+        var confirmObject = panel.Child("ConfirmButton", at: (TEXT_X, -120, -2));
         Sliced(confirmObject, KitArt.WIDE_TEAL, new Vector2(280, 104));
         var confirmText = Text(
             confirmObject,
@@ -126,6 +133,7 @@ public static class BrandPopupScene
                 Size = size,
                 Color = color,
                 Anchor = eTextAnchor.MiddleCenter,
+                Font = Font.Default.Bolded(),
             }
         );
         obj.Add(new BoxCollider { m_Size = new Vector3(box, 0) });

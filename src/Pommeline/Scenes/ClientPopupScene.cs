@@ -91,7 +91,7 @@ public static class ClientPopupScene
         for (var i = 0; i < BUBBLES; i++)
         {
             var item = data.Child($"Request{i}").Add(new ScrollDataItem { m_ItemId = $"{i}" });
-            item.m_ToBeDisplayed = Bubble(item.Owner, i);
+            item.m_ToBeDisplayed = RequestPage(item.Owner, i);
         }
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 
@@ -148,22 +148,74 @@ public static class ClientPopupScene
     }
 
     /// <summary>One page: the client's place, the bubble with its texts, icons and go button, and its sequences.</summary>
-    static SceneObject Bubble(SceneObject item, int index)
+    static SceneObject RequestPage(SceneObject item, int index)
     {
         var page = item.Child($"Page{index}");
         var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
         var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
         puppet.LocalScale = new Vector3(PUPPET_SCALE, PUPPET_SCALE, 1f);
+        var shotRenderer = BubbleShot(page);
 
+        var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
+        var (centre, bodyRenderer, tailAlign) = BubbleBody(bubble);
+        var (clientName, narrative, textArea) = BubbleTexts(bubble);
+        var requirements = Requirements(bubble, bodyRenderer);
+        var (go, play, goAlign) = GoButton(bubble, bodyRenderer);
+        var (hashtagAnchors, hashtagLabels) = Hashtags(bubble);
+        var skip = SkipButton(page);
+        var capture = CaptureCamera(page);
+
+        var animations = page.Add(
+            new RequestBubbleVisualsAnimations
+            {
+                m_BubbleSequence = BubbleIntro(page),
+                m_GoIntroSequence = GoIntro(go),
+                m_GoIdleSequence = GoIdle(go),
+                m_ScreenshotCamera = capture,
+                m_ScreenshotRenderer = shotRenderer,
+                m_ScreenshotAnchor = bubble,
+            }
+        );
+        page.Add(
+            new RequestBubbleVisuals
+            {
+                m_ScrollItemCollider = collider,
+                m_PlayButton = play,
+                m_PuppetAnchor = puppet,
+                m_ClientName = clientName,
+                m_NarrativeDescription = narrative,
+                m_CenterRenderer = bodyRenderer,
+                m_CenterAnchor = centre,
+                m_TextDescriptionCollider = textArea,
+                m_HardRequirementsAnchor = requirements.Anchor,
+                m_AligntoRenderers = [tailAlign, requirements.Align, goAlign],
+                m_Animations = animations,
+                m_FullScreenSkipButton = skip,
+                m_RequirementBouncyScales = requirements.Bounces,
+                m_HashtagBounceAnchors = hashtagAnchors,
+                m_Hashtags = hashtagLabels,
+                m_RequestIcons = requirements.Icons,
+                m_RequirementRowHeight = REQUIREMENT_ROW_HEIGHT,
+            }
+        );
+        return page;
+    }
+
+    /// <summary>The flat picture of the bubble that pops in before the real bubble shows.</summary>
+    static MeshRenderer BubbleShot(SceneObject page)
+    {
         var shotPivot = page.Child(
             "BubbleShot",
             at: (BUBBLE_TOP_LEFT.X + BODY_WIDTH / 2, BUBBLE_TOP_LEFT.Y - BODY_HEIGHT / 2, -4)
         );
         var shotQuad = shotPivot.Child("Quad");
         shotQuad.Add(new MeshFilter { Mesh = UnitQuad("BubbleShot", centred: true) });
-        var shotRenderer = shotQuad.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShot", Color.White) });
+        return shotQuad.Add(new MeshRenderer { SharedMaterial = Tinted("BubbleShot", Color.White) });
+    }
 
-        var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
+    /// <summary>The bubble's body, sized by its centre, and the tail towards the client's face.</summary>
+    static (SceneObject Centre, MeshRenderer? BodyRenderer, AlignToRenderer TailAlign) BubbleBody(SceneObject bubble)
+    {
         var centre = bubble.Child("Centre");
         centre.LocalScale = new Vector3(BODY_WIDTH, BODY_HEIGHT, 1);
         // The kit's bubble, its corners and outline kept at their size however the fit scales the body.
@@ -183,7 +235,12 @@ public static class ClientPopupScene
                 m_HardOffset = new Vector3(TAIL_INSET, -TAIL_DROP, 0),
             }
         );
+        return (centre, bodyRenderer, tailAlign);
+    }
 
+    /// <summary>The client's name, her story, and the area the texts are fitted in.</summary>
+    static (BoundedText Name, BoundedText Narrative, BoxCollider TextArea) BubbleTexts(SceneObject bubble)
+    {
         var name = bubble.Child("Name", at: (BODY_WIDTH / 2, -34, -1));
         name.Add(new TextRenderer { Size = 34, Color = PLUM });
         name.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH - 60, 48, 0) });
@@ -208,7 +265,17 @@ public static class ClientPopupScene
         );
         var narrative = narrativeObject.Add(new BoundedText { m_IsMultiline = true, m_IgnoreTextColor = true });
         var textArea = bubble.Child("TextArea").Add(new BoxCollider());
+        return (clientName, narrative, textArea);
+    }
 
+    /// <summary>The row of the garments the client asks for, each popping in on its own.</summary>
+    static (
+        SceneObject Anchor,
+        AlignToRenderer Align,
+        List<BouncyScale?> Bounces,
+        List<HardRequirementIconVisuals?> Icons
+    ) Requirements(SceneObject bubble, MeshRenderer? bodyRenderer)
+    {
         var requirements = bubble.Child(
             "Requirements",
             at: (REQUIREMENT_INSET.X, -BODY_HEIGHT + REQUIREMENT_INSET.Y, -1)
@@ -238,7 +305,15 @@ public static class ClientPopupScene
             requirementIcons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
             bounces.Add(slot.Add(Pop(art)));
         }
+        return (requirements, requirementsAlign, bounces, requirementIcons);
+    }
 
+    /// <summary>The go button at the bubble's lower right, off until the bubble has shown.</summary>
+    static (SceneObject Go, UIButton Play, AlignToRenderer Align) GoButton(
+        SceneObject bubble,
+        MeshRenderer? bodyRenderer
+    )
+    {
         var go = bubble.Child("Go", at: (BODY_WIDTH - 40, -BODY_HEIGHT + 30, -2));
         go.Child("Art").Sprite(KitArt.BUTTON_PLAY);
         go.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
@@ -252,7 +327,12 @@ public static class ClientPopupScene
                 m_HardOffset = new Vector3(-20, 10, -2),
             }
         );
+        return (go, play, goAlign);
+    }
 
+    /// <summary>The hashtag labels and the bounce that pops each in as the story reaches it.</summary>
+    static (List<VFXController?> Anchors, List<HashtagIcon?> Labels) Hashtags(SceneObject bubble)
+    {
         var hashtagAnchors = new List<VFXController?>();
         var hashtagLabels = new List<HashtagIcon?>();
         for (var i = 0; i < 3; i++)
@@ -272,53 +352,27 @@ public static class ClientPopupScene
             );
             anchor.SetActive(false);
         }
+        return (hashtagAnchors, hashtagLabels);
+    }
 
+    /// <summary>A tap anywhere on the page while the story types finishes it at once.</summary>
+    static UIButton SkipButton(SceneObject page)
+    {
         var skipObject = page.Child("Skip", at: (0, 0, -40));
         skipObject.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 768, 0) });
-        var skip = skipObject.Add(
-            new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5, m_IsEnabled = false }
-        );
+        return skipObject.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5, m_IsEnabled = false });
+    }
 
-        var captureObject = page.Child("CaptureCamera");
+    /// <summary>The camera that takes the bubble's flat picture for its intro.</summary>
+    static Camera CaptureCamera(SceneObject page)
+    {
+        // Well in front of the bubble, which stands nearer than the page, so its near plane cuts none of it.
+        var captureObject = page.Child("CaptureCamera", at: (0, 0, Projections.CAMERA_Z));
         var capture = captureObject.Add(
             new Camera { m_ClearColor = Color.Clear, m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT) }
         );
         capture.Enabled = false;
-
-        var animations = page.Add(
-            new RequestBubbleVisualsAnimations
-            {
-                m_BubbleSequence = BubbleIntro(page),
-                m_GoIntroSequence = GoIntro(go),
-                m_GoIdleSequence = GoIdle(go),
-                m_ScreenshotCamera = capture,
-                m_ScreenshotRenderer = shotRenderer,
-                m_ScreenshotAnchor = bubble,
-            }
-        );
-        page.Add(
-            new RequestBubbleVisuals
-            {
-                m_ScrollItemCollider = collider,
-                m_PlayButton = play,
-                m_PuppetAnchor = puppet,
-                m_ClientName = clientName,
-                m_NarrativeDescription = narrative,
-                m_CenterRenderer = bodyRenderer,
-                m_CenterAnchor = centre,
-                m_TextDescriptionCollider = textArea,
-                m_HardRequirementsAnchor = requirements,
-                m_AligntoRenderers = [tailAlign, requirementsAlign, goAlign],
-                m_Animations = animations,
-                m_FullScreenSkipButton = skip,
-                m_RequirementBouncyScales = bounces,
-                m_HashtagBounceAnchors = hashtagAnchors,
-                m_Hashtags = hashtagLabels,
-                m_RequestIcons = requirementIcons,
-                m_RequirementRowHeight = REQUIREMENT_ROW_HEIGHT,
-            }
-        );
-        return page;
+        return capture;
     }
 
     static BouncyScale Pop(SceneObject target) =>

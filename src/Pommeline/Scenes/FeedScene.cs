@@ -80,19 +80,7 @@ public static class FeedScene
         panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
         var frame = panel.Child("Frame");
         // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
-        PostScene.Sprite(frame.Child("Phone", at: (0, 0, 2)), "PhoneFrame");
-        PostScene.Sprite(frame.Child("Page", at: (0, -18, 7)), "Page");
-        PostScene.Sprite(frame.Child("Header", at: (0, 292, 6)), "Header");
-        PostScene.Sprite(frame.Child("Stamp", at: (-420, 246, 5)), "Stamp");
-        PostScene.Localized(
-            frame.Child("Title", at: (-375, 246, 5)),
-            PostScene.TITLE_KEY,
-            "Poshpost",
-            40,
-            PostScene.CREAM,
-            eTextAnchor.MiddleLeft,
-            (260, 60)
-        );
+        PostScene.PhoneFrame(frame, "Phone", 2);
         PostScene.RoundButton(panel, "BackButton", (455, 300, 1), ClientSocialPostView.GO_TO_BOUTIQUE);
 
         var listObject = panel.Child("Strip", at: (0, STRIP_Y, 4));
@@ -104,7 +92,8 @@ public static class FeedScene
                 m_NbItemContainer = CONTAINERS,
                 m_FixedColliderSize = new Vector2(CARD_WIDTH, CARD_HEIGHT),
                 m_FixedPadding = GAP,
-                m_EvenlySpaceNonScrollable = false,
+                // A few posts that fit the page stand spread across it, rather than huddled at its left.
+                m_EvenlySpaceNonScrollable = true,
                 m_ItemContainersParent = containers,
                 m_MoveThreshold = 0.02f,
                 m_TouchPriority = TouchHandler.Priority.Interface5,
@@ -243,7 +232,8 @@ public static class FeedScene
 
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
         var trackWidth = 2 * halfWidth - barInset;
-        PostScene.Sliced(barObject.Child("Track"), "ScrollTrack", trackWidth, 22);
+        var track = barObject.Child("Track");
+        PostScene.Sliced(track, "ScrollTrack", trackWidth, 22);
         // The handle is the track's length until the refresh shrinks it to the visible share of the strip.
         var edge = trackWidth / 2f;
         var thumb = barObject.Child("Thumb", at: (0, 0, -0.5f));
@@ -269,6 +259,7 @@ public static class FeedScene
                 m_ScrollTouchController = touches,
                 m_RefreshAtStart = false,
                 m_EnableIfScrollable = true,
+                m_Track = track,
                 m_Collider = collider,
                 m_SliderResize = resize,
                 m_LeftBarAnchor = barObject.Child("LeftAnchor", at: (-edge, 0, 0)),
@@ -311,7 +302,15 @@ public static class FeedScene
             PostScene.CLIP_SHADER
         );
         var likesObject = display.Child("Likes", at: (-30, -105, 0.1f));
-        var likes = PostScene.Text(likesObject, "0", 34, PostScene.ROSE, eTextAnchor.MiddleLeft, (130, 44));
+        var likes = PostScene.Text(
+            likesObject,
+            "0",
+            34,
+            PostScene.ROSE,
+            eTextAnchor.MiddleLeft,
+            (130, 44),
+            PostScene.Heavy
+        );
         var post = obj.Add(
             new SocialPost
             {

@@ -75,15 +75,7 @@ public static class KitArt
     /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>
     public static SceneObject Quad(this SceneObject obj, Color color, float width, float height)
     {
-        var (x, y) = (width / 2f, height / 2f);
-        var mesh = new Mesh("Quad")
-        {
-            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
-            Colors = [color, color, color, color],
-            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
-            Triangles = [0, 1, 2, 0, 2, 3],
-        };
-        obj.Add(new MeshFilter { Mesh = mesh });
+        obj.Add(new MeshFilter { Mesh = QuadMesh(width, height, color) });
         if (Shader.Find(SHADER) is { } shader)
         {
             var material = new Material(shader, "Quad");
@@ -91,6 +83,19 @@ public static class KitArt
             obj.Add(new MeshRenderer { SharedMaterial = material });
         }
         return obj;
+    }
+
+    /// <summary>A rectangle centred on its origin, in one vertex colour, with the whole texture across it.</summary>
+    public static Mesh QuadMesh(float width, float height, Color color)
+    {
+        var (x, y) = (width / 2f, height / 2f);
+        return new Mesh("Quad")
+        {
+            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
+            Colors = [color, color, color, color],
+            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
     }
 
     static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page, string shaderName)

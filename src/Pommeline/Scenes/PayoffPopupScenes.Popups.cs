@@ -312,6 +312,7 @@ public static partial class PayoffPopupScenes
                     Size = 24f,
                     Anchor = eTextAnchor.MiddleCenter,
                     Color = PLUM,
+                    Font = PostScene.Bold,
                 }
             );
         var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_NameText = name });
@@ -390,6 +391,7 @@ public static partial class PayoffPopupScenes
                 Size = 64f,
                 Anchor = eTextAnchor.MiddleCenter,
                 Color = CREAM,
+                Font = PostScene.Heavy,
             }
         );
         amountObject.Add(new BoxCollider { m_Size = new Vector3(200f, 90f, 0f) });

@@ -345,7 +345,7 @@ public static partial class PayoffPopupScenes
     static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio) =>
         UpgradeScene.WhiteQuad(parent, name, z, ratio);
 
-    /// <summary>A text that its localization key fills, fitted into its box.</summary>
+    /// <summary>A heavy text that its localization key fills, fitted into its box.</summary>
     static LocalizedText Label(
         SceneObject parent,
         string name,
@@ -363,6 +363,7 @@ public static partial class PayoffPopupScenes
                 Size = size,
                 Anchor = eTextAnchor.MiddleCenter,
                 Color = color,
+                Font = PostScene.Heavy,
             }
         );
         obj.Add(new BoxCollider { m_Size = new Vector3(box, 0f) });

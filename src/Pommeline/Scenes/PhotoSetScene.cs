@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -8,7 +9,9 @@ using Engine.Resources.Baked;
 using Engine.Text;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Payoff;
+using Pommeline.Photo;
 using Tolva.Foundation.Constants;
+using Tolva.Media;
 using Tolva.Sprites.Effects.Timeline;
 using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Buttons;
@@ -30,6 +33,10 @@ public static class PhotoSetScene
     public const string POMMELINE_IN_CLIP = "Pommeline_In";
     public const string FLASH_CLIP = "Flash";
     public const int FLASH_COUNT = 3;
+
+    /// <summary>Each camera clicks as it goes off; after the last click the client cheers.</summary>
+    public const string SHUTTER_SOUND = "PMF_DU_CameraShutter";
+    public const string CHEER_VOICE = "PMF_VO_Wow";
 
     const string BUBBLE = "Bubble";
     const string BUBBLE_TAIL = "BubbleTail";
@@ -155,8 +162,13 @@ public static class PhotoSetScene
         );
         var (pommelineAnchor, pommelineAnimator, line, next) = Pommeline(payoff);
         var flashes = new List<TolvaAnimator?>();
+        var shutters = new List<CameraFlash>();
         for (var i = 0; i < FLASH_COUNT; i++)
-            flashes.Add(Flash(payoff, i));
+        {
+            var (flash, shutter) = Flash(payoff, i);
+            flashes.Add(flash);
+            shutters.Add(shutter);
+        }
 
         var controller = payoff.Add(
             new DressupPayoffController
@@ -181,7 +193,7 @@ public static class PhotoSetScene
                 }
             );
         controller.m_PayoffSequence = PayoffSequence(payoff, controller, cameraMove, state);
-        controller.m_FlashSequence = FlashSequence(payoff, controller, state);
+        controller.m_FlashSequence = FlashSequence(payoff, controller, state, shutters);
         return new sPhotoSet(screenshot, controller, cameraMove, state);
     }
 
@@ -280,8 +292,8 @@ public static class PhotoSetScene
         return (anchor, pommeline, line, next);
     }
 
-    /// <summary>A white burst over the set, one of the cameras going off.</summary>
-    static TolvaAnimator Flash(SceneObject payoff, int index)
+    /// <summary>A white burst over the set, one of the cameras going off, and its shutter's sound.</summary>
+    static (TolvaAnimator Flash, CameraFlash Shutter) Flash(SceneObject payoff, int index)
     {
         var at = FLASH_SPOTS[index % FLASH_SPOTS.Length];
         var flash = payoff.Child($"Flash_{index}", at: (at.X, at.Y, -30));
@@ -298,8 +310,18 @@ public static class PhotoSetScene
                 (0.35f, Scale(TolvaAnimator.ROOT_NAME, 0f), eEase.InQuad)
             )
         );
-        return flash.Add(new TolvaAnimator { m_PlayAutomatically = false });
+        // On the burst's holder, which draws nothing: the shutter only sounds, and the burst keeps its own look.
+        var shutter = flash.Add(
+            new CameraFlash
+            {
+                m_SFXFlash = KitArt.Sound(SHUTTER_SOUND),
+                m_VOFlash = index == FLASH_COUNT - 1 ? Voice(CHEER_VOICE) : null,
+            }
+        );
+        return (flash.Add(new TolvaAnimator { m_PlayAutomatically = false }), shutter);
     }
+
+    static AudioClip? Voice(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_VO_PATH + name);
 
     // The wardrobe slides right, the two bubbles float up and the ready button sinks, then the brand character pops in.
     static TimelineAnimationStarter PayoffSequence(
@@ -342,7 +364,8 @@ public static class PhotoSetScene
     static TimelineAnimationStarter FlashSequence(
         SceneObject payoff,
         DressupPayoffController controller,
-        PayoffState state
+        PayoffState state,
+        List<CameraFlash> shutters
     )
     {
         var root = payoff.Child("FlashSequence");
@@ -353,6 +376,7 @@ public static class PhotoSetScene
             var index = i;
             marks.Call(0.3f + 0.6f * i, () => state.StrikePose(index));
             marks.Call(0.35f + 0.6f * i, () => controller.PlayCameraFlash(index));
+            marks.Call(0.35f + 0.6f * i, shutters[index].CameraFlashStart);
         }
         var end = 0.3f + 0.6f * FLASH_COUNT;
         marks.Call(end, state.FamePayoffComplete);

@@ -10,6 +10,9 @@ namespace Pommeline.Scenes;
 /// <summary>The shell's packaged content: its scenes, the loading screen and overlay templates, and the screen's camera.</summary>
 public static class ShellContent
 {
+    public const string CURTAIN_CLOSE_SOUND = "PMF_UI_CurtainClose";
+    public const string CURTAIN_OPEN_SOUND = "PMF_UI_CurtainOpen";
+
     const float HALF_WIDTH = 1366f / 2f;
 
     // The curtains hang from past the edges of the widest window shape (13:6) and meet in the middle.
@@ -19,6 +22,15 @@ public static class ShellContent
     const float CURTAIN_SECONDS = 0.55f;
     const float FACE_SECONDS = 0.4f;
     const float BUNCHED = 0.08f;
+    const float RIGHT_CURTAIN_Z = -0.6f;
+    const float VALANCE_Z = -0.8f;
+    const float PEEK_X = -135f;
+    const float PEEK_Y = -10f;
+    const float PEEK_Z = -0.3f;
+    const float PEEK_LEAN_DEGREES = 14f;
+
+    // She comes out once the curtains have nearly met, so she never hangs over the screen they are closing on.
+    const float FACE_DELAY = CURTAIN_SECONDS * 0.8f;
 
     static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
@@ -40,13 +52,16 @@ public static class ShellContent
         var curtainPlayer = curtain.Add(new ClipPlayer());
         var curtainRoot = curtain.Child(AnimationWrapper.ROOT);
         curtainRoot.Child("Left", at: (-CURTAIN_HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_LEFT);
-        curtainRoot.Child("Right", at: (CURTAIN_HALF_WIDTH, 0, 0)).Sprite(KitArt.CURTAIN_RIGHT);
-        var valance = curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, -0.2f)).Sprite(KitArt.CURTAIN_VALANCE);
+        // The right curtain hangs in front of Pommeline and the left one behind her, so she peeks out between them.
+        curtainRoot.Child("Right", at: (CURTAIN_HALF_WIDTH, 0, RIGHT_CURTAIN_Z)).Sprite(KitArt.CURTAIN_RIGHT);
+        var valance = curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, VALANCE_Z)).Sprite(KitArt.CURTAIN_VALANCE);
         valance.LocalScale = new Vector3(CURTAIN_SCALE, 1f, 1f);
         curtainPlayer.Add(CurtainClip("Close", BUNCHED, 1f));
         curtainPlayer.Add(CurtainClip("Open", 1f, BUNCHED));
 
-        var character = screen.Child("Pommeline", at: (0, -20, -1));
+        // Her head leans out from behind the right curtain's edge, the rest of her hidden by it.
+        var character = screen.Child("Pommeline", at: (PEEK_X, PEEK_Y, PEEK_Z));
+        character.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, PEEK_LEAN_DEGREES * MathF.PI / 180f);
         var characterPlayer = character.Add(new ClipPlayer());
         var characterRoot = character.Child(AnimationWrapper.ROOT);
         (AnimationWrapper.eExpression Expression, string Art)[] faces =
@@ -71,6 +86,8 @@ public static class ShellContent
                     m_AnimationAnchor = curtain,
                     m_DefaultHideAnimationName = "Close",
                     m_DefaultShowAnimationName = "Open",
+                    m_HideSFX = KitArt.Sound(CURTAIN_CLOSE_SOUND),
+                    m_ShowSFX = KitArt.Sound(CURTAIN_OPEN_SOUND),
                 },
                 m_PommelineAnimation = new PommelineAnimation
                 {
@@ -125,12 +142,15 @@ public static class ShellContent
             }
             return pose;
         }
-        return AnimationClip
-            .FromPoses(
-                name,
-                (0f, At(from), eEase.Linear),
-                (FACE_SECONDS, At(to), to > from ? eEase.OutBack : eEase.InBack)
-            )
-            .AddStartAndEndEvents();
+        var clip =
+            to > from
+                ? AnimationClip.FromPoses(
+                    name,
+                    (0f, At(from), eEase.Linear),
+                    (FACE_DELAY, At(from), eEase.Linear),
+                    (FACE_DELAY + FACE_SECONDS, At(to), eEase.OutBack)
+                )
+                : AnimationClip.FromPoses(name, (0f, At(from), eEase.Linear), (FACE_SECONDS, At(to), eEase.InBack));
+        return clip.AddStartAndEndEvents();
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Animation.Sequences;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
@@ -9,6 +10,7 @@ using Tolva.Cameras.Layout;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;
+using Tolva.Media;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 
@@ -80,8 +82,9 @@ public static class TutorialPanelScene
         var portrait = body.Child("Portrait", at: (PORTRAIT_AT.X, PORTRAIT_AT.Y, PORTRAIT_AT.Z));
         portrait.Sprite(KitArt.POMMELINE_HAPPY);
         portrait.LocalScale = new Vector3(PORTRAIT_SCALE, PORTRAIT_SCALE, 1f);
-        var bubble = body.Add(new VisualFtuxBubble());
-        Bubble(bubble, body, textWidth: 270, textAt: 18, buttonsAt: 208);
+        var bubble = body.Add(new VisualFtuxBubble { m_BoldText = true });
+        // Its bold text keeps clear of the portrait on its left and of the round button on its right.
+        Bubble(bubble, body, textWidth: 256, textAt: 8, buttonsAt: 208);
         return panel.Add(
             new VisualFtuxStaticPanel
             {
@@ -91,6 +94,8 @@ public static class TutorialPanelScene
                 m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
+                m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),
+                m_HideSFX = Sound(KitCanvas.PANEL_OUT_SOUND),
             }
         );
     }
@@ -148,6 +153,8 @@ public static class TutorialPanelScene
                     WALK_SECONDS * 0.6f
                 ),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/OffsetAnchor/Body", 1f, 0f, OUT_SECONDS),
+                m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),
+                m_HideSFX = Sound(KitCanvas.PANEL_OUT_SOUND),
             }
         );
     }
@@ -252,6 +259,8 @@ public static class TutorialPanelScene
                 (WALK_SECONDS, new Pose().Set("", to), to.X > from.X ? eEase.OutBack : eEase.InQuad)
             )
             .AddStartAndEndEvents();
+
+    static AudioClip? Sound(string name) => Resources.Load<AudioClip>(AudioManager.DEFAULT_SFX_PATH + name);
 
     static Pose Scale(string path, float scale) => new Pose().Set(path, scale: new Vector3(scale, scale, 1f));
 

@@ -38,7 +38,9 @@ public static class WardrobeScene
     /// which still fits a 4:3 screen.
     /// </summary>
     public static readonly Vector3 WIDE_POSITION = new(285f, 0f, 0f);
-    public static readonly Vector3 NARROW_POSITION = new(330f, 0f, 0f);
+
+    /// <summary>On a 4:3 screen the narrow cabinet and its door end just inside the right edge.</summary>
+    public static readonly Vector3 NARROW_POSITION = new(265f, 0f, 0f);
 
     const float CABINET_WIDTH = 440f;
     const float NARROW_SCALE = 0.76f;
@@ -47,7 +49,17 @@ public static class WardrobeScene
     const float TILE_GAP = 12f;
     const float SHELF_HEIGHT = 170f;
     const float LIST_TOP = 248f;
-    const float LIST_BOTTOM = -352f;
+
+    /// <summary>Three shelves down, where the cabinet's base stands: the list ends on it, above the screen's edge.</summary>
+    const float LIST_BOTTOM = LIST_TOP - 3 * SHELF_HEIGHT;
+
+    /// <summary>How far the narrow cabinet's door swings open: seen more from its edge, it takes less room.</summary>
+    const float NARROW_DOOR_SQUEEZE = 0.42f;
+
+    /// <summary>The narrow grid's buttons: still at least a finger wide, three to a row in the narrow cabinet.</summary>
+    const float NARROW_BUTTON_SCALE = 0.88f;
+    const float NARROW_BUTTON_SPACING = 96f;
+    const float BUTTON_SPACING = 122f;
 
     /// <summary>How far a hidden panel lies to the right of its place: off the widest screen, door and all.</summary>
     static readonly Vector3 HIDDEN_OFFSET = new(1000f, 0f, 0f);
@@ -143,11 +155,14 @@ public static class WardrobeScene
     }
 
     /// <summary>The open door with its mirror at the cabinet's right, and the heart on its crown.</summary>
-    static void Trim(SceneObject cabinet, float scaleX, float z)
+    static SceneObject Trim(SceneObject cabinet, float scaleX, float z)
     {
-        Decor(cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z)), "CabinetDoor");
+        var door = Decor(cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z)), "CabinetDoor").Owner;
+        if (scaleX < 1f)
+            door.LocalScale = new Vector3(NARROW_DOOR_SQUEEZE, 1f, 1f);
         var heart = KitSprite(cabinet.Child("CrownHeart", at: (0, 352, z - 0.1f)), "Heart");
         heart.Owner.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+        return door;
     }
 
     /// <summary>A sprite of the coloured kit, which category colours leave as it is.</summary>
@@ -176,7 +191,7 @@ public static class WardrobeScene
         panel.Add(new UIPanel { m_HiddenPositionDiff = HIDDEN_OFFSET, m_AnimationDuration = 0.28f });
         var back = Art(panel.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
         var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame");
-        Trim(panel, 1f, 0.9f);
+        var door = Trim(panel, 1f, 0.9f);
         var title = panel.Child("Title", at: (0, 305, 0.5f));
         var pill = Art(title, "HeaderPill");
         var anchors = new List<SceneObject>();
@@ -184,13 +199,27 @@ public static class WardrobeScene
         for (var i = 0; i < eClothingCategory.ALL.Count; i++)
         {
             var (column, row) = (i % 3, i / 3);
-            anchors.Add(panel.Child($"CategoryAnchor{i:D2}", at: (-122 + 122 * column, 196 - 114 * row, 0)));
+            anchors.Add(panel.Child($"CategoryAnchor{i:D2}", at: (BUTTON_SPACING * (column - 1), 196 - 114 * row, 0)));
         }
         var icon = KitSprite(title.Child("Icon", at: (-62, 0, -0.1f)), "Heart");
         icon.Owner.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         // The grid's own header names the cabinet, so its pill is never an empty box.
         var name = Text(title.Child("Text", at: (20, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner;
         name.Add(new LocalizedText { m_LocalizedKey = GRID_TITLE_KEY, m_TextColor = PLUM });
+        panel.Add(
+            new NarrowWardrobeGrid
+            {
+                m_NarrowX = NARROW_POSITION.X,
+                m_Squeeze = NARROW_SCALE,
+                m_Squeezed = [back.Owner, frame.Owner],
+                m_Door = door,
+                m_DoorHingeX = DOOR_HINGE_X * NARROW_SCALE,
+                m_DoorSqueeze = NARROW_DOOR_SQUEEZE,
+                m_ButtonAnchors = anchors,
+                m_ButtonSpacing = NARROW_BUTTON_SPACING / BUTTON_SPACING,
+                m_ButtonScale = NARROW_BUTTON_SCALE,
+            }
+        );
         return panel.Add(
             new CategorySelector
             {
@@ -234,6 +263,9 @@ public static class WardrobeScene
         back.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         var frame = Art(inventory.Child("CabinetFrame", at: (0, 0, -1)), "CabinetFrame");
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
+        // In front of the shelves, which scroll behind it.
+        var cabinetBase = Art(inventory.Child("CabinetBase", at: (0, 0, -1.05f)), "CabinetBase");
+        cabinetBase.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         Trim(inventory, scaleX, -1.1f);
 
         // Left of the middle, clear of the back button, and more so on the narrow cabinet.

@@ -1,4 +1,6 @@
 using Engine.Animation;
+using Engine.Audio;
+using Tolva.Media;
 
 namespace Pommeline.Shell;
 
@@ -20,6 +22,8 @@ public class AnimationWrapper
 
     public string m_DefaultHideAnimationName = "";
     public string m_DefaultShowAnimationName = "";
+    public AudioClip? m_HideSFX;
+    public AudioClip? m_ShowSFX;
     public SceneObject? m_AnimationAnchor;
     ClipPlayer? m_Animator;
     Action<string>? m_OnScreenHidden;
@@ -50,12 +54,21 @@ public class AnimationWrapper
         ToggleRoot(true);
         m_PlayingHide = true;
         Play(animationOverride.Length > 0 ? animationOverride : m_DefaultHideAnimationName);
+        PlaySound(m_HideSFX);
     }
 
+    /// <summary>Plays the show clip: the override, or the default when it is empty.</summary>
     public virtual void ShowScreen(string animationOverride)
     {
         m_PlayingHide = false;
         Play(animationOverride.Length > 0 ? animationOverride : m_DefaultShowAnimationName);
+        PlaySound(m_ShowSFX);
+    }
+
+    static void PlaySound(AudioClip? sound)
+    {
+        if (sound is not null && AudioManager.Instance is { } audio)
+            audio.PlaySFX(sound);
     }
 
     public virtual void ToggleRoot(bool toggle)

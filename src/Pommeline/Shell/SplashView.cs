@@ -6,11 +6,15 @@ using Tolva.Flow.Views;
 
 namespace Pommeline.Shell;
 
-/// <summary>The opening screen: the word mark pops in and bobs, then the game moves on; a tap moves on at once.</summary>
+/// <summary>
+/// The opening screen: the word mark pops in and bobs, then the game moves on, the word mark bowing out; a tap
+/// moves on at once.
+/// </summary>
 public class SplashView : View
 {
     public const string INTRO_CLIP = "Intro";
     public const string IDLE_CLIP = "Idle";
+    public const string OUTRO_CLIP = "Outro";
 
     /// <summary>Seconds from the opening to moving on by itself.</summary>
     public float m_Duration = 3f;
@@ -39,6 +43,9 @@ public class SplashView : View
         m_Left -= FrameTime.Delta;
         if (m_Left <= 0f || (FlowManager.Instance.IsHandlingTouches && WasTapped()))
             m_Leaving = FlowManager.Instance.TriggerAction(m_NextAction);
+        // The word mark bows out while the curtains close, rather than being cut in two by them.
+        if (m_Leaving && m_WordMark.IsAlive())
+            m_WordMark.Play(OUTRO_CLIP);
     }
 
     static bool WasTapped()
@@ -53,7 +60,7 @@ public class SplashView : View
 
     void OnWordMarkEvent(string clip, sClipEvent clipEvent)
     {
-        if (clip == INTRO_CLIP && clipEvent.Name == AnimationClip.END_EVENT && m_WordMark.IsAlive())
+        if (clip == INTRO_CLIP && clipEvent.Name == AnimationClip.END_EVENT && !m_Leaving && m_WordMark.IsAlive())
             m_WordMark.Play(IDLE_CLIP);
     }
 }

@@ -19,6 +19,9 @@ public sealed class SocialFeedScrollBar : UISlider
     public ScrollTouchController? m_ScrollTouchController;
     public bool m_RefreshAtStart = true;
     public bool m_EnableIfScrollable;
+
+    /// <summary>The bar's track, shown only while the feed has something to scroll.</summary>
+    public SceneObject? m_Track;
     public BoxCollider? m_Collider;
     public SliderResize? m_SliderResize;
     public SceneObject? m_LeftBarAnchor;
@@ -95,7 +98,7 @@ public sealed class SocialFeedScrollBar : UISlider
             SetRatio(DistanceTraveled / TotalDistanceToTravel);
     }
 
-    /// <summary>Measures the feed and fits the handle; with nothing to scroll the bar switches off and dims.</summary>
+    /// <summary>Measures the feed and fits the handle; with nothing to scroll the bar switches off and hides.</summary>
     public void Refresh()
     {
         if (m_ScrollItemController is not { } list)
@@ -116,7 +119,10 @@ public sealed class SocialFeedScrollBar : UISlider
         m_ItemContainerSizeY = size;
 
         var travelled = DistanceTraveled;
-        if (!(TotalDistanceToTravel > 0f) || !IsScrollable || float.IsNaN(travelled))
+        var isScrollable = TotalDistanceToTravel > 0f && IsScrollable && !float.IsNaN(travelled);
+        if (m_Track.IsAlive())
+            m_Track.SetActive(isScrollable);
+        if (!isScrollable)
         {
             Enabled = false;
             if (m_SliderResize.IsAlive())

@@ -1,17 +1,10 @@
 using Engine.Rendering.Components;
 using Pommeline.AdRewards;
-using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
-using Pommeline.Rewards;
-using Tolva.AgeGates;
-using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
-using Tolva.Settings.Screen;
-using Tolva.Settings.Startup;
-using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Panels;
 using Tolva.UI.Text;
@@ -23,7 +16,7 @@ namespace Pommeline.TopBar;
 /// view's parameters, the fame display and the rewarded-ad button. It also decides what the device's back key does
 /// on game screens, and stays where the main camera looks, as the shop scrolls under it.
 /// </summary>
-public sealed class TopBarManager : SingletonComponent<TopBarManager>
+public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
 {
     public const string TEMPLATE_PATH = "T/TopBar/TopBar";
     public const string PARAMETER_TOP_BAR_BACK_ACTION = "TOP_BAR_BACK_ACTION";
@@ -158,77 +151,6 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             m_Localization.LocaleUpdated -= OnLocaleChanged;
     }
 
-    public void Refresh()
-    {
-        if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
-            Refresh(view);
-    }
-
-    /// <summary>Applies the view's top-bar parameters: the bar's state, the back action and its icon.</summary>
-    /// <exception cref="ArgumentException">The state names no <see cref="eTopBarState"/>.</exception>
-    public void Refresh(View currentView)
-    {
-        var button = BackButton;
-        if (button is not null)
-        {
-            button.SetEnabled(true);
-            button.Owner.SetActive(true);
-            if (!button.m_Sprite.IsAlive())
-                button.RefreshVisualStartState();
-        }
-        var shown = true;
-        var state = currentView.GetParameter(PARAMETER_TOP_BAR_STATE) as string;
-        switch (state)
-        {
-            case null or "":
-                SetBackAlpha(button, 1);
-                break;
-            case nameof(eTopBarState.HIDDEN):
-                shown = false;
-                break;
-            case nameof(eTopBarState.INACTIVE_BUTTON):
-                if (button is not null)
-                {
-                    button.SetEnabled(false);
-                    SetBackAlpha(button, INACTIVE_BUTTON_ALPHA);
-                }
-                break;
-            case nameof(eTopBarState.NO_BUTTON):
-                button?.Owner.SetActive(false);
-                break;
-            default:
-                throw new ArgumentException(
-                    $"\"{state}\" names no top bar state of the view \"{currentView.Key}\".",
-                    nameof(currentView)
-                );
-        }
-        if (m_TopBarVisuals.IsAlive())
-        {
-            m_TopBarVisuals!.Owner.SetActive(shown);
-            if (shown && m_TopBarPanel.IsAlive() && m_TopBarPanel!.IsHidden)
-                m_TopBarPanel.Show(true, true, false);
-        }
-        if (
-            currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ACTION) is string { Length: > 0 } action
-            && button is not null
-        )
-            button.m_ActionKey = action;
-        if (currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ICON) is string { Length: > 0 } icon)
-            m_TopBarVisuals?.SetBackButtonIcon(icon);
-        RefreshDepth(currentView);
-        SetDefaultAndroidBackButtonAction(currentView);
-    }
-
-    public void BackButtonIsEnabled(bool isEnabled)
-    {
-        if (BackButton is not { } button)
-            return;
-        button.SetEnabled(isEnabled);
-        if (!button.m_Sprite.IsAlive())
-            button.RefreshVisualStartState();
-        SetBackAlpha(button, isEnabled ? 1 : INACTIVE_BUTTON_ALPHA);
-    }
-
     public void Show() => m_TopBarVisuals?.Show(false);
 
     public void Hide() => m_TopBarVisuals?.Hide(false);
@@ -259,148 +181,11 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
         bar.Position = new Vector3(position.X, position.Y, currentView.Owner.Position.Z + Z_DEPTH_OFFSET);
     }
 
-    public void RefreshAndroidBackButtonAction()
-    {
-        if (!FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is { } view)
-            SetDefaultAndroidBackButtonAction(view);
-    }
-
-    /// <summary>On most views the device's back key presses the bar's back button; on a few the flow handles it.</summary>
-    public void SetDefaultAndroidBackButtonAction(View currentView)
-    {
-        if (FlowManager.IsInstanceNull)
-            return;
-        var flow = FlowManager.Instance;
-        if (Array.IndexOf(FLOW_BACK_VIEWS, currentView.Key) >= 0)
-            flow.OnBackButtonPressed = null;
-        else
-            flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
-    }
-
-    public void RefreshFameDisplay() => FameDisplay?.RefreshFameBar();
-
-    public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone) =>
-        FameDisplay?.SetBarValue(amount, previousLevel, immediate, false, Vector3.Zero, onDone);
-
-    public void AddFameWithParticles(int amount, int previousLevel, Vector3 particleStartPosition, Action? onDone) =>
-        FameDisplay?.SetBarValue(amount, previousLevel, false, true, particleStartPosition, onDone);
-
-    public void PlayFameParticles(int amount, Vector3 startPosition) =>
-        FameDisplay?.PlayParticles(amount, startPosition, null, null, null);
-
-    public void PlayGiftPulse() => FameDisplay?.PlayGiftPulse();
-
-    public void DoGiftBurst(Action? onShowNewGift) => FameDisplay?.DoGiftBurst(onShowNewGift);
-
-    public void DoGiftReturn() => FameDisplay?.DoGiftReturn();
-
-    public void DisableGiftButton() => FameDisplay?.DisableGiftButton();
-
-    /// <summary>Shows or hides the rewarded-ad button; it shows only when an ad can play and the schedule offers one.</summary>
-    public void SetRewardedAdsActive(bool active, bool preload)
-    {
-        if (m_TopBarVisuals.IsAlive())
-            m_TopBarVisuals!.SetRewardedAdsActive(active, preload);
-    }
-
-    public void DoAdBurst(Action? onShowNewGift)
-    {
-        if (AdDisplay is { } display)
-            display.DoAdBurst(onShowNewGift);
-        else
-            onShowNewGift?.Invoke();
-    }
-
-    public void DoAdReturn(Action? onAdReturnDone)
-    {
-        if (AdDisplay is { } display)
-            display.DoAdReturn(onAdReturnDone);
-        else
-            onAdReturnDone?.Invoke();
-    }
-
-    /// <summary>
-    /// Gives the ad button the gift its next ad pays and adds the owner's callbacks. A reward id that names no
-    /// reward is logged and leaves the button's id as it was; the callbacks are added all the same.
-    /// </summary>
-    public void RegisterToAdButton(string rewardId, Action onAdSuccess, Action onAdFail, Action<bool> onAgegateResult)
-    {
-        if (AdsButton is not { } button)
-            return;
-        try
-        {
-            button.RewardId = rewardId;
-        }
-        catch (InvalidCastException exception)
-        {
-            Log.Warning(exception.Message);
-        }
-        button.OnSuccessCallback += onAdSuccess;
-        button.OnFailCallback += onAdFail;
-        button.OnAgeGateResultCallback += onAgegateResult;
-    }
-
-    public void UnregisterFromAdButton(Action onAdSuccess, Action onAdFail, Action<bool> onAgegateResult)
-    {
-        if (AdsButton is not { } button)
-            return;
-        button.RewardId = eRewardId.NONE;
-        button.OnSuccessCallback -= onAdSuccess;
-        button.OnFailCallback -= onAdFail;
-        button.OnAgeGateResultCallback -= onAgegateResult;
-    }
-
-    void OnAndroidBackButtonPressed()
-    {
-        if (BackButton is { IsEnabled: true } button)
-            button.OnButtonFire();
-    }
-
-    void OnBackButtonFire()
-    {
-        if (BackButton is not { IsEnabled: true } || FlowManager.IsInstanceNull)
-            return;
-        if (BackAction == SETTINGS_ACTION)
-        {
-            ShowAgeGate();
-            return;
-        }
-        FlowManager.Instance.TriggerAction(BackAction);
-    }
-
-    /// <summary>The settings are for parents: they open only after the gate's success, unless the settings document switches the gate off.</summary>
-    public void ShowAgeGate()
-    {
-        if (SettingsInitializer.Configuration is { ShouldUseAgeGate: false })
-        {
-            AgeGateSuccess();
-            return;
-        }
-        var gate = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.SEQUENCE, ShowLeavingAgeGate = true };
-        gate.Succeeded += AgeGateSuccess;
-        gate.ShowAgeGate();
-    }
-
-    void AgeGateSuccess()
-    {
-        if (FlowManager.IsInstanceNull)
-            return;
-        DeferredFlowAction.TriggerWhenIdle(this, BackAction, null, Refresh);
-        if (!CellphoneAnimator.IsInstanceNull)
-            CellphoneAnimator.Instance.Hide(true);
-    }
-
     void OnLocaleChanged(Locale locale)
     {
         if (!m_TopBarVisuals.IsAlive())
             return;
         foreach (var text in m_TopBarVisuals!.Owner.GetAllInChildren<LocalizedText>(includeInactive: true))
             text.RefreshText();
-    }
-
-    static void SetBackAlpha(UIButton? button, float alpha)
-    {
-        if (button is not null && button.m_Sprite is TolvaSprite sprite && sprite.IsAlive())
-            sprite.Alpha = alpha;
     }
 }

@@ -1,4 +1,6 @@
 using Engine.Animation.Sequences;
+using Engine.Audio;
+using Tolva.Media;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tutorial;
@@ -13,6 +15,8 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
     public VisualFtuxBubble? m_TextBubble;
     public Sequence? m_IntroSequence;
     public Sequence? m_OutroSequence;
+    public AudioClip? m_ShowSFX;
+    public AudioClip? m_HideSFX;
     protected VisualFtuxParameters? m_CurrentParameters;
 
     public VisualFtuxParameters? CurrentParameters => m_CurrentParameters;
@@ -55,6 +59,7 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
 
     protected override void OnShowStart()
     {
+        PlaySound(m_ShowSFX);
         if (m_OutroSequence.IsAlive())
             m_OutroSequence.Stop();
         m_AnimationTime = 0f;
@@ -68,6 +73,7 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
 
     protected override void OnHideStart()
     {
+        PlaySound(m_HideSFX);
         if (m_TextBubble.IsAlive())
             m_TextBubble.IsInteractable = false;
         if (m_IntroSequence.IsAlive())
@@ -101,6 +107,12 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
     }
 
     void OnCloseButtonFired() => Hide(false);
+
+    static void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null && !AudioManager.IsInstanceNull)
+            AudioManager.Instance!.PlaySFX(clip);
+    }
 
     static void HoldAtEnd(Sequence? sequence)
     {

@@ -74,10 +74,10 @@ public sealed class WardrobeDrawingTests
 
             // The grid's cabinet side, at its middle height, is the background row's middle shade. The left side:
             // the open door hangs on the right one.
-            var side = WardrobeScene.WIDE_POSITION + new Vector3(-212f, 0f, 0f);
+            var selector = layout.m_CategoryPanel!;
+            var side = selector.Owner.FindChild("CabinetFrame")!.TransformPoint(new Vector3(-212f, 0f, 0f));
             Near(Hex("#B99AEA"), At(target, side));
 
-            var selector = layout.m_CategoryPanel!;
             var dresses = selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
             selector.CategoryButtonPressed(dresses);
             host.RunFor(0.6f);

@@ -14,7 +14,7 @@ public sealed class TopBarDrawingTests
     const int HEIGHT = 384;
 
     [Fact]
-    public void The_bar_fills_from_its_left_end_and_the_badge_shows_the_rank()
+    public void The_bar_fills_from_its_left_end_and_an_empty_bar_keeps_its_heart_at_the_start()
     {
         GlContext.Run(_ =>
         {
@@ -37,6 +37,17 @@ public sealed class TopBarDrawingTests
             Assert.True(r > 200 && g < 170 && b < 170, $"fill ({r}, {g}, {b})");
             var (r2, _, _, _) = Probe.Pixel(target, right.X, right.Y);
             Assert.True(r2 < 200, $"track red {r2}");
+
+            // Empty, the bar puts its fill away but still shows a heart at its start, where it fills from.
+            fame.m_ProgressBar.Initialize(250, null, 0);
+            host.Step();
+            host.Step();
+            var start = Screen(TopBarScene.BAR_X - TopBarScene.FILL_HALF_WIDTH + 16f, TopBarScene.ROW_Y + 4);
+            var (heartR, heartG, heartB, _) = Probe.Pixel(target, start.X, start.Y);
+            Assert.True(
+                heartR > 200 && heartG < 170 && heartB < 170,
+                $"empty bar's heart ({heartR}, {heartG}, {heartB})"
+            );
         });
     }
 

@@ -6,12 +6,16 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.ClientPopup;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Tags;
 using Pommeline.Scenes;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.Foundation.Extensions;
 using Tolva.Input;
 
 namespace Pommeline.Tests.Boutique;
@@ -84,6 +88,13 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(client.Owner.Position.X, Camera.Main!.Owner.Position.X, 0.01f);
         Assert.NotEqual("", client.HelloAnimationName);
         Assert.True(client.HintTexture is not null, "her headshot was taken");
+        // The headshot's camera sees the whole of her: no piece stands nearer than its near plane.
+        var hintCamera = client.m_HintCamera!;
+        var nearest = client.Character!.Owner.GetAllInChildren<SceneRenderer>().Min(piece => piece.Bounds.Min.Z);
+        Assert.True(
+            hintCamera.Owner.Position.Z + hintCamera.m_NearClip < nearest,
+            $"camera at {hintCamera.Owner.Position.Z}"
+        );
         // The walk-in's bars are put away wholly past the view's top and bottom, their scallops and beads too.
         var gui = CameraManager.Instance.GUICamera!;
         var (middle, half) = (gui.Owner.Position.Y, gui.m_OrthographicSize);
@@ -190,7 +201,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_chosen_client_s_headshot_becomes_the_client_picture_at_go_and_the_others_are_given_back()
+    public void Each_bubble_shows_its_request_and_the_chosen_client_s_headshot_becomes_the_client_picture_at_go()
     {
         Run(nameof(ServeSixClients));
         Run(nameof(GoWithOneOfThree));
@@ -204,6 +215,10 @@ public sealed class BoutiqueFlowTests : IDisposable
         using var game = new Game(folder);
         var anchors = game.ToIdleBoutique().ClientController!.ActiveAnchors.ToList();
         Assert.Equal(3, anchors.Count);
+        // A bubble that has just popped up lays its hashtag out at the end of its first frame.
+        game.Host.RunFrames(2);
+        Assert.All(anchors, AssertBubbleShowsRequest);
+        Assert.Contains(anchors, anchor => anchor.m_BubbleRequest!.Owner.IsActiveInHierarchy);
         var headshots = anchors.ToDictionary(anchor => anchor.Name, anchor => anchor.HintTexture!);
         Assert.All(headshots.Values, Assert.NotNull);
         var chosen = anchors.First(anchor =>
@@ -243,6 +258,33 @@ public sealed class BoutiqueFlowTests : IDisposable
         );
         Assert.True(CameraUtilities.Pool.Count >= pooled);
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The waiting client's bubble holds her garments in order and, once it is up, her first hashtag centred over
+    /// her; the hanger shows only for a request without garments.
+    /// </summary>
+    static void AssertBubbleShowsRequest(ClientAnchor anchor)
+    {
+        var request = anchor.Request!.RequestData;
+        var shown = anchor.m_BubbleRequest!;
+        var garments = shown.m_Icons.Where(icon => icon!.Owner.IsActive).Select(icon => icon!.m_Icon!.CurrentSprite);
+        Assert.Equal(
+            request.Requests.Take(shown.m_Icons.Count).Select(subtype => $"IconType_{subtype.EnumToAssetName()}"),
+            garments
+        );
+        Assert.Equal(request.Requests.Count == 0, shown.m_Hanger!.IsActive);
+        if (!shown.Owner.IsActiveInHierarchy)
+            return;
+        // Every garment's picture, small or large in its own art, fills the same square in the bubble.
+        foreach (var icon in shown.m_Icons.Where(icon => icon!.Owner.IsActive))
+        {
+            var size = icon!.m_Icon!.MeshRenderer.LocalBounds.Size * icon.Owner.LocalScale.X;
+            Assert.Equal(ClientBubbleRequest.ICON_SIZE, MathF.Max(size.X, size.Y), 1f);
+        }
+        var hashtag = shown.m_Hashtag!;
+        Assert.Equal(TagManager.GetHashtagText(request.Hashtags[0]), hashtag.Text!.CurrentText);
+        Assert.Equal(shown.Owner.Position.X, hashtag.Owner.GetRendererBounds().Center.X, 1f);
     }
 
     [Fact]

@@ -39,7 +39,16 @@ public sealed class DressupFlowTests
         var icons = panel.m_HardRequirementVisuals!.RequirementIcons;
         Assert.Equal(request.RequestData.Requests.Distinct(), icons.Keys);
 
-        // The tutorial: the requested garments bounce under a staying text, then a closing one.
+        // The request bubble is as wide as its row of icons, the row in its middle.
+        var requestMiddle = panel.m_HardRequirementVisuals!.m_BubbleMiddleSpriteObject!.GetRendererBounds();
+        var row = panel.m_HardRequirementVisuals.m_AnchorParent!.GetRendererBounds();
+        Assert.InRange(requestMiddle.Size.X - row.Size.X, 20f, 60f);
+        Assert.InRange(row.Center.X - requestMiddle.Center.X, -1f, 1f);
+
+        // The tutorial: the requested garments bounce under a staying text, then a closing one. The ready button
+        // sits it out, where the tutorial's bubble would half cover it, and comes back after.
+        Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.FTUX_STATE, 600));
+        Assert.False(panel.m_DisabledReadyButton!.Owner.IsActiveInHierarchy);
         ReadTutorial(loop);
         Assert.True(
             loop.RunUntil(
@@ -50,6 +59,7 @@ public sealed class DressupFlowTests
             )
         );
         Assert.False(panel.m_ReadyButton!.Owner.IsActive);
+        Assert.True(panel.m_DisabledReadyButton.Owner.IsActiveInHierarchy);
         // Her one hashtag sits in the middle of its bubble, however the bubble's middle rounded its growth.
         var hashtags = panel.m_SoftRequirementVisuals!;
         var counter = Assert.Single(hashtags.HashtagsCount.Values).Owner.GetRendererBounds();

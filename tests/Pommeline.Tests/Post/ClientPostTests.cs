@@ -1,6 +1,8 @@
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Pommeline.Core.Utilities;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
@@ -50,9 +52,11 @@ public sealed class ClientPostTests
         view.OnLoadingScreenHidden();
         var payoff = view.m_FamePayoffContext!;
         var typing = payoff.Owner.GetInChildren<TypeTextState>()!;
+        fixture.Until(() => payoff.CurrentState == typing);
+        // No label shows before the typing reaches its hashtag, not even shrunk for its pop.
+        Assert.All(layout.PostData.m_HashtagIcons, label => Assert.False(label!.Owner.IsActiveInHierarchy));
         if (skipWhileTyping)
         {
-            fixture.Until(() => payoff.CurrentState == typing);
             payoff.SkipContext();
             Assert.Equal(1, counter.m_Opened);
         }
@@ -126,15 +130,36 @@ public sealed class ClientPostTests
         var (view, layout) = Load(fixture, parameters);
         Assert.False(view.HasPayoff);
         Assert.Equal(1, hidden);
-        fixture.Until(() => layout.Transition!.PlayCount == loads);
+        // Nothing of the card shows with its pictures still loading; then its picture grows out of the feed.
+        Assert.False(layout.ContentAnchor!.IsActive);
+        var transition = layout.Transition!;
+        fixture.Until(() => transition.PlayCount >= 1);
+        Assert.True(layout.PostImageDisplay!.Owner.IsActive, "The card's picture was taken without its photo.");
+        fixture.Loop.Step();
+        var picture = transition.m_ContentScreenshot!;
+        Assert.True(picture.Owner.IsActiveInHierarchy && picture.Enabled, "The card's picture is not shown.");
+        var growing = picture.Owner.LocalScale.X;
+        fixture.Until(() => transition.PlayCount == loads);
         fixture.Loop.RunFor(1f);
-        Assert.Equal(loads, layout.Transition!.PlayCount);
+        Assert.Equal(loads, transition.PlayCount);
+        Assert.True(layout.ContentAnchor.IsActive);
+        Assert.False(picture.Owner.IsActiveInHierarchy);
+        Assert.True(growing < picture.Owner.LocalScale.X, "The card's picture did not grow.");
 
         var data = layout.PostData!;
         Assert.Equal("Noa", data.m_ClientName!.CurrentText);
         Assert.Equal("Barcelona", data.m_ClientCity!.CurrentText);
         Assert.Equal("03-05-2019", data.m_PhotoDate!.CurrentText);
         Assert.Equal("1420", data.m_Likes!.CurrentText);
+        // However long the count, it stops short of the save button beside it, here the wide layout's.
+        var save = view.m_CameraRoll!.m_DownloadButtonWide!;
+        foreach (var count in new[] { "1420", "98765" })
+        {
+            data.m_Likes.UpdateText(count);
+            var end = RendererBounds.Of(data.m_Likes.Owner.Get<TextRenderer>()!).Max.X;
+            Assert.True(end < save.Owner.Get<BoxCollider>()!.Bounds.Min.X, $"The count {count} runs under the button.");
+        }
+        data.m_Likes.UpdateText("1420");
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
         Assert.Contains("<color=white>#Sunny#</color>", data.MessageTextMesh.Text, StringComparison.Ordinal);
         Assert.Equal(

@@ -160,11 +160,18 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Loop.Launch();
         var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
         Assert.Equal("", manager.CurrentView!.GetParameter(ActionNode.FROM_PARAM));
+        // The splash says hello, and the curtains swish shut and open again, each with a sound of its own.
+        var audio = Tolva.Media.AudioManager.Instance!;
+        Engine.Audio.AudioClip Sound(string name) =>
+            Resources.Load<Engine.Audio.AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name)!;
+        Assert.True(audio.IsSFXPlaying(Sound(ShellScenes.SPLASH_SOUND)));
 
         Tap();
         Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
+        Assert.True(audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_CLOSE_SOUND)));
+        Assert.True(Loop.RunUntil(() => audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_OPEN_SOUND)), 600));
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.False(manager.LoadingScreen!.IsBusy);
         // The first client's tutorial holds the back key until it is read.
@@ -230,7 +237,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         var popup = (PommelineDialogPopup)manager.CurrentView!;
         Assert.False(popup.m_TitleText!.Owner.IsActive);
         Assert.Equal("A new dress for you!", popup.m_MessageText!.CurrentText);
-        Assert.Equal("Yes", popup.m_ConfirmButtonText!.CurrentText);
+        Assert.Equal("OK", popup.m_ConfirmButtonText!.CurrentText);
 
         // The back key leaves it alone: the caller waits on its callback.
         PressBack();

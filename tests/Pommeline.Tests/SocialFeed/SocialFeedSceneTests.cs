@@ -41,6 +41,15 @@ public sealed class SocialFeedSceneTests
         Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
 
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        // A bar with nothing to scroll shows no track at all.
+        Assert.Equal(posts == 12, bar.m_Track!.IsActiveInHierarchy);
+        if (posts == 1)
+        {
+            // A lone post stands in the middle of the page, not at its left edge.
+            var shown = Assert.Single(Shown(manager));
+            var strip = view.m_FeedBuilder!.m_ScrollController!.Owner.Position.X;
+            Assert.InRange(shown.m_ToBeDisplayed!.Position.X - strip, -2f, 2f);
+        }
         if (posts == 12)
         {
             Assert.True(bar.IsScrollable);

@@ -46,7 +46,18 @@ public sealed class TopBarTests : IDisposable
         return (world, bar, bar.Visuals!.FameDisplay!);
     }
 
-    static string Number(FameDisplay fame) => fame.m_LevelText!.CurrentText;
+    /// <summary>The rank's number as the badge shows it, in the bold face.</summary>
+    static string Number(FameDisplay fame)
+    {
+        var shown = fame.m_LevelText!.CurrentText;
+        Assert.True(
+            shown.StartsWith("<b>", StringComparison.Ordinal) && shown.EndsWith("</b>", StringComparison.Ordinal),
+            shown
+        );
+        return shown[3..^4];
+    }
+
+    static bool EmptyHeartShown(FameDisplay fame) => ((FameProgressBar)fame.m_ProgressBar!).m_EmptyMarker!.IsActive;
 
     static float GlowAlpha(FameDisplay fame) => fame.m_GlowSprites[0]!.Material!.GetColor("_Color").A;
 
@@ -126,6 +137,7 @@ public sealed class TopBarTests : IDisposable
                 numberAtDone = Number(fame);
             }
         );
+        Assert.True(EmptyHeartShown(fame));
         world.Host.RunFor(0.1f);
         Assert.Equal("1", Number(fame));
 
@@ -134,12 +146,13 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal((1, "2"), (done, numberAtDone));
         Assert.True(fame.m_ProgressBar!.IsFull);
         Assert.Equal(1f, fame.m_ProgressBar.CurrentRatio);
+        Assert.False(EmptyHeartShown(fame));
         Assert.Empty(world.Errors);
 
         // After the payoff the bar starts again within rank 2.
         FameManager.Instance.SetPayoffComplete();
         bar.RefreshFameDisplay();
-        Assert.Equal(("2", 0f), (Number(fame), fame.m_ProgressBar.CurrentRatio));
+        Assert.Equal(("2", 0f, true), (Number(fame), fame.m_ProgressBar.CurrentRatio, EmptyHeartShown(fame)));
     }
 
     static void Gift(string folder)

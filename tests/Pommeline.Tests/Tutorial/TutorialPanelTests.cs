@@ -6,6 +6,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 using Tolva.Input;
 using Tolva.Localization.Services;
+using Tolva.Media;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Tutorial;
@@ -52,7 +53,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
     void Settle(Func<bool> reached) => Assert.True(Loop.RunUntil(reached, 300));
 
     [Fact]
-    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns()
+    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns_with_a_sound_in_and_out()
     {
         var (shown, hide, hidden) = (0, 0, 0);
         var parameters = new VisualFtuxParameters("K1", "K2", "K3")
@@ -61,8 +62,12 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
             OnPanelHide = () => hide++,
             OnPanelHidden = () => hidden++,
         };
+        // Up before the panel, so its sounds have somewhere to play.
+        var audio = AudioManager.Instance!;
         Manager.Show(parameters);
         Assert.True(Manager.Panel!.IsBlocking);
+        Assert.NotNull(Current.m_ShowSFX);
+        Assert.True(audio.IsSFXPlaying(Current.m_ShowSFX));
         // Not yet in: the buttons do nothing.
         Bubble.m_NextButton!.OnButtonFire();
         Assert.Equal("One", Text);
@@ -83,6 +88,8 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.Equal((1, 0), (hide, hidden));
         Assert.Null(FlowManager.Instance.OnBackButtonPressed);
         Assert.Equal(ShowHideBase.eState.HIDING, Current.CurrentState);
+        Assert.NotNull(Current.m_HideSFX);
+        Assert.True(audio.IsSFXPlaying(Current.m_HideSFX));
         Settle(() => hidden == 1);
         Loop.RunFrames(3);
         Assert.Equal((1, 1, 1), (shown, hide, hidden));

@@ -55,7 +55,7 @@ public sealed class AtlasStep : IBakeStep
     public IReadOnlyList<string> Inputs { get; }
 
     public string Settings =>
-        $"atlas 1; page {PAGE_SIDE}; padding {PADDING}; "
+        $"atlas 2; page {PAGE_SIDE}; padding {PADDING}; "
         + string.Join(", ", RESOLUTIONS.Select(r => $"{r.Name} {r.PixelsPerUnit}"));
 
     public string DataFile => Path.Combine(m_Relative, AtlasName + "Data.json");

@@ -3,10 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Engine.Resources.Baked;
 
-/// <summary>The one JSON shape of every baked file: camel case, vectors as two-number arrays.</summary>
+/// <summary>The one JSON shape of every baked file: camel case, vectors as arrays of their numbers.</summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    Converters = [typeof(Vector2Converter)]
+    Converters = [typeof(Vector2Converter), typeof(Vector4Converter)]
 )]
 [JsonSerializable(typeof(AtlasFile))]
 [JsonSerializable(typeof(RampFile))]
@@ -34,6 +34,41 @@ internal sealed class Vector2Converter : JsonConverter<Vector2>
         writer.WriteStartArray();
         writer.WriteNumberValue(value.X);
         writer.WriteNumberValue(value.Y);
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>
+/// Writes a four-number vector, such as a nine-slice border, as [x, y, z, w]: its numbers are fields, which the
+/// serializer would otherwise leave out, losing the border without a word.
+/// </summary>
+internal sealed class Vector4Converter : JsonConverter<Vector4>
+{
+    public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("A four-number vector is written as [x, y, z, w].");
+        Span<float> numbers = stackalloc float[4];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.Number)
+                throw new JsonException("A four-number vector has exactly four numbers.");
+            numbers[i] = reader.GetSingle();
+        }
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.EndArray)
+            throw new JsonException("A four-number vector has exactly four numbers.");
+        return new Vector4(numbers[0], numbers[1], numbers[2], numbers[3]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(value.X);
+        writer.WriteNumberValue(value.Y);
+        writer.WriteNumberValue(value.Z);
+        writer.WriteNumberValue(value.W);
         writer.WriteEndArray();
     }
 }

@@ -48,6 +48,9 @@ public class ClientAnchor : Component
     public SceneObject? m_CharacterAnchor;
     public UIButton? m_CharacterButton;
     public ClientBubble? m_ClientBubble;
+
+    /// <summary>What the client asks for, shown in her bubble.</summary>
+    public ClientBubbleRequest? m_BubbleRequest;
     public eSide m_Side;
     public ClientAnchorFade? m_Fade;
     public Camera? m_HintCamera;
@@ -130,6 +133,8 @@ public class ClientAnchor : Component
         }
         if (m_ClientBubble.IsAlive())
             m_ClientBubble.Initialize();
+        if (m_Request is not null && m_BubbleRequest.IsAlive())
+            m_BubbleRequest.Show(m_Request.RequestData);
         m_IsNewClient = isNewClient;
         if (m_Fade.IsAlive())
             m_Fade.Initialize(ChangeLayer, ToggleCharacterRoot);

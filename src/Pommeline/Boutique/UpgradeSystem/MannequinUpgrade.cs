@@ -25,6 +25,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     /// <summary>The body features a mannequin goes without: it is a plain form, with no hair and no face.</summary>
     public static readonly IReadOnlyList<string> FACE_AND_HAIR = ["HS", "HSH", "EY", "PU", "BR", "MO", "NO"];
 
+    /// <summary>The head's pieces a mannequin goes without, so its head is a smooth shop form, not a child's.</summary>
+    public const string HEAD = "HE";
+    public const string EARS = "Ears";
+
     public Character? m_Mannequin;
     public int m_ColorRamp;
     public Action? m_OnClothesApplied;
@@ -179,22 +183,27 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     /// <summary>
-    /// Leaves the form bare: no hair, no eyes, brows, mouth or nose. The pieces go inactive, since the clips
-    /// that blink and talk would switch their renderers on again.
+    /// Leaves the form bare: no hair, no eyes, brows, mouth, nose or ears. The pieces go inactive, since the
+    /// clips that blink and talk would switch their renderers on again.
     /// </summary>
     public static void HideFaceAndHair(CharacterPartCache cache)
     {
         foreach (var code in FACE_AND_HAIR)
+            HidePieces(cache, code, null);
+        HidePieces(cache, HEAD, EARS);
+    }
+
+    /// <summary>Switches off the feature's pieces, or only those whose name holds <paramref name="named"/>.</summary>
+    static void HidePieces(CharacterPartCache cache, string code, string? named)
+    {
+        if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
+            return;
+        foreach (var variation in feature.m_Variations.Values)
         {
-            if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
-                continue;
-            foreach (var variation in feature.m_Variations.Values)
+            foreach (var piece in variation.VariationPieces)
             {
-                foreach (var piece in variation.VariationPieces)
-                {
-                    if (piece.IsAlive())
-                        piece.Owner.SetActive(false);
-                }
+                if (piece.IsAlive() && (named is null || piece.Owner.Name.Contains(named, StringComparison.Ordinal)))
+                    piece.Owner.SetActive(false);
             }
         }
     }

@@ -47,7 +47,10 @@ public sealed class DressUpProgressionVisuals : Component
     bool m_WasComplete;
     eClothingCategory m_CurrentHint = eClothingCategory.NONE;
     eClothingCategory m_CurrentCategory = eClothingCategory.NONE;
-    int m_SFXIndex;
+
+    // Shared by every dress-up: the next client goes on where the last one left off, so a player who dresses each
+    // client in a garment or two still hears all five sounds in turn.
+    static int m_SFXIndex;
 
     public DressUpProgression? Progression => m_DressUpProgression;
 
@@ -260,7 +263,7 @@ public sealed class DressUpProgressionVisuals : Component
         m_SFXIndex = (m_SFXIndex + 1) % CLOTHING_APPLIED_SFX_FILENAME.Length;
     }
 
-    public int SFXIndex => m_SFXIndex;
+    public static int SFXIndex => m_SFXIndex;
 
     static void PlaySound(string name)
     {

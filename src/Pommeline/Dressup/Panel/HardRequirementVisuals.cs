@@ -18,6 +18,9 @@ public sealed class HardRequirementVisuals : Component
     public SceneObject? m_BubbleMiddleSpriteObject;
     public SceneObject? m_AnchorParent;
     public AlignToRenderer? m_BottomAligner;
+
+    /// <summary>Sizes the bubble across to its row of icons; may be absent.</summary>
+    public RequestBubbleFit? m_Fit;
     public List<AnchorList> m_AnchorLists = [];
     public DressUpProgressionVisuals? m_DressupProgressionVisuals;
 
@@ -60,6 +63,8 @@ public sealed class HardRequirementVisuals : Component
         }
         else if (requirements.Count > m_AnchorLists.Count)
             Log.Warning($"A request of {requirements.Count} garments has no icon places; its icons are left out.");
+        if (m_Fit.IsAlive())
+            m_Fit.Fit(m_RequirementIcons.Count);
         if (m_BubbleMiddleSpriteObject.IsAlive() && m_AnchorParent.IsAlive())
             m_BubbleMiddleSpriteObject.LocalScale = new Vector3(
                 1f,

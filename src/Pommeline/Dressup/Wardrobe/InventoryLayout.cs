@@ -36,14 +36,19 @@ public class InventoryLayout : Component
 
     protected override void Wake()
     {
-        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
-        camera ??= Camera.Main;
-        var aspect = camera.IsAlive() ? camera.Aspect : 0f;
-        var narrow = IsNarrow(aspect);
+        var narrow = IsNarrow(ScreenAspect());
         ItemInventory = narrow ? m_NarrowItemInventory : m_WideItemInventory;
         var back = narrow ? m_BackButtonNarrowInventory : m_BackButtonWideInventory;
         if (m_CategoryPanel.IsAlive() && m_Template.IsAlive() && ItemInventory.IsAlive() && back.IsAlive())
             m_CategoryPanel.Initialize(m_Template, ItemInventory, back);
+    }
+
+    /// <summary>The main camera's width over height, 0 without a camera.</summary>
+    public static float ScreenAspect()
+    {
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        camera ??= Camera.Main;
+        return camera.IsAlive() ? camera.Aspect : 0f;
     }
 
     /// <summary>Screens up to 3:2 take the narrow inventory.</summary>

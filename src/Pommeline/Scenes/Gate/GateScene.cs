@@ -32,6 +32,7 @@ public static partial class GateScene
     public const string FAIL_SOUND = "TLV_AG_Wrong";
 
     const float PANEL_HALF_WIDTH = 460f;
+    const float PANEL_BORDER_SCALE = 1.3f;
     const float CANVAS_WIDTH = 2400f;
     const float FRONT_Z = -120f;
     const float PANEL_BOTTOM = 0.04f;
@@ -96,6 +97,8 @@ public static partial class GateScene
             KitCanvasArt.Get(KitArt.PANEL_CREAM),
             sliced: true
         );
+        // Corners and stitches at a size to suit a panel this large; the sharp art still holds them.
+        ui.m_BackgroundGrayscaleImage.m_PixelsPerUnitMultiplier = 1f / PANEL_BORDER_SCALE;
 
         var keypad = new AgeGateKeypad();
         var labels = new AgeGateLabels();

@@ -40,7 +40,7 @@ public static class LegalScenes
         var overlay = Box(canvasObject, "Overlay", Vector2.Zero, new Vector2(4000f, 2400f));
         overlay.Owner.Add(new Image { Color = DIM });
         var card = Box(canvasObject, "Card", Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT));
-        Art(card.Owner, KitArt.PANEL_CREAM);
+        Panel(card.Owner, KitArt.PANEL_CREAM, SettingsScene.CARD_BORDER_SCALE);
 
         var titleContainer = Box(card.Owner, "TitleContainer", new Vector2(0f, 210f), new Vector2(640f, 70f));
         var title = Label(titleContainer.Owner, "Title", "", 46f, minSize: 26f);

@@ -66,7 +66,8 @@ static class SettingsRows
             new HowToPlaySection { m_ExpandableSection = howToPlay.Expandable, m_ContentDisplay = howToPlay.Display },
             SectionIds.HOW_TO_PLAY
         );
-        var credits = TextRow(parent, "Row06", "SETTINGS_CREDITS", groups);
+        // The credits read as a roll, each line centred in the card.
+        var credits = TextRow(parent, "Row06", "SETTINGS_CREDITS", groups, eAlignment.UpperCenter);
         credits.Attach(
             new CreditsSection { m_ExpandableSection = credits.Expandable, m_ContentDisplay = credits.Display },
             SectionIds.CREDITS
@@ -158,7 +159,7 @@ static class SettingsRows
     {
         var rect = Box(parent, "Switch", at, new Vector2(180f, 72f));
         var track = rect.Owner.Add(
-            new TUIImage { Sprite = KitCanvasArt.Get("PillCounter"), m_Type = eImageType.Sliced }
+            new TUIImage { Sprite = KitCanvasArt.Get("SwitchTrack"), m_Type = eImageType.Sliced }
         );
         var offAnchor = rect.Owner.Child("OffAnchor", at: (-46, 0, 0));
         var onAnchor = rect.Owner.Child("OnAnchor", at: (46, 0, 0));
@@ -215,7 +216,7 @@ static class SettingsRows
         var group = buttons.Owner.Add(new TUIToggleGroup());
         var template = Box(row.Owner, "LanguageButton", Vector2.Zero, new Vector2(160f, 84f));
         var art = template.Owner.Add(
-            new TUIImage { Sprite = KitCanvasArt.Get("PillCream"), m_Type = eImageType.Sliced }
+            new TUIImage { Sprite = KitCanvasArt.Get("ChoicePill"), m_Type = eImageType.Sliced }
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
@@ -271,7 +272,13 @@ static class SettingsRows
     }
 
     // A lilac header that opens and closes a cream block of text under it.
-    static TextRowParts TextRow(SceneObject parent, string name, string key, List<NavigationGroup> groups)
+    static TextRowParts TextRow(
+        SceneObject parent,
+        string name,
+        string key,
+        List<NavigationGroup> groups,
+        eAlignment alignment = eAlignment.UpperLeft
+    )
     {
         var row = parent.Child(name).Add(new RectTransform());
         Column(row.Owner, spacing: 6f);
@@ -328,6 +335,7 @@ static class SettingsRows
         {
             m_FontSize = 27f,
             m_FontStyle = eFontStyle.Regular,
+            m_Alignment = alignment,
             m_LineSpacing = 1.1f,
             m_VerticalOverflow = eVerticalOverflow.Overflow,
         };
@@ -337,7 +345,7 @@ static class SettingsRows
         var display = words.Owner.Add(
             new TUITextContent
             {
-                m_TextAlignment = eAlignment.UpperLeft,
+                m_TextAlignment = alignment,
                 m_FontData = fontData,
                 m_TextPool = texts,
                 m_ImagePool = images,

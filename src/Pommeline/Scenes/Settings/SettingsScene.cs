@@ -27,6 +27,8 @@ public static class SettingsScene
     public const float CARD_WIDTH = 980f;
     public const float CARD_HEIGHT = 700f;
     public const float COLUMN_WIDTH = 860f;
+    const float EDGE_FADE = 18f;
+    public const float CARD_BORDER_SCALE = 1.3f;
 
     public static void Register()
     {
@@ -46,7 +48,8 @@ public static class SettingsScene
         var background = Box(canvasObject, "Background", Vector2.Zero, new Vector2(4000f, 2400f));
         background.Owner.Add(new Image { Color = PALE_LILAC });
         var card = Box(canvasObject, "Card", new Vector2(0f, -6f), new Vector2(CARD_WIDTH, CARD_HEIGHT));
-        Art(card.Owner, KitArt.PANEL_CREAM);
+        // The card's corners and stitches at a size to suit a card this large; the sharp art still holds them.
+        Panel(card.Owner, KitArt.PANEL_CREAM, CARD_BORDER_SCALE);
 
         Header(card.Owner, out var close);
         var content = Column(card.Owner);
@@ -108,6 +111,16 @@ public static class SettingsScene
             0.01f
         );
         viewport.Owner.Add(new TUIRectMask2D());
+        // A row passing the viewport's edges melts into the card rather than standing there as a hard sliver.
+        var top = -CARD_HEIGHT / 2f + height + 88f;
+        var bottom = -CARD_HEIGHT / 2f + 88f;
+        var across = new Vector2(COLUMN_WIDTH + 40f, EDGE_FADE);
+        Art(Box(card, "TopFade", new Vector2(0f, top - EDGE_FADE / 2f), across).Owner, "EdgeFadeTop").m_RaycastTarget =
+            false;
+        Art(
+            Box(card, "BottomFade", new Vector2(0f, bottom + EDGE_FADE / 2f), across).Owner,
+            "EdgeFadeBottom"
+        ).m_RaycastTarget = false;
         var content = viewport.Owner.Child("Content").Add(new RectTransform());
         content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(COLUMN_WIDTH, 0f));
         content.Pivot = new Vector2(0.5f, 1f);
@@ -115,7 +128,7 @@ public static class SettingsScene
             new VerticalLayoutGroup
             {
                 m_Spacing = 14f,
-                m_Padding = new sPadding(0f, 0f, 10f, 24f),
+                m_Padding = new sPadding(0f, 0f, EDGE_FADE, 24f),
                 m_ChildAlignment = eAlignment.UpperCenter,
                 m_ChildControlWidth = true,
                 m_ChildControlHeight = true,

@@ -157,6 +157,9 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
         var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
         var active = TapThrough(host, context);
+        // However many garments, their cards stand about the popup's middle, where its glow is.
+        if (active is ClothingPopup clothing)
+            Assert.InRange(clothing.ActiveCards.Average(card => card.Owner.LocalPosition.X), -1f, 1f);
         Settle(host, () => manager.CurrentView?.Key == BELOW);
         Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
         Assert.Null(SceneLoader.GetLoaded(PayoffPopupScenes.PAYOFF_POPUP));

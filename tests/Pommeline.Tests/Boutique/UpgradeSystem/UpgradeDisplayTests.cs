@@ -135,6 +135,17 @@ public sealed class UpgradeDisplayTests : IDisposable
                         piece => piece.Owner.IsActiveInHierarchy && piece.Renderer is { Enabled: true }
                     );
             }
+            // The head stays, smooth: its ears go with the face.
+            var headFeature = cache.BodyFeatureCache[MannequinUpgrade.HEAD];
+            var head = headFeature.m_Variations.Values.SelectMany(variation => variation.VariationPieces).ToList();
+            Assert.Contains(head, piece => piece.Owner.IsActiveInHierarchy);
+            Assert.Contains(head, piece => piece.Owner.Name.Contains(MannequinUpgrade.EARS, StringComparison.Ordinal));
+            Assert.DoesNotContain(
+                head,
+                piece =>
+                    piece.Owner.Name.Contains(MannequinUpgrade.EARS, StringComparison.Ordinal)
+                    && piece.Owner.IsActiveInHierarchy
+            );
         }
     }
 

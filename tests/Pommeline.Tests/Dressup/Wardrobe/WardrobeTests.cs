@@ -3,6 +3,7 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
@@ -195,6 +196,39 @@ public sealed class WardrobeTests
     {
         using var stage = new Stage(width, height);
         return stage.Inventory == stage.Layout.m_NarrowItemInventory;
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1152, 768)]
+    [InlineData(1366, 768)]
+    public void The_open_door_stays_on_screen_and_the_shelves_end_on_the_base_above_its_bottom(int width, int height) =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
+
+    static void OnScreen(int width, int height)
+    {
+        using var stage = new Stage(width, height);
+        var halfWidth = stage.Camera.m_OrthographicSize * stage.Camera.Aspect;
+        void Inside(SceneObject cabinet, string what)
+        {
+            var drawn = cabinet.GetRendererBounds();
+            Assert.True(drawn.Max.X <= halfWidth, $"{what} ends at {drawn.Max.X}, past {halfWidth}");
+            var door = cabinet.FindChild("Door")!.GetRendererBounds();
+            Assert.True(door.Max.X <= halfWidth && door.Min.X < halfWidth - 40f, $"{what}'s door: {door}");
+        }
+        Inside(stage.Selector.Owner, "the grid");
+        // The grid's buttons stay a finger wide on the narrow cabinet.
+        Assert.All(stage.Selector.Buttons, button => Assert.True(button.Owner.GetRendererBounds().Size.X >= 88f));
+        stage.Selector.CategoryButtonPressed(stage.Selector.Buttons[0]);
+        stage.Loop.RunFor(0.6f);
+        Inside(stage.Inventory.Owner, "the inventory");
+
+        var list = stage.Inventory.Owner.GetInChildren<InventoryScrollItemController>(true)!;
+        var bottom = list.m_EndClippingPoint!.Position.Y;
+        var top = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
+        Assert.True(bottom > -stage.Camera.m_OrthographicSize, $"the list ends at {bottom}");
+        Assert.InRange(top - bottom, -6f, 6f);
+        Assert.Empty(stage.Errors);
     }
 
     [Fact]

@@ -29,11 +29,16 @@ public sealed class ClothingPopup : PayoffPopup
     readonly Timer m_PostTimer = new(POST_TIME);
     bool m_PostTimerRunning;
 
+    // Where the cards stand as the scene lays them out, before any reward has used fewer of them.
+    readonly List<float> m_CardPlacesX = [];
+
     public IReadOnlyList<ClothingCard> ActiveCards => m_ActiveCards;
 
     protected override void Wake()
     {
         base.Wake();
+        foreach (var card in m_ClothingCards)
+            m_CardPlacesX.Add(card.Owner.LocalPosition.X);
         SequenceSignals.Bind(m_ShowAnimation, this);
         SequenceSignals.Bind(m_EndAnimation, this);
     }
@@ -50,10 +55,29 @@ public sealed class ClothingPopup : PayoffPopup
         }
         foreach (var card in m_ClothingCards)
             card.Owner.SetActive(m_ActiveCards.Contains(card));
+        CentreActiveCards();
         foreach (var card in m_ActiveCards)
             card.TakeGlowPicture(m_BlurCamera);
         if (m_CircleAnchor.IsAlive())
             m_CircleAnchor.SetActive(false);
+    }
+
+    /// <summary>
+    /// The cards in use stand a card's step apart about the middle of the scene's row, so one garment sits in the
+    /// middle of the glow rather than at the row's left end.
+    /// </summary>
+    void CentreActiveCards()
+    {
+        if (m_CardPlacesX.Count < 2 || m_CardPlacesX.Count != m_ClothingCards.Count)
+            return;
+        var step = m_CardPlacesX[1] - m_CardPlacesX[0];
+        var middle = (m_CardPlacesX[0] + m_CardPlacesX[^1]) / 2f;
+        var count = m_ActiveCards.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var card = m_ActiveCards[i].Owner;
+            card.LocalPosition = card.LocalPosition with { X = middle + (i - (count - 1) / 2f) * step };
+        }
     }
 
     public override void SetStartVisuals()

@@ -19,6 +19,8 @@ public sealed class MoveToTarget : Component
         var end = m_EndingTarget.IsAlive() ? m_EndingTarget! : Owner;
         m_EndingPosition = end.Position;
         m_EndingSize = end.LocalScale;
+        // The pose follows from the new ends even if the ratio stays as it was.
+        m_OldRatio = float.NaN;
         if (!m_UseYPosition && m_StartingTarget.IsAlive())
         {
             var start = m_StartingTarget!.Position;

@@ -1,0 +1,119 @@
+using Engine.Animation;
+using Engine.Animation.Sequences;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Pommeline.Dressup;
+using Pommeline.Dressup.FTUX;
+using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Requests;
+
+namespace Pommeline.Scenes;
+
+/// <summary>The dress-up's intro, which brings the panel in, and the tutorial of the first clients.</summary>
+public static partial class DressupScene
+{
+    const float INTRO_SECONDS = 0.7f;
+    static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0f);
+
+    static void IntroSequence(SceneObject root, IntroSequenceState intro)
+    {
+        // The request bubble stays in place: the tutorial circles it from where it stands when the screen loads.
+        var clip = AnimationClip.FromPoses(
+            "Intro",
+            (0f, IntroPose(0f, 60f), eEase.Linear),
+            (INTRO_SECONDS * 0.75f, IntroPose(1.06f, -8f), eEase.OutQuad),
+            (INTRO_SECONDS, IntroPose(1f, 0f), eEase.InOutSine)
+        );
+        var sequence = intro.Owner.Child("IntroSequence").Add(new Sequence());
+        sequence.Add(new ClipTrack(root, clip));
+        sequence.Add(new MarkTrack()).Call(INTRO_SECONDS, intro.OnSequenceDone);
+    }
+
+    static Pose IntroPose(float scale, float lift) =>
+        new Pose()
+            .Set(
+                "RequirementPanel/RequestBubble",
+                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y + lift, REQUEST_BUBBLE_AT.Z)
+            )
+            .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
+            .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
+
+    static DressupFtuxContext Tutorial(SceneObject root, DressUpProgressionVisuals requirementPanel)
+    {
+        var tutorial = root.Child("Tutorial");
+        var overlay = tutorial.Child("Overlay", at: (0, 0, -40));
+        overlay.Add(new MeshFilter { Mesh = KitArt.QuadMesh(1800, 900, Color.White) });
+        if (Shader.Find("Unlit/Color") is { } shader)
+        {
+            var material = new Material(shader, "TutorialOverlay");
+            material.SetColor("_Color", DIM);
+            overlay.Add(new MeshRenderer { SharedMaterial = material }).Enabled = false;
+        }
+        var requestBubble = requirementPanel.m_HardRequirementVisuals!;
+        var hashtagBubble = requirementPanel.m_SoftRequirementVisuals!.Owner;
+        var requirementBounce = tutorial
+            .Child("Bounces")
+            .Child("RequirementBounce")
+            .Add(Bounce(tutorial, 1f, 1.25f, 0.16f));
+        var steps = tutorial.Child("Steps");
+        var basics1 = Step(
+            steps,
+            new DressupFtuxRequestMenuState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_1,
+                m_NextDressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_01",
+                m_HidePanelOnDone = false,
+                m_HintArea = requestBubble.Owner.Get<BoxCollider>(),
+                m_RequirementVisuals = requestBubble,
+                m_RequirementBounceIn = requirementBounce,
+            }
+        );
+        var basics2 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
+                m_FTUXGroup = RequestData.eFTUXState.BASICS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",
+            }
+        );
+        var hashtags1 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_1,
+                m_NextDressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_01",
+                m_HighlightItem = hashtagBubble,
+                m_FadeInOverlay = true,
+            }
+        );
+        var hashtags2 = Step(
+            steps,
+            new DressupFtuxState
+            {
+                m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
+                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
+                m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
+                m_HighlightItem = hashtagBubble,
+                m_FadeOutOverlay = true,
+            }
+        );
+        return tutorial.Add(
+            new DressupFtuxContext
+            {
+                m_Overlay = overlay.Get<MeshRenderer>(),
+                m_States = [basics1, basics2, hashtags1, hashtags2],
+            }
+        );
+    }
+
+    // A tutorial step on an object of its own, named after its id.
+    static T Step<T>(SceneObject steps, T step)
+        where T : DressupFtuxState => steps.Child(step.m_DressupFtuxStateId).Add(step);
+}

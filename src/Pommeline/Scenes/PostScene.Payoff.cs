@@ -1,0 +1,303 @@
+using Engine.Animation;
+using Engine.Animation.Sequences;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Engine.Text;
+using Pommeline.Core.Effects;
+using Pommeline.FamePayoff;
+using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Effects.Particles;
+using Tolva.Sprites.Effects.Shakes;
+using Tolva.Sprites.Effects.Timeline;
+using TolvaStudios.Extensions;
+
+namespace Pommeline.Scenes;
+
+public static partial class PostScene
+{
+    /// <summary>The payoff's context and states; the hashtag contexts each carry a bounce and a move.</summary>
+    static FamePayoffContext Payoff(SceneObject root, sCardParts narrow, sCardParts wide, Camera camera)
+    {
+        var obj = root.Child("FamePayoff");
+        var context = obj.Add(
+            new FamePayoffContext
+            {
+                m_StartState = eFamePayoffStateId.IDLE_STATE,
+                m_HashtagAnchors = narrow.HashtagAnchors,
+                m_HashtagAnchorsWide = wide.HashtagAnchors,
+            }
+        );
+        var idle = obj.Child("Idle").Add(new IdleState { m_FamePayoffStateId = eFamePayoffStateId.IDLE_STATE });
+        idle.NextStateID = eFamePayoffStateId.PAYOFF_START_PARTICLE;
+
+        var hearts = Hearts(obj, (-230, -35, -20));
+        var particles = obj.Child("Particles")
+            .Add(
+                new PayoffParticleState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_START_PARTICLE,
+                    m_ParticleTarget = narrow.LikesHeart,
+                    m_ParticleTargetWide = wide.LikesHeart,
+                    m_InitialBlastParticles = hearts,
+                    m_PanelPulse = narrow.LikesPulse,
+                    m_PanelPulseWide = wide.LikesPulse,
+                    m_FameCountText = narrow.LikesCount,
+                    m_FameCountTextWide = wide.LikesCount,
+                    m_HeartsTallyLoop = Sound("PMF_PO_Tally_LOOP"),
+                    m_HeartsTallyEnd = Sound("PMF_PO_TallyEnd"),
+                }
+            );
+        particles.NextStateID = eFamePayoffStateId.PAYOFF_NUMBER_SCREENSHOT;
+
+        var bounceObject = obj.Child("NumberBounce", at: (0, 0, -22));
+        var quad = ScreenshotQuad(bounceObject, "Quad");
+        var (bounce, complete) = Effect(bounceObject, "Bounce", 0.5f, 0.6f, bounceObject);
+        var number = obj.Child("Number")
+            .Add(
+                new PayoffNumberScreenShotState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_NUMBER_SCREENSHOT,
+                    m_ScreenshotAnchor = narrow.LikesGroup,
+                    m_ScreenshotAnchorWide = wide.LikesGroup,
+                    m_ScreenshotQuad = quad,
+                    m_ScreenshotCamera = camera,
+                    m_ScreenshotBounceVFX = bounce,
+                    m_StateCompleteComponent = complete,
+                    m_TallyBounceSFX = Sound("PMF_PO_TallyBounce"),
+                }
+            );
+        number.NextStateID = eFamePayoffStateId.PAYOFF_TYPE_TEXT;
+
+        List<FamePayoffContext?> hashtagContexts = [];
+        List<PayoffHashtagBounceInState?> bounces = [];
+        for (var i = 0; i < HASHTAG_SLOTS; i++)
+        {
+            var (hashtagContext, hashtagBounce) = HashtagContext(obj, i, narrow, wide, camera);
+            hashtagContexts.Add(hashtagContext);
+            bounces.Add(hashtagBounce);
+        }
+        var typing = obj.Child("Typing")
+            .Add(
+                new TypeTextState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_TYPE_TEXT,
+                    m_Frequency = 1f / 30f,
+                    m_HashtagContexts = hashtagContexts,
+                    m_BounceInState = bounces,
+                }
+            );
+        typing.NextStateID = eFamePayoffStateId.PAYOFF_FAME_PARTICLE;
+
+        var fame = obj.Child("FameBar")
+            .Add(
+                new PayoffPlayFameBarParticlesState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FAME_PARTICLE,
+                    m_SpawnPosition = narrow.LikesHeart,
+                    m_SpawnPositionWide = wide.LikesHeart,
+                }
+            );
+        fame.NextStateID = eFamePayoffStateId.PAYOFF_FTUX_STATE;
+        var tutorial = obj.Child("Tutorial")
+            .Add(new FamePayoffFTUXState { m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE });
+
+        context.m_States = [idle, particles, number, typing, fame, tutorial];
+        return context;
+    }
+
+    static (FamePayoffContext, PayoffHashtagBounceInState) HashtagContext(
+        SceneObject parent,
+        int index,
+        sCardParts narrow,
+        sCardParts wide,
+        Camera camera
+    )
+    {
+        var obj = parent.Child($"HashtagContext{index}");
+        obj.SetActive(false);
+        var context = obj.Add(new FamePayoffContext { m_StartState = eFamePayoffStateId.PAYOFF_HASHTAG_BOUNCE });
+
+        var shakeAnchor = obj.Child("ShakeAnchor");
+        var secondary = shakeAnchor.Child("BounceAnchor");
+        var initialBounce = secondary.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = secondary,
+                m_StartScale = new Vector3(0.2f, 0.2f, 1f),
+                m_BounceValues =
+                [
+                    new BouncyScale.BounceValue
+                    {
+                        Scale = new Vector3(1.2f, 1.2f, 1f),
+                        TimeToBounce = 0.18f,
+                        Easing = Tolva.Sprites.Easing.InterpolateValue.EaseType.QuadOut,
+                    },
+                    new BouncyScale.BounceValue { Scale = Vector3.One, TimeToBounce = 0.12f },
+                ],
+            }
+        );
+        var shake = shakeAnchor.Add(new ShakeTransform());
+        var quad = ScreenshotQuad(obj.Child("Blur", at: (0, 0, -1)), "Quad");
+        var (heartEffect, shakeCallback) = Effect(obj, "HeartEffect", 0.5f, 0.2f, shakeAnchor);
+        var trackCallback = heartEffect.Owner.Child("TrackStart").Add(new CallBackComponent());
+        heartEffect.m_FXComponents.Add(
+            new RequirementFXComponent.FXRatioPair { m_Ratio = 0.8f, m_FXComponent = trackCallback }
+        );
+        var track = obj.Child("Track");
+        track.Add(new Sequence { Duration = 0.3f });
+        var trackHeart = track.Child("Heart");
+        Sprite(trackHeart, "LikeHeartSmall");
+        track
+            .Child("Swell")
+            .Add(
+                new ScalePunchEvent
+                {
+                    m_Target = trackHeart,
+                    m_Swell = 0.5f,
+                    m_Frames = new MinMaxInt(0, 9),
+                }
+            );
+        var trackStarter = track.Add(new TimelineAnimationStarter());
+        track.SetActive(false);
+        var amount = Text(obj.Child("Amount", at: (0, 40, -1)), "", 30, ROSE, eTextAnchor.MiddleCenter, (120, 40));
+
+        var bounce = obj.Child("Bounce")
+            .Add(
+                new PayoffHashtagBounceInState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_BOUNCE,
+                    m_InitialBounce = initialBounce,
+                    m_BounceShakeAnchor = shakeAnchor,
+                    m_SecondaryHashtagBounceAnchor = secondary,
+                    m_FameCountText = amount,
+                    m_ScreenshotQuad = quad,
+                    m_ScreenshotCamera = camera,
+                    m_ShakeBounceHeartEffect = heartEffect,
+                    m_ShakeCallbackComponent = shakeCallback,
+                    m_TrackCallbackComponent = trackCallback,
+                    m_ShakeEffect = shake,
+                    m_Track = trackStarter,
+                    m_HashtagBounceInSFX = Sound("PMF_PO_HashtagBounce"),
+                    m_HashtagToHeartSFX = Sound("PMF_PO_HashtagToHeart"),
+                }
+            );
+        bounce.NextStateID = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE;
+        // The heart that the hashtag turned into on the track flies on from there into the likes.
+        var move = obj.Child("Move")
+            .Add(
+                new PayoffHashtagMoveToNumberState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE,
+                    m_HeartAnchor = trackHeart,
+                    m_TargetAnchor = narrow.LikesHeart,
+                    m_TargetAnchorWide = wide.LikesHeart,
+                    m_ScaleCurve = Curve.Eased(0f, 1.4f, 1f, 0.6f, eEase.InOutSine),
+                    m_MoveTime = 0.45f,
+                    m_CountTime = 0.35f,
+                    m_PanelPulse = narrow.LikesPulse,
+                    m_PanelPulseWide = wide.LikesPulse,
+                    m_CountText = narrow.LikesCount,
+                    m_CountTextWide = wide.LikesCount,
+                    m_HashtagTallySFX = Sound("PMF_PO_HashtagTally"),
+                }
+            );
+        context.m_States = [bounce, move];
+        return (context, bounce);
+    }
+
+    /// <summary>A timed effect that bounces the target's scale and calls back at a share of its time.</summary>
+    static (VFXController, CallBackComponent) Effect(
+        SceneObject parent,
+        string name,
+        float seconds,
+        float callbackAt,
+        SceneObject target
+    )
+    {
+        var obj = parent.Child(name);
+        var bounce = obj.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = target,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    new BouncyScale.BounceValue
+                    {
+                        Scale = new Vector3(1.18f, 1.18f, 1f),
+                        TimeToBounce = seconds * 0.3f,
+                        Easing = Tolva.Sprites.Easing.InterpolateValue.EaseType.QuadOut,
+                    },
+                    new BouncyScale.BounceValue { Scale = Vector3.One, TimeToBounce = seconds * 0.5f },
+                ],
+            }
+        );
+        var bounceComponent = obj.Add(new BounceComponent { m_BouncyScale = bounce });
+        var callback = obj.Add(new CallBackComponent());
+        var effect = obj.Add(
+            new VFXController
+            {
+                m_TotalTime = seconds,
+                m_FXComponents =
+                [
+                    new RequirementFXComponent.FXRatioPair { m_Ratio = 0f, m_FXComponent = bounceComponent },
+                    new RequirementFXComponent.FXRatioPair { m_Ratio = callbackAt, m_FXComponent = callback },
+                ],
+            }
+        );
+        return (effect, callback);
+    }
+
+    /// <summary>Hearts that burst from the photo and fly to the likes.</summary>
+    static SteeredParticles Hearts(SceneObject parent, (float, float, float) at)
+    {
+        var obj = parent.Child("Hearts", at: at);
+        obj.Add(
+            new ParticleSystem
+            {
+                PlayOnStart = false,
+                Looping = false,
+                Duration = 1.5f,
+                MaxParticles = 40,
+                StartLifetime = new sRange(1.1f),
+                StartSpeed = new sRange(180f, 320f),
+                StartSize = new sRange(26f, 40f),
+                RateMultiplier = 0,
+            }
+        );
+        if (Shader.Find(SPRITE_SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Hearts");
+            material.SetTexture("_MainTex", HeartTexture());
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj.Add(new SteeredParticles { m_MinAbsorbDistance = 30f });
+    }
+
+    /// <summary>A small coral heart with a plum edge, drawn from the heart curve.</summary>
+    public static Texture2D HeartTexture()
+    {
+        const int SIZE = 64;
+        var texture = new Texture2D(SIZE, SIZE) { Name = "Heart" };
+        var plum = PLUM;
+        for (var y = 0; y < SIZE; y++)
+        {
+            for (var x = 0; x < SIZE; x++)
+            {
+                var u = (x + 0.5f) / SIZE * 2.6f - 1.3f;
+                var v = (y + 0.5f) / SIZE * 2.6f - 1.2f;
+                var f = MathF.Pow(u * u + v * v - 1f, 3f) - u * u * v * v * v;
+                var colour =
+                    f <= -0.04f ? CORAL
+                    : f <= 0f ? plum
+                    : Color.Clear;
+                texture.SetPixel(x, y, colour);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+}

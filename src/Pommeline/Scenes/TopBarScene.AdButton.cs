@@ -1,0 +1,91 @@
+using Engine.Animation;
+using Engine.Animation.Sequences;
+using Pommeline.AdRewards;
+using Tolva.Sprites.Effects.Motion;
+
+namespace Pommeline.Scenes;
+
+public static partial class TopBarScene
+{
+    /// <summary>
+    /// The rewarded-ad button at the right end of the row, hidden until an ad can play. Its attempt ends in the
+    /// boutique's callbacks, so it triggers no flow action of its own.
+    /// </summary>
+    static AdDisplay AdButton(SceneObject root)
+    {
+        var holder = root.Child("AdDisplay", at: (AD_X, ROW_Y, -2));
+        var display = holder.Child("AdButton");
+        var art = display.Child("Art");
+        var button = IconButton(display, art, TopBarArt.AD_ICON, new IncentivizedAdButton { m_TriggerAction = false });
+
+        var arrival = Track(
+            display,
+            "ReturnTrack",
+            AnimationClip.FromPoses(
+                "AdReturn",
+                (0f, ArtPose(0f, 0f), eEase.Linear),
+                (0.3f, ArtPose(1.2f, 0f), eEase.OutBack),
+                (0.5f, ArtPose(1f, 0f), eEase.InOutSine)
+            ),
+            eSequenceWrap.Hold
+        );
+        arrival.Add(new MarkTrack().Signal(0.55f, AdDisplay.SIGNAL_AD_RETURN_DONE));
+
+        var burst = Track(
+            display,
+            "BurstTrack",
+            AnimationClip.FromPoses(
+                "AdBurst",
+                (0f, ArtPose(1f, 0f), eEase.Linear),
+                (0.18f, ArtPose(1.3f, -6f), eEase.OutBack),
+                (0.45f, ArtPose(0f, 0f), eEase.InBack)
+            ),
+            eSequenceWrap.Hold
+        );
+        burst.Add(
+            new MarkTrack().Signal(0.3f, AdDisplay.SIGNAL_SHOW_NEW_GIFT).Signal(0.5f, AdDisplay.SIGNAL_AD_BURST_DONE)
+        );
+
+        var hint = Track(
+            display,
+            "HintTrack",
+            AnimationClip.FromPoses(
+                "AdHint",
+                (0f, ArtPose(1f, 0f), eEase.Linear),
+                (0.2f, ArtPose(1.1f, -7f), eEase.OutBack),
+                (0.4f, ArtPose(1.05f, 7f), eEase.InOutSine),
+                (0.6f, ArtPose(1f, 0f), eEase.InOutSine),
+                (2.4f, ArtPose(1f, 0f), eEase.Linear)
+            ),
+            eSequenceWrap.Loop
+        );
+
+        var bounce = display.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = art,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    new() { Scale = new Vector3(1.15f, 1.15f, 1), TimeToBounce = 0.14f },
+                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
+                ],
+            }
+        );
+        display.SetActive(false);
+        return holder.Add(
+            new AdDisplay
+            {
+                m_AdsButton = button,
+                m_Display = display,
+                m_BounceIn = [bounce],
+                m_AdReturn = arrival,
+                m_AdBurst = burst,
+                m_HintAnimation = hint,
+            }
+        );
+    }
+
+    static Pose ArtPose(float scale, float angle) =>
+        new Pose().Set("Art", Vector3.Zero, angle, new Vector3(scale, scale, 1));
+}
