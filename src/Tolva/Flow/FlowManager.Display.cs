@@ -275,7 +275,8 @@ public sealed partial class FlowManager
         if (destroyNow)
         {
             RefreshOverlay(action, targetNode);
-            GC.Collect();
+            // What the old screens held goes in a background collection, which does not hold up the change's frame.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
     }
 

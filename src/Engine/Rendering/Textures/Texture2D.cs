@@ -232,6 +232,15 @@ public sealed class Texture2D : Texture
         var rowBytes = Width * 4;
         for (var y = 0; y < Height; y++)
             Pixels.AsSpan((Height - 1 - y) * rowBytes, rowBytes).CopyTo(target.Slice(y * bitmap.RowBytes, rowBytes));
+        if (format == SKEncodedImageFormat.Png)
+        {
+            // The fastest compression: the pictures are written while the game plays, and PNG loses nothing.
+            using var pixmap = bitmap.PeekPixels() ?? throw new InvalidOperationException("The picture has no pixels.");
+            using var png =
+                pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 1))
+                ?? throw new InvalidOperationException("The picture could not be encoded.");
+            return png.ToArray();
+        }
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(format, quality);
         return data.ToArray();
