@@ -296,14 +296,7 @@ public static partial class DressupScene
         button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
         var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
-        button.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0f, -5f, 0f),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = 0.96f,
-            }
-        );
+        button.Add(KitArt.PressEffect());
         return tap;
     }
 }

@@ -43,6 +43,15 @@ public static class KitArt
     public static AudioClip? Sound(string name) =>
         Resources.Load<AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name);
 
+    /// <summary>The kit's press for a button: it sinks a little and shrinks by a twenty-fifth while held.</summary>
+    public static UIButtonScaleAndOffsetEffect PressEffect() =>
+        new()
+        {
+            m_Offset = new Vector3(0f, -5f, 0f),
+            m_UseScaleByFactor = true,
+            m_ScaleByFactor = 0.96f,
+        };
+
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
 

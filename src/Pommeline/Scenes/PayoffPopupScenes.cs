@@ -391,14 +391,7 @@ public static partial class PayoffPopupScenes
         obj.Child("Glyph", at: (0f, 4f, -0.1f)).Add(Sprite(KIT_ATLAS, glyph));
         obj.Add(new BoxCollider { m_Size = new Vector3(110f, 110f, 0f) });
         var button = obj.Add(new SafeMaterialUIButton { m_ButtonFireSFX = Sound("PMF_CR_Go") });
-        obj.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0f, -5f, 0f),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = 0.96f,
-            }
-        );
+        obj.Add(KitArt.PressEffect());
         return button;
     }
 

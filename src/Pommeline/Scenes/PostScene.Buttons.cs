@@ -72,14 +72,7 @@ public static partial class PostScene
                 m_TouchPriority = TouchHandler.Priority.Interface2,
             }
         );
-        obj.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0, -5, 0),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = 0.96f,
-            }
-        );
+        obj.Add(KitArt.PressEffect());
         return button;
     }
 }

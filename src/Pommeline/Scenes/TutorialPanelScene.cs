@@ -212,14 +212,7 @@ public static class TutorialPanelScene
                 m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
             }
         );
-        button.Add(
-            new UIButtonScaleAndOffsetEffect
-            {
-                m_Offset = new Vector3(0f, -5f, 0f),
-                m_UseScaleByFactor = true,
-                m_ScaleByFactor = 0.96f,
-            }
-        );
+        button.Add(KitArt.PressEffect());
         return tap;
     }
 
