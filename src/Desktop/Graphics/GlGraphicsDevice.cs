@@ -20,7 +20,6 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     /// <param name="screenSize">The drawable size of the window in pixels.</param>
     public GlGraphicsDevice(GL gl, Func<(int Width, int Height)> screenSize)
     {
-        LargeBlocks.MapEachOnItsOwn();
         m_Gl = gl;
         m_ScreenSize = screenSize;
         m_VertexArray = gl.GenVertexArray();

@@ -13,6 +13,13 @@ public sealed class SlicedBubbleBody : Component
     public string m_AtlasPath = "";
     public string m_SpriteName = "";
 
+    /// <summary>
+    /// An ancestor whose own scale the slices leave alone, such as one that bounces: the corners are laid out for
+    /// the scale below it, so its bounce neither reshapes them nor lays them out again every frame. None: the
+    /// whole scale counts.
+    /// </summary>
+    public SceneObject? m_ScaleRoot;
+
     Vector4 m_Border;
     Vector2 m_SpriteSize;
     Vector3 m_BuiltForScale;
@@ -80,8 +87,22 @@ public sealed class SlicedBubbleBody : Component
     // The fit scales the parent once per client; the corners are laid out again only then.
     protected override void LateUpdate()
     {
-        if (m_Mesh is not null && Owner.LossyScale != m_BuiltForScale)
+        // The scale under a root is a quotient, which rounds a little differently as the root bounces.
+        if (m_Mesh is not null && !IsNear(SliceScale(), m_BuiltForScale))
             Rebuild();
+    }
+
+    static bool IsNear(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) <= 1e-4f * MathF.Abs(b.X) && MathF.Abs(a.Y - b.Y) <= 1e-4f * MathF.Abs(b.Y);
+
+    Vector3 SliceScale()
+    {
+        var scale = Owner.LossyScale;
+        if (!m_ScaleRoot.IsAlive())
+            return scale;
+        var root = m_ScaleRoot!.LossyScale;
+        // A root shrunk to nothing (popping in from a point) keeps the layout it had.
+        return MathF.Abs(root.X) < 1e-3f || MathF.Abs(root.Y) < 1e-3f ? m_BuiltForScale : scale / root;
     }
 
     /// <summary>Lays the slices out for the body's present scale; the fit calls it before measuring.</summary>
@@ -89,7 +110,7 @@ public sealed class SlicedBubbleBody : Component
     {
         if (m_Mesh is null)
             return;
-        var scale = Owner.LossyScale;
+        var scale = SliceScale();
         m_BuiltForScale = scale;
         var (width, height) = (MathF.Abs(scale.X), MathF.Abs(scale.Y));
         if (width < 1e-3f || height < 1e-3f)

@@ -99,7 +99,15 @@ public static partial class BoutiqueScene
         frame
             .Child("Sprite")
             .Sprite(KitArt.BUBBLE)
-            .Add(new SlicedBubbleBody { m_AtlasPath = KitArt.ATLAS, m_SpriteName = KitArt.BUBBLE });
+            .Add(
+                new SlicedBubbleBody
+                {
+                    m_AtlasPath = KitArt.ATLAS,
+                    m_SpriteName = KitArt.BUBBLE,
+                    // The bubble bounces as a whole while she waits, its corners with it.
+                    m_ScaleRoot = body,
+                }
+            );
         body.Child("Tail", at: (0, -BUBBLE_SIZE.Y / 2f + BUBBLE_SHADOW + 5f, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
         var hanger = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         hanger.LocalScale = new Vector3(1.4f, 1.4f, 1f);

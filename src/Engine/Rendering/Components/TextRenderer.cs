@@ -31,6 +31,13 @@ public sealed class TextRenderer : SceneRenderer
 
     readonly TextMesh m_Mesh = new();
 
+    // A text whose scale keeps changing (a bouncing bubble) is drawn from glyphs of the scale it was laid out at
+    // until it settles, instead of being laid out and rasterised again every frame; past this share of its pixel
+    // scale it is laid out again at once.
+    const float PIXEL_SCALE_DRIFT = 0.25f;
+    float m_LastPixelsPerUnit;
+    bool m_HasPixelScale;
+
     /// <summary>The laid-out text, for the settings not mirrored here (outline, underlay, rich text).</summary>
     public TextMesh TextMesh => m_Mesh;
 
@@ -86,10 +93,27 @@ public sealed class TextRenderer : SceneRenderer
             m_Mesh.Font = m_Font;
     }
 
-    internal override void Collect(DrawList list, in Matrix4x4 world, int layer)
+    /// <summary>
+    /// Rasterises the glyphs at the screen pixels a unit of the text covers: at once when it is first drawn or has
+    /// drifted far, otherwise once its scale has held still for a frame, so a text at rest is always sharp.
+    /// </summary>
+    void FollowPixelScale()
     {
         var scale = MathF.Abs(Owner.LossyScale.Y);
-        m_Mesh.PixelsPerUnit = Screen.PixelsPerUnit * (scale > 0f ? scale : 1f);
+        var wanted = Screen.PixelsPerUnit * (scale > 0f ? scale : 1f);
+        var settled = wanted == m_LastPixelsPerUnit;
+        m_LastPixelsPerUnit = wanted;
+        var current = m_Mesh.PixelsPerUnit;
+        if (!m_HasPixelScale || settled || MathF.Abs(wanted - current) > current * PIXEL_SCALE_DRIFT)
+        {
+            m_Mesh.PixelsPerUnit = wanted;
+            m_HasPixelScale = true;
+        }
+    }
+
+    internal override void Collect(DrawList list, in Matrix4x4 world, int layer)
+    {
+        FollowPixelScale();
         if (SharedMaterial is not { } own)
         {
             m_Mesh.AddTo(list, world, layer);
