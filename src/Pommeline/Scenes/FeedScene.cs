@@ -259,7 +259,6 @@ public static class FeedScene
                 m_ScrollTouchController = touches,
                 m_RefreshAtStart = false,
                 m_EnableIfScrollable = true,
-                m_Track = track,
                 m_Collider = collider,
                 m_SliderResize = resize,
                 m_LeftBarAnchor = barObject.Child("LeftAnchor", at: (-edge, 0, 0)),

@@ -19,9 +19,6 @@ public sealed class SocialFeedScrollBar : UISlider
     public ScrollTouchController? m_ScrollTouchController;
     public bool m_RefreshAtStart = true;
     public bool m_EnableIfScrollable;
-
-    /// <summary>The bar's track, shown only while the feed has something to scroll.</summary>
-    public SceneObject? m_Track;
     public BoxCollider? m_Collider;
     public SliderResize? m_SliderResize;
     public SceneObject? m_LeftBarAnchor;
@@ -98,7 +95,7 @@ public sealed class SocialFeedScrollBar : UISlider
             SetRatio(DistanceTraveled / TotalDistanceToTravel);
     }
 
-    /// <summary>Measures the feed and fits the handle; with nothing to scroll the bar switches off and hides.</summary>
+    /// <summary>Measures the feed and fits the handle; with nothing to scroll the bar switches off and dims.</summary>
     public void Refresh()
     {
         if (m_ScrollItemController is not { } list)
@@ -119,10 +116,7 @@ public sealed class SocialFeedScrollBar : UISlider
         m_ItemContainerSizeY = size;
 
         var travelled = DistanceTraveled;
-        var isScrollable = TotalDistanceToTravel > 0f && IsScrollable && !float.IsNaN(travelled);
-        if (m_Track.IsAlive())
-            m_Track.SetActive(isScrollable);
-        if (!isScrollable)
+        if (!(TotalDistanceToTravel > 0f) || !IsScrollable || float.IsNaN(travelled))
         {
             Enabled = false;
             if (m_SliderResize.IsAlive())

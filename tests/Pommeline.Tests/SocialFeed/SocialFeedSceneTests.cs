@@ -41,8 +41,8 @@ public sealed class SocialFeedSceneTests
         Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
 
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
-        // A bar with nothing to scroll shows no track at all.
-        Assert.Equal(posts == 12, bar.m_Track!.IsActiveInHierarchy);
+        // A bar with nothing to scroll switches itself off.
+        Assert.Equal(posts == 12, bar.Enabled);
         if (posts == 1)
         {
             // A lone post stands in the middle of the page, not at its left edge.
