@@ -255,15 +255,15 @@ public sealed class GateFlowTests : IDisposable
         var words = ui.m_ExitGateTitleText!.Owner.Get<RectTransform>()!.WorldCorners;
         var panel = ui.m_Background!.WorldCorners;
         var middle = (panel[0].X + panel[2].X) / 2f;
-        var left = (words[0].X + words[2].X) / 2f - middle;
+        var offset = (words[0].X + words[2].X) / 2f - middle;
         if (drawn)
         {
             // Off the middle, towards the room on the picture's right.
-            Assert.True(middle + left > image.Owner.Get<RectTransform>()!.WorldCorners[2].X);
-            Assert.True(left > 1f);
+            Assert.True(middle + offset > image.Owner.Get<RectTransform>()!.WorldCorners[2].X);
+            Assert.True(offset > 1f);
         }
         else
-            Assert.Equal(0f, left, 1);
+            Assert.Equal(0f, offset, 1);
         Assert.Equal(address ? "To go on to" : "To see more of", ui.m_ExitGateTitleText.m_FirstPartText!.Value);
         game.Press(eKey.Escape);
         game.SettleBack();

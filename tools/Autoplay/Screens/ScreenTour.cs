@@ -89,6 +89,11 @@ sealed class ScreenTour
             builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
             Gate($"gate-{kind.ToString().ToLowerInvariant().Replace('_', '-')}", builder);
         }
+        // The exit gate as the hub shows it, with the tapped app's picture beside the words.
+        var withPicture = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        withPicture.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+        withPicture.ChallengeParameters[ExitGateImageChallenge.IMAGE_KEY] = AppPicture();
+        Gate("gate-exit-picture", withPicture);
         Gate(
             "gate-mixed-audience",
             new AgeGateBuilder
@@ -346,6 +351,25 @@ sealed class ScreenTour
         Tap(languages.Buttons[current].Owner, "the first language");
         Wait(0.5f);
         CloseToBoutique();
+    }
+
+    /// <summary>A stand-in app picture: a butter button on a teal tile.</summary>
+    static Engine.Rendering.Textures.Texture2D AppPicture()
+    {
+        const int SIZE = 128;
+        var picture = new Engine.Rendering.Textures.Texture2D(SIZE, SIZE) { Name = "AppPicture" };
+        var teal = Color.Hex("#38BBB4");
+        var butter = Color.Hex("#FFD566");
+        for (var y = 0; y < SIZE; y++)
+        {
+            for (var x = 0; x < SIZE; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x, y), new Vector2(SIZE / 2f));
+                picture.SetPixel(x, y, distance < SIZE * 0.3f ? butter : teal);
+            }
+        }
+        picture.Apply();
+        return picture;
     }
 
     bool Wanted(string shot) =>
