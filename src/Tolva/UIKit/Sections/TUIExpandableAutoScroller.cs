@@ -37,9 +37,9 @@ public sealed class TUIExpandableAutoScroller : Component
             return;
         foreach (var element in content.Owner.GetAllInChildren<TUIExpandableLayoutElement>(includeInactive: true))
         {
-            var entry = (element, (Action)(() => OnOpenStarted(element)));
-            element.OpenStarted += entry.Item2;
-            m_Elements.Add(entry);
+            Action onOpenStarted = () => OnOpenStarted(element);
+            element.OpenStarted += onOpenStarted;
+            m_Elements.Add((element, onOpenStarted));
         }
     }
 
