@@ -51,18 +51,7 @@ public static partial class TopBarScene
             (2.4f, 1f, 0f, eEase.Linear)
         );
 
-        var bounce = display.Add(
-            new BouncyScale
-            {
-                m_ItemToScale = art,
-                m_StartScale = Vector3.One,
-                m_BounceValues =
-                [
-                    new() { Scale = new Vector3(1.15f, 1.15f, 1), TimeToBounce = 0.14f },
-                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
-                ],
-            }
-        );
+        var bounce = Bounce(display, art, (1.15f, 0.14f), (1f, 0.12f));
         display.SetActive(false);
         return holder.Add(
             new AdDisplay
