@@ -177,7 +177,7 @@ public sealed partial class FlowManager
                 {
                     // A popup opens where the camera looks, which a screen wider than the view may have moved.
                     var centre = action.Popup ? CameraCentre(view.Owner) : Vector2.Zero;
-                    var z = action.Popup ? m_PopupDepth + m_PopupDepthOffset * m_ViewStack.Count : 0f;
+                    var z = action.Popup ? PopupDepth(targetNode) : 0f;
                     view.Owner.LocalPosition = new Vector3(centre, z);
                 }
                 m_ViewStack.Push(view);
@@ -230,6 +230,19 @@ public sealed partial class FlowManager
             yield return HideLoadingScreen();
 
         CheckForQueuedActions();
+    }
+
+    /// <summary>
+    /// How deep a popup opens: at its view's own depth when the flow gives one, else at the popups' depth for the
+    /// height of the stack, and always a step nearer than the view it opens over, so that a dialog asked for by a
+    /// screen standing nearer still covers it.
+    /// </summary>
+    float PopupDepth(ViewNode node)
+    {
+        var z = node.PopupDepth ?? m_PopupDepth + m_PopupDepthOffset * m_ViewStack.Count;
+        if (CurrentView is { } below && below.IsAlive())
+            z = MathF.Min(z, below.Owner.LocalPosition.Z + m_PopupDepthOffset);
+        return z;
     }
 
     void TakeViewsOff(ActionNode action, ViewNode? targetNode, bool destroyNow)

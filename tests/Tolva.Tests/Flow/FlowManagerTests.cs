@@ -67,6 +67,34 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_popup_with_a_depth_of_its_own_opens_there_and_the_popups_over_it_a_step_nearer()
+    {
+        using var fixture = new FlowFixture(
+            DOCUMENT.Replace(
+                """<view key="P" name="SceneP" defaultAction="CLOSE" />""",
+                """<view key="P" name="SceneP" defaultAction="CLOSE" popupDepth="-60" />"""
+            ),
+            SCENES
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+        float[] Depths() => [.. manager.Views.Select(view => view.Owner.LocalPosition.Z)];
+
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.True(manager.TriggerAction("GO_TO_DIALOG_PROMPT"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal([0f, -60f, -61f], Depths());
+
+        // Without a depth of its own, a popup keeps the popups' depth for the height of the stack.
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.Views.Count == 1, 20));
+        Assert.True(manager.TriggerAction("GO_TO_DIALOG_PROMPT"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal([0f, -4f], Depths());
+    }
+
+    [Fact]
     public void A_loading_screen_template_left_to_its_maker_is_made_once_by_the_first_change_that_shows_it()
     {
         using var fixture = new FlowFixture(

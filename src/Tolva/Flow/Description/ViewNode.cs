@@ -37,6 +37,8 @@ public sealed class ViewNode
         // Only the exact text counts here, unlike every other flag.
         ExitsOnBack = FlowXml.Text(element, "exitsOnBack") == "true";
         OverlayOffset = FlowXml.Float(element, "overlayOffset", OVERLAY_OFFSET);
+        if (FlowXml.Has(element, "popupDepth"))
+            PopupDepth = FlowXml.Float(element, "popupDepth", 0f);
         ContextName = FlowXml.Has(element, "contextName") ? FlowXml.Text(element, "contextName") : Name;
         TrackTelemetry = FlowXml.Bool(element, "trackTelemetry", true);
         ClearActionQueue = FlowXml.Bool(element, "clearActionQueue", false);
@@ -60,6 +62,8 @@ public sealed class ViewNode
             ExitsOnBack = baseNode.ExitsOnBack;
         if (element.Attribute("contextName") is null && element.Attribute("name") is null)
             ContextName = baseNode.ContextName;
+        if (!FlowXml.Has(element, "popupDepth"))
+            PopupDepth = baseNode.PopupDepth;
         foreach (var action in baseNode.m_Actions.Values)
             AddAction(action);
         foreach (var (key, value) in baseNode.m_Parameters)
@@ -72,6 +76,12 @@ public sealed class ViewNode
     public string? Name { get; private set; }
 
     public float? OverlayOffset { get; }
+
+    /// <summary>
+    /// Where the view stands when it opens as a popup, in place of the popups' depth for the height of the stack:
+    /// a screen that must cover what the interface camera draws over the screen below it stands nearer.
+    /// </summary>
+    public float? PopupDepth { get; private set; }
 
     /// <summary>The action the back key triggers on this view.</summary>
     public string? DefaultAction { get; private set; }
