@@ -297,7 +297,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 
         new DialogBuilder { MessageText = "Start over?" }.ShowDialog();
         var prompt = Settle(() => manager.CurrentView is DialogPromptView).CurrentView!.Owner;
-        Assert.True(Drawn(prompt).Farthest < Drawn(settings).Nearest, $"prompt {Drawn(prompt)}, settings {Drawn(settings)}");
+        Assert.True(
+            Drawn(prompt).Farthest < Drawn(settings).Nearest,
+            $"prompt {Drawn(prompt)}, settings {Drawn(settings)}"
+        );
         PressBack();
         Settle(() => manager.CurrentView is SettingsView);
 

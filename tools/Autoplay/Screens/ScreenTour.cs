@@ -64,6 +64,7 @@ sealed class ScreenTour
         Shoot("boutique");
         // The older screens are looked at once over the first client's tutorial, which holds the back key.
         Older("-tutorial", close: false);
+        SettingsOverTutorial();
         ReadTutorial();
 
         // The brand popup first: once the first client walks in, her tutorial takes every touch of the shop.
@@ -298,6 +299,50 @@ sealed class ScreenTour
         Wait(4f);
         Shoot("credits-later");
         CloseToBoutique();
+    }
+
+    // The settings as a parent opens them on a first start, over the first client's welcome, which holds the back
+    // key: everything is closed by its own button. The settings, a row, the reset prompt and the gate they ask for.
+    void SettingsOverTutorial()
+    {
+        if (!Wanted("settings-tutorial"))
+            return;
+        Flow.TriggerAction("GO_TO_SETTINGS");
+        Settle(() => Flow.CurrentView is SettingsView, "the settings");
+        Wait(ARRIVE_SECONDS);
+        Shoot("settings-tutorial");
+        var screen = Flow.CurrentView!.Owner;
+        var header = screen
+            .GetAllInChildren<TUIToggleButton>()
+            .First(toggle => toggle is not LanguageToggleButton && toggle.Owner.Name == "Header");
+        DragIntoView(header.Owner, screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!.m_Viewport!);
+        Wait(0.5f);
+        Tap(header.Owner, "a row");
+        Wait(0.8f);
+        Shoot("settings-tutorial-row");
+        Tap(header.Owner, "a row");
+        Wait(0.5f);
+        if (screen.GetInChildren<ResetSection>()?.Owner.GetInChildren<Tolva.UIKit.Buttons.TUIButton>() is { } reset)
+        {
+            EventSystem.Current?.SetSelected(reset.Owner);
+            Wait(0.5f);
+            Tap(reset.Owner, "reset");
+            Settle(() => Flow.CurrentView is DialogPromptView, "the reset prompt");
+            Wait(ARRIVE_SECONDS);
+            Shoot("settings-tutorial-reset");
+            var prompt = (DialogPromptView)Flow.CurrentView!;
+            Tap((prompt.m_CancelButton ?? prompt.m_CloseButton)!.Owner, "the prompt's cancel button");
+            Settle(() => Flow.CurrentView is SettingsView, "the settings");
+        }
+        Open(new AgeGateBuilder());
+        Shoot("settings-tutorial-gate");
+        var ui = (Tolva.AgeGates.Screen.AgeGateViewUI)((AgeGateView)Flow.CurrentView!).UI!;
+        Tap(ui.m_CloseButton!.Owner, "the gate's close button");
+        Settle(() => Flow.CurrentView is SettingsView, "the settings");
+        Tap(SceneObject.Find("HomeButton")!, "the home button");
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
+        Wait(0.5f);
+        Shoot("settings-tutorial-closed");
     }
 
     void Settings()
