@@ -6,6 +6,7 @@ using Pommeline.Boutique;
 using Pommeline.Tests.Boutique;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.Settings.Screen;
 
 namespace Pommeline.Tests.Settings;
@@ -32,19 +33,45 @@ sealed class ParentSession : GameSession
 
     public BoutiqueContext ToIdleBoutique()
     {
-        Host.Launch();
-        Assert.True(
-            Host.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH", 600)
-        );
+        ToSplash();
         return TapSplashToBoutique();
     }
 
     public BoutiqueContext TapSplashToBoutique()
     {
+        TapSplash();
+        return BoutiqueIdle.WaitForIdle(Host, ReadPanels);
+    }
+
+    /// <summary>Starts the game on a first visit and waits in the boutique for the first client's welcome.</summary>
+    public void ToWelcome()
+    {
+        ToSplash();
+        TapSplash();
+        Assert.True(Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
+    }
+
+    void ToSplash()
+    {
+        Host.Launch();
+        Assert.True(
+            Host.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH", 600)
+        );
+    }
+
+    void TapSplash()
+    {
         InputEvents.PushMouseDown(new Vector2(10, 10));
         InputEvents.PushMouseUp(new Vector2(10, 10));
         Host.RunFrames(2);
-        return BoutiqueIdle.WaitForIdle(Host, ReadPanels);
+    }
+
+    /// <summary>Waits for a popup of the kind to be open and settled, and gives its root.</summary>
+    public SceneObject Open<T>()
+        where T : View
+    {
+        Settle(() => FlowManager.Instance.CurrentView is T);
+        return FlowManager.Instance.CurrentView!.Owner;
     }
 
     /// <summary>Taps the top bar's settings button and waits for the screen the gate lets through, or for the boutique.</summary>

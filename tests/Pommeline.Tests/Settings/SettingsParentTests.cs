@@ -1,7 +1,12 @@
 using Engine.Canvas.Events;
+using Engine.Canvas.Graphics;
 using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Boutique;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
+using Pommeline.Tests.Boutique;
+using Pommeline.Tutorial;
 using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
@@ -43,6 +48,57 @@ public sealed class SettingsParentTests : IDisposable
     [InlineData(AgeGate.eResult.CANCELLED)]
     public void Without_the_gates_success_the_settings_stay_closed(AgeGate.eResult answer) =>
         Run(nameof(AnswerTheGate), answer);
+
+    [Fact]
+    public void Opened_over_the_first_clients_welcome_the_settings_and_their_prompt_are_drawn_in_front_of_it() =>
+        Run(nameof(OpenOverTheWelcome));
+
+    static void OpenOverTheWelcome(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToWelcome();
+        var tutorial = Drawn(VisualFtuxManager.Instance.Panel!.Owner);
+
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        Assert.True(BoutiqueIdle.IsPanelWaiting(), "the welcome waits under the settings");
+        var settings = Drawn(view.Owner);
+        Assert.True(settings.Farthest < tutorial.Nearest, $"settings {settings}, tutorial {tutorial}");
+        // A tap where the welcome's button lies below stays with the settings: the welcome keeps its page.
+        var bubble = VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!;
+        var page = bubble.m_LocalizedKeyIndex;
+        BoutiqueIdle.ClickInterface(game.Host, bubble.m_NextButton!.Owner);
+        Assert.Equal(page, bubble.m_LocalizedKeyIndex);
+        Assert.IsType<SettingsView>(FlowManager.Instance.CurrentView);
+
+        game.SelectAndSubmit(Section<ResetSection>(view).m_ResetButton!.Owner);
+        var prompt = Drawn(game.Open<DialogPromptView>());
+        Assert.True(prompt.Farthest < settings.Nearest, $"prompt {prompt}, settings {settings}");
+        game.Click(((DialogPromptView)FlowManager.Instance.CurrentView!).m_CancelButton!.Owner);
+        game.Settle(() => FlowManager.Instance.CurrentView is SettingsView);
+
+        game.Click(SceneObject.Find("HomeButton")!);
+        game.Settle(() => FlowManager.Instance.CurrentView is BoutiqueView);
+        Assert.True(BoutiqueIdle.IsPanelWaiting(), "the welcome is still there to read");
+        game.AssertNoErrors();
+    }
+
+    // The nearest and farthest depth of what an object draws, sprites and canvas graphics alike: the interface
+    // camera draws back to front by depth, so a screen wholly nearer than another covers it.
+    static (float Nearest, float Farthest) Drawn(SceneObject root)
+    {
+        var depths = root.GetAllInChildren<SceneRenderer>()
+            .Where(renderer => renderer.IsActiveAndEnabled)
+            .Select(renderer => renderer.Owner.Position.Z)
+            .Concat(
+                root.GetAllInChildren<Graphic>()
+                    .Where(graphic => graphic.IsActiveAndEnabled)
+                    .Select(graphic => graphic.Owner.Position.Z)
+            )
+            .ToList();
+        Assert.NotEmpty(depths);
+        return (depths.Min(), depths.Max());
+    }
 
     static void FlipEverythingAfterTheFirstClient(string folder)
     {

@@ -5,15 +5,12 @@ using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Scenes;
 using Pommeline.Shell;
-using Pommeline.Tutorial;
-using Tolva.AgeGates;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Startup;
 using Tolva.Flow.Views;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;
-using Tolva.Settings.Screen;
 using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
 
@@ -278,52 +275,6 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 
         Click("ConfirmButton");
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
-    }
-
-    [Fact]
-    public void The_settings_over_the_first_clients_welcome_and_the_popups_they_open_are_drawn_in_front_of_it()
-    {
-        Loop.Launch();
-        Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
-        Tap();
-        Assert.True(Loop.RunUntil(Boutique.BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
-        var manager = FlowManager.Instance;
-        var tutorial = Drawn(VisualFtuxManager.Instance.Panel!.Owner);
-
-        manager.TriggerAction("GO_TO_SETTINGS");
-        var settings = Settle(() => manager.CurrentView is SettingsView).CurrentView!.Owner;
-        Assert.True(Boutique.BoutiqueIdle.IsPanelWaiting(), "the welcome waits under the settings");
-        Assert.True(Drawn(settings).Farthest < tutorial.Nearest, $"settings {Drawn(settings)}, tutorial {tutorial}");
-
-        new DialogBuilder { MessageText = "Start over?" }.ShowDialog();
-        var prompt = Settle(() => manager.CurrentView is DialogPromptView).CurrentView!.Owner;
-        Assert.True(
-            Drawn(prompt).Farthest < Drawn(settings).Nearest,
-            $"prompt {Drawn(prompt)}, settings {Drawn(settings)}"
-        );
-        PressBack();
-        Settle(() => manager.CurrentView is SettingsView);
-
-        new AgeGateBuilder().ShowAgeGate();
-        var gate = Settle(() => manager.CurrentView is AgeGateView).CurrentView!.Owner;
-        Assert.True(Drawn(gate).Farthest < Drawn(settings).Nearest, $"gate {Drawn(gate)}, settings {Drawn(settings)}");
-    }
-
-    // The nearest and farthest depth of what an object draws, sprites and canvas graphics alike: the interface
-    // camera draws back to front by depth, so a screen wholly nearer than another covers it.
-    static (float Nearest, float Farthest) Drawn(SceneObject root)
-    {
-        var depths = root.GetAllInChildren<SceneRenderer>()
-            .Where(renderer => renderer.IsActiveAndEnabled)
-            .Select(renderer => renderer.Owner.Position.Z)
-            .Concat(
-                root.GetAllInChildren<Engine.Canvas.Graphics.Graphic>()
-                    .Where(graphic => graphic.IsActiveAndEnabled)
-                    .Select(graphic => graphic.Owner.Position.Z)
-            )
-            .ToList();
-        Assert.NotEmpty(depths);
-        return (depths.Min(), depths.Max());
     }
 
     FlowManager ToBoutique()
