@@ -28,6 +28,7 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
     FlowManager.BackButtonPressed? m_PreviousBackAction;
     VisualFtuxParameters? m_CurrentParams;
     bool m_HoldsBackKey;
+    int m_ViewsUnderPanel;
 
     public VisualFtuxPanel? Panel => m_FtuxPanel;
 
@@ -64,6 +65,7 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
         if (!parameters.DisableSwallowTouches)
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
 
+        m_ViewsUnderPanel = flow.Views.Count;
         m_CurrentParams = parameters;
         parameters.OnPanelHide += OnHideStart;
         parameters.OnPanelHidden += OnHidden;
@@ -132,6 +134,15 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
 
     void OnAndroidBackButtonPressed()
     {
+        // A screen opened over the panel's own, such as the gate or the settings, covers the panel: the back key
+        // does there what it does without a panel, and the panel keeps its page for when it is uncovered.
+        var flow = FlowManager.Instance;
+        if (flow.Views.Count > m_ViewsUnderPanel)
+        {
+            if (flow.CurrentViewNode is { DefaultAction: { Length: > 0 } action })
+                flow.TriggerAction(action);
+            return;
+        }
         if (m_FtuxPanel.IsAlive())
             m_FtuxPanel.AdvanceText();
     }

@@ -77,8 +77,42 @@ public sealed class SettingsParentTests : IDisposable
         game.Click(((DialogPromptView)FlowManager.Instance.CurrentView!).m_CancelButton!.Owner);
         game.Settle(() => FlowManager.Instance.CurrentView is SettingsView);
 
-        game.Click(SceneObject.Find("HomeButton")!);
+        // The back key closes the settings, as without the welcome, which keeps its page for the player.
+        game.Press(eKey.Back);
         game.Settle(() => FlowManager.Instance.CurrentView is BoutiqueView);
+        Assert.True(BoutiqueIdle.IsPanelWaiting(), "the welcome is still there to read");
+        Assert.Equal(page, bubble.m_LocalizedKeyIndex);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_back_key_cancels_the_gate_asked_for_over_the_first_clients_welcome_and_leaves_its_page() =>
+        Run(nameof(CancelTheGateOverTheWelcome));
+
+    static void CancelTheGateOverTheWelcome(string folder)
+    {
+        using var game = new Boutique.BoutiqueFlowTests.Game(folder);
+        game.Host.Launch();
+        Assert.True(
+            game.Host.RunUntil(
+                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
+                600
+            )
+        );
+        InputEvents.PushMouseDown(new Vector2(10, 10));
+        InputEvents.PushMouseUp(new Vector2(10, 10));
+        Assert.True(game.Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
+        var bubble = VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!;
+        var page = bubble.m_LocalizedKeyIndex;
+
+        Pommeline.TopBar.TopBarManager.Instance.ShowAgeGate();
+        Assert.True(game.Host.RunUntil(() => FlowManager.Instance is { CurrentView: AgeGateView, IsBusy: false }, 300));
+        InputEvents.PushKeyDown(eKey.Back);
+        InputEvents.PushKeyUp(eKey.Back);
+        Assert.True(
+            game.Host.RunUntil(() => FlowManager.Instance is { CurrentView: BoutiqueView, IsBusy: false }, 300)
+        );
+        Assert.Equal(page, bubble.m_LocalizedKeyIndex);
         Assert.True(BoutiqueIdle.IsPanelWaiting(), "the welcome is still there to read");
         game.AssertNoErrors();
     }
