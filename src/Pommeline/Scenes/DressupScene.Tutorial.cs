@@ -8,6 +8,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Tutorial;
 
 namespace Pommeline.Scenes;
 
@@ -113,7 +114,12 @@ public static partial class DressupScene
         );
     }
 
-    // A tutorial step on an object of its own, named after its id.
+    // A tutorial step on an object of its own, named after its id. Its bubble keeps to the right, over the foot of
+    // the wardrobe, clear of the client at the left and of the request bubbles beside her.
     static T Step<T>(SceneObject steps, T step)
-        where T : DressupFtuxState => steps.Child(step.m_DressupFtuxStateId).Add(step);
+        where T : DressupFtuxState
+    {
+        step.m_PanelSide = VisualFtuxManager.ePanelSide.RIGHT;
+        return steps.Child(step.m_DressupFtuxStateId).Add(step);
+    }
 }

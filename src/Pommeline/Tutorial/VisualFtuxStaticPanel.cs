@@ -1,8 +1,12 @@
 using Tolva.Cameras;
+using Tolva.Cameras.Layout;
 
 namespace Pommeline.Tutorial;
 
-/// <summary>The plain bubble, at the top or the bottom of the screen, just in front of the interface camera.</summary>
+/// <summary>
+/// The plain bubble, at the top or the bottom of the screen, just in front of the interface camera; laid out at
+/// the left edge, and mirrored to the right edge when asked.
+/// </summary>
 public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 {
     public static readonly Vector3 TOP_POSITION = new(-275f, 275f, 0f);
@@ -19,6 +23,12 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 
     /// <summary>How far below the holder the bubble's lower edge lies: a grown bubble is raised to keep it there.</summary>
     public float m_BottomBelowHolder;
+
+    VisualFtuxManager.ePanelSide m_Side;
+    float m_LeftX;
+    bool m_IsMirrored;
+    RepositionToResizeCam? m_EdgeFollower;
+    Action? m_OnEdgeMoved;
 
     protected override void SetupVisuals(VisualFtuxParameters parameters)
     {
@@ -39,10 +49,62 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
             m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
         }
+        m_Side = parameters.PanelSide;
+        m_LeftX = at.X;
+        MirrorContents(m_Side == VisualFtuxManager.ePanelSide.RIGHT);
+        FollowEdge();
+        PlaceOnSide();
     }
 
     public static float WideScreenScale(float aspect) =>
         Math.Clamp(1f + (aspect - 16f / 9f) * WIDE_SCREEN_GROWTH, 1f, MAX_WIDE_SCREEN_SCALE);
 
     protected override void TogglePanel(bool toggle) => Owner.SetActive(toggle);
+
+    protected override void OnDestroy()
+    {
+        if (m_EdgeFollower.IsAlive() && m_OnEdgeMoved is not null)
+            m_EdgeFollower.PositionUpdated -= m_OnEdgeMoved;
+        base.OnDestroy();
+    }
+
+    // The holder follows the left edge as the view changes size; a bubble on the right follows it mirrored.
+    void FollowEdge()
+    {
+        if (m_OnEdgeMoved is not null || !m_EdgeHolder.IsAlive())
+            return;
+        m_EdgeFollower = m_EdgeHolder.Get<RepositionToResizeCam>();
+        if (!m_EdgeFollower.IsAlive())
+            return;
+        m_OnEdgeMoved = PlaceOnSide;
+        m_EdgeFollower.PositionUpdated += m_OnEdgeMoved;
+    }
+
+    /// <summary>
+    /// At the right, the bubble is mirrored about the middle of the interface camera's view: it keeps from the
+    /// right edge the distance it keeps from the left one.
+    /// </summary>
+    void PlaceOnSide()
+    {
+        Owner.Position = Owner.Position with { X = m_LeftX };
+        if (m_Side != VisualFtuxManager.ePanelSide.RIGHT || !m_TextBubble.IsAlive())
+            return;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        var middle = camera.IsAlive() ? camera.Owner.Position.X : 0f;
+        var bubble = m_TextBubble.Owner.Position.X;
+        Owner.Position = Owner.Position with { X = m_LeftX + 2f * (middle - bubble) };
+    }
+
+    /// <summary>
+    /// At the right, the portrait hangs from the bubble's right corner and the buttons stand at its left: the
+    /// bubble's pieces change sides, while its words still read from the left.
+    /// </summary>
+    void MirrorContents(bool mirrored)
+    {
+        if (mirrored == m_IsMirrored || !m_TextBubble.IsAlive())
+            return;
+        m_IsMirrored = mirrored;
+        foreach (var piece in m_TextBubble.Owner.Children)
+            piece.LocalPosition = piece.LocalPosition with { X = -piece.LocalPosition.X };
+    }
 }
