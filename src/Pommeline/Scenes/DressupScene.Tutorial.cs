@@ -114,11 +114,12 @@ public static partial class DressupScene
         );
     }
 
-    // A tutorial step on an object of its own, named after its id. Its bubble keeps to the right, over the foot of
-    // the wardrobe, clear of the client at the left and of the request bubbles beside her.
+    // A tutorial step on an object of its own, named after its id. Its bubble keeps to the top right, over the head
+    // of the wardrobe, clear of the client at the left and of the request bubbles beside her.
     static T Step<T>(SceneObject steps, T step)
         where T : DressupFtuxState
     {
+        step.m_PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
         step.m_PanelSide = VisualFtuxManager.ePanelSide.RIGHT;
         return steps.Child(step.m_DressupFtuxStateId).Add(step);
     }

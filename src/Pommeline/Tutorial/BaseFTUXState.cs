@@ -5,8 +5,8 @@ using Tolva.Input;
 namespace Pommeline.Tutorial;
 
 /// <summary>
-/// A tutorial step: shows its one text at the bottom of the screen, on the step's side, when it begins and notes
-/// when the player is through with it. Touches stay off from the moment its panel goes until the step ends.
+/// A tutorial step: shows its one text in the step's corner of the screen, the bottom left unless set, when it
+/// begins and notes when the player is through with it. Touches stay off from the moment its panel goes until the step ends.
 /// </summary>
 public class BaseFTUXState : State
 {
@@ -16,7 +16,8 @@ public class BaseFTUXState : State
     public bool m_HidePanelOnDone = true;
     public RequestData.eFTUXState m_FTUXGroup = RequestData.eFTUXState.NONE;
 
-    /// <summary>The screen edge the step's bubble keeps to, clear of what the step shows.</summary>
+    /// <summary>The corner of the screen the step's bubble keeps to, clear of what the step shows.</summary>
+    public VisualFtuxManager.ePanelPosition m_PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM;
     public VisualFtuxManager.ePanelSide m_PanelSide = VisualFtuxManager.ePanelSide.LEFT;
 
     public RequestData.eFTUXState FTUXGroup => m_FTUXGroup;
@@ -62,7 +63,7 @@ public class BaseFTUXState : State
                 OnPanelHide = OnPanelHide,
                 OnPanelHidden = OnPanelHidden,
                 OnPanelStay = OnPanelStay,
-                PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
+                PanelPosition = m_PanelPosition,
                 PanelSide = m_PanelSide,
             }
         );

@@ -24,9 +24,11 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     /// <summary>How far below the holder the bubble's lower edge lies: a grown bubble is raised to keep it there.</summary>
     public float m_BottomBelowHolder;
 
+    /// <summary>How far above the holder the portrait's top lies: a grown bubble at the top is lowered to keep it.</summary>
+    public float m_TopAboveHolder;
+
     VisualFtuxManager.ePanelSide m_Side;
     float m_LeftX;
-    bool m_IsMirrored;
     RepositionToResizeCam? m_EdgeFollower;
     Action? m_OnEdgeMoved;
 
@@ -47,11 +49,14 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         {
             var scale = WideScreenScale(camera.IsAlive() ? camera.Aspect : 0f);
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
-            m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
+            var keep =
+                parameters.PanelPosition == VisualFtuxManager.ePanelPosition.TOP
+                    ? -m_TopAboveHolder
+                    : m_BottomBelowHolder;
+            m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * keep };
         }
         m_Side = parameters.PanelSide;
         m_LeftX = at.X;
-        MirrorContents(m_Side == VisualFtuxManager.ePanelSide.RIGHT);
         FollowEdge();
         PlaceOnSide();
     }
@@ -93,18 +98,5 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         var middle = camera.IsAlive() ? camera.Owner.Position.X : 0f;
         var bubble = m_TextBubble.Owner.Position.X;
         Owner.Position = Owner.Position with { X = m_LeftX + 2f * (middle - bubble) };
-    }
-
-    /// <summary>
-    /// At the right, the portrait hangs from the bubble's right corner and the buttons stand at its left: the
-    /// bubble's pieces change sides, while its words still read from the left.
-    /// </summary>
-    void MirrorContents(bool mirrored)
-    {
-        if (mirrored == m_IsMirrored || !m_TextBubble.IsAlive())
-            return;
-        m_IsMirrored = mirrored;
-        foreach (var piece in m_TextBubble.Owner.Children)
-            piece.LocalPosition = piece.LocalPosition with { X = -piece.LocalPosition.X };
     }
 }
