@@ -16,7 +16,8 @@ namespace Pommeline.Scenes;
 
 /// <summary>
 /// The feed on the phone: a sideways strip of served clients' photos with their likes, newest first, and a scroll
-/// bar under it; the narrow and the wide screen each have their own strip width and bar.
+/// bar under it; the narrow and the wide screen each have their own bar, and on the narrow ones the whole panel is
+/// drawn smaller, so the strip holds as many posts as on the wide ones.
 /// </summary>
 public static class FeedScene
 {
@@ -30,8 +31,7 @@ public static class FeedScene
     public const int CONTAINERS = 8;
     const float STRIP_Y = 10f;
     const float BAR_Y = -215f;
-    const float WIDE_HALF_WIDTH = 462f;
-    const float NARROW_HALF_WIDTH = 380f;
+    const float STRIP_HALF_WIDTH = 462f;
     const float BAR_INSET = 40f;
     const float BACKDROP_Z = 40f;
 
@@ -114,7 +114,7 @@ public static class FeedScene
             }
         );
         var area = listObject.Child("TouchArea", at: (0, 0, -2));
-        area.Add(new BoxCollider { m_Size = new Vector3(2 * WIDE_HALF_WIDTH, CARD_HEIGHT + 20, 1) });
+        area.Add(new BoxCollider { m_Size = new Vector3(2 * STRIP_HALF_WIDTH, CARD_HEIGHT + 20, 1) });
         var touches = area.Add(new ScrollTouchController { m_ScrollItemController = scroller });
 
         var data = panel
@@ -122,8 +122,8 @@ public static class FeedScene
             .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
         var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
 
-        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, scroller, touches);
-        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, scroller, touches);
+        var wide = Layout(panel, "Wide", STRIP_HALF_WIDTH, scroller, touches);
+        var narrow = Layout(panel, "Narrow", STRIP_HALF_WIDTH, scroller, touches);
         var layouts = panel.Add(new ActivateByAspectRatio());
         var narrowList = new ActivateByAspectRatio.AspectRatioList(
             AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT
