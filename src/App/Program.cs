@@ -11,6 +11,8 @@ return DesktopLaunch.Run(
     MissingContent,
     host =>
     {
+        // The splash draws from the kit's pages first: they decode on workers while the game starts.
+        KitArt.DecodePagesAhead();
         DesktopPlugins.RegisterAll(args);
         GameStartup.Register();
         TapLog.Attach();

@@ -53,6 +53,7 @@ public static class Renderer
         ItemsDrawn = 0;
         if (m_Device is not { } device)
             return;
+        Texture2D.DrawingScreen = pass.Target is null;
         var viewport = Begin(device, pass);
         if (pass.ClearMode == eClearMode.Color)
         {

@@ -59,68 +59,61 @@ public static partial class DressupScene
             .Child("RequirementBounce")
             .Add(Bounce(tutorial, 1f, 1.25f, 0.16f));
         var steps = tutorial.Child("Steps");
-        var basics1 = Step(
+        var basics = Steps(
             steps,
+            RequestData.eFTUXState.BASICS,
             new DressupFtuxRequestMenuState
             {
                 m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_1,
-                m_NextDressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
-                m_FTUXGroup = RequestData.eFTUXState.BASICS,
                 m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_01",
                 m_HidePanelOnDone = false,
                 m_HintArea = requestBubble.Owner.Get<BoxCollider>(),
                 m_RequirementVisuals = requestBubble,
                 m_RequirementBounceIn = requirementBounce,
-            }
-        );
-        var basics2 = Step(
-            steps,
+            },
             new DressupFtuxState
             {
                 m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
-                m_FTUXGroup = RequestData.eFTUXState.BASICS,
                 m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",
             }
         );
-        var hashtags1 = Step(
+        var hashtags = Steps(
             steps,
+            RequestData.eFTUXState.HASHTAGS,
             new DressupFtuxState
             {
                 m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_1,
-                m_NextDressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
-                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
                 m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_01",
                 m_HighlightItem = hashtagBubble,
                 m_FadeInOverlay = true,
-            }
-        );
-        var hashtags2 = Step(
-            steps,
+            },
             new DressupFtuxState
             {
                 m_DressupFtuxStateId = eDressupFtuxStateId.HASHTAG_INFO_2,
-                m_FTUXGroup = RequestData.eFTUXState.HASHTAGS,
                 m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_HASHTAGS_02",
                 m_HighlightItem = hashtagBubble,
                 m_FadeOutOverlay = true,
             }
         );
         return tutorial.Add(
-            new DressupFtuxContext
-            {
-                m_Overlay = overlay.Get<MeshRenderer>(),
-                m_States = [basics1, basics2, hashtags1, hashtags2],
-            }
+            new DressupFtuxContext { m_Overlay = overlay.Get<MeshRenderer>(), m_States = [.. basics, .. hashtags] }
         );
     }
 
-    // A tutorial step on an object of its own, named after its id. Its bubble keeps to the top right, over the head
-    // of the wardrobe, clear of the client at the left and of the request bubbles beside her.
-    static T Step<T>(SceneObject steps, T step)
-        where T : DressupFtuxState
+    // A group's tutorial steps in their order, each on an object of its own named after its id; every step but the
+    // last hands on to the next. Their bubble keeps to the top right, over the head of the wardrobe, clear of the
+    // client at the left and of the request bubbles beside her.
+    static DressupFtuxState[] Steps(SceneObject parent, RequestData.eFTUXState group, params DressupFtuxState[] steps)
     {
-        step.m_PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
-        step.m_PanelSide = VisualFtuxManager.ePanelSide.RIGHT;
-        return steps.Child(step.m_DressupFtuxStateId).Add(step);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i].m_FTUXGroup = group;
+            steps[i].m_PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
+            steps[i].m_PanelSide = VisualFtuxManager.ePanelSide.RIGHT;
+            if (i + 1 < steps.Length)
+                steps[i].m_NextDressupFtuxStateId = steps[i + 1].m_DressupFtuxStateId;
+            parent.Child(steps[i].m_DressupFtuxStateId).Add(steps[i]);
+        }
+        return steps;
     }
 }

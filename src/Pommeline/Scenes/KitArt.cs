@@ -81,6 +81,19 @@ public static class KitArt
         return obj;
     }
 
+    /// <summary>
+    /// Starts decoding the kit's pages on workers, for the first screens, which draw from them first; from any
+    /// thread, before anything draws them. False without the baked kit.
+    /// </summary>
+    public static bool DecodePagesAhead()
+    {
+        if (Resources.Load<AtlasFile>(ATLAS) is not { Resolutions.Count: > 0 } atlas)
+            return false;
+        foreach (var page in atlas.Resolutions[0].Pages)
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{page.File}")?.DecodeAhead();
+        return true;
+    }
+
     /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>
     public static SceneObject Quad(this SceneObject obj, Color color, float width, float height)
     {

@@ -161,29 +161,23 @@ public static partial class PostScene
         (float Width, float Height) box,
         Font? font = null,
         bool multiline = false
-    )
-    {
-        TextWithBox(obj, text, size, colour, anchor, box, font);
-        return obj.Add(
-            new BoundedText
-            {
-                m_TextColor = colour,
-                m_IsMultiline = multiline,
-                m_CharacterSizeMin = size * 0.6f,
-            }
-        );
-    }
+    ) => Fitted(obj, text, size, colour, anchor, box, font, new BoundedText { m_IsMultiline = multiline });
 
-    /// <summary>A text mesh in the typeface given, else the game's own, with the box its fitting keeps it inside.</summary>
-    static void TextWithBox(
+    /// <summary>
+    /// A text mesh in the typeface given, else the game's own, that <paramref name="fitting"/> keeps inside the box in
+    /// its colour, down to six tenths of its size.
+    /// </summary>
+    static T Fitted<T>(
         SceneObject obj,
         string text,
         float size,
         Color colour,
         eTextAnchor anchor,
         (float Width, float Height) box,
-        Font? font
+        Font? font,
+        T fitting
     )
+        where T : BoundedText
     {
         var renderer = obj.Add(
             new TextRenderer
@@ -197,6 +191,9 @@ public static partial class PostScene
         if (font is not null)
             renderer.Font = font;
         AddBox(obj, anchor, box);
+        fitting.m_TextColor = colour;
+        fitting.m_CharacterSizeMin = size * 0.6f;
+        return obj.Add(fitting);
     }
 
     internal static LocalizedText Localized(
@@ -208,19 +205,17 @@ public static partial class PostScene
         eTextAnchor anchor,
         (float Width, float Height) box,
         Font? font = null
-    )
-    {
-        TextWithBox(obj, fallback, size, colour, anchor, box, font);
-        return obj.Add(
-            new LocalizedText
-            {
-                m_TextColor = colour,
-                m_LocalizedKey = key,
-                m_DefaultText = fallback,
-                m_CharacterSizeMin = size * 0.6f,
-            }
+    ) =>
+        Fitted(
+            obj,
+            fallback,
+            size,
+            colour,
+            anchor,
+            box,
+            font,
+            new LocalizedText { m_LocalizedKey = key, m_DefaultText = fallback }
         );
-    }
 
     // The fitting box lies on the side of the anchor that the text grows to.
     static void AddBox(SceneObject obj, eTextAnchor anchor, (float Width, float Height) box)

@@ -25,13 +25,11 @@ public static partial class PostScene
         var context = obj.Add(
             new FamePayoffContext
             {
-                m_StartState = eFamePayoffStateId.IDLE_STATE,
                 m_HashtagAnchors = narrow.HashtagAnchors,
                 m_HashtagAnchorsWide = wide.HashtagAnchors,
             }
         );
         var idle = obj.Child("Idle").Add(new IdleState { m_FamePayoffStateId = eFamePayoffStateId.IDLE_STATE });
-        idle.NextStateID = eFamePayoffStateId.PAYOFF_START_PARTICLE;
 
         var hearts = Hearts(obj, (-230, -35, -20));
         var particles = obj.Child("Particles")
@@ -50,7 +48,6 @@ public static partial class PostScene
                     m_HeartsTallyEnd = Sound("PMF_PO_TallyEnd"),
                 }
             );
-        particles.NextStateID = eFamePayoffStateId.PAYOFF_NUMBER_SCREENSHOT;
 
         var bounceObject = obj.Child("NumberBounce", at: (0, 0, -22));
         var quad = ScreenshotQuad(bounceObject, "Quad");
@@ -69,7 +66,6 @@ public static partial class PostScene
                     m_TallyBounceSFX = Sound("PMF_PO_TallyBounce"),
                 }
             );
-        number.NextStateID = eFamePayoffStateId.PAYOFF_TYPE_TEXT;
 
         List<FamePayoffContext?> hashtagContexts = [];
         List<PayoffHashtagBounceInState?> bounces = [];
@@ -89,7 +85,6 @@ public static partial class PostScene
                     m_BounceInState = bounces,
                 }
             );
-        typing.NextStateID = eFamePayoffStateId.PAYOFF_FAME_PARTICLE;
 
         var fame = obj.Child("FameBar")
             .Add(
@@ -100,12 +95,10 @@ public static partial class PostScene
                     m_SpawnPositionWide = wide.LikesHeart,
                 }
             );
-        fame.NextStateID = eFamePayoffStateId.PAYOFF_FTUX_STATE;
         var tutorial = obj.Child("Tutorial")
             .Add(new FamePayoffFTUXState { m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE });
 
-        context.m_States = [idle, particles, number, typing, fame, tutorial];
-        return context;
+        return InTurn(context, idle, particles, number, typing, fame, tutorial);
     }
 
     static (FamePayoffContext, PayoffHashtagBounceInState) HashtagContext(
@@ -118,7 +111,7 @@ public static partial class PostScene
     {
         var obj = parent.Child($"HashtagContext{index}");
         obj.SetActive(false);
-        var context = obj.Add(new FamePayoffContext { m_StartState = eFamePayoffStateId.PAYOFF_HASHTAG_BOUNCE });
+        var context = obj.Add(new FamePayoffContext());
 
         var shakeAnchor = obj.Child("ShakeAnchor");
         var secondary = shakeAnchor.Child("BounceAnchor");
@@ -184,7 +177,6 @@ public static partial class PostScene
                     m_HashtagToHeartSFX = Sound("PMF_PO_HashtagToHeart"),
                 }
             );
-        bounce.NextStateID = eFamePayoffStateId.PAYOFF_HASHTAG_MOVE;
         // The heart that the hashtag turned into on the track flies on from there into the likes.
         var move = obj.Child("Move")
             .Add(
@@ -204,8 +196,17 @@ public static partial class PostScene
                     m_HashtagTallySFX = Sound("PMF_PO_HashtagTally"),
                 }
             );
-        context.m_States = [bounce, move];
-        return (context, bounce);
+        return (InTurn(context, bounce, move), bounce);
+    }
+
+    /// <summary>Gives the context its states in the order they run: it starts at the first, each hands on.</summary>
+    static FamePayoffContext InTurn(FamePayoffContext context, params FamePayoffState[] states)
+    {
+        context.m_StartState = states[0].m_FamePayoffStateId;
+        for (var i = 1; i < states.Length; i++)
+            states[i - 1].NextStateID = states[i].m_FamePayoffStateId;
+        context.m_States = [.. states];
+        return context;
     }
 
     /// <summary>A timed effect that bounces the target's scale and calls back at a share of its time.</summary>

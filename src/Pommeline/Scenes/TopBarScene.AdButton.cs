@@ -18,60 +18,40 @@ public static partial class TopBarScene
         var art = display.Child("Art");
         var button = IconButton(display, art, TopBarArt.AD_ICON, new IncentivizedAdButton { m_TriggerAction = false });
 
-        var arrival = Track(
+        var arrival = ArtTrack(
             display,
-            "ReturnTrack",
-            AnimationClip.FromPoses(
-                "AdReturn",
-                (0f, ArtPose(0f, 0f), eEase.Linear),
-                (0.3f, ArtPose(1.2f, 0f), eEase.OutBack),
-                (0.5f, ArtPose(1f, 0f), eEase.InOutSine)
-            ),
-            eSequenceWrap.Hold
+            "Return",
+            eSequenceWrap.Hold,
+            (0f, 0f, 0f, eEase.Linear),
+            (0.3f, 1.2f, 0f, eEase.OutBack),
+            (0.5f, 1f, 0f, eEase.InOutSine)
         );
         arrival.Add(new MarkTrack().Signal(0.55f, AdDisplay.SIGNAL_AD_RETURN_DONE));
 
-        var burst = Track(
+        var burst = ArtTrack(
             display,
-            "BurstTrack",
-            AnimationClip.FromPoses(
-                "AdBurst",
-                (0f, ArtPose(1f, 0f), eEase.Linear),
-                (0.18f, ArtPose(1.3f, -6f), eEase.OutBack),
-                (0.45f, ArtPose(0f, 0f), eEase.InBack)
-            ),
-            eSequenceWrap.Hold
+            "Burst",
+            eSequenceWrap.Hold,
+            (0f, 1f, 0f, eEase.Linear),
+            (0.18f, 1.3f, -6f, eEase.OutBack),
+            (0.45f, 0f, 0f, eEase.InBack)
         );
         burst.Add(
             new MarkTrack().Signal(0.3f, AdDisplay.SIGNAL_SHOW_NEW_GIFT).Signal(0.5f, AdDisplay.SIGNAL_AD_BURST_DONE)
         );
 
-        var hint = Track(
+        var hint = ArtTrack(
             display,
-            "HintTrack",
-            AnimationClip.FromPoses(
-                "AdHint",
-                (0f, ArtPose(1f, 0f), eEase.Linear),
-                (0.2f, ArtPose(1.1f, -7f), eEase.OutBack),
-                (0.4f, ArtPose(1.05f, 7f), eEase.InOutSine),
-                (0.6f, ArtPose(1f, 0f), eEase.InOutSine),
-                (2.4f, ArtPose(1f, 0f), eEase.Linear)
-            ),
-            eSequenceWrap.Loop
+            "Hint",
+            eSequenceWrap.Loop,
+            (0f, 1f, 0f, eEase.Linear),
+            (0.2f, 1.1f, -7f, eEase.OutBack),
+            (0.4f, 1.05f, 7f, eEase.InOutSine),
+            (0.6f, 1f, 0f, eEase.InOutSine),
+            (2.4f, 1f, 0f, eEase.Linear)
         );
 
-        var bounce = display.Add(
-            new BouncyScale
-            {
-                m_ItemToScale = art,
-                m_StartScale = Vector3.One,
-                m_BounceValues =
-                [
-                    new() { Scale = new Vector3(1.15f, 1.15f, 1), TimeToBounce = 0.14f },
-                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
-                ],
-            }
-        );
+        var bounce = Bounce(display, art, (1.15f, 0.14f), (1f, 0.12f));
         display.SetActive(false);
         return holder.Add(
             new AdDisplay
@@ -84,6 +64,18 @@ public static partial class TopBarScene
                 m_HintAnimation = hint,
             }
         );
+    }
+
+    // A track of the art's poses, named after what it plays; a key is its time, the art's scale and turn, its ease.
+    static Sequence ArtTrack(
+        SceneObject display,
+        string name,
+        eSequenceWrap wrap,
+        params (float Time, float Scale, float Angle, eEase Ease)[] keys
+    )
+    {
+        var poses = keys.Select(key => (key.Time, ArtPose(key.Scale, key.Angle), key.Ease)).ToArray();
+        return Track(display, name + "Track", AnimationClip.FromPoses("Ad" + name, poses), wrap);
     }
 
     static Pose ArtPose(float scale, float angle) =>

@@ -146,19 +146,7 @@ public static partial class TopBarScene
                     m_EndRotation = new Vector3(0f, 0f, -90f),
                 }
             );
-        var bouncy = number.Add(
-            new BouncyScale
-            {
-                m_ItemToScale = number,
-                m_StartScale = Vector3.One,
-                m_BounceValues =
-                [
-                    new() { Scale = new Vector3(1.6f, 1.6f, 1), TimeToBounce = 0.2f },
-                    new() { Scale = new Vector3(0.9f, 0.9f, 1), TimeToBounce = 0.12f },
-                    new() { Scale = Vector3.One, TimeToBounce = 0.12f },
-                ],
-            }
-        );
+        var bouncy = Bounce(number, number, (1.6f, 0.2f), (0.9f, 0.12f), (1f, 0.12f));
         var bounce = effect.Child("Bounce").Add(new BounceComponent { m_BouncyScale = bouncy });
         var levelChange = effect.Child("LevelChange").Add(new CallBackComponent());
         var giftPulse = effect.Child("GiftPulse").Add(new CallBackComponent());
@@ -179,6 +167,24 @@ public static partial class TopBarScene
         );
         return (vfx, levelChange, giftPulse);
     }
+
+    /// <summary>A bounce on <paramref name="host"/> of the item's scale, from its size through each step's.</summary>
+    static BouncyScale Bounce(SceneObject host, SceneObject item, params (float Scale, float Seconds)[] steps) =>
+        host.Add(
+            new BouncyScale
+            {
+                m_ItemToScale = item,
+                m_StartScale = Vector3.One,
+                m_BounceValues =
+                [
+                    .. steps.Select(step => new BouncyScale.BounceValue
+                    {
+                        Scale = new Vector3(step.Scale, step.Scale, 1),
+                        TimeToBounce = step.Seconds,
+                    }),
+                ],
+            }
+        );
 
     /// <summary>Hearts that fly from where fame was earned into the rank badge.</summary>
     static FameParticleController Hearts(SceneObject fame, SceneObject target)

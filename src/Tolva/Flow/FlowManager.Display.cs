@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
@@ -137,6 +138,8 @@ public sealed partial class FlowManager
             ShowLoadingScreen(parameters);
             while (m_LoadingScreen.IsAlive() && m_LoadingScreen.IsBusy)
                 yield return null;
+            // The next screen's pages decode on workers while the loading screen covers it.
+            Texture2D.DecodesAhead = m_LoadingScreen.IsAlive();
         }
 
         var sizeBefore = m_ViewStack.Count;
@@ -383,6 +386,15 @@ public sealed partial class FlowManager
 
     IEnumerator HideLoadingScreen()
     {
+        if (Texture2D.DecodesAhead)
+        {
+            // One frame draws the new screen behind the loading screen, asking for its pages; they upload as
+            // they come, and the loading screen goes once the last is in.
+            yield return null;
+            while (Texture2D.PagesDecodingAhead > 0)
+                yield return null;
+            Texture2D.DecodesAhead = false;
+        }
         var screen = m_LoadingScreen;
         var destroys = screen.IsAlive() && screen.DestroyOnHidden;
         if (screen.IsAlive())

@@ -154,6 +154,8 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     protected override void OnDestroy()
     {
         StopAllRoutines();
+        // A change stopped half way leaves no page decoding ahead for good.
+        Engine.Rendering.Textures.Texture2D.DecodesAhead = false;
         base.OnDestroy();
     }
 

@@ -157,6 +157,58 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_page_drawn_into_the_screen_while_decoding_ahead_draws_clear_until_its_worker_has_decoded_it()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        byte[] premultiplied = [128, 0, 0, 128, 0, 0, 0, 0];
+        using var gate = new ManualResetEventSlim();
+        using var page = Texture2D.Deferred(
+            2,
+            1,
+            () =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return png;
+            }
+        );
+        using var captured = Texture2D.Deferred(2, 1, () => png);
+        Texture2D.DecodesAhead = true;
+        try
+        {
+            Texture2D.DrawingScreen = true;
+            Prepare(page, device);
+            // The clear texture stands in, and the page has no copy on the device yet.
+            Assert.Equal(new byte[4], device.Uploaded);
+            Assert.Equal(1, Texture2D.PagesDecodingAhead);
+
+            // Into a render texture a page is decoded at once: a capture keeps what it drew.
+            Texture2D.DrawingScreen = false;
+            Prepare(captured, device);
+            Assert.Equal(premultiplied, device.Uploaded);
+
+            Texture2D.DrawingScreen = true;
+            gate.Set();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            do
+            {
+                device.Forget();
+                Prepare(page, device);
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
+            } while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied));
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            Assert.False(page.IsReadable);
+        }
+        finally
+        {
+            Texture2D.DecodesAhead = false;
+            gate.Set();
+        }
+    }
+
+    [Fact]
     public void A_kept_texture_uploads_premultiplied_and_keeps_its_straight_pixels()
     {
         var device = new UploadDevice();
@@ -220,6 +272,8 @@ public class TexturePixelReleaseTests
         public int CreateTexture(int width, int height, sSampling sampling) => ++m_LastTexture;
 
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
+
+        public void Forget() => Uploaded = [];
 
         public void SetSampling(int texture, sSampling sampling) { }
 

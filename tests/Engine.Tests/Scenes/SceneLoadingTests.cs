@@ -117,6 +117,24 @@ public class SceneLoadingTests : EngineTest
     [LoadHook(eLoadHook.AfterFirstScene)]
     static void MarkedAfter() => m_Marked.Add($"marked after: {SceneLoader.Active.Name}");
 
+    // An instance method is no hook, however marked.
+    [LoadHook(eLoadHook.BeforeFirstScene)]
+    void MarkedOnAnInstance() => m_Marked.Add("instance");
+
+    [Fact]
+    public void The_attribute_table_finds_the_same_hooks_as_a_search_of_every_type()
+    {
+        static string[] Names(IEnumerable<System.Reflection.MethodInfo> methods) =>
+            [.. methods.Select(method => $"{method.DeclaringType!.FullName}.{method.Name}").Order()];
+        var assembly = typeof(SceneLoadingTests).Assembly;
+
+        var fromTable = Names(LoadHookScan.MarkedMethods(assembly));
+
+        Assert.Equal(Names(LoadHookScan.TypeByType(assembly)), fromTable);
+        Assert.Contains($"{typeof(SceneLoadingTests).FullName}.{nameof(MarkedBefore)}", fromTable);
+        Assert.DoesNotContain($"{typeof(SceneLoadingTests).FullName}.{nameof(MarkedOnAnInstance)}", fromTable);
+    }
+
     [Fact]
     public void Load_hooks_run_before_and_after_the_first_scene()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Engine.Canvas;
 using Engine.Input;
+using Engine.Rendering.Textures;
 using Engine.Time;
 using Pommeline.Tests.Analytics;
 using Pommeline.Tutorial;
@@ -220,6 +222,51 @@ public sealed class GateFlowTests : IDisposable
         game.SettleBack();
         Assert.Equal(1, game.Succeeded);
         Assert.Equal([AgeGate.eResult.SUCCESS], game.Closed);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
+    [InlineData(true, false, true)] // the app's picture, with the words beside it
+    [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle
+    public void The_exit_gate_puts_its_words_beside_the_picture_it_draws_or_in_the_middle(
+        bool picture,
+        bool address,
+        bool drawn
+    ) => Run(nameof(ExitGateWords), picture, address, drawn);
+
+    static void ExitGateWords(string folder, bool picture, bool address, bool drawn)
+    {
+        using var game = new GateGame(folder);
+        game.ToBoutique();
+        var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+        if (picture)
+            builder.ChallengeParameters[ExitGateImageChallenge.IMAGE_KEY] = new Texture2D(8, 8);
+        if (address)
+            builder.ChallengeParameters[ExitGateImageChallenge.EXTERNAL_URL_KEY] = true;
+        game.Open(builder);
+        game.Wait(0.2f);
+
+        var ui = game.UI;
+        var image = ui.m_ExitGateAppImage!;
+        Assert.True(image.Owner.IsActiveInHierarchy);
+        Assert.Equal(drawn, image.IsActiveAndEnabled);
+        var words = ui.m_ExitGateTitleText!.Owner.Get<RectTransform>()!.WorldCorners;
+        var panel = ui.m_Background!.WorldCorners;
+        var middle = (panel[0].X + panel[2].X) / 2f;
+        var offset = (words[0].X + words[2].X) / 2f - middle;
+        if (drawn)
+        {
+            // Off the middle, towards the room on the picture's right.
+            Assert.True(middle + offset > image.Owner.Get<RectTransform>()!.WorldCorners[2].X);
+            Assert.True(offset > 1f);
+        }
+        else
+            Assert.Equal(0f, offset, 1);
+        Assert.Equal(address ? "To go on to" : "To see more of", ui.m_ExitGateTitleText.m_FirstPartText!.Value);
+        game.Press(eKey.Escape);
+        game.SettleBack();
         game.AssertNoErrors();
     }
 

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Native;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Tolva.Flow;
 using Tolva.Flow.Description;
@@ -91,6 +92,55 @@ public sealed class FlowManagerTests : EngineTest
         manager.PrepareLoadingScreenTemplate();
 
         Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_loading_screen_goes_only_once_the_pages_that_the_next_view_asked_for_are_decoded()
+    {
+        using var fixture = new FlowFixture(
+            DOCUMENT.Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """<action key="GO_TO_B" view="B" loading="true" />"""
+            ),
+            SCENES
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+        var hidden = 0;
+        manager.OnLoadingScreenHidden = () => hidden++;
+        using var picture = new Texture2D(1, 1);
+        var png = picture.EncodeToPng();
+        using var gate = new ManualResetEventSlim();
+        using var page = Texture2D.Deferred(
+            1,
+            1,
+            () =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return png;
+            }
+        );
+        try
+        {
+            Assert.False(Texture2D.DecodesAhead);
+            Assert.True(manager.TriggerAction("GO_TO_B"));
+            Assert.True(Loop.RunUntil(() => Texture2D.DecodesAhead, 5));
+            // As the next view's first draw would, behind the loading screen.
+            page.DecodeAhead();
+            Assert.True(Loop.RunUntil(() => manager.CurrentView?.Key == "B", 5));
+            Loop.RunFrames(30);
+            Assert.Equal(0, hidden);
+
+            gate.Set();
+            Assert.True(SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, TimeSpan.FromSeconds(10)));
+            Assert.True(Loop.RunUntil(() => hidden == 1, 5));
+            Assert.False(Texture2D.DecodesAhead);
+        }
+        finally
+        {
+            gate.Set();
+            Texture2D.DecodesAhead = false;
+        }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tolva.Foundation.Singletons;
 using Tolva.Localization.Assets;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Tests.Localization;
 using Tolva.UI.Text;
 using static Tolva.Localization.Locales.LanguageCodes;
 
@@ -12,47 +13,10 @@ namespace Tolva.Tests.UI;
 [Collection(EngineHost.NAME)]
 public sealed class LocalizedFontTextTests : EngineTest, IDisposable
 {
-    /// <summary>A service with one font entry for every font, and a locale that can be absent.</summary>
-    sealed class FontService : ILocalizationService
+    readonly TextsByKey m_Service = new(_ => null)
     {
-        public LocalizedFont m_Entry = new() { Font = Font.Default, Scale = 2f };
-        public Action<Locale>? m_Updated;
-
-        public event Action<Locale> LocaleUpdated
-        {
-            add => m_Updated += value;
-            remove => m_Updated -= value;
-        }
-
-        public Locale? Locale { get; set; }
-
-        public Locale? PreferredLocale
-        {
-            set { }
-        }
-
-        public Locale? DefaultLocale => null;
-
-        public IReadOnlyList<Locale?>? SupportedLocales => null;
-
-        public Locale? SystemLocale => null;
-
-        public string? FormatCurrency(Locale locale, decimal value) => null;
-
-        public List<Locale> GetFallbacks(Locale locale) => [];
-
-        public LocalizedFont? GetFont(Locale locale, Font? font)
-        {
-            ArgumentNullException.ThrowIfNull(locale);
-            return m_Entry;
-        }
-
-        public string? GetText(string key, string? defaultValue) => defaultValue;
-
-        public string? GetText(string key, Locale locale, string? defaultValue) => defaultValue;
-    }
-
-    readonly FontService m_Service = new();
+        Font = new() { Font = Font.Default, Scale = 2f },
+    };
 
     public LocalizedFontTextTests() => CoreServices.Set<ILocalizationService>(m_Service);
 
@@ -78,8 +42,8 @@ public sealed class LocalizedFontTextTests : EngineTest, IDisposable
         var (text, bounded) = Label();
         Assert.Equal(40f, text.Size);
 
-        m_Service.m_Updated!(m_Service.Locale!);
-        m_Service.m_Updated!(m_Service.Locale!);
+        m_Service.RaiseLocaleUpdated(m_Service.Locale!);
+        m_Service.RaiseLocaleUpdated(m_Service.Locale!);
 
         Assert.Equal(40f, text.Size);
         Assert.Equal(10f, bounded.m_CharacterSizeMin);
@@ -90,7 +54,7 @@ public sealed class LocalizedFontTextTests : EngineTest, IDisposable
     {
         ExpectError("locale table");
         var reads = 0;
-        m_Service.m_Entry = new LocalizedFont(() =>
+        m_Service.Font = new LocalizedFont(() =>
         {
             reads++;
             return Font.Default;

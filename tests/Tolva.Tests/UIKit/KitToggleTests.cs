@@ -84,6 +84,34 @@ public sealed class KitToggleTests : EngineTest
     }
 
     [Fact]
+    public void A_canvas_knob_stays_on_its_anchor_when_the_switch_is_laid_out_again()
+    {
+        var canvas = new KitCanvas(Loop);
+        var rect = canvas.Root.Child("Switch").Add(new RectTransform { SizeDelta = new Vector2(180, 72) });
+        var off = rect.Owner.Child("Off", at: (-46, 0, 0));
+        var on = rect.Owner.Child("On", at: (46, 0, 0));
+        var knob = rect.Owner.Child("Knob").Add(new RectTransform { SizeDelta = new Vector2(76, 76) });
+        var toggle = rect.Owner.Add(
+            new TUIToggleSwitch
+            {
+                m_IsOn = true,
+                m_OffPositionAnchor = off,
+                m_OnPositionAnchor = on,
+                m_StateIndicator = knob.Owner,
+                m_AnimationDuration = 0.2f,
+            }
+        );
+        Loop.Step();
+        rect.SizeDelta = new Vector2(190, 72);
+        Assert.Equal(on.Position, knob.Owner.Position);
+
+        toggle.IsOn = false;
+        Loop.RunFor(0.5f);
+        rect.SizeDelta = new Vector2(180, 72);
+        Assert.Equal(off.Position, knob.Owner.Position);
+    }
+
+    [Fact]
     public void A_group_reports_one_change_per_switch_listens_once_per_toggle_and_reports_none_when_all_are_off()
     {
         var canvas = new KitCanvas(Loop);

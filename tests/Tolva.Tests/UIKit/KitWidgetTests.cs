@@ -141,6 +141,70 @@ public sealed class KitWidgetTests : EngineTest
         Assert.Equal(1f, scroller.TargetValue(new Vector3(0f, bottom + 751f, 0f)));
     }
 
+    // A 300-unit window over a list of 100-unit rows, one of them a section: a 60-unit header over a body that opens.
+    [Theory]
+    [InlineData(0, 100f, 0f)] // opens inside the window: the list stays
+    [InlineData(2, 150f, 130f)] // opens past the bottom: the row comes up to show whole, 20 units clear
+    [InlineData(2, 500f, 180f)] // taller than the window: its top comes to the window's top
+    [InlineData(4, 150f, 310f)] // the last row: no further than the list's end
+    public void A_section_opening_out_of_the_window_eases_the_list_until_it_shows(
+        int index,
+        float openHeight,
+        float scrolled
+    )
+    {
+        var canvas = new KitCanvas(Loop);
+        var view = canvas.Root.Child("View").Add(new RectTransform { SizeDelta = new Vector2(400, 300) });
+        var content = view.Owner.Child("Content").Add(new RectTransform());
+        content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400, 0));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.Owner.Add(new VerticalLayoutGroup { m_ChildControlWidth = true, m_ChildControlHeight = true });
+        content.Owner.Add(new ContentSizeFitter { m_VerticalFit = eFitMode.PreferredSize });
+        TUIExpandableLayoutElement? body = null;
+        RectTransform? section = null;
+        for (var i = 0; i < 5; i++)
+        {
+            var row = content.Owner.Child($"Row{i}").Add(new RectTransform());
+            if (i != index)
+            {
+                row.Owner.Add(new LayoutElement { m_PreferredHeight = 100 });
+                continue;
+            }
+            section = row;
+            row.Owner.Add(new VerticalLayoutGroup { m_ChildControlWidth = true, m_ChildControlHeight = true });
+            row.Owner.Child("Header").Add(new RectTransform()).Owner.Add(new LayoutElement { m_PreferredHeight = 60 });
+            body = row
+                .Owner.Child("Body")
+                .Add(new RectTransform())
+                .Owner.Add(new TUIExpandableLayoutElement { m_OpenedHeight = openHeight, m_OpenDuration = 0.28f });
+        }
+        view.Owner.Add(
+            new TUIScrollRect
+            {
+                m_Content = content,
+                m_Viewport = view,
+                m_Horizontal = false,
+                m_MovementType = Engine.Canvas.Widgets.eMovementType.Clamped,
+            }
+        );
+        view.Owner.Add(new TUIExpandableAutoScroller { m_EdgePadding = 20f });
+        Loop.RunFrames(2);
+
+        body!.Open();
+        Loop.RunFrames(3);
+        var early = content.AnchoredPosition.Y;
+        Loop.RunFor(1f);
+        Assert.Equal(scrolled, content.AnchoredPosition.Y, 1);
+        // Eased along, not a jump.
+        if (scrolled > 0f)
+            Assert.InRange(early, 0.01f, scrolled - 1f);
+        var shown = section!.WorldCorners;
+        var window = view.WorldCorners;
+        Assert.True(shown[1].Y <= window[1].Y + 0.1f, "the row's top is in the window");
+        if (openHeight + 60f <= 300f)
+            Assert.True(shown[0].Y >= window[0].Y - 0.1f, "the row's bottom is in the window");
+    }
+
     [Theory]
     [InlineData(1023, false)]
     [InlineData(1024, true)]

@@ -89,6 +89,11 @@ sealed class ScreenTour
             builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
             Gate($"gate-{kind.ToString().ToLowerInvariant().Replace('_', '-')}", builder);
         }
+        // The exit gate as the hub shows it, with the tapped app's picture beside the words.
+        var withPicture = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        withPicture.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+        withPicture.ChallengeParameters[ExitGateImageChallenge.IMAGE_KEY] = AppPicture();
+        Gate("gate-exit-picture", withPicture);
         Gate(
             "gate-mixed-audience",
             new AgeGateBuilder
@@ -308,9 +313,11 @@ sealed class ScreenTour
             .GetAllInChildren<TUIToggleButton>()
             .Where(toggle => toggle is not LanguageToggleButton && toggle.Owner.Name == "Header")
             .ToList();
+        var window = screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!.m_Viewport!;
         foreach (var header in headers)
         {
             var row = header.Owner.Parent!.Name;
+            DragIntoView(header.Owner, window);
             EventSystem.Current?.SetSelected(header.Owner);
             Wait(0.5f);
             Tap(header.Owner, row);
@@ -346,6 +353,25 @@ sealed class ScreenTour
         CloseToBoutique();
     }
 
+    /// <summary>A stand-in app picture: a butter button on a teal tile.</summary>
+    static Engine.Rendering.Textures.Texture2D AppPicture()
+    {
+        const int SIZE = 128;
+        var picture = new Engine.Rendering.Textures.Texture2D(SIZE, SIZE) { Name = "AppPicture" };
+        var teal = Color.Hex("#38BBB4");
+        var butter = Color.Hex("#FFD566");
+        for (var y = 0; y < SIZE; y++)
+        {
+            for (var x = 0; x < SIZE; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x, y), new Vector2(SIZE / 2f));
+                picture.SetPixel(x, y, distance < SIZE * 0.3f ? butter : teal);
+            }
+        }
+        picture.Apply();
+        return picture;
+    }
+
     bool Wanted(string shot) =>
         m_Only is null || m_Only.Split(',').Any(word => shot.Contains(word, StringComparison.Ordinal));
 
@@ -353,15 +379,42 @@ sealed class ScreenTour
 
     void Tap(SceneObject target, string what)
     {
+        m_Run.Finger.Tap(ScreenPoint(target.Position, target.Layer), what);
+        m_Run.Steps(2);
+    }
+
+    /// <summary>Where the screen shows a world point of that layer.</summary>
+    static Vector2 ScreenPoint(Vector3 world, int layer)
+    {
         // The camera that draws it: the boutique's own camera moves, the interface camera stays.
         var camera = SceneObject
             .FindComponents<Engine.Rendering.Components.Camera>()
-            .Where(camera => camera.IsActiveAndEnabled && (camera.m_CullingMask & (1 << target.Layer)) != 0)
+            .Where(camera => camera.IsActiveAndEnabled && (camera.m_CullingMask & (1 << layer)) != 0)
             .OrderBy(camera => camera.m_Depth)
             .Last();
-        var at = camera.WorldToScreenPoint(target.Position);
-        m_Run.Finger.Tap(new Vector2(at.X, at.Y), what);
-        m_Run.Steps(2);
+        var at = camera.WorldToScreenPoint(world);
+        return new Vector2(at.X, at.Y);
+    }
+
+    /// <summary>Drags the list, as a player would, until the target stands well inside its window.</summary>
+    void DragIntoView(SceneObject target, Engine.Canvas.RectTransform window)
+    {
+        for (var drag = 0; drag < 6; drag++)
+        {
+            var corners = window.WorldCorners;
+            var bottom = ScreenPoint(corners[0], window.Owner.Layer).Y;
+            var top = ScreenPoint(corners[1], window.Owner.Layer).Y;
+            var (low, high) = (MathF.Min(bottom, top), MathF.Max(bottom, top));
+            var at = ScreenPoint(target.Position, target.Layer);
+            var margin = (high - low) * 0.2f;
+            if (at.Y >= low + margin && at.Y <= high - margin)
+                return;
+            var centre = ScreenPoint(window.Owner.Position, window.Owner.Layer);
+            var reach = (high - low) * 0.4f;
+            var move = Math.Clamp((low + high) / 2f - at.Y, -reach, reach);
+            m_Run.Finger.Drag(centre, centre + new Vector2(0f, move), 30, "the list");
+            Wait(0.6f);
+        }
     }
 
     /// <summary>Taps what a tap would reach by that name, where the screen shows it.</summary>

@@ -11,7 +11,7 @@ namespace Engine.Rendering.Textures;
 /// the shader reads the colour channels as data and premultiplies itself. A texture that nothing reads after
 /// its upload may give up its pixels then (<see cref="ReleasePixelsAfterUpload"/>); reading it afterwards throws.
 /// </summary>
-public sealed class Texture2D : Texture
+public sealed partial class Texture2D : Texture
 {
     static Texture2D? m_White;
     static int m_LastId;
@@ -260,6 +260,10 @@ public sealed class Texture2D : Texture
         var sampling = new sSampling(Filter, Wrap, Mipmaps);
         if (m_Device != device || m_Handle == 0)
         {
+            // Making the device's copy clears its memory, as long again as the upload: a page decoding ahead
+            // gets its copy only once its pixels are there.
+            if (m_Pixels is null && m_Encoded is not null && !PageReady())
+                return Clear.Prepare(device);
             m_Device = device;
             m_Handle = device.CreateTexture(Width, Height, sampling);
             m_Dirty = true;
@@ -277,7 +281,10 @@ public sealed class Texture2D : Texture
         }
         if (m_Dirty)
         {
-            Upload(device);
+            if (m_Pixels is null && m_Encoded is not null)
+                UploadPage(device);
+            else
+                Upload(device);
             m_Dirty = false;
         }
         return m_Handle;
@@ -323,6 +330,7 @@ public sealed class Texture2D : Texture
 
     void ReleaseUpload()
     {
+        DropDecodedAhead();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
@@ -334,6 +342,7 @@ public sealed class Texture2D : Texture
 
     protected override void Release()
     {
+        DropDecodedAhead();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
@@ -349,11 +358,6 @@ public sealed class Texture2D : Texture
     // memory that goes with the upload: a buffer kept between uploads would stay as large as the largest page.
     void Upload(IGraphicsDevice device)
     {
-        if (m_Pixels is null && m_Encoded is not null)
-        {
-            UploadDecoded(device, m_Encoded());
-            return;
-        }
         var pixels = Pixels;
         if (m_ReleaseAfterUpload)
         {
@@ -378,24 +382,25 @@ public sealed class Texture2D : Texture
         }
     }
 
-    void UploadDecoded(IGraphicsDevice device, byte[] encoded)
+    /// <summary>
+    /// Decodes a page's file into the image library's memory, bottom row first and packed, premultiplied unless
+    /// the texture keeps straight alpha: the pixels as they are uploaded. The caller frees the bitmap.
+    /// </summary>
+    static SKBitmap DecodePage(string name, int width, int height, bool straightAlpha, byte[] encoded)
     {
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
-        if (codec is null || codec.Info.Width != Width || codec.Info.Height != Height)
+        if (codec is null || codec.Info.Width != width || codec.Info.Height != height)
             throw new InvalidOperationException(
-                $"The texture \"{Name}\" could not be decoded: {(codec is null ? "not an image" : "another size")}."
+                $"The texture \"{name}\" could not be decoded: {(codec is null ? "not an image" : "another size")}."
             );
-        using var bitmap = SKBitmap.Decode(
-            codec,
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul)
-        );
-        if (bitmap is null)
-            throw new InvalidOperationException($"The texture \"{Name}\" could not be decoded: unreadable.");
-        var pixels = BottomRowFirst(bitmap.GetPixelSpan(), bitmap.RowBytes, Width, Height);
-        if (!StraightAlpha)
+        var bitmap =
+            SKBitmap.Decode(codec, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul))
+            ?? throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: unreadable.");
+        var pixels = BottomRowFirst(bitmap.GetPixelSpan(), bitmap.RowBytes, width, height);
+        if (!straightAlpha)
             Premultiply(pixels, pixels);
-        device.UploadTexture(m_Handle, pixels);
+        return bitmap;
     }
 
     /// <summary>

@@ -271,34 +271,17 @@ public static class SceneLoader
         {
             if (assembly != engine && !References(assembly, engine))
                 continue;
-            Type[] types;
-            try
+            foreach (var method in LoadHookScan.MarkedMethods(assembly))
             {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException exception)
-            {
-                types = [.. exception.Types.OfType<Type>()];
-            }
-            foreach (var type in types)
-            {
-                const BindingFlags FLAGS =
-                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-                foreach (var method in type.GetMethods(FLAGS))
+                if (method.GetCustomAttribute<LoadHookAttribute>() is not { } mark)
+                    continue;
+                var type = method.DeclaringType;
+                if (method.GetParameters().Length > 0 || method.ContainsGenericParameters)
                 {
-                    // The cheap test first: few methods carry the mark, and reading it makes the attribute.
-                    if (
-                        !method.IsDefined(typeof(LoadHookAttribute), inherit: false)
-                        || method.GetCustomAttribute<LoadHookAttribute>() is not { } mark
-                    )
-                        continue;
-                    if (method.GetParameters().Length > 0 || method.ContainsGenericParameters)
-                    {
-                        Log.Error($"Load hook {type.Name}.{method.Name} must take no parameters; it was skipped.");
-                        continue;
-                    }
-                    found.Add((mark.Order, $"{type.FullName}.{method.Name}", mark.When, method));
+                    Log.Error($"Load hook {type?.Name}.{method.Name} must take no parameters; it was skipped.");
+                    continue;
                 }
+                found.Add((mark.Order, $"{type?.FullName}.{method.Name}", mark.When, method));
             }
         }
         found.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Key, b.Key));

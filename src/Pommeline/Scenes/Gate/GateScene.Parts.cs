@@ -22,6 +22,9 @@ public static partial class GateScene
     public const float TITLE_RIBBON_WIDTH = 820f;
     public const float TITLE_RIBBON_TAIL = 100f;
 
+    /// <summary>How far right of the panel's middle the exit gate's words stand while the app's picture shows.</summary>
+    public const float EXIT_TITLE_BESIDE_PICTURE = 90f;
+
     static void Titles(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
     {
         // The ribbon spans the panel between its rounded corners, so the longest title of each language keeps 27 px.
@@ -231,7 +234,16 @@ public static partial class GateScene
         ui.m_ExitGateAppImage = Art<TUIImage>(appImage.Owner, null);
         appImage.Owner.SetActive(false);
 
-        var title = Box(content.Owner, "ExitGateTitle", TOP, new Vector2(90f, -200f), new Vector2(600f, 176f));
+        // Centred in the panel, and beside the picture while the gate shows one.
+        var title = Box(content.Owner, "ExitGateTitle", TOP, new Vector2(0f, -200f), new Vector2(600f, 176f));
+        content.Owner.Add(
+            new ExitGateTitlePlacement
+            {
+                m_Picture = ui.m_ExitGateAppImage,
+                m_Title = title,
+                m_BesidePictureX = EXIT_TITLE_BESIDE_PICTURE,
+            }
+        );
         ui.m_VerticalLayout = title.Owner.Add(
             new VerticalLayoutGroup
             {

@@ -7,6 +7,7 @@ using Pommeline.TopBar;
 using Tolva.Settings.Screen;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Layouts;
+using Tolva.UIKit.Sections;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
@@ -92,7 +93,8 @@ public static class SettingsScene
         return bar.Owner.Add(new SettingsHeader { m_TitleText = title, m_HomeButtonFlowEffect = home });
     }
 
-    // A masked viewport under the header; the rows stack from its top and scroll by drag, wheel or selection.
+    // A masked viewport under the header; the rows stack from its top and scroll by drag, wheel or selection, and
+    // to a row as it opens.
     static RectTransform Column(SceneObject card)
     {
         // From under the header to inside the card's stitched border, so no row is drawn over the border.
@@ -148,6 +150,8 @@ public static class SettingsScene
                 m_ScrollSensitivity = 60f,
             }
         );
+        // A row opened near the window's edge is brought into view whole, clear of the fades.
+        viewport.Owner.Add(new TUIExpandableAutoScroller { m_EdgePadding = EDGE_FADE });
         return content;
     }
 }

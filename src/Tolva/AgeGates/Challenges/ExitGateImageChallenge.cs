@@ -29,6 +29,7 @@ public sealed class ExitGateImageChallenge : ExitGateChallenge
     ExitGateTitleText? m_ExitGateTitle;
     string m_AppName = "";
     string m_TapAction = "";
+    bool m_IsLeavingForAddress;
 
     public ExitGateImageChallenge(
         AgeGateViewUI? ui,
@@ -46,6 +47,7 @@ public sealed class ExitGateImageChallenge : ExitGateChallenge
             ChangeLayers(ui.Owner, HUB_LAYER);
         if (parameters?.ContainsKey(EXTERNAL_URL_KEY) == true && ui.IsAlive())
         {
+            m_IsLeavingForAddress = true;
             ui.HideExitGateAppImage();
             m_TapAction = AgeGateUtilities.GetLocalizedText(TO_CONTINUE_KEY);
         }
@@ -77,9 +79,11 @@ public sealed class ExitGateImageChallenge : ExitGateChallenge
         {
             ShapeImageChallenge.ShowPicture(ui, ui.ExitGateAppImage, m_Image, m_Mask);
             ui.ExitGateAppImage.Owner.SetActive(true);
-            ui.ExitGateAppImage.Enabled = true;
             if (ui.m_ExitGateAppImageOutline.IsAlive())
                 ui.m_ExitGateAppImageOutline.Owner.SetActive(true);
+            // A gate before an address keeps the picture hidden: the words ask to continue, not to download.
+            if (!m_IsLeavingForAddress)
+                ui.ExitGateAppImage.Enabled = true;
         }
         else if (m_Image is null)
             ui.ShowEmptyExitGateAppImage();

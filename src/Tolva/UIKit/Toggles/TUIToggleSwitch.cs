@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Canvas;
 using Engine.Canvas.Widgets;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Widgets;
@@ -74,7 +75,7 @@ public class TUIToggleSwitch : TUIToggle
     {
         if (!m_StateIndicator.IsAlive())
             return;
-        m_StateIndicator.Position = TargetPosition;
+        MoveIndicator(m_StateIndicator, TargetPosition);
         ShowBackgroundState();
     }
 
@@ -92,7 +93,26 @@ public class TUIToggleSwitch : TUIToggle
         if (m_Background.IsAlive() && ShouldStyleBackground)
             m_Background.Color = Color.LerpUnclamped(m_BackgroundColorInactive, m_BackgroundColorActive, ratio);
         if (m_StateIndicator.IsAlive() && m_OffPositionAnchor.IsAlive() && m_OnPositionAnchor.IsAlive())
-            m_StateIndicator.Position = Vector3.Lerp(m_OffPositionAnchor.Position, m_OnPositionAnchor.Position, ratio);
+            MoveIndicator(
+                m_StateIndicator,
+                Vector3.Lerp(m_OffPositionAnchor.Position, m_OnPositionAnchor.Position, ratio)
+            );
+    }
+
+    /// <summary>
+    /// Puts the indicator at a world point. A canvas indicator is placed by its rectangle, which would put it back at
+    /// its anchored place the next time its parent's rectangle changes, so the rectangle takes the point as its own.
+    /// </summary>
+    static void MoveIndicator(SceneObject indicator, Vector3 world)
+    {
+        indicator.Position = world;
+        if (indicator.Get<RectTransform>() is not { ParentRect: { } parent } rect)
+            return;
+        var outer = parent.Rect;
+        var anchorMin = outer.Min + outer.Size * rect.AnchorMin;
+        var anchorMax = outer.Min + outer.Size * rect.AnchorMax;
+        var local = indicator.LocalPosition;
+        rect.AnchoredPosition = new Vector2(local.X, local.Y) - (anchorMin + (anchorMax - anchorMin) * rect.Pivot);
     }
 
     void ShowBackgroundState()

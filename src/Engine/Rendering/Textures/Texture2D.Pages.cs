@@ -1,0 +1,156 @@
+using Engine.Rendering.Device;
+using SkiaSharp;
+
+namespace Engine.Rendering.Textures;
+
+/// <summary>
+/// Baked pages (<see cref="Deferred"/> textures) decoded off the main thread. A 2048-pixel page takes about 20 ms
+/// to decode and as long again to be given a cleared copy on the device and uploaded, and a screen's first frame
+/// may want several; decoded on workers while something covers the screen and uploaded one a frame, they no
+/// longer hold that frame up.
+/// </summary>
+public sealed partial class Texture2D
+{
+    // Two pages decode at once at most: each holds its pixels in the image library's memory from its decode to
+    // its upload, and more workers would only share the same cores with the frame.
+    const int AHEAD_WORKERS = 2;
+
+    // While decoding ahead, the pages that reach the device in one frame: the first always goes, then others
+    // while they stay within a 2048-pixel page's bytes.
+    const long AHEAD_UPLOAD_BYTES = 2048L * 2048 * 4;
+
+    static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
+        TaskScheduler.Default,
+        AHEAD_WORKERS
+    ).ConcurrentScheduler;
+    static readonly List<Texture2D> m_AheadPages = [];
+    static int m_AheadUploadFrame = -1;
+    static long m_AheadUploadedBytes;
+    static Texture2D? m_Clear;
+
+    Task<SKBitmap>? m_Ahead;
+
+    /// <summary>
+    /// While set, a page drawn into the screen while its pixels are not on the device starts decoding on a worker
+    /// and draws as clear until it is ready, instead of being decoded in the frame that draws it. Set it only
+    /// while something covers the screen (a loading screen), and wait for <see cref="PagesDecodingAhead"/> to
+    /// fall to zero before uncovering it. Drawing into a render texture always decodes at once: a capture keeps
+    /// what it drew.
+    /// </summary>
+    public static bool DecodesAhead { get; set; }
+
+    /// <summary>
+    /// Pages still on their way to the device: decoding on a worker, or decoded, drawn in the last frame and not
+    /// uploaded yet. A page that stopped being drawn no longer counts; its next draw uploads it.
+    /// </summary>
+    public static int PagesDecodingAhead
+    {
+        get
+        {
+            var lastFrame = Engine.Time.FrameTime.FrameCount - 1;
+            var count = 0;
+            lock (m_AheadPages)
+            {
+                foreach (var page in m_AheadPages)
+                {
+                    if (page.m_Ahead is { IsCompleted: false } || page.LastDrawnFrame >= lastFrame)
+                        count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Whether the draws under way go to the screen rather than into a render texture.</summary>
+    internal static bool DrawingScreen { get; set; }
+
+    // Bound where a page is still on its way: it draws nothing.
+    static Texture2D Clear => m_Clear ??= Solid(Engine.Math.Color.Clear, "Clear", shared: true);
+
+    /// <summary>
+    /// Starts decoding a page on a worker now, for a screen about to draw it: its next draw uploads it, waiting
+    /// for the worker if it has not finished. Does nothing for a texture that is not a page, or one whose
+    /// pixels are already on the device or on their way. May be called from any thread, for a texture that the
+    /// main thread is not drawing yet.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        lock (m_AheadPages)
+        {
+            if (m_Encoded is null || m_Pixels is not null || m_Ahead is not null || IsDisposed || m_Handle != 0)
+                return;
+            var encoded = m_Encoded;
+            var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
+            m_Ahead = Task.Factory.StartNew(
+                () => DecodePage(name, width, height, straight, encoded()),
+                CancellationToken.None,
+                TaskCreationOptions.None,
+                m_AheadScheduler
+            );
+            m_AheadPages.Add(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether a page's pixels may go to the device in this draw. While decoding ahead into the screen, not until
+    /// its worker is done and the frame's uploads leave room; otherwise always, decoding it now if need be.
+    /// </summary>
+    bool PageReady()
+    {
+        if (!DecodesAhead || !DrawingScreen)
+            return true;
+        DecodeAhead();
+        if (Volatile.Read(ref m_Ahead) is not { IsCompleted: true })
+            return false;
+        var frame = Engine.Time.FrameTime.FrameCount;
+        if (frame != m_AheadUploadFrame)
+        {
+            m_AheadUploadFrame = frame;
+            m_AheadUploadedBytes = 0;
+        }
+        if (m_AheadUploadedBytes > 0 && m_AheadUploadedBytes + ByteCount > AHEAD_UPLOAD_BYTES)
+            return false;
+        m_AheadUploadedBytes += ByteCount;
+        return true;
+    }
+
+    /// <summary>Uploads a page's pixels: those decoded ahead, waiting for their worker if need be, or decoded now.</summary>
+    void UploadPage(IGraphicsDevice device)
+    {
+        if (TakeAhead() is { } ahead)
+        {
+            // A decode that failed throws here, as it would have in the frame that drew the page.
+            using var decoded = ahead.GetAwaiter().GetResult();
+            device.UploadTexture(m_Handle, decoded.GetPixelSpan()[..(int)ByteCount]);
+            return;
+        }
+        using var bitmap = DecodePage(Name, Width, Height, StraightAlpha, m_Encoded!());
+        device.UploadTexture(m_Handle, bitmap.GetPixelSpan()[..(int)ByteCount]);
+    }
+
+    Task<SKBitmap>? TakeAhead()
+    {
+        lock (m_AheadPages)
+        {
+            var ahead = m_Ahead;
+            if (ahead is not null)
+            {
+                m_Ahead = null;
+                m_AheadPages.Remove(this);
+            }
+            return ahead;
+        }
+    }
+
+    // A page given back or disposed before its decode was uploaded frees the decoded pixels once they are done.
+    void DropDecodedAhead() =>
+        TakeAhead()
+            ?.ContinueWith(
+                done =>
+                {
+                    if (done.IsCompletedSuccessfully)
+                        done.GetAwaiter().GetResult().Dispose();
+                },
+                TaskScheduler.Default
+            );
+}
