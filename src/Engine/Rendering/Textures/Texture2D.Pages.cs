@@ -54,7 +54,10 @@ public sealed partial class Texture2D
             {
                 foreach (var page in m_AheadPages)
                 {
-                    if (page.m_Ahead is { IsCompleted: false } || page.LastDrawnFrame >= lastFrame)
+                    if (
+                        page.m_Ahead is { IsCompleted: false }
+                        || page.LastDrawnFrame >= lastFrame && page.m_Handle == 0
+                    )
                         count++;
                 }
             }

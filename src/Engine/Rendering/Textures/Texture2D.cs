@@ -284,7 +284,11 @@ public sealed partial class Texture2D : Texture
             if (m_Pixels is null && m_Encoded is not null)
                 UploadPage(device);
             else
+            {
+                // Read before its first draw, a page decoded ahead goes up from the pixels read instead.
+                DropDecodedAhead();
                 Upload(device);
+            }
             m_Dirty = false;
         }
         return m_Handle;
