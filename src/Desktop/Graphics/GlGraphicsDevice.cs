@@ -94,6 +94,9 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     public int CreateRenderTarget(int width, int height, sSampling sampling, out int texture)
     {
         texture = CreateTexture(width, height, sampling with { Mipmaps = false });
+        // A render texture is made on its first use, which may be as a material's texture in the middle of a
+        // pass into another target: that target stays bound, or the rest of the pass would draw into this one.
+        m_Gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
         var framebuffer = m_Gl.GenFramebuffer();
         m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         m_Gl.FramebufferTexture2D(
@@ -104,6 +107,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             0
         );
         var status = m_Gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
         if (status != GLEnum.FramebufferComplete)
             throw new InvalidOperationException($"A {width} x {height} render target could not be made ({status}).");
         m_Targets[(int)framebuffer] = (framebuffer, (uint)texture);

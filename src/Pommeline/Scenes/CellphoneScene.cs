@@ -28,6 +28,11 @@ public static class CellphoneScene
 
     const float ART_SCALE = 0.8f;
 
+    /// <summary>Half the phone's width as drawn, art scale included.</summary>
+    public const float HALF_WIDTH = BODY_WIDTH * ART_SCALE / 2f;
+
+    const float BODY_WIDTH = 150f;
+
     public static void Register() => Resources.Register(CellphoneAnimator.TEMPLATE_PATH, Template);
 
     public static CellphoneComponents Template()
@@ -42,7 +47,7 @@ public static class CellphoneScene
         art.LocalScale = new Vector3(ART_SCALE, ART_SCALE, 1f);
         var body = art.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
         var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
-        anchor.Add(new BoxCollider { m_Size = new Vector3(150 * ART_SCALE, 270 * ART_SCALE, 0) });
+        anchor.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH * ART_SCALE, 270 * ART_SCALE, 0) });
         var button = anchor.Add(new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED });
         var phone = anchor.Add(
             new Cellphone

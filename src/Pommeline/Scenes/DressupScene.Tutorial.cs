@@ -8,6 +8,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Tutorial;
 
 namespace Pommeline.Scenes;
 
@@ -100,12 +101,15 @@ public static partial class DressupScene
     }
 
     // A group's tutorial steps in their order, each on an object of its own named after its id; every step but the
-    // last hands on to the next.
+    // last hands on to the next. Their bubble keeps to the top right, over the head of the wardrobe, clear of the
+    // client at the left and of the request bubbles beside her.
     static DressupFtuxState[] Steps(SceneObject parent, RequestData.eFTUXState group, params DressupFtuxState[] steps)
     {
         for (var i = 0; i < steps.Length; i++)
         {
             steps[i].m_FTUXGroup = group;
+            steps[i].m_PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
+            steps[i].m_PanelSide = VisualFtuxManager.ePanelSide.RIGHT;
             if (i + 1 < steps.Length)
                 steps[i].m_NextDressupFtuxStateId = steps[i + 1].m_DressupFtuxStateId;
             parent.Child(steps[i].m_DressupFtuxStateId).Add(steps[i]);

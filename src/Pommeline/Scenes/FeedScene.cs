@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
@@ -15,7 +16,8 @@ namespace Pommeline.Scenes;
 
 /// <summary>
 /// The feed on the phone: a sideways strip of served clients' photos with their likes, newest first, and a scroll
-/// bar under it; the narrow and the wide screen each have their own strip width and bar.
+/// bar under it; the narrow and the wide screen each have their own bar, and on the narrow ones the whole panel is
+/// drawn smaller, so the strip holds as many posts as on the wide ones.
 /// </summary>
 public static class FeedScene
 {
@@ -29,13 +31,24 @@ public static class FeedScene
     public const int CONTAINERS = 8;
     const float STRIP_Y = 10f;
     const float BAR_Y = -215f;
-    const float WIDE_HALF_WIDTH = 462f;
-    const float NARROW_HALF_WIDTH = 380f;
-    const float WIDE_BAR_INSET = 40f;
-
-    // On the narrow screen the phone stands in the corner over the page, so the bar ends before it.
-    const float NARROW_BAR_INSET = 160f;
+    const float STRIP_HALF_WIDTH = 462f;
+    const float BAR_INSET = 40f;
     const float BACKDROP_Z = 40f;
+
+    // The phone frame's art reaches this far either side of its middle, its shadow included.
+    const float FRAME_LEFT = -515f;
+    const float FRAME_RIGHT = 519f;
+
+    // On the narrow screens the phone's corner stays free: the panel is drawn smaller and to the left, so that on
+    // the narrowest, 4:3, its frame runs from near the left edge to a gap before the phone.
+    const float NARROW_HALF_VIEW = Projections.VIEW_HEIGHT * 4f / 3f / 2f;
+    const float NARROW_LEFT_MARGIN = 20f;
+    const float PHONE_GAP = 12f;
+    const float NARROW_FRAME_LEFT = -NARROW_HALF_VIEW + NARROW_LEFT_MARGIN;
+    const float NARROW_FRAME_RIGHT =
+        NARROW_HALF_VIEW - CellphoneScene.RIGHT_EDGE_MARGIN - CellphoneScene.HALF_WIDTH - PHONE_GAP;
+    public const float NARROW_PANEL_SCALE = (NARROW_FRAME_RIGHT - NARROW_FRAME_LEFT) / (FRAME_RIGHT - FRAME_LEFT);
+    public const float NARROW_PANEL_X = NARROW_FRAME_LEFT - NARROW_PANEL_SCALE * FRAME_LEFT;
 
     // The dusk that falls over the shop behind the phone, and the hearts that float about it.
     static readonly Color DUSK = Color.Hex("#4F2449") with { A = 0.5f };
@@ -78,6 +91,7 @@ public static class FeedScene
         // Lowered and a little smaller, so the frame's top clears the top bar's buttons on every shape of screen.
         var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, 0));
         panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
+        PanelBesidePhone(panel);
         var frame = panel.Child("Frame");
         // The frame's opening is cut out, so it lies in front of the strip and covers what scrolls past the page.
         PostScene.PhoneFrame(frame, "Phone", 2);
@@ -100,7 +114,7 @@ public static class FeedScene
             }
         );
         var area = listObject.Child("TouchArea", at: (0, 0, -2));
-        area.Add(new BoxCollider { m_Size = new Vector3(2 * WIDE_HALF_WIDTH, CARD_HEIGHT + 20, 1) });
+        area.Add(new BoxCollider { m_Size = new Vector3(2 * STRIP_HALF_WIDTH, CARD_HEIGHT + 20, 1) });
         var touches = area.Add(new ScrollTouchController { m_ScrollItemController = scroller });
 
         var data = panel
@@ -108,8 +122,8 @@ public static class FeedScene
             .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
         var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
 
-        var wide = Layout(panel, "Wide", WIDE_HALF_WIDTH, WIDE_BAR_INSET, scroller, touches);
-        var narrow = Layout(panel, "Narrow", NARROW_HALF_WIDTH, NARROW_BAR_INSET, scroller, touches);
+        var wide = Layout(panel, "Wide", STRIP_HALF_WIDTH, scroller, touches);
+        var narrow = Layout(panel, "Narrow", STRIP_HALF_WIDTH, scroller, touches);
         var layouts = panel.Add(new ActivateByAspectRatio());
         var narrowList = new ActivateByAspectRatio.AspectRatioList(
             AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT
@@ -151,6 +165,39 @@ public static class FeedScene
                 m_Camera = camera,
             }
         );
+    }
+
+    /// <summary>The panel's size and place by the screen's shape: on the narrow ones it keeps clear of the phone.</summary>
+    static void PanelBesidePhone(SceneObject panel)
+    {
+        var wide = new sAspectRatio(177, 100);
+        var narrow = AspectRatioLayout<ActivateByAspectRatio.AspectRatioList, SceneObject?>.IPAD_ASPECT;
+        var narrowScale = new ScaleByAspectRatio.ObjectScale
+        {
+            ObjectToScale = panel,
+            Scale = new Vector3(NARROW_PANEL_SCALE, NARROW_PANEL_SCALE, 1f),
+        };
+        var wideScale = new ScaleByAspectRatio.ObjectScale { ObjectToScale = panel, Scale = panel.LocalScale };
+        panel.Add(new ScaleByAspectRatio()).m_AspectRatioLists =
+        [
+            new(narrow) { ObjectScales = [narrowScale] },
+            new(wide) { ObjectScales = [wideScale] },
+        ];
+        var narrowPlace = new PositionByAspectRatio.ObjectPosition
+        {
+            ObjectToScale = panel,
+            Position = panel.LocalPosition with { X = NARROW_PANEL_X },
+        };
+        var widePlace = new PositionByAspectRatio.ObjectPosition
+        {
+            ObjectToScale = panel,
+            Position = panel.LocalPosition,
+        };
+        panel.Add(new PositionByAspectRatio()).m_AspectRatioLists =
+        [
+            new(narrow) { ObjectPositions = [narrowPlace] },
+            new(wide) { ObjectPositions = [widePlace] },
+        ];
     }
 
     /// <summary>
@@ -219,7 +266,6 @@ public static class FeedScene
         SceneObject panel,
         string name,
         float halfWidth,
-        float barInset,
         ScrollItemController scroller,
         ScrollTouchController touches
     )
@@ -231,7 +277,7 @@ public static class FeedScene
         var end = obj.Child("ScrollEnd", at: (halfWidth, STRIP_Y, 0));
 
         var barObject = obj.Child("ScrollBar", at: (0, BAR_Y, 3));
-        var trackWidth = 2 * halfWidth - barInset;
+        var trackWidth = 2 * halfWidth - BAR_INSET;
         var track = barObject.Child("Track");
         PostScene.Sliced(track, "ScrollTrack", trackWidth, 22);
         // The handle is the track's length until the refresh shrinks it to the visible share of the strip.

@@ -46,11 +46,14 @@ public static class TutorialPanelScene
     static readonly float WIDE_SHIFT = (768f * 16f / 9f - RepositionToResizeCam.DESIGN_WIDTH) / 2f;
     static readonly float CONTENT_X = -LEFT_EDGE_X + WIDE_SHIFT;
 
-    // The plain bubble keeps to the screen's left part, clear of the dress-up's wardrobe even on a 4:3 screen.
+    // The plain bubble is laid out in the screen's left part; shown at the right, it is mirrored there.
     static readonly Vector3 STATIC_BODY_AT = new(CONTENT_X - 123f, -14f, 0f);
 
     // The plain bubble's lower edge, below the holder that keeps it at the left edge.
     const float STATIC_BOTTOM_BELOW = 110f;
+
+    // The top of the portrait that rises over the plain bubble's upper left corner, above the same holder.
+    const float STATIC_TOP_ABOVE = 95f;
     static readonly Vector3 PORTRAIT_AT = new(-196f, 30f, -0.5f);
     const float PORTRAIT_SCALE = 0.36f;
 
@@ -92,6 +95,7 @@ public static class TutorialPanelScene
                 m_TextBubble = bubble,
                 m_EdgeHolder = edge,
                 m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
+                m_TopAboveHolder = STATIC_TOP_ABOVE,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
                 m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),

@@ -5,8 +5,8 @@ using Tolva.Input;
 namespace Pommeline.Tutorial;
 
 /// <summary>
-/// A tutorial step: shows its one text at the bottom of the screen when it begins and notes when the player is
-/// through with it. Touches stay off from the moment its panel goes until the step ends.
+/// A tutorial step: shows its one text in the step's corner of the screen, the bottom left unless set, when it
+/// begins and notes when the player is through with it. Touches stay off from the moment its panel goes until the step ends.
 /// </summary>
 public class BaseFTUXState : State
 {
@@ -15,6 +15,10 @@ public class BaseFTUXState : State
     public bool m_DisableSwallowTouches;
     public bool m_HidePanelOnDone = true;
     public RequestData.eFTUXState m_FTUXGroup = RequestData.eFTUXState.NONE;
+
+    /// <summary>The corner of the screen the step's bubble keeps to, clear of what the step shows.</summary>
+    public VisualFtuxManager.ePanelPosition m_PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM;
+    public VisualFtuxManager.ePanelSide m_PanelSide = VisualFtuxManager.ePanelSide.LEFT;
 
     public RequestData.eFTUXState FTUXGroup => m_FTUXGroup;
 
@@ -59,7 +63,8 @@ public class BaseFTUXState : State
                 OnPanelHide = OnPanelHide,
                 OnPanelHidden = OnPanelHidden,
                 OnPanelStay = OnPanelStay,
-                PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
+                PanelPosition = m_PanelPosition,
+                PanelSide = m_PanelSide,
             }
         );
     }

@@ -18,6 +18,13 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
         BOTTOM = 1,
     }
 
+    /// <summary>The edge of the screen the plain bubble keeps to.</summary>
+    public enum ePanelSide
+    {
+        LEFT = 0,
+        RIGHT = 1,
+    }
+
     public enum eSubPanelType
     {
         STATIC = 0,

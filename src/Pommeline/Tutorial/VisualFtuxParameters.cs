@@ -26,6 +26,9 @@ public sealed class VisualFtuxParameters
 
     public VisualFtuxManager.ePanelPosition PanelPosition = VisualFtuxManager.ePanelPosition.TOP;
 
+    /// <summary>The plain bubble's side: at the right it stands where it would at the left, mirrored.</summary>
+    public VisualFtuxManager.ePanelSide PanelSide = VisualFtuxManager.ePanelSide.LEFT;
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

@@ -1,8 +1,12 @@
 using Tolva.Cameras;
+using Tolva.Cameras.Layout;
 
 namespace Pommeline.Tutorial;
 
-/// <summary>The plain bubble, at the top or the bottom of the screen, just in front of the interface camera.</summary>
+/// <summary>
+/// The plain bubble, at the top or the bottom of the screen, just in front of the interface camera; laid out at
+/// the left edge, and mirrored to the right edge when asked.
+/// </summary>
 public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 {
     public static readonly Vector3 TOP_POSITION = new(-275f, 275f, 0f);
@@ -19,6 +23,14 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 
     /// <summary>How far below the holder the bubble's lower edge lies: a grown bubble is raised to keep it there.</summary>
     public float m_BottomBelowHolder;
+
+    /// <summary>How far above the holder the portrait's top lies: a grown bubble at the top is lowered to keep it.</summary>
+    public float m_TopAboveHolder;
+
+    VisualFtuxManager.ePanelSide m_Side;
+    float m_LeftX;
+    RepositionToResizeCam? m_EdgeFollower;
+    Action? m_OnEdgeMoved;
 
     protected override void SetupVisuals(VisualFtuxParameters parameters)
     {
@@ -37,12 +49,54 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         {
             var scale = WideScreenScale(camera.IsAlive() ? camera.Aspect : 0f);
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
-            m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
+            var keep =
+                parameters.PanelPosition == VisualFtuxManager.ePanelPosition.TOP
+                    ? -m_TopAboveHolder
+                    : m_BottomBelowHolder;
+            m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * keep };
         }
+        m_Side = parameters.PanelSide;
+        m_LeftX = at.X;
+        FollowEdge();
+        PlaceOnSide();
     }
 
     public static float WideScreenScale(float aspect) =>
         Math.Clamp(1f + (aspect - 16f / 9f) * WIDE_SCREEN_GROWTH, 1f, MAX_WIDE_SCREEN_SCALE);
 
     protected override void TogglePanel(bool toggle) => Owner.SetActive(toggle);
+
+    protected override void OnDestroy()
+    {
+        if (m_EdgeFollower.IsAlive() && m_OnEdgeMoved is not null)
+            m_EdgeFollower.PositionUpdated -= m_OnEdgeMoved;
+        base.OnDestroy();
+    }
+
+    // The holder follows the left edge as the view changes size; a bubble on the right follows it mirrored.
+    void FollowEdge()
+    {
+        if (m_OnEdgeMoved is not null || !m_EdgeHolder.IsAlive())
+            return;
+        m_EdgeFollower = m_EdgeHolder.Get<RepositionToResizeCam>();
+        if (!m_EdgeFollower.IsAlive())
+            return;
+        m_OnEdgeMoved = PlaceOnSide;
+        m_EdgeFollower.PositionUpdated += m_OnEdgeMoved;
+    }
+
+    /// <summary>
+    /// At the right, the bubble is mirrored about the middle of the interface camera's view: it keeps from the
+    /// right edge the distance it keeps from the left one.
+    /// </summary>
+    void PlaceOnSide()
+    {
+        Owner.Position = Owner.Position with { X = m_LeftX };
+        if (m_Side != VisualFtuxManager.ePanelSide.RIGHT || !m_TextBubble.IsAlive())
+            return;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        var middle = camera.IsAlive() ? camera.Owner.Position.X : 0f;
+        var bubble = m_TextBubble.Owner.Position.X;
+        Owner.Position = Owner.Position with { X = m_LeftX + 2f * (middle - bubble) };
+    }
 }

@@ -29,6 +29,26 @@ public class RenderTextureTests
         });
     }
 
+    [Fact]
+    public void A_render_texture_first_used_as_a_texture_mid_pass_leaves_the_pass_drawing_into_its_own_target()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            using var unused = new RenderTexture(8, 8);
+            var items = new DrawList();
+            // Back to front: red, a quad showing a render texture not yet made on the device, then blue on top.
+            items.Add(Probe.Quad(800f, Color.Red), Probe.Sprite(), Probe.At(0f, 0f, 0f));
+            items.Add(Probe.Quad(800f, Color.White), Probe.Sprite(unused), Probe.At(0f, 0f, -1f));
+            items.Add(Probe.Quad(400f, Color.Blue), Probe.Sprite(), Probe.At(0f, 0f, -2f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(3, Renderer.ItemsDrawn);
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 8, 8));
+        });
+    }
+
     [Theory]
     [InlineData(1, 128, 128, 255)]
     [InlineData(2, 191, 191, 255)]

@@ -200,6 +200,14 @@ public class TexturePixelReleaseTests
             } while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied));
             Assert.Equal(0, Texture2D.PagesDecodingAhead);
             Assert.False(page.IsReadable);
+
+            // A page read before its first draw goes up from the pixels read, and no longer waits for its worker.
+            using var read = Texture2D.Deferred(2, 1, () => png);
+            read.DecodeAhead();
+            Assert.Equal(original.GetPixels(), read.GetPixels());
+            Prepare(read, device);
+            Assert.Equal(premultiplied, device.Uploaded);
+            Assert.True(SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, TimeSpan.FromSeconds(10)));
         }
         finally
         {

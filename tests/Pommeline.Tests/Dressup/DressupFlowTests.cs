@@ -1,3 +1,4 @@
+using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Core.Utilities;
@@ -6,6 +7,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Tolva.Flow;
 using Tolva.Input;
+using Tolva.UI.Panels;
 using static Pommeline.Tests.Dressup.DressupScreen;
 
 namespace Pommeline.Tests.Dressup;
@@ -21,6 +23,65 @@ public sealed class DressupFlowTests
     [Fact]
     public void The_first_client_is_taught_dressed_served_photographed_and_picks_a_picture() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(Served));
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    public void The_tutorial_bubble_covers_neither_the_client_nor_the_bubbles_its_steps_point_at(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
+
+    static void BubbleBesideClient(int width, int height)
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        Start();
+        Screen.SetSize(width, height);
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        var bubble = OnScreen(Bubble().m_AssetsRoot!);
+        Assert.True(
+            bubble.Min.X >= 0f && bubble.Min.Y >= 0f && bubble.Max.X <= width && bubble.Max.Y <= height,
+            $"The bubble {bubble} leaves the screen."
+        );
+        // The request bubble is what the first step circles; the hashtag bubble is what the hashtag steps bring forward.
+        var panel = context.m_DressUpProgressionVisuals!;
+        (string Name, SceneObject Shown)[] kept =
+        [
+            ("client", context.Character!.Owner),
+            ("request bubble", panel.m_HardRequirementVisuals!.Owner),
+            ("hashtag bubble", panel.m_SoftRequirementVisuals!.Owner),
+        ];
+        foreach (var (name, shown) in kept)
+        {
+            var area = OnScreen(shown);
+            var overlaps =
+                area.Min.X < bubble.Max.X
+                && bubble.Min.X < area.Max.X
+                && area.Min.Y < bubble.Max.Y
+                && bubble.Min.Y < area.Max.Y;
+            Assert.False(overlaps, $"The bubble {bubble} covers the {name} {area}.");
+        }
+        Assert.Empty(world.Errors);
+        DataFolder.Override(null);
+    }
+
+    /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
+    static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
+    {
+        var camera = SceneObject
+            .FindComponents<Camera>()
+            .Where(camera => camera.m_TargetTexture is null && (camera.m_CullingMask & (1 << shown.Layer)) != 0)
+            .OrderBy(camera => camera.m_Depth)
+            .Last();
+        var bounds = shown.GetRendererBounds();
+        var min = camera.WorldToScreenPoint(bounds.Min);
+        var max = camera.WorldToScreenPoint(bounds.Max);
+        return (new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+    }
 
     static void Served()
     {

@@ -1,5 +1,7 @@
 using Engine.Input;
+using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.SocialFeed;
@@ -158,6 +160,42 @@ public sealed class SocialFeedSceneTests
 
         Assert.NotSame(first, view.m_Texture);
         Assert.False(view.m_Texture!.IsDisposed);
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1229, 768)]
+    [InlineData(1366, 768)]
+    public void The_feed_s_frame_stays_whole_on_the_screen_and_clear_of_the_phone_in_its_corner(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(FrameBesidePhone), width, height);
+
+    static void FrameBesidePhone(int width, int height)
+    {
+        using var fixture = new PostFixture(width, height);
+        var (view, _) = Open([], fixture);
+        fixture.Until(() => view.State == View.eStateId.OPENED);
+        var frame = view.m_ScreenshotRoot!.GetRendererBounds();
+        var camera = Camera.Main!;
+        var (halfWidth, halfHeight) = (camera.m_OrthographicSize * camera.Aspect, camera.m_OrthographicSize);
+        Assert.True(
+            frame.Min.X > -halfWidth
+                && frame.Max.X < halfWidth
+                && frame.Min.Y > -halfHeight
+                && frame.Max.Y < halfHeight,
+            $"The frame {frame.Min} to {frame.Max} leaves the screen."
+        );
+
+        // The phone as it rests in the lower right corner, its body a fixed margin from the screen's right edge.
+        var phone = EngineObject.Clone(CellphoneScene.Template(), new SceneObject("Stand"));
+        phone.ResetPosition();
+        fixture.Loop.Step();
+        var body = phone.m_BaseAsset!.Owner.GetRendererBounds();
+        var toCorner = halfWidth - CellphoneScene.RIGHT_EDGE_MARGIN - CellphoneScene.REST.X;
+        var (left, top) = (body.Min.X + toCorner, body.Max.Y);
+        Assert.True(left > frame.Max.X || top < frame.Min.Y, $"The phone at x {left} covers the frame's corner.");
         Assert.Empty(fixture.World.Errors);
     }
 

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Engine.Rendering.Device;
 using SkiaSharp;
 
@@ -28,7 +29,7 @@ public sealed partial class Texture2D
     static long m_AheadUploadedBytes;
     static Texture2D? m_Clear;
 
-    Task<SKBitmap>? m_Ahead;
+    Task<DecodedPage>? m_Ahead;
 
     /// <summary>
     /// While set, a page drawn into the screen while its pixels are not on the device starts decoding on a worker
@@ -53,7 +54,10 @@ public sealed partial class Texture2D
             {
                 foreach (var page in m_AheadPages)
                 {
-                    if (page.m_Ahead is { IsCompleted: false } || page.LastDrawnFrame >= lastFrame)
+                    if (
+                        page.m_Ahead is { IsCompleted: false }
+                        || page.LastDrawnFrame >= lastFrame && page.m_Handle == 0
+                    )
                         count++;
                 }
             }
@@ -82,7 +86,7 @@ public sealed partial class Texture2D
             var encoded = m_Encoded;
             var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
             m_Ahead = Task.Factory.StartNew(
-                () => DecodePage(name, width, height, straight, encoded()),
+                () => DecodePage(name, width, height, straight, encoded(), mapped: true),
                 CancellationToken.None,
                 TaskCreationOptions.None,
                 m_AheadScheduler
@@ -121,14 +125,14 @@ public sealed partial class Texture2D
         {
             // A decode that failed throws here, as it would have in the frame that drew the page.
             using var decoded = ahead.GetAwaiter().GetResult();
-            device.UploadTexture(m_Handle, decoded.GetPixelSpan()[..(int)ByteCount]);
+            device.UploadTexture(m_Handle, decoded.Pixels);
             return;
         }
-        using var bitmap = DecodePage(Name, Width, Height, StraightAlpha, m_Encoded!());
-        device.UploadTexture(m_Handle, bitmap.GetPixelSpan()[..(int)ByteCount]);
+        using var page = DecodePage(Name, Width, Height, StraightAlpha, m_Encoded!(), mapped: false);
+        device.UploadTexture(m_Handle, page.Pixels);
     }
 
-    Task<SKBitmap>? TakeAhead()
+    Task<DecodedPage>? TakeAhead()
     {
         lock (m_AheadPages)
         {
@@ -153,4 +157,43 @@ public sealed partial class Texture2D
                 },
                 TaskScheduler.Default
             );
+
+    /// <summary>A decoded page's pixels, in the image library's memory or in a mapping of their own.</summary>
+    sealed class DecodedPage : IDisposable
+    {
+        MemoryMappedFile? m_Mapping;
+        MemoryMappedViewAccessor? m_View;
+
+        DecodedPage(SKBitmap bitmap) => Bitmap = bitmap;
+
+        public SKBitmap Bitmap { get; }
+
+        public ReadOnlySpan<byte> Pixels => Bitmap.GetPixelSpan()[..(Bitmap.Width * Bitmap.Height * 4)];
+
+        public static DecodedPage? Allocated(SKCodec codec, SKImageInfo info) =>
+            SKBitmap.Decode(codec, info) is { } bitmap ? new DecodedPage(bitmap) : null;
+
+        // A page decoded on a worker is freed on the main thread. Memory of the C library's would go back to the
+        // worker's own heap, which keeps what it was given; a mapping is unmapped whole.
+        public static DecodedPage? Mapped(SKCodec codec, SKImageInfo info)
+        {
+            var mapping = MemoryMappedFile.CreateNew(null, info.BytesSize64);
+            var page = new DecodedPage(new SKBitmap()) { m_Mapping = mapping, m_View = mapping.CreateViewAccessor() };
+            var address = page.m_View.SafeMemoryMappedViewHandle.DangerousGetHandle() + (nint)page.m_View.PointerOffset;
+            if (
+                page.Bitmap.InstallPixels(info, address, info.RowBytes)
+                && codec.GetPixels(info, address) is SKCodecResult.Success or SKCodecResult.IncompleteInput
+            )
+                return page;
+            page.Dispose();
+            return null;
+        }
+
+        public void Dispose()
+        {
+            Bitmap.Dispose();
+            m_View?.Dispose();
+            m_Mapping?.Dispose();
+        }
+    }
 }

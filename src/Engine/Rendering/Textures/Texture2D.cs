@@ -284,7 +284,11 @@ public sealed partial class Texture2D : Texture
             if (m_Pixels is null && m_Encoded is not null)
                 UploadPage(device);
             else
+            {
+                // Read before its first draw, a page decoded ahead goes up from the pixels read instead.
+                DropDecodedAhead();
                 Upload(device);
+            }
             m_Dirty = false;
         }
         return m_Handle;
@@ -383,10 +387,11 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>
-    /// Decodes a page's file into the image library's memory, bottom row first and packed, premultiplied unless
-    /// the texture keeps straight alpha: the pixels as they are uploaded. The caller frees the bitmap.
+    /// Decodes a page's file, bottom row first and packed, premultiplied unless the texture keeps straight alpha:
+    /// the pixels as they are uploaded. Into the image library's memory, or with <paramref name="mapped"/> into a
+    /// mapping of their own, which goes back to the system whole when freed, whichever thread decoded it.
     /// </summary>
-    static SKBitmap DecodePage(string name, int width, int height, bool straightAlpha, byte[] encoded)
+    static DecodedPage DecodePage(string name, int width, int height, bool straightAlpha, byte[] encoded, bool mapped)
     {
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
@@ -394,13 +399,14 @@ public sealed partial class Texture2D : Texture
             throw new InvalidOperationException(
                 $"The texture \"{name}\" could not be decoded: {(codec is null ? "not an image" : "another size")}."
             );
-        var bitmap =
-            SKBitmap.Decode(codec, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul))
-            ?? throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: unreadable.");
-        var pixels = BottomRowFirst(bitmap.GetPixelSpan(), bitmap.RowBytes, width, height);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var page = mapped ? DecodedPage.Mapped(codec, info) : DecodedPage.Allocated(codec, info);
+        if (page is null)
+            throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: unreadable.");
+        var pixels = BottomRowFirst(page.Bitmap.GetPixelSpan(), page.Bitmap.RowBytes, width, height);
         if (!straightAlpha)
             Premultiply(pixels, pixels);
-        return bitmap;
+        return page;
     }
 
     /// <summary>
