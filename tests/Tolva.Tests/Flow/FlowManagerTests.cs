@@ -34,6 +34,12 @@ public sealed class FlowManagerTests : EngineTest
         </flow>
         """;
 
+    // The same flow, with a loading screen between A and B.
+    static readonly string LOADING_DOCUMENT = DOCUMENT.Replace(
+        """<action key="GO_TO_B" view="B" />""",
+        """<action key="GO_TO_B" view="B" loading="true" />"""
+    );
+
     static readonly string[] SCENES = ["SceneA", "SceneB", "SceneP", "SceneDialog"];
 
     [Fact]
@@ -97,13 +103,7 @@ public sealed class FlowManagerTests : EngineTest
     [Fact]
     public void A_loading_screen_template_left_to_its_maker_is_made_once_by_the_first_change_that_shows_it()
     {
-        using var fixture = new FlowFixture(
-            DOCUMENT.Replace(
-                """<action key="GO_TO_B" view="B" />""",
-                """<action key="GO_TO_B" view="B" loading="true" />"""
-            ),
-            SCENES
-        );
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
         var manager = FlowFixture.Launch(Loop, "A");
         var made = 0;
         manager.LoadingScreenTemplateMaker = () =>
@@ -125,13 +125,7 @@ public sealed class FlowManagerTests : EngineTest
     [Fact]
     public void A_loading_screen_goes_only_once_the_pages_that_the_next_view_asked_for_are_decoded()
     {
-        using var fixture = new FlowFixture(
-            DOCUMENT.Replace(
-                """<action key="GO_TO_B" view="B" />""",
-                """<action key="GO_TO_B" view="B" loading="true" />"""
-            ),
-            SCENES
-        );
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
         var manager = FlowFixture.Launch(Loop, "A");
         manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
         var hidden = 0;
