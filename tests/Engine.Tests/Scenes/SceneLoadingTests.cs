@@ -103,6 +103,23 @@ public class SceneLoadingTests : EngineTest
         Assert.False(plainWaited, "a routine dies with the scene its component lived in");
     }
 
+    [Fact]
+    public void A_load_asked_for_in_a_frame_is_built_at_its_end_and_starts_with_the_next()
+    {
+        RegisterScenes();
+        SceneLoad? load = null;
+        var asker = new SceneObject("Asker");
+        asker.KeepAcrossLoads();
+        asker.Add(new Probe { m_OnUpdate = _ => load ??= SceneLoader.LoadAsync("Shop") });
+
+        Loop.Step();
+
+        Assert.True(load!.IsDone);
+        Assert.Equal(["built", "Till.Wake", "Till.OnEnable"], m_Lines);
+        Loop.Step();
+        Assert.Equal(["built", "Till.Wake", "Till.OnEnable", "Till.Start", "Till.Update", "Till.LateUpdate"], m_Lines);
+    }
+
     static System.Collections.IEnumerator WaitFor(SceneLoad load, Action done)
     {
         yield return load;

@@ -75,7 +75,7 @@ public static class SceneLoader
         return loaded;
     }
 
-    /// <summary>Loads the scene at the start of the next frame.</summary>
+    /// <summary>Loads the scene at the end of the frame in which it is asked for, or asked for between frames, at the start of the next.</summary>
     public static SceneLoad LoadAsync(string name, eSceneMode mode = eSceneMode.Single) =>
         LoadAsync(IndexOfKnown(name), mode);
 
@@ -135,7 +135,7 @@ public static class SceneLoader
         RunHooks(eLoadHook.AfterFirstScene, marked);
     }
 
-    /// <summary>Finishes the loads asked for since the last frame.</summary>
+    /// <summary>Finishes the loads asked for since the last call: at the start and at the end of every frame.</summary>
     internal static void StepPending()
     {
         if (m_Pending.Count == 0)
