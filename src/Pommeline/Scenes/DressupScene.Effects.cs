@@ -73,11 +73,7 @@ public static partial class DressupScene
     static void Draw(SceneObject obj, ParticleSystem system, Texture2D texture)
     {
         obj.Add(new MeshFilter { Mesh = system.Mesh });
-        if (Shader.Find(KitArt.SHADER) is not { } shader)
-            return;
-        var material = new Material(shader, "Sparkle");
-        material.SetTexture("_MainTex", texture);
-        obj.Add(new MeshRenderer { SharedMaterial = material });
+        KitArt.DrawParticlesAs(obj, texture, "Sparkle");
     }
 
     // A round bead of light, tinted by the particle's colour: a bright core, a darker rim that keeps it clear on the

@@ -94,6 +94,16 @@ public static class KitArt
         return true;
     }
 
+    /// <summary>Has a particle system's object draw its particles as the texture, through the kit's sprite shader.</summary>
+    public static void DrawParticlesAs(SceneObject obj, Texture2D texture, string materialName)
+    {
+        if (Shader.Find(SHADER) is not { } shader)
+            return;
+        var material = new Material(shader, materialName);
+        material.SetTexture("_MainTex", texture);
+        (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
+    }
+
     /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>
     public static SceneObject Quad(this SceneObject obj, Color color, float width, float height)
     {

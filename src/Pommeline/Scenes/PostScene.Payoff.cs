@@ -269,12 +269,7 @@ public static partial class PostScene
                 RateMultiplier = 0,
             }
         );
-        if (Shader.Find(SPRITE_SHADER) is { } shader)
-        {
-            var material = new Material(shader, "Hearts");
-            material.SetTexture("_MainTex", HeartTexture());
-            obj.Add(new MeshRenderer { SharedMaterial = material });
-        }
+        KitArt.DrawParticlesAs(obj, HeartTexture(), "Hearts");
         return obj.Add(new SteeredParticles { m_MinAbsorbDistance = 30f });
     }
 

@@ -205,12 +205,8 @@ public static partial class TopBarScene
                 RateMultiplier = 0,
             }
         );
-        if (Shader.Find(KitArt.SHADER) is { } shader && TopBarArt.Cutout(KitArt.ATLAS, TopBarArt.HEART) is { } texture)
-        {
-            var material = new Material(shader, "Hearts");
-            material.SetTexture("_MainTex", texture);
-            (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
-        }
+        if (TopBarArt.Cutout(KitArt.ATLAS, TopBarArt.HEART) is { } texture)
+            KitArt.DrawParticlesAs(obj, texture, "Hearts");
         // Hearts fly one unit in front of the badge, so they count as arrived within a small distance of it.
         var steered = obj.Add(new SteeredParticles { m_MinAbsorbDistance = 24 });
         return obj.Add(new FameParticleController { m_FameParticles = steered, m_ParticlesTarget = target });
