@@ -86,12 +86,15 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal((64, 36, 8L, 8.0), (player.Width, player.Height, player.FrameCount, player.FrameRate));
     }
 
-    [Fact]
-    public void A_seek_to_the_middle_shows_the_middle_frame_and_reports_it_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seek_to_the_middle_shows_the_middle_frame_and_reports_it_once(bool whileOpening)
     {
         var player = Player();
         player.Prepare();
-        Assert.True(StepUntil(() => player.IsPrepared && player.Frame == 0));
+        if (!whileOpening)
+            Assert.True(StepUntil(() => player.IsPrepared && player.Frame == 0));
 
         player.Time = 0.5;
         Assert.DoesNotContain("seek completed", m_Reports);
@@ -232,6 +235,31 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.True(source.IsPlaying);
         player.Stop();
         Assert.False(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(eVideoTimeSource.AudioTime, true)]
+    [InlineData(eVideoTimeSource.FrameTime, false)]
+    public void While_its_sound_is_heard_the_clock_may_follow_it(eVideoTimeSource timeSource, bool follows)
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        // The sound is heard twice as fast as the frames pass.
+        Host.AddStage(eFrameStage.EndOfFrame, () => mixer.Advance(2 * HeadlessHost.FRAME_SECONDS));
+        var source = new SceneObject("Speaker").Add(new AudioSource());
+        var player = Player();
+        player.SkipOnDrop = true;
+        player.TimeSource = timeSource;
+        player.SetTargetAudioSource(0, source);
+        var resyncs = new List<double>();
+        player.ClockResynced += (p, seconds) => resyncs.Add(seconds - source.Time);
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Loop.RunFrames(20);
+
+        Assert.Equal(follows, resyncs.Count > 0);
+        Assert.All(resyncs, difference => Assert.Equal(0, difference, 3));
+        Assert.Equal(follows, System.Math.Abs(player.Time - source.Time) < 0.1);
     }
 
     [Fact]

@@ -54,6 +54,9 @@ sealed class FrameDecoder : IDisposable
         thread.Start();
     }
 
+    /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
+    public double StartSeconds => m_StartSeconds;
+
     /// <summary>Whether the opening is over, with or without success.</summary>
     public bool IsOpened
     {
