@@ -304,6 +304,26 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.True(first.IsDisposed);
     }
 
+    [Fact]
+    public void On_a_material_the_picture_becomes_the_texture_of_the_property_named()
+    {
+        var shader = new Engine.Rendering.Shaders.Shader("Panel", "uniform sampler2D _Picture;");
+        var renderer = new SceneObject("Panel").Add(
+            new Engine.Rendering.Components.MeshRenderer
+            {
+                SharedMaterial = new Engine.Rendering.Shaders.Material(shader),
+            }
+        );
+        var player = Player();
+        player.RenderMode = eVideoRenderMode.MaterialOverride;
+        player.TargetMaterialRenderer = renderer;
+        player.TargetMaterialProperty = "_Picture";
+        player.Prepare();
+        Assert.True(StepUntil(() => player.Frame == 0));
+
+        Assert.Same(player.Texture, renderer.Material!.GetTexture("_Picture"));
+    }
+
     [Theory]
     [InlineData(eVideoAspectRatio.NoScaling, 1920, 1080)]
     [InlineData(eVideoAspectRatio.FitVertically, 1777.7778f, 1000)]
