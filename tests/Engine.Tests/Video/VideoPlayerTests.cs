@@ -73,6 +73,8 @@ public sealed class VideoPlayerTests : EngineTest
     public void A_clip_plays_every_frame_in_order_and_reports_its_start_and_its_end()
     {
         var player = Player();
+        // The game's pause stops scaled time, not a movie.
+        FrameTime.TimeScale = 0f;
         player.Play();
         Assert.Empty(m_Reports);
 
@@ -119,6 +121,35 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal([.. Enumerable.Range(0, 8), .. Enumerable.Range(0, 8), 0, 1], m_Frames.Select(f => f.Frame));
         Assert.All(m_Frames, f => Assert.True(f.Matches, $"Frame {f.Frame} shows another colour."));
         Assert.Equal(["prepared", "started", "loop point", "loop point"], m_Reports);
+    }
+
+    [Fact]
+    public void Playing_frames_after_the_first_pass_allocates_nothing_on_the_main_thread()
+    {
+        var player = new SceneObject("Screen").Add(
+            new VideoPlayer
+            {
+                Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Flat"),
+                RenderMode = eVideoRenderMode.TextureOnly,
+                SkipOnDrop = false,
+                SendFrameReadyEvents = true,
+                IsLooping = true,
+            }
+        );
+        var shown = 0;
+        var passes = 0;
+        player.FrameReady += (_, _) => shown++;
+        player.LoopPointReached += _ => passes++;
+        player.Play();
+        Assert.True(StepUntil(() => passes == 1));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shownBefore = shown;
+        Loop.RunFrames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(shown > shownBefore);
     }
 
     [Fact]
