@@ -174,6 +174,7 @@ public sealed class VideoPlayerTests : EngineTest
         {
             { "a cut movie", "Cut.mp4" },
             { "a frame that does not decode", "Bad.mp4\" cannot be played: frame 2" },
+            { "a frame that does not decode, every frame shown", "Bad.mp4\" cannot be played: frame 2" },
             { "a file outside the data and content folders", "outside the data folder and the content folder" },
             { "a web address", "only local files are played" },
             { "no clip", "has no clip to play" },
@@ -192,6 +193,8 @@ public sealed class VideoPlayerTests : EngineTest
                 player.Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Cut");
                 break;
             case "a frame that does not decode":
+            case "a frame that does not decode, every frame shown":
+                player.SkipOnDrop = !fault.EndsWith("shown");
                 var writer = new MovieWriter(TestMovies.WIDTH, TestMovies.HEIGHT, 8);
                 for (var i = 0; i < 4; i++)
                     writer.AddFrame(
