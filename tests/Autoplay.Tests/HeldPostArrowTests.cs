@@ -1,5 +1,6 @@
 using Autoplay.Driving;
 using Autoplay.Play;
+using Pommeline.Boutique.Payoff;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
@@ -18,7 +19,7 @@ public sealed class HeldPostArrowTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_first_post_s_held_arrow_answers_a_tap_and_points_to_the_gift_and_the_next_post_leaves_by_it() =>
+    public void The_first_post_s_held_arrow_points_to_the_gift_whose_taps_each_show_and_the_next_post_leaves_by_its_arrow() =>
         FreshRun.Invoke(typeof(HeldPostArrowTests), nameof(Play), m_Folder);
 
     static void Play(string folder)
@@ -68,7 +69,41 @@ public sealed class HeldPostArrowTests : IDisposable
             Assert.Equal("CLIENT_SOCIAL_POST_PAYOFF", GameRun.ViewKey);
             Assert.True(FameManager.Instance.HasPayoff);
 
-            // The player follows the gift; the next client's post is then left by its arrow, never by the gift.
+            // The player follows the gift, which flies to the middle of the screen: each tap of hers must show.
+            Assert.True(
+                run.StepUntil(
+                    () =>
+                    {
+                        if (RewardGift(run) is not null)
+                            return true;
+                        player.Turn();
+                        return false;
+                    },
+                    60f
+                ),
+                $"the reward's gift never waited for a tap\n{run.Describe()}"
+            );
+            var context = SceneObject.FindComponent<BaseBoutiquePayoffContext>()!;
+            foreach (
+                var next in (string[])[eBoutiquePayoffStateId.GIFT_TAP_1_STATE, eBoutiquePayoffStateId.GIFT_TAP_2_STATE]
+            )
+            {
+                var gift = RewardGift(run)!.Value;
+                run.Finger.Tap(gift.Point, gift.Label);
+                var largest = 0f;
+                run.StepUntil(
+                    () =>
+                    {
+                        largest = MathF.Max(largest, context.Gift!.Anchor!.LocalScale.X);
+                        return false;
+                    },
+                    0.5f
+                );
+                Assert.Equal(next, context.CurrentState?.StateId);
+                Assert.True(largest > 1.25f, $"the tap that began {next} barely showed: {largest}");
+            }
+
+            // The next client's post is then left by its arrow, never by the gift.
             PlayCommand.Serve(run, 1);
             var onPost = TapsOnPosts(run, new ScriptedPlayer(run));
             Assert.Contains("Content/BackButton", onPost);
@@ -102,6 +137,24 @@ public sealed class HeldPostArrowTests : IDisposable
             }
         }
         return taps;
+    }
+
+    static sTarget? RewardGift(GameRun run)
+    {
+        if (
+            GameRun.ViewKey != "PAYOFF_POPUP"
+            || SceneObject.FindComponent<BaseBoutiquePayoffContext>() is not { m_GiftButton: { } button } context
+            // The gift takes taps once it has flown in.
+            || context.CurrentState is GiftState { m_TransformContainer.IsAnimating: true }
+            || context.CurrentState is not GiftState
+        )
+            return null;
+        foreach (var target in run.Targets.Find())
+        {
+            if (target.Source == button)
+                return target;
+        }
+        return null;
     }
 
     static Engine.Animation.Sequences.Sequence? GiftHint() => SceneObject.FindComponent<FameDisplay>()?.m_GiftHint;
