@@ -77,8 +77,9 @@ public static partial class PostScene
     {
         var obj = back.Owner.Child("Held", at: (0, 0, 0.5f));
         obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
-        // Under the button in the touch order: it only gets the taps that the button refuses while off.
-        var area = obj.Add(new SafeMaterialUIButton { m_TouchPriority = TouchHandler.Priority.Interface3 });
+        // Under the button in the touch order, and under a tutorial panel's blocker: it only gets the taps that the
+        // button refuses while off.
+        var area = obj.Add(new SafeMaterialUIButton { m_TouchPriority = TouchHandler.Priority.Interface4 });
         back.Owner.Add(
             new HeldBackButton
             {
