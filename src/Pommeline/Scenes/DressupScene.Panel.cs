@@ -9,7 +9,6 @@ using Tolva.Input;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
-using Tolva.Sprites.Effects.Shakes;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
@@ -288,15 +287,7 @@ public static partial class DressupScene
             new DisabledReadyFeedback
             {
                 m_DisabledReadyButton = greyReady,
-                m_Shake = greyReady.Owner.Add(
-                    new ShakeTransform
-                    {
-                        m_ShakeObject = greyReady.Owner,
-                        m_ShakeTime = 0.3f,
-                        m_ShakeAmount = new Vector2(10f, 3f),
-                        m_ShakeUpwards = true,
-                    }
-                ),
+                m_Shake = KitArt.RefusalShake(greyReady.Owner, 10f),
                 m_RequestBubbleBounce = requestBubble.Add(
                     new BouncyScale
                     {

@@ -3,7 +3,6 @@ using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Post;
 using Tolva.Input;
-using Tolva.Sprites.Effects.Shakes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 
@@ -85,15 +84,7 @@ public static partial class PostScene
             {
                 m_BackButton = back,
                 m_TouchArea = area,
-                m_Shake = back.Owner.Add(
-                    new ShakeTransform
-                    {
-                        m_ShakeObject = back.Owner,
-                        m_ShakeTime = 0.3f,
-                        m_ShakeAmount = new Vector2(9f, 4f),
-                        m_ShakeUpwards = true,
-                    }
-                ),
+                m_Shake = KitArt.RefusalShake(back.Owner, 9f),
                 m_HeldSFX = Sound(HELD_SOUND),
             }
         );
