@@ -1,14 +1,21 @@
+using System.Collections;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Wardrobe;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Views;
+using Tolva.UIComponents;
+using Tolva.UIKit.Dialogs;
 
 namespace Pommeline.Dressup;
 
-/// <summary>The dress-up screen; the back key leaves it for the boutique.</summary>
+/// <summary>The dress-up screen; the back key leaves it for the boutique, asking first once the client wears something.</summary>
 public sealed class DressUpView : View
 {
     public const string GO_TO_BOUTIQUE_ACTION = "GO_TO_BOUTIQUE";
+    public const string LEAVE_MESSAGE_KEY = "DRESSUP_LEAVE_CONFIRM_MSG";
+    public const string LEAVE_KEY = "DRESSUP_LEAVE_CONFIRM_YES";
+    public const string STAY_KEY = "DRESSUP_LEAVE_CONFIRM_NO";
 
     public DressupContext? m_Context;
     public List<InventoryScrollItemController> m_InventoryScrollers = [];
@@ -18,6 +25,16 @@ public sealed class DressUpView : View
     {
         base.OnViewLoaded(parameters);
         AssignCharacter();
+        FlowManager.Instance.OnBackButtonPressed = TriggerDialogPrompt;
+    }
+
+    /// <summary>
+    /// A box over the dress-up has closed (its question on leaving, for one): the top bar's refresh gave the back
+    /// key to its own button, which would leave at once, so the dress-up takes it back.
+    /// </summary>
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.GainFocus(parameters);
         FlowManager.Instance.OnBackButtonPressed = TriggerDialogPrompt;
     }
 
@@ -65,5 +82,41 @@ public sealed class DressUpView : View
             m_LeftSide.SetActive(isEnabled);
     }
 
-    public void TriggerDialogPrompt() => FlowManager.Instance.TriggerAction(GO_TO_BOUTIQUE_ACTION);
+    /// <summary>
+    /// The back key: with nothing on her yet it leaves for the boutique at once. Once she wears something, leaving
+    /// would take it all off, so a box asks first and only its yes leaves; the back key again answers no.
+    /// </summary>
+    public void TriggerDialogPrompt()
+    {
+        var flow = FlowManager.Instance;
+        if (flow.CurrentView is DialogPromptView)
+        {
+            flow.TriggerAction(DialogPromptView.FlowActions.CLOSE);
+            return;
+        }
+        if (!IsDressed())
+        {
+            flow.TriggerAction(GO_TO_BOUTIQUE_ACTION);
+            return;
+        }
+        FlowManager.ShowMessageBox(
+            Localized(LEAVE_MESSAGE_KEY),
+            Localized(LEAVE_KEY),
+            Localized(STAY_KEY),
+            confirmAction: () => StartRoutine(LeaveOnceTheBoxHasClosed())
+        );
+    }
+
+    // The yes runs before the box closes itself, so the flow is not yet busy closing it: a frame later it is.
+    IEnumerator LeaveOnceTheBoxHasClosed()
+    {
+        yield return null;
+        while (FlowManager.Instance.IsBusy || FlowManager.Instance.CurrentView != this)
+            yield return null;
+        FlowManager.Instance.TriggerAction(GO_TO_BOUTIQUE_ACTION);
+    }
+
+    bool IsDressed() => Owner.GetInChildren<DressUpProgressionVisuals>()?.Progression?.CurrentClothing.Count > 0;
+
+    static string Localized(string key) => LocalizedTextUtility.GetLocalizedText(key, "") ?? "";
 }

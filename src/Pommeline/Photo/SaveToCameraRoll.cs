@@ -31,6 +31,9 @@ public sealed class SaveToCameraRoll : Component
     public const string SAVED_TO_LIBRARY = "SAVED_TO_PHOTO_LIBRARY";
     public const string PERMISSION_DENIED = "PHOTOS_RESTRICTION_TEXT_ANDROID";
     public const string APP_NAME_TEXT_ID = "Project Name";
+
+    /// <summary>What a saved picture's file name starts with, before its date and time.</summary>
+    public const string PICTURE_NAME = "Pommeline_";
     public const string APP_TITLE = "APP_TITLE";
     public const string DESATURATE_SHADER = "TolvaSprite/TolvaSprite-GrayScale";
     public const string DESATURATION_RATIO = "_DesaturationRatio";
@@ -109,8 +112,9 @@ public sealed class SaveToCameraRoll : Component
             Log.Warning("Somthing went wrong while saving the render texture.");
             return;
         }
+        // The file is named for the parent who finds it in the pictures folder, not after the texture that held it.
         if (m_ImageManager.IsAlive())
-            m_ImageManager.SaveImageToLibrary(m_PostScreenshot, m_PostScreenshot.Name);
+            m_ImageManager.SaveImageToLibrary(m_PostScreenshot, PICTURE_NAME);
     }
 
     public void TriggerLowStoragePopup() =>

@@ -7,6 +7,8 @@ using Pommeline.Dressup.Wardrobe;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
 using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
@@ -26,6 +28,7 @@ public static partial class DressupScene
     const float ICON_SPACING = 90f;
     const int MAX_HASHTAGS = 3;
     const string READY_KEY = "DRESSUP_READY";
+    const string REFUSED_SOUND = "PMF_UI_Wrong";
 
     // The request bubble speaks from beside the client's head, below the top bar and left of the wardrobe; the
     // hashtag bubble and the ready button stand between her and the wardrobe, above the tutorial's bubble.
@@ -49,6 +52,7 @@ public static partial class DressupScene
         var ready = ReadyButton(readyStand, "ReadyButton", "ButtonReady_Normal", ShellScenes.CREAM);
         ready.Owner.SetActive(false);
         var readyLightUp = readyStand.Child("ReadyEffect").Add(Bounce(ready.Owner, 1f, 1.18f, 0.16f));
+        RefusedReady(readyStand, greyReady, requestBubble.Owner);
 
         var effects = panel.Child("Effects", at: (0, 0, -20));
         var hashtagEffects = effects.Add(
@@ -273,6 +277,37 @@ public static partial class DressupScene
             }
         );
         return (middle, aligner, fit);
+    }
+
+    /// <summary>The greyed ready button answers a tap with a soft no, a shake and a swell of the request bubble.</summary>
+    static void RefusedReady(SceneObject stand, UIButton greyReady, SceneObject requestBubble)
+    {
+        greyReady.m_ButtonFireSFX = KitArt.Sound(REFUSED_SOUND);
+        stand.Add(
+            new DisabledReadyFeedback
+            {
+                m_DisabledReadyButton = greyReady,
+                m_Shake = KitArt.RefusalShake(greyReady.Owner, 10f),
+                m_RequestBubbleBounce = requestBubble.Add(
+                    new BouncyScale
+                    {
+                        m_ItemToScale = requestBubble,
+                        m_StartScale = Vector3.One,
+                        m_BounceValues =
+                        [
+                            new BouncyScale.BounceValue
+                            {
+                                Scale = new Vector3(1.14f, 1.14f, 1f),
+                                TimeToBounce = 0.14f,
+                                Easing = InterpolateValue.EaseType.QuadOut,
+                            },
+                            new BouncyScale.BounceValue { Scale = new Vector3(0.97f, 0.97f, 1f), TimeToBounce = 0.12f },
+                            new BouncyScale.BounceValue { Scale = Vector3.One, TimeToBounce = 0.1f },
+                        ],
+                    }
+                ),
+            }
+        );
     }
 
     static UIButton ReadyButton(SceneObject parent, string name, string art, Color labelColour)

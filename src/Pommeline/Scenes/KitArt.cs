@@ -4,6 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
+using Tolva.Sprites.Effects.Shakes;
 
 namespace Pommeline.Scenes;
 
@@ -51,6 +52,21 @@ public static class KitArt
             m_UseScaleByFactor = true,
             m_ScaleByFactor = 0.96f,
         };
+
+    /// <summary>
+    /// The kit's answer to a refused tap, added to the object: a short shake about where it rests, mostly sideways,
+    /// as a head says no.
+    /// </summary>
+    public static ShakeTransform RefusalShake(SceneObject obj, float sideways) =>
+        obj.Add(
+            new ShakeTransform
+            {
+                m_ShakeObject = obj,
+                m_ShakeTime = 0.3f,
+                m_ShakeAmount = new Vector2(sideways, sideways * 0.4f),
+                m_ShakeUpwards = true,
+            }
+        );
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);

@@ -110,8 +110,9 @@ public static partial class PayoffPopupScenes
         yield return giftIn;
         (string, string, float)[] taps =
         [
-            (eBoutiquePayoffStateId.GIFT_TAP_1_STATE, eBoutiquePayoffStateId.GIFT_TAP_2_STATE, 1f),
-            (eBoutiquePayoffStateId.GIFT_TAP_2_STATE, eBoutiquePayoffStateId.GIFT_BURST_STATE, 1.6f),
+            // Each tap must plainly answer: the gift jumps and squashes, harder the second time, before it bursts.
+            (eBoutiquePayoffStateId.GIFT_TAP_1_STATE, eBoutiquePayoffStateId.GIFT_TAP_2_STATE, 1.7f),
+            (eBoutiquePayoffStateId.GIFT_TAP_2_STATE, eBoutiquePayoffStateId.GIFT_BURST_STATE, 2.4f),
         ];
         foreach (var (id, next, strength) in taps)
         {
@@ -305,7 +306,7 @@ public static partial class PayoffPopupScenes
             ),
             Key(
                 0.1f,
-                new Vector3(0f, 10f, 0f),
+                new Vector3(0f, 10f * strength, 0f),
                 -6f * strength,
                 new Vector3(1f - 0.08f * strength, 1f + 0.12f * strength, 1f)
             ),
@@ -313,8 +314,8 @@ public static partial class PayoffPopupScenes
             Key(0.1f, Vector3.Zero, 0f, 1f),
         ];
         state.m_TransformContainer.EndValues = Key(0f, Vector3.Zero, 0f, 1f);
-        state.m_RendererContainer.StartValues = new RendererHelper { Alpha = 0.85f };
-        state.m_RendererContainer.Values = [new RendererHelper { Time = 0.25f, Alpha = 0f }];
+        state.m_RendererContainer.StartValues = new RendererHelper { Alpha = 1f };
+        state.m_RendererContainer.Values = [new RendererHelper { Time = 0.3f, Alpha = 0f }];
         state.m_RendererContainer.EndValues = new RendererHelper { Alpha = -1f };
         state.m_GiftAlphaContainer.StartValues = new TolvaSpriteHelper { Alpha = 1f };
         state.m_GiftAlphaContainer.EndValues = new TolvaSpriteHelper { Alpha = 1f };

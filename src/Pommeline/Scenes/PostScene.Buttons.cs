@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Post;
 using Tolva.Input;
@@ -9,6 +10,9 @@ namespace Pommeline.Scenes;
 
 public static partial class PostScene
 {
+    /// <summary>The soft no of a back button tapped while it is held off.</summary>
+    const string HELD_SOUND = "PMF_UI_Wrong";
+
     /// <summary>The button that keeps the watermarked photo in the device's gallery.</summary>
     static SafeMaterialUIButton SaveButton(SceneObject parent, (float, float, float) at)
     {
@@ -41,10 +45,19 @@ public static partial class PostScene
         return button;
     }
 
-    /// <summary>The post's round back button with its word under it; a payoff post turns it into a close button.</summary>
-    static (UIButton Button, LocalizedText Label) BackButton(SceneObject parent, (float, float, float) at)
+    /// <summary>
+    /// The post's round back button with its word under it; a payoff post turns it into a close button. Its art has a
+    /// material of its own, so that the payoff can dim it while it holds the button off, and a touch area under it
+    /// answers the taps the held button refuses.
+    /// </summary>
+    static (UIButton Button, LocalizedText Label, MeshRenderer? Art) BackButton(
+        SceneObject parent,
+        (float, float, float) at
+    )
     {
-        var button = RoundButton(parent, "BackButton", at, ClientSocialPostView.GO_TO_BOUTIQUE);
+        var button = RoundButton(parent, "BackButton", at, ClientSocialPostView.GO_TO_BOUTIQUE, KitArt.TINTED_SHADER);
+        var art = button.Owner.Get<MeshRenderer>();
+        art?.SharedMaterial?.SetColor(Shell.SceneTransitionManager.COLOR_PROPERTY, Color.White);
         var label = Localized(
             button.Owner.Child("Label", at: (0, -70, 0)),
             BACK_KEY,
@@ -55,14 +68,39 @@ public static partial class PostScene
             (140, 30),
             Bold
         );
-        return (button, label);
+        HeldTouchArea(button);
+        return (button, label, art);
+    }
+
+    static void HeldTouchArea(UIButton back)
+    {
+        var obj = back.Owner.Child("Held", at: (0, 0, 0.5f));
+        obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
+        // Under the button in the touch order, and under a tutorial panel's blocker: it only gets the taps that the
+        // button refuses while off.
+        var area = obj.Add(new SafeMaterialUIButton { m_TouchPriority = TouchHandler.Priority.Interface4 });
+        back.Owner.Add(
+            new HeldBackButton
+            {
+                m_BackButton = back,
+                m_TouchArea = area,
+                m_Shake = KitArt.RefusalShake(back.Owner, 9f),
+                m_HeldSFX = Sound(HELD_SOUND),
+            }
+        );
     }
 
     /// <summary>A round back button that fires the flow action, sinking a little while held.</summary>
-    internal static UIButton RoundButton(SceneObject parent, string name, (float, float, float) at, string action)
+    internal static UIButton RoundButton(
+        SceneObject parent,
+        string name,
+        (float, float, float) at,
+        string action,
+        string shaderName = SPRITE_SHADER
+    )
     {
         var obj = parent.Child(name, at: at);
-        Sprite(obj, "BackButton_Normal");
+        Sprite(obj, "BackButton_Normal", shaderName);
         obj.Add(new BoxCollider { m_Size = new Vector3(104, 104, 1) });
         var button = obj.Add(
             new SafeMaterialUIButton

@@ -19,6 +19,7 @@ public static partial class PostScene
         MeshRenderer? Headshot,
         UIButton Back,
         LocalizedText BackLabel,
+        MeshRenderer? BackArt,
         BoundedText LikesCount,
         SceneObject LikesGroup,
         Pulse LikesPulse,
@@ -41,7 +42,7 @@ public static partial class PostScene
         var (headshot, clientName, city) = Client(content);
         var narrative = Narrative(content);
         var (likesGroup, heart, likes, pulse) = Likes(content);
-        var (back, backLabel) = BackButton(content, (455, 300, -1));
+        var (back, backLabel, backArt) = BackButton(content, (455, 300, -1));
         var save = SaveButton(content, (372, -190, 3));
 
         var transition = Transition(holder, content, photo, camera);
@@ -66,6 +67,7 @@ public static partial class PostScene
             headshot,
             back,
             backLabel,
+            backArt,
             likes,
             likesGroup,
             pulse,

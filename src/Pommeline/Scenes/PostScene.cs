@@ -89,6 +89,8 @@ public static partial class PostScene
         var payoff = Payoff(root, narrow, wide, camera);
         var cameraRoll = CameraRoll(root, narrow, wide);
         payoff.m_DisabledButtons = [narrow.Back, wide.Back];
+        // The held arrow is dimmed, so it looks off before a child taps it.
+        payoff.m_FadedMeshRenderers = [narrow.BackArt, wide.BackArt];
 
         root.Add(
             new ClientSocialPostView

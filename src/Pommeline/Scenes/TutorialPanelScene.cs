@@ -64,7 +64,9 @@ public static class TutorialPanelScene
         var root = SceneObject.Template(nameof(VisualFtuxPanel));
         var blocker = root.Child("TouchBlocker", at: (390, -175, 5));
         blocker.Add(new BoxCollider { m_Size = new Vector3(2400, 1200, 0) });
-        var touchBlocker = blocker.Add(new TouchBlocker());
+        // Before every button of the screens under it (the wardrobe's take theirs at the fourth and fifth interface
+        // priorities), so a dimmed screen takes no tap; the top bar and the panel's own buttons come first still.
+        var touchBlocker = blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Interface3 });
         var panel = root.Add(
             new VisualFtuxPanel
             {

@@ -26,6 +26,17 @@ public class VisualFtuxBubble : Component
     /// <summary>False until the panel has finished coming in, and again from the moment it starts going.</summary>
     public bool IsInteractable { get; set; }
 
+    bool m_IsComingIn;
+    Action? m_WaitingTap;
+    readonly Action m_ShowNextText;
+    readonly Action m_Close;
+
+    public VisualFtuxBubble()
+    {
+        m_ShowNextText = ShowNextText;
+        m_Close = OnCloseButtonFired;
+    }
+
     public bool IsNextButtonShown => m_NextButton.IsAlive() && m_NextButton.Owner.IsActive;
 
     public bool IsCloseButtonShown => m_CloseButton.IsAlive() && m_CloseButton.Owner.IsActive;
@@ -101,14 +112,44 @@ public class VisualFtuxBubble : Component
             m_AssetsRoot.SetActive(toggle);
     }
 
+    /// <summary>The panel starts coming in: taps on its buttons wait until it has.</summary>
+    public void ComeIn()
+    {
+        IsInteractable = false;
+        m_IsComingIn = true;
+        m_WaitingTap = null;
+    }
+
+    /// <summary>The panel has come in: a tap that arrived meanwhile takes effect now, so no tap of hers is lost.</summary>
+    public void CameIn()
+    {
+        IsInteractable = true;
+        m_IsComingIn = false;
+        var waiting = m_WaitingTap;
+        m_WaitingTap = null;
+        waiting?.Invoke();
+    }
+
+    /// <summary>The panel starts going: taps are over.</summary>
+    public void GoOut()
+    {
+        IsInteractable = false;
+        m_IsComingIn = false;
+        m_WaitingTap = null;
+    }
+
     void OnNextButtonFired()
     {
         if (IsInteractable)
             ShowNextText();
+        else if (m_IsComingIn)
+            m_WaitingTap = m_ShowNextText;
     }
 
     void OnCloseButtonFired()
     {
+        if (!IsInteractable && m_IsComingIn)
+            m_WaitingTap = m_Close;
         if (!IsInteractable || m_CurrentParameters is not { } parameters)
             return;
         if (m_CloseButton.IsAlive())

@@ -7,7 +7,7 @@ namespace Pommeline.Tutorial;
 
 /// <summary>
 /// One way of showing the tutorial bubble. It comes in over its intro sequence and goes over its outro; the bubble
-/// answers taps only in between.
+/// takes taps only in between; one made while it comes in takes effect once it is in.
 /// </summary>
 public abstract class VisualFtuxSubPanel : ShowHideBase
 {
@@ -41,7 +41,7 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
         {
             if (parameters.DisableSwallowTouches)
                 m_TextBubble.DisableButtons();
-            m_TextBubble.IsInteractable = false;
+            m_TextBubble.ComeIn();
         }
         Show(false);
     }
@@ -75,7 +75,7 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
     {
         PlaySound(m_HideSFX);
         if (m_TextBubble.IsAlive())
-            m_TextBubble.IsInteractable = false;
+            m_TextBubble.GoOut();
         if (m_IntroSequence.IsAlive())
             m_IntroSequence.Stop();
         m_AnimationTime = 0f;
@@ -91,9 +91,9 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
     {
         base.OnShown();
         HoldAtEnd(m_IntroSequence);
-        if (m_TextBubble.IsAlive())
-            m_TextBubble.IsInteractable = true;
         m_CurrentParameters?.OnPanelShown?.Invoke();
+        if (m_TextBubble.IsAlive())
+            m_TextBubble.CameIn();
     }
 
     protected override void OnHidden()

@@ -277,6 +277,15 @@ static partial class ContentCheck
             if (!starting.Exists(g => g.HasHashtag(hashtag)))
                 Fail($"20 {tag} hopes for {hashtag}, which no starting garment carries");
         }
+        // A child dresses by the words: each garment she must wear has to come with one of the hashtags they ask for,
+        // or the hashtags fill up while the one garment that makes the outfit complete stays unfound.
+        foreach (var subtype in hashtags.Count == 0 ? [] : request.Requests)
+        {
+            if (!starting.Exists(g => g.GetSubtypes().Contains(subtype) && hashtags.Any(g.HasHashtag)))
+                Fail(
+                    $"20 {tag} asks for {subtype}, and no starting garment of it carries {string.Join(" or ", hashtags)}"
+                );
+        }
 
         if (FindOutfit(request.Requests, hashtags, starting) is not { } outfit)
         {

@@ -47,7 +47,7 @@ public sealed class SaveToCameraRollTests
         Directory.Exists(gallery) ? Directory.GetFiles(gallery, "*.png", SearchOption.AllDirectories) : [];
 
     [Fact]
-    public void A_post_from_the_feed_saves_the_watermarked_file_even_from_a_folder_with_odd_characters() =>
+    public void A_post_from_the_feed_saves_the_watermarked_file_under_the_game_s_name_even_from_a_folder_with_odd_characters() =>
         FreshRun.Invoke(typeof(SaveToCameraRollTests), nameof(FromFile));
 
     static void FromFile()
@@ -74,6 +74,8 @@ public sealed class SaveToCameraRollTests
         );
         var copy = Texture2D.Decode(File.ReadAllBytes(Saved(gallery)[0]))!;
         Assert.Equal(Color.Red, copy.GetPixel(2, 1));
+        // Named for the parent who finds it: the game's name, then the date and time it was saved.
+        Assert.Matches(@"^Pommeline_\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", Path.GetFileName(Saved(gallery)[0]));
     }
 
     [Fact]

@@ -86,6 +86,36 @@ public sealed class SettingsParentTests : IDisposable
     }
 
     [Fact]
+    public void Closed_by_the_back_key_the_settings_give_the_boutique_back_its_top_bar_and_phone() =>
+        Run(nameof(CloseByTheBackKey));
+
+    static void CloseByTheBackKey(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        Pommeline.FameSystem.FameManager.Instance.AddFame(10);
+        Assert.NotNull(game.OpenSettingsFromTopBar());
+
+        game.Press(eKey.Back);
+        game.Settle(() => FlowManager.Instance.CurrentView is BoutiqueView);
+        game.Host.RunFor(1f);
+        var bar = Pommeline.TopBar.TopBarManager.Instance;
+        var phone = Pommeline.Boutique.Phone.CellphoneAnimator.Instance.Components!;
+        Assert.Equal(
+            (Tolva.UI.Panels.ShowHideBase.eState.SHOWN, false, true, true, Tolva.UI.Panels.ShowHideBase.eState.SHOWN),
+            (
+                bar.Visuals!.CurrentState,
+                bar.Panel!.IsHidden,
+                bar.Visuals.Owner.IsActiveInHierarchy,
+                phone.Owner.IsActiveInHierarchy,
+                phone.m_Cellphone!.CurrentState
+            )
+        );
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_back_key_cancels_the_gate_asked_for_over_the_first_clients_welcome_and_leaves_its_page() =>
         Run(nameof(CancelTheGateOverTheWelcome));
 

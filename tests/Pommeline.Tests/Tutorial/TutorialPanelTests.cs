@@ -54,7 +54,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
     void Settle(Func<bool> reached) => Assert.True(Loop.RunUntil(reached, 300));
 
     [Fact]
-    public void Three_texts_page_by_next_and_back_and_close_on_the_last_then_the_back_key_returns_with_a_sound_in_and_out()
+    public void Three_texts_page_by_next_even_tapped_while_coming_in_and_by_back_and_close_on_the_last_then_the_back_key_returns_with_a_sound_in_and_out()
     {
         var (shown, hide, hidden) = (0, 0, 0);
         var parameters = new VisualFtuxParameters("K1", "K2", "K3")
@@ -69,17 +69,15 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
         Assert.True(Manager.Panel!.IsBlocking);
         Assert.NotNull(Current.m_ShowSFX);
         Assert.True(audio.IsSFXPlaying(Current.m_ShowSFX));
-        // Not yet in: the buttons do nothing.
+        // Not yet in: a tap on next waits, and turns the page once the panel is in.
         Bubble.m_NextButton!.OnButtonFire();
         Assert.Equal("One", Text);
         Settle(() => shown == 1);
 
-        Assert.Equal("One", Text);
+        Assert.Equal("Two", Text);
         Assert.True(Bubble.IsNextButtonShown);
         Assert.False(Bubble.IsCloseButtonShown);
         PressBack();
-        Assert.Equal("Two", Text);
-        Bubble.m_NextButton!.OnButtonFire();
         Assert.Equal("Three", Text);
         Assert.False(Bubble.IsNextButtonShown);
         Assert.True(Bubble.IsCloseButtonShown);

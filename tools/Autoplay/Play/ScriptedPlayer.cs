@@ -42,6 +42,7 @@ sealed class ScriptedPlayer
     int m_Focus;
     bool m_ReopenFocus;
     eClothingCategory? m_Opened;
+    bool m_TriedHeldArrow;
 
     public ScriptedPlayer(GameRun run, bool verbose = false)
     {
@@ -91,6 +92,8 @@ sealed class ScriptedPlayer
         if ((Named(targets, "NextButton", "Body") ?? Named(targets, "CloseButton", "Body")) is { } page)
             return page;
         var view = GameRun.ViewKey;
+        if (view != "CLIENT_SOCIAL_POST_PAYOFF")
+            m_TriedHeldArrow = false;
         var chosen = view switch
         {
             "SPLASH" => targets[0],
@@ -99,6 +102,7 @@ sealed class ScriptedPlayer
             "DRESS_UP" => ChooseInDressup(targets),
             "PAYOFF" => ChoosePicture(targets),
             "SOCIAL_FEED" or "CLIENT_SOCIAL_POST" => WayBack(targets),
+            "CLIENT_SOCIAL_POST_PAYOFF" => LeavePost(targets),
             _ when view.EndsWith("GATE", StringComparison.Ordinal) => LeaveGate(targets),
             _ => null,
         };
@@ -244,6 +248,25 @@ sealed class ScriptedPlayer
             is { Object: not null } back
             ? back
             : null;
+
+    /// <summary>
+    /// A served client's post is left by its arrow once the payoff is over. While the payoff holds the arrow (the
+    /// first client's post waits for the rank's gift), the player taps the arrow as a child would, once, and then
+    /// the gift that it points her to.
+    /// </summary>
+    sTarget? LeavePost(IReadOnlyList<sTarget> targets)
+    {
+        if (WayBack(targets) is { } back)
+            return back;
+        if (Named(targets, "Held", "BackButton") is not { } held)
+            return null;
+        if (!m_TriedHeldArrow)
+        {
+            m_TriedHeldArrow = true;
+            return held;
+        }
+        return Named(targets, "Gift", "Fame");
+    }
 
     /// <summary>A parents' gate is for grown-ups: the player closes it, or takes its back button.</summary>
     static sTarget? LeaveGate(IReadOnlyList<sTarget> targets) =>

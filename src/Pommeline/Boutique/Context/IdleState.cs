@@ -1,6 +1,8 @@
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.FameSystem;
+using Pommeline.TopBar;
+using Tolva.Flow;
 
 namespace Pommeline.Boutique;
 
@@ -11,6 +13,29 @@ public class IdleState : BoutiqueState
     {
         base.OnBegin();
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
+        ShowPhone();
+        if (m_BoutiqueContext.IsAlive())
+            m_BoutiqueContext.OnIdleStateStarted();
+    }
+
+    /// <summary>
+    /// A popup over the idle shop has closed (the settings, a gate, a dialog): the settings hid the bar and, through
+    /// their gate, the phone, so both come back as the idle shop shows them.
+    /// </summary>
+    public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.GainFocus(parameters);
+        if (
+            !TopBarManager.IsInstanceNull
+            && !FlowManager.IsInstanceNull
+            && FlowManager.Instance.CurrentView is { } view
+        )
+            TopBarManager.Instance.Refresh(view);
+        ShowPhone();
+    }
+
+    void ShowPhone()
+    {
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
         {
             // A post opened over the shop left the phone's button taking the player back here; it opens the feed.
@@ -26,7 +51,5 @@ public class IdleState : BoutiqueState
                 CellphoneAnimator.Instance.Show(true);
             }
         }
-        if (m_BoutiqueContext.IsAlive())
-            m_BoutiqueContext.OnIdleStateStarted();
     }
 }

@@ -7,6 +7,7 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
 using Tolva.Foundation.Startup;
+using Tolva.Media;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Startup;
 using Tolva.Telemetry;
@@ -29,6 +30,8 @@ public sealed class FashionInitializer : GameInitializer
     {
         try
         {
+            if (AudioManager.Instance is { } audio)
+                GameMix.Apply(audio);
             StartBenchmark();
         }
         catch
