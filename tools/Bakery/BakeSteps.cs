@@ -1,4 +1,5 @@
 using Bakery.Atlases;
+using Bakery.Bundles;
 using Bakery.Copying;
 using Bakery.Fonts;
 using Bakery.Garments;
@@ -19,5 +20,6 @@ public static class BakeSteps
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
             FontStep.Bundled(),
+            .. BundleStep.Find(context),
         ];
 }
