@@ -3,6 +3,7 @@ using Bakery.Bundles;
 using Bakery.Copying;
 using Bakery.Fonts;
 using Bakery.Garments;
+using Bakery.Movies;
 using Bakery.Ramps;
 using Bakery.Sound;
 
@@ -16,6 +17,7 @@ public static class BakeSteps
             .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
+            .. MovieStep.Find(context, Path.Combine(context.Content, "movies")),
             .. CopyStep.Find(context),
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),

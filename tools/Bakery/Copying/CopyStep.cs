@@ -12,6 +12,7 @@ public sealed class CopyStep(string name, IReadOnlyList<string> files) : IBakeSt
         "art",
         "audio",
         "bundles",
+        "movies",
         "ramps",
         "shaders",
     };
