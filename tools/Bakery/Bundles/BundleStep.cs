@@ -21,7 +21,12 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
 
     sealed record Listing(string? Prefix, List<string>? Files);
 
-    static readonly JsonSerializerOptions m_Json = new() { PropertyNameCaseInsensitive = true };
+    static readonly JsonSerializerOptions m_Json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     public static IEnumerable<BundleStep> Find(BakeContext context)
     {
