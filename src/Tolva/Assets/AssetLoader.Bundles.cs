@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Resources.Bundles;
@@ -124,12 +125,9 @@ public sealed partial class AssetLoader
     void AddObjectBundleReference(string bundlePath, object asset) =>
         AddOnce(RecordOf(bundlePath).m_Objects ??= [], asset);
 
-    sLoadedBundleAssets RecordOf(string bundlePath)
-    {
-        if (!m_LoadedBundleAssets.TryGetValue(bundlePath, out var record))
-            m_LoadedBundleAssets[bundlePath] = record = new sLoadedBundleAssets();
-        return record;
-    }
+    /// <summary>The bundle's record in place, made empty when it has none, so a list made on it stays made.</summary>
+    ref sLoadedBundleAssets RecordOf(string bundlePath) =>
+        ref CollectionsMarshal.GetValueRefOrAddDefault(m_LoadedBundleAssets, bundlePath, out _);
 
     static void AddOnce<T>(List<T> list, T asset)
     {
