@@ -48,7 +48,9 @@ public sealed partial class AssetBundle
         return load;
     }
 
-    /// <summary>The entry's bytes, checked against its digest; null, with the reason logged, when it cannot be read.</summary>
+    /// <summary>
+    /// The entry's bytes, checked against its digest; null, with the reason logged, when it cannot be read.
+    /// </summary>
     public byte[]? ReadBytes(string name) => LoadAsset<byte[]>(name);
 
     /// <summary>
@@ -140,7 +142,9 @@ public sealed partial class AssetBundle
         };
     }
 
-    /// <summary>A picture decoded when it is first drawn, as baked pages are; its size is read and bounded first.</summary>
+    /// <summary>
+    /// A picture decoded when it is first drawn, as baked pages are; its size is read and bounded first.
+    /// </summary>
     Texture2D Picture(BundleEntry entry, string stem, byte[] bytes)
     {
         using (var data = SKData.CreateCopy(bytes))
@@ -158,7 +162,9 @@ public sealed partial class AssetBundle
         }
     }
 
-    /// <summary>Ramps and the pages of greyscale atlases are lookup data, kept straight as the baked ones are.</summary>
+    /// <summary>
+    /// Ramps and the pages of greyscale atlases are lookup data, kept straight as the baked ones are.
+    /// </summary>
     bool IsLookupData(string name, string stem)
     {
         var slash = name.LastIndexOf('/');
