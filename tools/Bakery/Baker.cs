@@ -9,17 +9,44 @@ namespace Bakery;
 /// </remarks>
 public sealed class Baker(BakeContext context)
 {
+    /// <summary>
+    /// The list, one path a line, of baked files that ship only inside a pack, which the build does not copy; kept
+    /// with the stamps, since it is no content.
+    /// </summary>
+    public const string PACKED_ONLY_LIST = Stamp.FOLDER + "/packed-only.txt";
+
     public BakeResult Run(IReadOnlyList<IBakeStep> steps, bool force = false)
     {
         var errors = new ConcurrentBag<BakeException>();
         var baked = new ConcurrentBag<string>();
-        var upToDate = 0;
 
         foreach (var group in steps.GroupBy(step => step.Name).Where(group => group.Count() > 1))
             errors.Add(new BakeException(group.Key, "two bake steps have this name"));
         if (!errors.IsEmpty)
             return new BakeResult([], 0, [.. errors]);
 
+        // Packing steps read what the others baked, so they start once those have finished.
+        var upToDate = RunAll(steps.Where(step => step is not IPackingStep), force, errors, baked);
+        upToDate += RunAll(steps.Where(step => step is IPackingStep), force, errors, baked);
+
+        RemoveOrphans(steps);
+        WritePackedOnly(steps);
+        return new BakeResult(
+            [.. baked.Order(StringComparer.Ordinal)],
+            upToDate,
+            [.. errors.OrderBy(error => error.File, StringComparer.Ordinal)]
+        );
+    }
+
+    /// <summary>Runs the steps in parallel and answers how many were up to date.</summary>
+    int RunAll(
+        IEnumerable<IBakeStep> steps,
+        bool force,
+        ConcurrentBag<BakeException> errors,
+        ConcurrentBag<string> baked
+    )
+    {
+        var skipped = 0;
         Parallel.ForEach(
             steps,
             step =>
@@ -32,7 +59,7 @@ public sealed class Baker(BakeContext context)
                     var hash = Stamp.HashOf(context, step);
                     if (!force && old is not null && old.Hash == hash && old.Outputs.All(Exists))
                     {
-                        Interlocked.Increment(ref upToDate);
+                        Interlocked.Increment(ref skipped);
                         return;
                     }
                     var outputs = step.Run(context);
@@ -52,13 +79,18 @@ public sealed class Baker(BakeContext context)
                 }
             }
         );
+        return skipped;
+    }
 
-        RemoveOrphans(steps);
-        return new BakeResult(
-            [.. baked.Order(StringComparer.Ordinal)],
-            upToDate,
-            [.. errors.OrderBy(error => error.File, StringComparer.Ordinal)]
-        );
+    void WritePackedOnly(IReadOnlyList<IBakeStep> steps)
+    {
+        var files = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var step in steps)
+        {
+            if (step is IPackingStep packing)
+                files.UnionWith(packing.PackedOnly);
+        }
+        context.Write(PACKED_ONLY_LIST, string.Concat(files.Select(file => file + "\n")));
     }
 
     bool Exists(string output) => File.Exists(Path.Combine(context.Output, output));
