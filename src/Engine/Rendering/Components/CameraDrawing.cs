@@ -15,6 +15,9 @@ static class CameraDrawing
     /// <summary>Raised once every camera has drawn, for what is drawn over all of them.</summary>
     internal static event Action? Finished;
 
+    /// <summary>Raised last in the drawing stage, also with no graphics device: the immediate-mode pass runs here.</summary>
+    internal static event Action? Overlaid;
+
     /// <summary>Hooks the drawing into the frame, once for the process.</summary>
     public static void Hook()
     {
@@ -28,7 +31,10 @@ static class CameraDrawing
     {
         Preparing?.Invoke();
         if (Renderer.Device is null)
+        {
+            Overlaid?.Invoke();
             return;
+        }
         m_Order.Clear();
         var cameras = Camera.m_Registry;
         for (var i = 0; i < cameras.Count; i++)
@@ -53,5 +59,6 @@ static class CameraDrawing
         }
         m_Order.Clear();
         Finished?.Invoke();
+        Overlaid?.Invoke();
     }
 }
