@@ -56,6 +56,10 @@ public static class Gui
     public static void DrawTexture(Rect position, Texture texture) =>
         GuiDrawing.Quad(ToScreen(position), Color, texture);
 
+    /// <summary>Draws a part of a texture, such as a sprite of an atlas page, given as fractions of it from its bottom left.</summary>
+    public static void DrawTexture(Rect position, Texture texture, Rect uv) =>
+        GuiDrawing.Quad(ToScreen(position), Color, texture, uv);
+
     /// <summary>The size a control of the style needs for the text, padding included.</summary>
     public static Vector2 CalcSize(string text, GuiStyle style) => GuiDrawing.MeasureText(text, style) + Pad(style);
 

@@ -23,7 +23,9 @@ static class GuiDrawing
         Text,
     }
 
-    readonly record struct sCommand(eKind Kind, Rect Screen, Color Color, Texture? Texture, int Slot);
+    readonly record struct sCommand(eKind Kind, Rect Screen, Color Color, Texture? Texture, int Slot, Rect UV);
+
+    static readonly Rect m_WholeTexture = new(0f, 0f, 1f, 1f);
 
     static readonly List<sCommand> m_Commands = [];
     static readonly List<Mesh> m_Quads = [];
@@ -47,19 +49,22 @@ static class GuiDrawing
     }
 
     internal static void Quad(Rect screen, Color color, Texture? texture) =>
-        m_Commands.Add(new sCommand(eKind.Quad, screen, color, texture, 0));
+        m_Commands.Add(new sCommand(eKind.Quad, screen, color, texture, 0, m_WholeTexture));
+
+    internal static void Quad(Rect screen, Color color, Texture texture, Rect uv) =>
+        m_Commands.Add(new sCommand(eKind.Quad, screen, color, texture, 0, uv));
 
     /// <summary>Keeps a place for a quad whose rectangle is known later, behind what is drawn meanwhile.</summary>
     internal static int Reserve()
     {
-        m_Commands.Add(new sCommand(eKind.Quad, default, Color.Clear, null, 0));
+        m_Commands.Add(new sCommand(eKind.Quad, default, Color.Clear, null, 0, m_WholeTexture));
         return m_Commands.Count - 1;
     }
 
     internal static void SetQuad(int index, Rect screen, Color color)
     {
         if ((uint)index < (uint)m_Commands.Count)
-            m_Commands[index] = new sCommand(eKind.Quad, screen, color, null, 0);
+            m_Commands[index] = new sCommand(eKind.Quad, screen, color, null, 0, m_WholeTexture);
     }
 
     /// <summary>Text placed in a box as the style aligns it, inside its padding, wrapped when the style asks.</summary>
@@ -99,7 +104,9 @@ static class GuiDrawing
             eTextAnchor.LowerLeft or eTextAnchor.LowerCenter or eTextAnchor.LowerRight => box.YMax - pad,
             _ => box.Center.Y,
         };
-        m_Commands.Add(new sCommand(eKind.Text, new Rect(x, y, scale, scale), color, null, m_TextsUsed - 1));
+        m_Commands.Add(
+            new sCommand(eKind.Text, new Rect(x, y, scale, scale), color, null, m_TextsUsed - 1, m_WholeTexture)
+        );
     }
 
     /// <summary>The size of the text in the style, without padding, unwrapped.</summary>
@@ -188,15 +195,17 @@ static class GuiDrawing
                 continue;
             if (MaterialFor(command.Texture ?? Texture2D.White) is not { } material)
                 continue;
-            var mesh = QuadMesh(quads++, command.Screen, command.Color, height);
+            var mesh = QuadMesh(quads++, command, height);
             m_Items.Add(mesh, material, Matrix4x4.Identity);
         }
         Renderer.Render(m_Pass, m_Items);
         m_Items.Clear();
     }
 
-    static Mesh QuadMesh(int index, Rect screen, Color color, float height)
+    static Mesh QuadMesh(int index, in sCommand command, float height)
     {
+        var screen = command.Screen;
+        var color = command.Color;
         if (index == m_Quads.Count)
         {
             m_Quads.Add(
@@ -204,7 +213,7 @@ static class GuiDrawing
                 {
                     Vertices = new Vector3[4],
                     Colors = new Color[4],
-                    UV0 = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+                    UV0 = new Vector2[4],
                     Triangles = [0, 1, 2, 0, 2, 3],
                 }
             );
@@ -218,6 +227,16 @@ static class GuiDrawing
         vertices[2] = new Vector3(screen.XMax, top, 0f);
         vertices[3] = new Vector3(screen.X, top, 0f);
         mesh.RecalculateBounds();
+        var uv = mesh.UV0;
+        var wanted = command.UV;
+        if (uv[2] != wanted.Max || uv[0] != wanted.Min)
+        {
+            uv[0] = wanted.Min;
+            uv[1] = new Vector2(wanted.XMax, wanted.Y);
+            uv[2] = wanted.Max;
+            uv[3] = new Vector2(wanted.X, wanted.YMax);
+            mesh.UV0 = uv;
+        }
         var colors = mesh.Colors;
         if (colors[0] != color)
         {
