@@ -27,6 +27,23 @@ static class CameraDrawing
         Host.AddStage(eFrameStage.Drawing, DrawAll, system: true);
     }
 
+    static void Render(bool fromScreen)
+    {
+        for (var i = 0; i < m_Order.Count; i++)
+        {
+            if (m_Order[i].m_StartsFromScreen != fromScreen)
+                continue;
+            try
+            {
+                m_Order[i].Render();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Camera \"{m_Order[i].Name}\" failed to draw");
+            }
+        }
+    }
+
     static void DrawAll()
     {
         Preparing?.Invoke();
@@ -46,19 +63,10 @@ static class CameraDrawing
                 at--;
             m_Order.Insert(at, camera);
         }
-        for (var i = 0; i < m_Order.Count; i++)
-        {
-            try
-            {
-                m_Order[i].Render();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"Camera \"{m_Order[i].Name}\" failed to draw");
-            }
-        }
-        m_Order.Clear();
+        Render(fromScreen: false);
         Finished?.Invoke();
+        Render(fromScreen: true);
+        m_Order.Clear();
         Overlaid?.Invoke();
     }
 }
