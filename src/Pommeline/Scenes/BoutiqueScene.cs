@@ -38,6 +38,7 @@ public static partial class BoutiqueScene
     {
         var root = scene.Root(NAME);
         RoomShell(root);
+        DebugMenuScene.AddButton(root, "BOUTIQUE");
         // The displays are placed from the shop's bottom-left corner.
         var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));
         var camera = CameraRig(root);

@@ -62,6 +62,8 @@ public static class GameStartup
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
         BenchmarkScene.Register();
+        DebugMenuScene.Register();
+        Tolva.Debugging.DeveloperContent.Register();
         Gate.GateContent.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
