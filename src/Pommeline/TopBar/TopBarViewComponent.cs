@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Views;
 
 namespace Pommeline.TopBar;
@@ -26,7 +25,12 @@ public sealed class TopBarViewComponent : ViewComponent
 
     public override void OnFocusGain()
     {
-        if (m_DebugBackAction.Length > 0 && !FlowManager.IsInstanceNull)
-            FlowManager.Instance.TriggerAction(m_DebugBackAction);
+        // Replayed as the back button would do it, so the settings keep their parental gate.
+        if (m_DebugBackAction.Length > 0 && !TopBarManager.IsInstanceNull)
+        {
+            var action = m_DebugBackAction;
+            m_DebugBackAction = "";
+            TopBarManager.Instance.ReplayBackAction(action);
+        }
     }
 }
