@@ -1,5 +1,6 @@
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
+using Pommeline.TopBar;
 
 namespace Pommeline.Debugging;
 
@@ -33,6 +34,9 @@ public sealed class ClientMenu : DebugSubMenu
         for (var i = 0; i < free.Count; i++)
             free[i].Initialize(i < fresh.Count ? fresh[i] : null, OnRequestCompleted);
         ProgressManager.Instance.HasCompletedFirstClient = true;
+        // The served client's likes show on the bar at once, as they would after a dress-up.
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.RefreshFameDisplay();
     }
 
     bool IsShown(int generationNb)

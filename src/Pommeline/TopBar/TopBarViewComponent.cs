@@ -10,15 +10,18 @@ public sealed class TopBarViewComponent : ViewComponent
 
     public string m_DebugBackAction = "";
 
+    /// <summary>Off on a screen that refreshes the bar itself, such as the boutique; the debug menu's Back still replays there.</summary>
+    public bool m_RefreshesBar = true;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
             TopBarManager.Instance.Refresh(CurrentView!);
     }
 
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
             TopBarManager.Instance.Refresh(CurrentView!);
         m_DebugBackAction = parameters.TryGetValue(DEBUG_BACK_ACTION, out var action) ? action?.ToString() ?? "" : "";
     }

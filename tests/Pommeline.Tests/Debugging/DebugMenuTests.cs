@@ -1,0 +1,145 @@
+using Pommeline.Boutique.Progression;
+using Pommeline.Debugging;
+using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
+using Tolva.Foundation.Pause;
+
+namespace Pommeline.Tests.Debugging;
+
+/// <summary>The debug menu of a developer run over the real game, tapped through the real input path.</summary>
+[Collection(nameof(Shell.ShellFlowTests))]
+public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
+{
+    object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(DebugMenuTests), scenario, [Folder, .. arguments]);
+
+    [Fact]
+    public void Completing_a_slot_adds_its_base_likes_refills_it_and_lasts_past_a_restart()
+    {
+        var (fame, generation) = ((int, int))Run(nameof(CompleteFirstSlot))!;
+        Run(nameof(AfterRestart), fame, generation);
+    }
+
+    static (int, int) CompleteFirstSlot(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        game.OpenMenu();
+        Assert.True(PauseManager.Instance.IsPaused);
+
+        var slot = game.Clients.m_ClientDebugs[0];
+        var request = RequestManager.Instance.GetActiveRequests()[0];
+        var likes = request.RequestData.RewardedLikes;
+        var before = FameManager.Instance.TotalFame;
+        // Fame that a served client brings stops at the next rank's threshold.
+        var expected = Math.Min(before + likes, FameManager.Instance.NextRank!.RequiredFame);
+        Assert.Equal(request.RequestData.GenerationNb, slot.GenerationNb);
+        Assert.Contains($"Base Likes:{likes}", slot.m_Text!.Content);
+
+        game.Tap(slot.m_CompleteButton!);
+
+        Assert.Equal(expected, FameManager.Instance.TotalFame);
+        Assert.True(slot.HasRequest);
+        Assert.NotEqual(request.RequestData.GenerationNb, slot.GenerationNb);
+        Assert.True(ProgressManager.Instance.HasCompletedFirstClient);
+
+        game.Tap(game.Button("Exit"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        Assert.False(PauseManager.Instance.IsPaused);
+        game.AssertNoErrors();
+        return (FameManager.Instance.TotalFame, request.RequestData.GenerationNb);
+    }
+
+    static void AfterRestart(string folder, int fame, int generation)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        Assert.Equal(fame, FameManager.Instance.TotalFame);
+        Assert.Contains(RequestManager.Instance.CompletedRequests, served => served.GenerationNb == generation);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Fame_inputs_that_are_not_numbers_or_name_no_rank_change_nothing_and_removing_too_much_gives_zero() =>
+        Run(nameof(BadFameInput));
+
+    static void BadFameInput(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        // Already paused when it opens, the game stays paused once it closes.
+        PauseManager.Instance.Pause();
+        game.OpenMenu();
+        var fame = FameManager.Instance;
+        var before = fame.TotalFame;
+
+        game.Fame.m_FameInput!.Text = "";
+        game.Type(game.Fame.m_FameInput, "abc");
+        game.Tap(game.Button("Set Fame"));
+        Assert.Contains(
+            game.Warnings,
+            line => line.Contains("Could not convert 'abc' to an int.", StringComparison.Ordinal)
+        );
+        Assert.Equal(before, fame.TotalFame);
+
+        game.Fame.m_LevelInput!.Text = "99";
+        game.Tap(game.Button("Set Level"));
+        Assert.Contains(game.Warnings, line => line.Contains("Level '99' does not exist.", StringComparison.Ordinal));
+        Assert.Equal(before, fame.TotalFame);
+
+        game.Fame.m_FameInput.Text = "50";
+        game.Tap(game.Button("Set Fame"));
+        Assert.Equal(50, fame.TotalFame);
+        game.Fame.m_FameInput.Text = "2147483647";
+        game.Tap(game.Button("Add Fame"));
+        Assert.Equal(int.MaxValue, fame.TotalFame);
+        game.Fame.m_FameInput.Text = "2147483647";
+        game.Tap(game.Button("Remove Fame"));
+        Assert.Equal(0, fame.TotalFame);
+
+        game.Tap(game.Button("Exit"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        Assert.True(PauseManager.Instance.IsPaused);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Back_on_the_boutique_opens_the_parental_gate_before_the_settings() => Run(nameof(BackThroughGate));
+
+    static void BackThroughGate(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        game.OpenMenu();
+        game.Tap(game.Button("Back"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "AGE_GATE");
+        Assert.False(game.Flow.IsViewOnTheStack("SETTINGS"));
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void After_a_reset_the_slots_hold_the_fresh_game_and_completing_one_serves_it() =>
+        Run(nameof(ResetThenComplete));
+
+    static void ResetThenComplete(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        game.OpenMenu();
+        var slot = game.Clients.m_ClientDebugs[0];
+        game.Tap(slot.m_CompleteButton!);
+        Assert.NotEqual(0, FameManager.Instance.TotalFame);
+
+        game.Tap(game.Button("Reset All Progress"));
+        var fresh = RequestManager.Instance.GetActiveRequests()[0];
+        Assert.Equal(fresh.RequestData.GenerationNb, slot.GenerationNb);
+        Assert.Equal(0, FameManager.Instance.TotalFame);
+
+        var expected = Math.Min(fresh.RequestData.RewardedLikes, FameManager.Instance.NextRank!.RequiredFame);
+        game.Tap(slot.m_CompleteButton!);
+        Assert.Equal(expected, FameManager.Instance.TotalFame);
+        var served = Assert.Single(RequestManager.Instance.CompletedRequests);
+        Assert.Equal(fresh.RequestData.GenerationNb, served.GenerationNb);
+        game.AssertNoErrors();
+    }
+}
