@@ -1,7 +1,9 @@
 using Pommeline.Boutique.Progression;
 using Pommeline.Debugging;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Tolva.Flow;
 using Tolva.Foundation.Pause;
 
 namespace Pommeline.Tests.Debugging;
@@ -140,6 +142,37 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.Equal(expected, FameManager.Instance.TotalFame);
         var served = Assert.Single(RequestManager.Instance.CompletedRequests);
         Assert.Equal(fresh.RequestData.GenerationNb, served.GenerationNb);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Over_the_dress_up_the_client_being_dressed_cannot_be_served_and_complete_next_meets_her_first_requirement() =>
+        Run(nameof(OverTheDressUp));
+
+    static void OverTheDressUp(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.Host.Launch();
+        game.Settle(() => !FlowManager.IsInstanceNull && game.Flow.CurrentView?.Key == "SPLASH");
+        var request = RequestManager.Instance.GetActiveRequests()[0];
+        game.Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
+        game.Settle(() => game.Flow.CurrentView?.Key == "DRESS_UP");
+        game.OpenMenu();
+
+        var slot = game.Clients.m_ClientDebugs[0];
+        Assert.Equal(request.RequestData.GenerationNb, slot.GenerationNb);
+        Assert.False(slot.m_CompleteButton!.Interactable);
+        game.Tap(slot.m_CompleteButton);
+        slot.CompleteClient();
+        Assert.Equal(0, FameManager.Instance.TotalFame);
+        Assert.Empty(RequestManager.Instance.CompletedRequests);
+
+        var progression = SceneObject.FindComponent<DressUpProgressionVisuals>()!.Progression!;
+        var first = progression.HardRequirements[0];
+        Assert.False(progression.IsHardRequirementMet(first));
+        Assert.True(game.DressUp.m_CompleteNextButton!.Enabled);
+        game.Tap(game.DressUp.m_CompleteNextButton);
+        Assert.True(progression.IsHardRequirementMet(first));
         game.AssertNoErrors();
     }
 }
