@@ -135,11 +135,12 @@ public static class GuiLayout
         var roomX = group.AvailableWidth - (group.Cursor.X - group.Origin.X) - margin * 2f;
         var roomY = group.AvailableHeight - (group.Cursor.Y - group.Origin.Y) - margin * 2f;
         var stretchX = group.Horizontal ? natural.X : group.AvailableWidth - margin * 2f;
-        var stretchY = group.Horizontal ? group.AvailableHeight - margin * 2f : natural.Y;
+        // A row's height is known only once it is done, so a control stretches to the tallest one before it.
+        var stretchY = group.Horizontal ? group.Extent.Y - group.Origin.Y - margin * 2f : natural.Y;
         var size = natural;
         if (style.StretchWidth && !group.Horizontal && stretchX > 0f)
             size.X = stretchX;
-        if (style.StretchHeight && group.Horizontal && stretchY > 0f)
+        if (style.StretchHeight && group.Horizontal && stretchY > size.Y)
             size.Y = stretchY;
         size = Sized(size, new Vector2(roomX, roomY), options, natural.X, natural.Y);
         var rect = new Rect(group.Cursor.X + margin, group.Cursor.Y + margin, size.X, size.Y);

@@ -46,7 +46,7 @@ public sealed class GuiStyle
     /// <summary>In a vertical group, takes the group's whole width.</summary>
     public bool StretchWidth;
 
-    /// <summary>In a horizontal group, takes the group's whole height as far as the group knows it.</summary>
+    /// <summary>In a row, takes at least the height of the tallest control before it.</summary>
     public bool StretchHeight;
 
     public GuiStyle() { }
