@@ -74,16 +74,16 @@ public static class DebugMenuScene
         inventory.m_ToggleClothingNames = Action(
             canvasObject,
             "Show Clothing Ids",
-            new Vector2(fameX + 250f, -170f),
+            new Vector2(fameX + 250f, TOP - 390f),
             230f
         );
         inventory.m_ToggleClothingNames.Clicked += inventory.ToggleClothingNames;
         view.m_SubMenus = [clients, fame, dressUp, inventory];
 
-        var ftux = Action(canvasObject, "FTUXes are\nENABLED", new Vector2(fameX, -260f), 230f, 60f);
+        var ftux = Action(canvasObject, "FTUXes are\nENABLED", new Vector2(fameX, TOP - 470f), 230f, 60f);
         ftux.Clicked += view.OnFTUXButtonFired;
         view.m_FTUXButtonText = ftux.Owner.GetInChildren<Text>();
-        var reset = Action(canvasObject, "Reset All Progress", new Vector2(fameX + 250f, -260f), 230f, 60f);
+        var reset = Action(canvasObject, "Reset All Progress", new Vector2(fameX + 250f, TOP - 470f), 230f, 60f);
         reset.Clicked += view.ResetGame;
 
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas });
@@ -135,24 +135,24 @@ public static class DebugMenuScene
         fame.m_CurrentDisplay = Words(
             canvas,
             "CurrentDisplay",
-            new Vector2(x, TOP - 56f),
-            new Vector2(480f, 50f),
+            new Vector2(x, TOP - 50f),
+            new Vector2(480f, 64f),
             "",
             20f
         );
-        fame.m_FameInput = Input(canvas, "FameInput", new Vector2(x, TOP - 120f), 140f);
+        fame.m_FameInput = Input(canvas, "FameInput", new Vector2(x, TOP - 120f), 110f);
         Row(
             canvas,
-            x + 150f,
+            x + 118f,
             TOP - 120f,
             ("Set Fame", fame.SetFame),
             ("Add Fame", fame.AddFame),
             ("Remove Fame", fame.RemoveFame)
         );
-        fame.m_LevelInput = Input(canvas, "LevelInput", new Vector2(x, TOP - 170f), 140f);
+        fame.m_LevelInput = Input(canvas, "LevelInput", new Vector2(x, TOP - 170f), 110f);
         Row(
             canvas,
-            x + 150f,
+            x + 118f,
             TOP - 170f,
             ("Set Level", fame.SetLevel),
             ("Add Level", fame.AddLevel),
@@ -165,10 +165,11 @@ public static class DebugMenuScene
     static DressUpMenu DressUpControls(SceneObject canvas, float x, DebugMenuView view)
     {
         var dressUp = canvas.Child("DressUp").Add(new DressUpMenu());
-        Words(canvas, "DressUpTitle", new Vector2(x, TOP - 290f), new Vector2(480f, 30f), "Dress-up", 20f);
-        dressUp.m_CompleteNextButton = Action(canvas, "Complete Next", new Vector2(x, -170f), 230f);
+        Words(canvas, "DressUpTitle", new Vector2(x, TOP - 280f), new Vector2(480f, 30f), "Dress-up", 20f);
+        Words(canvas, "SwitchesTitle", new Vector2(x, TOP - 440f), new Vector2(480f, 30f), "Switches", 20f);
+        dressUp.m_CompleteNextButton = Action(canvas, "Complete Next", new Vector2(x, TOP - 390f), 230f);
         dressUp.m_CompleteNextButton.Clicked += dressUp.CompleteNextRequirement;
-        var unlock = Action(canvas, "Unlock Free Clothing: False", new Vector2(x, TOP - 340f), 480f);
+        var unlock = Action(canvas, "Unlock Free Clothing: False", new Vector2(x, TOP - 320f), 480f);
         unlock.Clicked += dressUp.ToggleUnlockClothing;
         dressUp.m_UnlockClothingText = unlock.Owner.GetInChildren<Text>();
         return dressUp;
@@ -178,8 +179,8 @@ public static class DebugMenuScene
     {
         foreach (var (label, act) in buttons)
         {
-            Action(canvas, label, new Vector2(x, y), 105f).Clicked += act;
-            x += 111f;
+            Action(canvas, label, new Vector2(x, y), 118f).Clicked += act;
+            x += 122f;
         }
     }
 
