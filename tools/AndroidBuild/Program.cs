@@ -1,10 +1,12 @@
 using AndroidBuild.Gradle;
+using AndroidBuild.Icons;
 
 namespace AndroidBuild;
 
 /// <summary>
 /// The Android build files from the command line: "gradle FILE SCOPE KEY VALUE [--out FILE]" sets a value in a build
-/// script. Each failure is one line on standard error and a non-zero exit code; a script that does not parse is left
+/// script; "icons" prints the adaptive icon's densities, "icons --init FILE" writes fresh icon settings and
+/// "icons FILE" prints those of a settings file. Each failure is one line on standard error and a non-zero exit code; a script that does not parse is left
 /// untouched.
 /// </summary>
 public static class Program
@@ -13,7 +15,7 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_FAILED = 1;
 
-    const string USAGE = "usage: gradle FILE SCOPE KEY VALUE [--out FILE]";
+    const string USAGE = "usage: gradle FILE SCOPE KEY VALUE [--out FILE] | icons [--init FILE | FILE]";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -29,6 +31,7 @@ public static class Program
             return args[0] switch
             {
                 "gradle" => Gradle(args, output, error),
+                "icons" => Icons(args, output, error),
                 _ => Usage(error),
             };
         }
@@ -62,6 +65,35 @@ public static class Program
         var target = args.Count == 7 ? args[6] : args[1];
         file.Write(target);
         output.WriteLine($"Set {args[3]} in {args[2]} of {target}.");
+        return EXIT_OK;
+    }
+
+    static int Icons(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        AdaptiveIconSettings settings;
+        switch (args.Count)
+        {
+            case 1:
+                settings = new AdaptiveIconSettings();
+                break;
+            case 2 when args[1] != "--init":
+                settings = AdaptiveIconSettings.Read(args[1]);
+                break;
+            case 3 when args[1] == "--init":
+                settings = new AdaptiveIconSettings();
+                settings.Write(args[2]);
+                output.WriteLine($"Wrote the icon settings to {args[2]}.");
+                break;
+            default:
+                return Usage(error);
+        }
+        output.WriteLine(settings.IsEnabled ? "Adaptive icon: on" : "Adaptive icon: off");
+        foreach (var icon in settings.Icons)
+        {
+            output.WriteLine(
+                $"{icon.Name} {icon.Size.Width}x{icon.Size.Height} background {icon.Background ?? "none"} foreground {icon.Foreground ?? "none"}"
+            );
+        }
         return EXIT_OK;
     }
 }
