@@ -1,10 +1,12 @@
 using AndroidBuild.Gradle;
 using AndroidBuild.Icons;
+using AndroidBuild.Plugins;
 
 namespace AndroidBuild;
 
 /// <summary>
-/// The Android build files from the command line: "gradle FILE SCOPE KEY VALUE [--out FILE]" sets a value in a build
+/// The Android build files from the command line: "plugin FILE" reads a plugin description and tells what it holds;
+/// "gradle FILE SCOPE KEY VALUE [--out FILE]" sets a value in a build
 /// script; "icons" prints the adaptive icon's densities, "icons --init FILE" writes fresh icon settings and
 /// "icons FILE" prints those of a settings file. Each failure is one line on standard error and a non-zero exit code; a script that does not parse is left
 /// untouched.
@@ -15,7 +17,7 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_FAILED = 1;
 
-    const string USAGE = "usage: gradle FILE SCOPE KEY VALUE [--out FILE] | icons [--init FILE | FILE]";
+    const string USAGE = "usage: plugin FILE | gradle FILE SCOPE KEY VALUE [--out FILE] | icons [--init FILE | FILE]";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -32,6 +34,7 @@ public static class Program
             {
                 "gradle" => Gradle(args, output, error),
                 "icons" => Icons(args, output, error),
+                "plugin" => ReadPlugin(args, output, error),
                 _ => Usage(error),
             };
         }
@@ -42,6 +45,7 @@ public static class Program
                         or FormatException
                         or KeyNotFoundException
                         or ArgumentException
+                        or System.Xml.XmlException
             )
         {
             error.WriteLine(exception.Message);
@@ -94,6 +98,29 @@ public static class Program
                 $"{icon.Name} {icon.Size.Width}x{icon.Size.Height} background {icon.Background ?? "none"} foreground {icon.Foreground ?? "none"}"
             );
         }
+        return EXIT_OK;
+    }
+
+    static int ReadPlugin(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        if (args.Count != 2)
+            return Usage(error);
+        var plugin = new Plugin(args[1]);
+        plugin.Load();
+        output.WriteLine(
+            $"activities {plugin.Activities.Count}, services {plugin.Services.Count}, receivers {plugin.Receivers.Count}, providers {plugin.Providers.Count}"
+        );
+        output.WriteLine(
+            $"permissions {plugin.ManifestPermissions.Count}, meta-data {plugin.MetaDatas.Count}, features {plugin.Features.Count}, intent filters {plugin.IntentFilters.Count}"
+        );
+        foreach (var repository in plugin.ManifestRepositories)
+            output.WriteLine(repository);
+        foreach (var dependency in plugin.ManifestDependencies)
+            output.WriteLine(dependency);
+        foreach (var file in plugin.CompileFileDependencies)
+            output.WriteLine(file);
+        foreach (var (key, value) in plugin.Properties)
+            output.WriteLine($"property {key} = {value}");
         return EXIT_OK;
     }
 }
