@@ -13,8 +13,12 @@ namespace Pommeline.Tests.Debugging;
 /// </summary>
 sealed class DebugMenuGame : GameSession
 {
-    public DebugMenuGame(string folder)
-        : base(folder) => DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
+    public DebugMenuGame(string folder, bool developer = true)
+        : base(folder)
+    {
+        if (developer)
+            DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
+    }
 
     public FlowManager Flow => FlowManager.Instance;
 

@@ -175,4 +175,20 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.True(progression.IsHardRequirementMet(first));
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Without_the_developer_tools_there_is_no_wrench_and_f1_opens_nothing() => Run(nameof(NoTools));
+
+    static void NoTools(string folder)
+    {
+        using var game = new DebugMenuGame(folder, developer: false);
+        game.ToBoutique();
+        Assert.Null(SceneObject.FindComponent<DebugMenuButton>());
+        Assert.Null(SceneObject.FindComponent<DeveloperKeys>());
+        Engine.Input.InputEvents.PushKeyDown(Engine.Input.eKey.F1);
+        Engine.Input.InputEvents.PushKeyUp(Engine.Input.eKey.F1);
+        game.Host.RunFrames(30);
+        Assert.False(game.Flow.IsViewOnTheStack(DebugMenuView.VIEW_KEY));
+        game.AssertNoErrors();
+    }
 }

@@ -6,6 +6,7 @@ using Tolva.Tests.Input;
 
 namespace Tolva.Tests.Debugging;
 
+[Collection(EngineHost.NAME)]
 public sealed class DebugAidsTests : TouchScene
 {
     // The pointer at a point of the GUI's space, from the top left, sent as the platform sends it.

@@ -2,6 +2,7 @@ using Tolva.Debugging;
 
 namespace Tolva.Tests.Debugging;
 
+[Collection(ProcessStateCollection.NAME)]
 public sealed class DeveloperToolsTests
 {
     [Fact]
@@ -9,7 +10,11 @@ public sealed class DeveloperToolsTests
     {
         Assert.False(DeveloperTools.BuildHasTools(typeof(DeveloperToolsTests).Assembly));
         var lines = new List<string>();
-        void Listen(eLogLevel level, string message) => lines.Add(message);
+        void Listen(eLogLevel level, string message)
+        {
+            if (message.Contains(DeveloperTools.OPTION, StringComparison.Ordinal))
+                lines.Add(message);
+        }
         Log.Written += Listen;
         try
         {
