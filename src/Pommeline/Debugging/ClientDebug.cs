@@ -47,6 +47,9 @@ public sealed class ClientDebug : Component
             m_CompleteButton.Interactable = requestData is not null && !IsBeingDressed(requestData);
         if (requestData is null)
         {
+            // A slot read again after a reset must not keep a client of the erased game.
+            m_Request = null;
+            m_OnRequestCompleted = null;
             if (m_Text.IsAlive())
                 m_Text.Content = NO_REQUEST;
             return;

@@ -99,6 +99,17 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         game.Tap(game.Button("Remove Fame"));
         Assert.Equal(0, fame.TotalFame);
 
+        // With the payoff on, rank 5 is reached with its reward still to be paid at the boutique.
+        game.Tap(game.Fame.m_PayoffRankToggle!.m_TargetGraphic!);
+        Assert.True(game.Fame.m_PayoffRankToggle!.IsOn);
+        game.Fame.m_LevelInput.Text = "5";
+        game.Tap(game.Button("Set Level"));
+        Assert.Equal(5, fame.CurrentRank!.RankNumber);
+        Assert.Equal(fame.GetRankData(5)!.RequiredFame, fame.TotalFame);
+        Assert.True(fame.HasPayoff);
+        Assert.Same(fame.GetRankData(5)!.Reward, fame.NextPayoffReward);
+        Assert.Contains("Current Level: 5 \n Total Fame: ", game.Fame.m_CurrentDisplay!.Content);
+
         game.Tap(game.Button("Exit"));
         game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
         Assert.True(PauseManager.Instance.IsPaused);
@@ -129,13 +140,21 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         game.ToBoutique();
         game.OpenMenu();
         var slot = game.Clients.m_ClientDebugs[0];
+        var second = game.Clients.m_ClientDebugs[1];
+        // Two clients served bring a second one in, so two slots show a client before the reset.
+        game.Tap(slot.m_CompleteButton!);
         game.Tap(slot.m_CompleteButton!);
         Assert.NotEqual(0, FameManager.Instance.TotalFame);
+        Assert.True(second.HasRequest);
 
         game.Tap(game.Button("Reset All Progress"));
-        var fresh = RequestManager.Instance.GetActiveRequests()[0];
+        var fresh = Assert.Single(RequestManager.Instance.GetActiveRequests());
         Assert.Equal(fresh.RequestData.GenerationNb, slot.GenerationNb);
         Assert.Equal(0, FameManager.Instance.TotalFame);
+        // The erased game's second client is gone from its slot too.
+        Assert.False(second.HasRequest);
+        Assert.Equal(-1, second.GenerationNb);
+        Assert.Equal(ClientDebug.NO_REQUEST, second.m_Text!.Content);
 
         var expected = Math.Min(fresh.RequestData.RewardedLikes, FameManager.Instance.NextRank!.RequiredFame);
         game.Tap(slot.m_CompleteButton!);
