@@ -50,12 +50,12 @@ public static class TimedAdService
         {
             ToConsole(
                 AdvertisementConsole.eLevel.ERROR,
-                "Timed ad requested with TimedAdInterval as 0, Location: " + LOCATION_NAME
+                "Timed ad requested with TimedAdInterval as 0, Location: TimedAd"
             );
             return;
         }
         CleanUpTimedAd();
-        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad requested for Location : " + LOCATION_NAME);
+        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad requested for Location : TimedAd");
         m_TimedAd = new TimedAd(LOCATION_NAME);
     }
 
@@ -63,7 +63,7 @@ public static class TimedAdService
     {
         m_TimedAd?.CleanUp();
         m_TimedAd = null;
-        ToConsole(AdvertisementConsole.eLevel.WARNING, "Removed old timed ad : " + LOCATION_NAME);
+        ToConsole(AdvertisementConsole.eLevel.WARNING, "Removed old timed ad : TimedAd");
     }
 
     static void ToConsole(AdvertisementConsole.eLevel level, string line) =>
@@ -81,7 +81,7 @@ public static class TimedAdService
         if (!success || location != LOCATION_NAME)
             return;
         m_TimedAdReady?.Invoke(location);
-        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad ready to display for Location : " + location);
+        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad ready to display for Location : TimedAd");
         RequestTimedAd();
     }
 

@@ -17,6 +17,7 @@ public sealed class AdvertisementConsole : GUIWindow
     public const string ALL_TOGGLE = "All";
     public const int MAX_EVENTS = 200;
     public const string SDK_RESPONSE_FORMAT = "|-> SDK response: {0}";
+    public const string PROBLEM_INSTANTIATING = "Problem instantiating console logs";
 
     public enum eLevel
     {
@@ -103,9 +104,9 @@ public sealed class AdvertisementConsole : GUIWindow
                 }
                 m_ConsoleContents[i] = entry with { logObject = line };
             }
-            catch (Exception exception)
+            catch (Exception)
             {
-                Detolva.LogError($"Problem instantiating console logs: {exception.Message}");
+                Detolva.LogError(PROBLEM_INSTANTIATING);
             }
         }
         ScrollToBottom();
