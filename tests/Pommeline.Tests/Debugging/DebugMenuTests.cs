@@ -124,6 +124,15 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         using var game = new DebugMenuGame(folder);
         game.ToBoutique();
         game.OpenMenu();
+        // The tutorial switch: off for the run, no request names a tutorial any more.
+        var ftux = game.Menu.m_FTUXButtonText!;
+        Assert.Equal("FTUXes are\nENABLED", ftux.Content);
+        game.Tap(game.Button("FTUXes are ENABLED"));
+        Assert.Equal("FTUXes are\nDISABLED", ftux.Content);
+        Assert.All(
+            RequestManager.Instance.GetActiveRequests(),
+            request => Assert.Equal(RequestData.eFTUXState.NONE, request.RequestData.AssociatedFTUX)
+        );
         game.Tap(game.Button("Back"));
         game.Settle(() => game.Flow.CurrentView?.Key == "AGE_GATE");
         Assert.False(game.Flow.IsViewOnTheStack("SETTINGS"));
