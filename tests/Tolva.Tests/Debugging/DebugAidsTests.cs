@@ -1,3 +1,4 @@
+using Engine.Canvas.Widgets;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Tolva.Debugging;
@@ -66,6 +67,50 @@ public sealed class DebugAidsTests : TouchScene
         {
             AdvertisementConsole.DrawConsole = false;
             AdvertisementConsole.ClearConsole();
+        }
+    }
+
+    [Fact]
+    public void The_packaged_console_colours_its_lines_filters_them_by_toggle_and_starts_over_past_its_limit()
+    {
+        DeveloperContent.Register();
+        var copy = EngineObject.Clone(Resources.Load<SceneObject>(AdvertisementConsoleScene.TEMPLATE_PATH)!);
+        var console = copy.Get<AdvertisementConsole>()!;
+        Toggle Named(string name) => console.m_Toggles.First(toggle => toggle.Owner.Name == name);
+        AdvertisementConsole.DrawConsole = true;
+        try
+        {
+            AdvertisementConsole.LogMessage(AdvertisementConsole.eLevel.INFO, "asked");
+            AdvertisementConsole.LogMessage(AdvertisementConsole.eLevel.WARNING, "slow");
+            AdvertisementConsole.LogMessage(AdvertisementConsole.eLevel.ERROR, "no fill");
+            var lines = AdvertisementConsole.Contents.Select(entry => entry.logObject!).ToList();
+            Assert.Equal(3, lines.Count);
+            var texts = lines.Select(line => line.GetInChildren<Engine.Canvas.Graphics.Text>()!).ToList();
+            Assert.Equal(["asked", "slow", "no fill"], texts.Select(text => text.Content));
+            Assert.Equal(new Color(1f, 0.92156863f, 0.015686275f, 1f), texts[1].Color);
+            Assert.Equal(new Color(1f, 0f, 0f, 1f), texts[2].Color);
+
+            var warning = Named("WARNING");
+            warning.IsOn = false;
+            Assert.All(lines, line => Assert.False(line.IsActive));
+            warning.IsOn = true;
+            Assert.Equal([false, true, false], lines.Select(line => line.IsActive));
+            Named(AdvertisementConsole.ALL_TOGGLE).IsOn = false;
+            Named(AdvertisementConsole.ALL_TOGGLE).IsOn = true;
+            Assert.All(lines, line => Assert.True(line.IsActive));
+
+            // The line past the limit clears the list, itself with it.
+            for (var i = AdvertisementConsole.Contents.Count; i <= AdvertisementConsole.MAX_EVENTS; i++)
+                AdvertisementConsole.LogMessage(AdvertisementConsole.eLevel.INFO, "line");
+            Assert.Empty(AdvertisementConsole.Contents);
+            AdvertisementConsole.LogMessage(AdvertisementConsole.eLevel.SUCCESS, "shown");
+            Assert.Equal("shown", Assert.Single(AdvertisementConsole.Contents).log);
+        }
+        finally
+        {
+            AdvertisementConsole.DrawConsole = false;
+            AdvertisementConsole.ClearConsole();
+            copy.Destroy();
         }
     }
 
