@@ -6,6 +6,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.Core.Startup;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Tolva.Assets.Downloads.Settings;
 using Tolva.Cameras;
 using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Constants;
@@ -63,6 +64,7 @@ public static class GameStartup
         ChoosePictureScene.Register();
         BenchmarkScene.Register();
         Gate.GateContent.Register();
+        AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

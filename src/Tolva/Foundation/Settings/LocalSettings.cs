@@ -20,8 +20,20 @@ public static class LocalSettings
     public const string DATA_SERVER_PUBLIC_KEY = "DataServerPublicKey";
     public const string CLOUD_SAVING_URL = "CloudSavingUrl";
     public const string TIME_SERVER = "TimeServer";
+    public const string CONTENT_SERVER_HOST = "ContentServerHost";
+    public const string CONTENT_SERVER_CERTIFICATE = "ContentServerCertificate";
+    public const string CONTENT_SERVER_COOKIES = "ContentServerCookies";
 
-    static readonly string[] m_Names = [DATA_SERVER_URL, DATA_SERVER_PUBLIC_KEY, CLOUD_SAVING_URL, TIME_SERVER];
+    static readonly string[] m_Names =
+    [
+        DATA_SERVER_URL,
+        DATA_SERVER_PUBLIC_KEY,
+        CLOUD_SAVING_URL,
+        TIME_SERVER,
+        CONTENT_SERVER_HOST,
+        CONTENT_SERVER_CERTIFICATE,
+        CONTENT_SERVER_COOKIES,
+    ];
     static Dictionary<string, string>? m_Values;
 
     /// <summary>The data server's base address, ending in "/"; empty as shipped.</summary>
@@ -35,6 +47,18 @@ public static class LocalSettings
 
     /// <summary>The time server as "host" or "host:port"; empty as shipped.</summary>
     public static string TimeServer => Get(TIME_SERVER);
+
+    /// <summary>The content server of the asset downloader as "host", "host:port" or "host/folder"; empty as shipped.</summary>
+    public static string ContentServerHost => Get(CONTENT_SERVER_HOST);
+
+    /// <summary>The SHA-256 fingerprint of the one certificate accepted for the content server; empty as shipped.</summary>
+    public static string ContentServerCertificate => Get(CONTENT_SERVER_CERTIFICATE);
+
+    /// <summary>
+    /// The signed cookies of the content server as "name=value" pairs separated by ";"; empty as shipped. A secret:
+    /// it is sent to the content server alone and never written to the log.
+    /// </summary>
+    public static string ContentServerCookies => Get(CONTENT_SERVER_COOKIES);
 
     public static string FilePath => Path.Combine(DataFolder.Path, FILE_NAME);
 
