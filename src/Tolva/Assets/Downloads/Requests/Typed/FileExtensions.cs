@@ -1,0 +1,18 @@
+namespace Tolva.Assets.Downloads.Requests.Typed;
+
+/// <summary>The file extensions the request kinds handle, with their dots.</summary>
+public static class FileExtensions
+{
+    public const string MP3 = ".mp3";
+    public const string MANIFEST = ".manifest";
+    public const string TXT = ".txt";
+    public const string XML = ".xml";
+    public const string YAML = ".yaml";
+    public const string JSON = ".json";
+    public const string PNG = ".png";
+    public const string TGA = ".tga";
+    public const string GIF = ".gif";
+    public const string JPEG = ".jpeg";
+    public const string JPG = ".jpg";
+    public const string MP4 = ".mp4";
+}
