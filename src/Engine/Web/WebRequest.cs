@@ -7,11 +7,11 @@ namespace Engine.Web;
 
 /// <summary>
 /// One HTTP or <c>file://</c> request. It runs off the main thread and completes on it, at the start of a later
-/// frame and never inside <see cref="Send"/>. A routine can wait on <see cref="IsDone"/>; others listen to
+/// frame and never inside <see cref="Send"/>. A routine can yield it to wait until it is done; others listen to
 /// <see cref="Completed"/>. A failed request is done too, with progress 1 and a status code other than -1. The
 /// status and the response headers are known as soon as the headers arrive, before the body.
 /// </summary>
-public sealed partial class WebRequest : IDisposable
+public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
 {
     public const string GET = "GET";
     public const string PUT = "PUT";
