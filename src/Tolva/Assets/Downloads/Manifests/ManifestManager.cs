@@ -99,7 +99,7 @@ public static partial class ManifestManager
         m_LocalManifest.Save();
 
         var request = RequestFactory.CreateRequest(ServerManifest.FILE_NAME);
-        if (!AssetDownloadRequest.IsReachable(request.RemoteUri))
+        if (!AssetDownloadRequest.IsReachable())
         {
             ReportError(eManifestErrors.INTERNET_NOT_AVAILABLE);
             LoadManifest();

@@ -123,7 +123,13 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
         Close();
         m_IsComplete = true;
         var status = Transfer?.StatusCode ?? ResponseCodes.HTTP_OK;
-        if (!m_RequestAborted && !WriteFailed && ResponseCodes.CarriesFile(status) && File.Exists(m_WorkingPath))
+        if (m_RequestAborted || WriteFailed || !ResponseCodes.CarriesFile(status))
+            return;
+        // An empty file has no chunk to open the working file with.
+        if (status == ResponseCodes.HTTP_OK && m_BytesReceived == 0 && !File.Exists(m_WorkingPath))
+            Write([], 0, status);
+        Close();
+        if (File.Exists(m_WorkingPath))
             m_MoveDelegate(m_WorkingPath, m_CompletedPath);
     }
 

@@ -5,7 +5,6 @@ using Tolva.Assets.Downloads.Manifests;
 using Tolva.Assets.Downloads.Settings;
 using Tolva.Assets.Downloads.Storage;
 using Tolva.Foundation.Logging;
-using Tolva.Foundation.Native.Reachability;
 using StoredFiles = Engine.Storage.Files;
 
 namespace Tolva.Assets.Downloads.Requests;
@@ -99,7 +98,7 @@ public abstract partial class AssetDownloadRequest
                 yield break;
             }
 
-            if (!IsReachable(remoteUri))
+            if (!IsReachable())
             {
                 OnFail(eFailReason.CANNOT_CONNECT_TO_INTERNET);
                 ClearRequestAndHandler();
@@ -279,7 +278,5 @@ public abstract partial class AssetDownloadRequest
         return request;
     }
 
-    /// <summary>The internet is reachable, or the server is this machine itself.</summary>
-    internal static bool IsReachable(string remoteUri) =>
-        TolvaInternetReachability.CanReach(Reachability.GetIsInternetReachable(), remoteUri);
+    internal static bool IsReachable() => Reachability.GetIsInternetReachable();
 }

@@ -245,9 +245,10 @@ public sealed class BulkRequest : AssetDownloadRequest, IEnumerable<string>
 
     void FailUnknownFile(string path)
     {
+        var unknown = new TextDownloadRequest(path) { IsChild = true, FailReason = eFailReason.INVALID_REQUEST };
+        ActiveRequest = unknown;
         if (m_FailReason != eFailReason.NONE)
             return;
-        var unknown = new TextDownloadRequest(path) { IsChild = true, FailReason = eFailReason.INVALID_REQUEST };
         m_RequestThatFailed = unknown;
         m_IsDownloading = false;
         m_FailReason = eFailReason.INVALID_REQUEST;
