@@ -70,13 +70,13 @@ public sealed partial class ContentServer
         if (HttpMethods.IsHead(request.Method))
             return status;
 
-        await SendBodyAsync(context, file, start, length);
+        await SendBodyAsync(context, file, start, length, path);
         return status;
     }
 
-    async Task SendBodyAsync(HttpContext context, string file, long start, long length)
+    async Task SendBodyAsync(HttpContext context, string file, long start, long length, string path)
     {
-        var cut = TakeCut();
+        var cut = TakeCut(path);
         await using var stream = File.OpenRead(file);
         stream.Position = start;
         var buffer = new byte[CHUNK_SIZE];

@@ -7,6 +7,7 @@ public sealed partial class ContentServer
     int m_FailureStatus = 500;
     long m_CutsLeft;
     long m_CutAfter = -1;
+    volatile string? m_CutPath;
     volatile bool m_IgnoreRanges;
     volatile bool m_OmitLength;
     volatile string? m_RequiredCookie;
@@ -19,9 +20,13 @@ public sealed partial class ContentServer
         Interlocked.Exchange(ref m_FailuresLeft, count);
     }
 
-    /// <summary>Breaks the connection of the next <paramref name="count"/> bodies after <paramref name="bytes"/> bytes.</summary>
-    public void CutBodies(long bytes, int count = 1)
+    /// <summary>
+    /// Breaks the connection of the next <paramref name="count"/> bodies after <paramref name="bytes"/> bytes; with
+    /// a relative path, only bodies of that file.
+    /// </summary>
+    public void CutBodies(long bytes, int count = 1, string? relativePath = null)
     {
+        m_CutPath = relativePath;
         Interlocked.Exchange(ref m_CutAfter, bytes);
         Interlocked.Exchange(ref m_CutsLeft, count);
     }
@@ -62,8 +67,10 @@ public sealed partial class ContentServer
         return null;
     }
 
-    long TakeCut()
+    long TakeCut(string path)
     {
+        if (m_CutPath is { } only && !path.EndsWith("/" + only, StringComparison.Ordinal))
+            return -1;
         if (Interlocked.Decrement(ref m_CutsLeft) >= 0)
             return Interlocked.Read(ref m_CutAfter);
         Interlocked.Exchange(ref m_CutsLeft, 0);

@@ -1,0 +1,144 @@
+using StudioServer.Content;
+using Tolva.Assets.Downloads;
+using Tolva.Assets.Downloads.Manifests;
+using Tolva.Assets.Downloads.Settings;
+using static Tolva.Tests.Assets.Downloads.DownloadSync;
+
+namespace Tolva.Tests.Assets.Downloads;
+
+/// <summary>
+/// Keeping a device's downloadable content in step with the studio's content server on loopback. Every sync is a
+/// fresh start of the app on the device's data folder.
+/// </summary>
+[Collection(EngineHost.NAME)]
+public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixture<ContentServerFixture>
+{
+    static readonly string BUNDLE = AssetLocator.PLATFORM_BUNDLE_DIRECTORY_PREFIX + "/clothing.bundle";
+
+    ContentServer Server => fixture.Server;
+
+    static object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(ContentSyncTests), scenario, arguments);
+
+    static byte[] Noise(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    void PublishContent(int seed)
+    {
+        fixture.Publish("texts/hello.txt", "Bonjour");
+        fixture.Publish("texts/empty.json", "");
+        fixture.Publish("texts/error.xml", "<?xml version=\"1.0\"?>\n<Error>a file that looks like an error</Error>");
+        fixture.Publish(BUNDLE, Noise(300_000, seed));
+        fixture.Publish("Bundles/OtherPlatform/clothing.bundle", Noise(1000, seed));
+        fixture.PublishManifest();
+    }
+
+    [Fact]
+    public void A_first_sync_fetches_every_file_a_second_asks_only_heads_and_without_a_host_nothing_is_asked()
+    {
+        PublishContent(1);
+        var device = fixture.Device("first");
+
+        Assert.Equal(
+            BUNDLE + ":OK|texts/empty.json:OK|texts/error.xml:OK|texts/hello.txt:OK",
+            Run(nameof(SyncAll), device)
+        );
+        Assert.Equal(0, Server.RequestLog.Count(entry => entry.Status >= 400));
+
+        Server.ClearLog();
+        Assert.Equal(
+            BUNDLE + ":OK|texts/empty.json:OK|texts/error.xml:OK|texts/hello.txt:OK",
+            Run(nameof(SyncAll), device)
+        );
+        Assert.NotEmpty(Server.RequestLog);
+        Assert.All(Server.RequestLog, entry => Assert.Equal("HEAD", entry.Method));
+
+        Server.ClearLog();
+        Assert.Equal("unavailable", Run(nameof(SyncWithoutServer), fixture.Device("first", pointed: false)));
+        Assert.Empty(Server.RequestLog);
+        Assert.Equal("Bonjour", File.ReadAllText(Path.Combine(device, "Content", "texts", "hello.txt")));
+    }
+
+    static string SyncAll(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var outcomes = Sync(run);
+        foreach (var path in outcomes.Keys)
+            Assert.True(Matches(run, path), $"{path} {outcomes[path]}");
+        Assert.False(File.Exists(Path.Combine(run.Content, "Bundles/OtherPlatform/clothing.bundle")));
+        Assert.Contains("<Error>", File.ReadAllText(Path.Combine(run.Content, "texts/error.xml")));
+        return string.Join("|", outcomes.Select(pair => $"{pair.Key}:{pair.Value}"));
+    }
+
+    static string SyncWithoutServer(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var cached = File.ReadAllText(Path.Combine(run.Content, ServerManifest.FILE_NAME));
+        var outcomes = Sync(run);
+        Assert.True(run.Logged("Server Not Available. Checking For Local copy of Server Manifest."));
+        Assert.Equal(cached, File.ReadAllText(Path.Combine(run.Content, ServerManifest.FILE_NAME)));
+        // With no server, the files already there count as current.
+        Assert.All(outcomes.Values, outcome => Assert.Equal("OK", outcome));
+        return "unavailable";
+    }
+
+    [Fact]
+    public void A_body_cut_midway_resumes_with_a_range_and_a_server_that_ignores_ranges_still_gives_the_right_file()
+    {
+        PublishContent(2);
+        var device = fixture.Device("resume");
+        Run(nameof(SyncAll), device);
+
+        PublishContent(3);
+        Server.CutBodies(100_000, relativePath: BUNDLE);
+        Assert.Equal("INVALID_RESPONSE kept", Run(nameof(SyncBroken), device));
+
+        Server.ClearLog();
+        Assert.Equal("OK resumed", Run(nameof(SyncResumed), device));
+        Assert.Contains(
+            Server.RequestLog,
+            entry => entry is { Method: "GET", Status: 206 } && entry.Range == "bytes=100000-"
+        );
+
+        PublishContent(4);
+        Server.CutBodies(100_000, relativePath: BUNDLE);
+        Run(nameof(SyncBroken), device);
+        Server.IgnoreRanges = true;
+        try
+        {
+            Server.ClearLog();
+            Assert.Equal("OK resumed", Run(nameof(SyncResumed), device));
+            Assert.Contains(
+                Server.RequestLog,
+                entry => entry is { Method: "GET", Status: 200 } && entry.Range.Length > 0
+            );
+        }
+        finally
+        {
+            Server.IgnoreRanges = false;
+        }
+    }
+
+    static string SyncBroken(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var before = File.ReadAllBytes(Path.Combine(run.Content, BUNDLE));
+        var outcome = Sync(run)[BUNDLE];
+        var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
+        Assert.True(File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+        return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
+
+    static string SyncResumed(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var outcome = Sync(run)[BUNDLE];
+        Assert.True(Matches(run, BUNDLE));
+        Assert.False(File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+        return $"{outcome} {(run.Logged("Resuming Request: " + BUNDLE) ? "resumed" : "afresh")}";
+    }
+}
