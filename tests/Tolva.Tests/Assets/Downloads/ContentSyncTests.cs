@@ -141,4 +141,70 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         Assert.False(File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
         return $"{outcome} {(run.Logged("Resuming Request: " + BUNDLE) ? "resumed" : "afresh")}";
     }
+
+    [Fact]
+    public void Unsafe_paths_are_refused_a_missing_file_keeps_its_copy_and_minimising_cancels_what_the_next_sync_finishes()
+    {
+        PublishContent(5);
+        fixture.Publish("texts/gone.txt", "Still here");
+        fixture.PublishManifest();
+        var device = fixture.Device("bad-input");
+        Run(nameof(SyncAll), device);
+
+        File.Delete(Path.Combine(fixture.Served, "texts/gone.txt"));
+        fixture.PublishManifest("../evil.txt", "/etc/x", "texts/gone.txt");
+        Server.ClearLog();
+        Assert.Equal(
+            "../evil.txt:INVALID_REQUEST|/etc/x:INVALID_REQUEST|texts/gone.txt:INVALID_RESPONSE Still here SERVER_MISSING_FILE",
+            Run(nameof(SyncBadInput), device)
+        );
+        Assert.DoesNotContain(Server.RequestLog, entry => entry.Path.Contains("evil") || entry.Path.Contains("etc"));
+        Assert.False(File.Exists(Path.Combine(device, "evil.txt")));
+
+        PublishContent(6);
+        Server.ThrottleBytesPerSecond = 100_000;
+        try
+        {
+            Assert.Equal("CANCELLED kept", Run(nameof(SyncMinimised), device));
+        }
+        finally
+        {
+            Server.ThrottleBytesPerSecond = 0;
+        }
+        Assert.Equal(BUNDLE + ":OK", Run(nameof(SyncBundle), device));
+    }
+
+    static string SyncBadInput(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var events = Tolva.Tests.Telemetry.RecordingTelemetryService.Start();
+        var outcomes = Sync(run);
+        var gone = File.ReadAllText(Path.Combine(run.Content, "texts/gone.txt"));
+        var missing = events.Events.Exists(e => e.Name == "SERVER_MISSING_FILE") ? "SERVER_MISSING_FILE" : "no event";
+        return $"../evil.txt:{outcomes["../evil.txt"]}|/etc/x:{outcomes["/etc/x"]}|texts/gone.txt:{outcomes["texts/gone.txt"]} {gone} {missing}";
+    }
+
+    static string SyncMinimised(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var before = File.ReadAllBytes(Path.Combine(run.Content, BUNDLE));
+        var outcome = Sync(
+            run,
+            () =>
+            {
+                run.RunUntil(() => File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+                run.Host.Pause(true);
+            }
+        )[BUNDLE];
+        var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
+        return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
+
+    static string SyncBundle(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var outcome = Sync(run)[BUNDLE];
+        Assert.True(Matches(run, BUNDLE));
+        return $"{BUNDLE}:{outcome}";
+    }
 }

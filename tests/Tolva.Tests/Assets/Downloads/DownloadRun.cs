@@ -25,10 +25,15 @@ sealed class DownloadRun : IDisposable
         DataFolder.Override(dataFolder);
         Preferences.Reload(dataFolder);
         LocalSettings.Reload();
+        Resources.Root = Tolva.Tests.Persistence.Manager.SaveWorld.ContentFolder();
         AssetDownloaderConfiguration.RegisterPackaged();
         NativeBridge.Register(Utils.CLASS_NAME, m_Device);
         NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new Network());
         NativeBridge.Register(AndroidFileHelper.PLUGIN_CLASS, new EmptyPackage());
+        NativeBridge.Register(
+            Tolva.Persistence.Storage.AndroidFileStorage.STORAGE_CLASS,
+            new Tolva.Tests.Persistence.Manager.SaveWorld.FileStorageStandIn(dataFolder)
+        );
         Log.Written += OnWritten;
         _ = TolvaInternetReachability.Instance;
         Host.Step();
