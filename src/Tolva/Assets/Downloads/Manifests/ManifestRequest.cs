@@ -58,6 +58,10 @@ public sealed class ManifestRequest(string relativePath) : AssetDownloadRequest(
                 if (m_CurrentManifest is { } old && ContentPaths.IsSafe(old.RelativePath))
                     Files.PersistentAssets.Delete(old.RelativePath);
                 Files.PersistentAssets.Delete(fresh.RelativePath);
+                // Until the new asset is in, no sidecar vouches for an asset here.
+                StoredFiles.Delete(
+                    Path.Combine(Files.PersistentAssets.Path, ManifestEntry.SidecarPath(fresh.RelativePath))
+                );
             }
             var stored = Path.Combine(Files.PersistentAssets.Path, RelativePath);
             StoredFiles.Delete(stored);
