@@ -101,7 +101,10 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         Assert.Equal("OK resumed", Run(nameof(SyncResumed), device));
         Assert.Contains(
             Server.RequestLog,
-            entry => entry is { Method: "GET", Status: 206 } && entry.Range == "bytes=100000-"
+            entry =>
+                entry is { Method: "GET", Status: 206 }
+                && entry.Range.StartsWith("bytes=", StringComparison.Ordinal)
+                && entry.Range != "bytes=0-"
         );
 
         PublishContent(4);

@@ -6,7 +6,8 @@ using StoredFiles = Engine.Storage.Files;
 namespace Tolva.Assets.Downloads.Manifests;
 
 /// <summary>
-/// The download of a per-asset record (".manifest"): it fetches the record every time, clears out the stale asset
+/// The download of a per-asset record (".manifest"): it fetches the record whenever the server's differs from the
+/// stored one, clears out the stale asset
 /// when the record changed, and then downloads the asset through a child request that takes over its callbacks.
 /// When the record cannot be fetched, an asset that still matches the stored record counts as a success.
 /// </summary>
@@ -21,8 +22,8 @@ public sealed class ManifestRequest(string relativePath) : AssetDownloadRequest(
 
     public AssetDownloadRequest? ChildRequest => m_ChildRequest;
 
-    // The stored record is the last one fetched, not the server's current one.
-    protected override bool AcceptsCurrentLocalCopy => false;
+    // The stored record is the last one fetched; whether the server's differs is asked of the server itself.
+    protected override bool IsCheckedByEntityTag(string localPath) => true;
 
     public override AssetDownloadRequest Clone(string relativePath) => new ManifestRequest(relativePath);
 
@@ -32,8 +33,11 @@ public sealed class ManifestRequest(string relativePath) : AssetDownloadRequest(
     protected override void OnSuccess()
     {
         var newPath = RelativePath + NEW_MANIFEST_PERSISTENT_POSTFIX;
-        m_NewManifest = ManifestEntry.LoadFromDisk(newPath);
         m_CurrentManifest = ManifestEntry.LoadFromDisk(RelativePath);
+        // Without a new download the stored record is the server's own, as its entity tag showed.
+        m_NewManifest = File.Exists(Path.Combine(Files.PersistentAssets.Path, newPath))
+            ? ManifestEntry.LoadFromDisk(newPath)
+            : m_CurrentManifest;
         if (m_NewManifest is not { } fresh)
         {
             OnFail(eFailReason.MANIFEST_OFFLINE_REQUIRES_DOWNLOAD);
@@ -68,6 +72,7 @@ public sealed class ManifestRequest(string relativePath) : AssetDownloadRequest(
             StoredFiles.Copy(Path.Combine(Files.PersistentAssets.Path, newPath), stored);
         }
         StoredFiles.Delete(Path.Combine(Files.PersistentAssets.Path, newPath));
+        m_Progress = 1f;
 
         // The sidecar vouches for the asset only once the asset is really there.
         var recordPath = RelativePath;

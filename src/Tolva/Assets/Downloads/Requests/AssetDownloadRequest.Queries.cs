@@ -74,10 +74,17 @@ public abstract partial class AssetDownloadRequest
         callback?.Invoke(!string.Equals(localHash, serverHash, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Whether the server's hash of the file is its entity tag rather than its entry in the server manifest: so it
+    /// is for the manifest itself.
+    /// </summary>
+    protected virtual bool IsCheckedByEntityTag(string localPath) =>
+        string.Equals(Path.GetFileName(localPath), MANIFEST_FILE_NAME, StringComparison.Ordinal);
+
     /// <summary>The server's hash of a local file: the entity tag of the manifest itself, else the manifest's entry.</summary>
     public IEnumerator GetServerHash(string localPath)
     {
-        if (string.Equals(Path.GetFileName(localPath), MANIFEST_FILE_NAME, StringComparison.Ordinal))
+        if (IsCheckedByEntityTag(localPath))
         {
             yield return AssetDownloader.Instance.RequestServerHashRoutine(this, tag => m_ServerHash = tag);
             yield break;

@@ -24,12 +24,6 @@ public abstract partial class AssetDownloadRequest
         m_MergedInto = null;
     }
 
-    /// <summary>
-    /// Whether a local copy that matches the server ends the run without fetching. A request whose file is a
-    /// record of the server's current state fetches it every time.
-    /// </summary>
-    protected virtual bool AcceptsCurrentLocalCopy => true;
-
     protected virtual IEnumerator Send()
     {
         ResetState();
@@ -49,7 +43,7 @@ public abstract partial class AssetDownloadRequest
 
         yield return CheckForFreeSpace();
 
-        if (localCopyExists && AcceptsCurrentLocalCopy && !string.IsNullOrEmpty(Files.GetLocalPath(RelativePath)))
+        if (localCopyExists && !string.IsNullOrEmpty(Files.GetLocalPath(RelativePath)))
         {
             yield return CompareToServerHash();
             if (m_HashMatchesServer)
