@@ -1,5 +1,6 @@
 using Engine.Native;
 using Engine.Storage;
+using Tolva.Assets.Downloads.Bundles;
 using Tolva.Assets.Downloads.Settings;
 using Tolva.Assets.Downloads.Storage;
 using Tolva.Foundation.Native.Utilities;
@@ -56,6 +57,8 @@ public sealed class ContentFolders : IDisposable
 
     public void Dispose()
     {
+        foreach (var path in AssetBundleCollection.LoadedBundles.Keys.ToArray())
+            AssetBundleCollection.Unload(path, true);
         // The configuration is kept class-wide; a fresh one is loaded for the next test.
         if (!AssetDownloaderConfiguration.IsInstanceNull)
             AssetDownloaderConfiguration.Instance!.DestroyNow();
