@@ -3,7 +3,7 @@ using Engine.Audio;
 namespace Tolva.Assets.Downloads.Requests.Typed;
 
 /// <summary>A sound file: downloaded and stored, but never read back as a clip.</summary>
-[AssetRequest(FileExtensions.MP3)]
+[AssetRequest(FileExtensions.MP3, FileExtensions.WAV)]
 public sealed class AudioDownloadRequest(string relativePath) : AssetDownloadRequest<AudioClip>(relativePath)
 {
     public override AssetDownloadRequest Clone(string relativePath) => new AudioDownloadRequest(relativePath);

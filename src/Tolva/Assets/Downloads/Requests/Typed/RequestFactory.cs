@@ -13,6 +13,7 @@ public static class RequestFactory
     static readonly (Type Kind, Func<string, AssetDownloadRequest> Create)[] m_Kinds =
     [
         (typeof(AudioDownloadRequest), path => new AudioDownloadRequest(path)),
+        (typeof(BundleDownloadRequest), path => new BundleDownloadRequest(path)),
         (typeof(ManifestRequest), path => new ManifestRequest(path)),
         (typeof(TextDownloadRequest), path => new TextDownloadRequest(path)),
         (typeof(TextureDownloadRequest), path => new TextureDownloadRequest(path)),
