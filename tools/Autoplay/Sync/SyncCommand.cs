@@ -100,6 +100,7 @@ static class SyncCommand
                 failed++;
             Console.WriteLine($"  {path}: {outcome.Text}");
         }
+        BundleListing.Print();
         Console.WriteLine(failed == 0 ? "Every file is in place." : $"{failed} file(s) are not in place.");
         return failed == 0 ? 0 : 1;
     }
