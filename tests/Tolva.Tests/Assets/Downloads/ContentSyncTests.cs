@@ -210,4 +210,76 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         Assert.True(Matches(run, BUNDLE));
         return $"{BUNDLE}:{outcome}";
     }
+
+    [Fact]
+    public void Going_offline_a_full_disk_a_missing_length_and_a_refused_cookie_each_end_as_their_failure()
+    {
+        PublishContent(7);
+        var device = fixture.Device("awkward");
+        Server.OmitLength = true;
+        try
+        {
+            Assert.Equal(BUNDLE + ":OK", Run(nameof(SyncBundle), device));
+        }
+        finally
+        {
+            Server.OmitLength = false;
+        }
+
+        PublishContent(8);
+        Assert.Equal("DISK_FULL kept", Run(nameof(SyncFull), device, true));
+
+        Server.ThrottleBytesPerSecond = 100_000;
+        try
+        {
+            Assert.Equal("CANNOT_CONNECT_TO_INTERNET kept", Run(nameof(SyncOffline), device));
+        }
+        finally
+        {
+            Server.ThrottleBytesPerSecond = 0;
+        }
+
+        Server.RequiredCookie = "CloudFront-Policy=p1";
+        try
+        {
+            Assert.Equal("INVALID_RESPONSE kept", Run(nameof(SyncFull), device, false));
+            Assert.Contains(Server.RequestLog, entry => entry.Status == 403);
+        }
+        finally
+        {
+            Server.RequiredCookie = null;
+        }
+        Assert.Equal(BUNDLE + ":OK", Run(nameof(SyncBundle), device));
+    }
+
+    static string SyncFull(string folder, bool full)
+    {
+        using var run = new DownloadRun(folder);
+        if (full)
+            run.FreeSpace = 1000;
+        var before = File.ReadAllBytes(Path.Combine(run.Content, BUNDLE));
+        var working = Path.Combine(run.Content, "Temp", BUNDLE);
+        var workingBefore = File.Exists(working) ? new FileInfo(working).Length : 0;
+        var outcome = Sync(run)[BUNDLE];
+        var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
+        // An error document is no part of the file: nothing of it lands in the working file.
+        Assert.Equal(workingBefore, File.Exists(working) ? new FileInfo(working).Length : 0);
+        return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
+
+    static string SyncOffline(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var before = File.ReadAllBytes(Path.Combine(run.Content, BUNDLE));
+        var outcome = Sync(
+            run,
+            () =>
+            {
+                run.RunUntil(() => File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+                run.GoOffline();
+            }
+        )[BUNDLE];
+        var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
+        return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
 }
