@@ -52,13 +52,16 @@ public sealed class ContentServerFixture : IAsyncLifetime
     }
 
     /// <summary>A new data folder whose settings file points at the server, or one with no settings file.</summary>
-    public string Device(string name, bool pointed = true)
+    public string Device(string name, bool pointed = true, params string[] extraLines)
     {
         var folder = Path.Combine(m_Root, name);
         Directory.CreateDirectory(folder);
         var settings = Path.Combine(folder, LocalSettings.FILE_NAME);
         if (pointed)
-            File.WriteAllLines(settings, Server.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"));
+            File.WriteAllLines(
+                settings,
+                [.. Server.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"), .. extraLines]
+            );
         else
             File.Delete(settings);
         return folder;

@@ -244,6 +244,8 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         {
             Assert.Equal("INVALID_RESPONSE kept", Run(nameof(SyncFull), device, false));
             Assert.Contains(Server.RequestLog, entry => entry.Status == 403);
+            var signed = fixture.Device("awkward", true, "ContentServerCookies = CloudFront-Policy=p1");
+            Assert.Equal(BUNDLE + ":OK", Run(nameof(SyncBundle), signed));
         }
         finally
         {

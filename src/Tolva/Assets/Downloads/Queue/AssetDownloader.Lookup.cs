@@ -70,8 +70,7 @@ public sealed partial class AssetDownloader
     {
         ArgumentNullException.ThrowIfNull(request);
         var check = AssetDownloadRequest.CreateWebRequest(request.RemoteUri, WebRequest.HEAD);
-        foreach (var (name, value) in new AssetDownloadRequestHeaders().GetHeaders())
-            check.SetRequestHeader(name, value);
+        AssetDownloadRequest.SetHeaders(check, new AssetDownloadRequestHeaders());
         check.Send();
         yield return check;
         callback?.Invoke(!check.IsNetworkError && check.StatusCode == ResponseCodes.HTTP_OK);

@@ -26,8 +26,7 @@ public abstract partial class AssetDownloadRequest
     public IEnumerator RequestHeaders(Action<IReadOnlyDictionary<string, string>> callback)
     {
         var request = CreateWebRequest(GetRemoteUri(), WebRequest.HEAD);
-        foreach (var (name, value) in new AssetDownloadRequestHeaders().GetHeaders())
-            request.SetRequestHeader(name, value);
+        SetHeaders(request, new AssetDownloadRequestHeaders());
         request.Send();
         yield return request;
         if (request.StatusCode == ResponseCodes.HTTP_OK)

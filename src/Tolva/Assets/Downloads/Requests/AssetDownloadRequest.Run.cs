@@ -72,11 +72,11 @@ public abstract partial class AssetDownloadRequest
         m_WebRequest = CreateWebRequest(remoteUri, WebRequest.GET);
         m_WebRequest.DownloadHandler = m_DownloadHandler;
         m_DownloadHandler.Transfer = m_WebRequest;
-        foreach (var (name, value) in m_Headers.GetHeaders())
-            m_WebRequest.SetRequestHeader(name, value);
+        SetHeaders(m_WebRequest, m_Headers);
         if (m_DownloadHandler.PopulateRequestHeader(m_WebRequest))
             Detolva.Log("AssetDownloader", "Resuming Request: " + RelativePath);
         m_WebRequest.Send();
+        long bytesSeen = 0;
 
         while (true)
         {
@@ -112,8 +112,17 @@ public abstract partial class AssetDownloadRequest
                 continue;
             }
 
-            if (m_DownloadHandler is { } handler && handler.EstimatedSpeed < POOR_CONNECTIVITY_THRESHOLD_KBPS)
-                m_TimeElapsedUnderPoorConnection += FrameTime.UnscaledDelta;
+            if (m_DownloadHandler is { } handler)
+            {
+                if (handler.EstimatedSpeed < POOR_CONNECTIVITY_THRESHOLD_KBPS)
+                    m_TimeElapsedUnderPoorConnection += FrameTime.UnscaledDelta;
+                // A body without a length raises no progress; arriving bytes still show that the transfer lives.
+                if (handler.BytesReceived > bytesSeen)
+                {
+                    bytesSeen = handler.BytesReceived;
+                    m_LastProgressUpdateTime = FrameTime.UnscaledTime;
+                }
+            }
             if (
                 !errorOccurred
                 && (
@@ -259,6 +268,15 @@ public abstract partial class AssetDownloadRequest
     }
 
     protected static void UpdateManifests(string absolutePath) => ManifestManager.UpdateManifests(absolutePath);
+
+    /// <summary>Sets the headers for the request's address; the signed cookies go to the content server alone.</summary>
+    internal static void SetHeaders(WebRequest request, AssetDownloadRequestHeaders headers)
+    {
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var address))
+            return;
+        foreach (var (name, value) in headers.GetHeaders(address))
+            request.SetRequestHeader(name, value);
+    }
 
     /// <summary>A transfer of the downloader: no whole-request time-out, bytes as the server holds them.</summary>
     internal static WebRequest CreateWebRequest(string url, string method)
