@@ -71,6 +71,9 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
             Assert.True(Matches(run, path), $"{path} {outcomes[path]}");
         Assert.False(File.Exists(Path.Combine(run.Content, "Bundles/OtherPlatform/clothing.bundle")));
         Assert.Contains("<Error>", File.ReadAllText(Path.Combine(run.Content, "texts/error.xml")));
+        // Every file that moved in is recorded as present, so nothing is outdated afterwards.
+        Assert.All(outcomes.Keys, path => Assert.True(ManifestManager.LocalManifest![path]!.Exists, path));
+        Assert.Empty(ManifestManager.OutdatedFiles);
         return string.Join("|", outcomes.Select(pair => $"{pair.Key}:{pair.Value}"));
     }
 
@@ -175,6 +178,19 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
             Server.ThrottleBytesPerSecond = 0;
         }
         Assert.Equal(BUNDLE + ":OK", Run(nameof(SyncBundle), device));
+
+        // A file the server withdraws stays on the device and counts as outdated no more.
+        File.Delete(Path.Combine(fixture.Served, "texts/hello.txt"));
+        fixture.PublishManifest();
+        Assert.Equal("kept, not outdated", Run(nameof(SyncWithdrawn), device));
+    }
+
+    static string SyncWithdrawn(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        Assert.DoesNotContain("texts/hello.txt", Sync(run).Keys);
+        var kept = File.Exists(Path.Combine(run.Content, "texts/hello.txt")) ? "kept" : "lost";
+        return $"{kept}, {(ManifestManager.OutdatedFiles.Contains("texts/hello.txt") ? "outdated" : "not outdated")}";
     }
 
     static string SyncBadInput(string folder)

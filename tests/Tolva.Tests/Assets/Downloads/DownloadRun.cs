@@ -69,6 +69,11 @@ sealed class DownloadRun : IDisposable
         }
     }
 
+    readonly List<string> m_Expected = [];
+
+    /// <summary>Lets errors whose text holds the fragment pass.</summary>
+    public void ExpectError(string fragment) => m_Expected.Add(fragment);
+
     public bool Logged(string fragment) => Lines.Exists(line => line.Contains(fragment, StringComparison.Ordinal));
 
     void OnWritten(eLogLevel level, string message)
@@ -76,7 +81,7 @@ sealed class DownloadRun : IDisposable
         lock (Lines)
         {
             Lines.Add(message);
-            if (level >= eLogLevel.Error)
+            if (level >= eLogLevel.Error && !m_Expected.Exists(message.Contains))
                 Errors.Add(message);
         }
     }
