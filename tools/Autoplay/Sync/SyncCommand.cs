@@ -100,6 +100,7 @@ static class SyncCommand
                 failed++;
             Console.WriteLine($"  {path}: {outcome.Text}");
         }
+        Console.WriteLine(m_Fetched.Count == 0 ? "Nothing was fetched." : $"Fetched {m_Fetched.Count} file(s).");
         BundleListing.Print();
         Console.WriteLine(failed == 0 ? "Every file is in place." : $"{failed} file(s) are not in place.");
         return failed == 0 ? 0 : 1;
