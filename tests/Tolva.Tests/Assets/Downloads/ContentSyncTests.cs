@@ -110,6 +110,14 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
                 && entry.Range != "bytes=0-"
         );
 
+        // The file changes on the server between the broken transfer and the next: the joined halves are refused.
+        PublishContent(9);
+        Server.CutBodies(100_000, relativePath: BUNDLE);
+        Run(nameof(SyncBroken), device);
+        PublishContent(10);
+        Assert.Equal("INVALID_RESPONSE kept", Run(nameof(SyncDamaged), device));
+        Assert.Equal("OK afresh", Run(nameof(SyncResumed), device));
+
         PublishContent(4);
         Server.CutBodies(100_000, relativePath: BUNDLE);
         Run(nameof(SyncBroken), device);
@@ -136,6 +144,17 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         var outcome = Sync(run)[BUNDLE];
         var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
         Assert.True(File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+        return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
+
+    static string SyncDamaged(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        var before = File.ReadAllBytes(Path.Combine(run.Content, BUNDLE));
+        var outcome = Sync(run)[BUNDLE];
+        Assert.True(run.Logged("Resuming Request: " + BUNDLE));
+        Assert.False(File.Exists(Path.Combine(run.Content, "Temp", BUNDLE)));
+        var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
         return $"{outcome} {(kept ? "kept" : "lost")}";
     }
 

@@ -24,6 +24,7 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
     public const string XML_HEADER = "<?xml";
     public const string ERROR_TAG = "<Error>";
     public const string RANGE_HEADER = "Range";
+    const long RANGE_NOT_SATISFIABLE = 416;
 
     Stream? m_BinaryWriter;
     bool m_IsFileStreamOpen;
@@ -62,6 +63,9 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
     public bool ReceivedContentLength => m_ReceivedContentLength;
 
     public bool IsComplete => m_IsComplete;
+
+    /// <summary>The body continues bytes already in the working file from an earlier transfer.</summary>
+    public bool Resumed => m_PreviousBytesReceived > 0;
 
     /// <summary>Writing the working file failed (the storage is full or cannot be written).</summary>
     public bool WriteFailed { get; private set; }
@@ -123,6 +127,9 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
         Close();
         m_IsComplete = true;
         var status = Transfer?.StatusCode ?? ResponseCodes.HTTP_OK;
+        // A range the server cannot give means the working file is no beginning of its file: start anew next time.
+        if (status == RANGE_NOT_SATISFIABLE)
+            StoredFiles.Delete(m_WorkingPath);
         if (m_RequestAborted || WriteFailed || !ResponseCodes.CarriesFile(status))
             return;
         // An empty file has no chunk to open the working file with.

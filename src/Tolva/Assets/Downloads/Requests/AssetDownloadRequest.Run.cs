@@ -22,6 +22,7 @@ public abstract partial class AssetDownloadRequest
         m_IsDownloading = false;
         m_FailReason = eFailReason.NONE;
         m_MergedInto = null;
+        m_ResumedCopyDamaged = false;
     }
 
     protected virtual IEnumerator Send()
@@ -160,6 +161,7 @@ public abstract partial class AssetDownloadRequest
             transfer.IsNetworkError
             || !ResponseCodes.IsAccepted(transfer.StatusCode)
             || handler is { IsComplete: false }
+            || m_ResumedCopyDamaged
         )
         {
             OnFail(eFailReason.INVALID_RESPONSE);
@@ -262,12 +264,25 @@ public abstract partial class AssetDownloadRequest
     /// <summary>Moves a finished working file into place, then records it in the local manifest.</summary>
     public virtual void OnDownloadHandlerMoveAsset(string source, string destination)
     {
+        // A resumed file is whole only if its two parts are of one version: the server's hash tells.
+        if (m_DownloadHandler is { Resumed: true } && !MatchesServerManifest(source))
+        {
+            StoredFiles.Delete(source);
+            m_ResumedCopyDamaged = true;
+            return;
+        }
         Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
         StoredFiles.Move(source, destination);
         UpdateManifests(destination);
     }
 
     protected static void UpdateManifests(string absolutePath) => ManifestManager.UpdateManifests(absolutePath);
+
+    bool MatchesServerManifest(string file)
+    {
+        var expected = ManifestManager.ServerManifest?.GetHash(RelativePath) ?? "";
+        return expected.Length == 0 || CompareHashes(CryptographyHelper.MD5(file), expected);
+    }
 
     /// <summary>Sets the headers for the request's address; the signed cookies go to the content server alone.</summary>
     internal static void SetHeaders(WebRequest request, AssetDownloadRequestHeaders headers)

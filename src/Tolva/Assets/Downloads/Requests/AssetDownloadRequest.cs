@@ -59,6 +59,9 @@ public abstract partial class AssetDownloadRequest : IAssetRequest, IWaitable, I
     // The held request this one was merged into; a waiter on this one follows it.
     AssetDownloadRequest? m_MergedInto;
 
+    // The resumed transfer's file did not match the server's hash and was thrown away.
+    bool m_ResumedCopyDamaged;
+
     protected AssetDownloadRequest(string relativePath, int hashCode)
     {
         m_RelativePath = relativePath ?? "";
