@@ -4,6 +4,7 @@ using Desktop.Plugins;
 using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Pommeline.Scenes;
+using Tolva.Debugging;
 
 return DesktopLaunch.Run(
     args,
@@ -14,6 +15,7 @@ return DesktopLaunch.Run(
         // The splash draws from the kit's pages first: they decode on workers while the game starts.
         KitArt.DecodePagesAhead();
         DesktopPlugins.RegisterAll(args);
+        DeveloperTools.Apply(args, DeveloperTools.BuildHasTools(typeof(TapLog).Assembly));
         GameStartup.Register();
         TapLog.Attach();
         FlowLog.Attach();

@@ -5,6 +5,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
+using Pommeline.TopBar;
 using Tolva.Flow.Contexts;
 using Tolva.Media;
 
@@ -38,6 +39,8 @@ public static partial class BoutiqueScene
     {
         var root = scene.Root(NAME);
         RoomShell(root);
+        DebugMenuScene.AddButton(root, "BOUTIQUE");
+        root.Child("TopBar").Add(new TopBarViewComponent { m_RefreshesBar = false });
         // The displays are placed from the shop's bottom-left corner.
         var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));
         var camera = CameraRig(root);

@@ -27,6 +27,7 @@ public static partial class DressupScene
     public static void Build(Scene scene)
     {
         var root = scene.Root(NAME);
+        DebugMenuScene.AddButton(root, "DRESS_UP");
         var (characterAnchor, leftSide) = Stage(root);
         var requirementPanel = RequirementPanel(root);
 

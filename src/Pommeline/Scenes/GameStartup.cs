@@ -63,6 +63,8 @@ public static class GameStartup
         PhotoSetScene.Register();
         ChoosePictureScene.Register();
         BenchmarkScene.Register();
+        DebugMenuScene.Register();
+        Tolva.Debugging.DeveloperContent.Register();
         Gate.GateContent.Register();
         AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(

@@ -109,14 +109,25 @@ public sealed partial class TopBarManager
 
     void OnBackButtonFire()
     {
-        if (BackButton is not { IsEnabled: true } || FlowManager.IsInstanceNull)
+        if (BackButton is not { IsEnabled: true })
             return;
-        if (BackAction == SETTINGS_ACTION)
+        ReplayBackAction(BackAction);
+    }
+
+    /// <summary>
+    /// Does what a press of the back button does with this action, for a screen above that hands it back, such as
+    /// the debug menu's Back: the settings still open only behind the parental gate.
+    /// </summary>
+    public void ReplayBackAction(string action)
+    {
+        if (FlowManager.IsInstanceNull || action.Length == 0)
+            return;
+        if (action == SETTINGS_ACTION)
         {
             ShowAgeGate();
             return;
         }
-        FlowManager.Instance.TriggerAction(BackAction);
+        FlowManager.Instance.TriggerAction(action);
     }
 
     /// <summary>The settings are for parents: they open only after the gate's success, unless the settings document switches the gate off.</summary>

@@ -1,4 +1,3 @@
-using Tolva.Flow;
 using Tolva.Flow.Views;
 
 namespace Pommeline.TopBar;
@@ -11,22 +10,30 @@ public sealed class TopBarViewComponent : ViewComponent
 
     public string m_DebugBackAction = "";
 
+    /// <summary>Off on a screen that refreshes the bar itself, such as the boutique; the debug menu's Back still replays there.</summary>
+    public bool m_RefreshesBar = true;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
             TopBarManager.Instance.Refresh(CurrentView!);
     }
 
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (!parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
             TopBarManager.Instance.Refresh(CurrentView!);
         m_DebugBackAction = parameters.TryGetValue(DEBUG_BACK_ACTION, out var action) ? action?.ToString() ?? "" : "";
     }
 
     public override void OnFocusGain()
     {
-        if (m_DebugBackAction.Length > 0 && !FlowManager.IsInstanceNull)
-            FlowManager.Instance.TriggerAction(m_DebugBackAction);
+        // Replayed as the back button would do it, so the settings keep their parental gate.
+        if (m_DebugBackAction.Length > 0 && !TopBarManager.IsInstanceNull)
+        {
+            var action = m_DebugBackAction;
+            m_DebugBackAction = "";
+            TopBarManager.Instance.ReplayBackAction(action);
+        }
     }
 }

@@ -55,6 +55,14 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture; null draws to the screen.</summary>
     public RenderTexture? m_TargetTexture;
 
+    /// <summary>
+    /// The camera draws nothing of its own: its effects start from the picture already on the screen, so they work on
+    /// everything drawn before them, the canvases over the screen included. Such a camera draws after those canvases.
+    /// </summary>
+    public bool m_StartsFromScreen;
+
+    static Texture2D? m_ScreenCopy;
+
     readonly DrawList m_Items = new();
     readonly RenderPass m_Pass = new();
     readonly List<IImageEffect> m_Effects = [];
@@ -132,6 +140,11 @@ public sealed class Camera : Component
     {
         if (Renderer.Device is null)
             return;
+        if (m_StartsFromScreen)
+        {
+            RenderFromScreen();
+            return;
+        }
         Collect();
         Prepare(m_Pass);
         FindEffects();
@@ -204,6 +217,41 @@ public sealed class Camera : Component
     }
 
     internal void RemovePicture(ICameraPicture picture) => m_Pictures.Remove(picture);
+
+    // Reads the screen's picture back into a texture and runs the effects on it; costly, so only for debug looks.
+    void RenderFromScreen()
+    {
+        FindEffects();
+        if (m_Effects.Count == 0)
+            return;
+        int width = Screen.Width,
+            height = Screen.Height;
+        if (width <= 0 || height <= 0)
+            return;
+        if (m_ScreenCopy is null || m_ScreenCopy.Width != width || m_ScreenCopy.Height != height)
+            m_ScreenCopy = new Texture2D(width, height) { Name = "Screen copy" };
+        Renderer.ReadPixels(null, new Device.sPixelRect(0, 0, width, height), m_ScreenCopy.PixelData);
+        m_ScreenCopy.Apply();
+        var source = RenderTexture.GetTemporary(width, height);
+        Blit(m_ScreenCopy, source);
+        try
+        {
+            for (var i = 0; i < m_Effects.Count; i++)
+            {
+                var last = i == m_Effects.Count - 1;
+                var destination = last ? m_TargetTexture : RenderTexture.GetTemporary(width, height);
+                m_Effects[i].OnRenderImage(source, destination);
+                RenderTexture.ReleaseTemporary(source);
+                if (destination is null)
+                    return;
+                source = destination;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"An image effect on \"{Name}\" failed");
+        }
+    }
 
     void FindEffects()
     {

@@ -15,6 +15,9 @@ static class CameraDrawing
     /// <summary>Raised once every camera has drawn, for what is drawn over all of them.</summary>
     internal static event Action? Finished;
 
+    /// <summary>Raised last in the drawing stage, also with no graphics device: the immediate-mode pass runs here.</summary>
+    internal static event Action? Overlaid;
+
     /// <summary>Hooks the drawing into the frame, once for the process.</summary>
     public static void Hook()
     {
@@ -24,11 +27,31 @@ static class CameraDrawing
         Host.AddStage(eFrameStage.Drawing, DrawAll, system: true);
     }
 
+    static void Render(bool fromScreen)
+    {
+        for (var i = 0; i < m_Order.Count; i++)
+        {
+            if (m_Order[i].m_StartsFromScreen != fromScreen)
+                continue;
+            try
+            {
+                m_Order[i].Render();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Camera \"{m_Order[i].Name}\" failed to draw");
+            }
+        }
+    }
+
     static void DrawAll()
     {
         Preparing?.Invoke();
         if (Renderer.Device is null)
+        {
+            Overlaid?.Invoke();
             return;
+        }
         m_Order.Clear();
         var cameras = Camera.m_Registry;
         for (var i = 0; i < cameras.Count; i++)
@@ -40,18 +63,10 @@ static class CameraDrawing
                 at--;
             m_Order.Insert(at, camera);
         }
-        for (var i = 0; i < m_Order.Count; i++)
-        {
-            try
-            {
-                m_Order[i].Render();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"Camera \"{m_Order[i].Name}\" failed to draw");
-            }
-        }
-        m_Order.Clear();
+        Render(fromScreen: false);
         Finished?.Invoke();
+        Render(fromScreen: true);
+        m_Order.Clear();
+        Overlaid?.Invoke();
     }
 }

@@ -61,5 +61,6 @@ public sealed class FashionInitializer : GameInitializer
         if (Benchmark.IsLowEndRenderer)
             Shader.EnableGlobalKeyword(LOW_END_SHADER_KEYWORD);
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
+        Debugging.DeveloperKeys.Create();
     }
 }

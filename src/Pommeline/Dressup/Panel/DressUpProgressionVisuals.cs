@@ -56,6 +56,9 @@ public sealed class DressUpProgressionVisuals : Component
 
     public eClothingCategory CurrentHint => m_CurrentHint;
 
+    /// <summary>Meets the next requirement of the client without dressing her: the debug menu's shortcut.</summary>
+    public void DebugCompleteNext() => m_DressUpProgression?.DebugUpdateHardRequirments();
+
     public void Initialize(ClientRequest request, DressUpProgression? progression, Character? character)
     {
         m_Character = character;

@@ -5,6 +5,7 @@ using Tolva.Ads.Timing;
 using Tolva.Ads.Wrappers;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Debugging.Console;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 
@@ -111,6 +112,7 @@ public static partial class AdvertisementHelper
         if (m_InitializeStarted)
             return;
         m_InitializeStarted = true;
+        AdvertisementConsole.Load();
         var saves = SaveManager.Instance;
         m_LastCountryInitialized = saves.Load(SaveKeys.LAST_COUNTRY_INITIALIZED, DataServerClient.ClientCountryCode);
         m_AdServiceIndex = saves.Load(SaveKeys.ADVERTISEMENT_INDEX, m_AdServiceIndex);

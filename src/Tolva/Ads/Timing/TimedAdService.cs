@@ -1,5 +1,6 @@
 using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
+using Tolva.Debugging.Console;
 using Tolva.Foundation.Timing;
 using Timer = Tolva.Foundation.Timing.Timer;
 
@@ -46,8 +47,15 @@ public static class TimedAdService
     public static void RequestTimedAd()
     {
         if (AdvertisementHelper.Configuration.TimedAdInterval < 1)
+        {
+            ToConsole(
+                AdvertisementConsole.eLevel.ERROR,
+                "Timed ad requested with TimedAdInterval as 0, Location: TimedAd"
+            );
             return;
+        }
         CleanUpTimedAd();
+        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad requested for Location : TimedAd");
         m_TimedAd = new TimedAd(LOCATION_NAME);
     }
 
@@ -55,7 +63,11 @@ public static class TimedAdService
     {
         m_TimedAd?.CleanUp();
         m_TimedAd = null;
+        ToConsole(AdvertisementConsole.eLevel.WARNING, "Removed old timed ad : TimedAd");
     }
+
+    static void ToConsole(AdvertisementConsole.eLevel level, string line) =>
+        AdvertisementConsole.LogServiceResponse(level, line);
 
     public static void PreloadAdvertisement(string location)
     {
@@ -69,6 +81,7 @@ public static class TimedAdService
         if (!success || location != LOCATION_NAME)
             return;
         m_TimedAdReady?.Invoke(location);
+        ToConsole(AdvertisementConsole.eLevel.INFO, "Timed ad ready to display for Location : TimedAd");
         RequestTimedAd();
     }
 
@@ -86,6 +99,10 @@ public static class TimedAdService
             m_OnUpdate = OnUpdate;
             UpdateRunner.UpdateCallback += m_OnUpdate;
             m_AdTimer.Start();
+            ToConsole(
+                AdvertisementConsole.eLevel.INFO,
+                "Timed ad in : " + m_AdTimer.TimeLeft.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            );
         }
 
         public string Location => m_Location;

@@ -4,6 +4,7 @@ using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
 using Tolva.Ads.Telemetry;
 using Tolva.Ads.Timing;
+using Tolva.Debugging.Console;
 using Tolva.Telemetry;
 using eStatus = Tolva.Ads.Model.AdStatusListener.eAdvertisementServiceStatus;
 using Timer = Tolva.Foundation.Timing.Timer;
@@ -81,6 +82,10 @@ public partial class AdHandler : Component
         m_Listener = m_Service.Listener;
         m_OnCallbackReceived = OnCallbackReceived;
         m_Listener.OnAdStatusReceived += m_OnCallbackReceived;
+        AdvertisementConsole.LogServiceResponse(
+            AdvertisementConsole.eLevel.INFO,
+            Owner.Name + " : Service processing Ad: " + m_Service.ServiceName
+        );
     }
 
     public virtual void ManageAd(List<AdConfig.AdEntry> placements, Action<bool>? callback, bool testMode) =>

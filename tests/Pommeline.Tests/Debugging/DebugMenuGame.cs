@@ -1,0 +1,83 @@
+using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Debugging;
+using Tolva.Cameras;
+using Tolva.Debugging;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Debugging;
+
+/// <summary>
+/// One start of a developer run of the game: the real start-up to the boutique, the debug menu opened by its
+/// wrench, and taps and typing through the real input path. Meant to be made inside a fresh run.
+/// </summary>
+sealed class DebugMenuGame : GameSession
+{
+    public DebugMenuGame(string folder, bool developer = true)
+        : base(folder)
+    {
+        if (developer)
+            DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
+    }
+
+    public FlowManager Flow => FlowManager.Instance;
+
+    public DebugMenuView Menu => (DebugMenuView)Flow.CurrentView!;
+
+    public ClientMenu Clients => (ClientMenu)Menu.m_SubMenus[0];
+
+    public FameMenu Fame => (FameMenu)Menu.m_SubMenus[1];
+
+    public DressUpMenu DressUp => (DressUpMenu)Menu.m_SubMenus[2];
+
+    /// <summary>Launches, taps the splash away and waits for the boutique to stand idle.</summary>
+    public void ToBoutique()
+    {
+        Host.Launch();
+        Settle(() => !FlowManager.IsInstanceNull && Flow.CurrentView?.Key == "SPLASH");
+        InputEvents.PushMouseDown(new Vector2(10, 10));
+        InputEvents.PushMouseUp(new Vector2(10, 10));
+        Host.RunFrames(2);
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE");
+        Boutique.BoutiqueIdle.WaitForIdle(Host);
+    }
+
+    /// <summary>Taps the wrench in the screen's lower right corner and waits for the menu.</summary>
+    public void OpenMenu()
+    {
+        var button = SceneObject.FindComponent<DebugMenuButton>()!;
+        var area = button.Area;
+        TapAt(new Vector2(area.Center.X, Screen.Height - area.Center.Y));
+        Settle(() => Flow.CurrentView is DebugMenuView);
+    }
+
+    public void Settle(Func<bool> reached) =>
+        Assert.True(Host.RunUntil(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 900));
+
+    /// <summary>Taps the middle of a canvas element of the menu, which the interface camera draws.</summary>
+    public void Tap(Component target) => TapAt(ScreenPoint(target.Owner));
+
+    public void TapAt(Vector2 at)
+    {
+        InputEvents.PushMouseDown(at);
+        InputEvents.PushMouseUp(at);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Taps a text field and types into it.</summary>
+    public void Type(Component field, string text)
+    {
+        Tap(field);
+        InputEvents.PushText(text);
+        Host.RunFrames(1);
+    }
+
+    public Engine.Canvas.Widgets.Button Button(string name) =>
+        SceneObject.FindComponents<Engine.Canvas.Widgets.Button>().First(button => button.Owner.Name == name);
+
+    static Vector2 ScreenPoint(SceneObject target)
+    {
+        var at = CameraManager.Instance.GUICamera!.WorldToScreenPoint(target.Position);
+        return new Vector2(at.X, at.Y);
+    }
+}
