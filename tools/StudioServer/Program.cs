@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StudioServer;
 using StudioServer.Content;
 
@@ -28,6 +29,16 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stop.Cancel();
 };
+
+// A service manager stops the server with a terminate signal; it closes as cleanly as on Ctrl+C.
+using var terminate = PosixSignalRegistration.Create(
+    PosixSignal.SIGTERM,
+    e =>
+    {
+        e.Cancel = true;
+        stop.Cancel();
+    }
+);
 try
 {
     await Task.Delay(Timeout.Infinite, stop.Token);
