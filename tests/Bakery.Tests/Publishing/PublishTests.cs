@@ -36,6 +36,7 @@ public sealed class PublishTests : IDisposable
         );
         Bake(PublishCommand.PICTURE, "picture bytes");
         Bake(Path.Combine(PublishCommand.SOUND_FOLDER, "Pop.wav"), "sound bytes");
+        Bake("Movies/Intro.mp4", "movie bytes");
 
         var count = PublishCommand.Publish(Baked, Served, "2.4.1");
 
@@ -65,5 +66,7 @@ public sealed class PublishTests : IDisposable
             record["AssetFileHash"]!.GetValue<string>()
         );
         Assert.True(manifest.ContainsKey("sounds/Pop.wav"));
+        Assert.Equal("movie bytes", File.ReadAllText(Path.Combine(Served, "movies/Intro.mp4")));
+        Assert.True(manifest.ContainsKey("movies/Intro.mp4"));
     }
 }

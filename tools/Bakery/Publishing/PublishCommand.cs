@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bakery.Movies;
 using Engine.Resources.Bundles;
 using Tolva.Assets.Bundle;
 using Tolva.Foundation.Extensions;
@@ -11,7 +12,8 @@ namespace Bakery.Publishing;
 /// <summary>
 /// "Bakery publish baked-folder served-folder [--version V]": writes what the studio's content server serves from
 /// the baked content: one clothing bundle per common bundle (a category of the catalogue) in this platform's bundle
-/// folder, the common-bundle maps, a text, a picture with its per-asset record, a sound, the documents "DLCPaths"
+/// folder, the common-bundle maps, a text, a picture with its per-asset record, a sound, a movie when the baked folder
+/// holds one, the documents "DLCPaths"
 /// and "DLCStructure" that name the bundles, and "Manifest.json" with every file's MD5.
 /// </summary>
 public static class PublishCommand
@@ -96,6 +98,12 @@ public static class PublishCommand
             Directory.GetFiles(Required(baked, SOUND_FOLDER), "*.wav").Order(StringComparer.Ordinal).FirstOrDefault()
             ?? throw new BakeException(SOUND_FOLDER, "there is no baked sound to publish.");
         Write(served, "sounds/" + Path.GetFileName(sound), File.ReadAllBytes(sound));
+        var movies = Path.Combine(baked, MovieStep.ENGINE_FOLDER);
+        var movie = Directory.Exists(movies)
+            ? Directory.GetFiles(movies, "*.mp4").Order(StringComparer.Ordinal).FirstOrDefault()
+            : null;
+        if (movie is not null)
+            Write(served, "movies/" + Path.GetFileName(movie), File.ReadAllBytes(movie));
 
         return WriteManifest(served);
     }
