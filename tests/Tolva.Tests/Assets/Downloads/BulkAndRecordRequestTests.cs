@@ -82,6 +82,19 @@ public sealed class BulkAndRecordRequestTests(ContentServerFixture fixture) : IC
             Server.FailNext(0);
         }
 
+        // A changed record is fetched even when the server leaves its questions about the record unanswered.
+        fixture.Publish("records/look.txt", "Look 2");
+        fixture.Publish("records/look.manifest", Record("records/look.txt", "h3"));
+        Server.FailNext(2);
+        try
+        {
+            Assert.Equal("OK OK Look 2 h3", Run(nameof(FetchRecord), device));
+        }
+        finally
+        {
+            Server.FailNext(0);
+        }
+
         File.Delete(Path.Combine(fixture.Served, "records/look.txt"));
         fixture.Publish("records/look.manifest", Record("records/look.txt", "h2"));
         Assert.Equal("INVALID_RESPONSE OK (none) (none)", Run(nameof(FetchRecord), device));

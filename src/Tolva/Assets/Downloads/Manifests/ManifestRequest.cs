@@ -25,6 +25,8 @@ public sealed class ManifestRequest(string relativePath) : AssetDownloadRequest(
     // The stored record is the last one fetched; whether the server's differs is asked of the server itself.
     protected override bool IsCheckedByEntityTag(string localPath) => true;
 
+    protected override bool RequiresServerHash => true;
+
     public override AssetDownloadRequest Clone(string relativePath) => new ManifestRequest(relativePath);
 
     public override void OnDownloadHandlerMoveAsset(string source, string destination) =>

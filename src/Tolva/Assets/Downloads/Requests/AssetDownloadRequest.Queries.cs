@@ -80,6 +80,12 @@ public abstract partial class AssetDownloadRequest
     protected virtual bool IsCheckedByEntityTag(string localPath) =>
         string.Equals(Path.GetFileName(localPath), MANIFEST_FILE_NAME, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Whether a local copy counts as current only against a hash the server gave: so it is for a per-asset record,
+    /// which an unanswered question must never keep stale; its fetch then tells whether the server is there.
+    /// </summary>
+    protected virtual bool RequiresServerHash => false;
+
     /// <summary>The server's hash of a local file: the entity tag of the manifest itself, else the manifest's entry.</summary>
     public IEnumerator GetServerHash(string localPath)
     {
@@ -118,7 +124,7 @@ public abstract partial class AssetDownloadRequest
         var serverHash = m_ServerHash ?? "";
         m_HashMatchesServer =
             Files.StreamingAssets.Exists(RelativePath)
-            || serverHash.Length == 0
+            || (serverHash.Length == 0 && !RequiresServerHash)
             || CompareHashes(CryptographyHelper.MD5(localPath), serverHash);
     }
 
