@@ -234,6 +234,8 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
                 run.Host.Pause(true);
             }
         )[BUNDLE];
+        // A waiter on the synchronization goes on once the cancelled update has ended.
+        Assert.True(new YieldForFileSynchronization().IsDone);
         var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
         return $"{outcome} {(kept ? "kept" : "lost")}";
     }
