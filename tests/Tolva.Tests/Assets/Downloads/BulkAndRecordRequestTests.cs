@@ -72,6 +72,12 @@ public sealed class BulkAndRecordRequestTests(ContentServerFixture fixture) : IC
         var device = fixture.Device("records");
         Assert.Equal("OK OK Look 1 h1", Run(nameof(FetchRecord), device));
 
+        // An unchanged record and its asset cost only questions about their headers.
+        Server.ClearLog();
+        Assert.Equal("OK OK Look 1 h1", Run(nameof(FetchRecord), device));
+        Assert.NotEmpty(Server.RequestLog);
+        Assert.All(Server.RequestLog, entry => Assert.Equal("HEAD", entry.Method));
+
         Server.FailNext(100);
         try
         {
