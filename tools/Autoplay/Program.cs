@@ -8,6 +8,7 @@ var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer
     ["monkey"] = Autoplay.Monkey.MonkeyCommand.Run,
     ["screens"] = Autoplay.Screens.ScreensCommand.Run,
     ["crash"] = Autoplay.Crash.CrashCommand.Run,
+    ["sync"] = Autoplay.Sync.SyncCommand.Run,
 };
 
 AutoplayOptions options;

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using StudioServer;
+using StudioServer.Content;
 
 ServerOptions options;
 try
@@ -12,10 +14,12 @@ catch (Exception exception) when (exception is ArgumentException or FormatExcept
 }
 
 await using var services = await StudioServices.StartAsync(options);
+await using var content = await ContentServer.StartAsync(options.Content, options.State, options.ContentPort);
 Console.WriteLine("The studio's services are listening on this machine only.");
 Console.WriteLine($"Documents are served from {options.Documents}; keys and accounts are kept in {options.State}.");
+Console.WriteLine($"Downloadable content is served from {options.Content}.");
 Console.WriteLine("Point the game at them with these lines in the settings file of its data folder:");
-foreach (var (name, value) in services.GameSettings)
+foreach (var (name, value) in services.GameSettings.Concat(content.GameSettings))
     Console.WriteLine($"{name} = {value}");
 Console.WriteLine("Press Ctrl+C to stop.");
 
@@ -25,6 +29,16 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stop.Cancel();
 };
+
+// A service manager stops the server with a terminate signal; it closes as cleanly as on Ctrl+C.
+using var terminate = PosixSignalRegistration.Create(
+    PosixSignal.SIGTERM,
+    e =>
+    {
+        e.Cancel = true;
+        stop.Cancel();
+    }
+);
 try
 {
     await Task.Delay(Timeout.Infinite, stop.Token);

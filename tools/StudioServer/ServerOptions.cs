@@ -15,13 +15,20 @@ public sealed record ServerOptions
     /// <summary>Where the key pair and the accounts are kept between runs.</summary>
     public string State { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-state");
 
+    /// <summary>The HTTPS port of the content server; 0 picks a free one.</summary>
+    public int ContentPort { get; init; } = 5443;
+
+    /// <summary>The folder of downloadable content the content server serves.</summary>
+    public string Content { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-content");
+
     /// <summary>The country the data server says the player is in; none when empty.</summary>
     public string Country { get; init; } = "";
 
     /// <summary>Added to the clock the time service reports, to try a device whose clock is wrong.</summary>
     public TimeSpan TimeOffset { get; init; }
 
-    /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC".</summary>
+    /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC",
+    /// "--content-port N", "--content DIR".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -41,8 +48,13 @@ public sealed record ServerOptions
                 "--documents" => options with { Documents = Path.GetFullPath(value) },
                 "--state" => options with { State = Path.GetFullPath(value) },
                 "--country" => options with { Country = value },
+                "--content-port" => options with
+                {
+                    ContentPort = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture),
+                },
+                "--content" => options with { Content = Path.GetFullPath(value) },
                 _ => throw new ArgumentException(
-                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state or --country."
+                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state, --country, --content-port or --content."
                 ),
             };
         }

@@ -65,6 +65,11 @@ public static class DesktopPlugins
         MoviePlayerController.Register();
         LocalizationPlugin.Register();
         Storage.DesktopFileStorage.Register();
+        NativeBridge.Register(Expansion.ExpansionFilesPlugin.CLASS_NAME, new Expansion.ExpansionFilesPlugin());
+        NativeBridge.Register(
+            Expansion.ExpansionFilesPlugin.ENVIRONMENT_CLASS_NAME,
+            new Expansion.ExpansionFilesPlugin.Environment()
+        );
         ScreenFacts.Measure();
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();

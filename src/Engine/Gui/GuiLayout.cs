@@ -27,6 +27,7 @@ public static class GuiLayout
 
     static readonly List<sGroup> m_Groups = [];
     static readonly GuiStyle m_None = GuiStyle.None;
+    static Rect m_LastRect;
 
     public static sGuiLayoutOption Width(float width) => new(eGuiLayoutOption.Width, width);
 
@@ -123,6 +124,17 @@ public static class GuiLayout
         return position;
     }
 
+    /// <summary>Takes the room left in the current group along its direction, pushing what follows to the far end.</summary>
+    public static void FlexibleSpace()
+    {
+        EnsureRoot();
+        var option = m_Groups[^1].Horizontal ? ExpandWidth(true) : ExpandHeight(true);
+        GetRect(Vector2.Zero, m_None, option);
+    }
+
+    /// <summary>The rectangle of the control or group laid out last, in control coordinates.</summary>
+    public static Rect GetLastRect() => m_LastRect;
+
     /// <summary>The next rectangle of the current group for a control of the style showing the text.</summary>
     public static Rect GetRect(string text, GuiStyle style, params ReadOnlySpan<sGuiLayoutOption> options) =>
         GetRect(Gui.CalcSize(text, style), style, options);
@@ -146,6 +158,7 @@ public static class GuiLayout
         var rect = new Rect(group.Cursor.X + margin, group.Cursor.Y + margin, size.X, size.Y);
         Advance(ref group, rect.Size + new Vector2(margin * 2f, margin * 2f));
         m_Groups[^1] = group;
+        m_LastRect = rect;
         return rect;
     }
 
@@ -235,6 +248,7 @@ public static class GuiLayout
         );
         var state = Gui.IsPointerOver(box) ? style.Hover : style.Normal;
         GuiDrawing.SetQuad(group.Background, Gui.ToScreen(box), Gui.Multiply(state.Background, Gui.Color));
+        m_LastRect = box;
         var parent = m_Groups[^1];
         Advance(ref parent, box.Size + new Vector2(style.Margin * 2f, style.Margin * 2f));
         m_Groups[^1] = parent;
@@ -256,5 +270,9 @@ public static class GuiLayout
     }
 
     /// <summary>Forgets the groups of the component drawn before, closed or not.</summary>
-    internal static void Reset() => m_Groups.Clear();
+    internal static void Reset()
+    {
+        m_Groups.Clear();
+        m_LastRect = default;
+    }
 }

@@ -66,6 +66,12 @@ public static class Files
     /// <summary>Opens a new or emptied file to be written bit by bit, such as a download.</summary>
     public static Stream OpenWrite(string path) => System.Create(path);
 
+    /// <summary>Opens a file to be written at its end bit by bit, creating it when missing, such as a resumed download.</summary>
+    public static Stream OpenAppend(string path) => System.OpenAppend(path);
+
+    /// <summary>Copies a file, replacing the destination. Not atomic: the destination is a copy that can be made again.</summary>
+    public static void Copy(string source, string destination) => System.Copy(source, destination);
+
     /// <summary>Renames a finished file into place, replacing what was there in one step.</summary>
     public static void Move(string source, string destination) => System.Move(source, destination);
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Engine.Web;
@@ -13,7 +14,11 @@ public sealed partial class WebRequest
     const int BUFFER_SIZE = 81920;
     const string PARTIAL_SUFFIX = ".part";
 
-    static readonly HttpClient m_SharedClient = CreateClient(null);
+    // Chunks handed to the main thread and not yet taken; past this the transfer waits for the frames to catch up.
+    const int CHUNKS_IN_FLIGHT = 16;
+
+    static readonly HttpClient m_SharedClient = CreateClient(null, decompress: true);
+    static readonly HttpClient m_RawClient = CreateClient(null, decompress: false);
 
     // Kept apart so that a transfer broken after the headers still reports the status it had.
     long m_Status;
@@ -52,7 +57,10 @@ public sealed partial class WebRequest
     async Task<sOutcome> SendHttpAsync(Uri uri)
     {
         var check = CertificateCheck;
-        var client = check is null ? m_SharedClient : CreateClient(check);
+        var client =
+            check is not null ? CreateClient(check, Decompress)
+            : Decompress ? m_SharedClient
+            : m_RawClient;
         try
         {
             using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
@@ -74,11 +82,18 @@ public sealed partial class WebRequest
             var status = (long)response.StatusCode;
             m_Status = status;
             var headers = ReadHeaders(response);
-            Interlocked.Exchange(ref m_Expected, response.Content.Headers.ContentLength ?? -1);
+            var length = response.Content.Headers.ContentLength ?? -1;
+            Interlocked.Exchange(ref m_Expected, length);
+            MainThread.Post(() => ReceiveHeaders(status, headers));
             var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : null;
             if (Method == HEAD)
                 return new sOutcome(status, false, error, headers, null);
             await using var body = await response.Content.ReadAsStreamAsync(m_Cancel.Token);
+            if (DownloadHandler is { } handler)
+            {
+                await StreamAsync(body, handler, length);
+                return new sOutcome(status, false, error, headers, null);
+            }
             var bytes = await ReceiveAsync(body, toFile: error is null);
             return new sOutcome(status, false, error, headers, bytes);
         }
@@ -150,6 +165,61 @@ public sealed partial class WebRequest
         }
     }
 
+    void ReceiveHeaders(long status, Dictionary<string, string> headers)
+    {
+        if (IsDone)
+            return;
+        StatusCode = status;
+        m_ResponseHeaders = headers;
+    }
+
+    /// <summary>Hands the body to the handler on the main thread, a few chunks ahead of it at most.</summary>
+    async Task StreamAsync(Stream source, IDownloadHandler handler, long length)
+    {
+        using var inFlight = new SemaphoreSlim(CHUNKS_IN_FLIGHT);
+        if (length >= 0)
+            MainThread.Post(() => Deliver(() => handler.ReceiveContentLength(length)));
+        var buffer = new byte[BUFFER_SIZE];
+        int read;
+        while ((read = await source.ReadAsync(buffer, m_Cancel.Token)) > 0)
+        {
+            await inFlight.WaitAsync(m_Cancel.Token);
+            var chunk = buffer.AsSpan(0, read).ToArray();
+            Interlocked.Add(ref m_Received, read);
+            MainThread.Post(() =>
+            {
+                Deliver(() =>
+                {
+                    if (!handler.ReceiveData(chunk, chunk.Length))
+                        Abort();
+                });
+                ReleaseQuietly(inFlight);
+            });
+        }
+        // Wait until every chunk is taken, so that completion follows the last one.
+        for (var i = 0; i < CHUNKS_IN_FLIGHT; i++)
+            await inFlight.WaitAsync(m_Cancel.Token);
+        MainThread.Post(() => Deliver(handler.CompleteContent));
+    }
+
+    void Deliver(Action work)
+    {
+        if (!m_Aborted && !IsDone)
+            work();
+    }
+
+    static void ReleaseQuietly(SemaphoreSlim semaphore)
+    {
+        try
+        {
+            semaphore.Release();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The transfer ended meanwhile; nobody waits any more.
+        }
+    }
+
     string FailureText(Exception exception) =>
         exception switch
         {
@@ -169,11 +239,11 @@ public sealed partial class WebRequest
         return headers;
     }
 
-    static HttpClient CreateClient(Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool>? check)
+    static HttpClient CreateClient(Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool>? check, bool decompress)
     {
         var handler = new SocketsHttpHandler
         {
-            AutomaticDecompression = DecompressionMethods.All,
+            AutomaticDecompression = decompress ? DecompressionMethods.All : DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         if (check is not null)

@@ -7,10 +7,11 @@ namespace Engine.Web;
 
 /// <summary>
 /// One HTTP or <c>file://</c> request. It runs off the main thread and completes on it, at the start of a later
-/// frame and never inside <see cref="Send"/>. A routine can wait on <see cref="IsDone"/>; others listen to
-/// <see cref="Completed"/>. A failed request is done too, with progress 1 and a status code other than -1.
+/// frame and never inside <see cref="Send"/>. A routine can yield it to wait until it is done; others listen to
+/// <see cref="Completed"/>. A failed request is done too, with progress 1 and a status code other than -1. The
+/// status and the response headers are known as soon as the headers arrive, before the body.
 /// </summary>
-public sealed partial class WebRequest : IDisposable
+public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
 {
     public const string GET = "GET";
     public const string PUT = "PUT";
@@ -71,6 +72,15 @@ public sealed partial class WebRequest : IDisposable
     /// <summary>When set, a successful response's body streams into this file instead of memory.</summary>
     public string? DownloadPath { get; set; }
 
+    /// <summary>When set, the response's body goes to this handler piece by piece, whatever the status.</summary>
+    public IDownloadHandler? DownloadHandler { get; set; }
+
+    /// <summary>
+    /// Whether a compressed answer is unpacked. Off where lengths, byte ranges and digests must be those of the
+    /// bytes the server holds.
+    /// </summary>
+    public bool Decompress { get; set; } = true;
+
     /// <summary>How long the whole request may take, answer included. Positive, or infinite for none.</summary>
     public TimeSpan Timeout
     {
@@ -87,7 +97,7 @@ public sealed partial class WebRequest : IDisposable
     public bool IsStarted { get; private set; }
     public bool IsDone { get; private set; }
 
-    /// <summary>The HTTP status; -1 until the request is done, 0 when no answer came.</summary>
+    /// <summary>The HTTP status; -1 until the headers arrive, 0 when no answer came.</summary>
     public long StatusCode { get; private set; } = -1;
 
     /// <summary>No answer came: no address, no connection, a time-out, an abort or a broken transfer.</summary>
@@ -106,6 +116,8 @@ public sealed partial class WebRequest : IDisposable
         {
             if (IsDone)
                 return 1f;
+            if (DownloadHandler is { } handler)
+                return handler.GetProgress();
             var expected = Interlocked.Read(ref m_Expected);
             return expected > 0 ? System.Math.Min(1f, (float)Interlocked.Read(ref m_Received) / expected) : 0f;
         }

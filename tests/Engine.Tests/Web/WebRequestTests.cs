@@ -177,4 +177,57 @@ public sealed class WebRequestTests
         Assert.Equal((200, "bonjour"), (found.StatusCode, found.Text));
         Assert.True(missing.IsNetworkError);
     }
+
+    /// <summary>Keeps what a streamed download hands it, with the status the request had at each call.</summary>
+    sealed class RecordingHandler(WebRequest request) : IDownloadHandler
+    {
+        public long Length = -1;
+        public long StatusAtFirstChunk = -2;
+        public readonly MemoryStream Body = new();
+        public bool Complete;
+        public bool OnMainThread = true;
+        readonly int m_Thread = Environment.CurrentManagedThreadId;
+
+        public void ReceiveContentLength(long length) => Length = length;
+
+        public bool ReceiveData(byte[] chunk, int length)
+        {
+            OnMainThread &= Environment.CurrentManagedThreadId == m_Thread;
+            if (StatusAtFirstChunk == -2)
+                StatusAtFirstChunk = request.StatusCode;
+            Body.Write(chunk, 0, length);
+            return true;
+        }
+
+        public void CompleteContent() => Complete = true;
+
+        public float GetProgress() => Length > 0 ? (float)Body.Length / Length : 0f;
+    }
+
+    [Fact]
+    public void A_streamed_download_gives_the_status_first_then_the_chunks_on_the_main_thread_and_left_compressed()
+    {
+        var payload = new byte[500_000];
+        new Random(3).NextBytes(payload);
+        using var server = new LoopbackServer(async context =>
+        {
+            context.Response.StatusCode = 206;
+            context.Response.Headers["Content-Encoding"] = "identity";
+            context.Response.ContentLength64 = payload.Length;
+            await context.Response.OutputStream.WriteAsync(payload);
+        });
+        var request = new WebRequest(server.Url("part")) { Decompress = false, Timeout = Timeout.InfiniteTimeSpan };
+        var handler = new RecordingHandler(request);
+        request.DownloadHandler = handler;
+
+        Pump(request.Send());
+
+        Assert.Equal(206, handler.StatusAtFirstChunk);
+        Assert.Equal(payload.Length, handler.Length);
+        Assert.Equal(payload, handler.Body.ToArray());
+        Assert.True(handler.Complete);
+        Assert.True(handler.OnMainThread);
+        Assert.Empty(request.Bytes);
+        Assert.Equal((206, false), (request.StatusCode, request.IsNetworkError));
+    }
 }

@@ -1,0 +1,4 @@
+namespace Tolva.Assets.Downloads.Requests;
+
+/// <summary>Moves a finished working file into its place.</summary>
+public delegate void DownloaderHandlerMoveDelegate(string source, string destination);

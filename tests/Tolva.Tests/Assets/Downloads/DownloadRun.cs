@@ -1,0 +1,123 @@
+using Engine.Native;
+using Engine.Storage;
+using Tolva.Assets.Downloads.Settings;
+using Tolva.Assets.Downloads.Storage;
+using Tolva.Foundation.Native.Reachability;
+using Tolva.Foundation.Native.Utilities;
+using Tolva.Foundation.Settings;
+
+namespace Tolva.Tests.Assets.Downloads;
+
+/// <summary>
+/// One run of the app around the asset downloader on a data folder of the test's, as a fresh start in its own
+/// copy of our assemblies: a headless host, the packaged downloader configuration, the device's facts and a
+/// reachability class that reports the internet reachable until told otherwise.
+/// </summary>
+sealed class DownloadRun : IDisposable
+{
+    public const string APP_VERSION = "1.0";
+
+    readonly Device m_Device = new();
+
+    public DownloadRun(string dataFolder)
+    {
+        Host = new HeadlessHost();
+        DataFolder.Override(dataFolder);
+        Preferences.Reload(dataFolder);
+        LocalSettings.Reload();
+        Resources.Root = Tolva.Tests.Persistence.Manager.SaveWorld.ContentFolder();
+        AssetDownloaderConfiguration.RegisterPackaged();
+        NativeBridge.Register(Utils.CLASS_NAME, m_Device);
+        NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new Network());
+        NativeBridge.Register(AndroidFileHelper.PLUGIN_CLASS, new EmptyPackage());
+        NativeBridge.Register(
+            Tolva.Persistence.Storage.AndroidFileStorage.STORAGE_CLASS,
+            new Tolva.Tests.Persistence.Manager.SaveWorld.FileStorageStandIn(dataFolder)
+        );
+        Log.Written += OnWritten;
+        _ = TolvaInternetReachability.Instance;
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Lines { get; } = [];
+
+    public List<string> Errors { get; } = [];
+
+    public string Content => Path.Combine(DataFolder.Path, "Content");
+
+    /// <summary>The free space the device reports, in bytes.</summary>
+    public long FreeSpace
+    {
+        get => m_Device.FreeSpace;
+        set => m_Device.FreeSpace = value;
+    }
+
+    public void GoOffline() => TolvaInternetReachability.Instance.InternetIsReachableCallback("false");
+
+    /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, float maxRealSeconds = 20)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wait.Elapsed.TotalSeconds > maxRealSeconds)
+                Assert.Fail("The condition did not come true in time.");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    readonly List<string> m_Expected = [];
+
+    /// <summary>Lets errors whose text holds the fragment pass.</summary>
+    public void ExpectError(string fragment) => m_Expected.Add(fragment);
+
+    public bool Logged(string fragment) => Lines.Exists(line => line.Contains(fragment, StringComparison.Ordinal));
+
+    void OnWritten(eLogLevel level, string message)
+    {
+        lock (Lines)
+        {
+            Lines.Add(message);
+            if (level >= eLogLevel.Error && !m_Expected.Exists(message.Contains))
+                Errors.Add(message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!Host.HasQuit)
+            Host.Quit();
+        Log.Written -= OnWritten;
+        Assert.Empty(Errors);
+    }
+
+    sealed class Device
+    {
+        public long FreeSpace = 1L << 40;
+
+        public string GetApplicationVersion() => APP_VERSION;
+
+        public long GetDeviceFreeSpace() => FreeSpace;
+    }
+
+    /// <summary>An app package with no content of its own.</summary>
+    sealed class EmptyPackage
+    {
+        public bool fileExists(string path) => false;
+
+        public byte[]? loadFileBytes(string path) => null;
+
+        public string loadFileText(string path) => "";
+
+        public void registerCallbackHandler(string objectName) { }
+    }
+
+    sealed class Network
+    {
+        public void InitializeReachabilityWrapper(string objectName) =>
+            NativeBridge.SendMessage(objectName, "InternetIsReachableCallback", "true");
+    }
+}

@@ -1,0 +1,100 @@
+using Engine.Native;
+using Engine.Rendering.Textures;
+using StudioServer.Content;
+using Tolva.Assets.Downloads.Expansion;
+using Tolva.Assets.Downloads.Requests;
+using Tolva.Assets.Downloads.Requests.Typed;
+
+namespace Tolva.Tests.Assets.Downloads;
+
+/// <summary>Downloaded pictures as textures, and the expansion-file bridge's outcomes.</summary>
+[Collection(EngineHost.NAME)]
+public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : IClassFixture<ContentServerFixture>
+{
+    static object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(PictureAndExpansionTests), scenario, arguments);
+
+    /// <summary>A JPEG whose first block is an EXIF block rather than JFIF's.</summary>
+    static byte[] ExifJpeg()
+    {
+        using var texture = new Texture2D(4, 3);
+        var jfif = texture.EncodeToJpg();
+        byte[] exif = [0xFF, 0xE1, 0x00, 0x08, (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0x00, 0x00];
+        return [.. jfif[..2], .. exif, .. jfif[2..]];
+    }
+
+    [Fact]
+    public void A_jpeg_with_an_exif_block_decodes_and_a_gif_that_is_not_decoded_is_kept()
+    {
+        fixture.Publish("pictures/photo.jpg", ExifJpeg());
+        fixture.Publish("pictures/anim.gif", "GIF89a not decoded here"u8.ToArray());
+        Assert.Equal("4x3 | none, kept", Run(nameof(FetchPictures), fixture.Device("pictures")));
+    }
+
+    static string FetchPictures(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        string Fetch(string path)
+        {
+            var request = RequestFactory.CreateRequest<TextureDownloadRequest>(path);
+            Texture2D? texture = null;
+            var done = false;
+            request.OnSucceeded += r => texture = ((TextureDownloadRequest)r).GetRequestContents();
+            request.OnCompleted += _ => done = true;
+            request.StartDownload();
+            run.RunUntil(() => done);
+            var kept = File.Exists(Path.Combine(run.Content, path)) ? "kept" : "deleted";
+            return texture is null ? $"none, {kept}" : $"{texture.Width}x{texture.Height}";
+        }
+        return $"{Fetch("pictures/photo.jpg")} | {Fetch("pictures/anim.gif")}";
+    }
+
+    [Fact]
+    public void The_expansion_bridge_fails_with_unknown_when_the_download_screen_cannot_start_and_names_each_reason()
+    {
+        Assert.Equal("UNKNOWN|FETCHING_URL|none|succeeded", Run(nameof(Expansion)));
+    }
+
+    static string Expansion()
+    {
+        using var run = new DownloadRun(Directory.CreateTempSubdirectory("expansion-").FullName);
+        var downloader = new ExpansionDownloader();
+        NativeBridge.Register(OBBDownloader.DOWNLOADER_CLASS, downloader);
+        NativeBridge.Register(OBBDownloader.ENVIRONMENT_CLASS, new UnmountedStorage());
+        var bridge = OBBDownloader.Instance;
+        bridge.Init();
+        var outcomes = new List<string>();
+        bridge.m_DownloadFailed = reason => outcomes.Add(reason ?? "none");
+        bridge.m_DownloadSucceeded = () => outcomes.Add("succeeded");
+        Assert.Null(bridge.GetMainOBBPath());
+
+        run.ExpectError("Exception occurred while attempting to start DownloaderActivity");
+        bridge.DownloadOBB();
+        NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "2");
+        NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "9");
+        NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadCompleted", "");
+        run.Host.Step();
+        Assert.Equal(OBBDownloader.OBJECT_NAME, downloader.Receiver);
+        return string.Join("|", outcomes);
+    }
+
+    sealed class ExpansionDownloader
+    {
+        public string Receiver = "";
+
+        public void InitializeCallBackObject(string objectName) => Receiver = objectName;
+
+        public string getPackageName() => "com.studio.app";
+
+        public int getVersionCode() => 7;
+
+        public string? getObbDir() => null;
+
+        public bool startDownloaderActivity() => false;
+    }
+
+    sealed class UnmountedStorage
+    {
+        public string getExternalStorageState() => "removed";
+    }
+}
