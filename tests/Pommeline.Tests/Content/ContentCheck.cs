@@ -151,7 +151,11 @@ static partial class ContentCheck
         {
             if (!families.Contains(family))
                 Fail($"23 the colour family {family} of the clothing studio's filter is not a COLOUR tag");
-            if (!CatalogueManager.Instance.ColourTagData.Values.Any(ramp => ramp.Tags.GetValueOrDefault(eTagCategory.COLOUR.Value)?.Contains(family) == true))
+            if (
+                !CatalogueManager.Instance.ColourTagData.Values.Any(ramp =>
+                    ramp.Tags.GetValueOrDefault(eTagCategory.COLOUR.Value)?.Contains(family) == true
+                )
+            )
                 Fail($"23 no colour ramp is of the colour family {family}");
         }
         var jewellery = TagManager.GetSubtypes(eClothingCategory.JEWELRY);
