@@ -21,10 +21,7 @@ public sealed class RoundTripTests
             var before = File.ReadAllText(file);
             Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
             run.Type(naming.m_FileName_Load!, Path.GetFileNameWithoutExtension(file));
-            Assert.True(
-                naming.m_FileName_Load!.Text == Path.GetFileNameWithoutExtension(file),
-                $"typed [{naming.m_FileName_Load!.Text}] id [{run.Data.ClothingId}] next {run.Context.NextButton!.Owner.IsActiveInHierarchy} at {run.Context.NextButton!.Owner.Position} field at {naming.m_FileName_Load!.Owner.Position} {naming.m_FileName_Load!.IsInteractable()}"
-            );
+            Assert.Equal(Path.GetFileNameWithoutExtension(file), run.Data.ClothingId);
             run.Next();
             Assert.Equal(eClothingCreatorStateId.PART_SELECTION_STATE.Value, run.StateId);
             run.Next();
@@ -37,9 +34,6 @@ public sealed class RoundTripTests
             run.Next();
         }
         Assert.Empty(changed);
-        Assert.True(
-            run.Errors.Count == 0,
-            string.Join("\n", run.Errors.Distinct().Take(12)) + $"\n{run.Errors.Count} errors"
-        );
+        Assert.Empty(run.Errors);
     }
 }

@@ -13,6 +13,11 @@ var scenes = new Dictionary<string, Func<StudioContent, string>>(StringComparer.
         CreatorScene.Register(content);
         return CreatorScene.NAME;
     },
+    ["tester"] = _ =>
+    {
+        TesterScene.Register();
+        return TesterScene.NAME;
+    },
 };
 
 if (args.Length == 0 || !scenes.TryGetValue(args[0], out var register))

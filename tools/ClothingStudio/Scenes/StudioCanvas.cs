@@ -131,6 +131,8 @@ static class StudioCanvas
         Words(rect.Owner, "Arrow", width - 30f, 5f, 24f, 30f, "v", FONT, eAlignment.MiddleCenter);
         var list = Place(lists, name + "List", x, y + 42f, width, rows * 30f);
         list.Owner.Add(new Image { Color = LIST });
+        // Closed until opened, also while its step's controls are hidden and the dropdown has not woken.
+        list.Owner.SetActive(false);
         return rect.Owner.Add(
             new Dropdown
             {
@@ -177,6 +179,8 @@ static class StudioCanvas
     public static Toggle Switch(SceneObject parent, string label, float x, float y, float width = 160f)
     {
         var rect = Place(parent, label, x, y, width, 32f);
+        // The whole row takes the click, its label as well as its box.
+        rect.Owner.Add(new Image { Color = Color.Clear });
         var box = Place(rect.Owner, "Box", 0f, 2f, 28f, 28f);
         var back = box.Owner.Add(new Image { Color = FIELD });
         var check = Place(box.Owner, "Check", 5f, 5f, 18f, 18f)
