@@ -1,3 +1,4 @@
+using Engine.Canvas;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Logging;
 
@@ -66,7 +67,7 @@ public sealed class SpriteSelectionPanel : Component
         if (!m_Template.IsAlive())
             return;
         var clone = m_Template.Owner.Clone(m_Template.Owner.Parent);
-        clone.LocalPosition = Vector3.Zero;
+        Place(clone, Vector3.Zero);
         clone.LocalRotation = Quaternion.Identity;
         clone.SetActive(true);
         var item = clone.Get<SpriteItem>()!;
@@ -103,15 +104,32 @@ public sealed class SpriteSelectionPanel : Component
     {
         if (!m_Template.IsAlive())
             return;
-        var origin = m_Template.Owner.LocalPosition;
+        var origin = PlaceOf(m_Template.Owner);
         for (var i = 0; i < m_ActiveItems.Count; i++)
         {
-            m_ActiveItems[i].Owner.LocalPosition = new Vector3(
-                origin.X + i / MAX_VERTICAL_ITEMS * HORIZONTAL_DISTANCE,
-                origin.Y - i % MAX_VERTICAL_ITEMS * VERTICAL_DISTANCE,
-                origin.Z
+            Place(
+                m_ActiveItems[i].Owner,
+                new Vector3(
+                    origin.X + i / MAX_VERTICAL_ITEMS * HORIZONTAL_DISTANCE,
+                    origin.Y - i % MAX_VERTICAL_ITEMS * VERTICAL_DISTANCE,
+                    origin.Z
+                )
             );
         }
+    }
+
+    // On a canvas an item's place is its anchored position, which its layout keeps; elsewhere its local position.
+    static Vector3 PlaceOf(SceneObject item) =>
+        item.Get<RectTransform>() is { } rect
+            ? new Vector3(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, item.LocalPosition.Z)
+            : item.LocalPosition;
+
+    static void Place(SceneObject item, Vector3 position)
+    {
+        if (item.Get<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new Vector2(position.X, position.Y);
+        else
+            item.LocalPosition = position;
     }
 
     public static string GetDefaultSpriteName(string clothingId)
