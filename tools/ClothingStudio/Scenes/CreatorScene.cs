@@ -221,7 +221,6 @@ static class CreatorScene
 
     static TolvaSprite IconPreview(SceneObject canvas, SceneObject root)
     {
-        Panel(canvas, "IconFrame", 1380f, 20f, 200f, 200f, PANEL);
         // The frame's middle, from pixels of the 900-pixel-high window to the camera's 768 units.
         var icon = root.Child("Icon", new Vector3(580f, 282f, -1f));
         icon.LocalScale = new Vector3(0.6f, 0.6f, 1f);
