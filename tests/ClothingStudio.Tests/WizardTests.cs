@@ -19,6 +19,10 @@ public sealed class WizardTests
     public void A_sticker_added_to_a_skirt_is_saved_on_the_skirt_piece() =>
         FreshRun.Invoke(typeof(WizardTests), nameof(Sticker));
 
+    [Fact]
+    public void A_typed_rotation_or_scale_is_clamped_to_its_slider_and_shown_in_its_format() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(FabricInputs));
+
     static Dictionary<string, object?> Recipe(string file) =>
         (Dictionary<string, object?>)TolvaJson.jsonDecode(File.ReadAllText(file))!;
 
@@ -143,6 +147,36 @@ public sealed class WizardTests
         var heart = (Dictionary<string, object?>)Assert.Single(decorations)!;
         Assert.Equal("Heart", heart["ID"]);
         Assert.Equal("BO_Aline01_P10_G", heart["ANCHOR_NAME"]);
+        Assert.Empty(run.Errors);
+    }
+
+    static void FabricInputs()
+    {
+        using var run = new CreatorRun();
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        var fabric = run.State<ClothingCreatorFabricSelectionState>();
+        Assert.Equal("Denim", run.Data.FabricData.ID);
+
+        run.Type(fabric.m_RotationInput!, "720");
+        Assert.Equal(180f, fabric.m_RotationSlider!.Value);
+        Assert.Equal("180", fabric.m_RotationInput!.Text);
+        Assert.Equal(180f, run.Data.FabricData.EulerAngles.Z);
+        run.Type(fabric.m_RotationInput!, "abc");
+        Assert.Equal("180", fabric.m_RotationInput!.Text);
+        run.Type(fabric.m_ScaleInput!, "0.25");
+        Assert.Equal(".25", fabric.m_ScaleInput!.Text);
+        Assert.Equal(new Vector3(0.25f, 0.25f, 1f), run.Data.FabricData.Scale);
+
+        // Another pattern keeps the colour, rotation and scale; the step's edits survive going Back and on.
+        run.Choose(fabric.m_FabricDropdown!, "Dots");
+        run.Back();
+        run.Next();
+        Assert.Equal("Dots", run.Data.FabricData.ID);
+        Assert.Equal("ICE", run.Data.FabricData.ColorRamp.ID);
+        Assert.Equal(180f, run.Data.FabricData.EulerAngles.Z);
+        Assert.Equal(0.25f, fabric.m_ScaleSlider!.Value);
         Assert.Empty(run.Errors);
     }
 }
