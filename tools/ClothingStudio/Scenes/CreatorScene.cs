@@ -1,3 +1,4 @@
+using ClothingStudio.Animation;
 using ClothingStudio.Creator;
 using ClothingStudio.Data;
 using ClothingStudio.Panels;
@@ -78,6 +79,7 @@ static class CreatorScene
                     m_States = [naming, parts, fabric, stickers, reset],
                 }
             );
+        CharacterAnimator(root.FindChild("Character")!, canvas, lists);
         lists.SetAsLastSibling();
         root.Add(new StepPanels { m_Context = context });
         root.Add(new ClothingCreatorView { m_ClothingCreatorContext = context });
@@ -217,6 +219,23 @@ static class CreatorScene
         filter.m_Red = Switch(group, "Red", LEFT + 170f, 788f);
         filter.m_Yellow = Switch(group, "Yellow", LEFT + 340f, 788f);
         return filter;
+    }
+
+    // The way the character moves, at the top of the character's side.
+    static void CharacterAnimator(SceneObject stand, SceneObject canvas, SceneObject lists)
+    {
+        Words(canvas, "AnimationLabel", 600f, 22f, 90f, 40f, "Motion");
+        var mode = Choice(canvas, lists, "AnimationMode", 690f, 22f, 190f, rows: 4);
+        var (next, _) = Action(canvas, "Next Clip", 896f, 20f, 150f);
+        var playing = Words(canvas, "Playing", 1062f, 22f, 260f, 40f, "");
+        stand.Add(
+            new ClothingCreatorCharacterAnimator
+            {
+                m_AnimationModeDropDown = mode,
+                m_NextAnimationButton = next,
+                m_AnimationLabel = playing,
+            }
+        );
     }
 
     static TolvaSprite IconPreview(SceneObject canvas, SceneObject root)
