@@ -242,7 +242,7 @@ static class CreatorScene
     {
         // The frame's middle, from pixels of the 900-pixel-high window to the camera's 768 units.
         var icon = root.Child("Icon", new Vector3(580f, 282f, -1f));
-        icon.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        icon.LocalScale = new Vector3(1.6f, 1.6f, 1f);
         icon.Layer = StudioWorld.WORLD_LAYER;
         return icon.Add(new TolvaSprite());
     }
