@@ -13,7 +13,17 @@ namespace Support;
 /// </summary>
 public static class FreshRun
 {
-    static readonly string[] m_Ours = ["Engine", "Desktop", "Tolva", "Pommeline", "Autoplay", "Support"];
+    static readonly string[] m_Ours =
+    [
+        "Engine",
+        "Desktop",
+        "Tolva",
+        "Pommeline",
+        "Autoplay",
+        "ClothingStudio",
+        "Bakery",
+        "Support",
+    ];
 
     public static object? Invoke(Type owner, string method, params object?[] arguments) =>
         Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);

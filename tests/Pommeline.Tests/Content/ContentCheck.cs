@@ -19,6 +19,9 @@ static partial class ContentCheck
     static readonly string[] LANGUAGES = ["en", "fr", "es"];
     static readonly string[] BROAD_GROUPS = ["TOP", "BOTTOM", "FOOT", "HEAD"];
     static readonly string[] RESERVED = ["NEW", "UNLOCKED", "LOCKED", "AD_REWARD"];
+
+    // The colour families that the clothing studio's colour filter toggles, spelt as it spells them.
+    static readonly string[] COLOUR_FILTER_FAMILIES = ["Black", "ForestGreen", "Blue", "Purple", "Red", "Yellow"];
     const int MAX_SUBTYPES = 3;
     const int MAX_HASHTAGS = 3;
 
@@ -135,10 +138,25 @@ static partial class ContentCheck
         {
             if (count > 1)
                 Fail($"23 the tag name {name} is used {count} times");
-            if (!string.Equals(name, name.ToUpperInvariant(), StringComparison.Ordinal))
+            if (
+                !string.Equals(name, name.ToUpperInvariant(), StringComparison.Ordinal)
+                && !COLOUR_FILTER_FAMILIES.Contains(name)
+            )
                 Fail($"23 the tag name {name} is not upper case");
             if (RESERVED.Contains(name))
                 Fail($"23 the tag name {name} is reserved");
+        }
+        var families = TagManager.Tags.GetValueOrDefault(eTagCategory.COLOUR) ?? [];
+        foreach (var family in COLOUR_FILTER_FAMILIES)
+        {
+            if (!families.Contains(family))
+                Fail($"23 the colour family {family} of the clothing studio's filter is not a COLOUR tag");
+            if (
+                !CatalogueManager.Instance.ColourTagData.Values.Any(ramp =>
+                    ramp.Tags.GetValueOrDefault(eTagCategory.COLOUR.Value)?.Contains(family) == true
+                )
+            )
+                Fail($"23 no colour ramp is of the colour family {family}");
         }
         var jewellery = TagManager.GetSubtypes(eClothingCategory.JEWELRY);
         if (

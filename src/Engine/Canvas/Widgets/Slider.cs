@@ -36,6 +36,9 @@ public class Slider : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Drops every value-changed listener.</summary>
+    public void RemoveAllListeners() => ValueChanged = null;
+
     bool Vertical => m_Direction is eSliderDirection.BottomToTop or eSliderDirection.TopToBottom;
 
     bool Reversed => m_Direction is eSliderDirection.RightToLeft or eSliderDirection.TopToBottom;

@@ -49,6 +49,13 @@ public class TextField : Selectable, IPointerClickHandler
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Drops every value-changed and end-of-edit listener.</summary>
+    public void RemoveAllListeners()
+    {
+        ValueChanged = null;
+        EditEnded = null;
+    }
+
     /// <summary>Characters before the caret.</summary>
     public int CaretPosition
     {

@@ -26,6 +26,9 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <summary>Drops every value-changed listener.</summary>
+    public void RemoveAllListeners() => ValueChanged = null;
+
     public virtual void OnPointerClick(PointerData pointer) => Flip();
 
     public virtual void OnSubmit() => Flip();

@@ -103,5 +103,56 @@ public sealed class CatalogueTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_garment_is_saved_only_under_a_safe_id_and_a_category_and_a_failed_write_is_reported()
+    {
+        var folder = Path.Combine(m_Content.Root, "garments");
+        Catalogue.GarmentFolder = folder;
+        var errors = new List<string>();
+        void Collect(eLogLevel level, string message)
+        {
+            if (level >= eLogLevel.Error && message.StartsWith("Could not", StringComparison.Ordinal))
+                errors.Add(message);
+        }
+        Log.Written += Collect;
+        try
+        {
+            var garment = new ClothingData("TO_A_01") { ClothingType = eClothingCategory.SHIRT };
+            Assert.True(CatalogueManager.Instance.SaveClothingData(garment));
+            var file = Path.Combine(folder, "SHIRT", "TO_A_01.json");
+            Assert.True(Catalogue.ReadData("TO_A_01", out var read));
+            Assert.Equal(eClothingCategory.SHIRT, read!.ClothingType);
+
+            foreach (var id in (string[])["", "../TO_A_01", "a/b", "x y", "é"])
+            {
+                garment.ID = id;
+                Assert.False(CatalogueManager.Instance.SaveClothingData(garment));
+            }
+            garment.ID = "TO_A_02";
+            garment.ClothingType = eClothingCategory.NONE;
+            Assert.False(CatalogueManager.Instance.SaveClothingData(garment));
+            Assert.Equal(["TO_A_01.json"], Directory.GetFiles(Path.Combine(folder, "SHIRT")).Select(Path.GetFileName));
+            Assert.Single(Directory.GetDirectories(folder));
+
+            garment.ID = "TO_A_01";
+            garment.ClothingType = eClothingCategory.SHIRT;
+            File.SetAttributes(file, FileAttributes.ReadOnly);
+            Assert.False(CatalogueManager.Instance.SaveClothingData(garment));
+            File.SetAttributes(file, FileAttributes.Normal);
+            Assert.Equal(7, errors.Count);
+            Assert.Contains(file, errors[^1]);
+
+            File.WriteAllText(file, "{ not json");
+            Assert.False(Catalogue.ReadData("TO_A_01", out var unread));
+            Assert.Null(unread);
+            Assert.Contains(file, errors[^1]);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+            Catalogue.GarmentFolder = null;
+        }
+    }
+
     public void Dispose() => m_Content.Dispose();
 }

@@ -113,9 +113,17 @@ public sealed class CatalogueManager
         return null;
     }
 
-    public ClothingData? Load(string id, bool checkPreLoaded) => m_Catalogue?.LoadData(id, checkPreLoaded);
+    /// <summary>The garment of that id from the catalogue when asked and there, else from the garment files.</summary>
+    public ClothingData? Load(string id, bool checkPreLoaded)
+    {
+        if (m_Catalogue is { } catalogue)
+            return catalogue.LoadData(id, checkPreLoaded);
+        Catalogue.ReadData(id, out var read);
+        return read;
+    }
 
-    public void SaveClothingData(ClothingData data) => Catalogue.Save(data);
+    /// <summary>Writes the garment's file; false, with an error naming the file and the reason, when it could not.</summary>
+    public bool SaveClothingData(ClothingData data) => Catalogue.Save(data);
 
     static void WarnMissing(eClothingCategory category) =>
         Detolva.LogWarning(DEBUG_TAG, "Category '" + category.Value + "' is not in catalogue.");

@@ -1,0 +1,177 @@
+using ClothingStudio;
+using ClothingStudio.Creator;
+using ClothingStudio.Data;
+using ClothingStudio.Scenes;
+using Engine.Canvas.Widgets;
+using Engine.Input;
+using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
+using Pommeline.Dressup.Clothing;
+
+namespace ClothingStudio.Tests;
+
+/// <summary>
+/// The creator on the headless host at 1600 by 900, driven as its author would: clicks on the controls where
+/// they are drawn, and typing. Its recipes are a copy of the content's, beside the content's own fabrics,
+/// stickers, ramps and art. Made inside a fresh run.
+/// </summary>
+sealed class CreatorRun : IDisposable
+{
+    static readonly string[] SHARED = ["fabrics", "stickers", "ramps", "characters", "hashtags.json", "art"];
+
+    public CreatorRun()
+    {
+        var source = StudioContent.Find(null) ?? throw new InvalidOperationException("No content folder.");
+        Folder = Directory.CreateTempSubdirectory("clothing-studio-tests-").FullName;
+        var content = Path.Combine(Folder, "content");
+        Directory.CreateDirectory(content);
+        foreach (var shared in SHARED)
+        {
+            var from = Path.Combine(source.Folder, shared);
+            var to = Path.Combine(content, shared);
+            if (Directory.Exists(from))
+                Directory.CreateSymbolicLink(to, from);
+            else if (File.Exists(from))
+                File.CreateSymbolicLink(to, from);
+        }
+        Copy(source.Garments, Path.Combine(content, "garments"));
+        Content = StudioContent.Find(content)!;
+
+        Host = new HeadlessHost();
+        Screen.SetSize(1600, 900);
+        InputEvents.Reset();
+        Log.Written += OnWritten;
+        StudioWorld.Start(Content, Path.Combine(Folder, "data"));
+        CreatorScene.Register(Content);
+        SceneLoader.Load(CreatorScene.NAME);
+        Step(3);
+        Context = SceneObject.Find("Context")!.Get<ClothingCreatorContext>()!;
+    }
+
+    static void Copy(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(folder));
+            Directory.CreateDirectory(target);
+            foreach (var file in Directory.GetFiles(folder))
+                File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
+    }
+
+    public string Folder { get; }
+
+    public StudioContent Content { get; }
+
+    public HeadlessHost Host { get; }
+
+    public ClothingCreatorContext Context { get; }
+
+    public List<string> Errors { get; } = [];
+
+    public ClothingCreatorPersistentData Data => ClothingCreatorPersistentData.Instance;
+
+    public string StateId => Context.CurrentState?.StateId ?? "";
+
+    public string RecipePath(string category, string id) => Path.Combine(Content.Garments, category, id + ".json");
+
+    public T State<T>()
+        where T : ClothingCreatorState
+    {
+        foreach (var state in Context.m_States!)
+        {
+            if (state is T found)
+                return found;
+        }
+        throw new InvalidOperationException(typeof(T).Name);
+    }
+
+    void OnWritten(eLogLevel level, string message)
+    {
+        if (level >= eLogLevel.Error)
+            Errors.Add(message);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Host.Step();
+    }
+
+    static Vector2 At(Component component)
+    {
+        var position = component.Owner.Position;
+        return new Vector2(position.X, position.Y);
+    }
+
+    public void Click(Component component)
+    {
+        var at = At(component);
+        InputEvents.PushMouseMove(at);
+        InputEvents.PushMouseDown(at);
+        Step();
+        InputEvents.PushMouseUp(at);
+        Step();
+    }
+
+    /// <summary>Clicks the field, empties it with Backspace and types the text a key at a time, then Enter.</summary>
+    public void Type(TextField field, string text)
+    {
+        Click(field);
+        for (var i = field.Text.Length; i > 0; i--)
+            Key(eKey.Backspace);
+        foreach (var character in text)
+        {
+            InputEvents.PushText(character.ToString());
+            Step();
+        }
+        Key(eKey.Enter);
+    }
+
+    public void Key(eKey key)
+    {
+        InputEvents.PushKeyDown(key);
+        Step();
+        InputEvents.PushKeyUp(key);
+        Step();
+    }
+
+    /// <summary>Clicks Next (or Save, or RESET) and lets the wizard move on.</summary>
+    public void Next()
+    {
+        Click(Context.NextButton!);
+        Step();
+    }
+
+    public void Back()
+    {
+        Click(Context.BackButton!);
+        Step();
+    }
+
+    /// <summary>Opens the dropdown and clicks the row of the option, scrolling the list to it first.</summary>
+    public void Choose(Dropdown dropdown, string option)
+    {
+        var index = -1;
+        for (var i = 0; i < dropdown.Options.Count; i++)
+        {
+            if (dropdown.Options[i] == option)
+                index = i;
+        }
+        if (index < 0)
+            throw new InvalidOperationException($"{option} is not an option.");
+        Click(dropdown);
+        dropdown.ScrollBy(index - dropdown.FirstVisibleOption);
+        var row = dropdown.m_List!.Owner.FindChild($"Row{index - dropdown.FirstVisibleOption}")!;
+        Click(row.Get<DropdownRow>()!);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnWritten;
+        if (!Host.HasQuit)
+            Host.Quit();
+        Catalogue.GarmentFolder = null;
+        InputEvents.Reset();
+    }
+}

@@ -1,0 +1,60 @@
+using ClothingStudio.Scenes;
+using ClothingStudio.Tester;
+using Engine.Input;
+using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
+using Pommeline.Dressup.Clothing;
+
+namespace ClothingStudio.Tests;
+
+public sealed class TesterTests
+{
+    [Fact]
+    public void Each_press_puts_on_a_random_garment_of_the_chosen_category_and_an_empty_one_warns() =>
+        FreshRun.Invoke(typeof(TesterTests), nameof(RandomGarments));
+
+    static void RandomGarments()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1600, 900);
+        InputEvents.Reset();
+        var warnings = new List<string>();
+        void Collect(eLogLevel level, string message)
+        {
+            if (level == eLogLevel.Warning)
+                warnings.Add(message);
+        }
+        Log.Written += Collect;
+        try
+        {
+            StudioWorld.Start(StudioContent.Find(null)!, Directory.CreateTempSubdirectory("clothing-tester-").FullName);
+            TesterScene.Register();
+            SceneLoader.Load(TesterScene.NAME);
+            host.Step();
+            host.Step();
+            var tester = SceneObject.Find(TesterScene.NAME)!.Get<ClothingTester>()!;
+            var character = tester.m_Character!;
+            tester.m_CategorySelect!.Value = eClothingCategory.ALL.ToList().IndexOf(eClothingCategory.HAT);
+            Assert.All(tester.CategoryClothing, garment => Assert.Equal(eClothingCategory.HAT, garment.ClothingType));
+            var worn = new HashSet<string>();
+            for (var i = 0; i < 20; i++)
+            {
+                tester.RandomEquip();
+                worn.Add(character.CharacterClothing[eClothingCategory.HAT].ID);
+            }
+            Assert.True(worn.Count > 1);
+
+            // A category the catalogue does not hold gives an empty list.
+            tester.m_CategorySelect.AddOptions([eClothingCategory.TOP.Value]);
+            tester.m_CategorySelect.Value = tester.m_CategorySelect.Options.Count - 1;
+            Assert.Empty(tester.CategoryClothing);
+            tester.RandomEquip();
+            Assert.Contains("No clothing for category!", warnings);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+            Catalogue.GarmentFolder = null;
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using ClothingStudio.Creator;
+using Engine.Canvas.Widgets;
+using Pommeline.Dressup.Clothing;
+using Tolva.Configuration.Json;
+
+namespace ClothingStudio.Tests;
+
+public sealed class WizardTests
+{
+    [Fact]
+    public void A_new_garment_keeps_its_edits_through_a_rename_and_Back_and_saves_its_subtypes_as_a_recipe_that_bakes() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(NewGarment));
+
+    [Fact]
+    public void A_failed_save_keeps_the_wizard_on_the_sticker_step_and_an_unsafe_id_writes_nothing() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(FailedSaves));
+
+    [Fact]
+    public void A_sticker_added_to_a_skirt_is_saved_on_the_skirt_piece() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(Sticker));
+
+    [Fact]
+    public void A_typed_rotation_or_scale_is_clamped_to_its_slider_and_shown_in_its_format() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(FabricInputs));
+
+    static Dictionary<string, object?> Recipe(string file) =>
+        (Dictionary<string, object?>)TolvaJson.jsonDecode(File.ReadAllText(file))!;
+
+    static void NewGarment()
+    {
+        using var run = new CreatorRun();
+        var naming = run.State<ClothingCreatorNamingState>();
+        var parts = run.State<ClothingCreatorPartSelectionState>();
+        var next = run.Context.NextButton!.Owner;
+
+        Assert.False(next.IsActive);
+        run.Type(naming.m_FileName_Load!, "BO_Aline01_09");
+        Assert.True(next.IsActive);
+        run.Type(naming.m_FileName_Save!, "x");
+        run.Type(naming.m_FileName_Save!, "");
+        Assert.False(next.IsActive);
+        run.Type(naming.m_FileName_Save!, "BO_Aline01_09");
+        run.Next();
+
+        // A new garment takes the first category at once; the author picks a skirt, its pieces, subtypes and ramp.
+        Assert.Equal(eClothingCategory.ALL[0], run.Data.ClothingCategory);
+        run.Choose(parts.m_TypeDropdown!, "SKIRT");
+        run.Choose(parts.m_SpriteDropdown!, "BO_Aline01_P10_G");
+        run.Choose(parts.m_SpriteDropdown!, "BO_Aline01_P10");
+        run.Click(run.Context.m_StateSubtitle!.Owner.Parent!.FindDescendant("Subtypes")!.Get<Button>()!);
+        var toggles = parts.m_SubtypePanel!.m_SubtypeToggles;
+        run.Click(toggles[0]);
+        run.Click(toggles[2]);
+        run.Choose(parts.m_ColorDropdown!, "DENIM");
+        Assert.Equal(["A_LINE_SKIRT", "PLEATED_SKIRT", "SKIRT"], run.Data.ClothingData.Tags["BLUEPRINT_SUBTYPE"]);
+
+        // Renamed, then Back to the naming step and on again: nothing is reloaded.
+        run.Back();
+        run.Type(naming.m_FileName_Save!, "BO_Aline01_10");
+        run.Next();
+        run.Back();
+        Assert.Equal("BO_Aline01_10", naming.m_FileName_Load!.Text);
+        run.Next();
+        Assert.Equal(eClothingCategory.SKIRT, run.Data.ClothingCategory);
+        Assert.Equal(2, run.Data.ClothingData.BlueprintPieces.Count);
+        Assert.Equal("DENIM", run.Data.ClothingData.ColorRamp.ID);
+
+        run.Next();
+        run.Next();
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
+        var saved = Recipe(run.RecipePath("SKIRT", "BO_Aline01_10"));
+        Assert.Equal("BO_Aline01_10", saved["ID"]);
+        var tags = (Dictionary<string, object?>)saved["TAGS"]!;
+        Assert.Equal(
+            ["A_LINE_SKIRT", "PLEATED_SKIRT", "SKIRT"],
+            ((List<object?>)tags["BLUEPRINT_SUBTYPE"]!).Cast<string>()
+        );
+        Assert.Equal("None", ((Dictionary<string, object?>)saved["PATTERN_KEY"]!)["ID"]);
+        Assert.False(File.Exists(run.RecipePath("SKIRT", "BO_Aline01_09")));
+        Assert.Empty(run.Errors);
+
+        // RESET leaves an empty garment and the naming step with empty fields.
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
+        Assert.Equal("", naming.m_FileName_Load!.Text);
+        Assert.Equal("", run.Data.ClothingId);
+    }
+
+    static void FailedSaves()
+    {
+        using var run = new CreatorRun();
+        var naming = run.State<ClothingCreatorNamingState>();
+        var file = run.RecipePath("SKIRT", "BO_Aline01_01");
+        var before = File.ReadAllText(file);
+        File.SetAttributes(file, FileAttributes.ReadOnly);
+        run.Type(naming.m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var stickers = run.State<ClothingCreatorStickerSelectionState>();
+        run.Click(stickers.m_AddStickerButton!);
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.STICKER_SELECTION_STATE.Value, run.StateId);
+        Assert.Single(run.Data.StickerManager!.ActiveStickers);
+        Assert.Contains(run.Errors, error => error.Contains(file, StringComparison.Ordinal));
+        File.SetAttributes(file, FileAttributes.Normal);
+        Assert.Equal(before, File.ReadAllText(file));
+        run.Errors.Clear();
+
+        // Once it can be written, the same Save goes through with the sticker.
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
+        Assert.Single((List<object?>)Recipe(file)["DECORATION_KEY"]!);
+        run.Next();
+
+        // A recipe whose id would lead out of the garments folder is loaded but never saved.
+        var outside = Path.Combine(run.Content.Garments, "SKIRT", "Escape.json");
+        var table = Recipe(file);
+        table["ID"] = "../../Escape";
+        File.WriteAllText(outside, TolvaJson.jsonEncode(table, humanReadable: true));
+        run.Type(naming.m_FileName_Load!, "Escape");
+        Assert.Equal("../../Escape", run.Data.ClothingId);
+        run.Next();
+        run.Next();
+        run.Next();
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.STICKER_SELECTION_STATE.Value, run.StateId);
+        Assert.Contains(run.Errors, error => error.Contains("../../Escape", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(run.Folder, "Escape.json")));
+        Assert.False(File.Exists(Path.Combine(run.Content.Folder, "Escape.json")));
+    }
+
+    static void Sticker()
+    {
+        using var run = new CreatorRun();
+        var naming = run.State<ClothingCreatorNamingState>();
+        run.Type(naming.m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var stickers = run.State<ClothingCreatorStickerSelectionState>();
+        run.Choose(stickers.m_StickerDropdown!, "Heart");
+        run.Click(stickers.m_AddStickerButton!);
+        run.Next();
+        var decorations = (List<object?>)Recipe(run.RecipePath("SKIRT", "BO_Aline01_01"))["DECORATION_KEY"]!;
+        var heart = (Dictionary<string, object?>)Assert.Single(decorations)!;
+        Assert.Equal("Heart", heart["ID"]);
+        Assert.Equal("BO_Aline01_P10_G", heart["ANCHOR_NAME"]);
+        Assert.Empty(run.Errors);
+    }
+
+    static void FabricInputs()
+    {
+        using var run = new CreatorRun();
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        var fabric = run.State<ClothingCreatorFabricSelectionState>();
+        Assert.Equal("Denim", run.Data.FabricData.ID);
+
+        run.Type(fabric.m_RotationInput!, "720");
+        Assert.Equal(180f, fabric.m_RotationSlider!.Value);
+        Assert.Equal("180", fabric.m_RotationInput!.Text);
+        Assert.Equal(180f, run.Data.FabricData.EulerAngles.Z);
+        run.Type(fabric.m_RotationInput!, "abc");
+        Assert.Equal("180", fabric.m_RotationInput!.Text);
+        run.Type(fabric.m_ScaleInput!, "0.25");
+        Assert.Equal(".25", fabric.m_ScaleInput!.Text);
+        Assert.Equal(new Vector3(0.25f, 0.25f, 1f), run.Data.FabricData.Scale);
+
+        // Another pattern keeps the colour, rotation and scale; the step's edits survive going Back and on.
+        run.Choose(fabric.m_FabricDropdown!, "Dots");
+        run.Back();
+        run.Next();
+        Assert.Equal("Dots", run.Data.FabricData.ID);
+        Assert.Equal("ICE", run.Data.FabricData.ColorRamp.ID);
+        Assert.Equal(180f, run.Data.FabricData.EulerAngles.Z);
+        Assert.Equal(0.25f, fabric.m_ScaleSlider!.Value);
+        Assert.Empty(run.Errors);
+    }
+}

@@ -1,0 +1,31 @@
+using ClothingStudio.Tester;
+using Engine.Scenes.Loading;
+using static ClothingStudio.Scenes.StudioCanvas;
+
+namespace ClothingStudio.Scenes;
+
+/// <summary>The clothing tester at 1600 by 900: the category and its buttons at the top left, the character in the middle.</summary>
+static class TesterScene
+{
+    public const string NAME = "ClothingTester";
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        StudioWorld.AddCamera(root);
+        var character = StudioWorld.AddCharacter(root, new Vector3(0f, -330f, 0f));
+        var canvas = Screen(root).Owner;
+        Panel(canvas, "Panel", 0f, 0f, 1600f, 84f, PANEL);
+        var lists = Group(canvas, "Lists");
+        Words(canvas, "CategoryLabel", 24f, 22f, 120f, 40f, "Category");
+        var category = Choice(canvas, lists, "Category", 144f, 22f, 260f, rows: 19);
+        var (random, _) = Action(canvas, "Random Garment", 430f, 20f, 220f);
+        var (refresh, _) = Action(canvas, "Refresh Character", 670f, 20f, 220f);
+        lists.SetAsLastSibling();
+        var tester = root.Add(new ClothingTester { m_Character = character, m_CategorySelect = category });
+        random.Clicked += tester.RandomEquip;
+        refresh.Clicked += tester.RefreshCharacter;
+    }
+}

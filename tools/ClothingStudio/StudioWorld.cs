@@ -1,0 +1,47 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Stickers;
+using Pommeline.Dressup.Clothing;
+using Tolva.Foundation.Constants;
+
+namespace ClothingStudio;
+
+/// <summary>
+/// What the studio's screens stand on, without the game's screen flow: a throw-away data folder, the baked
+/// content, the recipes of the source content, the sticker mask pool, a camera and a character from the pool.
+/// </summary>
+static class StudioWorld
+{
+    public static readonly int WORLD_LAYER = Layers.Index(LayerConstants.DEFAULT);
+    static readonly Color BACKGROUND = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>
+    /// Points the engine at the baked content and the recipes at the content's garments; with a folder, the data
+    /// folder is that one (a window's run has it from its command line already).
+    /// </summary>
+    public static void Start(StudioContent content, string? dataFolder)
+    {
+        if (dataFolder is not null)
+            DataFolder.Override(dataFolder);
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        Catalogue.GarmentFolder = content.Garments;
+    }
+
+    public static Camera AddCamera(SceneObject root)
+    {
+        var holder = root.Child("MainCamera", new Vector3(0f, 0f, Projections.CAMERA_Z));
+        holder.Tag = Camera.MAIN_TAG;
+        return holder.Add(new Camera { m_ClearColor = BACKGROUND });
+    }
+
+    /// <summary>The sticker mask pool, and a character of the pool standing at the point in its underwear.</summary>
+    public static CharacterPartCache AddCharacter(SceneObject root, Vector3 feet)
+    {
+        StickerMaskPoolTemplate.Template.Clone(root);
+        var stand = root.Child("Character", feet);
+        var character = CharacterTemplate.Create(stand)!;
+        return character.PartCache!;
+    }
+}
