@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Hosting;
 
 namespace Engine.Storage;
 
@@ -18,7 +19,8 @@ public static class Files
 
     /// <summary>
     /// Writes the whole file through a temporary file in the same folder, flushed to disk and then renamed over
-    /// the old one. With <paramref name="keepBackup"/> the previous file is first copied to the backup path.
+    /// the old one. With <paramref name="keepBackup"/> the previous file is first copied to the backup path; a
+    /// backup that cannot be refreshed is only warned about, the new file is put in place all the same.
     /// </summary>
     /// <exception cref="IOException">The write failed; the file at <paramref name="path"/> is as it was.</exception>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
@@ -33,7 +35,7 @@ public static class Files
                 fileSystem.FlushToDisk(stream);
             }
             if (keepBackup && fileSystem.Exists(path))
-                fileSystem.Copy(path, BackupPath(path));
+                RefreshBackup(fileSystem, path);
             fileSystem.Move(temporary, path);
         }
         catch (IOException)
@@ -94,6 +96,22 @@ public static class Files
     }
 
     public static string BackupPath(string path) => path + BACKUP_SUFFIX;
+
+    // The backup only guards against a damaged file; losing the new data over it would lose what it guards.
+    static void RefreshBackup(IFileSystem fileSystem, string path)
+    {
+        var backup = BackupPath(path);
+        try
+        {
+            fileSystem.Copy(path, backup);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(
+                $"The backup {backup} could not be refreshed ({exception.Message}); {path} is saved without it."
+            );
+        }
+    }
 
     static void TryDelete(IFileSystem fileSystem, string path)
     {
