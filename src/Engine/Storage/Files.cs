@@ -84,14 +84,27 @@ public static class Files
     /// </summary>
     public static string SetAside(string path, string label = "broken")
     {
+        var aside = FreeName(path, label);
+        // Free just now; the folder is ours, so no other writer can take the name meanwhile.
+        System.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Copies a file that stays in use to a free name beside it, as <see cref="SetAside"/> would, and answers that name.</summary>
+    public static string CopyAside(string path, string label = "broken")
+    {
+        var aside = FreeName(path, label);
+        System.Copy(path, aside);
+        return aside;
+    }
+
+    static string FreeName(string path, string label)
+    {
         for (var number = 1; ; number++)
         {
             var aside = $"{path}.{label}-{number}";
-            if (System.Exists(aside))
-                continue;
-            // Checked just above; the folder is ours, so no other writer can take the name meanwhile.
-            System.Move(path, aside);
-            return aside;
+            if (!System.Exists(aside))
+                return aside;
         }
     }
 
