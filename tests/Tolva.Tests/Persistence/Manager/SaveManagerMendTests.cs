@@ -224,7 +224,12 @@ public sealed class SaveManagerMendTests : FreshStartTest
         Files.System = new FaultyFileSystem(1);
         var manager = Start(world, "gems");
         Files.System = LocalFileSystem.Instance;
-        Assert.Single(world.Warnings, line => line.Contains("SAVE_FILE_READ_EXCEPTION", StringComparison.Ordinal));
+        var report = Assert.Single(
+            world.Warnings,
+            line => line.Contains("SAVE_FILE_READ_EXCEPTION", StringComparison.Ordinal)
+        );
+        // One sentence with its causes; no stack trace.
+        Assert.DoesNotContain("   at ", report, StringComparison.Ordinal);
         manager.Save();
         Assert.True(File.Exists(SaveWorld.BackupPath(folder)));
         return manager.Load("gems", -1);
