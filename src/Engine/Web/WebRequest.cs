@@ -71,6 +71,12 @@ public sealed partial class WebRequest : IDisposable
     /// <summary>When set, a successful response's body streams into this file instead of memory.</summary>
     public string? DownloadPath { get; set; }
 
+    /// <summary>
+    /// The largest body taken, in bytes; a larger one fails the request before it is read whole. Zero or less for
+    /// no limit.
+    /// </summary>
+    public long MaxResponseBytes { get; set; }
+
     /// <summary>How long the whole request may take, answer included. Positive, or infinite for none.</summary>
     public TimeSpan Timeout
     {
