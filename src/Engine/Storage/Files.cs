@@ -13,6 +13,7 @@ public static class Files
     public const string TEMPORARY_SUFFIX = ".tmp";
 
     static readonly UTF8Encoding m_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly HashSet<string> m_StaleBackups = new(StringComparer.Ordinal);
 
     /// <summary>The file system written to; tests swap in one that fails on purpose.</summary>
     public static IFileSystem System { get; set; } = LocalFileSystem.Instance;
@@ -117,12 +118,19 @@ public static class Files
         try
         {
             fileSystem.Copy(path, backup);
+            lock (m_StaleBackups)
+                m_StaleBackups.Remove(backup);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(
-                $"The backup {backup} could not be refreshed ({exception.Message}); {path} is saved without it."
-            );
+            // The file is saved at every change; one line until the backup can be written again is enough.
+            bool first;
+            lock (m_StaleBackups)
+                first = m_StaleBackups.Add(backup);
+            if (first)
+                Log.Warning(
+                    $"The backup {backup} could not be refreshed ({exception.Message}); {path} is saved without it."
+                );
         }
     }
 

@@ -68,6 +68,7 @@ public sealed class FilesTests : IDisposable
         try
         {
             Files.WriteAtomically(path, "second", keepBackup: true);
+            Files.WriteAtomically(path, "second", keepBackup: true);
         }
         finally
         {
@@ -76,7 +77,7 @@ public sealed class FilesTests : IDisposable
 
         Assert.Equal("second", File.ReadAllText(path));
         Assert.False(File.Exists(path + Files.TEMPORARY_SUFFIX));
-        Assert.Contains(warnings, line => line.Contains(Files.BackupPath(path), StringComparison.Ordinal));
+        Assert.Single(warnings, line => line.Contains(Files.BackupPath(path), StringComparison.Ordinal));
     }
 
     [Fact]
