@@ -1,15 +1,14 @@
 using App;
 using Desktop.Hosting;
 using Desktop.Plugins;
-using Engine.Rendering.Shaders;
-using Engine.Resources.Baked;
+using Pommeline.Core.Startup;
 using Pommeline.Scenes;
 using Tolva.Debugging;
 
 return DesktopLaunch.Run(
     args,
     "Pommeline",
-    MissingContent,
+    BakedContent.Missing,
     host =>
     {
         // The splash draws from the kit's pages first: they decode on workers while the game starts.
@@ -23,10 +22,3 @@ return DesktopLaunch.Run(
         host.Launch();
     }
 );
-
-static string? MissingContent()
-{
-    if (Shader.Find(KitArt.SHADER) is null)
-        return "shaders";
-    return Resources.Load<AtlasFile>(KitArt.ATLAS) is null ? "the kit art" : null;
-}

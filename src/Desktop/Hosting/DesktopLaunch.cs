@@ -90,9 +90,11 @@ public static class DesktopLaunch
         }
     }
 
+    // Libraries print their own lines to the console while the window opens; a blank line before the game's
+    // sentence, written last, sets it apart from them.
     static int Fail(string sentence, int code)
     {
-        Console.Error.WriteLine(sentence);
+        Console.Error.Write($"{Environment.NewLine}{sentence}{Environment.NewLine}");
         return code;
     }
 }

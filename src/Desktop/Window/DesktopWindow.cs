@@ -112,7 +112,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         // The window raises quit itself, after a pause, for SIGINT and SIGTERM alike.
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new DisplayUnavailableException(DisplayUnavailableException.NO_DISPLAY, SDL_GetError() ?? "");
+            throw DisplayUnavailableException.VideoStartFailed(SDL_GetError());
 
         float aspect;
         int width,

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Hosting;
 
 namespace Engine.Storage;
 
@@ -12,13 +13,15 @@ public static class Files
     public const string TEMPORARY_SUFFIX = ".tmp";
 
     static readonly UTF8Encoding m_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly HashSet<string> m_StaleBackups = new(StringComparer.Ordinal);
 
     /// <summary>The file system written to; tests swap in one that fails on purpose.</summary>
     public static IFileSystem System { get; set; } = LocalFileSystem.Instance;
 
     /// <summary>
     /// Writes the whole file through a temporary file in the same folder, flushed to disk and then renamed over
-    /// the old one. With <paramref name="keepBackup"/> the previous file is first copied to the backup path.
+    /// the old one. With <paramref name="keepBackup"/> the previous file is first copied to the backup path; a
+    /// backup that cannot be refreshed is only warned about, the new file is put in place all the same.
     /// </summary>
     /// <exception cref="IOException">The write failed; the file at <paramref name="path"/> is as it was.</exception>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false)
@@ -33,7 +36,7 @@ public static class Files
                 fileSystem.FlushToDisk(stream);
             }
             if (keepBackup && fileSystem.Exists(path))
-                fileSystem.Copy(path, BackupPath(path));
+                RefreshBackup(fileSystem, path);
             fileSystem.Move(temporary, path);
         }
         catch (IOException)
@@ -88,18 +91,54 @@ public static class Files
     /// </summary>
     public static string SetAside(string path, string label = "broken")
     {
+        var aside = FreeName(path, label);
+        // Free just now; the folder is ours, so no other writer can take the name meanwhile.
+        System.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Copies a file that stays in use to a free name beside it, as <see cref="SetAside"/> would, and answers that name.</summary>
+    public static string CopyAside(string path, string label = "broken")
+    {
+        var aside = FreeName(path, label);
+        System.Copy(path, aside);
+        return aside;
+    }
+
+    static string FreeName(string path, string label)
+    {
         for (var number = 1; ; number++)
         {
             var aside = $"{path}.{label}-{number}";
-            if (System.Exists(aside))
-                continue;
-            // Checked just above; the folder is ours, so no other writer can take the name meanwhile.
-            System.Move(path, aside);
-            return aside;
+            if (!System.Exists(aside))
+                return aside;
         }
     }
 
     public static string BackupPath(string path) => path + BACKUP_SUFFIX;
+
+    // The backup only guards against a damaged file; losing the new data over it would lose what it guards.
+    static void RefreshBackup(IFileSystem fileSystem, string path)
+    {
+        var backup = BackupPath(path);
+        try
+        {
+            fileSystem.Copy(path, backup);
+            lock (m_StaleBackups)
+                m_StaleBackups.Remove(backup);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The file is saved at every change; one line until the backup can be written again is enough.
+            bool first;
+            lock (m_StaleBackups)
+                first = m_StaleBackups.Add(backup);
+            if (first)
+                Log.Warning(
+                    $"The backup {backup} could not be refreshed ({exception.Message}); {path} is saved without it."
+                );
+        }
+    }
 
     static void TryDelete(IFileSystem fileSystem, string path)
     {

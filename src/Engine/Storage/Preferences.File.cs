@@ -13,6 +13,60 @@ public static partial class Preferences
 
     static readonly JsonWriterOptions m_WriterOptions = new() { Indented = true };
 
+    /// <summary>
+    /// The text that the backup holds under the key, for a record of the loaded file that its reader found
+    /// damaged; none when the backup is missing, unreadable or holds no text there.
+    /// </summary>
+    public static string? BackupString(string key)
+    {
+        EnsureLoaded();
+        var backup = Files.BackupPath(FilePath);
+        if (!File.Exists(backup))
+            return null;
+        var entries = new Dictionary<string, sEntry>(StringComparer.Ordinal);
+        try
+        {
+            Parse(File.ReadAllBytes(backup), entries);
+        }
+        catch (Exception exception)
+            when (exception
+                    is IOException
+                        or UnauthorizedAccessException
+                        or JsonException
+                        or FormatException
+                        or InvalidOperationException
+            )
+        {
+            return null;
+        }
+        return entries.TryGetValue(key, out var entry) && entry.Type == ePreferenceType.String ? entry.Text : null;
+    }
+
+    /// <summary>
+    /// Says that a record of the loaded file did not read. A copy of the file is kept aside for a look later, and
+    /// the backup is no longer refreshed in this run, so that it keeps the record as it was last read whole.
+    /// </summary>
+    public static void ReportDamagedRecord(string key)
+    {
+        EnsureLoaded();
+        if (!m_LoadedClean)
+            return;
+        m_LoadedClean = false;
+        var path = FilePath;
+        if (!File.Exists(path))
+            return;
+        string aside;
+        try
+        {
+            aside = Files.CopyAside(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            aside = $"nowhere (no copy could be made: {exception.Message})";
+        }
+        Log.Warning($"The preferences file {path} holds a damaged record \"{key}\"; the file is kept as {aside}.");
+    }
+
     static void Load()
     {
         var path = FilePath;
@@ -41,7 +95,7 @@ public static partial class Preferences
         m_Entries.Clear();
         try
         {
-            Parse(bytes);
+            Parse(bytes, m_Entries);
             return true;
         }
         catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
@@ -65,7 +119,7 @@ public static partial class Preferences
         }
     }
 
-    static void Parse(byte[] bytes)
+    static void Parse(byte[] bytes, Dictionary<string, sEntry> into)
     {
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
@@ -76,7 +130,7 @@ public static partial class Preferences
         if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
             throw new FormatException("there are no entries");
         foreach (var property in entries.EnumerateObject())
-            m_Entries[property.Name] = ParseEntry(property);
+            into[property.Name] = ParseEntry(property);
     }
 
     static sEntry ParseEntry(JsonProperty property)

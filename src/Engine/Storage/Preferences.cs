@@ -18,6 +18,7 @@ public static partial class Preferences
     static bool m_Loaded;
     static bool m_Changed;
     static bool m_LastWriteFailed;
+    static bool m_LoadedClean = true;
 
     // Progress is on disk by the end of the frame that changed it, and after quit's last frame stage.
     static Preferences() => Host.AddStage(eFrameStage.EndOfFrame, FlushIfChanged, system: true);
@@ -104,7 +105,7 @@ public static partial class Preferences
         try
         {
             Directory.CreateDirectory(Folder);
-            Files.WriteAtomically(FilePath, Serialize(), keepBackup: true);
+            Files.WriteAtomically(FilePath, Serialize(), keepBackup: m_LoadedClean);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -139,6 +140,7 @@ public static partial class Preferences
         m_Entries.Clear();
         m_Changed = false;
         m_LastWriteFailed = false;
+        m_LoadedClean = true;
         m_Loaded = false;
         EnsureLoaded();
     }

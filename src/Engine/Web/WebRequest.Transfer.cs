@@ -88,6 +88,8 @@ public sealed partial class WebRequest
             var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : null;
             if (Method == HEAD)
                 return new sOutcome(status, false, error, headers, null);
+            if (MaxResponseBytes > 0 && response.Content.Headers.ContentLength > MaxResponseBytes)
+                throw new TooLargeException(MaxResponseBytes);
             await using var body = await response.Content.ReadAsStreamAsync(m_Cancel.Token);
             if (DownloadHandler is { } handler)
             {
@@ -160,6 +162,8 @@ public sealed partial class WebRequest
         int read;
         while ((read = await source.ReadAsync(buffer, m_Cancel.Token)) > 0)
         {
+            if (MaxResponseBytes > 0 && Interlocked.Read(ref m_Received) + read > MaxResponseBytes)
+                throw new TooLargeException(MaxResponseBytes);
             await destination.WriteAsync(buffer.AsMemory(0, read), m_Cancel.Token);
             Interlocked.Add(ref m_Received, read);
         }
@@ -228,6 +232,10 @@ public sealed partial class WebRequest
             HttpRequestException { InnerException: { } inner } => $"{exception.Message} {inner.Message}",
             _ => exception.Message,
         };
+
+    // A reply past the request's limit; only its message leaves the transfer, as the request's error.
+    sealed class TooLargeException(long limit)
+        : IOException($"The reply is larger than the {limit} bytes this request takes, so it was refused.");
 
     static Dictionary<string, string> ReadHeaders(HttpResponseMessage response)
     {

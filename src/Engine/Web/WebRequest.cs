@@ -81,6 +81,12 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
     /// </summary>
     public bool Decompress { get; set; } = true;
 
+    /// <summary>
+    /// The largest body taken, in bytes; a larger one fails the request before it is read whole. Zero or less for
+    /// no limit.
+    /// </summary>
+    public long MaxResponseBytes { get; set; }
+
     /// <summary>How long the whole request may take, answer included. Positive, or infinite for none.</summary>
     public TimeSpan Timeout
     {

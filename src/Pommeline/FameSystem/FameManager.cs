@@ -130,16 +130,17 @@ public sealed partial class FameManager : Singleton<FameManager>
     {
         m_Configuration = FameConfiguration.Fetch();
         m_FameProgression = new FameProgression();
-        var text = SaveManager.Instance.Load(SAVE_KEY, "");
-        if (!string.IsNullOrEmpty(text))
-        {
-            if (TolvaJson.jsonDecode(text) is Dictionary<string, object?> table)
-                Read(table);
-            else
-                Detolva.LogWarning(DEBUG_TAG, "The saved fame is damaged and starts again from 0.");
-        }
+        if (SaveManager.Instance.LoadRecord(SAVE_KEY, ReadableTable) is { } table)
+            Read(table);
         UpdateRanks();
     }
+
+    // A total that does not read counts as a damaged record, so that the backup's total is tried before 0.
+    static Dictionary<string, object?>? ReadableTable(string text) =>
+        TolvaJson.jsonDecode(text) is Dictionary<string, object?> table
+        && (!table.ContainsKey(PROGRESSION_KEY) || table.TryGetValue<int>(PROGRESSION_KEY, out var fame) && fame >= 0)
+            ? table
+            : null;
 
     void Read(Dictionary<string, object?> table)
     {

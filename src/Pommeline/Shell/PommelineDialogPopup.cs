@@ -7,7 +7,8 @@ namespace Pommeline.Shell;
 
 /// <summary>
 /// The game-styled notification: a title, a message and one confirm button over the screen. Every way out (the
-/// confirm button, the close button, a tap anywhere around the panel) confirms it, so its close callback always runs.
+/// confirm button, the close button, a tap anywhere around the panel, the back arrow) confirms it, so its close
+/// callback always runs.
 /// </summary>
 public class PommelineDialogPopup : View
 {
@@ -44,6 +45,17 @@ public class PommelineDialogPopup : View
         onClose?.Invoke();
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.TriggerAction(FlowManager.FLOW_ACTION_CLOSE);
+    }
+
+    // The top bar's back arrow and the back key close the view through the flow, not through one of its buttons;
+    // the close callback runs all the same, or whoever waits on it would wait for ever.
+    public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        Subscribe(false);
+        var onClose = m_OnClose;
+        m_OnClose = null;
+        onClose?.Invoke();
+        base.CloseView(parameters);
     }
 
     void Subscribe(bool on)

@@ -1,4 +1,5 @@
 using Desktop.Tests.Graphics;
+using Desktop.Window;
 using SDL;
 using static SDL.SDL3;
 
@@ -6,6 +7,18 @@ namespace Desktop.Tests.Window;
 
 public class DesktopWindowTests
 {
+    [Theory]
+    // What the video system says on an X server of 8-bit colour, and on none.
+    [InlineData("Palettized video modes are no longer supported", DisplayUnavailableException.UNSUPPORTED_COLOUR_DEPTH)]
+    [InlineData("x11 not available", DisplayUnavailableException.NO_DISPLAY)]
+    [InlineData(null, DisplayUnavailableException.NO_DISPLAY)]
+    public void A_video_start_failure_is_told_by_its_cause(string? said, string sentence)
+    {
+        var failure = DisplayUnavailableException.VideoStartFailed(said);
+        Assert.Equal(sentence, failure.Message);
+        Assert.Equal(said ?? "", failure.Detail);
+    }
+
     [Fact]
     public unsafe void System_events_become_pause_focus_and_a_single_quit_after_the_pause()
     {

@@ -47,6 +47,39 @@ public sealed class FilesTests : IDisposable
         Assert.False(File.Exists(path + Files.TEMPORARY_SUFFIX));
     }
 
+    [Theory]
+    [InlineData("a folder holds the backup's name")]
+    [InlineData("the backup cannot be written")]
+    public void A_backup_that_cannot_be_refreshed_never_stops_the_save(string fault)
+    {
+        var path = m_Folder.File("save.txt");
+        Files.WriteAtomically(path, "first", keepBackup: true);
+        if (fault.StartsWith("a folder", StringComparison.Ordinal))
+            Directory.CreateDirectory(Files.BackupPath(path));
+        else
+            Files.System = new FailingCopy();
+        var warnings = new List<string>();
+        void OnWritten(Engine.Hosting.eLogLevel level, string message)
+        {
+            if (level == Engine.Hosting.eLogLevel.Warning)
+                warnings.Add(message);
+        }
+        Engine.Hosting.Log.Written += OnWritten;
+        try
+        {
+            Files.WriteAtomically(path, "second", keepBackup: true);
+            Files.WriteAtomically(path, "second", keepBackup: true);
+        }
+        finally
+        {
+            Engine.Hosting.Log.Written -= OnWritten;
+        }
+
+        Assert.Equal("second", File.ReadAllText(path));
+        Assert.False(File.Exists(path + Files.TEMPORARY_SUFFIX));
+        Assert.Single(warnings, line => line.Contains(Files.BackupPath(path), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Append_adds_to_the_end_and_set_aside_never_reuses_a_name()
     {
@@ -63,6 +96,27 @@ public sealed class FilesTests : IDisposable
         Assert.Equal("ab", File.ReadAllText(first));
         Assert.Equal("c", File.ReadAllText(second));
         Assert.False(File.Exists(path));
+    }
+
+    sealed class FailingCopy : IFileSystem
+    {
+        readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
+
+        public Stream Create(string path) => m_Inner.Create(path);
+
+        public Stream OpenAppend(string path) => m_Inner.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Inner.Write(stream, bytes);
+
+        public void FlushToDisk(Stream stream) => m_Inner.FlushToDisk(stream);
+
+        public void Copy(string source, string destination) => throw new UnauthorizedAccessException("read-only");
+
+        public void Move(string source, string destination) => m_Inner.Move(source, destination);
+
+        public void Delete(string path) => m_Inner.Delete(path);
+
+        public bool Exists(string path) => m_Inner.Exists(path);
     }
 
     sealed class FailingMove : IFileSystem

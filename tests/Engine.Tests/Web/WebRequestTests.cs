@@ -143,6 +143,32 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public void A_reply_past_the_limit_fails_with_its_reason_whether_or_not_its_length_is_told()
+    {
+        var payload = new byte[3_000_000];
+        using var server = new LoopbackServer(async context =>
+        {
+            if (context.Request.Url!.AbsolutePath == "/told")
+                context.Response.ContentLength64 = payload.Length;
+            else
+                context.Response.SendChunked = true;
+            await context.Response.OutputStream.WriteAsync(payload);
+        });
+
+        WebRequest Limited(string path, long limit) =>
+            Pump(new WebRequest(server.Url(path)) { MaxResponseBytes = limit }.Send());
+
+        foreach (var path in (string[])["told", "streamed"])
+        {
+            var refused = Limited(path, 1_000_000);
+            Assert.True(refused.IsNetworkError, path);
+            Assert.Contains("larger than the 1000000 bytes", refused.Error, StringComparison.Ordinal);
+            Assert.Empty(refused.Bytes);
+            Assert.Equal(payload.Length, Limited(path, payload.Length).Bytes.Length);
+        }
+    }
+
+    [Fact]
     public void A_download_streams_to_its_file_and_a_failed_one_leaves_no_file()
     {
         var payload = new byte[3_000_000];

@@ -103,6 +103,41 @@ public sealed class SavedProgressTests : IDisposable
         );
     }
 
+    [Theory]
+    [InlineData(RequestManager.SAVE_KEY_REQUESTS)]
+    [InlineData(FameManager.SAVE_KEY)]
+    public void A_damaged_record_is_taken_from_the_backup_and_the_backup_keeps_it(string key)
+    {
+        var before = (string)Run(nameof(ServeFirstClient))!;
+        var path = Path.Combine(m_Folder, Engine.Storage.Preferences.FILE_NAME);
+        var backup = Engine.Storage.Files.BackupPath(path);
+        File.Copy(path, backup, overwrite: true);
+        var intact = File.ReadAllText(path);
+        // One character inside the record's text: the file still parses, the record does not.
+        var document = System.Text.Json.Nodes.JsonNode.Parse(intact)!;
+        var record = document["entries"]![key]!["string"]!;
+        record.ReplaceWith(record.GetValue<string>().Replace(":", ";", StringComparison.Ordinal));
+        Engine.Storage.Files.WriteAtomically(path, document.ToJsonString());
+
+        Assert.Equal(before, Run(nameof(DescribeRecovered)));
+
+        Assert.True(File.Exists(path + ".broken-1"));
+        Assert.Equal(intact, File.ReadAllText(backup));
+        Assert.Equal(before, Run(nameof(Describe)));
+    }
+
+    static string DescribeRecovered(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        SaveManager.PrewarmInstance();
+        var summary = Summary();
+        RequestManager.Instance.Save();
+        world.Host.Step();
+        Assert.Empty(world.Errors);
+        Assert.Contains(world.Warnings, line => line.Contains("read from the backup", StringComparison.Ordinal));
+        return summary;
+    }
+
     [Fact]
     public void Damaged_records_are_logged_and_repaired_and_the_rest_of_the_progress_stays()
     {
@@ -147,7 +182,7 @@ public sealed class SavedProgressTests : IDisposable
                 "rank 2",
                 "rank 3",
                 "served client",
-                "fame is damaged",
+                "FAME_PROGRESSION\" is damaged",
                 "progression is damaged",
                 "colour part GLOW",
             }

@@ -228,6 +228,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     [InlineData("ConfirmButton")]
     [InlineData("CloseButton")]
     [InlineData("around")]
+    // The top bar stays over the popup, and its back arrow closes the view through the flow.
+    [InlineData("flow")]
     public void Every_way_out_of_the_brand_popup_confirms_it_once_and_gives_the_menu_back(string way)
     {
         var manager = ToBoutique();
@@ -242,7 +244,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         // The back key leaves it alone: the caller waits on its callback.
         PressBack();
         Assert.IsType<PommelineDialogPopup>(manager.CurrentView);
-        if (way == "around")
+        if (way == "flow")
+            manager.TriggerAction(FlowManager.FLOW_ACTION_CLOSE);
+        else if (way == "around")
         {
             InputEvents.PushMouseDown(new Vector2(20, 20));
             InputEvents.PushMouseUp(new Vector2(20, 20));

@@ -58,6 +58,40 @@ public sealed class TelemetryStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_keeps_the_analytics_properties_in_memory_with_one_plain_line() =>
+        Assert.Equal(2d, Run(nameof(KeepPropertiesOnAFullDisk)));
+
+    static double KeepPropertiesOnAFullDisk(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        var client = new LocalAnalyticsClient();
+        client.Initialize("key", null);
+        Files.System = new FaultyFileSystem(1);
+        try
+        {
+            client.AddUserProperty("CLIENTS", 1);
+            client.AddUserProperty("CLIENTS", 1);
+        }
+        finally
+        {
+            Files.System = LocalFileSystem.Instance;
+        }
+        var line = Assert.Single(world.Warnings);
+        Assert.Contains("could not be kept", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n", line, StringComparison.Ordinal);
+        Assert.Empty(world.Errors);
+        client.AddUserProperty("CLIENTS", 0);
+        var kept =
+            (Dictionary<string, object?>)
+                TolvaJson.jsonDecode(
+                    File.ReadAllText(
+                        Path.Combine(LocalAnalyticsClient.Folder, LocalAnalyticsClient.PROPERTIES_FILE_NAME)
+                    )
+                )!;
+        return (double)kept["CLIENTS"]!;
+    }
+
+    [Fact]
     public void The_start_up_queue_keeps_twenty_one_events_and_drops_the_rest()
     {
         Assert.Equal(21, Run(nameof(QueueMany)));

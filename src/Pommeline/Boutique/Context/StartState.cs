@@ -12,6 +12,8 @@ public class StartState : BoutiqueState
     public const string NO_MEMORY_LOCALIZATION_KEY = "NOMEMORY_POPUP";
     const long BYTES_PER_MEGABYTE = 1_048_576;
 
+    static bool m_LowSpaceTold;
+
     public override void OnBegin()
     {
         base.OnBegin();
@@ -19,8 +21,12 @@ public class StartState : BoutiqueState
             m_BoutiqueContext.CameraController.ToggleTouches(false);
         if (m_BoutiqueContext.IsAlive())
             m_BoutiqueContext.PayoffUpgrade = m_BoutiqueContext.GetNextUpgrade();
-        if (Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE <= MIN_AVAILABLE_DISK_SPACE_MB)
+        // Told once a run: the pictures are not kept, but every client still comes.
+        if (!m_LowSpaceTold && Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE <= MIN_AVAILABLE_DISK_SPACE_MB)
+        {
+            m_LowSpaceTold = true;
             TriggerLowDiskSpacePopup();
+        }
         else
             IsDone = true;
     }

@@ -51,14 +51,12 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     protected override void Initialize()
     {
         base.Initialize();
-        var text = SaveManager.Instance.Load(SAVE_KEY_REQUESTS, "");
-        if (string.IsNullOrEmpty(text))
+        var table = SaveManager.Instance.LoadRecord(
+            SAVE_KEY_REQUESTS,
+            static text => TolvaJson.jsonDecode(text) as Dictionary<string, object?>
+        );
+        if (table is null)
             return;
-        if (TolvaJson.jsonDecode(text) is not Dictionary<string, object?> table)
-        {
-            Detolva.LogWarning(DEBUG_TAG, "The saved clients are damaged; the boutique starts with new ones.");
-            return;
-        }
         Deserialize(table, RequestData.VersionOf(table));
     }
 

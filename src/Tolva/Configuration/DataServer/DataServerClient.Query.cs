@@ -85,7 +85,9 @@ public sealed partial class DataServerClient
     {
         m_WaitingForRequests++;
         m_TimeoutTime = FrameTime.Time + REQUEST_TIMEOUT;
-        var web = WebRequest.Get(address).Send();
+        var web = WebRequest.Get(address);
+        web.MaxResponseBytes = MAX_REPLY_BYTES;
+        web.Send();
         yield return Wait.Until(() => web.IsDone);
         // A late answer after a time-out must not push the count below zero, or later queries never time out.
         m_WaitingForRequests = Math.Max(0, m_WaitingForRequests - 1);

@@ -19,6 +19,12 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     public const float BATCH_TIME = 1.0f;
     public const int BATCH_REQUEST_SIZE = 200;
     public const float REQUEST_TIMEOUT = 10.0f;
+
+    /// <summary>
+    /// The largest reply taken: a batch of documents is some kilobytes each, so anything past this is refused
+    /// before it is read whole and parsed on the main thread.
+    /// </summary>
+    public const long MAX_REPLY_BYTES = 8L << 20;
     public const string GOOGLEPLAY_PLATFORM_NAME = "GooglePlay";
     public const string DATA_SERVER_OBJECT_NAME = "DataServerClient";
     public const string DEBUG_TAG = "DataServerClient";

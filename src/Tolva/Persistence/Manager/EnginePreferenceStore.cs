@@ -36,6 +36,12 @@ public sealed class EnginePreferenceStore : IPreferenceStore
 
     public void DeleteAll() => Preferences.DeleteAll();
 
+    /// <inheritdoc cref="Preferences.BackupString"/>
+    public string? BackupString(string key) => Preferences.BackupString(key);
+
+    /// <inheritdoc cref="Preferences.ReportDamagedRecord"/>
+    public void ReportDamagedRecord(string key) => Preferences.ReportDamagedRecord(key);
+
     /// <summary>Writes the store now rather than at the end of the frame.</summary>
     public bool Flush() => Preferences.Flush();
 }

@@ -89,12 +89,21 @@ public sealed partial class SaveManager
             return null;
 
         var file = Open(path);
-        if (file is { IsTrusted: true })
-            return file;
-
         var backupPath = BackupPath(path);
-        if (!File.Exists(backupPath) || Open(backupPath) is not { IsTrusted: true } backup)
+        if (file is { IsTrusted: true })
+        {
+            SetAsideDamagedBackup(backupPath);
             return file;
+        }
+        if (File.Exists(path))
+            SetAsideDamaged(path, "The save file");
+
+        if (!File.Exists(backupPath) || Open(backupPath) is not { IsTrusted: true } backup)
+        {
+            if (File.Exists(backupPath))
+                SetAsideDamaged(backupPath, "The save file's backup");
+            return file;
+        }
 
         try
         {
@@ -115,6 +124,42 @@ public sealed partial class SaveManager
         }
         Detolva.LogWarning(DEBUG_TAG, $"The save file was restored from its backup {backupPath}.");
         return Open(path);
+    }
+
+    /// <summary>
+    /// Keeps a file that failed to read beside its place, so that nothing written later overwrites it, with one
+    /// line that says where it went.
+    /// </summary>
+    static void SetAsideDamaged(string path, string what)
+    {
+        try
+        {
+            var aside = Files.SetAside(path);
+            Detolva.LogWarning(DEBUG_TAG, $"{what} {path} is damaged; it is kept as {aside}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Detolva.LogWarning(DEBUG_TAG, $"{what} {path} is damaged and could not be set aside: {exception.Message}");
+        }
+    }
+
+    // A backup is read only when the file fails, so a damaged one would go unnoticed until it was needed.
+    void SetAsideDamagedBackup(string backupPath)
+    {
+        if (!File.Exists(backupPath))
+            return;
+        var backup = NewFile(backupPath);
+        try
+        {
+            backup.Load();
+            if (backup.IsTrusted)
+                return;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidSignatureException)
+        {
+            // Told below in one line; the details of a backup that is replaced anyway help no one.
+        }
+        SetAsideDamaged(backupPath, "The save file's backup");
     }
 
     SignedSaveFile NewFile(string path) => new(path, [DeviceIdentifier.Value], m_Settings!, EngineFileWriter.Instance);

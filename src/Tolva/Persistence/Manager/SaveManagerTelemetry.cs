@@ -64,7 +64,16 @@ public static class SaveManagerTelemetry
     }
 
     public static void SendException(string logType, eSaveFileEvent eventType, Exception exception) =>
-        SendEvent(logType, eventType, new() { ["EXCEPTION"] = exception.ToString() });
+        SendEvent(logType, eventType, new() { ["EXCEPTION"] = Describe(exception) });
+
+    // What went wrong in one sentence, with the causes' messages: a stack trace tells a player nothing.
+    static string Describe(Exception exception)
+    {
+        var text = exception.Message;
+        for (var cause = exception.InnerException; cause is not null; cause = cause.InnerException)
+            text += $" ({cause.Message})";
+        return text;
+    }
 
     /// <summary>
     /// A file whose signature does not match. Only the signature the file holds is sent: neither its values nor

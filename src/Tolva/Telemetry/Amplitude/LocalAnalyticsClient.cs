@@ -26,6 +26,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     string? m_UserId;
     string m_ServerUrl = "";
     bool m_Initialized;
+    bool m_KeepingFailed;
 
     public static string Folder => Path.Combine(DataFolder.Path, FOLDER_NAME);
 
@@ -142,7 +143,21 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     void SaveKeptProperties()
     {
-        Directory.CreateDirectory(Folder);
-        Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}");
+            m_KeepingFailed = false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A full disk would say the same at every property; once until a write succeeds again is enough.
+            if (!m_KeepingFailed)
+                Log.Warning(
+                    $"The analytics properties could not be kept in {PropertiesFilePath} ({exception.Message}); "
+                        + "they are kept in memory until there is room on the disk."
+                );
+            m_KeepingFailed = true;
+        }
     }
 }

@@ -84,9 +84,9 @@ public sealed class SaveManagerMendTests : FreshStartTest
         var damaged = File.ReadAllBytes(SaveWorld.SaveFilePath(m_Folder));
 
         Assert.Equal("0.1|5", Run(nameof(SaveWithoutFile)));
-        Assert.Equal(damaged, File.ReadAllBytes(SaveWorld.SaveFilePath(m_Folder)));
+        // Set aside, never overwritten; the next save starts a file of its own.
+        Assert.Equal(damaged, File.ReadAllBytes(SaveWorld.SaveFilePath(m_Folder) + ".broken-1"));
 
-        File.Delete(SaveWorld.SaveFilePath(m_Folder));
         Assert.Equal("0.1|5", Run(nameof(ReadAdopted)));
         Assert.Equal("0.1|5|0", Run(nameof(ReadAdoptedLeavesNoEntries)));
     }
@@ -142,12 +142,46 @@ public sealed class SaveManagerMendTests : FreshStartTest
         var damagedFile = File.ReadAllBytes(file);
         var damagedBackup = File.ReadAllBytes(backup);
         Assert.Equal(-1, Run(nameof(LoadGemsReporting), 2));
-        Assert.Equal(damagedFile, File.ReadAllBytes(file));
-        Assert.Equal(damagedBackup, File.ReadAllBytes(backup));
+        Assert.Equal(damagedFile, File.ReadAllBytes(file + ".broken-1"));
+        Assert.Equal(damagedBackup, File.ReadAllBytes(backup + ".broken-1"));
 
         Run(nameof(WriteGemsDirectly), 6);
         Damage(file);
         Assert.Equal(6, Run(nameof(LoadGemsReporting), 1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_file_or_backup_is_kept_beside_it_with_one_line(bool damageBackup)
+    {
+        Run(nameof(WriteGems), 4);
+        Run(nameof(WriteGems), 6);
+        var damaged = damageBackup ? SaveWorld.BackupPath(m_Folder) : SaveWorld.SaveFilePath(m_Folder);
+        Damage(damaged);
+        var bytes = File.ReadAllBytes(damaged);
+
+        Assert.Equal(6, Run(nameof(LoadGemsTellingOfDamage), damaged));
+
+        Assert.Equal(bytes, File.ReadAllBytes(damaged + ".broken-1"));
+        Assert.Equal(
+            File.ReadAllBytes(SaveWorld.SaveFilePath(m_Folder)),
+            File.ReadAllBytes(SaveWorld.BackupPath(m_Folder))
+        );
+    }
+
+    static int LoadGemsTellingOfDamage(string folder, string damaged)
+    {
+        using var world = new SaveWorld(folder);
+        var manager = Start(world, "gems");
+        Assert.Single(
+            world.Warnings,
+            line => line.Contains($"{damaged} is damaged; it is kept as", StringComparison.Ordinal)
+        );
+        manager.Save("gems", 6);
+        manager.Save();
+        Assert.Empty(world.Errors);
+        return manager.Load("gems", -1);
     }
 
     static void WriteGemsDirectly(string folder, int gems)
@@ -190,7 +224,12 @@ public sealed class SaveManagerMendTests : FreshStartTest
         Files.System = new FaultyFileSystem(1);
         var manager = Start(world, "gems");
         Files.System = LocalFileSystem.Instance;
-        Assert.Single(world.Warnings, line => line.Contains("SAVE_FILE_READ_EXCEPTION", StringComparison.Ordinal));
+        var report = Assert.Single(
+            world.Warnings,
+            line => line.Contains("SAVE_FILE_READ_EXCEPTION", StringComparison.Ordinal)
+        );
+        // One sentence with its causes; no stack trace.
+        Assert.DoesNotContain("   at ", report, StringComparison.Ordinal);
         manager.Save();
         Assert.True(File.Exists(SaveWorld.BackupPath(folder)));
         return manager.Load("gems", -1);
