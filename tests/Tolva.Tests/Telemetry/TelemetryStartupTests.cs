@@ -1,5 +1,7 @@
+using com.tolva.saving.cloud;
 using Engine.Storage;
 using Tolva.Configuration.Json;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
@@ -55,6 +57,31 @@ public sealed class TelemetryStartupTests : IDisposable
             .. File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
                 .Select(line => (Dictionary<string, object?>)TolvaJson.jsonDecode(line)!),
         ];
+    }
+
+    [Fact]
+    public void Analytics_name_the_player_by_her_private_id_and_never_by_the_device_identifier() =>
+        Run(nameof(UserIdentity));
+
+    static void UserIdentity(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        AmplitudeWrapper.Load();
+        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
+        TolvaTelemetry.LogEvent("Seen", null);
+        world.Host.Step();
+
+        var privateId = PersistentData.PrivateId;
+        Assert.NotEqual("", privateId);
+        Assert.Equal(privateId, HardwareManager.Instance.UUID);
+        var lines = File.ReadAllLines(LocalAnalyticsClient.EventsFilePath);
+        Assert.NotEmpty(lines);
+        Assert.DoesNotContain(lines, line => line.Contains(DeviceIdentifier.Value, StringComparison.Ordinal));
+        Assert.All(
+            lines,
+            line => Assert.Equal(privateId, ((Dictionary<string, object?>)TolvaJson.jsonDecode(line)!)["user_id"])
+        );
     }
 
     [Fact]
