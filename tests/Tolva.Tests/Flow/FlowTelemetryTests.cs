@@ -1,3 +1,5 @@
+using Engine.Rendering.Components;
+using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Telemetry;
 using Tolva.Tests.Persistence.Manager;
@@ -50,5 +52,37 @@ public sealed class FlowTelemetryTests : IDisposable
         Assert.True(world.Host.RunUntil(() => !manager.IsBusy, 20));
         Assert.Equal("SceneB.", TolvaTelemetry.GetFullContext());
         Assert.Equal(["start Shop", "end Shop", "start SceneB"], service.Timed);
+    }
+
+    [Fact]
+    public void The_camera_size_of_the_screen_shown_is_applied_at_the_end_of_each_change() =>
+        FreshRun.Invoke(typeof(FlowTelemetryTests), nameof(CameraSizes), m_Folder);
+
+    static void CameraSizes(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        Screen.SetSize(1920, 1080);
+        Resources.Register(CameraManager.TEMPLATES_FOLDER + CameraManager.MAIN_CAMERA_PATH, () => CameraTemplate());
+        Resources.Register(
+            CameraManager.TEMPLATES_FOLDER + SceneCameraSetup.RESOURCE_PATH,
+            () => new SceneCameraSetup { m_SceneKeys = ["B"] }
+        );
+        CameraManager.Init();
+        using var fixture = new FlowFixture(DOCUMENT, "SceneA", "SceneB", "SceneP");
+        var manager = FlowFixture.Launch(world.Host, "A");
+        var camera = CameraManager.Instance.MainCamera!;
+        Assert.Equal(384f, camera.m_OrthographicSize);
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(world.Host.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal(320f, camera.m_OrthographicSize);
+    }
+
+    static SceneObject CameraTemplate()
+    {
+        var template = SceneObject.Template("Main");
+        template.Position = new Vector3(0f, 0f, -800f);
+        template.Add(new Camera());
+        return template;
     }
 }
