@@ -1,5 +1,6 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Pommeline.Core.Benchmarks;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 
@@ -64,8 +65,9 @@ public partial class SceneTransitionManager
             camera.Owner.Position = main.Owner.Position;
         }
         m_BlurComponent ??= camera.Owner.Get<BlurEffect>();
+        // A device the benchmark finds too slow to blur gets the plain picture.
         if (m_BlurComponent.IsAlive())
-            m_BlurComponent.Enabled = useBlur;
+            m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
         camera.m_CullingMask = cullingMask;
         var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
         bar?.LeaveOutOf(cullingMask);

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Pommeline.Utilities;
 using Tolva.Flow.Loading;
 using Tolva.Foundation.Timing;
 
@@ -24,6 +25,10 @@ public class ScreenBufferLoadingScreen : LoadingScreen, IImageEffect
     }
 
     public eMode m_Mode = eMode.CAMERA;
+
+    /// <summary>The picture's pixel format; the engine's render textures hold 32-bit colour, its only format.</summary>
+    public CameraUtilities.eRenderTextureFormat m_TextureFormat = CameraUtilities.eRenderTextureFormat.ARGB32;
+
     public Vector2 m_TextureSize = new(1024, 1024);
 
     bool m_IsRenderingToTexture;
@@ -35,6 +40,12 @@ public class ScreenBufferLoadingScreen : LoadingScreen, IImageEffect
     {
         get => m_Mode;
         set => m_Mode = value;
+    }
+
+    public CameraUtilities.eRenderTextureFormat TextureFormat
+    {
+        get => m_TextureFormat;
+        set => m_TextureFormat = value;
     }
 
     public Vector2 TextureSize

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Tolva.Cameras;
 using Tolva.Flow.Description;
 using Tolva.Flow.Loading;
 using Tolva.Flow.Views;
@@ -194,6 +195,8 @@ public sealed partial class FlowManager
         var top = CurrentView;
         if (top.IsAlive() && (top.Key == targetNode?.Key || targetNode is null))
         {
+            if (!CameraManager.IsInstanceNull && CameraManager.Instance.CameraSetup.IsAlive())
+                CameraManager.Instance.CameraSetup.RefreshCamerasForScene(top.Key ?? "");
             var viewParameters = new Dictionary<string, object?> { [ActionNode.FROM_PARAM] = m_LastActiveViewKey };
             foreach (var (key, value) in parameters)
                 AddParameter(viewParameters, key, value);

@@ -72,6 +72,12 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
     public static bool IsEditorOrDesktop() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
+    /// <summary>Whether touches come from a television remote; the game runs on no television box.</summary>
+    public static bool IsAppleTV() => false;
+
+    /// <summary>Whether an authoring tool receives touches from a remote device; the game runs in none.</summary>
+    public static bool IsEditorReceivingRemoteTouches() => false;
+
     protected override void Initialize()
     {
         base.Initialize();

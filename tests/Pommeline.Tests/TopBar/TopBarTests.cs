@@ -103,6 +103,22 @@ public sealed class TopBarTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void A_reset_of_the_game_brings_the_bar_back_to_the_first_rank() => Run(nameof(AfterReset));
+
+    static void AfterReset(string folder)
+    {
+        var (world, _, fame) = Start(folder);
+        using var _ = world;
+        FameManager.Instance.AddFame(300);
+        TopBarManager.Instance.RefreshFameDisplay();
+        Assert.Equal("2", Number(fame));
+
+        Pommeline.Core.Startup.GameReset.Reset();
+        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar!.CurrentRatio));
+        Assert.Empty(world.Errors);
+    }
+
     static void NoHearts(string folder)
     {
         var (world, bar, fame) = Start(folder);

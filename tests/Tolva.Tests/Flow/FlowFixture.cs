@@ -32,6 +32,8 @@ public sealed class FlowFixture : IDisposable
 
     public void Dispose()
     {
+        // The views' analytics contexts are class-wide; the next test starts with none open.
+        Tolva.Telemetry.TolvaTelemetry.ClearContext();
         Resources.Root = m_PreviousRoot;
         Directory.Delete(m_Root, recursive: true);
     }

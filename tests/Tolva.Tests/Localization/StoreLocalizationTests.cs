@@ -16,6 +16,31 @@ public sealed class StoreLocalizationTests : IDisposable
     public void Dispose() => NativeBridge.Unregister(AndroidLocalizationInterop.CLASS_NAME);
 
     [Fact]
+    public void The_authoring_bridge_reports_its_fixed_country_and_then_its_currency()
+    {
+        var heard = new List<string>();
+        void Country(string code) => heard.Add("country " + code);
+        void Currency(string code) => heard.Add("currency " + code);
+        EditorLocalizationInterop.CountryCodeChanged += Country;
+        EditorLocalizationInterop.CurrencyCodeChanged += Currency;
+        try
+        {
+            EditorLocalizationInterop.Initialize();
+        }
+        finally
+        {
+            EditorLocalizationInterop.CountryCodeChanged -= Country;
+            EditorLocalizationInterop.CurrencyCodeChanged -= Currency;
+        }
+
+        Assert.Equal(["country CA", "currency CAD"], heard);
+        Assert.Equal(
+            ("CA", "CAD"),
+            (EditorLocalizationInterop.GetCountryCode(), EditorLocalizationInterop.GetCurrencyCode())
+        );
+    }
+
+    [Fact]
     public void Codes_start_unknown_and_each_real_change_is_announced_once()
     {
         var store = new Store { Country = "ca" };

@@ -159,16 +159,17 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     {
         var lines = (List<Dictionary<string, object?>>)Run(nameof(AnalyticsAfterTheServerAnswers), Folder("device"))!;
 
-        // What the modules report once they start comes after what start-up held.
+        // What the modules report once they start comes after what start-up held, the save manager's first
+        // launch first, as it woke before anything was logged.
         Assert.Equal(
-            ["Boot", "Intro.Tapped", "Intro.Shown", "Later"],
-            lines.Select(line => (string)line["event"]!).Take(4)
+            ["FirstLaunch", "Boot", "Intro.Tapped", "Intro.Shown", "Later"],
+            lines.Select(line => (string)line["event"]!).Take(5)
         );
-        var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
+        var properties = (Dictionary<string, object?>)lines[1]["user_properties"]!;
         Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
         Assert.Equal(
             new Dictionary<string, object?> { ["step"] = "1" },
-            (Dictionary<string, object?>)lines[0]["event_properties"]!
+            (Dictionary<string, object?>)lines[1]["event_properties"]!
         );
     }
 

@@ -37,7 +37,12 @@ public sealed class RecordingTelemetryService : TelemetryService
 
     public override void AppendUserProperty(string key, Dictionary<string, string> parameters) { }
 
-    public override void StartTimedEvent(string eventName, Dictionary<string, string>? parameters) { }
+    /// <summary>Timed events as "start Name" and "end Name", in order.</summary>
+    public List<string> Timed { get; } = [];
 
-    public override void EndTimedEvent(string eventName, Dictionary<string, string>? parameters) { }
+    public override void StartTimedEvent(string eventName, Dictionary<string, string>? parameters) =>
+        Timed.Add("start " + eventName);
+
+    public override void EndTimedEvent(string eventName, Dictionary<string, string>? parameters) =>
+        Timed.Add("end " + eventName);
 }

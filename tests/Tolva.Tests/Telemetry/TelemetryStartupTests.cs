@@ -1,5 +1,8 @@
+using com.tolva.saving.cloud;
 using Engine.Storage;
 using Tolva.Configuration.Json;
+using Tolva.Foundation.Native.Hardware;
+using Tolva.Foundation.Startup.Initialization;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
@@ -23,14 +26,15 @@ public sealed class TelemetryStartupTests : IDisposable
         var lines = (List<Dictionary<string, object?>>)Run(nameof(StartWithEarlyEvents))!;
 
         var events = lines.Select(line => (string)line["event"]!).ToList();
-        Assert.Equal(["Boot", "Intro.Tapped", "Intro.Shown", "Later", "Direct"], events);
+        // The save manager's first-launch event was held first, as it woke before anything was logged.
+        Assert.Equal(["FirstLaunch", "Boot", "Intro.Tapped", "Intro.Shown", "Later", "NewInstall", "Direct"], events);
         var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
         Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
         Assert.Equal("True", properties["IS_MUSIC_ENABLED"]);
         Assert.Equal(1d, properties[AmplitudeWrapper.TOTAL_NB_SESSIONS]);
         Assert.Equal(
             new Dictionary<string, object?> { ["step"] = "1" },
-            (Dictionary<string, object?>)lines[0]["event_properties"]!
+            (Dictionary<string, object?>)lines[1]["event_properties"]!
         );
     }
 
@@ -92,6 +96,48 @@ public sealed class TelemetryStartupTests : IDisposable
     }
 
     [Fact]
+    public void Analytics_name_the_player_by_her_private_id_and_never_by_the_device_identifier() =>
+        Run(nameof(UserIdentity));
+
+    static void UserIdentity(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        AmplitudeWrapper.Load();
+        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
+        TolvaTelemetry.LogEvent("Seen", null);
+        world.Host.Step();
+
+        var privateId = PersistentData.PrivateId;
+        Assert.NotEqual("", privateId);
+        Assert.Equal(privateId, HardwareManager.Instance.UUID);
+        var lines = File.ReadAllLines(LocalAnalyticsClient.EventsFilePath);
+        Assert.NotEmpty(lines);
+        Assert.DoesNotContain(lines, line => line.Contains(DeviceIdentifier.Value, StringComparison.Ordinal));
+        Assert.All(
+            lines,
+            line => Assert.Equal(privateId, ((Dictionary<string, object?>)TolvaJson.jsonDecode(line)!)["user_id"])
+        );
+    }
+
+    [Fact]
+    public void After_start_up_each_reported_framework_module_is_sent_with_its_version() => Run(nameof(ModuleVersions));
+
+    static void ModuleVersions(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        StartupContent.Register();
+
+        DataAsset.Create<TolvaTelemetryWrapperPostInitializationAction>().Invoke();
+
+        var version = typeof(StartupContent).Assembly.GetName().Version!;
+        var expected = $"{version.Major}.{version.Minor}.{version.Build}";
+        foreach (var module in TolvaTelemetryWrapperConfiguration.BUILT_IN_MODULES)
+            Assert.Equal(expected, TelemetryServiceManager.UserProperties[$"MODULE_{module}".ToUpperInvariant()]);
+    }
+
+    [Fact]
     public void The_start_up_queue_keeps_twenty_one_events_and_drops_the_rest()
     {
         Assert.Equal(21, Run(nameof(QueueMany)));
@@ -106,7 +152,9 @@ public sealed class TelemetryStartupTests : IDisposable
         for (var i = 0; i < 30; i++)
             TolvaTelemetry.LogEvent($"Early{i}", null);
         AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
-        return File.ReadAllLines(LocalAnalyticsClient.EventsFilePath).Count(line => line.Contains("Early"));
+        // The save manager's first-launch event, held when it woke, takes one of the places.
+        return File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
+            .Count(line => line.Contains("Early") || line.Contains("FirstLaunch"));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
+using Tolva.Foundation.Colors;
 using Tolva.Foundation.Extensions;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
@@ -29,6 +30,28 @@ public sealed class StyleTests : EngineTest
         Assert.Equal(style.m_PrimaryColor, style.ButtonTextColors.Pressed);
         Assert.Equal(Color.Lerp(Color.White, Color.Black, 0.1f), style.ButtonColors.Pressed);
         Assert.Equal(style.m_PrimaryColor, style.BackgroundColor);
+    }
+
+    [Fact]
+    public void The_television_scheme_shows_focus_and_press_as_darker_shades_of_the_primary_colour()
+    {
+        var style = DataAsset.Create<TUIStyleResource>();
+        var primary = Color.Hex("#38BBB4");
+        style.m_PrimaryColor = primary;
+        style.m_NeutralColor = Color.White;
+        style.m_DarkeningFactor = 0.4f;
+
+        style.InitializeAppleTVColors();
+
+        Assert.Equal(Color.Black, style.TextColor);
+        Assert.Equal(primary.Darken(0.1f), style.ButtonColors.Highlighted);
+        Assert.Equal(primary.Darken(0.4f), style.ButtonColors.Pressed);
+        Assert.Equal(style.ButtonColors, style.ToggleButtonColors);
+        Assert.Equal((primary, Color.White), (style.ButtonTextColors.Highlighted, style.ButtonTextColors.Pressed));
+        Assert.Equal(Color.Black, style.ToggleButtonTextColors.Normal);
+        Assert.Equal(style.m_ToggleSwitchInactiveColor.Darken(0.5f), style.ToggleSwitchColors.Highlighted);
+        Assert.Equal(primary.Darken(0.4f), style.GrayscaleColors.OutlineColor);
+        Assert.Equal(primary, style.BackgroundColor);
     }
 
     [Fact]

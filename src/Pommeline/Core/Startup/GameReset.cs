@@ -3,6 +3,7 @@ using Pommeline.Analytics;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Foundation.Singletons;
@@ -19,13 +20,18 @@ public static class GameReset
 {
     public const string RESET_SUCCESS_MSG_KEY = "RESET_ALL_COMPLETE";
 
-    /// <summary>Clears the progress alone, with no message; the requests first, as the progression counts them.</summary>
+    /// <summary>
+    /// Clears the progress alone, with no message; the requests first, as the progression counts them. The top bar
+    /// then shows the fame from zero.
+    /// </summary>
     public static void Reset()
     {
         RequestManager.Instance.Reset();
         FameManager.Instance.Reset();
         ProgressManager.Instance.Reset();
         AdRewardManager.Instance.Reset();
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.RefreshFameDisplay();
     }
 
     /// <summary>The reset the player asks for: clears the progress, says so, and goes back to the intro once the message is closed.</summary>

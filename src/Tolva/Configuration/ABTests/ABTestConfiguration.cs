@@ -96,8 +96,13 @@ public sealed class ABTestConfiguration : FilterableConfiguration
     bool m_IsStoreLocationSet;
     readonly Dictionary<string, eLocation> m_AffectedConfigsLocation = [];
     readonly Action<StoreLocale> m_StoreLocalizationChanged;
+    readonly Action m_InternalFileRequestComplete;
 
-    public ABTestConfiguration() => m_StoreLocalizationChanged = StoreLocalizationChanged;
+    public ABTestConfiguration()
+    {
+        m_StoreLocalizationChanged = StoreLocalizationChanged;
+        m_InternalFileRequestComplete = OnInternalFileRequestComplete;
+    }
 
     public override string Key => FILENAME;
 
@@ -214,8 +219,10 @@ public sealed class ABTestConfiguration : FilterableConfiguration
         TolvaTelemetry.SetUserProperty(TelemetryUserPropertyKeys.IS_USER_GENUINE, ABTest.Text(true));
         IsInternal = IsInternal || Device.IsInternal;
 
-        // No network check of the device applies on this platform, so it completes at once.
-        OnInternalFileRequestComplete();
+        // Without a network check the device reports at once; with one, when the check ends.
+        Device.FileRequestComplete -= m_InternalFileRequestComplete;
+        Device.FileRequestComplete += m_InternalFileRequestComplete;
+        Device.UpdateStatus();
 
         if (ABTestUserGroup.HasExistingData())
         {
@@ -373,6 +380,7 @@ public sealed class ABTestConfiguration : FilterableConfiguration
     protected override void OnDisable()
     {
         StoreLocalization.LocaleChanged -= m_StoreLocalizationChanged;
+        Device.FileRequestComplete -= m_InternalFileRequestComplete;
         base.OnDisable();
     }
 }

@@ -11,6 +11,10 @@ public abstract class ABTestableConfiguration : SwrveDynamicConfiguration
 {
     public const string SCRIPTABLE_OBJECT_PATH = "DynamicConfigs/{0}";
     public const string JSON_FILENAME_FORMAT = "{0}{1}";
+
+    /// <summary>Where authoring tools write a variant's packaged document in the repository; unused at run time.</summary>
+    public const string JSON_FULL_PATH_FORMAT = "content/Configs/{0}.json";
+
     public const string JSON_VERSION_KEY = "VERSION";
     public const string CONFIGURATION_AB_TEST_FORMAT = "ABTestGroup_{0}";
     public const string DEFAULT_CONFIG_EXTENSION = "A";

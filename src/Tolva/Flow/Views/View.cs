@@ -1,4 +1,5 @@
 using Tolva.Foundation.Observers;
+using Tolva.Telemetry;
 
 namespace Tolva.Flow.Views;
 
@@ -29,6 +30,7 @@ public class View : SubjectObserver
     readonly List<ViewComponent> m_ViewComponents = [];
     string m_FromViewKey = "";
     string m_FromActionKey = "";
+    TelemetryContext? m_TelemetryContext;
 
     public string? Key { get; set; }
 
@@ -165,6 +167,7 @@ public class View : SubjectObserver
             FlowManager.Instance.OnViewOpenedOrFocusGained();
         foreach (var component in Components())
             component.OnViewOpened();
+        StartTelemetryContext();
     }
 
     protected virtual void OnFocusGain()
@@ -182,8 +185,30 @@ public class View : SubjectObserver
         // Told of the close, the flow may unload this view's scene at once; its components hear of it first.
         foreach (var component in Components())
             component.OnViewClosed();
+        // Ended before the flow hears of the close, which may open the next screen and its context at once.
+        EndTelemetryContext();
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.OnViewClosedOrFocusLost(m_Parameters);
+    }
+
+    /// <summary>Opens the analytics context of this screen's node and times the screen by its name.</summary>
+    void StartTelemetryContext()
+    {
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentViewNode is not { } node)
+            return;
+        m_TelemetryContext = new TelemetryContext(node.ContextName ?? node.Name ?? "", node.TrackTelemetry);
+        if (!m_TelemetryContext.TrackTelemetry)
+            return;
+        TolvaTelemetry.StartContext(m_TelemetryContext);
+        TolvaTelemetry.StartTimedEvent(m_TelemetryContext.ContextName, null);
+    }
+
+    void EndTelemetryContext()
+    {
+        if (m_TelemetryContext is not { TrackTelemetry: true } context)
+            return;
+        TolvaTelemetry.EndTimedEvent(context.ContextName, null);
+        TolvaTelemetry.EndContext();
     }
 
     protected virtual void OnFocusLost()

@@ -1,4 +1,7 @@
 using Tolva.Foundation.Observers;
+using Tolva.Input.Components;
+using Tolva.Telemetry;
+using Tolva.UI.Buttons;
 
 namespace Tolva.Input.Lists;
 
@@ -11,9 +14,16 @@ public partial class BaseItemController
             HandleItemContainerTouchEvents(container, args);
     }
 
-    /// <summary>Passes a cell's touch on by its state.</summary>
+    /// <summary>Passes on a button inside a cell in every state, and otherwise the cell's touch by its state.</summary>
     public virtual void HandleItemContainerTouchEvents(ItemContainer itemContainer, object? args)
     {
+        if (args is UIButton button)
+        {
+            if (button.State == ButtonComponent.ButtonState.ButtonFire && m_LogButtonEvents)
+                TolvaTelemetry.LogEvent(itemContainer.m_ItemId ?? "", null);
+            OnItemContainerButtonClick(button);
+            return;
+        }
         switch (itemContainer.TouchState)
         {
             case ItemContainer.TouchStates.TouchStart:
@@ -27,6 +37,9 @@ public partial class BaseItemController
                 break;
         }
     }
+
+    /// <summary>Tells the observers of a button inside a cell; they read its state.</summary>
+    public virtual void OnItemContainerButtonClick(UIButton button) => NotifyObservers(button);
 
     public virtual void OnItemContainerTouchStart(ItemContainer itemContainer) { }
 

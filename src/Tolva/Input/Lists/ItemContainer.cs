@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Observers;
 using Tolva.Input.Components;
+using Tolva.UI.Buttons;
 
 namespace Tolva.Input.Lists;
 
@@ -133,6 +134,7 @@ public class ItemContainer : SubjectObserver, ITouchable
 
     protected override void OnDestroy()
     {
+        StopObservingButtons();
         base.OnDestroy();
         StopAllRoutines();
         ScrollController = null;
@@ -292,6 +294,30 @@ public class ItemContainer : SubjectObserver, ITouchable
 
     public virtual void OnScrollDataItemChanged(ScrollDataItem? dataItem) { }
 
+    /// <summary>
+    /// Passes on the states of the buttons inside the shown item while the list lets them count, and cancels a
+    /// press that would act on a list in motion.
+    /// </summary>
+    public override void OnNotify(ISubject subject, object? args)
+    {
+        if (!m_DetectButtons || subject is not UIButton button || args is not ButtonComponent.ButtonState state)
+            return;
+        var forward = state switch
+        {
+            ButtonComponent.ButtonState.ButtonDown => CanTouchStart(),
+            ButtonComponent.ButtonState.ButtonUp => CanTouchMove(),
+            ButtonComponent.ButtonState.ButtonFire => CanTouchEnd(),
+            ButtonComponent.ButtonState.ButtonCancel => true,
+            _ => (bool?)null,
+        };
+        if (forward is null)
+            return;
+        if (forward.Value)
+            NotifyObservers(button);
+        else
+            button.CancelButton();
+    }
+
     void SetScrollDataItem(ScrollDataItem? value)
     {
         if (value != m_ScrollDataItem)
@@ -301,5 +327,28 @@ public class ItemContainer : SubjectObserver, ITouchable
             OnItemChanged(m_ScrollDataItem, value);
             m_ScrollDataItem = value;
         }
+        StopObservingButtons();
+        if (!m_ScrollDataItem.IsAlive() || !m_ScrollDataItem.m_ToBeDisplayed.IsAlive())
+            return;
+        m_SubjectsList ??= [];
+        foreach (var button in m_ScrollDataItem.m_ToBeDisplayed.GetAllInChildren<UIButton>(includeInactive: true))
+        {
+            // A button left observed by an earlier binding would otherwise be heard twice.
+            button.UnregisterObserver(this);
+            m_SubjectsList.Add(button);
+        }
+        RegisterSubjectsList();
+    }
+
+    void StopObservingButtons()
+    {
+        if (m_SubjectsList is null)
+            return;
+        foreach (var subject in m_SubjectsList)
+        {
+            if (subject.IsAlive())
+                subject.UnregisterObserver(this);
+        }
+        m_SubjectsList.Clear();
     }
 }

@@ -1,14 +1,18 @@
 using Tolva.Foundation.Observers;
+using Tolva.Input.Components;
+using Tolva.UI.Buttons;
 
 namespace Tolva.Input.Lists;
 
 /// <summary>
 /// The observer base of a screen that reacts to a list: it sorts everything the list reports (cell touches, the
-/// list's own scroll touches, selection, snap and scroll events) into one overridable reaction each.
+/// list's own scroll touches, selection, snap and scroll events) into one overridable reaction each. A button
+/// pressed inside an item is cancelled as soon as the list scrolls, so a scroll never ends in a tap on it.
 /// </summary>
 public class ItemManager : SubjectObserver
 {
     public ScrollData? m_ScrollData;
+    public UIButton? m_DownButton;
     public ItemContainer.TouchSubStates m_LastItemContainerSubState = ItemContainer.TouchSubStates.TouchFail;
 
     public override void OnNotify(ISubject subject, object? args)
@@ -22,6 +26,9 @@ public class ItemManager : SubjectObserver
                 break;
             case ItemContainer container:
                 OnItemContainer(container);
+                break;
+            case UIButton button:
+                OnItemButton(button);
                 break;
             case BaseItemController.eNotifyState state:
                 OnListState(list, state);
@@ -74,6 +81,22 @@ public class ItemManager : SubjectObserver
         }
     }
 
+    void OnItemButton(UIButton button)
+    {
+        switch (button.State)
+        {
+            case ButtonComponent.ButtonState.ButtonDown:
+                OnButtonDown(button);
+                break;
+            case ButtonComponent.ButtonState.ButtonUp or ButtonComponent.ButtonState.ButtonCancel:
+                OnButtonUp(button);
+                break;
+            case ButtonComponent.ButtonState.ButtonFire:
+                OnButtonFire(button);
+                break;
+        }
+    }
+
     void OnListState(BaseItemController list, BaseItemController.eNotifyState state)
     {
         switch (state)
@@ -103,9 +126,22 @@ public class ItemManager : SubjectObserver
 
     public virtual void OnItemTouchCancel(ItemContainer itemContainer) { }
 
+    public virtual void OnButtonDown(UIButton button) => m_DownButton = button;
+
+    public virtual void OnButtonUp(UIButton button) => m_DownButton = null;
+
+    public virtual void OnButtonFire(UIButton button) { }
+
     public virtual void OnScrollTouchBegin(ScrollTouchController scrollTouchController) { }
 
-    public virtual void OnScrollTouchMove(ScrollTouchController scrollTouchController) { }
+    public virtual void OnScrollTouchMove(ScrollTouchController scrollTouchController)
+    {
+        if (!m_DownButton.IsAlive())
+            return;
+        var button = m_DownButton;
+        m_DownButton = null;
+        button.CancelButton();
+    }
 
     public virtual void OnScrollTouchEnd(ScrollTouchController scrollTouchController) { }
 

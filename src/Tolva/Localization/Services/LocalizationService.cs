@@ -1,3 +1,4 @@
+using com.tolva.saving.cloud;
 using Engine.Text;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
@@ -7,6 +8,7 @@ using Tolva.Localization.Interop;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Processors;
+using Tolva.Persistence.Manager;
 
 namespace Tolva.Localization.Services;
 
@@ -55,6 +57,11 @@ public sealed class LocalizationService : ILocalizationService
                     m_Fonts[locale] = font;
             }
         }
+
+        // A language restored from the cloud is applied as soon as the read is over, or now when it already is.
+        // Without a save manager there are no saves to read from the cloud.
+        if (!SaveManager.IsInstanceNull)
+            CloudSaving.ReadComplete += Refresh;
     }
 
     public event Action<Locale> LocaleUpdated

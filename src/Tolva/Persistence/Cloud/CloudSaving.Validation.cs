@@ -148,28 +148,31 @@ public sealed partial class CloudSaving
             m_OnValidateFailure?.Invoke();
             m_ValidateUserOnInternetReturn = true;
         }
-        else if (
-            (error.IsNetworkError || (error.IsHttpError && code < 500))
-            && m_ValidationAttemptTime < MAX_REQUEST_ATTEMPT_TIME
-        )
+        else if (error.IsHttpError && code < 500)
         {
+            // An oversized request is reported whether or not another attempt is left.
             if (IsSizeError(code))
             {
                 Detolva.LogError(DETOLVA_TAG, "-CloudSaving- Validation user error. URI/Payload too long/large.");
                 SendHttpErrorTelemetry(code, LOCATION_VALIDATION);
             }
-            StartRequestAttemptTimer(
-                ref m_ValidationAttemptTimer,
-                ref m_ValidationAttemptTime,
-                () => ValidateUser(validateSuccess, validateFailure)
-            );
+            if (m_ValidationAttemptTime < MAX_REQUEST_ATTEMPT_TIME)
+            {
+                RetryValidation(validateSuccess, validateFailure);
+                m_Logger?.Log(
+                    $"Due to HTTP error 400 series re-attempting to validate user in {m_ValidationAttemptTime} seconds..."
+                );
+            }
+            else
+                GiveUpValidation();
+        }
+        else if (error.IsNetworkError && m_ValidationAttemptTime < MAX_REQUEST_ATTEMPT_TIME)
+        {
+            RetryValidation(validateSuccess, validateFailure);
             m_Logger?.Log($"Re-attempting to validate user in {m_ValidationAttemptTime} seconds...");
         }
-        else if (error.IsNetworkError || (error.IsHttpError && code < 500))
-        {
-            m_Logger?.Log("Unable to re-attempt validate user due to timeout. Attempt again next app launch.");
-            m_OnValidateFailure?.Invoke();
-        }
+        else if (error.IsNetworkError)
+            GiveUpValidation();
         else if (error.IsHttpError && code < 600)
         {
             SetSendLocalDataOnLaunch();
@@ -183,5 +186,18 @@ public sealed partial class CloudSaving
         {
             m_OnValidateFailure?.Invoke();
         }
+    }
+
+    void RetryValidation(Action? validateSuccess, Action? validateFailure) =>
+        StartRequestAttemptTimer(
+            ref m_ValidationAttemptTimer,
+            ref m_ValidationAttemptTime,
+            () => ValidateUser(validateSuccess, validateFailure)
+        );
+
+    void GiveUpValidation()
+    {
+        m_Logger?.Log("Unable to re-attempt validate user due to timeout. Attempt again next app launch.");
+        m_OnValidateFailure?.Invoke();
     }
 }

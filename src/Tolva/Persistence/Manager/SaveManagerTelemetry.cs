@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tolva.Configuration.Json;
-using Tolva.Foundation.Logging;
+using Tolva.Telemetry;
+using TolvaStudios.Utilities;
 
 namespace Tolva.Persistence.Manager;
 
@@ -60,7 +60,10 @@ public static class SaveManagerTelemetry
     {
         parameters ??= [];
         parameters[EVENT_TYPE_KEY] = eventType.ToString();
-        Detolva.LogWarning(logType, "Save file event: " + parameters.toJson(sortKeysAlphabetically: true));
+        var texts = new Dictionary<string, string>(parameters.Count);
+        foreach (var (key, value) in parameters)
+            texts[key] = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
+        TolvaTelemetry.LogDebug(logType, texts);
     }
 
     public static void SendException(string logType, eSaveFileEvent eventType, Exception exception) =>
@@ -91,10 +94,11 @@ public static class SaveManagerTelemetry
             }
         );
 
-    static string Today() => WallClock.UtcNow.Date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+    /// <summary>The trusted day, so a device clock set back or forth dates no install.</summary>
+    static string Today() => ValidatedTime.UtcTime.Date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
 
     static void LogEvent(string name, string parameter, string value) =>
-        Detolva.Log(SaveManager.DEBUG_TAG, $"Event {name}: {parameter}={value}");
+        TolvaTelemetry.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 
     sealed class SaveFileReporter : ISaveFileReporter
     {

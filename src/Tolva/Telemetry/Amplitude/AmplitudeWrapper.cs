@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Storage;
 using Tolva.Configuration.Documents;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Reachability;
 
 namespace Tolva.Telemetry.Amplitude;
@@ -75,8 +76,11 @@ public static class AmplitudeWrapper
         Client.LogEvent(eventName, properties);
     }
 
-    /// <summary>The player's private id.</summary>
-    public static string GetUserID() => DeviceIdentifier.Value;
+    /// <summary>
+    /// The player's private id, or the empty text before it is loaded. Never the device identifier: that salts the
+    /// signed save and keys the encrypted preferences, so it must not leave the device.
+    /// </summary>
+    public static string GetUserID() => HardwareManager.Instance.UUID;
 
     static void InitializeClient(DynamicConfiguration configuration)
     {

@@ -209,6 +209,10 @@ public class UIButton : BaseTouchable, IButton
         PlaySFX(m_ButtonDownSFX);
         m_ButtonDownResponse?.Invoke();
         NotifyObservers(null);
+        // An observer that cancelled the press (a list in motion) must not leave the finger claimed, or its
+        // release would still fire the button.
+        if (m_State == BaseTouchableState.isDeactive)
+            return false;
         if (m_IconObject.IsAlive())
             m_IconObject.LocalPosition = m_IconObjectInitialPosition + m_IconObjectDownOffset;
         return true;

@@ -6,7 +6,7 @@ namespace Tolva.UIKit.Styles;
 [ResourcePath(RESOURCE_PATH)]
 public sealed class TUIStyle : ScriptableSingleton<TUIStyle>
 {
-    public const string RESOURCE_PATH = "UI/Styles/TUIStyle";
+    public const string RESOURCE_PATH = "UI/TUIStyle";
 
     public TUIStyleResource? m_StyleResource;
 

@@ -99,4 +99,41 @@ public sealed class TUIStyleResource : DataAsset
         m_GrayscaleColors = new GrayscaleColorBlock(p, Color.White, p.Darken(m_DarkeningFactor));
         m_BackgroundColor = p;
     }
+
+    /// <summary>The colour blocks for a television remote, whose focus shows as a darker primary colour.</summary>
+    public void InitializeAppleTVColors()
+    {
+        Color p = m_PrimaryColor,
+            n = m_NeutralColor,
+            d = m_DisabledColor;
+        var t = Invert(n);
+        var highlighted = p.Darken(m_DarkeningFactor * 0.25f);
+        var pressed = p.Darken(m_DarkeningFactor);
+        m_TextColor = t;
+        m_ButtonColors = m_ButtonColors with { Normal = n, Highlighted = highlighted, Pressed = pressed, Disabled = d };
+        m_ButtonTextColors = m_ButtonTextColors with { Normal = t, Highlighted = p, Pressed = n, Disabled = d };
+        m_ToggleButtonColors = m_ToggleButtonColors with
+        {
+            Normal = n,
+            Highlighted = highlighted,
+            Pressed = pressed,
+            Disabled = d,
+        };
+        m_ToggleButtonTextColors = m_ToggleButtonTextColors with
+        {
+            Normal = Color.Black,
+            Highlighted = n,
+            Pressed = n,
+            Disabled = d,
+        };
+        m_ToggleSwitchColors = m_ToggleSwitchColors with
+        {
+            Normal = m_ToggleSwitchActiveColor,
+            Highlighted = m_ToggleSwitchInactiveColor.Darken(0.5f),
+            Pressed = m_ToggleSwitchActiveColor.Darken(0.5f),
+            Disabled = m_ToggleSwitchInactiveColor,
+        };
+        m_GrayscaleColors = new GrayscaleColorBlock(p, Color.White, pressed);
+        m_BackgroundColor = p;
+    }
 }

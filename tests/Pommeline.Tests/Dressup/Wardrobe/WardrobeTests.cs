@@ -47,7 +47,7 @@ public sealed class WardrobeTests
 
         public void Dispose() => m_World.Dispose();
 
-        Vector2 ScreenOf(Vector3 world)
+        public Vector2 ScreenOf(Vector3 world)
         {
             var at = Camera.WorldToScreenPoint(world);
             return new Vector2(at.X, at.Y);
@@ -182,6 +182,61 @@ public sealed class WardrobeTests
             ],
             heard.m_Events
         );
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
+    public void A_tile_tapped_to_stop_the_glide_or_that_starts_a_short_scroll_puts_nothing_on() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(TapsOnAMovingList));
+
+    static void TapsOnAMovingList()
+    {
+        using var stage = new Stage();
+        var dresses = stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
+        stage.Tap(dresses.Owner);
+        stage.Loop.RunFor(0.5f);
+        var list = stage.Inventory.ScrollController!;
+        bool Wearing() => stage.Client.PartCache!.CharacterClothing.ContainsKey(eClothingCategory.DRESS);
+        InventoryContainer Reachable() =>
+            stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -150f and < 250f);
+
+        // A quick flick sets the shelves gliding; the tap that stops them lands on a tile.
+        var middle = stage.Inventory.Owner.Position + new Vector3(0f, 0f, -5f);
+        InputEvents.PushMouseDown(stage.ScreenOf(middle + new Vector3(0f, -150f, 0f)));
+        stage.Loop.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            InputEvents.PushMouseMove(stage.ScreenOf(middle + new Vector3(0f, -150f + 100f * i, 0f)));
+            stage.Loop.Step();
+        }
+        InputEvents.PushMouseUp(stage.ScreenOf(middle + new Vector3(0f, 150f, 0f)));
+        stage.Loop.RunFrames(2);
+        Assert.True(list.IsScrollingMomentum());
+        stage.Tap(Reachable().EquippedButton!.Owner);
+        Assert.False(list.IsScrollingMomentum());
+        stage.Loop.RunFor(1f);
+        Assert.False(Wearing());
+
+        // A scroll too short for the button's own cancel distance, started on a tile.
+        var tile = Reachable().EquippedButton!.Owner.Position;
+        var from = stage.ScreenOf(tile);
+        var to = stage.ScreenOf(tile + new Vector3(0f, 11f, 0f));
+        Assert.InRange(Vector2.Distance(from, to), 1f, 11.9f);
+        var before = list.ItemContainers[0].Position;
+        InputEvents.PushMouseDown(from);
+        stage.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        stage.Loop.Step();
+        Assert.NotEqual(before, list.ItemContainers[0].Position);
+        InputEvents.PushMouseUp(to);
+        stage.Loop.RunFor(1f);
+        Assert.False(Wearing());
+
+        // A still tap on a list at rest dresses her.
+        var still = Reachable();
+        stage.Tap(still.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunUntil(() => still.IsClothingItemEquipped, 120));
+        Assert.Same(still.ClothingItem, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
         Assert.Empty(stage.Errors);
     }
 

@@ -88,4 +88,20 @@ public sealed class HardwareTests : EngineTest
             return hasMarker;
         }
     }
+
+    [Fact]
+    public void The_internal_network_document_takes_its_addresses_from_the_server_reply_filters_included()
+    {
+        var configuration = DataAsset.Create<NetworkConfiguration>();
+        Assert.Equal("LocalNetwork", configuration.Key);
+        Assert.False(configuration.IsCacheEnabled);
+        Assert.Empty(configuration.HostUrls);
+
+        configuration.LoadFromJsonString(
+            """{"HostUrls":["https://a.example/internaldevice.json"],"PublicKey":"AB","Filters":{"DateTimeFilter":{"Content":[{"Overrides":{"Enabled":false}}]}}}"""
+        );
+        Assert.Equal(["https://a.example/internaldevice.json"], configuration.HostUrls);
+        Assert.Equal("AB", configuration.PublicKey);
+        Assert.False(configuration.Enabled);
+    }
 }

@@ -28,6 +28,17 @@ public sealed class UtilsTests : EngineTest
     }
 
     [Fact]
+    public void The_game_takes_no_touch_while_the_spinner_shows()
+    {
+        var touches = Tolva.Input.TouchManager.Instance;
+        Utils.ShowSpinner(true, false, "");
+        Assert.False(touches.IsHandlingTouches);
+        Utils.ShowSpinner(false, false, "");
+        Assert.True(touches.IsHandlingTouches);
+        Assert.Equal(["spinner True", "spinner False"], m_Native.Calls);
+    }
+
+    [Fact]
     public void Empty_schemes_and_addresses_reach_no_native_code()
     {
         Assert.False(Utils.IsAppInstalled(""));
@@ -151,6 +162,8 @@ public sealed class UtilsTests : EngineTest
         public void OpenGoogleStoreWithURL(string url) => Calls.Add(url);
 
         public bool CreateLocalFile(string path, string name, string text) => false;
+
+        public void ShowSpinner(bool show, bool useOverlay, string callbackObjectName) => Calls.Add($"spinner {show}");
     }
 
     sealed class FakePopup

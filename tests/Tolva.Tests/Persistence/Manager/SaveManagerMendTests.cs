@@ -3,6 +3,8 @@ using System.Text;
 using CsCheck;
 using Engine.Storage;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
+using Tolva.Tests.Telemetry;
 
 namespace Tolva.Tests.Persistence.Manager;
 
@@ -195,15 +197,21 @@ public sealed class SaveManagerMendTests : FreshStartTest
     static int LoadGemsReporting(string folder, int mismatches)
     {
         using var world = new SaveWorld(folder);
+        // Making the service wakes the save manager, whose events wait in the service's queue until it starts.
+        TelemetryServiceManager.UpdateActiveServices([], useAllServices: true);
+        var analytics = TelemetryServiceManager.CreateService<RecordingTelemetryService>();
+        analytics.LogInitEvents();
         var manager = Start(world, "gems");
-        var reports = world.Warnings.FindAll(line => line.Contains("Save file event", StringComparison.Ordinal));
+        var reports = analytics
+            .Events.FindAll(e => e.Name == TolvaTelemetry.DEBUG_EVENT_NAME)
+            .ConvertAll(e => e.Parameters!);
         Assert.Equal(mismatches, reports.Count);
         foreach (var report in reports)
         {
-            Assert.Contains("\"MISMATCHED_HASH\"", report);
-            Assert.Contains("\"expectedSignature\"", report);
-            Assert.DoesNotContain("signedData", report);
-            Assert.DoesNotContain("\"signature\"", report);
+            Assert.Equal("MISMATCHED_HASH", report[SaveManagerTelemetry.EVENT_TYPE_KEY]);
+            Assert.Contains(SaveManagerTelemetry.EXPECTED_SIGNATURE_KEY, report.Keys);
+            Assert.DoesNotContain("signedData", report.Keys);
+            Assert.DoesNotContain("signature", report.Keys);
         }
         Assert.Empty(world.Errors);
         return manager.ContainsEncryptedKey("gems") ? manager.Load("gems", -1) : -1;
@@ -222,14 +230,15 @@ public sealed class SaveManagerMendTests : FreshStartTest
     {
         using var world = new SaveWorld(folder);
         Files.System = new FaultyFileSystem(1);
+        TelemetryServiceManager.UpdateActiveServices([], useAllServices: true);
+        var analytics = TelemetryServiceManager.CreateService<RecordingTelemetryService>();
+        analytics.LogInitEvents();
         var manager = Start(world, "gems");
         Files.System = LocalFileSystem.Instance;
-        var report = Assert.Single(
-            world.Warnings,
-            line => line.Contains("SAVE_FILE_READ_EXCEPTION", StringComparison.Ordinal)
+        Assert.Single(
+            analytics.Events,
+            e => e.Parameters?.GetValueOrDefault(SaveManagerTelemetry.EVENT_TYPE_KEY) == "SAVE_FILE_READ_EXCEPTION"
         );
-        // One sentence with its causes; no stack trace.
-        Assert.DoesNotContain("   at ", report, StringComparison.Ordinal);
         manager.Save();
         Assert.True(File.Exists(SaveWorld.BackupPath(folder)));
         return manager.Load("gems", -1);

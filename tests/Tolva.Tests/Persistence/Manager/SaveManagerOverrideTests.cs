@@ -1,4 +1,6 @@
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
+using Tolva.Tests.Telemetry;
 using TolvaStudios.Configurations.Filtering;
 
 namespace Tolva.Tests.Persistence.Manager;
@@ -47,9 +49,15 @@ public sealed class SaveManagerOverrideTests : FreshStartTest
     static string FirstRun(string folder)
     {
         using var world = new SaveWorld(folder);
-        using var log = new LogCapture();
+        // Making the service wakes the save manager, whose events wait in the service's queue until it starts.
+        TelemetryServiceManager.UpdateActiveServices([], useAllServices: true);
+        var analytics = TelemetryServiceManager.CreateService<RecordingTelemetryService>();
+        analytics.LogInitEvents();
         var manager = world.Start();
-        var told = log.Lines.Count(line => line.Message.Contains("Event FirstLaunch", StringComparison.Ordinal));
+        var told = analytics.Events.Count(e =>
+            e.Name == SaveManagerTelemetry.FIRST_LAUNCH_EVENT
+            && e.Parameters![SaveManagerTelemetry.FIRST_LAUNCH_DATE_KEY].Length == "dd/MM/yyyy".Length
+        );
 
         manager.Remove("a");
         manager.Remove("b");

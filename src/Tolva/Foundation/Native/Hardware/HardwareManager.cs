@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using com.tolva.saving.cloud;
 using Engine.Native;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Native.Utilities;
@@ -61,6 +62,8 @@ public sealed partial class HardwareManager : Singleton<HardwareManager>
         (m_ScreenResolutionType, m_ScreenRatio) = MeasureScreen(Screen.Width, Screen.Height);
         m_HardwareLocale = NormalizeLocale(NativeBridge.CallStatic<string>(CLASS_NAME, "GetHardwareLocale"));
         m_HardwareMemory = m_DeviceMemoryMap[m_DeviceType];
+        // Usually called back at once; while another load of the ids runs, when that load ends.
+        PersistentData.LoadData(() => m_UUID = PersistentData.PrivateId);
         Device.UpdateStatus();
     }
 

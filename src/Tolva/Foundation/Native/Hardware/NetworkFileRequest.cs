@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Scenes;
 using Engine.Web;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Timing;
@@ -12,8 +13,19 @@ public sealed class NetworkFileRequest
 
     public event Action<bool>? RequestComplete;
 
-    /// <summary>The addresses and key, made once per run; the configuration service fills it.</summary>
-    public static NetworkConfiguration Configuration => m_Configuration ??= new NetworkConfiguration();
+    /// <summary>The addresses and key, made and asked of the data server once per run.</summary>
+    public static NetworkConfiguration Configuration
+    {
+        get
+        {
+            if (!m_Configuration.IsAlive())
+            {
+                m_Configuration = DataAsset.Create<NetworkConfiguration>();
+                m_Configuration.Load();
+            }
+            return m_Configuration;
+        }
+    }
 
     public void Send()
     {

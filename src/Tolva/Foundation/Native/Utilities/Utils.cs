@@ -142,8 +142,13 @@ public static partial class Utils
 
     public static void TriggerAndroidBackButton() => Tell("TriggerAndroidBackButton");
 
-    public static void ShowSpinner(bool show, bool useOverlay, string callbackObjectName) =>
+    /// <summary>Shows or hides the platform's spinner; while it shows, the game takes no touch.</summary>
+    public static void ShowSpinner(bool show, bool useOverlay, string callbackObjectName)
+    {
+        if (!Tolva.Input.TouchManager.IsInstanceNull)
+            Tolva.Input.TouchManager.Instance.IsHandlingTouches = !show;
         Tell("ShowSpinner", show, useOverlay, callbackObjectName);
+    }
 
     public static void ClearData()
     {

@@ -45,7 +45,11 @@ public static class InitializationScene
             new AppInitializer
             {
                 m_ModuleInitializers = ModuleInitializers(),
-                m_PostInitializationActions = [DataAsset.Create<FlowManagerPostInitializationAction>()],
+                m_PostInitializationActions =
+                [
+                    DataAsset.Create<TolvaTelemetryWrapperPostInitializationAction>(),
+                    DataAsset.Create<FlowManagerPostInitializationAction>(),
+                ],
             }
         );
     }

@@ -5,6 +5,7 @@ using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Manager;
 using Tolva.Configuration.Packs;
 using Tolva.Flow.Startup;
+using Tolva.Foundation.Metadata;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Localization;
 using Tolva.Media;
@@ -24,8 +25,27 @@ public static class StartupContent
     /// Registers "Initialization/FrameworkSettings" with the initialization screen's record, the app's own records
     /// and a record of default values for every other module of the start-up list.
     /// </summary>
-    public static void Register(params ModuleSettings[] others) =>
+    public static void Register(params ModuleSettings[] others)
+    {
         Resources.Register(FrameworkSettings.RESOURCE_PATH, () => MakeFrameworkSettings(others));
+        Resources.Register(ProjectMetadata.RESOURCE_PATH, MakeProjectMetadata);
+    }
+
+    /// <summary>The framework's modules that analytics reports, each at the framework's own version.</summary>
+    static ProjectMetadata MakeProjectMetadata()
+    {
+        var version = typeof(StartupContent).Assembly.GetName().Version ?? new Version(1, 0);
+        var metadata = DataAsset.Create<ProjectMetadata>();
+        var modules = new ModuleMetadata?[TolvaTelemetryWrapperConfiguration.BUILT_IN_MODULES.Count];
+        for (var i = 0; i < modules.Length; i++)
+            modules[i] = new ModuleMetadata(
+                TolvaTelemetryWrapperConfiguration.BUILT_IN_MODULES[i],
+                new SerializableVersion(new Version(version.Major, version.Minor, version.Build)),
+                null
+            );
+        metadata.m_ModulesMetadata = modules;
+        return metadata;
+    }
 
     static FrameworkSettings MakeFrameworkSettings(ModuleSettings[] others)
     {
