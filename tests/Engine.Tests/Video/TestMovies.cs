@@ -50,6 +50,13 @@ static class TestMovies
         return tone;
     }
 
+    /// <summary>Whether a texture's pixel (premultiplied, opaque here) is near the colour.</summary>
+    public static bool Near(SKColor expected, Engine.Math.Color actual) =>
+        Near(
+            expected,
+            new SKColor((byte)(actual.R * 255 + 0.5f), (byte)(actual.G * 255 + 0.5f), (byte)(actual.B * 255 + 0.5f))
+        );
+
     public static bool Near(SKColor a, SKColor b, int tolerance = 8) =>
         System.Math.Abs(a.Red - b.Red) <= tolerance
         && System.Math.Abs(a.Green - b.Green) <= tolerance
