@@ -1,0 +1,13 @@
+using Engine.Audio;
+using Tolva.Media;
+
+namespace TolvaStudios.Videos.Output.Audio;
+
+/// <summary>Sends the video's sound to the audio manager's video source, so the player's music switch governs it.</summary>
+public sealed class AudioManagerTarget : AudioSourceTarget
+{
+    public const string DEBUG_TAG = "Videos";
+
+    public override AudioSource? GetAudioSource() =>
+        AudioManager.Instance is { } manager && manager.IsAlive() ? manager.VideoAudioSource : null;
+}
