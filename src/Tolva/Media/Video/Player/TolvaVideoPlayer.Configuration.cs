@@ -62,7 +62,8 @@ public sealed partial class TolvaVideoPlayer
                     source.Clip = resource?.AudioClip;
                     source.Loop = player.IsLooping;
                     source.Volume = volume * audioTarget.Volume;
-                    source.Mute = AudioManager.Instance is { } manager && manager.IsAlive() && manager.IsMusicMuted;
+                    source.Mute =
+                        !AudioManager.IsInstanceNull && AudioManager.Instance is { } manager && manager.IsMusicMuted;
                 }
                 player.SetTargetAudioSource(track, source.IsAlive() ? source : null);
                 break;

@@ -8,6 +8,7 @@ public sealed class AudioManagerTarget : AudioSourceTarget
 {
     public const string DEBUG_TAG = "Videos";
 
+    // The manager is made at start-up; asking for its source does not make one.
     public override AudioSource? GetAudioSource() =>
-        AudioManager.Instance is { } manager && manager.IsAlive() ? manager.VideoAudioSource : null;
+        !AudioManager.IsInstanceNull && AudioManager.Instance is { } manager ? manager.VideoAudioSource : null;
 }
