@@ -45,6 +45,7 @@ public static class GameStartup
     {
         InitializationScene.Register();
         ShellScenes.Register();
+        MovieScenes.Register();
         BrandPopupScene.Register();
         BoutiqueScene.Register();
         TransitionContent.Register();
