@@ -46,6 +46,7 @@ public static class GameStartup
         InitializationScene.Register();
         ShellScenes.Register();
         VideoScenes.Register();
+        MovieScenes.Register();
         BrandPopupScene.Register();
         BoutiqueScene.Register();
         TransitionContent.Register();

@@ -111,7 +111,7 @@ public sealed class SvgSprite : IDisposable
 
     static byte ToByte(float value) => (byte)System.Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
-    static SKRect ReadViewBox(XElement root, string shownAs)
+    internal static SKRect ReadViewBox(XElement root, string shownAs)
     {
         var text = (string?)root.Attribute("viewBox");
         if (text is not null)
@@ -160,7 +160,7 @@ public sealed class SvgSprite : IDisposable
     }
 
     /// <summary>The numbers in an SVG list, split by spaces or commas; null when any is not a number.</summary>
-    static float[]? Numbers(string text)
+    internal static float[]? Numbers(string text)
     {
         var parts = text.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
         var numbers = new float[parts.Length];
