@@ -1,4 +1,5 @@
 using Bakery.Atlases;
+using Bakery.Bundles;
 using Bakery.Copying;
 using Bakery.Fonts;
 using Bakery.Garments;
@@ -21,5 +22,6 @@ public static class BakeSteps
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
             FontStep.Bundled(),
+            .. BundleStep.Find(context),
         ];
 }

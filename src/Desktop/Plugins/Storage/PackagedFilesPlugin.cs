@@ -6,7 +6,8 @@ namespace Desktop.Plugins.Storage;
 /// Answers for the phone's class that reads the files packaged inside the app. On the desktop the package is the
 /// content folder beside the program, so it reads that folder, and nothing outside it.
 /// </summary>
-public sealed class PackagedFilesPlugin
+/// <param name="packageFolder">The package's folder; the content folder beside the program unless given.</param>
+public sealed class PackagedFilesPlugin(string? packageFolder = null)
 {
     public const string CLASS_NAME = "com.AssetDownloader.AssetDownloader";
 
@@ -37,12 +38,12 @@ public sealed class PackagedFilesPlugin
         }
     }
 
-    /// <summary>The full path when it lies inside the content folder, else null.</summary>
-    static string? Inside(string path)
+    /// <summary>The full path when it lies inside the package's folder, else null.</summary>
+    string? Inside(string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains('\0'))
             return null;
-        var root = Resources.Root;
+        var root = Path.GetFullPath(packageFolder ?? Resources.Root);
         var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(root, path));
         var prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;

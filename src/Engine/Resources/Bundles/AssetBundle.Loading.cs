@@ -38,12 +38,12 @@ public sealed partial class AssetBundle
 
     /// <summary>
     /// Starts reading the entry on a worker; the request completes on the main thread at the start of a later
-    /// frame. Poll <see cref="BundleLoad{T}.IsDone"/> once a frame, or yield it from a routine.
+    /// frame. Poll <see cref="ResourceLoad{T}.IsDone"/> once a frame, or yield it from a routine.
     /// </summary>
-    public BundleLoad<T> LoadAssetAsync<T>(string name)
+    public ResourceLoad<T> LoadAssetAsync<T>(string name)
         where T : class
     {
-        var load = new BundleLoad<T>(name);
+        var load = new ResourceLoad<T>(name);
         if (m_Loaded.TryGetValue((name, typeof(T)), out var loaded))
         {
             MainThread.Post(() => load.Complete((T)loaded));

@@ -55,7 +55,7 @@ public sealed partial class AssetBundle
             return new AssetBundle(path, source, BundleTable.Read(source));
         }
         catch (Exception exception)
-            when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+            when (exception is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             source?.Dispose();
             Log.Error($"The bundle \"{path}\" could not be opened: {Reason(exception)}.");

@@ -32,6 +32,8 @@ public sealed class AssetDownloaderSettingsTests : EngineTest, IDisposable
             AssetLocator.GetRemoteUri("Manifest.json").ToString()
         );
 
+        Assert.Equal("/2.4.1/dev/Texts/a%20b%23c%3F.json", AssetLocator.GetRemoteUri("Texts/a b#c?.json").AbsolutePath);
+
         var configuration = AssetDownloaderConfiguration.Instance!;
         configuration.m_UseSubDirectory = true;
         configuration.m_SubDirectory = "cdn";

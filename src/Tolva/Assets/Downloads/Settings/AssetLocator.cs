@@ -28,17 +28,26 @@ public static class AssetLocator
 
     /// <summary>
     /// "https://{host}/{app version}/dev/{path}". The host may carry a port and a sub-directory, so the address is
-    /// built as text.
+    /// built as text; each segment of the path is escaped, so a "?" or "#" in a file's name stays in its path.
     /// </summary>
+    /// <exception cref="UriFormatException">No host is configured, or it is not a host.</exception>
     public static Uri GetRemoteUri(string path)
     {
         var remotePath = string.Format(
             REMOTE_PATH_FORMAT,
-            Utils.GetNativeApplicationVersion() ?? "",
+            Escape(Utils.GetNativeApplicationVersion() ?? ""),
             BUILD_REVISION,
-            path
+            Escape(path)
         );
         return new Uri($"{REMOTE_SCHEME}://{RemoteHost}/{remotePath}");
+    }
+
+    static string Escape(string path)
+    {
+        var segments = path.Split('/');
+        for (var i = 0; i < segments.Length; i++)
+            segments[i] = Uri.EscapeDataString(segments[i]);
+        return string.Join('/', segments);
     }
 
     /// <summary>The path inside the running platform's bundle folder, unless it already names that folder.</summary>
