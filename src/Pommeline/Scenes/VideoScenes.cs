@@ -31,8 +31,9 @@ public static class VideoScenes
     public const string INTRO = "Intro";
 
     /// <summary>The game intro's bundle, shipped in the content folder per platform, and its entry.</summary>
-    public const string INTRO_BUNDLE_PATH = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
-    public const string INTRO_ASSET_KEY = "Intro";
+    public const string INTRO_BUNDLE_PATH =
+        "Content/Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+    public const string INTRO_ASSET_KEY = "Movies/Intro.mp4";
 
     const float BUTTON_SIZE = 104f;
     const float EDGE = 90f;

@@ -1,4 +1,6 @@
+using Engine.Resources.Bundles;
 using Engine.Storage;
+using Tolva.Foundation.Extensions;
 using TolvaStudios.Videos.VideoResources;
 
 namespace Tolva.Tests.Media.Video;
@@ -75,5 +77,43 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
         Assert.Empty(resource.AudioTracks!);
         Assert.Equal(0, resource.ControlledAudioTrackCount);
         Assert.Equal(VideoResource.ErrorCodes.INDEX_NOT_FOUND, resource.GetAudioLanguageIndex("eng"));
+    }
+
+    [Fact]
+    public void A_bundle_description_reads_its_clip_from_the_platforms_downloaded_bundle_and_lets_it_go()
+    {
+        DataFolder.Override(m_Folder);
+        try
+        {
+            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+            var folder = Path.Join(m_Folder, "Bundles", platform);
+            Directory.CreateDirectory(folder);
+            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
+            Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
+            var resource = DataAsset.Create<AssetBundleVideoResource>();
+            resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+            resource.m_AssetKey = "Movies/Intro.mp4";
+
+            var clip = resource.Clip;
+            Assert.NotNull(clip);
+            Assert.Null(clip.Fault);
+            Assert.Equal(8, clip.FrameCount);
+            Assert.Same(clip, resource.Clip);
+
+            resource.Unload();
+            Assert.NotSame(clip, resource.Clip);
+            resource.Dispose();
+            Assert.NotNull(resource.Clip);
+            resource.Dispose();
+
+            var missing = DataAsset.Create<AssetBundleVideoResource>();
+            missing.m_AssetBundlePath = "Bundles/Elsewhere/intro.bundle";
+            missing.m_AssetKey = "Movies/Intro.mp4";
+            Assert.Null(missing.Clip);
+        }
+        finally
+        {
+            DataFolder.Override(null);
+        }
     }
 }

@@ -38,7 +38,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         if (m_AssetBundle is { IsUnloaded: false } bundle && m_VideoClip is null)
         {
             if (bundle.ReadBytes(m_AssetKey) is { } bytes)
-                m_VideoClip = VideoClip.FromBytes(m_AssetKey, bytes);
+                m_VideoClip = VideoClip.FromBytes(Path.GetFileNameWithoutExtension(m_AssetKey), bytes);
         }
         return m_VideoClip;
     }
