@@ -79,6 +79,42 @@ public sealed class VideoScreenDrawingTests : IDisposable
         });
     }
 
+    [Fact]
+    public void The_game_intro_plays_from_its_packaged_bundle_with_no_skipping_on_a_first_viewing()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
+                new Camera { m_ClearColor = Color.Blue, m_TargetTexture = target }
+            );
+            VideoScenes.Register();
+            var scene = SceneLoader.Load(VideoScenes.VIDEO_PLAYER, eSceneMode.Additive);
+            var view = scene.Roots[0].Get<VideoPlayerView>()!;
+            var intro = VideoScenes.IntroDescription();
+            view.OnViewLoaded(new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = intro });
+
+            var engine = view.m_Player!.m_Player!;
+            var watch = Stopwatch.StartNew();
+            while (engine.Time < 1.0 && watch.Elapsed < TimeSpan.FromSeconds(60))
+                host.Step(1f / 30f);
+            if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
+                File.WriteAllBytes(Path.Combine(folder, "intro-1s.png"), target.ToTexture2D().EncodeToPng());
+
+            Assert.Equal("Intro", intro.Name);
+            Assert.True(engine.Time >= 1.0, $"the intro stood at {engine.Time} s");
+            Assert.False(view.m_Controls!.IsSkipButtonEnabled);
+            // A movie frame covers the screen: neither the camera's blue nor the dark bars behind the picture.
+            var middle = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
+            Assert.False(
+                middle.B > 200 && middle.R < 40 && middle.G < 40,
+                $"the middle is the camera's blue: {middle}"
+            );
+            Assert.False(middle.R + middle.G + middle.B < 20, $"the middle is black: {middle}");
+        });
+    }
+
     static VideoResource Movie()
     {
         var writer = new MovieWriter(64, 36, 8);
