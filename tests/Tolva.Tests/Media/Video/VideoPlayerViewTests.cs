@@ -1,3 +1,4 @@
+using Engine.Canvas.Events;
 using Engine.Input;
 using Engine.Scenes.Loading;
 using Engine.Storage;
@@ -7,7 +8,9 @@ using Tolva.Persistence.Storage;
 using Tolva.Tests.Flow;
 using Tolva.Tests.Persistence.Manager;
 using Tolva.Tests.Telemetry;
+using Tolva.UIKit.Widgets;
 using TolvaStudios.Videos;
+using TolvaStudios.Videos.UI;
 using TolvaStudios.Videos.VideoResources;
 using TolvaStudios.Videos.Views;
 using IntroView = TolvaStudios.Videos.Views.VideoView;
@@ -106,6 +109,29 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
         Assert.Equal("skipped", m_Telemetry.Events.Single(e => e.Name == "Intro.Game_Completed").Parameters!["result"]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dragging_the_slider_seeks_where_it_is_let_go_and_plays_on_only_if_it_was_playing(bool paused)
+    {
+        var flow = Launch(Intro(frames: 200), "GO_AFTER");
+        Assert.True(Loop.StepUntil(() => m_Telemetry.Events.Exists(e => e.Name == "Intro.Game_Started")));
+        var view = (VideoPlayerView)flow.CurrentView!;
+        var player = view.m_Player!;
+        var slider = view.m_Controls!.VideoSlider!.m_Slider!;
+        if (paused)
+            player.Pause();
+
+        slider.OnBeginDrag(new PointerData());
+        Assert.True(player.IsPaused);
+        slider.Value = 0.5f;
+        slider.OnEndDrag(new PointerData());
+        Assert.True(Loop.StepUntil(() => player.m_Player!.Frame >= 99));
+
+        Assert.Equal(0.5f, player.NormalizedTime, 0.05f);
+        Assert.Equal(paused, player.IsPaused);
+    }
+
     FlowManager Launch(VideoResource resource, string nextAction)
     {
         SceneRegistry.Register(
@@ -121,7 +147,15 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
         var root = scene.Root("VideoPlayer");
         var engine = root.Child("Player").Add(new VideoPlayer());
         var player = engine.Owner.Add(new TolvaVideoPlayer { m_Player = engine });
-        root.Add(new VideoPlayerView { m_Player = player });
+        var slider = root.Child("Slider").Add(new TUISlider());
+        var controls = root.Child("Controls")
+            .Add(
+                new VideoPlayerControls
+                {
+                    m_VideoSlider = slider.Owner.Add(new VideoPlayerSlider { m_Slider = slider }),
+                }
+            );
+        root.Add(new VideoPlayerView { m_Player = player, m_Controls = controls });
     }
 
     static VideoResource Intro(int frames)
