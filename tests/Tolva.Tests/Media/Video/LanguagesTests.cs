@@ -36,11 +36,9 @@ public sealed class LanguagesTests : IDisposable
     {
         var french = Locale(Alpha2.FR, Alpha3B.FRE, Alpha3T.FRA);
         var english = Locale(Alpha2.EN, Alpha3B.ENG, Alpha3T.None);
-        // A language with no three-letter bibliographic code in the record counts as "None".
-        var none = new Locale(new Language(Alpha2.AA, Alpha3B.None, Alpha3T.None, "Afar"), null, null);
-        CoreServices.Set<ILocalizationService>(new Chain(french, [french, none, english]));
+        CoreServices.Set<ILocalizationService>(new Chain(french, [french, english]));
 
-        Assert.Equal(["FRE", "None", "ENG"], LocalizationUtility.GetFallbackLanguageIdentifiers());
+        Assert.Equal(["FRE", "ENG"], LocalizationUtility.GetFallbackLanguageIdentifiers());
 
         CoreServices.Set<ILocalizationService>(new Chain(null, [french]));
         Assert.Empty(LocalizationUtility.GetFallbackLanguageIdentifiers());

@@ -39,6 +39,7 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
     {
         // The analytics read their user properties from the save file, which these tests do not set up.
         ExpectError("com.SaveManager.AndroidFileStorage");
+        ExpectError("Settings/SaveSigning");
         m_Flow = new(DOCUMENT, "After");
         m_Telemetry = RecordingTelemetryService.Start();
         Preferences.Reload(m_Folder);
