@@ -39,6 +39,7 @@ public sealed class MoviePlayerOverlay : Component
     SceneObject? m_Action;
     SceneObject? m_Pause;
     MoviePlayerController? m_Controller;
+    SceneObject? m_Reply;
     bool m_Playing;
     bool m_PausedByFocus;
     bool m_PausedByButton;
@@ -90,6 +91,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         StopPlaying();
         m_Controller = controller;
+        m_Reply = controller.ReplyObject.Length > 0 ? SceneObject.Find(controller.ReplyObject) : null;
         m_Playing = true;
         m_Elapsed = 0f;
         m_PausedByButton = false;
@@ -149,7 +151,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (!m_Playing || m_Controller is not { } controller)
             return;
-        if (controller.ReplyObject.Length == 0 || SceneObject.Find(controller.ReplyObject) is null)
+        if (!m_Reply.IsAlive())
         {
             // Nobody is left to hear how it ends: the screen that asked for the movie has gone.
             StopPlaying();
@@ -353,13 +355,16 @@ public sealed class MoviePlayerOverlay : Component
         if (!m_Playing)
             return;
         var controller = m_Controller;
+        var heard = m_Reply.IsAlive();
         StopPlaying();
-        controller?.Send(message);
+        if (heard)
+            controller?.Send(message);
     }
 
     void StopPlaying()
     {
         m_Playing = false;
+        m_Reply = null;
         m_PausedByButton = false;
         m_PausedByFocus = false;
         if (m_Player.IsAlive())
