@@ -138,6 +138,27 @@ public sealed class MovieContainerTests
     }
 
     [Fact]
+    public void Sound_chunks_that_all_point_at_the_same_few_bytes_are_refused()
+    {
+        var writer = new MovieWriter(TestMovies.WIDTH, TestMovies.HEIGHT, 8);
+        writer.AddFrame(TestMovies.FlatImage(SKColors.Red, eMovieFrameFormat.Jpeg));
+        // A hundred one-second chunks, then every chunk pointed at the first and the rest of the data cut off.
+        writer.AddAudioTrack("eng", 8000, 1, new short[8000 * 100]);
+        var bytes = writer.ToArray();
+        var stco = Find(bytes, "stco", Find(bytes, "stco") + 4) + 4;
+        Assert.Equal(100u, BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(stco + 4)));
+        var first = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(stco + 8));
+        for (var i = 1; i < 100; i++)
+            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(stco + 8 + 4 * i), first);
+        var mdat = Find(bytes, "mdat") - 4;
+        var cut = (int)first + 8000 * 2;
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(mdat), (uint)(cut - mdat));
+
+        var error = Assert.Throws<MovieFormatException>(() => MovieFile.FromBytes("Echo.mp4", bytes.AsMemory(0, cut)));
+        Assert.Contains("more than the", error.Fault);
+    }
+
+    [Fact]
     public void The_writer_refuses_what_the_reader_would()
     {
         var writer = new MovieWriter(8, 8, 24);

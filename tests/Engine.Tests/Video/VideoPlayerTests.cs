@@ -73,6 +73,8 @@ public sealed class VideoPlayerTests : EngineTest
     public void A_clip_plays_every_frame_in_order_and_reports_its_start_and_its_end()
     {
         var player = Player();
+        // The game's pause stops scaled time, not a movie.
+        FrameTime.TimeScale = 0f;
         player.Play();
         Assert.Empty(m_Reports);
 
@@ -86,12 +88,15 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal((64, 36, 8L, 8.0), (player.Width, player.Height, player.FrameCount, player.FrameRate));
     }
 
-    [Fact]
-    public void A_seek_to_the_middle_shows_the_middle_frame_and_reports_it_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seek_to_the_middle_shows_the_middle_frame_and_reports_it_once(bool whileOpening)
     {
         var player = Player();
         player.Prepare();
-        Assert.True(StepUntil(() => player.IsPrepared && player.Frame == 0));
+        if (!whileOpening)
+            Assert.True(StepUntil(() => player.IsPrepared && player.Frame == 0));
 
         player.Time = 0.5;
         Assert.DoesNotContain("seek completed", m_Reports);
@@ -119,6 +124,35 @@ public sealed class VideoPlayerTests : EngineTest
     }
 
     [Fact]
+    public void Playing_frames_after_the_first_pass_allocates_nothing_on_the_main_thread()
+    {
+        var player = new SceneObject("Screen").Add(
+            new VideoPlayer
+            {
+                Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Flat"),
+                RenderMode = eVideoRenderMode.TextureOnly,
+                SkipOnDrop = false,
+                SendFrameReadyEvents = true,
+                IsLooping = true,
+            }
+        );
+        var shown = 0;
+        var passes = 0;
+        player.FrameReady += (_, _) => shown++;
+        player.LoopPointReached += _ => passes++;
+        player.Play();
+        Assert.True(StepUntil(() => passes == 1));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shownBefore = shown;
+        Loop.RunFrames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(shown > shownBefore);
+    }
+
+    [Fact]
     public void Skipping_on_drop_keeps_up_with_the_clock_and_reports_the_frames_it_skips()
     {
         var player = Player();
@@ -140,6 +174,7 @@ public sealed class VideoPlayerTests : EngineTest
         {
             { "a cut movie", "Cut.mp4" },
             { "a frame that does not decode", "Bad.mp4\" cannot be played: frame 2" },
+            { "a frame that does not decode, every frame shown", "Bad.mp4\" cannot be played: frame 2" },
             { "a file outside the data and content folders", "outside the data folder and the content folder" },
             { "a web address", "only local files are played" },
             { "no clip", "has no clip to play" },
@@ -158,6 +193,8 @@ public sealed class VideoPlayerTests : EngineTest
                 player.Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Cut");
                 break;
             case "a frame that does not decode":
+            case "a frame that does not decode, every frame shown":
+                player.SkipOnDrop = !fault.EndsWith("shown");
                 var writer = new MovieWriter(TestMovies.WIDTH, TestMovies.HEIGHT, 8);
                 for (var i = 0; i < 4; i++)
                     writer.AddFrame(
@@ -234,6 +271,31 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(eVideoTimeSource.AudioTime, true)]
+    [InlineData(eVideoTimeSource.FrameTime, false)]
+    public void While_its_sound_is_heard_the_clock_may_follow_it(eVideoTimeSource timeSource, bool follows)
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        // The sound is heard twice as fast as the frames pass.
+        Host.AddStage(eFrameStage.EndOfFrame, () => mixer.Advance(2 * HeadlessHost.FRAME_SECONDS));
+        var source = new SceneObject("Speaker").Add(new AudioSource());
+        var player = Player();
+        player.SkipOnDrop = true;
+        player.TimeSource = timeSource;
+        player.SetTargetAudioSource(0, source);
+        var resyncs = new List<double>();
+        player.ClockResynced += (p, seconds) => resyncs.Add(seconds - source.Time);
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Loop.RunFrames(20);
+
+        Assert.Equal(follows, resyncs.Count > 0);
+        Assert.All(resyncs, difference => Assert.Equal(0, difference, 3));
+        Assert.Equal(follows, System.Math.Abs(player.Time - source.Time) < 0.1);
+    }
+
     [Fact]
     public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
     {
@@ -274,6 +336,26 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.True(StepUntil(() => player.IsPrepared));
         Assert.Equal((32, 32), (player.TargetTexture!.Width, player.TargetTexture.Height));
         Assert.True(first.IsDisposed);
+    }
+
+    [Fact]
+    public void On_a_material_the_picture_becomes_the_texture_of_the_property_named()
+    {
+        var shader = new Engine.Rendering.Shaders.Shader("Panel", "uniform sampler2D _Picture;");
+        var renderer = new SceneObject("Panel").Add(
+            new Engine.Rendering.Components.MeshRenderer
+            {
+                SharedMaterial = new Engine.Rendering.Shaders.Material(shader),
+            }
+        );
+        var player = Player();
+        player.RenderMode = eVideoRenderMode.MaterialOverride;
+        player.TargetMaterialRenderer = renderer;
+        player.TargetMaterialProperty = "_Picture";
+        player.Prepare();
+        Assert.True(StepUntil(() => player.Frame == 0));
+
+        Assert.Same(player.Texture, renderer.Material!.GetTexture("_Picture"));
     }
 
     [Theory]

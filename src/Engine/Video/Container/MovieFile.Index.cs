@@ -6,7 +6,7 @@ namespace Engine.Video.Container;
 public sealed partial class MovieFile
 {
     /// <summary>The longest sound track we read, in seconds.</summary>
-    public const int MAX_AUDIO_SECONDS = 30 * 60;
+    public const int MAX_AUDIO_SECONDS = 10 * 60;
 
     /// <summary>The largest index (the "moov" box) we read into memory.</summary>
     const int MAX_INDEX_BYTES = 64 << 20;
@@ -72,6 +72,7 @@ public sealed partial class MovieFile
             var audioTracks = new MovieAudioTrack[audio.Count];
             for (var i = 0; i < audio.Count; i++)
                 audioTracks[i] = ReadAudio(audio[i], i);
+            CheckTotal(sizes, audioTracks);
             return new Index(videoTrack, audioTracks, offsets, sizes);
         }
 
@@ -398,6 +399,22 @@ public sealed partial class MovieFile
             if (entries > (box.Length - 8) / entrySize)
                 throw Fault($"track {track}'s '{Name(box.Type)}' box claims {entries} entries, more than it holds");
             return (int)entries;
+        }
+
+        // Samples may share bytes only as far as the data holds them all: many chunks over the same few bytes
+        // would have a small file claim sound of gigabytes.
+        void CheckTotal(int[] frameSizes, MovieAudioTrack[] audio)
+        {
+            long data = 0;
+            foreach (var (start, end) in m_Data)
+                data += end - start;
+            long claimed = 0;
+            foreach (var size in frameSizes)
+                claimed += size;
+            foreach (var track in audio)
+                claimed += track.SampleCount * 2 * track.Channels;
+            if (claimed > data)
+                throw Fault($"its samples claim {claimed} bytes, more than the {data} bytes of its data");
         }
 
         void CheckInData(long offset, long length, string what)

@@ -33,9 +33,6 @@ sealed class CameraPlanePicture : ICameraPicture
     public float Alpha { get; set; } = 1f;
     public eVideoAspectRatio AspectRatio { get; set; } = eVideoAspectRatio.FitInside;
 
-    /// <summary>The picture's size in the camera's world units, as it was last drawn.</summary>
-    public Vector2 DrawnSize { get; private set; }
-
     public void Collect(Camera camera, DrawList items)
     {
         if (Texture is not { IsDisposed: false } texture || Alpha <= 0f || Material() is not { } material)
@@ -46,7 +43,6 @@ sealed class CameraPlanePicture : ICameraPicture
         var worldPerPixel = pixelHeight > 0f ? viewHeight / pixelHeight : 0f;
         var picture = new Vector2(texture.Width, texture.Height) * worldPerPixel;
         var size = VideoFit.Scale(AspectRatio, picture, area);
-        DrawnSize = size;
         if (size.X <= 0f || size.Y <= 0f)
             return;
 

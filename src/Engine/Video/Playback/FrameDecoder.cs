@@ -54,6 +54,9 @@ sealed class FrameDecoder : IDisposable
         thread.Start();
     }
 
+    /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
+    public double StartSeconds => m_StartSeconds;
+
     /// <summary>Whether the opening is over, with or without success.</summary>
     public bool IsOpened
     {
@@ -142,20 +145,27 @@ sealed class FrameDecoder : IDisposable
         return false;
     }
 
-    /// <summary>Hands back a frame that will not be shown, if it is waiting.</summary>
-    public void Discard(int frame)
+    /// <summary>
+    /// Hands back a frame that will not be shown, if it is waiting; the error of one that failed to decode, which
+    /// stopped the decoding, or null.
+    /// </summary>
+    public string? Discard(int frame)
     {
+        string? error = null;
         lock (m_Gate)
         {
             foreach (var slot in m_Slots)
             {
                 if (slot.Frame == frame && slot.State is (eSlot.Ready or eSlot.Failed))
                 {
+                    if (slot.State == eSlot.Failed)
+                        error = slot.Error;
                     slot.State = eSlot.Free;
                     Monitor.PulseAll(m_Gate);
                 }
             }
         }
+        return error;
     }
 
     /// <summary>Stops the thread; it closes the movie once its current frame is done.</summary>

@@ -67,7 +67,11 @@ public sealed partial class VideoPlayer
             // Frames come in order; those decoded but already behind the clock are passed over unseen.
             while (Forward(m_Expected, target, video) > 0 && decoder.Has(m_Expected))
             {
-                decoder.Discard(m_Expected);
+                if (decoder.Discard(m_Expected) is { } error)
+                {
+                    Fail(error);
+                    return false;
+                }
                 m_Expected = Next(m_Expected, video);
             }
             return m_Expected == target && Show(target);
@@ -97,7 +101,11 @@ public sealed partial class VideoPlayer
     {
         for (var i = 0; i < count; i++)
         {
-            decoder.Discard(m_Expected);
+            if (decoder.Discard(m_Expected) is { } error)
+            {
+                Fail(error);
+                return;
+            }
             m_Expected = Next(m_Expected, video);
             Raise(FrameDropped);
             if (m_Decoder != decoder)

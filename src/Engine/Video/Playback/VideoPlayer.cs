@@ -309,7 +309,9 @@ public sealed partial class VideoPlayer : Component
         seconds = System.Math.Max(0, seconds);
         if (m_Decoder?.Video is not { } video)
         {
+            // Where the movie starts once open; a seek during its opening is reported when it lands.
             m_Time = seconds;
+            m_SeekPending = m_Phase == ePhase.Preparing;
             return;
         }
         m_Time = System.Math.Min(seconds, video.Length);
@@ -374,6 +376,8 @@ public sealed partial class VideoPlayer : Component
         m_Time = System.Math.Min(m_Time, video.Length);
         m_Expected = video.FrameAt(m_Time);
         m_Shown = -1;
+        if (m_Expected != video.FrameAt(decoder.StartSeconds))
+            decoder.Aim(m_Expected);
         EnsureTexture(video.Width, video.Height);
         TakeAudio(decoder.Audio);
         m_Phase = ePhase.Prepared;
