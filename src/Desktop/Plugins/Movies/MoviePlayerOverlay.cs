@@ -253,22 +253,25 @@ public sealed class MoviePlayerOverlay : Component
         Place(
             m_Skip,
             skip,
-            atStart && controller[MoviePlayerController.eOption.SkipAtStart],
-            controller[MoviePlayerController.eOption.SkipAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.SkipAtStart,
+            MoviePlayerController.eOption.SkipAlwaysVisible,
             atStart
         );
         Place(
             m_Action,
             action,
-            atStart && controller[MoviePlayerController.eOption.ActionAtStart],
-            controller[MoviePlayerController.eOption.ActionAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.ActionAtStart,
+            MoviePlayerController.eOption.ActionAlwaysVisible,
             atStart
         );
         Place(
             m_Pause,
             controls,
-            atStart && controller[MoviePlayerController.eOption.ControlsAtStart],
-            controller[MoviePlayerController.eOption.ControlsAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.ControlsAtStart,
+            MoviePlayerController.eOption.ControlsAlwaysVisible,
             atStart
         );
         // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
@@ -280,16 +283,22 @@ public sealed class MoviePlayerOverlay : Component
         SetAt(m_Pause, new(-halfWidth + MARGIN + BUTTON_SIZE / 2f, low));
     }
 
-    static void Place(SceneObject? button, bool enabled, bool atStart, bool always, bool starting)
+    /// <summary>Shows or hides a button as its options ask: at the start of a play, and always when it stays visible.</summary>
+    static void Place(
+        SceneObject? button,
+        bool enabled,
+        MoviePlayerController controller,
+        MoviePlayerController.eOption shownAtStart,
+        MoviePlayerController.eOption alwaysShown,
+        bool starting
+    )
     {
         if (!button.IsAlive())
             return;
         if (!enabled)
             button.SetActive(false);
-        else if (always || (starting && atStart))
-            button.SetActive(true);
-        else if (starting)
-            button.SetActive(false);
+        else if (controller[alwaysShown] || starting)
+            button.SetActive(controller[alwaysShown] || controller[shownAtStart]);
     }
 
     static void SetAt(SceneObject? button, Vector2 at)
