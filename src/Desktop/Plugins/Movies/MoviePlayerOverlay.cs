@@ -39,6 +39,7 @@ public sealed class MoviePlayerOverlay : Component
     SceneObject? m_Action;
     SceneObject? m_Pause;
     MoviePlayerController? m_Controller;
+    SceneObject? m_Reply;
     bool m_Playing;
     bool m_PausedByFocus;
     bool m_PausedByButton;
@@ -90,6 +91,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         StopPlaying();
         m_Controller = controller;
+        m_Reply = controller.ReplyObject.Length > 0 ? SceneObject.Find(controller.ReplyObject) : null;
         m_Playing = true;
         m_Elapsed = 0f;
         m_PausedByButton = false;
@@ -149,7 +151,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (!m_Playing || m_Controller is not { } controller)
             return;
-        if (controller.ReplyObject.Length == 0 || SceneObject.Find(controller.ReplyObject) is null)
+        if (!m_Reply.IsAlive())
         {
             // Nobody is left to hear how it ends: the screen that asked for the movie has gone.
             StopPlaying();
@@ -251,22 +253,25 @@ public sealed class MoviePlayerOverlay : Component
         Place(
             m_Skip,
             skip,
-            atStart && controller[MoviePlayerController.eOption.SkipAtStart],
-            controller[MoviePlayerController.eOption.SkipAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.SkipAtStart,
+            MoviePlayerController.eOption.SkipAlwaysVisible,
             atStart
         );
         Place(
             m_Action,
             action,
-            atStart && controller[MoviePlayerController.eOption.ActionAtStart],
-            controller[MoviePlayerController.eOption.ActionAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.ActionAtStart,
+            MoviePlayerController.eOption.ActionAlwaysVisible,
             atStart
         );
         Place(
             m_Pause,
             controls,
-            atStart && controller[MoviePlayerController.eOption.ControlsAtStart],
-            controller[MoviePlayerController.eOption.ControlsAlwaysVisible],
+            controller,
+            MoviePlayerController.eOption.ControlsAtStart,
+            MoviePlayerController.eOption.ControlsAlwaysVisible,
             atStart
         );
         // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
@@ -278,16 +283,22 @@ public sealed class MoviePlayerOverlay : Component
         SetAt(m_Pause, new(-halfWidth + MARGIN + BUTTON_SIZE / 2f, low));
     }
 
-    static void Place(SceneObject? button, bool enabled, bool atStart, bool always, bool starting)
+    /// <summary>Shows or hides a button as its options ask: at the start of a play, and always when it stays visible.</summary>
+    static void Place(
+        SceneObject? button,
+        bool enabled,
+        MoviePlayerController controller,
+        MoviePlayerController.eOption shownAtStart,
+        MoviePlayerController.eOption alwaysShown,
+        bool starting
+    )
     {
         if (!button.IsAlive())
             return;
         if (!enabled)
             button.SetActive(false);
-        else if (always || (starting && atStart))
-            button.SetActive(true);
-        else if (starting)
-            button.SetActive(false);
+        else if (controller[alwaysShown] || starting)
+            button.SetActive(controller[alwaysShown] || controller[shownAtStart]);
     }
 
     static void SetAt(SceneObject? button, Vector2 at)
@@ -353,13 +364,16 @@ public sealed class MoviePlayerOverlay : Component
         if (!m_Playing)
             return;
         var controller = m_Controller;
+        var heard = m_Reply.IsAlive();
         StopPlaying();
-        controller?.Send(message);
+        if (heard)
+            controller?.Send(message);
     }
 
     void StopPlaying()
     {
         m_Playing = false;
+        m_Reply = null;
         m_PausedByButton = false;
         m_PausedByFocus = false;
         if (m_Player.IsAlive())

@@ -92,13 +92,20 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void With_the_music_off_the_splash_plays_the_silent_sound()
+    {
+        CopyBakedSplash();
+        Tolva.Media.AudioManager.Instance!.MuteMusic(true);
+        NativeMoviePlayer.Play(MovieScenes.Splash(), null);
+        Assert.True(StepUntil(() => SceneObject.FindComponents<MoviePlayerOverlay>() is [{ IsPlaying: true }]));
+
+        Assert.Equal("Muted", Overlay().Owner.Get<Engine.Audio.AudioSource>()!.Clip!.Name);
+    }
+
+    [Fact]
     public void The_baked_studio_splash_plays_with_its_own_sound_to_its_end_and_the_game_goes_on()
     {
-        foreach (var file in new[] { "TolvaSplashScreen.mp4", "TolvaSplashScreen.wav", "Muted.wav" })
-            File.Copy(
-                Path.Join(AppContext.BaseDirectory, "content", "NativeMoviePlayer", file),
-                Path.Join(m_Root, "NativeMoviePlayer", file)
-            );
+        CopyBakedSplash();
         var splash = MovieScenes.Splash();
         NativeMoviePlayer.Play(splash, null);
         Assert.True(StepUntil(() => SceneObject.FindComponents<MoviePlayerOverlay>() is [{ IsPlaying: true }]));
@@ -162,6 +169,15 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         Loop.RunFrames(120);
 
         Assert.Empty(m_Messages);
+    }
+
+    void CopyBakedSplash()
+    {
+        foreach (var file in new[] { "TolvaSplashScreen.mp4", "TolvaSplashScreen.wav", "Muted.wav" })
+            File.Copy(
+                Path.Join(AppContext.BaseDirectory, "content", "NativeMoviePlayer", file),
+                Path.Join(m_Root, "NativeMoviePlayer", file)
+            );
     }
 
     // The player decodes on a thread of its own, so the wait is for the condition, bounded in real time.
