@@ -172,7 +172,9 @@ public sealed partial class AssetLoader
         }
     }
 
-    /// <summary>Closes, with every object loaded from it, each bundle none of whose assets is loaded any more.</summary>
+    /// <summary>
+    /// Closes, with every object loaded from it, each bundle none of whose assets is loaded any more.
+    /// </summary>
     void OnBundleAssetsUnloaded()
     {
         foreach (var bundlePath in m_LoadedBundleAssets.Keys.ToArray())

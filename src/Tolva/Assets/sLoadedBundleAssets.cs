@@ -3,7 +3,9 @@ using Engine.Resources.Baked;
 
 namespace Tolva.Assets;
 
-/// <summary>The assets loaded from one bundle, by kind; each list is made when its first asset comes, and holds an asset once.</summary>
+/// <summary>
+/// The assets loaded from one bundle, by kind; each list is made when its first asset comes, and holds an asset once.
+/// </summary>
 public struct sLoadedBundleAssets
 {
     public List<AtlasFile>? m_Atlases;

@@ -24,7 +24,9 @@ public sealed record AtlasFile(
 
     public string ToJson() => JsonSerializer.Serialize(this, BakedJson.Default.AtlasFile);
 
-    /// <summary>The bundle the atlas was read from, whose pages it draws with; null for the packaged resources.</summary>
+    /// <summary>
+    /// The bundle the atlas was read from, whose pages it draws with; null for the packaged resources.
+    /// </summary>
     [JsonIgnore]
     public AssetBundle? SourceBundle { get; set; }
 

@@ -37,52 +37,20 @@ public sealed partial class AssetBundle
     }
 
     /// <summary>
-    /// Starts reading the entry on a worker; the request completes on the main thread at the start of a later
-    /// frame. Poll <see cref="ResourceLoad{T}.IsDone"/> once a frame, or yield it from a routine.
+    /// Reads the entry on the main thread at the start of a later frame, as a resource load does. Poll
+    /// <see cref="ResourceLoad{T}.IsDone"/> once a frame, or yield it from a routine.
     /// </summary>
     public ResourceLoad<T> LoadAssetAsync<T>(string name)
         where T : class
     {
         var load = new ResourceLoad<T>(name);
-        if (m_Loaded.TryGetValue((name, typeof(T)), out var loaded))
-        {
-            MainThread.Post(() => load.Complete((T)loaded));
-            return load;
-        }
-        if (!TryFind(name, out var entry))
-        {
-            MainThread.Post(() => load.Complete(null));
-            return load;
-        }
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            byte[]? bytes = null;
-            string? failure = null;
-            try
-            {
-                bytes = ReadVerified(entry);
-            }
-            catch (InvalidDataException exception)
-            {
-                failure = exception.Message;
-            }
-            MainThread.Post(() =>
-            {
-                if (bytes is null || IsUnloaded)
-                {
-                    Refuse(name, typeof(T), failure ?? "the bundle is closed");
-                    load.Complete(null);
-                }
-                else
-                    load.Complete(
-                        m_Loaded.TryGetValue((name, typeof(T)), out var first) ? (T)first : Finish<T>(entry, bytes)
-                    );
-            });
-        });
+        MainThread.Post(() => load.Complete(LoadAsset<T>(name)));
         return load;
     }
 
-    /// <summary>The entry's bytes, checked against its digest; null, with the reason logged, when it cannot be read.</summary>
+    /// <summary>
+    /// The entry's bytes, checked against its digest; null, with the reason logged, when it cannot be read.
+    /// </summary>
     public byte[]? ReadBytes(string name) => LoadAsset<byte[]>(name);
 
     /// <summary>
@@ -132,7 +100,13 @@ public sealed partial class AssetBundle
             made = Make(entry, bytes, typeof(T));
         }
         catch (Exception exception)
-            when (exception is InvalidDataException or System.Text.Json.JsonException or FormatException)
+            when (exception
+                    is InvalidDataException
+                        or System.Text.Json.JsonException
+                        or FormatException
+                        or ArgumentException
+                        or NotSupportedException
+            )
         {
             Refuse(entry.Name, typeof(T), exception.Message.TrimEnd('.'));
             return null;
@@ -168,7 +142,9 @@ public sealed partial class AssetBundle
         };
     }
 
-    /// <summary>A picture decoded when it is first drawn, as baked pages are; its size is read and bounded first.</summary>
+    /// <summary>
+    /// A picture decoded when it is first drawn, as baked pages are; its size is read and bounded first.
+    /// </summary>
     Texture2D Picture(BundleEntry entry, string stem, byte[] bytes)
     {
         using (var data = SKData.CreateCopy(bytes))
@@ -186,7 +162,9 @@ public sealed partial class AssetBundle
         }
     }
 
-    /// <summary>Ramps and the pages of greyscale atlases are lookup data, kept straight as the baked ones are.</summary>
+    /// <summary>
+    /// Ramps and the pages of greyscale atlases are lookup data, kept straight as the baked ones are.
+    /// </summary>
     bool IsLookupData(string name, string stem)
     {
         var slash = name.LastIndexOf('/');

@@ -43,7 +43,9 @@ public sealed partial class AssetBundle
 
     public int Count => m_Entries.Count;
 
-    /// <summary>Opens the bundle file; null, with the reason logged as an error naming the file, when it cannot.</summary>
+    /// <summary>
+    /// Opens the bundle file; null, with the reason logged as an error naming the file, when it cannot.
+    /// </summary>
     public static AssetBundle? LoadFromFile(string path)
     {
         BundleSource? source = null;
@@ -63,7 +65,9 @@ public sealed partial class AssetBundle
         }
     }
 
-    /// <summary>Opens a bundle held in memory; null, with the reason logged, when the bytes are not a whole bundle.</summary>
+    /// <summary>
+    /// Opens a bundle held in memory; null, with the reason logged, when the bytes are not a whole bundle.
+    /// </summary>
     public static AssetBundle? LoadFromMemory(byte[] bytes, string name)
     {
         var source = new BundleSource.FromMemory(bytes);

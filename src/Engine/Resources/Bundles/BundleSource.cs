@@ -2,7 +2,10 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Resources.Bundles;
 
-/// <summary>The bytes of an open bundle: a file held open for reading, or a block in memory. Reads are positional, so any thread may read.</summary>
+/// <summary>
+/// The bytes of an open bundle: a file held open for reading, or a block in memory. Reads are positional, so any thread
+/// may read.
+/// </summary>
 abstract class BundleSource : IDisposable
 {
     public abstract long Length { get; }

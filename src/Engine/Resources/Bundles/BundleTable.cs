@@ -3,7 +3,9 @@ using System.Text;
 
 namespace Engine.Resources.Bundles;
 
-/// <summary>Reads and checks a bundle's header and table. Every count, size and offset is held against the file's length.</summary>
+/// <summary>
+/// Reads and checks a bundle's header and table. Every count, size and offset is held against the file's length.
+/// </summary>
 static class BundleTable
 {
     /// <summary>The header's versions and the entries by name.</summary>

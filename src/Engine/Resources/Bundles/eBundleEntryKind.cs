@@ -1,6 +1,8 @@
 namespace Engine.Resources.Bundles;
 
-/// <summary>What an entry of a bundle holds. A bundle holds data only: pictures, documents, sounds and movies.</summary>
+/// <summary>
+/// What an entry of a bundle holds. A bundle holds data only: pictures, documents, sounds and movies.
+/// </summary>
 public enum eBundleEntryKind : byte
 {
     Png = 1,

@@ -48,10 +48,14 @@ public static class LocalSettings
     /// <summary>The time server as "host" or "host:port"; empty as shipped.</summary>
     public static string TimeServer => Get(TIME_SERVER);
 
-    /// <summary>The content server of the asset downloader as "host", "host:port" or "host/folder"; empty as shipped.</summary>
+    /// <summary>
+    /// The content server of the asset downloader as "host", "host:port" or "host/folder"; empty as shipped.
+    /// </summary>
     public static string ContentServerHost => Get(CONTENT_SERVER_HOST);
 
-    /// <summary>The SHA-256 fingerprint of the one certificate accepted for the content server; empty as shipped.</summary>
+    /// <summary>
+    /// The SHA-256 fingerprint of the one certificate accepted for the content server; empty as shipped.
+    /// </summary>
     public static string ContentServerCertificate => Get(CONTENT_SERVER_CERTIFICATE);
 
     /// <summary>

@@ -104,6 +104,16 @@ public sealed class AssetBundleTests : EngineTest
         Assert.Null(bundle.LoadAsset<AudioClip>("Pictures/dot.png"));
         Assert.Null(bundle.LoadAsset<Texture2D>("Pictures/none.png"));
         Assert.Equal(3, ExpectedErrors.Count(line => line.Contains("Intro.mp4") || line.Contains("Png entry")));
+
+        var mislabelled = AssetBundle.LoadFromMemory(
+            new BundleWriter().Add("bad.wav", "not a wave"u8.ToArray()).Add("bad.json", "{"u8.ToArray()).ToBytes("1"),
+            "mislabelled"
+        )!;
+        ExpectError("is not a wave file");
+        ExpectError("\"bad.json\" of the bundle \"mislabelled\" could not be read as AtlasFile");
+        Assert.Null(mislabelled.LoadAsset<AudioClip>("bad.wav"));
+        Assert.Null(mislabelled.LoadAsset<AtlasFile>("bad.json"));
+        Assert.Equal("{", mislabelled.LoadAsset<TextAsset>("bad.json")!.Text);
     }
 
     [Fact]

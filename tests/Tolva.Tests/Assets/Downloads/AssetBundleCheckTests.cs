@@ -23,7 +23,9 @@ public sealed class AssetBundleCheckTests : EngineTest, IDisposable
 
     static byte[] Bundle(string entry = "dot.png") => new BundleWriter().Add(entry, m_Picture).ToBytes("1.0.0");
 
-    /// <summary>A legacy raw header with the format number's bytes one to each 4-byte slot, and the size at 42.</summary>
+    /// <summary>
+    /// A legacy raw header with the format number's bytes one to each 4-byte slot, and the size at 42.
+    /// </summary>
     static byte[] RawBundle(int format, int length)
     {
         var bytes = new byte[length];

@@ -23,7 +23,9 @@ public static class AssetBundleCollection
 
     public static string[] DownloadedBundles => GetDownloadedBundles();
 
-    /// <summary>Every bundle file in this platform's bundle folder of the persistent content folder, subfolders too.</summary>
+    /// <summary>
+    /// Every bundle file in this platform's bundle folder of the persistent content folder, subfolders too.
+    /// </summary>
     /// <exception cref="DirectoryNotFoundException">Nothing has been downloaded into that folder.</exception>
     public static string[] GetDownloadedBundles() =>
         Files.PersistentAssets.GetFileListing(
@@ -39,7 +41,9 @@ public static class AssetBundleCollection
 
     public static bool BundleIsLoaded(string path) => m_LoadedBundles.ContainsKey(path);
 
-    /// <summary>The bundle open under the path, else the one opened now; null when it is missing or does not open.</summary>
+    /// <summary>
+    /// The bundle open under the path, else the one opened now; null when it is missing or does not open.
+    /// </summary>
     public static AssetBundle? Load(string path)
     {
         if (m_LoadedBundles.TryGetValue(path, out var loaded))
@@ -69,7 +73,9 @@ public static class AssetBundleCollection
     public static void Add(string path, AssetBundle bundle) =>
         m_LoadedBundles.TryAdd(path, new LoadedAssetBundle(bundle));
 
-    /// <summary>Closes the bundle open under the path, with every object loaded from it when asked, and forgets it.</summary>
+    /// <summary>
+    /// Closes the bundle open under the path, with every object loaded from it when asked, and forgets it.
+    /// </summary>
     public static void Unload(string path, bool unloadAllObjects)
     {
         if (!m_LoadedBundles.TryGetValue(path, out var loaded))

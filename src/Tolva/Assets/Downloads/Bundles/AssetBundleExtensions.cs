@@ -8,7 +8,10 @@ using Tolva.Sprites.Atlases;
 
 namespace Tolva.Assets.Downloads.Bundles;
 
-/// <summary>Reads atlas templates out of an open bundle. A bundle holds data only, so its templates are made from its atlas files.</summary>
+/// <summary>
+/// Reads atlas templates out of an open bundle. A bundle holds data only, so its templates are made from its atlas
+/// files.
+/// </summary>
 public static class AssetBundleExtensions
 {
     /// <summary>The resource folder under which the page materials of bundled atlases are registered.</summary>

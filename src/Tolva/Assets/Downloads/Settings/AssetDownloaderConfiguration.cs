@@ -40,7 +40,9 @@ public sealed class AssetDownloaderConfiguration : ScriptableSingleton<AssetDown
         }
     }
 
-    /// <summary>The local content directory's name: the custom one when switched on and given, else "Content".</summary>
+    /// <summary>
+    /// The local content directory's name: the custom one when switched on and given, else "Content".
+    /// </summary>
     public string ContentDirectory =>
         m_CustomContentDirectory && !string.IsNullOrEmpty(m_ContentDirectory)
             ? m_ContentDirectory

@@ -3,7 +3,9 @@ using Tolva.Foundation.Native.Utilities;
 
 namespace Tolva.Assets.Downloads.Settings;
 
-/// <summary>Turns the relative path of a downloadable file into its address on the content server, and knows bundles.</summary>
+/// <summary>
+/// Turns the relative path of a downloadable file into its address on the content server, and knows bundles.
+/// </summary>
 public static class AssetLocator
 {
     public const string BUILD_REVISION = "dev";

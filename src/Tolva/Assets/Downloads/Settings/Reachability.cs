@@ -2,7 +2,9 @@ using Tolva.Foundation.Native.Reachability;
 
 namespace Tolva.Assets.Downloads.Settings;
 
-/// <summary>Whether the internet can be reached, as the reachability monitor last heard; false until its first report.</summary>
+/// <summary>
+/// Whether the internet can be reached, as the reachability monitor last heard; false until its first report.
+/// </summary>
 public static class Reachability
 {
     public static bool IsInternetReachable => GetIsInternetReachable();

@@ -1,6 +1,8 @@
 namespace Tolva.Assets.Downloads.Settings;
 
-/// <summary>The headers the downloader reads and sends; their names are in <see cref="RequestHeaderHelper.MAP"/>.</summary>
+/// <summary>
+/// The headers the downloader reads and sends; their names are in <see cref="RequestHeaderHelper.MAP"/>.
+/// </summary>
 public enum eRequestHeader
 {
     AcceptRanges = 0,

@@ -36,7 +36,9 @@ public abstract class AssetDirectory
 
     public string RelativeToAbsolutePath(string path) => Combine(Path, path);
 
-    /// <summary>The input with the content folder taken out; a leading separator remains for the caller to strip.</summary>
+    /// <summary>
+    /// The input with the content folder taken out; a leading separator remains for the caller to strip.
+    /// </summary>
     public string AbsoluteToRelativePath(string absolutePath) =>
         string.IsNullOrEmpty(absolutePath) ? "" : absolutePath.Replace(Path, "", StringComparison.Ordinal);
 
