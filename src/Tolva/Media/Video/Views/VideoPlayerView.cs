@@ -220,7 +220,7 @@ public partial class VideoPlayerView : View
     // A video that cannot play ends as a skip, so a first viewing, which offers no skipping, never strands the child.
     void OnEngineError(VideoPlayer source, string message)
     {
-        Log.Error(message);
+        Log.Error(m_Resource is { } resource ? $"The video \"{resource.Name}\" cannot play: {message}" : message);
         Skip();
     }
 
