@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.Time;
 using Engine.Video.Output;
 using Engine.Video.Playback;
+using eOption = Desktop.Plugins.Movies.MoviePlayerController.eOption;
 
 namespace Desktop.Plugins.Movies;
 
@@ -139,7 +140,7 @@ public sealed class MoviePlayerOverlay : Component
     /// <summary>Skips the movie when the player allows it: skipping on, and its delay over.</summary>
     public bool TrySkip()
     {
-        if (!m_Playing || m_Controller is not { } controller || !controller[MoviePlayerController.eOption.SkipEnabled])
+        if (!m_Playing || m_Controller is not { } controller || !controller[eOption.SkipEnabled])
             return false;
         if (m_Elapsed * 1000f < controller.SkipDelayMilliseconds)
             return false;
@@ -207,7 +208,7 @@ public sealed class MoviePlayerOverlay : Component
         }
         if (IsActionShown && Hits(m_Action, position))
         {
-            if (!controller[MoviePlayerController.eOption.ActionAlwaysVisible])
+            if (!controller[eOption.ActionAlwaysVisible])
                 m_Action!.SetActive(false);
             controller.Send(MoviePlayerController.ACTION_MESSAGE);
             return;
@@ -218,26 +219,17 @@ public sealed class MoviePlayerOverlay : Component
             Hold(m_PausedByButton);
             return;
         }
-        if (controller[MoviePlayerController.eOption.FullScreenTransparentSkip])
+        if (controller[eOption.FullScreenTransparentSkip])
         {
             TrySkip();
             return;
         }
         // A tap on the movie itself shows the buttons that hide, or hides them again.
-        if (
-            controller[MoviePlayerController.eOption.UseSkipButton]
-            && !controller[MoviePlayerController.eOption.SkipAlwaysVisible]
-        )
+        if (controller[eOption.UseSkipButton] && !controller[eOption.SkipAlwaysVisible])
             Toggle(m_Skip);
-        if (
-            controller[MoviePlayerController.eOption.ActionEnabled]
-            && !controller[MoviePlayerController.eOption.ActionAlwaysVisible]
-        )
+        if (controller[eOption.ActionEnabled] && !controller[eOption.ActionAlwaysVisible])
             Toggle(m_Action);
-        if (
-            controller[MoviePlayerController.eOption.ControlsEnabled]
-            && !controller[MoviePlayerController.eOption.ControlsAlwaysVisible]
-        )
+        if (controller[eOption.ControlsEnabled] && !controller[eOption.ControlsAlwaysVisible])
             Toggle(m_Pause);
     }
 
@@ -245,35 +237,12 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (m_Controller is not { } controller || m_ButtonsCamera is null)
             return;
-        var skip =
-            controller[MoviePlayerController.eOption.UseSkipButton]
-            && controller[MoviePlayerController.eOption.SkipEnabled];
-        var action = controller[MoviePlayerController.eOption.ActionEnabled];
-        var controls = controller[MoviePlayerController.eOption.ControlsEnabled];
-        Place(
-            m_Skip,
-            skip,
-            controller,
-            MoviePlayerController.eOption.SkipAtStart,
-            MoviePlayerController.eOption.SkipAlwaysVisible,
-            atStart
-        );
-        Place(
-            m_Action,
-            action,
-            controller,
-            MoviePlayerController.eOption.ActionAtStart,
-            MoviePlayerController.eOption.ActionAlwaysVisible,
-            atStart
-        );
-        Place(
-            m_Pause,
-            controls,
-            controller,
-            MoviePlayerController.eOption.ControlsAtStart,
-            MoviePlayerController.eOption.ControlsAlwaysVisible,
-            atStart
-        );
+        var skip = controller[eOption.UseSkipButton] && controller[eOption.SkipEnabled];
+        var action = controller[eOption.ActionEnabled];
+        var controls = controller[eOption.ControlsEnabled];
+        Place(m_Skip, skip, controller, eOption.SkipAtStart, eOption.SkipAlwaysVisible, atStart);
+        Place(m_Action, action, controller, eOption.ActionAtStart, eOption.ActionAlwaysVisible, atStart);
+        Place(m_Pause, controls, controller, eOption.ControlsAtStart, eOption.ControlsAlwaysVisible, atStart);
         // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
         var halfWidth = Projections.VIEW_HEIGHT * Screen.Aspect / 2f;
         var halfHeight = Projections.VIEW_HEIGHT / 2f;
@@ -288,8 +257,8 @@ public sealed class MoviePlayerOverlay : Component
         SceneObject? button,
         bool enabled,
         MoviePlayerController controller,
-        MoviePlayerController.eOption shownAtStart,
-        MoviePlayerController.eOption alwaysShown,
+        eOption shownAtStart,
+        eOption alwaysShown,
         bool starting
     )
     {
