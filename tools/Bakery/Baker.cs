@@ -9,6 +9,12 @@ namespace Bakery;
 /// </remarks>
 public sealed class Baker(BakeContext context)
 {
+    /// <summary>
+    /// The list, one path a line, of baked files that ship only inside a pack, which the build does not copy; kept
+    /// with the stamps, since it is no content.
+    /// </summary>
+    public const string PACKED_ONLY_LIST = Stamp.FOLDER + "/packed-only.txt";
+
     public BakeResult Run(IReadOnlyList<IBakeStep> steps, bool force = false)
     {
         var errors = new ConcurrentBag<BakeException>();
@@ -24,6 +30,7 @@ public sealed class Baker(BakeContext context)
         upToDate += RunAll(steps.Where(step => step is IPackingStep), force, errors, baked);
 
         RemoveOrphans(steps);
+        WritePackedOnly(steps);
         return new BakeResult(
             [.. baked.Order(StringComparer.Ordinal)],
             upToDate,
@@ -73,6 +80,17 @@ public sealed class Baker(BakeContext context)
             }
         );
         return skipped;
+    }
+
+    void WritePackedOnly(IReadOnlyList<IBakeStep> steps)
+    {
+        var files = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var step in steps)
+        {
+            if (step is IPackingStep packing)
+                files.UnionWith(packing.PackedOnly);
+        }
+        context.Write(PACKED_ONLY_LIST, string.Concat(files.Select(file => file + "\n")));
     }
 
     bool Exists(string output) => File.Exists(Path.Combine(context.Output, output));

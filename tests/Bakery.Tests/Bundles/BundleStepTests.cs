@@ -15,15 +15,16 @@ public sealed class BundleStepTests
     internal static ContentFolder Fixture() => GarmentTests.Fixture().Add("bundles/clothing.json", LISTING);
 
     [Fact]
-    public void A_listing_packs_its_baked_files_under_every_platform_folder_and_bakes_again_only_on_a_change()
+    public void A_listing_packs_its_baked_files_under_every_desktop_platform_folder_and_bakes_again_only_on_a_change()
     {
         using var content = Fixture();
         var first = content.Bake();
         Assert.True(first.Succeeded, string.Join("\n", first.Errors));
 
         var platforms = BundleStep.PlatformNames;
-        Assert.Contains("LinuxPlayer", platforms);
-        Assert.Contains("Android", platforms);
+        Assert.Equal(["LinuxPlayer", "OSX", "Windows"], platforms);
+        Assert.False(Directory.Exists(content.Output("Content/Bundles/Android")));
+        Assert.Empty(File.ReadAllLines(content.Output(Baker.PACKED_ONLY_LIST)));
         var files = platforms
             .Select(platform => content.Output($"Content/Bundles/{platform}/clothing.bundle"))
             .ToList();
@@ -44,6 +45,21 @@ public sealed class BundleStepTests
         );
         Assert.Contains("bundle clothing", content.Bake().Baked);
         Assert.NotEqual(bytes, File.ReadAllBytes(files[0]));
+    }
+
+    [Fact]
+    public void The_files_of_a_packed_only_listing_are_listed_as_shipping_inside_the_bundle_alone()
+    {
+        using var content = GarmentTests
+            .Fixture()
+            .Add("bundles/map.json", """{"PackedOnly": true, "Files": ["Configs/ClothingMap.json"]}""");
+
+        var result = content.Bake();
+
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        Assert.Equal(["Configs/ClothingMap.json"], File.ReadAllLines(content.Output(Baker.PACKED_ONLY_LIST)));
+        Assert.True(File.Exists(content.Output("Configs/ClothingMap.json")));
+        Assert.True(File.Exists(content.Output("Content/Bundles/LinuxPlayer/map.bundle")));
     }
 
     [Theory]

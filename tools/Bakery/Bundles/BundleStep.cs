@@ -6,20 +6,21 @@ namespace Bakery.Bundles;
 
 /// <summary>
 /// Packs baked files into a bundle, one per listing "bundles/{name}.json", and writes it as
-/// "Content/Bundles/{platform}/{name}.bundle" for every platform folder name, where the packaged content folder
-/// of the asset downloader looks for it.
+/// "Content/Bundles/{platform}/{name}.bundle" for the folder name of every desktop platform the game runs on,
+/// where the packaged content folder of the asset downloader looks for it.
 /// </summary>
 /// <remarks>
 /// A listing names baked files by their path in the baked folder: {"Prefix": "Assets/Resources/", "Files":
 /// ["SpriteAtlases/Clothing/InGame/Tee01/Tee01Data.json", "art/Clothing/Tee01/*"]}. A "*" in a last segment takes
-/// every baked file of that folder that it matches. Each entry is named by its baked path behind the prefix.
+/// every baked file of that folder that it matches. Each entry is named by its baked path behind the prefix. With
+/// "PackedOnly": true the listed files ship inside the bundle alone, not beside it as well.
 /// </remarks>
 public sealed class BundleStep(BakeContext context, string listing) : IPackingStep
 {
     public const string FOLDER = "bundles";
     public const string OUTPUT_FORMAT = "Content/Bundles/{0}/{1}" + BundleFormat.EXTENSION;
 
-    sealed record Listing(string? Prefix, List<string>? Files);
+    sealed record Listing(string? Prefix, List<string>? Files, bool PackedOnly = false);
 
     static readonly JsonSerializerOptions m_Json = new()
     {
@@ -39,14 +40,17 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
             .Select(file => new BundleStep(context, file));
     }
 
-    /// <summary>Every platform's folder name, as the app finds its own at run time.</summary>
+    /// <summary>The platforms the game is built to run on: the desktops, as the app tells its own at run time.</summary>
+    public static readonly IReadOnlyList<eRuntimePlatform> Platforms =
+    [
+        eRuntimePlatform.LinuxPlayer,
+        eRuntimePlatform.WindowsPlayer,
+        eRuntimePlatform.OSXPlayer,
+    ];
+
+    /// <summary>The folder names of <see cref="Platforms"/>, as the app finds its own at run time.</summary>
     public static IReadOnlyList<string> PlatformNames =>
-        [
-            .. Enum.GetValues<eRuntimePlatform>()
-                .Select(PlatformDirectoryResolver.GetPlatformName)
-                .Distinct()
-                .Order(StringComparer.Ordinal),
-        ];
+        [.. Platforms.Select(PlatformDirectoryResolver.GetPlatformName).Distinct().Order(StringComparer.Ordinal)];
 
     public string BundleName => Path.GetFileNameWithoutExtension(listing);
 
@@ -61,6 +65,30 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
             foreach (var (_, file) in Entries(context))
                 inputs.Add(file);
             return inputs;
+        }
+    }
+
+    /// <summary>
+    /// The baked files that ship inside the bundle alone, when the listing says so; none for a listing that does not
+    /// read, whose run reports why.
+    /// </summary>
+    public IReadOnlyList<string> PackedOnly
+    {
+        get
+        {
+            try
+            {
+                if (!Read(context).PackedOnly)
+                    return [];
+                List<string> files = [];
+                foreach (var (_, file) in Entries(context))
+                    files.Add(Path.GetRelativePath(context.Output, file).Replace('\\', '/'));
+                return files;
+            }
+            catch (BakeException)
+            {
+                return [];
+            }
         }
     }
 
@@ -99,17 +127,7 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
     List<(string Name, string File)> Entries(BakeContext bake)
     {
         var shown = bake.Show(listing);
-        Listing read;
-        try
-        {
-            read =
-                JsonSerializer.Deserialize<Listing>(File.ReadAllText(listing), m_Json)
-                ?? throw new BakeException(shown, "the listing is empty");
-        }
-        catch (JsonException exception)
-        {
-            throw new BakeException(shown, $"the listing is not valid JSON: {exception.Message}");
-        }
+        var read = Read(bake);
         if (read.Files is not { Count: > 0 } files)
             throw new BakeException(shown, "the listing names no \"Files\"");
 
@@ -128,6 +146,19 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
                 entries.Add(((read.Prefix ?? "") + relative, Path.Combine(bake.Output, relative)));
         }
         return entries;
+    }
+
+    Listing Read(BakeContext bake)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Listing>(File.ReadAllText(listing), m_Json)
+                ?? throw new BakeException(bake.Show(listing), "the listing is empty");
+        }
+        catch (JsonException exception)
+        {
+            throw new BakeException(bake.Show(listing), $"the listing is not valid JSON: {exception.Message}");
+        }
     }
 
     /// <summary>The baked files of the folder that match the pattern, as paths in the baked folder.</summary>

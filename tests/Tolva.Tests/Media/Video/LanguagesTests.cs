@@ -2,6 +2,7 @@ using Tolva.Foundation.Singletons;
 using Tolva.Localization.Assets;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
+using Tolva.Tests.Localization;
 using TolvaStudios.Videos;
 using Alpha2 = Tolva.Localization.Locales.LanguageCodes.ISO6391.Alpha2;
 using Alpha3B = Tolva.Localization.Locales.LanguageCodes.ISO6392.Alpha3B;
@@ -34,17 +35,42 @@ public sealed class LanguagesTests : IDisposable
     [Fact]
     public void The_track_languages_follow_the_current_locales_fallback_chain_by_bibliographic_code()
     {
-        var french = Locale(Alpha2.FR, Alpha3B.FRE, Alpha3T.FRA);
-        var english = Locale(Alpha2.EN, Alpha3B.ENG, Alpha3T.None);
-        CoreServices.Set<ILocalizationService>(new Chain(french, [french, english]));
+        // Locales and the track list complete a record from the language table once any test has read it, so this
+        // test reads a table of its own that lacks Afar, and the shipped one again at its end.
+        using var content = new ContentFolder();
+        var shippedLanguages = File.ReadAllText(Path.Combine(content.Root, LANGUAGE_TABLE));
+        content.Write(LANGUAGE_TABLE, FRENCH_AND_ENGLISH);
+        Tolva.Localization.Locales.Locale.ReferenceData.Load();
+        try
+        {
+            var french = Locale(Alpha2.FR, Alpha3B.FRE, Alpha3T.FRA);
+            var english = Locale(Alpha2.EN, Alpha3B.ENG, Alpha3T.None);
+            // A language with no three-letter bibliographic code in the record counts as "None".
+            var none = new Locale(new Language(Alpha2.AA, Alpha3B.None, Alpha3T.None, "Afar"), null, null);
+            CoreServices.Set<ILocalizationService>(new Chain(french, [french, none, english]));
 
-        Assert.Equal(["FRE", "ENG"], LocalizationUtility.GetFallbackLanguageIdentifiers());
+            Assert.Equal(["FRE", "None", "ENG"], LocalizationUtility.GetFallbackLanguageIdentifiers());
 
-        CoreServices.Set<ILocalizationService>(new Chain(null, [french]));
-        Assert.Empty(LocalizationUtility.GetFallbackLanguageIdentifiers());
-        CoreServices.Set<ILocalizationService>(null);
-        Assert.Empty(LocalizationUtility.GetFallbackLanguageIdentifiers());
+            CoreServices.Set<ILocalizationService>(new Chain(null, [french]));
+            Assert.Empty(LocalizationUtility.GetFallbackLanguageIdentifiers());
+            CoreServices.Set<ILocalizationService>(null);
+            Assert.Empty(LocalizationUtility.GetFallbackLanguageIdentifiers());
+        }
+        finally
+        {
+            content.Write(LANGUAGE_TABLE, shippedLanguages);
+            Tolva.Localization.Locales.Locale.ReferenceData.Load();
+        }
     }
+
+    const string LANGUAGE_TABLE = "Configs/Localization/ISO-639.json";
+
+    const string FRENCH_AND_ENGLISH = """
+        {"ISO-639": [
+          {"Name": "English", "Alpha2": "EN", "Alpha3B": "ENG", "Alpha3T": "None"},
+          {"Name": "French", "Alpha2": "FR", "Alpha3B": "FRE", "Alpha3T": "FRA"}
+        ]}
+        """;
 
     public void Dispose() => CoreServices.Set<ILocalizationService>(null);
 

@@ -11,16 +11,19 @@ public static class AndroidFileHelper
     public const string LOAD_FILE_BYTES = "loadFileBytes";
     public const string LOAD_FILE_TEXT = "loadFileText";
 
-    public static bool Exists(string path) => NativeBridge.CallStatic<bool>(PLUGIN_CLASS, FILE_EXISTS, path);
+    /// <summary>The native class the calls go to, by the name the native bridge knows it under.</summary>
+    public static string PluginClass => PLUGIN_CLASS;
+
+    public static bool Exists(string path) => NativeBridge.CallStatic<bool>(PluginClass, FILE_EXISTS, path);
 
     /// <summary>The file's bytes; nothing when the answer is no byte array.</summary>
     public static byte[]? ReadAllBytes(string path) =>
-        NativeBridge.CallStatic<object>(PLUGIN_CLASS, LOAD_FILE_BYTES, path) as byte[];
+        NativeBridge.CallStatic<object>(PluginClass, LOAD_FILE_BYTES, path) as byte[];
 
     public static string ReadAllText(string path) =>
-        NativeBridge.CallStatic<string>(PLUGIN_CLASS, LOAD_FILE_TEXT, path) ?? "";
+        NativeBridge.CallStatic<string>(PluginClass, LOAD_FILE_TEXT, path) ?? "";
 
     /// <summary>Makes the caller's scene object the receiver of the native class's messages.</summary>
     public static void RegisterCallbackHandler(Component caller) =>
-        NativeBridge.CallStatic(PLUGIN_CLASS, REGISTER_CALLBACK_HANDLER, caller.Name);
+        NativeBridge.CallStatic(PluginClass, REGISTER_CALLBACK_HANDLER, caller.Name);
 }
