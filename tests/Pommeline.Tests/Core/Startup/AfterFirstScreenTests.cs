@@ -47,7 +47,8 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
                 12
             )
         );
-        Assert.Equal("SPLASH", FlowManager.Instance.CurrentView?.Key);
+        // Still the studio splash: its screen, or the movie player's over it.
+        Assert.Contains(FlowManager.Instance.CurrentView?.Key, new[] { "SPLASH", "NATIVE_MOVIE_PLAYER" });
     }
 
     [Fact]
