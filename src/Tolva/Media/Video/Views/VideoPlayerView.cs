@@ -218,11 +218,26 @@ public partial class VideoPlayerView : View
     }
 
     // A video that cannot play ends as a skip, so a first viewing, which offers no skipping, never strands the child.
+    // The error names the file; a bundle that is there but would not open has been reported by its reader already.
     void OnEngineError(VideoPlayer source, string message)
     {
-        Log.Error(m_Resource is { } resource ? $"The video \"{resource.Name}\" cannot play: {message}" : message);
+        if (m_Resource is not { } resource)
+            Log.Error(message);
+        else if (
+            source.Clip is null
+            && resource is AssetBundleVideoResource { m_AssetBundlePath: var bundle }
+            && AssetBundleVideoResource.GetAssetBundlePath(bundle) is not null
+        )
+            Log.Warning($"The video \"{resource.Name}\" is skipped: {message}");
+        else
+            Log.Error($"The video \"{resource.Name}\" ({Where(resource)}) cannot play: {message}");
         Skip();
     }
+
+    static string Where(VideoResource resource) =>
+        resource is AssetBundleVideoResource { m_AssetBundlePath: var bundle, m_AssetKey: var key }
+            ? $"{key} in {AssetBundleVideoResource.GetAssetBundlePath(bundle) ?? bundle}"
+            : resource.Name;
 
     static void AddCallbacks(TolvaVideoPlayer player, VideoPlayerCallbacks callbacks)
     {
