@@ -209,6 +209,25 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Both_movies_play_through_to_the_boutique_with_no_input_and_reach_the_analytics()
+    {
+        var analytics = Analytics.RecordingTelemetry.Start();
+        Loop.Launch();
+        // The decoder works in real time beside the stepped clock, so the bound is generous in frames.
+        Assert.True(
+            Loop.RunUntil(
+                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+                5_000_000
+            )
+        );
+        var names = analytics.Events.Select(logged => logged.Name).Where(name => name.StartsWith("Intro.")).ToList();
+        Assert.Equal(
+            ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
+            names
+        );
+    }
+
+    [Fact]
     public void The_back_key_in_the_feed_goes_back_to_the_boutique()
     {
         var manager = ToBoutique();
