@@ -12,11 +12,11 @@ static class Play
 {
     const int MAX_PANELS = 10;
 
-    /// <summary>Launches the game and waits for the splash to take touches.</summary>
+    /// <summary>Launches the game and waits for the movie player to play the studio splash.</summary>
     public static void ToSplash(GameRun run)
     {
         run.Host.Launch();
-        run.UntilView("SPLASH");
+        run.Until(() => Movie() is { IsPlaying: true }, "the studio splash");
     }
 
     /// <summary>From a launch to a boutique that waits for the player, reading any tutorial panel on the way.</summary>
@@ -32,7 +32,6 @@ static class Play
     /// <summary>A tap on the studio splash shows its skip button, and a tap on the button goes on to the intro.</summary>
     public static void SkipSplash(GameRun run)
     {
-        run.Until(() => Movie() is { IsPlaying: true }, "the studio splash");
         run.Tap(new Vector2(GameRun.WIDTH / 2f, GameRun.HEIGHT / 2f));
         run.Until(() => Movie() is { IsSkipShown: true }, "the splash's skip button");
         run.Tap(Movie()!.SkipButtonOnScreen);
