@@ -371,6 +371,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     void IDisposable.Dispose()
     {
         Resources.Root = m_PreviousRoot;
+        // The preferences live as long as the process; a viewing of the intro counted here goes with its test.
+        Preferences.DeleteAll();
         base.Dispose();
         DataFolder.Override(null);
         Directory.Delete(m_Folder, recursive: true);
