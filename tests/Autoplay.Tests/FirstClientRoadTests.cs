@@ -190,7 +190,14 @@ static class FirstClientRoad
         run.Stepped += OnStepped;
         try
         {
-            // The boutique opens on a waiting client, and no tutorial is given again.
+            // The studio splash and the intro play again, and the player skips them as on the first start; then
+            // the boutique opens on a waiting client, and no tutorial is given again.
+            var end = run.Seconds + 120f;
+            while (GameRun.ViewKey is "" or "SPLASH" or "NATIVE_MOVIE_PLAYER" or "INTRO" or "VIDEO_PLAYER")
+            {
+                Assert.True(run.Seconds < end, $"the start road never ended on \"{GameRun.ViewStack}\"");
+                player.Turn();
+            }
             Assert.True(run.StepUntil(player.IsBoutiqueWaiting, 120f), "no client waits in the boutique");
         }
         catch (RunFailure failure)

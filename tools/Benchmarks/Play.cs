@@ -1,7 +1,9 @@
+using Desktop.Plugins.Movies;
 using Pommeline.Boutique;
 using Pommeline.Tutorial;
 using Tolva.Cameras;
 using Tolva.Flow;
+using TolvaStudios.Videos.Views;
 
 namespace Benchmarks;
 
@@ -10,20 +12,44 @@ static class Play
 {
     const int MAX_PANELS = 10;
 
-    /// <summary>Launches the game and waits for the splash to take touches.</summary>
+    /// <summary>Launches the game and waits for the movie player to play the studio splash.</summary>
     public static void ToSplash(GameRun run)
     {
         run.Host.Launch();
-        run.UntilView("SPLASH");
+        run.Until(() => Movie() is { IsPlaying: true }, "the studio splash");
     }
 
     /// <summary>From a launch to a boutique that waits for the player, reading any tutorial panel on the way.</summary>
     public static BoutiqueContext ToIdleBoutique(GameRun run)
     {
         ToSplash(run);
-        run.Tap(new Vector2(10, 10));
+        SkipSplash(run);
+        ToIntro(run);
+        run.PressBack();
         return WaitForIdle(run);
     }
+
+    /// <summary>A tap on the studio splash shows its skip button, and a tap on the button goes on to the intro.</summary>
+    public static void SkipSplash(GameRun run)
+    {
+        run.Tap(new Vector2(GameRun.WIDTH / 2f, GameRun.HEIGHT / 2f));
+        run.Until(() => Movie() is { IsSkipShown: true }, "the splash's skip button");
+        run.Tap(Movie()!.SkipButtonOnScreen);
+    }
+
+    /// <summary>Until the video screen plays the intro and takes the back key, which skips it even on a first viewing.</summary>
+    public static void ToIntro(GameRun run) =>
+        run.Until(
+            () =>
+                !FlowManager.IsInstanceNull
+                && FlowManager.Instance.CurrentView is VideoPlayerView
+                && !FlowManager.Instance.IsBusy
+                && FlowManager.Instance.IsHandlingTouches,
+            "the intro"
+        );
+
+    static MoviePlayerOverlay? Movie() =>
+        SceneObject.FindComponents<MoviePlayerOverlay>() is [var overlay, ..] ? overlay : null;
 
     public static BoutiqueContext WaitForIdle(GameRun run)
     {

@@ -128,7 +128,7 @@ static partial class Scenarios
             Figures.Note(
                 $"launch frame {frame}: {string.Join(" / ", parts.Select(part => part.ToString("0.0")))} ms, view {view}"
             );
-            if (view == "SPLASH")
+            if (view is "SPLASH" or "NATIVE_MOVIE_PLAYER")
                 break;
         }
     }

@@ -4,6 +4,7 @@ using Pommeline.SocialFeed;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.UI.Buttons;
+using TolvaStudios.Videos.Views;
 
 namespace Benchmarks;
 
@@ -18,6 +19,9 @@ static partial class Scenarios
     const int SETTLE_FRAMES = 240;
     const int MAX_FEED_TAPS = 3;
     const int FEED_TAP_FRAMES = 300;
+
+    /// <summary>Four seconds of the intro, well inside its length.</summary>
+    const int INTRO_FRAMES = 240;
 
     public static int Run(string scenario, string folder)
     {
@@ -74,12 +78,32 @@ static partial class Scenarios
     {
         using var run = new GameRun(folder, drawn: true);
         Figures.Report("floor", Floor(run));
-        var context = Play.ToIdleBoutique(run);
+        Play.ToSplash(run);
+        Play.SkipSplash(run);
+        IntroFrames(run);
+        run.PressBack();
+        var context = Play.WaitForIdle(run);
         Figures.Report("boutique.clients", context.ClientController!.ActiveAnchors.Count);
         run.Frames(SETTLE_FRAMES);
         QuietFrames(run, "boutique");
         ThroughTheScreens(run, context);
         Check(run, "the boutique, the dress-up and the payoff");
+    }
+
+    /// <summary>The intro's frames while it plays, after its first picture, and the pictures its player dropped.</summary>
+    static void IntroFrames(GameRun run)
+    {
+        Play.ToIntro(run);
+        var player = ((VideoPlayerView)FlowManager.Instance.CurrentView!).m_Player!.m_Player!;
+        run.Until(() => player.Frame >= 0, "the intro's first picture");
+        var dropped = 0;
+        void OnDropped(Engine.Video.Playback.VideoPlayer _) => dropped++;
+        player.FrameDropped += OnDropped;
+        run.StartTiming();
+        run.Frames(INTRO_FRAMES);
+        Figures.Report("intro.p95", Figures.Percentile(run.StopTiming(), 0.95));
+        player.FrameDropped -= OnDropped;
+        Figures.Report("intro.dropped", dropped);
     }
 
     /// <summary>The frame times and the bytes allocated by frames in which the player does nothing.</summary>

@@ -13,7 +13,11 @@ static class StartupHook
 
     static void OnFrameEnd()
     {
-        if (m_Seen || FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView?.Key != "SPLASH")
+        if (
+            m_Seen
+            || FlowManager.IsInstanceNull
+            || FlowManager.Instance.CurrentView?.Key is not ("SPLASH" or "NATIVE_MOVIE_PLAYER")
+        )
             return;
         m_Seen = true;
         Console.Out.WriteLine(Benchmarks.BareWindow.FIRST_FRAME);

@@ -22,6 +22,8 @@ static class Table
             Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 25),
             Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 25),
             Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 25),
+            Row("intro at 1366 x 768: 95th-percentile frame", Get("intro.p95"), "ms", floor, "floor", 2),
+            Row("  its pictures dropped", Get("intro.dropped"), "", 1, "", 0),
             Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
             Row("bytes allocated per quiet frame, boutique", Get("boutique.bytes"), "B", 1, "", 64),
             Row("bytes allocated per quiet frame, dress-up", Get("dressup.quiet.bytes"), "B", 1, "", 64),

@@ -45,6 +45,8 @@ public static class GameStartup
     {
         InitializationScene.Register();
         ShellScenes.Register();
+        VideoScenes.Register();
+        MovieScenes.Register();
         BrandPopupScene.Register();
         BoutiqueScene.Register();
         TransitionContent.Register();

@@ -511,19 +511,11 @@ public sealed class BoutiqueFlowTests : IDisposable
     /// <summary>One start of the game on the data folder, with the errors it logs.</summary>
     internal sealed class Game(string folder) : GameSession(folder)
     {
-        /// <summary>Launches the game, taps the splash away and waits until the boutique is idle with touches on.</summary>
+        /// <summary>Launches the game, skips its two movies and waits until the boutique is idle with touches on.</summary>
         public BoutiqueContext ToIdleBoutique()
         {
             Host.Launch();
-            Assert.True(
-                Host.RunUntil(
-                    () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
-                    600
-                )
-            );
-            InputEvents.PushMouseDown(new Vector2(10, 10));
-            InputEvents.PushMouseUp(new Vector2(10, 10));
-            Host.RunFrames(2);
+            Shell.StartRoad.SkipMovies(Host);
             return WaitForIdle();
         }
 

@@ -58,10 +58,7 @@ public sealed class ClientPopupTests : IDisposable
             Host.Launch();
             Assert.True(
                 Host.RunUntil(
-                    () =>
-                        !FlowManager.IsInstanceNull
-                        && FlowManager.Instance.CurrentView?.Key == "SPLASH"
-                        && CharacterManager.Instance.Pool is { IsLoaded: true },
+                    () => Shell.StartRoad.IsSplashPlaying() && CharacterManager.Instance.Pool is { IsLoaded: true },
                     600
                 )
             );

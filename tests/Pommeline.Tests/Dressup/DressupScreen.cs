@@ -32,7 +32,8 @@ static class DressupScreen
     public static (DressUpView View, ClientRequest Request) Open(HeadlessHost loop)
     {
         loop.Launch();
-        var manager = Settle(loop, () => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        var manager = FlowManager.Instance;
         var request = RequestManager.Instance.GetActiveRequests()[0];
         Assert.True(
             manager.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request })

@@ -34,14 +34,11 @@ sealed class GateGame(string folder, string? language = null) : GameSession(fold
 
     public AgeGateKeypad Keypad => UI.m_Keypad!;
 
-    /// <summary>Launches, taps the splash away and waits for the boutique; with idle, also reads its tutorial.</summary>
+    /// <summary>Launches, skips the two movies and waits for the boutique; with idle, also reads its tutorial.</summary>
     public void ToBoutique(bool idle = true)
     {
         Host.Launch();
-        Settle(() => !FlowManager.IsInstanceNull && Flow.CurrentView?.Key == "SPLASH");
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
-        Host.RunFrames(2);
+        Shell.StartRoad.SkipMovies(Host);
         Settle(() => Flow.CurrentView?.Key == "BOUTIQUE");
         if (idle)
             Boutique.BoutiqueIdle.WaitForIdle(Host);

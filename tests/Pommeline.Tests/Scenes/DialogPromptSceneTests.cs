@@ -125,10 +125,7 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
     FlowManager LaunchToBoutique()
     {
         Loop.Launch();
-        Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
-        Loop.RunFrames(2);
+        Shell.StartRoad.SkipMovies(Loop);
         return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
     }
 

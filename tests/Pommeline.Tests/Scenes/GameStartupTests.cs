@@ -46,7 +46,7 @@ public sealed class GameStartupTests : IDisposable
 
         // The settings' reset asks first; confirming closes the question and only then clears the progress.
         var flow = FlowManager.Instance;
-        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "SPLASH" && !flow.IsBusy, 600));
+        Assert.True(run.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
         SettingsConfiguration.ResetHandler!.ShowConfirmationPrompt();
         Assert.True(run.Host.RunUntil(() => flow.CurrentView is DialogPromptView && !flow.IsBusy, 600));
         var question = (DialogPromptView)flow.CurrentView!;
@@ -62,7 +62,7 @@ public sealed class GameStartupTests : IDisposable
         var message = (DialogPromptView)flow.CurrentView!;
         Assert.Equal("All fresh! Your new boutique is ready.", message.m_Message!.Value);
         PressConfirm(run);
-        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "SPLASH" && !flow.IsBusy, 600));
+        Assert.True(run.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
         run.AssertQuiet();
     }
 
@@ -128,12 +128,7 @@ public sealed class GameStartupTests : IDisposable
                 module.Failed += initializer => m_Reports.Add(initializer.GetType().Name + " failed");
             }
             var game = Resources.Load<GameInitializer>(AppInitializer.GAME_INITIALIZER_PATH)!;
-            Assert.True(
-                Host.RunUntil(
-                    () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
-                    600
-                )
-            );
+            Assert.True(Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
 
             // The screen's own module never reports; every other one does, in list order.
             Assert.IsType<InitializationInitializer>(modules[0]);

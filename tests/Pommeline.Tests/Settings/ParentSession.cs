@@ -33,37 +33,23 @@ sealed class ParentSession : GameSession
 
     public BoutiqueContext ToIdleBoutique()
     {
-        ToSplash();
-        return TapSplashToBoutique();
+        Host.Launch();
+        return SkipMoviesToBoutique();
     }
 
-    public BoutiqueContext TapSplashToBoutique()
+    /// <summary>Skips the studio splash and the intro and waits for the boutique to be idle.</summary>
+    public BoutiqueContext SkipMoviesToBoutique()
     {
-        TapSplash();
+        Shell.StartRoad.SkipMovies(Host);
         return BoutiqueIdle.WaitForIdle(Host, ReadPanels);
     }
 
     /// <summary>Starts the game on a first visit and waits in the boutique for the first client's welcome.</summary>
     public void ToWelcome()
     {
-        ToSplash();
-        TapSplash();
-        Assert.True(Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
-    }
-
-    void ToSplash()
-    {
         Host.Launch();
-        Assert.True(
-            Host.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH", 600)
-        );
-    }
-
-    void TapSplash()
-    {
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
-        Host.RunFrames(2);
+        Shell.StartRoad.SkipMovies(Host);
+        Assert.True(Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
     }
 
     /// <summary>Waits for a popup of the kind to be open and settled, and gives its root.</summary>

@@ -123,14 +123,7 @@ public sealed class SettingsParentTests : IDisposable
     {
         using var game = new Boutique.BoutiqueFlowTests.Game(folder);
         game.Host.Launch();
-        Assert.True(
-            game.Host.RunUntil(
-                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH",
-                600
-            )
-        );
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
+        Shell.StartRoad.SkipMovies(game.Host);
         Assert.True(game.Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
         var bubble = VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!;
         var page = bubble.m_LocalizedKeyIndex;
@@ -257,13 +250,13 @@ public sealed class SettingsParentTests : IDisposable
             FlowManager.Instance.CurrentView is DialogPromptView { m_CancelButton.Owner.IsActive: false }
         );
         game.Click(SceneObject.Find("ConfirmButton")!);
-        game.Settle(() => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Assert.True(game.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
 
         // Known fault of the shop after a reset: a client's character cached by anchor went with the old boutique,
         // and the pool says so as it makes a new one. The game goes on with the new character.
         game.Expect("Part cache is null");
         game.ReadPanels.Clear();
-        game.TapSplashToBoutique();
+        game.SkipMoviesToBoutique();
         Assert.Subset(game.ReadPanels.ToHashSet(), FIRST_CLIENT_PANELS.ToHashSet());
         game.AssertNoErrors();
     }

@@ -59,6 +59,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         "AD_REWARD_PAYOFF_POPUP",
         "CLIENT_SOCIAL_POST",
         "CLIENT_SOCIAL_POST_PAYOFF",
+        // Opened with the movie to play.
+        "NATIVE_MOVIE_PLAYER",
     ];
 
     [Fact]
@@ -73,6 +75,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
                 continue;
             var target = data.views![action.View];
             Assert.True(manager.TriggerAction(action.Key!), $"{action.Key} was refused in the boutique");
+            // The splash plays its two movies, which the back key skips, on its way to the boutique.
+            if (action.View == "SPLASH")
+                StartRoad.SkipMovies(Loop);
             // Some views go on by themselves (the legal notice when none is due, the splash to the boutique).
             Settle(() => manager.CurrentView?.Key is { } key && (key == action.View || key == "BOUTIQUE"), action.Key);
             walked.Add(action.Key!);
@@ -155,19 +160,31 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_splash_goes_through_the_curtain_to_the_boutique_where_back_asks_before_leaving()
+    public void The_splash_and_the_intro_go_through_the_curtain_to_the_boutique_where_back_asks_before_leaving()
     {
         Loop.Launch();
-        var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
-        Assert.Equal("", manager.CurrentView!.GetParameter(ActionNode.FROM_PARAM));
-        // The splash says hello, and the curtains swish shut and open again, each with a sound of its own.
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        var manager = FlowManager.Instance;
+        // The studio's mark plays with its sting; a tap shows its skip button, and the button skips it.
+        var overlay = StartRoad.Overlay()!;
+        Assert.Equal(MovieScenes.SPLASH_MOVIE, overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip!.Name);
+        Assert.False(overlay.IsSkipShown);
+        Tap();
+        Assert.True(overlay.IsSkipShown);
+        Tap(overlay.SkipButtonOnScreen);
+        Assert.False(overlay.IsPlaying);
+
+        // The intro offers no skip button on a first viewing, so a tap skips nothing; the back key does.
+        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        var controls = Assert.Single(SceneObject.FindComponents<TolvaStudios.Videos.UI.VideoPlayerControls>());
+        Assert.False(controls.IsSkipButtonEnabled);
+        Tap();
+        Assert.IsType<TolvaStudios.Videos.Views.VideoPlayerView>(manager.CurrentView);
         var audio = Tolva.Media.AudioManager.Instance!;
         Engine.Audio.AudioClip Sound(string name) =>
             Resources.Load<Engine.Audio.AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name)!;
-        Assert.True(audio.IsSFXPlaying(Sound(ShellScenes.SPLASH_SOUND)));
-
-        Tap();
-        Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 5));
+        StartRoad.PressBack(Loop);
+        Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 60));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
         Assert.True(audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_CLOSE_SOUND)));
@@ -177,6 +194,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         // The first client's tutorial holds the back key until it is read.
         Boutique.BoutiqueIdle.WaitForIdle(Loop);
         Assert.Null(SceneLoader.GetLoaded(ShellScenes.SPLASH));
+        Assert.Null(SceneLoader.GetLoaded(VideoScenes.INTRO));
 
         PressBack();
         Settle(() => manager.CurrentView is DialogPromptView);
@@ -191,13 +209,28 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Both_movies_play_through_to_the_boutique_with_no_input_and_reach_the_analytics()
+    {
+        var analytics = Analytics.RecordingTelemetry.Start();
+        Loop.Launch();
+        // The decoder works in real time beside the stepped clock, so the bound is generous in frames.
+        Assert.True(
+            Loop.RunUntil(
+                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+                5_000_000
+            )
+        );
+        var names = analytics.Events.Select(logged => logged.Name).Where(name => name.StartsWith("Intro.")).ToList();
+        Assert.Equal(
+            ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
+            names
+        );
+    }
+
+    [Fact]
     public void The_back_key_in_the_feed_goes_back_to_the_boutique()
     {
-        Loop.Launch();
-        var manager = Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
-        Tap();
-        Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
-        Boutique.BoutiqueIdle.WaitForIdle(Loop);
+        var manager = ToBoutique();
 
         manager.TriggerAction("GO_TO_SOCIAL_FEED");
         Settle(() => manager.CurrentView?.Key == "SOCIAL_FEED");
@@ -211,13 +244,16 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public void A_blur_pending_when_the_curtain_closes_ends_under_it_once_and_touches_come_back()
     {
         Loop.Launch();
-        var manager = Settle(() => FlowManager.Instance.CurrentView?.Key == "SPLASH");
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600));
+        StartRoad.PressBack(Loop);
+        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600));
+        var manager = FlowManager.Instance;
         var transitions = SceneTransitionManager.Instance;
-        Assert.True(Loop.RunUntil(() => transitions.HasComponents, 5));
+        Assert.True(transitions.HasComponents);
         var blurred = 0;
         transitions.HideScreen(() => blurred++);
 
-        Tap();
+        StartRoad.PressBack(Loop);
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Equal(1, blurred);
         Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
@@ -284,8 +320,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     FlowManager ToBoutique()
     {
         Loop.Launch();
-        Settle(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH");
-        Tap();
+        StartRoad.SkipMovies(Loop);
         Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
         Boutique.BoutiqueIdle.WaitForIdle(Loop);
         return FlowManager.Instance;
@@ -307,10 +342,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         return FlowManager.Instance;
     }
 
-    void Tap()
+    void Tap(Vector2? at = null)
     {
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
+        InputEvents.PushMouseDown(at ?? new Vector2(10, 10));
+        InputEvents.PushMouseUp(at ?? new Vector2(10, 10));
         Loop.RunFrames(2);
     }
 
@@ -340,6 +375,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     void IDisposable.Dispose()
     {
         Resources.Root = m_PreviousRoot;
+        // The preferences live as long as the process; a viewing of the intro counted here goes with its test.
+        Preferences.DeleteAll();
         base.Dispose();
         DataFolder.Override(null);
         Directory.Delete(m_Folder, recursive: true);

@@ -1,3 +1,4 @@
+using Desktop.Plugins.Movies;
 using Engine.Canvas;
 using Engine.Canvas.Widgets;
 using Engine.Physics;
@@ -38,6 +39,7 @@ sealed class TargetFinder
     public IReadOnlyList<sTarget> Find()
     {
         m_Found.Clear();
+        FindMovieTargets();
         FindTouchTargets();
         FindCanvasTargets();
         return m_Found;
@@ -66,6 +68,23 @@ sealed class TargetFinder
                 .Select(context => $"{context.GetType().Name} in {context.CurrentState?.StateId ?? "no state"}")
         );
         return $"{view}, {touches}; {states}";
+    }
+
+    /// <summary>
+    /// The desktop's movie player draws over everything and takes every tap while it plays: its skip button when
+    /// shown, first, else the movie itself, where a tap shows the button.
+    /// </summary>
+    void FindMovieTargets()
+    {
+        foreach (var overlay in SceneObject.FindComponents<MoviePlayerOverlay>())
+        {
+            if (!overlay.IsPlaying)
+                continue;
+            var point = overlay.IsSkipShown
+                ? overlay.SkipButtonOnScreen
+                : new Vector2(MathF.Round(Screen.Width / 2f), MathF.Round(Screen.Height / 2f));
+            m_Found.Add(new sTarget(overlay.Owner, point, overlay));
+        }
     }
 
     void FindTouchTargets()

@@ -4,7 +4,9 @@ using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Post;
+using Tolva.Flow;
 using Tolva.UI.Buttons;
+using TolvaStudios.Videos.Views;
 
 namespace Autoplay.Play;
 
@@ -55,6 +57,13 @@ sealed class ScriptedPlayer
     /// <summary>Takes one turn: a tap if there is something worth tapping, else a few frames of waiting.</summary>
     public void Turn()
     {
+        // The intro shows no skip button on a first viewing; the back key skips it all the same.
+        if (IsIntroWaiting())
+        {
+            m_Run.Finger.Back();
+            m_Run.Steps(SETTLE_FRAMES);
+            return;
+        }
         var targets = m_Run.Targets.Find();
         if (Choose(targets) is { } chosen)
         {
@@ -96,7 +105,8 @@ sealed class ScriptedPlayer
             m_TriedHeldArrow = false;
         var chosen = view switch
         {
-            "SPLASH" => targets[0],
+            // The studio splash: a tap shows its skip button, which comes first once shown.
+            "NATIVE_MOVIE_PLAYER" => targets[0],
             "BOUTIQUE" => ChooseInBoutique(targets),
             "CLIENT_POPUP" => Named(targets, "Go"),
             "DRESS_UP" => ChooseInDressup(targets),
@@ -114,6 +124,12 @@ sealed class ScriptedPlayer
         var usable = targets.Where(target => !IsAvoided(target)).ToList();
         return usable.Count == 0 ? null : usable[m_Random.Next(usable.Count)];
     }
+
+    static bool IsIntroWaiting() =>
+        !FlowManager.IsInstanceNull
+        && FlowManager.Instance.CurrentView is VideoPlayerView
+        && !FlowManager.Instance.IsBusy
+        && FlowManager.Instance.IsHandlingTouches;
 
     /// <summary>Whether the boutique is up with a waiting client to tap, every payoff over.</summary>
     public bool IsBoutiqueWaiting() =>

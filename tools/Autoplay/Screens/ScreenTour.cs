@@ -1,4 +1,5 @@
 using Autoplay.Driving;
+using Desktop.Plugins.Movies;
 using Engine.Canvas.Events;
 using Engine.Input;
 using Engine.Storage;
@@ -12,6 +13,7 @@ using Tolva.Settings.Screen;
 using Tolva.Settings.Sections;
 using Tolva.UIKit.Dialogs;
 using Tolva.UIKit.Toggles;
+using TolvaStudios.Videos.Views;
 
 namespace Autoplay.Screens;
 
@@ -43,16 +45,29 @@ sealed class ScreenTour
 
     static FlowManager Flow => FlowManager.Instance;
 
+    static MoviePlayerOverlay? Movie() =>
+        SceneObject.FindComponents<MoviePlayerOverlay>() is [var overlay, ..] ? overlay : null;
+
     public void Walk()
     {
-        Until(() => !FlowManager.IsInstanceNull && Flow.CurrentView?.Key == "SPLASH", 60f, "the splash");
-        Wait(0.5f);
+        // The studio splash one second in; a tap shows its skip button, which goes on to the intro.
+        Until(() => Movie() is { IsPlaying: true }, 60f, "the studio splash");
+        Wait(1f);
         Shoot("splash");
-        Wait(1.2f);
-        Shoot("splash-late");
+        m_Run.Finger.Tap(
+            new Vector2(Engine.Rendering.Components.Screen.Width / 2f, Engine.Rendering.Components.Screen.Height / 2f),
+            "the studio splash"
+        );
+        Wait(0.2f);
+        Shoot("splash-skip");
+        m_Run.Finger.Tap(Movie()!.SkipButtonOnScreen, "the splash's skip button");
+        Settle(() => Flow.CurrentView is VideoPlayerView, "the intro");
+        Wait(1f);
+        Shoot("intro");
 
-        // The curtain closes over the splash, holds while the boutique loads, and opens on it.
-        m_Run.Finger.Tap(new Vector2(10, 10), "the splash");
+        // The intro offers no skip button on a first viewing, but the back key skips it; the curtain closes over
+        // it, holds while the boutique loads, and opens on it.
+        m_Run.Finger.Back();
         Until(() => Flow.LoadingScreen.IsAlive() && Flow.LoadingScreen.IsBusy, 5f, "the curtain");
         for (var i = 0; i < 4; i++)
         {

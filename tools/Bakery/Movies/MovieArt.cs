@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Bakery.Atlases;
-using Bakery.Fonts;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -110,28 +109,15 @@ public sealed class MovieArt : IDisposable
         return new MovieArt(svg, picture, toUnits, SKPoint.Empty);
     }
 
-    static (SKSvg Svg, SKPicture Picture) Record(string text, string shownAs)
-    {
-        var svg = new SKSvg();
-        svg.Settings.TypefaceProviders?.Insert(0, BundledTypefaces.Instance);
-        SKPicture? picture;
-        try
-        {
-            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
-            picture = svg.Load(stream);
-        }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
-        {
-            svg.Dispose();
-            throw new BakeException(shownAs, $"cannot be drawn: {exception.Message}");
-        }
-        if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
-        {
-            svg.Dispose();
-            throw new BakeException(shownAs, "cannot be drawn");
-        }
-        return (svg, picture);
-    }
+    static (SKSvg Svg, SKPicture Picture) Record(string text, string shownAs) =>
+        SvgSprite.Record(
+            svg =>
+            {
+                using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+                return svg.Load(stream);
+            },
+            shownAs
+        );
 
     public void Dispose() => m_Svg.Dispose();
 }

@@ -75,7 +75,7 @@ public sealed class MovieFrames : IDisposable
 
     public int Count => m_Movie.FrameCount;
 
-    /// <summary>Every art file the movie draws, as full paths.</summary>
+    /// <summary>Every art file the movie draws, as full paths; one outside the content folder is left for the bake to refuse.</summary>
     public static IEnumerable<string> ArtFiles(MovieSource movie, string artRoot)
     {
         var files = new SortedSet<string>(StringComparer.Ordinal);
@@ -83,11 +83,18 @@ public sealed class MovieFrames : IDisposable
         {
             foreach (var layer in shot.Layers)
             {
-                if (layer.Art is { } art)
-                    files.Add(Path.GetFullPath(Path.Combine(artRoot, MovieArt.FileOf(art))));
+                if (layer.Art is { } art && Inside(artRoot, MovieArt.FileOf(art)) is { } full)
+                    files.Add(full);
             }
         }
         return files;
+    }
+
+    static string? Inside(string root, string relative)
+    {
+        var folder = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(folder, relative));
+        return full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>Draws frame <paramref name="index"/> onto the canvas, which covers the whole picture.</summary>
@@ -239,9 +246,9 @@ public sealed class MovieFrames : IDisposable
             return known;
         var file = MovieArt.FileOf(reference);
         var hash = reference.IndexOf('#', StringComparison.Ordinal);
-        var full = Path.GetFullPath(Path.Combine(artRoot, file));
+        var full = Inside(artRoot, file);
         var shown = reference.Replace('\\', '/');
-        if (!full.StartsWith(Path.GetFullPath(artRoot), StringComparison.Ordinal) || !File.Exists(full))
+        if (full is null || !File.Exists(full))
             throw new BakeException(shown, "is not an SVG file under the content folder");
         var art = MovieArt.Load(full, hash < 0 ? null : reference[(hash + 1)..], shown);
         m_Art[reference] = art;

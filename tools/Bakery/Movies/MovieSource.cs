@@ -164,7 +164,7 @@ public sealed class MovieLayer
 }
 
 /// <summary>How a layer stands: moved from its place, scaled, turned (degrees, clockwise) and faded.</summary>
-public sealed class MoviePose
+public class MoviePose
 {
     public float? X { get; init; }
     public float? Y { get; init; }
@@ -176,16 +176,9 @@ public sealed class MoviePose
 }
 
 /// <summary>The pose a layer reaches at a time, with the ease it takes from the key before.</summary>
-public sealed class MovieKey
+public sealed class MovieKey : MoviePose
 {
     public float T { get; init; }
     public string? Pose { get; init; }
     public string? Ease { get; init; }
-    public float? X { get; init; }
-    public float? Y { get; init; }
-    public float? Scale { get; init; }
-    public float? Sx { get; init; }
-    public float? Sy { get; init; }
-    public float? Rotate { get; init; }
-    public float? Alpha { get; init; }
 }

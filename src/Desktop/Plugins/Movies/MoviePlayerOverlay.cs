@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.Time;
 using Engine.Video.Output;
 using Engine.Video.Playback;
+using eOption = Desktop.Plugins.Movies.MoviePlayerController.eOption;
 
 namespace Desktop.Plugins.Movies;
 
@@ -39,6 +40,7 @@ public sealed class MoviePlayerOverlay : Component
     SceneObject? m_Action;
     SceneObject? m_Pause;
     MoviePlayerController? m_Controller;
+    SceneObject? m_Reply;
     bool m_Playing;
     bool m_PausedByFocus;
     bool m_PausedByButton;
@@ -90,6 +92,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         StopPlaying();
         m_Controller = controller;
+        m_Reply = controller.ReplyObject.Length > 0 ? SceneObject.Find(controller.ReplyObject) : null;
         m_Playing = true;
         m_Elapsed = 0f;
         m_PausedByButton = false;
@@ -137,7 +140,7 @@ public sealed class MoviePlayerOverlay : Component
     /// <summary>Skips the movie when the player allows it: skipping on, and its delay over.</summary>
     public bool TrySkip()
     {
-        if (!m_Playing || m_Controller is not { } controller || !controller[MoviePlayerController.eOption.SkipEnabled])
+        if (!m_Playing || m_Controller is not { } controller || !controller[eOption.SkipEnabled])
             return false;
         if (m_Elapsed * 1000f < controller.SkipDelayMilliseconds)
             return false;
@@ -149,7 +152,7 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (!m_Playing || m_Controller is not { } controller)
             return;
-        if (controller.ReplyObject.Length == 0 || SceneObject.Find(controller.ReplyObject) is null)
+        if (!m_Reply.IsAlive())
         {
             // Nobody is left to hear how it ends: the screen that asked for the movie has gone.
             StopPlaying();
@@ -205,7 +208,7 @@ public sealed class MoviePlayerOverlay : Component
         }
         if (IsActionShown && Hits(m_Action, position))
         {
-            if (!controller[MoviePlayerController.eOption.ActionAlwaysVisible])
+            if (!controller[eOption.ActionAlwaysVisible])
                 m_Action!.SetActive(false);
             controller.Send(MoviePlayerController.ACTION_MESSAGE);
             return;
@@ -216,26 +219,17 @@ public sealed class MoviePlayerOverlay : Component
             Hold(m_PausedByButton);
             return;
         }
-        if (controller[MoviePlayerController.eOption.FullScreenTransparentSkip])
+        if (controller[eOption.FullScreenTransparentSkip])
         {
             TrySkip();
             return;
         }
         // A tap on the movie itself shows the buttons that hide, or hides them again.
-        if (
-            controller[MoviePlayerController.eOption.UseSkipButton]
-            && !controller[MoviePlayerController.eOption.SkipAlwaysVisible]
-        )
+        if (controller[eOption.UseSkipButton] && !controller[eOption.SkipAlwaysVisible])
             Toggle(m_Skip);
-        if (
-            controller[MoviePlayerController.eOption.ActionEnabled]
-            && !controller[MoviePlayerController.eOption.ActionAlwaysVisible]
-        )
+        if (controller[eOption.ActionEnabled] && !controller[eOption.ActionAlwaysVisible])
             Toggle(m_Action);
-        if (
-            controller[MoviePlayerController.eOption.ControlsEnabled]
-            && !controller[MoviePlayerController.eOption.ControlsAlwaysVisible]
-        )
+        if (controller[eOption.ControlsEnabled] && !controller[eOption.ControlsAlwaysVisible])
             Toggle(m_Pause);
     }
 
@@ -243,32 +237,12 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (m_Controller is not { } controller || m_ButtonsCamera is null)
             return;
-        var skip =
-            controller[MoviePlayerController.eOption.UseSkipButton]
-            && controller[MoviePlayerController.eOption.SkipEnabled];
-        var action = controller[MoviePlayerController.eOption.ActionEnabled];
-        var controls = controller[MoviePlayerController.eOption.ControlsEnabled];
-        Place(
-            m_Skip,
-            skip,
-            atStart && controller[MoviePlayerController.eOption.SkipAtStart],
-            controller[MoviePlayerController.eOption.SkipAlwaysVisible],
-            atStart
-        );
-        Place(
-            m_Action,
-            action,
-            atStart && controller[MoviePlayerController.eOption.ActionAtStart],
-            controller[MoviePlayerController.eOption.ActionAlwaysVisible],
-            atStart
-        );
-        Place(
-            m_Pause,
-            controls,
-            atStart && controller[MoviePlayerController.eOption.ControlsAtStart],
-            controller[MoviePlayerController.eOption.ControlsAlwaysVisible],
-            atStart
-        );
+        var skip = controller[eOption.UseSkipButton] && controller[eOption.SkipEnabled];
+        var action = controller[eOption.ActionEnabled];
+        var controls = controller[eOption.ControlsEnabled];
+        Place(m_Skip, skip, controller, eOption.SkipAtStart, eOption.SkipAlwaysVisible, atStart);
+        Place(m_Action, action, controller, eOption.ActionAtStart, eOption.ActionAlwaysVisible, atStart);
+        Place(m_Pause, controls, controller, eOption.ControlsAtStart, eOption.ControlsAlwaysVisible, atStart);
         // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
         var halfWidth = Projections.VIEW_HEIGHT * Screen.Aspect / 2f;
         var halfHeight = Projections.VIEW_HEIGHT / 2f;
@@ -278,16 +252,22 @@ public sealed class MoviePlayerOverlay : Component
         SetAt(m_Pause, new(-halfWidth + MARGIN + BUTTON_SIZE / 2f, low));
     }
 
-    static void Place(SceneObject? button, bool enabled, bool atStart, bool always, bool starting)
+    /// <summary>Shows or hides a button as its options ask: at the start of a play, and always when it stays visible.</summary>
+    static void Place(
+        SceneObject? button,
+        bool enabled,
+        MoviePlayerController controller,
+        eOption shownAtStart,
+        eOption alwaysShown,
+        bool starting
+    )
     {
         if (!button.IsAlive())
             return;
         if (!enabled)
             button.SetActive(false);
-        else if (always || (starting && atStart))
-            button.SetActive(true);
-        else if (starting)
-            button.SetActive(false);
+        else if (controller[alwaysShown] || starting)
+            button.SetActive(controller[alwaysShown] || controller[shownAtStart]);
     }
 
     static void SetAt(SceneObject? button, Vector2 at)
@@ -353,13 +333,16 @@ public sealed class MoviePlayerOverlay : Component
         if (!m_Playing)
             return;
         var controller = m_Controller;
+        var heard = m_Reply.IsAlive();
         StopPlaying();
-        controller?.Send(message);
+        if (heard)
+            controller?.Send(message);
     }
 
     void StopPlaying()
     {
         m_Playing = false;
+        m_Reply = null;
         m_PausedByButton = false;
         m_PausedByFocus = false;
         if (m_Player.IsAlive())

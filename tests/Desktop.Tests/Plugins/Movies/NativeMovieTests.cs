@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Container;
+using Pommeline.Scenes;
 using SkiaSharp;
 using Tolva.Flow;
 using Tolva.Flow.Views;
@@ -31,6 +32,7 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
           <view key="MOVIE" name="NativeMoviePlayer">
             <action key="DONE" view="AFTER" />
             <action key="AWAY" view="START" />
+            <action key="NEXT" view="AFTER" />
           </view>
           <view key="AFTER" name="MovieAfter" />
         </flow>
@@ -53,10 +55,7 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         Preferences.Reload();
         SceneRegistry.Register("MovieStart", scene => scene.Root("MovieStart").Add(new View()));
         SceneRegistry.Register("MovieAfter", scene => scene.Root("MovieAfter").Add(new View()));
-        SceneRegistry.Register(
-            NativeMoviePlayer.MODULE_KEY,
-            scene => scene.Root(NativeMoviePlayer.MODULE_KEY).Add(new NativeMoviePlayerView())
-        );
+        MovieScenes.Register();
         MoviePlayerController.Register();
         NativeBridge.MessageSink = (target, method, argument) =>
         {
@@ -90,6 +89,39 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         Assert.Equal(1, resource.ViewCount);
         Assert.False(NativeMoviePlayer.LastMovieSkipped);
         Assert.False(Overlay().IsPlaying);
+    }
+
+    [Fact]
+    public void With_the_music_off_the_splash_plays_the_silent_sound()
+    {
+        CopyBakedSplash();
+        Tolva.Media.AudioManager.Instance!.MuteMusic(true);
+        NativeMoviePlayer.Play(MovieScenes.Splash(), null);
+        Assert.True(StepUntil(() => SceneObject.FindComponents<MoviePlayerOverlay>() is [{ IsPlaying: true }]));
+
+        Assert.Equal("Muted", Overlay().Owner.Get<Engine.Audio.AudioSource>()!.Clip!.Name);
+    }
+
+    [Fact]
+    public void The_baked_studio_splash_plays_with_its_own_sound_to_its_end_and_the_game_goes_on()
+    {
+        CopyBakedSplash();
+        var splash = MovieScenes.Splash();
+        NativeMoviePlayer.Play(splash, null);
+        Assert.True(StepUntil(() => SceneObject.FindComponents<MoviePlayerOverlay>() is [{ IsPlaying: true }]));
+        var overlay = Overlay();
+        var sound = overlay.Owner.Get<Engine.Audio.AudioSource>()!.Clip!;
+        Assert.Equal("TolvaSplashScreen", sound.Name);
+        // A tap on the movie shows its skip button rather than ending it.
+        Assert.False(overlay.IsSkipShown);
+        Tap(new Vector2(683, 384));
+        Assert.True(overlay.IsSkipShown);
+
+        Assert.True(StepUntil(() => m_Flow.CurrentViewNode?.Key == "AFTER"));
+        Assert.Equal([MoviePlayerController.COMPLETED_MESSAGE], m_Messages);
+        using var movie = MovieFile.Open(Path.Join(m_Root, "NativeMoviePlayer", "TolvaSplashScreen.mp4"));
+        Assert.InRange(movie.Length, 3.0, 4.0);
+        Assert.Equal(movie.Length, sound.Length, 2);
     }
 
     [Fact]
@@ -137,6 +169,15 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         Loop.RunFrames(120);
 
         Assert.Empty(m_Messages);
+    }
+
+    void CopyBakedSplash()
+    {
+        foreach (var file in new[] { "TolvaSplashScreen.mp4", "TolvaSplashScreen.wav", "Muted.wav" })
+            File.Copy(
+                Path.Join(AppContext.BaseDirectory, "content", "NativeMoviePlayer", file),
+                Path.Join(m_Root, "NativeMoviePlayer", file)
+            );
     }
 
     // The player decodes on a thread of its own, so the wait is for the condition, bounded in real time.

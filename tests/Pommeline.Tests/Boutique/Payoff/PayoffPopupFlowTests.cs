@@ -280,13 +280,9 @@ public sealed class PayoffPopupFlowTests : IDisposable
         GameStartup.Register();
         var host = world.Host;
         host.Launch();
-        var manager = Settle(
-            host,
-            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH"
-        );
-        Tap(host, new Vector2(10, 10));
+        Shell.StartRoad.SkipMovies(host);
         BoutiqueIdle.WaitForIdle(host);
-        return (host, manager);
+        return (host, FlowManager.Instance);
     }
 
     /// <summary>

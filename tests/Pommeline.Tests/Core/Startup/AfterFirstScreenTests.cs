@@ -32,9 +32,7 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
     public void The_splash_is_shown_before_the_game_makes_its_characters_and_phone_which_follow_within_frames()
     {
         Loop.Launch();
-        Assert.True(
-            Loop.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "SPLASH", 600)
-        );
+        Assert.True(Loop.RunUntil(IsStudioSplash, 600));
 
         Assert.True(CharacterManager.IsInstanceNull);
         Assert.True(CellphoneAnimator.IsInstanceNull);
@@ -47,8 +45,12 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
                 12
             )
         );
-        Assert.Equal("SPLASH", FlowManager.Instance.CurrentView?.Key);
+        Assert.True(IsStudioSplash());
     }
+
+    // The studio splash: its screen, or the movie player's that it opens at once.
+    static bool IsStudioSplash() =>
+        !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key is "SPLASH" or "NATIVE_MOVIE_PLAYER";
 
     [Fact]
     public void A_piece_that_fails_is_logged_and_the_next_ones_still_run_one_a_frame()

@@ -1,5 +1,4 @@
 using Tolva.Foundation.Singletons;
-using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
 
 namespace TolvaStudios.Videos;
@@ -21,14 +20,8 @@ public static class LocalizationUtility
         foreach (var entry in chain)
         {
             if (entry is not null)
-                identifiers.Add(FullRecord(entry.Language).Alpha3B.ToString());
+                identifiers.Add(entry.Language.Alpha3B.ToString());
         }
         return identifiers;
     }
-
-    // A locale read from its tag knows its language by the two-letter code alone; the code table knows the rest.
-    static Language FullRecord(Language language) =>
-        language.Alpha3B == LanguageCodes.ISO6392.Alpha3B.None && Locale.ReferenceData.IsLoaded
-            ? Locale.ReferenceData.GetLanguage(language)
-            : language;
 }
