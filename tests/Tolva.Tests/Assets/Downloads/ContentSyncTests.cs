@@ -41,6 +41,8 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
     public void A_first_sync_fetches_every_file_a_second_asks_only_heads_and_without_a_host_nothing_is_asked()
     {
         PublishContent(1);
+        // The server is shared by the class's tests, which may have run before this one.
+        Server.ClearLog();
         var device = fixture.Device("first");
 
         Assert.Equal(
