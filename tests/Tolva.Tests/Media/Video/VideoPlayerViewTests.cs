@@ -96,6 +96,43 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
         Assert.Equal(0, Preferences.GetInt("Intro_ViewCount"));
     }
 
+    [Theory]
+    [InlineData(false, "is neither in the data folder nor in the content folder")]
+    [InlineData(true, "could not be opened")]
+    public void A_missing_or_damaged_bundle_logs_one_error_naming_its_file_and_ends_as_a_skip(
+        bool present,
+        string reason
+    )
+    {
+        DataFolder.Override(m_Folder);
+        try
+        {
+            var folder = Path.Join(m_Folder, "Bundles");
+            Directory.CreateDirectory(folder);
+            if (present)
+                Files.WriteAtomically(Path.Join(folder, "intro.bundle"), [1, 2, 3, 4, 5, 6, 7, 8]);
+            ExpectError(reason);
+            var resource = DataAsset.Create<AssetBundleVideoResource>();
+            resource.Name = "Intro";
+            resource.m_AssetBundlePath = "Bundles/intro.bundle";
+            resource.m_AssetKey = "Movies/Intro.mp4";
+            var flow = Launch(resource, "GO_AFTER");
+
+            Assert.True(Loop.StepUntil(() => flow.CurrentView?.Key == "AFTER" && !flow.IsBusy));
+
+            var error = Assert.Single(ExpectedErrors, e => e.Contains(reason, StringComparison.Ordinal));
+            Assert.Contains("intro.bundle", error, StringComparison.Ordinal);
+            Assert.Equal(
+                "skipped",
+                m_Telemetry.Events.Single(e => e.Name == "Intro.Game_Completed").Parameters!["result"]
+            );
+        }
+        finally
+        {
+            DataFolder.Override(null);
+        }
+    }
+
     [Fact]
     public void The_back_key_skips_even_a_first_viewing_that_offers_no_skipping()
     {

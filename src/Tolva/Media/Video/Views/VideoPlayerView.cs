@@ -220,7 +220,9 @@ public partial class VideoPlayerView : View
     // A video that cannot play ends as a skip, so a first viewing, which offers no skipping, never strands the child.
     void OnEngineError(VideoPlayer source, string message)
     {
-        Log.Error(m_Resource is { } resource ? $"The video \"{resource.Name}\" cannot play: {message}" : message);
+        // A bundle that is missing or damaged has already said so, naming its file.
+        if (m_Resource is not AssetBundleVideoResource { ClipFailureLogged: true })
+            Log.Error(m_Resource is { } resource ? $"The video \"{resource.Name}\" cannot play: {message}" : message);
         Skip();
     }
 
