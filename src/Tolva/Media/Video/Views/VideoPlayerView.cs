@@ -100,6 +100,9 @@ public partial class VideoPlayerView : View
     public static bool IsFlagSet(VideoResource.eUIControlFlags mask, VideoResource.eUIControlFlags flag) =>
         (mask & flag) == flag;
 
+    /// <summary>Keeps the device screen from sleeping when true; gives the sleep time-out back to the system when false.</summary>
+    public static void DisableScreenTimeout(bool disable) => ScreenSleep.Disable(disable);
+
     /// <summary>The given camera, else the camera manager's interface camera, else the main camera.</summary>
     public static Camera? GetCamera(Camera? camera)
     {
@@ -128,6 +131,7 @@ public partial class VideoPlayerView : View
             AddPlayerHandlers(m_Player);
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.OnBackButtonPressed += Skip;
+        DisableScreenTimeout(true);
     }
 
     protected override void OnDisable()
@@ -148,6 +152,7 @@ public partial class VideoPlayerView : View
             RemovePlayerHandlers(m_Player);
         if (!FlowManager.IsInstanceNull)
             RemoveBackKeyHandler(FlowManager.Instance);
+        DisableScreenTimeout(false);
     }
 
     protected override void Update()
