@@ -28,6 +28,7 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         <flow>
           <action key="CLOSE" />
           <action key="PLAY_MOVIE" view="MOVIE" />
+          <action key="SHOW_VIDEO" view="VIDEO" />
           <view key="START" name="MovieStart" />
           <view key="MOVIE" name="NativeMoviePlayer">
             <action key="DONE" view="AFTER" />
@@ -35,6 +36,7 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
             <action key="NEXT" view="AFTER" />
           </view>
           <view key="AFTER" name="MovieAfter" />
+          <view key="VIDEO" name="MovieVideo" />
         </flow>
         """;
 
@@ -169,6 +171,37 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
         Loop.RunFrames(120);
 
         Assert.Empty(m_Messages);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_video_screen_hands_its_movie_to_the_native_player_or_logs_that_it_has_none(bool described)
+    {
+        var resource = described ? Resource("Tiny") : null;
+        if (!described)
+            ExpectError("VideoResource is null.");
+        SceneRegistry.Register(
+            "MovieVideo",
+            scene => scene.Root("MovieVideo").Add(new global::VideoView { m_VideoResource = resource })
+        );
+
+        m_Flow.TriggerAction("SHOW_VIDEO");
+
+        if (described)
+        {
+            Assert.True(StepUntil(() => m_Flow.CurrentViewNode?.Key == "AFTER"));
+            Assert.Equal([MoviePlayerController.COMPLETED_MESSAGE], m_Messages);
+            Assert.Equal(1, resource!.ViewCount);
+        }
+        else
+        {
+            Assert.True(StepUntil(() => m_Flow.CurrentViewNode?.Key == "VIDEO" && !m_Flow.IsBusy));
+            Loop.RunFrames(30);
+            Assert.Single(ExpectedErrors, e => e == "VideoResource is null.");
+            Assert.Equal("VIDEO", m_Flow.CurrentViewNode?.Key);
+            Assert.Empty(m_Messages);
+        }
     }
 
     void CopyBakedSplash()

@@ -1,5 +1,8 @@
 using Engine.Canvas.Events;
 using Engine.Input;
+using Engine.Math;
+using Engine.Rendering.Components;
+using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Playback;
@@ -96,6 +99,43 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
         Assert.Equal(0, Preferences.GetInt("Intro_ViewCount"));
     }
 
+    [Theory]
+    [InlineData(false, "is neither in the data folder nor in the content folder")]
+    [InlineData(true, "could not be opened")]
+    public void A_missing_or_damaged_bundle_logs_one_error_naming_its_file_and_ends_as_a_skip(
+        bool present,
+        string reason
+    )
+    {
+        DataFolder.Override(m_Folder);
+        try
+        {
+            var folder = Path.Join(m_Folder, "Bundles");
+            Directory.CreateDirectory(folder);
+            if (present)
+                Files.WriteAtomically(Path.Join(folder, "intro.bundle"), [1, 2, 3, 4, 5, 6, 7, 8]);
+            ExpectError(reason);
+            var resource = DataAsset.Create<AssetBundleVideoResource>();
+            resource.Name = "Intro";
+            resource.m_AssetBundlePath = "Bundles/intro.bundle";
+            resource.m_AssetKey = "Movies/Intro.mp4";
+            var flow = Launch(resource, "GO_AFTER");
+
+            Assert.True(Loop.StepUntil(() => flow.CurrentView?.Key == "AFTER" && !flow.IsBusy));
+
+            var error = Assert.Single(ExpectedErrors, e => e.Contains(reason, StringComparison.Ordinal));
+            Assert.Contains("intro.bundle", error, StringComparison.Ordinal);
+            Assert.Equal(
+                "skipped",
+                m_Telemetry.Events.Single(e => e.Name == "Intro.Game_Completed").Parameters!["result"]
+            );
+        }
+        finally
+        {
+            DataFolder.Override(null);
+        }
+    }
+
     [Fact]
     public void The_back_key_skips_even_a_first_viewing_that_offers_no_skipping()
     {
@@ -108,6 +148,43 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
 
         Assert.True(Loop.StepUntil(() => flow.CurrentView?.Key == "AFTER" && !flow.IsBusy));
         Assert.Equal("skipped", m_Telemetry.Events.Single(e => e.Name == "Intro.Game_Completed").Parameters!["result"]);
+    }
+
+    [Fact]
+    public void The_intro_screen_clears_once_as_it_loads_and_the_video_keeps_the_screen_awake_while_it_plays()
+    {
+        var resource = Intro(frames: 8);
+        resource.m_ClearOnLoadColor = new Color(1f, 0f, 0f);
+        SceneRegistry.Register(
+            "Intro",
+            scene => scene.Root("Intro").Add(new IntroView { m_Resource = resource, m_FlowActionOnClosed = "GO_AFTER" })
+        );
+        SceneRegistry.Register("VideoPlayer", VideoScreen);
+        var flow = FlowManager.Instance;
+        var clears = new List<Color>();
+        var awake = false;
+        flow.Launch(FlowFixture.PATH, "INTRO");
+
+        Assert.True(
+            Loop.StepUntil(() =>
+            {
+                if (
+                    SceneObject.Find(nameof(ScreenClear)) is { } clear
+                    && clear.Get<Camera>() is { } camera
+                    && (clears.Count == 0 || clears[^1] != camera.m_ClearColor)
+                )
+                    clears.Add(camera.m_ClearColor);
+                Console.WriteLine();
+                awake |= ScreenSleep.IsDisabled;
+                return flow.CurrentView?.Key == "AFTER" && !flow.IsBusy;
+            })
+        );
+        Loop.Step();
+
+        Assert.Equal([resource.m_ClearOnLoadColor], clears);
+        Assert.True(awake);
+        Assert.False(ScreenSleep.IsDisabled);
+        Assert.Null(SceneObject.Find(nameof(ScreenClear)));
     }
 
     [Theory]

@@ -106,10 +106,12 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
             Assert.NotNull(resource.Clip);
             resource.Dispose();
 
+            ExpectError("\"Bundles/Elsewhere/intro.bundle\" is neither in the data folder nor in the content folder");
             var missing = DataAsset.Create<AssetBundleVideoResource>();
             missing.m_AssetBundlePath = "Bundles/Elsewhere/intro.bundle";
             missing.m_AssetKey = "Movies/Intro.mp4";
             Assert.Null(missing.Clip);
+            Assert.True(missing.ClipFailureLogged);
         }
         finally
         {

@@ -2,7 +2,7 @@ namespace TolvaStudios.Videos;
 
 public static partial class Languages
 {
-    /// <summary>The ISO 639-1 two-letter codes, one constant per code.</summary>
+    /// <summary>The ISO 639-1 two-letter codes, with the withdrawn Serbo-Croatian one; one constant per code.</summary>
     public static class ISO6391
     {
         public const string AA = "aa";
@@ -147,6 +147,7 @@ public static partial class Languages
         public const string SD = "sd";
         public const string SE = "se";
         public const string SG = "sg";
+        public const string SH = "sh";
         public const string SI = "si";
         public const string SK = "sk";
         public const string SL = "sl";
@@ -191,7 +192,10 @@ public static partial class Languages
         public const string ZU = "zu";
     }
 
-    /// <summary>The ISO 639-2 three-letter codes, bibliographic and terminology forms alike, one constant per code.</summary>
+    /// <summary>
+    /// The ISO 639-2 three-letter codes, bibliographic and terminology forms alike, with the withdrawn codes that
+    /// published lists still carry and the range reserved for local use; one constant per code.
+    /// </summary>
     public static class ISO6392
     {
         public const string AAR = "aar";
@@ -495,6 +499,7 @@ public static partial class Languages
         public const string MNI = "mni";
         public const string MNO = "mno";
         public const string MOH = "moh";
+        public const string MOL = "mol";
         public const string MON = "mon";
         public const string MOS = "mos";
         public const string MRI = "mri";
@@ -562,6 +567,7 @@ public static partial class Languages
         public const string PRA = "pra";
         public const string PRO = "pro";
         public const string PUS = "pus";
+        public const string QAA_QTZ = "qaa-qtz";
         public const string QUE = "que";
         public const string RAJ = "raj";
         public const string RAP = "rap";
@@ -583,8 +589,10 @@ public static partial class Languages
         public const string SAN = "san";
         public const string SAS = "sas";
         public const string SAT = "sat";
+        public const string SCC = "scc";
         public const string SCN = "scn";
         public const string SCO = "sco";
+        public const string SCR = "scr";
         public const string SEL = "sel";
         public const string SEM = "sem";
         public const string SGA = "sga";

@@ -27,19 +27,34 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     AssetBundle? m_AssetBundle;
     VideoClip? m_VideoClip;
 
+    /// <summary>
+    /// Whether the last ask found no clip and the reason, naming the bundle file, is already logged: a screen that
+    /// cannot play the video then logs nothing more.
+    /// </summary>
+    public bool ClipFailureLogged { get; private set; }
+
     public override VideoClip? GetVideoClip()
     {
         if (m_AssetBundle is null && !string.IsNullOrEmpty(m_AssetBundlePath))
         {
             m_AssetBundle = GetLoadedAssetBundle(Path.GetFileName(m_AssetBundlePath));
-            if (m_AssetBundle is null && GetAssetBundlePath(m_AssetBundlePath) is { } path)
-                m_AssetBundle = AssetBundle.LoadFromFile(path);
+            if (m_AssetBundle is null)
+            {
+                if (GetAssetBundlePath(m_AssetBundlePath) is { } path)
+                    m_AssetBundle = AssetBundle.LoadFromFile(path);
+                else
+                    Log.Error(
+                        $"The video bundle \"{m_AssetBundlePath}\" is neither in the data folder nor in the content folder."
+                    );
+            }
         }
         if (m_AssetBundle is { IsUnloaded: false } bundle && m_VideoClip is null)
         {
             if (bundle.ReadBytes(m_AssetKey) is { } bytes)
                 m_VideoClip = VideoClip.FromBytes(Path.GetFileNameWithoutExtension(m_AssetKey), bytes);
         }
+        // Opening the bundle and reading its entry log their own errors, each naming the file.
+        ClipFailureLogged = m_VideoClip is null && !string.IsNullOrEmpty(m_AssetBundlePath);
         return m_VideoClip;
     }
 

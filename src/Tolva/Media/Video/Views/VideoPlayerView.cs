@@ -100,6 +100,9 @@ public partial class VideoPlayerView : View
     public static bool IsFlagSet(VideoResource.eUIControlFlags mask, VideoResource.eUIControlFlags flag) =>
         (mask & flag) == flag;
 
+    /// <summary>Keeps the device screen from sleeping when true; gives the sleep time-out back to the system when false.</summary>
+    public static void DisableScreenTimeout(bool disable) => ScreenSleep.Disable(disable);
+
     /// <summary>The given camera, else the camera manager's interface camera, else the main camera.</summary>
     public static Camera? GetCamera(Camera? camera)
     {
@@ -128,6 +131,7 @@ public partial class VideoPlayerView : View
             AddPlayerHandlers(m_Player);
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.OnBackButtonPressed += Skip;
+        DisableScreenTimeout(true);
     }
 
     protected override void OnDisable()
@@ -148,6 +152,7 @@ public partial class VideoPlayerView : View
             RemovePlayerHandlers(m_Player);
         if (!FlowManager.IsInstanceNull)
             RemoveBackKeyHandler(FlowManager.Instance);
+        DisableScreenTimeout(false);
     }
 
     protected override void Update()
@@ -218,19 +223,16 @@ public partial class VideoPlayerView : View
     }
 
     // A video that cannot play ends as a skip, so a first viewing, which offers no skipping, never strands the child.
-    // The error names the file; a bundle that is there but would not open has been reported by its reader already.
+    // The error names the file.
     void OnEngineError(VideoPlayer source, string message)
     {
-        if (m_Resource is not { } resource)
-            Log.Error(message);
-        else if (
-            source.Clip is null
-            && resource is AssetBundleVideoResource { m_AssetBundlePath: var bundle }
-            && AssetBundleVideoResource.GetAssetBundlePath(bundle) is not null
-        )
-            Log.Warning($"The video \"{resource.Name}\" is skipped: {message}");
-        else
-            Log.Error($"The video \"{resource.Name}\" ({Where(resource)}) cannot play: {message}");
+        // A bundle that is missing or damaged has already said so, naming its file.
+        if (m_Resource is not AssetBundleVideoResource { ClipFailureLogged: true })
+            Log.Error(
+                m_Resource is { } resource
+                    ? $"The video \"{resource.Name}\" ({Where(resource)}) cannot play: {message}"
+                    : message
+            );
         Skip();
     }
 

@@ -22,6 +22,8 @@ public class VideoView : View
         base.OnViewLoaded(parameters);
         if (parameters.TryGetValue(FlowParameterKeys.FLOW_ACTION_ON_CLOSED, out var action))
             m_FlowActionOnClosed = action?.ToString() ?? "";
+        if (m_Resource is { GLClearOnLoad: true } resource)
+            ScreenClear.Once(resource.ClearOnLoadColor);
     }
 
     protected override void OnViewOpened()
@@ -38,6 +40,14 @@ public class VideoView : View
             PlaybackSkipped = OnVideoSkipped,
         };
         TolvaVideoPlayer.TriggerVideoView(m_Resource, callbacks);
+    }
+
+    protected override void OnViewClosed()
+    {
+        // Told of the close, the flow may unload this screen's scene at once, so the clear is asked for first.
+        if (m_Resource is { GLClearOnClose: true } resource)
+            ScreenClear.Once(resource.ClearOnCloseColor);
+        base.OnViewClosed();
     }
 
     public virtual void OnVideoCompleted(VideoResource? resource) => TriggerClosingAction();
