@@ -20,8 +20,16 @@ public static class LocalSettings
     public const string DATA_SERVER_PUBLIC_KEY = "DataServerPublicKey";
     public const string CLOUD_SAVING_URL = "CloudSavingUrl";
     public const string TIME_SERVER = "TimeServer";
+    public const string CONTENT_SERVER_URL = "ContentServerUrl";
 
-    static readonly string[] m_Names = [DATA_SERVER_URL, DATA_SERVER_PUBLIC_KEY, CLOUD_SAVING_URL, TIME_SERVER];
+    static readonly string[] m_Names =
+    [
+        DATA_SERVER_URL,
+        DATA_SERVER_PUBLIC_KEY,
+        CLOUD_SAVING_URL,
+        TIME_SERVER,
+        CONTENT_SERVER_URL,
+    ];
     static Dictionary<string, string>? m_Values;
 
     /// <summary>The data server's base address, ending in "/"; empty as shipped.</summary>
@@ -35,6 +43,10 @@ public static class LocalSettings
 
     /// <summary>The time server as "host" or "host:port"; empty as shipped.</summary>
     public static string TimeServer => Get(TIME_SERVER);
+
+    /// <summary>The studio network's content server, ending in "/"; empty as shipped.</summary>
+    public static string ContentServerUrl =>
+        Get(CONTENT_SERVER_URL) is { Length: > 0 } url && !url.EndsWith('/') ? url + "/" : Get(CONTENT_SERVER_URL);
 
     public static string FilePath => Path.Combine(DataFolder.Path, FILE_NAME);
 

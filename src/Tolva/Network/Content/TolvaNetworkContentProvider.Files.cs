@@ -1,6 +1,7 @@
 using Engine.Storage;
 using Tolva.Foundation.Logging;
 using Tolva.Network.Core;
+using Tolva.Network.Creatives;
 
 namespace Tolva.Network.Content;
 
@@ -100,6 +101,8 @@ public static partial class TolvaNetworkContentProvider
     {
         if (ContentFolder(root) is { } content)
             yield return content;
+        if (FolderOfPattern(TolvaNetworkCreativesConfiguration.HubUIAssetPath, root) is { } hub)
+            yield return hub;
     }
 
     static string? FolderOfPattern(string? pattern, string root)
