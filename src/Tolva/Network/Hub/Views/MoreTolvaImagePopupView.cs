@@ -1,0 +1,181 @@
+using Tolva.AgeGates.Telemetry;
+using Tolva.Network.Content;
+using Tolva.Network.Creatives;
+using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Telemetry;
+using Tolva.Network.Utilities;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Widgets;
+
+namespace Tolva.Network.Hub.Views;
+
+/// <summary>The image popup: one app's image creative with its icon, logo and download button.</summary>
+public class MoreTolvaImagePopupView : MoreTolvaView
+{
+    public UIIcon? m_UIIcon;
+    public TUIImage? m_StaticImage;
+    public UILogo? m_AppLogo;
+    public SceneObject? m_DownloadButton;
+    public TUIButton? m_ImageTapableButton;
+
+    string? m_Address;
+    Action<CachedDownloadRequest>? m_OnDownloadCompleted;
+    Action<CachedDownloadRequest>? m_OnDownloadFailed;
+    Action<UIIcon.IconMetadata>? m_OnButtonClicked;
+    Action? m_OnImageTapped;
+
+    protected override void Start()
+    {
+        base.Start();
+        ObserveCurrentScreen();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopWaiting();
+        if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
+            m_ImageTapableButton!.Clicked -= m_OnImageTapped;
+        if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
+        {
+            m_StaticImage.Sprite = null;
+            sprite.Texture.Dispose();
+        }
+        base.OnDestroy();
+    }
+
+    public override bool ShouldTurnOffTolvaBranding() => m_CachedAd?.App is { HideTolvaBranding: true };
+
+    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd)
+    {
+        base.CachedAd(cachedAd);
+        if (cachedAd.App is not { } app)
+        {
+            OnDownloadFailed(null);
+            return;
+        }
+        TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.ImageURIInfo);
+        var address = URIExtensions.BuildAssetURI(app.ImageURI);
+        m_Address = address;
+        m_OnDownloadCompleted ??= OnDownloadCompleted;
+        m_OnDownloadFailed ??= OnDownloadFailed;
+        TolvaNetworkContentProvider.DownloadCompleted += m_OnDownloadCompleted;
+        TolvaNetworkContentProvider.DownloadFailed += m_OnDownloadFailed;
+        TolvaNetworkContentProvider.Download([address], null, false);
+    }
+
+    /// <summary>Whether a cache event is this view's: the cache's events are shared by every caller.</summary>
+    bool IsMine(CachedDownloadRequest request) => m_Address is { } address && request.RemoteUri == address;
+
+    void StopWaiting()
+    {
+        if (m_OnDownloadCompleted is not null)
+            TolvaNetworkContentProvider.DownloadCompleted -= m_OnDownloadCompleted;
+        if (m_OnDownloadFailed is not null)
+            TolvaNetworkContentProvider.DownloadFailed -= m_OnDownloadFailed;
+    }
+
+    void OnDownloadCompleted(CachedDownloadRequest request)
+    {
+        if (!IsMine(request))
+            return;
+        StopWaiting();
+        var imageName = m_CachedAd?.App?.ImageURI;
+        // A file that is no picture fails like a download that failed.
+        var texture = request.LocalPath is { } path ? TolvaNetworkContentProvider.TryLoadTexture(path) : null;
+        if (
+            m_CachedAd is { App: not null } record
+            && texture is not null
+            && !string.IsNullOrEmpty(imageName)
+            && request.LocalPath!.Contains(imageName, StringComparison.Ordinal)
+        )
+        {
+            record.Image = new TolvaNetworkHubAdService.CachedAd.sImage { Path = request.LocalPath, Texture = texture };
+            if (!request.LoadedFromCache)
+                LastDownloadRequest = request;
+            CacheSuccess();
+            return;
+        }
+        texture?.Dispose();
+        OnDownloadFailed(null);
+    }
+
+    void OnDownloadFailed(CachedDownloadRequest? request)
+    {
+        if (request is not null && !IsMine(request))
+            return;
+        StopWaiting();
+        var index = -1;
+        if (m_CachedAd?.CurrentServingRequest is { } campaign)
+        {
+            campaign.SaveAppCyclePosition();
+            index = campaign.AppIndex;
+        }
+        if (index == 0)
+            NoMoreAppsToCache();
+        else
+            CacheFailed();
+    }
+
+    public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
+    {
+        if (m_CachedAd is not { App: { } app } record)
+            return;
+        m_OnButtonClicked ??= OnButtonClicked;
+        if (m_UIIcon.IsAlive())
+            m_UIIcon!.ButtonTapped += m_OnButtonClicked;
+        var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
+        var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
+        if (m_UIIcon.IsAlive())
+        {
+            m_UIIcon!.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
+            if (app.Url.Length > 0)
+                m_UIIcon.DisableUI();
+        }
+        record.CurrentServingRequest?.SaveAppCyclePosition();
+        if (app.LogoURIInfo is { } logos)
+        {
+            var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
+            var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
+            if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
+                m_AppLogo!.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+            else
+                logo?.Dispose();
+        }
+        if (m_ImageTapableButton.IsAlive() && m_DownloadButton.IsAlive())
+        {
+            SetDownloadButtonStatus(m_DownloadButton);
+            m_ImageTapableButton!.Interactable = m_DownloadButton!.IsActive;
+            m_UIIcon?.ToggleTouch(false);
+            if (app.Url.Length > 0)
+            {
+                m_ImageTapableButton.Interactable = true;
+                m_UIIcon?.ToggleTouch(true);
+            }
+            m_OnImageTapped ??= OnImageTapped;
+            m_ImageTapableButton.Clicked -= m_OnImageTapped;
+            m_ImageTapableButton.Clicked += m_OnImageTapped;
+        }
+        if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
+            m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
+        UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
+    }
+
+    // The image and the download button over it stand for the icon: a tap on either is the icon's tap.
+    void OnImageTapped()
+    {
+        if (m_UIIcon.IsAlive())
+            m_UIIcon!.OnIconClicked();
+    }
+
+    public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)
+    {
+        if (m_CachedAd is { App: { } app })
+        {
+            UserActivity.CreativesTapped(app.Name, app.ImageURI);
+            AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, app.ImageURI ?? "");
+            UserActivity.AddToHubTelemery(UserActivity.AppName, app.Name);
+        }
+        base.OnButtonClicked(tappedApp);
+    }
+}
