@@ -1,5 +1,6 @@
 using Engine.Canvas;
 using Engine.Canvas.Events;
+using Engine.Canvas.Widgets;
 using Engine.Rendering.Components;
 using Tolva.Ads.Screens;
 using Tolva.Cameras;
@@ -58,6 +59,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     Action? m_OnViewCleared;
     Action? m_OnAgeGateSuccess;
     Flow.FlowManager.BackButtonPressed? m_OnBackKey;
+    Action? m_OnClose;
 
     public Camera? HubCamera => m_Camera;
 
@@ -71,6 +73,11 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
         TolvaInternetReachability.Instance.RegisterCallback(m_OnReachabilityChanged);
         if (m_Camera.IsAlive() && !CameraManager.IsInstanceNull)
             CameraManager.Instance.RegisterCamera(HUB_CAMERA_NAME, m_Camera!, applyAspect: false);
+        if (m_CloseButton.IsAlive() && m_CloseButton!.Get<Button>() is { } close)
+        {
+            m_OnClose = OnClosePressed;
+            close.Clicked += m_OnClose;
+        }
     }
 
     protected override void OnDestroy()

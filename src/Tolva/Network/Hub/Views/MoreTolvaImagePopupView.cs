@@ -36,6 +36,12 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         StopWaiting();
         if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
             m_ImageTapableButton!.Clicked -= m_OnImageTapped;
+        if (
+            m_DownloadButton.IsAlive()
+            && m_DownloadButton!.Get<TUIButton>() is { } download
+            && m_OnImageTapped is not null
+        )
+            download.Clicked -= m_OnImageTapped;
         if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
         {
             m_StaticImage.Sprite = null;
@@ -155,6 +161,11 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             m_OnImageTapped ??= OnImageTapped;
             m_ImageTapableButton.Clicked -= m_OnImageTapped;
             m_ImageTapableButton.Clicked += m_OnImageTapped;
+            if (m_DownloadButton.Get<TUIButton>() is { } download)
+            {
+                download.Clicked -= m_OnImageTapped;
+                download.Clicked += m_OnImageTapped;
+            }
         }
         if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
             m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
