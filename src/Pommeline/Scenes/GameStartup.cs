@@ -63,6 +63,7 @@ public static class GameStartup
         ChoosePictureScene.Register();
         BenchmarkScene.Register();
         Gate.GateContent.Register();
+        Hub.HubScenes.Register();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
