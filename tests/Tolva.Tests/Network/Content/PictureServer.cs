@@ -8,7 +8,7 @@ namespace Tolva.Tests.Network.Content;
 public sealed class PictureServer : IDisposable
 {
     readonly HttpListener m_Listener = new();
-    readonly Dictionary<string, byte[]> m_Files = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (byte[] Body, int Delay)> m_Files = new(StringComparer.Ordinal);
     int m_Requests;
 
     public PictureServer()
@@ -32,10 +32,11 @@ public sealed class PictureServer : IDisposable
     /// <summary>Every request is answered 503 while set.</summary>
     public bool FailEverything { get; set; }
 
-    public PictureServer Serve(string path, byte[] body)
+    /// <summary>Serves the body at the path, after the delay when one is given.</summary>
+    public PictureServer Serve(string path, byte[] body, int delayMilliseconds = 0)
     {
         lock (m_Files)
-            m_Files["/" + path] = body;
+            m_Files["/" + path] = (body, delayMilliseconds);
         return this;
     }
 
@@ -65,21 +66,29 @@ public sealed class PictureServer : IDisposable
                 return;
             }
             Interlocked.Increment(ref m_Requests);
-            byte[]? body;
+            (byte[] Body, int Delay)? file;
             lock (m_Files)
-                body = m_Files.GetValueOrDefault(context.Request.Url!.AbsolutePath);
-            try
-            {
-                if (FailEverything || body is null)
-                    context.Response.StatusCode = FailEverything ? 503 : 404;
-                else
-                {
-                    context.Response.Headers["Server"] = "PictureServer";
-                    await context.Response.OutputStream.WriteAsync(body);
-                }
-                context.Response.Close();
-            }
-            catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException) { }
+                file = m_Files.TryGetValue(context.Request.Url!.AbsolutePath, out var found) ? found : null;
+            _ = Task.Run(() => AnswerAsync(context, file));
         }
+    }
+
+    async Task AnswerAsync(HttpListenerContext context, (byte[] Body, int Delay)? file)
+    {
+        var body = file?.Body;
+        if (file is { Delay: > 0 } slow)
+            await Task.Delay(slow.Delay);
+        try
+        {
+            if (FailEverything || body is null)
+                context.Response.StatusCode = FailEverything ? 503 : 404;
+            else
+            {
+                context.Response.Headers["Server"] = "PictureServer";
+                await context.Response.OutputStream.WriteAsync(body);
+            }
+            context.Response.Close();
+        }
+        catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException) { }
     }
 }
