@@ -12,6 +12,9 @@ public sealed record ServerOptions
     /// <summary>The folder of configuration documents the data server answers with, one "{key}.json" each.</summary>
     public string Documents { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-documents");
 
+    /// <summary>The folder of baked creatives the content server serves, under "prod" and "TolvaNetworkHub".</summary>
+    public string Content { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-content");
+
     /// <summary>Where the key pair and the accounts are kept between runs.</summary>
     public string State { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-state");
 
@@ -21,7 +24,7 @@ public sealed record ServerOptions
     /// <summary>Added to the clock the time service reports, to try a device whose clock is wrong.</summary>
     public TimeSpan TimeOffset { get; init; }
 
-    /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC".</summary>
+    /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--content DIR", "--state DIR", "--country CC".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -41,8 +44,9 @@ public sealed record ServerOptions
                 "--documents" => options with { Documents = Path.GetFullPath(value) },
                 "--state" => options with { State = Path.GetFullPath(value) },
                 "--country" => options with { Country = value },
+                "--content" => options with { Content = Path.GetFullPath(value) },
                 _ => throw new ArgumentException(
-                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state or --country."
+                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --content, --state or --country."
                 ),
             };
         }
