@@ -26,9 +26,12 @@ public static class ContentServer
         app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => Serve(folder, HUB_FOLDER, (path ?? "").Split('/')));
     }
 
+    /// <summary>The pages and pictures that ship with the stand-in, served where the folder has none.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "HubContent");
+
     static IResult Serve(string folder, string top, string[] names)
     {
-        if (File(folder, top, names) is not { } file)
+        if ((File(folder, top, names) ?? File(ShippedFolder, top, names)) is not { } file)
             return Results.NotFound();
         var type = m_ContentTypes.GetValueOrDefault(Path.GetExtension(file), "");
         return type.Length == 0 ? Results.NotFound() : Results.File(file, type);
