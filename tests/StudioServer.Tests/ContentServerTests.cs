@@ -86,11 +86,10 @@ public sealed class ContentServerTests : IAsyncLifetime
         );
         Assert.DoesNotContain(HubDocuments.CONTENT_SERVER_MARK, creatives, StringComparison.Ordinal);
         Assert.DoesNotContain("BaseURI", reply["TolvaNetwork"]!.GetValue<string>(), StringComparison.Ordinal);
+        // The rewarded button shows "Reward" and is paid on a plain success: no placement is typed "Reward".
         Assert.DoesNotContain(
-            "\"Reward\"",
-            reply["TolvaNetworkHub"]!
-                .GetValue<string>()
-                .Replace("\"Location\":\"Reward\"", "", StringComparison.Ordinal),
+            "\"Type\":\"Reward\"",
+            reply["TolvaNetworkHub"]!.GetValue<string>(),
             StringComparison.Ordinal
         );
         Assert.Equal(m_Services.ContentAddress.ToString(), m_Services.GameSettings["ContentServerUrl"]);
