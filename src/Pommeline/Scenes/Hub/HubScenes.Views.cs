@@ -165,7 +165,7 @@ public static partial class HubScenes
         );
         var glyph = Box(rect.Owner, "Glyph", new Vector2(0f, 4f), new Vector2(64f, 64f));
         GateWidgets.Art<TUIImage>(glyph.Owner, KitCanvasArt.Get("GlyphDownload"));
-        KitButton(rect.Owner, art, "Wide_Teal");
+        KitButton(rect.Owner, art, "Wide_Teal", "Wide_Disabled");
         return rect;
     }
 }

@@ -72,7 +72,13 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
         m_OnReachabilityChanged = OnReachabilityChanged;
         TolvaInternetReachability.Instance.RegisterCallback(m_OnReachabilityChanged);
         if (m_Camera.IsAlive() && !CameraManager.IsInstanceNull)
-            CameraManager.Instance.RegisterCamera(HUB_CAMERA_NAME, m_Camera!, applyAspect: false);
+        {
+            // The popup this one replaces goes at the frame's end; its camera gives the name up now.
+            var cameras = CameraManager.Instance;
+            if (cameras.IsRegistered(HUB_CAMERA_NAME))
+                cameras.UnregisterCamera(HUB_CAMERA_NAME);
+            cameras.RegisterCamera(HUB_CAMERA_NAME, m_Camera!, applyAspect: false);
+        }
         if (m_CloseButton.IsAlive() && m_CloseButton!.Get<Button>() is { } close)
         {
             m_OnClose = OnClosePressed;
@@ -84,7 +90,11 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     {
         if (m_OnReachabilityChanged is not null && !TolvaInternetReachability.IsInstanceNull)
             TolvaInternetReachability.Instance.UnRegisterCallback(m_OnReachabilityChanged);
-        if (!CameraManager.IsInstanceNull)
+        if (
+            !CameraManager.IsInstanceNull
+            && CameraManager.Instance[HUB_CAMERA_NAME] is { } registered
+            && registered == m_Camera
+        )
             CameraManager.Instance.UnregisterCamera(HUB_CAMERA_NAME);
         if (m_OnAgeGateSuccess is not null)
             TolvaNetworkHubAdService.OnAgeGateSuccess -= m_OnAgeGateSuccess;
