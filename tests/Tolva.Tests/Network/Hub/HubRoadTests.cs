@@ -23,7 +23,7 @@ public sealed class HubRoadTests : FreshStartTest
     static string FirstShow(string folder)
     {
         using var world = new HubWorld(folder).Documents().Start();
-        Assert.True(world.RunUntil(() => AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Initialized));
+        Assert.True(world.WaitForHub());
         Assert.True(
             world.RunUntil(() =>
                 TolvaNetworkContentProvider.ActiveRequestsCount == 0 && TolvaNetworkContentProvider.TextureCount >= 3
@@ -63,7 +63,7 @@ public sealed class HubRoadTests : FreshStartTest
     static string SecondLaunch(string folder)
     {
         using var world = new HubWorld(folder).Documents().Start();
-        Assert.True(world.RunUntil(() => AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Initialized));
+        Assert.True(world.WaitForHub());
         Assert.True(world.ShowUntilDisplayed("MainMenu"));
         var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
         Assert.Empty(world.Errors);
@@ -79,7 +79,7 @@ public sealed class HubRoadTests : FreshStartTest
         using var world = new HubWorld(folder);
         world.Server.FailEverything = true;
         world.Documents().Start();
-        Assert.True(world.RunUntil(() => AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Initialized));
+        Assert.True(world.WaitForHub());
         var before = world.Results.Count;
         AdvertisementHelper.ShowAdvertisement("MainMenu", 1, "", false);
         Assert.True(world.RunUntil(() => world.Results.Count > before && !AdvertisementHelper.IsAttemptingToShowAd));
@@ -98,7 +98,7 @@ public sealed class HubRoadTests : FreshStartTest
         using var world = new HubWorld(folder);
         world.Server.Serve("prod/SPL_Image_720.png", PictureServer.Png(10, 200, 10, size: 16), delayMilliseconds: 400);
         world.Documents().Start();
-        Assert.True(world.RunUntil(() => AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Initialized));
+        Assert.True(world.WaitForHub());
         var statuses = new List<string>();
         TolvaNetworkHubAdService.HubAdStatusUpdated += status => statuses.Add(status.ToString());
         var entry = AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Configuration!.Locations[0];
@@ -134,7 +134,7 @@ public sealed class HubRoadTests : FreshStartTest
                 {"Campaigns": {"Trains": {"Locations": ["MainMenu"], "Apps": ["TRN"]}}}
                 """
             );
-        Assert.True(world.RunUntil(() => AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Initialized));
+        Assert.True(world.WaitForHub());
         Assert.True(world.ShowUntilDisplayed("MainMenu"));
         var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
         view.m_UIIcon!.OnIconClicked();

@@ -27,8 +27,10 @@ sealed class HubWorld : IDisposable
 {
     public const string ADS =
         """{"Enabled": true, "ListOfAdServices": ["TOLVANETWORKHUB"], "CooldownIntervals": {"0": 0}}""";
+
+    // The headless clock runs far ahead of the sockets, so the caching time-out is long in game seconds.
     public const string HUB = """
-        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "ShowExitGate": false,
+        {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "ShowExitGate": false, "AdHandlerWaitTime": 3600,
          "Locations": [{"Location": "MainMenu", "Type": "Interstitial", "Enabled": true, "PaidFrequency": 1,
                         "CloseButtonTimer": 0}]}
         """;
@@ -66,10 +68,12 @@ sealed class HubWorld : IDisposable
             PopupTemplate
         );
         Resources.Register(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3/ImagePopup", ImageTemplate);
+        Resources.Register(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3/LargeIcons", IconsTemplate);
         m_Network.Start();
         m_Flow = new FlowFixture(FLOW, "SceneShop");
         FlowFixture.Launch(Host, "SHOP");
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        AdvertisementHelper.AdvertisementsReady += () => HubReady = true;
         AdvertisementHelper.OnAdSuccess += () => Results.Add("ok");
         AdvertisementHelper.OnAdFailure += () => Results.Add("no");
     }
@@ -122,6 +126,11 @@ sealed class HubWorld : IDisposable
 
     public bool RunUntil(Func<bool> condition) => Host.RunUntil(condition, 2_000_000);
 
+    /// <summary>Runs until the hub has told the facade it is ready, its campaigns' pictures being down.</summary>
+    public bool WaitForHub() => RunUntil(() => HubReady);
+
+    public bool HubReady { get; private set; }
+
     public TolvaNetworkHubMoreTolva? Popup => TolvaNetworkHubAdService.MoreTolvaAdService?.MoreTolvaHub;
 
     /// <summary>Asks for the placement and runs until the popup is up or the show ended.</summary>
@@ -158,6 +167,29 @@ sealed class HubWorld : IDisposable
                 m_CloseButton = close,
             }
         );
+        return root;
+    }
+
+    static SceneObject IconsTemplate()
+    {
+        var root = SceneObject.Template("LargeIcons");
+        root.Add(new RectTransform());
+        var container = root.Child("Icons");
+        container.Add(new RectTransform());
+        var template = root.Child("IconTemplate");
+        template.Add(new RectTransform());
+        var image = template.Child("Body").Child("Image").Add(new TUIImage());
+        var button = image.Owner.Add(new TUIButton());
+        var icon = template.Add(
+            new UIIcon
+            {
+                m_IconImage = image,
+                m_Button = button,
+                m_AssetType = TappableHubAsset.eType.Ico,
+            }
+        );
+        template.SetActive(false);
+        root.Add(new MoreTolvaHubIcons { m_Template = icon, m_IconsContainer = container });
         return root;
     }
 
