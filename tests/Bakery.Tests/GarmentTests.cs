@@ -50,7 +50,7 @@ public sealed class GarmentTests
     }
 
     /// <summary>One shirt with a greyscale body and a coloured sleeve, everything it names, and a stray sleeve in another atlas.</summary>
-    static ContentFolder Fixture() =>
+    internal static ContentFolder Fixture() =>
         new ContentFolder()
             .Add("characters/Puppet.json", RIG)
             .Add("ramps/ClothingColorRamps.json", RAMPS)

@@ -1,7 +1,9 @@
 using Bakery.Atlases;
+using Bakery.Bundles;
 using Bakery.Copying;
 using Bakery.Fonts;
 using Bakery.Garments;
+using Bakery.Movies;
 using Bakery.Ramps;
 using Bakery.Sound;
 
@@ -15,9 +17,11 @@ public static class BakeSteps
             .. AtlasStep.Find(context, Path.Combine(context.Content, "art")),
             .. RampStep.Find(context, Path.Combine(context.Content, "ramps")),
             .. SoundStep.Find(context, Path.Combine(context.Content, "audio")),
+            .. MovieStep.Find(context, Path.Combine(context.Content, "movies")),
             .. CopyStep.Find(context),
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
             FontStep.Bundled(),
+            .. BundleStep.Find(context),
         ];
 }

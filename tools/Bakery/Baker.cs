@@ -13,13 +13,33 @@ public sealed class Baker(BakeContext context)
     {
         var errors = new ConcurrentBag<BakeException>();
         var baked = new ConcurrentBag<string>();
-        var upToDate = 0;
 
         foreach (var group in steps.GroupBy(step => step.Name).Where(group => group.Count() > 1))
             errors.Add(new BakeException(group.Key, "two bake steps have this name"));
         if (!errors.IsEmpty)
             return new BakeResult([], 0, [.. errors]);
 
+        // Packing steps read what the others baked, so they start once those have finished.
+        var upToDate = RunAll(steps.Where(step => step is not IPackingStep), force, errors, baked);
+        upToDate += RunAll(steps.Where(step => step is IPackingStep), force, errors, baked);
+
+        RemoveOrphans(steps);
+        return new BakeResult(
+            [.. baked.Order(StringComparer.Ordinal)],
+            upToDate,
+            [.. errors.OrderBy(error => error.File, StringComparer.Ordinal)]
+        );
+    }
+
+    /// <summary>Runs the steps in parallel and answers how many were up to date.</summary>
+    int RunAll(
+        IEnumerable<IBakeStep> steps,
+        bool force,
+        ConcurrentBag<BakeException> errors,
+        ConcurrentBag<string> baked
+    )
+    {
+        var skipped = 0;
         Parallel.ForEach(
             steps,
             step =>
@@ -32,7 +52,7 @@ public sealed class Baker(BakeContext context)
                     var hash = Stamp.HashOf(context, step);
                     if (!force && old is not null && old.Hash == hash && old.Outputs.All(Exists))
                     {
-                        Interlocked.Increment(ref upToDate);
+                        Interlocked.Increment(ref skipped);
                         return;
                     }
                     var outputs = step.Run(context);
@@ -52,13 +72,7 @@ public sealed class Baker(BakeContext context)
                 }
             }
         );
-
-        RemoveOrphans(steps);
-        return new BakeResult(
-            [.. baked.Order(StringComparer.Ordinal)],
-            upToDate,
-            [.. errors.OrderBy(error => error.File, StringComparer.Ordinal)]
-        );
+        return skipped;
     }
 
     bool Exists(string output) => File.Exists(Path.Combine(context.Output, output));

@@ -3,6 +3,7 @@ using Desktop.Plugins.DeepLinks;
 using Desktop.Plugins.Hardware;
 using Desktop.Plugins.Images;
 using Desktop.Plugins.Localization;
+using Desktop.Plugins.Movies;
 using Desktop.Plugins.Orientation;
 using Desktop.Plugins.Permissions;
 using Desktop.Plugins.Photo;
@@ -61,6 +62,7 @@ public static class DesktopPlugins
             PhotoPickerPlugin.CLASS_NAME,
             new PhotoPickerPlugin(() => PhotoPickerPlugin.FindFile(arguments))
         );
+        MoviePlayerController.Register();
         LocalizationPlugin.Register();
         Storage.DesktopFileStorage.Register();
         ScreenFacts.Measure();

@@ -17,6 +17,7 @@ public sealed class AudioMixer
     const float RELEASE = 0.9999f;
 
     readonly object m_Gate = new();
+    long m_FramesMixed;
     readonly AudioVoice[] m_Voices;
     float[] m_Scratch = new float[2048];
     float m_LimiterGain = 1f;
@@ -42,6 +43,12 @@ public sealed class AudioMixer
 
     /// <summary>Called on the mixing thread with each finished stereo block, for tests and measurements.</summary>
     public Action<float[], int>? Tap { get; set; }
+
+    /// <summary>
+    /// Sample frames mixed so far, by a device or by <see cref="Advance"/>; while it stands still nothing is heard
+    /// and no play head moves. Safe from any thread.
+    /// </summary>
+    public long FramesMixed => Interlocked.Read(ref m_FramesMixed);
 
     /// <summary>How many voices are sounding, waiting to start or paused.</summary>
     public int ActiveVoices
@@ -193,6 +200,7 @@ public sealed class AudioMixer
                         FadeOut(voice, stereo, frames);
                 }
                 Limit(stereo);
+                Interlocked.Add(ref m_FramesMixed, frames);
             }
         }
         if (Tap is { } tap)

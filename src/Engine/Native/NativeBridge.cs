@@ -11,6 +11,7 @@ namespace Engine.Native;
 public static class NativeBridge
 {
     static readonly Dictionary<string, object> m_Classes = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<object?[], object>> m_Constructors = new(StringComparer.Ordinal);
     static readonly object m_Gate = new();
 
     /// <summary>
@@ -28,16 +29,50 @@ public static class NativeBridge
             m_Classes[className] = standIn;
     }
 
+    /// <summary>
+    /// Makes a native class constructible: <see cref="NewObject"/> calls the constructor with its arguments, and the
+    /// object it answers stands for the new native instance.
+    /// </summary>
+    public static void RegisterConstructor(string className, Func<object?[], object> constructor)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(className);
+        ArgumentNullException.ThrowIfNull(constructor);
+        lock (m_Gate)
+            m_Constructors[className] = constructor;
+    }
+
     public static bool Unregister(string className)
     {
         lock (m_Gate)
-            return m_Classes.Remove(className);
+            return m_Classes.Remove(className) | m_Constructors.Remove(className);
     }
 
     public static bool HasClass(string className)
     {
         lock (m_Gate)
-            return m_Classes.ContainsKey(className);
+            return m_Classes.ContainsKey(className) || m_Constructors.ContainsKey(className);
+    }
+
+    /// <summary>Makes a new instance of a native class; null, logged, when the class cannot be made here.</summary>
+    public static object? NewObject(string className, params object?[] arguments)
+    {
+        Func<object?[], object>? constructor;
+        lock (m_Gate)
+            m_Constructors.TryGetValue(className, out constructor);
+        if (constructor is null)
+        {
+            Log.Error($"The native class \"{className}\" cannot be made here, so no object of it exists.");
+            return null;
+        }
+        try
+        {
+            return constructor(arguments ?? []);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Making a native {className} failed");
+            return null;
+        }
     }
 
     /// <summary>Calls a static method of a native class and answers its result.</summary>

@@ -1,14 +1,15 @@
 using Engine.Audio;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
+using Engine.Video.Playback;
 using SkiaSharp;
 
 namespace Engine.Resources;
 
 /// <summary>
-/// Reads the Bakery's files: images as textures, atlas data as <see cref="AtlasFile"/>, and sounds as clips
-/// named after their files. Atlas pages of colour art are premultiplied on upload; pages of greyscale atlases
-/// and colour ramps are lookup data and stay straight.
+/// Reads the Bakery's files: images as textures, atlas data as <see cref="AtlasFile"/>, sounds as clips named
+/// after their files, and movies as <see cref="VideoClip"/>. Atlas pages of colour art are premultiplied on
+/// upload; pages of greyscale atlases and colour ramps are lookup data and stay straight.
 /// </summary>
 static class BakedLoaders
 {
@@ -28,6 +29,8 @@ static class BakedLoaders
             [".wav"],
             file => AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
         );
+        // A damaged movie still loads, as a clip that carries its fault for the player to report.
+        Resources.RegisterLoader([".mp4", ".mov"], VideoClip.Load);
     }
 
     // Baked art is drawn, hardly ever read: its pixels are decoded from the file when it is first drawn and go

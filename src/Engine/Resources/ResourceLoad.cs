@@ -2,7 +2,9 @@ using Engine.Time;
 
 namespace Engine.Resources;
 
-/// <summary>A resource load under way; it completes on the main thread at the start of a later frame.</summary>
+/// <summary>
+/// A load of a resource or a bundle entry under way; it completes on the main thread at the start of a later frame.
+/// </summary>
 public sealed class ResourceLoad<T> : IWaitable
     where T : class
 {

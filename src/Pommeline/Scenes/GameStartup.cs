@@ -6,6 +6,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.Core.Startup;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Tolva.Assets.Downloads.Settings;
 using Tolva.Cameras;
 using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Constants;
@@ -44,6 +45,8 @@ public static class GameStartup
     {
         InitializationScene.Register();
         ShellScenes.Register();
+        VideoScenes.Register();
+        MovieScenes.Register();
         BrandPopupScene.Register();
         BoutiqueScene.Register();
         TransitionContent.Register();
@@ -64,6 +67,7 @@ public static class GameStartup
         BenchmarkScene.Register();
         Gate.GateContent.Register();
         Hub.HubScenes.Register();
+        AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),

@@ -17,7 +17,7 @@ public sealed partial class AssetLoader
         Texture,
     }
 
-    /// <summary>Asset bundles are not part of the game yet, so every load comes from the packaged resources.</summary>
+    /// <summary>With bundles switched on the bundle source serves first; otherwise the packaged resources.</summary>
     void LoadFromBundle(
         string path,
         string assetName,
@@ -25,7 +25,13 @@ public sealed partial class AssetLoader
         bool isAsync,
         OnAssetLoaded? onLoaded,
         Dictionary<string, object?>? onLoadedParams
-    ) => Load(path, assetName, kind, isAsync, onLoaded, onLoadedParams);
+    )
+    {
+        if (UseAssetBundles)
+            LoadFromBundleSource(path, assetName, kind, isAsync, onLoaded, onLoadedParams);
+        else
+            Load(path, assetName, kind, isAsync, onLoaded, onLoadedParams);
+    }
 
     void Load(
         string path,
@@ -115,6 +121,9 @@ public sealed partial class AssetLoader
                 m_ObjectsRefCount[asset] = m_ObjectsRefCount.GetValueOrDefault(asset) + users;
                 break;
         }
+        // A bundle read carries its kind; its bundle's path may be the empty one that no defined bundle gives.
+        if (request.AssetType is not null)
+            AddBundleReference(request, asset);
         foreach (var waiting in request.Callbacks)
             waiting.Callback?.Invoke(request, waiting.OnLoadedParams);
     }

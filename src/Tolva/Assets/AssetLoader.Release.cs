@@ -24,7 +24,7 @@ public sealed partial class AssetLoader
                 return;
             case AtlasFile atlas:
                 if (Release(m_AtlasDataRefCount, atlas))
-                    OnObjectUnloaded(atlas);
+                    UnloadAtlasDataAsset(atlas);
                 else if (!m_AtlasDataRefCount.ContainsKey(atlas))
                     NotCounted("atlas data", atlas.Name, "atlas datas");
                 return;
@@ -64,16 +64,27 @@ public sealed partial class AssetLoader
             $"Could not release {kind}. {name} does not exist in the ref count of {table}."
         );
 
+    void UnloadAtlasDataAsset(AtlasFile atlas)
+    {
+        RemoveBundleReferences(atlas);
+        OnObjectUnloaded(atlas);
+        OnBundleAssetsUnloaded();
+    }
+
     void UnloadTexture(Texture texture)
     {
         Resources.Unload(texture);
+        RemoveBundleReferences(texture);
         OnObjectUnloaded(texture);
+        OnBundleAssetsUnloaded();
     }
 
     void UnloadObject(object asset)
     {
         Resources.Unload(asset);
+        RemoveBundleReferences(asset);
         OnObjectUnloaded(asset);
+        OnBundleAssetsUnloaded();
     }
 
     void OnObjectUnloaded(object asset)

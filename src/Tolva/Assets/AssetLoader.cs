@@ -44,7 +44,10 @@ public sealed partial class AssetLoader : Component
     readonly Dictionary<string, object> m_LoadedAssets = [];
     readonly Dictionary<string, sRequest> m_PendingRequests = [];
 
-    /// <summary>Read assets from an asset bundle first; nothing sets it, and without a bundle the resources serve.</summary>
+    /// <summary>
+    /// Read assets from the bundle at <see cref="GetBundlePath"/> first; the game never sets it, and without a bundle
+    /// the packaged resources serve.
+    /// </summary>
     public bool UseAssetBundles { get; set; }
 
     /// <summary>The one loader, on the object "AssetLoader" that lives across scene loads; made on first use.</summary>

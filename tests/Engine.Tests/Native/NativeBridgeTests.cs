@@ -48,6 +48,30 @@ public sealed class NativeBridgeTests : IDisposable
     }
 
     [Fact]
+    public void A_constructible_class_makes_a_new_object_each_time_and_a_missing_one_answers_none()
+    {
+        const string MADE = "com.example.Hanger";
+        NativeBridge.RegisterConstructor(MADE, arguments => new List<object?>(arguments));
+        using var log = new LogCapture();
+        try
+        {
+            var first = NativeBridge.NewObject(MADE, "coat", 2);
+            var second = NativeBridge.NewObject(MADE);
+
+            Assert.Equal(["coat", 2], Assert.IsType<List<object?>>(first));
+            Assert.NotSame(first, second);
+            Assert.True(NativeBridge.HasClass(MADE));
+            Assert.Null(NativeBridge.NewObject("com.example.Missing"));
+            Assert.Contains(log.Errors, line => line.Contains("cannot be made here"));
+        }
+        finally
+        {
+            NativeBridge.Unregister(MADE);
+        }
+        Assert.False(NativeBridge.HasClass(MADE));
+    }
+
+    [Fact]
     public void A_stand_in_calls_back_the_listener_it_was_given()
     {
         var listener = new ResultListener();

@@ -59,6 +59,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         "AD_REWARD_PAYOFF_POPUP",
         "CLIENT_SOCIAL_POST",
         "CLIENT_SOCIAL_POST_PAYOFF",
+        // Opened with the movie to play.
+        "NATIVE_MOVIE_PLAYER",
     ];
 
     [Fact]

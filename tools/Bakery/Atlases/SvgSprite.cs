@@ -53,12 +53,19 @@ public sealed class SvgSprite : IDisposable
         var viewBox = ReadViewBox(root, shownAs);
         var pivot = ReadPivot(root, viewBox, shownAs);
 
+        var (svg, picture) = Record(svg => svg.Load(file), shownAs);
+        return new SvgSprite(Path.GetFileNameWithoutExtension(file), viewBox, pivot, svg, picture);
+    }
+
+    /// <summary>Records a drawing with our typefaces; the picture lives as long as the returned document.</summary>
+    internal static (SKSvg Svg, SKPicture Picture) Record(Func<SKSvg, SKPicture?> load, string shownAs)
+    {
         var svg = new SKSvg();
         svg.Settings.TypefaceProviders?.Insert(0, BundledTypefaces.Instance);
         SKPicture? picture;
         try
         {
-            picture = svg.Load(file);
+            picture = load(svg);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
@@ -70,7 +77,7 @@ public sealed class SvgSprite : IDisposable
             svg.Dispose();
             throw new BakeException(shownAs, "cannot be drawn");
         }
-        return new SvgSprite(Path.GetFileNameWithoutExtension(file), viewBox, pivot, svg, picture);
+        return (svg, picture);
     }
 
     /// <summary>
@@ -111,7 +118,7 @@ public sealed class SvgSprite : IDisposable
 
     static byte ToByte(float value) => (byte)System.Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
-    static SKRect ReadViewBox(XElement root, string shownAs)
+    internal static SKRect ReadViewBox(XElement root, string shownAs)
     {
         var text = (string?)root.Attribute("viewBox");
         if (text is not null)
@@ -160,7 +167,7 @@ public sealed class SvgSprite : IDisposable
     }
 
     /// <summary>The numbers in an SVG list, split by spaces or commas; null when any is not a number.</summary>
-    static float[]? Numbers(string text)
+    internal static float[]? Numbers(string text)
     {
         var parts = text.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
         var numbers = new float[parts.Length];

@@ -11,6 +11,8 @@ public sealed class CopyStep(string name, IReadOnlyList<string> files) : IBakeSt
     {
         "art",
         "audio",
+        "bundles",
+        "movies",
         "ramps",
         "shaders",
     };

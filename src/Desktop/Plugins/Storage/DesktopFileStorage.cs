@@ -24,5 +24,6 @@ public sealed class DesktopFileStorage
     {
         NativeBridge.Register(CLASS_NAME, new DesktopFileStorage());
         NativeBridge.Register(DesktopPermissionCheck.CLASS_NAME, new DesktopPermissionCheck());
+        PackagedFilesPlugin.Register();
     }
 }

@@ -67,6 +67,23 @@ public class Selectable
 
     public bool IsPressed => m_Down && IsInteractable();
 
+    /// <summary>
+    /// The picture the target image shows at rest: under sprite swapping the other states fall back to it, so a
+    /// button that changes its look sets it here rather than on the image.
+    /// </summary>
+    public Sprite? NormalSprite
+    {
+        set
+        {
+            m_NormalSprite = value;
+            m_NormalSpriteKept = true;
+            if (m_Transition == eTransition.SpriteSwap)
+                Refresh(instant: true);
+            else if (m_TargetGraphic is Image { IsDestroyed: false } image)
+                image.Sprite = value;
+        }
+    }
+
     /// <summary>Whether it answers input: interactable, enabled and allowed by the canvas groups above.</summary>
     public bool IsInteractable() => m_Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner);
 

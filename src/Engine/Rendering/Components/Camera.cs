@@ -58,6 +58,7 @@ public sealed class Camera : Component
     readonly DrawList m_Items = new();
     readonly RenderPass m_Pass = new();
     readonly List<IImageEffect> m_Effects = [];
+    readonly List<ICameraPicture> m_Pictures = [];
     Shader? m_ReplacementShader;
     string m_ReplacementTag = "";
 
@@ -195,6 +196,15 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Draws the picture with this camera from now on, until it is removed; adding it twice adds it once.</summary>
+    internal void AddPicture(ICameraPicture picture)
+    {
+        if (!m_Pictures.Contains(picture))
+            m_Pictures.Add(picture);
+    }
+
+    internal void RemovePicture(ICameraPicture picture) => m_Pictures.Remove(picture);
+
     void FindEffects()
     {
         m_Effects.Clear();
@@ -219,6 +229,8 @@ public sealed class Camera : Component
             if ((mask & (1u << layer)) != 0)
                 renderer.Collect(m_Items, owner.LocalToWorld, layer);
         }
+        for (var i = 0; i < m_Pictures.Count; i++)
+            m_Pictures[i].Collect(this, m_Items);
     }
 
     void Prepare(RenderPass pass)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Resources.Bundles;
 
 namespace Engine.Resources.Baked;
 
@@ -22,6 +23,12 @@ public sealed record AtlasFile(
     public static AtlasFile Read(string path) => Parse(File.ReadAllText(path));
 
     public string ToJson() => JsonSerializer.Serialize(this, BakedJson.Default.AtlasFile);
+
+    /// <summary>
+    /// The bundle the atlas was read from, whose pages it draws with; null for the packaged resources.
+    /// </summary>
+    [JsonIgnore]
+    public AssetBundle? SourceBundle { get; set; }
 
     /// <summary>The sprite of that name, or null; names are compared exactly.</summary>
     public AtlasSprite? Find(string name)

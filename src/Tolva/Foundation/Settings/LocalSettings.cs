@@ -21,6 +21,9 @@ public static class LocalSettings
     public const string CLOUD_SAVING_URL = "CloudSavingUrl";
     public const string TIME_SERVER = "TimeServer";
     public const string CONTENT_SERVER_URL = "ContentServerUrl";
+    public const string CONTENT_SERVER_HOST = "ContentServerHost";
+    public const string CONTENT_SERVER_CERTIFICATE = "ContentServerCertificate";
+    public const string CONTENT_SERVER_COOKIES = "ContentServerCookies";
 
     static readonly string[] m_Names =
     [
@@ -29,6 +32,9 @@ public static class LocalSettings
         CLOUD_SAVING_URL,
         TIME_SERVER,
         CONTENT_SERVER_URL,
+        CONTENT_SERVER_HOST,
+        CONTENT_SERVER_CERTIFICATE,
+        CONTENT_SERVER_COOKIES,
     ];
     static Dictionary<string, string>? m_Values;
 
@@ -47,6 +53,22 @@ public static class LocalSettings
     /// <summary>The studio network's content server, ending in "/"; empty as shipped.</summary>
     public static string ContentServerUrl =>
         Get(CONTENT_SERVER_URL) is { Length: > 0 } url && !url.EndsWith('/') ? url + "/" : Get(CONTENT_SERVER_URL);
+
+    /// <summary>
+    /// The content server of the asset downloader as "host", "host:port" or "host/folder"; empty as shipped.
+    /// </summary>
+    public static string ContentServerHost => Get(CONTENT_SERVER_HOST);
+
+    /// <summary>
+    /// The SHA-256 fingerprint of the one certificate accepted for the content server; empty as shipped.
+    /// </summary>
+    public static string ContentServerCertificate => Get(CONTENT_SERVER_CERTIFICATE);
+
+    /// <summary>
+    /// The signed cookies of the content server as "name=value" pairs separated by ";"; empty as shipped. A secret:
+    /// it is sent to the content server alone and never written to the log.
+    /// </summary>
+    public static string ContentServerCookies => Get(CONTENT_SERVER_COOKIES);
 
     public static string FilePath => Path.Combine(DataFolder.Path, FILE_NAME);
 

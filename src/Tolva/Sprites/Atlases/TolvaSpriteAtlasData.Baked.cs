@@ -41,7 +41,20 @@ public sealed partial class TolvaSpriteAtlasData
     /// Describes a baked atlas whose pages lie in the resource folder given. Each page gets a material at the
     /// page's own path, registered with the resources, so sprites find it by their data's material path.
     /// </summary>
-    public static TolvaSpriteAtlasData FromAtlasFile(AtlasFile file, string folder, string? pageShader = null)
+    public static TolvaSpriteAtlasData FromAtlasFile(AtlasFile file, string folder, string? pageShader = null) =>
+        FromAtlasFile(file, folder, path => Resources.Load<Texture2D>(path), pageShader);
+
+    /// <summary>
+    /// Describes a baked atlas whose page pictures come from elsewhere, such as a bundle: each page's material is
+    /// registered at the page's path under the folder given, and takes its picture from <paramref name="pageTexture"/>
+    /// called with that path.
+    /// </summary>
+    public static TolvaSpriteAtlasData FromAtlasFile(
+        AtlasFile file,
+        string folder,
+        Func<string, Texture2D?> pageTexture,
+        string? pageShader = null
+    )
     {
         var shaderName = pageShader ?? (file.Greyscale ? GREYSCALE_PAGE_SHADER : COLOUR_PAGE_SHADER);
         var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
@@ -71,7 +84,7 @@ public sealed partial class TolvaSpriteAtlasData
                 };
             }
             foreach (var page in baked.Pages)
-                RegisterPageMaterial(prefix + page.File, page.File, shaderName);
+                RegisterPageMaterial(prefix + page.File, page.File, shaderName, pageTexture);
             data.m_Resolutions.Add(resolution);
         }
         foreach (var sprite in file.Sprites)
@@ -79,7 +92,12 @@ public sealed partial class TolvaSpriteAtlasData
         return template.Add(data);
     }
 
-    static void RegisterPageMaterial(string path, string name, string shaderName) =>
+    static void RegisterPageMaterial(
+        string path,
+        string name,
+        string shaderName,
+        Func<string, Texture2D?> pageTexture
+    ) =>
         Resources.Register(
             path,
             () =>
@@ -88,7 +106,7 @@ public sealed partial class TolvaSpriteAtlasData
                     Shader.Find(shaderName)
                     ?? throw new InvalidOperationException($"The atlas shader \"{shaderName}\" was not found.");
                 var material = new Material(shader, name);
-                material.SetTexture("_MainTex", Resources.Load<Texture2D>(path));
+                material.SetTexture("_MainTex", pageTexture(path));
                 return material;
             }
         );

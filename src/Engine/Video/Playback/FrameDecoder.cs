@@ -1,0 +1,333 @@
+using System.Runtime.InteropServices;
+using Engine.Audio;
+using Engine.Video.Container;
+using SkiaSharp;
+
+namespace Engine.Video.Playback;
+
+/// <summary>
+/// Opens a movie and decodes its frames on a thread of its own, a few frames ahead of the one shown, into buffers
+/// it keeps: the frames come in order from where it was last aimed, wrapping round when looping. The main thread
+/// takes a decoded frame, copies it out and hands its buffer back. Pixels are premultiplied RGBA, bottom row first.
+/// </summary>
+sealed class FrameDecoder : IDisposable
+{
+    /// <summary>How many frames may wait decoded ahead of the one shown.</summary>
+    public const int AHEAD = 3;
+
+    enum eSlot
+    {
+        Free,
+        Decoding,
+        Ready,
+        Failed,
+    }
+
+    sealed class Slot(int bytes)
+    {
+        public readonly byte[] Pixels = GC.AllocateArray<byte>(bytes, pinned: true);
+        public eSlot State;
+        public int Frame;
+        public string? Error;
+    }
+
+    readonly object m_Gate = new();
+    readonly Func<MovieFile> m_Open;
+    Slot[] m_Slots = [];
+    byte[] m_Encoded = [];
+    byte[] m_Row = [];
+    MovieFile? m_Movie;
+    readonly double m_StartSeconds;
+    int m_Next;
+    int m_Generation;
+    bool m_Loop;
+    bool m_Stopping;
+    bool m_Opened;
+
+    /// <summary>Starts opening the movie at once, then decoding from the frame at the seconds given.</summary>
+    public FrameDecoder(Func<MovieFile> open, double startSeconds, bool loop)
+    {
+        m_Open = open;
+        m_StartSeconds = startSeconds;
+        m_Loop = loop;
+        var thread = new Thread(Run) { IsBackground = true, Name = "Video decoder" };
+        thread.Start();
+    }
+
+    /// <summary>Where decoding begins once the movie is open, in seconds.</summary>
+    public double StartSeconds => m_StartSeconds;
+
+    /// <summary>Whether the opening is over, with or without success.</summary>
+    public bool IsOpened
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Opened;
+        }
+    }
+
+    /// <summary>Why the movie could not be opened, naming its file; null once open.</summary>
+    public string? OpenError { get; private set; }
+
+    /// <summary>The movie's picture track, once open.</summary>
+    public MovieVideoTrack? Video { get; private set; }
+
+    /// <summary>Every sound track as a clip, in track order, once open.</summary>
+    public AudioClip[] Audio { get; private set; } = [];
+
+    public int FrameCount => Video is { } video ? video.FrameCount : 0;
+
+    /// <summary>Drops every frame decoded ahead and decodes on from this frame.</summary>
+    public void Aim(int frame)
+    {
+        lock (m_Gate)
+        {
+            m_Generation++;
+            foreach (var slot in m_Slots)
+            {
+                if (slot.State is (eSlot.Ready or eSlot.Failed))
+                    slot.State = eSlot.Free;
+            }
+            m_Next = System.Math.Clamp(frame, 0, System.Math.Max(0, FrameCount - 1));
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+
+    /// <summary>Whether decoding wraps from the last frame to the first.</summary>
+    public void SetLoop(bool loop)
+    {
+        lock (m_Gate)
+        {
+            m_Loop = loop;
+            if (loop && m_Next < 0)
+                m_Next = 0;
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+
+    /// <summary>
+    /// Copies the frame into the pixels when it is decoded and hands its buffer back: true when copied. A frame that
+    /// failed to decode gives its error instead, and is handed back too.
+    /// </summary>
+    public bool TryTake(int frame, Span<byte> pixels, out string? error)
+    {
+        error = null;
+        lock (m_Gate)
+        {
+            foreach (var slot in m_Slots)
+            {
+                if (slot.Frame != frame || slot.State is not (eSlot.Ready or eSlot.Failed))
+                    continue;
+                if (slot.State == eSlot.Failed)
+                    error = slot.Error;
+                else
+                    slot.Pixels.AsSpan(0, pixels.Length).CopyTo(pixels);
+                slot.State = eSlot.Free;
+                Monitor.PulseAll(m_Gate);
+                return error is null;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the frame is decoded (or failed) and waiting to be taken.</summary>
+    public bool Has(int frame)
+    {
+        lock (m_Gate)
+        {
+            foreach (var slot in m_Slots)
+            {
+                if (slot.Frame == frame && slot.State is (eSlot.Ready or eSlot.Failed))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Hands back a frame that will not be shown, if it is waiting; the error of one that failed to decode, which
+    /// stopped the decoding, or null.
+    /// </summary>
+    public string? Discard(int frame)
+    {
+        string? error = null;
+        lock (m_Gate)
+        {
+            foreach (var slot in m_Slots)
+            {
+                if (slot.Frame == frame && slot.State is (eSlot.Ready or eSlot.Failed))
+                {
+                    if (slot.State == eSlot.Failed)
+                        error = slot.Error;
+                    slot.State = eSlot.Free;
+                    Monitor.PulseAll(m_Gate);
+                }
+            }
+        }
+        return error;
+    }
+
+    /// <summary>Stops the thread; it closes the movie once its current frame is done.</summary>
+    public void Dispose()
+    {
+        lock (m_Gate)
+        {
+            m_Stopping = true;
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+
+    void Run()
+    {
+        if (!Open())
+            return;
+        try
+        {
+            while (true)
+            {
+                Slot slot;
+                int frame,
+                    generation;
+                lock (m_Gate)
+                {
+                    Slot? free;
+                    while ((free = FreeSlot()) is null || m_Next < 0)
+                    {
+                        if (m_Stopping)
+                            return;
+                        Monitor.Wait(m_Gate);
+                    }
+                    if (m_Stopping)
+                        return;
+                    slot = free;
+                    frame = m_Next;
+                    generation = m_Generation;
+                    slot.State = eSlot.Decoding;
+                    slot.Frame = frame;
+                    m_Next =
+                        frame + 1 < FrameCount ? frame + 1
+                        : m_Loop ? 0
+                        : -1;
+                }
+                var error = Decode(frame, slot.Pixels);
+                lock (m_Gate)
+                {
+                    if (generation != m_Generation)
+                        slot.State = eSlot.Free;
+                    else
+                    {
+                        slot.State = error is null ? eSlot.Ready : eSlot.Failed;
+                        slot.Error = error;
+                        // A frame that does not decode stops the decoding; the player reports it and stops.
+                        if (error is not null)
+                            m_Next = -1;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            m_Movie?.Dispose();
+        }
+    }
+
+    bool Open()
+    {
+        MovieFile? movie = null;
+        try
+        {
+            movie = m_Open();
+            var audio = new AudioClip[movie.AudioTracks.Count];
+            for (var i = 0; i < audio.Length; i++)
+                audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
+            var video = movie.Video;
+            var slots = new Slot[AHEAD];
+            for (var i = 0; i < slots.Length; i++)
+                slots[i] = new Slot(video.Width * video.Height * 4);
+            lock (m_Gate)
+            {
+                m_Movie = movie;
+                m_Slots = slots;
+                m_Encoded = GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
+                m_Row = new byte[video.Width * 4];
+                Audio = audio;
+                Video = video;
+                m_Next = video.FrameAt(m_StartSeconds);
+                m_Opened = true;
+                if (!m_Stopping)
+                    return true;
+            }
+        }
+        // Whatever goes wrong here must not end the process from a thread of its own.
+        catch (Exception exception)
+        {
+            lock (m_Gate)
+            {
+                OpenError = exception.Message;
+                m_Opened = true;
+            }
+        }
+        movie?.Dispose();
+        return false;
+    }
+
+    Slot? FreeSlot()
+    {
+        foreach (var slot in m_Slots)
+        {
+            if (slot.State == eSlot.Free)
+                return slot;
+        }
+        return null;
+    }
+
+    /// <summary>Decodes the frame into the pixels; the reason, naming the file, when it cannot.</summary>
+    string? Decode(int frame, byte[] pixels)
+    {
+        var movie = m_Movie!;
+        var (width, height) = (movie.Video.Width, movie.Video.Height);
+        try
+        {
+            var size = movie.ReadFrame(frame, m_Encoded);
+            using var data = SKData.Create(Marshal.UnsafeAddrOfPinnedArrayElement(m_Encoded, 0), size);
+            using var codec = SKCodec.Create(data);
+            if (codec is null)
+                return Fault(movie, frame, "is not an image");
+            if (codec.Info.Width != width || codec.Info.Height != height)
+                return Fault(movie, frame, $"is {codec.Info.Width} x {codec.Info.Height}, not {width} x {height}");
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var result = codec.GetPixels(info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0));
+            if (result != SKCodecResult.Success)
+                return Fault(movie, frame, $"does not decode ({result})");
+        }
+        catch (MovieFormatException exception)
+        {
+            return exception.Message;
+        }
+        catch (Exception exception)
+        {
+            return Fault(movie, frame, $"could not be read ({exception.Message})");
+        }
+        FlipRows(pixels, width, height);
+        return null;
+    }
+
+    static string Fault(MovieFile movie, int frame, string fault) =>
+        $"Movie \"{movie.Name}\" cannot be played: frame {frame} {fault}.";
+
+    // Images run top to bottom; textures bottom to top.
+    void FlipRows(byte[] pixels, int width, int height)
+    {
+        var rowBytes = width * 4;
+        var row = m_Row.AsSpan(0, rowBytes);
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = pixels.AsSpan(top * rowBytes, rowBytes);
+            var lower = pixels.AsSpan(bottom * rowBytes, rowBytes);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+    }
+}

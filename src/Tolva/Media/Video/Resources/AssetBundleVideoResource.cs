@@ -1,0 +1,106 @@
+using Engine.Native;
+using Engine.Resources.Bundles;
+using Engine.Storage;
+using Engine.Video.Playback;
+using Tolva.Assets.Downloads.Bundles;
+using Tolva.Foundation.Extensions;
+using Tolva.Foundation.Logging;
+
+namespace TolvaStudios.Videos.VideoResources;
+
+/// <summary>
+/// A description whose clip is an entry of an asset bundle on the device: downloaded into the data folder, else
+/// shipped in the content folder. The bundle is opened and the clip read the first time the clip is asked for.
+/// </summary>
+public class AssetBundleVideoResource : VideoResource, IDisposable
+{
+    /// <summary>Stands for the running platform's folder name in a bundle path.</summary>
+    public const string PLATFORM_TOKEN = "{platform}";
+
+    public const string ANDROID_CLASS_NAME = "com.tolva.videos.Videos";
+    const string ANDROID_FILE_EXISTS_METHOD = "fileExistsInStreamingAssets";
+    const string DEBUG_TAG = "Videos";
+
+    public string m_AssetBundlePath = "";
+    public string m_AssetKey = "";
+
+    AssetBundle? m_AssetBundle;
+    VideoClip? m_VideoClip;
+
+    public override VideoClip? GetVideoClip()
+    {
+        if (m_AssetBundle is null && !string.IsNullOrEmpty(m_AssetBundlePath))
+        {
+            m_AssetBundle = GetLoadedAssetBundle(Path.GetFileName(m_AssetBundlePath));
+            if (m_AssetBundle is null && GetAssetBundlePath(m_AssetBundlePath) is { } path)
+                m_AssetBundle = AssetBundle.LoadFromFile(path);
+        }
+        if (m_AssetBundle is { IsUnloaded: false } bundle && m_VideoClip is null)
+        {
+            if (bundle.ReadBytes(m_AssetKey) is { } bytes)
+                m_VideoClip = VideoClip.FromBytes(Path.GetFileNameWithoutExtension(m_AssetKey), bytes);
+        }
+        return m_VideoClip;
+    }
+
+    /// <summary>Lets go of the clip, so that the next ask reads it again.</summary>
+    public void Unload() => m_VideoClip = null;
+
+    /// <summary>Lets go of the clip and closes the bundle with everything read from it.</summary>
+    public void Dispose()
+    {
+        Unload();
+        m_AssetBundle?.Unload(true);
+        m_AssetBundle = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The first open bundle whose file has that name, ignoring case.</summary>
+    public static AssetBundle? GetLoadedAssetBundle(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var record in AssetBundleCollection.LoadedBundles.Values)
+        {
+            var bundle = record.Bundle;
+            if (string.Equals(Path.GetFileName(bundle.Name), name, StringComparison.OrdinalIgnoreCase))
+                return bundle;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The bundle file for a path relative to the app's folders, the platform token replaced by the platform's
+    /// folder name: the downloaded copy in the data folder first, then the shipped one; none when neither exists.
+    /// </summary>
+    public static string? GetAssetBundlePath(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var path = relativePath.Replace(
+            PLATFORM_TOKEN,
+            PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
+            StringComparison.Ordinal
+        );
+        var persistent = Path.Join(DataFolder.Path, path);
+        if (File.Exists(persistent))
+            return persistent;
+        var shipped = Path.Join(Resources.Root, path);
+        return FileExistsInStreamingAssets(shipped) ? shipped : null;
+    }
+
+    /// <summary>Whether a file of the shipped content exists; on a phone the package is asked, since it is no folder.</summary>
+    public static bool FileExistsInStreamingAssets(string uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        if (RunningPlatform.Current != eRuntimePlatform.Android)
+            return File.Exists(uri);
+        try
+        {
+            return NativeBridge.CallStatic<bool>(ANDROID_CLASS_NAME, ANDROID_FILE_EXISTS_METHOD, uri);
+        }
+        catch (Exception exception)
+        {
+            Detolva.LogException(DEBUG_TAG, exception);
+            return false;
+        }
+    }
+}

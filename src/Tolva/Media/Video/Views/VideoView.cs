@@ -1,0 +1,52 @@
+using Tolva.Flow.Views;
+using TolvaStudios.Videos.VideoResources;
+
+namespace TolvaStudios.Videos.Views;
+
+/// <summary>
+/// A screen that, once open, plays its description on the video screen and, when that video has completed or been
+/// skipped, asks for the flow action its caller named.
+/// </summary>
+public class VideoView : View
+{
+    public static class FlowParameterKeys
+    {
+        public const string FLOW_ACTION_ON_CLOSED = "FLOW_ACTION_ON_CLOSED";
+    }
+
+    public VideoResource? m_Resource;
+    public string m_FlowActionOnClosed = "";
+
+    public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoaded(parameters);
+        if (parameters.TryGetValue(FlowParameterKeys.FLOW_ACTION_ON_CLOSED, out var action))
+            m_FlowActionOnClosed = action?.ToString() ?? "";
+    }
+
+    protected override void OnViewOpened()
+    {
+        base.OnViewOpened();
+        if (m_Resource is null)
+        {
+            TriggerClosingAction();
+            return;
+        }
+        var callbacks = new VideoPlayerCallbacks
+        {
+            PlaybackCompleted = OnVideoCompleted,
+            PlaybackSkipped = OnVideoSkipped,
+        };
+        TolvaVideoPlayer.TriggerVideoView(m_Resource, callbacks);
+    }
+
+    public virtual void OnVideoCompleted(VideoResource? resource) => TriggerClosingAction();
+
+    public virtual void OnVideoSkipped(VideoResource? resource) => TriggerClosingAction();
+
+    void TriggerClosingAction()
+    {
+        if (!string.IsNullOrEmpty(m_FlowActionOnClosed))
+            VideoPlayerViewFlow.TriggerAction(m_FlowActionOnClosed, null);
+    }
+}

@@ -1,0 +1,374 @@
+using System.Diagnostics;
+using Engine.Audio;
+using Engine.Rendering.Textures;
+using Engine.Video.Container;
+using Engine.Video.Output;
+using Engine.Video.Playback;
+using SkiaSharp;
+
+namespace Engine.Tests.Video;
+
+/// <summary>The engine's video player on the headless host: its reports, its frames and its faults.</summary>
+public sealed class VideoPlayerTests : EngineTest
+{
+    readonly string m_Root = Directory.CreateTempSubdirectory("movies").FullName;
+    readonly List<string> m_Reports = [];
+    readonly List<(long Frame, bool Matches)> m_Frames = [];
+
+    public VideoPlayerTests()
+    {
+        Engine.Resources.Resources.Root = m_Root;
+        Directory.CreateDirectory(Path.Combine(m_Root, "Movies"));
+        TestMovies.Writer(languages: "eng").Save(Movie("Flat"));
+    }
+
+    string Movie(string name) => Path.Combine(m_Root, "Movies", name + ".mp4");
+
+    /// <summary>A player of the clip that shows every frame in order and reports each.</summary>
+    VideoPlayer Player(string clip = "Flat", bool loop = false)
+    {
+        var player = new SceneObject("Screen").Add(
+            new VideoPlayer
+            {
+                Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/" + clip),
+                RenderMode = eVideoRenderMode.TextureOnly,
+                SkipOnDrop = false,
+                SendFrameReadyEvents = true,
+                IsLooping = loop,
+            }
+        );
+        Listen(player);
+        return player;
+    }
+
+    void Listen(VideoPlayer player)
+    {
+        player.PrepareCompleted += _ => m_Reports.Add("prepared");
+        player.Started += _ => m_Reports.Add("started");
+        player.LoopPointReached += _ => m_Reports.Add("loop point");
+        player.SeekCompleted += _ => m_Reports.Add("seek completed");
+        player.FrameDropped += _ => m_Reports.Add("frame dropped");
+        player.ErrorReceived += (_, message) => m_Reports.Add("error: " + message);
+        player.FrameReady += (p, frame) =>
+            m_Frames.Add((frame, TestMovies.Near(TestMovies.FrameColour((int)frame), p.Texture!.GetPixel(10, 10))));
+    }
+
+    /// <summary>
+    /// Steps frames of the given seconds until the condition holds; the decoder works in real time on its own
+    /// thread. Frames of no time let it catch up while the clock stands.
+    /// </summary>
+    bool StepUntil(Func<bool> condition, float seconds = HeadlessHost.FRAME_SECONDS)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+                return false;
+            Loop.Step(seconds);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_clip_plays_every_frame_in_order_and_reports_its_start_and_its_end()
+    {
+        var player = Player();
+        // The game's pause stops scaled time, not a movie.
+        FrameTime.TimeScale = 0f;
+        player.Play();
+        Assert.Empty(m_Reports);
+
+        Assert.True(StepUntil(() => m_Reports.Contains("loop point")));
+
+        Assert.Equal(["prepared", "started", "loop point"], m_Reports);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], m_Frames.Select(f => f.Frame));
+        Assert.All(m_Frames, f => Assert.True(f.Matches, $"Frame {f.Frame} shows another colour."));
+        Assert.False(player.IsPlaying);
+        Assert.Equal(1.0, player.Time, 6);
+        Assert.Equal((64, 36, 8L, 8.0), (player.Width, player.Height, player.FrameCount, player.FrameRate));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seek_to_the_middle_shows_the_middle_frame_and_reports_it_once(bool whileOpening)
+    {
+        var player = Player();
+        player.Prepare();
+        if (!whileOpening)
+            Assert.True(StepUntil(() => player.IsPrepared && player.Frame == 0));
+
+        player.Time = 0.5;
+        Assert.DoesNotContain("seek completed", m_Reports);
+        Assert.True(StepUntil(() => m_Reports.Contains("seek completed")));
+        Loop.RunFrames(5);
+
+        Assert.Equal(4, player.Frame);
+        Assert.Equal((4, true), m_Frames[^1]);
+        Assert.Single(m_Reports, "seek completed");
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_looping_clip_reports_each_pass_and_starts_again_from_its_first_frame()
+    {
+        var player = Player(loop: true);
+        player.Play();
+
+        Assert.True(StepUntil(() => m_Reports.Count(r => r == "loop point") == 2 && player.Frame == 1));
+
+        Assert.True(player.IsPlaying);
+        Assert.Equal([.. Enumerable.Range(0, 8), .. Enumerable.Range(0, 8), 0, 1], m_Frames.Select(f => f.Frame));
+        Assert.All(m_Frames, f => Assert.True(f.Matches, $"Frame {f.Frame} shows another colour."));
+        Assert.Equal(["prepared", "started", "loop point", "loop point"], m_Reports);
+    }
+
+    [Fact]
+    public void Playing_frames_after_the_first_pass_allocates_nothing_on_the_main_thread()
+    {
+        var player = new SceneObject("Screen").Add(
+            new VideoPlayer
+            {
+                Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Flat"),
+                RenderMode = eVideoRenderMode.TextureOnly,
+                SkipOnDrop = false,
+                SendFrameReadyEvents = true,
+                IsLooping = true,
+            }
+        );
+        var shown = 0;
+        var passes = 0;
+        player.FrameReady += (_, _) => shown++;
+        player.LoopPointReached += _ => passes++;
+        player.Play();
+        Assert.True(StepUntil(() => passes == 1));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shownBefore = shown;
+        Loop.RunFrames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(shown > shownBefore);
+    }
+
+    [Fact]
+    public void Skipping_on_drop_keeps_up_with_the_clock_and_reports_the_frames_it_skips()
+    {
+        var player = Player();
+        player.SkipOnDrop = true;
+        player.Prepare();
+        Assert.True(StepUntil(() => player.Frame == 0));
+        player.Play();
+        Loop.Step();
+        // A long frame: the clock moves on six frames at once, more than are decoded ahead.
+        Loop.Step(0.75f);
+        Assert.True(StepUntil(() => player.Frame == 6, seconds: 0));
+
+        Assert.Equal([0, 6], m_Frames.Select(f => f.Frame));
+        Assert.Equal(5, m_Reports.Count(r => r == "frame dropped"));
+    }
+
+    public static TheoryData<string, string> Faults =>
+        new()
+        {
+            { "a cut movie", "Cut.mp4" },
+            { "a frame that does not decode", "Bad.mp4\" cannot be played: frame 2" },
+            { "a frame that does not decode, every frame shown", "Bad.mp4\" cannot be played: frame 2" },
+            { "a file outside the data and content folders", "outside the data folder and the content folder" },
+            { "a web address", "only local files are played" },
+            { "no clip", "has no clip to play" },
+        };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_movie_that_cannot_play_gives_one_error_that_names_it_and_nothing_after(string fault, string message)
+    {
+        var player = new SceneObject("Screen").Add(new VideoPlayer { RenderMode = eVideoRenderMode.TextureOnly });
+        switch (fault)
+        {
+            case "a cut movie":
+                var whole = TestMovies.Writer().ToArray();
+                File.WriteAllBytes(Movie("Cut"), whole[..(whole.Length - 10)]);
+                player.Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Cut");
+                break;
+            case "a frame that does not decode":
+            case "a frame that does not decode, every frame shown":
+                player.SkipOnDrop = !fault.EndsWith("shown");
+                var writer = new MovieWriter(TestMovies.WIDTH, TestMovies.HEIGHT, 8);
+                for (var i = 0; i < 4; i++)
+                    writer.AddFrame(
+                        i == 2
+                            ? [0xFF, 0xD8, 0xFF, 0x00, 1, 2, 3]
+                            : TestMovies.FlatImage(SKColors.Red, eMovieFrameFormat.Jpeg)
+                    );
+                writer.Save(Movie("Bad"));
+                player.Source = eVideoSource.Url;
+                player.Url = "Movies/Bad.mp4";
+                break;
+            case "a file outside the data and content folders":
+                var outside = Path.Combine(Directory.CreateTempSubdirectory("elsewhere").FullName, "Flat.mp4");
+                File.Copy(Movie("Flat"), outside);
+                player.Source = eVideoSource.Url;
+                player.Url = outside;
+                break;
+            case "a web address":
+                player.Source = eVideoSource.Url;
+                player.Url = "https://example.com/Flat.mp4";
+                break;
+        }
+        Listen(player);
+
+        player.Play();
+        Loop.RunFrames(3);
+        Assert.True(StepUntil(() => m_Reports.Exists(r => r.StartsWith("error"))));
+        Loop.RunFrames(30);
+
+        var error = Assert.Single(m_Reports, r => r.StartsWith("error"));
+        Assert.Contains(message, error);
+        Assert.Equal(error, m_Reports[^1]);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_local_file_in_the_content_folder_plays_by_its_path()
+    {
+        var player = new SceneObject("Screen").Add(
+            new VideoPlayer
+            {
+                Source = eVideoSource.Url,
+                Url = new Uri(Movie("Flat")).AbsoluteUri,
+                RenderMode = eVideoRenderMode.TextureOnly,
+                SkipOnDrop = false,
+            }
+        );
+        Listen(player);
+        player.Play();
+
+        Assert.True(StepUntil(() => m_Reports.Contains("loop point")));
+        Assert.Equal(["prepared", "started", "loop point"], m_Reports);
+    }
+
+    [Fact]
+    public void Its_sound_plays_on_the_routed_source_and_follows_pause_and_stop()
+    {
+        AudioMixer.Shared = new AudioMixer();
+        var source = new SceneObject("Speaker").Add(new AudioSource());
+        var player = Player();
+        player.AudioOutputMode = eVideoAudioOutputMode.AudioSource;
+        player.SetTargetAudioSource(0, source);
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Assert.Equal(("Flat_eng", 1), (source.Clip!.Name, player.AudioTrackCount));
+        Assert.True(source.IsPlaying);
+        player.Pause();
+        Assert.True(source.IsPaused);
+        Assert.True(player.IsPaused);
+        player.Play();
+        Assert.True(source.IsPlaying);
+        player.Stop();
+        Assert.False(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(eVideoTimeSource.AudioTime, true)]
+    [InlineData(eVideoTimeSource.FrameTime, false)]
+    public void While_its_sound_is_heard_the_clock_may_follow_it(eVideoTimeSource timeSource, bool follows)
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        // The sound is heard twice as fast as the frames pass.
+        Host.AddStage(eFrameStage.EndOfFrame, () => mixer.Advance(2 * HeadlessHost.FRAME_SECONDS));
+        var source = new SceneObject("Speaker").Add(new AudioSource());
+        var player = Player();
+        player.SkipOnDrop = true;
+        player.TimeSource = timeSource;
+        player.SetTargetAudioSource(0, source);
+        var resyncs = new List<double>();
+        player.ClockResynced += (p, seconds) => resyncs.Add(seconds - source.Time);
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Loop.RunFrames(20);
+
+        Assert.Equal(follows, resyncs.Count > 0);
+        Assert.All(resyncs, difference => Assert.Equal(0, difference, 3));
+        Assert.Equal(follows, System.Math.Abs(player.Time - source.Time) < 0.1);
+    }
+
+    [Fact]
+    public void Straight_to_the_mixer_only_the_chosen_track_plays_at_its_volume()
+    {
+        var mixer = AudioMixer.Shared = new AudioMixer();
+        TestMovies.Writer(languages: ["eng", "fre"]).Save(Movie("Two"));
+        var player = Player("Two");
+        player.AudioOutputMode = eVideoAudioOutputMode.Direct;
+        player.ControlledAudioTrackCount = 2;
+        player.SetDirectAudioVolume(1, 0.5f);
+        player.Play();
+        Assert.True(StepUntil(() => m_Reports.Contains("started")));
+
+        Assert.Equal(1, mixer.ActiveVoices);
+        player.Stop();
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_render_texture_of_its_own_is_kept_for_a_movie_of_the_same_size_and_freed_for_another()
+    {
+        var square = new MovieWriter(32, 32, 8);
+        square.AddFrame(TestMovies.FlatImage(SKColors.Blue, eMovieFrameFormat.Jpeg, 32, 32));
+        square.Save(Movie("Square"));
+        var player = Player();
+        player.RenderMode = eVideoRenderMode.RenderTexture;
+        player.Prepare();
+        Assert.True(StepUntil(() => player.IsPrepared));
+        var first = player.TargetTexture!;
+        Assert.Equal((64, 36), (first.Width, first.Height));
+
+        player.Stop();
+        player.Prepare();
+        Assert.True(StepUntil(() => player.IsPrepared));
+        Assert.Same(first, player.TargetTexture);
+
+        player.Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Square");
+        player.Prepare();
+        Assert.True(StepUntil(() => player.IsPrepared));
+        Assert.Equal((32, 32), (player.TargetTexture!.Width, player.TargetTexture.Height));
+        Assert.True(first.IsDisposed);
+    }
+
+    [Fact]
+    public void On_a_material_the_picture_becomes_the_texture_of_the_property_named()
+    {
+        var shader = new Engine.Rendering.Shaders.Shader("Panel", "uniform sampler2D _Picture;");
+        var renderer = new SceneObject("Panel").Add(
+            new Engine.Rendering.Components.MeshRenderer
+            {
+                SharedMaterial = new Engine.Rendering.Shaders.Material(shader),
+            }
+        );
+        var player = Player();
+        player.RenderMode = eVideoRenderMode.MaterialOverride;
+        player.TargetMaterialRenderer = renderer;
+        player.TargetMaterialProperty = "_Picture";
+        player.Prepare();
+        Assert.True(StepUntil(() => player.Frame == 0));
+
+        Assert.Same(player.Texture, renderer.Material!.GetTexture("_Picture"));
+    }
+
+    [Theory]
+    [InlineData(eVideoAspectRatio.NoScaling, 1920, 1080)]
+    [InlineData(eVideoAspectRatio.FitVertically, 1777.7778f, 1000)]
+    [InlineData(eVideoAspectRatio.FitHorizontally, 1000, 562.5f)]
+    [InlineData(eVideoAspectRatio.FitInside, 1000, 562.5f)]
+    [InlineData(eVideoAspectRatio.FitOutside, 1777.7778f, 1000)]
+    [InlineData(eVideoAspectRatio.Stretch, 1000, 1000)]
+    public void Each_fit_scales_a_wide_picture_into_a_square(eVideoAspectRatio mode, float width, float height)
+    {
+        var size = VideoFit.Scale(mode, new Vector2(1920, 1080), new Vector2(1000, 1000));
+        Assert.Equal(width, size.X, 2);
+        Assert.Equal(height, size.Y, 2);
+    }
+}

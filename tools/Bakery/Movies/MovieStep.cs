@@ -1,0 +1,100 @@
+using Bakery.Sound;
+using Engine.Video.Container;
+
+namespace Bakery.Movies;
+
+/// <summary>
+/// Bakes one movie source, "movies/{Name}.json", into a movie file: its frames drawn and encoded as JPEG, its score
+/// as the sound track. A movie of the game's own player lands at "Movies/{Name}.mp4"; one for the native player
+/// at "NativeMoviePlayer/{Name}.mp4", with its sound beside it as "{Name}.wav".
+/// </summary>
+public sealed class MovieStep : IBakeStep
+{
+    public const string NATIVE_FOLDER = "NativeMoviePlayer";
+    public const string ENGINE_FOLDER = "Movies";
+    public const string SOUND_LANGUAGE = "eng";
+
+    readonly string m_File;
+    readonly string m_MovieName;
+    readonly string m_Root;
+
+    MovieStep(BakeContext context, string root, string file)
+    {
+        m_Root = root;
+        m_File = file;
+        m_MovieName = Path.GetFileNameWithoutExtension(file);
+        Name = $"movie {context.Show(file)}";
+        var inputs = new List<string> { file };
+        // A source that does not parse still gets a step, whose run reports what is wrong with it.
+        try
+        {
+            var movie = MovieSource.Parse(File.ReadAllText(file), context.Show(file));
+            IsNative = movie.Native;
+            if (movie.Score is { } score)
+                inputs.AddRange([Path.Combine(root, score), PatchFile(context)]);
+            inputs.AddRange(MovieFrames.ArtFiles(movie, context.Content));
+        }
+        catch (BakeException) { }
+        Inputs = [.. inputs.Where(File.Exists)];
+    }
+
+    /// <summary>A step for every movie source at the top of the movies folder, and the silent sound if any is native.</summary>
+    public static IEnumerable<IBakeStep> Find(BakeContext context, string root)
+    {
+        if (!Directory.Exists(root))
+            yield break;
+        var anyNative = false;
+        foreach (var file in Directory.EnumerateFiles(root, "*.json").Order(StringComparer.Ordinal))
+        {
+            var step = new MovieStep(context, root, file);
+            anyNative |= step.IsNative;
+            yield return step;
+        }
+        if (anyNative)
+            yield return new MutedSoundStep();
+    }
+
+    public string Name { get; }
+
+    public bool IsNative { get; }
+
+    public IReadOnlyList<string> Inputs { get; }
+
+    public string Settings => $"movie 1; {Sequencer.SAMPLE_RATE} Hz";
+
+    public IReadOnlyList<string> Run(BakeContext context)
+    {
+        var shownAs = context.Show(m_File);
+        var movie = MovieSource.Parse(File.ReadAllText(m_File), shownAs);
+        var scoreFile = movie.Score is { } score ? Path.Combine(m_Root, score) : null;
+        if (scoreFile is not null && !File.Exists(scoreFile))
+            throw new BakeException(shownAs, $"its score \"{movie.Score}\" is not beside it");
+
+        var frames = new byte[movie.FrameCount][];
+        using (var drawing = new MovieFrames(movie, context.Content, shownAs))
+            Parallel.For(0, frames.Length, index => frames[index] = drawing.Encode(index));
+
+        var sound = MovieSound.Render(
+            m_MovieName,
+            scoreFile,
+            PatchFile(context),
+            scoreFile is null ? shownAs : context.Show(scoreFile),
+            frames.Length / (float)movie.Fps
+        );
+        var writer = new MovieWriter(movie.Size[0], movie.Size[1], movie.Fps, eMovieFrameFormat.Jpeg);
+        foreach (var frame in frames)
+            writer.AddFrame(frame);
+        writer.AddAudioTrack(SOUND_LANGUAGE, sound.SampleRate, sound.Channels, MovieSound.ToPcm(sound));
+
+        var folder = movie.Native ? NATIVE_FOLDER : ENGINE_FOLDER;
+        var moviePath = Path.Combine(folder, m_MovieName + ".mp4");
+        context.Write(moviePath, writer.ToArray());
+        if (!movie.Native)
+            return [moviePath];
+        var soundPath = Path.Combine(folder, m_MovieName + ".wav");
+        context.Write(soundPath, sound.ToWav());
+        return [moviePath, soundPath];
+    }
+
+    static string PatchFile(BakeContext context) => Path.Combine(context.Content, "audio", SoundStep.PATCH_FILE);
+}
