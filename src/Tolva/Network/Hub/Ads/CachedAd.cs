@@ -4,6 +4,7 @@ using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Campaigns;
 using Tolva.Network.Hub.Layouts;
+using TolvaStudios.Videos.VideoResources;
 
 namespace Tolva.Network.Hub.Ads;
 
@@ -15,6 +16,7 @@ public sealed partial class TolvaNetworkHubAdService
         public struct sVideo
         {
             public string? Path;
+            public VideoResource? VideoResource;
             public bool IsReady;
         }
 

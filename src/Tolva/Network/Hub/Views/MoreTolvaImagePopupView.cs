@@ -19,9 +19,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
-    string? m_Address;
-    Action<CachedDownloadRequest>? m_OnDownloadCompleted;
-    Action<CachedDownloadRequest>? m_OnDownloadFailed;
+    CreativeDownload? m_Download;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Action? m_OnImageTapped;
 
@@ -33,7 +31,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        StopWaiting();
+        m_Download?.Stop();
         if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
             m_ImageTapableButton!.Clicked -= m_OnImageTapped;
         if (
@@ -57,35 +55,16 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         base.CachedAd(cachedAd);
         if (cachedAd.App is not { } app)
         {
-            OnDownloadFailed(null);
+            OnDownloadFailed();
             return;
         }
         TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.ImageURIInfo);
-        var address = URIExtensions.BuildAssetURI(app.ImageURI);
-        m_Address = address;
-        m_OnDownloadCompleted ??= OnDownloadCompleted;
-        m_OnDownloadFailed ??= OnDownloadFailed;
-        TolvaNetworkContentProvider.DownloadCompleted += m_OnDownloadCompleted;
-        TolvaNetworkContentProvider.DownloadFailed += m_OnDownloadFailed;
-        TolvaNetworkContentProvider.Download([address], null, false);
-    }
-
-    /// <summary>Whether a cache event is this view's: the cache's events are shared by every caller.</summary>
-    bool IsMine(CachedDownloadRequest request) => m_Address is { } address && request.RemoteUri == address;
-
-    void StopWaiting()
-    {
-        if (m_OnDownloadCompleted is not null)
-            TolvaNetworkContentProvider.DownloadCompleted -= m_OnDownloadCompleted;
-        if (m_OnDownloadFailed is not null)
-            TolvaNetworkContentProvider.DownloadFailed -= m_OnDownloadFailed;
+        m_Download ??= new CreativeDownload(OnDownloadCompleted, OnDownloadFailed);
+        m_Download.Start(URIExtensions.BuildAssetURI(app.ImageURI));
     }
 
     void OnDownloadCompleted(CachedDownloadRequest request)
     {
-        if (!IsMine(request))
-            return;
-        StopWaiting();
         var imageName = m_CachedAd?.App?.ImageURI;
         // A file that is no picture fails like a download that failed.
         var texture = request.LocalPath is { } path ? TolvaNetworkContentProvider.TryLoadTexture(path) : null;
@@ -103,25 +82,10 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             return;
         }
         texture?.Dispose();
-        OnDownloadFailed(null);
+        OnDownloadFailed();
     }
 
-    void OnDownloadFailed(CachedDownloadRequest? request)
-    {
-        if (request is not null && !IsMine(request))
-            return;
-        StopWaiting();
-        var index = -1;
-        if (m_CachedAd?.CurrentServingRequest is { } campaign)
-        {
-            campaign.SaveAppCyclePosition();
-            index = campaign.AppIndex;
-        }
-        if (index == 0)
-            NoMoreAppsToCache();
-        else
-            CacheFailed();
-    }
+    void OnDownloadFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
     {
