@@ -49,7 +49,6 @@ public static partial class HubScenes
     /// <summary>Registers every popup and view template under the paths the hub looks them up by.</summary>
     public static void Register()
     {
-        Layers.SetName(TolvaNetworkHubInitializer.HUB_LAYER, TolvaNetworkHubInitializer.HUB_LAYER_NAME);
         foreach (var (orientation, aspect, panel) in m_Popups)
         {
             var pattern =

@@ -58,7 +58,6 @@ sealed class HubWorld : IDisposable
             Server.Serve($"prod/{app}_Image_720.png", PictureServer.Png(10, 200, 10, size: 16));
         }
         UpdateRunner.CreateInstance();
-        Layers.SetName(TolvaNetworkHubInitializer.HUB_LAYER, TolvaNetworkHubInitializer.HUB_LAYER_NAME);
         Resources.Register(
             string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
