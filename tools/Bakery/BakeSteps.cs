@@ -18,6 +18,7 @@ public static class BakeSteps
             .. CopyStep.Find(context),
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
+            .. Hub.HubCreativeStep.Find(context),
             FontStep.Bundled(),
         ];
 }
