@@ -6,6 +6,9 @@ namespace Tolva.UI.Panels;
 /// <summary>Fades a canvas image in, as the hub's close button does when it appears.</summary>
 public sealed class UIImageAlpha : Component
 {
+    /// <summary>The smallest step of an 8-bit colour channel.</summary>
+    const float LAST_SHADE = 1f / 255f;
+
     public Image? m_TargetImage;
     public float m_StartAlpha;
     public float m_EndAlpha = 1f;
@@ -32,7 +35,12 @@ public sealed class UIImageAlpha : Component
         var color = m_TargetImage!.Color with { A = m_StartAlpha };
         while (color.A < m_EndAlpha)
         {
-            color = color with { A = color.A + (m_EndAlpha - color.A) * MathF.Sin(FrameTime.Delta / m_Speed) };
+            var alpha = color.A + (m_EndAlpha - color.A) * MathF.Sin(FrameTime.Delta / m_Speed);
+            // The steps shrink with the distance left, and in single precision they stop short of the end for
+            // good: within a shade of it, the end is taken.
+            if (m_EndAlpha - alpha < LAST_SHADE)
+                alpha = m_EndAlpha;
+            color = color with { A = alpha };
             if (m_TargetImage.IsAlive())
                 m_TargetImage.Color = color;
             yield return null;
