@@ -105,8 +105,15 @@ public static partial class HubScenes
         var body = Box(rect.Owner, "Body", new Vector2(0f, 30f), new Vector2(ICON_SIZE, ICON_SIZE));
         var imageRect = Box(body.Owner, "IconImage", Vector2.Zero, new Vector2(ICON_SIZE, ICON_SIZE));
         var image = imageRect.Owner.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        // The press effect answers a tap; a colour tint would draw the picture half transparent whenever the popup
+        // leaves the icon untouchable.
         var button = imageRect.Owner.Add(
-            new TUIButton { m_TargetGraphic = image, m_Navigation = new sNavigation(eNavigationMode.None) }
+            new TUIButton
+            {
+                m_TargetGraphic = image,
+                m_Transition = eTransition.None,
+                m_Navigation = new sNavigation(eNavigationMode.None),
+            }
         );
         imageRect.Owner.Add(KitArt.PressEffect());
         var line1Rect = Box(

@@ -32,6 +32,7 @@ public static partial class HubScenes
     const float CAMERA_DEPTH = 5f;
     const float HEADER_HEIGHT = 92f;
     const float CLOSE_SIZE = 104f;
+    const float AD_PADDING = 10f;
     static readonly Color AD_FILL = Color.Hex("#F2A33A");
     static readonly Color RIBBON = Color.Hex("#E9707F");
 
@@ -146,15 +147,20 @@ public static partial class HubScenes
         return root;
     }
 
-    /// <summary>The "AD" label at the panel's top left, its orange fill growing to the left with the word.</summary>
+    /// <summary>
+    /// The "AD" label at the panel's top left, its orange fill growing to the left with the word. The word is written
+    /// inside the fill, so a longer word in another language shrinks to the pill rather than running past it.
+    /// </summary>
     static UILocalizedAdText AdLabel(SceneObject panel, Vector2 panelSize)
     {
-        var rect = Box(panel, "AdLabel", new Vector2(0f, 1f), new Vector2(96f, -34f), new Vector2(60f, 40f));
+        var rect = Box(panel, "AdLabel", new Vector2(0f, 1f), new Vector2(110f, -34f), new Vector2(90f, 40f));
         var fillRect = Stretch(rect.Owner, "Fill");
         var fill = GateWidgets.Art<TUIImage>(fillRect.Owner, KitCanvasArt.Get("ChoicePill"), sliced: true);
         fill.Color = AD_FILL;
-        fillRect.OffsetMin = new Vector2(24f, 0f);
-        var text = Label(rect.Owner, "Text", 28f, 16f, eFontStyle.Bold, CREAM, styled: false);
+        fillRect.OffsetMin = new Vector2(26f, 0f);
+        var text = Label(fillRect.Owner, "Text", 28f, 14f, eFontStyle.Bold, CREAM, styled: false);
+        text.RectTransform.OffsetMin = new Vector2(AD_PADDING, 2f);
+        text.RectTransform.OffsetMax = new Vector2(-AD_PADDING, -2f);
         text.m_LocalizationKey = AD_WORD_KEY;
         text.Value = "AD";
         return rect.Owner.Add(new UILocalizedAdText { m_AdText = text, m_AdTextColorFill = fill });
