@@ -21,6 +21,7 @@ public static class BakeSteps
             .. CopyStep.Find(context),
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
+            .. Hub.HubCreativeStep.Find(context),
             FontStep.Bundled(),
             .. BundleStep.Find(context),
         ];

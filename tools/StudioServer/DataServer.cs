@@ -14,6 +14,9 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
 {
     const string HASH_KEY = ":hash";
 
+    /// <summary>The content server's address, written into the shipped documents of the studio network.</summary>
+    public string ContentServerUrl { get; set; } = "";
+
     // Escaping every character outside ASCII keeps the signed bytes exactly what the game verifies.
     static readonly JsonSerializerOptions m_Compact = new() { Encoder = JavaScriptEncoder.Default };
 
@@ -50,7 +53,8 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         JsonObject document;
         try
         {
-            document = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("not an object");
+            var text = HubDocuments.Fill(File.ReadAllText(file), ContentServerUrl);
+            document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
         }
         catch (JsonException exception)
         {
@@ -71,7 +75,7 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         if (key.Length == 0 || key.IndexOfAny(['/', '\\', ':']) >= 0 || key.Contains("..", StringComparison.Ordinal))
             return null;
         var file = Path.Combine(options.Documents, key + ".json");
-        return File.Exists(file) ? file : null;
+        return File.Exists(file) ? file : HubDocuments.File(key);
     }
 
     static string ContentHash(JsonObject document) =>

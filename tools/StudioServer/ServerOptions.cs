@@ -21,6 +21,10 @@ public sealed record ServerOptions
     /// <summary>The folder of downloadable content the content server serves.</summary>
     public string Content { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-content");
 
+    /// <summary>The folder of baked creatives the studio network's content server serves, under "prod" and
+    /// "TolvaNetworkHub".</summary>
+    public string HubContent { get; init; } = Path.Combine(Environment.CurrentDirectory, "server-hub-content");
+
     /// <summary>The country the data server says the player is in; none when empty.</summary>
     public string Country { get; init; } = "";
 
@@ -28,7 +32,7 @@ public sealed record ServerOptions
     public TimeSpan TimeOffset { get; init; }
 
     /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC",
-    /// "--content-port N", "--content DIR".</summary>
+    /// "--content-port N", "--content DIR", "--hub-content DIR".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -53,8 +57,9 @@ public sealed record ServerOptions
                     ContentPort = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture),
                 },
                 "--content" => options with { Content = Path.GetFullPath(value) },
+                "--hub-content" => options with { HubContent = Path.GetFullPath(value) },
                 _ => throw new ArgumentException(
-                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state, --country, --content-port or --content."
+                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state, --country, --content-port, --content or --hub-content."
                 ),
             };
         }

@@ -11,7 +11,7 @@ namespace StudioServer;
 
 /// <summary>
 /// The outside services the game can be pointed at, all on loopback: the configuration data server, the
-/// account service of cloud saving and a time service. Tests start one in-process; the program runs one.
+/// account service of cloud saving, the studio network's content server and a time service. Tests start one in-process; the program runs one.
 /// </summary>
 public sealed class StudioServices : IAsyncDisposable
 {
@@ -39,6 +39,9 @@ public sealed class StudioServices : IAsyncDisposable
 
     public Uri CloudAddress => new(BaseAddress, CLOUD_PATH);
 
+    /// <summary>The content server of the studio network's pictures, on the same address.</summary>
+    public Uri ContentAddress => BaseAddress;
+
     public int TimePort => m_Time.Port;
 
     public string PublicKeyXml => m_Keys.PublicKeyXml;
@@ -63,6 +66,7 @@ public sealed class StudioServices : IAsyncDisposable
             ["DataServerPublicKey"] = PublicKeyXml,
             ["CloudSavingUrl"] = CloudAddress.ToString(),
             ["TimeServer"] = $"127.0.0.1:{TimePort}",
+            ["ContentServerUrl"] = ContentAddress.ToString(),
         };
 
     public static async Task<StudioServices> StartAsync(ServerOptions options)
@@ -101,11 +105,14 @@ public sealed class StudioServices : IAsyncDisposable
             app.MapPut(path, async (HttpRequest request) => await services.AnswerAccountUpdate(request));
         }
 
+        HubContentServer.Map(app, options.HubContent);
+
         await app.StartAsync();
         var address = app.Services.GetService(typeof(IServer)) is IServer server
             ? server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             : null;
         services.BaseAddress = new Uri((address ?? $"http://127.0.0.1:{options.HttpPort}").TrimEnd('/') + "/");
+        data.ContentServerUrl = services.ContentAddress.ToString();
         return services;
     }
 

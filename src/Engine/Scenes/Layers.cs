@@ -19,6 +19,9 @@ public static class Layers
         "GUI",
     ];
 
+    /// <summary>Named layers of their own past the built-in ones: the studio hub's overlay draws on the last.</summary>
+    static readonly (int Layer, string Name)[] m_Reserved = [(31, "TolvaNetworkHub")];
+
     static readonly string[] m_Names = new string[COUNT];
 
     static Layers() => Reset();
@@ -66,5 +69,7 @@ public static class Layers
     {
         Array.Fill(m_Names, "");
         m_BuiltIn.CopyTo(m_Names, 0);
+        foreach (var (layer, name) in m_Reserved)
+            m_Names[layer] = name;
     }
 }

@@ -68,6 +68,7 @@ public static class GameStartup
         DebugMenuScene.Register();
         Tolva.Debugging.DeveloperContent.Register();
         Gate.GateContent.Register();
+        Hub.HubScenes.Register();
         AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),
@@ -83,8 +84,13 @@ public static class GameStartup
                 CameraTemplate(
                     CameraManager.MAIN_CAMERA_NAME,
                     Camera.MAIN_TAG,
-                    // The interface camera draws the interface; pictures of single clients are taken off screen.
-                    ~Layers.Mask(LayerConstants.GUI, LayerConstants.SCREENSHOT),
+                    // The interface camera draws the interface, the hub's camera the hub; pictures of single
+                    // clients are taken off screen.
+                    ~Layers.Mask(
+                        LayerConstants.GUI,
+                        LayerConstants.SCREENSHOT,
+                        Tolva.Network.Hub.Popup.TolvaNetworkHubInitializer.HUB_LAYER_NAME
+                    ),
                     eClearMode.Color,
                     0f
                 )

@@ -59,7 +59,9 @@ public sealed class LocaleTests : IDisposable
     {
         var hiOnly = new Language(ISO6391.Alpha2.HI, ISO6392.Alpha3B.None, ISO6392.Alpha3T.None, null);
         var hinOnly = new Language(ISO6391.Alpha2.None, ISO6392.Alpha3B.HIN, ISO6392.Alpha3T.None, null);
-        var hindi = Locale.ReferenceData.GetLanguage(hiOnly);
+        // A locale reads the tables on its first construction, whichever tests ran before this one.
+        var hindi = new Locale(hiOnly, null, null).Language;
+        Assert.Equal(ISO6392.Alpha3B.HIN, hindi.Alpha3B);
 
         Assert.True(hiOnly == hindi);
         Assert.True(hindi == hiOnly);

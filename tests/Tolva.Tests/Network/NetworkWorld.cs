@@ -68,7 +68,9 @@ sealed class NetworkWorld : IDisposable
 
         public long GetTotalDeviceSpace() => 64L << 30;
 
-        public long GetDeviceFreeSpace() => 16L << 30;
+        public long FreeSpace { get; set; } = 16L << 30;
+
+        public long GetDeviceFreeSpace() => FreeSpace;
 
         public float GetDeviceVolume() => 0.5f;
 

@@ -99,6 +99,9 @@ public sealed partial class Texture2D : Texture
     /// <summary>Upload the colour channels untouched rather than premultiplied.</summary>
     public bool StraightAlpha { get; set; }
 
+    /// <summary>The format the picture was asked in; a label only, the pixels are RGBA8 whatever it says.</summary>
+    public eTextureFormat Format { get; set; }
+
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => Pixels;
 
@@ -166,6 +169,40 @@ public sealed partial class Texture2D : Texture
     }
 
     public void SetPixel(int x, int y, Color color) => Write(Index(x, y), color);
+
+    /// <summary>
+    /// The colour at normalized coordinates, blended from the four nearest pixel centres; coordinates outside 0 to
+    /// 1 follow <see cref="Texture.Wrap"/>.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        var x = u * Width - 0.5f;
+        var y = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        var bottom = Color.LerpUnclamped(Sample(x0, y0), Sample(x0 + 1, y0), fx);
+        var top = Color.LerpUnclamped(Sample(x0, y0 + 1), Sample(x0 + 1, y0 + 1), fx);
+        return Color.LerpUnclamped(bottom, top, fy);
+    }
+
+    Color Sample(int x, int y)
+    {
+        if (Wrap == eWrapMode.Repeat)
+        {
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
+        }
+        else
+        {
+            x = System.Math.Clamp(x, 0, Width - 1);
+            y = System.Math.Clamp(y, 0, Height - 1);
+        }
+        var i = (y * Width + x) * 4;
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
 
     /// <summary>All pixels, bottom row first.</summary>
     public Color[] GetPixels()

@@ -20,6 +20,7 @@ public static class LocalSettings
     public const string DATA_SERVER_PUBLIC_KEY = "DataServerPublicKey";
     public const string CLOUD_SAVING_URL = "CloudSavingUrl";
     public const string TIME_SERVER = "TimeServer";
+    public const string CONTENT_SERVER_URL = "ContentServerUrl";
     public const string CONTENT_SERVER_HOST = "ContentServerHost";
     public const string CONTENT_SERVER_CERTIFICATE = "ContentServerCertificate";
     public const string CONTENT_SERVER_COOKIES = "ContentServerCookies";
@@ -30,6 +31,7 @@ public static class LocalSettings
         DATA_SERVER_PUBLIC_KEY,
         CLOUD_SAVING_URL,
         TIME_SERVER,
+        CONTENT_SERVER_URL,
         CONTENT_SERVER_HOST,
         CONTENT_SERVER_CERTIFICATE,
         CONTENT_SERVER_COOKIES,
@@ -47,6 +49,10 @@ public static class LocalSettings
 
     /// <summary>The time server as "host" or "host:port"; empty as shipped.</summary>
     public static string TimeServer => Get(TIME_SERVER);
+
+    /// <summary>The studio network's content server, ending in "/"; empty as shipped.</summary>
+    public static string ContentServerUrl =>
+        Get(CONTENT_SERVER_URL) is { Length: > 0 } url && !url.EndsWith('/') ? url + "/" : Get(CONTENT_SERVER_URL);
 
     /// <summary>
     /// The content server of the asset downloader as "host", "host:port" or "host/folder"; empty as shipped.

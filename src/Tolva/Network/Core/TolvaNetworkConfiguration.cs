@@ -16,8 +16,7 @@ public sealed class TolvaNetworkConfiguration : FilterableConfiguration
     public const double DEFAULT_RESUME_LAUNCH_INTERVAL = 3600;
     public const string DEFAULT_PROVIDER_TOKEN = "905163";
 
-    // No content server unless the document names one.
-    public const string DEFAULT_BASE_URI = "";
+    public const string CONTENT_FOLDER_PATTERN = "prod/{0}";
 
     public static class Keys
     {
@@ -34,7 +33,7 @@ public sealed class TolvaNetworkConfiguration : FilterableConfiguration
     public bool m_Enabled = true;
     public string m_ProviderToken = DEFAULT_PROVIDER_TOKEN;
     public string m_CampaignTokenPrefix = "";
-    public string m_BaseUri = DEFAULT_BASE_URI;
+    public string m_BaseUri = DefaultBaseUri;
     public double m_ResumeLaunchInterval = DEFAULT_RESUME_LAUNCH_INTERVAL;
 
     public override string Key => KEY;
@@ -45,6 +44,12 @@ public sealed class TolvaNetworkConfiguration : FilterableConfiguration
 
     /// <summary>The address pattern of the content server, "{0}" standing for an asset name; empty for none.</summary>
     public string BaseURI => m_BaseUri;
+
+    /// <summary>The folder "prod" of the content server that the settings name; empty, so no content, when they name none.</summary>
+    public static string DefaultBaseUri =>
+        Foundation.Settings.LocalSettings.ContentServerUrl is { Length: > 0 } server
+            ? server + CONTENT_FOLDER_PATTERN
+            : "";
 
     public double ResumeLaunchInterval => m_ResumeLaunchInterval;
 
@@ -65,7 +70,7 @@ public sealed class TolvaNetworkConfiguration : FilterableConfiguration
             return;
         m_Enabled = Read(values, Keys.ENABLED, true);
         m_ProviderToken = Read(values, Keys.PROVIDER_TOKEN, DEFAULT_PROVIDER_TOKEN) ?? DEFAULT_PROVIDER_TOKEN;
-        m_BaseUri = Read(values, Keys.BASE_URI, DEFAULT_BASE_URI) ?? DEFAULT_BASE_URI;
+        m_BaseUri = Read(values, Keys.BASE_URI, DefaultBaseUri) ?? DefaultBaseUri;
         m_ResumeLaunchInterval = Read(values, Keys.RESUME_LAUNCH_INTERVAL, DEFAULT_RESUME_LAUNCH_INTERVAL);
 
         m_PackageIdMap = m_BuiltInPackageIds;

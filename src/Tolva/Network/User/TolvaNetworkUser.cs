@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text.Json;
 using com.tolva.saving.cloud;
+using Tolva.Ads.Facade;
+using Tolva.Ads.Model;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Timing;
 using Tolva.Network.Distribution;
+using Tolva.Network.Hub.Ads;
 using Tolva.Network.Tracking;
 using Tolva.Network.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
+using Tolva.Telemetry.Attribution;
 
 namespace Tolva.Network.User;
 
@@ -24,8 +28,17 @@ public sealed class TolvaNetworkUser : ITolvaNetworkUser
 
     string? m_TolvaNetworkID;
     TolvaNetworkTracking m_UserTelemetry;
+    readonly Action<Dictionary<string, object?>, bool> m_OnSearchAdsResult;
+    readonly Action m_OnAdvertisementsReady;
+    readonly Action<AdStatusListener> m_OnAdStatus;
 
-    public TolvaNetworkUser() => m_UserTelemetry = LoadRecord();
+    public TolvaNetworkUser()
+    {
+        m_UserTelemetry = LoadRecord();
+        m_OnSearchAdsResult = OnSearchAdsResult;
+        m_OnAdvertisementsReady = OnAdvertisementsReady;
+        m_OnAdStatus = OnAdStatus;
+    }
 
     public string? TolvaNetworkID
     {
@@ -64,6 +77,8 @@ public sealed class TolvaNetworkUser : ITolvaNetworkUser
     public void InitializeUserTelemetry(string projectID)
     {
         m_UserTelemetry.ProjectID = projectID;
+        SearchAdAttributionDetailsListener.Instance.Result += m_OnSearchAdsResult;
+        AdvertisementHelper.AdvertisementsReady += m_OnAdvertisementsReady;
         LoadTelemetryData();
         SaveTelemetry();
     }
@@ -138,6 +153,28 @@ public sealed class TolvaNetworkUser : ITolvaNetworkUser
     {
         TolvaNetworkTelemetry.Launch();
         ResumeLaunch.Init();
+    }
+
+    void OnSearchAdsResult(Dictionary<string, object?> details, bool clickedSearchAd)
+    {
+        if (!SearchAdAttributionDetailsListener.IsInstanceNull)
+            SearchAdAttributionDetailsListener.Instance.Result -= m_OnSearchAdsResult;
+        OnSearchAdsAttributionResult(clickedSearchAd);
+    }
+
+    void OnAdvertisementsReady() => AdvertisementStatusHandler.RegisterAdvertisementCallbacks(m_OnAdStatus);
+
+    /// <summary>Counts a hub ad that showed by itself; ads opened from the hub button are not counted.</summary>
+    void OnAdStatus(AdStatusListener listener)
+    {
+        if (
+            listener.Status != AdStatusListener.eAdvertisementServiceStatus.AD_DISPLAYED
+            || TolvaNetworkHubWrapper.HubTrigger != eHubTrigger.AUTOMATIC
+        )
+            return;
+        m_UserTelemetry.TotalAdsSeen++;
+        SetUserProperty("total_ads_seen", Number(m_UserTelemetry.TotalAdsSeen));
+        SaveTelemetry();
     }
 
     /// <summary>The search-ads attribution's answer: whether the user came from a search ad.</summary>

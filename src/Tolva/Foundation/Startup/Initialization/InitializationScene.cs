@@ -12,6 +12,8 @@ using Tolva.LegalRequirements.Popup;
 using Tolva.Localization;
 using Tolva.Media;
 using Tolva.Network.Core;
+using Tolva.Network.CrossPromotion;
+using Tolva.Network.Hub.Popup;
 using Tolva.Persistence.Manager;
 using Tolva.Rating;
 using Tolva.Telemetry;
@@ -59,8 +61,10 @@ public static class InitializationScene
     /// The save manager comes early: the data-server client, cloud saving and audio read from it. The cameras come
     /// before anything that draws or hit-tests, and before the flow. Localization precedes the native dialogs and
     /// the A/B module, whose request the data-server client must be ready to take; the studio network precedes the
-    /// A/B module, which reads its user, and the ads, which read its launch count. Cloud saving reports late and
-    /// never counts as initialized, so nothing depends on it and it is not last; the flow is, as it always reports.
+    /// A/B module, which reads its user, and the ads, which read its launch count. The studio's hub registers with
+    /// the ads before the cross-promotion chain starts them again once its documents have come; neither waits for the
+    /// ads' own server reply. Cloud saving reports late and never counts as initialized, so nothing depends on it and
+    /// it is not last; the flow is, as it always reports.
     /// </remarks>
     public static ModuleInitializer?[] ModuleInitializers()
     {
@@ -70,6 +74,10 @@ public static class InitializationScene
         var telemetry = DataAsset.Create<TolvaTelemetryWrapperInitializer>();
         var dataServer = DataAsset.Create<DataServerClientInitializer>();
         var network = DataAsset.Create<TolvaNetworkInitializer>();
+        var ads = DataAsset.Create<AdvertisementHelperInitializer>();
+        var crossPromotion = DataAsset.Create<TolvaNetworkCrossPromotionInitializer>();
+        crossPromotion.m_TolvaNetworkInitializer = network;
+        crossPromotion.m_AdvertisementHelperInitializer = ads;
         return
         [
             DataAsset.Create<InitializationInitializer>(),
@@ -84,7 +92,9 @@ public static class InitializationScene
             DependingOn(dataServer, save),
             DependingOn(network, save),
             DependingOn(DataAsset.Create<ABTestInitializer>(), localization, dataServer, network),
-            DependingOn(DataAsset.Create<AdvertisementHelperInitializer>(), save, network),
+            DependingOn(ads, save, network),
+            DataAsset.Create<TolvaNetworkHubInitializer>(),
+            crossPromotion,
             DataAsset.Create<CloudInitializer>(),
             DependingOn(DataAsset.Create<AudioManagerInitializer>(), save),
             DependingOn(DataAsset.Create<RateThisAppInitializer>(), save),

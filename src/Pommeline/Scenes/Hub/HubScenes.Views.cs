@@ -1,0 +1,180 @@
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Engine.Canvas.Layout;
+using Engine.Canvas.Widgets;
+using Engine.Text;
+using Pommeline.Scenes.Gate;
+using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Views;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Text;
+using Tolva.UIKit.Widgets;
+using static Pommeline.Scenes.KitCanvas;
+
+namespace Pommeline.Scenes.Hub;
+
+// The views of the hub's layouts: the image popup and the big icons.
+public static partial class HubScenes
+{
+    const float ICON_SIZE = 176f;
+    const float DOWNLOAD_WIDTH = 240f;
+    const float DOWNLOAD_HEIGHT = 104f;
+    const float FRAME_WIDTH = 5f;
+
+    /// <summary>
+    /// One app's image creative, large, with the app's logo above its icon and a big teal download button: in
+    /// landscape the image stands at the left and the column at the right, in portrait the column sits below.
+    /// </summary>
+    static SceneObject ImagePopup(Vector2 area, bool portrait)
+    {
+        var root = SceneObject.Template("ImagePopup");
+        root.Add(new RectTransform())
+            .SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
+        var imageWidth = portrait ? area.X : area.X * 0.64f;
+        var imageSize = new Vector2(imageWidth, imageWidth * 9f / 16f);
+        var imageAt = portrait
+            ? new Vector2(0f, area.Y / 2f - imageSize.Y / 2f)
+            : new Vector2(-area.X / 2f + imageSize.X / 2f, 0f);
+
+        // An outline of the kit's plum all round the picture: a pale frame showed as a strip wherever the picture
+        // did not meet it exactly.
+        var frame = Box(root, "ImageFrame", imageAt, imageSize + new Vector2(FRAME_WIDTH * 2f, FRAME_WIDTH * 2f));
+        frame.Owner.Add(
+            new TUIImage
+            {
+                Sprite = KitCanvasArt.Get(HUB_TAG),
+                m_Type = eImageType.Sliced,
+                Color = PLUM,
+            }
+        );
+        var imageRect = Box(frame.Owner, "Image", Vector2.Zero, imageSize);
+        var image = imageRect.Owner.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        var tappable = imageRect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = image,
+                m_Transition = eTransition.None,
+                m_Navigation = new sNavigation(eNavigationMode.None),
+            }
+        );
+
+        var columnX = portrait ? 0f : area.X / 2f - (area.X - imageSize.X) / 2f + 8f;
+        var columnTop = portrait ? area.Y / 2f - imageSize.Y - 30f : area.Y / 2f;
+        var logo = Logo(root, new Vector2(columnX, columnTop - 60f), portrait);
+        var icon = Icon(root, "AppIcon", new Vector2(columnX, columnTop - (portrait ? 170f : 230f)), portrait);
+        var download = DownloadButton(root, new Vector2(columnX, -area.Y / 2f + DOWNLOAD_HEIGHT / 2f + 6f));
+
+        root.Add(
+            new MoreTolvaImagePopupView
+            {
+                m_UIIcon = icon,
+                m_StaticImage = image,
+                m_AppLogo = logo,
+                m_DownloadButton = download.Owner,
+                m_ImageTapableButton = tappable,
+            }
+        );
+        return root;
+    }
+
+    /// <summary>The campaign's apps as big icons with their names, in a grid that the container centres.</summary>
+    static SceneObject LargeIcons(Vector2 area, bool portrait)
+    {
+        var root = SceneObject.Template("LargeIcons");
+        root.Add(new RectTransform())
+            .SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
+        var grid = Stretch(root, "Icons");
+        grid.Owner.Add(
+            new GridLayoutGroup
+            {
+                m_CellSize = new Vector2(ICON_SIZE + 40f, ICON_SIZE + 90f),
+                m_Spacing = new Vector2(24f, 16f),
+                m_Constraint = eGridConstraint.FixedColumnCount,
+                m_ConstraintCount = portrait ? 2 : 4,
+                m_ChildAlignment = eAlignment.MiddleCenter,
+            }
+        );
+        var template = Icon(grid.Owner, "IconTemplate", Vector2.Zero, portrait: false);
+        template.Owner.SetActive(false);
+        root.Add(new MoreTolvaHubIcons { m_Template = template, m_IconsContainer = grid.Owner });
+        return root;
+    }
+
+    /// <summary>A tappable app icon with its name on two lines below it.</summary>
+    static UIIcon Icon(SceneObject parent, string name, Vector2 at, bool portrait)
+    {
+        var rect = Box(parent, name, at, new Vector2(ICON_SIZE + 40f, ICON_SIZE + 90f));
+        var body = Box(rect.Owner, "Body", new Vector2(0f, 30f), new Vector2(ICON_SIZE, ICON_SIZE));
+        var imageRect = Box(body.Owner, "IconImage", Vector2.Zero, new Vector2(ICON_SIZE, ICON_SIZE));
+        var image = imageRect.Owner.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        // The press effect answers a tap; a colour tint would draw the picture half transparent whenever the popup
+        // leaves the icon untouchable.
+        var button = imageRect.Owner.Add(
+            new TUIButton
+            {
+                m_TargetGraphic = image,
+                m_Transition = eTransition.None,
+                m_Navigation = new sNavigation(eNavigationMode.None),
+            }
+        );
+        imageRect.Owner.Add(KitArt.PressEffect());
+        var line1Rect = Box(
+            body.Owner,
+            "Line1",
+            new Vector2(0f, -ICON_SIZE / 2f - 22f),
+            new Vector2(ICON_SIZE + 40f, 36f)
+        );
+        var line1 = Label(line1Rect.Owner, "Text", 30f, 18f, eFontStyle.Bold, PLUM, styled: false);
+        var line2Rect = Box(
+            body.Owner,
+            "Line2",
+            new Vector2(0f, -ICON_SIZE / 2f - 54f),
+            new Vector2(ICON_SIZE + 40f, 32f)
+        );
+        var line2 = Label(line2Rect.Owner, "Text", 26f, 16f, eFontStyle.Regular, PLUM, styled: false);
+        return rect.Owner.Add(
+            new UIIcon
+            {
+                m_IconImage = image,
+                m_Button = button,
+                m_AssetType = TappableHubAsset.eType.Ico,
+                m_AppNameLine1 = line1,
+                m_AppNameLine2 = line2,
+                SplitTitle = true,
+            }
+        );
+    }
+
+    static UILogo Logo(SceneObject parent, Vector2 at, bool portrait)
+    {
+        var size = portrait ? new Vector2(240f, 90f) : new Vector2(300f, 120f);
+        var rect = Box(parent, "AppLogo", at, size);
+        var imageRect = Stretch(rect.Owner, "LogoImage");
+        var image = imageRect.Owner.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        var button = imageRect.Owner.Add(new TUIButton { m_TargetGraphic = image, m_Transition = eTransition.None });
+        return rect.Owner.Add(
+            new UILogo
+            {
+                m_IconImage = image,
+                m_Button = button,
+                m_AssetType = TappableHubAsset.eType.Log,
+            }
+        );
+    }
+
+    /// <summary>The big teal button with the download arrow; the tap goes to the app's icon.</summary>
+    static RectTransform DownloadButton(SceneObject parent, Vector2 at)
+    {
+        var rect = Box(parent, "DownloadButton", at, new Vector2(DOWNLOAD_WIDTH, DOWNLOAD_HEIGHT));
+        var art = GateWidgets.Art<TUIImage>(
+            rect.Owner,
+            KitCanvasArt.Get(KitArt.WIDE_TEAL),
+            sliced: true,
+            raycast: true
+        );
+        var glyph = Box(rect.Owner, "Glyph", new Vector2(0f, 4f), new Vector2(64f, 64f));
+        GateWidgets.Art<TUIImage>(glyph.Owner, KitCanvasArt.Get("GlyphDownload"));
+        KitButton(rect.Owner, art, "Wide_Teal", "Wide_Disabled");
+        return rect;
+    }
+}

@@ -1,0 +1,207 @@
+using Engine.Storage;
+using Tolva.Foundation.Logging;
+using Tolva.Telemetry;
+
+namespace Tolva.Network.Content;
+
+/// <summary>
+/// The device's cache of the studio network's content server: pictures and videos fetched by address, in lists,
+/// one list at a time, each kept as a file under the data folder that mirrors the address's path and served from
+/// there whenever it exists. Files of the content folder that no module's keep list names are deleted.
+/// </summary>
+/// <remarks>
+/// Files already on the device complete inside <see cref="Download"/>, so a list's callback can run, and further
+/// lists start, before that call returns.
+/// </remarks>
+public static partial class TolvaNetworkContentProvider
+{
+    public const long MIN_REQUIRED_SPACE = 1_000_000;
+    public const string DEBUG_TAG = "TolvaNetworkContent";
+    public const string DOWNLOAD_FAILED_EVENT = "TolvaNetworkHubImageDownloadFailed";
+    public const string DISK_WRITE_FAIL_EVENT = "TolvaNetworkHubImageDiskWriteFail";
+
+    public sealed class RequestInfo
+    {
+        public required List<string> Uris { get; init; }
+        public Action? DownloadCompleted { get; init; }
+    }
+
+    public sealed class CleanupCacheRequestInfo
+    {
+        public required List<string> Uris { get; init; }
+    }
+
+    static readonly Queue<RequestInfo> m_QueuedRequest = new();
+    static RequestInfo? m_CurrentProcessingRequest;
+    static readonly Queue<CleanupCacheRequestInfo> m_QueuedCleanupRequests = new();
+    static CleanupCacheRequestInfo? m_CurrentCleanupCacheRequest;
+    static readonly HashSet<string> m_CachedAssets = new(StringComparer.Ordinal);
+    static int m_CleanupRequestsCount;
+    static int m_CleanupRequestsRequired;
+    static readonly List<CachedDownloadRequest> m_CompletedCachedDownloadRequests = [];
+    static bool m_CanSaveToDevice = true;
+    static Action<CachedDownloadRequest>? m_DownloadCompleted;
+    static Action<CachedDownloadRequest>? m_DownloadFailed;
+    static int m_RequestCount;
+    static int m_ReqestCompleteCount;
+    static readonly List<CachedDownloadRequest> m_ActiveRequests = [];
+    static readonly Dictionary<string, string> m_UriRequest = new(StringComparer.Ordinal);
+    static readonly Action<CachedDownloadRequest> m_OnRequestCompleted = OnRequestCompleted;
+    static readonly Action<CachedDownloadRequest> m_OnRequestFailed = OnRequestFailed;
+
+    /// <summary>Raised with a request after each completion, from the device or the server.</summary>
+    public static event Action<CachedDownloadRequest> DownloadCompleted
+    {
+        add => m_DownloadCompleted += value;
+        remove => m_DownloadCompleted -= value;
+    }
+
+    /// <summary>Raised with a request after each failure.</summary>
+    public static event Action<CachedDownloadRequest> DownloadFailed
+    {
+        add => m_DownloadFailed += value;
+        remove => m_DownloadFailed -= value;
+    }
+
+    /// <summary>Addresses that completed during the run.</summary>
+    public static int TextureCount => m_UriRequest.Count;
+
+    public static int ActiveRequestsCount => m_ActiveRequests.Count;
+
+    /// <summary>Queues a list of addresses; the callback runs once every one of them has finished, failed or not.</summary>
+    public static void Download(List<string> uris, Action? callback, bool queueCleanup)
+    {
+        ArgumentNullException.ThrowIfNull(uris);
+        m_QueuedRequest.Enqueue(new RequestInfo { Uris = uris, DownloadCompleted = callback });
+        if (queueCleanup)
+            QueueCachedAssetsCleanup(uris);
+        if (m_CurrentProcessingRequest is null)
+            StartNextRequest();
+    }
+
+    static void StartNextRequest()
+    {
+        if (!m_QueuedRequest.TryDequeue(out var info))
+            return;
+        m_CurrentProcessingRequest = info;
+        // The expected count comes first: files on the device complete inside Send.
+        m_RequestCount = info.Uris.Count;
+        if (m_RequestCount == 0)
+        {
+            CheckRequest(null);
+            return;
+        }
+        var root = DataFolder.Path;
+        foreach (var uri in info.Uris.ToArray())
+        {
+            var request = new CachedDownloadRequest(uri ?? "", root);
+            request.Completed += m_OnRequestCompleted;
+            request.Failed += m_OnRequestFailed;
+            m_ActiveRequests.Add(request);
+            request.Send();
+        }
+    }
+
+    static void OnRequestCompleted(CachedDownloadRequest request)
+    {
+        m_ActiveRequests.Remove(request);
+        Unsubscribe(request);
+        if (request.LocalPath is { } path)
+            m_UriRequest[NormalizedUri(request.RemoteUri)] = path;
+        if (request.DownloadedBytes is not null)
+            m_CompletedCachedDownloadRequests.Add(request);
+        m_ReqestCompleteCount++;
+        CheckRequest(request);
+        m_DownloadCompleted?.Invoke(request);
+    }
+
+    static void OnRequestFailed(CachedDownloadRequest request)
+    {
+        m_ActiveRequests.Remove(request);
+        m_ReqestCompleteCount++;
+        CheckRequest(request);
+        Unsubscribe(request);
+        TolvaTelemetry.LogDebug(
+            DOWNLOAD_FAILED_EVENT,
+            new Dictionary<string, string>
+            {
+                ["Error"] = request.Error ?? "",
+                ["ErrorCode"] = request.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["Filename"] = request.RemoteUri,
+            }
+        );
+        m_DownloadFailed?.Invoke(request);
+    }
+
+    static void Unsubscribe(CachedDownloadRequest request)
+    {
+        request.Completed -= m_OnRequestCompleted;
+        request.Failed -= m_OnRequestFailed;
+    }
+
+    static void CheckRequest(CachedDownloadRequest? last)
+    {
+        if (m_ReqestCompleteCount != m_RequestCount)
+            return;
+        if (CanSaveToDevice(last))
+            WriteCompletedRequests();
+        m_CompletedCachedDownloadRequests.Clear();
+        var callback = m_CurrentProcessingRequest?.DownloadCompleted;
+        try
+        {
+            callback?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            // A failing listener must not hold the queue: every later list would wait behind this one.
+            Detolva.LogException(DEBUG_TAG, exception);
+        }
+        m_ReqestCompleteCount = 0;
+        m_CurrentProcessingRequest = null;
+        StartNextRequest();
+    }
+
+    static bool CanSaveToDevice(CachedDownloadRequest? last)
+    {
+        while (m_CanSaveToDevice && Foundation.Native.Utilities.Utils.GetAvailableFreeSpace() <= MIN_REQUIRED_SPACE)
+        {
+            m_CanSaveToDevice = false;
+            TolvaTelemetry.LogDebug(
+                DISK_WRITE_FAIL_EVENT,
+                new Dictionary<string, string> { ["Error"] = "DiskFull", ["Filename"] = last?.RemoteUri ?? "" }
+            );
+        }
+        return m_CanSaveToDevice;
+    }
+
+    static void WriteCompletedRequests()
+    {
+        foreach (var request in m_CompletedCachedDownloadRequests)
+        {
+            if (request.LocalPath is not { } path)
+                continue;
+            if (request.DownloadedBytes is not { Length: > 0 } bytes)
+            {
+                Detolva.LogError(DEBUG_TAG, "Can't save " + path);
+                continue;
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // Through a temporary file: a write cut short never leaves a torn file that would pass as whole.
+                Files.WriteAtomically(path, bytes);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Detolva.LogWarning(DEBUG_TAG, $"The file {path} could not be written: {exception.Message}");
+            }
+        }
+    }
+
+    /// <summary>An address in the form the address map keys it by.</summary>
+    static string NormalizedUri(string uri) =>
+        Uri.TryCreate(uri, UriKind.Absolute, out var parsed) ? parsed.AbsoluteUri : uri;
+
+    static string? PathForUri(string uri) =>
+        string.IsNullOrEmpty(uri) ? null : m_UriRequest.GetValueOrDefault(NormalizedUri(uri));
+}

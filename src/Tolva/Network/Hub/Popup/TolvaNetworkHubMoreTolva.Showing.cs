@@ -1,0 +1,163 @@
+using System.Globalization;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Tolva.Flow;
+using Tolva.Media;
+using Tolva.Network.Core;
+using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Telemetry;
+using Tolva.Network.Stores;
+
+namespace Tolva.Network.Hub.Popup;
+
+// Showing the popup, and every way it closes.
+public sealed partial class TolvaNetworkHubMoreTolva
+{
+    const string CLOSE_APP = "CloseApp";
+
+    public void Show(TolvaNetworkHubAdService.CachedAd cachedAd)
+    {
+        if (cachedAd.Layout is null)
+            return;
+        Owner.SetActive(true);
+        var turnOffCameras = false;
+        foreach (var view in m_CacheViews)
+        {
+            if (!view.IsAlive())
+                continue;
+            view.CreateLayout(cachedAd);
+            if (!turnOffCameras)
+                turnOffCameras = view.ShouldTurnOffInGameCameras();
+            if (view.ShouldTurnOffTolvaBranding() && m_UIMoreTolvaHeader.IsAlive() && m_BlurbHeader.IsAlive())
+            {
+                m_UIMoreTolvaHeader!.ToggleUI(false);
+                m_BlurbHeader!.Enabled = false;
+            }
+            var seconds = view.CloseButtonTimer();
+            if (!m_CloseButtonTimer.IsStarted && seconds >= 1)
+            {
+                if (m_CloseButton.IsAlive())
+                    m_CloseButton!.SetActive(false);
+                m_CloseButtonTimer.m_OnDone = OnTimerDone;
+                m_CloseButtonTimer.Start(seconds);
+                m_SkipTimeTracker.Start(SKIP_TRACKING_SECONDS);
+            }
+        }
+        if (turnOffCameras)
+            TurnOffGameCameras();
+        if (m_UILocalizedAdText.IsAlive())
+            m_UILocalizedAdText!.UpdateAdText();
+        if (m_UIMoreTolvaHeader.IsAlive())
+            m_UIMoreTolvaHeader!.SetLocalizedHeader();
+        OnAdDisplayed?.Invoke();
+        if (!FlowManager.IsInstanceNull)
+        {
+            var flow = FlowManager.Instance;
+            m_SavedAndroidBackButtonCallback = flow.OnBackButtonPressed;
+            m_OnBackKey ??= OnBackKey;
+            flow.OnBackButtonPressed = m_OnBackKey;
+        }
+        m_OnAgeGateSuccess ??= OnAgeGateSuccess;
+        TolvaNetworkHubAdService.OnAgeGateSuccess -= m_OnAgeGateSuccess;
+        TolvaNetworkHubAdService.OnAgeGateSuccess += m_OnAgeGateSuccess;
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+        {
+            m_AudioManagerFocusChange = audio.ShouldHandleFocusChange;
+            audio.ShouldHandleFocusChange = false;
+        }
+    }
+
+    void TurnOffGameCameras()
+    {
+        var hubMask = m_Camera.IsAlive() ? m_Camera!.m_CullingMask : 0;
+        foreach (var camera in SceneObject.FindComponents<Camera>())
+        {
+            if (camera.Enabled && camera != m_Camera && camera.m_CullingMask != hubMask)
+            {
+                camera.Enabled = false;
+                m_DisabledCameras.Add(camera);
+            }
+        }
+        if (m_Camera.IsAlive())
+        {
+            m_Camera!.m_ClearMode = eClearMode.Color;
+            m_Camera.m_ClearColor = new Color(0f, 0f, 0f, 0f);
+        }
+    }
+
+    /// <summary>The back key closes the popup once its close button shows; before that it does nothing.</summary>
+    void OnBackKey()
+    {
+        if (m_CloseButton.IsAlive() && m_CloseButton!.IsActive)
+            OnClosePressed();
+    }
+
+    void OnAgeGateSuccess()
+    {
+        if (m_CachedAd?.CurrentServingRequest?.Type is not { Length: > 0 } name)
+            return;
+        if (TolvaNetworkHubAdService.Configuration?.GetLocationByType(name) is { } campaign)
+            TolvaNetworkHubAdService.SuppressExitGate = campaign.SuppressExitGate;
+    }
+
+    void OnReachabilityChanged(bool isReachable)
+    {
+        if (!isReachable && Owner.IsActiveInHierarchy)
+            OnClosePressed();
+    }
+
+    protected override void OnApplicationPause(bool paused) => CloseForApp();
+
+    void CloseForApp()
+    {
+        if (!m_LayoutContainer.IsAlive() || m_LayoutContainer!.ChildCount == 0)
+            return;
+        if (TolvaNetworkService.Distributer is IAppDistributor { StoreViewActive: true })
+            return;
+        UserActivity.AddToHubTelemery(UserActivity.CloseReason, CLOSE_APP);
+        OnClosePressed();
+    }
+
+    /// <summary>Closes the popup: bound to the close button, and used for every other reason to close.</summary>
+    public void OnClosePressed()
+    {
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.ShouldHandleFocusChange = m_AudioManagerFocusChange;
+        if (m_OnAgeGateSuccess is not null)
+            TolvaNetworkHubAdService.OnAgeGateSuccess -= m_OnAgeGateSuccess;
+        TolvaNetworkHubAdService.SuppressExitGate = false;
+        foreach (var camera in m_DisabledCameras)
+        {
+            if (camera.IsAlive())
+                camera.Enabled = true;
+        }
+        m_DisabledCameras.Clear();
+        if (m_Camera.IsAlive())
+            m_Camera!.m_ClearMode = eClearMode.None;
+        if (m_SkipTimeTracker.IsStarted)
+        {
+            UserActivity.AddToHubTelemery(
+                UserActivity.VideoSkippedTime,
+                ((int)MathF.Floor(m_SkipTimeTracker.TimeSpent)).ToString(CultureInfo.InvariantCulture)
+            );
+            m_SkipTimeTracker.Stop();
+        }
+        if (!FlowManager.IsInstanceNull && Owner.IsActiveInHierarchy)
+        {
+            var flow = FlowManager.Instance;
+            flow.OnBackButtonPressed = null;
+            if (flow.CurrentViewNode is { ExitsOnBack: false })
+                flow.OnBackButtonPressed = m_SavedAndroidBackButtonCallback;
+        }
+        ClearCache();
+    }
+
+    /// <summary>Destroys the views and puts the popup away without any cache report.</summary>
+    public void ClearCache()
+    {
+        CleanUpViews();
+        Owner.SetActive(false);
+        m_CacheCompleted = 0;
+        OnAdDismissed?.Invoke();
+    }
+}

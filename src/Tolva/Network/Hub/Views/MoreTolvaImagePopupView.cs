@@ -1,0 +1,156 @@
+using Tolva.AgeGates.Telemetry;
+using Tolva.Network.Content;
+using Tolva.Network.Creatives;
+using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Telemetry;
+using Tolva.Network.Utilities;
+using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Widgets;
+
+namespace Tolva.Network.Hub.Views;
+
+/// <summary>The image popup: one app's image creative with its icon, logo and download button.</summary>
+public class MoreTolvaImagePopupView : MoreTolvaView
+{
+    public UIIcon? m_UIIcon;
+    public TUIImage? m_StaticImage;
+    public UILogo? m_AppLogo;
+    public SceneObject? m_DownloadButton;
+    public TUIButton? m_ImageTapableButton;
+
+    CreativeDownload? m_Download;
+    Action<UIIcon.IconMetadata>? m_OnButtonClicked;
+    Action? m_OnImageTapped;
+
+    protected override void Start()
+    {
+        base.Start();
+        ObserveCurrentScreen();
+    }
+
+    protected override void OnDestroy()
+    {
+        m_Download?.Stop();
+        if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
+            m_ImageTapableButton!.Clicked -= m_OnImageTapped;
+        if (
+            m_DownloadButton.IsAlive()
+            && m_DownloadButton!.Get<TUIButton>() is { } download
+            && m_OnImageTapped is not null
+        )
+            download.Clicked -= m_OnImageTapped;
+        if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
+        {
+            m_StaticImage.Sprite = null;
+            sprite.Texture.Dispose();
+        }
+        base.OnDestroy();
+    }
+
+    public override bool ShouldTurnOffTolvaBranding() => m_CachedAd?.App is { HideTolvaBranding: true };
+
+    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd)
+    {
+        base.CachedAd(cachedAd);
+        if (cachedAd.App is not { } app)
+        {
+            OnDownloadFailed();
+            return;
+        }
+        TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.ImageURIInfo);
+        m_Download ??= new CreativeDownload(OnDownloadCompleted, OnDownloadFailed);
+        m_Download.Start(URIExtensions.BuildAssetURI(app.ImageURI));
+    }
+
+    void OnDownloadCompleted(CachedDownloadRequest request)
+    {
+        var imageName = m_CachedAd?.App?.ImageURI;
+        // A file that is no picture fails like a download that failed.
+        var texture = request.LocalPath is { } path ? TolvaNetworkContentProvider.TryLoadTexture(path) : null;
+        if (
+            m_CachedAd is { App: not null } record
+            && texture is not null
+            && !string.IsNullOrEmpty(imageName)
+            && request.LocalPath!.Contains(imageName, StringComparison.Ordinal)
+        )
+        {
+            record.Image = new TolvaNetworkHubAdService.CachedAd.sImage { Path = request.LocalPath, Texture = texture };
+            if (!request.LoadedFromCache)
+                LastDownloadRequest = request;
+            CacheSuccess();
+            return;
+        }
+        texture?.Dispose();
+        OnDownloadFailed();
+    }
+
+    void OnDownloadFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
+
+    public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
+    {
+        if (m_CachedAd is not { App: { } app } record)
+            return;
+        m_OnButtonClicked ??= OnButtonClicked;
+        if (m_UIIcon.IsAlive())
+            m_UIIcon!.ButtonTapped += m_OnButtonClicked;
+        var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
+        var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
+        if (m_UIIcon.IsAlive())
+        {
+            m_UIIcon!.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
+            if (app.Url.Length > 0)
+                m_UIIcon.DisableUI();
+        }
+        record.CurrentServingRequest?.SaveAppCyclePosition();
+        if (app.LogoURIInfo is { } logos)
+        {
+            var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
+            var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
+            if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
+                m_AppLogo!.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+            else
+                logo?.Dispose();
+        }
+        if (m_ImageTapableButton.IsAlive() && m_DownloadButton.IsAlive())
+        {
+            SetDownloadButtonStatus(m_DownloadButton);
+            m_ImageTapableButton!.Interactable = m_DownloadButton!.IsActive;
+            m_UIIcon?.ToggleTouch(false);
+            if (app.Url.Length > 0)
+            {
+                m_ImageTapableButton.Interactable = true;
+                m_UIIcon?.ToggleTouch(true);
+            }
+            m_OnImageTapped ??= OnImageTapped;
+            m_ImageTapableButton.Clicked -= m_OnImageTapped;
+            m_ImageTapableButton.Clicked += m_OnImageTapped;
+            if (m_DownloadButton.Get<TUIButton>() is { } download)
+            {
+                download.Clicked -= m_OnImageTapped;
+                download.Clicked += m_OnImageTapped;
+            }
+        }
+        if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
+            m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
+        UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
+    }
+
+    // The image and the download button over it stand for the icon: a tap on either is the icon's tap.
+    void OnImageTapped()
+    {
+        if (m_UIIcon.IsAlive())
+            m_UIIcon!.OnIconClicked();
+    }
+
+    public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)
+    {
+        if (m_CachedAd is { App: { } app })
+        {
+            UserActivity.CreativesTapped(app.Name, app.ImageURI);
+            AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, app.ImageURI ?? "");
+            UserActivity.AddToHubTelemery(UserActivity.AppName, app.Name);
+        }
+        base.OnButtonClicked(tappedApp);
+    }
+}

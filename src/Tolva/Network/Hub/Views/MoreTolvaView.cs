@@ -1,0 +1,88 @@
+using Tolva.Flow;
+using Tolva.Flow.Views;
+using Tolva.Foundation.Observers;
+using Tolva.Network.Content;
+using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Assets;
+
+namespace Tolva.Network.Hub.Views;
+
+/// <summary>
+/// One view of the hub's popup, made for one section of the ad's layout: it fetches its creative when the hub
+/// caches the ad and fills itself from the ad's record when the hub shows it.
+/// </summary>
+public class MoreTolvaView : SubjectObserver
+{
+    static CachedDownloadRequest? m_LastDownloadRequest;
+    protected static readonly List<string> m_BannerItems = [];
+
+    Action<UIIcon.IconMetadata>? m_ButtonTapped;
+    public Action? OnCachedAdSuccess;
+    public Action? OnCachedAdFailed;
+    public Action? ClearCache;
+    protected TolvaNetworkHubAdService.CachedAd? m_CachedAd;
+    View? m_ObservedScreen;
+
+    public event Action<UIIcon.IconMetadata> ButtonTapped
+    {
+        add => m_ButtonTapped += value;
+        remove => m_ButtonTapped -= value;
+    }
+
+    /// <summary>The last request that a view's creative really downloaded, not served from the device.</summary>
+    public static CachedDownloadRequest? LastDownloadRequest
+    {
+        get => m_LastDownloadRequest;
+        protected set => m_LastDownloadRequest = value;
+    }
+
+    public TolvaNetworkHubAdService.CachedAd? CachedAdvertisement => m_CachedAd;
+
+    protected override void OnDestroy()
+    {
+        m_BannerItems.Clear();
+        OnCachedAdSuccess = null;
+        OnCachedAdFailed = null;
+        ClearCache = null;
+        if (m_ObservedScreen.IsAlive())
+            m_ObservedScreen!.UnregisterObserver(this);
+        m_ObservedScreen = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Follows the flow's current screen, to hear when it loses focus.</summary>
+    protected void ObserveCurrentScreen()
+    {
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView is not { } screen || !screen.IsAlive())
+            return;
+        m_ObservedScreen = screen;
+        screen.RegisterObserver(this);
+    }
+
+    public virtual void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd) { }
+
+    public virtual void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd) => m_CachedAd = cachedAd;
+
+    public virtual int CloseButtonTimer() => 0;
+
+    public virtual bool ShouldTurnOffInGameCameras() => false;
+
+    /// <summary>Hides the download button when the app has no store key.</summary>
+    public virtual void SetDownloadButtonStatus(SceneObject? downloadButton)
+    {
+        if (downloadButton.IsAlive() && string.IsNullOrEmpty(m_CachedAd?.App?.StoreKey))
+            downloadButton!.SetActive(false);
+    }
+
+    public virtual bool ShouldTurnOffTolvaBranding() => false;
+
+    public virtual bool ShouldCheckForAspect() => true;
+
+    public virtual void OnButtonClicked(UIIcon.IconMetadata tappedApp) => m_ButtonTapped?.Invoke(tappedApp);
+
+    protected void CacheSuccess() => OnCachedAdSuccess?.Invoke();
+
+    protected void CacheFailed() => OnCachedAdFailed?.Invoke();
+
+    protected void NoMoreAppsToCache() => ClearCache?.Invoke();
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Tolva.Network.Utilities;
+
+/// <summary>
+/// Reads a value of a parsed document table, giving a missing value or one of the wrong kind its default: the
+/// network's documents must not be refused for one bad value.
+/// </summary>
+public static class DocumentValues
+{
+    public static bool Bool(IReadOnlyDictionary<string, object?>? table, string key, bool defaultValue) =>
+        table?.GetValueOrDefault(key) switch
+        {
+            bool flag => flag,
+            string text when bool.TryParse(text, out var parsed) => parsed,
+            _ => defaultValue,
+        };
+
+    public static int Int(IReadOnlyDictionary<string, object?>? table, string key, int defaultValue) =>
+        table?.GetValueOrDefault(key) switch
+        {
+            double number when number is >= int.MinValue and <= int.MaxValue => (int)number,
+            long number when number is >= int.MinValue and <= int.MaxValue => (int)number,
+            int number => number,
+            string text when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) =>
+                parsed,
+            _ => defaultValue,
+        };
+
+    public static string? Text(IReadOnlyDictionary<string, object?>? table, string key, string? defaultValue) =>
+        table?.GetValueOrDefault(key) as string ?? defaultValue;
+
+    /// <summary>The items of an array as texts, in order; numbers and flags in their invariant form, others left out.</summary>
+    public static List<string> Texts(List<object?> items)
+    {
+        var texts = new List<string>(items.Count);
+        foreach (var item in items)
+        {
+            if (Convert.ToString(item, CultureInfo.InvariantCulture) is { } text && item is not null)
+                texts.Add(text);
+        }
+        return texts;
+    }
+
+    /// <summary>The value as a table; a value that is not an object reads as an empty table.</summary>
+    public static Dictionary<string, object?> Table(object? value) => value as Dictionary<string, object?> ?? [];
+}

@@ -1,0 +1,152 @@
+using Tolva.Ads.Facade;
+using Tolva.Network.Content;
+using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Views;
+using Tolva.Tests.Network.Content;
+using Tolva.Tests.Persistence.Manager;
+
+namespace Tolva.Tests.Network.Hub;
+
+/// <summary>One hub ad from the documents to its dismissal, with its pictures from a server on this machine.</summary>
+[Collection(EngineHost.NAME)]
+public sealed class HubRoadTests : FreshStartTest
+{
+    [Fact]
+    public void A_hub_ad_shows_its_app_opens_the_store_with_its_tags_and_pays_on_closing_and_the_next_run_takes_the_rest_from_the_device()
+    {
+        Assert.Equal("ok, 4 requests", Run(nameof(FirstShow)));
+        // The campaign moved on to its next app; only that app's image is new, the icons and logos are on the device.
+        Assert.Equal("TRN, 1 requests", Run(nameof(SecondLaunch)));
+    }
+
+    static string FirstShow(string folder)
+    {
+        using var world = new HubWorld(folder).Documents().Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(
+            world.RunUntil(() =>
+                TolvaNetworkContentProvider.ActiveRequestsCount == 0 && TolvaNetworkContentProvider.TextureCount >= 3
+            )
+        );
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        Assert.NotNull(view.m_StaticImage!.Sprite);
+        Assert.Equal("SPL", view.m_UIIcon!.Metadata!.AppAcronym);
+        var open = world.Events.Named("OpenInterstitial").Single();
+        Assert.Equal(
+            ("ImagePopup", "Automatic", "Interstitial"),
+            (open["hub_type"], open["open_reason"], open["entry_point"])
+        );
+
+        view.m_UIIcon.OnIconClicked();
+        var store = Assert.Single(world.Platform.OpenedStores);
+        Assert.Contains("id=com.tolvastudios.splash.pond", store, StringComparison.Ordinal);
+        Assert.Contains("utm_campaign=TN_PML_TROW_P00_Ico_Int_Interstitial", store, StringComparison.Ordinal);
+        Assert.Contains("utm_source=HubInterstitial", store, StringComparison.Ordinal);
+        Assert.Equal("SPL", world.Events.Named("TapCTATNHub").Single()["app_name"]);
+
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        var close = world.Events.Named("CloseInterstitial").Single();
+        Assert.Equal("TN_PML_TROW_P00_Ico_Int_Interstitial", close["campaign_name"]);
+        Assert.Equal(
+            ("SPL", "1", "SPL_Image"),
+            (close["list_download_tapped"], close["nb_download_tapped"], close["list_creatives_displayed"])
+        );
+        Assert.Equal(("720.png", "False"), (close["creative_format"], close["loaded_from_cache"]));
+        Assert.Empty(world.Errors);
+        return $"{world.Results[0]}, {world.Server.Requests} requests";
+    }
+
+    static string SecondLaunch(string folder)
+    {
+        using var world = new HubWorld(folder).Documents().Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        Assert.Empty(world.Errors);
+        return $"{view.m_UIIcon!.Metadata!.AppAcronym}, {world.Server.Requests} requests";
+    }
+
+    [Fact]
+    public void With_the_content_server_failing_every_request_no_hub_ad_shows_and_the_show_ends() =>
+        Run(nameof(ServerDown));
+
+    static void ServerDown(string folder)
+    {
+        using var world = new HubWorld(folder);
+        world.Server.FailEverything = true;
+        world.Documents().Start();
+        Assert.True(world.WaitForHub());
+        var before = world.Results.Count;
+        AdvertisementHelper.ShowAdvertisement("MainMenu", 1, "", false);
+        Assert.True(world.RunUntil(() => world.Results.Count > before && !AdvertisementHelper.IsAttemptingToShowAd));
+        Assert.Equal("no", world.Results[^1]);
+        Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
+        Assert.NotEmpty(world.Events.Named("DEBUG"));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void An_image_view_waits_for_its_own_picture_whatever_other_downloads_end_meanwhile() =>
+        Run(nameof(OtherDownloads));
+
+    static void OtherDownloads(string folder)
+    {
+        using var world = new HubWorld(folder);
+        world.Server.Serve("prod/SPL_Image_720.png", PictureServer.Png(10, 200, 10, size: 16), delayMilliseconds: 400);
+        world.Documents().Start();
+        Assert.True(world.WaitForHub());
+        var statuses = new List<string>();
+        TolvaNetworkHubAdService.HubAdStatusUpdated += status => statuses.Add(status.ToString());
+        var entry = AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Configuration!.Locations[0];
+        TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        // Another caller's download fails and another's completes while the image is on its way.
+        TolvaNetworkContentProvider.Download([""], null, false);
+        TolvaNetworkContentProvider.Download([URIExtensions.BuildAssetURI("SPL_Icon_256.png")], null, false);
+        Assert.True(world.RunUntil(() => statuses.Count > 0));
+        Assert.Equal(["AD_CACHE_SUCCESS"], statuses);
+        Assert.NotNull(TolvaNetworkHubAdService.CachedInterstitialAd!.Image.Texture);
+        Assert.Equal(0, TolvaNetworkHubAdService.CachedInterstitialAd.CurrentServingRequest!.AppIndex);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_tap_on_an_app_with_its_own_address_opens_the_browser_with_the_campaign_prefix_changed() =>
+        Run(nameof(ExternalAddress));
+
+    static void ExternalAddress(string folder)
+    {
+        var opened = new List<string>();
+        Engine.Native.SystemBrowser.Opener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        using var world = new HubWorld(folder);
+        world
+            .Documents(HubWorld.Creatives(", \"Url\": \"https://example.org/trains?x=1\""))
+            .Start(
+                campaigns: """
+                {"Campaigns": {"Trains": {"Locations": ["MainMenu"], "Apps": ["TRN"]}}}
+                """
+            );
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        view.m_UIIcon!.OnIconClicked();
+        Assert.Equal(["https://example.org/trains?x=1"], opened);
+        Assert.Empty(world.Platform.OpenedStores);
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        Assert.Equal(
+            "DD_PML_TROW_P00_Ico_Int_Interstitial",
+            world.Events.Named("CloseInterstitial").Single()["campaign_name"]
+        );
+        Engine.Native.SystemBrowser.Opener = null;
+        Assert.Empty(world.Errors);
+    }
+}

@@ -1,0 +1,61 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace StudioServer;
+
+/// <summary>
+/// The studio network's content server: the baked creatives of a folder, served by GET under "/prod/" and
+/// "/TolvaNetworkHub/". A path names a file inside that folder and nothing else.
+/// </summary>
+public static class HubContentServer
+{
+    public const string CONTENT_FOLDER = "prod";
+    public const string HUB_FOLDER = "TolvaNetworkHub";
+
+    static readonly Dictionary<string, string> m_ContentTypes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".png"] = "image/png",
+        [".jpg"] = "image/jpeg",
+        [".jpeg"] = "image/jpeg",
+        [".html"] = "text/html; charset=utf-8",
+    };
+
+    public static void Map(WebApplication app, string folder)
+    {
+        app.MapGet($"/{CONTENT_FOLDER}/{{name}}", (string name) => Serve(folder, CONTENT_FOLDER, [name]));
+        app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => Serve(folder, HUB_FOLDER, (path ?? "").Split('/')));
+    }
+
+    /// <summary>The pages and pictures that ship with the stand-in, served where the folder has none.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "HubContent");
+
+    static IResult Serve(string folder, string top, string[] names)
+    {
+        if ((File(folder, top, names) ?? File(ShippedFolder, top, names)) is not { } file)
+            return Results.NotFound();
+        var type = m_ContentTypes.GetValueOrDefault(Path.GetExtension(file), "");
+        return type.Length == 0 ? Results.NotFound() : Results.File(file, type);
+    }
+
+    /// <summary>The file of a request's path, or none: every name is a plain name, and the file lies in the folder.</summary>
+    public static string? File(string folder, string top, IReadOnlyList<string> names)
+    {
+        var root = Path.GetFullPath(Path.Combine(folder, top));
+        var parts = new List<string> { root };
+        foreach (var name in names)
+        {
+            if (
+                name.Length == 0
+                || name is "." or ".."
+                || name.IndexOfAny(['/', '\\', ':', '\0']) >= 0
+                || Path.IsPathRooted(name)
+            )
+                return null;
+            parts.Add(name);
+        }
+        var file = Path.GetFullPath(Path.Combine([.. parts]));
+        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return null;
+        return System.IO.File.Exists(file) ? file : null;
+    }
+}

@@ -1,0 +1,23 @@
+namespace StudioServer;
+
+/// <summary>
+/// The studio network's documents that ship with the stand-in: served for a key the documents folder has no file
+/// for, with the content server's address written into them before they are signed.
+/// </summary>
+public static class HubDocuments
+{
+    public const string FOLDER = "HubDocuments";
+    public const string CONTENT_SERVER_MARK = "{ContentServerUrl}";
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, FOLDER);
+
+    /// <summary>The shipped document of a key, or none; the key is already known to be a plain name.</summary>
+    public static string? File(string key)
+    {
+        var file = Path.Combine(Folder, key + ".json");
+        return System.IO.File.Exists(file) ? file : null;
+    }
+
+    public static string Fill(string text, string contentServerUrl) =>
+        text.Replace(CONTENT_SERVER_MARK, contentServerUrl, StringComparison.Ordinal);
+}
