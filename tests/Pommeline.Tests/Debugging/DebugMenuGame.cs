@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Rendering.Components;
 using Pommeline.Debugging;
+using Pommeline.Tests.Shell;
 using Tolva.Cameras;
 using Tolva.Debugging;
 using Tolva.Flow;
@@ -30,14 +31,11 @@ sealed class DebugMenuGame : GameSession
 
     public DressUpMenu DressUp => (DressUpMenu)Menu.m_SubMenus[2];
 
-    /// <summary>Launches, taps the splash away and waits for the boutique to stand idle.</summary>
+    /// <summary>Launches, skips the two movies and waits for the boutique to stand idle.</summary>
     public void ToBoutique()
     {
         Host.Launch();
-        Settle(() => !FlowManager.IsInstanceNull && Flow.CurrentView?.Key == "SPLASH");
-        InputEvents.PushMouseDown(new Vector2(10, 10));
-        InputEvents.PushMouseUp(new Vector2(10, 10));
-        Host.RunFrames(2);
+        StartRoad.SkipMovies(Host);
         Settle(() => Flow.CurrentView?.Key == "BOUTIQUE");
         Boutique.BoutiqueIdle.WaitForIdle(Host);
     }

@@ -180,8 +180,7 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
     static void OverTheDressUp(string folder)
     {
         using var game = new DebugMenuGame(folder);
-        game.Host.Launch();
-        game.Settle(() => !FlowManager.IsInstanceNull && game.Flow.CurrentView?.Key == "SPLASH");
+        game.ToBoutique();
         var request = RequestManager.Instance.GetActiveRequests()[0];
         game.Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
         game.Settle(() => game.Flow.CurrentView?.Key == "DRESS_UP");
