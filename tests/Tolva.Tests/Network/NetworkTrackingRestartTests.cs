@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Tolva.Ads.Configuration;
 using Tolva.Foundation.Singletons;
 using Tolva.Network.Core;
 using Tolva.Network.User;
@@ -72,6 +73,8 @@ public sealed class NetworkTrackingRestartTests : FreshStartTest
         var resumes = world.Events.Named("ResumeLaunch").Select(e => e["duration_minimized"]).ToList();
         var record = TolvaNetworkService.User!.UserTelemetry;
         Assert.Equal(3, record.NbDaysSinceInitialInstall);
+        // The ads' cool-down is chosen by this count of launches.
+        Assert.Equal(2, AdvertisementHelperConfiguration.LaunchCount());
         Assert.Equal("GameLoop", world.Events.Named("ResumeLaunch").Single()["resume_entry_point"]);
         Assert.Empty(world.Errors);
         return $"{(installs == 0 ? "no install" : "install")} | "

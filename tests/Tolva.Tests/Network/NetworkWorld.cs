@@ -73,6 +73,10 @@ sealed class NetworkWorld : IDisposable
         public float GetDeviceVolume() => 0.5f;
 
         public string GetDeviceAudioSource() => "Speakers";
+
+        public string GetDeviceName() => "Desk";
+
+        public bool HasInternalFile(string filePath, string fileName) => false;
     }
 }
 
