@@ -77,6 +77,14 @@ sealed class NetworkWorld : IDisposable
         public string GetDeviceName() => "Desk";
 
         public bool HasInternalFile(string filePath, string fileName) => false;
+
+        public float BatteryLevel { get; set; } = -1f;
+
+        public string BatteryStatus { get; set; } = "Unknown";
+
+        public float GetBatteryLevel() => BatteryLevel;
+
+        public string GetBatteryStatus() => BatteryStatus;
     }
 }
 
