@@ -12,7 +12,10 @@ public sealed partial class RequestBubbleVisuals
     {
         SetRegistered(false);
         if (m_IsCurrentlyDisplayed)
+        {
+            m_TelemetryTracker?.Reset();
             SetRegistered(true);
+        }
         ShowTypewriterText();
     }
 
@@ -95,6 +98,8 @@ public sealed partial class RequestBubbleVisuals
     {
         if (m_FullScreenSkipButton.IsAlive())
             m_FullScreenSkipButton!.SetEnabled(false);
+        if (m_TelemetryTracker is not null)
+            m_TelemetryTracker.DidSkipText = true;
         m_TypewriterEffect?.Skip(true);
     }
 
@@ -114,9 +119,10 @@ public sealed partial class RequestBubbleVisuals
         PlayGoIntro();
     }
 
-    /// <summary>Game-bus handler: a bubble that is no longer shown stops typing.</summary>
+    /// <summary>Game-bus handler: the tracker notes how the bubble was left, and a bubble no longer shown stops typing.</summary>
     void OnBubbleExited(object? sender, object?[] args)
     {
+        m_TelemetryTracker?.OnBubbleExited(sender, args);
         if (!m_IsCurrentlyDisplayed)
             m_TypewriterEffect?.Pause(true);
     }

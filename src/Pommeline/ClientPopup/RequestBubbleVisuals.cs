@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Events;
@@ -67,6 +68,7 @@ public sealed partial class RequestBubbleVisuals : Component
     public float m_RequirementRowHeight;
 
     TextTypewriterEffect? m_TypewriterEffect;
+    ClientRequestTelemetry? m_TelemetryTracker;
     readonly Dictionary<int, int> m_HashtagIndices = [];
     int m_PlacedHashtagCount;
     bool m_IsRegistered;
@@ -77,6 +79,9 @@ public sealed partial class RequestBubbleVisuals : Component
     public bool ShouldHideOnClose => m_ShouldHideOnClose;
 
     public TextTypewriterEffect? TypewriterEffect => m_TypewriterEffect;
+
+    /// <summary>The analytics tracker of the request shown, made anew at every set-up.</summary>
+    public ClientRequestTelemetry? TelemetryTracker => m_TelemetryTracker;
 
     /// <summary>The opening '#' numbers of the hashtags placed in this bubble, each with its label's index.</summary>
     public IReadOnlyDictionary<int, int> HashtagIndices => m_HashtagIndices;
@@ -106,6 +111,7 @@ public sealed partial class RequestBubbleVisuals : Component
         UpdateRequestIcons(request.RequestData.Requests);
         InitializeText(request.RequestData.Hashtags);
         ResetRequirementBounces();
+        m_TelemetryTracker = new ClientRequestTelemetry(request.RequestData);
         if (m_Animations.IsAlive())
             m_Animations!.Initialize(isSelected, OnDisplayStateChanged);
     }

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Web;
+using Pommeline.Analytics;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
@@ -42,6 +43,9 @@ public sealed class SaveToCameraRoll : Component
     public const string WATERMARK_TAG = "WATERMARKED_";
     public const int MIN_AVAILABLE_DISK_SPACE_MB = 5;
     public const string NO_MEMORY_LOCALIZATION_KEY = "NOMEMORY_POPUP";
+    public const string PAYOFF_KEY = "PAYOFF";
+    public const string ENTRY_POINT_PAYOFF = "payoff";
+    public const string ENTRY_POINT_FEED = "mimsygram";
 
     public UIButton? m_DownloadButton;
     public UIButton? m_DownloadButtonWide;
@@ -163,7 +167,20 @@ public sealed class SaveToCameraRoll : Component
             Localized(SAVED_TO_LIBRARY_TITLE),
             DesaturateDownloadButton
         );
+        Telemetry.DownloadPicture(EntryPoint);
         m_ImageSaved = false;
+    }
+
+    /// <summary>Where the picture was saved from, for analytics: a payoff screen or the feed.</summary>
+    public static string EntryPoint
+    {
+        get
+        {
+            var key = FlowManager.IsInstanceNull ? null : FlowManager.Instance.CurrentViewNode?.Key;
+            return key is not null && key.Contains(PAYOFF_KEY, StringComparison.Ordinal)
+                ? ENTRY_POINT_PAYOFF
+                : ENTRY_POINT_FEED;
+        }
     }
 
     public void DesaturateDownloadButton()

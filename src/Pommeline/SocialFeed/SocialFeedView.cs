@@ -1,5 +1,6 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Utilities;
 using Pommeline.Shell;
 using Pommeline.Utilities;
@@ -31,6 +32,16 @@ public sealed class SocialFeedView : View
     public Camera? m_Camera;
     public Vector3 m_SavedPosition;
     bool m_IsWaitingForPictures;
+    SocialFeedTelemetry? m_TelemetryTracker;
+
+    /// <summary>The feed's analytics tracker, made when the screen wakes.</summary>
+    public SocialFeedTelemetry? TelemetryTracker => m_TelemetryTracker;
+
+    protected override void Wake()
+    {
+        base.Wake();
+        m_TelemetryTracker = new SocialFeedTelemetry(this);
+    }
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Persistence.Manager;
@@ -18,6 +19,7 @@ public static class DefaultDynamicUserProperties
         new()
         {
             ["DEVICE_LOCATION"] = static () => TelemetryLocationInfo.DeviceLocation,
+            ["INTERNAL_DEVICE"] = static () => Device.IsInternal ? "True" : "False",
             ["IS_DEVICE_AUTHENTICATED"] = static () => "False",
             ["IS_MUSIC_ENABLED"] = static () => UserPreferences.MusicEnabled ? "True" : "False",
             ["IS_VOICEOVER_ENABLED"] = static () => UserPreferences.VoiceoversEnabled ? "True" : "False",

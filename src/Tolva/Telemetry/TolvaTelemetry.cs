@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Tolva.Ads.Facade;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Singletons;
@@ -85,6 +86,7 @@ public static class TolvaTelemetry
         }
         if (m_UninitializedServices.Count > 0 && m_QueuedEvents is { } pending)
             pending.Add(sQueuedEvent.Hold(name, parameters));
+        AdvertisementHelper.ShowTelemetryInterstitial(name, "LogEvent");
     }
 
     public static void LogDebug(string typeName, Dictionary<string, string>? parameters)
@@ -98,12 +100,14 @@ public static class TolvaTelemetry
     {
         RecordEventName(eventName);
         TelemetryServiceManager.StartTimedEvent(eventName, parameters);
+        AdvertisementHelper.ShowTelemetryInterstitial(eventName, "StartTimedEvent");
     }
 
     public static void EndTimedEvent(string eventName, Dictionary<string, string>? parameters)
     {
         RecordEventName(eventName);
         TelemetryServiceManager.EndTimedEvent(eventName, parameters);
+        AdvertisementHelper.ShowTelemetryInterstitial(eventName, "EndTimedEvent");
     }
 
     public static void StartContext(TelemetryContext context) => m_ContextStack.Push(context);

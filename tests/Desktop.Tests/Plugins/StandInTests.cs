@@ -61,6 +61,12 @@ public sealed class StandInTests : IDisposable
         Assert.Equal("CA", utils.getUserCountry());
         Assert.Equal(0, utils.GetDeviceCameraAvailability());
         Assert.InRange(utils.GetDeviceFreeSpace(), 1, utils.GetTotalDeviceSpace());
+        // A machine with no battery, as a build server, reports none and an unknown state.
+        var battery = utils.GetBatteryLevel();
+        Assert.True(battery is -1f or (>= 0f and <= 1f), $"battery level {battery}");
+        Assert.Contains(utils.GetBatteryStatus(), (string[])["Charging", "Discharging", "Full", "Unknown"]);
+        if (battery < 0)
+            Assert.Equal("Unknown", utils.GetBatteryStatus());
 
         Assert.False(utils.HasInternalFile(".TolvaGameFiles", "internaldevice.json"));
         Assert.True(utils.CreateLocalFile(".TolvaGameFiles", "internaldevice.json", "{}"));

@@ -1,6 +1,7 @@
 using Tolva.Ads.Facade;
 using Tolva.Ads.Wrappers;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
 using Tolva.Tests.Persistence.Manager;
 
 namespace Tolva.Tests.Ads;
@@ -132,5 +133,42 @@ public sealed class AdShowRuleTests : FreshStartTest
         Assert.Equal("ok", world.Show("GameLoop"));
         Assert.False(AdvertisementHelper.IsAttemptingToShowAd);
         Assert.Equal(3, SaveManager.Instance.Load("GameLoop", 0));
+    }
+
+    [Fact]
+    public void An_analytics_event_listed_in_the_ads_document_shows_an_interstitial_at_its_own_name() =>
+        Run(nameof(TelemetryInterstitial));
+
+    static void TelemetryInterstitial(string folder)
+    {
+        using var world = new AdWorld(folder).Start(
+            ADS.Replace("{COOLDOWN}", """{"0": 0}""", StringComparison.Ordinal)
+                .Replace(
+                    "}",
+                    """, "ListOfEnabledTelemetryLocations": ["LevelUp", "Dressing"]}""",
+                    StringComparison.Ordinal
+                ),
+            NETWORK.Replace(
+                "PLACEMENT",
+                """{"Location": "LevelUp", "Type": "Interstitial", "Enabled": true, "PaidFrequency": -1}, """
+                    + """{"Location": "Dressing", "Type": "Interstitial", "Enabled": true, "PaidFrequency": -1}""",
+                StringComparison.Ordinal
+            )
+        );
+        TolvaTelemetry.LogEvent("Served", null);
+        world.Host.RunFrames(2);
+        Assert.Equal(0, world.Network.ShowsAsked);
+
+        TolvaTelemetry.LogEvent("LevelUp", null);
+        world.Host.RunFrames(2);
+        Assert.Equal(["ok"], world.Results);
+
+        // A timed event offers itself at its start and again at its end.
+        TolvaTelemetry.StartTimedEvent("Dressing", null);
+        world.Host.RunFrames(2);
+        TolvaTelemetry.EndTimedEvent("Dressing", null);
+        world.Host.RunFrames(2);
+        Assert.Equal(["ok", "ok", "ok"], world.Results);
+        Assert.Empty(world.Errors);
     }
 }

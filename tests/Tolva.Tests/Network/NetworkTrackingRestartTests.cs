@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Tolva.Ads.Configuration;
 using Tolva.Foundation.Singletons;
 using Tolva.Network.Core;
 using Tolva.Network.User;
@@ -57,6 +58,8 @@ public sealed class NetworkTrackingRestartTests : FreshStartTest
     {
         using var world = new NetworkWorld(folder);
         WallClock.Set(m_Day.AddDays(3));
+        world.Platform.BatteryLevel = 0.427f;
+        world.Platform.BatteryStatus = "Discharging";
         world.Start();
         var installs = world.Events.Named("FirstInstall").Concat(world.Events.Named("Reinstall")).Count();
 
@@ -72,6 +75,10 @@ public sealed class NetworkTrackingRestartTests : FreshStartTest
         var resumes = world.Events.Named("ResumeLaunch").Select(e => e["duration_minimized"]).ToList();
         var record = TolvaNetworkService.User!.UserTelemetry;
         Assert.Equal(3, record.NbDaysSinceInitialInstall);
+        Assert.Equal("42%", TelemetryServiceManager.GetUserProperty("DEVICE_BATTERY_LEVEL"));
+        Assert.Equal("Discharging", TelemetryServiceManager.GetUserProperty("DEVICE_BATTERY_STATE"));
+        // The ads' cool-down is chosen by this count of launches.
+        Assert.Equal(2, AdvertisementHelperConfiguration.LaunchCount());
         Assert.Equal("GameLoop", world.Events.Named("ResumeLaunch").Single()["resume_entry_point"]);
         Assert.Empty(world.Errors);
         return $"{(installs == 0 ? "no install" : "install")} | "

@@ -75,6 +75,18 @@ sealed class NetworkWorld : IDisposable
         public float GetDeviceVolume() => 0.5f;
 
         public string GetDeviceAudioSource() => "Speakers";
+
+        public string GetDeviceName() => "Desk";
+
+        public bool HasInternalFile(string filePath, string fileName) => false;
+
+        public float BatteryLevel { get; set; } = -1f;
+
+        public string BatteryStatus { get; set; } = "Unknown";
+
+        public float GetBatteryLevel() => BatteryLevel;
+
+        public string GetBatteryStatus() => BatteryStatus;
     }
 }
 

@@ -41,4 +41,15 @@ public sealed class ScreenAndNumberTests
                 new TimeSpan(hours, hours < 0 ? -minutes : minutes, 0)
             )
         );
+
+    [Theory]
+    [InlineData("Charging", 1f, "Full")]
+    [InlineData("Charging", 0.5f, "Charging")]
+    [InlineData("Discharging", 1f, "Discharging")]
+    [InlineData(null, -1f, "Unknown")]
+    public void Battery_states_are_the_platform_s_and_a_full_charging_one_is_full(
+        string? status,
+        float level,
+        string state
+    ) => Assert.Equal(state, Tolva.Network.Tracking.TolvaNetworkTelemetry.BatteryState(status, level));
 }

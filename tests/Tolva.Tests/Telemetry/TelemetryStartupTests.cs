@@ -31,6 +31,7 @@ public sealed class TelemetryStartupTests : IDisposable
         var properties = (Dictionary<string, object?>)lines[0]["user_properties"]!;
         Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
         Assert.Equal("True", properties["IS_MUSIC_ENABLED"]);
+        Assert.Equal("False", properties["INTERNAL_DEVICE"]);
         Assert.Equal(1d, properties[AmplitudeWrapper.TOTAL_NB_SESSIONS]);
         Assert.Equal(
             new Dictionary<string, object?> { ["step"] = "1" },

@@ -5,6 +5,7 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Tolva.Ads.Facade;
 using Tolva.Flow;
 using Tolva.Foundation.Startup;
 using Tolva.Media;
@@ -15,7 +16,7 @@ using Tolva.Telemetry;
 namespace Pommeline.Core.Startup;
 
 /// <summary>
-/// The game's start-up, run once every framework module has started: the device benchmark; then, once the splash
+/// The game's start-up, run once every framework module has started: the device benchmark; then the ads; then, once the splash
 /// has been shown, the clothing catalogue, the clients waiting in the boutique, which need the catalogue to find
 /// their garments, the character pool, whose template starts loading before the boutique asks for a character,
 /// and the phone, whose template loads too.
@@ -51,6 +52,7 @@ public sealed class FashionInitializer : GameInitializer
 
     public override void InitializeGame()
     {
+        InitAdvertisements();
         // The splash needs none of these; they are made while it shows, before the boutique asks for them.
         AfterFirstScreen.Run(
             () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
@@ -66,4 +68,10 @@ public sealed class FashionInitializer : GameInitializer
         SettingsConfiguration.ResetHandler = new ResetHandler([GameReset.ResetAndRestart]);
         Debugging.DeveloperKeys.Create();
     }
+
+    /// <summary>
+    /// Starts the ads again for the game: once the data server has answered, this reads their saves and their
+    /// document afresh; while the framework's own start of them still waits, it changes nothing.
+    /// </summary>
+    public void InitAdvertisements() => AdvertisementHelper.Initialize();
 }

@@ -1,3 +1,4 @@
+using Pommeline.AdRewards;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
@@ -15,8 +16,7 @@ public partial class InventoryShelfBuilder
         Dictionary<string, List<ClothingData>> clothingBySubtype
     )
     {
-        // The game has no rewarded ads yet, so no garment has been won through one.
-        var won = new HashSet<string>(StringComparer.Ordinal);
+        var won = AdRewardManager.Instance.GetUnlockedAdRewards();
         var subtypes = new List<string>();
         var fame = FameManager.Instance;
         var progress = ProgressManager.Instance;

@@ -36,10 +36,14 @@ public static partial class AdvertisementHelper
     public static void ShowRewardAdvertisement(string location, bool ignoreTimers) =>
         Enqueue(location, 0, "", ignoreTimers, AdRequest.eType.SHOW_REWARD_AD);
 
-    /// <summary>Called by analytics for every event; a listed event name shows an interstitial at that location.</summary>
+    /// <summary>
+    /// Called by analytics for every event; a listed event name shows an interstitial at that location. Before the
+    /// ads' document is made nothing is listed, and analytics alone does not make it.
+    /// </summary>
     public static void ShowTelemetryInterstitial(string eventName, string locationPrefix)
     {
-        var configuration = Configuration;
+        if (m_Configuration is not { } configuration)
+            return;
         if (
             configuration.Enabled
             && eventName != "ADIMPRESSION"

@@ -1,4 +1,5 @@
 using com.tolva.saving.cloud;
+using Tolva.Ads.Configuration;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Startup;
@@ -48,6 +49,8 @@ public sealed class TolvaNetworkService : ITolvaNetworkService
     {
         var user = new TolvaNetworkUser();
         m_User = user;
+        // The ads choose the cool-down between interstitials by how many times the player has started the game.
+        AdvertisementHelperConfiguration.LaunchCount = static () => m_User?.UserTelemetry.TotalNbLaunch ?? 0;
         PersistentData.LoadData(() => user.UserTelemetry.TolvaIDCreated = PersistentData.NewPrivateId);
         m_QueryService = new AppsQueryService();
         user.UserTelemetry.ListOfInstalledApps = m_QueryService.GetListOfInstalledApps();

@@ -28,13 +28,19 @@ public static partial class TolvaNetworkTelemetry
         SetDeviceProperty("REMAINING_STORAGE", total > 0 ? Percent((double)free / total) : UNKNOWN);
 
         SetDeviceProperty("TIMEZONE", TimeZoneLabel(WallClock.TimeZone.GetUtcOffset(Timestamp.GetUTCDateTime())));
-        // The desktop reports no battery.
-        SetDeviceProperty("BATTERY_STATE", UNKNOWN);
-        SetDeviceProperty("BATTERY_LEVEL", NO_BATTERY);
+        var level = Utils.GetBatteryLevel();
+        SetDeviceProperty("BATTERY_STATE", BatteryState(Utils.GetBatteryStatus(), level));
+        SetDeviceProperty("BATTERY_LEVEL", level < 0 ? NO_BATTERY : Percent(level));
         SetDeviceProperty("ASPECTRATIO", TolvaNetworkHardwareSettings.GetAspectRatio());
         SetDeviceProperty("VOLUME_SOURCE", VolumeSource(Utils.GetDeviceAudioOutput()));
         SetDeviceProperty("VOLUME_LEVEL", Percent(Utils.GetDeviceVolume()));
     }
+
+    /// <summary>The platform's battery state, except that a battery charging at a full level is full.</summary>
+    public static string BatteryState(string? status, float level) =>
+        string.IsNullOrEmpty(status) ? UNKNOWN
+        : status == "Charging" && level == 1f ? "Full"
+        : status;
 
     /// <summary>"UTC" and the offset as hours, minutes and seconds: UTC-05:00:00, UTC05:30:00.</summary>
     public static string TimeZoneLabel(TimeSpan offset) => "UTC" + offset.ToString("c", CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Rendering.Components;
+using Pommeline.AdRewards;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
@@ -335,6 +336,28 @@ public sealed class WardrobeTests
                 .ThenBy(item => item.ID, StringComparer.Ordinal),
             plain
         );
+    }
+
+    [Fact]
+    public void A_garment_won_through_an_ad_stands_in_the_ad_reward_group_after_the_new_and_earned_ones() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
+
+    static void AdRewardGroup()
+    {
+        using var stage = new Stage();
+        var gifts = AdRewardManager.Instance;
+        var gift = Assert.IsType<ClothingRewardData>(gifts.GetNextReward());
+        var won = CatalogueManager.Instance.GetClothingData(gift.ClothingWrappers[0].ClothingId)!;
+        var category = won.ClothingType;
+        Assert.DoesNotContain(CatalogueManager.Instance.GetClothing(category, true), item => item.ID == won.ID);
+
+        gifts.OnAdWatched();
+        var groups = new Dictionary<string, List<ClothingData>>();
+        var order = stage.Inventory.SortClothingData(CatalogueManager.Instance.GetClothing(category, true), groups);
+        Assert.Contains(won, groups[InventoryShelfBuilder.SUBTYPE_AD_REWARD]);
+        Assert.DoesNotContain(won, groups[won.GetMainSubtype()]);
+        // The ad's group comes before the subtypes and the locked garments.
+        Assert.Equal(InventoryShelfBuilder.SUBTYPE_AD_REWARD, order.First(key => key is not ("NEW" or "UNLOCKED")));
     }
 
     static IEnumerable<string> Garments(FameManager fame, int rank) =>

@@ -16,6 +16,10 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
     sealed class RoomyDevice
     {
         public long GetDeviceFreeSpace() => 16L << 30;
+
+        public string GetDeviceName() => "Desk";
+
+        public bool HasInternalFile(string filePath, string fileName) => false;
     }
 
     public InitializationSceneTests()

@@ -71,6 +71,12 @@ public static partial class Utils
 
     public static float GetDeviceVolume() => Ask<float>("GetDeviceVolume");
 
+    /// <summary>The battery's charge from 0 to 1; -1 on a device without one.</summary>
+    public static float GetBatteryLevel() => Ask<float>("GetBatteryLevel");
+
+    /// <summary>The battery's state: "Unknown", "Charging", "Discharging", "NotCharging" or "Full".</summary>
+    public static string? GetBatteryStatus() => Text("GetBatteryStatus");
+
     public static bool IsDeviceVolumeOff() => GetDeviceVolume() == 0f;
 
     public static bool DeviceHasMicrophone() => Ask<bool>("DeviceHasMicrophone");
