@@ -190,6 +190,12 @@ public sealed class Camera : Component
         m_Pass.Target = source;
         m_Pass.Viewport = new Rect(0f, 0f, 1f, 1f);
         Renderer.Render(m_Pass, m_Items);
+        RunEffects(source, width, height);
+    }
+
+    // Hands the picture through each effect in turn; the last one writes to the camera's target.
+    void RunEffects(RenderTexture source, int width, int height)
+    {
         try
         {
             for (var i = 0; i < m_Effects.Count; i++)
@@ -234,23 +240,7 @@ public sealed class Camera : Component
         m_ScreenCopy.Apply();
         var source = RenderTexture.GetTemporary(width, height);
         Blit(m_ScreenCopy, source);
-        try
-        {
-            for (var i = 0; i < m_Effects.Count; i++)
-            {
-                var last = i == m_Effects.Count - 1;
-                var destination = last ? m_TargetTexture : RenderTexture.GetTemporary(width, height);
-                m_Effects[i].OnRenderImage(source, destination);
-                RenderTexture.ReleaseTemporary(source);
-                if (destination is null)
-                    return;
-                source = destination;
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, $"An image effect on \"{Name}\" failed");
-        }
+        RunEffects(source, width, height);
     }
 
     void FindEffects()
