@@ -2,6 +2,8 @@ using Desktop.Hosting;
 
 namespace Desktop.Tests.Hosting;
 
+// The console is the process's own, and other tests write to it while they run: this one reads it alone.
+[Collection(nameof(DesktopLaunchTests))]
 public class DesktopLaunchTests
 {
     [Fact]
@@ -27,3 +29,6 @@ public class DesktopLaunchTests
         Assert.StartsWith("The option --window needs a size", lines[^2], StringComparison.Ordinal);
     }
 }
+
+[CollectionDefinition(nameof(DesktopLaunchTests), DisableParallelization = true)]
+public sealed class DesktopLaunchConsoleCollection;

@@ -101,6 +101,10 @@ sealed class DownloadRun : IDisposable
         public string GetApplicationVersion() => APP_VERSION;
 
         public long GetDeviceFreeSpace() => FreeSpace;
+
+        public string GetDeviceName() => "Desk";
+
+        public bool HasInternalFile(string filePath, string fileName) => false;
     }
 
     /// <summary>An app package with no content of its own.</summary>

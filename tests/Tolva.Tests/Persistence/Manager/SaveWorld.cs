@@ -1,7 +1,9 @@
 using Engine.Native;
 using Engine.Storage;
+using Tolva.Foundation.Native.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Persistence.Storage;
+using Tolva.Tests.Network;
 
 namespace Tolva.Tests.Persistence.Manager;
 
@@ -17,6 +19,8 @@ sealed class SaveWorld : IDisposable
         DataFolder.Override(dataFolder);
         Resources.Root = ContentFolder();
         NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, new FileStorageStandIn(dataFolder));
+        // Analytics asks the device's name and whether it is one of the studio's own.
+        NativeBridge.Register(Utils.CLASS_NAME, new NetworkWorld.UtilsStandIn());
         Log.Written += OnWritten;
     }
 
