@@ -85,6 +85,7 @@ public sealed class CrossPromoConfiguration : SwrveDynamicConfiguration
     string m_CycleType = nameof(TolvaNetworkHubCycle.eType.NoCycle);
     bool m_SuppressExitGateOnSuccess = true;
     bool m_DestroyCrossPromoOnDisable = true;
+    bool m_ApplyingOverrides;
 
     public override string Key => KEY;
 
@@ -132,6 +133,21 @@ public sealed class CrossPromoConfiguration : SwrveDynamicConfiguration
     }
 
     public List<string> TextureUris => GetRemoteTextureUris();
+
+    // The filters' pass reads a document before the base decides whether it is taken at all, and again on every
+    // filter change; only the reading of a document that is taken moves a session cycle on.
+    public override void ApplyOverrides(JSONFile? jsonFile, IReadOnlyDictionary<string, object?>? overrides)
+    {
+        m_ApplyingOverrides = true;
+        try
+        {
+            base.ApplyOverrides(jsonFile, overrides);
+        }
+        finally
+        {
+            m_ApplyingOverrides = false;
+        }
+    }
 
     public override void LoadFromJsonFile(JSONFile jsonFile)
     {
@@ -248,7 +264,7 @@ public sealed class CrossPromoConfiguration : SwrveDynamicConfiguration
             case TolvaNetworkHubCycle.eType.NoCycle:
                 m_AppIndex = 0;
                 break;
-            case TolvaNetworkHubCycle.eType.SessionCycle:
+            case TolvaNetworkHubCycle.eType.SessionCycle when !m_ApplyingOverrides:
                 m_AppIndex = (m_AppIndex + 1) % count;
                 break;
             case TolvaNetworkHubCycle.eType.ResumeCycle:

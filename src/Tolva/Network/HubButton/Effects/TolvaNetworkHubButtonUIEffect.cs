@@ -38,7 +38,14 @@ public class TolvaNetworkHubButtonUIEffect : Component
 
     public virtual void ChangeIcon()
     {
-        if (CanSwitchIcon() && m_TolvaNetworkHubButton.IsAlive())
+        if (CanSwitchIcon())
+            SwitchIcon();
+    }
+
+    /// <summary>Tells the button to show the next icon.</summary>
+    protected void SwitchIcon()
+    {
+        if (m_TolvaNetworkHubButton.IsAlive())
             m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.SWITCH_ICON);
     }
 

@@ -36,20 +36,29 @@ public sealed class TolvaNetworkHubButtonUIShine : TolvaNetworkHubButtonUIEffect
             m_IsShinning = false;
             yield break;
         }
-        m_SwitchedThisSweep = false;
+        BeginSweep();
         var t = 0f;
         while (t <= m_ShiningTime)
         {
             t += DeltaTime;
-            m_ShineLerp = SWEEP_END * Math.Clamp(t / m_ShiningTime, 0, 1);
-            m_Renderer!.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
-            ChangeIcon();
+            Sweep(t);
             yield return Wait.NextFrame;
         }
         m_IsShinning = false;
     }
 
+    /// <summary>One frame of the sweep, t seconds into it.</summary>
+    internal void Sweep(float t)
+    {
+        m_ShineLerp = SWEEP_END * Math.Clamp(t / m_ShiningTime, 0, 1);
+        if (m_Renderer.IsAlive())
+            m_Renderer!.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
+        ChangeIcon();
+    }
+
     // A long frame can step over the narrow window; the first frame past it then switches, once a sweep.
+    internal void BeginSweep() => m_SwitchedThisSweep = false;
+
     public override bool CanSwitchIcon() =>
         m_ShineLerp is >= WINDOW_START and <= WINDOW_END || (m_ShineLerp > WINDOW_END && !m_SwitchedThisSweep);
 
@@ -58,6 +67,6 @@ public sealed class TolvaNetworkHubButtonUIShine : TolvaNetworkHubButtonUIEffect
         if (!CanSwitchIcon())
             return;
         m_SwitchedThisSweep = true;
-        base.ChangeIcon();
+        SwitchIcon();
     }
 }
