@@ -1,6 +1,7 @@
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.FameSystem;
+using Tolva.Network.HubButton;
 
 namespace Pommeline.Boutique;
 
@@ -10,6 +11,7 @@ public class IdleState : BoutiqueState
     public override void OnBegin()
     {
         base.OnBegin();
+        TolvaNetworkHubButtonManager.Instance.ShowHubButton(BoutiqueView.HUB_BUTTON_LOCATION, null);
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
         {
