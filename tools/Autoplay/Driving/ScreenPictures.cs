@@ -84,6 +84,9 @@ sealed class ScreenPictures
                 .Select(context => context.CurrentState?.StateId)
                 .Where(state => !string.IsNullOrEmpty(state))
         );
+        // The studio hub's popup stands over the views without being one of them.
+        if (Autoplay.Play.ScriptedPlayer.HubPopup() is not null)
+            views += "+HUB";
         return states.Length == 0 ? views : $"{views}-{states}";
     }
 

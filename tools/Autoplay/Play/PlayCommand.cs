@@ -36,6 +36,8 @@ static class PlayCommand
             var served = Serve(run, clients, options.Text("verbose") == "1");
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
+            if (options.Text("hub") == "1")
+                HubVisit.Run(run, options.ShotsFolder);
             // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
             run.Steps(options.Int("linger", 0));
             Console.WriteLine(

@@ -4,6 +4,7 @@ using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Post;
+using Tolva.Network.Hub.Popup;
 using Tolva.UI.Buttons;
 
 namespace Autoplay.Play;
@@ -11,8 +12,8 @@ namespace Autoplay.Play;
 /// <summary>
 /// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
 /// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, one
-/// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate, the feed's way back),
-/// and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
+/// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate or of the studio hub's
+/// popup, the feed's way back), and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
 /// </summary>
 sealed class ScriptedPlayer
 {
@@ -24,6 +25,9 @@ sealed class ScriptedPlayer
 
     /// <summary>The longest wait before the same thing is tapped again.</summary>
     const float MAX_BACKOFF_SECONDS = 3f;
+
+    /// <summary>How long the studio hub's popup may stand with no close button to tap.</summary>
+    const float HUB_CLOSE_SECONDS = 60f;
 
     /// <summary>Scrolls through one requirement's shelves before the next requirement has its turn.</summary>
     const int MAX_SCROLLS = 6;
@@ -40,6 +44,7 @@ sealed class ScriptedPlayer
     float m_Backoff;
     int m_Scrolls;
     int m_Focus;
+    double m_HubSince = -1;
     bool m_ReopenFocus;
     eClothingCategory? m_Opened;
 
@@ -91,6 +96,21 @@ sealed class ScriptedPlayer
         if ((Named(targets, "NextButton", "Body") ?? Named(targets, "CloseButton", "Body")) is { } page)
             return page;
         var view = GameRun.ViewKey;
+        // The studio hub's popup is no view of the flow: it stands over whatever view is open, and its close button
+        // shows after a while. A gate opened from it is the flow's and comes first.
+        if (!view.EndsWith("GATE", StringComparison.Ordinal) && HubPopup() is { } hub)
+        {
+            if (m_HubSince < 0)
+                m_HubSince = m_Run.Seconds;
+            if (HubCloseButton(targets, hub) is { } close)
+                return close;
+            if (m_Run.Seconds - m_HubSince > HUB_CLOSE_SECONDS)
+                throw new RunFailure(
+                    $"The studio hub's popup showed no close button to tap in {HUB_CLOSE_SECONDS} game seconds."
+                );
+            return null;
+        }
+        m_HubSince = -1;
         var chosen = view switch
         {
             "SPLASH" => targets[0],
@@ -113,7 +133,7 @@ sealed class ScriptedPlayer
 
     /// <summary>Whether the boutique is up with a waiting client to tap, every payoff over.</summary>
     public bool IsBoutiqueWaiting() =>
-        GameRun.ViewKey == "BOUTIQUE" && ChooseInBoutique(m_Run.Targets.Find()) is not null;
+        GameRun.ViewKey == "BOUTIQUE" && HubPopup() is null && ChooseInBoutique(m_Run.Targets.Find()) is not null;
 
     static sTarget? ChooseInBoutique(IReadOnlyList<sTarget> targets)
     {
@@ -244,6 +264,28 @@ sealed class ScriptedPlayer
             is { Object: not null } back
             ? back
             : null;
+
+    /// <summary>The studio hub's popup while it shows.</summary>
+    public static TolvaNetworkHubMoreTolva? HubPopup()
+    {
+        foreach (var popup in SceneObject.FindComponents<TolvaNetworkHubMoreTolva>())
+        {
+            if (popup.Owner.IsActiveInHierarchy)
+                return popup;
+        }
+        return null;
+    }
+
+    /// <summary>The popup's close button once it shows and takes taps; until then nothing.</summary>
+    public static sTarget? HubCloseButton(IReadOnlyList<sTarget> targets, TolvaNetworkHubMoreTolva hub)
+    {
+        foreach (var target in targets)
+        {
+            if (target.Object == hub.m_CloseButton)
+                return target;
+        }
+        return null;
+    }
 
     /// <summary>A parents' gate is for grown-ups: the player closes it, or takes its back button.</summary>
     static sTarget? LeaveGate(IReadOnlyList<sTarget> targets) =>

@@ -129,11 +129,16 @@ public static partial class HubScenes
 
         var adText = AdLabel(panel.Owner, panelSize);
         var close = CloseButton(panel.Owner, panelSize, out var fade);
+        // The boutique behind takes its taps through the touch manager and has no event system of its own: without
+        // this one, nothing on the popup, its close button included, would answer a tap.
+        var events = root.Child("EventSystem")
+            .Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = close.Owner });
 
         root.Add(
             new TolvaNetworkHubMoreTolva
             {
                 m_LayoutContainer = container.Owner,
+                m_EventSystem = events,
                 m_CanvasGroup = group,
                 m_CloseButton = close.Owner,
                 m_CloseButtonImageAlpha = fade,
