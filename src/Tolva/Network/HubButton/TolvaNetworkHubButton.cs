@@ -209,7 +209,8 @@ public sealed class TolvaNetworkHubButton : Component
     {
         switch (m_CycleType)
         {
-            case TolvaNetworkHubCycle.eType.ResumeCycle:
+            // A button destroyed as the game quits finds the save manager gone; it is not made again for this.
+            case TolvaNetworkHubCycle.eType.ResumeCycle when !SaveManager.IsInstanceNull:
                 SaveManager.Instance.Save(APP_POSITION_SAVE_KEY, m_CurrentImageIndex, allowICloud: true);
                 break;
             case TolvaNetworkHubCycle.eType.NoCycle:
