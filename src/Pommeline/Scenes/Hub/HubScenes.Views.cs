@@ -19,7 +19,7 @@ public static partial class HubScenes
     const float ICON_SIZE = 176f;
     const float DOWNLOAD_WIDTH = 240f;
     const float DOWNLOAD_HEIGHT = 104f;
-    static readonly Color FRAME = Color.Hex("#F4D9C6");
+    const float FRAME_WIDTH = 5f;
 
     /// <summary>
     /// One app's image creative, large, with the app's logo above its icon and a big teal download button: in
@@ -36,13 +36,15 @@ public static partial class HubScenes
             ? new Vector2(0f, area.Y / 2f - imageSize.Y / 2f)
             : new Vector2(-area.X / 2f + imageSize.X / 2f, 0f);
 
-        var frame = Box(root, "ImageFrame", imageAt, imageSize + new Vector2(16f, 16f));
+        // An outline of the kit's plum all round the picture: a pale frame showed as a strip wherever the picture
+        // did not meet it exactly.
+        var frame = Box(root, "ImageFrame", imageAt, imageSize + new Vector2(FRAME_WIDTH * 2f, FRAME_WIDTH * 2f));
         frame.Owner.Add(
             new TUIImage
             {
-                Sprite = KitCanvasArt.Get("ChoicePill"),
+                Sprite = KitCanvasArt.Get(HUB_TAG),
                 m_Type = eImageType.Sliced,
-                Color = FRAME,
+                Color = PLUM,
             }
         );
         var imageRect = Box(frame.Owner, "Image", Vector2.Zero, imageSize);

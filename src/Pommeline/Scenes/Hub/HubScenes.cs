@@ -11,6 +11,7 @@ using Tolva.Input;
 using Tolva.Input.Components;
 using Tolva.Network.Hub.Popup;
 using Tolva.Network.Hub.Views;
+using Tolva.Network.Utilities;
 using Tolva.UI.Panels;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
@@ -33,6 +34,9 @@ public static partial class HubScenes
     const float HEADER_HEIGHT = 92f;
     const float CLOSE_SIZE = 104f;
     const float AD_PADDING = 10f;
+
+    /// <summary>A plain rounded tag, outlined, that takes its colour from the image's tint.</summary>
+    const string HUB_TAG = "HubTag";
     static readonly Color AD_FILL = Color.Hex("#F2A33A");
     static readonly Color RIBBON = Color.Hex("#E9707F");
 
@@ -69,6 +73,35 @@ public static partial class HubScenes
             Resources.Register(folder + aspect + "/ImagePopup", () => ImagePopup(inner, portrait));
             Resources.Register(folder + aspect + "/LargeIcons", () => LargeIcons(inner, portrait));
         }
+        // The interstitials look their popup up in the folder named "{0}" before the aspect's own: that folder holds
+        // the popup of the screen's shape when first asked for, so that it fits the views made for that shape.
+        foreach (
+            var pattern in new[]
+            {
+                TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH,
+                TolvaNetworkHubMoreTolvaAdService.PORTRAIT_PLAYER_PATH,
+            }
+        )
+            Resources.Register(pattern, () => Popup(PanelOfScreen()));
+    }
+
+    /// <summary>The panel of the screen's shape, or of the fallback shape of its orientation.</summary>
+    static Vector2 PanelOfScreen()
+    {
+        var aspect = TolvaNetworkHardwareSettings.PlayerAspect.ToString();
+        var portrait = TolvaNetworkHardwareSettings.IsPortrait();
+        var fallback = portrait
+            ? TolvaNetworkHubMoreTolvaAdService.DEFAULT_PORTRAIT_ASPECT
+            : TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT;
+        var panel = Vector2.Zero;
+        foreach (var (_, shape, size) in m_Popups)
+        {
+            if (shape == aspect)
+                return size;
+            if (shape == fallback)
+                panel = size;
+        }
+        return panel;
     }
 
     static SceneObject Popup(Vector2 panelSize)
@@ -160,7 +193,7 @@ public static partial class HubScenes
     {
         var rect = Box(panel, "AdLabel", new Vector2(0f, 1f), new Vector2(110f, -34f), new Vector2(90f, 40f));
         var fillRect = Stretch(rect.Owner, "Fill");
-        var fill = GateWidgets.Art<TUIImage>(fillRect.Owner, KitCanvasArt.Get("ChoicePill"), sliced: true);
+        var fill = GateWidgets.Art<TUIImage>(fillRect.Owner, KitCanvasArt.Get(HUB_TAG), sliced: true);
         fill.Color = AD_FILL;
         fillRect.OffsetMin = new Vector2(26f, 0f);
         var text = Label(fillRect.Owner, "Text", 28f, 14f, eFontStyle.Bold, CREAM, styled: false);
