@@ -6,6 +6,7 @@ using Pommeline.Boutique;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Flow.Views;
+using Tolva.Network.HubButton;
 
 /// <summary>The boutique's screen: the hub of the game, whose state machine is the <see cref="BoutiqueContext"/> beside it.</summary>
 public class BoutiqueView : View
@@ -19,8 +20,11 @@ public class BoutiqueView : View
     /// <summary>Flies the tapped client to the popup; without it the boutique simply closes.</summary>
     public ClientRequestTransition? m_ClientRequestTransition;
 
+    public const string HUB_BUTTON_LOCATION = "MainMenu";
+
     ClientAnchor? m_TransitionClient;
     AdTelemetry? m_BoutiqueTelemetry;
+    bool m_ShouldShowHubButton;
     Vector3? m_TargetOffset;
 
     /// <summary>The tapped client the boutique closes for; none otherwise.</summary>
@@ -117,6 +121,26 @@ public class BoutiqueView : View
             base.StartFocusGainingSequence();
         else
             SceneTransitionManager.Instance.ShowScreen(base.StartFocusGainingSequence);
+    }
+
+    // Back in focus the hub button's document is read again, and the button returns when it was showing.
+    protected override void OnFocusGain()
+    {
+        base.OnFocusGain();
+        var manager = TolvaNetworkHubButtonManager.Instance;
+        manager.Configuration?.Load();
+        if (m_ShouldShowHubButton)
+            manager.ShowHubButton(HUB_BUTTON_LOCATION, null);
+    }
+
+    protected override void OnFocusLost()
+    {
+        base.OnFocusLost();
+        if (TolvaNetworkHubButtonManager.IsInstanceNull)
+            return;
+        var manager = TolvaNetworkHubButtonManager.Instance;
+        m_ShouldShowHubButton = manager.IsTolvaNetworkHubButtonVisible();
+        manager.RemoveTolvaNetworkHubButton(true);
     }
 
     static string LastActiveViewKey => FlowManager.IsInstanceNull ? "" : FlowManager.Instance.LastActiveViewKey;

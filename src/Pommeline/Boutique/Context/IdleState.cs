@@ -3,6 +3,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.FameSystem;
 using Pommeline.TopBar;
 using Tolva.Flow;
+using Tolva.Network.HubButton;
 
 namespace Pommeline.Boutique;
 
@@ -12,6 +13,7 @@ public class IdleState : BoutiqueState
     public override void OnBegin()
     {
         base.OnBegin();
+        TolvaNetworkHubButtonManager.Instance.ShowHubButton(BoutiqueView.HUB_BUTTON_LOCATION, null);
         ProgressManager.Instance.HasSeenFirstClientFtux = true;
         ShowPhone();
         if (m_BoutiqueContext.IsAlive())

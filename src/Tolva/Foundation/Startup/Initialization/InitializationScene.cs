@@ -14,6 +14,7 @@ using Tolva.Media;
 using Tolva.Network.Core;
 using Tolva.Network.CrossPromotion;
 using Tolva.Network.Hub.Popup;
+using Tolva.Network.HubButton;
 using Tolva.Persistence.Manager;
 using Tolva.Rating;
 using Tolva.Telemetry;
@@ -78,6 +79,8 @@ public static class InitializationScene
         var crossPromotion = DataAsset.Create<TolvaNetworkCrossPromotionInitializer>();
         crossPromotion.m_TolvaNetworkInitializer = network;
         crossPromotion.m_AdvertisementHelperInitializer = ads;
+        // The hub button starts once the hub is ready and reachability has reported: offline then, no button.
+        crossPromotion.m_CrossPromoInitializers = [DataAsset.Create<TolvaNetworkHubButtonInitializer>()];
         return
         [
             DataAsset.Create<InitializationInitializer>(),

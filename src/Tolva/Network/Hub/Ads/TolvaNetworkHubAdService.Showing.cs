@@ -9,6 +9,7 @@ using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.ExitGate;
 using Tolva.Network.Hub.Telemetry;
 using Tolva.Network.Hub.Views;
+using Tolva.Network.HubButton;
 using eStatus = Tolva.Ads.Model.AdStatusListener.eAdvertisementServiceStatus;
 
 namespace Tolva.Network.Hub.Ads;
@@ -142,7 +143,12 @@ public sealed partial class TolvaNetworkHubAdService
             FlowManager.Instance.TriggerAction(FlowManager.FLOW_ACTION_CLOSE, null, null, eSceneMode.Additive);
         m_HubAdStatusUpdated?.Invoke(eStatus.AD_DISMISSED);
         if (!interstitial && TolvaNetworkHubWrapper.HubTrigger == eHubTrigger.HUB_BUTTON_TAPPED)
+        {
             TolvaNetworkHubWrapper.HubTrigger = eHubTrigger.NONE;
+            // The button that opened the hub comes back.
+            if (!TolvaNetworkHubButtonManager.IsInstanceNull)
+                TolvaNetworkHubButtonManager.Instance.TolvaNetworkHubButtonFinishedCallback();
+        }
         if (interstitial)
             ClearInterstitialAdCache();
         else

@@ -3,6 +3,7 @@ using Engine.Particles;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Tolva.Flow;
+using Tolva.Network.Drawer;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Telemetry;
@@ -111,7 +112,9 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
         if (like && m_ParticleSystem.IsAlive())
             m_ParticleSystem!.Play();
         // An answer given in the drawer belongs to the drawer's own analytics.
-        if (m_Location == eLocation.Hub)
+        if (m_Location == eLocation.Drawer)
+            DrawerUserActivity.AddTelemetry(DrawerUserActivity.EarlyConceptResponse, response);
+        else if (m_Location == eLocation.Hub)
             UserActivity.AddToHubTelemery(UserActivity.EarlyConceptResponse, response);
         yield return Wait.Seconds(WAIT_TIME_TO_CLOSE);
         if (m_Payoff.IsAlive())
