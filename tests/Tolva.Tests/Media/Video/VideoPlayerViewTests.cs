@@ -1,14 +1,17 @@
 using Engine.Canvas.Events;
 using Engine.Input;
 using Engine.Math;
+using Engine.Native;
 using Engine.Rendering.Components;
 using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Playback;
 using Tolva.Flow;
+using Tolva.Foundation.Native.Utilities;
 using Tolva.Persistence.Storage;
 using Tolva.Tests.Flow;
+using Tolva.Tests.Network;
 using Tolva.Tests.Persistence.Manager;
 using Tolva.Tests.Telemetry;
 using Tolva.UIKit.Widgets;
@@ -40,9 +43,11 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
 
     public VideoPlayerViewTests()
     {
-        // The analytics read their user properties from the save file, which these tests do not set up.
+        // The analytics read their user properties from the save file, which these tests do not set up,
         ExpectError("com.SaveManager.AndroidFileStorage");
         ExpectError("Settings/SaveSigning");
+        // and ask the device's name and whether it is one of the studio's own.
+        NativeBridge.Register(Utils.CLASS_NAME, new NetworkWorld.UtilsStandIn());
         m_Flow = new(DOCUMENT, "After");
         m_Telemetry = RecordingTelemetryService.Start();
         Preferences.Reload(m_Folder);
