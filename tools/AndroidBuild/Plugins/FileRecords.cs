@@ -4,9 +4,10 @@ namespace AndroidBuild.Plugins;
 
 // What a plugin description does to the files of the exported project.
 
-public sealed class FileCopy(string fileName, string sourcePath, string targetPath)
+/// <summary>A file taken from a folder of the plugin to a folder of the project; copied or moved.</summary>
+public abstract class FileTransfer(string fileName, string sourcePath, string targetPath)
 {
-    public FileCopy(XmlElement element)
+    protected FileTransfer(XmlElement element)
         : this(
             PluginXml.Required(element, "file"),
             PluginXml.Required(element, "sourceFolder"),
@@ -18,18 +19,22 @@ public sealed class FileCopy(string fileName, string sourcePath, string targetPa
     public string TargetFolder { get; } = targetPath;
 }
 
-public sealed class FileMove(string fileName, string sourcePath, string targetPath)
+public sealed class FileCopy : FileTransfer
 {
-    public FileMove(XmlElement element)
-        : this(
-            PluginXml.Required(element, "file"),
-            PluginXml.Required(element, "sourceFolder"),
-            PluginXml.Required(element, "targetFolder")
-        ) { }
+    public FileCopy(string fileName, string sourcePath, string targetPath)
+        : base(fileName, sourcePath, targetPath) { }
 
-    public string FileName { get; } = fileName;
-    public string SourceFolder { get; } = sourcePath;
-    public string TargetFolder { get; } = targetPath;
+    public FileCopy(XmlElement element)
+        : base(element) { }
+}
+
+public sealed class FileMove : FileTransfer
+{
+    public FileMove(string fileName, string sourcePath, string targetPath)
+        : base(fileName, sourcePath, targetPath) { }
+
+    public FileMove(XmlElement element)
+        : base(element) { }
 }
 
 public sealed class FileRemove(string fileName, string targetPath)
