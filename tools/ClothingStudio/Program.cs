@@ -4,6 +4,7 @@ using Desktop.Hosting;
 using Desktop.Window;
 using Engine.Scenes.Loading;
 using Engine.Storage;
+using Tolva.Debugging;
 
 // The clothing studio: authoring tools on the game's engine, in a window of their own, on a throw-away data folder.
 var scenes = new Dictionary<string, Func<StudioContent, string>>(StringComparer.Ordinal)
@@ -17,6 +18,11 @@ var scenes = new Dictionary<string, Func<StudioContent, string>>(StringComparer.
     {
         TesterScene.Register();
         return TesterScene.NAME;
+    },
+    ["samples"] = _ =>
+    {
+        SamplesScene.Register();
+        return SamplesScene.NAME;
     },
 };
 
@@ -56,6 +62,8 @@ return DesktopLaunch.Run(
     () => null,
     host =>
     {
+        // A development tool: the debug shapes draw here as in a developer build of the game.
+        DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
         StudioWorld.Start(content, dataFolder: null);
         SceneLoader.Load(register(content));
     }
