@@ -25,6 +25,37 @@ public sealed class SamplesTests
     public void Shapes_last_a_second_of_unpaused_time_and_a_build_without_tools_makes_none() =>
         FreshRun.Invoke(typeof(SamplesTests), nameof(ShapesInFreshRun));
 
+    [Fact]
+    public void A_dot_is_drawn_over_the_scene_and_gone_a_second_later() =>
+        FreshRun.Invoke(typeof(SamplesTests), nameof(DrawnInFreshRun));
+
+    static void DrawnInFreshRun() =>
+        StudioDrawing.Run(() =>
+        {
+            using var host = Open();
+            DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
+            Press(host, "Get Five");
+            Press(host, "Polygon");
+            var dot = GizmoManager.Instance.DrawGizmoDot(
+                new Vector3(500f, 500f, -5f),
+                Color.Hex("#E0526F"),
+                30f,
+                true,
+                1f
+            )!;
+            host.Step();
+            var picture = StudioDrawing.Picture();
+            StudioDrawing.Keep(picture, "samples.png");
+            var at = Camera.Main!.WorldToScreenPoint(dot.Owner.Get<GizmoDot>()!.Position);
+            var (x, y) = ((int)at.X, (int)at.Y);
+            var shown = StudioDrawing.Pixel(picture, x, y);
+            Assert.True(shown.R > 0.8f && shown.G < 0.45f, $"{shown}");
+
+            host.RunFor(1.1f);
+            var after = StudioDrawing.Pixel(StudioDrawing.Picture(), x, y);
+            Assert.False(after.R > 0.8f && after.G < 0.45f, $"{after}");
+        });
+
     static HeadlessHost Open()
     {
         var host = new HeadlessHost();

@@ -28,10 +28,12 @@ static class SamplesScene
     static readonly Vector3 LIST_AT = new(1440f, 420f, 0f);
     const float LIST_HALF_LENGTH = 400f;
     static readonly Vector2 ITEM_SIZE = new(520f, 110f);
-    static readonly Color FIELD_TINT = Color.Hex("#FBEFF3");
-    static readonly Color PIECE = Color.Hex("#7FC8C0");
+    static readonly Color BACKDROP = Color.Hex("#F7E6D8");
+    static readonly Color FIELD_TINT = Color.Hex("#FFF7E8");
+    static readonly Color PIECE = Color.Hex("#38BBB4");
+    static readonly Color COLUMN = Color.Hex("#EDE4FA");
     static readonly Color ITEM = Color.Hex("#FFFFFF");
-    static readonly Color LIKE = Color.Hex("#F2A7B8");
+    static readonly Color LIKE = Color.Hex("#FF7F7A");
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
@@ -41,14 +43,16 @@ static class SamplesScene
         var camera = StudioWorld.AddCamera(root);
         camera.Owner.Position = CAMERA_AT;
         camera.m_OrthographicSize = VIEW_HALF_HEIGHT;
+        camera.m_ClearColor = BACKDROP;
         TouchManager.PrewarmInstance();
-        root.Child("Field", (500f, 500f, 20f)).Quad(FIELD_TINT, 1000f, 1000f);
+        // Behind every copy: a copy lands up to 1000 units deep.
+        root.Child("Field", (500f, 500f, 1100f)).Quad(FIELD_TINT, 1000f, 1000f);
         var pool = Pool(root);
         List(root);
         var gizmos = root.Add(new GizmoSample());
 
         var canvas = Screen(root).Owner;
-        Panel(canvas, "Panel", 0f, 0f, 220f, 900f, PANEL);
+        Panel(canvas, "Panel", 0f, 0f, 220f, 900f, COLUMN);
         Words(canvas, "PoolLabel", 24f, 20f, 180f, 36f, "Pool", 22f);
         var y = 64f;
         foreach (
