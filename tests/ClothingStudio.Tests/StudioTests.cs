@@ -28,6 +28,46 @@ public sealed class StudioTests
     public void The_hit_test_counts_the_pieces_under_the_sticker_pixel_by_pixel(byte[] rgba, int pieces, int piece) =>
         Assert.Equal(piece, CreationStudioClothingModel.CountHits(rgba, pieces));
 
+    [Fact]
+    public void The_studio_draws_the_garment_in_its_colours() =>
+        FreshRun.Invoke(typeof(StudioTests), nameof(DrawnInFreshRun));
+
+    static void DrawnInFreshRun() =>
+        StudioDrawing.Run(() =>
+        {
+            using var host = new HeadlessHost();
+            Screen.SetSize(StudioDrawing.WIDTH, StudioDrawing.HEIGHT);
+            var content = StudioContent.Find(null)!;
+            StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+            try
+            {
+                StudioScene.Register(content, RECIPE);
+                SceneLoader.Load(StudioScene.NAME);
+                host.RunFrames(3);
+                var data = CreationStudioPersistentData.Instance;
+                var model = data.Clothing!;
+                var heart = Sticker("Heart", model.m_Sprites[0].CurrentSprite);
+                heart.Scale = new Vector3(0.4f, 0.4f, 1f);
+                data.ClothingData.Decoration.Add(heart);
+                model.RefreshStickers();
+                host.RunFrames(2);
+                var picture = StudioDrawing.Picture();
+                StudioDrawing.Keep(picture, "studio.png");
+                // The skirt shows the garment's coral ramp, not the grey of its art.
+                var skirt = model.m_Sprites.First(piece =>
+                    piece.CurrentSprite.EndsWith("P10_G", StringComparison.Ordinal)
+                );
+                var bounds = skirt.MeshRenderer.Bounds;
+                var at = Camera.Main!.WorldToScreenPoint(bounds.Center - new Vector3(0f, bounds.Extents.Y * 0.4f, 0f));
+                var shown = StudioDrawing.Pixel(picture, (int)at.X, (int)at.Y);
+                Assert.True(shown.R - shown.B > 0.15f, $"{shown}");
+            }
+            finally
+            {
+                Catalogue.GarmentFolder = null;
+            }
+        });
+
     static void StudioInFreshRun()
     {
         using var host = new HeadlessHost();

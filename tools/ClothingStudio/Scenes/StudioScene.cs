@@ -50,7 +50,7 @@ static class StudioScene
         TouchManager.PrewarmInstance();
         StudioWorld.AddCamera(root).m_ClearColor = BACKDROP;
         // The studio's singleton lives in its scene and goes with it.
-        var data = root.Child(nameof(CreationStudioPersistentData), (-470f, 320f, 0f))
+        var data = root.Child(nameof(CreationStudioPersistentData), (-573f, 320f, 0f))
             .Add(new CreationStudioPersistentData());
         var cache = StudioWorld.AddCharacter(root, FEET);
         CharacterGeneration.RandomizeCharacter(cache);
