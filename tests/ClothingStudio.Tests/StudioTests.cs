@@ -59,8 +59,18 @@ public sealed class StudioTests
                 );
                 var bounds = skirt.MeshRenderer.Bounds;
                 var at = Camera.Main!.WorldToScreenPoint(bounds.Center - new Vector3(0f, bounds.Extents.Y * 0.4f, 0f));
-                var shown = StudioDrawing.Pixel(picture, (int)at.X, (int)at.Y);
-                Assert.True(shown.R - shown.B > 0.15f, $"{shown}");
+                // A patch, as the fabric's flowers are light grey.
+                var coral = 0;
+                for (var dy = -10; dy <= 10; dy += 2)
+                {
+                    for (var dx = -10; dx <= 10; dx += 2)
+                    {
+                        var shown = StudioDrawing.Pixel(picture, (int)at.X + dx, (int)at.Y + dy);
+                        if (shown.R - shown.B > 0.15f)
+                            coral++;
+                    }
+                }
+                Assert.True(coral > 121 / 2, $"{coral} of 121 pixels in the ramp");
             }
             finally
             {
@@ -160,6 +170,28 @@ public sealed class StudioTests
             model.RefreshStickers();
             Log.Written -= Collect;
             Assert.Equal(["Missing sticker template for sticker \"NoSuchSticker\"."], errors);
+
+            // The pinch handle stands over the garment; its parent undoes its scale, and Reset Pattern undoes the pinch.
+            var handle = SceneObject.Find("Handle")!.Get<PatternTransformableController>()!;
+            var shape = model.GetBounds();
+            // Sized to the model at its start.
+            Assert.True(handle.m_Collider!.m_Size is { X: > 100f, Y: > 100f }, $"{handle.m_Collider.m_Size}");
+            Assert.InRange(handle.Owner.Parent!.Position.X, shape.Min.X, shape.Max.X);
+            handle.Owner.LocalScale = new Vector3(2f, 2f, 1f);
+            host.Step();
+            Assert.Equal(0.5f, handle.Owner.Parent.LocalScale.X, 5);
+            handle.ResetTransform();
+            host.Step();
+            Assert.Equal(Vector3.One, handle.Owner.Parent.LocalScale);
+            Assert.Equal(1f, handle.CurrentScaleRatio);
+
+            // A model without pieces looks at a 50-unit box around itself.
+            var bare = new SceneObject("Bare") { Position = new Vector3(10f, 20f, 0f) }.Add(
+                new CreationStudioClothingModel()
+            );
+            Assert.Equal(new Vector3(50f, 50f, 50f), bare.GetBounds().Size);
+            bare.Initialize();
+            Assert.Equal(26f, data.MaskCamera!.m_OrthographicSize);
 
             // The singleton goes with the scene.
             SceneRegistry.Register("Empty", scene => scene.Root("Empty"));
