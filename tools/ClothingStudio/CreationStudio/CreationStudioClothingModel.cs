@@ -361,7 +361,11 @@ public class CreationStudioClothingModel : Observer
         camera.m_OrthographicSize = MathF.Max(bounds.Size.X, bounds.Size.Y) * 0.5f;
         var layer = renderer.Owner.Layer;
         renderer.Owner.Layer = GameConstants.STICKER_COLLISION_LAYER;
-        var pixels = new byte[target.Width * target.Height * 4];
+        // Read back into the studio's collision texture, of the target's size.
+        var pixels =
+            data.StickerCollisionTexture is { } read && read.Width == target.Width && read.Height == target.Height
+                ? read.PixelData
+                : new byte[target.Width * target.Height * 4];
         try
         {
             camera.Render();

@@ -76,42 +76,38 @@ public sealed class CreationStudioPersistentData : SingletonComponent<CreationSt
         LoadTabs();
     }
 
+    // Stays enabled: it renders the garment into the mask every frame.
     void CreateMaskCamera()
     {
         var (width, height) = GameConstants.CLOTHING_MASK_RENDER_TEXTURE_SIZE;
-        m_MaskCamera = Owner
-            .Child("MaskCamera")
-            .Add(
-                new Camera
-                {
-                    m_Aspect = 1f,
-                    m_ClearMode = eClearMode.Color,
-                    m_ClearColor = Color.Clear,
-                    m_CullingMask = GameConstants.STICKER_CLOTHING_CULL_MASK,
-                    m_TargetTexture = new RenderTexture(width, height) { Name = "MaskTexture" },
-                }
-            );
+        m_MaskCamera = MakeCamera("MaskCamera", new RenderTexture(width, height) { Name = "MaskTexture" });
     }
 
+    // Renders once at each drop, placed over the sticker, with the pieces in their index value.
     void CreateStickerCollisionCamera()
     {
-        m_StickerCollisionCamera = Owner
-            .Child("StickerCollisionCamera")
-            .Add(
-                new Camera
-                {
-                    m_Aspect = 1f,
-                    m_ClearMode = eClearMode.Color,
-                    m_ClearColor = Color.Clear,
-                    m_CullingMask = GameConstants.STICKER_CLOTHING_CULL_MASK,
-                    m_TargetTexture = new RenderTexture(STICKER_RT_SIZE, STICKER_RT_SIZE) { Name = "StickerCollision" },
-                }
-            );
+        var target = new RenderTexture(STICKER_RT_SIZE, STICKER_RT_SIZE) { Name = "StickerCollision" };
+        m_StickerCollisionCamera = MakeCamera("StickerCollisionCamera", target);
         if (Shader.Find(REPLACEMENT_SHADER_NAME) is { } shader)
             m_StickerCollisionCamera.SetReplacementShader(shader, REPLACEMENT_SHADER_TAG);
         m_StickerCollisionCamera.Enabled = false;
         m_StickerCollisionTexture = new Texture2D(STICKER_RT_SIZE, STICKER_RT_SIZE);
     }
+
+    /// <summary>A square orthographic camera of the garment's layers onto a transparent target.</summary>
+    Camera MakeCamera(string name, RenderTexture target) =>
+        Owner
+            .Child(name)
+            .Add(
+                new Camera
+                {
+                    m_Aspect = 1f,
+                    m_ClearMode = eClearMode.Color,
+                    m_ClearColor = Color.Clear,
+                    m_CullingMask = GameConstants.STICKER_CLOTHING_CULL_MASK,
+                    m_TargetTexture = target,
+                }
+            );
 
     void LoadTabs()
     {
