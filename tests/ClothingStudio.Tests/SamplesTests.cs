@@ -146,9 +146,6 @@ public sealed class SamplesTests
         var first = SceneObject.Find("item01Face")!;
         var top = first.Position.Y;
         var on = Pixel(first.Position + new Vector3(-100f, 0f, 0f));
-        Console.Error.WriteLine(
-            $"DEBUG {first.Position} {on} {first.Parent?.Name} {camera.Owner.Position} {camera.m_OrthographicSize}"
-        );
 
         host.RunFor(1f);
         InputEvents.PushMouseMove(on);

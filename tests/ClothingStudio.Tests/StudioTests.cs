@@ -24,6 +24,7 @@ public sealed class StudioTests
     [InlineData(new byte[] { 128, 255, 0, 255, 255, 255, 0, 255 }, 2, 1)] // a tie goes to the first piece
     [InlineData(new byte[] { 128, 0, 0, 255, 255, 255, 0, 255 }, 2, 2)] // no sticker there: not counted
     [InlineData(new byte[] { 0, 255, 0, 255, 0, 0, 0, 0 }, 3, 0)] // the sticker off every piece
+    [InlineData(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, 1, CreationStudioClothingModel.NOTHING_SEEN)] // no sticker drawn
     [InlineData(new byte[] { 85, 255, 0, 255, 170, 255, 0, 255, 170, 255, 0, 255 }, 3, 2)]
     public void The_hit_test_counts_the_pieces_under_the_sticker_pixel_by_pixel(byte[] rgba, int pieces, int piece) =>
         Assert.Equal(piece, CreationStudioClothingModel.CountHits(rgba, pieces));
@@ -109,8 +110,6 @@ public sealed class StudioTests
             var material = model.SharedMaterial!;
             Assert.All(pieces, piece => Assert.Same(material, piece.MeshRenderer.SharedMaterial));
             Assert.NotNull(model.Pattern);
-            foreach (var piece in pieces)
-                Console.Error.WriteLine($"DEBUG {piece.CurrentSprite} {piece.color} {model.SharedMaterial is null}");
             foreach (var piece in pieces)
             {
                 Assert.Equal(CreationStudioClothingModel.RampCoordinate(garment.ColorRamp.RampIndex), piece.color.G, 5);

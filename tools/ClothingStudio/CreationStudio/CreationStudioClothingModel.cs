@@ -28,6 +28,9 @@ public class CreationStudioClothingModel : Observer
     const float RAMP_ROWS = 63f;
     const float STICKER_DEPTH_STEP = 0.01f;
 
+    /// <summary>What the hit test gives when its render shows no sticker at all, so that it saw nothing.</summary>
+    public const int NOTHING_SEEN = -1;
+
     public string m_BlueprintName = "";
     public TolvaSprite[] m_Sprites = [];
     public TolvaSpritePatternFold? m_Pattern;
@@ -285,7 +288,15 @@ public class CreationStudioClothingModel : Observer
     public virtual void UpdateStickerAnchor(SceneObject sticker)
     {
         var renderer = sticker.GetInChildren<SceneRenderer>(true);
-        UpdateStickerAnchor(sticker, renderer is null ? null : GetHitSprite(renderer));
+        var k = renderer is null ? 0 : HitTest(renderer);
+        if (k == NOTHING_SEEN)
+        {
+            // The render showed not even the sticker: it says nothing of where it lies, so it stays on its piece.
+            Log.Warning($"The drop of sticker \"{sticker.Name}\" drew nothing to test; it stays on its piece.");
+            UpdateStickerAnchor(sticker, CurrentPiece(sticker));
+            return;
+        }
+        UpdateStickerAnchor(sticker, k > 0 ? m_Sprites[k - 1] : null);
     }
 
     /// <summary>Moves the sticker to the piece that the hit test found, or takes it off with no piece.</summary>
@@ -344,13 +355,20 @@ public class CreationStudioClothingModel : Observer
     /// </summary>
     public virtual TolvaSprite? GetHitSprite(SceneRenderer renderer)
     {
+        var k = HitTest(renderer);
+        return k > 0 ? m_Sprites[k - 1] : null;
+    }
+
+    /// <summary>The piece from 1 under the sticker, 0 for none, or <see cref="NOTHING_SEEN"/>.</summary>
+    int HitTest(SceneRenderer renderer)
+    {
         var data = Data;
         if (
             data.StickerCollisionCamera is not { } camera
             || !camera.IsAlive()
             || camera.m_TargetTexture is not { } target
         )
-            return null;
+            return NOTHING_SEEN;
         var bounds = renderer.Bounds;
         camera.Owner.Position = new Vector3(
             bounds.Center.X,
@@ -379,27 +397,28 @@ public class CreationStudioClothingModel : Observer
         {
             renderer.Owner.Layer = layer;
         }
-        var k = CountHits(pixels, m_Sprites.Length);
-        return k > 0 ? m_Sprites[k - 1] : null;
+        return CountHits(pixels, m_Sprites.Length);
     }
 
     /// <summary>
     /// The piece, from 1, that most pixels name: a pixel names piece round(red × N) where the sticker (green) lies;
-    /// the first piece wins a tie; 0 when none does.
+    /// the first piece wins a tie; 0 when none does, and <see cref="NOTHING_SEEN"/> when no pixel shows the sticker.
     /// </summary>
     public static int CountHits(ReadOnlySpan<byte> rgba, int pieces)
     {
-        if (pieces <= 0)
-            return 0;
-        var counts = new int[pieces + 1];
+        var counts = new int[System.Math.Max(0, pieces) + 1];
+        var seen = false;
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
             if (rgba[i + 1] == 0)
                 continue;
-            var k = (int)Math.Round(rgba[i] / 255.0 * pieces, MidpointRounding.ToEven);
+            seen = true;
+            var k = (int)System.Math.Round(rgba[i] / 255.0 * pieces, MidpointRounding.ToEven);
             if (k >= 1 && k <= pieces)
                 counts[k]++;
         }
+        if (!seen)
+            return NOTHING_SEEN;
         var best = 0;
         for (var k = 1; k <= pieces; k++)
         {

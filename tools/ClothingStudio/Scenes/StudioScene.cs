@@ -80,7 +80,8 @@ static class StudioScene
         data.Clothing = model;
         root.Add(new StudioOpening { m_Model = model });
 
-        var handleParent = root.Child("PatternHandle", (0f, 0f, -50f));
+        // Behind the garment, so that a touch on a sticker reaches the sticker and one beside it the handle.
+        var handleParent = root.Child("PatternHandle", (0f, 0f, 50f));
         var handleObject = handleParent.Child("Handle");
         var collider = handleObject.Add(new BoxCollider2D());
         var handle = handleObject.Add(new PatternTransformableController { m_Collider = collider });
