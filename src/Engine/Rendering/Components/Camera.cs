@@ -149,11 +149,13 @@ public sealed class Camera : Component
         Prepare(m_Pass);
         FindEffects();
         if (m_Effects.Count == 0)
-        {
             Renderer.Render(m_Pass, m_Items);
-            return;
+        else
+        {
+            RenderThroughEffects();
+            Prepare(m_Pass);
         }
-        RenderThroughEffects();
+        DebugShapes.Render(this, m_Pass);
     }
 
     /// <summary>Copies a texture onto a whole target (null is the screen), through a material that reads "_MainTex".</summary>

@@ -1,0 +1,68 @@
+using Engine.Rendering.Components;
+using Tolva.Input.Lists;
+using Tolva.UI.Buttons;
+
+namespace ClothingStudio.Samples;
+
+/// <summary>Shows what a draggable list tells its screen, on the sample's two texts or, without them, in the log.</summary>
+public sealed class DraggableScrollItemControllerModuleExample : ItemManager
+{
+    const string ITEM_LOG = "****** DraggableScrollItemControllerModuleExample, ";
+    const string BUTTON_LOG = "****** ScrollItemControllerModuleExample, ";
+
+    public TextRenderer? m_SelectedItemId;
+    public TextRenderer? m_SelectedButtonId;
+    bool m_IsScrolling;
+
+    public override void OnItemTouchBegin(ItemContainer itemContainer)
+    {
+        m_IsScrolling = false;
+        Item("Tap Begin: " + itemContainer.m_ItemId, "OnItemTouchBegin: " + itemContainer.m_ItemId);
+    }
+
+    public override void OnItemTouchTap(ItemContainer itemContainer) =>
+        Item("Tap End: " + itemContainer.m_ItemId, "OnItemTouchTap: " + itemContainer.m_ItemId);
+
+    public override void OnItemTouchDrop(ItemContainer itemContainer) =>
+        Item("Drop: " + itemContainer.m_ItemId, "OnItemTouchDrop: " + itemContainer.m_ItemId);
+
+    public override void OnScrollTouchMove(ScrollTouchController scrollTouchController)
+    {
+        base.OnScrollTouchMove(scrollTouchController);
+        if (m_IsScrolling)
+            return;
+        m_IsScrolling = true;
+        Item("Tap Cancelled.", "OnScrollTouchMove.");
+    }
+
+    public override void OnButtonDown(UIButton button)
+    {
+        base.OnButtonDown(button);
+        Button("Button Down: ", "OnButtonDown: ", button);
+    }
+
+    public override void OnButtonUp(UIButton button)
+    {
+        base.OnButtonUp(button);
+        Button("Button Up: ", "OnButtonUp: ", button);
+    }
+
+    public override void OnButtonFire(UIButton button) => Button("Button Tap: ", "OnButtonTap: ", button);
+
+    void Item(string text, string logged)
+    {
+        if (m_SelectedItemId.IsAlive())
+            m_SelectedItemId.Text = text;
+        else
+            Log.Info(ITEM_LOG + logged);
+    }
+
+    void Button(string text, string logged, UIButton button)
+    {
+        var named = button.Name + "(" + button.m_UIButtonID + ")";
+        if (m_SelectedButtonId.IsAlive())
+            m_SelectedButtonId.Text = text + named;
+        else
+            Log.Info(BUTTON_LOG + logged + named);
+    }
+}
