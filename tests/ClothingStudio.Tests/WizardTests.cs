@@ -1,7 +1,10 @@
 using ClothingStudio.Creator;
 using Engine.Canvas.Widgets;
+using Engine.Input;
+using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Configuration.Json;
+using Tolva.Sprites.Meshes;
 
 namespace ClothingStudio.Tests;
 
@@ -16,7 +19,7 @@ public sealed class WizardTests
         FreshRun.Invoke(typeof(WizardTests), nameof(FailedSaves));
 
     [Fact]
-    public void A_sticker_added_to_a_skirt_is_saved_on_the_skirt_piece() =>
+    public void A_sticker_dragged_onto_the_skirt_is_clipped_to_it_turned_by_a_shift_drag_removed_off_the_garment_and_saved_on_the_skirt_piece() =>
         FreshRun.Invoke(typeof(WizardTests), nameof(Sticker));
 
     [Fact]
@@ -89,7 +92,7 @@ public sealed class WizardTests
 
     static void FailedSaves()
     {
-        using var run = new CreatorRun();
+        using var run = new CreatorRun(drawn: true);
         var naming = run.State<ClothingCreatorNamingState>();
         var file = run.RecipePath("SKIRT", "BO_Aline01_01");
         var before = File.ReadAllText(file);
@@ -133,22 +136,60 @@ public sealed class WizardTests
 
     static void Sticker()
     {
-        using var run = new CreatorRun();
-        var naming = run.State<ClothingCreatorNamingState>();
-        run.Type(naming.m_FileName_Load!, "BO_Aline01_01");
+        using var run = new CreatorRun(drawn: true);
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
         run.Next();
         run.Next();
         run.Next();
         var stickers = run.State<ClothingCreatorStickerSelectionState>();
+        var manager = run.Data.StickerManager!;
+        var character = run.Data.m_Character!.Owner;
+        var skirt = character.GetAllInChildren<TolvaSprite>().Single(piece => piece.CurrentSprite == SKIRT);
         run.Choose(stickers.m_StickerDropdown!, "Heart");
         run.Click(stickers.m_AddStickerButton!);
+        Assert.True(
+            manager.ActiveStickers.Count == 1,
+            "DEBUG " + string.Join("|", run.Errors) + " " + skirt.Owner.Layer + " " + Engine.Rendering.Renderer.Device
+        );
+        var heart = skirt.Owner.FindChild("Heart")!;
+        Assert.Equal(SKIRT, manager.RecordOf(heart)!.AnchorName);
+
+        // Dragged to the skirt's hem and dropped: still on the skirt, cut to its outline by a mask of the pool.
+        var bounds = skirt.MeshRenderer.Bounds;
+        var hem = new Vector3(bounds.Center.X + bounds.Extents.X * 0.5f, bounds.Min.Y + 10f, 0f);
+        run.Drag(heart, CreatorRun.OnScreen(hem));
+        Assert.Same(skirt.Owner, heart.Parent);
+        Assert.Equal(hem.X, heart.Position.X, 0);
+        var pool = manager.m_StickerMaskPool!;
+        var target = Assert.Single(pool.ActiveTargets, target => target.Sticker == heart);
+        Assert.Contains(skirt, target.MaskPieces);
+        var material = heart.GetInChildren<TolvaSprite>()!.MeshRenderer.Material!;
+        Assert.Same(pool.StickerShader, material.Shader);
+        Assert.Same(target.Texture, material.GetTexture(StickerMaskPool.MASK_TEXTURE_KEY));
+
+        // Turned with Shift held where it lies: forty pixels to the right are twenty degrees clockwise.
+        var at = CreatorRun.OnScreen(heart.Position);
+        run.Drag(heart, at + new Vector2(40f, 0f), eKey.LeftShift);
+        Assert.Equal(340f, manager.RecordOf(heart)!.EulerAngles.Z, 1);
+        Assert.Equal(hem.X, heart.Position.X, 0);
+
+        // Another heart dropped beside the character is taken away.
+        run.Click(stickers.m_AddStickerButton!);
+        Assert.Equal(2, manager.ActiveStickers.Count);
+        var second = skirt.Owner.Children.Last(child => child.Name == "Heart");
+        run.Drag(second, new Vector2(1560f, 450f));
+        Assert.Single(manager.ActiveStickers);
+        Assert.Null(manager.LastTouchedSticker);
+
         run.Next();
         var decorations = (List<object?>)Recipe(run.RecipePath("SKIRT", "BO_Aline01_01"))["DECORATION_KEY"]!;
-        var heart = (Dictionary<string, object?>)Assert.Single(decorations)!;
-        Assert.Equal("Heart", heart["ID"]);
-        Assert.Equal("BO_Aline01_P10_G", heart["ANCHOR_NAME"]);
+        var saved = (Dictionary<string, object?>)Assert.Single(decorations)!;
+        Assert.Equal("Heart", saved["ID"]);
+        Assert.Equal(SKIRT, saved["ANCHOR_NAME"]);
         Assert.Empty(run.Errors);
     }
+
+    const string SKIRT = "BO_Aline01_P10_G";
 
     static void FabricInputs()
     {

@@ -37,7 +37,21 @@ static class CreatorScene
         var steps = Group(canvas, "Steps");
         var lists = Group(canvas, "Lists");
 
-        var manager = root.Child("StickerManager").Add(new ClothingStickerManager { m_Character = character });
+        var pool = root.GetInChildren<StickerMaskPool>(true);
+        var collision = Engine.Rendering.Shaders.Shader.Find(ClothingStickerManager.REPLACEMENT_SHADER_NAME);
+        var manager = root.Child("StickerManager")
+            .Add(
+                new ClothingStickerManager
+                {
+                    m_Character = character,
+                    m_StickerTemplate = StickerTemplate.Template,
+                    m_StickerMaskPool = pool,
+                    m_CollisionShader = collision?.ForTag(
+                        ClothingStickerManager.REPLACEMENT_SHADER_TAG,
+                        ClothingStickerManager.COLLISION_TAG_VALUE
+                    ),
+                }
+            );
         var icon = IconPreview(canvas, root);
         var data = root.Child("ClothingCreatorPersistentData")
             .Add(
@@ -193,6 +207,16 @@ static class CreatorScene
         var (add, _) = Action(group, "Add", LEFT + WIDTH - 150f, 82f, 150f, 44f);
         var (rotation, rotationInput) = Slide(group, "Rotation", LEFT, 150f, -180f, 180f);
         var (scale, scaleInput) = Slide(group, "Scale", LEFT, 206f, 0.05f, 3f);
+        Words(
+            group,
+            "Hint",
+            LEFT,
+            262f,
+            WIDTH,
+            84f,
+            "Drag a sticker onto a piece of the garment; drop it off the garment to take it away. The wheel scales the sticker held, Shift and a drag turn it.",
+            20f
+        );
         return group.Add(
             new ClothingCreatorStickerSelectionState
             {

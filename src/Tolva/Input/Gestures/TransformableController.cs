@@ -56,14 +56,14 @@ public class TransformableController : Subject, ITouchable
     Vector3 m_Offset;
     Vector3 m_CurrentTouchedPosition;
     Camera? m_Camera;
-    float m_UnclampedScaleRatio = 1f;
-    float m_CurrentScaleRatio = 1f;
+    protected float m_UnclampedScaleRatio = 1f;
+    protected float m_CurrentScaleRatio = 1f;
     TouchableComponent? m_TouchComponent;
     FingerComponent? m_FirstFinger;
     FingerComponent? m_SecondFinger;
     float m_InitialDistance;
     float m_InitialScaleRatio = 1f;
-    Vector3 m_StartingLocalScale = Vector3.One;
+    protected Vector3 m_StartingLocalScale = Vector3.One;
     float m_InitialTheta;
     float m_OnSecondFingerRotation;
     bool m_HoldsFingerController;
