@@ -142,6 +142,19 @@ sealed class CreatorRun : IDisposable
         Step();
     }
 
+    /// <summary>Presses on the object, turns the wheel by that many notches and lets go.</summary>
+    public void Pinch(SceneObject obj, float notches)
+    {
+        var at = OnScreen(obj.Position);
+        InputEvents.PushMouseMove(at);
+        InputEvents.PushMouseDown(at);
+        Step();
+        InputEvents.PushWheel(new Vector2(0f, notches));
+        Step();
+        InputEvents.PushMouseUp(at);
+        Step();
+    }
+
     /// <summary>Where the camera shows a world point, in screen pixels.</summary>
     public static Vector2 OnScreen(Vector3 world)
     {

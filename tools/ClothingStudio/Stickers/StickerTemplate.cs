@@ -12,6 +12,7 @@ public static class StickerTemplate
 {
     public const string NAME = "StickerTemplate";
     public const string SPRITE_NAME = "Sticker";
+    public const float START_SCALE = 0.3f;
 
     static SceneObject? m_Template;
 
@@ -22,6 +23,8 @@ public static class StickerTemplate
             if (m_Template.IsAlive())
                 return m_Template;
             var root = SceneObject.Template(NAME);
+            // A new sticker comes a third of its picture's size, smaller than a piece, to be dragged and pinched.
+            root.LocalScale = new Vector3(START_SCALE, START_SCALE, 1f);
             root.Add(new StickerTransformableController { m_MinScaleRatio = 0.05f, m_MaxScaleRatio = 3f });
             root.Add(new BoxCollider2D()).Enabled = false;
             root.Child(SPRITE_NAME).Add<TolvaSprite>();
