@@ -23,6 +23,10 @@ public sealed class WizardTests
         FreshRun.Invoke(typeof(WizardTests), nameof(Sticker));
 
     [Fact]
+    public void Stored_stickers_are_put_back_on_their_piece_by_sprite_name_by_scene_object_or_by_the_hit_test() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(StoredStickers));
+
+    [Fact]
     public void A_typed_rotation_or_scale_is_clamped_to_its_slider_and_shown_in_its_format() =>
         FreshRun.Invoke(typeof(WizardTests), nameof(FabricInputs));
 
@@ -190,6 +194,60 @@ public sealed class WizardTests
     }
 
     const string SKIRT = "BO_Aline01_P10_G";
+
+    static Dictionary<string, object?> Decoration(string anchor, string position) =>
+        new()
+        {
+            ["ClassType"] = "Pommeline.Dressup.Clothing.DecorationAndStickerData",
+            ["ID"] = "Heart",
+            ["VERSION"] = 0,
+            ["ROTATION_KEY"] = "(0.0000, 0.0000, 0.0000)",
+            ["SCALE_KEY"] = "(0.2000, 0.2000, 1.0000)",
+            ["POSITON_KEY"] = position,
+            ["ANCHOR_NAME"] = anchor,
+            ["ScaleMultiplier"] = 1,
+        };
+
+    static void StoredStickers()
+    {
+        using var run = new CreatorRun(drawn: true);
+        var file = run.RecipePath("SKIRT", "BO_Aline01_01");
+        var table = Recipe(file);
+        // Worn by name; gone by name but its piece's scene object matches; no part id at all.
+        table["DECORATION_KEY"] = new List<object?>
+        {
+            Decoration(SKIRT, "(10.0000, -30.0000, -0.0100)"),
+            Decoration("BO_Gone01_P10_G", "(-20.0000, -50.0000, -0.0200)"),
+            Decoration("Nowhere", "(0.0000, 0.0000, 0.0000)"),
+        };
+        File.WriteAllText(file, TolvaJson.jsonEncode(table, humanReadable: true));
+        var warnings = new List<string>();
+        void Heard(eLogLevel level, string message)
+        {
+            if (level == eLogLevel.Warning)
+                warnings.Add(message);
+        }
+        Log.Written += Heard;
+
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var stickers = run.Data.StickerManager!.ActiveStickers;
+        Log.Written -= Heard;
+
+        Assert.Equal([SKIRT, SKIRT, SKIRT], stickers.Select(sticker => sticker.AnchorName));
+        Assert.Equal(new Vector2(10f, -30f), new Vector2(stickers[0].Position.X, stickers[0].Position.Y));
+        Assert.Equal(new Vector2(-20f, -50f), new Vector2(stickers[1].Position.X, stickers[1].Position.Y));
+        // Three stickers of one group, each 0.01 in front of the one before.
+        Assert.Equal(0.01f, stickers[0].Position.Z - stickers[1].Position.Z, 4);
+        Assert.Equal(0.01f, stickers[1].Position.Z - stickers[2].Position.Z, 4);
+        Assert.Equal(
+            "Could not find original sticker anchor: Nowhere",
+            Assert.Single(warnings, warning => warning.Contains("original sticker anchor", StringComparison.Ordinal))
+        );
+        Assert.Empty(run.Errors);
+    }
 
     static void FabricInputs()
     {
