@@ -27,6 +27,10 @@ public sealed class WizardTests
         FreshRun.Invoke(typeof(WizardTests), nameof(StoredStickers));
 
     [Fact]
+    public void The_sticker_under_the_pointer_in_the_open_list_shows_in_the_preview_until_the_pointer_leaves() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(HoverPreview));
+
+    [Fact]
     public void A_typed_rotation_or_scale_is_clamped_to_its_slider_and_shown_in_its_format() =>
         FreshRun.Invoke(typeof(WizardTests), nameof(FabricInputs));
 
@@ -207,6 +211,26 @@ public sealed class WizardTests
             ["ANCHOR_NAME"] = anchor,
             ["ScaleMultiplier"] = 1,
         };
+
+    static void HoverPreview()
+    {
+        using var run = new CreatorRun();
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var dropdown = run.State<ClothingCreatorStickerSelectionState>().m_StickerDropdown!;
+        var preview = SceneObject.Find("StickerPreview")!.Get<TolvaSprite>()!;
+        run.Click(dropdown);
+        var row = dropdown.m_List!.Owner.FindChild("Row1")!;
+        InputEvents.PushMouseMove(new Vector2(row.Position.X, row.Position.Y));
+        run.Step(2);
+        Assert.True(preview.MeshRenderer.Enabled);
+        Assert.Equal(dropdown.Options[dropdown.FirstVisibleOption + 1], preview.CurrentSprite);
+        InputEvents.PushMouseMove(new Vector2(1200f, 450f));
+        run.Step(2);
+        Assert.False(preview.MeshRenderer.Enabled);
+    }
 
     static void StoredStickers()
     {

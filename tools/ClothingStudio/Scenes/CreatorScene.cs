@@ -7,6 +7,7 @@ using Engine.Canvas.Widgets;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
+using Tolva.Assets;
 using Tolva.Foundation.States;
 using Tolva.Sprites.Meshes;
 using static ClothingStudio.Scenes.StudioCanvas;
@@ -204,6 +205,7 @@ static class CreatorScene
     {
         Words(group, "StickerLabel", LEFT, 84f, 160f, 40f, "Sticker");
         var sticker = Choice(group, lists, "Sticker", LEFT + 160f, 84f, WIDTH - 330f);
+        HoverPreview(sticker, group);
         var (add, _) = Action(group, "Add", LEFT + WIDTH - 150f, 82f, 150f, 44f);
         var (rotation, rotationInput) = Slide(group, "Rotation", LEFT, 150f, -180f, 180f);
         var (scale, scaleInput) = Slide(group, "Scale", LEFT, 206f, 0.05f, 3f);
@@ -229,6 +231,25 @@ static class CreatorScene
                 m_ScaleInput = scaleInput,
             }
         );
+    }
+
+    // The sticker under the pointer in the open list shows large to the right of the panel.
+    static void HoverPreview(Dropdown stickers, SceneObject group)
+    {
+        var root = group;
+        while (root.Parent is { } parent)
+            root = parent;
+        var preview = root.Child("StickerPreview", new Vector3(-110f, 190f, -5f));
+        preview.Layer = StudioWorld.WORLD_LAYER;
+        preview.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var sprite = preview.Add(new TolvaSprite());
+        sprite.MeshRenderer.Enabled = false;
+        stickers.RowMade += row =>
+        {
+            if (sprite.AtlasData is null && AssetLoader.Instance.GetStickersAtlas() is { } atlas)
+                sprite.AtlasData = ClothingAtlases.Of(atlas);
+            row.Owner.Add(new StickerEventTrigger { m_StickerSprite = sprite });
+        };
     }
 
     static ColourFilter ColourFilterPanel(SceneObject canvas)
