@@ -2,8 +2,10 @@ using ClothingStudio;
 using ClothingStudio.Creator;
 using ClothingStudio.Data;
 using ClothingStudio.Scenes;
+using Desktop.Window;
 using Engine.Canvas.Widgets;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup.Clothing;
@@ -19,8 +21,24 @@ sealed class CreatorRun : IDisposable
 {
     static readonly string[] SHARED = ["fabrics", "stickers", "ramps", "characters", "hashtags.json", "art"];
 
-    public CreatorRun()
+    /// <param name="drawn">
+    /// With a graphics device on an offscreen window, so that the sticker hit test and masks really draw; the test
+    /// skips where there is no OpenGL.
+    /// </param>
+    public CreatorRun(bool drawn = false)
     {
+        if (drawn)
+        {
+            try
+            {
+                m_Window = DesktopWindow.Open(new sWindowOptions("Creator", Offscreen: true, Width: 1600, Height: 900));
+            }
+            catch (DisplayUnavailableException error)
+            {
+                Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
+            }
+            Renderer.Device = m_Window.Device;
+        }
         var source = StudioContent.Find(null) ?? throw new InvalidOperationException("No content folder.");
         Folder = Directory.CreateTempSubdirectory("clothing-studio-tests-").FullName;
         var content = Path.Combine(Folder, "content");
@@ -59,6 +77,8 @@ sealed class CreatorRun : IDisposable
         }
     }
 
+    readonly DesktopWindow? m_Window;
+
     public string Folder { get; }
 
     public StudioContent Content { get; }
@@ -96,6 +116,50 @@ sealed class CreatorRun : IDisposable
     {
         for (var i = 0; i < frames; i++)
             Host.Step();
+    }
+
+    /// <summary>Presses on the object where the camera shows it, moves to the point in steps, and lets go there.</summary>
+    public void Drag(SceneObject obj, Vector2 to, params eKey[] held)
+    {
+        var camera = Camera.Main!;
+        var from = camera.WorldToScreenPoint(obj.Position);
+        var start = new Vector2(from.X, from.Y);
+        foreach (var key in held)
+            InputEvents.PushKeyDown(key);
+        InputEvents.PushMouseMove(start);
+        InputEvents.PushMouseDown(start);
+        Step();
+        const int STEPS = 6;
+        for (var i = 1; i <= STEPS; i++)
+        {
+            InputEvents.PushMouseMove(Vector2.Lerp(start, to, i / (float)STEPS));
+            Step();
+        }
+        InputEvents.PushMouseUp(to);
+        Step();
+        foreach (var key in held)
+            InputEvents.PushKeyUp(key);
+        Step();
+    }
+
+    /// <summary>Presses on the object, turns the wheel by that many notches and lets go.</summary>
+    public void Pinch(SceneObject obj, float notches)
+    {
+        var at = OnScreen(obj.Position);
+        InputEvents.PushMouseMove(at);
+        InputEvents.PushMouseDown(at);
+        Step();
+        InputEvents.PushWheel(new Vector2(0f, notches));
+        Step();
+        InputEvents.PushMouseUp(at);
+        Step();
+    }
+
+    /// <summary>Where the camera shows a world point, in screen pixels.</summary>
+    public static Vector2 OnScreen(Vector3 world)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
     }
 
     static Vector2 At(Component component)
@@ -173,5 +237,10 @@ sealed class CreatorRun : IDisposable
             Host.Quit();
         Catalogue.GarmentFolder = null;
         InputEvents.Reset();
+        if (m_Window is not null)
+        {
+            Renderer.Device = null;
+            m_Window.Dispose();
+        }
     }
 }

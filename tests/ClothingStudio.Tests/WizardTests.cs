@@ -1,7 +1,10 @@
 using ClothingStudio.Creator;
 using Engine.Canvas.Widgets;
+using Engine.Input;
+using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Configuration.Json;
+using Tolva.Sprites.Meshes;
 
 namespace ClothingStudio.Tests;
 
@@ -16,8 +19,16 @@ public sealed class WizardTests
         FreshRun.Invoke(typeof(WizardTests), nameof(FailedSaves));
 
     [Fact]
-    public void A_sticker_added_to_a_skirt_is_saved_on_the_skirt_piece() =>
+    public void A_sticker_dragged_onto_the_skirt_is_clipped_to_it_turned_by_a_shift_drag_removed_off_the_garment_and_saved_on_the_skirt_piece() =>
         FreshRun.Invoke(typeof(WizardTests), nameof(Sticker));
+
+    [Fact]
+    public void Stored_stickers_are_put_back_on_their_piece_by_sprite_name_by_scene_object_or_by_the_hit_test() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(StoredStickers));
+
+    [Fact]
+    public void The_sticker_under_the_pointer_in_the_open_list_shows_in_the_preview_until_the_pointer_leaves() =>
+        FreshRun.Invoke(typeof(WizardTests), nameof(HoverPreview));
 
     [Fact]
     public void A_typed_rotation_or_scale_is_clamped_to_its_slider_and_shown_in_its_format() =>
@@ -89,7 +100,7 @@ public sealed class WizardTests
 
     static void FailedSaves()
     {
-        using var run = new CreatorRun();
+        using var run = new CreatorRun(drawn: true);
         var naming = run.State<ClothingCreatorNamingState>();
         var file = run.RecipePath("SKIRT", "BO_Aline01_01");
         var before = File.ReadAllText(file);
@@ -133,20 +144,132 @@ public sealed class WizardTests
 
     static void Sticker()
     {
-        using var run = new CreatorRun();
-        var naming = run.State<ClothingCreatorNamingState>();
-        run.Type(naming.m_FileName_Load!, "BO_Aline01_01");
+        using var run = new CreatorRun(drawn: true);
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
         run.Next();
         run.Next();
         run.Next();
         var stickers = run.State<ClothingCreatorStickerSelectionState>();
+        var manager = run.Data.StickerManager!;
+        var character = run.Data.m_Character!.Owner;
+        var skirt = character.GetAllInChildren<TolvaSprite>().Single(piece => piece.CurrentSprite == SKIRT);
         run.Choose(stickers.m_StickerDropdown!, "Heart");
         run.Click(stickers.m_AddStickerButton!);
+        Assert.True(
+            manager.ActiveStickers.Count == 1,
+            "DEBUG " + string.Join("|", run.Errors) + " " + skirt.Owner.Layer + " " + Engine.Rendering.Renderer.Device
+        );
+        var heart = skirt.Owner.FindChild("Heart")!;
+        Assert.Equal(SKIRT, manager.RecordOf(heart)!.AnchorName);
+
+        // Dragged to the skirt's hem and dropped: still on the skirt, cut to its outline by a mask of the pool.
+        var bounds = skirt.MeshRenderer.Bounds;
+        var hem = new Vector3(bounds.Center.X + bounds.Extents.X * 0.5f, bounds.Min.Y + 10f, 0f);
+        run.Drag(heart, CreatorRun.OnScreen(hem));
+        Assert.Same(skirt.Owner, heart.Parent);
+        Assert.Equal(hem.X, heart.Position.X, 0);
+        var pool = manager.m_StickerMaskPool!;
+        var target = Assert.Single(pool.ActiveTargets, target => target.Sticker == heart);
+        Assert.Contains(skirt, target.MaskPieces);
+        var material = heart.GetInChildren<TolvaSprite>()!.MeshRenderer.Material!;
+        Assert.Same(pool.StickerShader, material.Shader);
+        Assert.Same(target.Texture, material.GetTexture(StickerMaskPool.MASK_TEXTURE_KEY));
+
+        // Turned with Shift held where it lies: forty pixels to the right are twenty degrees clockwise.
+        var at = CreatorRun.OnScreen(heart.Position);
+        run.Drag(heart, at + new Vector2(40f, 0f), eKey.LeftShift);
+        Assert.Equal(340f, manager.RecordOf(heart)!.EulerAngles.Z, 1);
+        Assert.Equal(hem.X, heart.Position.X, 0);
+
+        // Another heart dropped beside the character is taken away.
+        run.Click(stickers.m_AddStickerButton!);
+        Assert.Equal(2, manager.ActiveStickers.Count);
+        var second = skirt.Owner.Children.Last(child => child.Name == "Heart");
+        run.Drag(second, new Vector2(1560f, 450f));
+        Assert.Single(manager.ActiveStickers);
+        Assert.Null(manager.LastTouchedSticker);
+
         run.Next();
         var decorations = (List<object?>)Recipe(run.RecipePath("SKIRT", "BO_Aline01_01"))["DECORATION_KEY"]!;
-        var heart = (Dictionary<string, object?>)Assert.Single(decorations)!;
-        Assert.Equal("Heart", heart["ID"]);
-        Assert.Equal("BO_Aline01_P10_G", heart["ANCHOR_NAME"]);
+        var saved = (Dictionary<string, object?>)Assert.Single(decorations)!;
+        Assert.Equal("Heart", saved["ID"]);
+        Assert.Equal(SKIRT, saved["ANCHOR_NAME"]);
+        Assert.Empty(run.Errors);
+    }
+
+    const string SKIRT = "BO_Aline01_P10_G";
+
+    static Dictionary<string, object?> Decoration(string anchor, string position) =>
+        new()
+        {
+            ["ClassType"] = "Pommeline.Dressup.Clothing.DecorationAndStickerData",
+            ["ID"] = "Heart",
+            ["VERSION"] = 0,
+            ["ROTATION_KEY"] = "(0.0000, 0.0000, 0.0000)",
+            ["SCALE_KEY"] = "(0.2000, 0.2000, 1.0000)",
+            ["POSITON_KEY"] = position,
+            ["ANCHOR_NAME"] = anchor,
+            ["ScaleMultiplier"] = 1,
+        };
+
+    static void HoverPreview()
+    {
+        using var run = new CreatorRun();
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var dropdown = run.State<ClothingCreatorStickerSelectionState>().m_StickerDropdown!;
+        var preview = SceneObject.Find("StickerPreview")!.Get<TolvaSprite>()!;
+        run.Click(dropdown);
+        var row = dropdown.m_List!.Owner.FindChild("Row1")!;
+        InputEvents.PushMouseMove(new Vector2(row.Position.X, row.Position.Y));
+        run.Step(2);
+        Assert.True(preview.MeshRenderer.Enabled);
+        Assert.Equal(dropdown.Options[dropdown.FirstVisibleOption + 1], preview.CurrentSprite);
+        InputEvents.PushMouseMove(new Vector2(1200f, 450f));
+        run.Step(2);
+        Assert.False(preview.MeshRenderer.Enabled);
+    }
+
+    static void StoredStickers()
+    {
+        using var run = new CreatorRun(drawn: true);
+        var file = run.RecipePath("SKIRT", "BO_Aline01_01");
+        var table = Recipe(file);
+        // Worn by name; gone by name but its piece's scene object matches; no part id at all.
+        table["DECORATION_KEY"] = new List<object?>
+        {
+            Decoration(SKIRT, "(10.0000, -30.0000, -0.0100)"),
+            Decoration("BO_Gone01_P10_G", "(-20.0000, -50.0000, -0.0200)"),
+            Decoration("Nowhere", "(0.0000, 0.0000, 0.0000)"),
+        };
+        File.WriteAllText(file, TolvaJson.jsonEncode(table, humanReadable: true));
+        var warnings = new List<string>();
+        void Heard(eLogLevel level, string message)
+        {
+            if (level == eLogLevel.Warning)
+                warnings.Add(message);
+        }
+        Log.Written += Heard;
+
+        run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        var stickers = run.Data.StickerManager!.ActiveStickers;
+        Log.Written -= Heard;
+
+        Assert.Equal([SKIRT, SKIRT, SKIRT], stickers.Select(sticker => sticker.AnchorName));
+        Assert.Equal(new Vector2(10f, -30f), new Vector2(stickers[0].Position.X, stickers[0].Position.Y));
+        Assert.Equal(new Vector2(-20f, -50f), new Vector2(stickers[1].Position.X, stickers[1].Position.Y));
+        // Three stickers of one group, each 0.01 in front of the one before.
+        Assert.Equal(0.01f, stickers[0].Position.Z - stickers[1].Position.Z, 4);
+        Assert.Equal(0.01f, stickers[1].Position.Z - stickers[2].Position.Z, 4);
+        Assert.Equal(
+            "Could not find original sticker anchor: Nowhere",
+            Assert.Single(warnings, warning => warning.Contains("original sticker anchor", StringComparison.Ordinal))
+        );
         Assert.Empty(run.Errors);
     }
 

@@ -1,10 +1,12 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Storage;
+using Pommeline.Core;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Constants;
+using Tolva.Input;
 
 namespace ClothingStudio;
 
@@ -33,15 +35,31 @@ static class StudioWorld
     {
         var holder = root.Child("MainCamera", new Vector3(0f, 0f, Projections.CAMERA_Z));
         holder.Tag = Camera.MAIN_TAG;
-        return holder.Add(new Camera { m_ClearColor = BACKGROUND });
+        var camera = holder.Add(new Camera { m_ClearColor = BACKGROUND });
+        // Stickers and patterns are dragged through the touch manager, which looks through this camera.
+        TouchManager.Instance.AddCamera(camera);
+        return camera;
     }
 
-    /// <summary>The sticker mask pool, and a character of the pool standing at the point in its underwear.</summary>
+    /// <summary>
+    /// The sticker mask pool, and a character of the pool standing at the point in its underwear, her garment
+    /// pieces on the clothing layer, where the sticker hit test looks for them.
+    /// </summary>
     public static CharacterPartCache AddCharacter(SceneObject root, Vector3 feet)
     {
         StickerMaskPoolTemplate.Template.Clone(root);
         var stand = root.Child("Character", feet);
-        var character = CharacterTemplate.Create(stand)!;
-        return character.PartCache!;
+        var cache = CharacterTemplate.Create(stand)!.PartCache!;
+        foreach (var (_, entry) in cache.ClothingCache)
+        {
+            foreach (var anchor in entry.m_Anchors ?? [])
+            {
+                if (anchor.m_GreyscaleSprite.IsAlive())
+                    anchor.m_GreyscaleSprite.Owner.Layer = GameConstants.CLOTHING_LAYER;
+                if (anchor.m_NonGreyscaleSprite.IsAlive())
+                    anchor.m_NonGreyscaleSprite.Owner.Layer = GameConstants.CLOTHING_LAYER;
+            }
+        }
+        return cache;
     }
 }

@@ -1,5 +1,6 @@
 // Greyscale garments coloured by their ramp row, with a fabric pattern folded along the limbs.
 #pragma tag RenderType Transparent
+#pragma tag ReplacementType Clothing
 #pragma keywords SIMPLE_PATTERN_ON
 #include "Include/ColourRamp"
 

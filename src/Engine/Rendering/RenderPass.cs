@@ -42,8 +42,9 @@ public sealed class RenderPass
     public Shader? ReplacementShader { get; set; }
 
     /// <summary>
-    /// With a replacement shader: a tag key such as "RenderType". Only items whose shader has that tag with the
-    /// replacement's value are drawn, the others are skipped. Empty replaces every shader.
+    /// With a replacement shader: a tag key such as "RenderType". Each item whose shader has that tag is drawn
+    /// with the replacement's program of the same value (<see cref="Shader.ForTag"/>); items with no such program
+    /// are skipped. Empty replaces every shader.
     /// </summary>
     public string ReplacementTag { get; set; } = "";
 

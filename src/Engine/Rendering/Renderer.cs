@@ -77,7 +77,7 @@ public static class Renderer
         foreach (var key in m_Order)
         {
             var item = items[key.Index];
-            var itemProgram = item.Material.GetProgram(device, key.Replaced ? pass.ReplacementShader : null);
+            var itemProgram = item.Material.GetProgram(device, key.Replacement);
             var vertexCount = item.Mesh.VertexCount;
             if (itemProgram is null || vertexCount > MAX_BATCH_VERTICES)
                 continue;
@@ -159,16 +159,14 @@ public static class Renderer
                 continue;
             if (item.Mesh is null || item.Material is null || item.Mesh.Triangles.Length == 0)
                 continue;
-            var replaced = false;
-            if (replacement is not null)
+            var replaced = replacement;
+            // With a tag, each object takes the replacement's program for its own shader's value of it, or is
+            // not drawn.
+            if (replacement is not null && pass.ReplacementTag.Length > 0)
             {
-                if (pass.ReplacementTag.Length > 0)
-                {
-                    var wanted = item.Material.Shader.GetTag(pass.ReplacementTag);
-                    if (wanted.Length == 0 || wanted != replacement.GetTag(pass.ReplacementTag))
-                        continue;
-                }
-                replaced = true;
+                replaced = replacement.ForTag(pass.ReplacementTag, item.Material.Shader.GetTag(pass.ReplacementTag));
+                if (replaced is null)
+                    continue;
             }
             // Depth in double: two sprites 0.0005 apart 800 units away differ by a few float steps only.
             var p = item.World.Translation;
@@ -231,7 +229,7 @@ public static class Renderer
             Array.Resize(ref array, System.Math.Max(size, array.Length * 2));
     }
 
-    readonly record struct sSortKey(double Depth, int Index, bool Replaced);
+    readonly record struct sSortKey(double Depth, int Index, Shader? Replacement);
 
     // A sort given a comparer makes a delegate each call; a cached one keeps a quiet frame free of allocation.
     static readonly Comparison<sSortKey> m_BackToFront = (a, b) =>

@@ -63,6 +63,9 @@ public sealed partial class AssetLoader : Component
         }
     }
 
+    /// <summary>Whether the loader is up now, without bringing it up.</summary>
+    public static bool IsInstanceNull => m_Instance is not { IsDestroyed: false };
+
     /// <summary>The stickers atlas's resource key, for tools that load it directly.</summary>
     public static string STICKER_ATLAS_PATH => RemoveExtension(string.Format(BLUEPRINT_PATH, STICKER_ATLAS_NAME));
 

@@ -116,6 +116,50 @@ public class CameraDrawingTests(ITestOutputHelper output)
         });
     }
 
+    [Fact]
+    public void A_replacement_file_draws_each_object_with_the_program_of_its_own_tag_value_in_one_render()
+    {
+        GlContext.Run(_ =>
+        {
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(32, 32);
+            var replacement = Shader.Find("Tolva Studios/MaskReplacement")!;
+            var piece = new Material(Shader.Find("Sprites/Default")!);
+            piece.SetTexture("_MainTex", Texture2D.White);
+            // Two pieces side by side with indices 1/2 and 2/2, the sticker over the middle, an untagged square
+            // behind; the replacement keeps the pieces' red and adds the sticker's green.
+            var left = Square("Left", new Vector3(-192f, 0f, 0f), 384f, piece);
+            var right = Square("Right", new Vector3(192f, 0f, 0f), 384f, piece);
+            Index(left, 0.5f);
+            Index(right, 1f);
+            var sticker = new Material(replacement.ForTag("ReplacementType", "StickerCollision")!);
+            sticker.SetTexture("_MainTex", Texture2D.White);
+            Square("Sticker", new Vector3(0f, 0f, -1f), 384f, sticker);
+            Square("Untagged", new Vector3(0f, 0f, 1f), 768f, Flat(Color.Blue));
+            var camera = Camera(target, depth: 0f, Color.Clear);
+            camera.SetReplacementShader(replacement, "ReplacementType");
+            camera.Enabled = false;
+
+            camera.Render();
+
+            Assert.Equal((128, 0, 0, 255), Probe.Pixel(target, 2, 16));
+            Assert.Equal((128, 255, 0, 255), Probe.Pixel(target, 12, 16));
+            Assert.Equal((255, 255, 0, 255), Probe.Pixel(target, 20, 16));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 30, 16));
+
+            // The same file under "RenderType" is the sticker masks' silhouette: its own program, the texel.
+            camera.SetReplacementShader(replacement, "RenderType");
+            camera.Render();
+            Assert.Equal((255, 255, 255, 255), Probe.Pixel(target, 2, 16));
+        });
+    }
+
+    static void Index(MeshRenderer renderer, float index)
+    {
+        var mesh = renderer.Owner.Get<MeshFilter>()!.Mesh!;
+        mesh.UV1 = [new(index, 0f), new(index, 0f), new(index, 0f), new(index, 0f)];
+    }
+
     static string? Read(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
 
     [Fact]

@@ -95,6 +95,42 @@ public sealed class GestureTests : TouchScene
         Assert.False(other.IsUsingTwoFingers());
     }
 
+    [Fact]
+    public void Held_by_the_mouse_the_wheel_pinches_within_the_limits_and_a_shift_drag_turns_without_moving()
+    {
+        var sticker = Sticker();
+        InputEvents.PushMouseDown(At(30, 20));
+        Loop.Step();
+
+        InputEvents.PushWheel(new Vector2(0f, 2f));
+        Loop.Step();
+        Assert.Equal(1.21f, sticker.CurrentScaleRatio, 3);
+        Assert.Equal(1.21f, sticker.Owner.LocalScale.X, 3);
+        InputEvents.PushWheel(new Vector2(0f, -20f));
+        Loop.Step();
+        Assert.Equal(0.5f, sticker.CurrentScaleRatio);
+
+        // Shift down: forty pixels to the right turn twenty degrees clockwise; the object stays where it was,
+        // and the drag goes on from the new grip once Shift is up.
+        InputEvents.PushKeyDown(eKey.LeftShift);
+        InputEvents.PushMouseMove(At(70, 50));
+        Loop.RunFrames(2);
+        Assert.Equal(-20f, NormalisedZ(sticker), 2);
+        Assert.Equal(Vector3.Zero, sticker.Owner.Position);
+        InputEvents.PushKeyUp(eKey.LeftShift);
+        InputEvents.PushMouseMove(At(170, 50));
+        Loop.RunFrames(2);
+        Assert.Equal(100f, sticker.Owner.Position.X, 3);
+        Assert.Equal(0f, sticker.Owner.Position.Y, 3);
+        Assert.Equal(-20f, NormalisedZ(sticker), 2);
+    }
+
+    static float NormalisedZ(Component component)
+    {
+        var z = component.Owner.LocalEulerAngles.Z;
+        return z > 180f ? z - 360f : z;
+    }
+
     static Vector2 Direction(float degrees) =>
         new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 }

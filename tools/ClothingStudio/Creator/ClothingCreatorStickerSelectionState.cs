@@ -52,8 +52,8 @@ public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
             && manager.LastTouchedSticker is { } last
         )
         {
-            rotation = last.EulerAngles.Z;
-            scale = last.Scale.X;
+            rotation = last.LocalEulerAngles.Z;
+            scale = last.LocalScale.X;
         }
         if (ClothingCreator.StickerManager is { } events && events.IsAlive())
             events.OnLastTouchedStickedUpdated += OnLastTouchedStickedUpdated;
@@ -104,7 +104,7 @@ public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
         ClothingCreator.RefreshVisuals();
     }
 
-    DecorationAndStickerData? LastTouched =>
+    SceneObject? LastTouched =>
         ClothingCreator.StickerManager is { } manager && manager.IsAlive() ? manager.LastTouchedSticker : null;
 
     public void OnRotationSliderValueChanged(float value)
@@ -118,11 +118,11 @@ public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
 
     void Rotate(float value)
     {
+        ClothingCreator.RefreshVisuals();
         if (LastTouched is not { } sticker)
             return;
-        sticker.EulerAngles = new Vector3(0f, 0f, value);
+        sticker.LocalEulerAngles = new Vector3(0f, 0f, value);
         ClothingCreator.OnStickerTransformed();
-        ClothingCreator.RefreshVisuals();
     }
 
     public void OnScaleSliderValueChanged(float value)
@@ -136,24 +136,24 @@ public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
 
     void Scale(float value)
     {
+        ClothingCreator.RefreshVisuals();
         if (LastTouched is not { } sticker)
             return;
-        sticker.Scale = new Vector3(value, value, 1f);
+        sticker.LocalScale = new Vector3(value, value, 1f);
         ClothingCreator.OnStickerTransformed();
-        ClothingCreator.RefreshVisuals();
     }
 
-    public void OnLastTouchedStickedUpdated(DecorationAndStickerData? sticker)
+    public void OnLastTouchedStickedUpdated(SceneObject? sticker)
     {
-        if (sticker is null)
+        if (!sticker.IsAlive())
             return;
-        var rotation = sticker.EulerAngles.Z;
+        var rotation = sticker.LocalEulerAngles.Z;
         if (rotation > 180f)
             rotation -= 360f;
         if (m_RotationSlider.IsAlive())
             m_RotationSlider.Value = rotation;
         if (m_ScaleSlider.IsAlive())
-            m_ScaleSlider.Value = sticker.Scale.X;
+            m_ScaleSlider.Value = sticker.LocalScale.X;
     }
 
     public override void OnBackButtonClicked()

@@ -7,6 +7,7 @@ using Engine.Canvas.Widgets;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
+using Tolva.Assets;
 using Tolva.Foundation.States;
 using Tolva.Sprites.Meshes;
 using static ClothingStudio.Scenes.StudioCanvas;
@@ -37,7 +38,21 @@ static class CreatorScene
         var steps = Group(canvas, "Steps");
         var lists = Group(canvas, "Lists");
 
-        var manager = root.Child("StickerManager").Add(new ClothingStickerManager { m_Character = character });
+        var pool = root.GetInChildren<StickerMaskPool>(true);
+        var collision = Engine.Rendering.Shaders.Shader.Find(ClothingStickerManager.REPLACEMENT_SHADER_NAME);
+        var manager = root.Child("StickerManager")
+            .Add(
+                new ClothingStickerManager
+                {
+                    m_Character = character,
+                    m_StickerTemplate = StickerTemplate.Template,
+                    m_StickerMaskPool = pool,
+                    m_CollisionShader = collision?.ForTag(
+                        ClothingStickerManager.REPLACEMENT_SHADER_TAG,
+                        ClothingStickerManager.COLLISION_TAG_VALUE
+                    ),
+                }
+            );
         var icon = IconPreview(canvas, root);
         var data = root.Child("ClothingCreatorPersistentData")
             .Add(
@@ -190,9 +205,20 @@ static class CreatorScene
     {
         Words(group, "StickerLabel", LEFT, 84f, 160f, 40f, "Sticker");
         var sticker = Choice(group, lists, "Sticker", LEFT + 160f, 84f, WIDTH - 330f);
+        HoverPreview(sticker, group);
         var (add, _) = Action(group, "Add", LEFT + WIDTH - 150f, 82f, 150f, 44f);
         var (rotation, rotationInput) = Slide(group, "Rotation", LEFT, 150f, -180f, 180f);
         var (scale, scaleInput) = Slide(group, "Scale", LEFT, 206f, 0.05f, 3f);
+        Words(
+            group,
+            "Hint",
+            LEFT,
+            262f,
+            WIDTH,
+            84f,
+            "Drag a sticker onto a piece of the garment; drop it off the garment to take it away. The wheel scales the sticker held, Shift and a drag turn it.",
+            20f
+        );
         return group.Add(
             new ClothingCreatorStickerSelectionState
             {
@@ -205,6 +231,25 @@ static class CreatorScene
                 m_ScaleInput = scaleInput,
             }
         );
+    }
+
+    // The sticker under the pointer in the open list shows large to the right of the panel.
+    static void HoverPreview(Dropdown stickers, SceneObject group)
+    {
+        var root = group;
+        while (root.Parent is { } parent)
+            root = parent;
+        var preview = root.Child("StickerPreview", new Vector3(-110f, 190f, -5f));
+        preview.Layer = StudioWorld.WORLD_LAYER;
+        preview.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var sprite = preview.Add(new TolvaSprite());
+        sprite.MeshRenderer.Enabled = false;
+        stickers.RowMade += row =>
+        {
+            if (sprite.AtlasData is null && AssetLoader.Instance.GetStickersAtlas() is { } atlas)
+                sprite.AtlasData = ClothingAtlases.Of(atlas);
+            row.Owner.Add(new StickerEventTrigger { m_StickerSprite = sprite });
+        };
     }
 
     static ColourFilter ColourFilterPanel(SceneObject canvas)

@@ -30,6 +30,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IScrol
 
     readonly List<string> m_Options = [];
     readonly List<DropdownRow> m_Rows = [];
+
+    /// <summary>Raised for each row of the option list as it is made, the first time the list opens.</summary>
+    public event Action<DropdownRow>? RowMade;
     int m_Value;
     int m_FirstRow;
 
@@ -204,6 +207,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IScrol
                     }
                 )
             );
+            RowMade?.Invoke(m_Rows[^1]);
         }
     }
 

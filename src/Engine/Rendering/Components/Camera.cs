@@ -91,7 +91,8 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Draws everything with this shader in place of its own, keeping each material's values. With a tag such
-    /// as "RenderType", only renderers whose shader has the same tag value as the replacement are drawn.
+    /// as "RenderType", each renderer is drawn with the replacement file's program for its own shader's value of
+    /// the tag, and renderers whose value has no program there are not drawn.
     /// </summary>
     public void SetReplacementShader(Shader shader, string tag = "")
     {

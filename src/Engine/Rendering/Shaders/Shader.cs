@@ -9,7 +9,10 @@ namespace Engine.Rendering.Shaders;
 /// A GLSL program found by name: "Sprites/Default" is the file Sprites/Default.glsl under <see cref="Root"/>.
 /// One file holds both stages, split by <c>#ifdef VERTEX</c> and <c>#ifdef FRAGMENT</c>; the engine adds the
 /// version line. <c>#pragma keywords A B</c> declares keywords, each variant compiled on first use with the
-/// enabled ones defined, and <c>#pragma tag Key Value</c> sets tags such as "RenderType". Fragment shaders
+/// enabled ones defined, and <c>#pragma tag Key Value</c> sets tags such as "RenderType". A file may hold more
+/// programs after its own, for a camera's replacement to choose among: each begins at a line
+/// <c>#pragma program Key Value</c>, runs to the next such line or the end, and is a shader of its own with that
+/// one tag (see <see cref="ForTag"/>). Fragment shaders
 /// write premultiplied colour. Every vertex stage reads the attributes of <see cref="sVertex"/> and may use
 /// the uniform <c>mat4 _ViewProjection</c>; positions arrive in world space.
 /// </summary>
@@ -26,6 +29,7 @@ public sealed partial class Shader
     readonly Dictionary<string, string> m_Tags = new(StringComparer.Ordinal);
     readonly List<string> m_Keywords = [];
     readonly Dictionary<string, ShaderProgram?> m_Variants = new(StringComparer.Ordinal);
+    readonly List<Shader> m_Programs = [];
     IGraphicsDevice? m_Device;
 
     /// <summary>
@@ -35,6 +39,7 @@ public sealed partial class Shader
     public Shader(string name, string source, Func<string, string?>? include = null)
     {
         Name = name;
+        source = SplitPrograms(source, include);
         var text = new StringBuilder(source.Length);
         Preprocess(source, text, include, 0);
         m_Source = text.ToString();
@@ -67,6 +72,60 @@ public sealed partial class Shader
 
     /// <summary>The value of a tag such as "RenderType", or "" when the shader has none.</summary>
     public string GetTag(string key) => m_Tags.TryGetValue(key, out var value) ? value : "";
+
+    /// <summary>The file's further programs, each with its one tag, in the order written.</summary>
+    public IReadOnlyList<Shader> Programs => m_Programs;
+
+    /// <summary>
+    /// This shader when its own tag has that value, else the first of its further programs that has it, else
+    /// null: a replacement draws each object with the program whose tag value its own shader carries.
+    /// </summary>
+    public Shader? ForTag(string key, string value)
+    {
+        if (value.Length == 0)
+            return null;
+        if (GetTag(key) == value)
+            return this;
+        foreach (var program in m_Programs)
+        {
+            if (program.GetTag(key) == value)
+                return program;
+        }
+        return null;
+    }
+
+    // The text up to the first "#pragma program" line is this shader's own; each section after it becomes a shader
+    // of its own, named after this one and its tag value.
+    string SplitPrograms(string source, Func<string, string?>? include)
+    {
+        var lines = source.Split('\n');
+        var own = new StringBuilder(source.Length);
+        StringBuilder? section = null;
+        string[]? header = null;
+        foreach (var line in lines)
+        {
+            var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length >= 4 && words[0] == "#pragma" && words[1] == "program")
+            {
+                AddProgram(header, section, include);
+                header = words;
+                section = new StringBuilder();
+                continue;
+            }
+            (section ?? own).Append(line).Append('\n');
+        }
+        AddProgram(header, section, include);
+        return own.ToString();
+    }
+
+    void AddProgram(string[]? header, StringBuilder? section, Func<string, string?>? include)
+    {
+        if (header is null || section is null)
+            return;
+        var value = string.Join(' ', header[3..]);
+        var tagged = $"#pragma tag {header[2]} {value}\n{section}";
+        m_Programs.Add(new Shader($"{Name}|{value}", tagged, include));
+    }
 
     /// <summary>Whether the source declares a uniform of that name.</summary>
     public bool HasProperty(string name) => m_Properties.ContainsKey(name);

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Input;
 using Engine.Rendering.Components;
 using Tolva.Cameras;
 using Tolva.Foundation.Observers;
@@ -10,6 +11,8 @@ namespace Tolva.Input.Gestures;
 /// <summary>
 /// Lets the player move its object with one finger and, with a second, pinch it larger or smaller and twist it.
 /// Only one such object is held at a time. Observers hear a <see cref="TouchStates"/> at begin, move and end.
+/// Held by the mouse, the wheel pinches and a Shift-drag twists (<see cref="MouseGestures"/>); observers hear
+/// those as moves.
 /// </summary>
 public class TransformableController : Subject, ITouchable
 {
@@ -53,17 +56,19 @@ public class TransformableController : Subject, ITouchable
     Vector3 m_Offset;
     Vector3 m_CurrentTouchedPosition;
     Camera? m_Camera;
-    float m_UnclampedScaleRatio = 1f;
-    float m_CurrentScaleRatio = 1f;
+    protected float m_UnclampedScaleRatio = 1f;
+    protected float m_CurrentScaleRatio = 1f;
     TouchableComponent? m_TouchComponent;
     FingerComponent? m_FirstFinger;
     FingerComponent? m_SecondFinger;
     float m_InitialDistance;
     float m_InitialScaleRatio = 1f;
-    Vector3 m_StartingLocalScale = Vector3.One;
+    protected Vector3 m_StartingLocalScale = Vector3.One;
     float m_InitialTheta;
     float m_OnSecondFingerRotation;
     bool m_HoldsFingerController;
+    bool m_HeldByMouse;
+    Vector2 m_MouseScreenPosition;
 
     public Vector3 CurrentTouchedPosition => m_CurrentTouchedPosition;
 
@@ -120,6 +125,7 @@ public class TransformableController : Subject, ITouchable
             m_SecondFinger = null;
         }
         m_FirstFinger = null;
+        m_HeldByMouse = false;
         if (m_HoldsFingerController)
             m_FingerControllerTaken = false;
         m_HoldsFingerController = false;
@@ -157,6 +163,8 @@ public class TransformableController : Subject, ITouchable
         m_FingerControllerTaken = true;
         m_HoldsFingerController = true;
         m_CurrentTouchedPosition = WorldPoint(evt.position);
+        m_HeldByMouse = MouseGestures.IsMouse(evt.fingerId);
+        m_MouseScreenPosition = evt.position;
         m_Offset = new Vector3(
             Owner.Position.X - m_CurrentTouchedPosition.X,
             Owner.Position.Y - m_CurrentTouchedPosition.Y,
@@ -184,7 +192,9 @@ public class TransformableController : Subject, ITouchable
     {
         if (!m_IsEnabled)
             return;
-        if (IsDraggable())
+        if (m_HeldByMouse && MouseGestures.Turning)
+            TurnByMouse(evt.position);
+        else if (IsDraggable())
         {
             if (m_FirstFinger is null)
             {
@@ -204,8 +214,27 @@ public class TransformableController : Subject, ITouchable
                 m_CurrentTouchedPosition = Owner.Position - m_Offset;
             }
         }
+        m_MouseScreenPosition = evt.position;
         m_DraggableObject?.OnTouchMoved(evt);
         NotifyObservers(TouchStates.TouchMove);
+    }
+
+    // The object turns about itself and stays under the pointer's grip when the drag goes on without Shift.
+    void TurnByMouse(Vector2 screen)
+    {
+        if (IsRotatable())
+        {
+            var angles = Owner.LocalEulerAngles;
+            var turn = MouseGestures.TurnDegrees(screen - m_MouseScreenPosition);
+            Owner.LocalEulerAngles = new Vector3(angles.X, angles.Y, angles.Z + turn);
+        }
+        m_CurrentTouchedPosition = WorldPoint(screen);
+        m_Offset = new Vector3(
+            Owner.Position.X - m_CurrentTouchedPosition.X,
+            Owner.Position.Y - m_CurrentTouchedPosition.Y,
+            0f
+        );
+        m_FirstFinger?.InitPosition();
     }
 
     public virtual void OnTouchEnded(TouchEvent evt)
@@ -237,6 +266,11 @@ public class TransformableController : Subject, ITouchable
         if (m_FirstFinger is null || !m_IsEnabled)
             return;
         CheckSecondFinger();
+        if (m_HeldByMouse && m_SecondFinger is null && IsScalable() && MouseGestures.PinchRatio != 1f)
+        {
+            SetTransformableScale(m_CurrentScaleRatio * MouseGestures.PinchRatio);
+            NotifyObservers(TouchStates.TouchMove);
+        }
         if (!IsTransformable() || m_SecondFinger is null)
             return;
         m_FirstFinger.Refresh();
