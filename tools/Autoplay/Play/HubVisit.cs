@@ -48,7 +48,7 @@ static class HubVisit
     }
 
     /// <summary>The parents' shape gate before an ad, answered as a grown-up would: the shape its question names.</summary>
-    static void PassShapeGate(GameRun run)
+    internal static void PassShapeGate(GameRun run)
     {
         sTarget? answer = null;
         var asked = run.StepUntil(
@@ -76,7 +76,7 @@ static class HubVisit
         return false;
     }
 
-    static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
+    internal static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
     {
         foreach (var target in run.Targets.Find())
         {

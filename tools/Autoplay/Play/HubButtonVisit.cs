@@ -1,0 +1,97 @@
+using Autoplay.Driving;
+using Engine.Storage;
+using Tolva.Network.HubButton;
+using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus;
+
+namespace Autoplay.Play;
+
+/// <summary>
+/// "play --hub-button 1": once the clients are served, the player waits for the floating hub button in the boutique's
+/// corner, watches it change icon once, taps it, lets a grown-up pass the parents' gate, looks at the hub it opens
+/// and closes it by its close button, and waits for the button to come back, all by taps. With "--shots DIR" the
+/// button is pictured with its first icon ("hub-button-first.png"), in the middle of its effect
+/// ("hub-button-effect.png"), with its next icon ("hub-button-next.png"), the hub over the boutique
+/// ("hub-button-hub.png") and the button back ("hub-button-back.png").
+/// </summary>
+static class HubButtonVisit
+{
+    const float SECONDS = 60f;
+    const int SETTLE_FRAMES = 40;
+
+    /// <summary>Into the effect, before the icon changes: a fifth of a second.</summary>
+    const int MID_EFFECT_FRAMES = 12;
+
+    public static void Run(GameRun run, string? shots)
+    {
+        run.Actions.Add("the player waits for the hub button");
+        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
+            throw new RunFailure("The boutique shows no hub button.");
+        run.Actions.Add($"the hub button shows as {TolvaNetworkHubButtonManager.CurrentButtonAnimationName}");
+        run.Steps(SETTLE_FRAMES);
+        Shoot(run, shots, "hub-button-first");
+
+        // The index moves on as the effect starts; the icon itself changes at the effect's own moment.
+        var first = TolvaNetworkHubButton.CurrentImageIndex;
+        if (!run.StepUntil(() => TolvaNetworkHubButton.CurrentImageIndex != first, SECONDS))
+            throw new RunFailure("The hub button never moved on to its next app.");
+        var switched = false;
+        void OnStatus(eStatus status) => switched |= status == eStatus.SWITCH_ICON;
+        // The button's service took the manager's subscribers when it was made; later ones listen to it directly.
+        var service = TolvaNetworkHubButtonManager.Instance.Button!.Service;
+        var before = service.onHubButtonStatusChanged;
+        service.onHubButtonStatusChanged = before + OnStatus;
+        try
+        {
+            run.Steps(MID_EFFECT_FRAMES);
+            Shoot(run, shots, "hub-button-effect");
+            if (!run.StepUntil(() => switched, SECONDS))
+                throw new RunFailure("The hub button's effect never switched its icon.");
+        }
+        finally
+        {
+            service.onHubButtonStatusChanged = before;
+        }
+        run.Actions.Add($"the hub button switched from app {first} to {TolvaNetworkHubButton.CurrentImageIndex}");
+        run.Steps(SETTLE_FRAMES * 2);
+        Shoot(run, shots, "hub-button-next");
+
+        if (ButtonTarget(run) is not { } button)
+            throw new RunFailure("The hub button takes no taps.");
+        run.Finger.Tap(button.Point, button.Label);
+        HubVisit.PassShapeGate(run);
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+            throw new RunFailure("The hub button opened no hub.");
+        run.Steps(SETTLE_FRAMES * 2);
+        Shoot(run, shots, "hub-button-hub");
+        sTarget? close = null;
+        if (
+            !run.StepUntil(
+                () =>
+                    ScriptedPlayer.HubPopup() is { } popup
+                    && (close = ScriptedPlayer.HubCloseButton(run.Targets.Find(), popup)) is not null,
+                SECONDS
+            )
+        )
+            throw new RunFailure("The hub showed no close button to tap.");
+        run.Finger.Tap(close!.Value.Point, close.Value.Label);
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is null, 5f))
+            throw new RunFailure("A tap on the hub's close button did not close it.");
+        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
+            throw new RunFailure("The hub button did not come back after the hub closed.");
+        run.Steps(SETTLE_FRAMES);
+        Shoot(run, shots, "hub-button-back");
+        run.Actions.Add("the hub button is back");
+    }
+
+    static bool IsDisplayed() =>
+        !TolvaNetworkHubButtonManager.IsInstanceNull
+        && TolvaNetworkHubButtonManager.Instance.Button is { CurrentStatus: eStatus.DISPLAYED };
+
+    static sTarget? ButtonTarget(GameRun run) => HubVisit.Find(run, target => target.Source is TolvaNetworkHubButtonUI);
+
+    static void Shoot(GameRun run, string? shots, string name)
+    {
+        if (shots is not null && run.IsDrawn)
+            Files.WriteAtomically(Path.Combine(shots, name + ".png"), run.ReadPicture().EncodeToPng());
+    }
+}
