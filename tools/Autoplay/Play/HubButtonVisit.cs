@@ -1,5 +1,9 @@
 using Autoplay.Driving;
 using Engine.Storage;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
+using Tolva.AgeGates.Screen;
+using Tolva.Flow;
 using Tolva.Network.HubButton;
 using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus;
 
@@ -58,7 +62,7 @@ static class HubButtonVisit
         if (ButtonTarget(run) is not { } button)
             throw new RunFailure("The hub button takes no taps.");
         run.Finger.Tap(button.Point, button.Label);
-        HubVisit.PassShapeGate(run);
+        PassSequenceGate(run);
         if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
             throw new RunFailure("The hub button opened no hub.");
         run.Steps(SETTLE_FRAMES * 2);
@@ -81,6 +85,36 @@ static class HubButtonVisit
         run.Steps(SETTLE_FRAMES);
         Shoot(run, shots, "hub-button-back");
         run.Actions.Add("the hub button is back");
+    }
+
+    /// <summary>The parents' gate before the hub, answered as a grown-up would: the digits its question spells out.</summary>
+    static void PassSequenceGate(GameRun run)
+    {
+        AgeGateView? gate = null;
+        if (
+            !run.StepUntil(
+                () =>
+                    ScriptedPlayer.HubPopup() is not null
+                    || (
+                        FlowManager.Instance.CurrentView is AgeGateView { m_AgeGate.Challenge: SequenceChallenge } view
+                        && view.UI is AgeGateViewUI { m_Keypad: not null }
+                        && (gate = view) is not null
+                    ),
+                SECONDS
+            ) || gate is null
+        )
+            return;
+        run.Steps(SETTLE_FRAMES);
+        run.Actions.Add("a grown-up answers the gate");
+        var keypad = ((AgeGateViewUI)gate.UI!).m_Keypad!;
+        foreach (var digit in ((SequenceChallenge)gate.m_AgeGate!.Challenge!).Answer)
+        {
+            var key = keypad.m_Buttons[digit - '0']!.Owner;
+            if (HubVisit.Find(run, target => target.Object == key) is not { } target)
+                throw new RunFailure($"The gate's key {digit} takes no taps.");
+            run.Finger.Tap(target.Point, target.Label);
+            run.Steps(8);
+        }
     }
 
     static bool IsDisplayed() =>
