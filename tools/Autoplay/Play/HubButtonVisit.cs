@@ -22,6 +22,9 @@ static class HubButtonVisit
     const float SECONDS = 60f;
     const int SETTLE_FRAMES = 40;
 
+    /// <summary>Long enough for the hub's icons to have come in.</summary>
+    const int HUB_FRAMES = 240;
+
     /// <summary>Into the effect, before the icon changes: a fifth of a second.</summary>
     const int MID_EFFECT_FRAMES = 12;
 
@@ -65,21 +68,14 @@ static class HubButtonVisit
         PassSequenceGate(run);
         if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
             throw new RunFailure("The hub button opened no hub.");
-        run.Steps(SETTLE_FRAMES * 2);
+        run.Steps(HUB_FRAMES);
+        var hub = ScriptedPlayer.HubPopup();
+        var icons = hub
+            ?.Views.OfType<Tolva.Network.Hub.Views.MoreTolvaHubIcons>()
+            .Sum(view => view.m_IconsContainer?.ChildCount ?? 0);
+        Console.WriteLine($"The hub shows {hub?.Views.Count ?? 0} views and {icons ?? 0} icons.");
         Shoot(run, shots, "hub-button-hub");
-        sTarget? close = null;
-        if (
-            !run.StepUntil(
-                () =>
-                    ScriptedPlayer.HubPopup() is { } popup
-                    && (close = ScriptedPlayer.HubCloseButton(run.Targets.Find(), popup)) is not null,
-                SECONDS
-            )
-        )
-            throw new RunFailure("The hub showed no close button to tap.");
-        run.Finger.Tap(close!.Value.Point, close.Value.Label);
-        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is null, 5f))
-            throw new RunFailure("A tap on the hub's close button did not close it.");
+        HubVisit.CloseHub(run);
         if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
             throw new RunFailure("The hub button did not come back after the hub closed.");
         run.Steps(SETTLE_FRAMES);
