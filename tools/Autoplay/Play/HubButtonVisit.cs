@@ -15,7 +15,8 @@ namespace Autoplay.Play;
 /// and closes it by its close button, and waits for the button to come back, all by taps. With "--shots DIR" the
 /// button is pictured with its first icon ("hub-button-first.png"), in the middle of its effect
 /// ("hub-button-effect.png"), with its next icon ("hub-button-next.png"), the hub over the boutique
-/// ("hub-button-hub.png") and the button back ("hub-button-back.png").
+/// ("hub-button-hub.png") and the button back ("hub-button-back.png"); then a client's popup, which takes the button
+/// away ("hub-button-client-popup.png") until the player leaves it.
 /// </summary>
 static class HubButtonVisit
 {
@@ -81,6 +82,21 @@ static class HubButtonVisit
         run.Steps(SETTLE_FRAMES);
         Shoot(run, shots, "hub-button-back");
         run.Actions.Add("the hub button is back");
+
+        // A client's popup takes the boutique's focus, and the button with it; leaving the popup brings it back.
+        if (ScriptedPlayer.ChooseInBoutique(run.Targets.Find()) is not { } client)
+            throw new RunFailure("No client waits in the boutique.");
+        run.Finger.Tap(client.Point, client.Label);
+        if (!run.StepUntil(() => GameRun.ViewKey == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy, SECONDS))
+            throw new RunFailure("The client's popup did not open.");
+        if (!TolvaNetworkHubButtonManager.IsInstanceNull && TolvaNetworkHubButtonManager.Instance.Button is not null)
+            throw new RunFailure("The hub button stayed over the client's popup.");
+        run.Steps(SETTLE_FRAMES);
+        Shoot(run, shots, "hub-button-client-popup");
+        run.Finger.Back();
+        if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && IsDisplayed(), SECONDS))
+            throw new RunFailure("The hub button did not come back after the client's popup.");
+        run.Actions.Add("the hub button is back after the client's popup");
     }
 
     /// <summary>The parents' gate before the hub, answered as a grown-up would: the digits its question spells out.</summary>
