@@ -17,7 +17,8 @@ public sealed class HubCreativeTests
             .Add("hub/apps/PUP/Logo.svg", Svg(256, 128))
             .Add("hub/apps/PUP/Screenshot.svg", Svg(1280, 720))
             .Add("hub/apps/PUP/Banner.svg", Svg(512, 128))
-            .Add("hub/header/MoreTolvaMagic_FR.svg", Svg(460, 72));
+            .Add("hub/header/MoreTolvaMagic_FR.svg", Svg(460, 72))
+            .Add("hub/button/HubButton_outline.svg", Svg(200, 200));
         var result = content.Bake();
         Assert.True(result.Succeeded, string.Join("; ", result.Errors.Select(error => error.Reason)));
 
@@ -44,6 +45,8 @@ public sealed class HubCreativeTests
         }
         var header = content.Png("hub/TolvaNetworkHub/Localization/MoreTolvaBanner/MoreTolvaMagic_FR.png");
         Assert.Equal((460, 72), (header.Width, header.Height));
+        var outline = content.Png("hub/prod/HubButton/HubButton_outline.png");
+        Assert.Equal((200, 200), (outline.Width, outline.Height));
     }
 
     [Theory]
@@ -53,6 +56,7 @@ public sealed class HubCreativeTests
     [InlineData("hub/apps/PUP/Icon_Big.svg", "more than letters and digits")]
     [InlineData("hub/apps/PUP/Icon256.svg", "the size 256 is not only second to last")]
     [InlineData("hub/apps/PUP/IconMask.svg", "take for a mask")]
+    [InlineData("hub/button/HubButton_Mask.svg", "neither \"mask\" nor \"outline\"")]
     public void A_name_the_hub_would_misread_fails_the_bake(string file, string reason)
     {
         using var content = new ContentFolder().Add("hub/apps/KIT/Icon.svg", Svg(256, 256)).Add(file, Svg(256, 256));

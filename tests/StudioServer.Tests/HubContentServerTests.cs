@@ -17,9 +17,10 @@ public sealed class HubContentServerTests : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        Directory.CreateDirectory(Path.Combine(Content, "prod"));
+        Directory.CreateDirectory(Path.Combine(Content, "prod", "HubButton"));
         Directory.CreateDirectory(Path.Combine(Content, "TolvaNetworkHub", "Localization"));
         File.WriteAllBytes(Path.Combine(Content, "prod", "SPL_Icon_256.png"), [137, 80, 78, 71]);
+        File.WriteAllBytes(Path.Combine(Content, "prod", "HubButton", "HubButton_mask.png"), [137, 80, 78, 71]);
         File.WriteAllBytes(Path.Combine(Content, "prod", "notes.txt"), [1]);
         File.WriteAllBytes(Path.Combine(Content, "TolvaNetworkHub", "Localization", "Header_EN.png"), [137]);
         File.WriteAllText(Path.Combine(m_Root, "secret.png"), "no");
@@ -44,6 +45,9 @@ public sealed class HubContentServerTests : IAsyncLifetime
 
     [Theory]
     [InlineData("prod/SPL_Icon_256.png", HttpStatusCode.OK, "image/png")]
+    [InlineData("prod/HubButton/HubButton_mask.png", HttpStatusCode.OK, "image/png")]
+    [InlineData("prod/HubButton/../../secret.png", HttpStatusCode.NotFound, "")]
+    [InlineData("prod/HubButton/..%2F..%2F..%2Fsecret.png", HttpStatusCode.NotFound, "")]
     [InlineData("TolvaNetworkHub/Localization/Header_EN.png", HttpStatusCode.OK, "image/png")]
     [InlineData("TolvaNetworkHub/Pages/DNO.html", HttpStatusCode.OK, "text/html")]
     [InlineData("prod/notes.txt", HttpStatusCode.NotFound, "")]

@@ -4,8 +4,9 @@ using Microsoft.AspNetCore.Http;
 namespace StudioServer;
 
 /// <summary>
-/// The studio network's content server: the baked creatives of a folder, served by GET under "/prod/" and
-/// "/TolvaNetworkHub/". A path names a file inside that folder and nothing else.
+/// The studio network's content server: the baked creatives of a folder, served by GET under "/prod/" (the hub
+/// button's pictures in a folder of their own there) and "/TolvaNetworkHub/". A path names a file inside that folder
+/// and nothing else.
 /// </summary>
 public static class HubContentServer
 {
@@ -22,7 +23,10 @@ public static class HubContentServer
 
     public static void Map(WebApplication app, string folder)
     {
-        app.MapGet($"/{CONTENT_FOLDER}/{{name}}", (string name) => Serve(folder, CONTENT_FOLDER, [name]));
+        app.MapGet(
+            $"/{CONTENT_FOLDER}/{{**path}}",
+            (string? path) => Serve(folder, CONTENT_FOLDER, (path ?? "").Split('/'))
+        );
         app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => Serve(folder, HUB_FOLDER, (path ?? "").Split('/')));
     }
 

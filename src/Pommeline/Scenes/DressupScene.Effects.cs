@@ -103,7 +103,7 @@ public static partial class DressupScene
         );
 
     // A four-pointed sparkle in a soft glow, like the kit's; drawn in code, since every particle uses the whole texture.
-    static Texture2D SparkleTexture() =>
+    internal static Texture2D SparkleTexture() =>
         Kept(
             ref m_Sparkle,
             () =>

@@ -69,6 +69,7 @@ public static class GameStartup
         Tolva.Debugging.DeveloperContent.Register();
         Gate.GateContent.Register();
         Hub.HubScenes.Register();
+        Hub.HubButtonScenes.Register();
         AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),

@@ -30,6 +30,14 @@ static class HubVisit
         run.Steps(LOOK_FRAMES);
         if (shots is not null && run.IsDrawn)
             Files.WriteAtomically(Path.Combine(shots, "hub-popup.png"), run.ReadPicture().EncodeToPng());
+        CloseHub(run);
+        run.Steps(LOOK_FRAMES);
+        run.Actions.Add("the hub popup closed");
+    }
+
+    /// <summary>Taps the shown hub's close button once it takes taps, and waits for the hub to go.</summary>
+    internal static void CloseHub(GameRun run)
+    {
         sTarget? close = null;
         if (
             !run.StepUntil(
@@ -43,12 +51,10 @@ static class HubVisit
         run.Finger.Tap(close!.Value.Point, close.Value.Label);
         if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is null, 5f))
             throw new RunFailure("A tap on the hub popup's close button did not close it.");
-        run.Steps(LOOK_FRAMES);
-        run.Actions.Add("the hub popup closed");
     }
 
     /// <summary>The parents' shape gate before an ad, answered as a grown-up would: the shape its question names.</summary>
-    static void PassShapeGate(GameRun run)
+    internal static void PassShapeGate(GameRun run)
     {
         sTarget? answer = null;
         var asked = run.StepUntil(
@@ -76,7 +82,7 @@ static class HubVisit
         return false;
     }
 
-    static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
+    internal static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
     {
         foreach (var target in run.Targets.Find())
         {

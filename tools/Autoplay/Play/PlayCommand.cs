@@ -38,6 +38,8 @@ static class PlayCommand
                 FeedVisit.Run(run);
             if (options.Text("hub") == "1")
                 HubVisit.Run(run, options.ShotsFolder);
+            if (options.Text("hub-button") == "1")
+                HubButtonVisit.Run(run, options.ShotsFolder);
             // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
             run.Steps(options.Int("linger", 0));
             Console.WriteLine(

@@ -155,7 +155,7 @@ sealed class ScriptedPlayer
     public bool IsBoutiqueWaiting() =>
         GameRun.ViewKey == "BOUTIQUE" && HubPopup() is null && ChooseInBoutique(m_Run.Targets.Find()) is not null;
 
-    static sTarget? ChooseInBoutique(IReadOnlyList<sTarget> targets)
+    internal static sTarget? ChooseInBoutique(IReadOnlyList<sTarget> targets)
     {
         foreach (var target in targets)
         {

@@ -8,18 +8,30 @@ namespace Bakery.Hub;
 /// Draws the pictures of the studio's other apps, which the studio's content stand-in serves to the hub: one step
 /// per app folder "hub/apps/{ACR}" and one for the hub's own headers in "hub/header". An app's "Icon.svg" bakes to
 /// "prod/{ACR}_Icon_256.png", its "Image.svg" to "prod/{ACR}_Image_720.jpg": the kind that starts the file's name
-/// gives the size and the format, and the size is the name's second-to-last part, as the hub reads it.
+/// gives the size and the format, and the size is the name's second-to-last part, as the hub reads it. The hub
+/// button's icon mask and outline in "hub/button" are drawn at their own size into "prod/HubButton/", a folder of
+/// their own that the game's clean-up of the pictures beside it leaves alone.
 /// </summary>
 /// <remarks>
 /// The outputs lie under <see cref="FOLDER"/>, which the game never takes into its own content: these pictures
 /// reach a player only as a content server's replies.
 /// </remarks>
-public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, bool creatives) : IBakeStep
+public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, HubCreativeStep.eSource source)
+    : IBakeStep
 {
+    public enum eSource
+    {
+        App,
+        Header,
+        Button,
+    }
+
     public const string FOLDER = "hub";
     public const string SOURCES = "hub";
     public const string APPS = "apps";
     public const string HEADERS = "header";
+    public const string BUTTON = "button";
+    public const string BUTTON_FOLDER = "prod/HubButton";
     public const string CREATIVES = "prod";
     public const string HEADER_FOLDER = "TolvaNetworkHub/Localization/MoreTolvaBanner";
     const int JPEG_QUALITY = 90;
@@ -44,12 +56,15 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, bo
             {
                 var files = Svgs(folder);
                 if (files.Count > 0)
-                    yield return new HubCreativeStep($"hub app {Path.GetFileName(folder)}", files, creatives: true);
+                    yield return new HubCreativeStep($"hub app {Path.GetFileName(folder)}", files, eSource.App);
             }
         }
         var headers = Path.Combine(root, HEADERS);
         if (Directory.Exists(headers) && Svgs(headers) is { Count: > 0 } headerFiles)
-            yield return new HubCreativeStep("hub headers", headerFiles, creatives: false);
+            yield return new HubCreativeStep("hub headers", headerFiles, eSource.Header);
+        var button = Path.Combine(root, BUTTON);
+        if (Directory.Exists(button) && Svgs(button) is { Count: > 0 } buttonFiles)
+            yield return new HubCreativeStep("hub button", buttonFiles, eSource.Button);
     }
 
     static List<string> Svgs(string folder) =>
@@ -67,11 +82,14 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, bo
         foreach (var file in files)
         {
             var shown = context.Show(file);
-            var relative = creatives
-                ? CreativeName(Path.GetFileName(Path.GetDirectoryName(file)!), file, shown)
-                : HeaderName(file, shown);
-            // A header is drawn at its own size; a creative at the size its name will carry.
-            var kind = creatives ? KindOf(Path.GetFileNameWithoutExtension(file)) : null;
+            var relative = source switch
+            {
+                eSource.App => CreativeName(Path.GetFileName(Path.GetDirectoryName(file)!), file, shown),
+                eSource.Header => HeaderName(file, shown),
+                _ => ButtonName(file, shown),
+            };
+            // A header and the button's pictures are drawn at their own size; a creative at the size its name carries.
+            var kind = source == eSource.App ? KindOf(Path.GetFileNameWithoutExtension(file)) : null;
             using var sprite = SvgSprite.Load(file, shown);
             var scale = kind is { } known
                 ? known.Size / (known.ByHeight ? sprite.ViewBox.Height : sprite.ViewBox.Width)
@@ -131,6 +149,20 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, bo
         if (!name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
             throw new BakeException(shown, "has a name of more than letters, digits and \"_\"");
         return Path.Combine(FOLDER, HEADER_FOLDER, name + ".png");
+    }
+
+    /// <summary>
+    /// The served name of one of the button's pictures: the button tells a mask or an outline from an app's icon by
+    /// "mask" or "outline" in its name, in that letter case.
+    /// </summary>
+    public static string ButtonName(string file, string shown)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        if (!name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new BakeException(shown, "has a name of more than letters, digits and \"_\"");
+        if (!name.Contains("mask", StringComparison.Ordinal) && !name.Contains("outline", StringComparison.Ordinal))
+            throw new BakeException(shown, "names neither \"mask\" nor \"outline\" in small letters");
+        return Path.Combine(FOLDER, BUTTON_FOLDER, name + ".png");
     }
 
     /// <summary>A photo-like creative, laid on white where the drawing leaves it open.</summary>

@@ -68,8 +68,8 @@ public sealed partial class Texture2D
     /// <summary>Whether the draws under way go to the screen rather than into a render texture.</summary>
     internal static bool DrawingScreen { get; set; }
 
-    // Bound where a page is still on its way: it draws nothing.
-    static Texture2D Clear => m_Clear ??= Solid(Engine.Math.Color.Clear, "Clear", shared: true);
+    // Bound where a page is still on its way: it draws nothing. Shared, so no material that starts with it destroys it.
+    public static Texture2D Clear => m_Clear ??= Solid(Engine.Math.Color.Clear, "Clear", shared: true);
 
     /// <summary>
     /// Starts decoding a page on a worker now, for a screen about to draw it: its next draw uploads it, waiting

@@ -268,8 +268,9 @@ public sealed class TolvaNetworkHubButton : Component
             Replace(material, OUTLINE_TEXTURE, outline);
     }
 
-    // Each picture is loaded for this material alone, so the one it replaces goes with it; a packaged one is shared
-    // and stays.
+    // Each picture, the mask and the outline as well as the icon, is loaded anew for this material alone, so the one
+    // it replaces goes with it (or every icon change would leave two pictures behind); the template's own pictures
+    // are shared ones, which stay.
     static void Replace(Material material, string name, Texture2D texture)
     {
         if (material.GetTexture(name) is { } current && !ReferenceEquals(current, texture))
@@ -327,8 +328,12 @@ public sealed class TolvaNetworkHubButton : Component
     {
         SaveCycleSettings();
         StopAllRoutines();
-        if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer!.Material?.GetTexture(MAIN_TEXTURE) is { } texture)
-            texture.Dispose();
+        // The mask and the outline are loaded for this button as its icons are, so they go with it too.
+        if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer!.Material is { } material)
+        {
+            foreach (var name in (string[])[MAIN_TEXTURE, MASK_TEXTURE, OUTLINE_TEXTURE])
+                material.GetTexture(name)?.Dispose();
+        }
         base.OnDestroy();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Rendering.Textures;
 using Engine.Scenes;
 using Tolva.Network.HubButton;
 using Tolva.Network.HubButton.Effects;
@@ -35,5 +36,30 @@ public sealed class HubButtonEffectTests : FreshStartTest
         }
         Assert.Empty(world.Errors);
         return switches / 2;
+    }
+
+    [Fact]
+    public void Putting_pictures_on_destroys_the_ones_they_replace_but_never_the_shared_ones()
+    {
+        var material = new Engine.Rendering.Shaders.Material(new Engine.Rendering.Shaders.Shader("HubButton", ""));
+        TolvaNetworkHubButton.SetTextures(material, Texture2D.Clear, Texture2D.White, Texture2D.Clear);
+        var (icon, mask, outline) = (
+            Texture2D.Solid(Color.Red),
+            Texture2D.Solid(Color.White),
+            Texture2D.Solid(Color.Blue)
+        );
+        TolvaNetworkHubButton.SetTextures(material, icon, mask, outline);
+        Assert.False(Texture2D.Clear.IsDisposed || Texture2D.White.IsDisposed);
+
+        var next = Texture2D.Solid(Color.Green);
+        TolvaNetworkHubButton.SetTextures(material, next, null, null);
+        Assert.True(icon.IsDisposed);
+        Assert.False(mask.IsDisposed || outline.IsDisposed || next.IsDisposed);
+        Assert.Same(mask, material.GetTexture(TolvaNetworkHubButton.MASK_TEXTURE));
+
+        // The mask and outline are loaded anew at each icon change, so they go the same way.
+        TolvaNetworkHubButton.SetTextures(material, null, Texture2D.Solid(Color.White), null);
+        Assert.True(mask.IsDisposed);
+        Assert.False(outline.IsDisposed);
     }
 }
