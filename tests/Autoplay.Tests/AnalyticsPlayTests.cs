@@ -7,13 +7,14 @@ using Pommeline.Photo;
 using Tolva.Configuration;
 using Tolva.Configuration.Json;
 using Tolva.Flow;
+using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
 
 namespace Autoplay.Tests;
 
 /// <summary>
 /// Five clients served by the scripted player with the analytics back end switched on, a picture saved from a post and a
-/// visit to the feed with a post opened: every game event reaches the analytics file.
+/// visit to the feed with a post opened: every game event reaches the analytics file, and every screen is timed.
 /// </summary>
 public sealed class AnalyticsPlayTests : IDisposable
 {
@@ -24,7 +25,8 @@ public sealed class AnalyticsPlayTests : IDisposable
     [Fact]
     public void A_scripted_play_of_five_clients_and_the_feed_writes_every_game_event_to_the_analytics_file()
     {
-        var events = (List<string>)FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.Play), m_Folder)!;
+        var (events, timed) = ((List<string>, List<string>))
+            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.Play), m_Folder)!;
         foreach (
             var name in (string[])
                 [
@@ -37,16 +39,61 @@ public sealed class AnalyticsPlayTests : IDisposable
         )
             Assert.True(events.Contains(name), $"no \"{name}\" among {string.Join(", ", events.Distinct())}");
         Assert.Equal(5, events.Count(name => name == Telemetry.COMPLETE_CUSTOMER));
+        // Every screen of the road is timed from its opening to its closing. Timed events go to every analytics
+        // service; the one behind the file keeps none of them, so they are heard here.
+        foreach (
+            var screen in (string[])
+                ["Boutique", "ClientPopup", "Dressup", "ChoosePicture", "ClientSocialPost", "SocialFeed"]
+        )
+        {
+            var start = timed.IndexOf("start " + screen);
+            Assert.True(start >= 0, $"\"{screen}\" was never timed: {string.Join(", ", timed.Distinct())}");
+            Assert.True(timed.IndexOf("end " + screen, start) > start, $"\"{screen}\" was timed but never ended");
+        }
+        // The stand-ins serve no ad on this road; an ad that starts is one that finishes.
+        Assert.Equal(
+            events.Count(name => name == Telemetry.START_AD),
+            events.Count(name => name == Telemetry.COMPLETE_AD)
+        );
     }
+}
+
+/// <summary>Keeps the timed events every registered analytics service is told of.</summary>
+sealed class TimedEventsService : TelemetryService
+{
+    public List<string> Timed { get; } = [];
+
+    public override string Name => "Timing";
+
+    public override bool CanLogEvent(string eventName) => false;
+
+    public override void LogEvent(string eventName, Dictionary<string, string>? parameters) { }
+
+    public override void StartTimedEvent(string eventName, Dictionary<string, string>? parameters) =>
+        Timed.Add("start " + eventName);
+
+    public override void EndTimedEvent(string eventName, Dictionary<string, string>? parameters) =>
+        Timed.Add("end " + eventName);
+
+    public override void SetUserProperty(string key, string? value) { }
+
+    public override void UpdateUserProperties() { }
+
+    public override void RemoveUserProperty(string key) { }
+
+    public override void AddUserProperty(string key, Dictionary<string, string> parameters) { }
+
+    public override void AppendUserProperty(string key, Dictionary<string, string> parameters) { }
 }
 
 static class AnalyticsPlay
 {
     const int SEED = 3;
 
-    public static List<string> Play(string folder)
+    public static (List<string> Events, List<string> Timed) Play(string folder)
     {
         using var run = GameRun.Start(folder, SEED, (1366, 768), "en");
+        var timing = TelemetryServiceManager.CreateService<TimedEventsService>();
         // The pictures go to a gallery of the test's own.
         var gallery = Path.Combine(folder, "Gallery");
         NativeBridge.Register(
@@ -85,6 +132,6 @@ static class AnalyticsPlay
         foreach (var line in File.ReadAllLines(LocalAnalyticsClient.EventsFilePath))
             if (TolvaJson.jsonDecode(line) is Dictionary<string, object?> record && record["event"] is string name)
                 events.Add(name);
-        return events;
+        return (events, timing.Timed);
     }
 }

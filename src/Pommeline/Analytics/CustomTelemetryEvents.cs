@@ -62,9 +62,16 @@ public static class CustomTelemetryEvents
 
     static void Increase(string key)
     {
-        UserProperties[key] = GetIntValue(key, DefaultOf(key)) + 1;
+        // A table started just now has taken the level and the client total from the game, which already count
+        // this one; adding it again would count it twice.
+        var isStarting = m_UserProperties is null;
+        var properties = UserProperties;
+        if (!isStarting || !IsMatchedToGame(key))
+            properties[key] = GetIntValue(key, DefaultOf(key)) + 1;
         Push();
     }
+
+    static bool IsMatchedToGame(string key) => key is LEVEL or CLIENTS_COMPLETED;
 
     static void Push()
     {

@@ -1,12 +1,14 @@
 using Engine.Input;
 using Tolva.Debugging;
 using Tolva.Debugging.Console;
+using Tolva.Telemetry.Debug;
 
 namespace Pommeline.Debugging;
 
 /// <summary>
 /// The keys of a run with the developer tools on: F1 opens the debug menu, F2 shows the frame rate, F3 the trusted
-/// time, F4 turns the picture to grey values, and F5 shows the ad console. Made once, kept across screens.
+/// time, F4 turns the picture to grey values, F5 shows the ad console and F6 the analytics console's button. Made
+/// once, kept across screens.
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
@@ -15,6 +17,8 @@ public sealed class DeveloperKeys : Component
     public ShowFPS? m_FrameRate;
     public ValidatedTimeDebugGUI? m_TrustedTime;
     public AdvertisementConsole? m_Console;
+    public ToggleTelemetryConsoleButton? m_TelemetryButton;
+    public TelemetryConsole? m_TelemetryConsole;
 
     /// <summary>The console's strip and list, shown with its window.</summary>
     public SceneObject? m_ConsoleCanvas;
@@ -29,6 +33,10 @@ public sealed class DeveloperKeys : Component
         var frameRate = root.Add(new ShowFPS());
         var trustedTime = root.Add(new ValidatedTimeDebugGUI());
         trustedTime.Enabled = false;
+        var telemetryConsole = root.Add(new TelemetryConsole());
+        root.Add(new GUITelemetryTest { m_Console = telemetryConsole });
+        var telemetryButton = root.Add(new ToggleTelemetryConsoleButton { m_Console = telemetryConsole });
+        telemetryButton.Enabled = false;
         AdvertisementConsole? console = null;
         SceneObject? canvas = null;
         if (Resources.Load<SceneObject>(AdvertisementConsoleScene.TEMPLATE_PATH) is { } template)
@@ -46,6 +54,8 @@ public sealed class DeveloperKeys : Component
                 m_TrustedTime = trustedTime,
                 m_Console = console,
                 m_ConsoleCanvas = canvas,
+                m_TelemetryButton = telemetryButton,
+                m_TelemetryConsole = telemetryConsole,
             }
         );
     }
@@ -64,6 +74,12 @@ public sealed class DeveloperKeys : Component
             GrayscaleContrastRendering.Toggle();
         if (Keyboard.GetKeyDown(eKey.F5))
             ToggleConsole();
+        if (Keyboard.GetKeyDown(eKey.F6) && m_TelemetryButton.IsAlive())
+        {
+            m_TelemetryButton.Enabled = !m_TelemetryButton.Enabled;
+            if (!m_TelemetryButton.Enabled && m_TelemetryConsole.IsAlive())
+                m_TelemetryConsole.IsShown = false;
+        }
     }
 
     void ToggleConsole()

@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
+using Pommeline.Core.Effects;
 using Pommeline.Dressup.Effects;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Wardrobe;
@@ -222,12 +223,30 @@ public static partial class DressupScene
             {
                 m_HashtagLabel = hashtagName,
                 m_HashtagCountText = countText,
-                m_SuccessEffect = counter.Add(Bounce(art, 1f, 1.28f, 0.14f)),
+                m_HashtagIcon = SuccessIcon(counter, art),
                 m_Target = target,
                 m_Pill = pill,
                 m_Picture = picture,
             }
         );
+    }
+
+    /// <summary>
+    /// The counter's hashtag icon: it draws nothing of its own, as the pill above keeps its paler colour, and its
+    /// success effect swells the counter.
+    /// </summary>
+    static HashtagIcon SuccessIcon(SceneObject counter, SceneObject art)
+    {
+        var bounce = counter.Add(Bounce(art, 1f, 1.28f, 0.14f));
+        var component = counter.Add(new BounceComponent { m_BouncyScale = bounce });
+        var effect = counter.Add(
+            new VFXController
+            {
+                m_TotalTime = 0.3f,
+                m_FXComponents = [new() { m_Ratio = 0f, m_FXComponent = component }],
+            }
+        );
+        return counter.Add(new HashtagIcon { m_VFXController = effect });
     }
 
     // A top cap, a middle that grows downwards under a squashed parent, and a bottom cap that follows the middle.

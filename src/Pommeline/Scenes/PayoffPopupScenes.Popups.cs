@@ -6,6 +6,7 @@ using Engine.Rendering.Shaders;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
 using Tolva.Sprites.Meshes;
+using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes;
@@ -150,6 +151,16 @@ public static partial class PayoffPopupScenes
         // The wrapper vanishes at the end; the garment's picture inside it is fitted and flown by its tile.
         var icon = tile.Child("Icon", at: (0f, 20f, -1f));
         var iconSprite = icon.Child("Picture").Add(Sprite(KIT_ATLAS, "IconType_Dress"));
+        // The garment bursts out white as the card turns, and its colours are back before the flip settles.
+        var wash = icon.Add(
+            new TimelineShaderFloat
+            {
+                m_ShaderProperty = "_Ratio",
+                m_InitilizationMode = TimelineShaderFloat.eInitilizationLocation.MANUAL,
+                m_CreateNewMaterial = false,
+                m_UseSharedMaterial = false,
+            }
+        );
         var itemGlow = WhiteQuad(tile, "ItemGlow", -0.5f, ratio: 0f);
         var labels = new List<PayoffHashtag>();
         for (var i = 0; i < 2; i++)
@@ -163,6 +174,7 @@ public static partial class PayoffPopupScenes
                 m_ItemGlow = itemGlow,
                 m_Hashtags = labels,
                 m_WhiteShader = Shader.Find(UpgradeScene.WHITE_SHADER),
+                m_ColorLerpEvent = wash,
                 m_PictureSize = CARD_PICTURE,
             }
         );
@@ -183,6 +195,7 @@ public static partial class PayoffPopupScenes
                 )
             )
         );
+        flip.Add(new FieldTrack(wash, nameof(TimelineShaderFloat.m_Value), Curve.Linear(0.15f, 1f, 0.36f, 0f)));
         flip.Add(
             new MarkTrack()
                 .Signal(0.15f, nameof(ClothingCard.TC_FlipSwitch))
@@ -276,7 +289,7 @@ public static partial class PayoffPopupScenes
             new PayoffHashtag
             {
                 m_Pill = pill,
-                m_Visuals = visuals,
+                m_ToggleAnchor = visuals,
                 m_ShowAnimation = show,
                 m_HideAnimation = hide,
             }

@@ -98,7 +98,19 @@ public static partial class PostScene
         var tutorial = obj.Child("Tutorial")
             .Add(new FamePayoffFTUXState { m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE });
 
-        return InTurn(context, idle, particles, number, typing, fame, tutorial);
+        // The hashtags without a typed message: nothing leads to it here, and it reads only its own kind of list.
+        var hashtags = obj.Child("Hashtags")
+            .Add(
+                new PayoffHashtagState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_HASHTAG_CONTEXT_STATE,
+                    m_HashtagContexts = hashtagContexts,
+                    NextStateID = eFamePayoffStateId.PAYOFF_FAME_PARTICLE,
+                }
+            );
+        InTurn(context, idle, particles, number, typing, fame, tutorial);
+        context.m_States = [.. context.m_States ?? [], hashtags];
+        return context;
     }
 
     static (FamePayoffContext, PayoffHashtagBounceInState) HashtagContext(

@@ -79,6 +79,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_client_served_before_the_counters_start_is_counted_once() => Run(nameof(FirstServed));
+
+    static void FirstServed(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var service = RecordingTelemetry.Start();
+        var requests = RequestManager.Instance;
+        requests.OnRequestCompleted(requests.GetActiveRequests()[0], 10, out _);
+        Assert.Equal("1", service.Properties["TOTAL_NB_CUSTOMERS_COMPLETED"]);
+        requests.OnRequestCompleted(requests.GetActiveRequests()[0], 10, out _);
+        Assert.Equal("2", service.Properties["TOTAL_NB_CUSTOMERS_COMPLETED"]);
+    }
+
+    [Fact]
     public void A_damaged_saved_table_starts_from_the_games_values() => Run(nameof(Damaged));
 
     static void Damaged(string folder)

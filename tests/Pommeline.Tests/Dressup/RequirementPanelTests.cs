@@ -1,5 +1,6 @@
 using Engine.Particles;
 using Engine.Rendering.Components;
+using Pommeline.Core.Effects;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Effects;
 using Pommeline.Dressup.Panel;
@@ -72,8 +73,19 @@ public sealed class RequirementPanelTests
         Start();
         var root = new SceneObject("Panel");
         var counter = root.Child("Counter", at: (300, 200, 0)).Add(new SoftRequirementCountVisuals());
-        counter.m_SuccessEffect = counter.Owner.Add(new BouncyScale { m_ItemToScale = counter.Owner });
-        counter.m_SuccessEffect.m_BounceValues = [new() { Scale = Vector3.One * 1.2f, TimeToBounce = 0.1f }];
+        var bounce = counter.Owner.Add(new BouncyScale { m_ItemToScale = counter.Owner });
+        bounce.m_BounceValues = [new() { Scale = Vector3.One * 1.2f, TimeToBounce = 0.1f }];
+        var success = counter.Owner.Add(
+            new VFXController
+            {
+                m_TotalTime = 0.2f,
+                m_FXComponents =
+                [
+                    new() { m_FXComponent = counter.Owner.Add(new BounceComponent { m_BouncyScale = bounce }) },
+                ],
+            }
+        );
+        counter.m_HashtagIcon = counter.Owner.Add(new HashtagIcon { m_VFXController = success });
         counter.Initialize("SUNNY", 0);
         var template = root.Child("Stream")
             .Add(
@@ -101,6 +113,8 @@ public sealed class RequirementPanelTests
         // One start, from both feet, and on arrival the counter goes straight to the higher count.
         Assert.Equal(2, stream.SteeredEffects.Count);
         Assert.True(world.Host.RunUntil(() => counter.HashtagCount == 2, 300));
+        // A count that grows lights its hashtag's icon up.
+        Assert.True(success.IsPlaying);
 
         // A second trigger with no delay starts at once, and its handle is not needed to know it ran.
         stream.TryTrigger(0, [Origin("Torso", 0)], 3, 0f);

@@ -3,7 +3,9 @@ using Tolva.Ads.Facade;
 using Tolva.Ads.Timing;
 using Tolva.Ads.Wrappers;
 using Tolva.Persistence.Manager;
+using Tolva.Telemetry;
 using Tolva.Tests.Persistence.Manager;
+using Tolva.Tests.Telemetry;
 
 namespace Tolva.Tests.Ads;
 
@@ -95,6 +97,32 @@ public sealed class AdMendTests : FreshStartTest
         world.Host.RunFrames(5);
         Assert.Equal([true], results);
         Assert.Equal("GameLoop", world.Network.CachedAd.Location);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_reports_its_caching_eligibility_close_and_payment() => Run(nameof(RewardedTelemetry));
+
+    static void RewardedTelemetry(string folder)
+    {
+        using var world = new AdWorld(folder).Start(
+            ADS,
+            """
+            {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true,
+             "Locations": [{"Location": "Reward", "Type": "Reward", "Enabled": true, "PaidFrequency": -1,
+                            "CurrencyValue": 5, "ShowCloseButton": false}]}
+            """
+        );
+        var service = RecordingTelemetryService.Start();
+        world.Network.PreloadAdvertisement("Reward", null, 0, null);
+        world.Host.RunFrames(5);
+        var cached = Assert.Single(service.Events, e => e.Name == "CacheRewardedAd").Parameters!;
+        Assert.Equal(("success", "CrossPromo"), (cached["result"], cached["type"]));
+
+        AdvertisementHelper.ShowRewardAdvertisement("Reward", false);
+        world.Host.RunUntil(() => !AdvertisementHelper.IsAttemptingToShowAd, 120);
+        var closed = Assert.Single(service.Events, e => e.Name == "CloseRewardedAd").Parameters!;
+        Assert.Equal(("NotSkippable", "ReturnGame"), (closed["skippable_result"], closed["exit_reason"]));
+        Assert.Equal("True", service.Properties["AD_REWARDED_ELIGIBLE"]);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Tolva.Debugging;
 using Tolva.Debugging.Console;
+using Tolva.Telemetry.Debug;
 using Tolva.Tests.Input;
 
 namespace Tolva.Tests.Debugging;
@@ -111,6 +112,44 @@ public sealed class DebugAidsTests : TouchScene
             AdvertisementConsole.DrawConsole = false;
             AdvertisementConsole.ClearConsole();
             copy.Destroy();
+        }
+    }
+
+    [Fact]
+    public void The_analytics_button_at_the_top_right_shows_and_hides_its_console()
+    {
+        var obj = new SceneObject("Analytics");
+        var console = obj.Add(new TelemetryConsole());
+        obj.Add(new GUITelemetryTest { m_Console = console });
+        obj.Add(new ToggleTelemetryConsoleButton { m_Console = console });
+        Loop.Step();
+        var (sx, sy) = (
+            Screen.Width / ToggleTelemetryConsoleButton.SCREEN_WIDTH,
+            Screen.Height / ToggleTelemetryConsoleButton.SCREEN_HEIGHT
+        );
+        // The GUI counts from the top left; the platform sends points from the bottom left.
+        var at = new Vector2(
+            (ToggleTelemetryConsoleButton.SCREEN_WIDTH - ToggleTelemetryConsoleButton.BUTTON_WIDTH / 2f) * sx,
+            Screen.Height - ToggleTelemetryConsoleButton.BUTTON_HEIGHT / 2f * sy
+        );
+        void Tap()
+        {
+            InputEvents.PushMouseDown(at);
+            Loop.Step();
+            InputEvents.PushMouseUp(at);
+            Loop.Step();
+        }
+        try
+        {
+            Tap();
+            Assert.True(console.IsShown);
+            Tap();
+            Assert.False(console.IsShown);
+        }
+        finally
+        {
+            InputEvents.Reset();
+            obj.Destroy();
         }
     }
 

@@ -1,7 +1,10 @@
+using Engine.Time;
 using Pommeline.Core;
+using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Enumerations;
 using Tolva.Foundation.Logging;
+using eColourRampPart = Pommeline.Dressup.ClientVisuals.eColourRampPart;
 
 namespace Pommeline.Dressup.ClientVisuals;
 
@@ -91,6 +94,62 @@ public class SerializableVisualsContainer : VisualsContainer, ISerializable
     {
         foreach (var (part, variation) in bodyParts)
             m_BodyVariation[part] = variation;
+    }
+
+    /// <summary>
+    /// A random wearable look: body features and colours from the character's parts when given, then a garment for
+    /// every category the chosen outfit allows. Draws from the shared generator.
+    /// </summary>
+    public void Randomize(CharacterPartCache? characterParts)
+    {
+        if (characterParts is not null)
+        {
+            foreach (var (key, feature) in characterParts.BodyFeatureCache)
+                ChooseRandomFeature(key, feature);
+            var skinIndex = CharacterGeneration.GetRandomSkinColour();
+            m_ColourRampIndex[eColourRampPart.SKIN] = skinIndex;
+            foreach (var part in VARIABLE_RAMP_PARTS)
+                ChooseRandomRampIndex(part, skinIndex);
+        }
+        m_CategorySelector.Randomize(m_Clothing);
+        foreach (var category in eClothingCategory.ALL)
+            ChooseRandomClothing(category, CatalogueManager.Instance.GetClothingIds(category));
+    }
+
+    void ChooseRandomFeature(string key, sTypeData feature)
+    {
+        if (!VARIABLE_PARTS.Contains(key) || feature.m_Variations is not { Count: > 1 } variations)
+            return;
+        var variation = variations.Keys.ElementAt(Dice.Range(0, variations.Count));
+        m_BodyVariation[key] = variation;
+        if (key == CharacterUtilities.HAIR_STYLE_KEY)
+            HasDarkHair =
+                variations[variation].m_VariationPieces is [var first, ..]
+                && first.Owner.Name.Contains(DARK_HAIR_IDENTIFIER, StringComparison.Ordinal);
+    }
+
+    void ChooseRandomRampIndex(eColourRampPart part, int skinIndex)
+    {
+        if ((part == eColourRampPart.HAIR && HasDarkHair) || (part == eColourRampPart.DARK_HAIR && !HasDarkHair))
+            return;
+        var options = CharacterGeneration.GetColourOptions((Core.Characters.eColourRampPart)part, skinIndex);
+        if (options.Length == 0)
+        {
+            Detolva.LogWarning("There are no colour ramp options for " + part);
+            return;
+        }
+        m_ColourRampIndex[part] = options[Dice.Range(0, options.Length)];
+    }
+
+    void ChooseRandomClothing(eClothingCategory category, string[] ids)
+    {
+        if (!m_CategorySelector.IsValidCategory(category))
+            return;
+        m_Clothing.TryAdd(category, Catalogue.CLOTHING_NONE);
+        // "RANDOM" sits at index 1 and is never chosen: an accessory is bare half the time, else a real garment.
+        var index = category.IsAccessory && Dice.Value < 0.5f ? 0 : Dice.Range(2, ids.Length);
+        if (index >= 0 && index < ids.Length)
+            m_Clothing[category] = ids[index];
     }
 
     void ReadClothingByCategory(Dictionary<string, object?> table)

@@ -1,7 +1,6 @@
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Tags;
 using Tolva.Foundation.Extensions;
-using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Text;
 
@@ -24,7 +23,9 @@ public sealed class SoftRequirementCountVisuals : Component
 
     public TextRenderer? m_HashtagLabel;
     public BoundedText? m_HashtagCountText;
-    public BouncyScale? m_SuccessEffect;
+
+    /// <summary>The hashtag's icon, whose success effect plays each time the count grows.</summary>
+    public HashtagIcon? m_HashtagIcon;
     public SceneObject? m_Target;
     int m_HashtagCount;
     string m_Hashtag = "";
@@ -48,7 +49,8 @@ public sealed class SoftRequirementCountVisuals : Component
             m_Pill.color = Paled(colour);
         if (m_Picture.IsAlive())
             m_Picture.SwitchSprite(string.Format(null, PICTURE_FORMAT, hashtag.ToUpperInvariant().EnumToAssetName()));
-        m_SuccessEffect?.Initialize(true);
+        if (m_HashtagIcon.IsAlive())
+            m_HashtagIcon.SetHashtag(hashtag, realign: true);
         if (m_HashtagCountText.IsAlive())
         {
             m_HashtagCountText.SetTextColor(colour, false);
@@ -59,8 +61,8 @@ public sealed class SoftRequirementCountVisuals : Component
 
     public void UpdateCount(int count)
     {
-        if (count > m_HashtagCount && m_SuccessEffect.IsAlive())
-            m_SuccessEffect.StartBounce();
+        if (count > m_HashtagCount && m_HashtagIcon.IsAlive())
+            m_HashtagIcon.PlaySuccesVFX();
         m_HashtagCount = count;
         if (m_HashtagCountText.IsAlive())
             m_HashtagCountText.UpdateText(string.Format(null, HASHTAG_COUNT_FORMAT, count));

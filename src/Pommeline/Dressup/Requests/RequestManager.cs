@@ -74,8 +74,6 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     /// </summary>
     public CompletedRequest OnRequestCompleted(ClientRequest completedRequest, int totalLikes, out bool didLevelUp)
     {
-        // Counted before the total grows, so a first use of the counters reads the total without this client.
-        CustomTelemetryEvents.OnClientCompleted();
         var fame = FameManager.Instance;
         var rankBefore = (fame.CurrentRank?.RankNumber ?? 0).ToString(CultureInfo.InvariantCulture);
         didLevelUp = fame.AddFame(totalLikes);
@@ -86,6 +84,7 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         m_ActiveRequests.Remove(completedRequest);
         ReplenishActiveRequests(TotalCompleted);
         Save();
+        CustomTelemetryEvents.OnClientCompleted();
         return served;
     }
 

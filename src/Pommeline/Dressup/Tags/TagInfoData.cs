@@ -155,6 +155,33 @@ public class TagInfoData
         }
     }
 
+    /// <summary>Refills the subtype list with the subtypes of every clothing category.</summary>
+    public virtual void FilterSubtypes()
+    {
+        SubtypeList().Clear();
+        FilterSubtypes(false, eClothingCategory.ALL);
+    }
+
+    /// <summary>Appends the stored subtypes of the given categories to the subtype list, emptied first on request.</summary>
+    public virtual void FilterSubtypes(bool clearSubtypes, IReadOnlyList<eClothingCategory> categories)
+    {
+        var list = SubtypeList();
+        if (clearSubtypes)
+            list.Clear();
+        foreach (var category in categories)
+        {
+            if (m_ClothingSubTypes.TryGetValue(category, out var subtypes))
+                list.AddRange(subtypes);
+        }
+    }
+
+    protected List<string> SubtypeList()
+    {
+        if (!m_CurrentTags.TryGetValue(eTagCategory.BLUEPRINT_SUBTYPE, out var list))
+            m_CurrentTags[eTagCategory.BLUEPRINT_SUBTYPE] = list = [];
+        return list;
+    }
+
     /// <summary>The document again, in the shape it is read from; authoring tools write it back.</summary>
     public Dictionary<string, object?> Serialize()
     {

@@ -160,7 +160,7 @@ public static partial class TagManager
     }
 
     /// <summary>A copy of the packaged document's table (its store-platform variant first); empty when there is none.</summary>
-    static Dictionary<string, object?> LoadImmediate() =>
+    internal static Dictionary<string, object?> LoadImmediate() =>
         PackagedDocuments.Load(JSON_FILE_NAME) is { } file ? new Dictionary<string, object?>(file.Values) : [];
 
     static void InitializeLocalizedHashtags()

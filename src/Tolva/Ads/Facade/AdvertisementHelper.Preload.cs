@@ -1,4 +1,5 @@
 using Tolva.Ads.Model;
+using Tolva.Network.Tracking;
 
 namespace Tolva.Ads.Facade;
 
@@ -75,6 +76,7 @@ public static partial class AdvertisementHelper
             FinishCaching(rewarded: true);
         else
             CacheAdvertisement();
+        RewardAdsTelemetry.UpdateRewardedAdsEligibility(success);
         RaisePreloadResult(m_OnRewardPreloadResult, success, location);
     }
 

@@ -5,6 +5,7 @@ using Tolva.Ads.Model;
 using Tolva.Ads.Telemetry;
 using Tolva.Ads.Timing;
 using Tolva.Debugging.Console;
+using Tolva.Network.Tracking;
 using Tolva.Telemetry;
 using eStatus = Tolva.Ads.Model.AdStatusListener.eAdvertisementServiceStatus;
 using Timer = Tolva.Foundation.Timing.Timer;
@@ -30,6 +31,8 @@ public partial class AdHandler : Component
     public const string FIRST_IMPRESSION = "FIRST_IMPRESSION";
     public const string NONE = "NONE";
     public const string UNKNOWN = "UNKNOWN";
+    public const string CACHE_SUCCESS = "success";
+    public const string CACHE_FAILURE = "failure";
 
     List<AdConfig.AdEntry> m_AdEntryList = [];
     Action<bool>? m_Callback;
@@ -199,6 +202,11 @@ public partial class AdHandler : Component
     /// <summary>The network cached the placement; the cycle's cache-success callback hears of it once.</summary>
     public virtual void CacheSuccess(object? info)
     {
+        if (RewardedSDKType() is { } sdk)
+        {
+            RewardAdsTelemetry.CacheRewardedAd(CACHE_SUCCESS, sdk);
+            RewardAdsTelemetry.UpdateTotalRewardedAdsCached();
+        }
         if (!m_IsPreloadAction)
             return;
         ReportCached();
@@ -209,6 +217,8 @@ public partial class AdHandler : Component
 
     public virtual void ThirdPartyCacheFailed(object? error)
     {
+        if (RewardedSDKType() is { } sdk)
+            RewardAdsTelemetry.CacheRewardedAd(CACHE_FAILURE, sdk);
         m_PreloadFailed = true;
         m_Listener?.SendServiceStatus(eStatus.AD_CACHE_FAILED);
     }
@@ -240,8 +250,18 @@ public partial class AdHandler : Component
                 : AdRewardInfo.eRewardResult.REWARD_FAILED,
             _ => rewardResult,
         };
+        if (result == AdRewardInfo.eRewardResult.REWARD_SUCCESS)
+            RewardAdsTelemetry.UpdateTotalRewardedAdsViewed();
+        RewardAdsTelemetry.UpdateTotalCurrencyFromRewardedAds(m_AdBeingProcessed.CurrencyValue);
+        RewardAdsTelemetry.CloseRewardedAd(result, GetAdDuration(), m_AdBeingProcessed.ShowCloseButton);
         AdvertisementHelper.AdRewardResult(result);
     }
+
+    /// <summary>The network kind's name when the placement in hand is a rewarded one of a wrapped network.</summary>
+    string? RewardedSDKType() =>
+        m_AdBeingProcessed.AdType() == AdConfig.AdType.Reward && m_Service?.Advertisement is { } wrapper
+            ? wrapper.GetSDKType().ToString()
+            : null;
 
     protected virtual void OnCallbackReceived(AdStatusListener listener)
     {

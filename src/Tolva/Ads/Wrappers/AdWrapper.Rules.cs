@@ -2,6 +2,7 @@ using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
 using Tolva.Ads.Timing;
+using Tolva.Network.Tracking;
 using Tolva.Persistence.Manager;
 using Tolva.Settings;
 
@@ -35,7 +36,10 @@ public abstract partial class AdWrapper
         list.Clear();
         list.AddRange(EnabledPlacements(location));
         var result = ServiceRules(eShowInterstitialResult.SUCCESS, ignoreTimers);
-        return LocationRules(result, location, locationPrefix, list, frequency);
+        result = LocationRules(result, location, locationPrefix, list, frequency);
+        if (list.Count > 0 && list[0].AdType() == AdConfig.AdType.Reward)
+            RewardAdsTelemetry.UpdateRewardedAdsEligibility(result == eShowInterstitialResult.SUCCESS);
+        return result;
     }
 
     protected virtual eShowInterstitialResult ServiceRules(eShowInterstitialResult previousResult, bool ignoreTimer)

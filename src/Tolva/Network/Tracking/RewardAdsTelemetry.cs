@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolva.Ads.Model;
 using Tolva.Network.Core;
 using Tolva.Network.User;
 using Tolva.Network.Utilities;
@@ -15,14 +16,6 @@ public static class RewardAdsTelemetry
         Skipped,
         NotSkipped,
         NotSkippable,
-    }
-
-    /// <summary>The reward results the ad library reports, by their values.</summary>
-    public enum eRewardResult
-    {
-        NONE,
-        REWARD_SUCCESS,
-        REWARD_FAILED,
     }
 
     // The name of the ad library's third-party kind of network.
@@ -51,12 +44,12 @@ public static class RewardAdsTelemetry
     public static void TapRewardedAdCTA(string entryPoint, string entryPointDetails, int currencyValueRewarded) =>
         ButtonEvent("TapRewardedAdCTA", entryPoint, entryPointDetails, currencyValueRewarded);
 
-    public static void CloseRewardedAd(eRewardResult rewardResult, double duration, bool isSkippable)
+    public static void CloseRewardedAd(AdRewardInfo.eRewardResult rewardResult, double duration, bool isSkippable)
     {
         var parameters = Parameters();
         var skip =
-            rewardResult == eRewardResult.REWARD_SUCCESS && !isSkippable ? eSkipResult.NotSkippable
-            : rewardResult == eRewardResult.REWARD_FAILED ? eSkipResult.Skipped
+            rewardResult == AdRewardInfo.eRewardResult.REWARD_SUCCESS && !isSkippable ? eSkipResult.NotSkippable
+            : rewardResult == AdRewardInfo.eRewardResult.REWARD_FAILED ? eSkipResult.Skipped
             : eSkipResult.NotSkipped;
         parameters["skippable_result"] = skip.ToString();
         parameters["total_duration"] = MathExtensions.Truncate(duration).ToString(CultureInfo.InvariantCulture);

@@ -329,6 +329,11 @@ public sealed class PayoffPopupFlowTests : IDisposable
             {
                 Assert.True(host.RunUntil(() => card.IsButtonActive, 120));
                 Click(host, card.m_Button!.Owner);
+                // The garment bursts out white as the card turns, then its colours come back.
+                var wash = card.m_InventoryContainer!.m_ColorLerpEvent!;
+                float Ratio() => wash.Material?.GetFloat("_Ratio") ?? 0f;
+                Assert.True(host.RunUntil(() => Ratio() > 0.8f, 60), "the garment never washed white");
+                Assert.True(host.RunUntil(() => Ratio() == 0f, 60), "the garment stayed white");
             }
         }
         return active;

@@ -7,6 +7,7 @@ using Pommeline.Utilities;
 using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
+using Tolva.Timeline.AnimationHelpers;
 
 namespace Pommeline.Boutique.Payoff;
 
@@ -29,6 +30,9 @@ public sealed class PayoffContainer : Component
     public SceneRenderer? m_ItemGlow;
     public Vector3 m_LockedOffset = new(0f, -10f, 0f);
     public Shader? m_WhiteShader;
+
+    /// <summary>Drives the white wash of the icon's material when the card flips; the flip sequence animates it.</summary>
+    public TimelineShaderFloat? m_ColorLerpEvent;
 
     /// <summary>The side of the square the garment's picture is fitted into; 0 leaves it as drawn.</summary>
     public float m_PictureSize;
@@ -155,6 +159,11 @@ public sealed class PayoffContainer : Component
                 material.Shader = m_WhiteShader;
                 material.SetFloat("_Ratio", 0f);
                 material.SetColor(COLOR, Color.White);
+                if (m_ColorLerpEvent.IsAlive())
+                {
+                    m_ColorLerpEvent.ClearRenderers();
+                    m_ColorLerpEvent.AddRenderer(m_Icon.MeshRenderer);
+                }
             }
         }
     }

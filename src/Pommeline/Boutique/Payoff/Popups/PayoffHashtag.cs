@@ -10,7 +10,9 @@ public sealed class PayoffHashtag : Component
 {
     public SimpleHashtag? m_Pill;
     public TextRenderer? m_Label;
-    public SceneObject? m_Visuals;
+
+    /// <summary>What is shown and hidden with the label.</summary>
+    public SceneObject? m_ToggleAnchor;
     public Sequence? m_ShowAnimation;
     public Sequence? m_HideAnimation;
     Action? m_OnShown;
@@ -55,8 +57,8 @@ public sealed class PayoffHashtag : Component
 
     public void SetVisible(bool visible)
     {
-        if (m_Visuals.IsAlive())
-            m_Visuals.SetActive(visible);
+        if (m_ToggleAnchor.IsAlive())
+            m_ToggleAnchor.SetActive(visible);
     }
 
     public void TC_OnShown()

@@ -1,0 +1,4 @@
+namespace Pommeline.Dressup.Tags;
+
+/// <summary>The tag document as the authoring tools edit it.</summary>
+public class EditableTagInfoData : TagInfoData { }
