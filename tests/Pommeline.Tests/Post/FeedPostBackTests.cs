@@ -42,6 +42,32 @@ public sealed class FeedPostBackTests : IDisposable
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
+
+    static void BlurUnderTheFeed(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        OpenFeed(game);
+        var transitions = Pommeline.Shell.SceneTransitionManager.Instance;
+        var blur = transitions.BlurFadeQuad!;
+        Assert.True(blur.Enabled);
+        Assert.NotNull(blur.Material!.GetTexture(Pommeline.Shell.SceneTransitionManager.MAIN_TEXTURE));
+        Assert.Equal(
+            Pommeline.Shell.SceneTransitionManager.DARKEN_COLOR,
+            blur.Material.GetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY)
+        );
+
+        PressBack(game);
+        WaitFor(game, "BOUTIQUE");
+        game.WaitForIdle();
+        Assert.True(game.Host.RunUntil(() => !blur.Enabled, 120));
+        Assert.Null(transitions.BlurScreenshot);
+        game.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("back twice at once")]
     [InlineData("back while the post opens")]
