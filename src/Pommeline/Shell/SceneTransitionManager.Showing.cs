@@ -32,7 +32,7 @@ public partial class SceneTransitionManager
                 break;
             case eTransition.BLUR:
                 if (BlurFadeQuad is { } blur && blur.IsAlive())
-                    blur.Owner.Position = Vector3.Zero;
+                    blur.Owner.Position = new Vector3(CameraCentre(), 0f);
                 if (!m_ShouldCellReturn)
                 {
                     m_CurrentTransition = eTransition.NONE;

@@ -96,6 +96,14 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         ReleaseScreenShots();
     }
 
+    // The blurred picture covers the view, so it follows the camera, which the screen under it may move (back
+    // from the feed the shop puts its camera where the player left it while the picture fades away).
+    protected override void LateUpdate()
+    {
+        if (BlurFadeQuad is { Enabled: true } quad && quad.IsAlive())
+            quad.Owner.Position = new Vector3(CameraCentre(), quad.Owner.Position.Z);
+    }
+
     IEnumerator LoadComponents()
     {
         var load = Resources.LoadAsync<SceneTransitionComponents>(TEMPLATE_PATH);

@@ -60,10 +60,18 @@ public sealed class FeedPostBackTests : IDisposable
             blur.Material.GetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY)
         );
 
+        // Back in the shop, whose camera stands where the player left it, the picture covers the view until it goes.
         PressBack(game);
         WaitFor(game, "BOUTIQUE");
+        var frames = 0;
+        while (blur.Enabled && frames++ < 1200)
+        {
+            var eye = Engine.Rendering.Components.Camera.Main!.Owner.Position;
+            Assert.Equal((eye.X, eye.Y), (blur.Owner.Position.X, blur.Owner.Position.Y));
+            game.Host.Step();
+        }
+        Assert.False(blur.Enabled);
         game.WaitForIdle();
-        Assert.True(game.Host.RunUntil(() => !blur.Enabled, 120));
         Assert.Null(transitions.BlurScreenshot);
         game.AssertNoErrors();
     }
