@@ -38,6 +38,7 @@ static class Orchestra
             Measure("feed", saves[1000], "1000.", figures, root);
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
+            Measure("wardrobe", saves[20], "", figures, root);
             Launches(recorded, figures, root);
             Table.Print(figures, m_Notes);
             return 0;

@@ -48,6 +48,9 @@ static partial class Scenarios
             case "memory":
                 Memory(folder);
                 break;
+            case "wardrobe":
+                Wardrobe(folder);
+                break;
             default:
                 Console.Error.WriteLine($"There is no scenario \"{scenario}\".");
                 return 2;

@@ -62,6 +62,14 @@ static class Table
                 1.1
             ),
             Row(
+                "resident memory after trying on every garment once",
+                Get("wardrobe.after"),
+                "MB",
+                Get("wardrobe.before"),
+                "the same before",
+                1.05
+            ),
+            Row(
                 "feed scrolling, 1,000 posts: 95th-percentile frame",
                 Get("1000.feed.p95"),
                 "ms",

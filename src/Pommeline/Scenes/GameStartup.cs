@@ -67,6 +67,7 @@ public static class GameStartup
         BenchmarkScene.Register();
         DebugMenuScene.Register();
         Tolva.Debugging.DeveloperContent.Register();
+        Tolva.Assets.AssetLoader.RegisterContent();
         Gate.GateContent.Register();
         Hub.HubScenes.Register();
         Hub.HubButtonScenes.Register();

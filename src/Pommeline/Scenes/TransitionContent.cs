@@ -5,6 +5,7 @@ using Engine.Scenes.Loading;
 using Pommeline.Shell;
 using Pommeline.Shell.Phone;
 using Tolva.Foundation.Constants;
+using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 
 namespace Pommeline.Scenes;
@@ -40,9 +41,55 @@ public static class TransitionContent
                 m_PhonePropertiesAnchor = PhoneProperties(root),
                 m_BounceFadeQuad = FadeQuad(root, "BounceFadeQuad"),
                 m_BlurFadeQuad = FadeQuad(root, "BlurFadeQuad"),
+                m_BounceUP = Bounce(
+                    root,
+                    "BounceUp",
+                    0.92f,
+                    (1.04f, 0.18f, InterpolateValue.EaseType.QuadOut),
+                    (1f, 0.1f, InterpolateValue.EaseType.QuadInOut)
+                ),
+                m_BounceDown = Bounce(
+                    root,
+                    "BounceDown",
+                    1f,
+                    (1.05f, 0.1f, InterpolateValue.EaseType.QuadOut),
+                    (0.2f, 0.4f, InterpolateValue.EaseType.CubeIn)
+                ),
+                m_BounceCell = Bounce(
+                    root,
+                    "BounceCell",
+                    1f,
+                    (1.12f, 0.1f, InterpolateValue.EaseType.QuadOut),
+                    (0.95f, 0.08f, InterpolateValue.EaseType.QuadInOut),
+                    (1f, 0.08f, InterpolateValue.EaseType.QuadIn)
+                ),
             }
         );
     }
+
+    /// <summary>A bounce of the scale, from its start through each (scale, seconds, ease) step; given its object when it plays.</summary>
+    static BouncyScale Bounce(
+        SceneObject root,
+        string name,
+        float start,
+        params (float Scale, float Seconds, InterpolateValue.EaseType Ease)[] steps
+    ) =>
+        root.Child(name)
+            .Add(
+                new BouncyScale
+                {
+                    m_StartScale = new Vector3(start, start, 1f),
+                    m_BounceValues =
+                    [
+                        .. steps.Select(step => new BouncyScale.BounceValue
+                        {
+                            Scale = new Vector3(step.Scale, step.Scale, 1f),
+                            TimeToBounce = step.Seconds,
+                            Easing = step.Ease,
+                        }),
+                    ],
+                }
+            );
 
     /// <summary>
     /// The phone's movers: a there-and-back trip, the hide and show paths through points of their own (a little

@@ -6,7 +6,8 @@ namespace Pommeline.Shell;
 
 /// <summary>
 /// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and two full-screen
-/// quads that show its pictures, and under the phone anchor the phone's movers. Packaged as a template and copied
+/// quads that show its pictures, the bounces of a screen's picture (in, out, and the phone's), and under the phone
+/// anchor the phone's movers. Packaged as a template and copied
 /// under the manager.
 /// </summary>
 public class SceneTransitionComponents : Component
@@ -15,6 +16,9 @@ public class SceneTransitionComponents : Component
     public SceneObject? m_PhonePropertiesAnchor;
     public SceneRenderer? m_BounceFadeQuad;
     public SceneRenderer? m_BlurFadeQuad;
+    public BouncyScale? m_BounceUP;
+    public BouncyScale? m_BounceDown;
+    public BouncyScale? m_BounceCell;
 
     public const string CELL_MOVEMENT = "CellMovement";
     public const string CELL_HIDE = "CellHide";
@@ -29,6 +33,12 @@ public class SceneTransitionComponents : Component
     public SceneRenderer? BounceFadeQuad => m_BounceFadeQuad;
 
     public SceneRenderer? BlurFadeQuad => m_BlurFadeQuad;
+
+    public BouncyScale? Bounce => m_BounceUP;
+
+    public BouncyScale? BounceDown => m_BounceDown;
+
+    public BouncyScale? BounceCell => m_BounceCell;
 
     public MoveCell? CellMovement => m_CellMovement;
 

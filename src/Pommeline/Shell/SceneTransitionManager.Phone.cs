@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Rendering.Components;
 using Pommeline.Boutique.Phone;
 using Tolva.Media;
@@ -9,10 +8,6 @@ public partial class SceneTransitionManager
 {
     public const string CELL_BUZZ_SOUND = "PMF_PO_CellBuzz";
     public const string PANEL_SHRINK_SOUND = "PMF_PO_SCroecardShrink";
-    public const float HIDE_END_SCALE = 0.2f;
-
-    SceneObject? m_BouncedUp;
-    SceneObject? m_BouncedDown;
 
     /// <summary>
     /// The phone pops up with its buzz and flies to the target, calling back on its arrival; the next screen's
@@ -55,25 +50,25 @@ public partial class SceneTransitionManager
             return;
         }
         panelScreen.Enabled = true;
-        var shrunk = panelScreen.Owner.Parent ?? panelScreen.Owner;
-        m_BouncedDown = shrunk;
-        Tweens
-            .Scale(shrunk, shrunk.LocalScale * HIDE_END_SCALE, HIDE_FADE_SPEED)
-            .SetEase(eEase.InBack)
-            .OnComplete(() => m_BouncedDown = null);
+        var down = HasComponents ? m_Components!.BounceDown : null;
+        if (down.IsAlive())
+        {
+            down.ItemToScale = panelScreen.Owner.Parent ?? panelScreen.Owner;
+            down.Initialize(true);
+        }
         SetAlpha(panelScreen, 1f);
         FadeAlpha(panelScreen, 0f, HIDE_FADE_SPEED, () => FinishHide(phone, canBounce, onDone));
+        if (down.IsAlive())
+            down.StartBounce(() => down.ItemToScale = null);
     }
 
     /// <summary>Stops both bounces where they are, without taking them to their end.</summary>
     public void ClearAllTransitions()
     {
-        if (m_BouncedUp.IsAlive())
-            Tweens.Kill(m_BouncedUp);
-        if (m_BouncedDown.IsAlive())
-            Tweens.Kill(m_BouncedDown);
-        m_BouncedUp = null;
-        m_BouncedDown = null;
+        if (Bounce is { } up && up.IsAlive())
+            up.StopBounce(false);
+        if (HasComponents && m_Components!.BounceDown is { } down && down.IsAlive())
+            down.StopBounce(false);
     }
 
     static void FinishHide(CellphoneAnimator? phone, bool canBounce, Action? onDone)

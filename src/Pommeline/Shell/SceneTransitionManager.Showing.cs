@@ -32,7 +32,7 @@ public partial class SceneTransitionManager
                 break;
             case eTransition.BLUR:
                 if (BlurFadeQuad is { } blur && blur.IsAlive())
-                    blur.Owner.Position = Vector3.Zero;
+                    blur.Owner.Position = new Vector3(CameraCentre(), 0f);
                 if (!m_ShouldCellReturn)
                 {
                     m_CurrentTransition = eTransition.NONE;
@@ -77,18 +77,20 @@ public partial class SceneTransitionManager
         FadeAlpha(panel, 1f, FADE_SPEED, null);
         if (BounceFadeQuad is { } quad && quad.IsAlive())
             quad.Owner.Position = new Vector3(CameraCentre(), BOUNCE_QUAD_Z);
-        var bounced = panel.Owner.Parent ?? panel.Owner;
-        var scale = bounced.LocalScale;
-        m_BouncedUp = bounced;
-        bounced.LocalScale = scale * BOUNCE_START_SCALE;
-        Tweens.Scale(bounced, scale, BOUNCE_SECONDS).SetEase(eEase.OutBack).OnComplete(OnBounceComplete);
+        if (Bounce is { } bounce && bounce.IsAlive())
+        {
+            bounce.ItemToScale = panel.Owner.Parent ?? panel.Owner;
+            bounce.Initialize(true);
+            bounce.StartBounce(OnBounceComplete);
+        }
+        else
+            OnBounceComplete();
         if (AudioManager.Instance is { } audio)
             audio.PlaySFX(BOUNCE_SOUND, false, 0f, 1f);
     }
 
     void OnBounceComplete()
     {
-        m_BouncedUp = null;
         if (m_RootScreen.IsAlive())
             m_RootScreen.SetActive(true);
         if (BounceFadeQuad is { } quad && quad.IsAlive())

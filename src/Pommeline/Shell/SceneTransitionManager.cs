@@ -30,8 +30,6 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
     public const float BOUNCE_QUAD_Z = -25f;
     public const float BLUR_QUAD_Z = -24f;
     public const float PANEL_BLUR_Z = -21f;
-    public const float BOUNCE_START_SCALE = 0.92f;
-    public const float BOUNCE_SECONDS = 0.28f;
 
     public static readonly Color DARKEN_COLOR = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color DEFAULT_COLOR = Color.White;
@@ -73,6 +71,9 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
 
     public SceneRenderer? BlurFadeQuad => HasComponents ? m_Components!.BlurFadeQuad : null;
 
+    /// <summary>The bounce that brings a screen's picture in.</summary>
+    public BouncyScale? Bounce => HasComponents ? m_Components!.Bounce : null;
+
     public MoveCell? CellMovement => HasComponents ? m_Components!.CellMovement : null;
 
     public HideCell? CellHiding => HasComponents ? m_Components!.CellHiding : null;
@@ -93,6 +94,14 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         m_FadeOutRoutine?.Stop();
         m_FadeOutRoutine = null;
         ReleaseScreenShots();
+    }
+
+    // The blurred picture covers the view, so it follows the camera, which the screen under it may move (back
+    // from the feed the shop puts its camera where the player left it while the picture fades away).
+    protected override void LateUpdate()
+    {
+        if (BlurFadeQuad is { Enabled: true } quad && quad.IsAlive())
+            quad.Owner.Position = new Vector3(CameraCentre(), quad.Owner.Position.Z);
     }
 
     IEnumerator LoadComponents()

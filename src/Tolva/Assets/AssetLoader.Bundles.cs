@@ -85,7 +85,7 @@ public sealed partial class AssetLoader
     }
 
     /// <summary>The atlas that an atlas document in a bundle leads to, read from the same bundle.</summary>
-    static AtlasFile? AtlasOf(TextAsset document, AssetBundle bundle)
+    AtlasFile? AtlasOf(TextAsset document, AssetBundle bundle)
     {
         if (
             TolvaJson.jsonDecode(document.Text) is not Dictionary<string, object?> table
@@ -93,7 +93,10 @@ public sealed partial class AssetLoader
         )
             return null;
         var entry = $"{BUNDLE_ROOT}/{atlasPath}.json";
-        return bundle.Contains(entry) ? bundle.LoadAsset<AtlasFile>(entry) : null;
+        if (!bundle.Contains(entry) || bundle.LoadAsset<AtlasFile>(entry) is not { } atlas)
+            return null;
+        RememberAtlasSource(atlas, entry);
+        return atlas;
     }
 
     /// <summary>Records which bundle a loaded asset came from; an atlas also learns its source bundle.</summary>

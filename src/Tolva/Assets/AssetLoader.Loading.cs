@@ -86,17 +86,23 @@ public sealed partial class AssetLoader
         FinishLoadingAsset(request);
     }
 
-    static object? LoadNow(string key, eKind kind) =>
+    object? LoadNow(string key, eKind kind) =>
         kind == eKind.Texture ? Resources.Load<Texture2D>(key)
         : Resources.Load<TextAsset>(key) is { } document ? AtlasOf(document)
         : null;
 
     /// <summary>The baked atlas that an atlas document leads to.</summary>
-    static AtlasFile? AtlasOf(TextAsset document) =>
-        TolvaJson.jsonDecode(document.Text) is Dictionary<string, object?> table
-        && table.GetValueOrDefault(ATLAS_PATH_KEY) is string atlasPath
-            ? Resources.Load<AtlasFile>(atlasPath)
-            : null;
+    AtlasFile? AtlasOf(TextAsset document)
+    {
+        if (
+            TolvaJson.jsonDecode(document.Text) is not Dictionary<string, object?> table
+            || table.GetValueOrDefault(ATLAS_PATH_KEY) is not string atlasPath
+            || Resources.Load<AtlasFile>(atlasPath) is not { } atlas
+        )
+            return null;
+        RememberAtlasSource(atlas, atlasPath);
+        return atlas;
+    }
 
     void FinishLoadingAsset(sRequest request)
     {

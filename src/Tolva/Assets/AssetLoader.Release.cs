@@ -2,7 +2,10 @@ using Engine.Rendering.Textures;
 using Engine.Resources;
 using Engine.Resources.Baked;
 using Engine.Scenes;
+using Tolva.Assets.Downloads.Bundles;
 using Tolva.Foundation.Logging;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
 
 namespace Tolva.Assets;
 
@@ -64,8 +67,25 @@ public sealed partial class AssetLoader
             $"Could not release {kind}. {name} does not exist in the ref count of {table}."
         );
 
+    /// <summary>
+    /// Frees the page and material that the atlas's first sprite draws with at the screen's resolution, by
+    /// binding them to the parked unloading sprite and unloading that; the atlas itself stays known, and its
+    /// next use loads and decodes its page again.
+    /// </summary>
     void UnloadAtlasDataAsset(AtlasFile atlas)
     {
+        if (!m_UnloadingSprite.IsAlive() && Resources.Load<SceneObject>(UNLOADING_SPRITE_PATH) is { } template)
+        {
+            var made = template.Clone(Owner);
+            m_UnloadingSprite = made.Get<TolvaSprite>();
+            made.Position = SPRITE_OFFSCREEN_POSITION;
+        }
+        if (m_UnloadingSprite.IsAlive() && GetAtlasData(atlas) is { } data)
+        {
+            m_UnloadingSprite.SwitchCollectionAndSprite(data, 0);
+            m_UnloadingSprite.Unload(true);
+            m_UnloadingSprite.MeshRenderer.SharedMaterials = [];
+        }
         RemoveBundleReferences(atlas);
         OnObjectUnloaded(atlas);
         OnBundleAssetsUnloaded();
@@ -95,4 +115,30 @@ public sealed partial class AssetLoader
                 m_LoadedAssets.Remove(key);
         }
     }
+
+    /// <summary>
+    /// The atlas data that sprites draw a loaded atlas with, made once per atlas: from its packaged pages, or from
+    /// the bundle it was read from. Null for an atlas this loader did not load.
+    /// </summary>
+    public TolvaSpriteAtlasData? GetAtlasData(AtlasFile atlas)
+    {
+        if (!m_AtlasSources.TryGetValue(atlas, out var source))
+            return null;
+        return atlas.SourceBundle is { } bundle ? bundle.LoadAtlasData(source) : TolvaSpriteAtlasData.Load(source);
+    }
+
+    /// <summary>Where an atlas was read from: its resource path, or its entry in its bundle.</summary>
+    void RememberAtlasSource(AtlasFile atlas, string source) => m_AtlasSources[atlas] = source;
+
+    /// <summary>The unloading sprite's template: one mesh sprite, which binds an atlas's material to free it.</summary>
+    public static void RegisterContent() =>
+        Resources.Register(
+            UNLOADING_SPRITE_PATH,
+            () =>
+            {
+                var template = SceneObject.Template("UnloadingSprite");
+                template.Add<TolvaSprite>();
+                return template;
+            }
+        );
 }

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes;
+using Tolva.Sprites.Meshes;
 
 namespace Tolva.Assets;
 
@@ -31,6 +32,9 @@ public sealed partial class AssetLoader : Component
     /// <summary>The atlas document's key that names the baked atlas file's resource path.</summary>
     public const string ATLAS_PATH_KEY = "ATLAS_PATH";
 
+    /// <summary>The template of the sprite that frees an atlas's page and material when its count reaches 0.</summary>
+    public const string UNLOADING_SPRITE_PATH = "T/AssetLoader/UnloadingSprite";
+
     public static readonly Vector3 SPRITE_OFFSCREEN_POSITION = new(0, -1500, 0);
 
     static AssetLoader? m_Instance;
@@ -43,6 +47,8 @@ public sealed partial class AssetLoader : Component
     AtlasFile? m_StickersAtlas;
     readonly Dictionary<string, object> m_LoadedAssets = [];
     readonly Dictionary<string, sRequest> m_PendingRequests = [];
+    readonly Dictionary<AtlasFile, string> m_AtlasSources = new(ReferenceEqualityComparer.Instance);
+    TolvaSprite? m_UnloadingSprite;
 
     /// <summary>
     /// Read assets from the bundle at <see cref="GetBundlePath"/> first; the game never sets it, and without a bundle

@@ -15,7 +15,8 @@ public sealed class CharacterAnimationTests
     {
         using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
         var character = CharacterTemplate.Create()!;
-        var animation = character.Owner.Get<CharacterAnimationComponent>()!;
+        var animation = character.AnimationComponent!;
+        Assert.Same(character.Owner.Get<CharacterAnimationComponent>(), animation);
         var animator = character.Owner.Get<TolvaAnimator>()!;
         Assert.Same(animator, character.PartCache!.m_TolvaAnimator);
 

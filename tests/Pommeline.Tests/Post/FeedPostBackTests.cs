@@ -42,6 +42,40 @@ public sealed class FeedPostBackTests : IDisposable
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
+
+    static void BlurUnderTheFeed(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        OpenFeed(game);
+        var transitions = Pommeline.Shell.SceneTransitionManager.Instance;
+        var blur = transitions.BlurFadeQuad!;
+        Assert.True(blur.Enabled);
+        Assert.NotNull(blur.Material!.GetTexture(Pommeline.Shell.SceneTransitionManager.MAIN_TEXTURE));
+        Assert.Equal(
+            Pommeline.Shell.SceneTransitionManager.DARKEN_COLOR,
+            blur.Material.GetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY)
+        );
+
+        // Back in the shop, whose camera stands where the player left it, the picture covers the view until it goes.
+        PressBack(game);
+        WaitFor(game, "BOUTIQUE");
+        var frames = 0;
+        while (blur.Enabled && frames++ < 1200)
+        {
+            var eye = Engine.Rendering.Components.Camera.Main!.Owner.Position;
+            Assert.Equal((eye.X, eye.Y), (blur.Owner.Position.X, blur.Owner.Position.Y));
+            game.Host.Step();
+        }
+        Assert.False(blur.Enabled);
+        game.WaitForIdle();
+        Assert.Null(transitions.BlurScreenshot);
+        game.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("back twice at once")]
     [InlineData("back while the post opens")]

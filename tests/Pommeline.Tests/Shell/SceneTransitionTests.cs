@@ -95,10 +95,41 @@ public sealed class SceneTransitionTests : EngineTest
         manager.ShowScreen(() => shown++, false, root, panel);
         Assert.False(root.IsActive);
         Assert.True(panel.Enabled);
-        Loop.RunFor(1f);
+        // The picture's holder starts small, swells past its size and settles on it.
+        Assert.True(holder.LocalScale.X < 1f);
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            Loop.Step();
+            peak = MathF.Max(peak, holder.LocalScale.X);
+        }
+        Assert.True(peak > 1f, $"peak {peak}");
+        Assert.Equal(1f, holder.LocalScale.X, 3);
         Assert.Equal(1, shown);
         Assert.True(root.IsActive);
         Assert.False(panel.Enabled);
+    }
+
+    [Fact]
+    public void A_hidden_panel_shrinks_into_the_phone_and_clearing_the_transitions_stops_it_where_it_is()
+    {
+        var manager = Ready();
+        var holder = new SceneObject("Panel");
+        var panel = TransitionContent.SceneTransitionTemplate().BlurFadeQuad!.Owner.Clone(holder).Get<SceneRenderer>()!;
+        var done = 0;
+        manager.TriggerCellphoneHide(panel, false, () => done++);
+        Loop.RunFor(1f);
+        Assert.Equal(1, done);
+        Assert.Equal(0.2f, holder.LocalScale.X, 3);
+
+        holder.LocalScale = Vector3.One;
+        manager.TriggerCellphoneHide(panel, false, null);
+        Loop.RunFor(0.25f);
+        manager.ClearAllTransitions();
+        var stopped = holder.LocalScale.X;
+        Loop.RunFor(0.5f);
+        Assert.InRange(stopped, 0.21f, 1.06f);
+        Assert.Equal(stopped, holder.LocalScale.X);
     }
 
     [Fact]

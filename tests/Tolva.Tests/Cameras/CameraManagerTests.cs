@@ -70,6 +70,23 @@ public sealed class CameraManagerTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Resetting_the_camera_puts_the_main_camera_and_its_shake_s_rest_back_at_the_default_framing()
+    {
+        var camera = CameraManager.Instance.MainCamera!;
+        camera.Owner.Position = new Vector3(300f, -120f, -800f);
+        var shake = camera.Owner.Add<CameraShake2D>();
+        camera.m_OrthographicSize = 200f;
+
+        Pommeline.Utilities.CameraUtilities.ResetCamera();
+
+        Assert.Equal(Pommeline.Utilities.CameraUtilities.MAIN_CAMERA_DEFAULT_POSITION, camera.Owner.Position);
+        Assert.Equal(384f, camera.m_OrthographicSize);
+        // A shake ends where it rests: here, not where the camera stood before.
+        shake.Reset();
+        Assert.Equal(Pommeline.Utilities.CameraUtilities.MAIN_CAMERA_DEFAULT_POSITION, camera.Owner.Position);
+    }
+
+    [Fact]
     public void Names_are_taken_once_and_a_second_manager_stays_inert()
     {
         var manager = CameraManager.Instance;

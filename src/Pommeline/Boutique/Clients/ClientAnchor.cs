@@ -107,8 +107,7 @@ public class ClientAnchor : Component
     /// <summary>The greeting delay that the next prepared client takes.</summary>
     public static float AccumulatedDelay => m_AccumulatedDelay;
 
-    CharacterAnimationComponent? Animation =>
-        m_Character.IsAlive() ? m_Character.Owner.Get<CharacterAnimationComponent>() : null;
+    CharacterAnimationComponent? Animation => m_Character.IsAlive() ? m_Character.AnimationComponent : null;
 
     protected override void Wake()
     {

@@ -57,6 +57,9 @@ public class ClientController : Component
     public void FadeInClients()
     {
         var lastView = FlowManager.IsInstanceNull ? "" : FlowManager.Instance.LastActiveViewKey;
+        // With no client to wait for, the shop's blurred picture left by the feed goes at once.
+        if (m_ActiveAnchors.Count == 0 && lastView == SOCIAL_FEED_VIEW)
+            ShowScreenFadeIn();
         for (var i = 0; i < m_ActiveAnchors.Count; i++)
         {
             var isLast = i == m_ActiveAnchors.Count - 1;

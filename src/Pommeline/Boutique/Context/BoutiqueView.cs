@@ -1,9 +1,12 @@
 #pragma warning disable CA1050 // The flow description and the states name the boutique's view without a namespace.
 
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
 using Pommeline.Shell;
+using Pommeline.TopBar;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Network.HubButton;
@@ -21,6 +24,9 @@ public class BoutiqueView : View
     public ClientRequestTransition? m_ClientRequestTransition;
 
     public const string HUB_BUTTON_LOCATION = "MainMenu";
+
+    /// <summary>The culling mask of every layer.</summary>
+    const int ALL_LAYERS = -1;
 
     ClientAnchor? m_TransitionClient;
     AdTelemetry? m_BoutiqueTelemetry;
@@ -43,7 +49,29 @@ public class BoutiqueView : View
         if (parameters.GetValueOrDefault(ClientAnchor.CLIENT_ANCHOR_PARAMETER) is ClientAnchor anchor)
             m_TransitionClient = anchor;
         base.CloseView(parameters);
+        if (
+            !FlowManager.IsInstanceNull
+            && FlowManager.Instance.LastUsedActionKey == TopBarManager.SETTINGS_ACTION
+            && !SceneTransitionManager.IsInstanceNull
+        )
+            SaveBlurredPicture(FlowManager.Instance, SceneTransitionManager.Instance);
         CleanTelemetry();
+    }
+
+    // The settings stand over a blurred picture of the whole shop, kept by the flow as its end picture.
+    static void SaveBlurredPicture(FlowManager flow, SceneTransitionManager transitions)
+    {
+        RenderTexture? picture = null;
+        transitions.TakeScreenshot(ALL_LAYERS, ref picture, true);
+        flow.SaveScreenshot(
+            FlowManager.eScreenShotKey.END,
+            picture,
+            taken =>
+            {
+                RenderTexture? given = taken;
+                CameraUtilities.ReleaseRenderTexture(ref given);
+            }
+        );
     }
 
     // A boutique that goes without closing (the game quits) leaves no tracker on the game's events.
@@ -77,9 +105,18 @@ public class BoutiqueView : View
             && m_TransitionClient.IsAlive()
         )
             m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
+        else if (lastAction == BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION && CanBlur())
+            // The feed has no loading screen: the shop's own blurred, darkened picture covers the change.
+            SceneTransitionManager.Instance.HideScreen(base.StartClosingSequence, null, true);
         else
             base.StartClosingSequence();
     }
+
+    // A refused blur never calls back, so the shop closes plainly when one cannot start.
+    static bool CanBlur() =>
+        !SceneTransitionManager.IsInstanceNull
+        && SceneTransitionManager.Instance.HasComponents
+        && SceneTransitionManager.Instance.CurrentTransition == SceneTransitionManager.eTransition.NONE;
 
     // The phone flies up before the served client's post opens over the shop; it loses focus on the phone's arrival.
     protected override void StartFocusLosingSequence()

@@ -1,6 +1,7 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
+using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Text;
 
 namespace Pommeline.Boutique.Payoff;
@@ -23,6 +24,9 @@ public class PayoffPopup : PayoffAsset
     public Camera? m_TitleCamera;
     public SceneRenderer? m_TitleRenderer;
     public SceneRenderer? m_TitleShine;
+
+    /// <summary>Slides the band of light across the pictured title; its sequence drives the offset.</summary>
+    public TimelineShaderTexControl? m_ShineTexControl;
 
     public virtual void Initialize() { }
 
@@ -47,8 +51,8 @@ public class PayoffPopup : PayoffAsset
     public void TriggerUpgradeAnimation() => RunOnce(ref m_UpgradeCallback);
 
     /// <summary>
-    /// Pictures the title onto its renderer, which the shine then draws from; the live text and renderer are
-    /// switched off. A popup without a title camera keeps its live text.
+    /// Pictures the title onto its renderer, which the shine then draws from under its sliding band of light (the
+    /// shader "Pommeline/Title Shine"); the live text and renderer are switched off. A popup without a title camera keeps its live text.
     /// </summary>
     protected void SetupTitle()
     {
@@ -59,7 +63,11 @@ public class PayoffPopup : PayoffAsset
             return;
         PayoffPictures.Take(m_TitleCamera, TITLE_PICTURE, [text], m_TitleRenderer, ref m_TitleRT);
         if (m_TitleShine.IsAlive() && m_TitleShine.SharedMaterial is { } shine)
+        {
             shine.SetTexture(SOURCE_TEXTURE, m_TitleRT);
+            if (m_ShineTexControl.IsAlive())
+                m_ShineTexControl.AddRenderer(m_TitleShine);
+        }
         m_TitleText.Owner.SetActive(false);
         m_TitleRenderer.Owner.SetActive(false);
     }

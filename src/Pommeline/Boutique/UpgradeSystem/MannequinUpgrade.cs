@@ -59,9 +59,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         }
         CharacterGeneration.SetMannequin(cache, m_ColorRamp);
         HideFaceAndHair(cache);
-        m_Mannequin
-            .Owner.Get<CharacterAnimationComponent>()
-            ?.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
+        m_Mannequin.AnimationComponent?.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
         SetShown(m_OldRenderer, false);
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);

@@ -5,5 +5,15 @@ public sealed class Character : Component
 {
     public CharacterPartCache? m_PartCache;
 
+    CharacterAnimationComponent? m_AnimationComponent;
+
     public CharacterPartCache? PartCache => m_PartCache;
+
+    /// <summary>The character's animation, on her own object; looked for again when it came after her wake.</summary>
+    public CharacterAnimationComponent? AnimationComponent =>
+        m_AnimationComponent.IsAlive()
+            ? m_AnimationComponent
+            : m_AnimationComponent = Owner.Get<CharacterAnimationComponent>();
+
+    protected override void Wake() => m_AnimationComponent = Owner.Get<CharacterAnimationComponent>();
 }

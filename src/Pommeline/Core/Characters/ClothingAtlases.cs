@@ -10,23 +10,16 @@ namespace Pommeline.Core.Characters;
 /// </summary>
 public static class ClothingAtlases
 {
-    const string CLOTHING_FOLDER = "art/Clothing/{0}/{0}Data";
-    const string STICKERS_FOLDER = "art/{0}/{0}Data";
-
     static readonly Dictionary<TolvaSpriteAtlasData, AtlasFile> m_Files = new(ReferenceEqualityComparer.Instance);
-    static readonly Dictionary<AtlasFile, TolvaSpriteAtlasData> m_Datas = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The atlas data of a baked garment or sticker atlas, made once per baked atlas.</summary>
-    public static TolvaSpriteAtlasData Of(AtlasFile file)
+    /// <summary>
+    /// The loader's atlas data of a garment or sticker atlas it loaded, the one whose page it frees when the
+    /// atlas's count reaches 0; null for an atlas it did not load.
+    /// </summary>
+    public static TolvaSpriteAtlasData? Of(AtlasFile file)
     {
-        if (m_Datas.TryGetValue(file, out var known) && known.IsAlive())
-            return known;
-        var path = string.Format(
-            file.Name == AssetLoader.STICKER_ATLAS_NAME ? STICKERS_FOLDER : CLOTHING_FOLDER,
-            file.Name
-        );
-        var data = TolvaSpriteAtlasData.FromAtlasFile(file, path[..path.LastIndexOf('/')]);
-        m_Datas[file] = data;
+        if (AssetLoader.Instance.GetAtlasData(file) is not { } data)
+            return null;
         m_Files[data] = file;
         return data;
     }

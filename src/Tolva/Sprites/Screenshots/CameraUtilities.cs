@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Tolva.Cameras;
 using Tolva.Foundation.Timing;
 
 namespace Pommeline.Utilities;
@@ -48,6 +49,7 @@ public static partial class CameraUtilities
     static readonly List<RenderTextureContainer> m_Pool = [];
     static readonly ConditionalWeakTable<RenderTexture, object> m_Descriptions = [];
     static bool m_Registered;
+    static CameraShake2D? m_CameraShake;
 
     /// <summary>The textures given back and waiting, oldest first.</summary>
     public static IReadOnlyList<RenderTextureContainer> Pool
@@ -157,13 +159,20 @@ public static partial class CameraUtilities
             m_Pool.RemoveRange(0, expired);
     }
 
-    /// <summary>Puts the main camera back at its default place and size.</summary>
+    /// <summary>
+    /// Puts the camera manager's main camera back at its default place and size; its shake, when it has one, then
+    /// rests there too, so a shake afterwards does not take it back to where it was.
+    /// </summary>
     public static void ResetCamera()
     {
-        if (Camera.Main is not { } camera)
+        if (CameraManager.IsInstanceNull || CameraManager.Instance.MainCamera is not { } camera || !camera.IsAlive())
             return;
         camera.Owner.Position = MAIN_CAMERA_DEFAULT_POSITION;
         camera.m_OrthographicSize = MAIN_CAMERA_DEFAULT_ORTHO_SIZE;
+        if (!m_CameraShake.IsAlive() || m_CameraShake.Owner != camera.Owner)
+            m_CameraShake = camera.Owner.Get<CameraShake2D>();
+        if (m_CameraShake.IsAlive())
+            m_CameraShake.Reset(MAIN_CAMERA_DEFAULT_POSITION, true);
     }
 
     static RenderTexture Create(int width, int height, int depthBuffer, eRenderTextureFormat format)

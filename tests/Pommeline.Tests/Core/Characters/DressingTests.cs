@@ -1,3 +1,4 @@
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
@@ -97,6 +98,71 @@ public sealed class DressingTests
             Assert.True(after[asset] == count, $"{asset}: {count} before, {after[asset]} after");
         Assert.Empty(pool.ActiveTargets);
         Assert.Empty(cache.CharacterDecorations);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Trying_on_every_garment_gives_each_page_back_and_a_page_asked_for_again_is_decoded_anew() =>
+        FreshRun.Invoke(typeof(DressingTests), nameof(PagesGivenBack));
+
+    // The pages that the garment's pieces draw with while it is worn.
+    static List<Texture> PagesOf(ClothingData garment)
+    {
+        var pages = new List<Texture>();
+        foreach (var piece in garment.BlueprintPieces)
+        {
+            var file = Resources.Load<AtlasFile>($"art/Clothing/{piece.TolvaSpriteAtlas}/{piece.TolvaSpriteAtlas}Data");
+            if (
+                file is not null
+                && ClothingAtlases.Of(file) is { } data
+                && Resources.Load<Material>(data.GetCurrentResolutionSpriteDatas()[0].material) is { } material
+                && material.GetTexture("_MainTex") is { } page
+                && !pages.Contains(page)
+            )
+                pages.Add(page);
+        }
+        return pages;
+    }
+
+    static void PagesGivenBack()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        AssetLoader.RegisterContent();
+        var loader = AssetLoader.Instance;
+        var dressUp = CharacterDressUp.Instance;
+        StickerMaskPoolTemplate.Template.Clone();
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var garments = Wardrobe();
+
+        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        var liveBytes = new List<long>();
+        foreach (var garment in garments)
+        {
+            dressUp.PutOnClothing(cache, garment, isAsync: false);
+            var pages = PagesOf(garment);
+            Assert.NotEmpty(pages);
+            Assert.All(pages, page => Assert.False(page.IsDisposed, garment.ID));
+            seen.UnionWith(pages);
+            dressUp.RemoveClothingPiece(cache, garment.ClothingType);
+            liveBytes.Add(seen.Where(page => !page.IsDisposed).Sum(page => (long)page.Width * page.Height * 4));
+        }
+        Assert.True(seen.Count >= 70, $"{seen.Count} pages");
+        // What stays is what the underwear put back on after each garment draws with, not the catalogue.
+        Assert.True(
+            liveBytes[^1] <= liveBytes[0],
+            $"{liveBytes[0]} bytes after one garment, {liveBytes[^1]} after all"
+        );
+        Assert.True(seen.Count(page => !page.IsDisposed) <= 4, $"{seen.Count(page => !page.IsDisposed)} pages kept");
+
+        // A page given back is read from its file again, whole, when the garment is worn again.
+        var again = garments[0];
+        dressUp.PutOnClothing(cache, again, isAsync: false);
+        var page = (Texture2D)PagesOf(again)[0];
+        Assert.DoesNotContain(page, seen);
+        Assert.False(page.IsDisposed);
+        var path = Directory.GetFiles(Resources.Root, page.Name + ".png", SearchOption.AllDirectories).Single();
+        var expected = Texture2D.Decode(File.ReadAllBytes(path))!;
+        Assert.Equal(expected.GetPixels(), page.GetPixels());
         Assert.Empty(world.Errors);
     }
 }

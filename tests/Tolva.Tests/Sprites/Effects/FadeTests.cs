@@ -5,6 +5,7 @@ using Engine.Rendering.Shaders;
 using Pommeline.Utilities;
 using Tolva.Sprites.Effects.Fades;
 using Tolva.Sprites.Meshes;
+using Tolva.UI.Text;
 
 namespace Tolva.Tests.Sprites.Effects;
 
@@ -106,5 +107,59 @@ public sealed class FadeTests : EngineTest
         Assert.False(text.Enabled);
         Assert.Equal(0f, plain.Material!.GetColor("_Color").A);
         Assert.False(plain.Enabled);
+    }
+
+    [Fact]
+    public void An_outlined_text_fades_its_text_and_outline_picture_together_and_without_one_nothing_is_called()
+    {
+        var shared = new Material(new Shader("Outline", COLORED));
+        shared.SetColor("_Color", new Color(0.2f, 0.4f, 0.6f, 1f));
+        var title = new SceneObject("Title");
+        var text = title.Add(new TextRenderer { Text = "Hello" });
+        var quad = title.Child("Outline").Add<MeshRenderer>();
+        quad.SharedMaterial = shared;
+        var outline = title.Add(new TextOutline { m_OutlineRenderer = quad });
+        outline.SetTextColor(new Color(1f, 0f, 0f, 1f), false);
+        var host = new SceneObject("Host").Add(new Host());
+        var calls = 0;
+
+        host.StartRoutine(FadeUtilities.FadeOutlineText(outline, 0.25f, 0.3f, () => calls++, 0.1f));
+        Loop.RunFor(0.05f);
+        Assert.Equal(1f, text.Color.A);
+        Loop.RunFor(0.25f);
+        Assert.InRange(text.Color.A, 0.26f, 0.99f);
+        Loop.RunFor(0.5f);
+        Assert.Equal(1, calls);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), text.Color);
+        var drawn = outline.OutlineMaterial ?? quad.Material!;
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), drawn.GetColor("_Color"));
+
+        host.StartRoutine(FadeUtilities.FadeOutlineText(null, 0f, 0.1f, () => calls++));
+        Loop.RunFor(0.3f);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_timeline_text_colour_fade_moves_the_outline_only_when_asked(bool fadeOutline)
+    {
+        var title = new SceneObject("Title");
+        var text = title.Add(new TextRenderer { Text = "Hi", Color = Color.Black });
+        var outline = title.Add(new TextOutline { OutlineColor = Color.White });
+        var fade = title.Add(
+            new Tolva.Sprites.Effects.Timeline.Events.TimelineTextColorFade
+            {
+                m_TargetColor = Color.White,
+                m_FadeOutline = fadeOutline,
+                m_TargetOutlineColor = Color.Black,
+            }
+        );
+        fade.Initialize();
+        fade.OnUpdate(0.5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), text.Color);
+        Assert.Equal(fadeOutline ? new Color(0.5f, 0.5f, 0.5f, 1f) : Color.White, outline.OutlineColor);
+        fade.OnUpdate(1f);
+        Assert.Equal(fadeOutline ? Color.Black : Color.White, outline.OutlineColor);
     }
 }

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Tolva.Sprites.Effects.Fades;
 using Tolva.Sprites.Meshes;
+using Tolva.UI.Text;
 
 namespace Pommeline.Utilities;
 
@@ -240,6 +241,68 @@ public static class FadeUtilities
             RatioDelay(delay)
         );
     }
+
+    /// <summary>
+    /// Fades an outlined text: its text's alpha, and the colour's alpha of every active renderer under it whose
+    /// material has a colour, the outline's picture among them. The outline is drawn again after each step so that
+    /// it follows the text. Without an outlined text nothing happens and nothing is called.
+    /// </summary>
+    public static IEnumerator FadeOutlineText(
+        TextOutline? outline,
+        float targetAlpha,
+        float fadeTime,
+        Action? onFadeComplete,
+        float delay = 0
+    )
+    {
+        if (!outline.IsAlive())
+            return Nothing();
+        var materials = new List<Material>();
+        var colors = new Dictionary<Material, Color[]>();
+        return Blend(
+            fadeTime,
+            () =>
+            {
+                var text = outline!.Text;
+                var start = text?.Color ?? Color.White;
+                foreach (var renderer in outline.Owner.GetAllInChildren<SceneRenderer>())
+                {
+                    if (
+                        renderer is TextRenderer
+                        || !renderer.Enabled
+                        || OutlineMaterialOf(outline, renderer) is not { } material
+                        || !material.HasProperty(COLOR)
+                        || colors.ContainsKey(material)
+                    )
+                        continue;
+                    var from = material.GetColor(COLOR);
+                    colors[material] = [from, from.WithAlpha(targetAlpha)];
+                    materials.Add(material);
+                }
+                return (
+                    t =>
+                    {
+                        if (text.IsAlive())
+                            text.Color = start.WithAlpha(start.A + (targetAlpha - start.A) * t);
+                        AdjustColor(materials, colors, t);
+                        outline.RefreshText();
+                    },
+                    () =>
+                    {
+                        if (text.IsAlive())
+                            text.Color = start.WithAlpha(targetAlpha);
+                        SetEnd(materials, colors);
+                    }
+                );
+            },
+            onFadeComplete,
+            RatioDelay(delay)
+        );
+    }
+
+    // The outline's picture is drawn with a material of the outline's own, which it keeps feeding its picture.
+    static Material? OutlineMaterialOf(TextOutline outline, SceneRenderer renderer) =>
+        renderer == outline.m_OutlineRenderer && outline.OutlineMaterial is { } own ? own : renderer.Material;
 
     /// <summary>Sets the alpha of the renderer's own or shared colour, keeping red, green and blue.</summary>
     public static void SetRendererAlpha(SceneRenderer? renderer, float targetAlpha, bool useSharedMaterial = false)
