@@ -81,6 +81,12 @@ public static class NativeBridge
             ? NativeCall.Convert<T>(NativeCall.Invoke(standIn, className, method, arguments), className, method)
             : default;
 
+    /// <summary>Reads a static field of a native class: a public field or property of its stand-in.</summary>
+    public static T? GetStatic<T>(string className, string field) =>
+        TryFindClass(className, field, out var standIn)
+            ? NativeCall.Convert<T>(NativeCall.Read(standIn, className, field), className, field)
+            : default;
+
     /// <inheritdoc cref="CallStatic{T}"/>
     public static void CallStatic(string className, string method, params object?[] arguments)
     {
