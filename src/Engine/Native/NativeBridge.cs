@@ -106,6 +106,18 @@ public static class NativeBridge
         return NativeCall.Convert<T>(NativeCall.Invoke(instance, className, method, arguments), className, method);
     }
 
+    /// <summary>Reads a field of a native object: a public field or property of the object standing for it.</summary>
+    public static T? Get<T>(object? instance, string field)
+    {
+        if (instance is null)
+        {
+            Log.Error($"The native field \"{field}\" was read of no object.");
+            return default;
+        }
+        var className = instance.GetType().Name;
+        return NativeCall.Convert<T>(NativeCall.Read(instance, className, field), className, field);
+    }
+
     /// <inheritdoc cref="Call{T}"/>
     public static void Call(object? instance, string method, params object?[] arguments) =>
         Call<object>(instance, method, arguments);
