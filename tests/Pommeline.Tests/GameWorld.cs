@@ -18,7 +18,9 @@ sealed class GameWorld : IDisposable
         Host = new HeadlessHost();
         DataFolder.Override(dataFolder);
         Resources.Root = contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
-        NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, new FileStorageStandIn(dataFolder));
+        var storage = new FileStorageStandIn(dataFolder);
+        NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, storage);
+        NativeBridge.Register(AndroidFileStorage.PLAYER_CLASS, storage);
         Log.Written += OnWritten;
         if (language is not null)
         {
@@ -52,7 +54,12 @@ sealed class GameWorld : IDisposable
 
     public sealed class FileStorageStandIn(string dataFolder)
     {
-        public string getDataDir() => dataFolder;
+        // The same object answers for the engine's player, its activity and the activity's application information.
+        public object currentActivity => this;
+
+        public object getApplicationInfo() => this;
+
+        public string dataDir => dataFolder;
 
         public string getFilesDir() => Path.Combine(dataFolder, "files");
 

@@ -51,6 +51,7 @@ public static class DesktopPlugins
         NativeBridge.Register(ReachabilityPlugin.CLASS_NAME, Reachability);
         NativeBridge.Register(WebViewPlugin.CLASS_NAME, new WebViewPlugin(browser, Reachability));
         NativeBridge.Register(HardwarePlugin.CLASS_NAME, new HardwarePlugin(locale));
+        NativeBridge.Register(BuildVersionPlugin.CLASS_NAME, new BuildVersionPlugin());
         NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
         NativeBridge.Register(NativeImagesPlugin.CLASS_NAME, new NativeImagesPlugin(new PicturesFolder()));
         NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());

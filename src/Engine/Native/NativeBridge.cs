@@ -81,6 +81,12 @@ public static class NativeBridge
             ? NativeCall.Convert<T>(NativeCall.Invoke(standIn, className, method, arguments), className, method)
             : default;
 
+    /// <summary>Reads a static field of a native class: a public field or property of its stand-in.</summary>
+    public static T? GetStatic<T>(string className, string field) =>
+        TryFindClass(className, field, out var standIn)
+            ? NativeCall.Convert<T>(NativeCall.Read(standIn, className, field), className, field)
+            : default;
+
     /// <inheritdoc cref="CallStatic{T}"/>
     public static void CallStatic(string className, string method, params object?[] arguments)
     {
@@ -98,6 +104,18 @@ public static class NativeBridge
         }
         var className = instance.GetType().Name;
         return NativeCall.Convert<T>(NativeCall.Invoke(instance, className, method, arguments), className, method);
+    }
+
+    /// <summary>Reads a field of a native object: a public field or property of the object standing for it.</summary>
+    public static T? Get<T>(object? instance, string field)
+    {
+        if (instance is null)
+        {
+            Log.Error($"The native field \"{field}\" was read of no object.");
+            return default;
+        }
+        var className = instance.GetType().Name;
+        return NativeCall.Convert<T>(NativeCall.Read(instance, className, field), className, field);
     }
 
     /// <inheritdoc cref="Call{T}"/>

@@ -37,6 +37,17 @@ internal static class NativeCall
         }
     }
 
+    public static object? Read(object target, string className, string field)
+    {
+        var type = target.GetType();
+        if (type.GetField(field, PUBLIC) is { } info)
+            return info.GetValue(info.IsStatic ? null : target);
+        if (type.GetProperty(field, PUBLIC) is { CanRead: true } property)
+            return property.GetValue(property.GetMethod!.IsStatic ? null : target);
+        Log.Error($"The native class \"{className}\" has no field {field}.");
+        return null;
+    }
+
     public static T? Convert<T>(object? result, string className, string method)
     {
         switch (result)

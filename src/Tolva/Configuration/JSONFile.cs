@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Engine.Hosting;
+using Engine.Resources;
 using Tolva.Configuration.Json;
+using Tolva.Foundation.Logging;
+using Tolva.Foundation.Metadata;
 
 namespace Tolva.Configuration;
 
@@ -14,6 +17,9 @@ public partial class JSONFile
     public const string HASH_KEY = ":hash";
     public const string RESOURCES_FILE_PATH = "Configs/";
     public const string PACK_DEFINITION_FILE_KEY = "PackDefinition";
+
+    /// <summary>The store platform's suffix of a packaged document made for it.</summary>
+    public const string PLATFORM_SUFFIX = "_GooglePlay";
     const string LOG_TAG = "JSONFile";
 
     string m_LastJsonDataBeforeParse = "";
@@ -41,9 +47,33 @@ public partial class JSONFile
 
     public string LastJsonDataAfterParse => m_LastJsonDataAfterParse;
 
+    /// <summary>Whether a table exists, parsed or made by reading <see cref="Values"/>.</summary>
+    internal bool HasValues => m_Values is not null;
+
+    /// <summary>
+    /// The packaged path of the key's default document, or null when none ships. With the platform, the store
+    /// platform's variant (with the project's global identifier when it has one) wins over the plain one.
+    /// </summary>
+    public static string? DefaultPathWithKey(string? key, bool appendPlatform)
+    {
+        if (string.IsNullOrEmpty(key))
+            return null;
+        if (appendPlatform)
+        {
+            var project = UniqueProjectIdentifier.GlobalIdentifier;
+            var platform = RESOURCES_FILE_PATH + key + PLATFORM_SUFFIX + (project.Length > 0 ? "_" + project : "");
+            if (CheckResourcesFileExists(platform))
+                return platform;
+        }
+        var plain = RESOURCES_FILE_PATH + key;
+        return CheckResourcesFileExists(plain) ? plain : null;
+    }
+
+    public static bool CheckResourcesFileExists(string path) => Resources.Load<object>(path) is not null;
+
     /// <summary>
     /// Takes the key from the file name, cut at its first underscore, so "Configs/Foo_GooglePlay" and a cached
-    /// "Foo.json" both belong to Foo; then reads the document when the path is a file.
+    /// "Foo.json" both belong to Foo; then reads the document from the packaged assets or from the file.
     /// </summary>
     public void Initialize(string? filePath)
     {
@@ -54,8 +84,18 @@ public partial class JSONFile
         var underscore = name.IndexOf('_', StringComparison.Ordinal);
         m_FileKey = underscore < 0 ? name : name[..underscore];
 
-        if (!filePath.StartsWith(RESOURCES_FILE_PATH, StringComparison.Ordinal))
+        if (filePath.StartsWith(RESOURCES_FILE_PATH, StringComparison.Ordinal))
+            ParseFromResources(filePath);
+        else
             ParseFromFile(filePath);
+    }
+
+    void ParseFromResources(string path)
+    {
+        if (Resources.Load<object>(path) is TextAsset asset)
+            ParseFromString(asset.Text);
+        else
+            Detolva.Log(LOG_TAG, "Could Load json Data File From Resources: " + path);
     }
 
     void ParseFromFile(string filePath)

@@ -40,7 +40,7 @@ public sealed partial class SignedSaveFile
             if (read.GetValueOrDefault(SIGNED_KEY) is Dictionary<string, object?> signed && DataOf(read) is null)
                 signed[DATA_KEY] = new Dictionary<string, object?>();
             m_Content = read;
-            FileLoaded?.Invoke(this);
+            m_FileLoaded?.Invoke(this);
             return;
         }
         if (UpgradeFormat(read))
@@ -98,7 +98,7 @@ public sealed partial class SignedSaveFile
         }
 
         m_IsTrusted = true;
-        FileSaved?.Invoke(this);
+        m_FileSaved?.Invoke(this);
         return true;
     }
 

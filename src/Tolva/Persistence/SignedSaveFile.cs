@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tolva.Configuration.Json;
+using Tolva.Foundation.Extensions;
 using TolvaStudios.Extensions;
 
 namespace Tolva.Persistence;
@@ -46,15 +47,36 @@ public sealed partial class SignedSaveFile : ISaveFile
         m_Content[SIGNATURE_KEY] = Convert.ToBase64String(ComputeSignature(m_Content)!);
     }
 
+    Action<SignedSaveFile>? m_FileLoaded;
+    Action<SignedSaveFile>? m_FileSaved;
+    Action<SignedSaveFile, string>? m_KeyRemoved;
+    Action<SignedSaveFile, string>? m_ValueSet;
+
     /// <summary>Raised after a verified load.</summary>
-    public event Action<SignedSaveFile>? FileLoaded;
+    public event Action<SignedSaveFile> FileLoaded
+    {
+        add => AtomicDelegate.Add(ref m_FileLoaded, value);
+        remove => AtomicDelegate.Remove(ref m_FileLoaded, value);
+    }
 
     /// <summary>Raised after a successful write.</summary>
-    public event Action<SignedSaveFile>? FileSaved;
+    public event Action<SignedSaveFile> FileSaved
+    {
+        add => AtomicDelegate.Add(ref m_FileSaved, value);
+        remove => AtomicDelegate.Remove(ref m_FileSaved, value);
+    }
 
-    public event Action<SignedSaveFile, string>? KeyRemoved;
+    public event Action<SignedSaveFile, string> KeyRemoved
+    {
+        add => AtomicDelegate.Add(ref m_KeyRemoved, value);
+        remove => AtomicDelegate.Remove(ref m_KeyRemoved, value);
+    }
 
-    public event Action<SignedSaveFile, string>? ValueSet;
+    public event Action<SignedSaveFile, string> ValueSet
+    {
+        add => AtomicDelegate.Add(ref m_ValueSet, value);
+        remove => AtomicDelegate.Remove(ref m_ValueSet, value);
+    }
 
     public string FilePath => m_FilePath;
 
@@ -99,7 +121,7 @@ public sealed partial class SignedSaveFile : ISaveFile
             return;
         lock (m_DataLock)
             data[key] = value is float single ? (double)single : value;
-        ValueSet?.Invoke(this, key);
+        m_ValueSet?.Invoke(this, key);
     }
 
     public void Remove(string key)
@@ -110,7 +132,7 @@ public sealed partial class SignedSaveFile : ISaveFile
         lock (m_DataLock)
             removed = data.Remove(key);
         if (removed)
-            KeyRemoved?.Invoke(this, key);
+            m_KeyRemoved?.Invoke(this, key);
     }
 
     public void Clear()

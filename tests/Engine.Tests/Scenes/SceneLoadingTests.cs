@@ -170,6 +170,27 @@ public class SceneLoadingTests : EngineTest
         Assert.Equal(["marked before: Untitled", "marked after: Shop"], m_Marked);
     }
 
+    [Fact]
+    public void A_hook_before_the_first_scene_sees_its_build_index_and_a_scene_it_asks_for_joins_it()
+    {
+        RegisterScenes();
+        var seen = -1;
+        SceneLoader.AddLoadHook(
+            eLoadHook.BeforeFirstScene,
+            () =>
+            {
+                seen = SceneLoader.Active.BuildIndex;
+                SceneLoader.LoadAsync("Shop", eSceneMode.Additive);
+            }
+        );
+
+        Loop.Launch("Popup");
+
+        Assert.Equal(SceneRegistry.IndexOf("Popup"), seen);
+        Assert.Equal(["Popup", "Shop"], SceneLoader.Loaded.Select(scene => scene.Name));
+        Assert.Equal("Popup", SceneLoader.Active.Name);
+    }
+
     sealed class Receiver : Component
     {
         public List<string> m_Heard = [];

@@ -28,6 +28,73 @@ public class JSONFileTests
     }
 
     [Fact]
+    public void A_packaged_path_reads_the_text_asset_and_the_platforms_variant_wins() =>
+        FreshRun.Invoke(typeof(JSONFileTests), nameof(ReadPackaged));
+
+    static void ReadPackaged()
+    {
+        using var host = new HeadlessHost();
+        Resources.Register("Configs/Foo", () => new TextAsset("Foo", """{"n":1}"""));
+        Assert.Equal("Configs/Foo", JSONFile.DefaultPathWithKey("Foo", appendPlatform: true));
+        Resources.Register("Configs/Foo_GooglePlay", () => new TextAsset("Foo", """{"n":2}"""));
+        Assert.Equal("Configs/Foo_GooglePlay", JSONFile.DefaultPathWithKey("Foo", appendPlatform: true));
+        Assert.Equal("Configs/Foo", JSONFile.DefaultPathWithKey("Foo", appendPlatform: false));
+        Assert.Null(JSONFile.DefaultPathWithKey("Bar", appendPlatform: true));
+
+        var file = new JSONFile();
+        file.Initialize(JSONFile.DefaultPathWithKey("Foo", appendPlatform: true));
+        Assert.Equal(("Foo", 2), (file.FileKey, file.GetIntValue("n", 0)));
+
+        using var log = new LogCapture(eLogLevel.Info);
+        var missing = new JSONFile();
+        missing.Initialize("Configs/Bar");
+        Assert.Equal(["Could Load json Data File From Resources: Configs/Bar"], log.Messages);
+        Assert.Empty(missing.GetAllKeys());
+    }
+
+    [Fact]
+    public void On_a_studio_device_each_applied_document_leaves_a_readable_copy_beside_the_cache() =>
+        FreshRun.Invoke(typeof(JSONFileTests), nameof(WriteDebugCopies));
+
+    sealed class Studio(string name)
+    {
+        public string GetDeviceName() => name;
+
+        public bool HasInternalFile(string folder, string file) => false;
+    }
+
+    static void WriteDebugCopies()
+    {
+        var folder = Directory.CreateTempSubdirectory();
+        try
+        {
+            Engine.Storage.DataFolder.Override(folder.FullName);
+            using var host = new HeadlessHost();
+            var debugPath = Tolva.Configuration.DataServer.DataServerClient.GetDebugFilePath("Sample");
+            Assert.EndsWith(Path.Combine("Sample", "XX", "XX", "Sample.debug.json"), debugPath);
+
+            Engine.Native.NativeBridge.Register(Tolva.Foundation.Native.Utilities.Utils.CLASS_NAME, new Studio("Home"));
+            var sample = DataAsset.Create<Documents.FilterableConfigurationTests.Sample>();
+            sample.LoadFromJsonString("""{"Color":"blue"}""");
+            Assert.False(File.Exists(debugPath));
+
+            Engine.Native.NativeBridge.Register(
+                Tolva.Foundation.Native.Utilities.Utils.CLASS_NAME,
+                new Studio("Tolva QA tablet")
+            );
+            sample.LoadFromJsonString("""{"Color":"pink",":hash":"h"}""");
+            var copy = File.ReadAllText(debugPath);
+            Assert.Contains('\n', copy);
+            Assert.Equal("pink", Parsed(copy).GetStringValue("Color", null));
+        }
+        finally
+        {
+            Engine.Storage.DataFolder.Override(null);
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_file_is_read_with_or_without_a_byte_order_mark_and_a_missing_one_leaves_no_values()
     {
         var folder = Directory.CreateTempSubdirectory();

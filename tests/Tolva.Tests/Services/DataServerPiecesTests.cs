@@ -45,6 +45,39 @@ public sealed class DataServerPiecesTests
         }
     }
 
+    sealed class Disk(long freeBytes)
+    {
+        public long GetDeviceFreeSpace() => freeBytes;
+    }
+
+    [Theory]
+    [InlineData(3L << 20, "Could not create new directory. Available space: 3 MB.")]
+    [InlineData(500L << 20, "Could not create new directory. ")]
+    public void A_folder_that_cannot_be_made_is_logged_with_the_space_left_when_it_is_low(long free, string start) =>
+        FreshRun.Invoke(typeof(DataServerPiecesTests), nameof(CreateUnderAFile), free, start);
+
+    static void CreateUnderAFile(long free, string start)
+    {
+        var folder = Directory.CreateTempSubdirectory("tolva-cache-").FullName;
+        Engine.Native.NativeBridge.Register(Tolva.Foundation.Native.Utilities.Utils.CLASS_NAME, new Disk(free));
+        try
+        {
+            var blocker = Path.Combine(folder, "file");
+            File.WriteAllText(blocker, "");
+            using var log = new LogCapture(eLogLevel.Error);
+
+            DataServerClientCache.Create(Path.Combine(blocker, "root"));
+
+            var line = Assert.Single(log.Messages);
+            Assert.StartsWith(start, line);
+            Assert.Equal(free < 5L << 20, line.Contains("Available space", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("", "T", "k1", "T*k1")]
     [InlineData("T*k1", "T", "k2", "T*k1~k2")]

@@ -1,5 +1,7 @@
 using Engine.Canvas;
+using Engine.Canvas.Widgets;
 using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Text;
 
 namespace Tolva.Tests.UIKit;
 
@@ -55,6 +57,21 @@ public sealed class ButtonTests : EngineTest
 
         Assert.Empty(journal);
         Assert.Equal(tint, button.m_TargetGraphic.Tint);
+    }
+
+    [Fact]
+    public void The_labels_colour_follows_each_state_the_canvas_shows()
+    {
+        var canvas = new KitCanvas(Loop);
+        var (button, _) = canvas.Button("Button", CENTRE);
+        button.m_Text = button.Owner.Child("Label").Add(new TUIText { m_FontSize = 30f });
+        button.m_Colors = button.m_Colors with { FadeDuration = 0f };
+        button.m_TextColors = sColorBlock.Default with { Normal = Color.Red };
+        Loop.Step();
+
+        button.Refresh(instant: true);
+        Loop.Step();
+        Assert.Equal(Color.Red, button.m_Text.Tint);
     }
 
     [Fact]

@@ -13,6 +13,48 @@ namespace Tolva.Tests.UIKit;
 public sealed class StyleTests : EngineTest
 {
     [Fact]
+    public void A_style_makes_its_greyscale_material_from_its_shader_while_it_is_enabled()
+    {
+        var root = Directory.CreateTempSubdirectory("shaders").FullName;
+        var former = Engine.Rendering.Shaders.Shader.Root;
+        try
+        {
+            // A shader without the highlight colour: that one is skipped.
+            File.WriteAllText(
+                Path.Combine(root, "Grey" + Engine.Rendering.Shaders.Shader.EXTENSION),
+                "uniform vec4 _GrayscaleBaseColor;\nuniform vec4 _GrayscaleOutlineColor;\n"
+            );
+            Engine.Rendering.Shaders.Shader.Root = root;
+            Assert.Null(DataAsset.Create<TUIStyleResource>().GrayscaleMaterial);
+
+            var style = new TUIStyleResource
+            {
+                m_GrayscaleShader = Engine.Rendering.Shaders.Shader.Find("Grey"),
+                m_GrayscaleColors = new GrayscaleColorBlock(Color.Red, Color.Green, Color.Blue),
+            };
+            style.Awaken();
+
+            var material = style.GrayscaleMaterial!;
+            Assert.Equal(TUIStyleResource.MaterialNames.GRAYSCALE, material.Name);
+            Assert.Equal(
+                ["CANVAS_UI", "USE_GRAYSCALE_COLORING", "USE_VERTEX_COLORS"],
+                material.EnabledKeywords.Order()
+            );
+            Assert.Equal(Color.Red, material.GetColor(TUIStyleResource.PropertyNames.GRAYSCALE_BASE_COLOR));
+            Assert.Equal(Color.Blue, material.GetColor(TUIStyleResource.PropertyNames.GRAYSCALE_OUTLINE_COLOR));
+            Assert.Equal(default, material.GetColor(TUIStyleResource.PropertyNames.GRAYSCALE_HIGHLIGHT_COLOR));
+
+            style.DestroyNow();
+            Assert.Null(style.GrayscaleMaterial);
+        }
+        finally
+        {
+            Engine.Rendering.Shaders.Shader.Root = former;
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_new_style_has_transparent_text_blocks_until_the_scheme_is_generated()
     {
         var style = DataAsset.Create<TUIStyleResource>();

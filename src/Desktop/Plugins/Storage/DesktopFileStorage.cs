@@ -4,16 +4,14 @@ using Engine.Storage;
 namespace Desktop.Plugins.Storage;
 
 /// <summary>
-/// Answers for the phone's file-storage class: the app's data folder is the per-user data folder, its internal
-/// files folder is "files" inside it and its external files folder "external" beside that.
+/// Answers for the phone's file-storage class: the app's internal files folder is "files" inside the per-user data
+/// folder and its external files folder "external" beside that.
 /// </summary>
 public sealed class DesktopFileStorage
 {
     public const string CLASS_NAME = "com.SaveManager.AndroidFileStorage";
     public const string FILES_FOLDER = "files";
     public const string EXTERNAL_FOLDER = "external";
-
-    public string getDataDir() => DataFolder.Path;
 
     public string getFilesDir() => Path.Combine(DataFolder.Path, FILES_FOLDER);
 
@@ -23,6 +21,7 @@ public sealed class DesktopFileStorage
     public static void Register()
     {
         NativeBridge.Register(CLASS_NAME, new DesktopFileStorage());
+        NativeBridge.Register(PlayerActivityPlugin.CLASS_NAME, new PlayerActivityPlugin());
         NativeBridge.Register(DesktopPermissionCheck.CLASS_NAME, new DesktopPermissionCheck());
         PackagedFilesPlugin.Register();
     }

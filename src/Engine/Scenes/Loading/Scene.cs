@@ -13,8 +13,11 @@ public sealed class Scene
 
     public string Name { get; }
 
-    /// <summary>The place in the registry, or -1 for scenes the engine makes itself.</summary>
-    public int BuildIndex { get; }
+    /// <summary>
+    /// The place in the registry, or -1 for scenes the engine makes itself; while the app launches, the placeholder
+    /// scene carries the index of the scene about to load.
+    /// </summary>
+    public int BuildIndex { get; internal set; }
 
     public bool IsLoaded { get; internal set; }
 

@@ -124,14 +124,26 @@ public static class SceneLoader
     public static void AddLoadHook(eLoadHook when, Action hook) => m_Hooks.Add((when, hook));
 
     /// <summary>Runs the before hooks, loads the first scene (the named one, or build index 0) and runs the after hooks.</summary>
+    /// <remarks>
+    /// While the before hooks run, the active scene is a placeholder carrying the first scene's build index, so a
+    /// hook can tell which scene is starting; loads they ask for with <see cref="LoadAsync(int, eSceneMode)"/>
+    /// follow the first scene at once.
+    /// </remarks>
     internal static void Launch(string? firstScene)
     {
         var marked = MarkedHooks();
+        var first =
+            firstScene is not null ? IndexOfKnown(firstScene)
+            : SceneRegistry.Count > 0 ? 0
+            : -1;
+        if (m_Active.BuildIndex < 0)
+            m_Active.BuildIndex = first;
         RunHooks(eLoadHook.BeforeFirstScene, marked);
-        if (firstScene is not null)
-            Load(firstScene);
-        else if (SceneRegistry.Count > 0)
-            Load(0);
+        if (first >= 0)
+        {
+            Load(first);
+            StepPending();
+        }
         RunHooks(eLoadHook.AfterFirstScene, marked);
     }
 

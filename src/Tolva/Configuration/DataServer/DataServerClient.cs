@@ -142,7 +142,8 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     public string GetFilePathForKey(string key, string defaultPath) => GetFilePathForKey(key, defaultPath, null);
 
     /// <summary>The packaged document's resource path, the store platform's variant first; empty when none ships.</summary>
-    public static string GetResourcesFilePath(string key) => PackagedDocuments.ResourcePath(key);
+    public static string GetResourcesFilePath(string key) =>
+        JSONFile.DefaultPathWithKey(key, appendPlatform: true) ?? "";
 
     /// <summary>The cached copy's path when it is there, else the packaged path; the cached copy is not verified here.</summary>
     public static string GetLocalFilePath(string key)
@@ -193,8 +194,6 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     {
         if (string.IsNullOrEmpty(path))
             return new JSONFile { FileKey = key };
-        if (path.StartsWith(JSONFile.RESOURCES_FILE_PATH, StringComparison.Ordinal))
-            return PackagedDocuments.Load(key) ?? new JSONFile { FileKey = key };
         var document = new JSONFile();
         document.Initialize(path);
         document.FileKey = key;

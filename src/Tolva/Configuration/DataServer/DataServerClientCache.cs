@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Storage;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Native.Utilities;
 
 namespace Tolva.Configuration.DataServer;
 
@@ -41,7 +42,9 @@ public sealed class DataServerClientCache
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Detolva.LogError(DEBUG_TAG, $"Could not create new directory. {exception.Message}");
+            var free = Utils.GetDeviceFreeSpace();
+            var space = free <= MIN_REQUIRED_DISK_SPACE ? $" Available space: {free} MB." : "";
+            Detolva.LogError(DEBUG_TAG, $"Could not create new directory.{space} {exception.Message}");
         }
     }
 
@@ -72,7 +75,7 @@ public sealed class DataServerClientCache
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Detolva.LogError(DEBUG_TAG, $"Unable to read config from disk: {exception.Message}");
+            Detolva.LogErrorFormat(DEBUG_TAG, "Unable to read config from disk: {0}", exception.Message);
             return "";
         }
     }
@@ -90,7 +93,7 @@ public sealed class DataServerClientCache
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Detolva.LogError(DEBUG_TAG, $"Unable to save config to disk: {exception.Message}");
+            Detolva.LogErrorFormat(DEBUG_TAG, "Unable to save config to disk: {0}", exception.Message);
         }
     }
 
@@ -99,7 +102,7 @@ public sealed class DataServerClientCache
         var path = GetFilePath(key);
         if (path.Length == 0)
         {
-            Detolva.LogError(DEBUG_TAG, $"Unable to delete config from disk. Key: {key}");
+            Detolva.LogErrorFormat(DEBUG_TAG, "Unable to delete config from disk. Key: {0}", key);
             return;
         }
         try
@@ -110,7 +113,7 @@ public sealed class DataServerClientCache
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Detolva.LogError(DEBUG_TAG, $"Unable to delete config from disk: {exception.Message}");
+            Detolva.LogErrorFormat(DEBUG_TAG, "Unable to delete config from disk: {0}", exception.Message);
         }
     }
 

@@ -1,6 +1,7 @@
 using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Native.Hardware;
 using Tolva.Telemetry;
 
 namespace Tolva.Configuration.Documents;
@@ -184,14 +185,34 @@ public abstract class DynamicConfiguration : DataAsset
             return;
         Preprocess(configuration);
         UpdateUserProperties();
-        if (DocumentComparer.IsEqualByValue(configuration, m_Configuration))
+        if (configuration.IsEqualByValue(m_Configuration))
             return;
 
         m_Configuration = configuration;
         m_Metadata.Load(configuration.Values);
         LoadFromJsonFile(configuration);
         Detolva.LogFormat(DEBUG_TAG, "Updated configuration: \"{0}\".", Key);
+        if (Device.IsInternal)
+            WriteDebugCopy(configuration);
         RaiseUpdated();
+    }
+
+    /// <summary>On the studio's own devices, the applied document is kept readable beside its cached copy.</summary>
+    void WriteDebugCopy(JSONFile configuration)
+    {
+        try
+        {
+            configuration.WriteFile(DataServerClient.GetDebugFilePath(Key));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Detolva.LogWarningFormat(
+                DEBUG_TAG,
+                "The debug copy of \"{0}\" could not be written: {1}",
+                Key,
+                exception.Message
+            );
+        }
     }
 
     /// <summary>Tells analytics where the document now comes from, once for each change of place.</summary>

@@ -127,24 +127,45 @@ public sealed class NtpClientRequest(string hostName, int port)
             m_DidTimeoutOccur = true;
     }
 
-    async Task RunAttemptAsync(int attempt, IPAddress[]? addresses)
+    Task RunAttemptAsync(int attempt, IPAddress[]? addresses) =>
+        addresses is null ? GetHostEntryAsync(attempt) : SendRequest(attempt, addresses);
+
+    /// <summary>Looks the server's name up; once it is known, the request goes out.</summary>
+    async Task GetHostEntryAsync(int attempt)
     {
+        IPAddress[] addresses;
         try
         {
-            if (addresses is null)
-            {
-                addresses = await Dns.GetHostAddressesAsync(m_HostName).ConfigureAwait(false);
-                lock (m_Gate)
-                {
-                    m_IpAddresses = addresses;
-                    RestartTimerLocked(attempt);
-                }
-            }
-            if (addresses.Length == 0)
-            {
-                Log.Error($"The time server {m_HostName} has no address.");
-                return;
-            }
+            addresses = await Dns.GetHostAddressesAsync(m_HostName).ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            if (IsCurrent(attempt))
+                Log.Error($"Asking {m_HostName} for the time failed: {exception.Message}");
+            return;
+        }
+        await OnHostEntryReceived(attempt, addresses).ConfigureAwait(false);
+    }
+
+    Task OnHostEntryReceived(int attempt, IPAddress[] addresses)
+    {
+        lock (m_Gate)
+        {
+            m_IpAddresses = addresses;
+            RestartTimerLocked(attempt);
+        }
+        return SendRequest(attempt, addresses);
+    }
+
+    async Task SendRequest(int attempt, IPAddress[] addresses)
+    {
+        if (addresses.Length == 0)
+        {
+            Log.Error($"The time server {m_HostName} has no address.");
+            return;
+        }
+        try
+        {
             var address = addresses[m_AttemptCount % addresses.Length];
             var socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
             var socketTimeout = (int)(TimeoutDuration / 2f) * 1000;
@@ -165,7 +186,15 @@ public sealed class NtpClientRequest(string hostName, int port)
             await socket.SendAsync(buffer, SocketFlags.None).ConfigureAwait(false);
             lock (m_Gate)
                 RestartTimerLocked(attempt);
-            await ReceiveAsync(attempt, socket, buffer).ConfigureAwait(false);
+            var received = false;
+            try
+            {
+                // A short answer leaves the request's own first byte, which is no server's, so it is refused.
+                await socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+                received = true;
+            }
+            catch (SocketException) { }
+            OnSocketReceive(attempt, buffer, received);
         }
         catch (Exception exception)
         {
@@ -175,16 +204,9 @@ public sealed class NtpClientRequest(string hostName, int port)
         }
     }
 
-    async Task ReceiveAsync(int attempt, Socket socket, byte[] buffer)
+    void OnSocketReceive(int attempt, byte[] buffer, bool received)
     {
-        var isValid = false;
-        try
-        {
-            // A short answer leaves the request's own first byte, which is no server's, so it is refused.
-            await socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
-            isValid = new NtpDatagram(buffer).IsValidServerAnswer;
-        }
-        catch (SocketException) { }
+        var isValid = received && new NtpDatagram(buffer).IsValidServerAnswer;
         lock (m_Gate)
         {
             if (isValid)

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using Engine.Text;
 using Tolva.Localization.Locales;
 
@@ -12,22 +13,22 @@ public sealed class LocalizedFont
 {
     string m_Name = "";
 
-    /// <summary>The locale-specific Font to be presented.</summary>
+    [Description("The locale-specific Font to be presented.")]
     Font? m_Font;
 
     /// <summary>Reads the font when it is first asked for, if it was not given itself.</summary>
     Func<Font>? m_ReadFont;
 
-    /// <summary>The amount by which the Font should be offset.</summary>
+    [Description("The amount by which the Font should be offset.")]
     Vector3 m_Offset = Vector3.One;
 
-    /// <summary>The ratio by which the Font should be scaled.</summary>
+    [Description("The ratio by which the Font should be scaled.")]
     float m_Scale = 1f;
 
-    /// <summary>The Locales for which the Font is applicable.</summary>
+    [Description("The Locales for which the Font is applicable.")]
     readonly List<Locale> m_Locales = [];
 
-    /// <summary>The Font(s) to be replaced. If empty, all Fonts will be replaced.</summary>
+    [Description("The Font(s) to be replaced. If empty, all Fonts will be replaced.")]
     List<Font>? m_ReplacedFonts;
 
     public LocalizedFont() { }

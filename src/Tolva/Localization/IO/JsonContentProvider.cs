@@ -4,8 +4,10 @@ using Tolva.Localization.Locales;
 
 namespace Tolva.Localization.IO;
 
-/// <summary>String files in JSON under "Configs/Localization/", in folders named by the locale's identifier: one
-/// object whose members map keys to texts.</summary>
+/// <summary>
+/// String files of the LocalizedStringsJson format, under "Configs/Localization/" in folders named by the locale's
+/// identifier: one object whose members map keys to texts.
+/// </summary>
 public sealed class JsonContentProvider : IContentProvider
 {
     public const string PATH_FORMAT = "Configs/Localization/{0}/{1}";

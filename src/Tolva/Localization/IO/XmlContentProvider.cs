@@ -6,7 +6,7 @@ using static Tolva.Localization.Locales.LanguageCodes;
 namespace Tolva.Localization.IO;
 
 /// <summary>
-/// String files in XML under "XML/LocalizedStrings/", in folders named in the upper-case legacy style (EN_US):
+/// String files of the LocalizedStringsXml format, under "XML/LocalizedStrings/" in folders named in the upper-case legacy style (EN_US):
 /// every "LocalizedString" element, at any depth, holds a "Key" and a "Value", and "\n" in a value is a line
 /// break.
 /// </summary>

@@ -166,6 +166,19 @@ public class TUIButton : Button, ITUIButton, ITUIElement
             handlers(this);
     }
 
+    /// <summary>Follows the state the canvas shows, such as a press the canvas itself saw, with the kit's colours.</summary>
+    protected override void OnStateShown(eSelectionState state, bool instant)
+    {
+        base.OnStateShown(state, instant);
+        ApplyColors(
+            state switch
+            {
+                eSelectionState.Highlighted or eSelectionState.Pressed or eSelectionState.Disabled => state,
+                _ => eSelectionState.Normal,
+            }
+        );
+    }
+
     /// <summary>Fades the background and the label to a state's colours; nothing changes while not interactable.</summary>
     protected void ApplyColors(eSelectionState state)
     {

@@ -1,4 +1,5 @@
 using Engine.Canvas.Widgets;
+using Engine.Rendering.Shaders;
 using Tolva.Foundation.Colors;
 
 namespace Tolva.UIKit.Styles;
@@ -19,6 +20,28 @@ public sealed class TUIStyleResource : DataAsset
         public static readonly sColorBlock TOGGLE_BUTTON_TEXT_COLORS = default;
     }
 
+    /// <summary>The name of the greyscale material.</summary>
+    public static class MaterialNames
+    {
+        public const string GRAYSCALE = "Grayscale";
+    }
+
+    /// <summary>The greyscale shader's three colours.</summary>
+    public static class PropertyNames
+    {
+        public const string GRAYSCALE_BASE_COLOR = "_GrayscaleBaseColor";
+        public const string GRAYSCALE_HIGHLIGHT_COLOR = "_GrayscaleHighlightColor";
+        public const string GRAYSCALE_OUTLINE_COLOR = "_GrayscaleOutlineColor";
+    }
+
+    /// <summary>The greyscale shader's steps: the recolouring, the vertex colour's tint and the canvas's variant.</summary>
+    public static class ShaderKeywords
+    {
+        public const string USE_GRAYSCALE_COLORING = "USE_GRAYSCALE_COLORING";
+        public const string USE_VERTEX_COLORS = "USE_VERTEX_COLORS";
+        public const string CANVAS_UI = "CANVAS_UI";
+    }
+
     public Color m_PrimaryColor = Defaults.PRIMARY_COLOR;
     public Color m_NeutralColor = Defaults.NEUTRAL_COLOR;
     public Color m_DisabledColor = Defaults.DISABLED_COLOR;
@@ -34,8 +57,11 @@ public sealed class TUIStyleResource : DataAsset
     public Color m_ToggleSwitchInactiveColor = Color.FromBytes(213, 217, 218);
     public GrayscaleColorBlock m_GrayscaleColors = GrayscaleColorBlock.DEFAULT_COLOR_BLOCK;
 
-    /// <summary>The material that greyscale images draw with; null leaves them as they are.</summary>
-    public Engine.Rendering.Shaders.Material? m_GrayscaleMaterial;
+    /// <summary>The shader of the greyscale material; without one, greyscale images draw as plain images.</summary>
+    public Shader? m_GrayscaleShader;
+
+    /// <summary>The material that greyscale images draw with, made from the shader while the style is enabled.</summary>
+    public Material? m_GrayscaleMaterial;
 
     public Color PrimaryColor => m_PrimaryColor;
     public Color NeutralColor => m_NeutralColor;
@@ -47,7 +73,33 @@ public sealed class TUIStyleResource : DataAsset
     public sColorBlock ToggleButtonTextColors => m_ToggleButtonTextColors;
     public sColorBlock ToggleSwitchColors => m_ToggleSwitchColors;
     public GrayscaleColorBlock GrayscaleColors => m_GrayscaleColors;
-    public Engine.Rendering.Shaders.Material? GrayscaleMaterial => m_GrayscaleMaterial;
+    public Material? GrayscaleMaterial => m_GrayscaleMaterial;
+
+    protected override void Wake() => CreateGrayscaleMaterial();
+
+    protected override void OnEnable() => CreateGrayscaleMaterial();
+
+    protected override void OnDisable() => m_GrayscaleMaterial = null;
+
+    void CreateGrayscaleMaterial()
+    {
+        if (m_GrayscaleShader is null)
+            return;
+        var material = new Material(m_GrayscaleShader, MaterialNames.GRAYSCALE);
+        material.EnableKeyword(ShaderKeywords.USE_GRAYSCALE_COLORING);
+        material.EnableKeyword(ShaderKeywords.USE_VERTEX_COLORS);
+        material.EnableKeyword(ShaderKeywords.CANVAS_UI);
+        SetColor(material, PropertyNames.GRAYSCALE_BASE_COLOR, m_GrayscaleColors.BaseColor);
+        SetColor(material, PropertyNames.GRAYSCALE_HIGHLIGHT_COLOR, m_GrayscaleColors.HighlightColor);
+        SetColor(material, PropertyNames.GRAYSCALE_OUTLINE_COLOR, m_GrayscaleColors.OutlineColor);
+        m_GrayscaleMaterial = material;
+    }
+
+    static void SetColor(Material material, string property, Color color)
+    {
+        if (material.HasProperty(property))
+            material.SetColor(property, color);
+    }
 
     /// <summary>Red, green and blue turned over, alpha kept.</summary>
     public static Color Invert(Color color) => new(1f - color.R, 1f - color.G, 1f - color.B, color.A);

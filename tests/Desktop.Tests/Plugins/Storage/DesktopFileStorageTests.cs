@@ -20,7 +20,8 @@ public sealed class DesktopFileStorageTests : IDisposable
         DataFolder.Override(m_Folder);
         DesktopFileStorage.Register();
 
-        Assert.Equal(m_Folder, NativeBridge.CallStatic<string>(DesktopFileStorage.CLASS_NAME, "getDataDir"));
+        Assert.Equal(m_Folder, Tolva.Persistence.Storage.AndroidFileStorage.GetDataDirectoryPath());
+        Assert.Equal(Path.Combine(m_Folder, "files"), Tolva.Persistence.Storage.AndroidFileStorage.InternalFilesPath);
         Assert.Equal(
             Path.Combine(m_Folder, "files"),
             NativeBridge.CallStatic<string>(DesktopFileStorage.CLASS_NAME, "getFilesDir")

@@ -30,10 +30,9 @@ sealed class DownloadRun : IDisposable
         NativeBridge.Register(Utils.CLASS_NAME, m_Device);
         NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new Network());
         NativeBridge.Register(AndroidFileHelper.PLUGIN_CLASS, new EmptyPackage());
-        NativeBridge.Register(
-            Tolva.Persistence.Storage.AndroidFileStorage.STORAGE_CLASS,
-            new Tolva.Tests.Persistence.Manager.SaveWorld.FileStorageStandIn(dataFolder)
-        );
+        var storage = new Tolva.Tests.Persistence.Manager.SaveWorld.FileStorageStandIn(dataFolder);
+        NativeBridge.Register(Tolva.Persistence.Storage.AndroidFileStorage.STORAGE_CLASS, storage);
+        NativeBridge.Register(Tolva.Persistence.Storage.AndroidFileStorage.PLAYER_CLASS, storage);
         Log.Written += OnWritten;
         _ = TolvaInternetReachability.Instance;
         Host.Step();

@@ -8,8 +8,17 @@ namespace Tolva.Tests.Configuration.Documents;
 
 /// <summary>The filter kinds that read the world outside the document: the device, its system version and its country.</summary>
 [Collection(EngineHost.NAME)]
-public sealed class FilterKindTests : EngineTest
+public sealed class FilterKindTests : EngineTest, IDisposable
 {
+    // An applied document asks whether this is one of the studio's devices.
+    public FilterKindTests() => NativeBridge.Register(Utils.CLASS_NAME, new DeviceStandIn("Living room"));
+
+    public new void Dispose()
+    {
+        NativeBridge.Unregister(Utils.CLASS_NAME);
+        base.Dispose();
+    }
+
     static string Filtered(string kind, string entry)
     {
         var sample = DataAsset.Create<Sample>();
@@ -72,15 +81,8 @@ public sealed class FilterKindTests : EngineTest
     public void An_internal_device_entry_is_met_on_the_studio_s_devices(string deviceName, bool met)
     {
         NativeBridge.Register(Utils.CLASS_NAME, new DeviceStandIn(deviceName));
-        try
-        {
-            Assert.Equal(met ? "met" : "red", Filtered("InternalDeviceFilter", "\"Note\":\"\""));
-            Loop.Step();
-        }
-        finally
-        {
-            NativeBridge.Unregister(Utils.CLASS_NAME);
-        }
+        Assert.Equal(met ? "met" : "red", Filtered("InternalDeviceFilter", "\"Note\":\"\""));
+        Loop.Step();
     }
 
     sealed class DeviceStandIn(string name)

@@ -20,9 +20,10 @@ public sealed class NativeImageManagerTests : EngineTest, IDisposable
     {
         NativeBridge.MessageSink = null;
         m_Images.Gallery = m_Gallery;
-        NativeBridge.Register(NativeImageWorker.CLASS_NAME, m_Images);
+        NativeBridge.Register(NativeImageWorker_Android.CLASS_NAME, m_Images);
         NativeBridge.Register(Permissions.CLASS_NAME, m_Permissions);
         NativeBridge.Unregister(AndroidMediaProvider.PROVIDER_CLASS);
+        NativeBridge.Unregister(AndroidMediaProvider.VERSION_CLASS);
     }
 
     NativeImageManager Manager()
@@ -56,6 +57,36 @@ public sealed class NativeImageManagerTests : EngineTest, IDisposable
         Assert.Equal("Post", manager.ImageToSaveName);
         Assert.False(Directory.Exists(m_Gallery));
         Assert.Empty(m_Results);
+    }
+
+    [Theory]
+    [InlineData(28, false)]
+    [InlineData(29, true)]
+    public void From_level_29_the_media_store_takes_the_picture_with_no_permission_asked(int level, bool stored)
+    {
+        NativeBridge.Register(AndroidMediaProvider.VERSION_CLASS, new BuildVersion { SDK_INT = level });
+        var store = new FakeMediaStore();
+        NativeBridge.Register(AndroidMediaProvider.PROVIDER_CLASS, store);
+
+        Manager().SaveImageToLibrary(new Texture2D(2, 2), "Post");
+        Loop.Step();
+
+        Assert.Equal(stored, store.Added.Count == 1 && File.Exists(store.Added[0]));
+        Assert.Equal(stored ? [eImageSaveResult.SUCCESS] : [], m_Results);
+        Assert.Equal(stored ? 0 : 1, m_Permissions.Requests.Count);
+    }
+
+    [Fact]
+    public void Without_the_native_image_class_the_default_worker_has_no_gallery()
+    {
+        ExpectError("no photo gallery");
+        NativeBridge.Unregister(NativeImageWorker_Android.CLASS_NAME);
+        m_Permissions.Held = true;
+
+        Manager().SaveImageToLibrary(new Texture2D(2, 2), "Post");
+
+        Assert.Equal([eImageSaveResult.FAILURE], m_Results);
+        Assert.False(Directory.Exists(m_Gallery));
     }
 
     [Fact]
@@ -136,6 +167,25 @@ public sealed class NativeImageManagerTests : EngineTest, IDisposable
         public string GetPhotoGalleryPath() => Gallery;
 
         public void ScanImage(string path) => Scanned.Add(path);
+    }
+
+    sealed class BuildVersion
+    {
+        public int SDK_INT;
+    }
+
+    sealed class FakeMediaStore
+    {
+        NativeListener? m_Proxy;
+        public List<string> Added { get; } = [];
+
+        public void setProxy(NativeListener? proxy) => m_Proxy = proxy;
+
+        public void addImageToMediaStore(string filePath)
+        {
+            Added.Add(filePath);
+            m_Proxy?.Invoke("OnAddImageSucceeded");
+        }
     }
 
     sealed class FakePermissions

@@ -1,6 +1,7 @@
 using Engine.Native;
 using Tolva.Foundation.Native.WebView;
 using TolvaStudios.NativeUtilities.NativeWebView;
+using DefaultWorker = TolvaStudios.NativeUtilities.NativeWebView.Utilities.Workers.Default.NativeWebViewWorker;
 using Worker = TolvaStudios.NativeUtilities.NativeWebView.Utilities.Workers.Android.NativeWebViewWorker;
 
 namespace Tolva.Tests.Foundation.Native;
@@ -79,6 +80,38 @@ public sealed class NativeWebViewTests : EngineTest, IDisposable
                 NativeWebViewOption.OnClose(() => { })
             )
         );
+    }
+
+    [Fact]
+    public void The_default_worker_opens_nothing_names_each_setting_and_still_closes_the_page()
+    {
+        var manager = NativeWebViewManager.Instance;
+        var closed = 0;
+        manager.OpenNativeWebView("https://example.org/", NativeWebViewOption.OnClose(() => closed++));
+        using var log = new LogCapture(eLogLevel.Info);
+
+        DefaultWorker.OpenURL("https://example.org/");
+        DefaultWorker.SetupPageLoadJavascript("go()");
+        DefaultWorker.SetupDomainBlacklist("a.net");
+        DefaultWorker.SetupDomainWhitelist("b.net");
+        DefaultWorker.SetupAllowScrolling(true);
+        DefaultWorker.SetupAllowZooming(false);
+        Assert.Equal("", DefaultWorker.GetCurrentURL());
+        DefaultWorker.CloseView();
+
+        Assert.Equal(["https://example.org/"], m_Native.Shown);
+        Assert.Equal(
+            [
+                "Setting Page Load Javascript Source",
+                "Setting Domain Blacklist",
+                "Setting Domain Whitelist",
+                "Setting Allow Scrolling",
+                "Setting Allow Zooming",
+            ],
+            log.Messages
+        );
+        Assert.Equal(1, closed);
+        Assert.False(manager.IsWebViewOpen);
     }
 
     public new void Dispose()

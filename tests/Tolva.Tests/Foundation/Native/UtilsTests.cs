@@ -1,6 +1,7 @@
 using Engine.Native;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.NativeUtilities.NativePopup;
+using Tolva.Telemetry.Attribution;
 
 namespace Tolva.Tests.Foundation.Native;
 
@@ -132,6 +133,25 @@ public sealed class UtilsTests : EngineTest
         m_Native.FreeBytes = 500_000_000;
         module.Initialize();
         Assert.Equal(["failed", "succeeded"], reports);
+        Assert.True(module.IsInitialized);
+        Assert.False(SearchAdAttributionDetailsListener.IsInstanceNull);
+    }
+
+    [Fact]
+    public void With_attribution_off_the_module_is_ready_only_once_other_code_makes_the_listener()
+    {
+        m_Native.FreeBytes = 500_000_000;
+        var settings = DataAsset.Create<NativeUtilitiesSettings>();
+        settings.m_IsSearchAdAttributionEnabled = false;
+        var module = DataAsset.Create<NativeUtilitiesInitializer>();
+        Inject(module, settings);
+
+        module.Initialize();
+        Assert.True(SearchAdAttributionDetailsListener.IsInstanceNull);
+        Assert.False(module.IsInitialized);
+
+        SearchAdAttributionDetailsListener.PrewarmInstance();
+        Assert.True(module.IsInitialized);
     }
 
     static void Inject(NativeUtilitiesInitializer module, NativeUtilitiesSettings settings) =>

@@ -45,6 +45,7 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
     {
         // The analytics read their user properties from the save file, which these tests do not set up,
         ExpectError("com.SaveManager.AndroidFileStorage");
+        ExpectError("com.engine.player.Player");
         ExpectError("Settings/SaveSigning");
         // and ask the device's name and whether it is one of the studio's own.
         NativeBridge.Register(Utils.CLASS_NAME, new NetworkWorld.UtilsStandIn());

@@ -18,7 +18,9 @@ sealed class SaveWorld : IDisposable
         Host = new HeadlessHost();
         DataFolder.Override(dataFolder);
         Resources.Root = ContentFolder();
-        NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, new FileStorageStandIn(dataFolder));
+        var storage = new FileStorageStandIn(dataFolder);
+        NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, storage);
+        NativeBridge.Register(AndroidFileStorage.PLAYER_CLASS, storage);
         // Analytics asks the device's name and whether it is one of the studio's own.
         NativeBridge.Register(Utils.CLASS_NAME, new NetworkWorld.UtilsStandIn());
         Log.Written += OnWritten;
@@ -75,7 +77,12 @@ sealed class SaveWorld : IDisposable
 
     public sealed class FileStorageStandIn(string dataFolder)
     {
-        public string getDataDir() => dataFolder;
+        // The same object answers for the engine's player, its activity and the activity's application information.
+        public object currentActivity => this;
+
+        public object getApplicationInfo() => this;
+
+        public string dataDir => dataFolder;
 
         public string getFilesDir() => Path.Combine(dataFolder, "files");
 

@@ -5,7 +5,8 @@ namespace Tolva.Foundation.Native.Hardware;
 
 /// <summary>
 /// The device as the native utilities class describes it: internal when its name holds the studio's word or the
-/// marker file is present. Both are asked afresh on every read.
+/// marker file is present. Both are asked afresh on every read; a platform without the class has neither, so its
+/// device is not internal.
 /// </summary>
 public sealed class AndroidDevice : IDevice
 {
@@ -18,7 +19,11 @@ public sealed class AndroidDevice : IDevice
     public bool IsInternal
     {
         get =>
-            (Name ?? "").Contains(INTERNAL_WORD, StringComparison.OrdinalIgnoreCase) || HasTolvaGameFile(MARKER_FILE);
+            Engine.Native.NativeBridge.HasClass(Utils.CLASS_NAME)
+            && (
+                (Name ?? "").Contains(INTERNAL_WORD, StringComparison.OrdinalIgnoreCase)
+                || HasTolvaGameFile(MARKER_FILE)
+            );
         set => throw new InvalidOperationException("A device cannot be made internal from the game.");
     }
 

@@ -20,8 +20,17 @@ public sealed class AndroidMediaProvider : NativeListener, IDisposable
 
     public event Action? AddImageSucceeded;
 
-    /// <summary>Whether this platform has a media store to hand pictures to.</summary>
-    public static bool IsSupported => NativeBridge.HasClass(PROVIDER_CLASS);
+    /// <summary>The platform's build facts, whose "SDK_INT" is the system's level.</summary>
+    public const string VERSION_CLASS = "android.os.Build$VERSION";
+
+    /// <summary>The last system level whose gallery needs the storage permission; the media store came after it.</summary>
+    public const int LAST_LEVEL_WITHOUT_MEDIA_STORE = 28;
+
+    /// <summary>Whether the system is new enough to have a media store to hand pictures to.</summary>
+    /// <remarks>A platform without build facts has no such system level, and so no store.</remarks>
+    public static bool IsSupported =>
+        NativeBridge.HasClass(VERSION_CLASS)
+        && NativeBridge.GetStatic<int>(VERSION_CLASS, "SDK_INT") > LAST_LEVEL_WITHOUT_MEDIA_STORE;
 
     public void AddImageToMediaStore(string filePath)
     {

@@ -1,3 +1,4 @@
+using Engine.Native;
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Engine.Time;
@@ -52,7 +53,10 @@ public sealed class NativeImageManager : SingletonComponent<NativeImageManager>
     protected override void Initialize()
     {
         base.Initialize();
-        NativeImageWorker.Init(Owner.Name);
+        if (HasNativeWorker)
+            NativeImageWorker_Android.Init(Owner.Name);
+        else
+            NativeImageWorker_Default.Init(Owner.Name);
         if (AndroidMediaProvider.IsSupported)
         {
             m_AndroidMediaProvider = new AndroidMediaProvider();
@@ -73,11 +77,20 @@ public sealed class NativeImageManager : SingletonComponent<NativeImageManager>
         }
         m_ImageToSaveName = null;
         m_ImageToSave = null;
+        if (HasNativeWorker)
+            NativeImageWorker_Android.Destroy();
+        else
+            NativeImageWorker_Default.Destroy();
     }
+
+    /// <summary>Whether this platform has the native image class; without it the worker that does nothing answers.</summary>
+    static bool HasNativeWorker => NativeBridge.HasClass(NativeImageWorker_Android.CLASS_NAME);
 
     public void SaveImageToLibrary(Texture2D image, string imageName)
     {
-        var gallery = NativeImageWorker.GetPhotoGalleryPath();
+        var gallery = HasNativeWorker
+            ? NativeImageWorker_Android.GetPhotoGalleryPath()
+            : NativeImageWorker_Default.GetPhotoGalleryPath();
         if (string.IsNullOrEmpty(gallery))
         {
             Fail("There is no photo gallery to save the picture in.");
@@ -135,8 +148,10 @@ public sealed class NativeImageManager : SingletonComponent<NativeImageManager>
     {
         if (m_AndroidMediaProvider is not null)
             m_AndroidMediaProvider.AddImageToMediaStore(filePath);
+        else if (HasNativeWorker)
+            NativeImageWorker_Android.ScanImage(filePath);
         else
-            NativeImageWorker.ScanImage(filePath);
+            NativeImageWorker_Default.ScanImage(filePath);
     }
 
     /// <summary>The permissions class's answer to the storage request.</summary>

@@ -1,5 +1,6 @@
 using Tolva.Foundation.Startup;
 using Tolva.NativeUtilities.NativePopup;
+using Tolva.Telemetry.Attribution;
 using Tolva.UIComponents;
 
 namespace Tolva.Foundation.Native.Utilities;
@@ -16,10 +17,16 @@ public sealed class NativeUtilitiesInitializer : ModuleInitializer<NativeUtiliti
             ShowInsufficientFreeSpaceDialog(settings, OnFailure);
             return;
         }
+        if (settings.IsSearchAdAttributionEnabled && SearchAdAttributionDetailsListener.IsInstanceNull)
+            SearchAdAttributionDetailsListener.PrewarmInstance();
         OnSuccess();
     }
 
-    public override bool IsModuleInitialized() => true;
+    /// <summary>
+    /// Ready once the search-ad attribution listener exists; with attribution switched off here, that waits for
+    /// whichever other code makes it.
+    /// </summary>
+    public override bool IsModuleInitialized() => !SearchAdAttributionDetailsListener.IsInstanceNull;
 
     public static NativePopupProxy ShowInsufficientFreeSpaceDialog(NativeUtilitiesSettings settings, Action? onConfirm)
     {

@@ -5,8 +5,8 @@ namespace Tolva.Foundation.Startup.Initialization;
 
 /// <summary>Makes sure the initialization scene runs, also when the app is started from another scene.</summary>
 /// <remarks>
-/// The hook runs once the first scene is in: loading beside it then keeps both, where a load before it would be
-/// replaced by the first scene's own load.
+/// The hook runs before the first scene; the scene it asks for is loaded beside the first one once that is in, so
+/// the first scene's own load does not replace it.
 /// </remarks>
 public static class InitializationSceneLoader
 {
@@ -24,17 +24,20 @@ public static class InitializationSceneLoader
         set => Preferences.SetInt(Keys.IS_ENABLED, value ? 1 : 0);
     }
 
-    [LoadHook(eLoadHook.AfterFirstScene)]
+    [LoadHook(eLoadHook.BeforeFirstScene)]
     public static void LoadInitializationScene()
     {
         if (IsEnabled)
             LoadScene(INITIALIZATION_SCENE_BUILD_INDEX, eSceneMode.Additive);
     }
 
-    /// <summary>Loads the scene unless it is the active one; a host with no such scene registered loads nothing.</summary>
+    /// <summary>
+    /// Loads the scene unless it is the active one (at launch, the one starting); a host with no such scene
+    /// registered loads nothing.
+    /// </summary>
     public static void LoadScene(int buildIndex, eSceneMode mode)
     {
         if (buildIndex < SceneRegistry.Count && SceneLoader.Active.BuildIndex != buildIndex)
-            SceneLoader.Load(buildIndex, mode);
+            SceneLoader.LoadAsync(buildIndex, mode);
     }
 }

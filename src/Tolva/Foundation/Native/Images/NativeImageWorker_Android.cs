@@ -3,7 +3,7 @@ using Engine.Native;
 namespace Tolva.Foundation.Native.Images;
 
 /// <summary>The calls of the native image class: the gallery's folder, media scans and the receiver of their results.</summary>
-public static class NativeImageWorker
+public static class NativeImageWorker_Android
 {
     public const string CLASS_NAME = "com.NativeImages.NativeImageManager";
 
@@ -15,4 +15,7 @@ public static class NativeImageWorker
 
     public static void SaveImageToLibrary(string path) =>
         NativeBridge.CallStatic(CLASS_NAME, "SavePhotoToLibrary", path);
+
+    /// <summary>Forgets the native class; the bridge finds it again by name on the next call.</summary>
+    public static void Destroy() { }
 }
