@@ -108,7 +108,7 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
             m_CrossPromoController = template.Clone().Get<CrossPromoController>();
         if (m_Configuration is null)
         {
-            m_Configuration = new CrossPromoConfiguration();
+            m_Configuration = DataAsset.Create<CrossPromoConfiguration>();
             m_Configuration.ServerResponseReceived += m_OnConfigurationUpdated;
             m_Configuration.Load();
         }
