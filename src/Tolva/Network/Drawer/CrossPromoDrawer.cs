@@ -25,6 +25,7 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     CrossPromoUI? m_CrossPromoUI;
     static Action<CrossPromoConfiguration>? m_ConfigurationUpdated;
     bool m_SuppressExitGateOnSuccess;
+    static bool m_GoneForTheRun;
     readonly Action<DynamicConfiguration> m_OnConfigurationUpdated;
 
     public CrossPromoDrawer() => m_OnConfigurationUpdated = OnConfigurationUpdated;
@@ -40,6 +41,9 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         get => m_SuppressExitGateOnSuccess;
         set => m_SuppressExitGateOnSuccess = value;
     }
+
+    /// <summary>A drawer was made in this run and destroyed since: none comes again until the next launch.</summary>
+    public static bool GoneForTheRun => m_GoneForTheRun && IsInstanceNull;
 
     public CrossPromoConfiguration? Configuration => m_Configuration;
     public CrossPromoController? Controller => m_CrossPromoController;
@@ -104,6 +108,7 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     protected override void Initialize()
     {
         base.Initialize();
+        m_GoneForTheRun = false;
         if (Resources.Load<SceneObject>(CONTROLLER_TEMPLATE_PATH) is { } template)
             m_CrossPromoController = template.Clone().Get<CrossPromoController>();
         if (m_Configuration is null)
@@ -119,6 +124,7 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     {
         if (m_Configuration is not null)
             m_Configuration.ServerResponseReceived -= m_OnConfigurationUpdated;
+        m_GoneForTheRun = true;
         base.OnDestroy();
     }
 

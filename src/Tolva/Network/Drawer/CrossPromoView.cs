@@ -52,9 +52,15 @@ public class CrossPromoView : View
     /// <summary>The white backdrop's see-through, 0 once the fade is over.</summary>
     public float WhiteAlpha => m_WhiteScreenMaterial?.GetColor(COLOR).A ?? 0f;
 
+    /// <summary>
+    /// Whether the page leaves at once: its document says so, or this launch skips its location. A drawer that was
+    /// disabled for the run leaves no tray to show, so a later visit leaves at once as well rather than show an
+    /// empty page; a drawer not made yet is waited for.
+    /// </summary>
     public bool ShouldSkipLandingPage =>
         Drawer is { } drawer
-        && (drawer.Configuration is { SkipLandingPage: true } || drawer.ShouldSkipLocation(LOCATION_NAME));
+            ? drawer.Configuration is { SkipLandingPage: true } || drawer.ShouldSkipLocation(LOCATION_NAME)
+            : CrossPromoDrawer.GoneForTheRun;
 
     protected override void Wake()
     {
