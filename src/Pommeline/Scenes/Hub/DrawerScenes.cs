@@ -26,22 +26,26 @@ public static class DrawerScenes
     public const string LANDING_PAGE = "LandingPage";
     public const string LANDING_MUSIC = "Audio/Music/TLV_CP_Music_Landing";
     public const string ICON_SHADER = "Tolva Studios/Drawer Icon";
-    public const float TRAY_HEIGHT = 176f;
+    public const float TRAY_HEIGHT = 204f;
     public const float ICON_SIZE = 124f;
     const float TRAY_WIDTH = 2600f;
-    const float LIST_HALF_WIDTH = 832f;
-    const float LIST_Y = 82f;
+
+    // The clipping points shrink with the tray's inverse scale: this reach covers the widest screens.
+    const float LIST_HALF_WIDTH = 1352f;
+    const float LIST_Y = 84f;
     const float ICON_PADDING = 34f;
-    const float TAB_X = 420f;
-    const float TAB_Y = TRAY_HEIGHT + 44f;
+    const float TAB_X = 300f;
+    const float TAB_RISE = 36f;
     const float CLOSE_X = 470f;
-    const float CLOSE_Y = TRAY_HEIGHT - 6f;
-    const float AD_Y = TRAY_HEIGHT - 24f;
+    const float CLOSE_Y = TRAY_HEIGHT - 2f;
+    const float AD_Y = TRAY_HEIGHT - 22f;
     const float AD_X = -411.75f;
     const float AD_WITH_BUTTON_X = -367.5f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color BUTTER = Color.Hex("#FFD566");
+    static readonly Color LILAC_LIGHT = Color.Hex("#E1D0F9");
+    static readonly Color LILAC = Color.Hex("#B99AEA");
 
     public static void Register()
     {
@@ -78,9 +82,9 @@ public static class DrawerScenes
                 m_HideOnStart = true,
             }
         );
-        var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, CREAM);
-        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 4f, 0.5f), TRAY_WIDTH, 10f, CREAM);
-        var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, CREAM);
+        var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
+        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 4f, 0.5f), TRAY_WIDTH, 10f, LILAC);
+        var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
 
         var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
         var adText = Label(panelObject, "AdText", (AD_X, AD_Y, 0), HubScenes.AD_WORD_KEY);
@@ -90,11 +94,18 @@ public static class DrawerScenes
 
         var tabHolder = trayRoot.Child("TrayButtonParent", at: (TAB_X, 0, -1));
         var tabPlacement = tabHolder.Add(new ResettableRepositionToResizeCam());
-        var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(tabHolder, "Top", TAB_Y, up: true);
+        var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(
+            tabHolder,
+            "Top",
+            TRAY_HEIGHT,
+            TAB_RISE,
+            up: true
+        );
         var (bottomPanel, bottomOpen, bottomClosed, bottomOpenButton, bottomClosedButton) = Tab(
             tabHolder,
             "Bottom",
-            -TAB_Y + TRAY_HEIGHT,
+            0f,
+            -TAB_RISE,
             up: false
         );
 
@@ -188,12 +199,14 @@ public static class DrawerScenes
     static (UIPanel Panel, SceneObject Open, SceneObject Closed, UIButton OpenButton, UIButton ClosedButton) Tab(
         SceneObject holder,
         string side,
-        float y,
+        float edge,
+        float rise,
         bool up
     )
     {
-        var parent = holder.Child(side + "Tab");
-        var panelObject = parent.Child("Panel", at: (0, y, 0));
+        // The tab's holder stands at the tray's edge, so that scaling the tab leaves it on that edge.
+        var parent = holder.Child(side + "Tab", at: (0, edge, 0));
+        var panelObject = parent.Child("Panel", at: (0, rise, 0));
         var sign = up ? -1f : 1f;
         var panel = panelObject.Add(
             new UIPanel
@@ -243,13 +256,12 @@ public static class DrawerScenes
         return button;
     }
 
-    /// <summary>One app of the strip: its list entry, and inside it the tappable icon over a soft white tile.</summary>
+    /// <summary>One app of the strip: its list entry, and inside it the tappable icon with its highlight.</summary>
     public static SceneObject Item()
     {
         var root = SceneObject.Template("CrossPromoScrollDataItem");
         var entry = root.Add(new ScrollDataItem());
         var item = root.Child("Item");
-        Box(item, "Tile", (0, -4, 0.4f), ICON_SIZE + 12f, ICON_SIZE + 12f, new Color(0.31f, 0.14f, 0.29f, 0.16f));
         var icon = item.Child("Icon", at: (0, 0, 0));
         icon.Add(new MeshFilter { Mesh = KitArt.QuadMesh(ICON_SIZE, ICON_SIZE, Color.White) });
         var iconRenderer = icon.Add(new MeshRenderer { SharedMaterial = IconMaterial() });
