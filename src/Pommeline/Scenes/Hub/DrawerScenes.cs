@@ -12,6 +12,8 @@ using Tolva.Network.Drawer;
 using Tolva.UI.Buttons;
 using Tolva.UI.Panels;
 using Tolva.UI.Text;
+using Tolva.UIKit.Styles;
+using Tolva.UIKit.Views;
 
 namespace Pommeline.Scenes.Hub;
 
@@ -52,6 +54,17 @@ public static class DrawerScenes
         Resources.Register(CrossPromoDrawer.CONTROLLER_TEMPLATE_PATH, Controller);
         Resources.Register(CrossPromoController.SCROLL_DATA_ITEM_PATH, Item);
         SceneRegistry.Register(LANDING_PAGE, LandingPage);
+        // The toolkit's style is the game's default one, the same that its views fall back on; the tray takes its
+        // colours from it.
+        Resources.Register(
+            TUIStyle.RESOURCE_PATH,
+            () =>
+            {
+                var style = DataAsset.Create<TUIStyle>();
+                style.m_StyleResource = Resources.Load<TUIStyleResource>(TUIView.DEFAULT_STYLE_RESOURCE_PATH);
+                return style;
+            }
+        );
     }
 
     /// <summary>The drawer's module settings: the landing page's music.</summary>
