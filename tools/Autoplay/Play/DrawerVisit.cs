@@ -16,7 +16,7 @@ static class DrawerVisit
     const float SECONDS = 90f;
     const int LOOK_FRAMES = 60;
 
-    public static void Run(GameRun run, ScriptedPlayer player, string? shots)
+    public static void Run(GameRun run, string? shots)
     {
         run.Actions.Add("the player watches the start movies");
         if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE", SECONDS))
@@ -30,7 +30,7 @@ static class DrawerVisit
             throw new RunFailure("The landing page showed no open tray.");
         run.Steps(LOOK_FRAMES);
         Picture(run, shots, "landing-page.png");
-        var app = Find(
+        var app = HubVisit.Find(
             run,
             target => target.Source is UIButton button && button.Owner.Get<CrossPromoItem>() is not null
         );
@@ -46,7 +46,7 @@ static class DrawerVisit
         if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE", 10f))
             throw new RunFailure("The back key left the gate elsewhere than on the landing page.");
         run.Steps(LOOK_FRAMES);
-        var play = Find(run, target => target.Source is ActionUIButton);
+        var play = HubVisit.Find(run, target => target.Source is ActionUIButton);
         if (play is not { } button)
             throw new RunFailure("The landing page showed no play button.");
         run.Actions.Add("the player taps the landing page's play button");
@@ -61,15 +61,5 @@ static class DrawerVisit
     {
         if (shots is not null && run.IsDrawn)
             Files.WriteAtomically(Path.Combine(shots, name), run.ReadPicture().EncodeToPng());
-    }
-
-    static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
-    {
-        foreach (var target in run.Targets.Find())
-        {
-            if (wanted(target))
-                return target;
-        }
-        return null;
     }
 }

@@ -76,7 +76,7 @@ static class HubVisit
         return false;
     }
 
-    static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
+    internal static sTarget? Find(GameRun run, Func<sTarget, bool> wanted)
     {
         foreach (var target in run.Targets.Find())
         {

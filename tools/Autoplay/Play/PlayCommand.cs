@@ -35,7 +35,7 @@ static class PlayCommand
             if (options.Text("report") == "1")
                 ReportCompletions(run);
             if (options.Text("drawer") == "1")
-                DrawerVisit.Run(run, new ScriptedPlayer(run), options.ShotsFolder);
+                DrawerVisit.Run(run, options.ShotsFolder);
             var served = Serve(run, clients, options.Text("verbose") == "1");
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
