@@ -6,8 +6,8 @@ using Tolva.UI.Buttons;
 namespace Autoplay.Play;
 
 /// <summary>
-/// "play --drawer 1": the player lets the studio splash and the intro play out, so that the drawer's document has
-/// come before its landing page opens; on the page she waits for the tray, taps its first app and, at the parents'
+/// "play --drawer 1": the player lets the studio splash and the intro play until the drawer's document has come,
+/// so that it is there before its landing page opens, then skips them; on the page she waits for the tray, taps its first app and, at the parents'
 /// gate that asks first, goes back; then she taps the big play button on to the boutique. With "--shots DIR" the
 /// page is pictured as "landing-page.png" and the gate as "landing-gate.png".
 /// </summary>
@@ -18,9 +18,17 @@ static class DrawerVisit
 
     public static void Run(GameRun run, string? shots)
     {
+        // The movies play on until the drawer's document has come; then she skips what is left, as a child can.
         run.Actions.Add("the player watches the start movies");
-        if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE", SECONDS))
-            throw new RunFailure("The start road opened no landing page.");
+        run.StepUntil(() => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI.IsAlive(), SECONDS);
+        var player = new ScriptedPlayer(run);
+        var end = run.Seconds + SECONDS;
+        while (GameRun.ViewKey != "LANDING_PAGE")
+        {
+            if (run.Seconds > end)
+                throw new RunFailure("The start road opened no landing page.");
+            player.Turn();
+        }
         if (
             !run.StepUntil(
                 () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
