@@ -32,8 +32,8 @@ public static class DrawerScenes
     public const float ICON_SIZE = 124f;
     const float TRAY_WIDTH = 2600f;
 
-    // The clipping points shrink with the tray's inverse scale: this reach covers the widest screens.
-    const float LIST_HALF_WIDTH = 1352f;
+    // The clipping points shrink with the tray's inverse scale: on a 4:3 screen they stand just past its edges.
+    const float LIST_HALF_WIDTH = 600f;
     const float LIST_Y = 84f;
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
