@@ -19,7 +19,6 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
-    CreativeDownload? m_Download;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Action? m_OnImageTapped;
 
@@ -31,7 +30,6 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        m_Download?.Stop();
         if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
             m_ImageTapableButton!.Clicked -= m_OnImageTapped;
         if (
@@ -50,18 +48,8 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     public override bool ShouldTurnOffTolvaBranding() => m_CachedAd?.App is { HideTolvaBranding: true };
 
-    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd)
-    {
-        base.CachedAd(cachedAd);
-        if (cachedAd.App is not { } app)
-        {
-            OnDownloadFailed();
-            return;
-        }
-        TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.ImageURIInfo);
-        m_Download ??= new CreativeDownload(OnDownloadCompleted, OnDownloadFailed);
-        m_Download.Start(URIExtensions.BuildAssetURI(app.ImageURI));
-    }
+    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd) =>
+        CacheCreative(cachedAd, app => app.ImageURIInfo, OnDownloadCompleted);
 
     void OnDownloadCompleted(CachedDownloadRequest request)
     {
@@ -82,10 +70,8 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             return;
         }
         texture?.Dispose();
-        OnDownloadFailed();
+        OnCreativeFailed();
     }
-
-    void OnDownloadFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
     {

@@ -1,7 +1,9 @@
+using Tolva.Configuration.Manager;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;
 using Tolva.Network.Content;
+using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 
@@ -22,6 +24,7 @@ public class MoreTolvaView : SubjectObserver
     public Action? ClearCache;
     protected TolvaNetworkHubAdService.CachedAd? m_CachedAd;
     View? m_ObservedScreen;
+    CreativeDownload? m_Download;
 
     public event Action<UIIcon.IconMetadata> ButtonTapped
     {
@@ -40,6 +43,7 @@ public class MoreTolvaView : SubjectObserver
 
     protected override void OnDestroy()
     {
+        m_Download?.Stop();
         m_BannerItems.Clear();
         OnCachedAdSuccess = null;
         OnCachedAdFailed = null;
@@ -62,6 +66,30 @@ public class MoreTolvaView : SubjectObserver
     public virtual void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd) { }
 
     public virtual void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd) => m_CachedAd = cachedAd;
+
+    /// <summary>
+    /// Keeps the record and fetches the one creative this view shows, drawn by weight from the app's addresses:
+    /// <paramref name="completed"/> hears of that address alone. A record without an app fails at once.
+    /// </summary>
+    protected void CacheCreative(
+        TolvaNetworkHubAdService.CachedAd cachedAd,
+        Func<TolvaNetworkCreativesConfiguration.AppMetadata, ConfigURIs?> addresses,
+        Action<CachedDownloadRequest> completed
+    )
+    {
+        m_CachedAd = cachedAd;
+        if (cachedAd.App is not { } app)
+        {
+            OnCreativeFailed();
+            return;
+        }
+        var name = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(addresses(app));
+        m_Download ??= new CreativeDownload(completed, OnCreativeFailed);
+        m_Download.Start(URIExtensions.BuildAssetURI(name));
+    }
+
+    /// <summary>The creative could not be had: the campaign moves on, or the popup is cleared past its last app.</summary>
+    protected void OnCreativeFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
 
     public virtual int CloseButtonTimer() => 0;
 
