@@ -1,7 +1,14 @@
 using System.Globalization;
+using Engine.Canvas.Graphics;
 using Engine.Input;
+using Engine.Video.Container;
+using SkiaSharp;
 using Tolva.Flow;
+using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Popup;
+using Tolva.Network.Hub.Views;
+using TolvaStudios.Videos.Output.Video;
+using TolvaStudios.Videos.VideoResources;
 
 namespace Pommeline.Tests.Scenes;
 
@@ -45,5 +52,73 @@ public sealed class HubPopupSceneTests : IDisposable
         Assert.Equal(1, dismissed);
         Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
         game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_video_view_of_every_shape_plays_its_video_into_the_picture_it_shows() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(VideoPlays), [m_Folder]);
+
+    static void VideoPlays(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        var clip = Path.Combine(folder, "clip.mp4");
+        File.WriteAllBytes(clip, Clip());
+        foreach (
+            var layout in new[]
+            {
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3",
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_16x9",
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_2x1",
+                TolvaNetworkHubMoreTolva.PORTRAIT_LAYOUT_PATH + "_3x4",
+            }
+        )
+        {
+            var made = Resources.Load<SceneObject>(layout + "/VideoPopupTrigger")!.Clone();
+            made.SetActive(true);
+            var view = made.Get<MoreTolvaVideoPopupView>()!;
+            var resource = DataAsset.Create<VideoResource>();
+            resource.m_Source = Engine.Video.Playback.eVideoSource.Url;
+            resource.m_Url = clip;
+            resource.m_IsLooping = true;
+            var record = new TolvaNetworkHubAdService.CachedAd
+            {
+                Video = new TolvaNetworkHubAdService.CachedAd.sVideo
+                {
+                    Path = clip,
+                    VideoResource = resource,
+                    IsReady = true,
+                },
+            };
+            view.m_VideoPlayer!.ShowVideoAd(record);
+            var player = view.m_VideoPlayer.Player!;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!(player.VideoPlaying && player.Frame > 0) && watch.Elapsed < TimeSpan.FromSeconds(30))
+                game.Host.Step();
+            Assert.True(player.VideoPlaying, layout);
+            // The picture on the canvas is the texture that the player draws into.
+            var target = (RenderTextureVideoTarget)player.m_VideoTarget!;
+            var picture = view.m_VideoPlayer.m_Content!.Get<Tolva.UIKit.Widgets.TUIImage>()!;
+            Assert.Same(target.TargetTexture, picture.Sprite!.Texture);
+            view.m_VideoPlayer.ClosePlayer();
+            Assert.False(player.VideoPlaying);
+            made.Destroy();
+            game.Host.RunFrames(1);
+        }
+        game.AssertNoErrors();
+    }
+
+    static byte[] Clip()
+    {
+        var writer = new MovieWriter(32, 18, 8);
+        for (var i = 0; i < 8; i++)
+        {
+            using var bitmap = new SKBitmap(32, 18);
+            bitmap.Erase(new SKColor((byte)(30 * i), 120, 200));
+            using var image = SKImage.FromBitmap(bitmap);
+            using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+            writer.AddFrame(data.ToArray());
+        }
+        return writer.ToArray();
     }
 }

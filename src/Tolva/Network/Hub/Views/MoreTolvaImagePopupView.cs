@@ -20,7 +20,6 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public TUIButton? m_ImageTapableButton;
 
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
-    Action? m_OnImageTapped;
 
     protected override void Start()
     {
@@ -30,14 +29,6 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
-            m_ImageTapableButton!.Clicked -= m_OnImageTapped;
-        if (
-            m_DownloadButton.IsAlive()
-            && m_DownloadButton!.Get<TUIButton>() is { } download
-            && m_OnImageTapped is not null
-        )
-            download.Clicked -= m_OnImageTapped;
         if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
         {
             m_StaticImage.Sprite = null;
@@ -108,25 +99,11 @@ public class MoreTolvaImagePopupView : MoreTolvaView
                 m_ImageTapableButton.Interactable = true;
                 m_UIIcon?.ToggleTouch(true);
             }
-            m_OnImageTapped ??= OnImageTapped;
-            m_ImageTapableButton.Clicked -= m_OnImageTapped;
-            m_ImageTapableButton.Clicked += m_OnImageTapped;
-            if (m_DownloadButton.Get<TUIButton>() is { } download)
-            {
-                download.Clicked -= m_OnImageTapped;
-                download.Clicked += m_OnImageTapped;
-            }
+            ForwardTapsToIcon(m_ImageTapableButton, m_DownloadButton, m_UIIcon);
         }
         if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
             m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
         UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
-    }
-
-    // The image and the download button over it stand for the icon: a tap on either is the icon's tap.
-    void OnImageTapped()
-    {
-        if (m_UIIcon.IsAlive())
-            m_UIIcon!.OnIconClicked();
     }
 
     public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)

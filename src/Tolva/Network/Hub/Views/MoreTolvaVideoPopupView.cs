@@ -119,6 +119,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
                 if (m_UIIcon.IsAlive())
                     m_UIIcon!.ToggleTouch(true);
             }
+            ForwardTapsToIcon(m_VideoTapableButton, m_DownloadButton, m_UIIcon);
         }
         var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
         var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
