@@ -36,16 +36,14 @@ public static partial class HubScenes
         var (root, creative, tappable, logo, icon, download) = CreativePopup("ImagePopup", area, portrait);
         var image = creative.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
         tappable.m_TargetGraphic = image;
-        root.Add(
-            new MoreTolvaImagePopupView
-            {
-                m_UIIcon = icon,
-                m_StaticImage = image,
-                m_AppLogo = logo,
-                m_DownloadButton = download,
-                m_ImageTapableButton = tappable,
-            }
-        );
+        // The portrait view also answers taps on the logo, which stands large above the icon there.
+        MoreTolvaImagePopupView view = portrait ? new MoreTolvaPortraitImagePopupView() : new MoreTolvaImagePopupView();
+        view.m_UIIcon = icon;
+        view.m_StaticImage = image;
+        view.m_AppLogo = logo;
+        view.m_DownloadButton = download;
+        view.m_ImageTapableButton = tappable;
+        root.Add(view);
         return root;
     }
 
