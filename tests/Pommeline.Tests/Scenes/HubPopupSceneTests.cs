@@ -3,6 +3,8 @@ using Engine.Canvas.Graphics;
 using Engine.Input;
 using Engine.Video.Container;
 using SkiaSharp;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
 using Tolva.Flow;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Popup;
@@ -120,5 +122,61 @@ public sealed class HubPopupSceneTests : IDisposable
             writer.AddFrame(data.ToArray());
         }
         return writer.ToArray();
+    }
+
+    [Fact]
+    public void The_exit_gate_over_the_popup_takes_the_taps_and_the_popup_takes_them_again_after_it() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(GateOverPopup), [m_Folder]);
+
+    static void GateOverPopup(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        var popup = OpenPopup(game);
+
+        // As the hub asks it in landscape: the gate moves to the hub's layer, so that the hub's camera draws it too.
+        var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Miaou Café";
+        builder.ChallengeParameters[ExitGateImageChallenge.SHOULD_CHANGE_LAYER_KEY] = true;
+        var gate = game.Open(builder);
+        var hubLayer = Layers.Index(TolvaNetworkHubInitializer.HUB_LAYER_NAME);
+        Assert.Equal(hubLayer, gate.m_Canvas!.Owner.Layer);
+        var exit = (ExitGateChallenge)game.Gate.Challenge!;
+        game.TapKeyNamed(exit.Answer);
+        game.Wait(2.5f);
+        Assert.Equal(1, game.Succeeded);
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+
+        TapClose(game, popup);
+        Assert.False(popup.Owner.IsActive);
+        game.AssertNoErrors();
+    }
+
+    static TolvaNetworkHubMoreTolva OpenPopup(Tests.Gate.GateGame game)
+    {
+        var template = Resources.Load<SceneObject>(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH,
+                TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT
+            )
+        )!;
+        var popup = template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
+        popup.Owner.SetActive(true);
+        game.Host.RunFrames(2);
+        return popup;
+    }
+
+    static void TapClose(Tests.Gate.GateGame game, TolvaNetworkHubMoreTolva popup)
+    {
+        var at = popup.HubCamera!.WorldToScreenPoint(popup.m_CloseButton!.Position);
+        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
+        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
+        game.Host.RunFrames(2);
     }
 }
