@@ -30,25 +30,12 @@ public sealed class HubPopupSceneTests : IDisposable
     {
         using var game = new Tests.Gate.GateGame(folder);
         game.ToBoutique();
-        var template = Resources.Load<SceneObject>(
-            string.Format(
-                CultureInfo.InvariantCulture,
-                TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH,
-                TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT
-            )
-        )!;
-        var popup = template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
+        var popup = OpenPopup(game);
         var dismissed = 0;
         popup.OnAdDismissed += () => dismissed++;
-        popup.Owner.SetActive(true);
-        game.Host.RunFrames(2);
 
         // The boutique has no event system of its own: the popup brings the one its buttons answer through.
-        var close = popup.m_CloseButton!;
-        var at = popup.HubCamera!.WorldToScreenPoint(close.Position);
-        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
-        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
-        game.Host.RunFrames(2);
+        TapClose(game, popup);
 
         Assert.False(popup.Owner.IsActive);
         Assert.Equal(1, dismissed);
