@@ -43,7 +43,7 @@ static class HubVisit
     }
 
     /// <summary>
-    /// The player taps the app's download button: the exit gate asks; its close button cancels and nothing opens,
+    /// The player taps the app's download button: the exit gate asks; its close or back button cancels and nothing opens,
     /// and the popup answers the next tap, whose gate a grown-up answers, which hands the browser one address. The
     /// browser is only recorded: nothing outside the game opens.
     /// </summary>
@@ -62,8 +62,8 @@ static class HubVisit
             var gate = WaitForExitGate(run);
             run.Actions.Add("the player closes the exit gate");
             var close =
-                Find(run, target => target.Name == "CloseButton" && IsIn(target, gate))
-                ?? throw new RunFailure("The exit gate showed no close button.");
+                Find(run, target => target.Name is "CloseButton" or "BackButton" && IsIn(target, gate))
+                ?? throw new RunFailure("The exit gate showed no close or back button.");
             run.Finger.Tap(close.Point, close.Label);
             if (!run.StepUntil(() => FindGate() is null, SECONDS))
                 throw new RunFailure("A tap on the exit gate's close button did not close it.");
