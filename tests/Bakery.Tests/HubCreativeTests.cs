@@ -1,3 +1,5 @@
+using Engine.Video.Container;
+
 namespace Bakery.Tests;
 
 public sealed class HubCreativeTests
@@ -63,5 +65,31 @@ public sealed class HubCreativeTests
         var error = Assert.Single(content.Bake().Errors);
         Assert.Equal(file, error.File);
         Assert.Contains(reason, error.Reason);
+    }
+
+    const string CLIP = """
+        { "size": [64, 36], "fps": 4, "background": "#FFFFFF",
+          "shots": [ { "length": 1, "layers": [ { "name": "Red", "fill": "#FF0000" } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData("hub/movies/PUP_Video.json", "")]
+    [InlineData("hub/movies/Video.json", "not named")]
+    [InlineData("hub/movies/PUP_Video36.json", "the size 36 is not only second to last")]
+    public void A_video_creative_is_served_beside_the_pictures_with_its_height_second_to_last(
+        string file,
+        string reason
+    )
+    {
+        using var content = new ContentFolder().Add(file, CLIP);
+        var result = content.Bake();
+        if (reason.Length > 0)
+        {
+            Assert.Contains(reason, Assert.Single(result.Errors).Reason);
+            return;
+        }
+        Assert.True(result.Succeeded, string.Join("; ", result.Errors.Select(error => error.Reason)));
+        using var movie = MovieFile.Open(content.Output("hub/prod/PUP_Video_36.mp4"));
+        Assert.Equal((64, 36, 4), (movie.Video.Width, movie.Video.Height, movie.Video.FrameCount));
     }
 }

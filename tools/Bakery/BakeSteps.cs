@@ -22,6 +22,7 @@ public static class BakeSteps
             .. GarmentStep.Find(context),
             .. GarmentIconStep.Find(context),
             .. Hub.HubCreativeStep.Find(context),
+            .. MovieStep.FindCreatives(context),
             FontStep.Bundled(),
             .. BundleStep.Find(context),
         ];

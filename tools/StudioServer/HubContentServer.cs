@@ -19,6 +19,7 @@ public static class HubContentServer
         [".jpg"] = "image/jpeg",
         [".jpeg"] = "image/jpeg",
         [".html"] = "text/html; charset=utf-8",
+        [".mp4"] = "video/mp4",
     };
 
     public static void Map(WebApplication app, string folder)

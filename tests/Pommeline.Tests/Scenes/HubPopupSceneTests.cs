@@ -1,7 +1,16 @@
 using System.Globalization;
+using Engine.Canvas.Graphics;
 using Engine.Input;
+using Engine.Video.Container;
+using SkiaSharp;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
 using Tolva.Flow;
+using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Popup;
+using Tolva.Network.Hub.Views;
+using TolvaStudios.Videos.Output.Video;
+using TolvaStudios.Videos.VideoResources;
 
 namespace Pommeline.Tests.Scenes;
 
@@ -21,6 +30,122 @@ public sealed class HubPopupSceneTests : IDisposable
     {
         using var game = new Tests.Gate.GateGame(folder);
         game.ToBoutique();
+        var popup = OpenPopup(game);
+        var dismissed = 0;
+        popup.OnAdDismissed += () => dismissed++;
+
+        // The boutique has no event system of its own: the popup brings the one its buttons answer through.
+        TapClose(game, popup);
+
+        Assert.False(popup.Owner.IsActive);
+        Assert.Equal(1, dismissed);
+        Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_video_view_of_every_shape_plays_its_video_into_the_picture_it_shows() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(VideoPlays), [m_Folder]);
+
+    static void VideoPlays(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        var clip = Path.Combine(folder, "clip.mp4");
+        File.WriteAllBytes(clip, Clip());
+        foreach (
+            var layout in new[]
+            {
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3",
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_16x9",
+                TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_2x1",
+                TolvaNetworkHubMoreTolva.PORTRAIT_LAYOUT_PATH + "_3x4",
+            }
+        )
+        {
+            var made = Resources.Load<SceneObject>(layout + "/VideoPopupTrigger")!.Clone();
+            made.SetActive(true);
+            var view = made.Get<MoreTolvaVideoPopupView>()!;
+            var resource = DataAsset.Create<VideoResource>();
+            resource.m_Source = Engine.Video.Playback.eVideoSource.Url;
+            resource.m_Url = clip;
+            resource.m_IsLooping = true;
+            var record = new TolvaNetworkHubAdService.CachedAd
+            {
+                Video = new TolvaNetworkHubAdService.CachedAd.sVideo
+                {
+                    Path = clip,
+                    VideoResource = resource,
+                    IsReady = true,
+                },
+            };
+            view.m_VideoPlayer!.ShowVideoAd(record);
+            var player = view.m_VideoPlayer.Player!;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!(player.VideoPlaying && player.Frame > 0) && watch.Elapsed < TimeSpan.FromSeconds(30))
+                game.Host.Step();
+            Assert.True(player.VideoPlaying, layout);
+            // The picture on the canvas is the texture that the player draws into.
+            var target = (RenderTextureVideoTarget)player.m_VideoTarget!;
+            var picture = view.m_VideoPlayer.m_Content!.Get<Tolva.UIKit.Widgets.TUIImage>()!;
+            Assert.Same(target.TargetTexture, picture.Sprite!.Texture);
+            view.m_VideoPlayer.ClosePlayer();
+            Assert.False(player.VideoPlaying);
+            made.Destroy();
+            game.Host.RunFrames(1);
+        }
+        game.AssertNoErrors();
+    }
+
+    static byte[] Clip()
+    {
+        var writer = new MovieWriter(32, 18, 8);
+        for (var i = 0; i < 8; i++)
+        {
+            using var bitmap = new SKBitmap(32, 18);
+            bitmap.Erase(new SKColor((byte)(30 * i), 120, 200));
+            using var image = SKImage.FromBitmap(bitmap);
+            using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+            writer.AddFrame(data.ToArray());
+        }
+        return writer.ToArray();
+    }
+
+    [Fact]
+    public void The_exit_gate_over_the_popup_takes_the_taps_and_the_popup_takes_them_again_after_it() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(GateOverPopup), [m_Folder]);
+
+    static void GateOverPopup(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        var popup = OpenPopup(game);
+
+        // As the hub asks it in landscape: the gate moves to the hub's layer, so that the hub's camera draws it too.
+        var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Miaou Café";
+        builder.ChallengeParameters[ExitGateImageChallenge.SHOULD_CHANGE_LAYER_KEY] = true;
+        var gate = game.Open(builder);
+        var hubLayer = Layers.Index(TolvaNetworkHubInitializer.HUB_LAYER_NAME);
+        Assert.Equal(hubLayer, gate.m_Canvas!.Owner.Layer);
+        var exit = (ExitGateChallenge)game.Gate.Challenge!;
+        game.TapKeyNamed(exit.Answer);
+        game.Wait(2.5f);
+        Assert.Equal(1, game.Succeeded);
+        Assert.True(
+            game.Host.RunUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+
+        TapClose(game, popup);
+        Assert.False(popup.Owner.IsActive);
+        game.AssertNoErrors();
+    }
+
+    static TolvaNetworkHubMoreTolva OpenPopup(Tests.Gate.GateGame game)
+    {
         var template = Resources.Load<SceneObject>(
             string.Format(
                 CultureInfo.InvariantCulture,
@@ -29,21 +154,16 @@ public sealed class HubPopupSceneTests : IDisposable
             )
         )!;
         var popup = template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
-        var dismissed = 0;
-        popup.OnAdDismissed += () => dismissed++;
         popup.Owner.SetActive(true);
         game.Host.RunFrames(2);
+        return popup;
+    }
 
-        // The boutique has no event system of its own: the popup brings the one its buttons answer through.
-        var close = popup.m_CloseButton!;
-        var at = popup.HubCamera!.WorldToScreenPoint(close.Position);
+    static void TapClose(Tests.Gate.GateGame game, TolvaNetworkHubMoreTolva popup)
+    {
+        var at = popup.HubCamera!.WorldToScreenPoint(popup.m_CloseButton!.Position);
         InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
         InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
         game.Host.RunFrames(2);
-
-        Assert.False(popup.Owner.IsActive);
-        Assert.Equal(1, dismissed);
-        Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
-        game.AssertNoErrors();
     }
 }

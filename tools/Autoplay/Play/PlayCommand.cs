@@ -40,7 +40,9 @@ static class PlayCommand
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
             if (options.Text("hub") == "1")
-                HubVisit.Run(run, options.ShotsFolder);
+                HubVisit.Run(run, options.ShotsFolder, options.Text("hub-gate") == "1");
+            if (options.Text("hub-layouts") == "1")
+                HubVisit.RunLayouts(run, options.ShotsFolder);
             if (options.Text("hub-button") == "1")
                 HubButtonVisit.Run(run, options.ShotsFolder);
             // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.

@@ -119,18 +119,29 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, Hu
     /// </summary>
     public static string CreativeName(string acronym, string file, string shown)
     {
-        if (acronym.Length == 0 || !acronym.All(c => char.IsAsciiLetterUpper(c) || char.IsAsciiDigit(c)))
-            throw new BakeException(shown, $"lies in \"{acronym}\", which is not an app's acronym in capitals");
         var name = Path.GetFileNameWithoutExtension(file);
         if (KindOf(name) is not { } kind)
             throw new BakeException(
                 shown,
                 $"starts with none of the kinds {string.Join(", ", KINDS.Select(k => k.Kind))}"
             );
-        if (!name.All(char.IsAsciiLetterOrDigit))
-            throw new BakeException(shown, "has a name of more than letters and digits");
         var size = kind.Size.ToString(CultureInfo.InvariantCulture);
-        var served = $"{acronym}_{name}_{size}.{(kind.Jpeg ? "jpg" : "png")}";
+        var extension = kind.Jpeg ? "jpg" : "png";
+        CheckServedName(acronym, name, size, extension, shown);
+        return Path.Combine(FOLDER, CREATIVES, $"{acronym}_{name}_{size}.{extension}");
+    }
+
+    /// <summary>
+    /// Holds a creative's served name "{ACR}_{name}_{size}.{extension}" to the rules by which the hub and its
+    /// clean-up read names.
+    /// </summary>
+    public static void CheckServedName(string acronym, string name, string size, string extension, string shown)
+    {
+        if (acronym.Length == 0 || !acronym.All(c => char.IsAsciiLetterUpper(c) || char.IsAsciiDigit(c)))
+            throw new BakeException(shown, $"lies in \"{acronym}\", which is not an app's acronym in capitals");
+        if (name.Length == 0 || !name.All(char.IsAsciiLetterOrDigit))
+            throw new BakeException(shown, "has a name of more than letters and digits");
+        var served = $"{acronym}_{name}_{size}.{extension}";
         // The hub puts a country's resolution in place of every occurrence of the size, and takes a name with
         // "mask" in it for an alpha mask.
         if ((acronym + name).Contains(size, StringComparison.Ordinal))
@@ -140,7 +151,6 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, Hu
             );
         if (served.Contains("mask", StringComparison.OrdinalIgnoreCase))
             throw new BakeException(shown, $"would be served as {served}, which the hub would take for a mask");
-        return Path.Combine(FOLDER, CREATIVES, served);
     }
 
     static string HeaderName(string file, string shown)

@@ -2,18 +2,24 @@ using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
+using Engine.Rendering.Textures;
 using Engine.Text;
+using Engine.Video.Playback;
 using Pommeline.Scenes.Gate;
 using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Video;
 using Tolva.Network.Hub.Views;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
+using TolvaStudios.Videos;
+using TolvaStudios.Videos.Output.Audio;
+using TolvaStudios.Videos.Output.Video;
 using static Pommeline.Scenes.KitCanvas;
 
 namespace Pommeline.Scenes.Hub;
 
-// The views of the hub's layouts: the image popup and the big icons.
+// The views of the hub's layouts: the image popup, the video popup and the big icons.
 public static partial class HubScenes
 {
     const float ICON_SIZE = 176f;
@@ -27,18 +33,93 @@ public static partial class HubScenes
     /// </summary>
     static SceneObject ImagePopup(Vector2 area, bool portrait)
     {
-        var root = SceneObject.Template("ImagePopup");
+        var (root, creative, tappable, logo, icon, download) = CreativePopup("ImagePopup", area, portrait);
+        var image = creative.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        tappable.m_TargetGraphic = image;
+        // The portrait view also answers taps on the logo, which stands large above the icon there.
+        MoreTolvaImagePopupView view = portrait ? new MoreTolvaPortraitImagePopupView() : new MoreTolvaImagePopupView();
+        view.m_UIIcon = icon;
+        view.m_StaticImage = image;
+        view.m_AppLogo = logo;
+        view.m_DownloadButton = download;
+        view.m_ImageTapableButton = tappable;
+        root.Add(view);
+        return root;
+    }
+
+    /// <summary>
+    /// One app's video creative, looping where the image popup has its picture: the view's own player draws into
+    /// a texture that the canvas shows, and its sound goes through the game's audio. In landscape the close button
+    /// waits the placement's time; the portrait view also shortens its content container for the logo.
+    /// </summary>
+    static SceneObject VideoPopup(Vector2 area, bool portrait)
+    {
+        var (root, creative, tappable, logo, icon, download) = CreativePopup("VideoPopupTrigger", area, portrait);
+        var size = creative.Get<RectTransform>()!.SizeDelta;
+        var picture = creative.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
+        tappable.m_TargetGraphic = picture;
+
+        var loader = root.Child("PlayerScreenLoader").Add(new PlayerScreenLoader());
+        var screen = loader.Owner.Child("Screen");
+        var target = screen.Add(
+            new RenderTextureVideoTarget
+            {
+                m_Texture = new RenderTexture((int)size.X, (int)size.Y) { Name = "Hub Video" },
+            }
+        );
+        var player = screen.Add(
+            new TolvaVideoPlayer
+            {
+                m_Player = screen.Add(new VideoPlayer()),
+                m_AudioTarget = screen.Add(new AudioManagerTarget()),
+                m_VideoTarget = target,
+            }
+        );
+        creative.Add(new RenderTexturePicture { m_Target = target, m_Image = picture });
+        loader.m_CurrentScreen = screen.Add(new UIScreen { m_VideoPlayer = player });
+        loader.Setup();
+        var videoArea = creative.Add(new TolvaNetworkVideoPlayer { m_Content = creative, m_Screen = loader });
+
+        MoreTolvaVideoPopupView view = portrait ? new MoreTolvaPortraitVideoView() : new MoreTolvaVideoTriggerView();
+        view.m_VideoPlayer = videoArea;
+        view.m_UIIcon = icon;
+        view.m_AppLogo = logo;
+        view.m_DownloadButton = download;
+        view.m_VideoTapableButton = tappable;
+        root.Add(view);
+        return root;
+    }
+
+    /// <summary>
+    /// What the image and the video popups share: the creative's area in its plum frame with a button over it, the
+    /// app's logo and icon, and the download button.
+    /// </summary>
+    static (
+        SceneObject Root,
+        SceneObject Creative,
+        TUIButton Tappable,
+        UILogo Logo,
+        UIIcon Icon,
+        SceneObject Download
+    ) CreativePopup(string name, Vector2 area, bool portrait)
+    {
+        var root = SceneObject.Template(name);
         root.Add(new RectTransform())
             .SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
-        var imageWidth = portrait ? area.X : area.X * 0.64f;
-        var imageSize = new Vector2(imageWidth, imageWidth * 9f / 16f);
-        var imageAt = portrait
-            ? new Vector2(0f, area.Y / 2f - imageSize.Y / 2f)
-            : new Vector2(-area.X / 2f + imageSize.X / 2f, 0f);
+        var creativeWidth = portrait ? area.X : area.X * 0.64f;
+        var creativeSize = new Vector2(creativeWidth, creativeWidth * 9f / 16f);
+        var creativeAt = portrait
+            ? new Vector2(0f, area.Y / 2f - creativeSize.Y / 2f)
+            : new Vector2(-area.X / 2f + creativeSize.X / 2f, 0f);
 
-        // An outline of the kit's plum all round the picture: a pale frame showed as a strip wherever the picture
+        // An outline of the kit's plum all round the creative: a pale frame showed as a strip wherever the picture
         // did not meet it exactly.
-        var frame = Box(root, "ImageFrame", imageAt, imageSize + new Vector2(FRAME_WIDTH * 2f, FRAME_WIDTH * 2f));
+        var frame = Box(
+            root,
+            "CreativeFrame",
+            creativeAt,
+            creativeSize + new Vector2(FRAME_WIDTH * 2f, FRAME_WIDTH * 2f)
+        );
         frame.Owner.Add(
             new TUIImage
             {
@@ -47,34 +128,17 @@ public static partial class HubScenes
                 Color = PLUM,
             }
         );
-        var imageRect = Box(frame.Owner, "Image", Vector2.Zero, imageSize);
-        var image = imageRect.Owner.Add(new TUIImage { m_PreserveAspect = true, Color = Color.White });
-        var tappable = imageRect.Owner.Add(
-            new TUIButton
-            {
-                m_TargetGraphic = image,
-                m_Transition = eTransition.None,
-                m_Navigation = new sNavigation(eNavigationMode.None),
-            }
+        var creative = Box(frame.Owner, "Creative", Vector2.Zero, creativeSize).Owner;
+        var tappable = creative.Add(
+            new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
         );
 
-        var columnX = portrait ? 0f : area.X / 2f - (area.X - imageSize.X) / 2f + 8f;
-        var columnTop = portrait ? area.Y / 2f - imageSize.Y - 30f : area.Y / 2f;
+        var columnX = portrait ? 0f : area.X / 2f - (area.X - creativeSize.X) / 2f + 8f;
+        var columnTop = portrait ? area.Y / 2f - creativeSize.Y - 30f : area.Y / 2f;
         var logo = Logo(root, new Vector2(columnX, columnTop - 60f), portrait);
         var icon = Icon(root, "AppIcon", new Vector2(columnX, columnTop - (portrait ? 170f : 230f)), portrait);
         var download = DownloadButton(root, new Vector2(columnX, -area.Y / 2f + DOWNLOAD_HEIGHT / 2f + 6f));
-
-        root.Add(
-            new MoreTolvaImagePopupView
-            {
-                m_UIIcon = icon,
-                m_StaticImage = image,
-                m_AppLogo = logo,
-                m_DownloadButton = download.Owner,
-                m_ImageTapableButton = tappable,
-            }
-        );
-        return root;
+        return (root, creative, tappable, logo, icon, download.Owner);
     }
 
     /// <summary>The campaign's apps as big icons with their names, in a grid that the container centres.</summary>

@@ -72,6 +72,7 @@ public static partial class HubScenes
             var portrait = orientation == "Portrait";
             Resources.Register(folder + aspect + "/ImagePopup", () => ImagePopup(inner, portrait));
             Resources.Register(folder + aspect + "/LargeIcons", () => LargeIcons(inner, portrait));
+            Resources.Register(folder + aspect + "/VideoPopupTrigger", () => VideoPopup(inner, portrait));
         }
         // The interstitials look their popup up in the folder named "{0}" before the aspect's own: that folder holds
         // the popup of the screen's shape when first asked for, so that it fits the views made for that shape.

@@ -43,8 +43,10 @@ public sealed class ExitGateImageChallenge : ExitGateChallenge
         m_Mask = parameters?.GetValueOrDefault(MASK_KEY) as Texture;
         if (parameters?.GetValueOrDefault(DELAY_KEY) is float delay)
             m_MessageDisplayDelayDuration = delay;
+        // The whole gate screen moves, its canvas included: a canvas draws its pieces on its own layer, so a gate
+        // whose canvas stayed behind would be drawn by the interface camera, under the hub's popup.
         if (parameters?.GetValueOrDefault(SHOULD_CHANGE_LAYER_KEY) is true && ui.IsAlive())
-            ChangeLayers(ui.Owner, HUB_LAYER);
+            ChangeLayers(ui.Owner.Root, HUB_LAYER);
         if (parameters?.ContainsKey(EXTERNAL_URL_KEY) == true && ui.IsAlive())
         {
             m_IsLeavingForAddress = true;

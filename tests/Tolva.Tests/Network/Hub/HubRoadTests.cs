@@ -3,6 +3,7 @@ using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Views;
+using Tolva.Tests.Media.Video;
 using Tolva.Tests.Network.Content;
 using Tolva.Tests.Persistence.Manager;
 
@@ -147,6 +148,50 @@ public sealed class HubRoadTests : FreshStartTest
             world.Events.Named("CloseInterstitial").Single()["campaign_name"]
         );
         Engine.Native.SystemBrowser.Opener = null;
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_video_placement_plays_its_app_video_from_the_cache_holds_the_close_button_and_closes() =>
+        Run(nameof(VideoShow));
+
+    static void VideoShow(string folder)
+    {
+        using var world = new HubWorld(folder);
+        world.Server.Serve("prod/SPL_Video_36.mp4", Media.Video.TestClips.Movie(frames: 16, framesPerSecond: 8));
+        world
+            .Documents(
+                HubWorld.Creatives().Replace("\"SPL\": {", "\"SPL\": {\"VideoURI\": [{\"URI\": \"SPL_Video_36.mp4\"}],")
+            )
+            .Start(
+                hub: """
+                {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "AdHandlerWaitTime": 3600,
+                 "Locations": [{"Location": "Video", "Type": "Video", "Enabled": true, "PaidFrequency": 1,
+                                "CloseButtonTimer": 2}]}
+                """,
+                campaigns: """{"Campaigns": {"Videos": {"Locations": ["Video"], "Apps": ["SPL"]}}}"""
+            );
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("Video"));
+
+        var view = Assert.IsType<MoreTolvaVideoTriggerView>(Assert.Single(world.Popup!.Views));
+        var record = view.CachedAdvertisement!;
+        Assert.True(record.Video.IsReady);
+        Assert.StartsWith(Path.GetFullPath(folder), Path.GetFullPath(record.Video.Path!));
+        // The close button waits the placement's time, and the video loops on meanwhile.
+        Assert.False(world.Popup.m_CloseButton!.IsActive);
+        var player = view.m_VideoPlayer!.Player!;
+        Assert.True(world.Host.StepUntil(() => player.VideoPlaying && player.Frame > 0));
+        Assert.True(view.m_VideoPlayer.m_Content!.IsActive);
+        Assert.True(world.Host.StepUntil(() => world.Popup.m_CloseButton.IsActive));
+        Assert.True(player.VideoPlaying);
+
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        Assert.Equal("ok", world.Results[0]);
+        Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
+        var close = world.Events.Named("CloseInterstitial").Single();
+        Assert.Equal(("SPL_Video", "36.mp4"), (close["list_creatives_displayed"], close["creative_format"]));
         Assert.Empty(world.Errors);
     }
 }

@@ -1,5 +1,7 @@
 using Engine.Canvas;
 using Engine.Canvas.Widgets;
+using Engine.Rendering.Textures;
+using Engine.Video.Playback;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Facade;
 using Tolva.Configuration.DataServer;
@@ -11,11 +13,14 @@ using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Popup;
+using Tolva.Network.Hub.Video;
 using Tolva.Network.Hub.Views;
 using Tolva.Tests.Flow;
 using Tolva.Tests.Network.Content;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Widgets;
+using TolvaStudios.Videos;
+using TolvaStudios.Videos.Output.Video;
 
 namespace Tolva.Tests.Network.Hub;
 
@@ -68,6 +73,7 @@ sealed class HubWorld : IDisposable
         );
         Resources.Register(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3/ImagePopup", ImageTemplate);
         Resources.Register(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3/LargeIcons", IconsTemplate);
+        Resources.Register(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_4x3/VideoPopupTrigger", VideoTemplate);
         m_Network.Start();
         m_Flow = new FlowFixture(FLOW, "SceneShop");
         FlowFixture.Launch(Host, "SHOP");
@@ -189,6 +195,35 @@ sealed class HubWorld : IDisposable
         );
         template.SetActive(false);
         root.Add(new MoreTolvaHubIcons { m_Template = icon, m_IconsContainer = container });
+        return root;
+    }
+
+    /// <summary>The video popup: its player draws into a texture; the clips have no sound.</summary>
+    static SceneObject VideoTemplate()
+    {
+        var root = SceneObject.Template("VideoPopupTrigger");
+        root.Add(new RectTransform());
+        var content = root.Child("Video");
+        content.Add(new RectTransform());
+        var tappable = content.Add(new TUIButton());
+        var loader = root.Child("Loader").Add(new PlayerScreenLoader());
+        var screen = loader.Owner.Child("Screen");
+        var target = screen.Add(new RenderTextureVideoTarget { m_Texture = new RenderTexture(16, 9) });
+        var player = screen.Add(
+            new TolvaVideoPlayer { m_Player = screen.Add(new VideoPlayer()), m_VideoTarget = target }
+        );
+        loader.m_CurrentScreen = screen.Add(new UIScreen { m_VideoPlayer = player });
+        var download = root.Child("Download");
+        download.Add(new RectTransform());
+        download.Add(new TUIButton());
+        root.Add(
+            new MoreTolvaVideoTriggerView
+            {
+                m_VideoPlayer = content.Add(new TolvaNetworkVideoPlayer { m_Content = content, m_Screen = loader }),
+                m_DownloadButton = download,
+                m_VideoTapableButton = tappable,
+            }
+        );
         return root;
     }
 

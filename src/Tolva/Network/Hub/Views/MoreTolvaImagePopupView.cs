@@ -19,9 +19,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
-    CreativeDownload? m_Download;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
-    Action? m_OnImageTapped;
 
     protected override void Start()
     {
@@ -31,15 +29,6 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        m_Download?.Stop();
-        if (m_ImageTapableButton.IsAlive() && m_OnImageTapped is not null)
-            m_ImageTapableButton!.Clicked -= m_OnImageTapped;
-        if (
-            m_DownloadButton.IsAlive()
-            && m_DownloadButton!.Get<TUIButton>() is { } download
-            && m_OnImageTapped is not null
-        )
-            download.Clicked -= m_OnImageTapped;
         if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
         {
             m_StaticImage.Sprite = null;
@@ -50,18 +39,8 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     public override bool ShouldTurnOffTolvaBranding() => m_CachedAd?.App is { HideTolvaBranding: true };
 
-    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd)
-    {
-        base.CachedAd(cachedAd);
-        if (cachedAd.App is not { } app)
-        {
-            OnDownloadFailed();
-            return;
-        }
-        TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.ImageURIInfo);
-        m_Download ??= new CreativeDownload(OnDownloadCompleted, OnDownloadFailed);
-        m_Download.Start(URIExtensions.BuildAssetURI(app.ImageURI));
-    }
+    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd) =>
+        CacheCreative(cachedAd, app => app.ImageURIInfo, OnDownloadCompleted);
 
     void OnDownloadCompleted(CachedDownloadRequest request)
     {
@@ -82,10 +61,8 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             return;
         }
         texture?.Dispose();
-        OnDownloadFailed();
+        OnCreativeFailed();
     }
-
-    void OnDownloadFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
     {
@@ -122,25 +99,11 @@ public class MoreTolvaImagePopupView : MoreTolvaView
                 m_ImageTapableButton.Interactable = true;
                 m_UIIcon?.ToggleTouch(true);
             }
-            m_OnImageTapped ??= OnImageTapped;
-            m_ImageTapableButton.Clicked -= m_OnImageTapped;
-            m_ImageTapableButton.Clicked += m_OnImageTapped;
-            if (m_DownloadButton.Get<TUIButton>() is { } download)
-            {
-                download.Clicked -= m_OnImageTapped;
-                download.Clicked += m_OnImageTapped;
-            }
+            ForwardTapsToIcon(m_ImageTapableButton, m_DownloadButton, m_UIIcon);
         }
         if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
             m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
         UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
-    }
-
-    // The image and the download button over it stand for the icon: a tap on either is the icon's tap.
-    void OnImageTapped()
-    {
-        if (m_UIIcon.IsAlive())
-            m_UIIcon!.OnIconClicked();
     }
 
     public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)

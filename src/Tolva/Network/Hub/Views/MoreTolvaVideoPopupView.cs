@@ -26,7 +26,6 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_VideoTapableButton;
 
-    CreativeDownload? m_Download;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Action<bool>? m_OnStoreViewOpened;
     Action? m_OnAgeGateSuccess;
@@ -45,7 +44,6 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        m_Download?.Stop();
         if (TolvaNetworkService.Distributer is { } store && m_OnStoreViewOpened is not null)
             store.StoreViewOpened -= m_OnStoreViewOpened;
         if (m_OnAgeGateSuccess is not null)
@@ -61,18 +59,8 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
 
     public override bool ShouldCheckForAspect() => false;
 
-    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd)
-    {
-        base.CachedAd(cachedAd);
-        if (cachedAd.App is not { } app)
-        {
-            OnDownloadFailed();
-            return;
-        }
-        TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.VideoURIInfo);
-        m_Download ??= new CreativeDownload(OnDownloadCompleted, OnDownloadFailed);
-        m_Download.Start(URIExtensions.BuildAssetURI(app.VideoURI));
-    }
+    public override void CachedAd(TolvaNetworkHubAdService.CachedAd cachedAd) =>
+        CacheCreative(cachedAd, app => app.VideoURIInfo, OnDownloadCompleted);
 
     void OnDownloadCompleted(CachedDownloadRequest request)
     {
@@ -84,7 +72,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             || !path.Contains(videoName, StringComparison.Ordinal)
         )
         {
-            OnDownloadFailed();
+            OnCreativeFailed();
             return;
         }
         var resource = DataAsset.Create<VideoResource>();
@@ -101,8 +89,6 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             LastDownloadRequest = request;
         CacheSuccess();
     }
-
-    void OnDownloadFailed() => CreativeDownload.ReportFailure(m_CachedAd, CacheFailed, NoMoreAppsToCache);
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
     {
@@ -133,6 +119,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
                 if (m_UIIcon.IsAlive())
                     m_UIIcon!.ToggleTouch(true);
             }
+            ForwardTapsToIcon(m_VideoTapableButton, m_DownloadButton, m_UIIcon);
         }
         var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
         var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
