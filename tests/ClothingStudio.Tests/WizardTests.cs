@@ -155,10 +155,7 @@ public sealed class WizardTests
         var skirt = character.GetAllInChildren<TolvaSprite>().Single(piece => piece.CurrentSprite == SKIRT);
         run.Choose(stickers.m_StickerDropdown!, "Heart");
         run.Click(stickers.m_AddStickerButton!);
-        Assert.True(
-            manager.ActiveStickers.Count == 1,
-            "DEBUG " + string.Join("|", run.Errors) + " " + skirt.Owner.Layer + " " + Engine.Rendering.Renderer.Device
-        );
+        Assert.Single(manager.ActiveStickers);
         var heart = skirt.Owner.FindChild("Heart")!;
         Assert.Equal(SKIRT, manager.RecordOf(heart)!.AnchorName);
 
