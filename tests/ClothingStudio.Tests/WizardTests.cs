@@ -146,8 +146,11 @@ public sealed class WizardTests
     {
         using var run = new CreatorRun(drawn: true);
         run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Keep("creator-naming.png");
         run.Next();
+        run.Keep("creator-parts.png");
         run.Next();
+        run.Keep("creator-fabric.png");
         run.Next();
         var stickers = run.State<ClothingCreatorStickerSelectionState>();
         var manager = run.Data.StickerManager!;
@@ -171,6 +174,7 @@ public sealed class WizardTests
         var material = heart.GetInChildren<TolvaSprite>()!.MeshRenderer.Material!;
         Assert.Same(pool.StickerShader, material.Shader);
         Assert.Same(target.Texture, material.GetTexture(StickerMaskPool.MASK_TEXTURE_KEY));
+        run.Keep("creator-sticker.png");
 
         // Turned with Shift held where it lies: forty pixels to the right are twenty degrees clockwise.
         var at = CreatorRun.OnScreen(heart.Position);
@@ -187,6 +191,8 @@ public sealed class WizardTests
         Assert.Null(manager.LastTouchedSticker);
 
         run.Next();
+        run.Step(2);
+        run.Keep("creator-preview.png");
         var decorations = (List<object?>)Recipe(run.RecipePath("SKIRT", "BO_Aline01_01"))["DECORATION_KEY"]!;
         var saved = (Dictionary<string, object?>)Assert.Single(decorations)!;
         Assert.Equal("Heart", saved["ID"]);

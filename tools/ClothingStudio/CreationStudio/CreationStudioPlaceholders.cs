@@ -133,7 +133,7 @@ static class CreationStudioPlaceholders
         bar.Add(new UIPanel());
         for (var i = 0; i < TABS.Length; i++)
         {
-            var tab = bar.Child(TABS[i], (i * 190f, 0f, 0f)).Quad(TAB, 180f, 56f);
+            var tab = bar.Child(TABS[i], (i * 190f, 0f, 0f)).RoundedQuad(TAB, 180f, 56f, 18f);
             tab.Child("Label", (0f, 0f, -1f))
                 .Add(
                     new Engine.Rendering.Components.TextRenderer

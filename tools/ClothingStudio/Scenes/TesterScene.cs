@@ -17,7 +17,7 @@ static class TesterScene
         StudioWorld.AddCamera(root);
         var character = StudioWorld.AddCharacter(root, new Vector3(0f, -330f, 0f));
         var canvas = Screen(root).Owner;
-        Panel(canvas, "Panel", 0f, 0f, 1600f, 84f, PANEL);
+        Panel(canvas, "Panel", 8f, 8f, 1584f, 76f, PANEL);
         var lists = Group(canvas, "Lists");
         Words(canvas, "CategoryLabel", 24f, 22f, 120f, 40f, "Category");
         var category = Choice(canvas, lists, "Category", 144f, 22f, 260f, rows: 19);
