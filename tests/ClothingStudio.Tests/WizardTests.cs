@@ -233,6 +233,18 @@ public sealed class WizardTests
         InputEvents.PushMouseMove(new Vector2(1200f, 450f));
         run.Step(2);
         Assert.False(preview.MeshRenderer.Enabled);
+
+        // A row chosen closes the list under the pointer: the preview goes with it.
+        var at = new Vector2(row.Position.X, row.Position.Y);
+        InputEvents.PushMouseMove(at);
+        run.Step(2);
+        Assert.True(preview.MeshRenderer.Enabled);
+        InputEvents.PushMouseDown(at);
+        run.Step();
+        InputEvents.PushMouseUp(at);
+        run.Step(2);
+        Assert.False(dropdown.m_List.Owner.IsActiveInHierarchy);
+        Assert.False(preview.MeshRenderer.Enabled);
     }
 
     static void StoredStickers()
