@@ -140,6 +140,35 @@ public sealed class WizardTests
         Assert.Contains(run.Errors, error => error.Contains("../../Escape", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(run.Folder, "Escape.json")));
         Assert.False(File.Exists(Path.Combine(run.Content.Folder, "Escape.json")));
+        run.Back();
+        run.Back();
+        run.Back();
+        run.Errors.Clear();
+
+        // A recipe that does not parse is named, and the wizard stays where it is.
+        var broken = Path.Combine(run.Content.Garments, "SKIRT", "BO_Broken01_01.json");
+        File.WriteAllText(broken, "{ not json");
+        run.Type(naming.m_FileName_Load!, "BO_Broken01_01");
+        Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
+        Assert.Contains(run.Errors, error => error.Contains(broken, StringComparison.Ordinal));
+        run.Errors.Clear();
+
+        // A piece that the clothing map lacks is saved, and reported at once as a recipe that will not bake.
+        var unknown = Path.Combine(run.Content.Garments, "SKIRT", "BO_Unknown01_01.json");
+        var pieces = Recipe(file);
+        pieces["ID"] = "BO_Unknown01_01";
+        var piece = (Dictionary<string, object?>)((List<object?>)pieces["TEXTURE_KEY"]!)[0]!;
+        piece["ID"] = "BO_Nowhere01_P10_G";
+        File.WriteAllText(unknown, TolvaJson.jsonEncode(pieces, humanReadable: true));
+        run.Type(naming.m_FileName_Load!, "BO_Unknown01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
+        var report = Assert.Single(run.Errors, error => error.Contains("will not bake", StringComparison.Ordinal));
+        Assert.Contains(unknown, report);
+        Assert.Contains("BO_Nowhere01_P10_G", File.ReadAllText(unknown));
     }
 
     static void Sticker()
