@@ -2,6 +2,7 @@ using ClothingStudio.Creator;
 
 namespace ClothingStudio.Tests;
 
+[Collection(StudioDrawing.COLLECTION)]
 public sealed class RoundTripTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Tolva.Sprites.Meshes;
 
 namespace ClothingStudio.Tests;
 
+[Collection(StudioDrawing.COLLECTION)]
 public sealed class WizardTests
 {
     [Fact]
