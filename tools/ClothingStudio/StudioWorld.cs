@@ -41,6 +41,24 @@ static class StudioWorld
         return camera;
     }
 
+    /// <summary>A camera template for the camera manager, placed and coloured as the studio's own camera.</summary>
+    public static SceneObject CameraTemplate(string name, string tag, int cullingMask, eClearMode clear, float depth)
+    {
+        var template = SceneObject.Template(name);
+        template.Tag = tag;
+        template.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
+        template.Add(
+            new Camera
+            {
+                m_ClearColor = BACKGROUND,
+                m_CullingMask = cullingMask,
+                m_ClearMode = clear,
+                m_Depth = depth,
+            }
+        );
+        return template;
+    }
+
     /// <summary>
     /// The sticker mask pool, and a character of the pool standing at the point in its underwear, her garment
     /// pieces on the clothing layer, where the sticker hit test looks for them.
