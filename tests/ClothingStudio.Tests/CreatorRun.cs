@@ -112,6 +112,13 @@ sealed class CreatorRun : IDisposable
             Errors.Add(message);
     }
 
+    /// <summary>Keeps a picture of the screen as drawn, when the run draws (see <see cref="StudioDrawing.Keep"/>).</summary>
+    public void Keep(string name)
+    {
+        if (m_Window is not null)
+            StudioDrawing.Keep(StudioDrawing.Picture(), name);
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -11,6 +11,7 @@ using Tolva.Foundation.Pause;
 namespace ClothingStudio.Tests;
 
 /// <summary>The samples on the headless host at 1600 by 900, pressed where their buttons are drawn.</summary>
+[Collection(StudioDrawing.COLLECTION)]
 public sealed class SamplesTests
 {
     [Fact]

@@ -11,6 +11,8 @@ namespace ClothingStudio.Tests;
 /// </summary>
 static class StudioDrawing
 {
+    /// <summary>The tests that open a window: two contexts at once in one process bring it down, so they take turns.</summary>
+    public const string COLLECTION = "Drawn";
     public const int WIDTH = 1600;
     public const int HEIGHT = 900;
 
@@ -66,3 +68,6 @@ static class StudioDrawing
             File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
     }
 }
+
+[CollectionDefinition(StudioDrawing.COLLECTION, DisableParallelization = true)]
+public sealed class DrawnCollection;

@@ -10,9 +10,11 @@ using Pommeline.Dressup.Clothing;
 namespace ClothingStudio.Tests;
 
 /// <summary>The creation studio on the headless host at 1600 by 900, opened on a recipe of the content.</summary>
+[Collection(StudioDrawing.COLLECTION)]
 public sealed class StudioTests
 {
     const string RECIPE = "DR_Party01_01";
+    static readonly Color BACKDROP = Color.Hex("#F7E6D8");
 
     [Fact]
     public void The_studio_shows_the_recipe_in_its_ramps_and_pattern_and_moves_stickers_between_pieces() =>
@@ -24,7 +26,7 @@ public sealed class StudioTests
     [InlineData(new byte[] { 128, 255, 0, 255, 255, 255, 0, 255 }, 2, 1)] // a tie goes to the first piece
     [InlineData(new byte[] { 128, 0, 0, 255, 255, 255, 0, 255 }, 2, 2)] // no sticker there: not counted
     [InlineData(new byte[] { 0, 255, 0, 255, 0, 0, 0, 0 }, 3, 0)] // the sticker off every piece
-    [InlineData(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, 1, CreationStudioClothingModel.NOTHING_SEEN)] // no sticker drawn
+    [InlineData(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, 1, 0)] // no sticker drawn
     [InlineData(new byte[] { 85, 255, 0, 255, 170, 255, 0, 255, 170, 255, 0, 255 }, 3, 2)]
     public void The_hit_test_counts_the_pieces_under_the_sticker_pixel_by_pixel(byte[] rgba, int pieces, int piece) =>
         Assert.Equal(piece, CreationStudioClothingModel.CountHits(rgba, pieces));
@@ -33,11 +35,17 @@ public sealed class StudioTests
     public void The_studio_draws_the_garment_in_its_colours() =>
         FreshRun.Invoke(typeof(StudioTests), nameof(DrawnInFreshRun));
 
-    static void DrawnInFreshRun() =>
+    [Fact]
+    public void A_sticker_dragged_by_the_mouse_re_anchors_on_the_piece_it_is_dropped_on_and_goes_off_the_garment() =>
+        FreshRun.Invoke(typeof(StudioTests), nameof(DraggedInFreshRun));
+
+    /// <summary>The studio opened on the recipe, drawn at 1600 by 900, for the body to drive.</summary>
+    static void Drawn(Action<HeadlessHost> body) =>
         StudioDrawing.Run(() =>
         {
             using var host = new HeadlessHost();
             Screen.SetSize(StudioDrawing.WIDTH, StudioDrawing.HEIGHT);
+            InputEvents.Reset();
             var content = StudioContent.Find(null)!;
             StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
             try
@@ -45,38 +53,110 @@ public sealed class StudioTests
                 StudioScene.Register(content, RECIPE);
                 SceneLoader.Load(StudioScene.NAME);
                 host.RunFrames(3);
-                var data = CreationStudioPersistentData.Instance;
-                var model = data.Clothing!;
-                var heart = Sticker("Heart", model.m_Sprites[0].CurrentSprite);
-                heart.Scale = new Vector3(0.4f, 0.4f, 1f);
-                data.ClothingData.Decoration.Add(heart);
-                model.RefreshStickers();
-                host.RunFrames(2);
-                var picture = StudioDrawing.Picture();
-                StudioDrawing.Keep(picture, "studio.png");
-                // The skirt shows the garment's coral ramp, not the grey of its art.
-                var skirt = model.m_Sprites.First(piece =>
-                    piece.CurrentSprite.EndsWith("P10_G", StringComparison.Ordinal)
-                );
-                var bounds = skirt.MeshRenderer.Bounds;
-                var at = Camera.Main!.WorldToScreenPoint(bounds.Center - new Vector3(0f, bounds.Extents.Y * 0.4f, 0f));
-                // A patch, as the fabric's flowers are light grey.
-                var coral = 0;
-                for (var dy = -10; dy <= 10; dy += 2)
-                {
-                    for (var dx = -10; dx <= 10; dx += 2)
-                    {
-                        var shown = StudioDrawing.Pixel(picture, (int)at.X + dx, (int)at.Y + dy);
-                        if (shown.R - shown.B > 0.15f)
-                            coral++;
-                    }
-                }
-                Assert.True(coral > 121 / 2, $"{coral} of 121 pixels in the ramp");
+                body(host);
             }
             finally
             {
                 Catalogue.GarmentFolder = null;
             }
+        });
+
+    static void DraggedInFreshRun() =>
+        Drawn(host =>
+        {
+            var data = CreationStudioPersistentData.Instance;
+            var model = data.Clothing!;
+            var pieces = model.m_Sprites;
+            var from = pieces[0];
+            var heart = Sticker("Heart", from.CurrentSprite);
+            heart.Scale = new Vector3(0.3f, 0.3f, 1f);
+            data.ClothingData.Decoration.Add(heart);
+            model.RefreshStickers();
+            host.RunFrames(2);
+            var sticker = data.StickerObjectData.Single().Key;
+            var skirt = pieces.First(piece => piece.CurrentSprite.EndsWith("P10_G", StringComparison.Ordinal));
+            var sleeve = pieces.First(piece => piece.CurrentSprite.EndsWith("P03_G", StringComparison.Ordinal));
+
+            // Onto the sleeve beside the bodice: the sticker moves to the sleeve where it was let go.
+            var onSleeve = new Vector3(sleeve.MeshRenderer.Bounds.Max.X - 12f, sleeve.MeshRenderer.Bounds.Center.Y, 0f);
+            Drag(host, sticker.Position, onSleeve);
+            Assert.Equal(sleeve.CurrentSprite, heart.AnchorName);
+            Assert.Same(sleeve.Owner, sticker.Parent);
+            Assert.Equal(onSleeve.X, sticker.Position.X, 0);
+            Assert.Equal(-0.01f, heart.Position.Z, 5);
+
+            // Onto the skirt's side, half over its edge: the half off the garment is cut away.
+            var edge = skirt.MeshRenderer.Bounds.Max.X;
+            var hanging = new Vector3(edge - 8f, skirt.MeshRenderer.Bounds.Min.Y + 30f, 0f);
+            Drag(host, sticker.Position, hanging);
+            Assert.Equal(skirt.CurrentSprite, heart.AnchorName);
+            var material = sticker.GetInChildren<SceneRenderer>()!.SharedMaterial!;
+            Assert.Same(data.MaskCamera!.m_TargetTexture, material.GetTexture(StickerMaskKeys.MASK_TEXTURE));
+            host.RunFrames(2);
+            var picture = StudioDrawing.Picture();
+            StudioDrawing.Keep(picture, "studio-clipped.png");
+            var off = Camera.Main!.WorldToScreenPoint(hanging + new Vector3(22f, 0f, 0f));
+            var shown = StudioDrawing.Pixel(picture, (int)off.X, (int)off.Y);
+            Assert.True(
+                MathF.Abs(shown.R - BACKDROP.R) + MathF.Abs(shown.G - BACKDROP.G) + MathF.Abs(shown.B - BACKDROP.B)
+                    < 0.05f,
+                $"{shown} beside the skirt"
+            );
+
+            // Let go beside the character: the sticker and its record are gone.
+            Drag(host, sticker.Position, new Vector3(-500f, 0f, 0f));
+            Assert.Empty(data.ClothingData.Decoration);
+            Assert.False(sticker.IsAlive());
+        });
+
+    /// <summary>Presses the mouse where the camera shows one world point, moves it in steps to another and lets go.</summary>
+    static void Drag(HeadlessHost host, Vector3 from, Vector3 to)
+    {
+        var camera = Camera.Main!;
+        var start = camera.WorldToScreenPoint(from);
+        var end = camera.WorldToScreenPoint(to);
+        var (a, b) = (new Vector2(start.X, start.Y), new Vector2(end.X, end.Y));
+        InputEvents.PushMouseMove(a);
+        InputEvents.PushMouseDown(a);
+        host.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            InputEvents.PushMouseMove(Vector2.Lerp(a, b, i / 6f));
+            host.Step();
+        }
+        InputEvents.PushMouseUp(b);
+        host.Step();
+        host.Step();
+    }
+
+    static void DrawnInFreshRun() =>
+        Drawn(host =>
+        {
+            var data = CreationStudioPersistentData.Instance;
+            var model = data.Clothing!;
+            var heart = Sticker("Heart", model.m_Sprites[0].CurrentSprite);
+            heart.Scale = new Vector3(0.4f, 0.4f, 1f);
+            data.ClothingData.Decoration.Add(heart);
+            model.RefreshStickers();
+            host.RunFrames(2);
+            var picture = StudioDrawing.Picture();
+            StudioDrawing.Keep(picture, "studio.png");
+            // The skirt shows the garment's coral ramp, not the grey of its art.
+            var skirt = model.m_Sprites.First(piece => piece.CurrentSprite.EndsWith("P10_G", StringComparison.Ordinal));
+            var bounds = skirt.MeshRenderer.Bounds;
+            var at = Camera.Main!.WorldToScreenPoint(bounds.Center - new Vector3(0f, bounds.Extents.Y * 0.4f, 0f));
+            // A patch, as the fabric's flowers are light grey.
+            var coral = 0;
+            for (var dy = -10; dy <= 10; dy += 2)
+            {
+                for (var dx = -10; dx <= 10; dx += 2)
+                {
+                    var shown = StudioDrawing.Pixel(picture, (int)at.X + dx, (int)at.Y + dy);
+                    if (shown.R - shown.B > 0.15f)
+                        coral++;
+                }
+            }
+            Assert.True(coral > 121 / 2, $"{coral} of 121 pixels in the ramp");
         });
 
     static void StudioInFreshRun()

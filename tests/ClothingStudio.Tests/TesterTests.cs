@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup.Clothing;
+using Tolva.Cameras;
 
 namespace ClothingStudio.Tests;
 
@@ -19,10 +20,13 @@ public sealed class TesterTests
         Screen.SetSize(1600, 900);
         InputEvents.Reset();
         var warnings = new List<string>();
+        var errors = new List<string>();
         void Collect(eLogLevel level, string message)
         {
             if (level == eLogLevel.Warning)
                 warnings.Add(message);
+            else if (level >= eLogLevel.Error)
+                errors.Add(message);
         }
         Log.Written += Collect;
         try
@@ -33,6 +37,9 @@ public sealed class TesterTests
             host.Step();
             host.Step();
             var tester = SceneObject.Find(TesterScene.NAME)!.Get<ClothingTester>()!;
+            // The camera manager the tester starts finds its camera templates.
+            Assert.Empty(errors);
+            Assert.NotNull(CameraManager.Instance.MainCamera);
             var character = tester.m_Character!;
             tester.m_CategorySelect!.Value = eClothingCategory.ALL.ToList().IndexOf(eClothingCategory.HAT);
             Assert.All(tester.CategoryClothing, garment => Assert.Equal(eClothingCategory.HAT, garment.ClothingType));

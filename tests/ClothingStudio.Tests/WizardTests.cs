@@ -8,6 +8,7 @@ using Tolva.Sprites.Meshes;
 
 namespace ClothingStudio.Tests;
 
+[Collection(StudioDrawing.COLLECTION)]
 public sealed class WizardTests
 {
     [Fact]
@@ -140,14 +141,46 @@ public sealed class WizardTests
         Assert.Contains(run.Errors, error => error.Contains("../../Escape", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(run.Folder, "Escape.json")));
         Assert.False(File.Exists(Path.Combine(run.Content.Folder, "Escape.json")));
+        run.Back();
+        run.Back();
+        run.Back();
+        run.Errors.Clear();
+
+        // A recipe that does not parse is named, and the wizard stays where it is.
+        var broken = Path.Combine(run.Content.Garments, "SKIRT", "BO_Broken01_01.json");
+        File.WriteAllText(broken, "{ not json");
+        run.Type(naming.m_FileName_Load!, "BO_Broken01_01");
+        Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
+        Assert.Contains(run.Errors, error => error.Contains(broken, StringComparison.Ordinal));
+        run.Errors.Clear();
+
+        // A piece that the clothing map lacks is saved, and reported at once as a recipe that will not bake.
+        var unknown = Path.Combine(run.Content.Garments, "SKIRT", "BO_Unknown01_01.json");
+        var pieces = Recipe(file);
+        pieces["ID"] = "BO_Unknown01_01";
+        var piece = (Dictionary<string, object?>)((List<object?>)pieces["TEXTURE_KEY"]!)[0]!;
+        piece["ID"] = "BO_Nowhere01_P10_G";
+        File.WriteAllText(unknown, TolvaJson.jsonEncode(pieces, humanReadable: true));
+        run.Type(naming.m_FileName_Load!, "BO_Unknown01_01");
+        run.Next();
+        run.Next();
+        run.Next();
+        run.Next();
+        Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
+        var report = Assert.Single(run.Errors, error => error.Contains("will not bake", StringComparison.Ordinal));
+        Assert.Contains(unknown, report);
+        Assert.Contains("BO_Nowhere01_P10_G", File.ReadAllText(unknown));
     }
 
     static void Sticker()
     {
         using var run = new CreatorRun(drawn: true);
         run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
+        run.Keep("creator-naming.png");
         run.Next();
+        run.Keep("creator-parts.png");
         run.Next();
+        run.Keep("creator-fabric.png");
         run.Next();
         var stickers = run.State<ClothingCreatorStickerSelectionState>();
         var manager = run.Data.StickerManager!;
@@ -155,10 +188,7 @@ public sealed class WizardTests
         var skirt = character.GetAllInChildren<TolvaSprite>().Single(piece => piece.CurrentSprite == SKIRT);
         run.Choose(stickers.m_StickerDropdown!, "Heart");
         run.Click(stickers.m_AddStickerButton!);
-        Assert.True(
-            manager.ActiveStickers.Count == 1,
-            "DEBUG " + string.Join("|", run.Errors) + " " + skirt.Owner.Layer + " " + Engine.Rendering.Renderer.Device
-        );
+        Assert.Single(manager.ActiveStickers);
         var heart = skirt.Owner.FindChild("Heart")!;
         Assert.Equal(SKIRT, manager.RecordOf(heart)!.AnchorName);
 
@@ -174,6 +204,7 @@ public sealed class WizardTests
         var material = heart.GetInChildren<TolvaSprite>()!.MeshRenderer.Material!;
         Assert.Same(pool.StickerShader, material.Shader);
         Assert.Same(target.Texture, material.GetTexture(StickerMaskPool.MASK_TEXTURE_KEY));
+        run.Keep("creator-sticker.png");
 
         // Turned with Shift held where it lies: forty pixels to the right are twenty degrees clockwise.
         var at = CreatorRun.OnScreen(heart.Position);
@@ -190,6 +221,8 @@ public sealed class WizardTests
         Assert.Null(manager.LastTouchedSticker);
 
         run.Next();
+        run.Step(2);
+        run.Keep("creator-preview.png");
         var decorations = (List<object?>)Recipe(run.RecipePath("SKIRT", "BO_Aline01_01"))["DECORATION_KEY"]!;
         var saved = (Dictionary<string, object?>)Assert.Single(decorations)!;
         Assert.Equal("Heart", saved["ID"]);
@@ -229,6 +262,18 @@ public sealed class WizardTests
         Assert.Equal(dropdown.Options[dropdown.FirstVisibleOption + 1], preview.CurrentSprite);
         InputEvents.PushMouseMove(new Vector2(1200f, 450f));
         run.Step(2);
+        Assert.False(preview.MeshRenderer.Enabled);
+
+        // A row chosen closes the list under the pointer: the preview goes with it.
+        var at = new Vector2(row.Position.X, row.Position.Y);
+        InputEvents.PushMouseMove(at);
+        run.Step(2);
+        Assert.True(preview.MeshRenderer.Enabled);
+        InputEvents.PushMouseDown(at);
+        run.Step();
+        InputEvents.PushMouseUp(at);
+        run.Step(2);
+        Assert.False(dropdown.m_List.Owner.IsActiveInHierarchy);
         Assert.False(preview.MeshRenderer.Enabled);
     }
 

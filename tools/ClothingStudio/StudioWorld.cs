@@ -41,6 +41,24 @@ static class StudioWorld
         return camera;
     }
 
+    /// <summary>A camera template for the camera manager, placed and coloured as the studio's own camera.</summary>
+    public static SceneObject CameraTemplate(string name, string tag, int cullingMask, eClearMode clear, float depth)
+    {
+        var template = SceneObject.Template(name);
+        template.Tag = tag;
+        template.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
+        template.Add(
+            new Camera
+            {
+                m_ClearColor = BACKGROUND,
+                m_CullingMask = cullingMask,
+                m_ClearMode = clear,
+                m_Depth = depth,
+            }
+        );
+        return template;
+    }
+
     /// <summary>
     /// The sticker mask pool, and a character of the pool standing at the point in its underwear, her garment
     /// pieces on the clothing layer, where the sticker hit test looks for them.
@@ -61,5 +79,27 @@ static class StudioWorld
             }
         }
         return cache;
+    }
+
+    /// <summary>
+    /// Gives the object a rectangle of one colour with rounded corners, centred on it: a picture of the rectangle's
+    /// own shape at up to 256 pixels across, so that its corners stay round.
+    /// </summary>
+    public static SceneObject RoundedQuad(this SceneObject obj, Color colour, float width, float height, float radius)
+    {
+        var scale = MathF.Max(1f, MathF.Max(width, height) / 256f);
+        var texture = Scenes.StudioCanvas.RoundedTexture(
+            Math.Max(1, (int)MathF.Round(width / scale)),
+            Math.Max(1, (int)MathF.Round(height / scale)),
+            radius / scale
+        );
+        obj.Add(new MeshFilter { Mesh = Pommeline.Scenes.KitArt.QuadMesh(width, height, colour) });
+        if (Engine.Rendering.Shaders.Shader.Find(Pommeline.Scenes.KitArt.SHADER) is { } shader)
+        {
+            var material = new Engine.Rendering.Shaders.Material(shader, "RoundedQuad");
+            material.SetTexture("_MainTex", texture);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
     }
 }

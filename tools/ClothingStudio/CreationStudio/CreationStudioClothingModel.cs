@@ -1,3 +1,4 @@
+using ClothingStudio.Stickers;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -27,9 +28,6 @@ public class CreationStudioClothingModel : Observer
     public const string STICKER_TEMPLATE_PATH = "Prefabs/Placeholder/Clothing/Stickers/{0}";
     const float RAMP_ROWS = 63f;
     const float STICKER_DEPTH_STEP = 0.01f;
-
-    /// <summary>What the hit test gives when its render shows no sticker at all, so that it saw nothing.</summary>
-    public const int NOTHING_SEEN = -1;
 
     public string m_BlueprintName = "";
     public TolvaSprite[] m_Sprites = [];
@@ -234,8 +232,11 @@ public class CreationStudioClothingModel : Observer
         sticker.LocalPosition = record.Position;
         sticker.LocalScale = record.Scale;
         sticker.LocalEulerAngles = record.EulerAngles;
-        if (sticker.GetInChildren<TransformableController>(true) is { } controller)
+        if (sticker.GetInChildren<StickerTransformableController>(true) is { } controller)
+        {
             controller.RegisterObserver(this);
+            controller.ResetInitialScale();
+        }
         if (sticker.GetInChildren<Collider2D>(true) is { } collider)
             collider.Enabled = true;
         if (
@@ -288,15 +289,7 @@ public class CreationStudioClothingModel : Observer
     public virtual void UpdateStickerAnchor(SceneObject sticker)
     {
         var renderer = sticker.GetInChildren<SceneRenderer>(true);
-        var k = renderer is null ? 0 : HitTest(renderer);
-        if (k == NOTHING_SEEN)
-        {
-            // The render showed not even the sticker: it says nothing of where it lies, so it stays on its piece.
-            Log.Warning($"The drop of sticker \"{sticker.Name}\" drew nothing to test; it stays on its piece.");
-            UpdateStickerAnchor(sticker, CurrentPiece(sticker));
-            return;
-        }
-        UpdateStickerAnchor(sticker, k > 0 ? m_Sprites[k - 1] : null);
+        UpdateStickerAnchor(sticker, renderer is null ? null : GetHitSprite(renderer));
     }
 
     /// <summary>Moves the sticker to the piece that the hit test found, or takes it off with no piece.</summary>
@@ -359,7 +352,7 @@ public class CreationStudioClothingModel : Observer
         return k > 0 ? m_Sprites[k - 1] : null;
     }
 
-    /// <summary>The piece from 1 under the sticker, 0 for none, or <see cref="NOTHING_SEEN"/>.</summary>
+    /// <summary>The piece from 1 under the sticker, 0 for none.</summary>
     int HitTest(SceneRenderer renderer)
     {
         var data = Data;
@@ -368,7 +361,7 @@ public class CreationStudioClothingModel : Observer
             || !camera.IsAlive()
             || camera.m_TargetTexture is not { } target
         )
-            return NOTHING_SEEN;
+            return 0;
         var bounds = renderer.Bounds;
         camera.Owner.Position = new Vector3(
             bounds.Center.X,
@@ -402,23 +395,19 @@ public class CreationStudioClothingModel : Observer
 
     /// <summary>
     /// The piece, from 1, that most pixels name: a pixel names piece round(red × N) where the sticker (green) lies;
-    /// the first piece wins a tie; 0 when none does, and <see cref="NOTHING_SEEN"/> when no pixel shows the sticker.
+    /// the first piece wins a tie; 0 when none does.
     /// </summary>
     public static int CountHits(ReadOnlySpan<byte> rgba, int pieces)
     {
         var counts = new int[System.Math.Max(0, pieces) + 1];
-        var seen = false;
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
             if (rgba[i + 1] == 0)
                 continue;
-            seen = true;
             var k = (int)System.Math.Round(rgba[i] / 255.0 * pieces, MidpointRounding.ToEven);
             if (k >= 1 && k <= pieces)
                 counts[k]++;
         }
-        if (!seen)
-            return NOTHING_SEEN;
         var best = 0;
         for (var k = 1; k <= pieces; k++)
         {

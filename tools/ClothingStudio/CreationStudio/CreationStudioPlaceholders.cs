@@ -1,5 +1,7 @@
+using ClothingStudio.Stickers;
 using Engine.Physics;
 using Engine.Rendering.Device;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
@@ -20,6 +22,8 @@ static class CreationStudioPlaceholders
     const string FABRIC_ATLAS = "art/Fabrics/FabricsData";
     const string STICKER_ATLAS = "art/DecorationsAndStickers/DecorationsAndStickersData";
     const int RAMP_WIDTH = 64;
+    const string STICKER_SHADER = "Tolva Studios/World Masked Sticker";
+    const string MAIN_TEXTURE = "_MainTex";
     public static readonly string[] TABS = ["Colour", "Fabric", "Stickers"];
     static readonly Color TAB = Color.Hex("#B99AEA");
     static readonly Color TAB_INK = Color.Hex("#FFFFFF");
@@ -109,8 +113,16 @@ static class CreationStudioPlaceholders
         var template = SceneObject.Template("Sticker_" + sprite.Name);
         var art = template.Add(new TolvaSprite());
         art.SwitchCollectionAndSprite(ClothingAtlases.Of(atlas), sprite.Name);
+        // The sticker's own material reads the garment's mask, so that the studio cuts it to the garment.
+        if (Shader.Find(STICKER_SHADER) is { } shader && art.MeshRenderer.SharedMaterial is { } page)
+        {
+            var material = new Material(shader, "Sticker_" + sprite.Name);
+            material.SetTexture(MAIN_TEXTURE, page.GetTexture(MAIN_TEXTURE));
+            art.MeshRenderer.SharedMaterial = material;
+            art.m_UsingOriginalMaterial = false;
+        }
         template.Add(new BoxCollider2D { m_Size = sprite.Size, Enabled = false });
-        template.Add(new TransformableController());
+        template.Add(new StickerTransformableController());
         return template;
     }
 
@@ -121,7 +133,7 @@ static class CreationStudioPlaceholders
         bar.Add(new UIPanel());
         for (var i = 0; i < TABS.Length; i++)
         {
-            var tab = bar.Child(TABS[i], (i * 190f, 0f, 0f)).Quad(TAB, 180f, 56f);
+            var tab = bar.Child(TABS[i], (i * 190f, 0f, 0f)).RoundedQuad(TAB, 180f, 56f, 18f);
             tab.Child("Label", (0f, 0f, -1f))
                 .Add(
                     new Engine.Rendering.Components.TextRenderer

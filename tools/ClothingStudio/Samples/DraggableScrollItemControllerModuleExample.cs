@@ -7,9 +7,6 @@ namespace ClothingStudio.Samples;
 /// <summary>Shows what a draggable list tells its screen, on the sample's two texts or, without them, in the log.</summary>
 public sealed class DraggableScrollItemControllerModuleExample : ItemManager
 {
-    const string ITEM_LOG = "****** DraggableScrollItemControllerModuleExample, ";
-    const string BUTTON_LOG = "****** ScrollItemControllerModuleExample, ";
-
     public TextRenderer? m_SelectedItemId;
     public TextRenderer? m_SelectedButtonId;
     bool m_IsScrolling;
@@ -17,14 +14,23 @@ public sealed class DraggableScrollItemControllerModuleExample : ItemManager
     public override void OnItemTouchBegin(ItemContainer itemContainer)
     {
         m_IsScrolling = false;
-        Item("Tap Begin: " + itemContainer.m_ItemId, "OnItemTouchBegin: " + itemContainer.m_ItemId);
+        Item(
+            "Tap Begin: " + itemContainer.m_ItemId,
+            "****** DraggableScrollItemControllerModuleExample, OnItemTouchBegin: " + itemContainer.m_ItemId
+        );
     }
 
     public override void OnItemTouchTap(ItemContainer itemContainer) =>
-        Item("Tap End: " + itemContainer.m_ItemId, "OnItemTouchTap: " + itemContainer.m_ItemId);
+        Item(
+            "Tap End: " + itemContainer.m_ItemId,
+            "****** DraggableScrollItemControllerModuleExample, OnItemTouchTap: " + itemContainer.m_ItemId
+        );
 
     public override void OnItemTouchDrop(ItemContainer itemContainer) =>
-        Item("Drop: " + itemContainer.m_ItemId, "OnItemTouchDrop: " + itemContainer.m_ItemId);
+        Item(
+            "Drop: " + itemContainer.m_ItemId,
+            "****** DraggableScrollItemControllerModuleExample, OnItemTouchDrop: " + itemContainer.m_ItemId
+        );
 
     public override void OnScrollTouchMove(ScrollTouchController scrollTouchController)
     {
@@ -32,29 +38,30 @@ public sealed class DraggableScrollItemControllerModuleExample : ItemManager
         if (m_IsScrolling)
             return;
         m_IsScrolling = true;
-        Item("Tap Cancelled.", "OnScrollTouchMove.");
+        Item("Tap Cancelled.", "****** DraggableScrollItemControllerModuleExample, OnScrollTouchMove.");
     }
 
     public override void OnButtonDown(UIButton button)
     {
         base.OnButtonDown(button);
-        Button("Button Down: ", "OnButtonDown: ", button);
+        Button("Button Down: ", "****** ScrollItemControllerModuleExample, OnButtonDown: ", button);
     }
 
     public override void OnButtonUp(UIButton button)
     {
         base.OnButtonUp(button);
-        Button("Button Up: ", "OnButtonUp: ", button);
+        Button("Button Up: ", "****** ScrollItemControllerModuleExample, OnButtonUp: ", button);
     }
 
-    public override void OnButtonFire(UIButton button) => Button("Button Tap: ", "OnButtonTap: ", button);
+    public override void OnButtonFire(UIButton button) =>
+        Button("Button Tap: ", "****** ScrollItemControllerModuleExample, OnButtonTap: ", button);
 
     void Item(string text, string logged)
     {
         if (m_SelectedItemId.IsAlive())
             m_SelectedItemId.Text = text;
         else
-            Log.Info(ITEM_LOG + logged);
+            Log.Info(logged);
     }
 
     void Button(string text, string logged, UIButton button)
@@ -63,6 +70,6 @@ public sealed class DraggableScrollItemControllerModuleExample : ItemManager
         if (m_SelectedButtonId.IsAlive())
             m_SelectedButtonId.Text = text + named;
         else
-            Log.Info(BUTTON_LOG + logged + named);
+            Log.Info(logged + named);
     }
 }

@@ -34,7 +34,7 @@ static class CreatorScene
         StudioWorld.AddCamera(root);
         var character = StudioWorld.AddCharacter(root, new Vector3(260f, -330f, 0f));
         var canvas = Screen(root).Owner;
-        Panel(canvas, "Panel", 0f, 0f, 560f, 900f, PANEL);
+        Panel(canvas, "Panel", 8f, 8f, 544f, 884f, PANEL);
         var steps = Group(canvas, "Steps");
         var lists = Group(canvas, "Lists");
 

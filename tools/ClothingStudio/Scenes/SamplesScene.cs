@@ -25,7 +25,7 @@ static class SamplesScene
     // The world camera shows 1200 units on the window's 900 pixels; the pool's field runs from its origin.
     const float VIEW_HALF_HEIGHT = 600f;
     static readonly Vector3 CAMERA_AT = new(733f, 507f, Projections.CAMERA_Z);
-    static readonly Vector3 LIST_AT = new(1440f, 420f, 0f);
+    static readonly Vector3 LIST_AT = new(1440f, 480f, 0f);
     const float LIST_HALF_LENGTH = 400f;
     static readonly Vector2 ITEM_SIZE = new(520f, 110f);
     static readonly Color BACKDROP = Color.Hex("#F7E6D8");
@@ -46,13 +46,13 @@ static class SamplesScene
         camera.m_ClearColor = BACKDROP;
         TouchManager.PrewarmInstance();
         // Behind every copy: a copy lands up to 1000 units deep.
-        root.Child("Field", (500f, 500f, 1100f)).Quad(FIELD_TINT, 1000f, 1000f);
+        root.Child("Field", (500f, 500f, 1100f)).RoundedQuad(FIELD_TINT, 1000f, 1000f, 32f);
         var pool = Pool(root);
         List(root);
         var gizmos = root.Add(new GizmoSample());
 
         var canvas = Screen(root).Owner;
-        Panel(canvas, "Panel", 0f, 0f, 220f, 900f, COLUMN);
+        Panel(canvas, "Panel", 8f, 8f, 204f, 884f, COLUMN);
         Words(canvas, "PoolLabel", 24f, 20f, 180f, 36f, "Pool", 22f);
         var y = 64f;
         foreach (
@@ -107,7 +107,7 @@ static class SamplesScene
             new DraggableScrollItemController
             {
                 m_IsVertical = true,
-                m_NbItemContainer = 8,
+                m_NbItemContainer = 7,
                 m_BeginClippingPoint = begin,
                 m_EndClippingPoint = end,
                 m_FixedColliderSize = ITEM_SIZE,
@@ -127,7 +127,7 @@ static class SamplesScene
             var id = $"item{i + 1:D2}";
             var itemObject = data.Child(id);
             var item = itemObject.Add(new DraggableScrollDataItem { m_ItemId = id });
-            var face = itemObject.Child(id + "Face").Quad(ITEM, ITEM_SIZE.X, ITEM_SIZE.Y);
+            var face = itemObject.Child(id + "Face").RoundedQuad(ITEM, ITEM_SIZE.X, ITEM_SIZE.Y, 24f);
             face.Child("Label", (-ITEM_SIZE.X / 2f + 30f, 0f, -1f))
                 .Add(
                     new TextRenderer
@@ -138,7 +138,7 @@ static class SamplesScene
                         Color = PLUM,
                     }
                 );
-            var like = face.Child("Heart", (ITEM_SIZE.X / 2f - 70f, 0f, -2f)).Quad(LIKE, 100f, 80f);
+            var like = face.Child("Heart", (ITEM_SIZE.X / 2f - 70f, 0f, -2f)).RoundedQuad(LIKE, 100f, 80f, 20f);
             like.Child("Label", (0f, 0f, -1f))
                 .Add(
                     new TextRenderer

@@ -2,6 +2,7 @@ using Engine.Canvas;
 using Engine.Canvas.Events;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
+using Engine.Rendering.Textures;
 using Text = Engine.Canvas.Graphics.Text;
 
 namespace ClothingStudio.Scenes;
@@ -18,6 +19,58 @@ static class StudioCanvas
     public static readonly Color BUTTON = Color.Hex("#F2A7B8");
     public static readonly Color LIST = Color.Hex("#FBEFF3");
     public const float FONT = 18f;
+    const float PANEL_ROUNDING = 16f;
+    const float CONTROL_ROUNDING = 10f;
+    const float BOX_ROUNDING = 6f;
+    static readonly Dictionary<float, Sprite> m_Rounded = [];
+
+    /// <summary>
+    /// An image of the colour with corners rounded to the radius, nine-sliced so that the corners keep their
+    /// size at any width and height.
+    /// </summary>
+    public static Image Rounded(Color colour, float radius, bool raycastTarget = true) =>
+        new()
+        {
+            Sprite = RoundedSprite(radius),
+            m_Type = eImageType.Sliced,
+            Color = colour,
+            m_RaycastTarget = raycastTarget,
+        };
+
+    // White with soft-edged corners, a pixel of straight edge between them.
+    static Sprite RoundedSprite(float radius)
+    {
+        if (m_Rounded.TryGetValue(radius, out var known))
+            return known;
+        var corner = (int)MathF.Ceiling(radius);
+        var size = corner * 2 + 2;
+        var sprite = Sprite.FromTexture(
+            RoundedTexture(size, size, radius),
+            borderPixels: new Vector4(corner, corner, corner, corner)
+        );
+        m_Rounded[radius] = sprite;
+        return sprite;
+    }
+
+    /// <summary>A white rectangle of the size in pixels whose corners are rounded to the radius, edges smoothed.</summary>
+    public static Texture2D RoundedTexture(int width, int height, float radius)
+    {
+        var texture = new Texture2D(width, height) { Name = $"Rounded{width}x{height}" };
+        var (halfWidth, halfHeight) = (width / 2f, height / 2f);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                // How far the pixel's centre lies past the corner circle's edge.
+                var dx = MathF.Max(0f, MathF.Abs(x + 0.5f - halfWidth) - (halfWidth - radius));
+                var dy = MathF.Max(0f, MathF.Abs(y + 0.5f - halfHeight) - (halfHeight - radius));
+                var alpha = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 
     public static Canvas Screen(SceneObject root)
     {
@@ -56,7 +109,7 @@ static class StudioCanvas
         float width,
         float height,
         Color colour
-    ) => Place(parent, name, x, y, width, height).Owner.Add(new Image { Color = colour });
+    ) => Place(parent, name, x, y, width, height).Owner.Add(Rounded(colour, PANEL_ROUNDING));
 
     public static Text Words(
         SceneObject parent,
@@ -91,7 +144,7 @@ static class StudioCanvas
     )
     {
         var rect = Place(parent, name, x, y, width, height);
-        var art = rect.Owner.Add(new Image { Color = BUTTON });
+        var art = rect.Owner.Add(Rounded(BUTTON, CONTROL_ROUNDING));
         var label = Words(rect.Owner, "Label", 0f, 0f, width, height, name, FONT, eAlignment.MiddleCenter);
         return (rect.Owner.Add(new Button { m_TargetGraphic = art }), label);
     }
@@ -99,7 +152,7 @@ static class StudioCanvas
     public static TextField Field(SceneObject parent, string name, float x, float y, float width)
     {
         var rect = Place(parent, name, x, y, width, 40f);
-        var art = rect.Owner.Add(new Image { Color = FIELD });
+        var art = rect.Owner.Add(Rounded(FIELD, CONTROL_ROUNDING));
         var words = Words(rect.Owner, "Text", 10f, 5f, width - 20f, 30f, "", 20f);
         words.m_HorizontalOverflow = eHorizontalOverflow.Overflow;
         var caret = Place(rect.Owner, "Caret", 10f, 7f, 2f, 26f)
@@ -126,11 +179,11 @@ static class StudioCanvas
     )
     {
         var rect = Place(parent, name, x, y, width, 40f);
-        var art = rect.Owner.Add(new Image { Color = FIELD });
+        var art = rect.Owner.Add(Rounded(FIELD, CONTROL_ROUNDING));
         var caption = Words(rect.Owner, "Caption", 10f, 5f, width - 40f, 30f, "");
         Words(rect.Owner, "Arrow", width - 30f, 5f, 24f, 30f, "v", FONT, eAlignment.MiddleCenter);
         var list = Place(lists, name + "List", x, y + 42f, width, rows * 30f);
-        list.Owner.Add(new Image { Color = LIST });
+        list.Owner.Add(Rounded(LIST, CONTROL_ROUNDING));
         // Closed until opened, also while its step's controls are hidden and the dropdown has not woken.
         list.Owner.SetActive(false);
         return rect.Owner.Add(
@@ -157,11 +210,11 @@ static class StudioCanvas
     {
         Words(parent, name + "Label", x, y, 100f, 40f, name);
         var rect = Place(parent, name, x + 100f, y + 12f, 260f, 16f);
-        rect.Owner.Add(new Image { Color = LIST });
+        rect.Owner.Add(Rounded(LIST, BOX_ROUNDING));
         var fill = Place(rect.Owner, "Fill", 0f, 0f, 260f, 16f);
-        fill.Owner.Add(new Image { Color = BUTTON, m_RaycastTarget = false });
+        fill.Owner.Add(Rounded(BUTTON, BOX_ROUNDING, raycastTarget: false));
         var handle = Place(rect.Owner, "Handle", 0f, -6f, 16f, 28f);
-        var knob = handle.Owner.Add(new Image { Color = PLUM });
+        var knob = handle.Owner.Add(Rounded(PLUM, BOX_ROUNDING));
         var slider = rect.Owner.Add(
             new Slider
             {
@@ -182,9 +235,8 @@ static class StudioCanvas
         // The whole row takes the click, its label as well as its box.
         rect.Owner.Add(new Image { Color = Color.Clear });
         var box = Place(rect.Owner, "Box", 0f, 2f, 28f, 28f);
-        var back = box.Owner.Add(new Image { Color = FIELD });
-        var check = Place(box.Owner, "Check", 5f, 5f, 18f, 18f)
-            .Owner.Add(new Image { Color = PLUM, m_RaycastTarget = false });
+        var back = box.Owner.Add(Rounded(FIELD, BOX_ROUNDING));
+        var check = Place(box.Owner, "Check", 5f, 5f, 18f, 18f).Owner.Add(Rounded(PLUM, 4f, raycastTarget: false));
         Words(rect.Owner, "Label", 36f, 0f, width - 36f, 32f, label, 16f);
         return rect.Owner.Add(new Toggle { m_TargetGraphic = back, m_Graphic = check });
     }

@@ -56,7 +56,7 @@ static class StudioScene
         CharacterGeneration.RandomizeCharacter(cache);
 
         var canvas = Screen(root).Owner;
-        Panel(canvas, "Panel", 0f, 120f, 300f, 200f, PANEL);
+        Panel(canvas, "Panel", 8f, 120f, 292f, 200f, PANEL);
         Words(canvas, "RecipeLabel", 24f, 136f, 260f, 36f, "Recipe", 22f);
         Words(canvas, "Recipe", 24f, 176f, 260f, 36f, recipe ?? "none");
         var (reset, _) = Action(canvas, "Reset Pattern", 24f, 240f, 252f);

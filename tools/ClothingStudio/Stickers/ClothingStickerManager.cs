@@ -61,6 +61,12 @@ public sealed partial class ClothingStickerManager : Observer
         public TolvaSprite[] m_AnchorGroupedParts = anchorGroupedParts;
         public float m_StartingDepth = startingDepth;
         public List<SceneObject> m_OrderedStickers = [];
+
+        /// <summary>
+        /// Whether the author added, moved or dropped a sticker of the group since its depths were last set; a
+        /// group of stickers only put back keeps their stored depths.
+        /// </summary>
+        public bool m_IsReordered;
     }
 
     /// <summary>A new list of the live records, in the order the stickers were added.</summary>
@@ -313,7 +319,8 @@ public sealed partial class ClothingStickerManager : Observer
         }
         obj.LocalScale = stickerData.Scale;
         obj.LocalEulerAngles = stickerData.EulerAngles;
-        OnStickerAdded(obj, sprite, anchor, stickerData);
+        // Found by name it stands where it was stored, depth included; found by the hit test it is placed anew.
+        OnStickerAdded(obj, sprite, anchor, stickerData, putBack: byName);
     }
 
     // The piece wearing the anchor's sprite; else the piece whose scene object carries the anchor's clothing code
@@ -351,7 +358,13 @@ public sealed partial class ClothingStickerManager : Observer
         return null;
     }
 
-    void OnStickerAdded(SceneObject obj, TolvaSprite sprite, TolvaSprite anchor, DecorationAndStickerData record)
+    void OnStickerAdded(
+        SceneObject obj,
+        TolvaSprite sprite,
+        TolvaSprite anchor,
+        DecorationAndStickerData record,
+        bool putBack = false
+    )
     {
         if (obj.GetInChildren<StickerTransformableController>(true) is { } controller)
         {
@@ -370,7 +383,7 @@ public sealed partial class ClothingStickerManager : Observer
             collider.Enabled = true;
         }
         var group = Clip(obj, sprite.MeshRenderer.Material, anchor);
-        AddStickerToOrderedList(obj, group);
+        AddStickerToOrderedList(obj, group, putBack);
         record.Position = obj.LocalPosition;
         StickerMaskPool.SetMaskUVs(sprite);
         m_StickerObjectData[obj] = record;
@@ -408,7 +421,11 @@ public sealed partial class ClothingStickerManager : Observer
         return true;
     }
 
-    void AddStickerToOrderedList(SceneObject obj, TolvaSprite[] group)
+    /// <summary>
+    /// Puts the sticker last in its group's order, in front of the others; a sticker put back where it was stored
+    /// keeps its depth and takes its place in the order by it, the furthest back first.
+    /// </summary>
+    void AddStickerToOrderedList(SceneObject obj, TolvaSprite[] group, bool putBack = false)
     {
         var order = m_StickerOrders.Find(order => IsMatchingAnchorGroup(order.m_AnchorGroupedParts, group));
         if (order is null)
@@ -422,8 +439,16 @@ public sealed partial class ClothingStickerManager : Observer
             order = new StickerOrder(group, depth);
             m_StickerOrders.Add(order);
         }
-        order.m_OrderedStickers.Add(obj);
-        SetDepth(obj, order.m_StartingDepth + order.m_OrderedStickers.Count * STICKER_DEPTH_STEP);
+        var stickers = order.m_OrderedStickers;
+        if (putBack)
+        {
+            var at = stickers.FindIndex(other => other.IsAlive() && other.Position.Z < obj.Position.Z);
+            stickers.Insert(at < 0 ? stickers.Count : at, obj);
+            return;
+        }
+        stickers.Add(obj);
+        order.m_IsReordered = true;
+        SetDepth(obj, order.m_StartingDepth + stickers.Count * STICKER_DEPTH_STEP);
     }
 
     // Only the depth changes: the local x and y stay exactly as they were, rather than going through the world.
@@ -435,11 +460,18 @@ public sealed partial class ClothingStickerManager : Observer
         obj.LocalPosition = local with { Z = obj.LocalPosition.Z };
     }
 
+    /// <summary>
+    /// Gives the stickers of each group the author changed their depths in order, the last in front; the
+    /// stickers of an untouched group keep the depths they were stored with.
+    /// </summary>
     void ReorderStickerDepth()
     {
         RefreshSprites();
         foreach (var order in m_StickerOrders)
         {
+            if (!order.m_IsReordered)
+                continue;
+            order.m_IsReordered = false;
             for (var i = 0; i < order.m_OrderedStickers.Count; i++)
             {
                 var obj = order.m_OrderedStickers[i];
@@ -541,6 +573,7 @@ public sealed partial class ClothingStickerManager : Observer
             {
                 order.m_OrderedStickers.Remove(obj);
                 order.m_OrderedStickers.Add(obj);
+                order.m_IsReordered = true;
             }
         }
         ReorderStickerDepth();
