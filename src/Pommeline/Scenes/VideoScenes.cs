@@ -8,6 +8,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Video.Playback;
 using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
 using TolvaStudios.Videos;
@@ -100,8 +101,10 @@ public static class VideoScenes
             }
         );
 
-        var (canvasObject, _, _) = ScreenCanvas(root);
+        var (canvasObject, canvas, _) = ScreenCanvas(root);
         var controls = Controls(canvasObject);
+        // The controls are canvas buttons, so the screen brings the event system that gives them taps.
+        root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas });
         root.Add(new VideoPlayerView { m_Player = player, m_Controls = controls });
         OnInterfaceLayer(root);
     }
