@@ -54,6 +54,8 @@ public static class VideoScenes
         intro.m_AssetKey = INTRO_ASSET_KEY;
         intro.Name = VideoPlayerViewTelemetry.VideoNames.GAME_INTRO;
         intro.BackgroundColor = Color.Black;
+        // The curtain closes over the intro's last frame, so a cleared frame between them would only flash.
+        intro.m_GLClearOnClose = false;
         intro.UIControlsMask =
             VideoResource.eUIControlFlags.FullscreenButton | VideoResource.eUIControlFlags.SkipButton;
         Dress(intro);
