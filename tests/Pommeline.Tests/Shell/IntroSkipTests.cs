@@ -1,4 +1,3 @@
-using Engine.Rendering.Components;
 using Pommeline.Tests.Boutique;
 using Tolva.Flow;
 using TolvaStudios.Videos.UI;
@@ -27,11 +26,7 @@ public sealed class IntroSkipTests : IDisposable
     static void WatchTheIntroWhole(string folder)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
-        game.Host.Launch();
-        Assert.True(game.Host.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
-        StartRoad.PressBack(game.Host);
-        Assert.True(game.Host.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
-        var controls = Controls();
+        var controls = ToTheIntro(game);
         Assert.False(controls.IsSkipButtonEnabled);
         // On a first viewing a tap shows nothing, also where the skip button would be, and skips nothing.
         game.ClickDrawn(controls.m_SkipButton!.Owner);
@@ -44,12 +39,8 @@ public sealed class IntroSkipTests : IDisposable
     static void SkipTheIntroByItsButton(string folder)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
-        game.Host.Launch();
-        Assert.True(game.Host.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
-        StartRoad.PressBack(game.Host);
-        Assert.True(game.Host.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        var controls = ToTheIntro(game);
         var flow = FlowManager.Instance;
-        var controls = Controls();
         Assert.True(controls.IsSkipButtonEnabled);
         Assert.False(controls.AreControlsVisible);
 
@@ -72,5 +63,13 @@ public sealed class IntroSkipTests : IDisposable
         game.AssertNoErrors();
     }
 
-    static VideoPlayerControls Controls() => Assert.Single(SceneObject.FindComponents<VideoPlayerControls>());
+    /// <summary>Launches the game, passes the studio splash by the back key and returns the playing intro's controls.</summary>
+    static VideoPlayerControls ToTheIntro(BoutiqueFlowTests.Game game)
+    {
+        game.Host.Launch();
+        Assert.True(game.Host.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        StartRoad.PressBack(game.Host);
+        Assert.True(game.Host.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        return Assert.Single(SceneObject.FindComponents<VideoPlayerControls>());
+    }
 }
