@@ -260,7 +260,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
         var view = (TolvaStudios.Videos.Views.VideoPlayerView)FlowManager.Instance.CurrentView!;
         var player = view.m_Player!;
-        Assert.True(Loop.RunUntil(() => player.VideoPlaying, 600));
+        // Frames are decoded beside the stepped clock: wait for a few to be shown.
+        Assert.True(Loop.RunUntil(() => player.VideoPlaying && player.Frame > 2, 100_000));
 
         // Away and back while playing: the focus loss pauses it and the return resumes it.
         Loop.Focus(false);
