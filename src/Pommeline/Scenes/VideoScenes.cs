@@ -7,6 +7,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Video.Playback;
+using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
@@ -83,7 +84,8 @@ public static class VideoScenes
         var root = scene.Root(VIDEO_PLAYER);
         BlockTouchesBelow(root);
         // Behind the picture, so the bars beside a movie of another shape are dark rather than the screen below.
-        root.Child("Backdrop", at: (0f, 0f, 2f)).Quad(Color.Black, COVER.X, COVER.Y);
+        var backdrop = root.Child("Backdrop", at: (0f, 0f, 2f));
+        backdrop.Quad(Color.Black, COVER.X, COVER.Y);
 
         // A renderer output: the movie scales its own quad once its first frame is known, and no camera is resized.
         var picture = root.Child("Picture", at: (0f, 0f, 1f));
@@ -109,6 +111,10 @@ public static class VideoScenes
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas });
         root.Add(new VideoPlayerView { m_Player = player, m_Controls = controls });
         OnInterfaceLayer(root);
+        // The movie itself is drawn by the main camera, with the loading screen: a curtain that follows the intro
+        // closes over its last frame instead of behind it. Only the controls stay on the interface layer above.
+        picture.Layer = Layers.Index(LayerConstants.DEFAULT);
+        backdrop.Layer = Layers.Index(LayerConstants.DEFAULT);
     }
 
     static VideoPlayerControls Controls(SceneObject canvas)
