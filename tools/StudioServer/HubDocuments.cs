@@ -1,7 +1,8 @@
 namespace StudioServer;
 
 /// <summary>
-/// The studio network's documents that ship with the stand-in: served for a key the documents folder has no file
+/// The documents that ship with the stand-in, the studio network's and the analytics back end's (which writes its
+/// events to the game's own file, since it names no server): served for a key the documents folder has no file
 /// for, with the content server's address written into them before they are signed.
 /// </summary>
 public static class HubDocuments

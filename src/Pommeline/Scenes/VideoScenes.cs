@@ -7,7 +7,9 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Video.Playback;
+using Tolva.Foundation.Constants;
 using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
 using TolvaStudios.Videos;
@@ -53,6 +55,8 @@ public static class VideoScenes
         intro.m_AssetKey = INTRO_ASSET_KEY;
         intro.Name = VideoPlayerViewTelemetry.VideoNames.GAME_INTRO;
         intro.BackgroundColor = Color.Black;
+        // The curtain closes over the intro's last frame, so a cleared frame between them would only flash.
+        intro.m_GLClearOnClose = false;
         intro.UIControlsMask =
             VideoResource.eUIControlFlags.FullscreenButton | VideoResource.eUIControlFlags.SkipButton;
         Dress(intro);
@@ -80,7 +84,8 @@ public static class VideoScenes
         var root = scene.Root(VIDEO_PLAYER);
         BlockTouchesBelow(root);
         // Behind the picture, so the bars beside a movie of another shape are dark rather than the screen below.
-        root.Child("Backdrop", at: (0f, 0f, 2f)).Quad(Color.Black, COVER.X, COVER.Y);
+        var backdrop = root.Child("Backdrop", at: (0f, 0f, 2f));
+        backdrop.Quad(Color.Black, COVER.X, COVER.Y);
 
         // A renderer output: the movie scales its own quad once its first frame is known, and no camera is resized.
         var picture = root.Child("Picture", at: (0f, 0f, 1f));
@@ -100,10 +105,16 @@ public static class VideoScenes
             }
         );
 
-        var (canvasObject, _, _) = ScreenCanvas(root);
+        var (canvasObject, canvas, _) = ScreenCanvas(root);
         var controls = Controls(canvasObject);
+        // The controls are canvas buttons, so the screen brings the event system that gives them taps.
+        root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas });
         root.Add(new VideoPlayerView { m_Player = player, m_Controls = controls });
         OnInterfaceLayer(root);
+        // The movie itself is drawn by the main camera, with the loading screen: a curtain that follows the intro
+        // closes over its last frame instead of behind it. Only the controls stay on the interface layer above.
+        picture.Layer = Layers.Index(LayerConstants.DEFAULT);
+        backdrop.Layer = Layers.Index(LayerConstants.DEFAULT);
     }
 
     static VideoPlayerControls Controls(SceneObject canvas)

@@ -34,6 +34,10 @@ public sealed class PublishTests : IDisposable
             ]}
             """
         );
+        Bake(PublishCommand.CLOTHING_MAP, """{"VERSION": 0, "SPRITE_MAP": {"HT_Beret01_P01": "Beret01"}}""");
+        Bake("SpriteAtlases/Clothing/InGame/Beret01/Beret01Data.json", "{}");
+        Bake("art/Clothing/Beret01/Beret01Data.json", "{}");
+        Bake("art/Clothing/Beret01/Beret01_Sharp_0.png", "atlas bytes");
         Bake(PublishCommand.PICTURE, "picture bytes");
         Bake(Path.Combine(PublishCommand.SOUND_FOLDER, "Pop.wav"), "sound bytes");
         Bake("Movies/Intro.mp4", "movie bytes");
@@ -59,6 +63,18 @@ public sealed class PublishTests : IDisposable
         var bundle = AssetBundle.LoadFromFile(Path.Combine(Served, bag))!;
         Assert.Equal(["BA_Tote01_01.json", "BA_Tote01_02.json"], bundle.GetAllAssetNames().Order());
         bundle.Unload(true);
+        // A category's bundle carries the atlases of its items' sprites, under the names the asset loader reads.
+        var hats = AssetBundle.LoadFromFile(Path.Combine(Served, paths["CLOTHING_HAT"]!.GetValue<string>()))!;
+        Assert.Equal(
+            [
+                "Assets/Resources/SpriteAtlases/Clothing/InGame/Beret01/Beret01Data.json",
+                "Assets/Resources/art/Clothing/Beret01/Beret01Data.json",
+                "Assets/Resources/art/Clothing/Beret01/Beret01_Sharp_0.png",
+                "HT_Beret01_01.json",
+            ],
+            hats.GetAllAssetNames().Order(StringComparer.Ordinal)
+        );
+        hats.Unload(true);
 
         var record = JsonNode.Parse(File.ReadAllText(Path.Combine(Served, "pictures/stripes.manifest")))!;
         Assert.Equal(

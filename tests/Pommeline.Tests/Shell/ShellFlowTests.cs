@@ -229,6 +229,59 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Minimised_during_the_splash_it_starts_again_one_second_after_the_return()
+    {
+        Loop.Launch();
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        var overlay = StartRoad.Overlay()!;
+        Loop.RunFor(1.5f);
+        var before = overlay.Player!.Time;
+        Assert.True(before > 1.0, $"the splash stood at {before:0.00} s");
+
+        // Minimised: the window loses focus, then the app goes to the background; on the way back the reverse.
+        Loop.Focus(false);
+        Loop.Pause(true);
+        Loop.RunFor(2f);
+        Loop.Pause(false);
+        Loop.Focus(true);
+        Loop.RunFor(0.8f);
+        Assert.True(overlay.Player!.Time >= before, "the splash started again before its second was up");
+        Loop.RunFor(0.4f);
+        Assert.True(overlay.IsPlaying);
+        Assert.True(overlay.Player!.Time < 0.5, $"the splash went on at {overlay.Player!.Time:0.00} s");
+        Assert.IsType<Tolva.Media.Movies.Screen.NativeMoviePlayerView>(FlowManager.Instance.CurrentView);
+    }
+
+    [Fact]
+    public void A_paused_intro_stays_paused_when_the_window_loses_focus_and_gets_it_back()
+    {
+        Loop.Launch();
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        StartRoad.PressBack(Loop);
+        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        var view = (TolvaStudios.Videos.Views.VideoPlayerView)FlowManager.Instance.CurrentView!;
+        var player = view.m_Player!;
+        // Frames are decoded beside the stepped clock: wait for a few to be shown.
+        Assert.True(Loop.RunUntil(() => player.VideoPlaying && player.Frame > 2, 100_000));
+
+        // Away and back while playing: the focus loss pauses it and the return resumes it.
+        Loop.Focus(false);
+        Assert.True(player.IsPaused);
+        Loop.Focus(true);
+        Assert.True(player.VideoPlaying);
+
+        view.Pause();
+        var frame = player.Frame;
+        Loop.Focus(false);
+        Loop.RunFor(0.5f);
+        Loop.Focus(true);
+        Loop.RunFor(1f);
+        Assert.True(player.IsPaused);
+        Assert.Equal(frame, player.Frame);
+        Assert.IsType<TolvaStudios.Videos.Views.VideoPlayerView>(FlowManager.Instance.CurrentView);
+    }
+
+    [Fact]
     public void The_back_key_in_the_feed_goes_back_to_the_boutique()
     {
         var manager = ToBoutique();

@@ -173,6 +173,18 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         );
     }
 
+    [Fact]
+    public void Without_an_analytics_document_of_its_own_the_stand_in_serves_its_shipped_one_and_events_reach_the_file()
+    {
+        // As the studio script starts it: a documents folder with no analytics document.
+        File.Delete(Path.Combine(Documents, "Amplitude.json"));
+        var lines = (List<Dictionary<string, object?>>)Run(nameof(AnalyticsAfterTheServerAnswers), Folder("device"))!;
+        Assert.Equal(
+            ["FirstLaunch", "Boot", "Intro.Tapped", "Intro.Shown", "Later"],
+            lines.Select(line => (string)line["event"]!).Take(5)
+        );
+    }
+
     static List<Dictionary<string, object?>> AnalyticsAfterTheServerAnswers(string folder)
     {
         using var run = new ServicesRun(folder);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Bakery.Movies;
 using Engine.Resources.Bundles;
+using Tolva.Assets;
 using Tolva.Assets.Bundle;
 using Tolva.Foundation.Extensions;
 
@@ -12,7 +13,7 @@ namespace Bakery.Publishing;
 /// <summary>
 /// "Bakery publish baked-folder served-folder [--version V]": writes what the studio's content server serves from
 /// the baked content: one clothing bundle per common bundle (a category of the catalogue) in this platform's bundle
-/// folder, the common-bundle maps, a text, a picture with its per-asset record, a sound, a movie when the baked folder
+/// folder, holding its items' documents and the atlases of their sprites, the common-bundle maps, a text, a picture with its per-asset record, a sound, a movie when the baked folder
 /// holds one, the documents "DLCPaths"
 /// and "DLCStructure" that name the bundles, and "Manifest.json" with every file's MD5.
 /// </summary>
@@ -22,6 +23,10 @@ public static class PublishCommand
     public const string PICTURE = "Assets/Shared/Content/Fabric/Stripes.png";
     public const string SOUND_FOLDER = "Audio/SFX";
     public const string MANIFEST = "Manifest.json";
+    public const string CLOTHING_MAP = "Configs/ClothingMap.json";
+
+    // A garment atlas's baked files, by the atlas's name: its sprite document and its pictures.
+    static readonly string[] ATLAS_FOLDERS = ["SpriteAtlases/Clothing/InGame/{0}", "art/Clothing/{0}"];
     public const string DEFAULT_VERSION = "1.0";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -68,6 +73,7 @@ public static class PublishCommand
         creator.ValidateName();
         creator.Save();
 
+        var atlasOf = AtlasMap(Required(baked, CLOTHING_MAP));
         var paths = new JsonObject();
         var structure = new JsonObject();
         foreach (var bundle in bundles)
@@ -75,6 +81,11 @@ public static class PublishCommand
             var writer = new BundleWriter();
             foreach (var (name, json) in bundle.Jsons)
                 writer.Add(name + ".json", Encoding.UTF8.GetBytes(json));
+            foreach (var atlas in creator.GetSpriteIDs(bundle).Select(id => atlasOf.GetValueOrDefault(id)).Distinct())
+            {
+                if (!string.IsNullOrEmpty(atlas))
+                    AddAtlas(writer, baked, atlas);
+            }
             var relative = $"{platformFolder}/{bundle.BundleName}{BundleFormat.EXTENSION}";
             Write(served, relative, writer.ToBytes(appVersion));
             var category = bundle.BundleName[CommonBundleJSONCreator.COMMON_BUNDLE_PREFIX.Length..];
@@ -127,6 +138,44 @@ public static class PublishCommand
                 bundles.Add(bundle);
         }
         return bundles;
+    }
+
+    /// <summary>The atlas of each clothing sprite, from the baked clothing map.</summary>
+    static Dictionary<string, string> AtlasMap(string clothingMap)
+    {
+        var map =
+            JsonNode.Parse(File.ReadAllText(clothingMap))?["SPRITE_MAP"]?.AsObject()
+            ?? throw new BakeException(CLOTHING_MAP, "it has no \"SPRITE_MAP\" table.");
+        var atlases = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (sprite, atlas) in map)
+        {
+            if (atlas?.GetValue<string>() is { } name)
+                atlases[sprite] = name;
+        }
+        return atlases;
+    }
+
+    /// <summary>
+    /// Packs an atlas's baked files under the names the asset loader's bundle source reads, behind its bundle root.
+    /// An atlas the map names but the bake lacks is an error, so a published bundle never misses its pictures.
+    /// </summary>
+    static void AddAtlas(BundleWriter writer, string baked, string atlas)
+    {
+        var found = false;
+        foreach (var format in ATLAS_FOLDERS)
+        {
+            var relative = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, atlas);
+            var folder = Path.Combine(baked, relative);
+            if (!Directory.Exists(folder))
+                continue;
+            foreach (var file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+            {
+                writer.Add($"{AssetLoader.BUNDLE_ROOT}/{relative}/{Path.GetFileName(file)}", File.ReadAllBytes(file));
+                found = true;
+            }
+        }
+        if (!found)
+            throw new BakeException(atlas, "the clothing map names this atlas, but it is not in the baked content.");
     }
 
     /// <summary>The ids of an item's sprite pieces, listed under "TEXTURE_KEY".</summary>

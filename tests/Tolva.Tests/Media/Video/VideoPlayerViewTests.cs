@@ -157,10 +157,11 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_intro_screen_clears_once_as_it_loads_and_the_video_keeps_the_screen_awake_while_it_plays()
+    public void The_intro_screen_clears_once_as_it_loads_and_once_as_it_closes_and_the_video_keeps_the_screen_awake()
     {
         var resource = Intro(frames: 8);
         resource.m_ClearOnLoadColor = new Color(1f, 0f, 0f);
+        resource.m_ClearOnCloseColor = new Color(0f, 0f, 1f);
         SceneRegistry.Register(
             "Intro",
             scene => scene.Root("Intro").Add(new IntroView { m_Resource = resource, m_FlowActionOnClosed = "GO_AFTER" })
@@ -180,14 +181,13 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
                     && (clears.Count == 0 || clears[^1] != camera.m_ClearColor)
                 )
                     clears.Add(camera.m_ClearColor);
-                Console.WriteLine();
                 awake |= ScreenSleep.IsDisabled;
                 return flow.CurrentView?.Key == "AFTER" && !flow.IsBusy;
             })
         );
         Loop.Step();
 
-        Assert.Equal([resource.m_ClearOnLoadColor], clears);
+        Assert.Equal([resource.m_ClearOnLoadColor, resource.m_ClearOnCloseColor], clears);
         Assert.True(awake);
         Assert.False(ScreenSleep.IsDisabled);
         Assert.Null(SceneObject.Find(nameof(ScreenClear)));

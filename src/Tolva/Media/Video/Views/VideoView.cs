@@ -17,6 +17,8 @@ public class VideoView : View
     public VideoResource? m_Resource;
     public string m_FlowActionOnClosed = "";
 
+    bool m_HasClearedOnClose;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoaded(parameters);
@@ -45,17 +47,27 @@ public class VideoView : View
     protected override void OnViewClosed()
     {
         // Told of the close, the flow may unload this screen's scene at once, so the clear is asked for first.
-        if (m_Resource is { GLClearOnClose: true } resource)
-            ScreenClear.Once(resource.ClearOnCloseColor);
+        ClearOnClose();
         base.OnViewClosed();
+    }
+
+    void ClearOnClose()
+    {
+        if (m_HasClearedOnClose || m_Resource is not { GLClearOnClose: true } resource)
+            return;
+        m_HasClearedOnClose = true;
+        ScreenClear.Once(resource.ClearOnCloseColor);
     }
 
     public virtual void OnVideoCompleted(VideoResource? resource) => TriggerClosingAction();
 
     public virtual void OnVideoSkipped(VideoResource? resource) => TriggerClosingAction();
 
+    // The closing action most often opens a new screen over the video screen's popup, and such a change unloads this
+    // screen without closing it: so the clear is asked for here too, once.
     void TriggerClosingAction()
     {
+        ClearOnClose();
         if (!string.IsNullOrEmpty(m_FlowActionOnClosed))
             VideoPlayerViewFlow.TriggerAction(m_FlowActionOnClosed, null);
     }
