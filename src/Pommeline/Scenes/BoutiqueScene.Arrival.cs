@@ -25,6 +25,10 @@ public static partial class BoutiqueScene
     const float SCALLOP_RADIUS = 16f;
     const float TRIM_HEIGHT = 5f;
     const float BEAD_RADIUS = 4.5f;
+    const float EDGE_SOFTNESS = 1.2f;
+
+    // Behind the band's layers, so that a rim never lies over a scallop or bead it touches.
+    const float RIM_Z = 0.01f;
     const float WALK_IN_SECONDS = 1.2f;
     static readonly string[] NEW_CLIENT_KEYS =
     [
@@ -150,10 +154,36 @@ public static partial class BoutiqueScene
                 triangles.AddRange([first, first + i + 1, first + i + 2]);
         }
 
+        // A thin rim fading to nothing round a round edge, so that its curve is smooth where the pixels step.
+        void Rim(float cx, float cy, float radius, float from, float to, Color colour, int segments)
+        {
+            var first = vertices.Count;
+            for (var i = 0; i <= segments; i++)
+            {
+                var (sin, cos) = MathF.SinCos(from + (to - from) * i / segments);
+                vertices.Add(new Vector3(cx + cos * radius, cy + sin * radius, RIM_Z));
+                vertices.Add(
+                    new Vector3(cx + cos * (radius + EDGE_SOFTNESS), cy + sin * (radius + EDGE_SOFTNESS), RIM_Z)
+                );
+                colors.AddRange([colour, colour with { A = 0f }]);
+            }
+            for (var i = 0; i < segments; i++)
+            {
+                var at = first + 2 * i;
+                triangles.AddRange([at, at + 1, at + 3, at, at + 3, at + 2]);
+            }
+        }
+
         Band(-edge, edge - inward * TRIM_HEIGHT, BAR_OUTER, PLUM);
         Band(edge - inward * TRIM_HEIGHT, edge, BAR_TRIM, BAR_TRIM);
         // Half discs below the top bar, above the bottom one.
         var (from, to) = inward < 0f ? (MathF.PI, MathF.Tau) : (0f, MathF.PI);
+        // The rims go first, under the scallops and beads that they border.
+        for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
+        {
+            Rim(cx, edge, SCALLOP_RADIUS, from, to, BAR_TRIM, 12);
+            Rim(cx, edge + inward * (SCALLOP_RADIUS - 1f), BEAD_RADIUS, 0f, MathF.Tau, BAR_BEAD, 10);
+        }
         for (var cx = -x + SCALLOP_RADIUS; cx < x; cx += 2f * SCALLOP_RADIUS)
         {
             Fan(cx, edge, 0f, SCALLOP_RADIUS, from, to, PLUM, BAR_TRIM, 12);

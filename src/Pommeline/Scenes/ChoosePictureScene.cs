@@ -171,13 +171,15 @@ public static class ChoosePictureScene
         var title = onScreen.Child("Title");
         title.Child("Ribbon", at: (0, 0, 1)).Sprite(KitArt.WIDE_CORAL).LocalScale = new Vector3(3.1f, 1.15f, 1f);
         var label = title.Child("Label", at: (0, 4, 0));
-        label.Add(
-            new TextRenderer
-            {
-                Size = 44f,
-                Color = CREAM,
-                Anchor = eTextAnchor.MiddleCenter,
-            }
+        KitArt.OnColour(
+            label.Add(
+                new TextRenderer
+                {
+                    Size = 44f,
+                    Color = CREAM,
+                    Anchor = eTextAnchor.MiddleCenter,
+                }
+            )
         );
         label.Add(new BoxCollider { m_Size = new Vector3(680f, 80f, 0f) });
         label.Add(

@@ -242,7 +242,14 @@ public static class ClientPopupScene
     static (BoundedText Name, BoundedText Narrative, BoxCollider TextArea) BubbleTexts(SceneObject bubble)
     {
         var name = bubble.Child("Name", at: (BODY_WIDTH / 2, -34, -1));
-        name.Add(new TextRenderer { Size = 34, Color = PLUM });
+        name.Add(
+            new TextRenderer
+            {
+                Size = 34,
+                Color = PLUM,
+                Font = KitArt.Heavy,
+            }
+        );
         name.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH - 60, 48, 0) });
         var clientName = name.Add(new BoundedText { m_TextColor = PLUM });
 
@@ -254,6 +261,7 @@ public static class ClientPopupScene
                 Size = NARRATIVE_TEXT_SIZE,
                 Color = PLUM,
                 Anchor = Engine.Text.eTextAnchor.UpperLeft,
+                Font = KitArt.Bold,
             }
         );
         narrativeObject.Add(

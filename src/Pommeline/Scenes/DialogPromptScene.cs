@@ -29,6 +29,7 @@ public static class DialogPromptScene
     const float PANEL_HEIGHT = 470f;
     const float BUTTON_WIDTH = 260f;
     const float BUTTON_HEIGHT = 100f;
+    const float CLOSE_INSET = 56f;
     static readonly Vector2 COVER = new(4000f, 2400f);
 
     static readonly Color TEAL = Color.Hex("#38BBB4");
@@ -103,10 +104,11 @@ public static class DialogPromptScene
         );
         var cancel = WideButton(buttons.Owner, "CancelButton", "Coral");
         var confirm = WideButton(buttons.Owner, "ConfirmButton", "Teal");
+        // Inside the panel's corner, clear of the round buttons in the corners of the screens it opens over.
         var close = RoundButton(
             panel.Owner,
             "CloseButton",
-            new Vector2(PANEL_WIDTH / 2f - 20f, PANEL_HEIGHT / 2f - 20f)
+            new Vector2(PANEL_WIDTH / 2f - CLOSE_INSET, PANEL_HEIGHT / 2f - CLOSE_INSET)
         );
         // Keyboard and remote links follow the buttons shown, extra ones included, after every layout.
         buttons.Owner.Add(new NavigationGroup());

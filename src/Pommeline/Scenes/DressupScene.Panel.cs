@@ -337,7 +337,7 @@ public static partial class DressupScene
         // The word is written at once as well: the lit button first shows the moment the outfit is complete, before
         // its text has had a frame to look itself up.
         var word = LocalizedTextUtility.GetLocalizedText(READY_KEY, "") ?? "";
-        label.Add(
+        var text = label.Add(
             new TextRenderer
             {
                 Size = 40f,
@@ -345,6 +345,11 @@ public static partial class DressupScene
                 Text = word,
             }
         );
+        // The lit button's word stands on teal with the kit's edge; the greyed one's is plum, heavy alone.
+        if (labelColour == ShellScenes.PLUM)
+            text.Font = KitArt.Heavy;
+        else
+            KitArt.OnColour(text);
         label.Add(new BoxCollider { m_Size = new Vector3(150, 60, 0) });
         label.Add(new LocalizedText { m_LocalizedKey = READY_KEY, m_TextColor = labelColour });
         button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");

@@ -20,24 +20,21 @@ public static partial class DressupScene
 
     static void IntroSequence(SceneObject root, IntroSequenceState intro)
     {
-        // The request bubble stays in place: the tutorial circles it from where it stands when the screen loads.
+        // The request bubble stays in place while the rest pops in: the tutorial's steps take the spot they circle
+        // from where it stands as the screen sets up, the intro's first pose already applied.
         var clip = AnimationClip.FromPoses(
             "Intro",
-            (0f, IntroPose(0f, 60f), eEase.Linear),
-            (INTRO_SECONDS * 0.75f, IntroPose(1.06f, -8f), eEase.OutQuad),
-            (INTRO_SECONDS, IntroPose(1f, 0f), eEase.InOutSine)
+            (0f, IntroPose(0f), eEase.Linear),
+            (INTRO_SECONDS * 0.75f, IntroPose(1.06f), eEase.OutQuad),
+            (INTRO_SECONDS, IntroPose(1f), eEase.InOutSine)
         );
         var sequence = intro.Owner.Child("IntroSequence").Add(new Sequence());
         sequence.Add(new ClipTrack(root, clip));
         sequence.Add(new MarkTrack()).Call(INTRO_SECONDS, intro.OnSequenceDone);
     }
 
-    static Pose IntroPose(float scale, float lift) =>
+    static Pose IntroPose(float scale) =>
         new Pose()
-            .Set(
-                "RequirementPanel/RequestBubble",
-                new Vector3(REQUEST_BUBBLE_AT.X, REQUEST_BUBBLE_AT.Y + lift, REQUEST_BUBBLE_AT.Z)
-            )
             .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
             .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
 

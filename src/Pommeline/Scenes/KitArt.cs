@@ -4,6 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
+using Engine.Text;
 using Tolva.Sprites.Effects.Shakes;
 
 namespace Pommeline.Scenes;
@@ -67,6 +68,26 @@ public static class KitArt
                 m_ShakeUpwards = true,
             }
         );
+
+    /// <summary>The kit's weight for labels, titles and names.</summary>
+    public static Font Heavy => Font.Weight("OpenSans-ExtraBold.ttf");
+
+    /// <summary>The kit's weight for sentences.</summary>
+    public static Font Bold => Font.Default.Bolded();
+
+    /// <summary>The width of the plum edge round a label that stands on colour.</summary>
+    public const float LABEL_EDGE = 2.6f;
+
+    static readonly Color LABEL_EDGE_COLOUR = Color.Hex("#4F2449");
+
+    /// <summary>Sets a label on a coloured button or ribbon as the kit draws it: heavy, edged in plum.</summary>
+    public static TextRenderer OnColour(TextRenderer label)
+    {
+        label.Font = Heavy;
+        label.TextMesh.OutlineWidth = LABEL_EDGE;
+        label.TextMesh.OutlineColor = LABEL_EDGE_COLOUR;
+        return label;
+    }
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);

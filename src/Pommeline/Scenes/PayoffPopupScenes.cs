@@ -154,9 +154,9 @@ public static partial class PayoffPopupScenes
         var giftObject = root.Child("Gift", at: (0f, 0f, -20f));
         var anchor = giftObject.Child("Anchor");
         var glow = anchor.Child("Glow", at: (0f, 0f, 1f)).Add(Sprite(ATLAS, "GiftGlow"));
+        // Drawn at its size in the middle, so that it is as crisp there as the top bar's gift is small.
         var art = anchor.Child("Art");
-        art.LocalScale = new Vector3(GIFT_SCALE, GIFT_SCALE, 1f);
-        var sprite = art.Add(Sprite(KIT_ATLAS, "GiftClosed"));
+        var sprite = art.Add(Sprite(ATLAS, "GiftLarge"));
         var white = WhiteQuad(anchor, "White", -0.5f, ratio: 1f);
         var circle = anchor.Child("Circle", at: (0f, 0f, -1f));
         circle.Add(Sprite(KIT_ATLAS, "SparkleWhite"));
@@ -182,15 +182,23 @@ public static partial class PayoffPopupScenes
         Ribbon(giftObject, GIFT_TITLE_KEY, RIBBON_Y);
 
         var burst = giftObject.Add(new Sequence { Wrap = eSequenceWrap.None });
-        var grow = new Pose().Set("Anchor/Art", scale: new Vector3(GIFT_SCALE, GIFT_SCALE, 1f));
+        var grow = new Pose().Set("Anchor/Art", scale: Vector3.One);
         burst.Add(
             new ClipTrack(
                 giftObject,
                 AnimationClip.FromPoses(
                     "GiftBurst",
                     (0f, grow, eEase.Linear),
-                    (0.12f, new Pose().Set("Anchor/Art", scale: new Vector3(3.6f, 3.1f, 1f)), eEase.OutSine),
-                    (0.24f, new Pose().Set("Anchor/Art", scale: new Vector3(0.4f, 0.4f, 1f)), eEase.InBack)
+                    (
+                        0.12f,
+                        new Pose().Set("Anchor/Art", scale: new Vector3(3.6f / GIFT_SCALE, 3.1f / GIFT_SCALE, 1f)),
+                        eEase.OutSine
+                    ),
+                    (
+                        0.24f,
+                        new Pose().Set("Anchor/Art", scale: new Vector3(0.4f / GIFT_SCALE, 0.4f / GIFT_SCALE, 1f)),
+                        eEase.InBack
+                    )
                 )
             )
         );

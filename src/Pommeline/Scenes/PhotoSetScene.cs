@@ -7,6 +7,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Engine.Text;
+using Pommeline.ClientPopup;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Photo;
@@ -40,6 +41,11 @@ public static class PhotoSetScene
 
     const string BUBBLE = "Bubble";
     const string BUBBLE_TAIL = "BubbleTail";
+    const float BUBBLE_Y = 160f;
+
+    /// <summary>The bubble's sprite with its shadow, and the shadow's depth below the outline.</summary>
+    static readonly Vector2 BUBBLE_SIZE = new(378f, 216f);
+    const float BUBBLE_SHADOW = 12f;
     const string FLASH_ATLAS = "art/PhotoSet/PhotoSetData";
     const string FLASH_ART = "CameraFlash";
     const string MAIN_TEXTURE = "_MainTex";
@@ -253,8 +259,7 @@ public static class PhotoSetScene
         var anchor = spot.Child("PommelineAnchor", at: (900, 0, 0));
         // She waits off screen at full size, so that her line is laid out for the bubble before she pops in.
         var art = anchor.Child(TolvaAnimator.ROOT_NAME);
-        art.Child("Bubble", at: (0, 160, 1)).Sprite(BUBBLE).LocalScale = new Vector3(1.8f, 1.3f, 1f);
-        art.Child("BubbleTail", at: (-30, 57, 0.5f)).Sprite(BUBBLE_TAIL).LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        Bubble(art);
         art.Child("Face", at: (0, -120, 0)).Sprite(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(0.75f, 0.75f, 1f);
         var text = art.Child("Line", at: (0, 170, -1));
         text.Add(
@@ -263,6 +268,7 @@ public static class PhotoSetScene
                 Size = 34f,
                 Color = PLUM,
                 Anchor = eTextAnchor.MiddleCenter,
+                Font = KitArt.Bold,
             }
         );
         text.Add(new BoxCollider { m_Size = new Vector3(320f, 170f, 0f) });
@@ -290,6 +296,29 @@ public static class PhotoSetScene
         animator.AddClip(popIn);
         var pommeline = anchor.Add(new TolvaAnimator { m_PlayAutomatically = false });
         return (anchor, pommeline, line, next);
+    }
+
+    /// <summary>
+    /// Her speech bubble, sliced so that its corners and outline keep the kit's size, with the tail's cream band
+    /// lying over the bottom outline as on the clients' bubbles.
+    /// </summary>
+    static void Bubble(SceneObject art)
+    {
+        var frame = art.Child("Bubble", at: (-BUBBLE_SIZE.X / 2f, BUBBLE_Y + BUBBLE_SIZE.Y / 2f, 1f));
+        frame.LocalScale = new Vector3(BUBBLE_SIZE, 1f);
+        frame
+            .Child("Sprite")
+            .Sprite(BUBBLE)
+            .Add(
+                new SlicedBubbleBody
+                {
+                    m_AtlasPath = KitArt.ATLAS,
+                    m_SpriteName = BUBBLE,
+                    m_ScaleRoot = art,
+                }
+            );
+        art.Child("BubbleTail", at: (-30, BUBBLE_Y - BUBBLE_SIZE.Y / 2f + BUBBLE_SHADOW + 5f, 0.5f))
+            .Sprite(BUBBLE_TAIL);
     }
 
     /// <summary>A white burst over the set, one of the cameras going off, and its shutter's sound.</summary>

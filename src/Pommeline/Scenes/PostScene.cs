@@ -49,10 +49,10 @@ public static partial class PostScene
     public static readonly Color ROSE = Color.Hex("#E0486C");
 
     /// <summary>The weight of the title, the client's name, the likes and the save button.</summary>
-    public static Font Heavy => Font.Weight("OpenSans-ExtraBold.ttf");
+    public static Font Heavy => KitArt.Heavy;
 
     /// <summary>The weight of the other words of the post and the feed.</summary>
-    public static Font Bold => Font.Default.Bolded();
+    public static Font Bold => KitArt.Bold;
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 

@@ -87,6 +87,7 @@ public static partial class TopBarScene
         foreach (var art in (SceneObject[])[frame, fillArt, heart, emptyHeart, badge])
             fadeRenderers.Add(art.Get<MeshRenderer>());
         fadeRenderers.Add(giftButton.Owner.FindChild("Art")?.Get<MeshRenderer>());
+        fadeRenderers.Add(number.Get<TextRenderer>());
 
         return fame.Add(
             new FameDisplay

@@ -88,8 +88,9 @@ public static class TutorialPanelScene
         portrait.Sprite(KitArt.POMMELINE_HAPPY);
         portrait.LocalScale = new Vector3(PORTRAIT_SCALE, PORTRAIT_SCALE, 1f);
         var bubble = body.Add(new VisualFtuxBubble { m_BoldText = true });
-        // Its bold text keeps clear of the portrait on its left and of the round button on its right.
-        Bubble(bubble, body, textWidth: 256, textAt: 8, buttonsAt: 208);
+        // Its bold text keeps a finger's gap from the portrait's ring on its left and clears the round button on its
+        // right.
+        Bubble(bubble, body, textWidth: 236, textAt: 20, buttonsAt: 208);
         return panel.Add(
             new VisualFtuxStaticPanel
             {

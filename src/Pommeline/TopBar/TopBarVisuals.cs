@@ -74,6 +74,12 @@ public sealed class TopBarVisuals : AlphaShowHide
                 sprite!.Alpha = alpha;
         foreach (var renderer in m_FadeRenderers)
         {
+            // Text keeps its colour on the renderer, not in a material.
+            if (renderer is TextRenderer text && text.IsAlive())
+            {
+                text.Color = text.Color.WithAlpha(alpha);
+                continue;
+            }
             if (!renderer.IsAlive() || renderer!.Material is not { } material)
                 continue;
             material.SetColor(COLOR, material.GetColor(COLOR).WithAlpha(alpha));

@@ -65,6 +65,20 @@ public sealed class DressupFlowTests
                 && bubble.Min.Y < area.Max.Y;
             Assert.False(overlaps, $"The bubble {bubble} covers the {name} {area}.");
         }
+        // The first step's circle closes round the request bubble where it rests once the intro is over.
+        var step = SceneObject.FindComponents<Pommeline.Dressup.FTUX.DressupFtuxRequestMenuState>().Single();
+        var circle = (Pommeline.Shell.CircleTransitionManager.Parameters?)
+            typeof(Pommeline.Dressup.FTUX.DressupFtuxState)
+                .GetField(
+                    "m_HideScreenParams",
+                    System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+                )!
+                .GetValue(step);
+        var hint = step.m_HintArea!.Bounds.Center;
+        Assert.True(
+            Vector2.Distance(new Vector2(hint.X, hint.Y), circle!.Origin) < 1f,
+            $"The circle closes round {circle.Origin}, the request bubble rests at {hint}."
+        );
         Assert.Empty(world.Errors);
         DataFolder.Override(null);
     }

@@ -104,6 +104,26 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
+    public void The_rank_number_fades_out_and_back_with_the_bar() => Run(nameof(NumberFades));
+
+    static void NumberFades(string folder)
+    {
+        var (world, bar, fame) = Start(folder);
+        using var _ = world;
+        var number = fame.m_LevelText!.Owner.Get<Engine.Rendering.Components.TextRenderer>()!;
+        var badge = number.Owner.Parent!.Get<Engine.Rendering.Components.MeshRenderer>()!;
+
+        bar.Hide();
+        world.Host.RunFor(1f);
+        Assert.Equal((0f, 0f), (badge.Material!.GetColor("_Color").A, number.Color.A));
+
+        bar.Show();
+        world.Host.RunFor(1f);
+        Assert.Equal((1f, 1f), (badge.Material!.GetColor("_Color").A, number.Color.A));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void A_reset_of_the_game_brings_the_bar_back_to_the_first_rank() => Run(nameof(AfterReset));
 
     static void AfterReset(string folder)

@@ -13,6 +13,36 @@ public class InventoryScrollItemController : ScrollItemController
     /// <summary>The category whose shelves are listed.</summary>
     public eClothingCategory CurrentCategory { get; set; } = eClothingCategory.NONE;
 
+    // The list parks a shelf past each end of the cabinet's opening. The base hides the one below; the one above
+    // would stand over the sky above the cabinet, so it is put away while it is wholly past the opening's top.
+    readonly List<SceneObject> m_PutAway = [];
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!m_BeginClippingPoint.IsAlive())
+            return;
+        var top = m_BeginClippingPoint.Position.Y;
+        foreach (var container in m_ItemContainers)
+        {
+            if (
+                !container.IsAlive()
+                || container.Get<ItemContainer>() is not { Item: { } shelf }
+                || !shelf.IsAlive()
+                || container.Get<Engine.Physics.Collider>() is not { } area
+            )
+                continue;
+            var pastTop = area.Bounds.Min.Y >= top;
+            if (pastTop && shelf.IsActive)
+            {
+                shelf.SetActive(false);
+                m_PutAway.Add(shelf);
+            }
+            else if (!pastTop && m_PutAway.Remove(shelf))
+                shelf.SetActive(true);
+        }
+    }
+
     public void Reset()
     {
         ResetScrollController();

@@ -89,7 +89,8 @@ public static partial class GateScene
         var promptBox = Box(block.Owner, "Prompt", new Vector2(0f, 47f), new Vector2(700f, 86f));
         ui.m_ChallengePromptText = promptBox.Owner;
         ui.m_TopSectionBackground = Art<TUIImage>(promptBox.Owner, KitCanvasArt.Get("PanelTeal"), sliced: true);
-        var prompt = Label(promptBox.Owner, "PromptText", 44f, 24f, eFontStyle.Bold, CREAM, styled: false);
+        // Plum reads on the light mint, and on the cream panel where a challenge puts the mint away.
+        var prompt = Label(promptBox.Owner, "PromptText", 44f, 24f, eFontStyle.Bold, PLUM, styled: false);
         prompt.RectTransform.OffsetMin = new Vector2(28f, 6f);
         prompt.RectTransform.OffsetMax = new Vector2(-28f, -6f);
         labels.m_ChallengePromptText = prompt;

@@ -288,6 +288,36 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void After_drags_either_way_no_shelf_draws_above_the_cabinet() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(ShelvesInside));
+
+    static void ShelvesInside()
+    {
+        using var stage = new Stage();
+        var dresses = stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
+        stage.Tap(dresses.Owner);
+        stage.Loop.RunFor(0.5f);
+        var cabinet = stage.Inventory.Owner.FindChild("CabinetFrame")!.GetRendererBounds().Max.Y;
+        var listMiddle = stage.Inventory.Owner.Position;
+        var up = (listMiddle + new Vector3(0f, -200f, -5f), listMiddle + new Vector3(0f, 150f, -5f));
+        foreach (var (from, to) in (ReadOnlySpan<(Vector3, Vector3)>)[up, up, (up.Item2, up.Item1), up])
+        {
+            stage.Drag(from, to);
+            foreach (var shelf in stage.Inventory.ScrollController!.ItemContainersParent.Children)
+            {
+                if (!shelf.IsActive)
+                    continue;
+                var drawn = shelf.GetRendererBounds();
+                Assert.True(
+                    drawn.Size.Y <= 0f || drawn.Max.Y <= cabinet,
+                    $"{shelf.Name} draws up to {drawn.Max.Y}, above the cabinet's top at {cabinet}."
+                );
+            }
+        }
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void Shelves_list_new_rewards_then_earned_ones_by_rank_then_subtypes_then_locked_ones_by_rank() =>
         FreshRun.Invoke(typeof(WardrobeTests), nameof(Groups));
 
