@@ -53,10 +53,10 @@ public sealed class ClothingCard : Component
     bool m_Flying;
     bool m_FlipSubscribed;
 
-    public bool HasClothing => m_InventoryContainer.IsAlive() && m_InventoryContainer.Item is not null;
+    public bool HasClothing => m_InventoryContainer.IsAlive() && m_InventoryContainer.ClothingItem is not null;
 
     public eClothingCategory ClothingCategory =>
-        HasClothing ? m_InventoryContainer!.Item!.ClothingType : eClothingCategory.NONE;
+        HasClothing ? m_InventoryContainer!.ClothingItem!.ClothingType : eClothingCategory.NONE;
 
     public bool IsButtonActive => m_Button.IsAlive() && m_Button.Owner.IsActive;
 
@@ -99,7 +99,7 @@ public sealed class ClothingCard : Component
             m_InventoryContainer.SetStartVisuals();
         if (m_Button.IsAlive())
             m_Button.Owner.SetActive(false);
-        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.Icon is { } icon && icon.IsAlive())
+        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.IconSprite is { } icon && icon.IsAlive())
             icon.Owner.SetActive(true);
     }
 
@@ -190,7 +190,7 @@ public sealed class ClothingCard : Component
     public void SetupBezier(Vector3? target)
     {
         m_UseSequence = target is null;
-        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
+        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.IconSprite : null;
         if (!icon.IsAlive() || !m_Bezier.IsAlive() || target is not { } end)
         {
             m_UseSequence = true;
@@ -228,7 +228,7 @@ public sealed class ClothingCard : Component
     public void OnEndAnimationDone()
     {
         Stop(m_NonBezierDisappearSequence);
-        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.Icon is { } icon && icon.IsAlive())
+        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.IconSprite is { } icon && icon.IsAlive())
             icon.Owner.SetActive(false);
         var onDone = m_OnEndAnimationDone;
         m_OnEndAnimationDone = null;
@@ -258,7 +258,7 @@ public sealed class ClothingCard : Component
 
     void MoveAlongPath(float ratio)
     {
-        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
+        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.IconSprite : null;
         if (!icon.IsAlive())
             return;
         if (!m_Bezier.IsAlive())
