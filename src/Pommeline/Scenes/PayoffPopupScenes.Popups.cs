@@ -134,6 +134,7 @@ public static partial class PayoffPopupScenes
                     m_OnscreenPosition = ONSCREEN,
                     m_TitleText = title,
                     m_ClothingCards = cards,
+                    m_ItemManager = obj.Child("Icons").Add(new InventoryItemManager()),
                     m_ShowAnimation = show,
                     m_EndAnimation = end,
                     m_CircleAnchor = circle,
@@ -354,7 +355,7 @@ public static partial class PayoffPopupScenes
                     Font = PostScene.Bold,
                 }
             );
-        var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_NameText = name });
+        var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_ClothingName = name });
         var sparkles = obj.Child("Sparkles", at: (0f, 0f, -8f));
         var circle = obj.Child("Circle", at: (0f, 0f, -6f));
 
@@ -404,6 +405,7 @@ public static partial class PayoffPopupScenes
                     m_OnscreenPosition = ONSCREEN,
                     m_TitleText = title,
                     m_ItemContainer = itemContainer,
+                    m_ItemManager = obj.Child("Icons").Add(new InventoryItemManager()),
                     m_ItemHover = Looping(obj, item, "Tile", 8f, 1.8f),
                     m_ShowAnimation = show,
                     m_ClothingShowAnimation = clothingShow,

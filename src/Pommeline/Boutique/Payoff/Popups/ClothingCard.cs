@@ -1,6 +1,7 @@
 using Engine.Animation.Sequences;
 using Engine.Particles;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 using Tolva.UI.Buttons;
 using TolvaStudios.Math;
@@ -29,6 +30,7 @@ public sealed class ClothingCard : Component
 
     public PayoffContainer? m_InventoryContainer;
     ClothingWrapper? m_ClothingWrapper;
+    InventoryItemManager? m_ItemManager;
     public Sequence? m_Hover;
     public Sequence? m_Wobble;
     public Sequence? m_PostFlipHover;
@@ -69,9 +71,10 @@ public sealed class ClothingCard : Component
             SequenceSignals.Bind(sequence, this);
     }
 
-    public void Inititalize(ClothingWrapper clothingWrapper, Action? onFlipped)
+    public void Inititalize(ClothingWrapper clothingWrapper, InventoryItemManager? itemManager, Action? onFlipped)
     {
         m_ClothingWrapper = clothingWrapper;
+        m_ItemManager = itemManager;
         m_OnFlipped = onFlipped;
         if (m_Button.IsAlive() && !m_FlipSubscribed)
         {
@@ -83,7 +86,16 @@ public sealed class ClothingCard : Component
             clothingWrapper.ClothingId
         );
         if (garment is not null && m_InventoryContainer.IsAlive())
+        {
             m_InventoryContainer.Initialize(garment);
+            if (m_ItemManager.IsAlive())
+            {
+                m_ItemManager.Init(garment.ClothingType);
+                // A garment the wardrobe has no picture of keeps its category's picture.
+                if (m_ItemManager.CurrentAtlasData is { } icons && icons.Sprites.Contains(garment.ID))
+                    m_ItemManager.RefreshIcons(m_InventoryContainer);
+            }
+        }
         m_CardRevealIndex = 0;
     }
 
