@@ -191,6 +191,7 @@ public static partial class PayoffPopupScenes
                 m_WhiteShader = Shader.Find(UpgradeScene.WHITE_SHADER),
                 m_ColorLerpEvent = wash,
                 m_PictureSize = CARD_PICTURE,
+                m_BlurCamera = context.m_BlurCamera,
             }
         );
 
@@ -343,6 +344,7 @@ public static partial class PayoffPopupScenes
                 m_BackgroundSprite = front,
                 m_ItemGlow = itemGlow,
                 m_PictureSize = AD_PICTURE,
+                m_BlurCamera = context.m_BlurCamera,
             }
         );
         var name = item.Child("Name", at: (0f, -100f, -1.5f))
