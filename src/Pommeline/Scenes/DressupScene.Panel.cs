@@ -232,21 +232,38 @@ public static partial class DressupScene
     }
 
     /// <summary>
-    /// The counter's hashtag icon: it draws nothing of its own, as the pill above keeps its paler colour, and its
-    /// success effect swells the counter.
+    /// The counter's hashtag icon: a copy of the pill laid over it, hidden while the pill keeps its paler colour.
+    /// Its success effect lights the copy up in white over the hashtag's tint, fades it away and swells the counter.
     /// </summary>
     static HashtagIcon SuccessIcon(SceneObject counter, SceneObject art)
     {
+        var glow = art.Child("Glow", at: (0, 0, -0.3f)).Sprite(ATLAS, "HashtagPill").Get<MeshRenderer>()!;
+        glow.Enabled = false;
+        var fade = counter.Add(
+            new FadeComponent
+            {
+                // Done within the effect: the effect's end puts its components back to their start.
+                m_TotalTime = 0.24f,
+                m_Renderers = [glow],
+                m_StartColor = new Color(1f, 1f, 1f, 0.85f),
+                m_EndColor = new Color(1f, 1f, 1f, 0f),
+                m_InitWithStartColor = false,
+            }
+        );
         var bounce = counter.Add(Bounce(art, 1f, 1.28f, 0.14f));
         var component = counter.Add(new BounceComponent { m_BouncyScale = bounce });
         var effect = counter.Add(
             new VFXController
             {
                 m_TotalTime = 0.3f,
-                m_FXComponents = [new() { m_Ratio = 0f, m_FXComponent = component }],
+                m_FXComponents =
+                [
+                    new() { m_Ratio = 0f, m_FXComponent = component },
+                    new() { m_Ratio = 0f, m_FXComponent = fade },
+                ],
             }
         );
-        return counter.Add(new HashtagIcon { m_VFXController = effect });
+        return counter.Add(new HashtagIcon { m_VFXController = effect, m_Sprites = [glow] });
     }
 
     // A top cap, a middle that grows downwards under a squashed parent, and a bottom cap that follows the middle.

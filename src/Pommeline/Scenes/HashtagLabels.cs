@@ -49,10 +49,24 @@ public static class HashtagLabels
     /// <summary>A light label for tiles and popups.</summary>
     public static SimpleHashtag Simple(SceneObject parent, string name, float textSize = 20f)
     {
+        var (label, centreAnchor) = SimplePill(parent, name, textSize);
+        return label.Add(new SimpleHashtag { m_CentreRendererAnchor = centreAnchor });
+    }
+
+    /// <summary>
+    /// The pieces of a light label, for a label kind of its own to drive: the pill's object and the anchor its
+    /// centre stretches from.
+    /// </summary>
+    public static (SceneObject Pill, SceneObject CentreAnchor) SimplePill(
+        SceneObject parent,
+        string name,
+        float textSize = 20f
+    )
+    {
         var pill = Pill<BoundedText>(parent, name, textSize);
         // The simple label widens its centre by a fixed buffer; the text sits in its middle.
         pill.TextAlign.m_HardOffset = new Vector3(SimpleHashtag.TEXT_SIZE_BUFFER / 2f, 0f, -0.1f);
-        return pill.Label.Add(new SimpleHashtag { m_CentreRendererAnchor = pill.Centre.Owner.Parent });
+        return (pill.Label, pill.Centre.Owner.Parent!);
     }
 
     sealed record sPill<T>(

@@ -2,9 +2,12 @@ using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
+using Pommeline.Dressup.Wardrobe;
 using Tolva.Sprites.Meshes;
 using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Text;
@@ -27,7 +30,7 @@ public static partial class PayoffPopupScenes
     const float AD_PICTURE = 160f;
 
     /// <summary>The picture of the upgrade on a cream panel under a ribbon, with a tick to dismiss it.</summary>
-    static UpgradePopup BuildUpgradePopup(SceneObject root)
+    static UpgradePopup BuildUpgradePopup(SceneObject root, BaseBoutiquePayoffContext context)
     {
         var obj = root.Child("UpgradePopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
         var content = obj.Child("Content");
@@ -63,23 +66,30 @@ public static partial class PayoffPopupScenes
                 )
             )
         );
-        return obj.Add(
-            new UpgradePopup
-            {
-                m_OffscreenPosition = OFFSCREEN,
-                m_OnscreenPosition = ONSCREEN,
-                m_TitleText = title,
-                m_TitleGift = gift,
-                m_BackgroundSprite = panel,
-                m_RewardSprite = reward,
-                m_WhiteRenderer = white,
-                m_GlowRenderer = glow,
-                m_ShowAnimation = show,
-                m_EndAnimation = end,
-                m_DismissButton = dismiss,
-            }
+        return WithTitleShine(
+            context,
+            obj.Add(
+                new UpgradePopup
+                {
+                    m_OffscreenPosition = OFFSCREEN,
+                    m_OnscreenPosition = ONSCREEN,
+                    m_TitleText = title,
+                    m_TitleGift = gift,
+                    m_BackgroundSprite = panel,
+                    m_RewardSprite = reward,
+                    m_WhiteRenderer = white,
+                    m_GlowRenderer = glow,
+                    m_ShowAnimation = show,
+                    m_EndAnimation = end,
+                    m_DismissButton = dismiss,
+                }
+            )
         );
     }
+
+    const string SHINE_TEXTURE = "_ShineTex";
+    const float SHINE_TILING = 0.25f;
+    const float SHINE_PERIOD = 2.4f;
 
     /// <summary>Up to three cards under a ribbon; the mannequins' garments fly to the shop at the end.</summary>
     static ClothingPopup BuildClothingPopup(SceneObject root, BaseBoutiquePayoffContext context)
@@ -115,20 +125,24 @@ public static partial class PayoffPopupScenes
                 .Signal(0.3f, nameof(ClothingPopup.TC_TriggerUpgrade))
                 .Signal(1.2f, nameof(ClothingPopup.TC_OnDone))
         );
-        return obj.Add(
-            new ClothingPopup
-            {
-                m_OffscreenPosition = OFFSCREEN,
-                m_OnscreenPosition = ONSCREEN,
-                m_TitleText = title,
-                m_ClothingCards = cards,
-                m_ShowAnimation = show,
-                m_EndAnimation = end,
-                m_CircleAnchor = circle,
-                m_EndSparkleAnchor = sparkles,
-                m_MannequinRevealSFX = Sound("PMF_BQ_MannequinReveal"),
-                m_BlurCamera = context.m_BlurCamera,
-            }
+        return WithTitleShine(
+            context,
+            obj.Add(
+                new ClothingPopup
+                {
+                    m_OffscreenPosition = OFFSCREEN,
+                    m_OnscreenPosition = ONSCREEN,
+                    m_TitleText = title,
+                    m_ClothingCards = cards,
+                    m_ItemManager = obj.Child("Icons").Add(new InventoryItemManager()),
+                    m_ShowAnimation = show,
+                    m_EndAnimation = end,
+                    m_CircleAnchor = circle,
+                    m_EndSparkleAnchor = sparkles,
+                    m_MannequinRevealSFX = Sound("PMF_BQ_MannequinReveal"),
+                    m_BlurCamera = context.m_BlurCamera,
+                }
+            )
         );
     }
 
@@ -165,17 +179,19 @@ public static partial class PayoffPopupScenes
         var labels = new List<PayoffHashtag>();
         for (var i = 0; i < 2; i++)
             labels.Add(HashtagLabel(tile, $"Hashtag{i}", -64f - 44f * i));
+        KeepOwnColours(tile);
         var container = tile.Add(
             new PayoffContainer
             {
-                m_Icon = iconSprite,
-                m_Background = front,
-                m_LockVisuals = back,
+                m_IconSprite = iconSprite,
+                m_BackgroundSprite = front,
+                m_LockedPanel = back,
                 m_ItemGlow = itemGlow,
                 m_Hashtags = labels,
                 m_WhiteShader = Shader.Find(UpgradeScene.WHITE_SHADER),
                 m_ColorLerpEvent = wash,
                 m_PictureSize = CARD_PICTURE,
+                m_BlurCamera = context.m_BlurCamera,
             }
         );
 
@@ -246,6 +262,16 @@ public static partial class PayoffPopupScenes
         );
     }
 
+    /// <summary>
+    /// A reward card is drawn in its own colours, not in the wardrobe's greyscale: its sprites are tagged for the
+    /// category colouring of its tile to pass over them.
+    /// </summary>
+    static void KeepOwnColours(SceneObject tile)
+    {
+        foreach (var sprite in tile.GetAllInChildren<TolvaSprite>(includeInactive: true))
+            sprite.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
+    }
+
     static Sequence Wobble(SceneObject card)
     {
         var sequence = card.Add(new Sequence { Wrap = eSequenceWrap.Loop });
@@ -269,7 +295,7 @@ public static partial class PayoffPopupScenes
     {
         var obj = tile.Child(name, at: (0f, y, -1.5f));
         var visuals = obj.Child("Visuals");
-        var pill = HashtagLabels.Simple(visuals, "Pill", 22f);
+        var (pill, centre) = HashtagLabels.SimplePill(visuals, "Pill", 22f);
         var show = OneShot(obj, 0.25f);
         show.Add(new ClipTrack(obj, PopIn(name + "Show", "Visuals", 0.22f)));
         show.Add(new MarkTrack().Signal(0.25f, nameof(PayoffHashtag.TC_OnShown)));
@@ -288,7 +314,8 @@ public static partial class PayoffPopupScenes
         return obj.Add(
             new PayoffHashtag
             {
-                m_Pill = pill,
+                m_RendererAnchor = pill,
+                m_CentreRendererAnchor = centre,
                 m_ToggleAnchor = visuals,
                 m_ShowAnimation = show,
                 m_HideAnimation = hide,
@@ -309,13 +336,15 @@ public static partial class PayoffPopupScenes
         var icon = tile.Child("Icon", at: (0f, 10f, -1f));
         var iconSprite = icon.Child("Picture").Add(Sprite(KIT_ATLAS, "IconType_Dress"));
         var itemGlow = WhiteQuad(tile, "ItemGlow", 0.5f, ratio: 1f);
+        KeepOwnColours(tile);
         var container = tile.Add(
             new PayoffContainer
             {
-                m_Icon = iconSprite,
-                m_Background = front,
+                m_IconSprite = iconSprite,
+                m_BackgroundSprite = front,
                 m_ItemGlow = itemGlow,
                 m_PictureSize = AD_PICTURE,
+                m_BlurCamera = context.m_BlurCamera,
             }
         );
         var name = item.Child("Name", at: (0f, -100f, -1.5f))
@@ -328,7 +357,7 @@ public static partial class PayoffPopupScenes
                     Font = PostScene.Bold,
                 }
             );
-        var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_NameText = name });
+        var itemContainer = item.Add(new AdRewardPayoffContainer { m_Tile = container, m_ClothingName = name });
         var sparkles = obj.Child("Sparkles", at: (0f, 0f, -8f));
         var circle = obj.Child("Circle", at: (0f, 0f, -6f));
 
@@ -369,25 +398,29 @@ public static partial class PayoffPopupScenes
                 .Signal(0.6f, nameof(AdClothingPopup.TC_ResetSparkles))
                 .Signal(0.7f, nameof(AdClothingPopup.TC_OnDone))
         );
-        return obj.Add(
-            new AdClothingPopup
-            {
-                m_OffscreenPosition = OFFSCREEN,
-                m_OnscreenPosition = ONSCREEN,
-                m_TitleText = title,
-                m_ItemContainer = itemContainer,
-                m_ItemHover = Looping(obj, item, "Tile", 8f, 1.8f),
-                m_ShowAnimation = show,
-                m_ClothingShowAnimation = clothingShow,
-                m_EndAnimation = end,
-                m_CircleAnchor = circle,
-                m_BlurCamera = context.m_BlurCamera,
-            }
+        return WithTitleShine(
+            context,
+            obj.Add(
+                new AdClothingPopup
+                {
+                    m_OffscreenPosition = OFFSCREEN,
+                    m_OnscreenPosition = ONSCREEN,
+                    m_TitleText = title,
+                    m_ItemContainer = itemContainer,
+                    m_ItemManager = obj.Child("Icons").Add(new InventoryItemManager()),
+                    m_ItemHover = Looping(obj, item, "Tile", 8f, 1.8f),
+                    m_ShowAnimation = show,
+                    m_ClothingShowAnimation = clothingShow,
+                    m_EndAnimation = end,
+                    m_CircleAnchor = circle,
+                    m_BlurCamera = context.m_BlurCamera,
+                }
+            )
         );
     }
 
     /// <summary>A big heart with the likes it gives; it swells, bursts and pours the likes into the fame bar.</summary>
-    static AdLikesPopup BuildAdLikesPopup(SceneObject root)
+    static AdLikesPopup BuildAdLikesPopup(SceneObject root, BaseBoutiquePayoffContext context)
     {
         var obj = root.Child("AdLikesPopup", at: (OFFSCREEN.X, OFFSCREEN.Y, OFFSCREEN.Z));
         var content = obj.Child("Content");
@@ -443,17 +476,20 @@ public static partial class PayoffPopupScenes
             )
         );
         end.Add(new MarkTrack().Signal(0.5f, nameof(AdLikesPopup.TC_OnEndDone)));
-        return obj.Add(
-            new AdLikesPopup
-            {
-                m_OffscreenPosition = OFFSCREEN,
-                m_OnscreenPosition = ONSCREEN,
-                m_TitleText = title,
-                m_ShowAnimation = show,
-                m_EndAnimation = end,
-                m_LikesAmountText = amount,
-                m_HeartRenderer = heartSprite.MeshRenderer,
-            }
+        return WithTitleShine(
+            context,
+            obj.Add(
+                new AdLikesPopup
+                {
+                    m_OffscreenPosition = OFFSCREEN,
+                    m_OnscreenPosition = ONSCREEN,
+                    m_TitleText = title,
+                    m_ShowAnimation = show,
+                    m_EndAnimation = end,
+                    m_LikesAmountText = amount,
+                    m_HeartRenderer = heartSprite.MeshRenderer,
+                }
+            )
         );
     }
 
@@ -473,6 +509,61 @@ public static partial class PayoffPopupScenes
                 )
             )
         );
+    }
+
+    /// <summary>
+    /// The popup's title is pictured once it is written, and drawn through a band of light that sweeps across it
+    /// every few seconds; the picture is laid on the title's place, and the shine over it.
+    /// </summary>
+    static T WithTitleShine<T>(BaseBoutiquePayoffContext context, T popup)
+        where T : PayoffPopup
+    {
+        if (popup.m_TitleText is not { } title || title.Owner.Parent is not { } ribbon)
+            return popup;
+        var picture = WhiteQuad(ribbon, "TitlePicture", title.Owner.LocalPosition.Z, ratio: 0f);
+        var shine = WhiteQuad(ribbon, "TitleShine", title.Owner.LocalPosition.Z, ratio: 0f);
+        shine.Enabled = true;
+        if (Shader.Find(PayoffPopup.TITLE_SHINE_SHADER) is { } shader)
+        {
+            var material = new Material(shader, "TitleShine");
+            material.SetTexture(SHINE_TEXTURE, ShineBand());
+            shine.SharedMaterial = material;
+        }
+        var control = shine.Owner.Add(
+            new TimelineShaderTexControl
+            {
+                m_ShaderProperty = SHINE_TEXTURE,
+                m_Tiling = new Vector2(SHINE_TILING, 1f),
+                m_CreateNewMaterial = false,
+            }
+        );
+        // The band's texture repeats every four title widths, so a sweep is followed by a rest.
+        var sweep = shine.Owner.Add(new Sequence { Wrap = eSequenceWrap.Loop, PlayOnStart = true });
+        sweep.Add(new FieldTrack(control, "m_Offset.x", Curve.Linear(0f, 1f, SHINE_PERIOD, 0f)));
+        popup.m_TitleCamera = context.m_ScreenshotCamera;
+        popup.m_TitleRenderer = picture;
+        popup.m_TitleShine = shine;
+        popup.m_ShineTexControl = control;
+        return popup;
+    }
+
+    /// <summary>A soft slanted band of light on black, which adds nothing where it is dark.</summary>
+    static Texture2D ShineBand()
+    {
+        const int WIDTH = 64;
+        const int HEIGHT = 16;
+        var band = new Texture2D(WIDTH, HEIGHT) { Wrap = eWrapMode.Repeat };
+        for (var y = 0; y < HEIGHT; y++)
+        {
+            for (var x = 0; x < WIDTH; x++)
+            {
+                var distance = x - WIDTH / 2f + (y - HEIGHT / 2f) * 0.6f;
+                var light = 0.55f * MathF.Exp(-distance * distance / 18f);
+                band.SetPixel(x, y, new Color(light, light, light, 1f));
+            }
+        }
+        band.Apply();
+        return band;
     }
 
     /// <summary>The coral ribbon with the popup's title and a little gift at its end.</summary>

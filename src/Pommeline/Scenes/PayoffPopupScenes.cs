@@ -53,7 +53,7 @@ public static partial class PayoffPopupScenes
         var root = scene.Root(PAYOFF_POPUP);
         var context = root.Add(new BoutiqueFamePayoffContext());
         Common(root, context, FAME_GIFT);
-        context.m_UpgradePopup = BuildUpgradePopup(root);
+        context.m_UpgradePopup = BuildUpgradePopup(root, context);
         context.m_ClothingPopup = BuildClothingPopup(root, context);
         OnInterfaceLayer(root);
     }
@@ -64,7 +64,7 @@ public static partial class PayoffPopupScenes
         var context = root.Add(new BoutiqueAdRewardPayoffContext());
         Common(root, context, AD_BUTTON);
         context.m_AdClothingPopup = BuildAdClothingPopup(root, context);
-        context.m_AdLikesPopup = BuildAdLikesPopup(root);
+        context.m_AdLikesPopup = BuildAdLikesPopup(root, context);
         OnInterfaceLayer(root);
     }
 
@@ -73,12 +73,29 @@ public static partial class PayoffPopupScenes
     {
         root.Add(new View());
         root.Add(new FlowContextViewComponent());
-        var cameras = root.Child("Cameras");
+        // The picture cameras stand where the view's camera does, in front of everything they picture.
+        var cameras = root.Child("Cameras", at: (0f, 0f, Engine.Rendering.Projections.CAMERA_Z));
+        // They see only what is being pictured: the popups wait off screen on top of one another.
+        var pictured = 1 << Pommeline.Utilities.CameraUtilityParams.SCREENSHOT_LAYER;
         context.m_ScreenshotCamera = cameras
             .Child("Screenshot")
-            .Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+            .Add(
+                new Camera
+                {
+                    m_ClearColor = Color.Clear,
+                    m_CullingMask = pictured,
+                    Enabled = false,
+                }
+            );
         var blur = cameras.Child("Blur");
-        context.m_BlurCamera = blur.Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+        context.m_BlurCamera = blur.Add(
+            new Camera
+            {
+                m_ClearColor = Color.Clear,
+                m_CullingMask = pictured,
+                Enabled = false,
+            }
+        );
         blur.Add(new BlurEffect { m_Iterations = 3, m_Spread = 2f });
         var (gift, burst) = Gift(root, context);
         context.m_Gift = gift;

@@ -79,7 +79,7 @@ public sealed partial class AssetLoader
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text, bundle) : null);
         }
         while (!load.IsDone)
-            yield return Wait.EndOfFrame;
+            yield return END_FRAME;
         request.AddObject(result());
         FinishLoadingAsset(request);
     }

@@ -81,7 +81,7 @@ public sealed partial class AssetLoader
             (load, result) = (document, () => document.Asset is { } text ? AtlasOf(text) : null);
         }
         while (!load.IsDone)
-            yield return Wait.EndOfFrame;
+            yield return END_FRAME;
         request.AddObject(result());
         FinishLoadingAsset(request);
     }

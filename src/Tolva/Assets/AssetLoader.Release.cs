@@ -29,19 +29,19 @@ public sealed partial class AssetLoader
                 if (Release(m_AtlasDataRefCount, atlas))
                     UnloadAtlasDataAsset(atlas);
                 else if (!m_AtlasDataRefCount.ContainsKey(atlas))
-                    NotCounted("atlas data", atlas.Name, "atlas datas");
+                    NotCounted(RELEASE_ATLAS_DATA_FAILED, atlas.Name);
                 return;
             case Texture texture:
                 if (Release(m_TextureRefCount, texture))
                     UnloadTexture(texture);
                 else if (!m_TextureRefCount.ContainsKey(texture))
-                    NotCounted("texture", texture.Name, "textures");
+                    NotCounted(RELEASE_TEXTURE_FAILED, texture.Name);
                 return;
             default:
                 if (Release(m_ObjectsRefCount, assetObject))
                     UnloadObject(assetObject);
                 else if (!m_ObjectsRefCount.ContainsKey(assetObject))
-                    NotCounted("object", assetObject.ToString() ?? "", "objects");
+                    NotCounted(RELEASE_OBJECT_FAILED, assetObject.ToString() ?? "");
                 return;
         }
     }
@@ -61,10 +61,15 @@ public sealed partial class AssetLoader
         return true;
     }
 
-    static void NotCounted(string kind, string name, string table) =>
+    const string RELEASE_ATLAS_DATA_FAILED =
+        "Could not release atlas data. {0} does not exist in the ref count of atlas datas.";
+    const string RELEASE_TEXTURE_FAILED = "Could not release texture. {0} does not exist in the ref count of textures.";
+    const string RELEASE_OBJECT_FAILED = "Could not release object. {0} does not exist in the ref count of objects.";
+
+    static void NotCounted(string message, string name) =>
         Detolva.Log(
             DEBUG_ASSET_LOADER_TAG,
-            $"Could not release {kind}. {name} does not exist in the ref count of {table}."
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, message, name)
         );
 
     /// <summary>

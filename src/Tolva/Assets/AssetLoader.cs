@@ -37,6 +37,9 @@ public sealed partial class AssetLoader : Component
 
     public static readonly Vector3 SPRITE_OFFSCREEN_POSITION = new(0, -1500, 0);
 
+    /// <summary>The one wait for the end of the frame that every loading routine yields.</summary>
+    static readonly object END_FRAME = Engine.Time.Wait.EndOfFrame;
+
     static AssetLoader? m_Instance;
 
     readonly Dictionary<AtlasFile, int> m_AtlasDataRefCount = new(ReferenceEqualityComparer.Instance);

@@ -124,7 +124,7 @@ public sealed class AdPayoffDrawingTests : IDisposable
         game.Host.RunFor(0.6f);
         AssertOnScreen(popup);
         if (popup is AdClothingPopup garment)
-            Assert.Equal(AD_GARMENT, garment.m_ItemContainer!.Tile!.Icon!.CurrentSprite);
+            Assert.Equal(AD_GARMENT, garment.m_ItemContainer!.Tile!.IconSprite!.CurrentSprite);
         // Likes that reach a rank bring the rank's own gift after the ad's.
         Assert.True(game.Host.RunUntil(() => !popup.IsAlive(), 900));
         if (

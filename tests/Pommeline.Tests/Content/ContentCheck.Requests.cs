@@ -207,7 +207,7 @@ static partial class ContentCheck
             Fail($"16 {tag} gives body parts other than HS, EY and PU");
         if (
             record.GetValueOrDefault("BodyColour") is Dictionary<string, object?> colours
-            && colours.Keys.Any(k => !Enum.TryParse<Pommeline.Dressup.ClientVisuals.eColourRampPart>(k, false, out _))
+            && colours.Keys.Any(k => !Enum.TryParse<Pommeline.Core.Characters.eColourRampPart>(k, false, out _))
         )
             Fail($"16 {tag} colours a part that does not exist");
         if (record.GetValueOrDefault("EquippedClothes") is not Dictionary<string, object?> clothes)

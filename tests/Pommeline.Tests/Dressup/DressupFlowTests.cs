@@ -32,6 +32,28 @@ public sealed class DressupFlowTests
         int height
     ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
 
+    [Fact]
+    public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
+
+    static void CounterLightsUp()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        Start();
+        var (view, _) = Open(loop);
+        var counter = view.Owner.GetAllInChildren<Pommeline.Dressup.Panel.SoftRequirementCountVisuals>()[0];
+        var glow = counter.m_HashtagIcon!.HashtagParts.Single();
+        Assert.False(glow.Enabled);
+        Assert.True(counter.Owner.IsActiveInHierarchy);
+        counter.UpdateCount(counter.HashtagCount + 1);
+        Assert.True(loop.RunUntil(() => glow.Enabled, 10));
+        loop.RunFor(0.6f);
+        Assert.False(glow.Enabled);
+        Assert.Empty(world.Errors);
+    }
+
     static void BubbleBesideClient(int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;

@@ -74,8 +74,8 @@ public sealed class RequestRecordTests
         Assert.NotSame(pool.RequestOverrides[1], copy);
         Assert.Equal("RANDOM", copy.Clothing[eClothingCategory.HAT]);
         Assert.Equal("RANDOM", copy.Clothing[eClothingCategory.BAG]);
-        Assert.Equal(3, copy.ColourRampIndex[Pommeline.Dressup.ClientVisuals.eColourRampPart.SKIN]);
-        Assert.Equal(0, copy.ColourRampIndex[Pommeline.Dressup.ClientVisuals.eColourRampPart.EYES]);
+        Assert.Equal(3, copy.ColourRampIndex[Pommeline.Core.Characters.eColourRampPart.SKIN]);
+        Assert.Equal(0, copy.ColourRampIndex[Pommeline.Core.Characters.eColourRampPart.EYES]);
         Assert.Equal(pool.RequestOverrides[1].GetHashCode(), copy.GetHashCode());
     }
 

@@ -14,6 +14,7 @@ public class PayoffPopup : PayoffAsset
 {
     public const string TITLE_PICTURE = "Title";
     public const string SOURCE_TEXTURE = "_SrcTex";
+    public const string TITLE_SHINE_SHADER = "Pommeline/Title Shine";
 
     protected Action? m_UpgradeCallback;
     RenderTexture? m_TitleRT;
@@ -64,6 +65,10 @@ public class PayoffPopup : PayoffAsset
         PayoffPictures.Take(m_TitleCamera, TITLE_PICTURE, [text], m_TitleRenderer, ref m_TitleRT);
         if (m_TitleShine.IsAlive() && m_TitleShine.SharedMaterial is { } shine)
         {
+            // The shine draws the picture in its place, over the title it stands for.
+            var place = m_TitleShine.Owner;
+            place.Position = m_TitleRenderer.Owner.Position;
+            place.LocalScale = m_TitleRenderer.Owner.LocalScale;
             shine.SetTexture(SOURCE_TEXTURE, m_TitleRT);
             if (m_ShineTexControl.IsAlive())
                 m_ShineTexControl.AddRenderer(m_TitleShine);

@@ -4,7 +4,6 @@ using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Enumerations;
 using Tolva.Foundation.Logging;
-using eColourRampPart = Pommeline.Dressup.ClientVisuals.eColourRampPart;
 
 namespace Pommeline.Dressup.ClientVisuals;
 
@@ -132,7 +131,7 @@ public class SerializableVisualsContainer : VisualsContainer, ISerializable
     {
         if ((part == eColourRampPart.HAIR && HasDarkHair) || (part == eColourRampPart.DARK_HAIR && !HasDarkHair))
             return;
-        var options = CharacterGeneration.GetColourOptions((Core.Characters.eColourRampPart)part, skinIndex);
+        var options = CharacterGeneration.GetColourOptions(part, skinIndex);
         if (options.Length == 0)
         {
             Detolva.LogWarning("There are no colour ramp options for " + part);

@@ -1,3 +1,4 @@
+using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 
 namespace Pommeline.Dressup.ClientVisuals;

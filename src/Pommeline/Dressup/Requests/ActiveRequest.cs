@@ -1,3 +1,4 @@
+using Pommeline.Core.Characters;
 using Pommeline.Dressup.ClientVisuals;
 using Pommeline.Dressup.Clothing;
 

@@ -80,7 +80,7 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         // The eyes may have drawn new pupils; the client keeps them.
         visuals.UpdateBodyVariations(character.CharacterData.BodyParts);
         foreach (var (part, ramp) in visuals.ColourRampIndex)
-            CharacterGeneration.ChangePartColour(character, (eColourRampPart)(int)part, ramp);
+            CharacterGeneration.ChangePartColour(character, part, ramp);
         CharacterGeneration.RandomizeCharacterSize(character);
         foreach (var garment in ChooseClothing())
             CharacterDressUp.Instance.PutOnClothing(character, garment, false);

@@ -62,17 +62,29 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             Assert.True(world.Host.RunUntil(() => shown, 120));
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "payoff-upgrade.png");
+            // The title shows through its shine: some of the ribbon's middle is the cream of its letters.
+            Assert.True(HasCream(target, 240, 450, 84, 100));
             // The couch's picture fills the middle of the panel, so the middle is neither blank nor the cream panel.
             var couch = BoutiqueDrawing.Pixel(target, middle.Item1, middle.Item2 + 5);
             Assert.NotEqual(Color.White, couch);
             upgrade.SetOffscreen();
 
+            // The cards are given their garments before they first wake: a waking tile clears itself, and the
+            // cards must keep their garments through that.
             var clothing = context.m_ClothingPopup!;
             clothing.Owner.SetActive(true);
+            foreach (var card in clothing.m_ClothingCards)
+                card.Owner.SetActive(false);
+            var cardColour = clothing.m_ClothingCards[0].m_InventoryContainer!.m_BackgroundSprite!.color;
             clothing.Initialize(
                 Reward<ClothingRewardData>(
                     """{"REWARD_ID": "CLOTHING", "CLOTHING_WRAPPERS": [{"CATEGORY": "SHIRT", "ID": "TO_Blouse01_03"}, {"CATEGORY": "SKIRT", "ID": "BO_Aline01_02"}, {"CATEGORY": "BOOTS", "ID": "SH_Hikers01_02"}]}"""
                 )
+            );
+            // The cards keep their own colours: the wardrobe's category colouring of their tiles passes over them.
+            Assert.All(
+                clothing.ActiveCards,
+                card => Assert.Equal(cardColour, card.m_InventoryContainer!.m_BackgroundSprite!.color)
             );
             clothing.SetStartVisuals();
             clothing.SetOnscreen();
@@ -86,10 +98,15 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             clothing.Skip();
             Assert.True(world.Host.RunUntil(() => dismissed, 240));
             BoutiqueDrawing.Keep(target, "payoff-cards-open.png");
+            Assert.True(HasCream(target, 240, 450, 80, 100));
             // Each card shows its garment's own picture from the wardrobe, not the picture of its category.
             Assert.All(
                 clothing.ActiveCards,
-                card => Assert.Equal(card.m_InventoryContainer!.Item!.ID, card.m_InventoryContainer.Icon!.CurrentSprite)
+                card =>
+                    Assert.Equal(
+                        card.m_InventoryContainer!.ClothingItem!.ID,
+                        card.m_InventoryContainer.IconSprite!.CurrentSprite
+                    )
             );
             clothing.SetOffscreen();
 
@@ -124,6 +141,22 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             Assert.True(world.Host.RunUntil(() => dismissed, 240));
             Assert.Empty(world.Errors);
         });
+    }
+
+    /// <summary>Whether a pixel of the box, counted from the picture's top, has the cream of the titles' letters.</summary>
+    static bool HasCream(RenderTexture target, int left, int right, int top, int bottom)
+    {
+        var picture = target.ToTexture2D();
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var pixel = picture.GetPixel(x, HEIGHT - 1 - y);
+                if (pixel.R > 0.9f && pixel.G > 0.85f && pixel.B > 0.75f)
+                    return true;
+            }
+        }
+        return false;
     }
 
     static T Reward<T>(string json)

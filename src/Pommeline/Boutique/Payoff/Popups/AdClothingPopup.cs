@@ -2,6 +2,7 @@ using Engine.Animation.Sequences;
 using Engine.Particles;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 
 namespace Pommeline.Boutique.Payoff;
@@ -23,6 +24,7 @@ public sealed class AdClothingPopup : PayoffPopup
     ];
 
     public AdRewardPayoffContainer? m_ItemContainer;
+    public InventoryItemManager? m_ItemManager;
     public Sequence? m_ItemHover;
     ClothingWrapper? m_ClothingWrapper;
     public Sequence? m_ShowAnimation;
@@ -49,7 +51,19 @@ public sealed class AdClothingPopup : PayoffPopup
             && CatalogueManager.Instance.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment
             && m_ItemContainer.IsAlive()
         )
-            m_ItemContainer.SetItem(garment);
+        {
+            if (m_ItemManager.IsAlive())
+                m_ItemManager.Init(garment.ClothingType);
+            m_ItemContainer.SetClothingData(garment);
+            if (
+                m_ItemManager.IsAlive()
+                && m_ItemManager.CurrentAtlasData is { } icons
+                && icons.Sprites.Contains(garment.ID)
+                && m_ItemContainer.Tile is { } tile
+                && tile.IsAlive()
+            )
+                m_ItemManager.RefreshIcons(tile);
+        }
         if (m_CircleAnchor.IsAlive())
             m_CircleAnchor.SetActive(false);
     }

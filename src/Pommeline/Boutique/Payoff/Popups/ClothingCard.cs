@@ -1,6 +1,7 @@
 using Engine.Animation.Sequences;
 using Engine.Particles;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 using Tolva.UI.Buttons;
 using TolvaStudios.Math;
@@ -29,6 +30,7 @@ public sealed class ClothingCard : Component
 
     public PayoffContainer? m_InventoryContainer;
     ClothingWrapper? m_ClothingWrapper;
+    InventoryItemManager? m_ItemManager;
     public Sequence? m_Hover;
     public Sequence? m_Wobble;
     public Sequence? m_PostFlipHover;
@@ -53,10 +55,10 @@ public sealed class ClothingCard : Component
     bool m_Flying;
     bool m_FlipSubscribed;
 
-    public bool HasClothing => m_InventoryContainer.IsAlive() && m_InventoryContainer.Item is not null;
+    public bool HasClothing => m_InventoryContainer.IsAlive() && m_InventoryContainer.ClothingItem is not null;
 
     public eClothingCategory ClothingCategory =>
-        HasClothing ? m_InventoryContainer!.Item!.ClothingType : eClothingCategory.NONE;
+        HasClothing ? m_InventoryContainer!.ClothingItem!.ClothingType : eClothingCategory.NONE;
 
     public bool IsButtonActive => m_Button.IsAlive() && m_Button.Owner.IsActive;
 
@@ -69,9 +71,10 @@ public sealed class ClothingCard : Component
             SequenceSignals.Bind(sequence, this);
     }
 
-    public void Inititalize(ClothingWrapper clothingWrapper, Action? onFlipped)
+    public void Inititalize(ClothingWrapper clothingWrapper, InventoryItemManager? itemManager, Action? onFlipped)
     {
         m_ClothingWrapper = clothingWrapper;
+        m_ItemManager = itemManager;
         m_OnFlipped = onFlipped;
         if (m_Button.IsAlive() && !m_FlipSubscribed)
         {
@@ -83,7 +86,16 @@ public sealed class ClothingCard : Component
             clothingWrapper.ClothingId
         );
         if (garment is not null && m_InventoryContainer.IsAlive())
+        {
             m_InventoryContainer.Initialize(garment);
+            if (m_ItemManager.IsAlive())
+            {
+                m_ItemManager.Init(garment.ClothingType);
+                // A garment the wardrobe has no picture of keeps its category's picture.
+                if (m_ItemManager.CurrentAtlasData is { } icons && icons.Sprites.Contains(garment.ID))
+                    m_ItemManager.RefreshIcons(m_InventoryContainer);
+            }
+        }
         m_CardRevealIndex = 0;
     }
 
@@ -99,7 +111,7 @@ public sealed class ClothingCard : Component
             m_InventoryContainer.SetStartVisuals();
         if (m_Button.IsAlive())
             m_Button.Owner.SetActive(false);
-        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.Icon is { } icon && icon.IsAlive())
+        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.IconSprite is { } icon && icon.IsAlive())
             icon.Owner.SetActive(true);
     }
 
@@ -190,7 +202,7 @@ public sealed class ClothingCard : Component
     public void SetupBezier(Vector3? target)
     {
         m_UseSequence = target is null;
-        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
+        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.IconSprite : null;
         if (!icon.IsAlive() || !m_Bezier.IsAlive() || target is not { } end)
         {
             m_UseSequence = true;
@@ -228,7 +240,7 @@ public sealed class ClothingCard : Component
     public void OnEndAnimationDone()
     {
         Stop(m_NonBezierDisappearSequence);
-        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.Icon is { } icon && icon.IsAlive())
+        if (m_InventoryContainer.IsAlive() && m_InventoryContainer.IconSprite is { } icon && icon.IsAlive())
             icon.Owner.SetActive(false);
         var onDone = m_OnEndAnimationDone;
         m_OnEndAnimationDone = null;
@@ -258,7 +270,7 @@ public sealed class ClothingCard : Component
 
     void MoveAlongPath(float ratio)
     {
-        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.Icon : null;
+        var icon = m_InventoryContainer.IsAlive() ? m_InventoryContainer.IconSprite : null;
         if (!icon.IsAlive())
             return;
         if (!m_Bezier.IsAlive())

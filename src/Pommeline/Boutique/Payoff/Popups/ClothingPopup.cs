@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 using Timer = Tolva.Foundation.Timing.Timer;
 
@@ -17,6 +18,7 @@ public sealed class ClothingPopup : PayoffPopup
     public const float POST_TIME = 0.5f;
 
     public List<ClothingCard> m_ClothingCards = [];
+    public InventoryItemManager? m_ItemManager;
     readonly List<ClothingCard> m_ActiveCards = [];
     public Sequence? m_ShowAnimation;
     public Sequence? m_EndAnimation;
@@ -50,7 +52,7 @@ public sealed class ClothingPopup : PayoffPopup
         var wrappers = rewardData.ClothingWrappers;
         for (var i = 0; i < wrappers.Count && i < m_ClothingCards.Count; i++)
         {
-            m_ClothingCards[i].Inititalize(wrappers[i], OnCardFlipped);
+            m_ClothingCards[i].Inititalize(wrappers[i], m_ItemManager, OnCardFlipped);
             m_ActiveCards.Add(m_ClothingCards[i]);
         }
         foreach (var card in m_ClothingCards)

@@ -13,63 +13,66 @@ namespace Pommeline.Boutique.Payoff;
 
 /// <summary>
 /// The wardrobe tile on a reward card: locked until the card flips, then the garment's picture and its
-/// hashtags, one after another.
+/// hashtags, one after another. The card keeps its own colours: its sprites are tagged for the wardrobe's category
+/// colouring to pass over them.
 /// </summary>
-public sealed class PayoffContainer : Component
+public sealed class PayoffContainer : InventoryContainer
 {
-    public const float HASHTAG_STEP = 0.15f;
+    public const float BLUR_MUTLIPLIER = 1.05f;
+    public const float HASHTAG_DELAY = 0.15f;
     public const string ICON_ATLAS = "art/Kit/KitData";
     public const string FULL_GLOW = "FullGlow";
     public const string ITEM_GLOW = "ItemGlow";
     const string COLOR = "_Color";
 
-    public TolvaSprite? m_Icon;
-    public TolvaSprite? m_Background;
-    public SceneObject? m_LockVisuals;
-    public SceneRenderer? m_FullGlow;
-    public SceneRenderer? m_ItemGlow;
-    public Vector3 m_LockedOffset = new(0f, -10f, 0f);
     public Shader? m_WhiteShader;
 
     /// <summary>Drives the white wash of the icon's material when the card flips; the flip sequence animates it.</summary>
     public TimelineShaderFloat? m_ColorLerpEvent;
+    public Camera? m_BlurCamera;
+    public TolvaSprite? m_BackgroundSprite;
+    public SceneRenderer? m_FullGlow;
+    public SceneRenderer? m_ItemGlow;
+    RenderTexture? m_FullGlowRT;
+    RenderTexture? m_ItemRT;
+    public List<PayoffHashtag> m_Hashtags = [];
+    readonly List<PayoffHashtag> m_ActiveHashtags = [];
+    Action? m_OnAllHashtagsShown;
+    Action? m_OnAllHashtagsHidden;
+    int m_CurrentHashtagCount;
 
     /// <summary>The side of the square the garment's picture is fitted into; 0 leaves it as drawn.</summary>
     public float m_PictureSize;
-    public List<PayoffHashtag> m_Hashtags = [];
-    readonly List<PayoffHashtag> m_ActiveHashtags = [];
-    ClothingData? m_Item;
-    Vector3 m_IconStart;
     Vector3 m_PictureScale = Vector3.One;
-    int m_Counter;
-    Action? m_OnAll;
-    RenderTexture? m_FullGlowRT;
-    RenderTexture? m_ItemGlowRT;
-
-    public ClothingData? Item => m_Item;
-
-    public TolvaSprite? Icon => m_Icon;
 
     /// <summary>The icon's own scale, at which the garment's picture fills its square.</summary>
     public Vector3 PictureScale => m_PictureScale;
 
     public int ActiveHashtagCount => m_ActiveHashtags.Count;
 
+    /// <summary>
+    /// A tile clears itself when it first wakes. A card is given its garment before its popup is first shown, so
+    /// a garment given before the wake is given again after it.
+    /// </summary>
     protected override void Wake()
     {
-        if (m_Icon.IsAlive())
-            m_IconStart = m_Icon.Owner.LocalPosition;
+        var item = m_ClothingItem;
+        base.Wake();
+        if (item is not null)
+            Initialize(item);
     }
 
-    /// <summary>Takes the garment: its category's picture, locked, with a label for each of its hashtags.</summary>
+    /// <summary>Takes the garment: its picture, locked, with a label for each of its hashtags.</summary>
     public void Initialize(ClothingData clothing)
     {
-        m_Item = clothing;
-        if (m_Icon.IsAlive() && Picture(clothing) is var (atlas, sprite))
+        m_ClothingItem = clothing;
+        UpdateItemState();
+        SetLockStateVisuals(false);
+        if (m_IconSprite.IsAlive() && Picture(clothing) is var (atlas, sprite))
         {
-            m_Icon.SwitchCollectionAndSprite(atlas, sprite);
+            m_IconSprite.SwitchCollectionAndSprite(atlas, sprite);
             m_PictureScale = FitScale(atlas, sprite, m_PictureSize);
-            m_Icon.Owner.LocalScale = m_PictureScale;
+            m_IconSprite.Owner.LocalScale = m_PictureScale;
         }
         SetLockedState(true);
         m_ActiveHashtags.Clear();
@@ -129,97 +132,129 @@ public sealed class PayoffContainer : Component
     public void SetStartVisuals()
     {
         SetLockedState(true);
-        if (m_Icon.IsAlive())
+        if (m_IconSprite.IsAlive())
         {
-            m_Icon.Owner.SetActive(true);
-            m_Icon.Owner.LocalPosition = m_IconStart + m_LockedOffset;
-            m_Icon.Owner.LocalScale = m_PictureScale;
+            m_IconSprite.Owner.SetActive(true);
+            m_IconSprite.Owner.LocalPosition = m_InitialIconPosition + m_LockedIconOffset;
+            m_IconSprite.Owner.LocalScale = m_PictureScale;
         }
-        if (m_Background.IsAlive())
-            m_Background.Alpha = 1f;
-        m_Counter = 0;
+        if (m_BackgroundSprite.IsAlive())
+            m_BackgroundSprite.Alpha = 1f;
+        m_CurrentHashtagCount = 0;
         foreach (var label in m_ActiveHashtags)
             label.SetVisible(false);
     }
 
     public void SetLockedState(bool locked)
     {
-        if (m_Item is null)
+        if (m_ClothingItem is null)
             return;
-        if (m_LockVisuals.IsAlive())
-            m_LockVisuals.SetActive(locked);
+        if (m_LockedPanel.IsAlive())
+            m_LockedPanel.SetActive(locked);
         if (m_ItemGlow.IsAlive())
             m_ItemGlow.Owner.SetActive(!locked);
-        if (!locked && m_Icon.IsAlive())
+        if (!locked && m_IconSprite.IsAlive())
         {
-            m_Icon.Owner.LocalPosition = m_IconStart;
-            if (m_WhiteShader is not null && m_Icon.MeshRenderer.Material is { } material)
+            m_IconSprite.Owner.LocalPosition = m_InitialIconPosition;
+            if (m_WhiteShader is not null && m_IconSprite.MeshRenderer.Material is { } material)
             {
-                m_Icon.m_UsingOriginalMaterial = false;
+                m_IconSprite.m_UsingOriginalMaterial = false;
                 material.Shader = m_WhiteShader;
                 material.SetFloat("_Ratio", 0f);
                 material.SetColor(COLOR, Color.White);
                 if (m_ColorLerpEvent.IsAlive())
                 {
                     m_ColorLerpEvent.ClearRenderers();
-                    m_ColorLerpEvent.AddRenderer(m_Icon.MeshRenderer);
+                    m_ColorLerpEvent.AddRenderer(m_IconSprite.MeshRenderer);
                 }
             }
         }
     }
 
-    public void ShowHashtags(Action? onAll) => Step(show: true, 0f, onAll);
-
-    public void HideHashtags(float startDelay, Action? onAll) => Step(show: false, startDelay, onAll);
-
-    public void TakeFullGlowScreenshot(Camera? blurCamera)
+    /// <summary>A reward is neither new nor worn: the tile's marks stay hidden.</summary>
+    public override void SetLockStateVisuals(bool isNewlyEquipped)
     {
-        if (m_Background.IsAlive())
-            Picture(blurCamera, FULL_GLOW, m_Background.MeshRenderer, m_FullGlow, ref m_FullGlowRT);
+        base.SetLockStateVisuals(isNewlyEquipped);
+        if (m_NewTag.IsAlive())
+            m_NewTag.SetActive(false);
+        if (m_EquippedPanel.IsAlive())
+            m_EquippedPanel.SetActive(false);
+    }
+
+    public void ShowHashtags(Action? onAll)
+    {
+        m_OnAllHashtagsShown = onAll;
+        Step(show: true, 0f);
+    }
+
+    public void HideHashtags(float startDelay, Action? onAll)
+    {
+        m_OnAllHashtagsHidden = onAll;
+        Step(show: false, startDelay);
+    }
+
+    public void TakeFullGlowScreenshot(Camera? blurCamera = null)
+    {
+        if (m_BackgroundSprite.IsAlive())
+            Picture(Camera(blurCamera), FULL_GLOW, m_BackgroundSprite.MeshRenderer, m_FullGlow, ref m_FullGlowRT);
         if (m_FullGlow.IsAlive())
             m_FullGlow.Owner.SetActive(false);
     }
 
-    public void TakeItemScreenshot(Camera? blurCamera, bool keepActive = false)
+    public void TakeItemScreenshot(Camera? blurCamera = null, bool keepActive = false)
     {
-        if (m_Icon.IsAlive())
-            Picture(blurCamera, ITEM_GLOW, m_Icon.MeshRenderer, m_ItemGlow, ref m_ItemGlowRT);
+        if (m_IconSprite.IsAlive())
+            Picture(Camera(blurCamera), ITEM_GLOW, m_IconSprite.MeshRenderer, m_ItemGlow, ref m_ItemRT);
         if (m_ItemGlow.IsAlive())
             m_ItemGlow.Owner.SetActive(keepActive);
     }
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         CameraUtilities.ReleaseRenderTexture(ref m_FullGlowRT);
-        CameraUtilities.ReleaseRenderTexture(ref m_ItemGlowRT);
+        CameraUtilities.ReleaseRenderTexture(ref m_ItemRT);
     }
 
-    void Step(bool show, float startDelay, Action? onAll)
+    void Step(bool show, float startDelay)
     {
         if (m_ActiveHashtags.Count == 0)
         {
-            onAll?.Invoke();
+            TakeDone(show)?.Invoke();
             return;
         }
-        m_Counter = 0;
-        m_OnAll = onAll;
+        m_CurrentHashtagCount = 0;
         for (var i = 0; i < m_ActiveHashtags.Count; i++)
         {
             if (show)
-                m_ActiveHashtags[i].Show(OnLabelDone, i * HASHTAG_STEP);
+                m_ActiveHashtags[i].Show(OnHashtagShown, i * HASHTAG_DELAY);
             else
-                m_ActiveHashtags[i].Hide(OnLabelDone, i * HASHTAG_STEP + startDelay);
+                m_ActiveHashtags[i].Hide(OnHashtagHidden, i * HASHTAG_DELAY + startDelay);
         }
     }
 
-    void OnLabelDone()
+    void OnHashtagShown() => OnLabelDone(show: true);
+
+    void OnHashtagHidden() => OnLabelDone(show: false);
+
+    void OnLabelDone(bool show)
     {
-        if (++m_Counter < m_ActiveHashtags.Count)
+        if (++m_CurrentHashtagCount < m_ActiveHashtags.Count)
             return;
-        var onAll = m_OnAll;
-        m_OnAll = null;
-        onAll?.Invoke();
+        TakeDone(show)?.Invoke();
     }
+
+    Action? TakeDone(bool show)
+    {
+        Action? done;
+        if (show)
+            (done, m_OnAllHashtagsShown) = (m_OnAllHashtagsShown, null);
+        else
+            (done, m_OnAllHashtagsHidden) = (m_OnAllHashtagsHidden, null);
+        return done;
+    }
+
+    Camera? Camera(Camera? blurCamera) => blurCamera.IsAlive() ? blurCamera : m_BlurCamera;
 
     static void Picture(
         Camera? camera,
@@ -229,6 +264,6 @@ public sealed class PayoffContainer : Component
         ref RenderTexture? texture
     )
     {
-        PayoffPictures.Take(camera, name, [source], target, ref texture, 1.05f, 1.05f);
+        PayoffPictures.Take(camera, name, [source], target, ref texture, BLUR_MUTLIPLIER, BLUR_MUTLIPLIER);
     }
 }

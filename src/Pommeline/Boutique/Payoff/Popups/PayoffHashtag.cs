@@ -1,23 +1,20 @@
 using Engine.Animation.Sequences;
 using Engine.Rendering.Components;
-using Pommeline.Dressup;
 using Pommeline.Dressup.Tags;
+using Timer = Tolva.Foundation.Timing.Timer;
 
 namespace Pommeline.Boutique.Payoff;
 
 /// <summary>A hashtag label of a reward card, a pill in the hashtag's colour, that pops in and out after a delay.</summary>
-public sealed class PayoffHashtag : Component
+public sealed class PayoffHashtag : SimpleHashtag
 {
-    public SimpleHashtag? m_Pill;
-    public TextRenderer? m_Label;
-
-    /// <summary>What is shown and hidden with the label.</summary>
+    /// <summary>What is shown and hidden with the label; it lies under the label, so the label's delay keeps running.</summary>
     public SceneObject? m_ToggleAnchor;
     public Sequence? m_ShowAnimation;
     public Sequence? m_HideAnimation;
     Action? m_OnShown;
     Action? m_OnHidden;
-    float m_Delay;
+    readonly Timer m_DelayTimer = new();
     bool m_Waiting;
     bool m_WaitingToShow;
 
@@ -28,18 +25,10 @@ public sealed class PayoffHashtag : Component
     }
 
     /// <summary>Writes the hashtag's text in its colour, and hides the label.</summary>
-    public void SetHashtag(string hashtag, bool realign)
+    public override void SetHashtag(string hashtag, bool realign)
     {
-        if (m_Pill.IsAlive())
-        {
-            m_Pill.SetHashtag(hashtag, realign);
-            Centre();
-        }
-        else if (m_Label.IsAlive())
-        {
-            m_Label.Text = TagManager.GetHashtagText(hashtag);
-            m_Label.Color = TagManager.GetHashtagColor(hashtag);
-        }
+        base.SetHashtag(hashtag, realign);
+        Centre();
         SetVisible(false);
     }
 
@@ -84,27 +73,23 @@ public sealed class PayoffHashtag : Component
     {
         if (!m_Waiting)
             return;
-        m_Delay -= FrameTime.Delta;
-        if (m_Delay <= 0f)
+        m_DelayTimer.Update();
+        if (m_DelayTimer.IsDone)
             Act(m_WaitingToShow);
     }
 
     /// <summary>The pill grows from its left edge with its text: it is moved back under the label's middle.</summary>
     void Centre()
     {
-        if (!m_Pill.IsAlive())
-            return;
         var (left, right) = (float.MaxValue, float.MinValue);
-        foreach (var piece in m_Pill.Owner.GetAllInChildren<SceneRenderer>(includeInactive: true))
+        foreach (var piece in m_Renderers)
         {
-            if (piece is TextRenderer)
-                continue;
             var bounds = piece.Bounds;
             (left, right) = (MathF.Min(left, bounds.Min.X), MathF.Max(right, bounds.Max.X));
         }
-        if (left > right)
+        if (left > right || !m_RendererAnchor.IsAlive() || m_RendererAnchor == Owner)
             return;
-        var pill = m_Pill.Owner;
+        var pill = m_RendererAnchor;
         pill.Position = pill.Position with { X = pill.Position.X - ((left + right) / 2f - Owner.Position.X) };
     }
 
@@ -115,7 +100,7 @@ public sealed class PayoffHashtag : Component
             Act(show);
             return;
         }
-        m_Delay = delay;
+        m_DelayTimer.Start(delay);
         m_WaitingToShow = show;
         m_Waiting = true;
     }
