@@ -60,6 +60,10 @@ public sealed partial class AssetLoader : Component
     public bool UseAssetBundles { get; set; }
 
     /// <summary>The one loader, on the object "AssetLoader" that lives across scene loads; made on first use.</summary>
+    /// <remarks>
+    /// Made while a scene is being built, it wakes (and preloads) only when the build ends; it is the one loader
+    /// from the start all the same, so that what it loads before then is counted and known by the same loader.
+    /// </remarks>
     public static AssetLoader Instance
     {
         get
@@ -68,7 +72,7 @@ public sealed partial class AssetLoader : Component
                 return m_Instance;
             var holder = new SceneObject(OBJECT_NAME);
             holder.KeepAcrossLoads();
-            return holder.Add<AssetLoader>();
+            return m_Instance = holder.Add<AssetLoader>();
         }
     }
 

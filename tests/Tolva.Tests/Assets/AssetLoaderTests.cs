@@ -110,6 +110,36 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void First_asked_for_while_a_scene_is_built_it_is_one_loader_that_knows_what_it_loaded_then()
+    {
+        AssetLoader? first = null;
+        AssetLoader? second = null;
+        AtlasFile? atlas = null;
+        Engine.Scenes.Loading.SceneRegistry.Register(
+            "Dressing",
+            _ =>
+            {
+                first = AssetLoader.Instance;
+                first.GetClothing(
+                    "Tee01",
+                    isAsync: false,
+                    (request, _) => atlas = request.RequestedObject as AtlasFile,
+                    null
+                );
+                second = AssetLoader.Instance;
+            }
+        );
+        Engine.Scenes.Loading.SceneLoader.Load("Dressing");
+
+        Assert.Same(first, second);
+        Assert.Same(first, AssetLoader.Instance);
+        Assert.Single(SceneObject.FindComponents<AssetLoader>(includeInactive: true));
+        Assert.Equal(1, AssetLoader.Instance.ReferenceCount(atlas!));
+        // Its preloads ran once the build let it wake.
+        Assert.NotNull(AssetLoader.Instance.GetStickersAtlas());
+    }
+
+    [Fact]
     public void A_missing_asset_logs_each_attempt_and_never_calls_back()
     {
         ExpectError("Get asset path 'Assets/Shared/Content/Fabric/Tweed' failed!");

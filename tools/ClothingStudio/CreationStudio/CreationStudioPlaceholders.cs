@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
 using Pommeline.Scenes;
+using Tolva.Assets;
 using Tolva.Input.Gestures;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Panels;
@@ -20,7 +21,6 @@ namespace ClothingStudio.CreationStudio;
 static class CreationStudioPlaceholders
 {
     const string FABRIC_ATLAS = "art/Fabrics/FabricsData";
-    const string STICKER_ATLAS = "art/DecorationsAndStickers/DecorationsAndStickersData";
     const int RAMP_WIDTH = 64;
     const string STICKER_SHADER = "Tolva Studios/World Masked Sticker";
     const string MAIN_TEXTURE = "_MainTex";
@@ -36,7 +36,8 @@ static class CreationStudioPlaceholders
                 Resources.Register(CreationStudioClothingModel.COLOUR_RAMPS_PATH + ramp.Name, () => RampTexture(stops));
         }
         var fabrics = Resources.Load<AtlasFile>(FABRIC_ATLAS);
-        var stickers = Resources.Load<AtlasFile>(STICKER_ATLAS);
+        // The stickers atlas the loader keeps, so that the templates draw from the loader's own atlas data.
+        var stickers = AssetLoader.Instance.GetStickersAtlas();
         foreach (var sprite in fabrics?.Sprites ?? [])
             Resources.Register(CreationStudioClothingModel.PATTERNS_PATH + sprite.Name, () => Tile(fabrics!, sprite)!);
         foreach (var sprite in stickers?.Sprites ?? [])
