@@ -43,7 +43,7 @@ static class Table
                 "",
                 double.NaN
             ),
-            Row("resident memory, 20 served clients loaded, feed opened", Get("20.memory.resident"), "MB", 1, "", 600),
+            Row("resident memory, 20 served clients loaded, feed opened", Get("20.memory.resident"), "MB", 1, "", 450),
             Row("  of which managed heap", Get("20.memory.managed"), "MB", double.NaN, "", double.NaN),
             Row(
                 "  of which texture pixels kept for the CPU",

@@ -1,26 +1,71 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Engine.Audio;
 
-/// <summary>A sound held in memory as interleaved float samples, mono or stereo.</summary>
+/// <summary>
+/// A sound held in memory as interleaved samples, mono or stereo: as floats when it was made as floats, and as the
+/// 16-bit integers it was stored in when it comes from such a file, at half the memory. A 16-bit sample reads back
+/// as the same float either way, so a clip sounds alike however it is held.
+/// </summary>
 public sealed class AudioClip
 {
+    const float PCM16_SCALE = 1f / 32768f;
+
+    // Exactly one of the two holds the samples.
+    internal readonly float[]? m_Floats;
+    internal readonly short[]? m_Pcm16;
+
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, channels, sampleRate)
+    {
+        m_Floats = samples;
+        SampleCount = samples.Length;
+    }
+
+    /// <summary>A clip of 16-bit samples, each heard as <c>sample / 32768</c>.</summary>
+    public AudioClip(string name, short[] samples, int channels, int sampleRate)
+        : this(name, channels, sampleRate)
+    {
+        m_Pcm16 = samples;
+        SampleCount = samples.Length;
+    }
+
+    AudioClip(string name, int channels, int sampleRate)
     {
         if (channels is not (1 or 2))
             throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
     public int Channels { get; }
     public int SampleRate { get; }
-    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>The number of samples over all channels.</summary>
+    public int SampleCount { get; }
+    public int FrameCount => SampleCount / Channels;
+
+    /// <summary>The bytes the samples take in memory.</summary>
+    public long HeldBytes =>
+        m_Floats is not null ? m_Floats.LongLength * sizeof(float) : m_Pcm16!.LongLength * sizeof(short);
+
+    /// <summary>The sample at <paramref name="index"/> of the interleaved channels, from -1 to 1.</summary>
+    public float Sample(int index) => m_Floats is not null ? m_Floats[index] : m_Pcm16![index] * PCM16_SCALE;
+
+    /// <summary>A copy of the samples as floats.</summary>
+    public float[] ToFloats()
+    {
+        if (m_Floats is not null)
+            return (float[])m_Floats.Clone();
+        var floats = new float[SampleCount];
+        for (var i = 0; i < floats.Length; i++)
+            floats[i] = m_Pcm16![i] * PCM16_SCALE;
+        return floats;
+    }
 
     /// <summary>The clip's length in seconds.</summary>
     public float Length => FrameCount / (float)SampleRate;
@@ -58,11 +103,24 @@ public sealed class AudioClip
             {
                 if (channels is not (1 or 2) || sampleRate <= 0)
                     throw new InvalidDataException($"'{name}' is not mono or stereo, or has no format.");
-                return new AudioClip(name, Decode(name, data.Slice(body, size), format, bits), channels, sampleRate);
+                var pcm = data.Slice(body, size);
+                return format == 1 && bits == 16
+                    ? new AudioClip(name, DecodePcm16(pcm), channels, sampleRate)
+                    : new AudioClip(name, Decode(name, pcm, format, bits), channels, sampleRate);
             }
             offset = body + size + (size & 1);
         }
         throw new InvalidDataException($"'{name}' has no sound data.");
+    }
+
+    static short[] DecodePcm16(ReadOnlySpan<byte> pcm)
+    {
+        if (BitConverter.IsLittleEndian)
+            return MemoryMarshal.Cast<byte, short>(pcm[..(pcm.Length & ~1)]).ToArray();
+        var samples = new short[pcm.Length / 2];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2));
+        return samples;
     }
 
     static float[] Decode(string name, ReadOnlySpan<byte> pcm, int format, int bits)
@@ -79,7 +137,6 @@ public sealed class AudioClip
             {
                 (3, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
                 (_, 8) => (s[0] - 128) / 128f,
-                (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (_, 24) => ((s[0] << 8) | (s[1] << 16) | (s[2] << 24)) / 2147483648f,
                 (_, 32) => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
                 _ => throw new InvalidDataException($"'{name}' uses {bits}-bit samples, which are not supported."),
@@ -91,7 +148,7 @@ public sealed class AudioClip
     /// <summary>Writes the clip as a 16-bit wave file.</summary>
     public byte[] ToWav()
     {
-        var dataBytes = Samples.Length * 2;
+        var dataBytes = SampleCount * 2;
         var bytes = new byte[44 + dataBytes];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -106,9 +163,9 @@ public sealed class AudioClip
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < Samples.Length; i++)
+        for (var i = 0; i < SampleCount; i++)
         {
-            var value = (short)System.Math.Clamp(MathF.Round(Samples[i] * 32767f), -32768f, 32767f);
+            var value = m_Pcm16?[i] ?? (short)System.Math.Clamp(MathF.Round(m_Floats![i] * 32767f), -32768f, 32767f);
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], value);
         }
         return bytes;

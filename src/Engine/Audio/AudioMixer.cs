@@ -248,7 +248,6 @@ public sealed class AudioMixer
         }
 
         var step = System.Math.Max(0f, voice.Pitch) * clip.SampleRate / (double)SampleRate;
-        var samples = clip.Samples;
         var count = clip.FrameCount;
         var channels = clip.Channels;
         var position = voice.m_Position;
@@ -278,12 +277,15 @@ public sealed class AudioMixer
                 r;
             if (channels == 1)
             {
-                l = r = samples[index] + (samples[next] - samples[index]) * fraction;
+                var at = clip.Sample(index);
+                l = r = at + (clip.Sample(next) - at) * fraction;
             }
             else
             {
-                l = samples[index * 2] + (samples[next * 2] - samples[index * 2]) * fraction;
-                r = samples[index * 2 + 1] + (samples[next * 2 + 1] - samples[index * 2 + 1]) * fraction;
+                var atLeft = clip.Sample(index * 2);
+                var atRight = clip.Sample(index * 2 + 1);
+                l = atLeft + (clip.Sample(next * 2) - atLeft) * fraction;
+                r = atRight + (clip.Sample(next * 2 + 1) - atRight) * fraction;
             }
             left += leftStep;
             right += rightStep;

@@ -67,12 +67,12 @@ public sealed class MovieTests
             File.ReadAllBytes(content.Output("NativeMoviePlayer/Tiny.wav"))
         );
         Assert.Equal(1.0, wav.Length, 3);
-        Assert.Contains(wav.Samples, sample => sample != 0f);
+        Assert.Contains(wav.ToFloats(), sample => sample != 0f);
         var muted = Engine.Audio.AudioClip.FromWav(
             "Muted",
             File.ReadAllBytes(content.Output("NativeMoviePlayer/Muted.wav"))
         );
-        Assert.All(muted.Samples, sample => Assert.Equal(0f, sample));
+        Assert.All(muted.ToFloats(), sample => Assert.Equal(0f, sample));
 
         // Frame 0: the square still off to the left, the dot's group in the top left corner; frame 2: the square
         // in the middle; frame 3: all white.

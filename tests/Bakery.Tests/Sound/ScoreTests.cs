@@ -94,9 +94,10 @@ public class ScoreTests
             score =>
             {
                 var clip = SoundBaker.Bake(File.ReadAllText(score), score, patches);
-                var peak = Mastering.Peak(clip.Samples);
+                var samples = clip.ToFloats();
+                var peak = Mastering.Peak(samples);
                 Assert.True(peak is > 0.05f and <= Mastering.PEAK_CEILING + 1e-4f, $"{score} peaks at {peak}");
-                Assert.True(MathF.Abs(clip.Samples.Average()) < 1e-3f, $"{score} has a DC offset");
+                Assert.True(MathF.Abs(samples.Average()) < 1e-3f, $"{score} has a DC offset");
             }
         );
     }

@@ -129,9 +129,34 @@ public class AudioMixerTests
 
         Assert.Equal(2, read.Channels);
         Assert.Equal(22050, read.SampleRate);
-        Assert.Equal(samples.Length, read.Samples.Length);
+        Assert.Equal(samples.Length, read.SampleCount);
         for (var i = 0; i < samples.Length; i++)
-            Assert.Equal(samples[i], read.Samples[i], 3);
+            Assert.Equal(samples[i], read.Sample(i), 3);
+    }
+
+    [Fact]
+    public void A_16_bit_wave_file_is_held_at_two_bytes_a_sample_and_plays_as_its_float_decoding()
+    {
+        var pcm = Enumerable
+            .Range(0, 2 * 4000)
+            .Select(i => (short)(System.Math.Sin(i * 0.01) * 30000 - (i % 7) * 11))
+            .ToArray();
+        var wav = new AudioClip("tune", pcm, 2, RATE).ToWav();
+
+        var held = AudioClip.FromWav("tune", wav);
+        var decoded = new AudioClip("tune", pcm.Select(s => s / 32768f).ToArray(), 2, RATE);
+
+        Assert.Equal(pcm.Length * sizeof(short), held.HeldBytes);
+        Assert.Equal(pcm.Length * sizeof(float), decoded.HeldBytes);
+        Assert.Equal(wav, held.ToWav());
+        foreach (var pitch in new[] { 1f, 0.73f })
+        {
+            var fromHeld = new AudioMixer(RATE);
+            var fromFloats = new AudioMixer(RATE);
+            fromHeld.Play(held, volume: 0.6f, pitch: pitch, loop: true);
+            fromFloats.Play(decoded, volume: 0.6f, pitch: pitch, loop: true);
+            Assert.Equal(Render(fromFloats, 5000), Render(fromHeld, 5000));
+        }
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public static class MovieSound
                     exception.Reason
                 );
             }
-            var source = rendered.Samples;
+            var source = rendered.ToFloats();
             var copied = Math.Min(source.Length, fitted.Length);
             Array.Copy(source, fitted, copied);
             if (source.Length > fitted.Length)
@@ -39,10 +39,10 @@ public static class MovieSound
     /// <summary>The clip as 16-bit samples, as the movie file holds them.</summary>
     public static short[] ToPcm(AudioClip clip)
     {
-        var pcm = new short[clip.Samples.Length];
+        var pcm = new short[clip.SampleCount];
         for (var i = 0; i < pcm.Length; i++)
             pcm[i] = (short)
-                Math.Clamp((int)MathF.Round(clip.Samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+                Math.Clamp((int)MathF.Round(clip.Sample(i) * short.MaxValue), short.MinValue, short.MaxValue);
         return pcm;
     }
 
