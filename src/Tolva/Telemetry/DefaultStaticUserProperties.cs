@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tolva.Foundation.Native.Utilities;
 
 namespace Tolva.Telemetry;
 
@@ -6,9 +7,14 @@ namespace Tolva.Telemetry;
 public static class DefaultStaticUserProperties
 {
     public const string APP_VERSION = "APP_VERSION";
+    public const string BUILD_NUMBER = "BUILD_NUMBER";
 
-    public static readonly IReadOnlyList<string> Keys = [APP_VERSION];
+    public static readonly IReadOnlyList<string> Keys = [APP_VERSION, BUILD_NUMBER];
 
-    public static Dictionary<string, string> KeyValuePairs =>
-        new() { [APP_VERSION] = Assembly.GetEntryAssembly()?.GetName().Version?.ToString() ?? "" };
+    public static Dictionary<string, string?> KeyValuePairs =>
+        new()
+        {
+            [APP_VERSION] = Assembly.GetEntryAssembly()?.GetName().Version?.ToString() ?? "",
+            [BUILD_NUMBER] = Utils.GetApplicationRevision(),
+        };
 }

@@ -498,7 +498,25 @@ public sealed class BoutiqueFlowTests : IDisposable
     static string OpenBoutique(string folder)
     {
         using var game = new Game(folder);
+        var traces = new List<string>();
+        void Trace(eLogLevel level, string line)
+        {
+            if (level == eLogLevel.Info && line.StartsWith("--APTLog-- BoutiqueView", StringComparison.Ordinal))
+                traces.Add(line);
+        }
+        Log.Written += Trace;
         var context = game.ToIdleBoutique();
+        Log.Written -= Trace;
+        // The shop's opening notes the connection it opened with, once.
+        Assert.Contains(
+            Assert.Single(traces),
+            new[]
+            {
+                "--APTLog-- BoutiqueView.OnViewLoaded internet is NOT reachable",
+                "--APTLog-- BoutiqueView.OnViewLoaded internet is reachable: ReachableViaLocalAreaNetwork",
+                "--APTLog-- BoutiqueView.OnViewLoaded internet is reachable: ReachableViaCarrierDataNetwork",
+            }
+        );
         var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
         var anchor = Assert.Single(context.ClientController!.ActiveAnchors);
         Assert.Same(request, anchor.Request);

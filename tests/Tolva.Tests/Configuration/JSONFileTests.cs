@@ -60,6 +60,8 @@ public class JSONFileTests
     {
         public string GetDeviceName() => name;
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string folder, string file) => false;
     }
 

@@ -14,6 +14,8 @@ public sealed class DebugPanelsTests : EngineTest
     {
         public string? GetDeviceName() => name;
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string folder, string file) => false;
     }
 

@@ -78,6 +78,8 @@ sealed class NetworkWorld : IDisposable
 
         public string GetDeviceName() => "Desk";
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string filePath, string fileName) => false;
 
         public float BatteryLevel { get; set; } = -1f;

@@ -83,6 +83,8 @@ sealed class ServicesRun : IDisposable
     {
         public string GetDeviceName() => "Living room";
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string folder, string file) => false;
     }
 

@@ -32,6 +32,7 @@ public sealed class TelemetryStartupTests : IDisposable
         Assert.Equal("Green", properties["FAVOURITE_COLOUR"]);
         Assert.Equal("True", properties["IS_MUSIC_ENABLED"]);
         Assert.Equal("False", properties["INTERNAL_DEVICE"]);
+        Assert.Equal("7", properties["BUILD_NUMBER"]);
         Assert.Equal(1d, properties[AmplitudeWrapper.TOTAL_NB_SESSIONS]);
         Assert.Equal(
             new Dictionary<string, object?> { ["step"] = "1" },

@@ -9,6 +9,7 @@ using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Network.HubButton;
 
 /// <summary>The boutique's screen: the hub of the game, whose state machine is the <see cref="BoutiqueContext"/> beside it.</summary>
@@ -42,7 +43,16 @@ public class BoutiqueView : View
         base.OnViewLoaded(parameters);
         m_BoutiqueTelemetry?.Clean();
         m_BoutiqueTelemetry = new AdTelemetry();
+        Log.Info(ReachabilityLine());
     }
+
+    // A trace of the connection the shop opened with, read when an ad or the hub did not show. It is a plain
+    // record, so it goes out as information: an error here would mark every offline opening as a failure.
+    static string ReachabilityLine() =>
+        TolvaInternetReachability.Instance.IsInternetReachable
+            ? "--APTLog-- BoutiqueView.OnViewLoaded internet is reachable: "
+                + TolvaInternetReachability.NetworkReachability
+            : "--APTLog-- BoutiqueView.OnViewLoaded internet is NOT reachable";
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {

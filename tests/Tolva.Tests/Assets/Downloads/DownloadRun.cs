@@ -103,6 +103,8 @@ sealed class DownloadRun : IDisposable
 
         public string GetDeviceName() => "Desk";
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string filePath, string fileName) => false;
     }
 

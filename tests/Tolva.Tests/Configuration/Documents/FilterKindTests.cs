@@ -89,6 +89,8 @@ public sealed class FilterKindTests : EngineTest, IDisposable
     {
         public string GetDeviceName() => name;
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string folder, string file) => false;
     }
 }

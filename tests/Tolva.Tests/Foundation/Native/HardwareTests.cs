@@ -82,6 +82,8 @@ public sealed class HardwareTests : EngineTest
 
         public string? GetDeviceName() => name;
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string folder, string file)
         {
             Asked.Add((folder, file));

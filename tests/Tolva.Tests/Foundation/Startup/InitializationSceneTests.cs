@@ -19,6 +19,8 @@ public sealed class InitializationSceneTests : EngineTest, IDisposable
 
         public string GetDeviceName() => "Desk";
 
+        public string GetApplicationVersionCode() => "7";
+
         public bool HasInternalFile(string filePath, string fileName) => false;
     }
 
