@@ -6,7 +6,7 @@ using Tolva.Telemetry.Attribution;
 namespace Tolva.Tests.Foundation.Native;
 
 [Collection(EngineHost.NAME)]
-public sealed class UtilsTests : EngineTest
+public sealed class UtilsTests : EngineTest, IDisposable
 {
     readonly FakeUtils m_Native = new();
     readonly FakePopup m_Popup = new();
@@ -15,6 +15,14 @@ public sealed class UtilsTests : EngineTest
     {
         NativeBridge.Register(Utils.CLASS_NAME, m_Native);
         NativeBridge.Register(Utils.POPUP_CLASS_NAME, m_Popup);
+    }
+
+    // The recording stand-ins answer only what these tests ask; later tests register their own.
+    void IDisposable.Dispose()
+    {
+        base.Dispose();
+        NativeBridge.Unregister(Utils.CLASS_NAME);
+        NativeBridge.Unregister(Utils.POPUP_CLASS_NAME);
     }
 
     [Fact]
