@@ -20,9 +20,15 @@ public sealed class UtilsTests : EngineTest, IDisposable
     // The recording stand-ins answer only what these tests ask; later tests register their own.
     void IDisposable.Dispose()
     {
-        base.Dispose();
-        NativeBridge.Unregister(Utils.CLASS_NAME);
-        NativeBridge.Unregister(Utils.POPUP_CLASS_NAME);
+        try
+        {
+            base.Dispose();
+        }
+        finally
+        {
+            NativeBridge.Unregister(Utils.CLASS_NAME);
+            NativeBridge.Unregister(Utils.POPUP_CLASS_NAME);
+        }
     }
 
     [Fact]
