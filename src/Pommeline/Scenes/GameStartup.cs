@@ -71,12 +71,14 @@ public static class GameStartup
         Gate.GateContent.Register();
         Hub.HubScenes.Register();
         Hub.HubButtonScenes.Register();
+        Hub.DrawerScenes.Register();
         AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),
             DataServerSettings(),
             LocalizationSettings(),
-            NetworkSettings()
+            NetworkSettings(),
+            Hub.DrawerScenes.Settings()
         );
         Resources.Register(AppInitializer.GAME_INITIALIZER_PATH, DataAsset.Create<FashionInitializer>);
         Resources.Register(CloudSaving.SAVE_KEYS_PATH, MakeCloudKeys);

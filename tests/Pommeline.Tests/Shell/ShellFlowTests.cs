@@ -11,6 +11,7 @@ using Tolva.Flow.Startup;
 using Tolva.Flow.Views;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;
+using Tolva.Network.Drawer;
 using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
 
@@ -315,6 +316,31 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 
         Click("ConfirmButton");
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
+    }
+
+    [Fact]
+    public void Without_a_server_the_landing_page_leaves_as_it_opens_and_never_shows_white()
+    {
+        Loop.Launch();
+        StartRoad.SkipMovies(Loop);
+        var seen = 0;
+        Assert.True(
+            Loop.RunUntil(
+                () =>
+                {
+                    if (SceneObject.FindComponent<CrossPromoView>() is { } page)
+                    {
+                        seen++;
+                        Assert.Equal(0f, page.WhiteAlpha);
+                        Assert.False(page.m_Page!.IsActive);
+                    }
+                    return FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy;
+                },
+                600
+            )
+        );
+        Assert.True(seen > 0, "the road passed no landing page");
+        Assert.False(FlowManager.Instance.IsViewOnTheStack("LANDING_PAGE"));
     }
 
     FlowManager ToBoutique()

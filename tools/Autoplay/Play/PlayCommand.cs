@@ -5,7 +5,8 @@ namespace Autoplay.Play;
 
 /// <summary>
 /// "play --clients N": serves N clients from wherever the data folder left off, then "--linger F" waits F frames;
-/// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>).
+/// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>); "--drawer 1" first
+/// visits the drawer's landing page (see <see cref="DrawerVisit"/>).
 /// </summary>
 static class PlayCommand
 {
@@ -33,6 +34,8 @@ static class PlayCommand
         {
             if (options.Text("report") == "1")
                 ReportCompletions(run);
+            if (options.Text("drawer") == "1")
+                DrawerVisit.Run(run, options.ShotsFolder);
             var served = Serve(run, clients, options.Text("verbose") == "1");
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);

@@ -230,7 +230,11 @@ public sealed partial class ClothingStickerManager : Observer
             Detolva.LogError("Sticker atlas not found at path " + AssetLoader.STICKER_ATLAS_PATH);
             return false;
         }
-        var atlas = ClothingAtlases.Of(file);
+        if (ClothingAtlases.Of(file) is not { } atlas)
+        {
+            Detolva.LogError("Sticker atlas not loaded: " + AssetLoader.STICKER_ATLAS_PATH);
+            return false;
+        }
         if (!atlas.Sprites.Contains(record.ID))
         {
             Detolva.LogError("Sticker sprite not found: " + record.ID);

@@ -13,6 +13,7 @@ using Tolva.Localization;
 using Tolva.Media;
 using Tolva.Network.Core;
 using Tolva.Network.CrossPromotion;
+using Tolva.Network.Drawer;
 using Tolva.Network.Hub.Popup;
 using Tolva.Network.HubButton;
 using Tolva.Persistence.Manager;
@@ -98,6 +99,8 @@ public static class InitializationScene
             DependingOn(ads, save, network),
             DataAsset.Create<TolvaNetworkHubInitializer>(),
             crossPromotion,
+            // The drawer counts the launch at once; its tray waits for the data server's answer on its document.
+            DependingOn(DataAsset.Create<CrossPromoInitializer>(), save),
             DataAsset.Create<CloudInitializer>(),
             DependingOn(DataAsset.Create<AudioManagerInitializer>(), save),
             DependingOn(DataAsset.Create<RateThisAppInitializer>(), save),

@@ -1,0 +1,392 @@
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Engine.Scenes.Loading;
+using Engine.Text;
+using Tolva.Foundation.Constants;
+using Tolva.Input;
+using Tolva.Input.Lists;
+using Tolva.Network.Drawer;
+using Tolva.UI.Buttons;
+using Tolva.UI.Panels;
+using Tolva.UI.Text;
+using Tolva.UIKit.Styles;
+using Tolva.UIKit.Views;
+
+namespace Pommeline.Scenes.Hub;
+
+/// <summary>
+/// The cross-promotion drawer's objects: the tray that slides up from the bottom edge (or down from the top) with
+/// its strip of app icons, its tab, its close button and its "AD" label; one icon of the strip; and the landing page
+/// between the intro and the boutique, a cream page with the word mark and a big play button under a white fade.
+/// Everything is on the interface layer, so the interface camera draws it and its taps reach it.
+/// </summary>
+public static class DrawerScenes
+{
+    public const string LANDING_PAGE = "LandingPage";
+    public const string LANDING_MUSIC = "Audio/Music/TLV_CP_Music_Landing";
+    public const string ICON_SHADER = "Tolva Studios/Drawer Icon";
+    public const float TRAY_HEIGHT = 204f;
+    public const float ICON_SIZE = 124f;
+    const float TRAY_WIDTH = 2600f;
+
+    // The clipping points shrink with the tray's inverse scale: on a 4:3 screen they stand just past its edges.
+    const float LIST_HALF_WIDTH = 600f;
+    const float LIST_Y = 84f;
+    const float ICON_PADDING = 34f;
+    const float TAB_X = 300f;
+    const float TAB_RISE = 36f;
+    const float CLOSE_X = 470f;
+    const float CLOSE_Y = TRAY_HEIGHT - 2f;
+    const float AD_Y = TRAY_HEIGHT - 22f;
+    const float AD_X = -411.75f;
+    const float AD_WITH_BUTTON_X = -367.5f;
+    static readonly Color CREAM = Color.Hex("#FFF7E8");
+    static readonly Color PLUM = Color.Hex("#4F2449");
+    static readonly Color BUTTER = Color.Hex("#FFD566");
+    static readonly Color LILAC_LIGHT = Color.Hex("#E1D0F9");
+    static readonly Color LILAC = Color.Hex("#B99AEA");
+
+    public static void Register()
+    {
+        Resources.Register(CrossPromoDrawer.CONTROLLER_TEMPLATE_PATH, Controller);
+        Resources.Register(CrossPromoController.SCROLL_DATA_ITEM_PATH, Item);
+        SceneRegistry.Register(LANDING_PAGE, LandingPage);
+        // The toolkit's style is the game's default one, the same that its views fall back on; the tray takes its
+        // colours from it.
+        Resources.Register(
+            TUIStyle.RESOURCE_PATH,
+            () =>
+            {
+                var style = DataAsset.Create<TUIStyle>();
+                style.m_StyleResource = Resources.Load<TUIStyleResource>(TUIView.DEFAULT_STYLE_RESOURCE_PATH);
+                return style;
+            }
+        );
+    }
+
+    /// <summary>The drawer's module settings: the landing page's music.</summary>
+    public static CrossPromoSettings Settings()
+    {
+        var settings = DataAsset.Create<CrossPromoSettings>();
+        settings.m_CrossPromoSceneMusic = LANDING_MUSIC;
+        return settings;
+    }
+
+    static int GuiLayer => Layers.Index(LayerConstants.GUI);
+
+    /// <summary>The tray with its controller and view, hidden until the drawer asks for it.</summary>
+    public static SceneObject Controller()
+    {
+        var root = SceneObject.Template("CrossPromoController");
+        var bottomAnchor = root.Child("BottomAnchor", at: (0, -Projections.VIEW_HEIGHT / 2f, 0));
+        var topAnchor = root.Child("TopAnchor", at: (0, Projections.VIEW_HEIGHT / 2f - TRAY_HEIGHT, 0));
+        var trayRoot = bottomAnchor.Child("Root");
+        var blocker = trayRoot.Child("TouchBlocker", at: (0, TRAY_HEIGHT / 2f, 2));
+        blocker.Add(new BoxCollider { m_Size = new Vector3(TRAY_WIDTH, TRAY_HEIGHT, 1) });
+
+        var panelObject = trayRoot.Child("Panel");
+        var panel = panelObject.Add(
+            new UIPanel
+            {
+                m_HiddenPositionDiff = new Vector3(0, -CrossPromoUI.HIDDEN_POS_DIFFERENCE, 0),
+                m_HideOnStart = true,
+            }
+        );
+        var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
+        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 4f, 0.5f), TRAY_WIDTH, 10f, LILAC);
+        var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
+
+        var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
+        var adText = Label(panelObject, "AdText", (AD_X, AD_Y, 0), HubScenes.AD_WORD_KEY);
+        var adPlacement = adText.Owner.Add(new ResettableRepositionToResizeCam());
+
+        var (list, touches, limits) = List(panelObject);
+
+        var tabHolder = trayRoot.Child("TrayButtonParent", at: (TAB_X, 0, -1));
+        var tabPlacement = tabHolder.Add(new ResettableRepositionToResizeCam());
+        var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(
+            tabHolder,
+            "Top",
+            TRAY_HEIGHT,
+            TAB_RISE,
+            up: true
+        );
+        var (bottomPanel, bottomOpen, bottomClosed, bottomOpenButton, bottomClosedButton) = Tab(
+            tabHolder,
+            "Bottom",
+            0f,
+            -TAB_RISE,
+            up: false
+        );
+
+        var closeHolder = panelObject.Child("HideButtonAnchor", at: (CLOSE_X, 0, -1));
+        var closePlacement = closeHolder.Add(new ResettableRepositionToResizeCam());
+        var closeTop = CloseButton(closeHolder, "HideButtonTop", CLOSE_Y);
+        var closeBottom = CloseButton(closeHolder, "HideButtonBottom", 6f);
+        var open = trayRoot.Child("HideOffscreenAnchor");
+
+        SetLayer(root, GuiLayer);
+        root.Add(
+            new CrossPromoController
+            {
+                m_ScrollItemController = list,
+                m_ScrollTouchController = touches,
+                m_ScrollSpeed = 60f,
+            }
+        );
+        root.Add(
+            new CrossPromoUI
+            {
+                m_Background = background,
+                m_DarkenedBackgrounds = [edge, seam],
+                m_AdvertisementTextBackground = adPlate,
+                m_AdvertisementText = adText,
+                m_Root = trayRoot,
+                m_TouchBlocker = blocker,
+                m_Panel = panel,
+                m_TopPanel = topPanel,
+                m_BottomPanel = bottomPanel,
+                m_ScrollLimitParent = limits,
+                m_TrayButtonParent = tabPlacement,
+                m_AdvertisementTextResize = adPlacement,
+                m_HideButtonResize = closePlacement,
+                m_AdTextWithButtonPosition = new Vector3(AD_WITH_BUTTON_X, AD_Y, -2f),
+                m_AdTextNoButtonPosition = new Vector3(AD_X, AD_Y, -2f),
+                m_TopScreenAnchor = topAnchor,
+                m_BottomScreenAnchor = bottomAnchor,
+                m_HideButtonAnchor = closeHolder,
+                m_HideOffscreenAnchor = open,
+                m_TopShowTrayButtonParent = topOpen,
+                m_TopHideTrayButtonParent = topClosed,
+                m_BottomShowTrayButtonParent = bottomOpen,
+                m_BottomHideTrayButtonParent = bottomClosed,
+                m_TopShowTrayButton = topOpenButton,
+                m_TopHideTrayButton = topClosedButton,
+                m_BottomShowTrayButton = bottomOpenButton,
+                m_BottomHideTrayButton = bottomClosedButton,
+                m_HideButtonTop = closeTop,
+                m_HideButtonBottom = closeBottom,
+            }
+        );
+        return root;
+    }
+
+    /// <summary>The strip of icons: a sideways recycling list that glides, with its touch area and clipping points.</summary>
+    static (ScrollItemController List, SceneObject Touches, SceneObject Limits) List(SceneObject panel)
+    {
+        var listObject = panel.Child("List", at: (0, LIST_Y, -0.5f));
+        var limits = listObject.Child("ScrollLimits");
+        var containers = listObject.Child("Containers");
+        var data = listObject
+            .Child("Apps")
+            .Add(new CrossPromoScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
+        var list = listObject.Add(
+            new ScrollItemController
+            {
+                m_IsVertical = false,
+                m_NbItemContainer = 12,
+                m_BeginClippingPoint = limits.Child("Begin", at: (-LIST_HALF_WIDTH, 0, 0)),
+                m_EndClippingPoint = limits.Child("End", at: (LIST_HALF_WIDTH, 0, 0)),
+                m_FixedColliderSize = new Vector2(ICON_SIZE, ICON_SIZE),
+                m_FixedPadding = ICON_PADDING,
+                m_ItemContainersParent = containers,
+                m_MoveThreshold = 0.02f,
+                m_ScrollBehaviourType = ScrollItemController.eScrollBehaviour.MOMENTUM,
+                m_IsLoopable = true,
+                m_EvenlySpaceNonScrollable = true,
+                m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ScrollData = data,
+                m_InitialScrollData = data,
+            }
+        );
+        var area = listObject.Child("TouchArea", at: (0, 0, 1));
+        area.Add(new BoxCollider { m_Size = new Vector3(2 * LIST_HALF_WIDTH, ICON_SIZE + 30f, 1) });
+        area.Add(new ScrollTouchController { m_ScrollItemController = list });
+        return (list, area, limits);
+    }
+
+    /// <summary>The tab above (or below) the tray: an arrow that opens it, and one that closes it while it is open.</summary>
+    static (UIPanel Panel, SceneObject Open, SceneObject Closed, UIButton OpenButton, UIButton ClosedButton) Tab(
+        SceneObject holder,
+        string side,
+        float edge,
+        float rise,
+        bool up
+    )
+    {
+        // The tab's holder stands at the tray's edge, so that scaling the tab leaves it on that edge.
+        var parent = holder.Child(side + "Tab", at: (0, edge, 0));
+        var panelObject = parent.Child("Panel", at: (0, rise, 0));
+        var sign = up ? -1f : 1f;
+        var panel = panelObject.Add(
+            new UIPanel
+            {
+                m_HiddenPositionDiff = new Vector3(0, sign * (CrossPromoUI.HIDDEN_POS_DIFFERENCE + 120f), 0),
+                m_HideOnStart = true,
+            }
+        );
+        // Open, the tab's arrow points back towards the edge; closed, away from it.
+        var openLook = panelObject.Child("Open");
+        var openButton = Arrow(openLook, up ? -90f : 90f);
+        var closedLook = panelObject.Child("Closed");
+        var closedButton = Arrow(closedLook, up ? 90f : -90f);
+        openLook.SetActive(false);
+        closedLook.SetActive(false);
+        return (panel, openLook, closedLook, openButton, closedButton);
+    }
+
+    static UIButton Arrow(SceneObject look, float degrees)
+    {
+        var art = look.Child("Art");
+        art.Sprite(KitArt.BUTTON_NEXT);
+        art.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        art.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        return Press(look, new Vector2(96f, 96f));
+    }
+
+    static UIButton CloseButton(SceneObject holder, string name, float y)
+    {
+        var parent = holder.Child(name + "Parent");
+        var obj = parent.Child(name, at: (0, y, 0));
+        obj.Child("Art").Sprite(KitArt.BUTTON_CLOSE).LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        return Press(obj, new Vector2(80f, 80f));
+    }
+
+    static UIButton Press(SceneObject obj, Vector2 size)
+    {
+        obj.Add(new BoxCollider { m_Size = new Vector3(size, 1) });
+        var button = obj.Add(
+            new UIButton
+            {
+                m_TouchPriority = TouchHandler.Priority.Interface4,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
+            }
+        );
+        obj.Add(KitArt.PressEffect());
+        return button;
+    }
+
+    /// <summary>One app of the strip: its list entry, and inside it the tappable icon with its highlight.</summary>
+    public static SceneObject Item()
+    {
+        var root = SceneObject.Template("CrossPromoScrollDataItem");
+        var entry = root.Add(new ScrollDataItem());
+        var item = root.Child("Item");
+        var icon = item.Child("Icon", at: (0, 0, 0));
+        icon.Add(new MeshFilter { Mesh = KitArt.QuadMesh(ICON_SIZE, ICON_SIZE, Color.White) });
+        var iconRenderer = icon.Add(new MeshRenderer { SharedMaterial = IconMaterial() });
+        var highlight = Box(item, "Highlight", (0, 0, -0.2f), ICON_SIZE, ICON_SIZE, new Color(1f, 1f, 1f, 0f));
+        var button = Press(item, new Vector2(ICON_SIZE, ICON_SIZE));
+        item.Add(
+            new CrossPromoItem
+            {
+                m_Button = button,
+                m_Image = iconRenderer,
+                m_Highlight = highlight,
+            }
+        );
+        entry.m_ToBeDisplayed = item;
+        SetLayer(root, GuiLayer);
+        return root;
+    }
+
+    static Material? IconMaterial()
+    {
+        if (Shader.Find(ICON_SHADER) is not { } shader)
+            return null;
+        var material = new Material(shader, "DrawerIcon");
+        // A light tile stands in until the icon has come; no mask leaves the whole icon.
+        material.SetTexture(CrossPromoItem.MAIN_TEXTURE, Texture2D.Solid(CREAM, "DrawerIconWaiting"));
+        material.SetTexture(CrossPromoItem.MASK_TEXTURE, Texture2D.White);
+        material.SetColor(KitArt.TINT, Color.White);
+        return material;
+    }
+
+    /// <summary>The landing page: its page shows only when it is not skipped, under a white backdrop that fades.</summary>
+    public static void LandingPage(Scene scene)
+    {
+        var root = scene.Root(LANDING_PAGE);
+        var page = root.Child("Page");
+        Box(page, "Backdrop", (0, 0, 40), 4000f, 2000f, CREAM);
+        page.Child("WordMark", at: (0, 150, 0)).Sprite(KitArt.WORD_MARK).LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var play = page.Child("PlayButton", at: (0, -40, -1));
+        play.Child("Art").Sprite(KitArt.BUTTON_PLAY);
+        play.Add(new BoxCollider { m_Size = new Vector3(180, 180, 1) });
+        var continueButton = play.Add(
+            new ActionUIButton
+            {
+                m_ActionKey = CrossPromoView.NEXT_SCENE,
+                m_TouchPriority = TouchHandler.Priority.Interface5,
+                m_ButtonFireSFX = KitArt.Sound(KitArt.SELECT_SOUND),
+            }
+        );
+        play.Add(KitArt.PressEffect());
+        page.SetActive(false);
+        var white = Box(root, "WhiteScreen", (0, 0, -40), 4000f, 2000f, new Color(1f, 1f, 1f, 0f));
+        SetLayer(root, GuiLayer);
+        root.Add(
+            new CrossPromoView
+            {
+                m_CenterContinueButton = continueButton,
+                m_WhiteScreenRenderer = white,
+                m_Page = page,
+            }
+        );
+    }
+
+    static MeshRenderer Box(
+        SceneObject parent,
+        string name,
+        (float, float, float) at,
+        float width,
+        float height,
+        Color color
+    )
+    {
+        var obj = parent.Child(name, at: at);
+        obj.Add(new MeshFilter { Mesh = KitArt.QuadMesh(1f, 1f, Color.White) });
+        obj.LocalScale = new Vector3(width, height, 1f);
+        var renderer = obj.Add(new MeshRenderer());
+        if (Shader.Find(KitArt.TINTED_SHADER) is { } shader)
+        {
+            var material = new Material(shader, name);
+            material.SetTexture("_MainTex", Texture2D.White);
+            material.SetColor(KitArt.TINT, color);
+            renderer.SharedMaterial = material;
+        }
+        return renderer;
+    }
+
+    static LocalizedText Label(SceneObject parent, string name, (float, float, float) at, string key)
+    {
+        var obj = parent.Child(name, at: at);
+        var text = obj.Add(
+            new TextRenderer
+            {
+                Size = 26f,
+                Color = PLUM,
+                Anchor = eTextAnchor.MiddleLeft,
+                Font = Font.Default.Bolded(),
+            }
+        );
+        return obj.Add(
+            new LocalizedText
+            {
+                m_LocalizedKey = key,
+                m_DefaultText = "AD",
+                m_TextColor = PLUM,
+                m_TextMesh = text,
+            }
+        );
+    }
+
+    static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+            SetLayer(child, layer);
+    }
+}

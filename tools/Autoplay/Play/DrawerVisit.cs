@@ -1,0 +1,73 @@
+using Autoplay.Driving;
+using Engine.Storage;
+using Tolva.Network.Drawer;
+using Tolva.UI.Buttons;
+
+namespace Autoplay.Play;
+
+/// <summary>
+/// "play --drawer 1": the player lets the studio splash and the intro play until the drawer's document has come,
+/// so that it is there before its landing page opens, then skips them; on the page she waits for the tray, taps its first app and, at the parents'
+/// gate that asks first, goes back; then she taps the big play button on to the boutique. With "--shots DIR" the
+/// page is pictured as "landing-page.png" and the gate as "landing-gate.png".
+/// </summary>
+static class DrawerVisit
+{
+    const float SECONDS = 90f;
+    const int LOOK_FRAMES = 60;
+
+    public static void Run(GameRun run, string? shots)
+    {
+        // The movies play on until the drawer's document has come; then she skips what is left, as a child can.
+        run.Actions.Add("the player watches the start movies");
+        run.StepUntil(() => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI.IsAlive(), SECONDS);
+        var player = new ScriptedPlayer(run);
+        var end = run.Seconds + SECONDS;
+        while (GameRun.ViewKey != "LANDING_PAGE")
+        {
+            if (run.Seconds > end)
+                throw new RunFailure("The start road opened no landing page.");
+            player.Turn();
+        }
+        if (
+            !run.StepUntil(
+                () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
+                10f
+            )
+        )
+            throw new RunFailure("The landing page showed no open tray.");
+        run.Steps(LOOK_FRAMES);
+        Picture(run, shots, "landing-page.png");
+        var app = HubVisit.Find(
+            run,
+            target => target.Source is UIButton button && button.Owner.Get<CrossPromoItem>() is not null
+        );
+        if (app is not { } icon)
+            throw new RunFailure("The tray showed no app to tap.");
+        run.Actions.Add("the player taps the tray's first app");
+        run.Finger.Tap(icon.Point, icon.Label);
+        if (!run.StepUntil(() => GameRun.ViewKey.EndsWith("GATE", StringComparison.Ordinal), 10f))
+            throw new RunFailure("A tap on an app of the tray asked no parents' gate.");
+        run.Steps(LOOK_FRAMES);
+        Picture(run, shots, "landing-gate.png");
+        run.Finger.Back();
+        if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE", 10f))
+            throw new RunFailure("The back key left the gate elsewhere than on the landing page.");
+        run.Steps(LOOK_FRAMES);
+        var play = HubVisit.Find(run, target => target.Source is ActionUIButton);
+        if (play is not { } button)
+            throw new RunFailure("The landing page showed no play button.");
+        run.Actions.Add("the player taps the landing page's play button");
+        run.Finger.Tap(button.Point, button.Label);
+        if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE", 20f))
+            throw new RunFailure("The landing page's play button did not lead to the boutique.");
+        if (!CrossPromoDrawer.IsInstanceNull)
+            throw new RunFailure("The drawer outlived its landing page.");
+    }
+
+    static void Picture(GameRun run, string? shots, string name)
+    {
+        if (shots is not null && run.IsDrawn)
+            Files.WriteAtomically(Path.Combine(shots, name), run.ReadPicture().EncodeToPng());
+    }
+}
