@@ -8,6 +8,8 @@ namespace Tolva.Tests.Localization;
 [Collection(ProcessStateCollection.NAME)]
 public sealed class ConfigurationTests : IDisposable
 {
+    // The configurations are data assets: a host of their own destroys them with it, so none outlives the test.
+    readonly HeadlessHost m_Host = new();
     readonly ContentFolder m_Content = new();
     readonly LogCapture m_Log = new();
 
@@ -16,6 +18,7 @@ public sealed class ConfigurationTests : IDisposable
         UserPreferences.SaveStore = null;
         m_Log.Dispose();
         m_Content.Dispose();
+        m_Host.Quit();
     }
 
     LocalizationConfiguration Load(string document)
