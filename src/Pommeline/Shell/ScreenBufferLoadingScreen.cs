@@ -62,7 +62,15 @@ public class ScreenBufferLoadingScreen : LoadingScreen, IImageEffect
         m_DeactivateAfterLoading = false;
         if (m_Mode != eMode.RENDER_TEXTURE)
             return;
-        m_RenderTexture = new RenderTexture((int)m_TextureSize.X, (int)m_TextureSize.Y);
+        CameraUtilities.AssignRenderTexture(
+            ref m_RenderTexture,
+            nameof(ScreenBufferLoadingScreen),
+            (int)m_TextureSize.X,
+            (int)m_TextureSize.Y,
+            0,
+            m_TextureFormat,
+            isPooled: false
+        );
         m_Camera = Owner.Add(
             new Camera
             {
@@ -77,8 +85,7 @@ public class ScreenBufferLoadingScreen : LoadingScreen, IImageEffect
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        m_RenderTexture?.Dispose();
-        m_RenderTexture = null;
+        CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);
     }
 
     public override void Show(Action? show = null, IReadOnlyDictionary<string, object?>? flowParameters = null)

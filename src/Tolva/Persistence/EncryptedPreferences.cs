@@ -14,6 +14,9 @@ public sealed class EncryptedPreferences
     const int KEY_LENGTH = 10;
     const int IV_LENGTH = 8;
 
+    static readonly SHA1 m_SHA1HashProvider = SHA1.Create();
+    static readonly Lock m_HashLock = new();
+
     readonly IPreferenceStore m_Store;
     readonly string m_DeviceIdentifier;
     readonly SaveSigningSettings m_Settings;
@@ -80,7 +83,12 @@ public sealed class EncryptedPreferences
             m_Store.DeleteKey(name);
     }
 
-    public static byte[] GetHash(string input) => SHA1.HashData(Encoding.UTF8.GetBytes(input));
+    public static byte[] GetHash(string input)
+    {
+        var bytes = Encoding.UTF8.GetBytes(input);
+        lock (m_HashLock)
+            return m_SHA1HashProvider.ComputeHash(bytes);
+    }
 
     /// <summary>The entry name of a key: 40 upper-case hexadecimal digits.</summary>
     public string GetHashString(string key) =>

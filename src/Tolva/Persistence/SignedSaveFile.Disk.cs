@@ -116,7 +116,17 @@ public sealed partial class SignedSaveFile
         && CryptographicOperations.FixedTimeEquals(stored, computed);
 
     byte[]? ComputeSignature(Dictionary<string, object?> document) =>
-        PrepareHashInput(document) is { } input ? SHA256.HashData(m_CharacterEncoding.GetBytes(input)) : null;
+        PrepareHashInput(document) is { } input ? Hash(m_CharacterEncoding.GetBytes(input)) : null;
+
+    // A save may be signed on a worker while the main thread verifies, and one hasher serves one caller at a time.
+    byte[] Hash(byte[] bytes)
+    {
+        lock (m_HashLock)
+        {
+            m_HashAlgorithm ??= SHA256.Create();
+            return m_HashAlgorithm.ComputeHash(bytes);
+        }
+    }
 
     /// <summary>
     /// Prefix, version, each entry as key then value, the salts and the suffix, in one text. Keys go in ordinal

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Extensions;
@@ -27,6 +28,8 @@ public sealed partial class SignedSaveFile : ISaveFile
     readonly IFileWriter m_Writer;
     readonly Lock m_DataLock = new();
     readonly Lock m_DocumentLock = new();
+    readonly Lock m_HashLock = new();
+    SHA256? m_HashAlgorithm;
     Dictionary<string, object?> m_Content;
     bool m_IsTrusted;
 

@@ -99,4 +99,23 @@ public sealed class LoadingScreenTests : EngineTest
         Assert.False(off.Enabled);
         Assert.True(screen.Owner.IsActive);
     }
+
+    [Fact]
+    public void A_screen_that_copies_the_picture_makes_its_texture_at_wake_and_frees_it_when_it_goes()
+    {
+        var screen = new SceneObject("Copy").Add(
+            new ScreenBufferLoadingScreen
+            {
+                m_Mode = ScreenBufferLoadingScreen.eMode.RENDER_TEXTURE,
+                m_TextureSize = new Vector2(64, 32),
+            }
+        );
+        var picture = screen.Picture;
+
+        Assert.Equal((64, 32), (picture!.Width, picture.Height));
+        Assert.False(screen.Owner.Get<Camera>()!.Enabled);
+
+        screen.Owner.DestroyNow();
+        Assert.Null(screen.Picture);
+    }
 }

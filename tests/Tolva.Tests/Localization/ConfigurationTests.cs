@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Scenes;
 using Tolva.Localization.Configurations;
 using Tolva.Localization.Locales;
 
@@ -7,6 +8,8 @@ namespace Tolva.Tests.Localization;
 [Collection(ProcessStateCollection.NAME)]
 public sealed class ConfigurationTests : IDisposable
 {
+    // The configurations are data assets: a host of their own destroys them with it, so none outlives the test.
+    readonly HeadlessHost m_Host = new();
     readonly ContentFolder m_Content = new();
     readonly LogCapture m_Log = new();
 
@@ -15,12 +18,13 @@ public sealed class ConfigurationTests : IDisposable
         UserPreferences.SaveStore = null;
         m_Log.Dispose();
         m_Content.Dispose();
+        m_Host.Quit();
     }
 
     LocalizationConfiguration Load(string document)
     {
         m_Content.Write("Configs/Localization.json", document);
-        var configuration = new LocalizationConfiguration();
+        var configuration = DataAsset.Create<LocalizationConfiguration>();
         configuration.Load();
         return configuration;
     }
@@ -53,7 +57,24 @@ public sealed class ConfigurationTests : IDisposable
 
         Assert.Equal(0, updates);
         Assert.Equal("fr", Ids(configuration.SupportedLocales!));
-        Assert.True(m_Log.Has(eLogLevel.Error, "\"Configs/Localization\" could not be read"));
+        Assert.True(m_Log.Has(eLogLevel.Error, "The document \"Localization\" was refused"));
+    }
+
+    [Fact]
+    public void The_packaged_document_takes_its_filters_and_a_server_copy_replaces_it()
+    {
+        var configuration = Load(
+            """{"SupportedLocales": ["en"], "Filters": {"DateTimeFilter": {"Content": [{"Overrides": {"SupportedLocales": ["en", "fr"]}}]}}}"""
+        );
+        var updates = 0;
+        configuration.Updated += _ => updates++;
+        Assert.Equal("en fr", Ids(configuration.SupportedLocales!));
+
+        configuration.LoadFromJsonString("""{"SupportedLocales": ["en", "es"], "DefaultLocale": "es"}""");
+
+        Assert.Equal(1, updates);
+        Assert.Equal("en es", Ids(configuration.SupportedLocales!));
+        Assert.Equal("es", configuration.DefaultLocale!.ID);
     }
 
     [Fact]
@@ -61,7 +82,7 @@ public sealed class ConfigurationTests : IDisposable
     {
         m_Content.Write(
             "Configs/LocalizationOverrides.json",
-            """{"fr": {"HELLO": "Coucou"}, "Filters": [{"Platform": "Android"}], "Metadata": {"v": 2}, ":hash": "h"}"""
+            """{"fr": {"HELLO": "Coucou"}, "Filters": {"DateTimeFilter": {"Content": [{"StartTime": "01/01/2999 00:00:00", "Overrides": {"fr": {"HELLO": "Plus tard"}}}]}}, "Metadata": {"Version": "2.0.0"}, ":hash": "h"}"""
         );
         var configuration = Load("""{"SupportedLocales": ["en", "fr"]}""");
         var updates = 0;
@@ -69,10 +90,10 @@ public sealed class ConfigurationTests : IDisposable
 
         Assert.Equal("Coucou", configuration.GetOverrides(Locale.Parse("fr")!)!["HELLO"]);
         Assert.Null(configuration.GetOverrides(Locale.Parse("fr-CA")!));
-        Assert.Null(configuration.Overrides.Get("Filters"));
+        Assert.Null(configuration.Overrides!.Get("Filters"));
 
         m_Content.Write("Configs/LocalizationOverrides.json", """{"fr": {"HELLO": "Salut"}}""");
-        configuration.Overrides.Load();
+        configuration.Overrides!.Load();
 
         Assert.Equal(1, updates);
         Assert.Equal("Salut", configuration.GetOverrides(Locale.Parse("fr")!)!["HELLO"]);

@@ -12,6 +12,8 @@ namespace Tolva.Tests.Localization;
 [Collection(ProcessStateCollection.NAME)]
 public sealed class LocalizationServiceTests : IDisposable
 {
+    // The configurations are data assets: a host of their own destroys them with it, so none outlives the test.
+    readonly HeadlessHost m_Host = new();
     readonly ContentFolder m_Content = new();
     readonly LogCapture m_Log = new();
     readonly MemorySaveStore m_Store = new();
@@ -33,6 +35,7 @@ public sealed class LocalizationServiceTests : IDisposable
         UserPreferences.SaveStore = null;
         m_Log.Dispose();
         m_Content.Dispose();
+        m_Host.Quit();
     }
 
     LocalizationService Start(string supported = "\"en\", \"fr\"", List<LocalizedFont>? fonts = null)

@@ -7,6 +7,8 @@ namespace Tolva.Tests.Localization;
 [Collection(ProcessStateCollection.NAME)]
 public sealed class ShippedStringsTests : IDisposable
 {
+    // The service's configurations are data assets: a host of their own destroys them with it.
+    readonly HeadlessHost m_Host = new();
     readonly ContentFolder m_Content = new(withShippedContent: true);
     readonly LogCapture m_Log = new();
 
@@ -14,6 +16,7 @@ public sealed class ShippedStringsTests : IDisposable
     {
         m_Log.Dispose();
         m_Content.Dispose();
+        m_Host.Quit();
     }
 
     [Fact]

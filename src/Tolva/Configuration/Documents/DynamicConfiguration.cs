@@ -164,14 +164,18 @@ public abstract class DynamicConfiguration : DataAsset
         ReloadGuarded(document);
     }
 
-    /// <summary>A document holding a value of the wrong kind is refused with a log line; loading goes on.</summary>
+    /// <summary>
+    /// A document holding a value of the wrong kind, or lacking a section its configuration requires, is refused
+    /// with a log line; loading goes on.
+    /// </summary>
     void ReloadGuarded(JSONFile? document)
     {
         try
         {
             Reload(document);
         }
-        catch (Exception exception) when (exception is InvalidCastException or FormatException or OverflowException)
+        catch (Exception exception)
+            when (exception is InvalidCastException or FormatException or OverflowException or ArgumentException)
         {
             Detolva.LogError(DEBUG_TAG, $"The document \"{Key}\" was refused: {exception.Message}");
         }

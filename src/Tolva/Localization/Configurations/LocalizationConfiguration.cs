@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tolva.Configuration;
+using Tolva.Configuration.Documents;
 using Tolva.Foundation.Logging;
 using Tolva.Localization.Locales;
 
@@ -7,18 +8,18 @@ namespace Tolva.Localization.Configurations;
 
 /// <summary>
 /// The document "Localization": the locales that may be current, the default locale and the fallback maps. It
-/// owns the overrides document and raises its own <see cref="PackagedConfiguration.Updated"/> when that one
+/// owns the overrides document and raises its own <see cref="DynamicConfiguration.Updated"/> when that one
 /// changes too.
 /// </summary>
-public sealed class LocalizationConfiguration : PackagedConfiguration
+public sealed class LocalizationConfiguration : FilterableConfiguration
 {
-    const string DEBUG_TAG = "Localization";
+    const string LOCALIZATION_TAG = "Localization";
 
     Locale? m_DefaultLocale;
     Locale?[]? m_SupportedLocales;
     Dictionary<string, string>? m_LocaleFallbacks;
     Dictionary<string, string>? m_CustomFallbacks;
-    readonly OverridesConfiguration m_Overrides;
+    OverridesConfiguration? m_Overrides;
 
     public static class Keys
     {
@@ -36,11 +37,21 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
         public static readonly Dictionary<string, string> CUSTOM_FALLBACKS = [];
     }
 
-    public LocalizationConfiguration()
+    protected override void Wake()
     {
-        m_Overrides = new OverridesConfiguration();
+        m_Overrides = Create<OverridesConfiguration>();
         m_Overrides.Updated += OnOverridesUpdated;
         m_Overrides.Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Overrides is { } overrides)
+        {
+            overrides.Updated -= OnOverridesUpdated;
+            overrides.Destroy();
+        }
+        base.OnDestroy();
     }
 
     public override string Key => "Localization";
@@ -49,7 +60,7 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
 
     public IReadOnlyList<Locale?>? SupportedLocales => m_SupportedLocales;
 
-    internal OverridesConfiguration Overrides => m_Overrides;
+    internal OverridesConfiguration? Overrides => m_Overrides;
 
     internal IReadOnlyDictionary<string, string>? LocaleFallbacks => m_LocaleFallbacks;
 
@@ -75,7 +86,7 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
     public Dictionary<string, string?>? GetOverrides(Locale locale)
     {
         ArgumentNullException.ThrowIfNull(locale);
-        return m_Overrides.Get(locale.ID);
+        return m_Overrides?.Get(locale.ID);
     }
 
     public override void LoadFromJsonFile(JSONFile configuration)
@@ -130,7 +141,7 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
         var locale = id is null ? null : Locale.Parse(id);
         if (locale is null)
             Detolva.LogErrorFormat(
-                DEBUG_TAG,
+                LOCALIZATION_TAG,
                 "\"{0}\" in \"{1}\" of the configuration \"{2}\" is not a locale id; it is left out.",
                 id,
                 section,
@@ -139,10 +150,10 @@ public sealed class LocalizationConfiguration : PackagedConfiguration
         return locale;
     }
 
-    void OnOverridesUpdated(PackagedConfiguration configuration)
+    void OnOverridesUpdated(DynamicConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
-        InvokeUpdatedEvent(this);
+        RaiseUpdated(this);
     }
 
     internal readonly record struct sDocument(

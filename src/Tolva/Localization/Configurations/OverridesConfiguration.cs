@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tolva.Configuration;
+using Tolva.Configuration.Documents;
 using Tolva.Configuration.Json;
 
 namespace Tolva.Localization.Configurations;
@@ -8,9 +9,9 @@ namespace Tolva.Localization.Configurations;
 /// The document "LocalizationOverrides": per locale identifier, texts that win over the packaged string files.
 /// Its sections for the configuration system itself are no locales.
 /// </summary>
-public sealed class OverridesConfiguration : PackagedConfiguration
+public sealed class OverridesConfiguration : FilterableConfiguration
 {
-    static readonly string[] m_NonLocaleEntries = [JSONFile.HASH_KEY, "Filters", "Metadata"];
+    static readonly string[] m_NonLocaleEntries = [JSONFile.HASH_KEY, ROOT_JSON_KEY, Metadata.KEY];
 
     Dictionary<string, Dictionary<string, string?>>? m_Content;
 

@@ -5,12 +5,12 @@ using Tolva.Localization.Locales;
 namespace Tolva.Localization.IO;
 
 /// <summary>
-/// String files of the LocalizedStringsJson format, under "Configs/Localization/" in folders named by the locale's
+/// String files of the <see cref="LocalizedStringsJson"/> format, in folders named by the locale's
 /// identifier: one object whose members map keys to texts.
 /// </summary>
 public sealed class JsonContentProvider : IContentProvider
 {
-    public const string PATH_FORMAT = "Configs/Localization/{0}/{1}";
+    public const string PATH_FORMAT = LocalizedStringsJson.PATH_FORMAT;
 
     public Dictionary<string, string?> GetStrings(Locale locale, string? fileName)
     {

@@ -6,13 +6,13 @@ using static Tolva.Localization.Locales.LanguageCodes;
 namespace Tolva.Localization.IO;
 
 /// <summary>
-/// String files of the LocalizedStringsXml format, under "XML/LocalizedStrings/" in folders named in the upper-case legacy style (EN_US):
+/// String files of the <see cref="LocalizedStringsXml"/> format, in folders named in the upper-case legacy style:
 /// every "LocalizedString" element, at any depth, holds a "Key" and a "Value", and "\n" in a value is a line
 /// break.
 /// </summary>
 public sealed class XmlContentProvider : IContentProvider
 {
-    public const string PATH_FORMAT = "XML/LocalizedStrings/{0}/{1}";
+    public const string PATH_FORMAT = LocalizedStringsXml.PATH_FORMAT;
     public const string DEBUG_TAG = "Localization";
 
     public static class Tags

@@ -1,5 +1,7 @@
 using com.tolva.saving.cloud;
+using Engine.Scenes;
 using Engine.Text;
+using Tolva.Configuration.Documents;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;
 using Tolva.Localization.Assets;
@@ -43,7 +45,7 @@ public sealed class LocalizationService : ILocalizationService
         m_UserPreferences = new UserPreferences();
 
         // Loading may already choose the first locale, so everything it uses is in place before.
-        m_Configuration = new LocalizationConfiguration();
+        m_Configuration = DataAsset.Create<LocalizationConfiguration>();
         m_Configuration.Updated += OnConfigurationUpdated;
         m_Configuration.Load();
 
@@ -158,7 +160,7 @@ public sealed class LocalizationService : ILocalizationService
         return value;
     }
 
-    void OnConfigurationUpdated(PackagedConfiguration configuration)
+    void OnConfigurationUpdated(DynamicConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
         Refresh();

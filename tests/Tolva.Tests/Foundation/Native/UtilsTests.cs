@@ -1,4 +1,5 @@
 using Engine.Native;
+using Tolva.Configuration.DataServer;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.NativeUtilities.NativePopup;
 using Tolva.Telemetry.Attribution;
@@ -13,6 +14,10 @@ public sealed class UtilsTests : EngineTest, IDisposable
 
     public UtilsTests()
     {
+        // A data-server client left by a test that ran without a host would answer the analytics document at
+        // once, and the attribution listener would then make a save manager these tests do not set up.
+        if (!DataServerClient.IsInstanceNull)
+            DataServerClient.Instance.Owner.DestroyNow();
         NativeBridge.Register(Utils.CLASS_NAME, m_Native);
         NativeBridge.Register(Utils.POPUP_CLASS_NAME, m_Popup);
     }
