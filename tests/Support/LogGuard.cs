@@ -15,6 +15,9 @@ public sealed class LogGuard : IDisposable
 
     public LogGuard() => Log.Written += OnWritten;
 
+    /// <summary>Every line logged, of any severity, in order.</summary>
+    public List<string> Lines { get; } = [];
+
     /// <summary>Every warning logged, in order.</summary>
     public List<string> Warnings { get; } = [];
 
@@ -32,6 +35,13 @@ public sealed class LogGuard : IDisposable
     {
         lock (m_Unexpected)
             m_Expected.Add(fragment);
+    }
+
+    /// <summary>Whether some line logged so far, of any severity, holds the fragment.</summary>
+    public bool Logged(string fragment)
+    {
+        lock (m_Unexpected)
+            return Lines.Exists(line => line.Contains(fragment, StringComparison.Ordinal));
     }
 
     /// <summary>Fails the test now if an unexpected error was logged.</summary>
@@ -57,10 +67,11 @@ public sealed class LogGuard : IDisposable
     // Workers log too (decoding, sockets), so the lists are written under one lock.
     void OnWritten(eLogLevel level, string message)
     {
-        if (level < eLogLevel.Warning)
-            return;
         lock (m_Unexpected)
         {
+            Lines.Add(message);
+            if (level == eLogLevel.Info)
+                return;
             if (level == eLogLevel.Warning)
             {
                 Warnings.Add(message);

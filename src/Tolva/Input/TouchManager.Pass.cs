@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering.Components;
@@ -100,13 +101,7 @@ public sealed partial class TouchManager
         var hits = SortTouchHitsToBeProcessed(m_QueryHits);
         for (var i = 0; i < hits.Count; i++)
         {
-            if (
-                hits[i].ColliderTransform is not { } hitObject
-                || !hitObject.IsAlive()
-                || !m_Owners.TryGetValue(hitObject, out var hit)
-            )
-                continue;
-            if (m_AllowedTouchHandlers.Count > 0 && !m_AllowedTouchHandlers.Contains(hit))
+            if (!TryOfferedHandler(hits[i], out var hitObject, out var hit))
                 continue;
             if (hit == handler)
                 return true;
@@ -114,6 +109,20 @@ public sealed partial class TouchManager
                 return false;
         }
         return false;
+    }
+
+    /// <summary>The live handler of a hit that a new touch may be offered to, as the allowed handlers say.</summary>
+    bool TryOfferedHandler(
+        in sTouchHit hit,
+        [NotNullWhen(true)] out SceneObject? hitObject,
+        [NotNullWhen(true)] out TouchHandler? handler
+    )
+    {
+        handler = null;
+        hitObject = hit.ColliderTransform;
+        if (hitObject is not { } owner || !owner.IsAlive() || !m_Owners.TryGetValue(owner, out handler))
+            return false;
+        return m_AllowedTouchHandlers.Count == 0 || m_AllowedTouchHandlers.Contains(handler);
     }
 
     TouchEvent DeviceEvent(in sTouch touch, Func<TouchEvent, TouchEvent>? modifier)
@@ -185,13 +194,7 @@ public sealed partial class TouchManager
     {
         for (var i = 0; i < hits.Count; i++)
         {
-            if (
-                hits[i].ColliderTransform is not { } hitObject
-                || !hitObject.IsAlive()
-                || !m_Owners.TryGetValue(hitObject, out var handler)
-            )
-                continue;
-            if (m_AllowedTouchHandlers.Count > 0 && !m_AllowedTouchHandlers.Contains(handler))
+            if (!TryOfferedHandler(hits[i], out _, out var handler))
                 continue;
             if (handler.m_ClaimedTouches.ContainsKey(evt.fingerId) || !handler.TouchBegan(evt))
                 continue;
