@@ -1,5 +1,5 @@
+using Desktop.Hosting;
 using Engine.Native;
-using Engine.Storage;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
@@ -8,20 +8,30 @@ using Tolva.Persistence.Storage;
 namespace Pommeline.Tests;
 
 /// <summary>
-/// One run of the game on a data folder of the test's: a fresh host, the game's baked content (or a folder of the
-/// test's) and the localization service in the given language. Meant to be made inside a fresh run.
+/// One run of pieces of the game on a data folder of the test's, through the program's own launch: a fresh host,
+/// the game's baked content (or a folder of the test's), the desktop stand-ins and the localization service in the
+/// given language; the test registers the scenes it needs. An error that the test did not expect fails it. Meant to be made inside a
+/// fresh run.
 /// </summary>
 sealed class GameWorld : IDisposable
 {
+    readonly LogGuard m_Log = new();
+    readonly GameLaunch m_Launch;
+
     public GameWorld(string dataFolder, string? language = null, string? contentFolder = null)
     {
-        Host = new HeadlessHost();
-        DataFolder.Override(dataFolder);
-        Resources.Root = contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        m_Launch = GameLaunch.Open(
+            new sLaunchOptions(
+                eLaunchMode.Headless,
+                DataFolder: dataFolder,
+                ContentRoot: contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content")
+            )
+        );
+        // The desktop stand-ins answer as in play; the scenes are the test's own.
+        Host = m_Launch.Start(_ => new HeadlessHost(), registerGame: static () => { });
         var storage = new FileStorageStandIn(dataFolder);
         NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, storage);
         NativeBridge.Register(AndroidFileStorage.PLAYER_CLASS, storage);
-        Log.Written += OnWritten;
         if (language is not null)
         {
             Localization = new LocalizationService(null) { Locale = Locale.Parse(language) };
@@ -33,23 +43,18 @@ sealed class GameWorld : IDisposable
 
     public LocalizationService? Localization { get; }
 
-    public List<string> Warnings { get; } = [];
+    public List<string> Warnings => m_Log.Warnings;
 
-    public List<string> Errors { get; } = [];
+    /// <summary>Every error logged, expected or not.</summary>
+    public List<string> Errors => m_Log.Errors;
+
+    /// <summary>Lets errors containing the fragment pass from now on.</summary>
+    public void Expect(string fragment) => m_Log.Expect(fragment);
 
     public void Dispose()
     {
-        if (!Host.HasQuit)
-            Host.Quit();
-        Log.Written -= OnWritten;
-    }
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level == eLogLevel.Warning)
-            Warnings.Add(message);
-        else if (level >= eLogLevel.Error)
-            Errors.Add(message);
+        m_Launch.Dispose();
+        m_Log.Dispose();
     }
 
     public sealed class FileStorageStandIn(string dataFolder)

@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Xunit;
 
 namespace Support;
 
@@ -8,45 +7,27 @@ namespace Support;
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
-    readonly List<string> m_Unexpected = [];
-    readonly List<string> m_Expected = [];
+    readonly LogGuard m_Log;
 
     protected EngineTest()
     {
         Loop = new HeadlessHost();
-        Log.Written += OnWritten;
+        m_Log = new LogGuard();
     }
 
     protected HeadlessHost Loop { get; }
 
     /// <summary>The errors logged so far that were expected.</summary>
-    protected IReadOnlyList<string> ExpectedErrors => m_ExpectedSeen;
-
-    readonly List<string> m_ExpectedSeen = [];
+    protected IReadOnlyList<string> ExpectedErrors => m_Log.ExpectedErrors;
 
     /// <summary>Lets errors whose text contains the fragment pass; they are collected in <see cref="ExpectedErrors"/>.</summary>
-    protected void ExpectError(string fragment) => m_Expected.Add(fragment);
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level < eLogLevel.Error)
-            return;
-        lock (m_Unexpected)
-        {
-            if (m_Expected.Exists(message.Contains))
-                m_ExpectedSeen.Add(message);
-            else
-                m_Unexpected.Add(message);
-        }
-    }
+    protected void ExpectError(string fragment) => m_Log.Expect(fragment);
 
     public void Dispose()
     {
         if (!Loop.HasQuit)
             Loop.Quit();
-        Log.Written -= OnWritten;
         GC.SuppressFinalize(this);
-        if (m_Unexpected.Count > 0)
-            Assert.Fail($"Unexpected errors were logged:\n{string.Join("\n", m_Unexpected)}");
+        m_Log.Dispose();
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Desktop.Plugins;
+using Desktop.Hosting;
 using Desktop.Window;
 using Engine.Input;
 using Engine.Rendering;
@@ -22,29 +22,28 @@ sealed unsafe class GameRun : IDisposable
     public const int WIDTH = 1366;
     public const int HEIGHT = 768;
 
+    readonly GameLaunch m_Launch;
     readonly DesktopWindow? m_Window;
     readonly GL? m_Gl;
     readonly List<string> m_Errors = [];
 
     public GameRun(string dataFolder, bool drawn)
     {
-        if (!DataFolder.TryApplyArguments([DataFolder.OPTION, dataFolder], out var error))
-            throw new InvalidOperationException(error);
-        if (!DataFolder.TryLock(out var reason))
-            throw new InvalidOperationException(reason);
         Log.ConsoleLevel = eLogLevel.Warning;
         Log.Written += OnWritten;
-        if (drawn)
-        {
-            m_Window = DesktopWindow.Open(new sWindowOptions("Benchmarks", Offscreen: true, WIDTH, HEIGHT));
+        m_Launch = GameLaunch.Open(
+            new sLaunchOptions(
+                drawn ? eLaunchMode.Offscreen : eLaunchMode.Headless,
+                "Benchmarks",
+                WIDTH,
+                HEIGHT,
+                DataFolder: dataFolder
+            )
+        );
+        m_Window = m_Launch.Window;
+        if (m_Window is not null)
             m_Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-        }
-        Host = new HeadlessHost();
-        Renderer.Device = m_Window?.Device;
-        Screen.SetSize(WIDTH, HEIGHT);
-        Engine.Hosting.Host.AddStage(eFrameStage.EndOfFrame, Preferences.FlushIfChanged);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
+        Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
     }
 
     public HeadlessHost Host { get; }
@@ -194,11 +193,7 @@ sealed unsafe class GameRun : IDisposable
 
     public void Dispose()
     {
-        if (!Host.HasQuit)
-            Host.Quit();
+        m_Launch.Dispose();
         Log.Written -= OnWritten;
-        Renderer.Device = null;
-        m_Window?.Dispose();
-        DataFolder.Unlock();
     }
 }

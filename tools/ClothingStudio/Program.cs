@@ -73,6 +73,7 @@ return DesktopLaunch.Run(
     options,
     "Clothing Studio",
     () => null,
+    registerGame: null,
     host =>
     {
         // A development tool: the debug shapes draw here as in a developer build of the game.

@@ -22,11 +22,13 @@ public static class DesktopLaunch
     /// </param>
     /// <param name="title">The window's title.</param>
     /// <param name="missingContent">Names what the game needs from the content folder but lacks, or null.</param>
-    /// <param name="start">Builds the first scene once the host runs.</param>
+    /// <param name="registerGame">Registers the game's scenes and resources; null for a tool that runs no game.</param>
+    /// <param name="start">Puts the program's own pieces on the host, and launches it.</param>
     public static int Run(
         IReadOnlyList<string> arguments,
         string title,
         Func<string?> missingContent,
+        Action? registerGame,
         Action<DesktopHost> start
     )
     {
@@ -34,60 +36,43 @@ public static class DesktopLaunch
             return Fail(argumentError!, EXIT_DATA_FOLDER);
         if (!ScreenShape.TryParseWindowSize(arguments, out var windowSize, out var sizeError))
             return Fail(sizeError!, EXIT_DATA_FOLDER);
-        if (!DataFolder.TryLock(out var lockError))
+        var options = new sLaunchOptions(
+            eLaunchMode.Windowed,
+            title,
+            windowSize.Width,
+            windowSize.Height,
+            Arguments: arguments
+        );
+        if (!GameLaunch.TryTakeFolder(options, out var taken, out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);
+        using var launch = taken!;
+        // The content is checked while the window opens: reading it takes about as long as opening the window,
+        // and neither needs the other. A missing content is still what the player is told first.
+        var missing = Task.Run(missingContent);
+        DisplayUnavailableException? noDisplay = null;
         try
         {
-            // The content is checked while the window opens: reading it takes about as long as opening the window,
-            // and neither needs the other. A missing content is still what the player is told first.
-            var missing = Task.Run(missingContent);
-            DesktopWindow? window = null;
-            DisplayUnavailableException? noDisplay = null;
-            try
-            {
-                window = DesktopWindow.Open(
-                    new sWindowOptions(title, Width: windowSize.Width, Height: windowSize.Height)
-                );
-            }
-            catch (DisplayUnavailableException error)
-            {
-                noDisplay = error;
-            }
-            string? missingWhat;
-            try
-            {
-                missingWhat = missing.GetAwaiter().GetResult();
-            }
-            catch
-            {
-                window?.Dispose();
-                throw;
-            }
-            if (missingWhat is not null)
-            {
-                window?.Dispose();
-                return Fail(
-                    $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",
-                    EXIT_CONTENT
-                );
-            }
-            if (window is null)
-            {
-                Log.Info(noDisplay!.Detail);
-                return Fail(noDisplay.Message, EXIT_DISPLAY);
-            }
-            using (window)
-            using (var host = new DesktopHost(window, new AudioMixer()))
-            {
-                start(host);
-                host.Run();
-            }
-            return EXIT_OK;
+            launch.OpenWindow();
         }
-        finally
+        catch (DisplayUnavailableException error)
         {
-            DataFolder.Unlock();
+            noDisplay = error;
         }
+        var missingWhat = missing.GetAwaiter().GetResult();
+        if (missingWhat is not null)
+            return Fail(
+                $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",
+                EXIT_CONTENT
+            );
+        if (launch.Window is not { } window)
+        {
+            Log.Info(noDisplay!.Detail);
+            return Fail(noDisplay.Message, EXIT_DISPLAY);
+        }
+        var host = launch.Start(_ => new DesktopHost(window, new AudioMixer()), registerGame);
+        start(host);
+        host.Run();
+        return EXIT_OK;
     }
 
     // Libraries print their own lines to the console while the window opens; a blank line before the game's

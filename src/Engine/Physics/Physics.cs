@@ -13,6 +13,19 @@ public static class Physics
     )
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask);
+        return [.. hits];
+    }
+
+    /// <summary>As <see cref="RaycastAll(Ray, float, int)"/>, into a list of the caller's, which is cleared first.</summary>
+    public static void RaycastAll(
+        Ray ray,
+        List<RaycastHit> hits,
+        float maxDistance = float.PositiveInfinity,
+        int layerMask = ALL_LAYERS
+    )
+    {
+        hits.Clear();
         var colliders = Collider.m_Registry;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -27,7 +40,6 @@ public static class Physics
                     ? a.Distance.CompareTo(b.Distance)
                     : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId)
         );
-        return [.. hits];
     }
 
     /// <summary>The nearest hit, if any.</summary>
@@ -47,6 +59,14 @@ public static class Physics
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = ALL_LAYERS)
     {
         var found = new List<Collider2D>();
+        OverlapPointAll(point, found, layerMask);
+        return [.. found];
+    }
+
+    /// <summary>As <see cref="OverlapPointAll(Vector2, int)"/>, into a list of the caller's, which is cleared first.</summary>
+    public static void OverlapPointAll(Vector2 point, List<Collider2D> found, int layerMask = ALL_LAYERS)
+    {
+        found.Clear();
         var colliders = Collider2D.m_Registry;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -54,7 +74,6 @@ public static class Physics
             if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.OverlapPoint(point))
                 found.Add(collider);
         }
-        return [.. found];
     }
 
     /// <summary>The first flat collider that holds the point, or null.</summary>

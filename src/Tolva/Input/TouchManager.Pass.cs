@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering.Components;
@@ -46,13 +47,82 @@ public sealed partial class TouchManager
     /// The hits of a ray through a camera that draws into a texture: the screen point is taken as a point of the
     /// texture's picture and the ray runs along the camera's view, on every layer.
     /// </summary>
-    public static RaycastHit[] SimulateRenderTextureRaycastAll(Camera camera, Vector2 screenPosition)
+    public static RaycastHit[] SimulateRenderTextureRaycastAll(Camera camera, Vector2 screenPosition) =>
+        Physics.RaycastAll(RenderTextureRay(camera, screenPosition));
+
+    static Ray RenderTextureRay(Camera camera, Vector2 screenPosition)
     {
         var normalised = new Vector2(screenPosition.X / Screen.Width - 0.5f, screenPosition.Y / Screen.Height - 0.5f);
         var size = camera.m_OrthographicSize;
         var local = new Vector3(normalised.X * 2f * size * Screen.Width / Screen.Height, normalised.Y * 2f * size, 0f);
         var origin = camera.Owner.TransformPoint(local);
-        return Physics.RaycastAll(new Ray(origin, camera.Owner.Forward));
+        return new Ray(origin, camera.Owner.Forward);
+    }
+
+    /// <summary>
+    /// The handlers' objects under a screen point, through every camera, in the order a new touch there is offered
+    /// to them: by priority, then by distance. The list is cleared first.
+    /// </summary>
+    public void HitTest(Vector2 point, List<sTouchHit> into, int fingerId = 0)
+    {
+        into.Clear();
+        for (var i = 0; i < m_Cameras.Count; i++)
+        {
+            var camera = m_Cameras[i];
+            if (!camera.IsAlive() || !camera.Owner.IsActiveInHierarchy)
+                continue;
+            if (camera.m_TargetTexture is null)
+            {
+                Physics.RaycastAll(camera.ScreenPointToRay(point), m_RayHits, layerMask: camera.m_CullingMask);
+                AddSolidHits(into, fingerId);
+                AddFlatHits(into, camera, point, fingerId);
+            }
+            else
+            {
+                Physics.RaycastAll(RenderTextureRay(camera, point), m_RayHits);
+                AddSolidHits(into, fingerId);
+            }
+        }
+        into.Sort();
+    }
+
+    /// <summary>
+    /// Whether a new touch at the screen point would be offered to the handler now: it lies under the point, the
+    /// allowed handlers (when any are set) include it, and no enabled handler in front of it that swallows touches
+    /// would keep the touch from it. Nothing is touched.
+    /// </summary>
+    /// <param name="refuses">
+    /// Tells of an object in front that would turn the touch down as it came (a switched-off button): the touch goes
+    /// on past it to what lies behind, as it does in play.
+    /// </param>
+    public bool WouldOffer(Vector2 point, TouchHandler handler, Func<SceneObject, bool>? refuses = null)
+    {
+        HitTest(point, m_QueryHits);
+        var hits = SortTouchHitsToBeProcessed(m_QueryHits);
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (!TryOfferedHandler(hits[i], out var hitObject, out var hit))
+                continue;
+            if (hit == handler)
+                return true;
+            if (hit.m_IsEnabled && hit.m_swallowsTouches && refuses?.Invoke(hitObject) != true)
+                return false;
+        }
+        return false;
+    }
+
+    /// <summary>The live handler of a hit that a new touch may be offered to, as the allowed handlers say.</summary>
+    bool TryOfferedHandler(
+        in sTouchHit hit,
+        [NotNullWhen(true)] out SceneObject? hitObject,
+        [NotNullWhen(true)] out TouchHandler? handler
+    )
+    {
+        handler = null;
+        hitObject = hit.ColliderTransform;
+        if (hitObject is not { } owner || !owner.IsAlive() || !m_Owners.TryGetValue(owner, out handler))
+            return false;
+        return m_AllowedTouchHandlers.Count == 0 || m_AllowedTouchHandlers.Contains(handler);
     }
 
     TouchEvent DeviceEvent(in sTouch touch, Func<TouchEvent, TouchEvent>? modifier)
@@ -110,11 +180,9 @@ public sealed partial class TouchManager
                 break;
         }
         if (evt.phase == eTouchPhase.Began)
-        {
-            var hits = HitTest(evt);
-            m_PreviousTouchHits[evt.fingerId] = hits;
-            m_TouchHits = hits;
-        }
+            m_TouchHits = HitTestFinger(evt);
+        else if (evt.phase == eTouchPhase.Moved && IsClaimed(evt.fingerId))
+            HitTestFinger(evt);
         if (m_TouchHits.Count > 0)
             m_TouchHits = SortTouchHitsToBeProcessed(m_TouchHits);
         if (evt.phase == eTouchPhase.Began)
@@ -126,13 +194,7 @@ public sealed partial class TouchManager
     {
         for (var i = 0; i < hits.Count; i++)
         {
-            if (
-                hits[i].ColliderTransform is not { } hitObject
-                || !hitObject.IsAlive()
-                || !m_Owners.TryGetValue(hitObject, out var handler)
-            )
-                continue;
-            if (m_AllowedTouchHandlers.Count > 0 && !m_AllowedTouchHandlers.Contains(handler))
+            if (!TryOfferedHandler(hits[i], out _, out var handler))
                 continue;
             if (handler.m_ClaimedTouches.ContainsKey(evt.fingerId) || !handler.TouchBegan(evt))
                 continue;
@@ -158,7 +220,6 @@ public sealed partial class TouchManager
             switch (evt.phase)
             {
                 case eTouchPhase.Moved:
-                    m_PreviousTouchHits[evt.fingerId] = HitTest(evt);
                     handler.TouchMoved(evt);
                     break;
                 case eTouchPhase.Ended or eTouchPhase.Cancelled:
@@ -174,50 +235,48 @@ public sealed partial class TouchManager
         }
     }
 
-    List<sTouchHit> HitTest(TouchEvent evt)
+    bool IsClaimed(int fingerId)
     {
-        var hits = new List<sTouchHit>();
-        for (var i = 0; i < m_Cameras.Count; i++)
+        for (var i = 0; i < m_ActiveTouchHandlers.Count; i++)
         {
-            var camera = m_Cameras[i];
-            if (!camera.IsAlive() || !camera.Owner.IsActiveInHierarchy)
-                continue;
-            if (camera.m_TargetTexture is null)
-            {
-                AddSolidHits(
-                    hits,
-                    Physics.RaycastAll(camera.ScreenPointToRay(evt.position), layerMask: camera.m_CullingMask),
-                    evt.fingerId
-                );
-                AddFlatHits(hits, camera, evt);
-            }
-            else
-                AddSolidHits(hits, SimulateRenderTextureRaycastAll(camera, evt.position), evt.fingerId);
+            if (m_ActiveTouchHandlers[i].m_ClaimedTouches.ContainsKey(fingerId))
+                return true;
         }
-        hits.Sort();
+        return false;
+    }
+
+    // Each finger keeps one list of hits, refilled at its begin and at each of its moves, so that a finger held
+    // down allocates nothing from frame to frame.
+    List<sTouchHit> HitTestFinger(TouchEvent evt)
+    {
+        if (!m_PreviousTouchHits.TryGetValue(evt.fingerId, out var hits))
+        {
+            hits = [];
+            m_PreviousTouchHits[evt.fingerId] = hits;
+        }
+        HitTest(evt.position, hits, evt.fingerId);
         return hits;
     }
 
-    void AddSolidHits(List<sTouchHit> hits, RaycastHit[] found, int fingerId)
+    void AddSolidHits(List<sTouchHit> hits, int fingerId)
     {
-        foreach (var hit in found)
+        for (var i = 0; i < m_RayHits.Count; i++)
         {
-            var owner = hit.Collider.Owner;
+            var owner = m_RayHits[i].Collider.Owner;
             if (m_Owners.TryGetValue(owner, out var handler))
-                hits.Add(new sTouchHit(owner, hit.Distance, fingerId, handler.priority));
+                hits.Add(new sTouchHit(owner, m_RayHits[i].Distance, fingerId, handler.priority));
         }
     }
 
-    void AddFlatHits(List<sTouchHit> hits, Camera camera, TouchEvent evt)
+    void AddFlatHits(List<sTouchHit> hits, Camera camera, Vector2 point, int fingerId)
     {
-        var world = camera.ScreenToWorldPoint(new Vector3(evt.position, 0f));
-        foreach (var collider in Physics.OverlapPointAll(new Vector2(world.X, world.Y), camera.m_CullingMask))
+        var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
+        Physics.OverlapPointAll(new Vector2(world.X, world.Y), m_FlatHits, camera.m_CullingMask);
+        for (var i = 0; i < m_FlatHits.Count; i++)
         {
-            var owner = collider.Owner;
+            var owner = m_FlatHits[i].Owner;
             if (m_Owners.TryGetValue(owner, out var handler))
-                hits.Add(
-                    new sTouchHit(owner, owner.Position.Z - camera.Owner.Position.Z, evt.fingerId, handler.priority)
-                );
+                hits.Add(new sTouchHit(owner, owner.Position.Z - camera.Owner.Position.Z, fingerId, handler.priority));
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Singletons;
@@ -22,6 +23,9 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
     readonly Dictionary<int, List<sTouchHit>> m_PreviousTouchHits = [];
     public List<Camera?> m_Cameras = [];
     List<sTouchHit> m_TouchHits = [];
+    readonly List<sTouchHit> m_QueryHits = [];
+    readonly List<RaycastHit> m_RayHits = [];
+    readonly List<Collider2D> m_FlatHits = [];
     Vector3 m_PreviousMousePosition;
     bool m_IsHandlingTouches = true;
     float m_PreviousTouchTimestamp;

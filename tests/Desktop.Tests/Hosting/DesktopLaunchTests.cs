@@ -15,7 +15,7 @@ public class DesktopLaunchTests
         int code;
         try
         {
-            code = DesktopLaunch.Run(["--window", "wide"], "Pommeline", () => null, _ => { });
+            code = DesktopLaunch.Run(["--window", "wide"], "Pommeline", () => null, null, _ => { });
         }
         finally
         {

@@ -146,6 +146,8 @@ public sealed class AnalyticsTests : IDisposable
         var start = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc);
         WallClock.Set(start);
         var tracker = new AdTelemetry();
+        world.Expect("has not even started");
+        world.Expect("second ad event");
         try
         {
             GameEvents.Fire(BoutiqueEvent.AdFinished, new Trigger(eRewardId.CLOTHING));

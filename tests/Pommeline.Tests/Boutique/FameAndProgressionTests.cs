@@ -32,6 +32,11 @@ public sealed class FameAndProgressionTests : IDisposable
         Directory.CreateDirectory(configs);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Configs")))
             File.Copy(file, Path.Combine(configs, Path.GetFileName(file)), overwrite: true);
+        // The save signing comes along too, so that the progress is written as in play.
+        var settings = Path.Combine(content, "Settings");
+        Directory.CreateDirectory(settings);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Settings")))
+            File.Copy(file, Path.Combine(settings, Path.GetFileName(file)), overwrite: true);
         File.WriteAllText(Path.Combine(configs, "FameConfigurationA.json"), RANKS);
         File.WriteAllText(Path.Combine(configs, "ProgressionConfigurationA.json"), TIERS);
         return FreshRun.Invoke(typeof(FameAndProgressionTests), scenario, [m_Folder, .. arguments]);

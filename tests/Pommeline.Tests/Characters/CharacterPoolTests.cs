@@ -63,6 +63,7 @@ public sealed class CharacterPoolTests
         Assert.False(RootShown(dressUp));
 
         // A character whose cache was destroyed is replaced under the same id.
+        run.Expect("Part cache is null");
         dressUp.PartCache!.DestroyNow();
         var replacement = pool.Get("dressUp")!;
         Assert.NotSame(dressUp, replacement);
@@ -77,6 +78,7 @@ public sealed class CharacterPoolTests
     static void Early()
     {
         using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        run.Expect("before it finished loading");
         var manager = CharacterManager.Instance;
         var first = manager.GetCharacter("client")!;
         Assert.NotNull(first.PartCache);

@@ -26,6 +26,9 @@ static class DressupFixture
         var content = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         Directory.CreateDirectory(Path.Combine(content, "Configs"));
         File.WriteAllText(Path.Combine(content, "Configs", "Tags.json"), TAGS);
+        // What every start reads (the save signing, the locale tables) comes along: only the vocabulary is the test's.
+        foreach (var shared in (string[])["Settings", Path.Combine("Configs", "Localization")])
+            CopyFolder(Path.Combine(Resources.Root, shared), Path.Combine(content, shared));
         Resources.Root = content;
         var strings = new Dictionary<string, string>
         {
@@ -37,6 +40,13 @@ static class DressupFixture
         foreach (var (key, text) in texts ?? [])
             strings[key] = text;
         CoreServices.Set<ILocalizationService>(new FixtureStrings(language, strings));
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     public static ClientRequest Request(string json) => new(new ActiveRequest(Table(json)));

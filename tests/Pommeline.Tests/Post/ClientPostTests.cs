@@ -34,6 +34,10 @@ public sealed class ClientPostTests
         using var fixture = new PostFixture();
         var request = PostFixture.Served(0, likes: 1430);
         var bonus = bonuses.Split(',').Select(int.Parse).ToList();
+        fixture.World.Expect(TypeTextState.NOT_IN_REQUEST_ERROR);
+        // The hashtag without an entry gets no icon of its own either.
+        if (bonus.Count < 2)
+            fixture.World.Expect("exceed the number of available hashtag icons");
         FameManager.Instance.FamePayoffParameters = new()
         {
             [FamePayoffContext.REQUEST_DATA] = request,
@@ -113,6 +117,7 @@ public sealed class ClientPostTests
     static void FromFeed(bool withImage, bool headshotOnDisk, int loads)
     {
         using var fixture = new PostFixture();
+        fixture.World.Expect("Error loading Texture");
         var request = PostFixture.Served(0);
         if (headshotOnDisk)
             PostFixture.WritePictures(request, Color.Hex("#B99AEA"));

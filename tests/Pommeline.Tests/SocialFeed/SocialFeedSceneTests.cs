@@ -82,6 +82,7 @@ public sealed class SocialFeedSceneTests
     static void BadPictures()
     {
         using var fixture = new PostFixture();
+        fixture.World.Expect("Error loading Texture 'file://");
         var missing = PostFixture.Served(0);
         var damaged = PostFixture.Served(1);
         File.WriteAllText(PostFixture.PicturePath(damaged.PhotoKey), "not a picture");

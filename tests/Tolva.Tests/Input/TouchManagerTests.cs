@@ -187,4 +187,47 @@ public sealed class TouchManagerTests : TouchScene
         Assert.True(log.Has(eLogLevel.Warning, "already registered"));
         Assert.Single(Manager.m_TouchHandlers);
     }
+
+    [Fact]
+    public void The_query_answers_as_a_tap_would_and_a_finger_dragging_a_list_allocates_nothing()
+    {
+        var front = Touchable(Box("front", 0, 0, -10, size: 40f), TouchHandler.HIGHEST_PRIORITY, accepts: false);
+        var list = new SceneObject("List");
+        list.Add(new Engine.Physics.BoxCollider { m_Size = new Vector3(300, 200, 1) });
+        var panel = list.Child("Panel");
+        panel.Add(new Engine.Physics.BoxCollider { m_Size = new Vector3(300, 600, 1) });
+        list.Add(new Tolva.Input.Lists.ScrollableView { m_ScrollingObject = panel });
+        Loop.Step();
+        var handler = Manager.m_TouchHandlers.Find(each => each.m_delegate?.Owner == list)!;
+
+        // The swallowing box in front keeps a touch at the middle from the list, but not one beside it; a box that
+        // would turn the touch down lets it through.
+        var hits = new List<sTouchHit>();
+        Manager.HitTest(At(0, 0), hits);
+        Assert.Equal(["front", "List"], hits.Select(hit => hit.ColliderTransform!.Name));
+        Assert.False(Manager.WouldOffer(At(0, 0), handler));
+        Assert.True(Manager.WouldOffer(At(100, 0), handler));
+        Assert.True(Manager.WouldOffer(At(0, 0), handler, refuses: owner => owner == front.Owner));
+        Assert.Empty(Journal);
+
+        InputEvents.PushMouseDown(At(100, -50));
+        Loop.Step();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            InputEvents.PushMouseMove(At(100, -50 + frame * 4));
+            Loop.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 21; frame <= 40; frame++)
+        {
+            InputEvents.PushMouseMove(At(100, -50 + frame * 4));
+            Loop.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        InputEvents.PushMouseUp(At(100, 110));
+        Loop.Step();
+
+        Assert.NotEqual(0f, panel.LocalPosition.Y);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -1,5 +1,4 @@
-using Desktop.Plugins;
-using Desktop.Window;
+using Desktop.Hosting;
 using Engine.Rendering;
 using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
@@ -26,13 +25,13 @@ sealed class GameRun : IDisposable
     static readonly DateTime m_FirstDay = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
     readonly List<string> m_Errors = [];
-    readonly DesktopWindow? m_Window;
+    readonly GameLaunch m_Launch;
     double m_LastHeard;
 
-    GameRun(SteppedHost host, DesktopWindow? window, int seed, string dataFolder)
+    GameRun(GameLaunch launch, SteppedHost host, int seed, string dataFolder)
     {
         Host = host;
-        m_Window = window;
+        m_Launch = launch;
         Seed = seed;
         DataFolder = dataFolder;
         Actions = new ActionLog();
@@ -57,7 +56,7 @@ sealed class GameRun : IDisposable
 
     public double Seconds => Host.Seconds;
 
-    public bool IsDrawn => m_Window is not null;
+    public bool IsDrawn => m_Launch.Window is not null;
 
     /// <summary>Errors the game logged, in order.</summary>
     public IReadOnlyList<string> Errors => m_Errors;
@@ -93,21 +92,29 @@ sealed class GameRun : IDisposable
         var isNew = !File.Exists(device);
         if (isNew)
             File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
-        Engine.Storage.DataFolder.Override(dataFolder);
-        if (!Engine.Storage.DataFolder.TryLock(out var reason))
-            throw new RunFailure($"The data folder is in use: {reason}");
-        DesktopWindow? window = null;
-        if (drawn)
-            window = DesktopWindow.Open(
-                new sWindowOptions("Pommeline", Offscreen: !windowed, Width: size.Width, Height: size.Height)
+        var mode =
+            !drawn ? eLaunchMode.Headless
+            : windowed ? eLaunchMode.Windowed
+            : eLaunchMode.Offscreen;
+        GameLaunch launch;
+        try
+        {
+            launch = GameLaunch.Open(
+                new sLaunchOptions(mode, Width: size.Width, Height: size.Height, DataFolder: dataFolder)
             );
-        var host = window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size);
-        var run = new GameRun(host, window, seed, dataFolder);
+        }
+        catch (LaunchRefusedException refused)
+        {
+            throw new RunFailure($"The data folder is in use: {refused.Message}");
+        }
+        var host = launch.Start(
+            window => window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size),
+            GameStartup.Register
+        );
+        var run = new GameRun(launch, host, seed, dataFolder);
         // From here on the calendar runs with the stepped clock.
         if (isNew)
             WallClock.Set(m_FirstDay);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
         host.Launch();
         run.m_LastHeard = host.Seconds;
         return run;
@@ -203,16 +210,7 @@ sealed class GameRun : IDisposable
     public void Dispose()
     {
         Log.Written -= OnWritten;
-        if (!Host.HasQuit)
-            Host.Quit();
-        if (m_Window is not null)
-        {
-            if (Renderer.Device == m_Window.Device)
-                Renderer.Device = null;
-            m_Window.Dispose();
-        }
-        Engine.Storage.DataFolder.Unlock();
-        Engine.Storage.DataFolder.Override(null);
+        m_Launch.Dispose();
     }
 
     void OnWritten(eLogLevel level, string message)

@@ -23,8 +23,6 @@ sealed class SteppedHost : Host
         m_Window = window;
         m_Size = size;
         Screen.SetSize(size.Width, size.Height);
-        if (window is not null)
-            Renderer.Device = window.Device;
     }
 
     public static SteppedHost Headless((int Width, int Height) size) => new(new SteppedClock(), null, size);

@@ -31,9 +31,10 @@ sealed class TargetFinder
         new(0.5f, -0.5f),
     ];
 
+    // A switched-off button lets the touch through to what lies behind it.
+    static readonly Func<SceneObject, bool> m_Refuses = owner => !Takes(owner);
+
     readonly List<sTarget> m_Found = [];
-    readonly Dictionary<SceneObject, TouchHandler> m_Owners = [];
-    readonly List<sTouchHit> m_Hits = [];
 
     /// <summary>Every target on the screen now, touch objects first, in a stable order.</summary>
     public IReadOnlyList<sTarget> Find()
@@ -92,12 +93,6 @@ sealed class TargetFinder
         if (TouchManager.IsInstanceNull || !TouchManager.Instance.IsHandlingTouches)
             return;
         var manager = TouchManager.Instance;
-        m_Owners.Clear();
-        foreach (var handler in manager.m_TouchHandlers)
-        {
-            if (handler.m_delegate?.Owner is { } owner && owner.IsAlive())
-                m_Owners[owner] = handler;
-        }
         foreach (var handler in manager.m_TouchHandlers)
         {
             if (!handler.m_IsEnabled || handler.m_delegate is BlockingComponent or null)
@@ -125,7 +120,7 @@ sealed class TargetFinder
         return null;
     }
 
-    bool FindPoint(TouchManager manager, SceneObject owner, TouchHandler handler, out Vector2 point)
+    static bool FindPoint(TouchManager manager, SceneObject owner, TouchHandler handler, out Vector2 point)
     {
         point = default;
         var box = owner.Get<Collider>();
@@ -147,7 +142,7 @@ sealed class TargetFinder
                     : FlatPoint(owner, flat!, sample);
                 if (!ToScreen(camera, world, out point))
                     continue;
-                if (Reaches(manager, point, handler))
+                if (manager.WouldOffer(point, handler, m_Refuses))
                     return true;
             }
         }
@@ -205,58 +200,6 @@ sealed class TargetFinder
             && point.X < Screen.Width - 1
             && point.Y < Screen.Height - 1
             && TouchManager.Instance.IsTouchWithinCameraBounds(point);
-    }
-
-    /// <summary>Whether a new touch at the point would be offered to the handler before one that keeps it from the rest.</summary>
-    bool Reaches(TouchManager manager, Vector2 point, TouchHandler target)
-    {
-        m_Hits.Clear();
-        foreach (var camera in manager.m_Cameras)
-        {
-            if (!camera.IsAlive() || !camera.Owner.IsActiveInHierarchy)
-                continue;
-            if (camera.m_TargetTexture is null)
-            {
-                AddSolid(Physics.RaycastAll(camera.ScreenPointToRay(point), layerMask: camera.m_CullingMask));
-                var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
-                foreach (var collider in Physics.OverlapPointAll(new Vector2(world.X, world.Y), camera.m_CullingMask))
-                {
-                    if (m_Owners.TryGetValue(collider.Owner, out var handler))
-                        m_Hits.Add(
-                            new sTouchHit(
-                                collider.Owner,
-                                collider.Owner.Position.Z - camera.Owner.Position.Z,
-                                0,
-                                handler.priority
-                            )
-                        );
-                }
-            }
-            else
-                AddSolid(TouchManager.SimulateRenderTextureRaycastAll(camera, point));
-        }
-        m_Hits.Sort();
-        foreach (var hit in m_Hits)
-        {
-            var handler = m_Owners[hit.ColliderTransform!];
-            if (manager.m_AllowedTouchHandlers.Count > 0 && !manager.m_AllowedTouchHandlers.Contains(handler))
-                continue;
-            if (handler == target)
-                return true;
-            // A switched-off button refuses the touch, which goes on to what lies behind it.
-            if (handler.m_IsEnabled && handler.m_swallowsTouches && Takes(hit.ColliderTransform!))
-                return false;
-        }
-        return false;
-    }
-
-    void AddSolid(RaycastHit[] found)
-    {
-        foreach (var hit in found)
-        {
-            if (m_Owners.TryGetValue(hit.Collider.Owner, out var handler))
-                m_Hits.Add(new sTouchHit(hit.Collider.Owner, hit.Distance, 0, handler.priority));
-        }
     }
 
     void FindCanvasTargets()

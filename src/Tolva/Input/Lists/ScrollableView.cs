@@ -80,6 +80,9 @@ public class ScrollableView : Subject, ITouchable
         return m_IsVertical ? m_ScrollingObjectHalfSize.Y > window.Y : m_ScrollingObjectHalfSize.X > window.X;
     }
 
+    // Boxed once: the list tells its observers of every move, frame after frame while a finger drags it.
+    static readonly object m_MovedPhase = eTouchPhase.Moved;
+
     public virtual void OnTouchMoved(TouchEvent evt)
     {
         var delta = m_IsVertical ? evt.position.Y - m_LastTouchPosition.Y : evt.position.X - m_LastTouchPosition.X;
@@ -145,7 +148,7 @@ public class ScrollableView : Subject, ITouchable
             SnapTopOrLeft();
         else if (ContentAlong(1f) < WindowBottomOrRight)
             SnapBottomOrRight();
-        NotifyObservers(eTouchPhase.Moved);
+        NotifyObservers(m_MovedPhase);
     }
 
     public void SnapTopOrLeft() => Snap(topOrLeft: true);

@@ -24,6 +24,11 @@ public sealed class PhotoSetTests
     sealed class FreeSpace
     {
         public long GetDeviceFreeSpace() => 64L << 20;
+
+        // Analytics asks these of the same class.
+        public string GetDeviceName() => "Desk";
+
+        public bool HasInternalFile(string filePath, string fileName) => false;
     }
 
     [Theory]

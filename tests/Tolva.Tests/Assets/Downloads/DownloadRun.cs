@@ -18,6 +18,7 @@ sealed class DownloadRun : IDisposable
     public const string APP_VERSION = "1.0";
 
     readonly Device m_Device = new();
+    readonly LogGuard m_Log = new();
 
     public DownloadRun(string dataFolder)
     {
@@ -33,16 +34,13 @@ sealed class DownloadRun : IDisposable
         var storage = new Tolva.Tests.Persistence.Manager.SaveWorld.FileStorageStandIn(dataFolder);
         NativeBridge.Register(Tolva.Persistence.Storage.AndroidFileStorage.STORAGE_CLASS, storage);
         NativeBridge.Register(Tolva.Persistence.Storage.AndroidFileStorage.PLAYER_CLASS, storage);
-        Log.Written += OnWritten;
         _ = TolvaInternetReachability.Instance;
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
 
-    public List<string> Lines { get; } = [];
-
-    public List<string> Errors { get; } = [];
+    public List<string> Lines => m_Log.Lines;
 
     public string Content => Path.Combine(DataFolder.Path, "Content");
 
@@ -68,29 +66,16 @@ sealed class DownloadRun : IDisposable
         }
     }
 
-    readonly List<string> m_Expected = [];
-
     /// <summary>Lets errors whose text holds the fragment pass.</summary>
-    public void ExpectError(string fragment) => m_Expected.Add(fragment);
+    public void ExpectError(string fragment) => m_Log.Expect(fragment);
 
-    public bool Logged(string fragment) => Lines.Exists(line => line.Contains(fragment, StringComparison.Ordinal));
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        lock (Lines)
-        {
-            Lines.Add(message);
-            if (level >= eLogLevel.Error && !m_Expected.Exists(message.Contains))
-                Errors.Add(message);
-        }
-    }
+    public bool Logged(string fragment) => m_Log.Logged(fragment);
 
     public void Dispose()
     {
         if (!Host.HasQuit)
             Host.Quit();
-        Log.Written -= OnWritten;
-        Assert.Empty(Errors);
+        m_Log.Dispose();
     }
 
     sealed class Device

@@ -1,8 +1,11 @@
 using Engine.Hosting;
 
-namespace Tolva.Tests;
+namespace Support;
 
-/// <summary>Collects the engine log lines written by the current test's own flow of execution.</summary>
+/// <summary>
+/// Collects the engine log lines written by the current test's own flow of execution, for a test that reads what
+/// was logged; <see cref="LogGuard"/> is the one that fails a test on an error.
+/// </summary>
 /// <remarks>Tests run in parallel; lines logged by other tests are left out.</remarks>
 public sealed class LogCapture : IDisposable
 {
@@ -30,6 +33,10 @@ public sealed class LogCapture : IDisposable
 
     /// <summary>The text of each line kept, in order.</summary>
     public IReadOnlyList<string> Messages => [.. Lines.Select(line => line.Message)];
+
+    /// <summary>The text of each error kept, in order.</summary>
+    public IReadOnlyList<string> Errors =>
+        [.. Lines.Where(line => line.Level >= eLogLevel.Error).Select(line => line.Message)];
 
     public bool Has(eLogLevel level, string text)
     {

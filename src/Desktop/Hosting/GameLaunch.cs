@@ -1,0 +1,135 @@
+using Desktop.Plugins;
+using Desktop.Window;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Storage;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// The one way the game starts in this process, for the desktop program, the tools and the tests alike: the data
+/// folder taken, the window opened for the mode, the host made, the preferences written at the end of any frame
+/// that changed them, the desktop stand-ins and the game's own registrations in place. The caller makes the host
+/// that fits its driving (real time, or stepped), launches it and runs its frames; disposing the launch ends the
+/// run and gives back the folder and the window.
+/// </summary>
+public sealed class GameLaunch : IDisposable
+{
+    readonly sLaunchOptions m_Options;
+    bool m_Disposed;
+
+    GameLaunch(sLaunchOptions options) => m_Options = options;
+
+    public eLaunchMode Mode => m_Options.Mode;
+
+    /// <summary>The window, once opened; none in headless mode.</summary>
+    public DesktopWindow? Window { get; private set; }
+
+    /// <summary>The run's host, once started.</summary>
+    public Host? Host { get; private set; }
+
+    /// <summary>Takes the data folder and opens the mode's window.</summary>
+    /// <exception cref="LaunchRefusedException">Another copy of the game holds the folder, or it cannot be written.</exception>
+    /// <exception cref="DisplayUnavailableException">The mode needs a window that this machine cannot open.</exception>
+    public static GameLaunch Open(sLaunchOptions options)
+    {
+        if (!TryTakeFolder(options, out var launch, out var reason))
+            throw new LaunchRefusedException(reason!);
+        try
+        {
+            launch!.OpenWindow();
+        }
+        catch
+        {
+            launch!.Dispose();
+            throw;
+        }
+        return launch;
+    }
+
+    /// <summary>Takes the data folder for this run; refused, with a sentence for the player, as the folder's lock is.</summary>
+    public static bool TryTakeFolder(sLaunchOptions options, out GameLaunch? launch, out string? reason)
+    {
+        if (options.DataFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            Engine.Storage.DataFolder.Override(folder);
+        }
+        if (!Engine.Storage.DataFolder.TryLock(out reason))
+        {
+            if (options.DataFolder is not null)
+                Engine.Storage.DataFolder.Override(null);
+            launch = null;
+            return false;
+        }
+        launch = new GameLaunch(options);
+        return true;
+    }
+
+    /// <summary>Opens the window that the mode asks for; nothing in headless mode.</summary>
+    /// <exception cref="DisplayUnavailableException">No display, or no OpenGL to draw with.</exception>
+    public void OpenWindow()
+    {
+        if (m_Options.Mode == eLaunchMode.Headless || Window is not null)
+            return;
+        Window = DesktopWindow.Open(
+            new sWindowOptions(
+                m_Options.Title,
+                Offscreen: m_Options.Mode == eLaunchMode.Offscreen,
+                Width: m_Options.Width,
+                Height: m_Options.Height
+            )
+        );
+    }
+
+    /// <summary>
+    /// Makes the run's host from the window (none in headless mode) and puts the game in place on it: nothing
+    /// is loaded until the caller launches the host.
+    /// </summary>
+    /// <param name="makeHost">Makes the host; making one starts the engine afresh.</param>
+    /// <param name="registerGame">
+    /// Registers the game's scenes and resources; null for a tool that runs no game, which gets no desktop stand-ins
+    /// either.
+    /// </param>
+    public THost Start<THost>(Func<DesktopWindow?, THost> makeHost, Action? registerGame)
+        where THost : Host
+    {
+        if (Host is not null)
+            throw new InvalidOperationException("The game has already started on this launch.");
+        var host = makeHost(Window);
+        Host = host;
+        if (Window is not null)
+            Renderer.Device = Window.Device;
+        if (m_Options is { Width: > 0, Height: > 0 })
+            Screen.SetSize(m_Options.Width, m_Options.Height);
+        if (m_Options.ContentRoot is { } root)
+            Resources.Root = root;
+        Engine.Hosting.Host.AddStage(eFrameStage.EndOfFrame, Preferences.FlushIfChanged);
+        if (registerGame is null)
+            return host;
+        DesktopPlugins.RegisterAll(m_Options.Arguments ?? []);
+        registerGame();
+        return host;
+    }
+
+    /// <summary>Quits the run if it still runs, closes the window and gives the data folder back.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        if (Host is { HasQuit: false } host)
+            host.Quit();
+        if (Host is IDisposable disposable)
+            disposable.Dispose();
+        if (Window is { } window)
+        {
+            if (Renderer.Device == window.Device)
+                Renderer.Device = null;
+            window.Dispose();
+        }
+        Engine.Storage.DataFolder.Unlock();
+        if (m_Options.DataFolder is not null)
+            Engine.Storage.DataFolder.Override(null);
+    }
+}
