@@ -1,8 +1,9 @@
 namespace StudioServer;
 
 /// <summary>
-/// The studio network's documents that ship with the stand-in: served for a key the documents folder has no file
-/// for, with the content server's address written into them before they are signed.
+/// The documents that ship with the stand-in, the studio network's and cloud saving's (switched on, new players
+/// given an account): served for a key the documents folder has no file for, with the content server's address
+/// written into them before they are signed.
 /// </summary>
 public static class HubDocuments
 {

@@ -19,6 +19,12 @@ public static class CloudRequest
     public const string OPERATION_READ = "read";
     public const string OPERATION_UPDATE = "update";
     public const string TELEMETRY_OPERATION = "CloudSavingOperation";
+
+    /// <summary>
+    /// The largest answer read: an id or one table of saved keys needs far less, so anything bigger is refused as a
+    /// failed request before it is read whole.
+    /// </summary>
+    public const long MAX_ANSWER_BYTES = 4L << 20;
     const string TYPE_STRING = nameof(TableKey.KeyValue.eType.STRING);
     const string TYPE_INT = nameof(TableKey.KeyValue.eType.INT);
     const string TYPE_FLOAT = nameof(TableKey.KeyValue.eType.FLOAT);
@@ -160,6 +166,7 @@ public static class CloudRequest
             ? ""
             : url + "?userId=" + Escape(userId) + "&operation=" + operation + customParameters;
         var request = WebRequest.Get(address);
+        request.MaxResponseBytes = MAX_ANSWER_BYTES;
         var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
@@ -204,6 +211,7 @@ public static class CloudRequest
         );
 
         var request = WebRequest.Put(url, Encoding.UTF8.GetBytes(JsonConvert.Serialize(body)), "application/json");
+        request.MaxResponseBytes = MAX_ANSWER_BYTES;
         var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
