@@ -25,6 +25,8 @@ public static class CloudRequest
     /// failed request before it is read whole.
     /// </summary>
     public const long MAX_ANSWER_BYTES = 4L << 20;
+
+    const int MAX_LOGGED_CHARACTERS = 200;
     const string TYPE_STRING = nameof(TableKey.KeyValue.eType.STRING);
     const string TYPE_INT = nameof(TableKey.KeyValue.eType.INT);
     const string TYPE_FLOAT = nameof(TableKey.KeyValue.eType.FLOAT);
@@ -97,7 +99,7 @@ public static class CloudRequest
                 else
                     Refuse(
                         "The server is not returning a valid response when performing the CloudRequest.DoesIdExist operation. Server sent back: "
-                            + answer,
+                            + Excerpt(answer),
                         error
                     );
             },
@@ -281,7 +283,7 @@ public static class CloudRequest
         }
         if (table?.SaveKeys is null)
         {
-            Log.Error("Server received table key data is unable to be deserialized. Raw data is: " + body);
+            Log.Error("Server received table key data is unable to be deserialized. Raw data is: " + Excerpt(body));
             return null;
         }
         table.TableName ??= "";
@@ -311,12 +313,18 @@ public static class CloudRequest
             }
             catch (FormatException)
             {
-                Log.Error($"Server sent a value for \"{entry.KeyName}\" that is not Base64: {entry.Value}");
+                Log.Error(
+                    $"Server sent a value for \"{entry.KeyName}\" that is not Base64: {Excerpt((string)entry.Value)}"
+                );
                 return null;
             }
         }
         return table;
     }
+
+    /// <summary>The start of a text from outside, short enough for one line of the log.</summary>
+    static string Excerpt(string text) =>
+        text.Length <= MAX_LOGGED_CHARACTERS ? text : string.Concat(text.AsSpan(0, MAX_LOGGED_CHARACTERS), "...");
 
     // Numbers keep their text exactly as sent; change detection compares texts.
     static object? PlainValue(object? value) =>
