@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using StudioServer;
@@ -135,78 +134,50 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
     {
         const int HUGE_BYTES = 50 << 20;
 
-        readonly HttpListener m_Listener = new();
-        readonly eHostile m_Kind;
-        readonly List<HttpListenerContext> m_Held = [];
-        int m_Requests;
+        readonly LoopbackServer m_Server;
+        readonly TaskCompletionSource m_Closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public HostileService(eHostile kind)
+        public HostileService(eHostile kind) => m_Server = new LoopbackServer(context => Answer(kind, context));
+
+        public string Address => m_Server.Url();
+
+        public int Requests
         {
-            m_Kind = kind;
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Address = $"http://127.0.0.1:{port}/";
-            m_Listener.Prefixes.Add(Address);
-            m_Listener.Start();
-            _ = Task.Run(Serve);
-        }
-
-        public string Address { get; }
-
-        public int Requests => Volatile.Read(ref m_Requests);
-
-        async Task Serve()
-        {
-            while (m_Listener.IsListening)
+            get
             {
-                HttpListenerContext context;
-                try
-                {
-                    context = await m_Listener.GetContextAsync();
-                }
-                catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException)
-                {
-                    return;
-                }
-                Interlocked.Increment(ref m_Requests);
-                _ = Task.Run(() => Answer(context));
+                lock (m_Server.Seen)
+                    return m_Server.Seen.Count;
             }
         }
 
-        void Answer(HttpListenerContext context)
+        async Task Answer(eHostile kind, HttpListenerContext context)
         {
             var response = context.Response;
             try
             {
-                switch (m_Kind)
+                switch (kind)
                 {
                     case eHostile.ServerError:
                         response.StatusCode = 500;
-                        response.Close();
                         break;
                     case eHostile.Garbage:
-                        var bytes = Encoding.UTF8.GetBytes("<html>\0{\"TableName\": [}}} ÿþ not an answer");
-                        response.OutputStream.Write(bytes);
-                        response.Close();
+                        await response.OutputStream.WriteAsync(
+                            Encoding.UTF8.GetBytes("<html>\0{\"TableName\": [}}} \u00ff\u00fe not an answer")
+                        );
                         break;
                     case eHostile.Huge:
                         // No length announced: the game has to stop reading on its own.
                         response.SendChunked = true;
                         var block = Encoding.ASCII.GetBytes(new string('A', 64 << 10));
                         for (var sent = 0; sent < HUGE_BYTES; sent += block.Length)
-                            response.OutputStream.Write(block);
-                        response.Close();
+                            await response.OutputStream.WriteAsync(block);
                         break;
                     case eHostile.Silent:
-                        lock (m_Held)
-                            m_Held.Add(context);
+                        await m_Closing.Task;
                         break;
                 }
             }
-            catch (Exception exception)
-                when (exception is HttpListenerException or IOException or ObjectDisposedException)
+            catch (IOException)
             {
                 // The game hung up, as it should on a reply it refuses.
             }
@@ -214,10 +185,8 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
 
         public void Dispose()
         {
-            lock (m_Held)
-                foreach (var held in m_Held)
-                    held.Response.Abort();
-            m_Listener.Close();
+            m_Server.Dispose();
+            m_Closing.TrySetResult();
         }
     }
 }
