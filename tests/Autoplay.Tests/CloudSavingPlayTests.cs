@@ -69,8 +69,9 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
         const string NOT_A_TABLE = "is unable to be deserialized";
         Assert.Contains("1 served in all", Play(folder, 1, NOT_A_TABLE));
         Assert.True(service.Requests > 0, "The game never asked the account service.");
-        // The next start finds the client served.
+        // The next start finds the client served, and nothing of the answers was kept as the player's id.
         Assert.Contains("1 served in all", Play(folder, 0, NOT_A_TABLE));
+        Assert.True(new FileInfo(Path.Combine(folder, "preferences.json")).Length < 1 << 20);
     }
 
     public enum eHostile
