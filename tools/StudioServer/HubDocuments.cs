@@ -1,9 +1,10 @@
 namespace StudioServer;
 
 /// <summary>
-/// The documents that ship with the stand-in, the studio network's and the analytics back end's (which writes its
-/// events to the game's own file, since it names no server): served for a key the documents folder has no file
-/// for, with the content server's address written into them before they are signed.
+/// The documents that ship with the stand-in, the studio network's, the analytics back end's (which writes its
+/// events to the game's own file, since it names no server) and cloud saving's (switched on, new players given an
+/// account): served for a key the documents folder has no file for, with the content server's address written
+/// into them before they are signed.
 /// </summary>
 public static class HubDocuments
 {

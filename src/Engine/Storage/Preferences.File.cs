@@ -1,12 +1,17 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Engine.Hosting;
 
 namespace Engine.Storage;
 
-// The file: {"version": 1, "entries": {"key": {"int": 3}, "other": {"float": 0.5}, "name": {"string": "Ada"}}}.
+// The file: {"version": 1, "entries": {"key": {"int": 3}, "other": {"float": 0.5}, "name": {"string": "Ada"}},
+// "checksum": "..."}. The checksum covers every entry's name, type and value, so that a changed character that
+// leaves the file valid JSON (a key's name, a digit) is found as damage too; a file without one still reads.
 public static partial class Preferences
 {
     const int FORMAT_VERSION = 1;
+    const string CHECKSUM = "checksum";
     const string INT = "int";
     const string FLOAT = "float";
     const string STRING = "string";
@@ -131,6 +136,31 @@ public static partial class Preferences
             throw new FormatException("there are no entries");
         foreach (var property in entries.EnumerateObject())
             into[property.Name] = ParseEntry(property);
+        if (root.TryGetProperty(CHECKSUM, out var checksum) && checksum.GetString() != Checksum(into))
+            throw new FormatException("its checksum does not match its entries");
+    }
+
+    /// <summary>A digest of the entries in key order, each its name, type and exact value.</summary>
+    static string Checksum(Dictionary<string, sEntry> entries)
+    {
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> number = stackalloc byte[4];
+        foreach (var key in keys)
+        {
+            var entry = entries[key];
+            hash.AppendData(Encoding.UTF8.GetBytes(key));
+            hash.AppendData([0, (byte)entry.Type]);
+            // Every NaN is written as the same text, so it is counted as the one NaN it reads back as.
+            var value = float.IsNaN(entry.Float) ? float.NaN : entry.Float;
+            var bits = entry.Type == ePreferenceType.Float ? BitConverter.SingleToInt32Bits(value) : entry.Int;
+            BitConverter.TryWriteBytes(number, bits);
+            hash.AppendData(number);
+            hash.AppendData(Encoding.UTF8.GetBytes(entry.Text ?? ""));
+            hash.AppendData([0]);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     static sEntry ParseEntry(JsonProperty property)
@@ -195,6 +225,7 @@ public static partial class Preferences
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
+            writer.WriteString(CHECKSUM, Checksum(m_Entries));
             writer.WriteEndObject();
         }
         return buffer.ToArray();

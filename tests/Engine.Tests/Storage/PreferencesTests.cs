@@ -106,14 +106,25 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Preferences.HasChanges);
     }
 
-    [Fact]
-    public void A_damaged_file_is_set_aside_untouched_and_the_backup_is_loaded()
+    // A cut file does not parse; a changed name or digit parses, and only the checksum finds it.
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("name")]
+    [InlineData("digit")]
+    public void A_damaged_file_is_set_aside_untouched_and_the_backup_is_loaded(string kind)
     {
         Preferences.SetInt("fame", 1);
         Preferences.Flush();
         Preferences.SetInt("fame", 2);
         Preferences.Flush();
-        const string damage = "{\"version\": 1, \"entries\": {\"fame\": {\"int\": 2";
+        var written = File.ReadAllText(Preferences.FilePath);
+        var damage = kind switch
+        {
+            "cut" => "{\"version\": 1, \"entries\": {\"fame\": {\"int\": 2",
+            "name" => written.Replace("\"fame\"", "\"famf\"", StringComparison.Ordinal),
+            _ => written.Replace("\"int\": 2", "\"int\": 7", StringComparison.Ordinal),
+        };
+        Assert.NotEqual(written, damage);
         File.WriteAllText(Preferences.FilePath, damage);
         using var log = new LogCapture();
 
@@ -126,6 +137,14 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(log.Errors, line => line.Contains("damaged") && line.Contains(".broken-1"));
         Preferences.Reload(m_Folder.Path);
         Assert.Equal((1, 5), (Preferences.GetInt("fame"), Preferences.GetInt("stars")));
+    }
+
+    [Fact]
+    public void A_file_written_before_checksums_still_reads()
+    {
+        File.WriteAllText(Preferences.FilePath, """{"version": 1, "entries": {"fame": {"int": 3}}}""");
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(3, Preferences.GetInt("fame"));
     }
 
     public static TheoryData<int> WriteOperations()

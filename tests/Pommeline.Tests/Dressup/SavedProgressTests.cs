@@ -113,8 +113,10 @@ public sealed class SavedProgressTests : IDisposable
         var backup = Engine.Storage.Files.BackupPath(path);
         File.Copy(path, backup, overwrite: true);
         var intact = File.ReadAllText(path);
-        // One character inside the record's text: the file still parses, the record does not.
+        // One character inside the record's text: the file still parses, the record does not. The file is one
+        // written before the checksum, which would find the whole file damaged.
         var document = System.Text.Json.Nodes.JsonNode.Parse(intact)!;
+        document.AsObject().Remove("checksum");
         var record = document["entries"]![key]!["string"]!;
         record.ReplaceWith(record.GetValue<string>().Replace(":", ";", StringComparison.Ordinal));
         Engine.Storage.Files.WriteAtomically(path, document.ToJsonString());

@@ -58,6 +58,12 @@ sealed class GameRun : IDisposable
 
     public bool IsDrawn => m_Launch.Window is not null;
 
+    /// <summary>
+    /// A fragment of an error the run expects, such as what a hostile server's answer makes the game say: errors
+    /// that contain it are noted but do not fail the run.
+    /// </summary>
+    public string? ExpectedError { get; set; }
+
     /// <summary>Errors the game logged, in order.</summary>
     public IReadOnlyList<string> Errors => m_Errors;
 
@@ -215,7 +221,7 @@ sealed class GameRun : IDisposable
 
     void OnWritten(eLogLevel level, string message)
     {
-        if (level >= eLogLevel.Error)
+        if (level >= eLogLevel.Error && !(ExpectedError is { Length: > 0 } expected && message.Contains(expected)))
             m_Errors.Add(message);
     }
 }

@@ -6,7 +6,8 @@ namespace Autoplay.Play;
 /// <summary>
 /// "play --clients N": serves N clients from wherever the data folder left off, then "--linger F" waits F frames;
 /// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>); "--drawer 1" first
-/// visits the drawer's landing page (see <see cref="DrawerVisit"/>).
+/// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--expect-error TEXT" lets errors that contain
+/// the text pass.
 /// </summary>
 static class PlayCommand
 {
@@ -29,6 +30,7 @@ static class PlayCommand
             windowed: windowed
         );
         run.Actions.Echo = options.Text("trace") == "1";
+        run.ExpectedError = options.Text("expect-error");
         var pictures = ScreenPictures.FromOptions(run, options);
         try
         {

@@ -16,7 +16,8 @@ using Tolva.Telemetry;
 namespace Pommeline.Core.Startup;
 
 /// <summary>
-/// The game's start-up, run once every framework module has started: the device benchmark; then the ads; then, once the splash
+/// The game's start-up, run once every framework module has started: the device benchmark; then, on a device that
+/// has yet to read the player's account, that read (<see cref="CloudReadWait"/>); then the ads; then, once the splash
 /// has been shown, the clothing catalogue, the clients waiting in the boutique, which need the catalogue to find
 /// their garments, the character pool, whose template starts loading before the boutique asks for a character,
 /// and the phone, whose template loads too.
@@ -44,11 +45,12 @@ public sealed class FashionInitializer : GameInitializer
 
     public void StartBenchmark() => Benchmark.RunBenchmarks(OnBenchmarkDone);
 
-    public void OnBenchmarkDone()
-    {
-        InitializeGame();
-        OnSuccess();
-    }
+    public void OnBenchmarkDone() =>
+        CloudReadWait.Then(() =>
+        {
+            InitializeGame();
+            OnSuccess();
+        });
 
     public override void InitializeGame()
     {

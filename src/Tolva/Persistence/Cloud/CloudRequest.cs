@@ -19,6 +19,14 @@ public static class CloudRequest
     public const string OPERATION_READ = "read";
     public const string OPERATION_UPDATE = "update";
     public const string TELEMETRY_OPERATION = "CloudSavingOperation";
+
+    /// <summary>
+    /// The largest answer read: an id or one table of saved keys needs far less, so anything bigger is refused as a
+    /// failed request before it is read whole.
+    /// </summary>
+    public const long MAX_ANSWER_BYTES = 4L << 20;
+
+    const int MAX_LOGGED_CHARACTERS = 200;
     const string TYPE_STRING = nameof(TableKey.KeyValue.eType.STRING);
     const string TYPE_INT = nameof(TableKey.KeyValue.eType.INT);
     const string TYPE_FLOAT = nameof(TableKey.KeyValue.eType.FLOAT);
@@ -91,7 +99,7 @@ public static class CloudRequest
                 else
                     Refuse(
                         "The server is not returning a valid response when performing the CloudRequest.DoesIdExist operation. Server sent back: "
-                            + answer,
+                            + Excerpt(answer),
                         error
                     );
             },
@@ -160,6 +168,7 @@ public static class CloudRequest
             ? ""
             : url + "?userId=" + Escape(userId) + "&operation=" + operation + customParameters;
         var request = WebRequest.Get(address);
+        request.MaxResponseBytes = MAX_ANSWER_BYTES;
         var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
@@ -204,6 +213,7 @@ public static class CloudRequest
         );
 
         var request = WebRequest.Put(url, Encoding.UTF8.GetBytes(JsonConvert.Serialize(body)), "application/json");
+        request.MaxResponseBytes = MAX_ANSWER_BYTES;
         var started = FrameTime.RealSeconds;
         request.Completed += finished =>
         {
@@ -273,7 +283,7 @@ public static class CloudRequest
         }
         if (table?.SaveKeys is null)
         {
-            Log.Error("Server received table key data is unable to be deserialized. Raw data is: " + body);
+            Log.Error("Server received table key data is unable to be deserialized. Raw data is: " + Excerpt(body));
             return null;
         }
         table.TableName ??= "";
@@ -303,12 +313,18 @@ public static class CloudRequest
             }
             catch (FormatException)
             {
-                Log.Error($"Server sent a value for \"{entry.KeyName}\" that is not Base64: {entry.Value}");
+                Log.Error(
+                    $"Server sent a value for \"{entry.KeyName}\" that is not Base64: {Excerpt((string)entry.Value)}"
+                );
                 return null;
             }
         }
         return table;
     }
+
+    /// <summary>The start of a text from outside, short enough for one line of the log.</summary>
+    static string Excerpt(string text) =>
+        text.Length <= MAX_LOGGED_CHARACTERS ? text : string.Concat(text.AsSpan(0, MAX_LOGGED_CHARACTERS), "...");
 
     // Numbers keep their text exactly as sent; change detection compares texts.
     static object? PlainValue(object? value) =>

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Engine.Rendering.Textures;
 
 namespace Tolva.Tests.Network.Content;
@@ -7,27 +6,23 @@ namespace Tolva.Tests.Network.Content;
 /// <summary>A content server on 127.0.0.1 that serves the files it is given by path and counts every request.</summary>
 public sealed class PictureServer : IDisposable
 {
-    readonly HttpListener m_Listener = new();
+    readonly LoopbackServer m_Server;
     readonly Dictionary<string, (byte[] Body, int Delay)> m_Files = new(StringComparer.Ordinal);
-    int m_Requests;
 
-    public PictureServer()
+    public PictureServer() => m_Server = new LoopbackServer(AnswerAsync);
+
+    public int Port => m_Server.Port;
+
+    public string Url(string path) => m_Server.Url(path);
+
+    public int Requests
     {
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        get
         {
-            probe.Start();
-            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            lock (m_Server.Seen)
+                return m_Server.Seen.Count;
         }
-        m_Listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        m_Listener.Start();
-        _ = Task.Run(AcceptAsync);
     }
-
-    public int Port { get; }
-
-    public string Url(string path) => $"http://127.0.0.1:{Port}/{path}";
-
-    public int Requests => Volatile.Read(ref m_Requests);
 
     /// <summary>Every request is answered 503 while set.</summary>
     public bool FailEverything { get; set; }
@@ -50,45 +45,22 @@ public sealed class PictureServer : IDisposable
         return texture.EncodeToPng();
     }
 
-    public void Dispose() => m_Listener.Close();
+    public void Dispose() => m_Server.Dispose();
 
-    async Task AcceptAsync()
+    async Task AnswerAsync(HttpListenerContext context)
     {
-        while (m_Listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await m_Listener.GetContextAsync();
-            }
-            catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-            Interlocked.Increment(ref m_Requests);
-            (byte[] Body, int Delay)? file;
-            lock (m_Files)
-                file = m_Files.TryGetValue(context.Request.Url!.AbsolutePath, out var found) ? found : null;
-            _ = Task.Run(() => AnswerAsync(context, file));
-        }
-    }
-
-    async Task AnswerAsync(HttpListenerContext context, (byte[] Body, int Delay)? file)
-    {
+        (byte[] Body, int Delay)? file;
+        lock (m_Files)
+            file = m_Files.TryGetValue(context.Request.Url!.AbsolutePath, out var found) ? found : null;
         var body = file?.Body;
         if (file is { Delay: > 0 } slow)
             await Task.Delay(slow.Delay);
-        try
+        if (FailEverything || body is null)
+            context.Response.StatusCode = FailEverything ? 503 : 404;
+        else
         {
-            if (FailEverything || body is null)
-                context.Response.StatusCode = FailEverything ? 503 : 404;
-            else
-            {
-                context.Response.Headers["Server"] = "PictureServer";
-                await context.Response.OutputStream.WriteAsync(body);
-            }
-            context.Response.Close();
+            context.Response.Headers["Server"] = "PictureServer";
+            await context.Response.OutputStream.WriteAsync(body);
         }
-        catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException) { }
     }
 }

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Engine.Tests.Web;
+namespace Support;
 
 /// <summary>An HTTP server on 127.0.0.1 that answers every request with the given handler.</summary>
 public sealed class LoopbackServer : IDisposable
