@@ -371,14 +371,17 @@ public static class WardrobeScene
             }
         );
 
-        var icon = tile.Child("Icon", at: (0, 10, -0.1f));
+        // The garment stands in the tile's upper part, clear of the labels under it.
+        var icon = tile.Child("Icon", at: (0, 28, -0.1f));
+        icon.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         icon.Tag = ColorRampClothingCategory.IGNORE_TAG;
         var iconSprite = icon.Add(new TolvaSprite());
 
-        // As large as two rows of labels can be under the garment and still read on the narrow cabinet.
+        // As large as two rows of labels can be under the garment and still read on the narrow cabinet; the box is
+        // the tile's width, so each label takes a row of its own.
         var hashtags = tile.Child("Hashtags", at: (0, -52, -0.2f));
-        hashtags.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        hashtags.Add(new BoxCollider { m_Size = new Vector3(200f, 36f, 0f) });
+        hashtags.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        hashtags.Add(new BoxCollider { m_Size = new Vector3(170f, 36f, 0f) });
         for (var i = 0; i < 3; i++)
             HashtagLabels.Simple(hashtags, $"Hashtag{i}");
         hashtags.Add(new HashtagContainer());

@@ -29,6 +29,7 @@ public static class SettingsScene
     public const float CARD_HEIGHT = 700f;
     public const float COLUMN_WIDTH = 860f;
     const float EDGE_FADE = 18f;
+    const float SCROLL_BAR_WIDTH = 18f;
     public const float CARD_BORDER_SCALE = 1.3f;
 
     public static void Register()
@@ -148,10 +149,35 @@ public static class SettingsScene
                 m_Vertical = true,
                 m_MovementType = eMovementType.Clamped,
                 m_ScrollSensitivity = 60f,
+                m_VerticalScrollbar = ScrollBar(card, COLUMN_WIDTH / 2f + 22f, (top + bottom) / 2f, height),
             }
         );
         // A row opened near the window's edge is brought into view whole, clear of the fades.
         viewport.Owner.Add(new TUIExpandableAutoScroller { m_EdgePadding = EDGE_FADE });
         return content;
+    }
+
+    // A slim lilac bar in the gutter right of the rows: its handle's length tells how much of the column shows, so
+    // the first view says that more lies below; it can also be dragged. Left out of key navigation, which moves
+    // between the rows themselves.
+    static Scrollbar ScrollBar(SceneObject card, float x, float y, float height)
+    {
+        var track = Box(card, "ScrollBar", new Vector2(x, y), new Vector2(SCROLL_BAR_WIDTH, height - 2f * EDGE_FADE));
+        var groove = Art(track.Owner, "PillLilac");
+        groove.Color = new Color(1f, 1f, 1f, 0.3f);
+        groove.m_PixelsPerUnitMultiplier = 4f;
+        var handle = track.Owner.Child("Handle").Add(new RectTransform());
+        var art = Art(handle.Owner, "PillLilac");
+        art.m_PixelsPerUnitMultiplier = 4f;
+        return track.Owner.Add(
+            new Scrollbar
+            {
+                m_HandleRect = handle,
+                m_TargetGraphic = art,
+                m_Direction = eSliderDirection.BottomToTop,
+                m_Navigation = new sNavigation(eNavigationMode.None),
+                m_Value = 1f,
+            }
+        );
     }
 }
