@@ -234,9 +234,12 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Loop.Launch();
         Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         var overlay = StartRoad.Overlay()!;
-        Loop.RunFor(1.5f);
+        // The movie is decoded beside the stepped clock: wait, in frames, until it is a second in.
+        Assert.True(
+            Loop.RunUntil(() => overlay.Player!.Time > 1.0, 100_000),
+            $"the splash stood at {overlay.Player!.Time:0.00} s"
+        );
         var before = overlay.Player!.Time;
-        Assert.True(before > 1.0, $"the splash stood at {before:0.00} s");
 
         // Minimised: the window loses focus, then the app goes to the background; on the way back the reverse.
         Loop.Focus(false);
