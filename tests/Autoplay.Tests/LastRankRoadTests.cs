@@ -9,7 +9,9 @@ namespace Autoplay.Tests;
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(8);
+    // The road to the last rank takes about five minutes on a quiet machine; the limit is there to catch a hang, and
+    // leaves room for a machine shared with other builds.
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(14);
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-road-").FullName;
 
