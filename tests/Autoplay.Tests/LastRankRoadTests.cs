@@ -9,8 +9,8 @@ namespace Autoplay.Tests;
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {
-    // The road to the last rank takes about five minutes on a quiet machine; the limit is there to catch a hang, and
-    // leaves room for a machine shared with other builds.
+    // The limit is there to catch a hang; it leaves room for a machine shared with other builds, where the road
+    // has taken seven minutes and more.
     static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(14);
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-road-").FullName;
