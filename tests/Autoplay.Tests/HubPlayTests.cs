@@ -1,17 +1,16 @@
 using Autoplay.Driving;
 using Autoplay.Play;
+using Desktop.Plugins;
 using StudioServer;
 using Tolva.Configuration.Json;
+using Tolva.Network.HubButton;
 using Tolva.Telemetry.Amplitude;
+using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus;
 
 namespace Autoplay.Tests;
 
-/// <summary>
-/// Clients served by the scripted player with the studio's services running: after the clients that the hub's
-/// "GameLoop" placement waits for, its interstitial shows between two clients and the player closes it; the
-/// analytics file has its opening and then its closing, with what they tell of it.
-/// </summary>
-public sealed class HubInterstitialPlayTests : IAsyncLifetime
+/// <summary>The real game played by the scripted player with the studio's services running, on a data folder of its own.</summary>
+public sealed class HubPlayTests : IAsyncLifetime
 {
     readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-interstitial-").FullName;
     StudioServices m_Services = null!;
@@ -49,6 +48,10 @@ public sealed class HubInterstitialPlayTests : IAsyncLifetime
         Directory.Delete(m_Root, recursive: true);
     }
 
+    /// <summary>
+    /// After the clients that the hub's "GameLoop" placement waits for, its interstitial shows between two clients
+    /// and the player closes it; the analytics file has its opening and then its closing, with what they tell of it.
+    /// </summary>
     [Fact]
     public void The_game_loop_interstitial_opens_and_closes_and_both_reach_the_analytics_file()
     {
@@ -71,6 +74,50 @@ public sealed class HubInterstitialPlayTests : IAsyncLifetime
         Assert.Equal("1", closed["position_number_session"]);
         Assert.Equal("online", closed["connection_status"]);
     }
+
+    /// <summary>The boutique's hub button goes when the internet does, and comes back with it.</summary>
+    [Fact]
+    public void The_hub_button_hides_while_the_internet_is_lost_and_shows_again_when_it_returns()
+    {
+        var failure = (string?)FreshRun.Invoke(typeof(HubButtonReachability), nameof(HubButtonReachability.Play), Data);
+        Assert.True(string.IsNullOrEmpty(failure), failure);
+    }
+}
+
+static class HubButtonReachability
+{
+    const float SECONDS = 60f;
+
+    public static string Play(string folder)
+    {
+        using var run = GameRun.Start(folder, 5, (1366, 768), "en");
+        try
+        {
+            PlayCommand.Serve(run, 1);
+            if (!run.StepUntil(IsDisplayed, SECONDS))
+                return "the boutique showed no hub button";
+            DesktopPlugins.Reachability!.ForceOffline = true;
+            if (!run.StepUntil(() => !IsShown(), SECONDS))
+                return "the hub button stayed with the internet lost";
+            DesktopPlugins.Reachability.ForceOffline = false;
+            if (!run.StepUntil(IsDisplayed, SECONDS))
+                return "the hub button did not come back with the internet";
+            return "";
+        }
+        catch (RunFailure failure)
+        {
+            return $"{failure.Message}\n{run.Describe()}";
+        }
+    }
+
+    static bool IsDisplayed() =>
+        !TolvaNetworkHubButtonManager.IsInstanceNull
+        && TolvaNetworkHubButtonManager.Instance.Button is { CurrentStatus: eStatus.DISPLAYED };
+
+    static bool IsShown() =>
+        !TolvaNetworkHubButtonManager.IsInstanceNull
+        && TolvaNetworkHubButtonManager.Instance.Button is { CurrentStatus: not eStatus.HIDDEN } button
+        && button.IsAlive();
 }
 
 static class HubInterstitialPlay
