@@ -1,10 +1,18 @@
 using Autoplay.Driving;
 using Autoplay.Play;
 using Desktop.Plugins;
+using Engine.Audio;
+using Engine.Native;
 using StudioServer;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
 using Tolva.Configuration.Json;
+using Tolva.Flow;
+using Tolva.Media;
+using Tolva.Network.Drawer;
 using Tolva.Network.HubButton;
 using Tolva.Telemetry.Amplitude;
+using Tolva.UI.Buttons;
 using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus;
 
 namespace Autoplay.Tests;
@@ -82,6 +90,130 @@ public sealed class HubPlayTests : IAsyncLifetime
         var failure = (string?)FreshRun.Invoke(typeof(HubButtonReachability), nameof(HubButtonReachability.Play), Data);
         Assert.True(string.IsNullOrEmpty(failure), failure);
     }
+
+    /// <summary>
+    /// On the second launch the landing page shows the drawer's tray with its sound; an app's tap asks the exit gate,
+    /// which a grown-up passes, and the browser is handed the app's store page with the drawer's campaign tags; the
+    /// play button leads on to the boutique, and the page's closing reaches the analytics file.
+    /// </summary>
+    [Fact]
+    public void The_second_launch_passes_the_drawer_gate_to_the_store_and_logs_the_landing_page_closing()
+    {
+        var first = (string?)FreshRun.Invoke(typeof(DrawerLaunch), nameof(DrawerLaunch.First), Data);
+        Assert.True(string.IsNullOrEmpty(first), first);
+        var (failure, opened, events) = ((string, List<string>, List<string>))
+            FreshRun.Invoke(typeof(DrawerLaunch), nameof(DrawerLaunch.Second), Data)!;
+        Assert.True(failure.Length == 0, failure);
+        var address = Assert.Single(opened);
+        Assert.Contains("utm_campaign=", address, StringComparison.Ordinal);
+        Assert.Contains("utm_source=", address, StringComparison.Ordinal);
+        Assert.Contains("CloseLandingPage", events);
+    }
+}
+
+static class DrawerLaunch
+{
+    const float SECONDS = 90f;
+
+    public static string First(string folder)
+    {
+        using var run = GameRun.Start(folder, 5, (1366, 768), "en");
+        try
+        {
+            PlayCommand.Serve(run, 1);
+            return "";
+        }
+        catch (RunFailure failure)
+        {
+            return $"{failure.Message}\n{run.Describe()}";
+        }
+    }
+
+    public static (string, List<string>, List<string>) Second(string folder)
+    {
+        using var run = GameRun.Start(folder, 5, (1366, 768), "en");
+        var opened = new List<string>();
+        SystemBrowser.Opener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        var sound = Resources.Load<AudioClip>(CrossPromoUI.TRAY_SHOW_SFX);
+        var heard = false;
+        void Listen() => heard |= AudioManager.Instance is { } audio && audio.IsSFXPlaying(sound);
+        run.Stepped += Listen;
+        try
+        {
+            run.StepUntil(() => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI.IsAlive(), SECONDS);
+            var player = new ScriptedPlayer(run);
+            var end = run.Seconds + SECONDS;
+            while (GameRun.ViewKey != "LANDING_PAGE")
+            {
+                if (run.Seconds > end)
+                    return ("the second launch opened no landing page", opened, []);
+                player.Turn();
+            }
+            if (
+                !run.StepUntil(
+                    () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
+                    10f
+                )
+            )
+                return ("the landing page showed no open tray", opened, []);
+            run.Steps(60);
+            if (!heard)
+                return ("the tray opened without its sound", opened, []);
+            var app = HubVisit.Find(
+                run,
+                target => target.Source is UIButton button && button.Owner.Get<CrossPromoItem>() is not null
+            );
+            if (app is not { } icon)
+                return ("the tray showed no app", opened, []);
+            run.Finger.Tap(icon.Point, icon.Label);
+            if (
+                !run.StepUntil(
+                    () =>
+                        SceneObject.FindComponent<AgeGate>() is { Challenge: ExitGateChallenge { Answer.Length: > 0 } },
+                    10f
+                )
+            )
+                return ("an app's tap asked no exit gate", opened, []);
+            run.Steps(60);
+            var challenge = (ExitGateChallenge)SceneObject.FindComponent<AgeGate>()!.Challenge!;
+            var answer = HubVisit.Find(
+                run,
+                target =>
+                    challenge.ChallengeButtons.Any(button =>
+                        button.Owner == target.Object && button.Text.IsAlive() && button.Text!.Value == challenge.Answer
+                    )
+            );
+            if (answer is not { } key)
+                return ("the exit gate showed no button with its answer", opened, []);
+            run.Finger.Tap(key.Point, key.Label);
+            if (!run.StepUntil(() => opened.Count > 0, 20f))
+                return ("the passed gate opened nothing", opened, []);
+            if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE" && !FlowManager.Instance.IsBusy, 20f))
+                return ("the passed gate did not lead back to the landing page", opened, []);
+            run.Steps(60);
+            var play = HubVisit.Find(run, target => target.Source is ActionUIButton);
+            if (play is not { } button)
+                return ("the landing page showed no play button", opened, []);
+            run.Finger.Tap(button.Point, button.Label);
+            if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE", 20f))
+                return ("the play button did not lead to the boutique", opened, []);
+            run.Steps(30);
+            return ("", opened, [.. HubInterstitialPlay.Read().Select(e => e.Item1)]);
+        }
+        catch (RunFailure failure)
+        {
+            return ($"{failure.Message}\n{run.Describe()}", opened, []);
+        }
+        finally
+        {
+            run.Stepped -= Listen;
+            SystemBrowser.Opener = null;
+        }
+    }
 }
 
 static class HubButtonReachability
@@ -145,7 +277,7 @@ static class HubInterstitialPlay
         return events;
     }
 
-    static List<(string, Dictionary<string, object?>)> Read()
+    public static List<(string, Dictionary<string, object?>)> Read()
     {
         var events = new List<(string, Dictionary<string, object?>)>();
         if (!File.Exists(LocalAnalyticsClient.EventsFilePath))
