@@ -179,14 +179,7 @@ static class DrawerLaunch
             )
                 return ("an app's tap asked no exit gate", opened, []);
             run.Steps(60);
-            var challenge = (ExitGateChallenge)SceneObject.FindComponent<AgeGate>()!.Challenge!;
-            var answer = HubVisit.Find(
-                run,
-                target =>
-                    challenge.ChallengeButtons.Any(button =>
-                        button.Owner == target.Object && button.Text.IsAlive() && button.Text!.Value == challenge.Answer
-                    )
-            );
+            var answer = HubVisit.ExitGateAnswer(run, SceneObject.FindComponent<AgeGate>()!);
             if (answer is not { } key)
                 return ("the exit gate showed no button with its answer", opened, []);
             run.Finger.Tap(key.Point, key.Label);
