@@ -43,7 +43,7 @@ public static class DesktopPlugins
         Reachability?.Dispose();
         Reachability = new ReachabilityPlugin { ForceOffline = arguments.Contains(OFFLINE_OPTION) };
         Popup = new PopupPlugin();
-        Utilities = new UtilsPlugin(facts ?? EntryFacts(), browser, locale);
+        Utilities = new UtilsPlugin(facts ?? EntryFacts(), locale);
 
         NativeBridge.Register(UtilsPlugin.CLASS_NAME, Utilities);
         NativeBridge.Register(SharingPlugin.CLASS_NAME, new SharingPlugin());

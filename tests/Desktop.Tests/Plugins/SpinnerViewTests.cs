@@ -16,11 +16,7 @@ public class SpinnerViewTests
         GlContext.Run(_ =>
         {
             using var target = new RenderTexture(320, 180);
-            var plugin = new UtilsPlugin(
-                new("P", "p", "1", "1"),
-                new SystemBrowserLauncher(_ => false),
-                new SystemLocale()
-            );
+            var plugin = new UtilsPlugin(new("P", "p", "1", "1"), new SystemLocale());
             var view = SpinnerView.Attach(plugin);
             var camera = view.Owner.FindDescendant("Camera")!.Get<Camera>()!;
             camera.m_TargetTexture = target;

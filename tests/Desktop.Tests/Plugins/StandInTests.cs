@@ -30,6 +30,7 @@ public sealed class StandInTests : IDisposable
     public void Dispose()
     {
         NativeBridge.MessageSink = null;
+        SystemBrowser.Opener = null;
         DataFolder.Override(null);
         if (Directory.Exists(m_Folder))
             Directory.Delete(m_Folder, recursive: true);
@@ -49,7 +50,7 @@ public sealed class StandInTests : IDisposable
         });
 
     UtilsPlugin Utils() =>
-        new(new("Pommeline", "app.pommeline", "1.2.0", "10200"), Browser(), new SystemLocale(_ => "fr_CA.UTF-8", true));
+        new(new("Pommeline", "app.pommeline", "1.2.0", "10200"), new SystemLocale(_ => "fr_CA.UTF-8", true));
 
     [Fact]
     public void Utilities_give_real_facts_a_neutral_name_and_keep_files_inside_the_data_folder()
@@ -83,6 +84,8 @@ public sealed class StandInTests : IDisposable
     public void Store_links_open_in_the_browser_and_what_the_desktop_lacks_opens_nothing()
     {
         var utils = Utils();
+        // Store pages take the game's one way to the browser, as the desktop sets it up.
+        SystemBrowser.Opener = Browser().Open;
 
         utils.OpenStore("app.pommeline", "https://store.example.org/pommeline");
         utils.OpenSettings();

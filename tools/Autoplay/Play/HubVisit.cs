@@ -74,17 +74,8 @@ static class HubVisit
             TapDownload(run);
             gate = WaitForExitGate(run);
             run.Actions.Add("a grown-up answers the exit gate");
-            var challenge = (ExitGateChallenge)gate.Challenge!;
             var answer =
-                Find(
-                    run,
-                    target =>
-                        challenge.ChallengeButtons.Any(button =>
-                            button.Owner == target.Object
-                            && button.Text.IsAlive()
-                            && button.Text!.Value == challenge.Answer
-                        )
-                ) ?? throw new RunFailure("The exit gate showed no button with its answer.");
+                ExitGateAnswer(run, gate) ?? throw new RunFailure("The exit gate showed no button with its answer.");
             run.Finger.Tap(answer.Point, answer.Label);
             if (!run.StepUntil(() => opened.Count > 0, SECONDS))
                 throw new RunFailure("The answered exit gate opened nothing.");
@@ -98,6 +89,19 @@ static class HubVisit
         {
             SystemBrowser.Opener = browser;
         }
+    }
+
+    /// <summary>The exit gate's button that carries its answer, as a grown-up reads it.</summary>
+    internal static sTarget? ExitGateAnswer(GameRun run, AgeGate gate)
+    {
+        var challenge = (ExitGateChallenge)gate.Challenge!;
+        return Find(
+            run,
+            target =>
+                challenge.ChallengeButtons.Any(button =>
+                    button.Owner == target.Object && button.Text.IsAlive() && button.Text!.Value == challenge.Answer
+                )
+        );
     }
 
     static void TapDownload(GameRun run)

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Desktop.Plugins.Hardware;
+using Engine.Native;
 using Engine.Storage;
 
 namespace Desktop.Plugins.Utilities;
@@ -9,7 +10,7 @@ namespace Desktop.Plugins.Utilities;
 /// file operations inside the data folder, opens store and web pages in the browser, and says plainly when the
 /// desktop has no equivalent (system settings, the system bar, the back button, installed apps, a camera).
 /// </summary>
-public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLauncher browser, SystemLocale locale)
+public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemLocale locale)
 {
     public const string CLASS_NAME = "com.NativeUtilities.Utils.Utils";
 
@@ -81,9 +82,10 @@ public sealed partial class UtilsPlugin(sApplicationFacts facts, SystemBrowserLa
 
     public string GetExternalStorageDirectory() => DataFolder.Path.TrimEnd(Path.DirectorySeparatorChar) + "-external";
 
-    public void OpenGoogleStoreWithURL(string url) => browser.Open(url);
+    // Store pages open through the game's one way to the browser, which the desktop points at its launcher.
+    public void OpenGoogleStoreWithURL(string url) => SystemBrowser.Open(url);
 
-    public void OpenStore(string appId, string url) => browser.Open(url);
+    public void OpenStore(string appId, string url) => SystemBrowser.Open(url);
 
     public void OpenSettings() => Unavailable("system settings");
 

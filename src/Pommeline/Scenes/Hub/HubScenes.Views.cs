@@ -148,6 +148,10 @@ public static partial class HubScenes
         root.Add(new RectTransform())
             .SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
         var grid = Stretch(root, "Icons");
+        // The view puts each icon at the local position (1, 1, 1) and the grid places it across, never in depth.
+        // Drawing goes back to front, so an icon one unit deeper than the panel would be hidden behind it: the grid
+        // stands two units nearer, and its icons one unit in front of the panel.
+        grid.Owner.LocalPosition = new Vector3(0f, 0f, -2f);
         grid.Owner.Add(
             new GridLayoutGroup
             {
