@@ -15,6 +15,9 @@ public static class DefaultStaticUserProperties
         new()
         {
             [APP_VERSION] = Assembly.GetEntryAssembly()?.GetName().Version?.ToString() ?? "",
-            [BUILD_NUMBER] = Utils.GetApplicationRevision(),
+            // A platform without the native utilities has no build number to tell.
+            [BUILD_NUMBER] = Engine.Native.NativeBridge.HasClass(Utils.CLASS_NAME)
+                ? Utils.GetApplicationRevision()
+                : null,
         };
 }

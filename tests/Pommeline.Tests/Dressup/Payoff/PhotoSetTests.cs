@@ -29,6 +29,8 @@ public sealed class PhotoSetTests
         public string GetDeviceName() => "Desk";
 
         public bool HasInternalFile(string filePath, string fileName) => false;
+
+        public string GetApplicationVersionCode() => "7";
     }
 
     [Theory]
