@@ -6,6 +6,7 @@ using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Constants;
+using Tolva.Foundation.Timing;
 using Tolva.Input;
 
 namespace ClothingStudio;
@@ -29,6 +30,8 @@ static class StudioWorld
             DataFolder.Override(dataFolder);
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
         Catalogue.GarmentFolder = content.Garments;
+        // Delayed calls (the animator's pause between clips) tick on the runner, also where no first-scene launch ran.
+        UpdateRunner.CreateInstance();
     }
 
     public static Camera AddCamera(SceneObject root)
