@@ -145,7 +145,9 @@ public sealed class VideoPlayerTests : EngineTest
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var shownBefore = shown;
-        Loop.RunFrames(240);
+        // Frames are decoded on a worker beside the stepped clock: on a busy machine the next one can take a while.
+        for (var frame = 0; frame < 240 || (shown == shownBefore && frame < 200_000); frame++)
+            Loop.RunFrames(1);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
