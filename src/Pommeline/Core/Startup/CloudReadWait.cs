@@ -15,7 +15,7 @@ namespace Pommeline.Core.Startup;
 public static class CloudReadWait
 {
     /// <summary>The longest the splash waits for the account, in seconds.</summary>
-    public const float MAX_WAIT_SECONDS = 6;
+    public const float MAX_WAIT_SECONDS = 20;
 
     /// <summary>Calls <paramref name="then"/> once the account has been read, or at once when there is none to read.</summary>
     public static void Then(Action then)
