@@ -33,12 +33,7 @@ public sealed class HubMendTests : FreshStartTest
 
     static void TappedApp(string folder)
     {
-        var opened = new List<string>();
-        Engine.Native.SystemBrowser.Opener = url =>
-        {
-            opened.Add(url);
-            return true;
-        };
+        var opened = HubWorld.RecordBrowser();
         using var world = new HubWorld(folder);
         world
             .Documents(HubWorld.Creatives(", \"Url\": \"https://example.org/trains\""))

@@ -121,12 +121,7 @@ public sealed class HubRoadTests : FreshStartTest
 
     static void ExternalAddress(string folder)
     {
-        var opened = new List<string>();
-        Engine.Native.SystemBrowser.Opener = url =>
-        {
-            opened.Add(url);
-            return true;
-        };
+        var opened = HubWorld.RecordBrowser();
         using var world = new HubWorld(folder);
         world
             .Documents(HubWorld.Creatives(", \"Url\": \"https://example.org/trains?x=1\""))

@@ -30,6 +30,18 @@ namespace Tolva.Tests.Network.Hub;
 /// </summary>
 sealed class HubWorld : IDisposable
 {
+    /// <summary>Points the browser at a list, so a test reads the addresses the game opened instead of a browser.</summary>
+    public static List<string> RecordBrowser()
+    {
+        var opened = new List<string>();
+        Engine.Native.SystemBrowser.Opener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        return opened;
+    }
+
     public const string ADS =
         """{"Enabled": true, "ListOfAdServices": ["TOLVANETWORKHUB"], "CooldownIntervals": {"0": 0}}""";
 
