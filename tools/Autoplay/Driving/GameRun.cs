@@ -4,6 +4,7 @@ using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Engine.Time;
+using Engine.Web;
 using Pommeline.Scenes;
 using Tolva.Flow;
 
@@ -26,6 +27,7 @@ sealed class GameRun : IDisposable
 
     readonly List<string> m_Errors = [];
     readonly GameLaunch m_Launch;
+    readonly System.Diagnostics.Stopwatch m_SinceStep = System.Diagnostics.Stopwatch.StartNew();
     double m_LastHeard;
 
     GameRun(GameLaunch launch, SteppedHost host, int seed, string dataFolder)
@@ -139,6 +141,7 @@ sealed class GameRun : IDisposable
     {
         if (Host.HasQuit)
             throw new QuitByPlayer();
+        KeepPaceWithTheNetwork(seconds);
         Host.Step(seconds);
         Actions.Frame = ++Frame;
         Stepped?.Invoke();
@@ -153,6 +156,23 @@ sealed class GameRun : IDisposable
             throw new RunFailure(
                 $"The game took no input for {DEAF_SECONDS} game seconds ({TargetFinder.DescribeState()})."
             );
+    }
+
+    /// <summary>
+    /// Start-up waits on the studio's services, whose answers take the wall clock's time, while a frame of the
+    /// splash takes microseconds here: a request's time-out of ten game seconds would run out before a loopback
+    /// server could answer. So until the first screen, a frame with a request out lasts at least the seconds it
+    /// covers, as on a device. Later waits on the network stand beside a played game and are not held back.
+    /// </summary>
+    void KeepPaceWithTheNetwork(float seconds)
+    {
+        if (ViewKey.Length == 0 && WebRequest.InFlight > 0)
+        {
+            var left = TimeSpan.FromSeconds(seconds) - m_SinceStep.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
+        }
+        m_SinceStep.Restart();
     }
 
     public void Steps(int frames)
