@@ -11,9 +11,13 @@ using Tolva.Flow.Startup;
 using Tolva.Flow.Views;
 using Tolva.Localization.IO;
 using Tolva.Localization.Locales;
+using Tolva.Media;
+using Tolva.Media.Movies.Descriptions;
 using Tolva.Network.Drawer;
+using Tolva.Settings;
 using Tolva.UI.Text;
 using Tolva.UIKit.Dialogs;
+using TolvaStudios.Videos.Output.Audio;
 
 namespace Pommeline.Tests.Shell;
 
@@ -225,6 +229,35 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.Equal(
             ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
             names
+        );
+    }
+
+    [Fact]
+    public void With_the_music_off_and_the_progress_reset_both_movies_play_again_in_silence()
+    {
+        var manager = ToBoutique();
+        // The settings' music switch, as its section saves it; then the settings' "Start over".
+        UserPreferences.SetMusicEnabled(false, saveState: true);
+        var analytics = Analytics.RecordingTelemetry.Start();
+        global::Pommeline.Core.Startup.GameReset.ResetAndRestart();
+        Settle(() => manager.CurrentView is DialogPromptView, "the reset");
+        PressBack();
+
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the reset did not replay the studio splash");
+        Assert.Equal(LocalVideoResource.MUTED_AUDIO_FILENAME, StartRoad.Overlay()!.Sound?.Name);
+        StartRoad.PressBack(Loop);
+        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the reset did not replay the intro");
+        var intro = Assert.Single(SceneObject.FindComponents<AudioManagerTarget>()).GetAudioSource();
+        // The tune is the movie's own track, sent through this source.
+        Assert.True(intro.IsAlive() && intro.Mute, "the intro's tune is not muted");
+        Assert.True(
+            Loop.RunUntil(() => manager.CurrentView?.Key == "BOUTIQUE", 5_000_000),
+            "the intro did not end in the boutique"
+        );
+        Assert.True(AudioManager.Instance!.IsMusicMuted);
+        Assert.Equal(
+            ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
+            analytics.Events.Select(logged => logged.Name).Where(name => name.StartsWith("Intro.")).ToList()
         );
     }
 

@@ -88,6 +88,9 @@ public sealed class MoviePlayerOverlay : Component
         return overlay;
     }
 
+    /// <summary>The separate sound the movie plays with, or none.</summary>
+    public AudioClip? Sound => m_Sound.IsAlive() ? m_Sound.Clip : null;
+
     internal void Play(MoviePlayerController controller, string path, bool readable, string? audioPath)
     {
         StopPlaying();
