@@ -399,7 +399,7 @@ sealed class ScreenTour
         // Halfway down a drag, rows pass under both edges of the window.
         var list = screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!;
         var middle = ScreenPoint(window.Owner.Position, window.Owner.Layer);
-        list.VerticalNormalizedPosition = 0.3f;
+        list.VerticalNormalizedPosition = 0.5f;
         m_Run.Finger.Drag(middle, middle + new Vector2(0f, 70f), 30, "the list");
         Wait(0.6f);
         Shoot("settings-scrolling");
