@@ -217,8 +217,8 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
     }
 
     /// <summary>
-    /// Where the piece's art lies in the world, y up: the box of its visible pixels at the probe's density, a
-    /// pixel wider on each side; null for a piece that draws nothing.
+    /// Where the piece's art lies in the world, y up: the box of its visible pixels at the probe's density, soft
+    /// edges and all; null for a piece that draws nothing.
     /// </summary>
     static (float Left, float Top, float Right, float Bottom)? DrawnBounds(sPlaced piece)
     {
@@ -246,10 +246,10 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
         var (l, t) = TopLeft(piece);
         var (width, height) = (box.Width, box.Height);
         return (
-            l + MathF.Max(0f, (minX - 1) / PROBE_PIXELS_PER_UNIT),
-            t - MathF.Max(0f, (minY - 1) / PROBE_PIXELS_PER_UNIT),
-            l + MathF.Min(width, (maxX + 2) / PROBE_PIXELS_PER_UNIT),
-            t - MathF.Min(height, (maxY + 2) / PROBE_PIXELS_PER_UNIT)
+            l + minX / PROBE_PIXELS_PER_UNIT,
+            t - minY / PROBE_PIXELS_PER_UNIT,
+            l + MathF.Min(width, (maxX + 1) / PROBE_PIXELS_PER_UNIT),
+            t - MathF.Min(height, (maxY + 1) / PROBE_PIXELS_PER_UNIT)
         );
     }
 
