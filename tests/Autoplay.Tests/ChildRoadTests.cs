@@ -1,6 +1,5 @@
 using Autoplay.Driving;
 using Autoplay.Play;
-using Engine.Audio;
 using Pommeline.TopBar;
 using Tolva.Flow;
 
@@ -25,51 +24,13 @@ public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(report);
     }
 
-    /// <summary>-1 dBFS.</summary>
-    const float CEILING = 0.891f;
-
-    /// <summary>Quieter than this over a whole window counts as silence.</summary>
-    const float SILENT_RMS = 0.002f;
-
     /// <summary>The longest silence allowed on a post or a reward.</summary>
     const float LONGEST_SILENCE = 2f;
-
-    const float WINDOW_SECONDS = 0.1f;
 
     static string Play(string folder)
     {
         using var run = GameRun.Start(folder, 21, (1366, 768), "en");
-        var mixer = AudioMixer.Shared;
-        var (peak, peakAt, sum, count) = (0f, 0.0, 0.0, 0);
-        var windowFrames = (int)(mixer.SampleRate * WINDOW_SECONDS);
-        var silentSince = -1.0;
-        var (longest, longestOn) = (0.0, "");
-        mixer.Tap = (block, length) =>
-        {
-            for (var i = 0; i < length; i++)
-            {
-                var sample = MathF.Abs(block[i]);
-                if (sample > peak)
-                    (peak, peakAt) = (sample, run.Seconds);
-                sum += block[i] * block[i];
-            }
-            count += length / 2;
-            if (count < windowFrames)
-                return;
-            var rms = Math.Sqrt(sum / (count * 2));
-            (sum, count) = (0.0, 0);
-            var view = GameRun.ViewKey;
-            var payoff = view is "CLIENT_SOCIAL_POST_PAYOFF" or "PAYOFF_POPUP";
-            if (rms >= SILENT_RMS || !payoff)
-            {
-                silentSince = -1;
-                return;
-            }
-            if (silentSince < 0)
-                silentSince = run.Seconds;
-            if (run.Seconds - silentSince > longest)
-                (longest, longestOn) = (run.Seconds - silentSince, $"{view} at {run.Seconds:0.0} s");
-        };
+        using var mix = new MixRecording(run, keep: false);
         try
         {
             PlayCommand.Serve(run, 5);
@@ -96,15 +57,11 @@ public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
         {
             Assert.Fail($"{failure.Message}\n{run.Describe()}");
         }
-        finally
-        {
-            mixer.Tap = null;
-        }
-        var report =
-            $"peak {20 * Math.Log10(peak):0.00} dBFS at {peakAt:0.0} s; longest silence on a post or reward "
-            + $"{longest:0.0} s ({longestOn}); {run.Seconds:0} s played";
-        Assert.True(peak <= CEILING, report);
-        Assert.True(longest <= LONGEST_SILENCE, report);
+        var report = mix.Report();
+        Assert.True(mix.Peak <= MixRecording.CEILING, report);
+        Assert.True(mix.LongestSilence <= LONGEST_SILENCE, report);
+        // Five posts and at least one reward were heard, or the measure above proves nothing.
+        Assert.True(mix.PayoffSeconds > 60, report);
         return report;
     }
 }

@@ -194,8 +194,10 @@ public sealed class GarmentTests
     [Fact]
     public void Each_garment_gets_a_wardrobe_icon_coloured_through_its_ramp_and_each_subtype_an_icon_too()
     {
-        // The black square is greyscale art, so its grey 0 takes the ramp's only stop. The sticker, a black square
-        // too, sits 3 units to the right: over the garment it shows, past the garment's edge it is cut.
+        // The black square is greyscale art, so its grey 0 takes the ramp's only stop. It fills only the top left
+        // quarter of its piece's viewBox, as a hair bow does the place on the head it is worn, and the icon is
+        // fitted to the square itself. The sticker, a black square too, sits 3 units to the right: over the
+        // garment it shows, past the garment's edge it is cut.
         using var content = Fixture()
             .Add(
                 "garments/SHIRT/TO_Tee01_01.json",
@@ -212,14 +214,13 @@ public sealed class GarmentTests
         Assert.InRange(icon.Size.Y, GarmentIconStep.ICON_SIZE - 1f, GarmentIconStep.ICON_SIZE + 1.5f);
         var page = content.Png($"{FOLDER}/{atlas.Resolutions[0].Pages[icon.Images[0].Page].File}.png");
         var uvs = icon.Images[0].Uvs;
-        // The square fills the top left quarter of its piece, a quarter of the way in from that corner.
-        var inSquare = uvs[3] + (uvs[1] - uvs[3]) * 0.25f;
-        Assert.Equal(((byte)0xFF, (byte)0x7F, (byte)0x7A, (byte)255), page.AtUv(inSquare));
-        Assert.Equal(0, page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * 0.75f).A);
-        var onGarment = uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.45f, 0.25f);
+        // The square reaches across the icon: coloured near its top left and its bottom right corners alike.
+        Assert.Equal(((byte)0xFF, (byte)0x7F, (byte)0x7A, (byte)255), page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * 0.1f));
+        Assert.Equal(((byte)0xFF, (byte)0x7F, (byte)0x7A, (byte)255), page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * 0.5f));
+        Assert.Equal(255, page.AtUv(uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.5f, 0.85f)).A);
+        // The sticker covers the square from 3 of its 5 units on.
+        var onGarment = uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.8f, 0.5f);
         Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)255), page.AtUv(onGarment));
-        var pastTheEdge = uvs[3] + (uvs[1] - uvs[3]) * new Vector2(0.65f, 0.25f);
-        Assert.Equal(0, page.AtUv(pastTheEdge).A);
 
         var subtypes = AtlasFile.Read(
             content.Output("SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData.json")

@@ -347,7 +347,7 @@ public static class ClientPopupScene
         {
             hashtagLabels.Add(HashtagLabels.Icon(bubble, $"Hashtag{i}", NARRATIVE_TEXT_SIZE));
             var anchor = bubble.Child($"HashtagPop{i}", at: (0, 0, -1.5f));
-            var bouncy = anchor.Add(Pop(anchor));
+            var bouncy = anchor.Add(InlinePop(anchor));
             var component = anchor.Add(new BounceComponent { m_BouncyScale = bouncy });
             hashtagAnchors.Add(
                 anchor.Add(
@@ -392,6 +392,23 @@ public static class ClientPopupScene
             [
                 new() { Scale = new Vector3(1.25f, 1.25f, 1), TimeToBounce = 0.18f },
                 new() { Scale = new Vector3(0.92f, 0.92f, 1), TimeToBounce = 0.1f },
+                new() { Scale = Vector3.One, TimeToBounce = 0.1f },
+            ],
+        };
+
+    /// <summary>
+    /// A label popping in among the story's words swells upwards more than sideways: a pill grown as wide as a
+    /// garment's would cover the end of the word before it and the start of the next.
+    /// </summary>
+    static BouncyScale InlinePop(SceneObject target) =>
+        new()
+        {
+            m_ItemToScale = target,
+            m_StartScale = new Vector3(0.3f, 0f, 1f),
+            m_BounceValues =
+            [
+                new() { Scale = new Vector3(1.05f, 1.3f, 1), TimeToBounce = 0.18f },
+                new() { Scale = new Vector3(0.98f, 0.9f, 1), TimeToBounce = 0.1f },
                 new() { Scale = Vector3.One, TimeToBounce = 0.1f },
             ],
         };

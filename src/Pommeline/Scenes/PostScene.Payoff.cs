@@ -127,6 +127,8 @@ public static partial class PostScene
 
         var shakeAnchor = obj.Child("ShakeAnchor");
         var secondary = shakeAnchor.Child("BounceAnchor");
+        // The hashtag pops in among the caption's words, so it swells upwards more than sideways, into the space
+        // between the lines rather than over the word before it.
         var initialBounce = secondary.Add(
             new BouncyScale
             {
@@ -136,7 +138,7 @@ public static partial class PostScene
                 [
                     new BouncyScale.BounceValue
                     {
-                        Scale = new Vector3(1.2f, 1.2f, 1f),
+                        Scale = new Vector3(1.05f, 1.25f, 1f),
                         TimeToBounce = 0.18f,
                         Easing = Tolva.Sprites.Easing.InterpolateValue.EaseType.QuadOut,
                     },

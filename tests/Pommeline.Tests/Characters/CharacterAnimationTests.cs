@@ -31,7 +31,19 @@ public sealed class CharacterAnimationTests
         var headRest = head.LocalEulerAngles.Z;
         var hairRest = hair.LocalEulerAngles.Z;
         animation.PlayDefaultIdle();
-        run.Host.RunFor(4.5f);
+        // The idle blinks at 1.4 s. A lid part way down draws its lash line over the open iris, so on every frame
+        // each lid she wears is open or shut, and the blink shuts them at once.
+        var lids = FindAllEndingWith(character.Owner, "_BlinkLeft");
+        var shut = 0;
+        for (var frame = 0; frame < 4.5f * 60; frame++)
+        {
+            run.Host.Step();
+            var heights = lids.Select(lid => lid.LocalScale.Y).Distinct().ToList();
+            Assert.All(heights, height => Assert.True(height is 0f or 1f, $"a lid {height:0.00} of the way down"));
+            if (heights.Contains(1f))
+                shut++;
+        }
+        Assert.InRange(shut, 5, 9);
         Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));
         // The idle tilts the head 4 degrees at 4.5 s; the hair, 100 ms behind, has not yet turned half of that.
         Assert.Equal(headRest + 4f, head.LocalEulerAngles.Z, 0.2f);
@@ -53,6 +65,22 @@ public sealed class CharacterAnimationTests
         var payoff = Assert.Single(ended);
         Assert.Contains(DRESS_UP_PAYOFF_VERY_HAPPY_SUFFIX, payoff);
         Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));
+    }
+
+    static List<SceneObject> FindAllEndingWith(SceneObject obj, string ending)
+    {
+        var found = new List<SceneObject>();
+        var open = new Stack<SceneObject>([obj]);
+        while (open.TryPop(out var at))
+        {
+            foreach (var child in at.Children)
+            {
+                if (child.Name.EndsWith(ending, StringComparison.Ordinal))
+                    found.Add(child);
+                open.Push(child);
+            }
+        }
+        return found;
     }
 
     static SceneObject FindEndingWith(SceneObject obj, string ending)

@@ -7,7 +7,8 @@ namespace Autoplay.Play;
 /// "play --clients N": serves N clients from wherever the data folder left off, then "--linger F" waits F frames;
 /// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>); "--drawer 1" first
 /// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--expect-error TEXT" lets errors that contain
-/// the text pass.
+/// the text pass; "--record FILE.wav" writes the whole mix the run put out and prints its loudest sample and its
+/// longest silence over a post or a reward (see <see cref="MixRecording"/>).
 /// </summary>
 static class PlayCommand
 {
@@ -32,6 +33,7 @@ static class PlayCommand
         run.Actions.Echo = options.Text("trace") == "1";
         run.ExpectedError = options.Text("expect-error");
         var pictures = ScreenPictures.FromOptions(run, options);
+        using var recording = options.Text("record") is { Length: > 1 } ? new MixRecording(run, keep: true) : null;
         try
         {
             if (options.Text("report") == "1")
@@ -55,6 +57,13 @@ static class PlayCommand
             );
             if (pictures is not null)
                 Console.WriteLine($"Wrote {pictures.Count} pictures of screens to {options.ShotsFolder}.");
+            if (recording is not null)
+            {
+                recording.Write(options.Text("record")!);
+                Console.WriteLine($"Wrote the mix to {options.Text("record")}: {recording.Report()}.");
+                if (recording.Peak > MixRecording.CEILING)
+                    return 1;
+            }
             return 0;
         }
         catch (RunFailure failure)

@@ -383,9 +383,26 @@ sealed class ScreenTour
             Tap(header.Owner, row);
             Wait(0.8f);
             Shoot($"settings-{row.ToLowerInvariant()}");
+            // An open block taller than the window is dragged on to its end, where its frame closes.
+            var body = header
+                .Owner.Parent!.Children.First(child => child.Name == "Body")
+                .Get<Engine.Canvas.RectTransform>()!;
+            if (!IsInside(body.WorldCorners[0], body.Owner.Layer, window))
+            {
+                DragIntoView(() => body.WorldCorners[0] + new Vector3(0f, 60f, 0f), body.Owner.Layer, window);
+                Shoot($"settings-{row.ToLowerInvariant()}-end");
+                DragIntoView(() => header.Owner.Position, header.Owner.Layer, window);
+            }
             Tap(header.Owner, row);
             Wait(0.5f);
         }
+        // Halfway down a drag, rows pass under both edges of the window.
+        var list = screen.GetInChildren<Tolva.UIKit.Widgets.TUIScrollRect>()!;
+        var middle = ScreenPoint(window.Owner.Position, window.Owner.Layer);
+        list.VerticalNormalizedPosition = 0.5f;
+        m_Run.Finger.Drag(middle, middle + new Vector2(0f, 70f), 30, "the list");
+        Wait(0.6f);
+        Shoot("settings-scrolling");
         var reset = screen.GetInChildren<ResetSection>();
         if (reset?.Owner.GetInChildren<Tolva.UIKit.Buttons.TUIButton>() is { } resetButton)
         {
@@ -457,7 +474,19 @@ sealed class ScreenTour
     }
 
     /// <summary>Drags the list, as a player would, until the target stands well inside its window.</summary>
-    void DragIntoView(SceneObject target, Engine.Canvas.RectTransform window)
+    void DragIntoView(SceneObject target, Engine.Canvas.RectTransform window) =>
+        DragIntoView(() => target.Position, target.Layer, window);
+
+    static bool IsInside(Vector3 world, int layer, Engine.Canvas.RectTransform window)
+    {
+        var corners = window.WorldCorners;
+        var bottom = ScreenPoint(corners[0], window.Owner.Layer).Y;
+        var top = ScreenPoint(corners[1], window.Owner.Layer).Y;
+        var at = ScreenPoint(world, layer).Y;
+        return at >= MathF.Min(bottom, top) && at <= MathF.Max(bottom, top);
+    }
+
+    void DragIntoView(Func<Vector3> target, int layer, Engine.Canvas.RectTransform window)
     {
         for (var drag = 0; drag < 6; drag++)
         {
@@ -465,7 +494,7 @@ sealed class ScreenTour
             var bottom = ScreenPoint(corners[0], window.Owner.Layer).Y;
             var top = ScreenPoint(corners[1], window.Owner.Layer).Y;
             var (low, high) = (MathF.Min(bottom, top), MathF.Max(bottom, top));
-            var at = ScreenPoint(target.Position, target.Layer);
+            var at = ScreenPoint(target(), layer);
             var margin = (high - low) * 0.2f;
             if (at.Y >= low + margin && at.Y <= high - margin)
                 return;

@@ -32,7 +32,7 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; } = GarmentSources.InputsOf(context);
 
-    public string Settings => $"garment icons 1; {ICON_SIZE} units";
+    public string Settings => $"garment icons 2; {ICON_SIZE} units";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {
@@ -138,7 +138,14 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
         }
     }
 
-    /// <summary>The pieces drawn back to front on one canvas per resolution, scaled so the garment fits the icon.</summary>
+    /// <summary>How finely a piece is drawn to find where its art lies inside its viewBox.</summary>
+    const float PROBE_PIXELS_PER_UNIT = 2f;
+
+    /// <summary>
+    /// The pieces drawn back to front on one canvas per resolution, scaled so the garment's drawn art fits the
+    /// icon. A small garment's piece keeps the viewBox of the place it is worn, a hair bow's as wide as the head, so
+    /// the fit goes by what is drawn, not by the viewBox.
+    /// </summary>
     static SpriteCut Compose(string id, List<sPlaced> pieces, List<IconDressing.sSticker> stickers)
     {
         var left = float.MaxValue;
@@ -147,12 +154,15 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
         var bottom = float.MaxValue;
         foreach (var piece in pieces)
         {
-            var (l, t) = TopLeft(piece);
+            if (DrawnBounds(piece) is not var (l, t, r, b))
+                continue;
             left = MathF.Min(left, l);
             top = MathF.Max(top, t);
-            right = MathF.Max(right, l + piece.Art.ViewBox.Width);
-            bottom = MathF.Min(bottom, t - piece.Art.ViewBox.Height);
+            right = MathF.Max(right, r);
+            bottom = MathF.Min(bottom, b);
         }
+        if (left >= right || bottom >= top)
+            throw new BakeException(id, "draws nothing for its icon");
         var scale = ICON_SIZE / MathF.Max(right - left, top - bottom);
         var resolutions = AtlasStep.RESOLUTIONS;
         var sharp = resolutions[0].PixelsPerUnit * scale;
@@ -203,6 +213,43 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
             half,
             [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)],
             images
+        );
+    }
+
+    /// <summary>
+    /// Where the piece's art lies in the world, y up: the box of its visible pixels at the probe's density, soft
+    /// edges and all; null for a piece that draws nothing.
+    /// </summary>
+    static (float Left, float Top, float Right, float Bottom)? DrawnBounds(sPlaced piece)
+    {
+        var box = piece.Art.ViewBox;
+        var drawn = piece.Art.Draw(
+            PROBE_PIXELS_PER_UNIT,
+            0,
+            0,
+            (int)MathF.Ceiling(box.Width * PROBE_PIXELS_PER_UNIT),
+            (int)MathF.Ceiling(box.Height * PROBE_PIXELS_PER_UNIT)
+        );
+        var (minX, minY, maxX, maxY) = (int.MaxValue, int.MaxValue, -1, -1);
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                if (drawn.Alpha(x, y) == 0)
+                    continue;
+                (minX, minY) = (System.Math.Min(minX, x), System.Math.Min(minY, y));
+                (maxX, maxY) = (System.Math.Max(maxX, x), System.Math.Max(maxY, y));
+            }
+        }
+        if (maxX < 0)
+            return null;
+        var (l, t) = TopLeft(piece);
+        var (width, height) = (box.Width, box.Height);
+        return (
+            l + minX / PROBE_PIXELS_PER_UNIT,
+            t - minY / PROBE_PIXELS_PER_UNIT,
+            l + MathF.Min(width, (maxX + 1) / PROBE_PIXELS_PER_UNIT),
+            t - MathF.Min(height, (maxY + 1) / PROBE_PIXELS_PER_UNIT)
         );
     }
 

@@ -15,14 +15,12 @@ public static class CharacterClips
     const string BLINK_TOKEN = "_Blink";
     const string MOUTH_TOKEN = "_Mouth";
 
-    // A mouth changes at its key; the one before holds until just before it.
+    // A mouth changes at its key, the one before holding until just before it; a lid snaps in the same time.
     const float STEP_SECONDS = 0.001f;
 
     // Trailing pieces are sampled this often; the head's curve is smooth, so linear steps between samples suffice.
     const float FOLLOW_SAMPLE_RATE = 30f;
 
-    // A lid closes over the first third of a blink, stays shut for the second and opens in the last.
-    const float LID_CLOSING_SHARE = 1f / 3f;
     const float DEFAULT_BLINK_SECONDS = 0.12f;
 
     static readonly Dictionary<string, eEase> EASES = new(StringComparer.Ordinal)
@@ -112,8 +110,9 @@ public static class CharacterClips
     }
 
     /// <summary>
-    /// The height of the closed lid over the clip: flat, so the eye is open, and drawn down at each blink. Lids
-    /// are scaled rather than shown and hidden, so the lids of eye shapes she does not wear stay hidden.
+    /// The height of the closed lid over the clip: flat, so the eye is open, and down for each blink. Lids are
+    /// scaled rather than shown and hidden, so the lids of eye shapes she does not wear stay hidden. A lid squashed
+    /// part way draws its lash line across the open iris, so it snaps shut and open: no frame shows it between.
     /// </summary>
     static Curve Lids(JsonElement entry, float seconds, float length)
     {
@@ -124,12 +123,11 @@ public static class CharacterClips
             {
                 var start = blink.GetSingle();
                 var end = MathF.Min(start + seconds, length);
-                if (start <= keys[^1].Time || end <= start)
+                if (start <= keys[^1].Time || end - start <= 2f * STEP_SECONDS)
                     continue;
-                var shut = (end - start) * LID_CLOSING_SHARE;
-                keys.Add(new sKey(start, 0f, Ease: eEase.InQuad));
-                keys.Add(new sKey(start + shut, 1f, Ease: eEase.Linear));
-                keys.Add(new sKey(end - shut, 1f, Ease: eEase.OutQuad));
+                keys.Add(new sKey(start, 0f, Ease: eEase.Linear));
+                keys.Add(new sKey(start + STEP_SECONDS, 1f, Ease: eEase.Linear));
+                keys.Add(new sKey(end - STEP_SECONDS, 1f, Ease: eEase.Linear));
                 keys.Add(new sKey(end, 0f, Ease: eEase.Linear));
             }
         }

@@ -82,12 +82,15 @@ static class SettingsCanvas
         return image;
     }
 
-    /// <summary>A white kit glyph on a coloured round, as the kit's icons are drawn.</summary>
+    /// <summary>
+    /// A white kit glyph on a flat coloured disc: a mark that names its row. The kit's raised round with its plate
+    /// and shadow is kept for buttons, so a mark that does nothing never looks like one.
+    /// </summary>
     public static void Icon(SceneObject parent, Vector2 at, string colour, string glyph, float size = 72f)
     {
-        var round = Box(parent, "Icon", at, new Vector2(size, size));
-        Art(round.Owner, $"Round_{colour}_Normal", sliced: false).m_RaycastTarget = false;
-        var mark = Box(round.Owner, "Glyph", new Vector2(0f, size * 0.04f), new Vector2(size * 0.6f, size * 0.6f));
+        var round = Box(parent, "Icon", at, new Vector2(size * 0.9f, size * 0.9f));
+        Art(round.Owner, $"Badge_{colour}", sliced: false).m_RaycastTarget = false;
+        var mark = Box(round.Owner, "Glyph", new Vector2(0f, size * 0.02f), new Vector2(size * 0.58f, size * 0.58f));
         Art(mark.Owner, glyph, sliced: false).m_RaycastTarget = false;
     }
 

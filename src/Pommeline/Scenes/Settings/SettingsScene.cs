@@ -28,7 +28,9 @@ public static class SettingsScene
     public const float CARD_WIDTH = 980f;
     public const float CARD_HEIGHT = 700f;
     public const float COLUMN_WIDTH = 860f;
-    const float EDGE_FADE = 18f;
+
+    // Deep enough that a row's dark outline passing the window's edge melts away rather than ending in a cut.
+    const float EDGE_FADE = 40f;
     const float SCROLL_BAR_WIDTH = 18f;
     public const float CARD_BORDER_SCALE = 1.3f;
 
