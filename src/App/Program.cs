@@ -6,7 +6,7 @@ using Tolva.Debugging;
 
 return DesktopLaunch.Run(
     args,
-    "Pommeline",
+    GameStartup.APP_NAME,
     BakedContent.Missing,
     GameStartup.Register,
     host =>

@@ -15,7 +15,7 @@ abstract class GameSession : IDisposable
 
     protected GameSession(string folder)
     {
-        m_Launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, DataFolder: folder));
+        m_Launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, GameStartup.APP_NAME, DataFolder: folder));
         Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
     }
 

@@ -1,5 +1,6 @@
 using Desktop.Hosting;
 using Engine.Native;
+using Pommeline.Scenes;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
@@ -23,6 +24,7 @@ sealed class GameWorld : IDisposable
         m_Launch = GameLaunch.Open(
             new sLaunchOptions(
                 eLaunchMode.Headless,
+                GameStartup.APP_NAME,
                 DataFolder: dataFolder,
                 ContentRoot: contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content")
             )

@@ -1,3 +1,5 @@
+using Engine.Rendering.Components;
+
 namespace Autoplay;
 
 /// <summary>
@@ -24,7 +26,7 @@ sealed class AutoplayOptions
     public (int Width, int Height) Size =>
         ParseSize("size")
         ?? (Text("window") is { } window && window != "1" ? ParseSize("window") : null)
-        ?? (1366, 768);
+        ?? (Screen.HEADLESS_WIDTH, Screen.HEADLESS_HEIGHT);
 
     /// <summary>Whether the game is drawn in a window of the display: "--window" alone, or with its size.</summary>
     public bool IsWindowed => Text("window") is { } window && window != "0";

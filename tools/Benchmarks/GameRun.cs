@@ -19,8 +19,8 @@ namespace Benchmarks;
 /// </summary>
 sealed unsafe class GameRun : IDisposable
 {
-    public const int WIDTH = 1366;
-    public const int HEIGHT = 768;
+    public const int WIDTH = Screen.HEADLESS_WIDTH;
+    public const int HEIGHT = Screen.HEADLESS_HEIGHT;
 
     readonly GameLaunch m_Launch;
     readonly DesktopWindow? m_Window;
@@ -34,10 +34,11 @@ sealed unsafe class GameRun : IDisposable
         m_Launch = GameLaunch.Open(
             new sLaunchOptions(
                 drawn ? eLaunchMode.Offscreen : eLaunchMode.Headless,
-                "Benchmarks",
+                GameStartup.APP_NAME,
                 WIDTH,
                 HEIGHT,
-                DataFolder: dataFolder
+                DataFolder: dataFolder,
+                Title: "Benchmarks"
             )
         );
         m_Window = m_Launch.Window;

@@ -20,13 +20,13 @@ public static class DesktopLaunch
     /// The command line; <c>--data DIR</c> chooses the data folder, <c>--window WIDTHxHEIGHT</c> the window's size
     /// and with it the game's shape.
     /// </param>
-    /// <param name="title">The window's title.</param>
+    /// <param name="appName">The app's name: the window's title, and its folder among the platform's data folders.</param>
     /// <param name="missingContent">Names what the game needs from the content folder but lacks, or null.</param>
     /// <param name="registerGame">Registers the game's scenes and resources; null for a tool that runs no game.</param>
     /// <param name="start">Puts the program's own pieces on the host, and launches it.</param>
     public static int Run(
         IReadOnlyList<string> arguments,
-        string title,
+        string appName,
         Func<string?> missingContent,
         Action? registerGame,
         Action<DesktopHost> start
@@ -38,7 +38,7 @@ public static class DesktopLaunch
             return Fail(sizeError!, EXIT_DATA_FOLDER);
         var options = new sLaunchOptions(
             eLaunchMode.Windowed,
-            title,
+            appName,
             windowSize.Width,
             windowSize.Height,
             Arguments: arguments

@@ -47,9 +47,13 @@ public sealed class GameLaunch : IDisposable
         return launch;
     }
 
-    /// <summary>Takes the data folder for this run; refused, with a sentence for the player, as the folder's lock is.</summary>
+    /// <summary>
+    /// Names the data folder after the app and takes it for this run; refused, with a sentence for the player, as
+    /// the folder's lock is.
+    /// </summary>
     public static bool TryTakeFolder(sLaunchOptions options, out GameLaunch? launch, out string? reason)
     {
+        Engine.Storage.DataFolder.AppName = options.AppName;
         if (options.DataFolder is { } folder)
         {
             Directory.CreateDirectory(folder);
@@ -74,7 +78,7 @@ public sealed class GameLaunch : IDisposable
             return;
         Window = DesktopWindow.Open(
             new sWindowOptions(
-                m_Options.Title,
+                m_Options.WindowTitle,
                 Offscreen: m_Options.Mode == eLaunchMode.Offscreen,
                 Width: m_Options.Width,
                 Height: m_Options.Height

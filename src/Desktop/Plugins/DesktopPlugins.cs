@@ -93,6 +93,7 @@ public static class DesktopPlugins
                 System.Globalization.CultureInfo.InvariantCulture
             )
             : "0";
-        return new(Engine.Storage.DataFolder.APP_NAME, name?.Name ?? Engine.Storage.DataFolder.APP_NAME, version, code);
+        var app = Engine.Storage.DataFolder.AppName;
+        return new(app, name?.Name ?? app, version, code);
     }
 }

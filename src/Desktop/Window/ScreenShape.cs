@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering;
 using Engine.Rendering.Device;
 
 namespace Desktop.Window;
@@ -9,18 +10,16 @@ namespace Desktop.Window;
 /// </summary>
 public static class ScreenShape
 {
-    /// <summary>The squarest screen the game lays out for, 4:3.</summary>
-    public const float MIN_ASPECT = 4f / 3f;
-
-    /// <summary>The widest screen the game lays out for, 13:6.</summary>
-    public const float MAX_ASPECT = 13f / 6f;
-
     /// <summary>The game's width over height for a display of this size; a portrait display gets the squarest.</summary>
     public static float ChooseAspect(int displayWidth, int displayHeight)
     {
         if (displayWidth <= 0 || displayHeight <= 0)
-            return 16f / 9f;
-        return System.Math.Clamp((float)displayWidth / displayHeight, MIN_ASPECT, MAX_ASPECT);
+            return ViewShape.USUAL_ASPECT;
+        return System.Math.Clamp(
+            (float)displayWidth / displayHeight,
+            ViewShape.SQUAREST_ASPECT,
+            ViewShape.WIDEST_ASPECT
+        );
     }
 
     /// <summary>The largest area of that shape centred in the drawable, with bars on the two other sides.</summary>

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Canvas;
@@ -18,7 +19,7 @@ public sealed class CanvasScaler : Component
 
     public float m_ScaleFactor = 1f;
 
-    public Vector2 m_ReferenceResolution = new(1024f, 768f);
+    public Vector2 m_ReferenceResolution = new(ViewShape.SQUAREST_WIDTH, ViewShape.HEIGHT);
 
     /// <summary>0 matches the width, 1 the height; between, a blend of the two on a log scale.</summary>
     public float m_MatchWidthOrHeight = 1f;

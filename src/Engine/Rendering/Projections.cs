@@ -2,11 +2,11 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Camera matrices for the engine's world: y up, x right, and a camera looking along its own +z, so that smaller
-/// z is nearer. The usual camera sits at (0, 0, -800) and sees 768 units from bottom to top.
+/// z is nearer. The usual camera sits at (0, 0, -800) and sees the view's height (<see cref="ViewShape.HEIGHT"/>)
+/// from bottom to top.
 /// </summary>
 public static class Projections
 {
-    public const float VIEW_HEIGHT = 768f;
     public const float CAMERA_Z = -800f;
 
     /// <summary>World to camera space for a camera at this place, turned by this rotation.</summary>

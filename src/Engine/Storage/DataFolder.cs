@@ -1,21 +1,35 @@
 namespace Engine.Storage;
 
 /// <summary>
-/// Where the player's data lives: the platform's per-user data folder with a folder of the app's own, or a folder
-/// given on the command line. One running copy of the app holds it at a time.
+/// Where the player's data lives: the platform's per-user data folder with a folder named after the app, or a
+/// folder given on the command line. One running copy of the app holds it at a time.
 /// </summary>
 public static class DataFolder
 {
-    public const string APP_NAME = "Pommeline";
     public const string OPTION = "--data";
     public const string LOCK_FILE_NAME = ".lock";
 
+    static string? m_AppName;
     static string? m_Override;
     static FileStream? m_Lock;
     static string? m_LockedPath;
 
     /// <summary>The folder in use: the override when one is set, otherwise the platform's.</summary>
     public static string Path => m_Override ?? PlatformPath();
+
+    /// <summary>
+    /// The app's name, which names its folder among the platform's data folders and the copy of it that holds the
+    /// folder. The launch gives it before anything reads <see cref="Path"/>; a process that gives none (a test run)
+    /// goes by its program's name.
+    /// </summary>
+    public static string AppName
+    {
+        get => m_AppName ?? ProgramName();
+        set =>
+            m_AppName = string.IsNullOrWhiteSpace(value)
+                ? throw new ArgumentException("The app's name cannot be empty.", nameof(value))
+                : value;
+    }
 
     /// <summary>Whether this process holds the folder.</summary>
     public static bool IsLocked => m_Lock is not null;
@@ -88,9 +102,13 @@ public static class DataFolder
             platform,
             Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            AppName
         );
     }
+
+    static string ProgramName() =>
+        System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? AppDomain.CurrentDomain.FriendlyName;
 
     internal enum eDataPlatform
     {
@@ -103,7 +121,8 @@ public static class DataFolder
         eDataPlatform platform,
         Func<string, string?> variable,
         string home,
-        string applicationData
+        string applicationData,
+        string appName
     )
     {
         var root = platform switch
@@ -115,6 +134,6 @@ public static class DataFolder
                 ? xdg
                 : System.IO.Path.Combine(home, ".local", "share"),
         };
-        return System.IO.Path.Combine(root, APP_NAME);
+        return System.IO.Path.Combine(root, appName);
     }
 }

@@ -28,7 +28,7 @@ internal static class FolderLock
         catch (IOException exception) when (IsHeldElsewhere(exception))
         {
             reason =
-                $"Another copy of {DataFolder.APP_NAME} is already running with the data folder {folder}; close it first.";
+                $"Another copy of {DataFolder.AppName} is already running with the data folder {folder}; close it first.";
             return false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

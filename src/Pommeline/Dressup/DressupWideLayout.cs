@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Tolva.Cameras;
 
@@ -10,7 +11,7 @@ namespace Pommeline.Dressup;
 /// </summary>
 public sealed class DressupWideLayout : Component
 {
-    public const float DESIGN_RATIO = 16f / 9f;
+    public const float DESIGN_RATIO = ViewShape.USUAL_ASPECT;
 
     /// <summary>Moved by all of the half width gained: they keep their distance from the right edge.</summary>
     public List<SceneObject> m_RightSide = [];

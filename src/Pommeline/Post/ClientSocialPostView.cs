@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
@@ -258,7 +259,7 @@ public sealed class ClientSocialPostView : View
             var height = camera is not null
                 ? camera.m_OrthographicSize
                 : CameraUtilities.MAIN_CAMERA_DEFAULT_ORTHO_SIZE;
-            var aspect = camera is not null ? camera.Aspect : 16f / 9f;
+            var aspect = camera is not null ? camera.Aspect : ViewShape.USUAL_ASPECT;
             m_Background.Owner.LocalScale = new Vector3(2f * height * aspect, 2f * height, 1f);
         }
     }

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Pommeline.Scenes;
 
 /// <summary>
@@ -9,7 +11,7 @@ public static class BoutiqueArt
     public const string ATLAS = "art/Boutique/BoutiqueData";
 
     public const float WIDTH = 3400f;
-    public const float HEIGHT = 768f;
+    public const float HEIGHT = ViewShape.HEIGHT;
 
     public const string BACK_WALL = "Room_BackWall";
     public const string WINDOW_LEFT = "Window_Left";

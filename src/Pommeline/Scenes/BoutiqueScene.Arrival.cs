@@ -98,7 +98,7 @@ public static partial class BoutiqueScene
     static BlackBars BlackBars(SceneObject root)
     {
         var bars = root.Child("BlackBars", at: (0, 0, -40));
-        var half = Projections.VIEW_HEIGHT / 2f;
+        var half = ViewShape.HEIGHT / 2f;
         // Drawn off the screen, scallops and beads and all, when the bars are put away.
         var reach = BAR_HEIGHT / 2f + SCALLOP_RADIUS + BEAD_RADIUS;
         var top = Valance(bars.Child("Top"), -1f);

@@ -124,32 +124,23 @@ public static class BrandPopupScene
         Color color,
         string key,
         bool multiline
-    )
-    {
-        var obj = parent.Child(name, at: at);
-        obj.Add(
-            new TextRenderer
-            {
-                Size = size,
-                Color = color,
-                Anchor = eTextAnchor.MiddleCenter,
-                Font = Font.Default.Bolded(),
-            }
-        );
-        obj.Add(new BoxCollider { m_Size = new Vector3(box, 0) });
-        return obj.Add(
+    ) =>
+        SceneText.Fitted(
+            parent.Child(name, at: at),
             new LocalizedText
             {
                 m_LocalizedKey = key,
                 m_IsMultiline = multiline,
-                m_TextColor = color,
                 m_CharacterSizeMin = size * 0.5f,
                 m_MultilineCharacterSizeStep = 2f,
                 // The view fills the texts from its parameters; the keys only give what shows before that.
                 m_RefreshTextOnStart = false,
-            }
+            },
+            size,
+            color,
+            box,
+            Font.Default.Bolded()
         );
-    }
 
     static UIButton Press(SceneObject obj, Vector2 size)
     {

@@ -39,9 +39,9 @@ public static class ChoosePictureScene
     // The title hangs below the top bar, which stays over this screen, and the pictures below the title.
     const float FRAMES_Y = -72f;
     const float TITLE_Y = 196f;
+
+    // The pattern tile's side in world units, as drawn.
     const float PATTERN_TILE = 128f;
-    const int PATTERN_PIXELS = 128;
-    const int PATTERN_SAMPLES = 4;
     const float OPENING_LENGTH = 2.2f;
 
     // The window of the photo frame, in the frame's units: 364 x 380 around (-2, 28). The photo lies over the
@@ -50,9 +50,6 @@ public static class ChoosePictureScene
     static readonly Vector3 WINDOW_CENTRE = new(-2f, 28f, -0.5f);
 
     static readonly Color CREAM = ShellScenes.CREAM;
-    static readonly Color ROSE = ShellScenes.ROSE;
-    static readonly Color CORAL = Color.Hex("#FF7F7A");
-    static readonly Color LILAC = Color.Hex("#B99AEA");
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
@@ -293,10 +290,15 @@ public static class ChoosePictureScene
         const float height = 1400f;
         obj.Quad(Color.White, width, height);
         var renderer = obj.Get<MeshRenderer>()!;
-        if (Shader.Find(PATTERN_SHADER) is { } shader && renderer.SharedMaterial is { } material)
+        if (
+            Shader.Find(PATTERN_SHADER) is { } shader
+            && renderer.SharedMaterial is { } material
+            && KitArt.Cutout(KitArt.ATLAS, KitArt.HEART_PATTERN) is { } tile
+        )
         {
+            tile.Wrap = eWrapMode.Repeat;
             material.Shader = shader;
-            material.SetTexture(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, PatternTile());
+            material.SetTexture(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, tile);
             material.SetTextureScale(
                 DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM,
                 new Vector2(width / PATTERN_TILE, height / PATTERN_TILE)
@@ -304,50 +306,5 @@ public static class ChoosePictureScene
             material.SetTextureOffset(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, Vector2.Zero);
         }
         return renderer;
-    }
-
-    // Drawn at four samples a pixel, so the shapes' edges are smooth when the tile is magnified.
-    static Texture2D PatternTile()
-    {
-        const int size = PATTERN_PIXELS;
-        var tile = new Texture2D(size, size) { Name = "ChoosePicturePattern", Wrap = eWrapMode.Repeat };
-        var step = 64f / size;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var sum = Vector4.Zero;
-                for (var sy = 0; sy < PATTERN_SAMPLES; sy++)
-                {
-                    for (var sx = 0; sx < PATTERN_SAMPLES; sx++)
-                    {
-                        var u = (x + (sx + 0.5f) / PATTERN_SAMPLES) * step;
-                        var v = (y + (sy + 0.5f) / PATTERN_SAMPLES) * step;
-                        sum += PatternAt(u, v).ToVector4();
-                    }
-                }
-                tile.SetPixel(x, y, Color.FromVector4(sum / (PATTERN_SAMPLES * PATTERN_SAMPLES)));
-            }
-        }
-        tile.Apply();
-        return tile;
-    }
-
-    // The pattern on a 64-unit square: a lilac heart, a coral heart and two cream dots on rose.
-    static Color PatternAt(float x, float y) =>
-        Heart(x - 16f, y - 44f, 9f) ? LILAC
-        : Heart(x - 48f, y - 12f, 9f) ? CORAL
-        : Dot(x - 48f, y - 44f, 3.5f) || Dot(x - 16f, y - 12f, 3.5f) ? CREAM
-        : ROSE;
-
-    static bool Dot(float x, float y, float r) => x * x + y * y <= r * r;
-
-    // Two round lobes over a point, about 2r wide; y runs up.
-    static bool Heart(float x, float y, float r)
-    {
-        var (u, v) = (x / r, y / r);
-        return Dot(u + 0.5f, v - 0.3f, 0.55f)
-            || Dot(u - 0.5f, v - 0.3f, 0.55f)
-            || (v <= 0.35f && v >= -1.1f && MathF.Abs(u) <= (v + 1.1f) * 0.72f);
     }
 }

@@ -30,7 +30,7 @@ public static class ClientPopupScene
 {
     public const string NAME = "ClientPopup";
     public const int BUBBLES = 4;
-    public const float PAGE_WIDTH = 1366f;
+    public const float PAGE_WIDTH = ViewShape.USUAL_WIDTH;
     public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
     public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
@@ -84,7 +84,7 @@ public static class ClientPopupScene
         );
         var area = list.Child("TouchArea", at: (0, 0, -30));
         area.Layer = Layers.Index(LayerConstants.GUI);
-        area.Add(new BoxCollider { m_Size = new Vector3(1664, 700, 1) });
+        area.Add(new BoxCollider { m_Size = new Vector3(ViewShape.WIDEST_WIDTH, 700, 1) });
         area.Add(new ScrollTouchController { m_ScrollItemController = controller, m_DraggingOutsideCancels = false });
 
         var data = root.Child("Requests");
@@ -367,7 +367,7 @@ public static class ClientPopupScene
     static UIButton SkipButton(SceneObject page)
     {
         var skipObject = page.Child("Skip", at: (0, 0, -40));
-        skipObject.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 768, 0) });
+        skipObject.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, ViewShape.HEIGHT, 0) });
         return skipObject.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5, m_IsEnabled = false });
     }
 

@@ -1,6 +1,7 @@
 using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
+using Engine.Rendering;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Progression;
 using Pommeline.Debugging;
@@ -21,7 +22,7 @@ public static class DebugMenuScene
     public const string NAME = "DebugMenu";
     const float WIDTH = SCREEN_WIDTH;
     const float LEFT = -WIDTH / 2f + 24f;
-    const float TOP = 384f - 24f;
+    const float TOP = ViewShape.HEIGHT / 2f - 24f;
     const float SLOT_WIDTH = 190f;
     const float FONT = 17f;
     static readonly Color SHEET = new(0.09f, 0.07f, 0.11f, 0.92f);
@@ -212,7 +213,7 @@ public static class DebugMenuScene
             new Vector2(width, height)
         );
         var art = rect.Owner.Add(new Image { Color = BUTTON });
-        var words = Stretch(rect.Owner, "Label")
+        Stretch(rect.Owner, "Label")
             .Owner.Add(
                 new Text
                 {
@@ -223,7 +224,6 @@ public static class DebugMenuScene
                     m_RaycastTarget = false,
                 }
             );
-        _ = words;
         return rect.Owner.Add(new Button { m_TargetGraphic = art });
     }
 

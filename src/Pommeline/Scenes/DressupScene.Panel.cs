@@ -77,8 +77,8 @@ public static partial class DressupScene
                 m_ReadyButtonVFXController = readyLightUp,
                 m_HintController = panel.Add(new DressUpProgressionHints { m_IdleWaitTime = 6f }),
                 m_VFXReactionSparkles = Sparkles(reactionFront, "ReactionSparkles", 16),
-                m_VFXReactionHearts = Hearts(reactionFront, "ReactionHearts", 8, 26f),
-                m_VFXReactionHeartsBig = Hearts(reactionFront, "ReactionHeartsBig", 14, 40f),
+                m_VFXReactionHearts = Hearts(reactionFront, "ReactionHearts", 8, 23f),
+                m_VFXReactionHeartsBig = Hearts(reactionFront, "ReactionHeartsBig", 14, 35f),
                 m_HashtagVFX = hashtagEffects,
             }
         );

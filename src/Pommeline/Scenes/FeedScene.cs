@@ -41,7 +41,7 @@ public static class FeedScene
 
     // On the narrow screens the phone's corner stays free: the panel is drawn smaller and to the left, so that on
     // the narrowest, 4:3, its frame runs from near the left edge to a gap before the phone.
-    const float NARROW_HALF_VIEW = Projections.VIEW_HEIGHT * 4f / 3f / 2f;
+    const float NARROW_HALF_VIEW = ViewShape.SQUAREST_WIDTH / 2f;
     const float NARROW_LEFT_MARGIN = 20f;
     const float PHONE_GAP = 12f;
     const float NARROW_FRAME_LEFT = -NARROW_HALF_VIEW + NARROW_LEFT_MARGIN;

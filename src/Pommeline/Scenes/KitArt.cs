@@ -41,6 +41,16 @@ public static class KitArt
     public const string GLYPH_HANGER = "GlyphHanger";
     public const string SPARKLE = "Sparkle";
 
+    /// <summary>Particles' pictures, each drawn whole on a particle: see <see cref="Cutout"/>.</summary>
+    public const string GLOW_ORB = "GlowOrb";
+    public const string GLOW_SPARKLE = "GlowSparkle";
+    public const string FLYING_HEART = "FlyingHeart";
+
+    /// <summary>A tile that repeats on all four sides.</summary>
+    public const string HEART_PATTERN = "HeartPattern";
+
+    static readonly Dictionary<string, Texture2D> m_Cutouts = [];
+
     /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
     public static AudioClip? Sound(string name) =>
         Resources.Load<AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name);
@@ -139,6 +149,42 @@ public static class KitArt
         var material = new Material(shader, materialName);
         material.SetTexture("_MainTex", texture);
         (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
+    }
+
+    /// <summary>One sprite of a baked atlas as a texture of its own, for meshes that map a whole texture (particles).</summary>
+    public static Texture2D? Cutout(string atlasPath, string name)
+    {
+        var key = atlasPath + "#" + name;
+        if (m_Cutouts.TryGetValue(key, out var known) && !known.IsDisposed)
+            return known;
+        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
+            return null;
+        var image = sprite.Images[0];
+        var folder = Path.GetDirectoryName(atlasPath)!.Replace('\\', '/');
+        if (Resources.Load<Texture2D>($"{folder}/{atlas.Resolutions[0].Pages[image.Page].File}") is not { } page)
+            return null;
+        var (minU, minV, maxU, maxV) = (1f, 1f, 0f, 0f);
+        foreach (var uv in image.Uvs)
+            (minU, minV, maxU, maxV) = (
+                MathF.Min(minU, uv.X),
+                MathF.Min(minV, uv.Y),
+                MathF.Max(maxU, uv.X),
+                MathF.Max(maxV, uv.Y)
+            );
+        var x0 = (int)MathF.Round(minU * page.Width);
+        var y0 = (int)MathF.Round(minV * page.Height);
+        var width = System.Math.Max(1, (int)MathF.Round(maxU * page.Width) - x0);
+        var height = System.Math.Max(1, (int)MathF.Round(maxV * page.Height) - y0);
+        var cut = new Texture2D(width, height) { Name = name, StraightAlpha = page.StraightAlpha };
+        var source = page.PixelData;
+        var target = cut.PixelData;
+        for (var row = 0; row < height; row++)
+            source
+                .Slice(((y0 + row) * page.Width + x0) * 4, width * 4)
+                .CopyTo(target.Slice(row * width * 4, width * 4));
+        cut.Apply();
+        m_Cutouts[key] = cut;
+        return cut;
     }
 
     /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>

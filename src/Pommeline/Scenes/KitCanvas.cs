@@ -28,8 +28,8 @@ public static class KitCanvas
     public static readonly Color PLUM = Color.Hex("#4F2449");
     public static readonly Color DIM = new(0.31f, 0.14f, 0.29f, 0.45f);
 
-    /// <summary>The canvas width of the kit's screens, the widest window shape's at the view's height.</summary>
-    public const float SCREEN_WIDTH = 1366f;
+    /// <summary>The canvas width of the kit's screens, the usual screen's.</summary>
+    public const float SCREEN_WIDTH = ViewShape.USUAL_WIDTH;
 
     /// <summary>
     /// The screen's canvas under the root, "Canvas": as wide as the widest window and as tall as the view, with a
@@ -39,7 +39,7 @@ public static class KitCanvas
     {
         var owner = root.Child("Canvas");
         var canvas = owner.Add(new Canvas());
-        canvas.Rect.SizeDelta = new Vector2(SCREEN_WIDTH, Projections.VIEW_HEIGHT);
+        canvas.Rect.SizeDelta = new Vector2(SCREEN_WIDTH, ViewShape.HEIGHT);
         owner.Add(new CanvasGroup());
         return (owner, canvas, owner.Add(new TUICanvas()));
     }
@@ -161,7 +161,7 @@ public static class KitCanvas
     public static void BlockTouchesBelow(SceneObject root)
     {
         var blocker = root.Child("TouchBlocker", at: (0f, 0f, 1f));
-        var box = blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * Projections.VIEW_HEIGHT, 0f) });
+        var box = blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * ViewShape.HEIGHT, 0f) });
         blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Critical });
         blocker.Add(new BlockerUnderPopups { m_Size = box.m_Size });
     }

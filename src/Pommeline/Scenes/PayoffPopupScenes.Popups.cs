@@ -573,7 +573,14 @@ public static partial class PayoffPopupScenes
         ribbon.Add(Sprite(ATLAS, "TitleRibbon"));
         var gift = ribbon.Child("TitleGift", at: (-235f, 18f, -0.5f));
         gift.LocalScale = new Vector3(0.55f, 0.55f, 1f);
-        var title = Label(ribbon, "Title", key, (20f, 14f, -1f), 30f, new Vector2(400f, 50f), CREAM);
+        var title = SceneText.Fitted(
+            ribbon.Child("Title", at: (20f, 14f, -1f)),
+            new LocalizedText { m_LocalizedKey = key },
+            30f,
+            CREAM,
+            new Vector2(400f, 50f),
+            PostScene.Heavy
+        );
         return (title, gift.Add(Sprite(KIT_ATLAS, "GiftClosed")));
     }
 

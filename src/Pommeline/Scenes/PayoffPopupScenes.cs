@@ -371,38 +371,6 @@ public static partial class PayoffPopupScenes
     static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio) =>
         UpgradeScene.WhiteQuad(parent, name, z, ratio);
 
-    /// <summary>A heavy text that its localization key fills, fitted into its box.</summary>
-    static LocalizedText Label(
-        SceneObject parent,
-        string name,
-        string key,
-        (float, float, float) at,
-        float size,
-        Vector2 box,
-        Color color
-    )
-    {
-        var obj = parent.Child(name, at: at);
-        obj.Add(
-            new TextRenderer
-            {
-                Size = size,
-                Anchor = eTextAnchor.MiddleCenter,
-                Color = color,
-                Font = PostScene.Heavy,
-            }
-        );
-        obj.Add(new BoxCollider { m_Size = new Vector3(box, 0f) });
-        return obj.Add(
-            new LocalizedText
-            {
-                m_LocalizedKey = key,
-                m_TextColor = color,
-                m_TextMesh = obj.Get<TextRenderer>(),
-            }
-        );
-    }
-
     /// <summary>A round button with a glyph that sinks while held.</summary>
     static SafeMaterialUIButton RoundButton(
         SceneObject parent,

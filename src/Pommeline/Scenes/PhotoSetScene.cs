@@ -51,7 +51,7 @@ public static class PhotoSetScene
     const string MAIN_TEXTURE = "_MainTex";
 
     /// <summary>A photo is the city's whole picture, as wide as a 1366 x 768 screen.</summary>
-    public const float PHOTO_ASPECT = 1366f / 768f;
+    public const float PHOTO_ASPECT = ViewShape.USUAL_WIDTH / ViewShape.HEIGHT;
 
     /// <summary>What the dress-up wires to its own parts: the photo component and the payoff's controllers.</summary>
     public readonly record struct sPhotoSet(

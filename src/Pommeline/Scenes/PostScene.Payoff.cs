@@ -279,35 +279,12 @@ public static partial class PostScene
                 MaxParticles = 40,
                 StartLifetime = new sRange(1.1f),
                 StartSpeed = new sRange(180f, 320f),
-                StartSize = new sRange(26f, 40f),
+                StartSize = new sRange(23f, 35f),
                 RateMultiplier = 0,
             }
         );
-        KitArt.DrawParticlesAs(obj, HeartTexture(), "Hearts");
+        if (KitArt.Cutout(KitArt.ATLAS, KitArt.FLYING_HEART) is { } heart)
+            KitArt.DrawParticlesAs(obj, heart, "Hearts");
         return obj.Add(new SteeredParticles { m_MinAbsorbDistance = 30f });
-    }
-
-    /// <summary>A small coral heart with a plum edge, drawn from the heart curve.</summary>
-    public static Texture2D HeartTexture()
-    {
-        const int SIZE = 64;
-        var texture = new Texture2D(SIZE, SIZE) { Name = "Heart" };
-        var plum = PLUM;
-        for (var y = 0; y < SIZE; y++)
-        {
-            for (var x = 0; x < SIZE; x++)
-            {
-                var u = (x + 0.5f) / SIZE * 2.6f - 1.3f;
-                var v = (y + 0.5f) / SIZE * 2.6f - 1.2f;
-                var f = MathF.Pow(u * u + v * v - 1f, 3f) - u * u * v * v * v;
-                var colour =
-                    f <= -0.04f ? CORAL
-                    : f <= 0f ? plum
-                    : Color.Clear;
-                texture.SetPixel(x, y, colour);
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 }

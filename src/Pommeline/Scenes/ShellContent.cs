@@ -13,12 +13,12 @@ public static class ShellContent
     public const string CURTAIN_CLOSE_SOUND = "PMF_UI_CurtainClose";
     public const string CURTAIN_OPEN_SOUND = "PMF_UI_CurtainOpen";
 
-    const float HALF_WIDTH = 1366f / 2f;
+    const float HALF_WIDTH = ViewShape.USUAL_WIDTH / 2f;
 
     // The curtains hang from past the edges of the widest window shape (13:6) and meet in the middle.
-    const float CURTAIN_HALF_WIDTH = 1664f / 2f + 20f;
+    const float CURTAIN_HALF_WIDTH = ViewShape.WIDEST_WIDTH / 2f + 20f;
     const float CURTAIN_SCALE = CURTAIN_HALF_WIDTH / HALF_WIDTH;
-    const float HALF_HEIGHT = Projections.VIEW_HEIGHT / 2f;
+    const float HALF_HEIGHT = ViewShape.HEIGHT / 2f;
     const float CURTAIN_SECONDS = 0.55f;
     const float FACE_SECONDS = 0.4f;
     const float BUNCHED = 0.08f;

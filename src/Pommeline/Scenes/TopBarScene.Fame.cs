@@ -206,7 +206,7 @@ public static partial class TopBarScene
                 RateMultiplier = 0,
             }
         );
-        if (TopBarArt.Cutout(KitArt.ATLAS, TopBarArt.HEART) is { } texture)
+        if (KitArt.Cutout(KitArt.ATLAS, TopBarArt.HEART) is { } texture)
             KitArt.DrawParticlesAs(obj, texture, "Hearts");
         // Hearts fly one unit in front of the badge, so they count as arrived within a small distance of it.
         var steered = obj.Add(new SteeredParticles { m_MinAbsorbDistance = 24 });

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Shell;
@@ -43,7 +44,8 @@ public static class TutorialPanelScene
     // Both panels are laid out for 16:9 and keep their distance from the screen's left edge on other shapes: their
     // contents hang from a holder left of the panel that follows that edge.
     const float LEFT_EDGE_X = -500f;
-    static readonly float WIDE_SHIFT = (768f * 16f / 9f - RepositionToResizeCam.DESIGN_WIDTH) / 2f;
+    static readonly float WIDE_SHIFT =
+        (ViewShape.HEIGHT * ViewShape.USUAL_ASPECT - RepositionToResizeCam.DESIGN_WIDTH) / 2f;
     static readonly float CONTENT_X = -LEFT_EDGE_X + WIDE_SHIFT;
 
     // The plain bubble is laid out in the screen's left part; shown at the right, it is mirrored there.

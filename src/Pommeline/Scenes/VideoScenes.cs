@@ -89,7 +89,7 @@ public static class VideoScenes
 
         // A renderer output: the movie scales its own quad once its first frame is known, and no camera is resized.
         var picture = root.Child("Picture", at: (0f, 0f, 1f));
-        picture.LocalScale = new Vector3(KitCanvas.SCREEN_WIDTH, Projections.VIEW_HEIGHT, 1f);
+        picture.LocalScale = new Vector3(KitCanvas.SCREEN_WIDTH, ViewShape.HEIGHT, 1f);
         picture.Add(new MeshFilter { Mesh = KitArt.QuadMesh(1f, 1f, Color.White) });
         var renderer = picture.Add(new MeshRenderer { SharedMaterial = PictureMaterial() });
         var videoTarget = picture.Add(new MeshRendererVideoTarget { m_Renderer = renderer });

@@ -172,19 +172,8 @@ public static class WardrobeScene
         return obj.Add(new TolvaSprite { m_AtlasData = Kit, m_CurrentSprite = name });
     }
 
-    static TextRenderer Text(SceneObject obj, float size, Vector2 box, eTextAnchor anchor = eTextAnchor.MiddleCenter)
-    {
-        var text = obj.Add(
-            new TextRenderer
-            {
-                Size = size,
-                Anchor = anchor,
-                Color = PLUM,
-            }
-        );
-        obj.Add(new BoxCollider { m_Size = new Vector3(box, 1f) });
-        return text;
-    }
+    static TextRenderer Text(SceneObject obj, float size, Vector2 box, eTextAnchor anchor = eTextAnchor.MiddleCenter) =>
+        SceneText.Boxed(obj, size, PLUM, box, anchor, depth: 1f);
 
     static CategorySelector CategoryGrid(SceneObject panel, UIPanel inventoryPanel)
     {

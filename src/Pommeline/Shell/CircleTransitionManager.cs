@@ -327,8 +327,8 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
     static (float Width, float Height) ViewSize()
     {
         var camera = CameraManager.IsInstanceNull ? Camera.Main : CameraManager.Instance.GUICamera ?? Camera.Main;
-        var size = camera is null ? Projections.VIEW_HEIGHT / 2f : camera.m_OrthographicSize;
-        var aspect = camera?.Aspect ?? 4f / 3f;
+        var size = camera is null ? ViewShape.HEIGHT / 2f : camera.m_OrthographicSize;
+        var aspect = camera?.Aspect ?? ViewShape.SQUAREST_ASPECT;
         var height = size * 2f;
         return (height * aspect, height);
     }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Tolva.Cameras;
 using Tolva.Cameras.Layout;
 
@@ -62,7 +63,7 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     }
 
     public static float WideScreenScale(float aspect) =>
-        Math.Clamp(1f + (aspect - 16f / 9f) * WIDE_SCREEN_GROWTH, 1f, MAX_WIDE_SCREEN_SCALE);
+        Math.Clamp(1f + (aspect - ViewShape.USUAL_ASPECT) * WIDE_SCREEN_GROWTH, 1f, MAX_WIDE_SCREEN_SCALE);
 
     protected override void TogglePanel(bool toggle) => Owner.SetActive(toggle);
 

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 
 namespace Tolva.Cameras;
@@ -10,7 +11,7 @@ public sealed class SceneCameraSetup : DataAsset
     /// <summary>When false, the asset never changes a camera.</summary>
     public bool m_RespectSafeAreas = true;
 
-    public float m_DefaultCameraOrthographicSize = 384f;
+    public float m_DefaultCameraOrthographicSize = ViewShape.HEIGHT / 2f;
 
     /// <summary>On a screen of exactly this width-to-height ratio the asset changes nothing.</summary>
     public float m_MinSupportAspectRatio = 1.3333334f;

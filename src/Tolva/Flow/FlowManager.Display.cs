@@ -24,6 +24,9 @@ public sealed partial class FlowManager
     LoadingScreen? m_LoadingScreenTemplate;
     Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
+
+    // Held while the loading screen covers a change of view, so that the next view's pages decode ahead.
+    PrefetchScope? m_Prefetch;
     SceneObject? m_OverlayTemplate;
     SceneObject? m_OverlayInstance;
     Action? m_OnLoadingScreenShown;
@@ -140,7 +143,9 @@ public sealed partial class FlowManager
             while (m_LoadingScreen.IsAlive() && m_LoadingScreen.IsBusy)
                 yield return null;
             // The next screen's pages decode on workers while the loading screen covers it.
-            Texture2D.DecodesAhead = m_LoadingScreen.IsAlive();
+            EndPrefetch();
+            if (m_LoadingScreen.IsAlive())
+                m_Prefetch = PrefetchScope.Open();
         }
 
         var sizeBefore = m_ViewStack.Count;
@@ -402,14 +407,14 @@ public sealed partial class FlowManager
 
     IEnumerator HideLoadingScreen()
     {
-        if (Texture2D.DecodesAhead)
+        if (m_Prefetch is { } prefetch)
         {
             // One frame draws the new screen behind the loading screen, asking for its pages; they upload as
             // they come, and the loading screen goes once the last is in.
             yield return null;
-            while (Texture2D.PagesDecodingAhead > 0)
+            while (!prefetch.IsDone)
                 yield return null;
-            Texture2D.DecodesAhead = false;
+            EndPrefetch();
         }
         var screen = m_LoadingScreen;
         var destroys = screen.IsAlive() && screen.DestroyOnHidden;
@@ -419,6 +424,12 @@ public sealed partial class FlowManager
             yield return null;
         if (destroys)
             m_LoadingScreen = null;
+    }
+
+    void EndPrefetch()
+    {
+        m_Prefetch?.Dispose();
+        m_Prefetch = null;
     }
 
     void CheckForQueuedActions()

@@ -155,7 +155,7 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     {
         StopAllRoutines();
         // A change stopped half way leaves no page decoding ahead for good.
-        Engine.Rendering.Textures.Texture2D.DecodesAhead = false;
+        EndPrefetch();
         base.OnDestroy();
     }
 

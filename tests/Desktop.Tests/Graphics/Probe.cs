@@ -29,7 +29,7 @@ public static class Probe
         pass.LookOrthographic(
             new Vector3(0f, 0f, Projections.CAMERA_Z),
             Quaternion.Identity,
-            Projections.VIEW_HEIGHT / 2f,
+            ViewShape.HEIGHT / 2f,
             aspect,
             0.3f,
             2000f

@@ -31,8 +31,8 @@ public sealed class BlurTransitionDrawingTests
             camera.LocalPosition = new Vector3(-300f, 0f, Projections.CAMERA_Z);
             camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
             var layer = Layers.Index(LayerConstants.DEFAULT);
-            Square("Red", new Vector3(-300f - Projections.VIEW_HEIGHT, 0f, 0f), Color.Red, layer);
-            Square("Blue", new Vector3(-300f + Projections.VIEW_HEIGHT, 0f, 0f), Color.Blue, layer);
+            Square("Red", new Vector3(-300f - ViewShape.HEIGHT, 0f, 0f), Color.Red, layer);
+            Square("Blue", new Vector3(-300f + ViewShape.HEIGHT, 0f, 0f), Color.Blue, layer);
             host.Step();
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, WIDTH / 4, HEIGHT / 2));
 
@@ -62,7 +62,7 @@ public sealed class BlurTransitionDrawingTests
         var material = new Material(Shader.Find("Unlit/Color")!);
         material.SetColor("_Color", color);
         var obj = new SceneObject(name) { Layer = layer, LocalPosition = at };
-        obj.Add(new MeshFilter { Mesh = Probe.Quad(Projections.VIEW_HEIGHT * 2f, Color.White) });
+        obj.Add(new MeshFilter { Mesh = Probe.Quad(ViewShape.HEIGHT * 2f, Color.White) });
         obj.Add(new MeshRenderer { SharedMaterial = material });
     }
 

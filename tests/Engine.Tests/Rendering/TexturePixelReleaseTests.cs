@@ -175,7 +175,7 @@ public class TexturePixelReleaseTests
             }
         );
         using var captured = Texture2D.Deferred(2, 1, () => png);
-        Texture2D.DecodesAhead = true;
+        var prefetch = PrefetchScope.Open();
         try
         {
             Texture2D.DrawingScreen = true;
@@ -198,7 +198,7 @@ public class TexturePixelReleaseTests
                 Prepare(page, device);
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
             } while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied));
-            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            Assert.True(prefetch.IsDone);
             Assert.False(page.IsReadable);
 
             // A page read before its first draw goes up from the pixels read, and no longer waits for its worker.
@@ -211,9 +211,23 @@ public class TexturePixelReleaseTests
         }
         finally
         {
-            Texture2D.DecodesAhead = false;
+            prefetch.Dispose();
             gate.Set();
         }
+    }
+
+    [Fact]
+    public void Pages_decode_ahead_until_the_last_open_scope_ends_however_often_each_is_disposed()
+    {
+        var first = PrefetchScope.Open();
+        var second = PrefetchScope.Open();
+
+        first.Dispose();
+        first.Dispose();
+        Assert.True(Texture2D.DecodesAhead);
+
+        second.Dispose();
+        Assert.False(Texture2D.DecodesAhead);
     }
 
     [Fact]

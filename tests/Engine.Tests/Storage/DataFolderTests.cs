@@ -26,7 +26,8 @@ public sealed class DataFolderTests : IDisposable
             Enum.Parse<DataFolder.eDataPlatform>(platform),
             name => name == "XDG_DATA_HOME" ? xdg : null,
             "/home/ada",
-            "/roaming"
+            "/roaming",
+            "Pommeline"
         );
 
         Assert.Equal(expected, path);
@@ -53,7 +54,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.False(FolderLock.TryTake(DataFolder.Path, out var second, out var reason));
         Assert.Null(second);
-        Assert.StartsWith("Another copy of Pommeline is already running", reason);
+        Assert.StartsWith($"Another copy of {DataFolder.AppName} is already running", reason);
 
         DataFolder.Unlock();
         Assert.True(FolderLock.TryTake(DataFolder.Path, out second, out _));

@@ -369,7 +369,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(start.X + 100f * unitsPerPixel + 200f + 12f + 7f, camera.Position.X, 0.05f);
 
         // Far drags stop at the shop's ends, where the view meets its edge.
-        var halfView = Projections.VIEW_HEIGHT / 2f * Camera.Main.Aspect;
+        var halfView = ViewShape.HEIGHT / 2f * Camera.Main.Aspect;
         (float From, float To, float Edge)[] drags =
         [
             (100f, 1300f, -BoutiqueArt.WIDTH / 2f + halfView),
@@ -451,7 +451,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         phone.Show(true);
         var anchor = phone.Components!.m_CellphoneAnchor!;
         var (main, gui) = (Camera.Main!, CameraManager.Instance.GUICamera!);
-        var halfView = Projections.VIEW_HEIGHT / 2f * main.Aspect;
+        var halfView = ViewShape.HEIGHT / 2f * main.Aspect;
         foreach (var end in (float[])[-BoutiqueArt.WIDTH, BoutiqueArt.WIDTH])
         {
             context.CameraController!.SnapTo(new Vector3(end, 0f, main.Owner.Position.Z));

@@ -161,7 +161,6 @@ public sealed class FlowManagerTests : EngineTest
         finally
         {
             gate.Set();
-            Texture2D.DecodesAhead = false;
         }
     }
 

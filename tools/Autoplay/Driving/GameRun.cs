@@ -108,7 +108,13 @@ sealed class GameRun : IDisposable
         try
         {
             launch = GameLaunch.Open(
-                new sLaunchOptions(mode, Width: size.Width, Height: size.Height, DataFolder: dataFolder)
+                new sLaunchOptions(
+                    mode,
+                    GameStartup.APP_NAME,
+                    Width: size.Width,
+                    Height: size.Height,
+                    DataFolder: dataFolder
+                )
             );
         }
         catch (LaunchRefusedException refused)

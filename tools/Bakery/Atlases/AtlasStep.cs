@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Resources.Baked;
 using SkiaSharp;
 
@@ -16,8 +17,8 @@ public sealed class AtlasStep : IBakeStep
     /// <summary>Sharp for a 1080-pixel-high screen showing 768 units, then half that.</summary>
     public static readonly IReadOnlyList<(string Name, float PixelsPerUnit)> RESOLUTIONS =
     [
-        ("Sharp", 1080f / 768f),
-        ("Low", 540f / 768f),
+        ("Sharp", 1080f / ViewShape.HEIGHT),
+        ("Low", 540f / ViewShape.HEIGHT),
     ];
 
     /// <summary>Enough rings of bled colour for filtering at the smallest resolution to find the edge's own.</summary>

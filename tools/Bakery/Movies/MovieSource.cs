@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Rendering;
 
 namespace Bakery.Movies;
 
@@ -15,8 +16,8 @@ namespace Bakery.Movies;
 /// </remarks>
 public sealed class MovieSource
 {
-    public const float STAGE_WIDTH = 1366f;
-    public const float STAGE_HEIGHT = 768f;
+    public const float STAGE_WIDTH = ViewShape.USUAL_WIDTH;
+    public const float STAGE_HEIGHT = ViewShape.HEIGHT;
 
     /// <summary>Width and height of the picture in pixels.</summary>
     public int[] Size { get; init; } = [1280, 720];

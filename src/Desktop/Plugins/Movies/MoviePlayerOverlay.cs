@@ -247,8 +247,8 @@ public sealed class MoviePlayerOverlay : Component
         Place(m_Action, action, controller, eOption.ActionAtStart, eOption.ActionAlwaysVisible, atStart);
         Place(m_Pause, controls, controller, eOption.ControlsAtStart, eOption.ControlsAlwaysVisible, atStart);
         // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
-        var halfWidth = Projections.VIEW_HEIGHT * Screen.Aspect / 2f;
-        var halfHeight = Projections.VIEW_HEIGHT / 2f;
+        var halfWidth = ViewShape.HEIGHT * Screen.Aspect / 2f;
+        var halfHeight = ViewShape.HEIGHT / 2f;
         var low = -halfHeight + MARGIN + BUTTON_SIZE / 2f;
         SetAt(m_Skip, new(halfWidth - MARGIN - BUTTON_SIZE / 2f, low));
         SetAt(m_Action, new(halfWidth - 2f * (MARGIN + BUTTON_SIZE) + BUTTON_SIZE / 2f, low));

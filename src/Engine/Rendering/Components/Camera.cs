@@ -29,7 +29,7 @@ public sealed class Camera : Component
     static Material? m_BlitMaterial;
 
     /// <summary>Half the height of the view in world units.</summary>
-    public float m_OrthographicSize = Projections.VIEW_HEIGHT / 2f;
+    public float m_OrthographicSize = ViewShape.HEIGHT / 2f;
 
     /// <summary>Width over height; 0 takes it from the pixels drawn into.</summary>
     public float m_Aspect;

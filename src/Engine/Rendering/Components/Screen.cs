@@ -2,12 +2,12 @@ namespace Engine.Rendering.Components;
 
 /// <summary>
 /// The game's picture in pixels: the letterboxed area of the window, or the headless host's fixed size. Screen
-/// points count from its bottom left. The view is <see cref="Projections.VIEW_HEIGHT"/> world units high.
+/// points count from its bottom left. The view is <see cref="ViewShape.HEIGHT"/> world units high.
 /// </summary>
 public static class Screen
 {
-    public const int HEADLESS_WIDTH = 1366;
-    public const int HEADLESS_HEIGHT = 768;
+    public const int HEADLESS_WIDTH = (int)ViewShape.USUAL_WIDTH;
+    public const int HEADLESS_HEIGHT = (int)ViewShape.HEIGHT;
 
     public static int Width { get; private set; } = HEADLESS_WIDTH;
 
@@ -16,7 +16,7 @@ public static class Screen
     public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
 
     /// <summary>Screen pixels per world unit with the usual camera; text is rasterised at this scale.</summary>
-    public static float PixelsPerUnit => Height / Projections.VIEW_HEIGHT;
+    public static float PixelsPerUnit => Height / ViewShape.HEIGHT;
 
     /// <summary>The display's dots per inch as the platform reports them; 0 when it reports none.</summary>
     public static float Dpi { get; private set; }

@@ -32,13 +32,11 @@ public sealed partial class Texture2D
     Task<DecodedPage>? m_Ahead;
 
     /// <summary>
-    /// While set, a page drawn into the screen while its pixels are not on the device starts decoding on a worker
-    /// and draws as clear until it is ready, instead of being decoded in the frame that draws it. Set it only
-    /// while something covers the screen (a loading screen), and wait for <see cref="PagesDecodingAhead"/> to
-    /// fall to zero before uncovering it. Drawing into a render texture always decodes at once: a capture keeps
-    /// what it drew.
+    /// While a <see cref="PrefetchScope"/> is open, a page drawn into the screen while its pixels are not on the
+    /// device starts decoding on a worker and draws as clear until it is ready, instead of being decoded in the
+    /// frame that draws it. Drawing into a render texture always decodes at once: a capture keeps what it drew.
     /// </summary>
-    public static bool DecodesAhead { get; set; }
+    public static bool DecodesAhead => PrefetchScope.IsAnyOpen;
 
     /// <summary>
     /// Pages still on their way to the device: decoding on a worker, or decoded, drawn in the last frame and not

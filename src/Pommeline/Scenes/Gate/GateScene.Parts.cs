@@ -73,7 +73,7 @@ public static partial class GateScene
         return label;
     }
 
-    static RectTransform ChallengeMessage(
+    static void ChallengeMessage(
         SceneObject panel,
         AgeGateViewUI ui,
         AgeGateLabels labels,
@@ -126,7 +126,6 @@ public static partial class GateScene
             );
             keypad.m_OKButton = GlyphKey(row.Owner, "OkButton", right, "Teal", "GlyphCheck", gateGlyph: false);
         }
-        return block;
     }
 
     static void NumberKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
@@ -214,7 +213,7 @@ public static partial class GateScene
         pad.Owner.SetActive(false);
     }
 
-    static void ExitGateContent(SceneObject panel, AgeGateViewUI ui, AgeGateLabels labels)
+    static void ExitGateContent(SceneObject panel, AgeGateViewUI ui)
     {
         var content = Stretch(panel, "ExitGateContent");
         ui.m_ExitGateContent = content.Owner;
@@ -272,7 +271,6 @@ public static partial class GateScene
         ui.m_ExitGateESRBLogo = logo.Owner;
         logo.Owner.SetActive(false);
         content.Owner.SetActive(false);
-        _ = labels;
     }
 
     static void AppImage(SceneObject panel, AgeGateViewUI ui)

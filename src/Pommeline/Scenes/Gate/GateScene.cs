@@ -61,7 +61,7 @@ public static partial class GateScene
         var canvasObject = front.Child("Canvas");
         var canvas = canvasObject.Add(new Canvas { m_BlocksInput = true });
         // Wider than the widest screen, so no tap beside the panel reaches another canvas.
-        canvas.Rect.SizeDelta = new Vector2(CANVAS_WIDTH, Projections.VIEW_HEIGHT);
+        canvas.Rect.SizeDelta = new Vector2(CANVAS_WIDTH, ViewShape.HEIGHT);
         canvasObject.Add(new CanvasGroup());
         var tuiCanvas = canvasObject.Add(new TUICanvas());
         var events = canvasObject.Add(new CanvasElementEvents());
@@ -102,7 +102,7 @@ public static partial class GateScene
 
         var keypad = new AgeGateKeypad();
         var labels = new AgeGateLabels();
-        ExitGateContent(panel.Owner, ui, labels);
+        ExitGateContent(panel.Owner, ui);
         var keypadBackground = Box(panel.Owner, "KeypadBackground", new Vector2(0f, -40f), new Vector2(760f, 300f));
         ui.m_KeypadBackground = Art<TUIGrayscaleImage>(
             keypadBackground.Owner,
@@ -112,7 +112,7 @@ public static partial class GateScene
         ui.m_KeypadBackground.Enabled = false;
         AppImage(panel.Owner, ui);
         Titles(panel.Owner, ui, labels);
-        var prompt = ChallengeMessage(panel.Owner, ui, labels, keypad, mixedAudience, out var clear, out var validate);
+        ChallengeMessage(panel.Owner, ui, labels, keypad, mixedAudience, out var clear, out var validate);
         NumberKeys(panel.Owner, ui, keypad);
         ShapeKeys(panel.Owner, ui, keypad);
         ShirtKeys(panel.Owner, ui, keypad);
@@ -178,6 +178,5 @@ public static partial class GateScene
             }
         );
         KitCanvas.OnInterfaceLayer(root);
-        _ = prompt;
     }
 }

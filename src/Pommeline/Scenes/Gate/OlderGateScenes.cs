@@ -144,23 +144,15 @@ public static class OlderGateScenes
     )
     {
         var text = parent.Child(name, at: at);
-        text.Add(
-            new TextRenderer
-            {
-                Size = size,
-                Color = KitCanvas.PLUM,
-                Anchor = eTextAnchor.MiddleCenter,
-            }
-        );
-        text.Add(new BoxCollider { m_Size = new Vector3(box, 0) });
-        if (!localized)
-            text.Add(
-                new BoundedText
-                {
-                    m_TextColor = KitCanvas.PLUM,
-                    m_CharacterSizeMin = size * 0.5f,
-                    m_MultilineCharacterSizeStep = 2f,
-                }
+        if (localized)
+            SceneText.Boxed(text, size, KitCanvas.PLUM, box);
+        else
+            SceneText.Fitted(
+                text,
+                new BoundedText { m_CharacterSizeMin = size * 0.5f, m_MultilineCharacterSizeStep = 2f },
+                size,
+                KitCanvas.PLUM,
+                box
             );
         return text;
     }

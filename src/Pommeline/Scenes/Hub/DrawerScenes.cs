@@ -81,8 +81,8 @@ public static class DrawerScenes
     public static SceneObject Controller()
     {
         var root = SceneObject.Template("CrossPromoController");
-        var bottomAnchor = root.Child("BottomAnchor", at: (0, -Projections.VIEW_HEIGHT / 2f, 0));
-        var topAnchor = root.Child("TopAnchor", at: (0, Projections.VIEW_HEIGHT / 2f - TRAY_HEIGHT, 0));
+        var bottomAnchor = root.Child("BottomAnchor", at: (0, -ViewShape.HEIGHT / 2f, 0));
+        var topAnchor = root.Child("TopAnchor", at: (0, ViewShape.HEIGHT / 2f - TRAY_HEIGHT, 0));
         var trayRoot = bottomAnchor.Child("Root");
         var blocker = trayRoot.Child("TouchBlocker", at: (0, TRAY_HEIGHT / 2f, 2));
         blocker.Add(new BoxCollider { m_Size = new Vector3(TRAY_WIDTH, TRAY_HEIGHT, 1) });
@@ -100,7 +100,16 @@ public static class DrawerScenes
         var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
 
         var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
-        var adText = Label(panelObject, "AdText", (AD_X, AD_Y, 0), HubScenes.AD_WORD_KEY);
+        var adLabel = panelObject.Child("AdText", at: (AD_X, AD_Y, 0));
+        var adText = adLabel.Add(
+            new LocalizedText
+            {
+                m_LocalizedKey = HubScenes.AD_WORD_KEY,
+                m_DefaultText = "AD",
+                m_TextColor = PLUM,
+                m_TextMesh = SceneText.Mesh(adLabel, 26f, PLUM, eTextAnchor.MiddleLeft, Font.Default.Bolded()),
+            }
+        );
         var adPlacement = adText.Owner.Add(new ResettableRepositionToResizeCam());
 
         var (list, touches, limits) = List(panelObject);
@@ -358,29 +367,6 @@ public static class DrawerScenes
             renderer.SharedMaterial = material;
         }
         return renderer;
-    }
-
-    static LocalizedText Label(SceneObject parent, string name, (float, float, float) at, string key)
-    {
-        var obj = parent.Child(name, at: at);
-        var text = obj.Add(
-            new TextRenderer
-            {
-                Size = 26f,
-                Color = PLUM,
-                Anchor = eTextAnchor.MiddleLeft,
-                Font = Font.Default.Bolded(),
-            }
-        );
-        return obj.Add(
-            new LocalizedText
-            {
-                m_LocalizedKey = key,
-                m_DefaultText = "AD",
-                m_TextColor = PLUM,
-                m_TextMesh = text,
-            }
-        );
     }
 
     static void SetLayer(SceneObject obj, int layer)

@@ -79,7 +79,7 @@ public static class HubButtonScenes
         // Laid out in the 4:3 view's corner and kept at that distance from the edges on wider screens.
         root.LocalPosition = new Vector3(
             -RepositionToResizeCam.DESIGN_WIDTH / 2f + MARGIN,
-            -Engine.Rendering.Projections.VIEW_HEIGHT / 2f + MARGIN,
+            -Engine.Rendering.ViewShape.HEIGHT / 2f + MARGIN,
             0f
         );
         root.Add(new RepositionToResizeCam { m_UseAbsolutePosition = true });
@@ -293,7 +293,8 @@ public static class HubButtonScenes
             }
         );
         obj.Add(new MeshFilter { Mesh = system.Mesh });
-        KitArt.DrawParticlesAs(obj, DressupScene.SparkleTexture(), "HubButtonSparkle");
+        if (DressupScene.SparkleTexture() is { } sparkle)
+            KitArt.DrawParticlesAs(obj, sparkle, "HubButtonSparkle");
         return system;
     }
 }

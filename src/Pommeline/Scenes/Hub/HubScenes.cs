@@ -121,12 +121,12 @@ public static partial class HubScenes
 
         // The game's sprites take their taps through the touch manager, which a canvas does not stop.
         var blocker = root.Child("TouchBlocker", at: (0f, 0f, 1f));
-        blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * Projections.VIEW_HEIGHT, 0f) });
+        blocker.Add(new BoxCollider { m_Size = new Vector3(4000f, 2f * ViewShape.HEIGHT, 0f) });
         blocker.Add(new TouchBlocker { m_Priority = TouchHandler.Priority.Critical });
 
         var canvasObject = root.Child("Canvas");
         var canvas = canvasObject.Add(new Canvas { m_Camera = camera, m_BlocksInput = true });
-        canvas.Rect.SizeDelta = new Vector2(CANVAS_WIDTH, Projections.VIEW_HEIGHT);
+        canvas.Rect.SizeDelta = new Vector2(CANVAS_WIDTH, ViewShape.HEIGHT);
         var group = canvasObject.Add(new CanvasGroup());
         canvasObject.Add(new TUICanvas());
         // Taps on the dimmed area land here and go no further.

@@ -96,7 +96,7 @@ public static class CreditsRollScene
             }
         );
 
-        var (canvasObject, canvas, tuiCanvas) = KitCanvas.ScreenCanvas(root);
+        var (canvasObject, canvas, _) = KitCanvas.ScreenCanvas(root);
         KitCanvas.BlockTouchesBelow(root);
         KitCanvas.PanelSounds(root);
         var close = CloseButton(
@@ -106,7 +106,6 @@ public static class CreditsRollScene
         );
         close.Owner.Add(new FlowButtonEffect { m_Action = CreditsRollView.CLOSE });
         root.Child("EventSystem").Add(new TUIEventSystem { m_Canvas = canvas, m_FirstSelected = close.Owner });
-        _ = tuiCanvas;
         root.Add(new CreditsRollView { m_Credits = credits });
         KitCanvas.OnInterfaceLayer(root);
     }

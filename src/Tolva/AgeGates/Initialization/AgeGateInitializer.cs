@@ -27,24 +27,8 @@ public static class AgeGateInitializer
     {
         if (m_Configuration.IsAlive())
             m_Configuration.Updated -= OnConfigurationUpdated;
-        m_Configuration = Load<AgeGateConfiguration>(OVERRIDE_CONFIG_PATH);
+        m_Configuration = DynamicConfiguration.LoadPackaged<AgeGateConfiguration>(OVERRIDE_CONFIG_PATH);
         m_Configuration.Updated += OnConfigurationUpdated;
-    }
-
-    /// <summary>The packaged configuration at the path, or a new empty one named after its type, loaded.</summary>
-    public static T Load<T>(string resourcePath)
-        where T : DynamicConfiguration, new()
-    {
-        var configuration = Resources.Load<T>(resourcePath);
-        if (configuration is null)
-        {
-            configuration = DataAsset.Create<T>();
-            configuration.Name = typeof(T).Name;
-        }
-        else
-            configuration.Name = Path.GetFileNameWithoutExtension(resourcePath);
-        configuration.Load();
-        return configuration;
     }
 
     public static void OnConfigurationUpdated(DynamicConfiguration configuration) =>

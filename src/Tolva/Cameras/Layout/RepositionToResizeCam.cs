@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Native.Hardware;
 
@@ -25,7 +26,7 @@ public class RepositionToResizeCam : Component
     public const float DESIGN_WIDTH = 1024f;
 
     /// <summary>The design view in world units.</summary>
-    public Vector2 m_DefaultSize = new(DESIGN_WIDTH, 768f);
+    public Vector2 m_DefaultSize = new(DESIGN_WIDTH, ViewShape.HEIGHT);
 
     /// <summary>Added to the start coordinate in the proportional mode.</summary>
     public float m_TweakOffset;

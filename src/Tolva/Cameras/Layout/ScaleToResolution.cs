@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 
 namespace Tolva.Cameras.Layout;
@@ -25,7 +26,7 @@ public sealed class ScaleToResolution : Component
     }
 
     /// <summary>The design screen in pixels.</summary>
-    public Vector2 m_DefaultSize = new(1024f, 768f);
+    public Vector2 m_DefaultSize = new(ViewShape.SQUAREST_WIDTH, ViewShape.HEIGHT);
     public AnchorPos m_Anchor = AnchorPos.NONE;
     public ScaleType m_ScaleType = ScaleType.ALL;
 

@@ -154,6 +154,22 @@ public abstract class DynamicConfiguration : DataAsset
             ? eLocation.SwrveAndDataServer
             : location;
 
+    /// <summary>
+    /// The configuration packaged at the resource path, named after its file, or a new one with the code defaults,
+    /// named after its type, when none ships; loaded.
+    /// </summary>
+    public static T LoadPackaged<T>(string resourcePath)
+        where T : DynamicConfiguration, new()
+    {
+        var configuration = Resources.Load<T>(resourcePath);
+        if (configuration is null)
+            configuration = Create<T>();
+        else
+            configuration.Name = Path.GetFileNameWithoutExtension(resourcePath);
+        configuration.Load();
+        return configuration;
+    }
+
     /// <summary>Applies a document given as text; an empty text does nothing.</summary>
     public void LoadFromJsonString(string? json)
     {

@@ -29,26 +29,10 @@ public static class SettingsInitializer
 
     public static void LaunchActions()
     {
-        Configuration = Load<SettingsConfiguration>(OVERRIDE_CONFIG_PATH);
+        Configuration = DynamicConfiguration.LoadPackaged<SettingsConfiguration>(OVERRIDE_CONFIG_PATH);
         Configuration.Updated -= m_OnConfigurationUpdated;
         Configuration.Updated += m_OnConfigurationUpdated;
         UserPreferences.Load();
-    }
-
-    /// <summary>The packaged document at the path, or an empty one, loaded.</summary>
-    public static T Load<T>(string resourcePath)
-        where T : DynamicConfiguration, new()
-    {
-        var configuration = Resources.Load<T>(resourcePath);
-        if (configuration is null)
-        {
-            configuration = DataAsset.Create<T>();
-            configuration.Name = typeof(T).Name;
-        }
-        else
-            configuration.Name = Path.GetFileNameWithoutExtension(resourcePath);
-        configuration.Load();
-        return configuration;
     }
 
     /// <summary>Publishes a new settings document; the documents it holds report through it and stop here.</summary>

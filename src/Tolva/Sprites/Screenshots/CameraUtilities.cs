@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Tolva.Cameras;
@@ -16,7 +17,7 @@ public static partial class CameraUtilities
 {
     public const string DEBUG_TAG = "CameraUtilities";
     public const string RT_FORMAT = "RenderTexture_{0}";
-    public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = 384f;
+    public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = ViewShape.HEIGHT / 2f;
     public const float DIMENSION_PER_MB = 1_048_576f;
     public const float MAX_POOLED_RT_SIZE = 12f * DIMENSION_PER_MB;
     public static readonly Vector3 MAIN_CAMERA_DEFAULT_POSITION = new(0f, 0f, -800f);

@@ -1,4 +1,5 @@
 using Engine.Gui;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 
 namespace Tolva.Telemetry.Debug;
@@ -8,8 +9,8 @@ public sealed class ToggleTelemetryConsoleButton : GuiBehaviour
 {
     public const float BUTTON_WIDTH = 160f;
     public const float BUTTON_HEIGHT = 56f;
-    public const float SCREEN_WIDTH = 1366f;
-    public const float SCREEN_HEIGHT = 768f;
+    public const float SCREEN_WIDTH = ViewShape.USUAL_WIDTH;
+    public const float SCREEN_HEIGHT = ViewShape.HEIGHT;
     public const string LABEL = "Analytics";
 
     public TelemetryConsole? m_Console;

@@ -24,21 +24,8 @@ public static class TUIInitializer
 
     static void LaunchActions()
     {
-        Configuration = Load<TolvaUIConfiguration>(OVERRIDE_CONFIG_PATH);
+        Configuration = DynamicConfiguration.LoadPackaged<TolvaUIConfiguration>(OVERRIDE_CONFIG_PATH);
         Configuration.Updated += OnConfigurationUpdated;
-    }
-
-    /// <summary>The packaged configuration at the path, or a new empty one, loaded under its key.</summary>
-    public static T Load<T>(string path)
-        where T : DynamicConfiguration, new()
-    {
-        var configuration = Resources.Load<T>(path);
-        if (configuration is null)
-            configuration = DataAsset.Create<T>();
-        else
-            configuration.Name = Path.GetFileNameWithoutExtension(path);
-        configuration.Load();
-        return configuration;
     }
 
     static void OnConfigurationUpdated(DynamicConfiguration configuration) =>

@@ -40,7 +40,7 @@ static class BoutiqueDrawing
     }
 
     /// <summary>A camera looking at <paramref name="centre"/>, <paramref name="height"/> units high, onto the texture.</summary>
-    public static Camera Camera(RenderTexture target, Vector2 centre, float height = Projections.VIEW_HEIGHT)
+    public static Camera Camera(RenderTexture target, Vector2 centre, float height = ViewShape.HEIGHT)
     {
         var obj = new SceneObject("TestCamera") { LocalPosition = new Vector3(centre, Projections.CAMERA_Z) };
         return obj.Add(

@@ -36,7 +36,7 @@ public class NativeMoviePlayerComponent : Observer, ITappable
     {
         base.Start();
         var collider = Owner.Get<BoxCollider>() ?? Owner.Add(new BoxCollider());
-        var height = Engine.Rendering.Projections.VIEW_HEIGHT;
+        var height = Engine.Rendering.ViewShape.HEIGHT;
         collider.m_Size = new Vector3(height * Engine.Rendering.Components.Screen.Aspect, height, 1f);
         if (m_Button.IsAlive())
             ShowButton(m_ShowButtonAtStart);

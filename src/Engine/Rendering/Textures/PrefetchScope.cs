@@ -1,0 +1,37 @@
+namespace Engine.Rendering.Textures;
+
+/// <summary>
+/// A stretch of time in which the screen is covered (a loading screen), so that baked pages drawn into it decode
+/// on workers and draw as clear until they are ready, instead of holding up the frame that first draws them. The
+/// one who covers the screen opens a scope, holds it while the cover stays, uncovers once <see cref="IsDone"/>,
+/// and disposes it; pages decode ahead while any scope is open.
+/// </summary>
+public sealed class PrefetchScope : IDisposable
+{
+    static int m_Open;
+
+    bool m_Disposed;
+
+    PrefetchScope() => m_Open++;
+
+    /// <summary>Whether a scope is open: pages drawn into the screen decode ahead.</summary>
+    public static bool IsAnyOpen => m_Open > 0;
+
+    /// <summary>Starts decoding ahead until the scope is disposed.</summary>
+    public static PrefetchScope Open() => new();
+
+    /// <summary>
+    /// Whether every page asked for is on the device: none is decoding on a worker, and none drawn in the last frame
+    /// is still waiting for its upload.
+    /// </summary>
+    public bool IsDone => Texture2D.PagesDecodingAhead == 0;
+
+    /// <summary>Ends the scope; pages decode in the frame that draws them again once no scope is open.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        m_Open--;
+    }
+}

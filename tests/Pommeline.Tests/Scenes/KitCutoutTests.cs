@@ -1,0 +1,45 @@
+using Pommeline.Scenes;
+
+namespace Pommeline.Tests.Scenes;
+
+/// <summary>The kit's pictures that scenes cut out of the baked atlas and draw whole: particles and a repeating tile.</summary>
+public sealed class KitCutoutTests
+{
+    [Fact]
+    public void Particle_pictures_keep_their_square_and_the_pattern_tile_meets_itself_at_every_edge()
+    {
+        FreshRun.Invoke(typeof(KitCutoutTests), nameof(Check), Shell.ShellFlowTests.ContentRoot());
+    }
+
+    static void Check(string content)
+    {
+        using var host = new HeadlessHost();
+        Resources.Root = content;
+        // A particle maps the whole picture onto its square: a trimmed or stretched picture would draw another size.
+        foreach (var name in (string[])[KitArt.GLOW_ORB, KitArt.GLOW_SPARKLE])
+        {
+            var picture = KitArt.Cutout(KitArt.ATLAS, name);
+            Assert.NotNull(picture);
+            Assert.Equal(picture.Width, picture.Height);
+            Assert.True(picture.GetPixel(picture.Width / 2, picture.Height / 2).A > 0.99f, name);
+            Assert.True(picture.GetPixel(0, 0).A < 0.01f, name);
+        }
+
+        var tile = KitArt.Cutout(KitArt.ATLAS, KitArt.HEART_PATTERN);
+        Assert.NotNull(tile);
+        Assert.Equal(tile.Width, tile.Height);
+        var last = tile.Width - 1;
+        for (var i = 0; i < tile.Width; i++)
+        {
+            Meets(tile.GetPixel(i, 0), tile.GetPixel(i, last), $"column {i}");
+            Meets(tile.GetPixel(0, i), tile.GetPixel(last, i), $"row {i}");
+        }
+    }
+
+    // Opposite edges of a repeating tile lie side by side on the screen: both opaque, and of one colour.
+    static void Meets(Color edge, Color opposite, string where)
+    {
+        Assert.True(edge.A > 0.99f && opposite.A > 0.99f, $"a clear texel on the tile's edge at {where}");
+        Assert.True(MathF.Abs(edge.R - opposite.R) + MathF.Abs(edge.G - opposite.G) < 0.1f, $"a seam at {where}");
+    }
+}
