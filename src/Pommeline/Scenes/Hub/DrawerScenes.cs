@@ -28,16 +28,20 @@ public static class DrawerScenes
     public const string LANDING_PAGE = "LandingPage";
     public const string LANDING_MUSIC = "Audio/Music/TLV_CP_Music_Landing";
     public const string ICON_SHADER = "Tolva Studios/Drawer Icon";
-    public const float TRAY_HEIGHT = 204f;
-    public const float ICON_SIZE = 124f;
+
+    // No taller than the tray's hidden offset, so that a closed tray leaves the screen whole.
+    public const float TRAY_HEIGHT = CrossPromoUI.HIDDEN_POS_DIFFERENCE;
+    public const float ICON_SIZE = 112f;
     const float TRAY_WIDTH = 2600f;
 
-    // The clipping points shrink with the tray's inverse scale: on a 4:3 screen they stand just past its edges.
-    const float LIST_HALF_WIDTH = 600f;
-    const float LIST_Y = 84f;
+    // The strip's clipping points follow the screen's ends; these are where they stand on a 4:3 screen.
+    const float LIST_HALF_WIDTH = 512f;
+    const float LIST_Y = 66f;
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
-    const float TAB_RISE = 36f;
+
+    // The tab sits on the tray's edge, its foot over the edge's band.
+    const float TAB_RISE = 20f;
     const float CLOSE_X = 470f;
     const float CLOSE_Y = TRAY_HEIGHT - 2f;
     const float AD_Y = TRAY_HEIGHT - 22f;
@@ -105,7 +109,8 @@ public static class DrawerScenes
 
         var (list, touches, limits) = List(panelObject);
 
-        var tabHolder = trayRoot.Child("TrayButtonParent", at: (TAB_X, 0, -1));
+        // The tab rides with the tray, so that it stays seated on its edge as the tray slides in and out.
+        var tabHolder = panelObject.Child("TrayButtonParent", at: (TAB_X, 0, -1));
         var tabPlacement = tabHolder.Add(new ResettableRepositionToResizeCam());
         var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(
             tabHolder,
@@ -129,7 +134,7 @@ public static class DrawerScenes
         var open = trayRoot.Child("HideOffscreenAnchor");
 
         SetLayer(root, GuiLayer);
-        root.Add(
+        var controller = root.Add(
             new CrossPromoController
             {
                 m_ScrollItemController = list,
@@ -137,6 +142,7 @@ public static class DrawerScenes
                 m_ScrollSpeed = 60f,
             }
         );
+        list.Owner.Add(new CrossPromoStripClip { m_ScrollItemController = list, m_CrossPromoController = controller });
         root.Add(
             new CrossPromoUI
             {
@@ -203,7 +209,7 @@ public static class DrawerScenes
             }
         );
         var area = listObject.Child("TouchArea", at: (0, 0, 1));
-        area.Add(new BoxCollider { m_Size = new Vector3(2 * LIST_HALF_WIDTH, ICON_SIZE + 30f, 1) });
+        area.Add(new BoxCollider { m_Size = new Vector3(TRAY_WIDTH, ICON_SIZE + 30f, 1) });
         area.Add(new ScrollTouchController { m_ScrollItemController = list });
         return (list, area, limits);
     }
@@ -302,6 +308,8 @@ public static class DrawerScenes
         material.SetTexture(CrossPromoItem.MAIN_TEXTURE, Texture2D.Solid(CREAM, "DrawerIconWaiting"));
         material.SetTexture(CrossPromoItem.MASK_TEXTURE, Texture2D.White);
         material.SetColor(KitArt.TINT, Color.White);
+        material.SetFloat(ShaderConstants.PARAM_CLIP_LEFT, -CrossPromoStripClip.UNCUT);
+        material.SetFloat(ShaderConstants.PARAM_CLIP_RIGHT, CrossPromoStripClip.UNCUT);
         return material;
     }
 
