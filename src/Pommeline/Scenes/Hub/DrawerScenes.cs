@@ -31,12 +31,12 @@ public static class DrawerScenes
 
     // No taller than the tray's hidden offset, so that a closed tray leaves the screen whole.
     public const float TRAY_HEIGHT = CrossPromoUI.HIDDEN_POS_DIFFERENCE;
-    public const float ICON_SIZE = 112f;
+    public const float ICON_SIZE = 104f;
     const float TRAY_WIDTH = 2600f;
 
     // The strip's clipping points follow the screen's ends; these are where they stand on a 4:3 screen.
     const float LIST_HALF_WIDTH = 512f;
-    const float LIST_Y = 66f;
+    const float LIST_Y = 60f;
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
 
@@ -44,7 +44,7 @@ public static class DrawerScenes
     const float TAB_RISE = 20f;
     const float CLOSE_X = 470f;
     const float CLOSE_Y = TRAY_HEIGHT - 2f;
-    const float AD_Y = TRAY_HEIGHT - 22f;
+    const float AD_Y = TRAY_HEIGHT - 25f;
     const float AD_X = -411.75f;
     const float AD_WITH_BUTTON_X = -367.5f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -100,7 +100,7 @@ public static class DrawerScenes
             }
         );
         var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
-        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 4f, 0.5f), TRAY_WIDTH, 10f, LILAC);
+        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 5f, 0.5f), TRAY_WIDTH, 10f, LILAC);
         var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
 
         var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
@@ -374,7 +374,7 @@ public static class DrawerScenes
         var text = obj.Add(
             new TextRenderer
             {
-                Size = 26f,
+                Size = 24f,
                 Color = PLUM,
                 Anchor = eTextAnchor.MiddleLeft,
                 Font = Font.Default.Bolded(),

@@ -18,10 +18,11 @@ public sealed class CrossPromoStripClip : Component
     public ScrollItemController? m_ScrollItemController;
     public CrossPromoController? m_CrossPromoController;
 
+    /// <summary>The interface camera when not set.</summary>
+    public Camera? m_Camera;
+
     /// <summary>From each end of the screen to the strip's clipping point, in world units.</summary>
     public float m_Inset;
-
-    Camera? m_Camera;
 
     protected override void Wake() => Place();
 
