@@ -92,6 +92,27 @@ public sealed class HubPlayTests : IAsyncLifetime
     }
 
     /// <summary>
+    /// With "ResumeCycle" in both served documents, each launch goes on one app further: the first launch leaves the
+    /// button after one change of icon and has its drawer's pictures in; the second starts the button on the icon
+    /// after the first launch's first one, and the drawer's list on the first launch's second app.
+    /// </summary>
+    [Fact]
+    public void A_resuming_cycle_starts_the_buttons_icon_and_the_drawers_apps_one_further_at_the_next_launch()
+    {
+        var first = ((string, List<string>, int, List<string>))
+            FreshRun.Invoke(typeof(ResumeLaunch), nameof(ResumeLaunch.Play), Data, true)!;
+        Assert.True(first.Item1.Length == 0, first.Item1);
+        var second = ((string, List<string>, int, List<string>))
+            FreshRun.Invoke(typeof(ResumeLaunch), nameof(ResumeLaunch.Play), Data, false)!;
+        Assert.True(second.Item1.Length == 0, second.Item1);
+        var (_, buttonApps, buttonFirst, drawerApps) = first;
+        Assert.True(buttonApps.Count > 1 && drawerApps.Count > 1, "the served documents name too few apps");
+        Assert.Equal(buttonApps, second.Item2);
+        Assert.Equal(buttonApps[(buttonFirst + 1) % buttonApps.Count], second.Item2[second.Item3]);
+        Assert.Equal(drawerApps[1], second.Item4[0]);
+    }
+
+    /// <summary>
     /// On the second launch the landing page shows the drawer's tray with its sound; an app's tap asks the exit gate,
     /// which a grown-up passes, and the browser is handed the app's store page with the drawer's campaign tags; the
     /// play button leads on to the boutique, and the page's closing reaches the analytics file.
@@ -144,7 +165,7 @@ static class DrawerLaunch
         run.Stepped += Listen;
         try
         {
-            run.StepUntil(() => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI.IsAlive(), SECONDS);
+            // The player skips the movies at once: the landing page waits for the drawer's document if need be.
             var player = new ScriptedPlayer(run);
             var end = run.Seconds + SECONDS;
             while (GameRun.ViewKey != "LANDING_PAGE")
@@ -156,7 +177,7 @@ static class DrawerLaunch
             if (
                 !run.StepUntil(
                     () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
-                    10f
+                    SECONDS
                 )
             )
                 return ("the landing page showed no open tray", opened, []);
@@ -207,6 +228,76 @@ static class DrawerLaunch
             SystemBrowser.Opener = null;
         }
     }
+}
+
+static class ResumeLaunch
+{
+    const float SECONDS = 120f;
+
+    /// <summary>
+    /// One launch: the movies play until the drawer's pictures are in, then the player serves a client. The button's
+    /// apps and the icon of its first showing are noted, and the drawer's apps in tray order. With
+    /// <paramref name="leave"/> the first showing noted is the one after the client; the player watches the button
+    /// change icon once, then opens the next client's card, which takes the button away and keeps its place in the
+    /// list for the next launch.
+    /// </summary>
+    public static (string, List<string>, int, List<string>) Play(string folder, bool leave)
+    {
+        using var run = GameRun.Start(folder, 5, (1366, 768), "en");
+        List<string> buttonApps = [];
+        var buttonFirst = -1;
+        var watching = !leave;
+        void Watch()
+        {
+            if (!watching || buttonFirst >= 0 || !IsDisplayed())
+                return;
+            buttonFirst = TolvaNetworkHubButton.CurrentImageIndex;
+            buttonApps = [.. TolvaNetworkHubButtonManager.Instance.Configuration!.Apps];
+        }
+        run.Stepped += Watch;
+        try
+        {
+            if (!run.StepUntil(() => DrawerApps() is { Count: > 0 }, SECONDS))
+                return ("the drawer's pictures never came in", [], -1, []);
+            var drawerApps = DrawerApps()!;
+            PlayCommand.Serve(run, 1);
+            watching = true;
+            if (!run.StepUntil(() => buttonFirst >= 0, SECONDS))
+                return ("the boutique showed no hub button", [], -1, []);
+            if (leave)
+            {
+                if (!run.StepUntil(() => TolvaNetworkHubButton.CurrentImageIndex != buttonFirst, SECONDS))
+                    return ("the hub button never moved on to its next app", [], -1, []);
+                if (ScriptedPlayer.ChooseInBoutique(run.Targets.Find()) is not { } client)
+                    return ("no client waits in the boutique", [], -1, []);
+                run.Finger.Tap(client.Point, client.Label);
+                if (!run.StepUntil(() => TolvaNetworkHubButtonManager.Instance.Button is null, SECONDS))
+                    return ("the client's card left the hub button up", [], -1, []);
+            }
+            return ("", buttonApps, buttonFirst, drawerApps);
+        }
+        catch (RunFailure failure)
+        {
+            return ($"{failure.Message}\n{run.Describe()}", [], -1, []);
+        }
+        finally
+        {
+            run.Stepped -= Watch;
+        }
+    }
+
+    /// <summary>The drawer's apps in tray order once its pictures are in, or none before.</summary>
+    static List<string>? DrawerApps() =>
+        !CrossPromoDrawer.IsInstanceNull
+        && CrossPromoDrawer.Instance.Controller is { } controller
+        && controller.IsAlive()
+        && controller.Items.Count > 0
+            ? [.. CrossPromoDrawer.Instance.Configuration!.AppDetails.Select(app => app.Key)]
+            : null;
+
+    static bool IsDisplayed() =>
+        !TolvaNetworkHubButtonManager.IsInstanceNull
+        && TolvaNetworkHubButtonManager.Instance.Button is { CurrentStatus: eStatus.DISPLAYED };
 }
 
 static class HubButtonReachability

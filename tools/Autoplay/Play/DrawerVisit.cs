@@ -6,10 +6,11 @@ using Tolva.UI.Buttons;
 namespace Autoplay.Play;
 
 /// <summary>
-/// "play --drawer 1": the player lets the studio splash and the intro play until the drawer's document has come,
-/// so that it is there before its landing page opens, then skips them; on the page she waits for the tray, taps its first app and, at the parents'
-/// gate that asks first, goes back; then she taps the big play button on to the boutique. With "--shots DIR" the
-/// page is pictured as "landing-page.png" and the gate as "landing-gate.png".
+/// "play --drawer 1": the player skips the studio splash and the intro as a hurried child does, so that the landing
+/// page may well open before the drawer's document has come; on the page she waits for the tray, taps its first app
+/// and, at the parents' gate that asks first, goes back; she closes the tray where it has a close button, then taps
+/// the big play button on to the boutique. With "--shots DIR" the page is pictured as "landing-page.png", the gate as
+/// "landing-gate.png" and the closed tray as "landing-closed.png".
 /// </summary>
 static class DrawerVisit
 {
@@ -18,9 +19,7 @@ static class DrawerVisit
 
     public static void Run(GameRun run, string? shots)
     {
-        // The movies play on until the drawer's document has come; then she skips what is left, as a child can.
-        run.Actions.Add("the player watches the start movies");
-        run.StepUntil(() => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI.IsAlive(), SECONDS);
+        run.Actions.Add("the player skips the start movies");
         var player = new ScriptedPlayer(run);
         var end = run.Seconds + SECONDS;
         while (GameRun.ViewKey != "LANDING_PAGE")
@@ -29,10 +28,11 @@ static class DrawerVisit
                 throw new RunFailure("The start road opened no landing page.");
             player.Turn();
         }
+        // The page waits for the drawer's document when it opened first.
         if (
             !run.StepUntil(
                 () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
-                10f
+                SECONDS
             )
         )
             throw new RunFailure("The landing page showed no open tray.");
@@ -54,6 +54,20 @@ static class DrawerVisit
         if (!run.StepUntil(() => GameRun.ViewKey == "LANDING_PAGE", 10f))
             throw new RunFailure("The back key left the gate elsewhere than on the landing page.");
         run.Steps(LOOK_FRAMES);
+        // The tray's close button, where the document allows one: the tray slides away and leaves its tab.
+        var close = HubVisit.Find(
+            run,
+            target => target.Source is UIButton && target.Object.Name.StartsWith("HideButton", StringComparison.Ordinal)
+        );
+        if (close is { } hide)
+        {
+            run.Actions.Add("the player closes the tray");
+            run.Finger.Tap(hide.Point, hide.Label);
+            if (!run.StepUntil(() => CrossPromoDrawer.Instance.UI is { IsTrayOpen: false }, 10f))
+                throw new RunFailure("The tray's close button left the tray open.");
+            run.Steps(LOOK_FRAMES);
+            Picture(run, shots, "landing-closed.png");
+        }
         var play = HubVisit.Find(run, target => target.Source is ActionUIButton);
         if (play is not { } button)
             throw new RunFailure("The landing page showed no play button.");

@@ -28,19 +28,23 @@ public static class DrawerScenes
     public const string LANDING_PAGE = "LandingPage";
     public const string LANDING_MUSIC = "Audio/Music/TLV_CP_Music_Landing";
     public const string ICON_SHADER = "Tolva Studios/Drawer Icon";
-    public const float TRAY_HEIGHT = 204f;
-    public const float ICON_SIZE = 124f;
+
+    // No taller than the tray's hidden offset, so that a closed tray leaves the screen whole.
+    public const float TRAY_HEIGHT = CrossPromoUI.HIDDEN_POS_DIFFERENCE;
+    public const float ICON_SIZE = 104f;
     const float TRAY_WIDTH = 2600f;
 
-    // The clipping points shrink with the tray's inverse scale: on a 4:3 screen they stand just past its edges.
-    const float LIST_HALF_WIDTH = 600f;
-    const float LIST_Y = 84f;
+    // The strip's clipping points follow the screen's ends; these are where they stand on a 4:3 screen.
+    const float LIST_HALF_WIDTH = 512f;
+    const float LIST_Y = 60f;
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
-    const float TAB_RISE = 36f;
+
+    // The tab sits on the tray's edge, its foot over the edge's band.
+    const float TAB_RISE = 20f;
     const float CLOSE_X = 470f;
     const float CLOSE_Y = TRAY_HEIGHT - 2f;
-    const float AD_Y = TRAY_HEIGHT - 22f;
+    const float AD_Y = TRAY_HEIGHT - 25f;
     const float AD_X = -411.75f;
     const float AD_WITH_BUTTON_X = -367.5f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
@@ -96,7 +100,7 @@ public static class DrawerScenes
             }
         );
         var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
-        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 4f, 0.5f), TRAY_WIDTH, 10f, LILAC);
+        var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 5f, 0.5f), TRAY_WIDTH, 10f, LILAC);
         var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
 
         var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
@@ -107,14 +111,15 @@ public static class DrawerScenes
                 m_LocalizedKey = HubScenes.AD_WORD_KEY,
                 m_DefaultText = "AD",
                 m_TextColor = PLUM,
-                m_TextMesh = SceneText.Mesh(adLabel, 26f, PLUM, eTextAnchor.MiddleLeft, Font.Default.Bolded()),
+                m_TextMesh = SceneText.Mesh(adLabel, 24f, PLUM, eTextAnchor.MiddleLeft, Font.Default.Bolded()),
             }
         );
         var adPlacement = adText.Owner.Add(new ResettableRepositionToResizeCam());
 
         var (list, touches, limits) = List(panelObject);
 
-        var tabHolder = trayRoot.Child("TrayButtonParent", at: (TAB_X, 0, -1));
+        // The tab rides with the tray, so that it stays seated on its edge as the tray slides in and out.
+        var tabHolder = panelObject.Child("TrayButtonParent", at: (TAB_X, 0, -1));
         var tabPlacement = tabHolder.Add(new ResettableRepositionToResizeCam());
         var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(
             tabHolder,
@@ -138,7 +143,7 @@ public static class DrawerScenes
         var open = trayRoot.Child("HideOffscreenAnchor");
 
         SetLayer(root, GuiLayer);
-        root.Add(
+        var controller = root.Add(
             new CrossPromoController
             {
                 m_ScrollItemController = list,
@@ -146,6 +151,7 @@ public static class DrawerScenes
                 m_ScrollSpeed = 60f,
             }
         );
+        list.Owner.Add(new CrossPromoStripClip { m_ScrollItemController = list, m_CrossPromoController = controller });
         root.Add(
             new CrossPromoUI
             {
@@ -212,7 +218,7 @@ public static class DrawerScenes
             }
         );
         var area = listObject.Child("TouchArea", at: (0, 0, 1));
-        area.Add(new BoxCollider { m_Size = new Vector3(2 * LIST_HALF_WIDTH, ICON_SIZE + 30f, 1) });
+        area.Add(new BoxCollider { m_Size = new Vector3(TRAY_WIDTH, ICON_SIZE + 30f, 1) });
         area.Add(new ScrollTouchController { m_ScrollItemController = list });
         return (list, area, limits);
     }
@@ -311,6 +317,8 @@ public static class DrawerScenes
         material.SetTexture(CrossPromoItem.MAIN_TEXTURE, Texture2D.Solid(CREAM, "DrawerIconWaiting"));
         material.SetTexture(CrossPromoItem.MASK_TEXTURE, Texture2D.White);
         material.SetColor(KitArt.TINT, Color.White);
+        material.SetFloat(ShaderConstants.PARAM_CLIP_LEFT, -CrossPromoStripClip.UNCUT);
+        material.SetFloat(ShaderConstants.PARAM_CLIP_RIGHT, CrossPromoStripClip.UNCUT);
         return material;
     }
 

@@ -390,7 +390,8 @@ public sealed class CrossPromoController : SubjectObserver
         m_PauseScrolling = !(config?.AutoScrollingEnabled ?? true);
         if (m_PauseScrolling)
             StopScrolling();
-        m_CrossPromoUI?.Show();
+        if (m_CrossPromoUI.IsAlive())
+            m_CrossPromoUI!.Show();
         if (!m_HasScrollControllerReset)
         {
             m_HasScrollControllerReset = true;

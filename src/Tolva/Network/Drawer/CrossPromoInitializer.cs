@@ -7,8 +7,13 @@ public sealed class CrossPromoInitializer : ModuleInitializer<CrossPromoSettings
 {
     static CrossPromoSettings? m_Current;
 
-    /// <summary>The running module's settings, or none before it started.</summary>
-    public static CrossPromoSettings? Settings => m_Current;
+    /// <summary>The framework settings' entry for the drawer, else the running module's, or none before it started.</summary>
+    public static CrossPromoSettings? Settings =>
+        FrameworkSettings.Instance is var framework
+        && framework.IsAlive()
+        && framework.Get<CrossPromoSettings>() is { } found
+            ? found
+            : m_Current;
 
     public override void InitializeModule()
     {

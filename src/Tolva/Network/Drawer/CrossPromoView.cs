@@ -95,7 +95,9 @@ public class CrossPromoView : View
         m_ActivateFade = true;
         TolvaTelemetry.StartTimedEvent(TIMED_EVENT_NAME, null);
         TolvaTelemetry.LogEvent(IMPRESSION_EVENT_NAME, null);
-        if (Drawer is { } drawer)
+        // The drawer is made at start-up but has its tray only once the data server answered for its document: a
+        // page that opens before that answer waits for it, since enabling the drawer now would end it for the run.
+        if (Drawer is { } drawer && drawer.UI.IsAlive())
             drawer.Enable(LOCATION_NAME);
         else
             CrossPromoDrawer.ConfigurationUpdated += m_OnConfigurationUpdated;
@@ -135,7 +137,8 @@ public class CrossPromoView : View
         DrawerUserActivity.CloseTNLandingPage();
         AgeGateTelemetry.ClearAgeGateTelemetry();
         CrossPromoDrawer.ConfigurationUpdated -= m_OnConfigurationUpdated;
-        Drawer?.Disable();
+        if (Drawer is { } drawer)
+            drawer.Disable();
     }
 
     public virtual void TriggerLandingPageNextAction()

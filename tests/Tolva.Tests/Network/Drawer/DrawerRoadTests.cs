@@ -96,9 +96,6 @@ public sealed class DrawerRoadTests : FreshStartTest
         using var world = new NetworkWorld(folder);
         var drawer = Start(world, location, launch);
         var skipped = drawer.ShouldSkipLocation(CrossPromoView.LOCATION_NAME);
-        Console.Error.WriteLine(
-            $"DBG {drawer.Configuration!.Locations["LandingPage"].SkipUntilSessionCount} {drawer.Configuration.Locations["LandingPage"].TrayHiddenUntilCount} {SaveManager.Instance.Load(CrossPromoDrawer.LAUNCH_COUNT_KEY, -7)} {drawer.Configuration.SkipLandingPage}"
-        );
         if (!skipped)
             drawer.Enable(CrossPromoView.LOCATION_NAME);
         var opened = world.Events.Named(DISPLAY_EVENT).ToList();
@@ -126,6 +123,33 @@ public sealed class DrawerRoadTests : FreshStartTest
         Assert.True(CrossPromoDrawer.IsInstanceNull);
         // The answer that comes late reaches no drawer; the launch was counted once.
         Assert.Equal(2, SaveManager.Instance.Load(CrossPromoDrawer.LAUNCH_COUNT_KEY, -1));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_landing_page_that_opens_before_the_answer_waits_for_it_and_then_shows_the_tray()
+    {
+        Run(nameof(PageBeforeAnswer));
+    }
+
+    static void PageBeforeAnswer(string folder)
+    {
+        using var world = new NetworkWorld(folder);
+        var drawer = Start(world, "", 2, answer: false);
+        // The copy kept from the last launch is read at once; the data server has not answered yet.
+        drawer.Configuration!.LoadFromJsonString(Document(""));
+        var page = new SceneObject("LandingPage").Add<CrossPromoView>();
+        Assert.False(page.ShouldSkipLandingPage);
+        page.OnViewLoaded(new Dictionary<string, object?>());
+        world.Host.RunFrames(2);
+        Assert.False(CrossPromoDrawer.IsInstanceNull);
+        Assert.False(drawer.IsActive);
+
+        HubButtonDocumentTests.Answer(drawer.Configuration, Document(""));
+        Assert.True(drawer.IsActive);
+        Assert.Equal(eState.SHOW, drawer.CurrentState);
+        var opened = Assert.Single(world.Events.Named(DISPLAY_EVENT));
+        Assert.Equal(CrossPromoView.LOCATION_NAME, opened["location"]);
         Assert.Empty(world.Errors);
     }
 

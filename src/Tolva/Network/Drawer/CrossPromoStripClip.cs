@@ -1,0 +1,95 @@
+using Engine.Rendering.Components;
+using Engine.Scenes;
+using Tolva.Cameras;
+using Tolva.Foundation.Constants;
+using Tolva.Input.Lists;
+
+namespace Tolva.Network.Drawer;
+
+/// <summary>
+/// Keeps the tray's icon strip as wide as the tray: its clipping points stand at the screen's ends, whatever the
+/// screen's shape and the scale of their holder, and every icon is cut cleanly where the strip ends.
+/// </summary>
+public sealed class CrossPromoStripClip : Component
+{
+    /// <summary>How a clip band is said when an icon was never told one: nothing is cut.</summary>
+    public const float UNCUT = 100000f;
+
+    public ScrollItemController? m_ScrollItemController;
+    public CrossPromoController? m_CrossPromoController;
+
+    /// <summary>The interface camera when not set.</summary>
+    public Camera? m_Camera;
+
+    /// <summary>From each end of the screen to the strip's clipping point, in world units.</summary>
+    public float m_Inset;
+
+    protected override void Wake() => Place();
+
+    protected override void LateUpdate()
+    {
+        Place();
+        Cut();
+    }
+
+    /// <summary>The strip's ends, left and right in world units, or none before the interface camera exists.</summary>
+    public (float Left, float Right)? Ends
+    {
+        get
+        {
+            if (!m_Camera.IsAlive())
+            {
+                if (CameraManager.IsInstanceNull || !CameraManager.Instance.IsRegistered(CameraManager.GUI_CAMERA_NAME))
+                    return null;
+                m_Camera = CameraManager.Instance.GUICamera;
+                if (!m_Camera.IsAlive())
+                    return null;
+            }
+            var half = m_Camera!.m_OrthographicSize * m_Camera.Aspect - m_Inset;
+            var centre = m_Camera.Owner.Position.X;
+            return (centre - half, centre + half);
+        }
+    }
+
+    // The list lays its containers out from the begin point and recycles them past either point, so once the
+    // points have moved a list already laid out starts again from the new ones.
+    void Place()
+    {
+        if (m_ScrollItemController is not { } list || Ends is not var (left, right))
+            return;
+        var moved = MoveTo(list.m_BeginClippingPoint, left) | MoveTo(list.m_EndClippingPoint, right);
+        if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
+            list.ResetScrollController();
+    }
+
+    static bool MoveTo(SceneObject? point, float x)
+    {
+        if (!point.IsAlive() || System.Math.Abs(point!.Position.X - x) < 0.01f)
+            return false;
+        point.Position = point.Position with { X = x };
+        return true;
+    }
+
+    void Cut()
+    {
+        if (
+            !m_CrossPromoController.IsAlive()
+            || m_ScrollItemController is not { } list
+            || !list.m_BeginClippingPoint.IsAlive()
+            || !list.m_EndClippingPoint.IsAlive()
+        )
+            return;
+        var left = list.m_BeginClippingPoint!.Position.X;
+        var right = list.m_EndClippingPoint!.Position.X;
+        var items = m_CrossPromoController!.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Value is not { } item || !item.IsAlive() || !item.m_Image.IsAlive())
+                continue;
+            if (item.m_Image!.Material is not { } material)
+                continue;
+            material.SetFloat(ShaderConstants.PARAM_CLIP_LEFT, left);
+            material.SetFloat(ShaderConstants.PARAM_CLIP_RIGHT, right);
+        }
+    }
+}
