@@ -44,6 +44,13 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
         Directory.Delete(m_Root, recursive: true);
     }
 
+    /// <summary>A fresh launch of the game on the test's data folder, which comes to no failure.</summary>
+    static void Plays(string method, params object?[] arguments)
+    {
+        var failure = (string?)FreshRun.Invoke(typeof(HubRoad), method, arguments);
+        Assert.True(string.IsNullOrEmpty(failure), failure);
+    }
+
     void PointTheGameAtTheServices() =>
         File.WriteAllLines(
             Path.Combine(Data, "settings.txt"),
@@ -53,8 +60,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
     [Fact]
     public void With_no_address_set_the_clients_are_served_with_no_request_no_hub_and_no_rewarded_button()
     {
-        var failure = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.Unconfigured), Data);
-        Assert.True(string.IsNullOrEmpty(failure), failure);
+        Plays(nameof(HubRoad.Unconfigured), Data);
         Assert.Equal(0, m_Services.RequestCount);
     }
 
@@ -72,8 +78,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
         Assert.True(failure.Length == 0, failure);
         Assert.Contains("utm_campaign=", address, StringComparison.Ordinal);
         Assert.Contains("utm_source=", address, StringComparison.Ordinal);
-        var again = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.InWardrobe), Data, garment);
-        Assert.True(string.IsNullOrEmpty(again), again);
+        Plays(nameof(HubRoad.InWardrobe), Data, garment);
     }
 
     /// <summary>
@@ -91,13 +96,11 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
             Path.Combine(Documents, "TolvaNetworkHubCampaign.json"),
             campaigns.Replace("\"ResumeCycle\"", "\"NoCycle\"", StringComparison.Ordinal)
         );
-        var first = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.ShowHub), Data);
-        Assert.True(string.IsNullOrEmpty(first), first);
+        Plays(nameof(HubRoad.ShowHub), Data);
         var requests = m_Services.HubContent.Requests;
         Assert.True(requests > 0, "the first launch fetched no creative");
 
-        var second = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.ShowHub), Data);
-        Assert.True(string.IsNullOrEmpty(second), second);
+        Plays(nameof(HubRoad.ShowHub), Data);
         var asked = m_Services.HubContent.RequestedPaths;
         Assert.True(asked.Count == requests, $"the second launch asked for {string.Join(", ", asked.Skip(requests))}");
 
@@ -107,8 +110,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
             Path.Combine(Documents, "TolvaNetworkCreatives.json"),
             shipped.Replace("\"BKY_Icon_256.png\"", "\"../../x.png\"", StringComparison.Ordinal)
         );
-        var third = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.OutsideTheCache), Data);
-        Assert.True(string.IsNullOrEmpty(third), third);
+        Plays(nameof(HubRoad.OutsideTheCache), Data);
         foreach (var folder in new[] { m_Root, Data, Path.Combine(Data, "prod") })
             Assert.False(File.Exists(Path.Combine(folder, "x.png")), $"x.png was written in {folder}");
     }
@@ -118,8 +120,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
     {
         PointTheGameAtTheServices();
         m_Services.HubContent.IsFailing = true;
-        var failure = (string?)FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.ContentFailing), Data);
-        Assert.True(string.IsNullOrEmpty(failure), failure);
+        Plays(nameof(HubRoad.ContentFailing), Data);
         Assert.True(m_Services.HubContent.Requests > 0, "the game never asked the content server");
     }
 }

@@ -15,9 +15,9 @@ namespace Autoplay.Play;
 /// "play --hub 1": once the clients are served, the player taps the boutique's rewarded-ad button, looks at the studio
 /// hub's popup that it opens and closes it by its close button, all by taps. With "--shots DIR" the popup is pictured
 /// as "hub-popup.png"; with "--hub-gate 1" the player first taps the app and goes through the exit gate, cancelling
-/// it once ("hub-gate.png" pictures the gate over the popup). "--hub-layouts" then also opens the hub's other two layouts as the game cannot yet: the
-/// "Video" placement ("hub-video.png") and the big icons of the hub button's campaign ("hub-icons.png"), each
-/// closed by a tap.
+/// it once ("hub-gate.png" pictures the gate over the popup). "--hub-layouts" then also opens the hub's other two
+/// layouts as the game cannot yet: the "Video" placement ("hub-video.png") and the big icons of the hub button's
+/// campaign ("hub-icons.png"), each closed by a tap.
 /// </summary>
 static class HubVisit
 {
