@@ -8,7 +8,7 @@ namespace StudioServer;
 /// button's pictures in a folder of their own there) and "/TolvaNetworkHub/". A path names a file inside that folder
 /// and nothing else.
 /// </summary>
-public static class HubContentServer
+public sealed class HubContentServer
 {
     public const string CONTENT_FOLDER = "prod";
     public const string HUB_FOLDER = "TolvaNetworkHub";
@@ -22,13 +22,38 @@ public static class HubContentServer
         [".mp4"] = "video/mp4",
     };
 
-    public static void Map(WebApplication app, string folder)
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> m_Paths = new();
+    volatile bool m_IsFailing;
+
+    HubContentServer() { }
+
+    /// <summary>How many requests for creatives have come in, failed ones included.</summary>
+    public int Requests => m_Paths.Count;
+
+    /// <summary>The paths asked for, in the order they came in.</summary>
+    public IReadOnlyList<string> RequestedPaths => [.. m_Paths];
+
+    /// <summary>While set, every request for a creative is answered with a server error.</summary>
+    public bool IsFailing
     {
-        app.MapGet(
-            $"/{CONTENT_FOLDER}/{{**path}}",
-            (string? path) => Serve(folder, CONTENT_FOLDER, (path ?? "").Split('/'))
-        );
-        app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => Serve(folder, HUB_FOLDER, (path ?? "").Split('/')));
+        get => m_IsFailing;
+        set => m_IsFailing = value;
+    }
+
+    public static HubContentServer Map(WebApplication app, string folder)
+    {
+        var server = new HubContentServer();
+        app.MapGet($"/{CONTENT_FOLDER}/{{**path}}", (string? path) => server.Answer(folder, CONTENT_FOLDER, path));
+        app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => server.Answer(folder, HUB_FOLDER, path));
+        return server;
+    }
+
+    IResult Answer(string folder, string top, string? path)
+    {
+        m_Paths.Enqueue($"/{top}/{path}");
+        return m_IsFailing
+            ? Results.StatusCode(StatusCodes.Status500InternalServerError)
+            : Serve(folder, top, (path ?? "").Split('/'));
     }
 
     /// <summary>The pages and pictures that ship with the stand-in, served where the folder has none.</summary>

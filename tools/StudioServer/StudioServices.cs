@@ -34,6 +34,9 @@ public sealed class StudioServices : IAsyncDisposable
 
     public AccountService Accounts { get; }
 
+    /// <summary>The content server of the studio network's creatives, with its count of requests.</summary>
+    public HubContentServer HubContent { get; private set; } = null!;
+
     /// <summary>The base address of the data server; queries go to this followed by "query?".</summary>
     public Uri BaseAddress { get; private set; } = new("http://127.0.0.1/");
 
@@ -105,7 +108,7 @@ public sealed class StudioServices : IAsyncDisposable
             app.MapPut(path, async (HttpRequest request) => await services.AnswerAccountUpdate(request));
         }
 
-        HubContentServer.Map(app, options.HubContent);
+        services.HubContent = HubContentServer.Map(app, options.HubContent);
 
         await app.StartAsync();
         var address = app.Services.GetService(typeof(IServer)) is IServer server

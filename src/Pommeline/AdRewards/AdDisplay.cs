@@ -41,12 +41,15 @@ public sealed class AdDisplay : Component
     bool m_CanDisplay;
     int m_PreloadAttempts;
     readonly Action<bool, string> m_OnPreloadResult;
+    readonly Action<bool, string> m_OnFacadeFree;
+    bool m_WaitsForFacade;
     readonly Action m_OnButtonShowing;
     readonly Action<string> m_OnSignal;
 
     public AdDisplay()
     {
         m_OnPreloadResult = OnPreloadResult;
+        m_OnFacadeFree = OnFacadeFree;
         m_OnButtonShowing = OnButtonShowing;
         m_OnSignal = OnSignal;
     }
@@ -73,6 +76,7 @@ public sealed class AdDisplay : Component
     protected override void OnDestroy()
     {
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
+        StopWaitingForFacade();
         foreach (var sequence in (Sequence?[])[m_AdReturn, m_AdBurst, m_HintAnimation])
             if (sequence.IsAlive())
                 sequence!.Signaled -= m_OnSignal;
@@ -84,14 +88,22 @@ public sealed class AdDisplay : Component
         m_CanDisplay = active;
         m_PreloadAttempts = 0;
         HideAdsDisplay();
+        StopWaitingForFacade();
         if (
-            !AdvertisementHelper.CanShowAdvertisement(PRELOAD_LOCATION, false)
-            || !AdRewardManager.Instance.CanShowRewardedAds
+            !AdRewardManager.Instance.CanShowRewardedAds
             || !m_CanDisplay
             || TolvaInternetReachability.IsInstanceNull
             || !TolvaInternetReachability.Instance.IsInternetReachable
         )
             return;
+        if (!AdvertisementHelper.CanShowAdvertisement(PRELOAD_LOCATION, false))
+        {
+            // The facade says no while it caches another placement (the boutique preloads its break just before it
+            // asks), so the button asks again when that caching ends rather than staying hidden for the visit.
+            m_WaitsForFacade = true;
+            AdvertisementHelper.OnPreloadResult += m_OnFacadeFree;
+            return;
+        }
         Display.SetActive(true);
         if (m_DidAdReturn)
             SetButtonEnabled(true);
@@ -213,6 +225,21 @@ public sealed class AdDisplay : Component
         m_PreloadAttempts++;
         AdvertisementHelper.OnPreloadResult += m_OnPreloadResult;
         AdvertisementHelper.PreloadAdvertisement(PRELOAD_LOCATION, false);
+    }
+
+    void OnFacadeFree(bool success, string location)
+    {
+        StopWaitingForFacade();
+        if (m_CanDisplay && !Display.IsActive)
+            SetRewardedAdsActive(true, false);
+    }
+
+    void StopWaitingForFacade()
+    {
+        if (!m_WaitsForFacade)
+            return;
+        m_WaitsForFacade = false;
+        AdvertisementHelper.OnPreloadResult -= m_OnFacadeFree;
     }
 
     void OnPreloadResult(bool success, string location)

@@ -15,9 +15,9 @@ namespace Autoplay.Play;
 /// "play --hub 1": once the clients are served, the player taps the boutique's rewarded-ad button, looks at the studio
 /// hub's popup that it opens and closes it by its close button, all by taps. With "--shots DIR" the popup is pictured
 /// as "hub-popup.png"; with "--hub-gate 1" the player first taps the app and goes through the exit gate, cancelling
-/// it once. "--hub-layouts" then also opens the hub's other two layouts as the game cannot yet: the
-/// "Video" placement ("hub-video.png") and the big icons of the hub button's campaign ("hub-icons.png"), each
-/// closed by a tap.
+/// it once ("hub-gate.png" pictures the gate over the popup). "--hub-layouts" then also opens the hub's other two
+/// layouts as the game cannot yet: the "Video" placement ("hub-video.png") and the big icons of the hub button's
+/// campaign ("hub-icons.png"), each closed by a tap.
 /// </summary>
 static class HubVisit
 {
@@ -27,7 +27,8 @@ static class HubVisit
     const string VIDEO_LOCATION = "Video";
     const string HUB_BUTTON_LOCATION = "HubButton";
 
-    public static void Run(GameRun run, string? shots, bool throughGate)
+    /// <summary>The visit; the address that the passed exit gate handed the browser, or none without the gate.</summary>
+    public static string? Run(GameRun run, string? shots, bool throughGate)
     {
         run.Actions.Add("the player taps the rewarded-ad button");
         if (!run.StepUntil(() => Find(run, target => target.Source is IncentivizedAdButton) is not null, SECONDS))
@@ -37,9 +38,9 @@ static class HubVisit
         PassShapeGate(run);
         if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
             throw new RunFailure("The rewarded-ad button opened no hub popup.");
-        if (throughGate)
-            TapAppThroughGate(run);
+        var address = throughGate ? TapAppThroughGate(run, shots) : null;
         LookAndClose(run, shots, "hub-popup.png");
+        return address;
     }
 
     /// <summary>
@@ -47,7 +48,7 @@ static class HubVisit
     /// and the popup answers the next tap, whose gate a grown-up answers, which hands the browser one address. The
     /// browser is only recorded: nothing outside the game opens.
     /// </summary>
-    static void TapAppThroughGate(GameRun run)
+    static string TapAppThroughGate(GameRun run, string? shots)
     {
         var opened = new List<string>();
         var browser = SystemBrowser.Opener;
@@ -58,8 +59,12 @@ static class HubVisit
         };
         try
         {
+            var closeShown = ScriptedPlayer.HubPopup() is { IsCloseButtonDrawn: true };
             TapDownload(run);
             var gate = WaitForExitGate(run);
+            Picture(run, shots, "hub-gate.png");
+            if (ScriptedPlayer.HubPopup() is { IsCloseButtonDrawn: true })
+                throw new RunFailure("The hub popup's close button shows beside the exit gate.");
             run.Actions.Add("the player closes the exit gate");
             var close =
                 Find(run, target => target.Name is "CloseButton" or "BackButton" && IsIn(target, gate))
@@ -70,6 +75,8 @@ static class HubVisit
             run.Steps(LOOK_FRAMES);
             if (opened.Count > 0)
                 throw new RunFailure($"Cancelling the exit gate opened {opened[0]}.");
+            if (closeShown && ScriptedPlayer.HubPopup() is { IsCloseButtonDrawn: false })
+                throw new RunFailure("The hub popup's close button did not come back when its exit gate closed.");
 
             TapDownload(run);
             gate = WaitForExitGate(run);
@@ -84,6 +91,7 @@ static class HubVisit
                 throw new RunFailure($"The answered exit gate opened {opened.Count} addresses.");
             run.Actions.Add($"the browser is handed {opened[0]}");
             Console.WriteLine($"The exit gate handed the browser {opened[0]}");
+            return opened[0];
         }
         finally
         {
@@ -173,11 +181,16 @@ static class HubVisit
     static void LookAndClose(GameRun run, string? shots, string picture)
     {
         run.Steps(LOOK_FRAMES);
-        if (shots is not null && run.IsDrawn)
-            Files.WriteAtomically(Path.Combine(shots, picture), run.ReadPicture().EncodeToPng());
+        Picture(run, shots, picture);
         CloseHub(run);
         run.Steps(LOOK_FRAMES);
         run.Actions.Add("the hub popup closed");
+    }
+
+    static void Picture(GameRun run, string? shots, string picture)
+    {
+        if (shots is not null && run.IsDrawn)
+            Files.WriteAtomically(Path.Combine(shots, picture), run.ReadPicture().EncodeToPng());
     }
 
     /// <summary>Taps the shown hub's close button once it takes taps, and waits for the hub to go.</summary>

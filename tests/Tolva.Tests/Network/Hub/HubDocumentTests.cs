@@ -192,18 +192,28 @@ public sealed class HubDocumentTests : FreshStartTest
         Assert.False(TolvaNetworkHubLayoutConfiguration.IsValidLayout(eLayout.ImagePopup, AdConfig.AdType.Video));
     }
 
-    [Fact]
-    public void A_layout_record_that_names_no_layout_is_an_empty_video_popup()
+    // A number is no layout's name, though it would parse as the enumeration's value.
+    [Theory]
+    [InlineData("Carousel")]
+    [InlineData("1")]
+    [InlineData("imagepopup")]
+    public void A_layout_record_that_names_no_layout_is_an_empty_video_popup(string name)
     {
-        var layout = TolvaNetworkHubLayoutConfiguration.Layout.FromHashTable(new() { ["Name"] = "Carousel" });
+        var layout = TolvaNetworkHubLayoutConfiguration.Layout.FromHashTable(
+            new()
+            {
+                ["Name"] = name,
+                ["Sections"] = new List<object?> { "ImagePopup" },
+            }
+        );
         Assert.Equal((eLayout.VideoPopup, null), (layout.Name, layout.Sections));
         var targeted = TolvaNetworkHubLayoutConfiguration.TargetedLocation.FromHashTable(
             new()
             {
                 ["Location"] = "GameLoop",
-                ["SupportedLayouts"] = new List<object?> { "LargeIcons", "Nope" },
+                ["SupportedLayouts"] = new List<object?> { "LargeIcons", name, "ImagePopup" },
             }
         );
-        Assert.Equal([eLayout.LargeIcons], targeted.SupportedLayouts!);
+        Assert.Equal([eLayout.LargeIcons, eLayout.ImagePopup], targeted.SupportedLayouts!);
     }
 }

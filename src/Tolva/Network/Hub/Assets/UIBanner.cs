@@ -57,11 +57,14 @@ public sealed class UIBanner : Component
             AppAssetName = assetName ?? "",
             AppPosition = 1,
         };
-        if (icon is not null && m_IconImage.IsAlive())
-            m_IconImage!.Sprite = GraphicExtensions.SpriteFromTexture(icon);
+        if (m_IconImage.IsAlive())
+            m_IconImage!.Sprite = icon is null ? null : GraphicExtensions.SpriteFromTexture(icon);
+        // The banner owns its picture: one replaced by another set-up goes now, not with the widget.
+        if (m_BannerTextureToAssign is { } shown && shown != banner)
+            shown.Dispose();
         m_BannerTextureToAssign = banner;
-        if (banner is not null && m_BannerImage.IsAlive())
-            m_BannerImage!.Sprite = GraphicExtensions.SpriteFromTexture(banner);
+        if (m_BannerImage.IsAlive())
+            m_BannerImage!.Sprite = banner is null ? null : GraphicExtensions.SpriteFromTexture(banner);
     }
 
     public void SetupBanner(UIIcon.IconMetadata metadata) => m_IconMetadata = metadata;

@@ -1,6 +1,7 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Documents;
 using Tolva.Network.Apps;
+using Tolva.Network.Creatives;
 using Tolva.Network.Distribution;
 using Tolva.Network.Utilities;
 
@@ -55,6 +56,10 @@ public sealed partial class TolvaNetworkHubCampaignConfiguration : FilterableCon
             locations.Add(entry);
         }
     }
+
+    /// <summary>The creatives of an app, or none when the creatives document names no such app.</summary>
+    public TolvaNetworkCreativesConfiguration.AppMetadata? GetAppMetadata(string? appName) =>
+        TolvaNetworkCreativesConfiguration.GetAppMetadata(appName);
 
     /// <summary>The last campaign of that name, or none.</summary>
     public LocationEntry? GetLocationByType(string? locationType)

@@ -57,7 +57,15 @@ public sealed class TolvaNetworkHubAgeGate
         }
     }
 
-    void OnOpened() => SetHubCameraEnabled(false);
+    void OnOpened()
+    {
+        SetHubCameraEnabled(false);
+        if (ShownPopup() is { } popup)
+            popup.SetCoveredByGate(true);
+    }
+
+    static TolvaNetworkHubMoreTolva? ShownPopup() =>
+        TolvaNetworkHubAdService.MoreTolvaAdService?.MoreTolvaHub is { } hub && hub.IsAlive() ? hub : null;
 
     void OnClosed(AgeGate.eResult result)
     {
@@ -74,6 +82,8 @@ public sealed class TolvaNetworkHubAgeGate
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CLOSE_REASON, result.ToString());
         AgeGateTelemetry.CloseExitGate();
         SetHubCameraEnabled(true);
+        if (ShownPopup() is { } popup)
+            popup.SetCoveredByGate(false);
     }
 
     /// <summary>In portrait the hub's camera is switched with the gate; in landscape the gate moves to the hub's layer.</summary>

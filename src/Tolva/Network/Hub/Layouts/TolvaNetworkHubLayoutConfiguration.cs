@@ -37,11 +37,7 @@ public sealed class TolvaNetworkHubLayoutConfiguration
 
         public static Layout FromHashTable(Dictionary<string, object?> table)
         {
-            if (
-                DocumentValues.Text(table, NAME_KEY, null) is not { } text
-                || !Enum.TryParse<eLayout>(text, out var name)
-                || !Enum.IsDefined(name)
-            )
+            if (!TryParseName(DocumentValues.Text(table, NAME_KEY, null), out var name))
                 return new Layout(eLayout.VideoPopup, null);
             var sections = table.GetValueOrDefault(SECTIONS_KEY) is List<object?> items
                 ? DocumentValues.Texts(items).ToArray()
@@ -70,12 +66,23 @@ public sealed class TolvaNetworkHubLayoutConfiguration
                 location.m_SupportedLayouts = [];
                 foreach (var text in DocumentValues.Texts(items))
                 {
-                    if (Enum.TryParse<eLayout>(text, out var layout) && Enum.IsDefined(layout))
+                    if (TryParseName(text, out var layout))
                         location.m_SupportedLayouts.Add(layout);
                 }
             }
             return location;
         }
+    }
+
+    /// <summary>A layout by its name; a number is no name, though the enumeration parser would take it.</summary>
+    static bool TryParseName(string? text, out eLayout layout)
+    {
+        layout = eLayout.VideoPopup;
+        return !string.IsNullOrEmpty(text)
+            && !char.IsAsciiDigit(text[0])
+            && text[0] is not ('-' or '+' or ' ')
+            && Enum.TryParse(text, out layout)
+            && Enum.IsDefined(layout);
     }
 
     static readonly List<eLayout> m_LocationTriggerStaticLayouts = Defaults.LOCATION_TRIGGER_STATIC_LAYOUTS;

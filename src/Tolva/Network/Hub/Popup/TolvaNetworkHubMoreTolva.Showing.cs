@@ -20,6 +20,8 @@ public sealed partial class TolvaNetworkHubMoreTolva
         if (cachedAd.Layout is null)
             return;
         Owner.SetActive(true);
+        // A hub closed under its gate (internet lost, app sent away) never heard the gate close.
+        SetCoveredByGate(false);
         var turnOffCameras = false;
         foreach (var view in m_CacheViews)
         {

@@ -1,5 +1,6 @@
 using Engine.Canvas;
 using Engine.Canvas.Events;
+using Engine.Canvas.Graphics;
 using Engine.Canvas.Widgets;
 using Engine.Rendering.Components;
 using Tolva.Ads.Screens;
@@ -46,6 +47,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     public UILocalizedAdText? m_UILocalizedAdText;
 
     readonly List<Camera> m_DisabledCameras = [];
+    readonly List<Graphic> m_CoveredGraphics = [];
     readonly Timer m_CloseButtonTimer = new(0, useUnscaledTime: false) { IsHandlingPauseManager = false };
     readonly List<MoreTolvaView> m_CacheViews = [];
     readonly Timer m_SkipTimeTracker = new(0, useUnscaledTime: false) { IsHandlingPauseManager = false };
@@ -215,6 +217,49 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
         }
         if (m_EventSystem.IsAlive())
             m_EventSystem!.Enabled = touchable;
+    }
+
+    /// <summary>
+    /// Hides the close button while an exit gate stands over the popup, and shows it again after. The gate's panel
+    /// leaves the popup's corner uncovered, and a second way out beside the gate's own would draw a child's tap.
+    /// </summary>
+    public void SetCoveredByGate(bool covered)
+    {
+        if (!covered)
+        {
+            foreach (var graphic in m_CoveredGraphics)
+            {
+                if (graphic.IsAlive())
+                    graphic.Enabled = true;
+            }
+            m_CoveredGraphics.Clear();
+            return;
+        }
+        if (!m_CloseButton.IsAlive() || m_CoveredGraphics.Count > 0)
+            return;
+        foreach (var graphic in m_CloseButton!.GetAllInChildren<Graphic>(includeInactive: true))
+        {
+            if (!graphic.Enabled)
+                continue;
+            graphic.Enabled = false;
+            m_CoveredGraphics.Add(graphic);
+        }
+    }
+
+    /// <summary>Whether the close button draws anything now.</summary>
+    public bool IsCloseButtonDrawn
+    {
+        get
+        {
+            if (!m_CloseButton.IsAlive() || !m_CloseButton!.IsActiveInHierarchy)
+                return false;
+            foreach (var graphic in m_CloseButton.GetAllInChildren<Graphic>())
+            {
+                if (graphic.IsActiveAndEnabled && graphic.Color.A > 0f)
+                    return true;
+            }
+            return false;
+        }
     }
 
     void OnTimerDone()
