@@ -289,9 +289,9 @@ public static class ChoosePictureScene
     /// <summary>The screen's backdrop: a rose ground with lilac hearts and cream dots, drifting.</summary>
     static MeshRenderer Pattern(SceneObject obj)
     {
-        const float width = 2400f;
-        const float height = 1400f;
-        obj.Quad(Color.White, width, height);
+        const float WIDTH = 2400f;
+        const float HEIGHT = 1400f;
+        obj.Quad(Color.White, WIDTH, HEIGHT);
         var renderer = obj.Get<MeshRenderer>()!;
         if (Shader.Find(PATTERN_SHADER) is { } shader && renderer.SharedMaterial is { } material)
         {
@@ -299,7 +299,7 @@ public static class ChoosePictureScene
             material.SetTexture(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, PatternTile());
             material.SetTextureScale(
                 DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM,
-                new Vector2(width / PATTERN_TILE, height / PATTERN_TILE)
+                new Vector2(WIDTH / PATTERN_TILE, HEIGHT / PATTERN_TILE)
             );
             material.SetTextureOffset(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, Vector2.Zero);
         }
@@ -309,12 +309,12 @@ public static class ChoosePictureScene
     // Drawn at four samples a pixel, so the shapes' edges are smooth when the tile is magnified.
     static Texture2D PatternTile()
     {
-        const int size = PATTERN_PIXELS;
-        var tile = new Texture2D(size, size) { Name = "ChoosePicturePattern", Wrap = eWrapMode.Repeat };
-        var step = 64f / size;
-        for (var y = 0; y < size; y++)
+        const int SIZE = PATTERN_PIXELS;
+        var tile = new Texture2D(SIZE, SIZE) { Name = "ChoosePicturePattern", Wrap = eWrapMode.Repeat };
+        var step = 64f / SIZE;
+        for (var y = 0; y < SIZE; y++)
         {
-            for (var x = 0; x < size; x++)
+            for (var x = 0; x < SIZE; x++)
             {
                 var sum = Vector4.Zero;
                 for (var sy = 0; sy < PATTERN_SAMPLES; sy++)

@@ -494,7 +494,7 @@ public sealed class CrossPromoController : SubjectObserver
             }
         }
         var text = position.ToString(CultureInfo.InvariantCulture);
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.AppPosition, text);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.APP_POSITION, text);
         DrawerUserActivity.AddDrawerAppTappedPosition(text);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.PARENT_POSITION_NUMBER, text);
     }
@@ -602,10 +602,10 @@ public sealed class CrossPromoController : SubjectObserver
                 shown.Add(acronym);
         }
         DrawerUserActivity.AddTelemetry(
-            DrawerUserActivity.NbIconsDisplayed,
+            DrawerUserActivity.NB_ICONS_DISPLAYED,
             shown.Count.ToString(CultureInfo.InvariantCulture)
         );
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ListIconsDisplayed, string.Join(",", shown));
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.LIST_ICONS_DISPLAYED, string.Join(",", shown));
         if (configuration.HideTrayIfNoContent && missing)
             DataHolder?.RefreshComponentList();
         if (!m_IsActive)

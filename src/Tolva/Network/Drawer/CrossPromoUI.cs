@@ -340,7 +340,7 @@ public sealed class CrossPromoUI : SubjectObserver
         m_IsTrayOpen = true;
         m_TrayOpened?.Invoke();
         DrawerUserActivity.OpenTNDrawer();
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DrawerDisplayed, "true");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DRAWER_DISPLAYED, "true");
         if (!CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.Configuration is { } config)
             UpdateAdvertisementText(config);
         SetCloseButtonVisible(true);
@@ -366,7 +366,7 @@ public sealed class CrossPromoUI : SubjectObserver
     {
         m_TotalTimeSpent += timer.TimeSpent;
         DrawerUserActivity.AddTelemetry(
-            DrawerUserActivity.Duration,
+            DrawerUserActivity.DURATION,
             ((int)System.Math.Floor(m_TotalTimeSpent)).ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
         timer.Start();

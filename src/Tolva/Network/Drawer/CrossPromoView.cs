@@ -67,7 +67,7 @@ public class CrossPromoView : View
         base.Wake();
         if (Drawer?.Configuration is { } configuration)
             m_FadeDuration = configuration.CrossPromoSceneFadeInTime;
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.EntryPoint, LOCATION_NAME);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ENTRY_POINT, LOCATION_NAME);
         if (m_CenterContinueButton is not null)
             m_CenterContinueButton.ButtonFiredResponse += m_OnContinueButtonFired;
     }
@@ -170,7 +170,7 @@ public class CrossPromoView : View
         if (!paused)
             return;
         var storeUp = TolvaNetworkService.Distributer is { StoreViewActive: true };
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.CloseReason, storeUp ? PROMPT_OPEN : CLOSE_APP);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.CLOSE_REASON, storeUp ? PROMPT_OPEN : CLOSE_APP);
         TriggerLandingPageNextAction();
     }
 }
