@@ -70,14 +70,16 @@ public partial class SceneTransitionManager
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
         camera.m_CullingMask = cullingMask;
         var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
-        bar?.LeaveOutOf(cullingMask);
+        if (bar.IsAlive())
+            bar.LeaveOutOf(cullingMask);
         try
         {
             camera.Render();
         }
         finally
         {
-            bar?.RestoreLayers();
+            if (bar.IsAlive())
+                bar.RestoreLayers();
         }
     }
 

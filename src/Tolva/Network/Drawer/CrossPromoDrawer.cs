@@ -176,7 +176,8 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
             Disable();
             return;
         }
-        m_CrossPromoController?.Enable(location, configuration);
+        if (m_CrossPromoController.IsAlive())
+            m_CrossPromoController.Enable(location, configuration);
     }
 
     public void Disable()

@@ -85,7 +85,8 @@ public class CrossPromoView : View
         base.OnViewLoaded(parameters);
         if (ShouldSkipLandingPage)
             return;
-        m_Page?.SetActive(true);
+        if (m_Page.IsAlive())
+            m_Page.SetActive(true);
         if (m_WhiteScreenRenderer is not null)
         {
             // The backdrop waits clear in the scene, so that a skipped page never flashes white.
@@ -135,7 +136,8 @@ public class CrossPromoView : View
         DrawerUserActivity.CloseTNLandingPage();
         AgeGateTelemetry.ClearAgeGateTelemetry();
         CrossPromoDrawer.ConfigurationUpdated -= m_OnConfigurationUpdated;
-        Drawer?.Disable();
+        if (Drawer.IsAlive())
+            Drawer.Disable();
     }
 
     public virtual void TriggerLandingPageNextAction()
