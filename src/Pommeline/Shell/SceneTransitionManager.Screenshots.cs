@@ -64,7 +64,8 @@ public partial class SceneTransitionManager
             camera.m_Aspect = main.Aspect;
             camera.Owner.Position = main.Owner.Position;
         }
-        m_BlurComponent ??= camera.Owner.Get<BlurEffect>();
+        if (!m_BlurComponent.IsAlive())
+            m_BlurComponent = camera.Owner.Get<BlurEffect>();
         // A device the benchmark finds too slow to blur gets the plain picture.
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
