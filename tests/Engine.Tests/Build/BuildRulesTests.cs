@@ -15,6 +15,8 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
     [InlineData("wall-clock time", "DateTime.Now", "RS0030")]
     [InlineData("blocking wait", "GetAwaiter().GetResult()", "RS0030")]
     [InlineData("?. on a scene object", "obj?.Name", "PM0001")]
+    [InlineData("?? on a scene object", "obj ?? other", "PM0001")]
+    [InlineData("??= on a component", "m_Kept ??= other", "PM0001")]
     public void The_build_fails_on_each_rule(string rule, string breaking, string diagnostic)
     {
         Assert.True(breaker.ExitCode != 0, $"The build succeeded:\n{breaker.Output}");
@@ -46,6 +48,12 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
                     public int Wait(Task<int> task) => task.GetAwaiter().GetResult();
 
                     public string? NameOf(SceneObject? obj) => obj?.Name;
+
+                    public SceneObject Either(SceneObject? obj, SceneObject other) => obj ?? other;
+
+                    Component? m_Kept;
+
+                    public Component Keep(Component other) => m_Kept ??= other;
                 }
             }
 
