@@ -30,7 +30,8 @@ public sealed class FlowLog : Component
         if (FlowManager.IsInstanceNull)
             return;
         var flow = FlowManager.Instance;
-        var key = flow.CurrentView?.Key;
+        var view = flow.CurrentView;
+        var key = view.IsAlive() ? view.Key : null;
         if (key != m_ViewKey || flow.Views.Count != m_ViewCount)
         {
             m_ViewKey = key;

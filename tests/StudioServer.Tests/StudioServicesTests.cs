@@ -168,6 +168,8 @@ public sealed class StudioServicesTests : IAsyncLifetime
         Assert.Equal(0x0123456789ABCDEFUL, BinaryPrimitives.ReadUInt64BigEndian(answer.AsSpan(24)));
         var seconds = BinaryPrimitives.ReadUInt32BigEndian(answer.AsSpan(40));
         var sent = new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(seconds);
+#pragma warning disable RS0030 // The time service answers with the machine's calendar.
         Assert.InRange((sent - DateTime.UtcNow).Duration().TotalSeconds, 0, 5);
+#pragma warning restore RS0030
     }
 }

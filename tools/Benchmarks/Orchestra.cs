@@ -123,7 +123,7 @@ static class Orchestra
         [
             (Path.Combine(AppContext.BaseDirectory, "game", "App"), "launch: the published game, compiled ahead"),
             (
-                Path.Combine(root, "src", "artifacts", "bin", "App", configuration, "App"),
+                Path.Combine(root, "artifacts", "bin", "App", configuration, "App"),
                 $"launch: the game's {configuration} build, compiled as it runs (the published game is not built)"
             ),
             (
@@ -148,7 +148,7 @@ static class Orchestra
             CopyFolder(save, folder);
             for (var i = 0; i <= LAUNCHES; i++)
             {
-                var time = TimeToFirstFrame(app, [DataFolderOption, folder], hook: true);
+                var time = TimeToFirstFrame(app, [DATA_FOLDER_OPTION, folder], hook: true);
                 if (i > 0)
                     launched.Add(time);
             }
@@ -157,7 +157,7 @@ static class Orchestra
         figures["launch.game"] = launched.Count > 0 ? Figures.Median(launched) : double.NaN;
     }
 
-    const string DataFolderOption = "--data";
+    const string DATA_FOLDER_OPTION = "--data";
 
     static double TimeToFirstFrame(string executable, string[] arguments, bool hook)
     {

@@ -77,7 +77,9 @@ public sealed class StudioServices : IAsyncDisposable
         var keys = KeyPair.LoadOrCreate(options.State);
         var data = new DataServer(options, keys);
         var accounts = new AccountService(options.State);
+#pragma warning disable RS0030 // The time service's answer is the machine's calendar.
         var time = new TimeServer(options.TimePort, () => DateTime.UtcNow + options.TimeOffset);
+#pragma warning restore RS0030
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);

@@ -58,7 +58,9 @@ public static class DesktopLaunch
         {
             noDisplay = error;
         }
+#pragma warning disable RS0030 // Start-up, before the first frame: the content check is all that is left.
         var missingWhat = missing.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         if (missingWhat is not null)
             return Fail(
                 $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",

@@ -34,7 +34,9 @@ public sealed class Pose
         var pose = new Pose();
         foreach (var path in paths)
         {
-            var obj = Resolve(root, path) ?? throw new ArgumentException($"\"{root.Name}\" has nothing at \"{path}\".");
+            var obj = Resolve(root, path);
+            if (!obj.IsAlive())
+                throw new ArgumentException($"\"{root.Name}\" has nothing at \"{path}\".");
             pose.Set(path, obj.LocalPosition, obj.LocalEulerAngles.Z, obj.LocalScale);
         }
         return pose;

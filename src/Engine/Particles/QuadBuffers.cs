@@ -19,7 +19,9 @@ sealed class QuadBuffers
     /// <summary>Puts the mesh in the object's filter, adding a filter and a renderer where there are none.</summary>
     public static void Show(SceneObject owner, Mesh mesh)
     {
-        var filter = owner.Get<MeshFilter>() ?? owner.Add<MeshFilter>();
+        var filter = owner.Get<MeshFilter>();
+        if (!filter.IsAlive())
+            filter = owner.Add<MeshFilter>();
         filter.Mesh = mesh;
         if (owner.Get<MeshRenderer>() is null)
             owner.Add<MeshRenderer>();

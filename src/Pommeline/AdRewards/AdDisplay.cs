@@ -116,7 +116,8 @@ public sealed class AdDisplay : Component
         foreach (var bounce in m_BounceIn)
             if (bounce.IsAlive())
             {
-                first ??= bounce;
+                if (!first.IsAlive())
+                    first = bounce;
                 if (ReferenceEquals(first, bounce))
                     bounce!.StartBounce(m_OnButtonShowing);
                 else

@@ -64,7 +64,8 @@ public sealed class ClientPopupView : View
                     1
                 );
         }
-        m_RequestItemManager?.Initialize(request.AnchorName);
+        if (m_RequestItemManager.IsAlive())
+            m_RequestItemManager.Initialize(request.AnchorName);
     }
 
     public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
@@ -93,12 +94,14 @@ public sealed class ClientPopupView : View
     protected override void OnViewOpened()
     {
         base.OnViewOpened();
-        m_RequestItemManager?.OnViewOpened();
+        if (m_RequestItemManager.IsAlive())
+            m_RequestItemManager.OnViewOpened();
     }
 
     protected override void OnViewClosed()
     {
-        m_RequestItemManager?.OnViewClosed();
+        if (m_RequestItemManager.IsAlive())
+            m_RequestItemManager.OnViewClosed();
         base.OnViewClosed();
     }
 

@@ -91,7 +91,8 @@ public sealed partial class RequestBubbleVisuals
     {
         if (m_PlayButton.IsAlive())
             m_PlayButton!.SetEnabled(true);
-        m_Animations?.PlayGoIntro();
+        if (m_Animations.IsAlive())
+            m_Animations.PlayGoIntro();
     }
 
     void OnSkip()

@@ -120,7 +120,8 @@ public sealed partial class RequestBubbleVisuals : Component
     {
         if (m_PlayButton.IsAlive())
             m_PlayButton!.SetEnabled(false);
-        m_Animations?.PlayIntro();
+        if (m_Animations.IsAlive())
+            m_Animations.PlayIntro();
     }
 
     // The touch area of a page spans the whole screen, so a drag anywhere pages the list.
@@ -159,7 +160,8 @@ public sealed partial class RequestBubbleVisuals : Component
         var parentSize = puppet.Parent is { } parent ? MathF.Abs(parent.LossyScale.Y) : 1f;
         size /= parentSize == 0f ? 1f : parentSize;
         puppet.LocalScale = new Vector3(size, size, size);
-        m_ClientPuppet.PartCache?.ChangeCharacterLayer(Layers.Index(UI_LAYER));
+        if (m_ClientPuppet.PartCache.IsAlive())
+            m_ClientPuppet.PartCache.ChangeCharacterLayer(Layers.Index(UI_LAYER));
         var anchor = m_PuppetAnchor!.Position;
         var y = isSelected
             ? puppet.Position.Y

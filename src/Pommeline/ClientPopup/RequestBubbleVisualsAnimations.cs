@@ -62,7 +62,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
             m_PlayBubbleIntro = false;
             if (m_ScreenshotRenderer.IsAlive())
                 m_ScreenshotRenderer!.Enabled = true;
-            m_BubbleSequence?.Play();
+            if (m_BubbleSequence.IsAlive())
+                m_BubbleSequence.Play();
             return;
         }
         Rest(m_GoIdleSequence, 0);
@@ -73,7 +74,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
     {
         Rest(m_GoIdleSequence, 0);
         Rest(m_GoIntroSequence, 0);
-        m_GoIntroSequence?.Play();
+        if (m_GoIntroSequence.IsAlive())
+            m_GoIntroSequence.Play();
         if (!AudioManager.IsInstanceNull)
             AudioManager.Instance!.PlaySFX(GO_BUTTON_SFX_FILENAME, false, 0, 1);
     }
@@ -93,7 +95,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
     /// <summary>The end of the go button's entrance: its idle loop takes over.</summary>
     public void OnGoIntroEnd()
     {
-        m_GoIntroSequence?.Stop();
+        if (m_GoIntroSequence.IsAlive())
+            m_GoIntroSequence.Stop();
         PlayGoIdle();
     }
 

@@ -28,7 +28,8 @@ public sealed class DressupWideLayout : Component
     protected override void Start()
     {
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
-        camera ??= Camera.Main;
+        if (!camera.IsAlive())
+            camera = Camera.Main;
         if (!camera.IsAlive())
             return;
         var shift = Shift(camera.Aspect, camera.m_OrthographicSize);

@@ -80,7 +80,8 @@ public sealed class PayoffParticleState : FamePayoffState
         ShowCount(m_EndValue);
         m_StartValue = m_EndValue = 0;
         IsDone = true;
-        AudioManager.Instance?.StopLoopingSFX(HEARTS_TALLY, false);
+        if (AudioManager.Instance.IsAlive())
+            AudioManager.Instance.StopLoopingSFX(HEARTS_TALLY, false);
     }
 
     public override void SkipState()
@@ -90,7 +91,8 @@ public sealed class PayoffParticleState : FamePayoffState
             m_InitialBlastParticles.Reset();
             m_InitialBlastParticles.Owner.SetActive(false);
         }
-        AudioManager.Instance?.StopLoopingSFX(HEARTS_TALLY, false);
+        if (AudioManager.Instance.IsAlive())
+            AudioManager.Instance.StopLoopingSFX(HEARTS_TALLY, false);
         ShowCount(m_EndValue);
     }
 

@@ -286,9 +286,9 @@ public static class ChoosePictureScene
     /// <summary>The screen's backdrop: a rose ground with lilac hearts and cream dots, drifting.</summary>
     static MeshRenderer Pattern(SceneObject obj)
     {
-        const float width = 2400f;
-        const float height = 1400f;
-        obj.Quad(Color.White, width, height);
+        const float WIDTH = 2400f;
+        const float HEIGHT = 1400f;
+        obj.Quad(Color.White, WIDTH, HEIGHT);
         var renderer = obj.Get<MeshRenderer>()!;
         if (
             Shader.Find(PATTERN_SHADER) is { } shader
@@ -301,7 +301,7 @@ public static class ChoosePictureScene
             material.SetTexture(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, tile);
             material.SetTextureScale(
                 DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM,
-                new Vector2(width / PATTERN_TILE, height / PATTERN_TILE)
+                new Vector2(WIDTH / PATTERN_TILE, HEIGHT / PATTERN_TILE)
             );
             material.SetTextureOffset(DressupPayoffChoosePictureController.BACKGROUND_TEXTURE_PARAM, Vector2.Zero);
         }

@@ -110,7 +110,8 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
     /// <summary>Closes the iris onto the parameters' circle.</summary>
     public void HideScreen(Parameters parameters, Action? onDone)
     {
-        m_Overlay?.SetActive(true);
+        if (m_Overlay.IsAlive())
+            m_Overlay.SetActive(true);
         m_OnDone = onDone;
         m_CanPlaySecondCircle = parameters.PlaySecondCircle;
         if (!parameters.PlaySecondCircle && m_State == eTransitionState.FADED_IN)
@@ -194,7 +195,8 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
     /// <summary>Covers the screen at once.</summary>
     public void HideScreenImmediate()
     {
-        m_Overlay?.SetActive(true);
+        if (m_Overlay.IsAlive())
+            m_Overlay.SetActive(true);
         m_State = eTransitionState.FADED_IN;
         CallDone();
     }
@@ -251,7 +253,8 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
 
     void OnScreenShown()
     {
-        m_Overlay?.SetActive(false);
+        if (m_Overlay.IsAlive())
+            m_Overlay.SetActive(false);
         m_State = eTransitionState.FADED_OUT;
         CallDone();
         StartRoutine(ReleaseUnusedAssets());

@@ -36,7 +36,8 @@ public class PommelineLoadingScreen : LoadingScreen
         }
         else
             Log.Error($"The loading type \"{typeText}\" names no presentation; the change goes on uncovered.");
-        m_CurrentLoadingScreen?.Initialize(flowParameters, OnShown, OnHidden);
+        if (m_CurrentLoadingScreen.IsAlive())
+            m_CurrentLoadingScreen.Initialize(flowParameters, OnShown, OnHidden);
         base.Show(show, flowParameters);
     }
 

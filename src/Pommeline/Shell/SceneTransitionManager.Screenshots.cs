@@ -64,20 +64,23 @@ public partial class SceneTransitionManager
             camera.m_Aspect = main.Aspect;
             camera.Owner.Position = main.Owner.Position;
         }
-        m_BlurComponent ??= camera.Owner.Get<BlurEffect>();
+        if (!m_BlurComponent.IsAlive())
+            m_BlurComponent = camera.Owner.Get<BlurEffect>();
         // A device the benchmark finds too slow to blur gets the plain picture.
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
         camera.m_CullingMask = cullingMask;
         var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
-        bar?.LeaveOutOf(cullingMask);
+        if (bar.IsAlive())
+            bar.LeaveOutOf(cullingMask);
         try
         {
             camera.Render();
         }
         finally
         {
-            bar?.RestoreLayers();
+            if (bar.IsAlive())
+                bar.RestoreLayers();
         }
     }
 

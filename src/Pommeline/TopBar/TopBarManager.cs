@@ -83,7 +83,8 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
         m_TopBarVisuals.Initialize();
         if (BackButton is { } button)
             button.ButtonFiredResponse += OnBackButtonFire;
-        FameDisplay?.Initialize();
+        if (FameDisplay.IsAlive())
+            FameDisplay.Initialize();
         m_Localization = CoreServices.Get<ILocalizationService>();
         if (m_Localization is not null)
             m_Localization.LocaleUpdated += OnLocaleChanged;

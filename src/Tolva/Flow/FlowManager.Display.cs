@@ -153,7 +153,7 @@ public sealed partial class FlowManager
         var focusReturns = m_ViewStack.Count < sizeBefore;
 
         var loaded = false;
-        if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentView?.Key != targetNode.Key || action.Reload))
+        if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentViewKey != targetNode.Key || action.Reload))
         {
             var name = targetNode.Name ?? "";
             if (m_ViewStack.Count > 0 || action.Loading)
@@ -269,7 +269,7 @@ public sealed partial class FlowManager
             while (m_ViewStack.Count > index + 1)
                 PopView(destroyNow);
         }
-        if (CurrentView?.Key == targetNode.Key)
+        if (CurrentViewKey == targetNode.Key)
         {
             if (action.Reload)
                 PopView(destroyNow);

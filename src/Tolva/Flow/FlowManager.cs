@@ -36,6 +36,9 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
 
     public View? CurrentView => m_ViewStack.Peek();
 
+    /// <summary>The key of the view on top, or null when there is none or it has been destroyed.</summary>
+    string? CurrentViewKey => CurrentView is { } view && view.IsAlive() ? view.Key : null;
+
     public ViewNode? CurrentViewNode =>
         CurrentView is { } view && m_Views is not null && view.Key is { } key ? m_Views.GetValueOrDefault(key) : null;
 

@@ -6,8 +6,8 @@ namespace Tolva.Media;
 
 public sealed partial class AudioManager
 {
-    DuckMusicParams sDuckingParams;
-    bool sDuckingActive;
+    DuckMusicParams m_DuckingParams;
+    bool m_DuckingActive;
     Routine? m_Ducking;
 
     /// <summary>Lowers the music for the clip's length and plays the clip as an effect.</summary>
@@ -29,7 +29,7 @@ public sealed partial class AudioManager
         CancelMusicDucking();
         var volume = PlayingMusicSource.Volume;
         var transition = (volume - duckedVolume) / volumeChangePerSecond;
-        sDuckingParams = new DuckMusicParams
+        m_DuckingParams = new DuckMusicParams
         {
             InitialVolume = volume,
             TransitionTime = transition,
@@ -37,21 +37,21 @@ public sealed partial class AudioManager
             DuckedVolume = duckedVolume,
             VolumeChangePerSecond = volumeChangePerSecond,
         };
-        m_Ducking = StartRoutine(Ducking(sDuckingParams));
+        m_Ducking = StartRoutine(Ducking(m_DuckingParams));
     }
 
     public void CancelMusicDucking()
     {
-        if (!sDuckingActive)
+        if (!m_DuckingActive)
             return;
-        SetMusicVolume(sDuckingParams.InitialVolume);
+        SetMusicVolume(m_DuckingParams.InitialVolume);
         StopRoutine(m_Ducking);
-        sDuckingActive = false;
+        m_DuckingActive = false;
     }
 
     IEnumerator Ducking(DuckMusicParams parameters)
     {
-        sDuckingActive = true;
+        m_DuckingActive = true;
         var start = parameters.InitialVolume;
         var ducked = parameters.DuckedVolume;
         var down = parameters.TransitionTime;
@@ -78,7 +78,7 @@ public sealed partial class AudioManager
             yield return Wait.NextFrame;
         }
         SetMusicVolume(start);
-        sDuckingActive = false;
+        m_DuckingActive = false;
     }
 
     static float Between(float from, float to, float progress) =>

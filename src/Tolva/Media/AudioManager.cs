@@ -77,8 +77,12 @@ public sealed partial class AudioManager : Component
                 return null;
             if (m_Instance.IsAlive())
                 return m_Instance;
-            var holder = SceneObject.Find(OBJECT_NAME) ?? new SceneObject(OBJECT_NAME);
-            var manager = holder.Get<AudioManager>() ?? holder.Add<AudioManager>();
+            var holder = SceneObject.Find(OBJECT_NAME);
+            if (!holder.IsAlive())
+                holder = new SceneObject(OBJECT_NAME);
+            var manager = holder.Get<AudioManager>();
+            if (!manager.IsAlive())
+                manager = holder.Add<AudioManager>();
             holder.KeepAcrossLoads();
             m_Instance = manager;
             return manager;

@@ -14,7 +14,9 @@ public sealed class EncryptedPreferences
     const int KEY_LENGTH = 10;
     const int IV_LENGTH = 8;
 
+#pragma warning disable CA5350 // The store's format on the device: values written before are read with it.
     static readonly SHA1 m_SHA1HashProvider = SHA1.Create();
+#pragma warning restore CA5350
     static readonly Lock m_HashLock = new();
 
     readonly IPreferenceStore m_Store;
@@ -114,7 +116,9 @@ public sealed class EncryptedPreferences
 
     RC2 CreateCipher()
     {
+#pragma warning disable CA5351 // The store's format on the device: values written before are read with it.
         var cipher = RC2.Create();
+#pragma warning restore CA5351
         cipher.Key = m_CipherKey;
         return cipher;
     }

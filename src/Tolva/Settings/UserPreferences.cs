@@ -84,21 +84,24 @@ public static class UserPreferences
     {
         if (saveState)
             Save(MusicEnabledKey, isEnabled);
-        AudioManager.Instance?.MuteMusic(!isEnabled);
+        if (AudioManager.Instance.IsAlive())
+            AudioManager.Instance.MuteMusic(!isEnabled);
     }
 
     public static void SetSoundEffectsEnabled(bool isEnabled, bool saveState)
     {
         if (saveState)
             Save(SoundEffectsEnabledKey, isEnabled);
-        AudioManager.Instance?.MuteSFX(!isEnabled);
+        if (AudioManager.Instance.IsAlive())
+            AudioManager.Instance.MuteSFX(!isEnabled);
     }
 
     public static void SetVoiceoversEnabled(bool isEnabled, bool saveState)
     {
         if (saveState)
             Save(VoiceoversEnabledKey, isEnabled);
-        AudioManager.Instance?.EnableVO(isEnabled);
+        if (AudioManager.Instance.IsAlive())
+            AudioManager.Instance.EnableVO(isEnabled);
         Detolva.LogWarning(DEBUG_TAG, "VOICEOVER is undefined.");
     }
 

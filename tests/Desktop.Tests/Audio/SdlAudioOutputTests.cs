@@ -17,8 +17,8 @@ public class SdlAudioOutputTests
 
         var output = SdlAudioOutput.TryOpen(mixer, out var reason);
         Assert.True(output is not null, reason);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (DateTime.UtcNow < deadline && (!File.Exists(file) || new FileInfo(file).Length < 48000))
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < 5 && (!File.Exists(file) || new FileInfo(file).Length < 48000))
             Thread.Sleep(20);
         output.Dispose();
 

@@ -77,7 +77,10 @@ public sealed class LayoutTests
 
         generator.Populate(TEXT, new sTextSettings(font, 20), new Math.Rect(0, 0, width, 500));
 
-        Assert.Equal([0, TEXT.IndexOf("bold"), TEXT.IndexOf("next")], generator.Lines.Select(line => line.StartIndex));
+        Assert.Equal(
+            [0, TEXT.IndexOf("bold", StringComparison.Ordinal), TEXT.IndexOf("next", StringComparison.Ordinal)],
+            generator.Lines.Select(line => line.StartIndex)
+        );
 
         // Ideographs break between any two characters, with no spaces at all.
         generator.Populate("春夏秋冬春夏秋冬", new sTextSettings(font, 20), new Math.Rect(0, 0, 50, 500));

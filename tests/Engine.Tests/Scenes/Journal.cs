@@ -1,7 +1,7 @@
 namespace Engine.Tests.Scenes;
 
 /// <summary>A component that writes each callback it hears into a shared list, as "name.Callback".</summary>
-class Journal : Component
+sealed class Journal : Component
 {
     public List<string> m_Lines = [];
 

@@ -196,7 +196,7 @@ public sealed class VideoPlayerTests : EngineTest
                 break;
             case "a frame that does not decode":
             case "a frame that does not decode, every frame shown":
-                player.SkipOnDrop = !fault.EndsWith("shown");
+                player.SkipOnDrop = !fault.EndsWith("shown", StringComparison.Ordinal);
                 var writer = new MovieWriter(TestMovies.WIDTH, TestMovies.HEIGHT, 8);
                 for (var i = 0; i < 4; i++)
                     writer.AddFrame(
@@ -223,10 +223,10 @@ public sealed class VideoPlayerTests : EngineTest
 
         player.Play();
         Loop.RunFrames(3);
-        Assert.True(StepUntil(() => m_Reports.Exists(r => r.StartsWith("error"))));
+        Assert.True(StepUntil(() => m_Reports.Exists(r => r.StartsWith("error", StringComparison.Ordinal))));
         Loop.RunFrames(30);
 
-        var error = Assert.Single(m_Reports, r => r.StartsWith("error"));
+        var error = Assert.Single(m_Reports, r => r.StartsWith("error", StringComparison.Ordinal));
         Assert.Contains(message, error);
         Assert.Equal(error, m_Reports[^1]);
         Assert.False(player.IsPlaying);

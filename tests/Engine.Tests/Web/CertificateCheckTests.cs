@@ -46,10 +46,10 @@ public sealed class CertificateCheckTests
     {
         using var key = RSA.Create(2048);
         var request = new CertificateRequest(subject, key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        using var created = request.CreateSelfSigned(
-            DateTimeOffset.UtcNow.AddDays(-1),
-            DateTimeOffset.UtcNow.AddDays(1)
-        );
+#pragma warning disable RS0030 // The connection checks the certificate against the machine's calendar.
+        var now = DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
+        using var created = request.CreateSelfSigned(now.AddDays(-1), now.AddDays(1));
         return X509CertificateLoader.LoadPkcs12(created.Export(X509ContentType.Pfx), null);
     }
 

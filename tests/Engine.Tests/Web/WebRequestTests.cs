@@ -13,10 +13,10 @@ public sealed class WebRequestTests
     /// <summary>Runs frames until the request is done, as the frame loop would.</summary>
     static WebRequest Pump(WebRequest request)
     {
-        var deadline = Environment.TickCount64 + 10_000;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!request.IsDone)
         {
-            Assert.True(Environment.TickCount64 < deadline, "The request never completed.");
+            Assert.True(waited.ElapsedMilliseconds < 10_000, "The request never completed.");
             Thread.Sleep(1);
             MainThread.RunPending();
         }

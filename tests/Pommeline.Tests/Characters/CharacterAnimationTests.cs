@@ -24,7 +24,10 @@ public sealed class CharacterAnimationTests
         // The payoff pictures share the payoff prefix, so they count as both kinds.
         Assert.Contains("Payoff_Poses_01", animation.Animations[eAnimation.PAYOFF]);
         Assert.Contains("Payoff_Poses_01", animation.Animations[eAnimation.PAYOFF_POSES]);
-        Assert.DoesNotContain(animation.Animations[eAnimation.IDLE], name => name.StartsWith("Hello"));
+        Assert.DoesNotContain(
+            animation.Animations[eAnimation.IDLE],
+            name => name.StartsWith("Hello", StringComparison.Ordinal)
+        );
 
         var head = FindEndingWith(character.Owner, "_Head");
         var hair = FindEndingWith(character.Owner, "_HairFront");

@@ -225,7 +225,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
                 5_000_000
             )
         );
-        var names = analytics.Events.Select(logged => logged.Name).Where(name => name.StartsWith("Intro.")).ToList();
+        var names = analytics
+            .Events.Select(logged => logged.Name)
+            .Where(name => name.StartsWith("Intro.", StringComparison.Ordinal))
+            .ToList();
         Assert.Equal(
             ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
             names

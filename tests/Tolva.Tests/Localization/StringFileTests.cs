@@ -75,7 +75,9 @@ public sealed class StringFileTests : IDisposable
     public void A_malformed_file_is_refused_with_its_path(string path, string text)
     {
         m_Content.Write(path, text);
-        IContentProvider provider = path.EndsWith(".xml") ? new XmlContentProvider() : new JsonContentProvider();
+        IContentProvider provider = path.EndsWith(".xml", StringComparison.Ordinal)
+            ? new XmlContentProvider()
+            : new JsonContentProvider();
 
         var error = Assert.Throws<LocalizedStringsException>(() => provider.GetStrings(Locale.Parse("fr")!, null));
 

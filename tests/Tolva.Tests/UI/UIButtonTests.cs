@@ -79,7 +79,10 @@ public sealed class UIButtonTests : TouchScene
         Loop.RunFrames(2);
 
         Assert.DoesNotContain("fired", Journal);
-        Assert.Equal(["down:ButtonDown", "up", "cancel"], Journal.Where(line => !line.StartsWith("notify")));
+        Assert.Equal(
+            ["down:ButtonDown", "up", "cancel"],
+            Journal.Where(line => !line.StartsWith("notify", StringComparison.Ordinal))
+        );
     }
 
     [Fact]

@@ -98,10 +98,10 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
     /// <summary>The app's version, which the Bakery is built with too.</summary>
     static string AppVersion => typeof(BundleStep).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public IReadOnlyList<string> Run(BakeContext bake)
+    public IReadOnlyList<string> Run(BakeContext context)
     {
         var writer = new BundleWriter();
-        foreach (var (name, file) in Entries(bake))
+        foreach (var (name, file) in Entries(context))
         {
             try
             {
@@ -109,7 +109,7 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
             }
             catch (ArgumentException exception)
             {
-                throw new BakeException(bake.Show(listing), exception.Message);
+                throw new BakeException(context.Show(listing), exception.Message);
             }
         }
         var bytes = writer.ToBytes(AppVersion);
@@ -117,7 +117,7 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
         foreach (var platform in PlatformNames)
         {
             var output = string.Format(OUTPUT_FORMAT, platform, BundleName);
-            bake.Write(output, bytes);
+            context.Write(output, bytes);
             outputs.Add(output);
         }
         return outputs;

@@ -228,5 +228,7 @@ public static class PublishCommand
         File.WriteAllBytes(path, bytes);
     }
 
+#pragma warning disable CA5351 // The published record's checksum against damage, as the game reads it.
     static string Md5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+#pragma warning restore CA5351
 }

@@ -29,7 +29,9 @@ public static class ContentCertificate
         request.CertificateExtensions.Add(
             new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], critical: false)
         );
+#pragma warning disable RS0030 // A client checks the certificate against the machine's calendar.
         var now = DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
         using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(10));
         var temporary = file + ".tmp";
         File.WriteAllBytes(temporary, made.Export(X509ContentType.Pkcs12));

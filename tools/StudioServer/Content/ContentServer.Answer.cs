@@ -173,9 +173,13 @@ public sealed partial class ContentServer
     static string Md5(string file)
     {
         using var stream = File.OpenRead(file);
+#pragma warning disable CA5351 // A checksum that names a file's version, not a protection.
         return Convert.ToHexStringLower(MD5.HashData(stream));
+#pragma warning restore CA5351
     }
 
     /// <summary>The quoted lower-case MD5 of some bytes, the entity tag this server gives them.</summary>
+#pragma warning disable CA5351 // A checksum that names a file's version, not a protection.
     public static string EntityTag(byte[] bytes) => $"\"{Convert.ToHexStringLower(MD5.HashData(bytes))}\"";
+#pragma warning restore CA5351
 }

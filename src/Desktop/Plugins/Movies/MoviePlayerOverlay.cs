@@ -308,13 +308,15 @@ public sealed class MoviePlayerOverlay : Component
     {
         if (paused)
         {
-            m_Player?.Pause();
+            if (m_Player.IsAlive())
+                m_Player.Pause();
             if (m_Sound.IsAlive())
                 m_Sound.Pause();
         }
         else
         {
-            m_Player?.Play();
+            if (m_Player.IsAlive())
+                m_Player.Play();
             if (m_Sound.IsAlive())
                 m_Sound.UnPause();
         }

@@ -36,13 +36,15 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Group?.Register(this);
+        if (m_Group.IsAlive())
+            m_Group.Register(this);
         ShowGraphic(instant: true);
     }
 
     protected override void OnDisable()
     {
-        m_Group?.Unregister(this);
+        if (m_Group.IsAlive())
+            m_Group.Unregister(this);
         base.OnDisable();
     }
 

@@ -122,7 +122,9 @@ public sealed partial class Texture2D
         if (TakeAhead() is { } ahead)
         {
             // A decode that failed throws here, as it would have in the frame that drew the page.
+#pragma warning disable RS0030 // This frame draws the page: waiting for its worker beats decoding it again.
             using var decoded = ahead.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             device.UploadTexture(m_Handle, decoded.Pixels);
             return;
         }
@@ -151,7 +153,9 @@ public sealed partial class Texture2D
                 done =>
                 {
                     if (done.IsCompletedSuccessfully)
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
                         done.GetAwaiter().GetResult().Dispose();
+#pragma warning restore RS0030
                 },
                 TaskScheduler.Default
             );

@@ -127,7 +127,9 @@ public sealed partial class AssetBundle
             throw new InvalidDataException($"\"{entry.Name}\" is too large to read whole");
         var bytes = new byte[entry.Length];
         ReadRange(entry.Offset, bytes);
+#pragma warning disable CA5351 // MD5 is the bundle format's checksum against damage, not a protection.
         if (!MD5.HashData(bytes).AsSpan().SequenceEqual(entry.Md5))
+#pragma warning restore CA5351
             throw new InvalidDataException($"\"{entry.Name}\" does not match its digest");
         return bytes;
     }

@@ -32,7 +32,11 @@ abstract class BundleSource : IDisposable
             }
         }
 
-        public override void Dispose() => handle.Dispose();
+        public override void Dispose()
+        {
+            handle.Dispose();
+            base.Dispose();
+        }
     }
 
     public sealed class FromMemory(byte[] bytes) : BundleSource

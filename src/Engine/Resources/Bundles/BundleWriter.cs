@@ -46,7 +46,9 @@ public sealed class BundleWriter
         var entries = new List<BundleEntry>(m_Entries.Count);
         foreach (var (name, kind, bytes) in m_Entries)
         {
+#pragma warning disable CA5351 // MD5 is the bundle format's checksum against damage, not a protection.
             entries.Add(new BundleEntry(name, kind, at, bytes.Length, MD5.HashData(bytes)));
+#pragma warning restore CA5351
             at += bytes.Length;
         }
         if (at > Array.MaxLength)

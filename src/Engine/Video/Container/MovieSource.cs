@@ -29,7 +29,11 @@ abstract class MovieSource : IDisposable
             return true;
         }
 
-        public override void Dispose() => handle.Dispose();
+        public override void Dispose()
+        {
+            handle.Dispose();
+            base.Dispose();
+        }
     }
 
     public sealed class MemorySource(ReadOnlyMemory<byte> bytes) : MovieSource

@@ -288,7 +288,8 @@ public class ClientAnchor : Component
         body.LocalPosition = Vector3.Zero;
         body.LocalScale = Vector3.One;
         ChangeLayer(LayerConstants.DEFAULT);
-        Animation?.PlayAnimation(eAnimation.MANNEQUIIN);
+        if (Animation.IsAlive())
+            Animation.PlayAnimation(eAnimation.MANNEQUIIN);
         var lastView = FlowManager.IsInstanceNull ? "" : FlowManager.Instance.LastActiveViewKey;
         if (m_Request is not null && lastView != CLIENT_POPUP_VIEW && m_Character.PartCache is { } cache)
             m_Request.InitializeCharacter(cache);
@@ -299,18 +300,21 @@ public class ClientAnchor : Component
     // The client is lifted out of the boutique for one frame so that only she is in the shot.
     IEnumerator TakeHeadshot()
     {
-        Animation?.PlayStaticPose();
+        if (Animation.IsAlive())
+            Animation.PlayStaticPose();
         ChangeLayer(LayerConstants.SCREENSHOT);
         // The client is shown on the screenshot layer until her first fade-in ends.
         var animator = m_Character.IsAlive() ? m_Character.PartCache?.TolvaAnimator : null;
         var rootWasShown = animator?.IsRootActive ?? false;
         var position = Owner.Position;
         Owner.Position = position + new Vector3(0f, HEADSHOT_LIFT, 0f);
-        animator?.ToggleRoot(true);
+        if (animator.IsAlive())
+            animator.ToggleRoot(true);
         yield return null;
         TakeHintScreenshot();
         Owner.Position = position;
-        animator?.ToggleRoot(rootWasShown);
+        if (animator.IsAlive())
+            animator.ToggleRoot(rootWasShown);
     }
 
     void TakeHintScreenshot()

@@ -118,7 +118,8 @@ public class NewClientState : BoutiqueState
     /// <summary>She shows her bubble, and the brand character welcomes her in a panel the player closes.</summary>
     public void OnScrolledToClient()
     {
-        m_ClientAnchor?.ShowBubble();
+        if (m_ClientAnchor.IsAlive())
+            m_ClientAnchor.ShowBubble();
         VisualFtuxManager.Instance.Show(
             new VisualFtuxParameters(WelcomeKey())
             {

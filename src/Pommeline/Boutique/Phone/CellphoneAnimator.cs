@@ -77,7 +77,8 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         var main = Camera.Main;
         if (!target.IsAlive() || InterfaceCamera is not { } gui || main is null || !main.IsAlive())
             return target;
-        m_Target ??= new SceneObject("CellphoneTarget");
+        if (!m_Target.IsAlive())
+            m_Target = new SceneObject("CellphoneTarget");
         m_Target.SetParent(Owner);
         var point = gui.ScreenToWorldPoint(main.WorldToScreenPoint(target.Position));
         m_Target.Position = new Vector3(point.X, point.Y, target.Position.Z);

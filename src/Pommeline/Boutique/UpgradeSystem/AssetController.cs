@@ -27,12 +27,12 @@ public sealed class AssetController : Component
     readonly Dictionary<Material, Material> m_ColorRampedMaterials = [];
 
     /// <summary>A cached asset and the objects that use it.</summary>
-    public sealed class AssetCache<T, S>
+    public sealed class AssetCache<T, TPlacer>
         where T : class
     {
         public T? Asset { get; set; }
 
-        public List<S> AssetPlacers { get; } = [];
+        public List<TPlacer> AssetPlacers { get; } = [];
     }
 
     /// <summary>Starts the caches over from what the material displays show now.</summary>

@@ -59,7 +59,8 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         }
         CharacterGeneration.SetMannequin(cache, m_ColorRamp);
         HideFaceAndHair(cache);
-        m_Mannequin.AnimationComponent?.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
+        if (m_Mannequin.AnimationComponent.IsAlive())
+            m_Mannequin.AnimationComponent.PlayAnimation(CharacterAnimationComponent.eAnimation.MANNEQUIIN);
         SetShown(m_OldRenderer, false);
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);

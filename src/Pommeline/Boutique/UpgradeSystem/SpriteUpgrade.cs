@@ -123,7 +123,8 @@ public abstract class SpriteUpgrade<T> : Upgrade<T>, ISpriteUpgrade
     {
         sprite.MeshRenderer.Enabled = true;
         sprite.Alpha = alpha;
-        m_AssetController?.SetUpgradeMaterial(sprite);
+        if (m_AssetController.IsAlive())
+            m_AssetController.SetUpgradeMaterial(sprite);
     }
 
     static void SetLook(TolvaSprite sprite, float alpha, float white)

@@ -262,7 +262,8 @@ public sealed partial class CharacterAnimationComponent : Component
                 break;
         }
         // A clip it replaces hands back to the idle from inside this call, so the new clip is recorded after it.
-        m_Animator?.Play(animationName, parameters);
+        if (m_Animator.IsAlive())
+            m_Animator.Play(animationName, parameters);
         m_CurrentAnimationPlaying = new CharacterAnimation { Animation = animation, AnimationName = animationName };
         if (animation == eAnimation.IDLE)
             m_LastPlayedIdle = animationName;

@@ -49,7 +49,8 @@ public sealed partial class CharacterPartCache
             if (!sticker.IsAlive())
                 continue;
             sticker.MeshRenderer.SharedMaterial?.SetTexture(StickerMaskPool.MASK_TEXTURE_KEY, null);
-            stickerMaskPool?.RemoveStickerTarget(sticker.Owner);
+            if (stickerMaskPool.IsAlive())
+                stickerMaskPool.RemoveStickerTarget(sticker.Owner);
             sticker.MeshRenderer.SharedMaterials = [];
             var atlas = ClothingAtlases.FileOf(sticker.AtlasData);
             sticker.Unload(false);

@@ -105,8 +105,12 @@ public sealed partial class CharacterPartCache : Component
                     continue;
                 var owner = anchor.m_GreyscaleSprite.Owner;
                 anchor.m_GreyscaleSprite.DestroyNow();
-                owner.Get<Engine.Rendering.Components.MeshRenderer>()?.DestroyNow();
-                owner.Get<Engine.Rendering.Components.MeshFilter>()?.DestroyNow();
+                var renderer = owner.Get<Engine.Rendering.Components.MeshRenderer>();
+                if (renderer.IsAlive())
+                    renderer.DestroyNow();
+                var filter = owner.Get<Engine.Rendering.Components.MeshFilter>();
+                if (filter.IsAlive())
+                    filter.DestroyNow();
                 if (anchor.m_NonGreyscaleSprite.IsAlive())
                     anchor.m_NonGreyscaleSprite.Owner.DestroyNow();
             }

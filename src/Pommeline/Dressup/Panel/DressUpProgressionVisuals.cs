@@ -82,7 +82,8 @@ public sealed class DressUpProgressionVisuals : Component
             m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
             m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
         }
-        m_ReadyButtonVFXController?.Initialize(true);
+        if (m_ReadyButtonVFXController.IsAlive())
+            m_ReadyButtonVFXController.Initialize(true);
         if (m_DisabledReadyButton.IsAlive())
         {
             m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;

@@ -34,8 +34,10 @@ public sealed class HardRequirementIconVisuals : Component
         if (m_CategoryButton.IsAlive())
             m_CategoryButton.Initialize(m_ClothingCategory, subCategory, isRequestButton: true);
         m_OnHardRequirementVFXCompleted = onHardRequirementVFXCompleted;
-        m_SuccessVFXController?.Initialize(true);
-        m_HintVFXController?.Initialize(true);
+        if (m_SuccessVFXController.IsAlive())
+            m_SuccessVFXController.Initialize(true);
+        if (m_HintVFXController.IsAlive())
+            m_HintVFXController.Initialize(true);
         ToggleOnEquip(false);
     }
 

@@ -115,8 +115,10 @@ public class CategorySelector : SubjectObserver
         {
             Owner.SetActive(true);
             ToggleOverdrawElements(true);
-            m_InventoryUIPanel?.Hide(true, true, false);
-            m_CategoryUIPanel?.Show(true, true, false);
+            if (m_InventoryUIPanel.IsAlive())
+                m_InventoryUIPanel.Hide(true, true, false);
+            if (m_CategoryUIPanel.IsAlive())
+                m_CategoryUIPanel.Show(true, true, false);
         }
         else
         {
@@ -127,8 +129,10 @@ public class CategorySelector : SubjectObserver
                     m_InventoryBuilder.Owner.SetActive(true);
                     ToggleOverdrawElements(true);
                 }
-                m_CategoryUIPanel?.Hide(true, true, false);
-                m_InventoryUIPanel?.Show(true, true, false);
+                if (m_CategoryUIPanel.IsAlive())
+                    m_CategoryUIPanel.Hide(true, true, false);
+                if (m_InventoryUIPanel.IsAlive())
+                    m_InventoryUIPanel.Show(true, true, false);
             }
             if (m_InventoryBuilder.IsAlive())
             {

@@ -224,18 +224,21 @@ public class InventoryContainer : Component
                 return;
             foreach (var shake in m_OnLockedShakes)
                 shake.Shake();
-            AudioManager.Instance?.PlaySFX(m_LockedSFX);
+            if (AudioManager.Instance.IsAlive())
+                AudioManager.Instance.PlaySFX(m_LockedSFX);
             GameEvents.Fire(DressupEvent.LockedTileTapped, item);
             return;
         }
         if (m_IsClothingItemEquipped)
         {
-            m_ScrollController?.RemoveClothing(item.ClothingType);
+            if (m_ScrollController.IsAlive())
+                m_ScrollController.RemoveClothing(item.ClothingType);
             GameEvents.Fire(DressupEvent.RemoveTileTapped, item);
         }
         else
         {
-            m_ScrollController?.AttachClothing(item);
+            if (m_ScrollController.IsAlive())
+                m_ScrollController.AttachClothing(item);
             GameEvents.Fire(DressupEvent.UnlockedTileTapped, item);
         }
     }

@@ -47,7 +47,8 @@ public class InventoryLayout : Component
     public static float ScreenAspect()
     {
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
-        camera ??= Camera.Main;
+        if (!camera.IsAlive())
+            camera = Camera.Main;
         return camera.IsAlive() ? camera.Aspect : 0f;
     }
 

@@ -61,11 +61,15 @@ public static partial class AdvertisementHelper
         )
         {
             ResetAttemptCount();
-            saves?.Remove(SaveKeys.BIRTHYEAR);
-            saves?.Remove(SaveKeys.UNDERAGE);
-            saves?.Remove(SaveKeys.ADVERTISEMENT_WARNING_FREQUENCY);
+            if (saves.IsAlive())
+                saves.Remove(SaveKeys.BIRTHYEAR);
+            if (saves.IsAlive())
+                saves.Remove(SaveKeys.UNDERAGE);
+            if (saves.IsAlive())
+                saves.Remove(SaveKeys.ADVERTISEMENT_WARNING_FREQUENCY);
         }
-        saves?.Save(SaveKeys.LAST_COUNTRY_INITIALIZED, newCountry);
+        if (saves.IsAlive())
+            saves.Save(SaveKeys.LAST_COUNTRY_INITIALIZED, newCountry);
     }
 
     /// <summary>

@@ -75,7 +75,8 @@ public abstract partial class AdWrapper
                     }
                     CleanHandlerInstance();
                     CreateInstance();
-                    m_CurrentAdHandler?.ManageAd(sorted, callback, testMode);
+                    if (m_CurrentAdHandler.IsAlive())
+                        m_CurrentAdHandler.ManageAd(sorted, callback, testMode);
                 },
                 null
             );
@@ -149,7 +150,8 @@ public abstract partial class AdWrapper
     {
         CleanHandlerInstance();
         CreateInstance();
-        m_CurrentAdHandler?.ManagePreloadAd(sorted, callback, OnCacheSuccess);
+        if (m_CurrentAdHandler.IsAlive())
+            m_CurrentAdHandler.ManagePreloadAd(sorted, callback, OnCacheSuccess);
     }
 
     public virtual void RefreshCache()

@@ -35,7 +35,8 @@ public sealed class PathHandler
         {
             if (Resources.Load<TextAsset>(RESOURCE_PATH_BASE + FileStem(owner)) is not { } asset)
                 return $"There is no path file \"{RESOURCE_PATH_BASE}{FileStem(owner)}\".";
-            using var reader = new StringReader(asset.Text);
+            using var text = new StringReader(asset.Text);
+            using var reader = XmlReader.Create(text, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit });
             if (m_Serializer.Deserialize(reader) is PathHandler read)
                 AssetPathList = read.AssetPathList;
             return null;

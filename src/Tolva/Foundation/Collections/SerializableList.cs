@@ -5,17 +5,17 @@ namespace Tolva.Foundation.Collections;
 public class SerializableList<TElement> : List<TElement>, IPersistenceHooks
 {
     [Authored]
-    readonly List<TElement> elements = [];
+    readonly List<TElement> m_Elements = [];
 
     public void OnBeforeWrite()
     {
-        elements.Clear();
-        elements.AddRange(this);
+        m_Elements.Clear();
+        m_Elements.AddRange(this);
     }
 
     public void OnAfterRead()
     {
         Clear();
-        AddRange(elements);
+        AddRange(m_Elements);
     }
 }

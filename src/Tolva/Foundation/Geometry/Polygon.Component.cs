@@ -97,7 +97,9 @@ public partial class Polygon : Component
     {
         if (!IsValid || m_Vertices.Count < 3)
             return;
-        var filter = Owner.Get<MeshFilter>() ?? Owner.Add(new MeshFilter());
+        var filter = Owner.Get<MeshFilter>();
+        if (!filter.IsAlive())
+            filter = Owner.Add(new MeshFilter());
         var name = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var mesh = filter.Mesh is { } current && current.Name == name ? current : new Mesh(name);
         mesh.Clear();

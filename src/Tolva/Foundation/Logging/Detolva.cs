@@ -65,7 +65,9 @@ public static class Detolva
     {
         var listener = m_DetolvaLogger;
         var stackTrace = CaptureStackTrace(listener);
+#pragma warning disable CA2201 // A message logged as an exception has no more specific kind.
         Engine.Hosting.Log.Exception(new Exception(message));
+#pragma warning restore CA2201
         listener?.Invoke(SplitTags(tags), message, stackTrace);
     }
 

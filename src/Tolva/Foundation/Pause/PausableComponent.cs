@@ -4,8 +4,8 @@ namespace Tolva.Foundation.Pause;
 public class PausableComponent
 {
     IPausable? m_PausableObj;
-    bool m_isPaused;
-    readonly string m_identifier;
+    bool m_IsPaused;
+    readonly string m_Identifier;
 
     public PausableComponent(object owner)
         : this(owner, "") { }
@@ -18,25 +18,25 @@ public class PausableComponent
                 $"{owner?.GetType().Name ?? "The owner"} has to implement {nameof(IPausable)} to use a pausable link.",
                 nameof(owner)
             );
-        m_identifier = identifier;
+        m_Identifier = identifier;
         PauseManager.Instance.RegisterListener(this);
     }
 
     public void PauseBegin()
     {
         m_PausableObj?.OnPause();
-        m_isPaused = true;
+        m_IsPaused = true;
     }
 
     public void PauseEnd()
     {
         m_PausableObj?.OnResume();
-        m_isPaused = false;
+        m_IsPaused = false;
     }
 
-    public bool IsPaused() => m_isPaused;
+    public bool IsPaused() => m_IsPaused;
 
-    public string GetIdentifier() => m_identifier;
+    public string GetIdentifier() => m_Identifier;
 
     /// <summary>Leaves the manager, when there is one, and lets go of the owner.</summary>
     public void Unregister()

@@ -50,7 +50,8 @@ public abstract class SingletonComponent<T> : SingletonComponent
             holder.KeepAcrossLoads();
             return;
         }
-        holder ??= new SceneObject(name);
+        if (!holder.IsAlive())
+            holder = new SceneObject(name);
         // Adding wakes the component at once, and its Initialize records it already.
         m_Instance = (T)holder.Add(typeof(T));
         holder.KeepAcrossLoads();

@@ -234,7 +234,8 @@ public class TransformableController : Subject, ITouchable
             Owner.Position.Y - m_CurrentTouchedPosition.Y,
             0f
         );
-        m_FirstFinger?.InitPosition();
+        if (m_FirstFinger.IsAlive())
+            m_FirstFinger.InitPosition();
     }
 
     public virtual void OnTouchEnded(TouchEvent evt)

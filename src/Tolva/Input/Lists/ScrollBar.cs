@@ -91,7 +91,8 @@ public class ScrollBar : UISlider
 
     public override bool OnTouchBegan(TouchEvent evt)
     {
-        m_ScrollTouchController?.CancelTouches();
+        if (m_ScrollTouchController.IsAlive())
+            m_ScrollTouchController.CancelTouches();
         m_IsUserScrolling = true;
         return base.OnTouchBegan(evt);
     }

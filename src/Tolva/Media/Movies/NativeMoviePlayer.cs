@@ -50,7 +50,8 @@ public sealed class NativeMoviePlayer : SubjectObserver
             var holder = SceneObject.Find(MODULE_KEY);
             if (holder is not null && holder.Get<NativeMoviePlayer>() is { } existing)
                 return m_Instance = existing;
-            holder ??= new SceneObject(MODULE_KEY);
+            if (!holder.IsAlive())
+                holder = new SceneObject(MODULE_KEY);
             m_Instance = holder.Add(new NativeMoviePlayer());
             return m_Instance;
         }

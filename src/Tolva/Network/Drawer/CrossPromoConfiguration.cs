@@ -149,9 +149,9 @@ public sealed class CrossPromoConfiguration : SwrveDynamicConfiguration
         }
     }
 
-    public override void LoadFromJsonFile(JSONFile jsonFile)
+    public override void LoadFromJsonFile(JSONFile configuration)
     {
-        var values = jsonFile?.Values;
+        var values = configuration?.Values;
         if (values is null)
             return;
         ReadValues(values);

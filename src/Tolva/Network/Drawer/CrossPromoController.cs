@@ -378,7 +378,8 @@ public sealed class CrossPromoController : SubjectObserver
     public void StopScrolling()
     {
         m_ScrollRoutine = null;
-        m_ScrollItemController?.StopScroll();
+        if (m_ScrollItemController.IsAlive())
+            m_ScrollItemController.StopScroll();
         m_ScrollTimer = 0f;
     }
 
@@ -391,7 +392,7 @@ public sealed class CrossPromoController : SubjectObserver
         if (m_PauseScrolling)
             StopScrolling();
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.Show();
+            m_CrossPromoUI.Show();
         if (!m_HasScrollControllerReset)
         {
             m_HasScrollControllerReset = true;
@@ -415,7 +416,8 @@ public sealed class CrossPromoController : SubjectObserver
         if (ViewIsVisible)
         {
             m_ResetScrollControllerUponVisible = false;
-            m_ScrollItemController?.ResetScrollController();
+            if (m_ScrollItemController.IsAlive())
+                m_ScrollItemController.ResetScrollController();
         }
         else
             m_ResetScrollControllerUponVisible = true;
@@ -440,7 +442,8 @@ public sealed class CrossPromoController : SubjectObserver
 
     void OnSetVisible(bool instant)
     {
-        m_ScrollTouchController?.SetActive(true);
+        if (m_ScrollTouchController.IsAlive())
+            m_ScrollTouchController.SetActive(true);
         if (!instant)
             ChangeState(m_State, forceChange: true);
         if (m_ResetScrollControllerUponVisible)
@@ -450,7 +453,8 @@ public sealed class CrossPromoController : SubjectObserver
     void OnSetInvisible(bool instant)
     {
         StopScrolling();
-        m_ScrollTouchController?.SetActive(false);
+        if (m_ScrollTouchController.IsAlive())
+            m_ScrollTouchController.SetActive(false);
     }
 
     void OnTrayScaleChange(float trayScaler)
@@ -495,7 +499,7 @@ public sealed class CrossPromoController : SubjectObserver
             }
         }
         var text = position.ToString(CultureInfo.InvariantCulture);
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.AppPosition, text);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.APP_POSITION, text);
         DrawerUserActivity.AddDrawerAppTappedPosition(text);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.PARENT_POSITION_NUMBER, text);
     }
@@ -543,7 +547,8 @@ public sealed class CrossPromoController : SubjectObserver
         {
             if (configuration[acronym] is not null || !item.IsAlive())
                 continue;
-            item.ParentScrollDataItem?.Owner.SetActive(false);
+            if (item.ParentScrollDataItem.IsAlive())
+                item.ParentScrollDataItem.Owner.SetActive(false);
             stale++;
         }
         m_CurrentNumberOfActiveItems = m_CrossPromoItems.Count - stale;
@@ -594,7 +599,8 @@ public sealed class CrossPromoController : SubjectObserver
                 missing = true;
                 if (item.ParentScrollDataItem is { } entry)
                     entry.Enabled = false;
-                DataHolder?.RefreshComponentList();
+                if (DataHolder.IsAlive())
+                    DataHolder.RefreshComponentList();
                 // The item is forgotten as well, so that a later download builds it again.
                 RemoveItem(acronym);
                 (item.ParentScrollDataItem?.Owner ?? item.Owner).Destroy();
@@ -603,10 +609,10 @@ public sealed class CrossPromoController : SubjectObserver
                 shown.Add(acronym);
         }
         DrawerUserActivity.AddTelemetry(
-            DrawerUserActivity.NbIconsDisplayed,
+            DrawerUserActivity.NB_ICONS_DISPLAYED,
             shown.Count.ToString(CultureInfo.InvariantCulture)
         );
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ListIconsDisplayed, string.Join(",", shown));
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.LIST_ICONS_DISPLAYED, string.Join(",", shown));
         if (configuration.HideTrayIfNoContent && missing)
             DataHolder?.RefreshComponentList();
         if (!m_IsActive)

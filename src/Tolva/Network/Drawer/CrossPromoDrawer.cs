@@ -177,7 +177,7 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
             return;
         }
         if (m_CrossPromoController.IsAlive())
-            m_CrossPromoController!.Enable(location, configuration);
+            m_CrossPromoController.Enable(location, configuration);
     }
 
     public void Disable()

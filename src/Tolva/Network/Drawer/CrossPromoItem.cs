@@ -120,8 +120,8 @@ public sealed class CrossPromoItem : SubjectObserver
             if (app is null)
                 return;
             var assetName = app.TrayIconImagePath ?? "";
-            DrawerUserActivity.AddTelemetry(DrawerUserActivity.AppName, assetName.Split('_')[0]);
-            DrawerUserActivity.AddTelemetry(DrawerUserActivity.AppNameDetails, assetName);
+            DrawerUserActivity.AddTelemetry(DrawerUserActivity.APP_NAME, assetName.Split('_')[0]);
+            DrawerUserActivity.AddTelemetry(DrawerUserActivity.APP_NAME_DETAILS, assetName);
             TolvaTelemetry.LogEvent(TAP_EVENT, new Dictionary<string, string> { ["app"] = app.AppAcronym });
             DrawerUserActivity.IconTapped(app.AppAcronym, assetName);
             if (app.CheckUserInterest)

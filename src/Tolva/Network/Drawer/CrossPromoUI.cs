@@ -163,8 +163,10 @@ public sealed class CrossPromoUI : SubjectObserver
     {
         base.Wake();
         CrossPromoDrawer.ConfigurationUpdated += m_OnConfigurationUpdated;
-        m_HideOffscreenAnchor?.SetActive(false);
-        m_HideButtonAnchor?.SetActive(false);
+        if (m_HideOffscreenAnchor.IsAlive())
+            m_HideOffscreenAnchor.SetActive(false);
+        if (m_HideButtonAnchor.IsAlive())
+            m_HideButtonAnchor.SetActive(false);
         foreach (var button in TrayButtons)
         {
             if (button is not null)
@@ -340,20 +342,24 @@ public sealed class CrossPromoUI : SubjectObserver
         m_IsTrayOpen = true;
         m_TrayOpened?.Invoke();
         DrawerUserActivity.OpenTNDrawer();
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DrawerDisplayed, "true");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DRAWER_DISPLAYED, "true");
         if (!CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.Configuration is { } config)
             UpdateAdvertisementText(config);
         SetCloseButtonVisible(true);
         UpdateTrayButton();
         if (m_IsVisible)
         {
-            m_HideOffscreenAnchor?.SetActive(true);
-            m_TrayButtonParent?.Owner.SetActive(true);
+            if (m_HideOffscreenAnchor.IsAlive())
+                m_HideOffscreenAnchor.SetActive(true);
+            if (m_TrayButtonParent.IsAlive())
+                m_TrayButtonParent.Owner.SetActive(true);
         }
         PlaySound(TRAY_SHOW_SFX);
         panel.Show(true, true, false);
-        m_TopPanel?.Show(true, true, false);
-        m_BottomPanel?.Show(true, true, false);
+        if (m_TopPanel.IsAlive())
+            m_TopPanel.Show(true, true, false);
+        if (m_BottomPanel.IsAlive())
+            m_BottomPanel.Show(true, true, false);
         if (m_TimeSpentInView is null)
         {
             m_TimeSpentInView = new Timer(1f) { IsHandlingPauseManager = false };
@@ -366,7 +372,7 @@ public sealed class CrossPromoUI : SubjectObserver
     {
         m_TotalTimeSpent += timer.TimeSpent;
         DrawerUserActivity.AddTelemetry(
-            DrawerUserActivity.Duration,
+            DrawerUserActivity.DURATION,
             ((int)System.Math.Floor(m_TotalTimeSpent)).ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
         timer.Start();
@@ -380,25 +386,33 @@ public sealed class CrossPromoUI : SubjectObserver
         m_TimeSpentInView?.Stop();
         if (hideImmediately)
         {
-            m_HideOffscreenAnchor?.SetActive(false);
+            if (m_HideOffscreenAnchor.IsAlive())
+                m_HideOffscreenAnchor.SetActive(false);
             UpdateTrayButton();
-            m_Panel?.HideImmediate(true);
+            if (m_Panel.IsAlive())
+                m_Panel.HideImmediate(true);
             if (hideTrayButton)
             {
-                m_TouchBlocker?.SetActive(false);
-                m_TopPanel?.HideImmediate(true);
-                m_BottomPanel?.HideImmediate(true);
+                if (m_TouchBlocker.IsAlive())
+                    m_TouchBlocker.SetActive(false);
+                if (m_TopPanel.IsAlive())
+                    m_TopPanel.HideImmediate(true);
+                if (m_BottomPanel.IsAlive())
+                    m_BottomPanel.HideImmediate(true);
                 return;
             }
         }
         else
         {
             PlaySound(TRAY_HIDE_SFX);
-            m_Panel?.Hide(true, true, false);
+            if (m_Panel.IsAlive())
+                m_Panel.Hide(true, true, false);
             if (hideTrayButton)
             {
-                m_TopPanel?.Hide(true, true, false);
-                m_BottomPanel?.Hide(true, true, false);
+                if (m_TopPanel.IsAlive())
+                    m_TopPanel.Hide(true, true, false);
+                if (m_BottomPanel.IsAlive())
+                    m_BottomPanel.Hide(true, true, false);
                 return;
             }
         }
@@ -406,8 +420,10 @@ public sealed class CrossPromoUI : SubjectObserver
             return;
         if (m_IsVisible)
             m_TrayButtonParent?.Owner.SetActive(true);
-        m_TopPanel?.Show(true, true, false);
-        m_BottomPanel?.Show(true, true, false);
+        if (m_TopPanel.IsAlive())
+            m_TopPanel.Show(true, true, false);
+        if (m_BottomPanel.IsAlive())
+            m_BottomPanel.Show(true, true, false);
     }
 
     void OnPanelAnimationComplete(bool isHidden)
@@ -415,8 +431,10 @@ public sealed class CrossPromoUI : SubjectObserver
         if (!isHidden)
             return;
         UpdateTrayButton();
-        m_HideOffscreenAnchor?.SetActive(false);
-        m_HideButtonAnchor?.SetActive(false);
+        if (m_HideOffscreenAnchor.IsAlive())
+            m_HideOffscreenAnchor.SetActive(false);
+        if (m_HideButtonAnchor.IsAlive())
+            m_HideButtonAnchor.SetActive(false);
     }
 
     public void SetCloseButtonVisible(bool visible)
@@ -440,10 +458,14 @@ public sealed class CrossPromoUI : SubjectObserver
         var open = controller?.CurrentState == CrossPromoController.eState.SHOW;
         // A tray at the bottom has its button above it, a tray at the top below it.
         var useTop = m_CurrentPosition == eScreenPosition.BOTTOM;
-        m_TopShowTrayButtonParent?.SetActive(shown && useTop && open);
-        m_TopHideTrayButtonParent?.SetActive(shown && useTop && !open);
-        m_BottomShowTrayButtonParent?.SetActive(shown && !useTop && open);
-        m_BottomHideTrayButtonParent?.SetActive(shown && !useTop && !open);
+        if (m_TopShowTrayButtonParent.IsAlive())
+            m_TopShowTrayButtonParent.SetActive(shown && useTop && open);
+        if (m_TopHideTrayButtonParent.IsAlive())
+            m_TopHideTrayButtonParent.SetActive(shown && useTop && !open);
+        if (m_BottomShowTrayButtonParent.IsAlive())
+            m_BottomShowTrayButtonParent.SetActive(shown && !useTop && open);
+        if (m_BottomHideTrayButtonParent.IsAlive())
+            m_BottomHideTrayButtonParent.SetActive(shown && !useTop && !open);
     }
 
     public void SetVisible(bool visible, bool instant)
@@ -454,27 +476,36 @@ public sealed class CrossPromoUI : SubjectObserver
             if (Controller?.CurrentState == CrossPromoController.eState.SHOW)
             {
                 SetCloseButtonVisible(true);
-                m_HideOffscreenAnchor?.SetActive(true);
+                if (m_HideOffscreenAnchor.IsAlive())
+                    m_HideOffscreenAnchor.SetActive(true);
             }
-            m_TrayButtonParent?.Owner.SetActive(true);
+            if (m_TrayButtonParent.IsAlive())
+                m_TrayButtonParent.Owner.SetActive(true);
         }
         else if (visible)
         {
-            m_Panel?.HideImmediate(true);
-            m_TopPanel?.HideImmediate(true);
-            m_BottomPanel?.HideImmediate(true);
+            if (m_Panel.IsAlive())
+                m_Panel.HideImmediate(true);
+            if (m_TopPanel.IsAlive())
+                m_TopPanel.HideImmediate(true);
+            if (m_BottomPanel.IsAlive())
+                m_BottomPanel.HideImmediate(true);
         }
         else
         {
-            m_HideButtonAnchor?.SetActive(false);
-            m_HideOffscreenAnchor?.SetActive(false);
-            m_TrayButtonParent?.Owner.SetActive(false);
+            if (m_HideButtonAnchor.IsAlive())
+                m_HideButtonAnchor.SetActive(false);
+            if (m_HideOffscreenAnchor.IsAlive())
+                m_HideOffscreenAnchor.SetActive(false);
+            if (m_TrayButtonParent.IsAlive())
+                m_TrayButtonParent.Owner.SetActive(false);
         }
         if (visible)
             m_Visible?.Invoke(instant);
         else
             m_Invisible?.Invoke(instant);
-        m_TouchBlocker?.SetActive(visible);
+        if (m_TouchBlocker.IsAlive())
+            m_TouchBlocker.SetActive(visible);
     }
 
     static void PlaySound(string path)

@@ -67,7 +67,7 @@ public class CrossPromoView : View
         base.Wake();
         if (Drawer?.Configuration is { } configuration)
             m_FadeDuration = configuration.CrossPromoSceneFadeInTime;
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.EntryPoint, LOCATION_NAME);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ENTRY_POINT, LOCATION_NAME);
         if (m_CenterContinueButton is not null)
             m_CenterContinueButton.ButtonFiredResponse += m_OnContinueButtonFired;
     }
@@ -85,7 +85,8 @@ public class CrossPromoView : View
         base.OnViewLoaded(parameters);
         if (ShouldSkipLandingPage)
             return;
-        m_Page?.SetActive(true);
+        if (m_Page.IsAlive())
+            m_Page.SetActive(true);
         if (m_WhiteScreenRenderer is not null)
         {
             // The backdrop waits clear in the scene, so that a skipped page never flashes white.
@@ -137,8 +138,8 @@ public class CrossPromoView : View
         DrawerUserActivity.CloseTNLandingPage();
         AgeGateTelemetry.ClearAgeGateTelemetry();
         CrossPromoDrawer.ConfigurationUpdated -= m_OnConfigurationUpdated;
-        if (Drawer is { } drawer)
-            drawer.Disable();
+        if (Drawer.IsAlive())
+            Drawer.Disable();
     }
 
     public virtual void TriggerLandingPageNextAction()
@@ -173,7 +174,7 @@ public class CrossPromoView : View
         if (!paused)
             return;
         var storeUp = TolvaNetworkService.Distributer is { StoreViewActive: true };
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.CloseReason, storeUp ? PROMPT_OPEN : CLOSE_APP);
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.CLOSE_REASON, storeUp ? PROMPT_OPEN : CLOSE_APP);
         TriggerLandingPageNextAction();
     }
 }

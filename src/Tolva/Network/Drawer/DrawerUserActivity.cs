@@ -16,27 +16,27 @@ public static class DrawerUserActivity
     public const string OPEN_PROMPT_EVENT = "OpenTNPromptDrawer";
     public const string CLOSE_LANDING_PAGE_EVENT = "CloseLandingPage";
 
-    public const string EntryPoint = "entry_point";
-    public const string NbIconsTapped = "nb_icons_tapped";
-    public const string ListIconsTapped = "list_icons_tapped";
-    public const string ListIconsTappedDetails = "list_icons_tapped_details";
-    public const string CampaignName = "campaign_name";
-    public const string NbIconsTappedOwned = "nb_icons_tapped_owned";
-    public const string Duration = "duration";
-    public const string CloseReason = "close_reason";
-    public const string DrawerDisplayed = "drawer_displayed";
-    public const string ConnectionStatus = "connection_status";
-    public const string ConnectionType = "connection_type";
-    public const string AppName = "app_name";
-    public const string AppNameDetails = "app_name_details";
-    public const string NbIconsDisplayed = "nb_icons_displayed";
-    public const string ListIconsDisplayed = "list_icons_displayed";
-    public const string AppPosition = "app_position";
-    public const string AppCurrentlyInstalled = "app_currently_installed";
-    public const string ListAppsOwned = "list_apps_owned";
-    public const string NbAppsOwned = "nb_apps_owned";
-    public const string EarlyConceptResponse = "early_concept_response";
-    public const string PositionGameTapped = "position_game_tapped";
+    public const string ENTRY_POINT = "entry_point";
+    public const string NB_ICONS_TAPPED = "nb_icons_tapped";
+    public const string LIST_ICONS_TAPPED = "list_icons_tapped";
+    public const string LIST_ICONS_TAPPED_DETAILS = "list_icons_tapped_details";
+    public const string CAMPAIGN_NAME = "campaign_name";
+    public const string NB_ICONS_TAPPED_OWNED = "nb_icons_tapped_owned";
+    public const string DURATION = "duration";
+    public const string CLOSE_REASON = "close_reason";
+    public const string DRAWER_DISPLAYED = "drawer_displayed";
+    public const string CONNECTION_STATUS = "connection_status";
+    public const string CONNECTION_TYPE = "connection_type";
+    public const string APP_NAME = "app_name";
+    public const string APP_NAME_DETAILS = "app_name_details";
+    public const string NB_ICONS_DISPLAYED = "nb_icons_displayed";
+    public const string LIST_ICONS_DISPLAYED = "list_icons_displayed";
+    public const string APP_POSITION = "app_position";
+    public const string APP_CURRENTLY_INSTALLED = "app_currently_installed";
+    public const string LIST_APPS_OWNED = "list_apps_owned";
+    public const string NB_APPS_OWNED = "nb_apps_owned";
+    public const string EARLY_CONCEPT_RESPONSE = "early_concept_response";
+    public const string POSITION_GAME_TAPPED = "position_game_tapped";
 
     public const string NO_TAP = "NoTap";
     public const string NO_APPS = "NoApps";
@@ -85,68 +85,68 @@ public static class DrawerUserActivity
     public static void OpenTNDrawer()
     {
         CollectNoAppsUnlessDisplayed(false);
-        AddProperty(EntryPoint);
-        AddProperty(ListIconsDisplayed);
-        AddProperty(NbIconsDisplayed);
+        AddProperty(ENTRY_POINT);
+        AddProperty(LIST_ICONS_DISPLAYED);
+        AddProperty(NB_ICONS_DISPLAYED);
         AddOwnedApps();
         Send(OPEN_DRAWER_EVENT);
     }
 
     public static void OpenTNPromptDrawer()
     {
-        AddProperty(EntryPoint);
-        AddProperty(AppName);
-        AddProperty(AppNameDetails);
-        AddProperty(AppPosition);
-        AddProperty(ListIconsDisplayed);
-        AddProperty(NbIconsDisplayed);
+        AddProperty(ENTRY_POINT);
+        AddProperty(APP_NAME);
+        AddProperty(APP_NAME_DETAILS);
+        AddProperty(APP_POSITION);
+        AddProperty(LIST_ICONS_DISPLAYED);
+        AddProperty(NB_ICONS_DISPLAYED);
         var installed = ListOfInstalledApps();
-        var app = m_EventProperties.GetValueOrDefault(AppName);
+        var app = m_EventProperties.GetValueOrDefault(APP_NAME);
         var isInstalled = installed.Length > 0 && app is not null && installed.Contains(app, StringComparison.Ordinal);
-        Collect(AppCurrentlyInstalled, isInstalled ? "true" : "false");
+        Collect(APP_CURRENTLY_INSTALLED, isInstalled ? "true" : "false");
         Send(OPEN_PROMPT_EVENT);
     }
 
     public static void CloseTNLandingPage()
     {
         var owned = ListOfAppsOwned(ListOfInstalledApps());
-        AddTelemetry(PositionGameTapped, JoinedOr(m_DrawerAppsTappedPosition, NO_TAP));
-        AddTelemetry(NbIconsTapped, Number(m_IconsTapped.Count));
-        AddTelemetry(ListIconsTapped, JoinedOr(m_IconsTapped.Keys, NO_TAP));
-        AddTelemetry(ListIconsTappedDetails, JoinedOr(m_IconsTapped.Values, NO_TAP));
-        AddTelemetry(CampaignName, JoinedOr(m_CampaignTokens, NO_TAP));
-        AddTelemetry(NbAppsOwned, Number(owned.Count));
-        AddTelemetry(ListAppsOwned, JoinedOr(owned, NO_APPS));
+        AddTelemetry(POSITION_GAME_TAPPED, JoinedOr(m_DrawerAppsTappedPosition, NO_TAP));
+        AddTelemetry(NB_ICONS_TAPPED, Number(m_IconsTapped.Count));
+        AddTelemetry(LIST_ICONS_TAPPED, JoinedOr(m_IconsTapped.Keys, NO_TAP));
+        AddTelemetry(LIST_ICONS_TAPPED_DETAILS, JoinedOr(m_IconsTapped.Values, NO_TAP));
+        AddTelemetry(CAMPAIGN_NAME, JoinedOr(m_CampaignTokens, NO_TAP));
+        AddTelemetry(NB_APPS_OWNED, Number(owned.Count));
+        AddTelemetry(LIST_APPS_OWNED, JoinedOr(owned, NO_APPS));
         var tappedOwned = 0;
         foreach (var app in owned)
         {
             if (m_IconsTapped.ContainsKey(app))
                 tappedOwned++;
         }
-        AddTelemetry(NbIconsTappedOwned, Number(tappedOwned));
-        m_DrawerTelemetry.TryAdd(CloseReason, "Play");
-        m_DrawerTelemetry.TryAdd(EarlyConceptResponse, "N/A");
-        m_DrawerTelemetry.TryAdd(Duration, "0");
-        m_DrawerTelemetry.TryAdd(DrawerDisplayed, "false");
-        CollectNoAppsUnlessDisplayed(m_DrawerTelemetry[DrawerDisplayed] == "false");
+        AddTelemetry(NB_ICONS_TAPPED_OWNED, Number(tappedOwned));
+        m_DrawerTelemetry.TryAdd(CLOSE_REASON, "Play");
+        m_DrawerTelemetry.TryAdd(EARLY_CONCEPT_RESPONSE, "N/A");
+        m_DrawerTelemetry.TryAdd(DURATION, "0");
+        m_DrawerTelemetry.TryAdd(DRAWER_DISPLAYED, "false");
+        CollectNoAppsUnlessDisplayed(m_DrawerTelemetry[DRAWER_DISPLAYED] == "false");
         foreach (
             var key in (string[])
                 [
-                    ListAppsOwned,
-                    EntryPoint,
-                    NbIconsTapped,
-                    ListIconsDisplayed,
-                    NbIconsDisplayed,
-                    NbAppsOwned,
-                    ListIconsTapped,
-                    ListIconsTappedDetails,
-                    CampaignName,
-                    NbIconsTappedOwned,
-                    Duration,
-                    DrawerDisplayed,
-                    CloseReason,
-                    EarlyConceptResponse,
-                    PositionGameTapped,
+                    LIST_APPS_OWNED,
+                    ENTRY_POINT,
+                    NB_ICONS_TAPPED,
+                    LIST_ICONS_DISPLAYED,
+                    NB_ICONS_DISPLAYED,
+                    NB_APPS_OWNED,
+                    LIST_ICONS_TAPPED,
+                    LIST_ICONS_TAPPED_DETAILS,
+                    CAMPAIGN_NAME,
+                    NB_ICONS_TAPPED_OWNED,
+                    DURATION,
+                    DRAWER_DISPLAYED,
+                    CLOSE_REASON,
+                    EARLY_CONCEPT_RESPONSE,
+                    POSITION_GAME_TAPPED,
                 ]
         )
             AddProperty(key);
@@ -160,17 +160,17 @@ public static class DrawerUserActivity
 
     static void CollectNoAppsUnlessDisplayed(bool notDisplayed)
     {
-        if (!notDisplayed && m_DrawerTelemetry.ContainsKey(ListIconsDisplayed))
+        if (!notDisplayed && m_DrawerTelemetry.ContainsKey(LIST_ICONS_DISPLAYED))
             return;
-        AddTelemetry(ListIconsDisplayed, NO_APPS);
-        AddTelemetry(NbIconsDisplayed, "0");
+        AddTelemetry(LIST_ICONS_DISPLAYED, NO_APPS);
+        AddTelemetry(NB_ICONS_DISPLAYED, "0");
     }
 
     static void AddOwnedApps()
     {
         var owned = ListOfAppsOwned(ListOfInstalledApps());
-        Collect(ListAppsOwned, JoinedOr(owned, NO_APPS));
-        Collect(NbAppsOwned, Number(owned.Count));
+        Collect(LIST_APPS_OWNED, JoinedOr(owned, NO_APPS));
+        Collect(NB_APPS_OWNED, Number(owned.Count));
     }
 
     static void AddConnectionInfo()
@@ -181,8 +181,8 @@ public static class DrawerUserActivity
             TolvaInternetReachability.eNetworkReachability.ReachableViaLocalAreaNetwork => (ONLINE, WIFI),
             _ => (OFFLINE, NO_CONNECTION),
         };
-        Collect(ConnectionStatus, status);
-        Collect(ConnectionType, type);
+        Collect(CONNECTION_STATUS, status);
+        Collect(CONNECTION_TYPE, type);
     }
 
     static void Collect(string key, string value)

@@ -78,8 +78,10 @@ public sealed class TolvaSettingsNavigationLayout : NavigationLayout
                     up = selectable.FindNearestSelectable(above);
                 if (down is null && below is not null)
                     down = selectable.FindNearestSelectable(below);
-                left ??= m_LeftNavigationSelectable;
-                right ??= m_RightNavigationSelectable;
+                if (!left.IsAlive())
+                    left = m_LeftNavigationSelectable;
+                if (!right.IsAlive())
+                    right = m_RightNavigationSelectable;
                 selectable.m_Navigation = new sNavigation(eNavigationMode.Explicit, up, down, left, right);
             }
         }

@@ -32,7 +32,8 @@ public partial class TolvaAnimator
         if (animationClipName.Length == 0 || !m_RuntimeOverrideTriggers.Remove(animationClipName, out var slot))
             return;
         m_RuntimeOverrideAnimationClips.Remove(animationClipName);
-        m_Animator?.SetOverride(slot, null);
+        if (m_Animator.IsAlive())
+            m_Animator.SetOverride(slot, null);
     }
 
     int GetMaxRuntimeAnimationClipCount()

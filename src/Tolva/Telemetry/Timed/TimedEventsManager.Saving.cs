@@ -75,5 +75,7 @@ public sealed partial class TimedEventsManager
     /// <summary>The digest of the app's package identifier followed by the saved text.</summary>
     public static string ValidationOf(string json) => Md5(Application.identifier + json);
 
+#pragma warning disable CA5351 // A checksum of the saved events against damage, not a protection.
     static string Md5(string text) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+#pragma warning restore CA5351
 }

@@ -88,7 +88,8 @@ public class LocalizedFontText : Component
 
     void UpdateFont()
     {
-        m_TextMesh ??= Owner.Get<TextRenderer>();
+        if (!m_TextMesh.IsAlive())
+            m_TextMesh = Owner.Get<TextRenderer>();
         if (m_TextMesh is null)
             return;
         m_InitialFont = m_TextMesh.Font;

@@ -116,7 +116,8 @@ public class TextOutline : LocalizedText
         var quad = m_OutlineRenderer.Owner;
         quad.Position = bounds.Center + m_RendererOffset;
         quad.SetLossyScale(new Vector3(size.X * p, size.Y * p, 1f));
-        m_MeshFilter ??= quad.Get<MeshFilter>();
+        if (!m_MeshFilter.IsAlive())
+            m_MeshFilter = quad.Get<MeshFilter>();
         if (m_OutlineMesh is null && m_MeshFilter is { Mesh: { } mesh })
         {
             m_OutlineMesh = CopyOf(mesh);

@@ -11,7 +11,9 @@ public sealed class TUIImagePool() : TUIWidgetPool(DEFAULT_INSTANCE_NAME)
 
     protected override void Dress(SceneObject instance)
     {
-        var image = instance.Get<TUIImage>() ?? instance.Add(new TUIImage());
+        var image = instance.Get<TUIImage>();
+        if (!image.IsAlive())
+            image = instance.Add(new TUIImage());
         image.m_PreserveAspect = m_PreserveAspect;
         image.m_RaycastTarget = m_RaycastTarget;
     }

@@ -19,7 +19,9 @@ public sealed class TUITextPool() : TUIWidgetPool(DEFAULT_INSTANCE_NAME)
 
     protected override void Dress(SceneObject instance)
     {
-        var text = instance.Get<TUIText>() ?? instance.Add(new TUIText());
+        var text = instance.Get<TUIText>();
+        if (!text.IsAlive())
+            text = instance.Add(new TUIText());
         m_FontData.ApplyTo(text);
         text.m_RaycastTarget = m_RaycastTarget;
         text.Color = m_Color;

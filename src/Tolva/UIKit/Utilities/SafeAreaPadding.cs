@@ -10,7 +10,8 @@ public sealed class SafeAreaPadding : Component
 
     protected override void Wake()
     {
-        m_RectTransform ??= Owner.Get<RectTransform>();
+        if (!m_RectTransform.IsAlive())
+            m_RectTransform = Owner.Get<RectTransform>();
         ApplyPadding(m_RectTransform);
     }
 

@@ -22,5 +22,5 @@ public sealed class TolvaGamesImage : Component
 
 public static class BuildInfo
 {
-    public const bool IsTolvaGames = false;
+    public const bool IS_TOLVA_GAMES = false;
 }

@@ -39,6 +39,9 @@ public sealed class StickerOwnershipTests
         Assert.Empty(pool.ActiveTargets);
         Assert.True(pool.FreeTextureCount >= free + targets - 1);
         world.Host.RunFrames(2);
-        Assert.DoesNotContain(world.Warnings, warning => warning.StartsWith("Sticker mask has lost"));
+        Assert.DoesNotContain(
+            world.Warnings,
+            warning => warning.StartsWith("Sticker mask has lost", StringComparison.Ordinal)
+        );
     }
 }

@@ -326,12 +326,12 @@ public sealed class WardrobeTests
         using var stage = new Stage();
         var fame = FameManager.Instance;
         // Twelve of the ranks reached and paid out, with the last one's garments still marked new.
-        const int half = 12;
-        fame.DEBUG_SetLevel(half, setPayoffRank: true);
+        const int HALF = 12;
+        fame.DEBUG_SetLevel(HALF, setPayoffRank: true);
         var progress = ProgressManager.Instance;
-        foreach (var rank in Enumerable.Range(1, half))
+        foreach (var rank in Enumerable.Range(1, HALF))
             progress.OnRewardReceived(fame.GetRankData(rank)?.Reward);
-        var newest = Enumerable.Range(1, half - 1).SelectMany(rank => Garments(fame, rank)).ToList();
+        var newest = Enumerable.Range(1, HALF - 1).SelectMany(rank => Garments(fame, rank)).ToList();
         progress.ClearNewRewards(newest);
 
         var category = eClothingCategory.ALL.MaxBy(c => CatalogueManager.Instance.GetClothing(c, true).Count)!;

@@ -17,7 +17,7 @@ public sealed class DrawerTelemetryTests : FreshStartTest
     {
         using var world = new NetworkWorld(folder);
         world.Start();
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.EntryPoint, "LandingPage");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ENTRY_POINT, "LandingPage");
         DrawerUserActivity.CloseTNLandingPage();
         var quiet = world.Events.Named(DrawerUserActivity.CLOSE_LANDING_PAGE_EVENT).Last();
         Assert.Equal(
@@ -35,9 +35,9 @@ public sealed class DrawerTelemetryTests : FreshStartTest
         );
         Assert.True(quiet.ContainsKey("connection_status") && quiet.ContainsKey("connection_type"));
 
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DrawerDisplayed, "true");
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.ListIconsDisplayed, "SPL,TRN,GRD");
-        DrawerUserActivity.AddTelemetry(DrawerUserActivity.NbIconsDisplayed, "3");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.DRAWER_DISPLAYED, "true");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.LIST_ICONS_DISPLAYED, "SPL,TRN,GRD");
+        DrawerUserActivity.AddTelemetry(DrawerUserActivity.NB_ICONS_DISPLAYED, "3");
         DrawerUserActivity.IconTapped("GRD", "GRD_Icon.png");
         DrawerUserActivity.AddDrawerAppTappedPosition("3");
         DrawerUserActivity.IconTapped("SPL", "SPL_Icon.png");

@@ -16,7 +16,8 @@ public sealed class GiftBurstState : BoutiquePayoffState
     {
         base.OnBegin();
         var context = m_BoutiquePayoffContext;
-        context?.UnregisterGiftButton();
+        if (context.IsAlive())
+            context.UnregisterGiftButton();
         m_GiftIsDone = false;
         m_PopupIsDone = false;
         if (m_GiftAnimation.IsAlive())

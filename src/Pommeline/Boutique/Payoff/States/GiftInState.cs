@@ -27,7 +27,8 @@ public sealed class GiftInState : GiftState
 
     protected override void StartAnimation()
     {
-        m_BoutiquePayoffContext?.SetOnScreen();
+        if (m_BoutiquePayoffContext.IsAlive())
+            m_BoutiquePayoffContext.SetOnScreen();
         base.StartAnimation();
         PayoffSounds.Play(m_GiftMoveToCenterofScreen);
     }

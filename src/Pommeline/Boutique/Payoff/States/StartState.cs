@@ -6,7 +6,8 @@ public sealed class StartState : BoutiquePayoffState
     public override void OnBegin()
     {
         base.OnBegin();
-        m_BoutiquePayoffContext?.SetStartVisuals();
+        if (m_BoutiquePayoffContext.IsAlive())
+            m_BoutiquePayoffContext.SetStartVisuals();
         IsDone = true;
     }
 }

@@ -51,6 +51,8 @@ public static class AssetBundleExtensions
     }
 
     /// <summary>A short key of the bundle's file, that a resource path may carry.</summary>
+#pragma warning disable CA5351 // A short name for a file, not a protection.
     static string BundleKey(AssetBundle bundle) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(bundle.Name)))[..16];
+#pragma warning restore CA5351
 }

@@ -35,7 +35,9 @@ public class NativeMoviePlayerComponent : Observer, ITappable
     protected override void Start()
     {
         base.Start();
-        var collider = Owner.Get<BoxCollider>() ?? Owner.Add(new BoxCollider());
+        var collider = Owner.Get<BoxCollider>();
+        if (!collider.IsAlive())
+            collider = Owner.Add(new BoxCollider());
         var height = Engine.Rendering.ViewShape.HEIGHT;
         collider.m_Size = new Vector3(height * Engine.Rendering.Components.Screen.Aspect, height, 1f);
         if (m_Button.IsAlive())

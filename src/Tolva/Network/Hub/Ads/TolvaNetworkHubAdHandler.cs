@@ -60,13 +60,13 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
         base.CallService();
         if (AdType == AdConfig.AdType.HubButton)
         {
-            UserActivity.AddToHubTelemery(UserActivity.OpenReason, PLAYER);
+            UserActivity.AddToHubTelemery(UserActivity.OPEN_REASON, PLAYER);
             TolvaNetworkHubAdService.PlayHubButtonAd();
             return;
         }
         TolvaNetworkHubWrapper.HubTrigger = eHubTrigger.AUTOMATIC;
-        UserActivity.AddToHubTelemery(UserActivity.OpenReason, AUTOMATIC);
-        UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, AUTOMATIC);
+        UserActivity.AddToHubTelemery(UserActivity.OPEN_REASON, AUTOMATIC);
+        UserActivity.AddToHubTelemery(UserActivity.ICON_BUTTON_TAPPED, AUTOMATIC);
         TolvaNetworkHubAdService.PlayInterstitialAd();
     }
 
@@ -89,8 +89,8 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
             case eStatus.AD_DISPLAYED:
                 var entryPoint = m_AdBeingProcessed.EntryPoint;
                 var details = (m_AdBeingProcessed.Location ?? "").Replace(HUB_BUTTON, "", StringComparison.Ordinal);
-                UserActivity.AddToHubTelemery(UserActivity.EntryPoint, entryPoint);
-                UserActivity.AddToHubTelemery(UserActivity.EntryPointDetails, details);
+                UserActivity.AddToHubTelemery(UserActivity.ENTRY_POINT, entryPoint);
+                UserActivity.AddToHubTelemery(UserActivity.ENTRY_POINT_DETAILS, details);
                 AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.ENTRY_POINT, entryPoint);
                 AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.ENTRY_POINT_DETAILS, details);
                 PauseAudio(type);
@@ -109,16 +109,16 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
             case eStatus.AD_DISMISSED:
                 UnPauseAudio();
                 var online = TolvaInternetReachability.Instance.IsInternetReachable;
-                UserActivity.AddToHubTelemery(UserActivity.ConnectionStatus, online ? "online" : "offline");
+                UserActivity.AddToHubTelemery(UserActivity.CONNECTION_STATUS, online ? "online" : "offline");
                 UserActivity.AddToHubTelemery(
-                    UserActivity.ConnectionType,
+                    UserActivity.CONNECTION_TYPE,
                     TolvaInternetReachability.NetworkReachability
                     == TolvaInternetReachability.eNetworkReachability.ReachableViaLocalAreaNetwork
                         ? "wifi"
                         : "cellular"
                 );
                 UserActivity.AddToHubTelemery(
-                    UserActivity.TotalDuration,
+                    UserActivity.TOTAL_DURATION,
                     GetAdDuration().ToString(CultureInfo.InvariantCulture)
                 );
                 if (type is AdConfig.AdType.Video or AdConfig.AdType.Interstitial)

@@ -116,7 +116,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
             return;
         if (TolvaNetworkService.Distributer is IAppDistributor { StoreViewActive: true })
             return;
-        UserActivity.AddToHubTelemery(UserActivity.CloseReason, CLOSE_APP);
+        UserActivity.AddToHubTelemery(UserActivity.CLOSE_REASON, CLOSE_APP);
         OnClosePressed();
     }
 
@@ -139,7 +139,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
         if (m_SkipTimeTracker.IsStarted)
         {
             UserActivity.AddToHubTelemery(
-                UserActivity.VideoSkippedTime,
+                UserActivity.VIDEO_SKIPPED_TIME,
                 ((int)MathF.Floor(m_SkipTimeTracker.TimeSpent)).ToString(CultureInfo.InvariantCulture)
             );
             m_SkipTimeTracker.Stop();

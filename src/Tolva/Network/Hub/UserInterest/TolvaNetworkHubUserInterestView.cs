@@ -113,9 +113,9 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
             m_ParticleSystem!.Play();
         // An answer given in the drawer belongs to the drawer's own analytics.
         if (m_Location == eLocation.Drawer)
-            DrawerUserActivity.AddTelemetry(DrawerUserActivity.EarlyConceptResponse, response);
+            DrawerUserActivity.AddTelemetry(DrawerUserActivity.EARLY_CONCEPT_RESPONSE, response);
         else if (m_Location == eLocation.Hub)
-            UserActivity.AddToHubTelemery(UserActivity.EarlyConceptResponse, response);
+            UserActivity.AddToHubTelemery(UserActivity.EARLY_CONCEPT_RESPONSE, response);
         yield return Wait.Seconds(WAIT_TIME_TO_CLOSE);
         if (m_Payoff.IsAlive())
             m_Payoff!.SetActive(false);

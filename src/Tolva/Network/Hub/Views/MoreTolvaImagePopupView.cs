@@ -93,11 +93,13 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         {
             SetDownloadButtonStatus(m_DownloadButton);
             m_ImageTapableButton!.Interactable = m_DownloadButton!.IsActive;
-            m_UIIcon?.ToggleTouch(false);
+            if (m_UIIcon.IsAlive())
+                m_UIIcon.ToggleTouch(false);
             if (app.Url.Length > 0)
             {
                 m_ImageTapableButton.Interactable = true;
-                m_UIIcon?.ToggleTouch(true);
+                if (m_UIIcon.IsAlive())
+                    m_UIIcon.ToggleTouch(true);
             }
             ForwardTapsToIcon(m_ImageTapableButton, m_DownloadButton, m_UIIcon);
         }
@@ -112,7 +114,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         {
             UserActivity.CreativesTapped(app.Name, app.ImageURI);
             AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, app.ImageURI ?? "");
-            UserActivity.AddToHubTelemery(UserActivity.AppName, app.Name);
+            UserActivity.AddToHubTelemery(UserActivity.APP_NAME, app.Name);
         }
         base.OnButtonClicked(tappedApp);
     }

@@ -39,7 +39,9 @@ public sealed class SpriteRendererVideoTarget : RendererVideoTarget
     /// <summary>Gives the renderer a square of one unit around its pivot, showing all of a new one-pixel texture.</summary>
     void CreateSprite(MeshRenderer renderer)
     {
-        var filter = renderer.Owner.Get<MeshFilter>() ?? renderer.Owner.Add<MeshFilter>();
+        var filter = renderer.Owner.Get<MeshFilter>();
+        if (!filter.IsAlive())
+            filter = renderer.Owner.Add<MeshFilter>();
         filter.Mesh = new Mesh("VideoSprite")
         {
             Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
