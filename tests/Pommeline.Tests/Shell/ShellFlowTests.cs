@@ -260,7 +260,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.True(AudioManager.Instance!.IsMusicMuted);
         Assert.Equal(
             ["Intro.Tolva_Started", "Intro.Tolva_Completed", "Intro.Game_Started", "Intro.Game_Completed"],
-            analytics.Events.Select(logged => logged.Name).Where(name => name.StartsWith("Intro.")).ToList()
+            analytics
+                .Events.Select(logged => logged.Name)
+                .Where(name => name.StartsWith("Intro.", StringComparison.Ordinal))
+                .ToList()
         );
     }
 
