@@ -67,6 +67,7 @@ public static class TopBarArt
             source
                 .Slice(((y0 + row) * page.Width + x0) * 4, width * 4)
                 .CopyTo(target.Slice(row * width * 4, width * 4));
+        page.DropReadPixels();
         cut.Apply();
         m_Cutouts[key] = cut;
         return cut;
