@@ -16,12 +16,12 @@ static class Table
             Row("dress-up while scrolling: 95th-percentile frame", Get("dressup.p95"), "ms", floor, "floor", 3),
             Row("fame payoff: 95th-percentile frame", Get("payoff.p95"), "ms", floor, "floor", 3),
             Row("garment tapped: worst frame", Get("garment.worst"), "ms", floor, "floor", 6),
-            Row("change of screen: worst frame", Get("screens.worst"), "ms", floor, "floor", 25),
-            Row("  boutique to the client's popup", Get("screen.popup"), "ms", floor, "floor", 25),
-            Row("  popup to the dress-up", Get("screen.dressup"), "ms", floor, "floor", 25),
-            Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 25),
-            Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 25),
-            Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 25),
+            Row("change of screen: worst frame", Get("screens.worst"), "ms", floor, "floor", 8),
+            Row("  boutique to the client's popup", Get("screen.popup"), "ms", floor, "floor", 8),
+            Row("  popup to the dress-up", Get("screen.dressup"), "ms", floor, "floor", 8),
+            Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 8),
+            Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 8),
+            Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 8),
             Row("intro at 1366 x 768: 95th-percentile frame", Get("intro.p95"), "ms", floor, "floor", 2),
             Row("  its pictures dropped", Get("intro.dropped"), "", 1, "", 0),
             Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
@@ -33,7 +33,7 @@ static class Table
                 "ms",
                 Get("launch.bare"),
                 "bare window",
-                5
+                4
             ),
             Row(
                 "  bare SDL and OpenGL window to its first frame",

@@ -14,6 +14,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     readonly Func<(int, int)> m_ScreenSize;
     readonly Dictionary<int, (uint Framebuffer, uint Texture)> m_Targets = [];
     readonly Dictionary<int, bool> m_Mipmapped = [];
+    readonly Dictionary<int, long> m_Bytes = [];
+    long m_FreedBytes;
     readonly uint m_VertexArray;
 
     /// <param name="gl">The loaded entry points of the current context.</param>
@@ -41,6 +43,22 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public (int Width, int Height) ScreenSize => m_ScreenSize();
 
+    // Past this many bytes of deleted textures, the next frame gives the renderer's freed memory back.
+    const long TRIM_BYTES = 8L << 20;
+
+    /// <summary>
+    /// Called before a frame: once the textures deleted since the last trim add up to several megabytes, the memory
+    /// the renderer held for them goes back to the system, from a worker. The renderer frees a texture only after the frames that
+    /// drew it are done, so the trim waits for the next frame.
+    /// </summary>
+    public void ReturnFreedMemory()
+    {
+        if (m_FreedBytes < TRIM_BYTES)
+            return;
+        m_FreedBytes = 0;
+        NativeHeap.TrimSoon();
+    }
+
     public int CreateTexture(int width, int height, sSampling sampling)
     {
         var texture = m_Gl.GenTexture();
@@ -57,6 +75,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             null
         );
         ApplySampling(texture, sampling);
+        m_Bytes[(int)texture] = (long)width * height * 4;
         return (int)texture;
     }
 
@@ -88,6 +107,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     public void DeleteTexture(int texture)
     {
         m_Mipmapped.Remove(texture);
+        if (m_Bytes.Remove(texture, out var bytes))
+            m_FreedBytes += bytes;
         m_Gl.DeleteTexture((uint)texture);
     }
 

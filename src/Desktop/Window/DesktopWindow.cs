@@ -200,6 +200,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void BeginFrame()
     {
         var (width, height) = PixelSize;
+        Device.ReturnFreedMemory();
         Device.SetRenderTarget(0);
         Device.SetScissor(null);
         Device.SetViewport(new sPixelRect(0, 0, width, height));

@@ -182,6 +182,8 @@ public static class KitArt
             source
                 .Slice(((y0 + row) * page.Width + x0) * 4, width * 4)
                 .CopyTo(target.Slice(row * width * 4, width * 4));
+        // The page's pixels were read once for the copy; the drawn page needs none kept.
+        page.DropReadPixels();
         cut.Apply();
         m_Cutouts[key] = cut;
         return cut;

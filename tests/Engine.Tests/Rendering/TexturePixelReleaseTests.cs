@@ -79,6 +79,13 @@ public class TexturePixelReleaseTests
         Assert.False(texture.IsReadable);
         Assert.Equal(original.GetPixels(), texture.GetPixels());
         Assert.Equal(2, decodes);
+
+        // A read keeps the page's pixels until it lets go of them; the next read decodes them again.
+        Assert.True(texture.IsReadable);
+        texture.DropReadPixels();
+        Assert.False(texture.IsReadable);
+        Assert.Equal(original.GetPixels(), texture.GetPixels());
+        Assert.Equal(3, decodes);
     }
 
     // Wider than 2048 pixels, a row no longer fits the stack while the rows are turned.

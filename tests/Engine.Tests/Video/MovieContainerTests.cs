@@ -68,6 +68,35 @@ public sealed class MovieContainerTests
         }
     }
 
+    /// <summary>
+    /// A movie in a bundle is read in place through its entry: two movies open on the one stream read their frames
+    /// in turn, and once the bundle is closed a read fails as a movie error rather than with the bundle's own.
+    /// </summary>
+    [Fact]
+    public void A_movie_read_through_a_bundle_entry_reads_its_frames_until_the_bundle_closes()
+    {
+        var whole = TestMovies.Writer(frames: 4).ToArray();
+        var bundle = Engine.Resources.Bundles.AssetBundle.LoadFromMemory(
+            new Engine.Resources.Bundles.BundleWriter().Add("Movies/Intro.mp4", whole).ToBytes("1.0"),
+            "intro.bundle"
+        )!;
+        using var expected = MovieFile.FromBytes("Intro.mp4", whole);
+        var entry = bundle.OpenEntry("Movies/Intro.mp4")!;
+        using var first = MovieFile.FromSharedStream("Intro.mp4", entry);
+        using var second = MovieFile.FromSharedStream("Intro.mp4", entry);
+        var wanted = new byte[expected.LargestFrame];
+        var read = new byte[first.LargestFrame];
+        foreach (var (movie, frame) in new[] { (first, 3), (second, 0), (first, 1), (second, 2) })
+        {
+            var size = movie.ReadFrame(frame, read);
+            Assert.Equal(wanted[..expected.ReadFrame(frame, wanted)], read[..size]);
+        }
+
+        bundle.Unload(false);
+        var error = Assert.Throws<MovieFormatException>(() => second.ReadFrame(1, read));
+        Assert.Contains("Intro.mp4", error.Message);
+    }
+
     [Fact]
     public void A_missing_file_is_a_movie_error_that_names_it()
     {

@@ -122,6 +122,17 @@ public sealed partial class Texture2D : Texture
             m_Pixels = null;
     }
 
+    /// <summary>
+    /// Lets go of the pixels a read brought into memory, for a texture that can read them again from its file (a
+    /// <see cref="Deferred"/> page): one read for a cut, say, need not keep a whole page in memory. For a reader
+    /// only: pixels written into a page that was not uploaded since are lost with the rest.
+    /// </summary>
+    public void DropReadPixels()
+    {
+        if (m_Encoded is not null && (m_Handle == 0 || !m_Dirty))
+            m_Pixels = null;
+    }
+
     byte[] Pixels => m_Pixels ??= Reread();
 
     byte[] Reread()

@@ -80,6 +80,14 @@ public sealed partial class MovieFile : IDisposable
     public static MovieFile FromBytes(string name, ReadOnlyMemory<byte> bytes) =>
         new(name, new MovieSource.MemorySource(bytes));
 
+    /// <summary>
+    /// Reads a movie through a seekable stream that stays the caller's: closing the movie leaves it open, so that
+    /// several movies may read through it in turn.
+    /// </summary>
+    /// <exception cref="MovieFormatException">The stream is damaged, of another form or cannot be read.</exception>
+    public static MovieFile FromSharedStream(string name, Stream stream) =>
+        new(name, new MovieSource.SharedStreamSource(stream));
+
     /// <summary>The encoded size of the frame in bytes.</summary>
     public int FrameSize(int frame) => m_FrameSizes[CheckFrame(frame)];
 

@@ -2,7 +2,10 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Video.Container;
 
-/// <summary>Where a movie's bytes are read from: a file, or bytes in memory. Reads at an offset, from any thread.</summary>
+/// <summary>
+/// Where a movie's bytes are read from: a file, bytes in memory, or a seekable stream shared by its readers (an
+/// entry of a bundle, read in place). Reads at an offset, from any thread.
+/// </summary>
 abstract class MovieSource : IDisposable
 {
     public abstract long Length { get; }
@@ -46,6 +49,34 @@ abstract class MovieSource : IDisposable
                 return false;
             bytes.Span.Slice((int)offset, destination.Length).CopyTo(destination);
             return true;
+        }
+    }
+
+    /// <summary>
+    /// A seekable stream that the source does not own: every movie opened on the clip reads through it, one read at a
+    /// time, so it stays open as long as the clip.
+    /// </summary>
+    public sealed class SharedStreamSource(Stream stream) : MovieSource
+    {
+        public override long Length { get; } = stream.Length;
+
+        public override bool ReadAt(long offset, Span<byte> destination)
+        {
+            if (offset < 0 || offset > Length - destination.Length)
+                return false;
+            lock (stream)
+            {
+                try
+                {
+                    stream.Position = offset;
+                    stream.ReadExactly(destination);
+                    return true;
+                }
+                catch (Exception exception) when (exception is IOException or ObjectDisposedException)
+                {
+                    return false;
+                }
+            }
         }
     }
 }

@@ -3,7 +3,8 @@ using Engine.Video.Container;
 namespace Engine.Video.Playback;
 
 /// <summary>
-/// A movie among the resources ("Movies/Intro" for "Movies/Intro.mp4"), or one read from bytes (a bundle's): its
+/// A movie among the resources ("Movies/Intro" for "Movies/Intro.mp4"), or one read from bytes or from a seekable
+/// stream (a bundle's entry, read in place, so that only the frames being played are in memory): its
 /// size, frames, length and sound tracks, read from its index when it is loaded. A damaged movie still loads, as
 /// a clip that carries its <see cref="Fault"/>, so that the player that is given it reports that one error.
 /// </summary>
@@ -12,14 +13,16 @@ public sealed class VideoClip
     readonly string? m_Path;
     readonly string m_SourceName;
     readonly ReadOnlyMemory<byte> m_Bytes;
+    readonly Stream? m_Stream;
     readonly MovieAudioTrack[] m_AudioTracks = [];
 
-    VideoClip(string name, string? path, ReadOnlyMemory<byte> bytes)
+    VideoClip(string name, string? path, ReadOnlyMemory<byte> bytes, Stream? stream = null)
     {
         Name = name;
         m_SourceName = name;
         m_Path = path;
         m_Bytes = bytes;
+        m_Stream = stream;
         try
         {
             using var movie = Open();
@@ -70,10 +73,23 @@ public sealed class VideoClip
     /// <summary>A clip over a movie held in memory, such as an entry of a bundle; the name is used in errors.</summary>
     public static VideoClip FromBytes(string name, ReadOnlyMemory<byte> bytes) => new(name, null, bytes);
 
+    /// <summary>
+    /// A clip read through a seekable stream, such as an entry of a bundle; the stream stays open for as long as the
+    /// clip is played and is read from the players' decoding workers, one read at a time.
+    /// </summary>
+    public static VideoClip FromStream(string name, Stream stream)
+    {
+        if (!stream.CanSeek || !stream.CanRead)
+            throw new ArgumentException("A clip is read through a stream that reads and seeks.", nameof(stream));
+        return new(name, null, default, stream);
+    }
+
     /// <summary>Opens the movie for playing; each player opens its own.</summary>
     /// <exception cref="MovieFormatException">The movie is missing, unreadable or damaged.</exception>
     internal MovieFile Open() =>
-        m_Path is not null ? MovieFile.Open(m_Path) : MovieFile.FromBytes(m_SourceName, m_Bytes);
+        m_Path is not null ? MovieFile.Open(m_Path)
+        : m_Stream is not null ? MovieFile.FromSharedStream(m_SourceName, m_Stream)
+        : MovieFile.FromBytes(m_SourceName, m_Bytes);
 
     public override string ToString() => Name;
 }

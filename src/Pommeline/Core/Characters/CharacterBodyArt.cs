@@ -49,6 +49,7 @@ public static class CharacterBodyArt
         var row = baked.Width * 4;
         for (var y = 0; y < baked.Height; y++)
             baked.PixelData.Slice(y * row, row).CopyTo(flipped.PixelData.Slice((baked.Height - 1 - y) * row, row));
+        baked.DropReadPixels();
         return flipped;
     }
 

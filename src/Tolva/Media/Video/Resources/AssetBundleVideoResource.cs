@@ -10,7 +10,8 @@ namespace TolvaStudios.Videos.VideoResources;
 
 /// <summary>
 /// A description whose clip is an entry of an asset bundle on the device: downloaded into the data folder, else
-/// shipped in the content folder. The bundle is opened and the clip read the first time the clip is asked for.
+/// shipped in the content folder. The bundle is opened and the clip's entry checked the first time the clip is asked
+/// for; its frames are then read from the bundle file as they play.
 /// </summary>
 public class AssetBundleVideoResource : VideoResource, IDisposable
 {
@@ -50,8 +51,9 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         }
         if (m_AssetBundle is { IsUnloaded: false } bundle && m_VideoClip is null)
         {
-            if (bundle.ReadBytes(m_AssetKey) is { } bytes)
-                m_VideoClip = VideoClip.FromBytes(Path.GetFileNameWithoutExtension(m_AssetKey), bytes);
+            // Read in place from the bundle: a movie held whole would keep its every frame in memory for good.
+            if (bundle.OpenEntry(m_AssetKey) is { } entry)
+                m_VideoClip = VideoClip.FromStream(Path.GetFileNameWithoutExtension(m_AssetKey), entry);
         }
         // Opening the bundle and reading its entry log their own errors, each naming the file.
         ClipFailureLogged = m_VideoClip is null && !string.IsNullOrEmpty(m_AssetBundlePath);
