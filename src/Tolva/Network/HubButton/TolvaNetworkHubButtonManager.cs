@@ -452,12 +452,15 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
 
     void DestroyTolvaNetworkHubButton()
     {
-        if (!m_TolvaNetworkHubButtonObject.IsAlive() || !m_TolvaNetworkHubButton.IsAlive())
-            return;
-        m_LoadedTemplate = null;
-        m_TolvaNetworkHubButtonObject!.Destroy();
-        m_TolvaNetworkHubButtonObject = null;
-        m_TolvaNetworkHubButton = null;
+        if (m_TolvaNetworkHubButtonObject.IsAlive() && m_TolvaNetworkHubButton.IsAlive())
+        {
+            m_LoadedTemplate = null;
+            m_TolvaNetworkHubButtonObject!.Destroy();
+            m_TolvaNetworkHubButtonObject = null;
+            m_TolvaNetworkHubButton = null;
+        }
+        // Whatever the button held and nothing else refers to goes in a background collection, in every case.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     public bool IsTolvaNetworkHubButtonVisible() =>

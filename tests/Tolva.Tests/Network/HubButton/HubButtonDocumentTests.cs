@@ -1,16 +1,18 @@
 using Engine.Scenes;
 using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Network.Content;
 using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Campaigns;
 using Tolva.Network.HubButton;
 using Tolva.Tests.Persistence.Manager;
 using static Tolva.Network.HubButton.TolvaNetworkHubButtonConfig;
+using static Tolva.Network.HubButton.TolvaNetworkHubButtonService;
 
 namespace Tolva.Tests.Network.HubButton;
 
-/// <summary>The hub button's document as it is read, and the button's hold on a list a new document shortened.</summary>
+/// <summary>The hub button's document as it is read, and the button's hold on a list a new document cut.</summary>
 [Collection(EngineHost.NAME)]
 public sealed class HubButtonDocumentTests : FreshStartTest
 {
@@ -141,7 +143,7 @@ public sealed class HubButtonDocumentTests : FreshStartTest
     }
 
     [Fact]
-    public void A_saved_position_past_a_shortened_list_is_no_picture_and_never_throws()
+    public void A_saved_position_past_a_shortened_list_is_no_picture_and_an_empty_list_hides_the_served_button()
     {
         Run(nameof(ShortenedList));
     }
@@ -159,6 +161,17 @@ public sealed class HubButtonDocumentTests : FreshStartTest
         button.ShowButton();
         Assert.Equal(7, TolvaNetworkHubButton.CurrentImageIndex);
         Assert.Equal("", button.GetCurrentImage());
+
+        // Online, with its touch button, a button whose list is empty is served and hides at once.
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        button.m_Button = button.Owner.Add<TolvaNetworkHubButtonUI>();
+        var statuses = new List<eTolvaNetworkHubButtonStatus>();
+        button.Service.onHubButtonStatusChanged = statuses.Add;
+        Answer(manager.Configuration!, """{"Apps": []}""");
+        button.ShowButton();
+        Assert.Equal([eTolvaNetworkHubButtonStatus.NO_APP_ICONS_FOUND, eTolvaNetworkHubButtonStatus.HIDDEN], statuses);
+        Assert.False(button.IsVisible);
+        Assert.Single(world.Events.Named(TolvaNetworkHubButton.BUTTON_SERVED_EVENT));
         Assert.Empty(world.Errors);
     }
 }
