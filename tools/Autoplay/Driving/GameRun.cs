@@ -147,7 +147,7 @@ sealed class GameRun : IDisposable
     {
         if (Host.HasQuit)
             throw new QuitByPlayer();
-        KeepPaceWithTheNetwork(seconds);
+        KeepPaceWithTheWallClock(seconds);
         Host.Step(seconds);
         Actions.Frame = ++Frame;
         Stepped?.Invoke();
@@ -165,14 +165,16 @@ sealed class GameRun : IDisposable
     }
 
     /// <summary>
-    /// Start-up waits on the studio's services, whose answers take the wall clock's time, while a frame of the
-    /// splash takes microseconds here: a request's time-out of ten game seconds would run out before a loopback
-    /// server could answer. So until the first screen, a frame with a request out lasts at least the seconds it
-    /// covers, as on a device. Later waits on the network stand beside a played game and are not held back.
+    /// Frames here take microseconds where a device's take milliseconds, while some waits of the game are on work
+    /// that runs in the wall clock's time: the studio's services answering at start-up (a request's time-out of ten
+    /// game seconds would run out before a loopback server could answer), and the pages of the next screen decoding
+    /// on workers behind the curtain (a busy machine would take longer than a run's patience in game seconds). While
+    /// the game waits on either, a frame lasts at least the seconds it covers, as on a device. Later waits on the
+    /// network stand beside a played game and are not held back.
     /// </summary>
-    void KeepPaceWithTheNetwork(float seconds)
+    void KeepPaceWithTheWallClock(float seconds)
     {
-        if (ViewKey.Length == 0 && WebRequest.InFlight > 0)
+        if ((ViewKey.Length == 0 && WebRequest.InFlight > 0) || PrefetchScope.IsAnyOpen)
         {
             var left = TimeSpan.FromSeconds(seconds) - m_SinceStep.Elapsed;
             if (left > TimeSpan.Zero)
