@@ -1,6 +1,6 @@
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Telemetry;
+namespace Tolva.Telemetry.Wrapper;
 
 /// <summary>Starts the analytics facade; it must stand before the back end's initializer, whose service replays what the facade held.</summary>
 public sealed class TolvaTelemetryWrapperInitializer : ModuleInitializer<TolvaTelemetryWrapperSettings>

@@ -1,7 +1,7 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Bases;
 
-namespace Tolva.Telemetry;
+namespace Tolva.Telemetry.Wrapper;
 
 /// <summary>The document "Telemetry": which analytics services are active, and the module's switches.</summary>
 public sealed class TolvaTelemetryWrapperConfiguration : SwrveDynamicConfiguration

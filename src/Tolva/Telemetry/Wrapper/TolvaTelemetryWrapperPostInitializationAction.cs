@@ -1,7 +1,7 @@
 using Tolva.Foundation.Metadata;
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Telemetry;
+namespace Tolva.Telemetry.Wrapper;
 
 /// <summary>Once start-up has succeeded, sends the version of each framework module as a user property.</summary>
 public sealed class TolvaTelemetryWrapperPostInitializationAction : ScriptableAction

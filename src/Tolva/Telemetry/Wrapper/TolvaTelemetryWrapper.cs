@@ -1,6 +1,6 @@
 using Tolva.Foundation.Singletons;
 
-namespace Tolva.Telemetry;
+namespace Tolva.Telemetry.Wrapper;
 
 /// <summary>The analytics facade's operations for scene objects; each forwards to <see cref="TolvaTelemetry"/>.</summary>
 /// <remarks>The white-list flag is accepted for the callers' sake and changes nothing.</remarks>

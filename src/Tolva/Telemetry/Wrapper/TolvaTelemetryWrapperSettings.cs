@@ -1,6 +1,6 @@
 using Tolva.Foundation.Startup;
 
-namespace Tolva.Telemetry;
+namespace Tolva.Telemetry.Wrapper;
 
 /// <summary>The analytics module's settings; its console is never shown.</summary>
 public sealed class TolvaTelemetryWrapperSettings : ModuleSettings
