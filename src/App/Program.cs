@@ -2,6 +2,7 @@ using App;
 using Desktop.Hosting;
 using Pommeline.Core.Startup;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Kit;
 using Tolva.Debugging;
 
 return DesktopLaunch.Run(

@@ -12,7 +12,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Scoring;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
 using static Tolva.Flow.FlowManager;
 

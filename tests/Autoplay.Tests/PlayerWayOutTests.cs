@@ -1,6 +1,6 @@
 using Autoplay.Driving;
 using Autoplay.Play;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Input.Lists;

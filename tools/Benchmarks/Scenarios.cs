@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
 using Tolva.Flow;
 using Tolva.Flow.Views;

@@ -96,8 +96,8 @@ static class StudioWorld
             Math.Max(1, (int)MathF.Round(height / scale)),
             radius / scale
         );
-        obj.Add(new MeshFilter { Mesh = Pommeline.Scenes.KitArt.QuadMesh(width, height, colour) });
-        if (Engine.Rendering.Shaders.Shader.Find(Pommeline.Scenes.KitArt.SHADER) is { } shader)
+        obj.Add(new MeshFilter { Mesh = Pommeline.Scenes.Kit.KitArt.QuadMesh(width, height, colour) });
+        if (Engine.Rendering.Shaders.Shader.Find(Pommeline.Scenes.Kit.KitArt.SHADER) is { } shader)
         {
             var material = new Engine.Rendering.Shaders.Material(shader, "RoundedQuad");
             material.SetTexture("_MainTex", texture);

@@ -5,6 +5,7 @@ using Tolva.Foundation.Logging;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Telemetry.Referrer;
+using Tolva.Telemetry.Wrapper;
 
 namespace Tolva.Telemetry;
 

@@ -6,7 +6,7 @@ using Engine.Storage;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Wardrobe;
 using Pommeline.Utilities;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;

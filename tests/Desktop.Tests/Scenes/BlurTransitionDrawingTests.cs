@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using Pommeline.Shell;
 using Tolva.Foundation.Constants;
 

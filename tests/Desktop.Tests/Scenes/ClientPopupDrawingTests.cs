@@ -5,7 +5,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
-using Pommeline.Scenes;
+using Pommeline.Scenes.ClientPopup;
 
 namespace Desktop.Tests.Scenes;
 

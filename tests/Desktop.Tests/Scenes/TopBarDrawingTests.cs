@@ -2,7 +2,7 @@ using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 
 namespace Desktop.Tests.Scenes;
 

@@ -7,7 +7,7 @@ using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Container;
 using Engine.Video.Playback;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using SkiaSharp;
 using TolvaStudios.Videos.VideoResources;
 using TolvaStudios.Videos.Views;

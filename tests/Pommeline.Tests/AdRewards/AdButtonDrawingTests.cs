@@ -1,6 +1,6 @@
 using Engine.Rendering.Textures;
 using Pommeline.AdRewards;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.AdRewards;

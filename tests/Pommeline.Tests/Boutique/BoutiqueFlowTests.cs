@@ -11,6 +11,8 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Tags;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
+using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Cameras;

@@ -3,7 +3,6 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.ClientPopup;
 using Pommeline.Dressup;
-using Pommeline.Scenes;
 using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.ClientPopup;

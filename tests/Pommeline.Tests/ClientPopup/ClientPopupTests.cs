@@ -8,6 +8,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
+using Pommeline.Scenes.ClientPopup;
 using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Foundation.Extensions;

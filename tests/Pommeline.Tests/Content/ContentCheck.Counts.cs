@@ -4,7 +4,7 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Dressup;
 using Tolva.Foundation.Enumerations;
 
 namespace Pommeline.Tests.Content;

@@ -5,6 +5,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.UI.Panels;

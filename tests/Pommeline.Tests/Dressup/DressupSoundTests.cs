@@ -4,6 +4,7 @@ using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.Media;

@@ -1,7 +1,7 @@
 using Pommeline.Dressup.FTUX;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Tutorial;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
 using Tolva.Flow;

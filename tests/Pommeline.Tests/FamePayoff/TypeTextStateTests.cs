@@ -22,8 +22,8 @@ public sealed class TypeTextStateTests
         SceneRegistry.Register("Typing", scene => root = scene.Root("Payoff"));
         SceneLoader.Load("Typing", eSceneMode.Additive);
         var text = root.Child("Text").Add(new TextRenderer { Text = "So #Sunny# and #Playful#, a #Cozy# day!" });
-        var sunny = Pommeline.Scenes.HashtagLabels.Icon(root.Child("SunnyAnchor"), "Label");
-        var playful = Pommeline.Scenes.HashtagLabels.Icon(root.Child("PlayfulAnchor"), "Label");
+        var sunny = Pommeline.Scenes.Kit.HashtagLabels.Icon(root.Child("SunnyAnchor"), "Label");
+        var playful = Pommeline.Scenes.Kit.HashtagLabels.Icon(root.Child("PlayfulAnchor"), "Label");
         List<FamePayoffContext?> contexts = [];
         List<PayoffHashtagMoveToNumberState> moves = [];
         for (var i = 0; i < 3; i++)

@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Photo;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Kit;
 
 namespace Pommeline.Tests.Photo;
 

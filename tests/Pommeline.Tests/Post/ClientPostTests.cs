@@ -6,7 +6,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Post;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Tolva.Flow.Views;

@@ -4,7 +4,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Pommeline.Post;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Post;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique.UpgradeSystem;
 using Pommeline.Tests.SocialFeed;

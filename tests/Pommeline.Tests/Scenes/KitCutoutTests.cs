@@ -1,4 +1,5 @@
 using Pommeline.Scenes;
+using Pommeline.Scenes.Kit;
 
 namespace Pommeline.Tests.Scenes;
 

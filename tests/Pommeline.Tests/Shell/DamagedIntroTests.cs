@@ -2,6 +2,7 @@ using Desktop.Plugins;
 using Engine.Resources.Bundles;
 using Engine.Storage;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using Tolva.Flow;
 using Tolva.Foundation.Extensions;
 

@@ -108,7 +108,7 @@ public sealed class PhoneMoverTests : EngineTest
     [Fact]
     public void The_transition_template_gives_the_manager_its_phone_movers()
     {
-        Pommeline.Scenes.TransitionContent.Register();
+        Pommeline.Scenes.Shell.TransitionContent.Register();
         var manager = Pommeline.Shell.SceneTransitionManager.Instance;
         Assert.True(Loop.RunUntil(() => manager.HasComponents, 5));
         Assert.NotNull(manager.CellMovement);

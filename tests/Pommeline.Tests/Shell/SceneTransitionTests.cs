@@ -1,5 +1,5 @@
 using Engine.Rendering.Components;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using Pommeline.Shell;
 using Tolva.Flow;
 using static Pommeline.Shell.SceneTransitionManager;

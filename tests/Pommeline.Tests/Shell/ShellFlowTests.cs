@@ -4,6 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using Pommeline.Shell;
 using Tolva.Flow;
 using Tolva.Flow.Description;

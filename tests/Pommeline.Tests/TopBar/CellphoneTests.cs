@@ -1,5 +1,5 @@
 using Pommeline.Boutique.Phone;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.TopBar;

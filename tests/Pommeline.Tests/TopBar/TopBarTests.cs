@@ -1,5 +1,5 @@
 using Pommeline.FameSystem;
-using Pommeline.Scenes;
+using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Flow.Views;

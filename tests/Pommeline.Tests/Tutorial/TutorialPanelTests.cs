@@ -1,5 +1,5 @@
 using Pommeline.Dressup.FTUX;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Tutorial;
 using Pommeline.Tests.Shell;
 using Pommeline.Tutorial;
 using Tolva.Flow;

@@ -3,7 +3,6 @@ using Tolva.Ads.Facade;
 using Tolva.Ads.Timing;
 using Tolva.Ads.Wrappers;
 using Tolva.Persistence.Manager;
-using Tolva.Telemetry;
 using Tolva.Tests.Persistence.Manager;
 using Tolva.Tests.Telemetry;
 

@@ -1,5 +1,6 @@
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
+using Tolva.Telemetry.Wrapper;
 
 namespace Tolva.Tests.Telemetry;
 

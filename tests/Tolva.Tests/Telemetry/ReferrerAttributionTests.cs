@@ -6,6 +6,7 @@ using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Attribution;
 using Tolva.Telemetry.Referrer;
+using Tolva.Telemetry.Wrapper;
 using Tolva.Tests.Persistence.Manager;
 
 namespace Tolva.Tests.Telemetry;

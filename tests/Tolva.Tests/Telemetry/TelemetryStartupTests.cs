@@ -6,6 +6,7 @@ using Tolva.Foundation.Startup.Initialization;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
+using Tolva.Telemetry.Wrapper;
 using Tolva.Tests.Persistence.Manager;
 
 namespace Tolva.Tests.Telemetry;

@@ -12,7 +12,7 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Benchmarks;
 using Tolva.Sprites.Meshes;
 
 namespace Autoplay.Lookbook;

@@ -5,7 +5,6 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
-using Pommeline.Scenes;
 using Tolva.Assets;
 using Tolva.Input.Gestures;
 using Tolva.Sprites.Meshes;

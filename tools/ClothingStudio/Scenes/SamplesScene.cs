@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Kit;
 using Tolva.Debugging.Gizmos;
 using Tolva.Input;
 using Tolva.Input.Lists;

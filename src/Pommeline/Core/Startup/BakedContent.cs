@@ -1,7 +1,8 @@
 using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Engine.Text;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
+using Pommeline.Scenes.Kit;
 using Tolva.Media;
 
 namespace Pommeline.Core.Startup;

@@ -11,7 +11,6 @@ using Tolva.Foundation.Startup;
 using Tolva.Media;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Startup;
-using Tolva.Telemetry;
 
 namespace Pommeline.Core.Startup;
 

@@ -1,4 +1,5 @@
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
 using Tolva.Ads.Screens;
 
 namespace Pommeline.Scenes.Gate;

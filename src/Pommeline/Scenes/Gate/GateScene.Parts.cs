@@ -1,6 +1,7 @@
 using Engine.Canvas;
 using Engine.Canvas.Layout;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.AgeGates.Challenges;
 using Tolva.AgeGates.Screen;
 using Tolva.UIKit.Buttons;
@@ -8,7 +9,7 @@ using Tolva.UIKit.Layouts;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 

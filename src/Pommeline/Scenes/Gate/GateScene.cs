@@ -3,6 +3,7 @@ using Engine.Canvas;
 using Engine.Canvas.Widgets;
 using Engine.Rendering;
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Initialization;
 using Tolva.AgeGates.Screen;
@@ -15,7 +16,7 @@ using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
 using static Pommeline.Scenes.Gate.GateWidgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Gate;
 

@@ -2,6 +2,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.Ads.Screens;
 using Tolva.AgeGates.Legacy.Views;
 using Tolva.Input;

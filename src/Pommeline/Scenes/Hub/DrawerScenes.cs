@@ -5,6 +5,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Lists;

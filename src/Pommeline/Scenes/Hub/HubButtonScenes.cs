@@ -5,6 +5,8 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Pommeline.Scenes.Dressup;
+using Pommeline.Scenes.Kit;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
 using Tolva.Network.HubButton;

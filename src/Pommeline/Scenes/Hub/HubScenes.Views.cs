@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Engine.Text;
 using Engine.Video.Playback;
 using Pommeline.Scenes.Gate;
+using Pommeline.Scenes.Kit;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Video;
 using Tolva.Network.Hub.Views;
@@ -15,7 +16,7 @@ using Tolva.UIKit.Widgets;
 using TolvaStudios.Videos;
 using TolvaStudios.Videos.Output.Audio;
 using TolvaStudios.Videos.Output.Video;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Hub;
 

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Scenes.Gate;
+using Pommeline.Scenes.Kit;
 using Tolva.Ads.Screens;
 using Tolva.Cameras;
 using Tolva.Input;
@@ -17,7 +18,7 @@ using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Hub;
 

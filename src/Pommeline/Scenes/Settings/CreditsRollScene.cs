@@ -4,11 +4,12 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Scenes.Loading;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.Credits;
 using Tolva.UI.Text;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;

@@ -3,12 +3,13 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
 using Tolva.LegalRequirements.Popup;
 using Tolva.LegalRequirements.Popup.UI;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;

@@ -4,12 +4,13 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.Media;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Styles;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Settings;
 

@@ -4,6 +4,7 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Text;
+using Pommeline.Scenes.Kit;
 using Tolva.Settings.Documents;
 using Tolva.Settings.Effects;
 using Tolva.Settings.Screen;
@@ -17,7 +18,7 @@ using Tolva.UIKit.Text;
 using Tolva.UIKit.Toggles;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;

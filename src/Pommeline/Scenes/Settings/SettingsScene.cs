@@ -3,6 +3,7 @@ using Engine.Canvas.Graphics;
 using Engine.Canvas.Layout;
 using Engine.Canvas.Widgets;
 using Engine.Scenes.Loading;
+using Pommeline.Scenes.Kit;
 using Pommeline.TopBar;
 using Tolva.Settings.Screen;
 using Tolva.UIKit.Buttons;
@@ -11,7 +12,7 @@ using Tolva.UIKit.Sections;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Utilities;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 using static Pommeline.Scenes.Settings.SettingsCanvas;
 
 namespace Pommeline.Scenes.Settings;

@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Engine.Scenes.Loading;
 using Engine.Storage;
 using Engine.Video.Container;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Shell;
 using SkiaSharp;
 using Tolva.Flow;
 using Tolva.Flow.Views;

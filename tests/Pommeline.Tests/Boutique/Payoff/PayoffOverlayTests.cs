@@ -1,7 +1,7 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Pommeline.Boutique;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
 
 namespace Pommeline.Tests.Boutique.Payoff;
 

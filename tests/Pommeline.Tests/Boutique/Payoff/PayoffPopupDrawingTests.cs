@@ -2,7 +2,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Rewards;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Payoff;
 using Pommeline.Tests.Boutique.UpgradeSystem;
 
 namespace Pommeline.Tests.Boutique.Payoff;

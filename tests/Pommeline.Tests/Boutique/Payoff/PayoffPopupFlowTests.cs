@@ -9,6 +9,8 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
+using Pommeline.Scenes.Payoff;
 using Pommeline.Tests.Dressup;
 using Pommeline.Tutorial;
 using Tolva.Cameras;

@@ -1,7 +1,7 @@
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 

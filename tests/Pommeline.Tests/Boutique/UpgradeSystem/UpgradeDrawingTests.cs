@@ -2,7 +2,7 @@ using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.FameSystem;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Boutique;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 

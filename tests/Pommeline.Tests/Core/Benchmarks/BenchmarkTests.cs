@@ -37,7 +37,7 @@ public sealed class BenchmarkTests
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
         Desktop.Plugins.DesktopPlugins.RegisterAll([]);
-        Pommeline.Scenes.BenchmarkScene.Register();
+        Pommeline.Scenes.Benchmarks.BenchmarkScene.Register();
         var configuration = Resources.Load<BenchmarkConfiguration>(Benchmark.CONFIGURATION_PATH)!;
         // A score stored by an earlier start counts, even 0; a negative one is measured again.
         Preferences.SetFloat($"Benchmark_LOADING{configuration.VersionNumber}", 0f);

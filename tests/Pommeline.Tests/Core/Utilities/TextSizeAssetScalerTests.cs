@@ -2,6 +2,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
 using Pommeline.Scenes;
+using Pommeline.Scenes.Kit;
 using Pommeline.Utilities;
 using Tolva.UI.Text;
 

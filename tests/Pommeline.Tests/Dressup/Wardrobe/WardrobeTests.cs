@@ -10,7 +10,7 @@ using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
-using Pommeline.Scenes;
+using Pommeline.Scenes.Wardrobe;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.Sprites.Meshes;

@@ -18,8 +18,8 @@ using Tolva.Network.Hub.Popup;
 using Tolva.Network.HubButton;
 using Tolva.Persistence.Manager;
 using Tolva.Rating;
-using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
+using Tolva.Telemetry.Wrapper;
 
 namespace Tolva.Foundation.Startup.Initialization;
 

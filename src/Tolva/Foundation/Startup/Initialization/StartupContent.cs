@@ -10,8 +10,8 @@ using Tolva.Foundation.Native.Utilities;
 using Tolva.Localization;
 using Tolva.Media;
 using Tolva.Persistence.Manager;
-using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
+using Tolva.Telemetry.Wrapper;
 
 namespace Tolva.Foundation.Startup.Initialization;
 

@@ -1,0 +1,43 @@
+using Engine.Rendering;
+using Pommeline.Scenes.Kit;
+
+namespace Pommeline.Scenes.Boutique;
+
+/// <summary>
+/// The shop's art. Every sprite is drawn in the coordinates of the whole shop, 3400 by 768 units with y down, and
+/// carries its pivot there, so a piece placed at its own pivot stands where it was drawn.
+/// </summary>
+public static class BoutiqueArt
+{
+    public const string ATLAS = "art/Boutique/BoutiqueData";
+
+    public const float WIDTH = 3400f;
+    public const float HEIGHT = ViewShape.HEIGHT;
+
+    public const string BACK_WALL = "Room_BackWall";
+    public const string WINDOW_LEFT = "Window_Left";
+    public const string WINDOW_RIGHT = "Window_Right";
+    public const string FABRIC_CRATE = "FabricCrate";
+    public const string PLANT = "Plant";
+    public const string OPEN_SIGN = "OpenSign";
+
+    /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
+    public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
+
+    /// <summary>The pivot of each piece where it was drawn in the shop; a span keeps its y for every piece.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
+    {
+        [BACK_WALL] = new(0f, 560f),
+        [WINDOW_LEFT] = new(700f, 460f),
+        [WINDOW_RIGHT] = new(2400f, 460f),
+        [FABRIC_CRATE] = new(2090f, 590f),
+        [PLANT] = new(3340f, 730f),
+        [OPEN_SIGN] = new(3135f, 345f),
+        ["ENTRANCE"] = new(3130f, 600f),
+    };
+
+    /// <summary>The shop point drawn at (x, y) of the art, in world units around the shop's centre.</summary>
+    public static Vector3 At(float x, float y, float z) => new(x - WIDTH / 2f, HEIGHT / 2f - y, z);
+
+    public static SceneObject BoutiqueSprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+}

@@ -1,0 +1,156 @@
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Engine.Scenes.Loading;
+using Pommeline.Boutique;
+using Pommeline.Scenes.DebugMenu;
+using Pommeline.Scenes.Kit;
+using Pommeline.TopBar;
+using Tolva.Flow.Contexts;
+using Tolva.Media;
+
+namespace Pommeline.Scenes.Boutique;
+
+/// <summary>The boutique: the shop two and a half screens wide, the clients' anchors, the camera and the state machine.</summary>
+public static partial class BoutiqueScene
+{
+    public const string NAME = "Boutique";
+    public const string TUTORIAL_ANCHOR = "Anchor_03";
+    public const string ENTRANCE = "Entrance";
+    const string ENTRANCE_PIVOT = "ENTRANCE";
+    public const string WALK_IN_SOUND = "PMF_BQ_WalkIn";
+    public const string TRANSITION_SOUND = "PMF_BQ_ClientTransition";
+
+    const float FLOOR_Y = 735f;
+
+    /// <summary>The size of a client in the shop, which the client popup enlarges.</summary>
+    public const float CLIENT_SCALE = 0.75f;
+    const float CLIENT_Z = -2f;
+    const string OVERLAY_SHADER = "Pommeline/Payoff Overlay";
+    static readonly Color OVERLAY = Color.Hex("#2E1530");
+
+    // In front of the clients, behind the popups the flow opens over the shop (the client's post among them).
+    const float OVERLAY_Z = -3f;
+    const float OVERLAY_MARGIN = 1200f;
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        RoomShell(root);
+        DebugMenuScene.AddButton(root, "BOUTIQUE");
+        root.Child("TopBar").Add(new TopBarViewComponent { m_RefreshesBar = false });
+        // The displays are placed from the shop's bottom-left corner.
+        var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));
+        var camera = CameraRig(root);
+        var clients = Clients(root);
+        var hints = Hints(root, camera);
+        var states = root.Child("States");
+        var newClient = ArrivalState(root, states);
+        root.Add(
+            new BoutiqueContext
+            {
+                m_CameraController = camera,
+                m_ClientController = clients,
+                m_HintController = hints,
+                m_UpgradeController = upgrades,
+                m_PayoffOverlay = PayoffOverlay(root),
+                m_States =
+                [
+                    State<StartState>(states, eBoutiqueStateId.START_STATE),
+                    State<PayoffSocialPostState>(states, eBoutiqueStateId.PAYOFF_SOCIAL_POST_STATE),
+                    State<PayoffPopupState>(states, eBoutiqueStateId.PAYOFF_POPUP_STATE),
+                    State<PayoffRewardState>(states, eBoutiqueStateId.PAYOFF_REWARD_STATE),
+                    ClothingAnnouncementState(states),
+                    State<PayoffRemainingFame>(states, eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE),
+                    State<AdRewardPayoffState>(states, eBoutiqueStateId.PAYOFF_AD_REWARD_STATE),
+                    FtuxState(states),
+                    newClient,
+                    State<RTAState>(states, eBoutiqueStateId.RATE_THIS_APP_STATE),
+                    State<MarketingState>(states, eBoutiqueStateId.MARKETING_STATE),
+                    State<IdleState>(states, eBoutiqueStateId.IDLE_STATE),
+                ],
+            }
+        );
+        root.Add(new FlowContextViewComponent());
+        root.Add(View(root));
+    }
+
+    /// <summary>The view: where the phone stands in the shop, and the flight of a tapped client to her popup.</summary>
+    static BoutiqueView View(SceneObject root) =>
+        new()
+        {
+            m_TargetCellphonePosition = root.Child("CellphoneTarget", at: (0, -40, -10)),
+            m_ClientRequestTransition = root.Child("ClientTransition")
+                .Add(
+                    new ClientRequestTransition
+                    {
+                        m_TargetPosition = new Vector3(-330f, 0f, 0f),
+                        m_TargetScale = new Vector3(1f, 1f, 1f),
+                        m_TransitionSFX = Sound(TRANSITION_SOUND),
+                    }
+                ),
+        };
+
+    static FtuxClientState FtuxState(SceneObject states)
+    {
+        var state = State<FtuxClientState>(states, eBoutiqueStateId.FTUX_CLIENT_STATE);
+        state.m_FtuxKeys = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
+        return state;
+    }
+
+    static PayoffClothingPMState ClothingAnnouncementState(SceneObject states)
+    {
+        var state = State<PayoffClothingPMState>(states, eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE);
+        state.m_PossibleKeys =
+        [
+            "PAYOFF_CLOTHING_POMMELINE_01",
+            "PAYOFF_CLOTHING_POMMELINE_02",
+            "PAYOFF_CLOTHING_POMMELINE_03",
+        ];
+        return state;
+    }
+
+    /// <summary>
+    /// The plum veil over the whole shop while a payoff plays, in front of the clients and the displays and behind
+    /// the walk-in's sparkles; it opens a hole around the display being paid out.
+    /// </summary>
+    static PayoffOverlay PayoffOverlay(SceneObject root)
+    {
+        var veil = root.Child("PayoffOverlay", at: (0, 0, OVERLAY_Z))
+            .Quad(OVERLAY, BoutiqueArt.WIDTH + OVERLAY_MARGIN, BoutiqueArt.HEIGHT + OVERLAY_MARGIN);
+        var renderer = veil.Get<MeshRenderer>();
+        if (renderer is not null && Shader.Find(OVERLAY_SHADER) is { } shader)
+        {
+            var material = new Material(shader, "PayoffOverlay");
+            material.SetTexture("_MainTex", Texture2D.White);
+            material.SetColor(Pommeline.Boutique.PayoffOverlay.COLOR, OVERLAY);
+            renderer.SharedMaterial = material;
+        }
+        return veil.Add(
+            new PayoffOverlay
+            {
+                m_Renderer = renderer,
+                m_MaxAlpha = 0.55f,
+                m_AlphaTime = 0.3f,
+                m_RatioTime = 0.45f,
+            }
+        );
+    }
+
+    static T State<T>(SceneObject states, eBoutiqueStateId id)
+        where T : BoutiqueState, new() => states.Child(id.Value).Add(new T { m_BoutiqueStateId = id.Value });
+
+    static CameraController CameraRig(SceneObject root)
+    {
+        var size = new Vector2(BoutiqueArt.WIDTH, BoutiqueArt.HEIGHT);
+        var area = root.Child("Map").Add(new BoxCollider2D { m_Size = size });
+        // The controller's own box catches a finger anywhere in the shop, behind everything else.
+        var controller = root.Child("CameraController", at: (0, 0, 80));
+        controller.Add(new BoxCollider2D { m_Size = size });
+        return controller.Add(new CameraController { m_MapCollider = area });
+    }
+}

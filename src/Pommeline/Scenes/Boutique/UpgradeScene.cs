@@ -1,0 +1,302 @@
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Characters;
+using Pommeline.Rewards;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Scenes.Boutique;
+
+/// <summary>
+/// The boutique's upgrade displays: the fourteen decor upgrades, each in a plain and a splendid look, the three
+/// mannequins in the latest clothing rewards and the two clothes displays, placed in the shop's own coordinates
+/// (x from the shop's left edge, y up from the bottom of the floor, larger z further back).
+/// </summary>
+public static class UpgradeScene
+{
+    public const string ATLAS = "art/Boutique/BoutiqueData";
+    public const string RAMP_SHADER = "Pommeline/Boutique Ramp";
+    public const string WHITE_SHADER = "Pommeline/Boutique White";
+    public const string CLIP_SHADER = "Tolva Studios/Clip Height Alpha";
+    public const string PLAIN = "_Plain";
+    public const string SPLENDID = "_Splendid";
+    public const string CLOTHES_LIGHT = "ClothesLight";
+
+    /// <summary>The x of the three pieces of the shop-wide layers.</summary>
+    static readonly float[] PIECE_X = [567f, 1700.5f, 2833.5f];
+
+    /// <summary>Where each decor upgrade stands, from the art's layout; the shop-wide layers stand at their middle piece.</summary>
+    static readonly (eRewardId Id, float X, float Y, float Z, int Pieces)[] DECOR =
+    [
+        (eRewardId.WALL, 1700.5f, 226f, 90f, 3),
+        (eRewardId.FLOOR, 1700.5f, 0f, 92f, 3),
+        (eRewardId.CEILING, 1700.5f, 768f, 10f, 3),
+        (eRewardId.ENTRANCE, 3130f, 168f, 70f, 1),
+        (eRewardId.DRAPES, 1700f, 218f, 75f, 1),
+        (eRewardId.CHANDELIER, 1700f, 738f, 8f, 1),
+        (eRewardId.PODIUM, 1700f, 98f, 35f, 1),
+        (eRewardId.CARPET, 1700f, 0f, 50f, 1),
+        (eRewardId.COUCH, 700f, 28f, 30f, 1),
+        (eRewardId.TABLE_SMALL, 960f, 48f, 32f, 1),
+        (eRewardId.LIGHT_BIG, 380f, 48f, 33f, 1),
+        (eRewardId.MIRROR_BIG, 1430f, 188f, 55f, 1),
+        (eRewardId.MIRROR_SMALL, 2010f, 508f, 56f, 1),
+        (eRewardId.TABLE_BIG, 2400f, 43f, 34f, 1),
+    ];
+
+    /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
+    static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
+    [
+        // Small enough on the podium to stand under the chandelier.
+        ("Mannequin_Podium", 1700f, 178f, 34f, 0.62f),
+        ("Mannequin_Left", 1220f, 68f, 44f, 0.8f),
+        ("Mannequin_Right", 2940f, 68f, 44f, 0.8f),
+    ];
+
+    static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
+    [
+        ("ClothesDisplay", 170f, 218f, 60f),
+        ("ClothesRack", 2750f, 38f, 45f),
+    ];
+
+    /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
+    static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
+
+    /// <summary>The lavender form of the skin ramp, whose cheeks are the colour of its face: no client wears it.</summary>
+    const int MANNEQUIN_SKIN_ROW = 1;
+
+    /// <summary>Builds the displays under the boutique's root, whose origin is the shop's bottom-left corner.</summary>
+    public static UpgradeController Build(SceneObject boutiqueRoot)
+    {
+        RegisterTemplates();
+        var root = boutiqueRoot.Child("Upgrades");
+        var assets = root.Add(
+            new AssetController
+            {
+                m_ColorRampTex = RampTexture(),
+                m_NumRampRows = RAMP_ROWS.Length,
+                m_ColorRampShader = Shader.Find(RAMP_SHADER),
+                m_WhiteShader = Shader.Find(WHITE_SHADER),
+                m_ClipShader = Shader.Find(CLIP_SHADER),
+            }
+        );
+        var upgrades = new List<BaseUpgrade>();
+        var byId = new Dictionary<string, BaseUpgrade>();
+        foreach (var (id, x, y, z, pieces) in DECOR)
+        {
+            var display = root.Child(id.Value, at: (x, y, z));
+            var upgrade = display.Add(
+                new SpriteUpgrade
+                {
+                    m_RewardId = id,
+                    m_BaseInfo = new SpriteUpgradeInfo { m_TemplatePath = id.Value + PLAIN },
+                    m_UpgradedInfo = new SpriteUpgradeInfo { m_TemplatePath = id.Value + SPLENDID },
+                    m_PayoffCollider = PayoffBox(display, id.Value + PLAIN, pieces),
+                    // The shop-wide layers fill the screen: the overlay fades out for them.
+                    m_UseOverlay = pieces == 1,
+                }
+            );
+            upgrades.Add(upgrade);
+            byId[id] = upgrade;
+        }
+
+        var mannequins = new List<BaseUpgrade>();
+        foreach (var (name, x, y, z, scale) in MANNEQUINS)
+            mannequins.Add(Mannequin(root, name, (x, y, z), scale));
+        // Only the first mannequin plays the upgrade; the others follow it when it is done.
+        mannequins[0].m_LinkedRewards = mannequins[1..];
+        upgrades.AddRange(mannequins);
+
+        var clothes = new List<BaseUpgrade>();
+        foreach (var (name, x, y, z) in CLOTHES_DISPLAYS)
+        {
+            var display = root.Child(name, at: (x, y, z));
+            clothes.Add(
+                display.Add(
+                    new ClothesUpgrade
+                    {
+                        m_RewardId = eRewardId.CLOTHING,
+                        m_BaseInfo = new ClothesUpgradeInfo { m_TemplatePath = name },
+                        m_UpgradedInfo = new ClothesUpgradeInfo
+                        {
+                            m_TemplatePath = name,
+                            m_FirstWallRampIndex = 0,
+                            m_SecondWallRampIndex = 1,
+                        },
+                        m_LightSprite = new sLightSprite
+                        {
+                            m_BaseLightPrefabPath = CLOTHES_LIGHT + PLAIN,
+                            m_BaseLocalZDepth = -2f,
+                            m_UpgradeLightPrefabPath = CLOTHES_LIGHT + SPLENDID,
+                            m_UpgradeLocalZDepth = -3f,
+                        },
+                        m_PayoffCollider = PayoffBox(display, name, 1),
+                    }
+                )
+            );
+        }
+        upgrades.AddRange(clothes);
+        // The clothes displays take their holes' colour from the wall and their light from the floor.
+        byId[eRewardId.WALL].m_LinkedRewards = clothes;
+        byId[eRewardId.FLOOR].m_LinkedRewards = clothes;
+
+        return root.Add(new UpgradeController { m_AssetController = assets, m_Upgrades = upgrades });
+    }
+
+    /// <summary>The packaged templates of every look: each is the look's sprites around the display's own position.</summary>
+    public static void RegisterTemplates()
+    {
+        foreach (var (id, x, _, _, pieces) in DECOR)
+        {
+            foreach (var look in (string[])[PLAIN, SPLENDID])
+            {
+                var name = id.Value + look;
+                Resources.Register(UpgradeTemplates.FOLDER + name, () => LookTemplate(name, x, pieces));
+            }
+        }
+        foreach (var (name, _, _, _) in CLOTHES_DISPLAYS)
+            Resources.Register(UpgradeTemplates.FOLDER + name, () => LookTemplate(name, 0f, 1));
+        foreach (var look in (string[])[PLAIN, SPLENDID])
+        {
+            var name = CLOTHES_LIGHT + look;
+            Resources.Register(UpgradeTemplates.FOLDER + name, () => LookTemplate(name, 0f, 1));
+        }
+    }
+
+    static SceneObject LookTemplate(string sprite, float x, int pieces)
+    {
+        var template = SceneObject.Template(sprite);
+        var atlas = TolvaSpriteAtlasData.Load(ATLAS);
+        if (pieces == 1)
+        {
+            template.Add(new TolvaSprite { m_AtlasData = atlas, m_CurrentSprite = sprite });
+            return template;
+        }
+        for (var i = 0; i < pieces; i++)
+        {
+            template
+                .Child($"{sprite}_{i}", at: (PIECE_X[i] - x, 0f, 0f))
+                .Add(new TolvaSprite { m_AtlasData = atlas, m_CurrentSprite = $"{sprite}_{i}" });
+        }
+        return template;
+    }
+
+    /// <summary>A box around the look's drawing, for the payoff's camera and overlay.</summary>
+    static BoxCollider2D PayoffBox(SceneObject display, string sprite, int pieces)
+    {
+        var box = display.Add(new BoxCollider2D { m_Size = new Vector2(300f, 300f) });
+        if (TolvaSpriteAtlasData.Load(ATLAS) is not { } atlas)
+            return box;
+        var first = pieces == 1 ? sprite : sprite + "_0";
+        var last = pieces == 1 ? sprite : $"{sprite}_{pieces - 1}";
+        if (Extent(atlas, first) is not { } left || Extent(atlas, last) is not { } right)
+            return box;
+        // The pieces sit around the middle one, where the display stands.
+        var shift = pieces == 1 ? 0f : PIECE_X[pieces - 1] - PIECE_X[pieces / 2];
+        var min = new Vector2(left.Min.X - shift, MathF.Min(left.Min.Y, right.Min.Y));
+        var max = new Vector2(right.Max.X + shift, MathF.Max(left.Max.Y, right.Max.Y));
+        box.m_Offset = (min + max) / 2f;
+        box.m_Size = max - min;
+        return box;
+    }
+
+    static (Vector2 Min, Vector2 Max)? Extent(TolvaSpriteAtlasData atlas, string sprite)
+    {
+        if (
+            atlas.Resolutions.Count == 0
+            || atlas.Resolutions[0].SpriteDataList[sprite] is not { vertices.Length: > 0 } data
+        )
+            return null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var vertex in data.vertices)
+        {
+            min = Vector2.Min(min, new Vector2(vertex.X, vertex.Y));
+            max = Vector2.Max(max, new Vector2(vertex.X, vertex.Y));
+        }
+        return (min, max);
+    }
+
+    static MannequinUpgrade Mannequin(SceneObject root, string name, (float, float, float) at, float scale)
+    {
+        var stand = root.Child(name, at: at);
+        // The stand's pole rises behind the legs to the hips.
+        stand
+            .Child("Stand", at: (0f, 0f, 3f))
+            .Add(
+                new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "MannequinStand" }
+            );
+        var character = CharacterTemplate.Create(stand);
+        if (character.IsAlive())
+        {
+            character.Owner.LocalPosition = new Vector3(0f, 4f, -1f);
+            character.Owner.LocalScale = new Vector3(scale, scale, 1f);
+        }
+        var cameras = stand.Child("SnapshotCameras");
+        var plain = cameras.Child("Plain").Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+        var blurred = cameras.Child("Blur");
+        var blur = blurred.Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+        blurred.Add(new BlurEffect());
+        return stand.Add(
+            new MannequinUpgrade
+            {
+                m_RewardId = eRewardId.CLOTHING,
+                m_Mannequin = character,
+                m_ColorRamp = MANNEQUIN_SKIN_ROW,
+                m_ScreenshotCamera = plain,
+                m_BlurCamera = blur,
+                m_OldRenderer = Snapshot(stand, "OldClothes", -2f),
+                m_NewRenderer = Snapshot(stand, "NewClothes", -2.2f),
+                m_NewRendererGlow = Snapshot(stand, "NewClothesGlow", -2.1f),
+                m_PayoffCollider = stand.Add(
+                    new BoxCollider2D { m_Offset = new Vector2(0f, 300f), m_Size = new Vector2(260f, 600f) }
+                ),
+            }
+        );
+    }
+
+    /// <summary>A flat renderer, hidden until a snapshot is shown on it.</summary>
+    static MeshRenderer Snapshot(SceneObject parent, string name, float z) => WhiteQuad(parent, name, z, 0f);
+
+    /// <summary>A hidden unit quad on the white shader, washed white by the ratio, for the flat pictures.</summary>
+    internal static MeshRenderer WhiteQuad(SceneObject parent, string name, float z, float ratio)
+    {
+        var obj = parent.Child(name, at: (0f, 0f, z));
+        obj.Add(
+            new MeshFilter
+            {
+                Mesh = new Mesh(name)
+                {
+                    Vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
+                    Colors = [Color.White, Color.White, Color.White, Color.White],
+                    UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+                    Triangles = [0, 1, 2, 0, 2, 3],
+                },
+            }
+        );
+        var material = Shader.Find(WHITE_SHADER) is { } shader ? new Material(shader, name) : null;
+        material?.SetColor(AssetController.COLOR, Color.White);
+        material?.SetFloat(SpriteUpgrade.RATIO, ratio);
+        return obj.Add(new MeshRenderer { SharedMaterial = material, Enabled = false });
+    }
+
+    /// <summary>One 256-wide row per ramp entry, darker at the left, the first row at the bottom.</summary>
+    static Texture2D RampTexture()
+    {
+        var texture = new Texture2D(256, RAMP_ROWS.Length) { StraightAlpha = true };
+        var pixels = new Color[256 * RAMP_ROWS.Length];
+        for (var row = 0; row < RAMP_ROWS.Length; row++)
+        {
+            var y = row;
+            for (var x = 0; x < 256; x++)
+                pixels[y * 256 + x] = Color.Lerp(RAMP_ROWS[row] * 0.8f, RAMP_ROWS[row], x / 255f) with { A = 1f };
+        }
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,146 @@
+using Engine.Scenes.Loading;
+using Pommeline.Dressup;
+using Pommeline.Dressup.Panel;
+using Pommeline.Scenes.DebugMenu;
+using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.Shell;
+using Pommeline.Scenes.Wardrobe;
+using Pommeline.TopBar;
+using Tolva.Sprites.Easing;
+using Tolva.Sprites.Effects.Motion;
+
+namespace Pommeline.Scenes.Dressup;
+
+/// <summary>
+/// The dress-up screen: the client on the left, the bubble of requested garments above her, the bubble of
+/// hashtag counters and the ready button beside her, and the tutorial of the first clients. Each part is built in
+/// a file of its own: the requirement panel, the reaction effects, and the intro with the tutorial; the wardrobe and
+/// the photo set have scenes of their own.
+/// </summary>
+public static partial class DressupScene
+{
+    public const string NAME = "Dressup";
+    public const string ATLAS = "art/DressupPanel/DressupPanelData";
+    public const string HASHTAG_PICTURES = "art/Hashtags/HashtagsData";
+
+    static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
+    static readonly Color FLOOR = Color.Hex("#F6DCC4");
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root(NAME);
+        DebugMenuScene.AddButton(root, "DRESS_UP");
+        var (characterAnchor, leftSide) = Stage(root);
+        var requirementPanel = RequirementPanel(root);
+
+        var states = root.Child("States");
+        var intro = states
+            .Child("Intro")
+            .Add(new IntroSequenceState { m_DressupStateId = eDressupStateId.INTRO_STATE });
+        IntroSequence(root, intro);
+        var tutorial = Tutorial(root, requirementPanel);
+        var ftux = states
+            .Child("Tutorial")
+            .Add(
+                new FTUXState
+                {
+                    m_DressupStateId = eDressupStateId.FTUX_STATE,
+                    m_FTUXContext = tutorial,
+                    m_HiddenDuringTutorial = [requirementPanel.m_ReadyButton!.Owner.Parent!],
+                }
+            );
+        var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
+
+        var wardrobe = WardrobeScene.Build(root);
+        requirementPanel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
+        var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
+        root.Add(
+            new DressupWideLayout
+            {
+                m_RightSide = [wardrobe.Owner],
+                m_Middle = [characterAnchor, requirementPanel.Owner, photoSet.CameraMove.m_NewCameraCenter!],
+            }
+        );
+        var context = root.Add(
+            new DressupContext
+            {
+                m_CharacterAnchor = characterAnchor,
+                m_DressUpProgressionVisuals = requirementPanel,
+                m_DressupScreenshot = photoSet.Screenshot,
+                m_States = [intro, ftux, idle, photoSet.State],
+            }
+        );
+        root.Add(new DressupViewComponent());
+        root.Add(new TopBarViewComponent());
+        root.Add(
+            new DressUpView
+            {
+                m_Context = context,
+                m_InventoryScrollers = wardrobe.InventoryScrollers,
+                m_LeftSide = leftSide,
+            }
+        );
+    }
+
+    // The client's stage: the backdrop and floor behind her, the spot she stands on, and the left side that the
+    // photo payoff switches on.
+    static (SceneObject CharacterAnchor, SceneObject LeftSide) Stage(SceneObject root)
+    {
+        root.Child("Backdrop", at: (0, 0, 40)).Quad(ShellScenes.ROSE, 1800, 900);
+        root.Child("Floor", at: (0, -330, 39)).Quad(FLOOR, 1800, 240);
+        var leftSide = root.Child("LeftSide");
+        leftSide.SetActive(false);
+
+        var characterAnchor = root.Child("CharacterAnchor", at: (CHARACTER_AT.X, CHARACTER_AT.Y, 0));
+        return (characterAnchor, leftSide);
+    }
+
+    // The photo set photographs the client where she stands, and its payoff sequence takes the dress-up's parts away.
+    static PhotoSetScene.sPhotoSet PhotoSet(
+        SceneObject root,
+        SceneObject characterAnchor,
+        DressUpProgressionVisuals requirementPanel,
+        SceneObject wardrobe
+    )
+    {
+        var photoSet = PhotoSetScene.Build(root);
+        photoSet.Screenshot.m_CharacterAnchor = characterAnchor;
+        var payoff = photoSet.PayoffController;
+        payoff.m_ClientAnchor = characterAnchor;
+        payoff.m_Wardrobe = wardrobe;
+        payoff.m_HardRequirements = requirementPanel.m_HardRequirementVisuals!.Owner;
+        payoff.m_SoftRequirements = requirementPanel.m_SoftRequirementVisuals!.Owner;
+        payoff.m_ReadyButton = requirementPanel.m_ReadyButton!.Owner.Parent;
+        return photoSet;
+    }
+
+    static BouncyScale Bounce(SceneObject target, float rest, float peak, float seconds) =>
+        new()
+        {
+            m_ItemToScale = target,
+            m_StartScale = new Vector3(rest, rest, 1f),
+            m_BounceValues =
+            [
+                new()
+                {
+                    Scale = new Vector3(peak, peak, 1f),
+                    TimeToBounce = seconds,
+                    Easing = InterpolateValue.EaseType.QuadOut,
+                },
+                new()
+                {
+                    Scale = new Vector3(rest * 0.95f, rest * 0.95f, 1f),
+                    TimeToBounce = seconds,
+                    Easing = InterpolateValue.EaseType.QuadIn,
+                },
+                new()
+                {
+                    Scale = new Vector3(rest, rest, 1f),
+                    TimeToBounce = seconds * 0.8f,
+                    Easing = InterpolateValue.EaseType.QuadOut,
+                },
+            ],
+        };
+}

@@ -1,0 +1,232 @@
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
+using Engine.Text;
+using Tolva.Sprites.Effects.Shakes;
+
+namespace Pommeline.Scenes.Kit;
+
+/// <summary>Draws sprites of the baked kit atlas with the engine's mesh renderer.</summary>
+public static class KitArt
+{
+    public const string ATLAS = "art/Kit/KitData";
+    public const string SHADER = "Sprites/Default";
+    public const string TINTED_SHADER = "Unlit/Tinted Texture";
+    public const string TINT = "_Color";
+
+    public const string WORD_MARK = "WordMark";
+    public const string CURTAIN_LEFT = "CurtainLeft";
+    public const string CURTAIN_RIGHT = "CurtainRight";
+    public const string CURTAIN_VALANCE = "CurtainValance";
+    public const string POMMELINE_HAPPY = "PommelineHappy";
+    public const string POMMELINE_SURPRISED = "PommelineSurprised";
+    public const string POMMELINE_WINKING = "PommelineWinking";
+    public const string PANEL_CREAM = "PanelCream";
+    public const string BUTTON_PLAY = "ButtonPlay_Normal";
+    public const string BUTTON_CLOSE = "ButtonClose_Normal";
+    public const string BUTTON_BACK = "ButtonBack_Normal";
+    public const string BUTTON_NEXT = "ButtonNext_Normal";
+    public const string WIDE_TEAL = "Wide_Teal_Normal";
+    public const string WIDE_CORAL = "Wide_Coral_Normal";
+    public const string BUBBLE = "Bubble";
+    public const string BUBBLE_TAIL = "BubbleTail";
+
+    /// <summary>The sounds of the kit's controls: a plain tap, a choice, a locked item.</summary>
+    public const string TAP_SOUND = "PMF_UI_Tap";
+    public const string SELECT_SOUND = "PMF_UI_Select";
+    public const string LOCKED_SOUND = "PMF_DU_Locked";
+    public const string GLYPH_HANGER = "GlyphHanger";
+    public const string SPARKLE = "Sparkle";
+
+    /// <summary>Particles' pictures, each drawn whole on a particle: see <see cref="Cutout"/>.</summary>
+    public const string GLOW_ORB = "GlowOrb";
+    public const string GLOW_SPARKLE = "GlowSparkle";
+    public const string FLYING_HEART = "FlyingHeart";
+
+    /// <summary>A tile that repeats on all four sides.</summary>
+    public const string HEART_PATTERN = "HeartPattern";
+
+    static readonly Dictionary<string, Texture2D> m_Cutouts = [];
+
+    /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>
+    public static AudioClip? Sound(string name) =>
+        Resources.Load<AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name);
+
+    /// <summary>The kit's press for a button: it sinks a little and shrinks by a twenty-fifth while held.</summary>
+    public static UIButtonScaleAndOffsetEffect PressEffect() =>
+        new()
+        {
+            m_Offset = new Vector3(0f, -5f, 0f),
+            m_UseScaleByFactor = true,
+            m_ScaleByFactor = 0.96f,
+        };
+
+    /// <summary>
+    /// The kit's answer to a refused tap, added to the object: a short shake about where it rests, mostly sideways,
+    /// as a head says no.
+    /// </summary>
+    public static ShakeTransform RefusalShake(SceneObject obj, float sideways) =>
+        obj.Add(
+            new ShakeTransform
+            {
+                m_ShakeObject = obj,
+                m_ShakeTime = 0.3f,
+                m_ShakeAmount = new Vector2(sideways, sideways * 0.4f),
+                m_ShakeUpwards = true,
+            }
+        );
+
+    /// <summary>The kit's weight for labels, titles and names.</summary>
+    public static Font Heavy => Font.Weight("OpenSans-ExtraBold.ttf");
+
+    /// <summary>The kit's weight for sentences.</summary>
+    public static Font Bold => Font.Default.Bolded();
+
+    /// <summary>The width of the plum edge round a label that stands on colour.</summary>
+    public const float LABEL_EDGE = 2.6f;
+
+    static readonly Color LABEL_EDGE_COLOUR = Color.Hex("#4F2449");
+
+    /// <summary>Sets a label on a coloured button or ribbon as the kit draws it: heavy, edged in plum.</summary>
+    public static TextRenderer OnColour(TextRenderer label)
+    {
+        label.Font = Heavy;
+        label.TextMesh.OutlineWidth = LABEL_EDGE;
+        label.TextMesh.OutlineColor = LABEL_EDGE_COLOUR;
+        return label;
+    }
+
+    /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+
+    /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name) =>
+        obj.Sprite(atlasPath, name, SHADER);
+
+    /// <summary>The same drawn with another shader, each object with a material of its own.</summary>
+    public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name, string shader)
+    {
+        atlasPath ??= ATLAS;
+        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
+        {
+            Log.Warning($"The art of \"{atlasPath}\" has no sprite \"{name}\".");
+            return obj;
+        }
+        var image = sprite.Images[0];
+        var mesh = new Mesh(name)
+        {
+            Vertices = [.. sprite.Vertices.Select(v => new Vector3(v, 0f))],
+            UV0 = [.. image.Uvs],
+            Triangles = [.. sprite.Triangles.Select(t => (int)t)],
+        };
+        obj.Add(new MeshFilter { Mesh = mesh });
+        if (MaterialOf(atlas, atlasPath, image.Page, shader) is { } material)
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        return obj;
+    }
+
+    /// <summary>
+    /// Starts decoding the kit's pages on workers, for the first screens, which draw from them first; from any
+    /// thread, before anything draws them. False without the baked kit.
+    /// </summary>
+    public static bool DecodePagesAhead()
+    {
+        if (Resources.Load<AtlasFile>(ATLAS) is not { Resolutions.Count: > 0 } atlas)
+            return false;
+        foreach (var page in atlas.Resolutions[0].Pages)
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{page.File}")?.DecodeAhead();
+        return true;
+    }
+
+    /// <summary>Has a particle system's object draw its particles as the texture, through the kit's sprite shader.</summary>
+    public static void DrawParticlesAs(SceneObject obj, Texture2D texture, string materialName)
+    {
+        if (Shader.Find(SHADER) is not { } shader)
+            return;
+        var material = new Material(shader, materialName);
+        material.SetTexture("_MainTex", texture);
+        (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
+    }
+
+    /// <summary>One sprite of a baked atlas as a texture of its own, for meshes that map a whole texture (particles).</summary>
+    public static Texture2D? Cutout(string atlasPath, string name)
+    {
+        var key = atlasPath + "#" + name;
+        if (m_Cutouts.TryGetValue(key, out var known) && !known.IsDisposed)
+            return known;
+        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
+            return null;
+        var image = sprite.Images[0];
+        var folder = Path.GetDirectoryName(atlasPath)!.Replace('\\', '/');
+        if (Resources.Load<Texture2D>($"{folder}/{atlas.Resolutions[0].Pages[image.Page].File}") is not { } page)
+            return null;
+        var (minU, minV, maxU, maxV) = (1f, 1f, 0f, 0f);
+        foreach (var uv in image.Uvs)
+            (minU, minV, maxU, maxV) = (
+                MathF.Min(minU, uv.X),
+                MathF.Min(minV, uv.Y),
+                MathF.Max(maxU, uv.X),
+                MathF.Max(maxV, uv.Y)
+            );
+        var x0 = (int)MathF.Round(minU * page.Width);
+        var y0 = (int)MathF.Round(minV * page.Height);
+        var width = System.Math.Max(1, (int)MathF.Round(maxU * page.Width) - x0);
+        var height = System.Math.Max(1, (int)MathF.Round(maxV * page.Height) - y0);
+        var cut = new Texture2D(width, height) { Name = name, StraightAlpha = page.StraightAlpha };
+        var source = page.PixelData;
+        var target = cut.PixelData;
+        for (var row = 0; row < height; row++)
+            source
+                .Slice(((y0 + row) * page.Width + x0) * 4, width * 4)
+                .CopyTo(target.Slice(row * width * 4, width * 4));
+        // The page's pixels were read once for the copy; the drawn page needs none kept.
+        page.DropReadPixels();
+        cut.Apply();
+        m_Cutouts[key] = cut;
+        return cut;
+    }
+
+    /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>
+    public static SceneObject Quad(this SceneObject obj, Color color, float width, float height)
+    {
+        obj.Add(new MeshFilter { Mesh = QuadMesh(width, height, color) });
+        if (Shader.Find(SHADER) is { } shader)
+        {
+            var material = new Material(shader, "Quad");
+            material.SetTexture("_MainTex", Texture2D.White);
+            obj.Add(new MeshRenderer { SharedMaterial = material });
+        }
+        return obj;
+    }
+
+    /// <summary>A rectangle centred on its origin, in one vertex colour, with the whole texture across it.</summary>
+    public static Mesh QuadMesh(float width, float height, Color color)
+    {
+        var (x, y) = (width / 2f, height / 2f);
+        return new Mesh("Quad")
+        {
+            Vertices = [new(-x, -y, 0f), new(-x, y, 0f), new(x, y, 0f), new(x, -y, 0f)],
+            Colors = [color, color, color, color],
+            UV0 = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+    }
+
+    static Material? MaterialOf(AtlasFile atlas, string atlasPath, int page, string shaderName)
+    {
+        if (Shader.Find(shaderName) is not { } shader)
+            return null;
+        var material = new Material(shader, $"{atlas.Name}_{page}");
+        // A tinting shader starts untinted.
+        if (material.HasProperty(TINT))
+            material.SetColor(TINT, Color.White);
+        material.SetTexture(
+            "_MainTex",
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(atlasPath)}/{atlas.Resolutions[0].Pages[page].File}")
+        );
+        return material;
+    }
+}

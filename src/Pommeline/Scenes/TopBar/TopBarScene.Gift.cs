@@ -1,0 +1,81 @@
+using Engine.Animation;
+using Engine.Animation.Sequences;
+using Engine.Physics;
+using Pommeline.FameSystem;
+using Pommeline.Scenes.Kit;
+using Tolva.Input;
+using Tolva.Sprites.Meshes;
+using Tolva.UI.Buttons;
+
+namespace Pommeline.Scenes.TopBar;
+
+public static partial class TopBarScene
+{
+    static (
+        ActionUIButton Button,
+        Sequence Hint,
+        Sequence Burst,
+        Sequence Return,
+        TolvaSprite Rays,
+        TolvaSprite Flash
+    ) Gift(SceneObject fame)
+    {
+        var gift = fame.Child("Gift", at: (GIFT_X, ROW_Y - 4, -2));
+        var rays = gift.Child("Rays", at: (0, 0, 0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_RAYS);
+        gift.Child("Art").Sprite(KitArt.ATLAS, TopBarArt.GIFT_CLOSED, KitArt.TINTED_SHADER);
+        var flash = gift.Child("Flash", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, TopBarArt.GIFT_FLASH);
+        rays.Owner.SetActive(false);
+        flash.Owner.SetActive(false);
+        gift.Add(new BoxCollider { m_Size = new Vector3(104, 110, 0) });
+        var button = gift.Add(
+            new ActionUIButton
+            {
+                m_ActionKey = GO_TO_BOUTIQUE,
+                m_ButtonFireSFX = Sound("PMF_PO_GiftTap"),
+                m_TouchPriority = TouchHandler.Priority.Interface2,
+            }
+        );
+
+        var hintClip = AnimationClip.FromPoses(
+            "GiftHint",
+            (0f, GiftPose(1f, 0f), eEase.Linear),
+            (0.25f, GiftPose(1.14f, 8f), eEase.OutBack),
+            (0.5f, GiftPose(1.06f, -8f), eEase.InOutSine),
+            (0.75f, GiftPose(1.1f, 5f), eEase.InOutSine),
+            (1f, GiftPose(1f, 0f), eEase.InOutSine),
+            (1.6f, GiftPose(1f, 0f), eEase.Linear)
+        );
+        var hint = Track(gift, "HintTrack", hintClip, eSequenceWrap.Loop);
+
+        var burstClip = AnimationClip.FromPoses(
+            "GiftBurst",
+            (0f, GiftPose(1f, 0f), eEase.Linear),
+            (0.18f, GiftPose(1.35f, -6f), eEase.OutBack),
+            (0.3f, GiftPose(1.45f, 6f), eEase.InOutSine),
+            (0.45f, GiftPose(0f, 0f), eEase.InBack)
+        );
+        var burst = Track(gift, "BurstTrack", burstClip, eSequenceWrap.Hold);
+        burst.Add(new ActivationTrack(flash.Owner, (0.2f, 0.45f)));
+        burst.Add(
+            new MarkTrack()
+                .Signal(0.32f, FameDisplay.SIGNAL_SHOW_NEW_GIFT)
+                .Signal(0.5f, FameDisplay.SIGNAL_GIFT_BURST_DONE)
+        );
+
+        var returnClip = AnimationClip.FromPoses(
+            "GiftReturn",
+            (0f, GiftPose(0f, 0f), eEase.Linear),
+            (0.3f, GiftPose(1.2f, 0f), eEase.OutBack),
+            (0.5f, GiftPose(1f, 0f), eEase.InOutSine)
+        );
+        var giftReturn = Track(gift, "ReturnTrack", returnClip, eSequenceWrap.Hold);
+        giftReturn.Add(new ActivationTrack(rays.Owner, (0f, 0.55f)));
+        giftReturn.Add(new MarkTrack().Signal(0.6f, FameDisplay.SIGNAL_GIFT_RETURN_DONE));
+        return (button, hint, burst, giftReturn, rays, flash);
+    }
+
+    static Pose GiftPose(float scale, float angle) =>
+        new Pose()
+            .Set("Art", Vector3.Zero, angle, new Vector3(scale, scale, 1))
+            .Set("Flash", Vector3.Zero, angle, new Vector3(scale, scale, 1));
+}
