@@ -17,7 +17,7 @@ namespace Pommeline.Scenes.Hub;
 
 /// <summary>
 /// The question over an upcoming app of the studio: the tapped picture on a cream panel, Pommeline asking "do you
-/// like it?", a teal heart for yes and a coral cross for no. The answer shows a thank-you ribbon (with hearts
+/// like it?", a teal heart for yes and a coral cross for no. The answer shows a thank-you ribbon (with sparkles
 /// bursting for a yes) and the popup closes by itself. It has no back action: closing it any other way would leave
 /// the hub below it without touches.
 /// </summary>
@@ -81,11 +81,12 @@ public static class UserInterestScene
         question.m_LocalizationKey = QUESTION_KEY;
         question.Value = "Do you like it?";
 
+        // Pommeline stands inside the panel's lower left, clear of the thanks that cover the answers.
         var portrait = Box(
             panel.Owner,
             "Pommeline",
-            new Vector2(-PANEL_WIDTH / 2f + 70f, -150f),
-            new Vector2(150, 150)
+            new Vector2(-PANEL_WIDTH / 2f + 95f, -170f),
+            new Vector2(140f, 140f)
         );
         GateWidgets.Art<TUIImage>(portrait.Owner, KitCanvasArt.Get(KitArt.POMMELINE_HAPPY));
 
@@ -93,7 +94,7 @@ public static class UserInterestScene
         var no = AnswerButton(panel.Owner, "NoButton", new Vector2(95f, -170f), "Round_Coral", "GlyphClose");
 
         // The thanks cover the answer buttons once a button is pressed, so a second press cannot land under them.
-        var payoff = Box(panel.Owner, "Payoff", new Vector2(0f, -170f), new Vector2(600f, 150f));
+        var payoff = Box(panel.Owner, "Payoff", new Vector2(50f, -170f), new Vector2(480f, 150f));
         GateWidgets.Art<TUIImage>(payoff.Owner, KitCanvasArt.Get("PanelTeal"), sliced: true, raycast: true);
         var thanks = Label(payoff.Owner, "Thanks", 36f, 20f, eFontStyle.Bold, CREAM, styled: false);
         thanks.RectTransform.OffsetMin = new Vector2(30f, 16f);
@@ -108,7 +109,7 @@ public static class UserInterestScene
         view.m_NoButton = no;
         view.m_Payoff = payoff.Owner;
         view.m_PayOffText = thanks;
-        view.m_ParticleSystem = Hearts(root);
+        view.m_ParticleSystem = Sparkles(root);
         root.Add(view);
         OnInterfaceLayer(root);
     }
@@ -148,11 +149,12 @@ public static class UserInterestScene
         return KitButton(rect.Owner, art, kitButton, disabled: "Round_Disabled");
     }
 
-    /// <summary>Hearts bursting over the panel for a yes.</summary>
-    static ParticleSystem Hearts(SceneObject root)
+    /// <summary>Rosy sparkles bursting over the panel for a yes.</summary>
+    static ParticleSystem Sparkles(SceneObject root)
     {
         const int count = 14;
-        var obj = root.Child("Hearts", at: (0f, -60f, -5f));
+        // Around the tapped picture, above the thanks they celebrate.
+        var obj = root.Child("Sparkles", at: (0f, PICTURE_Y, -5f));
         var system = obj.Add(
             new ParticleSystem
             {
@@ -171,7 +173,7 @@ public static class UserInterestScene
         );
         obj.Add(new MeshFilter { Mesh = system.Mesh });
         if (DressupScene.SparkleTexture() is { } sparkle)
-            KitArt.DrawParticlesAs(obj, sparkle, "UserInterestHearts");
+            KitArt.DrawParticlesAs(obj, sparkle, "UserInterestSparkles");
         return system;
     }
 }
