@@ -12,25 +12,15 @@ namespace Pommeline.Tests.Scenes;
 
 /// <summary>The packaged question over an upcoming app, opened over the boutique through the shipped flow.</summary>
 [Collection(nameof(Shell.ShellFlowTests))]
-public sealed class UserInterestSceneTests : EngineTest, IDisposable
+public sealed class UserInterestSceneTests : ShippedFlowTest
 {
-    readonly string m_PreviousRoot = Resources.Root;
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-interest-").FullName;
-
     public UserInterestSceneTests()
-    {
-        Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        Engine.Storage.DataFolder.Override(m_Folder);
-        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
-    }
+        : base("pommeline-interest-") { }
 
     [Fact]
     public void The_question_shows_the_tapped_icon_ignores_the_back_key_and_a_yes_is_thanked_kept_and_closes_it()
     {
-        Loop.Launch();
-        Shell.StartRoad.SkipMovies(Loop);
-        var manager = Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
+        var manager = LaunchToBoutique();
         using var icon = new Texture2D(8, 8);
 
         TolvaNetworkHubUserInterestService.PresentPopup(
@@ -71,31 +61,5 @@ public sealed class UserInterestSceneTests : EngineTest, IDisposable
 
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.Single(manager.Views);
-    }
-
-    FlowManager Settle(Func<bool> reached)
-    {
-        Assert.True(
-            Loop.RunUntil(
-                () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
-                600
-            )
-        );
-        return FlowManager.Instance;
-    }
-
-    void PressKey(eKey key)
-    {
-        InputEvents.PushKeyDown(key);
-        InputEvents.PushKeyUp(key);
-        Loop.RunFrames(2);
-    }
-
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        Engine.Storage.DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
     }
 }
