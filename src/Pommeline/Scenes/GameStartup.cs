@@ -85,6 +85,7 @@ public static class GameStartup
         Hub.HubScenes.Register();
         Hub.HubButtonScenes.Register();
         Hub.DrawerScenes.Register();
+        Hub.UserInterestScene.Register();
         AssetDownloaderConfiguration.RegisterPackaged();
         StartupContent.Register(
             ShellContent.FlowSettings(),

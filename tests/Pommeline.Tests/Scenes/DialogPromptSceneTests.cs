@@ -10,18 +10,10 @@ namespace Pommeline.Tests.Scenes;
 
 /// <summary>The packaged dialog prompt, opened over the boutique through the shipped flow description.</summary>
 [Collection(nameof(Shell.ShellFlowTests))]
-public sealed class DialogPromptSceneTests : EngineTest, IDisposable
+public sealed class DialogPromptSceneTests : ShippedFlowTest
 {
-    readonly string m_PreviousRoot = Resources.Root;
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-prompt-").FullName;
-
     public DialogPromptSceneTests()
-    {
-        Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        Engine.Storage.DataFolder.Override(m_Folder);
-        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
-    }
+        : base("pommeline-prompt-") { }
 
     [Theory]
     [InlineData(true)]
@@ -120,38 +112,5 @@ public sealed class DialogPromptSceneTests : EngineTest, IDisposable
             [style.ButtonTextColors.Normal, style.ButtonTextColors.Pressed, style.TextColor],
             colour => Assert.True(colour.A > 0.99f)
         );
-    }
-
-    FlowManager LaunchToBoutique()
-    {
-        Loop.Launch();
-        Shell.StartRoad.SkipMovies(Loop);
-        return Settle(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE");
-    }
-
-    FlowManager Settle(Func<bool> reached)
-    {
-        Assert.True(
-            Loop.RunUntil(
-                () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
-                600
-            )
-        );
-        return FlowManager.Instance;
-    }
-
-    void PressKey(eKey key)
-    {
-        InputEvents.PushKeyDown(key);
-        InputEvents.PushKeyUp(key);
-        Loop.RunFrames(2);
-    }
-
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        Engine.Storage.DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
     }
 }

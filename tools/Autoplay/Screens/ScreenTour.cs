@@ -88,6 +88,7 @@ sealed class ScreenTour
         Gates();
         Older();
         AdScreens();
+        Interest();
         Legal();
         Credits();
         Settings();
@@ -277,6 +278,25 @@ sealed class ScreenTour
                 Console.WriteLine($"{shot} moved on without showing.");
             Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
         }
+    }
+
+    // The question over an upcoming app as a tap on its icon asks it, then its thanks after a yes; it closes itself.
+    void Interest()
+    {
+        if (!Wanted("interest"))
+            return;
+        Tolva.Network.Hub.UserInterest.TolvaNetworkHubUserInterestService.PresentPopup(
+            AppPicture(),
+            Tolva.Network.Hub.UserInterest.TolvaNetworkHubUserInterestView.eLocation.Hub,
+            Tolva.Network.Hub.Assets.TappableHubAsset.eType.Ico
+        );
+        Settle(() => Flow.CurrentView?.Key == "USER_INTEREST_POPUP", "the interest question");
+        Wait(ARRIVE_SECONDS);
+        Shoot("interest");
+        TapNamed("YesButton");
+        Wait(0.3f);
+        Shoot("interest-thanks");
+        Settle(() => Flow.CurrentView?.Key == "BOUTIQUE", "the boutique");
     }
 
     void Legal()

@@ -20,10 +20,14 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
     static bool m_MusicPausedByAd;
     static bool m_SFXPausedByAd;
 
+    // The voice-over pauses with the sound effects; it has no flag of its own that is ever raised.
+    static readonly bool m_VOPausedByAd = false;
+
     Action<eStatus>? m_OnAdStatusReceived;
 
     public static bool MusicPausedByAd => m_MusicPausedByAd;
     public static bool SFXPausedByAd => m_SFXPausedByAd;
+    public static bool VOPausedByAd => m_VOPausedByAd;
 
     protected override void OnEnable()
     {
