@@ -15,7 +15,7 @@ namespace ClothingStudio.Tests;
 /// <summary>
 /// The creator on the headless host at 1600 by 900, driven as its author would: clicks on the controls where
 /// they are drawn, and typing. Its recipes are a copy of the content's, beside the content's own fabrics,
-/// stickers, ramps and art. Made inside a fresh run.
+/// stickers, ramps and art. An error that the test did not expect fails it. Made inside a fresh run.
 /// </summary>
 sealed class CreatorRun : IDisposable
 {
@@ -35,6 +35,7 @@ sealed class CreatorRun : IDisposable
             }
             catch (DisplayUnavailableException error)
             {
+                m_Log.Dispose();
                 Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
             }
             Renderer.Device = m_Window.Device;
@@ -58,7 +59,6 @@ sealed class CreatorRun : IDisposable
         Host = new HeadlessHost();
         Screen.SetSize(1600, 900);
         InputEvents.Reset();
-        Log.Written += OnWritten;
         StudioWorld.Start(Content, Path.Combine(Folder, "data"));
         CreatorScene.Register(Content);
         SceneLoader.Load(CreatorScene.NAME);
@@ -78,6 +78,7 @@ sealed class CreatorRun : IDisposable
     }
 
     readonly DesktopWindow? m_Window;
+    readonly LogGuard m_Log = new();
 
     public string Folder { get; }
 
@@ -87,7 +88,14 @@ sealed class CreatorRun : IDisposable
 
     public ClothingCreatorContext Context { get; }
 
-    public List<string> Errors { get; } = [];
+    /// <summary>Every warning logged.</summary>
+    public List<string> Warnings => m_Log.Warnings;
+
+    /// <summary>Every error logged, expected or not.</summary>
+    public List<string> Errors => m_Log.Errors;
+
+    /// <summary>Lets errors containing the fragment pass from now on.</summary>
+    public void Expect(string fragment) => m_Log.Expect(fragment);
 
     public ClothingCreatorPersistentData Data => ClothingCreatorPersistentData.Instance;
 
@@ -104,12 +112,6 @@ sealed class CreatorRun : IDisposable
                 return found;
         }
         throw new InvalidOperationException(typeof(T).Name);
-    }
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level >= eLogLevel.Error)
-            Errors.Add(message);
     }
 
     /// <summary>Keeps a picture of the screen as drawn, when the run draws (see <see cref="StudioDrawing.Keep"/>).</summary>
@@ -239,7 +241,6 @@ sealed class CreatorRun : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnWritten;
         if (!Host.HasQuit)
             Host.Quit();
         Catalogue.GarmentFolder = null;
@@ -249,5 +250,6 @@ sealed class CreatorRun : IDisposable
             Renderer.Device = null;
             m_Window.Dispose();
         }
+        m_Log.Dispose();
     }
 }

@@ -102,10 +102,13 @@ public sealed class WizardTests
     static void FailedSaves()
     {
         using var run = new CreatorRun(drawn: true);
+        // Somewhere on this road the creator asks for the atlas of a garment with an empty name.
+        run.Expect("Get asset path 'SpriteAtlases/Clothing/InGame//Data' failed!");
         var naming = run.State<ClothingCreatorNamingState>();
         var file = run.RecipePath("SKIRT", "BO_Aline01_01");
         var before = File.ReadAllText(file);
         File.SetAttributes(file, FileAttributes.ReadOnly);
+        run.Expect(file);
         run.Type(naming.m_FileName_Load!, "BO_Aline01_01");
         run.Next();
         run.Next();
@@ -131,6 +134,7 @@ public sealed class WizardTests
         var table = Recipe(file);
         table["ID"] = "../../Escape";
         File.WriteAllText(outside, TolvaJson.jsonEncode(table, humanReadable: true));
+        run.Expect("../../Escape");
         run.Type(naming.m_FileName_Load!, "Escape");
         Assert.Equal("../../Escape", run.Data.ClothingId);
         run.Next();
@@ -149,6 +153,7 @@ public sealed class WizardTests
         // A recipe that does not parse is named, and the wizard stays where it is.
         var broken = Path.Combine(run.Content.Garments, "SKIRT", "BO_Broken01_01.json");
         File.WriteAllText(broken, "{ not json");
+        run.Expect(broken);
         run.Type(naming.m_FileName_Load!, "BO_Broken01_01");
         Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
         Assert.Contains(run.Errors, error => error.Contains(broken, StringComparison.Ordinal));
@@ -161,6 +166,7 @@ public sealed class WizardTests
         var piece = (Dictionary<string, object?>)((List<object?>)pieces["TEXTURE_KEY"]!)[0]!;
         piece["ID"] = "BO_Nowhere01_P10_G";
         File.WriteAllText(unknown, TolvaJson.jsonEncode(pieces, humanReadable: true));
+        run.Expect("will not bake");
         run.Type(naming.m_FileName_Load!, "BO_Unknown01_01");
         run.Next();
         run.Next();
@@ -290,20 +296,12 @@ public sealed class WizardTests
             Decoration("Nowhere", "(0.0000, 0.0000, 0.0000)"),
         };
         File.WriteAllText(file, TolvaJson.jsonEncode(table, humanReadable: true));
-        var warnings = new List<string>();
-        void Heard(eLogLevel level, string message)
-        {
-            if (level == eLogLevel.Warning)
-                warnings.Add(message);
-        }
-        Log.Written += Heard;
 
         run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
         run.Next();
         run.Next();
         run.Next();
         var stickers = run.Data.StickerManager!.ActiveStickers;
-        Log.Written -= Heard;
 
         Assert.Equal([SKIRT, SKIRT, SKIRT], stickers.Select(sticker => sticker.AnchorName));
         Assert.Equal(new Vector2(10f, -30f), new Vector2(stickers[0].Position.X, stickers[0].Position.Y));
@@ -313,7 +311,10 @@ public sealed class WizardTests
         Assert.Equal(0.01f, stickers[1].Position.Z - stickers[2].Position.Z, 4);
         Assert.Equal(
             "Could not find original sticker anchor: Nowhere",
-            Assert.Single(warnings, warning => warning.Contains("original sticker anchor", StringComparison.Ordinal))
+            Assert.Single(
+                run.Warnings,
+                warning => warning.Contains("original sticker anchor", StringComparison.Ordinal)
+            )
         );
         Assert.Empty(run.Errors);
     }

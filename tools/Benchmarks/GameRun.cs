@@ -25,12 +25,11 @@ sealed unsafe class GameRun : IDisposable
     readonly GameLaunch m_Launch;
     readonly DesktopWindow? m_Window;
     readonly GL? m_Gl;
-    readonly List<string> m_Errors = [];
+    readonly ErrorRecorder m_Errors = new();
 
     public GameRun(string dataFolder, bool drawn)
     {
         Log.ConsoleLevel = eLogLevel.Warning;
-        Log.Written += OnWritten;
         m_Launch = GameLaunch.Open(
             new sLaunchOptions(
                 drawn ? eLaunchMode.Offscreen : eLaunchMode.Headless,
@@ -56,7 +55,7 @@ sealed unsafe class GameRun : IDisposable
     public DesktopWindow Window => m_Window ?? throw new InvalidOperationException("A headless run has no window.");
 
     /// <summary>Errors the game logged; a benchmark of a run that went wrong measures nothing.</summary>
-    public IReadOnlyList<string> Errors => m_Errors;
+    public IReadOnlyList<string> Errors => m_Errors.Errors;
 
     /// <summary>The frames timed since the last <see cref="StartTiming"/>, in milliseconds; null when not timing.</summary>
     public List<double>? Timed { get; private set; }
@@ -186,15 +185,9 @@ sealed unsafe class GameRun : IDisposable
         return $"view {flow.CurrentView?.Key} of {views}, last action {flow.LastUsedActionKey}, busy {flow.IsBusy}, touches {flow.IsHandlingTouches}";
     }
 
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level >= eLogLevel.Error)
-            m_Errors.Add(message);
-    }
-
     public void Dispose()
     {
         m_Launch.Dispose();
-        Log.Written -= OnWritten;
+        m_Errors.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.ClientPopup;
@@ -17,6 +18,8 @@ static partial class Scenarios
 {
     const int GARMENT_FRAMES = 60;
     const int MAX_SEARCH_DRAGS = 24;
+    const int DRAG_CLAIM_FRAMES = 10;
+    const int DRAG_FRAMES = 60;
 
     static void ThroughTheScreens(GameRun run, BoutiqueContext context)
     {
@@ -129,6 +132,7 @@ static partial class Scenarios
             if (!browsed)
             {
                 browsed = true;
+                DragBytes(run, inventory);
                 for (var i = 0; i < 6; i++)
                     scrolling.AddRange(DragList(run, inventory, up: i < 3));
             }
@@ -167,6 +171,43 @@ static partial class Scenarios
                 return tile;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The bytes a frame allocates while a finger is down on the list and drags it, through the window's input
+    /// queue and the touch manager as a child's finger goes. The first moves, which claim the finger for the list,
+    /// are left out; the finger then lifts and the glide runs out.
+    /// </summary>
+    static void DragBytes(GameRun run, InventoryShelfBuilder inventory)
+    {
+        var camera = GameRun.CameraOf(inventory.Owner);
+        var middle = inventory.Owner.Position;
+        var low = camera.WorldToScreenPoint(middle + new Vector3(0f, -200f, -5f));
+        var high = camera.WorldToScreenPoint(middle + new Vector3(0f, 150f, -5f));
+        var (from, to) = (new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+        var steps = DRAG_CLAIM_FRAMES + DRAG_FRAMES;
+        var tile = inventory.ScrollController!.ItemContainersParent.GetInChildren<InventoryContainer>()!.Owner;
+        var before = tile.Position;
+        InputEvents.PushMouseDown(from);
+        run.Frame();
+        for (var step = 1; step <= DRAG_CLAIM_FRAMES; step++)
+        {
+            InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / (float)steps));
+            run.Frame();
+        }
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = DRAG_CLAIM_FRAMES + 1; step <= steps; step++)
+        {
+            InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / (float)steps));
+            run.Frame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        var moved = tile.Position != before;
+        InputEvents.PushMouseUp(to);
+        run.Frames(60);
+        Figures.Report("drag.bytes", allocated / (double)DRAG_FRAMES);
+        if (!moved)
+            Figures.Note("drag: the wardrobe's list did not follow the finger, so its bytes measure no drag");
     }
 
     /// <summary>One upward (or downward) drag through the middle of the list and its glide, every frame timed.</summary>

@@ -25,8 +25,9 @@ static class Table
             Row("intro at 1366 x 768: 95th-percentile frame", Get("intro.p95"), "ms", floor, "floor", 2),
             Row("  its pictures dropped", Get("intro.dropped"), "", 1, "", 0),
             Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
-            Row("bytes allocated per quiet frame, boutique", Get("boutique.bytes"), "B", 1, "", 64),
-            Row("bytes allocated per quiet frame, dress-up", Get("dressup.quiet.bytes"), "B", 1, "", 64),
+            Row("quiet frame, boutique: bytes", Get("boutique.bytes"), "B", 1, "", 0),
+            Row("quiet frame, dress-up: bytes", Get("dressup.quiet.bytes"), "B", 1, "", 0),
+            Row("finger down dragging a list: bytes per frame", Get("drag.bytes"), "B", 1, "", 0),
             Row(
                 "second launch to the splash's first frame",
                 Get("launch.game"),

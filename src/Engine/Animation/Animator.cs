@@ -150,6 +150,16 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
             yield return applyOverrides ? ClipOf(state) : state.Clip;
     }
 
+    /// <summary>How many states the layer has; with <see cref="GetClip"/>, a walk over them that allocates nothing.</summary>
+    public int GetStateCount(int layer = 0) => LayerAt(layer).States.Count;
+
+    /// <summary>The clip of the layer's state at that index, in the order the states were added.</summary>
+    public AnimationClip GetClip(int layer, int index, bool applyOverrides = true)
+    {
+        var state = LayerAt(layer).States[index];
+        return applyOverrides ? ClipOf(state) : state.Clip;
+    }
+
     protected override void Wake()
     {
         if (m_Layers.Count == 0)

@@ -25,7 +25,7 @@ sealed class GameRun : IDisposable
     /// <summary>The calendar's moment at the first start on a new folder.</summary>
     static readonly DateTime m_FirstDay = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
-    readonly List<string> m_Errors = [];
+    readonly ErrorRecorder m_Errors = new();
     readonly GameLaunch m_Launch;
     readonly System.Diagnostics.Stopwatch m_SinceStep = System.Diagnostics.Stopwatch.StartNew();
     double m_LastHeard;
@@ -39,7 +39,6 @@ sealed class GameRun : IDisposable
         Actions = new ActionLog();
         Targets = new TargetFinder();
         Finger = new Finger(this);
-        Log.Written += OnWritten;
     }
 
     public SteppedHost Host { get; }
@@ -64,10 +63,14 @@ sealed class GameRun : IDisposable
     /// A fragment of an error the run expects, such as what a hostile server's answer makes the game say: errors
     /// that contain it are noted but do not fail the run.
     /// </summary>
-    public string? ExpectedError { get; set; }
+    public string? ExpectedError
+    {
+        get => m_Errors.Expected;
+        set => m_Errors.Expected = value;
+    }
 
     /// <summary>Errors the game logged, in order.</summary>
-    public IReadOnlyList<string> Errors => m_Errors;
+    public IReadOnlyList<string> Errors => m_Errors.Errors;
 
     /// <summary>Raised after every frame, for a command's own watching (pictures, saves).</summary>
     public event Action? Stepped;
@@ -152,7 +155,7 @@ sealed class GameRun : IDisposable
         Actions.Frame = ++Frame;
         Stepped?.Invoke();
         if (m_Errors.Count > 0)
-            throw new RunFailure($"The game logged an error: {m_Errors[0]}");
+            throw new RunFailure($"The game logged an error: {m_Errors.Errors[0]}");
         // Looking costs a little, and a stuck game is still stuck half a second later.
         if (Frame % 30 != 0)
             return;
@@ -243,13 +246,7 @@ sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnWritten;
+        m_Errors.Dispose();
         m_Launch.Dispose();
-    }
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level >= eLogLevel.Error && !(ExpectedError is { Length: > 0 } expected && message.Contains(expected)))
-            m_Errors.Add(message);
     }
 }

@@ -57,14 +57,8 @@ static class LookbookCommand
         Dice.Seed(options.Seed);
         // Sprites pick the atlas resolution for the sheet's pixels, not for the small hidden window's.
         TolvaSprite.ScreenScale = scale;
-        var errors = 0;
-        Log.Written += (level, message) =>
-        {
-            if (level < eLogLevel.Error)
-                return;
-            errors++;
-            Console.Error.WriteLine(message);
-        };
+        // The log prints each error as it comes; the count decides the exit code.
+        using var errors = new ErrorRecorder();
 
         // The device is measured as the game measures it, so the sheets show the look this machine gets.
         DesktopPlugins.RegisterAll([]);
@@ -83,9 +77,9 @@ static class LookbookCommand
             written += Garments(host, sheet, category);
         written += Outfits(host, sheet);
         written += Clips(host, sheet);
-        Console.WriteLine($"Wrote {written} sheets to {folder}; {errors} errors logged.");
+        Console.WriteLine($"Wrote {written} sheets to {folder}; {errors.Count} errors logged.");
         window.Dispose();
-        return errors == 0 ? 0 : 1;
+        return errors.Count == 0 ? 0 : 1;
     }
 
     static Character Puppet(Vector3 floor)

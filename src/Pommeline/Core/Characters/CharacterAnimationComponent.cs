@@ -84,6 +84,15 @@ public sealed partial class CharacterAnimationComponent : Component
 
     TolvaAnimator? m_Animator;
 
+    // A waiting client greets and goes back to her idle every few seconds, so the tables she plays with are made
+    // once. The animator writes the previous name into a table played at once, and reads it straight away; a
+    // queued table it leaves as it is, so the queued one-shots have a table of their own.
+    readonly Dictionary<P, object?> m_IdleParameters = new() { [P.WRAP_MODE] = W.LOOP };
+    readonly Dictionary<P, object?> m_MannequinParameters = new() { [P.WRAP_MODE] = W.CLAMP_FOREVER };
+    readonly Dictionary<P, object?> m_OnceParameters = [];
+    readonly Dictionary<P, object?> m_QueuedOnceParameters = [];
+    readonly List<string> m_OnlyDefault = [];
+
     // Kept in the order the kinds were first met, which decides the kind of a clip played by name.
     readonly OrderedDictionary<eAnimation, List<string>> m_Animations = [];
     CharacterAnimation m_CurrentAnimationPlaying;
@@ -100,6 +109,13 @@ public sealed partial class CharacterAnimationComponent : Component
 
     protected override void Wake()
     {
+        Action<string> ended = OnAnimationEnded;
+        m_OnceParameters[P.QUEUE] = false;
+        m_OnceParameters[P.WRAP_MODE] = W.ONCE;
+        m_OnceParameters[P.CLIP_ENDED_CALLBACK] = ended;
+        m_QueuedOnceParameters[P.QUEUE] = true;
+        m_QueuedOnceParameters[P.WRAP_MODE] = W.ONCE;
+        m_QueuedOnceParameters[P.CLIP_ENDED_CALLBACK] = ended;
         m_Animator = Owner.GetInChildren<TolvaAnimator>(includeInactive: true);
         if (m_Animator is { } animator)
         {
@@ -245,20 +261,18 @@ public sealed partial class CharacterAnimationComponent : Component
 
     void PlayAnimationByName(eAnimation animation, string animationName, bool isQueued)
     {
-        var parameters = new Dictionary<P, object?>();
+        Dictionary<P, object?> parameters;
         switch (animation)
         {
             case eAnimation.IDLE:
-                parameters[P.WRAP_MODE] = W.LOOP;
+                parameters = m_IdleParameters;
                 break;
             case eAnimation.MANNEQUIIN:
-                parameters[P.WRAP_MODE] = W.CLAMP_FOREVER;
+                parameters = m_MannequinParameters;
                 break;
             default:
                 m_HasQueuedAnimation = isQueued;
-                parameters[P.QUEUE] = isQueued;
-                parameters[P.WRAP_MODE] = W.ONCE;
-                parameters[P.CLIP_ENDED_CALLBACK] = (Action<string>)OnAnimationEnded;
+                parameters = isQueued ? m_QueuedOnceParameters : m_OnceParameters;
                 break;
         }
         // A clip it replaces hands back to the idle from inside this call, so the new clip is recorded after it.
@@ -293,15 +307,22 @@ public sealed partial class CharacterAnimationComponent : Component
             OnAnimationEnded("");
             return;
         }
-        var token = LastToken(previous);
-        var idle = Clips(eAnimation.IDLE).Find(name => LastToken(name) == token);
+        string? idle = null;
+        foreach (var name in Clips(eAnimation.IDLE))
+        {
+            if (LastToken(name).SequenceEqual(LastToken(previous)))
+            {
+                idle = name;
+                break;
+            }
+        }
         if (idle is null)
         {
             Log.Error("Could not find a matching animation for " + previous);
             OnAnimationEnded("");
             return;
         }
-        animator.Play(idle, new Dictionary<P, object?> { [P.WRAP_MODE] = W.LOOP });
+        animator.Play(idle, m_IdleParameters);
         m_CurrentAnimationPlaying = new CharacterAnimation { Animation = eAnimation.IDLE, AnimationName = idle };
         m_LastPlayedIdle = idle;
         animator.Speed = 1f;
@@ -312,7 +333,9 @@ public sealed partial class CharacterAnimationComponent : Component
     {
         if (m_Animator is not { } animator)
             return;
-        animator.SetIdleAnimations([animationName]);
+        m_OnlyDefault.Clear();
+        m_OnlyDefault.Add(animationName);
+        animator.SetIdleAnimations(m_OnlyDefault);
         animator.PlayAutomatically = true;
     }
 
@@ -337,5 +360,5 @@ public sealed partial class CharacterAnimationComponent : Component
     static string Prefix(eAnimation animation) =>
         Array.Find(ANIMATIONS_NAME_PREFIX_MAP, e => e.Kind == animation).Prefix;
 
-    static string LastToken(string name) => name[(name.LastIndexOf('_') + 1)..];
+    static ReadOnlySpan<char> LastToken(string name) => name.AsSpan(name.LastIndexOf('_') + 1);
 }

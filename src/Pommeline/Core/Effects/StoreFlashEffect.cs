@@ -42,6 +42,10 @@ public sealed class StoreFlashEffect : Component
     readonly List<FlashController> m_FlashAnimations = [];
     eFlashState m_State;
 
+    // The flash runs for as long as the shop is open, so its fades are made once rather than at every flash.
+    Timer.OnUpdate? m_FadeIn;
+    Timer.OnUpdate? m_FadeOut;
+
     /// <summary>One flash animator: hidden until it plays its flash, hidden again when the flash ends.</summary>
     public sealed class FlashController
     {
@@ -82,6 +86,8 @@ public sealed class StoreFlashEffect : Component
             m_FlashAnimations.Add(new FlashController(animator));
         m_AnimationTimer.m_OnDone = PlayRandomAnimation;
         m_FlashTimer.m_OnDone = OnFlashTimerDone;
+        m_FadeIn = () => SetAlpha(m_FlashTimer.TimeSpent / FLASH_FADE_TIME);
+        m_FadeOut = () => SetAlpha(m_FlashTimer.TimeLeft / FLASH_FADE_TIME);
     }
 
     protected override void Start()
@@ -115,13 +121,13 @@ public sealed class StoreFlashEffect : Component
                 if (m_FlashRenderer.IsAlive())
                     m_FlashRenderer.Enabled = true;
                 SetAlpha(0f);
-                m_FlashTimer.m_OnUpdate = () => SetAlpha(m_FlashTimer.TimeSpent / FLASH_FADE_TIME);
+                m_FlashTimer.m_OnUpdate = m_FadeIn;
                 m_FlashTimer.Start(FLASH_FADE_TIME);
                 break;
             case eFlashState.FADE_IN:
                 SetAlpha(1f);
                 m_State = eFlashState.FADE_OUT;
-                m_FlashTimer.m_OnUpdate = () => SetAlpha(m_FlashTimer.TimeLeft / FLASH_FADE_TIME);
+                m_FlashTimer.m_OnUpdate = m_FadeOut;
                 m_FlashTimer.Start(FLASH_FADE_TIME);
                 break;
             default:

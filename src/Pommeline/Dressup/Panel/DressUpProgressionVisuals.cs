@@ -48,6 +48,9 @@ public sealed class DressUpProgressionVisuals : Component
     eClothingCategory m_CurrentHint = eClothingCategory.NONE;
     eClothingCategory m_CurrentCategory = eClothingCategory.NONE;
 
+    // The idle hint hands itself on from one icon's bounce to the next while the player waits.
+    Action? m_PlayLoopedRequirementHint;
+
     // Shared by every dress-up: the next client goes on where the last one left off, so a player who dresses each
     // client in a garment or two still hears all five sounds in turn.
     static int m_SFXIndex;
@@ -206,7 +209,10 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if (!m_HintController.IsAlive() || !m_HintController.IsIdle || !m_HardRequirementVisuals.IsAlive())
             return;
-        m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, PlayLoopedRequirementHint);
+        m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(
+            m_CurrentCategory,
+            m_PlayLoopedRequirementHint ??= PlayLoopedRequirementHint
+        );
     }
 
     public void ResetIdleHintTimer(string subCategory, bool isAchieved)

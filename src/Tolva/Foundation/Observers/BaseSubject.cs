@@ -16,6 +16,9 @@ public class BaseSubject : ISubject
     /// <summary>A subject that notifies on behalf of <paramref name="owner"/>.</summary>
     public BaseSubject(ISubject owner) => m_Subject = owner;
 
+    /// <summary>How many observers are registered.</summary>
+    public int Count => m_ObserverList.Count;
+
     public virtual void RegisterObserver(IObserver observer)
     {
         if (!m_ObserverList.Contains(observer))

@@ -8,6 +8,9 @@ public class Subject : Component, ISubject
 
     BaseSubject Observers => m_BaseSubject ??= new BaseSubject(this);
 
+    /// <summary>Whether any observer is registered, so that a notification nobody hears need not be made.</summary>
+    protected bool HasObservers => m_BaseSubject is { Count: > 0 };
+
     public virtual void RegisterObserver(IObserver observer) => Observers.RegisterObserver(observer);
 
     public virtual void UnregisterObserver(IObserver observer) => Observers.UnregisterObserver(observer);

@@ -60,12 +60,7 @@ public partial class TolvaAnimator
             return;
         ResetParameters();
         ResetTriggers();
-        var parameters = new Dictionary<eAnimationParameters, object?>
-        {
-            [eAnimationParameters.QUEUE] = true,
-            [eAnimationParameters.SPEED] = GetSpeed(),
-            [eAnimationParameters.WRAP_MODE] = m_WrapMode,
-        };
+        var parameters = DefaultParameters(GetSpeed(), m_WrapMode);
         if (m_PlayDefaultAtRandom)
         {
             Play(m_DefaultAnimationNames[Dice.Range(0, m_DefaultAnimationNames.Count)], parameters);
@@ -77,6 +72,29 @@ public partial class TolvaAnimator
         var name = m_DefaultAnimationNames[m_DefaultAnimationIndex];
         m_DefaultAnimationIndex = (m_DefaultAnimationIndex + 1) % m_DefaultAnimationNames.Count;
         Play(name, parameters);
+    }
+
+    /// <summary>The table a default animation is queued with, made again only when its speed or wrap mode changed.</summary>
+    /// <remarks>
+    /// The idles come back at the end of every one-shot, so the table is kept. A queued table is never written to,
+    /// so the one kept may stand for all the entries that were queued with the same values.
+    /// </remarks>
+    Dictionary<eAnimationParameters, object?> DefaultParameters(float speed, eWrapMode wrapMode)
+    {
+        if (
+            m_DefaultParameters is { } kept
+            && kept[eAnimationParameters.SPEED] is float keptSpeed
+            && keptSpeed.Equals(speed)
+            && kept[eAnimationParameters.WRAP_MODE] is eWrapMode keptMode
+            && keptMode == wrapMode
+        )
+            return kept;
+        return m_DefaultParameters = new Dictionary<eAnimationParameters, object?>
+        {
+            [eAnimationParameters.QUEUE] = true,
+            [eAnimationParameters.SPEED] = speed,
+            [eAnimationParameters.WRAP_MODE] = wrapMode,
+        };
     }
 
     public void PlayOnEnableAnimation()
@@ -171,9 +189,9 @@ public partial class TolvaAnimator
     {
         for (var layer = 0; layer < animator.LayerCount; layer++)
         {
-            foreach (var clip in animator.GetClips(layer, applyOverrides: false))
+            for (var i = 0; i < animator.GetStateCount(layer); i++)
             {
-                if (clip.Name == state)
+                if (animator.GetClip(layer, i, applyOverrides: false).Name == state)
                 {
                     animator.CrossFade(state, seconds, layer);
                     break;

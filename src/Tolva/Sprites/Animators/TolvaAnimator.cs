@@ -59,6 +59,7 @@ public partial class TolvaAnimator : Subject
     Animator? m_Animator;
     Action<string, sClipEvent>? m_OnClipEvent;
     Dictionary<eAnimationParameters, object?>? m_LastAnimationParameters;
+    Dictionary<eAnimationParameters, object?>? m_DefaultParameters;
     eWrapMode m_InitialWrapMode;
     float m_InitialSpeed = 1f;
     string m_LastAnimationName = "";
@@ -315,9 +316,14 @@ public partial class TolvaAnimator : Subject
     {
         if (IsRuntimeControllerNull)
             return;
-        // The placeholder slots are states of the animator too, so this also covers the run-time clips.
-        foreach (var clip in ControllerClips())
-            m_Animator!.ResetTrigger(clip.Name);
+        // The placeholder slots are states of the animator too, so this also covers the run-time clips. A looping
+        // clip comes back here at each of its ends, so the states are walked without a list.
+        var animator = m_Animator!;
+        for (var layer = 0; layer < animator.LayerCount; layer++)
+        {
+            for (var i = 0; i < animator.GetStateCount(layer); i++)
+                animator.ResetTrigger(animator.GetClip(layer, i, applyOverrides: false).Name);
+        }
     }
 
     List<AnimationClip> ControllerClips()
@@ -336,8 +342,9 @@ public partial class TolvaAnimator : Subject
             return null;
         for (var layer = 0; layer < animator.LayerCount; layer++)
         {
-            foreach (var clip in animator.GetClips(layer, applyOverrides: false))
+            for (var i = 0; i < animator.GetStateCount(layer); i++)
             {
+                var clip = animator.GetClip(layer, i, applyOverrides: false);
                 if (clip.Name == name)
                     return clip;
             }
@@ -350,5 +357,10 @@ public partial class TolvaAnimator : Subject
 
     void LogNoController() => Log.Error($"The animator of \"{Owner.Name}\" has no animation controller.");
 
-    void Notify(string key, string animationName) => NotifyObservers(new sNotification(key, Owner, animationName));
+    // The notification and its parameters are only made for someone to hear them: most animators have no observer.
+    void Notify(string key, string animationName)
+    {
+        if (HasObservers)
+            NotifyObservers(new sNotification(key, Owner, animationName));
+    }
 }

@@ -133,6 +133,7 @@ public sealed class HashtagLabelTests
     static void TinyBox()
     {
         using var world = new Run();
+        world.Expect("Hashtag bounds are too small!");
         var container = Container(new SceneObject("Stage"), new Vector2(0.5f, 0.5f), labels: 2);
         container.Owner.SetActive(true);
         container.SetHashtags(["FUN", "CHIC"]);

@@ -33,6 +33,7 @@ public sealed class HashtagTextPositionTests
     static void Cover()
     {
         using var world = new Run(new() { ["HTAG_CHIC"] = "SO CHIC" });
+        world.Expect("We have exceed the number of available hashtag icons.");
         var stage = new SceneObject("Stage");
         var narrative = "Hi <color=#FF0000>you</color> #SUNNY# day\nso #SO_CHIC# and #FUN#, #SUNNY# again";
         var text = Text(stage, "Narrative", narrative, new Vector3(-300f, 200f, 5f));

@@ -15,29 +15,27 @@ namespace Pommeline.Tests.Dressup.Tags;
 /// </summary>
 static class LabelFixture
 {
-    /// <summary>A headless run with the dress-up's small vocabulary, recording the errors logged from then on.</summary>
+    /// <summary>
+    /// A headless run with the dress-up's small vocabulary. An error logged that the test did not expect fails it.
+    /// </summary>
     public sealed class Run : IDisposable
     {
         readonly HeadlessHost m_Host = new();
+        readonly LogGuard m_Log = new();
 
-        public Run(Dictionary<string, string>? texts = null, string language = "en")
-        {
+        public Run(Dictionary<string, string>? texts = null, string language = "en") =>
             DressupFixture.Start(texts, language);
-            Log.Written += OnWritten;
-        }
 
-        public List<string> Errors { get; } = [];
+        /// <summary>Every error logged, expected or not.</summary>
+        public List<string> Errors => m_Log.Errors;
+
+        /// <summary>Lets errors containing the fragment pass from now on.</summary>
+        public void Expect(string fragment) => m_Log.Expect(fragment);
 
         public void Dispose()
         {
-            Log.Written -= OnWritten;
             m_Host.Dispose();
-        }
-
-        void OnWritten(eLogLevel level, string message)
-        {
-            if (level >= eLogLevel.Error)
-                Errors.Add(message);
+            m_Log.Dispose();
         }
     }
 

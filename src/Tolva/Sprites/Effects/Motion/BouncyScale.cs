@@ -26,6 +26,7 @@ public class BouncyScale : Component
     readonly Timer m_Timer = new();
     Action? m_OnBounceStart;
     Action? m_OnBounceDone;
+    Timer.OnDone? m_DoStartBounce;
     float m_Time;
     bool m_IsUpdatingBounce;
 
@@ -88,7 +89,7 @@ public class BouncyScale : Component
             DoStartBounce();
             return;
         }
-        m_Timer.m_OnDone = DoStartBounce;
+        m_Timer.m_OnDone = m_DoStartBounce ??= DoStartBounce;
         m_Timer.Start(delay);
     }
 
