@@ -4,14 +4,16 @@ using Engine.Particles;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Text;
+using Pommeline.Scenes.Dressup;
 using Pommeline.Scenes.Gate;
+using Pommeline.Scenes.Kit;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.UserInterest;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Startup;
 using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
-using static Pommeline.Scenes.KitCanvas;
+using static Pommeline.Scenes.Kit.KitCanvas;
 
 namespace Pommeline.Scenes.Hub;
 
@@ -152,7 +154,7 @@ public static class UserInterestScene
     /// <summary>Rosy sparkles bursting over the panel for a yes.</summary>
     static ParticleSystem Sparkles(SceneObject root)
     {
-        const int count = 14;
+        const int COUNT = 14;
         // Around the tapped picture, above the thanks they celebrate.
         var obj = root.Child("Sparkles", at: (0f, PICTURE_Y, -5f));
         var system = obj.Add(
@@ -161,14 +163,14 @@ public static class UserInterestScene
                 PlayOnStart = false,
                 Looping = false,
                 Duration = 0.5f,
-                MaxParticles = count,
+                MaxParticles = COUNT,
                 StartLifetime = new sRange(0.8f, 1.3f),
                 StartSpeed = new sRange(160f, 320f),
                 StartSize = new sRange(30f, 54f),
                 StartColor = new sColorRange(Color.Hex("#F47C8C")),
                 EmitRadius = 80f,
                 RateMultiplier = 0,
-                Bursts = [new sBurst(0f, count)],
+                Bursts = [new sBurst(0f, COUNT)],
             }
         );
         obj.Add(new MeshFilter { Mesh = system.Mesh });
