@@ -113,7 +113,7 @@ sealed class GameRun : IDisposable
         }
         catch (LaunchRefusedException refused)
         {
-            throw new RunFailure($"The data folder is in use: {refused.Message}");
+            throw new RunFailure(refused.Message);
         }
         var host = launch.Start(
             window => window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size),
