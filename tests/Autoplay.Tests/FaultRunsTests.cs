@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Autoplay.Tests;
 
 /// <summary>
@@ -39,29 +37,13 @@ public sealed class FaultRunsTests
     }
 
     /// <summary>Runs the script on this build, rather than on one it would make beside the tests.</summary>
-    static (int ExitCode, string Output) RunScript(params string[] counts)
-    {
-        var start = new ProcessStartInfo("bash")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(RepositoryRoot(), "tools", "fault-runs"));
-        foreach (var count in counts)
-            start.ArgumentList.Add(count);
-        start.Environment["AUTOPLAY"] = Path.Combine(AppContext.BaseDirectory, "Autoplay.dll");
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(m_Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The fault runs took longer than {m_Limit}.");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
-    }
+    static (int ExitCode, string Output) RunScript(params string[] counts) =>
+        AutoplayRuns.RunProgram(
+            m_Limit,
+            "bash",
+            [Path.Combine(RepositoryRoot(), "tools", "fault-runs"), .. counts],
+            new Dictionary<string, string> { ["AUTOPLAY"] = Path.Combine(AppContext.BaseDirectory, "Autoplay.dll") }
+        );
 
     static string RepositoryRoot()
     {
