@@ -50,11 +50,9 @@ public sealed class GameLaunch : IDisposable
     /// <summary>Takes the data folder for this run; refused, with a sentence for the player, as the folder's lock is.</summary>
     public static bool TryTakeFolder(sLaunchOptions options, out GameLaunch? launch, out string? reason)
     {
+        // The lock makes the folder, and a folder it cannot make is refused with the same sentence.
         if (options.DataFolder is { } folder)
-        {
-            Directory.CreateDirectory(folder);
             Engine.Storage.DataFolder.Override(folder);
-        }
         if (!Engine.Storage.DataFolder.TryLock(out reason))
         {
             if (options.DataFolder is not null)
