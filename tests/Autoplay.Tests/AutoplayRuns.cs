@@ -5,24 +5,34 @@ namespace Autoplay.Tests;
 /// <summary>Runs the autoplay tool from the test's folder in a process of its own, with a time limit.</summary>
 static class AutoplayRuns
 {
-    public static (int ExitCode, string Output) Run(TimeSpan limit, params string[] arguments)
+    public static (int ExitCode, string Output) Run(TimeSpan limit, params string[] arguments) =>
+        RunProgram(limit, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"), .. arguments]);
+
+    /// <summary>Runs any program to its end within the limit: its exit code and everything it wrote.</summary>
+    public static (int ExitCode, string Output) RunProgram(
+        TimeSpan limit,
+        string program,
+        IEnumerable<string> arguments,
+        IReadOnlyDictionary<string, string>? environment = null
+    )
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"));
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"autoplay {string.Join(' ', arguments)} took longer than {limit}");
+            Assert.Fail($"{program} {string.Join(' ', start.ArgumentList)} took longer than {limit}");
         }
         process.WaitForExit();
         return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());

@@ -26,6 +26,22 @@ public sealed class PlayAndMonkeyTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_taken_is_told_in_one_sentence_with_no_stack_trace()
+    {
+        // A file where the folder should be: the folder can be neither made nor written.
+        var taken = Path.Combine(m_Folder, "not-a-folder");
+        File.WriteAllText(taken, "");
+
+        var (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "0", "--data", taken);
+
+        Assert.Equal(1, code);
+        Assert.Equal(
+            $"The data folder {taken} cannot be written; fix its permissions or choose another with --data DIR.",
+            output.Trim()
+        );
+    }
+
+    [Fact]
     public void A_toddler_never_leaves_the_game_stuck_and_a_client_can_be_served_after_her()
     {
         var (code, output) = AutoplayRuns.Run(m_Limit, "monkey", "--frames", "3000", "--seeds", "3", "--seed", "2");

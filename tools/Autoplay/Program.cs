@@ -22,7 +22,16 @@ catch (ArgumentException error)
 }
 if (!commands.TryGetValue(options.Command, out var run))
     return Usage($"There is no command \"{options.Command}\".");
-return run(options);
+try
+{
+    return run(options);
+}
+catch (Autoplay.Driving.RunFailure failure)
+{
+    // A run that cannot go on says why in its own sentence; the tool's stack is of no use to the reader.
+    Console.Error.WriteLine(failure.Message);
+    return 1;
+}
 
 int Usage(string problem)
 {

@@ -54,11 +54,9 @@ public sealed class GameLaunch : IDisposable
     public static bool TryTakeFolder(sLaunchOptions options, out GameLaunch? launch, out string? reason)
     {
         Engine.Storage.DataFolder.AppName = options.AppName;
+        // The lock makes the folder, and a folder it cannot make is refused with the same sentence.
         if (options.DataFolder is { } folder)
-        {
-            Directory.CreateDirectory(folder);
             Engine.Storage.DataFolder.Override(folder);
-        }
         if (!Engine.Storage.DataFolder.TryLock(out reason))
         {
             if (options.DataFolder is not null)

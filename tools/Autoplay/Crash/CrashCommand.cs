@@ -39,6 +39,15 @@ static class CrashCommand
                 m_RestartLimit
             );
             var kept = KeptCount(output);
+            // A trace is a fault of its own even when nothing was lost: pass it on to the console.
+            if (HasStackFrame(errors))
+                Console.Error.WriteLine(
+                    $"Kill {i + 1} (seed {seed}): the life printed a stack trace.\n{errors.Trim()}"
+                );
+            if (HasStackFrame(output))
+                Console.Error.WriteLine(
+                    $"Kill {i + 1} (seed {seed}): the restart printed a stack trace.\n{output.Trim()}"
+                );
             var what = killed ? $"killed after {life.TotalSeconds:0.0} s" : $"ended by itself ({errors.Trim()})";
             if (code != 0 || kept < reported || !killed)
             {
@@ -115,6 +124,22 @@ static class CrashCommand
         // The wait above also reads what was still in the pipe: every line written before the kill counts.
         lock (gate)
             return (killed, highest, completions, errors.ToString());
+    }
+
+    /// <summary>Whether the text holds a .NET stack frame line, "   at Type.Method(...)".</summary>
+    static bool HasStackFrame(string text)
+    {
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            var trimmed = line.TrimStart();
+            if (
+                trimmed.Length < line.Length
+                && trimmed.StartsWith("at ", StringComparison.Ordinal)
+                && trimmed.Contains('(')
+            )
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The "N served in all" of a play run's summary, or -1 when it has none.</summary>

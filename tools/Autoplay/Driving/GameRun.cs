@@ -75,6 +75,19 @@ sealed class GameRun : IDisposable
     /// <summary>Raised after every frame, for a command's own watching (pictures, saves).</summary>
     public event Action? Stepped;
 
+    static void WriteDeviceIdentifier(GameLaunch launch, string device, int seed)
+    {
+        try
+        {
+            File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            launch.Dispose();
+            throw new RunFailure($"The device identifier could not be written to {device}: {exception.Message}");
+        }
+    }
+
     /// <summary>
     /// Starts the game on the folder: headless, or drawn when <paramref name="drawn"/> (in a window when
     /// <paramref name="windowed"/>, else offscreen). The locale, when given, stands for the system's; pictures the
@@ -89,7 +102,6 @@ sealed class GameRun : IDisposable
         bool windowed = false
     )
     {
-        Directory.CreateDirectory(dataFolder);
         Log.ConsoleLevel = eLogLevel.Warning;
         if (locale is not null)
             Environment.SetEnvironmentVariable("LC_ALL", locale);
@@ -99,10 +111,6 @@ sealed class GameRun : IDisposable
         // clients' requests, and its calendar, which reseeds the dice at each parental gate: a failing seed on a new
         // folder plays the same way again.
         Dice.Seed(seed);
-        var device = Path.Combine(dataFolder, DeviceIdentifier.FILE_NAME);
-        var isNew = !File.Exists(device);
-        if (isNew)
-            File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
         var mode =
             !drawn ? eLaunchMode.Headless
             : windowed ? eLaunchMode.Windowed
@@ -122,8 +130,13 @@ sealed class GameRun : IDisposable
         }
         catch (LaunchRefusedException refused)
         {
-            throw new RunFailure($"The data folder is in use: {refused.Message}");
+            throw new RunFailure(refused.Message);
         }
+        // Written once the launch holds the folder, so a folder that cannot be taken is refused in its sentence.
+        var device = Path.Combine(dataFolder, DeviceIdentifier.FILE_NAME);
+        var isNew = !File.Exists(device);
+        if (isNew)
+            WriteDeviceIdentifier(launch, device, seed);
         var host = launch.Start(
             window => window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size),
             GameStartup.Register
