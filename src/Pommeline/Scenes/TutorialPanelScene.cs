@@ -139,7 +139,7 @@ public static class TutorialPanelScene
         var body = anchor.Child("Body");
         body.Sprite(ATLAS, BUBBLE_POMMELINE);
         var bubble = body.Add(new VisualFtuxBubbleAnimated { m_BoldText = true });
-        Bubble(bubble, body, textWidth: 216, textAt: -42, buttonsAt: 110, textHeight: 160);
+        Bubble(bubble, body, textWidth: 196, textAt: -50, buttonsAt: 110, textHeight: 160);
         return panel.Add(
             new VisualFtuxAnimatedPanel
             {
