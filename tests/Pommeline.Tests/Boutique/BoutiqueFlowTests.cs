@@ -14,11 +14,13 @@ using Pommeline.Scenes;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
+using Pommeline.Tutorial;
 using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Foundation.Extensions;
 using Tolva.Input;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -68,6 +70,52 @@ public sealed class BoutiqueFlowTests : IDisposable
         var reopened = (string)Run(nameof(DescribeClients))!;
         Assert.Equal(3, arriving.Split(',').Count(client => client.EndsWith(" new", StringComparison.Ordinal)));
         Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1664, 768)]
+    public void The_greeting_of_the_first_client_leaves_her_whole_in_view_and_points_its_tail_at_her(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(GreetingBesideTheClient), m_Folder, width, height);
+
+    static void GreetingBesideTheClient(string folder, int width, int height)
+    {
+        using var game = new Game(folder);
+        Screen.SetSize(width, height);
+        game.Host.Launch();
+        Shell.StartRoad.SkipMovies(game.Host);
+        var panel = VisualFtuxManager.Instance.Panel!;
+        NewClientState? Arriving() =>
+            FlowManager.Instance.CurrentView?.Owner.Get<BoutiqueContext>()?.CurrentState as NewClientState;
+        bool Greeting() =>
+            Arriving() is not null
+            && panel.CurrentPanel is VisualFtuxAnimatedPanel { CurrentState: ShowHideBase.eState.SHOWN } shown
+            && shown.m_TextBubble!.IsInteractable;
+        // The tutorial's own pages come first; the greeting is the brand character's, as the client arrives.
+        for (var pages = 0; pages < 4 && !Greeting(); pages++)
+        {
+            Assert.True(game.Host.RunUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
+            if (!Greeting())
+                BoutiqueIdle.ReadPanel(game.Host);
+        }
+        Assert.True(game.Host.RunUntil(Greeting, 900), "the greeting never came up");
+        var client = Dressup.DressupFlowTests.OnScreen(Arriving()!.ClientAnchor!.Character!.Owner);
+        var bubble = Dressup.DressupFlowTests.OnScreen(panel.CurrentPanel!.m_TextBubble!.m_AssetsRoot!);
+        // It stands wholly left of her, and its tail leaves its lower right corner level with her head.
+        Assert.True(bubble.Max.X <= client.Min.X, $"The greeting {bubble} covers the client {client}.");
+        var tail = bubble.Min.Y + (bubble.Max.Y - bubble.Min.Y) * 0.15f;
+        Assert.True(
+            client.Min.Y < tail && tail < client.Max.Y,
+            $"The greeting's tail at {tail} does not point at the client {client}."
+        );
+        Assert.True(
+            bubble.Min.X >= 0f && bubble.Min.Y >= 0f && bubble.Max.X <= width && bubble.Max.Y <= height,
+            $"The greeting {bubble} leaves the screen."
+        );
+        game.AssertNoErrors();
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.

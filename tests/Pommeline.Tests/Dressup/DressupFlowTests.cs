@@ -107,7 +107,7 @@ public sealed class DressupFlowTests
     }
 
     /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
-    static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
+    internal static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
     {
         var camera = SceneObject
             .FindComponents<Camera>()

@@ -153,26 +153,26 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
     [InlineData(VisualFtuxManager.eSubPanelType.STATIC)]
     public void A_panel_shown_again_after_it_went_lays_its_text_out_at_full_width(VisualFtuxManager.eSubPanelType type)
     {
-        // The plain bubble is the narrower: its texts take up to three lines; one squeezed to nothing takes many more.
+        // The carried bubble is the narrower: its texts take up to four lines; one squeezed to nothing takes many more.
         int LineCount() => Bubble.m_BoundedText!.m_TextMesh!.Text.Split('\n').Length;
         var hidden = 0;
         Manager.Show(new VisualFtuxParameters("LONG1") { PanelType = type, OnPanelHidden = () => hidden++ });
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         var firstLines = LineCount();
-        Assert.InRange(firstLines, 1, 3);
+        Assert.InRange(firstLines, 1, 4);
         Manager.Hide();
         Settle(() => hidden == 1);
 
         // The outro leaves the bubble scaled to nothing; the next text must not be wrapped to that.
         Manager.Show(new VisualFtuxParameters("LONG2") { PanelType = type, PanelOffset = new Vector3(0f, 100f, 0f) });
-        Assert.InRange(LineCount(), 1, 3);
+        Assert.InRange(LineCount(), 1, 4);
         Settle(() => Current.CurrentState == ShowHideBase.eState.SHOWN);
         // Both bubbles speak in the bold face.
         Assert.Equal(
             "<b>Look, a new client is here! Tap to say hello.</b>",
             Bubble.m_BoundedText!.m_TextMesh!.Text.Replace('\n', ' ')
         );
-        Assert.InRange(LineCount(), 1, 3);
+        Assert.InRange(LineCount(), 1, 4);
     }
 
     sealed class Step : BaseFTUXState

@@ -22,9 +22,7 @@ public class NewClientState : BoutiqueState
     public const float MIN_SCROLL_TIME = 0.35f;
     public const float MAX_SCROLL_TIME = 1.2f;
 
-    // The greeting asks the player to tap her, so it keeps clear of her: low on the screen, over the floor at her
-    // feet and the bar below, where higher up it would cover her body, her face or the bubble of what she wants.
-    static readonly Vector3 PANEL_OFFSET = new(0f, -255f, 0f);
+    static readonly Vector3 PANEL_OFFSET = new(0f, 100f, 0f);
 
     /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
     public List<string> m_PossibleNewClientKeys = [];

@@ -41,7 +41,10 @@ public static class TutorialPanelScene
     // Her whole head stays on the screen, clear of its left and bottom edges.
     static readonly Vector3 POMMELINE_AT = new(-125f, -390f, 0f);
     static readonly Vector3 POMMELINE_OFF = new(-520f, -390f, 0f);
-    static readonly Vector3 CARRIED_BUBBLE_AT = new(280f, -160f, -2f);
+
+    // Her bubble stands over her head, left of where a client waits, its tail turned down to the client's face: a
+    // client stands at the middle of the screen, so the bubble keeps to the room's left side on every shape.
+    static readonly Vector3 CARRIED_BUBBLE_AT = new(-100f, -164f, -2f);
 
     // Both panels are laid out for 16:9 and keep their distance from the screen's left edge on other shapes: their
     // contents hang from a holder left of the panel that follows that edge.
@@ -140,7 +143,7 @@ public static class TutorialPanelScene
         var body = anchor.Child("Body");
         body.Sprite(ATLAS, BUBBLE_POMMELINE);
         var bubble = body.Add(new VisualFtuxBubbleAnimated { m_BoldText = true });
-        Bubble(bubble, body, textWidth: 460, textAt: -40, buttonsAt: 250);
+        Bubble(bubble, body, textWidth: 196, textAt: -50, buttonsAt: 110, textHeight: 160);
         return panel.Add(
             new VisualFtuxAnimatedPanel
             {
@@ -185,7 +188,14 @@ public static class TutorialPanelScene
 
     static Vector3 Content(Vector3 at) => at with { X = at.X + CONTENT_X };
 
-    static void Bubble(VisualFtuxBubble bubble, SceneObject body, float textWidth, float textAt, float buttonsAt)
+    static void Bubble(
+        VisualFtuxBubble bubble,
+        SceneObject body,
+        float textWidth,
+        float textAt,
+        float buttonsAt,
+        float textHeight = 130f
+    )
     {
         var text = body.Child("Text", at: (textAt, 4, -1));
         text.Add(
@@ -196,7 +206,7 @@ public static class TutorialPanelScene
                 Anchor = eTextAnchor.MiddleCenter,
             }
         );
-        text.Add(new BoxCollider { m_Size = new Vector3(textWidth, 130, 0) });
+        text.Add(new BoxCollider { m_Size = new Vector3(textWidth, textHeight, 0) });
         bubble.m_BoundedText = text.Add(
             new BoundedText
             {
