@@ -18,6 +18,16 @@ public class NtpClientTests
         }
     }
 
+    // The server reads its datagrams on a thread of its own: the last one sent may still be on its way when the
+    // client gives up on it.
+    static async Task<int> Received(TimeResponder server, int expected)
+    {
+        var clock = Stopwatch.StartNew();
+        while (server.Requests < expected && clock.Elapsed < TimeSpan.FromSeconds(5))
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+        return server.Requests;
+    }
+
     [Fact]
     public async Task Requests_made_while_one_runs_join_it_and_each_callback_runs_once()
     {
@@ -71,7 +81,7 @@ public class NtpClientTests
         client.RequestInternetTime(_ => responses++, () => timeouts++, 1f);
         await RunFrames(client, () => !client.IsRequestActive);
 
-        Assert.Equal((0, 1, 5), (responses, timeouts, server.Requests));
+        Assert.Equal((0, 1, 5), (responses, timeouts, await Received(server, 5)));
     }
 
     [Fact]
@@ -93,7 +103,7 @@ public class NtpClientTests
         );
 
         Assert.Equal(1, timeouts);
-        Assert.Equal(5, server.Requests);
+        Assert.Equal(5, await Received(server, 5));
         // Five time-outs of five frames each, at the least.
         Assert.InRange(frames, 25, 40);
     }
