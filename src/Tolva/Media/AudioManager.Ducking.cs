@@ -6,8 +6,8 @@ namespace Tolva.Media;
 
 public sealed partial class AudioManager
 {
-    DuckMusicParams m_DuckingParams;
-    bool m_DuckingActive;
+    DuckMusicParams sDuckingParams;
+    bool sDuckingActive;
     Routine? m_Ducking;
 
     /// <summary>Lowers the music for the clip's length and plays the clip as an effect.</summary>
@@ -29,7 +29,7 @@ public sealed partial class AudioManager
         CancelMusicDucking();
         var volume = PlayingMusicSource.Volume;
         var transition = (volume - duckedVolume) / volumeChangePerSecond;
-        m_DuckingParams = new DuckMusicParams
+        sDuckingParams = new DuckMusicParams
         {
             InitialVolume = volume,
             TransitionTime = transition,
@@ -37,21 +37,21 @@ public sealed partial class AudioManager
             DuckedVolume = duckedVolume,
             VolumeChangePerSecond = volumeChangePerSecond,
         };
-        m_Ducking = StartRoutine(Ducking(m_DuckingParams));
+        m_Ducking = StartRoutine(Ducking(sDuckingParams));
     }
 
     public void CancelMusicDucking()
     {
-        if (!m_DuckingActive)
+        if (!sDuckingActive)
             return;
-        SetMusicVolume(m_DuckingParams.InitialVolume);
+        SetMusicVolume(sDuckingParams.InitialVolume);
         StopRoutine(m_Ducking);
-        m_DuckingActive = false;
+        sDuckingActive = false;
     }
 
     IEnumerator Ducking(DuckMusicParams parameters)
     {
-        m_DuckingActive = true;
+        sDuckingActive = true;
         var start = parameters.InitialVolume;
         var ducked = parameters.DuckedVolume;
         var down = parameters.TransitionTime;
@@ -78,7 +78,7 @@ public sealed partial class AudioManager
             yield return Wait.NextFrame;
         }
         SetMusicVolume(start);
-        m_DuckingActive = false;
+        sDuckingActive = false;
     }
 
     static float Between(float from, float to, float progress) =>

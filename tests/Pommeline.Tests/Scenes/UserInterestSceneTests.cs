@@ -56,7 +56,7 @@ public sealed class UserInterestSceneTests : ShippedFlowTest
         Assert.Equal(TolvaNetworkHubUserInterestView.LIKE_TEXT, view.m_PayOffText!.Value);
         Assert.Equal(
             TolvaNetworkHubUserInterestView.LIKE,
-            UserActivity.GetValueForKey(UserActivity.EARLY_CONCEPT_RESPONSE)
+            UserActivity.GetValueForKey(UserActivity.EarlyConceptResponse)
         );
 
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");

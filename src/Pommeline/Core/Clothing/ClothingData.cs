@@ -3,7 +3,7 @@ namespace Pommeline.Dressup.Clothing;
 /// <summary>A complete garment, the unit of the catalogue: a blueprint with its stickers and its pattern.</summary>
 public class ClothingData : BlueprintData
 {
-    public const string OBSOLETE_BLUEPRINT_KEY = "BLUEPRINT_KEY";
+    public const string _OBSOLETE_BLUEPRINT_KEY = "BLUEPRINT_KEY";
     public const string DECORATION_KEY = "DECORATION_KEY";
     public const string PATTERN_KEY = "PATTERN_KEY";
 
@@ -56,7 +56,8 @@ public class ClothingData : BlueprintData
         base.Deserialize(table, version);
         // Older garments kept their blueprint in a table of its own; the garment keeps its own id.
         if (
-            table.TryGetValue(OBSOLETE_BLUEPRINT_KEY, out var nested) && nested is Dictionary<string, object?> blueprint
+            table.TryGetValue(_OBSOLETE_BLUEPRINT_KEY, out var nested)
+            && nested is Dictionary<string, object?> blueprint
         )
         {
             var id = m_ID;

@@ -54,7 +54,7 @@ public abstract partial class AdWrapper
 
     protected AdHandler? m_CurrentAdHandler;
     protected AdWrapperConfiguration? m_Configuration;
-    protected string m_FirstLaunchKey = "";
+    protected string FIRST_LAUNCH_KEY = "";
     protected string m_ModuleKey = nameof(AdWrapper);
     protected readonly Dictionary<string, double> m_LocationTimer = [];
     protected double m_InitializationTime;
@@ -111,10 +111,10 @@ public abstract partial class AdWrapper
 
     protected virtual void OnWrapperLoaded()
     {
-        m_FirstLaunchKey = m_ModuleKey + "_FirstLaunch";
+        FIRST_LAUNCH_KEY = m_ModuleKey + "_FirstLaunch";
         var saves = SaveManager.Instance;
-        m_IsFirstLaunch = saves.Load(m_FirstLaunchKey, true);
-        saves.Save(m_FirstLaunchKey, false);
+        m_IsFirstLaunch = saves.Load(FIRST_LAUNCH_KEY, true);
+        saves.Save(FIRST_LAUNCH_KEY, false);
     }
 
     protected virtual void CreateConfiguration()

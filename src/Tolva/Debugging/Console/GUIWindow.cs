@@ -15,8 +15,8 @@ public class GUIWindow : GuiBehaviour
     public const float FONT_SCALE = 40f;
 
     static float m_FontSize = 16f;
-    static float m_ConsoleWindowWidth;
-    static float m_ConsoleWindowHeight;
+    static float CONSOLE_WINDOW_W;
+    static float CONSOLE_WINDOW_H;
     static Rect m_ConsoleWindowRect;
     static Texture2D? m_BackgroundTexture;
     static EventSystem? m_CurrentEventSystem;
@@ -36,13 +36,13 @@ public class GUIWindow : GuiBehaviour
 
     protected override void Wake()
     {
-        m_ConsoleWindowWidth = Screen.Width / 1.3f;
-        m_ConsoleWindowHeight = Screen.Height / 1.3f;
+        CONSOLE_WINDOW_W = Screen.Width / 1.3f;
+        CONSOLE_WINDOW_H = Screen.Height / 1.3f;
         m_ConsoleWindowRect = new Rect(
-            (Screen.Width - m_ConsoleWindowWidth) * 0.5f,
+            (Screen.Width - CONSOLE_WINDOW_W) * 0.5f,
             100f,
-            m_ConsoleWindowWidth,
-            m_ConsoleWindowHeight
+            CONSOLE_WINDOW_W,
+            CONSOLE_WINDOW_H
         );
         m_BackgroundTexture = new Texture2D(1, 1);
         m_BackgroundTexture.SetPixel(0, 0, new Color(0f, 0f, 0f, 0.7f));

@@ -7,19 +7,19 @@ public class SerializableDictionary<TKey, TValue> : LiveDictionary<TKey, TValue>
     where TKey : notnull
 {
     [Authored]
-    protected List<TKey> m_Keys = [];
+    protected List<TKey> keys = [];
 
     [Authored]
-    protected List<TValue> m_Values = [];
+    protected List<TValue> values = [];
 
     public override void OnBeforeWrite()
     {
-        m_Keys.Clear();
-        m_Values.Clear();
+        keys.Clear();
+        values.Clear();
         foreach (var (key, value) in m_Dictionary)
         {
-            m_Keys.Add(key);
-            m_Values.Add(value);
+            keys.Add(key);
+            values.Add(value);
         }
     }
 
@@ -27,11 +27,11 @@ public class SerializableDictionary<TKey, TValue> : LiveDictionary<TKey, TValue>
     public override void OnAfterRead()
     {
         m_Dictionary.Clear();
-        if (m_Keys.Count != m_Values.Count)
+        if (keys.Count != values.Count)
             throw new InvalidOperationException(
-                $"There are {m_Keys.Count} keys and {m_Values.Count} values after deserialization. Make sure that both key and value types are serializable."
+                $"There are {keys.Count} keys and {values.Count} values after deserialization. Make sure that both key and value types are serializable."
             );
-        for (var i = 0; i < m_Keys.Count; i++)
-            m_Dictionary.Add(m_Keys[i], m_Values[i]);
+        for (var i = 0; i < keys.Count; i++)
+            m_Dictionary.Add(keys[i], values[i]);
     }
 }

@@ -5,17 +5,17 @@ namespace Tolva.Foundation.Collections;
 public class SerializableList<TElement> : List<TElement>, IPersistenceHooks
 {
     [Authored]
-    readonly List<TElement> m_Elements = [];
+    readonly List<TElement> elements = [];
 
     public void OnBeforeWrite()
     {
-        m_Elements.Clear();
-        m_Elements.AddRange(this);
+        elements.Clear();
+        elements.AddRange(this);
     }
 
     public void OnAfterRead()
     {
         Clear();
-        AddRange(m_Elements);
+        AddRange(elements);
     }
 }

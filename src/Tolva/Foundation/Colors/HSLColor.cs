@@ -5,43 +5,43 @@ namespace Tolva.Foundation.Colors;
 /// <summary>A colour as hue (degrees, 0 to 360), saturation, lightness and alpha (0 to 1), clamped, never wrapped.</summary>
 public struct HSLColor
 {
-    float m_H;
-    float m_S;
-    float m_L;
-    float m_A;
+    float m_h;
+    float m_s;
+    float m_l;
+    float m_a;
 
     public HSLColor(float h, float s, float l, float a = 1f)
     {
-        m_H = Math.Clamp(h, 0f, 360f);
-        m_S = Math.Clamp(s, 0f, 1f);
-        m_L = Math.Clamp(l, 0f, 1f);
-        m_A = Math.Clamp(a, 0f, 1f);
+        m_h = Math.Clamp(h, 0f, 360f);
+        m_s = Math.Clamp(s, 0f, 1f);
+        m_l = Math.Clamp(l, 0f, 1f);
+        m_a = Math.Clamp(a, 0f, 1f);
     }
 
     public HSLColor(Color color) => this = FromRGBA(color);
 
     public float h
     {
-        readonly get => m_H;
-        set => m_H = Math.Clamp(value, 0f, 360f);
+        readonly get => m_h;
+        set => m_h = Math.Clamp(value, 0f, 360f);
     }
 
     public float s
     {
-        readonly get => m_S;
-        set => m_S = Math.Clamp(value, 0f, 1f);
+        readonly get => m_s;
+        set => m_s = Math.Clamp(value, 0f, 1f);
     }
 
     public float l
     {
-        readonly get => m_L;
-        set => m_L = Math.Clamp(value, 0f, 1f);
+        readonly get => m_l;
+        set => m_l = Math.Clamp(value, 0f, 1f);
     }
 
     public float a
     {
-        readonly get => m_A;
-        set => m_A = Math.Clamp(value, 0f, 1f);
+        readonly get => m_a;
+        set => m_a = Math.Clamp(value, 0f, 1f);
     }
 
     public static HSLColor FromRGBA(Color color)
@@ -67,11 +67,11 @@ public struct HSLColor
 
     public readonly Color ToRGBA()
     {
-        if (m_S == 0f)
-            return new Color(m_L, m_L, m_L, m_A);
-        var high = m_L <= 0.5f ? m_L * (1f + m_S) : m_L + m_S - m_L * m_S;
-        var low = 2f * m_L - high;
-        return new Color(Value(low, high, m_H + 120f), Value(low, high, m_H), Value(low, high, m_H - 120f), m_A);
+        if (m_s == 0f)
+            return new Color(m_l, m_l, m_l, m_a);
+        var high = m_l <= 0.5f ? m_l * (1f + m_s) : m_l + m_s - m_l * m_s;
+        var low = 2f * m_l - high;
+        return new Color(Value(low, high, m_h + 120f), Value(low, high, m_h), Value(low, high, m_h - 120f), m_a);
     }
 
     /// <summary>One channel of <see cref="ToRGBA"/>: the ramp between low and high at a hue.</summary>
@@ -94,5 +94,5 @@ public struct HSLColor
 
     public static implicit operator Color(HSLColor color) => color.ToRGBA();
 
-    public override readonly string ToString() => $"HSLA({m_H:F3}, {m_S:F3}, {m_L:F3}, {m_A:F3})";
+    public override readonly string ToString() => $"HSLA({m_h:F3}, {m_s:F3}, {m_l:F3}, {m_a:F3})";
 }

@@ -4,8 +4,8 @@ namespace Tolva.Foundation.Pause;
 public class PausableComponent
 {
     IPausable? m_PausableObj;
-    bool m_IsPaused;
-    readonly string m_Identifier;
+    bool m_isPaused;
+    readonly string m_identifier;
 
     public PausableComponent(object owner)
         : this(owner, "") { }
@@ -18,25 +18,25 @@ public class PausableComponent
                 $"{owner?.GetType().Name ?? "The owner"} has to implement {nameof(IPausable)} to use a pausable link.",
                 nameof(owner)
             );
-        m_Identifier = identifier;
+        m_identifier = identifier;
         PauseManager.Instance.RegisterListener(this);
     }
 
     public void PauseBegin()
     {
         m_PausableObj?.OnPause();
-        m_IsPaused = true;
+        m_isPaused = true;
     }
 
     public void PauseEnd()
     {
         m_PausableObj?.OnResume();
-        m_IsPaused = false;
+        m_isPaused = false;
     }
 
-    public bool IsPaused() => m_IsPaused;
+    public bool IsPaused() => m_isPaused;
 
-    public string GetIdentifier() => m_Identifier;
+    public string GetIdentifier() => m_identifier;
 
     /// <summary>Leaves the manager, when there is one, and lets go of the owner.</summary>
     public void Unregister()

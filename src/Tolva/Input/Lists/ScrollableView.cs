@@ -19,10 +19,10 @@ namespace Tolva.Input.Lists;
 /// </summary>
 public class ScrollableView : Subject, ITouchable
 {
-    public const float MAX_SPEED = 300f;
-    public const float AUTO_MOVE_SPEED_TRIGGER = 50f;
-    public const float MOUVEMENT_TRIGGER = 10f;
-    public const float ACCELERATION = 20f;
+    public const float kMaxSpeed = 300f;
+    public const float kAutoMoveSpeedTrigger = 50f;
+    public const float kMouvementTrigger = 10f;
+    public const float kAcceleration = 20f;
     public const float DECELERATION = 400f;
 
     public SceneObject? m_ScrollingObject;
@@ -94,14 +94,14 @@ public class ScrollableView : Subject, ITouchable
         {
             var elapsed = now - m_LastTouchTime;
             m_DragSpeed = elapsed > 0f ? delta / elapsed : 0f;
-            if (MathF.Abs(m_DragSpeed) > MAX_SPEED)
-                m_DragSpeed = MathF.Sign(m_DragSpeed) * MAX_SPEED;
+            if (MathF.Abs(m_DragSpeed) > kMaxSpeed)
+                m_DragSpeed = MathF.Sign(m_DragSpeed) * kMaxSpeed;
             m_LastTouchPosition = evt.position;
             m_LastTouchTime = now;
             MoveWithDelta(delta);
             return;
         }
-        if (MathF.Abs(delta) <= MOUVEMENT_TRIGGER)
+        if (MathF.Abs(delta) <= kMouvementTrigger)
             return;
         m_IsDragging = true;
         m_LastTouchPosition = evt.position;
@@ -116,7 +116,7 @@ public class ScrollableView : Subject, ITouchable
 
     public virtual void OnTouchEnded(TouchEvent evt)
     {
-        if (MathF.Abs(m_DragSpeed) > AUTO_MOVE_SPEED_TRIGGER)
+        if (MathF.Abs(m_DragSpeed) > kAutoMoveSpeedTrigger)
             m_IsAutoMoving = true;
         m_IsDragging = false;
         NotifyObservers(eTouchPhase.Ended);

@@ -62,7 +62,7 @@ public sealed partial class TolvaNetworkHubButtonManager
     {
         if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton!.GetCurrentImage() is { Length: > 0 } app)
         {
-            UserActivity.AddToHubTelemery(UserActivity.ICON_BUTTON_TAPPED, app);
+            UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, app);
             LogTelemetryEventWithLocation(string.Format(CultureInfo.InvariantCulture, APP_TAPPED_EVENT, app), null);
         }
         TolvaNetworkHubWrapper.HubTrigger = eHubTrigger.HUB_BUTTON_TAPPED;

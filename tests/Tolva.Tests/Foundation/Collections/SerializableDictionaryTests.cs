@@ -10,7 +10,7 @@ public sealed class SerializableDictionaryTests : EngineTest
         where TKey : notnull
     {
         public void Store(List<TKey> storedKeys, List<TValue> storedValues) =>
-            (m_Keys, m_Values) = (storedKeys, storedValues);
+            (keys, values) = (storedKeys, storedValues);
     }
 
     sealed class Shelf : DataAsset

@@ -86,20 +86,20 @@ public sealed class HubAssetTests : FreshStartTest
         using var world = new NetworkWorld(folder);
         world.Start();
         HubWorld.Answer(DataAsset.Create<TolvaNetworkCreativesConfiguration>(), CREATIVES);
-        UserActivity.AddToHubTelemery(UserActivity.STORE_ACTION_TYPE, "");
-        UserActivity.AddToHubTelemery(UserActivity.APP_NAME, "");
+        UserActivity.AddToHubTelemery(UserActivity.StoreActionType, "");
+        UserActivity.AddToHubTelemery(UserActivity.AppName, "");
         var icon = Icon(splitTitle: true);
         icon.m_UserInterestSupported = interestSupported;
         var outcome = "nothing";
         icon.ButtonTapped += record =>
-            outcome = $"tapped {record.AppAcronym} {UserActivity.GetValueForKey(UserActivity.STORE_ACTION_TYPE)}";
+            outcome = $"tapped {record.AppAcronym} {UserActivity.GetValueForKey(UserActivity.StoreActionType)}";
         icon.SetupIcon(new Texture2D(4, 4), storeKey, "A", "B", app, $"{app}_Icon_256.png", 1);
         icon.OnIconClicked();
-        if (outcome == "nothing" && UserActivity.GetValueForKey(UserActivity.APP_NAME) == app)
+        if (outcome == "nothing" && UserActivity.GetValueForKey(UserActivity.AppName) == app)
             outcome = "asked";
         Assert.Equal(expected, outcome);
         if (expected == "nothing")
-            Assert.Equal("", UserActivity.GetValueForKey(UserActivity.STORE_ACTION_TYPE));
+            Assert.Equal("", UserActivity.GetValueForKey(UserActivity.StoreActionType));
         else
             Assert.Equal(
                 $"{app}_Icon_256.png",

@@ -7,11 +7,11 @@ public static class LegacyWebTranscoder
 {
     static readonly byte[] ucHexChars = "0123456789ABCDEF"u8.ToArray();
     static readonly byte[] lcHexChars = "0123456789abcdef"u8.ToArray();
-    const byte URL_ESCAPE_CHAR = (byte)'%';
-    const byte URL_SPACE = (byte)'+';
+    const byte urlEscapeChar = (byte)'%';
+    const byte urlSpace = (byte)'+';
     static readonly byte[] urlForbidden = "@&;:<>=?\"'/\\!#%+$,{}|^[]`"u8.ToArray();
-    const byte QP_ESCAPE_CHAR = (byte)'=';
-    const byte QP_SPACE = (byte)'_';
+    const byte qpEscapeChar = (byte)'=';
+    const byte qpSpace = (byte)'_';
     static readonly byte[] qpForbidden = "&;=?\"'%+_"u8.ToArray();
 
     public static string URLEncode(string text) => URLEncode(text, Encoding.UTF8);
@@ -19,28 +19,28 @@ public static class LegacyWebTranscoder
     public static string URLEncode(string text, Encoding encoding) =>
         Encoding.ASCII.GetString(URLEncode(encoding.GetBytes(text)));
 
-    public static byte[] URLEncode(byte[] bytes) => Encode(bytes, URL_ESCAPE_CHAR, URL_SPACE, urlForbidden, false);
+    public static byte[] URLEncode(byte[] bytes) => Encode(bytes, urlEscapeChar, urlSpace, urlForbidden, false);
 
     public static string QPEncode(string text) => QPEncode(text, Encoding.UTF8);
 
     public static string QPEncode(string text, Encoding encoding) =>
         Encoding.ASCII.GetString(QPEncode(encoding.GetBytes(text)));
 
-    public static byte[] QPEncode(byte[] bytes) => Encode(bytes, QP_ESCAPE_CHAR, QP_SPACE, qpForbidden, true);
+    public static byte[] QPEncode(byte[] bytes) => Encode(bytes, qpEscapeChar, qpSpace, qpForbidden, true);
 
     public static string URLDecode(string text) => URLDecode(text, Encoding.UTF8);
 
     public static string URLDecode(string text, Encoding encoding) =>
         encoding.GetString(URLDecode(Encoding.ASCII.GetBytes(text)));
 
-    public static byte[] URLDecode(byte[] bytes) => Decode(bytes, URL_ESCAPE_CHAR, URL_SPACE);
+    public static byte[] URLDecode(byte[] bytes) => Decode(bytes, urlEscapeChar, urlSpace);
 
     public static string QPDecode(string text) => QPDecode(text, Encoding.UTF8);
 
     public static string QPDecode(string text, Encoding encoding) =>
         encoding.GetString(QPDecode(Encoding.ASCII.GetBytes(text)));
 
-    public static byte[] QPDecode(byte[] bytes) => Decode(bytes, QP_ESCAPE_CHAR, QP_SPACE);
+    public static byte[] QPDecode(byte[] bytes) => Decode(bytes, qpEscapeChar, qpSpace);
 
     public static bool SevenBitClean(string text) => SevenBitClean(text, Encoding.UTF8);
 

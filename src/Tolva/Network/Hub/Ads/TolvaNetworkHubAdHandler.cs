@@ -64,13 +64,13 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
         base.CallService();
         if (AdType == AdConfig.AdType.HubButton)
         {
-            UserActivity.AddToHubTelemery(UserActivity.OPEN_REASON, PLAYER);
+            UserActivity.AddToHubTelemery(UserActivity.OpenReason, PLAYER);
             TolvaNetworkHubAdService.PlayHubButtonAd();
             return;
         }
         TolvaNetworkHubWrapper.HubTrigger = eHubTrigger.AUTOMATIC;
-        UserActivity.AddToHubTelemery(UserActivity.OPEN_REASON, AUTOMATIC);
-        UserActivity.AddToHubTelemery(UserActivity.ICON_BUTTON_TAPPED, AUTOMATIC);
+        UserActivity.AddToHubTelemery(UserActivity.OpenReason, AUTOMATIC);
+        UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, AUTOMATIC);
         TolvaNetworkHubAdService.PlayInterstitialAd();
     }
 
@@ -93,8 +93,8 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
             case eStatus.AD_DISPLAYED:
                 var entryPoint = m_AdBeingProcessed.EntryPoint;
                 var details = (m_AdBeingProcessed.Location ?? "").Replace(HUB_BUTTON, "", StringComparison.Ordinal);
-                UserActivity.AddToHubTelemery(UserActivity.ENTRY_POINT, entryPoint);
-                UserActivity.AddToHubTelemery(UserActivity.ENTRY_POINT_DETAILS, details);
+                UserActivity.AddToHubTelemery(UserActivity.EntryPoint, entryPoint);
+                UserActivity.AddToHubTelemery(UserActivity.EntryPointDetails, details);
                 AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.ENTRY_POINT, entryPoint);
                 AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.ENTRY_POINT_DETAILS, details);
                 PauseAudio(type);
@@ -113,16 +113,16 @@ public sealed class TolvaNetworkHubAdHandler : AdHandler
             case eStatus.AD_DISMISSED:
                 UnPauseAudio();
                 var online = TolvaInternetReachability.Instance.IsInternetReachable;
-                UserActivity.AddToHubTelemery(UserActivity.CONNECTION_STATUS, online ? "online" : "offline");
+                UserActivity.AddToHubTelemery(UserActivity.ConnectionStatus, online ? "online" : "offline");
                 UserActivity.AddToHubTelemery(
-                    UserActivity.CONNECTION_TYPE,
+                    UserActivity.ConnectionType,
                     TolvaInternetReachability.NetworkReachability
                     == TolvaInternetReachability.eNetworkReachability.ReachableViaLocalAreaNetwork
                         ? "wifi"
                         : "cellular"
                 );
                 UserActivity.AddToHubTelemery(
-                    UserActivity.TOTAL_DURATION,
+                    UserActivity.TotalDuration,
                     GetAdDuration().ToString(CultureInfo.InvariantCulture)
                 );
                 if (type is AdConfig.AdType.Video or AdConfig.AdType.Interstitial)

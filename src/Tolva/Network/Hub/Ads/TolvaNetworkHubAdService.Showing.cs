@@ -28,7 +28,7 @@ public sealed partial class TolvaNetworkHubAdService
         if (m_TolvaNetworkHubMoreTolvaAdService is not { } service || m_CachedInterstitialAd is not { } record)
             return;
         var hubType = record.Layout?.Name.ToString() ?? "";
-        UserActivity.AddToHubTelemery(UserActivity.HUB_TYPE, hubType);
+        UserActivity.AddToHubTelemery(UserActivity.HubType, hubType);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.HUB_TYPE, hubType);
         // A fresh popup with fresh views for the same record, which keeps the creatives fetched when it was cached.
         service.Cache(m_HubAdStatusUpdated, record);
@@ -42,7 +42,7 @@ public sealed partial class TolvaNetworkHubAdService
         if (m_TolvaNetworkHubMoreTolvaAdService is not { } service || m_CachedHubButtonAd is not { } record)
             return;
         var hubType = record.Layout?.Name.ToString() ?? "";
-        UserActivity.AddToHubTelemery(UserActivity.HUB_TYPE, hubType);
+        UserActivity.AddToHubTelemery(UserActivity.HubType, hubType);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.HUB_TYPE, hubType);
         service.Show(m_HubAdStatusUpdated, record);
         service.ButtonTapped += m_OnHubButtonAdTapped;
@@ -55,7 +55,7 @@ public sealed partial class TolvaNetworkHubAdService
             return;
         record.TappedIcon = metadata;
         if (metadata is not null)
-            UserActivity.AddToHubTelemery(UserActivity.APP_POSITION, Number(metadata.AppPosition));
+            UserActivity.AddToHubTelemery(UserActivity.AppPosition, Number(metadata.AppPosition));
         OnDownloadButtonFired(record);
     }
 
@@ -67,7 +67,7 @@ public sealed partial class TolvaNetworkHubAdService
         if (metadata is not null)
         {
             var position = Number(metadata.AppPosition);
-            UserActivity.AddToHubTelemery(UserActivity.APP_POSITION, position);
+            UserActivity.AddToHubTelemery(UserActivity.AppPosition, position);
             UserActivity.AddHubButtonAppTappedPosition(metadata.AppPosition);
             AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.PARENT_POSITION_NUMBER, position);
         }
@@ -131,7 +131,7 @@ public sealed partial class TolvaNetworkHubAdService
     static void Dismiss(CachedAd record, bool interstitial)
     {
         m_SuppressExitGateOnSuccess = false;
-        UserActivity.AddToHubTelemery(UserActivity.NB_DOWNLOAD_TAPPED, Number(record.NbDownloadTapped));
+        UserActivity.AddToHubTelemery(UserActivity.NBDownloadTapped, Number(record.NbDownloadTapped));
         if (m_TolvaNetworkHubMoreTolvaAdService is { } service)
         {
             service.ButtonTapped -= interstitial ? m_OnInterstitialAdTapped : m_OnHubButtonAdTapped;

@@ -22,7 +22,7 @@ public sealed partial class TolvaNetworkHubAdService
     static void OpenProductStorePage(CachedAd record, eStoreLoading loadType)
     {
         var (source, format) = record.Layout?.Name == eLayout.LargeIcons ? ("Hub", "But") : ("HubInterstitial", "Int");
-        var promotionType = UserActivity.GetValueForKey(UserActivity.STORE_ACTION_TYPE);
+        var promotionType = UserActivity.GetValueForKey(UserActivity.StoreActionType);
         m_StoreParameters.Clear();
         var app = record.TappedApp;
         var external = app?.Url ?? "";

@@ -161,7 +161,7 @@ public sealed partial class TolvaNetworkHubAdService
         record.App = TolvaNetworkCreativesConfiguration.GetAppMetadata(campaign.GetApp());
         record.AdEntry = entry;
         if (interstitial && TolvaNetworkHubWrapper.HubTrigger != eHubTrigger.HUB_BUTTON_TAPPED)
-            UserActivity.AddToHubTelemery(UserActivity.BUTTON_ANIMATION, AUTOMATIC);
+            UserActivity.AddToHubTelemery(UserActivity.ButtonAnimation, AUTOMATIC);
         if (m_TolvaNetworkHubMoreTolvaAdService is not { } service)
             return;
         record.Layout = service.GetRandomLayout(entry, entry.AdType());

@@ -74,8 +74,8 @@ public sealed class UIBanner : Component
         if (m_IconMetadata is not { } record)
             return;
         UserActivity.CreativesTapped(record.AppAcronym, record.AppAssetName);
-        UserActivity.AddToHubTelemery(UserActivity.STORE_ACTION_TYPE, m_AssetType.ToString());
-        UserActivity.AddToHubTelemery(UserActivity.APP_NAME, record.AppAcronym);
+        UserActivity.AddToHubTelemery(UserActivity.StoreActionType, m_AssetType.ToString());
+        UserActivity.AddToHubTelemery(UserActivity.AppName, record.AppAcronym);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, record.AppAssetName);
         if (TolvaNetworkCreativesConfiguration.GetAppMetadata(record.AppAcronym) is { CheckUserInterest: true })
         {

@@ -145,9 +145,9 @@ public class UIIcon : Component
         var app = TolvaNetworkCreativesConfiguration.GetAppMetadata(record.AppAcronym);
         if (string.IsNullOrEmpty(record.StoreKey) && string.IsNullOrEmpty(app?.Url))
             return;
-        UserActivity.AddToHubTelemery(UserActivity.STORE_ACTION_TYPE, m_AssetType.ToString());
+        UserActivity.AddToHubTelemery(UserActivity.StoreActionType, m_AssetType.ToString());
         UserActivity.CreativesTapped(record.AppAcronym, record.AppAssetName);
-        UserActivity.AddToHubTelemery(UserActivity.APP_NAME, record.AppAcronym);
+        UserActivity.AddToHubTelemery(UserActivity.AppName, record.AppAcronym);
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, record.AppAssetName);
         if (app is { CheckUserInterest: true } && m_UserInterestSupported)
         {

@@ -116,7 +116,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
             return;
         if (TolvaNetworkService.Distributer is IAppDistributor { StoreViewActive: true })
             return;
-        UserActivity.AddToHubTelemery(UserActivity.CLOSE_REASON, CLOSE_APP);
+        UserActivity.AddToHubTelemery(UserActivity.CloseReason, CLOSE_APP);
         OnClosePressed();
     }
 
@@ -139,7 +139,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
         if (m_SkipTimeTracker.IsStarted)
         {
             UserActivity.AddToHubTelemery(
-                UserActivity.VIDEO_SKIPPED_TIME,
+                UserActivity.VideoSkippedTime,
                 ((int)MathF.Floor(m_SkipTimeTracker.TimeSpent)).ToString(CultureInfo.InvariantCulture)
             );
             m_SkipTimeTracker.Stop();

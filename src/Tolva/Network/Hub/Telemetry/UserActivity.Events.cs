@@ -11,13 +11,13 @@ public static partial class UserActivity
         StoreIconsDisplayed();
         Send(
             OPEN_HUB_EVENT,
-            OPEN_REASON,
-            ICON_BUTTON_TAPPED,
-            BUTTON_ANIMATION,
-            NB_ICONS_DISPLAYED,
-            ENTRY_POINT,
-            ENTRY_POINT_DETAILS,
-            HUB_TYPE
+            OpenReason,
+            IconButtonTapped,
+            ButtonAnimation,
+            NbIconsDisplayed,
+            EntryPoint,
+            EntryPointDetails,
+            HubType
         );
     }
 
@@ -28,12 +28,12 @@ public static partial class UserActivity
         StoreIconsDisplayed();
         Send(
             OPEN_INTERSTITIAL_EVENT,
-            OPEN_REASON,
-            ICON_BUTTON_TAPPED,
-            NB_ICONS_DISPLAYED,
-            ENTRY_POINT,
-            ENTRY_POINT_DETAILS,
-            HUB_TYPE
+            OpenReason,
+            IconButtonTapped,
+            NbIconsDisplayed,
+            EntryPoint,
+            EntryPointDetails,
+            HubType
         );
     }
 
@@ -44,67 +44,64 @@ public static partial class UserActivity
         StoreIconsTappedOwned();
         StoreIconsDisplayed();
         StoreGamesDisplayed();
-        AddToHubTelemery(LIST_CREATIVES_DISPLAYED, Joined(m_CreativesDisplayed.Values, UNKNOWN));
-        AddToHubTelemery(LIST_CREATIVE_TAPPED, Joined(m_CreativesTapped.Values, NO_TAP));
+        AddToHubTelemery(ListCreativesDisplayed, Joined(m_CreativesDisplayed.Values, UNKNOWN));
+        AddToHubTelemery(ListCreativeTapped, Joined(m_CreativesTapped.Values, NO_TAP));
         Send(
             TAP_CTA_EVENT,
-            OPEN_REASON,
-            ICON_BUTTON_TAPPED,
-            ENTRY_POINT,
-            HUB_TYPE,
-            APP_NAME,
-            APP_POSITION,
-            LIST_DOWNLOAD_TAPPED,
-            LIST_CREATIVES_DISPLAYED,
-            LIST_CREATIVE_TAPPED,
-            LIST_GAMES_DISPLAYED,
-            NB_ICONS_DISPLAYED,
-            NB_ICONS_TAPPED_OWNED,
-            BUTTON_ANIMATION
+            OpenReason,
+            IconButtonTapped,
+            EntryPoint,
+            HubType,
+            AppName,
+            AppPosition,
+            ListDownloadTapped,
+            ListCreativesDisplayed,
+            ListCreativeTapped,
+            ListGamesDisplayed,
+            NbIconsDisplayed,
+            NBIconsTappedOwned,
+            ButtonAnimation
         );
     }
 
     public static void CloseInterstitial()
     {
         m_EventProperties.Clear();
-        AddToHubTelemery(CAMPAIGN_NAME, Joined(m_CampaignTokens, NO_TAP));
-        m_HubTelemetry.TryAdd(EARLY_CONCEPT_RESPONSE, NOT_ANSWERED);
+        AddToHubTelemery(CampaignName, Joined(m_CampaignTokens, NO_TAP));
+        m_HubTelemetry.TryAdd(EarlyConceptResponse, NOT_ANSWERED);
         StoreDownloadTapped();
         AddToHubTelemery(POSITION_NUMBER_SESSION, GetCurrentSessionInterstitialCount());
         StoreIconsTappedOwned();
         StoreGamesDisplayed();
         // The displayed names are stripped first, so the format of a tapped creative is the one that stays.
-        AddToHubTelemery(
-            LIST_CREATIVES_DISPLAYED,
-            OrDefault(RemoveCreativeFormat(m_CreativesDisplayed.Values), UNKNOWN)
-        );
-        AddToHubTelemery(LIST_CREATIVE_TAPPED, OrDefault(RemoveCreativeFormat(m_CreativesTapped.Values), NO_TAP));
-        m_HubTelemetry.TryAdd(CLOSE_REASON, PLAYED);
+        AddToHubTelemery(ListCreativesDisplayed, OrDefault(RemoveCreativeFormat(m_CreativesDisplayed.Values), UNKNOWN));
+        AddToHubTelemery(ListCreativeTapped, OrDefault(RemoveCreativeFormat(m_CreativesTapped.Values), NO_TAP));
+        m_HubTelemetry.TryAdd(CloseReason, PLAYED);
         Send(
             CLOSE_INTERSTITIAL_EVENT,
-            NB_ICONS_TAPPED_OWNED,
-            CREATIVE_FORMAT,
-            ENTRY_POINT,
-            ENTRY_POINT_DETAILS,
-            HUB_TYPE,
-            CLOSE_REASON,
-            EARLY_CONCEPT_RESPONSE,
-            TOTAL_DURATION,
-            NB_DOWNLOAD_TAPPED,
-            LIST_GAMES_DISPLAYED,
-            LIST_CREATIVES_DISPLAYED,
-            LIST_DOWNLOAD_TAPPED,
-            LIST_CREATIVE_TAPPED,
-            CAMPAIGN_NAME,
-            CONNECTION_STATUS,
-            CONNECTION_TYPE,
+            NBIconsTappedOwned,
+            CreativeFormat,
+            EntryPoint,
+            EntryPointDetails,
+            HubType,
+            CloseReason,
+            EarlyConceptResponse,
+            TotalDuration,
+            NBDownloadTapped,
+            ListGamesDisplayed,
+            ListCreativesDisplayed,
+            ListDownloadTapped,
+            ListCreativeTapped,
+            CampaignName,
+            ConnectionStatus,
+            ConnectionType,
             POSITION_NUMBER_SESSION,
-            LOADED_FROM_CACHE,
-            RESPONSE_TIME,
-            DOWNLOAD_TIME,
-            KB_TRANSFERRED,
-            KBPS,
-            SERVING_INFO
+            LoadedFromCache,
+            ResponseTime,
+            DownloadTime,
+            KBTransferred,
+            KBps,
+            ServingInfo
         );
         ClearShowing();
     }
@@ -112,37 +109,37 @@ public static partial class UserActivity
     public static void CloseHub()
     {
         m_EventProperties.Clear();
-        AddToHubTelemery(CAMPAIGN_NAME, Joined(m_CampaignTokens, NO_TAP));
-        m_HubTelemetry.TryAdd(EARLY_CONCEPT_RESPONSE, NOT_ANSWERED);
+        AddToHubTelemery(CampaignName, Joined(m_CampaignTokens, NO_TAP));
+        m_HubTelemetry.TryAdd(EarlyConceptResponse, NOT_ANSWERED);
         StoreDownloadTapped();
         StoreIconsTappedOwned();
         StoreIconsDisplayed();
         StoreGamesDisplayed();
-        AddToHubTelemery(LIST_CREATIVES_DISPLAYED, Joined(m_CreativesDisplayed.Values, UNKNOWN));
-        AddToHubTelemery(LIST_CREATIVE_TAPPED, Joined(m_CreativesTapped.Values, NO_TAP));
+        AddToHubTelemery(ListCreativesDisplayed, Joined(m_CreativesDisplayed.Values, UNKNOWN));
+        AddToHubTelemery(ListCreativeTapped, Joined(m_CreativesTapped.Values, NO_TAP));
         AddToHubTelemery(POSITION_GAME_TAPPED, Joined(m_HubButtonAppsTappedPosition, NO_TAP));
-        m_HubTelemetry.TryAdd(CLOSE_REASON, PLAYED);
+        m_HubTelemetry.TryAdd(CloseReason, PLAYED);
         Send(
             CLOSE_HUB_EVENT,
-            NB_ICONS_TAPPED_OWNED,
-            ICON_BUTTON_TAPPED,
-            BUTTON_ANIMATION,
-            ENTRY_POINT,
-            ENTRY_POINT_DETAILS,
-            HUB_TYPE,
-            CLOSE_REASON,
-            EARLY_CONCEPT_RESPONSE,
-            TOTAL_DURATION,
-            NB_ICONS_DISPLAYED,
-            NB_DOWNLOAD_TAPPED,
-            LIST_GAMES_DISPLAYED,
-            LIST_CREATIVES_DISPLAYED,
-            LIST_DOWNLOAD_TAPPED,
-            LIST_CREATIVE_TAPPED,
-            CAMPAIGN_NAME,
+            NBIconsTappedOwned,
+            IconButtonTapped,
+            ButtonAnimation,
+            EntryPoint,
+            EntryPointDetails,
+            HubType,
+            CloseReason,
+            EarlyConceptResponse,
+            TotalDuration,
+            NbIconsDisplayed,
+            NBDownloadTapped,
+            ListGamesDisplayed,
+            ListCreativesDisplayed,
+            ListDownloadTapped,
+            ListCreativeTapped,
+            CampaignName,
             POSITION_GAME_TAPPED,
-            CONNECTION_STATUS,
-            CONNECTION_TYPE
+            ConnectionStatus,
+            ConnectionType
         );
         ClearShowing();
         m_HubButtonAppsTappedPosition.Clear();
@@ -156,12 +153,12 @@ public static partial class UserActivity
         m_CampaignTokens.Clear();
     }
 
-    static void StoreDownloadTapped() => AddToHubTelemery(LIST_DOWNLOAD_TAPPED, Joined(m_CreativesTapped.Keys, NO_TAP));
+    static void StoreDownloadTapped() => AddToHubTelemery(ListDownloadTapped, Joined(m_CreativesTapped.Keys, NO_TAP));
 
-    static void StoreIconsDisplayed() => AddToHubTelemery(NB_ICONS_DISPLAYED, Number(m_CreativesDisplayed.Count));
+    static void StoreIconsDisplayed() => AddToHubTelemery(NbIconsDisplayed, Number(m_CreativesDisplayed.Count));
 
     static void StoreGamesDisplayed() =>
-        AddToHubTelemery(LIST_GAMES_DISPLAYED, Joined(m_CreativesDisplayed.Keys, UNKNOWN));
+        AddToHubTelemery(ListGamesDisplayed, Joined(m_CreativesDisplayed.Keys, UNKNOWN));
 
     static void StoreIconsTappedOwned()
     {
@@ -171,7 +168,7 @@ public static partial class UserActivity
             if (app.Length > 0 && m_CreativesTapped.ContainsKey(app))
                 owned++;
         }
-        AddToHubTelemery(NB_ICONS_TAPPED_OWNED, Number(owned));
+        AddToHubTelemery(NBIconsTappedOwned, Number(owned));
     }
 
     static string Joined(IEnumerable<string> items, string whenEmpty) =>

@@ -15,38 +15,38 @@ public static partial class UserActivity
     public const string OPEN_HUB_EVENT = "OpenHub";
     public const string OPEN_INTERSTITIAL_EVENT = "OpenInterstitial";
     public const string TAP_CTA_EVENT = "TapCTATNHub";
-    public const string OPEN_REASON = "open_reason";
-    public const string ICON_BUTTON_TAPPED = "icon_button_tapped";
-    public const string ENTRY_POINT = "entry_point";
-    public const string ENTRY_POINT_DETAILS = "entry_point_details";
-    public const string NB_ICONS_DISPLAYED = "nb_icons_displayed";
-    public const string HUB_TYPE = "hub_type";
-    public const string CLOSE_REASON = "close_reason";
-    public const string TOTAL_DURATION = "total_duration";
-    public const string NB_DOWNLOAD_TAPPED = "nb_download_tapped";
-    public const string LIST_GAMES_DISPLAYED = "list_games_displayed";
-    public const string LIST_CREATIVES_DISPLAYED = "list_creatives_displayed";
-    public const string LIST_DOWNLOAD_TAPPED = "list_download_tapped";
-    public const string LIST_CREATIVE_TAPPED = "list_creatives_tapped";
-    public const string NB_ICONS_TAPPED_OWNED = "nb_icons_tapped_owned";
-    public const string CONNECTION_STATUS = "connection_status";
-    public const string CONNECTION_TYPE = "connection_type";
-    public const string APP_NAME = "app_name";
-    public const string APP_POSITION = "app_postion";
-    public const string VIDEO_SKIPPED_TIME = "video_skipped_after";
-    public const string STORE_ACTION_TYPE = "cross_promo_type";
-    public const string BUTTON_ANIMATION = "button_animation";
-    public const string CAMPAIGN_NAME = "campaign_name";
-    public const string EARLY_CONCEPT_RESPONSE = "early_concept_response";
-    public const string CREATIVE_FORMAT = "creative_format";
+    public const string OpenReason = "open_reason";
+    public const string IconButtonTapped = "icon_button_tapped";
+    public const string EntryPoint = "entry_point";
+    public const string EntryPointDetails = "entry_point_details";
+    public const string NbIconsDisplayed = "nb_icons_displayed";
+    public const string HubType = "hub_type";
+    public const string CloseReason = "close_reason";
+    public const string TotalDuration = "total_duration";
+    public const string NBDownloadTapped = "nb_download_tapped";
+    public const string ListGamesDisplayed = "list_games_displayed";
+    public const string ListCreativesDisplayed = "list_creatives_displayed";
+    public const string ListDownloadTapped = "list_download_tapped";
+    public const string ListCreativeTapped = "list_creatives_tapped";
+    public const string NBIconsTappedOwned = "nb_icons_tapped_owned";
+    public const string ConnectionStatus = "connection_status";
+    public const string ConnectionType = "connection_type";
+    public const string AppName = "app_name";
+    public const string AppPosition = "app_postion";
+    public const string VideoSkippedTime = "video_skipped_after";
+    public const string StoreActionType = "cross_promo_type";
+    public const string ButtonAnimation = "button_animation";
+    public const string CampaignName = "campaign_name";
+    public const string EarlyConceptResponse = "early_concept_response";
+    public const string CreativeFormat = "creative_format";
     public const string POSITION_NUMBER_SESSION = "position_number_session";
     public const string POSITION_GAME_TAPPED = "position_game_tapped";
-    public const string LOADED_FROM_CACHE = "loaded_from_cache";
-    public const string RESPONSE_TIME = "response_time";
-    public const string DOWNLOAD_TIME = "download_time";
-    public const string KB_TRANSFERRED = "KB_size";
-    public const string KBPS = "KB_speed";
-    public const string SERVING_INFO = "serving_info";
+    public const string LoadedFromCache = "loaded_from_cache";
+    public const string ResponseTime = "response_time";
+    public const string DownloadTime = "download_time";
+    public const string KBTransferred = "KB_size";
+    public const string KBps = "KB_speed";
+    public const string ServingInfo = "serving_info";
     public const string UNKNOWN = "Unknown";
     public const string NO_TAP = "NoTap";
     const string NOT_ANSWERED = "N/A";
@@ -91,20 +91,20 @@ public static partial class UserActivity
     {
         if (request is null)
         {
-            AddToHubTelemery(KB_TRANSFERRED, "0");
-            AddToHubTelemery(KBPS, "0");
-            AddToHubTelemery(DOWNLOAD_TIME, "0");
-            AddToHubTelemery(SERVING_INFO, LOCAL);
-            AddToHubTelemery(RESPONSE_TIME, "0");
-            AddToHubTelemery(LOADED_FROM_CACHE, "True");
+            AddToHubTelemery(KBTransferred, "0");
+            AddToHubTelemery(KBps, "0");
+            AddToHubTelemery(DownloadTime, "0");
+            AddToHubTelemery(ServingInfo, LOCAL);
+            AddToHubTelemery(ResponseTime, "0");
+            AddToHubTelemery(LoadedFromCache, "True");
             return;
         }
-        AddToHubTelemery(KB_TRANSFERRED, request.KBsDownloaded.ToString(CultureInfo.InvariantCulture));
-        AddToHubTelemery(KBPS, request.DataTransferSpeed.ToString(CultureInfo.InvariantCulture));
-        AddToHubTelemery(DOWNLOAD_TIME, request.DownloadTime.ToString(CultureInfo.InvariantCulture));
-        AddToHubTelemery(SERVING_INFO, request.SeverInfo);
-        AddToHubTelemery(RESPONSE_TIME, request.ResponseTime.ToString(CultureInfo.InvariantCulture));
-        AddToHubTelemery(LOADED_FROM_CACHE, request.LoadedFromCache ? "True" : "False");
+        AddToHubTelemery(KBTransferred, request.KBsDownloaded.ToString(CultureInfo.InvariantCulture));
+        AddToHubTelemery(KBps, request.DataTransferSpeed.ToString(CultureInfo.InvariantCulture));
+        AddToHubTelemery(DownloadTime, request.DownloadTime.ToString(CultureInfo.InvariantCulture));
+        AddToHubTelemery(ServingInfo, request.SeverInfo);
+        AddToHubTelemery(ResponseTime, request.ResponseTime.ToString(CultureInfo.InvariantCulture));
+        AddToHubTelemery(LoadedFromCache, request.LoadedFromCache ? "True" : "False");
     }
 
     public static string ListOfInstalledApps() => TolvaNetworkService.User?.UserTelemetry.ListOfInstalledApps ?? "";
@@ -127,7 +127,7 @@ public static partial class UserActivity
             if (parts[^1].Length > 0 && parts[^2].Length > 0)
                 kept -= 2;
             stripped.Add(string.Join("_", parts, 0, kept));
-            AddToHubTelemery(CREATIVE_FORMAT, parts[^2] + "." + parts[^1]);
+            AddToHubTelemery(CreativeFormat, parts[^2] + "." + parts[^1]);
         }
         return string.Join(SEPARATOR, stripped);
     }

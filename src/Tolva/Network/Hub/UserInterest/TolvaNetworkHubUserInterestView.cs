@@ -115,7 +115,7 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
         if (m_Location == eLocation.Drawer)
             DrawerUserActivity.AddTelemetry(DrawerUserActivity.EARLY_CONCEPT_RESPONSE, response);
         else if (m_Location == eLocation.Hub)
-            UserActivity.AddToHubTelemery(UserActivity.EARLY_CONCEPT_RESPONSE, response);
+            UserActivity.AddToHubTelemery(UserActivity.EarlyConceptResponse, response);
         yield return Wait.Seconds(WAIT_TIME_TO_CLOSE);
         if (m_Payoff.IsAlive())
             m_Payoff!.SetActive(false);

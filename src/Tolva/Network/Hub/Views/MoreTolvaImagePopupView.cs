@@ -114,7 +114,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         {
             UserActivity.CreativesTapped(app.Name, app.ImageURI);
             AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, app.ImageURI ?? "");
-            UserActivity.AddToHubTelemery(UserActivity.APP_NAME, app.Name);
+            UserActivity.AddToHubTelemery(UserActivity.AppName, app.Name);
         }
         base.OnButtonClicked(tappedApp);
     }

@@ -149,7 +149,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         {
             UserActivity.CreativesTapped(app.Name, app.VideoURI);
             AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.CREATIVE_NAME, app.VideoURI ?? "");
-            UserActivity.AddToHubTelemery(UserActivity.APP_NAME, app.Name);
+            UserActivity.AddToHubTelemery(UserActivity.AppName, app.Name);
         }
         base.OnButtonClicked(tappedApp);
     }
