@@ -414,31 +414,41 @@ public static class ClientPopupScene
             ],
         };
 
-    static Sequence BubbleIntro(SceneObject page)
-    {
-        var sequence = Track(
+    static Sequence BubbleIntro(SceneObject page) =>
+        PopIn(
             page,
             "BubbleIntro",
-            eSequenceWrap.Hold,
-            (0f, Scale("BubbleShot", 0.2f), eEase.Linear),
-            (0.28f, Scale("BubbleShot", 1.06f), eEase.OutBack),
-            (0.4f, Scale("BubbleShot", 1f), eEase.InOutSine)
+            "BubbleShot",
+            0.2f,
+            (0.28f, 1.06f),
+            RequestBubbleVisualsAnimations.SIGNAL_BUBBLE_SHOWN
         );
-        sequence.Add(new MarkTrack().Signal(0.42f, RequestBubbleVisualsAnimations.SIGNAL_BUBBLE_SHOWN));
-        return sequence;
-    }
 
-    static Sequence GoIntro(SceneObject go)
+    static Sequence GoIntro(SceneObject go) =>
+        PopIn(go, "GoIntro", "Art", 0f, (0.25f, 1.25f), nameof(RequestBubbleVisualsAnimations.OnGoIntroEnd));
+
+    /// <summary>
+    /// The part grows from <paramref name="from"/> past its full size to the overshoot, settles at full size at
+    /// 0.4 s, and the sequence signals just after it stands.
+    /// </summary>
+    static Sequence PopIn(
+        SceneObject target,
+        string name,
+        string part,
+        float from,
+        (float Time, float Scale) overshoot,
+        string signal
+    )
     {
         var sequence = Track(
-            go,
-            "GoIntro",
+            target,
+            name,
             eSequenceWrap.Hold,
-            (0f, Scale("Art", 0f), eEase.Linear),
-            (0.25f, Scale("Art", 1.25f), eEase.OutBack),
-            (0.4f, Scale("Art", 1f), eEase.InOutSine)
+            (0f, Scale(part, from), eEase.Linear),
+            (overshoot.Time, Scale(part, overshoot.Scale), eEase.OutBack),
+            (0.4f, Scale(part, 1f), eEase.InOutSine)
         );
-        sequence.Add(new MarkTrack().Signal(0.42f, nameof(RequestBubbleVisualsAnimations.OnGoIntroEnd)));
+        sequence.Add(new MarkTrack().Signal(0.42f, signal));
         return sequence;
     }
 

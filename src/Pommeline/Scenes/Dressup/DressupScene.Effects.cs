@@ -36,25 +36,16 @@ public static partial class DressupScene
         Texture2D? texture = null
     )
     {
-        var obj = parent.Child(name);
-        var system = obj.Add(
-            new ParticleSystem
-            {
-                PlayOnStart = false,
-                Looping = false,
-                Duration = 0.3f,
-                MaxParticles = count,
-                StartLifetime = new sRange(life),
-                StartSpeed = new sRange(speed * 0.5f, speed),
-                StartSize = new sRange(size * 0.6f, size),
-                StartColor = new sColorRange(colour),
-                EmitRadius = 30f,
-                RateMultiplier = 0,
-                Bursts = [new sBurst(0f, count)],
-            }
+        var look = new sBurstLook(
+            count,
+            0.3f,
+            new sRange(life),
+            new sRange(speed * 0.5f, speed),
+            new sRange(size * 0.6f, size),
+            colour,
+            30f
         );
-        Draw(obj, system, texture ?? SparkleTexture());
-        return system;
+        return KitArt.Burst(parent.Child(name), look, texture ?? SparkleTexture(), "Sparkle");
     }
 
     // The steered stream: a burst of glowing drops, tinted by their hashtag, that the effect gathers and carries to
@@ -67,17 +58,10 @@ public static partial class DressupScene
         return system;
     }
 
-    static void Draw(SceneObject obj, ParticleSystem system, Texture2D? texture)
-    {
-        obj.Add(new MeshFilter { Mesh = system.Mesh });
-        if (texture is not null)
-            KitArt.DrawParticlesAs(obj, texture, "Sparkle");
-    }
-
     // A round bead of light, tinted by the particle's colour: a bright core, a darker rim that keeps it clear on the
     // pale scene, and a faint halo.
     static Texture2D? Orb() => KitArt.Cutout(KitArt.ATLAS, KitArt.GLOW_ORB);
 
     // A four-pointed sparkle in a soft glow, like the kit's but grey, for the particle's colour to tint.
-    internal static Texture2D? SparkleTexture() => KitArt.Cutout(KitArt.ATLAS, KitArt.GLOW_SPARKLE);
+    static Texture2D? SparkleTexture() => KitArt.SparkleTexture();
 }

@@ -282,26 +282,16 @@ public static class HubButtonScenes
     /// <summary>A burst of the kit's sparkles around the icon, in front of it.</summary>
     static ParticleSystem Sparkles(SceneObject art, string name, int count, bool playOnStart)
     {
-        var obj = art.Child(name, at: (0f, 0f, ICON_Z - 2f));
-        var system = obj.Add(
-            new ParticleSystem
-            {
-                PlayOnStart = playOnStart,
-                Looping = false,
-                Duration = 0.4f,
-                MaxParticles = count,
-                StartLifetime = new sRange(0.5f, 0.8f),
-                StartSpeed = new sRange(60f, 140f),
-                StartSize = new sRange(18f, 30f),
-                StartColor = new sColorRange(Color.Hex("#FFD566")),
-                EmitRadius = ICON_SIZE * 0.45f,
-                RateMultiplier = 0,
-                Bursts = [new sBurst(0f, count)],
-            }
+        var look = new sBurstLook(
+            count,
+            0.4f,
+            new sRange(0.5f, 0.8f),
+            new sRange(60f, 140f),
+            new sRange(18f, 30f),
+            Color.Hex("#FFD566"),
+            ICON_SIZE * 0.45f
         );
-        obj.Add(new MeshFilter { Mesh = system.Mesh });
-        if (DressupScene.SparkleTexture() is { } sparkle)
-            KitArt.DrawParticlesAs(obj, sparkle, "HubButtonSparkle");
-        return system;
+        var obj = art.Child(name, at: (0f, 0f, ICON_Z - 2f));
+        return KitArt.Burst(obj, look, KitArt.SparkleTexture(), "HubButtonSparkle", playOnStart);
     }
 }

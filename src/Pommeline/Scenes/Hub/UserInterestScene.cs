@@ -154,28 +154,17 @@ public static class UserInterestScene
     /// <summary>Rosy sparkles bursting over the panel for a yes.</summary>
     static ParticleSystem Sparkles(SceneObject root)
     {
-        const int COUNT = 14;
+        var look = new sBurstLook(
+            14,
+            0.5f,
+            new sRange(0.8f, 1.3f),
+            new sRange(160f, 320f),
+            new sRange(30f, 54f),
+            Color.Hex("#F47C8C"),
+            80f
+        );
         // Around the tapped picture, above the thanks they celebrate.
         var obj = root.Child("Sparkles", at: (0f, PICTURE_Y, -5f));
-        var system = obj.Add(
-            new ParticleSystem
-            {
-                PlayOnStart = false,
-                Looping = false,
-                Duration = 0.5f,
-                MaxParticles = COUNT,
-                StartLifetime = new sRange(0.8f, 1.3f),
-                StartSpeed = new sRange(160f, 320f),
-                StartSize = new sRange(30f, 54f),
-                StartColor = new sColorRange(Color.Hex("#F47C8C")),
-                EmitRadius = 80f,
-                RateMultiplier = 0,
-                Bursts = [new sBurst(0f, COUNT)],
-            }
-        );
-        obj.Add(new MeshFilter { Mesh = system.Mesh });
-        if (DressupScene.SparkleTexture() is { } sparkle)
-            KitArt.DrawParticlesAs(obj, sparkle, "UserInterestSparkles");
-        return system;
+        return KitArt.Burst(obj, look, KitArt.SparkleTexture(), "UserInterestSparkles");
     }
 }

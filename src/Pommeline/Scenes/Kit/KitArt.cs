@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
@@ -141,6 +142,44 @@ public static class KitArt
         return true;
     }
 
+    /// <summary>The kit's glowing sparkle, cut out for particles.</summary>
+    public static Texture2D? SparkleTexture() => Cutout(ATLAS, GLOW_SPARKLE);
+
+    /// <summary>
+    /// A one-shot burst of particles on the object, all emitted at its start: they live for a time within
+    /// <see cref="sBurstLook.Lifetime"/>, leave from within <see cref="sBurstLook.Radius"/> and are drawn as the
+    /// texture (as plain quads when there is none).
+    /// </summary>
+    public static ParticleSystem Burst(
+        SceneObject obj,
+        sBurstLook look,
+        Texture2D? texture,
+        string materialName,
+        bool playOnStart = false
+    )
+    {
+        var system = obj.Add(
+            new ParticleSystem
+            {
+                PlayOnStart = playOnStart,
+                Looping = false,
+                Duration = look.Duration,
+                MaxParticles = look.Count,
+                StartLifetime = look.Lifetime,
+                StartSpeed = look.Speed,
+                StartSize = look.Size,
+                StartColor = new sColorRange(look.Colour),
+                EmitRadius = look.Radius,
+                RateMultiplier = 0,
+                Bursts = [new sBurst(0f, look.Count)],
+            }
+        );
+        obj.Add(new MeshFilter { Mesh = system.Mesh });
+        if (texture is not null)
+            DrawParticlesAs(obj, texture, materialName);
+        return system;
+    }
+
     /// <summary>Has a particle system's object draw its particles as the texture, through the kit's sprite shader.</summary>
     public static void DrawParticlesAs(SceneObject obj, Texture2D texture, string materialName)
     {
@@ -230,3 +269,17 @@ public static class KitArt
         return material;
     }
 }
+
+/// <summary>
+/// How a one-shot burst of particles looks: how many, how long the emission lasts, and each particle's life, speed,
+/// size, tint, and the radius it leaves from.
+/// </summary>
+public readonly record struct sBurstLook(
+    int Count,
+    float Duration,
+    sRange Lifetime,
+    sRange Speed,
+    sRange Size,
+    Color Colour,
+    float Radius
+);
