@@ -50,6 +50,9 @@ public static class KitArt
     /// <summary>A tile that repeats on all four sides.</summary>
     public const string HEART_PATTERN = "HeartPattern";
 
+    /// <summary>A soft slanted band of light on black, which adds nothing where it is dark; it repeats sideways.</summary>
+    public const string SHINE_BAND = "ShineBand";
+
     static readonly Dictionary<string, Texture2D> m_Cutouts = [];
 
     /// <summary>A baked sound effect by name, for a button to play; none when it was not baked.</summary>

@@ -526,10 +526,14 @@ public static partial class PayoffPopupScenes
         var picture = WhiteQuad(ribbon, "TitlePicture", title.Owner.LocalPosition.Z, ratio: 0f);
         var shine = WhiteQuad(ribbon, "TitleShine", title.Owner.LocalPosition.Z, ratio: 0f);
         shine.Enabled = true;
-        if (Shader.Find(PayoffPopup.TITLE_SHINE_SHADER) is { } shader)
+        if (
+            Shader.Find(PayoffPopup.TITLE_SHINE_SHADER) is { } shader
+            && KitArt.Cutout(KitArt.ATLAS, KitArt.SHINE_BAND) is { } band
+        )
         {
+            band.Wrap = eWrapMode.Repeat;
             var material = new Material(shader, "TitleShine");
-            material.SetTexture(SHINE_TEXTURE, ShineBand());
+            material.SetTexture(SHINE_TEXTURE, band);
             shine.SharedMaterial = material;
         }
         var control = shine.Owner.Add(
@@ -548,25 +552,6 @@ public static partial class PayoffPopupScenes
         popup.m_TitleShine = shine;
         popup.m_ShineTexControl = control;
         return popup;
-    }
-
-    /// <summary>A soft slanted band of light on black, which adds nothing where it is dark.</summary>
-    static Texture2D ShineBand()
-    {
-        const int WIDTH = 64;
-        const int HEIGHT = 16;
-        var band = new Texture2D(WIDTH, HEIGHT) { Wrap = eWrapMode.Repeat };
-        for (var y = 0; y < HEIGHT; y++)
-        {
-            for (var x = 0; x < WIDTH; x++)
-            {
-                var distance = x - WIDTH / 2f + (y - HEIGHT / 2f) * 0.6f;
-                var light = 0.55f * MathF.Exp(-distance * distance / 18f);
-                band.SetPixel(x, y, new Color(light, light, light, 1f));
-            }
-        }
-        band.Apply();
-        return band;
     }
 
     /// <summary>The coral ribbon with the popup's title and a little gift at its end.</summary>
