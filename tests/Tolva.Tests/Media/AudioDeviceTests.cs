@@ -1,4 +1,4 @@
-using Tolva.Media;
+using Tolva.Media.Devices;
 
 namespace Tolva.Tests.Media;
 
