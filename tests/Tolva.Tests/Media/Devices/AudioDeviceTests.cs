@@ -1,6 +1,6 @@
 using Tolva.Media.Devices;
 
-namespace Tolva.Tests.Media;
+namespace Tolva.Tests.Media.Devices;
 
 [Collection(EngineHost.NAME)]
 public sealed class AudioDeviceTests : EngineTest
