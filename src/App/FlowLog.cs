@@ -1,4 +1,4 @@
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 using Tolva.Flow;
 using Tolva.Flow.Loading;
 using Tolva.Input;

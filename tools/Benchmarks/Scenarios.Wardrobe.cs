@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup.Clothing;
 
 namespace Benchmarks;

@@ -3,6 +3,7 @@ using Engine.Rendering.Components;
 using Engine.Storage;
 using Pommeline.Core;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Constants;

@@ -1,3 +1,5 @@
+using Engine.Animation.Tweening;
+
 namespace Engine.Animation;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Engine.Animation.Bindings;
+
 namespace Engine.Animation;
 
 /// <summary>A still arrangement of a tree: local positions, rotations and scales of objects by path below a root.</summary>

@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    public override bool Raycast(Ray ray, float maxDistance, out sRaycastHit hit)
     {
         hit = default;
         var toLocal = Owner.WorldToLocal;
@@ -59,7 +59,7 @@ public sealed class BoxCollider : Collider
         var distance = MathF.Max(enter, 0f);
         if (distance > maxDistance)
             return false;
-        hit = new RaycastHit(this, ray.GetPoint(distance), distance);
+        hit = new sRaycastHit(this, ray.GetPoint(distance), distance);
         return true;
     }
 }

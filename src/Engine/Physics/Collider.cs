@@ -13,7 +13,7 @@ public abstract class Collider : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>The nearest point where the ray enters the shape within the distance, if it does.</summary>
-    public abstract bool Raycast(Ray ray, float maxDistance, out RaycastHit hit);
+    public abstract bool Raycast(Ray ray, float maxDistance, out sRaycastHit hit);
 
     protected override void OnEnable() => m_Registry.Add(this);
 

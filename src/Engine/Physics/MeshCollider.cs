@@ -20,7 +20,7 @@ public sealed class MeshCollider : Collider
     public override Bounds Bounds =>
         Mesh is { } mesh ? mesh.Bounds.Transformed(Owner.LocalToWorld) : new Bounds(Owner.Position, Vector3.Zero);
 
-    public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    public override bool Raycast(Ray ray, float maxDistance, out sRaycastHit hit)
     {
         hit = default;
         if (Mesh is not { } mesh)
@@ -43,7 +43,7 @@ public sealed class MeshCollider : Collider
         }
         if (best > maxDistance)
             return false;
-        hit = new RaycastHit(this, ray.GetPoint(best), best);
+        hit = new sRaycastHit(this, ray.GetPoint(best), best);
         return true;
     }
 

@@ -6,13 +6,13 @@ public static class Physics
     public const int ALL_LAYERS = -1;
 
     /// <summary>Every collider the ray meets within the distance on the mask's layers, nearest first.</summary>
-    public static RaycastHit[] RaycastAll(
+    public static sRaycastHit[] RaycastAll(
         Ray ray,
         float maxDistance = float.PositiveInfinity,
         int layerMask = ALL_LAYERS
     )
     {
-        var hits = new List<RaycastHit>();
+        var hits = new List<sRaycastHit>();
         RaycastAll(ray, hits, maxDistance, layerMask);
         return [.. hits];
     }
@@ -20,7 +20,7 @@ public static class Physics
     /// <summary>As <see cref="RaycastAll(Ray, float, int)"/>, into a list of the caller's, which is cleared first.</summary>
     public static void RaycastAll(
         Ray ray,
-        List<RaycastHit> hits,
+        List<sRaycastHit> hits,
         float maxDistance = float.PositiveInfinity,
         int layerMask = ALL_LAYERS
     )
@@ -45,7 +45,7 @@ public static class Physics
     /// <summary>The nearest hit, if any.</summary>
     public static bool Raycast(
         Ray ray,
-        out RaycastHit hit,
+        out sRaycastHit hit,
         float maxDistance = float.PositiveInfinity,
         int layerMask = ALL_LAYERS
     )

@@ -1,7 +1,7 @@
 using Engine.Rendering.Components;
 using Pommeline.Core.Events;
 using Pommeline.Dressup.Requests;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;

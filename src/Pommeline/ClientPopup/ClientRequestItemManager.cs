@@ -4,6 +4,7 @@ using Pommeline.Dressup.Requests;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Hardware;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Buttons;
 
 namespace Pommeline.ClientPopup;

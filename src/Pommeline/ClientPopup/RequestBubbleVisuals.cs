@@ -9,7 +9,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Utilities;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Foundation.Constants;
 using Tolva.Media;
 using Tolva.Sprites.Effects.Motion;

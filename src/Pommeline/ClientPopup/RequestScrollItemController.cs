@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pommeline.Dressup.Requests;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 
 namespace Pommeline.ClientPopup;
 

@@ -1,5 +1,8 @@
 using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Scoring;

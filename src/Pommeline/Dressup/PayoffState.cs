@@ -1,5 +1,5 @@
 using System.Collections;
-using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Motion;
 using Tolva.Cameras;
 using TolvaStudios.TolvaAnimations;
 using static Tolva.Flow.FlowManager;

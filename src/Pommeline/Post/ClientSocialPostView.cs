@@ -8,7 +8,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Photo;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Pommeline.Utilities;

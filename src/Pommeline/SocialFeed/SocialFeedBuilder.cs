@@ -1,5 +1,6 @@
 using Pommeline.Dressup.Requests;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 
 namespace Pommeline.SocialFeed;
 

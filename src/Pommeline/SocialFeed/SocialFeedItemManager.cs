@@ -2,6 +2,7 @@ using System.Collections;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Timing;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Pommeline.SocialFeed;
 

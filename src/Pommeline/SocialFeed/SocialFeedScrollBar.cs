@@ -2,7 +2,8 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Tolva.Cameras.Layout;
 using Tolva.Input;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Sliders;
 
 namespace Pommeline.SocialFeed;

@@ -1,4 +1,4 @@
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Pommeline.SocialFeed;
 

@@ -2,7 +2,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Utilities;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;

@@ -5,7 +5,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Text;
 
 namespace Pommeline.SocialFeed;

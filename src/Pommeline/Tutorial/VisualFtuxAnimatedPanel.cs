@@ -1,4 +1,4 @@
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 using Tolva.Sprites.Effects.Light;
 
 namespace Pommeline.Tutorial;

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Tolva.Cameras;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 
 namespace Pommeline.Tutorial;
 

@@ -47,7 +47,7 @@ public sealed partial class TouchManager
     /// The hits of a ray through a camera that draws into a texture: the screen point is taken as a point of the
     /// texture's picture and the ray runs along the camera's view, on every layer.
     /// </summary>
-    public static RaycastHit[] SimulateRenderTextureRaycastAll(Camera camera, Vector2 screenPosition) =>
+    public static sRaycastHit[] SimulateRenderTextureRaycastAll(Camera camera, Vector2 screenPosition) =>
         Physics.RaycastAll(RenderTextureRay(camera, screenPosition));
 
     static Ray RenderTextureRay(Camera camera, Vector2 screenPosition)

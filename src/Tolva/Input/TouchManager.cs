@@ -24,7 +24,7 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
     public List<Camera?> m_Cameras = [];
     List<sTouchHit> m_TouchHits = [];
     readonly List<sTouchHit> m_QueryHits = [];
-    readonly List<RaycastHit> m_RayHits = [];
+    readonly List<sRaycastHit> m_RayHits = [];
     readonly List<Collider2D> m_FlatHits = [];
     Vector3 m_PreviousMousePosition;
     bool m_IsHandlingTouches = true;

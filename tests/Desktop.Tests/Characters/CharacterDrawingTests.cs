@@ -4,6 +4,8 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;
 

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 

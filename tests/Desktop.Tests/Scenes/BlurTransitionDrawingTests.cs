@@ -4,7 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Scenes.Shell;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Tolva.Foundation.Constants;
 
 namespace Desktop.Tests.Scenes;

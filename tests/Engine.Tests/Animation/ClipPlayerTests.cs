@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 
 namespace Engine.Tests.Animation;
 

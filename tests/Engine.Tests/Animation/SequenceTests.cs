@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 
 namespace Engine.Tests.Animation;

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Tweening;
 
 namespace Engine.Tests.Animation;
 

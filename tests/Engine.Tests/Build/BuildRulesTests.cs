@@ -12,6 +12,8 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
     [Theory]
     [InlineData("block-scoped namespace", "namespace Breaking", "IDE0161")]
     [InlineData("field named without its prefix", "int badField;", "IDE1006")]
+    [InlineData("enumeration named without its prefix", "enum Shade", "IDE1006")]
+    [InlineData("structure named without its prefix", "struct Spot", "IDE1006")]
     [InlineData("wall-clock time", "DateTime.Now", "RS0030")]
     [InlineData("blocking wait", "GetAwaiter().GetResult()", "RS0030")]
     [InlineData("?. on a scene object", "obj?.Name", "PM0001")]
@@ -54,6 +56,16 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
                     Component? m_Kept;
 
                     public Component Keep(Component other) => m_Kept ??= other;
+                }
+
+                public enum Shade
+                {
+                    Light,
+                }
+
+                public struct Spot
+                {
+                    public int m_X;
                 }
             }
 

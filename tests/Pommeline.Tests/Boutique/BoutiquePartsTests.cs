@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Pommeline.Boutique;
 using Tolva.UI.Buttons;
 

@@ -1,7 +1,8 @@
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Motion;
 using Tolva.Sprites.Animations;
 using TolvaStudios.TolvaAnimations;
-using static Pommeline.Core.Characters.CharacterAnimationComponent;
+using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
 
 namespace Pommeline.Tests.Characters;
 

@@ -1,4 +1,5 @@
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Parts;
 using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Tests.Characters;

@@ -90,7 +90,7 @@ public sealed class DressupFlowTests
         }
         // The first step's circle closes round the request bubble where it rests once the intro is over.
         var step = SceneObject.FindComponents<Pommeline.Dressup.FTUX.DressupFtuxRequestMenuState>().Single();
-        var circle = (Pommeline.Shell.CircleTransitionManager.Parameters?)
+        var circle = (Pommeline.Shell.Transitions.CircleTransitionManager.Parameters?)
             typeof(Pommeline.Dressup.FTUX.DressupFtuxState)
                 .GetField(
                     "m_HideScreenParams",

@@ -2,6 +2,7 @@ using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;

@@ -51,13 +51,13 @@ public sealed class FeedPostBackTests : IDisposable
         using var game = new BoutiqueFlowTests.Game(folder);
         ServeWaitingClient(game);
         OpenFeed(game);
-        var transitions = Pommeline.Shell.SceneTransitionManager.Instance;
+        var transitions = Pommeline.Shell.Transitions.SceneTransitionManager.Instance;
         var blur = transitions.BlurFadeQuad!;
         Assert.True(blur.Enabled);
-        Assert.NotNull(blur.Material!.GetTexture(Pommeline.Shell.SceneTransitionManager.MAIN_TEXTURE));
+        Assert.NotNull(blur.Material!.GetTexture(Pommeline.Shell.Transitions.SceneTransitionManager.MAIN_TEXTURE));
         Assert.Equal(
-            Pommeline.Shell.SceneTransitionManager.DARKEN_COLOR,
-            blur.Material.GetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY)
+            Pommeline.Shell.Transitions.SceneTransitionManager.DARKEN_COLOR,
+            blur.Material.GetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY)
         );
 
         // Back in the shop, whose camera stands where the player left it, the picture covers the view until it goes.

@@ -6,7 +6,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.Tests.Boutique;
 using Tolva.Flow;
 using Tolva.Flow.Views;

@@ -1,6 +1,7 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Rendering.Components;
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 
 namespace Pommeline.Tests.Shell;
 

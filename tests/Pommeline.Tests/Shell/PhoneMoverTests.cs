@@ -109,7 +109,7 @@ public sealed class PhoneMoverTests : EngineTest
     public void The_transition_template_gives_the_manager_its_phone_movers()
     {
         Pommeline.Scenes.Shell.TransitionContent.Register();
-        var manager = Pommeline.Shell.SceneTransitionManager.Instance;
+        var manager = Pommeline.Shell.Transitions.SceneTransitionManager.Instance;
         Assert.True(Loop.RunUntil(() => manager.HasComponents, 5));
         Assert.NotNull(manager.CellMovement);
         Assert.NotEmpty(manager.CellHiding!.m_HideTargetPoints);

@@ -1,8 +1,8 @@
 using Engine.Rendering.Components;
 using Pommeline.Scenes.Shell;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Tolva.Flow;
-using static Pommeline.Shell.SceneTransitionManager;
+using static Pommeline.Shell.Transitions.SceneTransitionManager;
 
 namespace Pommeline.Tests.Shell;
 

@@ -6,6 +6,8 @@ using Engine.Storage;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell;
+using Pommeline.Shell.Loading;
+using Pommeline.Shell.Transitions;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Startup;

@@ -9,6 +9,8 @@ using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
 using Tolva.Flow.Views;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 
 namespace Pommeline.Tests.SocialFeed;
 

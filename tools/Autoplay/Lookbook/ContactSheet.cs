@@ -64,7 +64,7 @@ sealed class ContactSheet(string folder, float pixelsPerUnit)
     /// <summary>Her eyes open and her limbs in the first pose of a clip, or of her first idle.</summary>
     public static void Pose(Character character, string clip, float time)
     {
-        var animator = character.Owner.Get<Engine.Animation.Animator>();
+        var animator = character.Owner.Get<Engine.Animation.Clips.Animator>();
         animator?.Play(clip, 0, time);
     }
 }

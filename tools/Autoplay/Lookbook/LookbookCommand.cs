@@ -1,7 +1,7 @@
 using System.Globalization;
 using Desktop.Plugins;
 using Desktop.Window;
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Hosting;
 using Engine.Math;
 using Engine.Rendering;
@@ -10,6 +10,8 @@ using Engine.Storage;
 using Engine.Time;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Scenes.Benchmarks;

@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Storage;
 using Pommeline.Photo;
 using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;
 using Tolva.Flow;

@@ -4,7 +4,7 @@ using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
-using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Tolva.Assets;
 using Tolva.Input.Gestures;
 using Tolva.Sprites.Meshes;

@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Logging;

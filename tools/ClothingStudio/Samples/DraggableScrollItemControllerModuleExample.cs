@@ -1,5 +1,6 @@
 using Engine.Rendering.Components;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 using Tolva.UI.Buttons;
 
 namespace ClothingStudio.Samples;

@@ -6,6 +6,7 @@ using ClothingStudio.Stickers;
 using Engine.Canvas.Widgets;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Stickers;
 using Tolva.Assets;
 using Tolva.Foundation.States;

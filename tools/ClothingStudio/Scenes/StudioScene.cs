@@ -2,6 +2,8 @@ using ClothingStudio.CreationStudio;
 using Engine.Physics;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Configuration.Json;
 using Tolva.Input;

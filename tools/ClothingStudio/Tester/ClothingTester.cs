@@ -1,5 +1,7 @@
 using Engine.Canvas.Widgets;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Cameras;
 using Tolva.Configuration.Json;

@@ -1,3 +1,6 @@
+using Engine.Animation.Bindings;
+using Engine.Animation.Clips;
+
 namespace Engine.Animation.Sequences;
 
 /// <summary>Plays a clip on a tree from a start time: transforms and component numbers below the root. It writes

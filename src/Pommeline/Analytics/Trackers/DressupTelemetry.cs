@@ -1,5 +1,4 @@
 using System.Globalization;
-using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
@@ -7,7 +6,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Scoring;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
-using static Pommeline.Core.Characters.CharacterAnimationComponent;
+using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
 
 namespace Pommeline.Analytics.Trackers;
 

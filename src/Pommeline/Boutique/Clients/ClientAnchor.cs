@@ -3,6 +3,8 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
@@ -13,7 +15,7 @@ using Tolva.Flow;
 using Tolva.Foundation.Constants;
 using Tolva.Foundation.Logging;
 using Tolva.UI.Buttons;
-using static Pommeline.Core.Characters.CharacterAnimationComponent;
+using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
 
 namespace Pommeline.Boutique;
 

@@ -134,8 +134,8 @@ public class ClientController : Component
 
     static void ShowScreenFadeIn()
     {
-        if (!Pommeline.Shell.SceneTransitionManager.IsInstanceNull)
-            Pommeline.Shell.SceneTransitionManager.Instance.ShowScreenFadeIn();
+        if (!Pommeline.Shell.Transitions.SceneTransitionManager.IsInstanceNull)
+            Pommeline.Shell.Transitions.SceneTransitionManager.Instance.ShowScreenFadeIn();
     }
 
     void PlaceClients(IReadOnlyList<ClientRequest> requests)

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;

@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Audio;
 using Engine.Rendering.Components;
 using Tolva.Media;

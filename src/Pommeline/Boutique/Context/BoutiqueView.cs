@@ -4,7 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;

@@ -1,6 +1,6 @@
 #pragma warning disable CA1050 // Scene data of the payoff screens names this component without a namespace.
 
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Tolva.UI.Buttons;
 
 /// <summary>

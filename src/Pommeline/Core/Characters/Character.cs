@@ -1,3 +1,6 @@
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Characters.Parts;
+
 namespace Pommeline.Core.Characters;
 
 /// <summary>A person in the game: client, mannequin or the one being dressed. Her parts are reached through the cache.</summary>

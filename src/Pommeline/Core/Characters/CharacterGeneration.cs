@@ -1,3 +1,4 @@
+using Pommeline.Core.Characters.Parts;
 using Tolva.Sprites.Animations;
 
 namespace Pommeline.Core.Characters;

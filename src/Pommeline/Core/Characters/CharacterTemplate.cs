@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Physics;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Patterns;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Animations;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Timing;
 using Tolva.UI.Text;

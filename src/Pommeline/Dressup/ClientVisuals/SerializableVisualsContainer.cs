@@ -1,6 +1,7 @@
 using Engine.Time;
 using Pommeline.Core;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Enumerations;
 using Tolva.Foundation.Logging;

@@ -1,6 +1,6 @@
 using Engine.Particles;
 using Engine.Rendering.Components;
-using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Scoring;

@@ -1,6 +1,6 @@
 using Engine.Physics;
 using Engine.Rendering;
-using Pommeline.Shell;
+using Pommeline.Shell.Transitions;
 using Pommeline.Tutorial;
 using Tolva.Foundation.States;
 

@@ -1,5 +1,8 @@
 using Engine.Particles;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Events;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Effects;

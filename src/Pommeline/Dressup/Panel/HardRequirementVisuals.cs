@@ -1,7 +1,7 @@
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Foundation.Timing;
 
 namespace Pommeline.Dressup.Panel;

@@ -1,5 +1,5 @@
 using Pommeline.Core.Utilities;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 
 namespace Pommeline.Dressup.Panel;
 

@@ -1,5 +1,7 @@
 using Pommeline.Core;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 
 namespace Pommeline.Dressup.Requests;

@@ -6,7 +6,7 @@ using Pommeline.Core.Effects;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Utilities;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.UI.Text;
 
 /// <summary>

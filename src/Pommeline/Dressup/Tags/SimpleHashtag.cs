@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.UI.Text;
 
 namespace Pommeline.Dressup.Tags;

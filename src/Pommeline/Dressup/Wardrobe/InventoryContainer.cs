@@ -1,7 +1,8 @@
 using Engine.Audio;
 using Engine.Rendering.Components;
 using Pommeline.Boutique.Progression;
-using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Events;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Tags;

@@ -1,6 +1,7 @@
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Extensions;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 using Tolva.Sprites.Atlases;
 
 namespace Pommeline.Dressup.Wardrobe;

@@ -1,5 +1,5 @@
 using Pommeline.Dressup.Clothing;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 
 namespace Pommeline.Dressup.Wardrobe;
 

@@ -1,6 +1,9 @@
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Pommeline.Dressup.Wardrobe;
 

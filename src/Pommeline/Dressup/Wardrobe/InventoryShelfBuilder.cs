@@ -2,7 +2,7 @@ using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
 using Tolva.Foundation.Extensions;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Text;
 using Tolva.UIComponents;

@@ -1,13 +1,13 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique;
 using Pommeline.Scenes.Kit;
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 using Tolva.Foundation.Constants;
-using Tolva.Media;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
 

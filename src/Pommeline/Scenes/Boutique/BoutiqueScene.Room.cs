@@ -1,10 +1,10 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Effects;
 using Pommeline.Scenes.Kit;
-using Pommeline.Shell;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Light;

@@ -8,7 +8,7 @@ using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes.ClientPopup;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Input;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Easing;

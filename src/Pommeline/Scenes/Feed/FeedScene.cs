@@ -12,8 +12,11 @@ using Pommeline.Scenes.Post;
 using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
 using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.AspectRatios;
 using Tolva.Input;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Effects;
 
 namespace Pommeline.Scenes.Feed;

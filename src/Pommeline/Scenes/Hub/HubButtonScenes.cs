@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering.Components;
@@ -7,7 +8,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Scenes.Dressup;
 using Pommeline.Scenes.Kit;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Input;
 using Tolva.Network.HubButton;
 using Tolva.Network.HubButton.Effects;

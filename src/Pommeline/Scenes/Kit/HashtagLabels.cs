@@ -2,7 +2,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Dressup.Tags;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes.Kit;

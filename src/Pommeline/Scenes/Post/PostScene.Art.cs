@@ -38,7 +38,7 @@ public static partial class PostScene
         // A picture of its own until a screenshot takes its place: the post disposes what these quads show when
         // it goes, which must never be the shared white texture that every plain quad of the game draws with.
         var renderer = TexturedQuad(obj, QUAD_SHADER, Texture2D.Solid(Color.White, name));
-        renderer?.Material?.SetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY, Color.White);
+        renderer?.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
         if (renderer is not null)
             renderer.Enabled = false;
         return renderer;
@@ -62,7 +62,7 @@ public static partial class PostScene
         if (Shader.Find(shaderName) is not { } shader)
             return null;
         var material = new Material(shader, obj.Name);
-        material.SetColor(Pommeline.Shell.SceneTransitionManager.COLOR_PROPERTY, Color.White);
+        material.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
         material.SetTexture("_MainTex", texture ?? Texture2D.White);
         return obj.Add(new MeshRenderer { SharedMaterial = material });
     }

@@ -1,8 +1,9 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Physics;
 using Engine.Rendering;
 using Pommeline.Scenes.Kit;
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 using Tolva.Flow.Startup;
 using Tolva.Input.Components;
 

@@ -6,7 +6,7 @@ using Pommeline.Core.Effects;
 using Pommeline.FameSystem;
 using Pommeline.Scenes.Kit;
 using Pommeline.TopBar;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.Sprites.Effects.Particles;
 using Tolva.Sprites.Meshes;

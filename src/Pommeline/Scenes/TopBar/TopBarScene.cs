@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Physics;

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Physics;
@@ -7,9 +8,9 @@ using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
-using Pommeline.Shell;
+using Pommeline.Shell.Loading;
 using Pommeline.Tutorial;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
 using Tolva.Input.Components;

@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Tweening;
 using Engine.Audio;
 using Engine.Canvas;
 using Engine.Canvas.Layout;

@@ -5,7 +5,7 @@ namespace Tolva.Configuration.Json;
 public static partial class TolvaJson
 {
     /// <summary>One pass over a text, reading values from a running position.</summary>
-    struct Reader(string json)
+    struct sReader(string json)
     {
         const NumberStyles NUMBER_STYLE =
             NumberStyles.AllowLeadingSign

@@ -44,7 +44,7 @@ public static partial class TolvaJson
         if (json is null)
             return null;
 
-        var reader = new Reader(json);
+        var reader = new sReader(json);
         var value = reader.ReadValue(0, out var success);
         m_LastErrorIndex = success ? -1 : 0;
         return success ? value : null;

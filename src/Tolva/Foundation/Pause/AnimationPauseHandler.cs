@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Scenes.Loading;
 
 namespace Tolva.Foundation.Pause;

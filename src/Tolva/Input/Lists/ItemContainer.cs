@@ -3,6 +3,8 @@ using Engine.Input;
 using Engine.Rendering.Components;
 using Tolva.Foundation.Observers;
 using Tolva.Input.Components;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Buttons;
 
 namespace Tolva.Input.Lists;

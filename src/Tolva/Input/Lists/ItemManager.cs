@@ -1,5 +1,7 @@
 using Tolva.Foundation.Observers;
 using Tolva.Input.Components;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 using Tolva.UI.Buttons;
 
 namespace Tolva.Input.Lists;

@@ -1,5 +1,6 @@
 using Engine.Physics;
 using Tolva.Input.Lists.Behaviours;
+using Tolva.Input.Lists.Controllers;
 using Tolva.UI.Sliders;
 
 namespace Tolva.Input.Lists;

@@ -7,6 +7,7 @@ using Tolva.AgeGates.Telemetry;
 using Tolva.Flow;
 using Tolva.Foundation.Observers;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 using Tolva.Network.Core;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.UserInterest;

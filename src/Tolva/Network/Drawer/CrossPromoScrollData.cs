@@ -1,4 +1,4 @@
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 
 namespace Tolva.Network.Drawer;
 

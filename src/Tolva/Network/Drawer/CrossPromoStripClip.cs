@@ -2,7 +2,7 @@ using Engine.Rendering.Components;
 using Engine.Scenes;
 using Tolva.Cameras;
 using Tolva.Foundation.Constants;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Network.Drawer;
 

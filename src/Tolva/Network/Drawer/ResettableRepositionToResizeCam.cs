@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 
 namespace Tolva.Network.Drawer;
 

@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Clips;
 
 namespace TolvaStudios.TolvaAnimations;
 

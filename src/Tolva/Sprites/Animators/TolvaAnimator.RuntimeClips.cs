@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Animation;
+using Engine.Animation.Clips;
 
 namespace TolvaStudios.TolvaAnimations;
 

@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Tolva.Foundation.Observers;
 
 namespace TolvaStudios.TolvaAnimations;

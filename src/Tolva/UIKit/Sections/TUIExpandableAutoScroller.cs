@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Tweening;
 using Engine.Canvas;
 using Tolva.UIKit.Widgets;
 

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Tweening;
 using Engine.Canvas;
 using Engine.Canvas.Layout;
 using Tolva.Foundation.Native.Hardware;

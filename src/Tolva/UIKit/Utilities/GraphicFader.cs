@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Tweening;
 using Engine.Canvas.Graphics;
 
 namespace Tolva.UIKit.Utilities;

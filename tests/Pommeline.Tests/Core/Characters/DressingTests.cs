@@ -2,6 +2,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Tolva.Assets;

@@ -1,4 +1,5 @@
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 

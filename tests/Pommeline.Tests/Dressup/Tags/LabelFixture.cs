@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Dressup.Tags;
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.UI.Text;
 
 namespace Pommeline.Tests.Dressup.Tags;

@@ -1,4 +1,4 @@
-using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 
 namespace Tolva.Tests.Cameras.Layout;
 

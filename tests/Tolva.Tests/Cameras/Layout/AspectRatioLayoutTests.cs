@@ -1,6 +1,8 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
+using Tolva.Cameras.Layout.AspectRatios;
 using Tolva.Foundation.Native.Hardware;
 
 namespace Tolva.Tests.Cameras.Layout;

@@ -2,6 +2,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Tolva.Cameras;
 using Tolva.Cameras.Layout;
+using Tolva.Cameras.Layout.Alignment;
 using Tolva.Sprites.Meshes;
 
 namespace Tolva.Tests.Cameras.Layout;

@@ -1,4 +1,6 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
+using Engine.Animation.Tweening;
 using Tolva.Foundation.Pause;
 using Tolva.Sprites.Interpolation;
 

@@ -1,5 +1,5 @@
 using Engine.Input;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Data;
 using Tolva.Input.Lists.Dragging;
 
 namespace Tolva.Tests.Input.Lists;

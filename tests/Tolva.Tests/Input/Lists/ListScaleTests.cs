@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Input;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Tests.Input.Lists;
 

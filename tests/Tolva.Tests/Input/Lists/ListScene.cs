@@ -1,6 +1,8 @@
 using Engine.Input;
 using Engine.Physics;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
 
 namespace Tolva.Tests.Input.Lists;
 

@@ -1,5 +1,5 @@
-using Tolva.Input.Lists;
 using Tolva.Input.Lists.Behaviours;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Tests.Input.Lists;
 

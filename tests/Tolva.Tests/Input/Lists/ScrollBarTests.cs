@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Physics;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Behaviours;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Tests.Input.Lists;
 

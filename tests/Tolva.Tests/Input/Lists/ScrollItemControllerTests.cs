@@ -1,5 +1,5 @@
 using Engine.Input;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Tests.Input.Lists;
 

@@ -1,5 +1,5 @@
 using Engine.Rendering.Components;
-using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
 using Tolva.Network.Drawer;
 
 namespace Tolva.Tests.Network.Drawer;

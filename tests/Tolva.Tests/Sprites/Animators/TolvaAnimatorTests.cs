@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Clips;
 using Tolva.Foundation.Observers;
 using TolvaStudios.TolvaAnimations;
 using P = TolvaStudios.TolvaAnimations.TolvaAnimator.eAnimationParameters;

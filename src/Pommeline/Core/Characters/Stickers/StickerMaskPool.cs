@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Utilities;
 using Tolva.Sprites.Meshes;
 

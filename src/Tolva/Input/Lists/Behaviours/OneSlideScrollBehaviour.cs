@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Controllers;
+
 namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Controllers;
+
 namespace Tolva.Input.Lists.Behaviours;
 
 /// <summary>A momentum behaviour that a scroll bar can shift by a plain distance, past any limit or recycling.</summary>

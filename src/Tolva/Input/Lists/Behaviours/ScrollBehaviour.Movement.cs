@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Controllers;
+
 namespace Tolva.Input.Lists.Behaviours;
 
 // Moving with the drag, scrolling toward an item, finishing and snapping.

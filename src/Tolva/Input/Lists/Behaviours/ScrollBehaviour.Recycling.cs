@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Controllers;
+
 namespace Tolva.Input.Lists.Behaviours;
 
 // The limits at the ends and the recycling of containers that leave the visible area.

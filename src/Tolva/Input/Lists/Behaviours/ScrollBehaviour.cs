@@ -1,4 +1,5 @@
 using Tolva.Foundation.Pause;
+using Tolva.Input.Lists.Controllers;
 
 namespace Tolva.Input.Lists.Behaviours;
 

@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Data;
+
 namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>A data item that may be pulled out of its list.</summary>

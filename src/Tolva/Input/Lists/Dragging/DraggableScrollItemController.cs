@@ -1,3 +1,5 @@
+using Tolva.Input.Lists.Controllers;
+
 namespace Tolva.Input.Lists.Dragging;
 
 /// <summary>A scroll list whose items a finger can pull out across its axis.</summary>

@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Time;
 
 namespace Tolva.Network.HubButton.Effects;

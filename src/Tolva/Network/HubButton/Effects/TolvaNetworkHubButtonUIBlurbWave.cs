@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine.Animation;
+using Engine.Animation.Clips;
 using Engine.Particles;
 using Engine.Time;
 

@@ -1,4 +1,4 @@
-using Engine.Animation;
+using Engine.Animation.Tweening;
 using Engine.Scenes;
 using Engine.Time;
 using Tolva.Foundation.Logging;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Animation.Tweening;
 
 namespace Tolva.Network.HubButton.Effects;
 

@@ -1,8 +1,0 @@
-namespace Engine.Animation;
-
-/// <summary>What a named clip does at its end. The animator always holds the last pose.</summary>
-public enum eClipWrap
-{
-    Once,
-    Loop,
-}

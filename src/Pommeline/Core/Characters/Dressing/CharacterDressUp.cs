@@ -1,0 +1,259 @@
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
+using Pommeline.Core.Benchmarks;
+using Pommeline.Core.Characters.Parts;
+using Pommeline.Core.Characters.Stickers;
+using Pommeline.Dressup.Clothing;
+using Tolva.Assets;
+using Tolva.Sprites.Meshes;
+
+namespace Pommeline.Core.Characters.Dressing;
+
+/// <summary>
+/// Puts garments on characters and takes them off: loads a garment's atlases and fabric, takes off what it
+/// excludes, shows each piece on its anchor with a material shared per character, category and atlas page, hides
+/// the skin and underwear it covers and swaps hair for hat hair.
+/// </summary>
+public sealed partial class CharacterDressUp
+{
+    public const string EMPTY_TEX_PATH = "Textures/None";
+    public const string SKIN_SUFFIX = "_S";
+    public const string HAS_PATTERN_SHADER_KEYWORD = "HAS_PATTERN";
+    public const string NONE_PATTERN_NAME = "_None";
+    public const string HAT_HAIR_KEY = "HSH";
+    public const string STOCKINGS = "STOCKINGS";
+    public static readonly IReadOnlyList<string> DECORATION_DEPTH_ANCHOR_IGNORE_LIST = ["ArmLower", "CollarOL"];
+    public static readonly IReadOnlyList<string> DECORATION_IGNORE_FRONTMOST_ANCHOR =
+    [
+        "LegLowerLeft_P08",
+        "LegLowerRight_P09",
+    ];
+
+    /// <summary>The row of the ramp that shows a piece's own colours.</summary>
+    const int PASS_THROUGH_ROW = 62;
+
+    static CharacterDressUp? m_Instance;
+
+    readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
+    readonly Shader? m_NormalShader;
+    readonly Shader? m_LowEndShader;
+    readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, sClothingAssetsInfo>> m_CharacterAssets = new(
+        ReferenceEqualityComparer.Instance
+    );
+    readonly Texture2D? m_DefaultEmptyTexture;
+    readonly Dictionary<CharacterPartCache, List<Tolva.Sprites.Animations.TolvaAnimationCurveSprite>> m_HiddenSprites =
+        new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<CharacterPartCache, sClothingLoadingInfo> m_ClothingLoadingInfos = new(
+        ReferenceEqualityComparer.Instance
+    );
+    readonly Dictionary<CharacterPartCache, List<ClothingData>> m_PendingClothingToPutOn = new(
+        ReferenceEqualityComparer.Instance
+    );
+    readonly Dictionary<CharacterPartCache, Action> m_Callbacks = new(ReferenceEqualityComparer.Instance);
+
+    CharacterDressUp()
+    {
+        m_DefaultEmptyTexture = Resources.Load<Texture2D>(EMPTY_TEX_PATH);
+        m_NormalShader = Shader.Find(GameConstants.CLOTHING_SHADER_NAME);
+        m_LowEndShader = Shader.Find(GameConstants.LOW_END_CLOTHING_SHADER_NAME);
+    }
+
+    /// <summary>The pool that masks stickers on greyscale pieces; it registers itself when it wakes.</summary>
+    public StickerMaskPool? StickerMaskPool { get; set; }
+
+    public static CharacterDressUp Instance => m_Instance ??= new CharacterDressUp();
+
+    /// <summary>The service when it has been made; the part cache asks it without making it.</summary>
+    public static CharacterDressUp? Existing => m_Instance;
+
+    Action<CharacterPartCache>? m_OnClothingAdded;
+    Action<CharacterPartCache>? m_OnClothingRemoved;
+
+    /// <summary>Raised after a garment is on; a handler added twice is heard once.</summary>
+    public event Action<CharacterPartCache>? OnClothingAdded
+    {
+        add
+        {
+            m_OnClothingAdded -= value;
+            m_OnClothingAdded += value;
+        }
+        remove => m_OnClothingAdded -= value;
+    }
+
+    /// <summary>Raised after a recorded garment was taken off; a handler added twice is heard once.</summary>
+    public event Action<CharacterPartCache>? OnClothingRemoved
+    {
+        add
+        {
+            m_OnClothingRemoved -= value;
+            m_OnClothingRemoved += value;
+        }
+        remove => m_OnClothingRemoved -= value;
+    }
+
+    /// <summary>Queues a garment onto a character; <paramref name="onClothingLoaded"/> runs when all she waits for is on.</summary>
+    public void PutOnClothing(
+        CharacterPartCache characterCache,
+        ClothingData clothingData,
+        bool isAsync,
+        Action? onClothingLoaded = null
+    )
+    {
+        var category = clothingData.ClothingType;
+        if (category == eClothingCategory.NONE)
+            return;
+        if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
+            m_CharacterAssets[characterCache] = records = [];
+        records.TryGetValue(category, out var replaced);
+        var record = new sClothingAssetsInfo(clothingData);
+        records[category] = record;
+
+        if (m_ClothingLoadingInfos.TryGetValue(characterCache, out var loading))
+        {
+            loading.ClothingLoadingCount++;
+            if (onClothingLoaded is not null)
+            {
+                loading.OnClothingLoadingComplete.Remove(onClothingLoaded);
+                loading.OnClothingLoadingComplete.Add(onClothingLoaded);
+            }
+        }
+        else
+        {
+            loading = new sClothingLoadingInfo { ClothingLoadingCount = 1 };
+            if (onClothingLoaded is not null)
+                loading.OnClothingLoadingComplete.Add(onClothingLoaded);
+            m_ClothingLoadingInfos[characterCache] = loading;
+        }
+
+        // Two quick taps: the first request gives back what it has and stops waiting, after the second is
+        // counted so the character's loading record stays open.
+        if (replaced is not null)
+            Abandon(characterCache, replaced);
+
+        if (!m_PendingClothingToPutOn.TryGetValue(characterCache, out var pending))
+            m_PendingClothingToPutOn[characterCache] = pending = [];
+        if (!pending.Contains(clothingData))
+            pending.Add(clothingData);
+
+        RequestTextures(characterCache, record, isAsync);
+    }
+
+    void Abandon(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        var loader = AssetLoader.Instance;
+        if (record.ClothingFabricTex is { } fabric && !ReferenceEquals(fabric, m_DefaultEmptyTexture))
+            loader.ReleaseAsset(fabric);
+        record.ClothingFabricTex = null;
+        foreach (var atlas in record.AtlasReplies)
+            loader.ReleaseAsset(atlas);
+        record.AtlasReplies.Clear();
+        if (m_PendingClothingToPutOn.TryGetValue(cache, out var pending))
+            pending.Remove(record.ClothingData);
+        CountDown(cache);
+    }
+
+    bool IsCurrent(CharacterPartCache cache, sClothingAssetsInfo record) =>
+        m_CharacterAssets.TryGetValue(cache, out var records)
+        && records.TryGetValue(record.ClothingData.ClothingType, out var current)
+        && ReferenceEquals(current, record);
+
+    void RequestTextures(CharacterPartCache cache, sClothingAssetsInfo record, bool isAsync)
+    {
+        var loader = AssetLoader.Instance;
+        var data = record.ClothingData;
+        if (data.Fabric.ID != FabricData.NO_FABRIC_ID)
+        {
+            loader.GetFabric(
+                data.Fabric.ID,
+                isAsync,
+                (request, _) =>
+                {
+                    if (!IsCurrent(cache, record))
+                    {
+                        loader.ReleaseAsset(request.RequestedObject);
+                        return;
+                    }
+                    if (request.RequestedObject is Texture texture)
+                        record.ClothingFabricTex = texture;
+                    OnTexturesLoaded(cache, record);
+                },
+                null
+            );
+        }
+        else if (m_DefaultEmptyTexture is not null)
+        {
+            record.ClothingFabricTex = m_DefaultEmptyTexture;
+            OnTexturesLoaded(cache, record);
+        }
+        if (!IsCurrent(cache, record))
+            return;
+
+        cache.AddClothing(data.ClothingType, data);
+        foreach (var piece in data.BlueprintPieces)
+        {
+            loader.GetClothing(
+                piece.TolvaSpriteAtlas,
+                isAsync,
+                (request, _) =>
+                {
+                    if (!IsCurrent(cache, record))
+                    {
+                        loader.ReleaseAsset(request.RequestedObject);
+                        return;
+                    }
+                    record.ClothingAtlasesLoaded++;
+                    if (request.RequestedObject is AtlasFile atlas)
+                    {
+                        record.AtlasReplies.Add(atlas);
+                        if (!record.ClothingAtlasData.Contains(atlas))
+                            record.ClothingAtlasData.Add(atlas);
+                    }
+                    OnTexturesLoaded(cache, record);
+                },
+                null
+            );
+        }
+    }
+
+    void OnTexturesLoaded(CharacterPartCache cache, sClothingAssetsInfo record)
+    {
+        if (!IsCurrent(cache, record) || record.ClothingFabricTex is null)
+            return;
+        var data = record.ClothingData;
+        if (record.ClothingAtlasesLoaded < data.BlueprintPieces.Count)
+            return;
+
+        var category = data.ClothingType;
+        foreach (var excluded in Exclusions(category))
+            RemoveClothingPiece(cache, excluded);
+        if (category == eClothingCategory.DRESS)
+        {
+            foreach (var other in eClothingCategory.ALL_TOPS.Concat(eClothingCategory.ALL_BOTTOMS))
+                RemoveClothingPiece(cache, other);
+        }
+        else if ((category.IsTop || eClothingCategory.BOTTOMS.Contains(category)) && cache.IsWearingDress)
+            RemoveClothingPiece(cache, eClothingCategory.DRESS);
+
+        PutOnClothingPieces(cache, record);
+    }
+
+    static IReadOnlyList<eClothingCategory> Exclusions(eClothingCategory category) =>
+        category.IsTop ? eClothingCategory.ALL_TOPS
+        : eClothingCategory.BOTTOMS.Contains(category) ? eClothingCategory.ALL_BOTTOMS
+        : eClothingCategory.FEET.Contains(category) ? eClothingCategory.ALL_FEET
+        : eClothingCategory.HEAD_ACCESSORIES.Contains(category) ? eClothingCategory.ALL_HEAD_ACCESSORIES
+        : [category];
+
+    void CountDown(CharacterPartCache cache)
+    {
+        if (!m_ClothingLoadingInfos.TryGetValue(cache, out var loading))
+            return;
+        loading.ClothingLoadingCount--;
+        if (loading.ClothingLoadingCount > 0)
+            return;
+        m_ClothingLoadingInfos.Remove(cache);
+        foreach (var callback in loading.OnClothingLoadingComplete)
+            callback();
+    }
+}

@@ -1,0 +1,20 @@
+using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
+using Pommeline.Dressup.Clothing;
+
+namespace Pommeline.Core.Characters.Dressing;
+
+/// <summary>What one request for a garment has loaded so far.</summary>
+public sealed class sClothingAssetsInfo(ClothingData clothingData)
+{
+    public ClothingData ClothingData { get; } = clothingData;
+
+    public Texture? ClothingFabricTex { get; set; }
+
+    public List<AtlasFile> ClothingAtlasData { get; } = [];
+
+    public int ClothingAtlasesLoaded { get; set; }
+
+    /// <summary>Every atlas reply, one per piece, so each can be given back once.</summary>
+    public List<AtlasFile> AtlasReplies { get; } = [];
+}

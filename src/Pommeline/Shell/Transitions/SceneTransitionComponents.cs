@@ -1,0 +1,75 @@
+using Engine.Rendering.Components;
+using Pommeline.Shell.Phone;
+using Tolva.Sprites.Effects.Motion;
+
+namespace Pommeline.Shell.Transitions;
+
+/// <summary>
+/// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and two full-screen
+/// quads that show its pictures, the bounces of a screen's picture (in, out, and the phone's), and under the phone
+/// anchor the phone's movers. Packaged as a template and copied
+/// under the manager.
+/// </summary>
+public class SceneTransitionComponents : Component
+{
+    public Camera? m_ScreenshotCamera;
+    public SceneObject? m_PhonePropertiesAnchor;
+    public SceneRenderer? m_BounceFadeQuad;
+    public SceneRenderer? m_BlurFadeQuad;
+    public BouncyScale? m_BounceUP;
+    public BouncyScale? m_BounceDown;
+    public BouncyScale? m_BounceCell;
+
+    public const string CELL_MOVEMENT = "CellMovement";
+    public const string CELL_HIDE = "CellHide";
+    public const string SWING = "Swing";
+
+    MoveCell? m_CellMovement;
+    HideCell? m_CellHide;
+    ConstantSwingRotation? m_Swing;
+
+    public Camera? ScreenshotCamera => m_ScreenshotCamera;
+
+    public SceneRenderer? BounceFadeQuad => m_BounceFadeQuad;
+
+    public SceneRenderer? BlurFadeQuad => m_BlurFadeQuad;
+
+    public BouncyScale? Bounce => m_BounceUP;
+
+    public BouncyScale? BounceDown => m_BounceDown;
+
+    public BouncyScale? BounceCell => m_BounceCell;
+
+    public MoveCell? CellMovement => m_CellMovement;
+
+    public HideCell? CellHiding => m_CellHide;
+
+    public ConstantSwingRotation? Swing => m_Swing;
+
+    protected override void Wake()
+    {
+        if (m_PhonePropertiesAnchor.IsAlive())
+        {
+            m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT)?.Get<MoveCell>();
+            m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE)?.Get<HideCell>();
+            m_Swing = m_PhonePropertiesAnchor.FindChild(SWING)?.Get<ConstantSwingRotation>();
+        }
+        FitToCamera();
+    }
+
+    /// <summary>
+    /// Scales both quads to the main camera's view. The template may wake before the main camera exists, and
+    /// the window may change its shape afterwards, so the manager calls this again before each picture.
+    /// </summary>
+    public void FitToCamera()
+    {
+        if (Camera.Main is not { } main || !main.IsAlive())
+            return;
+        var size = main.m_OrthographicSize * 2f;
+        var scale = new Vector3(main.Aspect * size, size, 1f);
+        if (m_BounceFadeQuad.IsAlive())
+            m_BounceFadeQuad.Owner.LocalScale = scale;
+        if (m_BlurFadeQuad.IsAlive())
+            m_BlurFadeQuad.Owner.LocalScale = scale;
+    }
+}

@@ -1,0 +1,97 @@
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Pommeline.Core.Benchmarks;
+using Pommeline.TopBar;
+using Pommeline.Utilities;
+
+namespace Pommeline.Shell.Transitions;
+
+public partial class SceneTransitionManager
+{
+    public const string SCREENSHOT_LABEL = "TransitionScreenshot";
+
+    RenderTexture? m_BounceRenderTexture;
+    RenderTexture? m_FadeRenderTexture;
+    BlurEffect? m_BlurComponent;
+
+    public RenderTexture? TakeScreenshot(string layerName, bool useBlur, bool useSecondTexture) =>
+        TakeScreenshot([layerName], useBlur, useSecondTexture);
+
+    /// <summary>A picture of the named layers through the main camera, into the first or the second texture.</summary>
+    /// <remarks>A name that is no layer sets bit 31, as its index -1 does modulo 32.</remarks>
+    public RenderTexture? TakeScreenshot(IReadOnlyList<string> layerNames, bool useBlur, bool useSecondTexture)
+    {
+        var mask = 0;
+        foreach (var name in layerNames)
+            mask |= 1 << (Layers.Index(name) & 31);
+        if (useSecondTexture)
+        {
+            TakeScreenshot(mask, ref m_FadeRenderTexture, useBlur);
+            return m_FadeRenderTexture;
+        }
+        TakeScreenshot(mask, ref m_BounceRenderTexture, useBlur);
+        return m_BounceRenderTexture;
+    }
+
+    public void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur)
+    {
+        if (ScreenshotCamera is not { } camera || !camera.IsAlive())
+        {
+            Log.Warning(NOT_LOADED_WARNING);
+            return;
+        }
+        m_Components!.FitToCamera();
+        // The bar follows the camera late in the frame; pictured before that, it would stand where the camera was.
+        if (!TopBarManager.IsInstanceNull)
+            TopBarManager.Instance.FollowCamera();
+        if (renderTexture is null)
+        {
+            var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;
+            CameraUtilities.AssignRenderTexture(
+                ref renderTexture,
+                SCREENSHOT_LABEL,
+                Texture.ClosestPowerOfTwo((int)scale.X),
+                Texture.ClosestPowerOfTwo((int)scale.Y),
+                0,
+                CameraUtilities.eRenderTextureFormat.ARGB32,
+                true
+            );
+        }
+        camera.m_TargetTexture = renderTexture;
+        if (Camera.Main is { } main)
+        {
+            camera.m_OrthographicSize = main.m_OrthographicSize;
+            camera.m_Aspect = main.Aspect;
+            camera.Owner.Position = main.Owner.Position;
+        }
+        if (!m_BlurComponent.IsAlive())
+            m_BlurComponent = camera.Owner.Get<BlurEffect>();
+        // A device the benchmark finds too slow to blur gets the plain picture.
+        if (m_BlurComponent.IsAlive())
+            m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
+        camera.m_CullingMask = cullingMask;
+        var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
+        if (bar.IsAlive())
+            bar.LeaveOutOf(cullingMask);
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            if (bar.IsAlive())
+                bar.RestoreLayers();
+        }
+    }
+
+    /// <summary>Gives both pictures back to the pool and takes them off the quads.</summary>
+    public void ReleaseScreenShots()
+    {
+        CameraUtilities.ReleaseRenderTexture(ref m_BounceRenderTexture);
+        CameraUtilities.ReleaseRenderTexture(ref m_FadeRenderTexture);
+        if (BounceFadeQuad is { } bounce && bounce.IsAlive())
+            SetMainTexture(bounce, null);
+        if (BlurFadeQuad is { } blur && blur.IsAlive())
+            SetMainTexture(blur, null);
+    }
+}

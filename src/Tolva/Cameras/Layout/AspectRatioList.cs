@@ -1,9 +1,0 @@
-namespace Tolva.Cameras.Layout;
-
-/// <summary>One screen shape of a layout list and what it applies.</summary>
-public abstract class AspectRatioList<TItem>(sAspectRatio aspectRatio)
-{
-    public sAspectRatio AspectRatio = aspectRatio;
-
-    public abstract List<TItem> Items { get; }
-}

@@ -1,4 +1,0 @@
-namespace Tolva.Input.Lists;
-
-/// <summary>Scroll data under its own name, for scenes that mark a list as sorted.</summary>
-public class SortedScrollData : ScrollData { }
