@@ -207,7 +207,11 @@ public abstract partial class AdWrapper
         }
     }
 
-    public void TriggerTimedCleanUp() => m_CurrentAdHandler?.StartTimedCleanUp();
+    public void TriggerTimedCleanUp()
+    {
+        if (m_CurrentAdHandler.IsAlive())
+            m_CurrentAdHandler.StartTimedCleanUp();
+    }
 
     public void CleanHandlerInstance() => m_CurrentAdHandler = null;
 

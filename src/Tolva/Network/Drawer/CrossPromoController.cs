@@ -361,8 +361,9 @@ public sealed class CrossPromoController : SubjectObserver
             if (
                 m_Elapsed >= SCROLL_ACCELERATION_TIME
                 || controller.m_PauseScrolling
-                || (controller.m_CrossPromoUI.IsAlive() && !controller.m_CrossPromoUI!.IsVisible)
-                || controller.m_ScrollItemController?.ScrollBehaviour is not { } behaviour
+                || (controller.m_CrossPromoUI.IsAlive() && !controller.m_CrossPromoUI.IsVisible)
+                || !controller.m_ScrollItemController.IsAlive()
+                || controller.m_ScrollItemController.ScrollBehaviour is not { } behaviour
             )
             {
                 controller.m_ScrollRoutine = null;
@@ -516,7 +517,16 @@ public sealed class CrossPromoController : SubjectObserver
             TolvaNetworkContentProvider.Download(uris, OnDownloadComplete, true);
     }
 
-    ScrollData? DataHolder => m_ScrollItemController is { } list ? list.ScrollData ?? list.m_InitialScrollData : null;
+    ScrollData? DataHolder
+    {
+        get
+        {
+            if (!m_ScrollItemController.IsAlive())
+                return null;
+            var data = m_ScrollItemController.ScrollData;
+            return data.IsAlive() ? data : m_ScrollItemController.m_InitialScrollData;
+        }
+    }
 
     void UpdateScrollData(CrossPromoConfiguration configuration)
     {
@@ -590,20 +600,21 @@ public sealed class CrossPromoController : SubjectObserver
             if (icon is not null)
                 m_TrayHasContent = true;
             item.SetTextures(icon, mask, highlight);
-            if (configuration.HideTrayIfNoContent && m_TrayHasContent)
-                item.ParentScrollDataItem?.Owner.SetActive(true);
+            var entry = item.ParentScrollDataItem;
+            if (configuration.HideTrayIfNoContent && m_TrayHasContent && entry.IsAlive())
+                entry.Owner.SetActive(true);
             if (item.Button is { } button)
                 button.Enabled = icon is not null || !configuration.DisableAppButtonUntilLoaded;
             if (icon is null)
             {
                 missing = true;
-                if (item.ParentScrollDataItem is { } entry)
+                if (entry.IsAlive())
                     entry.Enabled = false;
-                if (DataHolder.IsAlive())
-                    DataHolder.RefreshComponentList();
+                if (DataHolder is var rows && rows.IsAlive())
+                    rows.RefreshComponentList();
                 // The item is forgotten as well, so that a later download builds it again.
                 RemoveItem(acronym);
-                (item.ParentScrollDataItem?.Owner ?? item.Owner).Destroy();
+                (entry.IsAlive() ? entry.Owner : item.Owner).Destroy();
             }
             else
                 shown.Add(acronym);
@@ -613,8 +624,8 @@ public sealed class CrossPromoController : SubjectObserver
             shown.Count.ToString(CultureInfo.InvariantCulture)
         );
         DrawerUserActivity.AddTelemetry(DrawerUserActivity.LIST_ICONS_DISPLAYED, string.Join(",", shown));
-        if (configuration.HideTrayIfNoContent && missing)
-            DataHolder?.RefreshComponentList();
+        if (configuration.HideTrayIfNoContent && missing && DataHolder is var scrollData && scrollData.IsAlive())
+            scrollData.RefreshComponentList();
         if (!m_IsActive)
             return;
         if (TrayHasContent)

@@ -48,16 +48,18 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     public CrossPromoConfiguration? Configuration => m_Configuration;
     public CrossPromoController? Controller => m_CrossPromoController;
     public CrossPromoUI? UI => m_CrossPromoUI;
-    public string CurrentLocationName => m_CrossPromoController?.CurrentLocationName ?? "";
-    public CrossPromoLocation? CurrentLocation => m_CrossPromoController?.CurrentLocation;
-    public bool IsActive => m_CrossPromoController.IsAlive() && m_CrossPromoController!.IsActive;
+    public string CurrentLocationName =>
+        m_CrossPromoController.IsAlive() ? m_CrossPromoController.CurrentLocationName : "";
+    public CrossPromoLocation? CurrentLocation =>
+        m_CrossPromoController.IsAlive() ? m_CrossPromoController.CurrentLocation : null;
+    public bool IsActive => m_CrossPromoController.IsAlive() && m_CrossPromoController.IsActive;
 
     public CrossPromoController.eState CurrentState =>
         m_CrossPromoController.IsAlive()
-            ? m_CrossPromoController!.CurrentState
+            ? m_CrossPromoController.CurrentState
             : CrossPromoController.eState.HIDE_WITHOUT_TRAY_BUTTON;
 
-    public bool IsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI!.IsVisible;
+    public bool IsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI.IsVisible;
 
     public event Action<List<string>> OnCrossPromoControllerCloseAction
     {

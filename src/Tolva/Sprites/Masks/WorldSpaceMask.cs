@@ -38,7 +38,7 @@ public class WorldSpaceMask : Component
         if (m_IsInitialized)
             return;
         m_Renderer = Owner.GetInChildren<SceneRenderer>();
-        if (m_Renderer?.Material is { } material)
+        if (m_Renderer.IsAlive() && m_Renderer.Material is { } material)
         {
             if (Shader.Find(DEFAULT_MASK_SHADER_NAME) is { } shader)
                 material.Shader = shader;

@@ -67,7 +67,7 @@ public class TolvaNetworkHubButtonUIEffect : Component
     public static T? GetComponentInObject<T>(SceneObject? sceneObject)
         where T : class
     {
-        if (sceneObject?.Get<T>() is { } component)
+        if (sceneObject.IsAlive() && sceneObject.Get<T>() is { } component)
             return component;
         Detolva.LogException(new InvalidOperationException("Cannot find component"));
         return null;

@@ -264,7 +264,7 @@ public static class FadeUtilities
             () =>
             {
                 var text = outline!.Text;
-                var start = text?.Color ?? Color.White;
+                var start = text.IsAlive() ? text.Color : Color.White;
                 foreach (var renderer in outline.Owner.GetAllInChildren<SceneRenderer>())
                 {
                     if (

@@ -25,12 +25,17 @@ public sealed class RenderTexturePicture : Component
     protected override void OnDestroy()
     {
         if (m_Target.IsAlive() && m_OnModified is not null)
-            m_Target!.Modified -= m_OnModified;
+            m_Target.Modified -= m_OnModified;
     }
 
     void OnModified(VideoTarget target)
     {
-        if (!m_Image.IsAlive() || m_Target?.TargetTexture is not { } texture || m_Image!.Sprite?.Texture == texture)
+        if (
+            !m_Image.IsAlive()
+            || !m_Target.IsAlive()
+            || m_Target.TargetTexture is not { } texture
+            || m_Image.Sprite?.Texture == texture
+        )
             return;
         m_Image.Sprite = Sprite.FromTexture(texture, name: texture.Name);
     }
