@@ -191,7 +191,7 @@ public abstract partial class AdWrapper
         where THandler : AdHandler, new()
     {
         if (m_CurrentAdHandler.IsAlive())
-            return m_CurrentAdHandler!;
+            return m_CurrentAdHandler;
         var holder = new SceneObject(m_ModuleKey.ToUpperInvariant() + AdHandler.NAME_SUFFIX);
         holder.KeepAcrossLoads();
         m_CurrentAdHandler = holder.Add(new THandler());

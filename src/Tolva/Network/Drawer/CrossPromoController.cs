@@ -132,7 +132,7 @@ public sealed class CrossPromoController : SubjectObserver
 
     bool TrayHasContent => DrawerConfiguration is not { HideTrayIfNoContent: true } || m_TrayHasContent;
 
-    bool ViewIsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI!.IsVisible;
+    bool ViewIsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI.IsVisible;
 
     protected override void Wake()
     {
@@ -152,7 +152,7 @@ public sealed class CrossPromoController : SubjectObserver
             TolvaInternetReachability.Instance.UnRegisterCallback(m_OnInternetReachabilityChanged);
         if (m_CrossPromoUI.IsAlive())
         {
-            m_CrossPromoUI!.TrayScaleChange -= m_OnTrayScaleChange;
+            m_CrossPromoUI.TrayScaleChange -= m_OnTrayScaleChange;
             m_CrossPromoUI.Visible -= m_OnSetVisible;
             m_CrossPromoUI.Invisible -= m_OnSetInvisible;
             m_CrossPromoUI.TrayButtonFired -= m_OnTrayButtonFired;
@@ -238,7 +238,7 @@ public sealed class CrossPromoController : SubjectObserver
         m_CurrentLocation = entry;
         m_CurrentLocationName = location;
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.SetToAnchor(entry.TrayOrientation);
+            m_CrossPromoUI.SetToAnchor(entry.TrayOrientation);
         if (!entry.TrayIsAvailable())
             return;
         entry.CurrentCountTrayWasAvailable++;
@@ -282,7 +282,7 @@ public sealed class CrossPromoController : SubjectObserver
         m_PauseAutoOpen = true;
         m_IsActive = false;
         // Before the data server's first answer there is no tray view to make visible; the rest still applies.
-        if (m_CrossPromoUI.IsAlive() && !m_CrossPromoUI!.IsVisible)
+        if (m_CrossPromoUI.IsAlive() && !m_CrossPromoUI.IsVisible)
             m_CrossPromoUI.SetVisible(true, true);
         if (m_State == eState.SHOW)
             SendTrayCloseTelemetry(eTelemetryCloseReason.automatic);
@@ -407,7 +407,7 @@ public sealed class CrossPromoController : SubjectObserver
         StopScrolling();
         m_PauseScrolling = true;
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.Hide(hideImmediately, hideTrayButton, TrayHasContent);
+            m_CrossPromoUI.Hide(hideImmediately, hideTrayButton, TrayHasContent);
         m_OnCrossPromoControllerCloseAction?.Invoke([.. m_CurrentAppNamesTapped]);
         m_CurrentAppNamesTapped.Clear();
     }

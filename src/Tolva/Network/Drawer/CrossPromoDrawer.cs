@@ -66,12 +66,12 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         add
         {
             if (m_CrossPromoController.IsAlive())
-                m_CrossPromoController!.OnCrossPromoControllerCloseAction += value;
+                m_CrossPromoController.OnCrossPromoControllerCloseAction += value;
         }
         remove
         {
             if (m_CrossPromoController.IsAlive())
-                m_CrossPromoController!.OnCrossPromoControllerCloseAction -= value;
+                m_CrossPromoController.OnCrossPromoControllerCloseAction -= value;
         }
     }
 
@@ -80,12 +80,12 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         add
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayOpened += value;
+                m_CrossPromoUI.TrayOpened += value;
         }
         remove
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayOpened -= value;
+                m_CrossPromoUI.TrayOpened -= value;
         }
     }
 
@@ -94,12 +94,12 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         add
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayClosed += value;
+                m_CrossPromoUI.TrayClosed += value;
         }
         remove
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayClosed -= value;
+                m_CrossPromoUI.TrayClosed -= value;
         }
     }
 
@@ -144,10 +144,10 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         configuration.ServerResponseReceived -= m_OnConfigurationUpdated;
         if (m_CrossPromoController.IsAlive())
         {
-            m_CrossPromoController!.Owner.SetParent(Owner, keepWorld: true);
+            m_CrossPromoController.Owner.SetParent(Owner, keepWorld: true);
             m_CrossPromoUI = m_CrossPromoController.Owner.Get<CrossPromoUI>();
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoController.Init(m_CrossPromoUI!);
+                m_CrossPromoController.Init(m_CrossPromoUI);
             else
             {
                 m_CrossPromoUI = null;
@@ -186,13 +186,13 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     {
         m_SuppressExitGateOnSuccess = false;
         if (m_CrossPromoController.IsAlive())
-            m_CrossPromoController!.Disable();
+            m_CrossPromoController.Disable();
     }
 
     public void SetVisible(bool visible, bool instant)
     {
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.SetVisible(visible, instant);
+            m_CrossPromoUI.SetVisible(visible, instant);
     }
 
     public void ShouldSuppressExitGate() =>

@@ -60,7 +60,7 @@ public sealed partial class TolvaNetworkHubButtonManager
 
     void OpenHub()
     {
-        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton!.GetCurrentImage() is { Length: > 0 } app)
+        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton.GetCurrentImage() is { Length: > 0 } app)
         {
             UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, app);
             LogTelemetryEventWithLocation(string.Format(CultureInfo.InvariantCulture, APP_TAPPED_EVENT, app), null);

@@ -43,9 +43,9 @@ public sealed class TolvaNetworkHubButtonUIAnchorScale : ScaleByDeviceScreenSize
             Detolva.LogError("The hub button or its container has not been set in the template.");
             return;
         }
-        var container = m_TolvaNetworkHubButtonContainer!;
+        var container = m_TolvaNetworkHubButtonContainer;
         container.LocalPosition = Vector3.Zero;
-        var scale = m_TolvaNetworkHubButtonTransform!.LocalScale;
+        var scale = m_TolvaNetworkHubButtonTransform.LocalScale;
         var z = m_TolvaNetworkHubButtonTransform.Position.Z;
         var w = HALF * scale.X;
         var h = HALF * scale.Y;

@@ -20,11 +20,11 @@ public sealed class DialogNavigationLayout : NavigationLayout
     {
         if (!m_ButtonNavigationGroup.IsAlive())
             return;
-        var group = m_ButtonNavigationGroup!;
+        var group = m_ButtonNavigationGroup;
         group.UpdateNavigationLinks();
         if (!m_CloseButton.IsAlive())
             return;
-        var close = m_CloseButton!;
+        var close = m_CloseButton;
         var nearest = close.FindNearestSelectable(group.Selectables);
         close.m_Navigation = close.m_Navigation.Clone() with { Mode = eNavigationMode.Explicit, Down = nearest };
         foreach (var selectable in group.Selectables)

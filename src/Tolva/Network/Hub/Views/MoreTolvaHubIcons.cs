@@ -54,7 +54,7 @@ public sealed class MoreTolvaHubIcons : MoreTolvaView
                 && m_IconsContainer.IsAlive()
             )
             {
-                var icon = EngineObject.Clone(m_Template!, m_IconsContainer);
+                var icon = EngineObject.Clone(m_Template, m_IconsContainer);
                 icon.Owner.SetActive(true);
                 icon.ButtonTapped += m_OnButtonClicked;
                 icon.SetupIcon(texture, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, position);

@@ -46,7 +46,7 @@ public class TolvaNetworkHubButtonUIEffect : Component
     protected void SwitchIcon()
     {
         if (m_TolvaNetworkHubButton.IsAlive())
-            m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.SWITCH_ICON);
+            m_TolvaNetworkHubButton.SetCurrentStatus(eStatus.SWITCH_ICON);
     }
 
     protected void KillTween()

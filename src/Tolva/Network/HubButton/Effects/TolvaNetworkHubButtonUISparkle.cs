@@ -33,7 +33,7 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
             SetFlash(m_ShineLerp);
             ChangeIcon();
             if (m_SparkleParticleSystem.IsAlive())
-                m_SparkleParticleSystem!.Play();
+                m_SparkleParticleSystem.Play();
             yield return Wait.NextFrame;
         }
         m_ShineLerp = FLASH_PEAK * (1 - Math.Clamp(t / m_ShiningTime, 0, 1));
@@ -43,7 +43,7 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
     void SetFlash(float amount)
     {
         if (m_Renderer.IsAlive())
-            m_Renderer!.Material?.SetFloat(FLASH_AMOUNT, amount);
+            m_Renderer.Material?.SetFloat(FLASH_AMOUNT, amount);
     }
 
     public override bool CanSwitchIcon() => m_ShineLerp is >= WINDOW_START and <= FLASH_PEAK;

@@ -22,7 +22,7 @@ public sealed class BoxShake : ObjectShake
         {
             m_IsShaking = false;
             if (m_ShakeObject.IsAlive())
-                m_ShakeObject!.LocalPosition = m_InitialPosition;
+                m_ShakeObject.LocalPosition = m_InitialPosition;
             if (!m_HasCalledDone)
                 m_OnDone?.Invoke();
             m_HasCalledDone = false;

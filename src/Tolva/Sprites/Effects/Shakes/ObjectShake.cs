@@ -32,7 +32,7 @@ public abstract class ObjectShake : Component
             return;
         m_Time = 0;
         m_IsShaking = true;
-        m_InitialPosition = m_ShakeObject!.LocalPosition;
+        m_InitialPosition = m_ShakeObject.LocalPosition;
         m_OnDone = onDone;
         OnShakeStarted();
     }

@@ -12,7 +12,7 @@ public sealed class ShakeTransform : ObjectShake
     {
         m_IsShaking = false;
         if (m_ShakeObject.IsAlive())
-            m_ShakeObject!.LocalPosition = m_InitialPosition;
+            m_ShakeObject.LocalPosition = m_InitialPosition;
         m_OnDone?.Invoke();
     }
 

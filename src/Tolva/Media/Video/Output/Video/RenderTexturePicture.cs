@@ -18,7 +18,7 @@ public sealed class RenderTexturePicture : Component
         if (!m_Target.IsAlive())
             return;
         m_OnModified ??= OnModified;
-        m_Target!.Modified += m_OnModified;
+        m_Target.Modified += m_OnModified;
         OnModified(m_Target);
     }
 
