@@ -9,8 +9,8 @@ public sealed class UILocalizedAdText : Component
     public const float REFERENCE_FILL_WIDTH = 12.0f;
     public const float REFERENCE_STRING_LENGTH = 2.0f;
 
-    public TUIText? m_AdText;
-    public TUIImage? m_AdTextColorFill;
+    public TUIText m_AdText = null!;
+    public TUIImage m_AdTextColorFill = null!;
     float m_RectLength;
 
     protected override void Wake()

@@ -64,7 +64,7 @@ public sealed class CrossPromoStripClip : Component
 
     static bool MoveTo(SceneObject? point, float x)
     {
-        if (!point.IsAlive() || System.Math.Abs(point!.Position.X - x) < 0.01f)
+        if (!point.IsAlive() || System.Math.Abs(point.Position.X - x) < 0.01f)
             return false;
         point.Position = point.Position with { X = x };
         return true;

@@ -105,7 +105,7 @@ public sealed partial class TolvaNetworkHubButtonManager
                 PauseManager.Instance.Pause();
             if (audio.IsAlive())
             {
-                audio!.MuteMusic(true);
+                audio.MuteMusic(true);
                 audio.MuteSFX(true);
                 audio.EnableVO(false);
             }
@@ -119,7 +119,7 @@ public sealed partial class TolvaNetworkHubButtonManager
         }
         if (audio.IsAlive())
         {
-            audio!.MuteMusic(!UserPreferences.MusicEnabled);
+            audio.MuteMusic(!UserPreferences.MusicEnabled);
             audio.MuteSFX(!UserPreferences.SoundEffectsEnabled);
             if (UserPreferences.VoiceoversEnabled)
                 audio.EnableVO(true);

@@ -26,8 +26,8 @@ public sealed class TolvaNetworkHubButtonUIAnchorScale : ScaleByDeviceScreenSize
     }
 
     public eScreenPosition m_ScreenPosition = eScreenPosition.BOTTOM_LEFT;
-    public SceneObject? m_TolvaNetworkHubButtonContainer;
-    public SceneObject? m_TolvaNetworkHubButtonTransform;
+    public SceneObject m_TolvaNetworkHubButtonContainer = null!;
+    public SceneObject m_TolvaNetworkHubButtonTransform = null!;
 
     public override void UpdateScale()
     {

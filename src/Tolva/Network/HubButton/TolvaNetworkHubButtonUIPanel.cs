@@ -14,7 +14,7 @@ public sealed class TolvaNetworkHubButtonUIPanel : UIPanel
     }
 
     public eSlideAxis m_CustomSlideAxis;
-    public TolvaNetworkHubButton? m_TolvaNetworkHubButton;
+    public TolvaNetworkHubButton m_TolvaNetworkHubButton = null!;
 
     public override void Show(bool playSFX = true, bool canPause = true, bool useUnscaledTime = false)
     {

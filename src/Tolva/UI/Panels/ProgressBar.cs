@@ -5,8 +5,8 @@ namespace Tolva.UI.Panels;
 /// <summary>Shows a progress ratio by scaling the bar's centre piece along x; decorations aligned to it follow its end.</summary>
 public class ProgressBar : ProgressBarBase
 {
-    public SceneObject? m_Bar;
-    public SceneObject? m_Centre;
+    public SceneObject m_Bar = null!;
+    public SceneObject m_Centre = null!;
     public Vector3 m_InitialScale = Vector3.One;
     public Vector3 m_CurrentScale = Vector3.One;
 

@@ -9,7 +9,7 @@ public sealed class UIImageAlpha : Component
     /// <summary>The smallest step of an 8-bit colour channel.</summary>
     const float LAST_SHADE = 1f / 255f;
 
-    public Image? m_TargetImage;
+    public Image m_TargetImage = null!;
     public float m_StartAlpha;
     public float m_EndAlpha = 1f;
     public float m_Speed = 3f;

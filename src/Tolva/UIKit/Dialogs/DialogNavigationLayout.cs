@@ -8,8 +8,8 @@ namespace Tolva.UIKit.Dialogs;
 /// the nearest of them and up from each of them to the close button.</summary>
 public sealed class DialogNavigationLayout : NavigationLayout
 {
-    public NavigationGroup? m_ButtonNavigationGroup;
-    public Selectable? m_CloseButton;
+    public NavigationGroup m_ButtonNavigationGroup = null!;
+    public Selectable m_CloseButton = null!;
 
     /// <summary>The canvas whose finished layouts bring the links up to date.</summary>
     public CanvasElementEvents? m_CanvasElementEvents;

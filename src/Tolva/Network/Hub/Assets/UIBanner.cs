@@ -14,8 +14,8 @@ public sealed class UIBanner : Component
 {
     Action<UIIcon.IconMetadata>? m_ButtonTapped;
 
-    public TUIImage? m_IconImage;
-    public TUIImage? m_BannerImage;
+    public TUIImage m_IconImage = null!;
+    public TUIImage m_BannerImage = null!;
     public TappableHubAsset.eType m_AssetType;
     public TUIButton? m_Button;
     Texture2D? m_BannerTextureToAssign;

@@ -9,8 +9,8 @@ public sealed class UIUserInterestAsset : Component
     public const string MAIN_TEXTURE = "_MainTex";
     public const string MASK_TEXTURE = "_SrcTex";
 
-    public TolvaNetworkHubUserInterestView? m_UserInterestView;
-    public TUIImage? m_TargetImage;
+    public TolvaNetworkHubUserInterestView m_UserInterestView = null!;
+    public TUIImage m_TargetImage = null!;
     public TappableHubAsset.eType m_AssetType;
     Action<TolvaNetworkHubUserInterestView.PopUpAsset?>? m_SetImage;
 

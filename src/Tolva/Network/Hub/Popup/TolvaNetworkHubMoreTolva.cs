@@ -36,10 +36,10 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     public Action? OnAdCacheFailed;
     public Action<UIIcon.IconMetadata>? OnDownloadTapped;
 
-    public SceneObject? m_LayoutContainer;
+    public SceneObject m_LayoutContainer = null!;
     public EventSystem? m_EventSystem;
-    public CanvasGroup? m_CanvasGroup;
-    public SceneObject? m_CloseButton;
+    public CanvasGroup m_CanvasGroup = null!;
+    public SceneObject m_CloseButton = null!;
     public UIImageAlpha? m_CloseButtonImageAlpha;
     public Camera? m_Camera;
     public UIMoreTolvaHeader? m_UIMoreTolvaHeader;

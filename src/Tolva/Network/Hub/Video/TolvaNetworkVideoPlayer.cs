@@ -10,8 +10,8 @@ public sealed class TolvaNetworkVideoPlayer : Component
 {
     public const string DEBUG_TAG = "TolvaNetworkHub";
 
-    public SceneObject? m_Content;
-    public PlayerScreenLoader? m_Screen;
+    public SceneObject m_Content = null!;
+    public PlayerScreenLoader m_Screen = null!;
     TolvaNetworkHubAdService.CachedAd? m_CachedAd;
     Action<VideoResource?>? m_OnPrepared;
 

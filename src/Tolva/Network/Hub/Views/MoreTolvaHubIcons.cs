@@ -15,7 +15,7 @@ public sealed class MoreTolvaHubIcons : MoreTolvaView
         LARGE,
     }
 
-    public UIIcon? m_Template;
+    public UIIcon m_Template = null!;
     public SceneObject? m_IconsContainer;
     public eIconSize m_IconSize = eIconSize.LARGE;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;

@@ -13,9 +13,9 @@ namespace Tolva.Network.Hub.Views;
 /// <summary>The image popup: one app's image creative with its icon, logo and download button.</summary>
 public class MoreTolvaImagePopupView : MoreTolvaView
 {
-    public UIIcon? m_UIIcon;
-    public TUIImage? m_StaticImage;
-    public UILogo? m_AppLogo;
+    public UIIcon m_UIIcon = null!;
+    public TUIImage m_StaticImage = null!;
+    public UILogo m_AppLogo = null!;
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 

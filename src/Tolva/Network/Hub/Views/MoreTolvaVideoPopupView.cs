@@ -20,11 +20,11 @@ namespace Tolva.Network.Hub.Views;
 /// </summary>
 public class MoreTolvaVideoPopupView : MoreTolvaView
 {
-    public TolvaNetworkVideoPlayer? m_VideoPlayer;
+    public TolvaNetworkVideoPlayer m_VideoPlayer = null!;
     public UIIcon? m_UIIcon;
     public UILogo? m_AppLogo;
-    public SceneObject? m_DownloadButton;
-    public TUIButton? m_VideoTapableButton;
+    public SceneObject m_DownloadButton = null!;
+    public TUIButton m_VideoTapableButton = null!;
 
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Action<bool>? m_OnStoreViewOpened;

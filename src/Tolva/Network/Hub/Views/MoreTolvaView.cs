@@ -136,7 +136,7 @@ public class MoreTolvaView : SubjectObserver
     public virtual void SetDownloadButtonStatus(SceneObject? downloadButton)
     {
         if (downloadButton.IsAlive() && string.IsNullOrEmpty(m_CachedAd?.App?.StoreKey))
-            downloadButton!.SetActive(false);
+            downloadButton.SetActive(false);
     }
 
     public virtual bool ShouldTurnOffTolvaBranding() => false;

@@ -7,7 +7,7 @@ namespace Tolva.Network.Hub.Views;
 /// <summary>The hub popup's branding header: the picture of the current language, fetched from the content server.</summary>
 public sealed class UIMoreTolvaHeader : Component
 {
-    public TUIImage? m_HeaderImage;
+    public TUIImage m_HeaderImage = null!;
 
     public void SetLocalizedHeader()
     {

@@ -14,7 +14,7 @@ public sealed class TolvaNetworkHubButtonUIBlurbBalloon : TolvaNetworkHubButtonU
     const float CHANGE_DELAY = 2f;
     const float SLIDE_DELAY = 0.75f;
 
-    public ClipPlayer? m_Animation;
+    public ClipPlayer m_Animation = null!;
 
     public override void StartEffect()
     {

@@ -17,8 +17,8 @@ public sealed class TolvaNetworkHubButtonUIBlurbWave : TolvaNetworkHubButtonUIEf
     const float SLIDE_DELAY = 0.75f;
     const float STILL_TIME = 1.5f;
 
-    public ClipPlayer? m_Animation;
-    public ParticleSystem? m_IntroSparkles;
+    public ClipPlayer m_Animation = null!;
+    public ParticleSystem m_IntroSparkles = null!;
     Routine? m_ChangeRoutine;
 
     public override void StartEffect()

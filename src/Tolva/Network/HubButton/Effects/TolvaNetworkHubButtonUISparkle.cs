@@ -12,9 +12,9 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
     const float FLASH_PEAK = 0.7f;
     const float WINDOW_START = 0.6f;
 
-    public SceneRenderer? m_Renderer;
+    public SceneRenderer m_Renderer = null!;
     public float m_ShiningTime = 0.5f;
-    public ParticleSystem? m_SparkleParticleSystem;
+    public ParticleSystem m_SparkleParticleSystem = null!;
     float m_ShineLerp;
 
     public override void StartEffect()

@@ -4,7 +4,7 @@ namespace Tolva.Sprites.Effects.Motion;
 public sealed class MoveToTarget : Component
 {
     public float m_Ratio;
-    public SceneObject? m_StartingTarget;
+    public SceneObject m_StartingTarget = null!;
     public SceneObject? m_EndingTarget;
     public bool m_ShouldResize;
     public bool m_UseYPosition = true;

@@ -8,7 +8,7 @@ namespace TolvaStudios.Videos.Output.Video;
 /// </summary>
 public sealed class RenderTexturePicture : Component
 {
-    public RenderTextureVideoTarget? m_Target;
+    public RenderTextureVideoTarget m_Target = null!;
     public Image? m_Image;
 
     Action<VideoTarget>? m_OnModified;
