@@ -153,8 +153,8 @@ public sealed class CrossPromoUI : SubjectObserver
     IEnumerable<ResettableRepositionToResizeCam?> Placements =>
         [m_AdvertisementTextResize, m_TrayButtonParent, m_HideButtonResize];
 
-    /// <summary>The object holding a part, whose scale and activity the tray sets; none when the part is missing.</summary>
-    static SceneObject? PanelHolder(Component? part) => part.IsAlive() ? part.Owner.Parent : null;
+    /// <summary>The object above a part, whose scale or activity the tray sets; none when the part is missing.</summary>
+    static SceneObject? HolderOf(Component? part) => part.IsAlive() ? part.Owner.Parent : null;
 
     static CrossPromoController? Controller =>
         CrossPromoDrawer.IsInstanceNull ? null : CrossPromoDrawer.Instance.Controller;
@@ -182,8 +182,8 @@ public sealed class CrossPromoUI : SubjectObserver
         }
         if (m_Panel is not null)
             m_Panel.PanelAnimationComplete = m_OnPanelAnimationComplete;
-        m_InitialTopPanelScale = PanelHolder(m_TopPanel) is { } top ? top.LocalScale : Vector3.One;
-        m_InitialBottomPanelScale = PanelHolder(m_BottomPanel) is { } bottom ? bottom.LocalScale : Vector3.One;
+        m_InitialTopPanelScale = HolderOf(m_TopPanel) is { } top ? top.LocalScale : Vector3.One;
+        m_InitialBottomPanelScale = HolderOf(m_BottomPanel) is { } bottom ? bottom.LocalScale : Vector3.One;
         m_InitialScrollLimitsScale = m_ScrollLimitParent.IsAlive() ? m_ScrollLimitParent.LocalScale : Vector3.One;
         foreach (var placement in Placements)
         {
@@ -270,9 +270,9 @@ public sealed class CrossPromoUI : SubjectObserver
             System.Math.Min(Engine.Rendering.Components.Screen.Width, Engine.Rendering.Components.Screen.Height);
         var scale = TrayScale(config.TrayScaler, longer, shorter, config.TrayTargetAspectRatio);
         m_InverseTrayScaler = 1f / scale;
-        if (PanelHolder(m_TopPanel) is { } top)
+        if (HolderOf(m_TopPanel) is { } top)
             top.LocalScale = m_InitialTopPanelScale * scale;
-        if (PanelHolder(m_BottomPanel) is { } bottom)
+        if (HolderOf(m_BottomPanel) is { } bottom)
             bottom.LocalScale = m_InitialBottomPanelScale * scale;
         if (m_ScrollLimitParent is not null)
             m_ScrollLimitParent.LocalScale = m_InitialScrollLimitsScale * m_InverseTrayScaler;
@@ -452,9 +452,9 @@ public sealed class CrossPromoUI : SubjectObserver
             return;
         holder.SetActive(visible && Location is { AllowTrayToClose: true } && m_IsVisible);
         var bottom = m_CurrentPosition == eScreenPosition.BOTTOM;
-        if (PanelHolder(m_HideButtonTop) is { } top)
+        if (HolderOf(m_HideButtonTop) is { } top)
             top.SetActive(bottom);
-        if (PanelHolder(m_HideButtonBottom) is { } below)
+        if (HolderOf(m_HideButtonBottom) is { } below)
             below.SetActive(!bottom);
     }
 
