@@ -23,13 +23,12 @@ public sealed class AgeGateNavigationLayout : NavigationLayout
                 continue;
             group.UpdateNavigationLinks();
             if (m_CloseButton.IsAlive())
-                SetCloseButtonNavigation(group);
+                SetCloseButtonNavigation(group, m_CloseButton);
         }
     }
 
-    void SetCloseButtonNavigation(NavigationGroup group)
+    static void SetCloseButtonNavigation(NavigationGroup group, Selectable close)
     {
-        var close = m_CloseButton!;
         var nearest = close.FindNearestSelectable(group.Selectables);
         close.m_Navigation = close.m_Navigation.Clone() with { Mode = eNavigationMode.Explicit, Down = nearest };
         foreach (var selectable in group.Selectables)

@@ -118,8 +118,8 @@ public class AgeGateView : TUIView
         LogOpen();
         if (m_AgeGate.IsAlive())
         {
-            m_AgeGate.ResultReceived -= m_OnResult!;
-            m_AgeGate.ResultReceived += m_OnResult!;
+            m_AgeGate.ResultReceived -= m_OnResult;
+            m_AgeGate.ResultReceived += m_OnResult;
         }
         if (m_UI is not null)
         {
@@ -137,7 +137,7 @@ public class AgeGateView : TUIView
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         if (m_AgeGate.IsAlive())
-            m_AgeGate.ResultReceived -= m_OnResult!;
+            m_AgeGate.ResultReceived -= m_OnResult;
         if (m_UI is not null)
             m_UI.CloseButtonAction -= m_OnClose;
         if (m_ViewLoadedParameters is SceneObject target && target.IsAlive())

@@ -76,9 +76,9 @@ public sealed class MixedAudienceAgeGate : AgeGate
         if (m_Keypad is not null)
             m_Keypad.ButtonReleased += m_OnKeyboardRelease;
         if (m_ClearButton.IsAlive())
-            m_ClearButton.Released += m_OnClear!;
+            m_ClearButton.Released += m_OnClear;
         if (m_ValidateButton.IsAlive())
-            m_ValidateButton.Released += m_OnValidate!;
+            m_ValidateButton.Released += m_OnValidate;
     }
 
     protected override void UnregisterDelegates()
@@ -87,9 +87,9 @@ public sealed class MixedAudienceAgeGate : AgeGate
         if (m_Keypad is not null)
             m_Keypad.ButtonReleased -= m_OnKeyboardRelease;
         if (m_ClearButton.IsAlive())
-            m_ClearButton.Released -= m_OnClear!;
+            m_ClearButton.Released -= m_OnClear;
         if (m_ValidateButton.IsAlive())
-            m_ValidateButton.Released -= m_OnValidate!;
+            m_ValidateButton.Released -= m_OnValidate;
     }
 
     protected override void UpdateTimers()

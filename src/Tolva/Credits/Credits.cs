@@ -402,7 +402,8 @@ public sealed partial class Credits : Component, ITouchable
         renderer.SharedMaterial = material;
     }
 
-    static float HeightOf(SceneObject? line) => line?.Get<BoxCollider>() is { } collider ? collider.Bounds.Size.Y : 0f;
+    static float HeightOf(SceneObject? line) =>
+        line.IsAlive() && line.Get<BoxCollider>() is { } collider ? collider.Bounds.Size.Y : 0f;
 
     static void SetWorldY(SceneObject? line, float y)
     {

@@ -111,7 +111,7 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
         {
             Detolva.LogWarning(
                 DETOLVA_TAG,
-                $"{owner?.Name ?? "NULL"}: the touch handler was not added since it was already registered."
+                $"{(owner.IsAlive() ? owner.Name : "NULL")}: the touch handler was not added since it was already registered."
             );
             return;
         }

@@ -171,7 +171,8 @@ public sealed partial class AudioManager : Component
         m_LoopingSFXs = [];
         ShouldHandleFocusChange = true;
 
-        m_MusicChild = Owner.FindChild(MUSIC_SOURCES_NAME) ?? Owner.Child(MUSIC_SOURCES_NAME);
+        var found = Owner.FindChild(MUSIC_SOURCES_NAME);
+        m_MusicChild = found.IsAlive() ? found : Owner.Child(MUSIC_SOURCES_NAME);
         m_MusicAudioSource1 = NewSource(m_MusicChild.Child("Music1"), false, m_MusicVolume);
         m_MusicAudioSource2 = NewSource(m_MusicChild.Child("Music2"), false, m_MusicVolume);
         m_UIMusicAudioSource = NewSource(m_MusicChild.Child("UIMusic"), true, m_UIMusicVolume);

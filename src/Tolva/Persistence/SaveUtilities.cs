@@ -115,7 +115,7 @@ public static class SaveUtilities
     {
         var texts = new List<string>(list.Count);
         foreach (var element in list)
-            texts.Add((string)element!);
+            texts.Add((string)element);
         return texts;
     }
 

@@ -112,11 +112,11 @@ public static class DialogPromptScene
             new Vector2(PANEL_WIDTH / 2f - CLOSE_INSET, PANEL_HEIGHT / 2f - CLOSE_INSET)
         );
         // Keyboard and remote links follow the buttons shown, extra ones included, after every layout.
-        buttons.Owner.Add(new NavigationGroup());
+        var navigation = buttons.Owner.Add(new NavigationGroup());
         root.Add(
             new DialogNavigationLayout
             {
-                m_ButtonNavigationGroup = buttons.Owner.Get<NavigationGroup>(),
+                m_ButtonNavigationGroup = navigation,
                 m_CloseButton = close,
                 m_CanvasElementEvents = canvasObject.Add(new CanvasElementEvents()),
             }

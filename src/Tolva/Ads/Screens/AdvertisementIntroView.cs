@@ -38,7 +38,7 @@ public class AdvertisementIntroView : View
             return;
         }
         AdvertisementStatusHandler.RegisterAdvertisementCallbacks(m_OnStatus!);
-        AdvertisementHelper.OnPreloadResult += m_OnPreload!;
+        AdvertisementHelper.OnPreloadResult += m_OnPreload;
         AdvertisementHelper.PreloadAdvertisement(INTRO_LOCATION, false);
         m_TimeoutTimer.Start(AdvertisementHelper.IntroAdvertisementTimeOutTime());
     }
@@ -53,7 +53,7 @@ public class AdvertisementIntroView : View
     protected override void OnDestroy()
     {
         StopAllRoutines();
-        AdvertisementHelper.OnPreloadResult -= m_OnPreload!;
+        AdvertisementHelper.OnPreloadResult -= m_OnPreload;
         AdvertisementStatusHandler.UnRegisterAdvertisementCallbacks(m_OnStatus!);
         base.OnDestroy();
     }
@@ -63,7 +63,7 @@ public class AdvertisementIntroView : View
     /// <summary>Moves on once the flow is free; each call starts its own wait.</summary>
     public virtual void GoToNextScene()
     {
-        AdvertisementHelper.OnPreloadResult -= m_OnPreload!;
+        AdvertisementHelper.OnPreloadResult -= m_OnPreload;
         StartRoutine(NextWhenFree());
     }
 

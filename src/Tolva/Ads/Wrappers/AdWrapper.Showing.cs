@@ -61,25 +61,8 @@ public abstract partial class AdWrapper
         CleanHandlerInstance();
         CreateInstance();
         var testMode = m_Configuration?.TestModeEnabled ?? false;
-        if (m_Configuration is { PreloadRequired: true })
-            m_CurrentAdHandler?.ManageAd(sorted, callback, testMode);
-        else
-            m_CurrentAdHandler?.ManagePreloadAd(
-                sorted,
-                success =>
-                {
-                    if (!success)
-                    {
-                        callback?.Invoke(false);
-                        return;
-                    }
-                    CleanHandlerInstance();
-                    CreateInstance();
-                    if (m_CurrentAdHandler.IsAlive())
-                        m_CurrentAdHandler.ManageAd(sorted, callback, testMode);
-                },
-                null
-            );
+        if (m_CurrentAdHandler.IsAlive())
+            ShowThrough(m_CurrentAdHandler, sorted, callback, testMode);
 
         // The location timers start when the show is handed over, whatever its outcome.
         var ignored = m_Configuration?.IgnoreTimeLocations ?? [];
@@ -89,6 +72,31 @@ public abstract partial class AdWrapper
             if (entry.Location is { } location && !ignored.Contains(location))
                 m_LocationTimer[location] = now;
         }
+    }
+
+    void ShowThrough(AdHandler handler, List<AdConfig.AdEntry> sorted, Action<bool>? callback, bool testMode)
+    {
+        if (m_Configuration is { PreloadRequired: true })
+        {
+            handler.ManageAd(sorted, callback, testMode);
+            return;
+        }
+        handler.ManagePreloadAd(
+            sorted,
+            success =>
+            {
+                if (!success)
+                {
+                    callback?.Invoke(false);
+                    return;
+                }
+                CleanHandlerInstance();
+                CreateInstance();
+                if (m_CurrentAdHandler.IsAlive())
+                    m_CurrentAdHandler.ManageAd(sorted, callback, testMode);
+            },
+            null
+        );
     }
 
     /// <summary>Preloads every distinct enabled placement of the network.</summary>

@@ -191,7 +191,7 @@ public abstract partial class AdWrapper
         where THandler : AdHandler, new()
     {
         if (m_CurrentAdHandler.IsAlive())
-            return m_CurrentAdHandler!;
+            return m_CurrentAdHandler;
         var holder = new SceneObject(m_ModuleKey.ToUpperInvariant() + AdHandler.NAME_SUFFIX);
         holder.KeepAcrossLoads();
         m_CurrentAdHandler = holder.Add(new THandler());
@@ -207,7 +207,11 @@ public abstract partial class AdWrapper
         }
     }
 
-    public void TriggerTimedCleanUp() => m_CurrentAdHandler?.StartTimedCleanUp();
+    public void TriggerTimedCleanUp()
+    {
+        if (m_CurrentAdHandler.IsAlive())
+            m_CurrentAdHandler.StartTimedCleanUp();
+    }
 
     public void CleanHandlerInstance() => m_CurrentAdHandler = null;
 

@@ -91,12 +91,12 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
         foreach (var button in m_Buttons)
         {
             if (button.IsAlive())
-                button.Released += m_OnKeyReleased!;
+                button.Released += m_OnKeyReleased;
         }
         if (m_OKButton.IsAlive())
-            m_OKButton.Released += m_OnOkReleased!;
+            m_OKButton.Released += m_OnOkReleased;
         if (m_ResetInputButton.IsAlive())
-            m_ResetInputButton.Released += m_OnResetReleased!;
+            m_ResetInputButton.Released += m_OnResetReleased;
     }
 
     protected override void OnDisable()
@@ -104,12 +104,12 @@ public sealed class AgeGateKeypad : Component, IAgeGateKeypad
         foreach (var button in m_Buttons)
         {
             if (button.IsAlive())
-                button.Released -= m_OnKeyReleased!;
+                button.Released -= m_OnKeyReleased;
         }
         if (m_OKButton.IsAlive())
-            m_OKButton.Released -= m_OnOkReleased!;
+            m_OKButton.Released -= m_OnOkReleased;
         if (m_ResetInputButton.IsAlive())
-            m_ResetInputButton.Released -= m_OnResetReleased!;
+            m_ResetInputButton.Released -= m_OnResetReleased;
     }
 
     void OnKeyReleased(ITUIButton released)

@@ -191,13 +191,13 @@ public sealed partial class AgeGateViewUI : Component, IAgeGateViewUI
     protected override void OnEnable()
     {
         foreach (var button in CloseButtons())
-            button.Released += m_OnClose!;
+            button.Released += m_OnClose;
     }
 
     protected override void OnDisable()
     {
         foreach (var button in CloseButtons())
-            button.Released -= m_OnClose!;
+            button.Released -= m_OnClose;
     }
 
     void OnCloseButtonReleased(ITUIButton button) => CloseButtonAction?.Invoke();

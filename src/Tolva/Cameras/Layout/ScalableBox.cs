@@ -54,7 +54,7 @@ public sealed class ScalableBox : Component
             {
                 // The margin is a float share, so a whole count comes out a hair above itself (4.0000005).
                 factor = MathF.Ceiling(factor - WHOLE_TOLERANCE);
-                if (middle?.Material is { } material)
+                if (middle.IsAlive() && middle.Material is { } material)
                 {
                     var tiling = material.GetTextureScale(MAIN_TEXTURE);
                     material.SetTextureScale(MAIN_TEXTURE, new Vector2(factor, tiling.Y));

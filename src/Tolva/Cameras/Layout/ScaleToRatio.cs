@@ -9,7 +9,11 @@ public sealed class ScaleToRatio : Component
 
     protected override void Start()
     {
-        if (Owner.Get<SceneRenderer>()?.SharedMaterial?.GetTexture(MAIN_TEXTURE) is not { } texture)
+        if (
+            Owner.Get<SceneRenderer>() is not { } renderer
+            || !renderer.IsAlive()
+            || renderer.SharedMaterial?.GetTexture(MAIN_TEXTURE) is not { } texture
+        )
             return;
         float width = texture.Width;
         float height = texture.Height;

@@ -24,24 +24,45 @@ public class FlowContext : Context
 
     public virtual void StartFlow() => SetCurrentState(StartStateId);
 
-    public virtual void LoseFocus(IReadOnlyDictionary<string, object?> parameters) =>
-        CurrentState?.LoseFocus(parameters);
+    public virtual void LoseFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.LoseFocus(parameters);
+    }
 
-    public virtual void OnFocusLost() => CurrentState?.OnFocusLost();
+    public virtual void OnFocusLost()
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.OnFocusLost();
+    }
 
-    public virtual void GainFocus(IReadOnlyDictionary<string, object?> parameters) =>
-        CurrentState?.GainFocus(parameters);
+    public virtual void GainFocus(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.GainFocus(parameters);
+    }
 
-    public virtual void OnFocusGain() => CurrentState?.OnFocusGain();
+    public virtual void OnFocusGain()
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.OnFocusGain();
+    }
 
     public virtual void SaveAndClose() { }
 
     public virtual void CleanAndClose() { }
 
-    public virtual void CloseView(IReadOnlyDictionary<string, object?> parameters) =>
-        CurrentState?.CloseView(parameters);
+    public virtual void CloseView(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.CloseView(parameters);
+    }
 
-    public virtual void OnViewClosed() => CurrentState?.OnViewClosed();
+    public virtual void OnViewClosed()
+    {
+        if (CurrentState is var state && state.IsAlive())
+            state.OnViewClosed();
+    }
 
     List<FlowState> FlowStates()
     {

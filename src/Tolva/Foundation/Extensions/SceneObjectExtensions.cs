@@ -7,6 +7,7 @@ public static partial class SceneObjectExtensions
         where T : Component, new()
     {
         ArgumentNullException.ThrowIfNull(self);
-        return self.Get<T>() ?? self.Add(new T());
+        var found = self.Get<T>();
+        return found.IsAlive() ? found : self.Add(new T());
     }
 }

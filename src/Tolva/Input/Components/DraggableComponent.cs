@@ -26,7 +26,7 @@ public sealed class DraggableComponent : BaseTouchComponent
         : base(owner)
     {
         m_DraggableObj = Require<ITouchable>(owner, $"{owner.Name} must implement {nameof(ITouchable)}.");
-        m_AssignedCamera = camera ?? Camera.Main;
+        m_AssignedCamera = camera.IsAlive() ? camera : Camera.Main;
         m_TouchHandler!.m_swallowsTouches = true;
     }
 

@@ -113,7 +113,9 @@ public class ScrollBar : UISlider
         SetRatio(ratio);
         var wanted = ratio * TotalDistanceToTravel;
         m_LastDistancedTraveled.Y = wanted;
-        if (m_ScrollItemController?.m_ScrollBehaviour is ScrollBarBehaviour behaviour)
+        if (
+            m_ScrollItemController.IsAlive() && m_ScrollItemController.m_ScrollBehaviour is ScrollBarBehaviour behaviour
+        )
             behaviour.ScrollByAmount(m_LastDistancedTraveled with { Y = wanted - DistanceTraveled });
     }
 

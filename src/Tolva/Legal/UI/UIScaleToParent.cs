@@ -9,7 +9,11 @@ public sealed class UIScaleToParent : Component, IRectListener
 
     public void FitToParent()
     {
-        if (Owner.Get<RectTransform>() is not { } own || Owner.Parent?.Get<RectTransform>() is not { } parent)
+        if (
+            Owner.Get<RectTransform>() is not { } own
+            || !Owner.Parent.IsAlive()
+            || Owner.Parent.Get<RectTransform>() is not { } parent
+        )
             return;
         if (own.SizeDelta.Y != parent.SizeDelta.Y)
             own.SizeDelta = own.SizeDelta with { Y = parent.SizeDelta.Y };

@@ -101,7 +101,7 @@ public sealed class TolvaNetworkCrossPromotionInitializer : ModuleInitializer<To
         foreach (var initializer in m_CrossPromoInitializers)
         {
             if (initializer.IsAlive())
-                initializer!.Initialize();
+                initializer.Initialize();
         }
     }
 }

@@ -133,7 +133,7 @@ public sealed class CrossPromoController : SubjectObserver
 
     bool TrayHasContent => DrawerConfiguration is not { HideTrayIfNoContent: true } || m_TrayHasContent;
 
-    bool ViewIsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI!.IsVisible;
+    bool ViewIsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI.IsVisible;
 
     protected override void Wake()
     {
@@ -153,7 +153,7 @@ public sealed class CrossPromoController : SubjectObserver
             TolvaInternetReachability.Instance.UnRegisterCallback(m_OnInternetReachabilityChanged);
         if (m_CrossPromoUI.IsAlive())
         {
-            m_CrossPromoUI!.TrayScaleChange -= m_OnTrayScaleChange;
+            m_CrossPromoUI.TrayScaleChange -= m_OnTrayScaleChange;
             m_CrossPromoUI.Visible -= m_OnSetVisible;
             m_CrossPromoUI.Invisible -= m_OnSetInvisible;
             m_CrossPromoUI.TrayButtonFired -= m_OnTrayButtonFired;
@@ -239,7 +239,7 @@ public sealed class CrossPromoController : SubjectObserver
         m_CurrentLocation = entry;
         m_CurrentLocationName = location;
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.SetToAnchor(entry.TrayOrientation);
+            m_CrossPromoUI.SetToAnchor(entry.TrayOrientation);
         if (!entry.TrayIsAvailable())
             return;
         entry.CurrentCountTrayWasAvailable++;
@@ -283,7 +283,7 @@ public sealed class CrossPromoController : SubjectObserver
         m_PauseAutoOpen = true;
         m_IsActive = false;
         // Before the data server's first answer there is no tray view to make visible; the rest still applies.
-        if (m_CrossPromoUI.IsAlive() && !m_CrossPromoUI!.IsVisible)
+        if (m_CrossPromoUI.IsAlive() && !m_CrossPromoUI.IsVisible)
             m_CrossPromoUI.SetVisible(true, true);
         if (m_State == eState.SHOW)
             SendTrayCloseTelemetry(eTelemetryCloseReason.automatic);
@@ -362,8 +362,9 @@ public sealed class CrossPromoController : SubjectObserver
             if (
                 m_Elapsed >= SCROLL_ACCELERATION_TIME
                 || controller.m_PauseScrolling
-                || (controller.m_CrossPromoUI.IsAlive() && !controller.m_CrossPromoUI!.IsVisible)
-                || controller.m_ScrollItemController?.ScrollBehaviour is not { } behaviour
+                || (controller.m_CrossPromoUI.IsAlive() && !controller.m_CrossPromoUI.IsVisible)
+                || !controller.m_ScrollItemController.IsAlive()
+                || controller.m_ScrollItemController.ScrollBehaviour is not { } behaviour
             )
             {
                 controller.m_ScrollRoutine = null;
@@ -407,7 +408,7 @@ public sealed class CrossPromoController : SubjectObserver
         StopScrolling();
         m_PauseScrolling = true;
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.Hide(hideImmediately, hideTrayButton, TrayHasContent);
+            m_CrossPromoUI.Hide(hideImmediately, hideTrayButton, TrayHasContent);
         m_OnCrossPromoControllerCloseAction?.Invoke([.. m_CurrentAppNamesTapped]);
         m_CurrentAppNamesTapped.Clear();
     }
@@ -517,7 +518,16 @@ public sealed class CrossPromoController : SubjectObserver
             TolvaNetworkContentProvider.Download(uris, OnDownloadComplete, true);
     }
 
-    ScrollData? DataHolder => m_ScrollItemController is { } list ? list.ScrollData ?? list.m_InitialScrollData : null;
+    ScrollData? DataHolder
+    {
+        get
+        {
+            if (!m_ScrollItemController.IsAlive())
+                return null;
+            var data = m_ScrollItemController.ScrollData;
+            return data.IsAlive() ? data : m_ScrollItemController.m_InitialScrollData;
+        }
+    }
 
     void UpdateScrollData(CrossPromoConfiguration configuration)
     {
@@ -591,20 +601,21 @@ public sealed class CrossPromoController : SubjectObserver
             if (icon is not null)
                 m_TrayHasContent = true;
             item.SetTextures(icon, mask, highlight);
-            if (configuration.HideTrayIfNoContent && m_TrayHasContent)
-                item.ParentScrollDataItem?.Owner.SetActive(true);
+            var entry = item.ParentScrollDataItem;
+            if (configuration.HideTrayIfNoContent && m_TrayHasContent && entry.IsAlive())
+                entry.Owner.SetActive(true);
             if (item.Button is { } button)
                 button.Enabled = icon is not null || !configuration.DisableAppButtonUntilLoaded;
             if (icon is null)
             {
                 missing = true;
-                if (item.ParentScrollDataItem is { } entry)
+                if (entry.IsAlive())
                     entry.Enabled = false;
-                if (DataHolder.IsAlive())
-                    DataHolder.RefreshComponentList();
+                if (DataHolder is var rows && rows.IsAlive())
+                    rows.RefreshComponentList();
                 // The item is forgotten as well, so that a later download builds it again.
                 RemoveItem(acronym);
-                (item.ParentScrollDataItem?.Owner ?? item.Owner).Destroy();
+                (entry.IsAlive() ? entry.Owner : item.Owner).Destroy();
             }
             else
                 shown.Add(acronym);
@@ -614,8 +625,8 @@ public sealed class CrossPromoController : SubjectObserver
             shown.Count.ToString(CultureInfo.InvariantCulture)
         );
         DrawerUserActivity.AddTelemetry(DrawerUserActivity.LIST_ICONS_DISPLAYED, string.Join(",", shown));
-        if (configuration.HideTrayIfNoContent && missing)
-            DataHolder?.RefreshComponentList();
+        if (configuration.HideTrayIfNoContent && missing && DataHolder is var scrollData && scrollData.IsAlive())
+            scrollData.RefreshComponentList();
         if (!m_IsActive)
             return;
         if (TrayHasContent)

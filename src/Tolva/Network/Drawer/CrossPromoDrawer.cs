@@ -48,28 +48,30 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     public CrossPromoConfiguration? Configuration => m_Configuration;
     public CrossPromoController? Controller => m_CrossPromoController;
     public CrossPromoUI? UI => m_CrossPromoUI;
-    public string CurrentLocationName => m_CrossPromoController?.CurrentLocationName ?? "";
-    public CrossPromoLocation? CurrentLocation => m_CrossPromoController?.CurrentLocation;
-    public bool IsActive => m_CrossPromoController.IsAlive() && m_CrossPromoController!.IsActive;
+    public string CurrentLocationName =>
+        m_CrossPromoController.IsAlive() ? m_CrossPromoController.CurrentLocationName : "";
+    public CrossPromoLocation? CurrentLocation =>
+        m_CrossPromoController.IsAlive() ? m_CrossPromoController.CurrentLocation : null;
+    public bool IsActive => m_CrossPromoController.IsAlive() && m_CrossPromoController.IsActive;
 
     public CrossPromoController.eState CurrentState =>
         m_CrossPromoController.IsAlive()
-            ? m_CrossPromoController!.CurrentState
+            ? m_CrossPromoController.CurrentState
             : CrossPromoController.eState.HIDE_WITHOUT_TRAY_BUTTON;
 
-    public bool IsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI!.IsVisible;
+    public bool IsVisible => m_CrossPromoUI.IsAlive() && m_CrossPromoUI.IsVisible;
 
     public event Action<List<string>> OnCrossPromoControllerCloseAction
     {
         add
         {
             if (m_CrossPromoController.IsAlive())
-                m_CrossPromoController!.OnCrossPromoControllerCloseAction += value;
+                m_CrossPromoController.OnCrossPromoControllerCloseAction += value;
         }
         remove
         {
             if (m_CrossPromoController.IsAlive())
-                m_CrossPromoController!.OnCrossPromoControllerCloseAction -= value;
+                m_CrossPromoController.OnCrossPromoControllerCloseAction -= value;
         }
     }
 
@@ -78,12 +80,12 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         add
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayOpened += value;
+                m_CrossPromoUI.TrayOpened += value;
         }
         remove
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayOpened -= value;
+                m_CrossPromoUI.TrayOpened -= value;
         }
     }
 
@@ -92,12 +94,12 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         add
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayClosed += value;
+                m_CrossPromoUI.TrayClosed += value;
         }
         remove
         {
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoUI!.TrayClosed -= value;
+                m_CrossPromoUI.TrayClosed -= value;
         }
     }
 
@@ -142,10 +144,10 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         configuration.ServerResponseReceived -= m_OnConfigurationUpdated;
         if (m_CrossPromoController.IsAlive())
         {
-            m_CrossPromoController!.Owner.SetParent(Owner, keepWorld: true);
+            m_CrossPromoController.Owner.SetParent(Owner, keepWorld: true);
             m_CrossPromoUI = m_CrossPromoController.Owner.Get<CrossPromoUI>();
             if (m_CrossPromoUI.IsAlive())
-                m_CrossPromoController.Init(m_CrossPromoUI!);
+                m_CrossPromoController.Init(m_CrossPromoUI);
             else
             {
                 m_CrossPromoUI = null;
@@ -184,13 +186,13 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     {
         m_SuppressExitGateOnSuccess = false;
         if (m_CrossPromoController.IsAlive())
-            m_CrossPromoController!.Disable();
+            m_CrossPromoController.Disable();
     }
 
     public void SetVisible(bool visible, bool instant)
     {
         if (m_CrossPromoUI.IsAlive())
-            m_CrossPromoUI!.SetVisible(visible, instant);
+            m_CrossPromoUI.SetVisible(visible, instant);
     }
 
     public void ShouldSuppressExitGate() =>

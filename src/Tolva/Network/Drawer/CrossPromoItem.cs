@@ -79,8 +79,7 @@ public sealed class CrossPromoItem : SubjectObserver
         base.Wake();
         if (m_Button is not null)
             m_Button.ButtonFiredResponse += m_OnButtonFired;
-        m_ParentScrollDataItem =
-            Owner.Parent?.Get<ScrollDataItem>() ?? Owner.Parent?.Get<ItemContainer>()?.ScrollDataItem;
+        m_ParentScrollDataItem = ScrollDataItemAbove();
     }
 
     protected override void OnDestroy()
@@ -91,29 +90,40 @@ public sealed class CrossPromoItem : SubjectObserver
         base.OnDestroy();
     }
 
+    ScrollDataItem? ScrollDataItemAbove()
+    {
+        if (!Owner.Parent.IsAlive())
+            return null;
+        if (Owner.Parent.Get<ScrollDataItem>() is { } item)
+            return item;
+        return Owner.Parent.Get<ItemContainer>() is { } container ? container.ScrollDataItem : null;
+    }
+
     public void SetTextures(Texture2D? icon, Texture2D? mask, Texture2D? highlight)
     {
         m_AgeGateImage = icon;
         m_AgeGateMask = mask;
-        if (m_Image?.Material is { } material)
+        if (m_Image.IsAlive() && m_Image.Material is { } material)
         {
             if (icon is not null)
                 material.SetTexture(MAIN_TEXTURE, icon);
             if (mask is not null)
                 material.SetTexture(MASK_TEXTURE, mask);
         }
-        if (m_Highlight?.Material is { } highlightMaterial && highlight is not null)
+        if (m_Highlight.IsAlive() && m_Highlight.Material is { } highlightMaterial && highlight is not null)
             highlightMaterial.SetTexture(MAIN_TEXTURE, highlight);
     }
 
     static CrossPromoDrawer? Drawer => CrossPromoDrawer.IsInstanceNull ? null : CrossPromoDrawer.Instance;
 
+    static string LocationName => Drawer is { } drawer ? drawer.CurrentLocationName : "";
+
     void OnButtonFired()
     {
-        var configuration = Drawer?.Configuration;
+        var configuration = Drawer is { } drawer ? drawer.Configuration : null;
         if (configuration is { DisableAppButtonUntilLoaded: true } && m_AgeGateImage is null)
             return;
-        m_ButtonFired?.Invoke(m_ParentScrollDataItem?.ItemId);
+        m_ButtonFired?.Invoke(m_ParentScrollDataItem.IsAlive() ? m_ParentScrollDataItem.ItemId : null);
         CrossPromoAppData? app = null;
         if (m_ParentScrollDataItem is { } entry)
         {
@@ -142,7 +152,7 @@ public sealed class CrossPromoItem : SubjectObserver
 
     void ShowAgeGate(CrossPromoConfiguration configuration, CrossPromoAppData? app)
     {
-        var location = Drawer?.CurrentLocationName ?? "";
+        var location = LocationName;
         var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
         builder.Succeeded += AgeGateSucceeded;
         builder.Closed += OnAgeGateClosed;
@@ -203,7 +213,7 @@ public sealed class CrossPromoItem : SubjectObserver
             TolvaNetworkUser.PlayerTierByLocale,
             FIXED_TOKEN,
             FORMAT_TOKEN,
-            Drawer?.CurrentLocationName ?? ""
+            LocationName
         );
         m_StoreParameters[UTM_CAMPAIGN] = token;
         m_StoreParameters[UTM_MEDIUM] = MEDIUM;

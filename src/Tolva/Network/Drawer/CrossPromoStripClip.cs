@@ -45,7 +45,7 @@ public sealed class CrossPromoStripClip : Component
                 if (!m_Camera.IsAlive())
                     return null;
             }
-            var half = m_Camera!.m_OrthographicSize * m_Camera.Aspect - m_Inset;
+            var half = m_Camera.m_OrthographicSize * m_Camera.Aspect - m_Inset;
             var centre = m_Camera.Owner.Position.X;
             return (centre - half, centre + half);
         }
@@ -64,7 +64,7 @@ public sealed class CrossPromoStripClip : Component
 
     static bool MoveTo(SceneObject? point, float x)
     {
-        if (!point.IsAlive() || System.Math.Abs(point!.Position.X - x) < 0.01f)
+        if (!point.IsAlive() || System.Math.Abs(point.Position.X - x) < 0.01f)
             return false;
         point.Position = point.Position with { X = x };
         return true;
@@ -79,14 +79,14 @@ public sealed class CrossPromoStripClip : Component
             || !list.m_EndClippingPoint.IsAlive()
         )
             return;
-        var left = list.m_BeginClippingPoint!.Position.X;
-        var right = list.m_EndClippingPoint!.Position.X;
-        var items = m_CrossPromoController!.Items;
+        var left = list.m_BeginClippingPoint.Position.X;
+        var right = list.m_EndClippingPoint.Position.X;
+        var items = m_CrossPromoController.Items;
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i].Value is not { } item || !item.IsAlive() || !item.m_Image.IsAlive())
                 continue;
-            if (item.m_Image!.Material is not { } material)
+            if (item.m_Image.Material is not { } material)
                 continue;
             material.SetFloat(ShaderConstants.PARAM_CLIP_LEFT, left);
             material.SetFloat(ShaderConstants.PARAM_CLIP_RIGHT, right);

@@ -153,6 +153,9 @@ public sealed class CrossPromoUI : SubjectObserver
     IEnumerable<ResettableRepositionToResizeCam?> Placements =>
         [m_AdvertisementTextResize, m_TrayButtonParent, m_HideButtonResize];
 
+    /// <summary>The object above a part, whose scale or activity the tray sets; none when the part is missing.</summary>
+    static SceneObject? HolderOf(Component? part) => part.IsAlive() ? part.Owner.Parent : null;
+
     static CrossPromoController? Controller =>
         CrossPromoDrawer.IsInstanceNull ? null : CrossPromoDrawer.Instance.Controller;
 
@@ -179,9 +182,9 @@ public sealed class CrossPromoUI : SubjectObserver
         }
         if (m_Panel is not null)
             m_Panel.PanelAnimationComplete = m_OnPanelAnimationComplete;
-        m_InitialTopPanelScale = m_TopPanel?.Owner.Parent?.LocalScale ?? Vector3.One;
-        m_InitialBottomPanelScale = m_BottomPanel?.Owner.Parent?.LocalScale ?? Vector3.One;
-        m_InitialScrollLimitsScale = m_ScrollLimitParent?.LocalScale ?? Vector3.One;
+        m_InitialTopPanelScale = HolderOf(m_TopPanel) is { } top ? top.LocalScale : Vector3.One;
+        m_InitialBottomPanelScale = HolderOf(m_BottomPanel) is { } bottom ? bottom.LocalScale : Vector3.One;
+        m_InitialScrollLimitsScale = m_ScrollLimitParent.IsAlive() ? m_ScrollLimitParent.LocalScale : Vector3.One;
         foreach (var placement in Placements)
         {
             if (placement is not null)
@@ -223,8 +226,14 @@ public sealed class CrossPromoUI : SubjectObserver
             Detolva.LogWarning(LOG_TAG, NO_STYLE_WARNING);
             return;
         }
-        m_Background?.Material?.SetColor(COLOR, style.m_PrimaryColor);
-        if (m_DarkenedBackgrounds.Count == 0 || m_DarkenedBackgrounds[0]?.Material is not { } darkened)
+        if (m_Background.IsAlive())
+            m_Background.Material?.SetColor(COLOR, style.m_PrimaryColor);
+        if (
+            m_DarkenedBackgrounds.Count == 0
+            || m_DarkenedBackgrounds[0] is not { } first
+            || !first.IsAlive()
+            || first.Material is not { } darkened
+        )
             return;
         darkened.SetColor(COLOR, style.m_PrimaryColor.Darken(0.5f));
         foreach (var renderer in m_DarkenedBackgrounds)
@@ -261,9 +270,9 @@ public sealed class CrossPromoUI : SubjectObserver
             System.Math.Min(Engine.Rendering.Components.Screen.Width, Engine.Rendering.Components.Screen.Height);
         var scale = TrayScale(config.TrayScaler, longer, shorter, config.TrayTargetAspectRatio);
         m_InverseTrayScaler = 1f / scale;
-        if (m_TopPanel?.Owner.Parent is { } top)
+        if (HolderOf(m_TopPanel) is { } top)
             top.LocalScale = m_InitialTopPanelScale * scale;
-        if (m_BottomPanel?.Owner.Parent is { } bottom)
+        if (HolderOf(m_BottomPanel) is { } bottom)
             bottom.LocalScale = m_InitialBottomPanelScale * scale;
         if (m_ScrollLimitParent is not null)
             m_ScrollLimitParent.LocalScale = m_InitialScrollLimitsScale * m_InverseTrayScaler;
@@ -418,8 +427,8 @@ public sealed class CrossPromoUI : SubjectObserver
         }
         if (!trayHasContent)
             return;
-        if (m_IsVisible)
-            m_TrayButtonParent?.Owner.SetActive(true);
+        if (m_IsVisible && m_TrayButtonParent.IsAlive())
+            m_TrayButtonParent.Owner.SetActive(true);
         if (m_TopPanel.IsAlive())
             m_TopPanel.Show(true, true, false);
         if (m_BottomPanel.IsAlive())
@@ -443,8 +452,10 @@ public sealed class CrossPromoUI : SubjectObserver
             return;
         holder.SetActive(visible && Location is { AllowTrayToClose: true } && m_IsVisible);
         var bottom = m_CurrentPosition == eScreenPosition.BOTTOM;
-        m_HideButtonTop?.Owner.Parent?.SetActive(bottom);
-        m_HideButtonBottom?.Owner.Parent?.SetActive(!bottom);
+        if (HolderOf(m_HideButtonTop) is { } top)
+            top.SetActive(bottom);
+        if (HolderOf(m_HideButtonBottom) is { } below)
+            below.SetActive(!bottom);
     }
 
     public void UpdateTrayButton()
@@ -455,7 +466,7 @@ public sealed class CrossPromoUI : SubjectObserver
             && controller.CurrentState
                 is not CrossPromoController.eState.HIDE_WITHOUT_TRAY_BUTTON
                     and not CrossPromoController.eState.HIDE_IMMEDIATE_WITHOUT_TRAY_BUTTON;
-        var open = controller?.CurrentState == CrossPromoController.eState.SHOW;
+        var open = controller.IsAlive() && controller.CurrentState == CrossPromoController.eState.SHOW;
         // A tray at the bottom has its button above it, a tray at the top below it.
         var useTop = m_CurrentPosition == eScreenPosition.BOTTOM;
         if (m_TopShowTrayButtonParent.IsAlive())
@@ -473,7 +484,11 @@ public sealed class CrossPromoUI : SubjectObserver
         m_IsVisible = visible;
         if (visible && instant)
         {
-            if (Controller?.CurrentState == CrossPromoController.eState.SHOW)
+            if (
+                Controller is var controller
+                && controller.IsAlive()
+                && controller.CurrentState == CrossPromoController.eState.SHOW
+            )
             {
                 SetCloseButtonVisible(true);
                 if (m_HideOffscreenAnchor.IsAlive())

@@ -65,7 +65,7 @@ public class CrossPromoView : View
     protected override void Wake()
     {
         base.Wake();
-        if (Drawer?.Configuration is { } configuration)
+        if (Drawer is { Configuration: { } configuration })
             m_FadeDuration = configuration.CrossPromoSceneFadeInTime;
         DrawerUserActivity.AddTelemetry(DrawerUserActivity.ENTRY_POINT, LOCATION_NAME);
         if (m_CenterContinueButton is not null)

@@ -33,7 +33,7 @@ public sealed class ResettableRepositionToResizeCam : RepositionToResizeCam
             Setup();
         if (!m_Camera.IsAlive())
             return;
-        var height = 2f * m_Camera!.m_OrthographicSize;
+        var height = 2f * m_Camera.m_OrthographicSize;
         var width = height * m_Camera.Aspect;
         if (m_RespectSafeArea)
         {

@@ -68,7 +68,7 @@ public sealed class TolvaNetworkHubButton : Component
         {
             m_IsVisible = value;
             if (m_Button.IsAlive())
-                m_Button!.SetActive(value);
+                m_Button.SetActive(value);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class TolvaNetworkHubButton : Component
         var dy = py / 100f * position.Y;
         if (m_TolvaNetworkHubButtonUIPanel.IsAlive())
         {
-            var panel = m_TolvaNetworkHubButtonUIPanel!;
+            var panel = m_TolvaNetworkHubButtonUIPanel;
             var hidden = panel.m_HiddenPositionDiff;
             panel.m_HiddenPositionDiff =
                 panel.m_CustomSlideAxis == TolvaNetworkHubButtonUIPanel.eSlideAxis.HORIZONTAL
@@ -115,7 +115,7 @@ public sealed class TolvaNetworkHubButton : Component
             Show();
     }
 
-    bool IsTouchEnabled() => m_Button.IsAlive() && m_Button!.IsEnabled;
+    bool IsTouchEnabled() => m_Button.IsAlive() && m_Button.IsEnabled;
 
     void Show()
     {
@@ -139,9 +139,9 @@ public sealed class TolvaNetworkHubButton : Component
         RestartFlip();
         SetCurrentStatus(eStatus.WILL_DISPLAY);
         if (m_TolvaNetworkHubButtonUIPanel.IsAlive())
-            m_TolvaNetworkHubButtonUIPanel!.Show(true, true, Manager.UseUnscaledTime);
+            m_TolvaNetworkHubButtonUIPanel.Show(true, true, Manager.UseUnscaledTime);
         if (m_TolvaNetworkHubButtonUIEffect.IsAlive())
-            m_TolvaNetworkHubButtonUIEffect!.PlaySlideEffect();
+            m_TolvaNetworkHubButtonUIEffect.PlaySlideEffect();
     }
 
     // A position outside the list, left by a longer list of an earlier document, counts as no picture.
@@ -232,8 +232,8 @@ public sealed class TolvaNetworkHubButton : Component
         if (app.Length > 0 && Manager.GetTexture(app) is { } picture)
         {
             if (!m_ButtonRenderer.IsAlive() && m_Button.IsAlive())
-                m_ButtonRenderer = m_Button!.Owner.Get<SceneRenderer>();
-            if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer!.Material is { } material)
+                m_ButtonRenderer = m_Button.Owner.Get<SceneRenderer>();
+            if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer.Material is { } material)
                 SetTextures(material, picture, Manager.GetMaskTexture(), Manager.GetOutlineTexture());
             else
                 picture.Dispose();
@@ -250,7 +250,7 @@ public sealed class TolvaNetworkHubButton : Component
         );
         SetNextImageIndex();
         if (m_LocationEntry.AppCycleTimeInSecs > 0 && m_TolvaNetworkHubButtonUIEffect.IsAlive())
-            m_TolvaNetworkHubButtonUIEffect!.StartEffect();
+            m_TolvaNetworkHubButtonUIEffect.StartEffect();
     }
 
     internal static WaitSeconds Seconds(float seconds) =>
@@ -294,9 +294,9 @@ public sealed class TolvaNetworkHubButton : Component
         if (CurrentStatus != eStatus.HIDDEN)
         {
             if (m_TolvaNetworkHubButtonUIEffect.IsAlive())
-                m_TolvaNetworkHubButtonUIEffect!.StopEffect(false);
+                m_TolvaNetworkHubButtonUIEffect.StopEffect(false);
             if (m_TolvaNetworkHubButtonUIPanel.IsAlive())
-                m_TolvaNetworkHubButtonUIPanel!.Hide(true, true, Manager.UseUnscaledTime);
+                m_TolvaNetworkHubButtonUIPanel.Hide(true, true, Manager.UseUnscaledTime);
         }
         StopAllRoutines();
         SaveCycleSettings();
@@ -306,9 +306,9 @@ public sealed class TolvaNetworkHubButton : Component
     public void HideImmediately()
     {
         if (m_TolvaNetworkHubButtonUIEffect.IsAlive())
-            m_TolvaNetworkHubButtonUIEffect!.StopEffect(true);
+            m_TolvaNetworkHubButtonUIEffect.StopEffect(true);
         if (m_TolvaNetworkHubButtonUIPanel.IsAlive())
-            m_TolvaNetworkHubButtonUIPanel!.HideImmediate(true);
+            m_TolvaNetworkHubButtonUIPanel.HideImmediate(true);
         SetCurrentStatus(eStatus.HIDDEN);
         m_IsVisible = false;
         StopAllRoutines();
@@ -329,7 +329,7 @@ public sealed class TolvaNetworkHubButton : Component
         SaveCycleSettings();
         StopAllRoutines();
         // The mask and the outline are loaded for this button as its icons are, so they go with it too.
-        if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer!.Material is { } material)
+        if (m_ButtonRenderer.IsAlive() && m_ButtonRenderer.Material is { } material)
         {
             foreach (var name in (string[])[MAIN_TEXTURE, MASK_TEXTURE, OUTLINE_TEXTURE])
                 material.GetTexture(name)?.Dispose();

@@ -60,7 +60,7 @@ public sealed partial class TolvaNetworkHubButtonManager
 
     void OpenHub()
     {
-        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton!.GetCurrentImage() is { Length: > 0 } app)
+        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton.GetCurrentImage() is { Length: > 0 } app)
         {
             UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, app);
             LogTelemetryEventWithLocation(string.Format(CultureInfo.InvariantCulture, APP_TAPPED_EVENT, app), null);
@@ -105,7 +105,7 @@ public sealed partial class TolvaNetworkHubButtonManager
                 PauseManager.Instance.Pause();
             if (audio.IsAlive())
             {
-                audio!.MuteMusic(true);
+                audio.MuteMusic(true);
                 audio.MuteSFX(true);
                 audio.EnableVO(false);
             }
@@ -119,7 +119,7 @@ public sealed partial class TolvaNetworkHubButtonManager
         }
         if (audio.IsAlive())
         {
-            audio!.MuteMusic(!UserPreferences.MusicEnabled);
+            audio.MuteMusic(!UserPreferences.MusicEnabled);
             audio.MuteSFX(!UserPreferences.SoundEffectsEnabled);
             if (UserPreferences.VoiceoversEnabled)
                 audio.EnableVO(true);

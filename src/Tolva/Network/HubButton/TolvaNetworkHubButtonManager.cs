@@ -104,7 +104,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
                 m_Instance = holder.Add<TolvaNetworkHubButtonManager>();
                 holder.KeepAcrossLoads();
             }
-            return m_Instance!;
+            return m_Instance;
         }
     }
 
@@ -271,7 +271,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
         if (!success)
             return;
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadComplete;
-        if (!m_TolvaNetworkHubButton.IsAlive() || !m_TolvaNetworkHubButton!.IsVisible)
+        if (!m_TolvaNetworkHubButton.IsAlive() || !m_TolvaNetworkHubButton.IsVisible)
             ShowTolvaNetworkHubButtonFromCache();
         if (!m_IsOpeningHub)
             return;
@@ -325,7 +325,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
             DestroyTolvaNetworkHubButton();
             m_ButtonTemplatePath = templatePath;
         }
-        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton!.Button is { IsEnabled: false })
+        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton.Button is { IsEnabled: false })
         {
             m_TolvaNetworkHubButton.SetCurrentStatus(
                 TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus.IN_ACTIVE
@@ -345,7 +345,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
             Detolva.LogErrorFormat(DEBUG_TAG, "No hub button template at \"{0}\".", m_ButtonTemplatePath);
             return;
         }
-        m_TolvaNetworkHubButton!.ShowButton();
+        m_TolvaNetworkHubButton.ShowButton();
     }
 
     string GetAnimationType()
@@ -425,7 +425,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
         m_TolvaNetworkHubButton = clone.GetInChildren<TolvaNetworkHubButton>(true);
         if (!m_TolvaNetworkHubButton.IsAlive())
             return true;
-        m_TolvaNetworkHubButton!.Service.onHubButtonStatusChanged = m_OnHubButtonStatusChanged;
+        m_TolvaNetworkHubButton.Service.onHubButtonStatusChanged = m_OnHubButtonStatusChanged;
         m_TolvaNetworkHubButton.InitializeButton(m_LocationEntry, m_LocationCache);
         m_TolvaNetworkHubButtonWidth = GetTolvaNetworkHubButtonWidth();
         return true;
@@ -446,7 +446,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
         }
         if (!m_TolvaNetworkHubButton.IsAlive())
             return;
-        m_TolvaNetworkHubButton!.Hide();
+        m_TolvaNetworkHubButton.Hide();
         DestroyTolvaNetworkHubButton();
     }
 
@@ -455,7 +455,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
         if (m_TolvaNetworkHubButtonObject.IsAlive() && m_TolvaNetworkHubButton.IsAlive())
         {
             m_LoadedTemplate = null;
-            m_TolvaNetworkHubButtonObject!.Destroy();
+            m_TolvaNetworkHubButtonObject.Destroy();
             m_TolvaNetworkHubButtonObject = null;
             m_TolvaNetworkHubButton = null;
         }
@@ -464,7 +464,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
     }
 
     public bool IsTolvaNetworkHubButtonVisible() =>
-        m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton!.IsVisible;
+        m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton.IsVisible;
 
     public override void OnNotify(ISubject subject, object? args)
     {

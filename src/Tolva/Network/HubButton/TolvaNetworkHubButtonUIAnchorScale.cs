@@ -26,8 +26,8 @@ public sealed class TolvaNetworkHubButtonUIAnchorScale : ScaleByDeviceScreenSize
     }
 
     public eScreenPosition m_ScreenPosition = eScreenPosition.BOTTOM_LEFT;
-    public SceneObject? m_TolvaNetworkHubButtonContainer;
-    public SceneObject? m_TolvaNetworkHubButtonTransform;
+    public SceneObject m_TolvaNetworkHubButtonContainer = null!;
+    public SceneObject m_TolvaNetworkHubButtonTransform = null!;
 
     public override void UpdateScale()
     {
@@ -43,9 +43,9 @@ public sealed class TolvaNetworkHubButtonUIAnchorScale : ScaleByDeviceScreenSize
             Detolva.LogError("The hub button or its container has not been set in the template.");
             return;
         }
-        var container = m_TolvaNetworkHubButtonContainer!;
+        var container = m_TolvaNetworkHubButtonContainer;
         container.LocalPosition = Vector3.Zero;
-        var scale = m_TolvaNetworkHubButtonTransform!.LocalScale;
+        var scale = m_TolvaNetworkHubButtonTransform.LocalScale;
         var z = m_TolvaNetworkHubButtonTransform.Position.Z;
         var w = HALF * scale.X;
         var h = HALF * scale.Y;

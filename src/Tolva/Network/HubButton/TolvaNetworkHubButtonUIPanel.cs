@@ -14,14 +14,14 @@ public sealed class TolvaNetworkHubButtonUIPanel : UIPanel
     }
 
     public eSlideAxis m_CustomSlideAxis;
-    public TolvaNetworkHubButton? m_TolvaNetworkHubButton;
+    public TolvaNetworkHubButton m_TolvaNetworkHubButton = null!;
 
     public override void Show(bool playSFX = true, bool canPause = true, bool useUnscaledTime = false)
     {
         base.Show(playSFX, canPause, useUnscaledTime);
         if (!m_TolvaNetworkHubButton.IsAlive())
             return;
-        m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.SLIDING_IN);
+        m_TolvaNetworkHubButton.SetCurrentStatus(eStatus.SLIDING_IN);
         m_TolvaNetworkHubButton.IsVisible = false;
     }
 
@@ -29,14 +29,14 @@ public sealed class TolvaNetworkHubButtonUIPanel : UIPanel
     {
         base.Hide(playSFX, canPause, useUnscaledTime);
         if (m_TolvaNetworkHubButton.IsAlive())
-            m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.SLIDING_OUT);
+            m_TolvaNetworkHubButton.SetCurrentStatus(eStatus.SLIDING_OUT);
     }
 
     public override void HideImmediate(bool stopAnimation)
     {
         base.HideImmediate(stopAnimation);
         if (m_TolvaNetworkHubButton.IsAlive())
-            m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.HIDDEN);
+            m_TolvaNetworkHubButton.SetCurrentStatus(eStatus.HIDDEN);
     }
 
     public override void InterpolationCompleteDelegate(SceneObject animatedObject)
@@ -44,7 +44,7 @@ public sealed class TolvaNetworkHubButtonUIPanel : UIPanel
         base.InterpolationCompleteDelegate(animatedObject);
         if (!m_TolvaNetworkHubButton.IsAlive())
             return;
-        m_TolvaNetworkHubButton!.SetCurrentStatus(IsHidden ? eStatus.HIDDEN : eStatus.DISPLAYED);
+        m_TolvaNetworkHubButton.SetCurrentStatus(IsHidden ? eStatus.HIDDEN : eStatus.DISPLAYED);
         m_TolvaNetworkHubButton.IsVisible = !IsHidden;
     }
 }

@@ -70,7 +70,12 @@ public static class ResumeLaunch
 
     static string EntryPoint()
     {
-        if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView?.Key is not { } key)
+        if (
+            FlowManager.IsInstanceNull
+            || FlowManager.Instance.CurrentView is not { } current
+            || !current.IsAlive()
+            || current.Key is not { } key
+        )
             return GAME_LOOP;
         foreach (var (view, entryPoint) in m_SupportedViews)
         {

@@ -21,7 +21,8 @@ public sealed class TolvaAnimatedSpritePauseHandler : PausableBehaviour
         if (!m_IsPaused)
             return;
         m_IsPaused = false;
-        m_Sprite?.Behaviour?.Resume();
+        if (m_Sprite.IsAlive())
+            m_Sprite.Behaviour?.Resume();
     }
 
     protected override void Wake() => m_Sprite = Owner.Get<TolvaAnimatedSprite>();

@@ -59,7 +59,15 @@ public class TolvaAnimationCurveSprite : TolvaSprite
         }
     }
 
-    public SceneRenderer? Renderer => m_Renderer ??= Owner.Get<SceneRenderer>();
+    public SceneRenderer? Renderer
+    {
+        get
+        {
+            if (!m_Renderer.IsAlive())
+                m_Renderer = Owner.Get<SceneRenderer>();
+            return m_Renderer;
+        }
+    }
 
     protected override void LateUpdate()
     {

@@ -172,7 +172,7 @@ public partial class InterpolationAnimation : Component, IPausable
         var startPosition = _IsLocal ? target.LocalPosition : target.Position;
         var startAngles = GetUniversalAngles(_IsLocal ? target.LocalEulerAngles : target.EulerAngles, _NewAngle);
         var startScale = target.LocalScale;
-        var startSize = camera?.m_OrthographicSize ?? 0f;
+        var startSize = camera.IsAlive() ? camera.m_OrthographicSize : 0f;
         var sizeDiffers = camera is null ? startScale != _NewLocalScale : startSize != _NewCameraSize;
         var remaining = _Duration;
         var ratio = 0f;

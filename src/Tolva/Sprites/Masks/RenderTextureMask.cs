@@ -33,8 +33,8 @@ public class RenderTextureMask : WorldSpaceMask
     {
         if (!m_ScreenshotCamera.IsAlive() || !m_MaskAnchor.IsAlive())
             return;
-        var camera = m_ScreenshotCamera!;
-        var scale = m_MaskAnchor!.LossyScale;
+        var camera = m_ScreenshotCamera;
+        var scale = m_MaskAnchor.LossyScale;
         var width = m_TextureSize.X * scale.X;
         var height = m_TextureSize.Y * scale.Y;
         if (m_RenderTexture is null)

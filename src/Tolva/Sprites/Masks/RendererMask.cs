@@ -16,8 +16,8 @@ public class RendererMask : WorldSpaceMask
         }
         if (!m_MaskAnchor.IsAlive())
             return;
-        var source = m_MaskAnchor!.GetInChildren<SceneRenderer>(includeInactive: true);
-        if (source?.Material is { } material)
+        var source = m_MaskAnchor.GetInChildren<SceneRenderer>(includeInactive: true);
+        if (source.IsAlive() && source.Material is { } material)
             UpdateMaskTexture(material.GetTexture(MAIN_TEXTURE));
     }
 }

@@ -14,13 +14,17 @@ public class RendererRatioToUV : Component
         if (string.IsNullOrEmpty(m_TexturePropertyName))
             return;
         var renderer = Owner.Get<SceneRenderer>();
-        var size = m_UseScaleInsteadOfBounds ? Owner.LossyScale : renderer?.Bounds.Size ?? Vector3.One;
+        var size =
+            m_UseScaleInsteadOfBounds ? Owner.LossyScale
+            : renderer.IsAlive() ? renderer.Bounds.Size
+            : Vector3.One;
         var tiling = Vector2.One;
         if (size.X > size.Y)
             tiling.Y = size.Y / size.X;
         else
             tiling.X = size.X / size.Y;
-        renderer?.Material?.SetTextureScale(m_TexturePropertyName, tiling);
+        if (renderer.IsAlive())
+            renderer.Material?.SetTextureScale(m_TexturePropertyName, tiling);
     }
 
     protected override void Wake() => ApplyTiling();

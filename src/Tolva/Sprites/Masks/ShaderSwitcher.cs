@@ -46,7 +46,7 @@ public class ShaderSwitcher : Component
 
     protected override void LateUpdate()
     {
-        if (!m_Renderer.IsAlive() || m_Renderer!.Material is not { } material)
+        if (!m_Renderer.IsAlive() || m_Renderer.Material is not { } material)
             return;
         var colorDiffers = material.HasProperty(MAIN_COLOR) && material.GetColor(MAIN_COLOR) != m_MainColor;
         if (material.Shader.Name != m_NewShaderName || colorDiffers)

@@ -38,7 +38,7 @@ public class WorldSpaceMask : Component
         if (m_IsInitialized)
             return;
         m_Renderer = Owner.GetInChildren<SceneRenderer>();
-        if (m_Renderer?.Material is { } material)
+        if (m_Renderer.IsAlive() && m_Renderer.Material is { } material)
         {
             if (Shader.Find(DEFAULT_MASK_SHADER_NAME) is { } shader)
                 material.Shader = shader;
@@ -60,12 +60,12 @@ public class WorldSpaceMask : Component
     {
         if (
             !m_Renderer.IsAlive()
-            || m_Renderer!.Material is not { } material
+            || m_Renderer.Material is not { } material
             || m_MaskTexture is not { } mask
             || !m_MaskAnchor.IsAlive()
         )
             return;
-        var anchor = m_MaskAnchor!;
+        var anchor = m_MaskAnchor;
         var size = m_OverrideTextureSize ? m_TextureSize : new Vector2(mask.Width, mask.Height);
         var scale = anchor.LossyScale;
         material.SetVector(MASK_CENTER, new Vector4(anchor.Position, 0f));
@@ -77,7 +77,7 @@ public class WorldSpaceMask : Component
     {
         Initialize();
         m_MaskTexture = maskTexture;
-        if (!m_Renderer.IsAlive() || m_Renderer!.Material is not { } material)
+        if (!m_Renderer.IsAlive() || m_Renderer.Material is not { } material)
             return;
         material.SetTexture(MASK_TEXTURE, maskTexture);
         UpdateMask();

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
+using Tolva.Foundation.Extensions;
 
 namespace Tolva.Sprites.Meshes;
 
@@ -29,7 +30,7 @@ public partial class TolvaSprite
         if (m_Mesh is null)
         {
             m_Mesh = new Mesh(Owner.Name);
-            (Owner.Get<MeshFilter>() ?? Owner.Add<MeshFilter>()).Mesh = m_Mesh;
+            Owner.GetOrAddComponent<MeshFilter>().Mesh = m_Mesh;
         }
         if (m_Mesh.VertexCount != data.vertices.Length)
             m_Mesh.Clear();

@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
+using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Atlases;
 
 namespace Tolva.Sprites.Meshes;
@@ -150,7 +151,15 @@ public partial class TolvaSprite : Component, IPersistenceHooks
         set => m_SourceBundle = value;
     }
 
-    public MeshRenderer MeshRenderer => m_MeshRenderer ??= Owner.Get<MeshRenderer>() ?? Owner.Add<MeshRenderer>();
+    public MeshRenderer MeshRenderer
+    {
+        get
+        {
+            if (!m_MeshRenderer.IsAlive())
+                m_MeshRenderer = Owner.GetOrAddComponent<MeshRenderer>();
+            return m_MeshRenderer;
+        }
+    }
 
     public AtlasDataResolution? Resolution => m_Resolution ??= GetResolution(false);
 
@@ -183,7 +192,7 @@ public partial class TolvaSprite : Component, IPersistenceHooks
             m_Resolution = null;
             m_SpriteId = -1;
         }
-        m_SourceBundle = newAtlas?.SourceBundle;
+        m_SourceBundle = newAtlas.IsAlive() ? newAtlas.SourceBundle : null;
     }
 
     public void SwitchCollectionAndSprite(TolvaSpriteAtlasData? newAtlas, int newSpriteId)

@@ -20,7 +20,7 @@ public class UIShineEffect : Component
 
     protected override void Wake()
     {
-        if (m_Renderer?.Material is not { } material)
+        if (!m_Renderer.IsAlive() || m_Renderer.Material is not { } material)
             return;
         material.SetFloat(SHINE_LOCATION, m_ShineLocation);
         material.SetFloat(SHINE_WIDTH, m_ShineWidth);
@@ -49,7 +49,8 @@ public class UIShineEffect : Component
             {
                 t += FrameTime.Delta;
                 m_ShineLerp = t > m_ShiningTime ? SWEEP_END : SWEEP_END * t / m_ShiningTime;
-                m_Renderer?.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
+                if (m_Renderer.IsAlive())
+                    m_Renderer.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
                 yield return null;
             }
             // The band rests past the edge until the next sweep, after the same pause.

@@ -5,8 +5,8 @@ namespace Tolva.UI.Panels;
 /// <summary>Shows a progress ratio by scaling the bar's centre piece along x; decorations aligned to it follow its end.</summary>
 public class ProgressBar : ProgressBarBase
 {
-    public SceneObject? m_Bar;
-    public SceneObject? m_Centre;
+    public SceneObject m_Bar = null!;
+    public SceneObject m_Centre = null!;
     public Vector3 m_InitialScale = Vector3.One;
     public Vector3 m_CurrentScale = Vector3.One;
 
@@ -16,7 +16,7 @@ public class ProgressBar : ProgressBarBase
     {
         if (m_Centre.IsAlive())
         {
-            m_InitialScale = m_Centre!.LocalScale;
+            m_InitialScale = m_Centre.LocalScale;
             m_CurrentScale = m_InitialScale;
         }
         Reset();
@@ -26,19 +26,19 @@ public class ProgressBar : ProgressBarBase
     {
         base.Reset();
         if (m_Centre.IsAlive())
-            m_Centre!.LocalScale = new Vector3(m_InitialScale.X, m_Centre.LocalScale.Y, m_Centre.LocalScale.Z);
+            m_Centre.LocalScale = new Vector3(m_InitialScale.X, m_Centre.LocalScale.Y, m_Centre.LocalScale.Z);
     }
 
     protected override void InitializeComponents()
     {
         if (m_Centre.IsAlive())
         {
-            m_InitialScale = m_Centre!.LocalScale;
+            m_InitialScale = m_Centre.LocalScale;
             m_CurrentScale = m_InitialScale;
         }
         m_RenderAlignments.Clear();
         if (m_Bar.IsAlive())
-            m_Bar!.GetAllInChildren(m_RenderAlignments, includeInactive: true);
+            m_Bar.GetAllInChildren(m_RenderAlignments, includeInactive: true);
     }
 
     protected override void OnValueUpdated(float ratio)
@@ -51,7 +51,7 @@ public class ProgressBar : ProgressBarBase
             SetBarShown(true);
             m_CurrentScale.X = m_InitialScale.X * ratio;
             if (m_Centre.IsAlive())
-                m_Centre!.LocalScale = new Vector3(m_CurrentScale.X, m_CurrentScale.Y, m_CurrentScale.Z);
+                m_Centre.LocalScale = new Vector3(m_CurrentScale.X, m_CurrentScale.Y, m_CurrentScale.Z);
             OnRescaled(m_CurrentScale);
         }
         foreach (var alignment in m_RenderAlignments)
@@ -63,7 +63,7 @@ public class ProgressBar : ProgressBarBase
 
     void SetBarShown(bool shown)
     {
-        if (m_Bar.IsAlive() && m_Bar!.IsActive != shown)
+        if (m_Bar.IsAlive() && m_Bar.IsActive != shown)
             m_Bar.SetActive(shown);
     }
 }

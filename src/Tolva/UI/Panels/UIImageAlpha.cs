@@ -9,7 +9,7 @@ public sealed class UIImageAlpha : Component
     /// <summary>The smallest step of an 8-bit colour channel.</summary>
     const float LAST_SHADE = 1f / 255f;
 
-    public Image? m_TargetImage;
+    public Image m_TargetImage = null!;
     public float m_StartAlpha;
     public float m_EndAlpha = 1f;
     public float m_Speed = 3f;
@@ -18,13 +18,13 @@ public sealed class UIImageAlpha : Component
     protected override void Wake()
     {
         if (m_TargetImage.IsAlive())
-            m_StartColor = m_TargetImage!.Color;
+            m_StartColor = m_TargetImage.Color;
     }
 
     public void StartFadeIn()
     {
         if (m_TargetImage.IsAlive())
-            m_StartColor = m_TargetImage!.Color;
+            m_StartColor = m_TargetImage.Color;
         StartRoutine(FadeIn());
     }
 
@@ -32,7 +32,7 @@ public sealed class UIImageAlpha : Component
     {
         if (!m_TargetImage.IsAlive())
             yield break;
-        var color = m_TargetImage!.Color with { A = m_StartAlpha };
+        var color = m_TargetImage.Color with { A = m_StartAlpha };
         while (color.A < m_EndAlpha)
         {
             var alpha = color.A + (m_EndAlpha - color.A) * MathF.Sin(FrameTime.Delta / m_Speed);
@@ -51,7 +51,7 @@ public sealed class UIImageAlpha : Component
     protected override void OnDisable()
     {
         if (m_TargetImage.IsAlive())
-            m_TargetImage!.Color = m_StartColor;
+            m_TargetImage.Color = m_StartColor;
     }
 
     protected override void OnDestroy() => StopAllRoutines();

@@ -66,7 +66,7 @@ public class UIPanel : Observer
         Initialize();
         if (stopAnimation && m_CurrentAnimation.IsAlive())
         {
-            var running = m_CurrentAnimation!;
+            var running = m_CurrentAnimation;
             m_CurrentAnimation = null;
             running.StopAnimation(true);
         }
@@ -115,7 +115,7 @@ public class UIPanel : Observer
     internal void Animate(Vector3 newPosition, float duration, bool canPause, bool useUnscaledTime)
     {
         if (m_CurrentAnimation.IsAlive())
-            m_CurrentAnimation!.StopAnimation(true);
+            m_CurrentAnimation.StopAnimation(true);
         m_CurrentAnimation = null;
         if (duration <= 0)
         {

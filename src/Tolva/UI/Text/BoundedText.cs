@@ -97,14 +97,13 @@ public class BoundedText : Component
         if (m_TextMesh is null)
             return;
         if (Owner.Get<BoxCollider>() is { } collider && m_TextSizeCalculator is { } calculator)
-            Fit(collider, calculator);
+            Fit(m_TextMesh, collider, calculator);
         m_CurrentText = m_TextMesh.Text;
         m_OnTextRefreshed?.Invoke();
     }
 
-    void Fit(BoxCollider collider, TextSizeCalculator calculator)
+    void Fit(TextRenderer text, BoxCollider collider, TextSizeCalculator calculator)
     {
-        var text = m_TextMesh!;
         var box = new Vector2(MathF.Abs(collider.m_Size.X), MathF.Abs(collider.m_Size.Y));
         var unwrapped = text.Text;
         var wrapped = LocalizedTextUtility.FormatMultiline(unwrapped, box.X, calculator.GetTextWidth);

@@ -157,7 +157,11 @@ public sealed class TextTypewriterEffect(
         StopSound();
     }
 
-    static void StartSound() => AudioManager.Instance?.PlayLoopingSFX(SFX_TAG, SFX_FILENAME, 1f);
+    static void StartSound()
+    {
+        if (AudioManager.Instance is { } audio)
+            audio.PlayLoopingSFX(SFX_TAG, SFX_FILENAME, 1f);
+    }
 
     static void StopSound()
     {

@@ -127,8 +127,8 @@ public class UIToggleButton : BaseTouchable, IButton
     public virtual void OnButtonFire()
     {
         var clip = m_ButtonOn ? m_ButtonIsDownSFX : m_ButtonFireSFX;
-        if (clip is not null)
-            AudioManager.Instance?.PlayUISFX(clip, true);
+        if (clip is not null && AudioManager.Instance is { } audio)
+            audio.PlayUISFX(clip, true);
         SetButtonOn(!m_ButtonOn);
         if (buttonCtrl is null)
             return;

@@ -8,8 +8,8 @@ namespace Tolva.UIKit.Dialogs;
 /// the nearest of them and up from each of them to the close button.</summary>
 public sealed class DialogNavigationLayout : NavigationLayout
 {
-    public NavigationGroup? m_ButtonNavigationGroup;
-    public Selectable? m_CloseButton;
+    public NavigationGroup m_ButtonNavigationGroup = null!;
+    public Selectable m_CloseButton = null!;
 
     /// <summary>The canvas whose finished layouts bring the links up to date.</summary>
     public CanvasElementEvents? m_CanvasElementEvents;
@@ -20,11 +20,11 @@ public sealed class DialogNavigationLayout : NavigationLayout
     {
         if (!m_ButtonNavigationGroup.IsAlive())
             return;
-        var group = m_ButtonNavigationGroup!;
+        var group = m_ButtonNavigationGroup;
         group.UpdateNavigationLinks();
         if (!m_CloseButton.IsAlive())
             return;
-        var close = m_CloseButton!;
+        var close = m_CloseButton;
         var nearest = close.FindNearestSelectable(group.Selectables);
         close.m_Navigation = close.m_Navigation.Clone() with { Mode = eNavigationMode.Explicit, Down = nearest };
         foreach (var selectable in group.Selectables)

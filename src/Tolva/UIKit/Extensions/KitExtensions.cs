@@ -9,7 +9,11 @@ public readonly record struct sColor32(byte R, byte G, byte B, byte A = 255);
 public static class SceneObjectExtensions
 {
     public static T GetOrAddComponent<T>(this SceneObject obj)
-        where T : Component, new() => obj.Get<T>() ?? obj.Add(new T());
+        where T : Component, new()
+    {
+        var found = obj.Get<T>();
+        return found.IsAlive() ? found : obj.Add(new T());
+    }
 }
 
 public static class ColorExtensions

@@ -33,7 +33,9 @@ public sealed class TUIExpandableAutoScroller : Component
 
     protected override void Start()
     {
-        m_Scroller = Owner.Get<TUIScrollRect>() ?? Owner.GetInChildren<TUIScrollRect>(includeInactive: true);
+        m_Scroller = Owner.Get<TUIScrollRect>();
+        if (!m_Scroller.IsAlive())
+            m_Scroller = Owner.GetInChildren<TUIScrollRect>(includeInactive: true);
         if (!m_Scroller.IsAlive() || m_Scroller.m_Content is not { IsDestroyed: false } content)
             return;
         foreach (var element in content.Owner.GetAllInChildren<TUIExpandableLayoutElement>(includeInactive: true))
@@ -105,7 +107,7 @@ public sealed class TUIExpandableAutoScroller : Component
         if (
             !m_Scroller.IsAlive()
             || m_Scroller.m_Content is not { IsDestroyed: false } content
-            || (m_Scroller.m_Viewport ?? m_Scroller.Owner.Get<RectTransform>()) is not { } viewport
+            || ViewportOf(m_Scroller) is not { } viewport
             || element.Owner.Get<RectTransform>() is not { } own
         )
             return 0f;
@@ -114,7 +116,7 @@ public sealed class TUIExpandableAutoScroller : Component
         // What the element has still to grow, measured in the window's units.
         var scale = Vector3.TransformNormal(Vector3.UnitY, element.Owner.LocalToWorld * toView).Y;
         var growth = Math.Max(0f, element.m_OpenedHeight - own.Rect.Height) * scale;
-        var (rowBottom, rowTop) = Span(RowOf(element, content), toView);
+        var (rowBottom, rowTop) = Span(RowOf(element, content, own), toView);
         var (contentBottom, contentTop) = Span(content, toView);
         rowBottom -= growth;
         contentBottom -= growth;
@@ -137,13 +139,16 @@ public sealed class TUIExpandableAutoScroller : Component
     }
 
     /// <summary>The child of the content that holds the element, or the element's own rectangle.</summary>
-    static RectTransform RowOf(TUIExpandableLayoutElement element, RectTransform content)
+    static RectTransform RowOf(TUIExpandableLayoutElement element, RectTransform content, RectTransform own)
     {
         var row = element.Owner;
         while (row.Parent is { } parent && parent != content.Owner)
             row = parent;
-        return (row.Parent is null ? null : row.Get<RectTransform>()) ?? element.Owner.Get<RectTransform>()!;
+        return row.Parent is not null && row.Get<RectTransform>() is { } rect ? rect : own;
     }
+
+    static RectTransform? ViewportOf(TUIScrollRect scroller) =>
+        scroller.m_Viewport.IsAlive() ? scroller.m_Viewport : scroller.Owner.Get<RectTransform>();
 
     (float Bottom, float Top) Span(RectTransform rect, Matrix4x4 toView)
     {

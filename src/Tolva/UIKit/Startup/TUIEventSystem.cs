@@ -15,7 +15,11 @@ public class TUIEventSystem : EventSystem, ITUIElement
     public float m_ThresholdInches = 0.5f;
 
     /// <summary>Selects the object in the current event system; null clears the selection.</summary>
-    public static void SetSelectedObject(SceneObject? obj) => Current?.SetSelected(obj);
+    public static void SetSelectedObject(SceneObject? obj)
+    {
+        if (Current is var current && current.IsAlive())
+            current.SetSelected(obj);
+    }
 
     /// <summary>Sets the drag threshold from inches; a canvas without a camera leaves it as it is.</summary>
     public void SetPhysicalDragThreshold(Canvas? canvas, float inches)

@@ -14,7 +14,7 @@ public static class ArrayListExtensions
     {
         var result = new List<T>(list.Count);
         foreach (var element in list)
-            result.Add((T)element!);
+            result.Add((T)element);
         return result;
     }
 

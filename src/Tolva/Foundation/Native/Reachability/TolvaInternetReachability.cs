@@ -99,7 +99,7 @@ public sealed class TolvaInternetReachability : Component
     {
         if (!m_Instance.IsAlive())
             m_Instance = this;
-        m_Instance!.Owner.KeepAcrossLoads();
+        m_Instance.Owner.KeepAcrossLoads();
         IsInternetReachable = false;
         NativeBridge.CallStatic(CLASS_NAME, "InitializeReachabilityWrapper", Owner.Name);
     }

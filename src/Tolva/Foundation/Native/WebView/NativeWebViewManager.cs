@@ -66,7 +66,11 @@ public sealed class NativeWebViewManager : SingletonComponent<NativeWebViewManag
     public static void NativeWebViewShowViewWithCallback(string objectName, string callbackName, string url) =>
         Instance.OpenNativeWebView(
             url,
-            NativeWebViewOption.OnClose(() => SceneObject.Find(objectName)?.SendMessage(callbackName))
+            NativeWebViewOption.OnClose(() =>
+            {
+                if (SceneObject.Find(objectName) is var target && target.IsAlive())
+                    target.SendMessage(callbackName);
+            })
         );
 
     /// <summary>A message target, so the text is ignored.</summary>

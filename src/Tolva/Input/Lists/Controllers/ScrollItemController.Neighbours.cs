@@ -24,7 +24,10 @@ public partial class ScrollItemController
     public ItemContainer? GetItemContainerAfter(Vector3 position, string? excludedId) =>
         Nearest(
             position,
-            GetItemContainersAfter(position).Where(container => container.ScrollDataItem?.ItemId != excludedId)
+            GetItemContainersAfter(position)
+                .Where(container =>
+                    !container.ScrollDataItem.IsAlive() || container.ScrollDataItem.ItemId != excludedId
+                )
         );
 
     List<ItemContainer> ContainersBeside(Vector3 position, bool before)

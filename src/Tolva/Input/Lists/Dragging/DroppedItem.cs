@@ -48,8 +48,9 @@ public class DroppedItem : Component
         CopyCollider(loaded);
         loaded.SetParent(Owner, keepWorld: false);
         loaded.LocalPosition = Vector3.Zero;
-        var controller =
-            Owner.GetInChildren<TransformableController>(includeInactive: true) ?? Owner.Add<TransformableController>();
+        var controller = Owner.GetInChildren<TransformableController>(includeInactive: true);
+        if (!controller.IsAlive())
+            controller = Owner.Add<TransformableController>();
         controller.m_SFXTouchBegin = m_SFXTouchBegin;
         controller.m_SFXTouchEnd = m_SFXTouchEnd;
         controller.m_TouchPriority = m_TouchPriority;

@@ -22,7 +22,7 @@ public sealed partial class TolvaVideoPlayer : Component
 
     public AudioTarget? m_AudioTarget;
     public VideoTarget? m_VideoTarget;
-    public VideoPlayer? m_Player;
+    public VideoPlayer m_Player = null!;
     public bool m_ReleaseVideoTextureOnDestroy;
 
     VideoResource? m_Resource;
@@ -93,13 +93,13 @@ public sealed partial class TolvaVideoPlayer : Component
         remove => m_SeekCompleted -= value;
     }
 
-    public bool VideoPlaying => m_Player!.IsPlaying;
+    public bool VideoPlaying => m_Player.IsPlaying;
 
-    public bool IsPrepared => m_Player!.IsPrepared;
+    public bool IsPrepared => m_Player.IsPrepared;
 
-    public bool IsPaused => m_Player!.IsPaused;
+    public bool IsPaused => m_Player.IsPaused;
 
-    public long Frame => m_Player!.Frame;
+    public long Frame => m_Player.Frame;
 
     public float NormalizedTime
     {
@@ -125,7 +125,7 @@ public sealed partial class TolvaVideoPlayer : Component
     {
         if (!Configure(resource))
             return;
-        m_Player!.Prepare();
+        m_Player.Prepare();
     }
 
     /// <summary>Configures the player and the outputs from the description and starts playback.</summary>
@@ -133,7 +133,7 @@ public sealed partial class TolvaVideoPlayer : Component
     {
         if (!Configure(resource))
             return;
-        m_Player!.Play();
+        m_Player.Play();
     }
 
     public void Pause()

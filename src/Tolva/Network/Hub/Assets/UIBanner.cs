@@ -14,8 +14,8 @@ public sealed class UIBanner : Component
 {
     Action<UIIcon.IconMetadata>? m_ButtonTapped;
 
-    public TUIImage? m_IconImage;
-    public TUIImage? m_BannerImage;
+    public TUIImage m_IconImage = null!;
+    public TUIImage m_BannerImage = null!;
     public TappableHubAsset.eType m_AssetType;
     public TUIButton? m_Button;
     Texture2D? m_BannerTextureToAssign;
@@ -33,18 +33,18 @@ public sealed class UIBanner : Component
         if (m_Button.IsAlive())
         {
             m_OnClicked = OnIconClicked;
-            m_Button!.Clicked += m_OnClicked;
+            m_Button.Clicked += m_OnClicked;
         }
     }
 
     protected override void OnDestroy()
     {
         if (m_Button.IsAlive() && m_OnClicked is not null)
-            m_Button!.Clicked -= m_OnClicked;
+            m_Button.Clicked -= m_OnClicked;
         m_BannerTextureToAssign?.Dispose();
         m_BannerTextureToAssign = null;
         if (m_BannerImage.IsAlive())
-            m_BannerImage!.Sprite = null;
+            m_BannerImage.Sprite = null;
     }
 
     public void SetupBanner(Texture2D? icon, Texture2D? banner, string? storeKey, string? bannerName, string? assetName)
@@ -58,13 +58,13 @@ public sealed class UIBanner : Component
             AppPosition = 1,
         };
         if (m_IconImage.IsAlive())
-            m_IconImage!.Sprite = icon is null ? null : GraphicExtensions.SpriteFromTexture(icon);
+            m_IconImage.Sprite = icon is null ? null : GraphicExtensions.SpriteFromTexture(icon);
         // The banner owns its picture: one replaced by another set-up goes now, not with the widget.
         if (m_BannerTextureToAssign is { } shown && shown != banner)
             shown.Dispose();
         m_BannerTextureToAssign = banner;
         if (m_BannerImage.IsAlive())
-            m_BannerImage!.Sprite = banner is null ? null : GraphicExtensions.SpriteFromTexture(banner);
+            m_BannerImage.Sprite = banner is null ? null : GraphicExtensions.SpriteFromTexture(banner);
     }
 
     public void SetupBanner(UIIcon.IconMetadata metadata) => m_IconMetadata = metadata;

@@ -58,21 +58,21 @@ public class UIIcon : Component
         if (m_Button.IsAlive())
         {
             m_OnClicked = OnIconClicked;
-            m_Button!.Clicked += m_OnClicked;
+            m_Button.Clicked += m_OnClicked;
         }
     }
 
     protected override void OnDestroy()
     {
         if (m_Button.IsAlive() && m_OnClicked is not null)
-            m_Button!.Clicked -= m_OnClicked;
+            m_Button.Clicked -= m_OnClicked;
         ReleaseShownTexture();
     }
 
     /// <summary>The icon's image gives up the picture it shows and destroys it.</summary>
     protected void ReleaseShownTexture()
     {
-        if (!m_IconImage.IsAlive() || m_IconImage!.Sprite is not { } sprite)
+        if (!m_IconImage.IsAlive() || m_IconImage.Sprite is not { } sprite)
             return;
         m_IconImage.Sprite = null;
         sprite.Texture.Dispose();
@@ -109,9 +109,9 @@ public class UIIcon : Component
     public virtual void ToggleTouch(bool enable)
     {
         if (m_IconImage.IsAlive())
-            m_IconImage!.m_RaycastTarget = enable;
+            m_IconImage.m_RaycastTarget = enable;
         if (m_Button.IsAlive())
-            m_Button!.Interactable = enable;
+            m_Button.Interactable = enable;
     }
 
     /// <summary>Shows the record's picture and title.</summary>
@@ -120,17 +120,17 @@ public class UIIcon : Component
         if (m_IconMetadata?.IconTexture is not { } texture)
             return;
         if (m_IconImage.IsAlive())
-            m_IconImage!.Sprite = GraphicExtensions.SpriteFromTexture(texture);
+            m_IconImage.Sprite = GraphicExtensions.SpriteFromTexture(texture);
         if (SplitTitle)
         {
             if (m_AppNameLine1.IsAlive() && m_AppNameLine2.IsAlive())
             {
-                m_AppNameLine1!.Value = m_IconMetadata.AppNameLine1;
-                m_AppNameLine2!.Value = m_IconMetadata.AppNameLine2;
+                m_AppNameLine1.Value = m_IconMetadata.AppNameLine1;
+                m_AppNameLine2.Value = m_IconMetadata.AppNameLine2;
             }
         }
         else if (m_SingleLineAppName.IsAlive())
-            m_SingleLineAppName!.Value = string.Format(
+            m_SingleLineAppName.Value = string.Format(
                 CultureInfo.InvariantCulture,
                 "{0} {1}",
                 m_IconMetadata.AppNameLine1,
@@ -163,7 +163,7 @@ public class UIIcon : Component
 
     void SetBodyActive(bool active)
     {
-        if (m_IconImage.IsAlive() && m_IconImage!.Owner.Parent is { } body && body.IsAlive())
+        if (m_IconImage.IsAlive() && m_IconImage.Owner.Parent is { } body && body.IsAlive())
             body.SetActive(active);
     }
 }

@@ -38,6 +38,6 @@ public sealed class UILogo : UIIcon
     public override void SetupIcon()
     {
         if (m_LogoTexture is { } logo && m_IconImage.IsAlive())
-            m_IconImage!.Sprite = GraphicExtensions.SpriteFromTexture(logo);
+            m_IconImage.Sprite = GraphicExtensions.SpriteFromTexture(logo);
     }
 }

@@ -9,8 +9,8 @@ public sealed class UIUserInterestAsset : Component
     public const string MAIN_TEXTURE = "_MainTex";
     public const string MASK_TEXTURE = "_SrcTex";
 
-    public TolvaNetworkHubUserInterestView? m_UserInterestView;
-    public TUIImage? m_TargetImage;
+    public TolvaNetworkHubUserInterestView m_UserInterestView = null!;
+    public TUIImage m_TargetImage = null!;
     public TappableHubAsset.eType m_AssetType;
     Action<TolvaNetworkHubUserInterestView.PopUpAsset?>? m_SetImage;
 
@@ -19,13 +19,13 @@ public sealed class UIUserInterestAsset : Component
         if (!m_UserInterestView.IsAlive())
             return;
         m_SetImage ??= SetImage;
-        m_UserInterestView!.PopupImageReceived += m_SetImage;
+        m_UserInterestView.PopupImageReceived += m_SetImage;
     }
 
     protected override void OnDisable()
     {
         if (m_UserInterestView.IsAlive() && m_SetImage is not null)
-            m_UserInterestView!.PopupImageReceived -= m_SetImage;
+            m_UserInterestView.PopupImageReceived -= m_SetImage;
     }
 
     public void SetImage(TolvaNetworkHubUserInterestView.PopUpAsset? asset)
@@ -33,7 +33,7 @@ public sealed class UIUserInterestAsset : Component
         if (asset is null || !m_TargetImage.IsAlive() || asset.Type != m_AssetType)
             return;
         // An image with a material of its own combines the picture and its mask there; one without shows the picture.
-        if (m_TargetImage!.m_Material is { } material)
+        if (m_TargetImage.m_Material is { } material)
         {
             material.SetTexture(MAIN_TEXTURE, asset.Image);
             if (asset.Mask is { } mask)

@@ -32,14 +32,14 @@ public sealed partial class TolvaNetworkHubMoreTolva
                 turnOffCameras = view.ShouldTurnOffInGameCameras();
             if (view.ShouldTurnOffTolvaBranding() && m_UIMoreTolvaHeader.IsAlive() && m_BlurbHeader.IsAlive())
             {
-                m_UIMoreTolvaHeader!.ToggleUI(false);
-                m_BlurbHeader!.Enabled = false;
+                m_UIMoreTolvaHeader.ToggleUI(false);
+                m_BlurbHeader.Enabled = false;
             }
             var seconds = view.CloseButtonTimer();
             if (!m_CloseButtonTimer.IsStarted && seconds >= 1)
             {
                 if (m_CloseButton.IsAlive())
-                    m_CloseButton!.SetActive(false);
+                    m_CloseButton.SetActive(false);
                 m_CloseButtonTimer.m_OnDone = OnTimerDone;
                 m_CloseButtonTimer.Start(seconds);
                 m_SkipTimeTracker.Start(SKIP_TRACKING_SECONDS);
@@ -48,9 +48,9 @@ public sealed partial class TolvaNetworkHubMoreTolva
         if (turnOffCameras)
             TurnOffGameCameras();
         if (m_UILocalizedAdText.IsAlive())
-            m_UILocalizedAdText!.UpdateAdText();
+            m_UILocalizedAdText.UpdateAdText();
         if (m_UIMoreTolvaHeader.IsAlive())
-            m_UIMoreTolvaHeader!.SetLocalizedHeader();
+            m_UIMoreTolvaHeader.SetLocalizedHeader();
         OnAdDisplayed?.Invoke();
         if (!FlowManager.IsInstanceNull)
         {
@@ -71,7 +71,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
 
     void TurnOffGameCameras()
     {
-        var hubMask = m_Camera.IsAlive() ? m_Camera!.m_CullingMask : 0;
+        var hubMask = m_Camera.IsAlive() ? m_Camera.m_CullingMask : 0;
         foreach (var camera in SceneObject.FindComponents<Camera>())
         {
             if (camera.Enabled && camera != m_Camera && camera.m_CullingMask != hubMask)
@@ -82,7 +82,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
         }
         if (m_Camera.IsAlive())
         {
-            m_Camera!.m_ClearMode = eClearMode.Color;
+            m_Camera.m_ClearMode = eClearMode.Color;
             m_Camera.m_ClearColor = new Color(0f, 0f, 0f, 0f);
         }
     }
@@ -90,7 +90,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
     /// <summary>The back key closes the popup once its close button shows; before that it does nothing.</summary>
     void OnBackKey()
     {
-        if (m_CloseButton.IsAlive() && m_CloseButton!.IsActive)
+        if (m_CloseButton.IsAlive() && m_CloseButton.IsActive)
             OnClosePressed();
     }
 
@@ -112,7 +112,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
 
     void CloseForApp()
     {
-        if (!m_LayoutContainer.IsAlive() || m_LayoutContainer!.ChildCount == 0)
+        if (!m_LayoutContainer.IsAlive() || m_LayoutContainer.ChildCount == 0)
             return;
         if (TolvaNetworkService.Distributer is IAppDistributor { StoreViewActive: true })
             return;
@@ -135,7 +135,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
         }
         m_DisabledCameras.Clear();
         if (m_Camera.IsAlive())
-            m_Camera!.m_ClearMode = eClearMode.None;
+            m_Camera.m_ClearMode = eClearMode.None;
         if (m_SkipTimeTracker.IsStarted)
         {
             UserActivity.AddToHubTelemery(

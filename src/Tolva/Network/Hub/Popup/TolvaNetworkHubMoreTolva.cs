@@ -36,10 +36,10 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     public Action? OnAdCacheFailed;
     public Action<UIIcon.IconMetadata>? OnDownloadTapped;
 
-    public SceneObject? m_LayoutContainer;
+    public SceneObject m_LayoutContainer = null!;
     public EventSystem? m_EventSystem;
-    public CanvasGroup? m_CanvasGroup;
-    public SceneObject? m_CloseButton;
+    public CanvasGroup m_CanvasGroup = null!;
+    public SceneObject m_CloseButton = null!;
     public UIImageAlpha? m_CloseButtonImageAlpha;
     public Camera? m_Camera;
     public UIMoreTolvaHeader? m_UIMoreTolvaHeader;
@@ -79,9 +79,9 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
             var cameras = CameraManager.Instance;
             if (cameras.IsRegistered(HUB_CAMERA_NAME))
                 cameras.UnregisterCamera(HUB_CAMERA_NAME);
-            cameras.RegisterCamera(HUB_CAMERA_NAME, m_Camera!, applyAspect: false);
+            cameras.RegisterCamera(HUB_CAMERA_NAME, m_Camera, applyAspect: false);
         }
-        if (m_CloseButton.IsAlive() && m_CloseButton!.Get<Button>() is { } close)
+        if (m_CloseButton.IsAlive() && m_CloseButton.Get<Button>() is { } close)
         {
             m_OnClose = OnClosePressed;
             close.Clicked += m_OnClose;
@@ -173,7 +173,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
             Forget(view);
         if (m_LayoutContainer.IsAlive())
         {
-            foreach (var child in m_LayoutContainer!.Children.ToArray())
+            foreach (var child in m_LayoutContainer.Children.ToArray())
                 child.Destroy();
         }
         m_CacheViews.Clear();
@@ -212,11 +212,11 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     {
         if (m_CanvasGroup.IsAlive())
         {
-            m_CanvasGroup!.m_BlocksHits = touchable;
+            m_CanvasGroup.m_BlocksHits = touchable;
             m_CanvasGroup.m_Interactable = touchable;
         }
         if (m_EventSystem.IsAlive())
-            m_EventSystem!.Enabled = touchable;
+            m_EventSystem.Enabled = touchable;
     }
 
     /// <summary>
@@ -237,7 +237,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
         }
         if (!m_CloseButton.IsAlive() || m_CoveredGraphics.Count > 0)
             return;
-        foreach (var graphic in m_CloseButton!.GetAllInChildren<Graphic>(includeInactive: true))
+        foreach (var graphic in m_CloseButton.GetAllInChildren<Graphic>(includeInactive: true))
         {
             if (!graphic.Enabled)
                 continue;
@@ -251,7 +251,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     {
         get
         {
-            if (!m_CloseButton.IsAlive() || !m_CloseButton!.IsActiveInHierarchy)
+            if (!m_CloseButton.IsAlive() || !m_CloseButton.IsActiveInHierarchy)
                 return false;
             foreach (var graphic in m_CloseButton.GetAllInChildren<Graphic>())
             {
@@ -265,9 +265,9 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     void OnTimerDone()
     {
         if (m_CloseButton.IsAlive())
-            m_CloseButton!.SetActive(true);
+            m_CloseButton.SetActive(true);
         if (m_CloseButtonImageAlpha.IsAlive())
-            m_CloseButtonImageAlpha!.StartFadeIn();
+            m_CloseButtonImageAlpha.StartFadeIn();
         m_CloseButtonTimer.Stop();
         m_CloseButtonTimer.m_OnDone = null;
     }

@@ -73,7 +73,7 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
         m_Callback = callback;
         m_CachedLayout ??= cachedAd.Layout;
         if (m_TolvaNetworkHubMoreTolva.IsAlive())
-            m_TolvaNetworkHubMoreTolva!.Cache(cachedAd);
+            m_TolvaNetworkHubMoreTolva.Cache(cachedAd);
         else
             // Without a popup of any aspect the ad cannot be made; the facade tries its next placement.
             callback?.Invoke(eStatus.AD_CACHE_FAILED);
@@ -83,24 +83,24 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
     {
         m_Callback = callback;
         if (m_TolvaNetworkHubMoreTolva.IsAlive())
-            m_TolvaNetworkHubMoreTolva!.Show(cachedAd);
+            m_TolvaNetworkHubMoreTolva.Show(cachedAd);
     }
 
     public bool IsCached(TolvaNetworkHubAdService.CachedAd cachedAd) =>
         m_TolvaNetworkHubMoreTolva.IsAlive()
         && m_CachedLayout is not null
-        && m_TolvaNetworkHubMoreTolva!.IsCached(cachedAd);
+        && m_TolvaNetworkHubMoreTolva.IsCached(cachedAd);
 
     public void EnableTouches()
     {
         if (m_TolvaNetworkHubMoreTolva.IsAlive())
-            m_TolvaNetworkHubMoreTolva!.EnableTouches();
+            m_TolvaNetworkHubMoreTolva.EnableTouches();
     }
 
     public void DisableTouches()
     {
         if (m_TolvaNetworkHubMoreTolva.IsAlive())
-            m_TolvaNetworkHubMoreTolva!.DisableTouches();
+            m_TolvaNetworkHubMoreTolva.DisableTouches();
     }
 
     void SetupHubPopup(TolvaNetworkHubAdService.CachedAd cachedAd)

@@ -76,17 +76,17 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
         m_OnLike ??= _ => Answer(like: true);
         m_OnDislike ??= _ => Answer(like: false);
         if (m_YesButton.IsAlive())
-            m_YesButton!.Released += m_OnLike;
+            m_YesButton.Released += m_OnLike;
         if (m_NoButton.IsAlive())
-            m_NoButton!.Released += m_OnDislike;
+            m_NoButton.Released += m_OnDislike;
     }
 
     protected override void OnDestroy()
     {
         if (m_YesButton.IsAlive() && m_OnLike is not null)
-            m_YesButton!.Released -= m_OnLike;
+            m_YesButton.Released -= m_OnLike;
         if (m_NoButton.IsAlive() && m_OnDislike is not null)
-            m_NoButton!.Released -= m_OnDislike;
+            m_NoButton.Released -= m_OnDislike;
         base.OnDestroy();
     }
 
@@ -105,12 +105,12 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
     IEnumerator AnswerRoutine(bool like)
     {
         if (m_PayOffText.IsAlive())
-            m_PayOffText!.Value = like ? LIKE_TEXT : DISLIKE_TEXT;
+            m_PayOffText.Value = like ? LIKE_TEXT : DISLIKE_TEXT;
         var response = like ? LIKE : DISLIKE;
         if (m_Payoff.IsAlive())
-            m_Payoff!.SetActive(true);
+            m_Payoff.SetActive(true);
         if (like && m_ParticleSystem.IsAlive())
-            m_ParticleSystem!.Play();
+            m_ParticleSystem.Play();
         // An answer given in the drawer belongs to the drawer's own analytics.
         if (m_Location == eLocation.Drawer)
             DrawerUserActivity.AddTelemetry(DrawerUserActivity.EARLY_CONCEPT_RESPONSE, response);
@@ -118,7 +118,7 @@ public sealed class TolvaNetworkHubUserInterestView : TUIView
             UserActivity.AddToHubTelemery(UserActivity.EarlyConceptResponse, response);
         yield return Wait.Seconds(WAIT_TIME_TO_CLOSE);
         if (m_Payoff.IsAlive())
-            m_Payoff!.SetActive(false);
+            m_Payoff.SetActive(false);
         m_PopupImageReceived = null;
         TolvaNetworkHubAdService.EnabledHubTouches();
         if (!FlowManager.IsInstanceNull)

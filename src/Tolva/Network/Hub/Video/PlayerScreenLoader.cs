@@ -19,7 +19,7 @@ public sealed class PlayerScreenLoader : Component
             Detolva.LogException(DEBUG_TAG, "Player screen is null");
             return;
         }
-        var screen = m_CurrentScreen!.Owner;
+        var screen = m_CurrentScreen.Owner;
         screen.SetParent(Owner, keepWorld: false);
         screen.LocalScale = Vector3.One;
         screen.LocalPosition = Vector3.One;

@@ -10,19 +10,19 @@ public sealed class TolvaNetworkVideoPlayer : Component
 {
     public const string DEBUG_TAG = "TolvaNetworkHub";
 
-    public SceneObject? m_Content;
-    public PlayerScreenLoader? m_Screen;
+    public SceneObject m_Content = null!;
+    public PlayerScreenLoader m_Screen = null!;
     TolvaNetworkHubAdService.CachedAd? m_CachedAd;
     Action<VideoResource?>? m_OnPrepared;
 
     /// <summary>The current screen's video player, or none.</summary>
     public TolvaVideoPlayer? Player =>
-        m_Screen.IsAlive() && m_Screen!.PlayableScreen is { } screen && screen.IsAlive() ? screen.VidePlayer : null;
+        m_Screen.IsAlive() && m_Screen.PlayableScreen is { } screen && screen.IsAlive() ? screen.VidePlayer : null;
 
     protected override void Wake()
     {
         if (m_Content.IsAlive() && m_CachedAd is null)
-            m_Content!.SetActive(false);
+            m_Content.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -44,7 +44,7 @@ public sealed class TolvaNetworkVideoPlayer : Component
         }
         m_CachedAd = cachedAd;
         if (m_Content.IsAlive())
-            m_Content!.SetActive(true);
+            m_Content.SetActive(true);
         m_OnPrepared ??= OnPrepareCompleted;
         player.PrepareCompleted += m_OnPrepared;
         player.Prepare(resource);
@@ -69,6 +69,6 @@ public sealed class TolvaNetworkVideoPlayer : Component
     {
         StopVideoPlayback();
         if (m_Content.IsAlive())
-            m_Content!.SetActive(false);
+            m_Content.SetActive(false);
     }
 }

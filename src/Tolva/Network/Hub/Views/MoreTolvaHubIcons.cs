@@ -15,7 +15,7 @@ public sealed class MoreTolvaHubIcons : MoreTolvaView
         LARGE,
     }
 
-    public UIIcon? m_Template;
+    public UIIcon m_Template = null!;
     public SceneObject? m_IconsContainer;
     public eIconSize m_IconSize = eIconSize.LARGE;
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
@@ -54,7 +54,7 @@ public sealed class MoreTolvaHubIcons : MoreTolvaView
                 && m_IconsContainer.IsAlive()
             )
             {
-                var icon = EngineObject.Clone(m_Template!, m_IconsContainer);
+                var icon = EngineObject.Clone(m_Template, m_IconsContainer);
                 icon.Owner.SetActive(true);
                 icon.ButtonTapped += m_OnButtonClicked;
                 icon.SetupIcon(texture, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, position);

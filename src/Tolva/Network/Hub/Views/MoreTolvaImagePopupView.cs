@@ -13,9 +13,9 @@ namespace Tolva.Network.Hub.Views;
 /// <summary>The image popup: one app's image creative with its icon, logo and download button.</summary>
 public class MoreTolvaImagePopupView : MoreTolvaView
 {
-    public UIIcon? m_UIIcon;
-    public TUIImage? m_StaticImage;
-    public UILogo? m_AppLogo;
+    public UIIcon m_UIIcon = null!;
+    public TUIImage m_StaticImage = null!;
+    public UILogo m_AppLogo = null!;
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
@@ -29,7 +29,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        if (m_StaticImage.IsAlive() && m_StaticImage!.Sprite is { } sprite)
+        if (m_StaticImage.IsAlive() && m_StaticImage.Sprite is { } sprite)
         {
             m_StaticImage.Sprite = null;
             sprite.Texture.Dispose();
@@ -70,12 +70,12 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             return;
         m_OnButtonClicked ??= OnButtonClicked;
         if (m_UIIcon.IsAlive())
-            m_UIIcon!.ButtonTapped += m_OnButtonClicked;
+            m_UIIcon.ButtonTapped += m_OnButtonClicked;
         var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
         var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
         if (m_UIIcon.IsAlive())
         {
-            m_UIIcon!.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
+            m_UIIcon.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
             if (app.Url.Length > 0)
                 m_UIIcon.DisableUI();
         }
@@ -85,14 +85,14 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
             var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
             if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
-                m_AppLogo!.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+                m_AppLogo.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
             else
                 logo?.Dispose();
         }
         if (m_ImageTapableButton.IsAlive() && m_DownloadButton.IsAlive())
         {
             SetDownloadButtonStatus(m_DownloadButton);
-            m_ImageTapableButton!.Interactable = m_DownloadButton!.IsActive;
+            m_ImageTapableButton.Interactable = m_DownloadButton.IsActive;
             if (m_UIIcon.IsAlive())
                 m_UIIcon.ToggleTouch(false);
             if (app.Url.Length > 0)
@@ -104,7 +104,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             ForwardTapsToIcon(m_ImageTapableButton, m_DownloadButton, m_UIIcon);
         }
         if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
-            m_StaticImage!.Sprite = GraphicExtensions.SpriteFromTexture(image);
+            m_StaticImage.Sprite = GraphicExtensions.SpriteFromTexture(image);
         UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
     }
 

@@ -18,13 +18,13 @@ public sealed class MoreTolvaPortraitImagePopupView : MoreTolvaImagePopupView
             m_UIContentContainer = parent.Get<UIContentContainer>();
         if (m_UIContentContainer.IsAlive())
         {
-            m_UIContentContainer!.AdjustPanelHeight(HEIGHT_CHANGE);
+            m_UIContentContainer.AdjustPanelHeight(HEIGHT_CHANGE);
             m_UIContentContainer.AdjustBlurbPosition(HEIGHT_CHANGE);
         }
         if (m_AppLogo.IsAlive())
         {
             m_OnLogoClicked ??= OnButtonClicked;
-            m_AppLogo!.ButtonTapped += m_OnLogoClicked;
+            m_AppLogo.ButtonTapped += m_OnLogoClicked;
         }
         base.CreateLayout(cachedAd);
     }

@@ -20,13 +20,13 @@ public sealed class MoreTolvaPortraitVideoView : MoreTolvaVideoPopupView
             m_UIContentContainer = parent.Get<UIContentContainer>();
         if (m_UIContentContainer.IsAlive())
         {
-            m_UIContentContainer!.AdjustBlurbPosition(HEIGHT_CHANGE);
+            m_UIContentContainer.AdjustBlurbPosition(HEIGHT_CHANGE);
             m_UIContentContainer.AdjustPanelHeight(HEIGHT_CHANGE);
         }
         if (m_AppLogo.IsAlive())
         {
             m_OnLogoClicked ??= OnButtonClicked;
-            m_AppLogo!.ButtonTapped += m_OnLogoClicked;
+            m_AppLogo.ButtonTapped += m_OnLogoClicked;
         }
         base.CreateLayout(cachedAd);
     }

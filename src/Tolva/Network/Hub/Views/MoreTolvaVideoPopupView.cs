@@ -20,11 +20,11 @@ namespace Tolva.Network.Hub.Views;
 /// </summary>
 public class MoreTolvaVideoPopupView : MoreTolvaView
 {
-    public TolvaNetworkVideoPlayer? m_VideoPlayer;
+    public TolvaNetworkVideoPlayer m_VideoPlayer = null!;
     public UIIcon? m_UIIcon;
     public UILogo? m_AppLogo;
-    public SceneObject? m_DownloadButton;
-    public TUIButton? m_VideoTapableButton;
+    public SceneObject m_DownloadButton = null!;
+    public TUIButton m_VideoTapableButton = null!;
 
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Action<bool>? m_OnStoreViewOpened;
@@ -95,7 +95,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         m_OnButtonClicked ??= OnButtonClicked;
         if (m_UIIcon.IsAlive())
         {
-            m_UIIcon!.ButtonTapped -= m_OnButtonClicked;
+            m_UIIcon.ButtonTapped -= m_OnButtonClicked;
             m_UIIcon.ButtonTapped += m_OnButtonClicked;
         }
         m_OnAgeGateSuccess ??= OnAgeGateSuccess;
@@ -110,14 +110,14 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         if (m_VideoTapableButton.IsAlive() && m_DownloadButton.IsAlive())
         {
             SetDownloadButtonStatus(m_DownloadButton);
-            m_VideoTapableButton!.Interactable = m_DownloadButton!.IsActive;
+            m_VideoTapableButton.Interactable = m_DownloadButton.IsActive;
             if (m_UIIcon.IsAlive())
-                m_UIIcon!.ToggleTouch(false);
+                m_UIIcon.ToggleTouch(false);
             if (app.Url.Length > 0)
             {
                 m_VideoTapableButton.Interactable = true;
                 if (m_UIIcon.IsAlive())
-                    m_UIIcon!.ToggleTouch(true);
+                    m_UIIcon.ToggleTouch(true);
             }
             ForwardTapsToIcon(m_VideoTapableButton, m_DownloadButton, m_UIIcon);
         }
@@ -125,7 +125,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
         if (icon is not null && m_UIIcon.IsAlive())
         {
-            m_UIIcon!.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
+            m_UIIcon.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
             if (app.Url.Length > 0)
                 m_UIIcon.DisableUI();
         }
@@ -134,13 +134,13 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
             var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
             if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
-                m_AppLogo!.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+                m_AppLogo.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
             else
                 logo?.Dispose();
         }
         UserActivity.CreativesDisplayed(app.Name, app.VideoURI, true);
         if (m_VideoPlayer.IsAlive())
-            m_VideoPlayer!.ShowVideoAd(record);
+            m_VideoPlayer.ShowVideoAd(record);
     }
 
     public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)
@@ -164,7 +164,7 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
     {
         if (opened)
             Pause();
-        else if (m_VideoPlayer.IsAlive() && m_VideoPlayer!.Player is { IsPaused: true } player)
+        else if (m_VideoPlayer.IsAlive() && m_VideoPlayer.Player is { IsPaused: true } player)
             player.Resume();
     }
 
@@ -172,13 +172,13 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
 
     void OnAgeGateClosed()
     {
-        if (m_VideoPlayer.IsAlive() && m_VideoPlayer!.Player is { IsPaused: true } player)
+        if (m_VideoPlayer.IsAlive() && m_VideoPlayer.Player is { IsPaused: true } player)
             player.Resume();
     }
 
     void Pause()
     {
-        if (m_VideoPlayer.IsAlive() && m_VideoPlayer!.Player is { } player && player.IsAlive())
+        if (m_VideoPlayer.IsAlive() && m_VideoPlayer.Player is { } player && player.IsAlive())
             player.Pause();
     }
 }

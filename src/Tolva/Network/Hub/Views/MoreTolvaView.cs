@@ -52,16 +52,16 @@ public class MoreTolvaView : SubjectObserver
         if (m_OnCreativeTapped is not null)
         {
             if (m_CreativeButton.IsAlive())
-                m_CreativeButton!.Clicked -= m_OnCreativeTapped;
+                m_CreativeButton.Clicked -= m_OnCreativeTapped;
             if (m_DownloadTapButton.IsAlive())
-                m_DownloadTapButton!.Clicked -= m_OnCreativeTapped;
+                m_DownloadTapButton.Clicked -= m_OnCreativeTapped;
         }
         m_BannerItems.Clear();
         OnCachedAdSuccess = null;
         OnCachedAdFailed = null;
         ClearCache = null;
         if (m_ObservedScreen.IsAlive())
-            m_ObservedScreen!.UnregisterObserver(this);
+            m_ObservedScreen.UnregisterObserver(this);
         m_ObservedScreen = null;
         base.OnDestroy();
     }
@@ -125,7 +125,7 @@ public class MoreTolvaView : SubjectObserver
     void OnCreativeTapped()
     {
         if (m_TapTarget.IsAlive())
-            m_TapTarget!.OnIconClicked();
+            m_TapTarget.OnIconClicked();
     }
 
     public virtual int CloseButtonTimer() => 0;
@@ -136,7 +136,7 @@ public class MoreTolvaView : SubjectObserver
     public virtual void SetDownloadButtonStatus(SceneObject? downloadButton)
     {
         if (downloadButton.IsAlive() && string.IsNullOrEmpty(m_CachedAd?.App?.StoreKey))
-            downloadButton!.SetActive(false);
+            downloadButton.SetActive(false);
     }
 
     public virtual bool ShouldTurnOffTolvaBranding() => false;

@@ -7,7 +7,7 @@ namespace Tolva.Network.Hub.Views;
 /// <summary>The hub popup's branding header: the picture of the current language, fetched from the content server.</summary>
 public sealed class UIMoreTolvaHeader : Component
 {
-    public TUIImage? m_HeaderImage;
+    public TUIImage m_HeaderImage = null!;
 
     public void SetLocalizedHeader()
     {
@@ -17,20 +17,20 @@ public sealed class UIMoreTolvaHeader : Component
             return;
         ReleaseTexture();
         var sprite = GraphicExtensions.SpriteFromTexture(texture);
-        m_HeaderImage!.Sprite = sprite;
+        m_HeaderImage.Sprite = sprite;
     }
 
     public void ToggleUI(bool show)
     {
         if (m_HeaderImage.IsAlive())
-            m_HeaderImage!.Enabled = show;
+            m_HeaderImage.Enabled = show;
     }
 
     protected override void OnDestroy() => ReleaseTexture();
 
     void ReleaseTexture()
     {
-        if (!m_HeaderImage.IsAlive() || m_HeaderImage!.Sprite is not { } sprite)
+        if (!m_HeaderImage.IsAlive() || m_HeaderImage.Sprite is not { } sprite)
             return;
         m_HeaderImage.Sprite = null;
         sprite.Texture.Dispose();

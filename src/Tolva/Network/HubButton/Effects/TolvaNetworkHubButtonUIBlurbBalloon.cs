@@ -14,7 +14,7 @@ public sealed class TolvaNetworkHubButtonUIBlurbBalloon : TolvaNetworkHubButtonU
     const float CHANGE_DELAY = 2f;
     const float SLIDE_DELAY = 0.75f;
 
-    public ClipPlayer? m_Animation;
+    public ClipPlayer m_Animation = null!;
 
     public override void StartEffect()
     {
@@ -51,7 +51,7 @@ public sealed class TolvaNetworkHubButtonUIBlurbBalloon : TolvaNetworkHubButtonU
         }
         KillTween();
         if (m_Animation.IsAlive())
-            m_Animation!.Stop();
+            m_Animation.Stop();
     }
 
     WaitSeconds PlayAndWait(string clip)
@@ -63,10 +63,10 @@ public sealed class TolvaNetworkHubButtonUIBlurbBalloon : TolvaNetworkHubButtonU
     void Play(string clip)
     {
         if (m_Animation.IsAlive())
-            m_Animation!.Play(clip);
+            m_Animation.Play(clip);
     }
 
-    float Length(string clip) => m_Animation.IsAlive() && m_Animation!.Find(clip) is { } found ? found.Length : 0;
+    float Length(string clip) => m_Animation.IsAlive() && m_Animation.Find(clip) is { } found ? found.Length : 0;
 
     protected override void OnDestroy()
     {

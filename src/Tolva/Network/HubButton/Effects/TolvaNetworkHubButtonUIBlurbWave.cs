@@ -17,8 +17,8 @@ public sealed class TolvaNetworkHubButtonUIBlurbWave : TolvaNetworkHubButtonUIEf
     const float SLIDE_DELAY = 0.75f;
     const float STILL_TIME = 1.5f;
 
-    public ClipPlayer? m_Animation;
-    public ParticleSystem? m_IntroSparkles;
+    public ClipPlayer m_Animation = null!;
+    public ParticleSystem m_IntroSparkles = null!;
     Routine? m_ChangeRoutine;
 
     public override void StartEffect()
@@ -47,7 +47,7 @@ public sealed class TolvaNetworkHubButtonUIBlurbWave : TolvaNetworkHubButtonUIEf
         Play(IN);
         yield return Seconds(SLIDE_DELAY);
         if (m_IntroSparkles.IsAlive())
-            m_IntroSparkles!.Stop();
+            m_IntroSparkles.Stop();
         yield return Seconds(length);
         Play(STILL);
         yield return Seconds(STILL_TIME);
@@ -63,18 +63,18 @@ public sealed class TolvaNetworkHubButtonUIBlurbWave : TolvaNetworkHubButtonUIEf
         }
         KillTween();
         if (m_Animation.IsAlive())
-            m_Animation!.Stop();
+            m_Animation.Stop();
         if (m_IntroSparkles.IsAlive())
-            m_IntroSparkles!.Stop();
+            m_IntroSparkles.Stop();
     }
 
     void Play(string clip)
     {
         if (m_Animation.IsAlive())
-            m_Animation!.Play(clip);
+            m_Animation.Play(clip);
     }
 
-    float Length(string clip) => m_Animation.IsAlive() && m_Animation!.Find(clip) is { } found ? found.Length : 0;
+    float Length(string clip) => m_Animation.IsAlive() && m_Animation.Find(clip) is { } found ? found.Length : 0;
 
     protected override void OnDestroy()
     {

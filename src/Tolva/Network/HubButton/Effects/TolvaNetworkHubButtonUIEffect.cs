@@ -46,7 +46,7 @@ public class TolvaNetworkHubButtonUIEffect : Component
     protected void SwitchIcon()
     {
         if (m_TolvaNetworkHubButton.IsAlive())
-            m_TolvaNetworkHubButton!.SetCurrentStatus(eStatus.SWITCH_ICON);
+            m_TolvaNetworkHubButton.SetCurrentStatus(eStatus.SWITCH_ICON);
     }
 
     protected void KillTween()
@@ -67,7 +67,7 @@ public class TolvaNetworkHubButtonUIEffect : Component
     public static T? GetComponentInObject<T>(SceneObject? sceneObject)
         where T : class
     {
-        if (sceneObject?.Get<T>() is { } component)
+        if (sceneObject.IsAlive() && sceneObject.Get<T>() is { } component)
             return component;
         Detolva.LogException(new InvalidOperationException("Cannot find component"));
         return null;

@@ -52,7 +52,7 @@ public sealed class TolvaNetworkHubButtonUIShine : TolvaNetworkHubButtonUIEffect
     {
         m_ShineLerp = SWEEP_END * Math.Clamp(t / m_ShiningTime, 0, 1);
         if (m_Renderer.IsAlive())
-            m_Renderer!.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
+            m_Renderer.Material?.SetFloat(SHINE_LOCATION, m_ShineLerp);
         ChangeIcon();
     }
 

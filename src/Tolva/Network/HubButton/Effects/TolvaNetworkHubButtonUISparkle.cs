@@ -12,9 +12,9 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
     const float FLASH_PEAK = 0.7f;
     const float WINDOW_START = 0.6f;
 
-    public SceneRenderer? m_Renderer;
+    public SceneRenderer m_Renderer = null!;
     public float m_ShiningTime = 0.5f;
-    public ParticleSystem? m_SparkleParticleSystem;
+    public ParticleSystem m_SparkleParticleSystem = null!;
     float m_ShineLerp;
 
     public override void StartEffect()
@@ -33,7 +33,7 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
             SetFlash(m_ShineLerp);
             ChangeIcon();
             if (m_SparkleParticleSystem.IsAlive())
-                m_SparkleParticleSystem!.Play();
+                m_SparkleParticleSystem.Play();
             yield return Wait.NextFrame;
         }
         m_ShineLerp = FLASH_PEAK * (1 - Math.Clamp(t / m_ShiningTime, 0, 1));
@@ -43,7 +43,7 @@ public sealed class TolvaNetworkHubButtonUISparkle : TolvaNetworkHubButtonUIEffe
     void SetFlash(float amount)
     {
         if (m_Renderer.IsAlive())
-            m_Renderer!.Material?.SetFloat(FLASH_AMOUNT, amount);
+            m_Renderer.Material?.SetFloat(FLASH_AMOUNT, amount);
     }
 
     public override bool CanSwitchIcon() => m_ShineLerp is >= WINDOW_START and <= FLASH_PEAK;

@@ -27,7 +27,7 @@ public static class FadeUtilities
         Action? onColorSwapComplete
     )
     {
-        if (!renderer.IsAlive() || renderer!.Material is not { } material || !material.HasProperty(COLOR))
+        if (!renderer.IsAlive() || renderer.Material is not { } material || !material.HasProperty(COLOR))
             return Nothing();
         return Blend(
             time,
@@ -68,7 +68,7 @@ public static class FadeUtilities
         float delay = 0
     )
     {
-        if (!renderer.IsAlive() || renderer!.Material is not { } material || !material.HasProperty(COLOR))
+        if (!renderer.IsAlive() || renderer.Material is not { } material || !material.HasProperty(COLOR))
             return Nothing();
         return Blend(
             fadeTime,
@@ -141,7 +141,7 @@ public static class FadeUtilities
             fadeTime,
             () =>
             {
-                var start = sprite!.color;
+                var start = sprite.color;
                 var end = start.WithAlpha(targetAlpha);
                 return (t => sprite.color = Color.Lerp(start, end, t), () => sprite.color = end);
             },
@@ -198,7 +198,7 @@ public static class FadeUtilities
             fadeTime,
             () =>
             {
-                var start = text!.Color;
+                var start = text.Color;
                 var end = start.WithAlpha(targetAlpha);
                 return (t => text.Color = Color.Lerp(start, end, t), () => text.Color = end);
             },
@@ -263,8 +263,8 @@ public static class FadeUtilities
             fadeTime,
             () =>
             {
-                var text = outline!.Text;
-                var start = text?.Color ?? Color.White;
+                var text = outline.Text;
+                var start = text.IsAlive() ? text.Color : Color.White;
                 foreach (var renderer in outline.Owner.GetAllInChildren<SceneRenderer>())
                 {
                     if (
@@ -308,7 +308,7 @@ public static class FadeUtilities
     public static void SetRendererAlpha(SceneRenderer? renderer, float targetAlpha, bool useSharedMaterial = false)
     {
         if (renderer.IsAlive())
-            FadeTargets.SetAlpha(useSharedMaterial ? renderer!.SharedMaterial : renderer!.Material, targetAlpha);
+            FadeTargets.SetAlpha(useSharedMaterial ? renderer.SharedMaterial : renderer.Material, targetAlpha);
     }
 
     public static void SetRendererAlpha(
@@ -350,7 +350,7 @@ public static class FadeUtilities
     {
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsAlive() || renderer!.Material is not { } material || !material.HasProperty(COLOR))
+            if (!renderer.IsAlive() || renderer.Material is not { } material || !material.HasProperty(COLOR))
                 continue;
             if (colors.ContainsKey(material))
                 continue;

@@ -18,12 +18,12 @@ public sealed class PatternEventTrigger : Component
     {
         if (!m_Label.IsAlive() || !m_PatternRenderer.IsAlive())
             return;
-        var name = m_Label!.Text;
+        var name = m_Label.Text;
         foreach (var pattern in m_AllPatterns)
         {
             if (pattern.Name != name)
                 continue;
-            m_PatternRenderer!.Enabled = true;
+            m_PatternRenderer.Enabled = true;
             m_PatternRenderer.Material?.SetTexture(MAIN_TEXTURE, pattern);
             return;
         }
@@ -32,7 +32,7 @@ public sealed class PatternEventTrigger : Component
     public void OnMouseOverExit()
     {
         if (m_PatternRenderer.IsAlive())
-            m_PatternRenderer!.Enabled = false;
+            m_PatternRenderer.Enabled = false;
     }
 
     protected override void Wake() => m_Label = Owner.GetInChildren<TextRenderer>(includeInactive: true);

@@ -46,7 +46,7 @@ public sealed class AnimatedDropShadow : Component
             UpdateShadow();
         }
         if (m_ShadowRenderer.IsAlive())
-            m_ShadowRenderer!.Owner.SetActive(isOn);
+            m_ShadowRenderer.Owner.SetActive(isOn);
         m_CanUpdate = isOn;
     }
 
@@ -62,7 +62,7 @@ public sealed class AnimatedDropShadow : Component
 
     protected override void LateUpdate()
     {
-        if (m_CanUpdate && m_ShadowRenderer.IsAlive() && m_ShadowRenderer!.Owner.IsActiveInHierarchy)
+        if (m_CanUpdate && m_ShadowRenderer.IsAlive() && m_ShadowRenderer.Owner.IsActiveInHierarchy)
             UpdateShadow();
     }
 
@@ -70,12 +70,12 @@ public sealed class AnimatedDropShadow : Component
     {
         CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);
         if (m_ScreenshotCamera.IsAlive())
-            m_ScreenshotCamera!.m_TargetTexture = null;
+            m_ScreenshotCamera.m_TargetTexture = null;
         if (m_ShadowRenderer.IsAlive())
         {
             if (m_ShadowMaterial is not null)
-                m_ShadowRenderer!.SharedMaterial = null;
-            if (m_ShadowMesh is not null && m_ShadowRenderer!.Owner.Get<MeshFilter>() is { } filter)
+                m_ShadowRenderer.SharedMaterial = null;
+            if (m_ShadowMesh is not null && m_ShadowRenderer.Owner.Get<MeshFilter>() is { } filter)
                 filter.Mesh = null;
         }
         m_ShadowMaterial = null;
@@ -86,8 +86,8 @@ public sealed class AnimatedDropShadow : Component
     {
         if (!m_ScreenshotCamera.IsAlive() || !m_ShadowRenderer.IsAlive())
             return;
-        var camera = m_ScreenshotCamera!;
-        var quad = m_ShadowRenderer!;
+        var camera = m_ScreenshotCamera;
+        var quad = m_ShadowRenderer;
         var (width, height) = TextureSize(camera.m_OrthographicSize, camera.Aspect);
         CameraUtilities.AssignRenderTexture(
             ref m_RenderTexture,
@@ -125,11 +125,11 @@ public sealed class AnimatedDropShadow : Component
     {
         if (!m_ScreenshotCamera.IsAlive() || !m_ShadowRenderer.IsAlive() || !m_ScreenshotAnchor.IsAlive())
             return;
-        var camera = m_ScreenshotCamera!;
+        var camera = m_ScreenshotCamera;
         camera.m_ClearColor = Color.Clear;
         camera.Render();
         m_AnchorRenderers.Clear();
-        m_ScreenshotAnchor!.GetAllInChildren(m_AnchorRenderers);
+        m_ScreenshotAnchor.GetAllInChildren(m_AnchorRenderers);
         if (m_AnchorRenderers.Count == 0)
             return;
         var bounds = m_AnchorRenderers[0].Bounds;
@@ -142,7 +142,7 @@ public sealed class AnimatedDropShadow : Component
         cameraObject.Position = new Vector3(bounds.Center.X, bounds.Center.Y, cameraObject.Position.Z);
         var position = cameraObject.Position + m_ShadowOffset;
         position.Z = bounds.Max.Z + m_ShadowOffset.Z;
-        m_ShadowRenderer!.Owner.Position = position;
+        m_ShadowRenderer.Owner.Position = position;
     }
 
     static Mesh CopyOf(Mesh mesh) =>

@@ -31,7 +31,7 @@ public class Shine : Component
     {
         if (
             !m_Renderer.IsAlive()
-            || m_Renderer!.Material is not { } material
+            || m_Renderer.Material is not { } material
             || !material.HasProperty(m_TexturePropertyName)
         )
             return;
@@ -52,7 +52,7 @@ public class Shine : Component
     {
         if (
             m_Renderer.IsAlive()
-            && m_Renderer!.Material is { } material
+            && m_Renderer.Material is { } material
             && material.HasProperty(SHADER_PROPERTY_MASK_TEXTURE)
         )
             material.SetTexture(SHADER_PROPERTY_MASK_TEXTURE, texture);
@@ -70,7 +70,7 @@ public class Shine : Component
     {
         if (!m_Renderer.IsAlive())
             return;
-        var renderer = m_Renderer!;
+        var renderer = m_Renderer;
         if (!m_SingleTexture && renderer.Enabled && m_CurrentTime <= 0)
             renderer.Enabled = false;
         if ((!PauseManager.IsInstanceNull && PauseManager.Instance.IsPaused) || m_Time <= 0)

@@ -71,7 +71,7 @@ public class BouncyScale : Component
                 step.Scale.Z = 1;
         }
         if (initializeScale && m_ItemToScale.IsAlive())
-            m_ItemToScale!.LocalScale = m_StartScale;
+            m_ItemToScale.LocalScale = m_StartScale;
     }
 
     public virtual void StartBounce(Action? onBounceDone = null, Action? onBounceStart = null) =>
@@ -83,7 +83,7 @@ public class BouncyScale : Component
         m_OnBounceDone = onBounceDone;
         m_OnBounceStart = onBounceStart;
         if (m_ItemToScale.IsAlive())
-            m_ItemToScale!.LocalScale = m_StartScale;
+            m_ItemToScale.LocalScale = m_StartScale;
         if (delay <= 0)
         {
             DoStartBounce();
@@ -101,7 +101,7 @@ public class BouncyScale : Component
         m_OnBounceDone = null;
         m_OnBounceStart = null;
         if (forceToFinalScale && m_BounceValues.Count > 0 && m_ItemToScale.IsAlive())
-            m_ItemToScale!.LocalScale = m_BounceValues[^1].Scale;
+            m_ItemToScale.LocalScale = m_BounceValues[^1].Scale;
     }
 
     protected virtual void DoStartBounce()
@@ -128,14 +128,14 @@ public class BouncyScale : Component
             {
                 var eased = InterpolateValue.GetValue(step.Easing, (m_Time - stepStart) / step.TimeToBounce, 1, 0);
                 if (m_ItemToScale.IsAlive())
-                    m_ItemToScale!.LocalScale = Vector3.Lerp(previous, step.Scale, System.Math.Clamp(eased, 0f, 1f));
+                    m_ItemToScale.LocalScale = Vector3.Lerp(previous, step.Scale, System.Math.Clamp(eased, 0f, 1f));
                 return;
             }
             stepStart = end;
             previous = step.Scale;
         }
         if (m_BounceValues.Count > 0 && m_ItemToScale.IsAlive())
-            m_ItemToScale!.LocalScale = m_BounceValues[^1].Scale;
+            m_ItemToScale.LocalScale = m_BounceValues[^1].Scale;
         m_IsUpdatingBounce = false;
         var onDone = m_OnBounceDone;
         m_OnBounceDone = null;

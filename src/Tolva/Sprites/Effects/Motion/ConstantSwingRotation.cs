@@ -72,6 +72,6 @@ public sealed class ConstantSwingRotation : Component
     void Apply()
     {
         if (m_ObjectToSwing.IsAlive())
-            m_ObjectToSwing!.Rotation = Quaternion.Lerp(m_StartRotation, m_EndRotation, m_Ratio);
+            m_ObjectToSwing.Rotation = Quaternion.Lerp(m_StartRotation, m_EndRotation, m_Ratio);
     }
 }

@@ -4,7 +4,7 @@ namespace Tolva.Sprites.Effects.Motion;
 public sealed class MoveToTarget : Component
 {
     public float m_Ratio;
-    public SceneObject? m_StartingTarget;
+    public SceneObject m_StartingTarget = null!;
     public SceneObject? m_EndingTarget;
     public bool m_ShouldResize;
     public bool m_UseYPosition = true;
@@ -16,14 +16,14 @@ public sealed class MoveToTarget : Component
     /// <summary>Reads the end anchor again; without the vertical position, the start anchor takes the end's height.</summary>
     public void ResetStartingPositon()
     {
-        var end = m_EndingTarget.IsAlive() ? m_EndingTarget! : Owner;
+        var end = m_EndingTarget.IsAlive() ? m_EndingTarget : Owner;
         m_EndingPosition = end.Position;
         m_EndingSize = end.LocalScale;
         // The pose follows from the new ends even if the ratio stays as it was.
         m_OldRatio = float.NaN;
         if (!m_UseYPosition && m_StartingTarget.IsAlive())
         {
-            var start = m_StartingTarget!.Position;
+            var start = m_StartingTarget.Position;
             m_StartingTarget.Position = new Vector3(start.X, m_EndingPosition.Y, start.Z);
         }
     }
@@ -37,7 +37,7 @@ public sealed class MoveToTarget : Component
             return;
         m_OldRatio = m_Ratio;
         var ratio = System.Math.Clamp(m_Ratio, 0f, 1f);
-        Owner.Position = Vector3.Lerp(m_StartingTarget!.Position, m_EndingPosition, ratio);
+        Owner.Position = Vector3.Lerp(m_StartingTarget.Position, m_EndingPosition, ratio);
         if (m_ShouldResize)
             Owner.LocalScale = Vector3.Lerp(m_StartingTarget.LocalScale, m_EndingSize, ratio);
     }

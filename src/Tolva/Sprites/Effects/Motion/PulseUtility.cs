@@ -43,7 +43,7 @@ public sealed class PulseUtility : Component
         m_LastCycleTime = 0;
         m_TimeBetweenCycles.Stop();
         if (m_Target.IsAlive())
-            m_Target!.LocalScale = m_OriginalScale;
+            m_Target.LocalScale = m_OriginalScale;
     }
 
     protected override void Update()
@@ -57,7 +57,7 @@ public sealed class PulseUtility : Component
         }
         m_Timer += FrameTime.Delta * m_PulseSpeed;
         var sine = (MathF.Sin(m_Timer) + 1) / 2;
-        m_Target!.LocalScale = m_OriginalScale * (m_PulseRange.Min + (m_PulseRange.Max - m_PulseRange.Min) * sine);
+        m_Target.LocalScale = m_OriginalScale * (m_PulseRange.Min + (m_PulseRange.Max - m_PulseRange.Min) * sine);
         if (m_Timer - m_LastCycleTime < MathF.Floor(m_NbOfPulses * 2 * MathF.PI))
             return;
         m_LastCycleTime = m_Timer;

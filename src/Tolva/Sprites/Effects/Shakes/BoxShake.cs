@@ -22,7 +22,7 @@ public sealed class BoxShake : ObjectShake
         {
             m_IsShaking = false;
             if (m_ShakeObject.IsAlive())
-                m_ShakeObject!.LocalPosition = m_InitialPosition;
+                m_ShakeObject.LocalPosition = m_InitialPosition;
             if (!m_HasCalledDone)
                 m_OnDone?.Invoke();
             m_HasCalledDone = false;
@@ -60,7 +60,7 @@ public sealed class BoxShake : ObjectShake
         }
         var p = System.Math.Clamp(m_ShakeRatio, 0f, 1f);
         var eased = p * p * (3 - 2 * p);
-        var z = m_ShakeObject!.LocalPosition.Z;
+        var z = m_ShakeObject.LocalPosition.Z;
         m_ShakePosition = new Vector3(
             m_StartPos.X + (m_ShakeDirection.X - m_StartPos.X) * eased,
             m_StartPos.Y + (m_ShakeDirection.Y - m_StartPos.Y) * eased,

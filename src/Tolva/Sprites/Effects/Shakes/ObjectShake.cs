@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tolva.Foundation.Pause;
 
 namespace Tolva.Sprites.Effects.Shakes;
@@ -32,7 +33,7 @@ public abstract class ObjectShake : Component
             return;
         m_Time = 0;
         m_IsShaking = true;
-        m_InitialPosition = m_ShakeObject!.LocalPosition;
+        m_InitialPosition = m_ShakeObject.LocalPosition;
         m_OnDone = onDone;
         OnShakeStarted();
     }
@@ -53,6 +54,7 @@ public abstract class ObjectShake : Component
     protected virtual void SetShakeUpwards(bool shakeUpwards) { }
 
     /// <summary>Whether this frame shakes: not during the pause, and only with an object while shaking.</summary>
+    [MemberNotNullWhen(true, nameof(m_ShakeObject))]
     protected bool IsShakingThisFrame =>
         (PauseManager.IsInstanceNull || !PauseManager.Instance.IsPaused) && m_ShakeObject.IsAlive() && m_IsShaking;
 

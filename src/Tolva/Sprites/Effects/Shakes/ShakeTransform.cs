@@ -12,7 +12,7 @@ public sealed class ShakeTransform : ObjectShake
     {
         m_IsShaking = false;
         if (m_ShakeObject.IsAlive())
-            m_ShakeObject!.LocalPosition = m_InitialPosition;
+            m_ShakeObject.LocalPosition = m_InitialPosition;
         m_OnDone?.Invoke();
     }
 
@@ -26,7 +26,7 @@ public sealed class ShakeTransform : ObjectShake
         m_ShakePosition = m_InitialPosition + new Vector3(InsideUnitCircle() * m_ShakeAmount, 0);
         if (!m_ShakeUpwards)
             m_ShakePosition.Y = MathF.Min(m_ShakePosition.Y, m_InitialPosition.Y);
-        m_ShakeObject!.LocalPosition = m_ShakePosition;
+        m_ShakeObject.LocalPosition = m_ShakePosition;
         if (m_Time >= m_ShakeTime)
             StopShaking();
     }

@@ -8,7 +8,7 @@ namespace TolvaStudios.Videos.Output.Video;
 /// </summary>
 public sealed class RenderTexturePicture : Component
 {
-    public RenderTextureVideoTarget? m_Target;
+    public RenderTextureVideoTarget m_Target = null!;
     public Image? m_Image;
 
     Action<VideoTarget>? m_OnModified;
@@ -18,19 +18,24 @@ public sealed class RenderTexturePicture : Component
         if (!m_Target.IsAlive())
             return;
         m_OnModified ??= OnModified;
-        m_Target!.Modified += m_OnModified;
+        m_Target.Modified += m_OnModified;
         OnModified(m_Target);
     }
 
     protected override void OnDestroy()
     {
         if (m_Target.IsAlive() && m_OnModified is not null)
-            m_Target!.Modified -= m_OnModified;
+            m_Target.Modified -= m_OnModified;
     }
 
     void OnModified(VideoTarget target)
     {
-        if (!m_Image.IsAlive() || m_Target?.TargetTexture is not { } texture || m_Image!.Sprite?.Texture == texture)
+        if (
+            !m_Image.IsAlive()
+            || !m_Target.IsAlive()
+            || m_Target.TargetTexture is not { } texture
+            || m_Image.Sprite?.Texture == texture
+        )
             return;
         m_Image.Sprite = Sprite.FromTexture(texture, name: texture.Name);
     }

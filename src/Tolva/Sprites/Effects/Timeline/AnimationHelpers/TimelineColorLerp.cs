@@ -42,7 +42,7 @@ public sealed class TimelineColorLerp : TimelineRendererUpdater
         foreach (var sprite in m_TolvaSprites)
         {
             if (sprite.IsAlive())
-                sprite!.color = color.WithAlpha(sprite.color.A);
+                sprite.color = color.WithAlpha(sprite.color.A);
         }
         foreach (var renderer in m_AdditionnalRenderers)
         {

@@ -26,7 +26,7 @@ public sealed class TimelineFade : TimelineRendererUpdater
         foreach (var sprite in m_TolvaSprites)
         {
             if (sprite.IsAlive())
-                sprite!.Alpha = alpha;
+                sprite.Alpha = alpha;
         }
         foreach (var renderer in m_AdditionnalRenderers)
         {

@@ -18,7 +18,7 @@ public sealed class TimelineParticlePlay : TimelineBaseEvent
 
     public override void OnUpdate(float ratio)
     {
-        if (m_PlayDuringFrames && m_Particles.IsAlive() && !m_Particles!.IsPlaying)
+        if (m_PlayDuringFrames && m_Particles.IsAlive() && !m_Particles.IsPlaying)
             m_Particles.Play(m_PlayChildren);
     }
 
@@ -27,7 +27,7 @@ public sealed class TimelineParticlePlay : TimelineBaseEvent
         base.OnDone();
         if (!m_Particles.IsAlive())
             return;
-        var system = m_Particles!;
+        var system = m_Particles;
         if (m_PlayDuringFrames)
             system.Stop(m_PlayChildren);
         else if (EmitsByItself(system))
@@ -38,13 +38,13 @@ public sealed class TimelineParticlePlay : TimelineBaseEvent
 
     public override void Pause()
     {
-        if (m_Particles.IsAlive() && m_Particles!.IsPlaying)
+        if (m_Particles.IsAlive() && m_Particles.IsPlaying)
             m_Particles.Pause(m_PlayChildren);
     }
 
     public override void Resume()
     {
-        if (m_Particles.IsAlive() && m_Particles!.IsPaused)
+        if (m_Particles.IsAlive() && m_Particles.IsPaused)
             m_Particles.Play(m_PlayChildren);
     }
 

@@ -28,7 +28,7 @@ public class TimelineShaderFloatEvent : TimelineBaseEvent
             return;
         if (m_ShaderName.Length > 0 && ChosenMaterial is { } material && Shader.Find(m_ShaderName) is { } shader)
             material.Shader = shader;
-        m_CanUpdate = m_Renderer!.SharedMaterial is { } shared && shared.HasProperty(m_PropertyName);
+        m_CanUpdate = m_Renderer.SharedMaterial is { } shared && shared.HasProperty(m_PropertyName);
     }
 
     public override void OnUpdate(float ratio) => WriteValue(ratio);
@@ -41,6 +41,6 @@ public class TimelineShaderFloatEvent : TimelineBaseEvent
 
     Material? ChosenMaterial =>
         !m_Renderer.IsAlive() ? null
-        : m_UseSharedMaterial ? m_Renderer!.SharedMaterial
-        : m_Renderer!.Material;
+        : m_UseSharedMaterial ? m_Renderer.SharedMaterial
+        : m_Renderer.Material;
 }

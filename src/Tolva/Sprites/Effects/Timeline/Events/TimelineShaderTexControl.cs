@@ -24,13 +24,13 @@ public sealed class TimelineShaderTexControl : TimelineBaseEvent
 
     public void CheckForUpdate() =>
         m_CanUpdate =
-            m_Renderer.IsAlive() && m_Renderer!.SharedMaterial is { } shared && shared.HasProperty(m_TextureProperty);
+            m_Renderer.IsAlive() && m_Renderer.SharedMaterial is { } shared && shared.HasProperty(m_TextureProperty);
 
     public override void OnUpdate(float ratio)
     {
         if (!m_CanUpdate || !m_Renderer.IsAlive())
             return;
-        Material? material = m_UseSharedMaterial ? m_Renderer!.SharedMaterial : m_Renderer!.Material;
+        Material? material = m_UseSharedMaterial ? m_Renderer.SharedMaterial : m_Renderer.Material;
         if (material is null)
             return;
         var scale = Vector3.Lerp(m_InitialScale, m_TargetScale, ratio);

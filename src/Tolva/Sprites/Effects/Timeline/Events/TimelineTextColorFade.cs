@@ -42,6 +42,6 @@ public sealed class TimelineTextColorFade : TimelineBaseEvent
                 Color.LerpUnclamped(m_InitialOutlineColor, m_TargetOutlineColor, ratio)
             );
         if (m_TextMesh.IsAlive())
-            m_TextMesh!.Color = color;
+            m_TextMesh.Color = color;
     }
 }

@@ -16,9 +16,9 @@ public sealed class TimelineTolvaAnimatorTrigger : TimelineBaseEvent, IObserver
         if (!m_Animator.IsAlive())
             return;
         if (m_IdleAnimation.Length == 0)
-            m_Animator!.ToggleRoot(false);
+            m_Animator.ToggleRoot(false);
         else
-            m_Animator!.Play(m_IdleAnimation);
+            m_Animator.Play(m_IdleAnimation);
     }
 
     public override void OnUpdate(float ratio) { }
@@ -28,7 +28,7 @@ public sealed class TimelineTolvaAnimatorTrigger : TimelineBaseEvent, IObserver
         base.OnDone();
         if (!m_Animator.IsAlive())
             return;
-        m_Animator!.ToggleRoot(true);
+        m_Animator.ToggleRoot(true);
         if (m_EffectAnimation.Length == 0)
             m_Animator.PlayDefaultAnimation();
         else
@@ -52,13 +52,13 @@ public sealed class TimelineTolvaAnimatorTrigger : TimelineBaseEvent, IObserver
 
     public override void Pause()
     {
-        if (m_Animator.IsAlive() && m_Animator!.IsPlaying())
+        if (m_Animator.IsAlive() && m_Animator.IsPlaying())
             m_Animator.PauseAnimation();
     }
 
     public override void Resume()
     {
-        if (m_Animator.IsAlive() && m_Animator!.IsPlaying())
+        if (m_Animator.IsAlive() && m_Animator.IsPlaying())
             m_Animator.ResumeAnimation();
     }
 
@@ -74,6 +74,6 @@ public sealed class TimelineTolvaAnimatorTrigger : TimelineBaseEvent, IObserver
     protected override void OnDestroy()
     {
         if (m_Animator.IsAlive())
-            m_Animator!.UnregisterObserver(this);
+            m_Animator.UnregisterObserver(this);
     }
 }

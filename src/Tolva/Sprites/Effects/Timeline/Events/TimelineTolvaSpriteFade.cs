@@ -18,6 +18,6 @@ public sealed class TimelineTolvaSpriteFade : TimelineBaseFadeEvent
     public override void OnFadeUpdate(float alpha)
     {
         if (m_Sprite.IsAlive())
-            m_Sprite!.Alpha = alpha;
+            m_Sprite.Alpha = alpha;
     }
 }

@@ -49,7 +49,7 @@ public sealed class TimelineTolvaSpriteSwap : TimelineBaseEvent
             if (swap.HasSwapped || m_FrameCounter < swap.SwitchFrame.Min)
                 continue;
             if (m_Sprite.IsAlive())
-                m_Sprite!.SwitchSprite(swap.SpriteName);
+                m_Sprite.SwitchSprite(swap.SpriteName);
             swap.HasSwapped = true;
             return;
         }
@@ -62,7 +62,7 @@ public sealed class TimelineTolvaSpriteSwap : TimelineBaseEvent
             return;
         m_HasReset = true;
         if (m_Sprite.IsAlive())
-            m_Sprite!.SwitchSprite(m_TolvaSprites[0].SpriteName);
+            m_Sprite.SwitchSprite(m_TolvaSprites[0].SpriteName);
         foreach (var swap in m_TolvaSprites)
             swap.HasSwapped = false;
     }

@@ -39,6 +39,6 @@ public sealed class TimelineTrailRenderer : TimelineBaseEvent
         }
         m_Median = new Curve(m_Keyframes);
         if (m_Trail.IsAlive())
-            m_Trail!.Width = m_Median;
+            m_Trail.Width = m_Median;
     }
 }

@@ -38,7 +38,7 @@ public class TransformLerpEvent : TimelineBaseEvent
         base.OnStart();
         if (!m_InitializeTransformOnStart || !m_Target.IsAlive())
             return;
-        var target = m_Target!;
+        var target = m_Target;
         m_StartPosition = m_IsAbsolute ? target.Position : target.LocalPosition;
         m_StartRotation = m_IsAbsolute ? target.Rotation : target.LocalRotation;
         m_StartScale = m_IsLocalScale ? target.LocalScale : target.LossyScale;
@@ -69,7 +69,7 @@ public class TransformLerpEvent : TimelineBaseEvent
     {
         if (!m_Target.IsAlive())
             return;
-        var target = m_Target!;
+        var target = m_Target;
         if (m_IsAbsolute)
         {
             target.Position = position;
