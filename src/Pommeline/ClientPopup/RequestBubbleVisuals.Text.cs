@@ -123,7 +123,9 @@ public sealed partial class RequestBubbleVisuals
         {
             if (!icon.IsAlive())
                 continue;
-            icon!.Owner.SetParent(m_NarrativeDescription?.Owner.Parent ?? Owner);
+            icon.Owner.SetParent(
+                m_NarrativeDescription.IsAlive() && m_NarrativeDescription.Owner.Parent is { } story ? story : Owner
+            );
             icon.Owner.SetActive(true);
             labels.Add(icon);
         }

@@ -80,7 +80,11 @@ public sealed class RequestBubbleVisualsAnimations : Component
             AudioManager.Instance!.PlaySFX(GO_BUTTON_SFX_FILENAME, false, 0, 1);
     }
 
-    public void PlayGoIdle() => m_GoIdleSequence?.Play();
+    public void PlayGoIdle()
+    {
+        if (m_GoIdleSequence.IsAlive())
+            m_GoIdleSequence.Play();
+    }
 
     /// <summary>The bubble sequence's signal: the captured picture gives way to the real bubble.</summary>
     public void OnBubbleShown()

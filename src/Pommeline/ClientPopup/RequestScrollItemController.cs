@@ -37,7 +37,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             m_CurrentSortedRequests.Count
         );
 
-        var items = ScrollData?.ComponentList ?? [];
+        List<ScrollDataItem> items = ScrollData.IsAlive() ? ScrollData.ComponentList : [];
         m_RequestBubbleVisuals = new RequestBubbleVisuals?[items.Count];
         var i = 0;
         while (i < items.Count)

@@ -99,7 +99,12 @@ public sealed class DressUpProgressionVisuals : Component
             m_HintController.Initialize();
             m_HintController.OnIdleTimerDoneCallback += PlayLoopedRequirementHint;
         }
-        if (m_HashtagVFX.IsAlive() && m_SoftRequirementVisuals.IsAlive() && character?.PartCache is { } parts)
+        if (
+            m_HashtagVFX.IsAlive()
+            && m_SoftRequirementVisuals.IsAlive()
+            && character.IsAlive()
+            && character.PartCache is { } parts
+        )
             m_HashtagVFX.Initialize(parts, m_DressUpProgression, m_SoftRequirementVisuals);
         GameEvents.Register(DressupEvent.CategoryChanged, this);
         GameEvents.Register(DressupEvent.InventoryBack, this);
@@ -185,8 +190,8 @@ public sealed class DressUpProgressionVisuals : Component
         if (m_DisabledReadyButton.IsAlive())
             m_DisabledReadyButton.SetEnabled(!complete);
         ShowReady(complete);
-        if (!complete)
-            m_ReadyButtonVFXController?.Initialize(true);
+        if (!complete && m_ReadyButtonVFXController.IsAlive())
+            m_ReadyButtonVFXController.Initialize(true);
     }
 
     void ShowReady(bool isReady)

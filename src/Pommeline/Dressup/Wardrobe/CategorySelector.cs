@@ -53,7 +53,8 @@ public class CategorySelector : SubjectObserver
             button.RegisterObserver(this);
             m_Buttons.Add(button);
         }
-        m_CategoryUIPanel = Owner.Get<UIPanel>() ?? m_CategoryUIPanel;
+        if (Owner.Get<UIPanel>() is { } own)
+            m_CategoryUIPanel = own;
         if (m_CategoryUIPanel.IsAlive())
         {
             m_CategoryUIPanel.PanelAnimationComplete -= OnCategoryPanelHidden;

@@ -65,7 +65,7 @@ public partial class InventoryShelfBuilder : Component
             return;
         data.ComponentList.Clear();
         m_TempDataItem = m_InventoryPool.Get();
-        var capacity = m_TempDataItem?.ContainerCount ?? 0;
+        var capacity = m_TempDataItem.IsAlive() ? m_TempDataItem.ContainerCount : 0;
         var shelf = new List<ClothingData>();
         var shelfCount = 0;
         foreach (var key in order)
