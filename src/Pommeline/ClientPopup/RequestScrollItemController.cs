@@ -45,7 +45,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             var item = items[i];
             if (i < m_CurrentSortedRequests.Count)
             {
-                if (item.m_ToBeDisplayed.IsAlive() && item.m_ToBeDisplayed!.Get<RequestBubbleVisuals>() is { } bubble)
+                if (item.m_ToBeDisplayed.IsAlive() && item.m_ToBeDisplayed.Get<RequestBubbleVisuals>() is { } bubble)
                 {
                     bubble.Initialize(m_CurrentSortedRequests[i], i == start);
                     m_RequestBubbleVisuals[i] = bubble;
@@ -56,7 +56,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             }
             // More bubbles than requests: the spare ones leave the list, and the next moves up into this place.
             if (item.m_ToBeDisplayed.IsAlive())
-                item.m_ToBeDisplayed!.SetActive(false);
+                item.m_ToBeDisplayed.SetActive(false);
             item.Owner.SetActive(false);
             items.RemoveAt(i);
         }
@@ -68,7 +68,7 @@ public sealed class RequestScrollItemController : ScrollItemController
     {
         foreach (var bubble in m_RequestBubbleVisuals)
             if (bubble.IsAlive())
-                bubble!.PlayIntro();
+                bubble.PlayIntro();
     }
 
     public RequestBubbleVisuals? GetVisuals(int index) =>
