@@ -176,7 +176,7 @@ static class Cloner
             ? constructor.Invoke(null)
             : RuntimeHelpers.GetUninitializedObject(type);
 
-    static FieldInfo[] AuthoredFieldsOf(Type type)
+    internal static FieldInfo[] AuthoredFieldsOf(Type type)
     {
         if (m_AuthoredFields.TryGetValue(type, out var known))
             return known;

@@ -35,8 +35,9 @@ public abstract class Component : EngineObject, IRoutineHost
         get
         {
             ThrowIfDestroyed();
-            return m_Owner
-                ?? throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object.");
+            return m_Owner is not null
+                ? m_Owner
+                : throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object.");
         }
     }
 
@@ -147,8 +148,9 @@ public abstract class Component : EngineObject, IRoutineHost
             if (!m_Woken)
             {
                 m_Woken = true;
+                RequiredReferences.Check(this);
                 Call(eCallback.Wake);
-                if (IsDestroyed || !m_Owner!.IsActiveInHierarchy)
+                if (IsDestroyed || m_Owner is not { IsActiveInHierarchy: true })
                     return;
             }
             if (m_Enabled && !m_Live)
