@@ -282,8 +282,8 @@ public sealed class DressUpProgressionVisuals : Component
 
     static void PlaySound(string name)
     {
-        if (!AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(name, false, 0f, 1f);
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(name, false, 0f, 1f);
     }
 
     /// <summary>Game event: a wardrobe category opened; the sender is its button.</summary>
