@@ -73,8 +73,8 @@ public sealed class DressupSoundTests
 
         // Served and photographed: each camera clicks as it goes off, and she cheers after the last click.
         Dress(character, request);
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton!.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
-        Click(loop, panel.m_ReadyButton!.Owner);
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
+        Click(loop, panel.m_ReadyButton.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
         Assert.True(
             loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
