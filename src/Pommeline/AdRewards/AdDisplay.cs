@@ -23,15 +23,15 @@ public sealed class AdDisplay : Component
     public const string SIGNAL_AD_BURST_DONE = nameof(OnAdBurstDone);
     public const string SIGNAL_SHOW_NEW_GIFT = nameof(OnShowNewGift);
 
-    public IncentivizedAdButton? m_AdsButton;
+    public IncentivizedAdButton m_AdsButton = null!;
 
     /// <summary>What is shown and hidden; the display's own object when unset.</summary>
-    public SceneObject? m_Display;
+    public SceneObject m_Display = null!;
     public List<BouncyScale?> m_BounceIn = [];
     public Shine? m_ShineEffect;
-    public Sequence? m_AdReturn;
-    public Sequence? m_AdBurst;
-    public Sequence? m_HintAnimation;
+    public Sequence m_AdReturn = null!;
+    public Sequence m_AdBurst = null!;
+    public Sequence m_HintAnimation = null!;
     public TimelineFade? m_AdReturnFade;
     public TolvaSprite? m_AdVFXSprite;
 
@@ -54,11 +54,9 @@ public sealed class AdDisplay : Component
         m_OnSignal = OnSignal;
     }
 
-    public IncentivizedAdButton? AdsButton => m_AdsButton;
+    public IncentivizedAdButton AdsButton => m_AdsButton;
 
-    public bool IsDisplayed => Display.IsActive;
-
-    SceneObject Display => m_Display.IsAlive() ? m_Display! : Owner;
+    public bool IsDisplayed => m_Display.IsActive;
 
     protected override void Wake()
     {
@@ -66,10 +64,10 @@ public sealed class AdDisplay : Component
             text.RefreshText();
         foreach (var bounce in m_BounceIn)
             if (bounce.IsAlive())
-                bounce!.Initialize(false);
-        foreach (var sequence in (Sequence?[])[m_AdReturn, m_AdBurst, m_HintAnimation])
-            if (sequence.IsAlive())
-                sequence!.Signaled += m_OnSignal;
+                bounce.Initialize(false);
+        m_AdReturn.Signaled += m_OnSignal;
+        m_AdBurst.Signaled += m_OnSignal;
+        m_HintAnimation.Signaled += m_OnSignal;
         Preload();
     }
 
@@ -77,9 +75,9 @@ public sealed class AdDisplay : Component
     {
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
         StopWaitingForFacade();
-        foreach (var sequence in (Sequence?[])[m_AdReturn, m_AdBurst, m_HintAnimation])
+        foreach (var sequence in (Sequence[])[m_AdReturn, m_AdBurst, m_HintAnimation])
             if (sequence.IsAlive())
-                sequence!.Signaled -= m_OnSignal;
+                sequence.Signaled -= m_OnSignal;
     }
 
     /// <summary>Shows the button when the owner allows it and an ad can play now; the preload flag is not used.</summary>
@@ -104,7 +102,7 @@ public sealed class AdDisplay : Component
             AdvertisementHelper.OnPreloadResult += m_OnFacadeFree;
             return;
         }
-        Display.SetActive(true);
+        m_Display.SetActive(true);
         if (m_DidAdReturn)
             SetButtonEnabled(true);
         else
@@ -119,9 +117,9 @@ public sealed class AdDisplay : Component
                 if (!first.IsAlive())
                     first = bounce;
                 if (ReferenceEquals(first, bounce))
-                    bounce!.StartBounce(m_OnButtonShowing);
+                    bounce.StartBounce(m_OnButtonShowing);
                 else
-                    bounce!.StartBounce();
+                    bounce.StartBounce();
             }
         if (first is null)
         {
@@ -129,14 +127,13 @@ public sealed class AdDisplay : Component
             return;
         }
         if (m_ShineEffect.IsAlive())
-            m_ShineEffect!.StartShine();
+            m_ShineEffect.StartShine();
     }
 
     public void HideAdsDisplay()
     {
-        if (m_HintAnimation.IsAlive())
-            m_HintAnimation!.Stop();
-        Display.SetActive(false);
+        m_HintAnimation.Stop();
+        m_Display.SetActive(false);
     }
 
     /// <summary>Plays the button's arrival; the callback runs at its end, or at once when the display is hidden.</summary>
@@ -148,11 +145,10 @@ public sealed class AdDisplay : Component
             m_DidAdReturn = true;
         }
         m_OnAdReturnDone = onAdReturnDone;
-        if (!Display.IsActiveInHierarchy)
+        if (!m_Display.IsActiveInHierarchy)
             CallAndForgetReturn();
         PrepareFade();
-        if (m_AdReturn.IsAlive())
-            m_AdReturn!.Play();
+        m_AdReturn.Play();
     }
 
     /// <summary>Plays the gift leaving the button; the callback runs when the new gift shows, or at once when the display is hidden.</summary>
@@ -161,7 +157,7 @@ public sealed class AdDisplay : Component
         SetButtonEnabled(false);
         m_DidAdReturn = false;
         // A display that is hidden, or under a hidden bar, plays nothing, so no signal would ever come.
-        if (!Display.IsActiveInHierarchy)
+        if (!m_Display.IsActiveInHierarchy)
         {
             m_OnShowNewGift = null;
             onShowNewGift?.Invoke();
@@ -169,20 +165,13 @@ public sealed class AdDisplay : Component
         }
         m_OnShowNewGift = onShowNewGift;
         if (m_AdVFXSprite.IsAlive())
-            m_AdVFXSprite!.Owner.SetActive(false);
-        if (m_AdBurst.IsAlive())
-            m_AdBurst!.Play();
-        else
-        {
-            OnShowNewGift();
-            OnAdBurstDone();
-        }
+            m_AdVFXSprite.Owner.SetActive(false);
+        m_AdBurst.Play();
     }
 
     public void OnAdReturnDone()
     {
-        if (m_AdReturn.IsAlive())
-            m_AdReturn!.Stop();
+        m_AdReturn.Stop();
         SetButtonEnabled(true);
         CallAndForgetReturn();
     }
@@ -191,8 +180,7 @@ public sealed class AdDisplay : Component
 
     public void OnAdBurstDone()
     {
-        if (m_AdBurst.IsAlive())
-            m_AdBurst!.Stop();
+        m_AdBurst.Stop();
         HideAdsDisplay();
     }
 
@@ -215,8 +203,7 @@ public sealed class AdDisplay : Component
     void OnButtonShowing()
     {
         Telemetry.WatchAdButtonDisplayed();
-        if (m_HintAnimation.IsAlive())
-            m_HintAnimation!.Play();
+        m_HintAnimation.Play();
     }
 
     void Preload()
@@ -231,7 +218,7 @@ public sealed class AdDisplay : Component
     void OnFacadeFree(bool success, string location)
     {
         StopWaitingForFacade();
-        if (m_CanDisplay && !Display.IsActive)
+        if (m_CanDisplay && !m_Display.IsActive)
             SetRewardedAdsActive(true, false);
     }
 
@@ -262,12 +249,12 @@ public sealed class AdDisplay : Component
     {
         if (!m_AdReturnFade.IsAlive())
             return;
-        var fade = m_AdReturnFade!;
+        var fade = m_AdReturnFade;
         fade.ClearTextMeshes();
         fade.ClearTolvaSprites();
         fade.ClearAdditionnalRenderers();
-        if (m_AdsButton.IsAlive() && m_AdsButton!.m_Sprite.IsAlive())
-            fade.AddTolvaSprite(m_AdsButton.m_Sprite!);
+        if (m_AdsButton.m_Sprite.IsAlive())
+            fade.AddTolvaSprite(m_AdsButton.m_Sprite);
         foreach (var text in Owner.GetAllInChildren<TextRenderer>(includeInactive: true))
             fade.AddTextMesh(text);
     }
@@ -281,7 +268,6 @@ public sealed class AdDisplay : Component
 
     void SetButtonEnabled(bool enabled)
     {
-        if (m_AdsButton.IsAlive())
-            m_AdsButton!.SetEnabled(enabled);
+        m_AdsButton.SetEnabled(enabled);
     }
 }

@@ -24,8 +24,8 @@ public sealed class ClientPopupView : View
     const string COLOR = "_Color";
     static readonly Color NO_BACKDROP = Color.Hex("#EFE4F4");
 
-    public ClientRequestItemManager? m_RequestItemManager;
-    public MeshRenderer? m_Background;
+    public ClientRequestItemManager m_RequestItemManager = null!;
+    public MeshRenderer m_Background = null!;
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -50,22 +50,18 @@ public sealed class ClientPopupView : View
                 flow.SaveScreenshot(FlowManager.eScreenShotKey.END, blurred, _ => transitions.ReleaseScreenShots());
             transitions.ShowScreen(null);
         }
-        if (m_Background.IsAlive())
-        {
-            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
-                m_Background!.Material?.SetTexture(MAIN_TEXTURE, backdrop);
-            else
-                // Without a picture of the shop behind it, the page stands on the kit's soft lilac, not bare white.
-                m_Background!.Material?.SetColor(COLOR, NO_BACKDROP);
-            if (Camera.Main is { } camera)
-                m_Background!.Owner.LocalScale = new Vector3(
-                    2 * camera.m_OrthographicSize * camera.Aspect,
-                    2 * camera.m_OrthographicSize,
-                    1
-                );
-        }
-        if (m_RequestItemManager.IsAlive())
-            m_RequestItemManager.Initialize(request.AnchorName);
+        if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
+            m_Background.Material?.SetTexture(MAIN_TEXTURE, backdrop);
+        else
+            // Without a picture of the shop behind it, the page stands on the kit's soft lilac, not bare white.
+            m_Background.Material?.SetColor(COLOR, NO_BACKDROP);
+        if (Camera.Main is { } camera)
+            m_Background.Owner.LocalScale = new Vector3(
+                2 * camera.m_OrthographicSize * camera.Aspect,
+                2 * camera.m_OrthographicSize,
+                1
+            );
+        m_RequestItemManager.Initialize(request.AnchorName);
     }
 
     public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
@@ -94,8 +90,7 @@ public sealed class ClientPopupView : View
     protected override void OnViewOpened()
     {
         base.OnViewOpened();
-        if (m_RequestItemManager.IsAlive())
-            m_RequestItemManager.OnViewOpened();
+        m_RequestItemManager.OnViewOpened();
     }
 
     protected override void OnViewClosed()

@@ -14,29 +14,23 @@ public sealed class ClientRequestItemManager : ItemManager
 {
     public const float NARROW_ASPECT = 1.3334f;
 
-    public RequestScrollItemController? m_ScrollItemController;
-    public UIButton? m_LeftButton;
-    public UIButton? m_RightButton;
-    public SceneObject? m_LeftButtonOffsetYPosition;
-    public SceneObject? m_RightButtonOffsetYPosition;
+    public RequestScrollItemController m_ScrollItemController = null!;
+    public UIButton m_LeftButton = null!;
+    public UIButton m_RightButton = null!;
+    public SceneObject m_LeftButtonOffsetYPosition = null!;
+    public SceneObject m_RightButtonOffsetYPosition = null!;
 
-    public ClientRequest? CentredRequest =>
-        m_ScrollItemController.IsAlive() ? m_ScrollItemController!.CentredRequest : null;
+    public ClientRequest? CentredRequest => m_ScrollItemController.CentredRequest;
 
-    public IReadOnlyList<ClientRequest> CurrentRequests =>
-        m_ScrollItemController.IsAlive() ? m_ScrollItemController!.CurrentRequests : [];
+    public IReadOnlyList<ClientRequest> CurrentRequests => m_ScrollItemController.CurrentRequests;
 
     public void Initialize(string? startingAnchor)
     {
-        if (!m_ScrollItemController.IsAlive())
-            return;
-        var list = m_ScrollItemController!;
+        var list = m_ScrollItemController;
         list.RegisterObserver(this);
         list.InitializeScroller(startingAnchor);
-        if (m_LeftButton.IsAlive())
-            m_LeftButton!.ButtonFiredResponse += list.ScrollToPrevious;
-        if (m_RightButton.IsAlive())
-            m_RightButton!.ButtonFiredResponse += list.ScrollToNext;
+        m_LeftButton.ButtonFiredResponse += list.ScrollToPrevious;
+        m_RightButton.ButtonFiredResponse += list.ScrollToNext;
         if (HardwareManager.Instance.ScreenRatio < NARROW_ASPECT)
         {
             MoveToHeight(m_LeftButton, m_LeftButtonOffsetYPosition);
@@ -45,11 +39,7 @@ public sealed class ClientRequestItemManager : ItemManager
         OnScrollFinished();
     }
 
-    public void OnViewOpened()
-    {
-        if (m_ScrollItemController.IsAlive())
-            m_ScrollItemController!.PlayIntro();
-    }
+    public void OnViewOpened() => m_ScrollItemController.PlayIntro();
 
     public void OnViewClosed() => HideClients(ClientPopupView.GO_TO_DRESS_UP);
 
@@ -60,10 +50,10 @@ public sealed class ClientRequestItemManager : ItemManager
             return;
         if (!m_ScrollItemController.IsAlive())
             return;
-        foreach (var bubble in m_ScrollItemController!.RequestBubbleVisuals)
+        foreach (var bubble in m_ScrollItemController.RequestBubbleVisuals)
             if (bubble.IsAlive())
                 CharacterManager.Instance.ResetCharacterTransform(
-                    bubble!.ClientId,
+                    bubble.ClientId,
                     true,
                     bubble.ShouldHideOnClose,
                     false
@@ -76,36 +66,27 @@ public sealed class ClientRequestItemManager : ItemManager
 
     void OnScrollingSelectionChange()
     {
-        if (!m_ScrollItemController.IsAlive())
-            return;
-        var list = m_ScrollItemController!;
+        var list = m_ScrollItemController;
         var index = list.CurrentDataItemIndex;
-        if (m_LeftButton.IsAlive())
-            m_LeftButton!.Owner.SetActive(list.CanScrollToIndex(index - 1));
-        if (m_RightButton.IsAlive())
-            m_RightButton!.Owner.SetActive(list.CanScrollToIndex(index + 1));
+        m_LeftButton.Owner.SetActive(list.CanScrollToIndex(index - 1));
+        m_RightButton.Owner.SetActive(list.CanScrollToIndex(index + 1));
         GameEvents.Fire(ClientPopupEvent.OnBubbleExited, this, ClientPopupEvent.eExitType.Arrows);
         for (var i = 0; i < list.RequestBubbleVisuals.Count; i++)
             if (list.RequestBubbleVisuals[i] is { } bubble && bubble.IsAlive())
                 bubble.IsCurrentlyDisplayed = i == index;
     }
 
-    static void MoveToHeight(UIButton? button, SceneObject? height)
+    static void MoveToHeight(UIButton button, SceneObject height)
     {
-        if (!button.IsAlive() || !height.IsAlive())
-            return;
-        var position = button!.Owner.Position;
-        button.Owner.Position = new Vector3(position.X, height!.Position.Y, position.Z);
+        var position = button.Owner.Position;
+        button.Owner.Position = new Vector3(position.X, height.Position.Y, position.Z);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!m_ScrollItemController.IsAlive())
-            return;
-        if (m_LeftButton.IsAlive())
-            m_LeftButton!.ButtonFiredResponse -= m_ScrollItemController!.ScrollToPrevious;
-        if (m_RightButton.IsAlive())
-            m_RightButton!.ButtonFiredResponse -= m_ScrollItemController!.ScrollToNext;
+        // Plain events: letting go of them is sound whichever part of the popup went first.
+        m_LeftButton.ButtonFiredResponse -= m_ScrollItemController.ScrollToPrevious;
+        m_RightButton.ButtonFiredResponse -= m_ScrollItemController.ScrollToNext;
     }
 }

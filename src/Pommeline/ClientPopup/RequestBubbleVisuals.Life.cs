@@ -35,22 +35,21 @@ public sealed partial class RequestBubbleVisuals
         if (m_IsCurrentlyDisplayed)
         {
             m_TypewriterEffect?.ShowText();
-            if (m_FullScreenSkipButton.IsAlive())
-                m_FullScreenSkipButton!.SetEnabled(true);
+            m_FullScreenSkipButton.SetEnabled(true);
             return;
         }
         ResetRequirementBounces();
         m_TypewriterEffect?.ClearText();
         foreach (var anchor in m_HashtagBounceAnchors)
             if (anchor.IsAlive())
-                anchor!.Owner.SetActive(false);
+                anchor.Owner.SetActive(false);
         PlayIntro();
     }
 
     protected override void Update()
     {
-        if (m_ClientPuppet.IsAlive() && m_PuppetAnchor.IsAlive())
-            m_ClientPuppet!.Owner.Position = m_PuppetAnchor!.Position;
+        if (m_ClientPuppet.IsAlive())
+            m_ClientPuppet.Owner.Position = m_PuppetAnchor.Position;
     }
 
     protected override void LateUpdate() => m_TypewriterEffect?.UpdateText();
@@ -72,8 +71,7 @@ public sealed partial class RequestBubbleVisuals
 
     void PopInRequirements()
     {
-        if (m_FullScreenSkipButton.IsAlive())
-            m_FullScreenSkipButton!.SetEnabled(false);
+        m_FullScreenSkipButton.SetEnabled(false);
         var count = ShownRequirementCount;
         if (count == 0)
         {
@@ -89,16 +87,13 @@ public sealed partial class RequestBubbleVisuals
 
     void PlayGoIntro()
     {
-        if (m_PlayButton.IsAlive())
-            m_PlayButton!.SetEnabled(true);
-        if (m_Animations.IsAlive())
-            m_Animations.PlayGoIntro();
+        m_PlayButton.SetEnabled(true);
+        m_Animations.PlayGoIntro();
     }
 
     void OnSkip()
     {
-        if (m_FullScreenSkipButton.IsAlive())
-            m_FullScreenSkipButton!.SetEnabled(false);
+        m_FullScreenSkipButton.SetEnabled(false);
         if (m_TelemetryTracker is not null)
             m_TelemetryTracker.DidSkipText = true;
         m_TypewriterEffect?.Skip(true);
@@ -116,7 +111,7 @@ public sealed partial class RequestBubbleVisuals
         }
         foreach (var bounce in m_RequirementBouncyScales)
             if (bounce.IsAlive())
-                bounce!.StopBounce(true);
+                bounce.StopBounce(true);
         PlayGoIntro();
     }
 
@@ -144,8 +139,7 @@ public sealed partial class RequestBubbleVisuals
     protected override void OnDestroy()
     {
         SetRegistered(false);
-        if (m_PlayButton.IsAlive())
-            m_PlayButton!.ButtonFiredResponse -= OnPlayButtonFired;
+        m_PlayButton.ButtonFiredResponse -= OnPlayButtonFired;
         if (m_TypewriterEffect is { } typewriter)
         {
             typewriter.Skip(false);

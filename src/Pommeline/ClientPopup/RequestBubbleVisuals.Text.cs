@@ -14,27 +14,18 @@ public sealed partial class RequestBubbleVisuals
     {
         // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
         // hidden parents show for the measuring and hide again.
-        var hidden = m_NarrativeDescription.IsAlive() ? ShowParents(m_NarrativeDescription!.Owner) : [];
+        var hidden = ShowParents(m_NarrativeDescription.Owner);
         // A page is reused for the next client: the body is measured at its full size, not at the last fit.
-        if (m_CenterAnchor.IsAlive())
-        {
-            m_FullBodyScale ??= m_CenterAnchor!.LocalScale;
-            m_CenterAnchor!.LocalScale = m_FullBodyScale.Value;
-        }
+        m_FullBodyScale ??= m_CenterAnchor.LocalScale;
+        m_CenterAnchor.LocalScale = m_FullBodyScale.Value;
         // The icons are still popped down to nothing here, so their row keeps at least its authored height.
-        var measured = m_HardRequirementsAnchor.IsAlive()
-            ? RendererBounds.GetRendererBounds(m_HardRequirementsAnchor!).Size.Y
-            : 0f;
+        var measured = RendererBounds.GetRendererBounds(m_HardRequirementsAnchor).Size.Y;
         var requirements = MathF.Max(measured, m_RequirementRowHeight) + REQUEST_HEIGHT_PADDING;
-        var body = m_CenterRenderer.IsAlive() ? m_CenterRenderer!.Bounds.Size : Vector3.Zero;
-        if (m_TextDescriptionCollider.IsAlive())
-        {
-            m_TextDescriptionCollider!.m_Size = new Vector3(body.X, body.Y - requirements, body.Z);
-            m_TextDescriptionCollider.m_Center = new Vector3(body.X * 0.5f, (body.Y - requirements) * -0.5f, body.Z);
-        }
-        if (m_ClientName.IsAlive())
-            m_ClientName!.UpdateText(Upper(m_Request?.RequestData.Name));
-        if (!m_NarrativeDescription.IsAlive() || m_NarrativeDescription!.Owner.Get<TextRenderer>() is not { } textMesh)
+        var body = m_CenterRenderer.IsAlive() ? m_CenterRenderer.Bounds.Size : Vector3.Zero;
+        m_TextDescriptionCollider.m_Size = new Vector3(body.X, body.Y - requirements, body.Z);
+        m_TextDescriptionCollider.m_Center = new Vector3(body.X * 0.5f, (body.Y - requirements) * -0.5f, body.Z);
+        m_ClientName.UpdateText(Upper(m_Request?.RequestData.Name));
+        if (m_NarrativeDescription.Owner.Get<TextRenderer>() is not { } textMesh)
         {
             foreach (var parent in hidden)
                 parent.SetActive(false);
@@ -60,10 +51,10 @@ public sealed partial class RequestBubbleVisuals
         {
             foreach (var icon in m_Hashtags)
                 if (icon.IsAlive())
-                    icon!.Owner.SetActive(false);
+                    icon.Owner.SetActive(false);
             foreach (var anchor in m_HashtagBounceAnchors)
                 if (anchor.IsAlive())
-                    anchor!.Owner.SetActive(false);
+                    anchor.Owner.SetActive(false);
         }
         else
             textMesh.Text = Pommeline.Utilities.HashtagTextPositionUtilities.SetHashtagPositions(
@@ -91,12 +82,9 @@ public sealed partial class RequestBubbleVisuals
         m_TypewriterEffect.SpecialCharacters.Add(RequestData.HASHTAG);
         m_TypewriterEffect.OnSpecialCharacterShown += OnSpecialCharacterShown;
         textMesh.Text = "";
-        if (m_FullScreenSkipButton.IsAlive())
-        {
-            m_FullScreenSkipButton!.ButtonFiredResponse -= OnSkip;
-            m_FullScreenSkipButton.ButtonFiredResponse += OnSkip;
-            m_FullScreenSkipButton.SetEnabled(false);
-        }
+        m_FullScreenSkipButton.ButtonFiredResponse -= OnSkip;
+        m_FullScreenSkipButton.ButtonFiredResponse += OnSkip;
+        m_FullScreenSkipButton.SetEnabled(false);
     }
 
     static List<SceneObject> ShowParents(SceneObject obj)
@@ -123,7 +111,7 @@ public sealed partial class RequestBubbleVisuals
         {
             if (!icon.IsAlive())
                 continue;
-            icon!.Owner.SetParent(m_NarrativeDescription?.Owner.Parent ?? Owner);
+            icon.Owner.SetParent(m_NarrativeDescription.Owner.Parent is { } story ? story : Owner);
             icon.Owner.SetActive(true);
             labels.Add(icon);
         }
@@ -192,14 +180,14 @@ public sealed partial class RequestBubbleVisuals
     /// </summary>
     void FitBody(float requirements, Vector3 body, TextRenderer textMesh)
     {
-        if (!m_CenterAnchor.IsAlive() || !m_CenterRenderer.IsAlive())
+        if (!m_CenterRenderer.IsAlive())
             return;
-        var full = m_CenterRenderer!.Bounds;
+        var full = m_CenterRenderer.Bounds;
         var narrative = textMesh.Bounds;
         var width = MathF.Min(body.X, narrative.Max.X - full.Min.X + BUBBLE_TEXT_PADDING);
         var height = MathF.Min(body.Y - requirements, full.Max.Y - narrative.Min.Y + BUBBLE_TEXT_PADDING);
         var rendererScale = m_CenterRenderer.Owner.LocalScale.X;
-        var scale = m_CenterAnchor!.LocalScale;
+        var scale = m_CenterAnchor.LocalScale;
         m_CenterAnchor.LocalScale =
             new Vector3(width, requirements + height, scale.Z) / (rendererScale == 0 ? 1 : rendererScale);
         // Laid out now, not at the next late update: the bubble's picture for its pop-in is taken before then.
@@ -207,9 +195,9 @@ public sealed partial class RequestBubbleVisuals
             sliced.Rebuild();
         foreach (var align in m_AligntoRenderers)
             if (align.IsAlive())
-                align!.Realign();
+                align.Realign();
         foreach (var align in m_AligntoScales)
             if (align.IsAlive())
-                align!.Realign();
+                align.Realign();
     }
 }

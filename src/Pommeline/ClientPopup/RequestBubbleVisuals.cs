@@ -41,24 +41,24 @@ public sealed partial class RequestBubbleVisuals : Component
         "PMF_PO_Hashtag_3",
     ];
 
-    public BoxCollider? m_ScrollItemCollider;
-    public UIButton? m_PlayButton;
-    public SceneObject? m_PuppetAnchor;
+    public BoxCollider m_ScrollItemCollider = null!;
+    public UIButton m_PlayButton = null!;
+    public SceneObject m_PuppetAnchor = null!;
     public Character? m_ClientPuppet;
-    public BoundedText? m_ClientName;
-    public BoundedText? m_NarrativeDescription;
+    public BoundedText m_ClientName = null!;
+    public BoundedText m_NarrativeDescription = null!;
     public ClientRequest? m_Request;
     public bool m_ShouldHideOnClose = true;
     public SceneRenderer? m_CenterRenderer;
-    public SceneObject? m_CenterAnchor;
-    public BoxCollider? m_TextDescriptionCollider;
-    public SceneObject? m_HardRequirementsAnchor;
+    public SceneObject m_CenterAnchor = null!;
+    public BoxCollider m_TextDescriptionCollider = null!;
+    public SceneObject m_HardRequirementsAnchor = null!;
     public List<AlignToRenderer?> m_AligntoRenderers = [];
     public List<AlignToScale?> m_AligntoScales = [];
-    public RequestBubbleVisualsAnimations? m_Animations;
+    public RequestBubbleVisualsAnimations m_Animations = null!;
     public float m_Frequency = 0.035f;
     public bool m_IsCurrentlyDisplayed = true;
-    public UIButton? m_FullScreenSkipButton;
+    public UIButton m_FullScreenSkipButton = null!;
     public List<BouncyScale?> m_RequirementBouncyScales = [];
     public List<VFXController?> m_HashtagBounceAnchors = [];
     public List<HashtagIcon?> m_Hashtags = [];
@@ -103,37 +103,31 @@ public sealed partial class RequestBubbleVisuals : Component
         m_Request = request;
         FitToScreen();
         PlacePuppet(isSelected);
-        if (m_PlayButton.IsAlive())
-        {
-            m_PlayButton!.ButtonFiredResponse -= OnPlayButtonFired;
-            m_PlayButton.ButtonFiredResponse += OnPlayButtonFired;
-        }
+        m_PlayButton.ButtonFiredResponse -= OnPlayButtonFired;
+        m_PlayButton.ButtonFiredResponse += OnPlayButtonFired;
         UpdateRequestIcons(request.RequestData.Requests);
         InitializeText(request.RequestData.Hashtags);
         ResetRequirementBounces();
         m_TelemetryTracker = new ClientRequestTelemetry(request.RequestData);
-        if (m_Animations.IsAlive())
-            m_Animations!.Initialize(isSelected, OnDisplayStateChanged);
+        m_Animations.Initialize(isSelected, OnDisplayStateChanged);
     }
 
     public void PlayIntro()
     {
-        if (m_PlayButton.IsAlive())
-            m_PlayButton!.SetEnabled(false);
-        if (m_Animations.IsAlive())
-            m_Animations.PlayIntro();
+        m_PlayButton.SetEnabled(false);
+        m_Animations.PlayIntro();
     }
 
     // The touch area of a page spans the whole screen, so a drag anywhere pages the list.
     void FitToScreen()
     {
-        if (Camera.Main is not { } camera || !m_ScrollItemCollider.IsAlive())
+        if (Camera.Main is not { } camera)
             return;
         var width = 2 * camera.m_OrthographicSize * camera.Aspect;
-        var worldSize = m_ScrollItemCollider!.Bounds.Size;
+        var worldSize = m_ScrollItemCollider.Bounds.Size;
         var size = new Vector3(width, worldSize.Y, worldSize.Z);
         SetWorldSize(m_ScrollItemCollider, size);
-        if (m_FullScreenSkipButton.IsAlive() && m_FullScreenSkipButton!.Owner.Get<BoxCollider>() is { } skip)
+        if (m_FullScreenSkipButton.Owner.Get<BoxCollider>() is { } skip)
             SetWorldSize(skip, size);
     }
 
@@ -152,17 +146,17 @@ public sealed partial class RequestBubbleVisuals : Component
         var characters = CharacterManager.Instance;
         m_ClientPuppet = characters.GetCharacter(ClientId);
         characters.ResetCharacterTransform(ClientId, true, false, false);
-        if (!m_ClientPuppet.IsAlive() || !m_PuppetAnchor.IsAlive())
+        if (!m_ClientPuppet.IsAlive())
             return;
-        var puppet = m_ClientPuppet!.Owner;
+        var puppet = m_ClientPuppet.Owner;
         // The factor enlarges the client as the anchor's scale sizes her in the shop.
-        var size = PUPPET_SCALE_FACTOR * MathF.Abs(m_PuppetAnchor!.LossyScale.Y);
+        var size = PUPPET_SCALE_FACTOR * MathF.Abs(m_PuppetAnchor.LossyScale.Y);
         var parentSize = puppet.Parent is { } parent ? MathF.Abs(parent.LossyScale.Y) : 1f;
         size /= parentSize == 0f ? 1f : parentSize;
         puppet.LocalScale = new Vector3(size, size, size);
         if (m_ClientPuppet.PartCache.IsAlive())
             m_ClientPuppet.PartCache.ChangeCharacterLayer(Layers.Index(UI_LAYER));
-        var anchor = m_PuppetAnchor!.Position;
+        var anchor = m_PuppetAnchor.Position;
         var y = isSelected
             ? puppet.Position.Y
             : TARGET_HEIGHT - (RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
@@ -197,7 +191,7 @@ public sealed partial class RequestBubbleVisuals : Component
         {
             if (!bounce.IsAlive())
                 continue;
-            bounce!.StopBounce(true);
+            bounce.StopBounce(true);
             bounce.Initialize(true);
         }
     }
@@ -208,8 +202,8 @@ public sealed partial class RequestBubbleVisuals : Component
 
     static void PlaySound(string name)
     {
-        if (!AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(name, false, 0, 1);
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(name, false, 0, 1);
     }
 
     static string Upper(string? text) => (text ?? "").ToUpper(CultureInfo.InvariantCulture);

@@ -16,12 +16,12 @@ public sealed class RequestBubbleVisualsAnimations : Component
     public const string SIGNAL_BUBBLE_SHOWN = nameof(OnBubbleShown);
     public const string SCREENSHOT_LABEL = "Bubble";
 
-    public Sequence? m_BubbleSequence;
-    public Sequence? m_GoIntroSequence;
-    public Sequence? m_GoIdleSequence;
-    public Camera? m_ScreenshotCamera;
-    public SceneRenderer? m_ScreenshotRenderer;
-    public SceneObject? m_ScreenshotAnchor;
+    public Sequence m_BubbleSequence = null!;
+    public Sequence m_GoIntroSequence = null!;
+    public Sequence m_GoIdleSequence = null!;
+    public Camera m_ScreenshotCamera = null!;
+    public SceneRenderer m_ScreenshotRenderer = null!;
+    public SceneObject m_ScreenshotAnchor = null!;
 
     bool m_PlayBubbleIntro;
     Action? m_OnBubbleShown;
@@ -34,21 +34,19 @@ public sealed class RequestBubbleVisualsAnimations : Component
     {
         Hook();
         m_PlayBubbleIntro = willPlayBubble;
-        if (willPlayBubble && m_ScreenshotCamera.IsAlive() && m_ScreenshotAnchor.IsAlive())
+        if (willPlayBubble)
         {
-            var parameters = new CameraUtilityParams(m_ScreenshotCamera!, SCREENSHOT_LABEL)
+            var parameters = new CameraUtilityParams(m_ScreenshotCamera, SCREENSHOT_LABEL)
             {
                 TargetRenderer = m_ScreenshotRenderer,
                 RootObject = m_ScreenshotAnchor,
                 Layer = CameraUtilityParams.SCREENSHOT_LAYER,
             };
             CameraUtilities.TakeScreenshot(ref m_BubbleRT, parameters);
-            m_ScreenshotAnchor!.SetActive(false);
+            m_ScreenshotAnchor.SetActive(false);
         }
-        if (m_ScreenshotRenderer.IsAlive())
-            m_ScreenshotRenderer!.Enabled = false;
-        if (m_BubbleSequence.IsAlive())
-            Rest(m_BubbleSequence!, willPlayBubble ? 0 : m_BubbleSequence!.Duration);
+        m_ScreenshotRenderer.Enabled = false;
+        Rest(m_BubbleSequence, willPlayBubble ? 0 : m_BubbleSequence.Duration);
         // Both move the go button; the entrance's start, where it is not yet seen, is the one left standing.
         Rest(m_GoIdleSequence, 0);
         Rest(m_GoIntroSequence, 0);
@@ -60,10 +58,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
         if (m_PlayBubbleIntro)
         {
             m_PlayBubbleIntro = false;
-            if (m_ScreenshotRenderer.IsAlive())
-                m_ScreenshotRenderer!.Enabled = true;
-            if (m_BubbleSequence.IsAlive())
-                m_BubbleSequence.Play();
+            m_ScreenshotRenderer.Enabled = true;
+            m_BubbleSequence.Play();
             return;
         }
         Rest(m_GoIdleSequence, 0);
@@ -74,37 +70,31 @@ public sealed class RequestBubbleVisualsAnimations : Component
     {
         Rest(m_GoIdleSequence, 0);
         Rest(m_GoIntroSequence, 0);
-        if (m_GoIntroSequence.IsAlive())
-            m_GoIntroSequence.Play();
-        if (!AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(GO_BUTTON_SFX_FILENAME, false, 0, 1);
+        m_GoIntroSequence.Play();
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(GO_BUTTON_SFX_FILENAME, false, 0, 1);
     }
 
-    public void PlayGoIdle() => m_GoIdleSequence?.Play();
+    public void PlayGoIdle() => m_GoIdleSequence.Play();
 
     /// <summary>The bubble sequence's signal: the captured picture gives way to the real bubble.</summary>
     public void OnBubbleShown()
     {
-        if (m_ScreenshotRenderer.IsAlive())
-            m_ScreenshotRenderer!.Enabled = false;
-        if (m_ScreenshotAnchor.IsAlive())
-            m_ScreenshotAnchor!.SetActive(true);
+        m_ScreenshotRenderer.Enabled = false;
+        m_ScreenshotAnchor.SetActive(true);
         m_OnBubbleShown?.Invoke();
     }
 
     /// <summary>The end of the go button's entrance: its idle loop takes over.</summary>
     public void OnGoIntroEnd()
     {
-        if (m_GoIntroSequence.IsAlive())
-            m_GoIntroSequence.Stop();
+        m_GoIntroSequence.Stop();
         PlayGoIdle();
     }
 
-    static void Rest(Sequence? sequence, float time)
+    static void Rest(Sequence sequence, float time)
     {
-        if (!sequence.IsAlive())
-            return;
-        sequence!.Stop();
+        sequence.Stop();
         sequence.Time = time;
         sequence.Evaluate();
     }
@@ -114,10 +104,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
         if (m_IsHooked)
             return;
         m_IsHooked = true;
-        if (m_BubbleSequence.IsAlive())
-            m_BubbleSequence!.Signaled += OnBubbleSignal;
-        if (m_GoIntroSequence.IsAlive())
-            m_GoIntroSequence!.Signaled += OnGoIntroSignal;
+        m_BubbleSequence.Signaled += OnBubbleSignal;
+        m_GoIntroSequence.Signaled += OnGoIntroSignal;
     }
 
     void OnBubbleSignal(string signal)
@@ -135,9 +123,8 @@ public sealed class RequestBubbleVisualsAnimations : Component
     protected override void OnDestroy()
     {
         CameraUtilities.ReleaseRenderTexture(ref m_BubbleRT);
-        if (m_BubbleSequence.IsAlive())
-            m_BubbleSequence!.Signaled -= OnBubbleSignal;
-        if (m_GoIntroSequence.IsAlive())
-            m_GoIntroSequence!.Signaled -= OnGoIntroSignal;
+        // Plain events: letting go of them is sound even once the sequences have gone with the page.
+        m_BubbleSequence.Signaled -= OnBubbleSignal;
+        m_GoIntroSequence.Signaled -= OnGoIntroSignal;
     }
 }

@@ -38,7 +38,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             m_CurrentSortedRequests.Count
         );
 
-        var items = ScrollData?.ComponentList ?? [];
+        List<ScrollDataItem> items = ScrollData.IsAlive() ? ScrollData.ComponentList : [];
         m_RequestBubbleVisuals = new RequestBubbleVisuals?[items.Count];
         var i = 0;
         while (i < items.Count)
@@ -46,7 +46,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             var item = items[i];
             if (i < m_CurrentSortedRequests.Count)
             {
-                if (item.m_ToBeDisplayed.IsAlive() && item.m_ToBeDisplayed!.Get<RequestBubbleVisuals>() is { } bubble)
+                if (item.m_ToBeDisplayed.IsAlive() && item.m_ToBeDisplayed.Get<RequestBubbleVisuals>() is { } bubble)
                 {
                     bubble.Initialize(m_CurrentSortedRequests[i], i == start);
                     m_RequestBubbleVisuals[i] = bubble;
@@ -57,7 +57,7 @@ public sealed class RequestScrollItemController : ScrollItemController
             }
             // More bubbles than requests: the spare ones leave the list, and the next moves up into this place.
             if (item.m_ToBeDisplayed.IsAlive())
-                item.m_ToBeDisplayed!.SetActive(false);
+                item.m_ToBeDisplayed.SetActive(false);
             item.Owner.SetActive(false);
             items.RemoveAt(i);
         }
@@ -69,7 +69,7 @@ public sealed class RequestScrollItemController : ScrollItemController
     {
         foreach (var bubble in m_RequestBubbleVisuals)
             if (bubble.IsAlive())
-                bubble!.PlayIntro();
+                bubble.PlayIntro();
     }
 
     public RequestBubbleVisuals? GetVisuals(int index) =>

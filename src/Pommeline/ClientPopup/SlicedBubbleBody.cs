@@ -100,7 +100,7 @@ public sealed class SlicedBubbleBody : Component
         var scale = Owner.LossyScale;
         if (!m_ScaleRoot.IsAlive())
             return scale;
-        var root = m_ScaleRoot!.LossyScale;
+        var root = m_ScaleRoot.LossyScale;
         // A root shrunk to nothing (popping in from a point) keeps the layout it had.
         return MathF.Abs(root.X) < 1e-3f || MathF.Abs(root.Y) < 1e-3f ? m_BuiltForScale : scale / root;
     }

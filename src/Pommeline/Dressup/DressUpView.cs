@@ -116,7 +116,9 @@ public sealed class DressUpView : View
         FlowManager.Instance.TriggerAction(GO_TO_BOUTIQUE_ACTION);
     }
 
-    bool IsDressed() => Owner.GetInChildren<DressUpProgressionVisuals>()?.Progression?.CurrentClothing.Count > 0;
+    bool IsDressed() =>
+        Owner.GetInChildren<DressUpProgressionVisuals>() is { } visuals
+        && visuals.Progression?.CurrentClothing.Count > 0;
 
     static string Localized(string key) => LocalizedTextUtility.GetLocalizedText(key, "") ?? "";
 }

@@ -72,12 +72,11 @@ public sealed class DressupScreenshot : Component
                 }
             }
         }
-        var template =
-            Resources.Load<SceneObject>(
-                BackgroundPath(request.City + "_" + (temperature.Length > 0 ? temperature : DEFAULT_TEMPERATURE))
-            )
-            ?? Resources.Load<SceneObject>(BackgroundPath(request.City + "_" + DEFAULT_TEMPERATURE))
-            ?? Resources.Load<SceneObject>(BackgroundPath(DEFAULT_BACKGROUND));
+        var template = FirstBackground(
+            request.City + "_" + (temperature.Length > 0 ? temperature : DEFAULT_TEMPERATURE),
+            request.City + "_" + DEFAULT_TEMPERATURE,
+            DEFAULT_BACKGROUND
+        );
         if (template is null)
         {
             Log.Error($"No city background for {request.City}, not even {DEFAULT_BACKGROUND}.");
@@ -88,6 +87,15 @@ public sealed class DressupScreenshot : Component
         m_Background = template.Clone(m_ScreenshotLocationAnchor);
         m_Background.LocalPosition = Vector3.Zero;
         m_Background.SetActive(true);
+    }
+
+    /// <summary>The first of the backgrounds, from the closest to the request to the default, that the content holds.</summary>
+    static SceneObject? FirstBackground(params ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+            if (Resources.Load<SceneObject>(BackgroundPath(name)) is { } template && template.IsAlive())
+                return template;
+        return null;
     }
 
     /// <summary>Takes one picture of the client in front of the city, kept by the flow under the key.</summary>

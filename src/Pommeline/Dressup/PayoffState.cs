@@ -43,15 +43,23 @@ public sealed class PayoffState : DressupState
             m_DressupPayoffController.StartPayoffSequence();
     }
 
-    public void PlayDressUpPayoffAnimation() => Animation()?.PlayDressUpPayoff(m_HashtagCount, null);
+    public void PlayDressUpPayoffAnimation()
+    {
+        if (Animation() is { } animation)
+            animation.PlayDressUpPayoff(m_HashtagCount, null);
+    }
 
     public void StrikePose(int index)
     {
-        if (index >= 0 && index < m_AnimationPool.Count)
-            Animation()?.PlayPhotoPose(m_AnimationPool[index]);
+        if (index >= 0 && index < m_AnimationPool.Count && Animation() is { } animation)
+            animation.PlayPhotoPose(m_AnimationPool[index]);
     }
 
-    public void StrikePoses() => Animation()?.PlayPayoffPhotoPoseAnimations();
+    public void StrikePoses()
+    {
+        if (Animation() is { } animation)
+            animation.PlayPayoffPhotoPoseAnimations();
+    }
 
     /// <summary>The end of the flashes: the photos are taken, one a frame.</summary>
     public void FamePayoffComplete() => StartRoutine(TakePhotos());

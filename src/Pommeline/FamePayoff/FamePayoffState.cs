@@ -61,7 +61,12 @@ public abstract class FamePayoffState : State
     protected static T? Active<T>(T? normal, T? wide)
         where T : class
     {
-        var normalObject = normal as SceneObject ?? (normal as Component)?.Owner;
-        return normalObject is not null && normalObject.IsAlive() && normalObject.IsActiveInHierarchy ? normal : wide;
+        var normalObject = normal switch
+        {
+            SceneObject sceneObject => sceneObject,
+            Component component when component.IsAlive() => component.Owner,
+            _ => null,
+        };
+        return normalObject.IsAlive() && normalObject.IsActiveInHierarchy ? normal : wide;
     }
 }

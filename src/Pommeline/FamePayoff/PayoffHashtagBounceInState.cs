@@ -94,8 +94,8 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
     {
         base.OnBegin();
         ShowLabel(true);
-        if (m_HashtagBounceInSFX is not null)
-            AudioManager.Instance?.PlaySFX(m_HashtagBounceInSFX);
+        if (m_HashtagBounceInSFX is not null && AudioManager.Instance is { } audio)
+            audio.PlaySFX(m_HashtagBounceInSFX);
         if (m_InitialBounce.IsAlive())
             m_InitialBounce.StartBounce(0f, OnBounceDone, null);
         else
@@ -148,8 +148,8 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         track.SetParent(m_Anchor);
         track.SetActive(true);
         m_Track.PrewarmEvents(false);
-        if (m_HashtagToHeartSFX is not null)
-            AudioManager.Instance?.PlaySFX(m_HashtagToHeartSFX);
+        if (m_HashtagToHeartSFX is not null && AudioManager.Instance is { } audio)
+            audio.PlaySFX(m_HashtagToHeartSFX);
         m_Track.Play(() => IsDone = true);
     }
 

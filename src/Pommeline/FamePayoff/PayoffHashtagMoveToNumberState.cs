@@ -84,8 +84,8 @@ public sealed class PayoffHashtagMoveToNumberState : FamePayoffState
         if (m_HeartAnchor.IsAlive())
             m_HeartAnchor.SetActive(false);
         m_CountTimer?.Start();
-        if (m_HashtagTallySFX is not null)
-            AudioManager.Instance?.PlaySFX(m_HashtagTallySFX);
+        if (m_HashtagTallySFX is not null && AudioManager.Instance is { } audio)
+            audio.PlaySFX(m_HashtagTallySFX);
         if (m_StartValue != m_EndValue && Active(m_PanelPulse, m_PanelPulseWide) is { } pulse && pulse.IsAlive())
             pulse.CountedPulse(1, pulse.Stop, 0f, true);
     }

@@ -55,8 +55,8 @@ public sealed class PayoffNumberScreenShotState : FamePayoffState
                 parent.Position = anchor.Position with { Z = anchor.Position.Z - 1f };
         }
         m_ScreenshotBounceVFX.PlayEffect(() => CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture));
-        if (m_TallyBounceSFX is not null)
-            AudioManager.Instance?.PlaySFX(m_TallyBounceSFX);
+        if (m_TallyBounceSFX is not null && AudioManager.Instance is { } audio)
+            audio.PlaySFX(m_TallyBounceSFX);
     }
 
     void OnComplete()

@@ -56,14 +56,8 @@ public sealed class PayoffParticleState : FamePayoffState
         var at = target.IsAlive() ? target.Position : Vector3.Zero;
         m_InitialBlastParticles.Initialize(at with { Z = at.Z - 1f }, false, null, OnHeartAbsorbed, OnAllAbsorbed);
         m_InitialBlastParticles.Emit(m_InitialBlastParticles.Owner.Position, m_HeartsToGive);
-        AudioManager.Instance?.PlayLoopingSFX(
-            HEARTS_TALLY,
-            (AudioClip?)null,
-            m_HeartsTallyLoop,
-            m_HeartsTallyEnd,
-            1f,
-            true
-        );
+        if (AudioManager.Instance is { } audio)
+            audio.PlayLoopingSFX(HEARTS_TALLY, (AudioClip?)null, m_HeartsTallyLoop, m_HeartsTallyEnd, 1f, true);
     }
 
     void OnHeartAbsorbed(object?[]? parameters)

@@ -62,5 +62,8 @@ public sealed class PayoffPlayFameBarParticlesState : FamePayoffState
     }
 
     static bool HasFameBar() =>
-        !TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals?.FameDisplay is not null;
+        !TopBarManager.IsInstanceNull
+        && TopBarManager.Instance.Visuals is { } bar
+        && bar.IsAlive()
+        && bar.FameDisplay.IsAlive();
 }

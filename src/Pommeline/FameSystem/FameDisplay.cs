@@ -26,22 +26,22 @@ public sealed class FameDisplay : Component
     public const string SIGNAL_GIFT_BURST_DONE = nameof(OnGiftBurstDone);
     public const string SIGNAL_GIFT_RETURN_DONE = nameof(OnGiftReturnDone);
 
-    public ProgressBar? m_ProgressBar;
-    public BoundedText? m_LevelText;
-    public FameParticleController? m_FameParticleController;
+    public ProgressBar m_ProgressBar = null!;
+    public BoundedText m_LevelText = null!;
+    public FameParticleController m_FameParticleController = null!;
     public List<SceneRenderer?> m_GlowSprites = [];
-    public VFXController? m_NumberGlowVFX;
-    public CallBackComponent? m_OnLevelChangeCallBackVFX;
-    public CallBackComponent? m_GiftPulseCallback;
-    public Pulse? m_NumberPulse;
+    public VFXController m_NumberGlowVFX = null!;
+    public CallBackComponent m_OnLevelChangeCallBackVFX = null!;
+    public CallBackComponent m_GiftPulseCallback = null!;
+    public Pulse m_NumberPulse = null!;
     public int m_MaxParticles = 10;
     public float m_PlayLevelUpParticleAbsorbRatio = 0.5f;
-    public UIButton? m_GiftButton;
-    public Sequence? m_GiftHint;
-    public Sequence? m_GiftBurst;
-    public Sequence? m_GiftReturn;
-    public TolvaSprite? m_GiftVFXSprite;
-    public TolvaSprite? m_GiftWhiteSprite;
+    public UIButton m_GiftButton = null!;
+    public Sequence m_GiftHint = null!;
+    public Sequence m_GiftBurst = null!;
+    public Sequence m_GiftReturn = null!;
+    public TolvaSprite m_GiftVFXSprite = null!;
+    public TolvaSprite m_GiftWhiteSprite = null!;
     public AudioClip? m_HeartsParticleSFX;
     public AudioClip? m_GiftPulseSFX;
 
@@ -71,8 +71,7 @@ public sealed class FameDisplay : Component
         if (!m_IsReInit)
         {
             m_IsReInit = true;
-            if (m_FameParticleController.IsAlive())
-                m_FameParticleController!.Initialize();
+            m_FameParticleController.Initialize();
         }
         Hook();
         DisableGiftButton();
@@ -84,10 +83,8 @@ public sealed class FameDisplay : Component
     {
         var fame = FameManager.Instance;
         ShowLevel(RankNumber(fame));
-        if (m_ProgressBar.IsAlive())
-            m_ProgressBar!.Initialize(fame.NextFameRequirement, OnProgressBarTargetReached, fame.CurrentFame);
-        if (m_NumberGlowVFX.IsAlive())
-            m_NumberGlowVFX!.Initialize();
+        m_ProgressBar.Initialize(fame.NextFameRequirement, OnProgressBarTargetReached, fame.CurrentFame);
+        m_NumberGlowVFX.Initialize();
     }
 
     /// <summary>Adds fame to the bar: <paramref name="target"/> is the amount added, which sets the number of hearts;
@@ -106,8 +103,8 @@ public sealed class FameDisplay : Component
         m_ParticleAbsorbedCount = 0;
         m_PreviousLevel = previousLevel;
         m_LevelUpCallbackCount = 1;
-        if (immediate && m_ProgressBar.IsAlive())
-            m_ProgressBar!.SetTarget(target, true);
+        if (immediate)
+            m_ProgressBar.SetTarget(target, true);
         // No heart would fly for an amount below 1, and the level step would wait for one for ever.
         if (!playParticles || target < 1)
             OnFirstParticleAbsorbed();
@@ -124,14 +121,13 @@ public sealed class FameDisplay : Component
     )
     {
         m_LevelUpCallbackCount++;
-        if (m_FameParticleController.IsAlive())
-            m_FameParticleController!.GiveFame(
-                amount,
-                startPosition,
-                onFirstParticleReachTarget,
-                onParticleAbsorbed,
-                onParticlesDone
-            );
+        m_FameParticleController.GiveFame(
+            amount,
+            startPosition,
+            onFirstParticleReachTarget,
+            onParticleAbsorbed,
+            onParticlesDone
+        );
         PlaySound(m_HeartsParticleSFX);
     }
 
@@ -139,43 +135,27 @@ public sealed class FameDisplay : Component
     {
         if (!m_CanPlayGiftHint)
             return;
-        if (m_GiftHint.IsAlive())
-        {
-            m_GiftHint!.Stop();
-            m_GiftHint.Time = 0;
-            m_GiftHint.Play();
-        }
-        if (m_GiftButton.IsAlive())
-            m_GiftButton!.SetEnabled(true);
+        m_GiftHint.Stop();
+        m_GiftHint.Time = 0;
+        m_GiftHint.Play();
+        m_GiftButton.SetEnabled(true);
         PlaySound(m_GiftPulseSFX);
     }
 
     public void DoGiftBurst(Action? onShowNewGift)
     {
         DisableGiftButton();
-        if (m_GiftHint.IsAlive())
-        {
-            m_GiftHint!.Stop();
-            m_GiftHint.Time = 0;
-            m_GiftHint.Evaluate();
-        }
+        m_GiftHint.Stop();
+        m_GiftHint.Time = 0;
+        m_GiftHint.Evaluate();
         m_OnShowNewGift = onShowNewGift;
         SetSpriteShown(m_GiftVFXSprite, false);
-        if (m_GiftBurst.IsAlive())
-            m_GiftBurst!.Play();
+        m_GiftBurst.Play();
     }
 
-    public void DoGiftReturn()
-    {
-        if (m_GiftReturn.IsAlive())
-            m_GiftReturn!.Play();
-    }
+    public void DoGiftReturn() => m_GiftReturn.Play();
 
-    public void DisableGiftButton()
-    {
-        if (m_GiftButton.IsAlive())
-            m_GiftButton!.SetEnabled(false);
-    }
+    public void DisableGiftButton() => m_GiftButton.SetEnabled(false);
 
     /// <summary>The burst's marked moment: the kept callback runs once.</summary>
     public void OnShowNewGift()
@@ -187,15 +167,13 @@ public sealed class FameDisplay : Component
 
     public void OnGiftBurstDone()
     {
-        if (m_GiftBurst.IsAlive())
-            m_GiftBurst!.Stop();
+        m_GiftBurst.Stop();
         SetSpriteShown(m_GiftWhiteSprite, false);
     }
 
     public void OnGiftReturnDone()
     {
-        if (m_GiftReturn.IsAlive())
-            m_GiftReturn!.Stop();
+        m_GiftReturn.Stop();
         SetSpriteShown(m_GiftWhiteSprite, false);
         SetSpriteShown(m_GiftVFXSprite, false);
     }
@@ -209,24 +187,17 @@ public sealed class FameDisplay : Component
 
     void OnFirstParticleAbsorbed()
     {
-        if (m_ProgressBar.IsAlive())
-        {
-            var fame = FameManager.Instance;
-            if (fame.HasPayoff)
-                m_ProgressBar!.SetTargetToMax(false);
-            else
-                m_ProgressBar!.UpdateTarget(fame.CurrentFame - m_ProgressBar.CurrentValue);
-        }
+        var fame = FameManager.Instance;
+        if (fame.HasPayoff)
+            m_ProgressBar.SetTargetToMax(false);
+        else
+            m_ProgressBar.UpdateTarget(fame.CurrentFame - m_ProgressBar.CurrentValue);
         FadeGlow(1);
     }
 
     void OnParticleAbsorbed()
     {
-        if (m_NumberPulse.IsAlive())
-        {
-            var pulse = m_NumberPulse!;
-            pulse.CountedPulse(1, pulse.Stop, 0, true);
-        }
+        m_NumberPulse.CountedPulse(1, m_NumberPulse.Stop, 0, true);
         m_ParticleAbsorbedCount++;
         var hearts = System.Math.Min(m_MaxParticles, m_ParticleAmount);
         if (hearts > 0 && m_ParticleAbsorbedCount / (float)hearts >= m_PlayLevelUpParticleAbsorbRatio)
@@ -250,12 +221,9 @@ public sealed class FameDisplay : Component
         if (m_PreviousLevel != RankNumber(FameManager.Instance))
         {
             CustomTelemetryEvents.OnLevelUp();
-            if (m_NumberGlowVFX.IsAlive())
-            {
-                m_NumberGlowVFX!.Initialize();
-                m_NumberGlowVFX.PlayEffect(OnVFXDone);
-                return;
-            }
+            m_NumberGlowVFX.Initialize();
+            m_NumberGlowVFX.PlayEffect(OnVFXDone);
+            return;
         }
         OnVFXDone();
     }
@@ -275,11 +243,8 @@ public sealed class FameDisplay : Component
 
     static int RankNumber(FameManager fame) => fame.CurrentRank?.RankNumber ?? 0;
 
-    void ShowLevel(int level)
-    {
-        if (m_LevelText.IsAlive())
-            m_LevelText!.UpdateText(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
+    void ShowLevel(int level) =>
+        m_LevelText.UpdateText(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     void FadeGlow(float alpha)
     {
@@ -297,15 +262,12 @@ public sealed class FameDisplay : Component
         if (m_IsHooked)
             return;
         m_IsHooked = true;
-        if (m_OnLevelChangeCallBackVFX.IsAlive())
-            m_OnLevelChangeCallBackVFX!.CallBack += UpdateLevelNumber;
-        if (m_GiftPulseCallback.IsAlive())
-            m_GiftPulseCallback!.CallBack += PlayGiftPulse;
-        if (m_GiftButton.IsAlive())
-            m_GiftButton!.ButtonFiredResponse += OnGiftButtonFired;
-        foreach (var sequence in (Sequence?[])[m_GiftHint, m_GiftBurst, m_GiftReturn])
-            if (sequence.IsAlive())
-                sequence!.Signaled += OnGiftSignal;
+        m_OnLevelChangeCallBackVFX.CallBack += UpdateLevelNumber;
+        m_GiftPulseCallback.CallBack += PlayGiftPulse;
+        m_GiftButton.ButtonFiredResponse += OnGiftButtonFired;
+        m_GiftHint.Signaled += OnGiftSignal;
+        m_GiftBurst.Signaled += OnGiftSignal;
+        m_GiftReturn.Signaled += OnGiftSignal;
     }
 
     void OnGiftSignal(string signal)
@@ -326,16 +288,16 @@ public sealed class FameDisplay : Component
 
     void OnGiftButtonFired() => DisableGiftButton();
 
-    static void SetSpriteShown(TolvaSprite? sprite, bool shown)
+    static void SetSpriteShown(TolvaSprite sprite, bool shown)
     {
-        if (sprite.IsAlive() && sprite!.Owner.IsActive != shown)
+        if (sprite.Owner.IsActive != shown)
             sprite.Owner.SetActive(shown);
     }
 
     static void PlaySound(AudioClip? clip)
     {
-        if (clip is not null && !AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(clip);
+        if (clip is not null && !AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(clip);
     }
 
     protected override void OnDestroy()
@@ -343,13 +305,13 @@ public sealed class FameDisplay : Component
         m_GlowFadeRoutine?.Stop();
         m_GlowFadeRoutine = null;
         if (m_OnLevelChangeCallBackVFX.IsAlive())
-            m_OnLevelChangeCallBackVFX!.CallBack -= UpdateLevelNumber;
+            m_OnLevelChangeCallBackVFX.CallBack -= UpdateLevelNumber;
         if (m_GiftPulseCallback.IsAlive())
-            m_GiftPulseCallback!.CallBack -= PlayGiftPulse;
+            m_GiftPulseCallback.CallBack -= PlayGiftPulse;
         if (m_GiftButton.IsAlive())
-            m_GiftButton!.ButtonFiredResponse -= OnGiftButtonFired;
-        foreach (var sequence in (Sequence?[])[m_GiftHint, m_GiftBurst, m_GiftReturn])
+            m_GiftButton.ButtonFiredResponse -= OnGiftButtonFired;
+        foreach (var sequence in (Sequence[])[m_GiftHint, m_GiftBurst, m_GiftReturn])
             if (sequence.IsAlive())
-                sequence!.Signaled -= OnGiftSignal;
+                sequence.Signaled -= OnGiftSignal;
     }
 }

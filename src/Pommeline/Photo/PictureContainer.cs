@@ -46,18 +46,17 @@ public sealed class PictureContainer : Component
             if (m_CameraCaptureMask.IsAlive())
                 m_CameraCaptureMask.ApplyTiling();
         }
-        var renderer = Owner.Get<MeshRenderer>();
-        if (
-            deletePreviousTexture
-            && renderer?.SharedMaterial?.GetTexture(MAIN_TEXTURE) is Texture2D previous
-            && previous != texture
-        )
+        if (Owner.Get<MeshRenderer>() is { } renderer)
         {
-            previous.Dispose();
-            renderer.SharedMaterial.SetTexture(MAIN_TEXTURE, null);
-        }
-        if (renderer is not null)
-        {
+            if (
+                deletePreviousTexture
+                && renderer.SharedMaterial?.GetTexture(MAIN_TEXTURE) is Texture2D previous
+                && previous != texture
+            )
+            {
+                previous.Dispose();
+                renderer.SharedMaterial.SetTexture(MAIN_TEXTURE, null);
+            }
             if (m_CameraTextureMaterial is not null)
                 renderer.SharedMaterial = new Material(m_CameraTextureMaterial);
             renderer.SharedMaterial?.SetTexture(MAIN_TEXTURE, texture);
@@ -69,7 +68,10 @@ public sealed class PictureContainer : Component
     /// <summary>A new picture of the part of the shown one that lies inside the bounding box.</summary>
     public Texture2D? GetTexture()
     {
-        if (Owner.Get<MeshRenderer>()?.SharedMaterial?.GetTexture(MAIN_TEXTURE) is not Texture2D shown)
+        if (
+            Owner.Get<MeshRenderer>() is not { } renderer
+            || renderer.SharedMaterial?.GetTexture(MAIN_TEXTURE) is not Texture2D shown
+        )
             return null;
         var (w, h) = (shown.Width, shown.Height);
         Initialize();

@@ -107,7 +107,13 @@ public sealed class ClientSocialPostView : View
         base.OnViewLoaded(parameters);
         // The post has its own way back; the bar's button would stand over the phone's frame. The screen below
         // shows it again when its bar is refreshed.
-        if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals?.BackButton is { } back && back.IsAlive())
+        if (
+            !TopBarManager.IsInstanceNull
+            && TopBarManager.Instance.Visuals is { } bar
+            && bar.IsAlive()
+            && bar.BackButton is { } back
+            && back.IsAlive()
+        )
             back.Owner.SetActive(false);
         var flow = Flow;
         if (flow is not null)
@@ -386,8 +392,11 @@ public sealed class ClientSocialPostView : View
             base.StartOpeningSequence();
     }
 
-    public void OnAndroidBackButtonPressed() =>
-        Flow?.TriggerAction(m_HasPayoff ? GO_TO_BOUTIQUE : CLOSE, null, null, eSceneMode.Additive);
+    public void OnAndroidBackButtonPressed()
+    {
+        if (Flow is { } flow)
+            flow.TriggerAction(m_HasPayoff ? GO_TO_BOUTIQUE : CLOSE, null, null, eSceneMode.Additive);
+    }
 
     public void SetAtSymbolColour()
     {

@@ -14,19 +14,15 @@ namespace Pommeline.Post;
 /// </summary>
 public sealed class HeldBackButton : Component
 {
-    public UIButton? m_BackButton;
-    public UIButton? m_TouchArea;
-    public ShakeTransform? m_Shake;
+    public UIButton m_BackButton = null!;
+    public UIButton m_TouchArea = null!;
+    public ShakeTransform m_Shake = null!;
     public AudioClip? m_HeldSFX;
 
     /// <summary>How many taps the held button has answered.</summary>
     public int AnsweredTaps { get; private set; }
 
-    protected override void Start()
-    {
-        if (m_TouchArea.IsAlive())
-            m_TouchArea.ButtonFiredResponse += OnTapped;
-    }
+    protected override void Start() => m_TouchArea.ButtonFiredResponse += OnTapped;
 
     protected override void OnDestroy()
     {
@@ -37,11 +33,10 @@ public sealed class HeldBackButton : Component
     void OnTapped()
     {
         // An enabled button takes its own taps; this is only for the ones it refuses.
-        if (!m_BackButton.IsAlive() || m_BackButton.IsEnabled)
+        if (m_BackButton.IsEnabled)
             return;
         AnsweredTaps++;
-        if (m_Shake.IsAlive())
-            m_Shake!.Shake();
+        m_Shake.Shake();
         if (m_HeldSFX is not null && AudioManager.Instance is { } audio)
             audio.PlayUISFX(m_HeldSFX, true);
         if (

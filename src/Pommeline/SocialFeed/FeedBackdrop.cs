@@ -25,9 +25,9 @@ public sealed class FeedBackdrop : Component
         {
             var splendid = fame is not null && fame.IsRewardUnlocked(look.m_RewardId);
             if (look.m_Plain.IsAlive())
-                look.m_Plain!.SetActive(!splendid);
+                look.m_Plain.SetActive(!splendid);
             if (look.m_Splendid.IsAlive())
-                look.m_Splendid!.SetActive(splendid);
+                look.m_Splendid.SetActive(splendid);
         }
     }
 }

@@ -36,11 +36,10 @@ public sealed class SocialFeedBuilder : Component
         List<SocialPost> posts = [];
         foreach (var request in requests)
         {
-            var copy = EngineObject.Clone(m_SocialPostTemplate.Owner, m_ScrollData.Owner);
-            copy.LocalPosition = Vector3.Zero;
-            copy.LocalRotation = Quaternion.Identity;
-            copy.SetActive(true);
-            var post = copy.Get<SocialPost>()!;
+            var post = EngineObject.Clone(m_SocialPostTemplate, m_ScrollData.Owner);
+            post.Owner.LocalPosition = Vector3.Zero;
+            post.Owner.LocalRotation = Quaternion.Identity;
+            post.Owner.SetActive(true);
             if (m_ClippingPoints.IsAlive())
                 post.SetClippingPoints(m_ClippingPoints.LeftClipping, m_ClippingPoints.RightClipping);
             posts.Add(post);

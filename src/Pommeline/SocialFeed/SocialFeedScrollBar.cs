@@ -22,8 +22,8 @@ public sealed class SocialFeedScrollBar : UISlider
     public bool m_EnableIfScrollable;
     public BoxCollider? m_Collider;
     public SliderResize? m_SliderResize;
-    public SceneObject? m_LeftBarAnchor;
-    public SceneObject? m_RightBarAnchor;
+    public SceneObject m_LeftBarAnchor = null!;
+    public SceneObject m_RightBarAnchor = null!;
     public float m_ScollItemControllerLength;
     public float m_ScrollbarScrollerLength;
     public float m_ItemContainerSizeY;
@@ -47,10 +47,10 @@ public sealed class SocialFeedScrollBar : UISlider
                 return 0f;
             var top = list.GetTopIndex();
             var item = GetItem(top);
-            if (!item.IsAlive() || !item.m_ToBeDisplayed.IsAlive())
+            if (!item.IsAlive() || !item.m_ToBeDisplayed.IsAlive() || list.ScrollItemReferenceIndex is not { } refs)
                 return 0f;
             // The post's place in the feed is the one its container shows: no search through every post.
-            var index = list.ScrollItemReferenceIndex![top];
+            var index = refs[top];
             var itemX = item.m_ToBeDisplayed.Position.X;
             m_TempScrollerIndex = index;
             m_TempScrollerDistance = X(list.m_EndClippingPoint) - itemX;
@@ -103,10 +103,11 @@ public sealed class SocialFeedScrollBar : UISlider
             return;
         var padding = list.PaddingPerItem;
         var scale = list.Owner.LocalScale.X;
-        var count = list.ScrollData.IsAlive() ? list.ScrollData.Count : 0;
+        var data = list.ScrollData;
+        var count = data.IsAlive() ? data.Count : 0;
         float size = 0f,
             unscaled = 0f;
-        if (count > 0 && list.ScrollData!.ComponentList[0].m_ItemCollider is { } collider && collider.IsAlive())
+        if (data.IsAlive() && count > 0 && data.ComponentList[0].m_ItemCollider is { } collider && collider.IsAlive())
         {
             var width = collider.Bounds.Size.X;
             size = width * collider.Owner.LocalScale.X + padding;
@@ -157,7 +158,7 @@ public sealed class SocialFeedScrollBar : UISlider
         if (m_ScrollTouchController.IsAlive())
             m_ScrollTouchController.CancelTouches();
         // The feed stands where the handle shows it; the drag goes on from there.
-        if (Behaviour is { } behaviour && m_LeftBarAnchor.IsAlive() && m_RightBarAnchor.IsAlive())
+        if (Behaviour is { } behaviour)
         {
             var from = m_Slider.IsAlive() ? m_Slider.Position : m_LeftBarAnchor.Position;
             behaviour.Anchor(HandlePoint(from), m_LeftBarAnchor, m_RightBarAnchor, DriveLength);
@@ -167,12 +168,7 @@ public sealed class SocialFeedScrollBar : UISlider
 
     public override void UpdateRatio(TouchEvent evt)
     {
-        if (
-            m_Camera is null
-            || Behaviour is not { } behaviour
-            || !m_LeftBarAnchor.IsAlive()
-            || !m_RightBarAnchor.IsAlive()
-        )
+        if (m_Camera is null || Behaviour is not { } behaviour)
             return;
         var point = m_Camera.ScreenToWorldPoint(new Vector3(evt.position, 0f));
         behaviour.ScrollByRatio(HandlePoint(point), m_LeftBarAnchor, m_RightBarAnchor, DriveLength);
@@ -191,10 +187,10 @@ public sealed class SocialFeedScrollBar : UISlider
     Vector3 HandlePoint(Vector3 point)
     {
         var barSize = m_SliderResize.IsAlive() ? m_SliderResize.BarSize : 0f;
-        var max = m_MaxBound.IsAlive() ? m_MaxBound.Position.X : m_RightBarAnchor!.Position.X;
+        var max = m_MaxBound.IsAlive() ? m_MaxBound.Position.X : m_RightBarAnchor.Position.X;
         var x = System.Math.Clamp(
             point.X - barSize,
-            m_LeftBarAnchor!.Position.X,
+            m_LeftBarAnchor.Position.X,
             System.Math.Max(max, m_LeftBarAnchor.Position.X)
         );
         return point with { X = x };

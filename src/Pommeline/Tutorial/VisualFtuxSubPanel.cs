@@ -110,8 +110,8 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
 
     static void PlaySound(AudioClip? clip)
     {
-        if (clip is not null && !AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(clip);
+        if (clip is not null && !AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(clip);
     }
 
     static void HoldAtEnd(Sequence? sequence)

@@ -29,7 +29,7 @@ public sealed class AdButtonDrawingTests() : FreshFolderTest("pommeline-adbutton
             Assert.False(display.IsDisplayed);
             var hidden = BoutiqueDrawing.Pixel(target, (int)button.X, (int)button.Y);
 
-            display.m_Display!.SetActive(true);
+            display.m_Display.SetActive(true);
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "topbar-ad-button.png");
             var shown = BoutiqueDrawing.Pixel(target, (int)button.X, (int)button.Y);

@@ -1,3 +1,4 @@
+using Engine.Animation.Sequences;
 using Pommeline.AdRewards;
 using Pommeline.Core.Events;
 using Tolva.Ads.Configuration;
@@ -131,7 +132,16 @@ public sealed class RewardedAdButtonTests : IDisposable
         var shown = holder.Child("AdButton");
         var button = shown.Add(new IncentivizedAdButton());
         shown.SetActive(false);
-        var display = holder.Add(new AdDisplay { m_AdsButton = button, m_Display = shown });
+        var display = holder.Add(
+            new AdDisplay
+            {
+                m_AdsButton = button,
+                m_Display = shown,
+                m_AdReturn = holder.Child("Return").Add(new Sequence()),
+                m_AdBurst = holder.Child("Burst").Add(new Sequence()),
+                m_HintAnimation = holder.Child("Hint").Add(new Sequence()),
+            }
+        );
 
         var calls = new List<string>();
         display.DoAdBurst(() => calls.Add("gift"));

@@ -48,8 +48,8 @@ public sealed class ClientPopupPictureTests : IDisposable
         for (var i = 0; i < requests.Count; i++)
             requests[i].AnchorName = $"Anchor{i}";
         var view = ClientPopupTests.Open(run, requests[0]);
-        var bubble = view.m_RequestItemManager!.m_ScrollItemController!.GetVisuals(0)!;
-        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton!.IsEnabled, 1200));
+        var bubble = view.m_RequestItemManager.m_ScrollItemController.GetVisuals(0)!;
+        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
         run.Host.RunFor(1);
 
         // The shop's first tutorial bubble is up in this world, where the shop stays loaded under the popup; it

@@ -91,19 +91,19 @@ public sealed class ClientPopupTests : IDisposable
 
         var view = Open(run, tapped);
 
-        var manager = view.m_RequestItemManager!;
+        var manager = view.m_RequestItemManager;
         Assert.Same(tapped, manager.CentredRequest);
         Assert.Equal([ClientPopupEvent.eExitType.Arrows], exits.m_Heard);
         var expectsNoButton = tapped.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS;
         Assert.Equal(expectsNoButton ? "NO_BUTTON" : null, view.GetParameter(TopBarManager.PARAMETER_TOP_BAR_STATE));
-        var bubble = manager.m_ScrollItemController!.GetVisuals(requests.Count - 1)!;
+        var bubble = manager.m_ScrollItemController.GetVisuals(requests.Count - 1)!;
         Assert.True(bubble.IsCurrentlyDisplayed);
-        Assert.False(bubble.m_PlayButton!.IsEnabled);
+        Assert.False(bubble.m_PlayButton.IsEnabled);
 
         // The name heads the bubble and the narrative types out a letter at a time.
-        var name = bubble.m_ClientName!.CurrentText;
+        var name = bubble.m_ClientName.CurrentText;
         Assert.Equal(tapped.RequestData.Name!.ToUpperInvariant(), name);
-        var text = bubble.m_NarrativeDescription!.Owner.Get<TextRenderer>()!;
+        var text = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!;
         run.Host.RunFor(0.6f);
         var early = text.Text.Length;
         Assert.InRange(early, 1, tapped.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true).Length - 1);
@@ -122,7 +122,7 @@ public sealed class ClientPopupTests : IDisposable
         // enlarged client fits the screen's height.
         var body = bubble.m_CenterRenderer!.Bounds;
         foreach (
-            var inside in (Bounds[])[text.Bounds, RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor!)]
+            var inside in (Bounds[])[text.Bounds, RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor)]
         )
         {
             Assert.True(

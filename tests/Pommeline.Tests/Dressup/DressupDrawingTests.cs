@@ -57,21 +57,21 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
 
         // Beside the glyph, on the button's face.
-        var ready = panel.m_DisabledReadyButton!.Owner.Position;
+        var ready = panel.m_DisabledReadyButton.Owner.Position;
         var (x, y) = ((int)(683 + ready.X - 110), (int)(384 + ready.Y - 20));
         loop.RunFrames(2);
         var grey = BoutiqueDrawing.Pixel(target, x, y);
         Dress(context.Character!, request);
         loop.RunFrames(20);
         BoutiqueDrawing.Keep(target, "dressup.png");
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton!.IsEnabled, 120));
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.IsEnabled, 120));
         loop.RunFrames(2);
         var lit = BoutiqueDrawing.Pixel(target, x, y);
         // Misty lilac while she waits, teal once she is dressed.
         Assert.True(lit.G - lit.R > 0.2f && MathF.Abs(grey.G - grey.R) < 0.15f, $"{grey} then {lit}");
 
         // Served: the brand character offers next in front of the city, then the photos are taken.
-        Click(loop, panel.m_ReadyButton!.Owner);
+        Click(loop, panel.m_ReadyButton.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
         Assert.True(loop.RunUntil(() => payoff.m_NextButton!.IsEnabled, 300));
         loop.RunFrames(10);

@@ -75,8 +75,8 @@ public sealed class DressupFlowTests
         (string Name, SceneObject Shown)[] kept =
         [
             ("client", context.Character!.Owner),
-            ("request bubble", panel.m_HardRequirementVisuals!.Owner),
-            ("hashtag bubble", panel.m_SoftRequirementVisuals!.Owner),
+            ("request bubble", panel.m_HardRequirementVisuals.Owner),
+            ("hashtag bubble", panel.m_SoftRequirementVisuals.Owner),
         ];
         foreach (var (name, shown) in kept)
         {
@@ -134,11 +134,11 @@ public sealed class DressupFlowTests
         Assert.Equal(RequestData.eFTUXState.BASICS, request.RequestData.AssociatedFTUX);
         var served = RequestManager.Instance.TotalCompleted;
         Assert.Same(context.m_CharacterAnchor, context.Character!.Owner.Parent);
-        var icons = panel.m_HardRequirementVisuals!.RequirementIcons;
+        var icons = panel.m_HardRequirementVisuals.RequirementIcons;
         Assert.Equal(request.RequestData.Requests.Distinct(), icons.Keys);
 
         // The request bubble is as wide as its row of icons, the row in its middle.
-        var requestMiddle = panel.m_HardRequirementVisuals!.m_BubbleMiddleSpriteObject!.GetRendererBounds();
+        var requestMiddle = panel.m_HardRequirementVisuals.m_BubbleMiddleSpriteObject!.GetRendererBounds();
         var row = panel.m_HardRequirementVisuals.m_AnchorParent!.GetRendererBounds();
         Assert.InRange(requestMiddle.Size.X - row.Size.X, 20f, 60f);
         Assert.InRange(row.Center.X - requestMiddle.Center.X, -1f, 1f);
@@ -146,7 +146,7 @@ public sealed class DressupFlowTests
         // The tutorial: the requested garments bounce under a staying text, then a closing one. The ready button
         // sits it out, where the tutorial's bubble would half cover it, and comes back after.
         Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.FTUX_STATE, 600));
-        Assert.False(panel.m_DisabledReadyButton!.Owner.IsActiveInHierarchy);
+        Assert.False(panel.m_DisabledReadyButton.Owner.IsActiveInHierarchy);
         ReadTutorial(loop);
         Assert.True(
             loop.RunUntil(
@@ -156,10 +156,10 @@ public sealed class DressupFlowTests
                 600
             )
         );
-        Assert.False(panel.m_ReadyButton!.Owner.IsActive);
+        Assert.False(panel.m_ReadyButton.Owner.IsActive);
         Assert.True(panel.m_DisabledReadyButton.Owner.IsActiveInHierarchy);
         // Her one hashtag sits in the middle of its bubble, however the bubble's middle rounded its growth.
-        var hashtags = panel.m_SoftRequirementVisuals!;
+        var hashtags = panel.m_SoftRequirementVisuals;
         var counter = Assert.Single(hashtags.HashtagsCount.Values).Owner.GetRendererBounds();
         var middle = hashtags.m_BubbleMiddleSprite!.Get<Engine.Rendering.Components.MeshRenderer>()!.Bounds;
         Assert.InRange(counter.Center.Y - middle.Center.Y, -1f, 1f);
@@ -172,7 +172,7 @@ public sealed class DressupFlowTests
         Assert.Equal(first.ClothingCategory, selector.CurrentCategory);
 
         // The grey twin only hints; the ready button lights up once every requested garment is on.
-        Click(loop, panel.m_DisabledReadyButton!.Owner);
+        Click(loop, panel.m_DisabledReadyButton.Owner);
         Assert.Equal(served, RequestManager.Instance.TotalCompleted);
         Dress(context.Character!, request);
         Assert.True(panel.Progression!.IsComplete);

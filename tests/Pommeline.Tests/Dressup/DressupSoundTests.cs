@@ -66,13 +66,16 @@ public sealed class DressupSoundTests
         // The next client's panel goes on where this one left off.
         Assert.Equal(1, DressUpProgressionVisuals.SFXIndex);
         AudioManager.Instance!.StopSFX();
-        new SceneObject("NextPanel").Add(new DressUpProgressionVisuals()).PlayClothingSFX(eClothingCategory.NONE);
+        // Asleep, as its scene builds it: only the sound's turn is at stake, not the panel's parts.
+        var next = new SceneObject("NextPanel");
+        next.SetActive(false);
+        next.Add(new DressUpProgressionVisuals()).PlayClothingSFX(eClothingCategory.NONE);
         Assert.True(Playing(string.Format(null, ITEM_ON, 2)));
 
         // Served and photographed: each camera clicks as it goes off, and she cheers after the last click.
         Dress(character, request);
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton!.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
-        Click(loop, panel.m_ReadyButton!.Owner);
+        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
+        Click(loop, panel.m_ReadyButton.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
         Assert.True(
             loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)

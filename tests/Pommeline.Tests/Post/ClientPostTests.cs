@@ -75,7 +75,7 @@ public sealed class ClientPostTests
         Assert.Equal(1, counter.m_Opened);
         var text = layout.PostData.MessageTextMesh!.Text;
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", text, StringComparison.Ordinal);
-        Assert.Equal(total, fameBar.m_FameParticleController!.AmountToSpawn);
+        Assert.Equal(total, fameBar.m_FameParticleController.AmountToSpawn);
 
         // Each earned hashtag's label carries it over the narrative, whose own letters are white beneath.
         var labels = layout.PostData.m_HashtagIcons;

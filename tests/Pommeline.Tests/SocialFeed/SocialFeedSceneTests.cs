@@ -123,7 +123,7 @@ public sealed class SocialFeedSceneTests
 
         // One long step from the handle to the far right of the track.
         var from = fixture.ScreenPoint(bar.m_Slider!.Position);
-        var to = fixture.ScreenPoint(bar.m_RightBarAnchor!.Position + new Vector3(40, 0, 0));
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
         InputEvents.PushMouseDown(from);
         fixture.Loop.Step();
         InputEvents.PushMouseMove(to);

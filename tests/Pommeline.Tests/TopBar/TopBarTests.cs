@@ -49,7 +49,7 @@ public sealed class TopBarTests : IDisposable
     /// <summary>The rank's number as the badge shows it, in the bold face.</summary>
     static string Number(FameDisplay fame)
     {
-        var shown = fame.m_LevelText!.CurrentText;
+        var shown = fame.m_LevelText.CurrentText;
         Assert.True(
             shown.StartsWith("<b>", StringComparison.Ordinal) && shown.EndsWith("</b>", StringComparison.Ordinal),
             shown
@@ -57,7 +57,7 @@ public sealed class TopBarTests : IDisposable
         return shown[3..^4];
     }
 
-    static bool EmptyHeartShown(FameDisplay fame) => ((FameProgressBar)fame.m_ProgressBar!).m_EmptyMarker!.IsActive;
+    static bool EmptyHeartShown(FameDisplay fame) => ((FameProgressBar)fame.m_ProgressBar).m_EmptyMarker!.IsActive;
 
     static float GlowAlpha(FameDisplay fame) => fame.m_GlowSprites[0]!.Material!.GetColor("_Color").A;
 
@@ -86,7 +86,7 @@ public sealed class TopBarTests : IDisposable
     {
         var (world, bar, fame) = Start(folder);
         using var _ = world;
-        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar!.CurrentRatio));
+        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar.CurrentRatio));
 
         FameManager.Instance.AddFame(100);
         var done = 0;
@@ -110,7 +110,7 @@ public sealed class TopBarTests : IDisposable
     {
         var (world, bar, fame) = Start(folder);
         using var _ = world;
-        var number = fame.m_LevelText!.Owner.Get<Engine.Rendering.Components.TextRenderer>()!;
+        var number = fame.m_LevelText.Owner.Get<Engine.Rendering.Components.TextRenderer>()!;
         var badge = number.Owner.Parent!.Get<Engine.Rendering.Components.MeshRenderer>()!;
 
         bar.Hide();
@@ -135,7 +135,7 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal("2", Number(fame));
 
         Pommeline.Core.Startup.GameReset.Reset();
-        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar!.CurrentRatio));
+        Assert.Equal(("1", 0f), (Number(fame), fame.m_ProgressBar.CurrentRatio));
         Assert.Empty(world.Errors);
     }
 
@@ -151,7 +151,7 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1, done);
         Assert.Equal(
             0,
-            fame.m_FameParticleController!.m_FameParticles!.Owner.Get<Engine.Particles.ParticleSystem>()!.ParticleCount
+            fame.m_FameParticleController.m_FameParticles.Owner.Get<Engine.Particles.ParticleSystem>()!.ParticleCount
         );
     }
 
@@ -180,7 +180,7 @@ public sealed class TopBarTests : IDisposable
         Assert.True(world.Host.RunUntil(() => done > 0, 600));
         world.Host.RunFor(1);
         Assert.Equal((1, "2"), (done, numberAtDone));
-        Assert.True(fame.m_ProgressBar!.IsFull);
+        Assert.True(fame.m_ProgressBar.IsFull);
         Assert.Equal(1f, fame.m_ProgressBar.CurrentRatio);
         Assert.False(EmptyHeartShown(fame));
         Assert.Empty(world.Errors);
@@ -195,15 +195,15 @@ public sealed class TopBarTests : IDisposable
     {
         var (world, bar, fame) = Start(folder);
         using var _ = world;
-        var gift = fame.m_GiftButton!;
+        var gift = fame.m_GiftButton;
         Assert.False(gift.IsEnabled);
 
         bar.CanShowGiftHint = false;
         bar.PlayGiftPulse();
-        Assert.False(gift.IsEnabled || fame.m_GiftHint!.IsPlaying);
+        Assert.False(gift.IsEnabled || fame.m_GiftHint.IsPlaying);
         bar.CanShowGiftHint = true;
         bar.PlayGiftPulse();
-        Assert.True(gift.IsEnabled && fame.m_GiftHint!.IsPlaying);
+        Assert.True(gift.IsEnabled && fame.m_GiftHint.IsPlaying);
 
         var shown = 0;
         bar.DoGiftBurst(() => shown++);
@@ -211,13 +211,13 @@ public sealed class TopBarTests : IDisposable
         world.Host.RunFor(1);
         fame.OnShowNewGift();
         Assert.Equal(1, shown);
-        Assert.False(fame.m_GiftWhiteSprite!.Owner.IsActive);
+        Assert.False(fame.m_GiftWhiteSprite.Owner.IsActive);
         Assert.Equal(0f, ArtScale(gift.Owner));
 
         bar.DoGiftReturn();
         world.Host.RunFor(1);
         Assert.Equal(1f, ArtScale(gift.Owner), 3);
-        Assert.False(fame.m_GiftVFXSprite!.Owner.IsActive || fame.m_GiftReturn!.IsPlaying);
+        Assert.False(fame.m_GiftVFXSprite.Owner.IsActive || fame.m_GiftReturn.IsPlaying);
         Assert.Empty(world.Errors);
     }
 

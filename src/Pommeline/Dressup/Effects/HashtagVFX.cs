@@ -30,9 +30,9 @@ public sealed class HashtagVFX : Component
     public static readonly Vector3 PARTICLE_OFFSET = new(0f, 0f, -5f);
     public const float PARTICLE_DELAY_INCREMENT = 0.3f;
 
-    public SceneObject? m_VFXReactionAnchor;
+    public SceneObject m_VFXReactionAnchor = null!;
     public List<ParticleSystem> m_ClothingPartVFX = [];
-    public ParticleSystem? m_HashtagEffectTemplate;
+    public ParticleSystem m_HashtagEffectTemplate = null!;
 
     readonly Dictionary<string, List<MeshRenderer>> m_VFXRenderers = [];
     readonly Dictionary<string, HashtagSteeredParticles> m_HashtagParticles = [];
@@ -53,9 +53,8 @@ public sealed class HashtagVFX : Component
             particles.Stop();
         m_HashtagParticles.Clear();
         m_SteeredParticles.Clear();
-        if (m_HashtagEffectTemplate.IsAlive())
-            foreach (var (hashtag, counter) in softRequirements.HashtagsCount)
-                m_HashtagParticles[hashtag] = new HashtagSteeredParticles(m_HashtagEffectTemplate, counter);
+        foreach (var (hashtag, counter) in softRequirements.HashtagsCount)
+            m_HashtagParticles[hashtag] = new HashtagSteeredParticles(m_HashtagEffectTemplate, counter);
         m_ParticleKeys.Clear();
         m_ParticleKeys.AddRange(softRequirements.HashtagOrder);
         m_SteeredParticles.AddRange(m_HashtagParticles.Values);
@@ -73,7 +72,7 @@ public sealed class HashtagVFX : Component
                 if (!m_VFXRenderers.TryAdd(type, renderers))
                     Log.Warning("Attempting to add second renderer for " + type + " vfx.");
         }
-        if (m_VFXReactionAnchor.IsAlive() && m_VFXRenderers.TryGetValue("HAIR", out var head))
+        if (m_VFXRenderers.TryGetValue("HAIR", out var head))
             m_VFXReactionAnchor.Position = head[0].Bounds.Center;
     }
 

@@ -11,18 +11,14 @@ namespace Pommeline.Dressup.Panel;
 /// </summary>
 public sealed class DisabledReadyFeedback : Component
 {
-    public UIButton? m_DisabledReadyButton;
-    public ShakeTransform? m_Shake;
-    public BouncyScale? m_RequestBubbleBounce;
+    public UIButton m_DisabledReadyButton = null!;
+    public ShakeTransform m_Shake = null!;
+    public BouncyScale m_RequestBubbleBounce = null!;
 
     /// <summary>How many refused taps it has answered.</summary>
     public int AnsweredTaps { get; private set; }
 
-    protected override void Start()
-    {
-        if (m_DisabledReadyButton.IsAlive())
-            m_DisabledReadyButton.ButtonFiredResponse += OnTapped;
-    }
+    protected override void Start() => m_DisabledReadyButton.ButtonFiredResponse += OnTapped;
 
     protected override void OnDestroy()
     {
@@ -33,9 +29,8 @@ public sealed class DisabledReadyFeedback : Component
     void OnTapped()
     {
         AnsweredTaps++;
-        if (m_Shake.IsAlive())
-            m_Shake!.Shake();
-        if (m_RequestBubbleBounce.IsAlive() && !m_RequestBubbleBounce!.IsUpdating)
+        m_Shake.Shake();
+        if (!m_RequestBubbleBounce.IsUpdating)
             m_RequestBubbleBounce.StartBounce();
     }
 }

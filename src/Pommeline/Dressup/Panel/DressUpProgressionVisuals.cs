@@ -33,16 +33,16 @@ public sealed class DressUpProgressionVisuals : Component
     ];
     public const string CLOTHING_APPLIED_PARTICLE_SFX_FILENAME = "PMF_DU_BonusParticle";
 
-    public HardRequirementVisuals? m_HardRequirementVisuals;
-    public SoftRequirementVisuals? m_SoftRequirementVisuals;
-    public UIButton? m_ReadyButton;
-    public BouncyScale? m_ReadyButtonVFXController;
-    public UIButton? m_DisabledReadyButton;
-    public DressUpProgressionHints? m_HintController;
-    public ParticleSystem? m_VFXReactionSparkles;
-    public ParticleSystem? m_VFXReactionHearts;
-    public ParticleSystem? m_VFXReactionHeartsBig;
-    public HashtagVFX? m_HashtagVFX;
+    public HardRequirementVisuals m_HardRequirementVisuals = null!;
+    public SoftRequirementVisuals m_SoftRequirementVisuals = null!;
+    public UIButton m_ReadyButton = null!;
+    public BouncyScale m_ReadyButtonVFXController = null!;
+    public UIButton m_DisabledReadyButton = null!;
+    public DressUpProgressionHints m_HintController = null!;
+    public ParticleSystem m_VFXReactionSparkles = null!;
+    public ParticleSystem m_VFXReactionHearts = null!;
+    public ParticleSystem m_VFXReactionHeartsBig = null!;
+    public HashtagVFX m_HashtagVFX = null!;
 
     DressUpProgression? m_DressUpProgression;
     Character? m_Character;
@@ -70,39 +70,25 @@ public sealed class DressUpProgressionVisuals : Component
         m_Character = character;
         m_DressUpProgression = progression ?? new DressUpProgression(request);
         SetCallbacks();
-        if (m_HardRequirementVisuals.IsAlive())
-            m_HardRequirementVisuals.Initialize(m_DressUpProgression.HardRequirements, this);
-        if (m_SoftRequirementVisuals.IsAlive())
-        {
-            var hashtags = m_DressUpProgression.SoftRequirements;
-            m_SoftRequirementVisuals.Owner.SetActive(hashtags.Count > 0);
-            if (hashtags.Count > 0)
-                m_SoftRequirementVisuals.Initialize(hashtags, m_DressUpProgression.GetSoftRequirementCount);
-        }
+        m_HardRequirementVisuals.Initialize(m_DressUpProgression.HardRequirements, this);
+        var hashtags = m_DressUpProgression.SoftRequirements;
+        m_SoftRequirementVisuals.Owner.SetActive(hashtags.Count > 0);
+        if (hashtags.Count > 0)
+            m_SoftRequirementVisuals.Initialize(hashtags, m_DressUpProgression.GetSoftRequirementCount);
         m_DressUpProgression.OnHardRequirementUpdated += OnHardRequirementUpdated;
         m_DressUpProgression.OnSoftRequirementUpdated += OnSoftRequirementUpdated;
         m_DressUpProgression.OnReactionTriggered += PlayReaction;
 
-        if (m_ReadyButton.IsAlive())
-        {
-            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
-            m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
-        }
-        if (m_ReadyButtonVFXController.IsAlive())
-            m_ReadyButtonVFXController.Initialize(true);
-        if (m_DisabledReadyButton.IsAlive())
-        {
-            m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
-            m_DisabledReadyButton.ButtonFiredResponse += PlayRequirementHint;
-        }
+        m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+        m_ReadyButton.ButtonFiredResponse += OnReadyButtonPressed;
+        m_ReadyButtonVFXController.Initialize(true);
+        m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
+        m_DisabledReadyButton.ButtonFiredResponse += PlayRequirementHint;
         m_WasComplete = false;
         UpdateReadyButtonState();
-        if (m_HintController.IsAlive())
-        {
-            m_HintController.Initialize();
-            m_HintController.OnIdleTimerDoneCallback += PlayLoopedRequirementHint;
-        }
-        if (m_HashtagVFX.IsAlive() && m_SoftRequirementVisuals.IsAlive() && character?.PartCache is { } parts)
+        m_HintController.Initialize();
+        m_HintController.OnIdleTimerDoneCallback += PlayLoopedRequirementHint;
+        if (character.IsAlive() && character.PartCache is { } parts)
             m_HashtagVFX.Initialize(parts, m_DressUpProgression, m_SoftRequirementVisuals);
         GameEvents.Register(DressupEvent.CategoryChanged, this);
         GameEvents.Register(DressupEvent.InventoryBack, this);
@@ -123,12 +109,9 @@ public sealed class DressUpProgressionVisuals : Component
             progression.OnSoftRequirementUpdated -= OnSoftRequirementUpdated;
             progression.OnReactionTriggered -= PlayReaction;
         }
-        if (m_ReadyButton.IsAlive())
-            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
-        if (m_DisabledReadyButton.IsAlive())
-            m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
-        if (m_HintController.IsAlive())
-            m_HintController.OnIdleTimerDoneCallback -= PlayLoopedRequirementHint;
+        m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+        m_DisabledReadyButton.ButtonFiredResponse -= PlayRequirementHint;
+        m_HintController.OnIdleTimerDoneCallback -= PlayLoopedRequirementHint;
         GameEvents.Unregister(DressupEvent.CategoryChanged, this);
         GameEvents.Unregister(DressupEvent.InventoryBack, this);
     }
@@ -146,13 +129,9 @@ public sealed class DressUpProgressionVisuals : Component
             PlayRequirementHint();
             return;
         }
-        if (m_ReadyButton.IsAlive())
-        {
-            m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
-            m_ReadyButton.SetEnabled(false);
-        }
-        if (m_HintController.IsAlive())
-            m_HintController.StopIdleTimer();
+        m_ReadyButton.ButtonFiredResponse -= OnReadyButtonPressed;
+        m_ReadyButton.SetEnabled(false);
+        m_HintController.StopIdleTimer();
         if (progression.Complete() is null)
             return;
         FlowManager.Instance.TriggerAction(
@@ -168,7 +147,7 @@ public sealed class DressUpProgressionVisuals : Component
         var complete = progression.IsComplete;
         if (complete != m_WasComplete)
         {
-            if (complete && m_ReadyButtonVFXController.IsAlive())
+            if (complete)
             {
                 // The light-up shows on the ready button, so it stands while it plays.
                 ShowReady(true);
@@ -183,34 +162,28 @@ public sealed class DressUpProgressionVisuals : Component
     public void UpdateReadyButtonState()
     {
         var complete = m_DressUpProgression?.IsComplete ?? false;
-        if (m_ReadyButton.IsAlive())
-            m_ReadyButton.SetEnabled(complete);
-        if (m_DisabledReadyButton.IsAlive())
-            m_DisabledReadyButton.SetEnabled(!complete);
+        m_ReadyButton.SetEnabled(complete);
+        m_DisabledReadyButton.SetEnabled(!complete);
         ShowReady(complete);
         if (!complete)
-            m_ReadyButtonVFXController?.Initialize(true);
+            m_ReadyButtonVFXController.Initialize(true);
     }
 
     void ShowReady(bool isReady)
     {
-        if (m_ReadyButton.IsAlive())
-            m_ReadyButton.Owner.SetActive(isReady);
-        if (m_DisabledReadyButton.IsAlive())
-            m_DisabledReadyButton.Owner.SetActive(!isReady);
+        m_ReadyButton.Owner.SetActive(isReady);
+        m_DisabledReadyButton.Owner.SetActive(!isReady);
     }
 
     public void PlayRequirementHint()
     {
-        if (m_HintController.IsAlive())
-            m_HintController.RestartIdleTimer();
-        if (m_HardRequirementVisuals.IsAlive())
-            m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, null);
+        m_HintController.RestartIdleTimer();
+        m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(m_CurrentCategory, null);
     }
 
     public void PlayLoopedRequirementHint()
     {
-        if (!m_HintController.IsAlive() || !m_HintController.IsIdle || !m_HardRequirementVisuals.IsAlive())
+        if (!m_HintController.IsIdle)
             return;
         m_CurrentHint = m_HardRequirementVisuals.PlayRequirementHint(
             m_CurrentCategory,
@@ -220,10 +193,9 @@ public sealed class DressUpProgressionVisuals : Component
 
     public void ResetIdleHintTimer(string subCategory, bool isAchieved)
     {
-        if (isAchieved && m_HardRequirementVisuals.IsAlive())
+        if (isAchieved)
             m_HardRequirementVisuals.StopRequirementHints();
-        if (m_HintController.IsAlive())
-            m_HintController.RestartIdleTimer();
+        m_HintController.RestartIdleTimer();
     }
 
     public void PlayReaction(
@@ -234,8 +206,7 @@ public sealed class DressUpProgressionVisuals : Component
     {
         PlayCharacterAnimation(hardRequirementCompletion, softRequirementCompletion, clothing);
         PlayReactionVFX(hardRequirementCompletion, softRequirementCompletion);
-        if (m_HashtagVFX.IsAlive())
-            m_HashtagVFX.PlayClothingEffect(clothing);
+        m_HashtagVFX.PlayClothingEffect(clothing);
         PlayClothingSFX(clothing.ClothingType);
     }
 
@@ -258,15 +229,13 @@ public sealed class DressUpProgressionVisuals : Component
 
     public void PlayReactionVFX(bool didFulfillHardRequirement, eSoftRequirementCompletion soft)
     {
-        if (m_VFXReactionSparkles.IsAlive())
-            m_VFXReactionSparkles.Play();
+        m_VFXReactionSparkles.Play();
         if (didFulfillHardRequirement && soft == eSoftRequirementCompletion.SUCCESS)
         {
-            if (m_VFXReactionHeartsBig.IsAlive())
-                m_VFXReactionHeartsBig.Play();
+            m_VFXReactionHeartsBig.Play();
             PlaySound(CLOTHING_APPLIED_PARTICLE_SFX_FILENAME);
         }
-        else if (m_VFXReactionHearts.IsAlive())
+        else
             m_VFXReactionHearts.Play();
     }
 
@@ -280,8 +249,8 @@ public sealed class DressUpProgressionVisuals : Component
 
     static void PlaySound(string name)
     {
-        if (!AudioManager.IsInstanceNull)
-            AudioManager.Instance!.PlaySFX(name, false, 0f, 1f);
+        if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
+            audio.PlaySFX(name, false, 0f, 1f);
     }
 
     /// <summary>Game event: a wardrobe category opened; the sender is its button.</summary>
@@ -289,29 +258,26 @@ public sealed class DressUpProgressionVisuals : Component
     {
         if ((sender as eClothingCategory ?? (args.Length > 0 ? args[0] as eClothingCategory : null)) is { } category)
             m_CurrentCategory = category;
-        if (m_CurrentCategory == m_CurrentHint && m_HintController.IsAlive())
+        if (m_CurrentCategory == m_CurrentHint)
             m_HintController.RestartIdleTimer();
     }
 
     /// <summary>Game event: the wardrobe went back to its category grid.</summary>
     public void InventoryBack(object? sender, object?[] args)
     {
-        if (m_HintController.IsAlive())
-            m_HintController.RestartIdleTimer();
+        m_HintController.RestartIdleTimer();
         m_CurrentCategory = eClothingCategory.NONE;
     }
 
     void OnHardRequirementUpdated(string subCategory, bool isAchieved)
     {
-        if (m_HardRequirementVisuals.IsAlive())
-            m_HardRequirementVisuals.UpdateIcons(subCategory, isAchieved);
+        m_HardRequirementVisuals.UpdateIcons(subCategory, isAchieved);
         ResetIdleHintTimer(subCategory, isAchieved);
     }
 
     void OnSoftRequirementUpdated(string hashtag, int count)
     {
-        if (m_HashtagVFX.IsAlive())
-            m_HashtagVFX.OnClothingChanged(hashtag, count);
+        m_HashtagVFX.OnClothingChanged(hashtag, count);
     }
 
     // The scoring follows this client's clothes through the dressing service's events.

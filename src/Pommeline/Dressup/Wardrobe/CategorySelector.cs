@@ -45,15 +45,15 @@ public class CategorySelector : SubjectObserver
         var all = eClothingCategory.ALL;
         for (var i = 0; i < all.Count && i < m_ButtonAnchors.Count; i++)
         {
-            var copy = template.Owner.Clone(m_ButtonAnchors[i]);
-            copy.LocalPosition = template.Owner.LocalPosition;
-            copy.SetActive(true);
-            var button = copy.Get<CategoryButton>()!;
+            var button = EngineObject.Clone(template, m_ButtonAnchors[i]);
+            button.Owner.LocalPosition = template.Owner.LocalPosition;
+            button.Owner.SetActive(true);
             button.Initialize(all[i], false);
             button.RegisterObserver(this);
             m_Buttons.Add(button);
         }
-        m_CategoryUIPanel = Owner.Get<UIPanel>() ?? m_CategoryUIPanel;
+        if (Owner.Get<UIPanel>() is { } own)
+            m_CategoryUIPanel = own;
         if (m_CategoryUIPanel.IsAlive())
         {
             m_CategoryUIPanel.PanelAnimationComplete -= OnCategoryPanelHidden;

@@ -65,7 +65,7 @@ public partial class InventoryShelfBuilder : Component
             return;
         data.ComponentList.Clear();
         m_TempDataItem = m_InventoryPool.Get();
-        var capacity = m_TempDataItem?.ContainerCount ?? 0;
+        var capacity = m_TempDataItem.IsAlive() ? m_TempDataItem.ContainerCount : 0;
         var shelf = new List<ClothingData>();
         var shelfCount = 0;
         foreach (var key in order)
@@ -130,11 +130,10 @@ public partial class InventoryShelfBuilder : Component
         var holder = new SceneObject("InventoryDataItem");
         if (m_PoolAnchor.IsAlive())
             holder.SetParent(m_PoolAnchor, keepWorld: false);
-        var copy = m_ShelfPrefab.Owner.Clone(holder);
-        copy.Name = m_ShelfPrefab.Owner.Name;
+        var shelf = EngineObject.Clone(m_ShelfPrefab, holder);
+        shelf.Owner.Name = m_ShelfPrefab.Owner.Name;
         // The tiles wake now, while empty: a tile that woke after it was filled would clear its garment.
-        copy.SetActive(true);
-        var shelf = copy.Get<InventoryShelf>()!;
+        shelf.Owner.SetActive(true);
         shelf.ScrollController = m_ScrollController;
         var item = holder.Add<InventoryScrollDataItem>();
         item.Initialize(shelf);
