@@ -50,9 +50,9 @@ public class SceneTransitionComponents : Component
     {
         if (m_PhonePropertiesAnchor.IsAlive())
         {
-            m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT)?.Get<MoveCell>();
-            m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE)?.Get<HideCell>();
-            m_Swing = m_PhonePropertiesAnchor.FindChild(SWING)?.Get<ConstantSwingRotation>();
+            m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT) is { } move ? move.Get<MoveCell>() : null;
+            m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE) is { } hide ? hide.Get<HideCell>() : null;
+            m_Swing = m_PhonePropertiesAnchor.FindChild(SWING) is { } swing ? swing.Get<ConstantSwingRotation>() : null;
         }
         FitToCamera();
     }

@@ -114,9 +114,9 @@ public static partial class GateScene
         AppImage(panel.Owner, ui);
         Titles(panel.Owner, ui, labels);
         ChallengeMessage(panel.Owner, ui, labels, keypad, mixedAudience, out var clear, out var validate);
-        NumberKeys(panel.Owner, ui, keypad);
-        ShapeKeys(panel.Owner, ui, keypad);
-        ShirtKeys(panel.Owner, ui, keypad);
+        var numbers = NumberKeys(panel.Owner, ui, keypad);
+        var shapes = ShapeKeys(panel.Owner, ui, keypad);
+        var shirts = ShirtKeys(panel.Owner, ui, keypad);
         Note(panel.Owner, ui, labels);
         ui.m_CloseButton = RoundKit(
             panel.Owner,
@@ -148,12 +148,7 @@ public static partial class GateScene
             new AgeGateNavigationLayout
             {
                 m_CanvasElementEvents = events,
-                m_NavigationGroups =
-                [
-                    ui.m_KeypadNumbers!.Get<NavigationGroup>(),
-                    ui.m_KeypadShapes!.Get<NavigationGroup>(),
-                    ui.m_KeypadTShirt!.Get<NavigationGroup>(),
-                ],
+                m_NavigationGroups = [numbers, shapes, shirts],
                 m_CloseButton = ui.m_CloseButton,
             }
         );
