@@ -13,7 +13,7 @@ public class RTAState : BoutiqueState
     {
         base.OnBegin();
         var last = FlowManager.Instance.LastActiveViewKey;
-        if (last is PAYOFF_POPUP_VIEW or CLIENT_SOCIAL_POST_PAYOFF_VIEW && m_BoutiqueContext.IsAlive())
+        if (m_BoutiqueContext.IsAlive() && last is PAYOFF_POPUP_VIEW or CLIENT_SOCIAL_POST_PAYOFF_VIEW)
             m_BoutiqueContext.DidTriggerRTA = RateThisAppManager.Instance.TriggerPopup();
         IsDone = true;
     }
