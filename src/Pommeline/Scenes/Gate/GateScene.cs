@@ -152,16 +152,17 @@ public static partial class GateScene
                 m_CloseButton = ui.m_CloseButton,
             }
         );
-        AgeGate gate = mixedAudience
-            ? new MixedAudienceAgeGate
-            {
-                m_ClearButton = clear,
-                m_ValidateButton = validate,
-                m_ValidateButtonImage = validate!.Owner.FindChild("Glyph")!.Get<TUIImage>(),
-                m_ValidatedCheckmarkSpriteUnpressed = GateArt.Get("Check_Ready"),
-                m_ValidatedCheckmarkSpritePressed = KitCanvasArt.Get("Round_Teal_Pressed"),
-            }
-            : new AgeGate();
+        AgeGate gate =
+            mixedAudience && validate is not null
+                ? new MixedAudienceAgeGate
+                {
+                    m_ClearButton = clear,
+                    m_ValidateButton = validate,
+                    m_ValidateButtonImage = validate.Owner.FindChild("Glyph")!.Get<TUIImage>(),
+                    m_ValidatedCheckmarkSpriteUnpressed = GateArt.Get("Check_Ready"),
+                    m_ValidatedCheckmarkSpritePressed = KitCanvasArt.Get("Round_Teal_Pressed"),
+                }
+                : new AgeGate();
         gate.m_AgeGateViewUI = ui;
         gate.m_EventSystemInitializer = firstSelected;
         gateRect.Owner.Add(gate);
