@@ -7,9 +7,9 @@ namespace Pommeline.Boutique;
 /// <summary>The phone that stands for the social feed: it fades in and out, and its button works only while it is shown.</summary>
 public sealed class Cellphone : AlphaShowHide
 {
-    public UIButton? m_Button;
-    public TolvaSprite? m_BaseAsset;
-    public TolvaSprite? m_ScreenAsset;
+    public UIButton m_Button = null!;
+    public TolvaSprite m_BaseAsset = null!;
+    public TolvaSprite m_ScreenAsset = null!;
 
     public override void Initialize()
     {
@@ -20,23 +20,19 @@ public sealed class Cellphone : AlphaShowHide
     public override void Show(bool immediate, Action? onDone = null)
     {
         base.Show(immediate, onDone);
-        if (m_Button.IsAlive())
-            m_Button!.SetEnabled(true);
+        m_Button.SetEnabled(true);
     }
 
     public override void Hide(bool immediate, Action? onDone = null)
     {
         base.Hide(immediate, onDone);
-        if (m_Button.IsAlive())
-            m_Button!.SetEnabled(false);
+        m_Button.SetEnabled(false);
     }
 
     // The lit screen has its own fade, played by the cellphone animator; any show or hide leaves it dark.
     protected override void SetAlpha(float alpha)
     {
-        if (m_BaseAsset.IsAlive())
-            m_BaseAsset!.Alpha = alpha;
-        if (m_ScreenAsset.IsAlive())
-            m_ScreenAsset!.Alpha = 0;
+        m_BaseAsset.Alpha = alpha;
+        m_ScreenAsset.Alpha = 0;
     }
 }

@@ -14,7 +14,7 @@ public sealed class FameProgressBar : ProgressBar
     {
         base.OnValueUpdated(ratio);
         var empty = ratio <= 0f;
-        if (m_EmptyMarker.IsAlive() && m_EmptyMarker!.IsActive != empty)
+        if (m_EmptyMarker.IsAlive() && m_EmptyMarker.IsActive != empty)
             m_EmptyMarker.SetActive(empty);
     }
 }

@@ -49,7 +49,8 @@ public sealed partial class TopBarManager
                 }
                 break;
             case nameof(eTopBarState.NO_BUTTON):
-                button?.Owner.SetActive(false);
+                if (button is not null)
+                    button.Owner.SetActive(false);
                 break;
             default:
                 throw new ArgumentException(
@@ -59,8 +60,8 @@ public sealed partial class TopBarManager
         }
         if (m_TopBarVisuals.IsAlive())
         {
-            m_TopBarVisuals!.Owner.SetActive(shown);
-            if (shown && m_TopBarPanel.IsAlive() && m_TopBarPanel!.IsHidden)
+            m_TopBarVisuals.Owner.SetActive(shown);
+            if (shown && m_TopBarPanel.IsAlive() && m_TopBarPanel.IsHidden)
                 ShowPanel();
         }
         if (
@@ -68,8 +69,11 @@ public sealed partial class TopBarManager
             && button is not null
         )
             button.m_ActionKey = action;
-        if (currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ICON) is string { Length: > 0 } icon)
-            m_TopBarVisuals?.SetBackButtonIcon(icon);
+        if (
+            currentView.GetParameter(PARAMETER_TOP_BAR_BACK_ICON) is string { Length: > 0 } icon
+            && m_TopBarVisuals.IsAlive()
+        )
+            m_TopBarVisuals.SetBackButtonIcon(icon);
         RefreshDepth(currentView);
         SetDefaultAndroidBackButtonAction(currentView);
     }

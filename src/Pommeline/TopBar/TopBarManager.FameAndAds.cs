@@ -5,30 +5,59 @@ namespace Pommeline.TopBar;
 
 public sealed partial class TopBarManager
 {
-    public void RefreshFameDisplay() => FameDisplay?.RefreshFameBar();
+    public void RefreshFameDisplay()
+    {
+        if (FameDisplay is { } display)
+            display.RefreshFameBar();
+    }
 
-    public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone) =>
-        FameDisplay?.SetBarValue(amount, previousLevel, immediate, false, Vector3.Zero, onDone);
+    public void AddFame(int amount, int previousLevel, bool immediate, Action? onDone)
+    {
+        if (FameDisplay is { } display)
+            display.SetBarValue(amount, previousLevel, immediate, false, Vector3.Zero, onDone);
+    }
 
-    public void AddFameWithParticles(int amount, int previousLevel, Vector3 particleStartPosition, Action? onDone) =>
-        FameDisplay?.SetBarValue(amount, previousLevel, false, true, particleStartPosition, onDone);
+    public void AddFameWithParticles(int amount, int previousLevel, Vector3 particleStartPosition, Action? onDone)
+    {
+        if (FameDisplay is { } display)
+            display.SetBarValue(amount, previousLevel, false, true, particleStartPosition, onDone);
+    }
 
-    public void PlayFameParticles(int amount, Vector3 startPosition) =>
-        FameDisplay?.PlayParticles(amount, startPosition, null, null, null);
+    public void PlayFameParticles(int amount, Vector3 startPosition)
+    {
+        if (FameDisplay is { } display)
+            display.PlayParticles(amount, startPosition, null, null, null);
+    }
 
-    public void PlayGiftPulse() => FameDisplay?.PlayGiftPulse();
+    public void PlayGiftPulse()
+    {
+        if (FameDisplay is { } display)
+            display.PlayGiftPulse();
+    }
 
-    public void DoGiftBurst(Action? onShowNewGift) => FameDisplay?.DoGiftBurst(onShowNewGift);
+    public void DoGiftBurst(Action? onShowNewGift)
+    {
+        if (FameDisplay is { } display)
+            display.DoGiftBurst(onShowNewGift);
+    }
 
-    public void DoGiftReturn() => FameDisplay?.DoGiftReturn();
+    public void DoGiftReturn()
+    {
+        if (FameDisplay is { } display)
+            display.DoGiftReturn();
+    }
 
-    public void DisableGiftButton() => FameDisplay?.DisableGiftButton();
+    public void DisableGiftButton()
+    {
+        if (FameDisplay is { } display)
+            display.DisableGiftButton();
+    }
 
     /// <summary>Shows or hides the rewarded-ad button; it shows only when an ad can play and the schedule offers one.</summary>
     public void SetRewardedAdsActive(bool active, bool preload)
     {
         if (m_TopBarVisuals.IsAlive())
-            m_TopBarVisuals!.SetRewardedAdsActive(active, preload);
+            m_TopBarVisuals.SetRewardedAdsActive(active, preload);
     }
 
     public void DoAdBurst(Action? onShowNewGift)

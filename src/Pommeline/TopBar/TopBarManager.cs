@@ -45,12 +45,14 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
 
     public UIPanel? Panel => m_TopBarPanel;
 
-    UIButton? BackButton => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.BackButton : null;
+    UIButton? BackButton =>
+        m_TopBarVisuals.IsAlive() && m_TopBarVisuals.BackButton is { } button && button.IsAlive() ? button : null;
 
-    FameDisplay? FameDisplay => m_TopBarVisuals.IsAlive() ? m_TopBarVisuals!.FameDisplay : null;
+    FameDisplay? FameDisplay =>
+        m_TopBarVisuals.IsAlive() && m_TopBarVisuals.FameDisplay is { } display && display.IsAlive() ? display : null;
 
     AdDisplay? AdDisplay =>
-        m_TopBarVisuals.IsAlive() && m_TopBarVisuals!.AdDisplay is { } display && display.IsAlive() ? display : null;
+        m_TopBarVisuals.IsAlive() && m_TopBarVisuals.AdDisplay is { } display && display.IsAlive() ? display : null;
 
     /// <summary>The rewarded-ad button; none when the bar has no ad display.</summary>
     public IncentivizedAdButton? AdsButton =>
@@ -83,8 +85,8 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
         m_TopBarVisuals.Initialize();
         if (BackButton is { } button)
             button.ButtonFiredResponse += OnBackButtonFire;
-        if (FameDisplay.IsAlive())
-            FameDisplay.Initialize();
+        if (FameDisplay is { } display)
+            display.Initialize();
         m_Localization = CoreServices.Get<ILocalizationService>();
         if (m_Localization is not null)
             m_Localization.LocaleUpdated += OnLocaleChanged;
@@ -101,7 +103,7 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
     {
         if (!m_TopBarVisuals.IsAlive() || Camera.Main is not { } camera || !camera.IsAlive())
             return;
-        var bar = m_TopBarVisuals!.Owner;
+        var bar = m_TopBarVisuals.Owner;
         var (at, eye) = (bar.Position, camera.Owner.Position);
         if (at.X != eye.X || at.Y != eye.Y)
             bar.Position = new Vector3(eye.X, eye.Y, at.Z);
@@ -121,7 +123,7 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
         while (spare < Layers.COUNT && (cullingMask & (1 << spare)) != 0)
             spare++;
         if (spare < Layers.COUNT)
-            MoveToLayer(m_TopBarVisuals!.Owner, spare);
+            MoveToLayer(m_TopBarVisuals.Owner, spare);
     }
 
     /// <summary>Gives each part moved by <see cref="LeaveOutOf"/> its own layer back.</summary>
@@ -152,14 +154,22 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
             m_Localization.LocaleUpdated -= OnLocaleChanged;
     }
 
-    public void Show() => m_TopBarVisuals?.Show(false);
+    public void Show()
+    {
+        if (m_TopBarVisuals.IsAlive())
+            m_TopBarVisuals.Show(false);
+    }
 
-    public void Hide() => m_TopBarVisuals?.Hide(false);
+    public void Hide()
+    {
+        if (m_TopBarVisuals.IsAlive())
+            m_TopBarVisuals.Hide(false);
+    }
 
     public void ShowPanel()
     {
         if (m_TopBarPanel.IsAlive())
-            m_TopBarPanel!.Show(true, true, false);
+            m_TopBarPanel.Show(true, true, false);
     }
 
     public void HidePanel(bool immediate)
@@ -167,9 +177,9 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
         if (!m_TopBarPanel.IsAlive())
             return;
         if (immediate)
-            m_TopBarPanel!.HideImmediate(false);
+            m_TopBarPanel.HideImmediate(false);
         else
-            m_TopBarPanel!.Hide(true, true, false);
+            m_TopBarPanel.Hide(true, true, false);
     }
 
     /// <summary>Puts the bar 70 units in front of the view, keeping its x and y.</summary>
@@ -177,7 +187,7 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
     {
         if (!m_TopBarVisuals.IsAlive())
             return;
-        var bar = m_TopBarVisuals!.Owner;
+        var bar = m_TopBarVisuals.Owner;
         var position = bar.Position;
         bar.Position = new Vector3(position.X, position.Y, currentView.Owner.Position.Z + Z_DEPTH_OFFSET);
     }
@@ -186,7 +196,7 @@ public sealed partial class TopBarManager : SingletonComponent<TopBarManager>
     {
         if (!m_TopBarVisuals.IsAlive())
             return;
-        foreach (var text in m_TopBarVisuals!.Owner.GetAllInChildren<LocalizedText>(includeInactive: true))
+        foreach (var text in m_TopBarVisuals.Owner.GetAllInChildren<LocalizedText>(includeInactive: true))
             text.RefreshText();
     }
 }

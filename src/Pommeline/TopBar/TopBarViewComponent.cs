@@ -15,14 +15,14 @@ public sealed class TopBarViewComponent : ViewComponent
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
-            TopBarManager.Instance.Refresh(CurrentView!);
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView is { } view && view.IsAlive())
+            TopBarManager.Instance.Refresh(view);
     }
 
     public override void GainFocus(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView.IsAlive())
-            TopBarManager.Instance.Refresh(CurrentView!);
+        if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView is { } view && view.IsAlive())
+            TopBarManager.Instance.Refresh(view);
         m_DebugBackAction = parameters.TryGetValue(DEBUG_BACK_ACTION, out var action) ? action?.ToString() ?? "" : "";
     }
 

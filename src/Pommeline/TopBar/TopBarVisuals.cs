@@ -14,17 +14,17 @@ public sealed class TopBarVisuals : AlphaShowHide
     public const string BUTTON_DOWN_FORMAT = "Button{0}_DOWN";
     const string COLOR = "_Color";
 
-    public UIButton? m_BackButton;
-    public FameDisplay? m_FameDisplay;
-    public AdDisplay? m_AdDisplay;
+    public UIButton m_BackButton = null!;
+    public FameDisplay m_FameDisplay = null!;
+    public AdDisplay m_AdDisplay = null!;
     public List<TolvaSprite?> m_FadeSprites = [];
     public List<SceneRenderer?> m_FadeRenderers = [];
 
-    public UIButton? BackButton => m_BackButton;
+    public UIButton BackButton => m_BackButton;
 
-    public FameDisplay? FameDisplay => m_FameDisplay;
+    public FameDisplay FameDisplay => m_FameDisplay;
 
-    public AdDisplay? AdDisplay => m_AdDisplay;
+    public AdDisplay AdDisplay => m_AdDisplay;
 
     public override void Initialize()
     {
@@ -34,16 +34,13 @@ public sealed class TopBarVisuals : AlphaShowHide
 
     public void SetRewardedAdsActive(bool active, bool preload)
     {
-        if (m_AdDisplay.IsAlive())
-            m_AdDisplay!.SetRewardedAdsActive(active, preload);
+        m_AdDisplay.SetRewardedAdsActive(active, preload);
     }
 
     public void SetBackButtonIcon(string icon)
     {
-        if (!m_BackButton.IsAlive())
-            return;
         var up = string.Format(System.Globalization.CultureInfo.InvariantCulture, BUTTON_UP_FORMAT, icon);
-        m_BackButton!.m_ButtonUpSpriteName = up;
+        m_BackButton.m_ButtonUpSpriteName = up;
         m_BackButton.m_ButtonDisableSpriteName = up;
         m_BackButton.m_ButtonDownSpriteName = string.Format(
             System.Globalization.CultureInfo.InvariantCulture,
@@ -56,22 +53,20 @@ public sealed class TopBarVisuals : AlphaShowHide
     protected override void OnShowStart()
     {
         base.OnShowStart();
-        if (m_BackButton.IsAlive())
-            m_BackButton!.SetEnabled(true);
+        m_BackButton.SetEnabled(true);
     }
 
     protected override void OnHideStart()
     {
         base.OnHideStart();
-        if (m_BackButton.IsAlive())
-            m_BackButton!.SetEnabled(false);
+        m_BackButton.SetEnabled(false);
     }
 
     protected override void SetAlpha(float alpha)
     {
         foreach (var sprite in m_FadeSprites)
             if (sprite.IsAlive())
-                sprite!.Alpha = alpha;
+                sprite.Alpha = alpha;
         foreach (var renderer in m_FadeRenderers)
         {
             // Text keeps its colour on the renderer, not in a material.
@@ -80,7 +75,7 @@ public sealed class TopBarVisuals : AlphaShowHide
                 text.Color = text.Color.WithAlpha(alpha);
                 continue;
             }
-            if (!renderer.IsAlive() || renderer!.Material is not { } material)
+            if (!renderer.IsAlive() || renderer.Material is not { } material)
                 continue;
             material.SetColor(COLOR, material.GetColor(COLOR).WithAlpha(alpha));
         }

@@ -231,7 +231,7 @@ public class ClientAnchor : Component
         if (m_Request is null || !m_Character.IsAlive())
             return;
         var reset = !m_DidTransition;
-        CharacterManager.Instance.ResetCharacterTransform(m_Character!, true, reset, reset);
+        CharacterManager.Instance.ResetCharacterTransform(m_Character, true, reset, reset);
         m_Character = null;
     }
 
@@ -267,7 +267,7 @@ public class ClientAnchor : Component
 
     void ToggleCharacterRoot(bool isShown)
     {
-        if (m_Character.IsAlive() && m_Character.PartCache?.TolvaAnimator is { } animator)
+        if (m_Character.IsAlive() && m_Character.Animator is { } animator)
             animator.ToggleRoot(isShown);
     }
 
@@ -306,8 +306,8 @@ public class ClientAnchor : Component
             Animation.PlayStaticPose();
         ChangeLayer(LayerConstants.SCREENSHOT);
         // The client is shown on the screenshot layer until her first fade-in ends.
-        var animator = m_Character.IsAlive() ? m_Character.PartCache?.TolvaAnimator : null;
-        var rootWasShown = animator?.IsRootActive ?? false;
+        var animator = m_Character.IsAlive() ? m_Character.Animator : null;
+        var rootWasShown = animator.IsAlive() && animator.IsRootActive;
         var position = Owner.Position;
         Owner.Position = position + new Vector3(0f, HEADSHOT_LIFT, 0f);
         if (animator.IsAlive())

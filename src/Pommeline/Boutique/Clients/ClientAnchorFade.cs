@@ -123,7 +123,11 @@ public class ClientAnchorFade : ShowHideBase
 
     void SetAlpha(float alpha)
     {
-        if (!m_FadeRenderer.IsAlive() || m_FadeRenderer.Owner.Get<MeshFilter>()?.Mesh is not { } mesh)
+        if (
+            !m_FadeRenderer.IsAlive()
+            || m_FadeRenderer.Owner.Get<MeshFilter>() is not { Mesh: { } mesh } filter
+            || !filter.IsAlive()
+        )
             return;
         for (var i = 0; i < m_Colours.Length; i++)
             m_Colours[i] = new Color(1f, 1f, 1f, alpha);

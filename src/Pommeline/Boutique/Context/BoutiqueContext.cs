@@ -137,11 +137,11 @@ public class BoutiqueContext : FlowContext
         if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView is not { } view)
             return;
         var topBar = TopBarManager.Instance;
-        var depth = topBar.Visuals.IsAlive() ? topBar.Visuals!.Owner.Position.Z : 0f;
+        var depth = topBar.Visuals.IsAlive() ? topBar.Visuals.Owner.Position.Z : 0f;
         topBar.Refresh(view);
         if (FameManager.Instance.HasPayoff && topBar.Visuals.IsAlive())
         {
-            var bar = topBar.Visuals!.Owner;
+            var bar = topBar.Visuals.Owner;
             bar.Position = bar.Position with { Z = depth };
         }
         RefreshBackButton();

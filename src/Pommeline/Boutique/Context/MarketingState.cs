@@ -89,7 +89,7 @@ public class MarketingState : BoutiqueState, IAdTrigger
 
     /// <summary>Where the ad is shown: in the game loop when a client was just served.</summary>
     public MarketingUtilities.eAdLocation GetAdLocation() =>
-        m_BoutiqueContext?.CompletedRequest is not null
+        m_BoutiqueContext.IsAlive() && m_BoutiqueContext.CompletedRequest is not null
             ? MarketingUtilities.eAdLocation.GameLoop
             : MarketingUtilities.eAdLocation.None;
 

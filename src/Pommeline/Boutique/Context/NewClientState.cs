@@ -49,7 +49,8 @@ public class NewClientState : BoutiqueState
         base.OnBegin();
         m_ClientAnchor = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.GetNextNewClient() : null;
         var isTutorialClient =
-            m_ClientAnchor?.Request?.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS
+            m_ClientAnchor.IsAlive()
+            && m_ClientAnchor.Request?.RequestData.AssociatedFTUX == RequestData.eFTUXState.BASICS
             && ProgressManager.Instance.HasSeenFirstClientFtux;
         var camera = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.CameraController : null;
         if (m_ClientAnchor is null || isTutorialClient || !camera.IsAlive() || !m_LeftAnchor.IsAlive())
@@ -60,7 +61,7 @@ public class NewClientState : BoutiqueState
         }
         var target = camera.ClampPosition(m_LeftAnchor.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToEntrance, InterpolateValue.EaseType.Linear);
-        if (m_BoutiqueContext?.PayoffOverlay is { } overlay && overlay.IsAlive())
+        if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffOverlay is { } overlay && overlay.IsAlive())
         {
             overlay.Show();
             overlay.HideItem(false);

@@ -13,8 +13,8 @@ public class RTAState : BoutiqueState
     {
         base.OnBegin();
         var last = FlowManager.Instance.LastActiveViewKey;
-        if (last is PAYOFF_POPUP_VIEW or CLIENT_SOCIAL_POST_PAYOFF_VIEW)
-            m_BoutiqueContext!.DidTriggerRTA = RateThisAppManager.Instance.TriggerPopup();
+        if (m_BoutiqueContext.IsAlive() && last is PAYOFF_POPUP_VIEW or CLIENT_SOCIAL_POST_PAYOFF_VIEW)
+            m_BoutiqueContext.DidTriggerRTA = RateThisAppManager.Instance.TriggerPopup();
         IsDone = true;
     }
 

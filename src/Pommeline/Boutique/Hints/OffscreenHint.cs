@@ -49,7 +49,8 @@ public class OffscreenHint : Component
                 return;
             if (value is not null)
             {
-                m_ScreenshotRenderer?.Material?.SetTexture(MAIN_TEXTURE, value.HintTexture);
+                if (m_ScreenshotRenderer.IsAlive())
+                    m_ScreenshotRenderer.Material?.SetTexture(MAIN_TEXTURE, value.HintTexture);
                 if (m_CurrentClient is not null && m_BounceSwitch.IsAlive())
                     m_BounceSwitch.StartBounce();
             }

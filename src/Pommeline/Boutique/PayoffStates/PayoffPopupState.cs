@@ -38,7 +38,8 @@ public sealed class PayoffPopupState : BoutiqueState
         m_IsUpgradeDone = false;
         context.HasJustUpgraded = true;
         // The phone goes down first; the popup opens once it has gone.
-        var phone = CellphoneAnimator.IsInstanceNull ? null : CellphoneAnimator.Instance.Components?.m_Cellphone;
+        var parts = CellphoneAnimator.IsInstanceNull ? null : CellphoneAnimator.Instance.Components;
+        var phone = parts.IsAlive() ? parts.m_Cellphone : null;
         if (phone.IsAlive() && phone.Owner.IsActiveInHierarchy && phone.Enabled)
             CellphoneAnimator.Instance.Hide(false, OpenPopup);
         else

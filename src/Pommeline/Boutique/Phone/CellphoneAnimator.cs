@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering.Components;
 using Pommeline.Utilities;
 using Tolva.Cameras;
@@ -30,6 +31,7 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
 
     public CellphoneComponents? Components => m_Components;
 
+    [MemberNotNullWhen(true, nameof(m_Components), nameof(Components))]
     public bool HasComponents => m_Components.IsAlive();
 
     /// <summary>Called when the phone has finished leaving after its bounce.</summary>
@@ -99,40 +101,52 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
         m_Components.Initialize();
     }
 
-    public void Show(bool immediate, Action? onDone = null) => m_Components?.Show(immediate, onDone);
+    public void Show(bool immediate, Action? onDone = null)
+    {
+        if (HasComponents)
+            m_Components.Show(immediate, onDone);
+    }
 
     /// <summary>Ends a trip to a target and back where the phone stands; its arrival callback is dropped.</summary>
     public void StopMoves()
     {
-        if (m_Components is { m_CellMove: { } move } && move.IsAlive())
-            move.StopMove();
+        if (HasComponents)
+            m_Components.m_CellMove.StopMove();
     }
 
-    public void Hide(bool immediate, Action? onDone = null) => m_Components?.Hide(immediate, onDone);
+    public void Hide(bool immediate, Action? onDone = null)
+    {
+        if (HasComponents)
+            m_Components.Hide(immediate, onDone);
+    }
 
-    public void SetScreen(float alpha) => m_Components?.SetScreen(alpha);
+    public void SetScreen(float alpha)
+    {
+        if (HasComponents)
+            m_Components.SetScreen(alpha);
+    }
 
-    public void SetButtonAction(string action) => m_Components?.SetButtonAction(action);
+    public void SetButtonAction(string action)
+    {
+        if (HasComponents)
+            m_Components.SetButtonAction(action);
+    }
 
     /// <summary>Pops the phone up and carries it to the target, calling back on arrival, then back home.</summary>
     public void TriggerCellphoneShow(SceneObject? targetTransform, Action? onDone)
     {
         if (!HasComponents)
             return;
-        var parts = m_Components!;
+        var parts = m_Components;
         parts.Show(true, null);
         var anchor = parts.m_CellphoneAnchor;
-        if (anchor.IsAlive() && parts.m_Rotation.IsAlive())
-            parts.m_Rotation!.StartSwing(anchor!, null);
-        if (targetTransform.IsAlive() && parts.m_CellMove.IsAlive())
-            parts.m_CellMove!.StartMove(OnInterface(targetTransform), anchor, onDone);
-        if (parts.m_ScreenAsset.IsAlive())
-        {
-            parts.m_ScreenAsset!.Alpha = 0;
-            this.StartStoppableRoutine(
-                FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 1, SCREEN_FADE_TIME, null, SCREEN_FADE_DELAY)
-            );
-        }
+        parts.m_Rotation.StartSwing(anchor, null);
+        if (targetTransform.IsAlive())
+            parts.m_CellMove.StartMove(OnInterface(targetTransform), anchor, onDone);
+        parts.m_ScreenAsset.Alpha = 0;
+        this.StartStoppableRoutine(
+            FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 1, SCREEN_FADE_TIME, null, SCREEN_FADE_DELAY)
+        );
     }
 
     /// <summary>The screen goes dark, the phone bounces, then it leaves or stays as asked.</summary>
@@ -140,15 +154,9 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     {
         if (!HasComponents)
             return;
-        var parts = m_Components!;
-        if (parts.m_ScreenAsset.IsAlive())
-            this.StartStoppableRoutine(FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 0, CELL_FADE_SPEED, null));
-        if (!parts.m_BouncyScale.IsAlive())
-        {
-            HideCellphone();
-            return;
-        }
-        parts.m_BouncyScale!.ItemToScale = parts.m_CellphoneAnchor;
+        var parts = m_Components;
+        this.StartStoppableRoutine(FadeUtilities.FadeTolvaSprite(parts.m_ScreenAsset, 0, CELL_FADE_SPEED, null));
+        parts.m_BouncyScale.ItemToScale = parts.m_CellphoneAnchor;
         parts.m_BouncyScale.StartBounce(HideCellphone, null);
     }
 
@@ -156,14 +164,14 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     {
         if (!HasComponents)
             return;
-        var parts = m_Components!;
+        var parts = m_Components;
         parts.KeepToCorner();
-        if (m_ShouldCellHide && parts.m_CellHide.IsAlive())
+        if (m_ShouldCellHide)
         {
             // Handed over once, so that a later bounce cannot call it again.
             var done = m_OnCellComplete;
             m_OnCellComplete = null;
-            parts.m_CellHide!.StartHideMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_HideTargetPoints, done);
+            parts.m_CellHide.StartHideMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_HideTargetPoints, done);
             if (!AudioManager.IsInstanceNull)
                 AudioManager.Instance!.PlaySFX(CELLPHONE_HIDE_SFX, false, 0, 1);
             return;
@@ -178,10 +186,9 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
     {
         if (!HasComponents)
             return;
-        var parts = m_Components!;
+        var parts = m_Components;
         parts.KeepToCorner();
-        if (parts.m_CellHide.IsAlive())
-            parts.m_CellHide!.StartShowMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_ShowTargetPoints, null);
+        parts.m_CellHide.StartShowMove(parts.m_CellphoneAnchor, parts.m_CellHide.m_ShowTargetPoints, null);
         Show(false, null);
     }
 }

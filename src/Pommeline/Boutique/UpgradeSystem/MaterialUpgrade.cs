@@ -33,7 +33,9 @@ public abstract class MaterialUpgrade<T> : Upgrade<T>, IMaterialUpgrade
     {
         if (m_CurrentInfo is null || !m_AssetRenderer.IsAlive())
             return;
-        var material = m_AssetController?.GetMaterial(m_CurrentInfo.MaterialName, m_AssetRenderer);
+        var material = m_AssetController.IsAlive()
+            ? m_AssetController.GetMaterial(m_CurrentInfo.MaterialName, m_AssetRenderer)
+            : null;
         if (material is null)
         {
             Detolva.LogError(
@@ -51,11 +53,13 @@ public abstract class MaterialUpgrade<T> : Upgrade<T>, IMaterialUpgrade
         if (!m_UpgradeAsset.IsAlive() || !m_AssetRenderer.IsAlive())
             return;
         m_UpgradeAsset.Owner.SetActive(true);
-        var material = m_AssetController?.GetMaterial(m_UpgradedInfo.MaterialName, m_UpgradeAsset);
-        if (material is null)
+        if (
+            !m_AssetController.IsAlive()
+            || m_AssetController.GetMaterial(m_UpgradedInfo.MaterialName, m_UpgradeAsset) is not { } material
+        )
             return;
         m_UpgradeAsset.SharedMaterial = m_AssetRenderer.SharedMaterial;
-        m_AssetController!.SetUpgradeMaterial(m_UpgradeAsset);
+        m_AssetController.SetUpgradeMaterial(m_UpgradeAsset);
         if (m_UpgradeAsset.SharedMaterial is { } clip)
         {
             clip.SetFloat(POSITION_TOP, Height(m_ClipTop));

@@ -102,8 +102,11 @@ public abstract class SpriteUpgrade<T> : Upgrade<T>, ISpriteUpgrade
         info.SetSprites(placed);
     }
 
-    protected void RampWithoutRow(TolvaSprite sprite) =>
-        m_AssetController?.SetColorRampedMaterial(sprite.MeshRenderer.SharedMaterial, sprite, -1);
+    protected void RampWithoutRow(TolvaSprite sprite)
+    {
+        if (m_AssetController.IsAlive())
+            m_AssetController.SetColorRampedMaterial(sprite.MeshRenderer.SharedMaterial, sprite, -1);
+    }
 
     /// <summary>The look's sprites that still exist; an empty list without a look.</summary>
     protected static List<TolvaSprite> Live(T? info) => info is null ? m_NoSprites : info.m_Sprites;

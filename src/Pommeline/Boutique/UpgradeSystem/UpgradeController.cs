@@ -65,6 +65,9 @@ public sealed class UpgradeController : Component
         var rewards = fame.GetAllRewards();
         var reached = fame.CurrentRank?.RankNumber ?? 0;
         for (var i = 0; i < rewards.Count && i < reached; i++)
-            GetUpgrade(rewards[i])?.SkipUpgradeAnimation();
+        {
+            if (GetUpgrade(rewards[i]) is { } upgrade && upgrade.IsAlive())
+                upgrade.SkipUpgradeAnimation();
+        }
     }
 }

@@ -67,7 +67,7 @@ public static class Benchmark
         m_OnBenchmarkDone = onBenchmarkDone;
         m_Configuration = Resources.Load<BenchmarkConfiguration>(CONFIGURATION_PATH);
         var template = Resources.Load<SceneObject>(RUNNER_PATH);
-        m_BenchmarkRunner = template?.Clone();
+        m_BenchmarkRunner = template.IsAlive() ? template.Clone() : null;
         var runner = m_BenchmarkRunner.IsAlive() ? m_BenchmarkRunner.Get<BenchmarkRunner>() : null;
         if (m_Configuration is null || runner is null)
         {

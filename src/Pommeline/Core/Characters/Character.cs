@@ -1,5 +1,6 @@
 using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Parts;
+using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Core.Characters;
 
@@ -11,6 +12,10 @@ public sealed class Character : Component
     CharacterAnimationComponent? m_AnimationComponent;
 
     public CharacterPartCache? PartCache => m_PartCache;
+
+    /// <summary>The animator of her parts, or null while she has none alive.</summary>
+    public TolvaAnimator? Animator =>
+        m_PartCache.IsAlive() && m_PartCache.TolvaAnimator is { } animator && animator.IsAlive() ? animator : null;
 
     /// <summary>The character's animation, on her own object; looked for again when it came after her wake.</summary>
     public CharacterAnimationComponent? AnimationComponent =>

@@ -156,5 +156,9 @@ public sealed class CharacterPool : Component
         obj.LocalRotation = Quaternion.Identity;
     }
 
-    static void ToggleRoot(Character character, bool toggle) => character.PartCache?.TolvaAnimator?.ToggleRoot(toggle);
+    static void ToggleRoot(Character character, bool toggle)
+    {
+        if (character.Animator is { } animator)
+            animator.ToggleRoot(toggle);
+    }
 }

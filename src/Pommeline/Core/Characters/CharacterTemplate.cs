@@ -56,7 +56,8 @@ public static class CharacterTemplate
     }
 
     /// <summary>A new character from the template, woken, under the parent given.</summary>
-    public static Character? Create(SceneObject? parent = null) => Template?.Clone(parent).Get<Character>();
+    public static Character? Create(SceneObject? parent = null) =>
+        Template is { } template && template.IsAlive() ? template.Clone(parent).Get<Character>() : null;
 
     /// <summary>
     /// Hangs the rig's pieces under the root and gives the root its character, filled part cache and, from the

@@ -62,14 +62,14 @@ public class FadeComponent : RequirementFXComponent
         {
             if (!sprite.IsAlive())
                 continue;
-            sprite!.color = colour;
+            sprite.color = colour;
             CheckForZeroAlpha(sprite.MeshRenderer, colour);
         }
         foreach (var renderer in m_Renderers)
         {
             if (!renderer.IsAlive())
                 continue;
-            renderer!.Material?.SetColor(COLOR, colour);
+            renderer.Material?.SetColor(COLOR, colour);
             CheckForZeroAlpha(renderer, colour);
         }
     }

@@ -29,7 +29,7 @@ public sealed class VFXController : Component
         foreach (var pair in m_FXComponents)
         {
             if (pair.m_FXComponent.IsAlive())
-                pair.m_FXComponent!.Initialize();
+                pair.m_FXComponent.Initialize();
             pair.IsPlayed = false;
         }
         m_IsInitialized = true;
@@ -59,7 +59,7 @@ public sealed class VFXController : Component
         foreach (var pair in m_FXComponents)
         {
             if (pair.m_FXComponent.IsAlive())
-                pair.m_FXComponent!.Skip();
+                pair.m_FXComponent.Skip();
             pair.IsPlayed = true;
         }
         StepComponents(1);
@@ -78,9 +78,9 @@ public sealed class VFXController : Component
             if (!pair.IsPlayed && ratio > pair.m_Ratio)
             {
                 pair.IsPlayed = true;
-                pair.m_FXComponent!.Play(null);
+                pair.m_FXComponent.Play(null);
             }
-            pair.m_FXComponent!.UpdateComponent();
+            pair.m_FXComponent.UpdateComponent();
         }
     }
 }

@@ -41,7 +41,9 @@ public sealed class TextSizeAssetScaler : Component
     {
         if (m_TextObject.IsAlive())
             return;
-        m_CentreRenderer = m_CentreRendererAnchor?.GetInChildren<SceneRenderer>(includeInactive: true);
+        m_CentreRenderer = m_CentreRendererAnchor.IsAlive()
+            ? m_CentreRendererAnchor.GetInChildren<SceneRenderer>(includeInactive: true)
+            : null;
         m_Alignments.Clear();
         m_Alignments.AddRange(Owner.GetAllInChildren<AlignToRenderer>(includeInactive: true));
         if (Owner.GetInChildren<LocalizedText>() is { } localized)

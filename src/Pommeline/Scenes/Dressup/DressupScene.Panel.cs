@@ -45,7 +45,13 @@ public static partial class DressupScene
     // The request bubble's widths for one, two and three garments: each icon's slot with a margin around the row.
     static readonly float[] REQUEST_WIDTHS = [140f, 226f, 300f];
 
-    static DressUpProgressionVisuals RequirementPanel(SceneObject root)
+    /// <summary>The panel of the request, the hashtags and the ready button, with the parts that other pieces of the screen use.</summary>
+    static (
+        DressUpProgressionVisuals Visuals,
+        HardRequirementVisuals Request,
+        SoftRequirementVisuals Hashtag,
+        SceneObject ReadyStand
+    ) RequirementPanel(SceneObject root)
     {
         var panel = root.Child("RequirementPanel");
         var requestBubble = RequestBubble(panel);
@@ -59,18 +65,19 @@ public static partial class DressupScene
         RefusedReady(readyStand, greyReady, requestBubble.Owner);
 
         var effects = panel.Child("Effects", at: (0, 0, -20));
+        var reactionAnchor = effects.Child("ReactionAnchor");
         var hashtagEffects = effects.Add(
             new HashtagVFX
             {
-                m_VFXReactionAnchor = effects.Child("ReactionAnchor"),
+                m_VFXReactionAnchor = reactionAnchor,
                 m_ClothingPartVFX = [Sparkles(effects, "PartSparklesA", 12), Sparkles(effects, "PartSparklesB", 12)],
                 m_HashtagEffectTemplate = StreamTemplate(effects),
             }
         );
         // The anchor takes the depth of her head when it moves there: its effects stand in front of her hair, and
         // start from her crown so that the hearts rise clear of her eyes.
-        var reactionFront = hashtagEffects.m_VFXReactionAnchor!.Child("Front", at: (0, 80, -40));
-        return panel.Add(
+        var reactionFront = reactionAnchor.Child("Front", at: (0, 80, -40));
+        var visuals = panel.Add(
             new DressUpProgressionVisuals
             {
                 m_HardRequirementVisuals = requestBubble,
@@ -85,6 +92,7 @@ public static partial class DressupScene
                 m_HashtagVFX = hashtagEffects,
             }
         );
+        return (visuals, requestBubble, hashtagBubble, readyStand);
     }
 
     static HardRequirementVisuals RequestBubble(SceneObject panel)
@@ -298,7 +306,7 @@ public static partial class DressupScene
         var aligner = bottom.Add(
             new AlignToRenderer
             {
-                m_Reference = middleSprite?.MeshRenderer ?? middle.Get<MeshRenderer>(),
+                m_Reference = middleSprite.IsAlive() ? middleSprite.MeshRenderer : middle.Get<MeshRenderer>(),
                 m_Anchor = AlignToRenderer.ePosition.BOTTOM,
             }
         );

@@ -40,7 +40,11 @@ public static partial class DressupScene
             .Set("RequirementPanel/HashtagBubble", scale: new Vector3(scale, scale, 1f))
             .Set("RequirementPanel/Ready", scale: new Vector3(scale, scale, 1f));
 
-    static DressupFtuxContext Tutorial(SceneObject root, DressUpProgressionVisuals requirementPanel)
+    static DressupFtuxContext Tutorial(
+        SceneObject root,
+        HardRequirementVisuals requestBubble,
+        SceneObject hashtagBubble
+    )
     {
         var tutorial = root.Child("Tutorial");
         var overlay = tutorial.Child("Overlay", at: (0, 0, -40));
@@ -51,8 +55,6 @@ public static partial class DressupScene
             material.SetColor("_Color", DIM);
             overlay.Add(new MeshRenderer { SharedMaterial = material }).Enabled = false;
         }
-        var requestBubble = requirementPanel.m_HardRequirementVisuals!;
-        var hashtagBubble = requirementPanel.m_SoftRequirementVisuals!.Owner;
         var requirementBounce = tutorial
             .Child("Bounces")
             .Child("RequirementBounce")

@@ -40,7 +40,7 @@ public static partial class DressupScene
             .Child("Intro")
             .Add(new IntroSequenceState { m_DressupStateId = eDressupStateId.INTRO_STATE });
         IntroSequence(root, intro);
-        var tutorial = Tutorial(root, requirementPanel);
+        var tutorial = Tutorial(root, requirementPanel.Request, requirementPanel.Hashtag.Owner);
         var ftux = states
             .Child("Tutorial")
             .Add(
@@ -48,26 +48,26 @@ public static partial class DressupScene
                 {
                     m_DressupStateId = eDressupStateId.FTUX_STATE,
                     m_FTUXContext = tutorial,
-                    m_HiddenDuringTutorial = [requirementPanel.m_ReadyButton!.Owner.Parent!],
+                    m_HiddenDuringTutorial = [requirementPanel.ReadyStand],
                 }
             );
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
         var wardrobe = WardrobeScene.Build(root);
-        requirementPanel.m_HardRequirementVisuals!.m_Selector = wardrobe.m_CategoryPanel;
+        requirementPanel.Request.m_Selector = wardrobe.m_CategoryPanel;
         var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
         root.Add(
             new DressupWideLayout
             {
                 m_RightSide = [wardrobe.Owner],
-                m_Middle = [characterAnchor, requirementPanel.Owner, photoSet.CameraMove.m_NewCameraCenter!],
+                m_Middle = [characterAnchor, requirementPanel.Visuals.Owner, photoSet.CameraMove.m_NewCameraCenter!],
             }
         );
         var context = root.Add(
             new DressupContext
             {
                 m_CharacterAnchor = characterAnchor,
-                m_DressUpProgressionVisuals = requirementPanel,
+                m_DressUpProgressionVisuals = requirementPanel.Visuals,
                 m_DressupScreenshot = photoSet.Screenshot,
                 m_States = [intro, ftux, idle, photoSet.State],
             }
@@ -101,7 +101,12 @@ public static partial class DressupScene
     static PhotoSetScene.sPhotoSet PhotoSet(
         SceneObject root,
         SceneObject characterAnchor,
-        DressUpProgressionVisuals requirementPanel,
+        (
+            DressUpProgressionVisuals Visuals,
+            HardRequirementVisuals Request,
+            SoftRequirementVisuals Hashtag,
+            SceneObject ReadyStand
+        ) requirementPanel,
         SceneObject wardrobe
     )
     {
@@ -110,9 +115,9 @@ public static partial class DressupScene
         var payoff = photoSet.PayoffController;
         payoff.m_ClientAnchor = characterAnchor;
         payoff.m_Wardrobe = wardrobe;
-        payoff.m_HardRequirements = requirementPanel.m_HardRequirementVisuals!.Owner;
-        payoff.m_SoftRequirements = requirementPanel.m_SoftRequirementVisuals!.Owner;
-        payoff.m_ReadyButton = requirementPanel.m_ReadyButton!.Owner.Parent;
+        payoff.m_HardRequirements = requirementPanel.Request.Owner;
+        payoff.m_SoftRequirements = requirementPanel.Hashtag.Owner;
+        payoff.m_ReadyButton = requirementPanel.ReadyStand;
         return photoSet;
     }
 

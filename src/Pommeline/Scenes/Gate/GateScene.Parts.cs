@@ -129,10 +129,10 @@ public static partial class GateScene
         }
     }
 
-    static void NumberKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    static NavigationGroup NumberKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
     {
         var pad = Box(panel, "KeypadNumbers", new Vector2(0f, -95f), new Vector2(700f, 250f));
-        pad.Owner.Add(new NavigationGroup());
+        var navigation = pad.Owner.Add(new NavigationGroup());
         ui.m_KeypadNumbers = pad.Owner;
         var buttons = new TUIButton?[10];
         var texts = new TUIText?[10];
@@ -161,12 +161,13 @@ public static partial class GateScene
         }
         keypad.m_Buttons.AddRange(buttons);
         keypad.m_ButtonDigitTexts.AddRange(texts);
+        return navigation;
     }
 
-    static void ShapeKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    static NavigationGroup ShapeKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
     {
         var pad = Box(panel, "KeypadShapes", new Vector2(0f, -40f), new Vector2(720f, 170f));
-        pad.Owner.Add(new NavigationGroup());
+        var navigation = pad.Owner.Add(new NavigationGroup());
         ui.m_KeypadShapes = pad.Owner;
         for (var i = 0; i < 4; i++)
         {
@@ -186,12 +187,13 @@ public static partial class GateScene
             keypad.m_Buttons.Add(key);
         }
         pad.Owner.SetActive(false);
+        return navigation;
     }
 
-    static void ShirtKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
+    static NavigationGroup ShirtKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
     {
         var pad = Box(panel, "KeypadTShirt", new Vector2(0f, -70f), new Vector2(760f, 180f));
-        pad.Owner.Add(new NavigationGroup());
+        var navigation = pad.Owner.Add(new NavigationGroup());
         ui.m_KeypadTShirt = pad.Owner;
         for (var i = 0; i < 4; i++)
         {
@@ -212,6 +214,7 @@ public static partial class GateScene
             keypad.m_Buttons.Add(key);
         }
         pad.Owner.SetActive(false);
+        return navigation;
     }
 
     static void ExitGateContent(SceneObject panel, AgeGateViewUI ui)

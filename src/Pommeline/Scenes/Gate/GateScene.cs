@@ -114,9 +114,9 @@ public static partial class GateScene
         AppImage(panel.Owner, ui);
         Titles(panel.Owner, ui, labels);
         ChallengeMessage(panel.Owner, ui, labels, keypad, mixedAudience, out var clear, out var validate);
-        NumberKeys(panel.Owner, ui, keypad);
-        ShapeKeys(panel.Owner, ui, keypad);
-        ShirtKeys(panel.Owner, ui, keypad);
+        var numbers = NumberKeys(panel.Owner, ui, keypad);
+        var shapes = ShapeKeys(panel.Owner, ui, keypad);
+        var shirts = ShirtKeys(panel.Owner, ui, keypad);
         Note(panel.Owner, ui, labels);
         ui.m_CloseButton = RoundKit(
             panel.Owner,
@@ -148,25 +148,21 @@ public static partial class GateScene
             new AgeGateNavigationLayout
             {
                 m_CanvasElementEvents = events,
-                m_NavigationGroups =
-                [
-                    ui.m_KeypadNumbers!.Get<NavigationGroup>(),
-                    ui.m_KeypadShapes!.Get<NavigationGroup>(),
-                    ui.m_KeypadTShirt!.Get<NavigationGroup>(),
-                ],
+                m_NavigationGroups = [numbers, shapes, shirts],
                 m_CloseButton = ui.m_CloseButton,
             }
         );
-        AgeGate gate = mixedAudience
-            ? new MixedAudienceAgeGate
-            {
-                m_ClearButton = clear,
-                m_ValidateButton = validate,
-                m_ValidateButtonImage = validate!.Owner.FindChild("Glyph")!.Get<TUIImage>(),
-                m_ValidatedCheckmarkSpriteUnpressed = GateArt.Get("Check_Ready"),
-                m_ValidatedCheckmarkSpritePressed = KitCanvasArt.Get("Round_Teal_Pressed"),
-            }
-            : new AgeGate();
+        AgeGate gate =
+            mixedAudience && validate is not null
+                ? new MixedAudienceAgeGate
+                {
+                    m_ClearButton = clear,
+                    m_ValidateButton = validate,
+                    m_ValidateButtonImage = validate.Owner.FindChild("Glyph")!.Get<TUIImage>(),
+                    m_ValidatedCheckmarkSpriteUnpressed = GateArt.Get("Check_Ready"),
+                    m_ValidatedCheckmarkSpritePressed = KitCanvasArt.Get("Round_Teal_Pressed"),
+                }
+                : new AgeGate();
         gate.m_AgeGateViewUI = ui;
         gate.m_EventSystemInitializer = firstSelected;
         gateRect.Owner.Add(gate);

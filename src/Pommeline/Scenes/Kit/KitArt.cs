@@ -190,7 +190,10 @@ public static class KitArt
             return;
         var material = new Material(shader, materialName);
         material.SetTexture("_MainTex", texture);
-        (obj.Get<MeshRenderer>() ?? obj.Add<MeshRenderer>()).SharedMaterial = material;
+        var renderer = obj.Get<MeshRenderer>();
+        if (!renderer.IsAlive())
+            renderer = obj.Add<MeshRenderer>();
+        renderer.SharedMaterial = material;
     }
 
     /// <summary>One sprite of a baked atlas as a texture of its own, for meshes that map a whole texture (particles).</summary>

@@ -179,7 +179,8 @@ public static class KitCanvas
         {
             if (
                 FlowManager.IsInstanceNull
-                || Owner.Parent?.Get<View>() is not { } view
+                || Owner.Parent is not { } parent
+                || parent.Get<View>() is not { } view
                 || Owner.Get<BoxCollider>() is not { } box
             )
                 return;

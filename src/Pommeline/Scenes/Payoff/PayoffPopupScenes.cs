@@ -101,9 +101,9 @@ public static partial class PayoffPopupScenes
             }
         );
         blur.Add(new BlurEffect { m_Iterations = 3, m_Spread = 2f });
-        var (gift, burst) = Gift(root, context);
+        var (gift, burst, giftButton) = Gift(root, context);
         context.m_Gift = gift;
-        var hint = GiftHint(gift.Owner, context.m_GiftButton!);
+        var hint = GiftHint(gift.Owner, giftButton);
         context.m_States = [.. States(root, burst, hint, giftFrom)];
     }
 
@@ -170,7 +170,7 @@ public static partial class PayoffPopupScenes
     }
 
     /// <summary>The gift, its glow, its white flash and the pieces it bursts into; the burst is its own sequence.</summary>
-    static (PayoffGift Gift, Sequence Burst) Gift(SceneObject root, BaseBoutiquePayoffContext context)
+    static (PayoffGift Gift, Sequence Burst, UIButton Button) Gift(SceneObject root, BaseBoutiquePayoffContext context)
     {
         var giftObject = root.Child("Gift", at: (0f, 0f, -20f));
         var anchor = giftObject.Child("Anchor");
@@ -182,7 +182,8 @@ public static partial class PayoffPopupScenes
         var circle = anchor.Child("Circle", at: (0f, 0f, -1f));
         circle.Add(Sprite(KIT_ATLAS, "SparkleWhite"));
         anchor.Add(new BoxCollider { m_Size = new Vector3(260f, 260f, 0f) });
-        context.m_GiftButton = anchor.Add(new SafeMaterialUIButton { m_ButtonFireSFX = Sound("PMF_PO_GiftPulse") });
+        var button = anchor.Add(new SafeMaterialUIButton { m_ButtonFireSFX = Sound("PMF_PO_GiftPulse") });
+        context.m_GiftButton = button;
         var pieces = anchor.Child("Pieces", at: (0f, 0f, -2f));
         var names = new[] { "GiftPiece1", "GiftPiece2", "GiftPiece3", "GiftPiece4" };
         var flights = new[]
@@ -253,7 +254,7 @@ public static partial class PayoffPopupScenes
                 m_CircleAnchor = circle,
             }
         );
-        return (gift, burst);
+        return (gift, burst, button);
     }
 
     /// <summary>While the gift waits untapped, it wiggles now and then to be tapped.</summary>

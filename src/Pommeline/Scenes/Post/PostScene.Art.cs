@@ -38,9 +38,11 @@ public static partial class PostScene
         // A picture of its own until a screenshot takes its place: the post disposes what these quads show when
         // it goes, which must never be the shared white texture that every plain quad of the game draws with.
         var renderer = TexturedQuad(obj, QUAD_SHADER, Texture2D.Solid(Color.White, name));
-        renderer?.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
-        if (renderer is not null)
+        if (renderer.IsAlive())
+        {
+            renderer.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
             renderer.Enabled = false;
+        }
         return renderer;
     }
 

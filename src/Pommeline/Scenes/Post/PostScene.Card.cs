@@ -136,7 +136,8 @@ public static partial class PostScene
         // The picture fills the ring's opening, cut round, on a soft disc where it is clear.
         headshotObject.LocalScale = new Vector3(HEADSHOT_SIZE, HEADSHOT_SIZE, 1);
         var headshot = TexturedQuad(headshotObject, HEADSHOT_SHADER, Texture2D.Solid(Color.Clear, "Headshot"));
-        headshot?.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, HEADSHOT_DISC);
+        if (headshot.IsAlive())
+            headshot.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, HEADSHOT_DISC);
         Sprite(content.Child("HeadshotRing", at: (90, 150, 4)), "HeadshotRing");
         var name = Text(
             content.Child("Name", at: (160, 172, 4)),

@@ -12,7 +12,7 @@ public static partial class TopBarScene
     /// The rewarded-ad button at the right end of the row, hidden until an ad can play. Its attempt ends in the
     /// boutique's callbacks, so it triggers no flow action of its own.
     /// </summary>
-    static AdDisplay AdButton(SceneObject root)
+    static (AdDisplay Display, IncentivizedAdButton Button) AdButton(SceneObject root)
     {
         var holder = root.Child("AdDisplay", at: (AD_X, ROW_Y, -2));
         var display = holder.Child("AdButton");
@@ -54,7 +54,7 @@ public static partial class TopBarScene
 
         var bounce = Bounce(display, art, (1.15f, 0.14f), (1f, 0.12f));
         display.SetActive(false);
-        return holder.Add(
+        var ads = holder.Add(
             new AdDisplay
             {
                 m_AdsButton = button,
@@ -65,6 +65,7 @@ public static partial class TopBarScene
                 m_HintAnimation = hint,
             }
         );
+        return (ads, button);
     }
 
     // A track of the art's poses, named after what it plays; a key is its time, the art's scale and turn, its ease.

@@ -28,7 +28,8 @@ public static partial class TopBarScene
         var glow = fame.Child("Glow", at: (BAR_X, ROW_Y + 4, 0.5f))
             .Sprite(TopBarArt.ATLAS, TopBarArt.FAME_GLOW, KitArt.TINTED_SHADER)
             .Get<MeshRenderer>();
-        glow?.Material?.SetColor("_Color", CLEAR_WHITE);
+        if (glow.IsAlive())
+            glow.Material?.SetColor("_Color", CLEAR_WHITE);
 
         var bar = fame.Child("Fill", at: (BAR_X - FILL_HALF_WIDTH, ROW_Y + 4, -0.5f));
         var centre = bar.Child("Centre");
@@ -87,7 +88,7 @@ public static partial class TopBarScene
 
         foreach (var art in (SceneObject[])[frame, fillArt, heart, emptyHeart, badge])
             fadeRenderers.Add(art.Get<MeshRenderer>());
-        fadeRenderers.Add(giftButton.Owner.FindChild("Art")?.Get<MeshRenderer>());
+        fadeRenderers.Add(giftButton.Owner.FindChild("Art") is { } giftArt ? giftArt.Get<MeshRenderer>() : null);
         fadeRenderers.Add(number.Get<TextRenderer>());
 
         return fame.Add(

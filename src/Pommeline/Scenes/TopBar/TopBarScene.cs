@@ -40,7 +40,7 @@ public static partial class TopBarScene
         var fadeRenderers = new List<SceneRenderer?>();
         var back = BackButton(root);
         var fame = Fame(root, fadeRenderers);
-        var ads = AdButton(root);
+        var (ads, adsButton) = AdButton(root);
         root.Add(new UIPanel { m_HiddenPositionDiff = new Vector3(0, HIDDEN_LIFT, 0), m_AnimationDuration = 0.35f });
         return root.Add(
             new TopBarVisuals
@@ -49,7 +49,7 @@ public static partial class TopBarScene
                 m_BackButton = back,
                 m_FameDisplay = fame,
                 m_AdDisplay = ads,
-                m_FadeSprites = [back.m_Sprite, ads.m_AdsButton!.m_Sprite],
+                m_FadeSprites = [back.m_Sprite, adsButton.m_Sprite],
                 m_FadeRenderers = fadeRenderers,
             }
         );

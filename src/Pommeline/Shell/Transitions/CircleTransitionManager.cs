@@ -329,9 +329,11 @@ public partial class CircleTransitionManager : SingletonComponent<CircleTransiti
 
     static (float Width, float Height) ViewSize()
     {
-        var camera = CameraManager.IsInstanceNull ? Camera.Main : CameraManager.Instance.GUICamera ?? Camera.Main;
-        var size = camera is null ? ViewShape.HEIGHT / 2f : camera.m_OrthographicSize;
-        var aspect = camera?.Aspect ?? ViewShape.SQUAREST_ASPECT;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        if (!camera.IsAlive())
+            camera = Camera.Main;
+        var size = camera.IsAlive() ? camera.m_OrthographicSize : ViewShape.HEIGHT / 2f;
+        var aspect = camera.IsAlive() ? camera.Aspect : ViewShape.SQUAREST_ASPECT;
         var height = size * 2f;
         return (height * aspect, height);
     }

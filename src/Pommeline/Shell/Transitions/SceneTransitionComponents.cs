@@ -12,13 +12,13 @@ namespace Pommeline.Shell.Transitions;
 /// </summary>
 public class SceneTransitionComponents : Component
 {
-    public Camera? m_ScreenshotCamera;
-    public SceneObject? m_PhonePropertiesAnchor;
+    public Camera m_ScreenshotCamera = null!;
+    public SceneObject m_PhonePropertiesAnchor = null!;
     public SceneRenderer? m_BounceFadeQuad;
     public SceneRenderer? m_BlurFadeQuad;
-    public BouncyScale? m_BounceUP;
-    public BouncyScale? m_BounceDown;
-    public BouncyScale? m_BounceCell;
+    public BouncyScale m_BounceUP = null!;
+    public BouncyScale m_BounceDown = null!;
+    public BouncyScale m_BounceCell = null!;
 
     public const string CELL_MOVEMENT = "CellMovement";
     public const string CELL_HIDE = "CellHide";
@@ -28,17 +28,17 @@ public class SceneTransitionComponents : Component
     HideCell? m_CellHide;
     ConstantSwingRotation? m_Swing;
 
-    public Camera? ScreenshotCamera => m_ScreenshotCamera;
+    public Camera ScreenshotCamera => m_ScreenshotCamera;
 
     public SceneRenderer? BounceFadeQuad => m_BounceFadeQuad;
 
     public SceneRenderer? BlurFadeQuad => m_BlurFadeQuad;
 
-    public BouncyScale? Bounce => m_BounceUP;
+    public BouncyScale Bounce => m_BounceUP;
 
-    public BouncyScale? BounceDown => m_BounceDown;
+    public BouncyScale BounceDown => m_BounceDown;
 
-    public BouncyScale? BounceCell => m_BounceCell;
+    public BouncyScale BounceCell => m_BounceCell;
 
     public MoveCell? CellMovement => m_CellMovement;
 
@@ -48,12 +48,9 @@ public class SceneTransitionComponents : Component
 
     protected override void Wake()
     {
-        if (m_PhonePropertiesAnchor.IsAlive())
-        {
-            m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT)?.Get<MoveCell>();
-            m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE)?.Get<HideCell>();
-            m_Swing = m_PhonePropertiesAnchor.FindChild(SWING)?.Get<ConstantSwingRotation>();
-        }
+        m_CellMovement = m_PhonePropertiesAnchor.FindChild(CELL_MOVEMENT) is { } move ? move.Get<MoveCell>() : null;
+        m_CellHide = m_PhonePropertiesAnchor.FindChild(CELL_HIDE) is { } hide ? hide.Get<HideCell>() : null;
+        m_Swing = m_PhonePropertiesAnchor.FindChild(SWING) is { } swing ? swing.Get<ConstantSwingRotation>() : null;
         FitToCamera();
     }
 

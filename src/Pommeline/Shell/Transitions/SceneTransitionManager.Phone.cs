@@ -50,10 +50,10 @@ public partial class SceneTransitionManager
             return;
         }
         panelScreen.Enabled = true;
-        var down = HasComponents ? m_Components!.BounceDown : null;
+        var down = HasComponents ? m_Components.BounceDown : null;
         if (down.IsAlive())
         {
-            down.ItemToScale = panelScreen.Owner.Parent ?? panelScreen.Owner;
+            down.ItemToScale = panelScreen.Owner.Parent is { } holder ? holder : panelScreen.Owner;
             down.Initialize(true);
         }
         SetAlpha(panelScreen, 1f);
@@ -67,14 +67,15 @@ public partial class SceneTransitionManager
     {
         if (Bounce is { } up && up.IsAlive())
             up.StopBounce(false);
-        if (HasComponents && m_Components!.BounceDown is { } down && down.IsAlive())
+        if (HasComponents && m_Components.BounceDown is { } down && down.IsAlive())
             down.StopBounce(false);
     }
 
     static void FinishHide(CellphoneAnimator? phone, bool canBounce, Action? onDone)
     {
-        if (canBounce)
-            phone!.BounceCellphone();
+        // The phone may have gone while the panel faded; then nothing bounces and the caller is told at once.
+        if (canBounce && phone.IsAlive())
+            phone.BounceCellphone();
         else
             onDone?.Invoke();
     }

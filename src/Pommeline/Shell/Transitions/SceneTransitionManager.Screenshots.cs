@@ -35,12 +35,12 @@ public partial class SceneTransitionManager
 
     public void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur)
     {
-        if (ScreenshotCamera is not { } camera || !camera.IsAlive())
+        if (!HasComponents || ScreenshotCamera is not { } camera || !camera.IsAlive())
         {
             Log.Warning(NOT_LOADED_WARNING);
             return;
         }
-        m_Components!.FitToCamera();
+        m_Components.FitToCamera();
         // The bar follows the camera late in the frame; pictured before that, it would stand where the camera was.
         if (!TopBarManager.IsInstanceNull)
             TopBarManager.Instance.FollowCamera();

@@ -65,13 +65,12 @@ public partial class SceneTransitionManager
             onDone?.Invoke();
         else
             m_OnCellComplete = onDone;
-        TriggerBounce();
+        TriggerBounce(rootObject, renderPanel);
     }
 
-    void TriggerBounce()
+    void TriggerBounce(SceneObject screen, SceneRenderer panel)
     {
-        var panel = m_SceneRenderPanel!;
-        m_RootScreen!.SetActive(false);
+        screen.SetActive(false);
         panel.Enabled = true;
         SetAlpha(panel, 0f);
         FadeAlpha(panel, 1f, FADE_SPEED, null);
@@ -79,7 +78,7 @@ public partial class SceneTransitionManager
             quad.Owner.Position = new Vector3(CameraCentre(), BOUNCE_QUAD_Z);
         if (Bounce is { } bounce && bounce.IsAlive())
         {
-            bounce.ItemToScale = panel.Owner.Parent ?? panel.Owner;
+            bounce.ItemToScale = panel.Owner.Parent is { } holder ? holder : panel.Owner;
             bounce.Initialize(true);
             bounce.StartBounce(OnBounceComplete);
         }

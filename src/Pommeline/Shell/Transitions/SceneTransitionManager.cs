@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -54,6 +56,7 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
 
     public eTransition CurrentTransition => m_CurrentTransition;
 
+    [MemberNotNullWhen(true, nameof(m_Components))]
     public bool HasComponents => m_Components.IsAlive();
 
     /// <summary>Set by a screen before it opens, so that its picture bounces in at the next <see cref="ShowScreen"/>.</summary>
@@ -63,20 +66,20 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         set => m_ShouldCellReturn = value;
     }
 
-    public Camera? ScreenshotCamera => HasComponents ? m_Components!.ScreenshotCamera : null;
+    public Camera? ScreenshotCamera => HasComponents ? m_Components.ScreenshotCamera : null;
 
-    public SceneRenderer? BounceFadeQuad => HasComponents ? m_Components!.BounceFadeQuad : null;
+    public SceneRenderer? BounceFadeQuad => HasComponents ? m_Components.BounceFadeQuad : null;
 
-    public SceneRenderer? BlurFadeQuad => HasComponents ? m_Components!.BlurFadeQuad : null;
+    public SceneRenderer? BlurFadeQuad => HasComponents ? m_Components.BlurFadeQuad : null;
 
     /// <summary>The bounce that brings a screen's picture in.</summary>
-    public BouncyScale? Bounce => HasComponents ? m_Components!.Bounce : null;
+    public BouncyScale? Bounce => HasComponents ? m_Components.Bounce : null;
 
-    public MoveCell? CellMovement => HasComponents ? m_Components!.CellMovement : null;
+    public MoveCell? CellMovement => HasComponents ? m_Components.CellMovement : null;
 
-    public HideCell? CellHiding => HasComponents ? m_Components!.CellHiding : null;
+    public HideCell? CellHiding => HasComponents ? m_Components.CellHiding : null;
 
-    public ConstantSwingRotation? Swing => HasComponents ? m_Components!.Swing : null;
+    public ConstantSwingRotation? Swing => HasComponents ? m_Components.Swing : null;
 
     public RenderTexture? BlurScreenshot => m_FadeRenderTexture;
 

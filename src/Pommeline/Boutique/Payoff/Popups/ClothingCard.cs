@@ -28,7 +28,7 @@ public sealed class ClothingCard : Component
         "PMF_PO_Hashtag_3",
     ];
 
-    public PayoffContainer? m_InventoryContainer;
+    public PayoffContainer m_InventoryContainer = null!;
     ClothingWrapper? m_ClothingWrapper;
     InventoryItemManager? m_ItemManager;
     public Sequence? m_Hover;
@@ -46,7 +46,7 @@ public sealed class ClothingCard : Component
     readonly Timer m_BezierTimer = new();
     Action? m_OnEndAnimationDone;
     Vector3 m_TempV3;
-    public UIButton? m_Button;
+    public UIButton m_Button = null!;
     static int m_CardRevealIndex;
     public ParticleSystem? m_IdleParticles;
     public ParticleSystem? m_FlipParticles;
@@ -58,7 +58,7 @@ public sealed class ClothingCard : Component
     public bool HasClothing => m_InventoryContainer.IsAlive() && m_InventoryContainer.ClothingItem is not null;
 
     public eClothingCategory ClothingCategory =>
-        HasClothing ? m_InventoryContainer!.ClothingItem!.ClothingType : eClothingCategory.NONE;
+        HasClothing && m_InventoryContainer.ClothingItem is { } item ? item.ClothingType : eClothingCategory.NONE;
 
     public bool IsButtonActive => m_Button.IsAlive() && m_Button.Owner.IsActive;
 
@@ -138,7 +138,7 @@ public sealed class ClothingCard : Component
     {
         if (!IsButtonActive)
             return;
-        m_Button!.Owner.SetActive(false);
+        m_Button.Owner.SetActive(false);
         Stop(m_Hover);
         Stop(m_Wobble);
         if (m_FlipAnimation.IsAlive())
@@ -279,7 +279,7 @@ public sealed class ClothingCard : Component
         m_TempV3 = m_Bezier.GetPointOnPath(ratio, eSpace.Self);
         m_TempV3.Z = icon.Owner.Position.Z;
         icon.Owner.Position = m_TempV3;
-        icon.Owner.LocalScale = Vector3.Lerp(Vector3.One, m_TargetScale, ratio) * m_InventoryContainer!.PictureScale;
+        icon.Owner.LocalScale = Vector3.Lerp(Vector3.One, m_TargetScale, ratio) * m_InventoryContainer.PictureScale;
     }
 
     // Past the third card the sounds start over.

@@ -26,7 +26,7 @@ public sealed class UpgradePopup : PayoffPopup
 
     public TolvaSprite? m_TitleGift;
     public TolvaSprite? m_BackgroundSprite;
-    public TolvaSprite? m_RewardSprite;
+    public TolvaSprite m_RewardSprite = null!;
     public SceneObject? m_AssetAnchor;
     public SceneObject? m_CircleAnchor;
     public SceneRenderer? m_WhiteRenderer;
@@ -182,7 +182,7 @@ public sealed class UpgradePopup : PayoffPopup
     // The shop's pictures are drawn in the shop's own coordinates, far from their pivot and of every size.
     void FitReward()
     {
-        var bounds = m_RewardSprite!.MeshRenderer.LocalBounds;
+        var bounds = m_RewardSprite.MeshRenderer.LocalBounds;
         if (bounds.Size.X <= 0f || bounds.Size.Y <= 0f)
             return;
         var scale = MathF.Min(

@@ -28,7 +28,7 @@ public sealed class GiftBurstState : BoutiquePayoffState
         }
         else
             m_GiftIsDone = true;
-        var popup = context?.ActivePopup;
+        var popup = context.IsAlive() ? context.ActivePopup : null;
         if (popup.IsAlive())
         {
             popup.DoShowAnimation(OnPopupShown);
@@ -45,7 +45,7 @@ public sealed class GiftBurstState : BoutiquePayoffState
     {
         if (m_GiftAnimation.IsAlive())
             m_GiftAnimation.Stopped -= OnGiftAnimationDone;
-        if (m_BoutiquePayoffContext?.Gift is { } gift && gift.IsAlive())
+        if (m_BoutiquePayoffContext.IsAlive() && m_BoutiquePayoffContext.Gift is { } gift && gift.IsAlive())
             gift.SetOffscreen();
         m_GiftIsDone = true;
         CheckDone();

@@ -33,5 +33,9 @@ public sealed class GiftInState : GiftState
         PayoffSounds.Play(m_GiftMoveToCenterofScreen);
     }
 
-    protected override void OnAllAnimationsDone() => m_BoutiquePayoffContext?.RegisterGiftButton();
+    protected override void OnAllAnimationsDone()
+    {
+        if (m_BoutiquePayoffContext.IsAlive())
+            m_BoutiquePayoffContext.RegisterGiftButton();
+    }
 }

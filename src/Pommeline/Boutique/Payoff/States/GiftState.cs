@@ -18,7 +18,7 @@ public class GiftState : BoutiquePayoffState
 
     protected virtual void InitContainers()
     {
-        var gift = m_BoutiquePayoffContext?.Gift;
+        var gift = m_BoutiquePayoffContext.IsAlive() ? m_BoutiquePayoffContext.Gift : null;
         if (!gift.IsAlive())
             return;
         m_TransformContainer.Initialize(gift.Anchor);

@@ -11,7 +11,13 @@ public sealed class GiftTapState : GiftState
     {
         base.OnBegin();
         // A tap may have cut the waiting wiggle short: the gift jumps from upright.
-        if (m_BoutiquePayoffContext?.Gift?.Sprite is { } sprite && sprite.IsAlive())
+        if (
+            m_BoutiquePayoffContext.IsAlive()
+            && m_BoutiquePayoffContext.Gift is { } gift
+            && gift.IsAlive()
+            && gift.Sprite is { } sprite
+            && sprite.IsAlive()
+        )
             sprite.Owner.LocalEulerAngles = Vector3.Zero;
         StartAnimation();
         PayoffSounds.Play(m_GiftTapSFX);

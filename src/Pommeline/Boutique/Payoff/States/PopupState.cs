@@ -6,7 +6,7 @@ public sealed class PopupState : BoutiquePayoffState
     public override void OnBegin()
     {
         base.OnBegin();
-        var popup = m_BoutiquePayoffContext?.ActivePopup;
+        var popup = m_BoutiquePayoffContext.IsAlive() ? m_BoutiquePayoffContext.ActivePopup : null;
         if (popup.IsAlive())
             popup.SetActive(OnDismissed);
         else

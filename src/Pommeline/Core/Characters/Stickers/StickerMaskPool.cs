@@ -282,7 +282,7 @@ public sealed class StickerMaskPool : Component
         foreach (var texture in m_TexturePool)
         {
             var released = texture;
-            CameraUtilities.ReleaseRenderTexture(ref released!);
+            CameraUtilities.ReleaseRenderTexture(ref released);
         }
         foreach (var target in m_ActiveTargets)
         {
