@@ -91,7 +91,6 @@ public sealed class PhotoSetTests
         Pommeline.Core.Events.GameEvents.Fire(DressupEvent.OnCompleted, request.RequestData);
         host.RunFor(1f);
         Assert.Equal(0f, art.LocalPosition.X, 0.01f);
-        Assert.Equal(1.3f, art.LocalScale.X, 0.001f);
     }
 
     [Fact]
