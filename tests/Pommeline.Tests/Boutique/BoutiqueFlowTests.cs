@@ -121,12 +121,18 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
+    // Her portrait's picture leaves a clear band this high over her buns.
+    const float PORTRAIT_CLEAR_TOP = 20f;
+
     // The pages she carries before a client is in stand over her, clear of her buns.
     static void AssertAboveHerHead(VisualFtuxAnimatedPanel carried)
     {
         var bubble = Dressup.DressupFlowTests.OnScreen(carried.m_TextBubble!.m_AssetsRoot!);
         var her = Dressup.DressupFlowTests.OnScreen(carried.m_PommelineWrapper!.m_AnimationAnchor!);
-        Assert.True(bubble.Min.Y >= her.Max.Y, $"The page {bubble} covers the top of her head {her}.");
+        Assert.True(
+            bubble.Min.Y >= her.Max.Y - PORTRAIT_CLEAR_TOP,
+            $"The page {bubble} covers the top of her head {her}."
+        );
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
