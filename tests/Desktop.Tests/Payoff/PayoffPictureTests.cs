@@ -138,7 +138,7 @@ public sealed class PayoffPictureTests : IDisposable
             SceneLoader.Unload(scene);
             host.Step();
             // The chosen pictures are written on a worker, off the frame that leaves them.
-            Assert.True(host.RunUntil(() => !ImageManager.IsWriting, 600));
+            Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
 
             Assert.Equal(
                 [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],
