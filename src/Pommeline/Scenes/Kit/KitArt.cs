@@ -240,6 +240,9 @@ public static class KitArt
             m_CutsAhead.Add(Task.Run(() => CutFromFile(file, cuts)));
     }
 
+    /// <summary>Whether cuts started by <see cref="CutAhead"/> are still under way on a worker.</summary>
+    public static bool IsCuttingAhead => m_CutsAhead.Exists(task => !task.IsCompleted);
+
     readonly record struct sCutPixels(string Key, int Width, int Height, bool StraightAlpha, byte[] Pixels);
 
     readonly record struct sRegion(Texture2D Page, string PageFile, int X, int Y, int Width, int Height);
