@@ -38,7 +38,7 @@ public sealed class FlowLog : Component
             m_ViewCount = flow.Views.Count;
             Log.Info($"view {key ?? "none"}, {m_ViewCount} open");
         }
-        var loading = flow.LoadingScreen.IsAlive() && flow.LoadingScreen!.IsBusy;
+        var loading = flow.LoadingScreen.IsAlive() && flow.LoadingScreen.IsBusy;
         if (loading && !m_Loading)
             Log.Info($"loading {Presentation(flow.LoadingScreen!)}");
         m_Loading = loading;

@@ -32,13 +32,14 @@ public sealed class MoviePlayerOverlay : Component
     static readonly Color m_Teal = Color.Hex("#38BBB4");
     static readonly Color m_Butter = Color.Hex("#FFD566");
 
-    VideoPlayer? m_Player;
-    AudioSource? m_Sound;
-    Camera? m_ButtonsCamera;
-    SceneObject? m_Buttons;
-    SceneObject? m_Skip;
-    SceneObject? m_Action;
-    SceneObject? m_Pause;
+    // Made with the overlay, in Create; the buttons live under a root of their own, so they are checked alive.
+    VideoPlayer m_Player = null!;
+    AudioSource m_Sound = null!;
+    Camera m_ButtonsCamera = null!;
+    SceneObject m_Buttons = null!;
+    SceneObject m_Skip = null!;
+    SceneObject m_Action = null!;
+    SceneObject m_Pause = null!;
     MoviePlayerController? m_Controller;
     SceneObject? m_Reply;
     bool m_Playing;
@@ -105,7 +106,7 @@ public sealed class MoviePlayerOverlay : Component
             Fail($"The movie file {path} cannot be read, so it is skipped.");
             return;
         }
-        var player = m_Player!;
+        var player = m_Player;
         var sound = audioPath is null ? null : LoadSound(audioPath);
         player.Source = eVideoSource.Url;
         player.Url = path;
@@ -212,7 +213,7 @@ public sealed class MoviePlayerOverlay : Component
         if (IsActionShown && Hits(m_Action, position))
         {
             if (!controller[eOption.ActionAlwaysVisible])
-                m_Action!.SetActive(false);
+                m_Action.SetActive(false);
             controller.Send(MoviePlayerController.ACTION_MESSAGE);
             return;
         }
@@ -238,7 +239,7 @@ public sealed class MoviePlayerOverlay : Component
 
     void RefreshButtons(bool atStart)
     {
-        if (m_Controller is not { } controller || m_ButtonsCamera is null)
+        if (m_Controller is not { } controller || !m_ButtonsCamera.IsAlive())
             return;
         var skip = controller[eOption.UseSkipButton] && controller[eOption.SkipEnabled];
         var action = controller[eOption.ActionEnabled];
@@ -287,7 +288,7 @@ public sealed class MoviePlayerOverlay : Component
 
     bool Hits(SceneObject? button, Vector2 position)
     {
-        if (!button.IsAlive() || m_ButtonsCamera is null)
+        if (!button.IsAlive() || !m_ButtonsCamera.IsAlive())
             return false;
         var world = m_ButtonsCamera.ScreenToWorldPoint(new Vector3(position, 0f));
         var local = new Vector2(world.X - m_ButtonsOrigin.X, world.Y - m_ButtonsOrigin.Y);
@@ -297,7 +298,7 @@ public sealed class MoviePlayerOverlay : Component
 
     Vector2 OnScreen(SceneObject? button)
     {
-        if (!button.IsAlive() || m_ButtonsCamera is null)
+        if (!button.IsAlive() || !m_ButtonsCamera.IsAlive())
             return default;
         var world = m_ButtonsOrigin + new Vector3(button.LocalPosition.X, button.LocalPosition.Y, 0f);
         var screen = m_ButtonsCamera.WorldToScreenPoint(world);

@@ -6,7 +6,7 @@ using Timer = Tolva.Foundation.Timing.Timer;
 /// <summary>Glides the main camera sideways to a mark, eased, when the payoff sequence says so.</summary>
 public sealed class DressUpPayoffCameraMove : Component
 {
-    public SceneObject? m_NewCameraCenter;
+    public SceneObject m_NewCameraCenter = null!;
     public float m_MoveTime = 1f;
     public InterpolateValue.EaseType m_EaseType = InterpolateValue.EaseType.QuadInOut;
 
@@ -20,7 +20,7 @@ public sealed class DressUpPayoffCameraMove : Component
     public void StartMove()
     {
         m_MoveCamera = Camera.Main;
-        if (!m_MoveCamera.IsAlive() || !m_NewCameraCenter.IsAlive())
+        if (!m_MoveCamera.IsAlive())
             return;
         m_NewPosition = m_MoveCamera.Owner.Position;
         m_StartXPosition = m_NewPosition.X;
@@ -33,7 +33,7 @@ public sealed class DressUpPayoffCameraMove : Component
 
     void Step()
     {
-        if (!m_MoveCamera.IsAlive() || !m_NewCameraCenter.IsAlive())
+        if (!m_MoveCamera.IsAlive())
             return;
         var eased = InterpolateValue.GetValue(m_EaseType, m_MoveTimer.Ratio, 1f, 0f);
         var x = m_StartXPosition + (m_NewCameraCenter.Position.X - m_StartXPosition) * eased;

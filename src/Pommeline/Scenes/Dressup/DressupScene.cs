@@ -74,7 +74,7 @@ public static partial class DressupScene
             new DressupWideLayout
             {
                 m_RightSide = [wardrobe.Owner],
-                m_Middle = [characterAnchor, requirementPanel.Visuals.Owner, photoSet.CameraMove.m_NewCameraCenter!],
+                m_Middle = [characterAnchor, requirementPanel.Visuals.Owner, photoSet.CameraMove.m_NewCameraCenter],
             }
         );
         var context = root.Add(

@@ -39,7 +39,7 @@ public static class HashtagLabels
             {
                 m_Sprites = [pill.Left, pill.Centre, pill.Right],
                 m_Text = pill.Text,
-                m_CenterSpriteAnchor = pill.Centre.Owner.Parent,
+                m_CenterSpriteAnchor = pill.CentreAnchor,
                 m_TextAlign = pill.TextAlign,
                 m_RightAlign = pill.RightAlign,
             }
@@ -66,13 +66,14 @@ public static class HashtagLabels
         var pill = Pill<BoundedText>(parent, name, textSize);
         // The simple label widens its centre by a fixed buffer; the text sits in its middle.
         pill.TextAlign.m_HardOffset = new Vector3(SimpleHashtag.TEXT_SIZE_BUFFER / 2f, 0f, -0.1f);
-        return (pill.Label, pill.Centre.Owner.Parent!);
+        return (pill.Label, pill.CentreAnchor);
     }
 
     sealed record sPill<T>(
         SceneObject Label,
         MeshRenderer Left,
         MeshRenderer Centre,
+        SceneObject CentreAnchor,
         MeshRenderer Right,
         T Text,
         AlignToRenderer TextAlign,
@@ -111,6 +112,6 @@ public static class HashtagLabels
                 m_HardOffset = new Vector3(TEXT_MARGIN, 0f, -0.1f),
             }
         );
-        return new sPill<T>(label, left, centre, right, text, textAlign, rightAlign);
+        return new sPill<T>(label, left, centre, anchor, right, text, textAlign, rightAlign);
     }
 }

@@ -28,7 +28,7 @@ public sealed class StickerMaskPool : Component
     // The mask spans the sticker's own extent: 256 local units around its centre.
     const float HALF_EXTENT = 128f;
 
-    public Camera? m_MaskCamera;
+    public Camera m_MaskCamera = null!;
     public Shader? m_ClothingReplacementShader;
     public Shader? m_StickerShader;
 
@@ -49,14 +49,11 @@ public sealed class StickerMaskPool : Component
     protected override void Wake()
     {
         m_TexturePool.Add(NewTexture());
-        if (m_MaskCamera.IsAlive())
-        {
-            m_MaskCamera.m_Aspect = 1f;
-            m_MaskCamera.m_CullingMask = GameConstants.STICKER_COLLISION_CULL_MASK;
-            if (m_ClothingReplacementShader is not null)
-                m_MaskCamera.SetReplacementShader(m_ClothingReplacementShader, GameConstants.MASK_REPLACEMENT_TAG);
-            m_MaskCamera.Enabled = false;
-        }
+        m_MaskCamera.m_Aspect = 1f;
+        m_MaskCamera.m_CullingMask = GameConstants.STICKER_COLLISION_CULL_MASK;
+        if (m_ClothingReplacementShader is not null)
+            m_MaskCamera.SetReplacementShader(m_ClothingReplacementShader, GameConstants.MASK_REPLACEMENT_TAG);
+        m_MaskCamera.Enabled = false;
         CharacterDressUp.Instance.StickerMaskPool = this;
     }
 
@@ -126,7 +123,7 @@ public sealed class StickerMaskPool : Component
 
     void UpdateMasks(bool ignoreOffscreenStickers)
     {
-        if (m_ActiveTargets.Count == 0 || !m_MaskCamera.IsAlive())
+        if (m_ActiveTargets.Count == 0)
             return;
         var view = Camera.Main;
         var min = view.IsAlive() ? view.ViewportToWorldPoint(Vector3.Zero) : Vector3.Zero;
@@ -243,7 +240,7 @@ public sealed class StickerMaskPool : Component
             m_RestoreLayers[p] = pieces[p].Owner.Layer;
             pieces[p].Owner.Layer = GameConstants.STICKER_COLLISION_LAYER;
         }
-        var camera = m_MaskCamera!;
+        var camera = m_MaskCamera;
         var holder = camera.Owner;
         holder.Position = new Vector3(position.X, position.Y, position.Z + CAMERA_DEPTH);
         holder.EulerAngles = target.Sticker.EulerAngles;
