@@ -35,8 +35,9 @@ public abstract class Component : EngineObject, IRoutineHost
         get
         {
             ThrowIfDestroyed();
-            return m_Owner
-                ?? throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object.");
+            return m_Owner is { } owner
+                ? owner
+                : throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object.");
         }
     }
 
