@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Scenes.Loading;
 
 namespace Engine.Scenes;
@@ -128,21 +129,42 @@ public sealed partial class SceneObject : EngineObject
         m_SyncStamp = World.SyncStamp;
         if (IsDestroyed)
             return;
+        // Callbacks may add or remove components and children; visit those present now. The copies are borrowed,
+        // since objects switched on and off as a list scrolls sync every frame.
         if (m_Components.Count > 0)
         {
-            // Callbacks may add or remove components; visit those present now.
-            foreach (var component in m_Components.ToArray())
+            var count = m_Components.Count;
+            var components = ArrayPool<Component>.Shared.Rent(count);
+            m_Components.CopyTo(components);
+            try
             {
-                if (!IsDestroyed && component.OwnerOrNull == this)
-                    component.Sync(IsActiveInHierarchy);
+                for (var i = 0; i < count; i++)
+                {
+                    if (!IsDestroyed && components[i].OwnerOrNull == this)
+                        components[i].Sync(IsActiveInHierarchy);
+                }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
             }
         }
         if (m_Children.Count > 0)
         {
-            foreach (var child in m_Children.ToArray())
+            var count = m_Children.Count;
+            var children = ArrayPool<SceneObject>.Shared.Rent(count);
+            m_Children.CopyTo(children);
+            try
             {
-                if (!IsDestroyed && child.m_Parent == this)
-                    child.SyncActivation();
+                for (var i = 0; i < count; i++)
+                {
+                    if (!IsDestroyed && children[i].m_Parent == this)
+                        children[i].SyncActivation();
+                }
+            }
+            finally
+            {
+                ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
             }
         }
     }
