@@ -125,7 +125,6 @@ public static partial class BoutiqueScene
         glint.Add(
             new MaskedShineEffect
             {
-                m_MaskShaderName = MASK_SHADER,
                 m_MaskAnchor = anchor,
                 m_ScreenshotCamera = camera,
                 m_TextureSize = new Vector2(side, side),

@@ -29,7 +29,6 @@ public static partial class BoutiqueScene
     public const float CLIENT_SCALE = 0.75f;
     const float CLIENT_Z = -2f;
     const string OVERLAY_SHADER = "Pommeline/Payoff Overlay";
-    const string MASK_SHADER = "Pommeline/World Space Mask";
     static readonly Color OVERLAY = Color.Hex("#2E1530");
 
     // In front of the clients, behind the popups the flow opens over the shop (the client's post among them).

@@ -9,14 +9,11 @@ namespace Tolva.Sprites.Masks;
 /// anchor: the anchor's position is the mask's centre, its rotation turns it and its scale stretches it.</summary>
 public class WorldSpaceMask : Component
 {
-    public const string DEFAULT_MASK_SHADER_NAME = "Tolva Studios/World Space Mask";
+    public const string DEFAULT_MASK_SHADER_NAME = "Pommeline/World Space Mask";
     public const string MASK_TEXTURE = "_MaskTex";
     public const string MASK_CENTER = "_MaskCenter";
     public const string MASK_ROTATION_MATRIX = "_MaskRotationMatrix";
     public const string MASK_SIZE = "_MaskSize";
-
-    /// <summary>The shader given to the masked material; it reads the mask's texture, centre, turn and size.</summary>
-    public string m_MaskShaderName = DEFAULT_MASK_SHADER_NAME;
 
     public SceneObject? m_MaskAnchor;
     public Texture? m_MaskTexture;
@@ -43,7 +40,7 @@ public class WorldSpaceMask : Component
         m_Renderer = Owner.GetInChildren<SceneRenderer>();
         if (m_Renderer.IsAlive() && m_Renderer.Material is { } material)
         {
-            if (Shader.Find(m_MaskShaderName) is { } shader)
+            if (Shader.Find(DEFAULT_MASK_SHADER_NAME) is { } shader)
                 material.Shader = shader;
             material.SetTexture(MASK_TEXTURE, m_MaskTexture);
             UpdateMask();

@@ -26,7 +26,6 @@ public sealed class MaskTests : EngineTest, IDisposable
     public MaskTests()
     {
         Write(WorldSpaceMask.DEFAULT_MASK_SHADER_NAME, MASKED);
-        Write("Masks Test/App Mask", MASKED);
         Write("Masks Test/Tinted", TINTED);
         Write("Masks Test/Tinted Bright", TINTED);
         Shader.Root = m_Root;
@@ -39,21 +38,17 @@ public sealed class MaskTests : EngineTest, IDisposable
         base.Dispose();
     }
 
-    // An app's scene may name a mask shader of its own; unnamed, the framework's is given.
     [Theory]
-    [InlineData(false, 128f, 64f, WorldSpaceMask.DEFAULT_MASK_SHADER_NAME)]
-    [InlineData(true, 200f, 100f, "Masks Test/App Mask")]
+    [InlineData(false, 128f, 64f)]
+    [InlineData(true, 200f, 100f)]
     public void Starting_gives_the_masked_material_the_shader_and_lays_the_mask_at_its_anchor(
         bool overrideSize,
         float width,
-        float height,
-        string shader
+        float height
     )
     {
         var anchor = Anchor(new Vector3(10, 20, 5), 90f, 2f);
         var (mask, renderer) = Masked<WorldSpaceMask>(anchor);
-        if (shader != WorldSpaceMask.DEFAULT_MASK_SHADER_NAME)
-            mask.m_MaskShaderName = shader;
         mask.m_MaskTexture = new Texture2D(64, 32);
         mask.m_TextureSize = new Vector2(100, 50);
         mask.m_OverrideTextureSize = overrideSize;
@@ -61,7 +56,7 @@ public sealed class MaskTests : EngineTest, IDisposable
         Loop.Step();
 
         var material = renderer.Material!;
-        Assert.Equal(shader, material.Shader.Name);
+        Assert.Equal(WorldSpaceMask.DEFAULT_MASK_SHADER_NAME, material.Shader.Name);
         Assert.Same(mask.m_MaskTexture, material.GetTexture("_MaskTex"));
         Assert.Equal(new Vector4(10, 20, 5, 0), material.GetVector("_MaskCenter"));
         AssertNear(Matrix4x4.CreateRotationZ(MathF.PI / 2), material.GetMatrix("_MaskRotationMatrix"));
