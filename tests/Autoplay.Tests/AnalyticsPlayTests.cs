@@ -98,7 +98,7 @@ static class AnalyticsPlay
         var gallery = Path.Combine(folder, "Gallery");
         NativeBridge.Register(
             NativeImagesPlugin.CLASS_NAME,
-            new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => ""))
+            new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => "", () => "Pommeline"))
         );
         var document = new JSONFile();
         document.Values["Enabled"] = true;

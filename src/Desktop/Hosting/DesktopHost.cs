@@ -11,7 +11,7 @@ namespace Desktop.Hosting;
 /// <summary>
 /// The real frame loop in a desktop window: 60 frames a second whatever the monitor's rate, idle while
 /// minimised, input from SDL, sound through SDL (or, with no audio device, the mixer moved on by frame time),
-/// and the preferences written on pause (the launch writes them at the end of any frame that changed them).
+/// and the preferences written on pause (the store writes itself at the end of any frame that changed it).
 /// </summary>
 public sealed class DesktopHost : Host, IDisposable
 {

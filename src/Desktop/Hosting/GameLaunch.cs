@@ -2,14 +2,13 @@ using Desktop.Plugins;
 using Desktop.Window;
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Engine.Storage;
 
 namespace Desktop.Hosting;
 
 /// <summary>
 /// The one way the game starts in this process, for the desktop program, the tools and the tests alike: the data
-/// folder taken, the window opened for the mode, the host made, the preferences written at the end of any frame
-/// that changed them, the desktop stand-ins and the game's own registrations in place. The caller makes the host
+/// folder taken, the window opened for the mode, the host made, the desktop stand-ins and the game's own
+/// registrations in place. The preferences write themselves at the end of any frame that changed them. The caller makes the host
 /// that fits its driving (real time, or stepped), launches it and runs its frames; disposing the launch ends the
 /// run and gives back the folder and the window.
 /// </summary>
@@ -106,7 +105,6 @@ public sealed class GameLaunch : IDisposable
             Screen.SetSize(m_Options.Width, m_Options.Height);
         if (m_Options.ContentRoot is { } root)
             Resources.Root = root;
-        Engine.Hosting.Host.AddStage(eFrameStage.EndOfFrame, Preferences.FlushIfChanged);
         if (registerGame is null)
             return host;
         DesktopPlugins.RegisterAll(m_Options.Arguments ?? []);

@@ -18,6 +18,8 @@ public enum eFrameStage
     /// <summary>Cameras draw, after late update.</summary>
     Drawing,
 
-    /// <summary>After deferred destroys, last in the frame; stores write what changed.</summary>
+    /// <summary>
+    /// After deferred destroys, before the scene loads asked for during the frame; stores write what changed.
+    /// </summary>
     EndOfFrame,
 }

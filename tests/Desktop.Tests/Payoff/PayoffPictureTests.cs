@@ -312,7 +312,7 @@ public sealed class PayoffPictureTests : IDisposable
             var gallery = Path.Combine(m_Folder, "Gallery");
             NativeBridge.Register(
                 NativeImagesPlugin.CLASS_NAME,
-                new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => ""))
+                new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => "", () => "Pommeline"))
             );
             NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
             FlowManager.PrewarmInstance();

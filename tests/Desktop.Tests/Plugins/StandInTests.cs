@@ -154,7 +154,7 @@ public sealed class StandInTests : IDisposable
     )
     {
         var variables = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = xdg, ["HOME"] = "/home/ana" };
-        var folder = new PicturesFolder(variables.GetValueOrDefault, () => system ?? "");
+        var folder = new PicturesFolder(variables.GetValueOrDefault, () => system ?? "", () => "Pommeline");
 
         Assert.Equal(expected, folder.Path);
     }
@@ -162,7 +162,7 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void A_picture_is_reported_saved_only_when_its_file_exists()
     {
-        var images = new NativeImagesPlugin(new PicturesFolder(_ => m_Folder, () => ""));
+        var images = new NativeImagesPlugin(new PicturesFolder(_ => m_Folder, () => "", () => "Pommeline"));
         var saved = Path.Combine(m_Folder, "saved.png");
         Directory.CreateDirectory(m_Folder);
         File.Create(saved).Dispose();

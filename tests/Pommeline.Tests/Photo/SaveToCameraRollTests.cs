@@ -29,7 +29,7 @@ public sealed class SaveToCameraRollTests
         NativeBridge.Register(Utils.CLASS_NAME, new FreeSpace(freeBytes));
         NativeBridge.Register(
             NativeImagesPlugin.CLASS_NAME,
-            new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => ""))
+            new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => "", () => "Pommeline"))
         );
         NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
         FlowManager.PrewarmInstance();

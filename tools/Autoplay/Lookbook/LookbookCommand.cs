@@ -92,12 +92,11 @@ static class LookbookCommand
         return character;
     }
 
-    static void Settle(HeadlessHost host, IEnumerable<Character> characters)
+    static void Settle(HeadlessHost host)
     {
-        // One frame poses and folds them; the next renders the sticker masks of the posed garments.
+        // One frame poses and folds the characters; the next renders the sticker masks of the posed garments.
         host.Step();
         host.Step();
-        _ = characters;
     }
 
     static void Clear(HeadlessHost host, List<Character> characters)
@@ -124,7 +123,7 @@ static class LookbookCommand
             CharacterDressUp.Instance.PutOnClothing(character.PartCache!, garments[i], isAsync: false);
             characters.Add(character);
         }
-        Settle(host, characters);
+        Settle(host);
         sheet.Write($"garments-{category.Value}", GARMENT_COLUMNS, rows, [.. garments.Select(g => g.ID)]);
         Clear(host, characters);
         return 1;
@@ -145,7 +144,7 @@ static class LookbookCommand
             cells.Add(string.Join(' ', outfit.Select(g => g.ID)));
             characters.Add(character);
         }
-        Settle(host, characters);
+        Settle(host);
         sheet.Write("outfits", OUTFIT_COLUMNS, rows, cells);
         Clear(host, characters);
         return 1;

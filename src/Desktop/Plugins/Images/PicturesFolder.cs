@@ -1,14 +1,18 @@
+using Engine.Storage;
+
 namespace Desktop.Plugins.Images;
 
-/// <summary>The game's folder in the user's pictures: XDG_PICTURES_DIR, else the system's pictures folder, else ~/Pictures.</summary>
-public sealed class PicturesFolder(Func<string, string?> getVariable, Func<string> systemPictures)
+/// <summary>
+/// The app's folder, named as the app, in the user's pictures: XDG_PICTURES_DIR, else the system's pictures folder,
+/// else ~/Pictures.
+/// </summary>
+public sealed class PicturesFolder(Func<string, string?> getVariable, Func<string> systemPictures, Func<string> appName)
 {
-    public const string APP_FOLDER = "Pommeline";
-
     public PicturesFolder()
         : this(
             Environment.GetEnvironmentVariable,
-            () => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures)
+            () => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+            () => DataFolder.AppName
         ) { }
 
     /// <summary>The folder with a trailing separator, or empty when the user has no pictures folder to speak of.</summary>
@@ -23,7 +27,7 @@ public sealed class PicturesFolder(Func<string, string?> getVariable, Func<strin
                 pictures = System.IO.Path.Combine(home, "Pictures");
             if (string.IsNullOrEmpty(pictures) || !System.IO.Path.IsPathRooted(pictures))
                 return "";
-            return System.IO.Path.Combine(pictures, APP_FOLDER) + System.IO.Path.DirectorySeparatorChar;
+            return System.IO.Path.Combine(pictures, appName()) + System.IO.Path.DirectorySeparatorChar;
         }
     }
 }
