@@ -98,8 +98,11 @@ public sealed class BoutiqueFlowTests : IDisposable
         for (var pages = 0; pages < 4 && !Greeting(); pages++)
         {
             Assert.True(game.Host.RunUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
-            if (!Greeting())
-                BoutiqueIdle.ReadPanel(game.Host);
+            if (Greeting())
+                break;
+            if (panel.CurrentPanel is VisualFtuxAnimatedPanel carried)
+                AssertAboveHerHead(carried);
+            BoutiqueIdle.ReadPanel(game.Host);
         }
         Assert.True(game.Host.RunUntil(Greeting, 900), "the greeting never came up");
         var client = Dressup.DressupFlowTests.OnScreen(Arriving()!.ClientAnchor!.Character!.Owner);
@@ -116,6 +119,20 @@ public sealed class BoutiqueFlowTests : IDisposable
             $"The greeting {bubble} leaves the screen."
         );
         game.AssertNoErrors();
+    }
+
+    // Her portrait's picture leaves a clear band this high over her buns.
+    const float PORTRAIT_CLEAR_TOP = 20f;
+
+    // The pages she carries before a client is in stand over her, clear of her buns.
+    static void AssertAboveHerHead(VisualFtuxAnimatedPanel carried)
+    {
+        var bubble = Dressup.DressupFlowTests.OnScreen(carried.m_TextBubble!.m_AssetsRoot!);
+        var her = Dressup.DressupFlowTests.OnScreen(carried.m_PommelineWrapper!.m_AnimationAnchor!);
+        Assert.True(
+            bubble.Min.Y >= her.Max.Y - PORTRAIT_CLEAR_TOP,
+            $"The page {bubble} covers the top of her head {her}."
+        );
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.

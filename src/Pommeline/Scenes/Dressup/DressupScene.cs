@@ -22,7 +22,7 @@ public static partial class DressupScene
 {
     public const string NAME = "Dressup";
     public const string ATLAS = "art/DressupPanel/DressupPanelData";
-    public const string HASHTAG_PICTURES = "art/Hashtags/HashtagsData";
+    public const string HASHTAG_PICTURES = HashtagLabels.PICTURES;
 
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");

@@ -128,15 +128,28 @@ public static class PhotoSetScene
         }
     }
 
+    // The iron tower rises beside her head in the photos, where she stands at the middle; in the dress-up she stands
+    // at the left and that place is behind the wardrobe, so the city is held up to this far left until the outfit
+    // is done.
+    static readonly (string City, float Offset)[] DRESSING_OFFSETS = [("Paris", 200f)];
+
     /// <summary>A city background: its art at its pivot, ready to be placed behind the client.</summary>
     public static SceneObject Background(string sprite)
     {
         var template = SceneObject.Template(sprite);
-        template.Child("Art").Sprite(CITIES_ATLAS, sprite).LocalScale = new Vector3(
-            BACKGROUND_SCALE,
-            BACKGROUND_SCALE,
-            1f
-        );
+        var art = template.Child("Art").Sprite(CITIES_ATLAS, sprite);
+        art.LocalScale = new Vector3(BACKGROUND_SCALE, BACKGROUND_SCALE, 1f);
+        foreach (var (city, offset) in DRESSING_OFFSETS)
+        {
+            if (sprite.StartsWith(city + "_", StringComparison.Ordinal))
+                art.Add(
+                    new StageBackdropShift
+                    {
+                        m_DressingOffset = offset,
+                        m_HalfWidth = ViewShape.USUAL_WIDTH * BACKGROUND_SCALE / 2f,
+                    }
+                );
+        }
         return template;
     }
 

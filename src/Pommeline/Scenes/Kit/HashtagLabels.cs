@@ -2,7 +2,11 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Dressup.Tags;
+using Pommeline.Dressup.Wardrobe;
+using Tolva.Cameras.Layout;
 using Tolva.Cameras.Layout.Alignment;
+using Tolva.Sprites.Atlases;
+using Tolva.Sprites.Meshes;
 using Tolva.UI.Text;
 
 namespace Pommeline.Scenes.Kit;
@@ -11,7 +15,8 @@ namespace Pommeline.Scenes.Kit;
 /// The hashtag label templates: a pill of three white pieces (left cap, a 12.8-unit centre that stretches, right
 /// cap) that the label tints in its hashtag's colour, with the "#..." text in plum. The label's origin is the
 /// pill's left edge at its middle height, so it can be put on a hashtag's first letter. The centre is a whole
-/// number of texels wide at both resolutions, so stretching it leaves no seam at its edge.
+/// number of texels wide at both resolutions, so stretching it leaves no seam at its edge. Full labels and the
+/// tiles' badges carry their hashtag's drawing on the left cap.
 /// </summary>
 public static class HashtagLabels
 {
@@ -19,6 +24,9 @@ public static class HashtagLabels
     public const string PILL_LEFT = "PillLeft";
     public const string PILL_MIDDLE = "PillMiddle";
     public const string PILL_RIGHT = "PillRight";
+
+    /// <summary>The hashtags' drawings, a white disc each, 64 units across.</summary>
+    public const string PICTURES = "art/Hashtags/HashtagsData";
 
     /// <summary>The cap's width, from the pill's left edge to where the centre starts.</summary>
     public const float CAP_WIDTH = 18f;
@@ -28,13 +36,22 @@ public static class HashtagLabels
 
     static readonly Color PLUM = Color.Hex("#4F2449");
 
+    // On a full label the drawing sits in the pill's round left end, and the text makes room for it.
+    static readonly Vector3 LABEL_PICTURE_AT = new(16f, 0f, -0.2f);
+    const float LABEL_PICTURE_SCALE = 0.4f;
+    const float LABEL_PICTURE_ROOM = 14f;
+
+    // On a badge it fills the disc the two caps make, leaving a ring of the hashtag's colour.
+    const float BADGE_PICTURE_SCALE = 0.45f;
+
     /// <summary>A full label for narratives and the requirement panel, its text at <paramref name="textSize"/> units.</summary>
     public static HashtagIcon Icon(SceneObject parent, string name, float textSize = 26f)
     {
-        var pill = Pill<LocalizedText>(parent, name, textSize);
+        var pill = Pill<LocalizedText>(parent, name, textSize, TEXT_MARGIN + LABEL_PICTURE_ROOM);
         // The label's text is its hashtag's, set before the label first shows: its start must not blank it.
         pill.Text.m_RefreshTextOnStart = false;
-        return pill.Label.Add(
+        var picture = Picture(pill.Label, LABEL_PICTURE_AT, LABEL_PICTURE_SCALE);
+        var icon = pill.Label.Add(
             new HashtagIcon
             {
                 m_Sprites = [pill.Left, pill.Centre, pill.Right],
@@ -44,6 +61,34 @@ public static class HashtagLabels
                 m_RightAlign = pill.RightAlign,
             }
         );
+        picture.m_Label = icon;
+        return icon;
+    }
+
+    /// <summary>
+    /// A round badge in its hashtag's colour with the hashtag's drawing and no words, for the wardrobe's tiles: small
+    /// enough for three to stand in a row under the garment, and read by a child before she reads.
+    /// </summary>
+    public static PictureHashtag Badge(SceneObject parent, string name)
+    {
+        var label = parent.Child(name);
+        var disc = label.Child("Disc");
+        disc.Child(PILL_LEFT, at: (CAP_WIDTH, 0, 0)).Sprite(ATLAS, PILL_LEFT);
+        disc.Child(PILL_RIGHT, at: (CAP_WIDTH, 0, 0)).Sprite(ATLAS, PILL_RIGHT);
+        var picture = Picture(label, new Vector3(CAP_WIDTH, 0f, -0.2f), BADGE_PICTURE_SCALE);
+        // The tile points its sprites at its category's colour ramp; the drawing keeps its own colours.
+        picture.m_Picture!.Owner.Tag = ColorRampClothingCategory.IGNORE_TAG;
+        return label.Add(new PictureHashtag { m_RendererAnchor = disc, m_Picture = picture });
+    }
+
+    static HashtagPicture Picture(SceneObject label, Vector3 at, float scale)
+    {
+        var holder = label.Child("Picture", at: (at.X, at.Y, at.Z));
+        holder.LocalScale = new Vector3(scale, scale, 1f);
+        var sprite = holder.Add(
+            new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(PICTURES), m_CurrentSprite = "HashtagSunny" }
+        );
+        return label.Add(new HashtagPicture { m_Picture = sprite });
     }
 
     /// <summary>A light label for tiles and popups.</summary>
@@ -80,7 +125,7 @@ public static class HashtagLabels
         AlignToRenderer RightAlign
     );
 
-    static sPill<T> Pill<T>(SceneObject parent, string name, float textSize)
+    static sPill<T> Pill<T>(SceneObject parent, string name, float textSize, float textStart = TEXT_MARGIN)
         where T : BoundedText, new()
     {
         var label = parent.Child(name);
@@ -93,7 +138,7 @@ public static class HashtagLabels
             new AlignToRenderer { m_Reference = centre, m_Anchor = AlignToRenderer.ePosition.RIGHT }
         );
 
-        var textObject = label.Child("Text", at: (CAP_WIDTH + TEXT_MARGIN, 0, -0.1f));
+        var textObject = label.Child("Text", at: (CAP_WIDTH + textStart, 0, -0.1f));
         textObject.Add(
             new TextRenderer
             {
@@ -109,7 +154,7 @@ public static class HashtagLabels
             {
                 m_Reference = left,
                 m_Anchor = AlignToRenderer.ePosition.RIGHT,
-                m_HardOffset = new Vector3(TEXT_MARGIN, 0f, -0.1f),
+                m_HardOffset = new Vector3(textStart, 0f, -0.1f),
             }
         );
         return new sPill<T>(label, left, centre, anchor, right, text, textAlign, rightAlign);

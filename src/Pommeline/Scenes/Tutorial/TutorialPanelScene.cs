@@ -39,13 +39,14 @@ public static class TutorialPanelScene
     const float TEXT_SIZE = 27f;
 
     // The panel stands at the manager's fixed place; the Pommeline panel is laid out around it.
-    // Her whole head stays on the screen, clear of its left and bottom edges.
-    static readonly Vector3 POMMELINE_AT = new(-125f, -390f, 0f);
-    static readonly Vector3 POMMELINE_OFF = new(-520f, -390f, 0f);
+    // Her whole head stays on the screen, clear of its left edge and of the bars an arriving client brings at the
+    // bottom, and low enough that the bubble she carries stands over her buns rather than on them.
+    static readonly Vector3 POMMELINE_AT = new(-125f, -415f, 0f);
+    static readonly Vector3 POMMELINE_OFF = new(-520f, -415f, 0f);
 
     // Her bubble stands over her head, left of where a client waits, its tail turned down to the client's face: a
     // client stands at the middle of the screen, so the bubble keeps to the room's left side on every shape.
-    static readonly Vector3 CARRIED_BUBBLE_AT = new(-100f, -164f, -2f);
+    static readonly Vector3 CARRIED_BUBBLE_AT = new(-100f, -140f, -2f);
 
     // Both panels are laid out for 16:9 and keep their distance from the screen's left edge on other shapes: their
     // contents hang from a holder left of the panel that follows that edge.

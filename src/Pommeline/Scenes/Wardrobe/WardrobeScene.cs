@@ -368,13 +368,12 @@ public static class WardrobeScene
         icon.Tag = ColorRampClothingCategory.IGNORE_TAG;
         var iconSprite = icon.Add(new TolvaSprite());
 
-        // As large as two rows of labels can be under the garment and still read on the narrow cabinet; the box is
-        // the tile's width, so each label takes a row of its own.
-        var hashtags = tile.Child("Hashtags", at: (0, -52, -0.2f));
-        hashtags.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        hashtags.Add(new BoxCollider { m_Size = new Vector3(170f, 36f, 0f) });
+        // The hashtags are badges in one row along the tile's foot, under the garment: three fit across the box.
+        var hashtags = tile.Child("Hashtags", at: (0, -48, -0.2f));
+        hashtags.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        hashtags.Add(new BoxCollider { m_Size = new Vector3(140f, 42f, 0f) });
         for (var i = 0; i < 3; i++)
-            HashtagLabels.Simple(hashtags, $"Hashtag{i}");
+            HashtagLabels.Badge(hashtags, $"Hashtag{i}");
         hashtags.Add(new HashtagContainer());
 
         var locked = tile.Child("Locked", at: (0, 0, -0.4f));

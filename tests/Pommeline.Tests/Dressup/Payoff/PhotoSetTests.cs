@@ -1,6 +1,7 @@
 using Engine.Native;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.ChoosePicture;
@@ -58,6 +59,38 @@ public sealed class PhotoSetTests
         var shown = set.Screenshot.Background!;
         Assert.Same(set.Screenshot.m_ScreenshotLocationAnchor, shown.Parent);
         return shown.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1664, 768)]
+    public void Paris_stands_aside_while_she_is_dressed_still_covering_the_screen_and_is_back_for_the_photos(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(PhotoSetTests), nameof(ParisAside), width, height);
+
+    static void ParisAside(int width, int height)
+    {
+        DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = "A #FUN day" });
+        File.WriteAllText(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
+        Screen.SetSize(width, height);
+        using var host = new HeadlessHost();
+        var view = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+        var camera = view.Add(new Camera());
+        PhotoSetScene.Register();
+        var set = PhotoSetScene.Build(new SceneObject("Dressup"));
+        var request = DressupFixture.Request("""{"ClientId": "1", "City": "PARIS", "Requests": []}""");
+        set.Screenshot.SetBackground(request.RequestData);
+        host.RunFrames(2);
+        var art = set.Screenshot.Background!.FindChild("Art")!;
+        var drawn = art.GetRendererBounds();
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        Assert.True(art.LocalPosition.X < -40f, $"The city stands at {art.LocalPosition.X} while she is dressed.");
+        Assert.True(drawn.Min.X <= -half && drawn.Max.X >= half, $"The city {drawn} leaves a gap on {half * 2f}.");
+        Pommeline.Core.Events.GameEvents.Fire(DressupEvent.OnCompleted, request.RequestData);
+        host.RunFor(1f);
+        Assert.Equal(0f, art.LocalPosition.X, 0.01f);
     }
 
     [Fact]

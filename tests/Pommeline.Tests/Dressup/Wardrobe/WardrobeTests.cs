@@ -7,6 +7,7 @@ using Pommeline.Core.Events;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Tags;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
@@ -284,6 +285,41 @@ public sealed class WardrobeTests
         var top = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
         Assert.True(bottom > -stage.Camera.m_OrthographicSize, $"the list ends at {bottom}");
         Assert.InRange(top - bottom, -6f, 6f);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
+    public void Each_tile_carries_its_hashtags_as_pictured_badges_in_one_row_under_the_garment() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(TileBadges));
+
+    static void TileBadges()
+    {
+        using var stage = new Stage();
+        var dresses = stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
+        stage.Tap(dresses.Owner);
+        stage.Loop.RunFor(0.5f);
+        var badges = 0;
+        foreach (var tile in stage.Inventory.Owner.GetAllInChildren<InventoryContainer>())
+        {
+            if (!tile.Owner.IsActiveInHierarchy || tile.m_IconSprite is not { } icon || !icon.Owner.IsActiveInHierarchy)
+                continue;
+            var garment = icon.Owner.GetRendererBounds();
+            var face = tile.Owner.FindChild("Button")!.GetRendererBounds();
+            var shown = tile.Owner.GetAllInChildren<PictureHashtag>().Where(badge => badge.Owner.IsActiveInHierarchy);
+            foreach (var badge in shown)
+            {
+                var drawn = badge.Owner.GetRendererBounds();
+                var at = $"{tile.Owner.Name}'s badge {drawn}";
+                Assert.True(drawn.Max.Y <= garment.Min.Y + 2f, $"{at} covers the garment {garment}.");
+                Assert.True(drawn.Min.X >= face.Min.X && drawn.Max.X <= face.Max.X, $"{at} leaves the tile {face}.");
+                Assert.True(drawn.Min.Y >= face.Min.Y, $"{at} hangs below the tile {face}.");
+                Assert.True(badge.m_Picture!.m_Picture!.Owner.IsActiveInHierarchy, $"{at} has no picture.");
+                badges++;
+            }
+            var rows = shown.Select(badge => MathF.Round(badge.Owner.GetRendererBounds().Min.Y)).Distinct().Count();
+            Assert.True(rows <= 1, $"{tile.Owner.Name}'s badges stand in {rows} rows.");
+        }
+        Assert.True(badges > 6, $"only {badges} badges were shown");
         Assert.Empty(stage.Errors);
     }
 
