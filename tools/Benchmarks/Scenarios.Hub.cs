@@ -77,7 +77,12 @@ static partial class Scenarios
             () => HubPopup() is { m_CanvasGroup: { m_Interactable: true, m_BlocksHits: true } },
             "an open hub popup"
         );
-        Figures.Report("popup", Figures.Worst(run.StopTiming()));
+        var times = run.StopTiming();
+        Figures.Report("popup", Figures.Worst(times));
+        // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
+        Figures.Note(
+            $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"
+        );
         Check(run, "the hub's popup");
     }
 
