@@ -1,10 +1,15 @@
 namespace Tolva.Foundation.Observers;
 
 /// <summary>A component that observers register with; it notifies them in registration order.</summary>
-/// <remarks>Its observer list is made on first use and forgotten when the component is destroyed.</remarks>
+/// <remarks>
+/// Its observer list is made with the component, so that the first observer to register (a list cell bound to a
+/// shelf scrolling into view) allocates nothing then; it is forgotten when the component is destroyed.
+/// </remarks>
 public class Subject : Component, ISubject
 {
     BaseSubject? m_BaseSubject;
+
+    public Subject() => m_BaseSubject = new BaseSubject(this);
 
     BaseSubject Observers => m_BaseSubject ??= new BaseSubject(this);
 
