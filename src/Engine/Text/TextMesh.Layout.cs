@@ -162,12 +162,7 @@ public sealed partial class TextMesh
             m_UV.Add(new(uv.XMax, uv.YMin));
             m_UV.Add(uv.Max);
             m_UV.Add(new(uv.XMin, uv.YMax));
-            m_Triangles.Add(first);
-            m_Triangles.Add(first + 1);
-            m_Triangles.Add(first + 2);
-            m_Triangles.Add(first);
-            m_Triangles.Add(first + 2);
-            m_Triangles.Add(first + 3);
+            Mesh.AddQuadTriangles(m_Triangles, first);
         }
 
         /// <summary>Writes into the mesh's own arrays where they have the length needed, else into new ones.</summary>
