@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Scenes.Loading;
 
 namespace Engine.Scenes;
@@ -134,7 +133,7 @@ public sealed partial class SceneObject : EngineObject
         if (m_Components.Count > 0)
         {
             var count = m_Components.Count;
-            var components = ArrayPool<Component>.Shared.Rent(count);
+            var components = Borrow(ref m_ComponentSnapshots, count);
             m_Components.CopyTo(components);
             try
             {
@@ -146,13 +145,13 @@ public sealed partial class SceneObject : EngineObject
             }
             finally
             {
-                ArrayPool<Component>.Shared.Return(components, clearArray: true);
+                GiveBack(m_ComponentSnapshots!, components, count);
             }
         }
         if (m_Children.Count > 0)
         {
             var count = m_Children.Count;
-            var children = ArrayPool<SceneObject>.Shared.Rent(count);
+            var children = Borrow(ref m_ChildSnapshots, count);
             m_Children.CopyTo(children);
             try
             {
@@ -164,9 +163,35 @@ public sealed partial class SceneObject : EngineObject
             }
             finally
             {
-                ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+                GiveBack(m_ChildSnapshots!, children, count);
             }
         }
+    }
+
+    // The snapshots that syncs visit, kept a stack a thread, since a sync may start another inside it. Not the
+    // shared array pool: its caches for a type outlive the load context that the type came from, and the tests run
+    // the engine in load contexts that they unload again.
+    [ThreadStatic]
+    static Stack<Component[]>? m_ComponentSnapshots;
+
+    [ThreadStatic]
+    static Stack<SceneObject[]>? m_ChildSnapshots;
+
+    static T[] Borrow<T>(ref Stack<T[]>? spares, int count)
+    {
+        spares ??= new Stack<T[]>();
+        while (spares.TryPop(out var spare))
+        {
+            if (spare.Length >= count)
+                return spare;
+        }
+        return new T[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(count, 4))];
+    }
+
+    static void GiveBack<T>(Stack<T[]> spares, T[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        spares.Push(snapshot);
     }
 
     public override void DestroyNow()
