@@ -60,12 +60,6 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>The frames timed since the last <see cref="StartTiming"/>, in milliseconds; null when not timing.</summary>
     public List<double>? Timed { get; private set; }
 
-    /// <summary>Steps the host in place of the frame's own step, so that a sampling profile can tell those frames apart.</summary>
-    public Action<HeadlessHost>? Marked { get; set; }
-
-    /// <summary>Told of every frame with its start and its milliseconds; the profiles split frames with it.</summary>
-    public Action<long, double>? Framed { get; set; }
-
     public void StartTiming() => Timed = [];
 
     public List<double> StopTiming()
@@ -84,10 +78,7 @@ sealed unsafe class GameRun : IDisposable
             window.PumpEvents();
             window.BeginFrame();
         }
-        if (Marked is { } marked)
-            marked(Host);
-        else
-            Host.Step();
+        Host.Step();
         if (m_Window is { } shown)
         {
             shown.Present();
@@ -95,7 +86,6 @@ sealed unsafe class GameRun : IDisposable
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Timed?.Add(milliseconds);
-        Framed?.Invoke(start, milliseconds);
         return milliseconds;
     }
 

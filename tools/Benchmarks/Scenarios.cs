@@ -39,9 +39,6 @@ static partial class Scenarios
             case "launch":
                 LaunchFrames(folder);
                 break;
-            case "changes":
-                Changes(folder);
-                break;
             case "profile":
                 Profile(folder);
                 break;
