@@ -59,7 +59,10 @@ public static partial class PostScene
         var button = RoundButton(parent, "BackButton", at, ClientSocialPostView.GO_TO_BOUTIQUE, KitArt.TINTED_SHADER);
         var art = button.Owner.Get<MeshRenderer>();
         if (art.IsAlive())
-            art.SharedMaterial?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, Color.White);
+            art.SharedMaterial?.SetColor(
+                Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY,
+                Color.White
+            );
         var label = Localized(
             button.Owner.Child("Label", at: (0, -70, 0)),
             BACK_KEY,

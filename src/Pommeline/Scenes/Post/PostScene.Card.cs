@@ -137,7 +137,10 @@ public static partial class PostScene
         headshotObject.LocalScale = new Vector3(HEADSHOT_SIZE, HEADSHOT_SIZE, 1);
         var headshot = TexturedQuad(headshotObject, HEADSHOT_SHADER, Texture2D.Solid(Color.Clear, "Headshot"));
         if (headshot.IsAlive())
-            headshot.Material?.SetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY, HEADSHOT_DISC);
+            headshot.Material?.SetColor(
+                Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY,
+                HEADSHOT_DISC
+            );
         Sprite(content.Child("HeadshotRing", at: (90, 150, 4)), "HeadshotRing");
         var name = Text(
             content.Child("Name", at: (160, 172, 4)),
