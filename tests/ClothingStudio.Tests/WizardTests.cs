@@ -102,8 +102,6 @@ public sealed class WizardTests
     static void FailedSaves()
     {
         using var run = new CreatorRun(drawn: true);
-        // Somewhere on this road the creator asks for the atlas of a garment with an empty name.
-        run.Expect("Get asset path 'SpriteAtlases/Clothing/InGame//Data' failed!");
         var naming = run.State<ClothingCreatorNamingState>();
         var file = run.RecipePath("SKIRT", "BO_Aline01_01");
         var before = File.ReadAllText(file);

@@ -10,8 +10,8 @@ namespace Pommeline.Tests;
 
 /// <summary>
 /// One run of pieces of the game on a data folder of the test's, through the program's own launch: a fresh host,
-/// the game's baked content (or a folder of the test's), the desktop stand-ins and the localization service in the
-/// given language; the test registers the scenes it needs. An error that the test did not expect fails it. Meant to be made inside a
+/// the game's baked content (or a folder of the test's), the desktop stand-ins, the game's registrations and the
+/// localization service in the given language. An error that the test did not expect fails it. Meant to be made inside a
 /// fresh run.
 /// </summary>
 sealed class GameWorld : IDisposable
@@ -29,8 +29,8 @@ sealed class GameWorld : IDisposable
                 ContentRoot: contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content")
             )
         );
-        // The desktop stand-ins answer as in play; the scenes are the test's own.
-        Host = m_Launch.Start(_ => new HeadlessHost(), registerGame: static () => { });
+        Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
+        // The app's storage is the test's folder rather than the desktop's.
         var storage = new FileStorageStandIn(dataFolder);
         NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, storage);
         NativeBridge.Register(AndroidFileStorage.PLAYER_CLASS, storage);

@@ -39,6 +39,7 @@ static class Orchestra
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
             Measure("wardrobe", saves[20], "", figures, root);
+            Measure("hub", recorded, "hub.", figures, root);
             Launches(recorded, figures, root);
             Table.Print(figures, m_Notes);
             return 0;

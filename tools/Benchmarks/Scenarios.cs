@@ -51,6 +51,9 @@ static partial class Scenarios
             case "wardrobe":
                 Wardrobe(folder);
                 break;
+            case "hub":
+                Hub(folder);
+                break;
             default:
                 Console.Error.WriteLine($"There is no scenario \"{scenario}\".");
                 return 2;

@@ -22,6 +22,14 @@ static class Table
             Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 8),
             Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 8),
             Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 8),
+            Row(
+                "the hub's image popup opening over the boutique, worst frame",
+                Get("hub.popup"),
+                "ms",
+                Get("hub.floor"),
+                "floor",
+                8
+            ),
             Row("intro at 1366 x 768: 95th-percentile frame", Get("intro.p95"), "ms", floor, "floor", 2),
             Row("  its pictures dropped", Get("intro.dropped"), "", 1, "", 0),
             Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),

@@ -12,6 +12,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     readonly GL m_Gl;
     readonly Func<(int, int)> m_ScreenSize;
+    readonly Func<bool>? m_IsCurrent;
     readonly Dictionary<int, (uint Framebuffer, uint Texture)> m_Targets = [];
     readonly Dictionary<int, bool> m_Mipmapped = [];
     readonly Dictionary<int, long> m_Bytes = [];
@@ -20,10 +21,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     /// <param name="gl">The loaded entry points of the current context.</param>
     /// <param name="screenSize">The drawable size of the window in pixels.</param>
-    public GlGraphicsDevice(GL gl, Func<(int Width, int Height)> screenSize)
+    /// <param name="isCurrent">Whether the device's context is current on the calling thread, for error reports.</param>
+    public GlGraphicsDevice(GL gl, Func<(int Width, int Height)> screenSize, Func<bool>? isCurrent = null)
     {
         m_Gl = gl;
         m_ScreenSize = screenSize;
+        m_IsCurrent = isCurrent;
         m_VertexArray = gl.GenVertexArray();
         gl.BindVertexArray(m_VertexArray);
         gl.Disable(EnableCap.CullFace);
@@ -348,10 +351,24 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         m_Gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
         if (compiled != 0)
             return shader;
-        var log = m_Gl.GetShaderInfoLog(shader);
+        var log = m_Gl.GetShaderInfoLog(shader).Trim();
         m_Gl.DeleteShader(shader);
         var stage = type == ShaderType.VertexShader ? "vertex" : "fragment";
-        throw new ShaderCompileException($"{stage} stage: {log.Trim()}");
+        throw new ShaderCompileException(
+            log.Length > 0 ? $"{stage} stage: {log}" : $"{stage} stage: {Silent(compiled)}"
+        );
+    }
+
+    // A failed compile with an empty log is what a call without a current context gives, so say where it ran.
+    string Silent(int status)
+    {
+        var context = m_IsCurrent switch
+        {
+            null => "context unknown",
+            { } isCurrent when isCurrent() => "context current",
+            _ => "no context of this device current",
+        };
+        return $"no log (status {status}, {context} on thread {Environment.CurrentManagedThreadId})";
     }
 
     void ApplySampling(uint texture, sSampling sampling)

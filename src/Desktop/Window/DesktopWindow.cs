@@ -36,7 +36,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         m_Context = context;
         Aspect = aspect;
         var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-        Device = new GlGraphicsDevice(gl, () => PixelSize);
+        Device = new GlGraphicsDevice(gl, () => PixelSize, () => SDL_GL_GetCurrentContext() == m_Context);
         foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT])
         {
             m_Signals.Add(

@@ -34,7 +34,7 @@ public sealed partial class Canvas : SceneRenderer
     RectTransform? m_Rect;
 
     /// <summary>The canvas's own rectangle, added with it when missing.</summary>
-    public RectTransform Rect => m_Rect ??= Owner.Get<RectTransform>() ?? Owner.Add(new RectTransform());
+    public RectTransform Rect => m_Rect.IsAlive() ? m_Rect : m_Rect = RectTransform.Ensure(Owner);
 
     /// <summary>Whether another canvas above draws this one.</summary>
     public bool IsNested => Owner.Parent is { } parent && parent.GetInParent<Canvas>() is { IsActiveAndEnabled: true };
@@ -52,7 +52,10 @@ public sealed partial class Canvas : SceneRenderer
     }
 
     /// <summary>The camera through which screen points reach this canvas; null for an overlay, whose world is the screen.</summary>
-    public Camera? EventCamera => m_RenderMode == eRenderMode.Overlay ? null : m_Camera ?? Camera.Main;
+    public Camera? EventCamera =>
+        m_RenderMode == eRenderMode.Overlay ? null
+        : m_Camera.IsAlive() ? m_Camera
+        : Camera.Main;
 
     protected override void Wake() => _ = Rect;
 

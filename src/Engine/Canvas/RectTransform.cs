@@ -102,6 +102,10 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => Rect.Size;
 
+    /// <summary>The object's rectangle transform, added to it when it has none.</summary>
+    internal static RectTransform Ensure(SceneObject owner) =>
+        owner.Get<RectTransform>() is { } rect ? rect : owner.Add(new RectTransform());
+
     /// <summary>The rectangle transform of the parent object, or null at the top of a canvas.</summary>
     public RectTransform? ParentRect => OwnerOrNull is { Parent: { } parent } ? parent.Get<RectTransform>() : null;
 

@@ -8,6 +8,17 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>Adds the two triangles of a quad whose four corners, anticlockwise from the bottom left, start at first.</summary>
+    public static void AddQuadTriangles(List<int> triangles, int first)
+    {
+        triangles.Add(first);
+        triangles.Add(first + 1);
+        triangles.Add(first + 2);
+        triangles.Add(first);
+        triangles.Add(first + 2);
+        triangles.Add(first + 3);
+    }
+
     Vector3[] m_Vertices = [];
     Color[] m_Colors = [];
     Vector2[] m_UV0 = [];

@@ -35,8 +35,8 @@ public abstract class Component : EngineObject, IRoutineHost
         get
         {
             ThrowIfDestroyed();
-            return m_Owner is not null
-                ? m_Owner
+            return m_Owner is { } owner
+                ? owner
                 : throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object.");
         }
     }

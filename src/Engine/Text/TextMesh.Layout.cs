@@ -9,6 +9,7 @@ public sealed partial class TextMesh
     readonly List<sPlaced> m_Placed = [];
     readonly List<float> m_LineWidths = [];
     readonly List<(Mesh Mesh, Material Material)> m_Pieces = [];
+    readonly List<MeshBuilder> m_Builders = [];
     Vector2 m_BlockSize;
     Vector2 m_BlockOrigin;
 
@@ -63,7 +64,11 @@ public sealed partial class TextMesh
         if (!m_MeshDirty)
             return;
         m_MeshDirty = false;
-        var builders = new List<MeshBuilder>();
+        // The builders and the meshes' arrays are kept from the last build, so a text laid out again at the
+        // same length (a label refreshed while its list scrolls) is rebuilt without allocating.
+        var builders = m_Builders;
+        foreach (var builder in builders)
+            builder.Clear();
         var outline = m_OutlineWidth > 0f ? System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * m_PixelsPerUnit)) : 0;
         if (m_UnderlayColor.A > 0f)
             AddPass(builders, outline, m_UnderlayOffset, m_UnderlayColor);
@@ -71,7 +76,8 @@ public sealed partial class TextMesh
             AddPass(builders, outline, Vector2.Zero, m_OutlineColor);
         AddPass(builders, 0, Vector2.Zero, null);
 
-        for (var page = 0; page < builders.Count; page++)
+        var used = UsedPages(builders);
+        for (var page = 0; page < used; page++)
         {
             if (page >= m_Pieces.Count)
             {
@@ -81,8 +87,17 @@ public sealed partial class TextMesh
             }
             builders[page].WriteTo(m_Pieces[page].Mesh);
         }
-        for (var page = builders.Count; page < m_Pieces.Count; page++)
+        for (var page = used; page < m_Pieces.Count; page++)
             m_Pieces[page].Mesh.Clear();
+    }
+
+    /// <summary>The pages up to the last one this build put a glyph on; kept builders past it stay empty.</summary>
+    static int UsedPages(List<MeshBuilder> builders)
+    {
+        var used = builders.Count;
+        while (used > 0 && builders[used - 1].IsEmpty)
+            used--;
+        return used;
     }
 
     /// <summary>Adds one quad per visible character in a colour, or in each character's own colour with null.</summary>
@@ -124,26 +139,47 @@ public sealed partial class TextMesh
         readonly List<Vector2> m_UV = [];
         readonly List<int> m_Triangles = [];
 
+        public bool IsEmpty => m_Vertices.Count == 0;
+
+        public void Clear()
+        {
+            m_Vertices.Clear();
+            m_Colors.Clear();
+            m_UV.Clear();
+            m_Triangles.Clear();
+        }
+
         public void AddQuad(Vector2 min, Vector2 max, Rect uv, Color color)
         {
             var first = m_Vertices.Count;
-            m_Vertices.AddRange([
-                new(min.X, min.Y, 0f),
-                new(max.X, min.Y, 0f),
-                new(max.X, max.Y, 0f),
-                new(min.X, max.Y, 0f),
-            ]);
-            m_Colors.AddRange([color, color, color, color]);
-            m_UV.AddRange([uv.Min, new(uv.XMax, uv.YMin), uv.Max, new(uv.XMin, uv.YMax)]);
-            m_Triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            m_Vertices.Add(new(min.X, min.Y, 0f));
+            m_Vertices.Add(new(max.X, min.Y, 0f));
+            m_Vertices.Add(new(max.X, max.Y, 0f));
+            m_Vertices.Add(new(min.X, max.Y, 0f));
+            for (var i = 0; i < 4; i++)
+                m_Colors.Add(color);
+            m_UV.Add(uv.Min);
+            m_UV.Add(new(uv.XMax, uv.YMin));
+            m_UV.Add(uv.Max);
+            m_UV.Add(new(uv.XMin, uv.YMax));
+            Mesh.AddQuadTriangles(m_Triangles, first);
         }
 
+        /// <summary>Writes into the mesh's own arrays where they have the length needed, else into new ones.</summary>
         public void WriteTo(Mesh mesh)
         {
-            mesh.Vertices = [.. m_Vertices];
-            mesh.Colors = [.. m_Colors];
-            mesh.UV0 = [.. m_UV];
-            mesh.Triangles = [.. m_Triangles];
+            mesh.Vertices = Fill(mesh.Vertices, m_Vertices);
+            mesh.Colors = Fill(mesh.Colors, m_Colors);
+            mesh.UV0 = Fill(mesh.UV0, m_UV);
+            mesh.Triangles = Fill(mesh.Triangles, m_Triangles);
+        }
+
+        static T[] Fill<T>(T[] array, List<T> items)
+        {
+            if (array.Length != items.Count)
+                array = new T[items.Count];
+            items.CopyTo(array);
+            return array;
         }
     }
 }

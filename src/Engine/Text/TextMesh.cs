@@ -147,6 +147,9 @@ public sealed partial class TextMesh
         }
     }
 
+    /// <summary>Builds the glyph meshes now if anything changed, as drawing them would.</summary>
+    public void Build() => EnsureMesh();
+
     /// <summary>Adds the text's meshes to a camera's list, placed in the world.</summary>
     public void AddTo(DrawList list, in Matrix4x4 world, int layer = 0)
     {

@@ -39,9 +39,10 @@ public struct sTouchHit : IComparable<sTouchHit>
         set => m_TouchPriority = value;
     }
 
+    // The priorities compare as numbers: an enumeration's own CompareTo boxes both sides.
     public readonly int CompareTo(sTouchHit other) =>
         m_TouchPriority != other.m_TouchPriority
-            ? m_TouchPriority.CompareTo(other.m_TouchPriority)
+            ? ((int)m_TouchPriority).CompareTo((int)other.m_TouchPriority)
             : m_Distance.CompareTo(other.m_Distance);
 
     public override readonly string ToString() =>

@@ -22,6 +22,8 @@ public class CanvasDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(PIXELS, PIXELS);
             var (camera, canvas) = Scene(target);
@@ -63,6 +65,8 @@ public class CanvasDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(PIXELS, PIXELS);
             var (camera, canvas) = Scene(target);

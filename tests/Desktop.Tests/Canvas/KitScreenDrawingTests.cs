@@ -66,6 +66,8 @@ public sealed class KitScreenDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // Scenes of the game are built here: an error they log fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target, ROSE);
@@ -97,6 +99,8 @@ public sealed class KitScreenDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // Scenes of the game are built here: an error they log fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target, ROSE);

@@ -28,6 +28,8 @@ public sealed class StickerMaskDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var camera = new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(

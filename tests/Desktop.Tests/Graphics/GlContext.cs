@@ -21,6 +21,7 @@ public static class GlContext
         lock (m_Gate)
         {
             window.MakeCurrent();
+            var previous = Renderer.Device;
             try
             {
                 Renderer.Device = window.Device;
@@ -29,6 +30,8 @@ public static class GlContext
             }
             finally
             {
+                // Once the context is let go, a later headless test must not draw through this device.
+                Renderer.Device = previous;
                 window.ReleaseCurrent();
             }
         }

@@ -20,6 +20,8 @@ public sealed class BlurTransitionDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // Scenes of the game are built here: an error they log fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             // As in the game, the manager and its template come up before the first screen's main camera.

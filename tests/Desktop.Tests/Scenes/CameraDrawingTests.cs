@@ -47,6 +47,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(32, 32);
             // The later camera in depth order draws its layer over the first's picture without clearing it.
@@ -76,6 +78,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var mask = new RenderTexture(32, 32);
             using var screen = new RenderTexture(32, 32);
@@ -121,6 +125,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(32, 32);
             var replacement = Shader.Find("Tolva Studios/MaskReplacement")!;
@@ -167,6 +173,8 @@ public class CameraDrawingTests(ITestOutputHelper output)
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(683, 384);
             Camera(target, depth: 0f, Color.Black);

@@ -80,6 +80,8 @@ public sealed class VideoDrawingTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             // A square target: the wide picture fits its width, leaving the clear colour above and below.
             using var target = new RenderTexture(32, 32);
@@ -100,6 +102,8 @@ public sealed class VideoDrawingTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(64, 36);
             var camera = Camera(target);
@@ -130,6 +134,8 @@ public sealed class VideoDrawingTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(16, 16);
             var player = Player(eVideoRenderMode.RenderTexture, p => p.TargetTexture = target);

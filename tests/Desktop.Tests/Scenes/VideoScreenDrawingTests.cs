@@ -38,6 +38,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            // Scenes of the game are built here: an error they log fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(
@@ -84,6 +86,8 @@ public sealed class VideoScreenDrawingTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            // Scenes of the game are built here: an error they log fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             new SceneObject("Camera") { LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z) }.Add(

@@ -23,6 +23,8 @@ public class ScreenshotTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             // A 64 x 64 figure: opaque red on top, half-transparent green at the bottom left, nothing bottom right.
             var figure = new SceneObject("Figure") { LocalPosition = new(300, 100, 0) };

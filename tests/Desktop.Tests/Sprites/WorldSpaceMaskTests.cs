@@ -24,6 +24,8 @@ public class WorldSpaceMaskTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var mask = new Texture2D(2, 1) { Filter = eFilterMode.Point };
             mask.SetPixel(0, 0, Color.White);

@@ -86,6 +86,28 @@ public class TextMeshTests
     }
 
     [Fact]
+    public void A_rebuild_at_the_same_length_writes_into_the_same_arrays_and_a_shorter_one_keeps_nothing_stale()
+    {
+        var text = new TextMesh { Text = "ab", Color = Color.Red };
+        var mesh = Assert.Single(text.Pieces).Mesh;
+        var (vertices, uv, version) = (mesh.Vertices, mesh.UV0, mesh.Version);
+        var firstGlyph = uv[0];
+
+        text.Text = "cd";
+        text.Color = Color.Green;
+        Assert.Same(mesh, Assert.Single(text.Pieces).Mesh);
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Same(uv, mesh.UV0);
+        Assert.NotEqual(firstGlyph, mesh.UV0[0]);
+        Assert.Equal(Color.Green, mesh.Colors[0]);
+        Assert.True(mesh.Version > version);
+
+        text.Text = "e";
+        text.Build();
+        Assert.Equal([4, 4, 4, 6], [mesh.VertexCount, mesh.Colors.Length, mesh.UV0.Length, mesh.Triangles.Length]);
+    }
+
+    [Fact]
     public void Characters_the_typeface_lacks_still_get_glyphs()
     {
         // Hiragana, which the engine's typeface lacks; a machine without any such font has nothing to fall back to.

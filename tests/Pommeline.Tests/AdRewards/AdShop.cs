@@ -41,7 +41,7 @@ static class AdShop
 
     public static GameWorld Open(string folder, string network)
     {
-        var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
+        var world = new GameWorld(folder, contentFolder: LinkedContent.Into(Path.Combine(folder, "content")));
         UpdateRunner.CreateInstance();
         SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
         SceneRegistry.Register(SHOP, built => built.Root(SHOP).Add(new View()));

@@ -51,7 +51,7 @@ public sealed class FameAndProgressionTests : IDisposable
 
     static void ClimbRanks(string folder)
     {
-        using var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
+        using var world = new GameWorld(folder, contentFolder: LinkedContent.Into(Path.Combine(folder, "content")));
         var fame = FameManager.Instance;
         // The unknown reward type gives a rank without reward, never an object of that type.
         Assert.Contains(world.Warnings, line => line.Contains("System.IO.File", StringComparison.Ordinal));
@@ -104,7 +104,7 @@ public sealed class FameAndProgressionTests : IDisposable
 
     static string AfterRestart(string folder)
     {
-        using var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
+        using var world = new GameWorld(folder, contentFolder: LinkedContent.Into(Path.Combine(folder, "content")));
         var fame = FameManager.Instance;
         var saved =
             (Dictionary<string, object?>)TolvaJson.jsonDecode(SaveManager.Instance.Load(FameManager.SAVE_KEY, ""))!;
@@ -138,7 +138,7 @@ public sealed class FameAndProgressionTests : IDisposable
 
     static int Clients(string folder, int served)
     {
-        using var world = new GameWorld(folder, contentFolder: Path.Combine(folder, "content"));
+        using var world = new GameWorld(folder, contentFolder: LinkedContent.Into(Path.Combine(folder, "content")));
         var counts = new Dictionary<string, object?> { ["1"] = served };
         SaveManager.Instance.Save(
             Pommeline.Dressup.Requests.RequestManager.SAVE_KEY_REQUESTS,

@@ -36,15 +36,13 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
             finally
             {
                 Renderer.Device = device;
-                DataFolder.Override(null);
             }
         });
     }
 
     static void Draw(HeadlessHost loop, string folder)
     {
-        DataFolder.Override(folder);
-        Start();
+        using var launch = WholeGame.Start(loop, folder, Shell.ShellFlowTests.ContentRoot());
         var (view, request) = Open(loop);
         var context = view.m_Context!;
         var panel = context.m_DressUpProgressionVisuals!;

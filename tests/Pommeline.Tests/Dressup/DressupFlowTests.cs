@@ -42,7 +42,6 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        Start();
         var (view, _) = Open(loop);
         var counter = view.Owner.GetAllInChildren<Pommeline.Dressup.Panel.SoftRequirementCountVisuals>()[0];
         var glow = counter.m_HashtagIcon!.HashtagParts.Single();
@@ -60,7 +59,6 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        Start();
         Screen.SetSize(width, height);
         var (view, _) = Open(loop);
         var context = view.m_Context!;
@@ -125,7 +123,6 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        Start();
         var (view, request) = Open(loop);
         var telemetry = Analytics.RecordingTelemetry.Start();
         var manager = FlowManager.Instance;

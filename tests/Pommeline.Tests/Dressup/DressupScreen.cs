@@ -1,4 +1,3 @@
-using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Pommeline.Core.Characters;
@@ -15,19 +14,12 @@ using Tolva.UI.Panels;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>
-/// The real start-up and flow with the dress-up reachable. Helpers open the dress-up with the first waiting client
+/// The real start-up and flow with the dress-up reachable, on a whole game's launch. Helpers open the dress-up with the first waiting client
 /// and dress her.
 /// </summary>
 static class DressupScreen
 {
     public const string PAYOFF = "PAYOFF";
-
-    public static void Start()
-    {
-        Resources.Root = ShellFlowTests.ContentRoot();
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
-    }
 
     /// <summary>Launches, and opens the dress-up with the first waiting client through "GO_TO_DRESS_UP".</summary>
     public static (DressUpView View, ClientRequest Request) Open(HeadlessHost loop)

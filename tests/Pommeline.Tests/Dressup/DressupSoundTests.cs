@@ -27,7 +27,6 @@ public sealed class DressupSoundTests
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-sounds-").FullName);
         var loop = world.Host;
-        Start();
         var (view, request) = Open(loop);
         var context = view.m_Context!;
         var character = context.Character!;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Desktop.Plugins;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Storage;
@@ -42,8 +41,6 @@ sealed class PostFixture : IDisposable
                 }
             )
         );
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
         Screen.SetSize(width, height);
         var eye = new SceneObject("MainCamera") { Tag = Camera.MAIN_TAG, Position = new Vector3(0, 0, -800) };
         TouchManager.Instance.AddCamera(eye.Add(new Camera()));

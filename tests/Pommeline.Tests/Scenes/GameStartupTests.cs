@@ -1,4 +1,4 @@
-using Desktop.Plugins;
+using Desktop.Hosting;
 using Engine.Input;
 using Engine.Storage;
 using Pommeline.Core.Startup;
@@ -106,18 +106,21 @@ public sealed class GameStartupTests : IDisposable
     /// <summary>One start of the app, registered as the executable does, run until the flow shows its first screen.</summary>
     sealed class AppRun : IDisposable
     {
-        readonly List<string> m_Complaints = [];
+        readonly LogGuard m_Log = new();
+        readonly GameLaunch m_Launch;
         readonly List<string> m_Reports = [];
 
         public AppRun(string folder)
         {
-            Host = new HeadlessHost();
-            DataFolder.Override(folder);
-            Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
-            Log.Written += OnWritten;
-
-            DesktopPlugins.RegisterAll([]);
-            GameStartup.Register();
+            m_Launch = GameLaunch.Open(
+                new sLaunchOptions(
+                    eLaunchMode.Headless,
+                    GameStartup.APP_NAME,
+                    DataFolder: folder,
+                    ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")
+                )
+            );
+            Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
             Host.Launch();
 
             var app = SceneObject.Find(nameof(AppInitializer))!.Get<AppInitializer>()!;
@@ -139,20 +142,18 @@ public sealed class GameStartupTests : IDisposable
 
         public HeadlessHost Host { get; }
 
-        public void AssertQuiet() => Assert.Empty(m_Complaints);
+        /// <summary>Fails the test on any error, and on any warning but the voice-over switch's.</summary>
+        public void AssertQuiet()
+        {
+            m_Log.AssertClean();
+            // The voice-over switch warns on every use by design: the game has no voice-overs of its own.
+            Assert.DoesNotContain(m_Log.Warnings, message => message != "VOICEOVER is undefined.");
+        }
 
         public void Dispose()
         {
-            if (!Host.HasQuit)
-                Host.Quit();
-            Log.Written -= OnWritten;
-        }
-
-        void OnWritten(eLogLevel level, string message)
-        {
-            // The voice-over switch warns on every use by design: the game has no voice-overs of its own.
-            if (level >= eLogLevel.Warning && message != "VOICEOVER is undefined.")
-                m_Complaints.Add($"{level}: {message}");
+            m_Launch.Dispose();
+            m_Log.Dispose();
         }
     }
 }

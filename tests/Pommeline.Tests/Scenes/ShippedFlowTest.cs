@@ -12,14 +12,12 @@ public abstract class ShippedFlowTest : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder;
+    readonly Desktop.Hosting.GameLaunch m_Launch;
 
     protected ShippedFlowTest(string prefix)
     {
         m_Folder = Directory.CreateTempSubdirectory(prefix).FullName;
-        Resources.Root = Shell.ShellFlowTests.ContentRoot();
-        Engine.Storage.DataFolder.Override(m_Folder);
-        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
+        m_Launch = WholeGame.Start(Loop, m_Folder, Shell.ShellFlowTests.ContentRoot());
     }
 
     protected FlowManager LaunchToBoutique()
@@ -51,8 +49,8 @@ public abstract class ShippedFlowTest : EngineTest, IDisposable
     void IDisposable.Dispose()
     {
         Resources.Root = m_PreviousRoot;
+        m_Launch.Dispose();
         base.Dispose();
-        Engine.Storage.DataFolder.Override(null);
         Directory.Delete(m_Folder, recursive: true);
         GC.SuppressFinalize(this);
     }

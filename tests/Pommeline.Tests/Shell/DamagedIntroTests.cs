@@ -1,4 +1,3 @@
-using Desktop.Plugins;
 using Engine.Resources.Bundles;
 using Engine.Storage;
 using Pommeline.Scenes;
@@ -20,6 +19,7 @@ public sealed class DamagedIntroTests : EngineTest, IDisposable
     readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Content = Directory.CreateTempSubdirectory("pommeline-content-").FullName;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-intro-").FullName;
+    Desktop.Hosting.GameLaunch? m_Launch;
 
     [Theory]
     [InlineData("movie cut short")]
@@ -30,10 +30,7 @@ public sealed class DamagedIntroTests : EngineTest, IDisposable
         var bytes = File.ReadAllBytes(shipped);
         MirrorContent(damage == "movie cut short" ? CutMovie(bytes) : bytes[..^1]);
         ExpectError(BUNDLE);
-        Resources.Root = m_Content;
-        DataFolder.Override(m_Folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
+        m_Launch = WholeGame.Start(Loop, m_Folder, m_Content);
 
         Loop.Launch();
         Assert.True(
@@ -84,8 +81,8 @@ public sealed class DamagedIntroTests : EngineTest, IDisposable
     void IDisposable.Dispose()
     {
         Resources.Root = m_PreviousRoot;
+        m_Launch?.Dispose();
         base.Dispose();
-        DataFolder.Override(null);
         Directory.Delete(m_Content, recursive: true);
         Directory.Delete(m_Folder, recursive: true);
     }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
@@ -34,10 +35,10 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.Equal(DARKEN_COLOR, quad.Material!.GetColor(COLOR_PROPERTY));
 
         var second = 0;
-        using (var warnings = new Warnings())
+        using (var warnings = new LogCapture(eLogLevel.Warning))
         {
             manager.HideScreen(() => second++);
-            Assert.Contains(BUSY_WARNING, warnings.Lines);
+            Assert.Contains(BUSY_WARNING, warnings.Messages);
         }
 
         var shown = 0;

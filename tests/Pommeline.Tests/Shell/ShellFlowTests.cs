@@ -1,4 +1,3 @@
-using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
@@ -30,13 +29,11 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-shell-").FullName;
+    readonly Desktop.Hosting.GameLaunch m_Launch;
 
     public ShellFlowTests()
     {
-        Resources.Root = ContentRoot();
-        DataFolder.Override(m_Folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
+        m_Launch = WholeGame.Start(Loop, m_Folder, ContentRoot());
     }
 
     [Fact]
@@ -501,8 +498,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Resources.Root = m_PreviousRoot;
         // The preferences live as long as the process; a viewing of the intro counted here goes with its test.
         Preferences.DeleteAll();
+        m_Launch.Dispose();
         base.Dispose();
-        DataFolder.Override(null);
         Directory.Delete(m_Folder, recursive: true);
     }
 

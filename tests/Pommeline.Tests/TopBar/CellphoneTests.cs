@@ -24,7 +24,6 @@ public sealed class CellphoneTests : IDisposable
     static (GameWorld, CellphoneAnimator, CellphoneComponents) Start(string folder)
     {
         var world = new GameWorld(folder);
-        CellphoneScene.Register();
         var phone = CellphoneAnimator.Instance;
         Assert.True(world.Host.RunUntil(() => phone.HasComponents, 60));
         var parts = phone.Components!;

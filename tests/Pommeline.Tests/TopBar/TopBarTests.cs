@@ -39,7 +39,6 @@ public sealed class TopBarTests : IDisposable
     static (GameWorld World, TopBarManager Bar, FameDisplay Fame) Start(string folder)
     {
         var world = new GameWorld(folder);
-        TopBarScene.Register();
         var bar = TopBarManager.Instance;
         world.Host.Step();
         Assert.Empty(world.Errors);

@@ -155,7 +155,9 @@ public sealed class AdMendTests : FreshStartTest
 
     static string StartOnDamagedWindow(string folder)
     {
-        using var world = new AdWorld(folder).Start(ADS, NETWORK);
+        using var world = new AdWorld(folder);
+        world.ExpectError("daily ad window");
+        world.Start(ADS, NETWORK);
         var logged = world.Errors.Any(error => error.Contains("daily ad window", StringComparison.Ordinal));
         var count = SaveManager.Instance.Load(AdWrapper.ADS_SHOWN_TODAY_COUNT, -1);
         return $"{count}|{logged}|{AdvertisementHelper.Initialized}";

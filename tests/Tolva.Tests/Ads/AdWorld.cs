@@ -47,9 +47,11 @@ sealed class AdWorld : IDisposable
 
     public HeadlessHost Host => m_Saves.Host;
 
-    /// <summary>The errors logged in this run, apart from the desktop's missing reachability plugin.</summary>
-    public IEnumerable<string> Errors =>
-        m_Saves.Errors.Where(error => !error.Contains(TolvaInternetReachability.CLASS_NAME, StringComparison.Ordinal));
+    /// <summary>The errors logged in this run, expected or not.</summary>
+    public List<string> Errors => m_Saves.Errors;
+
+    /// <summary>Lets errors whose text holds the fragment pass.</summary>
+    public void ExpectError(string fragment) => m_Saves.ExpectError(fragment);
 
     /// <summary>"ok" or "no" for each show that ended, in order.</summary>
     public List<string> Results { get; } = [];

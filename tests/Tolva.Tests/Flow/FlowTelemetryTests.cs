@@ -63,6 +63,7 @@ public sealed class FlowTelemetryTests : IDisposable
         using var world = new SaveWorld(folder);
         Screen.SetSize(1920, 1080);
         Resources.Register(CameraManager.TEMPLATES_FOLDER + CameraManager.MAIN_CAMERA_PATH, () => CameraTemplate());
+        Resources.Register(CameraManager.TEMPLATES_FOLDER + CameraManager.GUI_CAMERA_PATH, () => CameraTemplate());
         Resources.Register(
             CameraManager.TEMPLATES_FOLDER + SceneCameraSetup.RESOURCE_PATH,
             () => new SceneCameraSetup { m_SceneKeys = ["B"] }

@@ -129,6 +129,7 @@ public sealed class NetworkTrackingRestartTests : FreshStartTest
         Preferences.SetString(TolvaNetworkUser.SAVE_KEY, "{\"TotalNbInstall\": 4,");
         Preferences.Flush();
         using var world = new NetworkWorld(folder);
+        world.ExpectError("damaged");
         Assert.True(world.Start().IsInitialized);
         Assert.Single(world.Errors, e => e.Contains("damaged", StringComparison.Ordinal));
         var record = TolvaNetworkService.User!.UserTelemetry;

@@ -32,6 +32,9 @@ sealed class NetworkWorld : IDisposable
 
     public List<string> Errors => m_Save.Errors;
 
+    /// <summary>Lets errors whose text holds the fragment pass.</summary>
+    public void ExpectError(string fragment) => m_Save.ExpectError(fragment);
+
     public UtilsStandIn Platform { get; }
 
     public RecordingTelemetry Events { get; }
@@ -79,6 +82,8 @@ sealed class NetworkWorld : IDisposable
         public string GetDeviceName() => "Desk";
 
         public string GetApplicationVersionCode() => "7";
+
+        public string GetApplicationIdentifier() => "app.pommeline";
 
         public bool HasInternalFile(string filePath, string fileName) => false;
 

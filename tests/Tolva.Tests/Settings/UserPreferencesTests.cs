@@ -94,6 +94,7 @@ public sealed class UserPreferencesTests : IDisposable
     [MemberData(nameof(Refused))]
     public void A_refused_save_logs_why_stores_nothing_and_announces_nothing(string key, object? value, string error)
     {
+        m_World.ExpectError(error);
         UserPreferences.Save(key, value);
 
         Assert.Contains(m_World.Errors, line => line.Contains(error));

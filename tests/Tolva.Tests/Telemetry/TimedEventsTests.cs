@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Engine.Native;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry.Timed;
@@ -19,15 +18,9 @@ public sealed partial class TimedEventsTests : IDisposable
     static SaveWorld Start(string folder)
     {
         var world = new SaveWorld(folder);
-        NativeBridge.Register("com.NativeUtilities.Utils.Utils", new PackageStandIn());
         UpdateRunner.CreateInstance();
         world.Start();
         return world;
-    }
-
-    sealed class PackageStandIn
-    {
-        public string GetApplicationIdentifier() => "app.pommeline";
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public partial class EventSystem
         var down = OwnerOf(Find<IPointerDownHandler>(target));
         Send<IPointerDownHandler>(down, pointer, static (handler, data) => handler.OnPointerDown(data));
         var click = OwnerOf(Find<IPointerClickHandler>(target));
-        pointer.Pressed = down ?? click;
+        pointer.Pressed = down.IsAlive() ? down : click;
         pointer.ClickTarget = click;
         pointer.DragTarget = OwnerOf(Find<IDragHandler>(target));
         if (pointer.DragTarget is { } dragged)

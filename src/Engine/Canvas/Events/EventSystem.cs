@@ -147,17 +147,24 @@ public partial class EventSystem : Component
     /// <summary>Moves the selection forward (down, else right) or back (up, else left).</summary>
     public void Tab(bool backwards = false)
     {
-        if (Selected?.Get<Selectable>() is not { } selectable || !selectable.Owner.IsActiveInHierarchy)
+        var current = Selected;
+        if (
+            !current.IsAlive()
+            || current.Get<Selectable>() is not { } selectable
+            || !selectable.Owner.IsActiveInHierarchy
+        )
         {
             SelectFirst();
             return;
         }
         var next = backwards
-            ? selectable.FindOn(eMoveDirection.Up) ?? selectable.FindOn(eMoveDirection.Left)
-            : selectable.FindOn(eMoveDirection.Down) ?? selectable.FindOn(eMoveDirection.Right);
-        if (next is not null)
+            ? Either(selectable.FindOn(eMoveDirection.Up), selectable.FindOn(eMoveDirection.Left))
+            : Either(selectable.FindOn(eMoveDirection.Down), selectable.FindOn(eMoveDirection.Right));
+        if (next.IsAlive())
             SetSelected(next.Owner);
     }
+
+    static Selectable? Either(Selectable? first, Selectable? second) => first.IsAlive() ? first : second;
 
     /// <summary>Submits the selected object, as Enter does.</summary>
     public void Submit()

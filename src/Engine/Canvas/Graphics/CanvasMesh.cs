@@ -36,12 +36,7 @@ public sealed class CanvasMesh
         Add(new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y), color, frame);
         Add(new Vector2(max.X, max.Y), new Vector2(uvMax.X, uvMax.Y), color, frame);
         Add(new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y), color, frame);
-        m_Triangles.Add(first);
-        m_Triangles.Add(first + 1);
-        m_Triangles.Add(first + 2);
-        m_Triangles.Add(first);
-        m_Triangles.Add(first + 2);
-        m_Triangles.Add(first + 3);
+        Mesh.AddQuadTriangles(m_Triangles, first);
     }
 
     void Add(Vector2 position, Vector2 uv, Color color, Rect frame)

@@ -55,7 +55,7 @@ public abstract class Graphic : Component, ICanvasElement, IRectListener
     /// <summary>The tint now, part of the way through any cross-fade.</summary>
     public Color Tint => m_Tint;
 
-    public RectTransform RectTransform => m_Rect ??= Owner.Get<RectTransform>() ?? Owner.Add(new RectTransform());
+    public RectTransform RectTransform => m_Rect.IsAlive() ? m_Rect : m_Rect = RectTransform.Ensure(Owner);
 
     public Rect Rect => RectTransform.Rect;
 

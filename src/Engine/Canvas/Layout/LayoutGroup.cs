@@ -14,7 +14,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     Vector2 m_TotalPreferred;
     Vector2 m_TotalFlexible;
 
-    public RectTransform RectTransform => Owner.Get<RectTransform>() ?? Owner.Add(new RectTransform());
+    public RectTransform RectTransform => RectTransform.Ensure(Owner);
 
     /// <summary>The children laid out, as of the last width pass.</summary>
     public IReadOnlyList<RectTransform> LaidOutChildren => m_Children;

@@ -68,7 +68,7 @@ public class ScrollRect
 
     public bool IsDragging => m_Dragging;
 
-    RectTransform? View => m_Viewport ?? Owner.Get<RectTransform>();
+    RectTransform? View => m_Viewport.IsAlive() ? m_Viewport : Owner.Get<RectTransform>();
 
     public Vector2 NormalizedPosition
     {

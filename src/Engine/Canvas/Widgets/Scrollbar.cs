@@ -52,7 +52,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
     {
         if (
             !IsInteractable()
-            || m_HandleRect?.ParentRect is not { } track
+            || !m_HandleRect.IsAlive()
+            || m_HandleRect.ParentRect is not { } track
             || !Local(track, pointer.Position, out var local)
         )
             return;

@@ -121,7 +121,11 @@ public class Selectable
     }
 
     /// <summary>Makes this the selected object of the current event system.</summary>
-    public void Select() => EventSystem.Current?.SetSelected(Owner);
+    public void Select()
+    {
+        if (EventSystem.Current is { } events && events.IsAlive())
+            events.SetSelected(Owner);
+    }
 
     public virtual void OnPointerEnter(PointerData pointer)
     {

@@ -75,7 +75,10 @@ public class Slider : Selectable, IDragHandler
 
     void FollowPointer(PointerData pointer)
     {
-        var area = m_HandleRect?.ParentRect ?? m_FillRect?.ParentRect ?? Owner.Get<RectTransform>();
+        var area =
+            m_HandleRect.IsAlive() && m_HandleRect.ParentRect is { } handleTrack ? handleTrack
+            : m_FillRect.IsAlive() && m_FillRect.ParentRect is { } fillTrack ? fillTrack
+            : Owner.Get<RectTransform>();
         if (area is null || Owner.GetInParent<Canvas>() is not { } canvas)
             return;
         if (

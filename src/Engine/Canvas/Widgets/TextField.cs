@@ -205,7 +205,7 @@ public class TextField : Selectable, IPointerClickHandler
             && rect.Rect.Contains(local);
     }
 
-    RectTransform RectTransform => Owner.Get<RectTransform>() ?? Owner.Add(new RectTransform());
+    RectTransform RectTransform => RectTransform.Ensure(Owner);
 
     void SetText(string text)
     {

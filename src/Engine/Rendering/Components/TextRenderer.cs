@@ -111,6 +111,16 @@ public sealed class TextRenderer : SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Builds the glyph meshes now, at the scale the text would be drawn at, so that a text first shown later (a
+    /// label on a list cell scrolled into view) is drawn without building them then.
+    /// </summary>
+    public void Prepare()
+    {
+        FollowPixelScale();
+        m_Mesh.Build();
+    }
+
     internal override void Collect(DrawList list, in Matrix4x4 world, int layer)
     {
         FollowPixelScale();

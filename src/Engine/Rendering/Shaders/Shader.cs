@@ -196,7 +196,8 @@ public sealed partial class Shader
             var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length >= 2 && words[0] == "#include")
             {
-                var included = words[1].Trim('"');
+                // Shader names hold spaces, so the name is all that follows the directive.
+                var included = line.Trim()["#include".Length..].Trim().Trim('"');
                 var body = depth < 8 ? include?.Invoke(included) : null;
                 if (body is null)
                     throw new ShaderCompileException(

@@ -173,6 +173,16 @@ public class InventoryContainer : Component
             var notice = LocalizedTextUtility.GetLocalizedText(UNLOCK_TEXT_LOCALIZATION_KEY, null);
             m_UnlockAtLevelText.UpdateText(string.IsNullOrEmpty(notice) ? "" : string.Format(notice, rankText));
         }
+        // The lock's labels are hidden on most tiles until their shelf scrolls into view: their glyphs are built
+        // now, with the shelf, rather than in the frame they first show while a finger drags the wardrobe.
+        PrepareText(m_LevelNumberText);
+        PrepareText(m_UnlockAtLevelText);
+    }
+
+    static void PrepareText(BoundedText? label)
+    {
+        if (label.IsAlive() && label.m_TextMesh.IsAlive())
+            label.m_TextMesh.Prepare();
     }
 
     public virtual void SetLockStateVisuals(bool isNewlyEquipped)

@@ -26,6 +26,8 @@ public class InventoryScrollItemController : ScrollItemController
         if (!m_BeginClippingPoint.IsAlive())
             return;
         var top = m_BeginClippingPoint.Position.Y;
+        // Room for every shelf, so that a shelf put away while a finger drags the list takes none.
+        m_PutAway.EnsureCapacity(m_ItemContainers.Count);
         foreach (var container in m_ItemContainers)
         {
             if (

@@ -1,4 +1,5 @@
 using Pommeline.Dressup.Clothing;
+using Tolva.UI.Buttons;
 
 namespace Pommeline.Dressup.Wardrobe;
 
@@ -7,6 +8,7 @@ public class InventoryShelf : Component
 {
     protected List<InventoryContainer>? m_InventoryContainers;
     protected List<ClothingData> m_InventoryData = [];
+    readonly List<UIButton> m_Buttons = [];
 
     public InventoryScrollItemController? ScrollController { get; set; }
 
@@ -32,6 +34,13 @@ public class InventoryShelf : Component
             containers[i].SetClothingData(m_InventoryData[i], ScrollController);
             containers[i].EnableContainer();
         }
+        // The list's cell starts observing these buttons when it is bound to the shelf, which may first happen
+        // under a dragging finger: their observer lists are made now, with the shelf.
+        m_Buttons.Clear();
+        Owner.GetAllInChildren(m_Buttons, includeInactive: true);
+        foreach (var button in m_Buttons)
+            button.ReserveObservers();
+        m_Buttons.Clear();
     }
 
     public HashSet<string> GetInventoryIds()

@@ -7,7 +7,8 @@ namespace Tolva.Foundation.Observers;
 /// </remarks>
 public class BaseSubject : ISubject
 {
-    readonly List<IObserver> m_ObserverList = [];
+    // The room a first registration would make, made at once so that it is not made mid-frame.
+    readonly List<IObserver> m_ObserverList = new(4);
     readonly ISubject m_Subject;
 
     /// <summary>A subject that names itself as the source of its notifications.</summary>

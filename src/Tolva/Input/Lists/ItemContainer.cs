@@ -320,6 +320,9 @@ public class ItemContainer : SubjectObserver, ITouchable
             button.CancelButton();
     }
 
+    // Filled at each binding: a dragged list binds its cells again as they come round.
+    readonly List<UIButton> m_FoundButtons = [];
+
     void SetScrollDataItem(ScrollDataItem? value)
     {
         if (value != m_ScrollDataItem)
@@ -333,12 +336,15 @@ public class ItemContainer : SubjectObserver, ITouchable
         if (!m_ScrollDataItem.IsAlive() || !m_ScrollDataItem.m_ToBeDisplayed.IsAlive())
             return;
         m_SubjectsList ??= [];
-        foreach (var button in m_ScrollDataItem.m_ToBeDisplayed.GetAllInChildren<UIButton>(includeInactive: true))
+        m_FoundButtons.Clear();
+        m_ScrollDataItem.m_ToBeDisplayed.GetAllInChildren(m_FoundButtons, includeInactive: true);
+        foreach (var button in m_FoundButtons)
         {
             // A button left observed by an earlier binding would otherwise be heard twice.
             button.UnregisterObserver(this);
             m_SubjectsList.Add(button);
         }
+        m_FoundButtons.Clear();
         RegisterSubjectsList();
     }
 

@@ -34,7 +34,6 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             using var world = new GameWorld(folder, "en");
             using var target = new RenderTexture(WIDTH, HEIGHT);
             BoutiqueDrawing.Camera(target, Vector2.Zero);
-            PayoffPopupScenes.Register();
             var scene = SceneLoader.Load(PayoffPopupScenes.PAYOFF_POPUP, eSceneMode.Additive);
             var context = scene.Roots.Single().Get<BoutiqueFamePayoffContext>()!;
             var middle = (WIDTH / 2, HEIGHT / 2);

@@ -1,4 +1,3 @@
-using Desktop.Plugins;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
@@ -278,8 +277,6 @@ public sealed class PayoffPopupFlowTests : IDisposable
 
     static (HeadlessHost Host, FlowManager Manager) Launch(GameWorld world)
     {
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
         var host = world.Host;
         host.Launch();
         Shell.StartRoad.SkipMovies(host);

@@ -36,8 +36,6 @@ public sealed class BenchmarkTests
     static void Run()
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
-        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
-        Pommeline.Scenes.Benchmarks.BenchmarkScene.Register();
         var configuration = Resources.Load<BenchmarkConfiguration>(Benchmark.CONFIGURATION_PATH)!;
         // A score stored by an earlier start counts, even 0; a negative one is measured again.
         Preferences.SetFloat($"Benchmark_LOADING{configuration.VersionNumber}", 0f);
@@ -71,6 +69,8 @@ public sealed class BenchmarkTests
     static void Missing()
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        // The game registers the runner's template; this one is a bare object, without the runner.
+        Resources.Register(Benchmark.RUNNER_PATH, () => new SceneObject("Benchmark"));
         var done = 0;
         Benchmark.RunBenchmarks(() => done++);
         Assert.Equal(1, done);

@@ -128,7 +128,6 @@ public sealed class DressingTests
     static void PagesGivenBack()
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
-        AssetLoader.RegisterContent();
         var loader = AssetLoader.Instance;
         var dressUp = CharacterDressUp.Instance;
         StickerMaskPoolTemplate.Template.Clone();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Pommeline.Dressup.Clothing;
 using Tolva.Configuration.Json;
 
@@ -84,12 +85,12 @@ public sealed class ClothingDataTests
     [Fact]
     public void An_unknown_tag_category_is_left_out_with_a_warning()
     {
-        using var warnings = new Warnings();
+        using var warnings = new LogCapture(eLogLevel.Warning);
         var item = new ItemData(Table("""{"ID": "A", "TAGS": {"SEASON": ["WINTER"], "HASHTAG_MOOD": ["CALM"]}}"""));
 
         Assert.Equal(["HASHTAG_MOOD"], item.Tags.Keys);
         Assert.Contains(
-            warnings.Lines,
+            warnings.Messages,
             line =>
                 line.StartsWith(
                     "Trying to cast invalid tag SEASON. Removing from tag list.\n",

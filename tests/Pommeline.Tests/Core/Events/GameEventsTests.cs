@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Pommeline.Core.Events;
 
 namespace Pommeline.Tests.Core.Events;
@@ -46,14 +47,14 @@ public sealed class GameEventsTests
     [Fact]
     public void A_handler_without_the_method_is_warned_about_and_never_called()
     {
-        using var warnings = new Warnings();
+        using var warnings = new LogCapture(eLogLevel.Warning);
         var stranger = new object();
 
         GameEvents.Register(eTestEvent.OnNobodyListens, stranger);
         GameEvents.Fire(eTestEvent.OnNobodyListens, null);
 
         Assert.Contains(
-            warnings.Lines,
+            warnings.Messages,
             line => line.EndsWith("doesn't handle the game event OnNobodyListens", StringComparison.Ordinal)
         );
     }

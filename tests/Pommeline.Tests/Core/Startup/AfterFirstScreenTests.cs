@@ -1,4 +1,3 @@
-using Desktop.Plugins;
 using Engine.Storage;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
@@ -15,13 +14,11 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
 {
     readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-first-screen-").FullName;
+    readonly Desktop.Hosting.GameLaunch m_Launch;
 
     public AfterFirstScreenTests()
     {
-        Resources.Root = ShellFlowTests.ContentRoot();
-        DataFolder.Override(m_Folder);
-        DesktopPlugins.RegisterAll([]);
-        GameStartup.Register();
+        m_Launch = WholeGame.Start(Loop, m_Folder, ShellFlowTests.ContentRoot());
         // Managers made by an earlier test of this process would hide when this start makes its own.
         CatalogueManager.Reset();
         if (!CharacterManager.IsInstanceNull)
@@ -79,8 +76,8 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
     void IDisposable.Dispose()
     {
         Resources.Root = m_PreviousRoot;
+        m_Launch.Dispose();
         base.Dispose();
-        DataFolder.Override(null);
         Directory.Delete(m_Folder, recursive: true);
     }
 }

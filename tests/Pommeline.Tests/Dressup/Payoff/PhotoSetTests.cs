@@ -135,7 +135,6 @@ public sealed class PhotoSetTests
     static void BackKeyChooses()
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-choose-").FullName);
-        ChoosePictureScene.Register();
         FlowManager.PrewarmInstance();
         var flow = FlowManager.Instance;
         var previous = 0;
@@ -159,7 +158,6 @@ public sealed class PhotoSetTests
     static (DressupScreenshot, DressupPayoffController) DressUp(GameWorld world)
     {
         NativeBridge.Register(Utils.CLASS_NAME, new FreeSpace());
-        PhotoSetScene.Register();
         var main = new SceneObject("Main") { Tag = Camera.MAIN_TAG, LocalPosition = new Vector3(0, 0, -800) };
         main.Add(new Camera { m_Aspect = 16f / 9f });
         var root = new SceneObject("Dressup");

@@ -53,6 +53,7 @@ public sealed class ContentCacheTests : FreshStartTest
         Assert.Equal(server.Url("prod/missing.png"), report["Filename"]);
 
         // An empty body is reported and not written, so it is fetched again next time.
+        world.ExpectError("Can't save");
         TolvaNetworkContentProvider.Download([URIExtensions.BuildAssetURI("b.png")], () => calls++, false);
         Assert.True(world.Host.RunUntil(() => calls > 1, NETWORK_FRAMES));
         Assert.Single(world.Errors, e => e.Contains("Can't save", StringComparison.Ordinal));
@@ -116,6 +117,7 @@ public sealed class ContentCacheTests : FreshStartTest
         using var server = new PictureServer();
         using var world = StartNetwork(folder, server);
         var second = false;
+        world.ExpectError("listener bug");
         TolvaNetworkContentProvider.Download([], () => throw new InvalidOperationException("listener bug"), false);
         TolvaNetworkContentProvider.Download([], () => second = true, false);
         Assert.True(second);

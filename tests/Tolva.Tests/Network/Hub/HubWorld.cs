@@ -103,8 +103,7 @@ sealed class HubWorld : IDisposable
 
     public NetworkWorld.UtilsStandIn Platform => m_Network.Platform;
 
-    public IEnumerable<string> Errors =>
-        m_Network.Errors.Where(e => !e.Contains(TolvaInternetReachability.CLASS_NAME, StringComparison.Ordinal));
+    public List<string> Errors => m_Network.Errors;
 
     public List<string> Results { get; } = [];
 

@@ -1,5 +1,7 @@
 using Engine.Native;
 using Engine.Storage;
+using Tolva.Foundation.Native.Hardware;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Persistence.Storage;
@@ -9,10 +11,13 @@ namespace Tolva.Tests.Persistence.Manager;
 
 /// <summary>
 /// One run of the app around the save manager, on a data folder of the test's: a fresh host, the packaged content
-/// of the repository, and a file-storage stand-in that answers like the desktop's.
+/// of the repository, and a file-storage stand-in that answers like the desktop's. Any error logged that the test
+/// did not say it expects fails the test when the world is disposed.
 /// </summary>
 sealed class SaveWorld : IDisposable
 {
+    readonly LogGuard m_Log = new();
+
     public SaveWorld(string dataFolder)
     {
         Host = new HeadlessHost();
@@ -23,14 +28,21 @@ sealed class SaveWorld : IDisposable
         NativeBridge.Register(AndroidFileStorage.PLAYER_CLASS, storage);
         // Analytics asks the device's name and whether it is one of the studio's own.
         NativeBridge.Register(Utils.CLASS_NAME, new NetworkWorld.UtilsStandIn());
-        Log.Written += OnWritten;
+        // The network's reachability reports nothing by itself, so the app starts offline, and the device's
+        // locale is the one the framework falls back on.
+        NativeBridge.Register(TolvaInternetReachability.CLASS_NAME, new NetworkWorld.ReachabilityStandIn());
+        NativeBridge.Register(HardwareManager.CLASS_NAME, new HardwareStandIn());
     }
 
     public HeadlessHost Host { get; }
 
-    public List<string> Warnings { get; } = [];
+    public List<string> Warnings => m_Log.Warnings;
 
-    public List<string> Errors { get; } = [];
+    /// <summary>Every error logged, expected or not.</summary>
+    public List<string> Errors => m_Log.Errors;
+
+    /// <summary>Lets errors whose text holds the fragment pass.</summary>
+    public void ExpectError(string fragment) => m_Log.Expect(fragment);
 
     public static string SaveFilePath(string dataFolder) =>
         Path.Combine(
@@ -53,15 +65,7 @@ sealed class SaveWorld : IDisposable
     {
         if (!Host.HasQuit)
             Host.Quit();
-        Log.Written -= OnWritten;
-    }
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (level == eLogLevel.Warning)
-            Warnings.Add(message);
-        else if (level >= eLogLevel.Error)
-            Errors.Add(message);
+        m_Log.Dispose();
     }
 
     public static string ContentFolder()
@@ -73,6 +77,11 @@ sealed class SaveWorld : IDisposable
                 return content;
         }
         throw new DirectoryNotFoundException("The repository's content folder was not found.");
+    }
+
+    public sealed class HardwareStandIn
+    {
+        public string GetHardwareLocale() => HardwareManager.DEFAULT_LOCALE;
     }
 
     public sealed class FileStorageStandIn(string dataFolder)

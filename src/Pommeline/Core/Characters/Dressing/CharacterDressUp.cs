@@ -192,6 +192,14 @@ public sealed partial class CharacterDressUp
         cache.AddClothing(data.ClothingType, data);
         foreach (var piece in data.BlueprintPieces)
         {
+            // A piece that the clothing map does not know has no atlas to ask for and is not drawn; the Bakery and
+            // the clothing creator report the recipe that holds it.
+            if (piece.TolvaSpriteAtlas.Length == 0)
+            {
+                record.ClothingAtlasesLoaded++;
+                OnTexturesLoaded(cache, record);
+                continue;
+            }
             loader.GetClothing(
                 piece.TolvaSpriteAtlas,
                 isAsync,

@@ -7,6 +7,9 @@ namespace Tolva.Input.Lists.Controllers;
 // Measuring items and sizing the containers' colliders to them.
 public partial class BaseItemController
 {
+    // Filled at each measure: a dragged list measures its cells again as they come round.
+    readonly List<SceneRenderer> m_MeasuredRenderers = [];
+
     /// <summary>Measures an item on x and y; a positive fixed size replaces the measure on its axis.</summary>
     public virtual void GetScrollDataItemColliderInfo(
         ScrollDataItem? dataItem,
@@ -33,12 +36,15 @@ public partial class BaseItemController
         {
             float width = 0f,
                 height = 0f;
-            foreach (var renderer in toBeDisplayed.GetAllInChildren<SceneRenderer>(includeInactive: true))
+            m_MeasuredRenderers.Clear();
+            toBeDisplayed.GetAllInChildren(m_MeasuredRenderers, includeInactive: true);
+            foreach (var renderer in m_MeasuredRenderers)
             {
                 var size = renderer.Bounds.Size;
                 width = System.Math.Max(width, size.X);
                 height = System.Math.Max(height, size.Y);
             }
+            m_MeasuredRenderers.Clear();
             colliderSize = new Vector3(Fixed(m_FixedColliderSize.X, width), Fixed(m_FixedColliderSize.Y, height), 0f);
         }
         if (dataItem.IsAlive() && !dataItem.ShowInTray)

@@ -18,6 +18,15 @@ public partial class BaseItemController : SubjectObserver
         SCROLL_STARTED = 3,
     }
 
+    // Each state is boxed once: a dragged list tells its observers of every new selection, frame after frame.
+    static readonly object[] m_BoxedStates =
+    [
+        eNotifyState.ITEM_SELECTED,
+        eNotifyState.ITEM_SNAPPED,
+        eNotifyState.SCROLL_FINISHED,
+        eNotifyState.SCROLL_STARTED,
+    ];
+
     public const string ITEM_CONTAINER_NAME = "ItemContainer";
     public const string CENTER_POINT_NAME = "CenterPoint";
 
@@ -253,6 +262,9 @@ public partial class BaseItemController : SubjectObserver
     }
 
     public virtual void FindSelectedComponent() => m_SelectedIndex = 0;
+
+    /// <summary>Tells the observers of the list's state; they read it as an <see cref="eNotifyState"/>.</summary>
+    public void NotifyObservers(eNotifyState state) => NotifyObservers(m_BoxedStates[(int)state]);
 
     public virtual void Scroll360Momentum() { }
 

@@ -1,0 +1,120 @@
+using Pommeline.AdRewards;
+using StudioServer;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
+using Tolva.Network.Hub.Popup;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The studio hub's image popup opened over the boutique by its rewarded-ad button, with the studio's stand-in
+/// services on loopback named in the save's settings: the worst frame from the tap that opens the popup until it
+/// stands open and takes touches, as the changes of screen are measured.
+/// </summary>
+static partial class Scenarios
+{
+    const int MAX_GATE_FRAMES = 600;
+
+    static void Hub(string folder)
+    {
+        var root = Directory.CreateTempSubdirectory("pommeline-benchmarks-studio-").FullName;
+        try
+        {
+            var services = StudioServices
+                .StartAsync(
+                    new ServerOptions
+                    {
+                        HttpPort = 0,
+                        TimePort = 0,
+                        Documents = Path.Combine(root, "documents"),
+                        HubContent = Path.Combine(root, "hub-content"),
+                        State = Path.Combine(root, "state"),
+                    }
+                )
+                .GetAwaiter()
+                .GetResult();
+            try
+            {
+                Directory.CreateDirectory(Path.Combine(root, "documents"));
+                File.WriteAllLines(
+                    Path.Combine(folder, "settings.txt"),
+                    services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
+                );
+                HubOpening(folder);
+            }
+            finally
+            {
+                services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    static void HubOpening(string folder)
+    {
+        using var run = new GameRun(folder, drawn: true);
+        Figures.Report("floor", Floor(run));
+        Play.ToIdleBoutique(run);
+        run.Frames(SETTLE_FRAMES);
+        run.Until(() => RewardedButton() is not null, "the rewarded-ad button", 3600);
+        run.Frames(SETTLE_FRAMES);
+        var button = RewardedButton()!;
+        // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
+        run.StartTiming();
+        run.Tap(button.Owner);
+        for (var frame = 0; frame < MAX_GATE_FRAMES && HubPopup() is null && ShapeAnswer() is null; frame++)
+            run.Frame();
+        if (HubPopup() is null && ShapeAnswer() is { } answer)
+        {
+            Figures.Note("hub: the rewarded-ad button asked the shape gate; the popup is timed from its answer");
+            run.StartTiming();
+            run.Tap(answer.Owner);
+        }
+        run.Until(
+            () => HubPopup() is { m_CanvasGroup: { m_Interactable: true, m_BlocksHits: true } },
+            "an open hub popup"
+        );
+        var times = run.StopTiming();
+        Figures.Report("popup", Figures.Worst(times));
+        // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
+        Figures.Note(
+            $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"
+        );
+        Check(run, "the hub's popup");
+    }
+
+    static IncentivizedAdButton? RewardedButton()
+    {
+        foreach (var button in SceneObject.FindComponents<IncentivizedAdButton>())
+        {
+            if (button.Owner.IsActiveInHierarchy)
+                return button;
+        }
+        return null;
+    }
+
+    static TolvaNetworkHubMoreTolva? HubPopup()
+    {
+        foreach (var popup in SceneObject.FindComponents<TolvaNetworkHubMoreTolva>())
+        {
+            if (popup.Owner.IsActiveInHierarchy)
+                return popup;
+        }
+        return null;
+    }
+
+    static Tolva.UIKit.Buttons.TUIButton? ShapeAnswer()
+    {
+        if (SceneObject.FindComponent<AgeGate>() is not { Challenge: ShapeChallenge { Answer.Length: > 0 } shapes })
+            return null;
+        foreach (var button in shapes.ShapeButtons)
+        {
+            if (button.Text.IsAlive() && button.Text!.Value == shapes.Answer && button.Owner.IsActiveInHierarchy)
+                return button;
+        }
+        return null;
+    }
+}
