@@ -128,23 +128,69 @@ public sealed partial class SceneObject : EngineObject
         m_SyncStamp = World.SyncStamp;
         if (IsDestroyed)
             return;
+        // Callbacks may add or remove components and children; visit those present now. The copies are borrowed,
+        // since objects switched on and off as a list scrolls sync every frame.
         if (m_Components.Count > 0)
         {
-            // Callbacks may add or remove components; visit those present now.
-            foreach (var component in m_Components.ToArray())
+            var count = m_Components.Count;
+            var components = Borrow(ref m_ComponentSnapshots, count);
+            m_Components.CopyTo(components);
+            try
             {
-                if (!IsDestroyed && component.OwnerOrNull == this)
-                    component.Sync(IsActiveInHierarchy);
+                for (var i = 0; i < count; i++)
+                {
+                    if (!IsDestroyed && components[i].OwnerOrNull == this)
+                        components[i].Sync(IsActiveInHierarchy);
+                }
+            }
+            finally
+            {
+                GiveBack(m_ComponentSnapshots!, components, count);
             }
         }
         if (m_Children.Count > 0)
         {
-            foreach (var child in m_Children.ToArray())
+            var count = m_Children.Count;
+            var children = Borrow(ref m_ChildSnapshots, count);
+            m_Children.CopyTo(children);
+            try
             {
-                if (!IsDestroyed && child.m_Parent == this)
-                    child.SyncActivation();
+                for (var i = 0; i < count; i++)
+                {
+                    if (!IsDestroyed && children[i].m_Parent == this)
+                        children[i].SyncActivation();
+                }
+            }
+            finally
+            {
+                GiveBack(m_ChildSnapshots!, children, count);
             }
         }
+    }
+
+    // The snapshots that syncs visit, kept in stacks since a sync may start another inside it. Scenes live on the main
+    // thread, as the world's other state does, so plain statics serve. Not the shared array pool nor thread statics:
+    // both keep per-thread caches typed by the scene classes, and the tests run the engine in load contexts that
+    // they unload again while those threads live on; the test process was seen to crash on them.
+    static Stack<Component[]>? m_ComponentSnapshots;
+
+    static Stack<SceneObject[]>? m_ChildSnapshots;
+
+    static T[] Borrow<T>(ref Stack<T[]>? spares, int count)
+    {
+        spares ??= new Stack<T[]>();
+        while (spares.TryPop(out var spare))
+        {
+            if (spare.Length >= count)
+                return spare;
+        }
+        return new T[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(count, 4))];
+    }
+
+    static void GiveBack<T>(Stack<T[]> spares, T[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        spares.Push(snapshot);
     }
 
     public override void DestroyNow()
