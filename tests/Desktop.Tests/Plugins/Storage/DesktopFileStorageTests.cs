@@ -4,6 +4,9 @@ using Engine.Storage;
 
 namespace Desktop.Tests.Plugins.Storage;
 
+// The data folder is the process's own: the tests that point it elsewhere run alone.
+[Collection(nameof(DesktopFileStorageTests))]
+[CollectionDefinition(nameof(DesktopFileStorageTests), DisableParallelization = true)]
 public sealed class DesktopFileStorageTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("desktop-storage-").FullName;
