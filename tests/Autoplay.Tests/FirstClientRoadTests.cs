@@ -113,13 +113,8 @@ static class FirstClientRoad
         {
             return new() { ["skip"] = $"No OpenGL context on the offscreen driver: {error.Detail}" };
         }
-        var warnings = new List<string>();
-        void OnWritten(eLogLevel level, string message)
-        {
-            if (level == eLogLevel.Warning && !warnings.Contains(message))
-                warnings.Add(message);
-        }
-        Log.Written += OnWritten;
+        // The run's whole log, workers' lines included; an error fails the run on its own.
+        var log = new LogGuard();
         using (run)
         {
             var facts = new Dictionary<string, string>();
@@ -142,8 +137,8 @@ static class FirstClientRoad
                 foreach (var (name, value) in road.Check(ROADS[client]))
                     facts[KEPT.Contains(name) ? name : $"client {client + 1} {name}"] = value;
             }
-            Log.Written -= OnWritten;
-            facts["warnings"] = string.Join("\n  ", warnings);
+            log.Dispose();
+            facts["warnings"] = string.Join("\n  ", log.Warnings.Distinct());
             // The stylist's garments make the hashtag part of the likes count at least once.
             Assert.True(
                 Enumerable.Range(1, ROADS.Length).Any(client => int.Parse(facts[$"client {client} bonus"]) > 0),

@@ -238,17 +238,13 @@ public sealed class StudioTests
             Assert.False(placed[second].IsAlive());
 
             // A sticker without a template is named and skipped.
-            var errors = new List<string>();
-            void Collect(eLogLevel level, string message)
+            using (var log = new LogGuard())
             {
-                if (level >= eLogLevel.Error)
-                    errors.Add(message);
+                log.Expect("Missing sticker template");
+                garment.Decoration.Add(Sticker("NoSuchSticker", pieces[0].CurrentSprite));
+                model.RefreshStickers();
+                Assert.Equal(["Missing sticker template for sticker \"NoSuchSticker\"."], log.Errors);
             }
-            Log.Written += Collect;
-            garment.Decoration.Add(Sticker("NoSuchSticker", pieces[0].CurrentSprite));
-            model.RefreshStickers();
-            Log.Written -= Collect;
-            Assert.Equal(["Missing sticker template for sticker \"NoSuchSticker\"."], errors);
 
             // The pinch handle stands over the garment; its parent undoes its scale, and Reset Pattern undoes the pinch.
             var handle = SceneObject.Find("Handle")!.Get<PatternTransformableController>()!;

@@ -52,6 +52,8 @@ public sealed class WardrobeDrawingTests
     {
         GlContext.Run(_ =>
         {
+            // An error logged while building or drawing the wardrobe fails the test.
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             DataFolder.Override(Directory.CreateTempSubdirectory().FullName);
             CoreServices.Set<ILocalizationService>(new LocalizationService(null) { Locale = Locale.Parse("en") });
