@@ -41,7 +41,7 @@ public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
         var facts = string.Join('\n', played.Select(fact => $"{fact.Key}: {fact.Value}"));
         output.WriteLine(facts);
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
-            File.WriteAllText(Path.Combine(kept, "first-clients.txt"), facts);
+            FixtureFiles.Write(Path.Combine(kept, "first-clients.txt"), facts);
 
         var restarted =
             (Dictionary<string, string>)
@@ -337,7 +337,7 @@ static class FirstClientRoad
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
             {
                 for (var i = 0; i < 3; i++)
-                    File.WriteAllBytes(
+                    FixtureFiles.Write(
                         Path.Combine(kept, $"{served.ClientId}-pose-{i + 1}.png"),
                         poses[i].EncodeToPng()
                     );

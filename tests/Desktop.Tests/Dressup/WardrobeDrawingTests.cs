@@ -4,6 +4,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes.Wardrobe;
@@ -23,7 +24,7 @@ public sealed class WardrobeDrawingTests
     static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 
     static (int R, int G, int B) Hex(string hex)
@@ -57,6 +58,8 @@ public sealed class WardrobeDrawingTests
             using var host = new HeadlessHost();
             DataFolder.Override(Directory.CreateTempSubdirectory().FullName);
             CoreServices.Set<ILocalizationService>(new LocalizationService(null) { Locale = Locale.Parse("en") });
+            // The dress-up's own pool, which puts the garments' stickers on as the screen does.
+            StickerMaskPoolTemplate.Template.Clone();
             using var target = new RenderTexture(width, HEIGHT);
             var cameraObject = new SceneObject("Camera")
             {

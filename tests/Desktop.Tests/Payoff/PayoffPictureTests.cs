@@ -351,7 +351,7 @@ public sealed class PayoffPictureTests : IDisposable
     static void Keep(Texture2D picture, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), picture.EncodeToPng());
     }
 
     sealed class ColorComparer : IEqualityComparer<Color>

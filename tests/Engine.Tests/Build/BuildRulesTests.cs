@@ -122,7 +122,7 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
         public static int LineOf(string breaking) =>
             Array.FindIndex(SOURCE.Split('\n'), line => line.Contains(breaking, StringComparison.Ordinal)) + 1;
 
-        void Write(string name, string text) => File.WriteAllText(Path.Combine(m_Folder.FullName, name), text);
+        void Write(string name, string text) => FixtureFiles.Write(Path.Combine(m_Folder.FullName, name), text);
 
         static (int ExitCode, string Output) Build(string folder)
         {

@@ -63,7 +63,7 @@ public sealed class DataServerPiecesTests
         try
         {
             var blocker = Path.Combine(folder, "file");
-            File.WriteAllText(blocker, "");
+            FixtureFiles.Write(blocker, "");
             using var log = new LogCapture(eLogLevel.Error);
 
             DataServerClientCache.Create(Path.Combine(blocker, "root"));

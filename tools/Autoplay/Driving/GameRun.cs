@@ -75,9 +75,9 @@ sealed class GameRun : IDisposable
     {
         try
         {
-            File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
+            Files.WriteAtomically(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (IOException exception)
         {
             launch.Dispose();
             throw new RunFailure($"The device identifier could not be written to {device}: {exception.Message}");

@@ -138,7 +138,7 @@ public sealed class CatalogueTests : IDisposable
             Assert.Equal(7, Errors().Count);
             Assert.Contains(file, Errors()[^1]);
 
-            File.WriteAllText(file, "{ not json");
+            FixtureFiles.Write(file, "{ not json");
             Assert.False(Catalogue.ReadData("TO_A_01", out var unread));
             Assert.Null(unread);
             Assert.Contains(file, Errors()[^1]);
