@@ -43,11 +43,12 @@ public sealed class StudioTests
     static void Drawn(Action<HeadlessHost> body) =>
         StudioDrawing.Run(() =>
         {
-            using var host = new HeadlessHost();
-            Screen.SetSize(StudioDrawing.WIDTH, StudioDrawing.HEIGHT);
-            InputEvents.Reset();
             var content = StudioContent.Find(null)!;
-            StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+            var (launch, host) = StudioLaunch.Open(
+                content,
+                Directory.CreateTempSubdirectory("creation-studio-").FullName
+            );
+            using var run = launch;
             try
             {
                 StudioScene.Register(content, RECIPE);
@@ -161,11 +162,9 @@ public sealed class StudioTests
 
     static void StudioInFreshRun()
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(1600, 900);
-        InputEvents.Reset();
         var content = StudioContent.Find(null)!;
-        StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+        var (launch, host) = StudioLaunch.Open(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+        using var run = launch;
         try
         {
             StudioScene.Register(content, RECIPE);

@@ -16,13 +16,14 @@ public sealed class TesterTests
 
     static void RandomGarments()
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(1600, 900);
-        InputEvents.Reset();
         using var log = new LogGuard();
         try
         {
-            StudioWorld.Start(StudioContent.Find(null)!, Directory.CreateTempSubdirectory("clothing-tester-").FullName);
+            var (launch, host) = StudioLaunch.Open(
+                StudioContent.Find(null)!,
+                Directory.CreateTempSubdirectory("clothing-tester-").FullName
+            );
+            using var run = launch;
             TesterScene.Register();
             SceneLoader.Load(TesterScene.NAME);
             host.Step();

@@ -48,6 +48,7 @@ public sealed class CharacterDrawingTests
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);
@@ -103,6 +104,7 @@ public sealed class CharacterDrawingTests
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);

@@ -107,6 +107,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
@@ -174,6 +175,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (_, client) = PhotoSet(out var built);
             var payoff = built.PayoffController;
@@ -197,6 +199,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet(out var built);
             var (payoff, state) = (built.PayoffController, built.State);
@@ -241,6 +244,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, _) = PhotoSet();
             host.Step();
@@ -270,6 +274,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
@@ -305,6 +310,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var gallery = Path.Combine(m_Folder, "Gallery");
             NativeBridge.Register(

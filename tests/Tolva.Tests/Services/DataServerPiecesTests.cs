@@ -64,11 +64,12 @@ public sealed class DataServerPiecesTests
         {
             var blocker = Path.Combine(folder, "file");
             FixtureFiles.Write(blocker, "");
-            using var log = new LogCapture(eLogLevel.Error);
+            using var log = new LogGuard();
+            log.Expect("Could not create new directory.");
 
             DataServerClientCache.Create(Path.Combine(blocker, "root"));
 
-            var line = Assert.Single(log.Messages);
+            var line = Assert.Single(log.Errors);
             Assert.StartsWith(start, line);
             Assert.Equal(free < 5L << 20, line.Contains("Available space", StringComparison.Ordinal));
         }

@@ -75,7 +75,8 @@ public sealed class PhotoSetTests
         DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = "A #FUN day" });
         FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
         Screen.SetSize(width, height);
-        using var host = new HeadlessHost();
+        var (launch, host) = WholeGame.StandIns(Directory.CreateTempSubdirectory("pommeline-photo-set-").FullName);
+        using var run = launch;
         var view = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
         var camera = view.Add(new Camera());
         PhotoSetScene.Register();
