@@ -1,3 +1,4 @@
+using Desktop.Hosting;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -55,8 +56,15 @@ public sealed class WardrobeDrawingTests
         {
             // An error logged while building or drawing the wardrobe fails the test.
             using var log = new LogGuard();
-            using var host = new HeadlessHost();
-            DataFolder.Override(Directory.CreateTempSubdirectory().FullName);
+            // The desktop's stand-ins answer what the screen asks of the platform, on a data folder of the test's.
+            using var launch = GameLaunch.Open(
+                new sLaunchOptions(
+                    eLaunchMode.Headless,
+                    Pommeline.Scenes.GameStartup.APP_NAME,
+                    DataFolder: Directory.CreateTempSubdirectory("wardrobe-drawing-").FullName
+                )
+            );
+            var host = launch.Start(_ => new HeadlessHost(), registerGame: () => { });
             CoreServices.Set<ILocalizationService>(new LocalizationService(null) { Locale = Locale.Parse("en") });
             // The dress-up's own pool, which puts the garments' stickers on as the screen does.
             StickerMaskPoolTemplate.Template.Clone();

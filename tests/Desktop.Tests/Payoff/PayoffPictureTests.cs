@@ -37,8 +37,9 @@ public sealed class PayoffPictureTests : IDisposable
     public PayoffPictureTests()
     {
         DataFolder.Override(m_Folder);
-        NativeBridge.Register(Utils.CLASS_NAME, m_Space);
-        Desktop.Plugins.Storage.DesktopFileStorage.Register();
+        // The desktop's own stand-ins, with the disk's free space the test's.
+        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
+        Desktop.Plugins.DesktopPlugins.Utilities!.FreeSpace = () => m_Space.FreeBytes;
     }
 
     public void Dispose()
@@ -50,8 +51,6 @@ public sealed class PayoffPictureTests : IDisposable
     sealed class FreeSpace
     {
         public long FreeBytes;
-
-        public long GetDeviceFreeSpace() => FreeBytes;
     }
 
     /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
