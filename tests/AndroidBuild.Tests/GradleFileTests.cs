@@ -81,7 +81,7 @@ public sealed class GradleFileTests
         try
         {
             var script = Path.Combine(folder, "build.gradle");
-            File.WriteAllText(script, SCRIPT);
+            Support.FixtureFiles.Write(script, SCRIPT);
             var output = new StringWriter();
             var error = new StringWriter();
             Assert.Equal(
@@ -91,7 +91,7 @@ public sealed class GradleFileTests
             Assert.Contains("\t\tminSdkVersion 21\n", File.ReadAllText(script), StringComparison.Ordinal);
 
             var broken = Path.Combine(folder, "broken.gradle");
-            File.WriteAllText(broken, "android {\n    minSdkVersion 16\n");
+            Support.FixtureFiles.Write(broken, "android {\n    minSdkVersion 16\n");
             Assert.Equal(
                 Program.EXIT_FAILED,
                 Program.Run(["gradle", broken, "android", "minSdkVersion", "21", "--out", broken], output, error)

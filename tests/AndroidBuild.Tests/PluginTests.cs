@@ -33,7 +33,7 @@ public sealed class PluginTests : IDisposable
     string Write(string text)
     {
         var path = Path.Combine(m_Folder, "Ads." + Plugin.PLUGIN_FILE_EXTENSION);
-        File.WriteAllText(path, text);
+        Support.FixtureFiles.Write(path, text);
         return path;
     }
 

@@ -98,7 +98,10 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
     {
         var folder = Path.Combine(m_Root, name);
         Directory.CreateDirectory(folder);
-        File.WriteAllLines(Path.Combine(folder, "settings.txt"), settings.Select(pair => $"{pair.Key} = {pair.Value}"));
+        FixtureFiles.WriteLines(
+            Path.Combine(folder, "settings.txt"),
+            settings.Select(pair => $"{pair.Key} = {pair.Value}")
+        );
         return folder;
     }
 
@@ -108,7 +111,7 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
         ]!.GetValue<string>();
 
     static void WriteIds(string folder, string privateId, string publicId) =>
-        File.WriteAllText(
+        FixtureFiles.Write(
             Path.Combine(folder, "preferences.json"),
             new JsonObject
             {

@@ -41,7 +41,7 @@ public sealed class FirstClientRoadTests(ITestOutputHelper output) : IDisposable
         var facts = string.Join('\n', played.Select(fact => $"{fact.Key}: {fact.Value}"));
         output.WriteLine(facts);
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
-            File.WriteAllText(Path.Combine(kept, "first-clients.txt"), facts);
+            FixtureFiles.Write(Path.Combine(kept, "first-clients.txt"), facts);
 
         var restarted =
             (Dictionary<string, string>)
@@ -113,13 +113,8 @@ static class FirstClientRoad
         {
             return new() { ["skip"] = $"No OpenGL context on the offscreen driver: {error.Detail}" };
         }
-        var warnings = new List<string>();
-        void OnWritten(eLogLevel level, string message)
-        {
-            if (level == eLogLevel.Warning && !warnings.Contains(message))
-                warnings.Add(message);
-        }
-        Log.Written += OnWritten;
+        // The run's whole log, workers' lines included; an error fails the run on its own.
+        var log = new LogGuard();
         using (run)
         {
             var facts = new Dictionary<string, string>();
@@ -142,8 +137,8 @@ static class FirstClientRoad
                 foreach (var (name, value) in road.Check(ROADS[client]))
                     facts[KEPT.Contains(name) ? name : $"client {client + 1} {name}"] = value;
             }
-            Log.Written -= OnWritten;
-            facts["warnings"] = string.Join("\n  ", warnings);
+            log.Dispose();
+            facts["warnings"] = string.Join("\n  ", log.Warnings.Distinct());
             // The stylist's garments make the hashtag part of the likes count at least once.
             Assert.True(
                 Enumerable.Range(1, ROADS.Length).Any(client => int.Parse(facts[$"client {client} bonus"]) > 0),
@@ -342,7 +337,7 @@ static class FirstClientRoad
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } kept)
             {
                 for (var i = 0; i < 3; i++)
-                    File.WriteAllBytes(
+                    FixtureFiles.Write(
                         Path.Combine(kept, $"{served.ClientId}-pose-{i + 1}.png"),
                         poses[i].EncodeToPng()
                     );

@@ -40,11 +40,11 @@ public sealed class HubPlayTests : IAsyncLifetime
         Directory.CreateDirectory(Data);
         // The data server turns the analytics file on, as it does for a player.
         Directory.CreateDirectory(Path.Combine(m_Root, "documents"));
-        File.WriteAllText(
+        FixtureFiles.Write(
             Path.Combine(m_Root, "documents", AmplitudeConfiguration.KEY + ".json"),
             """{"Enabled": true, "TelemetryEnabled": true}"""
         );
-        File.WriteAllLines(
+        FixtureFiles.WriteLines(
             Path.Combine(Data, "settings.txt"),
             m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
         );

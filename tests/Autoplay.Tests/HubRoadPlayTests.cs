@@ -52,7 +52,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
     }
 
     void PointTheGameAtTheServices() =>
-        File.WriteAllLines(
+        FixtureFiles.WriteLines(
             Path.Combine(Data, "settings.txt"),
             m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
         );
@@ -92,7 +92,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
         // The rewarded placement's campaign stays on its first app, so that both launches show the same one: a
         // campaign that moves on fetches its next app's image when it first shows it.
         var campaigns = File.ReadAllText(HubDocuments.File("TolvaNetworkHubCampaign")!);
-        File.WriteAllText(
+        FixtureFiles.Write(
             Path.Combine(Documents, "TolvaNetworkHubCampaign.json"),
             campaigns.Replace("\"ResumeCycle\"", "\"NoCycle\"", StringComparison.Ordinal)
         );
@@ -106,7 +106,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
 
         // The next answer of the creatives document names an icon two folders up from the cache.
         var shipped = File.ReadAllText(HubDocuments.File("TolvaNetworkCreatives")!);
-        File.WriteAllText(
+        FixtureFiles.Write(
             Path.Combine(Documents, "TolvaNetworkCreatives.json"),
             shipped.Replace("\"BKY_Icon_256.png\"", "\"../../x.png\"", StringComparison.Ordinal)
         );

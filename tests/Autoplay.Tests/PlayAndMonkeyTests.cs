@@ -30,7 +30,7 @@ public sealed class PlayAndMonkeyTests : IDisposable
     {
         // A file where the folder should be: the folder can be neither made nor written.
         var taken = Path.Combine(m_Folder, "not-a-folder");
-        File.WriteAllText(taken, "");
+        FixtureFiles.Write(taken, "");
 
         var (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "0", "--data", taken);
 

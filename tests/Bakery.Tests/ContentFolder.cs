@@ -16,7 +16,7 @@ sealed class ContentFolder : IDisposable
     {
         var path = Path.Combine(Context.Content, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        Support.FixtureFiles.Write(path, text);
         return this;
     }
 

@@ -2,6 +2,7 @@ using ClothingStudio;
 using ClothingStudio.Creator;
 using ClothingStudio.Data;
 using ClothingStudio.Scenes;
+using Desktop.Hosting;
 using Desktop.Window;
 using Engine.Canvas.Widgets;
 using Engine.Input;
@@ -27,19 +28,6 @@ sealed class CreatorRun : IDisposable
     /// </param>
     public CreatorRun(bool drawn = false)
     {
-        if (drawn)
-        {
-            try
-            {
-                m_Window = DesktopWindow.Open(new sWindowOptions("Creator", Offscreen: true, Width: 1600, Height: 900));
-            }
-            catch (DisplayUnavailableException error)
-            {
-                m_Log.Dispose();
-                Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
-            }
-            Renderer.Device = m_Window.Device;
-        }
         var source = StudioContent.Find(null) ?? throw new InvalidOperationException("No content folder.");
         Folder = Directory.CreateTempSubdirectory("clothing-studio-tests-").FullName;
         var content = Path.Combine(Folder, "content");
@@ -56,10 +44,19 @@ sealed class CreatorRun : IDisposable
         Copy(source.Garments, Path.Combine(content, "garments"));
         Content = StudioContent.Find(content)!;
 
-        Host = new HeadlessHost();
-        Screen.SetSize(1600, 900);
-        InputEvents.Reset();
-        StudioWorld.Start(Content, Path.Combine(Folder, "data"));
+        try
+        {
+            (m_Launch, Host) = StudioLaunch.Open(
+                Content,
+                Path.Combine(Folder, "data"),
+                drawn ? eLaunchMode.Offscreen : eLaunchMode.Headless
+            );
+        }
+        catch (DisplayUnavailableException error)
+        {
+            m_Log.Dispose();
+            Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
+        }
         CreatorScene.Register(Content);
         SceneLoader.Load(CreatorScene.NAME);
         Step(3);
@@ -77,7 +74,7 @@ sealed class CreatorRun : IDisposable
         }
     }
 
-    readonly DesktopWindow? m_Window;
+    readonly GameLaunch m_Launch;
     readonly LogGuard m_Log = new();
 
     public string Folder { get; }
@@ -117,7 +114,7 @@ sealed class CreatorRun : IDisposable
     /// <summary>Keeps a picture of the screen as drawn, when the run draws (see <see cref="StudioDrawing.Keep"/>).</summary>
     public void Keep(string name)
     {
-        if (m_Window is not null)
+        if (m_Launch.Window is not null)
             StudioDrawing.Keep(StudioDrawing.Picture(), name);
     }
 
@@ -241,15 +238,9 @@ sealed class CreatorRun : IDisposable
 
     public void Dispose()
     {
-        if (!Host.HasQuit)
-            Host.Quit();
+        m_Launch.Dispose();
         Catalogue.GarmentFolder = null;
         InputEvents.Reset();
-        if (m_Window is not null)
-        {
-            Renderer.Device = null;
-            m_Window.Dispose();
-        }
         m_Log.Dispose();
     }
 }

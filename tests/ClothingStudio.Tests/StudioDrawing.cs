@@ -65,7 +65,7 @@ static class StudioDrawing
     public static void Keep(Texture2D picture, string name)
     {
         if (Environment.GetEnvironmentVariable("CLOTHING_STUDIO_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), picture.EncodeToPng());
     }
 }
 

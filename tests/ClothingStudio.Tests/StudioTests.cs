@@ -43,11 +43,12 @@ public sealed class StudioTests
     static void Drawn(Action<HeadlessHost> body) =>
         StudioDrawing.Run(() =>
         {
-            using var host = new HeadlessHost();
-            Screen.SetSize(StudioDrawing.WIDTH, StudioDrawing.HEIGHT);
-            InputEvents.Reset();
             var content = StudioContent.Find(null)!;
-            StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+            var (launch, host) = StudioLaunch.Open(
+                content,
+                Directory.CreateTempSubdirectory("creation-studio-").FullName
+            );
+            using var run = launch;
             try
             {
                 StudioScene.Register(content, RECIPE);
@@ -161,11 +162,9 @@ public sealed class StudioTests
 
     static void StudioInFreshRun()
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(1600, 900);
-        InputEvents.Reset();
         var content = StudioContent.Find(null)!;
-        StudioWorld.Start(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+        var (launch, host) = StudioLaunch.Open(content, Directory.CreateTempSubdirectory("creation-studio-").FullName);
+        using var run = launch;
         try
         {
             StudioScene.Register(content, RECIPE);
@@ -238,17 +237,13 @@ public sealed class StudioTests
             Assert.False(placed[second].IsAlive());
 
             // A sticker without a template is named and skipped.
-            var errors = new List<string>();
-            void Collect(eLogLevel level, string message)
+            using (var log = new LogGuard())
             {
-                if (level >= eLogLevel.Error)
-                    errors.Add(message);
+                log.Expect("Missing sticker template");
+                garment.Decoration.Add(Sticker("NoSuchSticker", pieces[0].CurrentSprite));
+                model.RefreshStickers();
+                Assert.Equal(["Missing sticker template for sticker \"NoSuchSticker\"."], log.Errors);
             }
-            Log.Written += Collect;
-            garment.Decoration.Add(Sticker("NoSuchSticker", pieces[0].CurrentSprite));
-            model.RefreshStickers();
-            Log.Written -= Collect;
-            Assert.Equal(["Missing sticker template for sticker \"NoSuchSticker\"."], errors);
 
             // The pinch handle stands over the garment; its parent undoes its scale, and Reset Pattern undoes the pinch.
             var handle = SceneObject.Find("Handle")!.Get<PatternTransformableController>()!;

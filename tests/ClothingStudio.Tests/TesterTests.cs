@@ -16,29 +16,21 @@ public sealed class TesterTests
 
     static void RandomGarments()
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(1600, 900);
-        InputEvents.Reset();
-        var warnings = new List<string>();
-        var errors = new List<string>();
-        void Collect(eLogLevel level, string message)
-        {
-            if (level == eLogLevel.Warning)
-                warnings.Add(message);
-            else if (level >= eLogLevel.Error)
-                errors.Add(message);
-        }
-        Log.Written += Collect;
+        using var log = new LogGuard();
         try
         {
-            StudioWorld.Start(StudioContent.Find(null)!, Directory.CreateTempSubdirectory("clothing-tester-").FullName);
+            var (launch, host) = StudioLaunch.Open(
+                StudioContent.Find(null)!,
+                Directory.CreateTempSubdirectory("clothing-tester-").FullName
+            );
+            using var run = launch;
             TesterScene.Register();
             SceneLoader.Load(TesterScene.NAME);
             host.Step();
             host.Step();
             var tester = SceneObject.Find(TesterScene.NAME)!.Get<ClothingTester>()!;
             // The camera manager the tester starts finds its camera templates.
-            Assert.Empty(errors);
+            log.AssertClean();
             Assert.NotNull(CameraManager.Instance.MainCamera);
             var character = tester.m_Character!;
             tester.m_CategorySelect!.Value = eClothingCategory.ALL.ToList().IndexOf(eClothingCategory.HAT);
@@ -56,11 +48,10 @@ public sealed class TesterTests
             tester.m_CategorySelect.Value = tester.m_CategorySelect.Options.Count - 1;
             Assert.Empty(tester.CategoryClothing);
             tester.RandomEquip();
-            Assert.Contains("No clothing for category!", warnings);
+            Assert.Contains("No clothing for category!", log.Warnings);
         }
         finally
         {
-            Log.Written -= Collect;
             Catalogue.GarmentFolder = null;
         }
     }

@@ -131,7 +131,7 @@ public sealed class WizardTests
         var outside = Path.Combine(run.Content.Garments, "SKIRT", "Escape.json");
         var table = Recipe(file);
         table["ID"] = "../../Escape";
-        File.WriteAllText(outside, TolvaJson.jsonEncode(table, humanReadable: true));
+        FixtureFiles.Write(outside, TolvaJson.jsonEncode(table, humanReadable: true));
         run.Expect("../../Escape");
         run.Type(naming.m_FileName_Load!, "Escape");
         Assert.Equal("../../Escape", run.Data.ClothingId);
@@ -150,7 +150,7 @@ public sealed class WizardTests
 
         // A recipe that does not parse is named, and the wizard stays where it is.
         var broken = Path.Combine(run.Content.Garments, "SKIRT", "BO_Broken01_01.json");
-        File.WriteAllText(broken, "{ not json");
+        FixtureFiles.Write(broken, "{ not json");
         run.Expect(broken);
         run.Type(naming.m_FileName_Load!, "BO_Broken01_01");
         Assert.Equal(eClothingCreatorStateId.NAMING_STATE.Value, run.StateId);
@@ -163,7 +163,7 @@ public sealed class WizardTests
         pieces["ID"] = "BO_Unknown01_01";
         var piece = (Dictionary<string, object?>)((List<object?>)pieces["TEXTURE_KEY"]!)[0]!;
         piece["ID"] = "BO_Nowhere01_P10_G";
-        File.WriteAllText(unknown, TolvaJson.jsonEncode(pieces, humanReadable: true));
+        FixtureFiles.Write(unknown, TolvaJson.jsonEncode(pieces, humanReadable: true));
         run.Expect("will not bake");
         run.Type(naming.m_FileName_Load!, "BO_Unknown01_01");
         run.Next();
@@ -293,7 +293,7 @@ public sealed class WizardTests
             Decoration("BO_Gone01_P10_G", "(-20.0000, -50.0000, -0.0200)"),
             Decoration("Nowhere", "(0.0000, 0.0000, 0.0000)"),
         };
-        File.WriteAllText(file, TolvaJson.jsonEncode(table, humanReadable: true));
+        FixtureFiles.Write(file, TolvaJson.jsonEncode(table, humanReadable: true));
 
         run.Type(run.State<ClothingCreatorNamingState>().m_FileName_Load!, "BO_Aline01_01");
         run.Next();

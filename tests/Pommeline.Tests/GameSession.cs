@@ -1,5 +1,4 @@
 using Desktop.Hosting;
-using Pommeline.Scenes;
 
 namespace Pommeline.Tests;
 
@@ -15,8 +14,7 @@ abstract class GameSession : IDisposable
 
     protected GameSession(string folder)
     {
-        m_Launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, GameStartup.APP_NAME, DataFolder: folder));
-        Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
+        (m_Launch, Host) = WholeGame.Open(folder);
     }
 
     public HeadlessHost Host { get; }

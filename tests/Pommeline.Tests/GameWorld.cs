@@ -1,6 +1,5 @@
 using Desktop.Hosting;
 using Engine.Native;
-using Pommeline.Scenes;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
@@ -21,15 +20,10 @@ sealed class GameWorld : IDisposable
 
     public GameWorld(string dataFolder, string? language = null, string? contentFolder = null)
     {
-        m_Launch = GameLaunch.Open(
-            new sLaunchOptions(
-                eLaunchMode.Headless,
-                GameStartup.APP_NAME,
-                DataFolder: dataFolder,
-                ContentRoot: contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content")
-            )
+        (m_Launch, Host) = WholeGame.Open(
+            dataFolder,
+            contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content")
         );
-        Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
         // The app's storage is the test's folder rather than the desktop's.
         var storage = new FileStorageStandIn(dataFolder);
         NativeBridge.Register(AndroidFileStorage.STORAGE_CLASS, storage);

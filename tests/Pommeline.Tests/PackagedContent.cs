@@ -25,7 +25,7 @@ sealed class PackagedContent : IDisposable
     {
         var path = Path.Combine(Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        FixtureFiles.Write(path, text);
         return this;
     }
 

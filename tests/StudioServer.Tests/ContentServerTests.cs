@@ -21,8 +21,8 @@ public sealed class ContentServerTests : IAsyncLifetime
     public async ValueTask InitializeAsync()
     {
         Directory.CreateDirectory(Path.Combine(Served, "texts"));
-        File.WriteAllText(Path.Combine(Served, "texts", "hello.txt"), "Bonjour");
-        File.WriteAllText(Path.Combine(m_Root, "secret.txt"), "outside");
+        Support.FixtureFiles.Write(Path.Combine(Served, "texts", "hello.txt"), "Bonjour");
+        Support.FixtureFiles.Write(Path.Combine(m_Root, "secret.txt"), "outside");
         m_Server = await ContentServer.StartAsync(Served, State, 0);
         m_Http = Client(m_Server.CertificateFingerprint);
     }

@@ -19,11 +19,11 @@ public sealed class HubContentServerTests : IAsyncLifetime
     {
         Directory.CreateDirectory(Path.Combine(Content, "prod", "HubButton"));
         Directory.CreateDirectory(Path.Combine(Content, "TolvaNetworkHub", "Localization"));
-        File.WriteAllBytes(Path.Combine(Content, "prod", "SPL_Icon_256.png"), [137, 80, 78, 71]);
-        File.WriteAllBytes(Path.Combine(Content, "prod", "HubButton", "HubButton_mask.png"), [137, 80, 78, 71]);
-        File.WriteAllBytes(Path.Combine(Content, "prod", "notes.txt"), [1]);
-        File.WriteAllBytes(Path.Combine(Content, "TolvaNetworkHub", "Localization", "Header_EN.png"), [137]);
-        File.WriteAllText(Path.Combine(m_Root, "secret.png"), "no");
+        Support.FixtureFiles.Write(Path.Combine(Content, "prod", "SPL_Icon_256.png"), [137, 80, 78, 71]);
+        Support.FixtureFiles.Write(Path.Combine(Content, "prod", "HubButton", "HubButton_mask.png"), [137, 80, 78, 71]);
+        Support.FixtureFiles.Write(Path.Combine(Content, "prod", "notes.txt"), [1]);
+        Support.FixtureFiles.Write(Path.Combine(Content, "TolvaNetworkHub", "Localization", "Header_EN.png"), [137]);
+        Support.FixtureFiles.Write(Path.Combine(m_Root, "secret.png"), "no");
         m_Services = await StudioServices.StartAsync(
             new ServerOptions
             {

@@ -29,7 +29,10 @@ public sealed class StudioServicesTests : IAsyncLifetime
     public async ValueTask InitializeAsync()
     {
         Directory.CreateDirectory(Options.Documents);
-        File.WriteAllText(Path.Combine(Options.Documents, "AgeGate.json"), """{"Enabled": true, "Title": "Café"}""");
+        Support.FixtureFiles.Write(
+            Path.Combine(Options.Documents, "AgeGate.json"),
+            """{"Enabled": true, "Title": "Café"}"""
+        );
         m_Services = await StudioServices.StartAsync(Options);
     }
 

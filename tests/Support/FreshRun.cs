@@ -61,15 +61,30 @@ public static class FreshRun
             var info =
                 type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
                 ?? throw new MissingMethodException(owner.FullName, method);
+            // The run's own copy of the guard listens to the run's own copy of the log: an error the run did not
+            // say it expects fails the test, as it would outside.
+            var guardType = context
+                .LoadFromAssemblyName(typeof(LogGuard).Assembly.GetName())
+                .GetType(typeof(LogGuard).FullName!, throwOnError: true)!;
+            var guard = (IDisposable)Activator.CreateInstance(guardType)!;
+            object? result;
             try
             {
-                return info.Invoke(null, arguments);
+                result = info.Invoke(null, arguments);
             }
             catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
             {
+                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
                 ExceptionDispatchInfo.Throw(inner);
                 throw;
             }
+            catch
+            {
+                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
+                throw;
+            }
+            guard.Dispose();
+            return result;
         }
         finally
         {

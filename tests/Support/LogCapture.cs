@@ -11,25 +11,16 @@ public sealed class LogCapture : IDisposable
 {
     static readonly AsyncLocal<LogCapture?> m_Current = new();
 
-    readonly List<(eLogLevel Level, string Message)> m_Lines = [];
-    readonly eLogLevel? m_Only;
+    readonly ErrorRecorder m_Recorder;
 
     /// <param name="only">Keeps the lines of this one severity; all of them when left out.</param>
     public LogCapture(eLogLevel? only = null)
     {
-        m_Only = only;
         m_Current.Value = this;
-        Log.Written += OnWritten;
+        m_Recorder = new ErrorRecorder(level => m_Current.Value == this && (only is not { } one || level == one));
     }
 
-    public IReadOnlyList<(eLogLevel Level, string Message)> Lines
-    {
-        get
-        {
-            lock (m_Lines)
-                return [.. m_Lines];
-        }
-    }
+    public IReadOnlyList<(eLogLevel Level, string Message)> Lines => m_Recorder.Lines;
 
     /// <summary>The text of each line kept, in order.</summary>
     public IReadOnlyList<string> Messages => [.. Lines.Select(line => line.Message)];
@@ -38,23 +29,8 @@ public sealed class LogCapture : IDisposable
     public IReadOnlyList<string> Errors =>
         [.. Lines.Where(line => line.Level >= eLogLevel.Error).Select(line => line.Message)];
 
-    public bool Has(eLogLevel level, string text)
-    {
-        foreach (var line in Lines)
-        {
-            if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
+    public bool Has(eLogLevel level, string text) =>
+        Lines.Any(line => line.Level == level && line.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => Log.Written -= OnWritten;
-
-    void OnWritten(eLogLevel level, string message)
-    {
-        if (m_Current.Value != this || (m_Only is { } only && level != only))
-            return;
-        lock (m_Lines)
-            m_Lines.Add((level, message));
-    }
+    public void Dispose() => m_Recorder.Dispose();
 }

@@ -15,9 +15,13 @@ public sealed record BakeContext(string Content, string Output)
     }
 
     /// <summary>Writes an output through a temporary file, so a failed bake never leaves half a file.</summary>
-    public void Write(string relative, ReadOnlySpan<byte> bytes)
+    public void Write(string relative, ReadOnlySpan<byte> bytes) => WriteWhole(PrepareOutput(relative), bytes);
+
+    /// <summary>
+    /// The Bakery's one way to write a file: through a temporary one beside it, moved over it once complete.
+    /// </summary>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
-        var path = PrepareOutput(relative);
         var temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             stream.Write(bytes);

@@ -1,4 +1,5 @@
 using Engine.Rendering.Textures;
+using Engine.Storage;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
@@ -36,8 +37,8 @@ static class SaveFolder
             var done = RequestManager.Instance.OnRequestCompleted(waiting, LIKES_PER_CLIENT, out _);
             while (FameManager.Instance.HasPayoff)
                 FameManager.Instance.SetPayoffComplete();
-            File.WriteAllBytes(PictureSavingController.PicturePath("", done), picture);
-            File.WriteAllBytes(PictureSavingController.PicturePath(PictureFiles.PROFILE_PICTURE_TAG, done), picture);
+            Files.WriteAtomically(PictureSavingController.PicturePath("", done), picture);
+            Files.WriteAtomically(PictureSavingController.PicturePath(PictureFiles.PROFILE_PICTURE_TAG, done), picture);
         }
         WallClock.Reset();
         run.Frames(2);

@@ -5,6 +5,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Engine.Storage;
 using Tolva.Flow;
 
 namespace Benchmarks;
@@ -72,7 +73,7 @@ static partial class Scenarios
         tracer.Skip = null;
         tracer.Draws = new System.Text.StringBuilder();
         run.Frame();
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), $"draws-{name}.txt"), tracer.Draws.ToString());
+        Files.WriteAtomically(Path.Combine(Path.GetTempPath(), $"draws-{name}.txt"), tracer.Draws.ToString());
         tracer.Draws = null;
         tracer.TakeLog();
         tracer.Tracing = false;
@@ -171,7 +172,7 @@ static partial class Scenarios
         run.Window.Device.SetRenderTarget(0);
         run.Window.Device.ReadPixels(new sPixelRect(0, 0, width, height), picture.PixelData);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, picture.EncodeToPng());
+        Files.WriteAtomically(path, picture.EncodeToPng());
     }
 
     /// <summary>The popup's go button to the waiting dress-up, each frame split at its stages' ends.</summary>

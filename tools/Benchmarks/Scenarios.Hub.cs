@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Pommeline.AdRewards;
 using StudioServer;
 using Tolva.AgeGates;
@@ -36,9 +37,9 @@ static partial class Scenarios
             try
             {
                 Directory.CreateDirectory(Path.Combine(root, "documents"));
-                File.WriteAllLines(
+                Files.WriteAtomically(
                     Path.Combine(folder, "settings.txt"),
-                    services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
+                    string.Concat(services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}\n"))
                 );
                 HubOpening(folder);
             }

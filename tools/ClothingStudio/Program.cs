@@ -78,7 +78,7 @@ return DesktopLaunch.Run(
     {
         // A development tool: the debug shapes draw here as in a developer build of the game.
         DeveloperTools.Apply([DeveloperTools.OPTION], buildHasTools: true);
-        StudioWorld.Start(content, dataFolder: null);
+        StudioWorld.Start(content);
         SceneLoader.Load(register(content));
     }
 );

@@ -22,14 +22,11 @@ static class StudioWorld
     static readonly Color BACKGROUND = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>
-    /// Points the engine at the baked content and the recipes at the content's garments; with a folder, the data
-    /// folder is that one (a window's run has it from its command line already).
+    /// Points the recipes at the content's garments, on a launch that holds the data folder and reads the baked
+    /// content beside the program.
     /// </summary>
-    public static void Start(StudioContent content, string? dataFolder)
+    public static void Start(StudioContent content)
     {
-        if (dataFolder is not null)
-            DataFolder.Override(dataFolder);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
         Catalogue.GarmentFolder = content.Garments;
         // Delayed calls (the animator's pause between clips) tick on the runner, also where no first-scene launch ran.
         UpdateRunner.CreateInstance();

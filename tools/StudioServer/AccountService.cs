@@ -116,8 +116,6 @@ public sealed class AccountService
 
     void Save()
     {
-        var temporary = m_File + ".tmp";
-        File.WriteAllText(temporary, m_Accounts.ToJsonString(m_Indented));
-        File.Move(temporary, m_File, overwrite: true);
+        StateFile.Replace(m_File, m_Accounts.ToJsonString(m_Indented));
     }
 }

@@ -27,11 +27,7 @@ public sealed class KeyPair : IDisposable
         else
         {
             rsa.KeySize = 2048;
-            var temporary = file + ".tmp";
-            File.WriteAllText(temporary, rsa.ExportPkcs8PrivateKeyPem());
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temporary, file, overwrite: true);
+            StateFile.Replace(file, rsa.ExportPkcs8PrivateKeyPem(), secret: true);
         }
         return new KeyPair(rsa);
     }

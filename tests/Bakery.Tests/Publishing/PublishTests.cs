@@ -19,7 +19,7 @@ public sealed class PublishTests : IDisposable
     {
         var path = Path.Combine(Baked, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        Support.FixtureFiles.Write(path, text);
     }
 
     [Fact]

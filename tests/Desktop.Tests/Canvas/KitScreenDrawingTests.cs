@@ -43,7 +43,7 @@ public sealed class KitScreenDrawingTests
     static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 
     // A pixel of the picture at a world point, with the camera centred on the origin and a unit to a pixel.

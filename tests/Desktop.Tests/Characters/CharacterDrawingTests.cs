@@ -28,7 +28,7 @@ public sealed class CharacterDrawingTests
     static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 
     // Clips key the blinks off at their start; with no clip playing, the picture opens the eyes itself.
@@ -48,6 +48,7 @@ public sealed class CharacterDrawingTests
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);
@@ -103,6 +104,7 @@ public sealed class CharacterDrawingTests
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
             Camera(target);

@@ -1,9 +1,11 @@
+using Desktop.Hosting;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes.Wardrobe;
@@ -23,7 +25,7 @@ public sealed class WardrobeDrawingTests
     static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 
     static (int R, int G, int B) Hex(string hex)
@@ -52,9 +54,20 @@ public sealed class WardrobeDrawingTests
     {
         GlContext.Run(_ =>
         {
-            using var host = new HeadlessHost();
-            DataFolder.Override(Directory.CreateTempSubdirectory().FullName);
+            // An error logged while building or drawing the wardrobe fails the test.
+            using var log = new LogGuard();
+            // The desktop's stand-ins answer what the screen asks of the platform, on a data folder of the test's.
+            using var launch = GameLaunch.Open(
+                new sLaunchOptions(
+                    eLaunchMode.Headless,
+                    Pommeline.Scenes.GameStartup.APP_NAME,
+                    DataFolder: Directory.CreateTempSubdirectory("wardrobe-drawing-").FullName
+                )
+            );
+            var host = launch.Start(_ => new HeadlessHost(), registerGame: () => { });
             CoreServices.Set<ILocalizationService>(new LocalizationService(null) { Locale = Locale.Parse("en") });
+            // The dress-up's own pool, which puts the garments' stickers on as the screen does.
+            StickerMaskPoolTemplate.Template.Clone();
             using var target = new RenderTexture(width, HEIGHT);
             var cameraObject = new SceneObject("Camera")
             {

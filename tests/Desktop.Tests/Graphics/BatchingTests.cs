@@ -58,24 +58,12 @@ public class BatchingTests
             var items = new DrawList();
             items.Add(Probe.Quad(800f, Color.Red), Probe.Sprite(), Probe.At(0f, 0f, 0f));
             items.Add(Probe.Quad(800f, Color.Blue), broken, Probe.At(0f, 0f, -1f));
-            var errors = new List<string>();
-            void Listen(eLogLevel level, string message)
-            {
-                if (level == eLogLevel.Error)
-                    errors.Add(message);
-            }
-            Log.Written += Listen;
-            try
-            {
-                Renderer.Render(Probe.Camera(1f, target), items);
-                Renderer.Render(Probe.Camera(1f, target), items);
-            }
-            finally
-            {
-                Log.Written -= Listen;
-            }
+            using var log = new LogGuard();
+            log.Expect("Broken");
+            Renderer.Render(Probe.Camera(1f, target), items);
+            Renderer.Render(Probe.Camera(1f, target), items);
 
-            Assert.Contains("Broken", Assert.Single(errors));
+            Assert.Contains("Broken", Assert.Single(log.Errors));
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
         });
     }

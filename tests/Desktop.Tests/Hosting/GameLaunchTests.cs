@@ -24,6 +24,7 @@ public sealed class GameLaunchTests : IDisposable
 
     static string Launch(string folder)
     {
+        using var log = new LogGuard();
         using var launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, "Plume", DataFolder: folder));
         return $"{DataFolder.AppName}|{Path.GetFileName(DataFolder.PlatformPath())}|{DataFolder.Path}";
     }
@@ -38,10 +39,11 @@ public sealed class GameLaunchTests : IDisposable
 
     static string FlushFailingThenWorking(string folder)
     {
+        using var log = new LogGuard();
         using var launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, "Plume", DataFolder: folder));
         var host = launch.Start(_ => new HeadlessHost(), registerGame: null);
         Preferences.SetInt("coins", 7);
-        using var log = new LogCapture(eLogLevel.Error);
+        log.Expect("The preferences could not be saved to");
         var once = new FaultyFileSystem(1);
         Files.System = once;
         Preferences.Flush();
@@ -52,6 +54,6 @@ public sealed class GameLaunchTests : IDisposable
         host.Step();
         Preferences.Reload(folder);
         var tries = failing.Operations / once.Operations;
-        return $"{tries} try, {log.Errors.Count} error, {Preferences.GetInt("coins")} saved";
+        return $"{tries} try, {log.ExpectedErrors.Count} error, {Preferences.GetInt("coins")} saved";
     }
 }

@@ -37,8 +37,9 @@ public sealed class PayoffPictureTests : IDisposable
     public PayoffPictureTests()
     {
         DataFolder.Override(m_Folder);
-        NativeBridge.Register(Utils.CLASS_NAME, m_Space);
-        Desktop.Plugins.Storage.DesktopFileStorage.Register();
+        // The desktop's own stand-ins, with the disk's free space the test's.
+        Desktop.Plugins.DesktopPlugins.RegisterAll([]);
+        Desktop.Plugins.DesktopPlugins.Utilities!.FreeSpace = () => m_Space.FreeBytes;
     }
 
     public void Dispose()
@@ -50,8 +51,6 @@ public sealed class PayoffPictureTests : IDisposable
     sealed class FreeSpace
     {
         public long FreeBytes;
-
-        public long GetDeviceFreeSpace() => FreeBytes;
     }
 
     /// <summary>A dress-up's photo set with a client in front of Paris, and one served client to name the files after.</summary>
@@ -107,6 +106,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
@@ -174,6 +174,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (_, client) = PhotoSet(out var built);
             var payoff = built.PayoffController;
@@ -197,6 +198,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet(out var built);
             var (payoff, state) = (built.PayoffController, built.State);
@@ -241,6 +243,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, _) = PhotoSet();
             host.Step();
@@ -270,6 +273,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var (photo, client) = PhotoSet();
             host.Step();
@@ -305,6 +309,7 @@ public sealed class PayoffPictureTests : IDisposable
     {
         GlContext.Run(_ =>
         {
+            using var log = new LogGuard();
             using var host = new HeadlessHost();
             var gallery = Path.Combine(m_Folder, "Gallery");
             NativeBridge.Register(
@@ -351,7 +356,7 @@ public sealed class PayoffPictureTests : IDisposable
     static void Keep(Texture2D picture, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), picture.EncodeToPng());
     }
 
     sealed class ColorComparer : IEqualityComparer<Color>

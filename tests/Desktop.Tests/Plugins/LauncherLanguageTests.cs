@@ -1,7 +1,6 @@
-using Desktop.Plugins;
+using Desktop.Hosting;
 using Desktop.Plugins.Localization;
 using Engine.Native;
-using Engine.Storage;
 using Tolva.Assets.Downloads.Expansion;
 using Tolva.Foundation.Native;
 using Tolva.Foundation.Native.Utilities;
@@ -28,9 +27,10 @@ public sealed class LauncherLanguageTests : IDisposable
 
     static string? FirstExplanation(string folder)
     {
-        using var host = new Engine.Hosting.HeadlessHost();
-        DataFolder.Override(folder);
-        DesktopPlugins.RegisterAll([]);
+        using var log = new LogGuard();
+        // The desktop's stand-ins, with no game registered: the launcher screen stands alone.
+        using var launch = GameLaunch.Open(new sLaunchOptions(eLaunchMode.Headless, "Plume", DataFolder: folder));
+        var host = launch.Start(_ => new Engine.Hosting.HeadlessHost(), registerGame: () => { });
         // The variables as a French desktop session sets them, read by the desktop's own localization class.
         var session = new Dictionary<string, string?> { ["LANG"] = "fr_FR.UTF-8" };
         NativeBridge.Register(

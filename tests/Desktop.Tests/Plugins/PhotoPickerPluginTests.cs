@@ -27,7 +27,7 @@ public sealed class PhotoPickerPluginTests : IDisposable
         photo.SetPixel(3, 1, Color.Red);
         photo.SetPixel(0, 0, Color.Blue);
         var file = Path.Combine(m_Folder, "photo.png");
-        File.WriteAllBytes(file, photo.EncodeToPng());
+        FixtureFiles.Write(file, photo.EncodeToPng());
         var picker = new PhotoPickerPlugin(() =>
             PhotoPickerPlugin.FindFile(["--data", "x", PhotoPickerPlugin.FILE_OPTION, file])
         );
@@ -52,7 +52,7 @@ public sealed class PhotoPickerPluginTests : IDisposable
     {
         string? file = name is null ? null : Path.Combine(m_Folder, name);
         if (name == "notes.txt")
-            File.WriteAllText(file!, "not a picture");
+            FixtureFiles.Write(file!, "not a picture");
         var picker = new PhotoPickerPlugin(() => file);
 
         picker.RegisterPhotoPickerCallbacks("PhotoModule");

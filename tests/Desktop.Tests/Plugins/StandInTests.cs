@@ -165,7 +165,7 @@ public sealed class StandInTests : IDisposable
         var images = new NativeImagesPlugin(new PicturesFolder(_ => m_Folder, () => "", () => "Pommeline"));
         var saved = Path.Combine(m_Folder, "saved.png");
         Directory.CreateDirectory(m_Folder);
-        File.Create(saved).Dispose();
+        FixtureFiles.Write(saved, "");
         var proxy = new Proxy();
         var store = new MediaProviderPlugin();
         store.setProxy(proxy);

@@ -58,6 +58,6 @@ public sealed class TopBarDrawingTests
     static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 }

@@ -63,7 +63,7 @@ public sealed class VideoScreenDrawingTests : IDisposable
             view.m_Player.Pause();
             host.RunFrames(2);
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-                File.WriteAllBytes(Path.Combine(folder, "video-screen.png"), target.ToTexture2D().EncodeToPng());
+                FixtureFiles.Write(Path.Combine(folder, "video-screen.png"), target.ToTexture2D().EncodeToPng());
 
             // The movie covers the middle of the screen with the shown frame's colour.
             var frame = (int)view.m_Player.Frame;
@@ -104,7 +104,7 @@ public sealed class VideoScreenDrawingTests : IDisposable
             while (engine.Time < 1.0 && watch.Elapsed < TimeSpan.FromSeconds(60))
                 host.Step(1f / 30f);
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-                File.WriteAllBytes(Path.Combine(folder, "intro-1s.png"), target.ToTexture2D().EncodeToPng());
+                FixtureFiles.Write(Path.Combine(folder, "intro-1s.png"), target.ToTexture2D().EncodeToPng());
 
             Assert.Equal("Intro", intro.Name);
             Assert.True(engine.Time >= 1.0, $"the intro stood at {engine.Time} s");

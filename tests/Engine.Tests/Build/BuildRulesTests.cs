@@ -4,35 +4,49 @@ using System.Text.RegularExpressions;
 namespace Engine.Tests.Build;
 
 /// <summary>
-/// A small project that breaks each house rule once, built with the libraries' own props, analyzers and
-/// .editorconfig: the build must fail on every rule, at the line that breaks it.
+/// Small projects that break each house rule once, built with the libraries' own props, analyzers and
+/// .editorconfig, and with the tools' and the tests' own: each build must fail on every rule that its tree takes, at
+/// the line that breaks it.
 /// </summary>
 public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : IClassFixture<BuildRulesTests.Breaker>
 {
     [Theory]
-    [InlineData("block-scoped namespace", "namespace Breaking", "IDE0161")]
-    [InlineData("field named without its prefix", "int badField;", "IDE1006")]
-    [InlineData("enumeration named without its prefix", "enum Shade", "IDE1006")]
-    [InlineData("structure named without its prefix", "struct Spot", "IDE1006")]
-    [InlineData("wall-clock time", "DateTime.Now", "RS0030")]
-    [InlineData("blocking wait", "GetAwaiter().GetResult()", "RS0030")]
-    [InlineData("?. on a scene object", "obj?.Name", "PM0001")]
-    [InlineData("?? on a scene object", "obj ?? other", "PM0001")]
-    [InlineData("??= on a component", "m_Kept ??= other", "PM0001")]
-    public void The_build_fails_on_each_rule(string rule, string breaking, string diagnostic)
+    [InlineData("src", "block-scoped namespace", "namespace Breaking", "IDE0161")]
+    [InlineData("src", "field named without its prefix", "int badField;", "IDE1006")]
+    [InlineData("src", "enumeration named without its prefix", "enum Shade", "IDE1006")]
+    [InlineData("src", "structure named without its prefix", "struct Spot", "IDE1006")]
+    [InlineData("src", "wall-clock time", "DateTime.Now", "RS0030")]
+    [InlineData("src", "blocking wait", "GetAwaiter().GetResult()", "RS0030")]
+    [InlineData("src", "?. on a scene object", "obj?.Name", "PM0001")]
+    [InlineData("src", "?? on a scene object", "obj ?? other", "PM0001")]
+    [InlineData("src", "??= on a component", "m_Kept ??= other", "PM0001")]
+    [InlineData("tools", "wall-clock time", "DateTime.UtcNow", "RS0030")]
+    [InlineData("tools", "unseeded randomness", "new Random()", "RS0030")]
+    [InlineData("tools", "direct file write", "File.WriteAllText", "RS0030")]
+    [InlineData("tests", "wall-clock time", "DateTime.UtcNow", "RS0030")]
+    [InlineData("tests", "unseeded randomness", "new Random()", "RS0030")]
+    [InlineData("tests", "direct file write", "File.WriteAllText", "RS0030")]
+    public void The_build_fails_on_each_rule(string tree, string rule, string breaking, string diagnostic)
     {
-        Assert.True(breaker.ExitCode != 0, $"The build succeeded:\n{breaker.Output}");
-        var line = Breaker.LineOf(breaking);
+        var build = breaker.Builds[tree];
+        Assert.True(build.ExitCode != 0, $"The {tree} build succeeded:\n{build.Output}");
+        var line = Breaker.LineOf(tree == "src" ? Breaker.SOURCE : Breaker.SIDE_SOURCE, breaking);
         Assert.True(
-            breaker.Errors.Contains((line, diagnostic)),
-            $"No {diagnostic} for the {rule} on line {line}:\n{breaker.Output}"
+            build.Errors.Contains((line, diagnostic)),
+            $"No {diagnostic} for the {rule} in {tree} on line {line}:\n{build.Output}"
         );
     }
 
-    /// <summary>Writes the breaking project into a folder of its own and builds it once for all the cases.</summary>
+    /// <summary>The result of one breaking project's build.</summary>
+    public readonly record struct sBuild(int ExitCode, string Output, HashSet<(int Line, string Id)> Errors);
+
+    /// <summary>
+    /// Writes the breaking projects into folders of their own, one for each tree's props, and builds them once, side
+    /// by side, for all the cases.
+    /// </summary>
     public sealed partial class Breaker : IDisposable
     {
-        const string SOURCE = """
+        public const string SOURCE = """
             using System;
             using System.Threading.Tasks;
             using Engine.Scenes;
@@ -71,29 +85,29 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
 
             """;
 
+        /// <summary>The rules that the tools and the tests take, broken once each.</summary>
+        public const string SIDE_SOURCE = """
+            namespace Breaking;
+
+            public static class Rules
+            {
+                public static DateTime Stamp() => DateTime.UtcNow;
+
+                public static int Roll() => new Random().Next();
+
+                public static void Save(string path) => File.WriteAllText(path, "");
+            }
+
+            """;
+
         readonly DirectoryInfo m_Folder = Directory.CreateTempSubdirectory("build-rules-");
 
-        public int ExitCode { get; }
-        public string Output { get; }
-
-        /// <summary>The errors of the breaking file, as line and diagnostic id.</summary>
-        public HashSet<(int Line, string Id)> Errors { get; } = [];
+        /// <summary>Each tree's build: "src", "tools" and "tests".</summary>
+        public Dictionary<string, sBuild> Builds { get; } = [];
 
         public Breaker()
         {
             var root = RepositoryRoot();
-            Write(
-                "Directory.Build.props",
-                $"""
-                <Project>
-                  <Import Project="{Path.Combine(root, "src", "Directory.Build.props")}" />
-                  <PropertyGroup>
-                    <ArtifactsPath>$(MSBuildThisFileDirectory)artifacts</ArtifactsPath>
-                    <CSharpier_Bypass>true</CSharpier_Bypass>
-                  </PropertyGroup>
-                </Project>
-                """
-            );
             Write(
                 "Directory.Packages.props",
                 $"""
@@ -103,26 +117,51 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
                 """
             );
             File.Copy(Path.Combine(root, ".editorconfig"), Path.Combine(m_Folder.FullName, ".editorconfig"));
-            Write(
-                "Breaking.csproj",
-                $"""
-                <Project Sdk="Microsoft.NET.Sdk">
-                  <ItemGroup>
-                    <Reference Include="{Path.Combine(AppContext.BaseDirectory, "Engine.dll")}" />
-                  </ItemGroup>
-                </Project>
-                """
-            );
-            Write("Rules.cs", SOURCE);
-            (ExitCode, Output) = Build(m_Folder.FullName);
-            foreach (Match match in ErrorLine().Matches(Output))
-                Errors.Add((int.Parse(match.Groups[1].Value), match.Groups[2].Value));
+            (string Tree, string Source)[] trees = [("src", SOURCE), ("tools", SIDE_SOURCE), ("tests", SIDE_SOURCE)];
+            foreach (var (tree, source) in trees)
+            {
+                Directory.CreateDirectory(Path.Combine(m_Folder.FullName, tree));
+                Write(
+                    Path.Combine(tree, "Directory.Build.props"),
+                    $"""
+                    <Project>
+                      <Import Project="{Path.Combine(root, tree, "Directory.Build.props")}" />
+                      <PropertyGroup>
+                        <ArtifactsPath>$(MSBuildThisFileDirectory)artifacts</ArtifactsPath>
+                        <CSharpier_Bypass>true</CSharpier_Bypass>
+                      </PropertyGroup>
+                    </Project>
+                    """
+                );
+                Write(
+                    Path.Combine(tree, "Breaking.csproj"),
+                    $"""
+                    <Project Sdk="Microsoft.NET.Sdk">
+                      <ItemGroup>
+                        <Reference Include="{Path.Combine(AppContext.BaseDirectory, "Engine.dll")}" />
+                      </ItemGroup>
+                    </Project>
+                    """
+                );
+                Write(Path.Combine(tree, "Rules.cs"), source);
+            }
+            var builds = trees
+                .Select(tree => (tree.Tree, Build: Task.Run(() => Build(Path.Combine(m_Folder.FullName, tree.Tree)))))
+                .ToList();
+            foreach (var (tree, build) in builds)
+            {
+                var (exitCode, output) = build.GetAwaiter().GetResult();
+                var errors = new HashSet<(int, string)>();
+                foreach (Match match in ErrorLine().Matches(output))
+                    errors.Add((int.Parse(match.Groups[1].Value), match.Groups[2].Value));
+                Builds[tree] = new sBuild(exitCode, output, errors);
+            }
         }
 
-        public static int LineOf(string breaking) =>
-            Array.FindIndex(SOURCE.Split('\n'), line => line.Contains(breaking, StringComparison.Ordinal)) + 1;
+        public static int LineOf(string source, string breaking) =>
+            Array.FindIndex(source.Split('\n'), line => line.Contains(breaking, StringComparison.Ordinal)) + 1;
 
-        void Write(string name, string text) => File.WriteAllText(Path.Combine(m_Folder.FullName, name), text);
+        void Write(string name, string text) => FixtureFiles.Write(Path.Combine(m_Folder.FullName, name), text);
 
         static (int ExitCode, string Output) Build(string folder)
         {

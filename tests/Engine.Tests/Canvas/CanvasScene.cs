@@ -8,9 +8,14 @@ namespace Engine.Tests.Canvas;
 using Canvas = Engine.Canvas.Canvas;
 using RectTransform = Engine.Canvas.RectTransform;
 
-/// <summary>A headless host with an overlay canvas over the whole screen, where canvas units are screen pixels.</summary>
+/// <summary>
+/// A headless host with an overlay canvas over the whole screen, where canvas units are screen pixels. An error logged
+/// while it stands fails the test.
+/// </summary>
 public sealed class CanvasScene : IDisposable
 {
+    readonly LogGuard m_Log = new();
+
     public CanvasScene()
     {
         Host = new HeadlessHost();
@@ -47,5 +52,6 @@ public sealed class CanvasScene : IDisposable
     {
         InputEvents.Reset();
         Host.Dispose();
+        m_Log.Dispose();
     }
 }

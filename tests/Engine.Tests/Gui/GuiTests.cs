@@ -59,6 +59,7 @@ public sealed class GuiTests
     [Fact]
     public void A_button_clicks_only_for_a_press_and_a_release_both_on_it_through_the_gui_transform()
     {
+        using var log = new LogGuard();
         using var host = new HeadlessHost();
         InputEvents.Reset();
         var panel = new SceneObject("Panel").Add(new Panel());
@@ -83,6 +84,7 @@ public sealed class GuiTests
     [Fact]
     public void Layout_places_a_row_side_by_side_and_a_window_grows_to_hold_its_content()
     {
+        using var log = new LogGuard();
         using var host = new HeadlessHost();
         var panel = new SceneObject("Panel").Add(new Panel());
         host.Step();

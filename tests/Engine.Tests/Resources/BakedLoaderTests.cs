@@ -15,7 +15,7 @@ public class BakedLoaderTests : EngineTest
     {
         var full = Path.Combine(m_Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
+        FixtureFiles.Write(full, bytes);
     }
 
     [Fact]

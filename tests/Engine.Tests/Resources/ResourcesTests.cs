@@ -18,7 +18,7 @@ public class ResourcesTests : EngineTest
     }
 
     void Write(string path, string text) =>
-        File.WriteAllBytes(Path.Combine(m_Root, path), System.Text.Encoding.UTF8.GetBytes(text));
+        FixtureFiles.Write(Path.Combine(m_Root, path), System.Text.Encoding.UTF8.GetBytes(text));
 
     [Fact]
     public void A_path_loads_without_extension_regardless_of_case_and_gives_the_same_object_each_time()
@@ -36,7 +36,7 @@ public class ResourcesTests : EngineTest
     public void Images_load_as_textures_and_baked_atlases_as_atlas_files()
     {
         var red = Engine.Rendering.Textures.Texture2D.Solid(Engine.Math.Color.Red);
-        File.WriteAllBytes(Path.Combine(m_Root, "Configs", "Shop", "Swatch.png"), red.EncodeToPng());
+        FixtureFiles.Write(Path.Combine(m_Root, "Configs", "Shop", "Swatch.png"), red.EncodeToPng());
         Write("Configs/Shop/ShopData.json", new Engine.Resources.Baked.AtlasFile("Shop", false, [], []).ToJson());
 
         var swatch = Engine.Resources.Resources.Load<Engine.Rendering.Textures.Texture2D>("Shop/Swatch");

@@ -65,7 +65,7 @@ public sealed class DataFolderTests : IDisposable
     public void An_unwritable_folder_is_refused_with_one_sentence()
     {
         // A folder inside a plain file cannot be made, also for a user who may write anywhere.
-        File.WriteAllText(m_Folder.File("file"), "");
+        FixtureFiles.Write(m_Folder.File("file"), "");
         DataFolder.Override(Path.Combine(m_Folder.File("file"), "data"));
 
         Assert.False(DataFolder.TryLock(out var reason));

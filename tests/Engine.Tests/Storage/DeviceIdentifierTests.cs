@@ -33,7 +33,7 @@ public sealed class DeviceIdentifierTests : IDisposable
     [Fact]
     public void A_damaged_file_is_set_aside_and_replaced()
     {
-        File.WriteAllText(m_First.File(DeviceIdentifier.FILE_NAME), "not an identifier");
+        FixtureFiles.Write(m_First.File(DeviceIdentifier.FILE_NAME), "not an identifier");
         DataFolder.Override(m_First.Path);
         using var log = new LogCapture();
 

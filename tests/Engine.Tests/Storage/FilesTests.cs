@@ -58,21 +58,12 @@ public sealed class FilesTests : IDisposable
             Directory.CreateDirectory(Files.BackupPath(path));
         else
             Files.System = new FailingCopy();
-        var warnings = new List<string>();
-        void OnWritten(Engine.Hosting.eLogLevel level, string message)
-        {
-            if (level == Engine.Hosting.eLogLevel.Warning)
-                warnings.Add(message);
-        }
-        Engine.Hosting.Log.Written += OnWritten;
-        try
+        IReadOnlyList<string> warnings;
+        using (var log = new LogCapture(Engine.Hosting.eLogLevel.Warning))
         {
             Files.WriteAtomically(path, "second", keepBackup: true);
             Files.WriteAtomically(path, "second", keepBackup: true);
-        }
-        finally
-        {
-            Engine.Hosting.Log.Written -= OnWritten;
+            warnings = log.Messages;
         }
 
         Assert.Equal("second", File.ReadAllText(path));

@@ -125,7 +125,7 @@ public sealed class PreferencesTests : IDisposable
             _ => written.Replace("\"int\": 2", "\"int\": 7", StringComparison.Ordinal),
         };
         Assert.NotEqual(written, damage);
-        File.WriteAllText(Preferences.FilePath, damage);
+        FixtureFiles.Write(Preferences.FilePath, damage);
         using var log = new LogCapture();
 
         Preferences.Reload(m_Folder.Path);
@@ -142,7 +142,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_file_written_before_checksums_still_reads()
     {
-        File.WriteAllText(Preferences.FilePath, """{"version": 1, "entries": {"fame": {"int": 3}}}""");
+        FixtureFiles.Write(Preferences.FilePath, """{"version": 1, "entries": {"fame": {"int": 3}}}""");
         Preferences.Reload(m_Folder.Path);
         Assert.Equal(3, Preferences.GetInt("fame"));
     }

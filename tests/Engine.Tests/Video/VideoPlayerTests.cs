@@ -191,7 +191,7 @@ public sealed class VideoPlayerTests : EngineTest
         {
             case "a cut movie":
                 var whole = TestMovies.Writer().ToArray();
-                File.WriteAllBytes(Movie("Cut"), whole[..(whole.Length - 10)]);
+                FixtureFiles.Write(Movie("Cut"), whole[..(whole.Length - 10)]);
                 player.Clip = Engine.Resources.Resources.Load<VideoClip>("Movies/Cut");
                 break;
             case "a frame that does not decode":

@@ -195,7 +195,7 @@ public sealed class WebRequestTests
     public void A_file_address_reads_the_file()
     {
         using var folder = new TemporaryFolder();
-        File.WriteAllText(folder.File("hello.txt"), "bonjour");
+        FixtureFiles.Write(folder.File("hello.txt"), "bonjour");
 
         var found = Pump(WebRequest.Get(new Uri(folder.File("hello.txt")).AbsoluteUri).Send());
         var missing = Pump(WebRequest.Get(new Uri(folder.File("none.txt")).AbsoluteUri).Send());

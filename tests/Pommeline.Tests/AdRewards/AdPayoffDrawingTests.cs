@@ -234,7 +234,7 @@ public sealed class AdPayoffDrawingTests : IDisposable
             for (var i = 3; i < pixels.Length; i += 4)
                 pixels[i] = 255;
             picture.Apply();
-            File.WriteAllBytes(Path.Combine(m_Folder, $"{Name}-{m_Frame:0000}-{states}.png"), picture.EncodeToPng());
+            FixtureFiles.Write(Path.Combine(m_Folder, $"{Name}-{m_Frame:0000}-{states}.png"), picture.EncodeToPng());
         }
     }
 }

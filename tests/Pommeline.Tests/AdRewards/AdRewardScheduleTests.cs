@@ -30,7 +30,7 @@ public sealed class AdRewardScheduleTests : IDisposable
         Directory.CreateDirectory(configs);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Configs")))
             File.Copy(file, Path.Combine(configs, Path.GetFileName(file)), overwrite: true);
-        File.WriteAllText(Path.Combine(configs, "AdRewardConfigurationA.json"), SCHEDULE);
+        FixtureFiles.Write(Path.Combine(configs, "AdRewardConfigurationA.json"), SCHEDULE);
         return FreshRun.Invoke(typeof(AdRewardScheduleTests), scenario, m_Folder);
     }
 

@@ -34,7 +34,7 @@ static class AdShop
     {
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "XML"));
-        File.WriteAllText(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
+        FixtureFiles.Write(Path.Combine(content, "XML", "AdFlow.xml"), FLOW);
         LinkedContent.Into(content);
         return FreshRun.Invoke(owner, scenario, [folder, .. arguments]);
     }

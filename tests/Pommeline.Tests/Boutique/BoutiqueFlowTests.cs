@@ -565,15 +565,10 @@ public sealed class BoutiqueFlowTests : IDisposable
     static string OpenBoutique(string folder)
     {
         using var game = new Game(folder);
-        var traces = new List<string>();
-        void Trace(eLogLevel level, string line)
-        {
-            if (level == eLogLevel.Info && line.StartsWith("--APTLog-- BoutiqueView", StringComparison.Ordinal))
-                traces.Add(line);
-        }
-        Log.Written += Trace;
+        var log = new LogCapture(eLogLevel.Info);
         var context = game.ToIdleBoutique();
-        Log.Written -= Trace;
+        log.Dispose();
+        var traces = log.Messages.Where(line => line.StartsWith("--APTLog-- BoutiqueView", StringComparison.Ordinal));
         // The shop's opening notes the connection it opened with, once.
         Assert.Contains(
             Assert.Single(traces),

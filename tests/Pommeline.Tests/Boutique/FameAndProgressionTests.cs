@@ -37,8 +37,8 @@ public sealed class FameAndProgressionTests : IDisposable
         Directory.CreateDirectory(settings);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Settings")))
             File.Copy(file, Path.Combine(settings, Path.GetFileName(file)), overwrite: true);
-        File.WriteAllText(Path.Combine(configs, "FameConfigurationA.json"), RANKS);
-        File.WriteAllText(Path.Combine(configs, "ProgressionConfigurationA.json"), TIERS);
+        FixtureFiles.Write(Path.Combine(configs, "FameConfigurationA.json"), RANKS);
+        FixtureFiles.Write(Path.Combine(configs, "ProgressionConfigurationA.json"), TIERS);
         return FreshRun.Invoke(typeof(FameAndProgressionTests), scenario, [m_Folder, .. arguments]);
     }
 

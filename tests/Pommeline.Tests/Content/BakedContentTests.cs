@@ -38,14 +38,9 @@ public sealed class BakedContentTests : IDisposable
     {
         Resources.Root = content;
         Font.Root = Path.Combine(content, "fonts");
-        var warnings = new List<string>();
-        Log.Written += (level, message) =>
-        {
-            if (level == eLogLevel.Warning)
-                warnings.Add(message);
-        };
+        using var warnings = new LogCapture(eLogLevel.Warning);
         var missing = BakedContent.Missing();
-        var musicWarnings = warnings.FindAll(line => line.Contains("music", StringComparison.Ordinal));
+        var musicWarnings = warnings.Messages.Where(line => line.Contains("music", StringComparison.Ordinal)).ToList();
         Assert.Equal(Directory.Exists(Path.Combine(content, "Audio", "Music")) ? 0 : 1, musicWarnings.Count);
         return missing;
     }

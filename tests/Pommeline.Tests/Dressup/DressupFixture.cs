@@ -25,7 +25,7 @@ static class DressupFixture
     {
         var content = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         Directory.CreateDirectory(Path.Combine(content, "Configs"));
-        File.WriteAllText(Path.Combine(content, "Configs", "Tags.json"), TAGS);
+        FixtureFiles.Write(Path.Combine(content, "Configs", "Tags.json"), TAGS);
         // What every start reads (the save signing, the locale tables) comes along: only the vocabulary is the test's.
         foreach (var shared in (string[])["Settings", Path.Combine("Configs", "Localization")])
             CopyFolder(Path.Combine(Resources.Root, shared), Path.Combine(content, shared));

@@ -62,7 +62,7 @@ public sealed class SaveToCameraRollTests
         picture.SetPixel(2, 1, Color.Red);
         var file = PictureSavingController.PicturePath(PictureSavingController.WATERMARKED_TAG, request);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, picture.EncodeToPng());
+        FixtureFiles.Write(file, picture.EncodeToPng());
         save.SetImageFilePath(request);
         world.Host.Step();
 

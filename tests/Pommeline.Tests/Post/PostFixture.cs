@@ -80,7 +80,7 @@ sealed class PostFixture : IDisposable
     static void Write(string name, Color colour)
     {
         var texture = Texture2D.Solid(colour);
-        File.WriteAllBytes(PicturePath(name), texture.EncodeToPng());
+        FixtureFiles.Write(PicturePath(name), texture.EncodeToPng());
     }
 
     /// <summary>The screen pixel over a world point.</summary>

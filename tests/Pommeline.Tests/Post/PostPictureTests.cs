@@ -110,7 +110,7 @@ public sealed class PostPictureTests
             fixture.Loop.Step();
             var picture = target.ToTexture2D();
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-                File.WriteAllBytes(Path.Combine(folder, name), picture.EncodeToPng());
+                FixtureFiles.Write(Path.Combine(folder, name), picture.EncodeToPng());
 
             // The photo file's teal, as drawn: green and blue well above red.
             var at = Pixel(picture, width, height, photo);

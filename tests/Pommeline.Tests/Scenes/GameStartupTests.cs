@@ -112,15 +112,7 @@ public sealed class GameStartupTests : IDisposable
 
         public AppRun(string folder)
         {
-            m_Launch = GameLaunch.Open(
-                new sLaunchOptions(
-                    eLaunchMode.Headless,
-                    GameStartup.APP_NAME,
-                    DataFolder: folder,
-                    ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")
-                )
-            );
-            Host = m_Launch.Start(_ => new HeadlessHost(), GameStartup.Register);
+            (m_Launch, Host) = WholeGame.Open(folder, Path.Combine(AppContext.BaseDirectory, "content"));
             Host.Launch();
 
             var app = SceneObject.Find(nameof(AppInitializer))!.Get<AppInitializer>()!;

@@ -52,7 +52,7 @@ public sealed class HubPopupSceneTests : IDisposable
         using var game = new Tests.Gate.GateGame(folder);
         game.ToBoutique();
         var clip = Path.Combine(folder, "clip.mp4");
-        File.WriteAllBytes(clip, Clip());
+        FixtureFiles.Write(clip, Clip());
         foreach (
             var layout in new[]
             {

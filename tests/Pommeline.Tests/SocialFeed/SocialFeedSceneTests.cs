@@ -88,7 +88,7 @@ public sealed class SocialFeedSceneTests
         fixture.World.Expect("Error loading Texture 'file://");
         var missing = PostFixture.Served(0);
         var damaged = PostFixture.Served(1);
-        File.WriteAllText(PostFixture.PicturePath(damaged.PhotoKey), "not a picture");
+        FixtureFiles.Write(PostFixture.PicturePath(damaged.PhotoKey), "not a picture");
         var (view, feed) = Open([missing, damaged], fixture);
 
         fixture.Until(() => view.State == View.eStateId.OPENED);

@@ -26,7 +26,7 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     {
         var path = Path.Combine(m_Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        FixtureFiles.Write(path, text);
     }
 
     void Atlas(string name, string folder)
@@ -42,7 +42,7 @@ public sealed class AssetLoaderTests : EngineTest, IDisposable
     {
         var path = Path.Combine(m_Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, Texture2D.Solid(Color.White).EncodeToPng());
+        FixtureFiles.Write(path, Texture2D.Solid(Color.White).EncodeToPng());
     }
 
     AssetLoader.OnAssetLoaded Note(string who) =>

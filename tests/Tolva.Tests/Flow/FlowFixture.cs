@@ -15,7 +15,7 @@ public sealed class FlowFixture : IDisposable
     public FlowFixture(string document, params string[] scenes)
     {
         Directory.CreateDirectory(Path.Join(m_Root, "XML"));
-        File.WriteAllText(Path.Join(m_Root, "XML", "Flow.xml"), document);
+        FixtureFiles.Write(Path.Join(m_Root, "XML", "Flow.xml"), document);
         Resources.Root = m_Root;
         foreach (var scene in scenes)
             SceneRegistry.Register(scene, built => built.Root(scene).Add(new View()));

@@ -48,7 +48,7 @@ public sealed class ContentFolder : IDisposable
     {
         var file = Path.Combine(Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(text));
+        FixtureFiles.Write(file, System.Text.Encoding.UTF8.GetBytes(text));
         Engine.Resources.Resources.UnloadAll();
     }
 

@@ -100,7 +100,7 @@ public sealed class SignedSaveFileTests : IDisposable
         file.Save("coins", 12);
         file.Save();
         if (otherSalt is null)
-            File.WriteAllText(SavePath, File.ReadAllText(SavePath).Replace("12", "99"));
+            FixtureFiles.Write(SavePath, File.ReadAllText(SavePath).Replace("12", "99"));
 
         var other = Open(otherSalt ?? TestSigning.DEVICE);
         other.Save("mine", 1);
@@ -117,7 +117,7 @@ public sealed class SignedSaveFileTests : IDisposable
     public void A_signature_that_is_not_base64_is_an_ordinary_mismatch()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
-        File.WriteAllText(SavePath, "{\"Signed\":{\"Data\":{}, \"Version\":2}, \"Signature\":\"*not base64*\"}");
+        FixtureFiles.Write(SavePath, "{\"Signed\":{\"Data\":{}, \"Version\":2}, \"Signature\":\"*not base64*\"}");
 
         var error = Assert.Throws<InvalidSignatureException>(Open().Load);
         Assert.Null(error.ExpectedSignature);
@@ -130,7 +130,7 @@ public sealed class SignedSaveFileTests : IDisposable
     public void A_version_one_file_is_upgraded_only_when_it_holds_a_float(string data, bool upgraded)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
-        File.WriteAllText(SavePath, $"{{\"Signed\":{{\"Data\":{data}, \"Version\":1}}, \"Signature\":\"AAAA\"}}");
+        FixtureFiles.Write(SavePath, $"{{\"Signed\":{{\"Data\":{data}, \"Version\":1}}, \"Signature\":\"AAAA\"}}");
 
         var file = Open();
         if (!upgraded)
@@ -153,7 +153,7 @@ public sealed class SignedSaveFileTests : IDisposable
         Assert.False(missing.IsTrusted);
         Assert.Equal(2, missing.Version);
 
-        File.WriteAllText(m_Folder.Combine("junk.ssf"), "[1, 2]");
+        FixtureFiles.Write(m_Folder.Combine("junk.ssf"), "[1, 2]");
         var junk = new SignedSaveFile(m_Folder.Combine("junk.ssf"), [], TestSigning.Settings, m_Writer);
         junk.Load();
         Assert.False(junk.IsTrusted);
@@ -250,7 +250,7 @@ public sealed class SignedSaveFileTests : IDisposable
                         bytes.RemoveRange(at, bytes.Count - at);
                         break;
                 }
-                File.WriteAllBytes(path, [.. bytes]);
+                FixtureFiles.Write(path, [.. bytes]);
 
                 var loaded = new SignedSaveFile(path, [TestSigning.DEVICE], TestSigning.Settings, m_Writer);
                 try

@@ -63,12 +63,13 @@ public sealed class DataServerPiecesTests
         try
         {
             var blocker = Path.Combine(folder, "file");
-            File.WriteAllText(blocker, "");
-            using var log = new LogCapture(eLogLevel.Error);
+            FixtureFiles.Write(blocker, "");
+            using var log = new LogGuard();
+            log.Expect("Could not create new directory.");
 
             DataServerClientCache.Create(Path.Combine(blocker, "root"));
 
-            var line = Assert.Single(log.Messages);
+            var line = Assert.Single(log.Errors);
             Assert.StartsWith(start, line);
             Assert.Equal(free < 5L << 20, line.Contains("Available space", StringComparison.Ordinal));
         }

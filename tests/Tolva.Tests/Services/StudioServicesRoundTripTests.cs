@@ -38,10 +38,13 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     public async ValueTask InitializeAsync()
     {
         Directory.CreateDirectory(Documents);
-        File.WriteAllText(Path.Combine(Documents, "ValidatedTime.json"), """{"RefreshInterval": 60}""");
-        File.WriteAllText(Path.Combine(Documents, "ABTest.json"), GROUP_DOCUMENT);
-        File.WriteAllText(Path.Combine(Documents, "Amplitude.json"), """{"Enabled": true, "TelemetryEnabled": true}""");
-        File.WriteAllText(
+        FixtureFiles.Write(Path.Combine(Documents, "ValidatedTime.json"), """{"RefreshInterval": 60}""");
+        FixtureFiles.Write(Path.Combine(Documents, "ABTest.json"), GROUP_DOCUMENT);
+        FixtureFiles.Write(
+            Path.Combine(Documents, "Amplitude.json"),
+            """{"Enabled": true, "TelemetryEnabled": true}"""
+        );
+        FixtureFiles.Write(
             Path.Combine(Documents, "CloudSaving.json"),
             """{"Enabled": true, "DistributeNewIDs": true, "BatchLimit": 1}"""
         );
@@ -70,7 +73,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         Directory.CreateDirectory(folder);
         var settings = Path.Combine(folder, LocalSettings.FILE_NAME);
         if (pointed)
-            File.WriteAllLines(settings, m_Services.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"));
+            FixtureFiles.WriteLines(settings, m_Services.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"));
         else
             File.Delete(settings);
         return folder;
@@ -93,11 +96,11 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         Assert.Contains(Path.Combine("FR", "XX"), cached[0]);
 
         // Edited on disk: before the client starts, the copy is refused and the packaged document applies.
-        File.WriteAllText(cached[0], good.Replace("60", "30", StringComparison.Ordinal));
+        FixtureFiles.Write(cached[0], good.Replace("60", "30", StringComparison.Ordinal));
         Assert.Equal(300, Run(nameof(ReadTimeDocumentOffline), Folder("device", pointed: false)));
 
         // Edited after its version went out: the server answers "same" and the copy on disk fails again.
-        File.WriteAllText(cached[0], good);
+        FixtureFiles.Write(cached[0], good);
         Assert.Equal("60|VERIFICATION_ERROR", Run(nameof(TamperWhileAsking), Folder("device"), cached[0]));
     }
 
@@ -149,7 +152,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         var document = DataAsset.Create<TimeDocument>();
         document.Load();
         // The verified copy applied at once; now it changes on disk before the query leaves.
-        File.WriteAllText(cachedFile, File.ReadAllText(cachedFile).Replace("60", "30", StringComparison.Ordinal));
+        FixtureFiles.Write(cachedFile, File.ReadAllText(cachedFile).Replace("60", "30", StringComparison.Ordinal));
         Assert.True(run.RunUntil(() => document.DidReceiveServerResponse));
         return $"{document.m_RefreshInterval}|{document.m_Error}";
     }

@@ -175,7 +175,7 @@ public sealed class TelemetryStartupTests : IDisposable
         world.Start();
         var properties = Path.Combine(LocalAnalyticsClient.Folder, LocalAnalyticsClient.PROPERTIES_FILE_NAME);
         if (record == "properties")
-            File.WriteAllText(properties, "{\"TOTAL_NB_SESSIONS\": 1, \"INSTALL");
+            FixtureFiles.Write(properties, "{\"TOTAL_NB_SESSIONS\": 1, \"INSTALL");
         else
             SaveManager.Instance.Save(DefaultDynamicUserProperties.LAST_LAUNCH_DATE_KEY, "the day before", true);
 

@@ -20,7 +20,7 @@ public sealed class StyleTests : EngineTest
         try
         {
             // A shader without the highlight colour: that one is skipped.
-            File.WriteAllText(
+            FixtureFiles.Write(
                 Path.Combine(root, "Grey" + Engine.Rendering.Shaders.Shader.EXTENSION),
                 "uniform vec4 _GrayscaleBaseColor;\nuniform vec4 _GrayscaleOutlineColor;\n"
             );

@@ -62,13 +62,7 @@ public sealed class GradleFile
     }
 
     /// <summary>Writes the script as UTF-8 without a byte-order mark, through a file beside it, so a failure leaves the old one whole.</summary>
-    public void Write(string filePath)
-    {
-        var full = Path.GetFullPath(filePath);
-        var temporary = full + ".tmp";
-        File.WriteAllText(temporary, ToString(), new UTF8Encoding(false));
-        File.Move(temporary, full, overwrite: true);
-    }
+    public void Write(string filePath) => ProjectFile.Write(filePath, ToString());
 
     public override string ToString()
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace AndroidBuild.Icons;
@@ -61,12 +60,7 @@ public sealed class AdaptiveIconSettings
         }
     }
 
-    public void Write(string path)
-    {
-        var full = Path.GetFullPath(path);
-        File.WriteAllText(full + ".tmp", ToJson(), new UTF8Encoding(false));
-        File.Move(full + ".tmp", full, overwrite: true);
-    }
+    public void Write(string path) => ProjectFile.Write(path, ToJson());
 
     public static AdaptiveIconSettings Read(string path) => FromJson(File.ReadAllText(path));
 }

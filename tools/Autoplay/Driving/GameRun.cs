@@ -63,11 +63,7 @@ sealed class GameRun : IDisposable
     /// A fragment of an error the run expects, such as what a hostile server's answer makes the game say: errors
     /// that contain it are noted but do not fail the run.
     /// </summary>
-    public string? ExpectedError
-    {
-        get => m_Errors.Expected;
-        set => m_Errors.Expected = value;
-    }
+    public void Expect(string fragment) => m_Errors.Expect(fragment);
 
     /// <summary>Errors the game logged, in order.</summary>
     public IReadOnlyList<string> Errors => m_Errors.Errors;
@@ -79,9 +75,9 @@ sealed class GameRun : IDisposable
     {
         try
         {
-            File.WriteAllText(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
+            Files.WriteAtomically(device, $"{(uint)seed:x8}".PadLeft(DeviceIdentifier.LENGTH, '0'));
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (IOException exception)
         {
             launch.Dispose();
             throw new RunFailure($"The device identifier could not be written to {device}: {exception.Message}");

@@ -1,12 +1,10 @@
 using System.Globalization;
-using Desktop.Plugins;
+using Desktop.Hosting;
 using Desktop.Window;
 using Engine.Animation.Clips;
 using Engine.Hosting;
 using Engine.Math;
-using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Storage;
 using Engine.Time;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
@@ -14,6 +12,7 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Scenes;
 using Pommeline.Scenes.Benchmarks;
 using Tolva.Sprites.Meshes;
 
@@ -42,29 +41,18 @@ static class LookbookCommand
         }
         var scale = options.Text("scale") is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : DEFAULT_SCALE;
         Directory.CreateDirectory(folder);
-        DataFolder.Override(options.DataFolder ?? Directory.CreateTempSubdirectory("lookbook").FullName);
-
-        DesktopWindow window;
-        try
-        {
-            window = DesktopWindow.Open(new sWindowOptions("Lookbook", Offscreen: true, Width: 320, Height: 240));
-        }
-        catch (DisplayUnavailableException error)
-        {
-            Console.Error.WriteLine($"No OpenGL context on the offscreen driver: {error.Detail}");
-            return 1;
-        }
-        using var host = new HeadlessHost();
-        Renderer.Device = window.Device;
         Dice.Seed(options.Seed);
-        // Sprites pick the atlas resolution for the sheet's pixels, not for the small hidden window's.
-        TolvaSprite.ScreenScale = scale;
+
+        using var launch = Open(options.DataFolder);
+        if (launch is null)
+            return 1;
         // The log prints each error as it comes; the count decides the exit code.
         using var errors = new ErrorRecorder();
-
+        // Only the device measurement is registered: the sheets are drawn straight from the templates, with no flow.
+        var host = launch.Start(_ => new HeadlessHost(), BenchmarkScene.Register);
+        // Sprites pick the atlas resolution for the sheet's pixels, not for the small hidden window's.
+        TolvaSprite.ScreenScale = scale;
         // The device is measured as the game measures it, so the sheets show the look this machine gets.
-        DesktopPlugins.RegisterAll([]);
-        BenchmarkScene.Register();
         var measured = false;
         Benchmark.RunBenchmarks(() => measured = true);
         host.RunUntil(() => measured, maxFrames: 600);
@@ -80,8 +68,34 @@ static class LookbookCommand
         written += Outfits(host, sheet);
         written += Clips(host, sheet);
         Console.WriteLine($"Wrote {written} sheets to {folder}; {errors.Count} errors logged.");
-        window.Dispose();
         return errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Opens the hidden window on the folder, or says why not; the sheets' own pictures set their size.</summary>
+    static GameLaunch? Open(string? dataFolder)
+    {
+        try
+        {
+            return GameLaunch.Open(
+                new sLaunchOptions(
+                    eLaunchMode.Offscreen,
+                    GameStartup.APP_NAME,
+                    Width: 320,
+                    Height: 240,
+                    DataFolder: dataFolder ?? Directory.CreateTempSubdirectory("lookbook").FullName,
+                    Title: "Lookbook"
+                )
+            );
+        }
+        catch (LaunchRefusedException refused)
+        {
+            Console.Error.WriteLine(refused.Message);
+        }
+        catch (DisplayUnavailableException error)
+        {
+            Console.Error.WriteLine($"No OpenGL context on the offscreen driver: {error.Detail}");
+        }
+        return null;
     }
 
     static Character Puppet(Vector3 floor)

@@ -31,7 +31,8 @@ static class PlayCommand
             windowed: windowed
         );
         run.Actions.Echo = options.Text("trace") == "1";
-        run.ExpectedError = options.Text("expect-error");
+        if (options.Text("expect-error") is { Length: > 0 } expected)
+            run.Expect(expected);
         var pictures = ScreenPictures.FromOptions(run, options);
         using var recording = options.Text("record") is { Length: > 1 } ? new MixRecording(run, keep: true) : null;
         try

@@ -225,7 +225,7 @@ public static class PublishCommand
     {
         var path = Path.Combine(served, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        BakeContext.WriteWhole(path, bytes);
     }
 
 #pragma warning disable CA5351 // The published record's checksum against damage, as the game reads it.

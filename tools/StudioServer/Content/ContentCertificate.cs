@@ -33,11 +33,7 @@ public static class ContentCertificate
         var now = DateTimeOffset.UtcNow;
 #pragma warning restore RS0030
         using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(10));
-        var temporary = file + ".tmp";
-        File.WriteAllBytes(temporary, made.Export(X509ContentType.Pkcs12));
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        File.Move(temporary, file, overwrite: true);
+        StateFile.Replace(file, made.Export(X509ContentType.Pkcs12), secret: true);
         return X509CertificateLoader.LoadPkcs12FromFile(file, null);
     }
 

@@ -49,9 +49,9 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
     {
         Directory.CreateDirectory(Path.Join(m_Root, "XML"));
         Directory.CreateDirectory(Path.Join(m_Root, "NativeMoviePlayer"));
-        File.WriteAllText(Path.Join(m_Root, "XML", "Flow.xml"), FLOW);
-        File.WriteAllBytes(Path.Join(m_Root, "NativeMoviePlayer", "Tiny.mp4"), Movie(frames: 24));
-        File.WriteAllBytes(Path.Join(m_Root, "NativeMoviePlayer", "Broken.mp4"), [0, 0, 0, 8, (byte)'f', (byte)'t']);
+        FixtureFiles.Write(Path.Join(m_Root, "XML", "Flow.xml"), FLOW);
+        FixtureFiles.Write(Path.Join(m_Root, "NativeMoviePlayer", "Tiny.mp4"), Movie(frames: 24));
+        FixtureFiles.Write(Path.Join(m_Root, "NativeMoviePlayer", "Broken.mp4"), [0, 0, 0, 8, (byte)'f', (byte)'t']);
         Resources.Root = m_Root;
         DataFolder.Override(Path.Join(m_Root, "data"));
         Preferences.Reload();

@@ -13,8 +13,8 @@ public sealed class PackagedFilesPluginTests : IDisposable
     {
         var package = Path.Combine(m_Folder, "content");
         Directory.CreateDirectory(Path.Combine(package, "Content"));
-        File.WriteAllText(Path.Combine(package, "Content", "Local.json"), "{}");
-        File.WriteAllText(Path.Combine(m_Folder, "secret.txt"), "outside");
+        FixtureFiles.Write(Path.Combine(package, "Content", "Local.json"), "{}");
+        FixtureFiles.Write(Path.Combine(m_Folder, "secret.txt"), "outside");
         var plugin = new PackagedFilesPlugin(package);
 
         Assert.True(plugin.fileExists(Path.Combine(package, "Content", "Local.json")));

@@ -25,7 +25,7 @@ public sealed class AssetBundleTests : EngineTest
     string WriteFile(byte[] bytes)
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("bundle").FullName, "test.bundle");
-        File.WriteAllBytes(path, bytes);
+        FixtureFiles.Write(path, bytes);
         return path;
     }
 

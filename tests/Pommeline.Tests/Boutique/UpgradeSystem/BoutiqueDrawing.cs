@@ -57,7 +57,7 @@ static class BoutiqueDrawing
     public static void Keep(RenderTexture target, string name)
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
-            File.WriteAllBytes(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
+            FixtureFiles.Write(Path.Combine(folder, name), target.ToTexture2D().EncodeToPng());
     }
 
     public static Color Pixel(RenderTexture target, int x, int y) => target.ToTexture2D().GetPixel(x, y);

@@ -108,13 +108,9 @@ public sealed class CatalogueTests : IDisposable
     {
         var folder = Path.Combine(m_Content.Root, "garments");
         Catalogue.GarmentFolder = folder;
-        var errors = new List<string>();
-        void Collect(eLogLevel level, string message)
-        {
-            if (level >= eLogLevel.Error && message.StartsWith("Could not", StringComparison.Ordinal))
-                errors.Add(message);
-        }
-        Log.Written += Collect;
+        using var log = new LogCapture(eLogLevel.Error);
+        List<string> Errors() =>
+            [.. log.Messages.Where(line => line.StartsWith("Could not", StringComparison.Ordinal))];
         try
         {
             var garment = new ClothingData("TO_A_01") { ClothingType = eClothingCategory.SHIRT };
@@ -139,17 +135,16 @@ public sealed class CatalogueTests : IDisposable
             File.SetAttributes(file, FileAttributes.ReadOnly);
             Assert.False(CatalogueManager.Instance.SaveClothingData(garment));
             File.SetAttributes(file, FileAttributes.Normal);
-            Assert.Equal(7, errors.Count);
-            Assert.Contains(file, errors[^1]);
+            Assert.Equal(7, Errors().Count);
+            Assert.Contains(file, Errors()[^1]);
 
-            File.WriteAllText(file, "{ not json");
+            FixtureFiles.Write(file, "{ not json");
             Assert.False(Catalogue.ReadData("TO_A_01", out var unread));
             Assert.Null(unread);
-            Assert.Contains(file, errors[^1]);
+            Assert.Contains(file, Errors()[^1]);
         }
         finally
         {
-            Log.Written -= Collect;
             Catalogue.GarmentFolder = null;
         }
     }

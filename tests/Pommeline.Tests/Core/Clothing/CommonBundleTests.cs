@@ -44,7 +44,7 @@ public sealed class CommonBundleTests : EngineTest, IDisposable
         ExpectError("No common bundle found for TO_Jeans01_01");
         var folder = Path.Combine(m_Folder, "Resources/Text/CommonBundles");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(
+        FixtureFiles.Write(
             Path.Combine(folder, "CommonBundles.json"),
             """{"CommonBundle_A": ["TO_Tee01_01"], "CommonBundle_B": ["TO_Tee01_01"], "Broken": "TO_Tee01_02"}"""
         );

@@ -50,7 +50,7 @@ public sealed class PhotoSetTests
     static string Background(string city, string narrative)
     {
         DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = narrative, ["HTAG_SNOWY"] = "SNOWY" });
-        File.WriteAllText(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
+        FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
         using var host = new HeadlessHost();
         PhotoSetScene.Register();
         var set = PhotoSetScene.Build(new SceneObject("Dressup"));
@@ -73,9 +73,10 @@ public sealed class PhotoSetTests
     static void ParisAside(int width, int height)
     {
         DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = "A #FUN day" });
-        File.WriteAllText(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
+        FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
         Screen.SetSize(width, height);
-        using var host = new HeadlessHost();
+        var (launch, host) = WholeGame.StandIns(Directory.CreateTempSubdirectory("pommeline-photo-set-").FullName);
+        using var run = launch;
         var view = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
         var camera = view.Add(new Camera());
         PhotoSetScene.Register();

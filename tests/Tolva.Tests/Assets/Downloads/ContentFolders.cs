@@ -31,7 +31,7 @@ public sealed class ContentFolders : IDisposable
         NativeBridge.Register(AndroidFileHelper.PLUGIN_CLASS, new PackageReader());
         NativeBridge.Register(Utils.CLASS_NAME, new AppFacts());
         if (settings.Length > 0)
-            File.WriteAllText(Path.Combine(Data, LocalSettings.FILE_NAME), settings);
+            FixtureFiles.Write(Path.Combine(Data, LocalSettings.FILE_NAME), settings);
         LocalSettings.Reload();
     }
 
@@ -48,7 +48,7 @@ public sealed class ContentFolders : IDisposable
     {
         var path = Path.Combine(contentFolder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        FixtureFiles.Write(path, bytes);
         return path;
     }
 

@@ -26,7 +26,7 @@ public sealed class ContentServerFixture : IAsyncLifetime
     {
         var path = Path.Combine(Served, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        FixtureFiles.Write(path, bytes);
         return bytes;
     }
 
@@ -58,7 +58,7 @@ public sealed class ContentServerFixture : IAsyncLifetime
         Directory.CreateDirectory(folder);
         var settings = Path.Combine(folder, LocalSettings.FILE_NAME);
         if (pointed)
-            File.WriteAllLines(
+            FixtureFiles.WriteLines(
                 settings,
                 [.. Server.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"), .. extraLines]
             );

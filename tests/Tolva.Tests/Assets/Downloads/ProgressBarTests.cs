@@ -26,6 +26,7 @@ public sealed class ProgressBarTests
     [Fact]
     public void The_fill_is_clamped_to_a_full_bar_and_a_part_filled_bar_still_spans_the_screen()
     {
+        using var log = new LogGuard();
         using var host = new HeadlessHost();
         // A bar given twice the screen's width overflows it, so its row shows the fill's own width.
         var bar = new SceneObject("Bar").Add(new Bar { m_Ratio = 1.5f, m_Width = Screen.Width * 2f });

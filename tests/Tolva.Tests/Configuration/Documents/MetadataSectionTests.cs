@@ -27,7 +27,8 @@ public sealed class MetadataSectionTests
     static string Sections()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture(eLogLevel.Error);
+        using var log = new LogGuard();
+        log.Expect("in the type-to-module-name-map");
         Resources.Register(
             ProjectMetadata.RESOURCE_PATH,
             () =>
@@ -53,7 +54,7 @@ public sealed class MetadataSectionTests
         // Mapped, but its module is not among the project's.
         var abTest = Text(Metadata.CreateHashtable(typeof(Tolva.Configuration.ABTests.ABTestConfiguration)));
         var unmapped = Text(Metadata.CreateHashtable(typeof(UnmappedConfiguration)));
-        var logged = log.Messages.Any(m => m.Contains("\"UnmappedConfiguration\"", StringComparison.Ordinal));
+        var logged = log.Errors.Any(m => m.Contains("\"UnmappedConfiguration\"", StringComparison.Ordinal));
         var refused = Assert.Throws<ArgumentException>(() => Metadata.CreateHashtable(typeof(string)));
         return $"{saves}|{abTest}|{unmapped}{(logged ? " logged" : "")}|{(refused is not null ? "refused" : "")}";
     }

@@ -144,7 +144,7 @@ public sealed class TolvaVideoPlayerTests : EngineTest, IDisposable
         Directory.CreateDirectory(m_Folder);
         // Files are played from the data folder alone.
         DataFolder.Override(m_Folder);
-        File.WriteAllBytes(path, TestClips.Movie(16, 8));
+        FixtureFiles.Write(path, TestClips.Movie(16, 8));
         var (player, _) = Player();
         var resource = DataAsset.Create<VideoResource>();
         resource.Source = eVideoSource.Url;

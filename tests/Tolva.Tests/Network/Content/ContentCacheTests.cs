@@ -84,7 +84,7 @@ public sealed class ContentCacheTests : FreshStartTest
             .Serve("prod/../x.png", PictureServer.Png(1));
         using var world = StartNetwork(folder, server);
         var settings = Path.Combine(folder, "settings.txt");
-        File.WriteAllText(settings, "# mine\n");
+        FixtureFiles.Write(settings, "# mine\n");
         var lists = 0;
         string[] bad =
         [
@@ -135,9 +135,9 @@ public sealed class ContentCacheTests : FreshStartTest
         var prod = Directory.CreateDirectory(Path.Combine(folder, "prod")).FullName;
         string[] names = ["kept.png", "second.png", "old.png"];
         foreach (var name in names)
-            File.WriteAllBytes(Path.Combine(prod, name), [1]);
+            FixtureFiles.Write(Path.Combine(prod, name), [1]);
         Directory.CreateDirectory(Path.Combine(prod, "Hub"));
-        File.WriteAllBytes(Path.Combine(prod, "Hub", "deep.png"), [1]);
+        FixtureFiles.Write(Path.Combine(prod, "Hub", "deep.png"), [1]);
         for (var i = 0; i < 3; i++)
             TolvaNetworkContentProvider.RequiresCachedAssetCleanup();
 
@@ -156,7 +156,7 @@ public sealed class ContentCacheTests : FreshStartTest
                 Data = $$"""{"BaseURI": "{{server.Url("{0}")}}"}""",
             }
         );
-        File.WriteAllBytes(Path.Combine(folder, "precious.txt"), [1]);
+        FixtureFiles.Write(Path.Combine(folder, "precious.txt"), [1]);
         TolvaNetworkContentProvider.QueueCachedAssetsCleanup([]);
         Assert.True(File.Exists(Path.Combine(folder, "precious.txt")));
         Assert.Null(TolvaNetworkContentProvider.ContentFolder(folder));

@@ -38,7 +38,7 @@ public sealed class EncryptedSaveFileTests : IDisposable, ILegacySaveStorage, IS
     {
         var path = Path.Combine(root, "SaveManager", "appSaveFile.bsesf");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, json);
+        FixtureFiles.Write(path, json);
     }
 
     SignedSaveFile NewSignedFile() =>

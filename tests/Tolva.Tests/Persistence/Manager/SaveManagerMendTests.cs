@@ -22,7 +22,7 @@ public sealed class SaveManagerMendTests : FreshStartTest
     static void Damage(string path)
     {
         var text = File.ReadAllText(path).Replace("\"gems\":", "\"gems\":9", StringComparison.Ordinal);
-        File.WriteAllText(path, text);
+        FixtureFiles.Write(path, text);
     }
 
     [Fact]
@@ -258,7 +258,7 @@ public sealed class SaveManagerMendTests : FreshStartTest
                     var bad = cut ? good[..position] : [.. good];
                     if (!cut && position < bad.Length)
                         bad[position] ^= (byte)(value | 1);
-                    File.WriteAllBytes(file, bad);
+                    FixtureFiles.Write(file, bad);
                     Assert.Equal(12, Run(nameof(LoadGemsQuietly)));
                 },
                 seed: "0N0XIzNsQ0O2",

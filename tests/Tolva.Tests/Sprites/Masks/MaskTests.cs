@@ -216,7 +216,7 @@ public sealed class MaskTests : EngineTest, IDisposable
     {
         var path = Path.Combine(m_Root, name + Shader.EXTENSION);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, source);
+        FixtureFiles.Write(path, source);
     }
 
     static SceneObject Anchor(Vector3 at, float degrees, float scale) =>
