@@ -9,14 +9,23 @@ namespace Pommeline.Utilities;
 
 /// <summary>
 /// Puts hashtag labels over the closed hashtags ("#...#") of a 3D text: finds each one, gives it one of the
-/// prepared labels, places and sizes that label over its letters from the font's own advances, and turns the
-/// hashtag's letters white so that the label covers them.
+/// prepared labels, sizes that label to the text's line and words and places it on its letters from the font's own
+/// advances, and turns the hashtag's letters, with the room made after them, white so that the label covers them.
 /// </summary>
 public static class HashtagTextPositionUtilities
 {
     public const char HASHTAG_CHARACTER = '#';
     public const char NEW_LINE_CHAR = '\n';
     public const string COLOUR_WHITE_TEXT_FORMAT = "<color=white>{0}</color>";
+
+    /// <summary>
+    /// What fills the room after a hashtag that its label needs: a character with width that the wrapping keeps with
+    /// its word, drawn white under the label; a small dot, so nothing of it shows past the label's round end.
+    /// </summary>
+    public const char ROOM_CHARACTER = '\u00B7';
+
+    // However tight the lines, a pill stands taller than the capitals of the words beside it.
+    const float MIN_PILL_HEIGHT = 1.05f;
 
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
@@ -44,16 +53,6 @@ public static class HashtagTextPositionUtilities
     )
     {
         var text = textMesh.Text;
-        var lineCount = text.Split(NEW_LINE_CHAR).Length;
-        var height = RendererBounds.Of(textMesh).Size.Y / lineCount;
-        if (hashtagIcons.Count > 0)
-        {
-            var first = hashtagIcons[0];
-            height /= first.Size.Y + TagManager.GetHashtagScalePadding();
-            if (first.HashtagParts.Count > 0)
-                height *= first.HashtagParts[0].Owner.LocalScale.Y;
-        }
-
         var placed = 0;
         var found = false;
         // A hashtag met twice is coloured once: every pass wraps all of its occurrences.
@@ -65,13 +64,18 @@ public static class HashtagTextPositionUtilities
             if (!TagManager.IsLocalizedHashtag(ref invariant, ref localized, text[match.Index..]))
                 continue;
             var key = CountHashtagMarks(text, match.Index, textMesh.TextMesh.RichText) - 1;
-            var marked = HASHTAG_CHARACTER + match.Value + HASHTAG_CHARACTER;
+            // The room made after the closing sign is the label's too, and hidden with the hashtag's letters.
+            var end = match.Index + match.Length + 1;
+            while (end < text.Length && text[end] == ROOM_CHARACTER)
+                end++;
+            var marked = text[(match.Index - 1)..end];
             if (!noted.Contains(marked))
                 noted.Add(marked);
             var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2);
             var hasIcon = placed < hashtagIcons.Count;
             if (hasIcon)
             {
+                FitToText(hashtagIcons[placed], textMesh);
                 hashtagIcons[placed].SetHashtag(invariant, localized, realignHashtag);
                 hashtagIndexes?.Add(key, placed);
             }
@@ -79,7 +83,7 @@ public static class HashtagTextPositionUtilities
                 Detolva.LogError("We have exceed the number of available hashtag icons.");
             onSetHashtag?.Invoke(invariant);
             if (hasIcon)
-                SetHashtagIconTransform(hashtagIcons[placed], height, info, placed, onSetTransform);
+                SetHashtagIconTransform(hashtagIcons[placed], info, placed, onSetTransform);
             placed++;
             found = true;
         }
@@ -89,6 +93,77 @@ public static class HashtagTextPositionUtilities
         onSetHashtagDone?.Invoke(placed, found);
         return text;
     }
+
+    /// <summary>
+    /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
+    /// hashtag's letters by its caps, its drawing and its margins, so each closed hashtag is followed by as many
+    /// room characters as that takes; the label then covers them. Called before the text is wrapped, so that its
+    /// lines break with the labels' widths in them.
+    /// </summary>
+    public static string MakeRoom(TextRenderer textMesh, string narrative, HashtagIcon? label)
+    {
+        if (!label.IsAlive() || !narrative.Contains(HASHTAG_CHARACTER, StringComparison.Ordinal))
+            return narrative;
+        var (pillHeight, frame) = label.Frame;
+        var font = textMesh.Font;
+        var size = textMesh.Size;
+        var step = font.Advance(ROOM_CHARACTER, eFontStyle.Regular) * size;
+        var room = pillHeight > 0f ? frame * PillScale(textMesh, pillHeight) : 0f;
+        room -= font.Advance(HASHTAG_CHARACTER, eFontStyle.Regular) * size;
+        if (room <= 0f || step <= 0f)
+            return narrative;
+        var pad = new string(ROOM_CHARACTER, (int)MathF.Ceiling(room / step));
+        var builder = new StringBuilder(narrative.Length + 3 * pad.Length);
+        var copied = 0;
+        foreach (
+            System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(narrative)
+        )
+        {
+            var invariant = match.Value.Replace('_', ' ');
+            var localized = invariant;
+            if (!TagManager.IsLocalizedHashtag(ref invariant, ref localized, narrative[match.Index..]))
+                continue;
+            var after = match.Index + match.Length + 1;
+            builder.Append(narrative, copied, after - copied).Append(pad);
+            copied = after;
+        }
+        return builder.Append(narrative, copied, narrative.Length - copied).ToString();
+    }
+
+    /// <summary>
+    /// Sizes a label for a line of the text: the pill as tall as the line leaves room for, never squashed, and its
+    /// word in the text's own size and typeface, so that it reads as one of the words around it.
+    /// </summary>
+    public static void FitToText(HashtagIcon icon, TextRenderer textMesh)
+    {
+        var (pillHeight, _) = icon.Frame;
+        if (pillHeight <= 0f)
+            return;
+        var scale = PillScale(textMesh, pillHeight);
+        var text = textMesh.Owner.LossyScale;
+        var parent = icon.Owner.Parent is { } holder ? holder.LossyScale : Vector3.One;
+        icon.Owner.LocalScale = new Vector3(
+            scale * MathF.Abs(text.X) / NonZero(parent.X),
+            scale * MathF.Abs(text.Y) / NonZero(parent.Y),
+            1f
+        );
+        foreach (var part in icon.HashtagParts)
+        {
+            if (part.IsAlive())
+                part.Owner.LocalScale = part.Owner.LocalScale with { Y = MathF.Abs(part.Owner.LocalScale.X) };
+        }
+        icon.SetTextStyle(textMesh.Size / scale, textMesh.Font);
+    }
+
+    /// <summary>The label's scale in the text's units: its pill fills the line but for the padding between lines.</summary>
+    static float PillScale(TextRenderer textMesh, float pillHeight)
+    {
+        var line = textMesh.Font.LineHeight * textMesh.Size * textMesh.LineSpacing;
+        var height = MathF.Max(line - TagManager.GetHashtagScalePadding(), textMesh.Size * MIN_PILL_HEIGHT);
+        return height / pillHeight;
+    }
+
+    static float NonZero(float value) => MathF.Abs(value) > 1e-6f ? MathF.Abs(value) : 1f;
 
     /// <summary>
     /// Where the characters from <paramref name="startIndex"/> on start in the world, at the middle of their line,
@@ -123,23 +198,15 @@ public static class HashtagTextPositionUtilities
         return new sHashtagInfo(below with { X = textMesh.Owner.Position.X }, 0f);
     }
 
-    /// <summary>Moves the label onto the hashtag, just in front of the text, and scales it to the hashtag's width.</summary>
+    /// <summary>Moves the label onto the hashtag, its left end on the opening sign, just in front of the text.</summary>
     public static void SetHashtagIconTransform(
         HashtagIcon icon,
-        float hashtagHeight,
         sHashtagInfo info,
         int hashtagIndex,
         Action<int, SceneObject>? onSetTransform
     )
     {
         icon.Owner.Position = info.Position with { Z = info.Position.Z - 0.1f };
-        foreach (var part in icon.HashtagParts)
-        {
-            var scale = part.Owner.LocalScale;
-            part.Owner.LocalScale = scale with { Y = hashtagHeight };
-        }
-        if (info.TextWidth > 0f && icon.Size.X is var width and > 0f)
-            icon.Owner.LocalScale *= info.TextWidth / width;
         onSetTransform?.Invoke(hashtagIndex, icon.Owner);
     }
 

@@ -16,6 +16,10 @@ namespace Pommeline.Tests.Post;
 /// <summary>The client post scene, in payoff mode after a served client and in feed mode over the feed.</summary>
 public sealed class ClientPostTests
 {
+    // A hashtag's letters, and the room made after them for its wider label, are hidden under the label.
+    const string HIDDEN_SUNNY = "<color=white>#Sunny#\u00B7+</color>";
+    const string HIDDEN_PLAYFUL = "<color=white>#Playful#\u00B7+</color>";
+
     [Fact]
     public void A_payoff_post_counts_the_likes_to_the_total_plays_each_earned_hashtag_and_hands_back_the_request() =>
         FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", false);
@@ -83,8 +87,8 @@ public sealed class ClientPostTests
             bonus.Count == 2 ? ["Sunny", "Playful"] : ["Sunny"],
             labels.Where(label => label!.Owner.IsActiveInHierarchy).Select(label => label!.Hashtag)
         );
-        Assert.Contains("<color=white>#Sunny#</color>", text, StringComparison.Ordinal);
-        Assert.Contains("<color=white>#Playful#</color>", text, StringComparison.Ordinal);
+        Assert.Matches(HIDDEN_SUNNY, text);
+        Assert.Matches(HIDDEN_PLAYFUL, text);
         if (!skipWhileTyping)
             Assert.Equal(bonus.Count == 2 ? [0, 1] : [0], typing.StartedContexts);
         Assert.Equal(
@@ -166,7 +170,7 @@ public sealed class ClientPostTests
         }
         data.m_Likes.UpdateText("1420");
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
-        Assert.Contains("<color=white>#Sunny#</color>", data.MessageTextMesh.Text, StringComparison.Ordinal);
+        Assert.Matches(HIDDEN_SUNNY, data.MessageTextMesh.Text);
         Assert.Equal(
             ["Sunny", "Playful"],
             data.m_HashtagIcons.Where(label => label!.Owner.IsActive).Select(label => label!.Hashtag)
