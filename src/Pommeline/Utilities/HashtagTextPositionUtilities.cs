@@ -10,22 +10,24 @@ namespace Pommeline.Utilities;
 /// <summary>
 /// Puts hashtag labels over the closed hashtags ("#...#") of a 3D text: finds each one, gives it one of the
 /// prepared labels, sizes that label to the text's line and words and places it on its letters from the font's own
-/// advances, and turns the hashtag's letters, with the room made after them, white so that the label covers them.
+/// advances, and turns the hashtag's letters white and the room made after them clear, so that the label covers
+/// them.
 /// </summary>
 public static class HashtagTextPositionUtilities
 {
     public const char HASHTAG_CHARACTER = '#';
     public const char NEW_LINE_CHAR = '\n';
     public const string COLOUR_WHITE_TEXT_FORMAT = "<color=white>{0}</color>";
+    public const string COLOUR_CLEAR_TEXT_FORMAT = "<color=#FFFFFF00>{0}</color>";
 
     /// <summary>
     /// What fills the room after a hashtag that its label needs: a character with width that the wrapping keeps with
-    /// its word, drawn white under the label; a small dot, so nothing of it shows past the label's round end.
+    /// its word, drawn clear.
     /// </summary>
     public const char ROOM_CHARACTER = '\u00B7';
 
-    // However tight the lines, a pill stands taller than the capitals of the words beside it.
-    const float MIN_PILL_HEIGHT = 1.05f;
+    // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
+    const float MIN_PILL_HEIGHT = 1.3f;
 
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
@@ -56,7 +58,7 @@ public static class HashtagTextPositionUtilities
         var placed = 0;
         var found = false;
         // A hashtag met twice is coloured once: every pass wraps all of its occurrences.
-        var noted = new List<string>();
+        var noted = new List<(string Marked, string Hidden)>();
         foreach (System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(text))
         {
             var invariant = match.Value.Replace('_', ' ');
@@ -64,13 +66,18 @@ public static class HashtagTextPositionUtilities
             if (!TagManager.IsLocalizedHashtag(ref invariant, ref localized, text[match.Index..]))
                 continue;
             var key = CountHashtagMarks(text, match.Index, textMesh.TextMesh.RichText) - 1;
-            // The room made after the closing sign is the label's too, and hidden with the hashtag's letters.
-            var end = match.Index + match.Length + 1;
+            // The room made after the closing sign is the label's too: it draws nothing, so that none of it shows
+            // past the label's round end.
+            var close = match.Index + match.Length + 1;
+            var end = close;
             while (end < text.Length && text[end] == ROOM_CHARACTER)
                 end++;
             var marked = text[(match.Index - 1)..end];
-            if (!noted.Contains(marked))
-                noted.Add(marked);
+            var hidden = string.Format(COLOUR_WHITE_TEXT_FORMAT, text[(match.Index - 1)..close]);
+            if (end > close)
+                hidden += string.Format(COLOUR_CLEAR_TEXT_FORMAT, text[close..end]);
+            if (!noted.Contains((marked, hidden)))
+                noted.Add((marked, hidden));
             var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2);
             var hasIcon = placed < hashtagIcons.Count;
             if (hasIcon)
@@ -88,8 +95,8 @@ public static class HashtagTextPositionUtilities
             found = true;
         }
 
-        foreach (var hashtag in noted)
-            text = text.Replace(hashtag, string.Format(COLOUR_WHITE_TEXT_FORMAT, hashtag), StringComparison.Ordinal);
+        foreach (var (marked, hidden) in noted)
+            text = text.Replace(marked, hidden, StringComparison.Ordinal);
         onSetHashtagDone?.Invoke(placed, found);
         return text;
     }

@@ -166,7 +166,10 @@ public sealed class ClientPopupTests : IDisposable
         {
             Assert.Contains(label!.Hashtag, hashtags, StringComparer.OrdinalIgnoreCase);
             Assert.Equal(1f, label.Owner.Parent!.LocalScale.X, 0.01f);
-            Assert.Matches($"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#\u00B7+</color>", text.Text);
+            Assert.Matches(
+                $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#</color><color=#FFFFFF00>\u00B7+</color>",
+                text.Text
+            );
             // Its word is one of the story's words, on a pill taller than their capitals, and it stands where its
             // sign was typed, clear of the word after it.
             var word = label.m_Text.Owner.Get<TextRenderer>()!;

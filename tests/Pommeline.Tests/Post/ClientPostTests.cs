@@ -17,8 +17,8 @@ namespace Pommeline.Tests.Post;
 public sealed class ClientPostTests
 {
     // A hashtag's letters, and the room made after them for its wider label, are hidden under the label.
-    const string HIDDEN_SUNNY = "<color=white>#Sunny#\u00B7+</color>";
-    const string HIDDEN_PLAYFUL = "<color=white>#Playful#\u00B7+</color>";
+    const string HIDDEN_SUNNY = "<color=white>#Sunny#</color><color=#FFFFFF00>\u00B7+</color>";
+    const string HIDDEN_PLAYFUL = "<color=white>#Playful#</color><color=#FFFFFF00>\u00B7+</color>";
 
     [Fact]
     public void A_payoff_post_counts_the_likes_to_the_total_plays_each_earned_hashtag_and_hands_back_the_request() =>

@@ -1,7 +1,6 @@
 using Engine.Rendering.Components;
 using Engine.Text;
 using Pommeline.Core.Utilities;
-using Pommeline.Dressup;
 using Pommeline.Utilities;
 using static Pommeline.Tests.Dressup.Tags.LabelFixture;
 
@@ -86,15 +85,15 @@ public sealed class HashtagTextPositionTests
         Assert.Equal(-300f + Drawn(stage, "so "), second.Min.X, 2);
         Assert.InRange(second.Center.Y, top - 2f * lineHeight, top - lineHeight);
 
-        // Each label's word is one of the text's words in size and typeface, on a pill as tall as the line leaves
-        // room for, its round ends unsquashed.
-        var pill = (text.Font.LineHeight * text.Size * text.LineSpacing - TagManager.GetHashtagScalePadding()) * 1.5f;
+        // Each label's word is one of the text's words in size and typeface, on a pill that holds the word's
+        // capitals and tails within the line, its round ends unsquashed.
+        var line = text.Font.LineHeight * text.Size * text.LineSpacing * 1.5f;
         foreach (var icon in icons)
         {
             var word = icon.m_Text!.Owner.Get<TextRenderer>()!;
             Assert.Equal(24f * 1.5f, word.Size * word.Owner.LossyScale.Y, 2);
             Assert.Same(text.Font, word.Font);
-            Assert.Equal(pill, RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1);
+            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1.2f * 24f * 1.5f, line);
             var cap = icon.m_Sprites[0].Owner.LossyScale;
             Assert.Equal(cap.X, cap.Y, 4);
         }
@@ -115,7 +114,11 @@ public sealed class HashtagTextPositionTests
         Assert.Matches($"^A #SUNNY#{room}+ day, #FUN#{room}+! And #NOTHING# more$", text.Text);
 
         var coloured = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, icons);
-        Assert.Matches($"^A <color=white>#SUNNY#{room}+</color> day, <color=white>#FUN#{room}+</color>! And", coloured);
+        Assert.Matches(
+            $"^A <color=white>#SUNNY#</color><color=#FFFFFF00>{room}+</color> day, "
+                + $"<color=white>#FUN#</color><color=#FFFFFF00>{room}+</color>! And",
+            coloured
+        );
         text.Text = coloured;
         // The word after each label starts past its right end, within a few room characters of it.
         foreach (var (icon, next) in new[] { (icons[0], " day"), (icons[1], "! And") })
