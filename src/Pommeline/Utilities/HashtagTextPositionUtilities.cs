@@ -119,7 +119,9 @@ public static class HashtagTextPositionUtilities
         room -= font.Advance(HASHTAG_CHARACTER, eFontStyle.Regular) * size;
         if (room <= 0f || step <= 0f)
             return narrative;
-        var pad = new string(ROOM_CHARACTER, (int)MathF.Ceiling(room / step));
+        // To the nearest whole character: the label's round end may pass over the next one's bearing by a little,
+        // rather than stand off from a comma by a whole character.
+        var pad = new string(ROOM_CHARACTER, Math.Max(1, (int)MathF.Round(room / step)));
         var builder = new StringBuilder(narrative.Length + 3 * pad.Length);
         var copied = 0;
         foreach (

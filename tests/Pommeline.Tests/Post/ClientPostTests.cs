@@ -7,6 +7,8 @@ using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
 using Pommeline.Scenes.Post;
+using Pommeline.Scenes.Shell;
+using Pommeline.Shell;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Tolva.Flow.Views;
@@ -190,6 +192,42 @@ public sealed class ClientPostTests
             headshotOnDisk ? 0 : loads,
             fixture.World.Errors.Count(error => error.StartsWith("Error loading Texture", StringComparison.Ordinal))
         );
+    }
+
+    [Fact]
+    public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow() =>
+        FreshRun.Invoke(typeof(ClientPostTests), nameof(SavedOverPost));
+
+    static void SavedOverPost()
+    {
+        using var fixture = new PostFixture();
+        fixture.World.Expect("Error loading Texture");
+        var parameters = new Dictionary<string, object?>
+        {
+            [SocialPost.COMPLETED_REQUEST_KEY] = PostFixture.Served(0),
+            [SocialPost.POST_POSITION_KEY] = new Vector3(-300, 10, 0),
+        };
+        var (_, layout) = Load(fixture, parameters);
+        fixture.Until(() => layout.Transition!.PlayCount >= 1);
+        fixture.Loop.RunFor(1f);
+        var popup = SceneLoader
+            .Load(BrandPopupScene.NAME, eSceneMode.Additive)
+            .Roots.Single()
+            .Get<PommelineDialogPopup>()!;
+        fixture.Loop.Step();
+        var close = popup.m_CloseButton!.Owner.Get<BoxCollider>()!.Bounds;
+        foreach (var back in layout.PostData!.m_BackButtons)
+        {
+            var arrow = back!.Owner.Get<BoxCollider>()!.Bounds;
+            var apart = new[]
+            {
+                arrow.Min.X - close.Max.X,
+                close.Min.X - arrow.Max.X,
+                arrow.Min.Y - close.Max.Y,
+                close.Min.Y - arrow.Max.Y,
+            }.Max();
+            Assert.True(apart >= 10f, $"The dialog's close button {close} stands on the post's back arrow {arrow}.");
+        }
     }
 
     static (ClientSocialPostView View, SocialPostLayout Layout) Load(

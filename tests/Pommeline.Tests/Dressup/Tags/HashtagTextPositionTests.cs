@@ -120,14 +120,15 @@ public sealed class HashtagTextPositionTests
             coloured
         );
         text.Text = coloured;
-        // The word after each label starts past its right end, within a few room characters of it.
+        // The word after each label starts where the label ends, to within half a room character.
         foreach (var (icon, next) in new[] { (icons[0], " day"), (icons[1], "! And") })
         {
             var after = coloured.IndexOf("</color>" + next, StringComparison.Ordinal) + "</color>".Length;
             var start =
                 -300f + Drawn(stage, System.Text.RegularExpressions.Regex.Replace(coloured[..after], "<[^>]*>", ""));
             var label = RendererBounds.GetRendererBounds(icon.Owner);
-            Assert.InRange(start - label.Max.X, 0f, 4f * Drawn(stage, room.ToString()));
+            var half = Drawn(stage, room.ToString()) / 2f;
+            Assert.InRange(start - label.Max.X, -half - 0.1f, half + 0.1f);
         }
     }
 
