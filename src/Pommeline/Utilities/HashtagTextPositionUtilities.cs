@@ -26,6 +26,9 @@ public static class HashtagTextPositionUtilities
     /// </summary>
     public const char ROOM_CHARACTER = '\u00B7';
 
+    // The pieces' height scale once the label itself is sized to the line: their own, so the round ends stay round.
+    const float UPRIGHT = 1f;
+
     // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
     const float MIN_PILL_HEIGHT = 1.3f;
 
@@ -78,7 +81,8 @@ public static class HashtagTextPositionUtilities
                 hidden += string.Format(COLOUR_CLEAR_TEXT_FORMAT, text[close..end]);
             if (!noted.Contains((marked, hidden)))
                 noted.Add((marked, hidden));
-            var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2);
+            // The label spans the hashtag and the room made for it, so it is scaled to just that width.
+            var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2 + end - close);
             var hasIcon = placed < hashtagIcons.Count;
             if (hasIcon)
             {
@@ -90,7 +94,7 @@ public static class HashtagTextPositionUtilities
                 Detolva.LogError("We have exceed the number of available hashtag icons.");
             onSetHashtag?.Invoke(invariant);
             if (hasIcon)
-                SetHashtagIconTransform(hashtagIcons[placed], info, placed, onSetTransform);
+                SetHashtagIconTransform(hashtagIcons[placed], UPRIGHT, info, placed, onSetTransform);
             placed++;
             found = true;
         }
@@ -159,7 +163,7 @@ public static class HashtagTextPositionUtilities
         foreach (var part in icon.HashtagParts)
         {
             if (part.IsAlive())
-                part.Owner.LocalScale = part.Owner.LocalScale with { Y = MathF.Abs(part.Owner.LocalScale.X) };
+                part.Owner.LocalScale = part.Owner.LocalScale with { Y = UPRIGHT };
         }
         icon.SetTextStyle(textMesh.Size / scale, textMesh.Font);
     }
@@ -207,15 +211,26 @@ public static class HashtagTextPositionUtilities
         return new sHashtagInfo(below with { X = textMesh.Owner.Position.X }, 0f);
     }
 
-    /// <summary>Moves the label onto the hashtag, its left end on the opening sign, just in front of the text.</summary>
+    /// <summary>
+    /// Moves the label onto the hashtag, its left end on the opening sign, just in front of the text, gives its
+    /// pieces the height scale asked for and scales it to the hashtag's width.
+    /// </summary>
     public static void SetHashtagIconTransform(
         HashtagIcon icon,
+        float hashtagHeight,
         sHashtagInfo info,
         int hashtagIndex,
         Action<int, SceneObject>? onSetTransform
     )
     {
         icon.Owner.Position = info.Position with { Z = info.Position.Z - 0.1f };
+        foreach (var part in icon.HashtagParts)
+        {
+            var scale = part.Owner.LocalScale;
+            part.Owner.LocalScale = scale with { Y = hashtagHeight };
+        }
+        if (info.TextWidth > 0f && icon.Size.X is var width and > 0f)
+            icon.Owner.LocalScale *= info.TextWidth / width;
         onSetTransform?.Invoke(hashtagIndex, icon.Owner);
     }
 

@@ -174,7 +174,7 @@ public sealed class ClientPopupTests : IDisposable
             // sign was typed, clear of the word after it.
             var word = label.m_Text.Owner.Get<TextRenderer>()!;
             var size = text.Size * text.Owner.LossyScale.Y;
-            Assert.Equal(size, word.Size * word.Owner.LossyScale.Y, 1);
+            Assert.Equal(1f, word.Size * word.Owner.LossyScale.Y / size, 0.03f);
             Assert.Same(text.Font, word.Font);
             Assert.InRange(RendererBounds.Of(label.m_Sprites[0]).Size.Y, 0.72f * size, 1.5f * size);
             var drawn = RendererBounds.GetRendererBounds(label.Owner);

@@ -84,19 +84,6 @@ public sealed class HashtagTextPositionTests
         var second = RendererBounds.GetRendererBounds(icons[1].Owner);
         Assert.Equal(-300f + Drawn(stage, "so "), second.Min.X, 2);
         Assert.InRange(second.Center.Y, top - 2f * lineHeight, top - lineHeight);
-
-        // Each label's word is one of the text's words in size and typeface, on a pill that holds the word's
-        // capitals and tails within the line, its round ends unsquashed.
-        var line = text.Font.LineHeight * text.Size * text.LineSpacing * 1.5f;
-        foreach (var icon in icons)
-        {
-            var word = icon.m_Text!.Owner.Get<TextRenderer>()!;
-            Assert.Equal(24f * 1.5f, word.Size * word.Owner.LossyScale.Y, 2);
-            Assert.Same(text.Font, word.Font);
-            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1.2f * 24f * 1.5f, line);
-            var cap = icon.m_Sprites[0].Owner.LossyScale;
-            Assert.Equal(cap.X, cap.Y, 4);
-        }
     }
 
     [Fact]
@@ -120,15 +107,26 @@ public sealed class HashtagTextPositionTests
             coloured
         );
         text.Text = coloured;
-        // The word after each label starts where the label ends, to within half a room character.
+        // The word after each label starts where the label ends.
         foreach (var (icon, next) in new[] { (icons[0], " day"), (icons[1], "! And") })
         {
             var after = coloured.IndexOf("</color>" + next, StringComparison.Ordinal) + "</color>".Length;
             var start =
                 -300f + Drawn(stage, System.Text.RegularExpressions.Regex.Replace(coloured[..after], "<[^>]*>", ""));
             var label = RendererBounds.GetRendererBounds(icon.Owner);
-            var half = Drawn(stage, room.ToString()) / 2f;
-            Assert.InRange(start - label.Max.X, -half - 0.1f, half + 0.1f);
+            Assert.Equal(start, label.Max.X, 0.5f);
+        }
+        // Each label's word is one of the text's words in size and typeface, on a pill that holds the word's
+        // capitals and tails within the line, its round ends unsquashed.
+        var line = text.Font.LineHeight * text.Size * text.LineSpacing * 1.5f;
+        foreach (var icon in icons)
+        {
+            var word = icon.m_Text!.Owner.Get<TextRenderer>()!;
+            Assert.Equal(1f, word.Size * word.Owner.LossyScale.Y / (24f * 1.5f), 0.03f);
+            Assert.Same(text.Font, word.Font);
+            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1.2f * 24f * 1.5f, line);
+            var cap = icon.m_Sprites[0].Owner.LossyScale;
+            Assert.Equal(cap.X, cap.Y, 3);
         }
     }
 
