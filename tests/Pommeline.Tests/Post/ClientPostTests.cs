@@ -194,13 +194,18 @@ public sealed class ClientPostTests
         );
     }
 
-    [Fact]
-    public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow() =>
-        FreshRun.Invoke(typeof(ClientPostTests), nameof(SavedOverPost));
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1664, 768)]
+    public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(ClientPostTests), nameof(SavedOverPost), width, height);
 
-    static void SavedOverPost()
+    static void SavedOverPost(int width, int height)
     {
-        using var fixture = new PostFixture();
+        using var fixture = new PostFixture(width, height);
         fixture.World.Expect("Error loading Texture");
         var parameters = new Dictionary<string, object?>
         {

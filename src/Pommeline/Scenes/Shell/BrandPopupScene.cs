@@ -27,9 +27,11 @@ public static class BrandPopupScene
     const float PANEL_WIDTH = 720f;
     const float PANEL_HEIGHT = 420f;
 
-    // Below the middle, so that over a post its close button stands clear of the post's back arrow at the card's
-    // top right corner, and a child does not see two round buttons on one another.
+    // Below the middle, its close button in from the corner, so that over a post the close button stands clear of
+    // the post's back arrow at the card's top right corner on every screen shape, and a child does not see two round
+    // buttons on one another.
     const float PANEL_Y = -70f;
+    const float CLOSE_INSET = 56f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
     const float FRONT_Z = -60f;
@@ -86,7 +88,10 @@ public static class BrandPopupScene
         );
         var confirm = Press(confirmObject, new Vector2(280, 104));
 
-        var closeObject = panel.Child("CloseButton", at: (PANEL_WIDTH / 2f - 30f, PANEL_HEIGHT / 2f - 30f, -3));
+        var closeObject = panel.Child(
+            "CloseButton",
+            at: (PANEL_WIDTH / 2f - CLOSE_INSET, PANEL_HEIGHT / 2f - CLOSE_INSET, -3)
+        );
         closeObject.Sprite(KitArt.BUTTON_CLOSE);
         var close = Press(closeObject, new Vector2(104, 104));
 
