@@ -34,6 +34,9 @@ public sealed partial class RequestBubbleVisuals
         var text = m_NarrativeDescription;
         textMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
         var narrative = m_Request?.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true) ?? "";
+        List<HashtagIcon> labels = hashtags.Count == 0 ? [] : LiveLabels();
+        if (labels.Count > 0)
+            narrative = Pommeline.Utilities.HashtagTextPositionUtilities.MakeRoom(textMesh, narrative, labels[0]);
         textMesh.Text = RepairLineBreaks(
             narrative,
             wrapping =>
@@ -61,7 +64,7 @@ public sealed partial class RequestBubbleVisuals
                 textMesh,
                 true,
                 m_HashtagIndices,
-                LiveLabels(),
+                labels,
                 null,
                 OnSetHashtagTransform,
                 OnSetHashtagDone
@@ -118,7 +121,10 @@ public sealed partial class RequestBubbleVisuals
         return labels;
     }
 
-    /// <summary>The label's pop-up effect moves to the label's middle and carries it, hidden until its '#' is typed.</summary>
+    /// <summary>
+    /// The label's pop-up effect moves to the label's left end and carries it, hidden until its '#' is typed: it
+    /// grows from its own sign into the words still to come, never back over the word before it.
+    /// </summary>
     void OnSetHashtagTransform(int index, SceneObject hashtag)
     {
         if (
@@ -130,7 +136,8 @@ public sealed partial class RequestBubbleVisuals
         var effect = anchor.Owner;
         effect.SetActive(true);
         effect.LocalScale = Vector3.One;
-        effect.Position = RendererBounds.GetRendererBounds(hashtag).Center;
+        var bounds = RendererBounds.GetRendererBounds(hashtag);
+        effect.Position = bounds.Center with { X = bounds.Min.X };
         hashtag.SetParent(effect);
         anchor.Initialize();
         effect.SetActive(false);

@@ -59,21 +59,25 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         Hook(m_TrackCallbackComponent, OnTrack);
     }
 
-    /// <summary>Centres the label on the bounce anchor before any typing, so it pops about its middle.</summary>
+    /// <summary>
+    /// Puts the bounce anchor on the label's left end before any typing, so it pops from its own sign into the
+    /// words still to come, never back over the word before it.
+    /// </summary>
     public void InitializeBounce()
     {
         if (m_Icon.IsAlive())
         {
             m_Icon.Position = m_Icon.Position with { Z = m_IconZ };
             var bounds = RendererBounds.GetRendererBounds(m_Icon);
+            var placed = m_Icon.Position;
             if (m_BounceShakeAnchor.IsAlive())
-                m_BounceShakeAnchor.Position = bounds.Center;
+                m_BounceShakeAnchor.Position = bounds.Center with { X = bounds.Min.X };
             if (m_Anchor.IsAlive() && m_SecondaryHashtagBounceAnchor.IsAlive() && m_BounceShakeAnchor.IsAlive())
             {
                 m_Anchor.SetParent(m_SecondaryHashtagBounceAnchor);
                 m_SecondaryHashtagBounceAnchor.Position = m_BounceShakeAnchor.Position;
                 m_Anchor.LocalPosition = Vector3.Zero;
-                m_Icon.LocalPosition = new Vector3(-bounds.Size.X / 2f, 0f, 0f);
+                m_Icon.Position = placed;
             }
         }
         if (m_InitialBounce.IsAlive())

@@ -61,6 +61,10 @@ public sealed class SetPostData : Component
 
         var narrative = data.GetNarrative(RequestData.eNarrativeState.OUT, true);
         m_ClientMessageTextMesh.LineSpacing = TagManager.GetNarrativeLineSpacing();
+        // The labels stand on the hashtags wider than the letters they cover: the room for them is made before the
+        // message wraps, for the post's own labels and the payoff's alike.
+        if (FirstIcon() is { } sample)
+            narrative = HashtagTextPositionUtilities.MakeRoom(m_ClientMessageTextMesh, narrative, sample);
         if (m_ClientMessage.IsAlive())
         {
             var message = m_ClientMessage;
@@ -118,6 +122,16 @@ public sealed class SetPostData : Component
             }
         }
         Log.Error(NO_MATCHING_ICON_ERROR + hashtag);
+    }
+
+    HashtagIcon? FirstIcon()
+    {
+        foreach (var icon in m_HashtagIcons)
+        {
+            if (icon.IsAlive())
+                return icon;
+        }
+        return null;
     }
 
     List<HashtagIcon> LiveIcons()

@@ -9,14 +9,28 @@ namespace Pommeline.Utilities;
 
 /// <summary>
 /// Puts hashtag labels over the closed hashtags ("#...#") of a 3D text: finds each one, gives it one of the
-/// prepared labels, places and sizes that label over its letters from the font's own advances, and turns the
-/// hashtag's letters white so that the label covers them.
+/// prepared labels, sizes that label to the text's line and words and places it on its letters from the font's own
+/// advances, and turns the hashtag's letters white and the room made after them clear, so that the label covers
+/// them.
 /// </summary>
 public static class HashtagTextPositionUtilities
 {
     public const char HASHTAG_CHARACTER = '#';
     public const char NEW_LINE_CHAR = '\n';
     public const string COLOUR_WHITE_TEXT_FORMAT = "<color=white>{0}</color>";
+    public const string COLOUR_CLEAR_TEXT_FORMAT = "<color=#FFFFFF00>{0}</color>";
+
+    /// <summary>
+    /// What fills the room after a hashtag that its label needs: a character with width that the wrapping keeps with
+    /// its word, drawn clear.
+    /// </summary>
+    public const char ROOM_CHARACTER = '\u00B7';
+
+    // The pieces' height scale once the label itself is sized to the line: their own, so the round ends stay round.
+    const float UPRIGHT = 1f;
+
+    // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
+    const float MIN_PILL_HEIGHT = 1.3f;
 
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
@@ -44,20 +58,10 @@ public static class HashtagTextPositionUtilities
     )
     {
         var text = textMesh.Text;
-        var lineCount = text.Split(NEW_LINE_CHAR).Length;
-        var height = RendererBounds.Of(textMesh).Size.Y / lineCount;
-        if (hashtagIcons.Count > 0)
-        {
-            var first = hashtagIcons[0];
-            height /= first.Size.Y + TagManager.GetHashtagScalePadding();
-            if (first.HashtagParts.Count > 0)
-                height *= first.HashtagParts[0].Owner.LocalScale.Y;
-        }
-
         var placed = 0;
         var found = false;
         // A hashtag met twice is coloured once: every pass wraps all of its occurrences.
-        var noted = new List<string>();
+        var noted = new List<(string Marked, string Hidden)>();
         foreach (System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(text))
         {
             var invariant = match.Value.Replace('_', ' ');
@@ -65,13 +69,24 @@ public static class HashtagTextPositionUtilities
             if (!TagManager.IsLocalizedHashtag(ref invariant, ref localized, text[match.Index..]))
                 continue;
             var key = CountHashtagMarks(text, match.Index, textMesh.TextMesh.RichText) - 1;
-            var marked = HASHTAG_CHARACTER + match.Value + HASHTAG_CHARACTER;
-            if (!noted.Contains(marked))
-                noted.Add(marked);
-            var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2);
+            // The room made after the closing sign is the label's too: it draws nothing, so that none of it shows
+            // past the label's round end.
+            var close = match.Index + match.Length + 1;
+            var end = close;
+            while (end < text.Length && text[end] == ROOM_CHARACTER)
+                end++;
+            var marked = text[(match.Index - 1)..end];
+            var hidden = string.Format(COLOUR_WHITE_TEXT_FORMAT, text[(match.Index - 1)..close]);
+            if (end > close)
+                hidden += string.Format(COLOUR_CLEAR_TEXT_FORMAT, text[close..end]);
+            if (!noted.Contains((marked, hidden)))
+                noted.Add((marked, hidden));
+            // The label spans the hashtag and the room made for it, so it is scaled to just that width.
+            var info = BuildHashtagInfo(textMesh, match.Index - 1, localized.Length + 2 + end - close);
             var hasIcon = placed < hashtagIcons.Count;
             if (hasIcon)
             {
+                FitToText(hashtagIcons[placed], textMesh);
                 hashtagIcons[placed].SetHashtag(invariant, localized, realignHashtag);
                 hashtagIndexes?.Add(key, placed);
             }
@@ -79,16 +94,89 @@ public static class HashtagTextPositionUtilities
                 Detolva.LogError("We have exceed the number of available hashtag icons.");
             onSetHashtag?.Invoke(invariant);
             if (hasIcon)
-                SetHashtagIconTransform(hashtagIcons[placed], height, info, placed, onSetTransform);
+                SetHashtagIconTransform(hashtagIcons[placed], UPRIGHT, info, placed, onSetTransform);
             placed++;
             found = true;
         }
 
-        foreach (var hashtag in noted)
-            text = text.Replace(hashtag, string.Format(COLOUR_WHITE_TEXT_FORMAT, hashtag), StringComparison.Ordinal);
+        foreach (var (marked, hidden) in noted)
+            text = text.Replace(marked, hidden, StringComparison.Ordinal);
         onSetHashtagDone?.Invoke(placed, found);
         return text;
     }
+
+    /// <summary>
+    /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
+    /// hashtag's letters by its caps, its drawing and its margins, so each closed hashtag is followed by as many
+    /// room characters as that takes; the label then covers them. Called before the text is wrapped, so that its
+    /// lines break with the labels' widths in them.
+    /// </summary>
+    public static string MakeRoom(TextRenderer textMesh, string narrative, HashtagIcon? label)
+    {
+        if (!label.IsAlive() || !narrative.Contains(HASHTAG_CHARACTER, StringComparison.Ordinal))
+            return narrative;
+        var (pillHeight, frame) = label.Frame;
+        var font = textMesh.Font;
+        var size = textMesh.Size;
+        var step = font.Advance(ROOM_CHARACTER, eFontStyle.Regular) * size;
+        var room = pillHeight > 0f ? frame * PillScale(textMesh, pillHeight) : 0f;
+        room -= font.Advance(HASHTAG_CHARACTER, eFontStyle.Regular) * size;
+        if (room <= 0f || step <= 0f)
+            return narrative;
+        // To the nearest whole character: the label's round end may pass over the next one's bearing by a little,
+        // rather than stand off from a comma by a whole character.
+        var pad = new string(ROOM_CHARACTER, Math.Max(1, (int)MathF.Round(room / step)));
+        var builder = new StringBuilder(narrative.Length + 3 * pad.Length);
+        var copied = 0;
+        foreach (
+            System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(narrative)
+        )
+        {
+            var invariant = match.Value.Replace('_', ' ');
+            var localized = invariant;
+            if (!TagManager.IsLocalizedHashtag(ref invariant, ref localized, narrative[match.Index..]))
+                continue;
+            var after = match.Index + match.Length + 1;
+            builder.Append(narrative, copied, after - copied).Append(pad);
+            copied = after;
+        }
+        return builder.Append(narrative, copied, narrative.Length - copied).ToString();
+    }
+
+    /// <summary>
+    /// Sizes a label for a line of the text: the pill as tall as the line leaves room for, never squashed, and its
+    /// word in the text's own size and typeface, so that it reads as one of the words around it.
+    /// </summary>
+    public static void FitToText(HashtagIcon icon, TextRenderer textMesh)
+    {
+        var (pillHeight, _) = icon.Frame;
+        if (pillHeight <= 0f)
+            return;
+        var scale = PillScale(textMesh, pillHeight);
+        var text = textMesh.Owner.LossyScale;
+        var parent = icon.Owner.Parent is { } holder ? holder.LossyScale : Vector3.One;
+        icon.Owner.LocalScale = new Vector3(
+            scale * MathF.Abs(text.X) / NonZero(parent.X),
+            scale * MathF.Abs(text.Y) / NonZero(parent.Y),
+            1f
+        );
+        foreach (var part in icon.HashtagParts)
+        {
+            if (part.IsAlive())
+                part.Owner.LocalScale = part.Owner.LocalScale with { Y = UPRIGHT };
+        }
+        icon.SetTextStyle(textMesh.Size / scale, textMesh.Font);
+    }
+
+    /// <summary>The label's scale in the text's units: its pill fills the line but for the padding between lines.</summary>
+    static float PillScale(TextRenderer textMesh, float pillHeight)
+    {
+        var line = textMesh.Font.LineHeight * textMesh.Size * textMesh.LineSpacing;
+        var height = MathF.Max(line - TagManager.GetHashtagScalePadding(), textMesh.Size * MIN_PILL_HEIGHT);
+        return height / pillHeight;
+    }
+
+    static float NonZero(float value) => MathF.Abs(value) > 1e-6f ? MathF.Abs(value) : 1f;
 
     /// <summary>
     /// Where the characters from <paramref name="startIndex"/> on start in the world, at the middle of their line,
@@ -123,7 +211,10 @@ public static class HashtagTextPositionUtilities
         return new sHashtagInfo(below with { X = textMesh.Owner.Position.X }, 0f);
     }
 
-    /// <summary>Moves the label onto the hashtag, just in front of the text, and scales it to the hashtag's width.</summary>
+    /// <summary>
+    /// Moves the label onto the hashtag, its left end on the opening sign, just in front of the text, gives its
+    /// pieces the height scale asked for and scales it to the hashtag's width.
+    /// </summary>
     public static void SetHashtagIconTransform(
         HashtagIcon icon,
         float hashtagHeight,

@@ -86,9 +86,9 @@ public sealed class KitScreenDrawingTests
             Keep(target, "brand-popup.png");
 
             // Cream panel beside the message, the ribbon's coral face under the title's ends, teal button edge.
-            Near(CREAM, At(target, 120, -40));
-            Near(Color.FromBytes(255, 127, 122), At(target, -150, 180), 30);
-            Near(TEAL, At(target, 0, -125), 40);
+            Near(CREAM, At(target, 120, -100));
+            Near(Color.FromBytes(255, 127, 122), At(target, -150, 120), 30);
+            Near(TEAL, At(target, 0, -185), 40);
             // The dimmed rose backdrop stays outside the panel.
             Near(ROSE, At(target, -600, 300));
         });

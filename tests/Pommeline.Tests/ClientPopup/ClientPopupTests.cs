@@ -110,7 +110,25 @@ public sealed class ClientPopupTests : IDisposable
         run.Host.RunFor(0.3f);
         Assert.True(text.Text.Length > early);
 
-        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
+        // While the story types, each label pops from its own left end, never back over the word before it.
+        var leftmost = new Dictionary<HashtagIcon, float>();
+        Assert.True(
+            run.Host.RunUntil(
+                () =>
+                {
+                    foreach (var label in bubble.m_Hashtags)
+                    {
+                        if (
+                            label!.Owner.IsActiveInHierarchy
+                            && RendererBounds.GetRendererBounds(label.Owner) is var drawn
+                        )
+                            leftmost[label] = MathF.Min(leftmost.GetValueOrDefault(label, float.MaxValue), drawn.Min.X);
+                    }
+                    return bubble.m_PlayButton.IsEnabled;
+                },
+                1200
+            )
+        );
         // The whole narrative shows, wrapped to the bubble.
         Assert.Contains(
             tapped.RequestData.GetNarrative(RequestData.eNarrativeState.IN, true).Split('#')[0].Trim(),
@@ -148,11 +166,19 @@ public sealed class ClientPopupTests : IDisposable
         {
             Assert.Contains(label!.Hashtag, hashtags, StringComparer.OrdinalIgnoreCase);
             Assert.Equal(1f, label.Owner.Parent!.LocalScale.X, 0.01f);
-            Assert.Contains(
-                $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#</color>",
-                text.Text,
-                StringComparison.Ordinal
+            Assert.Matches(
+                $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#</color><color=#FFFFFF00>\u00B7+</color>",
+                text.Text
             );
+            // Its word is one of the story's words, on a pill taller than their capitals, and it stands where its
+            // sign was typed, clear of the word after it.
+            var word = label.m_Text.Owner.Get<TextRenderer>()!;
+            var size = text.Size * text.Owner.LossyScale.Y;
+            Assert.Equal(1f, word.Size * word.Owner.LossyScale.Y / size, 0.03f);
+            Assert.Same(text.Font, word.Font);
+            Assert.InRange(RendererBounds.Of(label.m_Sprites[0]).Size.Y, 0.72f * size, 1.5f * size);
+            var drawn = RendererBounds.GetRendererBounds(label.Owner);
+            Assert.True(leftmost[label] >= drawn.Min.X - 0.5f, $"{label.Hashtag} popped out to {leftmost[label]}.");
         }
         // Each requested subtype shows its own icon, popped to full size.
         var subtypes = tapped.RequestData.Requests;

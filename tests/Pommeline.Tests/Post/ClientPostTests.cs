@@ -7,6 +7,8 @@ using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
 using Pommeline.Scenes.Post;
+using Pommeline.Scenes.Shell;
+using Pommeline.Shell;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Tolva.Flow.Views;
@@ -16,6 +18,10 @@ namespace Pommeline.Tests.Post;
 /// <summary>The client post scene, in payoff mode after a served client and in feed mode over the feed.</summary>
 public sealed class ClientPostTests
 {
+    // A hashtag's letters, and the room made after them for its wider label, are hidden under the label.
+    const string HIDDEN_SUNNY = "<color=white>#Sunny#</color><color=#FFFFFF00>\u00B7+</color>";
+    const string HIDDEN_PLAYFUL = "<color=white>#Playful#</color><color=#FFFFFF00>\u00B7+</color>";
+
     [Fact]
     public void A_payoff_post_counts_the_likes_to_the_total_plays_each_earned_hashtag_and_hands_back_the_request() =>
         FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", false);
@@ -83,8 +89,8 @@ public sealed class ClientPostTests
             bonus.Count == 2 ? ["Sunny", "Playful"] : ["Sunny"],
             labels.Where(label => label!.Owner.IsActiveInHierarchy).Select(label => label!.Hashtag)
         );
-        Assert.Contains("<color=white>#Sunny#</color>", text, StringComparison.Ordinal);
-        Assert.Contains("<color=white>#Playful#</color>", text, StringComparison.Ordinal);
+        Assert.Matches(HIDDEN_SUNNY, text);
+        Assert.Matches(HIDDEN_PLAYFUL, text);
         if (!skipWhileTyping)
             Assert.Equal(bonus.Count == 2 ? [0, 1] : [0], typing.StartedContexts);
         Assert.Equal(
@@ -166,7 +172,7 @@ public sealed class ClientPostTests
         }
         data.m_Likes.UpdateText("1420");
         Assert.Contains("<color=#38BBB4>@Pommeline</color>", data.MessageTextMesh!.Text, StringComparison.Ordinal);
-        Assert.Contains("<color=white>#Sunny#</color>", data.MessageTextMesh.Text, StringComparison.Ordinal);
+        Assert.Matches(HIDDEN_SUNNY, data.MessageTextMesh.Text);
         Assert.Equal(
             ["Sunny", "Playful"],
             data.m_HashtagIcons.Where(label => label!.Owner.IsActive).Select(label => label!.Hashtag)
@@ -186,6 +192,47 @@ public sealed class ClientPostTests
             headshotOnDisk ? 0 : loads,
             fixture.World.Errors.Count(error => error.StartsWith("Error loading Texture", StringComparison.Ordinal))
         );
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1664, 768)]
+    public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(ClientPostTests), nameof(SavedOverPost), width, height);
+
+    static void SavedOverPost(int width, int height)
+    {
+        using var fixture = new PostFixture(width, height);
+        fixture.World.Expect("Error loading Texture");
+        var parameters = new Dictionary<string, object?>
+        {
+            [SocialPost.COMPLETED_REQUEST_KEY] = PostFixture.Served(0),
+            [SocialPost.POST_POSITION_KEY] = new Vector3(-300, 10, 0),
+        };
+        var (_, layout) = Load(fixture, parameters);
+        fixture.Until(() => layout.Transition!.PlayCount >= 1);
+        fixture.Loop.RunFor(1f);
+        var popup = SceneLoader
+            .Load(BrandPopupScene.NAME, eSceneMode.Additive)
+            .Roots.Single()
+            .Get<PommelineDialogPopup>()!;
+        fixture.Loop.Step();
+        var close = popup.m_CloseButton!.Owner.Get<BoxCollider>()!.Bounds;
+        foreach (var back in layout.PostData!.m_BackButtons)
+        {
+            var arrow = back!.Owner.Get<BoxCollider>()!.Bounds;
+            var apart = new[]
+            {
+                arrow.Min.X - close.Max.X,
+                close.Min.X - arrow.Max.X,
+                arrow.Min.Y - close.Max.Y,
+                close.Min.Y - arrow.Max.Y,
+            }.Max();
+            Assert.True(apart >= 10f, $"The dialog's close button {close} stands on the post's back arrow {arrow}.");
+        }
     }
 
     static (ClientSocialPostView View, SocialPostLayout Layout) Load(

@@ -70,6 +70,41 @@ public class HashtagIcon : Component
         }
     }
 
+    /// <summary>
+    /// The pill's own height and the width it adds to its text (both caps and the margins either side of the text),
+    /// in the label's units, as the art draws them unsquashed. Read from the pieces' meshes, so a hidden label tells
+    /// it too.
+    /// </summary>
+    public (float Height, float Width) Frame
+    {
+        get
+        {
+            if (m_Sprites.Count < 3 || !m_Sprites[0].IsAlive() || !m_Sprites[2].IsAlive())
+                return (0f, 0f);
+            var left = m_Sprites[0];
+            var right = m_Sprites[2];
+            var margin =
+                m_Text.IsAlive() && m_CenterSpriteAnchor.IsAlive()
+                    ? MathF.Max(0f, m_Text.Owner.LocalPosition.X - m_CenterSpriteAnchor.LocalPosition.X)
+                    : 0f;
+            var width =
+                left.LocalBounds.Size.X * MathF.Abs(left.Owner.LocalScale.X)
+                + right.LocalBounds.Size.X * MathF.Abs(right.Owner.LocalScale.X)
+                + 2f * margin;
+            return (left.LocalBounds.Size.Y, width);
+        }
+    }
+
+    /// <summary>Sets the word's size and typeface, in the label's units, for the next hashtag shown.</summary>
+    public void SetTextStyle(float size, Engine.Text.Font font)
+    {
+        if (!m_Text.IsAlive() || m_Text.Owner.Get<TextRenderer>() is not { } renderer)
+            return;
+        m_Text.DefaultCharacterSize = size;
+        renderer.Size = size;
+        renderer.Font = font;
+    }
+
     public void SetHashtag(string localizedHashtag, bool realign) =>
         SetHashtag(localizedHashtag, localizedHashtag, realign);
 

@@ -21,6 +21,9 @@ public class SimpleHashtag : Component
 
     public SceneObject? m_CentreRendererAnchor;
 
+    /// <summary>Room the text leaves before it for a drawing in the pill's round end; none on a plain label.</summary>
+    public float m_PictureRoom;
+
     protected readonly List<SceneRenderer> m_Renderers = [];
     protected readonly List<Mesh> m_Meshes = [];
     protected readonly List<Color[]> m_MeshColors = [];
@@ -69,7 +72,11 @@ public class SimpleHashtag : Component
             var textWidth = m_Text.IsAlive() && m_Text.Owner.Get<TextRenderer>() is { } text ? text.Bounds.Size.X : 0f;
             var centreWidth = m_CenterRenderer.Bounds.Size.X;
             if (centreWidth > 0f)
-                m_CentreRendererAnchor.LocalScale = new Vector3((textWidth + TEXT_SIZE_BUFFER) / centreWidth, 1f, 1f);
+                m_CentreRendererAnchor.LocalScale = new Vector3(
+                    (textWidth + TEXT_SIZE_BUFFER + m_PictureRoom) / centreWidth,
+                    1f,
+                    1f
+                );
         }
         SetVertexColour(hashtag);
         if (realign)

@@ -129,9 +129,9 @@ public static class PhotoSetScene
     }
 
     // The iron tower rises beside her head in the photos, where she stands at the middle; in the dress-up she stands
-    // at the left and that place is behind the wardrobe, so the city is held up to this far left until the outfit
-    // is done.
-    static readonly (string City, float Offset)[] DRESSING_OFFSETS = [("Paris", 200f)];
+    // at the left and that place is behind the wardrobe, so the city is held this far left until the outfit is done,
+    // on every screen shape: there the tower stands between her and the wardrobe.
+    static readonly (string City, float Offset)[] DRESSING_OFFSETS = [("Paris", 225f)];
 
     /// <summary>A city background: its art at its pivot, ready to be placed behind the client.</summary>
     public static SceneObject Background(string sprite)
@@ -141,14 +141,20 @@ public static class PhotoSetScene
         art.LocalScale = new Vector3(BACKGROUND_SCALE, BACKGROUND_SCALE, 1f);
         foreach (var (city, offset) in DRESSING_OFFSETS)
         {
-            if (sprite.StartsWith(city + "_", StringComparison.Ordinal))
-                art.Add(
-                    new StageBackdropShift
-                    {
-                        m_DressingOffset = offset,
-                        m_HalfWidth = ViewShape.USUAL_WIDTH * BACKGROUND_SCALE / 2f,
-                    }
-                );
+            if (!sprite.StartsWith(city + "_", StringComparison.Ordinal))
+                continue;
+            // Held aside on the widest screens, the art would show its right edge above and beside the wardrobe: it
+            // goes on there as its own mirror image, so the street, the railing and the sky run on unbroken.
+            var beyond = art.Child("Beyond", at: (ViewShape.USUAL_WIDTH, 0, 0)).Sprite(CITIES_ATLAS, sprite);
+            beyond.LocalScale = new Vector3(-1f, 1f, 1f);
+            art.Add(
+                new StageBackdropShift
+                {
+                    m_DressingOffset = offset,
+                    m_HalfWidth = ViewShape.USUAL_WIDTH * BACKGROUND_SCALE / 2f,
+                    m_Beyond = beyond,
+                }
+            );
         }
         return template;
     }

@@ -39,7 +39,9 @@ public static class HashtagLabels
     // On a full label the drawing sits in the pill's round left end, and the text makes room for it.
     static readonly Vector3 LABEL_PICTURE_AT = new(16f, 0f, -0.2f);
     const float LABEL_PICTURE_SCALE = 0.4f;
-    const float LABEL_PICTURE_ROOM = 14f;
+
+    /// <summary>The room a label's text leaves before it for the drawing in its round end.</summary>
+    public const float PICTURE_ROOM = 14f;
 
     // On a badge it fills the disc the two caps make, leaving a ring of the hashtag's colour.
     const float BADGE_PICTURE_SCALE = 0.45f;
@@ -47,7 +49,7 @@ public static class HashtagLabels
     /// <summary>A full label for narratives and the requirement panel, its text at <paramref name="textSize"/> units.</summary>
     public static HashtagIcon Icon(SceneObject parent, string name, float textSize = 26f)
     {
-        var pill = Pill<LocalizedText>(parent, name, textSize, TEXT_MARGIN + LABEL_PICTURE_ROOM);
+        var pill = Pill<LocalizedText>(parent, name, textSize, TEXT_MARGIN + PICTURE_ROOM);
         // The label's text is its hashtag's, set before the label first shows: its start must not blank it.
         pill.Text.m_RefreshTextOnStart = false;
         var picture = Picture(pill.Label, LABEL_PICTURE_AT, LABEL_PICTURE_SCALE);
@@ -81,6 +83,10 @@ public static class HashtagLabels
         return label.Add(new PictureHashtag { m_RendererAnchor = disc, m_Picture = picture });
     }
 
+    /// <summary>The hashtag's drawing in a label's round left end, where a full label carries it.</summary>
+    public static HashtagPicture PillPicture(SceneObject label) =>
+        Picture(label, LABEL_PICTURE_AT, LABEL_PICTURE_SCALE);
+
     static HashtagPicture Picture(SceneObject label, Vector3 at, float scale)
     {
         var holder = label.Child("Picture", at: (at.X, at.Y, at.Z));
@@ -105,12 +111,14 @@ public static class HashtagLabels
     public static (SceneObject Pill, SceneObject CentreAnchor) SimplePill(
         SceneObject parent,
         string name,
-        float textSize = 20f
+        float textSize = 20f,
+        bool withPicture = false
     )
     {
         var pill = Pill<BoundedText>(parent, name, textSize);
-        // The simple label widens its centre by a fixed buffer; the text sits in its middle.
-        pill.TextAlign.m_HardOffset = new Vector3(SimpleHashtag.TEXT_SIZE_BUFFER / 2f, 0f, -0.1f);
+        // The simple label widens its centre by a fixed buffer; the text sits in its middle, after the drawing's room.
+        var room = withPicture ? PICTURE_ROOM : 0f;
+        pill.TextAlign.m_HardOffset = new Vector3(SimpleHashtag.TEXT_SIZE_BUFFER / 2f + room, 0f, -0.1f);
         return (pill.Label, pill.CentreAnchor);
     }
 

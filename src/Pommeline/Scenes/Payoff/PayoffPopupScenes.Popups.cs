@@ -299,7 +299,8 @@ public static partial class PayoffPopupScenes
     {
         var obj = tile.Child(name, at: (0f, y, -1.5f));
         var visuals = obj.Child("Visuals");
-        var (pill, centre) = HashtagLabels.SimplePill(visuals, "Pill", 22f);
+        var (pill, centre) = HashtagLabels.SimplePill(visuals, "Pill", 22f, withPicture: true);
+        var picture = HashtagLabels.PillPicture(pill);
         var show = OneShot(obj, 0.25f);
         show.Add(new ClipTrack(obj, PopIn(name + "Show", "Visuals", 0.22f)));
         show.Add(new MarkTrack().Signal(0.25f, nameof(PayoffHashtag.TC_OnShown)));
@@ -320,6 +321,8 @@ public static partial class PayoffPopupScenes
             {
                 m_RendererAnchor = pill,
                 m_CentreRendererAnchor = centre,
+                m_PictureRoom = HashtagLabels.PICTURE_ROOM,
+                m_Picture = picture,
                 m_ToggleAnchor = visuals,
                 m_ShowAnimation = show,
                 m_HideAnimation = hide,

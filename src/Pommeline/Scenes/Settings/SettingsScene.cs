@@ -33,6 +33,9 @@ public static class SettingsScene
     // Deep enough that a row's dark outline passing the window's edge melts away rather than ending in a cut.
     const float EDGE_FADE = 40f;
     const float SCROLL_BAR_WIDTH = 18f;
+
+    // How far the cream band that closes each fade reaches to either side of the window's edge.
+    const float EDGE_SEAL = 3f;
     public const float CARD_BORDER_SCALE = 1.3f;
 
     public static void Register()
@@ -127,6 +130,11 @@ public static class SettingsScene
             Box(card, "BottomFade", new Vector2(0f, bottom + EDGE_FADE / 2f), across).Owner,
             "EdgeFadeBottom"
         ).m_RaycastTarget = false;
+        // The fades' art thins out in its last texels, so a row would still show faintly where the window cuts it,
+        // as a flat line through its rounded corner; a band of the card's cream closes each fade over that cut.
+        var seal = new Vector2(COLUMN_WIDTH + 40f, 2f * EDGE_SEAL);
+        foreach (var (name, y) in new[] { ("TopSeal", top), ("BottomSeal", bottom) })
+            Box(card, name, new Vector2(0f, y), seal).Owner.Add(new Image { Color = CREAM, m_RaycastTarget = false });
         var content = viewport.Owner.Child("Content").Add(new RectTransform());
         content.SetPlacement(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(COLUMN_WIDTH, 0f));
         content.Pivot = new Vector2(0.5f, 1f);

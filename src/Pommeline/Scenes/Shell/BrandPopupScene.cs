@@ -26,6 +26,12 @@ public static class BrandPopupScene
 
     const float PANEL_WIDTH = 720f;
     const float PANEL_HEIGHT = 420f;
+
+    // Below the middle, its close button in from the corner, so that over a post the close button stands clear of
+    // the post's back arrow at the card's top right corner on every screen shape, and a child does not see two round
+    // buttons on one another.
+    const float PANEL_Y = -70f;
+    const float CLOSE_INSET = 56f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
     const float FRONT_Z = -60f;
@@ -49,7 +55,7 @@ public static class BrandPopupScene
         around.Add(new BoxCollider { m_Size = new Vector3(1800, 900, 0) });
         var fullScreen = around.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface6 });
 
-        var panel = root.Child("Panel", at: (0, -10, FRONT_Z));
+        var panel = root.Child("Panel", at: (0, PANEL_Y, FRONT_Z));
         Sliced(panel, KitArt.PANEL_CREAM, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
         // The panel itself takes taps that miss its buttons, so a child reading it is not thrown out.
         panel.Add(new BoxCollider { m_Size = new Vector3(PANEL_WIDTH, PANEL_HEIGHT, 0) });
@@ -82,7 +88,10 @@ public static class BrandPopupScene
         );
         var confirm = Press(confirmObject, new Vector2(280, 104));
 
-        var closeObject = panel.Child("CloseButton", at: (PANEL_WIDTH / 2f - 24f, PANEL_HEIGHT / 2f - 24f, -3));
+        var closeObject = panel.Child(
+            "CloseButton",
+            at: (PANEL_WIDTH / 2f - CLOSE_INSET, PANEL_HEIGHT / 2f - CLOSE_INSET, -3)
+        );
         closeObject.Sprite(KitArt.BUTTON_CLOSE);
         var close = Press(closeObject, new Vector2(104, 104));
 

@@ -44,7 +44,7 @@ public static class WardrobeScene
     /// <summary>On a 4:3 screen the narrow cabinet and its door end just inside the right edge.</summary>
     public static readonly Vector3 NARROW_POSITION = new(265f, 0f, 0f);
 
-    const float CABINET_WIDTH = 440f;
+    public const float CABINET_WIDTH = 440f;
     const float NARROW_SCALE = 0.76f;
     const float TILE_WIDTH = 120f;
     const float TILE_HEIGHT = 138f;

@@ -1,6 +1,9 @@
+using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique.Payoff;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup.Tags;
 using Pommeline.Rewards;
 using Pommeline.Scenes.Payoff;
 using Pommeline.Tests.Boutique.UpgradeSystem;
@@ -107,6 +110,24 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
                         card.m_InventoryContainer.IconSprite!.CurrentSprite
                     )
             );
+            // Each hashtag shown on a card carries its drawing in its round end, before its words and in the
+            // drawing's own colours, while the pill takes the hashtag's colour.
+            var labels = clothing
+                .ActiveCards.SelectMany(card => card.m_InventoryContainer.m_Hashtags)
+                .Where(label => label.Owner.IsActiveInHierarchy)
+                .ToList();
+            Assert.NotEmpty(labels);
+            foreach (var label in labels)
+            {
+                var drawing = label.m_Picture!.m_Picture!;
+                Assert.True(drawing.Owner.IsActiveInHierarchy, label.Text!.CurrentText);
+                Assert.Equal(HashtagPicture.PictureName(label.Text!.CurrentText), drawing.CurrentSprite);
+                var drawn = RendererBounds.GetRendererBounds(drawing.Owner);
+                var words = label.Text.Owner.Get<TextRenderer>()!.Bounds;
+                Assert.True(drawn.Max.X <= words.Min.X + 1f, $"The drawing {drawn} runs under the words {words}.");
+                var colours = drawing.Owner.Get<MeshFilter>()!.Mesh!.Colors;
+                Assert.All(colours, colour => Assert.Equal(Color.White, colour));
+            }
             clothing.SetOffscreen();
 
             var ad = SceneLoader.Load(PayoffPopupScenes.AD_REWARD_PAYOFF_POPUP, eSceneMode.Additive);

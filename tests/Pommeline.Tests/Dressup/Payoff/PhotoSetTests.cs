@@ -7,6 +7,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Scenes.ChoosePicture;
 using Pommeline.Scenes.Dressup;
 using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.Wardrobe;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Input;
@@ -61,16 +62,18 @@ public sealed class PhotoSetTests
         return shown.Name.Replace("(Clone)", "", StringComparison.Ordinal);
     }
 
+    // From 4:3 to 16:9 there is room between her and the wardrobe for the tower's spire; at 13:6 for all of it.
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(1664, 768)]
-    public void Paris_stands_aside_while_she_is_dressed_still_covering_the_screen_and_is_back_for_the_photos(
+    [InlineData(1024, 768, false)]
+    [InlineData(1366, 768, false)]
+    [InlineData(1664, 768, true)]
+    public void Paris_stands_aside_with_its_tower_clear_of_the_wardrobe_still_covering_the_screen_and_is_back_for_the_photos(
         int width,
-        int height
-    ) => FreshRun.Invoke(typeof(PhotoSetTests), nameof(ParisAside), width, height);
+        int height,
+        bool wholeTower
+    ) => FreshRun.Invoke(typeof(PhotoSetTests), nameof(ParisAside), width, height, wholeTower);
 
-    static void ParisAside(int width, int height)
+    static void ParisAside(int width, int height, bool wholeTower)
     {
         DressupFixture.Start(new() { ["NARRATIVE_1_OUT"] = "A #FUN day" });
         FixtureFiles.Write(Path.Combine(Resources.Root, "Configs", "Tags.json"), TAGS);
@@ -87,12 +90,29 @@ public sealed class PhotoSetTests
         var art = set.Screenshot.Background!.FindChild("Art")!;
         var drawn = art.GetRendererBounds();
         var half = camera.m_OrthographicSize * camera.Aspect;
-        Assert.True(art.LocalPosition.X < -40f, $"The city stands at {art.LocalPosition.X} while she is dressed.");
         Assert.True(drawn.Min.X <= -half && drawn.Max.X >= half, $"The city {drawn} leaves a gap on {half * 2f}.");
+        // The wardrobe keeps its distance from the right edge; the tower's spire stands whole to its left.
+        var wardrobe =
+            WardrobeScene.WIDE_POSITION.X
+            - WardrobeScene.CABINET_WIDTH / 2f
+            + DressupWideLayout.Shift(camera.Aspect, camera.m_OrthographicSize);
+        var spire = art.TransformPoint(new Vector3(TOWER_X + SPIRE_HALF_WIDTH, 0f, 0f)).X;
+        Assert.True(spire <= wardrobe, $"The tower's spire reaches {spire}, past the wardrobe's edge at {wardrobe}.");
+        var foot = art.TransformPoint(new Vector3(TOWER_X + BASE_HALF_WIDTH, 0f, 0f)).X;
+        Assert.Equal(wholeTower, foot <= wardrobe);
+
         Pommeline.Core.Events.GameEvents.Fire(DressupEvent.OnCompleted, request.RequestData);
         host.RunFor(1f);
         Assert.Equal(0f, art.LocalPosition.X, 0.01f);
+        // The photos frame the art alone.
+        Assert.False(art.FindChild("Beyond")!.IsActive);
     }
+
+    // The tower's middle in the city's art, from the art's middle, and half the width of its top platform and of
+    // its feet.
+    const float TOWER_X = 170f;
+    const float SPIRE_HALF_WIDTH = 50f;
+    const float BASE_HALF_WIDTH = 150f;
 
     [Fact]
     public void Next_is_offered_after_the_payoff_sequence_and_the_back_key_starts_the_flashes_once() =>

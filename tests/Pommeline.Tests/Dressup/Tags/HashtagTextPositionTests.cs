@@ -74,19 +74,60 @@ public sealed class HashtagTextPositionTests
         Assert.True(icons[1].IsMatchingIcon("SO CHIC"));
         Assert.Equal("#SO CHIC", icons[1].m_Text!.CurrentText);
 
-        // Markup before a hashtag takes no room: the label starts where "Hi you " ends, and spans "#SUNNY#".
+        // Markup before a hashtag takes no room: the label starts where "Hi you " ends.
         var top = text.Bounds.Max.Y;
         var lineHeight = text.Bounds.Size.Y / 2f;
         var first = RendererBounds.GetRendererBounds(icons[0].Owner);
         Assert.Equal(-300f + Drawn(stage, "Hi you "), first.Min.X, 2);
-        Assert.Equal(Drawn(stage, "#SUNNY#"), first.Size.X, 2);
         Assert.InRange(first.Center.Y, top - lineHeight, top);
         Assert.Equal(4.9f, icons[0].Owner.Position.Z, 3);
-
         var second = RendererBounds.GetRendererBounds(icons[1].Owner);
         Assert.Equal(-300f + Drawn(stage, "so "), second.Min.X, 2);
-        Assert.Equal(Drawn(stage, "#SO_CHIC#"), second.Size.X, 2);
         Assert.InRange(second.Center.Y, top - 2f * lineHeight, top - lineHeight);
+    }
+
+    [Fact]
+    public void Room_is_made_after_each_hashtag_for_its_label_so_the_next_word_stands_clear_of_it() =>
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Room));
+
+    static void Room()
+    {
+        using var world = new Run();
+        var stage = new SceneObject("Stage");
+        var text = Text(stage, "Narrative", "", new Vector3(-300f, 200f, 5f));
+        var icons = new[] { Icon(stage, "A"), Icon(stage, "B") };
+        text.Text = HashtagTextPositionUtilities.MakeRoom(text, "A #SUNNY# day, #FUN#! And #NOTHING# more", icons[0]);
+        var room = HashtagTextPositionUtilities.ROOM_CHARACTER;
+        Assert.Matches($"^A #SUNNY#{room}+ day, #FUN#{room}+! And #NOTHING# more$", text.Text);
+
+        var coloured = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, icons);
+        Assert.Matches(
+            $"^A <color=white>#SUNNY#</color><color=#FFFFFF00>{room}+</color> day, "
+                + $"<color=white>#FUN#</color><color=#FFFFFF00>{room}+</color>! And",
+            coloured
+        );
+        text.Text = coloured;
+        // The word after each label starts where the label ends.
+        foreach (var (icon, next) in new[] { (icons[0], " day"), (icons[1], "! And") })
+        {
+            var after = coloured.IndexOf("</color>" + next, StringComparison.Ordinal) + "</color>".Length;
+            var start =
+                -300f + Drawn(stage, System.Text.RegularExpressions.Regex.Replace(coloured[..after], "<[^>]*>", ""));
+            var label = RendererBounds.GetRendererBounds(icon.Owner);
+            Assert.Equal(start, label.Max.X, 0.5f);
+        }
+        // Each label's word is one of the text's words in size and typeface, on a pill that holds the word's
+        // capitals and tails within the line, its round ends unsquashed.
+        var line = text.Font.LineHeight * text.Size * text.LineSpacing * 1.5f;
+        foreach (var icon in icons)
+        {
+            var word = icon.m_Text!.Owner.Get<TextRenderer>()!;
+            Assert.Equal(1f, word.Size * word.Owner.LossyScale.Y / (24f * 1.5f), 0.03f);
+            Assert.Same(text.Font, word.Font);
+            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1.2f * 24f * 1.5f, line);
+            var cap = icon.m_Sprites[0].Owner.LossyScale;
+            Assert.Equal(cap.X, cap.Y, 3);
+        }
     }
 
     [Fact]

@@ -5,9 +5,15 @@ using Timer = Tolva.Foundation.Timing.Timer;
 
 namespace Pommeline.Boutique.Payoff;
 
-/// <summary>A hashtag label of a reward card, a pill in the hashtag's colour, that pops in and out after a delay.</summary>
+/// <summary>
+/// A hashtag label of a reward card, a pill in the hashtag's colour with the hashtag's drawing in its round end, that
+/// pops in and out after a delay.
+/// </summary>
 public sealed class PayoffHashtag : SimpleHashtag
 {
+    /// <summary>The hashtag's drawing; it keeps its own colours while the pill takes the hashtag's.</summary>
+    public HashtagPicture? m_Picture;
+
     /// <summary>What is shown and hidden with the label; it lies under the label, so the label's delay keeps running.</summary>
     public SceneObject? m_ToggleAnchor;
     public Sequence? m_ShowAnimation;
@@ -24,10 +30,21 @@ public sealed class PayoffHashtag : SimpleHashtag
         SequenceSignals.Bind(m_HideAnimation, this);
     }
 
-    /// <summary>Writes the hashtag's text in its colour, and hides the label.</summary>
+    public override void Initialize()
+    {
+        if (m_Text.IsAlive())
+            return;
+        base.Initialize();
+        if (m_Picture.IsAlive() && m_Picture.m_Picture is { } drawing && drawing.IsAlive())
+            m_Renderers.RemoveAll(piece => piece.Owner == drawing.Owner);
+    }
+
+    /// <summary>Writes the hashtag's text in its colour beside its drawing, and hides the label.</summary>
     public override void SetHashtag(string hashtag, bool realign)
     {
         base.SetHashtag(hashtag, realign);
+        if (m_Picture.IsAlive())
+            m_Picture.Show(hashtag);
         Centre();
         SetVisible(false);
     }
