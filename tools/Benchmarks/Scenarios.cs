@@ -39,6 +39,9 @@ static partial class Scenarios
             case "launch":
                 LaunchFrames(folder);
                 break;
+            case "changes":
+                Changes(folder);
+                break;
             case "profile":
                 Profile(folder);
                 break;
