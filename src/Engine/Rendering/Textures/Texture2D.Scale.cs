@@ -94,8 +94,14 @@ public sealed partial class Texture2D
         if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)
             return;
         var scale = WantedUploadScale();
-        if (scale <= m_UploadScale)
-            return;
+        if (scale > m_UploadScale)
+            StartGrowing(scale);
+    }
+
+    // Kept apart from the check: the values a worker's lambda captures are gathered into an object on entry to the
+    // method that declares them, which would allocate on every draw of a scaled page, growing or not.
+    void StartGrowing(float scale)
+    {
         var encoded = m_Encoded!;
         var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
         m_GrowingScale = scale;
