@@ -327,6 +327,11 @@ public class TexturePixelReleaseTests
         } while (device.Created != (32, 32));
         AssertHalfRed(device.Uploaded, 32 * 32);
         Assert.Single(device.Deleted);
+        // Drawn at the size of its copy, a scaled page's draws allocate nothing: a quiet frame must not.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var draw = 0; draw < 8; draw++)
+            page.Prepare(device);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
         Assert.Equal(original.GetPixels(), page.GetPixels());
 
         // Lookup data keeps its full size, and pixels read before the first draw go up resampled.
