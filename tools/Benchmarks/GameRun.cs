@@ -60,6 +60,12 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>The frames timed since the last <see cref="StartTiming"/>, in milliseconds; null when not timing.</summary>
     public List<double>? Timed { get; private set; }
 
+    /// <summary>Steps the host in place of the frame's own step, so that a sampling profile can tell those frames apart.</summary>
+    public Action<HeadlessHost>? Marked { get; set; }
+
+    /// <summary>Told of every frame with its start and its milliseconds; the profiles split frames with it.</summary>
+    public Action<long, double>? Framed { get; set; }
+
     public void StartTiming() => Timed = [];
 
     public List<double> StopTiming()
@@ -78,7 +84,10 @@ sealed unsafe class GameRun : IDisposable
             window.PumpEvents();
             window.BeginFrame();
         }
-        Host.Step();
+        if (Marked is { } marked)
+            marked(Host);
+        else
+            Host.Step();
         if (m_Window is { } shown)
         {
             shown.Present();
@@ -86,6 +95,7 @@ sealed unsafe class GameRun : IDisposable
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Timed?.Add(milliseconds);
+        Framed?.Invoke(start, milliseconds);
         return milliseconds;
     }
 

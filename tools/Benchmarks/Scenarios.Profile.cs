@@ -125,8 +125,11 @@ static partial class Scenarios
                 previous = marks[i];
             }
             var view = Tolva.Flow.FlowManager.IsInstanceNull ? "-" : Tolva.Flow.FlowManager.Instance.CurrentView?.Key;
+            var module = SceneObject.FindComponents<Tolva.Foundation.Startup.AppInitializer>() is [var starter, ..]
+                ? starter.CurrentInitializer?.GetType().Name
+                : "-";
             Figures.Note(
-                $"launch frame {frame}: {string.Join(" / ", parts.Select(part => part.ToString("0.0")))} ms, view {view}"
+                $"launch frame {frame}: {string.Join(" / ", parts.Select(part => part.ToString("0.0")))} ms, module {module}, view {view}"
             );
             if (view is "SPLASH" or "NATIVE_MOVIE_PLAYER")
                 break;

@@ -98,6 +98,8 @@ static partial class Scenarios
     /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
     static double Change(GameRun run, Action tap, string key, string name, bool idle = true)
     {
+        if (m_MarkChanges)
+            run.Marked = ChangeMarks.For(name);
         run.StartTiming();
         tap();
         if (idle)
@@ -108,6 +110,7 @@ static partial class Scenarios
                 $"the view {key}"
             );
         var worst = Figures.Worst(run.StopTiming());
+        run.Marked = null;
         Figures.Report(name, worst);
         return worst;
     }

@@ -39,6 +39,9 @@ static partial class Scenarios
             case "launch":
                 LaunchFrames(folder);
                 break;
+            case "changes":
+                Changes(folder);
+                break;
             case "profile":
                 Profile(folder);
                 break;
@@ -295,6 +298,7 @@ static partial class Scenarios
             (Dictionary<int, WeakReference<Engine.Rendering.Textures.Texture2D>>)
                 typeof(Engine.Rendering.Textures.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
         var handleField = typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Handle", instance)!;
+        var drawnField = typeof(Engine.Rendering.Textures.Texture2D).GetField("m_DrawnScale", instance)!;
         var byName = new Dictionary<string, (int Count, long Kept, long Uploaded)>();
         lock (registry)
         {
@@ -303,13 +307,16 @@ static partial class Scenarios
                 if (!reference.TryGetTarget(out var texture) || texture.IsDisposed)
                     continue;
                 var bytes = (long)texture.Width * texture.Height * 4;
+                var scale = texture.UploadScale;
+                var onDevice =
+                    (long)MathF.Ceiling(texture.Width * scale) * (long)MathF.Ceiling(texture.Height * scale) * 4;
                 var name =
-                    $"{(texture.Name.Length == 0 ? "(unnamed)" : texture.Name)} {texture.Width}x{texture.Height}{(texture.Mipmaps ? " mipmapped" : "")} drawn {Engine.Time.FrameTime.FrameCount - texture.LastDrawnFrame} frames ago";
+                    $"{(texture.Name.Length == 0 ? "(unnamed)" : texture.Name)} {texture.Width}x{texture.Height}{(texture.Mipmaps ? " mipmapped" : "")}{(scale < 1 ? $" on the device at {scale:0.###}" : "")}{(texture.TexelsPerUnit > 0 ? $" (drawn at {drawnField.GetValue(texture):0.###} of its texels)" : "")} drawn {Engine.Time.FrameTime.FrameCount - texture.LastDrawnFrame} frames ago";
                 var (count, kept, uploaded) = byName.GetValueOrDefault(name);
                 byName[name] = (
                     count + 1,
                     kept + (texture.IsReadable ? bytes : 0),
-                    uploaded + ((int)handleField.GetValue(texture)! != 0 ? bytes : 0)
+                    uploaded + ((int)handleField.GetValue(texture)! != 0 ? onDevice : 0)
                 );
             }
         }

@@ -1,20 +1,24 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 
 namespace Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as interleaved samples, mono or stereo: as floats when it was made as floats, and as the
-/// 16-bit integers it was stored in when it comes from such a file, at half the memory. A 16-bit sample reads back
-/// as the same float either way, so a clip sounds alike however it is held.
+/// 16-bit integers it was stored in when it comes from such a file, at half the memory. A long 16-bit file may
+/// instead be read in place (<see cref="MapWav"/>), so that only the stretch that plays is brought into memory.
+/// A 16-bit sample reads back as the same float however it is held, so a clip sounds alike either way.
 /// </summary>
 public sealed class AudioClip
 {
     const float PCM16_SCALE = 1f / 32768f;
 
-    // Exactly one of the two holds the samples.
+    // Exactly one of the three holds the samples.
     internal readonly float[]? m_Floats;
     internal readonly short[]? m_Pcm16;
+    readonly MemoryMappedViewAccessor? m_Mapped;
+    readonly long m_MappedOffset;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
         : this(name, channels, sampleRate)
@@ -29,6 +33,14 @@ public sealed class AudioClip
     {
         m_Pcm16 = samples;
         SampleCount = samples.Length;
+    }
+
+    AudioClip(string name, MemoryMappedViewAccessor mapped, long offset, int sampleCount, int channels, int sampleRate)
+        : this(name, channels, sampleRate)
+    {
+        m_Mapped = mapped;
+        m_MappedOffset = offset;
+        SampleCount = sampleCount;
     }
 
     AudioClip(string name, int channels, int sampleRate)
@@ -49,12 +61,26 @@ public sealed class AudioClip
     public int SampleCount { get; }
     public int FrameCount => SampleCount / Channels;
 
-    /// <summary>The bytes the samples take in memory.</summary>
+    /// <summary>The bytes the samples take in memory; none for a clip read in place from its file.</summary>
     public long HeldBytes =>
-        m_Floats is not null ? m_Floats.LongLength * sizeof(float) : m_Pcm16!.LongLength * sizeof(short);
+        m_Floats is not null ? m_Floats.LongLength * sizeof(float)
+        : m_Pcm16 is not null ? m_Pcm16.LongLength * sizeof(short)
+        : 0;
+
+    /// <summary>Whether the samples are read in place from the clip's file rather than held.</summary>
+    public bool IsMapped => m_Mapped is not null;
 
     /// <summary>The sample at <paramref name="index"/> of the interleaved channels, from -1 to 1.</summary>
-    public float Sample(int index) => m_Floats is not null ? m_Floats[index] : m_Pcm16![index] * PCM16_SCALE;
+    public float Sample(int index)
+    {
+        if (m_Floats is not null)
+            return m_Floats[index];
+        if (m_Pcm16 is not null)
+            return m_Pcm16[index] * PCM16_SCALE;
+        if ((uint)index >= (uint)SampleCount)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        return m_Mapped!.ReadInt16(m_MappedOffset + index * 2L) * PCM16_SCALE;
+    }
 
     /// <summary>A copy of the samples as floats.</summary>
     public float[] ToFloats()
@@ -63,7 +89,7 @@ public sealed class AudioClip
             return (float[])m_Floats.Clone();
         var floats = new float[SampleCount];
         for (var i = 0; i < floats.Length; i++)
-            floats[i] = m_Pcm16![i] * PCM16_SCALE;
+            floats[i] = Sample(i);
         return floats;
     }
 
@@ -107,6 +133,77 @@ public sealed class AudioClip
                 return format == 1 && bits == 16
                     ? new AudioClip(name, DecodePcm16(pcm), channels, sampleRate)
                     : new AudioClip(name, Decode(name, pcm, format, bits), channels, sampleRate);
+            }
+            offset = body + size + (size & 1);
+        }
+        throw new InvalidDataException($"'{name}' has no sound data.");
+    }
+
+    /// <summary>
+    /// Reads a 16-bit RIFF wave file in place: its header now, its samples from the file as they are played, so a
+    /// long piece of music takes memory only for the stretch that plays. Any other kind of wave file is read
+    /// whole, as <see cref="FromWav"/> reads it.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a wave file.</exception>
+    public static AudioClip MapWav(string name, string path)
+    {
+        var mapping = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        var view = mapping.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        // The view keeps the file mapped; the mapping's own handle is not needed past this.
+        mapping.Dispose();
+        try
+        {
+            if (FindPcm16(name, view) is { } found)
+                return new AudioClip(name, view, found.Offset, found.Samples, found.Channels, found.SampleRate);
+        }
+        catch
+        {
+            view.Dispose();
+            throw;
+        }
+        view.Dispose();
+        return FromWav(name, File.ReadAllBytes(path));
+    }
+
+    // The data chunk of a 16-bit integer wave file, walked chunk by chunk as FromWav does; null for other formats.
+    static (long Offset, int Samples, int Channels, int SampleRate)? FindPcm16(
+        string name,
+        MemoryMappedViewAccessor view
+    )
+    {
+        var length = view.Capacity;
+        // "RIFF" and "WAVE", read as little-endian integers.
+        if (length < 12 || view.ReadInt32(0) != 0x46464952 || view.ReadInt32(8) != 0x45564157)
+            throw new InvalidDataException($"'{name}' is not a wave file.");
+        int format = 0,
+            channels = 0,
+            sampleRate = 0,
+            bits = 0;
+        long offset = 12;
+        while (offset + 8 <= length)
+        {
+            var id = view.ReadInt32(offset);
+            var size = view.ReadInt32(offset + 4);
+            var body = offset + 8;
+            if (size < 0 || body + size > length)
+                throw new InvalidDataException($"'{name}' has a chunk that runs past its end.");
+            // "fmt " and "data".
+            if (id == 0x20746D66 && size >= 16)
+            {
+                format = view.ReadUInt16(body);
+                channels = view.ReadUInt16(body + 2);
+                sampleRate = view.ReadInt32(body + 4);
+                bits = view.ReadUInt16(body + 14);
+                if (format == 0xFFFE && size >= 26)
+                    format = view.ReadUInt16(body + 24);
+            }
+            else if (id == 0x61746164)
+            {
+                if (channels is not (1 or 2) || sampleRate <= 0)
+                    throw new InvalidDataException($"'{name}' is not mono or stereo, or has no format.");
+                return format == 1 && bits == 16 && BitConverter.IsLittleEndian
+                    ? (body, size / 2, channels, sampleRate)
+                    : null;
             }
             offset = body + size + (size & 1);
         }
@@ -165,7 +262,9 @@ public sealed class AudioClip
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         for (var i = 0; i < SampleCount; i++)
         {
-            var value = m_Pcm16?[i] ?? (short)System.Math.Clamp(MathF.Round(m_Floats![i] * 32767f), -32768f, 32767f);
+            var value = m_Floats is null
+                ? (short)MathF.Round(Sample(i) * 32768f)
+                : (short)System.Math.Clamp(MathF.Round(m_Floats[i] * 32767f), -32768f, 32767f);
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], value);
         }
         return bytes;

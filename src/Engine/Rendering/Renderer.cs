@@ -88,9 +88,58 @@ public static class Renderer
                 program = itemProgram;
             }
             Append(item);
+            // A capture into a render texture lasts a transition: the screen's own draws size the pages.
+            if (pass.Target is null)
+                NoteDrawnScale(item, viewProjection, viewport);
             ItemsDrawn++;
         }
         Flush(device, material, program, viewProjection);
+    }
+
+    /// <summary>
+    /// Tells a baked page how large this item shows its texels, from the first triangle's two edges from its first
+    /// corner: the pixels each spans over the texels its texture coordinates span, the larger of the two.
+    /// </summary>
+    static void NoteDrawnScale(in sDrawItem item, in Matrix4x4 viewProjection, sPixelRect viewport)
+    {
+        if (item.Material.GetTexture(MAIN_TEXTURE) is not Texture2D { TexelsPerUnit: > 0f } page)
+            return;
+        var mesh = item.Mesh;
+        var positions = mesh.Vertices;
+        var uv = mesh.UV0;
+        var triangles = mesh.Triangles;
+        if (triangles.Length < 3)
+            return;
+        var (a, b, c) = (triangles[0], triangles[1], triangles[2]);
+        if ((uint)a >= (uint)uv.Length || (uint)b >= (uint)uv.Length || (uint)c >= (uint)uv.Length)
+            return;
+        if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
+            return;
+        var toClip = item.World * viewProjection;
+        var half = new Vector2(viewport.Width * 0.5f, viewport.Height * 0.5f);
+        var texels = new Vector2(page.Width, page.Height);
+        var pa = Pixel(positions[a], toClip, half);
+        var scale = MathF.Max(
+            Ratio(Pixel(positions[b], toClip, half) - pa, (uv[b] - uv[a]) * texels),
+            Ratio(Pixel(positions[c], toClip, half) - pa, (uv[c] - uv[a]) * texels)
+        );
+        if (scale > 0f)
+            page.NoteDrawnScale(scale);
+    }
+
+    const string MAIN_TEXTURE = "_MainTex";
+
+    static Vector2 Pixel(Vector3 position, in Matrix4x4 toClip, Vector2 half)
+    {
+        var clip = Vector4.Transform(new Vector4(position, 1f), toClip);
+        var w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1f;
+        return new Vector2(clip.X / w, clip.Y / w) * half;
+    }
+
+    static float Ratio(Vector2 pixels, Vector2 texels)
+    {
+        var length = texels.Length();
+        return length < 0.5f ? 0f : pixels.Length() / length;
     }
 
     /// <summary>

@@ -16,21 +16,31 @@ static class BakedLoaders
     public const string ATLAS_DATA_SUFFIX = "Data";
     public const string RAMP_LAYOUT_SUFFIX = ".ramp.json";
 
-    // Whether each atlas data file read so far is greyscale, so that its pages do not read it again each.
-    static readonly Dictionary<string, bool> m_Greyscale = new(StringComparer.Ordinal);
+    // Each atlas data file read so far, so that its pages do not read it again each; null where there is none.
+    static readonly Dictionary<string, AtlasFile?> m_Atlases = new(StringComparer.Ordinal);
 
     public static void Register()
     {
-        lock (m_Greyscale)
-            m_Greyscale.Clear();
+        lock (m_Atlases)
+            m_Atlases.Clear();
         Resources.RegisterLoader([".png", ".jpg", ".jpeg"], LoadTexture);
         Resources.RegisterLoader([".json"], file => AtlasFile.Read(file));
-        Resources.RegisterLoader(
-            [".wav"],
-            file => AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
-        );
+        Resources.RegisterLoader([".wav"], LoadSound);
         // A damaged movie still loads, as a clip that carries its fault for the player to report.
         Resources.RegisterLoader([".mp4", ".mov"], VideoClip.Load);
+    }
+
+    // Past this size (under a second of sound) a sound is read in place from its file as it plays: the music and
+    // the longer effects would otherwise each take their whole length in memory from their first load, played
+    // or not. Shorter sounds are held.
+    const long MAPPED_SOUND_BYTES = 64L << 10;
+
+    static AudioClip LoadSound(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        return new FileInfo(file).Length > MAPPED_SOUND_BYTES
+            ? AudioClip.MapWav(name, file)
+            : AudioClip.FromWav(name, File.ReadAllBytes(file));
     }
 
     // Baked art is drawn, hardly ever read: its pixels are decoded from the file when it is first drawn and go
@@ -41,8 +51,24 @@ static class BakedLoaders
             ImageSize(file) ?? throw new InvalidDataException($"\"{file}\" is not a PNG or JPEG image.");
         var texture = Texture2D.Deferred(width, height, () => File.ReadAllBytes(file));
         texture.Name = Path.GetFileNameWithoutExtension(file);
-        texture.StraightAlpha = IsLookupData(file);
+        var atlas = AtlasOf(file);
+        texture.StraightAlpha = IsRamp(file) || atlas is { Greyscale: true };
+        // A page knows its resolution's density, so that a smaller screen is given a smaller copy of it.
+        texture.TexelsPerUnit = atlas is null ? 0f : PixelsPerUnit(atlas, texture.Name);
         return texture;
+    }
+
+    static float PixelsPerUnit(AtlasFile atlas, string page)
+    {
+        foreach (var resolution in atlas.Resolutions)
+        {
+            foreach (var each in resolution.Pages)
+            {
+                if (each.File == page)
+                    return resolution.PixelsPerUnit;
+            }
+        }
+        return 0f;
     }
 
     /// <summary>The image's size from its header alone, or null when the file is not an image.</summary>
@@ -52,23 +78,26 @@ static class BakedLoaders
         return codec is null ? null : (codec.Info.Width, codec.Info.Height);
     }
 
-    /// <summary>A ramp has its layout beside it; an atlas page "Atlas_Resolution_Page" has "AtlasData.json".</summary>
-    static bool IsLookupData(string file)
+    /// <summary>A ramp has its layout beside it.</summary>
+    static bool IsRamp(string file) =>
+        File.Exists(
+            Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + RAMP_LAYOUT_SUFFIX)
+        );
+
+    /// <summary>The atlas of a page "Atlas_Resolution_Page", read from "AtlasData.json" beside it; null for any other image.</summary>
+    static AtlasFile? AtlasOf(string file)
     {
         var folder = Path.GetDirectoryName(file) ?? "";
-        var stem = Path.GetFileNameWithoutExtension(file);
-        if (File.Exists(Path.Combine(folder, stem + RAMP_LAYOUT_SUFFIX)))
-            return true;
-        var parts = stem.Split('_');
+        var parts = Path.GetFileNameWithoutExtension(file).Split('_');
         if (parts.Length < 3)
-            return false;
+            return null;
         var atlas = string.Join('_', parts[..^2]);
         var data = Path.Combine(folder, atlas + ATLAS_DATA_SUFFIX + ".json");
-        lock (m_Greyscale)
+        lock (m_Atlases)
         {
-            if (!m_Greyscale.TryGetValue(data, out var greyscale))
-                m_Greyscale[data] = greyscale = File.Exists(data) && AtlasFile.Read(data).Greyscale;
-            return greyscale;
+            if (!m_Atlases.TryGetValue(data, out var read))
+                m_Atlases[data] = read = File.Exists(data) ? AtlasFile.Read(data) : null;
+            return read;
         }
     }
 }

@@ -24,6 +24,7 @@ public static class Resources
     static readonly List<Loader> m_Loaders = [];
     static readonly Dictionary<string, Registered> m_Registered = new(StringComparer.OrdinalIgnoreCase);
     static readonly Dictionary<(string Path, Type Type), object> m_Cache = [];
+    static readonly Dictionary<(string Path, Type Type), Task<object>> m_Preloads = [];
     static string m_Root = DefaultRoot;
 
     static Resources() => Reset();
@@ -38,6 +39,7 @@ public static class Resources
         {
             m_Root = Path.GetFullPath(value);
             m_Cache.Clear();
+            m_Preloads.Clear();
         }
     }
 
@@ -88,7 +90,7 @@ public static class Resources
             object? loaded;
             try
             {
-                loaded = loader.Load(file);
+                loaded = TakePreloaded(cacheKey) ?? loader.Load(file);
             }
             catch (Exception exception)
             {
@@ -137,6 +139,42 @@ public static class Resources
         return found;
     }
 
+    /// <summary>
+    /// Reads the resource on a worker now, for a screen about to ask for it, so that reading and decoding its file
+    /// stay off the frame that builds the screen: a later <see cref="Load{T}"/> takes what the worker read, or
+    /// reads the file itself when the worker has not finished. Only for kinds whose loader needs nothing of the
+    /// main thread, such as sounds; a resource already loaded or on its way is left as it is.
+    /// </summary>
+    public static void Preload<T>(string path)
+        where T : class
+    {
+        if (Normalise(path) is not { } key || m_Registered.ContainsKey(key))
+            return;
+        for (var i = m_Loaders.Count - 1; i >= 0; i--)
+        {
+            var loader = m_Loaders[i];
+            if (!typeof(T).IsAssignableFrom(loader.Type))
+                continue;
+            var cacheKey = (key.ToLowerInvariant(), loader.Type);
+            if (m_Cache.ContainsKey(cacheKey) || m_Preloads.ContainsKey(cacheKey))
+                return;
+            if (FindFile(key, loader.Extensions) is not { } file)
+                continue;
+            m_Preloads[cacheKey] = Task.Run(() => loader.Load(file));
+            return;
+        }
+    }
+
+    // A failed read on the worker is read again, and reported, by the load itself.
+    static object? TakePreloaded((string, Type) cacheKey)
+    {
+        if (!m_Preloads.Remove(cacheKey, out var preload) || !preload.IsCompletedSuccessfully)
+            return null;
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+        return preload.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
+
     /// <summary>Loads on the main thread at the start of the next frame; yield the result from a routine.</summary>
     public static ResourceLoad<T> LoadAsync<T>(string path)
         where T : class
@@ -165,6 +203,7 @@ public static class Resources
             {
                 Release(m_Cache[cacheKey]);
                 m_Cache.Remove(cacheKey);
+                m_Preloads.Remove(cacheKey);
                 found = true;
             }
         }
@@ -188,6 +227,7 @@ public static class Resources
             if (ReferenceEquals(cached, asset))
             {
                 m_Cache.Remove(cacheKey);
+                m_Preloads.Remove(cacheKey);
                 found = true;
             }
         }
@@ -208,6 +248,7 @@ public static class Resources
         foreach (var cached in m_Cache.Values)
             Release(cached);
         m_Cache.Clear();
+        m_Preloads.Clear();
     }
 
     /// <summary>
@@ -331,6 +372,7 @@ public static class Resources
         m_Loaders.Clear();
         m_Registered.Clear();
         m_Cache.Clear();
+        m_Preloads.Clear();
         m_Root = DefaultRoot;
         // Before plain text, so that a load of any type reads a JSON file as text.
         BakedLoaders.Register();

@@ -217,6 +217,7 @@ public sealed partial class FlowManager
                     yield return HideLoadingScreen();
                 m_NbOpeningViews++;
                 top.OpenView(viewParameters);
+                PrepareNextScenes(CurrentViewNode);
             }
             else if (focusReturns)
             {
@@ -238,6 +239,18 @@ public sealed partial class FlowManager
             yield return HideLoadingScreen();
 
         CheckForQueuedActions();
+    }
+
+    // What the screens this one leads to will need is made ready while it shows, so their building frames are short.
+    void PrepareNextScenes(ViewNode? node)
+    {
+        if (node is null || m_Views is null)
+            return;
+        foreach (var next in node.Actions.Values)
+        {
+            if (next.View is { } key && m_Views.GetValueOrDefault(key) is { Name: { } name })
+                SceneRegistry.Prepare(name);
+        }
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ using Pommeline.Photo;
 using Pommeline.Scenes.ChoosePicture;
 using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
+using Tolva.Foundation.Native.Images;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.UI.Buttons;
 using static Tolva.Flow.FlowManager;
@@ -136,6 +137,8 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.Equal(1, view.PictureChosenIndex);
             SceneLoader.Unload(scene);
             host.Step();
+            // The chosen pictures are written on a worker, off the frame that leaves them.
+            Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
 
             Assert.Equal(
                 [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],

@@ -159,6 +159,55 @@ public class AudioMixerTests
         }
     }
 
+    [Fact]
+    public void A_wave_file_read_in_place_plays_as_the_same_file_held_and_other_kinds_are_read_whole()
+    {
+        using var folder = new Storage.TemporaryFolder();
+        var pcm = Enumerable.Range(0, 2 * 3000).Select(i => (short)(System.Math.Sin(i * 0.02) * 25000)).ToArray();
+        var wav = new AudioClip("tune", pcm, 2, RATE).ToWav();
+        File.WriteAllBytes(folder.File("tune.wav"), wav);
+        // The same samples as 32-bit floats: no file to read in place.
+        var floatWav = FloatWave(pcm.Select(s => s / 32768f).ToArray(), 2);
+        File.WriteAllBytes(folder.File("floats.wav"), floatWav);
+        File.WriteAllBytes(folder.File("cut.wav"), wav[..30]);
+
+        var mapped = AudioClip.MapWav("tune", folder.File("tune.wav"));
+        var whole = AudioClip.MapWav("floats", folder.File("floats.wav"));
+
+        Assert.True(mapped.IsMapped);
+        Assert.Equal(0, mapped.HeldBytes);
+        Assert.Equal(wav, mapped.ToWav());
+        Assert.False(whole.IsMapped);
+        Assert.Equal(pcm.Length * sizeof(float), whole.HeldBytes);
+        var fromFile = new AudioMixer(RATE);
+        var fromHeld = new AudioMixer(RATE);
+        fromFile.Play(mapped, volume: 0.6f, pitch: 0.73f, loop: true);
+        fromHeld.Play(AudioClip.FromWav("tune", wav), volume: 0.6f, pitch: 0.73f, loop: true);
+        Assert.Equal(Render(fromHeld, 5000), Render(fromFile, 5000));
+        Assert.Throws<InvalidDataException>(() => AudioClip.MapWav("cut", folder.File("cut.wav")));
+    }
+
+    static byte[] FloatWave(float[] samples, int channels)
+    {
+        var bytes = new byte[44 + samples.Length * 4];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[4..], bytes.Length - 8);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[20..], 3);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)channels);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[24..], RATE);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[28..], RATE * channels * 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(channels * 4));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[34..], 32);
+        "data"u8.CopyTo(span[36..]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[40..], samples.Length * 4);
+        for (var i = 0; i < samples.Length; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(span[(44 + i * 4)..], samples[i]);
+        return bytes;
+    }
+
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(

@@ -283,6 +283,69 @@ public class TexturePixelReleaseTests
         }
     }
 
+    [Fact]
+    public void A_page_with_more_texels_than_the_screen_shows_goes_up_resampled_and_grows_when_drawn_larger()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(64, 64);
+        original.SetPixels(Enumerable.Repeat(HalfRed, 64 * 64).ToArray());
+        var png = original.EncodeToPng();
+        // Four texels for each pixel that the screen gives a unit: a quarter of the size is enough.
+        var density = 4f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+        Texture2D Page(bool straight)
+        {
+            var page = Texture2D.Deferred(64, 64, () => png);
+            page.TexelsPerUnit = density;
+            page.StraightAlpha = straight;
+            return page;
+        }
+        static void AssertHalfRed(byte[] uploaded, int pixels)
+        {
+            Assert.Equal(pixels * 4, uploaded.Length);
+            for (var i = 0; i < uploaded.Length; i += 4)
+                Assert.True(
+                    System.Math.Abs(uploaded[i] - 128) <= 1
+                        && uploaded[i + 1] == 0
+                        && uploaded[i + 3] is >= 127 and <= 128,
+                    $"Pixel {i / 4} went up as ({uploaded[i]}, {uploaded[i + 1]}, {uploaded[i + 2]}, {uploaded[i + 3]})."
+                );
+        }
+
+        using var page = Page(straight: false);
+        Prepare(page, device);
+        Assert.Equal((16, 16), device.Created);
+        AssertHalfRed(device.Uploaded, 16 * 16);
+        Assert.Equal(0.25f, page.UploadScale);
+
+        // Drawn at twice that, past the leeway for a bounce, it is decoded anew on a worker and then swapped in.
+        page.NoteDrawnScale(0.5f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Prepare(page, device);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never grew.");
+        } while (device.Created != (32, 32));
+        AssertHalfRed(device.Uploaded, 32 * 32);
+        Assert.Single(device.Deleted);
+        // Drawn at the size of its copy, a scaled page's draws allocate nothing: a quiet frame must not.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var draw = 0; draw < 8; draw++)
+            page.Prepare(device);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(original.GetPixels(), page.GetPixels());
+
+        // Lookup data keeps its full size, and pixels read before the first draw go up resampled.
+        using var lookup = Page(straight: true);
+        Prepare(lookup, device);
+        Assert.Equal((64, 64), device.Created);
+        using var read = Page(straight: false);
+        Assert.Equal(original.GetPixels(), read.GetPixels());
+        Prepare(read, device);
+        Assert.Equal((16, 16), device.Created);
+        AssertHalfRed(device.Uploaded, 16 * 16);
+        Assert.False(read.IsReadable);
+    }
+
     // The upload is the engine's own step before a draw; a test takes it directly.
     static void Prepare(Texture2D texture, IGraphicsDevice device) =>
         typeof(Texture2D)
@@ -298,7 +361,13 @@ public class TexturePixelReleaseTests
 
         public (int Width, int Height) ScreenSize => (1, 1);
 
-        public int CreateTexture(int width, int height, sSampling sampling) => ++m_LastTexture;
+        public (int Width, int Height) Created { get; private set; }
+
+        public int CreateTexture(int width, int height, sSampling sampling)
+        {
+            Created = (width, height);
+            return ++m_LastTexture;
+        }
 
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
 

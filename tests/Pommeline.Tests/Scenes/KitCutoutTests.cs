@@ -37,6 +37,30 @@ public sealed class KitCutoutTests
         }
     }
 
+    /// <summary>The pictures cut on a worker after the first screen are the ones a scene would cut in its own frame.</summary>
+    [Fact]
+    public void Pictures_cut_ahead_on_a_worker_match_those_cut_in_the_frame()
+    {
+        var content = Shell.ShellFlowTests.ContentRoot();
+        var inFrame = (List<byte[]>)FreshRun.Invoke(typeof(KitCutoutTests), nameof(Cut), content, false)!;
+        var ahead = (List<byte[]>)FreshRun.Invoke(typeof(KitCutoutTests), nameof(Cut), content, true)!;
+        Assert.Equal(inFrame, ahead);
+    }
+
+    static readonly string[] CUT_NAMES = [KitArt.GLOW_ORB, KitArt.FLYING_HEART, KitArt.HEART_PATTERN];
+
+    static List<byte[]> Cut(string content, bool ahead)
+    {
+        using var host = new HeadlessHost();
+        Resources.Root = content;
+        if (ahead)
+        {
+            KitArt.CutAhead(KitArt.ATLAS, CUT_NAMES);
+            Assert.True(SpinWait.SpinUntil(() => !KitArt.IsCuttingAhead, TimeSpan.FromSeconds(30)));
+        }
+        return [.. CUT_NAMES.Select(name => KitArt.Cutout(KitArt.ATLAS, name)!.PixelData.ToArray())];
+    }
+
     // Opposite edges of a repeating tile lie side by side on the screen: both opaque, and of one colour.
     static void Meets(Color edge, Color opposite, string where)
     {

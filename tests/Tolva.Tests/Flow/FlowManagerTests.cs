@@ -42,6 +42,17 @@ public sealed class FlowManagerTests : EngineTest
 
     static readonly string[] SCENES = ["SceneA", "SceneB", "SceneP", "SceneDialog"];
 
+    /// <summary>A view that opens makes ready the scenes its actions lead to, before any of them is asked for.</summary>
+    [Fact]
+    public void An_opened_view_prepares_the_scenes_its_actions_lead_to()
+    {
+        using var fixture = new FlowFixture(DOCUMENT, SCENES);
+        var prepared = new List<string>();
+        SceneRegistry.RegisterPreparation("SceneB", () => prepared.Add("SceneB"));
+        FlowFixture.Launch(Loop, "A");
+        Assert.Equal(["SceneB"], prepared);
+    }
+
     [Fact]
     public void A_popup_opens_over_the_view_behind_the_overlay_and_closes_back_to_it()
     {

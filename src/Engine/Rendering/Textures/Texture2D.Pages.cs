@@ -30,6 +30,7 @@ public sealed partial class Texture2D
     static Texture2D? m_Clear;
 
     Task<DecodedPage>? m_Ahead;
+    float m_AheadScale = 1f;
 
     /// <summary>
     /// While a <see cref="PrefetchScope"/> is open, a page drawn into the screen while its pixels are not on the
@@ -83,8 +84,10 @@ public sealed partial class Texture2D
                 return;
             var encoded = m_Encoded;
             var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
+            var scale = WantedUploadScale();
+            m_AheadScale = scale;
             m_Ahead = Task.Factory.StartNew(
-                () => DecodePage(name, width, height, straight, encoded(), mapped: true),
+                () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
                 CancellationToken.None,
                 TaskCreationOptions.None,
                 m_AheadScheduler
@@ -117,18 +120,34 @@ public sealed partial class Texture2D
     }
 
     /// <summary>Uploads a page's pixels: those decoded ahead, waiting for their worker if need be, or decoded now.</summary>
-    void UploadPage(IGraphicsDevice device)
+    void UploadPage(IGraphicsDevice device, sSampling sampling)
     {
+        var scale = m_AheadScale;
         if (TakeAhead() is { } ahead)
         {
             // A decode that failed throws here, as it would have in the frame that drew the page.
 #pragma warning disable RS0030 // This frame draws the page: waiting for its worker beats decoding it again.
             using var decoded = ahead.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            device.UploadTexture(m_Handle, decoded.Pixels);
+            UploadDecoded(device, sampling, decoded, scale);
             return;
         }
-        using var page = DecodePage(Name, Width, Height, StraightAlpha, m_Encoded!(), mapped: false);
+        // A page resampled here holds two pictures at once, which would leave a hole in the C library's heap that
+        // the next ones need not fill: both go into mappings of their own.
+        var resampled = m_UploadScale < 1f;
+        using var page = DecodePage(Name, Width, Height, StraightAlpha, m_Encoded!(), resampled, m_UploadScale);
+        UploadDecoded(device, sampling, page, m_UploadScale);
+    }
+
+    // A decode started elsewhere may have been made at another size than the device's copy: the copy takes its size.
+    void UploadDecoded(IGraphicsDevice device, sSampling sampling, DecodedPage page, float scale)
+    {
+        if (UploadSize(m_UploadScale) != (page.Bitmap.Width, page.Bitmap.Height))
+        {
+            device.DeleteTexture(m_Handle);
+            m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
+            m_UploadScale = scale;
+        }
         device.UploadTexture(m_Handle, page.Pixels);
     }
 
@@ -171,6 +190,20 @@ public sealed partial class Texture2D
         public SKBitmap Bitmap { get; }
 
         public ReadOnlySpan<byte> Pixels => Bitmap.GetPixelSpan()[..(Bitmap.Width * Bitmap.Height * 4)];
+
+        /// <summary>A page of that size to be drawn into, its pixels unset.</summary>
+        public static DecodedPage Empty(SKImageInfo info, bool mapped)
+        {
+            if (!mapped)
+                return new DecodedPage(new SKBitmap(info));
+            var mapping = MemoryMappedFile.CreateNew(null, info.BytesSize64);
+            var page = new DecodedPage(new SKBitmap()) { m_Mapping = mapping, m_View = mapping.CreateViewAccessor() };
+            var address = page.m_View.SafeMemoryMappedViewHandle.DangerousGetHandle() + (nint)page.m_View.PointerOffset;
+            if (page.Bitmap.InstallPixels(info, address, info.RowBytes))
+                return page;
+            page.Dispose();
+            throw new InvalidOperationException("A page's memory could not be mapped.");
+        }
 
         public static DecodedPage? Allocated(SKCodec codec, SKImageInfo info) =>
             SKBitmap.Decode(codec, info) is { } bitmap ? new DecodedPage(bitmap) : null;

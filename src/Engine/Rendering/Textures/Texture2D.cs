@@ -313,7 +313,12 @@ public sealed partial class Texture2D : Texture
             if (m_Pixels is null && m_Encoded is not null && !PageReady())
                 return Clear.Prepare(device);
             m_Device = device;
-            m_Handle = device.CreateTexture(Width, Height, sampling);
+            m_UploadScale =
+                m_Pixels is not null || m_Encoded is null ? 1f
+                : Volatile.Read(ref m_Ahead) is not null ? m_AheadScale
+                : WantedUploadScale();
+            var (width, height) = UploadSize(m_UploadScale);
+            m_Handle = device.CreateTexture(width, height, sampling);
             m_Dirty = true;
             SamplingChanged = false;
             if (m_Encoded is not null && !m_Listed)
@@ -330,15 +335,30 @@ public sealed partial class Texture2D : Texture
         if (m_Dirty)
         {
             if (m_Pixels is null && m_Encoded is not null)
-                UploadPage(device);
+                UploadPage(device, sampling);
             else
             {
                 // Read before its first draw, a page decoded ahead goes up from the pixels read instead.
                 DropDecodedAhead();
-                Upload(device);
+                DropGrowing();
+                if (m_Encoded is not null && m_ReleaseAfterUpload && WantedUploadScale() is var scale && scale < 1f)
+                    UploadReadPage(device, sampling, scale);
+                else
+                {
+                    // The pixels in memory are the full picture; a scaled copy is made again at full size for them.
+                    if (m_UploadScale < 1f)
+                    {
+                        device.DeleteTexture(m_Handle);
+                        m_UploadScale = 1f;
+                        m_Handle = device.CreateTexture(Width, Height, sampling);
+                    }
+                    Upload(device);
+                }
             }
             m_Dirty = false;
         }
+        else if (m_Encoded is not null && m_UploadScale < 1f)
+            GrowIfDrawnLarger(device, sampling);
         return m_Handle;
     }
 
@@ -378,11 +398,14 @@ public sealed partial class Texture2D : Texture
         return released;
     }
 
+    // Pages count at their full size against the budget, however large their device copies: the budget is a
+    // number of pages, the art of a few screens, whatever the window's size.
     long ByteCount => (long)Width * Height * 4;
 
     void ReleaseUpload()
     {
         DropDecodedAhead();
+        DropGrowing();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
@@ -395,6 +418,7 @@ public sealed partial class Texture2D : Texture
     protected override void Release()
     {
         DropDecodedAhead();
+        DropGrowing();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
@@ -437,9 +461,19 @@ public sealed partial class Texture2D : Texture
     /// <summary>
     /// Decodes a page's file, bottom row first and packed, premultiplied unless the texture keeps straight alpha:
     /// the pixels as they are uploaded. Into the image library's memory, or with <paramref name="mapped"/> into a
-    /// mapping of their own, which goes back to the system whole when freed, whichever thread decoded it.
+    /// mapping of their own, which goes back to the system whole when freed, whichever thread decoded it. Below a
+    /// <paramref name="scale"/> of 1 the picture is resampled to that fraction of its size (see
+    /// <see cref="UploadSize"/>), premultiplied first so that no colour of an unseen pixel bleeds into its edges.
     /// </summary>
-    static DecodedPage DecodePage(string name, int width, int height, bool straightAlpha, byte[] encoded, bool mapped)
+    static DecodedPage DecodePage(
+        string name,
+        int width,
+        int height,
+        bool straightAlpha,
+        byte[] encoded,
+        bool mapped,
+        float scale = 1f
+    )
     {
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
@@ -451,10 +485,47 @@ public sealed partial class Texture2D : Texture
         var page = mapped ? DecodedPage.Mapped(codec, info) : DecodedPage.Allocated(codec, info);
         if (page is null)
             throw new InvalidOperationException($"The texture \"{name}\" could not be decoded: unreadable.");
+        if (scale < 1f && !straightAlpha)
+            return Resampled(page, ScaledSize(width, height, scale), mapped);
         var pixels = BottomRowFirst(page.Bitmap.GetPixelSpan(), page.Bitmap.RowBytes, width, height);
         if (!straightAlpha)
             Premultiply(pixels, pixels);
         return page;
+    }
+
+    /// <summary>A page whose pixels a reader brought into memory goes up from them, resampled as a decoded one is.</summary>
+    void UploadReadPage(IGraphicsDevice device, sSampling sampling, float scale)
+    {
+        var pixels = Pixels;
+        m_Pixels = null;
+        var full = DecodedPage.Empty(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), true);
+        pixels.CopyTo(full.Bitmap.GetPixelSpan());
+        // The rows run bottom to top already; resampling keeps their order, so they are turned twice.
+        BottomRowFirst(full.Bitmap.GetPixelSpan(), full.Bitmap.RowBytes, Width, Height);
+        using var page = Resampled(full, ScaledSize(Width, Height, scale), mapped: true);
+        UploadDecoded(device, sampling, page, scale);
+    }
+
+    /// <summary>The decoded page premultiplied and resampled to the size given, bottom row first; the full one is freed.</summary>
+    static DecodedPage Resampled(DecodedPage full, (int Width, int Height) size, bool mapped)
+    {
+        using (full)
+        {
+            var bitmap = full.Bitmap;
+            Premultiply(bitmap.GetPixelSpan(), bitmap.GetPixelSpan());
+            var premultiplied = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var target = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var page = DecodedPage.Empty(target, mapped);
+            using var source = new SKPixmap(premultiplied, bitmap.GetPixels(), bitmap.RowBytes);
+            using var scaled = page.Bitmap.PeekPixels();
+            if (!source.ScalePixels(scaled, new SKSamplingOptions(SKCubicResampler.Mitchell)))
+            {
+                page.Dispose();
+                throw new InvalidOperationException("A page could not be resampled.");
+            }
+            BottomRowFirst(page.Bitmap.GetPixelSpan(), page.Bitmap.RowBytes, size.Width, size.Height);
+            return page;
+        }
     }
 
     /// <summary>

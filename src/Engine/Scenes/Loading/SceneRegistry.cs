@@ -4,6 +4,7 @@ namespace Engine.Scenes.Loading;
 public static class SceneRegistry
 {
     static readonly List<(string Name, Action<Scene> Build)> m_Scenes = [];
+    static readonly Dictionary<string, Action> m_Preparations = new(StringComparer.Ordinal);
 
     public static int Count => m_Scenes.Count;
 
@@ -31,5 +32,30 @@ public static class SceneRegistry
 
     internal static Action<Scene> BuilderOf(int buildIndex) => m_Scenes[buildIndex].Build;
 
-    internal static void Clear() => m_Scenes.Clear();
+    /// <summary>
+    /// Registers what the scene's building will ask for and can be made ready ahead, on workers (its sounds, say):
+    /// it runs when a screen that leads to the scene opens, so the building itself finds it ready.
+    /// </summary>
+    public static void RegisterPreparation(string name, Action prepare) => m_Preparations[name] = prepare;
+
+    /// <summary>Runs the scene's preparation, if it has one; the screens that lead to it ask for it.</summary>
+    public static void Prepare(string name)
+    {
+        if (!m_Preparations.TryGetValue(name, out var prepare))
+            return;
+        try
+        {
+            prepare();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Preparing scene \"{name}\" failed");
+        }
+    }
+
+    internal static void Clear()
+    {
+        m_Scenes.Clear();
+        m_Preparations.Clear();
+    }
 }

@@ -5,6 +5,8 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.TopBar;
 using Tolva.Ads.Facade;
 using Tolva.Flow;
 using Tolva.Foundation.Startup;
@@ -57,6 +59,16 @@ public sealed class FashionInitializer : GameInitializer
         // The splash needs none of these; they are made while it shows, before the boutique asks for them.
         AfterFirstScreen.Run(
             () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
+            // The particles' pictures of the dress-up, the pictures and the top bar, cut on a worker.
+            () =>
+                KitArt.CutAhead(
+                    KitArt.ATLAS,
+                    KitArt.GLOW_ORB,
+                    KitArt.GLOW_SPARKLE,
+                    KitArt.FLYING_HEART,
+                    KitArt.HEART_PATTERN,
+                    TopBarArt.HEART
+                ),
             () => _ = CatalogueManager.Instance,
             RequestManager.PrewarmInstance,
             CharacterManager.PrewarmInstance,

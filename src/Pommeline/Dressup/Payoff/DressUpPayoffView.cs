@@ -128,8 +128,8 @@ public sealed class DressUpPayoffView : View
         base.OnDestroy();
         if (m_PictureSavingController.IsAlive())
         {
-            m_PictureSavingController.SaveScreenShot(ChosenKey, "");
-            m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+            m_PictureSavingController.SaveScreenShotLater(ChosenKey, "");
+            m_PictureSavingController.SaveScreenShotLater(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
         }
         if (Flow.IsInstanceNull)
             return;

@@ -48,7 +48,17 @@ public sealed class PictureSavingController : Component
     /// Writes the picture kept under the key for the last served client, overwriting an older file of that name.
     /// Nothing is written when storage is nearly full, or when no picture or no served client is there.
     /// </summary>
-    public void SaveScreenShot(eScreenShotKey key, string imagePrefix)
+    public void SaveScreenShot(eScreenShotKey key, string imagePrefix) =>
+        SaveScreenShot(key, imagePrefix, later: false);
+
+    /// <summary>
+    /// As <see cref="SaveScreenShot(eScreenShotKey, string)"/>, with the encoding and the writing on a worker, for
+    /// the frame that leaves the pictures: it already builds the next screen.
+    /// </summary>
+    public void SaveScreenShotLater(eScreenShotKey key, string imagePrefix) =>
+        SaveScreenShot(key, imagePrefix, later: true);
+
+    void SaveScreenShot(eScreenShotKey key, string imagePrefix, bool later)
     {
         if (!HasRoomForPictures())
         {
@@ -66,7 +76,10 @@ public sealed class PictureSavingController : Component
         var name = imagePrefix + completed[^1].PhotoKey + PICTURE_EXTENSION;
         try
         {
-            ImageManager.SaveTextureToDisk(PictureFolder, name, texture);
+            if (later)
+                ImageManager.SaveTextureToDiskLater(PictureFolder, name, texture);
+            else
+                ImageManager.SaveTextureToDisk(PictureFolder, name, texture);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -55,7 +55,12 @@ public static class ChoosePictureScene
 
     static readonly Color CREAM = ShellScenes.CREAM;
 
-    public static void Register() => SceneRegistry.Register(NAME, Build);
+    public static void Register()
+    {
+        SceneRegistry.Register(NAME, Build);
+        // The payoff's music is a long file: read while the dress-up shows, not in the frame after its photos.
+        SceneRegistry.RegisterPreparation(NAME, () => Resources.Preload<AudioClip>(PAYOFF_MUSIC));
+    }
 
     public static void Build(Scene scene)
     {

@@ -1,3 +1,4 @@
+using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Panel;
@@ -26,7 +27,20 @@ public static partial class DressupScene
     static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
 
-    public static void Register() => SceneRegistry.Register(NAME, Build);
+    public static void Register()
+    {
+        SceneRegistry.Register(NAME, Build);
+        // The panel's, the hashtags' and the wardrobe's atlas data are long files, read while the popup shows.
+        SceneRegistry.RegisterPreparation(
+            NAME,
+            () =>
+            {
+                Resources.Preload<AtlasFile>(ATLAS);
+                Resources.Preload<AtlasFile>(HASHTAG_PICTURES);
+                Resources.Preload<AtlasFile>(WardrobeScene.ATLAS);
+            }
+        );
+    }
 
     public static void Build(Scene scene)
     {

@@ -202,11 +202,101 @@ public static class KitArt
         var key = atlasPath + "#" + name;
         if (m_Cutouts.TryGetValue(key, out var known) && !known.IsDisposed)
             return known;
+        if (CutAheadOf(key) is { } ahead)
+        {
+            var made = new Texture2D(ahead.Width, ahead.Height) { Name = name, StraightAlpha = ahead.StraightAlpha };
+            ahead.Pixels.CopyTo(made.PixelData);
+            made.Apply();
+            m_Cutouts[key] = made;
+            return made;
+        }
+        if (Region(atlasPath, name) is not { } region)
+            return null;
+        var page = region.Page;
+        var cut = new Texture2D(region.Width, region.Height) { Name = name, StraightAlpha = page.StraightAlpha };
+        CopyRegion(page.PixelData, page.Width, region, cut.PixelData);
+        // The page's pixels were read once for the copy; the drawn page needs none kept.
+        page.DropReadPixels();
+        cut.Apply();
+        m_Cutouts[key] = cut;
+        return cut;
+    }
+
+    /// <summary>
+    /// Starts cutting the sprites out of the atlas on a worker, for the screens that will ask for them: a cut made
+    /// while a screen is built decodes a whole page in that frame. Each sprite's page is decoded once, from its
+    /// file; a cut asked for before the worker is done is made as before.
+    /// </summary>
+    public static void CutAhead(string atlasPath, params string[] names)
+    {
+        var jobs = new List<(string File, List<(string Key, sRegion Region, bool Straight)> Cuts)>();
+        foreach (var name in names)
+        {
+            var key = atlasPath + "#" + name;
+            if (m_Cutouts.ContainsKey(key) || Region(atlasPath, name) is not { } region)
+                continue;
+            if (PageFile(region.PageFile) is not { } file)
+                continue;
+            var job = jobs.Find(j => j.File == file);
+            if (job.File is null)
+                jobs.Add(job = (file, []));
+            job.Cuts.Add((key, region, region.Page.StraightAlpha));
+        }
+        foreach (var (file, cuts) in jobs)
+            m_CutsAhead.Add(Task.Run(() => CutFromFile(file, cuts)));
+    }
+
+    /// <summary>Whether cuts started by <see cref="CutAhead"/> are still under way on a worker.</summary>
+    public static bool IsCuttingAhead => m_CutsAhead.Exists(task => !task.IsCompleted);
+
+    readonly record struct sCutPixels(string Key, int Width, int Height, bool StraightAlpha, byte[] Pixels);
+
+    readonly record struct sRegion(Texture2D Page, string PageFile, int X, int Y, int Width, int Height);
+
+    static readonly List<Task<List<sCutPixels>>> m_CutsAhead = [];
+
+    // The worker reads only the region's numbers, never its page.
+    static sCutPixels? CutAheadOf(string key)
+    {
+        foreach (var task in m_CutsAhead)
+        {
+            if (!task.IsCompletedSuccessfully)
+                continue;
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+            foreach (var cut in task.GetAwaiter().GetResult())
+#pragma warning restore RS0030
+            {
+                if (cut.Key == key)
+                    return cut;
+            }
+        }
+        return null;
+    }
+
+    static List<sCutPixels> CutFromFile(string file, List<(string Key, sRegion Region, bool Straight)> cuts)
+    {
+        var made = new List<sCutPixels>(cuts.Count);
+        using var page = Texture2D.Decode(File.ReadAllBytes(file));
+        if (page is null)
+            return made;
+        foreach (var (key, region, straight) in cuts)
+        {
+            var pixels = new byte[region.Width * region.Height * 4];
+            CopyRegion(page.PixelData, page.Width, region, pixels);
+            made.Add(new sCutPixels(key, region.Width, region.Height, straight, pixels));
+        }
+        return made;
+    }
+
+    /// <summary>Where the sprite's first image lies on its page, in whole pixels.</summary>
+    static sRegion? Region(string atlasPath, string name)
+    {
         if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas || atlas.Find(name) is not { } sprite)
             return null;
         var image = sprite.Images[0];
         var folder = Path.GetDirectoryName(atlasPath)!.Replace('\\', '/');
-        if (Resources.Load<Texture2D>($"{folder}/{atlas.Resolutions[0].Pages[image.Page].File}") is not { } page)
+        var pageFile = $"{folder}/{atlas.Resolutions[0].Pages[image.Page].File}";
+        if (Resources.Load<Texture2D>(pageFile) is not { } page)
             return null;
         var (minU, minV, maxU, maxV) = (1f, 1f, 0f, 0f);
         foreach (var uv in image.Uvs)
@@ -220,18 +310,28 @@ public static class KitArt
         var y0 = (int)MathF.Round(minV * page.Height);
         var width = System.Math.Max(1, (int)MathF.Round(maxU * page.Width) - x0);
         var height = System.Math.Max(1, (int)MathF.Round(maxV * page.Height) - y0);
-        var cut = new Texture2D(width, height) { Name = name, StraightAlpha = page.StraightAlpha };
-        var source = page.PixelData;
-        var target = cut.PixelData;
-        for (var row = 0; row < height; row++)
+        return new sRegion(page, pageFile, x0, y0, width, height);
+    }
+
+    static void CopyRegion(ReadOnlySpan<byte> source, int sourceWidth, sRegion region, Span<byte> target)
+    {
+        var rowBytes = region.Width * 4;
+        for (var row = 0; row < region.Height; row++)
             source
-                .Slice(((y0 + row) * page.Width + x0) * 4, width * 4)
-                .CopyTo(target.Slice(row * width * 4, width * 4));
-        // The page's pixels were read once for the copy; the drawn page needs none kept.
-        page.DropReadPixels();
-        cut.Apply();
-        m_Cutouts[key] = cut;
-        return cut;
+                .Slice(((region.Y + row) * sourceWidth + region.X) * 4, rowBytes)
+                .CopyTo(target.Slice(row * rowBytes, rowBytes));
+    }
+
+    // The page's image file under the resources' folder, as the baked loader reads it.
+    static string? PageFile(string pagePath)
+    {
+        foreach (var extension in (string[])[".png", ".jpg", ".jpeg"])
+        {
+            var file = Path.Combine(Resources.Root, pagePath + extension);
+            if (File.Exists(file))
+                return file;
+        }
+        return null;
     }
 
     /// <summary>Gives the object a flat rectangle of one colour, centred on it.</summary>

@@ -111,8 +111,6 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     {
         base.Initialize();
         m_GoneForTheRun = false;
-        if (Resources.Load<SceneObject>(CONTROLLER_TEMPLATE_PATH) is { } template)
-            m_CrossPromoController = template.Clone().Get<CrossPromoController>();
         if (m_Configuration is null)
         {
             m_Configuration = DataAsset.Create<CrossPromoConfiguration>();
@@ -142,6 +140,9 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
     void OnConfigurationUpdated(DynamicConfiguration configuration)
     {
         configuration.ServerResponseReceived -= m_OnConfigurationUpdated;
+        // The tray is built once there is a document to fill it, not during the launch, whose frames it would slow.
+        if (!m_CrossPromoController.IsAlive() && Resources.Load<SceneObject>(CONTROLLER_TEMPLATE_PATH) is { } template)
+            m_CrossPromoController = template.Clone().Get<CrossPromoController>();
         if (m_CrossPromoController.IsAlive())
         {
             m_CrossPromoController.Owner.SetParent(Owner, keepWorld: true);
@@ -187,6 +188,9 @@ public sealed class CrossPromoDrawer : SingletonComponent<CrossPromoDrawer>
         m_SuppressExitGateOnSuccess = false;
         if (m_CrossPromoController.IsAlive())
             m_CrossPromoController.Disable();
+        // Before the first answer no tray is built; a document that goes with its disabling still ends the drawer.
+        else if (m_Configuration is { DestroyCrossPromoOnDisable: true })
+            Owner.Destroy();
     }
 
     public void SetVisible(bool visible, bool instant)

@@ -85,6 +85,66 @@ public static class ImageManager
         Files.WriteAtomically(Path.Combine(directory, filename), texture.EncodeToPng());
     }
 
+    /// <summary>
+    /// Saves the picture as <see cref="SaveTextureToDisk"/> does, but encodes and writes it on a worker: the frame
+    /// that asks only copies the pixels. A write that fails is warned about on the main thread. Writes still under
+    /// way when the app quits are finished before it goes.
+    /// </summary>
+    public static void SaveTextureToDiskLater(string directory, string filename, Texture2D texture)
+    {
+        var (width, height) = (texture.Width, texture.Height);
+        var pixels = texture.PixelData.ToArray();
+        var write = Task.Run(() =>
+        {
+            try
+            {
+                using var copy = new Texture2D(width, height) { Name = filename };
+                pixels.CopyTo(copy.PixelData);
+                SaveTextureToDisk(directory, filename, copy);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                MainThread.Post(() => Log.Warning($"The picture {filename} could not be written: {exception.Message}"));
+            }
+        });
+        lock (m_Writes)
+        {
+            m_Writes.RemoveAll(done => done.IsCompleted);
+            m_Writes.Add(write);
+        }
+        if (Host.Current is { } host && host != m_FinishesOnQuit)
+        {
+            m_FinishesOnQuit = host;
+            host.Quitted += FinishWrites;
+        }
+    }
+
+    static readonly List<Task> m_Writes = [];
+    static Host? m_FinishesOnQuit;
+
+    /// <summary>Whether pictures handed to <see cref="SaveTextureToDiskLater"/> are still being written.</summary>
+    public static bool IsWriting
+    {
+        get
+        {
+            lock (m_Writes)
+                return m_Writes.Exists(write => !write.IsCompleted);
+        }
+    }
+
+    static void FinishWrites()
+    {
+        Task[] writes;
+        lock (m_Writes)
+        {
+            writes = [.. m_Writes];
+            m_Writes.Clear();
+        }
+#pragma warning disable RS0030 // The app is going: the child's pictures reach the disk first.
+        Task.WaitAll(writes);
+#pragma warning restore RS0030
+    }
+
     public static Texture2D? LoadTextureFromDisk(string directory, string filename)
     {
         var path = Path.Combine(directory, filename);

@@ -1,0 +1,132 @@
+using Engine.Rendering.Components;
+using Engine.Rendering.Device;
+
+namespace Engine.Rendering.Textures;
+
+/// <summary>
+/// Baked atlas pages go to the device at the size they are drawn. A page baked for a large screen holds more
+/// texels than a smaller window shows: its device copy is resampled to the fraction that the screen's pixels per
+/// unit and the largest scale it was seen drawn at ask for, in steps of a thirty-second, and grows on a worker when a closer view
+/// draws it larger. The pixels read on the CPU are always the file's own, at full size.
+/// </summary>
+public sealed partial class Texture2D
+{
+    // The device copy grows once a draw shows its texels this much larger than they are: a bounce, a curtain's
+    // swing or a flourish scaled up a little draws from the copy there is, a screen whose camera comes closer
+    // has the page decoded anew at its size.
+    const float GROW_TOLERANCE = 1.3f;
+
+    // Fractions of the full size come in these steps, so that a copy is made again for a real change of size only.
+    const float SCALE_STEPS = 32f;
+
+    float m_UploadScale = 1f;
+    float m_DrawnScale;
+    Task<DecodedPage>? m_Growing;
+    float m_GrowingScale;
+
+    /// <summary>
+    /// Texels per world unit of a baked atlas page, whose sprites are drawn at about the screen's pixels per unit;
+    /// 0 for any other texture, which always goes to the device at its full size.
+    /// </summary>
+    public float TexelsPerUnit { get; set; }
+
+    /// <summary>The fraction of its full size at which the device holds the texture; 1 until it is scaled.</summary>
+    public float UploadScale => m_UploadScale;
+
+    /// <summary>Tells the page that a draw showed one of its texels across that many pixels.</summary>
+    internal void NoteDrawnScale(float pixelsPerTexel)
+    {
+        if (pixelsPerTexel > m_DrawnScale && float.IsFinite(pixelsPerTexel))
+            m_DrawnScale = pixelsPerTexel;
+    }
+
+    /// <summary>
+    /// The fraction of its size a page's device copy needs: the screen's pixels per unit over the page's texels
+    /// per unit, or the largest scale it was seen drawn at if more, rounded up to a step. 1 for a texture that is
+    /// not a premultiplied page: straight pages are lookup data, whose values resampling would mix.
+    /// </summary>
+    float WantedUploadScale()
+    {
+        if (TexelsPerUnit <= 0f || m_Encoded is null || StraightAlpha)
+            return 1f;
+        var wanted = MathF.Max(m_DrawnScale, Screen.PixelsPerUnit / TexelsPerUnit);
+        return Step(wanted);
+    }
+
+    static float Step(float wanted) =>
+        wanted >= 1f ? 1f : MathF.Max(1f / SCALE_STEPS, MathF.Ceiling(wanted * SCALE_STEPS) / SCALE_STEPS);
+
+    /// <summary>The device copy's size at that fraction of the full size.</summary>
+    (int Width, int Height) UploadSize(float scale) => ScaledSize(Width, Height, scale);
+
+    static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
+        scale >= 1f
+            ? (width, height)
+            : (
+                System.Math.Max(1, (int)MathF.Ceiling(width * scale)),
+                System.Math.Max(1, (int)MathF.Ceiling(height * scale))
+            );
+
+    /// <summary>
+    /// Once a draw shows the page larger than its device copy allows, decodes it at the larger size on a worker,
+    /// and swaps the copies once that is done; the smaller one draws meanwhile.
+    /// </summary>
+    void GrowIfDrawnLarger(IGraphicsDevice device, sSampling sampling)
+    {
+        if (m_Growing is { IsCompleted: true } done)
+        {
+            m_Growing = null;
+            if (!done.IsCompletedSuccessfully)
+            {
+                // A page that cannot be decoded larger stays as it is drawn.
+                m_DrawnScale = m_UploadScale;
+                return;
+            }
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+            using var page = done.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+            device.DeleteTexture(m_Handle);
+            m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
+            device.UploadTexture(m_Handle, page.Pixels);
+            m_UploadScale = m_GrowingScale;
+            return;
+        }
+        if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)
+            return;
+        var scale = WantedUploadScale();
+        if (scale > m_UploadScale)
+            StartGrowing(scale);
+    }
+
+    // Kept apart from the check: the values a worker's lambda captures are gathered into an object on entry to the
+    // method that declares them, which would allocate on every draw of a scaled page, growing or not.
+    void StartGrowing(float scale)
+    {
+        var encoded = m_Encoded!;
+        var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
+        m_GrowingScale = scale;
+        m_Growing = Task.Factory.StartNew(
+            () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
+            CancellationToken.None,
+            TaskCreationOptions.None,
+            m_AheadScheduler
+        );
+    }
+
+    // A page given back or disposed while it grows frees the larger pixels once they are decoded.
+    void DropGrowing()
+    {
+        var growing = m_Growing;
+        m_Growing = null;
+        growing?.ContinueWith(
+            done =>
+            {
+                if (done.IsCompletedSuccessfully)
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+                    done.GetAwaiter().GetResult().Dispose();
+#pragma warning restore RS0030
+            },
+            TaskScheduler.Default
+        );
+    }
+}

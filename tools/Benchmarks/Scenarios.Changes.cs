@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Engine.Scenes.Loading;
+using Tolva.Flow;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
+/// split at the ends of the frame's stages and at each scene's building and waking. A profile only.
+/// </summary>
+static partial class Scenarios
+{
+    static readonly List<(string Label, long At)> m_Phases = [];
+    static bool m_MarkChanges;
+
+    static void Changes(string folder)
+    {
+        using var run = new GameRun(folder, drawn: true);
+        var floor = Floor(run);
+        Figures.Report("floor", floor);
+        m_MarkChanges = true;
+        var context = Play.ToIdleBoutique(run);
+        run.Frames(SETTLE_FRAMES);
+        eFrameStage[] stages = [eFrameStage.Input, eFrameStage.Animation, eFrameStage.Drawing, eFrameStage.EndOfFrame];
+        foreach (var stage in stages)
+            Host.AddStage(stage, () => m_Phases.Add((stage.ToString(), Stopwatch.GetTimestamp())));
+        SceneLoader.SceneBuilt += scene => m_Phases.Add(($"built {scene.Name}", Stopwatch.GetTimestamp()));
+        SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
+        run.Framed = (start, milliseconds) =>
+        {
+            if (milliseconds > 2 * floor)
+            {
+                var parts = new List<string>();
+                var previous = start;
+                foreach (var (label, at) in m_Phases)
+                {
+                    parts.Add($"{label} {Stopwatch.GetElapsedTime(previous, at).TotalMilliseconds:0.0}");
+                    previous = at;
+                }
+                parts.Add($"end {Stopwatch.GetElapsedTime(previous).TotalMilliseconds - 0:0.0}");
+                Figures.Note(
+                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms, view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
+                );
+            }
+            m_Phases.Clear();
+        };
+        ThroughTheScreens(run, context);
+    }
+}
+
+/// <summary>A method of its own for each change of screen, that a sampling profile shows above the frames of that change.</summary>
+static class ChangeMarks
+{
+    public static Action<HeadlessHost>? For(string name) =>
+        name switch
+        {
+            "screen.popup" => Popup,
+            "screen.dressup" => Dressup,
+            "screen.pictures" => Pictures,
+            "screen.boutique" => Boutique,
+            _ => null,
+        };
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Popup(HeadlessHost host) => host.Step();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Dressup(HeadlessHost host) => host.Step();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Pictures(HeadlessHost host) => host.Step();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Boutique(HeadlessHost host) => host.Step();
+}
