@@ -165,11 +165,11 @@ public class AudioMixerTests
         using var folder = new Storage.TemporaryFolder();
         var pcm = Enumerable.Range(0, 2 * 3000).Select(i => (short)(System.Math.Sin(i * 0.02) * 25000)).ToArray();
         var wav = new AudioClip("tune", pcm, 2, RATE).ToWav();
-        File.WriteAllBytes(folder.File("tune.wav"), wav);
+        FixtureFiles.Write(folder.File("tune.wav"), wav);
         // The same samples as 32-bit floats: no file to read in place.
         var floatWav = FloatWave(pcm.Select(s => s / 32768f).ToArray(), 2);
-        File.WriteAllBytes(folder.File("floats.wav"), floatWav);
-        File.WriteAllBytes(folder.File("cut.wav"), wav[..30]);
+        FixtureFiles.Write(folder.File("floats.wav"), floatWav);
+        FixtureFiles.Write(folder.File("cut.wav"), wav[..30]);
 
         var mapped = AudioClip.MapWav("tune", folder.File("tune.wav"));
         var whole = AudioClip.MapWav("floats", folder.File("floats.wav"));
