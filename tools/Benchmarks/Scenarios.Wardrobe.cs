@@ -18,6 +18,7 @@ static partial class Scenarios
         var view = ToDressup(run, context);
         run.Frames(SETTLE_FRAMES);
         Figures.Report("wardrobe.before", ResidentMegabytes());
+        var pagesBefore = PagesOnDevice();
 
         var cache = view.m_Context!.Character!.PartCache!;
         var dressUp = CharacterDressUp.Instance;
@@ -37,9 +38,41 @@ static partial class Scenarios
             tried++;
         }
         run.Frames(SETTLE_FRAMES);
-        Figures.Note($"wardrobe: {tried} garments tried on");
+        // Pages whose count reached 0 are given back: as many are on the device after as before.
+        Figures.Note(
+            $"wardrobe: {tried} garments tried on, the whole catalogue; "
+                + $"baked pages on the device {pagesBefore} before, {PagesOnDevice()} after"
+        );
         Figures.Report("wardrobe.after", ResidentMegabytes());
         Check(run, "wardrobe");
+    }
+
+    /// <summary>The live baked pages that have a copy on the device, read through the engine's private registry.</summary>
+    static int PagesOnDevice()
+    {
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
+        var handle = typeof(Engine.Rendering.Textures.Texture2D).GetField(
+            "m_Handle",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+        )!;
+        var registry =
+            (Dictionary<int, WeakReference<Engine.Rendering.Textures.Texture2D>>)
+                typeof(Engine.Rendering.Textures.Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
+        var count = 0;
+        lock (registry)
+        {
+            foreach (var reference in registry.Values)
+            {
+                if (
+                    reference.TryGetTarget(out var texture)
+                    && !texture.IsDisposed
+                    && texture.TexelsPerUnit > 0f
+                    && (int)handle.GetValue(texture)! != 0
+                )
+                    count++;
+            }
+        }
+        return count;
     }
 
     static double ResidentMegabytes()

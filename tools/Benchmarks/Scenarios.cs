@@ -230,7 +230,10 @@ static partial class Scenarios
             Figures.Note($"{scenario}: the game logged \"{error}\" ({run.Errors.Count(e => e == error)} times)");
     }
 
-    /// <summary>The bytes of pixels the live textures keep readable on the CPU side, and the scratch buffer, read through the engine's private registry.</summary>
+    /// <summary>
+    /// The bytes of pixels the live textures keep readable on the CPU side, read through the engine's private
+    /// registry, with the scratch buffer and the glyph pages' coverage.
+    /// </summary>
     static long TexturePixels()
     {
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
@@ -240,7 +243,11 @@ static partial class Scenarios
         // The uploads of kept pixels once went through a scratch buffer kept between them; where there is none, none counts.
         var scratch =
             typeof(Engine.Rendering.Textures.Texture2D).GetField("m_Scratch", flags)?.GetValue(null) as byte[] ?? [];
-        long bytes = scratch.Length;
+        long bytes =
+            scratch.Length
+            + (long)Engine.Text.GlyphAtlas.PageCount
+                * Engine.Text.GlyphAtlas.PAGE_SIZE
+                * Engine.Text.GlyphAtlas.PAGE_SIZE;
         lock (registry)
         {
             foreach (var reference in registry.Values)

@@ -82,7 +82,8 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public (int Width, int Height) ScreenSize => inner.ScreenSize;
 
-    public int CreateTexture(int width, int height, sSampling sampling) => inner.CreateTexture(width, height, sampling);
+    public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8) =>
+        inner.CreateTexture(width, height, sampling, format);
 
     public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
     {

@@ -15,6 +15,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     readonly Func<bool>? m_IsCurrent;
     readonly Dictionary<int, (uint Framebuffer, uint Texture)> m_Targets = [];
     readonly Dictionary<int, bool> m_Mipmapped = [];
+    readonly HashSet<int> m_AlphaOnly = [];
     readonly Dictionary<int, long> m_Bytes = [];
     long m_FreedBytes;
     readonly uint m_VertexArray;
@@ -62,23 +63,33 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         NativeHeap.TrimSoon();
     }
 
-    public int CreateTexture(int width, int height, sSampling sampling)
+    public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
     {
         var texture = m_Gl.GenTexture();
         m_Gl.BindTexture(TextureTarget.Texture2D, texture);
+        var alphaOnly = format == eTexelFormat.Alpha8;
         m_Gl.TexImage2D(
             TextureTarget.Texture2D,
             0,
-            InternalFormat.Rgba8,
+            alphaOnly ? InternalFormat.R8 : InternalFormat.Rgba8,
             (uint)width,
             (uint)height,
             0,
-            PixelFormat.Rgba,
+            alphaOnly ? PixelFormat.Red : PixelFormat.Rgba,
             PixelType.UnsignedByte,
             null
         );
+        if (alphaOnly)
+        {
+            // The one channel is held as red and read as the alpha of white.
+            m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
+            m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
+            m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
+            m_Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleA, (int)GLEnum.Red);
+            m_AlphaOnly.Add((int)texture);
+        }
         ApplySampling(texture, sampling);
-        m_Bytes[(int)texture] = (long)width * height * 4;
+        m_Bytes[(int)texture] = (long)width * height * (alphaOnly ? 1 : 4);
         return (int)texture;
     }
 
@@ -87,7 +98,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
         m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
         m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
-        if (rgba.Length < width * height * 4)
+        var alphaOnly = m_AlphaOnly.Contains(texture);
+        if (rgba.Length < width * height * (alphaOnly ? 1 : 4))
             throw new ArgumentException($"{rgba.Length} bytes given for {width} x {height} pixels.");
         fixed (byte* pixels = rgba)
             m_Gl.TexSubImage2D(
@@ -97,7 +109,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
                 0,
                 (uint)width,
                 (uint)height,
-                PixelFormat.Rgba,
+                alphaOnly ? PixelFormat.Red : PixelFormat.Rgba,
                 PixelType.UnsignedByte,
                 pixels
             );
@@ -110,6 +122,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     public void DeleteTexture(int texture)
     {
         m_Mipmapped.Remove(texture);
+        m_AlphaOnly.Remove(texture);
         if (m_Bytes.Remove(texture, out var bytes))
             m_FreedBytes += bytes;
         m_Gl.DeleteTexture((uint)texture);

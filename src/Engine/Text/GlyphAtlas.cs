@@ -15,7 +15,7 @@ public readonly record struct sGlyph(int Page, Rect UV, Rect Quad);
 
 /// <summary>
 /// Glyph pictures shared by all text, rasterised at the pixel size they are drawn at and packed into pages of
-/// white with coverage in alpha. All text on a page shares one material, so it batches.
+/// coverage alone, read as white with the coverage in alpha. All text on a page shares one material, so it batches.
 /// </summary>
 public static class GlyphAtlas
 {
@@ -23,14 +23,14 @@ public static class GlyphAtlas
     const int PADDING = 1;
 
     static readonly Dictionary<(SKTypeface, eFontStyle, int, int, int), sGlyph> m_Glyphs = [];
-    static readonly List<(Texture2D Texture, Material? Material)> m_Pages = [];
+    static readonly List<(AlphaTexture Texture, Material? Material)> m_Pages = [];
     static int m_ShelfX;
     static int m_ShelfY;
     static int m_ShelfHeight;
 
     public static int PageCount => m_Pages.Count;
 
-    public static Texture2D PageTexture(int page) => m_Pages[page].Texture;
+    public static AlphaTexture PageTexture(int page) => m_Pages[page].Texture;
 
     /// <summary>The page's material with the text shader, or null where no shader can be found.</summary>
     public static Material? PageMaterial(int page)
@@ -98,18 +98,13 @@ public static class GlyphAtlas
         }
 
         var (page, x, y) = Place(width, height);
-        var pixels = m_Pages[page].Texture.PixelData;
+        var pixels = m_Pages[page].Texture.AlphaData;
         var coverage = bitmap.GetPixelSpan();
         for (var row = 0; row < height; row++)
         {
             // Bitmap rows run down, atlas rows up.
-            var target = ((y + height - 1 - row) * PAGE_SIZE + x) * 4;
-            for (var column = 0; column < width; column++)
-            {
-                var i = target + column * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = coverage[row * bitmap.RowBytes + column];
-            }
+            var target = (y + height - 1 - row) * PAGE_SIZE + x;
+            coverage.Slice(row * bitmap.RowBytes, width).CopyTo(pixels.Slice(target, width));
         }
         m_Pages[page].Texture.Apply();
         var uv = new Rect(
@@ -146,7 +141,7 @@ public static class GlyphAtlas
 
     static void AddPage()
     {
-        var texture = new Texture2D(PAGE_SIZE, PAGE_SIZE)
+        var texture = new AlphaTexture(PAGE_SIZE, PAGE_SIZE)
         {
             Name = $"Glyphs {m_Pages.Count}",
             Filter = eFilterMode.Bilinear,

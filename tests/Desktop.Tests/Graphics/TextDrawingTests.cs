@@ -50,4 +50,53 @@ public class TextDrawingTests
             Assert.True(inside > 100, $"only {inside} solid green pixels");
         });
     }
+
+    [Fact]
+    public void Glyphs_held_as_coverage_alone_draw_the_same_pixels_as_white_pages_with_that_alpha()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(128, 128);
+            var text = new TextMesh
+            {
+                Text = "Ag<i>w</i>",
+                Size = 260f,
+                Color = new Color(0.9f, 0.3f, 0.6f, 0.8f),
+                PixelsPerUnit = 128f / 768f,
+            };
+            var items = new DrawList();
+            text.AddTo(items, Matrix4x4.Identity);
+            byte[] Draw()
+            {
+                Renderer.Render(Probe.Camera(1f, target), items);
+                var pixels = new byte[128 * 128 * 4];
+                Renderer.ReadPixels(target, new sPixelRect(0, 0, 128, 128), pixels);
+                return pixels;
+            }
+            var fromCoverage = Draw();
+
+            var page = GlyphAtlas.PageTexture(0);
+            using var white = new Texture2D(page.Width, page.Height);
+            var rgba = white.PixelData;
+            var coverage = page.AlphaData;
+            for (var i = 0; i < coverage.Length; i++)
+            {
+                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+                rgba[i * 4 + 3] = coverage[i];
+            }
+            white.Apply();
+            var material = GlyphAtlas.PageMaterial(0)!;
+            material.SetTexture("_MainTex", white);
+            try
+            {
+                var fromWhite = Draw();
+                Assert.Contains(fromCoverage, value => value != 0);
+                Assert.Equal(fromWhite, fromCoverage);
+            }
+            finally
+            {
+                material.SetTexture("_MainTex", page);
+            }
+        });
+    }
 }

@@ -363,9 +363,12 @@ public class TexturePixelReleaseTests
 
         public (int Width, int Height) Created { get; private set; }
 
-        public int CreateTexture(int width, int height, sSampling sampling)
+        public eTexelFormat CreatedFormat { get; private set; }
+
+        public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
         {
             Created = (width, height);
+            CreatedFormat = format;
             return ++m_LastTexture;
         }
 

@@ -360,6 +360,27 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Same(player.Texture, renderer.Material!.GetTexture("_Picture"));
     }
 
+    [Fact]
+    public void On_a_cameras_plane_a_hidden_player_gives_its_frame_back_and_a_movie_played_again_has_one()
+    {
+        var camera = new SceneObject("Camera").Add(new Engine.Rendering.Components.Camera());
+        var player = Player();
+        player.RenderMode = eVideoRenderMode.CameraNearPlane;
+        player.TargetCamera = camera;
+        player.Play();
+        Assert.True(StepUntil(() => player.Frame >= 0));
+        var frame = player.Texture!;
+
+        player.Owner.SetActive(false);
+        Assert.Null(player.Texture);
+        Assert.True(frame.IsDisposed);
+
+        player.Owner.SetActive(true);
+        player.Play();
+        Assert.True(StepUntil(() => player.Frame >= 0));
+        Assert.True(TestMovies.Near(TestMovies.FrameColour((int)player.Frame), player.Texture!.GetPixel(10, 10)));
+    }
+
     [Theory]
     [InlineData(eVideoAspectRatio.NoScaling, 1920, 1080)]
     [InlineData(eVideoAspectRatio.FitVertically, 1777.7778f, 1000)]

@@ -12,6 +12,16 @@ public enum eWrapMode
     Repeat,
 }
 
+/// <summary>How a device holds a texture's texels.</summary>
+public enum eTexelFormat
+{
+    /// <summary>Four bytes a texel, red, green, blue and alpha.</summary>
+    Rgba8,
+
+    /// <summary>One byte a texel, read by shaders as white with that alpha.</summary>
+    Alpha8,
+}
+
 /// <summary>How a draw's colour meets what is already there.</summary>
 public enum eBlendMode
 {

@@ -11,10 +11,13 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>The size in pixels of the window's drawing surface.</summary>
     (int Width, int Height) ScreenSize { get; }
 
-    /// <summary>Makes a texture of RGBA8 pixels; its content is undefined until uploaded.</summary>
-    int CreateTexture(int width, int height, sSampling sampling);
+    /// <summary>Makes a texture of RGBA8 pixels, or of another format; its content is undefined until uploaded.</summary>
+    int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8);
 
-    /// <summary>Replaces the texture's pixels: width x height x 4 bytes, bottom row first.</summary>
+    /// <summary>
+    /// Replaces the texture's pixels, bottom row first: width x height x 4 bytes for RGBA8, one byte a texel for
+    /// <see cref="eTexelFormat.Alpha8"/>.
+    /// </summary>
     void UploadTexture(int texture, ReadOnlySpan<byte> rgba);
 
     void SetSampling(int texture, sSampling sampling);

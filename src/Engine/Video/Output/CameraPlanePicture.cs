@@ -27,8 +27,20 @@ sealed class CameraPlanePicture : ICameraPicture
 
     Material? m_Material;
     bool m_ShaderMissing;
+    Texture? m_Texture;
 
-    public Texture? Texture { get; set; }
+    /// <summary>The picture drawn; taken off the plane's material too when cleared, so that the plane holds no old frame.</summary>
+    public Texture? Texture
+    {
+        get => m_Texture;
+        set
+        {
+            m_Texture = value;
+            if (value is null)
+                m_Material?.SetTexture("_MainTex", null);
+        }
+    }
+
     public bool NearPlane { get; set; }
     public float Alpha { get; set; } = 1f;
     public eVideoAspectRatio AspectRatio { get; set; } = eVideoAspectRatio.FitInside;

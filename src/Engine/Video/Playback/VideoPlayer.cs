@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Time;
 using Engine.Video.Container;
+using Engine.Video.Output;
 
 namespace Engine.Video.Playback;
 
@@ -329,6 +330,14 @@ public sealed partial class VideoPlayer : Component
     {
         Stop();
         WithdrawOutput();
+        // On a camera's plane the picture is drawn through the plane alone, withdrawn with it: a hidden player (a
+        // splash that has ended) keeps no frame in memory or on the device. The next movie opened makes one again.
+        if (m_RenderMode is eVideoRenderMode.CameraFarPlane or eVideoRenderMode.CameraNearPlane)
+        {
+            m_Texture?.Dispose();
+            m_Texture = null;
+            m_Plane.Texture = null;
+        }
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,57 @@
+using Engine.Rendering.Device;
+
+namespace Engine.Rendering.Textures;
+
+/// <summary>
+/// A picture of coverage alone, one byte a texel, row 0 at the bottom, held and sent to the device at a quarter
+/// of the bytes of an RGBA picture. Shaders read it as white with the coverage as alpha, exactly as the white RGBA
+/// picture of that coverage would read. Changes reach the device on <see cref="Apply"/>.
+/// </summary>
+public sealed class AlphaTexture : Texture
+{
+    readonly byte[] m_Alpha;
+    IGraphicsDevice? m_Device;
+    int m_Handle;
+    bool m_Dirty = true;
+
+    public AlphaTexture(int width, int height)
+        : base(width, height) => m_Alpha = new byte[width * height];
+
+    /// <summary>The coverage of each texel, a row of <see cref="Texture.Width"/> bytes after another, bottom row first.</summary>
+    public Span<byte> AlphaData => m_Alpha;
+
+    /// <summary>Sends the coverage to the device on the texture's next use.</summary>
+    public void Apply() => m_Dirty = true;
+
+    internal override int Prepare(IGraphicsDevice device)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var sampling = new sSampling(Filter, Wrap);
+        if (m_Device != device || m_Handle == 0)
+        {
+            m_Device = device;
+            m_Handle = device.CreateTexture(Width, Height, sampling, eTexelFormat.Alpha8);
+            m_Dirty = true;
+            SamplingChanged = false;
+        }
+        if (SamplingChanged)
+        {
+            device.SetSampling(m_Handle, sampling);
+            SamplingChanged = false;
+        }
+        if (m_Dirty)
+        {
+            device.UploadTexture(m_Handle, m_Alpha);
+            m_Dirty = false;
+        }
+        return m_Handle;
+    }
+
+    protected override void Release()
+    {
+        if (m_Handle != 0)
+            m_Device?.DeleteTexture(m_Handle);
+        m_Handle = 0;
+        m_Device = null;
+    }
+}
