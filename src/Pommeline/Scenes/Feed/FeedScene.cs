@@ -42,6 +42,12 @@ public static class FeedScene
     const float BAR_INSET = 40f;
     const float BACKDROP_Z = 40f;
 
+    /// <summary>
+    /// The page stands in front of the shop's blurred picture, which stays over the view at depth 0 while the feed
+    /// is open; level with it or behind, the page is hidden under the picture.
+    /// </summary>
+    const float PANEL_Z = -10f;
+
     // The phone frame's art reaches this far either side of its middle, its shadow included.
     const float FRAME_LEFT = -515f;
     const float FRAME_RIGHT = 519f;
@@ -96,7 +102,7 @@ public static class FeedScene
         var root = scene.Root(NAME);
         Backdrop(root.Child("Backdrop", at: (0, 0, BACKDROP_Z)));
         // Lowered and a little smaller, so the frame's top clears the top bar's buttons on every shape of screen.
-        var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, 0));
+        var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, PANEL_Z));
         panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
         PanelBesidePhone(panel);
         var frame = panel.Child("Frame");

@@ -1,0 +1,116 @@
+using Autoplay.Driving;
+using Autoplay.Play;
+using Desktop.Window;
+using Engine.Rendering.Components;
+using Pommeline.SocialFeed;
+using Tolva.Flow;
+using Tolva.UI.Buttons;
+
+namespace Autoplay.Tests;
+
+/// <summary>
+/// The feed opened from the boutique's phone, drawn on real OpenGL: its post cards show over the shop's blurred
+/// picture, which stays over the view while the feed is open.
+/// </summary>
+[Collection(HubIconsDrawingTests.ALONE)]
+public sealed class FeedDrawingTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-feed-drawing-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void The_opened_feed_draws_its_post_cards_over_the_blurred_shop()
+    {
+        var missing = (string?)FreshRun.Invoke(typeof(FeedDrawing), nameof(FeedDrawing.Draw), m_Folder);
+        if (missing is { Length: > 0 } && missing.StartsWith("skip", StringComparison.Ordinal))
+            Assert.Skip(missing);
+        Assert.True(string.IsNullOrEmpty(missing), missing);
+    }
+}
+
+static class FeedDrawing
+{
+    const float SECONDS = 30f;
+
+    /// <summary>What was not drawn where the shown cards stand, one line each; empty when every card shows.</summary>
+    public static string Draw(string folder)
+    {
+        GameRun run;
+        try
+        {
+            run = GameRun.Start(folder, 1, (1366, 768), "en", drawn: true);
+        }
+        catch (DisplayUnavailableException error)
+        {
+            return $"skip: no OpenGL context on the offscreen driver: {error.Detail}";
+        }
+        using (run)
+        {
+            try
+            {
+                PlayCommand.Serve(run, 1);
+                OpenFeed(run);
+            }
+            catch (RunFailure failure)
+            {
+                return $"{failure.Message}\n{run.Describe()}";
+            }
+            var posts = SceneObject
+                .FindComponents<SocialPost>()
+                .Where(post => post.m_ToBeDisplayed is { IsActiveInHierarchy: true })
+                .ToList();
+            if (posts.Count == 0)
+                return "the opened feed shows no post";
+            var faults = new List<string>();
+            void Look()
+            {
+                faults.Clear();
+                var picture = run.ReadPicture();
+                var camera = Camera.Main!;
+                foreach (var post in posts)
+                {
+                    // The card's white margin at the right of its likes, clear of the photo, heart and number.
+                    var place = Vector3.Transform(new Vector3(75f, -105f, 0f), post.m_ToBeDisplayed!.LocalToWorld);
+                    var at = camera.WorldToScreenPoint(place);
+                    var pixel = picture.GetPixel((int)at.X, (int)at.Y);
+                    if (pixel.R < 0.95f || pixel.G < 0.95f || pixel.B < 0.95f)
+                        faults.Add($"the card of {post.Owner.Name} at {at} shows {pixel}, not its white card");
+                }
+            }
+            run.Host.Drawn += Look;
+            run.Step();
+            run.Host.Drawn -= Look;
+            return string.Join("\n", faults);
+        }
+    }
+
+    /// <summary>Taps the boutique's phone and waits for the feed to stand open and take touches.</summary>
+    static void OpenFeed(GameRun run)
+    {
+        var end = run.Seconds + SECONDS;
+        while (run.Seconds < end)
+        {
+            var phone = run
+                .Targets.Find()
+                .FirstOrDefault(target => target.Source is ActionUIButton { m_ActionKey: "GO_TO_SOCIAL_FEED" });
+            if (phone.Object is not null)
+            {
+                run.Finger.Tap(phone.Point, phone.Label);
+                break;
+            }
+            run.Steps(6);
+        }
+        var opened = run.StepUntil(
+            () =>
+                GameRun.ViewKey == "SOCIAL_FEED"
+                && !FlowManager.Instance.IsBusy
+                && FlowManager.Instance.IsHandlingTouches,
+            SECONDS
+        );
+        if (!opened)
+            throw new RunFailure("The feed did not open from the boutique's phone.");
+        // The bounce has brought the live page back; a few frames let it settle.
+        run.Steps(30);
+    }
+}
