@@ -14,7 +14,7 @@ public sealed class SceneCameraSetup : DataAsset
     public float m_DefaultCameraOrthographicSize = ViewShape.HEIGHT / 2f;
 
     /// <summary>On a screen of exactly this width-to-height ratio the asset changes nothing.</summary>
-    public float m_MinSupportAspectRatio = 1.3333334f;
+    public float m_MinSupportAspectRatio = ViewShape.SQUAREST_ASPECT;
 
     public float m_OrthographicSize = 320f;
 

@@ -12,7 +12,11 @@ public static class GlContext
     static readonly Lazy<(DesktopWindow? Window, string Reason)> m_Window = new(Open);
     static readonly object m_Gate = new();
 
-    /// <summary>Runs a drawing test with the context current on this thread and the renderer on its device.</summary>
+    /// <summary>
+    /// Runs a drawing test with the context current on this thread and the renderer on its device. An error logged
+    /// while it draws (a shader that does not compile, a texture that cannot be made) fails the test unless the test
+    /// expects it through a guard of its own.
+    /// </summary>
     public static void Run(Action<DesktopWindow> test)
     {
         var (window, reason) = m_Window.Value;
@@ -20,6 +24,8 @@ public static class GlContext
             Assert.Skip(reason);
         lock (m_Gate)
         {
+            // Inside the gate, so that the drawing test before it in line does not log into this one's guard.
+            var log = new LogGuard();
             window.MakeCurrent();
             var previous = Renderer.Device;
             try
@@ -28,12 +34,19 @@ public static class GlContext
                 Renderer.ScreenArea = null;
                 test(window);
             }
+            catch
+            {
+                // The test's own failure is the one to report.
+                log.Stop();
+                throw;
+            }
             finally
             {
                 // Once the context is let go, a later headless test must not draw through this device.
                 Renderer.Device = previous;
                 window.ReleaseCurrent();
             }
+            log.Dispose();
         }
     }
 

@@ -37,7 +37,7 @@ public static class DrawerScenes
     const float TRAY_WIDTH = 2600f;
 
     // The strip's clipping points follow the screen's ends; these are where they stand on a 4:3 screen.
-    const float LIST_HALF_WIDTH = 512f;
+    const float LIST_HALF_WIDTH = ViewShape.SQUAREST_WIDTH / 2f;
     const float LIST_Y = 60f;
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;

@@ -23,7 +23,7 @@ public class RepositionToResizeCam : Component
     public eAxis m_RepositionAxis = eAxis.X_AND_Y;
 
     /// <summary>The width of the view objects are laid out for, 4:3.</summary>
-    public const float DESIGN_WIDTH = 1024f;
+    public const float DESIGN_WIDTH = ViewShape.SQUAREST_WIDTH;
 
     /// <summary>The design view in world units.</summary>
     public Vector2 m_DefaultSize = new(DESIGN_WIDTH, ViewShape.HEIGHT);
