@@ -1,6 +1,5 @@
 using Autoplay.Driving;
 using Autoplay.Play;
-using Desktop.Window;
 using Engine.Rendering.Components;
 using Pommeline.SocialFeed;
 using Tolva.Flow;
@@ -22,10 +21,7 @@ public sealed class FeedDrawingTests : IDisposable
     [Fact]
     public void The_opened_feed_draws_its_post_cards_over_the_blurred_shop()
     {
-        var missing = (string?)FreshRun.Invoke(typeof(FeedDrawing), nameof(FeedDrawing.Draw), m_Folder);
-        if (missing is { Length: > 0 } && missing.StartsWith("skip", StringComparison.Ordinal))
-            Assert.Skip(missing);
-        Assert.True(string.IsNullOrEmpty(missing), missing);
+        DrawnRuns.Check(typeof(FeedDrawing), nameof(FeedDrawing.Draw), m_Folder);
     }
 }
 
@@ -36,15 +32,8 @@ static class FeedDrawing
     /// <summary>What was not drawn where the shown cards stand, one line each; empty when every card shows.</summary>
     public static string Draw(string folder)
     {
-        GameRun run;
-        try
-        {
-            run = GameRun.Start(folder, 1, (1366, 768), "en", drawn: true);
-        }
-        catch (DisplayUnavailableException error)
-        {
-            return $"skip: no OpenGL context on the offscreen driver: {error.Detail}";
-        }
+        if (DrawnRuns.Start(folder, out var skip) is not { } run)
+            return skip;
         using (run)
         {
             try

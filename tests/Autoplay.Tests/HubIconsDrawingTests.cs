@@ -1,7 +1,6 @@
 using System.Globalization;
 using Autoplay.Driving;
 using Autoplay.Play;
-using Desktop.Window;
 using Engine.Rendering.Textures;
 using Tolva.Flow;
 using Tolva.Network.Hub.Assets;
@@ -27,10 +26,7 @@ public sealed class HubIconsDrawingTests : IDisposable
     [Fact]
     public void The_big_icons_are_drawn_over_the_popup_panel()
     {
-        var missing = (string?)FreshRun.Invoke(typeof(HubIconsDrawing), nameof(HubIconsDrawing.Draw), m_Folder);
-        if (missing is { Length: > 0 } && missing.StartsWith("skip", StringComparison.Ordinal))
-            Assert.Skip(missing);
-        Assert.True(string.IsNullOrEmpty(missing), missing);
+        DrawnRuns.Check(typeof(HubIconsDrawing), nameof(HubIconsDrawing.Draw), m_Folder);
     }
 }
 
@@ -44,15 +40,8 @@ static class HubIconsDrawing
     /// <summary>What was not drawn where it should be, one line each; empty when every icon shows.</summary>
     public static string Draw(string folder)
     {
-        GameRun run;
-        try
-        {
-            run = GameRun.Start(folder, 1, (1366, 768), "en", drawn: true);
-        }
-        catch (DisplayUnavailableException error)
-        {
-            return $"skip: no OpenGL context on the offscreen driver: {error.Detail}";
-        }
+        if (DrawnRuns.Start(folder, out var skip) is not { } run)
+            return skip;
         using (run)
         {
             var player = new ScriptedPlayer(run);
