@@ -93,6 +93,53 @@ sealed class ScreenTour
         Legal();
         Credits();
         Settings();
+        // Last, as it serves a client: the game stands on another rank after it.
+        SavedOnPost();
+    }
+
+    /// <summary>
+    /// The "Saved!" confirmation over a served client's post, as a child reaches it: a client served, the feed
+    /// opened by the boutique's phone, her post tapped, its Save button tapped; then closed by its close button.
+    /// </summary>
+    void SavedOnPost()
+    {
+        if (!Wanted("saved-on-post"))
+            return;
+        Autoplay.Play.PlayCommand.Serve(m_Run, 1);
+        Settle(() => IsIdle(), "the boutique after a client");
+        TapWhere(
+            target => target.Source is Tolva.UI.Buttons.ActionUIButton { m_ActionKey: "GO_TO_SOCIAL_FEED" },
+            "the phone"
+        );
+        Settle(() => Flow.CurrentView?.Key == "SOCIAL_FEED", "the feed");
+        Wait(ARRIVE_SECONDS);
+        TapWhere(target => target.Object.Get<Tolva.Input.Lists.ItemContainer>() is not null, "a post");
+        Settle(() => Flow.CurrentView?.Key == "CLIENT_SOCIAL_POST", "the post");
+        Wait(ARRIVE_SECONDS);
+        TapNamed("SaveButton");
+        Settle(() => Flow.CurrentView is PommelineDialogPopup, "the \"Saved!\" dialog");
+        Wait(ARRIVE_SECONDS);
+        Shoot("saved-on-post");
+        Tap(((PommelineDialogPopup)Flow.CurrentView!).m_CloseButton!.Owner, "the dialog's close button");
+        Settle(() => Flow.CurrentView?.Key == "CLIENT_SOCIAL_POST", "the post");
+        Wait(0.3f);
+        Shoot("saved-on-post-closed");
+        m_Run.Finger.Back();
+        Settle(() => Flow.CurrentView?.Key == "SOCIAL_FEED", "the feed");
+        CloseToBoutique();
+    }
+
+    /// <summary>Taps the first thing a tap would reach that is wanted, once one shows.</summary>
+    void TapWhere(Func<sTarget, bool> wanted, string what)
+    {
+        sTarget? found = null;
+        Until(
+            () => (found = m_Run.Targets.Find().Where(wanted).Cast<sTarget?>().FirstOrDefault()) is not null,
+            10f,
+            what
+        );
+        m_Run.Finger.Tap(found!.Value.Point, found.Value.Label);
+        m_Run.Steps(2);
     }
 
     void Gates()

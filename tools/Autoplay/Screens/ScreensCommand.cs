@@ -5,7 +5,7 @@ namespace Autoplay.Screens;
 /// <summary>
 /// "screens --out DIR": one start of the game at the given size and locale, drawn offscreen, that walks the
 /// framework's screens (splash, curtain, transitions, dialogs, the gate in every kind, the older gates, the ad
-/// screens, the settings and each of their sections, the legal notice, the credits) and writes a picture of each
+/// screens, the settings and each of their sections, the legal notice, the credits, the "Saved!" dialog over a served client's post) and writes a picture of each
 /// as "{screen}-{locale}-{W}x{H}.png". "--only WORD,WORD" keeps the screens whose names hold one of the words.
 /// </summary>
 static class ScreensCommand
