@@ -166,18 +166,20 @@ public sealed partial class Texture2D
     }
 
     // A page given back or disposed before its decode was uploaded frees the decoded pixels once they are done.
-    void DropDecodedAhead() =>
-        TakeAhead()
-            ?.ContinueWith(
-                done =>
-                {
-                    if (done.IsCompletedSuccessfully)
+    void DropDecodedAhead() => FreeWhenDecoded(TakeAhead());
+
+    // A decode that nobody will upload frees its pixels as soon as it finishes, on whichever thread finishes it.
+    static void FreeWhenDecoded(Task<DecodedPage>? decode) =>
+        decode?.ContinueWith(
+            done =>
+            {
+                if (done.IsCompletedSuccessfully)
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-                        done.GetAwaiter().GetResult().Dispose();
+                    done.GetAwaiter().GetResult().Dispose();
 #pragma warning restore RS0030
-                },
-                TaskScheduler.Default
-            );
+            },
+            TaskScheduler.Default
+        );
 
     /// <summary>A decoded page's pixels, in the image library's memory or in a mapping of their own.</summary>
     sealed class DecodedPage : IDisposable

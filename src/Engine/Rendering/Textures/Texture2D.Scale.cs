@@ -118,15 +118,6 @@ public sealed partial class Texture2D
     {
         var growing = m_Growing;
         m_Growing = null;
-        growing?.ContinueWith(
-            done =>
-            {
-                if (done.IsCompletedSuccessfully)
-#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-                    done.GetAwaiter().GetResult().Dispose();
-#pragma warning restore RS0030
-            },
-            TaskScheduler.Default
-        );
+        FreeWhenDecoded(growing);
     }
 }
