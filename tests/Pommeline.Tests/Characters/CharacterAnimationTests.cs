@@ -71,6 +71,34 @@ public sealed class CharacterAnimationTests
         Assert.True(animator.IsPlaying(DEFAULT_IDLE_ANIMATION));
     }
 
+    [Fact]
+    public void A_waiting_client_s_greeting_and_her_return_to_its_idle_allocate_nothing_once_played() =>
+        FreshRun.Invoke(typeof(CharacterAnimationTests), nameof(GreetingAllocatesNothing));
+
+    // A waiting client greets every few seconds while the boutique is quiet, whose frames must allocate nothing.
+    static void GreetingAllocatesNothing()
+    {
+        using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var character = CharacterTemplate.Create()!;
+        var animation = character.AnimationComponent!;
+        var hello = animation.Animations[eAnimation.HELLO_IDLE][0];
+        animation.PlayDefaultIdle();
+        Func<bool> greeted = () => !animation.HasQueuedAnimation;
+        // The first greeting makes what the later ones reuse.
+        animation.PlayAnimation(hello, true);
+        Assert.True(run.Host.RunUntil(greeted, 60 * 30), "the first greeting never ended");
+        run.Host.RunFor(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animation.PlayAnimation(hello, true);
+        var ended = run.Host.RunUntil(greeted, 60 * 30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ended, "the second greeting never ended");
+        Assert.Equal(eAnimation.IDLE, animation.CurrentAnimation.Animation);
+        Assert.Contains(animation.CurrentAnimation.AnimationName, animation.Animations[eAnimation.IDLE]);
+        Assert.Equal(0, allocated);
+    }
+
     static List<SceneObject> FindAllEndingWith(SceneObject obj, string ending)
     {
         var found = new List<SceneObject>();

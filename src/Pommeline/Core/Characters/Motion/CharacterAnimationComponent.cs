@@ -357,8 +357,17 @@ public sealed partial class CharacterAnimationComponent : Component
 
     List<string> Clips(eAnimation animation) => m_Animations.TryGetValue(animation, out var names) ? names : [];
 
-    static string Prefix(eAnimation animation) =>
-        Array.Find(ANIMATIONS_NAME_PREFIX_MAP, e => e.Kind == animation).Prefix;
+    // A plain search: a waiting client's greeting ends here every few seconds, and a predicate capturing the kind
+    // would allocate each time.
+    static string Prefix(eAnimation animation)
+    {
+        foreach (var (kind, prefix) in ANIMATIONS_NAME_PREFIX_MAP)
+        {
+            if (kind == animation)
+                return prefix;
+        }
+        throw new ArgumentOutOfRangeException(nameof(animation), animation, "No clip name prefix for this kind.");
+    }
 
     static ReadOnlySpan<char> LastToken(string name) => name.AsSpan(name.LastIndexOf('_') + 1);
 }
