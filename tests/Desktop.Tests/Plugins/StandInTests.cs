@@ -121,6 +121,47 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void Reachability_stops_watching_at_quit_while_a_network_change_is_being_told()
+    {
+        var up = false;
+        // The runtime tells a change under a lock of its own, and leaving its events takes that lock too.
+        var network = new object();
+        var telling = new ManualResetEventSlim();
+        var told = false;
+        var left = false;
+        void Watch(ReachabilityPlugin plugin, bool on)
+        {
+            if (on)
+                return;
+            var change = new Thread(() =>
+            {
+                lock (network)
+                {
+                    telling.Set();
+                    up = true;
+                    plugin.Refresh();
+                    told = true;
+                }
+            })
+            {
+                IsBackground = true,
+            };
+            change.Start();
+            telling.Wait();
+            left = Monitor.TryEnter(network, TimeSpan.FromSeconds(10));
+            if (left)
+                Monitor.Exit(network);
+        }
+        var reachability = new ReachabilityPlugin(() => up, Watch);
+        reachability.InitializeReachabilityWrapper("TolvaInternetReachability");
+
+        reachability.Dispose();
+
+        Assert.True(left, "the quit waited on the network's lock while the change waited on the plugin's");
+        Assert.True(told);
+    }
+
+    [Fact]
     public void Storage_is_held_while_camera_and_microphone_are_denied_on_a_later_frame()
     {
         var permissions = new PermissionsPlugin();

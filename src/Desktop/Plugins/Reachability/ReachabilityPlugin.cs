@@ -15,6 +15,7 @@ public sealed class ReachabilityPlugin : IDisposable
     public const string MESSAGE = "InternetIsReachableCallback";
 
     readonly Func<bool> m_IsNetworkUp;
+    readonly Action<ReachabilityPlugin, bool> m_Watch;
     readonly object m_Gate = new();
     string? m_Receiver;
     bool? m_LastSent;
@@ -25,7 +26,15 @@ public sealed class ReachabilityPlugin : IDisposable
         : this(NetworkInterface.GetIsNetworkAvailable) { }
 
     /// <param name="isNetworkUp">Whether some interface other than loopback is up; asked at start and on each change.</param>
-    public ReachabilityPlugin(Func<bool> isNetworkUp) => m_IsNetworkUp = isNetworkUp;
+    /// <param name="watch">
+    /// Starts (true) or stops (false) hearing of the network's changes, each told by a call to <see cref="Refresh"/>;
+    /// by default the runtime's network events.
+    /// </param>
+    public ReachabilityPlugin(Func<bool> isNetworkUp, Action<ReachabilityPlugin, bool>? watch = null)
+    {
+        m_IsNetworkUp = isNetworkUp;
+        m_Watch = watch ?? WatchNetwork;
+    }
 
     /// <summary>Makes the game see no internet, whatever the network.</summary>
     public bool ForceOffline
@@ -43,19 +52,20 @@ public sealed class ReachabilityPlugin : IDisposable
 
     public void InitializeReachabilityWrapper(string objectName)
     {
+        bool starts;
         lock (m_Gate)
         {
             m_Receiver = objectName;
             m_LastSent = null;
-            if (!m_IsWatching)
-            {
-                NetworkChange.NetworkAddressChanged += OnNetworkChanged;
-                NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
-                m_IsWatching = true;
-                // The network's events outlive the run; a run that ends stops watching them.
-                if (Host.Current is { } host)
-                    host.Quitted += Dispose;
-            }
+            starts = !m_IsWatching;
+            m_IsWatching = true;
+        }
+        if (starts)
+        {
+            m_Watch(this, true);
+            // The network's events outlive the run; a run that ends stops watching them.
+            if (Host.Current is { } host)
+                host.Quitted += Dispose;
         }
         Refresh();
     }
@@ -75,15 +85,32 @@ public sealed class ReachabilityPlugin : IDisposable
         NativeBridge.SendMessage(receiver, MESSAGE, reachable ? "true" : "false");
     }
 
+    /// <summary>Stops watching the network; the run's quit calls it.</summary>
     public void Dispose()
     {
         lock (m_Gate)
         {
             if (!m_IsWatching)
                 return;
-            NetworkChange.NetworkAddressChanged -= OnNetworkChanged;
-            NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
             m_IsWatching = false;
+        }
+        // Outside our lock: the runtime raises a change under a lock of its own, which leaving its events takes too,
+        // and the change's handler takes ours. Held across both, a change arriving as the game closed would leave
+        // the quit waiting for ever.
+        m_Watch(this, false);
+    }
+
+    static void WatchNetwork(ReachabilityPlugin plugin, bool on)
+    {
+        if (on)
+        {
+            NetworkChange.NetworkAddressChanged += plugin.OnNetworkChanged;
+            NetworkChange.NetworkAvailabilityChanged += plugin.OnAvailabilityChanged;
+        }
+        else
+        {
+            NetworkChange.NetworkAddressChanged -= plugin.OnNetworkChanged;
+            NetworkChange.NetworkAvailabilityChanged -= plugin.OnAvailabilityChanged;
         }
     }
 
