@@ -32,6 +32,12 @@ public static class HashtagTextPositionUtilities
     // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
     const float MIN_PILL_HEIGHT = 1.3f;
 
+    /// <summary>
+    /// The clear space, in ems, that a pill keeps from a pill on the line above or below it: a text that carries
+    /// labels is spaced that much wider than its pills are tall.
+    /// </summary>
+    public const float PILL_LINE_GAP = 0.22f;
+
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
     {
@@ -108,8 +114,9 @@ public static class HashtagTextPositionUtilities
     /// <summary>
     /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
     /// hashtag's letters by its caps, its drawing and its margins, so each closed hashtag is followed by as many
-    /// room characters as that takes; the label then covers them. Called before the text is wrapped, so that its
-    /// lines break with the labels' widths in them.
+    /// room characters as that takes; the label then covers them. A text that gets labels is also spaced so that
+    /// its pills stand clear of each other from line to line. Called before the text is wrapped, so that its lines
+    /// break with the labels' widths in them and fit with their spacing.
     /// </summary>
     public static string MakeRoom(TextRenderer textMesh, string narrative, HashtagIcon? label)
     {
@@ -140,7 +147,22 @@ public static class HashtagTextPositionUtilities
             builder.Append(narrative, copied, after - copied).Append(pad);
             copied = after;
         }
+        if (copied > 0)
+            textMesh.LineSpacing = SpacingForPills(textMesh, textMesh.LineSpacing);
         return builder.Append(narrative, copied, narrative.Length - copied).ToString();
+    }
+
+    /// <summary>
+    /// The line spacing at which pills on following lines stand clear of each other: the text's own, unless its
+    /// lines are too tight for the smallest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
+    /// the padding between lines clear). Only a text with labels is spaced out, so one without keeps its place.
+    /// </summary>
+    public static float SpacingForPills(TextRenderer textMesh, float spacing)
+    {
+        var line = textMesh.Font.LineHeight * textMesh.Size;
+        if (line <= 0f)
+            return spacing;
+        return MathF.Max(spacing, textMesh.Size * (MIN_PILL_HEIGHT + PILL_LINE_GAP) / line);
     }
 
     /// <summary>
