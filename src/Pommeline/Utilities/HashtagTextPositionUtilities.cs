@@ -26,6 +26,11 @@ public static class HashtagTextPositionUtilities
     /// </summary>
     public const char ROOM_CHARACTER = '\u00B7';
 
+    // A hashtag's white letters start so, its opening sign first; held clear, they start so instead. The room after
+    // a hashtag is clear too, but starts with a room character, so it is never taken for a held hashtag.
+    const string WHITE_HASHTAG = "<color=white>#";
+    const string HELD_HASHTAG = "<color=#FFFFFF00>#";
+
     // The pieces' height scale once the label itself is sized to the line: their own, so the round ends stay round.
     const float UPRIGHT = 1f;
 
@@ -110,6 +115,22 @@ public static class HashtagTextPositionUtilities
         onSetHashtagDone?.Invoke(placed, found);
         return text;
     }
+
+    /// <summary>
+    /// The text with its last white hashtag drawn clear: a typed-out hashtag whose label has only begun to pop in
+    /// would otherwise show its white letters on the page beside the growing pill.
+    /// </summary>
+    public static string HoldLastHashtag(string text)
+    {
+        var at = text.LastIndexOf(WHITE_HASHTAG, StringComparison.Ordinal);
+        return at < 0 ? text : string.Concat(text.AsSpan(0, at), HELD_HASHTAG, text.AsSpan(at + WHITE_HASHTAG.Length));
+    }
+
+    /// <summary>The text with every hashtag held by <see cref="HoldLastHashtag"/> white again, once its label stands.</summary>
+    public static string ReleaseHashtags(string text) =>
+        text.Contains(HELD_HASHTAG, StringComparison.Ordinal)
+            ? text.Replace(HELD_HASHTAG, WHITE_HASHTAG, StringComparison.Ordinal)
+            : text;
 
     /// <summary>
     /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
