@@ -4,6 +4,7 @@ using Engine.Text;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Tolva.Foundation.Logging;
+using Tolva.UI.Text;
 
 namespace Pommeline.Utilities;
 
@@ -38,8 +39,8 @@ public static class HashtagTextPositionUtilities
     const float MIN_PILL_HEIGHT = 1.3f;
 
     /// <summary>
-    /// The clear space, in ems, that a pill keeps from a pill on the line above or below it: a text that carries
-    /// labels is spaced that much wider than its pills are tall.
+    /// The clear space, in ems, that a pill keeps from a pill on the line below it: a text with pills on following
+    /// lines is spaced that much wider than its pills are tall.
     /// </summary>
     public const float PILL_LINE_GAP = 0.22f;
 
@@ -135,9 +136,8 @@ public static class HashtagTextPositionUtilities
     /// <summary>
     /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
     /// hashtag's letters by its caps, its drawing and its margins, so each closed hashtag is followed by as many
-    /// room characters as that takes; the label then covers them. A text that gets labels is also spaced so that
-    /// its pills stand clear of each other from line to line. Called before the text is wrapped, so that its lines
-    /// break with the labels' widths in them and fit with their spacing.
+    /// room characters as that takes; the label then covers them. Called before the text is wrapped, so that its
+    /// lines break with the labels' widths in them.
     /// </summary>
     public static string MakeRoom(TextRenderer textMesh, string narrative, HashtagIcon? label)
     {
@@ -168,15 +168,44 @@ public static class HashtagTextPositionUtilities
             builder.Append(narrative, copied, after - copied).Append(pad);
             copied = after;
         }
-        if (copied > 0)
-            textMesh.LineSpacing = SpacingForPills(textMesh, textMesh.LineSpacing);
         return builder.Append(narrative, copied, narrative.Length - copied).ToString();
+    }
+
+    /// <summary>
+    /// Spaces a wrapped text's lines wider when two following lines hold hashtags, so that their pills stand clear
+    /// of each other; any other text keeps its spacing and its place. <paramref name="fit"/>, when given, fits the
+    /// spaced text to its box again.
+    /// </summary>
+    public static void SpaceForPills(TextRenderer textMesh, BoundedText? fit)
+    {
+        var text = textMesh.Text;
+        var above = false;
+        var following = false;
+        var start = 0;
+        while (start <= text.Length && !following)
+        {
+            var end = text.IndexOf(NEW_LINE_CHAR, start);
+            if (end < 0)
+                end = text.Length;
+            var holds = HoldsHashtag(text[start..end]);
+            following = holds && above;
+            above = holds;
+            start = end + 1;
+        }
+        if (!following)
+            return;
+        var spacing = SpacingForPills(textMesh, textMesh.LineSpacing);
+        if (spacing <= textMesh.LineSpacing)
+            return;
+        textMesh.LineSpacing = spacing;
+        if (fit.IsAlive())
+            fit.ForceRefresh();
     }
 
     /// <summary>
     /// The line spacing at which pills on following lines stand clear of each other: the text's own, unless its
     /// lines are too tight for the smallest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
-    /// the padding between lines clear). Only a text with labels is spaced out, so one without keeps its place.
+    /// the padding between lines clear).
     /// </summary>
     public static float SpacingForPills(TextRenderer textMesh, float spacing)
     {
@@ -184,6 +213,18 @@ public static class HashtagTextPositionUtilities
         if (line <= 0f)
             return spacing;
         return MathF.Max(spacing, textMesh.Size * (MIN_PILL_HEIGHT + PILL_LINE_GAP) / line);
+    }
+
+    static bool HoldsHashtag(string line)
+    {
+        foreach (System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(line))
+        {
+            var invariant = match.Value.Replace('_', ' ');
+            var localized = invariant;
+            if (TagManager.IsLocalizedHashtag(ref invariant, ref localized, line[match.Index..]))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

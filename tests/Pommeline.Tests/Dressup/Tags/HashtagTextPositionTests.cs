@@ -131,7 +131,7 @@ public sealed class HashtagTextPositionTests
     }
 
     [Fact]
-    public void Pills_on_following_lines_stand_clear_of_each_other_and_a_text_without_one_keeps_its_spacing() =>
+    public void Pills_on_following_lines_stand_clear_of_each_other_and_other_texts_keep_their_spacing() =>
         FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Gap));
 
     static void Gap()
@@ -142,6 +142,7 @@ public sealed class HashtagTextPositionTests
         var text = Text(stage, "Narrative", "", new Vector3(-300f, 200f, 5f));
         text.LineSpacing = 1f;
         text.Text = HashtagTextPositionUtilities.MakeRoom(text, "A #SUNNY# day\nso #FUN# too", icons[0]);
+        HashtagTextPositionUtilities.SpaceForPills(text, null);
         text.Text = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, icons);
         // The upper pill's bottom stands a fifth of the text's size clear of the lower pill's top, and each pill
         // still holds its word's capitals and tails.
@@ -151,13 +152,15 @@ public sealed class HashtagTextPositionTests
         Assert.InRange(upper.Min.Y - lower.Max.Y, 0.2f * size, 0.3f * size);
         Assert.True(lower.Size.Y >= 1.3f * size - 0.01f, $"{lower.Size.Y}");
 
-        var plain = Text(stage, "Plain", "", new Vector3(-300f, -200f, 5f));
-        plain.LineSpacing = 1f;
-        Assert.Equal(
-            "A sunny day\nso fun",
-            HashtagTextPositionUtilities.MakeRoom(plain, "A sunny day\nso fun", icons[0])
-        );
-        Assert.Equal(1f, plain.LineSpacing);
+        // A pill with no pill on the line above or below it leaves the text's lines where they were.
+        foreach (var narrative in (string[])["A #SUNNY# day\nso fun", "A #SUNNY# day\nso fun\nand #FUN#", "A day"])
+        {
+            var plain = Text(stage, "Plain", "", new Vector3(-300f, -200f, 5f));
+            plain.LineSpacing = 1f;
+            plain.Text = HashtagTextPositionUtilities.MakeRoom(plain, narrative, icons[0]);
+            HashtagTextPositionUtilities.SpaceForPills(plain, null);
+            Assert.Equal(1f, plain.LineSpacing);
+        }
     }
 
     [Fact]
