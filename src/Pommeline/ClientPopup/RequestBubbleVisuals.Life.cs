@@ -1,4 +1,5 @@
 using Pommeline.Core.Events;
+using Pommeline.Utilities;
 using Tolva.Flow;
 
 namespace Pommeline.ClientPopup;
@@ -52,7 +53,15 @@ public sealed partial class RequestBubbleVisuals
             m_ClientPuppet.Owner.Position = m_PuppetAnchor.Position;
     }
 
-    protected override void LateUpdate() => m_TypewriterEffect?.UpdateText();
+    protected override void LateUpdate()
+    {
+        m_TypewriterEffect?.UpdateText();
+        // The hashtag just typed keeps its letters clear until its label has popped in behind them.
+        var text = m_NarrativeDescription.m_TextMesh;
+        if (m_IsHashtagPopping && text.IsAlive())
+            text.Text = HashtagTextPositionUtilities.HoldLastHashtag(text.Text);
+        m_IsHashtagPopping = false;
+    }
 
     void OnSpecialCharacterShown(int index)
     {
@@ -61,13 +70,20 @@ public sealed partial class RequestBubbleVisuals
         if (m_HashtagBounceAnchors[label] is not { } anchor || !anchor.IsAlive())
             return;
         m_TypewriterEffect?.Pause(true);
+        m_IsHashtagPopping = true;
         anchor.Owner.SetActive(true);
         anchor.Initialize();
         anchor.PlayEffect(OnEffectDone);
         PlaySound(HASHTAGS_POP_IN_SFX_FILENAME[index % HASHTAGS_POP_IN_SFX_FILENAME.Length]);
     }
 
-    void OnEffectDone() => m_TypewriterEffect?.Pause(false);
+    void OnEffectDone()
+    {
+        var text = m_NarrativeDescription.m_TextMesh;
+        if (text.IsAlive())
+            text.Text = HashtagTextPositionUtilities.ReleaseHashtags(text.Text);
+        m_TypewriterEffect?.Pause(false);
+    }
 
     void PopInRequirements()
     {

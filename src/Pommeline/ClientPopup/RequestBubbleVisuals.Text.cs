@@ -45,6 +45,7 @@ public sealed partial class RequestBubbleVisuals
                 return text.CurrentText;
             }
         );
+        Pommeline.Utilities.HashtagTextPositionUtilities.SpaceForPills(textMesh, text);
         // Fitted once: refitting each typed-out step would drop the space at the end of the part shown so far.
         text.Enabled = false;
 

@@ -72,6 +72,7 @@ public sealed partial class RequestBubbleVisuals : Component
     readonly Dictionary<int, int> m_HashtagIndices = [];
     int m_PlacedHashtagCount;
     bool m_IsRegistered;
+    bool m_IsHashtagPopping;
     Vector3? m_FullBodyScale;
 
     public string ClientId => m_Request?.AnchorName ?? "";

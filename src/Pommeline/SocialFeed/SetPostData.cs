@@ -76,10 +76,14 @@ public sealed class SetPostData : Component
                     return message.CurrentText;
                 }
             );
+            HashtagTextPositionUtilities.SpaceForPills(m_ClientMessageTextMesh, message);
             message.Enabled = false;
         }
         else
+        {
             m_ClientMessageTextMesh.Text = narrative;
+            HashtagTextPositionUtilities.SpaceForPills(m_ClientMessageTextMesh, null);
+        }
         if (isPayoff)
             return;
 

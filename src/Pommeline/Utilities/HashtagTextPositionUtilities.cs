@@ -4,6 +4,7 @@ using Engine.Text;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Tolva.Foundation.Logging;
+using Tolva.UI.Text;
 
 namespace Pommeline.Utilities;
 
@@ -26,11 +27,22 @@ public static class HashtagTextPositionUtilities
     /// </summary>
     public const char ROOM_CHARACTER = '\u00B7';
 
+    // A hashtag's white letters start so, its opening sign first; held clear, they start so instead. The room after
+    // a hashtag is clear too, but starts with a room character, so it is never taken for a held hashtag.
+    const string WHITE_HASHTAG = "<color=white>#";
+    const string HELD_HASHTAG = "<color=#FFFFFF00>#";
+
     // The pieces' height scale once the label itself is sized to the line: their own, so the round ends stay round.
     const float UPRIGHT = 1f;
 
     // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
     const float MIN_PILL_HEIGHT = 1.3f;
+
+    /// <summary>
+    /// The clear space, in ems, that a pill keeps from a pill on the line below it: a text with pills on following
+    /// lines is spaced that much wider than its pills are tall.
+    /// </summary>
+    public const float PILL_LINE_GAP = 0.22f;
 
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
@@ -106,6 +118,22 @@ public static class HashtagTextPositionUtilities
     }
 
     /// <summary>
+    /// The text with its last white hashtag drawn clear: a typed-out hashtag whose label has only begun to pop in
+    /// would otherwise show its white letters on the page beside the growing pill.
+    /// </summary>
+    public static string HoldLastHashtag(string text)
+    {
+        var at = text.LastIndexOf(WHITE_HASHTAG, StringComparison.Ordinal);
+        return at < 0 ? text : string.Concat(text.AsSpan(0, at), HELD_HASHTAG, text.AsSpan(at + WHITE_HASHTAG.Length));
+    }
+
+    /// <summary>The text with every hashtag held by <see cref="HoldLastHashtag"/> white again, once its label stands.</summary>
+    public static string ReleaseHashtags(string text) =>
+        text.Contains(HELD_HASHTAG, StringComparison.Ordinal)
+            ? text.Replace(HELD_HASHTAG, WHITE_HASHTAG, StringComparison.Ordinal)
+            : text;
+
+    /// <summary>
     /// Makes room in a narrative for the labels that will stand on its hashtags. A label is wider than its
     /// hashtag's letters by its caps, its drawing and its margins, so each closed hashtag is followed by as many
     /// room characters as that takes; the label then covers them. Called before the text is wrapped, so that its
@@ -141,6 +169,62 @@ public static class HashtagTextPositionUtilities
             copied = after;
         }
         return builder.Append(narrative, copied, narrative.Length - copied).ToString();
+    }
+
+    /// <summary>
+    /// Spaces a wrapped text's lines wider when two following lines hold hashtags, so that their pills stand clear
+    /// of each other; any other text keeps its spacing and its place. <paramref name="fit"/>, when given, fits the
+    /// spaced text to its box again.
+    /// </summary>
+    public static void SpaceForPills(TextRenderer textMesh, BoundedText? fit)
+    {
+        var text = textMesh.Text;
+        var above = false;
+        var following = false;
+        var start = 0;
+        while (start <= text.Length && !following)
+        {
+            var end = text.IndexOf(NEW_LINE_CHAR, start);
+            if (end < 0)
+                end = text.Length;
+            var holds = HoldsHashtag(text[start..end]);
+            following = holds && above;
+            above = holds;
+            start = end + 1;
+        }
+        if (!following)
+            return;
+        var spacing = SpacingForPills(textMesh, textMesh.LineSpacing);
+        if (spacing <= textMesh.LineSpacing)
+            return;
+        textMesh.LineSpacing = spacing;
+        if (fit.IsAlive())
+            fit.ForceRefresh();
+    }
+
+    /// <summary>
+    /// The line spacing at which pills on following lines stand clear of each other: the text's own, unless its
+    /// lines are too tight for the smallest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
+    /// the padding between lines clear).
+    /// </summary>
+    public static float SpacingForPills(TextRenderer textMesh, float spacing)
+    {
+        var line = textMesh.Font.LineHeight * textMesh.Size;
+        if (line <= 0f)
+            return spacing;
+        return MathF.Max(spacing, textMesh.Size * (MIN_PILL_HEIGHT + PILL_LINE_GAP) / line);
+    }
+
+    static bool HoldsHashtag(string line)
+    {
+        foreach (System.Text.RegularExpressions.Match match in TagManager.REGEX_HASHTAG_SEARCH_SIMPLE.Matches(line))
+        {
+            var invariant = match.Value.Replace('_', ' ');
+            var localized = invariant;
+            if (TagManager.IsLocalizedHashtag(ref invariant, ref localized, line[match.Index..]))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

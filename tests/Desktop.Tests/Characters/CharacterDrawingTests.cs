@@ -81,6 +81,66 @@ public sealed class CharacterDrawingTests
         });
     }
 
+    [Fact]
+    public void A_blinking_client_shows_only_her_lash_line_on_plain_skin()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            Camera(target);
+            // Twice the size, so that one unit of the face is one pixel of the picture.
+            var client = CharacterTemplate.Create()!;
+            client.Owner.LocalScale = new Vector3(2f, 2f, 1f);
+            CharacterGeneration.ChangeBodyPartVariation(client.PartCache!, CharacterUtilities.EYE_KEY, "V01");
+            var lid = FindEndingWith(client.Owner, "EY_V01_BlinkLeft");
+            host.Step();
+            client.Owner.LocalPosition -= lid.Position;
+            client.AnimationComponent!.PlayDefaultIdle();
+            // The idle's first blink comes at 1.4 s.
+            Assert.True(host.RunUntil(() => lid.LocalScale.Y == 1f, maxFrames: 200));
+            Keep(target, "blink.png");
+
+            // Across the shut eye, above its lash line, from the skin beside the outer corner to the skin beside
+            // the inner one, the face is one plain skin: no lid edge, no lashes of the open eye, no shading.
+            var (sx, sy) = At(lid, -32f, 8f);
+            var skin = Probe.Pixel(target, sx, sy);
+            Assert.Equal(255, skin.A);
+            for (var x = -32f; x <= 32f; x += 1f)
+            {
+                var (px, py) = At(lid, x, 8f);
+                var (r, g, b, _) = Probe.Pixel(target, px, py);
+                Assert.True(
+                    Math.Abs(r - skin.R) + Math.Abs(g - skin.G) + Math.Abs(b - skin.B) <= 12,
+                    $"{x} units from the eye's middle the face is ({r}, {g}, {b}), not its skin {skin}"
+                );
+            }
+        });
+    }
+
+    /// <summary>The pixel under a point of a piece, given in the piece's own units.</summary>
+    static (int X, int Y) At(SceneObject piece, float x, float y)
+    {
+        var world = piece.TransformPoint(new Vector3(x, y, 0f));
+        return ((int)MathF.Round(WIDTH / 2 + world.X / 2), (int)MathF.Round(HEIGHT / 2 + world.Y / 2));
+    }
+
+    static SceneObject FindEndingWith(SceneObject obj, string ending)
+    {
+        var open = new Stack<SceneObject>([obj]);
+        while (open.TryPop(out var at))
+        {
+            foreach (var child in at.Children)
+            {
+                if (child.Name.EndsWith(ending, StringComparison.Ordinal))
+                    return child;
+                open.Push(child);
+            }
+        }
+        throw new InvalidOperationException($"No piece ends with \"{ending}\".");
+    }
+
     static int Counts(params string[] garments)
     {
         var total = 0;

@@ -36,15 +36,22 @@ public sealed class CharacterAnimationTests
         var hairRest = hair.LocalEulerAngles.Z;
         animation.PlayDefaultIdle();
         // The idle blinks at 1.4 s. A lid part way down draws its lash line over the open iris, so on every frame
-        // each lid she wears is open or shut, and the blink shuts them at once.
+        // each lid she wears is open or shut, and the blink shuts them at once. A shut eye is its lash line on the
+        // face alone: the white, the lashes and the pupil go flat on the frames the lid is down.
         var lids = FindAllEndingWith(character.Owner, "_BlinkLeft");
+        var eyes = new[] { "_EyeLeft", "_LashesLeft", "_PupilLeft" }
+            .SelectMany(piece => FindAllEndingWith(character.Owner, piece))
+            .ToList();
+        Assert.Equal(3 * lids.Count, eyes.Count);
         var shut = 0;
         for (var frame = 0; frame < 4.5f * 60; frame++)
         {
             run.Host.Step();
             var heights = lids.Select(lid => lid.LocalScale.Y).Distinct().ToList();
             Assert.All(heights, height => Assert.True(height is 0f or 1f, $"a lid {height:0.00} of the way down"));
-            if (heights.Contains(1f))
+            var lid = Assert.Single(heights);
+            Assert.All(eyes, eye => Assert.Equal(1f - lid, eye.LocalScale.Y));
+            if (lid == 1f)
                 shut++;
         }
         Assert.InRange(shut, 5, 9);

@@ -110,7 +110,8 @@ public sealed class ClientPopupTests : IDisposable
         run.Host.RunFor(0.3f);
         Assert.True(text.Text.Length > early);
 
-        // While the story types, each label pops from its own left end, never back over the word before it.
+        // While the story types, each label pops from its own left end, never back over the word before it, and
+        // its hashtag's white letters show only once its pill has popped in whole behind them.
         var leftmost = new Dictionary<HashtagIcon, float>();
         Assert.True(
             run.Host.RunUntil(
@@ -123,6 +124,12 @@ public sealed class ClientPopupTests : IDisposable
                             && RendererBounds.GetRendererBounds(label.Owner) is var drawn
                         )
                             leftmost[label] = MathF.Min(leftmost.GetValueOrDefault(label, float.MaxValue), drawn.Min.X);
+                        var white = $"<color=white>{label.m_Text!.CurrentText.Replace(' ', '_')}#";
+                        if (label.Owner.IsActiveInHierarchy && text.Text.Contains(white, StringComparison.Ordinal))
+                        {
+                            var pop = label.Owner.Parent!.LocalScale;
+                            Assert.True(Vector3.Distance(pop, Vector3.One) < 0.01f, $"{label.Hashtag} white at {pop}");
+                        }
                     }
                     return bubble.m_PlayButton.IsEnabled;
                 },

@@ -131,6 +131,39 @@ public sealed class HashtagTextPositionTests
     }
 
     [Fact]
+    public void Pills_on_following_lines_stand_clear_of_each_other_and_other_texts_keep_their_spacing() =>
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Gap));
+
+    static void Gap()
+    {
+        using var world = new Run();
+        var stage = new SceneObject("Stage");
+        var icons = new[] { Icon(stage, "A"), Icon(stage, "B") };
+        var text = Text(stage, "Narrative", "", new Vector3(-300f, 200f, 5f));
+        text.LineSpacing = 1f;
+        text.Text = HashtagTextPositionUtilities.MakeRoom(text, "A #SUNNY# day\nso #FUN# too", icons[0]);
+        HashtagTextPositionUtilities.SpaceForPills(text, null);
+        text.Text = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, icons);
+        // The upper pill's bottom stands a fifth of the text's size clear of the lower pill's top, and each pill
+        // still holds its word's capitals and tails.
+        var size = 24f * 1.5f;
+        var upper = RendererBounds.Of(icons[0].m_Sprites[0]);
+        var lower = RendererBounds.Of(icons[1].m_Sprites[0]);
+        Assert.InRange(upper.Min.Y - lower.Max.Y, 0.2f * size, 0.3f * size);
+        Assert.True(lower.Size.Y >= 1.3f * size - 0.01f, $"{lower.Size.Y}");
+
+        // A pill with no pill on the line above or below it leaves the text's lines where they were.
+        foreach (var narrative in (string[])["A #SUNNY# day\nso fun", "A #SUNNY# day\nso fun\nand #FUN#", "A day"])
+        {
+            var plain = Text(stage, "Plain", "", new Vector3(-300f, -200f, 5f));
+            plain.LineSpacing = 1f;
+            plain.Text = HashtagTextPositionUtilities.MakeRoom(plain, narrative, icons[0]);
+            HashtagTextPositionUtilities.SpaceForPills(plain, null);
+            Assert.Equal(1f, plain.LineSpacing);
+        }
+    }
+
+    [Fact]
     public void A_text_without_a_known_hashtag_comes_back_as_it_was() =>
         FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Unchanged));
 

@@ -15,6 +15,9 @@ public static class CharacterClips
     public const string POSES_PATH = "characters/Poses";
     const string BLINK_TOKEN = "_Blink";
     const string MOUTH_TOKEN = "_Mouth";
+    const string EYE_TOKEN = "_Eye";
+    const string LASHES_TOKEN = "_Lashes";
+    const string PUPIL_TOKEN = "_Pupil";
 
     // A mouth changes at its key, the one before holding until just before it; a lid snaps in the same time.
     const float STEP_SECONDS = 0.001f;
@@ -47,6 +50,8 @@ public static class CharacterClips
         }
         var blinks = new List<string>();
         Collect(root, root, obj => obj.Name.Contains(BLINK_TOKEN, StringComparison.Ordinal), blinks);
+        var openEyes = new List<string>();
+        Collect(root, root, IsOpenEye, openEyes);
 
         var mouths = new List<SceneObject>();
         CollectObjects(
@@ -65,9 +70,12 @@ public static class CharacterClips
             foreach (var follow in poses.GetProperty("follow").EnumerateArray())
                 AddFollow(root, clip, entry, follow, bones);
             AddMouths(root, clip, entry, mouths);
-            var lids = Lids(entry, blinkSeconds, clip.Length);
+            var lids = Lids(entry, blinkSeconds, clip.Length, open: 0f, shut: 1f);
             foreach (var lid in blinks)
                 clip.Animate(lid, "Scale.y", lids);
+            var eyes = Lids(entry, blinkSeconds, clip.Length, open: 1f, shut: 0f);
+            foreach (var eye in openEyes)
+                clip.Animate(eye, "Scale.y", eyes);
             clip.AddStartAndEndEvents();
             clips.Add(clip);
         }
@@ -111,13 +119,15 @@ public static class CharacterClips
     }
 
     /// <summary>
-    /// The height of the closed lid over the clip: flat, so the eye is open, and down for each blink. Lids are
-    /// scaled rather than shown and hidden, so the lids of eye shapes she does not wear stay hidden. A lid squashed
-    /// part way draws its lash line across the open iris, so it snaps shut and open: no frame shows it between.
+    /// The height of the closed lid over the clip, or of the open eye with <paramref name="open"/> and
+    /// <paramref name="shut"/> swapped: the lid flat, so the eye is open, and down for each blink, while the open
+    /// eye goes flat. Both are scaled rather than shown and hidden, so the pieces of eye shapes she does not wear
+    /// stay hidden. A lid squashed part way draws its lash line across the open iris, so it snaps shut and open: no
+    /// frame shows it between.
     /// </summary>
-    static Curve Lids(JsonElement entry, float seconds, float length)
+    static Curve Lids(JsonElement entry, float seconds, float length, float open, float shut)
     {
-        var keys = new List<sKey> { new(0f, 0f, Ease: eEase.Linear) };
+        var keys = new List<sKey> { new(0f, open, Ease: eEase.Linear) };
         if (entry.TryGetProperty("blinks", out var blinks))
         {
             foreach (var blink in blinks.EnumerateArray())
@@ -126,10 +136,10 @@ public static class CharacterClips
                 var end = MathF.Min(start + seconds, length);
                 if (start <= keys[^1].Time || end - start <= 2f * STEP_SECONDS)
                     continue;
-                keys.Add(new sKey(start, 0f, Ease: eEase.Linear));
-                keys.Add(new sKey(start + STEP_SECONDS, 1f, Ease: eEase.Linear));
-                keys.Add(new sKey(end - STEP_SECONDS, 1f, Ease: eEase.Linear));
-                keys.Add(new sKey(end, 0f, Ease: eEase.Linear));
+                keys.Add(new sKey(start, open, Ease: eEase.Linear));
+                keys.Add(new sKey(start + STEP_SECONDS, shut, Ease: eEase.Linear));
+                keys.Add(new sKey(end - STEP_SECONDS, shut, Ease: eEase.Linear));
+                keys.Add(new sKey(end, open, Ease: eEase.Linear));
             }
         }
         return new Curve([.. keys]);
@@ -243,6 +253,15 @@ public static class CharacterClips
         CollectObjects(obj, o => match(o) && o.Get<TolvaAnimationCurveSprite>() is not null, objects);
         paths.AddRange(objects.Select(o => PathOf(root, o)));
     }
+
+    /// <summary>
+    /// The pieces of an open eye: its white, its lashes and its pupil. A shut eye is only its lid's lash line on the
+    /// face, so these go flat while the lid is down, and the skin round the line is the face's own.
+    /// </summary>
+    static bool IsOpenEye(SceneObject obj) =>
+        obj.Name.Contains(EYE_TOKEN, StringComparison.Ordinal)
+        || obj.Name.Contains(LASHES_TOKEN, StringComparison.Ordinal)
+        || obj.Name.Contains(PUPIL_TOKEN, StringComparison.Ordinal);
 
     static string PathOf(SceneObject root, SceneObject obj)
     {
