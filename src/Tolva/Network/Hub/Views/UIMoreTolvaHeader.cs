@@ -13,7 +13,9 @@ public sealed class UIMoreTolvaHeader : Component
     {
         if (!m_HeaderImage.IsAlive() || LocalizedHeaderRequest.HeaderRemoteURL is not { Length: > 0 } address)
             return;
-        if (TolvaNetworkContentProvider.GetTextureForRemoteURI(address) is not { } texture)
+        var texture = LocalizedHeaderRequest.TakeDecoded(address);
+        texture ??= TolvaNetworkContentProvider.GetTextureForRemoteURI(address);
+        if (texture is null)
             return;
         ReleaseTexture();
         var sprite = GraphicExtensions.SpriteFromTexture(texture);
