@@ -1,3 +1,4 @@
+using Engine.Rendering.Textures;
 using Tolva.Network.Content;
 using Tolva.Network.Utilities;
 using Tolva.UIKit.Widgets;
@@ -9,6 +10,8 @@ public sealed class UIMoreTolvaHeader : Component
 {
     public TUIImage m_HeaderImage = null!;
 
+    Texture2D? m_Shown;
+
     public void SetLocalizedHeader()
     {
         if (!m_HeaderImage.IsAlive() || LocalizedHeaderRequest.HeaderRemoteURL is not { Length: > 0 } address)
@@ -18,8 +21,8 @@ public sealed class UIMoreTolvaHeader : Component
         if (texture is null)
             return;
         ReleaseTexture();
-        var sprite = GraphicExtensions.SpriteFromTexture(texture);
-        m_HeaderImage.Sprite = sprite;
+        m_HeaderImage.Sprite = GraphicExtensions.SpriteFromTexture(texture);
+        m_Shown = texture;
     }
 
     public void ToggleUI(bool show)
@@ -30,11 +33,14 @@ public sealed class UIMoreTolvaHeader : Component
 
     protected override void OnDestroy() => ReleaseTexture();
 
+    // The picture is given back even when the image went first, as it does when the whole popup goes.
     void ReleaseTexture()
     {
-        if (!m_HeaderImage.IsAlive() || m_HeaderImage.Sprite is not { } sprite)
+        if (m_Shown is not { } shown)
             return;
-        m_HeaderImage.Sprite = null;
-        sprite.Texture.Dispose();
+        m_Shown = null;
+        if (m_HeaderImage.IsAlive() && m_HeaderImage.Sprite is { } sprite && sprite.Texture == shown)
+            m_HeaderImage.Sprite = null;
+        shown.Dispose();
     }
 }
