@@ -21,6 +21,16 @@ static partial class Scenarios
         m_MarkChanges = true;
         var context = Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
+        SplitFrames(run, milliseconds => milliseconds > 2 * floor);
+        ThroughTheScreens(run, context);
+    }
+
+    /// <summary>
+    /// From now on, notes each frame that <paramref name="shown"/> picks with the time spent up to the end of each of
+    /// its stages and up to each scene's building and waking.
+    /// </summary>
+    static void SplitFrames(GameRun run, Func<double, bool> shown)
+    {
         eFrameStage[] stages = [eFrameStage.Input, eFrameStage.Animation, eFrameStage.Drawing, eFrameStage.EndOfFrame];
         foreach (var stage in stages)
             Host.AddStage(stage, () => m_Phases.Add((stage.ToString(), Stopwatch.GetTimestamp())));
@@ -28,7 +38,7 @@ static partial class Scenarios
         SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
         run.Framed = (start, milliseconds) =>
         {
-            if (milliseconds > 2 * floor)
+            if (shown(milliseconds))
             {
                 var parts = new List<string>();
                 var previous = start;
@@ -44,7 +54,6 @@ static partial class Scenarios
             }
             m_Phases.Clear();
         };
-        ThroughTheScreens(run, context);
     }
 }
 

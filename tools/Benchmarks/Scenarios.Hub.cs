@@ -57,12 +57,15 @@ static partial class Scenarios
     static void HubOpening(string folder)
     {
         using var run = new GameRun(folder, drawn: true);
-        Figures.Report("floor", Floor(run));
+        var floor = Floor(run);
+        Figures.Report("floor", floor);
         Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
         run.Until(() => RewardedButton() is not null, "the rewarded-ad button", 3600);
         run.Frames(SETTLE_FRAMES);
         var button = RewardedButton()!;
+        // The opening's long frames, split at their stages, tell the popup's building from its drawing.
+        SplitFrames(run, milliseconds => run.Timed is not null && milliseconds > 2 * floor);
         // The tap that opens the popup: the button's own, or a grown-up's answer to the shape gate it asks first.
         run.StartTiming();
         run.Tap(button.Owner);

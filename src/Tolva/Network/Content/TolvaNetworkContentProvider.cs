@@ -202,6 +202,9 @@ public static partial class TolvaNetworkContentProvider
     static string NormalizedUri(string uri) =>
         Uri.TryCreate(uri, UriKind.Absolute, out var parsed) ? parsed.AbsoluteUri : uri;
 
+    /// <summary>The file on the device of an address that completed during the run, or none.</summary>
+    public static string? CachedPathOf(string address) => PathForUri(address);
+
     static string? PathForUri(string uri) =>
         string.IsNullOrEmpty(uri) ? null : m_UriRequest.GetValueOrDefault(NormalizedUri(uri));
 }

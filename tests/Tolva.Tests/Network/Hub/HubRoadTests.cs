@@ -1,7 +1,9 @@
+using Engine.Canvas.Graphics;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Popup;
 using Tolva.Network.Hub.Views;
 using Tolva.Tests.Media.Video;
 using Tolva.Tests.Network.Content;
@@ -87,6 +89,45 @@ public sealed class HubRoadTests : FreshStartTest
         Assert.Equal("no", world.Results[^1]);
         Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
         Assert.NotEmpty(world.Events.Named("DEBUG"));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_popup_header_shows_the_language_picture_decoded_ahead_and_gives_it_back_on_closing() =>
+        Run(nameof(Header));
+
+    static void Header(string folder)
+    {
+        using var world = new HubWorld(folder);
+        world.Server.Serve(
+            "ui/Localization/MoreTolvaBanner/MoreTolvaMagic_EN.png",
+            PictureServer.Png(30, 60, 90, size: 8)
+        );
+        Resources.Register(
+            string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH,
+                "_4x3"
+            ),
+            () => HubWorld.PopupTemplate(header: true)
+        );
+        var creatives = HubWorld
+            .Creatives()
+            .Replace(
+                "{\"Creatives\":",
+                $"{{\"HubUIAssetPath\": \"{world.Server.Url("ui/")}\", \"Creatives\":",
+                StringComparison.Ordinal
+            );
+        world.Documents(creatives).Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
+        var shown = Assert.IsType<Sprite>(header.Sprite).Texture;
+        Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        // The header owned the picture it showed; the copy decoded for the next popup is another.
+        Assert.True(shown.IsDisposed);
         Assert.Empty(world.Errors);
     }
 

@@ -164,7 +164,10 @@ sealed class HubWorld : IDisposable
         m_Network.Dispose();
     }
 
-    static SceneObject PopupTemplate()
+    static SceneObject PopupTemplate() => PopupTemplate(header: false);
+
+    /// <summary>The popup, with the branding header that shows the language's picture when asked for.</summary>
+    public static SceneObject PopupTemplate(bool header)
     {
         var root = SceneObject.Template("TolvaNetworkHubMoreTolva");
         var canvas = root.Child("Canvas");
@@ -175,7 +178,7 @@ sealed class HubWorld : IDisposable
         var close = canvas.Child("CloseButton");
         close.Add(new RectTransform());
         close.Add(new TUIButton());
-        root.Add(
+        var popup = root.Add(
             new TolvaNetworkHubMoreTolva
             {
                 m_LayoutContainer = container,
@@ -183,6 +186,13 @@ sealed class HubWorld : IDisposable
                 m_CloseButton = close,
             }
         );
+        if (header)
+        {
+            var banner = canvas.Child("Header");
+            popup.m_UIMoreTolvaHeader = banner.Add(
+                new UIMoreTolvaHeader { m_HeaderImage = banner.Add(new TUIImage()) }
+            );
+        }
         return root;
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Hosting;
+using Engine.Rendering.Textures;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Locales;
 using Tolva.Localization.Services;
@@ -8,7 +10,10 @@ using Tolva.Network.Hub.Popup;
 
 namespace Tolva.Network.Hub.Views;
 
-/// <summary>Fetches the hub's header picture of the current language, again whenever the language changes.</summary>
+/// <summary>
+/// Fetches the hub's header picture of the current language, again whenever the language changes, and keeps one
+/// copy of it decoded ahead on a worker for the next popup to show.
+/// </summary>
 public static class LocalizedHeaderRequest
 {
     public const string HEADER_PATH_FORMAT = "Localization/MoreTolvaBanner/MoreTolvaMagic_{0}.png";
@@ -16,6 +21,10 @@ public static class LocalizedHeaderRequest
 
     static string m_HeaderUrl = "";
     static readonly Action<Locale> m_OnLocaleUpdated = _ => CacheHeader();
+    static readonly Action m_OnHeaderFetched = DecodeAhead;
+    static Texture2D? m_Decoded;
+    static string? m_DecodedFor;
+    static string? m_Decoding;
 
     public static string HeaderRemoteURL => m_HeaderUrl;
 
@@ -39,6 +48,64 @@ public static class LocalizedHeaderRequest
         m_HeaderUrl =
             TolvaNetworkCreativesConfiguration.HubUIAssetPath
             + string.Format(CultureInfo.InvariantCulture, HEADER_PATH_FORMAT, language);
-        TolvaNetworkContentProvider.Download([m_HeaderUrl], null, false);
+        TolvaNetworkContentProvider.Download([m_HeaderUrl], m_OnHeaderFetched, false);
+    }
+
+    /// <summary>
+    /// The header picture of <paramref name="address"/> decoded ahead, which the caller now owns; null when none is
+    /// ready. The next copy is decoded for the popup after.
+    /// </summary>
+    public static Texture2D? TakeDecoded(string address)
+    {
+        if (m_Decoded is not { } decoded || m_DecodedFor != address)
+            return null;
+        m_Decoded = null;
+        m_DecodedFor = null;
+        DecodeAhead();
+        return decoded;
+    }
+
+    // A full picture's decoding would lengthen the frame that opens the popup; a worker does it while the game plays.
+    static void DecodeAhead()
+    {
+        var address = m_HeaderUrl;
+        if (
+            address.Length == 0
+            || m_Decoding == address
+            || (m_Decoded is not null && m_DecodedFor == address)
+            || TolvaNetworkContentProvider.CachedPathOf(address) is not { } path
+        )
+            return;
+        m_Decoding = address;
+        Task.Run(() =>
+        {
+            Texture2D? texture = null;
+            try
+            {
+                texture = TolvaNetworkContentProvider.TryLoadTexture(path);
+            }
+            finally
+            {
+                MainThread.Post(() => OnDecoded(address, texture));
+            }
+        });
+    }
+
+    static void OnDecoded(string address, Texture2D? texture)
+    {
+        if (m_Decoding == address)
+            m_Decoding = null;
+        if (texture is null)
+            return;
+        // The language changed meanwhile: this picture is no longer the header.
+        if (address != m_HeaderUrl)
+        {
+            texture.Dispose();
+            DecodeAhead();
+            return;
+        }
+        m_Decoded?.Dispose();
+        m_Decoded = texture;
+        m_DecodedFor = address;
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+using Engine.Rendering.Textures;
 using Tolva.AgeGates.Telemetry;
 using Tolva.Network.Content;
 using Tolva.Network.Creatives;
@@ -45,23 +47,62 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     void OnDownloadCompleted(CachedDownloadRequest request)
     {
         var imageName = m_CachedAd?.App?.ImageURI;
-        // A file that is no picture fails like a download that failed.
-        var texture = request.LocalPath is { } path ? TolvaNetworkContentProvider.TryLoadTexture(path) : null;
         if (
-            m_CachedAd is { App: not null } record
-            && texture is not null
-            && !string.IsNullOrEmpty(imageName)
-            && request.LocalPath!.Contains(imageName, StringComparison.Ordinal)
+            m_CachedAd is not { App: not null } record
+            || request.LocalPath is not { } path
+            || string.IsNullOrEmpty(imageName)
+            || !path.Contains(imageName, StringComparison.Ordinal)
         )
         {
-            record.Image = new TolvaNetworkHubAdService.CachedAd.sImage { Path = request.LocalPath, Texture = texture };
-            if (!request.LoadedFromCache)
-                LastDownloadRequest = request;
-            CacheSuccess();
+            OnCreativeFailed();
             return;
         }
-        texture?.Dispose();
-        OnCreativeFailed();
+        // The interstitial's popup is made anew for its showing: its view takes the picture that the caching read
+        // rather than reading the file again.
+        if (record.Image is { Texture: { IsDisposed: false } read } && record.Image.Path == path)
+        {
+            ImageReady(request, record, read);
+            return;
+        }
+        // Decoding a full-screen picture takes longer than a frame's budget: it is done on a worker, and the view
+        // is cached once it is back on the main thread.
+        Task.Run(() =>
+        {
+            Texture2D? texture = null;
+            try
+            {
+                texture = TolvaNetworkContentProvider.TryLoadTexture(path);
+            }
+            finally
+            {
+                MainThread.Post(() => OnImageDecoded(request, record, texture));
+            }
+        });
+    }
+
+    void OnImageDecoded(CachedDownloadRequest request, TolvaNetworkHubAdService.CachedAd record, Texture2D? texture)
+    {
+        // A view gone, or given another record meanwhile, has no use for the picture.
+        if (!this.IsAlive() || m_CachedAd != record)
+        {
+            texture?.Dispose();
+            return;
+        }
+        // A file that is no picture fails like a download that failed.
+        if (texture is null)
+        {
+            OnCreativeFailed();
+            return;
+        }
+        ImageReady(request, record, texture);
+    }
+
+    void ImageReady(CachedDownloadRequest request, TolvaNetworkHubAdService.CachedAd record, Texture2D texture)
+    {
+        record.Image = new TolvaNetworkHubAdService.CachedAd.sImage { Path = request.LocalPath, Texture = texture };
+        if (!request.LoadedFromCache)
+            LastDownloadRequest = request;
+        CacheSuccess();
     }
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)

@@ -1,3 +1,4 @@
+using Engine.Rendering.Textures;
 using Tolva.Network.Content;
 using Tolva.Network.Utilities;
 using Tolva.UIKit.Widgets;
@@ -9,15 +10,19 @@ public sealed class UIMoreTolvaHeader : Component
 {
     public TUIImage m_HeaderImage = null!;
 
+    Texture2D? m_Shown;
+
     public void SetLocalizedHeader()
     {
         if (!m_HeaderImage.IsAlive() || LocalizedHeaderRequest.HeaderRemoteURL is not { Length: > 0 } address)
             return;
-        if (TolvaNetworkContentProvider.GetTextureForRemoteURI(address) is not { } texture)
+        var texture = LocalizedHeaderRequest.TakeDecoded(address);
+        texture ??= TolvaNetworkContentProvider.GetTextureForRemoteURI(address);
+        if (texture is null)
             return;
         ReleaseTexture();
-        var sprite = GraphicExtensions.SpriteFromTexture(texture);
-        m_HeaderImage.Sprite = sprite;
+        m_HeaderImage.Sprite = GraphicExtensions.SpriteFromTexture(texture);
+        m_Shown = texture;
     }
 
     public void ToggleUI(bool show)
@@ -28,11 +33,14 @@ public sealed class UIMoreTolvaHeader : Component
 
     protected override void OnDestroy() => ReleaseTexture();
 
+    // The picture is given back even when the image went first, as it does when the whole popup goes.
     void ReleaseTexture()
     {
-        if (!m_HeaderImage.IsAlive() || m_HeaderImage.Sprite is not { } sprite)
+        if (m_Shown is not { } shown)
             return;
-        m_HeaderImage.Sprite = null;
-        sprite.Texture.Dispose();
+        m_Shown = null;
+        if (m_HeaderImage.IsAlive() && m_HeaderImage.Sprite is { } sprite && sprite.Texture == shown)
+            m_HeaderImage.Sprite = null;
+        shown.Dispose();
     }
 }
