@@ -137,6 +137,8 @@ public sealed partial class FlowManager
         if (CurrentViewNode is { } currentNode)
             m_LastActiveViewKey = currentNode.Key ?? "";
 
+        // A screen built in parts is built while the loading screen closes over the old one, and wakes in its place.
+        var ahead = BuildAhead(action, targetNode, loadingMode);
         if (action.Loading)
         {
             ShowLoadingScreen(parameters);
@@ -156,7 +158,14 @@ public sealed partial class FlowManager
         if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentViewKey != targetNode.Key || action.Reload))
         {
             var name = targetNode.Name ?? "";
-            if (m_ViewStack.Count > 0 || action.Loading)
+            if (ahead is not null)
+            {
+                ahead.Wake();
+                while (!ahead.IsDone)
+                    yield return null;
+                ahead = null;
+            }
+            else if (m_ViewStack.Count > 0 || action.Loading)
             {
                 var load = SceneLoader.LoadAsync(name, loadingMode);
                 while (!load.IsDone)
@@ -191,6 +200,8 @@ public sealed partial class FlowManager
             }
         }
 
+        if (ahead is not null)
+            SceneLoader.Discard(ahead);
         DestroyViewToPop();
         if (!destroyNow)
             RefreshOverlay(action, targetNode);
@@ -239,6 +250,20 @@ public sealed partial class FlowManager
             yield return HideLoadingScreen();
 
         CheckForQueuedActions();
+    }
+
+    // Only a change behind the loading screen, to a screen not on the stack, is sure to load it and hides its building.
+    SceneLoad? BuildAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
+    {
+        if (
+            !action.Loading
+            || loadingMode != eSceneMode.Additive
+            || targetNode is not { Name: { } name }
+            || m_ViewStack.IndexOf(targetNode.Key ?? "") >= 0
+            || !SceneRegistry.IsBuiltInParts(name)
+        )
+            return null;
+        return SceneLoader.BuildAhead(name);
     }
 
     // What the screens this one leads to will need is made ready while it shows, so their building frames are short.

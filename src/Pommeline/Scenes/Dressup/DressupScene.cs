@@ -42,12 +42,18 @@ public static partial class DressupScene
         );
     }
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the screen in parts of a few milliseconds each, so that a load spreads them over frames.</summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         DebugMenuScene.AddButton(root, "DRESS_UP");
         var (characterAnchor, leftSide) = Stage(root);
-        var requirementPanel = RequirementPanel(root);
+        var panel = root.Child("RequirementPanel");
+        var requestBubble = RequestBubble(panel);
+        yield return null;
+
+        var requirementPanel = RequirementPanel(panel, requestBubble);
+        yield return null;
 
         var states = root.Child("States");
         var intro = states
@@ -69,6 +75,8 @@ public static partial class DressupScene
 
         var wardrobe = WardrobeScene.Build(root);
         requirementPanel.Request.m_Selector = wardrobe.m_CategoryPanel;
+        yield return null;
+
         var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
         root.Add(
             new DressupWideLayout
