@@ -25,6 +25,9 @@ public sealed partial class FlowManager
     Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
 
+    // Screens built in parts that the current view leads to, built ahead while it shows, by scene name.
+    readonly Dictionary<string, SceneLoad> m_BuiltAhead = new(StringComparer.Ordinal);
+
     // Held while the loading screen covers a change of view, so that the next view's pages decode ahead.
     PrefetchScope? m_Prefetch;
     SceneObject? m_OverlayTemplate;
@@ -137,8 +140,9 @@ public sealed partial class FlowManager
         if (CurrentViewNode is { } currentNode)
             m_LastActiveViewKey = currentNode.Key ?? "";
 
-        // A screen built in parts is built while the loading screen closes over the old one, and wakes in its place.
-        var ahead = BuildAhead(action, targetNode, loadingMode);
+        // A screen built in parts was built ahead while the view it leads from showed, or is built while the loading
+        // screen closes over it, and wakes in its place.
+        var ahead = TakeBuiltAhead(action, targetNode, loadingMode);
         if (action.Loading)
         {
             ShowLoadingScreen(parameters);
@@ -236,6 +240,7 @@ public sealed partial class FlowManager
                     yield return HideLoadingScreen();
                 m_NbOpeningViews++;
                 top.GainFocus(viewParameters);
+                PrepareNextScenes(CurrentViewNode, built: false);
             }
             else
             {
@@ -252,29 +257,48 @@ public sealed partial class FlowManager
         CheckForQueuedActions();
     }
 
-    // Only a change behind the loading screen, to a screen not on the stack, is sure to load it and hides its building.
-    SceneLoad? BuildAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
+    // A change to a view not on the stack takes the screen built ahead for it, or, behind the loading screen, starts
+    // building it while the loading screen closes. A change of screen gives up the others built ahead.
+    SceneLoad? TakeBuiltAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
     {
-        if (
-            !action.Loading
-            || loadingMode != eSceneMode.Additive
-            || targetNode is not { Name: { } name }
-            || m_ViewStack.IndexOf(targetNode.Key ?? "") >= 0
-            || !SceneRegistry.IsBuiltInParts(name)
-        )
+        if (targetNode is not { Name: { } name })
             return null;
-        return SceneLoader.BuildAhead(name);
+        m_BuiltAhead.Remove(name, out var ahead);
+        if (!action.Popup)
+            DiscardBuiltAhead();
+        var loads =
+            loadingMode == eSceneMode.Additive
+            && m_ViewStack.IndexOf(targetNode.Key ?? "") < 0
+            && SceneRegistry.IsBuiltInParts(name);
+        if (ahead is not null && !loads)
+        {
+            SceneLoader.Discard(ahead);
+            ahead = null;
+        }
+        return ahead ?? (loads && action.Loading ? SceneLoader.BuildAhead(name) : null);
     }
 
-    // What the screens this one leads to will need is made ready while it shows, so their building frames are short.
-    void PrepareNextScenes(ViewNode? node)
+    void DiscardBuiltAhead()
+    {
+        foreach (var load in m_BuiltAhead.Values)
+            SceneLoader.Discard(load);
+        m_BuiltAhead.Clear();
+    }
+
+    // What the screens this one leads to will need is made ready while it shows, so their building frames are short;
+    // those built in parts are built, asleep, one part a frame.
+    void PrepareNextScenes(ViewNode? node, bool built = true)
     {
         if (node is null || m_Views is null)
             return;
         foreach (var next in node.Actions.Values)
         {
-            if (next.View is { } key && m_Views.GetValueOrDefault(key) is { Name: { } name })
+            if (next.View is not { } key || m_Views.GetValueOrDefault(key) is not { Name: { } name })
+                continue;
+            if (built)
                 SceneRegistry.Prepare(name);
+            if (!m_BuiltAhead.ContainsKey(name) && m_ViewStack.IndexOf(key) < 0 && SceneRegistry.IsBuiltInParts(name))
+                m_BuiltAhead[name] = SceneLoader.BuildAhead(name);
         }
     }
 
