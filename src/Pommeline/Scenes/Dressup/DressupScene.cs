@@ -2,6 +2,7 @@ using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
@@ -73,7 +74,9 @@ public static partial class DressupScene
             );
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
-        var wardrobe = WardrobeScene.Build(root);
+        InventoryLayout wardrobe = null!;
+        foreach (var part in WardrobeScene.Build(root, built => wardrobe = built))
+            yield return part;
         requirementPanel.Request.m_Selector = wardrobe.m_CategoryPanel;
         yield return null;
 
