@@ -92,7 +92,7 @@ public abstract class Host
             RunStage(eFrameStage.EndOfFrame);
             // A scene asked for during the frame is built once it is drawn, so that its building and its first
             // frame of updates and drawing, each long, come in two frames rather than one.
-            SceneLoader.StepPending();
+            SceneLoader.StepPending(frameEnd: true);
         }
         finally
         {

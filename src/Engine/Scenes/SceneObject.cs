@@ -61,6 +61,8 @@ public sealed partial class SceneObject : EngineObject
 
     public bool IsTemplate => m_Scene.IsTemplateSpace;
 
+    internal bool IsAsleep => m_Scene.IsAsleep;
+
     /// <summary>The object's own active flag; it runs only if its parents are active too.</summary>
     public bool IsActive => m_ActiveSelf;
 

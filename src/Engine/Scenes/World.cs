@@ -32,7 +32,7 @@ static class World
         {
             var obj = m_PendingSync[i];
             obj.m_SyncPending = false;
-            if (obj.IsDestroyed)
+            if (obj.IsDestroyed || obj.IsAsleep)
                 continue;
             var root = obj.Root;
             if (root.m_SyncStamp != SyncStamp)
@@ -44,6 +44,9 @@ static class World
     /// <summary>Brings an object's tree in line with its activity, now or when the wake hold ends.</summary>
     internal static void Sync(SceneObject obj)
     {
+        // A scene built ahead wakes whole when it joins the loaded ones.
+        if (obj.IsAsleep)
+            return;
         if (m_Holds == 0)
         {
             obj.SyncActivation();
@@ -58,6 +61,8 @@ static class World
     /// <summary>Brings one component in line with its object's activity, now or when the wake hold ends.</summary>
     internal static void Sync(Component component, SceneObject owner)
     {
+        if (owner.IsAsleep)
+            return;
         if (m_Holds == 0)
             component.Sync(owner.IsActiveInHierarchy);
         else

@@ -25,6 +25,9 @@ public sealed partial class FlowManager
     Func<LoadingScreen?>? m_MakeLoadingScreenTemplate;
     LoadingScreen? m_LoadingScreen;
 
+    // Screens built in parts that the current view leads to, built ahead while it shows, by scene name.
+    readonly Dictionary<string, SceneLoad> m_BuiltAhead = new(StringComparer.Ordinal);
+
     // Held while the loading screen covers a change of view, so that the next view's pages decode ahead.
     PrefetchScope? m_Prefetch;
     SceneObject? m_OverlayTemplate;
@@ -137,6 +140,9 @@ public sealed partial class FlowManager
         if (CurrentViewNode is { } currentNode)
             m_LastActiveViewKey = currentNode.Key ?? "";
 
+        // A screen built in parts was built ahead while the view it leads from showed, or is built while the loading
+        // screen closes over it, and wakes in its place.
+        var ahead = TakeBuiltAhead(action, targetNode, loadingMode);
         if (action.Loading)
         {
             ShowLoadingScreen(parameters);
@@ -156,7 +162,14 @@ public sealed partial class FlowManager
         if (targetNode is not null && (m_ViewStack.Count == 0 || CurrentViewKey != targetNode.Key || action.Reload))
         {
             var name = targetNode.Name ?? "";
-            if (m_ViewStack.Count > 0 || action.Loading)
+            if (ahead is not null)
+            {
+                ahead.Wake();
+                while (!ahead.IsDone)
+                    yield return null;
+                ahead = null;
+            }
+            else if (m_ViewStack.Count > 0 || action.Loading)
             {
                 var load = SceneLoader.LoadAsync(name, loadingMode);
                 while (!load.IsDone)
@@ -191,6 +204,8 @@ public sealed partial class FlowManager
             }
         }
 
+        if (ahead is not null)
+            SceneLoader.Discard(ahead);
         DestroyViewToPop();
         if (!destroyNow)
             RefreshOverlay(action, targetNode);
@@ -225,6 +240,7 @@ public sealed partial class FlowManager
                     yield return HideLoadingScreen();
                 m_NbOpeningViews++;
                 top.GainFocus(viewParameters);
+                PrepareNextScenes(CurrentViewNode, built: false);
             }
             else
             {
@@ -241,15 +257,48 @@ public sealed partial class FlowManager
         CheckForQueuedActions();
     }
 
-    // What the screens this one leads to will need is made ready while it shows, so their building frames are short.
-    void PrepareNextScenes(ViewNode? node)
+    // A change to a view not on the stack takes the screen built ahead for it, or, behind the loading screen, starts
+    // building it while the loading screen closes. A change of screen gives up the others built ahead.
+    SceneLoad? TakeBuiltAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
+    {
+        if (targetNode is not { Name: { } name })
+            return null;
+        m_BuiltAhead.Remove(name, out var ahead);
+        if (!action.Popup)
+            DiscardBuiltAhead();
+        var loads =
+            loadingMode == eSceneMode.Additive
+            && m_ViewStack.IndexOf(targetNode.Key ?? "") < 0
+            && SceneRegistry.IsBuiltInParts(name);
+        if (ahead is not null && !loads)
+        {
+            SceneLoader.Discard(ahead);
+            ahead = null;
+        }
+        return ahead ?? (loads && action.Loading ? SceneLoader.BuildAhead(name) : null);
+    }
+
+    void DiscardBuiltAhead()
+    {
+        foreach (var load in m_BuiltAhead.Values)
+            SceneLoader.Discard(load);
+        m_BuiltAhead.Clear();
+    }
+
+    // What the screens this one leads to will need is made ready while it shows, so their building frames are short;
+    // those built in parts are built, asleep, one part a frame.
+    void PrepareNextScenes(ViewNode? node, bool built = true)
     {
         if (node is null || m_Views is null)
             return;
         foreach (var next in node.Actions.Values)
         {
-            if (next.View is { } key && m_Views.GetValueOrDefault(key) is { Name: { } name })
+            if (next.View is not { } key || m_Views.GetValueOrDefault(key) is not { Name: { } name })
+                continue;
+            if (built)
                 SceneRegistry.Prepare(name);
+            if (!m_BuiltAhead.ContainsKey(name) && m_ViewStack.IndexOf(key) < 0 && SceneRegistry.IsBuiltInParts(name))
+                m_BuiltAhead[name] = SceneLoader.BuildAhead(name);
         }
     }
 

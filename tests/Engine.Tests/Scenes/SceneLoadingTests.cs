@@ -120,6 +120,84 @@ public class SceneLoadingTests : EngineTest
         Assert.Equal(["built", "Till.Wake", "Till.OnEnable", "Till.Start", "Till.Update", "Till.LateUpdate"], m_Lines);
     }
 
+    IEnumerable<object?> FittingRoom(Scene scene)
+    {
+        var room = scene.Root("Room");
+        room.Child("Mirror").Add(new Journal { m_Lines = m_Lines });
+        m_Lines.Add("part 1");
+        yield return null;
+        room.Child("Rail").Add(new Journal { m_Lines = m_Lines });
+        m_Lines.Add("part 2");
+        yield return null;
+        m_Lines.Add("part 3");
+    }
+
+    static readonly string[] FITTING_WOKEN = ["Mirror.Wake", "Mirror.OnEnable", "Rail.Wake", "Rail.OnEnable"];
+
+    [Fact]
+    public void A_scene_in_parts_builds_a_part_a_frame_out_of_sight_and_wakes_whole_on_a_frame_of_its_own()
+    {
+        SceneRegistry.Register("Fitting", FittingRoom);
+        var shop = new SceneObject("Shop");
+        SceneLoad? load = null;
+        shop.Add(new Probe { m_OnUpdate = _ => load ??= SceneLoader.LoadAsync("Fitting", eSceneMode.Additive) });
+        var woken = 0;
+        SceneLoader.SceneLoaded += (_, _) => woken++;
+
+        var parts = new List<int>();
+        for (var frame = 0; frame < 10 && load is not { IsDone: true }; frame++)
+        {
+            var before = m_Lines.Count;
+            Loop.Step();
+            parts.Add(m_Lines.Count - before);
+            if (!load!.IsDone)
+            {
+                Assert.Null(SceneObject.Find("Mirror"));
+                Assert.Null(SceneLoader.GetLoaded("Fitting"));
+            }
+        }
+
+        Assert.True(load!.IsDone);
+        Assert.Equal(["part 1", "part 2", "part 3", .. FITTING_WOKEN], m_Lines);
+        // One part a frame, and the waking (four callbacks) on a frame after the last part.
+        Assert.Equal([1, 1, 1, 4], parts);
+        Assert.Equal(1, woken);
+        Assert.Same(load.Scene, SceneObject.Find("Rail")!.Scene);
+        Assert.Same(shop.Scene, SceneLoader.Active);
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_waits_for_its_wake_and_a_discarded_one_goes_unwoken()
+    {
+        SceneRegistry.Register("Fitting", FittingRoom);
+        var ahead = SceneLoader.BuildAhead("Fitting");
+        for (var frame = 0; frame < 6; frame++)
+            Loop.Step();
+        Assert.True(ahead.IsBuilt);
+        Assert.False(ahead.IsDone);
+        Assert.Equal(["part 1", "part 2", "part 3"], m_Lines);
+
+        ahead.Wake();
+        Loop.Step();
+        Assert.True(ahead.IsDone);
+        Assert.Equal(["part 1", "part 2", "part 3", .. FITTING_WOKEN], m_Lines);
+
+        Assert.True(SceneLoader.Unload("Fitting"));
+        m_Lines.Clear();
+        var discarded = SceneLoader.BuildAhead("Fitting");
+        Loop.Step();
+        SceneLoader.Discard(discarded);
+        for (var frame = 0; frame < 4; frame++)
+            Loop.Step();
+        Assert.Equal(["part 1"], m_Lines);
+        Assert.False(discarded.IsDone);
+
+        // Loaded at once, every part is built in the one call and the scene wakes whole.
+        m_Lines.Clear();
+        SceneLoader.Load("Fitting", eSceneMode.Additive);
+        Assert.Equal(["part 1", "part 2", "part 3", .. FITTING_WOKEN], m_Lines);
+    }
+
     static System.Collections.IEnumerator WaitFor(SceneLoad load, Action done)
     {
         yield return load;

@@ -175,6 +175,76 @@ public sealed class FlowManagerTests : EngineTest
         }
     }
 
+    sealed class WakeNote : Component
+    {
+        public Action m_OnWake = () => { };
+
+        protected override void Wake() => m_OnWake();
+    }
+
+    // A screen built in two parts, noting each part and its waking.
+    static IEnumerable<object?> InParts(Scene scene, string name, List<string> lines)
+    {
+        var root = scene.Root(name);
+        lines.Add($"{name} 1");
+        yield return null;
+        root.Add(
+            new WakeNote
+            {
+                m_OnWake = () => lines.Add($"{name} woken, A loaded: {SceneLoader.GetLoaded("SceneA") is not null}"),
+            }
+        );
+        root.Add(new View());
+        lines.Add($"{name} 2");
+    }
+
+    [Fact]
+    public void Screens_built_in_parts_are_built_ahead_and_woken_in_place()
+    {
+        var document = DOCUMENT
+            .Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """
+                <action key="GO_TO_C" view="C" loading="true" />
+                <action key="GO_TO_Q" view="Q" popup="true" />
+                """
+            )
+            .Replace(
+                """<view key="B" name="SceneB" />""",
+                """<view key="C" name="SceneC" /><view key="Q" name="SceneQ" defaultAction="CLOSE" />"""
+            );
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneC", scene => InParts(scene, "SceneC", lines));
+        SceneRegistry.Register("SceneQ", scene => InParts(scene, "SceneQ", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+
+        // The screens that A leads to are built while A shows, out of sight.
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneC 1", "SceneC 2", "SceneQ 1", "SceneQ 2"], lines.Order(StringComparer.Ordinal));
+        Assert.Null(SceneLoader.GetLoaded("SceneQ"));
+        Assert.Null(SceneLoader.GetLoaded("SceneC"));
+
+        lines.Clear();
+        Assert.True(manager.TriggerAction("GO_TO_Q"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Assert.Equal("Q", manager.CurrentView!.Key);
+        Assert.Equal(["SceneQ woken, A loaded: True"], lines);
+
+        // Back on A the popup is built ahead again; the change of screen wakes the screen built ahead once A is
+        // gone, and gives the popup up unwoken.
+        Assert.True(manager.TriggerAction("CLOSE"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneQ woken, A loaded: True", "SceneQ 1", "SceneQ 2"], lines);
+        lines.Clear();
+        Assert.True(manager.TriggerAction("GO_TO_C"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        Assert.Equal(["SceneC woken, A loaded: False"], lines);
+        Assert.Equal(["SceneC"], SceneLoader.Loaded.Select(scene => scene.Name).Where(name => name != "Untitled"));
+    }
+
     [Fact]
     public void A_plain_action_replaces_the_view_and_the_first_view_came_from_nowhere()
     {

@@ -25,6 +25,9 @@ public sealed class Scene
 
     internal bool IsTemplateSpace { get; init; }
 
+    /// <summary>Whether the scene is being built ahead: nothing in it wakes, and finds do not see it.</summary>
+    internal bool IsAsleep { get; set; }
+
     /// <summary>Makes a root object in this scene, whichever scene is active.</summary>
     public SceneObject Root(string name, (float X, float Y, float Z)? at = null)
     {

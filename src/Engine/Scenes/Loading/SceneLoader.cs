@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Time;
 
 namespace Engine.Scenes.Loading;
 
@@ -12,6 +13,7 @@ public static class SceneLoader
     static readonly List<Scene> m_Loaded = [];
     static readonly List<Scene> m_Searched = [];
     static readonly List<SceneLoad> m_Pending = [];
+    static readonly List<SceneLoad> m_Stepping = [];
     static readonly List<(eLoadHook When, Action Hook)> m_Hooks = [];
     static Scene m_Active = null!;
     static Scene? m_Building;
@@ -57,7 +59,7 @@ public static class SceneLoader
         m_Building = loaded;
         try
         {
-            SceneRegistry.BuilderOf(buildIndex)(loaded);
+            foreach (var _ in SceneRegistry.PartsOf(buildIndex, loaded)) { }
         }
         catch (Exception exception)
         {
@@ -85,6 +87,26 @@ public static class SceneLoader
         var load = new SceneLoad(buildIndex, mode);
         m_Pending.Add(load);
         return load;
+    }
+
+    /// <summary>
+    /// Starts building a scene beside the loaded ones, one part a frame, asleep and out of sight: no component of it
+    /// wakes, draws or is found until <see cref="SceneLoad.Wake"/> lets it join the loaded scenes at the end of a
+    /// frame. Built while something covers the screen or waits, it takes the building off the frame that shows it.
+    /// </summary>
+    public static SceneLoad BuildAhead(string name)
+    {
+        var load = new SceneLoad(IndexOfKnown(name), eSceneMode.Additive, ahead: true);
+        m_Pending.Add(load);
+        return load;
+    }
+
+    /// <summary>Gives up a scene built ahead that is no longer wanted; what it built is destroyed unwoken.</summary>
+    public static void Discard(SceneLoad load)
+    {
+        if (load.IsDone || !m_Pending.Remove(load))
+            return;
+        DropAsleep(load);
     }
 
     /// <summary>Unloads a loaded scene by name; its objects are destroyed with their callbacks.</summary>
@@ -142,21 +164,40 @@ public static class SceneLoader
         if (first >= 0)
         {
             Load(first);
-            StepPending();
+            StepPending(atOnce: true);
         }
         RunHooks(eLoadHook.AfterFirstScene, marked);
     }
 
-    /// <summary>Finishes the loads asked for since the last call: at the start and at the end of every frame.</summary>
-    internal static void StepPending()
+    /// <summary>
+    /// Moves on the loads asked for since the last call: at the start and at the end of every frame. A load made of
+    /// one part is built and woken at once; one built in parts builds a part a frame and wakes at the end of a later
+    /// frame, so that no frame carries more than one part or the waking beside a part.
+    /// </summary>
+    internal static void StepPending(bool frameEnd = false, bool atOnce = false)
     {
         if (m_Pending.Count == 0)
             return;
-        var loads = m_Pending.ToArray();
-        m_Pending.Clear();
-        foreach (var load in loads)
+        m_Stepping.Clear();
+        m_Stepping.AddRange(m_Pending);
+        foreach (var load in m_Stepping)
         {
-            var scene = Load(load.BuildIndex, load.Mode);
+            if (!m_Pending.Contains(load))
+                continue;
+            Scene scene;
+            // A scene built whole and asked for beside the others is built where it is seen, as it always was.
+            if (
+                load.Mode == eSceneMode.Single
+                || (!load.WaitsToWake && load.Asleep is null && !SceneRegistry.IsBuiltInParts(load.BuildIndex))
+            )
+                scene = Load(load.BuildIndex, load.Mode);
+            else
+            {
+                if (!Advance(load, frameEnd, atOnce))
+                    continue;
+                scene = Wake(load);
+            }
+            m_Pending.Remove(load);
             try
             {
                 load.Complete(scene);
@@ -166,6 +207,88 @@ public static class SceneLoader
                 Log.Exception(exception, $"A handler of scene \"{scene.Name}\" loading failed");
             }
         }
+        m_Stepping.Clear();
+    }
+
+    // Builds the load's next part unless this frame built one already; true once the scene may wake now.
+    static bool Advance(SceneLoad load, bool frameEnd, bool atOnce)
+    {
+        var frame = FrameTime.FrameCount;
+        if (load.Asleep is null)
+        {
+            load.Asleep = new Scene(SceneRegistry.NameOf(load.BuildIndex), load.BuildIndex)
+            {
+                IsLoaded = true,
+                IsAsleep = true,
+            };
+            load.Parts = SceneRegistry.PartsOf(load.BuildIndex, load.Asleep).GetEnumerator();
+        }
+        while (!load.IsBuilt && (atOnce || load.LastPartFrame != frame))
+        {
+            load.LastPartFrame = frame;
+            BuildPart(load);
+        }
+        if (!load.IsBuilt || (load.WaitsToWake && !atOnce))
+            return false;
+        return load.PartsBuilt <= 1 || atOnce || (frameEnd && load.LastPartFrame != frame);
+    }
+
+    static void BuildPart(SceneLoad load)
+    {
+        var scene = load.Asleep!;
+        World.HoldWake();
+        m_Building = scene;
+        try
+        {
+            load.PartsBuilt++;
+            if (!load.Parts!.MoveNext())
+                load.IsBuilt = true;
+        }
+        catch (Exception exception)
+        {
+            load.IsBuilt = true;
+            Log.Exception(exception, $"Building scene \"{scene.Name}\" failed");
+        }
+        finally
+        {
+            m_Building = null;
+            World.ReleaseWake();
+        }
+        if (load.IsBuilt)
+        {
+            load.Parts!.Dispose();
+            Raise(SceneBuilt, scene);
+        }
+    }
+
+    // The built scene joins the loaded ones and wakes whole, as a scene loaded at once does.
+    static Scene Wake(SceneLoad load)
+    {
+        var loaded = load.Asleep!;
+        loaded.IsAsleep = false;
+        m_Loaded.Add(loaded);
+        RefreshSearched();
+        World.HoldWake();
+        try
+        {
+            foreach (var root in loaded.m_Roots)
+                World.Sync(root);
+        }
+        finally
+        {
+            World.ReleaseWake();
+        }
+        Raise(SceneLoaded, loaded, load.Mode);
+        return loaded;
+    }
+
+    static void DropAsleep(SceneLoad load)
+    {
+        if (load.Asleep is not { } scene)
+            return;
+        load.Parts?.Dispose();
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
     }
 
     /// <summary>Destroys the objects of every scene, kept ones too, with their callbacks; used on quit.</summary>
@@ -173,6 +296,9 @@ public static class SceneLoader
     {
         foreach (var scene in m_Loaded.ToArray())
             UnloadNow(scene, replacing: true);
+        foreach (var load in m_Pending)
+            DropAsleep(load);
+        m_Pending.Clear();
         DestroyRoots(Scene.Kept);
     }
 

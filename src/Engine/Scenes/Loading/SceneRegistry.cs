@@ -3,17 +3,27 @@ namespace Engine.Scenes.Loading;
 /// <summary>The scenes the app knows, in registration order; the order gives each its build index.</summary>
 public static class SceneRegistry
 {
-    static readonly List<(string Name, Action<Scene> Build)> m_Scenes = [];
+    static readonly List<(string Name, Func<Scene, IEnumerable<object?>> Build, bool InParts)> m_Scenes = [];
     static readonly Dictionary<string, Action> m_Preparations = new(StringComparer.Ordinal);
 
     public static int Count => m_Scenes.Count;
 
     /// <summary>Registers a scene's building code; returns its build index.</summary>
-    public static int Register(string name, Action<Scene> build)
+    public static int Register(string name, Action<Scene> build) => Add(name, scene => Whole(build, scene), false);
+
+    /// <summary>
+    /// Registers a scene whose building code comes in parts, each ended by a <c>yield return null</c>: a load asked
+    /// for in a frame builds one part a frame, asleep and out of sight, and wakes the whole scene once the last part
+    /// is built; a load at once builds every part at once. Returns its build index.
+    /// </summary>
+    public static int Register(string name, Func<Scene, IEnumerable<object?>> buildInParts) =>
+        Add(name, buildInParts, true);
+
+    static int Add(string name, Func<Scene, IEnumerable<object?>> build, bool inParts)
     {
         if (IndexOf(name) >= 0)
             throw new InvalidOperationException($"A scene named \"{name}\" is registered already.");
-        m_Scenes.Add((name, build));
+        m_Scenes.Add((name, build, inParts));
         return m_Scenes.Count - 1;
     }
 
@@ -30,7 +40,19 @@ public static class SceneRegistry
 
     public static string NameOf(int buildIndex) => m_Scenes[buildIndex].Name;
 
-    internal static Action<Scene> BuilderOf(int buildIndex) => m_Scenes[buildIndex].Build;
+    /// <summary>Whether the named scene's building comes in parts, so that it can be built ahead over frames.</summary>
+    public static bool IsBuiltInParts(string name) =>
+        IndexOf(name) is var index && index >= 0 && m_Scenes[index].InParts;
+
+    internal static bool IsBuiltInParts(int buildIndex) => m_Scenes[buildIndex].InParts;
+
+    internal static IEnumerable<object?> PartsOf(int buildIndex, Scene scene) => m_Scenes[buildIndex].Build(scene);
+
+    static IEnumerable<object?> Whole(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
 
     /// <summary>
     /// Registers what the scene's building will ask for and can be made ready ahead, on workers (its sounds, say):

@@ -60,7 +60,11 @@ public static class ClientPopupScene
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the popup in parts, a page of a waiting client each, so that it can be built ahead over the frames in
+    /// which the boutique shows.
+    /// </summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         var background = root.Child("Background", at: (0, 0, 40));
@@ -96,6 +100,7 @@ public static class ClientPopupScene
         {
             var item = data.Child($"Request{i}").Add(new ScrollDataItem { m_ItemId = $"{i}" });
             item.m_ToBeDisplayed = RequestPage(item.Owner, i);
+            yield return null;
         }
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 

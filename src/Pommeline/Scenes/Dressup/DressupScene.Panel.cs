@@ -51,10 +51,8 @@ public static partial class DressupScene
         HardRequirementVisuals Request,
         SoftRequirementVisuals Hashtag,
         SceneObject ReadyStand
-    ) RequirementPanel(SceneObject root)
+    ) RequirementPanel(SceneObject panel, HardRequirementVisuals requestBubble)
     {
-        var panel = root.Child("RequirementPanel");
-        var requestBubble = RequestBubble(panel);
         var hashtagBubble = HashtagBubble(panel);
 
         var readyStand = panel.Child("Ready", READY_AT);

@@ -2,6 +2,7 @@ using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Panel;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
@@ -42,12 +43,18 @@ public static partial class DressupScene
         );
     }
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the screen in parts of a few milliseconds each, so that a load spreads them over frames.</summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         DebugMenuScene.AddButton(root, "DRESS_UP");
         var (characterAnchor, leftSide) = Stage(root);
-        var requirementPanel = RequirementPanel(root);
+        var panel = root.Child("RequirementPanel");
+        var requestBubble = RequestBubble(panel);
+        yield return null;
+
+        var requirementPanel = RequirementPanel(panel, requestBubble);
+        yield return null;
 
         var states = root.Child("States");
         var intro = states
@@ -67,8 +74,12 @@ public static partial class DressupScene
             );
         var idle = states.Child("Idle").Add(new IdleState { m_DressupStateId = eDressupStateId.IDLE_STATE });
 
-        var wardrobe = WardrobeScene.Build(root);
+        InventoryLayout wardrobe = null!;
+        foreach (var part in WardrobeScene.Build(root, built => wardrobe = built))
+            yield return part;
         requirementPanel.Request.m_Selector = wardrobe.m_CategoryPanel;
+        yield return null;
+
         var photoSet = PhotoSet(root, characterAnchor, requirementPanel, wardrobe.Owner);
         root.Add(
             new DressupWideLayout

@@ -80,6 +80,14 @@ public static class WardrobeScene
     /// <summary>Builds the wardrobe under the dress-up's root and returns the layout that starts it when it wakes.</summary>
     public static InventoryLayout Build(SceneObject parent)
     {
+        InventoryLayout? layout = null;
+        foreach (var _ in Build(parent, built => layout = built)) { }
+        return layout!;
+    }
+
+    /// <summary>Builds the wardrobe in two parts, the categories and then the shelves, and hands over its layout.</summary>
+    public static IEnumerable<object?> Build(SceneObject parent, Action<InventoryLayout> built)
+    {
         var root = parent.Child("Wardrobe");
 
         var categories = root.Child("CategoryPanel", at: (WIDE_POSITION.X, WIDE_POSITION.Y, 0));
@@ -95,10 +103,11 @@ public static class WardrobeScene
         );
         var selector = CategoryGrid(categories, inventoryPanel);
         var template = CategoryButtonTemplate(root);
+        yield return null;
 
         var wide = Inventory(inventories, "WideInventory", WIDE_POSITION, tilesPerShelf: 3, scaleX: 1f);
         var narrow = Inventory(inventories, "NarrowInventory", NARROW_POSITION, tilesPerShelf: 2, scaleX: NARROW_SCALE);
-        return root.Add(
+        var layout = root.Add(
             new InventoryLayout
             {
                 m_CategoryPanel = selector,
@@ -109,6 +118,7 @@ public static class WardrobeScene
                 m_BackButtonNarrowInventory = narrow.Back,
             }
         );
+        built(layout);
     }
 
     /// <summary>The wardrobe's greyscale atlas, drawn through the interface ramp; null when it was not baked.</summary>
