@@ -30,7 +30,6 @@ public sealed class DressUpPayoffView : View
 
     int m_PictureChosenIndex;
     int m_FocusLostCount;
-    int m_PicturesShown = int.MaxValue;
     bool m_HasContinued;
     BackButtonPressed? m_PreviousBackButtonAction;
 
@@ -46,36 +45,22 @@ public sealed class DressUpPayoffView : View
             if (button.IsAlive())
                 button.RegisterObserver(this);
         }
-        m_PicturesShown = 0;
         if (!Flow.IsInstanceNull)
         {
+            for (var i = 0; i < SCREENSHOT_KEYS.Count && i < m_Pictures.Count; i++)
+            {
+                if (!Flow.Instance.SavedScreenshots.TryGetValue(SCREENSHOT_KEYS[i], out var photo))
+                    continue;
+                if (m_Pictures[i] is not { } picture || !picture.IsAlive() || picture.Material is not { } material)
+                    continue;
+                photo.Wrap = eWrapMode.Clamp;
+                material.SetTexture(MAIN_TEXTURE, photo);
+            }
             m_PreviousBackButtonAction = Flow.Instance.OnBackButtonPressed;
             Flow.Instance.OnBackButtonPressed = ContinuePayoff;
         }
         if (m_WhiteOutQuad.IsAlive() && m_WhiteOutQuad.Material is { } whiteOut)
             whiteOut.SetColor("_Color", Color.White);
-    }
-
-    // A photo goes to the device in the first frame that draws it. The frames stand below the screen, under the
-    // white-out, until the opening lifts them, so each takes its photo in a frame of its own before that.
-    protected override void Update()
-    {
-        if (m_PicturesShown >= m_Pictures.Count)
-            return;
-        ShowPicture(m_PicturesShown);
-        m_PicturesShown++;
-    }
-
-    void ShowPicture(int index)
-    {
-        if (Flow.IsInstanceNull || index >= SCREENSHOT_KEYS.Count)
-            return;
-        if (!Flow.Instance.SavedScreenshots.TryGetValue(SCREENSHOT_KEYS[index], out var photo))
-            return;
-        if (m_Pictures[index] is not { } picture || !picture.IsAlive() || picture.Material is not { } material)
-            return;
-        photo.Wrap = eWrapMode.Clamp;
-        material.SetTexture(MAIN_TEXTURE, photo);
     }
 
     public override void OnNotify(ISubject subject, object? args)
