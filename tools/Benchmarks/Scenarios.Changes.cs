@@ -6,7 +6,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
-/// split at the ends of the frame's stages and at each scene's building and waking. A profile only.
+/// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
+/// set, also with its passes, uploads, reads from the device and programs compiled, each timed. A profile only.
 /// </summary>
 static partial class Scenarios
 {
@@ -19,6 +20,17 @@ static partial class Scenarios
         var floor = Floor(run);
         Figures.Report("floor", floor);
         m_MarkChanges = true;
+        TracingDevice? tracer = null;
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_TRACE_CHANGES") is not null)
+        {
+            tracer = new TracingDevice(Engine.Rendering.Renderer.Device!, () => run.Gl.Finish())
+            {
+                NameOf = TextureName,
+                ProgramName = ProgramName,
+                Tracing = true,
+            };
+            Engine.Rendering.Renderer.Device = tracer;
+        }
         var context = Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
         SplitFrames(run, milliseconds => milliseconds > 2 * floor);
@@ -53,6 +65,12 @@ static partial class Scenarios
                 );
             }
             m_Phases.Clear();
+            if (tracer is not null)
+            {
+                var log = tracer.TakeLog();
+                if (milliseconds > 2 * floor)
+                    Figures.Note(log);
+            }
         };
     }
 }

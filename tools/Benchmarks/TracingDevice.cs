@@ -87,9 +87,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
     {
-        if (Tracing)
-            m_Log.Append(FormattableString.Invariant($"  upload texture {NameOf(texture)} {rgba.Length / 4} px\n"));
+        var start = Stopwatch.GetTimestamp();
         inner.UploadTexture(texture, rgba);
+        if (Tracing)
+            m_Log.Append(
+                FormattableString.Invariant(
+                    $"  upload texture {NameOf(texture)} {rgba.Length / 4} px {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                )
+            );
     }
 
     public void SetSampling(int texture, sSampling sampling) => inner.SetSampling(texture, sampling);
@@ -109,9 +114,15 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public int CreateProgram(string vertexSource, string fragmentSource)
     {
+        var start = Stopwatch.GetTimestamp();
+        var program = inner.CreateProgram(vertexSource, fragmentSource);
         if (Tracing)
-            m_Log.Append("  program compiled\n");
-        return inner.CreateProgram(vertexSource, fragmentSource);
+            m_Log.Append(
+                FormattableString.Invariant(
+                    $"  program compiled {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                )
+            );
+        return program;
     }
 
     public IReadOnlyList<sUniformInfo> GetUniforms(int program) => inner.GetUniforms(program);
@@ -274,7 +285,17 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         return new Vector2((x + 1f) * 0.5f * width, (y + 1f) * 0.5f * height);
     }
 
-    public void ReadPixels(sPixelRect area, Span<byte> rgba) => inner.ReadPixels(area, rgba);
+    public void ReadPixels(sPixelRect area, Span<byte> rgba)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.ReadPixels(area, rgba);
+        if (Tracing)
+            m_Log.Append(
+                FormattableString.Invariant(
+                    $"  read {area.Width}x{area.Height} {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                )
+            );
+    }
 
     public void Dispose() => inner.Dispose();
 }

@@ -34,6 +34,8 @@ public sealed class DressupScreenshot : Component
     public PictureSavingController? m_PictureSavingController;
 
     Texture2D? m_Screenshot;
+    RenderTexture? m_Drawn;
+    eScreenShotKey m_DrawnKey;
     SceneObject? m_Background;
     int m_FocusLostCount;
     bool m_IsInPayoff;
@@ -41,7 +43,7 @@ public sealed class DressupScreenshot : Component
     Vector3 m_PreviousScale;
     SceneObject? m_PreviousParent;
 
-    /// <summary>The readable copy of the last picture taken.</summary>
+    /// <summary>The readable copy of the last picture taken, the one the flow keeps under its key.</summary>
     public Texture2D? Screenshot => m_Screenshot;
 
     /// <summary>The city shown behind the client, once set.</summary>
@@ -106,6 +108,29 @@ public sealed class DressupScreenshot : Component
         Restore();
     }
 
+    /// <summary>
+    /// Draws the picture that <see cref="CaptureScreenshot"/> takes, and leaves it on the device until
+    /// <see cref="KeepDrawnScreenshot"/> reads it into the flow's copy, in a later frame: the frame that draws the
+    /// photo then does not wait for the read as well.
+    /// </summary>
+    public void DrawScreenshot(eScreenShotKey screenshotKey)
+    {
+        ReleaseDrawn();
+        SetUp();
+        m_Drawn = Draw();
+        m_DrawnKey = screenshotKey;
+        Restore();
+    }
+
+    /// <summary>Keeps the picture drawn last under its key, as <see cref="CaptureScreenshot"/> does; once.</summary>
+    public void KeepDrawnScreenshot()
+    {
+        if (m_Drawn is not { } picture)
+            return;
+        m_Drawn = null;
+        Keep(m_DrawnKey, picture);
+    }
+
     /// <summary>Counts a departure from the app as the focus handlers do, and writes the pictures on the first.</summary>
     public void TryFallbackScreenshot(bool hasLostFocus)
     {
@@ -126,7 +151,11 @@ public sealed class DressupScreenshot : Component
 
     protected override void Wake() => GameEvents.Register(DressupEvent.OnCompleted, this);
 
-    protected override void OnDestroy() => GameEvents.Unregister(DressupEvent.OnCompleted, this);
+    protected override void OnDestroy()
+    {
+        GameEvents.Unregister(DressupEvent.OnCompleted, this);
+        ReleaseDrawn();
+    }
 
     protected override void OnApplicationFocus(bool focused) => TryFallbackScreenshot(!focused);
 
@@ -153,23 +182,36 @@ public sealed class DressupScreenshot : Component
 
     void Shoot(eScreenShotKey key)
     {
+        if (Draw() is { } picture)
+            Keep(key, picture);
+    }
+
+    RenderTexture? Draw()
+    {
         if (m_Camera is not { } camera || !camera.IsAlive() || !m_RootAnchor.IsAlive() || Flow.IsInstanceNull)
-            return;
+            return null;
         RenderTexture? picture = null;
         var shot = new CameraUtilityParams(camera, SCREENSHOT_LABEL)
         {
             RootObject = m_RootAnchor,
             ForcedBounds = RendererBounds.GetRendererBounds(m_RootAnchor),
-            ConvertedTexture = new Texture2D(1, 1),
             PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
         };
         CameraUtilities.TakeScreenshot(ref picture, shot);
-        if (picture is null)
+        return picture;
+    }
+
+    void Keep(eScreenShotKey key, RenderTexture picture)
+    {
+        if (Flow.IsInstanceNull)
+        {
+            Release(picture);
             return;
-        if (m_Screenshot is not null && !ReferenceEquals(m_Screenshot, shot.ConvertedTexture))
-            m_Screenshot.Dispose();
-        m_Screenshot = shot.ConvertedTexture;
+        }
+        // The flow keeps a readable copy of the photo: that copy is the last one's too, rather than a second
+        // read of the same picture from the device, which costs the frame as much again.
         Flow.Instance.SaveScreenshot(key, picture, Release);
+        m_Screenshot = Flow.Instance.SavedScreenshots.TryGetValue(key, out var kept) ? kept : null;
     }
 
     void Restore()
@@ -179,6 +221,13 @@ public sealed class DressupScreenshot : Component
         m_CharacterAnchor.SetParent(m_PreviousParent, keepWorld: false);
         m_CharacterAnchor.LocalPosition = m_PreviousPosition;
         m_CharacterAnchor.LocalScale = m_PreviousScale;
+    }
+
+    void ReleaseDrawn()
+    {
+        if (m_Drawn is { } drawn)
+            Release(drawn);
+        m_Drawn = null;
     }
 
     static void Release(RenderTexture texture)

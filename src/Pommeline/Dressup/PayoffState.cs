@@ -75,9 +75,16 @@ public sealed class PayoffState : DressupState
             if (PoseSeconds(i) > 0f)
                 yield return Wait.Seconds(PoseSeconds(i));
             yield return Wait.EndOfFrame;
+            if (!m_DressUpScreenShot.IsAlive())
+                continue;
+            // Drawn in this frame and read from the device in the next, so that no frame waits for both.
+            m_DressUpScreenShot.DrawScreenshot(SCREENSHOT_KEYS[i]);
+            yield return Wait.NextFrame;
             if (m_DressUpScreenShot.IsAlive())
-                m_DressUpScreenShot.CaptureScreenshot(SCREENSHOT_KEYS[i]);
+                m_DressUpScreenShot.KeepDrawnScreenshot();
         }
+        // The next screen is built as the dress-up closes: in a frame of its own, not the one that read the last photo.
+        yield return Wait.NextFrame;
         OnPayoffDone();
     }
 

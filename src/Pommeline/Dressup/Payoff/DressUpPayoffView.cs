@@ -90,7 +90,7 @@ public sealed class DressUpPayoffView : View
             return;
         Flow.Instance.OnBackButtonPressed = m_PreviousBackButtonAction;
         if (m_PictureSavingController.IsAlive())
-            m_PictureSavingController.SaveWatermarkedScreenshot(ChosenKey);
+            m_PictureSavingController.SaveWatermarkedScreenshotLater(ChosenKey);
         if (AudioManager.Instance is { } audio)
         {
             audio.SetMusicAsLooping(false);

@@ -88,7 +88,15 @@ public sealed class PictureSavingController : Component
     }
 
     /// <summary>Lays the photo under the key into the watermark frame, keeps the result and writes it.</summary>
-    public void SaveWatermarkedScreenshot(eScreenShotKey key)
+    public void SaveWatermarkedScreenshot(eScreenShotKey key) => SaveWatermarkedScreenshot(key, later: false);
+
+    /// <summary>
+    /// As <see cref="SaveWatermarkedScreenshot(eScreenShotKey)"/>, with the encoding and the writing on a worker,
+    /// for the tap that leaves the pictures.
+    /// </summary>
+    public void SaveWatermarkedScreenshotLater(eScreenShotKey key) => SaveWatermarkedScreenshot(key, later: true);
+
+    void SaveWatermarkedScreenshot(eScreenShotKey key, bool later)
     {
         if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var photo))
             return;
@@ -113,7 +121,7 @@ public sealed class PictureSavingController : Component
             if (picture is not null)
                 Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
         }
-        SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG);
+        SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later);
     }
 
     static void Release(RenderTexture texture)

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Animation.Bindings;
 using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Audio;
@@ -8,6 +9,7 @@ using Engine.Rendering.Components;
 using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Scenes.Dressup;
@@ -58,8 +60,46 @@ public static class ChoosePictureScene
     public static void Register()
     {
         SceneRegistry.Register(NAME, Build);
-        // The payoff's music is a long file: read while the dress-up shows, not in the frame after its photos.
-        SceneRegistry.RegisterPreparation(NAME, () => Resources.Preload<AudioClip>(PAYOFF_MUSIC));
+        SceneRegistry.RegisterPreparation(
+            NAME,
+            () =>
+            {
+                // The payoff's music is a long file: read while the dress-up shows, not in the frame after its photos.
+                Resources.Preload<AudioClip>(PAYOFF_MUSIC);
+                // The opening's tracks make their setters once a field, which compiles code: on a worker ahead.
+                Task.Run(() =>
+                {
+                    FieldBinding.Find(
+                        typeof(ChooseYourPictureTitleReveal),
+                        nameof(ChooseYourPictureTitleReveal.m_Ratio)
+                    );
+                    FieldBinding.Find(
+                        typeof(ChooseYourPictureTitleReveal),
+                        nameof(ChooseYourPictureTitleReveal.m_ShineRatio)
+                    );
+                    FieldBinding.Find(typeof(TimelineFade), nameof(TimelineFade.m_TargetAlpha));
+                });
+            }
+        );
+    }
+
+    /// <summary>
+    /// Starts decoding on workers the pages of the frames' art that no earlier screen put on the device (the tape
+    /// lies on a page of its own), for the flashes before the photos: the screen's first frame then uploads them
+    /// rather than decoding them itself.
+    /// </summary>
+    public static void DecodePagesAhead()
+    {
+        if (Resources.Load<AtlasFile>(PhotoSetScene.POST_ATLAS) is not { Resolutions.Count: > 0 } atlas)
+            return;
+        var pages = atlas.Resolutions[0].Pages;
+        foreach (var name in (ReadOnlySpan<string>)[PHOTO_FRAME, TAPE, PhotoSetScene.WATERMARK_FRAME])
+        {
+            if (atlas.Find(name) is not { Images.Count: > 0 } sprite || sprite.Images[0].Page >= pages.Count)
+                continue;
+            var file = pages[sprite.Images[0].Page].File;
+            Resources.Load<Texture2D>($"{Path.GetDirectoryName(PhotoSetScene.POST_ATLAS)}/{file}")?.DecodeAhead();
+        }
     }
 
     public static void Build(Scene scene)

@@ -12,6 +12,7 @@ using Pommeline.ClientPopup;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Photo;
+using Pommeline.Scenes.ChoosePicture;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Shell;
 using Tolva.Foundation.Constants;
@@ -421,7 +422,8 @@ public static class PhotoSetScene
     {
         var root = payoff.Child("FlashSequence");
         var sequence = root.Add(new Sequence());
-        var marks = new MarkTrack().Call(0f, state.StrikePoses);
+        // The pictures' screen follows the photos: its art decodes while the flashes play.
+        var marks = new MarkTrack().Call(0f, state.StrikePoses).Call(0f, ChoosePictureScene.DecodePagesAhead);
         for (var i = 0; i < FLASH_COUNT; i++)
         {
             var index = i;
