@@ -74,10 +74,32 @@ public static class DesktopPlugins
         ScreenFacts.Measure();
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();
-        m_PopupView = PopupView.Attach(Popup);
         if (m_SpinnerView.IsAlive())
             m_SpinnerView.Owner.DestroyNow();
-        m_SpinnerView = SpinnerView.Attach(Utilities);
+        m_PopupView = null;
+        m_SpinnerView = null;
+        // The alert's and the spinner's views are built when they first show: most runs show neither, and
+        // building them at start puts off the first screen.
+        Popup.Shown += AttachPopupView;
+        Utilities.SpinnerChanged += AttachSpinnerView;
+    }
+
+    static void AttachPopupView(sPopupRequest _)
+    {
+        if (Popup is not { } popup)
+            return;
+        popup.Shown -= AttachPopupView;
+        if (!m_PopupView.IsAlive())
+            m_PopupView = PopupView.Attach(popup);
+    }
+
+    static void AttachSpinnerView(bool shown, bool _)
+    {
+        if (!shown || Utilities is not { } utilities)
+            return;
+        utilities.SpinnerChanged -= AttachSpinnerView;
+        if (!m_SpinnerView.IsAlive())
+            m_SpinnerView = SpinnerView.Attach(utilities);
     }
 
     static sApplicationFacts EntryFacts()
