@@ -41,7 +41,7 @@ public static class DesktopPlugins
         SystemBrowser.Opener = browser.Open;
 
         Reachability?.Dispose();
-        Reachability = new ReachabilityPlugin { ForceOffline = arguments.Contains(OFFLINE_OPTION) };
+        Reachability = new ReachabilityPlugin { ForceOffline = HasOption(arguments, OFFLINE_OPTION) };
         Popup = new PopupPlugin();
         Utilities = new UtilsPlugin(facts ?? EntryFacts(), locale);
 
@@ -100,6 +100,18 @@ public static class DesktopPlugins
         utilities.SpinnerChanged -= AttachSpinnerView;
         if (!m_SpinnerView.IsAlive())
             m_SpinnerView = SpinnerView.Attach(utilities);
+    }
+
+    // A plain loop: the first search of a list of strings through the query library costs the start a
+    // generic method built at run time.
+    static bool HasOption(IReadOnlyList<string> arguments, string option)
+    {
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == option)
+                return true;
+        }
+        return false;
     }
 
     static sApplicationFacts EntryFacts()
