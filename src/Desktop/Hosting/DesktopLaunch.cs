@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Xml.Linq;
 using Desktop.Window;
 using Engine.Audio;
 using Engine.Storage;
@@ -50,6 +52,7 @@ public static class DesktopLaunch
         // takes about as long as opening the window, and none of them needs another. A missing content is still
         // what the player is told first, before the display and before anything the game's start raised.
         var missing = Task.Run(missingContent);
+        _ = Task.Run(LoadLibrariesAhead);
         DisplayUnavailableException? noDisplay = null;
         try
         {
@@ -82,6 +85,26 @@ public static class DesktopLaunch
         start(host);
         host.Run();
         return EXIT_OK;
+    }
+
+    /// <summary>
+    /// Loads, on a worker while the window opens, the system libraries that the start would otherwise load on the
+    /// main thread the first time it uses them: the cryptography that the stored preferences are checked with,
+    /// whose native library takes a good many milliseconds to load and link, and the XML reader of the flow's
+    /// document. Nothing of the game's is touched, and the libraries keep no state that the game reads.
+    /// </summary>
+    static void LoadLibrariesAhead()
+    {
+        try
+        {
+            using (IncrementalHash.CreateHash(HashAlgorithmName.SHA256)) { }
+            XDocument.Parse("<?xml version=\"1.0\" encoding=\"utf-8\"?><flow/>");
+        }
+        catch (Exception exception)
+        {
+            // The main thread meets the same fault when it gets there, and tells it then.
+            Log.Info($"Loading the system libraries ahead failed: {exception.Message}");
+        }
     }
 
     /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>
