@@ -110,7 +110,7 @@ public static class DesktopLaunch
     /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>
     static int? ContentMissing(Task<string?> check)
     {
-#pragma warning disable RS0030 // Start-up, before the first frame: the content check is all that is left.
+#pragma warning disable RS0030 // Start-up, before the first frame: only what is left of the content check is waited for.
         var missingWhat = check.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         return missingWhat is null
