@@ -50,6 +50,33 @@ static class Orchestra
         }
     }
 
+    /// <summary>
+    /// The launch row alone, as the table times it, on a copy of a prepared save: for the work on the launch,
+    /// which would otherwise wait for every other measure to see its one row.
+    /// </summary>
+    public static int RunLaunches(string save)
+    {
+        var root = Directory.CreateTempSubdirectory("pommeline-launches-").FullName;
+        try
+        {
+            var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+            Launches(save, figures, root);
+            foreach (var note in m_Notes)
+                Console.Out.WriteLine(note);
+            var (game, bare) = (figures["launch.game"], figures["launch.bare"]);
+            Console.Out.WriteLine(
+                FormattableString.Invariant(
+                    $"second launch to the splash's first frame: {game:0} ms, a bare window {bare:0} ms, {game / bare:0.00} x"
+                )
+            );
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     // Serving by taps takes about a second a client on the headless host; past this many the records are written.
     const int MAX_PLAYED = 200;
 

@@ -9,6 +9,7 @@ try
         [] => Orchestra.Run(),
         ["prepare", var folder, var served] => Prepare(folder, int.Parse(served)),
         ["measure", var scenario, var folder] => Scenarios.Run(scenario, folder),
+        ["launches", var folder] => Orchestra.RunLaunches(folder),
         ["bare-window"] => BareWindow.Run(),
         _ => Usage(),
     };
@@ -27,6 +28,6 @@ static int Prepare(string folder, int served)
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Benchmarks | prepare DIR N | measure SCENARIO DIR | bare-window");
+    Console.Error.WriteLine("Usage: Benchmarks | prepare DIR N | measure SCENARIO DIR | launches DIR | bare-window");
     return 2;
 }

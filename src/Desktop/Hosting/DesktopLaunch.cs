@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Xml.Linq;
 using Desktop.Window;
 using Engine.Audio;
 using Engine.Storage;
@@ -46,9 +48,11 @@ public static class DesktopLaunch
         if (!GameLaunch.TryTakeFolder(options, out var taken, out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);
         using var launch = taken!;
-        // The content is checked while the window opens: reading it takes about as long as opening the window,
-        // and neither needs the other. A missing content is still what the player is told first.
+        // The content is checked on a worker while the window opens and the game registers itself: reading it
+        // takes about as long as opening the window, and none of them needs another. A missing content is still
+        // what the player is told first, before the display and before anything the game's start raised.
         var missing = Task.Run(missingContent);
+        _ = Task.Run(LoadLibrariesAhead);
         DisplayUnavailableException? noDisplay = null;
         try
         {
@@ -58,23 +62,63 @@ public static class DesktopLaunch
         {
             noDisplay = error;
         }
-#pragma warning disable RS0030 // Start-up, before the first frame: the content check is all that is left.
-        var missingWhat = missing.GetAwaiter().GetResult();
-#pragma warning restore RS0030
-        if (missingWhat is not null)
-            return Fail(
-                $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",
-                EXIT_CONTENT
-            );
         if (launch.Window is not { } window)
         {
+            if (ContentMissing(missing) is { } code)
+                return code;
             Log.Info(noDisplay!.Detail);
             return Fail(noDisplay.Message, EXIT_DISPLAY);
         }
-        var host = launch.Start(_ => new DesktopHost(window, new AudioMixer()), registerGame);
+        DesktopHost host;
+        try
+        {
+            host = launch.Start(_ => new DesktopHost(window, new AudioMixer()), registerGame);
+        }
+        catch
+        {
+            if (ContentMissing(missing) is { } code)
+                return code;
+            throw;
+        }
+        if (ContentMissing(missing) is { } missingCode)
+            return missingCode;
         start(host);
         host.Run();
         return EXIT_OK;
+    }
+
+    /// <summary>
+    /// Loads, on a worker while the window opens, the system libraries that the start would otherwise load on the
+    /// main thread the first time it uses them: the cryptography that the stored preferences are checked with,
+    /// whose native library takes a good many milliseconds to load and link, and the XML reader of the flow's
+    /// document. Nothing of the game's is touched, and the libraries keep no state that the game reads.
+    /// </summary>
+    static void LoadLibrariesAhead()
+    {
+        try
+        {
+            using (IncrementalHash.CreateHash(HashAlgorithmName.SHA256)) { }
+            XDocument.Parse("<?xml version=\"1.0\" encoding=\"utf-8\"?><flow/>");
+        }
+        catch (Exception exception)
+        {
+            // The main thread meets the same fault when it gets there, and tells it then.
+            Log.Info($"Loading the system libraries ahead failed: {exception.Message}");
+        }
+    }
+
+    /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>
+    static int? ContentMissing(Task<string?> check)
+    {
+#pragma warning disable RS0030 // Start-up, before the first frame: only what is left of the content check is waited for.
+        var missingWhat = check.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        return missingWhat is null
+            ? null
+            : Fail(
+                $"The game's content is missing ({missingWhat}): build it with ./run or dotnet build src/App.",
+                EXIT_CONTENT
+            );
     }
 
     // Libraries print their own lines to the console while the window opens; a blank line before the game's

@@ -41,7 +41,7 @@ public static class DesktopPlugins
         SystemBrowser.Opener = browser.Open;
 
         Reachability?.Dispose();
-        Reachability = new ReachabilityPlugin { ForceOffline = arguments.Contains(OFFLINE_OPTION) };
+        Reachability = new ReachabilityPlugin { ForceOffline = HasOption(arguments, OFFLINE_OPTION) };
         Popup = new PopupPlugin();
         Utilities = new UtilsPlugin(facts ?? EntryFacts(), locale);
 
@@ -74,10 +74,44 @@ public static class DesktopPlugins
         ScreenFacts.Measure();
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();
-        m_PopupView = PopupView.Attach(Popup);
         if (m_SpinnerView.IsAlive())
             m_SpinnerView.Owner.DestroyNow();
-        m_SpinnerView = SpinnerView.Attach(Utilities);
+        m_PopupView = null;
+        m_SpinnerView = null;
+        // The alert's and the spinner's views are built when they first show: most runs show neither, and
+        // building them at start puts off the first screen.
+        Popup.Shown += AttachPopupView;
+        Utilities.SpinnerChanged += AttachSpinnerView;
+    }
+
+    static void AttachPopupView(sPopupRequest _)
+    {
+        if (Popup is not { } popup)
+            return;
+        popup.Shown -= AttachPopupView;
+        if (!m_PopupView.IsAlive())
+            m_PopupView = PopupView.Attach(popup);
+    }
+
+    static void AttachSpinnerView(bool shown, bool _)
+    {
+        if (!shown || Utilities is not { } utilities)
+            return;
+        utilities.SpinnerChanged -= AttachSpinnerView;
+        if (!m_SpinnerView.IsAlive())
+            m_SpinnerView = SpinnerView.Attach(utilities);
+    }
+
+    // A plain loop: the first search of a list of strings through the query library costs the start a
+    // generic method built at run time.
+    static bool HasOption(IReadOnlyList<string> arguments, string option)
+    {
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == option)
+                return true;
+        }
+        return false;
     }
 
     static sApplicationFacts EntryFacts()

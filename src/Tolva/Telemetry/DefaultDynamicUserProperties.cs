@@ -39,12 +39,27 @@ public static class DefaultDynamicUserProperties
         var days = 0;
         if (manager.Load(LAST_LAUNCH_DATE_KEY, null) is { } saved)
         {
-            if (DateTime.TryParse(saved, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+            if (ReadLaunchDate(saved) is { } last)
                 days = (int)(now - last).TotalDays;
             else
                 Log.Warning($"The saved last launch \"{saved}\" is not a date; this launch replaces it.");
         }
-        manager.Save(LAST_LAUNCH_DATE_KEY, now.ToString(CultureInfo.InvariantCulture), true);
+        manager.Save(LAST_LAUNCH_DATE_KEY, now.ToString(LAUNCH_DATE_FORMAT, CultureInfo.InvariantCulture), true);
         return m_DaysSinceLastLogin = days.ToString(CultureInfo.InvariantCulture);
     }
+
+    // The date is written in the invariant culture's general form. Reading that one form is quick; reading any form
+    // builds the culture's tables of date words first, which is most of the start of the analytics module.
+    const string LAUNCH_DATE_FORMAT = "G";
+
+    static DateTime? ReadLaunchDate(string saved) =>
+        DateTime.TryParseExact(
+            saved,
+            LAUNCH_DATE_FORMAT,
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.None,
+            out var last
+        ) || DateTime.TryParse(saved, CultureInfo.InvariantCulture, DateTimeStyles.None, out last)
+            ? last
+            : null;
 }

@@ -73,6 +73,12 @@ public sealed class ReachabilityPlugin : IDisposable
     /// <summary>Asks the network again and reports when the answer changed.</summary>
     public void Refresh()
     {
+        // Asking the network reads the machine's interfaces, which is not worth doing before anyone listens.
+        lock (m_Gate)
+        {
+            if (m_Receiver is null)
+                return;
+        }
         var reachable = IsReachable;
         string receiver;
         lock (m_Gate)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Engine.Text;
@@ -14,33 +15,47 @@ namespace Pommeline.Core.Startup;
 public static class BakedContent
 {
     const string STRINGS_FOLDER = "Configs/Localization";
+    const string ATLAS_EXTENSION = ".json";
 
     /// <summary>Everything missing that the game needs, each named once, or null when nothing is.</summary>
+    /// <remarks>
+    /// The launch runs this on a worker while the game registers itself on the main thread, so it reads the
+    /// files itself and keeps nothing: the resources' and shaders' own caches are the main thread's alone.
+    /// </remarks>
     public static string? Missing()
     {
+        var root = Resources.Root;
         var missing = new List<string>();
-        if (Shader.Find(KitArt.SHADER) is null)
+        if (!File.Exists(Path.Combine(Shader.Root, KitArt.SHADER + Shader.EXTENSION)))
             missing.Add("shaders");
-        CheckAtlas(KitArt.ATLAS, "the kit art", missing);
-        CheckAtlas(BoutiqueArt.ATLAS, "the boutique art", missing);
-        CheckStrings(missing);
+        CheckAtlas(root, KitArt.ATLAS, "the kit art", missing);
+        CheckAtlas(root, BoutiqueArt.ATLAS, "the boutique art", missing);
+        CheckStrings(root, missing);
         if (!Directory.Exists(Font.Root) || Directory.GetFiles(Font.Root, "*.ttf").Length == 0)
             missing.Add($"the fonts folder {Font.Root}");
 
-        var music = Path.Combine(Resources.Root, AudioManager.DEFAULT_MUSIC_PATH);
+        var music = Path.Combine(root, AudioManager.DEFAULT_MUSIC_PATH);
         if (!Directory.Exists(music) || Directory.GetFiles(music).Length == 0)
             Log.Warning($"The music folder {music} is missing; the game plays without music.");
         return missing.Count == 0 ? null : string.Join(", ", missing);
     }
 
-    static void CheckAtlas(string atlasPath, string name, List<string> missing)
+    static void CheckAtlas(string root, string atlasPath, string name, List<string> missing)
     {
-        if (Resources.Load<AtlasFile>(atlasPath) is not { } atlas)
+        var file = Path.Combine(root, atlasPath + ATLAS_EXTENSION);
+        AtlasFile atlas;
+        try
         {
+            atlas = AtlasFile.Read(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            if (exception is not FileNotFoundException and not DirectoryNotFoundException)
+                Log.Exception(exception, $"Resource \"{atlasPath}\" could not be read");
             missing.Add(name);
             return;
         }
-        var folder = Path.Combine(Resources.Root, Path.GetDirectoryName(atlasPath)!);
+        var folder = Path.Combine(root, Path.GetDirectoryName(atlasPath)!);
         foreach (var resolution in atlas.Resolutions)
         {
             foreach (var page in resolution.Pages)
@@ -53,9 +68,9 @@ public static class BakedContent
     }
 
     // Every language holds the same string files; one a language lacks would leave its texts as bare keys.
-    static void CheckStrings(List<string> missing)
+    static void CheckStrings(string resources, List<string> missing)
     {
-        var root = Path.Combine(Resources.Root, STRINGS_FOLDER);
+        var root = Path.Combine(resources, STRINGS_FOLDER);
         if (!Directory.Exists(root))
         {
             missing.Add("the localized strings");

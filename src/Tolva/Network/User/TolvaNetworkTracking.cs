@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Tolva.Network.User;
 
@@ -11,14 +10,6 @@ public sealed class TolvaNetworkTracking
 {
     public const string UNKNOWN = "Unknown";
     public const string DATE_FORMAT = "yyyy-MM-dd";
-
-    static readonly JsonSerializerOptions m_Json = new()
-    {
-        WriteIndented = true,
-        IndentSize = 4,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     public string? TolvaID { get; set; }
     public string? ProjectID { get; set; }
@@ -51,10 +42,10 @@ public sealed class TolvaNetworkTracking
             RewardedAdsEligible = true,
         };
 
-    public string ToJson() => JsonSerializer.Serialize(this, m_Json);
+    public string ToJson() => JsonSerializer.Serialize(this, TolvaNetworkTrackingJson.Default.TolvaNetworkTracking);
 
     /// <exception cref="JsonException">The text is not a JSON object of this record.</exception>
     public static TolvaNetworkTracking FromJson(string json) =>
-        JsonSerializer.Deserialize<TolvaNetworkTracking>(json, m_Json)
+        JsonSerializer.Deserialize(json, TolvaNetworkTrackingJson.Default.TolvaNetworkTracking)
         ?? throw new JsonException("The record is null.");
 }
