@@ -92,13 +92,6 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         inner.UploadTexture(texture, rgba);
     }
 
-    public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> texels)
-    {
-        if (Tracing)
-            m_Log.Append(FormattableString.Invariant($"  upload rows {firstRow}+{rowCount} of {NameOf(texture)}\n"));
-        inner.UploadTextureRows(texture, firstRow, rowCount, texels);
-    }
-
     public void SetSampling(int texture, sSampling sampling) => inner.SetSampling(texture, sampling);
 
     public void DeleteTexture(int texture) => inner.DeleteTexture(texture);

@@ -117,37 +117,6 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             m_Gl.GenerateMipmap(TextureTarget.Texture2D);
     }
 
-    public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> texels)
-    {
-        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
-        var alphaOnly = m_AlphaOnly.Contains(texture);
-        if (firstRow < 0 || rowCount < 0 || firstRow + rowCount > height)
-            throw new ArgumentOutOfRangeException(
-                nameof(firstRow),
-                $"Rows {firstRow} to {firstRow + rowCount} of {height}."
-            );
-        if (texels.Length < width * rowCount * (alphaOnly ? 1 : 4))
-            throw new ArgumentException($"{texels.Length} bytes given for {width} x {rowCount} pixels.");
-        if (rowCount == 0)
-            return;
-        fixed (byte* pixels = texels)
-            m_Gl.TexSubImage2D(
-                TextureTarget.Texture2D,
-                0,
-                0,
-                firstRow,
-                (uint)width,
-                (uint)rowCount,
-                alphaOnly ? PixelFormat.Red : PixelFormat.Rgba,
-                PixelType.UnsignedByte,
-                pixels
-            );
-        if (m_Mipmapped.GetValueOrDefault(texture))
-            m_Gl.GenerateMipmap(TextureTarget.Texture2D);
-    }
-
     public void SetSampling(int texture, sSampling sampling) => ApplySampling((uint)texture, sampling);
 
     public void DeleteTexture(int texture)

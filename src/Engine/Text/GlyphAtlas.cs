@@ -106,7 +106,7 @@ public static class GlyphAtlas
             var target = (y + height - 1 - row) * PAGE_SIZE + x;
             coverage.Slice(row * bitmap.RowBytes, width).CopyTo(pixels.Slice(target, width));
         }
-        m_Pages[page].Texture.ApplyRows(y, height);
+        m_Pages[page].Texture.Apply();
         var uv = new Rect(
             (float)x / PAGE_SIZE,
             (float)y / PAGE_SIZE,

@@ -124,7 +124,7 @@ public class TextDrawingTests
                     PixelsPerUnit = 128f / 768f,
                 }
             );
-            // At another size the glyphs are new: they go on the page in a band of rows sent on their own.
+            // At another size the glyphs are new: the page, already on the device, is sent again.
             var later = new TextMesh
             {
                 Text = "Qz",

@@ -374,9 +374,6 @@ public class TexturePixelReleaseTests
 
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
 
-        public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> texels) =>
-            Uploaded = texels.ToArray();
-
         public void Forget() => Uploaded = [];
 
         public void SetSampling(int texture, sSampling sampling) { }

@@ -20,12 +20,6 @@ public interface IGraphicsDevice : IDisposable
     /// </summary>
     void UploadTexture(int texture, ReadOnlySpan<byte> rgba);
 
-    /// <summary>
-    /// Replaces a band of whole rows of the texture's pixels, from <paramref name="firstRow"/> (counted from the
-    /// bottom) up: <paramref name="texels"/> holds those rows alone, bottom row first, in the texture's format.
-    /// </summary>
-    void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> texels);
-
     void SetSampling(int texture, sSampling sampling);
 
     void DeleteTexture(int texture);
