@@ -63,6 +63,7 @@ public sealed class GameLaunch : IDisposable
             launch = null;
             return false;
         }
+        Engine.Hosting.CodeProfile.Start(Engine.Storage.DataFolder.Path);
         launch = new GameLaunch(options);
         return true;
     }

@@ -99,4 +99,64 @@ public class TextDrawingTests
             }
         });
     }
+
+    [Fact]
+    public void Glyphs_added_to_a_page_already_on_the_device_draw_as_the_page_holds_them()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(128, 128);
+            byte[] Draw(TextMesh text)
+            {
+                var items = new DrawList();
+                text.AddTo(items, Matrix4x4.Identity);
+                Renderer.Render(Probe.Camera(1f, target), items);
+                var pixels = new byte[128 * 128 * 4];
+                Renderer.ReadPixels(target, new sPixelRect(0, 0, 128, 128), pixels);
+                return pixels;
+            }
+            Draw(
+                new TextMesh
+                {
+                    Text = "Ag",
+                    Size = 260f,
+                    Color = Color.White,
+                    PixelsPerUnit = 128f / 768f,
+                }
+            );
+            // At another size the glyphs are new: the page, already on the device, is sent again.
+            var later = new TextMesh
+            {
+                Text = "Qz",
+                Size = 310f,
+                Color = Color.White,
+                PixelsPerUnit = 128f / 768f,
+            };
+            var fromDevice = Draw(later);
+
+            var last = GlyphAtlas.PageCount - 1;
+            var page = GlyphAtlas.PageTexture(last);
+            using var white = new Texture2D(page.Width, page.Height);
+            var rgba = white.PixelData;
+            var coverage = page.AlphaData;
+            for (var i = 0; i < coverage.Length; i++)
+            {
+                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+                rgba[i * 4 + 3] = coverage[i];
+            }
+            white.Apply();
+            var material = GlyphAtlas.PageMaterial(last)!;
+            material.SetTexture("_MainTex", white);
+            try
+            {
+                var fromCopy = Draw(later);
+                Assert.Contains(fromDevice, value => value != 0);
+                Assert.Equal(fromCopy, fromDevice);
+            }
+            finally
+            {
+                material.SetTexture("_MainTex", page);
+            }
+        });
+    }
 }

@@ -34,6 +34,16 @@ public sealed class AlphaTexture : Texture
             m_Dirty = true;
             SamplingChanged = false;
         }
+        else if (m_Dirty)
+        {
+            // A driver that draws later than it is asked (the software renderer) first finishes every draw still
+            // reading a texture before it writes into it, which held up a frame that showed new letters by some
+            // 20 ms. Fresh storage holds up nothing; the old is freed once those draws are done.
+            var fresh = device.CreateTexture(Width, Height, sampling, eTexelFormat.Alpha8);
+            device.DeleteTexture(m_Handle);
+            m_Handle = fresh;
+            SamplingChanged = false;
+        }
         if (SamplingChanged)
         {
             device.SetSampling(m_Handle, sampling);
