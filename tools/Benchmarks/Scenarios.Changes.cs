@@ -33,15 +33,15 @@ static partial class Scenarios
         }
         var context = Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
-        SplitFrames(run, milliseconds => milliseconds > 2 * floor);
+        SplitFrames(run, milliseconds => milliseconds > 2 * floor, tracer);
         ThroughTheScreens(run, context);
     }
 
     /// <summary>
     /// From now on, notes each frame that <paramref name="shown"/> picks with the time spent up to the end of each of
-    /// its stages and up to each scene's building and waking.
+    /// its stages and up to each scene's building and waking, and what <paramref name="tracer"/> logged in it.
     /// </summary>
-    static void SplitFrames(GameRun run, Func<double, bool> shown)
+    static void SplitFrames(GameRun run, Func<double, bool> shown, TracingDevice? tracer = null)
     {
         eFrameStage[] stages = [eFrameStage.Input, eFrameStage.Animation, eFrameStage.Drawing, eFrameStage.EndOfFrame];
         foreach (var stage in stages)
@@ -68,7 +68,7 @@ static partial class Scenarios
             if (tracer is not null)
             {
                 var log = tracer.TakeLog();
-                if (milliseconds > 2 * floor)
+                if (shown(milliseconds))
                     Figures.Note(log);
             }
         };
