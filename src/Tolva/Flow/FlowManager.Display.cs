@@ -241,6 +241,16 @@ public sealed partial class FlowManager
         CheckForQueuedActions();
     }
 
+    /// <summary>
+    /// Runs the preparation of the scene that the view shows, for a screen that knows that the view comes next
+    /// though its own actions do not lead to it.
+    /// </summary>
+    public void PrepareView(string viewKey)
+    {
+        if (m_Views?.GetValueOrDefault(viewKey) is { Name: { } name })
+            SceneRegistry.Prepare(name);
+    }
+
     // What the screens this one leads to will need is made ready while it shows, so their building frames are short.
     void PrepareNextScenes(ViewNode? node)
     {

@@ -3,6 +3,8 @@ using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
@@ -14,6 +16,7 @@ using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
+using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 
@@ -41,15 +44,53 @@ public static partial class PayoffPopupScenes
     /// <summary>The gift's art is drawn this many times the size of the top bar's gift.</summary>
     const float GIFT_SCALE = 2.8f;
 
+    /// <summary>The fields that the popups' sequences animate, by the type that owns them.</summary>
+    static readonly (Type, string)[] ANIMATED_FIELDS =
+    [
+        (typeof(TolvaSprite), nameof(TolvaSprite.Alpha)),
+        (typeof(TimelineShaderFloat), nameof(TimelineShaderFloat.m_Value)),
+        (typeof(TimelineShaderTexControl), "m_Offset.x"),
+    ];
+
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color CREAM = Color.Hex("#FFF7E8");
 
     public static void Register()
     {
         SceneRegistry.Register(PAYOFF_POPUP, FamePayoff);
+        SceneRegistry.RegisterPreparation(PAYOFF_POPUP, PrepareAhead);
         SceneRegistry.Register(AD_REWARD_PAYOFF_POPUP, AdRewardPayoff);
         // The boutique rewards name their picture in the boutique's own atlas.
         Resources.Register(BOUTIQUE_REWARD_ATLAS, () => TolvaSpriteAtlasData.Load(UpgradeScene.ATLAS)!);
+    }
+
+    /// <summary>
+    /// Starts decoding the popups' pages, at the resolution the screen draws, on workers, and makes the bindings
+    /// of their animated fields on a worker: the served client's post asks for it as it opens, seconds before its
+    /// reward popup, whose building and first frame would otherwise do both.
+    /// </summary>
+    static void PrepareAhead()
+    {
+        Task.Run(() =>
+        {
+            foreach (var (type, field) in ANIMATED_FIELDS)
+                Engine.Animation.Bindings.FieldBinding.Find(type, field);
+        });
+        if (
+            TolvaSpriteAtlasData.Load(ATLAS) is not { } atlas
+            || atlas.GetCurrentResolutionIndex() is not (>= 0 and var index)
+        )
+            return;
+        var pages = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sprite in atlas.Resolutions[index].SpriteDataList.TolvaSpriteDictionaryData.Values)
+        {
+            if (
+                pages.Add(sprite.material)
+                && Resources.Load<Material>(sprite.material) is { } material
+                && material.GetTexture("_MainTex") is Texture2D page
+            )
+                page.DecodeAhead();
+        }
     }
 
     public static void FamePayoff(Scene scene)
