@@ -3,8 +3,6 @@ using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
-using Engine.Rendering.Shaders;
-using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
@@ -65,33 +63,15 @@ public static partial class PayoffPopupScenes
     }
 
     /// <summary>
-    /// Starts decoding the popups' pages, at the resolution the screen draws, on workers, and makes the bindings
-    /// of their animated fields on a worker: the served client's post asks for it as it opens, seconds before its
-    /// reward popup, whose building and first frame would otherwise do both.
+    /// Makes the bindings of the popups' animated fields on a worker: the served client's post asks for it as it
+    /// opens, seconds before its reward popup, whose building would otherwise compile them.
     /// </summary>
-    static void PrepareAhead()
-    {
-        Task.Run(() =>
+    static void PrepareAhead() =>
+        _ = Task.Run(() =>
         {
             foreach (var (type, field) in ANIMATED_FIELDS)
                 Engine.Animation.Bindings.FieldBinding.Find(type, field);
         });
-        if (
-            TolvaSpriteAtlasData.Load(ATLAS) is not { } atlas
-            || atlas.GetCurrentResolutionIndex() is not (>= 0 and var index)
-        )
-            return;
-        var pages = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sprite in atlas.Resolutions[index].SpriteDataList.TolvaSpriteDictionaryData.Values)
-        {
-            if (
-                pages.Add(sprite.material)
-                && Resources.Load<Material>(sprite.material) is { } material
-                && material.GetTexture("_MainTex") is Texture2D page
-            )
-                page.DecodeAhead();
-        }
-    }
 
     public static void FamePayoff(Scene scene)
     {
