@@ -257,6 +257,16 @@ public sealed partial class FlowManager
         CheckForQueuedActions();
     }
 
+    /// <summary>
+    /// Runs the preparation of the scene that the view shows, for a screen that knows that the view comes next
+    /// though its own actions do not lead to it.
+    /// </summary>
+    public void PrepareView(string viewKey)
+    {
+        if (m_Views?.GetValueOrDefault(viewKey) is { Name: { } name })
+            SceneRegistry.Prepare(name);
+    }
+
     // A change to a view not on the stack takes the screen built ahead for it, or, behind the loading screen, starts
     // building it while the loading screen closes. A change of screen gives up the others built ahead.
     SceneLoad? TakeBuiltAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)

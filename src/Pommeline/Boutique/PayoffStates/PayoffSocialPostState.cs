@@ -31,6 +31,10 @@ public sealed class PayoffSocialPostState : BoutiqueState
             CellphoneAnimator.Instance.Hide(true);
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffOverlay.IsAlive())
             m_BoutiqueContext.PayoffOverlay.Show();
+        // The reward popup and the upgrade it leads to open as the post closes; they are made ready while it shows.
+        FlowManager.Instance.PrepareView(PayoffPopupState.PAYOFF_POPUP);
+        if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive())
+            m_BoutiqueContext.PayoffUpgrade.PrepareUpgrade();
         FlowManager.Instance.TriggerAction(GO_TO_CLIENT_SOCIAL_POST);
     }
 

@@ -52,6 +52,12 @@ public abstract class BaseUpgrade : Component
 
     public virtual void OnIdleReached() { }
 
+    /// <summary>
+    /// Makes ready, off the main thread where it can, what <see cref="SetupUpgrade"/> will need: called while the
+    /// served client's post shows, a few seconds before the upgrade is set up.
+    /// </summary>
+    public virtual void PrepareUpgrade() { }
+
     public virtual void SetupUpgrade() { }
 
     public virtual void DoUpgrade(Action onUpgradeDone)

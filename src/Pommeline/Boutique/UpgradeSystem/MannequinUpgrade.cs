@@ -24,6 +24,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     public const string NEW_CLOTHES = "NewClothes";
     public const string NEW_CLOTHES_GLOW = "NewClothesGlow";
     const string COLOR = "_Color";
+    const string MAIN_TEXTURE = "_MainTex";
 
     /// <summary>The body features a mannequin goes without: it is a plain form, with no hair and no face.</summary>
     public static readonly IReadOnlyList<string> FACE_AND_HAIR = ["HS", "HSH", "EY", "PU", "BR", "MO", "NO"];
@@ -69,8 +70,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         SetShown(m_NewRendererGlow, false);
         var fame = FameManager.Instance;
         fame.UpdateMannequinClothes(fame.GetLastRewardOfType<ClothingRewardData>());
-        DressMannequin(TakeOldClothesSnapshot);
+        // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
+        DressMannequin(() => { });
     }
+
+    public override void PrepareUpgrade() => DecodeClothesAhead();
 
     public override void RefreshVisual()
     {
@@ -207,6 +211,19 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
                 if (piece.IsAlive() && (named is null || piece.Owner.Name.Contains(named, StringComparison.Ordinal)))
                     piece.Owner.SetActive(false);
             }
+        }
+    }
+
+    /// <summary>
+    /// Starts decoding the pages of the clothes the form wears on a worker, so that the picture of them taken when
+    /// the upgrade is set up finds them ready instead of decoding them in its frame.
+    /// </summary>
+    void DecodeClothesAhead()
+    {
+        foreach (var renderer in ClothingRenderers(withStickers: true))
+        {
+            if (renderer.SharedMaterial is { } material && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
+                page.DecodeAhead();
         }
     }
 

@@ -59,7 +59,8 @@ public sealed class FashionInitializer : GameInitializer
         // The splash needs none of these; they are made while it shows, before the boutique asks for them.
         AfterFirstScreen.Run(
             () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
-            // The particles' pictures of the dress-up, the pictures and the top bar, cut on a worker.
+            // The particles' pictures of the dress-up, the pictures and the top bar, and the band of light that
+            // sweeps the reward popups' titles, cut on a worker.
             () =>
                 KitArt.CutAhead(
                     KitArt.ATLAS,
@@ -67,7 +68,8 @@ public sealed class FashionInitializer : GameInitializer
                     KitArt.GLOW_SPARKLE,
                     KitArt.FLYING_HEART,
                     KitArt.HEART_PATTERN,
-                    TopBarArt.HEART
+                    TopBarArt.HEART,
+                    KitArt.SHINE_BAND
                 ),
             () => _ = CatalogueManager.Instance,
             RequestManager.PrewarmInstance,

@@ -14,6 +14,7 @@ using Tolva.Flow.Views;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
+using Tolva.Timeline.AnimationHelpers;
 using Tolva.UI.Buttons;
 using Tolva.UI.Text;
 
@@ -41,16 +42,36 @@ public static partial class PayoffPopupScenes
     /// <summary>The gift's art is drawn this many times the size of the top bar's gift.</summary>
     const float GIFT_SCALE = 2.8f;
 
+    /// <summary>The fields that the popups' sequences animate, by the type that owns them.</summary>
+    static readonly (Type, string)[] ANIMATED_FIELDS =
+    [
+        (typeof(TolvaSprite), nameof(TolvaSprite.Alpha)),
+        (typeof(TimelineShaderFloat), nameof(TimelineShaderFloat.m_Value)),
+        (typeof(TimelineShaderTexControl), "m_Offset.x"),
+    ];
+
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color CREAM = Color.Hex("#FFF7E8");
 
     public static void Register()
     {
         SceneRegistry.Register(PAYOFF_POPUP, FamePayoff);
+        SceneRegistry.RegisterPreparation(PAYOFF_POPUP, PrepareAhead);
         SceneRegistry.Register(AD_REWARD_PAYOFF_POPUP, AdRewardPayoff);
         // The boutique rewards name their picture in the boutique's own atlas.
         Resources.Register(BOUTIQUE_REWARD_ATLAS, () => TolvaSpriteAtlasData.Load(UpgradeScene.ATLAS)!);
     }
+
+    /// <summary>
+    /// Makes the bindings of the popups' animated fields on a worker: the served client's post asks for it as it
+    /// opens, seconds before its reward popup, whose building would otherwise compile them.
+    /// </summary>
+    static void PrepareAhead() =>
+        _ = Task.Run(() =>
+        {
+            foreach (var (type, field) in ANIMATED_FIELDS)
+                Engine.Animation.Bindings.FieldBinding.Find(type, field);
+        });
 
     public static void FamePayoff(Scene scene)
     {
