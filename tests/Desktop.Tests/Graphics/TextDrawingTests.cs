@@ -75,28 +75,9 @@ public class TextDrawingTests
             }
             var fromCoverage = Draw();
 
-            var page = GlyphAtlas.PageTexture(0);
-            using var white = new Texture2D(page.Width, page.Height);
-            var rgba = white.PixelData;
-            var coverage = page.AlphaData;
-            for (var i = 0; i < coverage.Length; i++)
-            {
-                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-                rgba[i * 4 + 3] = coverage[i];
-            }
-            white.Apply();
-            var material = GlyphAtlas.PageMaterial(0)!;
-            material.SetTexture("_MainTex", white);
-            try
-            {
-                var fromWhite = Draw();
-                Assert.Contains(fromCoverage, value => value != 0);
-                Assert.Equal(fromWhite, fromCoverage);
-            }
-            finally
-            {
-                material.SetTexture("_MainTex", page);
-            }
+            var fromWhite = DrawnOverWhiteCopy(0, Draw);
+            Assert.Contains(fromCoverage, value => value != 0);
+            Assert.Equal(fromWhite, fromCoverage);
         });
     }
 
@@ -134,29 +115,35 @@ public class TextDrawingTests
             };
             var fromDevice = Draw(later);
 
-            var last = GlyphAtlas.PageCount - 1;
-            var page = GlyphAtlas.PageTexture(last);
-            using var white = new Texture2D(page.Width, page.Height);
-            var rgba = white.PixelData;
-            var coverage = page.AlphaData;
-            for (var i = 0; i < coverage.Length; i++)
-            {
-                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-                rgba[i * 4 + 3] = coverage[i];
-            }
-            white.Apply();
-            var material = GlyphAtlas.PageMaterial(last)!;
-            material.SetTexture("_MainTex", white);
-            try
-            {
-                var fromCopy = Draw(later);
-                Assert.Contains(fromDevice, value => value != 0);
-                Assert.Equal(fromCopy, fromDevice);
-            }
-            finally
-            {
-                material.SetTexture("_MainTex", page);
-            }
+            var fromCopy = DrawnOverWhiteCopy(GlyphAtlas.PageCount - 1, () => Draw(later));
+            Assert.Contains(fromDevice, value => value != 0);
+            Assert.Equal(fromCopy, fromDevice);
         });
+    }
+
+    // Draws with the glyph page swapped for a white RGBA copy carrying the page's coverage as its alpha: what the
+    // page must draw as.
+    static byte[] DrawnOverWhiteCopy(int pageIndex, Func<byte[]> draw)
+    {
+        var page = GlyphAtlas.PageTexture(pageIndex);
+        using var white = new Texture2D(page.Width, page.Height);
+        var rgba = white.PixelData;
+        var coverage = page.AlphaData;
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = coverage[i];
+        }
+        white.Apply();
+        var material = GlyphAtlas.PageMaterial(pageIndex)!;
+        material.SetTexture("_MainTex", white);
+        try
+        {
+            return draw();
+        }
+        finally
+        {
+            material.SetTexture("_MainTex", page);
+        }
     }
 }
