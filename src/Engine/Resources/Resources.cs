@@ -25,9 +25,16 @@ public static class Resources
     static readonly Dictionary<string, Registered> m_Registered = new(StringComparer.OrdinalIgnoreCase);
     static readonly Dictionary<(string Path, Type Type), object> m_Cache = [];
     static readonly Dictionary<(string Path, Type Type), Task<object>> m_Preloads = [];
-    static string m_Root = DefaultRoot;
+    static string m_Root = FirstRoot();
 
-    static Resources() => Reset();
+    // The last field's initialiser sets the loaders up, not a static constructor: code compiled ahead leaves out
+    // the shared code of generic methods (every load) on a type with a static constructor, and the launch would
+    // compile them on its main thread.
+    static string FirstRoot()
+    {
+        Reset();
+        return m_Root;
+    }
 
     static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
