@@ -16,7 +16,8 @@ static class BakedLoaders
     public const string ATLAS_DATA_SUFFIX = "Data";
     public const string RAMP_LAYOUT_SUFFIX = ".ramp.json";
 
-    // Each atlas data file read so far, so that its pages do not read it again each; null where there is none.
+    // Each atlas data file read so far, by its full path, so that neither its pages nor a load of the data itself
+    // read it again; null where there is none.
     static readonly Dictionary<string, AtlasFile?> m_Atlases = new(StringComparer.Ordinal);
 
     public static void Register()
@@ -24,7 +25,7 @@ static class BakedLoaders
         lock (m_Atlases)
             m_Atlases.Clear();
         Resources.RegisterLoader([".png", ".jpg", ".jpeg"], LoadTexture);
-        Resources.RegisterLoader([".json"], file => AtlasFile.Read(file));
+        Resources.RegisterLoader([".json"], file => ReadAtlas(file) ?? throw new FileNotFoundException(null, file));
         Resources.RegisterLoader([".wav"], LoadSound);
         // A damaged movie still loads, as a clip that carries its fault for the player to report.
         Resources.RegisterLoader([".mp4", ".mov"], VideoClip.Load);
@@ -92,7 +93,13 @@ static class BakedLoaders
         if (parts.Length < 3)
             return null;
         var atlas = string.Join('_', parts[..^2]);
-        var data = Path.Combine(folder, atlas + ATLAS_DATA_SUFFIX + ".json");
+        return ReadAtlas(Path.Combine(folder, atlas + ATLAS_DATA_SUFFIX + ".json"));
+    }
+
+    /// <summary>The atlas data file, read once however often its pages and its own load ask; null when there is none.</summary>
+    static AtlasFile? ReadAtlas(string data)
+    {
+        data = Path.GetFullPath(data);
         lock (m_Atlases)
         {
             if (!m_Atlases.TryGetValue(data, out var read))

@@ -23,11 +23,18 @@ public static class Resources
 
     static readonly List<Loader> m_Loaders = [];
     static readonly Dictionary<string, Registered> m_Registered = new(StringComparer.OrdinalIgnoreCase);
-    static readonly Dictionary<(string Path, Type Type), object> m_Cache = [];
-    static readonly Dictionary<(string Path, Type Type), Task<object>> m_Preloads = [];
-    static string m_Root = DefaultRoot;
+    static readonly Dictionary<(string Path, Type Type), object> m_Cache = new(KeyComparer.INSTANCE);
+    static readonly Dictionary<(string Path, Type Type), Task<object>> m_Preloads = new(KeyComparer.INSTANCE);
+    static string m_Root = FirstRoot();
 
-    static Resources() => Reset();
+    // The last field's initialiser sets the loaders up, not a static constructor: code compiled ahead leaves out
+    // the shared code of generic methods (every load) on a type with a static constructor, and the launch would
+    // compile them on its main thread.
+    static string FirstRoot()
+    {
+        Reset();
+        return m_Root;
+    }
 
     static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -380,5 +387,18 @@ public static class Resources
             [".json", ".txt", ".xml", ".bytes"],
             file => new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file))
         );
+    }
+
+    // The loaded resources' keys compared by code of the engine's own: the runtime's comparer for a pair of
+    // references is compiled as the game runs, on the launch's first loads.
+    sealed class KeyComparer : IEqualityComparer<(string Path, Type Type)>
+    {
+        public static readonly KeyComparer INSTANCE = new();
+
+        public bool Equals((string Path, Type Type) x, (string Path, Type Type) y) =>
+            string.Equals(x.Path, y.Path, StringComparison.Ordinal) && x.Type == y.Type;
+
+        public int GetHashCode((string Path, Type Type) key) =>
+            StringComparer.Ordinal.GetHashCode(key.Path) * 31 + key.Type.GetHashCode();
     }
 }

@@ -56,4 +56,30 @@ public class BakedLoaderTests : EngineTest
         Assert.Equal(480, clip.FrameCount);
         Assert.Same(clip, Engine.Resources.Resources.Load<AudioClip>("Audio/SFX/Pop"));
     }
+
+    [Fact]
+    public void An_atlas_mesh_reads_back_as_written_and_a_damaged_mesh_is_refused()
+    {
+        var sprite = new AtlasSprite(
+            "Bow",
+            new(2f, 1f),
+            new(1f, 0.5f),
+            [new(-1f, -0.5f), new(1f, -0.5f), new(1f, 0.5f), new(-1f, 0.5f)],
+            [0, 1, 2, 0, 2, 65535],
+            [new SpriteImage(0, [new(0f, 0f), new(0.25f, 0f), new(0.25f, 0.125f), new(0f, 0.125f)])]
+        );
+        var atlas = Atlas("Bows", false) with { Sprites = [sprite] };
+        var read = AtlasFile.Parse(atlas.ToJson()).Sprites[0];
+        Assert.Equal(sprite.Vertices, read.Vertices);
+        Assert.Equal(sprite.Triangles, read.Triangles);
+        Assert.Equal(sprite.Images[0].Uvs, read.Images[0].Uvs);
+
+        // A corner past a mesh's range, or a vector that is not two numbers, is a damaged file.
+        foreach (var (from, to) in new[] { ("65535", "65536"), ("[1,0.5]", "[1]"), ("[0,1,2,0,2,65535]", "[\"a\"]") })
+        {
+            var damaged = atlas.ToJson().Replace(from, to, StringComparison.Ordinal);
+            Assert.NotEqual(atlas.ToJson(), damaged);
+            Assert.Throws<System.Text.Json.JsonException>(() => AtlasFile.Parse(damaged));
+        }
+    }
 }

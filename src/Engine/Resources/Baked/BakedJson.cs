@@ -6,7 +6,12 @@ namespace Engine.Resources.Baked;
 /// <summary>The one JSON shape of every baked file: camel case, vectors as arrays of their numbers.</summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    Converters = [typeof(Vector2Converter), typeof(Vector4Converter)]
+    Converters = [
+        typeof(Vector2Converter),
+        typeof(Vector4Converter),
+        typeof(Vector2ListConverter),
+        typeof(UShortListConverter),
+    ]
 )]
 [JsonSerializable(typeof(AtlasFile))]
 [JsonSerializable(typeof(RampFile))]
@@ -34,6 +39,64 @@ internal sealed class Vector2Converter : JsonConverter<Vector2>
         writer.WriteStartArray();
         writer.WriteNumberValue(value.X);
         writer.WriteNumberValue(value.Y);
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>
+/// Reads a mesh's list of vectors as [[x, y], ...] in code of its own: the serializer's general list reading,
+/// made for a list of vectors, would be compiled as the game runs, on the launch's main thread, and is slower
+/// for an atlas's thousands of points.
+/// </summary>
+internal sealed class Vector2ListConverter : JsonConverter<IReadOnlyList<Vector2>>
+{
+    static readonly Vector2Converter m_Vector = new();
+
+    public override IReadOnlyList<Vector2> Read(
+        ref Utf8JsonReader reader,
+        Type typeToConvert,
+        JsonSerializerOptions options
+    )
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("A list of vectors is written as [[x, y], ...].");
+        var list = new List<Vector2>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            list.Add(m_Vector.Read(ref reader, typeof(Vector2), options));
+        return list;
+    }
+
+    public override void Write(Utf8JsonWriter writer, IReadOnlyList<Vector2> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var vector in value)
+            m_Vector.Write(writer, vector, options);
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>Reads a mesh's triangle corners as a plain array of numbers, in code of its own for the same reason.</summary>
+internal sealed class UShortListConverter : JsonConverter<IReadOnlyList<ushort>>
+{
+    public override IReadOnlyList<ushort> Read(
+        ref Utf8JsonReader reader,
+        Type typeToConvert,
+        JsonSerializerOptions options
+    )
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("A list of triangle corners is written as [i, j, k, ...].");
+        var list = new List<ushort>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            list.Add(reader.GetUInt16());
+        return list;
+    }
+
+    public override void Write(Utf8JsonWriter writer, IReadOnlyList<ushort> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var corner in value)
+            writer.WriteNumberValue(corner);
         writer.WriteEndArray();
     }
 }

@@ -96,10 +96,12 @@ public sealed class LocalizationConfiguration : FilterableConfiguration
         if (json.Length == 0)
             return;
 
-        sDocument document;
+        Document document;
         try
         {
-            document = JsonSerializer.Deserialize(json, LocalizationJson.Default.sDocument);
+            document =
+                JsonSerializer.Deserialize(json, LocalizationJson.Default.Document)
+                ?? throw new FormatException($"The document \"{Key}\" is null.");
         }
         catch (JsonException exception)
         {
@@ -156,7 +158,9 @@ public sealed class LocalizationConfiguration : FilterableConfiguration
         RaiseUpdated(this);
     }
 
-    internal readonly record struct sDocument(
+    // A class, not a structure: the serializer's reading of a class is shared code compiled ahead with the game,
+    // where a structure's would be compiled as the game starts.
+    internal sealed record Document(
         string? DefaultLocale,
         string?[]? SupportedLocales,
         Dictionary<string, string>? LocaleFallbacks,

@@ -7,6 +7,6 @@ namespace Tolva.Localization.Configurations;
 /// the first screen, where describing them at run time would cost more than reading them.
 /// </summary>
 [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
-[JsonSerializable(typeof(LocalizationConfiguration.sDocument))]
+[JsonSerializable(typeof(LocalizationConfiguration.Document))]
 [JsonSerializable(typeof(Dictionary<string, Dictionary<string, string?>>))]
 internal sealed partial class LocalizationJson : JsonSerializerContext { }
