@@ -136,6 +136,9 @@ public abstract class Component : EngineObject, IRoutineHost
         if (m_Owner is not null)
             throw new InvalidOperationException($"{GetType().Name} is on \"{m_Owner.Name}\" already.");
         m_Owner = owner;
+        // A component added while its scene is built asleep has its checks read now, off the frame that wakes it.
+        if (Loading.SceneLoader.IsBuilding)
+            RequiredReferences.Prepare(GetType());
     }
 
     /// <summary>Brings the component in line with its object's activity: wake, enable or disable as needed.</summary>

@@ -14,10 +14,20 @@ static class RequiredReferences
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> m_Required = [];
 
+    // One reader of the nullable annotations for every type, so that what it learns of an assembly is read once.
+    static readonly NullabilityInfoContext m_Nullability = new();
+    static readonly Lock m_NullabilityLock = new();
+
+    /// <summary>
+    /// Reads which fields of the type are required, once per type: done as a scene is built, asleep, so that its
+    /// waking only reads the fields.
+    /// </summary>
+    public static void Prepare(Type type) => FieldsOf(type);
+
     /// <summary>Logs each required reference of the component that is missing or destroyed.</summary>
     public static void Check(Component component)
     {
-        var fields = m_Required.GetOrAdd(component.GetType(), static type => Find(type));
+        var fields = FieldsOf(component.GetType());
         for (var i = 0; i < fields.Length; i++)
         {
             if (fields[i].GetValue(component) is not EngineObject value)
@@ -27,17 +37,20 @@ static class RequiredReferences
         }
     }
 
+    static FieldInfo[] FieldsOf(Type type) =>
+        m_Required.TryGetValue(type, out var fields) ? fields : m_Required.GetOrAdd(type, static type => Find(type));
+
     static FieldInfo[] Find(Type type)
     {
-        var nullability = new NullabilityInfoContext();
         var required = new List<FieldInfo>();
         foreach (var field in Cloner.AuthoredFieldsOf(type))
         {
-            if (
-                !field.IsInitOnly
-                && typeof(EngineObject).IsAssignableFrom(field.FieldType)
-                && nullability.Create(field).ReadState == NullabilityState.NotNull
-            )
+            if (field.IsInitOnly || !typeof(EngineObject).IsAssignableFrom(field.FieldType))
+                continue;
+            NullabilityState state;
+            lock (m_NullabilityLock)
+                state = m_Nullability.Create(field).ReadState;
+            if (state == NullabilityState.NotNull)
                 required.Add(field);
         }
         return [.. required];

@@ -36,6 +36,9 @@ public static class SceneLoader
     /// <summary>Where an object made by code lands: the scene being built, otherwise the active one.</summary>
     internal static Scene Target => m_Building ?? m_Active;
 
+    /// <summary>Whether a scene's building code is running.</summary>
+    internal static bool IsBuilding => m_Building is not null;
+
     /// <summary>The loaded scenes and the kept one, as searched by finds.</summary>
     internal static List<Scene> Searched => m_Searched;
 

@@ -37,16 +37,26 @@ public static partial class BoutiqueScene
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the shop in parts of a few milliseconds each: its room, its displays, its camera and clients, then
+    /// its hints and states; a return to the shop builds them over the frames before it shows, asleep until whole.
+    /// </summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         RoomShell(root);
         DebugMenuScene.AddButton(root, "BOUTIQUE");
         root.Child("TopBar").Add(new TopBarViewComponent { m_RefreshesBar = false });
+        yield return null;
+
         // The displays are placed from the shop's bottom-left corner.
         var upgrades = UpgradeScene.Build(root.Child("ShopCorner", BoutiqueArt.At(0f, BoutiqueArt.HEIGHT, 0f)));
+        yield return null;
+
         var camera = CameraRig(root);
         var clients = Clients(root);
+        yield return null;
+
         var hints = Hints(root, camera);
         var states = root.Child("States");
         var newClient = ArrivalState(root, states);
