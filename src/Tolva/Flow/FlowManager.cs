@@ -157,8 +157,9 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     protected override void OnDestroy()
     {
         StopAllRoutines();
-        // A change stopped half way leaves no page decoding ahead for good.
+        // A change stopped half way leaves no page decoding ahead for good, and no screen building for a flow gone.
         EndPrefetch();
+        DiscardBuiltAhead();
         base.OnDestroy();
     }
 

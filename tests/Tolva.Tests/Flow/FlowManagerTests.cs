@@ -246,6 +246,33 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_flow_that_goes_gives_up_the_screens_it_built_ahead()
+    {
+        var document = DOCUMENT
+            .Replace("""<action key="GO_TO_B" view="B" />""", """<action key="GO_TO_C" view="C" loading="true" />""")
+            .Replace("""<view key="B" name="SceneB" />""", """<view key="C" name="SceneC" />""");
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneC", scene => InParts(scene, "SceneC", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.DoesNotContain("SceneC 2", lines);
+        manager.Owner.DestroyNow();
+        var built = new List<string>();
+        Action<Scene> onBuilt = scene => built.Add(scene.Name);
+        SceneLoader.SceneBuilt += onBuilt;
+        try
+        {
+            Loop.RunFrames(4);
+            // Nothing is left building for a flow that is gone.
+            Assert.DoesNotContain("SceneC", built);
+        }
+        finally
+        {
+            SceneLoader.SceneBuilt -= onBuilt;
+        }
+    }
+
+    [Fact]
     public void A_plain_action_replaces_the_view_and_the_first_view_came_from_nowhere()
     {
         using var fixture = new FlowFixture(DOCUMENT, SCENES);
