@@ -265,6 +265,18 @@ public sealed class FlowManagerTests : EngineTest
             Loop.RunFrames(4);
             // Nothing is left building for a flow that is gone.
             Assert.DoesNotContain("SceneC", built);
+
+            // Nor for one that goes in the middle of a change to such a screen, behind the loading screen.
+            lines.Clear();
+            manager = FlowFixture.Launch(Loop, "A");
+            manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+            Loop.RunFrames(4);
+            Assert.True(manager.TriggerAction("GO_TO_C"));
+            Assert.Null(SceneLoader.GetLoaded("SceneC"));
+            manager.Owner.DestroyNow();
+            Loop.RunFrames(8);
+            Assert.Null(SceneLoader.GetLoaded("SceneC"));
+            Assert.DoesNotContain(lines, line => line.Contains("woken", StringComparison.Ordinal));
         }
         finally
         {
