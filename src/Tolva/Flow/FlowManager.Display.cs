@@ -28,6 +28,9 @@ public sealed partial class FlowManager
     // Screens built in parts that the current view leads to, built ahead while it shows, by scene name.
     readonly Dictionary<string, SceneLoad> m_BuiltAhead = new(StringComparer.Ordinal);
 
+    // The one taken for the change under way, until it wakes or is given up.
+    SceneLoad? m_TakenAhead;
+
     // Held while the loading screen covers a change of view, so that the next view's pages decode ahead.
     PrefetchScope? m_Prefetch;
     SceneObject? m_OverlayTemplate;
@@ -143,6 +146,7 @@ public sealed partial class FlowManager
         // A screen built in parts was built ahead while the view it leads from showed, or is built while the loading
         // screen closes over it, and wakes in its place.
         var ahead = TakeBuiltAhead(action, targetNode, loadingMode);
+        m_TakenAhead = ahead;
         if (action.Loading)
         {
             ShowLoadingScreen(parameters);
@@ -168,6 +172,7 @@ public sealed partial class FlowManager
                 while (!ahead.IsDone)
                     yield return null;
                 ahead = null;
+                m_TakenAhead = null;
             }
             else if (m_ViewStack.Count > 0 || action.Loading)
             {
@@ -206,6 +211,7 @@ public sealed partial class FlowManager
 
         if (ahead is not null)
             SceneLoader.Discard(ahead);
+        m_TakenAhead = null;
         DestroyViewToPop();
         if (!destroyNow)
             RefreshOverlay(action, targetNode);

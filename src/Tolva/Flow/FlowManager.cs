@@ -157,8 +157,12 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     protected override void OnDestroy()
     {
         StopAllRoutines();
-        // A change stopped half way leaves no page decoding ahead for good.
+        // A change stopped half way leaves no page decoding ahead for good, and no screen building for a flow gone.
         EndPrefetch();
+        DiscardBuiltAhead();
+        if (m_TakenAhead is { } taken)
+            SceneLoader.Discard(taken);
+        m_TakenAhead = null;
         base.OnDestroy();
     }
 

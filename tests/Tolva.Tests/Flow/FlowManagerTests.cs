@@ -246,6 +246,45 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_flow_that_goes_gives_up_the_screens_it_built_ahead()
+    {
+        var document = DOCUMENT
+            .Replace("""<action key="GO_TO_B" view="B" />""", """<action key="GO_TO_C" view="C" loading="true" />""")
+            .Replace("""<view key="B" name="SceneB" />""", """<view key="C" name="SceneC" />""");
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneC", scene => InParts(scene, "SceneC", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.DoesNotContain("SceneC 2", lines);
+        manager.Owner.DestroyNow();
+        var built = new List<string>();
+        Action<Scene> onBuilt = scene => built.Add(scene.Name);
+        SceneLoader.SceneBuilt += onBuilt;
+        try
+        {
+            Loop.RunFrames(4);
+            // Nothing is left building for a flow that is gone.
+            Assert.DoesNotContain("SceneC", built);
+
+            // Nor for one that goes in the middle of a change to such a screen, behind the loading screen.
+            lines.Clear();
+            manager = FlowFixture.Launch(Loop, "A");
+            manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+            Loop.RunFrames(4);
+            Assert.True(manager.TriggerAction("GO_TO_C"));
+            Assert.Null(SceneLoader.GetLoaded("SceneC"));
+            manager.Owner.DestroyNow();
+            Loop.RunFrames(8);
+            Assert.Null(SceneLoader.GetLoaded("SceneC"));
+            Assert.DoesNotContain(lines, line => line.Contains("woken", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SceneLoader.SceneBuilt -= onBuilt;
+        }
+    }
+
+    [Fact]
     public void A_plain_action_replaces_the_view_and_the_first_view_came_from_nowhere()
     {
         using var fixture = new FlowFixture(DOCUMENT, SCENES);
