@@ -42,15 +42,14 @@ public class CategorySelector : SubjectObserver
         backButton.ButtonFiredResponse -= InventoryBackButtonPressed;
         backButton.ButtonFiredResponse += InventoryBackButtonPressed;
         ColorRampClothingCategory.SetBackgroundColour(m_Backgrounds);
+        CloneButtons(template);
         var all = eClothingCategory.ALL;
-        for (var i = 0; i < all.Count && i < m_ButtonAnchors.Count; i++)
+        for (var i = 0; i < m_Buttons.Count; i++)
         {
-            var button = EngineObject.Clone(template, m_ButtonAnchors[i]);
-            button.Owner.LocalPosition = template.Owner.LocalPosition;
+            var button = m_Buttons[i];
             button.Owner.SetActive(true);
             button.Initialize(all[i], false);
             button.RegisterObserver(this);
-            m_Buttons.Add(button);
         }
         if (Owner.Get<UIPanel>() is { } own)
             m_CategoryUIPanel = own;
@@ -63,6 +62,23 @@ public class CategorySelector : SubjectObserver
         {
             m_InventoryUIPanel.PanelAnimationComplete -= OnInventoryPanelHidden;
             m_InventoryUIPanel.PanelAnimationComplete += OnInventoryPanelHidden;
+        }
+    }
+
+    /// <summary>
+    /// Copies the template into each anchor, hidden as the template is, once: the wardrobe's build does it while the
+    /// screen is still asleep, so its wake only shows and starts them.
+    /// </summary>
+    public void CloneButtons(CategoryButton template)
+    {
+        if (m_Buttons.Count > 0)
+            return;
+        var all = eClothingCategory.ALL;
+        for (var i = 0; i < all.Count && i < m_ButtonAnchors.Count; i++)
+        {
+            var button = EngineObject.Clone(template, m_ButtonAnchors[i]);
+            button.Owner.LocalPosition = template.Owner.LocalPosition;
+            m_Buttons.Add(button);
         }
     }
 

@@ -105,6 +105,9 @@ public static class WardrobeScene
         var template = CategoryButtonTemplate(root);
         yield return null;
 
+        selector.CloneButtons(template);
+        yield return null;
+
         var wide = Inventory(inventories, "WideInventory", WIDE_POSITION, tilesPerShelf: 3, scaleX: 1f);
         var narrow = Inventory(inventories, "NarrowInventory", NARROW_POSITION, tilesPerShelf: 2, scaleX: NARROW_SCALE);
         var layout = root.Add(
