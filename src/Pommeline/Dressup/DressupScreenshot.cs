@@ -155,6 +155,8 @@ public sealed class DressupScreenshot : Component
     {
         GameEvents.Unregister(DressupEvent.OnCompleted, this);
         ReleaseDrawn();
+        // The choose-a-picture screen took its photos as it woke, before the dress-up went.
+        PayoffPhotos.ReleaseAll();
     }
 
     protected override void OnApplicationFocus(bool focused) => TryFallbackScreenshot(!focused);
@@ -209,8 +211,9 @@ public sealed class DressupScreenshot : Component
             return;
         }
         // The flow keeps a readable copy of the photo: that copy is the last one's too, rather than a second
-        // read of the same picture from the device, which costs the frame as much again.
-        Flow.Instance.SaveScreenshot(key, picture, Release);
+        // read of the same picture from the device, which costs the frame as much again. The drawn picture stays
+        // on the device for the choose-a-picture screen, which would otherwise send the copy back.
+        Flow.Instance.SaveScreenshot(key, picture, drawn => PayoffPhotos.Hold(key, drawn));
         m_Screenshot = Flow.Instance.SavedScreenshots.TryGetValue(key, out var kept) ? kept : null;
     }
 

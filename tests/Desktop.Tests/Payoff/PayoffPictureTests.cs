@@ -16,6 +16,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Photo;
 using Pommeline.Scenes.ChoosePicture;
 using Pommeline.Scenes.Dressup;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Images;
 using Tolva.Foundation.Native.Utilities;
@@ -133,10 +134,24 @@ public sealed class PayoffPictureTests : IDisposable
             KeepScreen(Camera.Main!, "choose-picture-4x3.png", 1024);
             KeepScreen(Camera.Main!, "choose-picture-13x6.png", 1664);
             Keep(flow.SavedScreenshots[eScreenShotKey.PAYOFF_1], "payoff-first.png");
+            // Each frame shows its own photo from the device where it was drawn, untouched by the title's capture.
+            Assert.Equal(0, PayoffPhotos.HeldCount);
+            var drawn = view
+                .m_Pictures.Select(p => Assert.IsType<RenderTexture>(p!.Material!.GetTexture("_MainTex")))
+                .ToList();
+            for (var i = 0; i < drawn.Count; i++)
+                Assert.True(
+                    flow.SavedScreenshots[SCREENSHOT_KEYS[i]]
+                        .GetPixels()
+                        .SequenceEqual(drawn[i].ToTexture2D().GetPixels()),
+                    $"frame {i} does not show photo {i + 1}"
+                );
             view.m_PictureButtons[1]!.OnButtonFire();
             Assert.Equal(1, view.PictureChosenIndex);
+            Assert.DoesNotContain(drawn, Released);
             SceneLoader.Unload(scene);
             host.Step();
+            Assert.All(drawn, photo => Assert.True(Released(photo)));
             // The chosen pictures are written on a worker, off the frame that leaves them.
             Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
 
@@ -229,6 +244,11 @@ public sealed class PayoffPictureTests : IDisposable
             Assert.Equal(camera, Camera.Main.Owner.Position);
             foreach (var key in SCREENSHOT_KEYS)
                 Assert.True(IsSky(FlowManager.Instance.SavedScreenshots[key].GetPixel(10, 990)), key.ToString());
+            // The photos as drawn wait for the choose-a-picture screen; a dress-up that goes without it lets them go.
+            Assert.Equal(3, PayoffPhotos.HeldCount);
+            photo.Owner.Destroy();
+            host.Step();
+            Assert.Equal(0, PayoffPhotos.HeldCount);
             // Each photo holds its own pose, reached and held before it is taken.
             var photos = SCREENSHOT_KEYS.Select(key => FlowManager.Instance.SavedScreenshots[key].GetPixels()).ToList();
             for (var a = 0; a < photos.Count; a++)
@@ -348,6 +368,9 @@ public sealed class PayoffPictureTests : IDisposable
     }
 
     static Color ReadPixels(Texture2D texture, int x, int y) => texture.GetPixel(x, y);
+
+    static bool Released(RenderTexture texture) =>
+        texture.IsDisposed || CameraUtilities.Pool.Any(pooled => pooled.m_RT == texture);
 
     static RenderTexture Filled(Color colour)
     {

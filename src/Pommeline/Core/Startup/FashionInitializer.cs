@@ -5,6 +5,7 @@ using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.Scenes.ChoosePicture;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.TopBar;
 using Tolva.Ads.Facade;
@@ -59,17 +60,20 @@ public sealed class FashionInitializer : GameInitializer
         // The splash needs none of these; they are made while it shows, before the boutique asks for them.
         AfterFirstScreen.Run(
             () => FlowManager.Instance.PrepareLoadingScreenTemplate(),
-            // The particles' pictures of the dress-up, the pictures and the top bar, and the band of light that
-            // sweeps the reward popups' titles, cut on a worker.
+            // The particles' pictures of the dress-up, the pictures and the top bar, the band of light that
+            // sweeps the reward popups' titles and the pictures' title art, cut on a worker.
             () =>
                 KitArt.CutAhead(
                     KitArt.ATLAS,
-                    KitArt.GLOW_ORB,
-                    KitArt.GLOW_SPARKLE,
-                    KitArt.FLYING_HEART,
-                    KitArt.HEART_PATTERN,
-                    TopBarArt.HEART,
-                    KitArt.SHINE_BAND
+                    [
+                        KitArt.GLOW_ORB,
+                        KitArt.GLOW_SPARKLE,
+                        KitArt.FLYING_HEART,
+                        KitArt.HEART_PATTERN,
+                        TopBarArt.HEART,
+                        KitArt.SHINE_BAND,
+                        .. ChoosePictureScene.TITLE_CUTOUTS,
+                    ]
                 ),
             () => _ = CatalogueManager.Instance,
             RequestManager.PrewarmInstance,

@@ -2,6 +2,7 @@
 using Engine.Audio;
 using Engine.Rendering.Components;
 using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
 using Pommeline.Dressup.Payoff;
 using Tolva.Flow.Views;
 using Tolva.Foundation.Observers;
@@ -28,6 +29,7 @@ public sealed class DressUpPayoffView : View
     public PictureSavingController? m_PictureSavingController;
     public AudioClip? m_PayoffMusic;
 
+    readonly List<RenderTexture?> m_DrawnPhotos = [];
     int m_PictureChosenIndex;
     int m_FocusLostCount;
     bool m_HasContinued;
@@ -36,6 +38,14 @@ public sealed class DressUpPayoffView : View
     public int PictureChosenIndex => m_PictureChosenIndex;
 
     eScreenShotKey ChosenKey => SCREENSHOT_KEYS[m_PictureChosenIndex];
+
+    protected override void Wake()
+    {
+        base.Wake();
+        // The photos as drawn are taken as the screen wakes, before the dress-up that drew them goes.
+        foreach (var key in SCREENSHOT_KEYS)
+            m_DrawnPhotos.Add(PayoffPhotos.Take(key));
+    }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -49,7 +59,12 @@ public sealed class DressUpPayoffView : View
         {
             for (var i = 0; i < SCREENSHOT_KEYS.Count && i < m_Pictures.Count; i++)
             {
-                if (!Flow.Instance.SavedScreenshots.TryGetValue(SCREENSHOT_KEYS[i], out var photo))
+                // Shown from the device where it was drawn, else from the readable copy.
+                Texture? photo =
+                    i < m_DrawnPhotos.Count && m_DrawnPhotos[i] is { } drawn ? drawn
+                    : Flow.Instance.SavedScreenshots.TryGetValue(SCREENSHOT_KEYS[i], out var copy) ? copy
+                    : null;
+                if (photo is null)
                     continue;
                 if (m_Pictures[i] is not { } picture || !picture.IsAlive() || picture.Material is not { } material)
                     continue;
@@ -126,6 +141,9 @@ public sealed class DressUpPayoffView : View
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        foreach (var drawn in m_DrawnPhotos)
+            PayoffPhotos.Release(drawn);
+        m_DrawnPhotos.Clear();
         if (m_PictureSavingController.IsAlive())
         {
             m_PictureSavingController.SaveScreenShotLater(ChosenKey, "");

@@ -38,6 +38,11 @@ public static class ChoosePictureScene
     public const string CLIP_SHADER = "Tolva Studios/Clip Width Alpha";
     public const string WHITE_OUT_SHADER = "Unlit/Tinted Texture";
     public const string PAYOFF_MUSIC = "Audio/Music/PMF_Music_Payoff";
+    public const string GLOW = "SparkleWhite";
+    public const string STAR = "Star";
+
+    /// <summary>The kit's sprites that the title draws from cut-outs of their own: see <see cref="CutoutSprite"/>.</summary>
+    public static readonly string[] TITLE_CUTOUTS = [KitArt.WIDE_CORAL, GLOW, STAR];
 
     const float FRAME_SCALE = 0.78f;
     const float FRAME_SPACING = 340f;
@@ -102,7 +107,11 @@ public static class ChoosePictureScene
         }
     }
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the screen in parts of a few milliseconds each: its backdrop, its three frames, its title, its opening,
+    /// then its view; the flow builds them, asleep, over the dress-up's frames before the pictures show.
+    /// </summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         var background = Pattern(root.Child("Pattern", at: (0, 0, 60)));
@@ -113,6 +122,7 @@ public static class ChoosePictureScene
             flat.Shader = tinted;
             flat.SetColor("_Color", Color.White);
         }
+        yield return null;
 
         var opening = root.Child("OpeningSequence");
         var buttons = new List<UIButton?>();
@@ -155,8 +165,11 @@ public static class ChoosePictureScene
                 )
             );
         }
+        yield return null;
 
         var reveal = TitleReveal(root);
+        yield return null;
+
         var controller = root.Add(
             new DressupPayoffChoosePictureController
             {
@@ -169,6 +182,7 @@ public static class ChoosePictureScene
             }
         );
         controller.m_OpeningSequence = Opening(opening, controller, reveal, whiteOutRenderer);
+        yield return null;
 
         root.Add(
             new DressUpPayoffView
@@ -215,7 +229,7 @@ public static class ChoosePictureScene
         var onScreen = root.Child("TitleOnScreen", at: (0, TITLE_Y, -10));
         var offScreen = root.Child("TitleOffScreen", at: (0, 3000, 0));
         var title = onScreen.Child("Title");
-        title.Child("Ribbon", at: (0, 0, 1)).Sprite(KitArt.WIDE_CORAL).LocalScale = new Vector3(3.1f, 1.15f, 1f);
+        title.Child("Ribbon", at: (0, 0, 1)).CutoutSprite(KitArt.WIDE_CORAL).LocalScale = new Vector3(3.1f, 1.15f, 1f);
         var label = title.Child("Label", at: (0, 4, 0));
         KitArt.OnColour(
             label.Add(
@@ -257,8 +271,8 @@ public static class ChoosePictureScene
         var mid = root.Child("GlowMid", at: (0, TITLE_Y + 120, -12));
         var end = root.Child("GlowEnd", at: (380, TITLE_Y, -12));
         var glow = root.Child("Glow", at: (-380, TITLE_Y, -14));
-        glow.Sprite("SparkleWhite").LocalScale = new Vector3(2.2f, 2.2f, 1f);
-        glow.Child("Star", at: (0, 0, -0.5f)).Sprite("Star").LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        glow.CutoutSprite(GLOW).LocalScale = new Vector3(2.2f, 2.2f, 1f);
+        glow.Child("Star", at: (0, 0, -0.5f)).CutoutSprite(STAR).LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
         var shine = root.Child("Shine", at: (-380, TITLE_Y, -13)).Quad(new Color(1f, 1f, 1f, 0.55f), 90f, 160f);
         shine.LocalEulerAngles = new Vector3(0f, 0f, -18f);
@@ -330,6 +344,38 @@ public static class ChoosePictureScene
         sequence.Add(new MarkTrack().Call(OPENING_LENGTH, controller.OnOpeningSequenceDone));
         sequence.Duration = OPENING_LENGTH;
         return opening.Add(new TimelineAnimationStarter());
+    }
+
+    /// <summary>
+    /// The kit's sprite, drawn from a cut-out of its own at the art's full size. The title's ribbon and glow are
+    /// drawn two to three times larger than any other screen draws the kit, so from the kit's pages they would have
+    /// those pages sent to the device again at full size on the screen's first frames.
+    /// </summary>
+    static SceneObject CutoutSprite(this SceneObject obj, string name)
+    {
+        obj.Sprite(name);
+        if (
+            obj.Get<MeshFilter>() is not { Mesh: { } mesh }
+            || obj.Get<MeshRenderer>() is not { SharedMaterial: { } material }
+            || material.GetTexture("_MainTex") is not Texture2D page
+            || KitArt.Cutout(KitArt.ATLAS, name) is not { } cut
+        )
+            return obj;
+        // The cut-out holds the whole texels that the sprite's corners reach on its page, as the cut rounds them.
+        var (minU, minV) = (1f, 1f);
+        foreach (var uv in mesh.UV0)
+            (minU, minV) = (MathF.Min(minU, uv.X), MathF.Min(minV, uv.Y));
+        var (x0, y0) = (MathF.Round(minU * page.Width), MathF.Round(minV * page.Height));
+        var uvs = new Vector2[mesh.UV0.Length];
+        for (var i = 0; i < uvs.Length; i++)
+            uvs[i] = new Vector2(
+                (mesh.UV0[i].X * page.Width - x0) / cut.Width,
+                (mesh.UV0[i].Y * page.Height - y0) / cut.Height
+            );
+        mesh.UV0 = uvs;
+        cut.Wrap = eWrapMode.Clamp;
+        material.SetTexture("_MainTex", cut);
+        return obj;
     }
 
     /// <summary>The screen's backdrop: a rose ground with lilac hearts and cream dots, drifting.</summary>
