@@ -105,7 +105,10 @@ public sealed class DressUpPayoffView : View
             return;
         Flow.Instance.OnBackButtonPressed = m_PreviousBackButtonAction;
         if (m_PictureSavingController.IsAlive())
-            m_PictureSavingController.SaveWatermarkedScreenshotLater(ChosenKey);
+            m_PictureSavingController.SaveWatermarkedScreenshotLater(
+                ChosenKey,
+                m_PictureChosenIndex < m_DrawnPhotos.Count ? m_DrawnPhotos[m_PictureChosenIndex] : null
+            );
         if (AudioManager.Instance is { } audio)
         {
             audio.SetMusicAsLooping(false);

@@ -94,14 +94,19 @@ public sealed class PictureSavingController : Component
     /// As <see cref="SaveWatermarkedScreenshot(eScreenShotKey)"/>, with the encoding and the writing on a worker,
     /// for the tap that leaves the pictures.
     /// </summary>
-    public void SaveWatermarkedScreenshotLater(eScreenShotKey key) => SaveWatermarkedScreenshot(key, later: true);
+    /// <remarks>
+    /// <paramref name="drawn"/> is the photo as it was drawn, still on the device, when the caller holds it: the
+    /// frame then draws from it rather than sending the readable copy to the device.
+    /// </remarks>
+    public void SaveWatermarkedScreenshotLater(eScreenShotKey key, Texture? drawn = null) =>
+        SaveWatermarkedScreenshot(key, later: true, drawn);
 
-    void SaveWatermarkedScreenshot(eScreenShotKey key, bool later)
+    void SaveWatermarkedScreenshot(eScreenShotKey key, bool later, Texture? drawn = null)
     {
         if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var photo))
             return;
         if (m_WatermarkedScreenshotQuad.IsAlive() && m_WatermarkedScreenshotQuad.Material is { } material)
-            material.SetTexture(MAIN_TEXTURE, photo);
+            material.SetTexture(MAIN_TEXTURE, drawn is null ? photo : drawn);
         if (m_ScreenshotCamera.IsAlive() && m_ScreenshotParent.IsAlive() && Camera.Main is { } main)
         {
             var bounds = RendererBounds.GetRendererBounds(m_ScreenshotParent);
