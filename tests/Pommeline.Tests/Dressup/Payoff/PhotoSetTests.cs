@@ -1,5 +1,7 @@
 using Engine.Native;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
@@ -173,6 +175,48 @@ public sealed class PhotoSetTests
         view.m_PictureButtons[2]!.OnButtonFire();
         Assert.Equal(0, view.PictureChosenIndex);
         Assert.Equal(0, previous);
+    }
+
+    [Fact]
+    public void The_pictures_title_draws_its_ribbon_glow_and_star_from_cutouts_showing_the_kits_own_texels() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(TitleCutouts));
+
+    static void TitleCutouts()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-title-").FullName);
+        var root = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive).Roots[0];
+        var atlas = Resources.Load<AtlasFile>(KitArt.ATLAS)!;
+        foreach (
+            var (path, name) in (ReadOnlySpan<(string, string)>)
+                [
+                    ("TitleOnScreen/Title/Ribbon", KitArt.WIDE_CORAL),
+                    ("Glow", ChoosePictureScene.GLOW),
+                    ("Glow/Star", ChoosePictureScene.STAR),
+                ]
+        )
+        {
+            var drawn = root.FindChild(path)!;
+            var cut = Assert.IsType<Texture2D>(drawn.Get<MeshRenderer>()!.SharedMaterial!.GetTexture("_MainTex"));
+            Assert.Same(KitArt.Cutout(KitArt.ATLAS, name), cut);
+            var image = atlas.Find(name)!.Images[0];
+            var page = Resources.Load<Texture2D>($"art/Kit/{atlas.Resolutions[0].Pages[image.Page].File}")!;
+            var mesh = drawn.Get<MeshFilter>()!.Mesh!;
+            // Inside each triangle the cut-out shows what the page shows at the same place of the sprite.
+            for (var t = 0; t < mesh.Triangles.Length; t += 3)
+            {
+                var (a, b, c) = (mesh.Triangles[t], mesh.Triangles[t + 1], mesh.Triangles[t + 2]);
+                var onPage = (image.Uvs[a] + image.Uvs[b] + image.Uvs[c]) / 3f;
+                var onCut = (mesh.UV0[a] + mesh.UV0[b] + mesh.UV0[c]) / 3f;
+                var (expected, actual) = (
+                    page.GetPixelBilinear(onPage.X, onPage.Y),
+                    cut.GetPixelBilinear(onCut.X, onCut.Y)
+                );
+                Assert.True(
+                    MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.A - actual.A) < 0.02f,
+                    $"{name}: {actual} where the page shows {expected}"
+                );
+            }
+        }
     }
 
     /// <summary>A dress-up root with the photo set, a client anchor, a main camera and one served client.</summary>
