@@ -54,6 +54,8 @@ public static class Renderer
         if (m_Device is not { } device)
             return;
         Texture2D.DrawingScreen = pass.Target is null;
+        if (Texture2D.DrawingScreen)
+            Texture2D.SendWaiting(device);
         var viewport = Begin(device, pass);
         if (pass.ClearMode == eClearMode.Color)
         {

@@ -50,7 +50,10 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
         m_AnchorParent = m_Anchor.IsAlive() ? m_Anchor.Parent : null;
         m_Amount = IntOf(parameters, FamePayoffContext.HASHTAG_FAME_AMOUNT_PARAMETER, 0);
         if (m_FameCountText.IsAlive())
+        {
+            m_FameCountText.Owner.SetActive(true);
             m_FameCountText.UpdateText(string.Format(CultureInfo.InvariantCulture, ADD_FORMAT, m_Amount));
+        }
         m_MidPoint = parameters.GetValueOrDefault(FamePayoffContext.MID_POINT_CALLBACK_PARAMETER) as Action;
         m_Icon = parameters.GetValueOrDefault(FamePayoffContext.HASHTAG_PARAMETER) as SceneObject;
         if (m_Icon.IsAlive())
@@ -161,9 +164,11 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
     {
         if (m_Anchor.IsAlive() && m_AnchorParent.IsAlive())
             m_Anchor.SetParent(m_AnchorParent);
-        // The quad would go on showing the released picture.
+        // The quad would go on showing the released picture, and the amount, counted into the likes, would stay
+        // in the middle of the shop as the post closes.
         if (m_ScreenshotQuad.IsAlive())
             m_ScreenshotQuad.Owner.SetActive(false);
+        HideAmount();
         CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);
         base.OnEnd();
     }
@@ -179,9 +184,16 @@ public sealed class PayoffHashtagBounceInState : FamePayoffState
             m_Track.Owner.SetActive(false);
         if (m_ScreenshotQuad.IsAlive())
             m_ScreenshotQuad.Owner.SetActive(false);
+        HideAmount();
         CameraUtilities.ReleaseRenderTexture(ref m_RenderTexture);
         if (m_Anchor.IsAlive() && m_AnchorParent.IsAlive())
             m_Anchor.SetParent(m_AnchorParent);
+    }
+
+    void HideAmount()
+    {
+        if (m_FameCountText.IsAlive())
+            m_FameCountText.Owner.SetActive(false);
     }
 
     static void Hook(CallBackComponent? callback, Action handler)

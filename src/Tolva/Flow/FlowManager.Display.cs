@@ -281,7 +281,7 @@ public sealed partial class FlowManager
             return null;
         m_BuiltAhead.Remove(name, out var ahead);
         if (!action.Popup)
-            DiscardBuiltAhead();
+            DiscardBuiltAhead(m_ViewStack.IndexOf(targetNode.Key ?? "") >= 0 ? targetNode : null);
         var loads =
             loadingMode == eSceneMode.Additive
             && m_ViewStack.IndexOf(targetNode.Key ?? "") < 0
@@ -294,11 +294,27 @@ public sealed partial class FlowManager
         return ahead ?? (loads && action.Loading ? SceneLoader.BuildAhead(name) : null);
     }
 
-    void DiscardBuiltAhead()
+    // A view that a popup closes back to keeps what was built ahead for its own actions: the screen it leads to next
+    // would otherwise be built again, on the very frames that follow the popup's closing.
+    void DiscardBuiltAhead(ViewNode? returningTo = null)
     {
-        foreach (var load in m_BuiltAhead.Values)
+        foreach (var (name, load) in m_BuiltAhead.ToArray())
+        {
+            if (returningTo is not null && LeadsTo(returningTo, name))
+                continue;
             SceneLoader.Discard(load);
-        m_BuiltAhead.Clear();
+            m_BuiltAhead.Remove(name);
+        }
+    }
+
+    bool LeadsTo(ViewNode node, string sceneName)
+    {
+        foreach (var next in node.Actions.Values)
+        {
+            if (next.View is { } key && m_Views?.GetValueOrDefault(key) is { Name: { } name } && name == sceneName)
+                return true;
+        }
+        return false;
     }
 
     // What the screens this one leads to will need is made ready while it shows, so their building frames are short;

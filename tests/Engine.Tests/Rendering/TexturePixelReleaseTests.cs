@@ -224,6 +224,47 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_page_sent_ahead_reaches_the_device_behind_the_next_cover_and_stays_there_until_drawn()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        byte[] premultiplied = [128, 0, 0, 128, 0, 0, 0, 0];
+        using var page = Texture2D.Deferred(2, 1, () => png);
+        page.SendAhead();
+
+        // With nothing covering the screen it waits, undecoded.
+        SendWaiting(device);
+        Assert.Empty(device.Uploaded);
+
+        var cover = PrefetchScope.Open();
+        try
+        {
+            Texture2D.DrawingScreen = true;
+            Assert.False(cover.IsDone);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied))
+            {
+                SendWaiting(device);
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
+            }
+            Assert.True(cover.IsDone);
+        }
+        finally
+        {
+            cover.Dispose();
+        }
+
+        // Undrawn, it is not given back as idle for the screen it waits for; once drawn it is like any other.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+        device.Forget();
+        Prepare(page, device);
+        Assert.Empty(device.Uploaded);
+        Assert.Equal(2 * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+    }
+
+    [Fact]
     public void Pages_decode_ahead_until_the_last_open_scope_ends_however_often_each_is_disposed()
     {
         var first = PrefetchScope.Open();
@@ -345,6 +386,11 @@ public class TexturePixelReleaseTests
         AssertHalfRed(device.Uploaded, 16 * 16);
         Assert.False(read.IsReadable);
     }
+
+    static void SendWaiting(IGraphicsDevice device) =>
+        typeof(Texture2D)
+            .GetMethod("SendWaiting", BindingFlags.NonPublic | BindingFlags.Static)!
+            .Invoke(null, [device]);
 
     // The upload is the engine's own step before a draw; a test takes it directly.
     static void Prepare(Texture2D texture, IGraphicsDevice device) =>

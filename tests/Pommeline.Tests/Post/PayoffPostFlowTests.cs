@@ -75,6 +75,11 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(post.HasPayoff && post.m_Panel!.IsActive);
             Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
             Assert.False(post.m_FamePayoffContext!.IsRunning);
+            // Counted into the likes, no hashtag's "+" amount is left to show through the post as it closes.
+            Assert.DoesNotContain(
+                SceneObject.FindComponents<Tolva.UI.Text.BoundedText>(),
+                text => text.CurrentText.StartsWith('+')
+            );
 
             // The back key closes it into the phone, which leaves, and the boutique goes on to idle.
             InputEvents.PushKeyDown(eKey.Back);

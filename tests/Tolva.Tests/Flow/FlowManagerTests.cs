@@ -246,6 +246,35 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_popup_closed_by_an_action_back_to_its_view_leaves_what_the_view_built_ahead()
+    {
+        var document = DOCUMENT
+            .Replace("""<action key="GO_TO_B" view="B" />""", """<action key="GO_TO_C" view="C" loading="true" />""")
+            .Replace(
+                """<view key="B" name="SceneB" />""",
+                """<view key="C" name="SceneC" /><action key="BACK_TO_A" view="A" />"""
+            );
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneC", scene => InParts(scene, "SceneC", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneC 1", "SceneC 2"], lines);
+
+        lines.Clear();
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "P", 20));
+        Assert.True(manager.TriggerAction("BACK_TO_A"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "A", 20));
+        Loop.RunFrames(4);
+        // Not built a second time: the one built while A first showed wakes.
+        Assert.True(manager.TriggerAction("GO_TO_C"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "C", 40));
+        Assert.Equal(["SceneC woken, A loaded: False"], lines);
+    }
+
+    [Fact]
     public void A_flow_that_goes_gives_up_the_screens_it_built_ahead()
     {
         var document = DOCUMENT

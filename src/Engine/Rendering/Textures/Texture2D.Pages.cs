@@ -29,8 +29,12 @@ public sealed partial class Texture2D
     static long m_AheadUploadedBytes;
     static Texture2D? m_Clear;
 
+    // Pages asked to go to the device behind the next cover.
+    static readonly List<Texture2D> m_SendAhead = [];
+
     Task<DecodedPage>? m_Ahead;
     float m_AheadScale = 1f;
+    int m_HeldUntilFrame = -1;
 
     /// <summary>
     /// While a <see cref="PrefetchScope"/> is open, a page drawn into the screen while its pixels are not on the
@@ -59,6 +63,12 @@ public sealed partial class Texture2D
                     )
                         count++;
                 }
+            }
+            // Those still decoding are counted above; the others wait for their upload.
+            foreach (var page in m_SendAhead)
+            {
+                if (!page.IsDisposed && page.m_Handle == 0 && page.m_Ahead is not { IsCompleted: false })
+                    count++;
             }
             return count;
         }
@@ -95,6 +105,62 @@ public sealed partial class Texture2D
             m_AheadPages.Add(this);
         }
     }
+
+    /// <summary>
+    /// Has the page go to the device behind the next cover (while a <see cref="PrefetchScope"/> is open), decoded on
+    /// a worker at the size it was last drawn at, and stay there until it is drawn or
+    /// <see cref="SEND_HOLD_FRAMES"/> frames pass: for a screen that will open later without a cover, whose first
+    /// frame would otherwise send it. The cover waits for it as for the pages drawn behind it. Does nothing for a
+    /// texture that is not a page.
+    /// </summary>
+    public void SendAhead()
+    {
+        if (m_Encoded is null || m_Pixels is not null || IsDisposed)
+            return;
+        m_HeldUntilFrame = Engine.Time.FrameTime.FrameCount + SEND_HOLD_FRAMES;
+        if (m_Handle == 0 && !m_SendAhead.Contains(this))
+            m_SendAhead.Add(this);
+    }
+
+    // A page sent ahead and held for a screen that never came is given back as idle again after this long.
+    const int SEND_HOLD_FRAMES = 3600;
+
+    /// <summary>
+    /// Behind a cover, as the screen is drawn, the pages asked for by <see cref="SendAhead"/> start decoding, and
+    /// those decoded go to the device within the frame's uploads.
+    /// </summary>
+    internal static void SendWaiting(IGraphicsDevice device)
+    {
+        if (m_SendAhead.Count == 0 || !DecodesAhead)
+            return;
+        for (var i = m_SendAhead.Count - 1; i >= 0; i--)
+        {
+            var page = m_SendAhead[i];
+            if (page.IsDisposed || page.m_Handle != 0 || page.m_Pixels is not null)
+            {
+                m_SendAhead.RemoveAt(i);
+                continue;
+            }
+            page.DecodeAhead();
+            if (Volatile.Read(ref page.m_Ahead) is not { IsCompleted: true } decoded)
+                continue;
+            if (!decoded.IsCompletedSuccessfully)
+            {
+                // Left to the draw that wants it, which tells the failure where it happens.
+                page.DropDecodedAhead();
+                m_SendAhead.RemoveAt(i);
+                continue;
+            }
+            var held = page.m_HeldUntilFrame;
+            page.Prepare(device);
+            page.m_HeldUntilFrame = held;
+            if (page.m_Handle != 0)
+                m_SendAhead.RemoveAt(i);
+        }
+    }
+
+    // Whether the page was sent ahead for a screen still to come, so that it is not given back as idle meanwhile.
+    bool IsHeld(int frame) => frame < m_HeldUntilFrame && frame >= m_HeldUntilFrame - SEND_HOLD_FRAMES;
 
     /// <summary>
     /// Whether a page's pixels may go to the device in this draw. While decoding ahead into the screen, not until

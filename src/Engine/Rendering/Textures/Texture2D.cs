@@ -299,6 +299,7 @@ public sealed partial class Texture2D : Texture
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var frame = Engine.Time.FrameTime.FrameCount;
         LastDrawnFrame = frame;
+        m_HeldUntilFrame = -1;
         // A frame count started afresh starts the checks afresh.
         if (frame >= m_NextIdleCheck || frame < m_NextIdleCheck - IDLE_CHECK_FRAMES)
         {
@@ -385,6 +386,7 @@ public sealed partial class Texture2D : Texture
                 if (
                     texture.m_Device == device
                     && texture.LastDrawnFrame < drawnBefore
+                    && !texture.IsHeld(Engine.Time.FrameTime.FrameCount)
                     && (oldest is null || texture.LastDrawnFrame < oldest.LastDrawnFrame)
                 )
                     oldest = texture;

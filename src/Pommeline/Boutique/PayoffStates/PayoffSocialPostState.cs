@@ -1,5 +1,6 @@
 using Pommeline.Boutique.Phone;
 using Pommeline.FameSystem;
+using Pommeline.Scenes.Payoff;
 using Tolva.Flow;
 
 namespace Pommeline.Boutique;
@@ -33,6 +34,7 @@ public sealed class PayoffSocialPostState : BoutiqueState
             m_BoutiqueContext.PayoffOverlay.Show();
         // The reward popup and the upgrade it leads to open as the post closes; they are made ready while it shows.
         FlowManager.Instance.PrepareView(PayoffPopupState.PAYOFF_POPUP);
+        PayoffPopupScenes.SendPagesAhead();
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive())
             m_BoutiqueContext.PayoffUpgrade.PrepareUpgrade();
         FlowManager.Instance.TriggerAction(GO_TO_CLIENT_SOCIAL_POST);

@@ -3,6 +3,8 @@ using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Boutique.Payoff;
@@ -73,13 +75,44 @@ public static partial class PayoffPopupScenes
                 Engine.Animation.Bindings.FieldBinding.Find(type, field);
         });
 
-    public static void FamePayoff(Scene scene)
+    /// <summary>
+    /// Builds the rank's reward popup in parts, so that it can be built ahead over the frames in which the boutique
+    /// shows and the served client's post closes; its opening then only wakes it.
+    /// </summary>
+    /// <summary>
+    /// Has the pages of the popup's own art and of the kit go to the device behind the served client's post's
+    /// loading screen: the popup opens over the shop with nothing to cover it, a second after the post closes, and
+    /// its first frame would otherwise send them, the kit's 2048-texel page among them.
+    /// </summary>
+    public static void SendPagesAhead()
+    {
+        foreach (var atlas in (ReadOnlySpan<string>)[ATLAS, KIT_ATLAS])
+        {
+            if (TolvaSpriteAtlasData.Load(atlas) is not { } data)
+                continue;
+            var sent = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var sprite in data.GetCurrentResolutionSpriteDatas())
+            {
+                if (
+                    sprite.material.Length > 0
+                    && sent.Add(sprite.material)
+                    && Resources.Load<Material>(sprite.material)?.GetTexture("_MainTex") is Texture2D page
+                )
+                    page.SendAhead();
+            }
+        }
+    }
+
+    public static IEnumerable<object?> FamePayoff(Scene scene)
     {
         var root = scene.Root(PAYOFF_POPUP);
         var context = root.Add(new BoutiqueFamePayoffContext());
         Common(root, context, FAME_GIFT);
+        yield return null;
         context.m_UpgradePopup = BuildUpgradePopup(root, context);
+        yield return null;
         context.m_ClothingPopup = BuildClothingPopup(root, context);
+        yield return null;
         OnInterfaceLayer(root);
     }
 

@@ -154,8 +154,21 @@ public sealed class PayoffPopupFlowTests : IDisposable
         // The rank this fame reaches waits to be paid out.
         FameManager.Instance.DEBUG_SetFame(fame, receivePayoff: true);
 
-        Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
-        Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+        // The shop builds the popup ahead while it shows: the opening only wakes it.
+        var builtAtOpening = 0;
+        Action<Scene> onBuilt = scene => builtAtOpening += scene.Name == PayoffPopupScenes.PAYOFF_POPUP ? 1 : 0;
+        host.RunFrames(8);
+        SceneLoader.SceneBuilt += onBuilt;
+        try
+        {
+            Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
+            Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
+        }
+        finally
+        {
+            SceneLoader.SceneBuilt -= onBuilt;
+        }
+        Assert.Equal(0, builtAtOpening);
         var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
         var active = TapThrough(host, context);
         // However many garments, their cards stand about the popup's middle, where its glow is.
