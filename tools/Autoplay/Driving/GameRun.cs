@@ -120,7 +120,8 @@ sealed class GameRun : IDisposable
                     GameStartup.APP_NAME,
                     Width: size.Width,
                     Height: size.Height,
-                    DataFolder: dataFolder
+                    DataFolder: dataFolder,
+                    RecordsCode: true
                 )
             );
         }
