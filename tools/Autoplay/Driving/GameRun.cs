@@ -120,8 +120,7 @@ sealed class GameRun : IDisposable
                     GameStartup.APP_NAME,
                     Width: size.Width,
                     Height: size.Height,
-                    DataFolder: dataFolder,
-                    RecordsCode: true
+                    DataFolder: dataFolder
                 )
             );
         }
