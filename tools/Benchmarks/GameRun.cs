@@ -37,7 +37,8 @@ sealed unsafe class GameRun : IDisposable
                 WIDTH,
                 HEIGHT,
                 DataFolder: dataFolder,
-                Title: "Benchmarks"
+                Title: "Benchmarks",
+                RecordsCode: true
             )
         );
         m_Window = m_Launch.Window;

@@ -43,7 +43,8 @@ public static class DesktopLaunch
             appName,
             windowSize.Width,
             windowSize.Height,
-            Arguments: arguments
+            Arguments: arguments,
+            RecordsCode: true
         );
         if (!GameLaunch.TryTakeFolder(options, out var taken, out var lockError))
             return Fail(lockError!, EXIT_DATA_FOLDER);

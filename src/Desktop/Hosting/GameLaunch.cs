@@ -63,7 +63,8 @@ public sealed class GameLaunch : IDisposable
             launch = null;
             return false;
         }
-        Engine.Hosting.CodeProfile.Start(Engine.Storage.DataFolder.Path);
+        if (options.RecordsCode)
+            Engine.Hosting.CodeProfile.Start(Engine.Storage.DataFolder.Path);
         launch = new GameLaunch(options);
         return true;
     }

@@ -11,6 +11,10 @@ namespace Desktop.Hosting;
 /// <param name="ContentRoot">The packaged resources' folder; null keeps the baked content beside the program.</param>
 /// <param name="Arguments">The command line, which the desktop stand-ins read too.</param>
 /// <param name="Title">The window's title; null shows the app's name.</param>
+/// <param name="RecordsCode">
+/// Whether the run records the methods it compiles in the data folder, and compiles the last record's ahead, as a
+/// player's game does; off, as for a test, the run neither reads nor leaves a record.
+/// </param>
 public readonly record struct sLaunchOptions(
     eLaunchMode Mode,
     string AppName,
@@ -19,7 +23,8 @@ public readonly record struct sLaunchOptions(
     string? DataFolder = null,
     string? ContentRoot = null,
     IReadOnlyList<string>? Arguments = null,
-    string? Title = null
+    string? Title = null,
+    bool RecordsCode = false
 )
 {
     public string WindowTitle => Title ?? AppName;

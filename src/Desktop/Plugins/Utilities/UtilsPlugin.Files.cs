@@ -69,9 +69,13 @@ public sealed partial class UtilsPlugin
         return entries;
     }
 
-    /// <summary>Empties the data folder, keeping only the lock that marks it as in use.</summary>
+    /// <summary>
+    /// Empties the data folder, keeping only the lock that marks it as in use. The run's record of compiled code,
+    /// which the runtime would write back as the process ends, is ended too: nothing of the cleared game returns.
+    /// </summary>
     public void clearAllData()
     {
+        CodeProfile.Forget();
         var folder = DataFolder.Path;
         if (!Directory.Exists(folder))
             return;
