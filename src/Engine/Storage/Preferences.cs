@@ -132,7 +132,8 @@ public static partial class Preferences
     /// <summary>Writes the store now if anything changed since the last write.</summary>
     public static void FlushIfChanged()
     {
-        if (m_Changed || m_Writing is not null)
+        FinishWrite();
+        if (m_Changed)
             Flush();
     }
 
