@@ -111,6 +111,8 @@ public sealed class GameLaunch : IDisposable
             return host;
         DesktopPlugins.RegisterAll(m_Options.Arguments ?? []);
         registerGame();
+        // The player's frames never wait for the disk; quitting and this launch's end still wait for the store.
+        Engine.Storage.Preferences.WritesInBackground = true;
         return host;
     }
 
@@ -122,6 +124,7 @@ public sealed class GameLaunch : IDisposable
         m_Disposed = true;
         if (Host is { HasQuit: false } host)
             host.Quit();
+        Engine.Storage.Preferences.WritesInBackground = false;
         if (Host is IDisposable disposable)
             disposable.Dispose();
         if (Window is { } window)

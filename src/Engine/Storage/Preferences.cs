@@ -20,14 +20,35 @@ public static partial class Preferences
     static bool m_LastWriteFailed;
     static bool m_LoadedClean = true;
 
-    // Progress is on disk by the end of the frame that changed it, and after quit's last frame stage.
-    static Preferences() => Host.AddStage(eFrameStage.EndOfFrame, FlushIfChanged, system: true);
+    // Progress is on disk by the end of the frame that changed it (or on its way there, written in the
+    // background), and after quit's last frame stage.
+    static Preferences() => Host.AddStage(eFrameStage.EndOfFrame, WriteAtFrameEnd, system: true);
+
+    static Task<string?>? m_Writing;
+    static bool m_WritesInBackground;
+
+    /// <summary>
+    /// Whether the end of a frame hands its changes to a worker, which writes them as atomically as a
+    /// <see cref="Flush"/> does, one write at a time, so that no frame waits for the disk. Off by default: every
+    /// other write, the one after quit and those asked for by name, is still made before it returns. Turning it
+    /// off waits for a write under way.
+    /// </summary>
+    public static bool WritesInBackground
+    {
+        get => m_WritesInBackground;
+        set
+        {
+            m_WritesInBackground = value;
+            if (!value)
+                FinishWrite();
+        }
+    }
 
     /// <summary>The file the store lives in.</summary>
     public static string FilePath => System.IO.Path.Combine(Folder, FILE_NAME);
 
-    /// <summary>Whether there are changes that are not on disk yet.</summary>
-    public static bool HasChanges => m_Changed;
+    /// <summary>Whether there are changes that are not on disk yet, those being written in the background among them.</summary>
+    public static bool HasChanges => m_Changed || m_Writing is not null;
 
     static string Folder => m_Folder ?? DataFolder.Path;
 
@@ -102,16 +123,81 @@ public static partial class Preferences
     public static bool Flush()
     {
         EnsureLoaded();
+        // A write still under way could otherwise land after this one, with older values.
+        FinishWrite();
+        m_Changed = false;
+        return Written(Write(Folder, FilePath, Serialize(), m_LoadedClean));
+    }
+
+    /// <summary>Writes the store now if anything changed since the last write.</summary>
+    public static void FlushIfChanged()
+    {
+        FinishWrite();
+        if (m_Changed)
+            Flush();
+    }
+
+    /// <summary>
+    /// The end of every frame: the changes are written, in the background when <see cref="WritesInBackground"/>
+    /// is on and the app has not quit. Changes made while a write is under way wait for a later frame's end.
+    /// </summary>
+    static void WriteAtFrameEnd()
+    {
+        if (m_Writing is { IsCompleted: true } done)
+        {
+            m_Writing = null;
+#pragma warning disable RS0030 // Completed: nothing waits.
+            Written(done.Result);
+#pragma warning restore RS0030
+        }
+        if (!m_Changed)
+            return;
+        if (!m_WritesInBackground || Host.Current is null or { HasQuit: true })
+        {
+            Flush();
+            return;
+        }
+        if (m_Writing is not null)
+            return;
+        var (folder, path, bytes, keepBackup) = (Folder, FilePath, Serialize(), m_LoadedClean);
+        m_Changed = false;
+        m_Writing = Task.Run(() => Write(folder, path, bytes, keepBackup));
+    }
+
+    /// <summary>Waits for a write under way in the background and takes its outcome.</summary>
+    static void FinishWrite()
+    {
+        if (m_Writing is not { } writing)
+            return;
+        m_Writing = null;
+#pragma warning disable RS0030 // The caller needs the store on disk: a flush by name, a reload, the app going.
+        Written(writing.GetAwaiter().GetResult());
+#pragma warning restore RS0030
+    }
+
+    /// <summary>Writes the bytes in place; answers the reason it failed, or none. Safe off the main thread.</summary>
+    static string? Write(string folder, string path, byte[] bytes, bool keepBackup)
+    {
         try
         {
-            Directory.CreateDirectory(Folder);
-            Files.WriteAtomically(FilePath, Serialize(), keepBackup: m_LoadedClean);
+            Directory.CreateDirectory(folder);
+            Files.WriteAtomically(path, bytes, keepBackup);
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            return exception.Message;
+        }
+    }
+
+    /// <summary>Takes the outcome of a write on the main thread: a failed one keeps the changes pending.</summary>
+    static bool Written(string? failure)
+    {
+        if (failure is not null)
+        {
             // A full or failing disk would say the same every frame; one line until it recovers is enough.
             if (!m_LastWriteFailed)
-                Log.Error($"The preferences could not be saved to {FilePath}: {exception.Message}");
+                Log.Error($"The preferences could not be saved to {FilePath}: {failure}");
             m_LastWriteFailed = true;
             m_Changed = true;
             return false;
@@ -119,15 +205,7 @@ public static partial class Preferences
         if (m_LastWriteFailed)
             Log.Info($"The preferences are saved to {FilePath} again.");
         m_LastWriteFailed = false;
-        m_Changed = false;
         return true;
-    }
-
-    /// <summary>Writes the store if anything changed since the last write. Called at the end of every frame.</summary>
-    public static void FlushIfChanged()
-    {
-        if (m_Changed)
-            Flush();
     }
 
     /// <summary>
@@ -136,6 +214,7 @@ public static partial class Preferences
     /// </summary>
     public static void Reload(string? folder = null)
     {
+        FinishWrite();
         m_Folder = folder;
         m_Entries.Clear();
         m_Changed = false;

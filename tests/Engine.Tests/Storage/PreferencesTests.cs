@@ -89,6 +89,108 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Written_in_the_background_no_frame_waits_for_the_disk_and_nothing_is_lost()
+    {
+        var disk = new HeldFileSystem();
+        Files.System = disk;
+        using var host = new Engine.Hosting.HeadlessHost();
+        Preferences.WritesInBackground = true;
+        try
+        {
+            Preferences.SetInt("fame", 5);
+            host.Step();
+            Assert.True(disk.Started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+            Assert.True(Preferences.HasChanges);
+
+            // Changed while the first write is held: later frames wait for it rather than write beside it.
+            Preferences.SetInt("likes", 9);
+            host.Step();
+            host.Step();
+            Assert.Equal(1, disk.Writes);
+
+            disk.Release.Set();
+            host.Quit();
+            Assert.False(Preferences.HasChanges);
+            Preferences.Reload(m_Folder.Path);
+            Assert.Equal((5, 9), (Preferences.GetInt("fame"), Preferences.GetInt("likes")));
+        }
+        finally
+        {
+            disk.Release.Set();
+            Preferences.WritesInBackground = false;
+        }
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_is_told_once_and_tried_again()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        Preferences.WritesInBackground = true;
+        using var log = new LogCapture();
+        try
+        {
+            Files.System = new FaultyFileSystem(failAt: 1);
+            Preferences.SetInt("level", 2);
+            host.Step();
+            Preferences.WritesInBackground = false;
+            Preferences.WritesInBackground = true;
+            host.Step();
+            Preferences.WritesInBackground = false;
+
+            Assert.True(Preferences.HasChanges);
+            Assert.Single(log.Errors);
+            Files.System = LocalFileSystem.Instance;
+            Preferences.WritesInBackground = true;
+            host.Step();
+            Preferences.WritesInBackground = false;
+            Assert.False(Preferences.HasChanges);
+            Preferences.Reload(m_Folder.Path);
+            Assert.Equal(2, Preferences.GetInt("level"));
+        }
+        finally
+        {
+            Preferences.WritesInBackground = false;
+        }
+    }
+
+    /// <summary>Writes to the real disk, but holds the first write at its flush until the test lets it go.</summary>
+    sealed class HeldFileSystem : IFileSystem
+    {
+        public readonly ManualResetEventSlim Started = new();
+        public readonly ManualResetEventSlim Release = new();
+        int m_Writes;
+
+        public int Writes => Volatile.Read(ref m_Writes);
+
+        public Stream Create(string path)
+        {
+            Interlocked.Increment(ref m_Writes);
+            return LocalFileSystem.Instance.Create(path);
+        }
+
+        public void FlushToDisk(Stream stream)
+        {
+            Started.Set();
+#pragma warning disable RS0030 // The worker is held on purpose, never the frame.
+            Release.Wait(TimeSpan.FromSeconds(10));
+#pragma warning restore RS0030
+            LocalFileSystem.Instance.FlushToDisk(stream);
+        }
+
+        public Stream OpenAppend(string path) => LocalFileSystem.Instance.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => LocalFileSystem.Instance.Write(stream, bytes);
+
+        public void Copy(string source, string destination) => LocalFileSystem.Instance.Copy(source, destination);
+
+        public void Move(string source, string destination) => LocalFileSystem.Instance.Move(source, destination);
+
+        public void Delete(string path) => LocalFileSystem.Instance.Delete(path);
+
+        public bool Exists(string path) => LocalFileSystem.Instance.Exists(path);
+    }
+
+    [Fact]
     public void Only_a_frame_with_changes_writes()
     {
         var fileSystem = new FaultyFileSystem();
