@@ -1,4 +1,5 @@
 using Engine.Canvas.Graphics;
+using Engine.Rendering.Textures;
 using Tolva.Ads.Facade;
 using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
@@ -93,7 +94,7 @@ public sealed class HubRoadTests : FreshStartTest
     }
 
     [Fact]
-    public void The_popup_header_shows_the_language_picture_decoded_ahead_and_gives_it_back_on_closing() =>
+    public void The_popup_header_shows_the_language_picture_decoded_ahead_gives_it_back_on_closing_and_frees_the_next_copy_at_quit() =>
         Run(nameof(Header));
 
     static void Header(string folder)
@@ -122,11 +123,58 @@ public sealed class HubRoadTests : FreshStartTest
         Assert.True(world.WaitForHub());
         Assert.True(world.ShowUntilDisplayed("MainMenu"));
         var header = world.Popup!.m_UIMoreTolvaHeader!.m_HeaderImage;
-        var shown = Assert.IsType<Sprite>(header.Sprite).Texture;
+        var shown = Assert.IsType<Texture2D>(Assert.IsType<Sprite>(header.Sprite).Texture);
         Assert.Equal((8, 8, false), (shown.Width, shown.Height, shown.IsDisposed));
         world.Popup.OnClosePressed();
         Assert.True(world.RunUntil(() => world.Results.Count > 0));
         // The header owned the picture it showed; the copy decoded for the next popup is another.
+        Assert.True(shown.IsDisposed);
+        Texture2D? next = null;
+        Assert.True(world.RunUntil(() => (next = DecodedHeader(shown.NativeId)) is not null));
+        world.Host.Quit();
+        Assert.True(next!.IsDisposed);
+        Assert.Empty(world.Errors);
+    }
+
+    // A live copy of the header's blue picture made after the given one.
+    static Texture2D? DecodedHeader(int after)
+    {
+        for (var id = after + 1; id < after + 500; id++)
+        {
+            if (
+                Texture2D.FindByNativeId(id) is { Width: 8, Height: 8 } texture
+                && texture.PixelData[..3].SequenceEqual(new byte[] { 30, 60, 90 })
+            )
+                return texture;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void A_popup_made_anew_over_a_shown_one_keeps_the_shared_picture_until_the_last_view_lets_it_go() =>
+        Run(nameof(SharedPicture));
+
+    static void SharedPicture(string folder)
+    {
+        using var world = new HubWorld(folder).Documents().Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var first = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        var picture = Assert.IsType<Sprite>(first.m_StaticImage.Sprite).Texture;
+
+        // The interstitial made anew for the same record while the first popup still stands: the new view takes the
+        // record's picture, and the old view goes at the frame's end.
+        TolvaNetworkHubAdService.PlayInterstitialAd();
+        var second = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        Assert.NotSame(first, second);
+        Assert.True(world.RunUntil(() => !first.IsAlive()));
+        world.Host.Step();
+        var shown = Assert.IsType<Sprite>(second.m_StaticImage.Sprite).Texture;
+        Assert.Same(picture, shown);
+        Assert.False(shown.IsDisposed);
+
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0 && !second.IsAlive()));
         Assert.True(shown.IsDisposed);
         Assert.Empty(world.Errors);
     }

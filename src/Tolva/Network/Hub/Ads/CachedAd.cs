@@ -4,6 +4,7 @@ using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Campaigns;
 using Tolva.Network.Hub.Layouts;
+using Tolva.Network.Hub.Textures;
 using TolvaStudios.Videos.VideoResources;
 
 namespace Tolva.Network.Hub.Ads;
@@ -56,10 +57,14 @@ public sealed partial class TolvaNetworkHubAdService
         public TolvaNetworkCreativesConfiguration.AppMetadata? TappedApp =>
             TappedIcon is { } tapped ? TolvaNetworkCreativesConfiguration.GetAppMetadata(tapped.AppAcronym) : App;
 
-        /// <summary>Destroys the pictures the record owns; its video is the player's.</summary>
+        /// <summary>
+        /// Destroys the pictures the record owns; its video is the player's. The image is shared with the views that
+        /// show it: the record lets its hold go, and the last view to go frees it.
+        /// </summary>
         public void DestroyTextures()
         {
-            Image.Texture?.Dispose();
+            SharedTextures.Release(Image.Texture);
+            Image.Texture = null;
             Icon.Texture?.Dispose();
             Banner.Texture?.Dispose();
         }

@@ -137,6 +137,8 @@ public sealed partial class TolvaNetworkHubAdService
     public static void CacheInterstitialAd(AdConfig.AdEntry entry)
     {
         var record = new CachedAd();
+        // The record given up lets its pictures go; a view still showing one keeps it until the view goes.
+        m_CachedInterstitialAd?.DestroyTextures();
         m_CachedInterstitialAd = record;
         Cache(entry, record, interstitial: true);
     }
@@ -144,6 +146,7 @@ public sealed partial class TolvaNetworkHubAdService
     public static void CacheHubButtonAd(AdConfig.AdEntry entry)
     {
         var record = new CachedAd();
+        m_CachedHubButtonAd?.DestroyTextures();
         m_CachedHubButtonAd = record;
         Cache(entry, record, interstitial: false);
     }
@@ -189,6 +192,7 @@ public sealed partial class TolvaNetworkHubAdService
     {
         if (IsShowable(m_CachedInterstitialAd, entry))
             return true;
+        m_CachedInterstitialAd?.DestroyTextures();
         m_CachedInterstitialAd = null;
         return false;
     }
@@ -197,6 +201,7 @@ public sealed partial class TolvaNetworkHubAdService
     {
         if (IsShowable(m_CachedHubButtonAd, entry))
             return true;
+        m_CachedHubButtonAd?.DestroyTextures();
         m_CachedHubButtonAd = null;
         return false;
     }

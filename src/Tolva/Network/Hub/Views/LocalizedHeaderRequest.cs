@@ -12,7 +12,7 @@ namespace Tolva.Network.Hub.Views;
 
 /// <summary>
 /// Fetches the hub's header picture of the current language, again whenever the language changes, and keeps one
-/// copy of it decoded ahead on a worker for the next popup to show.
+/// copy of it decoded ahead on a worker for the next popup to show, freed when the app quits.
 /// </summary>
 public static class LocalizedHeaderRequest
 {
@@ -25,6 +25,8 @@ public static class LocalizedHeaderRequest
     static Texture2D? m_Decoded;
     static string? m_DecodedFor;
     static string? m_Decoding;
+    static Host? m_FreesOnQuit;
+    static readonly Action m_OnQuit = FreeDecoded;
 
     public static string HeaderRemoteURL => m_HeaderUrl;
 
@@ -34,6 +36,11 @@ public static class LocalizedHeaderRequest
         {
             localization.LocaleUpdated -= m_OnLocaleUpdated;
             localization.LocaleUpdated += m_OnLocaleUpdated;
+        }
+        if (Host.Current is { } host && host != m_FreesOnQuit)
+        {
+            m_FreesOnQuit = host;
+            host.Quitted += m_OnQuit;
         }
         CacheHeader();
     }
@@ -91,12 +98,24 @@ public static class LocalizedHeaderRequest
         });
     }
 
+    static void FreeDecoded()
+    {
+        m_Decoded?.Dispose();
+        m_Decoded = null;
+        m_DecodedFor = null;
+    }
+
     static void OnDecoded(string address, Texture2D? texture)
     {
         if (m_Decoding == address)
             m_Decoding = null;
         if (texture is null)
             return;
+        if (Host.Current is null or { HasQuit: true })
+        {
+            texture.Dispose();
+            return;
+        }
         // The language changed meanwhile: this picture is no longer the header.
         if (address != m_HeaderUrl)
         {

@@ -6,6 +6,7 @@ using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Telemetry;
+using Tolva.Network.Hub.Textures;
 using Tolva.Network.Utilities;
 using Tolva.UIKit.Buttons;
 using Tolva.UIKit.Widgets;
@@ -22,6 +23,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public TUIButton? m_ImageTapableButton;
 
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
+    Texture2D? m_ShownImage;
 
     protected override void Start()
     {
@@ -31,10 +33,12 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     protected override void OnDestroy()
     {
-        if (m_StaticImage.IsAlive() && m_StaticImage.Sprite is { } sprite)
+        if (m_ShownImage is { } shown)
         {
-            m_StaticImage.Sprite = null;
-            sprite.Texture.Dispose();
+            m_ShownImage = null;
+            if (m_StaticImage.IsAlive() && m_StaticImage.Sprite is { } sprite && sprite.Texture == shown)
+                m_StaticImage.Sprite = null;
+            SharedTextures.Release(shown);
         }
         base.OnDestroy();
     }
@@ -99,6 +103,12 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     void ImageReady(CachedDownloadRequest request, TolvaNetworkHubAdService.CachedAd record, Texture2D texture)
     {
+        // The record and every view that shows the picture hold it; whichever lets go last frees it.
+        if (record.Image.Texture != texture)
+        {
+            SharedTextures.Release(record.Image.Texture);
+            SharedTextures.Hold(texture);
+        }
         record.Image = new TolvaNetworkHubAdService.CachedAd.sImage { Path = request.LocalPath, Texture = texture };
         if (!request.LoadedFromCache)
             LastDownloadRequest = request;
@@ -145,7 +155,15 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             ForwardTapsToIcon(m_ImageTapableButton, m_DownloadButton, m_UIIcon);
         }
         if (record.Image.Texture is { } image && m_StaticImage.IsAlive())
+        {
+            if (m_ShownImage != image)
+            {
+                var before = m_ShownImage;
+                m_ShownImage = SharedTextures.Hold(image);
+                SharedTextures.Release(before);
+            }
             m_StaticImage.Sprite = GraphicExtensions.SpriteFromTexture(image);
+        }
         UserActivity.CreativesDisplayed(app.Name, app.ImageURI, false);
     }
 
