@@ -176,6 +176,17 @@ public sealed class HubRoadTests : FreshStartTest
         world.Popup.OnClosePressed();
         Assert.True(world.RunUntil(() => world.Results.Count > 0 && !second.IsAlive()));
         Assert.True(shown.IsDisposed);
+
+        // A record still cached when the app quits gives its picture back with it.
+        Assert.True(world.ShowUntilDisplayed("MainMenu"));
+        var last = Assert
+            .IsType<Sprite>(
+                Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views)).m_StaticImage.Sprite
+            )
+            .Texture;
+        Assert.False(last.IsDisposed);
+        world.Host.Quit();
+        Assert.True(last.IsDisposed);
         Assert.Empty(world.Errors);
     }
 
