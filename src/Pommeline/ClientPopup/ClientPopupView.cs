@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Core.Events;
 using Pommeline.Dressup.Requests;
 using Pommeline.Shell.Transitions;
@@ -27,6 +28,8 @@ public sealed class ClientPopupView : View
     public ClientRequestItemManager m_RequestItemManager = null!;
     public MeshRenderer m_Background = null!;
 
+    RenderTexture? m_Backdrop;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         if (!parameters.TryGetValue(CLIENT_REQUEST, out var value) || value is not ClientRequest request)
@@ -46,11 +49,19 @@ public sealed class ClientPopupView : View
         if (!SceneTransitionManager.IsInstanceNull)
         {
             var transitions = SceneTransitionManager.Instance;
-            if (transitions.BlurScreenshot is { } blurred)
-                flow.SaveScreenshot(FlowManager.eScreenShotKey.END, blurred, _ => transitions.ReleaseScreenShots());
+            if (transitions.BlurScreenshot is not null)
+            {
+                // The popup keeps the blurred shop as it was drawn: reading it back for a copy held up the
+                // popup's first frame.
+                flow.ReleaseScreenShot(FlowManager.eScreenShotKey.END);
+                CameraUtilities.ReleaseRenderTexture(ref m_Backdrop);
+                m_Backdrop = transitions.TakeOverBlurScreenshot();
+            }
             transitions.ShowScreen(null);
         }
-        if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
+        if (m_Backdrop is not null)
+            m_Background.Material?.SetTexture(MAIN_TEXTURE, m_Backdrop);
+        else if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.END, out var backdrop))
             m_Background.Material?.SetTexture(MAIN_TEXTURE, backdrop);
         else
             // Without a picture of the shop behind it, the page stands on the kit's soft lilac, not bare white.
@@ -103,6 +114,7 @@ public sealed class ClientPopupView : View
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        CameraUtilities.ReleaseRenderTexture(ref m_Backdrop);
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.ReleaseScreenShot(FlowManager.eScreenShotKey.END);
     }

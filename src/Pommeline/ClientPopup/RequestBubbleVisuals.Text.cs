@@ -15,12 +15,13 @@ public sealed partial class RequestBubbleVisuals
         // The bubble is set up before its view shows; the text and its labels are measured as drawn, so the
         // hidden parents show for the measuring and hide again.
         var hidden = ShowParents(m_NarrativeDescription.Owner);
+        // Measured against the body as the row is aligned to it now, before the body is set back to full size.
+        var rowTop = RequirementRowTop();
         // A page is reused for the next client: the body is measured at its full size, not at the last fit.
         m_FullBodyScale ??= m_CenterAnchor.LocalScale;
         m_CenterAnchor.LocalScale = m_FullBodyScale.Value;
-        // The icons are still popped down to nothing here, so their row keeps at least its authored height.
-        var measured = RendererBounds.GetRendererBounds(m_HardRequirementsAnchor).Size.Y;
-        var requirements = MathF.Max(measured, m_RequirementRowHeight) + REQUEST_HEIGHT_PADDING;
+        // The row keeps at least its authored height, and a tall garment (a dress) keeps the room it reaches up to.
+        var requirements = MathF.Max(m_RequirementRowHeight + REQUEST_HEIGHT_PADDING, rowTop);
         var body = m_CenterRenderer.IsAlive() ? m_CenterRenderer.Bounds.Size : Vector3.Zero;
         m_TextDescriptionCollider.m_Size = new Vector3(body.X, body.Y - requirements, body.Z);
         m_TextDescriptionCollider.m_Center = new Vector3(body.X * 0.5f, (body.Y - requirements) * -0.5f, body.Z);
@@ -51,6 +52,7 @@ public sealed partial class RequestBubbleVisuals
 
         m_HashtagIndices.Clear();
         m_PlacedHashtagCount = 0;
+        m_LowestPill = float.MaxValue;
         if (hashtags.Count == 0)
         {
             foreach (var icon in m_Hashtags)
@@ -138,6 +140,8 @@ public sealed partial class RequestBubbleVisuals
         effect.SetActive(true);
         effect.LocalScale = Vector3.One;
         var bounds = RendererBounds.GetRendererBounds(hashtag);
+        // A pill stands taller than its line: on the last line it reaches below the text.
+        m_LowestPill = MathF.Min(m_LowestPill, bounds.Min.Y);
         effect.Position = bounds.Center with { X = bounds.Min.X };
         hashtag.SetParent(effect);
         anchor.Initialize();
@@ -183,8 +187,33 @@ public sealed partial class RequestBubbleVisuals
     }
 
     /// <summary>
+    /// How far above the body's lower edge the tallest requested garment will reach once popped; 0 with none. The
+    /// icons are still popped down to nothing here, so each is measured at its full size for a moment.
+    /// </summary>
+    float RequirementRowTop()
+    {
+        if (!m_CenterRenderer.IsAlive())
+            return 0f;
+        var top = float.MinValue;
+        for (var i = 0; i < ShownRequirementCount; i++)
+        {
+            if (m_RequirementBouncyScales[i] is not { } bounce || !bounce.IsAlive())
+                continue;
+            if (bounce.ItemToScale is not { } art || !art.IsAlive())
+                continue;
+            var scale = art.LocalScale;
+            art.LocalScale = Vector3.One;
+            top = MathF.Max(top, RendererBounds.GetRendererBounds(art).Max.Y);
+            art.LocalScale = scale;
+        }
+        return top == float.MinValue ? 0f : top - m_CenterRenderer.Bounds.Min.Y;
+    }
+
+    /// <summary>
     /// Shrinks the body round the name, the narrative and the row of requested garments below it: as wide as the
-    /// text reaches from the body's left edge, as tall as from its top to the text's last line and the row.
+    /// text reaches from the body's left edge, as tall as from its top to the text's last line (and the pills on
+    /// it) and the row. A story that needs more than the body's full height lengthens it, so that the row keeps
+    /// its room.
     /// </summary>
     void FitBody(float requirements, Vector3 body, TextRenderer textMesh)
     {
@@ -192,8 +221,9 @@ public sealed partial class RequestBubbleVisuals
             return;
         var full = m_CenterRenderer.Bounds;
         var narrative = textMesh.Bounds;
+        var foot = MathF.Min(narrative.Min.Y, m_LowestPill);
         var width = MathF.Min(body.X, narrative.Max.X - full.Min.X + BUBBLE_TEXT_PADDING);
-        var height = MathF.Min(body.Y - requirements, full.Max.Y - narrative.Min.Y + BUBBLE_TEXT_PADDING);
+        var height = full.Max.Y - foot + BUBBLE_TEXT_PADDING;
         var rendererScale = m_CenterRenderer.Owner.LocalScale.X;
         var scale = m_CenterAnchor.LocalScale;
         m_CenterAnchor.LocalScale =

@@ -71,6 +71,7 @@ public sealed partial class RequestBubbleVisuals : Component
     ClientRequestTelemetry? m_TelemetryTracker;
     readonly Dictionary<int, int> m_HashtagIndices = [];
     int m_PlacedHashtagCount;
+    float m_LowestPill = float.MaxValue;
     bool m_IsRegistered;
     bool m_IsHashtagPopping;
     Vector3? m_FullBodyScale;

@@ -59,13 +59,59 @@ public sealed class BlurTransitionDrawingTests
         });
     }
 
-    static void Square(string name, Vector3 at, Color color, int layer)
+    [Fact]
+    public void A_blurred_picture_taken_over_stays_as_drawn_when_the_next_screen_is_pictured()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            TransitionContent.Register();
+            var transitions = SceneTransitionManager.Instance;
+            Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+            camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
+            camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
+            var layer = Layers.Index(LayerConstants.DEFAULT);
+            var red = Square("Red", Vector3.Zero, Color.Red, layer);
+            host.Step();
+            var hidden = false;
+            transitions.HideScreen(() => hidden = true);
+            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+            transitions.ShowScreen(null);
+
+            var kept = transitions.TakeOverBlurScreenshot();
+            Assert.NotNull(kept);
+            Assert.Null(transitions.BlurScreenshot);
+            var drawn = Probe.Pixel(kept, kept.Width / 2, kept.Height / 2);
+            Assert.True(drawn.R > 200 && drawn.B < 40, $"kept {drawn}");
+
+            // The next change pictures another screen into a picture of its own, not over the one kept.
+            red.Destroy();
+            Square("Blue", Vector3.Zero, Color.Blue, layer);
+            host.Step();
+            hidden = false;
+            transitions.HideScreen(() => hidden = true);
+            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+            Assert.NotSame(kept, transitions.BlurScreenshot);
+            Assert.Equal(drawn, Probe.Pixel(kept, kept.Width / 2, kept.Height / 2));
+
+            Pommeline.Utilities.CameraUtilities.ReleaseRenderTexture(ref kept);
+            transitions.ShowScreen(null);
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    static SceneObject Square(string name, Vector3 at, Color color, int layer)
     {
         var material = new Material(Shader.Find("Unlit/Color")!);
         material.SetColor("_Color", color);
         var obj = new SceneObject(name) { Layer = layer, LocalPosition = at };
         obj.Add(new MeshFilter { Mesh = Probe.Quad(ViewShape.HEIGHT * 2f, Color.White) });
         obj.Add(new MeshRenderer { SharedMaterial = material });
+        return obj;
     }
 
     static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) pixel)

@@ -26,6 +26,10 @@ public sealed class ClientPopupTests : IDisposable
     public void The_tapped_clients_narrative_types_out_then_go_takes_her_request_to_the_dress_up() =>
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
 
+    [Fact]
+    public void A_four_line_story_with_pills_on_its_last_lines_stands_clear_of_a_requested_dress() =>
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(LongStory), m_Folder);
+
     [Theory]
     // The word also stands bare before its hashtag: the break goes before the marked one.
     [InlineData("A Cozy day, so #Cozy# it is", "A Cozy day, so \n#Cozy# it is")]
@@ -76,6 +80,40 @@ public sealed class ClientPopupTests : IDisposable
         view.OpenView(parameters);
         run.Host.Step();
         return view;
+    }
+
+    static void LongStory(string folder)
+    {
+        using var run = new Run(folder);
+        var requests = RequestManager.Instance.GetActiveRequests();
+        for (var i = 0; i < requests.Count; i++)
+            requests[i].AnchorName = $"Anchor{i}";
+        var tapped = requests[0];
+        // Its story wraps to four lines, the last two each with a hashtag, over the tallest garment icon.
+        var table = tapped.RequestData.Serialize();
+        table[RequestData.NARRATIVE_ID] = "021_1";
+        table[RequestData.REQUESTS_KEY] = new List<object?> { "DRESS" };
+        tapped.RequestData.Deserialize(table, 0);
+
+        var view = Open(run, tapped);
+        var bubble = view.m_RequestItemManager.m_ScrollItemController.GetVisuals(0)!;
+        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
+        run.Host.RunFor(1);
+
+        var text = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!;
+        var lines = text.Text.Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.Contains("#", lines[2], StringComparison.Ordinal);
+        Assert.Contains("#", lines[3], StringComparison.Ordinal);
+        var lowest = text.Bounds.Min.Y;
+        foreach (var label in bubble.m_Hashtags)
+            if (label!.Owner.IsActiveInHierarchy)
+                lowest = MathF.Min(lowest, RendererBounds.GetRendererBounds(label.Owner).Min.Y);
+        var dress = RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor);
+        var body = bubble.m_CenterRenderer!.Bounds;
+        Assert.True(lowest - dress.Max.Y >= 30f, $"the story's foot at {lowest}, the dress's top at {dress.Max.Y}");
+        Assert.True(dress.Min.Y >= body.Min.Y && lowest <= body.Max.Y, $"{dress} or the story runs out of {body}");
+        run.AssertNoErrors();
     }
 
     static void OpenAndGo(string folder)

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
 using Pommeline.Shell.Transitions;
@@ -40,6 +41,8 @@ public class ClientRequestTransition : Component
     Vector3 m_StartScale;
     Vector3 m_EndScale;
     Vector3 m_EndPosition;
+    RenderTexture? m_ShopPicture;
+    int m_ShopPictureFrame;
 
     public bool IsAnimating => m_IsAnimating;
 
@@ -69,14 +72,12 @@ public class ClientRequestTransition : Component
         if (!CellphoneAnimator.IsInstanceNull)
             CellphoneAnimator.Instance.Hide(false);
 
+        // Pictured now, before anything moves; read back for keeping on the next frame, once the device has drawn
+        // it, rather than waiting for it on the tap's frame.
         if (!SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
         {
-            var transitions = SceneTransitionManager.Instance;
-            FlowManager.Instance.SaveScreenshot(
-                FlowManager.eScreenShotKey.START,
-                transitions.TakeScreenshot(START_SCREENSHOT_LAYERS, false, false),
-                _ => transitions.ReleaseScreenShots()
-            );
+            m_ShopPicture = SceneTransitionManager.Instance.TakeScreenshot(START_SCREENSHOT_LAYERS, false, false);
+            m_ShopPictureFrame = FrameTime.FrameCount;
         }
         if (!AudioManager.IsInstanceNull)
             AudioManager.Instance!.PlaySFX(m_TransitionSFX);
@@ -84,6 +85,8 @@ public class ClientRequestTransition : Component
 
     protected override void Update()
     {
+        if (FrameTime.FrameCount > m_ShopPictureFrame)
+            KeepShopPicture();
         if (!m_IsAnimating || m_ClientAnchor is null || !m_ClientAnchor.IsAlive())
             return;
         m_CurrentTime += FrameTime.Delta;
@@ -100,6 +103,28 @@ public class ClientRequestTransition : Component
         var done = m_OnDone;
         m_OnDone = null;
         done?.Invoke();
+    }
+
+    /// <summary>Hands the flow the shop's picture taken at the tap, as the post's backdrop later on.</summary>
+    void KeepShopPicture()
+    {
+        if (m_ShopPicture is not { } picture)
+            return;
+        m_ShopPicture = null;
+        if (SceneTransitionManager.IsInstanceNull || FlowManager.IsInstanceNull)
+            return;
+        var transitions = SceneTransitionManager.Instance;
+        FlowManager.Instance.SaveScreenshot(
+            FlowManager.eScreenShotKey.START,
+            picture,
+            _ => transitions.ReleaseScreenShots()
+        );
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        KeepShopPicture();
     }
 
     // How far the client's top stands above her anchor once scaled to the target.

@@ -84,6 +84,19 @@ public partial class SceneTransitionManager
         }
     }
 
+    /// <summary>
+    /// Hands the blurred picture to a caller that keeps showing it, and gives the other one back: the caller lets
+    /// it go with <see cref="CameraUtilities.ReleaseRenderTexture"/>. Drawn from as it stands, with no copy read
+    /// back from the device.
+    /// </summary>
+    public RenderTexture? TakeOverBlurScreenshot()
+    {
+        var picture = m_FadeRenderTexture;
+        m_FadeRenderTexture = null;
+        ReleaseScreenShots();
+        return picture;
+    }
+
     /// <summary>Gives both pictures back to the pool and takes them off the quads.</summary>
     public void ReleaseScreenShots()
     {
