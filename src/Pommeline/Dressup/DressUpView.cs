@@ -21,6 +21,34 @@ public sealed class DressUpView : View
     public List<InventoryScrollItemController> m_InventoryScrollers = [];
     public SceneObject? m_LeftSide;
 
+    /// <summary>
+    /// Behind the loading screen, the client comes on stage a frame before the view is loaded and her requirements
+    /// are set up, so that no frame of the change carries the whole setting up; the loading screen hides both.
+    /// </summary>
+    public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoading(parameters);
+        if (!m_Context.IsAlive() || !IsCovered())
+            return;
+        m_Context.BringClient(parameters);
+        StartLoading();
+        StartRoutine(StopLoadingNextFrame());
+    }
+
+    IEnumerator StopLoadingNextFrame()
+    {
+        yield return null;
+        StopLoading();
+    }
+
+    // The flow's loading screen stands over the screen, shown and still.
+    static bool IsCovered() =>
+        !FlowManager.IsInstanceNull
+        && FlowManager.Instance.LoadingScreen is { } screen
+        && screen.IsAlive()
+        && screen.Owner.IsActiveInHierarchy
+        && !screen.IsBusy;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoaded(parameters);

@@ -29,6 +29,9 @@ public sealed class DressupContext : FlowContext
 
     DressupTelemetry? m_DressupTelemetry;
 
+    // The request whose client was brought ahead of the loading, till the loading sets the rest up.
+    ClientRequest? m_ClientWaiting;
+
     public override string StartStateId => eDressupStateId.INTRO_STATE;
 
     public Character? Character => m_Character;
@@ -43,19 +46,34 @@ public sealed class DressupContext : FlowContext
         // A served request arrives as its subclass, which must pass too.
         if (parameters.GetValueOrDefault(CLIENT_REQUEST_PARAMETER) is ClientRequest request)
         {
-            m_ClientRequest = request;
-            OnRequestLoaded();
+            if (request == m_ClientWaiting || BorrowClient(request))
+                SetUpRequirements();
+            m_ClientWaiting = null;
         }
         else
             Log.Error("No request found.");
         base.Initialize(parameters);
     }
 
-    void OnRequestLoaded()
+    /// <summary>
+    /// Brings the request's client onto the stage, undressed, with her city behind her, ahead of the rest of the
+    /// setting up: the view does it a frame before it is loaded while the loading screen covers it, so that neither
+    /// frame carries all of it. Nothing without a request.
+    /// </summary>
+    public void BringClient(IReadOnlyDictionary<string, object?> parameters)
     {
-        m_Character = CharacterManager.Instance.GetCharacter(m_ClientRequest!.AnchorName);
-        if (!m_Character.IsAlive() || m_Character.PartCache is not { } parts)
+        if (parameters.GetValueOrDefault(CLIENT_REQUEST_PARAMETER) is not ClientRequest request)
             return;
+        m_ClientWaiting = BorrowClient(request) ? request : null;
+    }
+
+    // False when her character cannot be had: the panel is then left unset, as the request could not be shown.
+    bool BorrowClient(ClientRequest request)
+    {
+        m_ClientRequest = request;
+        m_Character = CharacterManager.Instance.GetCharacter(request.AnchorName);
+        if (!m_Character.IsAlive() || m_Character.PartCache is not { } parts)
+            return false;
         parts.ChangeCharacterLayer(Layers.Index(LayerConstants.DEFAULT));
         if (m_CharacterAnchor.IsAlive())
         {
@@ -67,15 +85,24 @@ public sealed class DressupContext : FlowContext
         CharacterDressUp.Instance.RemoveAllClothing(parts);
         if (m_Character.Owner.Get<CharacterAnimationComponent>() is { } animation)
             animation.PlayDefaultIdle();
-        if (m_DressUpProgressionVisuals.IsAlive())
-        {
-            m_DressUpProgressionVisuals.Initialize(m_ClientRequest, null, m_Character);
-            m_DressUpProgressionVisuals.RefreshRequirements(parts);
-            if (m_DressupTelemetry is null && m_DressUpProgressionVisuals.Progression is { } progression)
-                m_DressupTelemetry = new DressupTelemetry(progression);
-        }
         if (m_DressupScreenshot.IsAlive())
-            m_DressupScreenshot.SetBackground(m_ClientRequest.RequestData);
+            m_DressupScreenshot.SetBackground(request.RequestData);
+        return true;
+    }
+
+    void SetUpRequirements()
+    {
+        if (
+            m_ClientRequest is not { } request
+            || !m_Character.IsAlive()
+            || m_Character.PartCache is not { } parts
+            || !m_DressUpProgressionVisuals.IsAlive()
+        )
+            return;
+        m_DressUpProgressionVisuals.Initialize(request, null, m_Character);
+        m_DressUpProgressionVisuals.RefreshRequirements(parts);
+        if (m_DressupTelemetry is null && m_DressUpProgressionVisuals.Progression is { } progression)
+            m_DressupTelemetry = new DressupTelemetry(progression);
     }
 
     /// <summary>The dress-up's tracker stops listening as the screen closes; the served client was logged before.</summary>

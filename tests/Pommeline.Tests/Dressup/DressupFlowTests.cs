@@ -37,6 +37,65 @@ public sealed class DressupFlowTests
     public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
 
+    [Fact]
+    public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
+
+    static void BehindTheLoadingScreen()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        loop.Launch();
+        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        var manager = FlowManager.Instance;
+        var request = RequestManager.Instance.GetActiveRequests()[0];
+        Assert.True(
+            manager.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request })
+        );
+        int? onStage = null;
+        int? panelSet = null;
+        Assert.True(
+            loop.RunUntil(
+                () =>
+                {
+                    if (SceneObject.FindComponents<DressUpView>().FirstOrDefault() is { m_Context: { } context })
+                    {
+                        var covered =
+                            manager.LoadingScreen is { } screen
+                            && screen.IsAlive()
+                            && screen.Owner.IsActiveInHierarchy
+                            && !screen.IsBusy;
+                        var frame = Engine.Time.FrameTime.FrameCount;
+                        if (
+                            onStage is null
+                            && context.Character is { } client
+                            && client.Owner.Parent == context.m_CharacterAnchor
+                        )
+                        {
+                            Assert.True(covered, "The client came on stage with the loading screen away.");
+                            Assert.NotNull(context.m_DressupScreenshot!.Background);
+                            Assert.Empty(client.PartCache!.CharacterClothing);
+                            onStage = frame;
+                        }
+                        var icons = context.m_DressUpProgressionVisuals!.m_HardRequirementVisuals.RequirementIcons;
+                        if (panelSet is null && icons.Count > 0)
+                        {
+                            Assert.True(covered, "The panel was set with the loading screen away.");
+                            panelSet = frame;
+                        }
+                    }
+                    return manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy;
+                },
+                900
+            )
+        );
+        Assert.True(panelSet > onStage, $"On stage at frame {onStage}, the panel set at {panelSet}.");
+        var shown = ((DressUpView)manager.CurrentView!).m_Context!.m_DressUpProgressionVisuals!;
+        Assert.Equal(request.RequestData.Requests.Distinct(), shown.m_HardRequirementVisuals.RequirementIcons.Keys);
+        Assert.Empty(world.Errors);
+    }
+
     static void CounterLightsUp()
     {
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;

@@ -64,6 +64,52 @@ public sealed class RequirementPanelTests
     }
 
     [Fact]
+    public void Each_request_shows_its_icons_at_its_row_first_from_the_copies_made_at_build_then_from_the_template() =>
+        FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Icons));
+
+    static void Icons()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        Start();
+        var root = new SceneObject("Bubble");
+        var template = root.Child("Icon").Add(new HardRequirementIconVisuals());
+        template.Owner.SetActive(false);
+        List<AnchorList> lists = [];
+        for (var count = 1; count <= 3; count++)
+        {
+            var list = new AnchorList();
+            for (var i = 0; i < count; i++)
+                list.m_Anchors.Add(root.Child($"Row{count}Anchor{i}"));
+            lists.Add(list);
+        }
+        var bubble = root.Add(new HardRequirementVisuals { m_IconTemplate = template, m_AnchorLists = lists });
+        bubble.CloneSpareIcons();
+        var spares = root.GetAllInChildren<HardRequirementIconVisuals>(includeInactive: true)
+            .Except([template])
+            .ToList();
+        Assert.Equal(3, spares.Count);
+        Assert.All(spares, spare => Assert.False(spare.Owner.IsActive));
+
+        // Two garments take two of the spares, each at its place of the row of two; the third stays hidden.
+        bubble.Initialize(["TEE", "JEANS"], null!);
+        var icons = bubble.RequirementIcons.Values.ToList();
+        Assert.Equal(["TEE", "JEANS"], bubble.RequirementIcons.Keys);
+        Assert.Equal(spares.Take(2), icons);
+        Assert.Equal(lists[1].m_Anchors, icons.Select(icon => icon.Owner.Parent));
+        Assert.All(icons, icon => Assert.True(icon.Owner.IsActiveInHierarchy));
+
+        // A second request takes the last spare, then copies the template; the icons it replaces go.
+        bubble.Initialize(["TEE", "JEANS", "SKIRT"], null!);
+        world.Host.RunFrames(1);
+        icons = [.. bubble.RequirementIcons.Values];
+        Assert.Same(spares[2], icons[0]);
+        Assert.Equal(lists[2].m_Anchors, icons.Select(icon => icon.Owner.Parent));
+        Assert.All(icons, icon => Assert.True(icon.Owner.IsActiveInHierarchy));
+        Assert.All(spares.Take(2), icon => Assert.False(icon.IsAlive()));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void Streams_wait_their_turn_gather_origins_and_a_drop_shows_at_once() =>
         FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Streams));
 

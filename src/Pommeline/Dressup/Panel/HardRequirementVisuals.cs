@@ -25,6 +25,7 @@ public sealed class HardRequirementVisuals : Component
     public DressUpProgressionVisuals? m_DressupProgressionVisuals;
 
     readonly OrderedDictionary<string, HardRequirementIconVisuals> m_RequirementIcons = [];
+    readonly Queue<HardRequirementIconVisuals> m_SpareIcons = [];
     List<SceneObject> m_CurrentAnchors = [];
     Action? m_OnHardRequirementVFXComplete;
 
@@ -51,7 +52,7 @@ public sealed class HardRequirementVisuals : Component
             m_CurrentAnchors = [.. m_AnchorLists[requirements.Count - 1].m_Anchors];
             for (var i = 0; i < requirements.Count; i++)
             {
-                var icon = EngineObject.Clone(m_IconTemplate, m_CurrentAnchors[i]);
+                var icon = TakeIcon(m_IconTemplate, m_CurrentAnchors[i]);
                 icon.Owner.LocalPosition = m_IconTemplate.Owner.LocalPosition;
                 icon.Owner.SetActive(true);
                 icon.Initialize(requirements[i], HardRequirementVFXComplete);
@@ -73,6 +74,34 @@ public sealed class HardRequirementVisuals : Component
             );
         if (m_BottomAligner.IsAlive())
             m_BottomAligner.Realign();
+    }
+
+    /// <summary>
+    /// Copies the template once for each place of the longest row, hidden as the template is: the dress-up's build
+    /// does it while the screen is still asleep, so that setting up the request only places and shows them.
+    /// </summary>
+    public void CloneSpareIcons()
+    {
+        if (!m_IconTemplate.IsAlive() || m_SpareIcons.Count > 0)
+            return;
+        var places = 0;
+        foreach (var list in m_AnchorLists)
+            places = Math.Max(places, list.m_Anchors.Count);
+        for (var i = 0; i < places; i++)
+            m_SpareIcons.Enqueue(EngineObject.Clone(m_IconTemplate, m_IconTemplate.Owner.Parent));
+    }
+
+    // A spare copy moves to its place; past the spares, or once they are used, the template is copied there.
+    HardRequirementIconVisuals TakeIcon(HardRequirementIconVisuals template, SceneObject anchor)
+    {
+        while (m_SpareIcons.TryDequeue(out var spare))
+        {
+            if (!spare.IsAlive())
+                continue;
+            spare.Owner.SetParent(anchor, keepWorld: false);
+            return spare;
+        }
+        return EngineObject.Clone(template, anchor);
     }
 
     /// <summary>The middle's stretch for contents this high: steps of 21 until it covers a fifth of them, then 22 more.</summary>

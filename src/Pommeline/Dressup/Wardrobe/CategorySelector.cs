@@ -48,7 +48,8 @@ public class CategorySelector : SubjectObserver
         {
             var button = m_Buttons[i];
             button.Owner.SetActive(true);
-            button.Initialize(all[i], false);
+            if (button.ClothingCategory != all[i] || button.IsRequestButton)
+                button.Initialize(all[i], false);
             button.RegisterObserver(this);
         }
         if (Owner.Get<UIPanel>() is { } own)
@@ -66,8 +67,9 @@ public class CategorySelector : SubjectObserver
     }
 
     /// <summary>
-    /// Copies the template into each anchor, hidden as the template is, once: the wardrobe's build does it while the
-    /// screen is still asleep, so its wake only shows and starts them.
+    /// Copies the template into each anchor, hidden as the template is, and gives each copy its category's picture
+    /// and colours, once: the wardrobe's build does it while the screen is still asleep, so its wake only shows and
+    /// starts them.
     /// </summary>
     public void CloneButtons(CategoryButton template)
     {
@@ -78,6 +80,7 @@ public class CategorySelector : SubjectObserver
         {
             var button = EngineObject.Clone(template, m_ButtonAnchors[i]);
             button.Owner.LocalPosition = template.Owner.LocalPosition;
+            button.Initialize(all[i], false);
             m_Buttons.Add(button);
         }
     }

@@ -113,7 +113,7 @@ public static partial class DressupScene
                 list.m_Anchors.Add(row.Child($"Anchor{i}", at: ((i - (count - 1) / 2f) * ICON_SPACING, 0, 0)));
             lists.Add(list);
         }
-        return bubble.Add(
+        var visuals = bubble.Add(
             new HardRequirementVisuals
             {
                 m_IconTemplate = IconTemplate(bubble),
@@ -124,6 +124,8 @@ public static partial class DressupScene
                 m_AnchorLists = lists,
             }
         );
+        visuals.CloneSpareIcons();
+        return visuals;
     }
 
     static HardRequirementIconVisuals IconTemplate(SceneObject bubble)
