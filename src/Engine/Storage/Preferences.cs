@@ -159,7 +159,13 @@ public static partial class Preferences
         }
         if (m_Writing is not null)
             return;
-        var (folder, path, bytes, keepBackup) = (Folder, FilePath, Serialize(), m_LoadedClean);
+        StartWrite(Folder, FilePath, Serialize(), m_LoadedClean);
+    }
+
+    // Kept apart from the frame's check: the values a worker's lambda captures are gathered into an object on entry
+    // to the method that declares them, which would allocate at the end of every frame, changed or not.
+    static void StartWrite(string folder, string path, byte[] bytes, bool keepBackup)
+    {
         m_Changed = false;
         m_Writing = Task.Run(() => Write(folder, path, bytes, keepBackup));
     }
