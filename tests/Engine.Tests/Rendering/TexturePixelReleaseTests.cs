@@ -265,6 +265,21 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_cover_over_a_game_that_draws_nothing_does_not_wait_for_a_page_sent_ahead()
+    {
+        // A headless game has no device that could ever send the page: its cover lifts all the same.
+        using var host = new Engine.Hosting.HeadlessHost();
+        using var original = new Texture2D(2, 1);
+        var png = original.EncodeToPng();
+        using var page = Texture2D.Deferred(2, 1, () => png);
+        page.SendAhead();
+        using var cover = PrefetchScope.Open();
+        for (var frame = 0; frame < 10 && !cover.IsDone; frame++)
+            host.Step();
+        Assert.True(cover.IsDone);
+    }
+
+    [Fact]
     public void Pages_decode_ahead_until_the_last_open_scope_ends_however_often_each_is_disposed()
     {
         var first = PrefetchScope.Open();

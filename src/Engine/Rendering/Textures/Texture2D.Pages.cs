@@ -32,6 +32,9 @@ public sealed partial class Texture2D
     // Pages asked to go to the device behind the next cover.
     static readonly List<Texture2D> m_SendAhead = [];
 
+    // The last frame in which the screen was drawn on a device, which is what sends those pages.
+    static int m_ScreenDrawnFrame = int.MinValue;
+
     Task<DecodedPage>? m_Ahead;
     float m_AheadScale = 1f;
     int m_HeldUntilFrame = -1;
@@ -64,7 +67,11 @@ public sealed partial class Texture2D
                         count++;
                 }
             }
-            // Those still decoding are counted above; the others wait for their upload.
+            // Those still decoding are counted above; the others wait for their upload, while the screen is drawn:
+            // with no device drawing it (a headless game) nothing would ever send them, and a cover that waited
+            // for them would never lift.
+            if (m_ScreenDrawnFrame != lastFrame && m_ScreenDrawnFrame != lastFrame + 1)
+                return count;
             foreach (var page in m_SendAhead)
             {
                 if (!page.IsDisposed && page.m_Handle == 0 && page.m_Ahead is not { IsCompleted: false })
@@ -131,6 +138,7 @@ public sealed partial class Texture2D
     /// </summary>
     internal static void SendWaiting(IGraphicsDevice device)
     {
+        m_ScreenDrawnFrame = Engine.Time.FrameTime.FrameCount;
         if (m_SendAhead.Count == 0 || !DecodesAhead)
             return;
         for (var i = m_SendAhead.Count - 1; i >= 0; i--)

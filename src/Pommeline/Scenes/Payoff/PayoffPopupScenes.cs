@@ -76,10 +76,6 @@ public static partial class PayoffPopupScenes
         });
 
     /// <summary>
-    /// Builds the rank's reward popup in parts, so that it can be built ahead over the frames in which the boutique
-    /// shows and the served client's post closes; its opening then only wakes it.
-    /// </summary>
-    /// <summary>
     /// Has the pages of the popup's own art and of the kit go to the device behind the served client's post's
     /// loading screen: the popup opens over the shop with nothing to cover it, a second after the post closes, and
     /// its first frame would otherwise send them, the kit's 2048-texel page among them.
@@ -103,6 +99,10 @@ public static partial class PayoffPopupScenes
         }
     }
 
+    /// <summary>
+    /// Builds the rank's reward popup in parts, so that it can be built ahead over the frames in which the boutique
+    /// shows and the served client's post closes; its opening then only wakes it.
+    /// </summary>
     public static IEnumerable<object?> FamePayoff(Scene scene)
     {
         var root = scene.Root(PAYOFF_POPUP);
