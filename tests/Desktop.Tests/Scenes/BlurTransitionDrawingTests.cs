@@ -24,14 +24,8 @@ public sealed class BlurTransitionDrawingTests
             using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            // As in the game, the manager and its template come up before the first screen's main camera.
-            TransitionContent.Register();
-            var transitions = SceneTransitionManager.Instance;
-            Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
-            var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
             // Looking away from the origin, as the boutique's camera does once the shop has scrolled.
-            camera.LocalPosition = new Vector3(-300f, 0f, Projections.CAMERA_Z);
-            camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
+            var transitions = TransitionsOver(host, target, -300f);
             var layer = Layers.Index(LayerConstants.DEFAULT);
             Square("Red", new Vector3(-300f - ViewShape.HEIGHT, 0f, 0f), Color.Red, layer);
             Square("Blue", new Vector3(-300f + ViewShape.HEIGHT, 0f, 0f), Color.Blue, layer);
@@ -67,12 +61,7 @@ public sealed class BlurTransitionDrawingTests
             using var log = new LogGuard();
             using var host = new HeadlessHost();
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            TransitionContent.Register();
-            var transitions = SceneTransitionManager.Instance;
-            Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
-            var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
-            camera.LocalPosition = new Vector3(0f, 0f, Projections.CAMERA_Z);
-            camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
+            var transitions = TransitionsOver(host, target, 0f);
             var layer = Layers.Index(LayerConstants.DEFAULT);
             var red = Square("Red", Vector3.Zero, Color.Red, layer);
             host.Step();
@@ -102,6 +91,19 @@ public sealed class BlurTransitionDrawingTests
             transitions.HideAllOverlays();
             transitions.Owner.Destroy();
         });
+    }
+
+    // As in the game, the manager and its template come up before the first screen's main camera, which draws into
+    // the target from that far along the x axis.
+    static SceneTransitionManager TransitionsOver(HeadlessHost host, RenderTexture target, float x)
+    {
+        TransitionContent.Register();
+        var transitions = SceneTransitionManager.Instance;
+        Assert.True(host.RunUntil(() => transitions.HasComponents, maxFrames: 60));
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        camera.LocalPosition = new Vector3(x, 0f, Projections.CAMERA_Z);
+        camera.Add(new Camera { m_ClearColor = Color.Black, m_TargetTexture = target });
+        return transitions;
     }
 
     static SceneObject Square(string name, Vector3 at, Color color, int layer)

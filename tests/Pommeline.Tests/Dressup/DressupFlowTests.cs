@@ -46,13 +46,8 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        loop.Launch();
-        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        var request = DressupScreen.StartOpening(loop);
         var manager = FlowManager.Instance;
-        var request = RequestManager.Instance.GetActiveRequests()[0];
-        Assert.True(
-            manager.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request })
-        );
         int? onStage = null;
         int? panelSet = null;
         Assert.True(

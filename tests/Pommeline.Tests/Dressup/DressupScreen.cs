@@ -24,15 +24,25 @@ static class DressupScreen
     /// <summary>Launches, and opens the dress-up with the first waiting client through "GO_TO_DRESS_UP".</summary>
     public static (DressUpView View, ClientRequest Request) Open(HeadlessHost loop)
     {
-        loop.Launch();
-        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        var request = StartOpening(loop);
         var manager = FlowManager.Instance;
-        var request = RequestManager.Instance.GetActiveRequests()[0];
-        Assert.True(
-            manager.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request })
-        );
         Assert.True(loop.RunUntil(() => manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy, 900));
         return ((DressUpView)manager.CurrentView!, request);
+    }
+
+    /// <summary>Launches, and asks for the dress-up with the first waiting client; the client asked for.</summary>
+    public static ClientRequest StartOpening(HeadlessHost loop)
+    {
+        loop.Launch();
+        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        var request = RequestManager.Instance.GetActiveRequests()[0];
+        Assert.True(
+            FlowManager.Instance.TriggerAction(
+                "GO_TO_DRESS_UP",
+                new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request }
+            )
+        );
+        return request;
     }
 
     /// <summary>Reads the first client's two tutorial texts: next on the staying one, close on the last.</summary>
