@@ -75,6 +75,35 @@ public sealed class HubRoadTests : FreshStartTest
     }
 
     [Fact]
+    public void The_display_is_told_after_the_popup_first_shows_and_before_a_close_on_that_same_frame() =>
+        Assert.Equal("OpenInterstitial, CloseInterstitial", Run(nameof(ClosedAtOnce)));
+
+    static string ClosedAtOnce(string folder)
+    {
+        using var world = new HubWorld(folder).Documents().Start();
+        Assert.True(world.WaitForHub());
+        Assert.True(
+            world.RunUntil(() =>
+                TolvaNetworkContentProvider.ActiveRequestsCount == 0 && TolvaNetworkContentProvider.TextureCount >= 3
+            )
+        );
+        AdvertisementHelper.ShowAdvertisement("MainMenu", 1, "", false);
+        Assert.True(world.RunUntil(() => world.Popup is { IsDisplayPending: true }));
+        // The popup stands whole on its first frame; only what hears of it waits for the next one.
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        Assert.NotNull(view.m_StaticImage!.Sprite);
+        Assert.True(TolvaNetworkHubAdService.MoreTolvaHubIsShowing());
+        Assert.Empty(world.Events.Named("OpenInterstitial"));
+        world.Popup.OnClosePressed();
+        Assert.True(world.RunUntil(() => world.Results.Count > 0));
+        Assert.Empty(world.Errors);
+        return string.Join(
+            ", ",
+            world.Events.Sent.Select(e => e.Name).Where(name => name is "OpenInterstitial" or "CloseInterstitial")
+        );
+    }
+
+    [Fact]
     public void With_the_content_server_failing_every_request_no_hub_ad_shows_and_the_show_ends() =>
         Run(nameof(ServerDown));
 

@@ -149,12 +149,15 @@ sealed class HubWorld : IDisposable
 
     public TolvaNetworkHubMoreTolva? Popup => TolvaNetworkHubAdService.MoreTolvaAdService?.MoreTolvaHub;
 
-    /// <summary>Asks for the placement and runs until the popup is up or the show ended.</summary>
+    /// <summary>Asks for the placement and runs until the popup is up and its display told, or the show ended.</summary>
     public bool ShowUntilDisplayed(string location)
     {
         var before = Results.Count;
         AdvertisementHelper.ShowAdvertisement(location, 1, "", false);
-        return RunUntil(() => TolvaNetworkHubAdService.MoreTolvaHubIsShowing() || Results.Count > before);
+        return RunUntil(() =>
+            (TolvaNetworkHubAdService.MoreTolvaHubIsShowing() && Popup is { IsDisplayPending: false })
+            || Results.Count > before
+        );
     }
 
     public void Dispose()

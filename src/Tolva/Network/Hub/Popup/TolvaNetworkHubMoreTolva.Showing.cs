@@ -51,7 +51,10 @@ public sealed partial class TolvaNetworkHubMoreTolva
             m_UILocalizedAdText.UpdateAdText();
         if (m_UIMoreTolvaHeader.IsAlive())
             m_UIMoreTolvaHeader.SetLocalizedHeader();
-        OnAdDisplayed?.Invoke();
+        // What hears of the display (the ad's counts, the music's pause, analytics) changes nothing on the screen:
+        // it is told on the next frame, so the popup's first frame carries only what it shows.
+        m_DisplayPending = true;
+        m_ShownOnFrame = Engine.Time.FrameTime.FrameCount;
         if (!FlowManager.IsInstanceNull)
         {
             var flow = FlowManager.Instance;
@@ -67,6 +70,24 @@ public sealed partial class TolvaNetworkHubMoreTolva
             m_AudioManagerFocusChange = audio.ShouldHandleFocusChange;
             audio.ShouldHandleFocusChange = false;
         }
+    }
+
+    /// <summary>Whether the popup is up and its display not yet told: it is told on the frame after the showing.</summary>
+    public bool IsDisplayPending => m_DisplayPending;
+
+    /// <summary>Tells the display once: from the frame after the showing, or first thing when the popup closes sooner.</summary>
+    void TellDisplayed()
+    {
+        if (!m_DisplayPending)
+            return;
+        m_DisplayPending = false;
+        OnAdDisplayed?.Invoke();
+    }
+
+    void TellDisplayedAfterShowing()
+    {
+        if (m_DisplayPending && Engine.Time.FrameTime.FrameCount != m_ShownOnFrame)
+            TellDisplayed();
     }
 
     void TurnOffGameCameras()
@@ -123,6 +144,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
     /// <summary>Closes the popup: bound to the close button, and used for every other reason to close.</summary>
     public void OnClosePressed()
     {
+        TellDisplayed();
         if (!AudioManager.IsInstanceNull && AudioManager.Instance is { } audio)
             audio.ShouldHandleFocusChange = m_AudioManagerFocusChange;
         if (m_OnAgeGateSuccess is not null)
@@ -157,6 +179,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
     /// <summary>Destroys the views and puts the popup away without any cache report.</summary>
     public void ClearCache()
     {
+        TellDisplayed();
         CleanUpViews();
         Owner.SetActive(false);
         m_CacheCompleted = 0;

@@ -52,6 +52,8 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     readonly List<MoreTolvaView> m_CacheViews = [];
     readonly Timer m_SkipTimeTracker = new(0, useUnscaledTime: false) { IsHandlingPauseManager = false };
     TolvaNetworkHubAdService.CachedAd? m_CachedAd;
+    bool m_DisplayPending;
+    int m_ShownOnFrame;
     Flow.FlowManager.BackButtonPressed? m_SavedAndroidBackButtonCallback;
     bool m_AudioManagerFocusChange = true;
     TolvaInternetReachability.OnReacheabiltyChanged? m_OnReachabilityChanged;
@@ -106,6 +108,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
 
     protected override void Update()
     {
+        TellDisplayedAfterShowing();
         m_CloseButtonTimer.Update();
         m_SkipTimeTracker.Update();
     }

@@ -58,7 +58,8 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
         remove => m_AdDismissed -= value;
     }
 
-    public bool MoreTolvaIsShowing => m_MoreTolvaIsShowing;
+    public bool MoreTolvaIsShowing =>
+        m_MoreTolvaIsShowing || (m_TolvaNetworkHubMoreTolva.IsAlive() && m_TolvaNetworkHubMoreTolva.IsDisplayPending);
 
     public TolvaNetworkHubMoreTolva? MoreTolvaHub => m_TolvaNetworkHubMoreTolva;
 
