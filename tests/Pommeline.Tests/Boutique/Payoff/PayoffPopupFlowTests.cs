@@ -192,7 +192,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         }
         Assert.Equal(0, builtAtOpening);
         Assert.True(picturedBefore);
-        var active = TapThrough(host, context);
+        var active = TapThrough(host, context!);
         // However many garments, their cards stand about the popup's middle, where its glow is.
         if (active is ClothingPopup clothing)
             Assert.InRange(clothing.ActiveCards.Average(card => card.Owner.LocalPosition.X), -1f, 1f);
