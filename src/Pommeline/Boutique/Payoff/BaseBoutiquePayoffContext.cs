@@ -23,6 +23,7 @@ public class BaseBoutiquePayoffContext : FlowContext
     public UIButton? m_GiftButton;
     protected RequestData? m_CompletedRequest;
     bool m_GiftButtonRegistered;
+    bool m_Prepared;
 
     public PayoffPopup? ActivePopup => m_ActivePopup;
 
@@ -37,13 +38,38 @@ public class BaseBoutiquePayoffContext : FlowContext
         base.Initialize(parameters);
         if (parameters.GetValueOrDefault(CLIENT_REQUEST) is RequestData request)
             m_CompletedRequest = request;
-        if (m_Gift.IsAlive())
+        if (!m_Prepared)
         {
-            m_Gift.TakeWhitePicture(m_ScreenshotCamera);
-            m_Gift.SetStartVisuals();
+            foreach (var _ in Prepare(parameters)) { }
         }
-        SetupPopup(parameters);
+        m_Prepared = false;
+        if (m_Gift.IsAlive())
+            m_Gift.SetStartVisuals();
         FlowManager.Instance.OnBackButtonPressed = OnAndroidBackButtonPressed;
+    }
+
+    /// <summary>
+    /// Takes the pictures that the screen shows only later (the gift's white flash, the reward's title and glows)
+    /// and sets up the reward, a step at a time: <see cref="PayoffPicturesAhead"/> runs a step a frame while the view
+    /// loads behind the boutique's dim, and the view's opening then finds them made; run whole, it is what an
+    /// opening without them does. Everything it pictures waits off screen meanwhile.
+    /// </summary>
+    public IEnumerable<object?> Prepare(IReadOnlyDictionary<string, object?> parameters)
+    {
+        if (m_Gift.IsAlive())
+            m_Gift.TakeWhitePicture(m_ScreenshotCamera);
+        foreach (var step in SetupPopupInSteps(parameters))
+            yield return step;
+        m_Prepared = true;
+        // The view then opens on a frame of its own, its first drawing with nothing pictured beside it.
+        yield return null;
+    }
+
+    /// <summary><see cref="SetupPopup"/> in steps, a frame's pause before each; whole in the base.</summary>
+    protected virtual IEnumerable<object?> SetupPopupInSteps(IReadOnlyDictionary<string, object?> parameters)
+    {
+        SetupPopup(parameters);
+        yield break;
     }
 
     public virtual void SetupPopup(IReadOnlyDictionary<string, object?> parameters) { }

@@ -11,6 +11,12 @@ public sealed class BoutiqueFamePayoffContext : BaseBoutiquePayoffContext
 
     public override void SetupPopup(IReadOnlyDictionary<string, object?> parameters)
     {
+        foreach (var _ in SetupPopupInSteps(parameters)) { }
+    }
+
+    /// <summary>Chooses the popup of the rank's reward, then lets it picture its title and cards in steps.</summary>
+    protected override IEnumerable<object?> SetupPopupInSteps(IReadOnlyDictionary<string, object?> parameters)
+    {
         if (m_UpgradePopup.IsAlive())
             m_UpgradePopup.Owner.SetActive(false);
         if (m_ClothingPopup.IsAlive())
@@ -21,14 +27,18 @@ public sealed class BoutiqueFamePayoffContext : BaseBoutiquePayoffContext
         switch (reward)
         {
             case BoutiqueRewardData boutique when m_UpgradePopup.IsAlive():
-                m_UpgradePopup.Owner.SetActive(true);
-                m_UpgradePopup.Initialize(boutique, m_ScreenshotCamera, m_BlurCamera);
                 m_ActivePopup = m_UpgradePopup;
+                yield return null;
+                m_UpgradePopup.Owner.SetActive(true);
+                foreach (var step in m_UpgradePopup.InitializeInSteps(boutique, m_ScreenshotCamera, m_BlurCamera))
+                    yield return step;
                 break;
             case ClothingRewardData clothing when m_ClothingPopup.IsAlive():
-                m_ClothingPopup.Owner.SetActive(true);
-                m_ClothingPopup.Initialize(clothing);
                 m_ActivePopup = m_ClothingPopup;
+                yield return null;
+                m_ClothingPopup.Owner.SetActive(true);
+                foreach (var step in m_ClothingPopup.InitializeInSteps(clothing))
+                    yield return step;
                 break;
         }
     }

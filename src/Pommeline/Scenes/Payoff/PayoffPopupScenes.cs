@@ -108,6 +108,8 @@ public static partial class PayoffPopupScenes
         var root = scene.Root(PAYOFF_POPUP);
         var context = root.Add(new BoutiqueFamePayoffContext());
         Common(root, context, FAME_GIFT);
+        // Opens over the shop with nothing but the dim before it: its pictures are taken on the frames behind it.
+        root.Add(new PayoffPicturesAhead());
         yield return null;
         context.m_UpgradePopup = BuildUpgradePopup(root, context);
         yield return null;

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
@@ -159,9 +160,30 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Action<Scene> onBuilt = scene => builtAtOpening += scene.Name == PayoffPopupScenes.PAYOFF_POPUP ? 1 : 0;
         host.RunFrames(8);
         SceneLoader.SceneBuilt += onBuilt;
+        // The gift's flash and the reward's title are pictured on frames before the one on which the gift sets off,
+        // which only draws.
+        var picturedBefore = false;
+        BoutiqueFamePayoffContext? context = null;
         try
         {
             Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
+            Assert.True(
+                host.RunUntil(
+                    () =>
+                    {
+                        context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().FirstOrDefault();
+                        if (context is null || context.CurrentState is not null)
+                            return context is not null;
+                        picturedBefore =
+                            context.m_Gift!.m_WhiteRenderer is { Material: { } white }
+                            && white.GetTexture("_MainTex") is RenderTexture
+                            && context.ActivePopup is { m_TitleShine.SharedMaterial: { } shine }
+                            && shine.GetTexture(PayoffPopup.SOURCE_TEXTURE) is RenderTexture;
+                        return false;
+                    },
+                    600
+                )
+            );
             Settle(host, () => manager.CurrentView?.Key == "PAYOFF_POPUP");
         }
         finally
@@ -169,8 +191,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
             SceneLoader.SceneBuilt -= onBuilt;
         }
         Assert.Equal(0, builtAtOpening);
-        var context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().Single();
-        var active = TapThrough(host, context);
+        Assert.True(picturedBefore);
+        var active = TapThrough(host, context!);
         // However many garments, their cards stand about the popup's middle, where its glow is.
         if (active is ClothingPopup clothing)
             Assert.InRange(clothing.ActiveCards.Average(card => card.Owner.LocalPosition.X), -1f, 1f);

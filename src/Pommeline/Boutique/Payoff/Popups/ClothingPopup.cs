@@ -47,7 +47,14 @@ public sealed class ClothingPopup : PayoffPopup
 
     public void Initialize(ClothingRewardData rewardData)
     {
+        foreach (var _ in InitializeInSteps(rewardData)) { }
+    }
+
+    /// <summary>The title's picture, then the cards and their glows' pictures, with a frame's pause between.</summary>
+    public IEnumerable<object?> InitializeInSteps(ClothingRewardData rewardData)
+    {
         SetupTitle();
+        yield return null;
         m_ActiveCards.Clear();
         var wrappers = rewardData.ClothingWrappers;
         for (var i = 0; i < wrappers.Count && i < m_ClothingCards.Count; i++)

@@ -54,10 +54,21 @@ public sealed class UpgradePopup : PayoffPopup
 
     public void Initialize(BoutiqueRewardData rewardData, Camera? screenshotCamera, Camera? blurCamera)
     {
+        foreach (var _ in InitializeInSteps(rewardData, screenshotCamera, blurCamera)) { }
+    }
+
+    /// <summary>The title's picture, then the card's white and glow pictures, with a frame's pause between.</summary>
+    public IEnumerable<object?> InitializeInSteps(
+        BoutiqueRewardData rewardData,
+        Camera? screenshotCamera,
+        Camera? blurCamera
+    )
+    {
         if (m_TitleText.IsAlive())
             m_TitleText.SetKey(TITLE_KEY);
         SetupTitle();
         m_RewardData = rewardData;
+        yield return null;
         if (m_BackgroundSprite.IsAlive())
         {
             m_BackgroundSprite.Owner.SetActive(true);
