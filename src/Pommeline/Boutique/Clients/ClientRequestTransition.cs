@@ -85,7 +85,7 @@ public class ClientRequestTransition : Component
 
     protected override void Update()
     {
-        if (FrameTime.FrameCount > m_ShopPictureFrame)
+        if (m_ShopPicture is not null && FrameTime.FrameCount > m_ShopPictureFrame)
             KeepShopPicture();
         if (!m_IsAnimating || m_ClientAnchor is null || !m_ClientAnchor.IsAlive())
             return;
@@ -113,13 +113,17 @@ public class ClientRequestTransition : Component
         m_ShopPicture = null;
         if (SceneTransitionManager.IsInstanceNull || FlowManager.IsInstanceNull)
             return;
-        var transitions = SceneTransitionManager.Instance;
+        HandOver(picture, SceneTransitionManager.Instance);
+    }
+
+    // Kept apart: the manager the release lambda captures is gathered into an object on entry to the method that
+    // declares it, which would allocate on every frame that checks for a picture to keep.
+    static void HandOver(RenderTexture picture, SceneTransitionManager transitions) =>
         FlowManager.Instance.SaveScreenshot(
             FlowManager.eScreenShotKey.START,
             picture,
             _ => transitions.ReleaseScreenShots()
         );
-    }
 
     protected override void OnDestroy()
     {
