@@ -77,8 +77,11 @@ static partial class Scenarios
             run.StartTiming();
             run.Tap(answer.Owner);
         }
+        // Open and taking touches, and its display told: what hears of the display runs on the frame after the
+        // popup first shows, and belongs to the opening as much as the first drawing does.
         run.Until(
-            () => HubPopup() is { m_CanvasGroup: { m_Interactable: true, m_BlocksHits: true } },
+            () =>
+                HubPopup() is { m_CanvasGroup: { m_Interactable: true, m_BlocksHits: true }, IsDisplayPending: false },
             "an open hub popup"
         );
         var times = run.StopTiming();
