@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Hosting;
 
 namespace Benchmarks;
 
@@ -32,6 +33,7 @@ static class Orchestra
             // records: its twenty clients bring the fame just short of a rank, so the next one served earns a payoff.
             var recorded = Path.Combine(root, "recorded-20");
             Child(["prepare", recorded, "20"], null);
+            Rehearse(recorded, root);
             Measure("boutique", recorded, "", figures, root);
             Measure("headless", recorded, "", figures, root);
             Measure("feed", saves[10], "10.", figures, root);
@@ -69,6 +71,44 @@ static class Orchestra
                     $"second launch to the splash's first frame: {game:0} ms, a bare window {bare:0} ms, {game / bare:0.00} x"
                 )
             );
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Plays the boutique's measure once on a copy of the save, figures unread, and leaves the code that run compiled
+    /// recorded in the save. A returning player's data folder holds the record of the screens she played last time,
+    /// so the measures start as her game does: compiling those screens' code on a background thread at start-up,
+    /// not on the frames of their first change. Without it, the save would carry the record of the headless run
+    /// that wrote it, which never drew a screen.
+    /// </summary>
+    public static void Rehearse(string save, string root)
+    {
+        var copy = Path.Combine(root, "rehearsal");
+        CopyFolder(save, copy);
+        Child(["measure", "boutique", copy], null);
+        File.Copy(
+            Path.Combine(copy, CodeProfile.FILE_NAME),
+            Path.Combine(save, CodeProfile.FILE_NAME),
+            overwrite: true
+        );
+        Directory.Delete(copy, recursive: true);
+        m_Notes.Add(
+            "save of 20 clients: carries the code record of a run through the boutique's screens, as a returning player's does"
+        );
+    }
+
+    /// <summary>The rehearsal alone, for a save prepared by hand.</summary>
+    public static int RehearseOnly(string save)
+    {
+        var root = Directory.CreateTempSubdirectory("pommeline-rehearsal-").FullName;
+        try
+        {
+            Rehearse(save, root);
             return 0;
         }
         finally

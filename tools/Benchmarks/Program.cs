@@ -1,7 +1,7 @@
 using Benchmarks;
 
 // With no arguments: prepares the saves, runs every measure in a process of its own and prints the table.
-// The other modes are those processes.
+// The other modes are those processes; "rehearse" gives a prepared save the code record the table's saves carry.
 try
 {
     return args switch
@@ -10,6 +10,7 @@ try
         ["prepare", var folder, var served] => Prepare(folder, int.Parse(served)),
         ["measure", var scenario, var folder] => Scenarios.Run(scenario, folder),
         ["launches", var folder] => Orchestra.RunLaunches(folder),
+        ["rehearse", var folder] => Orchestra.RehearseOnly(folder),
         ["bare-window"] => BareWindow.Run(),
         _ => Usage(),
     };
@@ -28,6 +29,8 @@ static int Prepare(string folder, int served)
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Benchmarks | prepare DIR N | measure SCENARIO DIR | launches DIR | bare-window");
+    Console.Error.WriteLine(
+        "Usage: Benchmarks | prepare DIR N | rehearse DIR | measure SCENARIO DIR | launches DIR | bare-window"
+    );
     return 2;
 }

@@ -7,7 +7,9 @@ namespace Benchmarks;
 /// <summary>
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
 /// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
-/// set, also with its passes, uploads, reads from the device and programs compiled, each timed. A profile only.
+/// set, also with its passes, uploads, reads from the device and programs compiled, each timed. Each frame also
+/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock.
+/// A profile only.
 /// </summary>
 static partial class Scenarios
 {
@@ -48,8 +50,12 @@ static partial class Scenarios
             Host.AddStage(stage, () => m_Phases.Add((stage.ToString(), Stopwatch.GetTimestamp())));
         SceneLoader.SceneBuilt += scene => m_Phases.Add(($"built {scene.Name}", Stopwatch.GetTimestamp()));
         SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
+        var processorAtStart = ThreadClock.Milliseconds();
         run.Framed = (start, milliseconds) =>
         {
+            var processor = ThreadClock.Milliseconds();
+            var used = processor - processorAtStart;
+            processorAtStart = processor;
             if (shown(milliseconds))
             {
                 var parts = new List<string>();
@@ -61,7 +67,7 @@ static partial class Scenarios
                 }
                 parts.Add($"end {Stopwatch.GetElapsedTime(previous).TotalMilliseconds - 0:0.0}");
                 Figures.Note(
-                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms, view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
+                    $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
                 );
             }
             m_Phases.Clear();

@@ -57,19 +57,28 @@ static partial class Scenarios
         Figures.Report("screens.worst", changes.Max());
     }
 
-    /// <summary>Taps a client, then her popup's go button, and waits until the dress-up takes touches.</summary>
+    /// <summary>
+    /// Taps a client, then her popup's go button, and waits until the dress-up takes touches. The two changes are
+    /// reported only when <paramref name="changes"/> collects them: the measures that merely pass through would
+    /// otherwise overwrite the figures of the run that times them.
+    /// </summary>
     static DressUpView ToDressup(GameRun run, BoutiqueContext context, List<double>? changes = null)
     {
+        var report = changes is not null;
         changes ??= [];
         var client = OnScreenClient(context);
-        changes.Add(Change(run, () => run.Tap(client.m_CharacterButton!.Owner), "CLIENT_POPUP", "screen.popup"));
+        changes.Add(
+            Change(run, () => run.Tap(client.m_CharacterButton!.Owner), "CLIENT_POPUP", "screen.popup", report: report)
+        );
 
         var bubble = SceneObject.FindComponents<RequestBubbleVisuals>().First(b => b.m_IsCurrentlyDisplayed);
         run.Until(
             () => bubble.m_PlayButton!.IsEnabled && bubble.m_PlayButton.Owner.IsActiveInHierarchy,
             "the go button"
         );
-        changes.Add(Change(run, () => run.Tap(bubble.m_PlayButton!.Owner), "DRESS_UP", "screen.dressup"));
+        changes.Add(
+            Change(run, () => run.Tap(bubble.m_PlayButton!.Owner), "DRESS_UP", "screen.dressup", report: report)
+        );
 
         var view = (DressUpView)FlowManager.Instance.CurrentView!;
         var dressup = view.m_Context!;
@@ -96,7 +105,7 @@ static partial class Scenarios
     }
 
     /// <summary>Taps, then runs frames until the view is up and takes touches; the worst frame of the change.</summary>
-    static double Change(GameRun run, Action tap, string key, string name, bool idle = true)
+    static double Change(GameRun run, Action tap, string key, string name, bool idle = true, bool report = true)
     {
         if (m_MarkChanges)
             run.Marked = ChangeMarks.For(name);
@@ -111,7 +120,8 @@ static partial class Scenarios
             );
         var worst = Figures.Worst(run.StopTiming());
         run.Marked = null;
-        Figures.Report(name, worst);
+        if (report)
+            Figures.Report(name, worst);
         return worst;
     }
 
