@@ -290,11 +290,16 @@ static partial class Scenarios
         var registry =
             (Dictionary<int, WeakReference<Texture2D>>)typeof(Texture2D).GetField("m_ById", flags)!.GetValue(null)!;
         var handleField = typeof(Texture2D).GetField("m_Handle", instance)!;
+        // A page sent in slices has its copy under another field until its last slice is up.
+        var sendingField = typeof(Texture2D).GetField("m_SendingHandle", instance)!;
         lock (registry)
         {
             foreach (var reference in registry.Values)
             {
-                if (reference.TryGetTarget(out var texture) && (int)handleField.GetValue(texture)! == handle)
+                if (
+                    reference.TryGetTarget(out var texture)
+                    && ((int)handleField.GetValue(texture)! == handle || (int)sendingField.GetValue(texture)! == handle)
+                )
                     return m_TextureNames[handle] = $"{texture.Name}({texture.Width}x{texture.Height})";
             }
         }

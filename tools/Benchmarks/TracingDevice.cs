@@ -82,8 +82,19 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public (int Width, int Height) ScreenSize => inner.ScreenSize;
 
-    public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8) =>
-        inner.CreateTexture(width, height, sampling, format);
+    public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var texture = inner.CreateTexture(width, height, sampling, format);
+        // Making a page's copy clears its memory, which costs more than the upload that follows.
+        if (Tracing && (long)width * height >= 512 * 512)
+            m_Log.Append(
+                FormattableString.Invariant(
+                    $"  new texture {width}x{height} {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                )
+            );
+        return texture;
+    }
 
     public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
     {
@@ -93,6 +104,18 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
             m_Log.Append(
                 FormattableString.Invariant(
                     $"  upload texture {NameOf(texture)} {rgba.Length / 4} px {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
+                )
+            );
+    }
+
+    public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.UploadTextureRows(texture, firstRow, rowCount, rows);
+        if (Tracing)
+            m_Log.Append(
+                FormattableString.Invariant(
+                    $"  upload rows {firstRow}+{rowCount} of texture {NameOf(texture)} {rows.Length / 4} px {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0}ms\n"
                 )
             );
     }

@@ -117,6 +117,35 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             m_Gl.GenerateMipmap(TextureTarget.Texture2D);
     }
 
+    public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
+    {
+        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
+        if (firstRow < 0 || rowCount <= 0 || firstRow + rowCount > height)
+            throw new ArgumentOutOfRangeException(
+                nameof(firstRow),
+                $"Rows {firstRow} to {firstRow + rowCount} lie outside a texture {height} rows high."
+            );
+        var alphaOnly = m_AlphaOnly.Contains(texture);
+        if (rows.Length < width * rowCount * (alphaOnly ? 1 : 4))
+            throw new ArgumentException($"{rows.Length} bytes given for {width} x {rowCount} pixels.");
+        fixed (byte* pixels = rows)
+            m_Gl.TexSubImage2D(
+                TextureTarget.Texture2D,
+                0,
+                0,
+                firstRow,
+                (uint)width,
+                (uint)rowCount,
+                alphaOnly ? PixelFormat.Red : PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                pixels
+            );
+        if (firstRow + rowCount == height && m_Mipmapped.GetValueOrDefault(texture))
+            m_Gl.GenerateMipmap(TextureTarget.Texture2D);
+    }
+
     public void SetSampling(int texture, sSampling sampling) => ApplySampling((uint)texture, sampling);
 
     public void DeleteTexture(int texture)

@@ -224,7 +224,7 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
-    public void A_page_sent_ahead_reaches_the_device_behind_the_next_cover_and_stays_there_until_drawn()
+    public void A_page_sent_ahead_reaches_the_device_as_the_screen_is_drawn_and_stays_there_until_drawn()
     {
         var device = new UploadDevice();
         using var original = new Texture2D(2, 1);
@@ -234,26 +234,12 @@ public class TexturePixelReleaseTests
         using var page = Texture2D.Deferred(2, 1, () => png);
         page.SendAhead();
 
-        // With nothing covering the screen it waits, undecoded.
-        SendWaiting(device);
-        Assert.Empty(device.Uploaded);
-
-        var cover = PrefetchScope.Open();
-        try
+        // No cover is needed: the frames of the screen shown send it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied))
         {
-            Texture2D.DrawingScreen = true;
-            Assert.False(cover.IsDone);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied))
-            {
-                SendWaiting(device);
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
-            }
-            Assert.True(cover.IsDone);
-        }
-        finally
-        {
-            cover.Dispose();
+            SendWaiting(device);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
         }
 
         // Undrawn, it is not given back as idle for the screen it waits for; once drawn it is like any other.
@@ -402,21 +388,26 @@ public class TexturePixelReleaseTests
         Assert.False(read.IsReadable);
     }
 
-    static void SendWaiting(IGraphicsDevice device) =>
+    internal static void SendWaiting(IGraphicsDevice device) =>
         typeof(Texture2D)
             .GetMethod("SendWaiting", BindingFlags.NonPublic | BindingFlags.Static)!
             .Invoke(null, [device]);
 
     // The upload is the engine's own step before a draw; a test takes it directly.
-    static void Prepare(Texture2D texture, IGraphicsDevice device) =>
-        typeof(Texture2D)
-            .GetMethod("Prepare", BindingFlags.NonPublic | BindingFlags.Instance)!
-            .Invoke(texture, [device]);
+    internal static int Prepare(Texture2D texture, IGraphicsDevice device) =>
+        (int)
+            typeof(Texture2D)
+                .GetMethod("Prepare", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .Invoke(texture, [device])!;
 
-    /// <summary>A device that makes textures and keeps the last pixels uploaded; nothing else is called.</summary>
-    sealed class UploadDevice : IGraphicsDevice
+    /// <summary>
+    /// A device that makes textures and keeps the last pixels uploaded, whole or as the texture stands after its
+    /// last slice, and each slice sent; nothing else is called.
+    /// </summary>
+    internal sealed class UploadDevice : IGraphicsDevice
     {
         int m_LastTexture;
+        readonly Dictionary<int, (int Width, byte[] Pixels)> m_Textures = [];
 
         public byte[] Uploaded { get; private set; } = [];
 
@@ -426,14 +417,27 @@ public class TexturePixelReleaseTests
 
         public eTexelFormat CreatedFormat { get; private set; }
 
+        /// <summary>Each slice sent: the texture, its first row and the number of rows.</summary>
+        public List<(int Texture, int FirstRow, int Rows)> Slices { get; } = [];
+
         public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
         {
             Created = (width, height);
             CreatedFormat = format;
-            return ++m_LastTexture;
+            m_Textures[++m_LastTexture] = (width, new byte[width * height * 4]);
+            return m_LastTexture;
         }
 
         public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
+
+        public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
+        {
+            var (width, pixels) = m_Textures[texture];
+            Assert.Equal(width * rowCount * 4, rows.Length);
+            rows.CopyTo(pixels.AsSpan(firstRow * width * 4));
+            Slices.Add((texture, firstRow, rowCount));
+            Uploaded = pixels.ToArray();
+        }
 
         public void Forget() => Uploaded = [];
 

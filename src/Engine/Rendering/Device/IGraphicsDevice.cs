@@ -20,6 +20,14 @@ public interface IGraphicsDevice : IDisposable
     /// </summary>
     void UploadTexture(int texture, ReadOnlySpan<byte> rgba);
 
+    /// <summary>
+    /// Replaces a slice of the texture's rows: <paramref name="rowCount"/> rows of its full width from row
+    /// <paramref name="firstRow"/> up, in the layout of <see cref="UploadTexture"/>. A texture that has mipmaps has
+    /// them made again once the slice that reaches its top row is up, so one sent from the bottom up has them when
+    /// its last slice arrives.
+    /// </summary>
+    void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows);
+
     void SetSampling(int texture, sSampling sampling);
 
     void DeleteTexture(int texture);

@@ -1,5 +1,6 @@
 using System.IO.MemoryMappedFiles;
 using Engine.Rendering.Device;
+using Engine.Scenes.Loading;
 using SkiaSharp;
 
 namespace Engine.Rendering.Textures;
@@ -7,7 +8,7 @@ namespace Engine.Rendering.Textures;
 /// <summary>
 /// Baked pages (<see cref="Deferred"/> textures) decoded off the main thread. A 2048-pixel page takes about 20 ms
 /// to decode and as long again to be given a cleared copy on the device and uploaded, and a screen's first frame
-/// may want several; decoded on workers while something covers the screen and uploaded one a frame, they no
+/// may want several; decoded on workers while something covers the screen and sent in slices over frames, they no
 /// longer hold that frame up.
 /// </summary>
 public sealed partial class Texture2D
@@ -16,20 +17,14 @@ public sealed partial class Texture2D
     // its upload, and more workers would only share the same cores with the frame.
     const int AHEAD_WORKERS = 2;
 
-    // While decoding ahead, the pages that reach the device in one frame: the first always goes, then others
-    // while they stay within a 2048-pixel page's bytes.
-    const long AHEAD_UPLOAD_BYTES = 2048L * 2048 * 4;
-
     static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
         TaskScheduler.Default,
         AHEAD_WORKERS
     ).ConcurrentScheduler;
     static readonly List<Texture2D> m_AheadPages = [];
-    static int m_AheadUploadFrame = -1;
-    static long m_AheadUploadedBytes;
     static Texture2D? m_Clear;
 
-    // Pages asked to go to the device behind the next cover.
+    // Pages asked to go to the device ahead of the screen that draws them.
     static readonly List<Texture2D> m_SendAhead = [];
 
     // The last frame in which the screen was drawn on a device, which is what sends those pages.
@@ -38,6 +33,7 @@ public sealed partial class Texture2D
     Task<DecodedPage>? m_Ahead;
     float m_AheadScale = 1f;
     int m_HeldUntilFrame = -1;
+    Scene? m_HeldFor;
 
     /// <summary>
     /// While a <see cref="PrefetchScope"/> is open, a page drawn into the screen while its pixels are not on the
@@ -48,7 +44,8 @@ public sealed partial class Texture2D
 
     /// <summary>
     /// Pages still on their way to the device: decoding on a worker, or decoded, drawn in the last frame and not
-    /// uploaded yet. A page that stopped being drawn no longer counts; its next draw uploads it.
+    /// uploaded yet, or half sent. A page that stopped being drawn before its decode was sent no longer counts; its
+    /// next draw uploads it.
     /// </summary>
     public static int PagesDecodingAhead
     {
@@ -77,6 +74,12 @@ public sealed partial class Texture2D
                 if (!page.IsDisposed && page.m_Handle == 0 && page.m_Ahead is not { IsCompleted: false })
                     count++;
             }
+            // Those sent ahead are counted above, half sent or not.
+            foreach (var page in m_HalfSent)
+            {
+                if (!page.IsDisposed && !m_SendAhead.Contains(page))
+                    count++;
+            }
             return count;
         }
     }
@@ -97,7 +100,14 @@ public sealed partial class Texture2D
     {
         lock (m_AheadPages)
         {
-            if (m_Encoded is null || m_Pixels is not null || m_Ahead is not null || IsDisposed || m_Handle != 0)
+            if (
+                m_Encoded is null
+                || m_Pixels is not null
+                || m_Ahead is not null
+                || m_Sending is not null
+                || IsDisposed
+                || m_Handle != 0
+            )
                 return;
             var encoded = m_Encoded;
             var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
@@ -114,34 +124,36 @@ public sealed partial class Texture2D
     }
 
     /// <summary>
-    /// Has the page go to the device behind the next cover (while a <see cref="PrefetchScope"/> is open), decoded on
-    /// a worker at the size it was last drawn at, and stay there until it is drawn or
-    /// <see cref="SEND_HOLD_FRAMES"/> frames pass: for a screen that will open later without a cover, whose first
-    /// frame would otherwise send it. The cover waits for it as for the pages drawn behind it. Does nothing for a
-    /// texture that is not a page.
+    /// Has the page go to the device ahead of the screen that will draw it, for a screen that opens later, with or
+    /// without a cover, whose first frames would otherwise send it: decoded on a worker at the size it was last
+    /// drawn at, then sent in slices over the frames in which the screen is drawn. It stays on the device until it
+    /// is drawn, while the scene <paramref name="screen"/> that draws it, when given, is loaded (built ahead or
+    /// awake), and for <see cref="SEND_HOLD_FRAMES"/> frames at most. A cover waits for it as for the pages drawn
+    /// behind it. Does nothing for a texture that is not a page.
     /// </summary>
-    public void SendAhead()
+    public void SendAhead(Scene? screen = null)
     {
         if (m_Encoded is null || m_Pixels is not null || IsDisposed)
             return;
         m_HeldUntilFrame = Engine.Time.FrameTime.FrameCount + SEND_HOLD_FRAMES;
+        m_HeldFor = screen;
         if (m_Handle == 0 && !m_SendAhead.Contains(this))
             m_SendAhead.Add(this);
     }
 
-    // A page sent ahead and held for a screen that never came is given back as idle again after this long.
-    const int SEND_HOLD_FRAMES = 3600;
+    // A page sent ahead and held for a screen that has not drawn it yet is given back as idle again after this long:
+    // half a minute, longer than a child lingers on the screen before it, shorter than a session's minutes.
+    const int SEND_HOLD_FRAMES = 1800;
 
     /// <summary>
-    /// Behind a cover, as the screen is drawn, the pages asked for by <see cref="SendAhead"/> start decoding, and
-    /// those decoded go to the device within the frame's uploads.
+    /// As the screen is drawn, the pages half sent move on, then the pages asked for by <see cref="SendAhead"/> start
+    /// decoding, and those decoded go to the device within the frame's slices, the first asked first.
     /// </summary>
     internal static void SendWaiting(IGraphicsDevice device)
     {
         m_ScreenDrawnFrame = Engine.Time.FrameTime.FrameCount;
-        if (m_SendAhead.Count == 0 || !DecodesAhead)
-            return;
-        for (var i = m_SendAhead.Count - 1; i >= 0; i--)
+        SendHalfSent(device);
+        for (var i = 0; i < m_SendAhead.Count; )
         {
             var page = m_SendAhead[i];
             if (page.IsDisposed || page.m_Handle != 0 || page.m_Pixels is not null)
@@ -150,47 +162,53 @@ public sealed partial class Texture2D
                 continue;
             }
             page.DecodeAhead();
-            if (Volatile.Read(ref page.m_Ahead) is not { IsCompleted: true } decoded)
-                continue;
-            if (!decoded.IsCompletedSuccessfully)
+            if (page.m_Sending is null && Volatile.Read(ref page.m_Ahead) is { IsCompleted: true } decoded)
             {
-                // Left to the draw that wants it, which tells the failure where it happens.
-                page.DropDecodedAhead();
-                m_SendAhead.RemoveAt(i);
-                continue;
+                if (!decoded.IsCompletedSuccessfully)
+                {
+                    // Left to the draw that wants it, which tells the failure where it happens.
+                    page.DropDecodedAhead();
+                    m_SendAhead.RemoveAt(i);
+                    continue;
+                }
+                if (SliceRoom() > 0 && page.SendSlices(device, all: false))
+                {
+                    m_SendAhead.RemoveAt(i);
+                    continue;
+                }
             }
-            var held = page.m_HeldUntilFrame;
-            page.Prepare(device);
-            page.m_HeldUntilFrame = held;
-            if (page.m_Handle != 0)
-                m_SendAhead.RemoveAt(i);
+            i++;
         }
     }
 
     // Whether the page was sent ahead for a screen still to come, so that it is not given back as idle meanwhile.
-    bool IsHeld(int frame) => frame < m_HeldUntilFrame && frame >= m_HeldUntilFrame - SEND_HOLD_FRAMES;
+    bool IsHeld(int frame) =>
+        frame < m_HeldUntilFrame
+        && frame >= m_HeldUntilFrame - SEND_HOLD_FRAMES
+        && m_HeldFor is null or { IsLoaded: true };
 
     /// <summary>
-    /// Whether a page's pixels may go to the device in this draw. While decoding ahead into the screen, not until
-    /// its worker is done and the frame's uploads leave room; otherwise always, decoding it now if need be.
+    /// Whether the page is on the device for this draw. While decoding ahead into the screen, not until its worker
+    /// is done and the frame's slices have sent its last rows; otherwise always, decoding it now if need be, or
+    /// sending at once what is left of a page half sent.
     /// </summary>
-    bool PageReady()
+    bool PageReady(IGraphicsDevice device)
     {
         if (!DecodesAhead || !DrawingScreen)
-            return true;
-        DecodeAhead();
-        if (Volatile.Read(ref m_Ahead) is not { IsCompleted: true })
-            return false;
-        var frame = Engine.Time.FrameTime.FrameCount;
-        if (frame != m_AheadUploadFrame)
         {
-            m_AheadUploadFrame = frame;
-            m_AheadUploadedBytes = 0;
+            FinishSending(device);
+            return true;
         }
-        if (m_AheadUploadedBytes > 0 && m_AheadUploadedBytes + ByteCount > AHEAD_UPLOAD_BYTES)
-            return false;
-        m_AheadUploadedBytes += ByteCount;
-        return true;
+        DecodeAhead();
+        if (m_Sending is null)
+        {
+            if (Volatile.Read(ref m_Ahead) is not { IsCompleted: true } decoded)
+                return false;
+            // A decode that failed throws in the upload, as it would have in the frame that drew the page.
+            if (!decoded.IsCompletedSuccessfully)
+                return true;
+        }
+        return SendSlices(device, all: false);
     }
 
     /// <summary>Uploads a page's pixels: those decoded ahead, waiting for their worker if need be, or decoded now.</summary>
@@ -201,9 +219,16 @@ public sealed partial class Texture2D
         {
             // A decode that failed throws here, as it would have in the frame that drew the page.
 #pragma warning disable RS0030 // This frame draws the page: waiting for its worker beats decoding it again.
-            using var decoded = ahead.GetAwaiter().GetResult();
+            var decoded = ahead.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            UploadDecoded(device, sampling, decoded, scale);
+            try
+            {
+                UploadDecoded(device, sampling, decoded, scale);
+            }
+            finally
+            {
+                FreeDecoded(decoded);
+            }
             return;
         }
         // A page resampled here holds two pictures at once, which would leave a hole in the C library's heap that
@@ -266,6 +291,9 @@ public sealed partial class Texture2D
         public SKBitmap Bitmap { get; }
 
         public ReadOnlySpan<byte> Pixels => Bitmap.GetPixelSpan()[..(Bitmap.Width * Bitmap.Height * 4)];
+
+        /// <summary>Whether the pixels lie in a mapping of their own, which any thread may free.</summary>
+        public bool IsMapped => m_Mapping is not null;
 
         /// <summary>A page of that size to be drawn into, its pixels unset.</summary>
         public static DecodedPage Empty(SKImageInfo info, bool mapped)

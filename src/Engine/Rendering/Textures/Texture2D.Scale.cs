@@ -83,12 +83,19 @@ public sealed partial class Texture2D
                 return;
             }
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-            using var page = done.GetAwaiter().GetResult();
+            var page = done.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            device.DeleteTexture(m_Handle);
-            m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
-            device.UploadTexture(m_Handle, page.Pixels);
-            m_UploadScale = m_GrowingScale;
+            try
+            {
+                device.DeleteTexture(m_Handle);
+                m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
+                device.UploadTexture(m_Handle, page.Pixels);
+                m_UploadScale = m_GrowingScale;
+            }
+            finally
+            {
+                FreeDecoded(page);
+            }
             return;
         }
         if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)

@@ -234,7 +234,12 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>Sends the pixels to the GPU on the texture's next use.</summary>
-    public void Apply() => m_Dirty = true;
+    public void Apply()
+    {
+        m_Dirty = true;
+        // Rows half sent from the file would hide what was written.
+        CancelSending();
+    }
 
     /// <summary>Reads a PNG or JPEG. Returns null when the bytes are not an image.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> encoded, bool mipmaps = false)
@@ -300,6 +305,7 @@ public sealed partial class Texture2D : Texture
         var frame = Engine.Time.FrameTime.FrameCount;
         LastDrawnFrame = frame;
         m_HeldUntilFrame = -1;
+        m_HeldFor = null;
         // A frame count started afresh starts the checks afresh.
         if (frame >= m_NextIdleCheck || frame < m_NextIdleCheck - IDLE_CHECK_FRAMES)
         {
@@ -307,12 +313,18 @@ public sealed partial class Texture2D : Texture
             ReleaseIdleUploads(device, IdleUploadBudget, frame - IDLE_FRAMES);
         }
         var sampling = new sSampling(Filter, Wrap, Mipmaps);
+        // Pixels read into memory since go up whole instead.
+        if (m_Pixels is not null)
+            CancelSending();
         if (m_Device != device || m_Handle == 0)
         {
-            // Making the device's copy clears its memory, as long again as the upload: a page decoding ahead
-            // gets its copy only once its pixels are there.
-            if (m_Pixels is null && m_Encoded is not null && !PageReady())
+            // Making the device's copy clears its memory, longer than the upload: a page decoding ahead gets its
+            // copy only once its pixels are there, and counts as there once its last slice is.
+            if (m_Pixels is null && m_Encoded is not null && !PageReady(device))
                 return Clear.Prepare(device);
+        }
+        if (m_Device != device || m_Handle == 0)
+        {
             m_Device = device;
             m_UploadScale =
                 m_Pixels is not null || m_Encoded is null ? 1f
@@ -408,6 +420,7 @@ public sealed partial class Texture2D : Texture
     {
         DropDecodedAhead();
         DropGrowing();
+        CancelSending();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
@@ -421,6 +434,7 @@ public sealed partial class Texture2D : Texture
     {
         DropDecodedAhead();
         DropGrowing();
+        CancelSending();
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;

@@ -1,3 +1,5 @@
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
@@ -107,7 +109,27 @@ public static partial class DressupScene
                 m_LeftSide = leftSide,
             }
         );
+        SendPagesAhead(scene, root);
     }
+
+    /// <summary>
+    /// Has the pages that the screen shows from its first frame go to the device while it is built ahead, as the
+    /// client's popup shows and the curtain closes over it: behind the curtain, each would otherwise be sent on a
+    /// frame of its own. They stay there while the screen is built or shown, until they are drawn.
+    /// </summary>
+    static void SendPagesAhead(Scene scene, SceneObject root)
+    {
+        foreach (var renderer in root.GetAllInChildren<SceneRenderer>())
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material is not null && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
+                    page.SendAhead(scene);
+            }
+        }
+    }
+
+    const string MAIN_TEXTURE = "_MainTex";
 
     // The client's stage: the backdrop and floor behind her, the spot she stands on, and the left side that the
     // photo payoff switches on.

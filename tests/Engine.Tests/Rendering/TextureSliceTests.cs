@@ -1,0 +1,201 @@
+using System.Reflection;
+using Engine.Rendering.Textures;
+using Engine.Tests.Storage;
+using static Engine.Tests.Rendering.TexturePixelReleaseTests;
+
+namespace Engine.Tests.Rendering;
+
+// The slices' budget is counted by frame, so these tests step the frame count themselves and run alone.
+[Collection(nameof(SerialCollection))]
+public class TextureSliceTests
+{
+    const int BUDGET = 4 << 20;
+    const int WIDTH = 1024;
+    const int HEIGHT = 2048;
+    const int ROW_BYTES = WIDTH * 4;
+
+    // An 8 MB page, twice a frame's slices, whose rows all differ: a slice in the wrong place shows.
+    static readonly byte[] m_Png = MakePng();
+    static readonly byte[] m_Whole = WholeUpload();
+
+    static byte[] MakePng()
+    {
+        using var picture = new Texture2D(WIDTH, HEIGHT);
+        var pixels = picture.PixelData;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var (x, y) = (i / 4 % WIDTH, i / 4 / WIDTH);
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)x, (byte)y, (byte)(y >> 8), 255);
+        }
+        return picture.EncodeToPng();
+    }
+
+    static byte[] WholeUpload()
+    {
+        var device = new UploadDevice();
+        using var page = Page();
+        Prepare(page, device);
+        return device.Uploaded;
+    }
+
+    static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
+
+    static void NextFrame() =>
+        typeof(Engine.Time.FrameTime)
+            .GetMethod("BeginFrame", BindingFlags.NonPublic | BindingFlags.Static)!
+            .Invoke(null, [1f / 60f]);
+
+    // Frames in which the screen is drawn, until the page has a slice on the device: its copy and rows are then up.
+    // Its decode is waited for first, so that the frames counted are those of its sending.
+    static void SendUntilHalfSent(UploadDevice device, Texture2D page)
+    {
+        var slices = device.Slices.Count;
+        SendWaiting(device);
+        WaitForDecode(page);
+        for (var frame = 0; device.Slices.Count == slices; frame++)
+        {
+            Assert.True(frame < 4, "The page was not sent.");
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.True(IsHalfSent(page));
+    }
+
+    static void WaitForDecode(Texture2D page)
+    {
+        var ahead = typeof(Texture2D).GetField("m_Ahead", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        Assert.True(
+            SpinWait.SpinUntil(() => ahead.GetValue(page) is not Task { IsCompleted: false }, TimeSpan.FromSeconds(10)),
+            "The page was never decoded."
+        );
+    }
+
+    static bool IsHalfSent(Texture2D page) =>
+        (bool)
+            typeof(Texture2D)
+                .GetProperty("IsHalfSent", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .GetValue(page)!;
+
+    [Fact]
+    public void A_page_sent_ahead_goes_up_in_slices_within_each_frames_budget_and_is_drawn_only_once_whole()
+    {
+        var device = new UploadDevice();
+        using var page = Page();
+        using var second = Page();
+        page.SendAhead();
+        second.SendAhead();
+        var cover = PrefetchScope.Open();
+        try
+        {
+            Texture2D.DrawingScreen = true;
+            var clear = Prepare(Texture2D.Clear, device);
+            var perFrame = new List<int>();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!device.Uploaded.AsSpan().SequenceEqual(m_Whole) || device.Slices.Count == 0)
+            {
+                NextFrame();
+                var before = device.Slices.Count;
+                var created = device.Created;
+                SendWaiting(device);
+                // Behind the cover, drawn half sent, it draws as clear and its rows wait for the next frame.
+                var drawn = Prepare(page, device);
+                var rows = 0;
+                for (var i = before; i < device.Slices.Count; i++)
+                    rows += device.Slices[i].Rows;
+                if (rows > 0 || device.Created != created)
+                    perFrame.Add(rows);
+                if (!device.Uploaded.AsSpan().SequenceEqual(m_Whole))
+                    Assert.Equal(clear, drawn);
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The page never reached the device.");
+            }
+            Assert.False(cover.IsDone);
+
+            // The frame that makes the 8 MB copy sends nothing else; each frame after sends at most the budget's
+            // rows, and the slices run from the bottom row to the top without a gap.
+            Assert.Equal(0, perFrame[0]);
+            Assert.All(perFrame, rows => Assert.InRange(rows * ROW_BYTES, 0, BUDGET));
+            Assert.True(perFrame.Count >= 3, $"Sent in {perFrame.Count} frames.");
+            var next = 0;
+            foreach (var (texture, first, count) in device.Slices)
+            {
+                Assert.Equal(device.Slices[0].Texture, texture);
+                Assert.Equal(next, first);
+                next += count;
+            }
+            Assert.Equal(HEIGHT, next);
+            Assert.NotEqual(clear, Prepare(page, device));
+
+            // The cover lifts once the second page, which waited its turn, is up too.
+            while (!cover.IsDone)
+            {
+                NextFrame();
+                SendWaiting(device);
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The second page never reached the device.");
+            }
+            Assert.Equal(m_Whole, device.Uploaded);
+        }
+        finally
+        {
+            cover.Dispose();
+            Texture2D.DrawingScreen = false;
+        }
+    }
+
+    [Fact]
+    public void A_page_drawn_where_it_is_seen_while_half_sent_gets_the_rest_of_its_rows_before_that_draw()
+    {
+        var device = new UploadDevice();
+        using var page = Page();
+        page.SendAhead();
+        SendUntilHalfSent(device, page);
+        Assert.NotEqual(m_Whole, device.Uploaded);
+        var copy = device.Slices[0].Texture;
+
+        // The same frame: its slices are spent, but a page seen is never drawn half sent.
+        var drawn = Prepare(page, device);
+
+        Assert.Equal(copy, drawn);
+        Assert.Equal(m_Whole, device.Uploaded);
+        Assert.False(IsHalfSent(page));
+        Assert.Equal(HEIGHT, device.Slices[^1].FirstRow + device.Slices[^1].Rows);
+    }
+
+    [Fact]
+    public void A_half_sent_page_given_back_as_idle_or_disposed_frees_its_copy_and_sends_nothing_more()
+    {
+        var device = new UploadDevice();
+        using var idle = Page();
+        idle.SendAhead();
+        SendUntilHalfSent(device, idle);
+        var copy = device.Slices[0].Texture;
+
+        // Held for the screen it waits for, it counts against the budget but stays; past its hold it goes.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+        for (var frame = 0; frame < 1800; frame++)
+            NextFrame();
+        Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+        Assert.Contains(copy, device.Deleted);
+        Assert.False(IsHalfSent(idle));
+
+        // Drawn again, it comes back whole, decoded anew.
+        device.Forget();
+        Assert.NotEqual(copy, Prepare(idle, device));
+        Assert.Equal(m_Whole, device.Uploaded);
+
+        // A page whose last user lets it go while half sent frees its copy; the frames after send nothing of it.
+        var disposed = Page();
+        disposed.SendAhead();
+        SendUntilHalfSent(device, disposed);
+        var disposedCopy = device.Slices[^1].Texture;
+        disposed.Dispose();
+        Assert.Contains(disposedCopy, device.Deleted);
+        var slices = device.Slices.Count;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.Equal(slices, device.Slices.Count);
+        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+    }
+}
