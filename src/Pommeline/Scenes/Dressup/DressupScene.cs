@@ -1,4 +1,5 @@
 using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
@@ -12,6 +13,7 @@ using Pommeline.Scenes.Wardrobe;
 using Pommeline.TopBar;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Scenes.Dressup;
 
@@ -122,11 +124,23 @@ public static partial class DressupScene
         foreach (var renderer in root.GetAllInChildren<SceneRenderer>())
         {
             foreach (var material in renderer.SharedMaterials)
-            {
-                if (material is not null && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
-                    page.SendAhead(scene);
-            }
+                SendAhead(material, scene);
         }
+        // An atlas sprite takes its page's material as it wakes: its page is found from its sprite's data.
+        foreach (var sprite in root.GetAllInChildren<TolvaSprite>())
+        {
+            if (
+                sprite.m_CurrentSprite.Length > 0
+                && sprite.Resolution?.SpriteDataList[sprite.m_CurrentSprite] is { } data
+            )
+                SendAhead(data.material.Length > 0 ? Resources.Load<Material>(data.material) : null, scene);
+        }
+    }
+
+    static void SendAhead(Material? material, Scene scene)
+    {
+        if (material is not null && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
+            page.SendAhead(scene);
     }
 
     const string MAIN_TEXTURE = "_MainTex";
