@@ -86,9 +86,6 @@ public sealed class ClientSocialPostView : View
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
     bool m_PictureWaiting;
 
-    // The pages of the post's art, kept on the device while the payoff plays.
-    List<Texture2D> m_Pages = [];
-
     public bool HasPayoff => m_HasPayoff;
 
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
@@ -132,13 +129,6 @@ public sealed class ClientSocialPostView : View
         }
         else if (m_PictureWaiting)
             TakePanelPicture();
-        // The payoff hides some of the post's art for longer than an undrawn page stays on the device; held there
-        // while it plays, its return does not decode a page again on the frame it shows.
-        if (m_FamePayoffContext.IsAlive() && m_FamePayoffContext.IsRunning)
-        {
-            foreach (var page in m_Pages)
-                page.SendAhead();
-        }
     }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
@@ -182,8 +172,7 @@ public sealed class ClientSocialPostView : View
         if (m_HasPayoff)
         {
             // The loading screen still covers the shop: the post's pages go to the device behind it.
-            m_Pages = PostScene.Pages();
-            foreach (var page in m_Pages)
+            foreach (var page in PostScene.Pages())
                 page.SendAhead();
             GetPostFromPayoff();
             SetUpTransition();

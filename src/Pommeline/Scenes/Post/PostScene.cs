@@ -126,7 +126,7 @@ public static partial class PostScene
         );
     }
 
-    /// <summary>The pages of the post's art, which the payoff keeps on the device while it plays.</summary>
+    /// <summary>The pages of the post's art.</summary>
     public static List<Texture2D> Pages()
     {
         List<Texture2D> pages = [];
