@@ -304,20 +304,26 @@ static partial class Scenarios
 
     /// <summary>
     /// The served client's post opens over the boutique behind its loading screen and plays her fame payoff before
-    /// it takes touches. Its frames are seen but timed by no row: its worst frame, with the most processor time the
-    /// main thread gave a frame, is noted.
+    /// it takes touches. Its frames are seen but timed by no row: from the frame on which the boutique asks for it,
+    /// its worst frame, with the most processor time the main thread gave a frame, is noted.
     /// </summary>
     static void PostOpening(GameRun run)
     {
         var (worst, busiest, busiestFrame) = (0.0, 0.0, 0);
+        var asked = false;
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
             var flow = FlowManager.Instance;
             if (flow.CurrentView is ClientSocialPostView && !flow.IsBusy && TouchManager.Instance.IsHandlingTouches)
                 break;
             var processor = ThreadClock.Milliseconds();
-            worst = Math.Max(worst, run.Frame());
+            var milliseconds = run.Frame();
             var used = ThreadClock.Milliseconds() - processor;
+            // The shop's own frames before it asks for the post are its idle ones.
+            asked |= FlowManager.Instance.IsBusy;
+            if (!asked)
+                continue;
+            worst = Math.Max(worst, milliseconds);
             if (used > busiest)
                 (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
         }
