@@ -53,6 +53,7 @@ static partial class Scenarios
         changes.Add(
             Change(run, () => run.Tap(choose.m_PictureButtons[1]!.Owner), "BOUTIQUE", "screen.boutique", idle: false)
         );
+        PostOpening(run);
         FamePayoff(run, changes);
         Figures.Report("screens.worst", changes.Max());
     }
@@ -300,6 +301,36 @@ static partial class Scenarios
     }
 
     const int MAX_PAYOFF_FRAMES = 6000;
+
+    /// <summary>
+    /// The served client's post opens over the boutique behind its loading screen and plays her fame payoff before
+    /// it takes touches. Its frames are seen but timed by no row: from the frame on which the boutique asks for it,
+    /// its worst frame, with the most processor time the main thread gave a frame, is noted.
+    /// </summary>
+    static void PostOpening(GameRun run)
+    {
+        var (worst, busiest, busiestFrame) = (0.0, 0.0, 0);
+        var asked = false;
+        for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
+        {
+            var flow = FlowManager.Instance;
+            if (flow.CurrentView is ClientSocialPostView && !flow.IsBusy && TouchManager.Instance.IsHandlingTouches)
+                break;
+            var processor = ThreadClock.Milliseconds();
+            var milliseconds = run.Frame();
+            var used = ThreadClock.Milliseconds() - processor;
+            // The shop's own frames before it asks for the post are its idle ones.
+            asked |= FlowManager.Instance.IsBusy;
+            if (!asked)
+                continue;
+            worst = Math.Max(worst, milliseconds);
+            if (used > busiest)
+                (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
+        }
+        Figures.Note(
+            $"post opening: worst frame {worst:0.0} ms, busiest frame {busiestFrame} with {busiest:0.0} ms of processor"
+        );
+    }
 
     // Gift states wait a second after the gift arrives, as a child watching it would, then tap it.
     static void StepPayoff(GameRun run, BoutiqueFamePayoffContext context)

@@ -8,6 +8,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Photo;
+using Pommeline.Scenes.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.SocialFeed;
 using Pommeline.TopBar;
@@ -79,6 +80,12 @@ public sealed class ClientSocialPostView : View
     // What the back key did before the post took it, given back when the post closes.
     FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
 
+    // Whether the opening is held for the frame on which the woken post's components start.
+    bool m_HoldingOpening;
+
+    // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
+    bool m_PictureWaiting;
+
     public bool HasPayoff => m_HasPayoff;
 
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
@@ -100,6 +107,28 @@ public sealed class ClientSocialPostView : View
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
         m_ProfilePicLoad?.Stop();
         m_ClientImageLoad?.Stop();
+    }
+
+    /// <summary>
+    /// Holds the opening for a frame: the woken post's components start on it, and its data, its payoff and the
+    /// picture of its panel come on the next, so that no frame carries both.
+    /// </summary>
+    public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
+    {
+        base.OnViewLoading(parameters);
+        m_HoldingOpening = true;
+        StartLoading();
+    }
+
+    protected override void Update()
+    {
+        if (m_HoldingOpening)
+        {
+            m_HoldingOpening = false;
+            StopLoading();
+        }
+        else if (m_PictureWaiting)
+            TakePanelPicture();
     }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
@@ -142,6 +171,9 @@ public sealed class ClientSocialPostView : View
         }
         if (m_HasPayoff)
         {
+            // The loading screen still covers the shop: the post's pages go to the device behind it.
+            foreach (var page in PostScene.Pages())
+                page.SendAhead();
             GetPostFromPayoff();
             SetUpTransition();
             if (PostImageDisplay is { } display && display.IsAlive())
@@ -245,10 +277,13 @@ public sealed class ClientSocialPostView : View
             SetMainTexture(ClientProfilePic, headshot);
     }
 
-    /// <summary>The panel hides behind its picture until the loading screen has gone; the shop's picture covers the screen.</summary>
+    /// <summary>
+    /// The panel hides behind its picture until the loading screen has gone; the shop's picture covers the screen.
+    /// The picture is taken on the next frame, which the post's data and payoff have not already filled.
+    /// </summary>
     public void SetUpTransition()
     {
-        TakeScreenshot();
+        m_PictureWaiting = true;
         if (m_Panel.IsAlive())
             m_Panel.SetActive(false);
         if (m_Rendderer.IsAlive())
@@ -334,6 +369,12 @@ public sealed class ClientSocialPostView : View
         }
     }
 
+    void TakePanelPicture()
+    {
+        m_PictureWaiting = false;
+        TakeScreenshot();
+    }
+
     public void TakeScreenshot()
     {
         if (m_Camera is null || !m_Panel.IsAlive())
@@ -354,6 +395,8 @@ public sealed class ClientSocialPostView : View
     {
         if (Flow is { } flow)
             flow.OnLoadingScreenHidden = null;
+        if (m_PictureWaiting)
+            TakePanelPicture();
         var transitions = SceneTransitionManager.Instance;
         if (!m_FamePayoffContext.IsAlive())
             transitions.ShowScreen(null, false, m_Panel, m_Rendderer);

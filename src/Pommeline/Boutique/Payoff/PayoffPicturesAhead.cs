@@ -5,6 +5,8 @@ namespace Pommeline.Boutique.Payoff;
 /// <summary>
 /// Holds a payoff screen's opening while its pictures are taken, one step a frame, behind the boutique's dim that
 /// fades in before the gift flies: the opening frame would otherwise render them all, on top of its first drawing.
+/// A step that throws ends the preparation with the error logged; the view then opens, and its context, finding
+/// itself unprepared, makes its pictures whole as it does when opened any other way.
 /// </summary>
 public sealed class PayoffPicturesAhead : ViewComponent
 {
@@ -29,18 +31,38 @@ public sealed class PayoffPicturesAhead : ViewComponent
 
     void Step()
     {
-        if (m_Steps!.MoveNext())
-            return;
-        m_Steps.Dispose();
-        m_Steps = null;
+        try
+        {
+            if (m_Steps!.MoveNext())
+                return;
+        }
+        catch (Exception exception)
+        {
+            // Left to throw, the view would stay loading and the flow busy for good.
+            Log.Exception(exception, "Picturing the payoff ahead failed");
+        }
+        EndSteps();
         if (CurrentView.IsAlive())
             CurrentView.StopLoading();
     }
 
+    void EndSteps()
+    {
+        var steps = m_Steps;
+        m_Steps = null;
+        try
+        {
+            steps?.Dispose();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Ending the payoff's pictures ahead failed");
+        }
+    }
+
     protected override void OnDestroy()
     {
-        m_Steps?.Dispose();
-        m_Steps = null;
+        EndSteps();
         base.OnDestroy();
     }
 }

@@ -114,6 +114,11 @@ public static partial class PostScene
         return context;
     }
 
+    // How much larger the heart that a hashtag turns into swells. Its page goes to the device at the size its art is
+    // drawn; a heart drawn more than about a third larger has the whole page decoded and sent again, on a frame of
+    // the payoff.
+    const float HEART_SWELL = 0.25f;
+
     static (FamePayoffContext, PayoffHashtagBounceInState) HashtagContext(
         SceneObject parent,
         int index,
@@ -164,7 +169,7 @@ public static partial class PostScene
                 new ScalePunchEvent
                 {
                     m_Target = trackHeart,
-                    m_Swell = 0.5f,
+                    m_Swell = HEART_SWELL,
                     m_Frames = new MinMaxInt(0, 9),
                 }
             );
@@ -201,7 +206,7 @@ public static partial class PostScene
                     m_HeartAnchor = trackHeart,
                     m_TargetAnchor = narrow.LikesHeart,
                     m_TargetAnchorWide = wide.LikesHeart,
-                    m_ScaleCurve = Curve.Eased(0f, 1.4f, 1f, 0.6f, eEase.InOutSine),
+                    m_ScaleCurve = Curve.Eased(0f, 1f + HEART_SWELL, 1f, 0.6f, eEase.InOutSine),
                     m_MoveTime = 0.45f,
                     m_CountTime = 0.35f,
                     m_PanelPulse = narrow.LikesPulse,

@@ -58,7 +58,11 @@ public static partial class PostScene
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the screen in parts of a few milliseconds each (the root, each layout's card, the payoff, the view), so
+    /// that the flow builds it asleep over the frames before it opens rather than on the frame that covers the shop.
+    /// </summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         var background = TexturedQuad(root.Child("Background", at: (0, 0, 40)), QUAD_SHADER, Texture2D.Solid(CREAM));
@@ -69,8 +73,14 @@ public static partial class PostScene
         var layoutObject = panel.Child("Layout", at: (0, PANEL_Y, 0));
         layoutObject.LocalScale = new Vector3(PANEL_SCALE, PANEL_SCALE, 1f);
         var camera = ScreenshotCamera(root);
+        yield return null;
+
         var narrow = Card(layoutObject, "Narrow", NARROW_SCALE, camera);
+        yield return null;
+
         var wide = Card(layoutObject, "Wide", 1f, camera);
+        yield return null;
+
         var layout = layoutObject.Add(
             new SocialPostLayout
             {
@@ -87,8 +97,11 @@ public static partial class PostScene
 
         var panelPicture = ScreenshotQuad(root.Child("PanelPicture", at: (0, 0, SCREENSHOT_Z)), "Picture");
         TouchBlocker(root);
+        yield return null;
 
         var payoff = Payoff(root, narrow, wide, camera);
+        yield return null;
+
         var cameraRoll = CameraRoll(root, narrow, wide);
         payoff.m_DisabledButtons = [narrow.Back, wide.Back];
         // The held arrow is dimmed, so it looks off before a child taps it.
@@ -111,6 +124,20 @@ public static partial class PostScene
                 m_CameraRoll = cameraRoll,
             }
         );
+    }
+
+    /// <summary>The pages of the post's art.</summary>
+    public static List<Texture2D> Pages()
+    {
+        List<Texture2D> pages = [];
+        if (Atlas() is not { Resolutions.Count: > 0 } atlas)
+            return pages;
+        foreach (var page in atlas.Resolutions[0].Pages)
+        {
+            if (Resources.Load<Texture2D>($"{Path.GetDirectoryName(ATLAS)}/{page.File}") is { } texture)
+                pages.Add(texture);
+        }
+        return pages;
     }
 
     /// <summary>Catches every touch that misses the post, so none reaches the screen below.</summary>
