@@ -35,6 +35,7 @@ public sealed class PictureSavingController : Component
     public string m_RenderTextureName = "";
 
     RenderTexture? m_Composed;
+    bool m_ComposedUnwritten;
 
     /// <summary>The folder of the pictures in the data folder.</summary>
     public static string PictureFolder => Path.Combine(DataFolder.Path, SCREENSHOT_PATH.Trim('/'));
@@ -142,28 +143,42 @@ public sealed class PictureSavingController : Component
         SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later);
     }
 
+    // The read and the hand-over of the copy to its writer each take a frame of their own.
     IEnumerator KeepComposedNextFrame()
     {
         yield return null;
-        KeepComposed();
+        KeepComposed(write: false);
+        yield return null;
+        WriteComposed();
     }
 
     /// <summary>Keeps the readable copy of the composition drawn in an earlier frame, and writes it on a worker.</summary>
-    void KeepComposed()
+    void KeepComposed(bool write = true)
     {
-        if (m_Composed is not { } picture)
-            return;
-        m_Composed = null;
-        if (Flow.IsInstanceNull)
+        if (m_Composed is { } picture)
         {
-            Release(picture);
-            return;
+            m_Composed = null;
+            if (Flow.IsInstanceNull)
+            {
+                Release(picture);
+                return;
+            }
+            Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
+            m_ComposedUnwritten = true;
         }
-        Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
+        if (write)
+            WriteComposed();
+    }
+
+    void WriteComposed()
+    {
+        if (!m_ComposedUnwritten)
+            return;
+        m_ComposedUnwritten = false;
         SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later: true);
     }
 
-    // The screen may go before the next frame: the composition is kept all the same.
+    // The screen may go before the next frames: the composition is kept and written all the same.
     protected override void OnDestroy()
     {
         base.OnDestroy();
