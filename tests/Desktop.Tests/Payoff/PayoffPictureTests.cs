@@ -187,6 +187,40 @@ public sealed class PayoffPictureTests : IDisposable
         });
     }
 
+    // The frame that wakes the boutique is the one the screen goes in; the pictures are on their way by then.
+    [Fact]
+    public void After_the_tap_the_pictures_are_written_over_the_next_frames_while_the_screen_still_shows()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (photo, _) = PhotoSet();
+            host.Step();
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+            foreach (var key in SCREENSHOT_KEYS)
+                photo.CaptureScreenshot(key);
+            var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+            var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+            view.OnViewLoaded(new Dictionary<string, object?>());
+            view.OpenView(new Dictionary<string, object?>());
+            host.RunFor(1f);
+
+            view.m_PictureButtons[2]!.OnButtonFire();
+            Assert.False(flow.SavedScreenshots.ContainsKey(eScreenShotKey.WATERMARKED_SCREENSHOT));
+            for (var i = 0; i < 6; i++)
+                host.Step();
+            Assert.True(flow.SavedScreenshots.ContainsKey(eScreenShotKey.WATERMARKED_SCREENSHOT));
+            Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
+            Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
+            Assert.True(ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG).Height > 0);
+            Assert.True(ReadPicture("").Width > 0);
+            SceneLoader.Unload(scene);
+            host.Step();
+        });
+    }
+
     [Fact]
     public void The_brand_character_pops_in_with_her_line_and_the_next_button_after_the_panels_leave()
     {

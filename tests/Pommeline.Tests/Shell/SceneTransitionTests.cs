@@ -1,7 +1,9 @@
 using Engine.Hosting;
 using Engine.Rendering.Components;
+using Pommeline.Boutique;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using static Pommeline.Shell.Transitions.SceneTransitionManager;
 
@@ -139,5 +141,34 @@ public sealed class SceneTransitionTests : EngineTest
         var manager = Ready();
         manager.TakeScreenshot("NoSuchLayer", false, false);
         Assert.Equal(1 << 31, manager.ScreenshotCamera!.m_CullingMask);
+    }
+
+    // Back from the feed the shop's blur is still fading out when a client is tapped; the boutique closing on that
+    // tap clears the fade, and with it the pictures the transitions hold.
+    [Fact]
+    public void A_client_tapped_while_the_blur_fades_out_keeps_her_shop_picture_until_the_flow_has_copied_it()
+    {
+        var manager = Ready();
+        var flow = FlowManager.Instance;
+        manager.HideScreen(null);
+        Loop.RunFor(0.5f);
+        manager.ShowScreen(null);
+        manager.ShowScreenFadeIn();
+        Loop.Step();
+
+        var client = new SceneObject("Client").Add(new ClientAnchor());
+        var transition = new SceneObject("Transition").Add(new ClientRequestTransition());
+        transition.StartTransition(client, null);
+        var shop = manager.ScreenshotCamera!.m_TargetTexture!;
+        manager.HideScreen(null);
+        Assert.NotSame(shop, manager.BlurScreenshot);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+
+        Loop.Step();
+        Assert.True(flow.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
+        // Copied, the picture goes back; the blur that now covers the screen keeps its own.
+        Assert.Contains(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+        Assert.NotNull(manager.BlurScreenshot);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, manager.BlurScreenshot));
     }
 }

@@ -5,6 +5,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Characters;
 using Pommeline.Shell.Transitions;
+using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Foundation.Constants;
@@ -73,10 +74,11 @@ public class ClientRequestTransition : Component
             CellphoneAnimator.Instance.Hide(false);
 
         // Pictured now, before anything moves; read back for keeping on the next frame, once the device has drawn
-        // it, rather than waiting for it on the tap's frame.
+        // it, rather than waiting for it on the tap's frame. The picture is ours until then: the boutique closing
+        // on this tap clears the transitions, which would give a picture they held back to the pool unread.
         if (!SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
         {
-            m_ShopPicture = SceneTransitionManager.Instance.TakeScreenshot(START_SCREENSHOT_LAYERS, false, false);
+            m_ShopPicture = SceneTransitionManager.Instance.TakeOwnScreenshot(START_SCREENSHOT_LAYERS);
             m_ShopPictureFrame = FrameTime.FrameCount;
         }
         if (!AudioManager.IsInstanceNull)
@@ -111,19 +113,21 @@ public class ClientRequestTransition : Component
         if (m_ShopPicture is not { } picture)
             return;
         m_ShopPicture = null;
-        if (SceneTransitionManager.IsInstanceNull || FlowManager.IsInstanceNull)
+        if (FlowManager.IsInstanceNull)
+        {
+            RenderTexture? unread = picture;
+            CameraUtilities.ReleaseRenderTexture(ref unread);
             return;
-        HandOver(picture, SceneTransitionManager.Instance);
+        }
+        FlowManager.Instance.SaveScreenshot(FlowManager.eScreenShotKey.START, picture, GiveBack);
     }
 
-    // Kept apart: the manager the release lambda captures is gathered into an object on entry to the method that
-    // declares it, which would allocate on every frame that checks for a picture to keep.
-    static void HandOver(RenderTexture picture, SceneTransitionManager transitions) =>
-        FlowManager.Instance.SaveScreenshot(
-            FlowManager.eScreenShotKey.START,
-            picture,
-            _ => transitions.ReleaseScreenShots()
-        );
+    // Only the picture goes back: the transitions' own may be covering the screen by now.
+    static void GiveBack(RenderTexture picture)
+    {
+        RenderTexture? given = picture;
+        CameraUtilities.ReleaseRenderTexture(ref given);
+    }
 
     protected override void OnDestroy()
     {

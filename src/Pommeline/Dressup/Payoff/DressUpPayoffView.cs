@@ -1,4 +1,5 @@
 #pragma warning disable CA1050 // Scene data names this view without a namespace.
+using System.Collections;
 using Engine.Audio;
 using Engine.Rendering.Components;
 using Engine.Rendering.Device;
@@ -22,6 +23,10 @@ public sealed class DressUpPayoffView : View
 
     const string MAIN_TEXTURE = "_MainTex";
 
+    // After the tap the watermarked copy takes the next two frames (its read, then its write); the chosen photo and
+    // the headshot follow, a frame each.
+    const int WRITE_DELAY_FRAMES = 3;
+
     public List<UIButton?> m_PictureButtons = [];
     public List<MeshRenderer?> m_Pictures = [];
     public DressupPayoffChoosePictureController? m_PayoffController;
@@ -33,6 +38,8 @@ public sealed class DressUpPayoffView : View
     int m_PictureChosenIndex;
     int m_FocusLostCount;
     bool m_HasContinued;
+    bool m_ChosenWritten;
+    bool m_HeadshotWritten;
     BackButtonPressed? m_PreviousBackButtonAction;
 
     public int PictureChosenIndex => m_PictureChosenIndex;
@@ -115,6 +122,34 @@ public sealed class DressUpPayoffView : View
             audio.PlayMusic(m_PayoffMusic);
         }
         Flow.Instance.TriggerAction(NEXT_ACTION);
+        StartRoutine(WriteChosenLater());
+    }
+
+    // Written in frames of their own while the screen plays its way out, rather than in the frame that wakes the
+    // next screen; a screen that goes sooner writes what is left as it goes.
+    IEnumerator WriteChosenLater()
+    {
+        for (var i = 0; i < WRITE_DELAY_FRAMES; i++)
+            yield return null;
+        WriteChosen();
+        yield return null;
+        WriteHeadshot();
+    }
+
+    void WriteChosen()
+    {
+        if (m_ChosenWritten || !m_PictureSavingController.IsAlive())
+            return;
+        m_ChosenWritten = true;
+        m_PictureSavingController.SaveScreenShotLater(ChosenKey, "");
+    }
+
+    void WriteHeadshot()
+    {
+        if (m_HeadshotWritten || !m_PictureSavingController.IsAlive())
+            return;
+        m_HeadshotWritten = true;
+        m_PictureSavingController.SaveScreenShotLater(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
     }
 
     /// <summary>Counts a departure from the app; on the first, the chosen pictures are written at once.</summary>
@@ -147,11 +182,8 @@ public sealed class DressUpPayoffView : View
         foreach (var drawn in m_DrawnPhotos)
             PayoffPhotos.Release(drawn);
         m_DrawnPhotos.Clear();
-        if (m_PictureSavingController.IsAlive())
-        {
-            m_PictureSavingController.SaveScreenShotLater(ChosenKey, "");
-            m_PictureSavingController.SaveScreenShotLater(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
-        }
+        WriteChosen();
+        WriteHeadshot();
         if (Flow.IsInstanceNull)
             return;
         foreach (var key in SCREENSHOT_KEYS)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -32,6 +33,9 @@ public sealed class PictureSavingController : Component
     public SceneObject? m_ScreenshotParent;
     public Camera? m_ScreenshotCamera;
     public string m_RenderTextureName = "";
+
+    RenderTexture? m_Composed;
+    bool m_ComposedUnwritten;
 
     /// <summary>The folder of the pictures in the data folder.</summary>
     public static string PictureFolder => Path.Combine(DataFolder.Path, SCREENSHOT_PATH.Trim('/'));
@@ -103,6 +107,8 @@ public sealed class PictureSavingController : Component
 
     void SaveWatermarkedScreenshot(eScreenShotKey key, bool later, Texture? drawn = null)
     {
+        // A composition still waiting for its read goes first, so that the newer one stays.
+        KeepComposed();
         if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var photo))
             return;
         if (m_WatermarkedScreenshotQuad.IsAlive() && m_WatermarkedScreenshotQuad.Material is { } material)
@@ -123,10 +129,60 @@ public sealed class PictureSavingController : Component
                     ForcedBounds = portrait,
                 }
             );
+            if (picture is not null && later)
+            {
+                // Read back in the next frame, once the device has drawn it, rather than waiting for it on the
+                // tap's frame.
+                m_Composed = picture;
+                StartRoutine(KeepComposedNextFrame());
+                return;
+            }
             if (picture is not null)
                 Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
         }
         SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later);
+    }
+
+    // The read and the hand-over of the copy to its writer each take a frame of their own.
+    IEnumerator KeepComposedNextFrame()
+    {
+        yield return null;
+        KeepComposed(write: false);
+        yield return null;
+        WriteComposed();
+    }
+
+    /// <summary>Keeps the readable copy of the composition drawn in an earlier frame, and writes it on a worker.</summary>
+    void KeepComposed(bool write = true)
+    {
+        if (m_Composed is { } picture)
+        {
+            m_Composed = null;
+            if (Flow.IsInstanceNull)
+            {
+                Release(picture);
+                return;
+            }
+            Flow.Instance.SaveScreenshot(eScreenShotKey.WATERMARKED_SCREENSHOT, picture, Release);
+            m_ComposedUnwritten = true;
+        }
+        if (write)
+            WriteComposed();
+    }
+
+    void WriteComposed()
+    {
+        if (!m_ComposedUnwritten)
+            return;
+        m_ComposedUnwritten = false;
+        SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later: true);
+    }
+
+    // The screen may go before the next frames: the composition is kept and written all the same.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        KeepComposed();
     }
 
     static void Release(RenderTexture texture)

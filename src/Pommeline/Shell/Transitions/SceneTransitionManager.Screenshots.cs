@@ -21,9 +21,7 @@ public partial class SceneTransitionManager
     /// <remarks>A name that is no layer sets bit 31, as its index -1 does modulo 32.</remarks>
     public RenderTexture? TakeScreenshot(IReadOnlyList<string> layerNames, bool useBlur, bool useSecondTexture)
     {
-        var mask = 0;
-        foreach (var name in layerNames)
-            mask |= 1 << (Layers.Index(name) & 31);
+        var mask = MaskOf(layerNames);
         if (useSecondTexture)
         {
             TakeScreenshot(mask, ref m_FadeRenderTexture, useBlur);
@@ -31,6 +29,26 @@ public partial class SceneTransitionManager
         }
         TakeScreenshot(mask, ref m_BounceRenderTexture, useBlur);
         return m_BounceRenderTexture;
+    }
+
+    /// <summary>
+    /// A plain picture of the named layers that is the caller's from the start: no clearing of the transitions gives
+    /// it back, so a fade that ends before the caller has read it cannot lend it to the next picture. The caller lets
+    /// it go with <see cref="CameraUtilities.ReleaseRenderTexture"/>.
+    /// </summary>
+    public RenderTexture? TakeOwnScreenshot(IReadOnlyList<string> layerNames)
+    {
+        RenderTexture? picture = null;
+        TakeScreenshot(MaskOf(layerNames), ref picture, false);
+        return picture;
+    }
+
+    static int MaskOf(IReadOnlyList<string> layerNames)
+    {
+        var mask = 0;
+        foreach (var name in layerNames)
+            mask |= 1 << (Layers.Index(name) & 31);
+        return mask;
     }
 
     public void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur)
