@@ -80,17 +80,19 @@ static class Orchestra
     }
 
     /// <summary>
-    /// Plays the boutique's measure once on a copy of the save, figures unread, and leaves the code that run compiled
-    /// recorded in the save. A returning player's data folder holds the record of the screens she played last time,
-    /// so the measures start as her game does: compiling those screens' code on a background thread at start-up,
-    /// not on the frames of their first change. Without it, the save would carry the record of the headless run
-    /// that wrote it, which never drew a screen.
+    /// Plays the boutique's measure and then the hub's once on a copy of the save, figures unread, and leaves the
+    /// code those runs compiled recorded in the save. A returning player's data folder holds the record of the
+    /// screens she played last time, so the measures start as her game does: compiling those screens' code on a
+    /// background thread at start-up, not on the frames of their first change. Without it, the save would carry the
+    /// record of the headless run that wrote it, which never drew a screen. Each run's record keeps what the record
+    /// it played back held, so the second adds the hub's code to the boutique's.
     /// </summary>
     public static void Rehearse(string save, string root)
     {
         var copy = Path.Combine(root, "rehearsal");
         CopyFolder(save, copy);
         Child(["measure", "boutique", copy], null);
+        Child(["measure", "hub", copy], null);
         File.Copy(
             Path.Combine(copy, CodeProfile.FILE_NAME),
             Path.Combine(save, CodeProfile.FILE_NAME),
@@ -98,7 +100,7 @@ static class Orchestra
         );
         Directory.Delete(copy, recursive: true);
         m_Notes.Add(
-            "save of 20 clients: carries the code record of a run through the boutique's screens, as a returning player's does"
+            "save of 20 clients: carries the code record of a run through the boutique's screens and the hub, as a returning player's does"
         );
     }
 
