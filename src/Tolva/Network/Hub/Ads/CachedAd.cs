@@ -57,12 +57,16 @@ public sealed partial class TolvaNetworkHubAdService
         public TolvaNetworkCreativesConfiguration.AppMetadata? TappedApp =>
             TappedIcon is { } tapped ? TolvaNetworkCreativesConfiguration.GetAppMetadata(tapped.AppAcronym) : App;
 
+        /// <summary>Whether the service gave the record up: a picture that reaches it afterwards is freed at once.</summary>
+        public bool IsGivenUp { get; private set; }
+
         /// <summary>
         /// Destroys the pictures the record owns; its video is the player's. The image is shared with the views that
         /// show it: the record lets its hold go, and the last view to go frees it.
         /// </summary>
         public void DestroyTextures()
         {
+            IsGivenUp = true;
             SharedTextures.Release(Image.Texture);
             Image.Texture = null;
             Icon.Texture?.Dispose();

@@ -22,8 +22,13 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
+    static int m_Decoding;
+
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Texture2D? m_ShownImage;
+
+    /// <summary>The pictures on their way back from a worker's decode, each to the view that asked for it.</summary>
+    public static int PicturesDecoding => m_Decoding;
 
     protected override void Start()
     {
@@ -70,6 +75,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         }
         // Decoding a full-screen picture takes longer than a frame's budget: it is done on a worker, and the view
         // is cached once it is back on the main thread.
+        m_Decoding++;
         Task.Run(() =>
         {
             Texture2D? texture = null;
@@ -86,8 +92,10 @@ public class MoreTolvaImagePopupView : MoreTolvaView
 
     void OnImageDecoded(CachedDownloadRequest request, TolvaNetworkHubAdService.CachedAd record, Texture2D? texture)
     {
-        // A view gone, or given another record meanwhile, has no use for the picture.
-        if (!this.IsAlive() || m_CachedAd != record)
+        m_Decoding--;
+        // A view gone, or given another record meanwhile, or a record the service gave up, has no use for the
+        // picture: nothing would ever let a hold on it go.
+        if (!this.IsAlive() || m_CachedAd != record || record.IsGivenUp)
         {
             texture?.Dispose();
             return;
