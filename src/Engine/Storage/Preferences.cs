@@ -230,6 +230,21 @@ public static partial class Preferences
         EnsureLoaded();
     }
 
+    /// <summary>
+    /// For a data folder about to be emptied: waits for a write under way, so that none lands after the folder is
+    /// cleared, and forgets the store in memory with its unsaved changes, so that nothing of it is written back. The
+    /// next read takes the store from the folder as a fresh start would.
+    /// </summary>
+    public static void Forget()
+    {
+        FinishWrite();
+        m_Entries.Clear();
+        m_Changed = false;
+        m_LastWriteFailed = false;
+        m_LoadedClean = true;
+        m_Loaded = false;
+    }
+
     static void Set(string key, sEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);

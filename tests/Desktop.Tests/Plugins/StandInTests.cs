@@ -53,6 +53,73 @@ public sealed class StandInTests : IDisposable
         new(new("Pommeline", "app.pommeline", "1.2.0", "10200"), new SystemLocale(_ => "fr_CA.UTF-8", true));
 
     [Fact]
+    public void Clearing_all_data_waits_for_a_preferences_write_under_way_and_nothing_old_is_written_back()
+    {
+        var data = Path.Combine(m_Folder, "data");
+        var disk = new HeldWrites();
+        Preferences.Reload();
+        Files.System = disk;
+        using var host = new Engine.Hosting.HeadlessHost();
+        Preferences.WritesInBackground = true;
+        try
+        {
+            Preferences.SetInt("fame", 5);
+            host.Step();
+            Assert.True(disk.Started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+            // The write is let go while the folder is being cleared: it must land before the clearing, not after.
+            _ = Task.Delay(200, TestContext.Current.CancellationToken)
+                .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);
+            Utils().clearAllData();
+            Assert.True(disk.Release.IsSet);
+            Assert.Equal(0, Preferences.GetInt("fame"));
+
+            Preferences.SetInt("likes", 1);
+            host.Step();
+            Preferences.WritesInBackground = false;
+            Preferences.Reload();
+            Assert.Equal((0, 1), (Preferences.GetInt("fame"), Preferences.GetInt("likes")));
+            Assert.Equal([Preferences.FILE_NAME], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        }
+        finally
+        {
+            disk.Release.Set();
+            Preferences.WritesInBackground = false;
+            Files.System = LocalFileSystem.Instance;
+            Preferences.Reload();
+        }
+    }
+
+    /// <summary>Writes to the real disk, but holds the first write at its flush until the test lets it go.</summary>
+    sealed class HeldWrites : IFileSystem
+    {
+        public readonly ManualResetEventSlim Started = new();
+        public readonly ManualResetEventSlim Release = new();
+
+        public void FlushToDisk(Stream stream)
+        {
+            Started.Set();
+#pragma warning disable RS0030 // The worker is held on purpose, never the frame.
+            Release.Wait(TimeSpan.FromSeconds(10));
+#pragma warning restore RS0030
+            LocalFileSystem.Instance.FlushToDisk(stream);
+        }
+
+        public Stream Create(string path) => LocalFileSystem.Instance.Create(path);
+
+        public Stream OpenAppend(string path) => LocalFileSystem.Instance.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => LocalFileSystem.Instance.Write(stream, bytes);
+
+        public void Copy(string source, string destination) => LocalFileSystem.Instance.Copy(source, destination);
+
+        public void Move(string source, string destination) => LocalFileSystem.Instance.Move(source, destination);
+
+        public void Delete(string path) => LocalFileSystem.Instance.Delete(path);
+
+        public bool Exists(string path) => LocalFileSystem.Instance.Exists(path);
+    }
+
+    [Fact]
     public void Utilities_give_real_facts_a_neutral_name_and_keep_files_inside_the_data_folder()
     {
         var utils = Utils();

@@ -71,11 +71,13 @@ public sealed partial class UtilsPlugin
 
     /// <summary>
     /// Empties the data folder, keeping only the lock that marks it as in use. The run's record of compiled code,
-    /// which the runtime would write back as the process ends, is ended too: nothing of the cleared game returns.
+    /// which the runtime would write back as the process ends, is ended too, and the preferences wait for a write
+    /// under way and forget what they hold: nothing of the cleared game returns.
     /// </summary>
     public void clearAllData()
     {
         CodeProfile.Forget();
+        Preferences.Forget();
         var folder = DataFolder.Path;
         if (!Directory.Exists(folder))
             return;

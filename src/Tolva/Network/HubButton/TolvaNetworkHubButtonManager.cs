@@ -58,6 +58,8 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
     bool m_AppWasPaused;
     bool m_UseUnscaledTime;
     bool m_IsOpeningHub;
+    bool m_ShowFromCachePending;
+    int m_ShowFromCacheAskedOnFrame;
     SceneObject? m_LoadedTemplate;
     AdConfig.AdEntry m_HubButtonAdEntry = new();
     LocationEntry m_LocationEntry = LocationEntry.Empty;
@@ -194,7 +196,28 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
 
     public void SetCustomOverlayPath(string path) => m_TolvaNetworkHubButtonOverlayPath = path;
 
-    protected override void Update() => m_TappedTimeoutTimer?.Update();
+    protected override void Update()
+    {
+        m_TappedTimeoutTimer?.Update();
+        ShowPendingButton();
+    }
+
+    // The button that comes back with its screen is built on a later frame than the one that asked: that frame
+    // closes a gate or a popup and may start an ad, and the button waits while the ads are busy or a hub popup
+    // covers the screen, as nothing of it would be seen.
+    void ShowPendingButton()
+    {
+        if (
+            !m_ShowFromCachePending
+            || Engine.Time.FrameTime.FrameCount == m_ShowFromCacheAskedOnFrame
+            || AdvertisementHelper.CurrentProcessingAdRequest is not null
+            || TolvaNetworkHubAdService.MoreTolvaHubIsShowing()
+        )
+            return;
+        m_ShowFromCachePending = false;
+        if (!m_TolvaNetworkHubButton.IsAlive() || !m_TolvaNetworkHubButton.IsVisible)
+            ShowTolvaNetworkHubButtonFromCache();
+    }
 
     /// <summary>Asks for the button at a location of the current screen.</summary>
     public void ShowHubButton(string location, SceneObject? parentObject)
@@ -272,7 +295,10 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
             return;
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadComplete;
         if (!m_TolvaNetworkHubButton.IsAlive() || !m_TolvaNetworkHubButton.IsVisible)
-            ShowTolvaNetworkHubButtonFromCache();
+        {
+            m_ShowFromCachePending = true;
+            m_ShowFromCacheAskedOnFrame = Engine.Time.FrameTime.FrameCount;
+        }
         if (!m_IsOpeningHub)
             return;
         m_IsOpeningHub = false;
@@ -439,6 +465,7 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
     {
         if (clearCache)
         {
+            m_ShowFromCachePending = false;
             m_LocationCache = "";
             m_TemplatePathCache = "";
             m_CanShowHubButton = false;

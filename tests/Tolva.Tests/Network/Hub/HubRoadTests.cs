@@ -5,6 +5,7 @@ using Tolva.Network.Content;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Popup;
+using Tolva.Network.Hub.Textures;
 using Tolva.Network.Hub.Views;
 using Tolva.Tests.Media.Video;
 using Tolva.Tests.Network.Content;
@@ -241,6 +242,32 @@ public sealed class HubRoadTests : FreshStartTest
         Assert.Equal(["AD_CACHE_SUCCESS"], statuses);
         Assert.NotNull(TolvaNetworkHubAdService.CachedInterstitialAd!.Image.Texture);
         Assert.Equal(0, TolvaNetworkHubAdService.CachedInterstitialAd.CurrentServingRequest!.AppIndex);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_picture_decoded_after_its_record_was_given_up_is_freed_rather_than_held_until_quit() =>
+        Run(nameof(LateDecode));
+
+    static void LateDecode(string folder)
+    {
+        using var world = new HubWorld(folder);
+        world.Server.Serve("prod/SPL_Image_720.png", PictureServer.Png(10, 200, 10, size: 16), delayMilliseconds: 400);
+        world.Documents().Start();
+        Assert.True(world.WaitForHub());
+        var entry = AdvertisementHelper.GetAdWrapper<TolvaNetworkHubWrapper>()!.Configuration!.Locations[0];
+        TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+        var record = TolvaNetworkHubAdService.CachedInterstitialAd!;
+        var downloaded = false;
+        TolvaNetworkContentProvider.DownloadCompleted += request =>
+            downloaded |= request.RemoteUri?.Contains("SPL_Image_720", StringComparison.Ordinal) == true;
+
+        // Given up while its picture is on its way, as a caching time-out does, with the popup and its view left.
+        TolvaNetworkHubAdService.ClearInterstitialAdCache();
+        Assert.True(world.RunUntil(() => downloaded && MoreTolvaImagePopupView.PicturesDecoding == 0));
+
+        Assert.Null(record.Image.Texture);
+        Assert.Equal(0, SharedTextures.Count);
         Assert.Empty(world.Errors);
     }
 

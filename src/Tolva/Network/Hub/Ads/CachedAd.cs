@@ -53,9 +53,27 @@ public sealed partial class TolvaNetworkHubAdService
         public int NbDownloadTapped;
         public TolvaNetworkHubLayoutConfiguration.Layout? Layout;
 
+        // The app's icons and logos decoded on a worker while the ad was cached, by asset name, until a showing
+        // takes the one its weighted draw picks.
+        readonly Dictionary<string, Texture2D> m_DecodedAhead = new(StringComparer.Ordinal);
+
         /// <summary>The app of the last tapped icon, or the campaign's current app before any tap.</summary>
         public TolvaNetworkCreativesConfiguration.AppMetadata? TappedApp =>
             TappedIcon is { } tapped ? TolvaNetworkCreativesConfiguration.GetAppMetadata(tapped.AppAcronym) : App;
+
+        /// <summary>Keeps a picture decoded ahead for a later showing; one that the record cannot keep is freed.</summary>
+        public void KeepDecodedAhead(string assetName, Texture2D picture)
+        {
+            if (IsGivenUp || !m_DecodedAhead.TryAdd(assetName, picture))
+                picture.Dispose();
+        }
+
+        /// <summary>The picture of an asset decoded ahead, which the caller then owns, or none.</summary>
+        public Texture2D? TakeDecodedAhead(string? assetName) =>
+            assetName is not null && m_DecodedAhead.Remove(assetName, out var picture) ? picture : null;
+
+        /// <summary>Whether the service gave the record up: a picture that reaches it afterwards is freed at once.</summary>
+        public bool IsGivenUp { get; private set; }
 
         /// <summary>
         /// Destroys the pictures the record owns; its video is the player's. The image is shared with the views that
@@ -63,6 +81,10 @@ public sealed partial class TolvaNetworkHubAdService
         /// </summary>
         public void DestroyTextures()
         {
+            IsGivenUp = true;
+            foreach (var picture in m_DecodedAhead.Values)
+                picture.Dispose();
+            m_DecodedAhead.Clear();
             SharedTextures.Release(Image.Texture);
             Image.Texture = null;
             Icon.Texture?.Dispose();

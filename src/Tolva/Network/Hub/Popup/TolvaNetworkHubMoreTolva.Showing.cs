@@ -47,6 +47,14 @@ public sealed partial class TolvaNetworkHubMoreTolva
         }
         if (turnOffCameras)
             TurnOffGameCameras();
+        // The frame that shows the popup wakes and lays it out; its pictures go to the device and it is drawn on
+        // the next, so that the two never share a frame. A popup that turns the game's cameras off shows at once,
+        // as nothing else would be drawn meanwhile.
+        else if (m_Camera.IsAlive() && m_Camera.Enabled)
+        {
+            m_Camera.Enabled = false;
+            m_HiddenForLayout = true;
+        }
         if (m_UILocalizedAdText.IsAlive())
             m_UILocalizedAdText.UpdateAdText();
         if (m_UIMoreTolvaHeader.IsAlive())
@@ -86,8 +94,24 @@ public sealed partial class TolvaNetworkHubMoreTolva
 
     void TellDisplayedAfterShowing()
     {
-        if (m_DisplayPending && Engine.Time.FrameTime.FrameCount != m_ShownOnFrame)
+        if (m_DisplayPending && !m_HiddenForLayout && Engine.Time.FrameTime.FrameCount != m_ShownOnFrame)
             TellDisplayed();
+    }
+
+    /// <summary>From the frame after the showing the popup is drawn; its display is told on the frame after that.</summary>
+    void RevealAfterLayout()
+    {
+        if (!m_HiddenForLayout || Engine.Time.FrameTime.FrameCount == m_ShownOnFrame)
+            return;
+        Reveal();
+        m_ShownOnFrame = Engine.Time.FrameTime.FrameCount;
+    }
+
+    void Reveal()
+    {
+        m_HiddenForLayout = false;
+        if (m_Camera.IsAlive())
+            m_Camera.Enabled = true;
     }
 
     void TurnOffGameCameras()
@@ -179,6 +203,8 @@ public sealed partial class TolvaNetworkHubMoreTolva
     /// <summary>Destroys the views and puts the popup away without any cache report.</summary>
     public void ClearCache()
     {
+        if (m_HiddenForLayout)
+            Reveal();
         TellDisplayed();
         CleanUpViews();
         Owner.SetActive(false);

@@ -53,6 +53,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     readonly Timer m_SkipTimeTracker = new(0, useUnscaledTime: false) { IsHandlingPauseManager = false };
     TolvaNetworkHubAdService.CachedAd? m_CachedAd;
     bool m_DisplayPending;
+    bool m_HiddenForLayout;
     int m_ShownOnFrame;
     Flow.FlowManager.BackButtonPressed? m_SavedAndroidBackButtonCallback;
     bool m_AudioManagerFocusChange = true;
@@ -108,6 +109,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
 
     protected override void Update()
     {
+        RevealAfterLayout();
         TellDisplayedAfterShowing();
         m_CloseButtonTimer.Update();
         m_SkipTimeTracker.Update();

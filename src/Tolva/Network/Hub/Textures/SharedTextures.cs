@@ -14,6 +14,9 @@ public static class SharedTextures
     static readonly Action m_OnQuit = FreeAll;
     static Host? m_FreesOnQuit;
 
+    /// <summary>The pictures held now.</summary>
+    public static int Count => m_Holds.Count;
+
     /// <summary>Takes a hold on the picture and gives it back.</summary>
     public static Texture2D Hold(Texture2D texture)
     {

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering.Textures;
 using Tolva.AgeGates.Telemetry;
+using Tolva.Configuration.Manager;
 using Tolva.Network.Content;
 using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Ads;
@@ -22,8 +23,13 @@ public class MoreTolvaImagePopupView : MoreTolvaView
     public SceneObject? m_DownloadButton;
     public TUIButton? m_ImageTapableButton;
 
+    static int m_Decoding;
+
     Action<UIIcon.IconMetadata>? m_OnButtonClicked;
     Texture2D? m_ShownImage;
+
+    /// <summary>The pictures on their way back from a worker's decode, each to the view that asked for it.</summary>
+    public static int PicturesDecoding => m_Decoding;
 
     protected override void Start()
     {
@@ -69,7 +75,23 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             return;
         }
         // Decoding a full-screen picture takes longer than a frame's budget: it is done on a worker, and the view
-        // is cached once it is back on the main thread.
+        // is cached once it is back on the main thread. The app's icons and logos follow on the same worker, so
+        // that the showing, which draws one of each by weight, finds them decoded.
+        m_Decoding++;
+        var names = new List<string>();
+        var files = new List<string>();
+        AheadFiles(record.App, names, files);
+        DecodeOnWorker(request, record, path, names, files);
+    }
+
+    // Kept apart: the worker's lambda gathers what it captures into an object on entry to the method declaring it.
+    void DecodeOnWorker(
+        CachedDownloadRequest request,
+        TolvaNetworkHubAdService.CachedAd record,
+        string path,
+        List<string> names,
+        List<string> files
+    ) =>
         Task.Run(() =>
         {
             Texture2D? texture = null;
@@ -81,13 +103,52 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             {
                 MainThread.Post(() => OnImageDecoded(request, record, texture));
             }
+            var pictures = new Texture2D?[files.Count];
+            try
+            {
+                for (var i = 0; i < files.Count; i++)
+                    pictures[i] = TolvaNetworkContentProvider.TryLoadTexture(files[i]);
+            }
+            finally
+            {
+                MainThread.Post(() => KeepDecodedAhead(record, names, pictures));
+            }
         });
+
+    /// <summary>The asset names and files of the app's icons and logos that are on the device.</summary>
+    static void AheadFiles(TolvaNetworkCreativesConfiguration.AppMetadata? app, List<string> names, List<string> files)
+    {
+        foreach (var list in (ReadOnlySpan<ConfigURIs?>)[app?.IconURIInfo, app?.LogoURIInfo])
+        {
+            foreach (var creative in list?.Creatives ?? [])
+            {
+                if (
+                    creative.URI is { Length: > 0 } name
+                    && TolvaNetworkContentProvider.CachedPathOf(URIExtensions.BuildAssetURI(name)) is { } file
+                )
+                {
+                    names.Add(name);
+                    files.Add(file);
+                }
+            }
+        }
+    }
+
+    static void KeepDecodedAhead(TolvaNetworkHubAdService.CachedAd record, List<string> names, Texture2D?[] pictures)
+    {
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            if (pictures[i] is { } picture)
+                record.KeepDecodedAhead(names[i], picture);
+        }
     }
 
     void OnImageDecoded(CachedDownloadRequest request, TolvaNetworkHubAdService.CachedAd record, Texture2D? texture)
     {
-        // A view gone, or given another record meanwhile, has no use for the picture.
-        if (!this.IsAlive() || m_CachedAd != record)
+        m_Decoding--;
+        // A view gone, or given another record meanwhile, or a record the service gave up, has no use for the
+        // picture: nothing would ever let a hold on it go.
+        if (!this.IsAlive() || m_CachedAd != record || record.IsGivenUp)
         {
             texture?.Dispose();
             return;
@@ -98,6 +159,9 @@ public class MoreTolvaImagePopupView : MoreTolvaView
             OnCreativeFailed();
             return;
         }
+        // Nothing reads the picture once it is on the device: its pixels go there in place and are let go, and a
+        // read would take them from the file again.
+        texture.ReleasePixelsAfterUpload(() => TolvaNetworkContentProvider.TryLoadTexture(request.LocalPath ?? ""));
         ImageReady(request, record, texture);
     }
 
@@ -123,7 +187,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         if (m_UIIcon.IsAlive())
             m_UIIcon.ButtonTapped += m_OnButtonClicked;
         var iconName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(app.IconURIInfo);
-        var icon = TolvaNetworkContentProvider.GetTextureForUri(iconName);
+        var icon = record.TakeDecodedAhead(iconName) ?? TolvaNetworkContentProvider.GetTextureForUri(iconName);
         if (m_UIIcon.IsAlive())
         {
             m_UIIcon.SetupIcon(icon, app.StoreKey, app.AppNameLine1, app.AppNameLine2, app.Name, iconName, 1);
@@ -134,7 +198,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         if (app.LogoURIInfo is { } logos)
         {
             var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
-            var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
+            var logo = record.TakeDecodedAhead(logoName) ?? TolvaNetworkContentProvider.GetTextureForUri(logoName);
             if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
                 m_AppLogo.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
             else
