@@ -38,6 +38,10 @@ public class TextureSliceTests
         return device.Uploaded;
     }
 
+    // The whole page's upload is taken before a test opens its cover: behind one, a page not yet whole draws as
+    // clear, and the statics would otherwise be made on first use, inside the first test's cover.
+    public TextureSliceTests() => Assert.NotEmpty(m_Whole);
+
     static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
 
     static void NextFrame() =>
@@ -91,39 +95,49 @@ public class TextureSliceTests
             var clear = Prepare(Texture2D.Clear, device);
             var perFrame = new List<int>();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!device.Uploaded.AsSpan().SequenceEqual(m_Whole) || device.Slices.Count == 0)
+            // The two pages are decoded on workers, so either may be first to go up; the loop runs until the page
+            // drawn is whole.
+            int drawn;
+            do
             {
                 NextFrame();
                 var before = device.Slices.Count;
                 var created = device.Created;
                 SendWaiting(device);
                 // Behind the cover, drawn half sent, it draws as clear and its rows wait for the next frame.
-                var drawn = Prepare(page, device);
+                drawn = Prepare(page, device);
                 var rows = 0;
                 for (var i = before; i < device.Slices.Count; i++)
                     rows += device.Slices[i].Rows;
                 if (rows > 0 || device.Created != created)
                     perFrame.Add(rows);
-                if (!device.Uploaded.AsSpan().SequenceEqual(m_Whole))
-                    Assert.Equal(clear, drawn);
+                // The cover waits for a page not yet whole.
+                if (drawn == clear)
+                    Assert.False(cover.IsDone);
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The page never reached the device.");
-            }
-            Assert.False(cover.IsDone);
+            } while (drawn == clear);
 
             // The frame that makes the 8 MB copy sends nothing else; each frame after sends at most the budget's
-            // rows, and the slices run from the bottom row to the top without a gap.
+            // rows. One page goes up at a time, its slices from the bottom row to the top without a gap, and the
+            // page drawn is drawn from its own copy only once all its rows are there.
             Assert.Equal(0, perFrame[0]);
             Assert.All(perFrame, rows => Assert.InRange(rows * ROW_BYTES, 0, BUDGET));
             Assert.True(perFrame.Count >= 3, $"Sent in {perFrame.Count} frames.");
             var next = 0;
+            var sending = device.Slices[0].Texture;
             foreach (var (texture, first, count) in device.Slices)
             {
-                Assert.Equal(device.Slices[0].Texture, texture);
+                if (texture != sending)
+                {
+                    Assert.Equal(HEIGHT, next);
+                    (sending, next) = (texture, 0);
+                }
                 Assert.Equal(next, first);
                 next += count;
             }
+            Assert.Equal(drawn, sending);
             Assert.Equal(HEIGHT, next);
-            Assert.NotEqual(clear, Prepare(page, device));
+            Assert.Equal(m_Whole, device.Uploaded);
 
             // The cover lifts once the second page, which waited its turn, is up too.
             while (!cover.IsDone)
