@@ -56,7 +56,7 @@ public sealed class StandInTests : IDisposable
     public void Clearing_all_data_waits_for_a_preferences_write_under_way_and_nothing_old_is_written_back()
     {
         var data = Path.Combine(m_Folder, "data");
-        var disk = new HeldWrites();
+        var disk = new HeldFileSystem();
         Preferences.Reload();
         Files.System = disk;
         using var host = new Engine.Hosting.HeadlessHost();
@@ -87,36 +87,6 @@ public sealed class StandInTests : IDisposable
             Files.System = LocalFileSystem.Instance;
             Preferences.Reload();
         }
-    }
-
-    /// <summary>Writes to the real disk, but holds the first write at its flush until the test lets it go.</summary>
-    sealed class HeldWrites : IFileSystem
-    {
-        public readonly ManualResetEventSlim Started = new();
-        public readonly ManualResetEventSlim Release = new();
-
-        public void FlushToDisk(Stream stream)
-        {
-            Started.Set();
-#pragma warning disable RS0030 // The worker is held on purpose, never the frame.
-            Release.Wait(TimeSpan.FromSeconds(10));
-#pragma warning restore RS0030
-            LocalFileSystem.Instance.FlushToDisk(stream);
-        }
-
-        public Stream Create(string path) => LocalFileSystem.Instance.Create(path);
-
-        public Stream OpenAppend(string path) => LocalFileSystem.Instance.OpenAppend(path);
-
-        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => LocalFileSystem.Instance.Write(stream, bytes);
-
-        public void Copy(string source, string destination) => LocalFileSystem.Instance.Copy(source, destination);
-
-        public void Move(string source, string destination) => LocalFileSystem.Instance.Move(source, destination);
-
-        public void Delete(string path) => LocalFileSystem.Instance.Delete(path);
-
-        public bool Exists(string path) => LocalFileSystem.Instance.Exists(path);
     }
 
     [Fact]
