@@ -1,3 +1,4 @@
+using Pommeline.Scenes.Kit;
 using Tolva.Flow.Views;
 
 namespace Pommeline.TopBar;
@@ -13,8 +14,17 @@ public sealed class TopBarViewComponent : ViewComponent
     /// <summary>Off on a screen that refreshes the bar itself, such as the boutique; the debug menu's Back still replays there.</summary>
     public bool m_RefreshesBar = true;
 
+    /// <summary>
+    /// On a screen that brings the bar's parts back a while after it opens, such as the boutique, whose fame bar
+    /// returns with the payoff: the pages of the whole bar go to the device behind the screen's cover, so the part
+    /// that comes back uncovered does not decode them in its first frame.
+    /// </summary>
+    public bool m_SendsBarPagesAhead;
+
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
+        if (m_SendsBarPagesAhead && !TopBarManager.IsInstanceNull)
+            PagesAhead.Send(TopBarManager.Instance.Owner, Owner.Scene);
         if (m_RefreshesBar && !parameters.ContainsKey(DONT_REFRESH) && CurrentView is { } view && view.IsAlive())
             TopBarManager.Instance.Refresh(view);
     }

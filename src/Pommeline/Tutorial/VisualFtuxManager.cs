@@ -1,3 +1,4 @@
+using Pommeline.Scenes.Kit;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
 
@@ -81,6 +82,16 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
             m_FtuxPanel.Show(parameters);
         else
             parameters.OnPanelShown?.Invoke();
+    }
+
+    /// <summary>
+    /// Has the pages of both panels go to the device ahead of a text that will follow shortly, such as the one
+    /// that explains a reward: the panel's first frame is uncovered and would otherwise decode them.
+    /// </summary>
+    public void SendPagesAhead()
+    {
+        if (m_FtuxPanel.IsAlive())
+            PagesAhead.Send(m_FtuxPanel.Owner);
     }
 
     /// <summary>Makes the panel go away over its outro; <see cref="VisualFtuxParameters.OnPanelHidden"/> follows.</summary>

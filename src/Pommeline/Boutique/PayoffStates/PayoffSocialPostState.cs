@@ -1,6 +1,9 @@
 using Pommeline.Boutique.Phone;
+using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.Scenes.Payoff;
+using Pommeline.Tutorial;
 using Tolva.Flow;
 
 namespace Pommeline.Boutique;
@@ -35,6 +38,8 @@ public sealed class PayoffSocialPostState : BoutiqueState
         // The reward popup and the upgrade it leads to open as the post closes; they are made ready while it shows.
         FlowManager.Instance.PrepareView(PayoffPopupState.PAYOFF_POPUP);
         PayoffPopupScenes.SendPagesAhead();
+        if (TutorialFollows() && !VisualFtuxManager.IsInstanceNull)
+            VisualFtuxManager.Instance.SendPagesAhead();
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive())
             m_BoutiqueContext.PayoffUpgrade.PrepareUpgrade();
         FlowManager.Instance.TriggerAction(GO_TO_CLIENT_SOCIAL_POST);
@@ -56,6 +61,16 @@ public sealed class PayoffSocialPostState : BoutiqueState
     }
 
     public override string GetNextStateId() => eBoutiqueStateId.PAYOFF_POPUP_STATE;
+
+    // The tutorial client's reward is explained on the tutorial panel, and a clothing reward is announced on it.
+    bool TutorialFollows() =>
+        m_BoutiqueContext.IsAlive()
+        && m_BoutiqueContext.PayoffUpgrade.IsAlive()
+        && (
+            m_BoutiqueContext.CompletedRequest?.AssociatedFTUX == RequestData.eFTUXState.BASICS
+                && !RequestData.IsFTUXDisabled
+            || m_BoutiqueContext.PayoffUpgrade.RewardId == eRewardId.CLOTHING.Value
+        );
 
     void ChangeClientLayers(string layer)
     {

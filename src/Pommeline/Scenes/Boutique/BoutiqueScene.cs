@@ -46,7 +46,7 @@ public static partial class BoutiqueScene
         var root = scene.Root(NAME);
         RoomShell(root);
         DebugMenuScene.AddButton(root, "BOUTIQUE");
-        root.Child("TopBar").Add(new TopBarViewComponent { m_RefreshesBar = false });
+        root.Child("TopBar").Add(new TopBarViewComponent { m_RefreshesBar = false, m_SendsBarPagesAhead = true });
         yield return null;
 
         // The displays are placed from the shop's bottom-left corner.
