@@ -195,17 +195,8 @@ public sealed class PayoffPictureTests : IDisposable
         {
             using var log = new LogGuard();
             using var host = new HeadlessHost();
-            var (photo, _) = PhotoSet();
-            host.Step();
+            var (scene, view) = ChoosingPicture(host);
             var flow = FlowManager.Instance;
-            flow.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
-            foreach (var key in SCREENSHOT_KEYS)
-                photo.CaptureScreenshot(key);
-            var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
-            var view = scene.Roots[0].Get<DressUpPayoffView>()!;
-            view.OnViewLoaded(new Dictionary<string, object?>());
-            view.OpenView(new Dictionary<string, object?>());
-            host.RunFor(1f);
 
             view.m_PictureButtons[2]!.OnButtonFire();
             Assert.False(flow.SavedScreenshots.ContainsKey(eScreenShotKey.WATERMARKED_SCREENSHOT));
@@ -219,6 +210,81 @@ public sealed class PayoffPictureTests : IDisposable
             SceneLoader.Unload(scene);
             host.Step();
         });
+    }
+
+    // The app left in the frames after the tap, while the pictures are on their way to their writers.
+    [Fact]
+    public void Leaving_the_app_just_after_the_tap_writes_each_picture_once()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            var (scene, view) = ChoosingPicture(host);
+            var disk = new CountedPictures();
+            Files.System = disk;
+            try
+            {
+                view.m_PictureButtons[2]!.OnButtonFire();
+                host.Focus(false);
+                for (var i = 0; i < 6; i++)
+                    host.Step();
+                SceneLoader.Unload(scene);
+                host.Step();
+                Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
+                Assert.Equal(3, disk.Pictures);
+                Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
+            }
+            finally
+            {
+                Files.System = LocalFileSystem.Instance;
+            }
+        });
+    }
+
+    /// <summary>The choose-a-picture screen open over the three photos of a served client.</summary>
+    static (Scene Scene, DressUpPayoffView View) ChoosingPicture(HeadlessHost host)
+    {
+        var (photo, _) = PhotoSet();
+        host.Step();
+        FlowManager.Instance.SaveScreenshot(eScreenShotKey.CLIENT, Filled(Color.White));
+        foreach (var key in SCREENSHOT_KEYS)
+            photo.CaptureScreenshot(key);
+        var scene = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive);
+        var view = scene.Roots[0].Get<DressUpPayoffView>()!;
+        view.OnViewLoaded(new Dictionary<string, object?>());
+        view.OpenView(new Dictionary<string, object?>());
+        host.RunFor(1f);
+        return (scene, view);
+    }
+
+    /// <summary>The real disk, counting the pictures written.</summary>
+    sealed class CountedPictures : IFileSystem
+    {
+        int m_Pictures;
+
+        public int Pictures => Volatile.Read(ref m_Pictures);
+
+        public Stream Create(string path)
+        {
+            if (path.Contains("Screenshots", StringComparison.Ordinal))
+                Interlocked.Increment(ref m_Pictures);
+            return LocalFileSystem.Instance.Create(path);
+        }
+
+        public Stream OpenAppend(string path) => LocalFileSystem.Instance.OpenAppend(path);
+
+        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => LocalFileSystem.Instance.Write(stream, bytes);
+
+        public void FlushToDisk(Stream stream) => LocalFileSystem.Instance.FlushToDisk(stream);
+
+        public void Copy(string source, string destination) => LocalFileSystem.Instance.Copy(source, destination);
+
+        public void Move(string source, string destination) => LocalFileSystem.Instance.Move(source, destination);
+
+        public void Delete(string path) => LocalFileSystem.Instance.Delete(path);
+
+        public bool Exists(string path) => LocalFileSystem.Instance.Exists(path);
     }
 
     [Fact]

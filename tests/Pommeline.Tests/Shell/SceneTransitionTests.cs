@@ -171,4 +171,20 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.NotNull(manager.BlurScreenshot);
         Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, manager.BlurScreenshot));
     }
+
+    // Two clients tapped in one frame: the shop is pictured once, and that picture goes back once it is copied.
+    [Fact]
+    public void A_second_tap_before_the_shop_picture_is_copied_leaves_no_picture_unreturned()
+    {
+        var manager = Ready();
+        var flow = FlowManager.Instance;
+        var transition = new SceneObject("Transition").Add(new ClientRequestTransition());
+        transition.StartTransition(new SceneObject("Client").Add(new ClientAnchor()), null);
+        var shop = manager.ScreenshotCamera!.m_TargetTexture!;
+        transition.StartTransition(new SceneObject("Other").Add(new ClientAnchor()), null);
+
+        Loop.Step();
+        Assert.True(flow.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
+        Assert.Single(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+    }
 }

@@ -75,8 +75,9 @@ public class ClientRequestTransition : Component
 
         // Pictured now, before anything moves; read back for keeping on the next frame, once the device has drawn
         // it, rather than waiting for it on the tap's frame. The picture is ours until then: the boutique closing
-        // on this tap clears the transitions, which would give a picture they held back to the pool unread.
-        if (!SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
+        // on this tap clears the transitions, which would give a picture they held back to the pool unread. A second
+        // tap before then keeps the first picture, taken before anything moved; a new one would leave it unreturned.
+        if (m_ShopPicture is null && !SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
         {
             m_ShopPicture = SceneTransitionManager.Instance.TakeOwnScreenshot(START_SCREENSHOT_LAYERS);
             m_ShopPictureFrame = FrameTime.FrameCount;

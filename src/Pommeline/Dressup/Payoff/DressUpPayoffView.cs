@@ -159,9 +159,18 @@ public sealed class DressUpPayoffView : View
             m_FocusLostCount++;
         if (m_FocusLostCount != 1 || !m_PictureSavingController.IsAlive())
             return;
-        m_PictureSavingController.SaveScreenShot(ChosenKey, "");
-        m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
-        m_PictureSavingController.SaveWatermarkedScreenshot(ChosenKey);
+        // After the tap only what is not yet with a writer is written now, and nothing of it again later: a second
+        // write of a file still being written would share its temporary file.
+        if (!m_ChosenWritten)
+            m_PictureSavingController.SaveScreenShot(ChosenKey, "");
+        if (!m_HeadshotWritten)
+            m_PictureSavingController.SaveScreenShot(eScreenShotKey.CLIENT, PROFILE_PICTURE_TAG);
+        if (!m_HasContinued || m_PictureSavingController.IsWatermarkPending)
+            m_PictureSavingController.SaveWatermarkedScreenshot(ChosenKey);
+        if (!m_HasContinued)
+            return;
+        m_ChosenWritten = true;
+        m_HeadshotWritten = true;
     }
 
     protected override void StartOpeningSequence()

@@ -107,10 +107,15 @@ public sealed class PictureSavingController : Component
 
     void SaveWatermarkedScreenshot(eScreenShotKey key, bool later, Texture? drawn = null)
     {
-        // A composition still waiting for its read goes first, so that the newer one stays.
-        KeepComposed();
+        // A composition still waiting for its read is kept first, so that the newer one stays. It is written only
+        // when no newer one follows: a second write of the one file at once would share its temporary file.
+        KeepComposed(write: false);
         if (Flow.IsInstanceNull || !Flow.Instance.SavedScreenshots.TryGetValue(key, out var photo))
+        {
+            WriteComposed();
             return;
+        }
+        m_ComposedUnwritten = false;
         if (m_WatermarkedScreenshotQuad.IsAlive() && m_WatermarkedScreenshotQuad.Material is { } material)
             material.SetTexture(MAIN_TEXTURE, drawn is null ? photo : drawn);
         if (m_ScreenshotCamera.IsAlive() && m_ScreenshotParent.IsAlive() && Camera.Main is { } main)
@@ -142,6 +147,9 @@ public sealed class PictureSavingController : Component
         }
         SaveScreenShot(eScreenShotKey.WATERMARKED_SCREENSHOT, WATERMARKED_TAG, later);
     }
+
+    /// <summary>Whether a composition drawn for a later write is still waiting for its read or its writer.</summary>
+    public bool IsWatermarkPending => m_Composed is not null || m_ComposedUnwritten;
 
     // The read and the hand-over of the copy to its writer each take a frame of their own.
     IEnumerator KeepComposedNextFrame()
