@@ -152,10 +152,11 @@ public sealed partial class Texture2D
     /// </summary>
     static void SendHalfSent(IGraphicsDevice device)
     {
+        var frame = Engine.Time.FrameTime.FrameCount;
         while (m_HalfSent.Count > 0 && SliceRoom() > 0)
         {
             var page = m_HalfSent[0];
-            if (page.IsDisposed)
+            if (page.IsDisposed || page.HoldLapsed(frame))
             {
                 page.CancelSending();
                 continue;
