@@ -250,6 +250,8 @@ public class TextureSliceTests
         Assert.Contains(copy, device.Deleted);
         Assert.False(IsHalfSent(half));
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
+        // Its copy gone, it no longer counts as taking the device's memory.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
 
         // Drawn after all, it comes whole from its file.
         device.Forget();

@@ -144,6 +144,12 @@ public sealed partial class Texture2D
         m_SentRows = 0;
         m_HalfSent.Remove(this);
         FreeDecoded(sending);
+        // With no copy left on the device it no longer counts against the idle release's budget.
+        if (m_Handle == 0 && m_Listed)
+        {
+            m_DeferredUploads.Remove(this);
+            m_Listed = false;
+        }
     }
 
     /// <summary>
