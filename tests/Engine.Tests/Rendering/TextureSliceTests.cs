@@ -212,4 +212,50 @@ public class TextureSliceTests
         Assert.Equal(slices, device.Slices.Count);
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
     }
+
+    [Fact]
+    public void A_page_whose_hold_ends_before_it_is_drawn_is_sent_no_further_and_no_cover_waits_for_it()
+    {
+        var device = new UploadDevice();
+        using var half = Page();
+        using var waiting = Page();
+        half.SendAhead();
+        SendUntilHalfSent(device, half);
+        var copy = device.Slices[^1].Texture;
+        waiting.SendAhead();
+        SendWaiting(device);
+        WaitForDecode(waiting);
+
+        // Asked for again each frame while on its way, a page allocates nothing: those frames are ones the child sees.
+        half.DecodeAhead();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            half.DecodeAhead();
+            waiting.DecodeAhead();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        // The screen they were sent for never comes: one half sent and one waiting for its turn both stop there.
+        for (var frame = 0; frame < 1800; frame++)
+            NextFrame();
+        var (slices, created) = (device.Slices.Count, device.Created);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.Equal(slices, device.Slices.Count);
+        Assert.Equal(created, device.Created);
+        Assert.Contains(copy, device.Deleted);
+        Assert.False(IsHalfSent(half));
+        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+        // Its copy gone, it no longer counts as taking the device's memory.
+        Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+
+        // Drawn after all, it comes whole from its file.
+        device.Forget();
+        Prepare(waiting, device);
+        Assert.Equal(m_Whole, device.Uploaded);
+    }
 }

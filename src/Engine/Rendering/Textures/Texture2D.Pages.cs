@@ -71,7 +71,12 @@ public sealed partial class Texture2D
                 return count;
             foreach (var page in m_SendAhead)
             {
-                if (!page.IsDisposed && page.m_Handle == 0 && page.m_Ahead is not { IsCompleted: false })
+                if (
+                    !page.IsDisposed
+                    && page.m_Handle == 0
+                    && page.m_Ahead is not { IsCompleted: false }
+                    && !page.HoldLapsed(lastFrame + 1)
+                )
                     count++;
             }
             // Those sent ahead are counted above, half sent or not.
@@ -109,18 +114,25 @@ public sealed partial class Texture2D
                 || m_Handle != 0
             )
                 return;
-            var encoded = m_Encoded;
-            var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
-            var scale = WantedUploadScale();
-            m_AheadScale = scale;
-            m_Ahead = Task.Factory.StartNew(
-                () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
-                CancellationToken.None,
-                TaskCreationOptions.None,
-                m_AheadScheduler
-            );
-            m_AheadPages.Add(this);
+            StartDecodingAhead();
         }
+    }
+
+    // Kept apart from the checks: the values the worker's lambda captures are gathered into an object on entry to
+    // the block that declares them, which would allocate on every frame that asks for a page already on its way.
+    void StartDecodingAhead()
+    {
+        var encoded = m_Encoded!;
+        var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
+        var scale = WantedUploadScale();
+        m_AheadScale = scale;
+        m_Ahead = Task.Factory.StartNew(
+            () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
+            CancellationToken.None,
+            TaskCreationOptions.None,
+            m_AheadScheduler
+        );
+        m_AheadPages.Add(this);
     }
 
     /// <summary>
@@ -128,8 +140,9 @@ public sealed partial class Texture2D
     /// without a cover, whose first frames would otherwise send it: decoded on a worker at the size it was last
     /// drawn at, then sent in slices over the frames in which the screen is drawn. It stays on the device until it
     /// is drawn, while the scene <paramref name="screen"/> that draws it, when given, is loaded (built ahead or
-    /// awake), and for <see cref="SEND_HOLD_FRAMES"/> frames at most. A cover waits for it as for the pages drawn
-    /// behind it. Does nothing for a texture that is not a page.
+    /// awake), and for <see cref="SEND_HOLD_FRAMES"/> frames at most; a page whose hold ends before it is there goes
+    /// no further. A cover waits for it as for the pages drawn behind it. Does nothing for a texture that is not a
+    /// page.
     /// </summary>
     public void SendAhead(Scene? screen = null)
     {
@@ -151,13 +164,23 @@ public sealed partial class Texture2D
     /// </summary>
     internal static void SendWaiting(IGraphicsDevice device)
     {
-        m_ScreenDrawnFrame = Engine.Time.FrameTime.FrameCount;
+        var frame = Engine.Time.FrameTime.FrameCount;
+        m_ScreenDrawnFrame = frame;
         SendHalfSent(device);
         for (var i = 0; i < m_SendAhead.Count; )
         {
             var page = m_SendAhead[i];
             if (page.IsDisposed || page.m_Handle != 0 || page.m_Pixels is not null)
             {
+                m_SendAhead.RemoveAt(i);
+                continue;
+            }
+            // The screen it was sent for was given up, or never came: it is not decoded and sent for nothing, and
+            // no cover waits for it. Its first draw, if one comes, sends it as any page's does.
+            if (page.HoldLapsed(frame))
+            {
+                page.DropDecodedAhead();
+                page.CancelSending();
                 m_SendAhead.RemoveAt(i);
                 continue;
             }
@@ -186,6 +209,9 @@ public sealed partial class Texture2D
         frame < m_HeldUntilFrame
         && frame >= m_HeldUntilFrame - SEND_HOLD_FRAMES
         && m_HeldFor is null or { IsLoaded: true };
+
+    // Whether the page was sent ahead and its hold ended before anything drew it.
+    bool HoldLapsed(int frame) => m_HeldUntilFrame >= 0 && !IsHeld(frame);
 
     /// <summary>
     /// Whether the page is on the device for this draw. While decoding ahead into the screen, not until its worker

@@ -144,6 +144,12 @@ public sealed partial class Texture2D
         m_SentRows = 0;
         m_HalfSent.Remove(this);
         FreeDecoded(sending);
+        // With no copy left on the device it no longer counts against the idle release's budget.
+        if (m_Handle == 0 && m_Listed)
+        {
+            m_DeferredUploads.Remove(this);
+            m_Listed = false;
+        }
     }
 
     /// <summary>
@@ -152,10 +158,11 @@ public sealed partial class Texture2D
     /// </summary>
     static void SendHalfSent(IGraphicsDevice device)
     {
+        var frame = Engine.Time.FrameTime.FrameCount;
         while (m_HalfSent.Count > 0 && SliceRoom() > 0)
         {
             var page = m_HalfSent[0];
-            if (page.IsDisposed)
+            if (page.IsDisposed || page.HoldLapsed(frame))
             {
                 page.CancelSending();
                 continue;

@@ -421,6 +421,8 @@ public sealed partial class Texture2D : Texture
         DropDecodedAhead();
         DropGrowing();
         CancelSending();
+        // Given back, it is not sent again until something draws it.
+        m_SendAhead.Remove(this);
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
