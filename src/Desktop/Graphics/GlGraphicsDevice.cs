@@ -95,38 +95,32 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
     {
-        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
-        var alphaOnly = m_AlphaOnly.Contains(texture);
-        if (rgba.Length < width * height * (alphaOnly ? 1 : 4))
-            throw new ArgumentException($"{rgba.Length} bytes given for {width} x {height} pixels.");
-        fixed (byte* pixels = rgba)
-            m_Gl.TexSubImage2D(
-                TextureTarget.Texture2D,
-                0,
-                0,
-                0,
-                (uint)width,
-                (uint)height,
-                alphaOnly ? PixelFormat.Red : PixelFormat.Rgba,
-                PixelType.UnsignedByte,
-                pixels
-            );
-        if (m_Mipmapped.GetValueOrDefault(texture))
-            m_Gl.GenerateMipmap(TextureTarget.Texture2D);
+        var (width, height) = BindForUpload(texture);
+        Upload(texture, width, height, 0, height, rgba);
     }
 
     public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
     {
-        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
-        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
+        var (width, height) = BindForUpload(texture);
         if (firstRow < 0 || rowCount <= 0 || firstRow + rowCount > height)
             throw new ArgumentOutOfRangeException(
                 nameof(firstRow),
                 $"Rows {firstRow} to {firstRow + rowCount} lie outside a texture {height} rows high."
             );
+        Upload(texture, width, height, firstRow, rowCount, rows);
+    }
+
+    (int Width, int Height) BindForUpload(int texture)
+    {
+        m_Gl.BindTexture(TextureTarget.Texture2D, (uint)texture);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureWidth, out int width);
+        m_Gl.GetTexLevelParameter(TextureTarget.Texture2D, 0, GetTextureParameter.TextureHeight, out int height);
+        return (width, height);
+    }
+
+    // Writes a band of rows into the bound texture; its mipmaps are made again once the band reaching its top is up.
+    void Upload(int texture, int width, int height, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
+    {
         var alphaOnly = m_AlphaOnly.Contains(texture);
         if (rows.Length < width * rowCount * (alphaOnly ? 1 : 4))
             throw new ArgumentException($"{rows.Length} bytes given for {width} x {rowCount} pixels.");
