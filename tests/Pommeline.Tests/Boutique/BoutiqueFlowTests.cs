@@ -72,49 +72,6 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
     }
 
-    [Fact]
-    public void The_opening_boutique_dresses_its_clients_one_a_frame_before_it_goes_on_and_shows_none_undressed()
-    {
-        Run(nameof(ServeSixClients));
-        Run(nameof(DressOneAFrame));
-    }
-
-    static void DressOneAFrame(string folder)
-    {
-        using var game = new Game(folder);
-        game.Host.Launch();
-        Shell.StartRoad.SkipMovies(game.Host);
-        ClientController? clients = null;
-        Assert.True(
-            game.Host.RunUntil(
-                () =>
-                    (clients = SceneObject.FindComponents<ClientController>().FirstOrDefault()) is not null
-                    && clients.ActiveAnchors.Count == 3,
-                900
-            )
-        );
-        var anchors = clients!.ActiveAnchors;
-        var context = SceneObject.FindComponents<BoutiqueContext>().Single();
-        var waiting = anchors.Count(anchor => anchor.IsWaitingToDress);
-        Assert.Equal(3, waiting);
-        for (var frame = 0; frame < 60 && waiting > 0; frame++)
-        {
-            // No state that may show a client begins while one waits.
-            Assert.True(context.CurrentState is null or StartState);
-            game.Host.Step();
-            var now = anchors.Count(anchor => anchor.IsWaitingToDress);
-            Assert.InRange(waiting - now, 0, 1);
-            waiting = now;
-            Assert.All(
-                anchors.Where(anchor => anchor.IsWaitingToDress),
-                anchor => Assert.False(anchor.Character!.Animator!.IsRootActive)
-            );
-        }
-        Assert.Equal(0, waiting);
-        Assert.True(game.Host.RunUntil(() => anchors.All(anchor => anchor.HintTexture is not null), 60));
-        game.AssertNoErrors();
-    }
-
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]

@@ -65,15 +65,11 @@ public class ClientAnchor : Component
     bool m_DidTransition;
     bool m_IsNewClient;
     bool m_IsButtonBound;
-    bool m_IsWaitingToDress;
     float m_CurrentDelay;
     string m_HelloAnimationName = "";
     readonly Tolva.Foundation.Timing.Timer m_IdleTimer = new(IDLING_ANIMATION_INTERVAL);
 
     public bool HasCharacter => m_Character.IsAlive();
-
-    /// <summary>Her character is placed but not yet dressed as her request; she is not shown until she is.</summary>
-    public bool IsWaitingToDress => m_IsWaitingToDress;
 
     public eSide Side => m_Side;
 
@@ -149,29 +145,6 @@ public class ClientAnchor : Component
             m_ClientBubble.Hide(true);
         m_CurrentDelay = m_AccumulatedDelay;
         m_AccumulatedDelay += Dice.Range(MIN_GREETING_DELAY, MAX_GREETING_DELAY);
-        if (!m_IsWaitingToDress)
-            OnDressed();
-    }
-
-    /// <summary>
-    /// Dresses the client as her request describes, hidden, then takes her headshot; the boutique dresses its
-    /// clients one a frame after it opens, before any of them is shown.
-    /// </summary>
-    public void Dress()
-    {
-        if (!m_IsWaitingToDress)
-            return;
-        m_IsWaitingToDress = false;
-        if (m_Request is not null && m_Character.IsAlive() && m_Character.PartCache is { } cache)
-        {
-            m_Request.InitializeCharacter(cache);
-            UpdateShadow();
-        }
-        OnDressed();
-    }
-
-    void OnDressed()
-    {
         if (m_Character.IsAlive() && Owner.IsActiveInHierarchy)
             StartRoutine(TakeHeadshot());
     }
@@ -255,7 +228,6 @@ public class ClientAnchor : Component
     {
         if (m_Fade.IsAlive())
             m_Fade.Stop(true);
-        m_IsWaitingToDress = false;
         if (m_Request is null || !m_Character.IsAlive())
             return;
         var reset = !m_DidTransition;
@@ -321,9 +293,8 @@ public class ClientAnchor : Component
         if (Animation.IsAlive())
             Animation.PlayAnimation(eAnimation.MANNEQUIIN);
         var lastView = FlowManager.IsInstanceNull ? "" : FlowManager.Instance.LastActiveViewKey;
-        // Back from her popup, the tapped client is still dressed; any other pooled character is dressed later.
-        m_IsWaitingToDress =
-            m_Request is not null && lastView != CLIENT_POPUP_VIEW && m_Character.PartCache is not null;
+        if (m_Request is not null && lastView != CLIENT_POPUP_VIEW && m_Character.PartCache is { } cache)
+            m_Request.InitializeCharacter(cache);
         UpdateShadow();
         m_IdleTimer.m_OnDone = OnTimerComplete;
     }

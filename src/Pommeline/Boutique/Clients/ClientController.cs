@@ -40,32 +40,6 @@ public class ClientController : Component
         return newClients;
     }
 
-    /// <summary>Some placed client still waits to be dressed.</summary>
-    public bool HasClientsToDress
-    {
-        get
-        {
-            foreach (var anchor in m_ActiveAnchors)
-            {
-                if (anchor.IsWaitingToDress)
-                    return true;
-            }
-            return false;
-        }
-    }
-
-    /// <summary>Dresses the next placed client who waits; one a frame spreads the cost of the boutique's opening.</summary>
-    public void DressNextClient()
-    {
-        foreach (var anchor in m_ActiveAnchors)
-        {
-            if (!anchor.IsWaitingToDress)
-                continue;
-            anchor.Dress();
-            return;
-        }
-    }
-
     /// <summary>Where the camera starts when it remembers no position: at the first client who was already here.</summary>
     public Vector3 GetFirstActiveAnchorPosition()
     {

@@ -13,17 +13,10 @@ public class StartState : BoutiqueState
     const long BYTES_PER_MEGABYTE = 1_048_576;
 
     static bool m_LowSpaceTold;
-    bool m_IsPopupShown;
-
-    ClientController? Clients => m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.ClientController : null;
-
-    // The payoff may fade the clients out, and idle fades them in: every client is dressed before this state ends.
-    bool HasClientsToDress => Clients.IsAlive() && Clients.HasClientsToDress;
 
     public override void OnBegin()
     {
         base.OnBegin();
-        m_IsPopupShown = false;
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.CameraController.IsAlive())
             m_BoutiqueContext.CameraController.ToggleTouches(false);
         if (m_BoutiqueContext.IsAlive())
@@ -32,20 +25,10 @@ public class StartState : BoutiqueState
         if (!m_LowSpaceTold && Utils.GetAvailableFreeSpace() / BYTES_PER_MEGABYTE <= MIN_AVAILABLE_DISK_SPACE_MB)
         {
             m_LowSpaceTold = true;
-            m_IsPopupShown = true;
             TriggerLowDiskSpacePopup();
         }
         else
-            IsDone = !HasClientsToDress;
-    }
-
-    public override void UpdateState()
-    {
-        base.UpdateState();
-        if (!HasClientsToDress)
-            return;
-        Clients!.DressNextClient();
-        IsDone = !m_IsPopupShown && !HasClientsToDress;
+            IsDone = true;
     }
 
     // A boutique whose scene holds no payoff states goes straight on to the tutorial.
@@ -60,9 +43,5 @@ public class StartState : BoutiqueState
         FlowManager.ShowPommelineNotificationMessageBox(text, null, Continue);
     }
 
-    public void Continue()
-    {
-        m_IsPopupShown = false;
-        IsDone = !HasClientsToDress;
-    }
+    public void Continue() => IsDone = true;
 }
