@@ -9,11 +9,14 @@ namespace Pommeline.Tests.Scenes;
 /// <summary>The pages a part of a screen draws, asked to go to the device ahead of the frame that first shows it.</summary>
 public sealed class PagesAheadTests
 {
-    [Fact]
-    public void The_pages_of_parts_switched_off_are_sent_ahead_with_the_others() =>
-        FreshRun.Invoke(typeof(PagesAheadTests), nameof(SwitchedOffParts));
+    // The boutique's bar sends its switched-off fame part too; the dress-up leaves its switched-off parts for later.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pages_of_parts_switched_off_are_sent_ahead_only_when_asked(bool includeInactive) =>
+        FreshRun.Invoke(typeof(PagesAheadTests), nameof(SwitchedOffParts), includeInactive);
 
-    static void SwitchedOffParts()
+    static void SwitchedOffParts(bool includeInactive)
     {
         using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-pages-").FullName);
         // A bar whose fame part is off while the screen wakes, as the boutique's is until its payoff.
@@ -24,7 +27,7 @@ public sealed class PagesAheadTests
         using var shownPage = Page(shown);
         using var famePage = Page(fame);
 
-        PagesAhead.Send(bar);
+        PagesAhead.Send(bar, includeInactive: includeInactive);
 
         var asked =
             (List<Texture2D>)
@@ -32,7 +35,7 @@ public sealed class PagesAheadTests
                     .GetField("m_SendAhead", BindingFlags.NonPublic | BindingFlags.Static)!
                     .GetValue(null)!;
         Assert.Contains(shownPage, asked);
-        Assert.Contains(famePage, asked);
+        Assert.Equal(includeInactive, asked.Contains(famePage));
     }
 
     static MeshRenderer Part(SceneObject bar, string name)

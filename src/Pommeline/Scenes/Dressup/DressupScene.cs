@@ -1,6 +1,3 @@
-using Engine.Rendering.Components;
-using Engine.Rendering.Shaders;
-using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
 using Engine.Scenes.Loading;
 using Pommeline.Dressup;
@@ -13,7 +10,6 @@ using Pommeline.Scenes.Wardrobe;
 using Pommeline.TopBar;
 using Tolva.Sprites.Easing;
 using Tolva.Sprites.Effects.Motion;
-using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Scenes.Dressup;
 
@@ -111,39 +107,11 @@ public static partial class DressupScene
                 m_LeftSide = leftSide,
             }
         );
-        SendPagesAhead(scene, root);
+        // The pages shown from the first frame go to the device while the screen is built ahead, as the client's
+        // popup shows and the curtain closes over it: behind the curtain, each would otherwise be sent on a frame of
+        // its own. The parts switched off, such as the photo payoff's left side, wait for their own turn.
+        PagesAhead.Send(root, scene, includeInactive: false);
     }
-
-    /// <summary>
-    /// Has the pages that the screen shows from its first frame go to the device while it is built ahead, as the
-    /// client's popup shows and the curtain closes over it: behind the curtain, each would otherwise be sent on a
-    /// frame of its own. They stay there while the screen is built or shown, until they are drawn.
-    /// </summary>
-    static void SendPagesAhead(Scene scene, SceneObject root)
-    {
-        foreach (var renderer in root.GetAllInChildren<SceneRenderer>())
-        {
-            foreach (var material in renderer.SharedMaterials)
-                SendAhead(material, scene);
-        }
-        // An atlas sprite takes its page's material as it wakes: its page is found from its sprite's data.
-        foreach (var sprite in root.GetAllInChildren<TolvaSprite>())
-        {
-            if (
-                sprite.m_CurrentSprite.Length > 0
-                && sprite.Resolution?.SpriteDataList[sprite.m_CurrentSprite] is { } data
-            )
-                SendAhead(data.material.Length > 0 ? Resources.Load<Material>(data.material) : null, scene);
-        }
-    }
-
-    static void SendAhead(Material? material, Scene scene)
-    {
-        if (material is not null && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
-            page.SendAhead(scene);
-    }
-
-    const string MAIN_TEXTURE = "_MainTex";
 
     // The client's stage: the backdrop and floor behind her, the spot she stands on, and the left side that the
     // photo payoff switches on.

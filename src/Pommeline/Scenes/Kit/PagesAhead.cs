@@ -17,18 +17,18 @@ public static class PagesAhead
 
     /// <summary>
     /// Sends ahead the pages of every renderer and atlas sprite under <paramref name="root"/>, the parts switched
-    /// off included, held while <paramref name="screen"/> is loaded when given. Pages already on the device stay
-    /// there until drawn.
+    /// off included unless <paramref name="includeInactive"/> is off, held while <paramref name="screen"/> is loaded
+    /// when given. Pages already on the device stay there until drawn.
     /// </summary>
-    public static void Send(SceneObject root, Scene? screen = null)
+    public static void Send(SceneObject root, Scene? screen = null, bool includeInactive = true)
     {
-        foreach (var renderer in root.GetAllInChildren<SceneRenderer>(includeInactive: true))
+        foreach (var renderer in root.GetAllInChildren<SceneRenderer>(includeInactive))
         {
             foreach (var material in renderer.SharedMaterials)
                 Send(material, screen);
         }
         // An atlas sprite takes its page's material as it wakes: its page is found from its sprite's data.
-        foreach (var sprite in root.GetAllInChildren<TolvaSprite>(includeInactive: true))
+        foreach (var sprite in root.GetAllInChildren<TolvaSprite>(includeInactive))
         {
             if (
                 sprite.m_CurrentSprite.Length > 0
