@@ -33,7 +33,8 @@ static class Orchestra
             // records: its twenty clients bring the fame just short of a rank, so the next one served earns a payoff.
             var recorded = Path.Combine(root, "recorded-20");
             Child(["prepare", recorded, "20"], null);
-            Rehearse(recorded, root);
+            var recordedHub = Path.Combine(root, "recorded-20-hub");
+            Rehearse(recorded, recordedHub, root);
             Measure("boutique", recorded, "", figures, root);
             Measure("headless", recorded, "", figures, root);
             Measure("feed", saves[10], "10.", figures, root);
@@ -41,7 +42,7 @@ static class Orchestra
             Measure("memory", saves[20], "20.", figures, root);
             Measure("memory", saves[200], "200.", figures, root);
             Measure("wardrobe", saves[20], "", figures, root);
-            Measure("hub", recorded, "hub.", figures, root);
+            Measure("hub", recordedHub, "hub.", figures, root);
             Launches(recorded, figures, root);
             Table.Print(figures, m_Notes);
             return 0;
@@ -80,37 +81,49 @@ static class Orchestra
     }
 
     /// <summary>
-    /// Plays the boutique's measure and then the hub's once on a copy of the save, figures unread, and leaves the
-    /// code those runs compiled recorded in the save. A returning player's data folder holds the record of the
-    /// screens she played last time, so the measures start as her game does: compiling those screens' code on a
-    /// background thread at start-up, not on the frames of their first change. Without it, the save would carry the
-    /// record of the headless run that wrote it, which never drew a screen. Each run's record keeps what the record
-    /// it played back held, so the second adds the hub's code to the boutique's.
+    /// Plays the boutique's measure once on a copy of the save, figures unread, and leaves the code that run compiled
+    /// recorded in the save. A returning player's data folder holds the record of the screens she played last time,
+    /// so the measures start as her game does: compiling those screens' code on a background thread at start-up,
+    /// not on the frames of their first change. Without it, the save would carry the record of the headless run
+    /// that wrote it, which never drew a screen.
     /// </summary>
-    public static void Rehearse(string save, string root)
+    /// <remarks>
+    /// The hub's measure gets a save of its own, <paramref name="hubSave"/>, whose record adds the hub's run to the
+    /// boutique's. That run serves the studio's stand-ins from inside the measure's process, so its record names
+    /// their assemblies, which neither the game nor any other measure loads; played back in a run that never loads
+    /// them, such a record left the boutique's screens compiling on their frames again (the client popup's first
+    /// frame took 33-37 ms on it, 12-15 ms on the boutique's record alone).
+    /// </remarks>
+    public static void Rehearse(string save, string? hubSave, string root)
     {
         var copy = Path.Combine(root, "rehearsal");
         CopyFolder(save, copy);
         Child(["measure", "boutique", copy], null);
-        Child(["measure", "hub", copy], null);
-        File.Copy(
-            Path.Combine(copy, CodeProfile.FILE_NAME),
-            Path.Combine(save, CodeProfile.FILE_NAME),
-            overwrite: true
-        );
+        CopyRecord(copy, save);
         Directory.Delete(copy, recursive: true);
         m_Notes.Add(
-            "save of 20 clients: carries the code record of a run through the boutique's screens and the hub, as a returning player's does"
+            "save of 20 clients: carries the code record of a run through the boutique's screens, as a returning player's does"
         );
+        if (hubSave is null)
+            return;
+        CopyFolder(save, hubSave);
+        CopyFolder(save, copy);
+        Child(["measure", "hub", copy], null);
+        CopyRecord(copy, hubSave);
+        Directory.Delete(copy, recursive: true);
+        m_Notes.Add("the hub's save: the same, with the code record of a run through the hub's popup added");
     }
 
-    /// <summary>The rehearsal alone, for a save prepared by hand.</summary>
-    public static int RehearseOnly(string save)
+    static void CopyRecord(string from, string to) =>
+        File.Copy(Path.Combine(from, CodeProfile.FILE_NAME), Path.Combine(to, CodeProfile.FILE_NAME), overwrite: true);
+
+    /// <summary>The rehearsal alone, for a save prepared by hand, and the hub's save beside it when one is asked for.</summary>
+    public static int RehearseOnly(string save, string? hubSave)
     {
         var root = Directory.CreateTempSubdirectory("pommeline-rehearsal-").FullName;
         try
         {
-            Rehearse(save, root);
+            Rehearse(save, hubSave, root);
             return 0;
         }
         finally

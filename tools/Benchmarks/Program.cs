@@ -1,7 +1,8 @@
 using Benchmarks;
 
 // With no arguments: prepares the saves, runs every measure in a process of its own and prints the table.
-// The other modes are those processes; "rehearse" gives a prepared save the code record the table's saves carry.
+// The other modes are those processes; "rehearse" gives a prepared save the code record the table's saves carry,
+// and writes the hub's save, with the hub's code added to that record, where a second folder is given.
 try
 {
     return args switch
@@ -10,7 +11,8 @@ try
         ["prepare", var folder, var served] => Prepare(folder, int.Parse(served)),
         ["measure", var scenario, var folder] => Scenarios.Run(scenario, folder),
         ["launches", var folder] => Orchestra.RunLaunches(folder),
-        ["rehearse", var folder] => Orchestra.RehearseOnly(folder),
+        ["rehearse", var folder] => Orchestra.RehearseOnly(folder, null),
+        ["rehearse", var folder, var hubFolder] => Orchestra.RehearseOnly(folder, hubFolder),
         ["bare-window"] => BareWindow.Run(),
         _ => Usage(),
     };
@@ -30,7 +32,7 @@ static int Prepare(string folder, int served)
 static int Usage()
 {
     Console.Error.WriteLine(
-        "Usage: Benchmarks | prepare DIR N | rehearse DIR | measure SCENARIO DIR | launches DIR | bare-window"
+        "Usage: Benchmarks | prepare DIR N | rehearse DIR [HUB_DIR] | measure SCENARIO DIR | launches DIR | bare-window"
     );
     return 2;
 }
