@@ -5,6 +5,7 @@ using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Requests;
+using Pommeline.Scenes.Kit;
 using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
@@ -62,6 +63,33 @@ public sealed class DressupScreenshot : Component
     /// </summary>
     public void SetBackground(RequestData request)
     {
+        var template = BackgroundFor(request);
+        if (template is null)
+        {
+            Log.Error($"No city background for {request.City}, not even {DEFAULT_BACKGROUND}.");
+            return;
+        }
+        if (m_Background.IsAlive())
+            m_Background.Destroy();
+        m_Background = template.Clone(m_ScreenshotLocationAnchor);
+        m_Background.LocalPosition = Vector3.Zero;
+        m_Background.SetActive(true);
+    }
+
+    /// <summary>
+    /// Has the page of the request's city go to the device ahead of the dress-up that will stand the client in it,
+    /// while the screen before it shows: the dress-up learns the request only as it wakes, behind its curtain.
+    /// </summary>
+    public static void SendBackgroundAhead(RequestData request)
+    {
+        if (BackgroundFor(request) is { } template)
+            PagesAhead.Send(template);
+    }
+
+    // The request's city in its variant for the first temperature hashtag of the request, else its summer, else the
+    // default city's summer.
+    static SceneObject? BackgroundFor(RequestData request)
+    {
         var temperature = "";
         if (TagManager.Tags.TryGetValue(eTagCategory.HASHTAG_TEMPERATURE, out var temperatures))
         {
@@ -74,21 +102,11 @@ public sealed class DressupScreenshot : Component
                 }
             }
         }
-        var template = FirstBackground(
+        return FirstBackground(
             request.City + "_" + (temperature.Length > 0 ? temperature : DEFAULT_TEMPERATURE),
             request.City + "_" + DEFAULT_TEMPERATURE,
             DEFAULT_BACKGROUND
         );
-        if (template is null)
-        {
-            Log.Error($"No city background for {request.City}, not even {DEFAULT_BACKGROUND}.");
-            return;
-        }
-        if (m_Background.IsAlive())
-            m_Background.Destroy();
-        m_Background = template.Clone(m_ScreenshotLocationAnchor);
-        m_Background.LocalPosition = Vector3.Zero;
-        m_Background.SetActive(true);
     }
 
     /// <summary>The first of the backgrounds, from the closest to the request to the default, that the content holds.</summary>
