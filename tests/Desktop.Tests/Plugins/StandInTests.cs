@@ -9,6 +9,7 @@ using Desktop.Plugins.Utilities;
 using Desktop.Plugins.WebView;
 using Engine.Native;
 using Engine.Storage;
+using Tolva.Foundation.Native.Images;
 
 namespace Desktop.Tests.Plugins;
 
@@ -56,19 +57,13 @@ public sealed class StandInTests : IDisposable
     public void Clearing_all_data_waits_for_a_preferences_write_under_way_and_nothing_old_is_written_back()
     {
         var data = Path.Combine(m_Folder, "data");
-        var disk = new HeldFileSystem();
         Preferences.Reload();
-        Files.System = disk;
         using var host = new Engine.Hosting.HeadlessHost();
-        Preferences.WritesInBackground = true;
         try
         {
-            Preferences.SetInt("fame", 5);
-            host.Step();
-            Assert.True(disk.Started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+            using var disk = HeldFileSystem.HoldingAPreferencesWrite(host);
             // The write is let go while the folder is being cleared: it must land before the clearing, not after.
-            _ = Task.Delay(200, TestContext.Current.CancellationToken)
-                .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);
+            ReleaseInAMoment(disk);
             Utils().clearAllData();
             Assert.True(disk.Release.IsSet);
             Assert.Equal(0, Preferences.GetInt("fame"));
@@ -82,12 +77,34 @@ public sealed class StandInTests : IDisposable
         }
         finally
         {
-            disk.Release.Set();
-            Preferences.WritesInBackground = false;
-            Files.System = LocalFileSystem.Instance;
             Preferences.Reload();
         }
     }
+
+    [Fact]
+    public void Clearing_all_data_waits_for_a_picture_still_being_written_and_leaves_none_of_it()
+    {
+        var data = Path.Combine(m_Folder, "data");
+        using var log = new LogCapture(eLogLevel.Warning);
+        using var photo = new Engine.Rendering.Textures.Texture2D(4, 4);
+        using (var disk = HeldFileSystem.InPlace())
+        {
+            ImageManager.SaveTextureToDiskLater(Path.Combine(data, "Pictures"), "photo.png", photo);
+            Assert.True(disk.Started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+            ReleaseInAMoment(disk);
+            Utils().clearAllData();
+            Assert.True(disk.Release.IsSet);
+            Assert.False(BackgroundWrites.IsWriting);
+        }
+        // Whole before the clearing, and so cleared with the rest: not cut short by it, nor landed after it.
+        MainThread.RunPending();
+        Assert.Empty(log.Messages);
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
+
+    static void ReleaseInAMoment(HeldFileSystem disk) =>
+        _ = Task.Delay(200, TestContext.Current.CancellationToken)
+            .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);
 
     [Fact]
     public void Utilities_give_real_facts_a_neutral_name_and_keep_files_inside_the_data_folder()

@@ -91,34 +91,21 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Written_in_the_background_no_frame_waits_for_the_disk_and_nothing_is_lost()
     {
-        var disk = new HeldFileSystem();
-        Files.System = disk;
         using var host = new Engine.Hosting.HeadlessHost();
-        Preferences.WritesInBackground = true;
-        try
-        {
-            Preferences.SetInt("fame", 5);
-            host.Step();
-            Assert.True(disk.Started.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
-            Assert.True(Preferences.HasChanges);
+        using var disk = HeldFileSystem.HoldingAPreferencesWrite(host);
+        Assert.True(Preferences.HasChanges);
 
-            // Changed while the first write is held: later frames wait for it rather than write beside it.
-            Preferences.SetInt("likes", 9);
-            host.Step();
-            host.Step();
-            Assert.Equal(1, disk.Writes);
+        // Changed while the first write is held: later frames wait for it rather than write beside it.
+        Preferences.SetInt("likes", 9);
+        host.Step();
+        host.Step();
+        Assert.Equal(1, disk.Writes);
 
-            disk.Release.Set();
-            host.Quit();
-            Assert.False(Preferences.HasChanges);
-            Preferences.Reload(m_Folder.Path);
-            Assert.Equal((5, 9), (Preferences.GetInt("fame"), Preferences.GetInt("likes")));
-        }
-        finally
-        {
-            disk.Release.Set();
-            Preferences.WritesInBackground = false;
-        }
+        disk.Release.Set();
+        host.Quit();
+        Assert.False(Preferences.HasChanges);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal((5, 9), (Preferences.GetInt("fame"), Preferences.GetInt("likes")));
     }
 
     [Fact]

@@ -70,13 +70,17 @@ public sealed partial class UtilsPlugin
     }
 
     /// <summary>
-    /// Empties the data folder, keeping only the lock that marks it as in use. The run's record of compiled code,
-    /// which the runtime would write back as the process ends, is ended too, and the preferences wait for a write
-    /// under way and forget what they hold: nothing of the cleared game returns.
+    /// Empties the data folder, keeping only the lock that marks it as in use. The files still being written on
+    /// workers, the served clients' pictures, are finished first; the preferences wait for a write under way and
+    /// forget what they hold; the run's record of compiled code, which the runtime would write back as the process
+    /// ends, is ended too: nothing of the cleared game returns. A write started after the clear belongs to the new
+    /// game.
     /// </summary>
     public void clearAllData()
     {
         CodeProfile.Forget();
+        // A picture still being encoded would otherwise land in the emptied folder, named by no record.
+        BackgroundWrites.Finish();
         Preferences.Forget();
         var folder = DataFolder.Path;
         if (!Directory.Exists(folder))

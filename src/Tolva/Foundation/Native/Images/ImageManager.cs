@@ -87,8 +87,9 @@ public static class ImageManager
 
     /// <summary>
     /// Saves the picture as <see cref="SaveTextureToDisk"/> does, but encodes and writes it on a worker: the frame
-    /// that asks only copies the pixels. A write that fails is warned about on the main thread. Writes still under
-    /// way when the app quits are finished before it goes.
+    /// that asks only copies the pixels. A write that fails is warned about on the main thread. The write is tracked
+    /// in <see cref="BackgroundWrites"/>: one still under way when the app quits, or when its data is cleared, is
+    /// finished first.
     /// </summary>
     public static void SaveTextureToDiskLater(string directory, string filename, Texture2D texture)
     {
@@ -107,43 +108,14 @@ public static class ImageManager
                 MainThread.Post(() => Log.Warning($"The picture {filename} could not be written: {exception.Message}"));
             }
         });
-        lock (m_Writes)
-        {
-            m_Writes.RemoveAll(done => done.IsCompleted);
-            m_Writes.Add(write);
-        }
-        if (Host.Current is { } host && host != m_FinishesOnQuit)
-        {
-            m_FinishesOnQuit = host;
-            host.Quitted += FinishWrites;
-        }
+        BackgroundWrites.Track(write);
     }
 
-    static readonly List<Task> m_Writes = [];
-    static Host? m_FinishesOnQuit;
-
-    /// <summary>Whether pictures handed to <see cref="SaveTextureToDiskLater"/> are still being written.</summary>
-    public static bool IsWriting
-    {
-        get
-        {
-            lock (m_Writes)
-                return m_Writes.Exists(write => !write.IsCompleted);
-        }
-    }
-
-    static void FinishWrites()
-    {
-        Task[] writes;
-        lock (m_Writes)
-        {
-            writes = [.. m_Writes];
-            m_Writes.Clear();
-        }
-#pragma warning disable RS0030 // The app is going: the child's pictures reach the disk first.
-        Task.WaitAll(writes);
-#pragma warning restore RS0030
-    }
+    /// <summary>
+    /// Whether pictures handed to <see cref="SaveTextureToDiskLater"/>, or other files written on workers, are still
+    /// being written.
+    /// </summary>
+    public static bool IsWriting => BackgroundWrites.IsWriting;
 
     public static Texture2D? LoadTextureFromDisk(string directory, string filename)
     {
