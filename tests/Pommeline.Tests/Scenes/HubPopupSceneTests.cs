@@ -1,12 +1,16 @@
 using System.Globalization;
 using Engine.Canvas.Graphics;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Video.Container;
 using SkiaSharp;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;
 using Tolva.Flow;
+using Tolva.Input;
+using Tolva.Input.Components;
 using Tolva.Network.Hub.Ads;
+using Tolva.Network.Hub.Layouts;
 using Tolva.Network.Hub.Popup;
 using Tolva.Network.Hub.Views;
 using TolvaStudios.Videos.Output.Video;
@@ -40,6 +44,57 @@ public sealed class HubPopupSceneTests : IDisposable
         Assert.False(popup.Owner.IsActive);
         Assert.Equal(1, dismissed);
         Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tap_before_the_popup_is_first_drawn_is_dropped_and_the_boutique_behind_takes_none_of_it() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(TapBeforeDrawn), [m_Folder]);
+
+    static void TapBeforeDrawn(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        var record = new TolvaNetworkHubAdService.CachedAd
+        {
+            Layout = new TolvaNetworkHubLayoutConfiguration.Layout(eLayout.ImagePopup, []),
+        };
+        var reference = OpenPopup(game);
+        var at = ClosePoint(reference);
+        reference.Owner.Destroy();
+        game.Host.RunFrames(1);
+
+        // Shown after a frame has read its input, as the answer to a tap is, and first thing in a frame, before it does.
+        foreach (var atFrameStart in new[] { false, true })
+        {
+            var popup = NewPopup();
+            var dismissed = 0;
+            popup.OnAdDismissed += () => dismissed++;
+            if (atFrameStart)
+                MainThread.Post(() => popup.Show(record));
+            else
+                popup.Show(record);
+            InputEvents.PushMouseDown(at);
+            game.Host.Step();
+            // The popup's own blocker holds the finger, so nothing of the boutique behind could take it.
+            var blocker = popup.Owner.GetInChildren<TouchBlocker>()!.Owner;
+            Assert.Equal(blocker, Assert.Single(TouchManager.Instance.m_ActiveTouchHandlers).m_delegate!.Owner);
+            InputEvents.PushMouseUp(at);
+            game.Host.Step();
+            Assert.True(
+                popup.Owner.IsActive,
+                $"closed by a tap before it was drawn, shown at frame start: {atFrameStart}"
+            );
+            Assert.Equal(0, dismissed);
+
+            // Drawn once, it answers the same tap.
+            TapClose(game, popup);
+            Assert.False(popup.Owner.IsActive);
+            Assert.Equal(1, dismissed);
+            Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+            popup.Owner.Destroy();
+            game.Host.RunFrames(1);
+        }
         game.AssertNoErrors();
     }
 
@@ -146,6 +201,15 @@ public sealed class HubPopupSceneTests : IDisposable
 
     static TolvaNetworkHubMoreTolva OpenPopup(Tests.Gate.GateGame game)
     {
+        var popup = NewPopup();
+        popup.Owner.SetActive(true);
+        game.Host.RunFrames(2);
+        return popup;
+    }
+
+    /// <summary>A popup made as the hub makes it to cache an ad: woken and put away until it is shown.</summary>
+    static TolvaNetworkHubMoreTolva NewPopup()
+    {
         var template = Resources.Load<SceneObject>(
             string.Format(
                 CultureInfo.InvariantCulture,
@@ -153,17 +217,20 @@ public sealed class HubPopupSceneTests : IDisposable
                 TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT
             )
         )!;
-        var popup = template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
-        popup.Owner.SetActive(true);
-        game.Host.RunFrames(2);
-        return popup;
+        return template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
+    }
+
+    static Vector2 ClosePoint(TolvaNetworkHubMoreTolva popup)
+    {
+        var at = popup.HubCamera!.WorldToScreenPoint(popup.m_CloseButton!.Position);
+        return new Vector2(at.X, at.Y);
     }
 
     static void TapClose(Tests.Gate.GateGame game, TolvaNetworkHubMoreTolva popup)
     {
-        var at = popup.HubCamera!.WorldToScreenPoint(popup.m_CloseButton!.Position);
-        InputEvents.PushMouseDown(new Vector2(at.X, at.Y));
-        InputEvents.PushMouseUp(new Vector2(at.X, at.Y));
+        var at = ClosePoint(popup);
+        InputEvents.PushMouseDown(at);
+        InputEvents.PushMouseUp(at);
         game.Host.RunFrames(2);
     }
 }

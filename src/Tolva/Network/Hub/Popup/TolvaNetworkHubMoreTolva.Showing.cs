@@ -55,6 +55,7 @@ public sealed partial class TolvaNetworkHubMoreTolva
             m_Camera.Enabled = false;
             m_HiddenForLayout = true;
         }
+        RefuseTapsUntilDrawn();
         if (m_UILocalizedAdText.IsAlive())
             m_UILocalizedAdText.UpdateAdText();
         if (m_UIMoreTolvaHeader.IsAlive())
@@ -110,8 +111,37 @@ public sealed partial class TolvaNetworkHubMoreTolva
     void Reveal()
     {
         m_HiddenForLayout = false;
+        m_TapsFromFrame = Engine.Time.FrameTime.FrameCount + 1;
         if (m_Camera.IsAlive())
             m_Camera.Enabled = true;
+    }
+
+    /// <summary>
+    /// The popup takes no tap until the child has seen it: no hit reaches its buttons until the frame after its
+    /// first drawing, while its canvas, blocking input, still keeps the hit from the screen behind. A tap that lands
+    /// meanwhile is dropped whole, its lift included.
+    /// </summary>
+    void RefuseTapsUntilDrawn()
+    {
+        m_TapsFromFrame = m_HiddenForLayout ? int.MaxValue : Engine.Time.FrameTime.FrameCount + 1;
+        if (m_RefusesTaps || !m_CanvasGroup.IsAlive())
+            return;
+        m_RefusesTaps = true;
+        m_TouchableOnceDrawn = m_CanvasGroup.m_BlocksHits;
+        m_CanvasGroup.m_BlocksHits = false;
+    }
+
+    void TakeTapsOnceDrawn()
+    {
+        if (m_RefusesTaps && Engine.Time.FrameTime.FrameCount >= m_TapsFromFrame)
+            TakeTaps();
+    }
+
+    void TakeTaps()
+    {
+        m_RefusesTaps = false;
+        if (m_CanvasGroup.IsAlive())
+            m_CanvasGroup.m_BlocksHits = m_TouchableOnceDrawn;
     }
 
     void TurnOffGameCameras()
@@ -205,6 +235,8 @@ public sealed partial class TolvaNetworkHubMoreTolva
     {
         if (m_HiddenForLayout)
             Reveal();
+        if (m_RefusesTaps)
+            TakeTaps();
         TellDisplayed();
         CleanUpViews();
         Owner.SetActive(false);

@@ -55,6 +55,9 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     bool m_DisplayPending;
     bool m_HiddenForLayout;
     int m_ShownOnFrame;
+    bool m_RefusesTaps;
+    int m_TapsFromFrame;
+    bool m_TouchableOnceDrawn;
     Flow.FlowManager.BackButtonPressed? m_SavedAndroidBackButtonCallback;
     bool m_AudioManagerFocusChange = true;
     TolvaInternetReachability.OnReacheabiltyChanged? m_OnReachabilityChanged;
@@ -110,6 +113,7 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     protected override void Update()
     {
         RevealAfterLayout();
+        TakeTapsOnceDrawn();
         TellDisplayedAfterShowing();
         m_CloseButtonTimer.Update();
         m_SkipTimeTracker.Update();
@@ -217,7 +221,11 @@ public sealed partial class TolvaNetworkHubMoreTolva : Component
     {
         if (m_CanvasGroup.IsAlive())
         {
-            m_CanvasGroup.m_BlocksHits = touchable;
+            // Asked before the popup is first drawn, it is kept for then.
+            if (m_RefusesTaps)
+                m_TouchableOnceDrawn = touchable;
+            else
+                m_CanvasGroup.m_BlocksHits = touchable;
             m_CanvasGroup.m_Interactable = touchable;
         }
         if (m_EventSystem.IsAlive())
