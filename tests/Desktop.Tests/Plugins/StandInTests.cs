@@ -102,6 +102,20 @@ public sealed class StandInTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(data));
     }
 
+    [Fact]
+    public void A_write_that_failed_on_its_worker_is_told_and_the_data_is_cleared_all_the_same()
+    {
+        var data = Path.Combine(m_Folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "Pictures"));
+        FixtureFiles.Write(Path.Combine(data, "Pictures", "old.png"), "old");
+        using var log = new LogCapture(eLogLevel.Exception);
+        BackgroundWrites.Track(Task.FromException(new InvalidOperationException("The encoder broke.")));
+        Utils().clearAllData();
+        Assert.Contains("The encoder broke.", Assert.Single(log.Messages), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+        Assert.False(BackgroundWrites.IsWriting);
+    }
+
     static void ReleaseInAMoment(HeldFileSystem disk) =>
         _ = Task.Delay(200, TestContext.Current.CancellationToken)
             .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);

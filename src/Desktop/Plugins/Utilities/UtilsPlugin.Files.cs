@@ -80,7 +80,15 @@ public sealed partial class UtilsPlugin
     {
         CodeProfile.Forget();
         // A picture still being encoded would otherwise land in the emptied folder, named by no record.
-        BackgroundWrites.Finish();
+        try
+        {
+            BackgroundWrites.Finish();
+        }
+        catch (AggregateException exception)
+        {
+            // Every write has ended by the time the failure is thrown: the folder is still emptied as asked.
+            Log.Exception(exception, "A file written on a worker failed before the data was cleared");
+        }
         Preferences.Forget();
         var folder = DataFolder.Path;
         if (!Directory.Exists(folder))
