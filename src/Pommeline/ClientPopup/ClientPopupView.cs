@@ -1,7 +1,6 @@
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Events;
-using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
@@ -82,8 +81,7 @@ public sealed class ClientPopupView : View
         base.OpenView(parameters);
         // The dress-up is built ahead while the popup shows, but learns the client's request only as it wakes
         // behind its curtain: the page of her city goes to the device now, not on the frames that lift the curtain.
-        if (parameters.GetValueOrDefault(CLIENT_REQUEST) is ClientRequest request)
-            DressupScreenshot.SendBackgroundAhead(request.RequestData);
+        m_RequestItemManager.SendCitiesAhead();
     }
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)

@@ -1,5 +1,6 @@
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
+using Pommeline.Dressup;
 using Pommeline.Dressup.Requests;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Hardware;
@@ -19,6 +20,9 @@ public sealed class ClientRequestItemManager : ItemManager
     public UIButton m_RightButton = null!;
     public SceneObject m_LeftButtonOffsetYPosition = null!;
     public SceneObject m_RightButtonOffsetYPosition = null!;
+
+    // Off until the popup opens: the list first comes to rest while the popup is still being laid out.
+    bool m_SendsCitiesAhead;
 
     public ClientRequest? CentredRequest => m_ScrollItemController.CentredRequest;
 
@@ -41,6 +45,22 @@ public sealed class ClientRequestItemManager : ItemManager
 
     public void OnViewOpened() => m_ScrollItemController.PlayIntro();
 
+    /// <summary>
+    /// Sends the city of the centred client to the device ahead of her dress-up, and, from now on, the city of each
+    /// client the arrows or a swipe come to rest on: the go button takes the centred one, not the one first tapped.
+    /// </summary>
+    public void SendCitiesAhead()
+    {
+        m_SendsCitiesAhead = true;
+        SendCentredCityAhead();
+    }
+
+    void SendCentredCityAhead()
+    {
+        if (m_SendsCitiesAhead && CentredRequest is { } request)
+            DressupScreenshot.SendBackgroundAhead(request.RequestData);
+    }
+
     public void OnViewClosed() => HideClients(ClientPopupView.GO_TO_DRESS_UP);
 
     /// <summary>After the given action every client's character goes back to the pool, and all but the one taken along are switched off.</summary>
@@ -62,7 +82,11 @@ public sealed class ClientRequestItemManager : ItemManager
 
     public override void OnScrollSelectItem(ScrollDataItem? dataItem) => OnScrollingSelectionChange();
 
-    public override void OnScrollFinished() => OnScrollingSelectionChange();
+    public override void OnScrollFinished()
+    {
+        OnScrollingSelectionChange();
+        SendCentredCityAhead();
+    }
 
     void OnScrollingSelectionChange()
     {

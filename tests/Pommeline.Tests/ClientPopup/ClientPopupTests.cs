@@ -1,10 +1,13 @@
+using System.Reflection;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.ClientPopup;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Events;
 using Pommeline.Core.Utilities;
+using Pommeline.Dressup;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
@@ -25,6 +28,46 @@ public sealed class ClientPopupTests : IDisposable
     [Fact]
     public void The_tapped_clients_narrative_types_out_then_go_takes_her_request_to_the_dress_up() =>
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
+
+    [Fact]
+    public void The_city_sent_ahead_of_the_dress_up_is_that_of_the_client_the_arrows_come_to_rest_on() =>
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(CityOfTheCentredClient), m_Folder);
+
+    static void CityOfTheCentredClient(string folder)
+    {
+        using var run = new Run(folder);
+        // Clients served until the boutique seats more than one, so that the arrows have another to go to.
+        var manager = RequestManager.Instance;
+        for (var served = 0; served < 30 && manager.GetActiveRequests().Count < 2; served++)
+            manager.OnRequestCompleted(manager.GetActiveRequests()[0], 10, out _);
+        var requests = manager.GetActiveRequests();
+        Assert.True(requests.Count > 1);
+        for (var i = 0; i < requests.Count; i++)
+            requests[i].AnchorName = $"Anchor{i}";
+        var asked =
+            (List<Texture2D>)
+                typeof(Texture2D)
+                    .GetField("m_SendAhead", BindingFlags.NonPublic | BindingFlags.Static)!
+                    .GetValue(null)!;
+
+        var popup = Open(run, requests[0]).m_RequestItemManager;
+        var list = popup.m_ScrollItemController;
+        var forward = list.CanScrollToIndex(list.CurrentDataItemIndex + 1);
+        var next = popup.CurrentRequests[list.CurrentDataItemIndex + (forward ? 1 : -1)];
+        // The pages of the next client's city, as the dress-up that she would be taken to asks for them.
+        asked.Clear();
+        DressupScreenshot.SendBackgroundAhead(next.RequestData);
+        List<Texture2D> pages = [.. asked];
+        Assert.NotEmpty(pages);
+        asked.Clear();
+
+        (forward ? popup.m_RightButton : popup.m_LeftButton).OnButtonFire();
+        Assert.True(
+            run.Host.RunUntil(() => popup.CentredRequest == next && pages.TrueForAll(asked.Contains), 600),
+            "The city of the client the arrows came to rest on was not sent ahead of her dress-up."
+        );
+        run.AssertNoErrors();
+    }
 
     [Fact]
     public void A_four_line_story_with_pills_on_its_last_lines_stands_clear_of_a_requested_dress() =>
