@@ -118,20 +118,13 @@ public sealed partial class Texture2D
         }
     }
 
-    // Kept apart from the checks: the values the worker's lambda captures are gathered into an object on entry to
-    // the block that declares them, which would allocate on every frame that asks for a page already on its way.
+    // Kept apart from the checks, as the decoding itself is: a frame that asks for a page already on its way
+    // allocates nothing.
     void StartDecodingAhead()
     {
-        var encoded = m_Encoded!;
-        var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
         var scale = WantedUploadScale();
         m_AheadScale = scale;
-        m_Ahead = Task.Factory.StartNew(
-            () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
-            CancellationToken.None,
-            TaskCreationOptions.None,
-            m_AheadScheduler
-        );
+        m_Ahead = DecodeOnWorker(scale);
         m_AheadPages.Add(this);
     }
 

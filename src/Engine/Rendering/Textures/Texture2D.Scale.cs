@@ -105,14 +105,23 @@ public sealed partial class Texture2D
             StartGrowing(scale);
     }
 
-    // Kept apart from the check: the values a worker's lambda captures are gathered into an object on entry to the
-    // method that declares them, which would allocate on every draw of a scaled page, growing or not.
+    // Kept apart from the check, as the decoding itself is: a draw of a scaled page that does not grow it
+    // allocates nothing.
     void StartGrowing(float scale)
+    {
+        m_GrowingScale = scale;
+        m_Growing = DecodeOnWorker(scale);
+    }
+
+    /// <summary>
+    /// Decodes the page on the pages' worker at that fraction of its size. The values its lambda captures are
+    /// gathered into an object on entry to the method that declares them, so it is a method of its own.
+    /// </summary>
+    Task<DecodedPage> DecodeOnWorker(float scale)
     {
         var encoded = m_Encoded!;
         var (name, width, height, straight) = (Name, Width, Height, StraightAlpha);
-        m_GrowingScale = scale;
-        m_Growing = Task.Factory.StartNew(
+        return Task.Factory.StartNew(
             () => DecodePage(name, width, height, straight, encoded(), mapped: true, scale),
             CancellationToken.None,
             TaskCreationOptions.None,
