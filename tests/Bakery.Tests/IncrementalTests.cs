@@ -1,3 +1,5 @@
+using Bakery.Copying;
+
 namespace Bakery.Tests;
 
 public sealed class IncrementalTests
@@ -63,5 +65,49 @@ public sealed class IncrementalTests
 
         content.Add("art/Shop/Dot.svg", DOT);
         Assert.Contains("atlas art/Shop", content.Bake().Baked);
+    }
+
+    [Fact]
+    public void A_step_is_stamped_by_its_version_and_inputs_not_by_the_build_of_its_code()
+    {
+        using var content = new ContentFolder().Add("notes/One.txt", "one").Add("notes/Two.txt", "two");
+        var one = Path.Combine(content.Context.Content, "notes/One.txt");
+        var two = Path.Combine(content.Context.Content, "notes/Two.txt");
+        var baker = new Baker(content.Context);
+        Assert.Equal(["one", "two"], baker.Run([new NoteStep("one", one, 1), new NoteStep("two", two, 1)]).Baked);
+
+        // The same step as another build of the Bakery carries it, of a type from another assembly.
+        var copy = new CopyStep("notes", [one]);
+        Assert.Equal(
+            Stamp.HashOf(content.Context, copy),
+            Stamp.HashOf(content.Context, new NoteStep(copy.Name, one, copy.Version))
+        );
+        Assert.NotEqual(
+            Stamp.HashOf(content.Context, copy),
+            Stamp.HashOf(content.Context, new NoteStep(copy.Name, one, copy.Version + 1))
+        );
+
+        var raised = baker.Run([new NoteStep("one", one, 2), new NoteStep("two", two, 1)]);
+        Assert.Equal(["one"], raised.Baked);
+        Assert.Equal(1, raised.UpToDate);
+        Assert.Equal("one 2", File.ReadAllText(content.Output("one.out")));
+    }
+
+    /// <summary>A step of this assembly that writes its source's text and its own version.</summary>
+    sealed class NoteStep(string name, string source, int version) : IBakeStep
+    {
+        public string Name => name;
+
+        public IReadOnlyList<string> Inputs => [source];
+
+        public string Settings => "";
+
+        public int Version => version;
+
+        public IReadOnlyList<string> Run(BakeContext context)
+        {
+            context.Write(name + ".out", $"{File.ReadAllText(source)} {version}");
+            return [name + ".out"];
+        }
     }
 }

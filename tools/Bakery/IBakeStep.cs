@@ -2,8 +2,9 @@ namespace Bakery;
 
 /// <summary>One unit of baking: a few source files in, a few baked files out.</summary>
 /// <remarks>
-/// The baker skips a step whose inputs and settings hash as they did when it last wrote its outputs and whose
-/// outputs are all still there. Steps run in parallel, so a step touches only its own outputs.
+/// The baker skips a step whose inputs, settings and version hash as they did when it last wrote its outputs and
+/// whose outputs are all still there. A rebuilt Bakery alone bakes nothing again: a step whose code now writes
+/// something else says so by raising its <see cref="Version"/>. Steps run in parallel, so a step touches only its own outputs.
 /// </remarks>
 public interface IBakeStep
 {
@@ -13,8 +14,11 @@ public interface IBakeStep
     /// <summary>Every source file that the outputs depend on, as full paths.</summary>
     IReadOnlyList<string> Inputs { get; }
 
-    /// <summary>Anything besides the inputs that changes the outputs, such as a format version.</summary>
+    /// <summary>Anything besides the inputs and the step's code that changes the outputs, such as a format version.</summary>
     string Settings { get; }
+
+    /// <summary>The version of the step's own code, raised whenever a change to it changes what the step writes.</summary>
+    int Version { get; }
 
     /// <summary>Writes the outputs and returns their paths relative to <see cref="BakeContext.Output"/>.</summary>
     /// <exception cref="BakeException">When a source is wrong; the exception names the file and the reason.</exception>

@@ -18,13 +18,16 @@ public sealed record Stamp(string Hash, IReadOnlyList<string> Outputs)
         return Path.Combine(FOLDER, safe + ".json");
     }
 
-    /// <summary>Hashes the Bakery's own build, the step's name and settings, and each input's path and bytes.</summary>
-    /// <remarks>A changed Bakery may bake differently, so it bakes everything again.</remarks>
+    /// <summary>Hashes the step's name, version and settings, and each input's path and bytes.</summary>
+    /// <remarks>
+    /// The Bakery's own build is left out on purpose: the engine and the game, which the Bakery is built with, change
+    /// far more often than what any one step writes, and a step whose output changes raises its version.
+    /// </remarks>
     public static string HashOf(BakeContext context, IBakeStep step)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Add(hash, step.GetType().Module.ModuleVersionId.ToString());
         Add(hash, step.Name);
+        Add(hash, step.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Add(hash, step.Settings);
         foreach (var input in step.Inputs)
         {

@@ -55,8 +55,10 @@ public sealed class AtlasStep : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; }
 
+    public int Version => 2;
+
     public string Settings =>
-        $"atlas 2; page {PAGE_SIDE}; padding {PADDING}; "
+        $"page {PAGE_SIDE}; padding {PADDING}; "
         + string.Join(", ", RESOLUTIONS.Select(r => $"{r.Name} {r.PixelsPerUnit}"));
 
     public string DataFile => Path.Combine(m_Relative, AtlasName + "Data.json");

@@ -92,6 +92,8 @@ public sealed class BundleStep(BakeContext context, string listing) : IPackingSt
         }
     }
 
+    public int Version => 1;
+
     public string Settings =>
         $"bundle format {BundleFormat.CURRENT_FORMAT}; app {AppVersion}; {string.Join(",", PlatformNames)}";
 

@@ -46,7 +46,9 @@ public sealed class CopyStep(string name, IReadOnlyList<string> files) : IBakeSt
 
     public IReadOnlyList<string> Inputs => files;
 
-    public string Settings => "copy 1";
+    public int Version => 1;
+
+    public string Settings => "";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

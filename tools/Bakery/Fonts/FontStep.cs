@@ -13,7 +13,9 @@ public sealed class FontStep(string source) : IBakeStep
     public IReadOnlyList<string> Inputs { get; } =
         Directory.Exists(source) ? [.. Directory.EnumerateFiles(source, "*.ttf").Order(StringComparer.Ordinal)] : [];
 
-    public string Settings => "fonts 1";
+    public int Version => 1;
+
+    public string Settings => "";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

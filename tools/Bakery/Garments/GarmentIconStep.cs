@@ -32,7 +32,9 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; } = GarmentSources.InputsOf(context);
 
-    public string Settings => $"garment icons 2; {ICON_SIZE} units";
+    public int Version => 2;
+
+    public string Settings => $"{ICON_SIZE} units";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

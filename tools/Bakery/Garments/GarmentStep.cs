@@ -43,7 +43,9 @@ public sealed class GarmentStep(BakeContext context) : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; } = GarmentSources.InputsOf(context);
 
-    public string Settings => $"garments 1; fabric {FABRIC_PIXELS_PER_UNIT} px per unit";
+    public int Version => 1;
+
+    public string Settings => $"fabric {FABRIC_PIXELS_PER_UNIT} px per unit";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

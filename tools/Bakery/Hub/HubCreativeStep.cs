@@ -74,7 +74,9 @@ public sealed class HubCreativeStep(string name, IReadOnlyList<string> files, Hu
 
     public IReadOnlyList<string> Inputs => files;
 
-    public string Settings => $"hub creatives 1; jpeg {JPEG_QUALITY}";
+    public int Version => 1;
+
+    public string Settings => $"jpeg {JPEG_QUALITY}";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

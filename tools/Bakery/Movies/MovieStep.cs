@@ -76,7 +76,9 @@ public sealed class MovieStep : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; }
 
-    public string Settings => $"movie 1; {Sequencer.SAMPLE_RATE} Hz";
+    public int Version => 1;
+
+    public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

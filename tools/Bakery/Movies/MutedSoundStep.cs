@@ -15,7 +15,9 @@ public sealed class MutedSoundStep : IBakeStep
 
     public IReadOnlyList<string> Inputs => [];
 
-    public string Settings => $"muted 1; {Sequencer.SAMPLE_RATE} Hz; {SECONDS} s";
+    public int Version => 1;
+
+    public string Settings => $"{Sequencer.SAMPLE_RATE} Hz; {SECONDS} s";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

@@ -31,7 +31,9 @@ public sealed class RampStep(BakeContext context, string source) : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; } = [source];
 
-    public string Settings => $"ramp 1; column {COLUMN_WIDTH}";
+    public int Version => 1;
+
+    public string Settings => $"column {COLUMN_WIDTH}";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {

@@ -22,7 +22,9 @@ public sealed class SoundStep(BakeContext context, string root, string score) : 
 
     public IReadOnlyList<string> Inputs { get; } = [score, Path.Combine(root, PATCH_FILE)];
 
-    public string Settings => $"sound 1; {Sequencer.SAMPLE_RATE} Hz";
+    public int Version => 1;
+
+    public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 
     public IReadOnlyList<string> Run(BakeContext context)
     {
