@@ -26,6 +26,11 @@ public sealed unsafe class SdlAudioOutput : IDisposable
     /// <summary>Opens the default playback device, or answers why there is none.</summary>
     public static SdlAudioOutput? TryOpen(AudioMixer mixer, out string? reason)
     {
+        if (NothingToPlayOn())
+        {
+            reason = "No sound card or sound server was found.";
+            return null;
+        }
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             reason = $"No audio device could be opened ({SDL_GetError()}).";
@@ -55,6 +60,26 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         SDL_ResumeAudioStreamDevice(output.m_Stream);
         reason = null;
         return output;
+    }
+
+    /// <summary>
+    /// True on Linux with no sound card and no sound server to reach, where opening a device anyway makes ALSA print
+    /// a screen of errors about card 0 before SDL gives up. A driver chosen in SDL_AUDIO_DRIVER is always tried.
+    /// </summary>
+    static bool NothingToPlayOn()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER")))
+            return false;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any())
+            return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            return false;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return string.IsNullOrEmpty(runtime)
+            || !(
+                File.Exists(Path.Combine(runtime, "pulse", "native"))
+                || File.Exists(Path.Combine(runtime, "pipewire-0"))
+            );
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -101,6 +101,17 @@ public sealed unsafe class DesktopWindow : IDisposable
     public event SdlEventHandler? EventReceived;
 
     /// <summary>
+    /// True on an X display with no Wayland session beside it (a virtual display, a desktop over SSH): SDL would
+    /// try Wayland first, whose library prints an error about its runtime folder before X11 is tried.
+    /// </summary>
+    static bool OnlyX11() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER"))
+        && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_SOCKET"));
+
+    /// <summary>
     /// Opens the window and its context, or throws <see cref="DisplayUnavailableException"/> with a sentence for
     /// the player when there is no display or no OpenGL 3.3. The offscreen driver is also chosen by setting
     /// SDL_VIDEO_DRIVER=offscreen in the environment.
@@ -109,6 +120,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         if (options.Offscreen)
             SDL_SetHint("SDL_VIDEO_DRIVER", "offscreen");
+        else if (OnlyX11())
+            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
         // The window raises quit itself, after a pause, for SIGINT and SIGTERM alike.
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))

@@ -102,7 +102,6 @@ public static class UserPreferences
             Save(VoiceoversEnabledKey, isEnabled);
         if (AudioManager.Instance.IsAlive())
             AudioManager.Instance.EnableVO(isEnabled);
-        Detolva.LogWarning(DEBUG_TAG, "VOICEOVER is undefined.");
     }
 
     /// <summary>Moves the older keys, then applies the stored audio switches without saving them again.</summary>

@@ -67,6 +67,9 @@ public sealed partial class CharacterDressUp
     /// <summary>The service when it has been made; the part cache asks it without making it.</summary>
     public static CharacterDressUp? Existing => m_Instance;
 
+    /// <summary>The blank texture that stands for no fabric or no ramp; the loader never counts it.</summary>
+    public Texture2D? EmptyTexture => m_DefaultEmptyTexture;
+
     Action<CharacterPartCache>? m_OnClothingAdded;
     Action<CharacterPartCache>? m_OnClothingRemoved;
 

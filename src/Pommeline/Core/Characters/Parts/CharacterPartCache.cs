@@ -243,6 +243,7 @@ public sealed partial class CharacterPartCache : Component
     void ReleaseClothing(AssetLoader loader)
     {
         var released = new Dictionary<string, HashSet<Texture>>(StringComparer.Ordinal);
+        var empty = CharacterDressUp.Existing?.EmptyTexture;
         foreach (var category in eClothingCategory.ALL)
         {
             if (!m_ClothingCache.TryGetValue(category.Value, out var entry) || entry.m_Anchors is null)
@@ -263,7 +264,7 @@ public sealed partial class CharacterPartCache : Component
                             ]
                     )
                     {
-                        if (material.GetTexture(property) is not { } texture)
+                        if (material.GetTexture(property) is not { } texture || ReferenceEquals(texture, empty))
                             continue;
                         if (!released.TryGetValue(property, out var done))
                             released[property] = done = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
