@@ -221,7 +221,8 @@ static class Orchestra
         var launched = new List<double>();
         for (var i = 0; i <= LAUNCHES; i++)
         {
-            var bareTime = TimeToFirstFrame(Environment.ProcessPath!, ["bare-window"], hook: false);
+            var (self, arguments) = Self(["bare-window"]);
+            var bareTime = TimeToFirstFrame(self, arguments, hook: false);
             if (i > 0)
                 bare.Add(bareTime);
         }
@@ -269,7 +270,23 @@ static class Orchestra
             ?? throw new InvalidOperationException($"{Path.GetFileName(executable)} never drew its first frame.");
     }
 
-    static void Child(string[] arguments, Action<string>? onLine) => Run(Environment.ProcessPath!, arguments, onLine);
+    static void Child(string[] arguments, Action<string>? onLine)
+    {
+        var (self, all) = Self(arguments);
+        Run(self, all, onLine);
+    }
+
+    /// <summary>
+    /// This tool again with the arguments: through its own launcher, or through the dotnet host when it was started
+    /// as "dotnet Benchmarks.dll", where the host is the process and needs the assembly named first.
+    /// </summary>
+    static (string Executable, string[] Arguments) Self(string[] arguments)
+    {
+        var process = Environment.ProcessPath!;
+        return Path.GetFileNameWithoutExtension(process) == "dotnet"
+            ? (process, [typeof(Orchestra).Assembly.Location, .. arguments])
+            : (process, arguments);
+    }
 
     static void Run(string executable, string[] arguments, Action<string>? onLine)
     {

@@ -57,6 +57,9 @@ static partial class Scenarios
             case "hub":
                 Hub(folder);
                 break;
+            case "quiet":
+                Quiet(folder);
+                break;
             default:
                 Console.Error.WriteLine($"There is no scenario \"{scenario}\".");
                 return 2;
@@ -121,10 +124,7 @@ static partial class Scenarios
         run.StartTiming();
         run.Frames(QUIET_FRAMES);
         Figures.Report($"{name}.p95", Figures.Percentile(run.StopTiming(), 0.95));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(QUIET_FRAMES);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Figures.Report($"{name}.bytes", allocated / (double)QUIET_FRAMES);
+        QuietBytes(run, name);
     }
 
     static void Headless(string folder)

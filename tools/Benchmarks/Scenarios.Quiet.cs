@@ -1,0 +1,52 @@
+using Pommeline.Dressup.Wardrobe;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The bytes of quiet frames alone, on the headless host: the boutique waiting, the dress-up waiting, and a finger
+/// dragging the wardrobe's list. No frame is timed, so the figures do not depend on the machine's speed.
+/// </summary>
+static partial class Scenarios
+{
+    // Loading on the workers is not bounded by frames on a crowded machine; the frames stepped while waiting are
+    // a hundredth of a second of work each when headless.
+    const int QUIET_WAIT_FRAMES = 60_000;
+
+    static void Quiet(string folder)
+    {
+        using var run = new GameRun(folder, drawn: false);
+        var context = Play.ToIdleBoutique(run);
+        // As in the drawn measure: the screen settles, then runs as many frames again before its bytes are taken.
+        run.Frames(SETTLE_FRAMES + QUIET_FRAMES);
+        QuietBytes(run, "boutique");
+
+        var view = ToDressup(run, context);
+        run.Frames(SETTLE_FRAMES + QUIET_FRAMES);
+        QuietBytes(run, "dressup.quiet");
+
+        // A requirement's icon opens its category in the wardrobe, whose list the finger then drags.
+        var icon =
+            view.m_Context!.m_DressUpProgressionVisuals!.m_HardRequirementVisuals!.RequirementIcons.Values.First();
+        run.Tap(icon.Owner);
+        var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
+        run.Until(
+            () =>
+                layout.ItemInventory is { ScrollController: { } list }
+                && list.ItemContainersParent.GetInChildren<InventoryContainer>() is { } tile
+                && tile.Owner.IsActiveInHierarchy,
+            "the wardrobe's list of the requirement's category",
+            QUIET_WAIT_FRAMES
+        );
+        run.Frames(SETTLE_FRAMES);
+        DragBytes(run, layout.ItemInventory!);
+        Check(run, "the quiet frames");
+    }
+
+    /// <summary>The bytes a frame allocates on the main thread, over frames in which the player does nothing.</summary>
+    static void QuietBytes(GameRun run, string name)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(QUIET_FRAMES);
+        Figures.Report($"{name}.bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)QUIET_FRAMES);
+    }
+}
