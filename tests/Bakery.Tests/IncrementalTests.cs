@@ -87,6 +87,23 @@ public sealed class IncrementalTests
             Stamp.HashOf(content.Context, new NoteStep(copy.Name, one, copy.Version + 1))
         );
 
+        // A file from outside the content, as the typefaces beside each build of the Bakery, counts by its name.
+        string[] faces =
+        [
+            .. ((string[])["debug", "release"]).Select(build =>
+                Path.Combine(content.Context.Content, "..", build, "Face.ttf")
+            ),
+        ];
+        foreach (var face in faces)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(face)!);
+            Support.FixtureFiles.Write(face, "face");
+        }
+        Assert.Equal(
+            Stamp.HashOf(content.Context, new NoteStep("fonts", faces[0], 1)),
+            Stamp.HashOf(content.Context, new NoteStep("fonts", faces[1], 1))
+        );
+
         var raised = baker.Run([new NoteStep("one", one, 2), new NoteStep("two", two, 1)]);
         Assert.Equal(["one"], raised.Baked);
         Assert.Equal(1, raised.UpToDate);

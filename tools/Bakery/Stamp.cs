@@ -31,7 +31,10 @@ public sealed record Stamp(string Hash, IReadOnlyList<string> Outputs)
         Add(hash, step.Settings);
         foreach (var input in step.Inputs)
         {
-            Add(hash, context.Show(input));
+            // An input from outside the content, such as the typefaces beside the Bakery, counts by its name alone:
+            // the Debug and the Release builds of the Bakery carry the same files in folders of their own.
+            var shown = context.Show(input);
+            Add(hash, shown.StartsWith("../", StringComparison.Ordinal) ? Path.GetFileName(input) : shown);
             hash.AppendData(File.ReadAllBytes(input));
         }
         return Convert.ToHexString(hash.GetHashAndReset());
