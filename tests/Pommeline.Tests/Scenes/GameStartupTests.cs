@@ -134,12 +134,11 @@ public sealed class GameStartupTests : IDisposable
 
         public HeadlessHost Host { get; }
 
-        /// <summary>Fails the test on any error, and on any warning but the voice-over switch's.</summary>
+        /// <summary>Fails the test on any error or warning.</summary>
         public void AssertQuiet()
         {
             m_Log.AssertClean();
-            // The voice-over switch warns on every use by design: the game has no voice-overs of its own.
-            Assert.DoesNotContain(m_Log.Warnings, message => message != "VOICEOVER is undefined.");
+            Assert.Empty(m_Log.Warnings);
         }
 
         public void Dispose()

@@ -50,7 +50,7 @@ public sealed class UserPreferencesTests : IDisposable
         );
         Assert.Empty(m_Saved);
         Assert.False(AudioManager.Instance!.IsMusicMuted);
-        Assert.Single(m_World.Warnings, warning => warning.Contains("VOICEOVER is undefined."));
+        Assert.Empty(m_World.Warnings);
     }
 
     [Fact]
