@@ -64,11 +64,12 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     /// <summary>
     /// True on Linux with no sound card and no sound server to reach, where opening a device anyway makes ALSA print
-    /// a screen of errors about card 0 before SDL gives up. A driver chosen in SDL_AUDIO_DRIVER is always tried.
+    /// a screen of errors about card 0 before SDL gives up. A driver chosen in SDL_AUDIO_DRIVER, the hint or the environment variable, is always tried.
     /// </summary>
     static bool NothingToPlayOn()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER")))
+        // The hint falls back to the environment variable of the same name.
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(SDL_GetHint("SDL_AUDIO_DRIVER")))
             return false;
         if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any())
             return false;

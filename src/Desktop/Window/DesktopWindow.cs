@@ -106,7 +106,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// </summary>
     static bool OnlyX11() =>
         OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER"))
+        && string.IsNullOrEmpty(SDL_GetHint("SDL_VIDEO_DRIVER"))
         && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_SOCKET"));
