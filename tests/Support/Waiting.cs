@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Support;
+
+/// <summary>
+/// Waits for a state that work beside the test brings: a worker, a socket, a server on loopback, the pages' worker.
+/// Frames go on meanwhile, each taking at least the time it covers as on a device, so the game's own time-outs keep
+/// to the time the work really has; the wait ends as soon as the state holds, and only fails, naming what never
+/// came, past a bound of real time that a machine ten times slower than a developer's still meets.
+/// </summary>
+public static class Waiting
+{
+    /// <summary>The real time a wait allows when the test names none.</summary>
+    public static readonly TimeSpan PATIENCE = TimeSpan.FromSeconds(120);
+
+    public const float FRAME_SECONDS = 1f / 60;
+
+    /// <summary>Runs frames until the state holds; false once the bound of real time has passed without it.</summary>
+    /// <param name="frame">One frame of <paramref name="frameSeconds"/>, or one turn of whatever brings the state.</param>
+    /// <param name="frameSeconds">The least real time a frame takes; zero lets frames run as fast as they can.</param>
+    public static bool For(Func<bool> state, Action frame, TimeSpan? bound = null, float frameSeconds = FRAME_SECONDS)
+    {
+        var limit = bound ?? PATIENCE;
+        var least = TimeSpan.FromSeconds(frameSeconds);
+        var waited = Stopwatch.StartNew();
+        var thisFrame = new Stopwatch();
+        while (!state())
+        {
+            if (waited.Elapsed > limit)
+                return state();
+            thisFrame.Restart();
+            frame();
+            var left = least - thisFrame.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
+            else
+                // A frame that took its time still leaves the worker it waits on a turn of the processor.
+                Thread.Yield();
+        }
+        return true;
+    }
+
+    /// <summary>As <see cref="For"/>, and fails the test with what never came.</summary>
+    /// <param name="what">What the test waits for, as "the drawer's pictures".</param>
+    public static void Until(
+        Func<bool> state,
+        Action frame,
+        string what,
+        TimeSpan? bound = null,
+        float frameSeconds = FRAME_SECONDS
+    )
+    {
+        if (!For(state, frame, bound, frameSeconds))
+            Assert.Fail(NeverCame(what, bound));
+    }
+
+    /// <summary>The sentence of a wait that ran out: what never came, and for how long it was awaited.</summary>
+    public static string NeverCame(string what, TimeSpan? bound = null) =>
+        $"{what} never came in {(bound ?? PATIENCE).TotalSeconds:0} s of real time.";
+}
