@@ -32,8 +32,9 @@ public static class Waiting
             thisFrame.Restart();
             frame();
             var left = least - thisFrame.Elapsed;
+            // A sleep is whole milliseconds: a rest of a fraction of one still sleeps one.
             if (left > TimeSpan.Zero)
-                Thread.Sleep(left);
+                Thread.Sleep((int)Math.Ceiling(left.TotalMilliseconds));
             else
                 // A frame that took its time still leaves the worker it waits on a turn of the processor.
                 Thread.Yield();

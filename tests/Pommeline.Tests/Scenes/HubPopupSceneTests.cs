@@ -136,10 +136,11 @@ public sealed class HubPopupSceneTests : IDisposable
             };
             view.m_VideoPlayer!.ShowVideoAd(record);
             var player = view.m_VideoPlayer.Player!;
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (!(player.VideoPlaying && player.Frame > 0) && watch.Elapsed < TimeSpan.FromSeconds(30))
-                game.Host.Step();
-            Assert.True(player.VideoPlaying, layout);
+            Waiting.Until(
+                () => player.VideoPlaying && player.Frame > 0,
+                game.Host.Step,
+                $"the first decoded frame of the ad's movie on the {layout} layout"
+            );
             // The picture on the canvas is the texture that the player draws into.
             var target = (RenderTextureVideoTarget)player.m_VideoTarget!;
             var picture = view.m_VideoPlayer.m_Content!.Get<Tolva.UIKit.Widgets.TUIImage>()!;
