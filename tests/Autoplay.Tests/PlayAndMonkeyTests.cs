@@ -6,7 +6,7 @@ namespace Autoplay.Tests;
 /// </summary>
 public sealed class PlayAndMonkeyTests : IDisposable
 {
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(4);
+    static readonly TimeSpan m_Limit = AutoplayRuns.PATIENCE;
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-tests-").FullName;
 

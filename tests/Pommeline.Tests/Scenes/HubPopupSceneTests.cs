@@ -19,7 +19,6 @@ using TolvaStudios.Videos.VideoResources;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The studio hub's popup template of each screen shape, opened over the real boutique.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class HubPopupSceneTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-hub-").FullName;

@@ -9,7 +9,6 @@ namespace Pommeline.Tests.Shell;
 /// The intro offers its skip button only once it has been seen whole: two launches of the game on one data folder,
 /// the first watching the intro to its end, the second skipping it by taps as a child would.
 /// </summary>
-[Collection(nameof(ShellFlowTests))]
 public sealed class IntroSkipTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-intro-skip-").FullName;
@@ -32,7 +31,12 @@ public sealed class IntroSkipTests : IDisposable
         game.ClickDrawn(controls.m_SkipButton!.Owner);
         Assert.False(controls.AreControlsVisible);
         Assert.IsType<VideoPlayerView>(FlowManager.Instance.CurrentView);
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE", 5_000_000));
+        Waiting.Until(
+            () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+            game.Host.Step,
+            "the boutique at the unskipped intro's end",
+            frameSeconds: 0
+        );
         game.AssertNoErrors();
     }
 
