@@ -18,7 +18,6 @@ namespace Pommeline.Tests.Dressup;
 /// the choose-a-picture screen.
 /// </summary>
 /// <remarks>Runs in a fresh copy of the game: the character pool and the managers are process-wide.</remarks>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DressupFlowTests
 {
     [Fact]

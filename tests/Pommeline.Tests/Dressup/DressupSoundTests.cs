@@ -14,7 +14,6 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>Which sound the dress-up plays on which event, heard on the real game's audio sources.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DressupSoundTests
 {
     const string ITEM_ON = "PMF_DU_ItemOn_{0}";

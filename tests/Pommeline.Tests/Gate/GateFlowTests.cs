@@ -16,7 +16,6 @@ using Tolva.UIKit.Text;
 namespace Pommeline.Tests.Gate;
 
 /// <summary>The parental gate through the real start-up: opened as the settings button opens it, answered by taps.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class GateFlowTests : IDisposable
 {
     static readonly string[] WORDS = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];

@@ -10,7 +10,6 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Post;
 
 /// <summary>A post opened from the feed, reached through the real start-up and flow, and the ways back out of both.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class FeedPostBackTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-post-").FullName;

@@ -24,7 +24,6 @@ namespace Pommeline.Tests.Settings;
 /// A parent in the settings, through the real start-up and flow with a gate that answers as told. Each run is a
 /// fresh start of the game on the same data folder.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class SettingsParentTests : IDisposable
 {
     static readonly string[] FIRST_CLIENT_PANELS = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];

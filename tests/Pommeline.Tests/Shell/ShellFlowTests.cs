@@ -218,12 +218,12 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         var analytics = Analytics.RecordingTelemetry.Start();
         Loop.Launch();
-        // The decoder works in real time beside the stepped clock, so the bound is generous in frames.
-        Assert.True(
-            Loop.RunUntil(
-                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
-                5_000_000
-            )
+        // The decoder works in real time beside the stepped clock, so the bound is in real time.
+        Waiting.Until(
+            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+            Loop.Step,
+            "the boutique after both movies",
+            frameSeconds: 0
         );
         var names = analytics
             .Events.Select(logged => logged.Name)
@@ -253,9 +253,11 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         var intro = Assert.Single(SceneObject.FindComponents<AudioManagerTarget>()).GetAudioSource();
         // The tune is the movie's own track, sent through this source.
         Assert.True(intro.IsAlive() && intro.Mute, "the intro's tune is not muted");
-        Assert.True(
-            Loop.RunUntil(() => manager.CurrentView?.Key == "BOUTIQUE", 5_000_000),
-            "the intro did not end in the boutique"
+        Waiting.Until(
+            () => manager.CurrentView?.Key == "BOUTIQUE",
+            Loop.Step,
+            "the boutique at the intro's end",
+            frameSeconds: 0
         );
         Assert.True(AudioManager.Instance!.IsMusicMuted);
         Assert.Equal(
@@ -273,11 +275,8 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Loop.Launch();
         Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         var overlay = StartRoad.Overlay()!;
-        // The movie is decoded beside the stepped clock: wait, in frames, until it is a second in.
-        Assert.True(
-            Loop.RunUntil(() => overlay.Player!.Time > 1.0, 100_000),
-            $"the splash stood at {overlay.Player!.Time:0.00} s"
-        );
+        // The movie is decoded beside the stepped clock: wait, in real time, until it is a second in.
+        Waiting.Until(() => overlay.Player!.Time > 1.0, Loop.Step, "the splash's second second", frameSeconds: 0);
         var before = overlay.Player!.Time;
 
         // Minimised: the window loses focus, then the app goes to the background; on the way back the reverse.
@@ -304,7 +303,12 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         var view = (TolvaStudios.Videos.Views.VideoPlayerView)FlowManager.Instance.CurrentView!;
         var player = view.m_Player!;
         // Frames are decoded beside the stepped clock: wait for a few to be shown.
-        Assert.True(Loop.RunUntil(() => player.VideoPlaying && player.Frame > 2, 100_000));
+        Waiting.Until(
+            () => player.VideoPlaying && player.Frame > 2,
+            Loop.Step,
+            "the intro's third frame",
+            frameSeconds: 0
+        );
 
         // Away and back while playing: the focus loss pauses it and the return resumes it.
         Loop.Focus(false);
@@ -515,6 +519,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 }
 
-/// <summary>The engine's state is process-wide, so these tests run one at a time.</summary>
+/// <summary>
+/// Tests that run the engine in the test process's own copy of our assemblies, whose state is process-wide, and tests
+/// that draw on the one graphics device of the process: these run one at a time. A test that plays wholly in fresh
+/// runs and draws nothing shares nothing with them, and runs beside the others.
+/// </summary>
 [CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
 public sealed class ShellFlowCollection;
