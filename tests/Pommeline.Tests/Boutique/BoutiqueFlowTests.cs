@@ -24,12 +24,10 @@ using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Boutique;
 
-/// <summary>The boutique reached through the real start-up and flow, played with the mouse.</summary>
 /// <summary>
 /// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
-/// of the game, since its managers live for the whole run.
+/// of the game, since its managers live for the whole run; those that draw are in <see cref="BoutiqueDrawnFlowTests"/>.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class BoutiqueFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
@@ -37,10 +35,6 @@ public sealed class BoutiqueFlowTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
-
-    [Fact]
-    public void The_first_client_waits_at_the_tutorial_anchor_and_a_tap_on_her_asks_for_her_popup() =>
-        Run(nameof(TapTheFirstClient));
 
     [Fact]
     public void Dragging_moves_the_camera_against_the_finger_then_it_glides_and_never_leaves_the_shop() =>
@@ -136,7 +130,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
-    static void TapTheFirstClient(string folder) =>
+    internal static void TapTheFirstClient(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
 
     static void TapTheFirstClientDrawn(string folder)
@@ -196,16 +190,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_top_bar_back_button_of_a_client_popup_takes_her_back_when_clicked_as_by_the_back_key(bool click)
-    {
-        Run(nameof(ServeTheTutorialClient));
-        Run(click ? nameof(ClickBackFromThePopup) : nameof(PressBackFromThePopup));
-    }
-
-    static void ServeTheTutorialClient(string folder)
+    internal static void ServeTheTutorialClient(string folder)
     {
         using var game = new Game(folder);
         game.ToIdleBoutique();
@@ -215,10 +200,10 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    static void ClickBackFromThePopup(string folder) =>
+    internal static void ClickBackFromThePopup(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, true));
 
-    static void PressBackFromThePopup(string folder) =>
+    internal static void PressBackFromThePopup(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, false));
 
     static void BackFromThePopup(string folder, bool click)
@@ -269,14 +254,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         return new Vector2(MathF.Round(at.X, 2), MathF.Round(at.Y, 2));
     }
 
-    [Fact]
-    public void Each_bubble_shows_its_request_and_the_chosen_client_s_headshot_becomes_the_client_picture_at_go()
-    {
-        Run(nameof(ServeSixClients));
-        Run(nameof(GoWithOneOfThree));
-    }
-
-    static void GoWithOneOfThree(string folder) =>
+    internal static void GoWithOneOfThree(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => GoWithOneOfThreeDrawn(folder));
 
     static void GoWithOneOfThreeDrawn(string folder)
@@ -356,11 +334,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(shown.Owner.Position.X, hashtag.Owner.GetRendererBounds().Center.X, 1f);
     }
 
-    [Fact]
-    public void Back_with_a_served_request_and_a_rank_to_pay_the_boutique_runs_its_payoff_into_the_payoff_popup() =>
-        Run(nameof(ComeBackServed));
-
-    static void ComeBackServed(string folder) => UpgradeSystem.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
+    internal static void ComeBackServed(string folder) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
 
     static void ComeBackServedDrawn(string folder)
     {
