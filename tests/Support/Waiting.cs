@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering.Textures;
 using Xunit;
 
 namespace Support;
@@ -54,6 +56,35 @@ public static class Waiting
     {
         if (!For(state, frame, bound, frameSeconds))
             Assert.Fail(NeverCame(what, bound));
+    }
+
+    /// <summary>
+    /// Runs frames until the state holds, within a count of frames for the game's own time; the frames in which pages
+    /// of the screen decode ahead on their worker are not counted, since a screen change waits for them whatever the
+    /// frames: they are waited for in real time, a millisecond apart, for as long as <see cref="PATIENCE"/>.
+    /// </summary>
+    /// <remarks>It allocates nothing of its own, so a test may count what the frames allocate around it.</remarks>
+    public static bool RunFramesUntil(this HeadlessHost host, Func<bool> state, int maxFrames = 10_000)
+    {
+        var counted = 0;
+        var decoding = 0L;
+        while (!state())
+        {
+            if (Texture2D.PagesDecodingAhead > 0)
+            {
+                if (decoding > PATIENCE.TotalSeconds * Stopwatch.Frequency)
+                    return state();
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                Thread.Sleep(1);
+                decoding += Stopwatch.GetTimestamp() - start;
+                continue;
+            }
+            if (counted++ >= maxFrames)
+                return state();
+            host.Step();
+        }
+        return true;
     }
 
     /// <summary>The sentence of a wait that ran out: what never came, and for how long it was awaited.</summary>

@@ -137,7 +137,7 @@ public sealed class GateFlowTests : IDisposable
     {
         using var game = new GateGame(folder);
         game.ToBoutique(idle: false);
-        Assert.True(game.Host.RunUntil(() => Bubble() is { IsInteractable: true, IsNextButtonShown: true }, 900));
+        Assert.True(game.Host.RunFramesUntil(() => Bubble() is { IsInteractable: true, IsNextButtonShown: true }, 900));
         var bubble = Bubble()!;
         var page = bubble.m_LocalizedKeyIndex;
         var next = bubble.m_NextButton!.Owner;
@@ -152,7 +152,7 @@ public sealed class GateFlowTests : IDisposable
         game.Tap(game.UI.m_CloseButton!.Owner);
         game.SettleBack();
         Boutique.BoutiqueIdle.ClickInterface(game.Host, next);
-        Assert.True(game.Host.RunUntil(() => bubble.m_LocalizedKeyIndex != page, 120));
+        Assert.True(game.Host.RunFramesUntil(() => bubble.m_LocalizedKeyIndex != page, 120));
     }
 
     [Theory]

@@ -188,7 +188,7 @@ public sealed class HubPopupSceneTests : IDisposable
         game.Wait(2.5f);
         Assert.Equal(1, game.Succeeded);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
                 600
             )

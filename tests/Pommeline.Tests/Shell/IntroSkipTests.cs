@@ -57,11 +57,11 @@ public sealed class IntroSkipTests : IDisposable
 
         game.ClickDrawn(controls.m_SkipButton!.Owner);
         Assert.True(
-            game.Host.RunUntil(() => flow.LoadingScreen.IsAlive() && flow.LoadingScreen.IsBusy, 60),
+            game.Host.RunFramesUntil(() => flow.LoadingScreen.IsAlive() && flow.LoadingScreen.IsBusy, 60),
             "the skip button brought no curtain"
         );
         Assert.True(
-            game.Host.RunUntil(() => flow.CurrentView?.Key == "BOUTIQUE" && !flow.IsBusy, 600),
+            game.Host.RunFramesUntil(() => flow.CurrentView?.Key == "BOUTIQUE" && !flow.IsBusy, 600),
             "the curtain did not open on the boutique"
         );
         game.AssertNoErrors();
@@ -71,9 +71,9 @@ public sealed class IntroSkipTests : IDisposable
     static VideoPlayerControls ToTheIntro(BoutiqueFlowTests.Game game)
     {
         game.Host.Launch();
-        Assert.True(game.Host.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        Assert.True(game.Host.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         StartRoad.PressBack(game.Host);
-        Assert.True(game.Host.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        Assert.True(game.Host.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
         return Assert.Single(SceneObject.FindComponents<VideoPlayerControls>());
     }
 }
