@@ -5,6 +5,12 @@ namespace Autoplay.Tests;
 /// <summary>Runs the autoplay tool from the test's folder in a process of its own, with a time limit.</summary>
 static class AutoplayRuns
 {
+    /// <summary>
+    /// How long a short run of the tool may take before it counts as hung: a run of a minute on a quiet machine takes
+    /// many more on a loaded one, and a machine ten times slower still finishes inside it.
+    /// </summary>
+    public static readonly TimeSpan PATIENCE = TimeSpan.FromMinutes(20);
+
     public static (int ExitCode, string Output) Run(TimeSpan limit, params string[] arguments) =>
         RunProgram(limit, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"), .. arguments]);
 

@@ -12,7 +12,7 @@ namespace Autoplay.Tests;
 /// </summary>
 public sealed class CloudSavingPlayTests : IAsyncLifetime
 {
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(4);
+    static readonly TimeSpan m_Limit = AutoplayRuns.PATIENCE;
 
     readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-cloud-").FullName;
     StudioServices m_Services = null!;

@@ -134,7 +134,8 @@ public sealed class HubPlayTests : IAsyncLifetime
 
 static class DrawerLaunch
 {
-    const float SECONDS = 90f;
+    // A turn of the scripted player lets a few frames settle after its tap.
+    const float TURN_SECONDS = 6 * GameRun.FRAME_SECONDS;
 
     public static string First(string folder)
     {
@@ -167,20 +168,15 @@ static class DrawerLaunch
         {
             // The player skips the movies at once: the landing page waits for the drawer's document if need be.
             var player = new ScriptedPlayer(run);
-            var end = run.Seconds + SECONDS;
-            while (GameRun.ViewKey != "LANDING_PAGE")
-            {
-                if (run.Seconds > end)
-                    return ("the second launch opened no landing page", opened, []);
-                player.Turn();
-            }
+            if (!Waiting.For(() => GameRun.ViewKey == "LANDING_PAGE", player.Turn, frameSeconds: TURN_SECONDS))
+                return (Waiting.NeverCame("the second launch's landing page"), opened, []);
             if (
-                !run.StepUntil(
+                !Waiting.For(
                     () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
-                    SECONDS
+                    () => run.Step()
                 )
             )
-                return ("the landing page showed no open tray", opened, []);
+                return (Waiting.NeverCame("the landing page's open tray"), opened, []);
             run.Steps(60);
             if (!heard)
                 return ("the tray opened without its sound", opened, []);
@@ -257,13 +253,13 @@ static class ResumeLaunch
         run.Stepped += Watch;
         try
         {
-            if (!run.StepUntil(() => DrawerApps() is { Count: > 0 }, SECONDS))
-                return ("the drawer's pictures never came in", [], -1, []);
+            if (!Waiting.For(() => DrawerApps() is { Count: > 0 }, () => run.Step()))
+                return (Waiting.NeverCame("the drawer's pictures"), [], -1, []);
             var drawerApps = DrawerApps()!;
             PlayCommand.Serve(run, 1);
             watching = true;
-            if (!run.StepUntil(() => buttonFirst >= 0, SECONDS))
-                return ("the boutique showed no hub button", [], -1, []);
+            if (!Waiting.For(() => buttonFirst >= 0, () => run.Step()))
+                return (Waiting.NeverCame("the boutique's hub button"), [], -1, []);
             if (leave)
             {
                 if (!run.StepUntil(() => TolvaNetworkHubButton.CurrentImageIndex != buttonFirst, SECONDS))
@@ -310,14 +306,14 @@ static class HubButtonReachability
         try
         {
             PlayCommand.Serve(run, 1);
-            if (!run.StepUntil(IsDisplayed, SECONDS))
-                return "the boutique showed no hub button";
+            if (!Waiting.For(IsDisplayed, () => run.Step()))
+                return Waiting.NeverCame("the boutique's hub button");
             DesktopPlugins.Reachability!.ForceOffline = true;
             if (!run.StepUntil(() => !IsShown(), SECONDS))
                 return "the hub button stayed with the internet lost";
             DesktopPlugins.Reachability.ForceOffline = false;
-            if (!run.StepUntil(IsDisplayed, SECONDS))
-                return "the hub button did not come back with the internet";
+            if (!Waiting.For(IsDisplayed, () => run.Step()))
+                return Waiting.NeverCame("the hub button's return with the internet");
             return "";
         }
         catch (RunFailure failure)

@@ -127,8 +127,6 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
 
 static class HubRoad
 {
-    const float SECONDS = 60f;
-
     static GameRun Start(string folder) => GameRun.Start(folder, 5, (1366, 768), "en");
 
     /// <summary>Serves clients until the gifts' schedule offers a rewarded ad (a few clients in, and some after the last).</summary>
@@ -243,8 +241,8 @@ static class HubRoad
         try
         {
             PlayCommand.Serve(run, 1);
-            if (!run.StepUntil(() => HubInterstitialPlay.Read().Any(IsOutsideFailure), SECONDS))
-                return "the picture named outside the cache logged no failed download";
+            if (!Waiting.For(() => HubInterstitialPlay.Read().Any(IsOutsideFailure), () => run.Step()))
+                return Waiting.NeverCame("the failed download of the picture named outside the cache");
             return "";
         }
         catch (RunFailure failure)

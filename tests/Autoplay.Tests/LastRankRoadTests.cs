@@ -1,30 +1,21 @@
 namespace Autoplay.Tests;
 
 /// <summary>
-/// The road from an empty folder through the first client's tutorial: past the third client, and on to the last
-/// rank paid.
+/// The road from an empty folder through the first client's tutorial on to the last rank paid. The shorter road
+/// past the third client is <see cref="ThirdClientRoadTests"/>, which runs beside it.
 /// </summary>
 /// <remarks>
 /// The whole road takes about a minute and a half headless on a quiet machine, and three on a busy one.
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {
-    // The limit is there to catch a hang; it leaves room for a machine shared with other builds, where the road
-    // has taken seven minutes and more.
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(14);
+    // The limit is there to catch a hang; it leaves room for a machine ten times slower than a busy one, where the
+    // road has taken fourteen minutes and more.
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(30);
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-road-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
-    // Past the second client's payoff and upgrade, the third client's character must still be the pool's.
-    [Fact]
-    public void The_third_client_is_served_after_the_second_client_s_payoff_and_upgrade()
-    {
-        var (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "3", "--data", m_Folder);
-        Assert.True(code == 0, output);
-        Assert.Contains("Served 3 clients", output);
-    }
 
     [Fact]
     public void A_player_serves_clients_until_the_last_rank_is_paid_with_a_restart_half_way()

@@ -1,12 +1,13 @@
 namespace Autoplay.Tests;
 
 /// <summary>
-/// The short forms of the whole-game runs: a scripted player, a toddler and kills at random moments, through the
-/// real input path.
+/// The short forms of the whole-game runs through the real input path: a scripted player, and a folder it cannot
+/// take. The toddler and the kills at random moments are <see cref="ToddlerTests"/> and
+/// <see cref="CrashRestartTests"/>, which run beside it.
 /// </summary>
 public sealed class PlayAndMonkeyTests : IDisposable
 {
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(4);
+    static readonly TimeSpan m_Limit = AutoplayRuns.PATIENCE;
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-tests-").FullName;
 
@@ -39,36 +40,5 @@ public sealed class PlayAndMonkeyTests : IDisposable
             $"The data folder {taken} cannot be written; fix its permissions or choose another with --data DIR.",
             output.Trim()
         );
-    }
-
-    [Fact]
-    public void A_toddler_never_leaves_the_game_stuck_and_a_client_can_be_served_after_her()
-    {
-        var (code, output) = AutoplayRuns.Run(m_Limit, "monkey", "--frames", "3000", "--seeds", "3", "--seed", "2");
-        Assert.True(code == 0, output);
-        Assert.Contains("3 of 3 seeds", output);
-    }
-
-    [Fact]
-    public void Killed_at_random_moments_of_play_the_game_restarts_each_time_with_every_reported_client()
-    {
-        var (code, output) = AutoplayRuns.Run(
-            m_Limit,
-            "crash",
-            "--kills",
-            "4",
-            "--longest-life",
-            "12",
-            "--seed",
-            "3",
-            "--data",
-            m_Folder
-        );
-        Assert.True(code == 0, output);
-        Assert.Matches(@"Crash: 4 of 4 kills restarted with every reported client \(\d+ killed after serving", output);
-        // The folder went on across the kills: the last restart still has what the earlier lives served.
-        (code, output) = AutoplayRuns.Run(m_Limit, "play", "--clients", "1", "--data", m_Folder);
-        Assert.True(code == 0, output);
-        Assert.Contains("Served 1 clients", output);
     }
 }

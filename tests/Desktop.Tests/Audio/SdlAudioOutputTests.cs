@@ -17,9 +17,8 @@ public class SdlAudioOutputTests
 
         var output = SdlAudioOutput.TryOpen(mixer, out var reason);
         Assert.True(output is not null, reason);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed.TotalSeconds < 5 && (!File.Exists(file) || new FileInfo(file).Length < 48000))
-            Thread.Sleep(20);
+        // The device's own thread writes the file; the test only looks now and then.
+        Waiting.For(() => File.Exists(file) && new FileInfo(file).Length >= 48000, () => { }, frameSeconds: 0.02f);
         output.Dispose();
 
         var bytes = File.ReadAllBytes(file);

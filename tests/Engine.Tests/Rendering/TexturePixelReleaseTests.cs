@@ -235,12 +235,12 @@ public class TexturePixelReleaseTests
         page.SendAhead();
 
         // No cover is needed: the frames of the screen shown send it.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied))
-        {
-            SendWaiting(device);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
-        }
+        Waiting.Until(
+            () => device.Uploaded.AsSpan().SequenceEqual(premultiplied),
+            () => SendWaiting(device),
+            "the page's upload to the device",
+            frameSeconds: 0
+        );
 
         // Undrawn, it is not given back as idle for the screen it waits for; once drawn it is like any other.
         Assert.Equal(0, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));

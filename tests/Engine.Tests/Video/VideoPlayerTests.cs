@@ -57,17 +57,8 @@ public sealed class VideoPlayerTests : EngineTest
     /// Steps frames of the given seconds until the condition holds; the decoder works in real time on its own
     /// thread. Frames of no time let it catch up while the clock stands.
     /// </summary>
-    bool StepUntil(Func<bool> condition, float seconds = HeadlessHost.FRAME_SECONDS)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                return false;
-            Loop.Step(seconds);
-        }
-        return true;
-    }
+    bool StepUntil(Func<bool> condition, float seconds = HeadlessHost.FRAME_SECONDS) =>
+        Waiting.For(condition, () => Loop.Step(seconds), frameSeconds: 0);
 
     [Fact]
     public void A_clip_plays_every_frame_in_order_and_reports_its_start_and_its_end()

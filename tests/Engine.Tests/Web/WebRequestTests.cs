@@ -13,13 +13,7 @@ public sealed class WebRequestTests
     /// <summary>Runs frames until the request is done, as the frame loop would.</summary>
     static WebRequest Pump(WebRequest request)
     {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!request.IsDone)
-        {
-            Assert.True(waited.ElapsedMilliseconds < 10_000, "The request never completed.");
-            Thread.Sleep(1);
-            MainThread.RunPending();
-        }
+        Waiting.Until(() => request.IsDone, MainThread.RunPending, "the request's answer", frameSeconds: 0.001f);
         return request;
     }
 

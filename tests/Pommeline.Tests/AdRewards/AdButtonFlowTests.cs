@@ -49,14 +49,14 @@ public sealed class AdButtonFlowTests : IDisposable
             reachability.InternetIsReachableCallback("true");
             Assert.True(display.IsDisplayed, $"idle in {idle.CurrentState?.StateId}");
             var button = bar.AdsButton!;
-            Assert.True(game.Host.RunUntil(() => button.IsEnabled, 120));
+            Assert.True(game.Host.RunFramesUntil(() => button.IsEnabled, 120));
             // The boutique registered to it with the schedule's next gift.
             var before = AdRewardManager.Instance.GetNextReward()!;
             Assert.Equal(before.ID, button.RewardId.Value);
 
             game.ClickDrawn(button.Owner);
             Assert.True(
-                game.Host.RunUntil(
+                game.Host.RunFramesUntil(
                     () =>
                         FlowManager.Instance.CurrentView?.Key == "AD_REWARD_PAYOFF_POPUP"
                         && !FlowManager.Instance.IsBusy,

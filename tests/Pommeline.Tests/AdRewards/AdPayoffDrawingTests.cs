@@ -109,11 +109,11 @@ public sealed class AdPayoffDrawingTests : IDisposable
     {
         var button = TopBarManager.Instance.AdsButton!;
         Assert.True(TopBarManager.Instance.Visuals!.AdDisplay!.IsDisplayed);
-        Assert.True(game.Host.RunUntil(() => button.IsEnabled, 120));
+        Assert.True(game.Host.RunFramesUntil(() => button.IsEnabled, 120));
         pictures.Taking = true;
         game.ClickDrawn(button.Owner);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "AD_REWARD_PAYOFF_POPUP" && !FlowManager.Instance.IsBusy,
                 900
             )
@@ -126,9 +126,9 @@ public sealed class AdPayoffDrawingTests : IDisposable
         if (popup is AdClothingPopup garment)
             Assert.Equal(AD_GARMENT, garment.m_ItemContainer!.Tile!.IconSprite!.CurrentSprite);
         // Likes that reach a rank bring the rank's own gift after the ad's.
-        Assert.True(game.Host.RunUntil(() => !popup.IsAlive(), 900));
+        Assert.True(game.Host.RunFramesUntil(() => !popup.IsAlive(), 900));
         if (
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "PAYOFF_POPUP" && !FlowManager.Instance.IsBusy,
                 240
             )

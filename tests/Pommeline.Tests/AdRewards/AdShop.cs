@@ -46,7 +46,7 @@ static class AdShop
         SaveManager.Instance.Save(AdvertisementHelper.SaveKeys.BIRTHYEAR, 1980);
         SceneRegistry.Register(SHOP, built => built.Root(SHOP).Add(new View()));
         FlowManager.Instance.Launch("XML/AdFlow", "SHOP");
-        world.Host.RunUntil(() => !FlowManager.Instance.IsBusy, 20);
+        world.Host.RunFramesUntil(() => !FlowManager.Instance.IsBusy, 20);
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
         StartAds(network);
         return world;

@@ -71,7 +71,10 @@ public sealed class RewardedAdButtonTests : IDisposable
         attempts.Button.OnButtonFire();
         Assert.False(attempts.Button.IsEnabled);
         Assert.True(
-            world.Host.RunUntil(() => attempts.m_Calls.Count >= 2 && !AdvertisementHelper.IsAttemptingToShowAd, 10)
+            world.Host.RunFramesUntil(
+                () => attempts.m_Calls.Count >= 2 && !AdvertisementHelper.IsAttemptingToShowAd,
+                10
+            )
         );
         world.Host.RunFrames(3);
         Assert.True(attempts.Button.IsEnabled);
@@ -80,7 +83,7 @@ public sealed class RewardedAdButtonTests : IDisposable
         var calls = attempts.m_Calls.Count;
         TestAdNetwork.Answer = TestAdNetwork.eAnswer.Serve;
         AdvertisementHelper.ShowAdvertisement("Reward", 0, "", false);
-        world.Host.RunUntil(() => !AdvertisementHelper.IsAttemptingToShowAd, 10);
+        world.Host.RunFramesUntil(() => !AdvertisementHelper.IsAttemptingToShowAd, 10);
         world.Host.RunFrames(3);
         Assert.Equal(calls, attempts.m_Calls.Count);
         GameEvents.Unregister(BoutiqueEvent.AdStarted, heard);
@@ -102,7 +105,7 @@ public sealed class RewardedAdButtonTests : IDisposable
         GameEvents.Register(BoutiqueEvent.AdStarted, heard);
         TestAdNetwork.HoldShow = true;
         AdvertisementHelper.ShowAdvertisement("MainMenu", 0, "", false);
-        Assert.True(world.Host.RunUntil(() => TestAdNetwork.IsShowHeld, 5));
+        Assert.True(world.Host.RunFramesUntil(() => TestAdNetwork.IsShowHeld, 5));
 
         var attempts = Button();
         attempts.Button.OnButtonFire();
@@ -113,7 +116,10 @@ public sealed class RewardedAdButtonTests : IDisposable
         TestAdNetwork.HoldShow = false;
         TestAdNetwork.ReleaseShow();
         Assert.True(
-            world.Host.RunUntil(() => attempts.m_Calls.Count >= 2 && !AdvertisementHelper.IsAttemptingToShowAd, 10)
+            world.Host.RunFramesUntil(
+                () => attempts.m_Calls.Count >= 2 && !AdvertisementHelper.IsAttemptingToShowAd,
+                10
+            )
         );
         world.Host.RunFrames(3);
         Assert.Equal(["gate True", "success"], attempts.m_Calls);

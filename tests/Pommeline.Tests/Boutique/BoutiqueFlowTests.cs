@@ -24,12 +24,10 @@ using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Boutique;
 
-/// <summary>The boutique reached through the real start-up and flow, played with the mouse.</summary>
 /// <summary>
 /// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
-/// of the game, since its managers live for the whole run.
+/// of the game, since its managers live for the whole run; those that draw are in <see cref="BoutiqueDrawnFlowTests"/>.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class BoutiqueFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
@@ -37,10 +35,6 @@ public sealed class BoutiqueFlowTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
-
-    [Fact]
-    public void The_first_client_waits_at_the_tutorial_anchor_and_a_tap_on_her_asks_for_her_popup() =>
-        Run(nameof(TapTheFirstClient));
 
     [Fact]
     public void Dragging_moves_the_camera_against_the_finger_then_it_glides_and_never_leaves_the_shop() =>
@@ -97,14 +91,14 @@ public sealed class BoutiqueFlowTests : IDisposable
         // The tutorial's own pages come first; the greeting is the brand character's, as the client arrives.
         for (var pages = 0; pages < 4 && !Greeting(); pages++)
         {
-            Assert.True(game.Host.RunUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
+            Assert.True(game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
             if (Greeting())
                 break;
             if (panel.CurrentPanel is VisualFtuxAnimatedPanel carried)
                 AssertAboveHerHead(carried);
             BoutiqueIdle.ReadPanel(game.Host);
         }
-        Assert.True(game.Host.RunUntil(Greeting, 900), "the greeting never came up");
+        Assert.True(game.Host.RunFramesUntil(Greeting, 900), "the greeting never came up");
         var client = Dressup.DressupFlowTests.OnScreen(Arriving()!.ClientAnchor!.Character!.Owner);
         var bubble = Dressup.DressupFlowTests.OnScreen(panel.CurrentPanel!.m_TextBubble!.m_AssetsRoot!);
         // It stands wholly left of her, and its tail leaves its lower right corner level with her head.
@@ -136,7 +130,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     }
 
     // The tap takes a picture of the shop for the popup's backdrop, which needs a graphics device.
-    static void TapTheFirstClient(string folder) =>
+    internal static void TapTheFirstClient(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => TapTheFirstClientDrawn(folder));
 
     static void TapTheFirstClientDrawn(string folder)
@@ -168,14 +162,14 @@ public sealed class BoutiqueFlowTests : IDisposable
         var bars = context.Owner.GetInChildren<BlackBars>()!.m_Bars;
         bool Away(BlackBars.sBar bar) =>
             bar.BarRenderer!.Bounds is var bounds && (bounds.Min.Y >= middle + half || bounds.Max.Y <= middle - half);
-        Assert.True(game.Host.RunUntil(() => bars.All(Away), 60));
+        Assert.True(game.Host.RunFramesUntil(() => bars.All(Away), 60));
 
         // The tutorial pointed at her first, and the brand character welcomed her as she walked in.
         Assert.Equal(["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02", NewClientState.FTUX_KEY], game.ReadPanels);
 
         game.Click(client.m_CharacterButton!.Owner.Position);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
                 600
             )
@@ -187,7 +181,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.True(FlowManager.Instance.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
 
         // The back key, which fires the top bar's back button, takes her back to a boutique that answers touches again.
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.IsHandlingTouches, 300));
+        Assert.True(game.Host.RunFramesUntil(() => FlowManager.Instance.IsHandlingTouches, 300));
         Assert.Equal("GO_TO_BOUTIQUE", TopBarManager.Instance.BackAction);
         FlowManager.Instance.OnBackButtonPressed!();
         var back = game.WaitForIdle();
@@ -196,16 +190,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_top_bar_back_button_of_a_client_popup_takes_her_back_when_clicked_as_by_the_back_key(bool click)
-    {
-        Run(nameof(ServeTheTutorialClient));
-        Run(click ? nameof(ClickBackFromThePopup) : nameof(PressBackFromThePopup));
-    }
-
-    static void ServeTheTutorialClient(string folder)
+    internal static void ServeTheTutorialClient(string folder)
     {
         using var game = new Game(folder);
         game.ToIdleBoutique();
@@ -215,10 +200,10 @@ public sealed class BoutiqueFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    static void ClickBackFromThePopup(string folder) =>
+    internal static void ClickBackFromThePopup(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, true));
 
-    static void PressBackFromThePopup(string folder) =>
+    internal static void PressBackFromThePopup(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => BackFromThePopup(folder, false));
 
     static void BackFromThePopup(string folder, bool click)
@@ -228,7 +213,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.NotEqual(RequestData.eFTUXState.BASICS, client.Request!.RequestData.AssociatedFTUX);
         game.Click(client.m_CharacterButton!.Owner.Position);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () =>
                     FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP"
                     && !FlowManager.Instance.IsBusy
@@ -269,14 +254,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         return new Vector2(MathF.Round(at.X, 2), MathF.Round(at.Y, 2));
     }
 
-    [Fact]
-    public void Each_bubble_shows_its_request_and_the_chosen_client_s_headshot_becomes_the_client_picture_at_go()
-    {
-        Run(nameof(ServeSixClients));
-        Run(nameof(GoWithOneOfThree));
-    }
-
-    static void GoWithOneOfThree(string folder) =>
+    internal static void GoWithOneOfThree(string folder) =>
         UpgradeSystem.BoutiqueDrawing.Run(() => GoWithOneOfThreeDrawn(folder));
 
     static void GoWithOneOfThreeDrawn(string folder)
@@ -295,7 +273,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         );
         game.Click(chosen.m_CharacterButton!.Owner.Position);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
                 600
             )
@@ -312,10 +290,10 @@ public sealed class BoutiqueFlowTests : IDisposable
             .FindComponents<RequestBubbleVisuals>()
             .Single(visuals => visuals.m_Request == chosen.Request);
         var go = bubble.m_PlayButton!;
-        Assert.True(game.Host.RunUntil(() => go.IsEnabled && FlowManager.Instance.IsHandlingTouches, 900));
+        Assert.True(game.Host.RunFramesUntil(() => go.IsEnabled && FlowManager.Instance.IsHandlingTouches, 900));
         var pooled = CameraUtilities.Pool.Count;
         game.ClickDrawn(go.Owner);
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "DRESS_UP", 900));
+        Assert.True(game.Host.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == "DRESS_UP", 900));
 
         var picture = FlowManager.Instance.SavedScreenshots[FlowManager.eScreenShotKey.CLIENT];
         Assert.Equal((headshots[chosen.Name].Width, headshots[chosen.Name].Height), (picture.Width, picture.Height));
@@ -356,11 +334,8 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(shown.Owner.Position.X, hashtag.Owner.GetRendererBounds().Center.X, 1f);
     }
 
-    [Fact]
-    public void Back_with_a_served_request_and_a_rank_to_pay_the_boutique_runs_its_payoff_into_the_payoff_popup() =>
-        Run(nameof(ComeBackServed));
-
-    static void ComeBackServed(string folder) => UpgradeSystem.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
+    internal static void ComeBackServed(string folder) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => ComeBackServedDrawn(folder));
 
     static void ComeBackServedDrawn(string folder)
     {
@@ -369,7 +344,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         var request = client.Request!.RequestData;
         game.Click(client.m_CharacterButton!.Owner.Position);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
                 600
             )
@@ -385,7 +360,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         var visited = new List<string>();
         BoutiqueContext? context = null;
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () =>
                 {
                     context = SceneObject.FindComponents<BoutiqueContext>().FirstOrDefault();
@@ -401,7 +376,9 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Same(request, context!.CompletedRequest);
         Assert.True(context.HasJustUpgraded);
         // The shop darkens behind the popup.
-        Assert.True(game.Host.RunUntil(() => context.PayoffOverlay!.CurrentState == PayoffOverlay.eState.SHOWN, 60));
+        Assert.True(
+            game.Host.RunFramesUntil(() => context.PayoffOverlay!.CurrentState == PayoffOverlay.eState.SHOWN, 60)
+        );
         game.AssertNoErrors();
     }
 
@@ -434,7 +411,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         // first frame, losing 300 x 1/60 = 5 a frame: 12, then 7, then the glide stops.
         InputEvents.PushMouseUp(finger - new Vector2(200f / unitsPerPixel, 0f));
         game.Host.Step();
-        Assert.True(game.Host.RunUntil(() => !controller.IsGliding, 600));
+        Assert.True(game.Host.RunFramesUntil(() => !controller.IsGliding, 600));
         Assert.Equal(start.X + 100f * unitsPerPixel + 200f + 12f + 7f, camera.Position.X, 0.05f);
 
         // Far drags stop at the shop's ends, where the view meets its edge.
@@ -448,7 +425,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         {
             for (var pass = 0; pass < 4; pass++)
                 game.Drag(new Vector2(from, 300f), new Vector2(to, 300f));
-            Assert.True(game.Host.RunUntil(() => !controller.IsGliding, 600));
+            Assert.True(game.Host.RunFramesUntil(() => !controller.IsGliding, 600));
             Assert.Equal(edge, camera.Position.X, 0.5f);
             Assert.Equal(0f, camera.Position.Y, 0.01f);
         }
@@ -535,7 +512,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         var target = new SceneObject("Target") { Position = main.Owner.Position + new Vector3(-200f, -40f, 0f) };
         var arrived = false;
         phone.TriggerCellphoneShow(target, () => arrived = true);
-        Assert.True(game.Host.RunUntil(() => arrived, 120));
+        Assert.True(game.Host.RunFramesUntil(() => arrived, 120));
         var (aimed, reached) = (main.WorldToScreenPoint(target.Position), gui.WorldToScreenPoint(anchor.Position));
         // The arrival is told on the frame after the mover's last step, a few units short of the point.
         Assert.Equal(aimed.X, reached.X, 5f);

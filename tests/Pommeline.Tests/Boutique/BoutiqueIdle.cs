@@ -19,7 +19,7 @@ static class BoutiqueIdle
         for (var panels = 0; panels < MAX_PANELS; panels++)
         {
             Assert.True(
-                host.RunUntil(
+                host.RunFramesUntil(
                     () =>
                         IsIdle(out context)
                         || Bubble() is { IsInteractable: true } bubble

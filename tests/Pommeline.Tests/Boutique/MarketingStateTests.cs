@@ -64,19 +64,19 @@ public sealed class MarketingStateTests : IDisposable
         GameEvents.Register(BoutiqueEvent.AdFinished, heard);
         TestAdNetwork.HoldShow = true;
         var state = Begin(MarketingUtilities.DEFAULT_CLIENT_NB, ratingShowed: false);
-        Assert.True(world.Host.RunUntil(() => TestAdNetwork.IsShowHeld, 5));
+        Assert.True(world.Host.RunFramesUntil(() => TestAdNetwork.IsShowHeld, 5));
         Assert.False(state.IsDone);
         Assert.Equal("GameLoop", state.GetAdLocation().ToString());
 
         TestAdNetwork.HoldShow = false;
         TestAdNetwork.ReleaseShow();
-        Assert.True(world.Host.RunUntil(() => state.IsDone, 10));
+        Assert.True(world.Host.RunFramesUntil(() => state.IsDone, 10));
         state.OnEnd();
         Assert.Equal(["started by MarketingState", "finished by MarketingState"], heard.m_Events);
 
         // The state hears no later ad.
         AdvertisementHelper.ShowAdvertisement("GameLoop", 0, "", false);
-        world.Host.RunUntil(() => !AdvertisementHelper.IsAttemptingToShowAd, 10);
+        world.Host.RunFramesUntil(() => !AdvertisementHelper.IsAttemptingToShowAd, 10);
         Assert.Equal(2, heard.m_Events.Count);
         GameEvents.Unregister(BoutiqueEvent.AdStarted, heard);
         GameEvents.Unregister(BoutiqueEvent.AdFinished, heard);

@@ -93,12 +93,12 @@ public sealed class CharacterAnimationTests
         Func<bool> greeted = () => !animation.HasQueuedAnimation;
         // The first greeting makes what the later ones reuse.
         animation.PlayAnimation(hello, true);
-        Assert.True(run.Host.RunUntil(greeted, 60 * 30), "the first greeting never ended");
+        Assert.True(run.Host.RunFramesUntil(greeted, 60 * 30), "the first greeting never ended");
         run.Host.RunFor(1f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         animation.PlayAnimation(hello, true);
-        var ended = run.Host.RunUntil(greeted, 60 * 30);
+        var ended = run.Host.RunFramesUntil(greeted, 60 * 30);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(ended, "the second greeting never ended");
         Assert.Equal(eAnimation.IDLE, animation.CurrentAnimation.Animation);

@@ -49,7 +49,7 @@ public sealed class ClientPopupPictureTests : IDisposable
             requests[i].AnchorName = $"Anchor{i}";
         var view = ClientPopupTests.Open(run, requests[0]);
         var bubble = view.m_RequestItemManager.m_ScrollItemController.GetVisuals(0)!;
-        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
+        Assert.True(run.Host.RunFramesUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
         run.Host.RunFor(1);
 
         // The shop's first tutorial bubble is up in this world, where the shop stays loaded under the popup; it

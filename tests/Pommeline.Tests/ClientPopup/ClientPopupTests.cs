@@ -63,7 +63,7 @@ public sealed class ClientPopupTests : IDisposable
 
         (forward ? popup.m_RightButton : popup.m_LeftButton).OnButtonFire();
         Assert.True(
-            run.Host.RunUntil(() => popup.CentredRequest == next && pages.TrueForAll(asked.Contains), 600),
+            run.Host.RunFramesUntil(() => popup.CentredRequest == next && pages.TrueForAll(asked.Contains), 600),
             "The city of the client the arrows came to rest on was not sent ahead of her dress-up."
         );
         run.AssertNoErrors();
@@ -105,7 +105,7 @@ public sealed class ClientPopupTests : IDisposable
         {
             Host.Launch();
             Assert.True(
-                Host.RunUntil(
+                Host.RunFramesUntil(
                     () => Shell.StartRoad.IsSplashPlaying() && CharacterManager.Instance.Pool is { IsLoaded: true },
                     600
                 )
@@ -140,7 +140,7 @@ public sealed class ClientPopupTests : IDisposable
 
         var view = Open(run, tapped);
         var bubble = view.m_RequestItemManager.m_ScrollItemController.GetVisuals(0)!;
-        Assert.True(run.Host.RunUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
+        Assert.True(run.Host.RunFramesUntil(() => bubble.m_PlayButton.IsEnabled, 1200));
         run.Host.RunFor(1);
 
         var text = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!;
@@ -195,7 +195,7 @@ public sealed class ClientPopupTests : IDisposable
         // its hashtag's white letters show only once its pill has popped in whole behind them.
         var leftmost = new Dictionary<HashtagIcon, float>();
         Assert.True(
-            run.Host.RunUntil(
+            run.Host.RunFramesUntil(
                 () =>
                 {
                     foreach (var label in bubble.m_Hashtags)
@@ -285,7 +285,7 @@ public sealed class ClientPopupTests : IDisposable
         Assert.Equal(ClientPopupEvent.eExitType.Go, exits.m_Heard[^1]);
         Assert.False(bubble.ShouldHideOnClose);
         var flow = FlowManager.Instance;
-        Assert.True(run.Host.RunUntil(() => flow.CurrentView?.Key == "DRESS_UP" && !flow.IsBusy, 900));
+        Assert.True(run.Host.RunFramesUntil(() => flow.CurrentView?.Key == "DRESS_UP" && !flow.IsBusy, 900));
         Assert.Equal(RequestBubbleVisuals.GO_TO_DRESS_UP, flow.LastUsedActionKey);
         Assert.Same(tapped, flow.CurrentView!.GetParameter(RequestBubbleVisuals.CLIENT_REQUEST));
         GameEvents.Unregister(ClientPopupEvent.OnBubbleExited, exits);

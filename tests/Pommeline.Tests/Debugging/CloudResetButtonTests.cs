@@ -6,7 +6,6 @@ using Tolva.UIKit.Dialogs;
 namespace Pommeline.Tests.Debugging;
 
 /// <summary>The cloud-account reset button of a debug scene, drawn over the real boutique with the real dialog.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class CloudResetButtonTests() : FreshFolderTest("pommeline-cloud-reset-")
 {
     [Fact]

@@ -50,7 +50,7 @@ sealed class DebugMenuGame : GameSession
     }
 
     public void Settle(Func<bool> reached) =>
-        Assert.True(Host.RunUntil(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 900));
+        Assert.True(Host.RunFramesUntil(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 900));
 
     /// <summary>Taps the middle of a canvas element of the menu, which the interface camera draws.</summary>
     public void Tap(Component target) => TapAt(ScreenPoint(target.Owner));

@@ -9,7 +9,6 @@ using Tolva.Foundation.Pause;
 namespace Pommeline.Tests.Debugging;
 
 /// <summary>The debug menu of a developer run over the real game, tapped through the real input path.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
 {
     object? Run(string scenario, params object?[] arguments) =>

@@ -48,11 +48,11 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         var panel = context.m_DressUpProgressionVisuals!;
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
-        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        Assert.True(loop.RunFramesUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
         loop.RunFrames(60);
         BoutiqueDrawing.Keep(target, "dressup-tutorial.png");
         ReadTutorial(loop);
-        Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
 
         // Beside the glyph, on the button's face.
         var ready = panel.m_DisabledReadyButton.Owner.Position;
@@ -62,7 +62,7 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         Dress(context.Character!, request);
         loop.RunFrames(20);
         BoutiqueDrawing.Keep(target, "dressup.png");
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.IsEnabled, 120));
+        Assert.True(loop.RunFramesUntil(() => panel.m_ReadyButton.IsEnabled, 120));
         loop.RunFrames(2);
         var lit = BoutiqueDrawing.Pixel(target, x, y);
         // Misty lilac while she waits, teal once she is dressed.
@@ -71,12 +71,12 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         // Served: the brand character offers next in front of the city, then the photos are taken.
         Click(loop, panel.m_ReadyButton.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
-        Assert.True(loop.RunUntil(() => payoff.m_NextButton!.IsEnabled, 300));
+        Assert.True(loop.RunFramesUntil(() => payoff.m_NextButton!.IsEnabled, 300));
         loop.RunFrames(10);
         BoutiqueDrawing.Keep(target, "dressup-payoff.png");
         Click(loop, payoff.m_NextButton!.Owner);
         var flow = FlowManager.Instance;
-        Assert.True(loop.RunUntil(() => flow.CurrentView?.Key == PAYOFF && !flow.IsBusy, 900));
+        Assert.True(loop.RunFramesUntil(() => flow.CurrentView?.Key == PAYOFF && !flow.IsBusy, 900));
         loop.RunFrames(120);
         BoutiqueDrawing.Keep(target, "choose-picture.png");
         var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];

@@ -18,7 +18,6 @@ namespace Pommeline.Tests.Dressup;
 /// the choose-a-picture screen.
 /// </summary>
 /// <remarks>Runs in a fresh copy of the game: the character pool and the managers are process-wide.</remarks>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DressupFlowTests
 {
     [Fact]
@@ -51,7 +50,7 @@ public sealed class DressupFlowTests
         int? onStage = null;
         int? panelSet = null;
         Assert.True(
-            loop.RunUntil(
+            loop.RunFramesUntil(
                 () =>
                 {
                     if (SceneObject.FindComponents<DressUpView>().FirstOrDefault() is { m_Context: { } context })
@@ -102,7 +101,7 @@ public sealed class DressupFlowTests
         Assert.False(glow.Enabled);
         Assert.True(counter.Owner.IsActiveInHierarchy);
         counter.UpdateCount(counter.HashtagCount + 1);
-        Assert.True(loop.RunUntil(() => glow.Enabled, 10));
+        Assert.True(loop.RunFramesUntil(() => glow.Enabled, 10));
         loop.RunFor(0.6f);
         Assert.False(glow.Enabled);
         Assert.Empty(world.Errors);
@@ -116,7 +115,7 @@ public sealed class DressupFlowTests
         Screen.SetSize(width, height);
         var (view, _) = Open(loop);
         var context = view.m_Context!;
-        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        Assert.True(loop.RunFramesUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
         var bubble = OnScreen(Bubble().m_AssetsRoot!);
         Assert.True(
             bubble.Min.X >= 0f && bubble.Min.Y >= 0f && bubble.Max.X <= width && bubble.Max.Y <= height,
@@ -196,11 +195,11 @@ public sealed class DressupFlowTests
 
         // The tutorial: the requested garments bounce under a staying text, then a closing one. The ready button
         // sits it out, where the tutorial's bubble would half cover it, and comes back after.
-        Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.FTUX_STATE, 600));
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.FTUX_STATE, 600));
         Assert.False(panel.m_DisabledReadyButton.Owner.IsActiveInHierarchy);
         ReadTutorial(loop);
         Assert.True(
-            loop.RunUntil(
+            loop.RunFramesUntil(
                 () =>
                     context.CurrentState?.StateId == eDressupStateId.IDLE_STATE
                     && TouchManager.Instance.IsHandlingTouches,
@@ -228,10 +227,12 @@ public sealed class DressupFlowTests
         Dress(context.Character!, request);
         Assert.True(panel.Progression!.IsComplete);
         // Showing its word from the first frame it is lit.
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive, 120));
+        Assert.True(loop.RunFramesUntil(() => panel.m_ReadyButton.Owner.IsActive, 120));
         Assert.NotEmpty(panel.m_ReadyButton.Owner.GetInChildren<Engine.Rendering.Components.TextRenderer>()!.Text);
         Assert.All(icons.Values, icon => Assert.True(icon.m_IsCompleted));
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
+        Assert.True(
+            loop.RunFramesUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120)
+        );
 
         // Ready serves her; the view stays up for the photo payoff, whose brand character offers next.
         Click(loop, panel.m_ReadyButton.Owner);
@@ -254,7 +255,7 @@ public sealed class DressupFlowTests
         Assert.NotNull(context.m_DressupScreenshot!.Background);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
         Assert.True(
-            loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
+            loop.RunFramesUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
         );
         Assert.Equal(DressupScene.NAME, manager.CurrentView!.Owner.Scene?.Name);
         // The panels have left the set: the ready button sank below the screen.
@@ -263,7 +264,7 @@ public sealed class DressupFlowTests
         Assert.False(payoff.m_NextButton.IsEnabled);
 
         // The flashes go off, three photos are taken, and the dress-up closes onto the choose-a-picture screen.
-        Assert.True(loop.RunUntil(() => manager.CurrentView?.Key == PAYOFF && !manager.IsBusy, 900));
+        Assert.True(loop.RunFramesUntil(() => manager.CurrentView?.Key == PAYOFF && !manager.IsBusy, 900));
         Assert.All(payoff.m_FlashAnimations, flash => Assert.Equal(PhotoSetScene.FLASH_CLIP, flash!.CurrentAnimation));
         Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Same(request, manager.CurrentView!.GetParameter("CLIENT_REQUEST"));
@@ -278,7 +279,7 @@ public sealed class DressupFlowTests
         Settle(loop, () => manager.CurrentView == choose);
         Click(loop, choose.m_PictureButtons[1]!.Owner);
         Assert.Equal(1, choose.PictureChosenIndex);
-        Assert.True(loop.RunUntil(() => manager.CurrentView != choose && !manager.IsBusy, 900));
+        Assert.True(loop.RunFramesUntil(() => manager.CurrentView != choose && !manager.IsBusy, 900));
         Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Empty(world.Errors);
         DataFolder.Override(null);

@@ -26,7 +26,7 @@ static class DressupScreen
     {
         var request = StartOpening(loop);
         var manager = FlowManager.Instance;
-        Assert.True(loop.RunUntil(() => manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy, 900));
+        Assert.True(loop.RunFramesUntil(() => manager.CurrentView?.Key == "DRESS_UP" && !manager.IsBusy, 900));
         return ((DressUpView)manager.CurrentView!, request);
     }
 
@@ -34,7 +34,7 @@ static class DressupScreen
     public static ClientRequest StartOpening(HeadlessHost loop)
     {
         loop.Launch();
-        Assert.True(loop.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        Assert.True(loop.RunFramesUntil(Shell.StartRoad.IsSplashPlaying, 600));
         var request = RequestManager.Instance.GetActiveRequests()[0];
         Assert.True(
             FlowManager.Instance.TriggerAction(
@@ -48,9 +48,9 @@ static class DressupScreen
     /// <summary>Reads the first client's two tutorial texts: next on the staying one, close on the last.</summary>
     public static void ReadTutorial(HeadlessHost loop)
     {
-        Assert.True(loop.RunUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        Assert.True(loop.RunFramesUntil(() => Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
         Click(loop, Bubble().m_NextButton!.Owner);
-        Assert.True(loop.RunUntil(() => Bubble().IsCloseButtonShown && Bubble().IsInteractable, 600));
+        Assert.True(loop.RunFramesUntil(() => Bubble().IsCloseButtonShown && Bubble().IsInteractable, 600));
         Click(loop, Bubble().m_CloseButton!.Owner);
     }
 
@@ -77,7 +77,7 @@ static class DressupScreen
     public static FlowManager Settle(HeadlessHost loop, Func<bool> reached)
     {
         Assert.True(
-            loop.RunUntil(
+            loop.RunFramesUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 600
             )

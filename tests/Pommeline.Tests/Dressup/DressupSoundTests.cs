@@ -14,7 +14,6 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>Which sound the dress-up plays on which event, heard on the real game's audio sources.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class DressupSoundTests
 {
     const string ITEM_ON = "PMF_DU_ItemOn_{0}";
@@ -32,7 +31,7 @@ public sealed class DressupSoundTests
         var character = context.Character!;
         var panel = context.m_DressUpProgressionVisuals!;
         ReadTutorial(loop);
-        Assert.True(loop.RunUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
 
         // A requested garment with one of her hashtags earns the bonus sound as well; garments she did not ask
         // for do not. The sixth garment sound is the first again.
@@ -73,19 +72,23 @@ public sealed class DressupSoundTests
 
         // Served and photographed: each camera clicks as it goes off, and she cheers after the last click.
         Dress(character, request);
-        Assert.True(loop.RunUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120));
+        Assert.True(
+            loop.RunFramesUntil(() => panel.m_ReadyButton.Owner.IsActive && panel.m_ReadyButton.IsEnabled, 120)
+        );
         Click(loop, panel.m_ReadyButton.Owner);
         var payoff = view.Owner.GetInChildren<DressupPayoffController>(true)!;
         Assert.True(
-            loop.RunUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
+            loop.RunFramesUntil(() => payoff.m_NextButton!.IsEnabled && TouchManager.Instance.IsHandlingTouches, 300)
         );
         Click(loop, payoff.m_NextButton!.Owner);
-        Assert.True(loop.RunUntil(() => Playing(PhotoSetScene.SHUTTER_SOUND), 120));
+        Assert.True(loop.RunFramesUntil(() => Playing(PhotoSetScene.SHUTTER_SOUND), 120));
         var last = payoff.m_FlashAnimations[^1]!;
-        Assert.True(loop.RunUntil(() => last.CurrentAnimation == PhotoSetScene.FLASH_CLIP || Playing(Cheer), 120));
+        Assert.True(
+            loop.RunFramesUntil(() => last.CurrentAnimation == PhotoSetScene.FLASH_CLIP || Playing(Cheer), 120)
+        );
         Assert.False(Playing(Cheer));
-        Assert.True(loop.RunUntil(() => Playing(Cheer), 120));
-        Assert.True(loop.RunUntil(() => FlowManager.Instance.CurrentView?.Key == PAYOFF, 900));
+        Assert.True(loop.RunFramesUntil(() => Playing(Cheer), 120));
+        Assert.True(loop.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == PAYOFF, 900));
         Assert.Empty(world.Errors);
     }
 

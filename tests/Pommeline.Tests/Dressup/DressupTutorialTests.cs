@@ -85,7 +85,7 @@ public sealed class DressupTutorialTests : EngineTest, IDisposable
         Loop.RunFor(tapAt);
         Bubble.m_NextButton!.OnButtonFire();
         Assert.True(step.IsPanelDone);
-        Assert.True(Loop.RunUntil(() => tutorial.CurrentState is null, 600));
+        Assert.True(Loop.RunFramesUntil(() => tutorial.CurrentState is null, 600));
         var ended = FrameTime.Time - start;
         Assert.InRange(ended, doneAt - 0.05f, doneAt + 0.1f);
         // The text stayed up for what comes next, and the step's end gave touches back.

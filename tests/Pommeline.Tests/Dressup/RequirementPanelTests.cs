@@ -158,7 +158,7 @@ public sealed class RequirementPanelTests
         world.Host.RunFor(0.35f);
         // One start, from both feet, and on arrival the counter goes straight to the higher count.
         Assert.Equal(2, stream.SteeredEffects.Count);
-        Assert.True(world.Host.RunUntil(() => counter.HashtagCount == 2, 300));
+        Assert.True(world.Host.RunFramesUntil(() => counter.HashtagCount == 2, 300));
         // A count that grows lights its hashtag's icon up.
         Assert.True(success.IsPlaying);
 

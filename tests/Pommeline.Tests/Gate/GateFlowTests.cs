@@ -16,7 +16,6 @@ using Tolva.UIKit.Text;
 namespace Pommeline.Tests.Gate;
 
 /// <summary>The parental gate through the real start-up: opened as the settings button opens it, answered by taps.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class GateFlowTests : IDisposable
 {
     static readonly string[] WORDS = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
@@ -138,7 +137,7 @@ public sealed class GateFlowTests : IDisposable
     {
         using var game = new GateGame(folder);
         game.ToBoutique(idle: false);
-        Assert.True(game.Host.RunUntil(() => Bubble() is { IsInteractable: true, IsNextButtonShown: true }, 900));
+        Assert.True(game.Host.RunFramesUntil(() => Bubble() is { IsInteractable: true, IsNextButtonShown: true }, 900));
         var bubble = Bubble()!;
         var page = bubble.m_LocalizedKeyIndex;
         var next = bubble.m_NextButton!.Owner;
@@ -153,7 +152,7 @@ public sealed class GateFlowTests : IDisposable
         game.Tap(game.UI.m_CloseButton!.Owner);
         game.SettleBack();
         Boutique.BoutiqueIdle.ClickInterface(game.Host, next);
-        Assert.True(game.Host.RunUntil(() => bubble.m_LocalizedKeyIndex != page, 120));
+        Assert.True(game.Host.RunFramesUntil(() => bubble.m_LocalizedKeyIndex != page, 120));
     }
 
     [Theory]

@@ -57,7 +57,7 @@ sealed class GateGame(string folder, string? language = null) : GameSession(fold
     }
 
     public void Settle(Func<bool> reached) =>
-        Assert.True(Host.RunUntil(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 600));
+        Assert.True(Host.RunFramesUntil(() => reached() && !Flow.IsBusy && Flow.IsHandlingTouches, 600));
 
     /// <summary>Waits until the gate has gone and the boutique is back on top.</summary>
     public void SettleBack() => Settle(() => Flow.CurrentView?.Key == "BOUTIQUE");

@@ -9,7 +9,6 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.Gate;
 
 /// <summary>The older gate screens and the ad screens, which no shipped screen opens, opened by their flow actions.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class OlderGateTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-older-gate-").FullName;

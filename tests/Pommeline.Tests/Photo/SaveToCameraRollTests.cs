@@ -67,11 +67,13 @@ public sealed class SaveToCameraRollTests
         world.Host.Step();
 
         button.OnButtonFire();
-        Assert.True(
-            // The file is read off the main thread, so this waits on it rather than on a count of frames.
-            world.Host.RunUntil(() => Saved(gallery).Length > 0, 1_000_000),
-            string.Join("\n", world.Warnings.Concat(world.Errors))
-        );
+        // The file is read off the main thread, so this waits on it rather than on a count of frames.
+        if (!Waiting.For(() => Saved(gallery).Length > 0, world.Host.Step, frameSeconds: 0))
+            Assert.Fail(
+                Waiting.NeverCame("the picture in the gallery")
+                    + "\n"
+                    + string.Join("\n", world.Warnings.Concat(world.Errors))
+            );
         var copy = Texture2D.Decode(File.ReadAllBytes(Saved(gallery)[0]))!;
         Assert.Equal(Color.Red, copy.GetPixel(2, 1));
         // Named for the parent who finds it: the game's name, then the date and time it was saved.

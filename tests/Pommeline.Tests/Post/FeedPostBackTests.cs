@@ -10,7 +10,6 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Post;
 
 /// <summary>A post opened from the feed, reached through the real start-up and flow, and the ways back out of both.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class FeedPostBackTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-post-").FullName;
@@ -121,7 +120,7 @@ public sealed class FeedPostBackTests : IDisposable
         // Wherever it settles, the back key takes the player on to the idle boutique.
         for (var presses = 0; presses < 3 && !IsSettledOn("BOUTIQUE"); presses++)
         {
-            Assert.True(game.Host.RunUntil(IsSettled, 1200), Describe("settling"));
+            Assert.True(game.Host.RunFramesUntil(IsSettled, 1200), Describe("settling"));
             if (!IsSettledOn("BOUTIQUE"))
                 PressBack(game);
         }
@@ -164,7 +163,7 @@ public sealed class FeedPostBackTests : IDisposable
     }
 
     static void WaitFor(BoutiqueFlowTests.Game game, string key) =>
-        Assert.True(game.Host.RunUntil(() => IsSettledOn(key), 1200), Describe($"waiting for {key}"));
+        Assert.True(game.Host.RunFramesUntil(() => IsSettledOn(key), 1200), Describe($"waiting for {key}"));
 
     static bool IsSettledOn(string key) => IsSettled() && FlowManager.Instance.CurrentView?.Key == key;
 

@@ -33,7 +33,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
             game.Click(client.m_CharacterButton!.Owner.Position);
             Assert.True(
-                game.Host.RunUntil(
+                game.Host.RunFramesUntil(
                     () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
                     600
                 )
@@ -52,7 +52,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             var (popped, flew, bounced) = (false, false, false);
             ClientSocialPostView? post = null;
             Assert.True(
-                game.Host.RunUntil(
+                game.Host.RunFramesUntil(
                     () =>
                     {
                         popped |= transitions.CurrentTransition == SceneTransitionManager.eTransition.CELL;
@@ -87,7 +87,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             game.Host.RunFrames(2);
             var left = false;
             Assert.True(
-                game.Host.RunUntil(
+                game.Host.RunFramesUntil(
                     () =>
                     {
                         left |= phone.m_CellHide!.IsMoving;

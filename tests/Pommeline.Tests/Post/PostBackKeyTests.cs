@@ -5,7 +5,6 @@ using Pommeline.Tests.Gate;
 namespace Pommeline.Tests.Post;
 
 /// <summary>The back key over a post opened from the feed, through the real start-up and flow.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class PostBackKeyTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-post-back-").FullName;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Engine.Storage;
@@ -91,8 +92,8 @@ sealed class PostFixture : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, with room for the picture files to be read.</summary>
-    public void Until(Func<bool> condition) =>
-        Assert.True(Loop.RunUntil(condition, 5_000_000), "The condition never came true.");
+    public void Until(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Waiting.Until(condition, Loop.Step, $"\"{what}\"", frameSeconds: 0);
 
     public void Dispose()
     {

@@ -46,23 +46,26 @@ public sealed class GameStartupTests : IDisposable
 
         // The settings' reset asks first; confirming closes the question and only then clears the progress.
         var flow = FlowManager.Instance;
-        Assert.True(run.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        Assert.True(run.Host.RunFramesUntil(Shell.StartRoad.IsSplashPlaying, 600));
         SettingsConfiguration.ResetHandler!.ShowConfirmationPrompt();
-        Assert.True(run.Host.RunUntil(() => flow.CurrentView is DialogPromptView && !flow.IsBusy, 600));
+        Assert.True(run.Host.RunFramesUntil(() => flow.CurrentView is DialogPromptView && !flow.IsBusy, 600));
         var question = (DialogPromptView)flow.CurrentView!;
         Assert.Equal("Start over? Your boutique, clothes and fans will be gone for good.", question.m_Message!.Value);
         Assert.Equal(5000, FameManager.Instance.TotalFame);
         PressConfirm(run);
-        Assert.True(run.Host.RunUntil(() => FameManager.Instance.TotalFame == 0, 600));
+        Assert.True(run.Host.RunFramesUntil(() => FameManager.Instance.TotalFame == 0, 600));
 
         Assert.Empty(RequestManager.Instance.CompletedRequests);
         Assert.True(
-            run.Host.RunUntil(() => flow.CurrentView is DialogPromptView view && view != question && !flow.IsBusy, 600)
+            run.Host.RunFramesUntil(
+                () => flow.CurrentView is DialogPromptView view && view != question && !flow.IsBusy,
+                600
+            )
         );
         var message = (DialogPromptView)flow.CurrentView!;
         Assert.Equal("All fresh! Your new boutique is ready.", message.m_Message!.Value);
         PressConfirm(run);
-        Assert.True(run.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        Assert.True(run.Host.RunFramesUntil(Shell.StartRoad.IsSplashPlaying, 600));
         run.AssertQuiet();
     }
 
@@ -123,7 +126,7 @@ public sealed class GameStartupTests : IDisposable
                 module.Failed += initializer => m_Reports.Add(initializer.GetType().Name + " failed");
             }
             var game = Resources.Load<GameInitializer>(AppInitializer.GAME_INITIALIZER_PATH)!;
-            Assert.True(Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+            Assert.True(Host.RunFramesUntil(Shell.StartRoad.IsSplashPlaying, 600));
 
             // The screen's own module never reports; every other one does, in list order.
             Assert.IsType<InitializationInitializer>(modules[0]);

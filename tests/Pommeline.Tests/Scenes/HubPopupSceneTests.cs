@@ -19,7 +19,6 @@ using TolvaStudios.Videos.VideoResources;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The studio hub's popup template of each screen shape, opened over the real boutique.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class HubPopupSceneTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-hub-").FullName;
@@ -136,10 +135,11 @@ public sealed class HubPopupSceneTests : IDisposable
             };
             view.m_VideoPlayer!.ShowVideoAd(record);
             var player = view.m_VideoPlayer.Player!;
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (!(player.VideoPlaying && player.Frame > 0) && watch.Elapsed < TimeSpan.FromSeconds(30))
-                game.Host.Step();
-            Assert.True(player.VideoPlaying, layout);
+            Waiting.Until(
+                () => player.VideoPlaying && player.Frame > 0,
+                game.Host.Step,
+                $"the first decoded frame of the ad's movie on the {layout} layout"
+            );
             // The picture on the canvas is the texture that the player draws into.
             var target = (RenderTextureVideoTarget)player.m_VideoTarget!;
             var picture = view.m_VideoPlayer.m_Content!.Get<Tolva.UIKit.Widgets.TUIImage>()!;
@@ -188,7 +188,7 @@ public sealed class HubPopupSceneTests : IDisposable
         game.Wait(2.5f);
         Assert.Equal(1, game.Succeeded);
         Assert.True(
-            game.Host.RunUntil(
+            game.Host.RunFramesUntil(
                 () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
                 600
             )

@@ -31,7 +31,7 @@ public abstract class ShippedFlowTest : EngineTest, IDisposable
     protected FlowManager Settle(Func<bool> reached)
     {
         Assert.True(
-            Loop.RunUntil(
+            Loop.RunFramesUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 600
             )

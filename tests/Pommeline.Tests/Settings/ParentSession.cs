@@ -49,7 +49,7 @@ sealed class ParentSession : GameSession
     {
         Host.Launch();
         Shell.StartRoad.SkipMovies(Host);
-        Assert.True(Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
+        Assert.True(Host.RunFramesUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
     }
 
     /// <summary>Waits for a popup of the kind to be open and settled, and gives its root.</summary>
@@ -74,7 +74,7 @@ sealed class ParentSession : GameSession
         Host.RunFrames(2);
         Click(TopBarManager.Instance.Visuals!.BackButton!.Owner);
         // A refused gate leaves the boutique as it was, so a few idle seconds tell it apart from a slow opening.
-        var opened = Host.RunUntil(
+        var opened = Host.RunFramesUntil(
             () =>
                 FlowManager.Instance.CurrentView is SettingsView
                 && !FlowManager.Instance.IsBusy
@@ -87,7 +87,7 @@ sealed class ParentSession : GameSession
 
     public void Settle(Func<bool> reached) =>
         Assert.True(
-            Host.RunUntil(
+            Host.RunFramesUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 900
             )
@@ -132,7 +132,7 @@ sealed class ParentSession : GameSession
     /// <summary>Lets the interface's tap and select sounds end, so that what is heard next is what the test plays.</summary>
     public void LetTapsEnd()
     {
-        Assert.True(Host.RunUntil(() => !Tolva.Media.AudioManager.Instance!.IsUISFXPlaying(), 600));
+        Assert.True(Host.RunFramesUntil(() => !Tolva.Media.AudioManager.Instance!.IsUISFXPlaying(), 600));
         Host.RunFrames(3);
     }
 

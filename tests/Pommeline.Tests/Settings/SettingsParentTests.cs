@@ -24,7 +24,6 @@ namespace Pommeline.Tests.Settings;
 /// A parent in the settings, through the real start-up and flow with a gate that answers as told. Each run is a
 /// fresh start of the game on the same data folder.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class SettingsParentTests : IDisposable
 {
     static readonly string[] FIRST_CLIENT_PANELS = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
@@ -124,16 +123,18 @@ public sealed class SettingsParentTests : IDisposable
         using var game = new Boutique.BoutiqueFlowTests.Game(folder);
         game.Host.Launch();
         Shell.StartRoad.SkipMovies(game.Host);
-        Assert.True(game.Host.RunUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
+        Assert.True(game.Host.RunFramesUntil(BoutiqueIdle.IsPanelWaiting, 900), "the welcome never came up");
         var bubble = VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!;
         var page = bubble.m_LocalizedKeyIndex;
 
         Pommeline.TopBar.TopBarManager.Instance.ShowAgeGate();
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance is { CurrentView: AgeGateView, IsBusy: false }, 300));
+        Assert.True(
+            game.Host.RunFramesUntil(() => FlowManager.Instance is { CurrentView: AgeGateView, IsBusy: false }, 300)
+        );
         InputEvents.PushKeyDown(eKey.Back);
         InputEvents.PushKeyUp(eKey.Back);
         Assert.True(
-            game.Host.RunUntil(() => FlowManager.Instance is { CurrentView: BoutiqueView, IsBusy: false }, 300)
+            game.Host.RunFramesUntil(() => FlowManager.Instance is { CurrentView: BoutiqueView, IsBusy: false }, 300)
         );
         Assert.Equal(page, bubble.m_LocalizedKeyIndex);
         Assert.True(BoutiqueIdle.IsPanelWaiting(), "the welcome is still there to read");
@@ -250,7 +251,7 @@ public sealed class SettingsParentTests : IDisposable
             FlowManager.Instance.CurrentView is DialogPromptView { m_CancelButton.Owner.IsActive: false }
         );
         game.Click(SceneObject.Find("ConfirmButton")!);
-        Assert.True(game.Host.RunUntil(Shell.StartRoad.IsSplashPlaying, 600));
+        Assert.True(game.Host.RunFramesUntil(Shell.StartRoad.IsSplashPlaying, 600));
 
         // Known fault of the shop after a reset: a client's character cached by anchor went with the old boutique,
         // and the pool says so as it makes a new one. The game goes on with the new character.

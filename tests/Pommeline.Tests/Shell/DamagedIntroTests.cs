@@ -34,7 +34,7 @@ public sealed class DamagedIntroTests : EngineTest, IDisposable
 
         Loop.Launch();
         Assert.True(
-            Loop.RunUntil(
+            Loop.RunFramesUntil(
                 () =>
                     !FlowManager.IsInstanceNull
                     && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE"

@@ -9,7 +9,6 @@ namespace Pommeline.Tests.Shell;
 /// The intro offers its skip button only once it has been seen whole: two launches of the game on one data folder,
 /// the first watching the intro to its end, the second skipping it by taps as a child would.
 /// </summary>
-[Collection(nameof(ShellFlowTests))]
 public sealed class IntroSkipTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-intro-skip-").FullName;
@@ -32,7 +31,12 @@ public sealed class IntroSkipTests : IDisposable
         game.ClickDrawn(controls.m_SkipButton!.Owner);
         Assert.False(controls.AreControlsVisible);
         Assert.IsType<VideoPlayerView>(FlowManager.Instance.CurrentView);
-        Assert.True(game.Host.RunUntil(() => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE", 5_000_000));
+        Waiting.Until(
+            () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+            game.Host.Step,
+            "the boutique at the unskipped intro's end",
+            frameSeconds: 0
+        );
         game.AssertNoErrors();
     }
 
@@ -53,11 +57,11 @@ public sealed class IntroSkipTests : IDisposable
 
         game.ClickDrawn(controls.m_SkipButton!.Owner);
         Assert.True(
-            game.Host.RunUntil(() => flow.LoadingScreen.IsAlive() && flow.LoadingScreen.IsBusy, 60),
+            game.Host.RunFramesUntil(() => flow.LoadingScreen.IsAlive() && flow.LoadingScreen.IsBusy, 60),
             "the skip button brought no curtain"
         );
         Assert.True(
-            game.Host.RunUntil(() => flow.CurrentView?.Key == "BOUTIQUE" && !flow.IsBusy, 600),
+            game.Host.RunFramesUntil(() => flow.CurrentView?.Key == "BOUTIQUE" && !flow.IsBusy, 600),
             "the curtain did not open on the boutique"
         );
         game.AssertNoErrors();
@@ -67,9 +71,9 @@ public sealed class IntroSkipTests : IDisposable
     static VideoPlayerControls ToTheIntro(BoutiqueFlowTests.Game game)
     {
         game.Host.Launch();
-        Assert.True(game.Host.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        Assert.True(game.Host.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         StartRoad.PressBack(game.Host);
-        Assert.True(game.Host.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        Assert.True(game.Host.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
         return Assert.Single(SceneObject.FindComponents<VideoPlayerControls>());
     }
 }

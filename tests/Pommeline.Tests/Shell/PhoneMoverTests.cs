@@ -110,7 +110,7 @@ public sealed class PhoneMoverTests : EngineTest
     {
         Pommeline.Scenes.Shell.TransitionContent.Register();
         var manager = Pommeline.Shell.Transitions.SceneTransitionManager.Instance;
-        Assert.True(Loop.RunUntil(() => manager.HasComponents, 5));
+        Assert.True(Loop.RunFramesUntil(() => manager.HasComponents, 5));
         Assert.NotNull(manager.CellMovement);
         Assert.NotEmpty(manager.CellHiding!.m_HideTargetPoints);
         Assert.NotNull(manager.Swing);

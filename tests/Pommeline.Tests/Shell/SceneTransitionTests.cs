@@ -18,7 +18,7 @@ public sealed class SceneTransitionTests : EngineTest
     SceneTransitionManager Ready()
     {
         var manager = SceneTransitionManager.Instance;
-        Assert.True(Loop.RunUntil(() => manager.HasComponents, 5));
+        Assert.True(Loop.RunFramesUntil(() => manager.HasComponents, 5));
         return manager;
     }
 

@@ -168,7 +168,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public void The_splash_and_the_intro_go_through_the_curtain_to_the_boutique_where_back_asks_before_leaving()
     {
         Loop.Launch();
-        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         var manager = FlowManager.Instance;
         // The studio's mark plays with its sting; a tap shows its skip button, and the button skips it.
         var overlay = StartRoad.Overlay()!;
@@ -180,7 +180,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.False(overlay.IsPlaying);
 
         // The intro offers no skip button on a first viewing, so a tap skips nothing; the back key does.
-        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
         var controls = Assert.Single(SceneObject.FindComponents<TolvaStudios.Videos.UI.VideoPlayerControls>());
         Assert.False(controls.IsSkipButtonEnabled);
         Tap();
@@ -189,11 +189,11 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Engine.Audio.AudioClip Sound(string name) =>
             Resources.Load<Engine.Audio.AudioClip>(Tolva.Media.AudioManager.DEFAULT_SFX_PATH + name)!;
         StartRoad.PressBack(Loop);
-        Assert.True(Loop.RunUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 60));
+        Assert.True(Loop.RunFramesUntil(() => manager.LoadingScreen.IsAlive() && manager.LoadingScreen.IsBusy, 60));
         var curtain = manager.LoadingScreen!.Owner.Get<CurtainLoadingScreen>()!;
         Assert.Equal(AnimationWrapper.eExpression.Happy, curtain.CurrentExpression);
         Assert.True(audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_CLOSE_SOUND)));
-        Assert.True(Loop.RunUntil(() => audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_OPEN_SOUND)), 600));
+        Assert.True(Loop.RunFramesUntil(() => audio.IsSFXPlaying(Sound(ShellContent.CURTAIN_OPEN_SOUND)), 600));
         Settle(() => manager.CurrentView?.Key == "BOUTIQUE");
         Assert.False(manager.LoadingScreen!.IsBusy);
         // The first client's tutorial holds the back key until it is read.
@@ -218,12 +218,12 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     {
         var analytics = Analytics.RecordingTelemetry.Start();
         Loop.Launch();
-        // The decoder works in real time beside the stepped clock, so the bound is generous in frames.
-        Assert.True(
-            Loop.RunUntil(
-                () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
-                5_000_000
-            )
+        // The decoder works in real time beside the stepped clock, so the bound is in real time.
+        Waiting.Until(
+            () => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
+            Loop.Step,
+            "the boutique after both movies",
+            frameSeconds: 0
         );
         var names = analytics
             .Events.Select(logged => logged.Name)
@@ -246,16 +246,18 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Settle(() => manager.CurrentView is DialogPromptView, "the reset");
         PressBack();
 
-        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the reset did not replay the studio splash");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the reset did not replay the studio splash");
         Assert.Equal(LocalVideoResource.MUTED_AUDIO_FILENAME, StartRoad.Overlay()!.Sound?.Name);
         StartRoad.PressBack(Loop);
-        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the reset did not replay the intro");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the reset did not replay the intro");
         var intro = Assert.Single(SceneObject.FindComponents<AudioManagerTarget>()).GetAudioSource();
         // The tune is the movie's own track, sent through this source.
         Assert.True(intro.IsAlive() && intro.Mute, "the intro's tune is not muted");
-        Assert.True(
-            Loop.RunUntil(() => manager.CurrentView?.Key == "BOUTIQUE", 5_000_000),
-            "the intro did not end in the boutique"
+        Waiting.Until(
+            () => manager.CurrentView?.Key == "BOUTIQUE",
+            Loop.Step,
+            "the boutique at the intro's end",
+            frameSeconds: 0
         );
         Assert.True(AudioManager.Instance!.IsMusicMuted);
         Assert.Equal(
@@ -271,13 +273,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public void Minimised_during_the_splash_it_starts_again_one_second_after_the_return()
     {
         Loop.Launch();
-        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         var overlay = StartRoad.Overlay()!;
-        // The movie is decoded beside the stepped clock: wait, in frames, until it is a second in.
-        Assert.True(
-            Loop.RunUntil(() => overlay.Player!.Time > 1.0, 100_000),
-            $"the splash stood at {overlay.Player!.Time:0.00} s"
-        );
+        // The movie is decoded beside the stepped clock: wait, in real time, until it is a second in.
+        Waiting.Until(() => overlay.Player!.Time > 1.0, Loop.Step, "the splash's second second", frameSeconds: 0);
         var before = overlay.Player!.Time;
 
         // Minimised: the window loses focus, then the app goes to the background; on the way back the reverse.
@@ -298,13 +297,18 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public void A_paused_intro_stays_paused_when_the_window_loses_focus_and_gets_it_back()
     {
         Loop.Launch();
-        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
         StartRoad.PressBack(Loop);
-        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the intro never played");
         var view = (TolvaStudios.Videos.Views.VideoPlayerView)FlowManager.Instance.CurrentView!;
         var player = view.m_Player!;
         // Frames are decoded beside the stepped clock: wait for a few to be shown.
-        Assert.True(Loop.RunUntil(() => player.VideoPlaying && player.Frame > 2, 100_000));
+        Waiting.Until(
+            () => player.VideoPlaying && player.Frame > 2,
+            Loop.Step,
+            "the intro's third frame",
+            frameSeconds: 0
+        );
 
         // Away and back while playing: the focus loss pauses it and the return resumes it.
         Loop.Focus(false);
@@ -340,9 +344,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     public void A_blur_pending_when_the_curtain_closes_ends_under_it_once_and_touches_come_back()
     {
         Loop.Launch();
-        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600));
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsSplashPlaying, 600));
         StartRoad.PressBack(Loop);
-        Assert.True(Loop.RunUntil(StartRoad.IsIntroPlaying, 600));
+        Assert.True(Loop.RunFramesUntil(StartRoad.IsIntroPlaying, 600));
         var manager = FlowManager.Instance;
         var transitions = SceneTransitionManager.Instance;
         Assert.True(transitions.HasComponents);
@@ -420,7 +424,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         StartRoad.SkipMovies(Loop);
         var seen = 0;
         Assert.True(
-            Loop.RunUntil(
+            Loop.RunFramesUntil(
                 () =>
                 {
                     if (SceneObject.FindComponent<CrossPromoView>() is { } page)
@@ -451,7 +455,7 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     FlowManager Settle(Func<bool> reached, string? step = null)
     {
         Assert.True(
-            Loop.RunUntil(
+            Loop.RunFramesUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 600
             ),
@@ -515,6 +519,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 }
 
-/// <summary>The engine's state is process-wide, so these tests run one at a time.</summary>
+/// <summary>
+/// Tests that run the engine in the test process's own copy of our assemblies, whose state is process-wide, and tests
+/// that draw on the one graphics device of the process: these run one at a time. A test that plays wholly in fresh
+/// runs and draws nothing shares nothing with them, and runs beside the others.
+/// </summary>
 [CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
 public sealed class ShellFlowCollection;

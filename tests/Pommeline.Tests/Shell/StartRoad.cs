@@ -19,9 +19,9 @@ static class StartRoad
     /// <summary>Waits for the studio splash and skips it, then waits for the intro and skips it.</summary>
     public static void SkipMovies(HeadlessHost host)
     {
-        Assert.True(host.RunUntil(IsSplashPlaying, FRAMES), "the studio splash never played");
+        Assert.True(host.RunFramesUntil(IsSplashPlaying, FRAMES), "the studio splash never played");
         PressBack(host);
-        Assert.True(host.RunUntil(IsIntroPlaying, FRAMES), "the intro never played");
+        Assert.True(host.RunFramesUntil(IsIntroPlaying, FRAMES), "the intro never played");
         PressBack(host);
     }
 

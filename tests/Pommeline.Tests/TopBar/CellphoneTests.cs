@@ -25,7 +25,7 @@ public sealed class CellphoneTests : IDisposable
     {
         var world = new GameWorld(folder);
         var phone = CellphoneAnimator.Instance;
-        Assert.True(world.Host.RunUntil(() => phone.HasComponents, 60));
+        Assert.True(world.Host.RunFramesUntil(() => phone.HasComponents, 60));
         var parts = phone.Components!;
         Assert.Equal(ShowHideBase.eState.HIDDEN, parts.m_Cellphone!.CurrentState);
         Assert.False(parts.m_Button!.IsEnabled);
@@ -40,16 +40,16 @@ public sealed class CellphoneTests : IDisposable
         var arrived = 0;
         phone.TriggerCellphoneShow(target, () => arrived++);
         Assert.True(parts.m_Button!.IsEnabled);
-        Assert.True(world.Host.RunUntil(() => arrived == 1, 120));
+        Assert.True(world.Host.RunFramesUntil(() => arrived == 1, 120));
         Assert.True(Vector3.Distance(parts.m_CellphoneAnchor!.Position, target.Position) < 5);
 
         // The transitions bounce the phone once it has come back from its trip.
-        Assert.True(world.Host.RunUntil(() => !parts.m_CellMove!.IsMoving, 120));
+        Assert.True(world.Host.RunFramesUntil(() => !parts.m_CellMove!.IsMoving, 120));
         var completed = 0;
         phone.ShouldCellHide = shouldHide;
         phone.OnCellComplete = () => completed++;
         phone.BounceCellphone();
-        Assert.True(world.Host.RunUntil(() => completed > 0, 120));
+        Assert.True(world.Host.RunFramesUntil(() => completed > 0, 120));
         world.Host.RunFor(1);
 
         Assert.Equal(1, completed);

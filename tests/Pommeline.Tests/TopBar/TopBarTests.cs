@@ -94,7 +94,7 @@ public sealed class TopBarTests : IDisposable
         Assert.True(GlowAlpha(fame) > 0.5f);
         Assert.Equal(0, done);
 
-        Assert.True(world.Host.RunUntil(() => done > 0, 300));
+        Assert.True(world.Host.RunFramesUntil(() => done > 0, 300));
         world.Host.RunFor(1);
         Assert.Equal((1, "1"), (done, Number(fame)));
         Assert.Equal(0.4f, fame.m_ProgressBar.CurrentRatio, 3);
@@ -144,7 +144,7 @@ public sealed class TopBarTests : IDisposable
         using var _ = world;
         var done = 0;
         bar.AddFameWithParticles(0, 1, new Vector3(0, -200, 0), () => done++);
-        Assert.True(world.Host.RunUntil(() => done > 0, 120));
+        Assert.True(world.Host.RunFramesUntil(() => done > 0, 120));
         world.Host.RunFor(0.5f);
 
         Assert.Equal(1, done);
@@ -176,7 +176,7 @@ public sealed class TopBarTests : IDisposable
         world.Host.RunFor(0.1f);
         Assert.Equal("1", Number(fame));
 
-        Assert.True(world.Host.RunUntil(() => done > 0, 600));
+        Assert.True(world.Host.RunFramesUntil(() => done > 0, 600));
         world.Host.RunFor(1);
         Assert.Equal((1, "2"), (done, numberAtDone));
         Assert.True(fame.m_ProgressBar.IsFull);

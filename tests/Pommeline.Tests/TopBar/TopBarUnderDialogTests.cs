@@ -10,7 +10,6 @@ using Tolva.UIKit.Dialogs;
 namespace Pommeline.Tests.TopBar;
 
 /// <summary>The quit question over the boutique: the top bar under it takes no taps while it is up.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class TopBarUnderDialogTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-topbar-dialog-").FullName;

@@ -51,7 +51,7 @@ public sealed class TutorialPanelTests : EngineTest, IDisposable
 
     static void PressBack() => FlowManager.Instance.OnBackButtonPressed!();
 
-    void Settle(Func<bool> reached) => Assert.True(Loop.RunUntil(reached, 300));
+    void Settle(Func<bool> reached) => Assert.True(Loop.RunFramesUntil(reached, 300));
 
     [Fact]
     public void Three_texts_page_by_next_even_tapped_while_coming_in_and_by_back_and_close_on_the_last_then_the_back_key_returns_with_a_sound_in_and_out()

@@ -59,18 +59,9 @@ sealed class ServicesRun : IDisposable
     }
 
     /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
-    public bool RunUntil(Func<bool> condition, float maxRealSeconds = 20)
-    {
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wait.Elapsed.TotalSeconds > maxRealSeconds)
-                return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition) => Waiting.For(condition, Host.Step, frameSeconds: PACE_SECONDS);
+
+    const float PACE_SECONDS = 0.001f;
 
     /// <summary>A machine with no network: the reachability plugin never reports, so the internet stays unreachable.</summary>
     public sealed class SilentReachability

@@ -214,17 +214,7 @@ public sealed class NativeMovieTests : EngineTest, IDisposable
     }
 
     // The player decodes on a thread of its own, so the wait is for the condition, bounded in real time.
-    bool StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                return false;
-            Loop.Step();
-        }
-        return true;
-    }
+    bool StepUntil(Func<bool> condition) => Waiting.For(condition, Loop.Step, frameSeconds: 0);
 
     static StreamingAssetsVideoResource Resource(string name, bool canSkip = false)
     {

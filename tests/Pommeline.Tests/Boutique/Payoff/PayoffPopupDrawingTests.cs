@@ -61,7 +61,7 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             upgrade.SetOnscreen();
             var shown = false;
             upgrade.DoShowAnimation(() => shown = true);
-            Assert.True(world.Host.RunUntil(() => shown, 120));
+            Assert.True(world.Host.RunFramesUntil(() => shown, 120));
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "payoff-upgrade.png");
             // The title shows through its shine: some of the ribbon's middle is the cream of its letters.
@@ -92,13 +92,13 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             clothing.SetOnscreen();
             shown = false;
             clothing.DoShowAnimation(() => shown = true);
-            Assert.True(world.Host.RunUntil(() => shown, 120));
+            Assert.True(world.Host.RunFramesUntil(() => shown, 120));
             world.Host.RunFor(0.5f);
             BoutiqueDrawing.Keep(target, "payoff-cards-closed.png");
             var dismissed = false;
             clothing.SetActive(() => dismissed = true);
             clothing.Skip();
-            Assert.True(world.Host.RunUntil(() => dismissed, 240));
+            Assert.True(world.Host.RunFramesUntil(() => dismissed, 240));
             BoutiqueDrawing.Keep(target, "payoff-cards-open.png");
             Assert.True(HasCream(target, 240, 450, 80, 100));
             // Each card shows its garment's own picture from the wardrobe, not the picture of its category.
@@ -140,7 +140,7 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             likes.SetOnscreen();
             shown = false;
             likes.DoShowAnimation(() => shown = true);
-            Assert.True(world.Host.RunUntil(() => shown, 120));
+            Assert.True(world.Host.RunFramesUntil(() => shown, 120));
             BoutiqueDrawing.Keep(target, "payoff-ad-likes.png");
             likes.SetOffscreen();
 
@@ -158,7 +158,7 @@ public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
             garment.DoShowAnimation(null);
             world.Host.RunFor(1f);
             BoutiqueDrawing.Keep(target, "payoff-ad-clothing.png");
-            Assert.True(world.Host.RunUntil(() => dismissed, 240));
+            Assert.True(world.Host.RunFramesUntil(() => dismissed, 240));
             Assert.Empty(world.Errors);
         });
     }

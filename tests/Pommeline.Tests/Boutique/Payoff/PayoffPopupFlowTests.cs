@@ -74,7 +74,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Assert.True(active.IsAlive() && active.Owner.IsKeptAcrossLoads);
         var done = false;
         active.DoEndAnimation(Vector3.Zero, null, () => done = true);
-        Assert.True(host.RunUntil(() => done, 300));
+        Assert.True(host.RunFramesUntil(() => done, 300));
         Assert.Empty(world.Errors);
         return "done";
     }
@@ -116,7 +116,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         );
         Settle(host, () => manager.CurrentView?.Key == BELOW);
         boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
-        Assert.True(host.RunUntil(() => !popup.IsAlive(), 900), "the garments reached the mannequin");
+        Assert.True(host.RunFramesUntil(() => !popup.IsAlive(), 900), "the garments reached the mannequin");
         Assert.False(fame.HasPayoff);
         Assert.All(reward.ClothingWrappers, garment => Assert.Contains(garment, fame.MannequinClothes));
 
@@ -127,7 +127,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         );
         ReadPanel(host, pages: 2);
         Assert.True(
-            host.RunUntil(
+            host.RunFramesUntil(
                 () => boutique.CurrentState?.StateId == eBoutiqueStateId.PAYOFF_CLOTHING_POMMELINE_STATE.Value,
                 600
             )
@@ -140,7 +140,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         ReadPanel(host, pages: 1);
 
         // The second pass finds nothing to pay, and the pass ends with the boutique open to touches.
-        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 600));
+        Assert.True(host.RunFramesUntil(() => boutique.CurrentState is null, 600));
         Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
         Assert.True(manager.IsHandlingTouches);
         Assert.False(VisualFtuxManager.Instance.Panel?.IsBlocking ?? false);
@@ -168,7 +168,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         {
             Assert.True(manager.TriggerAction("GO_TO_PAYOFF_POPUP"));
             Assert.True(
-                host.RunUntil(
+                host.RunFramesUntil(
                     () =>
                     {
                         context = SceneObject.FindComponents<BoutiqueFamePayoffContext>().FirstOrDefault();
@@ -204,7 +204,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         var done = false;
         var started = FrameTime.Time;
         active.DoEndAnimation(new Vector3(300f, -100f, 0f), () => upgrades++, () => done = true);
-        Assert.True(host.RunUntil(() => done, 600));
+        Assert.True(host.RunFramesUntil(() => done, 600));
         if (active is UpgradePopup)
         {
             Assert.True(FrameTime.Time - started > UpgradePopup.FLIGHT_TIME);
@@ -241,10 +241,10 @@ public sealed class PayoffPopupFlowTests : IDisposable
             var popup = TapThrough(host, context, backFlipsCards: true);
             Settle(host, () => manager.CurrentView?.Key == BELOW);
             boutique.GainFocus(new Dictionary<string, object?> { [BaseBoutiquePayoffContext.POPUP_PAYOFF] = popup });
-            Assert.True(host.RunUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
-            Assert.True(host.RunUntil(() => !popup.IsAlive(), 600));
+            Assert.True(host.RunFramesUntil(() => fame.LastPayoffRank == rank, 600), $"rank {rank} paid");
+            Assert.True(host.RunFramesUntil(() => !popup.IsAlive(), 600));
         }
-        Assert.True(host.RunUntil(() => boutique.CurrentState is null, 60));
+        Assert.True(host.RunFramesUntil(() => boutique.CurrentState is null, 60));
         Assert.Equal(eBoutiqueStateId.PAYOFF_REMAINING_FAME_STATE.Value, boutique.PreviousStateId);
         Assert.False(fame.HasPayoff);
         Assert.Equal("ENTRANCE_Splendid", Shown(entrance));
@@ -338,14 +338,14 @@ public sealed class PayoffPopupFlowTests : IDisposable
         ];
         foreach (var (from, to) in steps)
         {
-            Assert.True(host.RunUntil(() => context.CurrentState?.StateId == from, 300), from);
+            Assert.True(host.RunFramesUntil(() => context.CurrentState?.StateId == from, 300), from);
             // The gift takes taps once it has arrived, after it has left the top bar: tapped on until it answers.
             var answered = false;
             for (var tap = 0; tap < 10 && !answered; tap++)
             {
                 host.RunFor(0.5f);
                 Click(host, context.m_GiftButton!.Owner);
-                answered = host.RunUntil(() => context.CurrentState?.StateId == to, 60);
+                answered = host.RunFramesUntil(() => context.CurrentState?.StateId == to, 60);
             }
             Assert.True(answered, $"{from} to {to}");
         }
@@ -354,20 +354,22 @@ public sealed class PayoffPopupFlowTests : IDisposable
         // The ad popups dismiss themselves.
         else if (active is ClothingPopup && backFlipsCards)
         {
-            Assert.True(host.RunUntil(() => ((ClothingPopup)active).ActiveCards.All(card => card.IsButtonActive), 120));
+            Assert.True(
+                host.RunFramesUntil(() => ((ClothingPopup)active).ActiveCards.All(card => card.IsButtonActive), 120)
+            );
             FlowManager.Instance.OnBackButtonPressed!.Invoke();
         }
         else if (active is ClothingPopup)
         {
             foreach (var card in ((ClothingPopup)active).ActiveCards)
             {
-                Assert.True(host.RunUntil(() => card.IsButtonActive, 120));
+                Assert.True(host.RunFramesUntil(() => card.IsButtonActive, 120));
                 Click(host, card.m_Button!.Owner);
                 // The garment bursts out white as the card turns, then its colours come back.
                 var wash = card.m_InventoryContainer!.m_ColorLerpEvent!;
                 float Ratio() => wash.Material?.GetFloat("_Ratio") ?? 0f;
-                Assert.True(host.RunUntil(() => Ratio() > 0.8f, 60), "the garment never washed white");
-                Assert.True(host.RunUntil(() => Ratio() == 0f, 60), "the garment stayed white");
+                Assert.True(host.RunFramesUntil(() => Ratio() > 0.8f, 60), "the garment never washed white");
+                Assert.True(host.RunFramesUntil(() => Ratio() == 0f, 60), "the garment stayed white");
             }
         }
         return active;
@@ -376,14 +378,14 @@ public sealed class PayoffPopupFlowTests : IDisposable
     /// <summary>Reads the tutorial panel through: next on every page but the last, close on that one.</summary>
     static void ReadPanel(HeadlessHost host, int pages)
     {
-        Assert.True(host.RunUntil(() => DressupScreen.Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        Assert.True(host.RunFramesUntil(() => DressupScreen.Panel()?.CurrentState == ShowHideBase.eState.SHOWN, 600));
         for (var page = 1; page < pages; page++)
         {
-            Assert.True(host.RunUntil(() => DressupScreen.Bubble().IsInteractable, 600));
+            Assert.True(host.RunFramesUntil(() => DressupScreen.Bubble().IsInteractable, 600));
             Click(host, DressupScreen.Bubble().m_NextButton!.Owner);
         }
         var bubble = DressupScreen.Bubble();
-        Assert.True(host.RunUntil(() => bubble.IsCloseButtonShown && bubble.IsInteractable, 600), "close");
+        Assert.True(host.RunFramesUntil(() => bubble.IsCloseButtonShown && bubble.IsInteractable, 600), "close");
         Click(host, bubble.m_CloseButton!.Owner);
     }
 
@@ -399,7 +401,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
     static FlowManager Settle(HeadlessHost host, Func<bool> reached)
     {
         Assert.True(
-            host.RunUntil(
+            host.RunFramesUntil(
                 () => reached() && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
                 900
             )

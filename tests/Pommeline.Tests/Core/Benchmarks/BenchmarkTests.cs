@@ -46,7 +46,7 @@ public sealed class BenchmarkTests
         Benchmark.RunBenchmarks(() => done++);
         // The runner waits for the end of the frame before its first test.
         Assert.Equal(0, done);
-        world.Host.RunUntil(() => done > 0, maxFrames: 60);
+        world.Host.RunFramesUntil(() => done > 0, maxFrames: 60);
         var late = 0;
         Benchmark.RunBenchmarks(() => late++);
         world.Host.RunFrames(5);

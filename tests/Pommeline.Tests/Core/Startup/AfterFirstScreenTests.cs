@@ -29,12 +29,12 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
     public void The_splash_is_shown_before_the_game_makes_its_characters_and_phone_which_follow_within_frames()
     {
         Loop.Launch();
-        Assert.True(Loop.RunUntil(IsStudioSplash, 600));
+        Assert.True(Loop.RunFramesUntil(IsStudioSplash, 600));
 
         Assert.True(CharacterManager.IsInstanceNull);
         Assert.True(CellphoneAnimator.IsInstanceNull);
         Assert.True(
-            Loop.RunUntil(
+            Loop.RunFramesUntil(
                 () =>
                     !CellphoneAnimator.IsInstanceNull
                     && CharacterManager.Instance is { Pool.IsLoaded: true }
@@ -56,7 +56,7 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
         ExpectError("broken");
         Loop.Launch();
         Assert.True(
-            Loop.RunUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is not null, 600)
+            Loop.RunFramesUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is not null, 600)
         );
         var runner = AfterFirstScreen.Run(
             () => ran.Add(1),

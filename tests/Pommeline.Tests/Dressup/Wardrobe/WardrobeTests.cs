@@ -152,12 +152,12 @@ public sealed class WardrobeTests
         var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 300f);
         var garment = tile.ClothingItem!;
         stage.Tap(tile.EquippedButton!.Owner);
-        Assert.True(stage.Loop.RunUntil(() => tile.IsClothingItemEquipped, 120));
+        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120));
         Assert.Same(garment, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
         Assert.Equal([tile], stage.ShownTiles().Where(shown => shown.m_EquippedPanel!.IsActive).ToList());
 
         stage.Tap(tile.EquippedButton!.Owner);
-        Assert.True(stage.Loop.RunUntil(() => !tile.IsClothingItemEquipped, 120));
+        Assert.True(stage.Loop.RunFramesUntil(() => !tile.IsClothingItemEquipped, 120));
         Assert.False(stage.Client.PartCache!.CharacterClothing.ContainsKey(eClothingCategory.DRESS));
         Assert.False(tile.m_EquippedPanel!.IsActive);
 
@@ -237,7 +237,7 @@ public sealed class WardrobeTests
         // A still tap on a list at rest dresses her.
         var still = Reachable();
         stage.Tap(still.EquippedButton!.Owner);
-        Assert.True(stage.Loop.RunUntil(() => still.IsClothingItemEquipped, 120));
+        Assert.True(stage.Loop.RunFramesUntil(() => still.IsClothingItemEquipped, 120));
         Assert.Same(still.ClothingItem, stage.Client.PartCache!.CharacterClothing[eClothingCategory.DRESS]);
         Assert.Empty(stage.Errors);
     }

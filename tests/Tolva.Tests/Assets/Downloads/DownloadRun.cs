@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Native;
 using Engine.Storage;
 using Tolva.Assets.Downloads.Settings;
@@ -54,17 +55,10 @@ sealed class DownloadRun : IDisposable
     public void GoOffline() => TolvaInternetReachability.Instance.InternetIsReachableCallback("false");
 
     /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
-    public void RunUntil(Func<bool> condition, float maxRealSeconds = 20)
-    {
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (wait.Elapsed.TotalSeconds > maxRealSeconds)
-                Assert.Fail("The condition did not come true in time.");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Waiting.Until(condition, Host.Step, $"\"{what}\"", frameSeconds: PACE_SECONDS);
+
+    const float PACE_SECONDS = 0.001f;
 
     /// <summary>Lets errors whose text holds the fragment pass.</summary>
     public void ExpectError(string fragment) => m_Log.Expect(fragment);

@@ -71,7 +71,7 @@ public sealed class LegacyWebRequestTests : EngineTest
         );
         Assert.False(request.isDone);
         Assert.Throws<InvalidOperationException>(() => request.text);
-        Assert.True(Loop.RunUntil(() => request.isDone, 5_000_000));
+        Waiting.Until(() => request.isDone, Loop.Step, "the loopback server's answer", frameSeconds: 0);
 
         Assert.Equal("POST host-given=kept ua=none", seen);
         Assert.Equal("café", request.text);

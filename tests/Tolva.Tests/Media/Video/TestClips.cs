@@ -24,17 +24,8 @@ static class TestClips
     }
 
     /// <summary>Steps frames until the condition holds; the decoder works in real time on a thread of its own.</summary>
-    public static bool StepUntil(this HeadlessHost loop, Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-                return false;
-            loop.Step();
-        }
-        return true;
-    }
+    public static bool StepUntil(this HeadlessHost loop, Func<bool> condition) =>
+        Waiting.For(condition, loop.Step, frameSeconds: 0);
 
     public static VideoClip Clip(string name, int frames = 8, int framesPerSecond = 8, params string[] languages) =>
         VideoClip.FromBytes(name, Movie(frames, framesPerSecond, languages));

@@ -10,8 +10,6 @@ namespace Tolva.Tests.Network.Content;
 [Collection(EngineHost.NAME)]
 public sealed class ContentCacheTests : FreshStartTest
 {
-    const int NETWORK_FRAMES = 2_000_000;
-
     /// <summary>The network started and pointed at the server, with "/prod/{0}" as the pattern.</summary>
     internal static NetworkWorld StartNetwork(string folder, PictureServer server, string pattern = "prod/{0}")
     {
@@ -43,7 +41,7 @@ public sealed class ContentCacheTests : FreshStartTest
             () => calls++,
             queueCleanup: false
         );
-        Assert.True(world.Host.RunUntil(() => calls > 0, NETWORK_FRAMES));
+        Waiting.Until(() => calls > 0, world.Host.Step, "the first answer", frameSeconds: 0);
         world.Host.RunFrames(2);
         Assert.True(File.Exists(Path.Combine(folder, "prod", "a.png")));
         Assert.False(File.Exists(Path.Combine(folder, "prod", "missing.png")));
@@ -55,7 +53,7 @@ public sealed class ContentCacheTests : FreshStartTest
         // An empty body is reported and not written, so it is fetched again next time.
         world.ExpectError("Can't save");
         TolvaNetworkContentProvider.Download([URIExtensions.BuildAssetURI("b.png")], () => calls++, false);
-        Assert.True(world.Host.RunUntil(() => calls > 1, NETWORK_FRAMES));
+        Waiting.Until(() => calls > 1, world.Host.Step, "the second answer", frameSeconds: 0);
         Assert.Single(world.Errors, e => e.Contains("Can't save", StringComparison.Ordinal));
         return $"1 callback, {server.Requests} requests, failed {string.Join(",", failed)}";
     }
@@ -176,7 +174,7 @@ public sealed class ContentCacheTests : FreshStartTest
         var done = 0;
         TolvaNetworkContentProvider.Download([URIExtensions.BuildAssetURI("a.png")], () => done++, false);
         TolvaNetworkContentProvider.Download([URIExtensions.BuildAssetURI("b.png")], () => done++, false);
-        Assert.True(world.Host.RunUntil(() => done == 2, NETWORK_FRAMES));
+        Waiting.Until(() => done == 2, world.Host.Step, "both answers", frameSeconds: 0);
         Assert.False(Directory.Exists(Path.Combine(folder, "prod")));
         var report = world.Events.Named("DEBUG").Single();
         Assert.Equal(TolvaNetworkContentProvider.DISK_WRITE_FAIL_EVENT, report["TYPE"]);

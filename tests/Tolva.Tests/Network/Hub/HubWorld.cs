@@ -140,7 +140,7 @@ sealed class HubWorld : IDisposable
         return this;
     }
 
-    public bool RunUntil(Func<bool> condition) => Host.RunUntil(condition, 2_000_000);
+    public bool RunUntil(Func<bool> condition) => Waiting.For(condition, Host.Step, frameSeconds: 0);
 
     /// <summary>Runs until the hub has told the facade it is ready, its campaigns' pictures being down.</summary>
     public bool WaitForHub() => RunUntil(() => HubReady);
