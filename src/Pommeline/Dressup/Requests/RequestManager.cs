@@ -70,7 +70,8 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
 
     /// <summary>
     /// Serves a waiting client: her likes become fame, she joins the served clients, a new client takes her
-    /// place, and all of it is written to disk before this returns.
+    /// place, and all of it is written to disk before this returns. A disk that refuses the write leaves her served
+    /// in memory: the failure is logged once and the write is tried again at every frame's end until it lands.
     /// </summary>
     public CompletedRequest OnRequestCompleted(ClientRequest completedRequest, int totalLikes, out bool didLevelUp)
     {
