@@ -109,6 +109,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_by_name_during_a_background_write_waits_for_it_and_leaves_the_newer_values_on_disk()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        using var disk = HeldFileSystem.HoldingAPreferencesWrite(host);
+        Preferences.SetInt("likes", 9);
+        // The held write is let go from elsewhere while the main thread waits in the flush.
+        _ = Task.Delay(200, TestContext.Current.CancellationToken)
+            .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);
+        Preferences.FlushIfChanged();
+
+        Assert.False(Preferences.HasChanges);
+        Assert.Equal(2, disk.Writes);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal((5, 9), (Preferences.GetInt("fame"), Preferences.GetInt("likes")));
+    }
+
+    [Fact]
     public void A_background_write_that_fails_is_told_once_and_tried_again()
     {
         using var host = new Engine.Hosting.HeadlessHost();

@@ -1,4 +1,5 @@
 using Pommeline.Boutique.Progression;
+using Pommeline.Core.Events;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
@@ -50,6 +51,48 @@ public sealed class SavedProgressTests : IDisposable
         world.Host.Step();
         Assert.Empty(world.Errors);
         return Summary();
+    }
+
+    [Fact]
+    public void A_served_client_is_on_disk_when_the_game_first_tells_of_her() =>
+        Assert.Equal("1 1 1", Run(nameof(ServeAndReadTheDisk)));
+
+    // The launch writes the preferences in the background at a frame's end; no frame ends here while she is served.
+    static string ServeAndReadTheDisk(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        SaveManager.PrewarmInstance();
+        var client = Assert.Single(RequestManager.Instance.GetActiveRequests());
+        client.AnchorName = "Anchor_1";
+        var watch = new DiskWatch(folder);
+        GameEvents.Register(DressupEvent.OnCompleted, watch);
+        var scoring = new DressUpProgression(client);
+        scoring.OnClothesAdded(client.RequestData.Requests.Select(subtype => StartingGarment(subtype)).ToList());
+        scoring.Complete();
+        GameEvents.Unregister(DressupEvent.OnCompleted, watch);
+        Assert.Empty(world.Errors);
+        return $"{RequestManager.Instance.TotalCompleted} {watch.Served} {ServedOnDisk(folder)}";
+    }
+
+    sealed class DiskWatch(string folder)
+    {
+        public int Served { get; private set; } = -1;
+
+        public void OnCompleted(object? sender, object?[] args) => Served = ServedOnDisk(folder);
+    }
+
+    /// <summary>The clients served in all by the record in the preferences file as it is on disk now.</summary>
+    static int ServedOnDisk(string folder)
+    {
+        var path = Path.Combine(folder, Engine.Storage.Preferences.FILE_NAME);
+        if (!File.Exists(path))
+            return 0;
+        var entries = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["entries"]!;
+        if (entries[RequestManager.SAVE_KEY_REQUESTS]?["string"]?.GetValue<string>() is not { } text)
+            return 0;
+        var record = (Dictionary<string, object?>)TolvaJson.jsonDecode(text)!;
+        var counts = (Dictionary<string, object?>)record[RequestManager.COMPLETED_COUNT_KEY]!;
+        return counts.Values.Sum(count => Convert.ToInt32(count, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     static string Describe(string folder)
