@@ -55,6 +55,8 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         {
             var text = HubDocuments.Fill(File.ReadAllText(file), ContentServerUrl);
             document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (options.Hostility == eHostility.ManyApps)
+                Hostile.ManyApps(document);
         }
         catch (JsonException exception)
         {
