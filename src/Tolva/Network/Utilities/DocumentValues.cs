@@ -57,14 +57,20 @@ public static class DocumentValues
         return texts;
     }
 
-    /// <summary>Logs that a list of <paramref name="count"/> items was cut to <see cref="MAX_LIST_ITEMS"/>.</summary>
-    public static void Dropped(string what, int count) =>
-        Detolva.LogWarning(
-            TAG,
-            $"A list {what} holds {count} items: the first {MAX_LIST_ITEMS} are kept and the others dropped."
-        );
+    /// <summary>
+    /// Logs that a list of <paramref name="count"/> items was cut to <see cref="MAX_LIST_ITEMS"/>, once a run for
+    /// each kind of list and length: a document is read more than once, and its lists of one kind alike.
+    /// </summary>
+    public static void Dropped(string what, int count)
+    {
+        var sentence =
+            $"A list {what} holds {count} items: the first {MAX_LIST_ITEMS} are kept and the others dropped.";
+        if (m_Said.Add(sentence))
+            Detolva.LogWarning(TAG, sentence);
+    }
 
     const string TAG = "TolvaNetwork";
+    static readonly HashSet<string> m_Said = new(StringComparer.Ordinal);
 
     /// <summary>The value as a table; a value that is not an object reads as an empty table.</summary>
     public static Dictionary<string, object?> Table(object? value) => value as Dictionary<string, object?> ?? [];
