@@ -22,6 +22,12 @@ public enum eHostility
 
     /// <summary>Every movie is garbage after a movie's first bytes.</summary>
     GarbageMovie,
+
+    /// <summary>The creatives document carries <see cref="Hostile.HUGE_DOCUMENT_BYTES"/> of padding.</summary>
+    HugeDocument,
+
+    /// <summary>Every answer of the data server stops in its middle.</summary>
+    CutDocument,
 }
 
 /// <summary>What the stand-in answers in each of its hostile ways.</summary>
@@ -29,15 +35,19 @@ public static class Hostile
 {
     public const int HUGE_SIDE = 23000;
     public const int MANY_APPS = 10_000;
+    public const int HUGE_DOCUMENT_BYTES = 9 << 20;
 
     static readonly byte[] m_PngSignature = [137, 80, 78, 71, 13, 10, 26, 10];
 
-    /// <summary>Reads "none", "huge-picture", "endless-picture", "failing-pictures", "many-apps", "garbage-movie".</summary>
+    /// <summary>
+    /// Reads "none", "huge-picture", "endless-picture", "failing-pictures", "many-apps", "garbage-movie",
+    /// "huge-document" or "cut-document".
+    /// </summary>
     public static eHostility Parse(string name) =>
         Enum.TryParse<eHostility>(name.Replace("-", "", StringComparison.Ordinal), ignoreCase: true, out var mode)
             ? mode
             : throw new ArgumentException(
-                $"'{name}' is no hostile mode; use none, huge-picture, endless-picture, failing-pictures, many-apps or garbage-movie."
+                $"'{name}' is no hostile mode; use none, huge-picture, endless-picture, failing-pictures, many-apps, garbage-movie, huge-document or cut-document."
             );
 
     /// <summary>
