@@ -26,16 +26,7 @@ public sealed class HostileDataServerTests : IDisposable
     [InlineData(eHostility.CutDocument, "is not a whole JSON document, so every document in it was refused: \"{")]
     public async Task A_huge_or_cut_answer_is_refused_whole_with_one_sentence(eHostility hostility, string said)
     {
-        await using var services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Path.Combine(m_Root, "documents"),
-                State = Path.Combine(m_Root, "state"),
-                Hostility = hostility,
-            }
-        );
+        await using var services = await HostileStandIn.StartAsync(m_Root, hostility);
         var folder = Directory.CreateDirectory(Path.Combine(m_Root, "device")).FullName;
         FixtureFiles.WriteLines(
             Path.Combine(folder, LocalSettings.FILE_NAME),

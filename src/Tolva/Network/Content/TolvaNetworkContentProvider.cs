@@ -44,8 +44,8 @@ public static partial class TolvaNetworkContentProvider
     static int m_CleanupRequestsRequired;
     static readonly Queue<string> m_WaitingUris = new();
     static bool m_IsSending;
-    static int m_FailureCount;
-    static CachedDownloadRequest? m_FirstFailure;
+    static readonly Dictionary<string, string?> m_Failures = new(StringComparer.Ordinal);
+    static readonly HashSet<string> m_ToldFailures = new(StringComparer.Ordinal);
     static bool m_CanSaveToDevice = true;
     static Action<CachedDownloadRequest>? m_DownloadCompleted;
     static Action<CachedDownloadRequest>? m_DownloadFailed;
@@ -148,8 +148,7 @@ public static partial class TolvaNetworkContentProvider
     static void OnRequestFailed(CachedDownloadRequest request)
     {
         m_ActiveRequests.Remove(request);
-        m_FailureCount++;
-        m_FirstFailure ??= request;
+        m_Failures.TryAdd(request.RemoteUri, request.Error);
         m_ReqestCompleteCount++;
         CheckRequest();
         Unsubscribe(request);
@@ -226,20 +225,28 @@ public static partial class TolvaNetworkContentProvider
         }
     }
 
-    /// <summary>One sentence for a list's failed downloads, naming the first and why, however many failed.</summary>
+    /// <summary>
+    /// One sentence for a list's failed downloads, naming the first of them in the list's order and why, however
+    /// many failed; a list asked again that fails the same way is not told again.
+    /// </summary>
     static void ReportFailures()
     {
-        if (m_FirstFailure is { } first)
+        if (m_Failures.Count > 0 && m_CurrentProcessingRequest is { } list)
         {
-            var others = m_FailureCount - 1;
-            Detolva.LogWarning(
-                DEBUG_TAG,
-                $"{first.RemoteUri} was not downloaded ({first.Error?.TrimEnd('.') ?? "no reason given"})"
-                    + (others > 0 ? $", nor were {others} more of the {m_RequestCount} addresses of its list." : ".")
-            );
+            foreach (var uri in list.Uris)
+            {
+                if (!m_Failures.TryGetValue(uri ?? "", out var error))
+                    continue;
+                var others = m_Failures.Count - 1;
+                var sentence =
+                    $"{uri} was not downloaded ({error?.TrimEnd('.') ?? "no reason given"})"
+                    + (others > 0 ? $", nor were {others} more of the {m_RequestCount} addresses of its list." : ".");
+                if (m_ToldFailures.Add(sentence))
+                    Detolva.LogWarning(DEBUG_TAG, sentence);
+                break;
+            }
         }
-        m_FailureCount = 0;
-        m_FirstFailure = null;
+        m_Failures.Clear();
     }
 
     /// <summary>An address in the form the address map keys it by.</summary>

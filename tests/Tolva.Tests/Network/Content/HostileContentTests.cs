@@ -26,7 +26,8 @@ public sealed class HostileContentTests : FreshStartTest
 
     /// <summary>
     /// Pictures claiming 23000 pixels a side, a picture without end and failing pictures: each list ends, nothing
-    /// is written to the cache, nothing of it can be shown, and one warning names the first address and why.
+    /// is written to the cache, nothing of it can be shown, and one warning names the first address and why, however
+    /// often the list is asked.
     /// </summary>
     [Theory]
     [InlineData(eHostility.HugePicture, "23000 × 23000, beyond 8192 a side")]
@@ -37,17 +38,9 @@ public sealed class HostileContentTests : FreshStartTest
         string reason
     )
     {
-        var root = Path.Combine(m_Folder, "server");
-        await using var services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Path.Combine(root, "documents"),
-                HubContent = Path.Combine(root, "hub"),
-                State = Path.Combine(root, "state"),
-                Hostility = hostility,
-            }
+        await using var services = await Services.HostileStandIn.StartAsync(
+            Path.Combine(m_Folder, "server"),
+            hostility
         );
         var data = Directory.CreateDirectory(Path.Combine(m_Folder, "data")).FullName;
         var warnings =
@@ -60,7 +53,7 @@ public sealed class HostileContentTests : FreshStartTest
             warning,
             StringComparison.Ordinal
         );
-        Assert.Equal(ADDRESSES, services.HubContent.Requests);
+        Assert.Equal(2 * ADDRESSES, services.HubContent.Requests);
     }
 
     static List<string> Refused(string folder, string pattern)
@@ -92,6 +85,9 @@ public sealed class HostileContentTests : FreshStartTest
         );
         Assert.Equal(1, done);
         Assert.InRange(most, 1, TolvaNetworkContentProvider.MAX_DOWNLOADS_AT_ONCE);
+        // Asked again, the list fails the same way and is not told again.
+        TolvaNetworkContentProvider.Download([.. names.Select(URIExtensions.BuildAssetURI)], () => done++, false);
+        Assert.True(Until(world.Host, () => done > 1), "the list asked again never finished");
         Assert.False(Directory.Exists(Path.Combine(folder, "prod")), "a refused picture was written to the cache");
         Assert.All(names, name => Assert.Null(TolvaNetworkContentProvider.GetTextureForUri(name)));
         Assert.Empty(world.Errors);

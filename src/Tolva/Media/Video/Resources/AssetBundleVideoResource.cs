@@ -68,7 +68,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
 
     /// <summary>
     /// Puts a downloaded bundle that does not give the clip out of the way, so that neither this ask nor a later
-    /// start meets it again, and asks the shipped one instead.
+    /// start meets it again, and asks the shipped one instead, if there is one.
     /// </summary>
     VideoClip? SetAside(string damaged)
     {
@@ -83,6 +83,13 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The damaged video bundle {damaged} could not be set aside: {exception.Message}");
+            ClipFailureLogged = true;
+            return null;
+        }
+        // Without a shipped one the damaged bundle's own error said all there is to say.
+        if (GetAssetBundlePath(m_AssetBundlePath) is null)
+        {
+            ClipFailureLogged = true;
             return null;
         }
         return GetVideoClip();
