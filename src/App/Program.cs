@@ -5,19 +5,29 @@ using Pommeline.Scenes;
 using Pommeline.Scenes.Kit;
 using Tolva.Debugging;
 
-return DesktopLaunch.Run(
-    args,
-    GameStartup.APP_NAME,
-    BakedContent.Missing,
-    GameStartup.Register,
-    host =>
-    {
-        // The splash draws from the kit's pages first: they decode on workers while the game starts.
-        KitArt.DecodePagesAhead();
-        DeveloperTools.Apply(args, DeveloperTools.BuildHasTools(typeof(TapLog).Assembly));
-        TapLog.Attach();
-        FlowLog.Attach();
-        StartupPacing.Attach(host);
-        host.Launch();
-    }
-);
+// A fault that ends the game is told in one sentence, whichever thread it came on; the log holds the rest.
+AppDomain.CurrentDomain.UnhandledException += (_, fault) => GameFault.Tell(fault.ExceptionObject as Exception);
+try
+{
+    return DesktopLaunch.Run(
+        args,
+        GameStartup.APP_NAME,
+        BakedContent.Missing,
+        GameStartup.Register,
+        host =>
+        {
+            // The splash draws from the kit's pages first: they decode on workers while the game starts.
+            KitArt.DecodePagesAhead();
+            DeveloperTools.Apply(args, DeveloperTools.BuildHasTools(typeof(TapLog).Assembly));
+            TapLog.Attach();
+            FlowLog.Attach();
+            StartupPacing.Attach(host);
+            host.Launch();
+        }
+    );
+}
+catch (Exception exception)
+{
+    GameFault.Tell(exception);
+    return GameFault.EXIT_FAULT;
+}

@@ -66,7 +66,7 @@ public sealed class CloudSavingPlayTests : IAsyncLifetime
         };
         var folder = Folder("device", settings);
         // An answer that is not a table is logged as the error it is; the runs go on past it.
-        const string NOT_A_TABLE = "is unable to be deserialized";
+        const string NOT_A_TABLE = "could not be read as a table of saved keys";
         Assert.Contains("1 served in all", Play(folder, 1, NOT_A_TABLE));
         Assert.True(service.Requests > 0, "The game never asked the account service.");
         // The next start finds the client served, and nothing of the answers was kept as the player's id.

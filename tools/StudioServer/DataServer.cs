@@ -41,7 +41,8 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
             reply[key] = AnswerKey(key, heldHash);
         }
         reply["query"] = new JsonObject { ["s"] = answered };
-        return reply.ToJsonString(m_Compact);
+        var text = reply.ToJsonString(m_Compact);
+        return options.Hostility == eHostility.CutDocument ? text[..(text.Length / 2)] : text;
     }
 
     JsonNode AnswerKey(string key, string heldHash)
@@ -55,6 +56,10 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         {
             var text = HubDocuments.Fill(File.ReadAllText(file), ContentServerUrl);
             document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (options.Hostility == eHostility.ManyApps)
+                Hostile.ManyApps(document);
+            if (options.Hostility == eHostility.HugeDocument && key == "TolvaNetworkCreatives")
+                document["Padding"] = new string('x', Hostile.HUGE_DOCUMENT_BYTES);
         }
         catch (JsonException exception)
         {

@@ -24,8 +24,9 @@ public sealed class HubContentServer
 
     readonly System.Collections.Concurrent.ConcurrentQueue<string> m_Paths = new();
     volatile bool m_IsFailing;
+    volatile eHostility m_Hostility;
 
-    HubContentServer() { }
+    HubContentServer(eHostility hostility) => m_Hostility = hostility;
 
     /// <summary>How many requests for creatives have come in, failed ones included.</summary>
     public int Requests => m_Paths.Count;
@@ -40,9 +41,16 @@ public sealed class HubContentServer
         set => m_IsFailing = value;
     }
 
-    public static HubContentServer Map(WebApplication app, string folder)
+    /// <summary>How pictures and movies are misbehaving; documents follow the options the server started with.</summary>
+    public eHostility Hostility
     {
-        var server = new HubContentServer();
+        get => m_Hostility;
+        set => m_Hostility = value;
+    }
+
+    public static HubContentServer Map(WebApplication app, string folder, eHostility hostility = eHostility.None)
+    {
+        var server = new HubContentServer(hostility);
         app.MapGet($"/{CONTENT_FOLDER}/{{**path}}", (string? path) => server.Answer(folder, CONTENT_FOLDER, path));
         app.MapGet($"/{HUB_FOLDER}/{{**path}}", (string? path) => server.Answer(folder, HUB_FOLDER, path));
         return server;
@@ -51,9 +59,21 @@ public sealed class HubContentServer
     IResult Answer(string folder, string top, string? path)
     {
         m_Paths.Enqueue($"/{top}/{path}");
-        return m_IsFailing
-            ? Results.StatusCode(StatusCodes.Status500InternalServerError)
-            : Serve(folder, top, (path ?? "").Split('/'));
+        if (m_IsFailing)
+            return Results.StatusCode(StatusCodes.Status500InternalServerError);
+        var extension = Path.GetExtension(path ?? "");
+        var isPicture = extension is ".png" or ".jpg" or ".jpeg";
+        return (m_Hostility, isPicture, extension) switch
+        {
+            (eHostility.FailingPictures, true, _) => Results.StatusCode(StatusCodes.Status500InternalServerError),
+            (eHostility.HugePicture, true, _) => Results.Bytes(
+                Hostile.PictureClaiming(Hostile.HUGE_SIDE, Hostile.HUGE_SIDE),
+                "image/png"
+            ),
+            (eHostility.EndlessPicture, true, _) => Results.Stream(Hostile.EndlessPicture(), "image/png"),
+            (eHostility.GarbageMovie, _, ".mp4") => Results.Bytes(Hostile.GarbageMovie(), "video/mp4"),
+            _ => Serve(folder, top, (path ?? "").Split('/')),
+        };
     }
 
     /// <summary>The pages and pictures that ship with the stand-in, served where the folder has none.</summary>

@@ -31,8 +31,11 @@ public sealed record ServerOptions
     /// <summary>Added to the clock the time service reports, to try a device whose clock is wrong.</summary>
     public TimeSpan TimeOffset { get; init; }
 
+    /// <summary>How the studio network's pictures, movies and documents misbehave; none by default.</summary>
+    public eHostility Hostility { get; init; }
+
     /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC",
-    /// "--content-port N", "--content DIR", "--hub-content DIR".</summary>
+    /// "--content-port N", "--content DIR", "--hub-content DIR", "--hostile MODE".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions();
@@ -58,8 +61,9 @@ public sealed record ServerOptions
                 },
                 "--content" => options with { Content = Path.GetFullPath(value) },
                 "--hub-content" => options with { HubContent = Path.GetFullPath(value) },
+                "--hostile" => options with { Hostility = Hostile.Parse(value) },
                 _ => throw new ArgumentException(
-                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state, --country, --content-port, --content or --hub-content."
+                    $"'{args[i]}' is not an option; use --port, --time-port, --documents, --state, --country, --content-port, --content, --hub-content or --hostile."
                 ),
             };
         }

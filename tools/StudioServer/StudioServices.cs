@@ -110,7 +110,7 @@ public sealed class StudioServices : IAsyncDisposable
             app.MapPut(path, async (HttpRequest request) => await services.AnswerAccountUpdate(request));
         }
 
-        services.HubContent = HubContentServer.Map(app, options.HubContent);
+        services.HubContent = HubContentServer.Map(app, options.HubContent, options.Hostility);
 
         await app.StartAsync();
         var address = app.Services.GetService(typeof(IServer)) is IServer server

@@ -162,11 +162,16 @@ public sealed partial class WebRequest
         int read;
         while ((read = await source.ReadAsync(buffer, m_Cancel.Token)) > 0)
         {
-            if (MaxResponseBytes > 0 && Interlocked.Read(ref m_Received) + read > MaxResponseBytes)
-                throw new TooLargeException(MaxResponseBytes);
+            CheckLimit(read);
             await destination.WriteAsync(buffer.AsMemory(0, read), m_Cancel.Token);
             Interlocked.Add(ref m_Received, read);
         }
+    }
+
+    void CheckLimit(int read)
+    {
+        if (MaxResponseBytes > 0 && Interlocked.Read(ref m_Received) + read > MaxResponseBytes)
+            throw new TooLargeException(MaxResponseBytes);
     }
 
     void ReceiveHeaders(long status, Dictionary<string, string> headers)
@@ -187,6 +192,7 @@ public sealed partial class WebRequest
         int read;
         while ((read = await source.ReadAsync(buffer, m_Cancel.Token)) > 0)
         {
+            CheckLimit(read);
             await inFlight.WaitAsync(m_Cancel.Token);
             var chunk = buffer.AsSpan(0, read).ToArray();
             Interlocked.Add(ref m_Received, read);

@@ -48,6 +48,31 @@ public class MeshAndTextureTests
         Assert.Null(Texture2D.Decode([1, 2, 3, 4]));
     }
 
+    /// <summary>
+    /// A picture past the side limit is refused from its header's size, as a PNG or a JPEG, with the reason; one at
+    /// the limit decodes.
+    /// </summary>
+    [Fact]
+    public void A_picture_wider_or_taller_than_the_limit_is_refused_before_its_pixels_are_made()
+    {
+        const int LIMIT = Texture2D.MAX_DECODED_SIDE;
+        foreach (var (width, height) in new[] { (LIMIT + 1, 1), (1, LIMIT + 1) })
+        {
+            using var wide = new Texture2D(width, height);
+            foreach (var encoded in new[] { wide.EncodeToPng(), wide.EncodeToJpg() })
+            {
+                Assert.Null(Texture2D.Decode(encoded, out var refusal));
+                Assert.Equal($"it is {width} × {height}, beyond {LIMIT} a side", refusal);
+                Assert.Equal(refusal, Texture2D.Refusal(encoded));
+            }
+        }
+        using var most = new Texture2D(LIMIT, 1);
+        using var decoded = Texture2D.Decode(most.EncodeToPng(), out var none);
+        Assert.Equal((LIMIT, 1, null), (decoded?.Width, decoded?.Height, none));
+        Assert.Equal("it is not a picture", Texture2D.Refusal([1, 2, 3, 4]));
+        Assert.Null(Texture2D.Refusal([1, 2, 3, 4], picturesOnly: false));
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(5, 8, 4)]

@@ -23,6 +23,7 @@ public sealed class BakedContentTests : IDisposable
             "art/Kit/Kit_Sharp_0.png",
             "art/Boutique/Boutique_Low_1.png",
             "Configs/Localization/fr/Game.json",
+            "Dressup/Catalogue.json",
         ];
         foreach (var file in gone)
             File.Delete(Path.Combine(copy, file));
@@ -30,7 +31,9 @@ public sealed class BakedContentTests : IDisposable
         Directory.Delete(Path.Combine(copy, "Audio", "Music"), recursive: true);
 
         var missing = (string)FreshRun.Invoke(typeof(BakedContentTests), nameof(Check), copy)!;
-        foreach (var name in (string[])["Kit_Sharp_0", "Boutique_Low_1", "fr/Game.json", "fonts"])
+        foreach (
+            var name in (string[])["Kit_Sharp_0", "Boutique_Low_1", "fr/Game.json", "fonts", "Dressup/Catalogue.json"]
+        )
             Assert.True(missing.Split(", ").Count(part => part.Contains(name, StringComparison.Ordinal)) == 1, missing);
     }
 

@@ -32,6 +32,8 @@ sealed class NetworkWorld : IDisposable
 
     public List<string> Errors => m_Save.Errors;
 
+    public List<string> Warnings => m_Save.Warnings;
+
     /// <summary>Lets errors whose text holds the fragment pass.</summary>
     public void ExpectError(string fragment) => m_Save.ExpectError(fragment);
 

@@ -241,19 +241,55 @@ public sealed partial class Texture2D : Texture
         CancelSending();
     }
 
-    /// <summary>Reads a PNG or JPEG. Returns null when the bytes are not an image.</summary>
-    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, bool mipmaps = false)
+    /// <summary>
+    /// Pictures from outside larger than this on a side are refused rather than decoded: the pixels alone would
+    /// take width × height × 4 bytes.
+    /// </summary>
+    public const int MAX_DECODED_SIDE = 8192;
+
+    /// <summary>Reads a PNG or JPEG. Returns null when the bytes are not an image or are larger than the bound.</summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, bool mipmaps = false) =>
+        Decode(encoded, out _, mipmaps);
+
+    /// <summary>
+    /// Reads a PNG or JPEG; when it cannot, null and the reason, a clause such as "it is not a picture". The size
+    /// in the file's header is checked against <see cref="MAX_DECODED_SIDE"/> before any pixel is allocated.
+    /// </summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> encoded, out string? refusal, bool mipmaps = false)
+    {
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data);
+        refusal = codec is null ? NOT_A_PICTURE : SizeRefusal(codec.Info.Width, codec.Info.Height);
+        if (codec is null || refusal is not null)
+            return null;
+        var texture = new Texture2D(codec.Info.Width, codec.Info.Height, mipmaps);
+        if ((refusal = DecodeInto(codec, texture.Width, texture.Height, texture.m_Pixels!)) is null)
+            return texture;
+        refusal = $"it is {refusal}";
+        texture.Dispose();
+        return null;
+    }
+
+    const string NOT_A_PICTURE = "it is not a picture";
+
+    /// <summary>
+    /// Why bytes from outside are refused as a picture without decoding them, or null when they are a PNG or JPEG
+    /// within the bound; bytes of another kind are refused only when <paramref name="picturesOnly"/>.
+    /// </summary>
+    public static string? Refusal(ReadOnlySpan<byte> encoded, bool picturesOnly = true)
     {
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
         if (codec is null)
-            return null;
-        var texture = new Texture2D(codec.Info.Width, codec.Info.Height, mipmaps);
-        if (DecodeInto(codec, texture.Width, texture.Height, texture.m_Pixels!) is null)
-            return texture;
-        texture.Dispose();
-        return null;
+            return picturesOnly ? NOT_A_PICTURE : null;
+        return SizeRefusal(codec.Info.Width, codec.Info.Height);
     }
+
+    /// <summary>Why a picture of that size is refused, as a clause; null when it is within the bound.</summary>
+    public static string? SizeRefusal(int width, int height) =>
+        width is <= 0 or > MAX_DECODED_SIDE || height is <= 0 or > MAX_DECODED_SIDE
+            ? $"it is {width} × {height}, beyond {MAX_DECODED_SIDE} a side"
+            : null;
 
     /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
     static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)

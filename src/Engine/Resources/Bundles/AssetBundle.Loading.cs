@@ -9,7 +9,7 @@ namespace Engine.Resources.Bundles;
 public sealed partial class AssetBundle
 {
     /// <summary>Pictures larger than this on a side are refused rather than decoded.</summary>
-    public const int MAX_PICTURE_SIDE = 8192;
+    public const int MAX_PICTURE_SIDE = Texture2D.MAX_DECODED_SIDE;
 
     /// <summary>
     /// The entry as <typeparamref name="T"/>: <see cref="Texture2D"/> from a picture, <see cref="AudioClip"/> from a
@@ -153,8 +153,8 @@ public sealed partial class AssetBundle
             if (codec is null)
                 throw new InvalidDataException("it is not a picture");
             var (width, height) = (codec.Info.Width, codec.Info.Height);
-            if (width is <= 0 or > MAX_PICTURE_SIDE || height is <= 0 or > MAX_PICTURE_SIDE)
-                throw new InvalidDataException($"it is {width} × {height}, beyond {MAX_PICTURE_SIDE} a side");
+            if (Texture2D.SizeRefusal(width, height) is { } refusal)
+                throw new InvalidDataException(refusal);
             var texture = Texture2D.Deferred(width, height, () => bytes);
             texture.Name = stem;
             texture.StraightAlpha = IsLookupData(entry.Name, stem);

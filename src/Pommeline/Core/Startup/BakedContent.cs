@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine.Rendering.Shaders;
 using Engine.Resources.Baked;
 using Engine.Text;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Kit;
 using Tolva.Media;
@@ -31,6 +32,10 @@ public static class BakedContent
         CheckAtlas(root, KitArt.ATLAS, "the kit art", missing);
         CheckAtlas(root, BoutiqueArt.ATLAS, "the boutique art", missing);
         CheckStrings(root, missing);
+        // Without it the wardrobe opens empty, and no client can be served.
+        var catalogue = CatalogueManager.CATALOGUE_RESOURCE_PATH + ATLAS_EXTENSION;
+        if (!File.Exists(Path.Combine(root, catalogue)))
+            missing.Add($"the catalogue {catalogue}");
         if (!Directory.Exists(Font.Root) || Directory.GetFiles(Font.Root, "*.ttf").Length == 0)
             missing.Add($"the fonts folder {Font.Root}");
 

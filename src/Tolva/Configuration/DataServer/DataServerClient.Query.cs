@@ -94,10 +94,14 @@ public sealed partial class DataServerClient
         if (!web.IsNetworkError && !web.IsHttpError)
             ParseData(web.Text);
         else
+        {
+            // Every document asked in the query waits for the next one; the player hears nothing of it.
+            Detolva.LogWarning(DEBUG_TAG, $"The data server's answer was refused, every document in it: {web.Error}");
             HandleSendingError(
                 eRequestError.SERVER_ERROR,
                 "DataServerClient: Received error response from Data Server: " + web.Error
             );
+        }
     }
 
     public static string MakeParametersFromDictionary(IEnumerable<KeyValuePair<string, string>>? parameters) =>
@@ -192,6 +196,10 @@ public sealed partial class DataServerClient
         {
             if (!valid)
             {
+                Detolva.LogWarning(
+                    DEBUG_TAG,
+                    $"The data server's answer of {dataString?.Length ?? 0} characters is not a whole JSON document, so every document in it was refused: \"{Engine.Web.Excerpt.Of(dataString)}\"."
+                );
                 HandleSendingError(eRequestError.SERVER_ERROR, "DataServerClient: Invalid data received from server");
                 return;
             }

@@ -11,6 +11,10 @@ namespace Tolva.Network.Content;
 public sealed class CachedDownloadRequest
 {
     public const string NOT_AVAILABLE = "NA";
+
+    /// <summary>The largest body taken for one address: a picture or a movie of the hub, many times over.</summary>
+    public const long MAX_DOWNLOAD_BYTES = 16L << 20;
+
     const double BYTES_PER_KIBIBYTE = 1024;
     const double MILLISECONDS = 1000;
 
@@ -99,6 +103,7 @@ public sealed class CachedDownloadRequest
         m_DownloadTracker.Begin(unTruncated: true);
         m_ResponseTracker.Begin(unTruncated: true);
         var request = WebRequest.Get(m_RemoteUri);
+        request.MaxResponseBytes = MAX_DOWNLOAD_BYTES;
         m_Request = request;
         request.Completed += OnRequestDone;
         UpdateRunner.UpdateCallback += m_WatchFirstBytes;
@@ -127,6 +132,13 @@ public sealed class CachedDownloadRequest
             return;
         }
         var bytes = request.Bytes;
+        // A picture too large to decode is refused here, before it takes a place in the cache.
+        if (Engine.Rendering.Textures.Texture2D.Refusal(bytes, picturesOnly: false) is { } refusal)
+        {
+            m_Error = refusal;
+            m_Failed?.Invoke(this);
+            return;
+        }
         var seconds = m_DownloadTracker.End(unTruncated: true);
         m_KBsDownloaded = (ulong)(bytes.Length / (long)BYTES_PER_KIBIBYTE);
         m_DownloadTime = MathExtensions.Truncate(seconds * MILLISECONDS);

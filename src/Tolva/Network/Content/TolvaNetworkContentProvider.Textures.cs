@@ -34,26 +34,41 @@ public static partial class TolvaNetworkContentProvider
         TryLoadTexture(filePath)
         ?? new Texture2D(1, 1) { Name = Path.GetFileName(filePath), Format = FormatOf(filePath) };
 
-    /// <summary>The picture of a file, or none when the file is missing or is no picture.</summary>
+    /// <summary>
+    /// The picture of a file, or none when the file is missing or is no picture; a file refused as a picture, too
+    /// large or not one, is logged.
+    /// </summary>
     public static Texture2D? TryLoadTexture(string filePath)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(filePath))
+            var file = new FileInfo(filePath);
+            if (!file.Exists)
                 return null;
+            if (file.Length > CachedDownloadRequest.MAX_DOWNLOAD_BYTES)
+                return Refused(
+                    filePath,
+                    $"it holds {file.Length} bytes, beyond {CachedDownloadRequest.MAX_DOWNLOAD_BYTES}"
+                );
             bytes = File.ReadAllBytes(filePath);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (Texture2D.Decode(bytes) is not { } texture)
-            return null;
+        if (Texture2D.Decode(bytes, out var refusal) is not { } texture)
+            return Refused(filePath, refusal);
         texture.Name = Path.GetFileName(filePath);
         texture.Format = FormatOf(filePath);
         texture.Wrap = eWrapMode.Clamp;
         return texture;
+    }
+
+    static Texture2D? Refused(string filePath, string? reason)
+    {
+        Detolva.LogWarning(DEBUG_TAG, $"The picture {filePath} was refused: {reason ?? "it is not a picture"}.");
+        return null;
     }
 
     static eTextureFormat FormatOf(string filePath) =>

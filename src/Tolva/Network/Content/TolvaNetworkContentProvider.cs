@@ -6,8 +6,9 @@ namespace Tolva.Network.Content;
 
 /// <summary>
 /// The device's cache of the studio network's content server: pictures and videos fetched by address, in lists,
-/// one list at a time, each kept as a file under the data folder that mirrors the address's path and served from
-/// there whenever it exists. Files of the content folder that no module's keep list names are deleted.
+/// one list at a time and a few addresses of it at once, each kept as a file under the data folder that mirrors the
+/// address's path and served from there whenever it exists. Files of the content folder that no module's keep list
+/// names are deleted.
 /// </summary>
 /// <remarks>
 /// Files already on the device complete inside <see cref="Download"/>, so a list's callback can run, and further
@@ -19,6 +20,9 @@ public static partial class TolvaNetworkContentProvider
     public const string DEBUG_TAG = "TolvaNetworkContent";
     public const string DOWNLOAD_FAILED_EVENT = "TolvaNetworkHubImageDownloadFailed";
     public const string DISK_WRITE_FAIL_EVENT = "TolvaNetworkHubImageDiskWriteFail";
+
+    /// <summary>Downloads under way at once; the rest of a list waits its turn.</summary>
+    public const int MAX_DOWNLOADS_AT_ONCE = 4;
 
     public sealed class RequestInfo
     {
@@ -38,7 +42,10 @@ public static partial class TolvaNetworkContentProvider
     static readonly HashSet<string> m_CachedAssets = new(StringComparer.Ordinal);
     static int m_CleanupRequestsCount;
     static int m_CleanupRequestsRequired;
-    static readonly List<CachedDownloadRequest> m_CompletedCachedDownloadRequests = [];
+    static readonly Queue<string> m_WaitingUris = new();
+    static bool m_IsSending;
+    static readonly Dictionary<string, string?> m_Failures = new(StringComparer.Ordinal);
+    static readonly HashSet<string> m_ToldFailures = new(StringComparer.Ordinal);
     static bool m_CanSaveToDevice = true;
     static Action<CachedDownloadRequest>? m_DownloadCompleted;
     static Action<CachedDownloadRequest>? m_DownloadFailed;
@@ -88,17 +95,38 @@ public static partial class TolvaNetworkContentProvider
         m_RequestCount = info.Uris.Count;
         if (m_RequestCount == 0)
         {
-            CheckRequest(null);
+            CheckRequest();
             return;
         }
-        var root = DataFolder.Path;
-        foreach (var uri in info.Uris.ToArray())
+        foreach (var uri in info.Uris)
+            m_WaitingUris.Enqueue(uri ?? "");
+        SendWaiting();
+    }
+
+    /// <summary>
+    /// Sends waiting addresses while fewer than <see cref="MAX_DOWNLOADS_AT_ONCE"/> are under way. Files on the
+    /// device complete inside their send, so one loop serves them all rather than a call within a call for each.
+    /// </summary>
+    static void SendWaiting()
+    {
+        if (m_IsSending)
+            return;
+        m_IsSending = true;
+        try
         {
-            var request = new CachedDownloadRequest(uri ?? "", root);
-            request.Completed += m_OnRequestCompleted;
-            request.Failed += m_OnRequestFailed;
-            m_ActiveRequests.Add(request);
-            request.Send();
+            var root = DataFolder.Path;
+            while (m_ActiveRequests.Count < MAX_DOWNLOADS_AT_ONCE && m_WaitingUris.TryDequeue(out var uri))
+            {
+                var request = new CachedDownloadRequest(uri, root);
+                request.Completed += m_OnRequestCompleted;
+                request.Failed += m_OnRequestFailed;
+                m_ActiveRequests.Add(request);
+                request.Send();
+            }
+        }
+        finally
+        {
+            m_IsSending = false;
         }
     }
 
@@ -106,20 +134,23 @@ public static partial class TolvaNetworkContentProvider
     {
         m_ActiveRequests.Remove(request);
         Unsubscribe(request);
+        // Written at once, so that only the downloads under way are held in memory, whatever the list's length.
+        if (request.DownloadedBytes is not null && CanSaveToDevice(request))
+            Write(request);
         if (request.LocalPath is { } path)
             m_UriRequest[NormalizedUri(request.RemoteUri)] = path;
-        if (request.DownloadedBytes is not null)
-            m_CompletedCachedDownloadRequests.Add(request);
         m_ReqestCompleteCount++;
-        CheckRequest(request);
+        CheckRequest();
         m_DownloadCompleted?.Invoke(request);
+        SendWaiting();
     }
 
     static void OnRequestFailed(CachedDownloadRequest request)
     {
         m_ActiveRequests.Remove(request);
+        m_Failures.TryAdd(request.RemoteUri, request.Error);
         m_ReqestCompleteCount++;
-        CheckRequest(request);
+        CheckRequest();
         Unsubscribe(request);
         TolvaTelemetry.LogDebug(
             DOWNLOAD_FAILED_EVENT,
@@ -131,6 +162,7 @@ public static partial class TolvaNetworkContentProvider
             }
         );
         m_DownloadFailed?.Invoke(request);
+        SendWaiting();
     }
 
     static void Unsubscribe(CachedDownloadRequest request)
@@ -139,13 +171,11 @@ public static partial class TolvaNetworkContentProvider
         request.Failed -= m_OnRequestFailed;
     }
 
-    static void CheckRequest(CachedDownloadRequest? last)
+    static void CheckRequest()
     {
         if (m_ReqestCompleteCount != m_RequestCount)
             return;
-        if (CanSaveToDevice(last))
-            WriteCompletedRequests();
-        m_CompletedCachedDownloadRequests.Clear();
+        ReportFailures();
         var callback = m_CurrentProcessingRequest?.DownloadCompleted;
         try
         {
@@ -174,28 +204,49 @@ public static partial class TolvaNetworkContentProvider
         return m_CanSaveToDevice;
     }
 
-    static void WriteCompletedRequests()
+    static void Write(CachedDownloadRequest request)
     {
-        foreach (var request in m_CompletedCachedDownloadRequests)
+        if (request.LocalPath is not { } path)
+            return;
+        if (request.DownloadedBytes is not { Length: > 0 } bytes)
         {
-            if (request.LocalPath is not { } path)
-                continue;
-            if (request.DownloadedBytes is not { Length: > 0 } bytes)
+            Detolva.LogError(DEBUG_TAG, "Can't save " + path);
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Through a temporary file: a write cut short never leaves a torn file that would pass as whole.
+            Files.WriteAtomically(path, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Detolva.LogWarning(DEBUG_TAG, $"The file {path} could not be written: {exception.Message}");
+        }
+    }
+
+    /// <summary>
+    /// One sentence for a list's failed downloads, naming the first of them in the list's order and why, however
+    /// many failed; a list asked again that fails the same way is not told again.
+    /// </summary>
+    static void ReportFailures()
+    {
+        if (m_Failures.Count > 0 && m_CurrentProcessingRequest is { } list)
+        {
+            foreach (var uri in list.Uris)
             {
-                Detolva.LogError(DEBUG_TAG, "Can't save " + path);
-                continue;
-            }
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                // Through a temporary file: a write cut short never leaves a torn file that would pass as whole.
-                Files.WriteAtomically(path, bytes);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Detolva.LogWarning(DEBUG_TAG, $"The file {path} could not be written: {exception.Message}");
+                if (!m_Failures.TryGetValue(uri ?? "", out var error))
+                    continue;
+                var others = m_Failures.Count - 1;
+                var sentence =
+                    $"{uri} was not downloaded ({error?.TrimEnd('.') ?? "no reason given"})"
+                    + (others > 0 ? $", nor were {others} more of the {m_RequestCount} addresses of its list." : ".");
+                if (m_ToldFailures.Add(sentence))
+                    Detolva.LogWarning(DEBUG_TAG, sentence);
+                break;
             }
         }
+        m_Failures.Clear();
     }
 
     /// <summary>An address in the form the address map keys it by.</summary>

@@ -63,7 +63,14 @@ public sealed partial class TolvaNetworkCreativesConfiguration : FilterableConfi
         if (creatives is null)
             return;
         foreach (var (acronym, app) in creatives)
+        {
+            if (apps.Count == DocumentValues.MAX_LIST_ITEMS)
+            {
+                DocumentValues.Dropped($"of apps in {KEY}", creatives.Count);
+                break;
+            }
             apps[acronym] = AppMetadata.FromHashtable(acronym, DocumentValues.Table(app));
+        }
     }
 
     /// <summary>A weighted creative list from a document value, or none when the value is not a list.</summary>

@@ -140,7 +140,7 @@ public sealed class TolvaNetworkHubButtonConfiguration : FilterableConfiguration
         m_Mask = DocumentValues.Text(values, Keys.MASK, "")!;
         m_Outline = DocumentValues.Text(values, Keys.OUTLINE, "")!;
         if (values.GetValueOrDefault(Keys.APPS) is List<object?> apps)
-            m_Apps = FilterApps(DocumentValues.Texts(apps));
+            m_Apps = FilterApps(DocumentValues.Texts(apps, $"of apps in {KEY}"));
         if (values.GetValueOrDefault(Keys.SIMPLE_ANIMATIONS) is List<object?> simple)
             SimpleAnimations = ButtonTypes(simple);
         if (values.GetValueOrDefault(Keys.COMPLEX_ANIMATIONS) is List<object?> complex)

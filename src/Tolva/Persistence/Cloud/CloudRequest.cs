@@ -26,7 +26,6 @@ public static class CloudRequest
     /// </summary>
     public const long MAX_ANSWER_BYTES = 4L << 20;
 
-    const int MAX_LOGGED_CHARACTERS = 200;
     const string TYPE_STRING = nameof(TableKey.KeyValue.eType.STRING);
     const string TYPE_INT = nameof(TableKey.KeyValue.eType.INT);
     const string TYPE_FLOAT = nameof(TableKey.KeyValue.eType.FLOAT);
@@ -283,7 +282,7 @@ public static class CloudRequest
         }
         if (table?.SaveKeys is null)
         {
-            Log.Error("Server received table key data is unable to be deserialized. Raw data is: " + Excerpt(body));
+            Log.Error($"The cloud's answer could not be read as a table of saved keys: \"{Excerpt(body)}\".");
             return null;
         }
         table.TableName ??= "";
@@ -322,9 +321,7 @@ public static class CloudRequest
         return table;
     }
 
-    /// <summary>The start of a text from outside, short enough for one line of the log.</summary>
-    static string Excerpt(string text) =>
-        text.Length <= MAX_LOGGED_CHARACTERS ? text : string.Concat(text.AsSpan(0, MAX_LOGGED_CHARACTERS), "...");
+    static string Excerpt(string text) => Engine.Web.Excerpt.Of(text);
 
     // Numbers keep their text exactly as sent; change detection compares texts.
     static object? PlainValue(object? value) =>

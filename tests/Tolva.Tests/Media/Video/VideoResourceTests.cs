@@ -118,4 +118,53 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
             DataFolder.Override(null);
         }
     }
+
+    /// <summary>
+    /// A damaged bundle in the data folder is set aside at the first ask and the shipped one plays; the next start
+    /// finds only the shipped one and logs nothing.
+    /// </summary>
+    [Fact]
+    public void A_damaged_downloaded_bundle_is_set_aside_and_the_shipped_one_plays()
+    {
+        var previousRoot = Resources.Root;
+        DataFolder.Override(m_Folder);
+        try
+        {
+            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+            var shipped = Path.Join(m_Folder, "shipped");
+            Resources.Root = shipped;
+            Directory.CreateDirectory(Path.Join(shipped, "Bundles", platform));
+            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
+            Files.WriteAtomically(Path.Join(shipped, "Bundles", platform, "intro.bundle"), bundle);
+            var downloaded = Path.Join(m_Folder, "Bundles", platform, "intro.bundle");
+            Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
+            Files.WriteAtomically(downloaded, bundle.AsSpan(0, bundle.Length / 2).ToArray());
+
+            ExpectError("intro.bundle");
+            using var log = new LogCapture();
+            using var first = Intro();
+            Assert.Equal(8, first.Clip?.FrameCount);
+            Assert.False(File.Exists(downloaded), "the damaged bundle stayed in the data folder");
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(downloaded)!, "intro.bundle.damaged*"));
+            Assert.Single(log.Lines, line => line.Level == eLogLevel.Warning && line.Message.Contains("set aside"));
+            var lines = log.Lines.Count;
+
+            using var again = Intro();
+            Assert.Equal(8, again.Clip?.FrameCount);
+            Assert.Equal(lines, log.Lines.Count);
+        }
+        finally
+        {
+            DataFolder.Override(null);
+            Resources.Root = previousRoot;
+        }
+    }
+
+    static AssetBundleVideoResource Intro()
+    {
+        var resource = DataAsset.Create<AssetBundleVideoResource>();
+        resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+        resource.m_AssetKey = "Movies/Intro.mp4";
+        return resource;
+    }
 }

@@ -308,20 +308,7 @@ public sealed class HubRoadTests : FreshStartTest
 
     static void VideoShow(string folder)
     {
-        using var world = new HubWorld(folder);
-        world.Server.Serve("prod/SPL_Video_36.mp4", Media.Video.TestClips.Movie(frames: 16, framesPerSecond: 8));
-        world
-            .Documents(
-                HubWorld.Creatives().Replace("\"SPL\": {", "\"SPL\": {\"VideoURI\": [{\"URI\": \"SPL_Video_36.mp4\"}],")
-            )
-            .Start(
-                hub: """
-                {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "AdHandlerWaitTime": 3600,
-                 "Locations": [{"Location": "Video", "Type": "Video", "Enabled": true, "PaidFrequency": 1,
-                                "CloseButtonTimer": 2}]}
-                """,
-                campaigns: """{"Campaigns": {"Videos": {"Locations": ["Video"], "Apps": ["SPL"]}}}"""
-            );
+        using var world = VideoWorld(folder, Media.Video.TestClips.Movie(frames: 16, framesPerSecond: 8));
         Assert.True(world.WaitForHub());
         Assert.True(world.ShowUntilDisplayed("Video"));
 
@@ -344,5 +331,63 @@ public sealed class HubRoadTests : FreshStartTest
         var close = world.Events.Named("CloseInterstitial").Single();
         Assert.Equal(("SPL_Video", "36.mp4"), (close["list_creatives_displayed"], close["creative_format"]));
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// A movie that is garbage, cut in half or claiming four billion frames is refused when it arrives, with one
+    /// sentence naming it: no popup opens on an empty panel, the show ends, and the file leaves the cache.
+    /// </summary>
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("half")]
+    [InlineData("frames")]
+    public void A_video_that_cannot_be_played_is_refused_with_one_sentence_and_no_popup(string kind) =>
+        Run(nameof(BadVideo), kind);
+
+    static void BadVideo(string folder, string kind)
+    {
+        var movie = Media.Video.TestClips.Movie(frames: 16, framesPerSecond: 8);
+        byte[] served = kind switch
+        {
+            "garbage" => StudioServer.Hostile.GarbageMovie(),
+            "half" => movie[..(movie.Length / 2)],
+            _ => ClaimingFrames(movie),
+        };
+        using var world = VideoWorld(folder, served);
+        Assert.True(world.WaitForHub());
+        world.ShowUntilDisplayed("Video");
+        Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing(), "a popup opened on a movie it cannot play");
+        var warning = Assert.Single(world.Warnings, w => w.Contains("SPL_Video_36.mp4", StringComparison.Ordinal));
+        Assert.Contains("cannot be played: ", warning, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, "prod", "SPL_Video_36.mp4")), "the unplayable movie stayed");
+        Assert.Empty(world.Errors);
+    }
+
+    // The first sample-size box's count of frames set to 2^32 - 1.
+    static byte[] ClaimingFrames(byte[] movie)
+    {
+        var copy = (byte[])movie.Clone();
+        var at = copy.AsSpan().IndexOf("stsz"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(at + 12), uint.MaxValue);
+        return copy;
+    }
+
+    static HubWorld VideoWorld(string folder, byte[] movie)
+    {
+        var world = new HubWorld(folder);
+        world.Server.Serve("prod/SPL_Video_36.mp4", movie);
+        world
+            .Documents(
+                HubWorld.Creatives().Replace("\"SPL\": {", "\"SPL\": {\"VideoURI\": [{\"URI\": \"SPL_Video_36.mp4\"}],")
+            )
+            .Start(
+                hub: """
+                {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "AdHandlerWaitTime": 3600,
+                 "Locations": [{"Location": "Video", "Type": "Video", "Enabled": true, "PaidFrequency": 1,
+                                "CloseButtonTimer": 2}]}
+                """,
+                campaigns: """{"Campaigns": {"Videos": {"Locations": ["Video"], "Apps": ["SPL"]}}}"""
+            );
+        return world;
     }
 }

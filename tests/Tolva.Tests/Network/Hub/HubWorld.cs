@@ -105,6 +105,8 @@ sealed class HubWorld : IDisposable
 
     public List<string> Errors => m_Network.Errors;
 
+    public List<string> Warnings => m_Network.Warnings;
+
     public List<string> Results { get; } = [];
 
     public static void Answer(DynamicConfiguration configuration, string json) =>

@@ -26,6 +26,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     public string m_AssetKey = "";
 
     AssetBundle? m_AssetBundle;
+    string? m_DownloadedFile;
     VideoClip? m_VideoClip;
 
     /// <summary>
@@ -42,7 +43,10 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
             if (m_AssetBundle is null)
             {
                 if (GetAssetBundlePath(m_AssetBundlePath) is { } path)
+                {
                     m_AssetBundle = AssetBundle.LoadFromFile(path);
+                    m_DownloadedFile = path == DownloadedPath(m_AssetBundlePath) ? path : null;
+                }
                 else
                     Log.Error(
                         $"The video bundle \"{m_AssetBundlePath}\" is neither in the data folder nor in the content folder."
@@ -55,9 +59,40 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
             if (bundle.OpenEntry(m_AssetKey) is { } entry)
                 m_VideoClip = VideoClip.FromStream(Path.GetFileNameWithoutExtension(m_AssetKey), entry);
         }
+        if (m_VideoClip is null && m_DownloadedFile is { } damaged)
+            return SetAside(damaged);
         // Opening the bundle and reading its entry log their own errors, each naming the file.
         ClipFailureLogged = m_VideoClip is null && !string.IsNullOrEmpty(m_AssetBundlePath);
         return m_VideoClip;
+    }
+
+    /// <summary>
+    /// Puts a downloaded bundle that does not give the clip out of the way, so that neither this ask nor a later
+    /// start meets it again, and asks the shipped one instead, if there is one.
+    /// </summary>
+    VideoClip? SetAside(string damaged)
+    {
+        m_AssetBundle?.Unload(true);
+        m_AssetBundle = null;
+        m_DownloadedFile = null;
+        try
+        {
+            var aside = Files.SetAside(damaged, "damaged");
+            Log.Warning($"The downloaded video bundle {damaged} is damaged; it is set aside as {aside}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The damaged video bundle {damaged} could not be set aside: {exception.Message}");
+            ClipFailureLogged = true;
+            return null;
+        }
+        // Without a shipped one the damaged bundle's own error said all there is to say.
+        if (GetAssetBundlePath(m_AssetBundlePath) is null)
+        {
+            ClipFailureLogged = true;
+            return null;
+        }
+        return GetVideoClip();
     }
 
     /// <summary>Lets go of the clip, so that the next ask reads it again.</summary>
@@ -92,17 +127,21 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     public static string? GetAssetBundlePath(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
-        var path = relativePath.Replace(
+        var persistent = DownloadedPath(relativePath);
+        if (File.Exists(persistent))
+            return persistent;
+        var shipped = Path.Join(Resources.Root, PlatformPath(relativePath));
+        return FileExistsInStreamingAssets(shipped) ? shipped : null;
+    }
+
+    static string DownloadedPath(string relativePath) => Path.Join(DataFolder.Path, PlatformPath(relativePath));
+
+    static string PlatformPath(string relativePath) =>
+        relativePath.Replace(
             PLATFORM_TOKEN,
             PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
             StringComparison.Ordinal
         );
-        var persistent = Path.Join(DataFolder.Path, path);
-        if (File.Exists(persistent))
-            return persistent;
-        var shipped = Path.Join(Resources.Root, path);
-        return FileExistsInStreamingAssets(shipped) ? shipped : null;
-    }
 
     /// <summary>Whether a file of the shipped content exists; on a phone the package is asked, since it is no folder.</summary>
     public static bool FileExistsInStreamingAssets(string uri)

@@ -49,7 +49,9 @@ public sealed partial class TolvaNetworkHubCampaignConfiguration
             entry.m_SuppressExitGateOnSuccess = DocumentValues.Bool(table, Keys.SUPPRESS_EXIT_GATE_ON_SUCCESS, true);
             if (!table.TryGetValue(Keys.APPS, out var apps))
                 return entry;
-            var list = apps is List<object?> items ? DocumentValues.Texts(items) : [DEFAULT_APP];
+            var list = apps is List<object?> items
+                ? DocumentValues.Texts(items, $"of apps in {TolvaNetworkHubCampaignConfiguration.KEY}")
+                : [DEFAULT_APP];
             var filtered = FilterApps(list, config);
             if (entry.MaxNbIconToShow != 0)
                 filtered = [.. filtered.Take(System.Math.Max(0, entry.MaxNbIconToShow))];

@@ -48,6 +48,11 @@ public sealed partial class TolvaNetworkHubCampaignConfiguration : FilterableCon
             return;
         foreach (var (name, value) in campaigns)
         {
+            if (locations.Count == DocumentValues.MAX_LIST_ITEMS)
+            {
+                DocumentValues.Dropped($"of campaigns in {KEY}", campaigns.Count);
+                break;
+            }
             if (!TolvaNetworkDistributionUtility.IsAppAvailable(name))
                 continue;
             var entry = LocationEntry.FromHashtable(DocumentValues.Table(value), this);

@@ -1,6 +1,8 @@
+using Engine.Video.Container;
 using Engine.Video.Playback;
 using Tolva.AgeGates.Telemetry;
 using Tolva.Flow.Views;
+using Tolva.Foundation.Logging;
 using Tolva.Foundation.Observers;
 using Tolva.Network.Content;
 using Tolva.Network.Core;
@@ -75,6 +77,14 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             OnCreativeFailed();
             return;
         }
+        if (Unplayable(path) is { } fault)
+        {
+            Detolva.LogWarning(TolvaNetworkVideoPlayer.DEBUG_TAG, $"{fault} The popup goes on without it.");
+            // Gone from the cache, so that a later visit fetches it again rather than fail on the same bytes.
+            TryDelete(path);
+            OnCreativeFailed();
+            return;
+        }
         var resource = DataAsset.Create<VideoResource>();
         resource.m_Source = eVideoSource.Url;
         resource.m_Url = path;
@@ -88,6 +98,32 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         if (!request.LoadedFromCache)
             LastDownloadRequest = request;
         CacheSuccess();
+    }
+
+    /// <summary>Why the movie's file cannot be played, as a sentence naming it; none when its index reads whole.</summary>
+    static string? Unplayable(string path)
+    {
+        try
+        {
+            using var movie = MovieFile.Open(path);
+            return null;
+        }
+        catch (MovieFormatException exception)
+        {
+            return exception.Message;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The file is replaced whole by its next download.
+        }
     }
 
     public override void CreateLayout(TolvaNetworkHubAdService.CachedAd cachedAd)
