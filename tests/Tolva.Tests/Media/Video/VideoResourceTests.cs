@@ -1,5 +1,6 @@
 using Engine.Resources.Bundles;
 using Engine.Storage;
+using Tolva.Assets.Downloads.Bundles;
 using Tolva.Foundation.Extensions;
 using TolvaStudios.Videos.VideoResources;
 
@@ -112,6 +113,56 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
             missing.m_AssetKey = "Movies/Intro.mp4";
             Assert.Null(missing.Clip);
             Assert.True(missing.ClipFailureLogged);
+        }
+        finally
+        {
+            DataFolder.Override(null);
+        }
+    }
+
+    [Fact]
+    public void Descriptions_of_one_bundle_share_its_recorded_copy_and_destroying_one_closes_and_forgets_it()
+    {
+        DataFolder.Override(m_Folder);
+        try
+        {
+            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+            var folder = Path.Join(m_Folder, "Bundles", platform);
+            Directory.CreateDirectory(folder);
+            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
+            Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
+            AssetBundleVideoResource Describe()
+            {
+                var resource = DataAsset.Create<AssetBundleVideoResource>();
+                resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+                resource.m_AssetKey = "Movies/Intro.mp4";
+                return resource;
+            }
+            static AssetBundle[] Open() =>
+                [
+                    .. AssetBundleCollection
+                        .LoadedBundles.Values.Select(record => record.Bundle)
+                        .Where(open => Path.GetFileName(open.Name) == "intro.bundle"),
+                ];
+
+            // As each build of the intro's screen makes its own description.
+            var first = Describe();
+            Assert.NotNull(first.Clip);
+            var shared = Assert.Single(Open());
+            var second = Describe();
+            Assert.NotNull(second.Clip);
+            Assert.Same(shared, Assert.Single(Open()));
+
+            first.DestroyNow();
+            Assert.True(shared.IsUnloaded);
+            Assert.Empty(Open());
+            Assert.NotNull(second.Clip);
+            var reopened = Assert.Single(Open());
+            Assert.NotSame(shared, reopened);
+
+            second.Dispose();
+            Assert.True(reopened.IsUnloaded);
+            Assert.Empty(Open());
         }
         finally
         {

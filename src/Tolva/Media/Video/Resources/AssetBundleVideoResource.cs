@@ -10,8 +10,9 @@ namespace TolvaStudios.Videos.VideoResources;
 
 /// <summary>
 /// A description whose clip is an entry of an asset bundle on the device: downloaded into the data folder, else
-/// shipped in the content folder. The bundle is opened and the clip's entry checked the first time the clip is asked
-/// for; its frames are then read from the bundle file as they play.
+/// shipped in the content folder. The bundle is found among the open ones, or opened and recorded there, the first
+/// time the clip is asked for; its frames are then read from the bundle file as they play. Disposing or destroying
+/// the description closes the bundle and forgets it.
 /// </summary>
 public class AssetBundleVideoResource : VideoResource, IDisposable
 {
@@ -36,13 +37,19 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
 
     public override VideoClip? GetVideoClip()
     {
+        // Another description of the same bundle may have closed it since.
+        if (m_AssetBundle is { IsUnloaded: true })
+        {
+            m_AssetBundle = null;
+            m_VideoClip = null;
+        }
         if (m_AssetBundle is null && !string.IsNullOrEmpty(m_AssetBundlePath))
         {
             m_AssetBundle = GetLoadedAssetBundle(Path.GetFileName(m_AssetBundlePath));
             if (m_AssetBundle is null)
             {
                 if (GetAssetBundlePath(m_AssetBundlePath) is { } path)
-                    m_AssetBundle = AssetBundle.LoadFromFile(path);
+                    m_AssetBundle = OpenAndRecord(path);
                 else
                     Log.Error(
                         $"The video bundle \"{m_AssetBundlePath}\" is neither in the data folder nor in the content folder."
@@ -63,14 +70,17 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     /// <summary>Lets go of the clip, so that the next ask reads it again.</summary>
     public void Unload() => m_VideoClip = null;
 
-    /// <summary>Lets go of the clip and closes the bundle with everything read from it.</summary>
+    /// <summary>Lets go of the clip, and closes and forgets the bundle with everything read from it.</summary>
     public void Dispose()
     {
         Unload();
-        m_AssetBundle?.Unload(true);
+        if (m_AssetBundle is { } bundle && !AssetBundleCollection.TryUnload(bundle, true))
+            bundle.Unload(true);
         m_AssetBundle = null;
         GC.SuppressFinalize(this);
     }
+
+    protected override void OnDestroy() => Dispose();
 
     /// <summary>The first open bundle whose file has that name, ignoring case.</summary>
     public static AssetBundle? GetLoadedAssetBundle(string name)
@@ -79,10 +89,24 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         foreach (var record in AssetBundleCollection.LoadedBundles.Values)
         {
             var bundle = record.Bundle;
-            if (string.Equals(Path.GetFileName(bundle.Name), name, StringComparison.OrdinalIgnoreCase))
+            if (
+                !bundle.IsUnloaded
+                && string.Equals(Path.GetFileName(bundle.Name), name, StringComparison.OrdinalIgnoreCase)
+            )
                 return bundle;
         }
         return null;
+    }
+
+    /// <summary>Opens the bundle file and records it under its path, so that the next description finds it.</summary>
+    static AssetBundle? OpenAndRecord(string path)
+    {
+        if (AssetBundle.LoadFromFile(path) is not { } bundle)
+            return null;
+        // A record of this path left by a bundle closed elsewhere would keep the new one out.
+        AssetBundleCollection.Unload(path, false);
+        AssetBundleCollection.Add(path, bundle);
+        return bundle;
     }
 
     /// <summary>
