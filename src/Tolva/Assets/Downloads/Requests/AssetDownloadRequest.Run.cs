@@ -302,9 +302,12 @@ public abstract partial class AssetDownloadRequest
 
     ManifestData? ListedEntry() => ManifestManager.ServerManifest?[RelativePath];
 
-    /// <summary>The most bytes the file may hold: the size the server's list gives, else the bound of its kind.</summary>
+    /// <summary>
+    /// The most bytes the file may hold: the size the server's list gives, within the bound for any file, else the
+    /// bound of its kind.
+    /// </summary>
     long ByteLimit() =>
-        ListedEntry() is { Size: > 0 } entry ? entry.Size
+        ListedEntry() is { Size: > 0 } entry ? Math.Min(entry.Size, MAX_FILE_BYTES)
         : IsServerManifest ? Manifest.MAX_BYTES
         : MAX_FILE_BYTES;
 
@@ -319,7 +322,7 @@ public abstract partial class AssetDownloadRequest
         var tag = (m_WebRequest?.GetResponseHeader(RequestHeaderHelper.EnumToString(eRequestHeader.ETag)) ?? "").Trim(
             '"'
         );
-        return tag.Length == DIGEST_LENGTH && tag.All(Uri.IsHexDigit) ? tag : "";
+        return tag.Length == DIGEST_LENGTH && tag.All(Uri.IsHexDigit) ? tag.ToLowerInvariant() : "";
     }
 
     /// <summary>Why a finished file may not replace the stored copy, or nothing when it may.</summary>
