@@ -80,20 +80,32 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
         Assert.Equal(VideoResource.ErrorCodes.INDEX_NOT_FOUND, resource.GetAudioLanguageIndex("eng"));
     }
 
+    /// <summary>An intro bundle of one short movie in the platform's bundle folder of the data folder.</summary>
+    void WriteIntroBundle()
+    {
+        var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+        var folder = Path.Join(m_Folder, "Bundles", platform);
+        Directory.CreateDirectory(folder);
+        var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
+        Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
+    }
+
+    static AssetBundleVideoResource DescribeIntro()
+    {
+        var resource = DataAsset.Create<AssetBundleVideoResource>();
+        resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+        resource.m_AssetKey = "Movies/Intro.mp4";
+        return resource;
+    }
+
     [Fact]
     public void A_bundle_description_reads_its_clip_from_the_platforms_downloaded_bundle_and_lets_it_go()
     {
         DataFolder.Override(m_Folder);
         try
         {
-            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
-            var folder = Path.Join(m_Folder, "Bundles", platform);
-            Directory.CreateDirectory(folder);
-            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
-            Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
-            var resource = DataAsset.Create<AssetBundleVideoResource>();
-            resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
-            resource.m_AssetKey = "Movies/Intro.mp4";
+            WriteIntroBundle();
+            var resource = DescribeIntro();
 
             var clip = resource.Clip;
             Assert.NotNull(clip);
@@ -126,18 +138,7 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
         DataFolder.Override(m_Folder);
         try
         {
-            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
-            var folder = Path.Join(m_Folder, "Bundles", platform);
-            Directory.CreateDirectory(folder);
-            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
-            Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
-            AssetBundleVideoResource Describe()
-            {
-                var resource = DataAsset.Create<AssetBundleVideoResource>();
-                resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
-                resource.m_AssetKey = "Movies/Intro.mp4";
-                return resource;
-            }
+            WriteIntroBundle();
             static AssetBundle[] Open() =>
                 [
                     .. AssetBundleCollection
@@ -146,10 +147,10 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
                 ];
 
             // As each build of the intro's screen makes its own description.
-            var first = Describe();
+            var first = DescribeIntro();
             Assert.NotNull(first.Clip);
             var shared = Assert.Single(Open());
-            var second = Describe();
+            var second = DescribeIntro();
             Assert.NotNull(second.Clip);
             Assert.Same(shared, Assert.Single(Open()));
 
