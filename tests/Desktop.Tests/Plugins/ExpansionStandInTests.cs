@@ -17,7 +17,7 @@ public sealed class ExpansionStandInTests : IDisposable
     public void The_desktop_names_its_package_has_no_expansion_folder_and_refuses_the_download_screen_as_a_phone_would()
     {
         Assert.Equal(
-            "the app's own package and version|no folder|refused, UNKNOWN|ActivityNotFoundException",
+            "the app's own package and version|no folder|refused, no outcome|ActivityNotFoundException",
             FreshRun.Invoke(typeof(ExpansionStandInTests), nameof(OnTheDesktop), m_Folder)
         );
     }
@@ -55,6 +55,6 @@ public sealed class ExpansionStandInTests : IDisposable
         // The refusal was described and cleared: nothing is left pending for the next call.
         Assert.False(NativeBridge.CallStatic<bool>(OBBDownloader.PENDING_EXCEPTION_CLASS, "ExceptionOccurred"));
         var described = log.Warnings.Find(line => line.Contains("ActivityNotFoundException", StringComparison.Ordinal));
-        return $"{facts}|{path}|refused, {string.Join(",", outcomes)}|{(described is null ? "not described" : "ActivityNotFoundException")}";
+        return $"{facts}|{path}|refused, {(outcomes.Count == 0 ? "no outcome" : string.Join(",", outcomes))}|{(described is null ? "not described" : "ActivityNotFoundException")}";
     }
 }

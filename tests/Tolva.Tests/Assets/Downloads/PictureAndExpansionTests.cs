@@ -54,7 +54,7 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
     {
         Assert.Equal(
             "main, patch, succeeded|intent com.Expansion.ExpansionDownloader 0x10000 com.studio.app.Main, "
-                + "no outcome|refused: described, cleared, UNKNOWN|FETCHING_URL|none|succeeded",
+                + "no outcome|refused: described, cleared, no outcome|FETCHING_URL|none|succeeded",
             Run(nameof(Expansion))
         );
     }
@@ -100,13 +100,16 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
         run.ExpectError(OBBDownloader.START_FAILED);
         bridge.DownloadOBB();
         Assert.True(run.Logged(OBBDownloader.START_FAILED));
+        // A screen that never came up reports through the error line alone.
+        var refusedOutcome = outcomes.Count == 0 ? "no outcome" : string.Join(",", outcomes);
+        outcomes.Clear();
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "2");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "9");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadCompleted", "");
         run.Host.Step();
         // The version is asked of the package manager once, with no flags.
         Assert.Equal([0], activity.InfoFlags);
-        var refused = $"refused: {string.Join(", ", pending.Calls)}, {string.Join("|", outcomes)}";
+        var refused = $"refused: {string.Join(", ", pending.Calls)}, {refusedOutcome}|{string.Join("|", outcomes)}";
         return $"{found}|{started}|{refused}";
     }
 

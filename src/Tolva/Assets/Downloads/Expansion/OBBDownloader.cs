@@ -138,8 +138,8 @@ public sealed class OBBDownloader : Component
             NativeBridge.CallStatic(PENDING_EXCEPTION_CLASS, "ExceptionDescribe");
             NativeBridge.CallStatic(PENDING_EXCEPTION_CLASS, "ExceptionClear");
         }
-        // The screen never came up, so no outcome will follow from it: the download has failed.
-        m_DownloadFailed?.Invoke(nameof(eDOWNLOADFAILEDREASON.UNKNOWN));
+        // The failure reasons are the native screen's own; a screen that never came up has none to give, and the
+        // error line is the whole report.
     }
 
     /// <summary>From the native side: the download finished.</summary>
