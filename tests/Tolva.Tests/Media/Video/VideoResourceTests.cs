@@ -150,6 +150,9 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
             var first = DescribeIntro();
             Assert.NotNull(first.Clip);
             var shared = Assert.Single(Open());
+            // Recorded under the path the downloader's users ask for, so that they take this copy too.
+            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+            Assert.Same(shared, AssetBundleCollection.Load($"Bundles/{platform}/intro.bundle"));
             var second = DescribeIntro();
             Assert.NotNull(second.Clip);
             Assert.Same(shared, Assert.Single(Open()));

@@ -49,7 +49,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
             if (m_AssetBundle is null)
             {
                 if (GetAssetBundlePath(m_AssetBundlePath) is { } path)
-                    m_AssetBundle = OpenAndRecord(path);
+                    m_AssetBundle = OpenAndRecord(ForPlatform(m_AssetBundlePath), path);
                 else
                     Log.Error(
                         $"The video bundle \"{m_AssetBundlePath}\" is neither in the data folder nor in the content folder."
@@ -98,16 +98,26 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         return null;
     }
 
-    /// <summary>Opens the bundle file and records it under its path, so that the next description finds it.</summary>
-    static AssetBundle? OpenAndRecord(string path)
+    /// <summary>
+    /// Opens the bundle file and records it under its path relative to the content folders, as the downloader's
+    /// users know it, so that the next description, or any other user, finds this one copy.
+    /// </summary>
+    static AssetBundle? OpenAndRecord(string relativePath, string file)
     {
-        if (AssetBundle.LoadFromFile(path) is not { } bundle)
+        if (AssetBundle.LoadFromFile(file) is not { } bundle)
             return null;
         // A record of this path left by a bundle closed elsewhere would keep the new one out.
-        AssetBundleCollection.Unload(path, false);
-        AssetBundleCollection.Add(path, bundle);
+        AssetBundleCollection.Unload(relativePath, false);
+        AssetBundleCollection.Add(relativePath, bundle);
         return bundle;
     }
+
+    static string ForPlatform(string relativePath) =>
+        relativePath.Replace(
+            PLATFORM_TOKEN,
+            PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
+            StringComparison.Ordinal
+        );
 
     /// <summary>
     /// The bundle file for a path relative to the app's folders, the platform token replaced by the platform's
@@ -116,11 +126,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     public static string? GetAssetBundlePath(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
-        var path = relativePath.Replace(
-            PLATFORM_TOKEN,
-            PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
-            StringComparison.Ordinal
-        );
+        var path = ForPlatform(relativePath);
         var persistent = Path.Join(DataFolder.Path, path);
         if (File.Exists(persistent))
             return persistent;
