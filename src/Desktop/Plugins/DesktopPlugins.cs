@@ -43,7 +43,8 @@ public static class DesktopPlugins
         Reachability?.Dispose();
         Reachability = new ReachabilityPlugin { ForceOffline = HasOption(arguments, OFFLINE_OPTION) };
         Popup = new PopupPlugin();
-        Utilities = new UtilsPlugin(facts ?? EntryFacts(), locale);
+        var app = facts ?? EntryFacts();
+        Utilities = new UtilsPlugin(app, locale);
 
         NativeBridge.Register(UtilsPlugin.CLASS_NAME, Utilities);
         NativeBridge.Register(SharingPlugin.CLASS_NAME, new SharingPlugin());
@@ -65,7 +66,10 @@ public static class DesktopPlugins
         );
         MoviePlayerController.Register();
         LocalizationPlugin.Register();
-        Storage.DesktopFileStorage.Register();
+        var exceptions = new Expansion.PendingExceptionPlugin();
+        NativeBridge.Register(Expansion.PendingExceptionPlugin.CLASS_NAME, exceptions);
+        NativeBridge.RegisterConstructor(Expansion.IntentPlugin.CLASS_NAME, _ => new Expansion.IntentPlugin());
+        Storage.DesktopFileStorage.Register(app, exceptions);
         NativeBridge.Register(Expansion.ExpansionFilesPlugin.CLASS_NAME, new Expansion.ExpansionFilesPlugin());
         NativeBridge.Register(
             Expansion.ExpansionFilesPlugin.ENVIRONMENT_CLASS_NAME,

@@ -50,6 +50,7 @@ public sealed class PublishTests : IDisposable
         {
             var bytes = File.ReadAllBytes(Path.Combine(Served, path));
             Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), entry!["hash"]!.GetValue<string>());
+            Assert.Equal(bytes.Length, entry["size"]!.GetValue<long>());
         }
         var paths = JsonNode.Parse(File.ReadAllText(Path.Combine(Served, "DLCPaths.json")))!;
         var bag = paths["CLOTHING_BAG"]!.GetValue<string>();

@@ -7,6 +7,7 @@ using Pommeline.Scenes.Shell;
 using Pommeline.Shell;
 using Pommeline.Shell.Loading;
 using Pommeline.Shell.Transitions;
+using Tolva.Assets.Downloads.Bundles;
 using Tolva.Flow;
 using Tolva.Flow.Description;
 using Tolva.Flow.Startup;
@@ -250,6 +251,11 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
         Assert.Equal(LocalVideoResource.MUTED_AUDIO_FILENAME, StartRoad.Overlay()!.Sound?.Name);
         StartRoad.PressBack(Loop);
         Assert.True(Loop.RunFramesUntil(StartRoad.IsIntroPlaying, 600), "the reset did not replay the intro");
+        // The replay found the bundle the first showing opened, rather than opening a second copy of it.
+        Assert.Single(
+            AssetBundleCollection.LoadedBundles.Values,
+            record => Path.GetFileName(record.Bundle.Name) == "intro.bundle" && !record.Bundle.IsUnloaded
+        );
         var intro = Assert.Single(SceneObject.FindComponents<AudioManagerTarget>()).GetAudioSource();
         // The tune is the movie's own track, sent through this source.
         Assert.True(intro.IsAlive() && intro.Mute, "the intro's tune is not muted");

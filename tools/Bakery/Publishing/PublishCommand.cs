@@ -199,6 +199,7 @@ public static class PublishCommand
             manifest[relative] = new JsonObject
             {
                 ["hash"] = Md5(File.ReadAllBytes(file)),
+                ["size"] = new FileInfo(file).Length,
                 ["date"] = File.GetLastWriteTimeUtc(file)
                     .ToString("O", System.Globalization.CultureInfo.InvariantCulture),
             };

@@ -65,7 +65,7 @@ public sealed partial class ContentServer
         }
         response.StatusCode = status;
         var length = end - start + 1;
-        if (!m_OmitLength)
+        if (!m_OmitLength && !m_EndlessBodies)
             response.ContentLength = length;
         if (HttpMethods.IsHead(request.Method))
             return status;
@@ -95,6 +95,8 @@ public sealed partial class ContentServer
             var read = await stream.ReadAsync(buffer.AsMemory(0, wanted));
             if (read == 0)
                 break;
+            if (sent == 0 && m_ChangeOneByte)
+                buffer[0] ^= 0x5A;
             await context.Response.Body.WriteAsync(buffer.AsMemory(0, read));
             sent += read;
             if (m_ThrottleBytesPerSecond > 0)
@@ -102,6 +104,22 @@ public sealed partial class ContentServer
                 await context.Response.Body.FlushAsync();
                 await Task.Delay(TimeSpan.FromSeconds((double)read / m_ThrottleBytesPerSecond));
             }
+        }
+        if (m_EndlessBodies)
+            await SendForeverAsync(context);
+    }
+
+    static async Task SendForeverAsync(HttpContext context)
+    {
+        var filler = new byte[CHUNK_SIZE];
+        try
+        {
+            while (!context.RequestAborted.IsCancellationRequested)
+                await context.Response.Body.WriteAsync(filler, context.RequestAborted);
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or IOException)
+        {
+            // The client has had enough.
         }
     }
 

@@ -12,6 +12,8 @@ public sealed partial class ContentServer
     volatile bool m_OmitLength;
     volatile string? m_RequiredCookie;
     volatile int m_ThrottleBytesPerSecond;
+    volatile bool m_ChangeOneByte;
+    volatile bool m_EndlessBodies;
 
     /// <summary>Answers the next <paramref name="count"/> requests with the status and no file.</summary>
     public void FailNext(int count, int status = 500)
@@ -57,6 +59,20 @@ public sealed partial class ContentServer
     {
         get => m_ThrottleBytesPerSecond;
         set => m_ThrottleBytesPerSecond = Math.Max(0, value);
+    }
+
+    /// <summary>Sends every body with its first byte changed, under the headers of the true file.</summary>
+    public bool ChangeOneByte
+    {
+        get => m_ChangeOneByte;
+        set => m_ChangeOneByte = value;
+    }
+
+    /// <summary>Sends bodies without a "Content-Length" that go on past the file until the client leaves.</summary>
+    public bool EndlessBodies
+    {
+        get => m_EndlessBodies;
+        set => m_EndlessBodies = value;
     }
 
     int? TakeFailure()

@@ -17,11 +17,17 @@ public sealed class DesktopFileStorage
 
     public string getExternalFilesDir() => Path.Combine(DataFolder.Path, EXTERNAL_FOLDER);
 
-    /// <summary>Makes the stand-ins answer through the native bridge.</summary>
-    public static void Register()
+    /// <summary>
+    /// Makes the stand-ins answer through the native bridge; the player's activity names the app by its facts and
+    /// raises its refusals as pending exceptions.
+    /// </summary>
+    public static void Register(
+        Utilities.sApplicationFacts? facts = null,
+        Expansion.PendingExceptionPlugin? exceptions = null
+    )
     {
         NativeBridge.Register(CLASS_NAME, new DesktopFileStorage());
-        NativeBridge.Register(PlayerActivityPlugin.CLASS_NAME, new PlayerActivityPlugin());
+        NativeBridge.Register(PlayerActivityPlugin.CLASS_NAME, new PlayerActivityPlugin(facts, exceptions));
         NativeBridge.Register(DesktopPermissionCheck.CLASS_NAME, new DesktopPermissionCheck());
         PackagedFilesPlugin.Register();
     }

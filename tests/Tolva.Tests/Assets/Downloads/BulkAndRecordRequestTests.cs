@@ -3,6 +3,7 @@ using Tolva.Assets.Downloads;
 using Tolva.Assets.Downloads.Manifests;
 using Tolva.Assets.Downloads.Queue;
 using Tolva.Assets.Downloads.Requests;
+using Tolva.Assets.Downloads.Requests.Typed;
 
 namespace Tolva.Tests.Assets.Downloads;
 
@@ -138,5 +139,40 @@ public sealed class BulkAndRecordRequestTests(ContentServerFixture fixture) : IC
         Assert.False(File.Exists(Path.Combine(run.Content, "records/look.manifest__NEW")));
         return $"{outcome} {(completions == 1 ? "OK" : $"{completions} completions")} "
             + $"{(File.Exists(asset) ? File.ReadAllText(asset) : "(none)")} {sidecar?.AssetFileHash ?? "(none)"}";
+    }
+
+    [Fact]
+    public void A_wav_sound_and_a_movie_are_stored_but_their_contents_are_not_implemented_nor_is_a_bulk_clone()
+    {
+        fixture.Publish("sounds/tap.wav", [82, 73, 70, 70, 1, 2, 3]);
+        fixture.Publish("movies/clip.mp4", [0, 0, 0, 24, 102, 116]);
+        Assert.Equal(
+            "sounds/tap.wav: stored, Loading an audio clip from disk has not been implemented yet."
+                + "|movies/clip.mp4: stored, Loading an video from disk has not been implemented yet."
+                + "|bulk: You can clone an instance of BulkRequest just a relative path",
+            Run(nameof(FetchKinds), fixture.Device("kinds"))
+        );
+    }
+
+    static string FetchKinds(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        string Fetch<T>(string path, Func<T, object?> contents)
+            where T : AssetDownloadRequest
+        {
+            var request = RequestFactory.CreateRequest<T>(path);
+            var done = false;
+            request.OnSucceeded += _ => done = true;
+            request.OnFailed += _ => done = true;
+            request.StartDownload();
+            run.RunUntil(() => done);
+            var stored = File.Exists(Path.Combine(run.Content, path)) ? "stored" : "not stored";
+            return $"{path}: {stored}, {Assert.Throws<NotImplementedException>(() => contents(request)).Message}";
+        }
+
+        var sound = Fetch<AudioDownloadRequest>("sounds/tap.wav", request => request.GetRequestContents());
+        var movie = Fetch<VideoDownloadRequest>("movies/clip.mp4", request => request.GetRequestContents());
+        var clone = Assert.Throws<NotImplementedException>(() => new BulkRequest("kinds", ["a.txt"]).Clone("b.txt"));
+        return $"{sound}|{movie}|bulk: {clone.Message}";
     }
 }

@@ -33,21 +33,28 @@ public sealed class ContentServerFixture : IAsyncLifetime
     public byte[] Publish(string relativePath, string text) =>
         Publish(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Writes "Manifest.json" listing every served file with its MD5, and the extra entries given.</summary>
+    /// <summary>
+    /// Writes "Manifest.json" listing every served file with its MD5 and size, and the extra entries given, which
+    /// name no size.
+    /// </summary>
     public void PublishManifest(params string[] extraPaths)
     {
-        var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var entries = new SortedDictionary<string, System.Text.Json.Nodes.JsonObject>(StringComparer.Ordinal);
         foreach (var file in Directory.GetFiles(Served, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(Served, file).Replace('\\', '/');
+            var bytes = File.ReadAllBytes(file);
             if (relative != "Manifest.json")
-                entries[relative] = Md5(File.ReadAllBytes(file));
+                entries[relative] = new() { ["hash"] = Md5(bytes), ["size"] = bytes.Length };
         }
         foreach (var extra in extraPaths)
-            entries[extra] = "0123456789abcdef0123456789abcdef";
+            entries[extra] = new() { ["hash"] = "0123456789abcdef0123456789abcdef" };
         var json = new System.Text.Json.Nodes.JsonObject();
-        foreach (var (path, hash) in entries)
-            json[path] = new System.Text.Json.Nodes.JsonObject { ["hash"] = hash, ["date"] = "2026-12-29" };
+        foreach (var (path, entry) in entries)
+        {
+            entry["date"] = "2026-12-29";
+            json[path] = entry;
+        }
         Publish("Manifest.json", json.ToJsonString());
     }
 

@@ -1,6 +1,7 @@
 using StudioServer.Content;
 using Tolva.Assets.Downloads;
 using Tolva.Assets.Downloads.Manifests;
+using Tolva.Assets.Downloads.Requests;
 using Tolva.Assets.Downloads.Settings;
 using static Tolva.Tests.Assets.Downloads.DownloadSync;
 
@@ -322,5 +323,144 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         )[BUNDLE];
         var kept = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(run.Content, BUNDLE)));
         return $"{outcome} {(kept ? "kept" : "lost")}";
+    }
+
+    /// <summary>The content with every file but the error document changed, and the paths that changed.</summary>
+    string[] PublishChanged(int seed)
+    {
+        PublishContent(seed);
+        fixture.Publish("texts/hello.txt", $"Salut {seed}");
+        fixture.Publish("texts/empty.json", $"{{\"n\": {seed}}}");
+        fixture.PublishManifest();
+        return [BUNDLE, "texts/empty.json", "texts/hello.txt"];
+    }
+
+    [Fact]
+    public void A_server_that_changes_a_byte_or_never_ends_a_body_stores_nothing_new_and_the_next_honest_sync_completes()
+    {
+        PublishContent(20);
+        var device = fixture.Device("refusing");
+        Run(nameof(SyncAll), device);
+        var changed = PublishChanged(21);
+        var outcomes =
+            $"{BUNDLE}:INVALID_RESPONSE|texts/empty.json:INVALID_RESPONSE|texts/error.xml:OK|texts/hello.txt:INVALID_RESPONSE";
+
+        // The list of files itself comes bent: it is refused, and the cached list still serves.
+        Server.ChangeOneByte = true;
+        try
+        {
+            Assert.Equal("list kept", Run(nameof(SyncListRefused), device, "its digest is not the"));
+        }
+        finally
+        {
+            Server.ChangeOneByte = false;
+        }
+        Server.EndlessBodies = true;
+        try
+        {
+            Assert.Equal(
+                "list kept",
+                Run(nameof(SyncListRefused), device, "the server sent more than the 4194304 bytes")
+            );
+
+            // Once the new list is in, the files' own bodies never end.
+            Server.EndlessBodies = false;
+            Assert.Equal(
+                outcomes,
+                Run(
+                    nameof(SyncFilesRefused),
+                    device,
+                    changed,
+                    "the server sent more than the",
+                    (Action)(() => Server.EndlessBodies = true)
+                )
+            );
+        }
+        finally
+        {
+            Server.EndlessBodies = false;
+        }
+        Server.ChangeOneByte = true;
+        try
+        {
+            Assert.Equal(outcomes, Run(nameof(SyncFilesRefused), device, changed, "its digest is not the", null));
+        }
+        finally
+        {
+            Server.ChangeOneByte = false;
+        }
+
+        Assert.Equal(
+            BUNDLE + ":OK|texts/empty.json:OK|texts/error.xml:OK|texts/hello.txt:OK",
+            Run(nameof(SyncAll), device)
+        );
+    }
+
+    /// <summary>The MD5 of every file under the content folder but the device's own record, by relative path.</summary>
+    static SortedDictionary<string, string> Snapshot(string content, params string[] except)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(content, file).Replace('\\', '/');
+            if (relative != LocalManifest.FILE_NAME && !except.Contains(relative))
+                files[relative] = CryptographyHelper.MD5(file);
+        }
+        return files;
+    }
+
+    static string SyncListRefused(string folder, string why)
+    {
+        using var run = new DownloadRun(folder);
+        var before = Snapshot(run.Content);
+        var outcomes = Sync(run);
+        Assert.True(run.Logged($"{ServerManifest.FILE_NAME} was refused and the copy on the device kept: {why}"));
+        Assert.Equal(before, Snapshot(run.Content));
+        // Against the cached list, the files already there are current.
+        Assert.All(outcomes.Values, outcome => Assert.Equal("OK", outcome));
+        return "list kept";
+    }
+
+    static string SyncFilesRefused(string folder, string[] changed, string why, Action? onceListed)
+    {
+        using var run = new DownloadRun(folder);
+        var before = Snapshot(run.Content, ServerManifest.FILE_NAME);
+        var recorded = changed.Select(path => ManifestManager.LocalManifest?[path]?.Hash).ToArray();
+        var outcomes = Sync(run, onceListed);
+        foreach (var path in changed)
+            Assert.True(run.Logged($"{path} was refused and the copy on the device kept: {why}"), path);
+        Assert.Equal(before, Snapshot(run.Content, ServerManifest.FILE_NAME));
+        // The device's record still names the old copies, so the next sync fetches them again.
+        Assert.Equal(changed, ManifestManager.OutdatedFiles);
+        return string.Join("|", outcomes.Select(pair => $"{pair.Key}:{pair.Value}"));
+    }
+
+    [Fact]
+    public void A_server_showing_another_certificate_is_refused_with_its_reason_and_the_cached_list_serves()
+    {
+        PublishContent(23);
+        var device = fixture.Device("pinned");
+        Run(nameof(SyncAll), device);
+        var other = fixture.Device(
+            "pinned",
+            true,
+            $"{ContentServer.CERTIFICATE_SETTING} = {new string('A', Server.CertificateFingerprint.Length)}"
+        );
+        Server.ClearLog();
+        Assert.Equal("refused: certificate", Run(nameof(SyncOtherCertificate), other, Server.Host));
+        Assert.Empty(Server.RequestLog);
+    }
+
+    static string SyncOtherCertificate(string folder, string host)
+    {
+        using var run = new DownloadRun(folder);
+        var outcomes = Sync(run);
+        Assert.All(outcomes.Values, outcome => Assert.Equal("OK", outcome));
+        Assert.True(
+            run.Logged(
+                $"The sync was refused: the content server {host} showed a certificate other than the one pinned for it."
+            )
+        );
+        return "refused: certificate";
     }
 }

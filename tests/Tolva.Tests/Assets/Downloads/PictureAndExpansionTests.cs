@@ -50,32 +50,67 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
     }
 
     [Fact]
-    public void The_expansion_bridge_fails_with_unknown_when_the_download_screen_cannot_start_and_names_each_reason()
+    public void The_expansion_bridge_finds_its_files_through_the_activity_starts_the_screen_by_intent_and_clears_a_refusal()
     {
-        Assert.Equal("UNKNOWN|FETCHING_URL|none|succeeded", Run(nameof(Expansion)));
+        Assert.Equal(
+            "main, patch, succeeded|intent com.Expansion.ExpansionDownloader 0x10000 com.studio.app.Main, "
+                + "no outcome|refused: described, cleared, no outcome|FETCHING_URL|none|succeeded",
+            Run(nameof(Expansion))
+        );
     }
 
     static string Expansion()
     {
         using var run = new DownloadRun(Directory.CreateTempSubdirectory("expansion-").FullName);
+        var folder = Path.Combine(run.Content, "obb");
+        Directory.CreateDirectory(folder);
         var downloader = new ExpansionDownloader();
+        var pending = new PendingException();
+        var activity = new PhoneActivity(folder, pending);
         NativeBridge.Register(OBBDownloader.DOWNLOADER_CLASS, downloader);
-        NativeBridge.Register(OBBDownloader.ENVIRONMENT_CLASS, new UnmountedStorage());
+        NativeBridge.Register(OBBDownloader.ENVIRONMENT_CLASS, new MountedStorage());
+        NativeBridge.Register(Tolva.Persistence.Storage.AndroidFileStorage.PLAYER_CLASS, new Player(activity));
+        NativeBridge.Register(OBBDownloader.PENDING_EXCEPTION_CLASS, pending);
+        NativeBridge.RegisterConstructor(OBBDownloader.INTENT_CLASS, _ => new Intent());
         var bridge = OBBDownloader.Instance;
         bridge.Init();
+        Assert.Equal(OBBDownloader.OBJECT_NAME, downloader.Receiver);
         var outcomes = new List<string>();
         bridge.m_DownloadFailed = reason => outcomes.Add(reason ?? "none");
         bridge.m_DownloadSucceeded = () => outcomes.Add("succeeded");
-        Assert.Null(bridge.GetMainOBBPath());
 
-        run.ExpectError("Exception occurred while attempting to start DownloaderActivity");
+        Assert.Null(bridge.GetMainOBBPath());
+        FixtureFiles.Write(Path.Combine(folder, "main.7.com.studio.app.obb"), [1]);
+        FixtureFiles.Write(Path.Combine(folder, "patch.7.com.studio.app.obb"), [2]);
+        var main = bridge.GetMainOBBPath() == $"{folder}/main.7.com.studio.app.obb" ? "main" : "no main";
+        var patch = bridge.GetPatchOBBPath(folder) == $"{folder}/patch.7.com.studio.app.obb" ? "patch" : "no patch";
         bridge.DownloadOBB();
+        Assert.Null(activity.Started);
+        var found = $"{main}, {patch}, {string.Join(",", outcomes)}";
+        outcomes.Clear();
+
+        File.Delete(Path.Combine(folder, "main.7.com.studio.app.obb"));
+        bridge.DownloadOBB();
+        var intent = activity.Started!;
+        var started =
+            $"intent {intent.Target} 0x{intent.Flags:x} {intent.Extras[OBBDownloader.RETURN_ACTIVITY_EXTRA]}, "
+            + (outcomes.Count == 0 ? "no outcome" : string.Join(",", outcomes));
+
+        activity.Refuses = true;
+        run.ExpectError(OBBDownloader.START_FAILED);
+        bridge.DownloadOBB();
+        Assert.True(run.Logged(OBBDownloader.START_FAILED));
+        // A screen that never came up reports through the error line alone.
+        var refusedOutcome = outcomes.Count == 0 ? "no outcome" : string.Join(",", outcomes);
+        outcomes.Clear();
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "2");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "9");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadCompleted", "");
         run.Host.Step();
-        Assert.Equal(OBBDownloader.OBJECT_NAME, downloader.Receiver);
-        return string.Join("|", outcomes);
+        // The version is asked of the package manager once, with no flags.
+        Assert.Equal([0], activity.InfoFlags);
+        var refused = $"refused: {string.Join(", ", pending.Calls)}, {refusedOutcome}|{string.Join("|", outcomes)}";
+        return $"{found}|{started}|{refused}";
     }
 
     sealed class ExpansionDownloader
@@ -83,18 +118,89 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
         public string Receiver = "";
 
         public void InitializeCallBackObject(string objectName) => Receiver = objectName;
+    }
+
+    sealed class MountedStorage
+    {
+        public string getExternalStorageState() => "mounted";
+    }
+
+    sealed class Player(PhoneActivity activity)
+    {
+        public PhoneActivity currentActivity => activity;
+    }
+
+    /// <summary>An activity as a phone's answers it, which can refuse to start another.</summary>
+    sealed class PhoneActivity(string obbFolder, PendingException pending)
+    {
+        public Intent? Started;
+        public bool Refuses;
+        public readonly List<int> InfoFlags = [];
 
         public string getPackageName() => "com.studio.app";
 
-        public int getVersionCode() => 7;
+        public PhoneActivity getPackageManager() => this;
 
-        public string? getObbDir() => null;
+        public Info getPackageInfo(string name, int flags)
+        {
+            InfoFlags.Add(flags);
+            return new Info();
+        }
 
-        public bool startDownloaderActivity() => false;
+        public Folder getObbDir() => new(obbFolder);
+
+        public ActivityClass getClass() => new();
+
+        public void startActivity(Intent intent)
+        {
+            if (Refuses)
+                pending.Pending = true;
+            else
+                Started = intent;
+        }
     }
 
-    sealed class UnmountedStorage
+    sealed class Info
     {
-        public string getExternalStorageState() => "removed";
+        public int versionCode = 7;
+    }
+
+    sealed class Folder(string path)
+    {
+        public string getPath() => path;
+    }
+
+    sealed class ActivityClass
+    {
+        public string getName() => "com.studio.app.Main";
+    }
+
+    sealed class Intent
+    {
+        public string Target = "";
+        public int Flags;
+        public readonly Dictionary<string, string?> Extras = [];
+
+        public void setClassName(object context, string className) => Target = className;
+
+        public void addFlags(int flags) => Flags |= flags;
+
+        public void putExtra(string name, string? value) => Extras[name] = value;
+    }
+
+    sealed class PendingException
+    {
+        public bool Pending;
+        public readonly List<string> Calls = [];
+
+        public bool ExceptionOccurred() => Pending;
+
+        public void ExceptionDescribe() => Calls.Add("described");
+
+        public void ExceptionClear()
+        {
+            Calls.Add("cleared");
+            Pending = false;
+        }
     }
 }

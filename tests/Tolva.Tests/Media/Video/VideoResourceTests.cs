@@ -1,5 +1,6 @@
 using Engine.Resources.Bundles;
 using Engine.Storage;
+using Tolva.Assets.Downloads.Bundles;
 using Tolva.Foundation.Extensions;
 using TolvaStudios.Videos.VideoResources;
 
@@ -79,20 +80,32 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
         Assert.Equal(VideoResource.ErrorCodes.INDEX_NOT_FOUND, resource.GetAudioLanguageIndex("eng"));
     }
 
+    /// <summary>An intro bundle of one short movie in the platform's bundle folder of the data folder.</summary>
+    void WriteIntroBundle()
+    {
+        var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+        var folder = Path.Join(m_Folder, "Bundles", platform);
+        Directory.CreateDirectory(folder);
+        var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
+        Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
+    }
+
+    static AssetBundleVideoResource DescribeIntro()
+    {
+        var resource = DataAsset.Create<AssetBundleVideoResource>();
+        resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
+        resource.m_AssetKey = "Movies/Intro.mp4";
+        return resource;
+    }
+
     [Fact]
     public void A_bundle_description_reads_its_clip_from_the_platforms_downloaded_bundle_and_lets_it_go()
     {
         DataFolder.Override(m_Folder);
         try
         {
-            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
-            var folder = Path.Join(m_Folder, "Bundles", platform);
-            Directory.CreateDirectory(folder);
-            var bundle = new BundleWriter().Add("Movies/Intro.mp4", TestClips.Movie(8, 8, "eng")).ToBytes("1.0");
-            Files.WriteAtomically(Path.Join(folder, "intro.bundle"), bundle);
-            var resource = DataAsset.Create<AssetBundleVideoResource>();
-            resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
-            resource.m_AssetKey = "Movies/Intro.mp4";
+            WriteIntroBundle();
+            var resource = DescribeIntro();
 
             var clip = resource.Clip;
             Assert.NotNull(clip);
@@ -142,14 +155,14 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
 
             ExpectError("intro.bundle");
             using var log = new LogCapture();
-            using var first = Intro();
+            using var first = DescribeIntro();
             Assert.Equal(8, first.Clip?.FrameCount);
             Assert.False(File.Exists(downloaded), "the damaged bundle stayed in the data folder");
             Assert.Single(Directory.GetFiles(Path.GetDirectoryName(downloaded)!, "intro.bundle.damaged*"));
             Assert.Single(log.Lines, line => line.Level == eLogLevel.Warning && line.Message.Contains("set aside"));
             var lines = log.Lines.Count;
 
-            using var again = Intro();
+            using var again = DescribeIntro();
             Assert.Equal(8, again.Clip?.FrameCount);
             Assert.Equal(lines, log.Lines.Count);
         }
@@ -160,11 +173,45 @@ public sealed class VideoResourceTests : EngineTest, IDisposable
         }
     }
 
-    static AssetBundleVideoResource Intro()
+    [Fact]
+    public void Descriptions_of_one_bundle_share_its_recorded_copy_and_destroying_one_closes_and_forgets_it()
     {
-        var resource = DataAsset.Create<AssetBundleVideoResource>();
-        resource.m_AssetBundlePath = "Bundles/" + AssetBundleVideoResource.PLATFORM_TOKEN + "/intro.bundle";
-        resource.m_AssetKey = "Movies/Intro.mp4";
-        return resource;
+        DataFolder.Override(m_Folder);
+        try
+        {
+            WriteIntroBundle();
+            static AssetBundle[] Open() =>
+                [
+                    .. AssetBundleCollection
+                        .LoadedBundles.Values.Select(record => record.Bundle)
+                        .Where(open => Path.GetFileName(open.Name) == "intro.bundle"),
+                ];
+
+            // As each build of the intro's screen makes its own description.
+            var first = DescribeIntro();
+            Assert.NotNull(first.Clip);
+            var shared = Assert.Single(Open());
+            // Recorded under the path the downloader's users ask for, so that they take this copy too.
+            var platform = PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current);
+            Assert.Same(shared, AssetBundleCollection.Load($"Bundles/{platform}/intro.bundle"));
+            var second = DescribeIntro();
+            Assert.NotNull(second.Clip);
+            Assert.Same(shared, Assert.Single(Open()));
+
+            first.DestroyNow();
+            Assert.True(shared.IsUnloaded);
+            Assert.Empty(Open());
+            Assert.NotNull(second.Clip);
+            var reopened = Assert.Single(Open());
+            Assert.NotSame(shared, reopened);
+
+            second.Dispose();
+            Assert.True(reopened.IsUnloaded);
+            Assert.Empty(Open());
+        }
+        finally
+        {
+            DataFolder.Override(null);
+        }
     }
 }

@@ -88,15 +88,23 @@ public static class AssetBundleCollection
     /// <exception cref="InvalidOperationException">The collection does not hold the bundle.</exception>
     public static void Unload(AssetBundle bundle, bool unloadAllObjects)
     {
+        if (!TryUnload(bundle, unloadAllObjects))
+            throw new InvalidOperationException($"The bundle \"{bundle.Name}\" is not in the collection.");
+    }
+
+    /// <summary>Closes and forgets the bundle when the collection holds it, and answers whether it did.</summary>
+    public static bool TryUnload(AssetBundle bundle, bool unloadAllObjects)
+    {
+        ArgumentNullException.ThrowIfNull(bundle);
         foreach (var (path, loaded) in m_LoadedBundles)
         {
             if (ReferenceEquals(loaded.Bundle, bundle))
             {
                 Unload(path, unloadAllObjects);
-                return;
+                return true;
             }
         }
-        throw new InvalidOperationException($"The bundle \"{bundle.Name}\" is not in the collection.");
+        return false;
     }
 
     /// <exception cref="InvalidOperationException">The collection does not hold the record.</exception>

@@ -1,21 +1,37 @@
 using Engine.Native;
 using Tolva.Foundation.Logging;
+using Tolva.Persistence.Storage;
 
 namespace Tolva.Assets.Downloads.Expansion;
 
 /// <summary>
 /// The bridge to the platform's expansion-file downloader: it finds the main and patch expansion files of the
-/// installed version, starts the native download screen when the main file is missing, and reports the outcome.
-/// Nothing in the game starts a download.
+/// installed version through the current activity, starts the native download screen when the main file is
+/// missing, and reports the outcome. Nothing in the game starts a download.
 /// </summary>
 public sealed class OBBDownloader : Component
 {
     public const string OBJECT_NAME = "OBBDownloader";
+
+    /// <summary>The downloader's activity class, which also takes the name of the object its messages go to.</summary>
     public const string DOWNLOADER_CLASS = "com.Expansion.ExpansionDownloader";
     public const string ENVIRONMENT_CLASS = "android.os.Environment";
+    public const string INTENT_CLASS = "android.content.Intent";
+
+    /// <summary>The player's view of the exception a native call left pending.</summary>
+    public const string PENDING_EXCEPTION_CLASS = "com.engine.player.PendingException";
     public const string ENVIRONMENT_MEDIA_MOUNTED = "mounted";
     public const string MAIN_FILE_FORMAT = "{0}/main.{1}.{2}.obb";
     public const string PATCH_FILE_FORMAT = "{0}/patch.{1}.{2}.obb";
+
+    /// <summary>The platform's flag that starts an activity without its opening animation.</summary>
+    public const int FLAG_ACTIVITY_NO_ANIMATION = 0x10000;
+
+    /// <summary>The extra in which the downloader's activity expects the class name of the activity to return to.</summary>
+    public const string RETURN_ACTIVITY_EXTRA = "com.Expansion.ExpansionDownloader.RETURN_ACTIVITY";
+
+    public const string START_FAILED =
+        "Exception occurred while attempting to start DownloaderActivity - is the AndroidManifest.xml incorrect?";
 
     static OBBDownloader? m_Instance;
     static bool m_Initialized;
@@ -70,7 +86,9 @@ public sealed class OBBDownloader : Component
         );
         if (!string.Equals(state, ENVIRONMENT_MEDIA_MOUNTED, StringComparison.Ordinal))
             return null;
-        return NativeBridge.CallStatic<string>(DOWNLOADER_CLASS, "getObbDir");
+        return CurrentActivity() is { } activity && NativeBridge.Call<object>(activity, "getObbDir") is { } folder
+            ? NativeBridge.Call<string>(folder, "getPath")
+            : null;
     }
 
     public string? GetMainOBBPath()
@@ -100,14 +118,28 @@ public sealed class OBBDownloader : Component
             m_DownloadSucceeded?.Invoke();
             return;
         }
-        if (!NativeBridge.CallStatic<bool>(DOWNLOADER_CLASS, "startDownloaderActivity"))
+        var activity = CurrentActivity();
+        var intent = activity is null ? null : NativeBridge.NewObject(INTENT_CLASS);
+        if (intent is not null)
         {
-            Detolva.LogError(
-                "Exception occurred while attempting to start DownloaderActivity - is the AndroidManifest.xml incorrect?"
-            );
-            // The screen never came up, so no outcome will follow from it: the download has failed.
-            m_DownloadFailed?.Invoke(nameof(eDOWNLOADFAILEDREASON.UNKNOWN));
+            NativeBridge.Call(intent, "setClassName", activity, DOWNLOADER_CLASS);
+            NativeBridge.Call(intent, "addFlags", FLAG_ACTIVITY_NO_ANIMATION);
+            var returnTo = NativeBridge.Call<object>(activity, "getClass") is { } type
+                ? NativeBridge.Call<string>(type, "getName")
+                : null;
+            NativeBridge.Call(intent, "putExtra", RETURN_ACTIVITY_EXTRA, returnTo);
+            NativeBridge.Call(activity, "startActivity", intent);
+            if (!NativeBridge.CallStatic<bool>(PENDING_EXCEPTION_CLASS, "ExceptionOccurred"))
+                return;
         }
+        Detolva.LogError(START_FAILED);
+        if (intent is not null)
+        {
+            NativeBridge.CallStatic(PENDING_EXCEPTION_CLASS, "ExceptionDescribe");
+            NativeBridge.CallStatic(PENDING_EXCEPTION_CLASS, "ExceptionClear");
+        }
+        // The failure reasons are the native screen's own; a screen that never came up has none to give, and the
+        // error line is the whole report.
     }
 
     /// <summary>From the native side: the download finished.</summary>
@@ -122,11 +154,18 @@ public sealed class OBBDownloader : Component
         m_DownloadFailed?.Invoke(name);
     }
 
+    /// <summary>The package name and its installed version code, read once from the current activity.</summary>
     void PopulateOBBData()
     {
-        if (m_OBBVersion != 0)
+        if (m_OBBVersion != 0 || CurrentActivity() is not { } activity)
             return;
-        m_OBBPackage = NativeBridge.CallStatic<string>(DOWNLOADER_CLASS, "getPackageName") ?? "";
-        m_OBBVersion = NativeBridge.CallStatic<int>(DOWNLOADER_CLASS, "getVersionCode");
+        m_OBBPackage = NativeBridge.Call<string>(activity, "getPackageName") ?? "";
+        var info = NativeBridge.Call<object>(activity, "getPackageManager") is { } manager
+            ? NativeBridge.Call<object>(manager, "getPackageInfo", m_OBBPackage, 0)
+            : null;
+        m_OBBVersion = info is null ? 0 : NativeBridge.Get<int>(info, "versionCode");
     }
+
+    static object? CurrentActivity() =>
+        NativeBridge.GetStatic<object>(AndroidFileStorage.PLAYER_CLASS, "currentActivity");
 }

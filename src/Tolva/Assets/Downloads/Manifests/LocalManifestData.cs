@@ -13,6 +13,7 @@ public sealed class LocalManifestData : ManifestData
         ArgumentNullException.ThrowIfNull(other);
         m_Hash = other.m_Hash;
         m_Date = other.m_Date;
+        m_Size = other.m_Size;
         m_Downloading = other.m_Downloading;
         m_Exists = other.m_Exists;
     }
@@ -29,7 +30,7 @@ public sealed class LocalManifestData : ManifestData
         set => m_Exists = value;
     }
 
-    /// <summary>Takes every field the other entry has a value for: of a server entry, the hash and the date.</summary>
+    /// <summary>Takes every field the other entry has a value for: of a server entry, the hash, the date and the size.</summary>
     public void Update(ManifestData other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -37,6 +38,8 @@ public sealed class LocalManifestData : ManifestData
             m_Hash = other.Hash;
         if (!string.IsNullOrEmpty(other.Date))
             m_Date = other.Date;
+        if (other.Size > 0)
+            m_Size = other.Size;
         if (other is LocalManifestData local)
         {
             m_Downloading = local.m_Downloading;

@@ -10,6 +10,12 @@ namespace Tolva.Assets.Downloads.Manifests;
 /// </summary>
 public abstract class Manifest : IEnumerable<string>
 {
+    /// <summary>
+    /// The largest list file read or downloaded. Our lists run to a few hundred entries of about 150 bytes each;
+    /// the bound keeps a runaway one from being held whole in memory.
+    /// </summary>
+    public const long MAX_BYTES = 4L * 1024 * 1024;
+
     protected Dictionary<string, ManifestData?> m_ManifestInternal = new(StringComparer.Ordinal);
 
     public abstract string LocalFileName { get; }
@@ -31,6 +37,14 @@ public abstract class Manifest : IEnumerable<string>
         var manifest = new T();
         if (!File.Exists(manifest.FilePath))
             return manifest;
+        if (new FileInfo(manifest.FilePath).Length > MAX_BYTES)
+        {
+            Detolva.LogWarning(
+                ManifestManager.DEBUG_TAG,
+                $"{manifest.LocalFileName} was not read: it is larger than the {MAX_BYTES} bytes a list of files may be."
+            );
+            return manifest;
+        }
         var text = File.ReadAllText(manifest.FilePath);
         return string.IsNullOrEmpty(text) ? manifest : FromJSON<T>(text);
     }

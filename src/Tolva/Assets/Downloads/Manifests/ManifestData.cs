@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Tolva.Assets.Downloads.Manifests;
 
-/// <summary>One file of the server's list: its hash and its date, both texts. Two entries are equal by hash.</summary>
+/// <summary>
+/// One file of the server's list: its hash and its date, both texts, and its size in bytes when the list gives one.
+/// Two entries are equal by hash.
+/// </summary>
 public class ManifestData
 {
     // A field's key in the file is its name without this prefix, in lower case.
@@ -10,6 +13,7 @@ public class ManifestData
 
     protected string? m_Hash;
     protected string? m_Date;
+    protected long m_Size;
 
     public string? Hash
     {
@@ -23,6 +27,13 @@ public class ManifestData
         set => m_Date = value;
     }
 
+    /// <summary>The file's length in bytes; 0 when the list does not say.</summary>
+    public long Size
+    {
+        get => m_Size;
+        set => m_Size = value;
+    }
+
     /// <summary>The entry's non-empty fields under their file keys, values as text.</summary>
     public virtual Dictionary<string, object?> ToHashtable()
     {
@@ -31,6 +42,8 @@ public class ManifestData
             table["hash"] = m_Hash;
         if (!string.IsNullOrEmpty(m_Date))
             table["date"] = m_Date;
+        if (m_Size > 0)
+            table["size"] = m_Size.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return table;
     }
 
@@ -42,7 +55,20 @@ public class ManifestData
             m_Hash = hashText;
         if (table.TryGetValue("date", out var date) && date is string dateText)
             m_Date = dateText;
+        if (ReadSize(table) is { } size)
+            m_Size = size;
     }
+
+    // Written as text, and as a number by the publisher; anything else is no size.
+    static long? ReadSize(IReadOnlyDictionary<string, object?> table) =>
+        table.GetValueOrDefault("size") switch
+        {
+            double number when number >= 0 && number <= long.MaxValue && number == Math.Floor(number) => (long)number,
+            string text
+                when long.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var parsed)
+                    && parsed >= 0 => parsed,
+            _ => null,
+        };
 
     /// <summary>Reads a flag written as a JSON boolean or as "True"/"False" in any case.</summary>
     protected static bool? ReadFlag(IReadOnlyDictionary<string, object?> table, string key) =>

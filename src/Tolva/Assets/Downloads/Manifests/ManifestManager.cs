@@ -107,15 +107,14 @@ public static partial class ManifestManager
         }
         m_ManifestRequest = request;
         var downloader = AssetDownloader.Instance;
-        downloader.StartRoutine(
-            downloader.ValidateServerAsync(request, available => OnServerChecked(request, available))
-        );
+        downloader.StartRoutine(downloader.CheckServerAsync(request, refusal => OnServerChecked(request, refusal)));
     }
 
-    static void OnServerChecked(AssetDownloadRequest request, bool available)
+    static void OnServerChecked(AssetDownloadRequest request, string? refusal)
     {
-        if (!available)
+        if (refusal is not null)
         {
+            Detolva.LogWarning(DEBUG_TAG, $"The sync was refused: {refusal}.");
             Detolva.Log(DEBUG_TAG, "Server Not Available. Checking For Local copy of Server Manifest.");
             ReportError(
                 eManifestErrors.SERVER_NOT_AVAILABLE,

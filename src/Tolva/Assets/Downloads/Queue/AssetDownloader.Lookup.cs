@@ -66,14 +66,38 @@ public sealed partial class AssetDownloader
         StartRoutine(ValidateServerAsync(request, callback));
 
     /// <summary>A HEAD for the request's remote file: true when it answered 200 without a network error.</summary>
-    public IEnumerator ValidateServerAsync(AssetDownloadRequest request, Action<bool>? callback)
+    public IEnumerator ValidateServerAsync(AssetDownloadRequest request, Action<bool>? callback) =>
+        CheckServerAsync(request, refusal => callback?.Invoke(refusal is null));
+
+    /// <summary>
+    /// A HEAD for the request's remote file: the callback receives nothing when it answered 200 without a network
+    /// error, else why the server is not to be used, as a clause.
+    /// </summary>
+    public IEnumerator CheckServerAsync(AssetDownloadRequest request, Action<string?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var check = AssetDownloadRequest.CreateWebRequest(request.RemoteUri, WebRequest.HEAD);
+        ArgumentNullException.ThrowIfNull(callback);
+        var certificateRefused = 0;
+        var check = AssetDownloadRequest.CreateWebRequest(
+            request.RemoteUri,
+            WebRequest.HEAD,
+            () => Interlocked.Exchange(ref certificateRefused, 1)
+        );
         AssetDownloadRequest.SetHeaders(check, new AssetDownloadRequestHeaders());
         check.Send();
         yield return check;
-        callback?.Invoke(!check.IsNetworkError && check.StatusCode == ResponseCodes.HTTP_OK);
+        var host = AssetLocator.RemoteHost;
+        callback(
+            check switch
+            {
+                _ when Volatile.Read(ref certificateRefused) == 1 =>
+                    $"the content server {host} showed a certificate other than the one pinned for it",
+                { IsNetworkError: true } => $"the content server {host} could not be reached ({check.Error})",
+                { StatusCode: not ResponseCodes.HTTP_OK } =>
+                    $"the content server {host} answered {check.StatusCode} for {request.RelativePath}",
+                _ => null,
+            }
+        );
     }
 
     public void ValidateUpToDate(AssetDownloadRequest request, Action<bool> callback)

@@ -9,7 +9,8 @@ namespace Tolva.Assets.Downloads.Requests;
 
 /// <summary>
 /// Writes the body of one download to a working file under "Temp" as it arrives, resumes a broken one with a byte
-/// range, and hands the finished file to its request to move into place.
+/// range, stops a body that grows past the file's size, and hands the finished file to its request, which checks
+/// it before it moves into place.
 /// </summary>
 /// <remarks>
 /// Only a body that is the file is written: under any other status nothing lands in the working file, so an error
@@ -35,6 +36,9 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
     long m_ContentLength;
     long m_PreviousBytesReceived;
     long m_BytesReceived;
+
+    // The bytes in the working file, those of an earlier transfer included.
+    long m_WorkingLength;
     readonly string m_WorkingPath;
     readonly string m_CompletedPath;
     readonly DownloaderHandlerMoveDelegate m_MoveDelegate;
@@ -66,6 +70,12 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
 
     /// <summary>The body continues bytes already in the working file from an earlier transfer.</summary>
     public bool Resumed => m_PreviousBytesReceived > 0;
+
+    /// <summary>The most bytes the finished file may hold; 0 for no bound.</summary>
+    public long ByteLimit { get; set; }
+
+    /// <summary>The body went past <see cref="ByteLimit"/>: it was stopped and its working file deleted.</summary>
+    public bool Oversized { get; private set; }
 
     /// <summary>Writing the working file failed (the storage is full or cannot be written).</summary>
     public bool WriteFailed { get; private set; }
@@ -182,15 +192,29 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(m_WorkingPath)!);
             // Only a partial answer continues the bytes already there; a whole file starts from nothing.
             if (status == ResponseCodes.PARTIAL_CONTENT)
+            {
+                m_WorkingLength = File.Exists(m_WorkingPath) ? new FileInfo(m_WorkingPath).Length : 0;
                 m_BinaryWriter = StoredFiles.OpenAppend(m_WorkingPath);
+            }
             else
             {
                 m_BinaryWriter = StoredFiles.OpenWrite(m_WorkingPath);
                 m_PreviousBytesReceived = 0;
+                m_WorkingLength = 0;
             }
             m_IsFileStreamOpen = true;
         }
+        if (ByteLimit > 0 && m_WorkingLength + length > ByteLimit)
+        {
+            // No file is longer than its size: the rest is not worth keeping, nor resuming.
+            Oversized = true;
+            m_RequestAborted = true;
+            Close();
+            StoredFiles.Delete(m_WorkingPath);
+            return;
+        }
         m_BinaryWriter!.Write(chunk, 0, length);
+        m_WorkingLength += length;
     }
 
     void Close()
@@ -200,6 +224,9 @@ public sealed class AssetDownloadHandler : IDownloadHandler, IDisposable
         m_IsFileStreamOpen = false;
         try
         {
+            // The file replaces the stored copy only once its bytes are on the disk.
+            if (m_BinaryWriter is { } writer)
+                StoredFiles.System.FlushToDisk(writer);
             m_BinaryWriter?.Dispose();
         }
         catch (IOException)

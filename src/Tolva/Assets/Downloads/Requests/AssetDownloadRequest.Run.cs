@@ -13,6 +13,14 @@ namespace Tolva.Assets.Downloads.Requests;
 // steps every ending shares.
 public abstract partial class AssetDownloadRequest
 {
+    /// <summary>
+    /// The largest file taken when the server's list gives no size. Our largest, the intro movie, is a tenth of it.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 256L * 1024 * 1024;
+
+    // An MD5 digest in hexadecimal.
+    const int DIGEST_LENGTH = 32;
+
     protected virtual void ResetState()
     {
         m_HasSufficientFreeSpace = false;
@@ -22,7 +30,7 @@ public abstract partial class AssetDownloadRequest
         m_IsDownloading = false;
         m_FailReason = eFailReason.NONE;
         m_MergedInto = null;
-        m_ResumedCopyDamaged = false;
+        m_Refusal = null;
     }
 
     protected virtual IEnumerator Send()
@@ -70,6 +78,7 @@ public abstract partial class AssetDownloadRequest
             RelativePath,
             OnDownloadHandlerMoveAsset
         );
+        m_DownloadHandler.ByteLimit = ByteLimit();
         m_WebRequest = CreateWebRequest(remoteUri, WebRequest.GET);
         m_WebRequest.DownloadHandler = m_DownloadHandler;
         m_DownloadHandler.Transfer = m_WebRequest;
@@ -146,8 +155,9 @@ public abstract partial class AssetDownloadRequest
     }
 
     /// <summary>
-    /// Ends a transfer that is over: it succeeded when the file came whole under an accepted status; a broken
-    /// transfer, a failed write or an error status is a failure, and the stored copy stays as it was.
+    /// Ends a transfer that is over: it succeeded when the file came whole under an accepted status and passed its
+    /// checks; a broken transfer, a failed write, an error status or a refused file is a failure, and the stored
+    /// copy stays as it was.
     /// </summary>
     void FinishTransfer(WebRequest transfer)
     {
@@ -157,11 +167,19 @@ public abstract partial class AssetDownloadRequest
             OnFail(eFailReason.DISK_FULL);
             return;
         }
+        var refusal = handler is { Oversized: true }
+            ? $"the server sent more than the {handler.ByteLimit} bytes the file may hold"
+            : m_Refusal;
+        if (refusal is not null)
+        {
+            Detolva.LogWarning(DEBUG_TAG, $"{RelativePath} was refused and the copy on the device kept: {refusal}.");
+            OnFail(eFailReason.INVALID_RESPONSE);
+            return;
+        }
         if (
             transfer.IsNetworkError
             || !ResponseCodes.IsAccepted(transfer.StatusCode)
             || handler is { IsComplete: false }
-            || m_ResumedCopyDamaged
         )
         {
             OnFail(eFailReason.INVALID_RESPONSE);
@@ -261,14 +279,16 @@ public abstract partial class AssetDownloadRequest
             RaiseProgress();
     }
 
-    /// <summary>Moves a finished working file into place, then records it in the local manifest.</summary>
+    /// <summary>
+    /// Moves a finished working file into place once it has passed its checks, then records it in the local
+    /// manifest. A file that fails them is deleted, and the stored copy stays.
+    /// </summary>
     public virtual void OnDownloadHandlerMoveAsset(string source, string destination)
     {
-        // A resumed file is whole only if its two parts are of one version: the server's hash tells.
-        if (m_DownloadHandler is { Resumed: true } && !MatchesServerManifest(source))
+        if (Refusal(source) is { } refusal)
         {
             StoredFiles.Delete(source);
-            m_ResumedCopyDamaged = true;
+            m_Refusal = refusal;
             return;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
@@ -278,10 +298,43 @@ public abstract partial class AssetDownloadRequest
 
     protected static void UpdateManifests(string absolutePath) => ManifestManager.UpdateManifests(absolutePath);
 
-    bool MatchesServerManifest(string file)
+    bool IsServerManifest => string.Equals(RelativePath, MANIFEST_FILE_NAME, StringComparison.Ordinal);
+
+    ManifestData? ListedEntry() => ManifestManager.ServerManifest?[RelativePath];
+
+    /// <summary>
+    /// The most bytes the file may hold: the size the server's list gives, within the bound for any file, else the
+    /// bound of its kind.
+    /// </summary>
+    long ByteLimit() =>
+        ListedEntry() is { Size: > 0 } entry ? Math.Min(entry.Size, MAX_FILE_BYTES)
+        : IsServerManifest ? Manifest.MAX_BYTES
+        : MAX_FILE_BYTES;
+
+    /// <summary>
+    /// The digest the file must have: its hash in the server's list, else the entity tag of the answer when that is
+    /// a digest, else none.
+    /// </summary>
+    string ExpectedDigest()
     {
-        var expected = ManifestManager.ServerManifest?.GetHash(RelativePath) ?? "";
-        return expected.Length == 0 || CompareHashes(CryptographyHelper.MD5(file), expected);
+        if (ListedEntry() is { Hash: { Length: > 0 } listed })
+            return listed;
+        var tag = (m_WebRequest?.GetResponseHeader(RequestHeaderHelper.EnumToString(eRequestHeader.ETag)) ?? "").Trim(
+            '"'
+        );
+        return tag.Length == DIGEST_LENGTH && tag.All(Uri.IsHexDigit) ? tag.ToLowerInvariant() : "";
+    }
+
+    /// <summary>Why a finished file may not replace the stored copy, or nothing when it may.</summary>
+    string? Refusal(string file)
+    {
+        var length = new FileInfo(file).Length;
+        if (ListedEntry() is { Size: > 0 } entry && length != entry.Size)
+            return $"it holds {length} bytes, not the {entry.Size} the server's list gives it";
+        var expected = ExpectedDigest();
+        if (expected.Length > 0 && !CompareHashes(CryptographyHelper.MD5(file), expected))
+            return $"its digest is not the {expected} the server gave for it";
+        return IsServerManifest ? ServerManifest.Refusal(file) : null;
     }
 
     /// <summary>Sets the headers for the request's address; the signed cookies go to the content server alone.</summary>
@@ -293,15 +346,18 @@ public abstract partial class AssetDownloadRequest
             request.SetRequestHeader(name, value);
     }
 
-    /// <summary>A transfer of the downloader: no whole-request time-out, bytes as the server holds them.</summary>
-    internal static WebRequest CreateWebRequest(string url, string method)
+    /// <summary>
+    /// A transfer of the downloader: no whole-request time-out, bytes as the server holds them. The content server's
+    /// pinned certificate is checked, and <paramref name="onCertificateRefused"/> told when it is not the one shown.
+    /// </summary>
+    internal static WebRequest CreateWebRequest(string url, string method, Action? onCertificateRefused = null)
     {
         var request = new WebRequest(url, method)
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
             Decompress = false,
         };
-        request.CertificateCheck = ContentServerTrust.Check(request);
+        request.CertificateCheck = ContentServerTrust.Check(request, onCertificateRefused);
         return request;
     }
 

@@ -59,8 +59,8 @@ public abstract partial class AssetDownloadRequest : IAssetRequest, IWaitable, I
     // The held request this one was merged into; a waiter on this one follows it.
     AssetDownloadRequest? m_MergedInto;
 
-    // The resumed transfer's file did not match the server's hash and was thrown away.
-    bool m_ResumedCopyDamaged;
+    // Why the finished file was thrown away rather than stored, when it was.
+    string? m_Refusal;
 
     protected AssetDownloadRequest(string relativePath, int hashCode)
     {

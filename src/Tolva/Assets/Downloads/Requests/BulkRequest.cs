@@ -131,7 +131,7 @@ public sealed class BulkRequest : AssetDownloadRequest, IEnumerable<string>
     public override string GetRemoteUri() => RemoteAddress("");
 
     public override AssetDownloadRequest Clone(string relativePath) =>
-        throw new NotSupportedException("You can clone an instance of BulkRequest just a relative path");
+        throw new NotImplementedException("You can clone an instance of BulkRequest just a relative path");
 
     public IEnumerable<object?> GetBundleLoadEnumerator()
     {

@@ -13,8 +13,14 @@ namespace Tolva.Assets.Downloads.Requests;
 /// </summary>
 public static class ContentServerTrust
 {
-    /// <summary>The check for a request of the downloader, or nothing when no certificate is pinned.</summary>
-    public static Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool>? Check(WebRequest request)
+    /// <summary>
+    /// The check for a request of the downloader, or nothing when no certificate is pinned. It calls
+    /// <paramref name="onRefused"/>, on the transfer's worker, when it turns a certificate away.
+    /// </summary>
+    public static Func<X509Certificate2, X509Chain?, SslPolicyErrors, bool>? Check(
+        WebRequest request,
+        Action? onRefused = null
+    )
     {
         ArgumentNullException.ThrowIfNull(request);
         var pinned = Normalise(LocalSettings.Get(LocalSettings.CONTENT_SERVER_CERTIFICATE));
@@ -22,12 +28,18 @@ public static class ContentServerTrust
         if (pinned.Length == 0 || !IsPinnedHost(request.Url, host))
             return null;
         return (certificate, _, errors) =>
-            errors == SslPolicyErrors.None
-            || string.Equals(
-                Convert.ToHexString(SHA256.HashData(certificate.RawData)),
-                pinned,
-                StringComparison.Ordinal
-            );
+        {
+            var trusted =
+                errors == SslPolicyErrors.None
+                || string.Equals(
+                    Convert.ToHexString(SHA256.HashData(certificate.RawData)),
+                    pinned,
+                    StringComparison.Ordinal
+                );
+            if (!trusted)
+                onRefused?.Invoke();
+            return trusted;
+        };
     }
 
     /// <summary>Whether the address is on the configured host and port ("host", "host:port", maybe with a folder).</summary>

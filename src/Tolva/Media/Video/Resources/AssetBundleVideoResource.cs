@@ -10,8 +10,9 @@ namespace TolvaStudios.Videos.VideoResources;
 
 /// <summary>
 /// A description whose clip is an entry of an asset bundle on the device: downloaded into the data folder, else
-/// shipped in the content folder. The bundle is opened and the clip's entry checked the first time the clip is asked
-/// for; its frames are then read from the bundle file as they play.
+/// shipped in the content folder. The bundle is found among the open ones, or opened and recorded there, the first
+/// time the clip is asked for; its frames are then read from the bundle file as they play. Disposing or destroying
+/// the description closes the bundle and forgets it.
 /// </summary>
 public class AssetBundleVideoResource : VideoResource, IDisposable
 {
@@ -26,8 +27,10 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     public string m_AssetKey = "";
 
     AssetBundle? m_AssetBundle;
-    string? m_DownloadedFile;
     VideoClip? m_VideoClip;
+
+    // The downloaded bundle file the clip is read from; none for the shipped one.
+    string? m_DownloadedFile;
 
     /// <summary>
     /// Whether the last ask found no clip and the reason, naming the bundle file, is already logged: a screen that
@@ -37,6 +40,12 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
 
     public override VideoClip? GetVideoClip()
     {
+        // Another description of the same bundle may have closed it since.
+        if (m_AssetBundle is { IsUnloaded: true })
+        {
+            m_AssetBundle = null;
+            m_VideoClip = null;
+        }
         if (m_AssetBundle is null && !string.IsNullOrEmpty(m_AssetBundlePath))
         {
             m_AssetBundle = GetLoadedAssetBundle(Path.GetFileName(m_AssetBundlePath));
@@ -44,7 +53,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
             {
                 if (GetAssetBundlePath(m_AssetBundlePath) is { } path)
                 {
-                    m_AssetBundle = AssetBundle.LoadFromFile(path);
+                    m_AssetBundle = OpenAndRecord(ForPlatform(m_AssetBundlePath), path);
                     m_DownloadedFile = path == DownloadedPath(m_AssetBundlePath) ? path : null;
                 }
                 else
@@ -72,8 +81,7 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     /// </summary>
     VideoClip? SetAside(string damaged)
     {
-        m_AssetBundle?.Unload(true);
-        m_AssetBundle = null;
+        ReleaseBundle();
         m_DownloadedFile = null;
         try
         {
@@ -98,14 +106,22 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
     /// <summary>Lets go of the clip, so that the next ask reads it again.</summary>
     public void Unload() => m_VideoClip = null;
 
-    /// <summary>Lets go of the clip and closes the bundle with everything read from it.</summary>
+    /// <summary>Lets go of the clip, and closes and forgets the bundle with everything read from it.</summary>
     public void Dispose()
     {
         Unload();
-        m_AssetBundle?.Unload(true);
-        m_AssetBundle = null;
+        ReleaseBundle();
         GC.SuppressFinalize(this);
     }
+
+    void ReleaseBundle()
+    {
+        if (m_AssetBundle is { } bundle && !AssetBundleCollection.TryUnload(bundle, true))
+            bundle.Unload(true);
+        m_AssetBundle = null;
+    }
+
+    protected override void OnDestroy() => Dispose();
 
     /// <summary>The first open bundle whose file has that name, ignoring case.</summary>
     public static AssetBundle? GetLoadedAssetBundle(string name)
@@ -114,11 +130,35 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         foreach (var record in AssetBundleCollection.LoadedBundles.Values)
         {
             var bundle = record.Bundle;
-            if (string.Equals(Path.GetFileName(bundle.Name), name, StringComparison.OrdinalIgnoreCase))
+            if (
+                !bundle.IsUnloaded
+                && string.Equals(Path.GetFileName(bundle.Name), name, StringComparison.OrdinalIgnoreCase)
+            )
                 return bundle;
         }
         return null;
     }
+
+    /// <summary>
+    /// Opens the bundle file and records it under its path relative to the content folders, as the downloader's
+    /// users know it, so that the next description, or any other user, finds this one copy.
+    /// </summary>
+    static AssetBundle? OpenAndRecord(string relativePath, string file)
+    {
+        if (AssetBundle.LoadFromFile(file) is not { } bundle)
+            return null;
+        // A record of this path left by a bundle closed elsewhere would keep the new one out.
+        AssetBundleCollection.Unload(relativePath, false);
+        AssetBundleCollection.Add(relativePath, bundle);
+        return bundle;
+    }
+
+    static string ForPlatform(string relativePath) =>
+        relativePath.Replace(
+            PLATFORM_TOKEN,
+            PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
+            StringComparison.Ordinal
+        );
 
     /// <summary>
     /// The bundle file for a path relative to the app's folders, the platform token replaced by the platform's
@@ -130,18 +170,11 @@ public class AssetBundleVideoResource : VideoResource, IDisposable
         var persistent = DownloadedPath(relativePath);
         if (File.Exists(persistent))
             return persistent;
-        var shipped = Path.Join(Resources.Root, PlatformPath(relativePath));
+        var shipped = Path.Join(Resources.Root, ForPlatform(relativePath));
         return FileExistsInStreamingAssets(shipped) ? shipped : null;
     }
 
-    static string DownloadedPath(string relativePath) => Path.Join(DataFolder.Path, PlatformPath(relativePath));
-
-    static string PlatformPath(string relativePath) =>
-        relativePath.Replace(
-            PLATFORM_TOKEN,
-            PlatformDirectoryResolver.GetPlatformName(RunningPlatform.Current),
-            StringComparison.Ordinal
-        );
+    static string DownloadedPath(string relativePath) => Path.Join(DataFolder.Path, ForPlatform(relativePath));
 
     /// <summary>Whether a file of the shipped content exists; on a phone the package is asked, since it is no folder.</summary>
     public static bool FileExistsInStreamingAssets(string uri)

@@ -22,6 +22,6 @@ public sealed class AudioDownloadRequest(string relativePath) : AssetDownloadReq
             throw new InvalidOperationException(
                 "The request failed downloading; cannot get Audio Clip content from " + RelativePath
             );
-        throw new NotSupportedException("Loading an audio clip from disk has not been implemented yet.");
+        throw new NotImplementedException("Loading an audio clip from disk has not been implemented yet.");
     }
 }

@@ -22,6 +22,6 @@ public sealed class VideoDownloadRequest(string relativePath) : AssetDownloadReq
             throw new InvalidOperationException(
                 "The request failed downloading; cannot get Movie Texture content from " + RelativePath
             );
-        throw new NotSupportedException("Loading an video from disk has not been implemented yet.");
+        throw new NotImplementedException("Loading an video from disk has not been implemented yet.");
     }
 }
