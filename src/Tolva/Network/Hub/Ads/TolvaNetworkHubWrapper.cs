@@ -50,6 +50,10 @@ public sealed class TolvaNetworkHubWrapper : AdWrapper
         TolvaNetworkHubAdService.IsHubButtonAdCached(placement);
 
     /// <summary>Whether the hub's document offers an enabled rewarded placement.</summary>
+    // The hub builds its popup when it caches, so it knows whether one stands ready for the location.
+    public override bool? IsLocationLoaded(string location) =>
+        EnabledPlacements(location) is { Count: > 0 } placements ? CheckAdLoadStatus(placements) == true : null;
+
     public override bool IsAdsSDK()
     {
         if (m_Configuration is not { } configuration)
