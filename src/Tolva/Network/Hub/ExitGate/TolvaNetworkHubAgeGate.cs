@@ -47,9 +47,9 @@ public sealed class TolvaNetworkHubAgeGate
         builder.Opened += OnOpened;
         builder.Closed += result;
         builder.Closed += OnClosed;
-        AgeGateTelemetry.OpenExitGate();
         m_DurationTracker.Begin(unTruncated: false);
-        builder.ShowAgeGate();
+        if (builder.ShowAgeGate())
+            AgeGateTelemetry.OpenExitGate();
         if (!FlowManager.IsInstanceNull && FlowManager.Instance.OnBackButtonPressed is { } back)
         {
             m_SavedAndroidBackButtonPressed = back;
