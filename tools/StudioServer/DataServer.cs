@@ -55,6 +55,8 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         {
             var text = HubDocuments.Fill(File.ReadAllText(file), ContentServerUrl);
             document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (AdSchedule.IsGameDocument(file))
+                AdSchedule.Apply(document);
         }
         catch (JsonException exception)
         {
@@ -75,7 +77,7 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         if (key.Length == 0 || key.IndexOfAny(['/', '\\', ':']) >= 0 || key.Contains("..", StringComparison.Ordinal))
             return null;
         var file = Path.Combine(options.Documents, key + ".json");
-        return File.Exists(file) ? file : HubDocuments.File(key);
+        return File.Exists(file) ? file : HubDocuments.File(key) ?? AdSchedule.File(key);
     }
 
     static string ContentHash(JsonObject document) =>
