@@ -115,6 +115,29 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
             Assert.False(File.Exists(Path.Combine(folder, "x.png")), $"x.png was written in {folder}");
     }
 
+    /// <summary>
+    /// On a fresh data folder, as the studio starts the game, the rewarded-ad button shows within the first two
+    /// clients, and its hub popup passes its exit gate to one address.
+    /// </summary>
+    [Fact]
+    public void Within_the_first_two_clients_the_rewarded_button_opens_the_hub_popup_through_its_gate()
+    {
+        PointTheGameAtTheServices();
+        var (failure, address) = ((string, string))
+            FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.WithinTwoClients), Data)!;
+        Assert.True(failure.Length == 0, failure);
+        Assert.Contains("utm_campaign=", address, StringComparison.Ordinal);
+    }
+
+    /// <summary>With the hub's pictures failing, no rewarded-ad button is offered, since its ad could never show.</summary>
+    [Fact]
+    public void With_the_hubs_pictures_failing_no_rewarded_button_shows()
+    {
+        PointTheGameAtTheServices();
+        m_Services.HubContent.IsFailing = true;
+        Plays(nameof(HubRoad.NoButtonWithoutPictures), Data);
+    }
+
     [Fact]
     public void With_the_content_server_failing_every_request_no_hub_ad_shows_and_the_clients_are_served()
     {
@@ -259,6 +282,46 @@ static class HubRoad
             == TolvaNetworkContentProvider.DOWNLOAD_FAILED_EVENT
         && logged.Properties.GetValueOrDefault("Filename") is string file
         && file.EndsWith("/x.png", StringComparison.Ordinal);
+
+    /// <summary>Two clients served, then the rewarded-ad button's hub through its exit gate; the address it opened.</summary>
+    public static (string, string) WithinTwoClients(string folder)
+    {
+        using var run = Start(folder);
+        try
+        {
+            PlayCommand.Serve(run, 2);
+            var address = HubVisit.Run(run, null, throughGate: true) ?? "";
+            return ("", address);
+        }
+        catch (RunFailure failure)
+        {
+            return ($"{failure.Message}\n{run.Describe()}", "");
+        }
+    }
+
+    /// <summary>Past the clients after which an ad is offered, and a while idle after, the button never shows.</summary>
+    public static string NoButtonWithoutPictures(string folder)
+    {
+        using var run = Start(folder);
+        var seen = false;
+        void Watch() => seen |= AnyRewardedButton(run);
+        run.Stepped += Watch;
+        try
+        {
+            PlayCommand.Serve(run, 3);
+            // The caching of the failing placement ends by its time-out; the button must not follow it.
+            run.StepUntil(() => seen, SECONDS);
+            return seen ? "the rewarded-ad button showed though its ad could not be made ready" : "";
+        }
+        catch (RunFailure failure)
+        {
+            return $"{failure.Message}\n{run.Describe()}";
+        }
+        finally
+        {
+            run.Stepped -= Watch;
+        }
+    }
 
     public static string ContentFailing(string folder)
     {

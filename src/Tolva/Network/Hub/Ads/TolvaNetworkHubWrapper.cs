@@ -50,9 +50,19 @@ public sealed class TolvaNetworkHubWrapper : AdWrapper
         TolvaNetworkHubAdService.IsHubButtonAdCached(placement);
 
     /// <summary>Whether the hub's document offers an enabled rewarded placement.</summary>
-    // The hub builds its popup when it caches, so it knows whether one stands ready for the location.
-    public override bool? IsLocationLoaded(string location) =>
-        EnabledPlacements(location) is { Count: > 0 } placements ? CheckAdLoadStatus(placements) == true : null;
+    // The hub builds its popup and fetches its creatives when it caches, so it knows whether one stands ready.
+    public override bool? IsLocationLoaded(string location)
+    {
+        var placements = EnabledPlacements(location);
+        if (placements.Count == 0)
+            return null;
+        foreach (var entry in placements)
+        {
+            if (TolvaNetworkHubAdService.IsReadyToShow(entry))
+                return true;
+        }
+        return false;
+    }
 
     public override bool IsAdsSDK()
     {
