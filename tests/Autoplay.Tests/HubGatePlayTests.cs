@@ -142,11 +142,16 @@ static class HubGateRoad
         using var run = Start(folder);
         var slidIn = -1.0;
         var firstChange = -1.0;
+        // Timed on the button that first changes its icon: one taken away before its change starts the watch anew.
         void OnStatus(eStatus status)
         {
-            if (status == eStatus.SLIDING_IN && slidIn < 0)
+            if (firstChange >= 0)
+                return;
+            if (status == eStatus.SLIDING_IN)
                 slidIn = run.Seconds;
-            else if (status == eStatus.SWITCH_ICON && slidIn >= 0 && firstChange < 0)
+            else if (status is eStatus.SLIDING_OUT or eStatus.HIDDEN)
+                slidIn = -1;
+            else if (status == eStatus.SWITCH_ICON && slidIn >= 0)
                 firstChange = run.Seconds - slidIn;
         }
         // The button's service takes the manager's subscribers when the button is made.
