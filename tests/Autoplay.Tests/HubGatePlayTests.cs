@@ -11,7 +11,6 @@ using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.Telemetry;
 using Tolva.Network.Hub.UserInterest;
 using Tolva.Network.HubButton;
-using Tolva.Telemetry.Amplitude;
 using Tolva.UI.Buttons;
 using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetworkHubButtonStatus;
 
@@ -28,30 +27,14 @@ public sealed class HubGatePlayTests : IAsyncLifetime
     StudioServices m_Services = null!;
 
     string Data => Path.Combine(m_Root, "data");
-    string Documents => Path.Combine(m_Root, "documents");
+    string Documents => StudioOnLoopback.Documents(m_Root);
 
     public async ValueTask InitializeAsync()
     {
-        m_Services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Documents,
-                HubContent = Path.Combine(m_Root, "hub-content"),
-                State = Path.Combine(m_Root, "state"),
-            }
-        );
+        m_Services = await StudioOnLoopback.StartAsync(m_Root);
         Directory.CreateDirectory(Data);
-        Directory.CreateDirectory(Documents);
-        FixtureFiles.Write(
-            Path.Combine(Documents, AmplitudeConfiguration.KEY + ".json"),
-            """{"Enabled": true, "TelemetryEnabled": true}"""
-        );
-        FixtureFiles.WriteLines(
-            Path.Combine(Data, "settings.txt"),
-            m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
-        );
+        StudioOnLoopback.TurnAnalyticsOn(m_Root);
+        StudioOnLoopback.PointTheGameAt(m_Services, Data);
     }
 
     public async ValueTask DisposeAsync()
@@ -102,7 +85,7 @@ public sealed class HubGatePlayTests : IAsyncLifetime
         var drawer = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(HubDocuments.File("TolvaNetworkDrawer")!))!;
         drawer["SuppressExitGateOnSuccess"] = false;
         FixtureFiles.Write(Path.Combine(Documents, "TolvaNetworkDrawer.json"), drawer.ToJsonString());
-        var first = (string?)FreshRun.Invoke(typeof(HubGateRoad), nameof(HubGateRoad.FirstLaunch), Data);
+        var first = (string?)FreshRun.Invoke(typeof(DrawerLaunch), nameof(DrawerLaunch.First), Data);
         Assert.True(string.IsNullOrEmpty(first), first);
         var (failure, opened, events) = ((string, List<string>, List<(string, Dictionary<string, object?>)>))
             FreshRun.Invoke(typeof(HubGateRoad), nameof(HubGateRoad.Drawer), Data)!;
@@ -199,20 +182,6 @@ static class HubGateRoad
         {
             TolvaNetworkHubButtonManager.Instance.OnTolvaNetworkHubButtonStatusChanged -= OnStatus;
             SystemBrowser.Opener = null;
-        }
-    }
-
-    public static string FirstLaunch(string folder)
-    {
-        using var run = Start(folder);
-        try
-        {
-            PlayCommand.Serve(run, 1);
-            return "";
-        }
-        catch (RunFailure failure)
-        {
-            return $"{failure.Message}\n{run.Describe()}";
         }
     }
 

@@ -27,27 +27,10 @@ public sealed class HubPlayTests : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        m_Services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Path.Combine(m_Root, "documents"),
-                HubContent = Path.Combine(m_Root, "hub-content"),
-                State = Path.Combine(m_Root, "state"),
-            }
-        );
+        m_Services = await StudioOnLoopback.StartAsync(m_Root);
         Directory.CreateDirectory(Data);
-        // The data server turns the analytics file on, as it does for a player.
-        Directory.CreateDirectory(Path.Combine(m_Root, "documents"));
-        FixtureFiles.Write(
-            Path.Combine(m_Root, "documents", AmplitudeConfiguration.KEY + ".json"),
-            """{"Enabled": true, "TelemetryEnabled": true}"""
-        );
-        FixtureFiles.WriteLines(
-            Path.Combine(Data, "settings.txt"),
-            m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
-        );
+        StudioOnLoopback.TurnAnalyticsOn(m_Root);
+        StudioOnLoopback.PointTheGameAt(m_Services, Data);
     }
 
     public async ValueTask DisposeAsync()

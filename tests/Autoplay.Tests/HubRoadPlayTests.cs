@@ -20,22 +20,12 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
     StudioServices m_Services = null!;
 
     string Data => Path.Combine(m_Root, "data");
-    string Documents => Path.Combine(m_Root, "documents");
+    string Documents => StudioOnLoopback.Documents(m_Root);
 
     public async ValueTask InitializeAsync()
     {
-        m_Services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Documents,
-                HubContent = Path.Combine(m_Root, "hub-content"),
-                State = Path.Combine(m_Root, "state"),
-            }
-        );
+        m_Services = await StudioOnLoopback.StartAsync(m_Root);
         Directory.CreateDirectory(Data);
-        Directory.CreateDirectory(Documents);
     }
 
     public async ValueTask DisposeAsync()
@@ -51,11 +41,7 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
         Assert.True(string.IsNullOrEmpty(failure), failure);
     }
 
-    void PointTheGameAtTheServices() =>
-        FixtureFiles.WriteLines(
-            Path.Combine(Data, "settings.txt"),
-            m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
-        );
+    void PointTheGameAtTheServices() => StudioOnLoopback.PointTheGameAt(m_Services, Data);
 
     [Fact]
     public void With_no_address_set_the_clients_are_served_with_no_request_no_hub_and_no_rewarded_button()
