@@ -21,28 +21,8 @@ namespace Autoplay.Tests;
 /// loopback: the gated hub button, the hub it opens and the exit gate there; the drawer's upcoming app and its app
 /// with only a web address.
 /// </summary>
-public sealed class HubGatePlayTests : IAsyncLifetime
+public sealed class HubGatePlayTests() : StudioPlayTest("autoplay-hub-gate-", pointed: true)
 {
-    readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-hub-gate-").FullName;
-    StudioServices m_Services = null!;
-
-    string Data => Path.Combine(m_Root, "data");
-    string Documents => StudioOnLoopback.Documents(m_Root);
-
-    public async ValueTask InitializeAsync()
-    {
-        m_Services = await StudioOnLoopback.StartAsync(m_Root);
-        Directory.CreateDirectory(Data);
-        StudioOnLoopback.TurnAnalyticsOn(m_Root);
-        StudioOnLoopback.PointTheGameAt(m_Services, Data);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await m_Services.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
-
     /// <summary>
     /// The served button asks for the parents' gate and waits its start delay before its first change of icon. A
     /// grown-up taps it, passes the gate, taps an app of the hub and passes its exit gate, which hands the browser one

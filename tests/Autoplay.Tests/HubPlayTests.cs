@@ -18,27 +18,8 @@ using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetwo
 namespace Autoplay.Tests;
 
 /// <summary>The real game played by the scripted player with the studio's services running, on a data folder of its own.</summary>
-public sealed class HubPlayTests : IAsyncLifetime
+public sealed class HubPlayTests() : StudioPlayTest("autoplay-interstitial-", pointed: true)
 {
-    readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-interstitial-").FullName;
-    StudioServices m_Services = null!;
-
-    string Data => Path.Combine(m_Root, "data");
-
-    public async ValueTask InitializeAsync()
-    {
-        m_Services = await StudioOnLoopback.StartAsync(m_Root);
-        Directory.CreateDirectory(Data);
-        StudioOnLoopback.TurnAnalyticsOn(m_Root);
-        StudioOnLoopback.PointTheGameAt(m_Services, Data);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await m_Services.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
-
     /// <summary>
     /// After the clients that the hub's "GameLoop" placement waits for, its interstitial shows between two clients
     /// and the player closes it; the analytics file has its opening and then its closing, with what they tell of it.

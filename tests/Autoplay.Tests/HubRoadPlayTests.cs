@@ -14,34 +14,14 @@ namespace Autoplay.Tests;
 /// The studio hub's road through the real game, played by taps against the studio's services on loopback: with no
 /// address set, with the services, on a second launch from the cache, and with a content server that fails.
 /// </summary>
-public sealed class HubRoadPlayTests : IAsyncLifetime
+public sealed class HubRoadPlayTests() : StudioPlayTest("autoplay-hub-road-", pointed: false)
 {
-    readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-hub-road-").FullName;
-    StudioServices m_Services = null!;
-
-    string Data => Path.Combine(m_Root, "data");
-    string Documents => StudioOnLoopback.Documents(m_Root);
-
-    public async ValueTask InitializeAsync()
-    {
-        m_Services = await StudioOnLoopback.StartAsync(m_Root);
-        Directory.CreateDirectory(Data);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await m_Services.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
-
     /// <summary>A fresh launch of the game on the test's data folder, which comes to no failure.</summary>
     static void Plays(string method, params object?[] arguments)
     {
         var failure = (string?)FreshRun.Invoke(typeof(HubRoad), method, arguments);
         Assert.True(string.IsNullOrEmpty(failure), failure);
     }
-
-    void PointTheGameAtTheServices() => StudioOnLoopback.PointTheGameAt(m_Services, Data);
 
     [Fact]
     public void With_no_address_set_the_clients_are_served_with_no_request_no_hub_and_no_rewarded_button()
