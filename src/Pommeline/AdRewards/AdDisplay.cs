@@ -47,6 +47,7 @@ public sealed class AdDisplay : Component
     bool m_IsPreloading;
     readonly Action<bool, string> m_OnPreloadResult;
     readonly Action<bool, string> m_OnFacadeFree;
+    readonly Action m_OnAdGone;
     bool m_WaitsForFacade;
     readonly Action m_OnButtonShowing;
     readonly Action<string> m_OnSignal;
@@ -55,6 +56,7 @@ public sealed class AdDisplay : Component
     {
         m_OnPreloadResult = OnPreloadResult;
         m_OnFacadeFree = OnFacadeFree;
+        m_OnAdGone = OnAdGone;
         m_OnButtonShowing = OnButtonShowing;
         m_OnSignal = OnSignal;
     }
@@ -73,6 +75,8 @@ public sealed class AdDisplay : Component
         m_AdReturn.Signaled += m_OnSignal;
         m_AdBurst.Signaled += m_OnSignal;
         m_HintAnimation.Signaled += m_OnSignal;
+        if (m_AdsButton.IsAlive())
+            m_AdsButton.OnAdGoneCallback += m_OnAdGone;
         Preload();
     }
 
@@ -80,6 +84,8 @@ public sealed class AdDisplay : Component
     {
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
         StopWaitingForFacade();
+        if (m_AdsButton.IsAlive())
+            m_AdsButton.OnAdGoneCallback -= m_OnAdGone;
         foreach (var sequence in (Sequence[])[m_AdReturn, m_AdBurst, m_HintAnimation])
             if (sequence.IsAlive())
                 sequence.Signaled -= m_OnSignal;
@@ -243,6 +249,13 @@ public sealed class AdDisplay : Component
         StopWaitingForFacade();
         if (m_CanDisplay && !m_Display.IsActive)
             Refresh(true);
+    }
+
+    // The button leaves with the ad that went away, and comes back once a preload makes another ready.
+    void OnAdGone()
+    {
+        m_PreloadAttempts = 0;
+        Refresh(m_CanDisplay);
     }
 
     void StopWaitingForFacade()
