@@ -48,8 +48,10 @@ public sealed class TolvaNetworkHubAgeGate
         builder.Closed += result;
         builder.Closed += OnClosed;
         m_DurationTracker.Begin(unTruncated: false);
-        if (builder.ShowAgeGate())
-            AgeGateTelemetry.OpenExitGate();
+        // A gate the flow did not start never closes, so it neither counts as opened nor holds the back key.
+        if (!builder.ShowAgeGate())
+            return;
+        AgeGateTelemetry.OpenExitGate();
         if (!FlowManager.IsInstanceNull && FlowManager.Instance.OnBackButtonPressed is { } back)
         {
             m_SavedAndroidBackButtonPressed = back;
