@@ -18,44 +18,8 @@ using eStatus = Tolva.Network.HubButton.TolvaNetworkHubButtonService.eTolvaNetwo
 namespace Autoplay.Tests;
 
 /// <summary>The real game played by the scripted player with the studio's services running, on a data folder of its own.</summary>
-public sealed class HubPlayTests : IAsyncLifetime
+public sealed class HubPlayTests() : StudioPlayTest("autoplay-interstitial-", pointed: true)
 {
-    readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-interstitial-").FullName;
-    StudioServices m_Services = null!;
-
-    string Data => Path.Combine(m_Root, "data");
-
-    public async ValueTask InitializeAsync()
-    {
-        m_Services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Path.Combine(m_Root, "documents"),
-                HubContent = Path.Combine(m_Root, "hub-content"),
-                State = Path.Combine(m_Root, "state"),
-            }
-        );
-        Directory.CreateDirectory(Data);
-        // The data server turns the analytics file on, as it does for a player.
-        Directory.CreateDirectory(Path.Combine(m_Root, "documents"));
-        FixtureFiles.Write(
-            Path.Combine(m_Root, "documents", AmplitudeConfiguration.KEY + ".json"),
-            """{"Enabled": true, "TelemetryEnabled": true}"""
-        );
-        FixtureFiles.WriteLines(
-            Path.Combine(Data, "settings.txt"),
-            m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
-        );
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await m_Services.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
-
     /// <summary>
     /// After the clients that the hub's "GameLoop" placement waits for, its interstitial shows between two clients
     /// and the player closes it; the analytics file has its opening and then its closing, with what they tell of it.

@@ -14,48 +14,14 @@ namespace Autoplay.Tests;
 /// The studio hub's road through the real game, played by taps against the studio's services on loopback: with no
 /// address set, with the services, on a second launch from the cache, and with a content server that fails.
 /// </summary>
-public sealed class HubRoadPlayTests : IAsyncLifetime
+public sealed class HubRoadPlayTests() : StudioPlayTest("autoplay-hub-road-", pointed: false)
 {
-    readonly string m_Root = Directory.CreateTempSubdirectory("autoplay-hub-road-").FullName;
-    StudioServices m_Services = null!;
-
-    string Data => Path.Combine(m_Root, "data");
-    string Documents => Path.Combine(m_Root, "documents");
-
-    public async ValueTask InitializeAsync()
-    {
-        m_Services = await StudioServices.StartAsync(
-            new ServerOptions
-            {
-                HttpPort = 0,
-                TimePort = 0,
-                Documents = Documents,
-                HubContent = Path.Combine(m_Root, "hub-content"),
-                State = Path.Combine(m_Root, "state"),
-            }
-        );
-        Directory.CreateDirectory(Data);
-        Directory.CreateDirectory(Documents);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await m_Services.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
-
     /// <summary>A fresh launch of the game on the test's data folder, which comes to no failure.</summary>
     static void Plays(string method, params object?[] arguments)
     {
         var failure = (string?)FreshRun.Invoke(typeof(HubRoad), method, arguments);
         Assert.True(string.IsNullOrEmpty(failure), failure);
     }
-
-    void PointTheGameAtTheServices() =>
-        FixtureFiles.WriteLines(
-            Path.Combine(Data, "settings.txt"),
-            m_Services.GameSettings.Select(setting => $"{setting.Key} = {setting.Value}")
-        );
 
     [Fact]
     public void With_no_address_set_the_clients_are_served_with_no_request_no_hub_and_no_rewarded_button()
@@ -113,6 +79,29 @@ public sealed class HubRoadPlayTests : IAsyncLifetime
         Plays(nameof(HubRoad.OutsideTheCache), Data);
         foreach (var folder in new[] { m_Root, Data, Path.Combine(Data, "prod") })
             Assert.False(File.Exists(Path.Combine(folder, "x.png")), $"x.png was written in {folder}");
+    }
+
+    /// <summary>
+    /// On a fresh data folder, as the studio starts the game, the rewarded-ad button shows within the first two
+    /// clients, and its hub popup passes its exit gate to one address.
+    /// </summary>
+    [Fact]
+    public void Within_the_first_two_clients_the_rewarded_button_opens_the_hub_popup_through_its_gate()
+    {
+        PointTheGameAtTheServices();
+        var (failure, address) = ((string, string))
+            FreshRun.Invoke(typeof(HubRoad), nameof(HubRoad.WithinTwoClients), Data)!;
+        Assert.True(failure.Length == 0, failure);
+        Assert.Contains("utm_campaign=", address, StringComparison.Ordinal);
+    }
+
+    /// <summary>With the hub's pictures failing, no rewarded-ad button is offered, since its ad could never show.</summary>
+    [Fact]
+    public void With_the_hubs_pictures_failing_no_rewarded_button_shows()
+    {
+        PointTheGameAtTheServices();
+        m_Services.HubContent.IsFailing = true;
+        Plays(nameof(HubRoad.NoButtonWithoutPictures), Data);
     }
 
     [Fact]
@@ -257,6 +246,46 @@ static class HubRoad
             == TolvaNetworkContentProvider.DOWNLOAD_FAILED_EVENT
         && logged.Properties.GetValueOrDefault("Filename") is string file
         && file.EndsWith("/x.png", StringComparison.Ordinal);
+
+    /// <summary>Two clients served, then the rewarded-ad button's hub through its exit gate; the address it opened.</summary>
+    public static (string, string) WithinTwoClients(string folder)
+    {
+        using var run = Start(folder);
+        try
+        {
+            PlayCommand.Serve(run, 2);
+            var address = HubVisit.Run(run, null, throughGate: true) ?? "";
+            return ("", address);
+        }
+        catch (RunFailure failure)
+        {
+            return ($"{failure.Message}\n{run.Describe()}", "");
+        }
+    }
+
+    /// <summary>Past the clients after which an ad is offered, and a while idle after, the button never shows.</summary>
+    public static string NoButtonWithoutPictures(string folder)
+    {
+        using var run = Start(folder);
+        var seen = false;
+        void Watch() => seen |= AnyRewardedButton(run);
+        run.Stepped += Watch;
+        try
+        {
+            PlayCommand.Serve(run, 3);
+            // The caching of the failing placement ends by its time-out; the button must not follow it.
+            run.StepUntil(() => seen, SECONDS);
+            return seen ? "the rewarded-ad button showed though its ad could not be made ready" : "";
+        }
+        catch (RunFailure failure)
+        {
+            return $"{failure.Message}\n{run.Describe()}";
+        }
+        finally
+        {
+            run.Stepped -= Watch;
+        }
+    }
 
     public static string ContentFailing(string folder)
     {

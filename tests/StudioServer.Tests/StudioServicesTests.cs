@@ -85,6 +85,34 @@ public sealed class StudioServicesTests : IAsyncLifetime
         Assert.Equal(["AgeGate"], again["query"]!["s"]!.AsArray().Select(k => k!.GetValue<string>()));
     }
 
+    /// <summary>
+    /// The gifts' document comes as the game ships it, with a schedule that offers an ad after every client; one in the
+    /// documents folder is answered as it is.
+    /// </summary>
+    [Fact]
+    public async Task The_gifts_document_comes_with_the_games_gifts_and_an_ad_after_every_client()
+    {
+        const string KEY = "AdRewardConfigurationA";
+        var shipped = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(AdSchedule.Folder, KEY + ".json")))!;
+        Assert.NotEqual(1, shipped[AdSchedule.LIFETIME_CLIENTS]!.GetValue<int>());
+
+        var served = await Document(KEY);
+        Assert.Equal(1, served[AdSchedule.LIFETIME_CLIENTS]!.GetValue<int>());
+        Assert.Equal(1, served[AdSchedule.CLIENTS_SINCE_LAST_AD]!.GetValue<int>());
+        Assert.True(JsonNode.DeepEquals(shipped["AD_REWARD_DATAS"], served["AD_REWARD_DATAS"]), "the gifts changed");
+
+        Support.FixtureFiles.Write(
+            Path.Combine(Options.Documents, KEY + ".json"),
+            """{"LIFETIME_CLIENTS": 4, "CLIENTS_SINCE_LAST_AD": 3}"""
+        );
+        var own = await Document(KEY);
+        Assert.Equal(4, own[AdSchedule.LIFETIME_CLIENTS]!.GetValue<int>());
+        Assert.Equal(3, own[AdSchedule.CLIENTS_SINCE_LAST_AD]!.GetValue<int>());
+    }
+
+    async Task<JsonObject> Document(string key) =>
+        (JsonObject)JsonNode.Parse((await Query(key))[key]!.GetValue<string>().Split('\0')[0])!;
+
     async Task<string> Validate(string publicId, string privateId, bool canAssign) =>
         await m_Http.GetStringAsync(
             new Uri(

@@ -56,6 +56,8 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         {
             var text = HubDocuments.Fill(File.ReadAllText(file), ContentServerUrl);
             document = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (AdSchedule.IsGameDocument(file))
+                AdSchedule.Apply(document);
             if (options.Hostility == eHostility.ManyApps)
                 Hostile.ManyApps(document);
             if (options.Hostility == eHostility.HugeDocument && key == "TolvaNetworkCreatives")
@@ -80,7 +82,7 @@ public sealed class DataServer(ServerOptions options, KeyPair keys)
         if (key.Length == 0 || key.IndexOfAny(['/', '\\', ':']) >= 0 || key.Contains("..", StringComparison.Ordinal))
             return null;
         var file = Path.Combine(options.Documents, key + ".json");
-        return File.Exists(file) ? file : HubDocuments.File(key);
+        return File.Exists(file) ? file : HubDocuments.File(key) ?? AdSchedule.File(key);
     }
 
     static string ContentHash(JsonObject document) =>

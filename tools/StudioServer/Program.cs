@@ -18,6 +18,9 @@ await using var content = await ContentServer.StartAsync(options.Content, option
 Console.WriteLine("The studio's services are listening on this machine only.");
 Console.WriteLine($"Documents are served from {options.Documents}; keys and accounts are kept in {options.State}.");
 Console.WriteLine($"Downloadable content is served from {options.Content}.");
+Console.WriteLine(
+    $"The hub's creatives are served from {options.HubContent}, and those it has not from {HubContentServer.ShippedFolder}."
+);
 Console.WriteLine("Point the game at them with these lines in the settings file of its data folder:");
 foreach (var (name, value) in services.GameSettings.Concat(content.GameSettings))
     Console.WriteLine($"{name} = {value}");

@@ -2,6 +2,7 @@ using Engine.Animation.Sequences;
 using Engine.Rendering.Components;
 using Pommeline.Analytics;
 using Tolva.Ads.Facade;
+using Tolva.Foundation.Logging;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Sprites.Effects.Light;
 using Tolva.Sprites.Effects.Motion;
@@ -12,8 +13,8 @@ using Tolva.UI.Text;
 namespace Pommeline.AdRewards;
 
 /// <summary>
-/// The rewarded-ad button's place in the top bar: shows the button only when an ad can play and the schedule
-/// offers one, keeps an ad preloaded, and plays the button's arrival, gift and hint animations.
+/// The rewarded-ad button's place in the top bar: shows the button only when the schedule offers an ad and one is
+/// ready to play, keeps an ad preloaded, and plays the button's arrival, gift and hint animations.
 /// </summary>
 public sealed class AdDisplay : Component
 {
@@ -22,6 +23,9 @@ public sealed class AdDisplay : Component
     public const string SIGNAL_AD_RETURN_DONE = nameof(OnAdReturnDone);
     public const string SIGNAL_AD_BURST_DONE = nameof(OnAdBurstDone);
     public const string SIGNAL_SHOW_NEW_GIFT = nameof(OnShowNewGift);
+    public const string NOT_READY_WARNING =
+        "No rewarded ad could be made ready in {0} attempts: the rewarded-ad button stays hidden.";
+    const string LOG_TAG = "AdDisplay";
 
     public IncentivizedAdButton m_AdsButton = null!;
 
@@ -40,8 +44,10 @@ public sealed class AdDisplay : Component
     bool m_DidAdReturn = true;
     bool m_CanDisplay;
     int m_PreloadAttempts;
+    bool m_IsPreloading;
     readonly Action<bool, string> m_OnPreloadResult;
     readonly Action<bool, string> m_OnFacadeFree;
+    readonly Action m_OnAdGone;
     bool m_WaitsForFacade;
     readonly Action m_OnButtonShowing;
     readonly Action<string> m_OnSignal;
@@ -50,6 +56,7 @@ public sealed class AdDisplay : Component
     {
         m_OnPreloadResult = OnPreloadResult;
         m_OnFacadeFree = OnFacadeFree;
+        m_OnAdGone = OnAdGone;
         m_OnButtonShowing = OnButtonShowing;
         m_OnSignal = OnSignal;
     }
@@ -68,6 +75,8 @@ public sealed class AdDisplay : Component
         m_AdReturn.Signaled += m_OnSignal;
         m_AdBurst.Signaled += m_OnSignal;
         m_HintAnimation.Signaled += m_OnSignal;
+        if (m_AdsButton.IsAlive())
+            m_AdsButton.OnAdGoneCallback += m_OnAdGone;
         Preload();
     }
 
@@ -75,6 +84,8 @@ public sealed class AdDisplay : Component
     {
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
         StopWaitingForFacade();
+        if (m_AdsButton.IsAlive())
+            m_AdsButton.OnAdGoneCallback -= m_OnAdGone;
         foreach (var sequence in (Sequence[])[m_AdReturn, m_AdBurst, m_HintAnimation])
             if (sequence.IsAlive())
                 sequence.Signaled -= m_OnSignal;
@@ -83,8 +94,13 @@ public sealed class AdDisplay : Component
     /// <summary>Shows the button when the owner allows it and an ad can play now; the preload flag is not used.</summary>
     public void SetRewardedAdsActive(bool active, bool preload)
     {
-        m_CanDisplay = active;
         m_PreloadAttempts = 0;
+        Refresh(active);
+    }
+
+    void Refresh(bool active)
+    {
+        m_CanDisplay = active;
         HideAdsDisplay();
         StopWaitingForFacade();
         if (
@@ -100,6 +116,12 @@ public sealed class AdDisplay : Component
             // asks), so the button asks again when that caching ends rather than staying hidden for the visit.
             m_WaitsForFacade = true;
             AdvertisementHelper.OnPreloadResult += m_OnFacadeFree;
+            return;
+        }
+        // A button whose ad is not cached would lead a grown-up through the gate to nothing: it waits for a preload.
+        if (!AdvertisementHelper.IsAdvertisementReady(PRELOAD_LOCATION))
+        {
+            Preload();
             return;
         }
         m_Display.SetActive(true);
@@ -208,9 +230,16 @@ public sealed class AdDisplay : Component
 
     void Preload()
     {
-        if (m_PreloadAttempts >= MAX_PRELOAD_ATTEMPTS)
+        if (m_IsPreloading)
             return;
+        if (m_PreloadAttempts >= MAX_PRELOAD_ATTEMPTS)
+        {
+            if (m_CanDisplay)
+                Detolva.LogWarningFormat(LOG_TAG, NOT_READY_WARNING, MAX_PRELOAD_ATTEMPTS);
+            return;
+        }
         m_PreloadAttempts++;
+        m_IsPreloading = true;
         AdvertisementHelper.OnPreloadResult += m_OnPreloadResult;
         AdvertisementHelper.PreloadAdvertisement(PRELOAD_LOCATION, false);
     }
@@ -219,7 +248,14 @@ public sealed class AdDisplay : Component
     {
         StopWaitingForFacade();
         if (m_CanDisplay && !m_Display.IsActive)
-            SetRewardedAdsActive(true, false);
+            Refresh(true);
+    }
+
+    // The button leaves with the ad that went away, and comes back once a preload makes another ready.
+    void OnAdGone()
+    {
+        m_PreloadAttempts = 0;
+        Refresh(m_CanDisplay);
     }
 
     void StopWaitingForFacade()
@@ -235,14 +271,14 @@ public sealed class AdDisplay : Component
         if (location != PRELOAD_LOCATION)
             return;
         AdvertisementHelper.OnPreloadResult -= m_OnPreloadResult;
+        m_IsPreloading = false;
         if (!success)
         {
             Preload();
             return;
         }
-        m_PreloadAttempts = 0;
         if (m_CanDisplay)
-            SetRewardedAdsActive(true, false);
+            Refresh(true);
     }
 
     void PrepareFade()

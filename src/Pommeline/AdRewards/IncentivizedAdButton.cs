@@ -4,6 +4,7 @@ using Pommeline.Rewards;
 using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
 using Tolva.Flow;
+using Tolva.Foundation.Logging;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.UI.Buttons;
 using Tolva.UIKit.Dialogs;
@@ -13,13 +14,18 @@ namespace Pommeline.AdRewards;
 
 /// <summary>
 /// The top bar's rewarded-ad button. A tap checks the internet, passes the shape gate for an underage player and
-/// asks the ad facade for an ad; the attempt ends once, on the results of its own show request.
+/// asks the ad facade for an ad; the attempt ends once, on the results of its own show request. An ad that is no
+/// longer ready once the gate is answered ends the attempt at once, said in the log and seen as the button leaving.
 /// </summary>
 public sealed class IncentivizedAdButton : SafeMaterialUIButton, IAdTrigger
 {
     public const string ON_AD_SUCCESS = "OnAdSuccess";
     public const int AGE_GATE_ATTEMPTS = 1;
     public const string DEFAULT_LOCATION = "Reward";
+    public const string AD_GONE_WARNING =
+        "The rewarded ad at {0} was no longer ready when the gate was answered: the boutique takes touches again "
+        + "and the button waits for a new ad.";
+    const string LOG_TAG = "IncentivizedAdButton";
 
     public string m_AdLocation = DEFAULT_LOCATION;
     public float m_AdReward;
@@ -29,6 +35,7 @@ public sealed class IncentivizedAdButton : SafeMaterialUIButton, IAdTrigger
     readonly List<Action> m_OnSuccessCallback = [];
     readonly List<Action> m_OnFailCallback = [];
     readonly List<Action<bool>> m_OnAgeGateResult = [];
+    readonly List<Action> m_OnAdGone = [];
     int m_AgeGateAttempts;
     bool m_RewardsGiven;
     bool m_IsAsking;
@@ -79,6 +86,13 @@ public sealed class IncentivizedAdButton : SafeMaterialUIButton, IAdTrigger
         remove => m_OnAgeGateResult.Remove(value);
     }
 
+    /// <summary>Raised after the failure of an attempt whose ad went away while the gate was up.</summary>
+    public event Action OnAdGoneCallback
+    {
+        add => AddOnce(m_OnAdGone, value);
+        remove => m_OnAdGone.Remove(value);
+    }
+
     public override void OnButtonFire()
     {
         base.OnButtonFire();
@@ -101,6 +115,15 @@ public sealed class IncentivizedAdButton : SafeMaterialUIButton, IAdTrigger
     {
         Raise(m_OnAgeGateResult, true);
         UnsubscribeAll();
+        // The gate may stay up long enough for the cached ad to be dropped; a show asked for then would end nowhere
+        // the child can see.
+        if (!AdvertisementHelper.IsAdvertisementReady(m_AdLocation))
+        {
+            Detolva.LogWarningFormat(LOG_TAG, AD_GONE_WARNING, m_AdLocation);
+            Fail();
+            Raise(m_OnAdGone);
+            return;
+        }
         m_HasOutcome = false;
         m_Request = null;
         AdvertisementStatusHandler.RegisterAdvertisementCallbacks(m_StatusStep);

@@ -193,17 +193,16 @@ public sealed class AgeGateBuilder
         return parameters;
     }
 
-    public void ShowAgeGate() => TriggerFlowAction(m_FlowAction, CreateFlowParameters());
+    /// <summary>Opens the gate; false when the flow did not start it.</summary>
+    public bool ShowAgeGate() => TriggerFlowAction(m_FlowAction, CreateFlowParameters());
 
-    public void ShowAgeGate(Dictionary<string, object?> parameters) => TriggerFlowAction(m_FlowAction, parameters);
+    public bool ShowAgeGate(Dictionary<string, object?> parameters) => TriggerFlowAction(m_FlowAction, parameters);
 
-    /// <summary>Opens the gate screen over the current one; an empty action shows nothing.</summary>
-    public static void TriggerFlowAction(string? action, Dictionary<string, object?> parameters)
-    {
-        if (string.IsNullOrEmpty(action) || FlowManager.IsInstanceNull)
-            return;
-        FlowManager.Instance.TriggerAction(action, parameters, null, eSceneMode.Additive);
-    }
+    /// <summary>Opens the gate screen over the current one; an empty action shows nothing and answers false.</summary>
+    public static bool TriggerFlowAction(string? action, Dictionary<string, object?> parameters) =>
+        !string.IsNullOrEmpty(action)
+        && !FlowManager.IsInstanceNull
+        && FlowManager.Instance.TriggerAction(action, parameters, null, eSceneMode.Additive);
 
     public static void SafeInvoke(Action? callback) => callback?.Invoke();
 

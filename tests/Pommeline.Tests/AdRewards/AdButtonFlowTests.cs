@@ -12,6 +12,7 @@ using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Reachability;
+using Tolva.Input;
 using Tolva.Persistence.Manager;
 
 namespace Pommeline.Tests.AdRewards;
@@ -75,6 +76,51 @@ public sealed class AdButtonFlowTests : IDisposable
             Assert.Equal(1, AdRewardManager.Instance.Progression.LastObtainedReward);
             // Just watched, the next ad waits for more clients: the button is not offered again yet.
             Assert.False(display.IsDisplayed);
+            game.AssertNoErrors();
+        });
+
+    [Fact]
+    public void A_tap_whose_ad_went_away_gives_the_boutique_back_and_hides_the_button_until_an_ad_is_ready()
+    {
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(AdGone), m_Folder);
+    }
+
+    static void AdGone(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var idle = game.ToIdleBoutique();
+            var bar = TopBarManager.Instance;
+            var display = bar.Visuals!.AdDisplay!;
+            AdShop.StartAds();
+            var reachability = TolvaInternetReachability.Instance;
+            reachability.InternetIsReachableCallback("false");
+            reachability.InternetIsReachableCallback("true");
+            Assert.True(display.IsDisplayed);
+            var button = bar.AdsButton!;
+            Assert.True(game.Host.RunUntil(() => button.IsEnabled, 120));
+
+            // The network drops its ad between the button's showing and the answered gate.
+            TestAdNetwork.Loaded = false;
+            game.ClickDrawn(button.Owner);
+            Assert.True(game.Host.RunUntil(() => !display.IsDisplayed && TouchManager.Instance.IsHandlingTouches, 60));
+            var said = string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                IncentivizedAdButton.AD_GONE_WARNING,
+                IncentivizedAdButton.DEFAULT_LOCATION
+            );
+            Assert.Single(game.Warnings, warning => warning.Contains(said, StringComparison.Ordinal));
+            Assert.Same(idle, game.WaitForIdle());
+            Assert.NotEqual("AD_REWARD_PAYOFF_POPUP", FlowManager.Instance.CurrentView?.Key);
+            Assert.Equal(0, AdRewardManager.Instance.Progression.LastObtainedReward);
+            Assert.True(button.IsEnabled);
+
+            // With an ad ready again, the boutique's next offer shows the button.
+            TestAdNetwork.Loaded = true;
+            reachability.InternetIsReachableCallback("false");
+            reachability.InternetIsReachableCallback("true");
+            Assert.True(game.Host.RunUntil(() => display.IsDisplayed, 60));
             game.AssertNoErrors();
         });
 }

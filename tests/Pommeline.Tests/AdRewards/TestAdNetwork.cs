@@ -24,6 +24,9 @@ public sealed class TestAdNetwork : AdWrapper
 
     public static bool IsShowHeld => m_PendingShow is not null;
 
+    /// <summary>The network's answer to whether an ad stands ready; none, as a network that cannot tell.</summary>
+    public static bool? Loaded { get; set; }
+
     public static void Hold(Action show) => m_PendingShow = show;
 
     public static void ReleaseShow()
@@ -41,6 +44,8 @@ public sealed class TestAdNetwork : AdWrapper
     }
 
     public override bool IsAdsSDK() => false;
+
+    public override bool? IsLocationLoaded(string location) => Loaded;
 
     protected override void CreateInstance() => GetHandlerInstance<TestAdNetworkHandler>();
 

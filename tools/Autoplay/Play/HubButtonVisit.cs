@@ -100,7 +100,7 @@ static class HubButtonVisit
     }
 
     /// <summary>The parents' gate before the hub, answered as a grown-up would: the digits its question spells out.</summary>
-    static void PassSequenceGate(GameRun run)
+    internal static void PassSequenceGate(GameRun run)
     {
         AgeGateView? gate = null;
         if (

@@ -36,6 +36,27 @@ public static partial class AdvertisementHelper
         return false;
     }
 
+    /// <summary>
+    /// Whether an ad of the location can show at once: true when a network holds one cached, or when no network can
+    /// tell; false when those that can tell hold none.
+    /// </summary>
+    public static bool IsAdvertisementReady(string location)
+    {
+        var ready = true;
+        foreach (var service in m_Advertisements)
+        {
+            switch (service.Advertisement?.IsLocationLoaded(location))
+            {
+                case true:
+                    return true;
+                case false:
+                    ready = false;
+                    break;
+            }
+        }
+        return ready;
+    }
+
     public static int AdulthoodAge() => Configuration.AdulthoodAge;
 
     /// <summary>Under age unless a saved birth year says otherwise.</summary>

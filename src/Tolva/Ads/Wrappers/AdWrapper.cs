@@ -163,6 +163,9 @@ public abstract partial class AdWrapper
 
     public virtual bool IsHubButtonAdLoaded(AdConfig.AdEntry placement) => false;
 
+    /// <summary>Whether the network holds an ad it can show at once for the location; none for a network that cannot tell.</summary>
+    public virtual bool? IsLocationLoaded(string location) => null;
+
     public virtual bool IsAdsSDK() => true;
 
     public virtual void LoadAdIdsForCache()

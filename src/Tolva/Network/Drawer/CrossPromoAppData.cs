@@ -13,6 +13,7 @@ public sealed class CrossPromoAppData(string appAcronym)
         TolvaNetworkCreativesConfiguration.GetAppMetadata(m_AppAcronym);
 
     public string? StoreKey => Metadata?.StoreKey;
+    public string? Url => Metadata?.Url;
     public string? AppFullTitle => Metadata?.EndCardText;
     public string? TrayIconImagePath => Metadata?.IconURIInfo?.WeightSelectedURI;
     public bool CheckUserInterest => Metadata?.CheckUserInterest ?? false;

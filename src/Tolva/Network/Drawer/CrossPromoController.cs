@@ -278,6 +278,9 @@ public sealed class CrossPromoController : SubjectObserver
     {
         if (m_Destroyed)
             return;
+        // The closing event names the location the tray was open at, so it goes before the location is forgotten.
+        if (m_State == eState.SHOW)
+            SendTrayCloseTelemetry(eTelemetryCloseReason.automatic);
         m_CurrentLocation = null;
         m_CurrentLocationName = "";
         m_PauseAutoOpen = true;
@@ -285,8 +288,6 @@ public sealed class CrossPromoController : SubjectObserver
         // Before the data server's first answer there is no tray view to make visible; the rest still applies.
         if (m_CrossPromoUI.IsAlive() && !m_CrossPromoUI.IsVisible)
             m_CrossPromoUI.SetVisible(true, true);
-        if (m_State == eState.SHOW)
-            SendTrayCloseTelemetry(eTelemetryCloseReason.automatic);
         ChangeState(eState.HIDE_IMMEDIATE_WITHOUT_TRAY_BUTTON);
         if (DrawerConfiguration is { DestroyCrossPromoOnDisable: true })
         {
@@ -596,6 +597,7 @@ public sealed class CrossPromoController : SubjectObserver
             if (ItemOf(acronym) is not { } item)
                 continue;
             item.StoreKey = app.StoreKey;
+            item.Url = app.Url;
             app.CalculateWeightedCreative();
             var icon = TextureOf(app.TrayIconImagePath);
             if (icon is not null)

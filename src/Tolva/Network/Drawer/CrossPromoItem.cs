@@ -1,14 +1,19 @@
+using System.Collections;
 using System.Globalization;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Engine.Scenes;
+using Engine.Time;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;
 using Tolva.AgeGates.Telemetry;
 using Tolva.Flow;
+using Tolva.Foundation.Logging;
 using Tolva.Foundation.Observers;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Data;
 using Tolva.Network.Core;
+using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
 using Tolva.Network.Hub.UserInterest;
 using Tolva.Network.User;
@@ -20,7 +25,8 @@ namespace Tolva.Network.Drawer;
 
 /// <summary>
 /// One app of the tray: shows its icon cut by the mask and its highlight, and leads a tap through analytics, the
-/// optional interest popup and the parental gate to the app's store page with the drawer's campaign tags.
+/// optional interest popup and the parental gate to the app's store page with the drawer's campaign tags, or to its
+/// web address when it has no store page.
 /// </summary>
 public sealed class CrossPromoItem : SubjectObserver
 {
@@ -35,6 +41,8 @@ public sealed class CrossPromoItem : SubjectObserver
     const string FORMAT_TOKEN = "Ico_Dra";
     const string MEDIUM = "Ico";
     const string SOURCE = "Drawer";
+    const string LOG_TAG = "CrossPromo";
+    public const string GATE_NOT_OPENED_WARNING = "The parents' gate for {0} did not open: the tap goes no further.";
 
     public enum eStoreLoading
     {
@@ -51,6 +59,8 @@ public sealed class CrossPromoItem : SubjectObserver
     Texture2D? m_AgeGateImage;
     Texture2D? m_AgeGateMask;
     string? m_StoreKey;
+    string? m_Url;
+    Routine? m_AfterInterest;
     readonly DurationTracker m_AgeGateDurationTracker = new();
     Action<string?>? m_ButtonFired;
     FlowManager.BackButtonPressed? m_SavedAndroidBackButtonPressed;
@@ -66,6 +76,13 @@ public sealed class CrossPromoItem : SubjectObserver
     {
         get => m_StoreKey;
         set => m_StoreKey = value;
+    }
+
+    /// <summary>The app's web address, opened after the gate when it has no store key.</summary>
+    public string? Url
+    {
+        get => m_Url;
+        set => m_Url = value;
     }
 
     public event Action<string?> ButtonFired
@@ -135,13 +152,34 @@ public sealed class CrossPromoItem : SubjectObserver
             DrawerUserActivity.AddTelemetry(DrawerUserActivity.APP_NAME_DETAILS, assetName);
             TolvaTelemetry.LogEvent(TAP_EVENT, new Dictionary<string, string> { ["app"] = app.AppAcronym });
             DrawerUserActivity.IconTapped(app.AppAcronym, assetName);
-            if (app.CheckUserInterest)
-                TolvaNetworkHubUserInterestService.PresentPopup(
+            if (
+                app.CheckUserInterest
+                && TolvaNetworkHubUserInterestService.PresentPopup(
                     m_AgeGateImage,
                     TolvaNetworkHubUserInterestView.eLocation.Drawer,
                     TappableHubAsset.eType.Ico
-                );
+                )
+            )
+            {
+                StopRoutine(m_AfterInterest);
+                m_AfterInterest = StartRoutine(GoOnAfterInterest(configuration, app));
+                return;
+            }
         }
+        GoOn(configuration, app);
+    }
+
+    // The flow takes one change at a time: the gate is asked for once the interest popup has closed.
+    IEnumerator GoOnAfterInterest(CrossPromoConfiguration? configuration, CrossPromoAppData app)
+    {
+        do yield return Wait.NextFrame;
+        while (TolvaNetworkHubUserInterestService.IsPopupUp());
+        m_AfterInterest = null;
+        GoOn(configuration, app);
+    }
+
+    void GoOn(CrossPromoConfiguration? configuration, CrossPromoAppData? app)
+    {
         if (configuration is not { ShowAgeGate: true } || Drawer is { SuppressExitGate: true })
         {
             OpenProductPage(eStoreLoading.OPEN_STORE);
@@ -169,13 +207,18 @@ public sealed class CrossPromoItem : SubjectObserver
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.APP_NAME, app?.AppAcronym ?? "");
         AgeGateTelemetry.AddProperty(AgeGateTelemetry.Keys.HUB_TYPE, SOURCE);
         m_AgeGateDurationTracker.Begin(unTruncated: true);
-        AgeGateTelemetry.OpenExitGate();
         if (!FlowManager.IsInstanceNull && FlowManager.Instance.OnBackButtonPressed is { } back)
         {
             m_SavedAndroidBackButtonPressed = back;
             FlowManager.Instance.OnBackButtonPressed = null;
         }
-        builder.ShowAgeGate(flowParameters);
+        if (builder.ShowAgeGate(flowParameters))
+        {
+            AgeGateTelemetry.OpenExitGate();
+            return;
+        }
+        GiveBackButtonBack();
+        Detolva.LogWarningFormat(LOG_TAG, GATE_NOT_OPENED_WARNING, app?.AppAcronym ?? "");
     }
 
     void GiveBackButtonBack()
@@ -202,7 +245,10 @@ public sealed class CrossPromoItem : SubjectObserver
         AgeGateTelemetry.CloseExitGate();
     }
 
-    /// <summary>The store page of the app with the drawer's campaign tags; an app with no store key opens nothing.</summary>
+    /// <summary>
+    /// The store page of the app with the drawer's campaign tags; an app with no store key opens its web address, and
+    /// one with neither opens nothing.
+    /// </summary>
     public void OpenProductPage(eStoreLoading loadType)
     {
         m_StoreParameters.Clear();
@@ -219,7 +265,15 @@ public sealed class CrossPromoItem : SubjectObserver
         m_StoreParameters[UTM_MEDIUM] = MEDIUM;
         m_StoreParameters[UTM_SOURCE] = SOURCE;
         if (string.IsNullOrEmpty(m_StoreKey))
+        {
+            if (loadType != eStoreLoading.PRELOAD_STORE && !string.IsNullOrEmpty(m_Url))
+            {
+                DrawerUserActivity.PromptStore(token);
+                DrawerUserActivity.OpenTNPromptDrawer();
+                TolvaNetworkHubAdService.OpenExternalURL(m_Url);
+            }
             return;
+        }
         if (loadType != eStoreLoading.PRELOAD_STORE)
             DrawerUserActivity.PromptStore(token);
         var distributer = TolvaNetworkService.Distributer;

@@ -240,10 +240,12 @@ public sealed class TolvaNetworkHubButton : Component
         }
         if (!m_IsVisible)
             yield return Engine.Time.Wait.NextFrame;
+        // Marked only once waited out: the routine is started again as the button begins to slide in, in the same
+        // frame as its first start, and that start must not have used up the delay.
         if (!m_InitialWaitDone)
         {
-            m_InitialWaitDone = true;
             yield return Seconds(m_LocationEntry.CycleStartDelayInSecs);
+            m_InitialWaitDone = true;
         }
         yield return Seconds(
             app.Contains(TOLVA_ICON, StringComparison.OrdinalIgnoreCase) ? 0 : m_LocationEntry.AppCycleTimeInSecs

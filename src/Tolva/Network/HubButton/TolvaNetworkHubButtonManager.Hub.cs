@@ -36,6 +36,7 @@ public sealed partial class TolvaNetworkHubButtonManager
         TolvaNetworkHubButtonTappedCallback();
         if (!TolvaInternetReachability.Instance.IsInternetReachable)
             return;
+        KeepTappedButton();
         if (m_Configuration is not { UseButtonAgeGate: true })
         {
             OpenHub();
@@ -58,12 +59,27 @@ public sealed partial class TolvaNetworkHubButtonManager
             TolvaNetworkHubButtonFinishedCallback();
     }
 
+    // The parents' gate takes the boutique's focus, which removes the button and forgets its location: what the
+    // tap was on is kept from the tap itself, for the hub's analytics and for the button's way back after the hub.
+    void KeepTappedButton()
+    {
+        m_TappedApp = m_TolvaNetworkHubButton.IsAlive() ? m_TolvaNetworkHubButton.GetCurrentImage() : "";
+        m_TappedLocation = m_LocationCache;
+        m_TappedViewLocation = m_ViewLocation;
+        m_TappedTemplatePath = m_TemplatePathCache;
+        m_TappedParent = m_ParentObject;
+    }
+
     void OpenHub()
     {
-        if (m_TolvaNetworkHubButton.IsAlive() && m_TolvaNetworkHubButton.GetCurrentImage() is { Length: > 0 } app)
+        if (m_TappedApp.Length > 0)
         {
-            UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, app);
-            LogTelemetryEventWithLocation(string.Format(CultureInfo.InvariantCulture, APP_TAPPED_EVENT, app), null);
+            UserActivity.AddToHubTelemery(UserActivity.IconButtonTapped, m_TappedApp);
+            LogTelemetryEventWithLocation(
+                string.Format(CultureInfo.InvariantCulture, APP_TAPPED_EVENT, m_TappedApp),
+                null,
+                m_TappedLocation
+            );
         }
         TolvaNetworkHubWrapper.HubTrigger = eHubTrigger.HUB_BUTTON_TAPPED;
         m_IsOpeningHub = true;
@@ -82,16 +98,26 @@ public sealed partial class TolvaNetworkHubButtonManager
     public void TolvaNetworkHubButtonFinishedCallback()
     {
         m_TolvaNetworkHubButtonFinishedCallback();
-        if (m_LocationEntry != LocationEntry.Empty)
+        if (m_LocationEntry != LocationEntry.Empty || m_TappedLocation.Length > 0)
             m_TappedTimeoutTimer?.Start();
     }
 
     void OnTappedTimeoutTimerDone()
     {
+        // A screen that let the button go while the hub or a gate was up gets it back at the location tapped on.
+        var (location, viewLocation, templatePath, parent) =
+            m_LocationCache.Length > 0
+                ? (m_LocationCache, m_ViewLocation, m_TemplatePathCache, m_ParentObject)
+                : (m_TappedLocation, m_TappedViewLocation, m_TappedTemplatePath, m_TappedParent);
+        m_TappedLocation = "";
+        m_TappedParent = null;
         if (FlowManager.IsInstanceNull || FlowManager.Instance.CurrentView is not { } view)
             return;
-        if (view.Name == m_ViewLocation)
-            ShowTolvaNetworkHubButton(m_LocationCache, m_TemplatePathCache, m_ParentObject);
+        if (location.Length == 0 || view.Name != viewLocation)
+            return;
+        m_CanShowHubButton = true;
+        view.RegisterObserver(this);
+        ShowTolvaNetworkHubButton(location, templatePath, parent);
     }
 
     /// <summary>Pauses the game and its sound around the hub, or gives them back as the player set them.</summary>
@@ -127,12 +153,15 @@ public sealed partial class TolvaNetworkHubButtonManager
         m_OnResumed();
     }
 
-    public void LogTelemetryEventWithLocation(string eventName, Dictionary<string, string>? parameters)
+    public void LogTelemetryEventWithLocation(string eventName, Dictionary<string, string>? parameters) =>
+        LogTelemetryEventWithLocation(eventName, parameters, m_LocationCache);
+
+    void LogTelemetryEventWithLocation(string eventName, Dictionary<string, string>? parameters, string location)
     {
-        if (m_LocationCache.Length > 0)
+        if (location.Length > 0)
         {
             parameters ??= [];
-            parameters[LOCATION] = m_LocationCache;
+            parameters[LOCATION] = location;
         }
         TolvaTelemetry.LogEvent(eventName, parameters);
     }

@@ -67,6 +67,11 @@ public sealed partial class TolvaNetworkHubButtonManager : SubjectObserver
     string m_ViewLocation = "";
     string m_TemplatePathCache = "";
     string m_TolvaNetworkHubButtonOverlayPath = "";
+    string m_TappedApp = "";
+    string m_TappedLocation = "";
+    string m_TappedViewLocation = "";
+    string m_TappedTemplatePath = "";
+    SceneObject? m_TappedParent;
     Action m_OnPaused = static () => { };
     Action m_OnResumed = static () => { };
     Action m_TolvaNetworkHubButtonTappedCallback = static () => { };

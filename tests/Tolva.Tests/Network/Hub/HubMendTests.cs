@@ -177,6 +177,35 @@ public sealed class HubMendTests : FreshStartTest
     }
 
     [Fact]
+    public void A_gate_the_busy_flow_drops_leaves_the_back_key_with_the_screen() => Run(nameof(GateDropped));
+
+    static void GateDropped(string folder)
+    {
+        using var saves = new SaveWorld(folder);
+        saves.Start();
+        SceneRegistry.Register("GateStandIn", scene => scene.Root("GateStandIn").Add(new GateStandIn()));
+        using var flow = new FlowFixture(GATE_FLOW, "SceneShop");
+        var manager = FlowFixture.Launch(saves.Host, "SHOP");
+        var handled = 0;
+        manager.OnBackButtonPressed = () => handled++;
+        var results = new List<AgeGate.eResult>();
+        var record = new TolvaNetworkHubAdService.CachedAd
+        {
+            AdEntry = new AdConfig.AdEntry { Location = "MainMenuHubButton", EntryPoint = "Boutique" },
+        };
+        // Another screen change is under way, so the flow drops the gate's action.
+        Assert.True(manager.TriggerAction("GO_TO_AGE_GATE"));
+        Assert.True(manager.IsBusy);
+        using var icon = new Texture2D(2, 2);
+        new TolvaNetworkHubAgeGate().Show(record, results.Add, icon, "Splish Splash");
+        saves.Host.RunUntil(() => !manager.IsBusy, 200);
+        Assert.NotNull(manager.OnBackButtonPressed);
+        manager.OnBackButtonPressed!();
+        Assert.Equal(1, handled);
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void The_interest_question_opens_without_a_hub_and_its_picture_shows_the_tapped_kind_only() =>
         Run(nameof(InterestWithoutHub));
 

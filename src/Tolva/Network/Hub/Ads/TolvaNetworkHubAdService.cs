@@ -206,6 +206,20 @@ public sealed partial class TolvaNetworkHubAdService
         return false;
     }
 
+    /// <summary>
+    /// Whether the cached ad of the entry's kind stands ready: its popup built with every creative in. Unlike the
+    /// facade's questions, a negative answer drops nothing, so it may be asked while the ad is being cached.
+    /// </summary>
+    public static bool IsReadyToShow(AdConfig.AdEntry entry)
+    {
+        var type = entry.AdType();
+        var record = type == AdConfig.AdType.HubButton ? m_CachedHubButtonAd : m_CachedInterstitialAd;
+        return record is { CurrentServingRequest: not null, Layout: { } layout }
+            && m_TolvaNetworkHubMoreTolvaAdService is { } service
+            && service.IsReady(record)
+            && Layouts.TolvaNetworkHubLayoutConfiguration.IsValidLayout(layout.Name, type);
+    }
+
     static bool IsShowable(CachedAd? record, AdConfig.AdEntry entry)
     {
         if (record is not { CurrentServingRequest: not null, Layout: { } layout })

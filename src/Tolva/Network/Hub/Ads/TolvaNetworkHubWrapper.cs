@@ -50,6 +50,20 @@ public sealed class TolvaNetworkHubWrapper : AdWrapper
         TolvaNetworkHubAdService.IsHubButtonAdCached(placement);
 
     /// <summary>Whether the hub's document offers an enabled rewarded placement.</summary>
+    // The hub builds its popup and fetches its creatives when it caches, so it knows whether one stands ready.
+    public override bool? IsLocationLoaded(string location)
+    {
+        var placements = EnabledPlacements(location);
+        if (placements.Count == 0)
+            return null;
+        foreach (var entry in placements)
+        {
+            if (TolvaNetworkHubAdService.IsReadyToShow(entry))
+                return true;
+        }
+        return false;
+    }
+
     public override bool IsAdsSDK()
     {
         if (m_Configuration is not { } configuration)

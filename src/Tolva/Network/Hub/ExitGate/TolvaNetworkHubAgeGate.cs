@@ -47,9 +47,11 @@ public sealed class TolvaNetworkHubAgeGate
         builder.Opened += OnOpened;
         builder.Closed += result;
         builder.Closed += OnClosed;
-        AgeGateTelemetry.OpenExitGate();
         m_DurationTracker.Begin(unTruncated: false);
-        builder.ShowAgeGate();
+        // A gate the flow did not start never closes, so it neither counts as opened nor holds the back key.
+        if (!builder.ShowAgeGate())
+            return;
+        AgeGateTelemetry.OpenExitGate();
         if (!FlowManager.IsInstanceNull && FlowManager.Instance.OnBackButtonPressed is { } back)
         {
             m_SavedAndroidBackButtonPressed = back;

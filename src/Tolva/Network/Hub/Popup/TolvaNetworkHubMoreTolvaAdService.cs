@@ -29,6 +29,8 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
     TolvaNetworkHubMoreTolva? m_TolvaNetworkHubMoreTolva;
     TolvaNetworkHubLayoutConfiguration.Layout? m_CachedLayout;
     Action<eStatus>? m_Callback;
+    TolvaNetworkHubAdService.CachedAd? m_CachingAd;
+    TolvaNetworkHubAdService.CachedAd? m_ReadyAd;
     readonly Action m_OnCacheSucceeded;
     readonly Action m_OnCacheFailed;
     readonly Action m_OnDismissed;
@@ -37,8 +39,16 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
 
     public TolvaNetworkHubMoreTolvaAdService()
     {
-        m_OnCacheSucceeded = () => m_Callback?.Invoke(eStatus.AD_CACHE_SUCCESS);
-        m_OnCacheFailed = () => m_Callback?.Invoke(eStatus.AD_CACHE_FAILED);
+        m_OnCacheSucceeded = () =>
+        {
+            m_ReadyAd = m_CachingAd;
+            m_Callback?.Invoke(eStatus.AD_CACHE_SUCCESS);
+        };
+        m_OnCacheFailed = () =>
+        {
+            m_ReadyAd = null;
+            m_Callback?.Invoke(eStatus.AD_CACHE_FAILED);
+        };
         m_OnDismissed = OnDismissed;
         m_OnDisplayed = OnDisplayed;
         m_OnDownloadTapped = OnDownloadTapped;
@@ -70,6 +80,8 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
 
     public void Cache(Action<eStatus>? callback, TolvaNetworkHubAdService.CachedAd cachedAd)
     {
+        m_CachingAd = cachedAd;
+        m_ReadyAd = null;
         SetupHubPopup(cachedAd);
         m_Callback = callback;
         m_CachedLayout ??= cachedAd.Layout;
@@ -91,6 +103,10 @@ public sealed class TolvaNetworkHubMoreTolvaAdService
         m_TolvaNetworkHubMoreTolva.IsAlive()
         && m_CachedLayout is not null
         && m_TolvaNetworkHubMoreTolva.IsCached(cachedAd);
+
+    /// <summary>Whether the record's popup is built and reported every creative in.</summary>
+    public bool IsReady(TolvaNetworkHubAdService.CachedAd cachedAd) =>
+        ReferenceEquals(m_ReadyAd, cachedAd) && IsCached(cachedAd);
 
     public void EnableTouches()
     {

@@ -10,10 +10,12 @@ namespace Tolva.Network.Hub.UserInterest;
 public static class TolvaNetworkHubUserInterestService
 {
     public const string FLOW_ACTION = "GO_TO_USER_INTEREST_POPUP";
+    public const string VIEW_KEY = "USER_INTEREST_POPUP";
 
     static readonly Dictionary<string, object?> m_Parameters = [];
 
-    public static void PresentPopup(
+    /// <summary>Asks the flow for the popup; false when the flow did not start it.</summary>
+    public static bool PresentPopup(
         Texture? appImage,
         TolvaNetworkHubUserInterestView.eLocation location,
         TappableHubAsset.eType assetType
@@ -24,7 +26,11 @@ public static class TolvaNetworkHubUserInterestService
         m_Parameters[TolvaNetworkHubUserInterestView.LOCATION] = location;
         m_Parameters[TolvaNetworkHubUserInterestView.ASSET_TYPE] = assetType;
         TolvaNetworkHubAdService.DisableTouches();
-        if (!FlowManager.IsInstanceNull)
-            FlowManager.Instance.TriggerAction(FLOW_ACTION, m_Parameters, null, eSceneMode.Additive);
+        return !FlowManager.IsInstanceNull
+            && FlowManager.Instance.TriggerAction(FLOW_ACTION, m_Parameters, null, eSceneMode.Additive);
     }
+
+    /// <summary>Whether the popup is opening, up or closing.</summary>
+    public static bool IsPopupUp() =>
+        !FlowManager.IsInstanceNull && (FlowManager.Instance.IsBusy || FlowManager.Instance.IsViewOnTheStack(VIEW_KEY));
 }
