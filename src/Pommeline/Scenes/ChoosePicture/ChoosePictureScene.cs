@@ -114,6 +114,7 @@ public static class ChoosePictureScene
     public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
+        root.Add(new Pommeline.Dressup.DressupMusic());
         var background = Pattern(root.Child("Pattern", at: (0, 0, 60)));
         var whiteOut = root.Child("WhiteOut", at: (0, 0, -60)).Quad(Color.White, 2400f, 1400f);
         var whiteOutRenderer = whiteOut.Get<MeshRenderer>()!;
