@@ -1,6 +1,6 @@
 using Autoplay.Driving;
 using Autoplay.Play;
-using Engine.Rendering.Components;
+using Autoplay.Screens;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Scenes.ChoosePicture;
 
@@ -53,7 +53,7 @@ public sealed class ChoosePictureTapTests : IDisposable
             );
             var view = SceneObject.FindComponent<DressUpPayoffView>()!;
             var frame = frames[2]!;
-            run.Finger.Tap(ScreenPoint(frame), "the last picture as it lands");
+            run.Finger.Tap(ScreenTour.ScreenPoint(frame.Position, frame.Layer), "the last picture as it lands");
             Assert.True(
                 run.StepUntil(() => GameRun.ViewKey != "PAYOFF", 5f),
                 $"the tap on a landed picture was swallowed: {GameRun.ViewStack}\n{run.Describe()}"
@@ -78,16 +78,5 @@ public sealed class ChoosePictureTapTests : IDisposable
             last[i] = y;
         }
         return landed;
-    }
-
-    static Vector2 ScreenPoint(SceneObject frame)
-    {
-        var camera = SceneObject
-            .FindComponents<Camera>()
-            .Where(camera => camera.IsActiveAndEnabled && (camera.m_CullingMask & (1 << frame.Layer)) != 0)
-            .OrderBy(camera => camera.m_Depth)
-            .Last();
-        var at = camera.WorldToScreenPoint(frame.Position);
-        return new Vector2(at.X, at.Y);
     }
 }
