@@ -61,7 +61,7 @@ public sealed class ExitGateOddsTests : IDisposable
             if (!measured)
                 return;
             // Nine keys and two tries pass 17 runs in 81; four keys passed 7 in 16, far above this bound.
-            var passed = odds.Measure(GateOdds.Gates[0].Open, RUNS, withWayOut: false);
+            var passed = odds.Measure(GateOdds.Gates[0].Open, RUNS);
             Assert.Equal(Enum.GetValues<ExitGateChallenge.ChallengeGraphic>().Length, odds.KeysShown);
             Assert.InRange(passed / (double)RUNS, 0.1, 0.3);
         }

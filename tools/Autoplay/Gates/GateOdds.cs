@@ -7,8 +7,8 @@ using Tolva.UIKit.Buttons;
 namespace Autoplay.Gates;
 
 /// <summary>
-/// A child who cannot read at the parents' gate: each tap lands on one of the gate's keys picked at random, or on any
-/// button of its panel with its close or back button among them, until the gate closes with its verdict.
+/// A child who cannot read at the parents' gate: each tap lands on one of the gate's keys picked at random (never its
+/// close or back button), until the gate closes with its verdict.
 /// </summary>
 sealed class GateOdds(GameRun run, int seed)
 {
@@ -26,7 +26,6 @@ sealed class GateOdds(GameRun run, int seed)
 
     readonly Random m_Random = new(seed);
     readonly List<sTarget> m_Keys = [];
-    bool m_WithWayOut;
 
     static AgeGateBuilder Exit(bool withDelay)
     {
@@ -55,9 +54,8 @@ sealed class GateOdds(GameRun run, int seed)
     public int KeysShown { get; private set; }
 
     /// <summary>How many of the runs passed the gate.</summary>
-    public int Measure(Func<AgeGateBuilder> open, int runs, bool withWayOut)
+    public int Measure(Func<AgeGateBuilder> open, int runs)
     {
-        m_WithWayOut = withWayOut;
         var passed = 0;
         KeysShown = 0;
         for (var i = 0; i < runs; i++)
@@ -101,17 +99,17 @@ sealed class GateOdds(GameRun run, int seed)
             return m_Keys;
         foreach (var target in run.Targets.Find())
         {
-            if (target.Source is TUIButton && IsKey(target.Object, gate.Owner.Root, m_WithWayOut))
+            if (target.Source is TUIButton && IsKey(target.Object, gate.Owner.Root))
                 m_Keys.Add(target);
         }
         return m_Keys;
     }
 
-    static bool IsKey(SceneObject obj, SceneObject root, bool withWayOut)
+    static bool IsKey(SceneObject obj, SceneObject root)
     {
         for (var at = obj; at is not null; at = at.Parent)
         {
-            if (at.Name is "FullScreenCloseButton" || (!withWayOut && at.Name is "CloseButton" or "BackButton"))
+            if (at.Name is "CloseButton" or "BackButton" or "FullScreenCloseButton")
                 return false;
             if (at == root)
                 return true;

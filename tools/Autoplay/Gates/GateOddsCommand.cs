@@ -5,8 +5,7 @@ namespace Autoplay.Gates;
 /// <summary>
 /// "gates": how often a child who taps the parents' gates at random gets through. In one start of the game, each gate
 /// is opened "--runs N" times (1000 by default) as its caller opens it; a random finger taps its keys through the real
-/// hit-test until the gate closes, then as many times again tapping any button of its panel, its close or back button
-/// among them, and the share of runs that passed is printed for each.
+/// hit-test until the gate closes, and the share of runs that passed is printed for each gate.
 /// </summary>
 static class GateOddsCommand
 {
@@ -21,15 +20,11 @@ static class GateOddsCommand
         odds.ReachBoutique();
         foreach (var (name, open) in GateOdds.Gates)
         {
-            foreach (var withWayOut in (bool[])[false, true])
-            {
-                var passed = odds.Measure(open, runs, withWayOut);
-                var taps = withWayOut ? "buttons, its way out among them" : "keys";
-                Console.WriteLine(
-                    $"{name}, taps on its {odds.KeysShown} {taps}: {passed} of {runs} runs passed"
-                        + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)})"
-                );
-            }
+            var passed = odds.Measure(open, runs);
+            Console.WriteLine(
+                $"{name}, taps on its {odds.KeysShown} keys: {passed} of {runs} runs passed"
+                    + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)})"
+            );
         }
         return 0;
     }
