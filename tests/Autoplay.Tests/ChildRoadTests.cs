@@ -8,8 +8,8 @@ namespace Autoplay.Tests;
 /// <summary>
 /// A child's road from a fresh start: five clients served by taps alone, each post left by its arrow (or by the gift
 /// where the held arrow points to it), then a look at the settings' gear, which a parents' gate keeps. The mix is
-/// heard the whole way: music or the payoff's own sound plays through every post and reward, and nothing touches
-/// the limiter.
+/// heard the whole way: music or the payoff's own sound plays through every post and reward, no screen falls silent
+/// for more than a second, and nothing touches the limiter.
 /// </summary>
 public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
 {
@@ -26,6 +26,9 @@ public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>The longest silence allowed on a post or a reward.</summary>
     const float LONGEST_SILENCE = 2f;
+
+    /// <summary>The longest stretch under -50 dBFS allowed anywhere: music plays under the dress-up and its pictures.</summary>
+    const float LONGEST_QUIET = 1f;
 
     static string Play(string folder)
     {
@@ -60,6 +63,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
         var report = mix.Report();
         Assert.True(mix.Peak <= MixRecording.CEILING, report);
         Assert.True(mix.LongestSilence <= LONGEST_SILENCE, report);
+        Assert.True(mix.LongestQuiet <= LONGEST_QUIET, report);
         // Five posts and at least one reward were heard, or the measure above proves nothing.
         Assert.True(mix.PayoffSeconds > 60, report);
         return report;

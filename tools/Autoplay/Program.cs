@@ -9,6 +9,7 @@ var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer
     ["screens"] = Autoplay.Screens.ScreensCommand.Run,
     ["crash"] = Autoplay.Crash.CrashCommand.Run,
     ["sync"] = Autoplay.Sync.SyncCommand.Run,
+    ["gates"] = Autoplay.Gates.GateOddsCommand.Run,
 };
 
 AutoplayOptions options;

@@ -186,9 +186,9 @@ public sealed class GateFlowTests : IDisposable
                 Assert.True(ui.m_KeypadTShirt!.IsActiveInHierarchy);
                 Assert.False(ui.m_KeypadNumbers!.IsActiveInHierarchy);
                 Assert.True(ui.m_ExitGateContent!.IsActiveInHierarchy);
-                // Four shirts with four different pictures, one of them the answer.
+                // A shirt for each of the nine pictures, one of them the answer.
                 var shown = exit.ImagesShown.Split(',');
-                Assert.Equal(4, shown.Distinct().Count());
+                Assert.Equal(Enum.GetValues<ExitGateChallenge.ChallengeGraphic>().Length, shown.Distinct().Count());
                 Assert.Contains(exit.Answer, shown);
                 game.TapKeyNamed(exit.Answer);
                 break;

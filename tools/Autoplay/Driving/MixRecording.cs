@@ -6,8 +6,8 @@ namespace Autoplay.Driving;
 
 /// <summary>
 /// Listens to everything the game's mixer puts out during a run, as the speakers would hear it: the loudest
-/// sample, and the longest stretch of silence while a client's post or a reward is on the screen, the moments
-/// meant to feel best. It can also keep the whole mix, to be written as a 16-bit stereo wave file.
+/// sample, the longest stretch of silence while a client's post or a reward is on the screen, the moments meant to
+/// feel best, and the longest quiet stretch on any screen. It can also keep the whole mix, to be written as a 16-bit stereo wave file.
 /// </summary>
 sealed class MixRecording : IDisposable
 {
@@ -16,6 +16,9 @@ sealed class MixRecording : IDisposable
 
     /// <summary>Quieter than this over a whole window counts as silence.</summary>
     public const float SILENT_RMS = 0.002f;
+
+    /// <summary>-50 dBFS: a window this quiet anywhere in the game counts towards a dead stretch.</summary>
+    public const float QUIET_RMS = 0.00316f;
 
     public const float WINDOW_SECONDS = 0.1f;
 
@@ -29,6 +32,8 @@ sealed class MixRecording : IDisposable
     double m_Sum;
     int m_Count;
     double m_SilentSince = -1;
+    double m_QuietSince = -1;
+    string m_QuietOn = "";
 
     public MixRecording(GameRun run, bool keep)
     {
@@ -56,10 +61,17 @@ sealed class MixRecording : IDisposable
 
     public double Seconds { get; private set; }
 
+    /// <summary>The longest stretch of windows under -50 dBFS on any screen, in seconds, and where it began.</summary>
+    public double LongestQuiet { get; private set; }
+
+    public string LongestQuietOn { get; private set; } = "";
+
     public string Report() =>
         $"peak {PeakDbfs:0.00} dBFS at {PeakAt:0.0} s; longest silence on a post or reward {LongestSilence:0.0} s"
         + (LongestSilenceOn.Length > 0 ? $" ({LongestSilenceOn})" : "")
-        + $"; posts and rewards heard for {PayoffSeconds:0} s of {Seconds:0} s";
+        + $"; posts and rewards heard for {PayoffSeconds:0} s of {Seconds:0} s"
+        + $"; longest stretch under -50 dBFS anywhere {LongestQuiet:0.0} s"
+        + (LongestQuietOn.Length > 0 ? $" ({LongestQuietOn})" : "");
 
     /// <summary>Writes what was kept as a 16-bit stereo wave file at the mixer's rate.</summary>
     public void Write(string path)
@@ -126,6 +138,7 @@ sealed class MixRecording : IDisposable
         var rms = Math.Sqrt(m_Sum / (m_Count * 2));
         (m_Sum, m_Count) = (0.0, 0);
         var view = GameRun.ViewKey;
+        HearQuiet(rms, window, view);
         if (Array.IndexOf(PAYOFF_VIEWS, view) < 0)
         {
             m_SilentSince = -1;
@@ -141,5 +154,18 @@ sealed class MixRecording : IDisposable
             m_SilentSince = m_Run.Seconds - window;
         if (m_Run.Seconds - m_SilentSince > LongestSilence)
             (LongestSilence, LongestSilenceOn) = (m_Run.Seconds - m_SilentSince, $"{view} at {m_Run.Seconds:0.0} s");
+    }
+
+    void HearQuiet(double rms, double window, string view)
+    {
+        if (rms >= QUIET_RMS)
+        {
+            m_QuietSince = -1;
+            return;
+        }
+        if (m_QuietSince < 0)
+            (m_QuietSince, m_QuietOn) = (m_Run.Seconds - window, $"{view} from {m_Run.Seconds - window:0.0} s");
+        if (m_Run.Seconds - m_QuietSince > LongestQuiet)
+            (LongestQuiet, LongestQuietOn) = (m_Run.Seconds - m_QuietSince, m_QuietOn);
     }
 }

@@ -8,7 +8,7 @@ namespace Autoplay.Play;
 /// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>); "--drawer 1" first
 /// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--expect-error TEXT" lets errors that contain
 /// the text pass; "--record FILE.wav" writes the whole mix the run put out and prints its loudest sample and its
-/// longest silence over a post or a reward (see <see cref="MixRecording"/>).
+/// longest silence over a post or a reward and on any screen (see <see cref="MixRecording"/>).
 /// </summary>
 static class PlayCommand
 {

@@ -529,7 +529,7 @@ sealed class ScreenTour
     }
 
     /// <summary>Where the screen shows a world point of that layer.</summary>
-    static Vector2 ScreenPoint(Vector3 world, int layer)
+    internal static Vector2 ScreenPoint(Vector3 world, int layer)
     {
         // The camera that draws it: the boutique's own camera moves, the interface camera stays.
         var camera = SceneObject

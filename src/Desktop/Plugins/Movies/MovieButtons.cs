@@ -30,10 +30,12 @@ public static class MovieButtons
         return button;
     }
 
+    /// <summary>Two arrows against a bar, as the intro's skip button draws them, so that both skips look alike.</summary>
     public static void SkipIcon(SceneObject button)
     {
-        Shape(button, "Arrow1", new(-14, 0, -0.3f), [new(-16, -22), new(16, 0), new(-16, 22)], m_Cream);
-        Shape(button, "Arrow2", new(12, 0, -0.3f), [new(-16, -22), new(16, 0), new(-16, 22)], m_Cream);
+        Shape(button, "Arrow1", new(-12, 0, -0.3f), [new(-12, -17), new(12, 0), new(-12, 17)], m_Cream);
+        Shape(button, "Arrow2", new(8, 0, -0.3f), [new(-12, -17), new(12, 0), new(-12, 17)], m_Cream);
+        Shape(button, "Bar", new(25, 0, -0.3f), Box(4, 17), m_Cream);
     }
 
     public static void PauseIcon(SceneObject button)

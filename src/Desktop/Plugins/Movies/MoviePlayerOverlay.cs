@@ -25,11 +25,13 @@ public sealed class MoviePlayerOverlay : Component
     public const float BUTTON_SIZE = 120f;
     const float MARGIN = 36f;
 
+    /// <summary>How far the skip button's middle stands from the top and right edges, as on the intro.</summary>
+    public const float SKIP_FROM_CORNER = 90f;
+
     // Far from the game's world and from the other overlays, so no other camera sees the movie.
     static readonly Vector3 m_Origin = new(300_000f, 100_000f, 0f);
     static readonly Vector3 m_ButtonsOrigin = new(300_000f, 110_000f, 0f);
     static readonly Color m_Coral = Color.Hex("#FF7F7A");
-    static readonly Color m_Teal = Color.Hex("#38BBB4");
     static readonly Color m_Butter = Color.Hex("#FFD566");
 
     // Made with the overlay, in Create; the buttons live under a root of their own, so they are checked alive.
@@ -82,7 +84,7 @@ public sealed class MoviePlayerOverlay : Component
         var (buttons, buttonsCamera) = OverlayDrawing.CreateRoot(OBJECT_NAME + "Buttons", m_ButtonsOrigin, DEPTH + 1f);
         overlay.m_Buttons = buttons;
         overlay.m_ButtonsCamera = buttonsCamera;
-        overlay.m_Skip = MovieButtons.Button(buttons, "Skip", m_Teal, MovieButtons.SkipIcon);
+        overlay.m_Skip = MovieButtons.Button(buttons, "Skip", m_Coral, MovieButtons.SkipIcon);
         overlay.m_Action = MovieButtons.Button(buttons, "Action", m_Coral, MovieButtons.HeartIcon);
         overlay.m_Pause = MovieButtons.Button(buttons, "Pause", m_Butter, MovieButtons.PauseIcon);
         overlay.Show(false);
@@ -247,12 +249,13 @@ public sealed class MoviePlayerOverlay : Component
         Place(m_Skip, skip, controller, eOption.SkipAtStart, eOption.SkipAlwaysVisible, atStart);
         Place(m_Action, action, controller, eOption.ActionAtStart, eOption.ActionAlwaysVisible, atStart);
         Place(m_Pause, controls, controller, eOption.ControlsAtStart, eOption.ControlsAlwaysVisible, atStart);
-        // Corners of the window as it is now: skip at the bottom right, the action beside it, pause at the left.
+        // Corners of the window as it is now: skip at the top right where the intro's skip stands, the action at the
+        // bottom right, pause at the left.
         var halfWidth = ViewShape.HEIGHT * Screen.Aspect / 2f;
         var halfHeight = ViewShape.HEIGHT / 2f;
         var low = -halfHeight + MARGIN + BUTTON_SIZE / 2f;
-        SetAt(m_Skip, new(halfWidth - MARGIN - BUTTON_SIZE / 2f, low));
-        SetAt(m_Action, new(halfWidth - 2f * (MARGIN + BUTTON_SIZE) + BUTTON_SIZE / 2f, low));
+        SetAt(m_Skip, new(halfWidth - SKIP_FROM_CORNER, halfHeight - SKIP_FROM_CORNER));
+        SetAt(m_Action, new(halfWidth - MARGIN - BUTTON_SIZE / 2f, low));
         SetAt(m_Pause, new(-halfWidth + MARGIN + BUTTON_SIZE / 2f, low));
     }
 

@@ -344,7 +344,7 @@ public class ClientAnchor : Component
 
     void OnCharacterButtonFired() => m_ClientButtonAction?.Invoke();
 
-    void GoToClientPopup()
+    public void GoToClientPopup()
     {
         if (m_Request is null || FlowManager.IsInstanceNull)
             return;

@@ -36,6 +36,7 @@ public class BoutiqueContext : FlowContext
     List<ClientAnchor> m_NewClients = [];
     BaseUpgrade? m_PayoffUpgrade;
     bool m_HasJustUpgraded;
+    ClientAnchor? m_GreetedClient;
     RequestData? m_CompletedRequest;
 
     public CameraController? CameraController => m_CameraController;
@@ -231,7 +232,16 @@ public class BoutiqueContext : FlowContext
             topBar.RefreshAndroidBackButtonAction();
         }
         SetTouchHandling(true);
+        if (m_GreetedClient is { } greeted)
+        {
+            m_GreetedClient = null;
+            if (greeted.IsAlive())
+                greeted.GoToClientPopup();
+        }
     }
+
+    /// <summary>The client the player tapped while she was welcomed: her popup opens when the boutique is next idle.</summary>
+    public void OpenWhenIdle(ClientAnchor client) => m_GreetedClient = client;
 
     public void OnScrollStarted()
     {

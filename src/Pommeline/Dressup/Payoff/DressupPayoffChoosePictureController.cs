@@ -23,7 +23,7 @@ public sealed class DressupPayoffChoosePictureController : Component
     Action? m_OnDone;
     Vector2 m_PatternOffset;
 
-    /// <summary>Plays the opening; <paramref name="onDone"/> runs at its end, before the photos start to sway.</summary>
+    /// <summary>Plays the opening; <paramref name="onDone"/> runs once the last photo has come to rest.</summary>
     public void PlayOpeningSequence(Action? onDone)
     {
         m_OnDone = onDone;
@@ -52,12 +52,18 @@ public sealed class DressupPayoffChoosePictureController : Component
             OnOpeningSequenceDone();
     }
 
-    /// <summary>The end of the opening sequence.</summary>
-    public void OnOpeningSequenceDone()
+    /// <summary>The last picture has come to rest: the screen takes taps while its title is still revealed.</summary>
+    public void OnPicturesLanded()
     {
         var onDone = m_OnDone;
         m_OnDone = null;
         onDone?.Invoke();
+    }
+
+    /// <summary>The end of the opening sequence.</summary>
+    public void OnOpeningSequenceDone()
+    {
+        OnPicturesLanded();
         foreach (var sway in m_SinUpdate)
         {
             if (sway.IsAlive())

@@ -48,12 +48,17 @@ public static class ChoosePictureScene
     const float FRAME_SPACING = 340f;
 
     // The title hangs below the top bar, which stays over this screen, and the pictures below the title.
-    const float FRAMES_Y = -72f;
+    public const float FRAMES_Y = -72f;
     const float TITLE_Y = 196f;
 
     // The pattern tile's side in world units, as drawn.
     const float PATTERN_TILE = 128f;
     const float OPENING_LENGTH = 2.2f;
+
+    // The frames rise one after the other, each in its own clip.
+    const float FIRST_RISE = 0.3f;
+    const float RISE_STAGGER = 0.18f;
+    const float RISE_LENGTH = 0.75f;
 
     // The window of the photo frame, in the frame's units: 364 x 380 around (-2, 28). The photo lies over the
     // frame, a little inside the window, so that the frame's drop shadow does not dim it.
@@ -114,6 +119,7 @@ public static class ChoosePictureScene
     public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
+        root.Add(new Pommeline.Dressup.DressupMusic());
         var background = Pattern(root.Child("Pattern", at: (0, 0, 60)));
         var whiteOut = root.Child("WhiteOut", at: (0, 0, -60)).Quad(Color.White, 2400f, 1400f);
         var whiteOutRenderer = whiteOut.Get<MeshRenderer>()!;
@@ -318,12 +324,12 @@ public static class ChoosePictureScene
         {
             var path = $"PictureAnchor_{i}";
             var x = (i - 1) * FRAME_SPACING;
-            var start = 0.3f + 0.18f * i;
+            var start = FIRST_RISE + RISE_STAGGER * i;
             var rise = AnimationClip.FromPoses(
                 $"Rise_{i}",
                 (0f, new Pose().Set(path, new Vector3(x, FRAMES_Y - 820f, 0f), 8f - 8f * i), eEase.Linear),
                 (0.55f, new Pose().Set(path, new Vector3(x, FRAMES_Y + 24f, 0f), 0f), eEase.OutCubic),
-                (0.75f, new Pose().Set(path, new Vector3(x, FRAMES_Y, 0f), 0f), eEase.InOutSine)
+                (RISE_LENGTH, new Pose().Set(path, new Vector3(x, FRAMES_Y, 0f), 0f), eEase.InOutSine)
             );
             sequence.Add(new ClipTrack(opening, rise, start));
         }
@@ -341,6 +347,8 @@ public static class ChoosePictureScene
             sequence.Add(new ActivationTrack(glow, (0.9f, 2.0f)));
         if (reveal.m_ShineMaskRenderer is { } shine)
             sequence.Add(new ActivationTrack(shine.Owner, (1.1f, 2.0f)));
+        // A picture that looks ready takes a tap: the screen opens when the last one lands, not when the title ends.
+        sequence.Add(new MarkTrack().Call(FIRST_RISE + RISE_STAGGER * 2 + RISE_LENGTH, controller.OnPicturesLanded));
         sequence.Add(new MarkTrack().Call(OPENING_LENGTH, controller.OnOpeningSequenceDone));
         sequence.Duration = OPENING_LENGTH;
         return opening.Add(new TimelineAnimationStarter());

@@ -48,6 +48,8 @@ public static partial class DressupScene
     {
         var root = scene.Root(NAME);
         DebugMenuScene.AddButton(root, "DRESS_UP");
+        root.Add(new DressupMusic());
+
         var (characterAnchor, leftSide) = Stage(root);
         var panel = root.Child("RequirementPanel");
         var requestBubble = RequestBubble(panel);

@@ -190,15 +190,28 @@ public static partial class GateScene
         return navigation;
     }
 
+    /// <summary>One T-shirt key for each of the exit gate's pictures, so that a key tapped at random is right one time in nine.</summary>
+    public const int SHIRT_KEYS = 9;
+
+    const int SHIRTS_IN_TOP_ROW = 5;
+    static readonly Vector2 SHIRT_KEY_SIZE = new(150f, 120f);
+    const float SHIRT_KEY_PITCH = 166f;
+    const float SHIRT_ROW_PITCH = 136f;
+
     static NavigationGroup ShirtKeys(SceneObject panel, AgeGateViewUI ui, AgeGateKeypad keypad)
     {
-        var pad = Box(panel, "KeypadTShirt", new Vector2(0f, -70f), new Vector2(760f, 180f));
+        // Two rows, five over four, under the exit gate's words and clear of the panel's stitched border.
+        var pad = Box(panel, "KeypadTShirt", new Vector2(0f, -110f), new Vector2(840f, 2f * SHIRT_ROW_PITCH));
         var navigation = pad.Owner.Add(new NavigationGroup());
         ui.m_KeypadTShirt = pad.Owner;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < SHIRT_KEYS; i++)
         {
-            var colour = KEY_COLOURS[i];
-            var rect = Box(pad.Owner, $"Shirt{i}", new Vector2(-276f + i * 184f, 0f), new Vector2(176f, 140f));
+            var colour = KEY_COLOURS[i % KEY_COLOURS.Length];
+            var top = i < SHIRTS_IN_TOP_ROW;
+            var inRow = top ? SHIRTS_IN_TOP_ROW : SHIRT_KEYS - SHIRTS_IN_TOP_ROW;
+            var column = top ? i : i - SHIRTS_IN_TOP_ROW;
+            var at = new Vector2((column - (inRow - 1) / 2f) * SHIRT_KEY_PITCH, (top ? 0.5f : -0.5f) * SHIRT_ROW_PITCH);
+            var rect = Box(pad.Owner, $"Shirt{i}", at, SHIRT_KEY_SIZE);
             var answer = HiddenAnswer(rect.Owner);
             var key = Key<TUIButton>(
                 rect,
@@ -208,7 +221,7 @@ public static partial class GateScene
                 answer
             );
             key.m_IsTextStyled = false;
-            var picture = Box(rect.Owner, "Picture", new Vector2(0f, -14f), new Vector2(66f, 66f));
+            var picture = Box(rect.Owner, "Picture", new Vector2(0f, -12f), new Vector2(58f, 58f));
             var image = Art<TUIImage>(picture.Owner, GateArt.Get(GateArt.PICTURE_PREFIX + "STAR"));
             rect.Owner.Add(new ExitGateShirtGraphic { m_TargetImage = image });
             keypad.m_Buttons.Add(key);

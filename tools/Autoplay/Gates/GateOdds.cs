@@ -1,0 +1,119 @@
+using Autoplay.Driving;
+using Autoplay.Play;
+using Tolva.AgeGates;
+using Tolva.AgeGates.Challenges;
+using Tolva.UIKit.Buttons;
+
+namespace Autoplay.Gates;
+
+/// <summary>
+/// A child who cannot read at the parents' gate: each tap lands on one of the gate's keys picked at random (never its
+/// close or back button), until the gate closes with its verdict.
+/// </summary>
+sealed class GateOdds(GameRun run, int seed)
+{
+    const float SECONDS = 60f;
+    const int MOST_TAPS = 80;
+    const int FRAMES_BETWEEN_TAPS = 3;
+
+    /// <summary>The gates measured, each opened as its caller opens it.</summary>
+    public static readonly (string Name, Func<AgeGateBuilder> Open)[] Gates =
+    [
+        ("the hub's exit gate", () => Exit(withDelay: false)),
+        ("the drawer's exit gate", () => Exit(withDelay: true)),
+        ("the settings' number gate", () => new AgeGateBuilder { ShowLeavingAgeGate = true }),
+    ];
+
+    readonly Random m_Random = new(seed);
+    readonly List<sTarget> m_Keys = [];
+
+    static AgeGateBuilder Exit(bool withDelay)
+    {
+        var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+        if (withDelay)
+            builder.ChallengeParameters[ExitGateImageChallenge.DELAY_KEY] = 0.5f;
+        return builder;
+    }
+
+    public void ReachBoutique()
+    {
+        var player = new ScriptedPlayer(run);
+        var end = run.Seconds + SECONDS * 3;
+        while (GameRun.ViewKey != "BOUTIQUE")
+        {
+            if (run.Seconds > end)
+                throw new RunFailure("The start road never reached the boutique.");
+            player.Turn();
+        }
+        if (!run.StepUntil(() => run.Targets.TakesInput(), SECONDS))
+            throw new RunFailure("The boutique never took a tap.");
+    }
+
+    /// <summary>The most keys that the last measured gate showed at once.</summary>
+    public int KeysShown { get; private set; }
+
+    /// <summary>How many of the runs passed the gate.</summary>
+    public int Measure(Func<AgeGateBuilder> open, int runs)
+    {
+        var passed = 0;
+        KeysShown = 0;
+        for (var i = 0; i < runs; i++)
+        {
+            if (Once(open()) == AgeGate.eResult.SUCCESS)
+                passed++;
+        }
+        return passed;
+    }
+
+    AgeGate.eResult Once(AgeGateBuilder builder)
+    {
+        AgeGate.eResult? result = null;
+        builder.Closed += closed => result = closed;
+        builder.ShowAgeGate();
+        if (!run.StepUntil(() => Keys().Count > 0, SECONDS))
+            throw new RunFailure("The gate showed no key to tap.");
+        for (var tap = 0; tap < MOST_TAPS && result is null; tap++)
+        {
+            if (!run.StepUntil(() => result is not null || Keys().Count > 0, SECONDS))
+                throw new RunFailure("The gate's keys went away and it never closed.");
+            if (result is not null)
+                break;
+            KeysShown = Math.Max(KeysShown, m_Keys.Count);
+            var key = m_Keys[m_Random.Next(m_Keys.Count)];
+            run.Finger.Tap(key.Point, key.Label);
+            run.Steps(FRAMES_BETWEEN_TAPS);
+        }
+        if (result is not { } verdict)
+            throw new RunFailure($"The gate was still open after {MOST_TAPS} random taps.");
+        if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && run.Targets.TakesInput(), SECONDS))
+            throw new RunFailure("The closed gate never gave the boutique back.");
+        return verdict;
+    }
+
+    /// <summary>The gate's keys that take a tap now: its buttons on the panel, less its ways out.</summary>
+    List<sTarget> Keys()
+    {
+        m_Keys.Clear();
+        if (SceneObject.FindComponent<AgeGate>() is not { } gate || !gate.Owner.IsActiveInHierarchy)
+            return m_Keys;
+        foreach (var target in run.Targets.Find())
+        {
+            if (target.Source is TUIButton && IsKey(target.Object, gate.Owner.Root))
+                m_Keys.Add(target);
+        }
+        return m_Keys;
+    }
+
+    static bool IsKey(SceneObject obj, SceneObject root)
+    {
+        for (var at = obj; at is not null; at = at.Parent)
+        {
+            if (at.Name is "CloseButton" or "BackButton" or "FullScreenCloseButton")
+                return false;
+            if (at == root)
+                return true;
+        }
+        return false;
+    }
+}

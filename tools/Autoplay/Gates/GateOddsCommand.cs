@@ -1,0 +1,33 @@
+using Autoplay.Driving;
+
+namespace Autoplay.Gates;
+
+/// <summary>
+/// "gates": how often a child who taps the parents' gates at random gets through. In one start of the game, each gate
+/// is opened "--runs N" times (1000 by default) as its caller opens it; a random finger taps its keys through the real
+/// hit-test until the gate closes, and the share of runs that passed is printed for each gate.
+/// </summary>
+static class GateOddsCommand
+{
+    public const int DEFAULT_RUNS = 1000;
+
+    public static int Run(AutoplayOptions options)
+    {
+        var data = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-gates-").FullName;
+        using var run = GameRun.Start(data, options.Seed, options.Size, options.Locale ?? "en");
+        var runs = options.Int("runs", DEFAULT_RUNS);
+        var odds = new GateOdds(run, options.Seed);
+        odds.ReachBoutique();
+        foreach (var (name, open) in GateOdds.Gates)
+        {
+            var passed = odds.Measure(open, runs);
+            Console.WriteLine(
+                $"{name}, taps on its {odds.KeysShown} keys: {passed} of {runs} runs passed"
+                    + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)})"
+            );
+        }
+        return 0;
+    }
+
+    static string Ratio(int passed, int runs) => passed == 0 ? "none" : $"{runs / (double)passed:0.0}";
+}
