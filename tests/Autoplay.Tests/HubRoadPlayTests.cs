@@ -273,8 +273,9 @@ static class HubRoad
         try
         {
             PlayCommand.Serve(run, 3);
-            // The caching of the failing placement ends by its time-out; the button must not follow it.
-            run.StepUntil(() => seen, SECONDS);
+            // The caching of the failing placement ends by its time-out, in game time; the button must not follow it.
+            const float IDLE_SECONDS = 60f;
+            run.StepUntil(() => seen, IDLE_SECONDS);
             return seen ? "the rewarded-ad button showed though its ad could not be made ready" : "";
         }
         catch (RunFailure failure)
