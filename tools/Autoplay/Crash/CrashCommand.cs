@@ -6,7 +6,7 @@ namespace Autoplay.Crash;
 /// <summary>
 /// "crash --kills N": N times, the player serves clients on one data folder in a process of its own, which is
 /// killed at a random moment; the next start must load, come back to a waiting client and have every client whose
-/// completion was reported, that is more than a frame old, when the process died.
+/// completion was reported before the process died.
 /// </summary>
 static class CrashCommand
 {

@@ -101,28 +101,26 @@ static class PlayCommand
     }
 
     /// <summary>
-    /// Writes "completed N" once the frame after the one in which the Nth client in all was served has run, for a
-    /// watcher that kills the process at a random moment: from then on, the completion is more than a frame old.
+    /// Writes "completed N" as soon as the frame in which the Nth client in all was served has run, for a watcher
+    /// that kills the process at a random moment: a serve is on disk before the game tells of it, so from then on a
+    /// kill must keep her.
     /// </summary>
     static void ReportCompletions(GameRun run)
     {
         var reported = -1;
-        var seen = -1;
         run.Stepped += () =>
         {
             if (RequestManager.IsInstanceNull)
                 return;
             var completed = RequestManager.Instance.TotalCompleted;
             if (reported < 0)
-                reported = seen = completed;
-            // What the previous frame finished is now a frame old.
-            if (seen > reported)
+                reported = completed;
+            if (completed > reported)
             {
-                reported = seen;
+                reported = completed;
                 Console.WriteLine($"completed {reported}");
                 Console.Out.Flush();
             }
-            seen = completed;
         };
     }
 }
