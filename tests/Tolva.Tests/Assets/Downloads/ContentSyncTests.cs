@@ -367,13 +367,7 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
             Server.EndlessBodies = false;
             Assert.Equal(
                 outcomes,
-                Run(
-                    nameof(SyncFilesRefused),
-                    device,
-                    changed,
-                    "the server sent more than the",
-                    (Action)(() => Server.EndlessBodies = true)
-                )
+                Run(nameof(SyncFilesRefused), device, changed, true, (Action)(() => Server.EndlessBodies = true))
             );
         }
         finally
@@ -383,7 +377,7 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         Server.ChangeOneByte = true;
         try
         {
-            Assert.Equal(outcomes, Run(nameof(SyncFilesRefused), device, changed, "its digest is not the", null));
+            Assert.Equal(outcomes, Run(nameof(SyncFilesRefused), device, changed, false, null));
         }
         finally
         {
@@ -421,14 +415,20 @@ public sealed class ContentSyncTests(ContentServerFixture fixture) : IClassFixtu
         return "list kept";
     }
 
-    static string SyncFilesRefused(string folder, string[] changed, string why, Action? onceListed)
+    static string SyncFilesRefused(string folder, string[] changed, bool endless, Action? onceListed)
     {
         using var run = new DownloadRun(folder);
         var before = Snapshot(run.Content, ServerManifest.FILE_NAME);
-        var recorded = changed.Select(path => ManifestManager.LocalManifest?[path]?.Hash).ToArray();
         var outcomes = Sync(run, onceListed);
         foreach (var path in changed)
-            Assert.True(run.Logged($"{path} was refused and the copy on the device kept: {why}"), path);
+        {
+            // Each body is stopped at the size the list gives that file, not at the bound for any file.
+            var listed = ManifestManager.ServerManifest![path]!;
+            var why = endless
+                ? $"the server sent more than the {listed.Size} bytes the file may hold"
+                : $"its digest is not the {listed.Hash} the server gave for it";
+            Assert.True(run.Logged($"{path} was refused and the copy on the device kept: {why}."), path);
+        }
         Assert.Equal(before, Snapshot(run.Content, ServerManifest.FILE_NAME));
         // The device's record still names the old copies, so the next sync fetches them again.
         Assert.Equal(changed, ManifestManager.OutdatedFiles);

@@ -106,7 +106,7 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "2");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadFailed", "9");
         NativeBridge.SendMessage(OBBDownloader.OBJECT_NAME, "DownloadCompleted", "");
-        run.Host.Step();
+        run.RunUntil(() => outcomes.Count == 3);
         // The version is asked of the package manager once, with no flags.
         Assert.Equal([0], activity.InfoFlags);
         var refused = $"refused: {string.Join(", ", pending.Calls)}, {refusedOutcome}|{string.Join("|", outcomes)}";
