@@ -13,6 +13,9 @@ namespace Tolva.Assets.Downloads.Requests;
 // steps every ending shares.
 public abstract partial class AssetDownloadRequest
 {
+    /// <summary>The largest body taken for this kind of file; 0 for no bound, as bundles of any size are.</summary>
+    protected virtual long MaxResponseBytes => 0;
+
     protected virtual void ResetState()
     {
         m_HasSufficientFreeSpace = false;
@@ -72,6 +75,7 @@ public abstract partial class AssetDownloadRequest
         );
         m_WebRequest = CreateWebRequest(remoteUri, WebRequest.GET);
         m_WebRequest.DownloadHandler = m_DownloadHandler;
+        m_WebRequest.MaxResponseBytes = MaxResponseBytes;
         m_DownloadHandler.Transfer = m_WebRequest;
         SetHeaders(m_WebRequest, m_Headers);
         if (m_DownloadHandler.PopulateRequestHeader(m_WebRequest))
@@ -164,6 +168,8 @@ public abstract partial class AssetDownloadRequest
             || m_ResumedCopyDamaged
         )
         {
+            if (MaxResponseBytes > 0 && transfer.IsNetworkError && transfer.Error is { } error)
+                Detolva.LogWarning(DETAIL_TAG, $"{RelativePath} was not downloaded: {error}");
             OnFail(eFailReason.INVALID_RESPONSE);
             return;
         }
