@@ -33,8 +33,8 @@ public static class PictureFiles
         Texture2D? texture = null;
         if (request.Error is { } error)
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
-        else
-            texture = Texture2D.DecodeFromOutside(request.Bytes, url);
+        else if ((texture = Texture2D.Decode(request.Bytes, out var refusal)) is null)
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
         var encoded = request.Bytes;
         texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));
