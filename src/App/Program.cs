@@ -5,8 +5,13 @@ using Pommeline.Scenes;
 using Pommeline.Scenes.Kit;
 using Tolva.Debugging;
 
-// A fault that ends the game is told in one sentence, whichever thread it came on; the log holds the rest.
-AppDomain.CurrentDomain.UnhandledException += (_, fault) => GameFault.Tell(fault.ExceptionObject as Exception);
+// A fault that ends the game is told in one sentence, whichever thread it came on; the log holds the rest. Left to
+// the runtime, a fault of another thread would print its stack on the console and abort with a code of its own.
+AppDomain.CurrentDomain.UnhandledException += (_, fault) =>
+{
+    GameFault.Tell(fault.ExceptionObject as Exception);
+    Environment.Exit(GameFault.EXIT_FAULT);
+};
 try
 {
     return DesktopLaunch.Run(

@@ -99,13 +99,15 @@ public sealed class SaveToCameraRoll : Component
 
     public IEnumerator GetTextureData(string texturePath)
     {
-        using var request = WebRequest.Get(texturePath).Send();
+        using var request = WebRequest.Get(texturePath);
+        request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
+        request.Send();
         while (!request.IsDone)
             yield return null;
         if (request.Error is { } error)
             Log.Error($"Error loading Texture '{texturePath}': {error}");
         else
-            m_PostScreenshot = Texture2D.Decode(request.Bytes);
+            m_PostScreenshot = Texture2D.DecodeFromOutside(request.Bytes, texturePath);
         ImageLoadComplete();
     }
 

@@ -14,7 +14,6 @@ public static class PictureFiles
     public const string FILEPATH_FORMAT = "file://{0}.png";
     public const string PROFILE_PICTURE_TAG = "PROFILE_PICTURE_";
     public const string LOAD_ERROR_FORMAT = "Error loading Texture '{0}': {1}";
-    public const string NOT_A_PICTURE = "the file is not a picture";
 
     /// <summary>The address of a picture file: the photo key with an optional prefix such as the headshot's.</summary>
     public static string Url(string photoKey, string prefix = "") =>
@@ -26,14 +25,16 @@ public static class PictureFiles
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
     {
-        using var request = WebRequest.Get(url).Send();
+        using var request = WebRequest.Get(url);
+        request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
+        request.Send();
         while (!request.IsDone)
             yield return null;
         Texture2D? texture = null;
         if (request.Error is { } error)
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
-        else if ((texture = Texture2D.Decode(request.Bytes)) is null)
-            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, NOT_A_PICTURE));
+        else if ((texture = Texture2D.Decode(request.Bytes, out var refusal)) is null)
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
         var encoded = request.Bytes;
         texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));

@@ -273,6 +273,31 @@ public sealed partial class Texture2D : Texture
     const string NOT_A_PICTURE = "it is not a picture";
 
     /// <summary>
+    /// The largest encoded picture taken from outside: many times any picture the game shows, far below what
+    /// its decoded pixels may take.
+    /// </summary>
+    public const long MAX_ENCODED_BYTES = 16L << 20;
+
+    /// <summary>
+    /// Reads a picture from outside, or logs one sentence naming it and why it was refused: past
+    /// <see cref="MAX_ENCODED_BYTES"/>, past <see cref="MAX_DECODED_SIDE"/> a side, or no picture.
+    /// </summary>
+    public static Texture2D? DecodeFromOutside(ReadOnlySpan<byte> encoded, string name, bool mipmaps = false)
+    {
+        if (encoded.Length > MAX_ENCODED_BYTES)
+        {
+            Log.Warning(
+                $"The picture {name} was refused: it holds {encoded.Length} bytes, beyond {MAX_ENCODED_BYTES}."
+            );
+            return null;
+        }
+        var texture = Decode(encoded, out var refusal, mipmaps);
+        if (texture is null)
+            Log.Warning($"The picture {name} was refused: {refusal ?? NOT_A_PICTURE}.");
+        return texture;
+    }
+
+    /// <summary>
     /// Why bytes from outside are refused as a picture without decoding them, or null when they are a PNG or JPEG
     /// within the bound; bytes of another kind are refused only when <paramref name="picturesOnly"/>.
     /// </summary>

@@ -13,7 +13,7 @@ public sealed class CachedDownloadRequest
     public const string NOT_AVAILABLE = "NA";
 
     /// <summary>The largest body taken for one address: a picture or a movie of the hub, many times over.</summary>
-    public const long MAX_DOWNLOAD_BYTES = 16L << 20;
+    public const long MAX_DOWNLOAD_BYTES = Engine.Rendering.Textures.Texture2D.MAX_ENCODED_BYTES;
 
     const double BYTES_PER_KIBIBYTE = 1024;
     const double MILLISECONDS = 1000;

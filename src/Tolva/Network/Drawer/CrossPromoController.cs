@@ -204,7 +204,12 @@ public sealed class CrossPromoController : SubjectObserver
     {
         if (string.IsNullOrEmpty(location) || config.Locations.GetValueOrDefault(location) is not { } entry)
         {
-            Detolva.LogError(LOG_TAG, string.Format(CultureInfo.InvariantCulture, LOCATION_NOT_FOUND_ERROR, location));
+            // A document with no location at all was refused or never came, and that was told where it happened.
+            if (config.Locations.Count > 0)
+                Detolva.LogError(
+                    LOG_TAG,
+                    string.Format(CultureInfo.InvariantCulture, LOCATION_NOT_FOUND_ERROR, location)
+                );
             return;
         }
         if (m_CurrentLocationName == location)

@@ -1,5 +1,6 @@
 using Engine.Native;
 using Engine.Rendering.Textures;
+using StudioServer;
 using StudioServer.Content;
 using Tolva.Assets.Downloads.Expansion;
 using Tolva.Assets.Downloads.Requests;
@@ -47,6 +48,49 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
             return texture is null ? $"none, {kept}" : $"{texture.Width}x{texture.Height}";
         }
         return $"{Fetch("pictures/photo.jpg")} | {Fetch("pictures/anim.gif")}";
+    }
+
+    /// <summary>
+    /// A picture whose header claims more than the side limit and a body past the byte limit are each refused
+    /// with one sentence naming the picture and why; neither gives a texture.
+    /// </summary>
+    [Fact]
+    public void A_picture_past_the_side_or_the_byte_limit_is_refused_with_one_sentence_naming_it()
+    {
+        fixture.Publish("pictures/huge.png", Hostile.PictureClaiming(Hostile.HUGE_SIDE, Hostile.HUGE_SIDE));
+        var heavy = Hostile.PictureClaiming(64, 64);
+        Array.Resize(ref heavy, (int)Texture2D.MAX_ENCODED_BYTES + 1);
+        fixture.Publish("pictures/heavy.png", heavy);
+        Assert.Equal("none | none", Run(nameof(FetchRefused), fixture.Device("refused")));
+    }
+
+    static string FetchRefused(string folder)
+    {
+        using var run = new DownloadRun(folder);
+        string Fetch(string path)
+        {
+            var request = RequestFactory.CreateRequest<TextureDownloadRequest>(path);
+            Texture2D? texture = null;
+            var done = false;
+            request.OnSucceeded += r => texture = ((TextureDownloadRequest)r).GetRequestContents();
+            request.OnCompleted += _ => done = true;
+            request.StartDownload();
+            run.RunUntil(() => done);
+            return texture is null ? "none" : $"{texture.Width}x{texture.Height}";
+        }
+        var outcomes = $"{Fetch("pictures/huge.png")} | {Fetch("pictures/heavy.png")}";
+        var side = $"{Hostile.HUGE_SIDE} × {Hostile.HUGE_SIDE}, beyond {Texture2D.MAX_DECODED_SIDE} a side";
+        Assert.Single(
+            run.Lines,
+            l => l.Contains("pictures/huge.png", StringComparison.Ordinal) && l.Contains(side, StringComparison.Ordinal)
+        );
+        Assert.Single(
+            run.Lines,
+            l =>
+                l.Contains("pictures/heavy.png was not downloaded", StringComparison.Ordinal)
+                && l.Contains($"{Texture2D.MAX_ENCODED_BYTES} bytes", StringComparison.Ordinal)
+        );
+        return outcomes;
     }
 
     [Fact]

@@ -153,6 +153,38 @@ public sealed class DrawerRoadTests : FreshStartTest
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>
+    /// An answer cut in the middle over a kept copy without locations leaves no location to show: the landing
+    /// page waiting for it shows no tray and no line blames a location missing from the document.
+    /// </summary>
+    [Fact]
+    public void A_landing_page_whose_answer_is_cut_shows_no_tray_and_blames_no_location() =>
+        Run(nameof(PageBeforeCutAnswer));
+
+    static void PageBeforeCutAnswer(string folder)
+    {
+        using var world = new NetworkWorld(folder);
+        var drawer = Start(world, "", 2, answer: false);
+        // The copy kept from the last launch holds no location either.
+        drawer.Configuration!.LoadFromJsonString("{\"Metadata\": {\"Version\": \"8.0.0\"}, \"Locations\": {}}");
+        Assert.Empty(drawer.Configuration.Locations);
+        var page = new SceneObject("LandingPage").Add<CrossPromoView>();
+        page.OnViewLoaded(new Dictionary<string, object?>());
+        world.Host.RunFrames(2);
+
+        var whole = Document("");
+        HubButtonDocumentTests.Answer(drawer.Configuration, whole[..(whole.Length / 2)]);
+        Assert.NotNull(drawer.Controller);
+        Assert.Empty(drawer.Configuration.Locations);
+        Assert.NotEqual(eState.SHOW, drawer.CurrentState);
+        Assert.Empty(world.Events.Named(DISPLAY_EVENT));
+        Assert.DoesNotContain(
+            world.Errors.Concat(world.Warnings),
+            line => line.Contains(CrossPromoView.LOCATION_NAME, StringComparison.Ordinal)
+        );
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void Icons_that_finish_after_the_drawer_was_disabled_touch_nothing()
     {

@@ -21,6 +21,9 @@ public abstract partial class AssetDownloadRequest
     // An MD5 digest in hexadecimal.
     const int DIGEST_LENGTH = 32;
 
+    /// <summary>The largest body taken for this kind of file; 0 for no bound, as bundles of any size are.</summary>
+    protected virtual long MaxResponseBytes => 0;
+
     protected virtual void ResetState()
     {
         m_HasSufficientFreeSpace = false;
@@ -81,6 +84,7 @@ public abstract partial class AssetDownloadRequest
         m_DownloadHandler.ByteLimit = ByteLimit();
         m_WebRequest = CreateWebRequest(remoteUri, WebRequest.GET);
         m_WebRequest.DownloadHandler = m_DownloadHandler;
+        m_WebRequest.MaxResponseBytes = MaxResponseBytes;
         m_DownloadHandler.Transfer = m_WebRequest;
         SetHeaders(m_WebRequest, m_Headers);
         if (m_DownloadHandler.PopulateRequestHeader(m_WebRequest))
@@ -182,6 +186,8 @@ public abstract partial class AssetDownloadRequest
             || handler is { IsComplete: false }
         )
         {
+            if (MaxResponseBytes > 0 && transfer.IsNetworkError && transfer.Error is { } error)
+                Detolva.LogWarning(DETAIL_TAG, $"{RelativePath} was not downloaded: {error}");
             OnFail(eFailReason.INVALID_RESPONSE);
             return;
         }

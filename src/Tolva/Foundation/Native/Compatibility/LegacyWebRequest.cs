@@ -134,7 +134,8 @@ public sealed partial class LegacyWebRequest : IEnumerator, IDisposable
         }
     }
 
-    public Texture2D? texture => IsRequestActive || bytes is not { Length: > 0 } body ? null : Texture2D.Decode(body);
+    public Texture2D? texture =>
+        IsRequestActive || bytes is not { Length: > 0 } body ? null : Texture2D.DecodeFromOutside(body, url);
 
     public Texture2D? textureNonReadable => texture;
 
@@ -147,11 +148,9 @@ public sealed partial class LegacyWebRequest : IEnumerator, IDisposable
     {
         if (IsRequestActive || tex is null || bytes is not { Length: > 0 } body)
             return;
-        if (Texture2D.Decode(body) is not { } image)
-        {
-            Log.Warning($"{url} is not an image; the texture is unchanged.");
+        // A refused picture is told by the decoder, naming it.
+        if (Texture2D.DecodeFromOutside(body, url) is not { } image)
             return;
-        }
         using (image)
         {
             if (image.Width != tex.Width || image.Height != tex.Height)

@@ -21,6 +21,8 @@ public sealed class TextureDownloadRequest(string relativePath) : AssetDownloadR
     Texture2D? m_LoadedTexture;
     bool m_PrimaryTextureSuccssful;
 
+    protected override long MaxResponseBytes => Texture2D.MAX_ENCODED_BYTES;
+
     public override AssetDownloadRequest Clone(string relativePath) => new TextureDownloadRequest(relativePath);
 
     public void SetFallbackTexture(Texture2D texture) => m_LoadedTexture = texture;
@@ -41,6 +43,15 @@ public sealed class TextureDownloadRequest(string relativePath) : AssetDownloadR
         var stored = GetPersistentUri();
         if (File.Exists(stored))
         {
+            // A stored file past the bound is never read into memory: it is refused as a download that failed.
+            if (new FileInfo(stored).Length > Texture2D.MAX_ENCODED_BYTES)
+            {
+                Log.Warning(
+                    $"The picture {stored} was refused: it holds more than {Texture2D.MAX_ENCODED_BYTES} bytes."
+                );
+                DeletePersistentDataFile();
+                return null;
+            }
             var bytes = File.ReadAllBytes(stored);
             if (!HasImageSignature(bytes))
                 return null;
@@ -61,7 +72,8 @@ public sealed class TextureDownloadRequest(string relativePath) : AssetDownloadR
         return null;
     }
 
-    static Texture2D? LoadTextureFromBytes(byte[] bytes) => HasImageSignature(bytes) ? Texture2D.Decode(bytes) : null;
+    Texture2D? LoadTextureFromBytes(byte[] bytes) =>
+        HasImageSignature(bytes) ? Texture2D.DecodeFromOutside(bytes, RelativePath) : null;
 
     static bool HasImageSignature(byte[] bytes) =>
         bytes.AsSpan().StartsWith(JPG_FILE_SIGNATURE) || bytes.AsSpan().StartsWith(PNG_FILE_SIGNATURE);
