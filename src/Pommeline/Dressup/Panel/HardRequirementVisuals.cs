@@ -144,6 +144,17 @@ public sealed class HardRequirementVisuals : Component
         return eClothingCategory.NONE;
     }
 
+    /// <summary>The category of the first requested garment she does not wear yet, or none once all are worn.</summary>
+    public eClothingCategory FirstMissingCategory()
+    {
+        foreach (var icon in m_RequirementIcons.Values)
+        {
+            if (icon.IsAlive() && icon.CanShowHint)
+                return icon.ClothingCategory;
+        }
+        return eClothingCategory.NONE;
+    }
+
     public void StopRequirementHints()
     {
         foreach (var icon in m_RequirementIcons.Values)

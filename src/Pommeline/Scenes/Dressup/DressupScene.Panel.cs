@@ -1,3 +1,4 @@
+using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Text;
@@ -60,7 +61,7 @@ public static partial class DressupScene
         var ready = ReadyButton(readyStand, "ReadyButton", "ButtonReady_Normal", ShellScenes.CREAM);
         ready.Owner.SetActive(false);
         var readyLightUp = readyStand.Child("ReadyEffect").Add(Bounce(ready.Owner, 1f, 1.18f, 0.16f));
-        RefusedReady(readyStand, greyReady, requestBubble.Owner);
+        RefusedReady(readyStand, greyReady, requestBubble);
 
         var effects = panel.Child("Effects", at: (0, 0, -20));
         var reactionAnchor = effects.Child("ReactionAnchor");
@@ -326,15 +327,22 @@ public static partial class DressupScene
         return (middle, aligner, fit);
     }
 
-    /// <summary>The greyed ready button answers a tap with a soft no, a shake and a swell of the request bubble.</summary>
-    static void RefusedReady(SceneObject stand, UIButton greyReady, SceneObject requestBubble)
+    /// <summary>
+    /// The greyed ready button answers a tap with a soft no, a head-shake, a swell of the request bubble and a nod of
+    /// the wardrobe tab that holds what is missing.
+    /// </summary>
+    static void RefusedReady(SceneObject stand, UIButton greyReady, HardRequirementVisuals requests)
     {
         greyReady.m_ButtonFireSFX = KitArt.Sound(REFUSED_SOUND);
+        var requestBubble = requests.Owner;
+        var headShake = stand.Child("HeadShake").Add(new Sequence { Wrap = eSequenceWrap.Hold });
+        headShake.Add(new ClipTrack(stand, DisabledReadyFeedback.HeadShakeClip(greyReady.Owner.Name)));
         stand.Add(
             new DisabledReadyFeedback
             {
                 m_DisabledReadyButton = greyReady,
-                m_Shake = KitArt.RefusalShake(greyReady.Owner, 10f),
+                m_HeadShake = headShake,
+                m_Requests = requests,
                 m_RequestBubbleBounce = requestBubble.Add(
                     new BouncyScale
                     {
