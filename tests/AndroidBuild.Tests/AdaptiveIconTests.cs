@@ -39,6 +39,12 @@ public sealed class AdaptiveIconTests
             var read = AdaptiveIconSettings.Read(path);
             Assert.Equal(6, read.Icons.Count);
             Assert.Equal(new sSize(324, 324), read.Icons[1].Size);
+
+            // Each value is written once, under the key a developer edits, and the edit is what reads back.
+            var text = File.ReadAllText(path);
+            Assert.DoesNotContain("\"m_", text, StringComparison.Ordinal);
+            Support.FixtureFiles.Write(path, text.Replace("\"IsEnabled\": false", "\"IsEnabled\": true"));
+            Assert.True(AdaptiveIconSettings.Read(path).IsEnabled, "editing IsEnabled changed nothing");
         }
         finally
         {

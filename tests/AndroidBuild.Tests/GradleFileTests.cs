@@ -90,6 +90,20 @@ public sealed class GradleFileTests
             );
             Assert.Contains("\t\tminSdkVersion 21\n", File.ReadAllText(script), StringComparison.Ordinal);
 
+            // A scope that is a line, not a block, sets nothing and leaves the file as it was.
+            var written = File.ReadAllText(script);
+            Assert.Equal(
+                Program.EXIT_FAILED,
+                Program.Run(
+                    ["gradle", script, "android.defaultConfig.minSdkVersion", "minSdkVersion", "22"],
+                    output,
+                    error
+                )
+            );
+            Assert.Equal(written, File.ReadAllText(script));
+            Assert.Contains("Nothing was set", error.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain("Set minSdkVersion in android.defaultConfig.minSdkVersion", output.ToString());
+
             var broken = Path.Combine(folder, "broken.gradle");
             Support.FixtureFiles.Write(broken, "android {\n    minSdkVersion 16\n");
             Assert.Equal(

@@ -1,6 +1,7 @@
 using Autoplay.Driving;
 using Autoplay.Play;
 using Desktop.Plugins.Images;
+using Engine.Hosting;
 using Engine.Native;
 using Pommeline.Analytics;
 using Pommeline.Photo;
@@ -55,6 +56,15 @@ public sealed class AnalyticsPlayTests : IDisposable
             events.Count(name => name == Telemetry.START_AD),
             events.Count(name => name == Telemetry.COMPLETE_AD)
         );
+    }
+
+    [Fact]
+    public void A_play_of_five_clients_on_the_shipped_settings_leaves_its_events_in_the_file_the_log_names()
+    {
+        var (named, events) = ((string, List<string>))
+            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.PlayOnShippedSettings), m_Folder)!;
+        Assert.StartsWith(m_Folder, named, StringComparison.Ordinal);
+        Assert.Equal(5, events.Count(name => name == Telemetry.COMPLETE_CUSTOMER));
     }
 }
 
@@ -128,10 +138,36 @@ static class AnalyticsPlay
         }
         run.Stepped -= OnStepped;
         Assert.True(saved, "no post showed after a client");
+        return (EventNames(LocalAnalyticsClient.EventsFilePath), timing.Timed);
+    }
+
+    /// <summary>Five clients with no data server and the packaged analytics document: the file the log names, and its events.</summary>
+    public static (string Named, List<string> Events) PlayOnShippedSettings(string folder)
+    {
+        using var log = new LogCapture(eLogLevel.Info);
+        using var run = GameRun.Start(folder, SEED, (1366, 768), "en");
+        try
+        {
+            PlayCommand.Serve(run, 5);
+        }
+        catch (RunFailure failure)
+        {
+            Assert.Fail($"{failure.Message}\n{run.Describe()}");
+        }
+        const string SAID = "Analytics events are written to ";
+        var said = log.Messages.FirstOrDefault(line => line.StartsWith(SAID, StringComparison.Ordinal));
+        Assert.True(said is not null, "the log never said where the analytics events go");
+        var named = said[SAID.Length..].Split(';')[0].TrimEnd('.');
+        Assert.True(File.Exists(named), $"the log named {named}, which was never written");
+        return (named, EventNames(named));
+    }
+
+    static List<string> EventNames(string path)
+    {
         var events = new List<string>();
-        foreach (var line in File.ReadAllLines(LocalAnalyticsClient.EventsFilePath))
+        foreach (var line in File.ReadAllLines(path))
             if (TolvaJson.jsonDecode(line) is Dictionary<string, object?> record && record["event"] is string name)
                 events.Add(name);
-        return (events, timing.Timed);
+        return events;
     }
 }

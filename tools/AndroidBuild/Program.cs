@@ -65,7 +65,11 @@ public static class Program
             return Usage(error);
         var file = new GradleFile();
         file.Read(args[1]);
-        file.SetValueForKey(args[2], args[3], args[4]);
+        if (!file.SetValueForKey(args[2], args[3], args[4]))
+        {
+            error.WriteLine($"Nothing was set: {args[2]} is not a block of {args[1]}.");
+            return EXIT_FAILED;
+        }
         var target = args.Count == 7 ? args[6] : args[1];
         file.Write(target);
         output.WriteLine($"Set {args[3]} in {args[2]} of {target}.");

@@ -27,6 +27,9 @@ public abstract class TelemetryService
     /// <summary>True while the start-up queue exists.</summary>
     public bool CanQueueEvents => m_QueuedEvents is not null;
 
+    /// <summary>How many events the start-up queue holds now.</summary>
+    public int QueuedEventCount => m_QueuedEvents?.Count ?? 0;
+
     public virtual void Initialize(string saveManagerKey)
     {
         if (!m_IsInitialized)

@@ -2,6 +2,7 @@ using Engine.Storage;
 using Tolva.Ads.Facade;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Singletons;
 using Tolva.Localization.Services;
 using Tolva.Telemetry.Referrer;
@@ -79,8 +80,8 @@ public static class TolvaTelemetry
         var name = RepairSegments(eventName);
         foreach (var service in TelemetryServiceManager.ListOfServices)
         {
-            // The desktop counts as online: a service still waiting for its document's answer keeps queueing.
-            if (!service.IsEnabled || service.CanQueueEvents)
+            // Offline no answer will come to flush the start-up queue, so a service already switched on sends.
+            if (!service.IsEnabled || (service.CanQueueEvents && IsInternetReachable))
                 service.QueueEvent(name, parameters);
             else if (service.CanLogEvent(name))
                 service.LogEvent(name, parameters);
@@ -89,6 +90,9 @@ public static class TolvaTelemetry
             pending.Add(sQueuedEvent.Hold(name, parameters));
         AdvertisementHelper.ShowTelemetryInterstitial(name, "LogEvent");
     }
+
+    static bool IsInternetReachable =>
+        !TolvaInternetReachability.IsInstanceNull && TolvaInternetReachability.Instance.IsInternetReachable;
 
     public static void LogDebug(string typeName, Dictionary<string, string>? parameters)
     {

@@ -1,7 +1,11 @@
 using com.tolva.saving.cloud;
+using Engine.Hosting;
 using Engine.Storage;
+using Support;
+using Tolva.Configuration;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Hardware;
+using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Startup.Initialization;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
@@ -45,6 +49,7 @@ public sealed class TelemetryStartupTests : IDisposable
     {
         using var world = new SaveWorld(folder);
         world.Start();
+        GoOnline();
         var reused = new Dictionary<string, string> { ["step"] = "1" };
         TolvaTelemetry.LogEvent("Boot", reused);
         // A caller that refills one map for every event must not change what was held.
@@ -150,6 +155,7 @@ public sealed class TelemetryStartupTests : IDisposable
     {
         using var world = new SaveWorld(folder);
         world.Start();
+        GoOnline();
         TolvaTelemetry.Initialize();
         AmplitudeWrapper.Load();
         for (var i = 0; i < 30; i++)
@@ -159,6 +165,34 @@ public sealed class TelemetryStartupTests : IDisposable
         return File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
             .Count(line => line.Contains("Early") || line.Contains("FirstLaunch"));
     }
+
+    [Fact]
+    public void Offline_a_service_switched_on_by_the_document_at_hand_sends_at_once_and_says_where() =>
+        Run(nameof(StartOffline));
+
+    static void StartOffline(string folder)
+    {
+        using var world = new SaveWorld(folder);
+        using var log = new LogCapture(eLogLevel.Info);
+        world.Start();
+        TolvaTelemetry.Initialize();
+        TolvaTelemetry.LogEvent("BeforeTheDocument", null);
+        // No data server answers offline: the packaged document switches the back end on, its queue unflushed.
+        AmplitudeWrapper.Load();
+        Assert.True(AmplitudeWrapper.Service!.IsEnabled && AmplitudeWrapper.Service.CanQueueEvents);
+        TolvaTelemetry.LogEvent("Offline", null);
+        world.Host.Step();
+
+        Assert.True(log.Has(eLogLevel.Info, LocalAnalyticsClient.EventsFilePath), "the log never named the file");
+        Assert.True(File.Exists(LocalAnalyticsClient.EventsFilePath), "no analytics file was written offline");
+        var events = File.ReadAllLines(LocalAnalyticsClient.EventsFilePath)
+            .Select(line => ((Dictionary<string, object?>)TolvaJson.jsonDecode(line)!)["event"])
+            .ToList();
+        Assert.Equal(["Offline"], events);
+    }
+
+    /// <summary>The data server can answer only while the internet is reachable.</summary>
+    static void GoOnline() => TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
 
     [Theory]
     [InlineData("properties")]
@@ -173,6 +207,7 @@ public sealed class TelemetryStartupTests : IDisposable
     {
         using var world = new SaveWorld(folder);
         world.Start();
+        GoOnline();
         var properties = Path.Combine(LocalAnalyticsClient.Folder, LocalAnalyticsClient.PROPERTIES_FILE_NAME);
         if (record == "properties")
             FixtureFiles.Write(properties, "{\"TOTAL_NB_SESSIONS\": 1, \"INSTALL");

@@ -89,13 +89,16 @@ public sealed class GradleFile
         return node;
     }
 
-    /// <summary>Sets "key value" in the block at the path: every line that begins with the key, or a new last line.</summary>
-    public void SetValueForKey(string scope, string key, string value)
+    /// <summary>
+    /// Sets "key value" in the block at the path: every line that begins with the key, or a new last line. False, with
+    /// nothing changed, when the path names no block.
+    /// </summary>
+    public bool SetValueForKey(string scope, string key, string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentException.ThrowIfNullOrEmpty(value);
         if (GetNodeByPath(scope) is not ScopeNode block)
-            return;
+            return false;
         var line = key + " " + value + "\n";
         var found = false;
         foreach (var child in block.ChildNodes)
@@ -108,6 +111,7 @@ public sealed class GradleFile
         }
         if (!found)
             block.AppendNode(new TextNode(line));
+        return true;
     }
 
     internal static List<string> SplitLines(string content)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace AndroidBuild.Icons;
 
@@ -19,7 +20,7 @@ public sealed class AdaptiveIconSettings
         ("ldpi", 81),
     ];
 
-    static readonly JsonSerializerOptions m_Json = new() { IncludeFields = true, WriteIndented = true };
+    static readonly JsonSerializerOptions m_Json = new() { WriteIndented = true };
 
     public bool m_IsEnabled;
     public AdaptiveIcon[] m_Icons = CreateDefaults();
@@ -30,7 +31,13 @@ public sealed class AdaptiveIconSettings
         set => m_IsEnabled = value;
     }
 
-    public IReadOnlyList<AdaptiveIcon> Icons => m_Icons;
+    // Written under the properties' names alone, so that the key a developer edits is the one read back.
+    [JsonInclude]
+    public IReadOnlyList<AdaptiveIcon> Icons
+    {
+        get => m_Icons;
+        private set => m_Icons = [.. value];
+    }
 
     /// <summary>A new array of the six densities with no pictures.</summary>
     public static AdaptiveIcon[] CreateDefaults()

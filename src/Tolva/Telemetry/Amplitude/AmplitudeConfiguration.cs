@@ -1,5 +1,6 @@
 using Tolva.Configuration;
 using Tolva.Configuration.Bases;
+using Tolva.Configuration.DataServer;
 
 namespace Tolva.Telemetry.Amplitude;
 
@@ -36,6 +37,12 @@ public sealed class AmplitudeConfiguration : SwrveDynamicConfiguration
 
     /// <summary>Where events go; empty, so nothing is sent, unless a document names an address.</summary>
     public string ServerUrlOverride { get; private set; } = "";
+
+    public override void OnServerResponseError(DataServerRequest request)
+    {
+        base.OnServerResponseError(request);
+        AmplitudeWrapper.OnServerRequestFailed(this);
+    }
 
     public override void LoadFromJsonFile(JSONFile configuration)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Storage;
+using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Reachability;
@@ -50,15 +51,32 @@ public static class AmplitudeWrapper
     /// <summary>Offline no answer will come, so the document at hand starts the client; online it waits for the server.</summary>
     static void OnConfigurationUpdated(DynamicConfiguration configuration)
     {
-        if (TolvaInternetReachability.IsInstanceNull || !TolvaInternetReachability.Instance.IsInternetReachable)
-            InitializeClient(configuration);
+        if (
+            (TolvaInternetReachability.IsInstanceNull || !TolvaInternetReachability.Instance.IsInternetReachable)
+            && InitializeClient(configuration)
+            && Client is LocalAnalyticsClient
+        )
+            Log.Info(
+                $"Analytics events are written to {LocalAnalyticsClient.EventsFilePath}; offline, the {m_Service?.QueuedEventCount ?? 0} held from before wait for the data server's answer."
+            );
     }
 
     /// <summary>The data server's answer for the document: initialize, then flush what the service held.</summary>
     public static void OnServerResponseReceived(DynamicConfiguration configuration)
     {
-        InitializeClient(configuration);
+        if (InitializeClient(configuration) && Client is LocalAnalyticsClient)
+            Log.Info($"Analytics events are written to {LocalAnalyticsClient.EventsFilePath}.");
         m_Service?.LogInitEvents();
+    }
+
+    /// <summary>
+    /// A failed request waits for the next dispatch, but with no data server address none will answer: the document
+    /// at hand is then the last word, as if the server had sent it.
+    /// </summary>
+    public static void OnServerRequestFailed(DynamicConfiguration configuration)
+    {
+        if (!DataServerClient.IsInstanceNull && DataServerClient.Instance.ServerUrl.Length == 0)
+            OnServerResponseReceived(configuration);
     }
 
     public static void LogEvent(string eventName, Dictionary<string, string>? parameters)
@@ -82,10 +100,11 @@ public static class AmplitudeWrapper
     /// </summary>
     public static string GetUserID() => HardwareManager.Instance.UUID;
 
-    static void InitializeClient(DynamicConfiguration configuration)
+    /// <summary>Starts the client from an enabled document, once: true when this call started it.</summary>
+    static bool InitializeClient(DynamicConfiguration configuration)
     {
         if (configuration is not AmplitudeConfiguration { Enabled: true } document || m_Initialized)
-            return;
+            return false;
         m_Initialized = true;
         if (m_Service is not null)
             m_Service.IsEnabled = document.TelemetryEnabled;
@@ -99,5 +118,6 @@ public static class AmplitudeWrapper
         client.SetOnceUserProperty(INSTALL_DATE, WallClock.UtcNow.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
         client.AddUserProperty(TOTAL_NB_SESSIONS, 1);
         m_Service?.UpdateUserProperties();
+        return true;
     }
 }

@@ -55,6 +55,8 @@ public sealed class NativeWebViewReportTests : IDisposable
         SettingsInitializer.ConfigurationUpdated += _ => { };
         SettingsInitializer.OnConfigurationUpdated(settings);
         var service = RecordingTelemetryService.Start();
+        // Offline, the save manager's first-launch event reaches the new service at once; it is not what is counted.
+        service.Events.Clear();
         using var flow = new FlowFixture(FLOW, "SceneA", "SceneDialog");
         var manager = FlowFixture.Launch(world.Host, "A");
         NativeBridge.MessageSink = null;

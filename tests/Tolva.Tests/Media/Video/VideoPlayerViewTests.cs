@@ -101,6 +101,11 @@ public sealed class VideoPlayerViewTests : EngineTest, IDisposable
         Assert.True(Loop.StepUntil(() => flow.CurrentView?.Key == "AFTER" && !flow.IsBusy));
 
         Assert.Single(ExpectedErrors, error => error.Contains("has no clip", StringComparison.Ordinal));
+        // A skip is always preceded by its start, even when no frame was ever shown.
+        Assert.Equal(
+            ["Intro.Game_Started", "Intro.Game_Completed"],
+            m_Telemetry.Events.Select(e => e.Name).Where(n => n.StartsWith("Intro", StringComparison.Ordinal))
+        );
         Assert.Equal("skipped", m_Telemetry.Events.Single(e => e.Name == "Intro.Game_Completed").Parameters!["result"]);
         Assert.Equal(0, Preferences.GetInt("Intro_ViewCount"));
     }

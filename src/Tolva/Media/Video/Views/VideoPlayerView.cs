@@ -35,6 +35,7 @@ public partial class VideoPlayerView : View
 
     // Set by Close until the flow is free to close this screen, or has moved on without it.
     bool m_IsClosePending;
+    bool m_IsStartReported;
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -178,6 +179,7 @@ public partial class VideoPlayerView : View
 
     void AddPlayerHandlers(TolvaVideoPlayer player)
     {
+        m_IsStartReported = false;
         player.PlaybackCompleted += OnPlaybackCompleted;
         player.PlaybackSkipped += OnPlaybackSkipped;
         player.PlaybackStarted += OnPlaybackStarted;
@@ -204,12 +206,16 @@ public partial class VideoPlayerView : View
 
     void OnPlaybackStarted(VideoResource? resource)
     {
-        if (resource is not null)
-            VideoPlayerViewTelemetry.OnPlaybackStarted(resource.Name);
+        if (resource is null || m_IsStartReported)
+            return;
+        m_IsStartReported = true;
+        VideoPlayerViewTelemetry.OnPlaybackStarted(resource.Name);
     }
 
+    // A video skipped before its first frame, or one that cannot play, still reports its start before its end.
     void OnPlaybackCompleted(VideoResource? resource)
     {
+        OnPlaybackStarted(resource);
         if (resource is not null)
             VideoPlayerViewTelemetry.OnPlaybackCompleted(resource.Name);
         Close();
@@ -217,6 +223,7 @@ public partial class VideoPlayerView : View
 
     void OnPlaybackSkipped(VideoResource? resource)
     {
+        OnPlaybackStarted(resource);
         if (resource is not null)
             VideoPlayerViewTelemetry.OnPlaybackSkipped(resource.Name);
         Close();
