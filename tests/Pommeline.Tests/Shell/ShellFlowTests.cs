@@ -215,6 +215,33 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Between_the_splash_and_the_intro_no_frame_is_cleared_to_white()
+    {
+        Loop.Launch();
+        Assert.True(Loop.RunUntil(StartRoad.IsSplashPlaying, 600), "the studio splash never played");
+        var overlay = StartRoad.Overlay()!;
+        Tap();
+        Tap(overlay.SkipButtonOnScreen);
+        var white = new List<string>();
+        Assert.True(
+            Loop.RunUntil(
+                () =>
+                {
+                    foreach (var camera in SceneObject.FindComponents<Camera>())
+                    {
+                        if (camera.IsActiveAndEnabled && camera.m_ClearColor == Color.White)
+                            white.Add(camera.Owner.Name);
+                    }
+                    return StartRoad.IsIntroPlaying();
+                },
+                600
+            ),
+            "the intro never played"
+        );
+        Assert.Empty(white);
+    }
+
+    [Fact]
     public void Both_movies_play_through_to_the_boutique_with_no_input_and_reach_the_analytics()
     {
         var analytics = Analytics.RecordingTelemetry.Start();

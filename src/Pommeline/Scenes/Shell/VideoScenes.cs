@@ -56,6 +56,9 @@ public static class VideoScenes
         intro.m_AssetKey = INTRO_ASSET_KEY;
         intro.Name = VideoPlayerViewTelemetry.VideoNames.GAME_INTRO;
         intro.BackgroundColor = Color.Black;
+        // The screen is cleared once as the intro loads, between the splash's last frame and the intro's first: in
+        // the intro's own black, not the default white, which would flash a whole white frame.
+        intro.m_ClearOnLoadColor = Color.Black;
         // The curtain closes over the intro's last frame, so a cleared frame between them would only flash.
         intro.m_GLClearOnClose = false;
         intro.UIControlsMask =
