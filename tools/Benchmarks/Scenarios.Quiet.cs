@@ -1,4 +1,6 @@
+using Engine.Hosting;
 using Pommeline.Dressup.Wardrobe;
+using Tolva.Assets;
 
 namespace Benchmarks;
 
@@ -38,6 +40,7 @@ static partial class Scenarios
             QUIET_WAIT_FRAMES
         );
         run.Frames(SETTLE_FRAMES);
+        WaitForLoads(run, "drag");
         DragBytes(run, layout.ItemInventory!);
         Check(run, "the quiet frames");
     }
@@ -45,8 +48,20 @@ static partial class Scenarios
     /// <summary>The bytes a frame allocates on the main thread, over frames in which the player does nothing.</summary>
     static void QuietBytes(GameRun run, string name)
     {
+        WaitForLoads(run, name);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Frames(QUIET_FRAMES);
         Figures.Report($"{name}.bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)QUIET_FRAMES);
     }
+
+    /// <summary>
+    /// Until no load is in flight: on a crowded machine the settling frames can all pass before the workers give back
+    /// what the screen asked for, and the callbacks that take it would be counted as the quiet frames' own.
+    /// </summary>
+    static void WaitForLoads(GameRun run, string name) =>
+        run.Until(
+            () => (AssetLoader.IsInstanceNull || !AssetLoader.Instance.IsLoading) && !MainThread.HasPending,
+            $"the end of the loads before {name}",
+            QUIET_WAIT_FRAMES
+        );
 }

@@ -59,6 +59,9 @@ public sealed partial class AssetLoader : Component
     /// </summary>
     public bool UseAssetBundles { get; set; }
 
+    /// <summary>True while a load asked for at some later frame has not given its asset yet.</summary>
+    public bool IsLoading => m_PendingRequests.Count > 0;
+
     /// <summary>The one loader, on the object "AssetLoader" that lives across scene loads; made on first use.</summary>
     /// <remarks>
     /// Made while a scene is being built, it wakes (and preloads) only when the build ends; it is the one loader
