@@ -9,21 +9,29 @@ namespace Pommeline.Dressup;
 /// </summary>
 public sealed class DressupMusic : Component
 {
-    // The track loads on a worker: it is asked for once, and again only after music has been heard since.
-    bool m_IsAsked;
+    // The track loads on a worker over a few frames: it is asked for once, and again only after music has been heard
+    // since, or after a long silence in case the load came to nothing. Shared by both screens, so that the dress-up
+    // still standing under the pictures does not ask for a second track while the first one loads.
+    const float ASK_AGAIN_AFTER = 5f;
+    static float m_AskedAt = float.NegativeInfinity;
+
+    bool m_IsHeld;
+
+    /// <summary>The screen's own music has the last word: its payoff clip, once ended, is not followed by a track.</summary>
+    public void Hold() => m_IsHeld = true;
 
     protected override void Update()
     {
-        if (AudioManager.IsInstanceNull || AudioManager.Instance is not { } audio || !audio.IsAlive())
+        if (m_IsHeld || AudioManager.IsInstanceNull || AudioManager.Instance is not { } audio || !audio.IsAlive())
             return;
         if (audio.IsPlayingMusic)
         {
-            m_IsAsked = false;
+            m_AskedAt = float.NegativeInfinity;
             return;
         }
-        if (m_IsAsked || audio.MusicPaused)
+        if (audio.MusicPaused || FrameTime.UnscaledTime - m_AskedAt < ASK_AGAIN_AFTER)
             return;
-        m_IsAsked = true;
+        m_AskedAt = FrameTime.UnscaledTime;
         audio.PlayInGameMusic(true);
     }
 }

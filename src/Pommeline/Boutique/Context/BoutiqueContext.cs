@@ -235,7 +235,11 @@ public class BoutiqueContext : FlowContext
         if (m_GreetedClient is { } greeted)
         {
             m_GreetedClient = null;
-            if (greeted.IsAlive())
+            // Only over the bare boutique: a popup that came up meanwhile keeps the screen, and hers opens once.
+            var onTop =
+                !FlowManager.IsInstanceNull
+                && FlowManager.Instance.CurrentView is { Key: Tolva.Flow.Description.FlowConstants.Views.BOUTIQUE };
+            if (onTop && greeted.IsAlive())
                 greeted.GoToClientPopup();
         }
     }

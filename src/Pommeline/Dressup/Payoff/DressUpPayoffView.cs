@@ -116,6 +116,8 @@ public sealed class DressUpPayoffView : View
                 ChosenKey,
                 m_PictureChosenIndex < m_DrawnPhotos.Count ? m_DrawnPhotos[m_PictureChosenIndex] : null
             );
+        if (Owner.Get<Pommeline.Dressup.DressupMusic>() is { } keeper)
+            keeper.Hold();
         if (AudioManager.Instance is { } audio)
         {
             audio.SetMusicAsLooping(false);
