@@ -344,7 +344,7 @@ public class ClientAnchor : Component
 
     void OnCharacterButtonFired() => m_ClientButtonAction?.Invoke();
 
-    public void GoToClientPopup()
+    void GoToClientPopup()
     {
         if (m_Request is null || FlowManager.IsInstanceNull)
             return;

@@ -36,7 +36,6 @@ public class BoutiqueContext : FlowContext
     List<ClientAnchor> m_NewClients = [];
     BaseUpgrade? m_PayoffUpgrade;
     bool m_HasJustUpgraded;
-    ClientAnchor? m_GreetedClient;
     RequestData? m_CompletedRequest;
 
     public CameraController? CameraController => m_CameraController;
@@ -232,20 +231,7 @@ public class BoutiqueContext : FlowContext
             topBar.RefreshAndroidBackButtonAction();
         }
         SetTouchHandling(true);
-        if (m_GreetedClient is { } greeted)
-        {
-            m_GreetedClient = null;
-            // Only over the bare boutique: a popup that came up meanwhile keeps the screen, and hers opens once.
-            var onTop =
-                !FlowManager.IsInstanceNull
-                && FlowManager.Instance.CurrentView is { Key: Tolva.Flow.Description.FlowConstants.Views.BOUTIQUE };
-            if (onTop && greeted.IsAlive())
-                greeted.GoToClientPopup();
-        }
     }
-
-    /// <summary>The client the player tapped while she was welcomed: her popup opens when the boutique is next idle.</summary>
-    public void OpenWhenIdle(ClientAnchor client) => m_GreetedClient = client;
 
     public void OnScrollStarted()
     {

@@ -33,7 +33,6 @@ public class NewClientState : BoutiqueState
     public BlackBars? m_BlackBars;
 
     ClientAnchor? m_ClientAnchor;
-    bool m_IsGreeted;
 
     /// <summary>The arriving client of this opening; none when nobody walks in.</summary>
     public ClientAnchor? ClientAnchor => m_ClientAnchor;
@@ -48,7 +47,6 @@ public class NewClientState : BoutiqueState
     public override void OnBegin()
     {
         base.OnBegin();
-        m_IsGreeted = false;
         m_ClientAnchor = m_BoutiqueContext.IsAlive() ? m_BoutiqueContext.GetNextNewClient() : null;
         var isTutorialClient =
             m_ClientAnchor.IsAlive()
@@ -132,38 +130,12 @@ public class NewClientState : BoutiqueState
         );
     }
 
-    /// <summary>The player may page the bubble, or tap the client to say hello, as the bubble asks.</summary>
-    public void OnPommelineShown()
-    {
-        BoutiqueContext.SetTouchHandling(true);
-        if (!m_ClientAnchor.IsAlive())
-            return;
-        m_ClientAnchor.SetClientButtonAction(SayHello);
-        m_ClientAnchor.ToggleButton(true);
-        // The panel's blocker stands before the whole boutique; nothing else there takes a tap until idle.
-        if (VisualFtuxManager.Instance.Panel is { } panel && panel.IsAlive())
-            panel.SetBlocking(false);
-    }
-
-    /// <summary>A tap on her closes the welcome, and her popup opens as soon as the boutique is idle.</summary>
-    public void SayHello()
-    {
-        if (m_IsGreeted)
-            return;
-        m_IsGreeted = true;
-        VisualFtuxManager.Instance.Hide();
-    }
+    /// <summary>The player may page the bubble.</summary>
+    public void OnPommelineShown() => BoutiqueContext.SetTouchHandling(true);
 
     public void OnPommelineHidden()
     {
         BoutiqueContext.SetTouchHandling(false);
-        if (m_ClientAnchor.IsAlive())
-        {
-            m_ClientAnchor.ResetClientButtonAction();
-            m_ClientAnchor.ToggleButton(false);
-            if (m_IsGreeted && m_BoutiqueContext.IsAlive())
-                m_BoutiqueContext.OpenWhenIdle(m_ClientAnchor);
-        }
         IsDone = true;
         if (!TopBarManager.IsInstanceNull)
             TopBarManager.Instance.Show();
