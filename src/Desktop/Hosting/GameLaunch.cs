@@ -110,6 +110,10 @@ public sealed class GameLaunch : IDisposable
         if (registerGame is null)
             return host;
         DesktopPlugins.RegisterAll(m_Options.Arguments ?? []);
+        // Only a window has a screen saver for the video screens to keep off. A run without one leaves the windowing
+        // library alone, since a window of another run may be opening or closing on another thread meanwhile.
+        if (Window is not null)
+            Plugins.Movies.ScreenSaverSwitch.Register();
         registerGame();
         // The player's frames never wait for the disk; quitting and this launch's end still wait for the store.
         Engine.Storage.Preferences.WritesInBackground = true;
