@@ -189,7 +189,8 @@ public sealed class StudioServicesTests : IAsyncLifetime
         BinaryPrimitives.WriteUInt64BigEndian(request.AsSpan(40), 0x0123456789ABCDEF);
 
         await udp.SendAsync(request, new IPEndPoint(IPAddress.Loopback, m_Services.TimePort), Cancel);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        // Bounded for a machine far slower than a quiet one: the answer ends the wait as soon as it comes.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         var answer = (await udp.ReceiveAsync(timeout.Token)).Buffer;
 
         Assert.Equal(4, answer[0] & 7);

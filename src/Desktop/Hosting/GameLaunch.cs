@@ -109,7 +109,11 @@ public sealed class GameLaunch : IDisposable
             Resources.Root = root;
         if (registerGame is null)
             return host;
-        DesktopPlugins.RegisterAll(m_Options.Arguments ?? []);
+        DesktopPlugins.RegisterAll(m_Options.Arguments ?? [], windowed: Window is not null);
+        // Only a window has a screen saver for the video screens to keep off. A run without one leaves the windowing
+        // library alone, since a window of another run may be opening or closing on another thread meanwhile.
+        if (Window is not null)
+            Plugins.Movies.ScreenSaverSwitch.Register();
         registerGame();
         // The player's frames never wait for the disk; quitting and this launch's end still wait for the store.
         Engine.Storage.Preferences.WritesInBackground = true;

@@ -34,7 +34,15 @@ public static class DesktopPlugins
     public static UtilsPlugin? Utilities { get; private set; }
 
     /// <summary>Call once at start, after the window has opened. Without facts, the entry program's name and version are used.</summary>
-    public static void RegisterAll(IReadOnlyList<string> arguments, sApplicationFacts? facts = null)
+    /// <param name="windowed">
+    /// Whether this run has a window, whose display's scale the screen takes; a run without one leaves the windowing
+    /// library alone, since a window of another run may be opening or closing on another thread meanwhile.
+    /// </param>
+    public static void RegisterAll(
+        IReadOnlyList<string> arguments,
+        sApplicationFacts? facts = null,
+        bool windowed = true
+    )
     {
         var browser = new SystemBrowserLauncher();
         var locale = new SystemLocale();
@@ -75,7 +83,8 @@ public static class DesktopPlugins
             Expansion.ExpansionFilesPlugin.ENVIRONMENT_CLASS_NAME,
             new Expansion.ExpansionFilesPlugin.Environment()
         );
-        ScreenFacts.Measure();
+        if (windowed)
+            ScreenFacts.Measure();
         if (m_PopupView.IsAlive())
             m_PopupView.Owner.DestroyNow();
         if (m_SpinnerView.IsAlive())

@@ -153,7 +153,10 @@ public sealed class PayoffPictureTests : IDisposable
             host.Step();
             Assert.All(drawn, photo => Assert.True(Released(photo)));
             // The chosen pictures are written on a worker, off the frame that leaves them.
-            Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
+            Assert.True(
+                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
+                Waiting.NeverCame("the picture's write")
+            );
 
             Assert.Equal(
                 [eScreenShotKey.PAYOFF_2, eScreenShotKey.CLIENT, eScreenShotKey.WATERMARKED_SCREENSHOT],
@@ -203,7 +206,10 @@ public sealed class PayoffPictureTests : IDisposable
             for (var i = 0; i < 6; i++)
                 host.Step();
             Assert.True(flow.SavedScreenshots.ContainsKey(eScreenShotKey.WATERMARKED_SCREENSHOT));
-            Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
+            Assert.True(
+                SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
+                Waiting.NeverCame("the picture's write")
+            );
             Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
             Assert.True(ReadPicture(PictureSavingController.PROFILE_PICTURE_TAG).Height > 0);
             Assert.True(ReadPicture("").Width > 0);
@@ -231,7 +237,10 @@ public sealed class PayoffPictureTests : IDisposable
                     host.Step();
                 SceneLoader.Unload(scene);
                 host.Step();
-                Assert.True(SpinWait.SpinUntil(() => !ImageManager.IsWriting, TimeSpan.FromSeconds(30)));
+                Assert.True(
+                    SpinWait.SpinUntil(() => !ImageManager.IsWriting, Waiting.PATIENCE),
+                    Waiting.NeverCame("the picture's write")
+                );
                 Assert.Equal(3, disk.Pictures);
                 Assert.True(ReadPicture(PictureSavingController.WATERMARKED_TAG).Height > 0);
             }

@@ -58,7 +58,7 @@ public sealed class VideoDrawingTests : IDisposable
     static void StepUntilShown(HeadlessHost host, VideoPlayer player)
     {
         var watch = Stopwatch.StartNew();
-        while (player.Frame < 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        while (player.Frame < 0 && watch.Elapsed < Waiting.PATIENCE)
             host.Step(0f);
         Assert.Equal(0, player.Frame);
         host.Step(0f);

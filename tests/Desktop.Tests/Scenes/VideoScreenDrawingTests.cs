@@ -56,8 +56,9 @@ public sealed class VideoScreenDrawingTests : IDisposable
             );
 
             var watch = Stopwatch.StartNew();
-            while (view.m_Player!.m_Player!.Frame < 1 && watch.Elapsed < TimeSpan.FromSeconds(30))
+            while (view.m_Player!.m_Player!.Frame < 1 && watch.Elapsed < Waiting.PATIENCE)
                 host.Step(0.05f);
+            Assert.True(view.m_Player.m_Player.Frame >= 1, Waiting.NeverCame("the video's second frame"));
             view.m_Controls!.Show();
             host.RunFor(0.5f);
             view.m_Player.Pause();
@@ -101,7 +102,7 @@ public sealed class VideoScreenDrawingTests : IDisposable
 
             var engine = view.m_Player!.m_Player!;
             var watch = Stopwatch.StartNew();
-            while (engine.Time < 1.0 && watch.Elapsed < TimeSpan.FromSeconds(60))
+            while (engine.Time < 1.0 && watch.Elapsed < Waiting.PATIENCE)
                 host.Step(1f / 30f);
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
                 FixtureFiles.Write(Path.Combine(folder, "intro-1s.png"), target.ToTexture2D().EncodeToPng());

@@ -203,7 +203,7 @@ public class TexturePixelReleaseTests
             {
                 device.Forget();
                 Prepare(page, device);
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never reached the device.");
+                Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page on the device"));
             } while (!device.Uploaded.AsSpan().SequenceEqual(premultiplied));
             Assert.True(prefetch.IsDone);
             Assert.False(page.IsReadable);
@@ -214,7 +214,10 @@ public class TexturePixelReleaseTests
             Assert.Equal(original.GetPixels(), read.GetPixels());
             Prepare(read, device);
             Assert.Equal(premultiplied, device.Uploaded);
-            Assert.True(SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, TimeSpan.FromSeconds(10)));
+            Assert.True(
+                SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, Waiting.PATIENCE),
+                Waiting.NeverCame("the end of the pages' decoding ahead")
+            );
         }
         finally
         {
@@ -365,7 +368,10 @@ public class TexturePixelReleaseTests
         do
         {
             Prepare(page, device);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The page never grew.");
+            Assert.True(
+                clock.Elapsed < Waiting.PATIENCE,
+                Waiting.NeverCame("the page decoded anew at its larger size")
+            );
         } while (device.Created != (32, 32));
         AssertHalfRed(device.Uploaded, 32 * 32);
         Assert.Single(device.Deleted);

@@ -69,8 +69,8 @@ public class TextureSliceTests
     {
         var ahead = typeof(Texture2D).GetField("m_Ahead", BindingFlags.NonPublic | BindingFlags.Instance)!;
         Assert.True(
-            SpinWait.SpinUntil(() => ahead.GetValue(page) is not Task { IsCompleted: false }, TimeSpan.FromSeconds(10)),
-            "The page was never decoded."
+            SpinWait.SpinUntil(() => ahead.GetValue(page) is not Task { IsCompleted: false }, Waiting.PATIENCE),
+            Waiting.NeverCame("the page's decoding")
         );
     }
 
@@ -114,7 +114,7 @@ public class TextureSliceTests
                 // The cover waits for a page not yet whole.
                 if (drawn == clear)
                     Assert.False(cover.IsDone);
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The page never reached the device.");
+                Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page on the device"));
             } while (drawn == clear);
 
             // The frame that makes the 8 MB copy sends nothing else; each frame after sends at most the budget's
@@ -144,7 +144,7 @@ public class TextureSliceTests
             {
                 NextFrame();
                 SendWaiting(device);
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The second page never reached the device.");
+                Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the second page on the device"));
             }
             Assert.Equal(m_Whole, device.Uploaded);
         }

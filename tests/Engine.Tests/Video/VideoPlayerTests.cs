@@ -134,15 +134,22 @@ public sealed class VideoPlayerTests : EngineTest
         player.Play();
         Assert.True(StepUntil(() => passes == 1));
 
+        // Frames are decoded on a worker beside the stepped clock: on a busy machine the next one can take a while,
+        // so the frames go on, for as long as a wait in real time allows, until one more is shown.
+        var patience = (long)(Waiting.PATIENCE.TotalSeconds * Stopwatch.Frequency);
+        var start = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var shownBefore = shown;
-        // Frames are decoded on a worker beside the stepped clock: on a busy machine the next one can take a while.
-        for (var frame = 0; frame < 240 || (shown == shownBefore && frame < 200_000); frame++)
+        for (
+            var frame = 0;
+            frame < 240 || (shown == shownBefore && Stopwatch.GetTimestamp() - start < patience);
+            frame++
+        )
             Loop.RunFrames(1);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(shown > shownBefore);
+        Assert.True(shown > shownBefore, Waiting.NeverCame("a frame of the clip's second pass"));
     }
 
     [Fact]

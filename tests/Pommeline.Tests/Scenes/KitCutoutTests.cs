@@ -56,7 +56,10 @@ public sealed class KitCutoutTests
         if (ahead)
         {
             KitArt.CutAhead(KitArt.ATLAS, CUT_NAMES);
-            Assert.True(SpinWait.SpinUntil(() => !KitArt.IsCuttingAhead, TimeSpan.FromSeconds(30)));
+            Assert.True(
+                SpinWait.SpinUntil(() => !KitArt.IsCuttingAhead, Waiting.PATIENCE),
+                Waiting.NeverCame("the kit's cut-outs")
+            );
         }
         return [.. CUT_NAMES.Select(name => KitArt.Cutout(KitArt.ATLAS, name)!.PixelData.ToArray())];
     }

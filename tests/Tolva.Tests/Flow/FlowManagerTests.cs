@@ -165,7 +165,10 @@ public sealed class FlowManagerTests : EngineTest
             Assert.Equal(0, hidden);
 
             gate.Set();
-            Assert.True(SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, TimeSpan.FromSeconds(10)));
+            Assert.True(
+                SpinWait.SpinUntil(() => Texture2D.PagesDecodingAhead == 0, Waiting.PATIENCE),
+                Waiting.NeverCame("the end of the pages' decoding ahead")
+            );
             Assert.True(Loop.RunUntil(() => hidden == 1, 5));
             Assert.False(Texture2D.DecodesAhead);
         }

@@ -50,15 +50,8 @@ public sealed class MoviePlayerController
         UseSkipButton = 13,
     }
 
-    /// <summary>
-    /// Makes a new player object for each instance the game asks for, and lets the video screens keep the desktop's
-    /// screen saver off while they play.
-    /// </summary>
-    public static void Register()
-    {
-        NativeBridge.RegisterConstructor(CLASS_NAME, _ => new MoviePlayerController());
-        ScreenSaverSwitch.Register();
-    }
+    /// <summary>Makes a new player object for each instance the game asks for.</summary>
+    public static void Register() => NativeBridge.RegisterConstructor(CLASS_NAME, _ => new MoviePlayerController());
 
     public int SkipDelayMilliseconds { get; private set; }
 

@@ -54,11 +54,12 @@ sealed class DownloadRun : IDisposable
 
     public void GoOffline() => TolvaInternetReachability.Instance.InternetIsReachableCallback("false");
 
-    /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds, each taking at least the time it covers: a download's time-out is
+    /// counted in game time, and a frame that ran ahead of the clock would give up on an answer still on its way.
+    /// </summary>
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
-        Waiting.Until(condition, Host.Step, $"\"{what}\"", frameSeconds: PACE_SECONDS);
-
-    const float PACE_SECONDS = 0.001f;
+        Waiting.Until(condition, Host.Step, $"\"{what}\"");
 
     /// <summary>Lets errors whose text holds the fragment pass.</summary>
     public void ExpectError(string fragment) => m_Log.Expect(fragment);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TolvaStudios.Utilities.Timing;
 
 namespace Tolva.Tests.Foundation.Time;
@@ -7,29 +6,26 @@ public class NtpClientTests
 {
     static readonly DateTime m_ServerTime = new(2026, 3, 14, 15, 9, 26, 500, DateTimeKind.Utc);
 
-    // Frames of 20 ms of game time, polled until the client is done or real time runs out.
-    static async Task RunFrames(NtpClient client, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            client.Update(0.02f);
-            await Task.Delay(2, TestContext.Current.CancellationToken);
-        }
-    }
+    // Frames of 20 ms of game time, each taking at least as long in real time: the time-outs are the client's own,
+    // counted in game time, and the loopback server's answer must have the real time they stand for.
+    static void RunFrames(NtpClient client, Func<bool> done) =>
+        Waiting.Until(
+            done,
+            () => client.Update(0.02f),
+            "the time server's answer or the request's time-out",
+            frameSeconds: 0.02f
+        );
 
     // The server reads its datagrams on a thread of its own: the last one sent may still be on its way when the
     // client gives up on it.
-    static async Task<int> Received(TimeResponder server, int expected)
+    static int Received(TimeResponder server, int expected)
     {
-        var clock = Stopwatch.StartNew();
-        while (server.Requests < expected && clock.Elapsed < TimeSpan.FromSeconds(5))
-            await Task.Delay(5, TestContext.Current.CancellationToken);
+        Waiting.For(() => server.Requests >= expected, () => { }, frameSeconds: 0.005f);
         return server.Requests;
     }
 
     [Fact]
-    public async Task Requests_made_while_one_runs_join_it_and_each_callback_runs_once()
+    public void Requests_made_while_one_runs_join_it_and_each_callback_runs_once()
     {
         using var server = new TimeResponder(_ => TimeResponder.Answer(m_ServerTime));
         var client = new NtpClient("127.0.0.1", server.Port);
@@ -40,7 +36,7 @@ public class NtpClientTests
         client.RequestInternetTime(onFirst, null, 1f);
         client.RequestInternetTime(onFirst, null, 1f);
         client.RequestInternetTime(second.Add, null, 1f);
-        await RunFrames(client, () => !client.IsRequestActive);
+        RunFrames(client, () => !client.IsRequestActive);
 
         Assert.Equal([m_ServerTime], first);
         Assert.Equal([m_ServerTime], second);
@@ -54,7 +50,7 @@ public class NtpClientTests
     [InlineData(4, 0, 0)]
     [InlineData(4, 16, 0)]
     [InlineData(4, 2, 3)]
-    public async Task An_answer_that_is_no_valid_server_time_is_a_failed_attempt(int mode, int stratum, int leap)
+    public void An_answer_that_is_no_valid_server_time_is_a_failed_attempt(int mode, int stratum, int leap)
     {
         var future = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         using var server = new TimeResponder(n =>
@@ -64,14 +60,14 @@ public class NtpClientTests
         DateTime? received = null;
 
         client.RequestInternetTime(time => received = time, null, 1f);
-        await RunFrames(client, () => !client.IsRequestActive);
+        RunFrames(client, () => !client.IsRequestActive);
 
         Assert.Equal(m_ServerTime, received);
         Assert.Equal(2, server.Requests);
     }
 
     [Fact]
-    public async Task A_server_that_sends_no_time_is_asked_five_times_then_the_time_out_callbacks_run()
+    public void A_server_that_sends_no_time_is_asked_five_times_then_the_time_out_callbacks_run()
     {
         using var server = new TimeResponder(_ => new byte[48]);
         var client = new NtpClient("127.0.0.1", server.Port);
@@ -79,13 +75,13 @@ public class NtpClientTests
         var responses = 0;
 
         client.RequestInternetTime(_ => responses++, () => timeouts++, 1f);
-        await RunFrames(client, () => !client.IsRequestActive);
+        RunFrames(client, () => !client.IsRequestActive);
 
-        Assert.Equal((0, 1, 5), (responses, timeouts, await Received(server, 5)));
+        Assert.Equal((0, 1, 5), (responses, timeouts, Received(server, 5)));
     }
 
     [Fact]
-    public async Task A_silent_server_costs_five_step_time_outs()
+    public void A_silent_server_costs_five_step_time_outs()
     {
         using var server = new TimeResponder(_ => null);
         var client = new NtpClient("127.0.0.1", server.Port);
@@ -93,7 +89,7 @@ public class NtpClientTests
         var frames = 0;
 
         client.RequestInternetTime(null, () => timeouts++, 0.1f);
-        await RunFrames(
+        RunFrames(
             client,
             () =>
             {
@@ -103,19 +99,19 @@ public class NtpClientTests
         );
 
         Assert.Equal(1, timeouts);
-        Assert.Equal(5, await Received(server, 5));
+        Assert.Equal(5, Received(server, 5));
         // Five time-outs of five frames each, at the least.
         Assert.InRange(frames, 25, 40);
     }
 
     [Fact]
-    public async Task Without_a_server_name_nothing_is_sent_and_the_request_fails()
+    public void Without_a_server_name_nothing_is_sent_and_the_request_fails()
     {
         var client = new NtpClient();
         var timeouts = 0;
 
         client.RequestInternetTime(_ => Assert.Fail("no server was set"), () => timeouts++, 1f);
-        await RunFrames(client, () => !client.IsRequestActive);
+        RunFrames(client, () => !client.IsRequestActive);
 
         Assert.Equal(1, timeouts);
     }

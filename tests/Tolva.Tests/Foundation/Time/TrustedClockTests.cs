@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tolva.Foundation.Time;
 using TolvaStudios.Utilities.Timing;
 
@@ -115,7 +114,7 @@ public class TrustedClockTests
     }
 
     [Fact]
-    public async Task Online_it_asks_the_time_server_and_becomes_trusted()
+    public void Online_it_asks_the_time_server_and_becomes_trusted()
     {
         var server = new DateTime(2026, 12, 31, 23, 0, 0, DateTimeKind.Utc);
         using var responder = new TimeResponder(_ => TimeResponder.Answer(server));
@@ -125,14 +124,9 @@ public class TrustedClockTests
         };
 
         time.Refresh();
-        var wait = Stopwatch.StartNew();
-        while (!time.IsTrusted && wait.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            time.Update(0.02f);
-            await Task.Delay(2, TestContext.Current.CancellationToken);
-        }
+        // The request's time-out is counted in frames of game time, so each frame takes as long in real time.
+        Waiting.Until(() => time.IsTrusted, () => time.Update(0.02f), "the time server's answer", frameSeconds: 0.02f);
 
-        Assert.True(time.IsTrusted);
         Assert.Equal(server, time.UtcTime);
     }
 }
