@@ -1,8 +1,10 @@
 using com.tolva.saving.cloud;
 using Engine.Hosting;
+using Engine.Scenes;
 using Engine.Storage;
 using Support;
 using Tolva.Configuration;
+using Tolva.Configuration.DataServer;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Hardware;
 using Tolva.Foundation.Native.Reachability;
@@ -189,6 +191,39 @@ public sealed class TelemetryStartupTests : IDisposable
             .Select(line => ((Dictionary<string, object?>)TolvaJson.jsonDecode(line)!)["event"])
             .ToList();
         Assert.Equal(["Offline"], events);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("http://127.0.0.1:9/", false)]
+    public void A_failed_answer_flushes_the_start_up_queue_only_when_no_data_server_address_is_set(
+        string address,
+        bool flushed
+    )
+    {
+        var (canQueue, sent) = ((bool, bool))Run(nameof(FailTheAnswer), address)!;
+        Assert.Equal(!flushed, canQueue);
+        Assert.Equal(flushed, sent);
+    }
+
+    static (bool CanQueue, bool Sent) FailTheAnswer(string folder, string address)
+    {
+        using var world = new SaveWorld(folder);
+        world.Start();
+        GoOnline();
+        TolvaTelemetry.Initialize();
+        AmplitudeWrapper.Load();
+        TolvaTelemetry.LogEvent("Early", null);
+        var settings = DataAsset.Create<DataServerClientSettings>();
+        DataServerClient.Instance.Initialize(settings, address, eDataServerCallbackMode.Single);
+        var failed = new DataServerRequest();
+        failed.SetError(eRequestError.SERVER_ERROR, "unreachable");
+        AmplitudeWrapper.Configuration.OnServerResponseError(failed);
+        var path = LocalAnalyticsClient.EventsFilePath;
+        var sent =
+            File.Exists(path)
+            && File.ReadAllLines(path).Any(line => line.Contains("\"Early\"", StringComparison.Ordinal));
+        return (AmplitudeWrapper.Service!.CanQueueEvents, sent);
     }
 
     /// <summary>The data server can answer only while the internet is reachable.</summary>
