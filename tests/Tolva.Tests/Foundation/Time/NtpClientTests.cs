@@ -24,6 +24,8 @@ public class NtpClientTests
         return server.Requests;
     }
 
+    const float PATIENT_TIMEOUT = 60f;
+
     [Fact]
     public void Requests_made_while_one_runs_join_it_and_each_callback_runs_once()
     {
@@ -33,9 +35,10 @@ public class NtpClientTests
         var second = new List<DateTime>();
         Action<DateTime> onFirst = first.Add;
 
-        client.RequestInternetTime(onFirst, null, 1f);
-        client.RequestInternetTime(onFirst, null, 1f);
-        client.RequestInternetTime(second.Add, null, 1f);
+        // A time-out far past any loopback answer, so that a busy machine's late answer is no second attempt.
+        client.RequestInternetTime(onFirst, null, PATIENT_TIMEOUT);
+        client.RequestInternetTime(onFirst, null, PATIENT_TIMEOUT);
+        client.RequestInternetTime(second.Add, null, PATIENT_TIMEOUT);
         RunFrames(client, () => !client.IsRequestActive);
 
         Assert.Equal([m_ServerTime], first);
