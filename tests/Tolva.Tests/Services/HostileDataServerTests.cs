@@ -55,9 +55,21 @@ public sealed class HostileDataServerTests : IDisposable
         run.StartDataServer();
         var document = DataAsset.Create<Creatives>();
         document.Load();
+        // A start on a busy machine may find the device not yet online, and that refusal says nothing of the answer:
+        // the document asks again until the server's answer itself is refused.
         Assert.True(
-            run.RunUntil(() => document.m_Refused),
-            "the document never heard that the data server's answer was refused"
+            run.RunUntil(() =>
+            {
+                if (run.Warnings.Exists(line => line.Contains("The data server's answer", StringComparison.Ordinal)))
+                    return true;
+                if (document.m_Refused)
+                {
+                    document.m_Refused = false;
+                    document.Load();
+                }
+                return false;
+            }),
+            "the data server's answer was never refused with a sentence saying so"
         );
         Assert.Empty(run.Errors);
         return run.Warnings;
