@@ -27,6 +27,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     string m_ServerUrl = "";
     bool m_Initialized;
     bool m_KeepingFailed;
+    bool m_AppendFailed;
 
     public static string Folder => Path.Combine(DataFolder.Path, FOLDER_NAME);
 
@@ -110,16 +111,36 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             ["user_properties"] = userProperties,
         };
         var json = TolvaJson.jsonEncode(line) ?? "{}";
-        Directory.CreateDirectory(Folder);
-        if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
-        {
-            var previous = Path.Combine(Folder, PREVIOUS_EVENTS_FILE_NAME);
-            Files.Delete(previous);
-            Files.Move(EventsFilePath, previous);
-        }
-        Files.Append(EventsFilePath, json + "\n");
+        AppendToFile(json);
         if (m_ServerUrl.Length > 0)
             Send(json);
+    }
+
+    // An event that finds no room on the disk is dropped: the game plays on, and says so once until a write
+    // succeeds again.
+    void AppendToFile(string json)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
+            {
+                var previous = Path.Combine(Folder, PREVIOUS_EVENTS_FILE_NAME);
+                Files.Delete(previous);
+                Files.Move(EventsFilePath, previous);
+            }
+            Files.Append(EventsFilePath, json + "\n");
+            m_AppendFailed = false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            if (!m_AppendFailed)
+                Log.Warning(
+                    $"The analytics events could not be written to {EventsFilePath} ({exception.Message}); "
+                        + "they are dropped until there is room on the disk."
+                );
+            m_AppendFailed = true;
+        }
     }
 
     void Send(string json)
