@@ -162,8 +162,9 @@ public sealed class FeedPostBackTests : IDisposable
         game.Host.RunFrames(2);
     }
 
+    // The feed's pictures are read off the main thread, so the wait is for the settled screen, in real time.
     static void WaitFor(BoutiqueFlowTests.Game game, string key) =>
-        Assert.True(game.Host.RunFramesUntil(() => IsSettledOn(key), 1200), Describe($"waiting for {key}"));
+        Waiting.Until(() => IsSettledOn(key), () => game.Host.Step(), $"the {key} screen settled");
 
     static bool IsSettledOn(string key) => IsSettled() && FlowManager.Instance.CurrentView?.Key == key;
 
