@@ -116,32 +116,23 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             Send(json);
     }
 
-    // An event that finds no room on the disk is dropped: the game plays on, and says so once until a write
-    // succeeds again.
-    void AppendToFile(string json)
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
+    // An event that finds no room on the disk is dropped: the game plays on.
+    void AppendToFile(string json) =>
+        m_AppendFailed = !WriteOnce(
+            () =>
             {
-                var previous = Path.Combine(Folder, PREVIOUS_EVENTS_FILE_NAME);
-                Files.Delete(previous);
-                Files.Move(EventsFilePath, previous);
-            }
-            Files.Append(EventsFilePath, json + "\n");
-            m_AppendFailed = false;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            if (!m_AppendFailed)
-                Log.Warning(
-                    $"The analytics events could not be written to {EventsFilePath} ({exception.Message}); "
-                        + "they are dropped until there is room on the disk."
-                );
-            m_AppendFailed = true;
-        }
-    }
+                if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
+                {
+                    var previous = Path.Combine(Folder, PREVIOUS_EVENTS_FILE_NAME);
+                    Files.Delete(previous);
+                    Files.Move(EventsFilePath, previous);
+                }
+                Files.Append(EventsFilePath, json + "\n");
+            },
+            m_AppendFailed,
+            $"The analytics events could not be written to {EventsFilePath}",
+            "they are dropped until there is room on the disk."
+        );
 
     void Send(string json)
     {
@@ -162,23 +153,31 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         return [];
     }
 
-    void SaveKeptProperties()
+    void SaveKeptProperties() =>
+        m_KeepingFailed = !WriteOnce(
+            () => Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}"),
+            m_KeepingFailed,
+            $"The analytics properties could not be kept in {PropertiesFilePath}",
+            "they are kept in memory until there is room on the disk."
+        );
+
+    /// <summary>
+    /// Writes into the folder; a failure is told once until a write succeeds again, as a full disk would say the same
+    /// at every event. True when the write went through.
+    /// </summary>
+    bool WriteOnce(Action write, bool failedBefore, string failure, string meanwhile)
     {
         try
         {
             Directory.CreateDirectory(Folder);
-            Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}");
-            m_KeepingFailed = false;
+            write();
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // A full disk would say the same at every property; once until a write succeeds again is enough.
-            if (!m_KeepingFailed)
-                Log.Warning(
-                    $"The analytics properties could not be kept in {PropertiesFilePath} ({exception.Message}); "
-                        + "they are kept in memory until there is room on the disk."
-                );
-            m_KeepingFailed = true;
+            if (!failedBefore)
+                Log.Warning($"{failure} ({exception.Message}); {meanwhile}");
+            return false;
         }
     }
 }

@@ -37,17 +37,24 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
         using var run = new DownloadRun(folder);
         string Fetch(string path)
         {
-            var request = RequestFactory.CreateRequest<TextureDownloadRequest>(path);
-            Texture2D? texture = null;
-            var done = false;
-            request.OnSucceeded += r => texture = ((TextureDownloadRequest)r).GetRequestContents();
-            request.OnCompleted += _ => done = true;
-            request.StartDownload();
-            run.RunUntil(() => done);
+            var texture = FetchTexture(run, path);
             var kept = File.Exists(Path.Combine(run.Content, path)) ? "kept" : "deleted";
             return texture is null ? $"none, {kept}" : $"{texture.Width}x{texture.Height}";
         }
         return $"{Fetch("pictures/photo.jpg")} | {Fetch("pictures/anim.gif")}";
+    }
+
+    // Downloads one picture through the request its kind makes, to its end: the texture, or none.
+    static Texture2D? FetchTexture(DownloadRun run, string path)
+    {
+        var request = RequestFactory.CreateRequest<TextureDownloadRequest>(path);
+        Texture2D? texture = null;
+        var done = false;
+        request.OnSucceeded += r => texture = ((TextureDownloadRequest)r).GetRequestContents();
+        request.OnCompleted += _ => done = true;
+        request.StartDownload();
+        run.RunUntil(() => done);
+        return texture;
     }
 
     /// <summary>
@@ -67,17 +74,8 @@ public sealed class PictureAndExpansionTests(ContentServerFixture fixture) : ICl
     static string FetchRefused(string folder)
     {
         using var run = new DownloadRun(folder);
-        string Fetch(string path)
-        {
-            var request = RequestFactory.CreateRequest<TextureDownloadRequest>(path);
-            Texture2D? texture = null;
-            var done = false;
-            request.OnSucceeded += r => texture = ((TextureDownloadRequest)r).GetRequestContents();
-            request.OnCompleted += _ => done = true;
-            request.StartDownload();
-            run.RunUntil(() => done);
-            return texture is null ? "none" : $"{texture.Width}x{texture.Height}";
-        }
+        string Fetch(string path) =>
+            FetchTexture(run, path) is { } texture ? $"{texture.Width}x{texture.Height}" : "none";
         var outcomes = $"{Fetch("pictures/huge.png")} | {Fetch("pictures/heavy.png")}";
         var side = $"{Hostile.HUGE_SIDE} × {Hostile.HUGE_SIDE}, beyond {Texture2D.MAX_DECODED_SIDE} a side";
         Assert.Single(

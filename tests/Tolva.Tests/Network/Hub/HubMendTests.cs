@@ -151,10 +151,7 @@ public sealed class HubMendTests : FreshStartTest
         var handled = 0;
         manager.OnBackButtonPressed = () => handled++;
         var results = new List<AgeGate.eResult>();
-        var record = new TolvaNetworkHubAdService.CachedAd
-        {
-            AdEntry = new AdConfig.AdEntry { Location = "MainMenuHubButton", EntryPoint = "Boutique" },
-        };
+        var record = HubButtonAd();
         using var icon = new Texture2D(2, 2);
         new TolvaNetworkHubAgeGate().Show(record, results.Add, icon, "Splish Splash");
         saves.Host.RunUntil(() => GateStandIn.Opened is not null && !manager.IsBusy, 200);
@@ -176,6 +173,13 @@ public sealed class HubMendTests : FreshStartTest
         Assert.Equal(0, handled);
     }
 
+    // The hub button's ad, as the boutique's button records it.
+    static TolvaNetworkHubAdService.CachedAd HubButtonAd() =>
+        new()
+        {
+            AdEntry = new AdConfig.AdEntry { Location = "MainMenuHubButton", EntryPoint = "Boutique" },
+        };
+
     [Fact]
     public void A_gate_the_busy_flow_drops_leaves_the_back_key_with_the_screen() => Run(nameof(GateDropped));
 
@@ -189,10 +193,7 @@ public sealed class HubMendTests : FreshStartTest
         var handled = 0;
         manager.OnBackButtonPressed = () => handled++;
         var results = new List<AgeGate.eResult>();
-        var record = new TolvaNetworkHubAdService.CachedAd
-        {
-            AdEntry = new AdConfig.AdEntry { Location = "MainMenuHubButton", EntryPoint = "Boutique" },
-        };
+        var record = HubButtonAd();
         // Another screen change is under way, so the flow drops the gate's action.
         Assert.True(manager.TriggerAction("GO_TO_AGE_GATE"));
         Assert.True(manager.IsBusy);
