@@ -55,6 +55,13 @@ sealed class DebugMenuGame : GameSession
     /// <summary>Taps the middle of a canvas element of the menu, which the interface camera draws.</summary>
     public void Tap(Component target) => TapAt(ScreenPoint(target.Owner));
 
+    /// <summary>Taps a point of the shop where the main camera shows it.</summary>
+    public void TapWorld(Vector3 at)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(at);
+        TapAt(new Vector2(point.X, point.Y));
+    }
+
     public void TapAt(Vector2 at)
     {
         InputEvents.PushMouseDown(at);

@@ -44,8 +44,11 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.NotEqual(request.RequestData.GenerationNb, slot.GenerationNb);
         Assert.True(ProgressManager.Instance.HasCompletedFirstClient);
 
+        // The boutique is built anew, and pays the rank her likes reached first.
         game.Tap(game.Button("Exit"));
-        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        game.Settle(() =>
+            !game.Flow.IsViewOnTheStack(DebugMenuView.VIEW_KEY) && game.Flow.IsViewOnTheStack("BOUTIQUE")
+        );
         Assert.False(PauseManager.Instance.IsPaused);
         game.AssertNoErrors();
         return (FameManager.Instance.TotalFame, request.RequestData.GenerationNb);
