@@ -62,11 +62,7 @@ public sealed class DebugMenuChangeTests() : FreshFolderTest("pommeline-debug-ch
     static void ResetOverTheDressUp(string folder)
     {
         using var game = new DebugMenuGame(folder);
-        game.ToBoutique();
-        var erased = RequestManager.Instance.GetActiveRequests()[0];
-        game.Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = erased });
-        game.Settle(() => game.Flow.CurrentView?.Key == "DRESS_UP");
-        game.OpenMenu();
+        var erased = game.ToDressUpMenu();
         game.Tap(game.Button("Reset All Progress"));
         // Back too closes on the fresh boutique: the dress-up it would act on belongs to the erased game.
         game.Tap(game.Button("Back"));

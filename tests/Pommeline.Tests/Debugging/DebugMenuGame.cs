@@ -40,7 +40,18 @@ sealed class DebugMenuGame : GameSession
         Boutique.BoutiqueIdle.WaitForIdle(Host);
     }
 
-    /// <summary>Taps the wrench in the screen's lower right corner and waits for the menu.</summary>
+    /// <summary>From the idle boutique, dresses her first waiting client and opens the menu over the dress-up.</summary>
+    public Pommeline.Dressup.Requests.ClientRequest ToDressUpMenu()
+    {
+        ToBoutique();
+        var request = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests()[0];
+        Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
+        Settle(() => Flow.CurrentView?.Key == "DRESS_UP");
+        OpenMenu();
+        return request;
+    }
+
+    /// <summary>Taps the wrench in the screen's upper right corner and waits for the menu.</summary>
     public void OpenMenu()
     {
         var button = SceneObject.FindComponent<DebugMenuButton>()!;
