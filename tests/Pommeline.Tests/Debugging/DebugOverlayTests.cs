@@ -1,0 +1,54 @@
+using Engine.Input;
+using Engine.Rendering.Components;
+using Pommeline.Debugging;
+using Tolva.Debugging.Console;
+
+namespace Pommeline.Tests.Debugging;
+
+/// <summary>The developer keys' read-outs over the real boutique, switched on by their keys.</summary>
+public sealed class DebugOverlayTests() : FreshFolderTest("pommeline-debug-overlay-")
+{
+    [Fact]
+    public void The_frame_rate_leaves_the_top_left_corner_to_the_ad_console_s_strip_and_window_while_they_show() =>
+        FreshRun.Invoke(typeof(DebugOverlayTests), nameof(FrameRateBesideConsole), [Folder]);
+
+    static void FrameRateBesideConsole(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        var keys = SceneObject.FindComponent<DeveloperKeys>()!;
+        var readout = keys.m_FrameRate!;
+        Press(game, eKey.F2);
+        Assert.True(
+            game.Host.RunFramesUntil(() => readout.m_Source!.OutputText.Length > 0, 600),
+            "the frame rate was never measured"
+        );
+        Assert.Equal(0f, readout.Area.Y);
+
+        Press(game, eKey.F5);
+        Assert.True(AdvertisementConsole.ShowGUIConsole);
+        var strip = ScreenRect(keys.m_ConsoleCanvas!.FindChild("Strip")!.Get<Engine.Canvas.RectTransform>()!);
+        Assert.True(strip.Width > 0f && strip.Height > 0f, $"strip at {strip}");
+        Assert.False(readout.Area.Overlaps(strip), $"read-out at {readout.Area}, strip at {strip}");
+        Assert.False(readout.Area.Overlaps(GUIWindow.WindowRect), $"read-out at {readout.Area}");
+
+        Press(game, eKey.F5);
+        Assert.Equal(0f, readout.Area.Y);
+        game.AssertNoErrors();
+    }
+
+    static void Press(DebugMenuGame game, eKey key)
+    {
+        InputEvents.PushKeyDown(key);
+        InputEvents.PushKeyUp(key);
+        game.Host.RunFrames(2);
+    }
+
+    // The overlay canvas counts in screen pixels from the bottom left; the read-out from the top left.
+    static Rect ScreenRect(Engine.Canvas.RectTransform rect)
+    {
+        var corners = rect.WorldCorners;
+        var (bottom, top) = (corners[0].Y, corners[1].Y);
+        return new Rect(corners[0].X, Screen.Height - top, corners[2].X - corners[0].X, top - bottom);
+    }
+}
