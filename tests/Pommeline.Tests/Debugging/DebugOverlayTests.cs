@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Debugging;
 using Tolva.Debugging.Console;
 
@@ -34,6 +35,32 @@ public sealed class DebugOverlayTests() : FreshFolderTest("pommeline-debug-overl
 
         Press(game, eKey.F5);
         Assert.Equal(0f, readout.Area.Y);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_wrench_stands_clear_of_the_feed_s_phone_in_the_boutique() =>
+        FreshRun.Invoke(typeof(DebugOverlayTests), nameof(WrenchBesideThePhone), [Folder]);
+
+    static void WrenchBesideThePhone(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        // The phone comes to its corner once the player has some fame.
+        game.OpenMenu();
+        game.Fame.m_FameInput!.Text = "10";
+        game.Tap(game.Button("Set Fame"));
+        game.Tap(game.Button("Exit"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        var phone = Pommeline.Boutique.Phone.CellphoneAnimator.Instance.Components!.m_CellphoneAnchor!;
+        game.Host.RunFrames(30);
+        var gui = Tolva.Cameras.CameraManager.Instance.GUICamera!;
+        var bounds = phone.GetRendererBounds();
+        var (low, high) = (gui.WorldToScreenPoint(bounds.Min), gui.WorldToScreenPoint(bounds.Max));
+        var seen = new Rect(low.X, Screen.Height - high.Y, high.X - low.X, high.Y - low.Y);
+        Assert.True(seen.Width > 0f && seen.XMax > Screen.Width / 2f, $"phone at {seen}");
+        var wrench = SceneObject.FindComponent<DebugMenuButton>()!.Area;
+        Assert.False(wrench.Overlaps(seen), $"wrench at {wrench}, phone at {seen}");
         game.AssertNoErrors();
     }
 
