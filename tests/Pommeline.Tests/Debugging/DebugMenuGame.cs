@@ -80,6 +80,14 @@ sealed class DebugMenuGame : GameSession
         Host.RunFrames(2);
     }
 
+    /// <summary>Presses and lets go of a key, as the keyboard would.</summary>
+    public void PressKey(eKey key)
+    {
+        InputEvents.PushKeyDown(key);
+        InputEvents.PushKeyUp(key);
+        Host.RunFrames(2);
+    }
+
     /// <summary>Taps a text field and types into it.</summary>
     public void Type(Component field, string text)
     {

@@ -19,21 +19,21 @@ public sealed class DebugOverlayTests() : FreshFolderTest("pommeline-debug-overl
         game.ToBoutique();
         var keys = SceneObject.FindComponent<DeveloperKeys>()!;
         var readout = keys.m_FrameRate!;
-        Press(game, eKey.F2);
+        game.PressKey(eKey.F2);
         Assert.True(
             game.Host.RunFramesUntil(() => readout.m_Source!.OutputText.Length > 0, 600),
             "the frame rate was never measured"
         );
         Assert.Equal(0f, readout.Area.Y);
 
-        Press(game, eKey.F5);
+        game.PressKey(eKey.F5);
         Assert.True(AdvertisementConsole.ShowGUIConsole);
         var strip = ScreenRect(keys.m_ConsoleCanvas!.FindChild("Strip")!.Get<Engine.Canvas.RectTransform>()!);
         Assert.True(strip.Width > 0f && strip.Height > 0f, $"strip at {strip}");
         Assert.False(readout.Area.Overlaps(strip), $"read-out at {readout.Area}, strip at {strip}");
         Assert.False(readout.Area.Overlaps(GUIWindow.WindowRect), $"read-out at {readout.Area}");
 
-        Press(game, eKey.F5);
+        game.PressKey(eKey.F5);
         Assert.Equal(0f, readout.Area.Y);
         game.AssertNoErrors();
     }
@@ -62,13 +62,6 @@ public sealed class DebugOverlayTests() : FreshFolderTest("pommeline-debug-overl
         var wrench = SceneObject.FindComponent<DebugMenuButton>()!.Area;
         Assert.False(wrench.Overlaps(seen), $"wrench at {wrench}, phone at {seen}");
         game.AssertNoErrors();
-    }
-
-    static void Press(DebugMenuGame game, eKey key)
-    {
-        InputEvents.PushKeyDown(key);
-        InputEvents.PushKeyUp(key);
-        game.Host.RunFrames(2);
     }
 
     // The overlay canvas counts in screen pixels from the bottom left; the read-out from the top left.
