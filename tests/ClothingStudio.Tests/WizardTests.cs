@@ -48,6 +48,8 @@ public sealed class WizardTests
         Assert.False(next.IsActive);
         run.Type(naming.m_FileName_Load!, "BO_Aline01_09");
         Assert.True(next.IsActive);
+        // The id being loaded is the one it is saved under, shown while still on this step.
+        Assert.Equal("BO_Aline01_09", naming.m_FileName_Save!.Text);
         run.Type(naming.m_FileName_Save!, "x");
         run.Type(naming.m_FileName_Save!, "");
         Assert.False(next.IsActive);
@@ -117,6 +119,9 @@ public sealed class WizardTests
         Assert.Equal(eClothingCreatorStateId.STICKER_SELECTION_STATE.Value, run.StateId);
         Assert.Single(run.Data.StickerManager!.ActiveStickers);
         Assert.Contains(run.Errors, error => error.Contains(file, StringComparison.Ordinal));
+        var report = run.Context.SaveReport!;
+        Assert.Equal($"Could not save the garment file {file}: the file is read-only", report.Content);
+        run.Keep("creator-save-failed.png");
         File.SetAttributes(file, FileAttributes.Normal);
         Assert.Equal(before, File.ReadAllText(file));
         run.Errors.Clear();
@@ -125,6 +130,8 @@ public sealed class WizardTests
         run.Next();
         Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
         Assert.Single((List<object?>)Recipe(file)["DECORATION_KEY"]!);
+        Assert.Equal($"Saved {file}.", report.Content);
+        run.Keep("creator-saved.png");
         run.Next();
 
         // A recipe whose id would lead out of the garments folder is loaded but never saved.
@@ -141,6 +148,7 @@ public sealed class WizardTests
         run.Next();
         Assert.Equal(eClothingCreatorStateId.STICKER_SELECTION_STATE.Value, run.StateId);
         Assert.Contains(run.Errors, error => error.Contains("../../Escape", StringComparison.Ordinal));
+        Assert.StartsWith("Could not save the garment \"../../Escape\": an id holds only", report.Content);
         Assert.False(File.Exists(Path.Combine(run.Folder, "Escape.json")));
         Assert.False(File.Exists(Path.Combine(run.Content.Folder, "Escape.json")));
         run.Back();
@@ -171,8 +179,10 @@ public sealed class WizardTests
         run.Next();
         run.Next();
         Assert.Equal(eClothingCreatorStateId.RESET_STATE.Value, run.StateId);
-        var report = Assert.Single(run.Errors, error => error.Contains("will not bake", StringComparison.Ordinal));
-        Assert.Contains(unknown, report);
+        var logged = Assert.Single(run.Errors, error => error.Contains("will not bake", StringComparison.Ordinal));
+        Assert.Contains(unknown, logged);
+        Assert.StartsWith($"Saved {unknown}, but it will not bake: ", report.Content);
+        Assert.Contains("BO_Nowhere01_P10_G", report.Content);
         Assert.Contains("BO_Nowhere01_P10_G", File.ReadAllText(unknown));
     }
 

@@ -8,8 +8,9 @@ using Tolva.Input;
 namespace Pommeline.Debugging;
 
 /// <summary>
-/// The small wrench in the screen's lower right corner, where no game control stands, that opens the debug menu. It
-/// shows only in a run with the developer tools on.
+/// The small wrench in the screen's upper right corner, where no game control stands (the settings hold the upper
+/// left, the hub button the lower left, the feed's phone the lower right), that opens the debug menu. It shows only
+/// in a run with the developer tools on.
 /// </summary>
 public sealed class DebugMenuButton : GuiBehaviour
 {
@@ -26,7 +27,7 @@ public sealed class DebugMenuButton : GuiBehaviour
     public Sprite? m_Glyph;
 
     /// <summary>Where the button is drawn this frame, in screen pixels from the top left.</summary>
-    public Rect Area => new(Screen.Width - m_Size - m_Margin, Screen.Height - m_Size - m_Margin, m_Size, m_Size);
+    public Rect Area => new(Screen.Width - m_Size - m_Margin, m_Margin, m_Size, m_Size);
 
     /// <summary>Cancels the touches under way and opens the debug menu over the screen.</summary>
     public static void GoToDebugMenu()

@@ -14,7 +14,7 @@ public sealed class DeveloperKeys : Component
 {
     public const string NAME = "DeveloperKeys";
 
-    public ShowFPS? m_FrameRate;
+    public FrameRateReadout? m_FrameRate;
     public ValidatedTimeDebugGUI? m_TrustedTime;
     public AdvertisementConsole? m_Console;
     public ToggleTelemetryConsoleButton? m_TelemetryButton;
@@ -30,7 +30,7 @@ public sealed class DeveloperKeys : Component
             return null;
         var root = new SceneObject(NAME);
         root.KeepAcrossLoads();
-        var frameRate = root.Add(new ShowFPS());
+        var frameRate = root.Add(new FrameRateReadout { m_Source = root.Add(new ShowFPS()) });
         var trustedTime = root.Add(new ValidatedTimeDebugGUI());
         trustedTime.Enabled = false;
         var telemetryConsole = root.Add(new TelemetryConsole());
@@ -67,7 +67,7 @@ public sealed class DeveloperKeys : Component
         if (Keyboard.GetKeyDown(eKey.F1))
             DebugMenuButton.GoToDebugMenu();
         if (Keyboard.GetKeyDown(eKey.F2) && m_FrameRate.IsAlive())
-            m_FrameRate.m_ShowFPS = !m_FrameRate.m_ShowFPS;
+            m_FrameRate.m_IsShown = !m_FrameRate.m_IsShown;
         if (Keyboard.GetKeyDown(eKey.F3) && m_TrustedTime.IsAlive())
             m_TrustedTime.Enabled = !m_TrustedTime.Enabled;
         if (Keyboard.GetKeyDown(eKey.F4))

@@ -38,10 +38,10 @@ public sealed class CloudResetButtonTests() : FreshFolderTest("pommeline-cloud-r
             Assert.Equal("OK", prompt.m_ConfirmButton!.Text!.Value);
 
             // The first arrow selects the confirm button, the next goes left to cancel.
-            PressKey(game, eKey.Right);
+            game.PressKey(eKey.Right);
             if (!confirm)
-                PressKey(game, eKey.Left);
-            PressKey(game, eKey.Enter);
+                game.PressKey(eKey.Left);
+            game.PressKey(eKey.Enter);
             game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
             Assert.Single(game.Flow.Views);
         }
@@ -55,13 +55,6 @@ public sealed class CloudResetButtonTests() : FreshFolderTest("pommeline-cloud-r
     {
         var centre = button.m_ButtonRect.Center;
         game.TapAt(new Vector2(centre.X, Screen.Height - centre.Y));
-        game.Host.RunFrames(2);
-    }
-
-    static void PressKey(DebugMenuGame game, eKey key)
-    {
-        InputEvents.PushKeyDown(key);
-        InputEvents.PushKeyUp(key);
         game.Host.RunFrames(2);
     }
 }

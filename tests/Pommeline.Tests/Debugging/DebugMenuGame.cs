@@ -40,7 +40,18 @@ sealed class DebugMenuGame : GameSession
         Boutique.BoutiqueIdle.WaitForIdle(Host);
     }
 
-    /// <summary>Taps the wrench in the screen's lower right corner and waits for the menu.</summary>
+    /// <summary>From the idle boutique, dresses her first waiting client and opens the menu over the dress-up.</summary>
+    public Pommeline.Dressup.Requests.ClientRequest ToDressUpMenu()
+    {
+        ToBoutique();
+        var request = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests()[0];
+        Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
+        Settle(() => Flow.CurrentView?.Key == "DRESS_UP");
+        OpenMenu();
+        return request;
+    }
+
+    /// <summary>Taps the wrench in the screen's upper right corner and waits for the menu.</summary>
     public void OpenMenu()
     {
         var button = SceneObject.FindComponent<DebugMenuButton>()!;
@@ -55,10 +66,25 @@ sealed class DebugMenuGame : GameSession
     /// <summary>Taps the middle of a canvas element of the menu, which the interface camera draws.</summary>
     public void Tap(Component target) => TapAt(ScreenPoint(target.Owner));
 
+    /// <summary>Taps a point of the shop where the main camera shows it.</summary>
+    public void TapWorld(Vector3 at)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(at);
+        TapAt(new Vector2(point.X, point.Y));
+    }
+
     public void TapAt(Vector2 at)
     {
         InputEvents.PushMouseDown(at);
         InputEvents.PushMouseUp(at);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Presses and lets go of a key, as the keyboard would.</summary>
+    public void PressKey(eKey key)
+    {
+        InputEvents.PushKeyDown(key);
+        InputEvents.PushKeyUp(key);
         Host.RunFrames(2);
     }
 

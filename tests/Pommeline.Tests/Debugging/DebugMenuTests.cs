@@ -44,8 +44,11 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.NotEqual(request.RequestData.GenerationNb, slot.GenerationNb);
         Assert.True(ProgressManager.Instance.HasCompletedFirstClient);
 
+        // The boutique is built anew, and pays the rank her likes reached first.
         game.Tap(game.Button("Exit"));
-        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        game.Settle(() =>
+            !game.Flow.IsViewOnTheStack(DebugMenuView.VIEW_KEY) && game.Flow.IsViewOnTheStack("BOUTIQUE")
+        );
         Assert.False(PauseManager.Instance.IsPaused);
         game.AssertNoErrors();
         return (FameManager.Instance.TotalFame, request.RequestData.GenerationNb);
@@ -179,11 +182,7 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
     static void OverTheDressUp(string folder)
     {
         using var game = new DebugMenuGame(folder);
-        game.ToBoutique();
-        var request = RequestManager.Instance.GetActiveRequests()[0];
-        game.Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
-        game.Settle(() => game.Flow.CurrentView?.Key == "DRESS_UP");
-        game.OpenMenu();
+        var request = game.ToDressUpMenu();
 
         var slot = game.Clients.m_ClientDebugs[0];
         Assert.Equal(request.RequestData.GenerationNb, slot.GenerationNb);

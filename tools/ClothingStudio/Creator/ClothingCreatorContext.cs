@@ -20,6 +20,9 @@ public sealed class ClothingCreatorContext : Context
     public Text? m_BackButtonText;
     public ColourFilter? m_ColourFilter;
 
+    /// <summary>The line that tells what the last Save wrote, or why it wrote nothing.</summary>
+    public Text? m_SaveReport;
+
     public static ClothingCreatorPersistentData ClothingCreator => ClothingCreatorPersistentData.Instance;
     public ColourFilter? ColourFilter => m_ColourFilter;
     public Text? StateSubtitle => m_StateSubtitle;
@@ -27,6 +30,7 @@ public sealed class ClothingCreatorContext : Context
     public Text? NextButtonText => m_NextButtonText;
     public Button? BackButton => m_BackButton;
     public Text? BackButtonText => m_BackButtonText;
+    public Text? SaveReport => m_SaveReport;
 
     protected override void Start()
     {

@@ -59,7 +59,13 @@ public sealed partial class ClothingCreatorNamingState : ClothingCreatorState
         }
     }
 
-    public void OnNameInputValueChanged(string text) => ClothingCreator.TryLoadClothing(text);
+    // The garment loaded is saved under its own id unless the author renames it.
+    public void OnNameInputValueChanged(string text)
+    {
+        ClothingCreator.TryLoadClothing(text);
+        if (m_FileName_Save.IsAlive() && m_FileName_Save.Text != ClothingCreator.ClothingId)
+            m_FileName_Save.Text = ClothingCreator.ClothingId;
+    }
 
     public void OnFileNameChanged(string text) => ClothingCreator.ClothingId = text;
 

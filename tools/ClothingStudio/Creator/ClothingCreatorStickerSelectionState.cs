@@ -6,7 +6,8 @@ namespace ClothingStudio.Creator;
 
 /// <summary>
 /// The fourth step: stickers added to the garment, the last touched one turned and scaled, and "Save", which
-/// writes the recipe and goes on to the preview only when the write succeeded.
+/// writes the recipe, says in the window which file it wrote or why it could not, and goes on to the preview only
+/// when the write succeeded.
 /// </summary>
 public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
 {
@@ -166,7 +167,10 @@ public sealed class ClothingCreatorStickerSelectionState : ClothingCreatorState
     public override void OnNextButtonClicked()
     {
         ClothingCreator.SaveCurrentStickers();
-        if (!ClothingCreator.SaveClothing())
+        var saved = ClothingCreator.SaveClothing(out var report);
+        if (m_ClothingCreatorContext is { SaveReport: { } line } && line.IsAlive())
+            line.Content = report;
+        if (!saved)
         {
             ClothingCreator.InitializeStickers();
             return;

@@ -172,16 +172,30 @@ public sealed class ClothingCreatorPersistentData : SingletonComponent<ClothingC
 
     /// <summary>
     /// Writes the garment's recipe; false, with an error naming the file and the reason, when it could not be
-    /// written. A written recipe that would not bake is reported as an error and stays written.
+    /// written. A written recipe that would not bake is reported as an error and stays written. Either way
+    /// <paramref name="report"/> says in one sentence what became of it, for the window.
     /// </summary>
-    public bool SaveClothing()
+    public bool SaveClothing(out string report)
     {
-        if (!CatalogueManager.Instance.SaveClothingData(m_ClothingData))
+        if (!Catalogue.Save(m_ClothingData, out report))
             return false;
         var file = Catalogue.SavePath(m_ClothingData);
+        var shown = Shown(file);
         if (m_RecipeCheck?.Invoke(file, m_ClothingData) is { } reason)
+        {
             Detolva.LogError(Catalogue.SAVE_DEBUG_TAG, $"{file} was saved but will not bake: {reason}");
+            report = $"Saved {shown}, but it will not bake: {reason}";
+        }
+        else
+            report = $"Saved {shown}.";
         return true;
+    }
+
+    // A file under the folder the tool was started in is named from there, as the author would type it.
+    static string Shown(string file)
+    {
+        var relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), file);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative;
     }
 
     /// <summary>The space the garment takes on the character.</summary>

@@ -73,6 +73,7 @@ static class CreatorScene
         var (next, nextText) = Action(canvas, "Next", LEFT + WIDTH - 170f, 830f, 170f, 48f);
         var (back, backText) = Action(canvas, "Back", LEFT, 830f, 170f, 48f);
         var filter = ColourFilterPanel(canvas);
+        var report = Words(canvas, "SaveReport", 600f, 800f, 984f, 92f, "", 18f);
 
         var naming = Naming(Group(steps, "Naming"));
         var parts = PartSelection(Group(steps, "Parts"), lists);
@@ -92,6 +93,7 @@ static class CreatorScene
                     m_BackButton = back,
                     m_BackButtonText = backText,
                     m_ColourFilter = filter,
+                    m_SaveReport = report,
                     m_States = [naming, parts, fabric, stickers, reset],
                 }
             );

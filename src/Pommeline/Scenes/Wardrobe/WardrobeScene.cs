@@ -409,7 +409,8 @@ public static class WardrobeScene
         var worn = tile.Child("Worn", at: (44, 54, -0.3f));
         KitSprite(worn, "MarkWorn");
         worn.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        var id = tile.Child("Id", at: (0, -60, -0.5f));
+        // The debug menu's garment id stands just above the hashtag pills, which would cover it lower down.
+        var id = tile.Child("Id", at: (0, -22, -0.5f));
         var idText = Text(id, 12f, new Vector2(110f, 16f));
 
         tile.Add(

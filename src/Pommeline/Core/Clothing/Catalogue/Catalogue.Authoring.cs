@@ -116,28 +116,30 @@ public sealed partial class Catalogue
     /// characters than letters, digits, "_" and "-", no category, or a file that cannot be written logs an error
     /// naming the file and the reason, and gives false; nothing is written then.
     /// </summary>
-    public static bool Save(ClothingData? data)
+    public static bool Save(ClothingData? data) => Save(data, out _);
+
+    /// <summary>As <see cref="Save(ClothingData?)"/>; <paramref name="failure"/> is the sentence logged, empty once written.</summary>
+    public static bool Save(ClothingData? data, out string failure)
     {
+        failure = "";
         if (data is null)
             return false;
+        failure = Write(data) ?? "";
+        if (failure.Length == 0)
+            return true;
+        Detolva.LogError(SAVE_DEBUG_TAG, failure);
+        return false;
+    }
+
+    // Why the garment was not written; null once it is on disk.
+    static string? Write(ClothingData data)
+    {
         if (data.ID.Length == 0)
-        {
-            Detolva.LogError(SAVE_DEBUG_TAG, "Could not save the garment: it has no id.");
-            return false;
-        }
+            return "Could not save the garment: it has no id.";
         if (!IsSafeId(data.ID))
-        {
-            Detolva.LogError(
-                SAVE_DEBUG_TAG,
-                $"Could not save the garment \"{data.ID}\": an id holds only letters, digits, \"_\" and \"-\"."
-            );
-            return false;
-        }
+            return $"Could not save the garment \"{data.ID}\": an id holds only letters, digits, \"_\" and \"-\".";
         if (data.ClothingType == eClothingCategory.NONE || !eClothingCategory.ALL.Contains(data.ClothingType))
-        {
-            Detolva.LogError(SAVE_DEBUG_TAG, $"Could not save the garment \"{data.ID}\": it has no category.");
-            return false;
-        }
+            return $"Could not save the garment \"{data.ID}\": it has no category.";
         var path = SavePath(data);
         try
         {
@@ -149,10 +151,9 @@ public sealed partial class Catalogue
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Detolva.LogError(SAVE_DEBUG_TAG, $"Could not save the garment file {path}: {error.Message}");
-            return false;
+            return $"Could not save the garment file {path}: {error.Message}";
         }
-        return true;
+        return null;
     }
 
     /// <summary>Per category, the names of the garment files in its authoring folder, without extension.</summary>
