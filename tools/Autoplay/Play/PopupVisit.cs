@@ -8,12 +8,13 @@ namespace Autoplay.Play;
 /// <summary>
 /// "play --popup 1": once the clients are served, the player taps the waiting client nearest the middle of the
 /// screen, pictures her popup with the other waiting clients queued beside her (`popup-queue.png`), pages to the
-/// next client with the arrow (`popup-queue-next.png`) and closes the popup with the top bar's back button.
+/// next client with an arrow, the right one where there is one (`popup-queue-next.png`), and closes the popup with
+/// the back key.
 /// </summary>
 static class PopupVisit
 {
     const float SECONDS = 30f;
-    const int LOOK_FRAMES = 90;
+    const int STORY_FRAMES = 420;
 
     public static void Run(GameRun run, string? shots)
     {
@@ -40,12 +41,14 @@ static class PopupVisit
         if (!tapped)
             throw new RunFailure("No waiting client in the boutique took a tap.");
         WaitForView(run, "CLIENT_POPUP");
-        run.Steps(LOOK_FRAMES);
+        // Long enough for her story to type out.
+        run.Steps(STORY_FRAMES);
         Picture(run, shots, "popup-queue.png");
-        if (run.Targets.Find().FirstOrDefault(target => target.Name == "RightArrow") is { Object: not null } next)
+        var arrows = run.Targets.Find().Where(target => target.Name is "RightArrow" or "LeftArrow");
+        if (arrows.OrderBy(target => target.Name == "RightArrow" ? 0 : 1).FirstOrDefault() is { Object: not null } next)
         {
             run.Finger.Tap(next.Point, next.Label);
-            run.Steps(LOOK_FRAMES);
+            run.Steps(STORY_FRAMES);
             Picture(run, shots, "popup-queue-next.png");
         }
         run.Finger.Back();

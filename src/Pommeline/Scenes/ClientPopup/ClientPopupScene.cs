@@ -45,6 +45,7 @@ public static class ClientPopupScene
     const float NARRATIVE_INSET = 44f;
     const float ARROW_X = 470f;
     const float WIDE_ARROW_X = 605f;
+    const float NARROW_ARROW_X = 452f;
     const float ARROW_Y = -20f;
     const string PAGE_FACE = "Round_Lilac_Normal";
     const string PAGE_GLYPH = "GlyphChevron";
@@ -126,8 +127,9 @@ public static class ClientPopupScene
                 m_ScrollItemController = controller,
                 m_LeftButton = left,
                 m_RightButton = right,
-                m_LeftButtonOffsetYPosition = root.Child("LeftArrowNarrow", at: (-470, -250, -20)),
-                m_RightButtonOffsetYPosition = root.Child("RightArrowNarrow", at: (470, -250, -20)),
+                // On a 4:3 screen, low and whole inside its edges.
+                m_LeftButtonOffsetYPosition = root.Child("LeftArrowNarrow", at: (-NARROW_ARROW_X, -250, -20)),
+                m_RightButtonOffsetYPosition = root.Child("RightArrowNarrow", at: (NARROW_ARROW_X, -250, -20)),
             }
         );
         root.Child("TopBar").Add(new TopBarViewComponent());
