@@ -8,7 +8,7 @@ namespace Autoplay.Tests;
 /// <summary>
 /// "Tap to say hello": while the welcome bubble shows over a client who has just walked in, a child taps the client
 /// herself, not the bubble's close button. The tap answers: the welcome goes and she waves back; nothing opens by
-/// itself afterwards, and her next tap opens her popup.
+/// itself afterwards, nor by a second tap while the welcome leaves, and her next tap opens her popup.
 /// </summary>
 public sealed class SayHelloTapTests : IDisposable
 {
@@ -47,7 +47,10 @@ public sealed class SayHelloTapTests : IDisposable
                 $"no welcomed client ever took a tap\n{run.Describe()}"
             );
             var greeted = state!.ClientAnchor!;
+            // A child's double tap: the second comes while the welcome is still leaving, and opens nothing.
             run.Finger.Tap(client!.Value.Point, client.Value.Label);
+            run.Steps(8);
+            run.Finger.Tap(client.Value.Point, client.Value.Label);
             Assert.True(
                 run.StepUntil(() => !VisualFtuxManager.Instance.IsShowingFor(state), 10f),
                 $"the tap on the welcomed client left the welcome up\n{run.Describe()}"
