@@ -27,19 +27,7 @@ public sealed class ClientPopupArrowTests : IDisposable
     public void The_paging_arrows_are_lilac_chevrons_pointing_their_own_ways() =>
         FreshRun.Invoke(typeof(ClientPopupArrowTests), nameof(Drawing), m_Folder);
 
-    static void Drawing(string folder)
-    {
-        var device = Renderer.Device;
-        try
-        {
-            BoutiqueDrawing.Run(() => Draw(folder));
-        }
-        finally
-        {
-            Renderer.Device = device;
-            Renderer.ScreenArea = null;
-        }
-    }
+    static void Drawing(string folder) => ClientPopupPictureTests.OnDevice(() => Draw(folder));
 
     static void Draw(string folder)
     {
@@ -71,29 +59,22 @@ public sealed class ClientPopupArrowTests : IDisposable
         {
             var glyph = arrow.FindChild("Art/Glyph")!.Position;
             // The face beside the chevron, the chevron's point, and the open side the chevron turns away from.
-            var face = Pixel(picture, camera, glyph + new Vector3(0f, 34f, 0f));
-            var point = Pixel(picture, camera, glyph + new Vector3(9f * way, 0f, 0f));
-            var open = Pixel(picture, camera, glyph + new Vector3(-10f * way, 0f, 0f));
+            var face = ClientPopupPictureTests.Pixel(picture, camera, glyph + new Vector3(0f, 34f, 0f));
+            var point = ClientPopupPictureTests.Pixel(picture, camera, glyph + new Vector3(9f * way, 0f, 0f));
+            var open = ClientPopupPictureTests.Pixel(picture, camera, glyph + new Vector3(-10f * way, 0f, 0f));
             Assert.False(
-                Near(face, CORAL) || Near(face, CORAL_SHADE),
+                ClientPopupPictureTests.Near(face, CORAL) || ClientPopupPictureTests.Near(face, CORAL_SHADE),
                 $"{arrow.Name}'s face is the back arrow's coral {face}."
             );
-            Assert.True(Near(point, CREAM), $"{arrow.Name}'s chevron does not point its way: {point}.");
-            Assert.False(Near(open, CREAM), $"{arrow.Name}'s chevron is closed on its far side: {open}.");
+            Assert.True(
+                ClientPopupPictureTests.Near(point, CREAM),
+                $"{arrow.Name}'s chevron does not point its way: {point}."
+            );
+            Assert.False(
+                ClientPopupPictureTests.Near(open, CREAM),
+                $"{arrow.Name}'s chevron is closed on its far side: {open}."
+            );
         }
         run.AssertNoErrors();
     }
-
-    static Color Pixel(Texture2D picture, Camera camera, Vector3 world)
-    {
-        var eye = camera.Owner.Position;
-        var scale = HEIGHT / (camera.m_OrthographicSize * 2f);
-        return picture.GetPixel(
-            (int)(WIDTH / 2f + (world.X - eye.X) * scale),
-            (int)(HEIGHT / 2f + (world.Y - eye.Y) * scale)
-        );
-    }
-
-    static bool Near(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.12f && MathF.Abs(a.G - b.G) < 0.12f && MathF.Abs(a.B - b.B) < 0.12f;
 }

@@ -1,7 +1,6 @@
 using Autoplay.Driving;
 using Engine.Storage;
 using Pommeline.Boutique;
-using Tolva.Flow;
 
 namespace Autoplay.Play;
 
@@ -40,7 +39,7 @@ static class PopupVisit
         );
         if (!tapped)
             throw new RunFailure("No waiting client in the boutique took a tap.");
-        WaitForView(run, "CLIENT_POPUP");
+        FeedVisit.WaitForView(run, "CLIENT_POPUP");
         // Long enough for her story to type out.
         run.Steps(STORY_FRAMES);
         Picture(run, shots, "popup-queue.png");
@@ -52,22 +51,12 @@ static class PopupVisit
             Picture(run, shots, "popup-queue-next.png");
         }
         run.Finger.Back();
-        WaitForView(run, "BOUTIQUE");
+        FeedVisit.WaitForView(run, "BOUTIQUE");
     }
 
     static void Picture(GameRun run, string? shots, string name)
     {
         if (shots is not null)
             Files.WriteAtomically(Path.Combine(shots, name), run.ReadPicture().EncodeToPng());
-    }
-
-    static void WaitForView(GameRun run, string key)
-    {
-        var reached = run.StepUntil(
-            () => GameRun.ViewKey == key && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,
-            SECONDS
-        );
-        if (!reached)
-            throw new RunFailure($"The view \"{key}\" did not open.");
     }
 }

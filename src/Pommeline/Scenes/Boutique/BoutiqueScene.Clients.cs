@@ -28,6 +28,7 @@ public static partial class BoutiqueScene
         ("Anchor_06", 2760f, ClientAnchor.eSide.RIGHT),
     ];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
+
     // Low enough that the bubble's top, bounce and all, stays under the top bar's rank ribbon and gift as the shop
     // scrolls beneath them; its tail still comes down to her hair.
     const float BUBBLE_Y = 510f;
