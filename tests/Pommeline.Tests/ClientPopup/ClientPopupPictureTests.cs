@@ -27,12 +27,15 @@ public sealed class ClientPopupPictureTests : IDisposable
     public void The_bubble_draws_its_hashtag_pills_and_requirement_icons() =>
         FreshRun.Invoke(typeof(ClientPopupPictureTests), nameof(Drawing), m_Folder);
 
-    static void Drawing(string folder)
+    static void Drawing(string folder) => OnDevice(() => Draw(folder));
+
+    /// <summary>Runs a drawing on the real device, and leaves the renderer as it found it.</summary>
+    internal static void OnDevice(Action draw)
     {
         var device = Renderer.Device;
         try
         {
-            BoutiqueDrawing.Run(() => Draw(folder));
+            BoutiqueDrawing.Run(draw);
         }
         finally
         {
@@ -87,7 +90,7 @@ public sealed class ClientPopupPictureTests : IDisposable
         }
     }
 
-    static Color Pixel(Texture2D picture, Camera camera, Vector3 world)
+    internal static Color Pixel(Texture2D picture, Camera camera, Vector3 world)
     {
         var eye = camera.Owner.Position;
         var height = camera.m_OrthographicSize * 2f;
@@ -98,6 +101,6 @@ public sealed class ClientPopupPictureTests : IDisposable
         );
     }
 
-    static bool Near(Color a, Color b) =>
+    internal static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 0.12f && MathF.Abs(a.G - b.G) < 0.12f && MathF.Abs(a.B - b.B) < 0.12f;
 }

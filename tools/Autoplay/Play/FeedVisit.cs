@@ -59,7 +59,8 @@ static class FeedVisit
         return false;
     }
 
-    static void WaitForView(GameRun run, string key)
+    /// <summary>Waits for the view to be open, settled and taking touches; a run that never gets there fails.</summary>
+    internal static void WaitForView(GameRun run, string key)
     {
         var reached = run.StepUntil(
             () => GameRun.ViewKey == key && !FlowManager.Instance.IsBusy && FlowManager.Instance.IsHandlingTouches,

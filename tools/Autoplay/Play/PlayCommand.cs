@@ -6,7 +6,8 @@ namespace Autoplay.Play;
 /// <summary>
 /// "play --clients N": serves N clients from wherever the data folder left off, then "--linger F" waits F frames;
 /// "play --to-last-rank" serves on until the last rank is paid (see <see cref="LastRankRoad"/>); "--drawer 1" first
-/// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--expect-error TEXT" lets errors that contain
+/// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--popup 1" opens a waiting client's popup
+/// at the end (see <see cref="PopupVisit"/>); "--expect-error TEXT" lets errors that contain
 /// the text pass; "--record FILE.wav" writes the whole mix the run put out and prints its loudest sample and its
 /// longest silence over a post or a reward and on any screen (see <see cref="MixRecording"/>).
 /// </summary>
@@ -44,6 +45,8 @@ static class PlayCommand
             var served = Serve(run, clients, options.Text("verbose") == "1");
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
+            if (options.Text("popup") == "1")
+                PopupVisit.Run(run, options.ShotsFolder);
             if (options.Text("hub") == "1")
                 HubVisit.Run(run, options.ShotsFolder, options.Text("hub-gate") == "1");
             if (options.Text("hub-layouts") == "1")

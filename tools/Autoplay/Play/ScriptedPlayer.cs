@@ -4,6 +4,7 @@ using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Payoff;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Post;
+using Pommeline.Tutorial;
 using Tolva.Flow;
 using Tolva.Network.Hub.Popup;
 using Tolva.UI.Buttons;
@@ -152,8 +153,15 @@ sealed class ScriptedPlayer
         && FlowManager.Instance.IsHandlingTouches;
 
     /// <summary>Whether the boutique is up with a waiting client to tap, every payoff over.</summary>
+    /// <summary>
+    /// The boutique waits for the player: a client takes a tap with no panel of the brand character up. A client
+    /// just welcomed takes a tap too, to say hello, while the welcome still hides the top bar.
+    /// </summary>
     public bool IsBoutiqueWaiting() =>
-        GameRun.ViewKey == "BOUTIQUE" && HubPopup() is null && ChooseInBoutique(m_Run.Targets.Find()) is not null;
+        GameRun.ViewKey == "BOUTIQUE"
+        && HubPopup() is null
+        && (VisualFtuxManager.IsInstanceNull || VisualFtuxManager.Instance.CurrentParams is null)
+        && ChooseInBoutique(m_Run.Targets.Find()) is not null;
 
     internal static sTarget? ChooseInBoutique(IReadOnlyList<sTarget> targets)
     {

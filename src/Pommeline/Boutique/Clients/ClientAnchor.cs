@@ -235,6 +235,16 @@ public class ClientAnchor : Component
         m_Character = null;
     }
 
+    /// <summary>She answers a hello at once: her wave, started now rather than at her turn, and a hop of her bubble.</summary>
+    public void Greet()
+    {
+        if (m_HelloAnimationName.Length > 0 && Animation is { } animation)
+            animation.PlayAnimation(m_HelloAnimationName, false);
+        m_IdleTimer.Start();
+        if (m_ClientBubble.IsAlive())
+            m_ClientBubble.Hop();
+    }
+
     public void SetClientButtonAction(Action action) => m_ClientButtonAction = action;
 
     public void ResetClientButtonAction() => m_ClientButtonAction = GoToClientPopup;

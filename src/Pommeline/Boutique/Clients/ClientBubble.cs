@@ -110,6 +110,17 @@ public class ClientBubble : ShowHideBase
         m_UIButton.ButtonFiredResponse -= OnButtonFired;
     }
 
+    /// <summary>Bounces and flashes at once, out of turn, to show where the next tap goes.</summary>
+    public void Hop()
+    {
+        if (CurrentState != eState.SHOWN)
+            return;
+        if (m_HintBounce.IsAlive())
+            m_HintBounce.StopBounce(true);
+        LoopHintBounce();
+        StartHintSequence();
+    }
+
     void LoopHintBounce()
     {
         if (m_HintBounce.IsAlive())

@@ -130,12 +130,42 @@ public class NewClientState : BoutiqueState
         );
     }
 
-    /// <summary>The player may page the bubble.</summary>
-    public void OnPommelineShown() => BoutiqueContext.SetTouchHandling(true);
+    /// <summary>The player may page the bubble, or tap the client to say hello, as the bubble asks.</summary>
+    public void OnPommelineShown()
+    {
+        BoutiqueContext.SetTouchHandling(true);
+        if (!m_ClientAnchor.IsAlive())
+            return;
+        m_ClientAnchor.SetClientButtonAction(SayHello);
+        m_ClientAnchor.ToggleButton(true);
+        // The panel's blocker stands before the whole boutique; she could not be tapped through it.
+        if (VisualFtuxManager.Instance.Panel is { } panel && panel.IsAlive())
+            panel.SetBlocking(false);
+    }
+
+    /// <summary>
+    /// A tap on her answers the hello: she waves back and the welcome goes, leaving her bubbling for the next tap.
+    /// Her popup waits for a tap once the boutique has settled: until then she takes none, so that a double tap
+    /// does not open it while the welcome is still leaving.
+    /// </summary>
+    public void SayHello()
+    {
+        if (m_ClientAnchor.IsAlive())
+        {
+            m_ClientAnchor.ToggleButton(false);
+            m_ClientAnchor.Greet();
+        }
+        VisualFtuxManager.Instance.Hide();
+    }
 
     public void OnPommelineHidden()
     {
         BoutiqueContext.SetTouchHandling(false);
+        if (m_ClientAnchor.IsAlive())
+        {
+            m_ClientAnchor.ResetClientButtonAction();
+            m_ClientAnchor.ToggleButton(false);
+        }
         IsDone = true;
         if (!TopBarManager.IsInstanceNull)
             TopBarManager.Instance.Show();

@@ -49,15 +49,13 @@ public class BaseBoutiquePayoffContext : FlowContext
     }
 
     /// <summary>
-    /// Takes the pictures that the screen shows only later (the gift's white flash, the reward's title and glows)
+    /// Takes the pictures that the screen shows only later (the reward's title and glows)
     /// and sets up the reward, a step at a time: <see cref="PayoffPicturesAhead"/> runs a step a frame while the view
     /// loads behind the boutique's dim, and the view's opening then finds them made; run whole, it is what an
     /// opening without them does. Everything it pictures waits off screen meanwhile.
     /// </summary>
     public IEnumerable<object?> Prepare(IReadOnlyDictionary<string, object?> parameters)
     {
-        if (m_Gift.IsAlive())
-            m_Gift.TakeWhitePicture(m_ScreenshotCamera);
         foreach (var step in SetupPopupInSteps(parameters))
             yield return step;
         m_Prepared = true;

@@ -28,7 +28,10 @@ public static partial class BoutiqueScene
         ("Anchor_06", 2760f, ClientAnchor.eSide.RIGHT),
     ];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
-    const float BUBBLE_Y = 560f;
+
+    // Low enough that the bubble's top, bounce and all, stays under the top bar's rank ribbon and gift as the shop
+    // scrolls beneath them; its tail still comes down to her hair.
+    const float BUBBLE_Y = 510f;
     static readonly Vector2 BUBBLE_SIZE = new(250f, 150f);
     const int BUBBLE_GARMENTS = 3;
 

@@ -45,7 +45,10 @@ public static class ClientPopupScene
     const float NARRATIVE_INSET = 44f;
     const float ARROW_X = 470f;
     const float WIDE_ARROW_X = 605f;
+    const float NARROW_ARROW_X = 452f;
     const float ARROW_Y = -20f;
+    const string PAGE_FACE = "Round_Lilac_Normal";
+    const string PAGE_GLYPH = "GlyphChevron";
 
     // From the body's lower-left corner to the middle of the first requested garment, inside the dashed seam.
     static readonly Vector2 REQUIREMENT_INSET = new(84f, 72f);
@@ -104,8 +107,9 @@ public static class ClientPopupScene
         }
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 
-        var left = Arrow(root, "LeftArrow", KitArt.BUTTON_BACK, -ARROW_X);
-        var right = Arrow(root, "RightArrow", KitArt.BUTTON_NEXT, ARROW_X);
+        // Paging is not going back: lilac round chevrons at the sides, never the coral arrow of the top bar's close.
+        var left = Arrow(root, "LeftArrow", -ARROW_X, pointsLeft: true);
+        var right = Arrow(root, "RightArrow", ARROW_X, pointsLeft: false);
         // On wider screens the arrows move out towards the edges, clear of the enlarged client.
         root.Add(
             new PositionByAspectRatio
@@ -123,8 +127,9 @@ public static class ClientPopupScene
                 m_ScrollItemController = controller,
                 m_LeftButton = left,
                 m_RightButton = right,
-                m_LeftButtonOffsetYPosition = root.Child("LeftArrowNarrow", at: (-470, -250, -20)),
-                m_RightButtonOffsetYPosition = root.Child("RightArrowNarrow", at: (470, -250, -20)),
+                // On a 4:3 screen, low and whole inside its edges.
+                m_LeftButtonOffsetYPosition = root.Child("LeftArrowNarrow", at: (-NARROW_ARROW_X, -250, -20)),
+                m_RightButtonOffsetYPosition = root.Child("RightArrowNarrow", at: (NARROW_ARROW_X, -250, -20)),
             }
         );
         root.Child("TopBar").Add(new TopBarViewComponent());
@@ -146,11 +151,17 @@ public static class ClientPopupScene
             ],
         };
 
-    static UIButton Arrow(SceneObject root, string name, string sprite, float x)
+    static UIButton Arrow(SceneObject root, string name, float x, bool pointsLeft)
     {
         var arrow = root.Child(name, at: (x, ARROW_Y, -20));
         arrow.Layer = Layers.Index(LayerConstants.GUI);
-        arrow.Child("Art").Sprite(sprite);
+        var art = arrow.Child("Art");
+        art.Sprite(PAGE_FACE);
+        // Mirrored, the chevron keeps its shadow below it and the face keeps its light from the upper left.
+        var glyph = art.Child("Glyph", at: (0, 4, -0.1f));
+        glyph.Sprite(PAGE_GLYPH);
+        if (pointsLeft)
+            glyph.LocalScale = new Vector3(-1, 1, 1);
         arrow.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
         arrow.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.9f });
         return arrow.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Interface5 });

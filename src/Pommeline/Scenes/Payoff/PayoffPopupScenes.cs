@@ -44,6 +44,19 @@ public static partial class PayoffPopupScenes
     /// <summary>The gift's art is drawn this many times the size of the top bar's gift.</summary>
     const float GIFT_SCALE = 2.8f;
 
+    /// <summary>Where the lid rests on the box, about which it turns, from the gift's middle.</summary>
+    static readonly Vector2 LID_HINGE = new(36f * GIFT_SCALE, -34f);
+
+    /// <summary>The middle of the box's opening, from which its light pours out.</summary>
+    static readonly Vector2 LIGHT_AT = new(0f, 8f * GIFT_SCALE - 42f);
+
+    static readonly Vector3 SHUT_LIGHT = new(0.2f, 0f, 1f);
+    const string LID = "Anchor/Art/Lid";
+    const string LIGHT = "Anchor/Art/Light";
+
+    /// <summary>The lid's two steps open, played by the first and the second tap.</summary>
+    public static readonly string[] OPEN_CLIPS = ["GiftOpen1", "GiftOpen2"];
+
     /// <summary>The fields that the popups' sequences animate, by the type that owns them.</summary>
     static readonly (Type, string)[] ANIMATED_FIELDS =
     [
@@ -185,15 +198,21 @@ public static partial class PayoffPopupScenes
         );
         GiftIn(giftIn, giftFrom);
         yield return giftIn;
-        (string, string, float)[] taps =
+        (string, string, float, string)[] taps =
         [
-            // Each tap must plainly answer: the gift jumps and squashes, harder the second time, before it bursts.
-            (eBoutiquePayoffStateId.GIFT_TAP_1_STATE, eBoutiquePayoffStateId.GIFT_TAP_2_STATE, 1.7f),
-            (eBoutiquePayoffStateId.GIFT_TAP_2_STATE, eBoutiquePayoffStateId.GIFT_BURST_STATE, 2.4f),
+            // Each tap must plainly answer: the gift jumps and squashes, harder the second time, and its lid lifts
+            // a step further each time and stays there, before it bursts.
+            (eBoutiquePayoffStateId.GIFT_TAP_1_STATE, eBoutiquePayoffStateId.GIFT_TAP_2_STATE, 1.7f, OPEN_CLIPS[0]),
+            (eBoutiquePayoffStateId.GIFT_TAP_2_STATE, eBoutiquePayoffStateId.GIFT_BURST_STATE, 2.4f, OPEN_CLIPS[1]),
         ];
-        foreach (var (id, next, strength) in taps)
+        foreach (var (id, next, strength, opening) in taps)
         {
-            var tap = State(states, new GiftTapState { m_GiftTapSFX = Sound("PMF_PO_GiftTap") }, id, next);
+            var tap = State(
+                states,
+                new GiftTapState { m_GiftTapSFX = Sound("PMF_PO_GiftTap"), m_OpeningClip = opening },
+                id,
+                next
+            );
             GiftTap(tap, strength);
             yield return tap;
         }
@@ -225,16 +244,24 @@ public static partial class PayoffPopupScenes
         return parent.Child(id).Add(state);
     }
 
-    /// <summary>The gift, its glow, its white flash and the pieces it bursts into; the burst is its own sequence.</summary>
+    /// <summary>
+    /// The gift, its glow, its lid and the light under it, and the pieces it bursts into; the burst is its own
+    /// sequence, and each step of the lid's opening a clip of the gift's player.
+    /// </summary>
     static (PayoffGift Gift, Sequence Burst, UIButton Button) Gift(SceneObject root, BaseBoutiquePayoffContext context)
     {
         var giftObject = root.Child("Gift", at: (0f, 0f, -20f));
         var anchor = giftObject.Child("Anchor");
         var glow = anchor.Child("Glow", at: (0f, 0f, 1f)).Add(Sprite(ATLAS, "GiftGlow"));
-        // Drawn at its size in the middle, so that it is as crisp there as the top bar's gift is small.
+        // Drawn at its size in the middle, so that it is as crisp there as the top bar's gift is small. The box
+        // and the lid share one drawing's place; the lid turns about its right end, where it rests on the box.
         var art = anchor.Child("Art");
-        var sprite = art.Add(Sprite(ATLAS, "GiftLarge"));
-        var white = WhiteQuad(anchor, "White", -0.5f, ratio: 1f);
+        var sprite = art.Add(Sprite(ATLAS, "GiftLargeBox"));
+        var light = art.Child("Light", at: (LIGHT_AT.X, LIGHT_AT.Y, 0.05f));
+        light.LocalScale = SHUT_LIGHT;
+        var lightSprite = light.Add(Sprite(ATLAS, "GiftLight"));
+        var lid = art.Child("Lid", at: (LID_HINGE.X, LID_HINGE.Y, -0.1f));
+        var lidSprite = lid.Child("Art", at: (-LID_HINGE.X, -LID_HINGE.Y, 0f)).Add(Sprite(ATLAS, "GiftLargeLid"));
         var circle = anchor.Child("Circle", at: (0f, 0f, -1f));
         circle.Add(Sprite(KIT_ATLAS, "SparkleWhite"));
         anchor.Add(new BoxCollider { m_Size = new Vector3(260f, 260f, 0f) });
@@ -284,7 +311,8 @@ public static partial class PayoffPopupScenes
         scatter.Add((0.75f, Scatter(names, flights, 1f), eEase.OutQuad));
         burst.Add(new ClipTrack(giftObject, AnimationClip.FromPoses("GiftPieces", [.. scatter])));
         burst.Add(new ActivationTrack(pieces, (0.22f, 0.75f)));
-        burst.Add(new FieldTrack(sprite, nameof(TolvaSprite.Alpha), Curve.Linear(0.12f, 1f, 0.24f, 0f)));
+        foreach (var part in (TolvaSprite[])[sprite, lidSprite, lightSprite])
+            burst.Add(new FieldTrack(part, nameof(TolvaSprite.Alpha), Curve.Linear(0.12f, 1f, 0.24f, 0f)));
         burst.Add(new FieldTrack(glow, nameof(TolvaSprite.Alpha), Curve.Linear(0.1f, 1f, 0.5f, 0f)));
         burst.Add(
             new ClipTrack(
@@ -305,8 +333,13 @@ public static partial class PayoffPopupScenes
                 m_OnscreenPosition = new Vector3(0f, 0f, -20f),
                 m_AssetAnchor = anchor,
                 m_Sprite = sprite,
+                m_LidSprite = lidSprite,
+                m_LightSprite = lightSprite,
+                m_Lid = lid,
+                m_Light = light,
+                m_ShutLid = new Vector3(LID_HINGE.X, LID_HINGE.Y, -0.1f),
+                m_ShutLight = SHUT_LIGHT,
                 m_GlowSprite = glow,
-                m_WhiteRenderer = white,
                 m_CircleAnchor = circle,
             }
         );
@@ -318,6 +351,7 @@ public static partial class PayoffPopupScenes
     {
         const string ART = "Anchor/Art";
         var player = giftObject.Add(new ClipPlayer());
+        Opening(player);
         player.Add(
             AnimationClip.FromPoses(
                 HINT_CLIP,
@@ -338,6 +372,30 @@ public static partial class PayoffPopupScenes
                 m_ActivityButtons = [giftButton],
             }
         );
+    }
+
+    /// <summary>
+    /// The lid's steps, one a tap: ajar with a line of light, then tipped well up with the light pouring out. Each
+    /// clip starts where the one before held, so the gift never closes again between taps.
+    /// </summary>
+    static void Opening(ClipPlayer player)
+    {
+        (Vector3 Lift, float Turn, Vector3 Light)[] steps =
+        [
+            (Vector3.Zero, 0f, SHUT_LIGHT),
+            (new Vector3(0f, 22f, 0f), 9f, new Vector3(0.55f, 0.45f, 1f)),
+            (new Vector3(-6f, 52f, 0f), 24f, new Vector3(1f, 1f, 1f)),
+        ];
+        Pose Step(int i) =>
+            new Pose()
+                .Set(LID, new Vector3(LID_HINGE.X, LID_HINGE.Y, -0.1f) + steps[i].Lift, steps[i].Turn)
+                .Set(LIGHT, scale: steps[i].Light);
+        for (var i = 1; i < steps.Length; i++)
+        {
+            var from = Step(i - 1);
+            var to = Step(i);
+            player.Add(AnimationClip.FromPoses(OPEN_CLIPS[i - 1], (0f, from, eEase.Linear), (0.3f, to, eEase.OutBack)));
+        }
     }
 
     static Pose Scatter(string[] names, Vector3[] flights, float ratio)
@@ -365,8 +423,6 @@ public static partial class PayoffPopupScenes
             Key(0.2f, Vector3.Zero, 0f, 1f),
         ];
         state.m_TransformContainer.EndValues = Key(0f, Vector3.Zero, 0f, 1f);
-        state.m_RendererContainer.StartValues = new RendererHelper { Alpha = -1f };
-        state.m_RendererContainer.EndValues = new RendererHelper { Alpha = -1f };
         state.m_GiftAlphaContainer.StartValues = new TolvaSpriteHelper { Alpha = 1f };
         state.m_GiftAlphaContainer.EndValues = new TolvaSpriteHelper { Alpha = 1f };
         state.m_GiftGlowContainer.StartValues = new TolvaSpriteHelper { Alpha = 0f };
@@ -378,7 +434,7 @@ public static partial class PayoffPopupScenes
         state.m_GiftGlowContainer.EndValues = new TolvaSpriteHelper { Alpha = 1f };
     }
 
-    /// <summary>A squash and a wobble with a white flash, stronger on the second tap.</summary>
+    /// <summary>A squash and a wobble, stronger on the second tap; the glow dips and comes back, nothing flashes.</summary>
     static void GiftTap(GiftState state, float strength)
     {
         state.m_TransformContainer.StartValues = Key(0f, Vector3.Zero, 0f, 1f);
@@ -400,9 +456,6 @@ public static partial class PayoffPopupScenes
             Key(0.1f, Vector3.Zero, 0f, 1f),
         ];
         state.m_TransformContainer.EndValues = Key(0f, Vector3.Zero, 0f, 1f);
-        state.m_RendererContainer.StartValues = new RendererHelper { Alpha = 1f };
-        state.m_RendererContainer.Values = [new RendererHelper { Time = 0.3f, Alpha = 0f }];
-        state.m_RendererContainer.EndValues = new RendererHelper { Alpha = -1f };
         state.m_GiftAlphaContainer.StartValues = new TolvaSpriteHelper { Alpha = 1f };
         state.m_GiftAlphaContainer.EndValues = new TolvaSpriteHelper { Alpha = 1f };
         state.m_GiftGlowContainer.StartValues = new TolvaSpriteHelper { Alpha = 1f };

@@ -36,7 +36,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
     [InlineData(250, nameof(ClothingPopup))]
     [InlineData(1530, nameof(ClothingPopup))]
     [InlineData(560, nameof(UpgradePopup))]
-    public void The_gift_flies_in_bursts_after_three_taps_and_hands_its_popup_to_the_screen_below(
+    public void The_gift_flies_in_opens_further_at_each_tap_bursts_at_the_third_and_hands_its_popup_to_the_screen_below(
         int fame,
         string popup
     )
@@ -160,7 +160,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
         Action<Scene> onBuilt = scene => builtAtOpening += scene.Name == PayoffPopupScenes.PAYOFF_POPUP ? 1 : 0;
         host.RunFrames(8);
         SceneLoader.SceneBuilt += onBuilt;
-        // The gift's flash and the reward's title are pictured on frames before the one on which the gift sets off,
+        // The reward's title is pictured on frames before the one on which the gift sets off,
         // which only draws.
         var picturedBefore = false;
         BoutiqueFamePayoffContext? context = null;
@@ -175,9 +175,7 @@ public sealed class PayoffPopupFlowTests : IDisposable
                         if (context is null || context.CurrentState is not null)
                             return context is not null;
                         picturedBefore =
-                            context.m_Gift!.m_WhiteRenderer is { Material: { } white }
-                            && white.GetTexture("_MainTex") is RenderTexture
-                            && context.ActivePopup is { m_TitleShine.SharedMaterial: { } shine }
+                            context.ActivePopup is { m_TitleShine.SharedMaterial: { } shine }
                             && shine.GetTexture(PayoffPopup.SOURCE_TEXTURE) is RenderTexture;
                         return false;
                     },
@@ -330,15 +328,27 @@ public sealed class PayoffPopupFlowTests : IDisposable
     )
     {
         var active = context.ActivePopup!;
+        var gift = context.m_Gift!;
         (string From, string To)[] steps =
         [
             ("GIFT_IN_STATE", "GIFT_TAP_1_STATE"),
             ("GIFT_TAP_1_STATE", "GIFT_TAP_2_STATE"),
             ("GIFT_TAP_2_STATE", "POPUP_STATE"),
         ];
+        var lift = 0f;
         foreach (var (from, to) in steps)
         {
             Assert.True(host.RunFramesUntil(() => context.CurrentState?.StateId == from, 300), from);
+            // Each tap before the last leaves the lid plainly higher than the one before, and it stays up while
+            // the gift waits for the next: the gift opens by steps, it does not jump back shut.
+            if (from != "GIFT_IN_STATE")
+            {
+                host.RunFor(0.6f);
+                Assert.True(gift.LidLift > lift + 15f, $"after {from} the lid stands {gift.LidLift}, before {lift}");
+                lift = gift.LidLift;
+            }
+            else
+                Assert.Equal(0f, gift.LidLift);
             // The gift takes taps once it has arrived, after it has left the top bar: tapped on until it answers.
             var answered = false;
             for (var tap = 0; tap < 10 && !answered; tap++)
@@ -348,6 +358,8 @@ public sealed class PayoffPopupFlowTests : IDisposable
                 answered = host.RunFramesUntil(() => context.CurrentState?.StateId == to, 60);
             }
             Assert.True(answered, $"{from} to {to}");
+            if (from != "GIFT_IN_STATE" && to != "POPUP_STATE")
+                Assert.True(gift.LidLift >= lift, $"the lid fell back shut while {from} waited");
         }
         if (active is UpgradePopup upgrade)
             Click(host, upgrade.m_DismissButton!.Owner);

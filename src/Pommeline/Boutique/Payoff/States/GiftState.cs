@@ -1,10 +1,9 @@
 namespace Pommeline.Boutique.Payoff;
 
-/// <summary>A move of the gift: four keyframe tracks on its anchor, its white picture, its sprite and its glow.</summary>
+/// <summary>A move of the gift: three keyframe tracks on its anchor, its sprite and its glow.</summary>
 public class GiftState : BoutiquePayoffState
 {
     public TransformHelperContainer m_TransformContainer = new();
-    public RendererHelperContainer m_RendererContainer = new();
     public TolvaSpriteHelperContainer m_GiftAlphaContainer = new();
     public TolvaSpriteHelperContainer m_GiftGlowContainer = new();
 
@@ -22,7 +21,6 @@ public class GiftState : BoutiquePayoffState
         if (!gift.IsAlive())
             return;
         m_TransformContainer.Initialize(gift.Anchor);
-        m_RendererContainer.Initialize(gift.WhiteRenderer);
         m_GiftAlphaContainer.Initialize(gift.Sprite);
         m_GiftGlowContainer.Initialize(gift.GlowSprite);
     }
@@ -31,7 +29,6 @@ public class GiftState : BoutiquePayoffState
     {
         var now = FrameTime.Time;
         m_TransformContainer.StartAnimation(now, OnAnimationDone);
-        m_RendererContainer.StartAnimation(now, OnAnimationDone);
         m_GiftAlphaContainer.StartAnimation(now, OnAnimationDone);
         m_GiftGlowContainer.StartAnimation(now, OnAnimationDone);
     }
@@ -39,16 +36,12 @@ public class GiftState : BoutiquePayoffState
     protected virtual void UpdateContainers()
     {
         m_TransformContainer.UpdateAnimation();
-        m_RendererContainer.UpdateAnimation();
         m_GiftAlphaContainer.UpdateAnimation();
         m_GiftGlowContainer.UpdateAnimation();
     }
 
     protected virtual bool AreAllAnimationsDone() =>
-        !m_TransformContainer.IsAnimating
-        && !m_RendererContainer.IsAnimating
-        && !m_GiftAlphaContainer.IsAnimating
-        && !m_GiftGlowContainer.IsAnimating;
+        !m_TransformContainer.IsAnimating && !m_GiftAlphaContainer.IsAnimating && !m_GiftGlowContainer.IsAnimating;
 
     protected virtual void OnAllAnimationsDone() { }
 

@@ -26,10 +26,6 @@ public class TransformHelper<T> : AnimationHelper<T>
     public Vector3 Scale = Vector3.One;
 }
 
-/// <summary>An alpha keyframe for a renderer.</summary>
-[Serializable]
-public sealed class RendererHelper : AlphaHelper<RendererHelper>;
-
 /// <summary>An alpha keyframe for a mesh sprite.</summary>
 [Serializable]
 public sealed class TolvaSpriteHelper : AlphaHelper<TolvaSpriteHelper>;

@@ -1,0 +1,45 @@
+using Engine.Rendering.Components;
+using Pommeline.Boutique;
+using Pommeline.TopBar;
+using Tolva.UI.Panels;
+
+namespace Pommeline.Tests.Boutique;
+
+/// <summary>
+/// A waiting client's request bubble keeps clear of the top bar at every shape of screen. The shop scrolls
+/// sideways under the bar, so any bubble passes under any part of it: the bubble's top stays below the bar's lowest
+/// point, the rank badge's ribbon and the gift included, with the bounce of its waiting at its largest.
+/// </summary>
+public sealed class RequestBubbleRoomTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-bubble-room-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void A_request_bubble_stands_wholly_below_the_top_bar(int width, int height) =>
+        FreshRun.Invoke(typeof(RequestBubbleRoomTests), nameof(BubbleBelowTheBar), m_Folder, width, height);
+
+    static void BubbleBelowTheBar(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Screen.SetSize(width, height);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        var bubble = client.m_ClientBubble!;
+        Assert.True(game.Host.RunFramesUntil(() => bubble.CurrentState == ShowHideBase.eState.SHOWN, 600));
+        var bar = TopBarManager.Instance.Visuals!.Owner;
+        var lowest = Dressup.DressupFlowTests.OnScreen(bar).Min.Y;
+        // Over two seconds of its waiting bounce, the bubble's highest point.
+        var highest = float.MinValue;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Host.Step();
+            highest = MathF.Max(highest, Dressup.DressupFlowTests.OnScreen(bubble.Owner).Max.Y);
+        }
+        Assert.True(highest <= lowest, $"The bubble reaches {highest}, into the top bar down to {lowest}.");
+        game.AssertNoErrors();
+    }
+}
