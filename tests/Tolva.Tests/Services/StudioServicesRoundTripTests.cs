@@ -365,6 +365,82 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         return SaveManager.Instance.Load(ServicesRun.KEY, "");
     }
 
+    /// <summary>
+    /// An account service that refuses every validation with a 4xx code: the player is validated again after 5, 10, …
+    /// 60 seconds and then no more; an oversized request is reported on every attempt, the last one included.
+    /// </summary>
+    [Theory]
+    [InlineData(413, true)]
+    [InlineData(431, true)]
+    [InlineData(404, false)]
+    public void A_refused_validation_retries_up_to_a_minute_apart_and_reports_an_oversized_request_each_time(
+        int code,
+        bool reported
+    )
+    {
+        using var refusing = new LoopbackServer(context =>
+        {
+            context.Response.StatusCode = code;
+            return Task.CompletedTask;
+        });
+        var folder = Folder("device");
+        FixtureFiles.WriteLines(
+            Path.Combine(folder, LocalSettings.FILE_NAME),
+            m_Services
+                .GameSettings.Where(pair => pair.Key != "CloudSavingUrl")
+                .Select(pair => $"{pair.Key} = {pair.Value}")
+                .Append($"CloudSavingUrl = {refusing.Url("live/login")}")
+        );
+        var (logged, errors) = ((List<string>, List<string>))Run(nameof(ValidateWhileRefused), folder)!;
+        string[] delays = ["5", "10", "15", "20", "25", "30", "35", "40", "45", "50", "55", "60"];
+        Assert.Equal(
+            [
+                .. delays.Select(delay =>
+                    $"Due to HTTP error 400 series re-attempting to validate user in {delay} seconds..."
+                ),
+            ],
+            logged
+                .Where(line => line.Contains("Due to HTTP error 400", StringComparison.Ordinal))
+                .Select(line => line[line.IndexOf("Due to", StringComparison.Ordinal)..])
+        );
+        Assert.Equal(delays.Length + 1, refusing.Seen.Count);
+        Assert.Equal(reported ? Enumerable.Repeat($"{code}|validation", delays.Length + 1) : [], errors);
+        Assert.Equal(
+            reported ? delays.Length + 1 : 0,
+            logged.Count(line =>
+                line.Contains("Validation user error. URI/Payload too long/large.", StringComparison.Ordinal)
+            )
+        );
+    }
+
+    /// <summary>The lines the cloud saving's own log wrote, and each "CloudSavingHttpError" as "code|location".</summary>
+    static (List<string>, List<string>) ValidateWhileRefused(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var guard = LogGuard.Current!;
+        guard.Expect("URI/Payload too long/large.");
+        var analytics = RecordingTelemetryService.Start();
+        SaveManager.Instance.Save(CloudSaving.CLOUD_SAVING_ACTIVE_SAVE_KEY, true);
+        run.StartDataServer();
+        run.StartCloud();
+        run.Cloud!.Logger!.DisplayLogs = true;
+        const string GIVEN_UP = "Unable to re-attempt validate user due to timeout. Attempt again next app launch.";
+        // Frames of a quarter second each, so that the retries' six and a half minutes pass in a few real seconds.
+        Waiting.Until(
+            () => guard.Logged(GIVEN_UP),
+            () => run.Host.Step(0.25f),
+            "the validation's last retry",
+            frameSeconds: 0.001f
+        );
+        // A failure after the last delay gives up at once.
+        Assert.Single(guard.Lines, line => line.Contains(GIVEN_UP, StringComparison.Ordinal));
+        var errors = analytics
+            .Events.Where(e => e.Name == CloudSaving.TELEMETRY_HTTP_ERROR)
+            .Select(e => $"{e.Parameters!["http_error_code"]}|{e.Parameters["location"]}")
+            .ToList();
+        return (guard.Lines, errors);
+    }
+
     [Fact]
     public void Trusted_time_becomes_trusted_against_the_time_service_and_stays_trusted_after_a_restart_offline()
     {
