@@ -9,6 +9,7 @@ using Tolva.Configuration.Documents;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Settings;
+using Tolva.Network.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
@@ -455,6 +456,42 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         var before = ValidatedTime.IsTrusted;
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
         return $"{before}|{run.RunUntil(() => ValidatedTime.IsTrusted)}";
+    }
+
+    /// <summary>
+    /// With the device clock set by hand years before the time service's, the network's dates follow the trusted time,
+    /// and only its Unix seconds, which time durations, read the device clock.
+    /// </summary>
+    [Fact]
+    public void The_network_s_dates_follow_the_trusted_time_and_its_unix_seconds_the_device_clock()
+    {
+        var served = new DateTime(2031, 7, 14, 12, 0, 0, DateTimeKind.Utc);
+        using var time = new TimeServer(0, () => served);
+        var folder = Folder("device");
+        FixtureFiles.WriteLines(
+            Path.Combine(folder, LocalSettings.FILE_NAME),
+            m_Services
+                .GameSettings.Where(pair => pair.Key != "TimeServer")
+                .Select(pair => $"{pair.Key} = {pair.Value}")
+                .Append($"TimeServer = 127.0.0.1:{time.Port}")
+        );
+        var device = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
+        var (utc, date, unix) = ((DateTime, DateTime, double))Run(nameof(ReadNetworkTimes), folder, device)!;
+        Assert.InRange(utc, served, served.AddMinutes(5));
+        Assert.Equal(served.Date, date);
+        var deviceUnix = (device - DateTime.UnixEpoch).TotalSeconds;
+        Assert.InRange(unix, deviceUnix, deviceUnix + 300);
+        Assert.Equal(Math.Truncate(unix), unix);
+    }
+
+    static (DateTime, DateTime, double) ReadNetworkTimes(string folder, DateTime device)
+    {
+        using var run = new ServicesRun(folder);
+        WallClock.Set(device);
+        ValidatedTime.PrewarmInstance();
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        Assert.True(run.RunUntil(() => ValidatedTime.IsTrusted), "the time service's answer was never trusted");
+        return (Timestamp.GetUTCDateTime(), Timestamp.GetDateTime(), Timestamp.GetUnixTimestamp());
     }
 
     // No time service is named now, so only the saved server time and counter can make it trusted.
