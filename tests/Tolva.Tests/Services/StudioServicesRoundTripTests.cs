@@ -9,6 +9,7 @@ using Tolva.Configuration.Documents;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Settings;
+using Tolva.Localization.Store;
 using Tolva.Network.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
@@ -251,6 +252,27 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         var sent = analytics.Events.First(e => e.Name == ABTest.DETAILS_SENT_TELEMETRY).Parameters!;
         Assert.Equal(("", "True"), (sent["UserGroupName"], sent["IsUserEligible"]));
         return $"{group.Name}|{group.Variant}|{ABTest.Configuration.IsUserEligible}";
+    }
+
+    /// <summary>
+    /// The A/B information counts as available only once the store has told its locale, even with the device's facts
+    /// read and the data server answered; the store's report also gives the queries their store location.
+    /// </summary>
+    [Fact]
+    public void The_ab_information_is_available_only_once_the_store_reports_its_locale()
+    {
+        Assert.Equal("False|False|True|EUR", Run(nameof(AwaitStoreLocale), Folder("device")));
+    }
+
+    static string AwaitStoreLocale(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var beforeStart = ABTest.IsAbInformationAvailable();
+        run.StartDataServer();
+        Assert.True(run.RunUntil(() => ABTest.Configuration!.InitialDataServerRequestReceived));
+        var beforeStore = ABTest.IsAbInformationAvailable();
+        StoreLocalization.RefreshCurrencyCode("EUR");
+        return $"{beforeStart}|{beforeStore}|{ABTest.IsAbInformationAvailable()}|{ABTest.Configuration!.StoreLocation}";
     }
 
     [Fact]
