@@ -81,6 +81,20 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         return folder;
     }
 
+    /// <summary>A data folder pointed at the services, but for one setting that names another address.</summary>
+    string Folder(string name, string key, string value)
+    {
+        var folder = Folder(name);
+        FixtureFiles.WriteLines(
+            Path.Combine(folder, LocalSettings.FILE_NAME),
+            m_Services
+                .GameSettings.Where(pair => pair.Key != key)
+                .Select(pair => $"{pair.Key} = {pair.Value}")
+                .Append($"{key} = {value}")
+        );
+        return folder;
+    }
+
     static object? Run(string scenario, params object?[] arguments) =>
         FreshRun.Invoke(typeof(StudioServicesRoundTripTests), scenario, arguments);
 
@@ -406,14 +420,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
             context.Response.StatusCode = code;
             return Task.CompletedTask;
         });
-        var folder = Folder("device");
-        FixtureFiles.WriteLines(
-            Path.Combine(folder, LocalSettings.FILE_NAME),
-            m_Services
-                .GameSettings.Where(pair => pair.Key != "CloudSavingUrl")
-                .Select(pair => $"{pair.Key} = {pair.Value}")
-                .Append($"CloudSavingUrl = {refusing.Url("live/login")}")
-        );
+        var folder = Folder("device", "CloudSavingUrl", refusing.Url("live/login"));
         var (logged, errors) = ((List<string>, List<string>))Run(nameof(ValidateWhileRefused), folder)!;
         string[] delays = ["5", "10", "15", "20", "25", "30", "35", "40", "45", "50", "55", "60"];
         Assert.Equal(
@@ -489,14 +496,7 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     {
         var served = new DateTime(2031, 7, 14, 12, 0, 0, DateTimeKind.Utc);
         using var time = new TimeServer(0, () => served);
-        var folder = Folder("device");
-        FixtureFiles.WriteLines(
-            Path.Combine(folder, LocalSettings.FILE_NAME),
-            m_Services
-                .GameSettings.Where(pair => pair.Key != "TimeServer")
-                .Select(pair => $"{pair.Key} = {pair.Value}")
-                .Append($"TimeServer = 127.0.0.1:{time.Port}")
-        );
+        var folder = Folder("device", "TimeServer", $"127.0.0.1:{time.Port}");
         var device = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
         var (utc, date, unix) = ((DateTime, DateTime, double))Run(nameof(ReadNetworkTimes), folder, device)!;
         Assert.InRange(utc, served, served.AddMinutes(5));
