@@ -1,33 +1,26 @@
 using Autoplay.Driving;
 using Autoplay.Play;
-using Desktop.Plugins.Images;
-using Engine.Hosting;
-using Engine.Native;
 using Pommeline.Analytics;
-using Pommeline.Photo;
-using Tolva.Configuration;
 using Tolva.Configuration.Json;
-using Tolva.Flow;
 using Tolva.Telemetry;
-using Tolva.Telemetry.Amplitude;
 
 namespace Autoplay.Tests;
 
 /// <summary>
-/// Five clients served by the scripted player with the analytics back end switched on, a picture saved from a post and a
-/// visit to the feed with a post opened: every game event reaches the analytics file, and every screen is timed.
+/// Five clients served by the scripted player against the studio's services, whose analytics document switches the
+/// analytics file on: a picture saved from a post by its Save button, a visit to the feed with a post opened, and the
+/// rewarded-ad button's hub through to its gift. Every game event reaches the analytics file, and every screen is timed.
 /// </summary>
-public sealed class AnalyticsPlayTests : IDisposable
+public sealed class AnalyticsPlayTests() : StudioPlayTest("autoplay-analytics-", pointed: false)
 {
-    readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-analytics-").FullName;
-
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
-
     [Fact]
-    public void A_scripted_play_of_five_clients_and_the_feed_writes_every_game_event_to_the_analytics_file()
+    public void A_scripted_play_on_the_stand_ins_writes_every_game_event_to_the_analytics_file()
     {
-        var (events, timed) = ((List<string>, List<string>))
-            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.Play), m_Folder)!;
+        TurnAnalyticsOn();
+        PointTheGameAtTheServices();
+        var (events, timed) = ((List<(string Name, Dictionary<string, object?> Parameters)>, List<string>))
+            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.Play), Data)!;
+        var names = events.Select(logged => logged.Name).ToList();
         foreach (
             var name in (string[])
                 [
@@ -36,10 +29,29 @@ public sealed class AnalyticsPlayTests : IDisposable
                     Telemetry.LEVEL_UP,
                     Telemetry.CLOSE_MIMSY_GRAM,
                     Telemetry.DOWNLOAD_PICTURE,
+                    Telemetry.WATCH_AD_BUTTON_DISPLAYED,
+                    Telemetry.START_AD,
+                    Telemetry.COMPLETE_AD,
                 ]
         )
-            Assert.True(events.Contains(name), $"no \"{name}\" among {string.Join(", ", events.Distinct())}");
-        Assert.Equal(5, events.Count(name => name == Telemetry.COMPLETE_CUSTOMER));
+            Assert.True(names.Contains(name), $"no \"{name}\" among {string.Join(", ", names.Distinct())}");
+        Assert.Equal(5, names.Count(name => name == Telemetry.COMPLETE_CUSTOMER));
+        // The picture was saved from the post that followed a client's payoff.
+        Assert.Equal(
+            "payoff",
+            Assert.Single(events, e => e.Name == Telemetry.DOWNLOAD_PICTURE).Parameters["entry_point"]
+        );
+        // The game's own ad events, told from the ad framework's of the same names by their parameters: an ad that
+        // starts is one that finishes, and the rewarded one finishes after its start, naming the gift it paid.
+        var starts = events.FindIndex(e => IsGameAd(e, Telemetry.START_AD, "Reward"));
+        var completes = events.FindIndex(e => IsGameAd(e, Telemetry.COMPLETE_AD, "Reward"));
+        Assert.True(starts >= 0, "the rewarded ad's start never reached the file");
+        Assert.True(completes > starts, "the rewarded ad's completion never reached the file after its start");
+        Assert.Contains(events[completes].Parameters["reward"], (object[])["Clothing", "Likes"]);
+        Assert.Equal(
+            events.Count(e => IsGameAd(e, Telemetry.START_AD, null)),
+            events.Count(e => IsGameAd(e, Telemetry.COMPLETE_AD, null))
+        );
         // Every screen of the road is timed from its opening to its closing. Timed events go to every analytics
         // service; the one behind the file keeps none of them, so they are heard here.
         foreach (
@@ -47,23 +59,24 @@ public sealed class AnalyticsPlayTests : IDisposable
                 ["Boutique", "ClientPopup", "Dressup", "ChoosePicture", "ClientSocialPost", "SocialFeed"]
         )
         {
-            var start = timed.IndexOf("start " + screen);
-            Assert.True(start >= 0, $"\"{screen}\" was never timed: {string.Join(", ", timed.Distinct())}");
-            Assert.True(timed.IndexOf("end " + screen, start) > start, $"\"{screen}\" was timed but never ended");
+            var started = timed.IndexOf("start " + screen);
+            Assert.True(started >= 0, $"\"{screen}\" was never timed: {string.Join(", ", timed.Distinct())}");
+            Assert.True(timed.IndexOf("end " + screen, started) > started, $"\"{screen}\" was timed but never ended");
         }
-        // The stand-ins serve no ad on this road; an ad that starts is one that finishes.
-        Assert.Equal(
-            events.Count(name => name == Telemetry.START_AD),
-            events.Count(name => name == Telemetry.COMPLETE_AD)
-        );
     }
+
+    /// <summary>One of the game's ad events, at the location when one is named; the framework's carry a "custom" mark.</summary>
+    static bool IsGameAd((string Name, Dictionary<string, object?> Parameters) logged, string name, string? location) =>
+        logged.Name == name
+        && !logged.Parameters.ContainsKey("custom")
+        && (location is null || location.Equals(logged.Parameters.GetValueOrDefault("location_name")));
 
     [Fact]
     public void A_play_of_five_clients_on_the_shipped_settings_leaves_its_events_in_the_file_the_log_names()
     {
         var (named, events) = ((string, List<string>))
-            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.PlayOnShippedSettings), m_Folder)!;
-        Assert.StartsWith(m_Folder, named, StringComparison.Ordinal);
+            FreshRun.Invoke(typeof(AnalyticsPlay), nameof(AnalyticsPlay.PlayOnShippedSettings), Data)!;
+        Assert.StartsWith(Data, named, StringComparison.Ordinal);
         Assert.Equal(5, events.Count(name => name == Telemetry.COMPLETE_CUSTOMER));
     }
 }
@@ -100,45 +113,26 @@ static class AnalyticsPlay
 {
     const int SEED = 3;
 
-    public static (List<string> Events, List<string> Timed) Play(string folder)
+    /// <summary>
+    /// The play, all by taps: five clients with the first post's picture saved, the feed, then the rewarded-ad button's
+    /// hub closed and its gift's payoff tapped through. The analytics file's lines, and the screens timed.
+    /// </summary>
+    public static (List<(string, Dictionary<string, object?>)> Events, List<string> Timed) Play(string folder)
     {
         using var run = GameRun.Start(folder, SEED, (1366, 768), "en");
         var timing = TelemetryServiceManager.CreateService<TimedEventsService>();
-        // The pictures go to a gallery of the test's own.
-        var gallery = Path.Combine(folder, "Gallery");
-        NativeBridge.Register(
-            NativeImagesPlugin.CLASS_NAME,
-            new NativeImagesPlugin(new PicturesFolder(_ => gallery, () => "", () => "Pommeline"))
-        );
-        var document = new JSONFile();
-        document.Values["Enabled"] = true;
-        document.Values["TelemetryEnabled"] = true;
-        AmplitudeWrapper.Configuration.LoadFromJsonFile(document);
-        AmplitudeWrapper.OnServerResponseReceived(AmplitudeWrapper.Configuration);
-        var saved = false;
-        // On the first client's post, the player saves its picture once, and closes the confirmation as any panel.
-        void OnStepped()
-        {
-            if (saved || GameRun.ViewKey != "CLIENT_SOCIAL_POST_PAYOFF" || FlowManager.Instance.IsBusy)
-                return;
-            if (SceneObject.FindComponents<SaveToCameraRoll>().FirstOrDefault() is not { } save)
-                return;
-            saved = true;
-            save.SavePostToCameraRoll();
-        }
-        run.Stepped += OnStepped;
         try
         {
-            PlayCommand.Serve(run, 5);
+            PlayCommand.Serve(run, 5, picturesToSave: 1);
             FeedVisit.Run(run);
+            HubVisit.Run(run, null, throughGate: false);
+            PlayCommand.Serve(run, 0);
         }
         catch (RunFailure failure)
         {
             Assert.Fail($"{failure.Message}\n{run.Describe()}");
         }
-        run.Stepped -= OnStepped;
-        Assert.True(saved, "no post showed after a client");
-        return (EventNames(LocalAnalyticsClient.EventsFilePath), timing.Timed);
+        return (HubInterstitialPlay.Read(), timing.Timed);
     }
 
     /// <summary>Five clients with no data server and the packaged analytics document: the file the log names, and its events.</summary>

@@ -43,7 +43,7 @@ public abstract class StudioPlayTest(string prefix, bool pointed) : IAsyncLifeti
     }
 
     /// <summary>The data server turns the analytics file on, as it does for a player.</summary>
-    void TurnAnalyticsOn() =>
+    protected void TurnAnalyticsOn() =>
         FixtureFiles.Write(
             Path.Combine(Documents, AmplitudeConfiguration.KEY + ".json"),
             """{"Enabled": true, "TelemetryEnabled": true}"""

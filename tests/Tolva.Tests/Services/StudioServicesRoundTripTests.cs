@@ -9,6 +9,8 @@ using Tolva.Configuration.Documents;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Native.Reachability;
 using Tolva.Foundation.Settings;
+using Tolva.Localization.Store;
+using Tolva.Network.Utilities;
 using Tolva.Persistence.Manager;
 using Tolva.Telemetry;
 using Tolva.Telemetry.Amplitude;
@@ -76,6 +78,20 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
             FixtureFiles.WriteLines(settings, m_Services.GameSettings.Select(pair => $"{pair.Key} = {pair.Value}"));
         else
             File.Delete(settings);
+        return folder;
+    }
+
+    /// <summary>A data folder pointed at the services, but for one setting that names another address.</summary>
+    string Folder(string name, string key, string value)
+    {
+        var folder = Folder(name);
+        FixtureFiles.WriteLines(
+            Path.Combine(folder, LocalSettings.FILE_NAME),
+            m_Services
+                .GameSettings.Where(pair => pair.Key != key)
+                .Select(pair => $"{pair.Key} = {pair.Value}")
+                .Append($"{key} = {value}")
+        );
         return folder;
     }
 
@@ -252,6 +268,27 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         return $"{group.Name}|{group.Variant}|{ABTest.Configuration.IsUserEligible}";
     }
 
+    /// <summary>
+    /// The A/B information counts as available only once the store has told its locale, even with the device's facts
+    /// read and the data server answered; the store's report also gives the queries their store location.
+    /// </summary>
+    [Fact]
+    public void The_ab_information_is_available_only_once_the_store_reports_its_locale()
+    {
+        Assert.Equal("False|False|True|EUR", Run(nameof(AwaitStoreLocale), Folder("device")));
+    }
+
+    static string AwaitStoreLocale(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var beforeStart = ABTest.IsAbInformationAvailable();
+        run.StartDataServer();
+        Assert.True(run.RunUntil(() => ABTest.Configuration!.InitialDataServerRequestReceived));
+        var beforeStore = ABTest.IsAbInformationAvailable();
+        StoreLocalization.RefreshCurrencyCode("EUR");
+        return $"{beforeStart}|{beforeStore}|{ABTest.IsAbInformationAvailable()}|{ABTest.Configuration!.StoreLocation}";
+    }
+
     [Fact]
     public void A_returning_player_in_no_group_reads_not_applicable_in_every_ab_property()
     {
@@ -365,6 +402,75 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         return SaveManager.Instance.Load(ServicesRun.KEY, "");
     }
 
+    /// <summary>
+    /// An account service that refuses every validation with a 4xx code: the player is validated again after 5, 10, …
+    /// 60 seconds and then no more; an oversized request is reported on every attempt, the last one included.
+    /// </summary>
+    [Theory]
+    [InlineData(413, true)]
+    [InlineData(431, true)]
+    [InlineData(404, false)]
+    public void A_refused_validation_retries_up_to_a_minute_apart_and_reports_an_oversized_request_each_time(
+        int code,
+        bool reported
+    )
+    {
+        using var refusing = new LoopbackServer(context =>
+        {
+            context.Response.StatusCode = code;
+            return Task.CompletedTask;
+        });
+        var folder = Folder("device", "CloudSavingUrl", refusing.Url("live/login"));
+        var (logged, errors) = ((List<string>, List<string>))Run(nameof(ValidateWhileRefused), folder)!;
+        string[] delays = ["5", "10", "15", "20", "25", "30", "35", "40", "45", "50", "55", "60"];
+        Assert.Equal(
+            [
+                .. delays.Select(delay =>
+                    $"Due to HTTP error 400 series re-attempting to validate user in {delay} seconds..."
+                ),
+            ],
+            logged
+                .Where(line => line.Contains("Due to HTTP error 400", StringComparison.Ordinal))
+                .Select(line => line[line.IndexOf("Due to", StringComparison.Ordinal)..])
+        );
+        Assert.Equal(delays.Length + 1, refusing.Seen.Count);
+        Assert.Equal(reported ? Enumerable.Repeat($"{code}|validation", delays.Length + 1) : [], errors);
+        Assert.Equal(
+            reported ? delays.Length + 1 : 0,
+            logged.Count(line =>
+                line.Contains("Validation user error. URI/Payload too long/large.", StringComparison.Ordinal)
+            )
+        );
+    }
+
+    /// <summary>The lines the cloud saving's own log wrote, and each "CloudSavingHttpError" as "code|location".</summary>
+    static (List<string>, List<string>) ValidateWhileRefused(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var guard = LogGuard.Current!;
+        guard.Expect("URI/Payload too long/large.");
+        var analytics = RecordingTelemetryService.Start();
+        SaveManager.Instance.Save(CloudSaving.CLOUD_SAVING_ACTIVE_SAVE_KEY, true);
+        run.StartDataServer();
+        run.StartCloud();
+        run.Cloud!.Logger!.DisplayLogs = true;
+        const string GIVEN_UP = "Unable to re-attempt validate user due to timeout. Attempt again next app launch.";
+        // Frames of a quarter second each, so that the retries' six and a half minutes pass in a few real seconds.
+        Waiting.Until(
+            () => guard.Logged(GIVEN_UP),
+            () => run.Host.Step(0.25f),
+            "the validation's last retry",
+            frameSeconds: 0.001f
+        );
+        // A failure after the last delay gives up at once.
+        Assert.Single(guard.Lines, line => line.Contains(GIVEN_UP, StringComparison.Ordinal));
+        var errors = analytics
+            .Events.Where(e => e.Name == CloudSaving.TELEMETRY_HTTP_ERROR)
+            .Select(e => $"{e.Parameters!["http_error_code"]}|{e.Parameters["location"]}")
+            .ToList();
+        return (guard.Lines, errors);
+    }
+
     [Fact]
     public void Trusted_time_becomes_trusted_against_the_time_service_and_stays_trusted_after_a_restart_offline()
     {
@@ -379,6 +485,35 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
         var before = ValidatedTime.IsTrusted;
         TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
         return $"{before}|{run.RunUntil(() => ValidatedTime.IsTrusted)}";
+    }
+
+    /// <summary>
+    /// With the device clock set by hand years before the time service's, the network's dates follow the trusted time,
+    /// and only its Unix seconds, which time durations, read the device clock.
+    /// </summary>
+    [Fact]
+    public void The_network_s_dates_follow_the_trusted_time_and_its_unix_seconds_the_device_clock()
+    {
+        var served = new DateTime(2031, 7, 14, 12, 0, 0, DateTimeKind.Utc);
+        using var time = new TimeServer(0, () => served);
+        var folder = Folder("device", "TimeServer", $"127.0.0.1:{time.Port}");
+        var device = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
+        var (utc, date, unix) = ((DateTime, DateTime, double))Run(nameof(ReadNetworkTimes), folder, device)!;
+        Assert.InRange(utc, served, served.AddMinutes(5));
+        Assert.Equal(served.Date, date);
+        var deviceUnix = (device - DateTime.UnixEpoch).TotalSeconds;
+        Assert.InRange(unix, deviceUnix, deviceUnix + 300);
+        Assert.Equal(Math.Truncate(unix), unix);
+    }
+
+    static (DateTime, DateTime, double) ReadNetworkTimes(string folder, DateTime device)
+    {
+        using var run = new ServicesRun(folder);
+        WallClock.Set(device);
+        ValidatedTime.PrewarmInstance();
+        TolvaInternetReachability.Instance.InternetIsReachableCallback("true");
+        Assert.True(run.RunUntil(() => ValidatedTime.IsTrusted), "the time service's answer was never trusted");
+        return (Timestamp.GetUTCDateTime(), Timestamp.GetDateTime(), Timestamp.GetUnixTimestamp());
     }
 
     // No time service is named now, so only the saved server time and counter can make it trusted.

@@ -9,7 +9,8 @@ namespace Autoplay.Play;
 /// visits the drawer's landing page (see <see cref="DrawerVisit"/>); "--popup 1" opens a waiting client's popup
 /// at the end (see <see cref="PopupVisit"/>); "--expect-error TEXT" lets errors that contain
 /// the text pass; "--record FILE.wav" writes the whole mix the run put out and prints its loudest sample and its
-/// longest silence over a post or a reward and on any screen (see <see cref="MixRecording"/>).
+/// longest silence over a post or a reward and on any screen (see <see cref="MixRecording"/>); "--save-pictures N" has
+/// the player save the pictures of the first N posts by their Save button.
 /// </summary>
 static class PlayCommand
 {
@@ -42,7 +43,7 @@ static class PlayCommand
                 ReportCompletions(run);
             if (options.Text("drawer") == "1")
                 DrawerVisit.Run(run, options.ShotsFolder);
-            var served = Serve(run, clients, options.Text("verbose") == "1");
+            var served = Serve(run, clients, options.Text("verbose") == "1", options.Int("save-pictures", 0));
             if (options.Text("feed") == "1")
                 FeedVisit.Run(run);
             if (options.Text("popup") == "1")
@@ -78,10 +79,13 @@ static class PlayCommand
         }
     }
 
-    /// <summary>Plays until the given number of clients more are served; each must be served in reasonable time.</summary>
-    public static int Serve(GameRun run, int clients, bool verbose = false)
+    /// <summary>
+    /// Plays until the given number of clients more are served, each in reasonable time, saving the pictures of the
+    /// first posts on the way.
+    /// </summary>
+    public static int Serve(GameRun run, int clients, bool verbose = false, int picturesToSave = 0)
     {
-        var player = new ScriptedPlayer(run, verbose);
+        var player = new ScriptedPlayer(run, verbose, picturesToSave);
         var start = -1;
         var served = 0;
         var since = run.Seconds;

@@ -17,6 +17,8 @@ namespace Autoplay.Play;
 /// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, one
 /// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate or of the studio hub's
 /// popup, the feed's way back), and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
+/// Given pictures to save, it first taps a served client's Save button on that many posts, and waits on each post for
+/// the flash and the confirmation, which it closes as any panel.
 /// </summary>
 sealed class ScriptedPlayer
 {
@@ -31,6 +33,9 @@ sealed class ScriptedPlayer
 
     /// <summary>How long the studio hub's popup may stand with no close button to tap.</summary>
     const float HUB_CLOSE_SECONDS = 60f;
+
+    /// <summary>How long a saved picture may take to flash and be confirmed before the run counts as stuck.</summary>
+    const float SAVE_SECONDS = 60f;
 
     /// <summary>Scrolls through one requirement's shelves before the next requirement has its turn.</summary>
     const int MAX_SCROLLS = 6;
@@ -51,13 +56,17 @@ sealed class ScriptedPlayer
     bool m_ReopenFocus;
     eClothingCategory? m_Opened;
     bool m_TriedHeldArrow;
+    int m_PicturesToSave;
+    UIButton? m_Saving;
+    double m_SavingSince;
 
-    public ScriptedPlayer(GameRun run, bool verbose = false)
+    public ScriptedPlayer(GameRun run, bool verbose = false, int picturesToSave = 0)
     {
         m_Run = run;
         m_Random = new Random(run.Seed);
         m_Verbose = verbose;
         m_WaitingSince = run.Seconds;
+        m_PicturesToSave = picturesToSave;
     }
 
     /// <summary>Takes one turn: a tap if there is something worth tapping, else a few frames of waiting.</summary>
@@ -300,6 +309,10 @@ sealed class ScriptedPlayer
     /// </summary>
     sTarget? LeavePost(IReadOnlyList<sTarget> targets)
     {
+        if (IsSaving())
+            return null;
+        if (SavePicture(targets) is { } save)
+            return save;
         if (WayBack(targets) is { } back)
             return back;
         if (Named(targets, "Held", "BackButton") is not { } held)
@@ -310,6 +323,42 @@ sealed class ScriptedPlayer
             return held;
         }
         return Named(targets, "Gift", "Fame");
+    }
+
+    /// <summary>The post's Save button, while pictures are left to save and the post's own saving is still to do.</summary>
+    sTarget? SavePicture(IReadOnlyList<sTarget> targets)
+    {
+        if (m_PicturesToSave == 0 || FlowManager.Instance.IsBusy)
+            return null;
+        foreach (var target in targets)
+        {
+            if (target.Name != "SaveButton" || target.Source is not UIButton { IsEnabled: true } button)
+                continue;
+            m_PicturesToSave--;
+            m_Saving = button;
+            m_SavingSince = m_Run.Seconds;
+            m_Run.Actions.Add("the player saves the post's picture");
+            return target;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a tapped Save is still at work: its flash, then its confirmation, whose closing greys the button out.
+    /// The post is not left before, or the confirmation would never come.
+    /// </summary>
+    bool IsSaving()
+    {
+        if (m_Saving is null)
+            return false;
+        if (!m_Saving.IsAlive() || !m_Saving.IsEnabled)
+        {
+            m_Saving = null;
+            return false;
+        }
+        if (m_Run.Seconds - m_SavingSince > SAVE_SECONDS)
+            throw new RunFailure($"A tapped Save was neither confirmed nor greyed out in {SAVE_SECONDS} game seconds.");
+        return true;
     }
 
     /// <summary>The studio hub's popup while it shows.</summary>

@@ -1,3 +1,4 @@
+using Pommeline.AdRewards;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Boutique.Phone;
 using Pommeline.Core.Events;
@@ -11,9 +12,10 @@ namespace Pommeline.Boutique;
 
 /// <summary>
 /// The payoff of a rewarded ad watched in the boutique: its popup screen, then either back to idle, or, when its
-/// likes raised the rank, on into a rank payoff pass.
+/// likes raised the rank, on into a rank payoff pass. It names the ad it pays for to the ad analytics, which hear of the
+/// ad's end from it.
 /// </summary>
-public sealed class AdRewardPayoffState : BoutiqueState
+public sealed class AdRewardPayoffState : BoutiqueState, IAdTrigger
 {
     public const string PREVIOUS_LEVEL_PARAMETER = "PREVIOUS_LEVEL_PARAMETER";
     public const string GO_TO_AD_REWARD_PAYOFF_POPUP = "GO_TO_AD_REWARD_PAYOFF_POPUP";

@@ -95,6 +95,9 @@ public sealed partial class CloudSaving : ICloudSaving
 
     public CloudConfiguration? Configuration => m_Configuration;
 
+    /// <summary>The chatty log of validation, reading and their retries, made at initialization and silent until turned on.</summary>
+    public CloudSavingLogger? Logger => m_Logger;
+
     /// <summary>Whether the account service can be reached: the internet is, or the service runs on this machine.</summary>
     bool IsInternetReachable => TolvaInternetReachability.CanReach(m_IsInternetReachable, m_Configuration?.TargetUrl);
 
