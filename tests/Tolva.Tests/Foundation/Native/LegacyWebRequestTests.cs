@@ -77,6 +77,45 @@ public sealed class LegacyWebRequestTests : EngineTest
         Assert.Equal("café", request.text);
     }
 
+    [Fact]
+    public void An_endless_answer_is_refused_at_the_limit_with_one_sentence()
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var chunk = new byte[1 << 20];
+        // Twice the limit at most, with no length given: the client is to stop reading well before.
+        var chunks = (int)(2 * LegacyWebRequest.MAX_RESPONSE_BYTES / chunk.Length);
+        _ = Task.Run(
+            async () =>
+            {
+                var context = await listener.GetContextAsync();
+                context.Response.SendChunked = true;
+                try
+                {
+                    for (var i = 0; i < chunks; i++)
+                        await context.Response.OutputStream.WriteAsync(chunk, TestContext.Current.CancellationToken);
+                    context.Response.Close();
+                }
+                catch (HttpListenerException)
+                {
+                    // The client hung up at its limit.
+                }
+            },
+            TestContext.Current.CancellationToken
+        );
+
+        var request = new LegacyWebRequest($"http://127.0.0.1:{port}/");
+        Waiting.Until(() => request.isDone, Loop.Step, "the endless answer's end", frameSeconds: 0);
+
+        Assert.Equal(
+            $"The reply is larger than the {LegacyWebRequest.MAX_RESPONSE_BYTES} bytes this request takes, so it was refused.",
+            request.error
+        );
+        Assert.Equal(0, request.size);
+    }
+
     static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
