@@ -27,7 +27,9 @@ try
             TapLog.Attach();
             FlowLog.Attach();
             StartupPacing.Attach(host);
-            host.Launch();
+            // Building the first scene takes seconds on a busy machine; a close that came first is not kept waiting.
+            if (!host.ClosedBeforeFrames())
+                host.Launch();
         }
     );
 }

@@ -81,6 +81,17 @@ public sealed class DesktopHost : Host, IDisposable
         Quit();
     }
 
+    /// <summary>
+    /// Reads the window's waiting events between the long steps of the start, before the first frame, and says
+    /// whether the window was closed meanwhile: otherwise a close is read only by the first frame, which on a busy
+    /// machine comes seconds later.
+    /// </summary>
+    public bool ClosedBeforeFrames()
+    {
+        m_Window.PumpEvents();
+        return m_Window.QuitRequested;
+    }
+
     void OnPaused(bool paused)
     {
         m_Mixer.Paused = paused;

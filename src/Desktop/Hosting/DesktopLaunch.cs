@@ -70,6 +70,8 @@ public static class DesktopLaunch
             Log.Info(noDisplay!.Detail);
             return Fail(noDisplay.Message, EXIT_DISPLAY);
         }
+        // The process ends with this run, and the window goes as the run ends.
+        window.EndsWithProcess = true;
         DesktopHost host;
         try
         {
@@ -83,7 +85,9 @@ public static class DesktopLaunch
         }
         if (ContentMissing(missing) is { } missingCode)
             return missingCode;
-        start(host);
+        // Registering the game takes a while: a close meanwhile goes straight to the quit.
+        if (!host.ClosedBeforeFrames())
+            start(host);
         host.Run();
         return EXIT_OK;
     }

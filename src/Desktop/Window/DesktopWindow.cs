@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Desktop.Graphics;
 using Engine.Rendering;
@@ -28,12 +29,16 @@ public sealed unsafe class DesktopWindow : IDisposable
     SDL_Window* m_Window;
     SDL_GLContextState* m_Context;
     volatile bool m_SignalledQuit;
+    volatile bool m_HeardClose;
     bool m_Paused;
+    GCHandle m_Self;
+    readonly SDL_WindowID m_Id;
 
     DesktopWindow(SDL_Window* window, SDL_GLContextState* context, float aspect)
     {
         m_Window = window;
         m_Context = context;
+        m_Id = SDL_GetWindowID(window);
         Aspect = aspect;
         var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         Device = new GlGraphicsDevice(gl, () => PixelSize, () => SDL_GL_GetCurrentContext() == m_Context);
@@ -50,7 +55,14 @@ public sealed unsafe class DesktopWindow : IDisposable
                 )
             );
         }
+        // A close is heard as the system hands it to the event queue, not only once it is read from there: a close
+        // that left the queue some other way still ends the run.
+        m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
+        SDL_AddEventWatch(&WatchForClose, GCHandle.ToIntPtr(m_Self));
     }
+
+    /// <summary>The system's number for the window, which its events carry.</summary>
+    public SDL_WindowID Id => m_Id;
 
     /// <summary>The game's width over height, fixed for the life of the window.</summary>
     public float Aspect { get; }
@@ -65,6 +77,13 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     /// <summary>Set once the window was closed or the process told to stop; the loop ends after this frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Set when the process ends once the window is closed, as the game's own run does: disposing the window then
+    /// leaves the video system to the process's end, whose shutting down (the drawing driver unloaded with it)
+    /// takes seconds on a busy machine after the window has already gone.
+    /// </summary>
+    public bool EndsWithProcess { get; set; }
 
     /// <summary>The drawable size in true pixels, which on a dense display exceeds the window's size.</summary>
     public (int Width, int Height) PixelSize
@@ -180,7 +199,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         SDL_Event sdlEvent;
         while (SDL_PollEvent(&sdlEvent))
             Handle(sdlEvent);
-        if (m_SignalledQuit)
+        if (m_SignalledQuit || m_HeardClose)
             RequestQuit();
     }
 
@@ -251,6 +270,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         m_Signals.Clear();
         if (m_Window is null)
             return;
+        SDL_RemoveEventWatch(&WatchForClose, GCHandle.ToIntPtr(m_Self));
+        m_Self.Free();
         if (Renderer.Device == Device)
             Renderer.Device = null;
         Device.Dispose();
@@ -258,7 +279,23 @@ public sealed unsafe class DesktopWindow : IDisposable
         SDL_DestroyWindow(m_Window);
         m_Context = null;
         m_Window = null;
-        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        if (!EndsWithProcess)
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    // On whichever thread reads the system's events into the queue; the flag is read by the next pump.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static SDLBool WatchForClose(IntPtr self, SDL_Event* sdlEvent)
+    {
+        if (GCHandle.FromIntPtr(self).Target is not DesktopWindow window)
+            return true;
+        var type = (SDL_EventType)sdlEvent->type;
+        if (
+            type == SDL_EventType.SDL_EVENT_QUIT
+            || (type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED && sdlEvent->window.windowID == window.m_Id)
+        )
+            window.m_HeardClose = true;
+        return true;
     }
 
     void Handle(in SDL_Event sdlEvent)

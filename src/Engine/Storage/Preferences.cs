@@ -130,11 +130,11 @@ public static partial class Preferences
     }
 
     /// <summary>Writes the store now if anything changed since the last write.</summary>
-    public static void FlushIfChanged()
+    /// <returns>Whether every change is on disk; a failed write is logged once, and its changes stay pending.</returns>
+    public static bool FlushIfChanged()
     {
         FinishWrite();
-        if (m_Changed)
-            Flush();
+        return !m_Changed || Flush();
     }
 
     /// <summary>

@@ -120,20 +120,7 @@ public sealed class HubPopupSceneTests : IDisposable
             var made = Resources.Load<SceneObject>(layout + "/VideoPopupTrigger")!.Clone();
             made.SetActive(true);
             var view = made.Get<MoreTolvaVideoPopupView>()!;
-            var resource = DataAsset.Create<VideoResource>();
-            resource.m_Source = Engine.Video.Playback.eVideoSource.Url;
-            resource.m_Url = clip;
-            resource.m_IsLooping = true;
-            var record = new TolvaNetworkHubAdService.CachedAd
-            {
-                Video = new TolvaNetworkHubAdService.CachedAd.sVideo
-                {
-                    Path = clip,
-                    VideoResource = resource,
-                    IsReady = true,
-                },
-            };
-            view.m_VideoPlayer!.ShowVideoAd(record);
+            view.m_VideoPlayer!.ShowVideoAd(VideoRecord(clip));
             var player = view.m_VideoPlayer.Player!;
             Waiting.Until(
                 () => player.VideoPlaying && player.Frame > 0,
@@ -152,11 +139,67 @@ public sealed class HubPopupSceneTests : IDisposable
         game.AssertNoErrors();
     }
 
-    static byte[] Clip()
+    [Fact]
+    public void A_movie_with_a_frame_that_is_no_picture_logs_one_warning_naming_it_and_closes_the_popup() =>
+        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(GarbageFrameCloses), [m_Folder]);
+
+    static void GarbageFrameCloses(string folder)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        // Its index reads whole, so the file passes on arrival; the fourth frame is no picture.
+        var clip = Path.Combine(folder, "stray-frame.mp4");
+        FixtureFiles.Write(clip, Clip(garbageFrame: 3));
+        var popup = OpenPopup(game);
+        var dismissed = 0;
+        popup.OnAdDismissed += () => dismissed++;
+        var made = Resources
+            .Load<SceneObject>(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + "_16x9/VideoPopupTrigger")!
+            .Clone(popup.m_LayoutContainer);
+        made.SetActive(true);
+        game.Host.RunFrames(1);
+        var view = made.Get<MoreTolvaVideoPopupView>()!;
+        view.m_VideoPlayer.ShowVideoAd(VideoRecord(clip));
+
+        Assert.True(
+            game.Host.RunFramesUntil(() => !popup.Owner.IsActive, 600),
+            "the popup never closed on its movie's stray frame"
+        );
+        var warning = Assert.Single(game.Warnings, line => line.Contains("stray-frame.mp4", StringComparison.Ordinal));
+        Assert.Contains("frame 3", warning, StringComparison.Ordinal);
+        Assert.Equal(1, dismissed);
+        Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        game.AssertNoErrors();
+    }
+
+    static TolvaNetworkHubAdService.CachedAd VideoRecord(string clip)
+    {
+        var resource = DataAsset.Create<VideoResource>();
+        resource.m_Source = Engine.Video.Playback.eVideoSource.Url;
+        resource.m_Url = clip;
+        resource.m_IsLooping = true;
+        return new TolvaNetworkHubAdService.CachedAd
+        {
+            Video = new TolvaNetworkHubAdService.CachedAd.sVideo
+            {
+                Path = clip,
+                VideoResource = resource,
+                IsReady = true,
+            },
+        };
+    }
+
+    static byte[] Clip(int garbageFrame = -1)
     {
         var writer = new MovieWriter(32, 18, 8);
         for (var i = 0; i < 8; i++)
         {
+            if (i == garbageFrame)
+            {
+                // The picture's signature, then stray bytes.
+                writer.AddFrame([0xFF, 0xD8, 0xFF, .. Enumerable.Repeat((byte)0x5A, 600)]);
+                continue;
+            }
             using var bitmap = new SKBitmap(32, 18);
             bitmap.Erase(new SKColor((byte)(30 * i), 120, 200));
             using var image = SKImage.FromBitmap(bitmap);

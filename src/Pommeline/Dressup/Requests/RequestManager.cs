@@ -71,7 +71,8 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     /// <summary>
     /// Serves a waiting client: her likes become fame, she joins the served clients, a new client takes her
     /// place, and all of it is written to disk before this returns. A disk that refuses the write leaves her served
-    /// in memory: the failure is logged once and the write is tried again at every frame's end until it lands.
+    /// in memory, and says so for each client served meanwhile: the write is tried again at every frame's end until
+    /// it lands.
     /// </summary>
     public CompletedRequest OnRequestCompleted(ClientRequest completedRequest, int totalLikes, out bool didLevelUp)
     {
@@ -87,7 +88,11 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         Save();
         // She is on disk before anything tells of her (the analytics here, the payoff, the feed's post): left to
         // the frame's end, the write would go to a worker, and a kill before it lands would lose a reported client.
-        Engine.Storage.Preferences.FlushIfChanged();
+        // A disk that refuses her is said at each serve, not only at the first failed write.
+        if (!Engine.Storage.Preferences.FlushIfChanged())
+            Log.Warning(
+                $"Client {TotalCompleted} is served but not yet saved: the disk refused the write, which is tried again at every frame's end."
+            );
         CustomTelemetryEvents.OnClientCompleted();
         return served;
     }

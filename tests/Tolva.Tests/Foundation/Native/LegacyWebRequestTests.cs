@@ -44,10 +44,7 @@ public sealed class LegacyWebRequestTests : EngineTest
     [Fact]
     public void Forbidden_headers_stay_behind_and_empty_post_data_still_posts()
     {
-        var port = FreePort();
-        using var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        using var listener = Loopback(out var url);
         string? seen = null;
         _ = Task.Run(
             async () =>
@@ -64,17 +61,59 @@ public sealed class LegacyWebRequestTests : EngineTest
             TestContext.Current.CancellationToken
         );
 
-        var request = new LegacyWebRequest(
-            $"http://127.0.0.1:{port}/",
-            [],
-            new() { ["User-Agent"] = "spoof", ["X-Custom"] = "kept" }
-        );
+        var request = new LegacyWebRequest(url, [], new() { ["User-Agent"] = "spoof", ["X-Custom"] = "kept" });
         Assert.False(request.isDone);
         Assert.Throws<InvalidOperationException>(() => request.text);
         Waiting.Until(() => request.isDone, Loop.Step, "the loopback server's answer", frameSeconds: 0);
 
         Assert.Equal("POST host-given=kept ua=none", seen);
         Assert.Equal("café", request.text);
+    }
+
+    [Fact]
+    public void An_endless_answer_is_refused_at_the_limit_with_one_sentence()
+    {
+        using var listener = Loopback(out var url);
+        var chunk = new byte[1 << 20];
+        // Twice the limit at most, with no length given: the client is to stop reading well before.
+        var chunks = (int)(2 * LegacyWebRequest.MAX_RESPONSE_BYTES / chunk.Length);
+        _ = Task.Run(
+            async () =>
+            {
+                var context = await listener.GetContextAsync();
+                context.Response.SendChunked = true;
+                try
+                {
+                    for (var i = 0; i < chunks; i++)
+                        await context.Response.OutputStream.WriteAsync(chunk, TestContext.Current.CancellationToken);
+                    context.Response.Close();
+                }
+                catch (HttpListenerException)
+                {
+                    // The client hung up at its limit.
+                }
+            },
+            TestContext.Current.CancellationToken
+        );
+
+        var request = new LegacyWebRequest(url);
+        Waiting.Until(() => request.isDone, Loop.Step, "the endless answer's end", frameSeconds: 0);
+
+        Assert.Equal(
+            $"The reply is larger than the {LegacyWebRequest.MAX_RESPONSE_BYTES} bytes this request takes, so it was refused.",
+            request.error
+        );
+        Assert.Equal(0, request.size);
+    }
+
+    // A server on loopback alone, at a port free for it.
+    static HttpListener Loopback(out string url)
+    {
+        url = $"http://127.0.0.1:{FreePort()}/";
+        var listener = new HttpListener();
+        listener.Prefixes.Add(url);
+        listener.Start();
+        return listener;
     }
 
     static int FreePort()

@@ -13,6 +13,12 @@ public sealed partial class LegacyWebRequest : IEnumerator, IDisposable
 {
     public const string ENGINE_VERSION_HEADER = "X-Engine-Version";
 
+    /// <summary>
+    /// The largest answer taken, as large as the largest picture the game decodes: a larger or endless one fails the
+    /// request with a sentence in <see cref="error"/> before it is held whole in memory.
+    /// </summary>
+    public const long MAX_RESPONSE_BYTES = Texture2D.MAX_ENCODED_BYTES;
+
     static readonly HashSet<string> forbiddenHeaderKeys = new(StringComparer.Ordinal)
     {
         "Accept-Charset",
@@ -72,6 +78,7 @@ public sealed partial class LegacyWebRequest : IEnumerator, IDisposable
             if (!forbiddenHeaderKeys.Contains(name))
                 request.SetRequestHeader(name, value);
         }
+        request.MaxResponseBytes = MAX_RESPONSE_BYTES;
         m_Request = request;
         m_SendOperation = request.Send();
     }

@@ -1,3 +1,4 @@
+using Engine.Video.Playback;
 using Tolva.Foundation.Logging;
 using Tolva.Network.Hub.Ads;
 using TolvaStudios.Videos;
@@ -14,6 +15,11 @@ public sealed class TolvaNetworkVideoPlayer : Component
     public PlayerScreenLoader m_Screen = null!;
     TolvaNetworkHubAdService.CachedAd? m_CachedAd;
     Action<VideoResource?>? m_OnPrepared;
+    Action<VideoPlayer, string>? m_OnMovieError;
+    VideoPlayer? m_Heard;
+
+    /// <summary>Raised once a movie that does not play has been logged and the video area put away.</summary>
+    public event Action? PlaybackFailed;
 
     /// <summary>The current screen's video player, or none.</summary>
     public TolvaVideoPlayer? Player =>
@@ -29,6 +35,7 @@ public sealed class TolvaNetworkVideoPlayer : Component
     {
         if (Player is { } player && player.IsAlive() && m_OnPrepared is not null)
             player.PrepareCompleted -= m_OnPrepared;
+        StopHearingErrors();
     }
 
     public void ShowVideoAd(TolvaNetworkHubAdService.CachedAd? cachedAd)
@@ -47,6 +54,7 @@ public sealed class TolvaNetworkVideoPlayer : Component
             m_Content.SetActive(true);
         m_OnPrepared ??= OnPrepareCompleted;
         player.PrepareCompleted += m_OnPrepared;
+        HearErrors(player.m_Player);
         player.Prepare(resource);
     }
 
@@ -67,8 +75,35 @@ public sealed class TolvaNetworkVideoPlayer : Component
 
     public void ClosePlayer()
     {
+        StopHearingErrors();
         StopVideoPlayback();
         if (m_Content.IsAlive())
             m_Content.SetActive(false);
+    }
+
+    // The engine's player says why a movie stops (a frame that is no picture, or that cannot be read) in a sentence
+    // that names the file; it logs that sentence only when nobody listens, and the screen's player always does.
+    void HearErrors(VideoPlayer engine)
+    {
+        StopHearingErrors();
+        if (!engine.IsAlive())
+            return;
+        m_OnMovieError ??= OnMovieError;
+        engine.ErrorReceived += m_OnMovieError;
+        m_Heard = engine;
+    }
+
+    void StopHearingErrors()
+    {
+        if (m_Heard is { } engine && m_OnMovieError is not null)
+            engine.ErrorReceived -= m_OnMovieError;
+        m_Heard = null;
+    }
+
+    void OnMovieError(VideoPlayer source, string message)
+    {
+        Detolva.LogWarning(DEBUG_TAG, $"{message} The hub's video popup closes.");
+        ClosePlayer();
+        PlaybackFailed?.Invoke();
     }
 }

@@ -9,6 +9,7 @@ using Tolva.Network.Core;
 using Tolva.Network.Creatives;
 using Tolva.Network.Hub.Ads;
 using Tolva.Network.Hub.Assets;
+using Tolva.Network.Hub.Popup;
 using Tolva.Network.Hub.Telemetry;
 using Tolva.Network.Hub.Video;
 using Tolva.UIKit.Buttons;
@@ -32,11 +33,13 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
     Action<bool>? m_OnStoreViewOpened;
     Action? m_OnAgeGateSuccess;
     Action? m_OnAgeGateClosed;
+    Action? m_OnVideoFailed;
 
     protected override void Start()
     {
         base.Start();
         ObserveCurrentScreen();
+        HearVideoFailure();
         if (TolvaNetworkService.Distributer is { } store)
         {
             m_OnStoreViewOpened ??= OnStoreViewOpened;
@@ -48,6 +51,8 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
     {
         if (TolvaNetworkService.Distributer is { } store && m_OnStoreViewOpened is not null)
             store.StoreViewOpened -= m_OnStoreViewOpened;
+        if (m_VideoPlayer.IsAlive() && m_OnVideoFailed is not null)
+            m_VideoPlayer.PlaybackFailed -= m_OnVideoFailed;
         if (m_OnAgeGateSuccess is not null)
             TolvaNetworkHubAdService.OnAgeGateSuccess -= m_OnAgeGateSuccess;
         if (m_OnAgeGateClosed is not null)
@@ -176,7 +181,19 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
         }
         UserActivity.CreativesDisplayed(app.Name, app.VideoURI, true);
         if (m_VideoPlayer.IsAlive())
+        {
+            HearVideoFailure();
             m_VideoPlayer.ShowVideoAd(record);
+        }
+    }
+
+    void HearVideoFailure()
+    {
+        if (!m_VideoPlayer.IsAlive())
+            return;
+        m_OnVideoFailed ??= OnVideoFailed;
+        m_VideoPlayer.PlaybackFailed -= m_OnVideoFailed;
+        m_VideoPlayer.PlaybackFailed += m_OnVideoFailed;
     }
 
     public override void OnButtonClicked(UIIcon.IconMetadata tappedApp)
@@ -202,6 +219,14 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             Pause();
         else if (m_VideoPlayer.IsAlive() && m_VideoPlayer.Player is { IsPaused: true } player)
             player.Resume();
+    }
+
+    // A popup whose movie stopped would show only an empty panel: it closes, as its close button would. Outside a
+    // popup, the video area alone is put away.
+    void OnVideoFailed()
+    {
+        if (Owner.GetInParent<TolvaNetworkHubMoreTolva>() is { } popup && popup.IsAlive())
+            popup.OnClosePressed();
     }
 
     void OnAgeGateSuccess() => Pause();
