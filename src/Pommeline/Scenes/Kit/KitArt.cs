@@ -27,9 +27,9 @@ public static class KitArt
     public const string POMMELINE_WINKING = "PommelineWinking";
     public const string PORTRAIT_RING = "PortraitRing";
 
-    // Behind one of Pommeline's heads: its middle a little above the head's pivot, wide enough for her puffs.
-    const float RING_RISE = 50f;
-    const float RING_SCALE = 1.2f;
+    // Behind one of Pommeline's heads: its middle a little above the head's pivot, its top under her puffs' top.
+    const float RING_RISE = 30f;
+    const float RING_SCALE = 1.12f;
     public const string PANEL_CREAM = "PanelCream";
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
