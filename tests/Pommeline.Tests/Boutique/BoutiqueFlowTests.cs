@@ -507,6 +507,10 @@ public sealed class BoutiqueFlowTests : IDisposable
             Assert.InRange(seen.Y, 0f, 0.5f);
             var fromRight = halfView - (anchor.Position.X - gui.Owner.Position.X);
             Assert.Equal(CellphoneScene.RIGHT_EDGE_MARGIN, fromRight, 1f);
+            // It rests whole, its name on it: no edge of the screen cuts its body.
+            var body = RendererBounds.GetRendererBounds(phone.Components.m_BaseAsset!.Owner);
+            var (low, high) = (gui.WorldToViewportPoint(body.Min), gui.WorldToViewportPoint(body.Max));
+            Assert.True(low.Y >= 0f && high.Y <= 1f && high.X <= 1f, $"The phone {low}..{high} leaves the screen.");
         }
 
         var target = new SceneObject("Target") { Position = main.Owner.Position + new Vector3(-200f, -40f, 0f) };

@@ -26,12 +26,25 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     const string COLOR = "_Color";
     const string MAIN_TEXTURE = "_MainTex";
 
-    /// <summary>The body features a mannequin goes without: it is a plain form, with no hair and no face.</summary>
-    public static readonly IReadOnlyList<string> FACE_AND_HAIR = ["HS", "HSH", "EY", "PU", "BR", "MO", "NO"];
-
-    /// <summary>The head's pieces a mannequin goes without, so its head is a smooth shop form, not a child's.</summary>
-    public const string HEAD = "HE";
-    public const string EARS = "Ears";
+    /// <summary>
+    /// The body features a mannequin goes without: it is a dress form, a torso and hips on a stand under a knob at
+    /// the neck, with no head, face, hair, arms or legs. The clothes it wears keep their own shapes.
+    /// </summary>
+    public static readonly IReadOnlyList<string> NOT_ON_A_FORM =
+    [
+        "HS",
+        "HSH",
+        "EY",
+        "PU",
+        "BR",
+        "MO",
+        "NO",
+        "HE",
+        "AR",
+        "HA",
+        "LE",
+        "FO",
+    ];
 
     public Character? m_Mannequin;
     public int m_ColorRamp;
@@ -189,18 +202,17 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     }
 
     /// <summary>
-    /// Leaves the form bare: no hair, no eyes, brows, mouth, nose or ears. The pieces go inactive, since the
-    /// clips that blink and talk would switch their renderers on again.
+    /// Leaves the dress form bare: no head, face, hair or limbs. The pieces go inactive, since the clips that
+    /// blink and talk would switch their renderers on again.
     /// </summary>
     public static void HideFaceAndHair(CharacterPartCache cache)
     {
-        foreach (var code in FACE_AND_HAIR)
-            HidePieces(cache, code, null);
-        HidePieces(cache, HEAD, EARS);
+        foreach (var code in NOT_ON_A_FORM)
+            HidePieces(cache, code);
     }
 
-    /// <summary>Switches off the feature's pieces, or only those whose name holds <paramref name="named"/>.</summary>
-    static void HidePieces(CharacterPartCache cache, string code, string? named)
+    /// <summary>Switches off the feature's pieces.</summary>
+    static void HidePieces(CharacterPartCache cache, string code)
     {
         if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
             return;
@@ -208,7 +220,7 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         {
             foreach (var piece in variation.VariationPieces)
             {
-                if (piece.IsAlive() && (named is null || piece.Owner.Name.Contains(named, StringComparison.Ordinal)))
+                if (piece.IsAlive())
                     piece.Owner.SetActive(false);
             }
         }

@@ -51,10 +51,10 @@ public static class UpgradeScene
     /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
     static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
-        // Small enough on the podium to stand under the chandelier.
+        // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them.
         ("Mannequin_Podium", 1700f, 178f, 34f, 0.62f),
-        ("Mannequin_Left", 1220f, 68f, 44f, 0.8f),
-        ("Mannequin_Right", 2940f, 68f, 44f, 0.8f),
+        ("Mannequin_Left", 1270f, 68f, 44f, 0.8f),
+        ("Mannequin_Right", 2990f, 68f, 44f, 0.8f),
     ];
 
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
@@ -62,6 +62,11 @@ public static class UpgradeScene
         ("ClothesDisplay", 170f, 218f, 60f),
         ("ClothesRack", 2750f, 38f, 45f),
     ];
+
+    /// <summary>The knob on a dress form's neck, and its height above the form's feet, in the form's own units.</summary>
+    public const string KNOB = "MannequinKnob";
+    const float FORM_NECK_Y = 398f;
+    const float KNOB_Z = -0.05f;
 
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
@@ -235,6 +240,10 @@ public static class UpgradeScene
         {
             character.Owner.LocalPosition = new Vector3(0f, 4f, -1f);
             character.Owner.LocalScale = new Vector3(scale, scale, 1f);
+            // The form has no head: a gold knob caps its neck, in front of the body and behind a high collar.
+            character
+                .Owner.Child("Knob", at: (0f, FORM_NECK_Y, KNOB_Z))
+                .Add(new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = KNOB });
         }
         var cameras = stand.Child("SnapshotCameras");
         var plain = cameras.Child("Plain").Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
@@ -253,7 +262,7 @@ public static class UpgradeScene
                 m_NewRenderer = Snapshot(stand, "NewClothes", -2.2f),
                 m_NewRendererGlow = Snapshot(stand, "NewClothesGlow", -2.1f),
                 m_PayoffCollider = stand.Add(
-                    new BoxCollider2D { m_Offset = new Vector2(0f, 300f), m_Size = new Vector2(260f, 600f) }
+                    new BoxCollider2D { m_Offset = new Vector2(0f, 300f), m_Size = new Vector2(200f, 600f) }
                 ),
             }
         );

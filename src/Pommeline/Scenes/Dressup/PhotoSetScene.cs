@@ -283,7 +283,11 @@ public static class PhotoSetScene
         // She waits off screen at full size, so that her line is laid out for the bubble before she pops in.
         var art = anchor.Child(TolvaAnimator.ROOT_NAME);
         Bubble(art);
-        art.Child("Face", at: (0, -120, 0)).Sprite(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        art.Child("Face", at: (0, -120, 0)).PommelineHead(KitArt.POMMELINE_HAPPY).LocalScale = new Vector3(
+            0.75f,
+            0.75f,
+            1f
+        );
         var text = art.Child("Line", at: (0, 170, -1));
         text.Add(
             new TextRenderer

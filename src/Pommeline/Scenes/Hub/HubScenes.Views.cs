@@ -169,7 +169,7 @@ public static partial class HubScenes
         return root;
     }
 
-    /// <summary>A tappable app icon with its name on two lines below it.</summary>
+    /// <summary>A tappable app icon with its name on one line below it.</summary>
     static UIIcon Icon(SceneObject parent, string name, Vector2 at, bool portrait)
     {
         var rect = Box(parent, name, at, new Vector2(ICON_SIZE + 40f, ICON_SIZE + 90f));
@@ -187,29 +187,22 @@ public static partial class HubScenes
             }
         );
         imageRect.Owner.Add(KitArt.PressEffect());
-        var line1Rect = Box(
+        // The name is one line in one weight: the two halves of the record are joined, and a long name shrinks.
+        var nameRect = Box(
             body.Owner,
-            "Line1",
-            new Vector2(0f, -ICON_SIZE / 2f - 22f),
-            new Vector2(ICON_SIZE + 40f, 36f)
+            "Name",
+            new Vector2(0f, -ICON_SIZE / 2f - 30f),
+            new Vector2(ICON_SIZE + 40f, 40f)
         );
-        var line1 = Label(line1Rect.Owner, "Text", 30f, 18f, eFontStyle.Bold, PLUM, styled: false);
-        var line2Rect = Box(
-            body.Owner,
-            "Line2",
-            new Vector2(0f, -ICON_SIZE / 2f - 54f),
-            new Vector2(ICON_SIZE + 40f, 32f)
-        );
-        var line2 = Label(line2Rect.Owner, "Text", 26f, 16f, eFontStyle.Regular, PLUM, styled: false);
+        var appName = Label(nameRect.Owner, "Text", 30f, 16f, eFontStyle.Bold, PLUM, styled: false);
         return rect.Owner.Add(
             new UIIcon
             {
                 m_IconImage = image,
                 m_Button = button,
                 m_AssetType = TappableHubAsset.eType.Ico,
-                m_AppNameLine1 = line1,
-                m_AppNameLine2 = line2,
-                SplitTitle = true,
+                m_SingleLineAppName = appName,
+                SplitTitle = false,
             }
         );
     }

@@ -25,6 +25,11 @@ public static class KitArt
     public const string POMMELINE_HAPPY = "PommelineHappy";
     public const string POMMELINE_SURPRISED = "PommelineSurprised";
     public const string POMMELINE_WINKING = "PommelineWinking";
+    public const string PORTRAIT_RING = "PortraitRing";
+
+    // Behind one of Pommeline's heads: its middle a little above the head's pivot, its top under her puffs' top.
+    const float RING_RISE = 30f;
+    const float RING_SCALE = 1.12f;
     public const string PANEL_CREAM = "PanelCream";
     public const string BUTTON_PLAY = "ButtonPlay_Normal";
     public const string BUTTON_CLOSE = "ButtonClose_Normal";
@@ -105,6 +110,18 @@ public static class KitArt
 
     /// <summary>Gives the object the sprite's mesh; without the baked atlas the object stays bare and a warning says so.</summary>
     public static SceneObject Sprite(this SceneObject obj, string name) => obj.Sprite(ATLAS, name);
+
+    /// <summary>Pommeline's head, as drawn on the object, framed by the kit's round ring behind it.</summary>
+    public static SceneObject PommelineHead(this SceneObject obj, string expression)
+    {
+        obj.Sprite(expression);
+        obj.Child("Ring", at: (0f, RING_RISE, 0.2f)).Sprite(PORTRAIT_RING).LocalScale = new Vector3(
+            RING_SCALE,
+            RING_SCALE,
+            1f
+        );
+        return obj;
+    }
 
     /// <summary>The same for a sprite of another colour atlas, given by the resource path of its data file.</summary>
     public static SceneObject Sprite(this SceneObject obj, string atlasPath, string name) =>

@@ -573,6 +573,8 @@ public static partial class PayoffPopupScenes
             new Vector2(400f, 50f),
             PostScene.Heavy
         );
+        // Cream on coral takes the kit's plum edge.
+        KitArt.OnColour(title.m_TextMesh!);
         return (title, gift.Add(Sprite(KIT_ATLAS, "GiftClosed")));
     }
 

@@ -89,11 +89,22 @@ static class SettingsCanvas
     /// </summary>
     public static void Icon(SceneObject parent, Vector2 at, string colour, string glyph, float size = 72f)
     {
-        var round = Box(parent, "Icon", at, new Vector2(size * 0.9f, size * 0.9f));
-        Art(round.Owner, $"Badge_{colour}", sliced: false).m_RaycastTarget = false;
-        var mark = Box(round.Owner, "Glyph", new Vector2(0f, size * 0.02f), new Vector2(size * 0.58f, size * 0.58f));
-        Art(mark.Owner, glyph, sliced: false).m_RaycastTarget = false;
+        // A flat glyph in the colour's deep tone, with no round and no lip, so that it reads as a picture of the row
+        // and not as a button of its own.
+        var mark = Box(parent, "Icon", at, new Vector2(size * 0.8f, size * 0.8f));
+        var art = Art(mark.Owner, glyph, sliced: false);
+        art.m_RaycastTarget = false;
+        art.Color = ICON_TONES[colour];
     }
+
+    /// <summary>The deep tone of each kit colour, which a cream glyph takes to stand out on a pale row.</summary>
+    static readonly Dictionary<string, Color> ICON_TONES = new()
+    {
+        ["Lilac"] = Color.Hex("#9470CE"),
+        ["Teal"] = Color.Hex("#1F929A"),
+        ["Coral"] = Color.Hex("#E2566A"),
+        ["Butter"] = Color.Hex("#D98E1F"),
+    };
 
     /// <summary>A wide kit button of a colour, with its pressed and disabled art and a cream label.</summary>
     public static TUIButton WideButton(SceneObject parent, RectTransform rect, string colour, string key)

@@ -138,7 +138,7 @@ static class SettingsRows
         groups.Add(row.Owner.Add(new NavigationGroup()));
     }
 
-    // A stitched lilac row with a round icon and a label at the left and the switch at the right.
+    // A stitched lilac row with a flat icon and a label at the left and the switch at the right.
     static (TUIText Label, TUIToggleSwitch Toggle) LabelledSwitch(
         SceneObject row,
         string key,
@@ -200,9 +200,10 @@ static class SettingsRows
         Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "GlyphLanguage");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);
         label.RectTransform.OffsetMin = new Vector2(112f, 0f);
-        label.RectTransform.OffsetMax = new Vector2(-560f, 0f);
-        // The pills keep clear of the row's rounded right end and leave the label room for "Language" on one line.
-        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 293f, 0f), new Vector2(532f, 84f));
+        label.RectTransform.OffsetMax = new Vector2(-552f, 0f);
+        // The pills keep clear of the row's rounded right end and leave the label room for "Language" on one line,
+        // with a finger's gap between its last letter and the first pill.
+        var buttons = Box(row.Owner, "Languages", new Vector2(COLUMN_HALF - 280f, 0f), new Vector2(504f, 84f));
         buttons.Owner.Add(
             new HorizontalLayoutGroup
             {

@@ -11,7 +11,7 @@ using Tolva.UI.Buttons;
 namespace Pommeline.Scenes.TopBar;
 
 /// <summary>
-/// The phone's template: it rests in the lower right corner of every shape of screen, its foot below the edge,
+/// The phone's template: it rests whole in the lower right corner of every shape of screen, its name showing,
 /// leaves downwards and comes back up the same way.
 /// </summary>
 public static class CellphoneScene
@@ -20,7 +20,7 @@ public static class CellphoneScene
     public const string PHONE = "Phone";
     public const string PHONE_SCREEN = "PhoneScreen";
     public const string GO_TO_SOCIAL_FEED = "GO_TO_SOCIAL_FEED";
-    public static readonly Vector3 REST = new(420, -330, -60);
+    public static readonly Vector3 REST = new(420, -262, -60);
     public static readonly Vector3 OFFSCREEN = new(420, -560, -60);
 
     /// <summary>From the phone's middle to the right edge of the screen; the rest and off-screen x follow it.</summary>

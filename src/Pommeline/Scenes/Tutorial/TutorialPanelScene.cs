@@ -122,7 +122,7 @@ public static class TutorialPanelScene
         var edge = LeftEdge(panel);
         var character = edge.Child("Pommeline", at: (POMMELINE_OFF.X + CONTENT_X, POMMELINE_OFF.Y, 0));
         var player = character.Add(new ClipPlayer());
-        character.Child(AnimationWrapper.ROOT).Child("Art").Sprite(KitArt.POMMELINE_HAPPY);
+        character.Child(AnimationWrapper.ROOT).Child("Art").PommelineHead(KitArt.POMMELINE_HAPPY);
         player.Add(
             Walk(
                 string.Format(null, ENTER_CLIP, AnimationWrapper.eExpression.Happy),

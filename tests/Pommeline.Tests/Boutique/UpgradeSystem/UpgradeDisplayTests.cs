@@ -117,7 +117,10 @@ public sealed class UpgradeDisplayTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
-    /// <summary>Every mannequin is a dress form: none of its hair or face pieces draws, whatever it wears or plays.</summary>
+    /// <summary>
+    /// Every mannequin is a dress form: none of its head, face, hair, arm or leg pieces draws, whatever it wears or
+    /// plays, and a knob caps its neck.
+    /// </summary>
     static void AssertBareForms(UpgradeController controller)
     {
         var mannequins = controller.Upgrades.OfType<MannequinUpgrade>().ToList();
@@ -125,7 +128,8 @@ public sealed class UpgradeDisplayTests : IDisposable
         foreach (var mannequin in mannequins)
         {
             var cache = mannequin.m_Mannequin!.PartCache!;
-            foreach (var code in MannequinUpgrade.FACE_AND_HAIR)
+            Assert.Contains("HE", MannequinUpgrade.NOT_ON_A_FORM);
+            foreach (var code in MannequinUpgrade.NOT_ON_A_FORM)
             {
                 if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
                     continue;
@@ -135,16 +139,10 @@ public sealed class UpgradeDisplayTests : IDisposable
                         piece => piece.Owner.IsActiveInHierarchy && piece.Renderer is { Enabled: true }
                     );
             }
-            // The head stays, smooth: its ears go with the face.
-            var headFeature = cache.BodyFeatureCache[MannequinUpgrade.HEAD];
-            var head = headFeature.m_Variations.Values.SelectMany(variation => variation.VariationPieces).ToList();
-            Assert.Contains(head, piece => piece.Owner.IsActiveInHierarchy);
-            Assert.Contains(head, piece => piece.Owner.Name.Contains(MannequinUpgrade.EARS, StringComparison.Ordinal));
-            Assert.DoesNotContain(
-                head,
-                piece =>
-                    piece.Owner.Name.Contains(MannequinUpgrade.EARS, StringComparison.Ordinal)
-                    && piece.Owner.IsActiveInHierarchy
+            var knob = mannequin.m_Mannequin.Owner.GetAllInChildren<TolvaSprite>();
+            Assert.Contains(
+                knob,
+                sprite => sprite.CurrentSprite == UpgradeScene.KNOB && sprite.Owner.IsActiveInHierarchy
             );
         }
     }

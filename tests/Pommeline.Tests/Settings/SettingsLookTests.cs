@@ -1,0 +1,45 @@
+using Engine.Canvas;
+using Engine.Canvas.Graphics;
+using Tolva.Settings.Sections;
+
+namespace Pommeline.Tests.Settings;
+
+/// <summary>The settings as a parent sees them, opened through the top bar's gear and its gate.</summary>
+public sealed class SettingsLookTests : IDisposable
+{
+    // A finger's gap, in the card's units, between a row's label and the controls beside it.
+    const float LABEL_GAP = 20f;
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-settings-look-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void The_language_row_s_label_fits_on_one_line_and_keeps_a_gap_before_its_first_pill() =>
+        FreshRun.Invoke(typeof(SettingsLookTests), nameof(LanguageLabelClear), m_Folder);
+
+    static void LanguageLabelClear(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        var section = view.Owner.GetInChildren<LanguageSection>(includeInactive: true)!;
+        Assert.NotEmpty(section.Buttons);
+        var label = section.Owner.FindChild("Label")!.Get<Text>()!;
+        var box = label.RectTransform.WorldCorners;
+        var width = box[2].X - box[0].X;
+        var scale = width / label.RectTransform.Rect.Width;
+        Assert.True(
+            label.PreferredWidth <= label.RectTransform.Rect.Width,
+            $"\"{label.Content}\" needs {label.PreferredWidth:0} but has {label.RectTransform.Rect.Width:0}: it breaks."
+        );
+        var textEnd = box[0].X + label.PreferredWidth * scale;
+        var firstPill = section.Buttons.Min(button => button.Owner.Get<RectTransform>()!.WorldCorners[0].X);
+        Assert.True(
+            firstPill - textEnd >= LABEL_GAP * scale,
+            $"\"{label.Content}\" ends at {textEnd:0}, the first pill starts at {firstPill:0}."
+        );
+        game.AssertNoErrors();
+    }
+}
