@@ -74,7 +74,7 @@ public abstract class ListScene : TouchScene
             var itemObject = dataObject.Child(id);
             var item = makeItem is null ? itemObject.Add(new ScrollDataItem()) : makeItem(itemObject);
             item.m_ItemId = id;
-            item.m_ToBeDisplayed = itemObject.Child(id + "Picture");
+            item.m_ToBeDisplayed ??= itemObject.Child(id + "Picture");
         }
         return dataObject.Add(new ScrollData());
     }
