@@ -9,39 +9,56 @@ namespace Desktop.Graphics;
 /// </summary>
 static partial class NativeHeap
 {
-    static bool m_Missing = !OperatingSystem.IsLinux();
-    static int m_Trimming;
+    static readonly Trimming m_Trimming = new();
 
     /// <summary>
     /// Trims on a worker, so that the frame does not wait for the walk through the heaps; a trim still under way
     /// makes this one needless.
     /// </summary>
-    public static void TrimSoon()
-    {
-        if (m_Missing || Interlocked.Exchange(ref m_Trimming, 1) == 1)
-            return;
-        ThreadPool.UnsafeQueueUserWorkItem(
-            static _ =>
-            {
-                Trim();
-                Volatile.Write(ref m_Trimming, 0);
-            },
-            null
-        );
-    }
+    public static void TrimSoon() => m_Trimming.Soon();
 
     /// <summary>Returns whole free pages of every heap to the system; nothing where the C library has no such call.</summary>
-    public static void Trim()
+    public static void Trim() => m_Trimming.Now();
+
+    /// <summary>
+    /// Whether a trim is under way and whether the call exists. They lie in an object that the worker is handed
+    /// with its work, so the worker touches no static field: in the tests, which load this assembly anew for each
+    /// run and let the copies go, the worker's write of a static flag went into the managed heap. Two crash dumps
+    /// of the tests, each taken while a run drew on the software renderer (the one caller of the trim), held the
+    /// flag's two values, a 1 and a 0 with the next field's false beside them, in the first word of a live object.
+    /// </summary>
+    sealed class Trimming
     {
-        if (m_Missing)
-            return;
-        try
+        bool m_Missing = !OperatingSystem.IsLinux();
+        int m_Running;
+
+        public void Soon()
         {
-            _ = malloc_trim(0);
+            if (Volatile.Read(ref m_Missing) || Interlocked.Exchange(ref m_Running, 1) == 1)
+                return;
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static trimming =>
+                {
+                    trimming.Now();
+                    Volatile.Write(ref trimming.m_Running, 0);
+                },
+                this,
+                preferLocal: false
+            );
         }
-        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+
+        public void Now()
         {
-            m_Missing = true;
+            if (Volatile.Read(ref m_Missing))
+                return;
+            try
+            {
+                _ = malloc_trim(0);
+            }
+            catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+            {
+                Volatile.Write(ref m_Missing, true);
+            }
         }
     }
 
