@@ -22,10 +22,11 @@ static partial class NativeHeap
 
     /// <summary>
     /// Whether a trim is under way and whether the call exists. They lie in an object that the worker is handed
-    /// with its work, so the worker touches no static field: in the tests, which load this assembly anew for each
-    /// run and let the copies go, the worker's write of a static flag went into the managed heap. Two crash dumps
-    /// of the tests, each taken while a run drew on the software renderer (the one caller of the trim), held the
-    /// flag's two values, a 1 and a 0 with the next field's false beside them, in the first word of a live object.
+    /// with its work, and which it holds through the trim, so the worker touches no static field. The tests load
+    /// this assembly anew for each run and let the copies go; a copy whose worker was still inside the trim, holding
+    /// nothing of the copy's, could be freed meanwhile, and the worker's clearing of a static flag afterwards wrote
+    /// where the copy's class-wide fields had been. Two crash dumps of the tests held the flag's 0, with the false of
+    /// the field beside it, in the first word of a live object whose header lay where those fields' block began.
     /// </summary>
     sealed class Trimming
     {
