@@ -9,39 +9,57 @@ namespace Desktop.Graphics;
 /// </summary>
 static partial class NativeHeap
 {
-    static bool m_Missing = !OperatingSystem.IsLinux();
-    static int m_Trimming;
+    static readonly Trimming m_Trimming = new();
 
     /// <summary>
     /// Trims on a worker, so that the frame does not wait for the walk through the heaps; a trim still under way
     /// makes this one needless.
     /// </summary>
-    public static void TrimSoon()
-    {
-        if (m_Missing || Interlocked.Exchange(ref m_Trimming, 1) == 1)
-            return;
-        ThreadPool.UnsafeQueueUserWorkItem(
-            static _ =>
-            {
-                Trim();
-                Volatile.Write(ref m_Trimming, 0);
-            },
-            null
-        );
-    }
+    public static void TrimSoon() => m_Trimming.Soon();
 
     /// <summary>Returns whole free pages of every heap to the system; nothing where the C library has no such call.</summary>
-    public static void Trim()
+    public static void Trim() => m_Trimming.Now();
+
+    /// <summary>
+    /// Whether a trim is under way and whether the call exists. They lie in an object that the worker is handed
+    /// with its work, and which it holds through the trim, so the worker touches no static field. The tests load
+    /// this assembly anew for each run and let the copies go; a copy whose worker was still inside the trim, holding
+    /// nothing of the copy's, could be freed meanwhile, and the worker's clearing of a static flag afterwards wrote
+    /// where the copy's class-wide fields had been. Two crash dumps of the tests held the flag's 0, with the false of
+    /// the field beside it, in the first word of a live object whose header lay where those fields' block began.
+    /// </summary>
+    sealed class Trimming
     {
-        if (m_Missing)
-            return;
-        try
+        bool m_Missing = !OperatingSystem.IsLinux();
+        int m_Running;
+
+        public void Soon()
         {
-            _ = malloc_trim(0);
+            if (Volatile.Read(ref m_Missing) || Interlocked.Exchange(ref m_Running, 1) == 1)
+                return;
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static trimming =>
+                {
+                    trimming.Now();
+                    Volatile.Write(ref trimming.m_Running, 0);
+                },
+                this,
+                preferLocal: false
+            );
         }
-        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+
+        public void Now()
         {
-            m_Missing = true;
+            if (Volatile.Read(ref m_Missing))
+                return;
+            try
+            {
+                _ = malloc_trim(0);
+            }
+            catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+            {
+                Volatile.Write(ref m_Missing, true);
+            }
         }
     }
 
