@@ -262,8 +262,8 @@ public class HashtagIcon : Component
         var holder = Owner.Get<HashtagPicture>();
         if (!holder.IsAlive() || holder.m_Picture is not { } picture || !picture.IsAlive())
             return (lead, lead);
-        var drawing = RendererBounds.GetRendererBounds(picture.Owner);
-        if (drawing.Size.X <= 0f)
+        // Read from the drawing's mesh, so a hidden label, as a narrative's room is made with, tells it too.
+        if (picture.Owner.Get<MeshRenderer>() is not { } sprite || sprite.Bounds is not { Size.X: > 0f } drawing)
             return (lead, lead);
         var drawingEnd = local ? Owner.InverseTransformPoint(drawing.Max).X : drawing.Max.X;
         var gap = textX - MathF.Max(centreX, drawingEnd);

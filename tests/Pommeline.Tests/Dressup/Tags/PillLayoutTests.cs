@@ -53,7 +53,12 @@ public sealed class PillLayoutTests
                     }
                 );
             var labels = new[] { HashtagLabels.Icon(stage, "A"), HashtagLabels.Icon(stage, "B") };
+            // As on the post, the room is made while the labels are still hidden.
+            foreach (var label in labels)
+                label.Owner.SetActive(false);
             text.Text = HashtagTextPositionUtilities.MakeRoom(text, narrative, labels[0]);
+            foreach (var label in labels)
+                label.Owner.SetActive(true);
             HashtagTextPositionUtilities.SpaceForPills(text, null);
             text.Text = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, labels);
             fixture.Loop.Step();
