@@ -109,8 +109,15 @@ public sealed class PillLayoutTests
 
     static string Where(string narrative) => narrative.Replace("\n", "/");
 
-    /// <summary>Where the last glyph of a line drawn as the text draws it starts its ink.</summary>
-    static float Ink(SceneObject stage, TextRenderer text, string line)
+    /// <summary>Where the last glyph of a line drawn as the text draws it ends its ink.</summary>
+    static float Ink(SceneObject stage, TextRenderer text, string line) => Ruler(stage, text, line).Max.X;
+
+    /// <summary>How far a glyph's ink starts after its pen position.</summary>
+    static float Bearing(SceneObject stage, TextRenderer text, string glyph) =>
+        Ruler(stage, text, glyph).Min.X - stage.Position.X;
+
+    /// <summary>The drawn bounds of a line set in the text's size and typeface at the stage's corner.</summary>
+    static Bounds Ruler(SceneObject stage, TextRenderer text, string line)
     {
         var ruler = stage
             .Child("Ruler")
@@ -123,28 +130,9 @@ public sealed class PillLayoutTests
                     Text = line,
                 }
             );
-        var end = RendererBounds.Of(ruler).Max.X;
+        var bounds = RendererBounds.Of(ruler);
         ruler.Owner.SetActive(false);
-        return end;
-    }
-
-    /// <summary>How far a glyph's ink starts after its pen position.</summary>
-    static float Bearing(SceneObject stage, TextRenderer text, string glyph)
-    {
-        var ruler = stage
-            .Child("Ruler")
-            .Add(
-                new TextRenderer
-                {
-                    Size = text.Size,
-                    Font = text.Font,
-                    Anchor = eTextAnchor.UpperLeft,
-                    Text = glyph,
-                }
-            );
-        var start = RendererBounds.Of(ruler).Min.X - stage.Position.X;
-        ruler.Owner.SetActive(false);
-        return start;
+        return bounds;
     }
 
     static Bounds Pill(HashtagIcon icon)
