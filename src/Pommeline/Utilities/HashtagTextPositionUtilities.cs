@@ -38,6 +38,10 @@ public static class HashtagTextPositionUtilities
     // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
     const float MIN_PILL_HEIGHT = 1.3f;
 
+    // And it stands that much taller than the font's reach above and below the line, so that its outline clears
+    // the tail of a "y" and the top of a "#".
+    const float PILL_REACH_MARGIN = 1.1f;
+
     /// <summary>
     /// The clear space, in ems, that a pill keeps from a pill on the line below it: a text with pills on following
     /// lines is spaced that much wider than its pills are tall.
@@ -204,7 +208,7 @@ public static class HashtagTextPositionUtilities
 
     /// <summary>
     /// The line spacing at which pills on following lines stand clear of each other: the text's own, unless its
-    /// lines are too tight for the smallest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
+    /// lines are too tight for the shortest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
     /// the padding between lines clear).
     /// </summary>
     public static float SpacingForPills(TextRenderer textMesh, float spacing)
@@ -212,7 +216,14 @@ public static class HashtagTextPositionUtilities
         var line = textMesh.Font.LineHeight * textMesh.Size;
         if (line <= 0f)
             return spacing;
-        return MathF.Max(spacing, textMesh.Size * (MIN_PILL_HEIGHT + PILL_LINE_GAP) / line);
+        return MathF.Max(spacing, (MinPillHeight(textMesh) + textMesh.Size * PILL_LINE_GAP) / line);
+    }
+
+    /// <summary>The shortest pill that holds a word of the text, its capitals and tails with room to spare.</summary>
+    static float MinPillHeight(TextRenderer textMesh)
+    {
+        var reach = (textMesh.Font.Ascent + textMesh.Font.Descent) * PILL_REACH_MARGIN;
+        return textMesh.Size * MathF.Max(MIN_PILL_HEIGHT, reach);
     }
 
     static bool HoldsHashtag(string line)
@@ -256,7 +267,7 @@ public static class HashtagTextPositionUtilities
     static float PillScale(TextRenderer textMesh, float pillHeight)
     {
         var line = textMesh.Font.LineHeight * textMesh.Size * textMesh.LineSpacing;
-        var height = MathF.Max(line - TagManager.GetHashtagScalePadding(), textMesh.Size * MIN_PILL_HEIGHT);
+        var height = MathF.Max(line - TagManager.GetHashtagScalePadding(), MinPillHeight(textMesh));
         return height / pillHeight;
     }
 
@@ -313,7 +324,9 @@ public static class HashtagTextPositionUtilities
             var scale = part.Owner.LocalScale;
             part.Owner.LocalScale = scale with { Y = hashtagHeight };
         }
-        if (info.TextWidth > 0f && icon.Size.X is var width and > 0f)
+        // The centre takes up what the room's whole characters leave over, so the pill ends right where the text
+        // goes on and keeps the height it was fitted to; a label without a centre to stretch is scaled instead.
+        if (info.TextWidth > 0f && !icon.FillWidth(info.TextWidth) && icon.Span() is var width and > 0f)
             icon.Owner.LocalScale *= info.TextWidth / width;
         onSetTransform?.Invoke(hashtagIndex, icon.Owner);
     }

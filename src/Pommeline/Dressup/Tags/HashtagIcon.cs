@@ -5,6 +5,7 @@ using Engine.Rendering.Shaders;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
+using Pommeline.Dressup.Tags;
 using Pommeline.Utilities;
 using Tolva.Cameras.Layout.Alignment;
 using Tolva.UI.Text;
@@ -83,14 +84,12 @@ public class HashtagIcon : Component
                 return (0f, 0f);
             var left = m_Sprites[0];
             var right = m_Sprites[2];
-            var margin =
-                m_Text.IsAlive() && m_CenterSpriteAnchor.IsAlive()
-                    ? MathF.Max(0f, m_Text.Owner.LocalPosition.X - m_CenterSpriteAnchor.LocalPosition.X)
-                    : 0f;
+            var (lead, trail) = Margins(local: true);
             var width =
                 left.LocalBounds.Size.X * MathF.Abs(left.Owner.LocalScale.X)
                 + right.LocalBounds.Size.X * MathF.Abs(right.Owner.LocalScale.X)
-                + 2f * margin;
+                + lead
+                + trail;
             return (left.LocalBounds.Size.Y, width);
         }
     }
@@ -249,6 +248,66 @@ public class HashtagIcon : Component
     }
 
     /// <summary>
+    /// The room before the text, from where the centre starts, and after it. The room after is the same, except on
+    /// a label whose drawing stands in its round left end: the drawing takes most of the room before, so the text
+    /// ends a drawing's gap from the right end, not a whole drawing's room off it.
+    /// </summary>
+    (float Lead, float Trail) Margins(bool local)
+    {
+        if (!m_Text.IsAlive() || !m_CenterSpriteAnchor.IsAlive())
+            return (0f, 0f);
+        var textX = local ? m_Text.Owner.LocalPosition.X : m_Text.Owner.Position.X;
+        var centreX = local ? m_CenterSpriteAnchor.LocalPosition.X : m_CenterSpriteAnchor.Position.X;
+        var lead = MathF.Max(0f, textX - centreX);
+        var holder = Owner.Get<HashtagPicture>();
+        if (!holder.IsAlive() || holder.m_Picture is not { } picture || !picture.IsAlive())
+            return (lead, lead);
+        // Read from the drawing's mesh, so a hidden label, as a narrative's room is made with, tells it too.
+        if (picture.Owner.Get<MeshRenderer>() is not { } sprite || sprite.Bounds is not { Size.X: > 0f } drawing)
+            return (lead, lead);
+        var drawingEnd = local ? Owner.InverseTransformPoint(drawing.Max).X : drawing.Max.X;
+        var gap = textX - MathF.Max(centreX, drawingEnd);
+        return (lead, Math.Clamp(gap, 0f, lead));
+    }
+
+    /// <summary>
+    /// Stretches or narrows the centre so that the label spans <paramref name="width"/> in the world, its round
+    /// ends and its word as they are.
+    /// </summary>
+    public bool FillWidth(float width)
+    {
+        if (!m_CenterSpriteAnchor.IsAlive() || m_Sprites.Count < 3 || !m_Sprites[1].IsAlive() || width <= 0f)
+            return false;
+        var centre = RendererBounds.Of(m_Sprites[1]).Size.X;
+        var anchorScale = m_CenterSpriteAnchor.LocalScale.X;
+        if (centre <= 0f || anchorScale <= 0f)
+            return false;
+        var target = centre + width - Span();
+        if (target <= 0f)
+            return false;
+        m_CenterSpriteAnchor.LocalScale = m_CenterSpriteAnchor.LocalScale with { X = anchorScale * target / centre };
+        if (m_RightAlign.IsAlive())
+            m_RightAlign.Realign();
+        return true;
+    }
+
+    /// <summary>How wide the pieces stand in the world, from the left cap's edge to the right cap's.</summary>
+    public float Span()
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var piece in m_Sprites)
+        {
+            if (!piece.IsAlive())
+                continue;
+            var bounds = RendererBounds.Of(piece);
+            min = MathF.Min(min, bounds.Min.X);
+            max = MathF.Max(max, bounds.Max.X);
+        }
+        return max > min ? max - min : 0f;
+    }
+
+    /// <summary>
     /// Stretches the centre piece so that the text sits in it with the same margin on both sides, and closes it
     /// with the right cap.
     /// </summary>
@@ -257,11 +316,11 @@ public class HashtagIcon : Component
         if (!m_CenterSpriteAnchor.IsAlive() || m_Sprites.Count < 2 || !m_Sprites[1].IsAlive())
             return;
         m_CenterSpriteAnchor.LocalScale = Vector3.One;
-        var margin = MathF.Max(0f, text.Owner.Position.X - m_CenterSpriteAnchor.Position.X);
+        var (lead, trail) = Margins(local: false);
         var textWidth = text.Owner.Get<TextRenderer>() is { } renderer ? RendererBounds.Of(renderer).Size.X : 0f;
         var centreWidth = RendererBounds.Of(m_Sprites[1]).Size.X;
         if (centreWidth > 0f)
-            m_CenterSpriteAnchor.LocalScale = new Vector3((2f * margin + textWidth) / centreWidth, 1f, 1f);
+            m_CenterSpriteAnchor.LocalScale = new Vector3((lead + trail + textWidth) / centreWidth, 1f, 1f);
         // The right cap closes the centre wherever it now ends; left behind, it would sit over the text and the
         // label, measured with it, would come out a cap too short for its hashtag.
         if (m_RightAlign.IsAlive())

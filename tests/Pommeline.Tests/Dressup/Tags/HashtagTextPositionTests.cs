@@ -117,14 +117,14 @@ public sealed class HashtagTextPositionTests
             Assert.Equal(start, label.Max.X, 0.5f);
         }
         // Each label's word is one of the text's words in size and typeface, on a pill that holds the word's
-        // capitals and tails within the line, its round ends unsquashed.
-        var line = text.Font.LineHeight * text.Size * text.LineSpacing * 1.5f;
+        // capitals and tails, the font's whole reach above and below the line, its round ends unsquashed.
+        var reach = (text.Font.Ascent + text.Font.Descent) * text.Size * 1.5f;
         foreach (var icon in icons)
         {
             var word = icon.m_Text!.Owner.Get<TextRenderer>()!;
             Assert.Equal(1f, word.Size * word.Owner.LossyScale.Y / (24f * 1.5f), 0.03f);
             Assert.Same(text.Font, word.Font);
-            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, 1.2f * 24f * 1.5f, line);
+            Assert.InRange(RendererBounds.Of(icon.m_Sprites[0]).Size.Y, reach, 1.25f * reach);
             var cap = icon.m_Sprites[0].Owner.LossyScale;
             Assert.Equal(cap.X, cap.Y, 3);
         }

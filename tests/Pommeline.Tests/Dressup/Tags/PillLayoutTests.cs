@@ -1,0 +1,148 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Scenes.Loading;
+using Engine.Text;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup;
+using Pommeline.Scenes.Kit;
+using Pommeline.Tests.Post;
+using Pommeline.Utilities;
+
+namespace Pommeline.Tests.Dressup.Tags;
+
+/// <summary>
+/// The game's own pills laid over narratives as the popup and the post lay them: each pill holds its word's glyphs,
+/// the word or mark after it follows at one space (or none for punctuation), and pills on following lines keep clear.
+/// </summary>
+public sealed class PillLayoutTests
+{
+    // Each narrative, and what stands right after each of its pills.
+    static readonly (string Narrative, string[] After)[] NARRATIVES =
+    [
+        ("Still very #Sunny# and #Playful#!", [" and", "!"]),
+        ("Make me #Sunny# and #Playful#, please.", [" and", ","]),
+        ("Is it #Playful#? Very #Sunny#.", ["?", "."]),
+        ("A #Sunny#\n#Playful# day", ["\n", " day"]),
+    ];
+
+    [Fact]
+    public void Pills_hold_their_words_and_what_follows_them_stands_one_space_off_or_none_for_a_mark() =>
+        FreshRun.Invoke(typeof(PillLayoutTests), nameof(Layout));
+
+    static void Layout()
+    {
+        using var fixture = new PostFixture();
+        SceneObject root = null!;
+        SceneRegistry.Register("Pills", scene => root = scene.Root("Pills"));
+        SceneLoader.Load("Pills", eSceneMode.Additive);
+        fixture.Loop.Step();
+        var failures = new List<string>();
+        var row = 0;
+        foreach (var (narrative, after) in NARRATIVES)
+        {
+            var stage = root.Child($"Stage{row}", at: (-300f, 300f - 150f * row, 0f));
+            row++;
+            var text = stage
+                .Child("Narrative")
+                .Add(
+                    new TextRenderer
+                    {
+                        Size = 26f,
+                        Anchor = eTextAnchor.UpperLeft,
+                        LineSpacing = TagManager.GetNarrativeLineSpacing(),
+                    }
+                );
+            var labels = new[] { HashtagLabels.Icon(stage, "A"), HashtagLabels.Icon(stage, "B") };
+            // As on the post, the room is made while the labels are still hidden.
+            foreach (var label in labels)
+                label.Owner.SetActive(false);
+            text.Text = HashtagTextPositionUtilities.MakeRoom(text, narrative, labels[0]);
+            foreach (var label in labels)
+                label.Owner.SetActive(true);
+            HashtagTextPositionUtilities.SpaceForPills(text, null);
+            text.Text = HashtagTextPositionUtilities.SetHashtagPositions(text, true, null, labels);
+            fixture.Loop.Step();
+            var plain = System.Text.RegularExpressions.Regex.Replace(text.Text, "<[^>]*>", "");
+            var em = text.Size;
+            var space = text.Font.Advance(' ', eFontStyle.Regular) * text.Size;
+            for (var i = 0; i < labels.Length; i++)
+            {
+                var pill = Pill(labels[i]);
+                var word = RendererBounds.Of(labels[i].m_Text!.Owner.Get<TextRenderer>()!);
+                var where = $"{narrative.Replace("\n", "/")} #{i}";
+                if (pill.Min.Y > word.Min.Y + 0.5f || pill.Max.Y < word.Max.Y - 0.5f)
+                    failures.Add(
+                        $"{where}: pill {pill.Min.Y:F1}..{pill.Max.Y:F1} short of word {word.Min.Y:F1}..{word.Max.Y:F1}"
+                    );
+                if (pill.Min.X > word.Min.X || pill.Max.X < word.Max.X)
+                    failures.Add(
+                        $"{where}: pill {pill.Min.X:F1}..{pill.Max.X:F1} narrower than word {word.Min.X:F1}..{word.Max.X:F1}"
+                    );
+                // After the word only the round end and a narrow margin: no empty stretch of pill before the next word.
+                var trailing = pill.Max.X - word.Max.X - RendererBounds.Of(labels[i].m_Sprites[2]).Size.X;
+                if (trailing > 0.35f * em)
+                    failures.Add($"{where}: the pill runs {trailing:F1} past its word before its round end");
+                // The pill's end against where the text draws what follows it: a space's width for a word, none for a mark.
+                if (after[i] == "\n")
+                    continue;
+                var next = plain.IndexOf(after[i], StringComparison.Ordinal);
+                var glyph = after[i].TrimStart()[..1];
+                var line = plain[..next].Split('\n')[^1] + after[i][..^after[i].TrimStart().Length];
+                var ink =
+                    stage.Position.X
+                    + Ink(stage, text, line + glyph)
+                    - Ink(stage, text, glyph)
+                    + Bearing(stage, text, glyph);
+                var wanted = (after[i].StartsWith(' ') ? space : 0f) + Bearing(stage, text, glyph);
+                if (MathF.Abs(ink - pill.Max.X - wanted) > 0.12f * em)
+                    failures.Add($"{where}: '{after[i]}' stands {ink - pill.Max.X:F1} after the pill, not {wanted:F1}");
+            }
+            if (narrative.Contains('\n'))
+            {
+                var gap = Pill(labels[0]).Min.Y - Pill(labels[1]).Max.Y;
+                if (gap < 0.15f * em)
+                    failures.Add($"{Where(narrative)}: pills on following lines {gap:F1} apart");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    static string Where(string narrative) => narrative.Replace("\n", "/");
+
+    /// <summary>Where the last glyph of a line drawn as the text draws it ends its ink.</summary>
+    static float Ink(SceneObject stage, TextRenderer text, string line) => Ruler(stage, text, line).Max.X;
+
+    /// <summary>How far a glyph's ink starts after its pen position.</summary>
+    static float Bearing(SceneObject stage, TextRenderer text, string glyph) =>
+        Ruler(stage, text, glyph).Min.X - stage.Position.X;
+
+    /// <summary>The drawn bounds of a line set in the text's size and typeface at the stage's corner.</summary>
+    static Bounds Ruler(SceneObject stage, TextRenderer text, string line)
+    {
+        var ruler = stage
+            .Child("Ruler")
+            .Add(
+                new TextRenderer
+                {
+                    Size = text.Size,
+                    Font = text.Font,
+                    Anchor = eTextAnchor.UpperLeft,
+                    Text = line,
+                }
+            );
+        var bounds = RendererBounds.Of(ruler);
+        ruler.Owner.SetActive(false);
+        return bounds;
+    }
+
+    static Bounds Pill(HashtagIcon icon)
+    {
+        var bounds = RendererBounds.Of(icon.m_Sprites[0]);
+        foreach (var piece in icon.m_Sprites)
+        {
+            var part = RendererBounds.Of(piece);
+            bounds = bounds.Encapsulate(part.Min).Encapsulate(part.Max);
+        }
+        return bounds;
+    }
+}
