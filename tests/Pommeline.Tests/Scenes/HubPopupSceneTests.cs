@@ -161,10 +161,8 @@ public sealed class HubPopupSceneTests : IDisposable
         var view = made.Get<MoreTolvaVideoPopupView>()!;
         view.m_VideoPlayer.ShowVideoAd(VideoRecord(clip));
 
-        Assert.True(
-            game.Host.RunFramesUntil(() => !popup.Owner.IsActive, 600),
-            "the popup never closed on its movie's stray frame"
-        );
+        // The frames are read on the player's decoding worker: the wait is for it, in real time.
+        Waiting.Until(() => !popup.Owner.IsActive, game.Host.Step, "the popup's closing on its movie's stray frame");
         var warning = Assert.Single(game.Warnings, line => line.Contains("stray-frame.mp4", StringComparison.Ordinal));
         Assert.Contains("frame 3", warning, StringComparison.Ordinal);
         Assert.Equal(1, dismissed);
