@@ -86,6 +86,12 @@ static partial class Scenarios
         return Figures.Median(times[(FLOOR_FRAMES / 4)..]);
     }
 
+    /// <summary>
+    /// The floor again once the measure's frames are done, so that the table can tell a run whose machine grew
+    /// busier (or quieter) under it. The game's own drawing is over by then; the floor draws with its own state.
+    /// </summary>
+    static void FloorAfter(GameRun run) => Figures.Report("floor.after", Floor(run));
+
     static void Boutique(string folder)
     {
         using var run = new GameRun(folder, drawn: true);
@@ -99,6 +105,7 @@ static partial class Scenarios
         run.Frames(SETTLE_FRAMES);
         QuietFrames(run, "boutique");
         ThroughTheScreens(run, context);
+        FloorAfter(run);
         Check(run, "the boutique, the dress-up and the payoff");
     }
 
@@ -151,6 +158,7 @@ static partial class Scenarios
         Figures.Report("feed.open", opening);
         var times = ScrollFeed(run, 8);
         Figures.Report("feed.p95", Figures.Percentile(times, 0.95));
+        FloorAfter(run);
         Check(run, "the feed");
     }
 
@@ -159,6 +167,7 @@ static partial class Scenarios
     {
         var button = FeedButton();
         var start = Stopwatch.GetTimestamp();
+        var processor = ThreadClock.Milliseconds();
         Play.TapInterface(run, button.Owner);
         static bool IsOpen() =>
             FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
@@ -175,6 +184,7 @@ static partial class Scenarios
             Play.TapInterface(run, FeedButton().Owner);
         }
         run.Until(IsOpen, "an open feed");
+        Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
