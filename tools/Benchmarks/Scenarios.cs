@@ -19,6 +19,7 @@ static partial class Scenarios
     const int SETTLE_FRAMES = 240;
     const int MAX_FEED_TAPS = 3;
     const int FEED_TAP_FRAMES = 300;
+    const int FEED_OPEN_FRAMES = 1200;
 
     /// <summary>Four seconds of the intro, well inside its length.</summary>
     const int INTRO_FRAMES = 240;
@@ -162,12 +163,28 @@ static partial class Scenarios
         Check(run, "the feed");
     }
 
-    /// <summary>Taps the phone's feed button and gives the milliseconds until the feed has opened.</summary>
+    /// <summary>
+    /// Taps the phone's feed button and gives the milliseconds until the feed, its pictures in, begins to come in:
+    /// what the child waits through. The frames it took, the main thread's processor time over them, and the time
+    /// until the feed stands open and takes touches, its coming in played, are reported beside it.
+    /// </summary>
     static double OpenFeed(GameRun run)
     {
         var button = FeedButton();
         var start = Stopwatch.GetTimestamp();
         var processor = ThreadClock.Milliseconds();
+        var frames = Engine.Time.FrameTime.FrameCount;
+        double? comingIn = null;
+        void Frame()
+        {
+            run.Frame();
+            if (comingIn is null && FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
+            {
+                comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
+                Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
+            }
+        }
         Play.TapInterface(run, button.Owner);
         static bool IsOpen() =>
             FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
@@ -177,15 +194,17 @@ static partial class Scenarios
         for (var taps = 1; taps < MAX_FEED_TAPS; taps++)
         {
             for (var frame = 0; frame < FEED_TAP_FRAMES && !IsOpen(); frame++)
-                run.Frame();
+                Frame();
             if (IsOpen() || FlowManager.Instance.CurrentView?.Key != "BOUTIQUE" || FlowManager.Instance.IsBusy)
                 break;
             Figures.Note($"feed: the phone's feed button took no notice of tap {taps} ({GameRun.Describe()})");
             Play.TapInterface(run, FeedButton().Owner);
         }
+        for (var frame = 0; frame < FEED_OPEN_FRAMES && !IsOpen(); frame++)
+            Frame();
         run.Until(IsOpen, "an open feed");
-        Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Figures.Report("feed.open.whole", Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return comingIn ?? throw new InvalidOperationException("The feed opened without coming in.");
     }
 
     static ActionUIButton FeedButton()

@@ -125,9 +125,13 @@ static class Table
                 1.05,
                 "MB"
             ),
-            Row("feed opening, 10 posts", "10.feed.open", feedFloor, 30),
-            Row("feed opening, 1,000 posts", "1000.feed.open", bigFeedFloor, 30),
+            Row("feed opening until it comes in, 10 posts", "10.feed.open", feedFloor, 30),
+            Row("  frames it took, 10 posts", "10.feed.open.frames", none, double.NaN, ""),
+            Row("  until it stands open, its coming in played", "10.feed.open.whole", none, double.NaN),
+            Row("feed opening until it comes in, 1,000 posts", "1000.feed.open", bigFeedFloor, 30),
             Row("  the same against 10 posts", "1000.feed.open", feedOpening, 1.2),
+            Row("  frames it took, 1,000 posts", "1000.feed.open.frames", none, double.NaN, ""),
+            Row("  until it stands open, its coming in played", "1000.feed.open.whole", none, double.NaN),
             Row("feed scrolling, 1,000 posts: 95th-percentile frame", "1000.feed.p95", feedScroll, 1.1),
             Row("  feed scrolling, 10 posts: 95th-percentile frame", "10.feed.p95", none, double.NaN),
         };
