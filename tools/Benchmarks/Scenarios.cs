@@ -174,6 +174,8 @@ static partial class Scenarios
         var start = Stopwatch.GetTimestamp();
         var processor = ThreadClock.Milliseconds();
         var frames = Engine.Time.FrameTime.FrameCount;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         double? comingIn = null;
         void Frame()
         {
@@ -183,6 +185,15 @@ static partial class Scenarios
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
                 Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
+                // Code reached for the first time compiles on the frame that reaches it, on the main thread.
+                Figures.Report(
+                    "feed.open.compiled",
+                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+                );
+                Figures.Report(
+                    "feed.open.compiling",
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
+                );
             }
         }
         Play.TapInterface(run, button.Owner);

@@ -127,6 +127,8 @@ static class Table
             ),
             Row("feed opening until it comes in, 10 posts", "10.feed.open", feedFloor, 30),
             Row("  frames it took, 10 posts", "10.feed.open.frames", none, double.NaN, ""),
+            Row("  methods compiled on the main thread over them", "10.feed.open.compiled", none, double.NaN, ""),
+            Row("  the main thread's time compiling them", "10.feed.open.compiling", none, double.NaN),
             Row("  until it stands open, its coming in played", "10.feed.open.whole", none, double.NaN),
             Row("feed opening until it comes in, 1,000 posts", "1000.feed.open", bigFeedFloor, 30),
             Row("  the same against 10 posts", "1000.feed.open", feedOpening, 1.2),
