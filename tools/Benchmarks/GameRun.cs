@@ -67,12 +67,24 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>Told of every frame with its start and its milliseconds; the profiles split frames with it.</summary>
     public Action<long, double>? Framed { get; set; }
 
-    public void StartTiming() => Timed = [];
+    /// <summary>The main thread's processor time in each frame timed, in milliseconds, beside <see cref="Timed"/>.</summary>
+    public List<double>? TimedProcessor { get; private set; }
+
+    /// <summary>The processor times of the frames of the last <see cref="StopTiming"/>.</summary>
+    public List<double> LastProcessor { get; private set; } = [];
+
+    public void StartTiming()
+    {
+        Timed = [];
+        TimedProcessor = [];
+    }
 
     public List<double> StopTiming()
     {
         var timed = Timed ?? [];
+        LastProcessor = TimedProcessor ?? [];
         Timed = null;
+        TimedProcessor = null;
         return timed;
     }
 
@@ -80,6 +92,7 @@ sealed unsafe class GameRun : IDisposable
     public double Frame()
     {
         var start = Stopwatch.GetTimestamp();
+        var processor = TimedProcessor is null ? 0 : ThreadClock.Milliseconds();
         if (m_Window is { } window)
         {
             window.PumpEvents();
@@ -96,6 +109,7 @@ sealed unsafe class GameRun : IDisposable
         }
         var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Timed?.Add(milliseconds);
+        TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
         Framed?.Invoke(start, milliseconds);
         return milliseconds;
     }

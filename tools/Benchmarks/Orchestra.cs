@@ -66,10 +66,10 @@ static class Orchestra
             Launches(save, figures, root);
             foreach (var note in m_Notes)
                 Console.Out.WriteLine(note);
-            var (game, bare) = (figures["launch.game"], figures["launch.bare"]);
+            var (game, first, bare) = (figures["launch.game"], figures["launch.first"], figures["launch.bare"]);
             Console.Out.WriteLine(
                 FormattableString.Invariant(
-                    $"second launch to the splash's first frame: {game:0} ms, a bare window {bare:0} ms, {game / bare:0.00} x"
+                    $"second launch to the splash's first frame: {game:0} ms, first launch {first:0} ms, a bare window {bare:0} ms before and {figures["launch.bare.after"]:0} ms after, {game / bare:0.00} x and {first / bare:0.00} x"
                 )
             );
             return 0;
@@ -217,28 +217,47 @@ static class Orchestra
         var found = candidates.FirstOrDefault(candidate => File.Exists(candidate.Path));
         var app = found.Path is null ? null : Path.GetFullPath(found.Path);
         m_Notes.Add(found.Note ?? "launch: no build of the game was found");
-        var bare = new List<double>();
-        var launched = new List<double>();
-        for (var i = 0; i <= LAUNCHES; i++)
-        {
-            var (self, arguments) = Self(["bare-window"]);
-            var bareTime = TimeToFirstFrame(self, arguments, hook: false);
-            if (i > 0)
-                bare.Add(bareTime);
-        }
+        // The bare window is started before the game's launches and after them: a machine whose load changed
+        // between the two is told by the table rather than read as the game's start.
+        figures["launch.bare"] = BareLaunches();
         if (app is not null)
         {
             var folder = Path.Combine(folders, "launch");
             CopyFolder(save, folder);
-            for (var i = 0; i <= LAUNCHES; i++)
-            {
-                var time = TimeToFirstFrame(app, [DATA_FOLDER_OPTION, folder], hook: true);
-                if (i > 0)
-                    launched.Add(time);
-            }
+            figures["launch.game"] = GameLaunches(app, _ => folder);
+            // A first launch: a fresh data folder for each start, so none finds what the one before it wrote.
+            figures["launch.first"] = GameLaunches(app, i => Path.Combine(folders, $"first-launch-{i}"));
         }
-        figures["launch.bare"] = Figures.Median(bare);
-        figures["launch.game"] = launched.Count > 0 ? Figures.Median(launched) : double.NaN;
+        else
+            figures["launch.game"] = figures["launch.first"] = double.NaN;
+        figures["launch.bare.after"] = BareLaunches();
+    }
+
+    /// <summary>The median start of the bare window, the first start left out as the one that warms the disk's cache.</summary>
+    static double BareLaunches()
+    {
+        var times = new List<double>();
+        for (var i = 0; i <= LAUNCHES; i++)
+        {
+            var (self, arguments) = Self(["bare-window"]);
+            var time = TimeToFirstFrame(self, arguments, hook: false);
+            if (i > 0)
+                times.Add(time);
+        }
+        return Figures.Median(times);
+    }
+
+    /// <summary>The median start of the game on the data folder each launch is given, the first start left out.</summary>
+    static double GameLaunches(string app, Func<int, string> folder)
+    {
+        var times = new List<double>();
+        for (var i = 0; i <= LAUNCHES; i++)
+        {
+            var time = TimeToFirstFrame(app, [DATA_FOLDER_OPTION, folder(i)], hook: true);
+            if (i > 0)
+                times.Add(time);
+        }
+        return Figures.Median(times);
     }
 
     const string DATA_FOLDER_OPTION = "--data";

@@ -86,10 +86,12 @@ static partial class Scenarios
         );
         var times = run.StopTiming();
         Figures.Report("popup", Figures.Worst(times));
+        Figures.Report("popup.cpu", Figures.Worst(run.LastProcessor));
         // Which of the opening's frames are long tells the building of the popup from its first pictures' upload.
         Figures.Note(
             $"hub: the popup's opening took {times.Count} frames: {string.Join(", ", times.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms"
         );
+        FloorAfter(run);
         Check(run, "the hub's popup");
     }
 

@@ -30,10 +30,12 @@ static partial class Scenarios
         QuietFrames(run, "dressup.quiet");
 
         var garments = new List<double>();
+        var garmentsProcessor = new List<double>();
         var scrolling = new List<double>();
-        Dress(run, view, garments, scrolling);
+        Dress(run, view, garments, garmentsProcessor, scrolling);
         Figures.Report("dressup.p95", Figures.Percentile(scrolling, 0.95));
         Figures.Report("garment.worst", Figures.Worst(garments));
+        Figures.Report("garment.worst.cpu", Figures.Worst(garmentsProcessor));
 
         var panel = dressup.m_DressUpProgressionVisuals!;
         run.Until(
@@ -122,7 +124,10 @@ static partial class Scenarios
         var worst = Figures.Worst(run.StopTiming());
         run.Marked = null;
         if (report)
+        {
             Figures.Report(name, worst);
+            Figures.Report(name + ".cpu", Figures.Worst(run.LastProcessor));
+        }
         return worst;
     }
 
@@ -131,7 +136,13 @@ static partial class Scenarios
     /// dragged until an unlocked garment of that kind shows, and that garment is tapped. The wardrobe is also
     /// scrolled down and back up once, as a player browsing it would.
     /// </summary>
-    static void Dress(GameRun run, DressUpView view, List<double> garments, List<double> scrolling)
+    static void Dress(
+        GameRun run,
+        DressUpView view,
+        List<double> garments,
+        List<double> garmentsProcessor,
+        List<double> scrolling
+    )
     {
         var panel = view.m_Context!.m_DressUpProgressionVisuals!;
         var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
@@ -159,6 +170,7 @@ static partial class Scenarios
                     run.Tap(tile.EquippedButton!.Owner);
                     run.Frames(GARMENT_FRAMES);
                     garments.AddRange(run.StopTiming());
+                    garmentsProcessor.AddRange(run.LastProcessor);
                     found = true;
                 }
                 else
@@ -270,6 +282,7 @@ static partial class Scenarios
                 );
                 var worst = Figures.Worst(run.StopTiming());
                 Figures.Report("screen.post", worst);
+                Figures.Report("screen.post.cpu", Figures.Worst(run.LastProcessor));
                 changes.Add(worst);
                 continue;
             }
@@ -304,8 +317,8 @@ static partial class Scenarios
 
     /// <summary>
     /// The served client's post opens over the boutique behind its loading screen and plays her fame payoff before
-    /// it takes touches. Its frames are seen but timed by no row: from the frame on which the boutique asks for it,
-    /// its worst frame, with the most processor time the main thread gave a frame, is noted.
+    /// it takes touches: from the frame on which the boutique asks for it, its worst frame and the most processor
+    /// time the main thread gave a frame.
     /// </summary>
     static void PostOpening(GameRun run)
     {
@@ -327,9 +340,9 @@ static partial class Scenarios
             if (used > busiest)
                 (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
         }
-        Figures.Note(
-            $"post opening: worst frame {worst:0.0} ms, busiest frame {busiestFrame} with {busiest:0.0} ms of processor"
-        );
+        Figures.Report("post.worst", worst);
+        Figures.Report("post.worst.cpu", busiest);
+        Figures.Note($"post opening: its busiest frame was frame {busiestFrame}");
     }
 
     // Gift states wait a second after the gift arrives, as a child watching it would, then tap it.

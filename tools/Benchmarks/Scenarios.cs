@@ -19,6 +19,7 @@ static partial class Scenarios
     const int SETTLE_FRAMES = 240;
     const int MAX_FEED_TAPS = 3;
     const int FEED_TAP_FRAMES = 300;
+    const int FEED_OPEN_FRAMES = 1200;
 
     /// <summary>Four seconds of the intro, well inside its length.</summary>
     const int INTRO_FRAMES = 240;
@@ -86,6 +87,12 @@ static partial class Scenarios
         return Figures.Median(times[(FLOOR_FRAMES / 4)..]);
     }
 
+    /// <summary>
+    /// The floor again once the measure's frames are done, so that the table can tell a run whose machine grew
+    /// busier (or quieter) under it. The game's own drawing is over by then; the floor draws with its own state.
+    /// </summary>
+    static void FloorAfter(GameRun run) => Figures.Report("floor.after", Floor(run));
+
     static void Boutique(string folder)
     {
         using var run = new GameRun(folder, drawn: true);
@@ -99,6 +106,7 @@ static partial class Scenarios
         run.Frames(SETTLE_FRAMES);
         QuietFrames(run, "boutique");
         ThroughTheScreens(run, context);
+        FloorAfter(run);
         Check(run, "the boutique, the dress-up and the payoff");
     }
 
@@ -151,14 +159,43 @@ static partial class Scenarios
         Figures.Report("feed.open", opening);
         var times = ScrollFeed(run, 8);
         Figures.Report("feed.p95", Figures.Percentile(times, 0.95));
+        FloorAfter(run);
         Check(run, "the feed");
     }
 
-    /// <summary>Taps the phone's feed button and gives the milliseconds until the feed has opened.</summary>
+    /// <summary>
+    /// Taps the phone's feed button and gives the milliseconds until the feed, its pictures in, begins to come in:
+    /// what the child waits through. The frames it took, the main thread's processor time over them, and the time
+    /// until the feed stands open and takes touches, its coming in played, are reported beside it.
+    /// </summary>
     static double OpenFeed(GameRun run)
     {
         var button = FeedButton();
         var start = Stopwatch.GetTimestamp();
+        var processor = ThreadClock.Milliseconds();
+        var frames = Engine.Time.FrameTime.FrameCount;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        double? comingIn = null;
+        void Frame()
+        {
+            run.Frame();
+            if (comingIn is null && FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
+            {
+                comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
+                Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
+                // Code reached for the first time compiles on the frame that reaches it, on the main thread.
+                Figures.Report(
+                    "feed.open.compiled",
+                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+                );
+                Figures.Report(
+                    "feed.open.compiling",
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
+                );
+            }
+        }
         Play.TapInterface(run, button.Owner);
         static bool IsOpen() =>
             FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
@@ -168,14 +205,17 @@ static partial class Scenarios
         for (var taps = 1; taps < MAX_FEED_TAPS; taps++)
         {
             for (var frame = 0; frame < FEED_TAP_FRAMES && !IsOpen(); frame++)
-                run.Frame();
+                Frame();
             if (IsOpen() || FlowManager.Instance.CurrentView?.Key != "BOUTIQUE" || FlowManager.Instance.IsBusy)
                 break;
             Figures.Note($"feed: the phone's feed button took no notice of tap {taps} ({GameRun.Describe()})");
             Play.TapInterface(run, FeedButton().Owner);
         }
+        for (var frame = 0; frame < FEED_OPEN_FRAMES && !IsOpen(); frame++)
+            Frame();
         run.Until(IsOpen, "an open feed");
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Figures.Report("feed.open.whole", Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return comingIn ?? throw new InvalidOperationException("The feed opened without coming in.");
     }
 
     static ActionUIButton FeedButton()

@@ -2,134 +2,193 @@ using System.Globalization;
 
 namespace Benchmarks;
 
-/// <summary>Prints the figures of one run as a table: each measure, its value, its ratio to its yardstick and its reach.</summary>
+/// <summary>
+/// Prints the figures of one run as a table: each measure, its value, the main thread's processor time where the
+/// measure took it, its ratio to its yardstick and its reach. A yardstick measured before and after the frames it
+/// judges, and found to have swollen between the two past <see cref="MAX_SWELL"/>, judges no row: those rows say
+/// so instead of passing or failing.
+/// </summary>
 static class Table
 {
+    /// <summary>
+    /// The most a yardstick may change between its two measures, as a fraction of the smaller, for the rows held
+    /// against it to be judged. Past it the machine's load changed under the run, and a ratio says more of the
+    /// load than of the game.
+    /// </summary>
+    public const double MAX_SWELL = 0.25;
+
+    public const string NOT_JUDGED = "not judged";
+
+    /// <summary>What a row is held against: a measured yardstick, or its own unit when the reach is a plain value.</summary>
+    readonly record struct sYardstick(double Value, string Against, string? Refusal)
+    {
+        public static readonly sYardstick Plain = new(1, "", null);
+    }
+
     public static void Print(IReadOnlyDictionary<string, double> figures, IReadOnlyList<string> notes)
     {
+        foreach (var line in Lines(figures, notes))
+            Console.Out.WriteLine(line);
+    }
+
+    public static List<string> Lines(IReadOnlyDictionary<string, double> figures, IReadOnlyList<string> notes)
+    {
         double Get(string name) => figures.TryGetValue(name, out var value) ? value : double.NaN;
-        var floor = Get("floor");
+        var refusals = new List<string>();
+
+        // A yardstick whose floor, measured before and after the frames it judges, differs past the set fraction
+        // refuses to judge the rows held against it.
+        sYardstick Yardstick(string against, string value, string where, params string[] floors)
+        {
+            var measured = floors.Select(Get).ToArray();
+            var noun = against == "bare window" ? "bare window's start" : "floor";
+            string? refusal = null;
+            if (measured.Any(double.IsNaN))
+                refusal = $"the {noun} was not measured both before and after {where}";
+            else
+            {
+                var (low, high) = (measured.Min(), measured.Max());
+                var swell = high / low - 1;
+                if (swell > MAX_SWELL)
+                    refusal = FormattableString.Invariant(
+                        $"the {noun} swelled from {Format(low)} ms to {Format(high)} ms over {where} ({swell * 100:0} %, past the {MAX_SWELL * 100:0} % this table can judge)"
+                    );
+            }
+            if (refusal is not null && !refusals.Contains(refusal))
+                refusals.Add(refusal);
+            return new sYardstick(Get(value), against, refusal);
+        }
+
+        var floor = Yardstick("floor", "floor", "the boutique's frames", "floor", "floor.after");
+        var hubFloor = Yardstick("floor", "hub.floor", "the hub popup's frames", "hub.floor", "hub.floor.after");
+        var feedFloor = Yardstick("floor", "10.floor", "the feed's frames of 10 posts", "10.floor", "10.floor.after");
+        var bigFeedFloor = Yardstick(
+            "floor",
+            "1000.floor",
+            "the feed's frames of 1,000 posts",
+            "1000.floor",
+            "1000.floor.after"
+        );
+        // The two feeds are measured in two processes; their ratio means something only when both saw one machine.
+        string[] feedFloors = ["10.floor", "10.floor.after", "1000.floor", "1000.floor.after"];
+        var feedScroll = Yardstick("10 posts", "10.feed.p95", "the two feeds' measures", feedFloors);
+        var feedOpening = Yardstick("10 posts", "10.feed.open", "the two feeds' measures", feedFloors);
+        var bare = Yardstick("bare window", "launch.bare", "the game's launches", "launch.bare", "launch.bare.after");
+        var none = new sYardstick(double.NaN, "", null);
+
         var rows = new List<string[]>
         {
-            Row("floor: four full-screen blended layers", Get("floor"), "ms", double.NaN, "", double.NaN),
-            Row("boutique, four clients: 95th-percentile frame", Get("boutique.p95"), "ms", floor, "floor", 3),
-            Row("dress-up while scrolling: 95th-percentile frame", Get("dressup.p95"), "ms", floor, "floor", 3),
-            Row("fame payoff: 95th-percentile frame", Get("payoff.p95"), "ms", floor, "floor", 3),
-            Row("garment tapped: worst frame", Get("garment.worst"), "ms", floor, "floor", 6),
-            Row("change of screen: worst frame", Get("screens.worst"), "ms", floor, "floor", 8),
-            Row("  boutique to the client's popup", Get("screen.popup"), "ms", floor, "floor", 8),
-            Row("  popup to the dress-up", Get("screen.dressup"), "ms", floor, "floor", 8),
-            Row("  dress-up to the three pictures", Get("screen.pictures"), "ms", floor, "floor", 8),
-            Row("  pictures to the boutique", Get("screen.boutique"), "ms", floor, "floor", 8),
-            Row("  client's post closed", Get("screen.post"), "ms", floor, "floor", 8),
+            Row("floor: four full-screen blended layers", "floor", none, double.NaN),
+            Row("  the same, after the boutique's frames", "floor.after", none, double.NaN),
+            Row("boutique, four clients: 95th-percentile frame", "boutique.p95", floor, 2),
+            Row("dress-up while scrolling: 95th-percentile frame", "dressup.p95", floor, 1.5),
+            Row("fame payoff: 95th-percentile frame", "payoff.p95", floor, 2),
+            Row("garment tapped: worst frame", "garment.worst", floor, 2),
+            Row("change of screen: worst frame", "screens.worst", floor, 4),
+            Row("  boutique to the client's popup", "screen.popup", floor, 4),
+            Row("  popup to the dress-up", "screen.dressup", floor, 4),
+            Row("  dress-up to the three pictures", "screen.pictures", floor, 4),
+            Row("  pictures to the boutique", "screen.boutique", floor, 4),
+            Row("  client's post closed", "screen.post", floor, 4),
+            Row("the post's opening: worst frame", "post.worst", floor, 4),
+            Row("the hub's image popup opening over the boutique, worst frame", "hub.popup", hubFloor, 4),
+            Row("intro at 1366 x 768: 95th-percentile frame", "intro.p95", floor, 1.25),
+            Row("  its pictures dropped", "intro.dropped", sYardstick.Plain, 0, ""),
+            Row("update alone (headless), boutique: mean frame", "update.mean", floor, 0.25),
+            Row("quiet frame, boutique: bytes", "boutique.bytes", sYardstick.Plain, 0, "B"),
+            Row("quiet frame, dress-up: bytes", "dressup.quiet.bytes", sYardstick.Plain, 0, "B"),
+            Row("finger down dragging a list: bytes per frame", "drag.bytes", sYardstick.Plain, 0, "B"),
+            Row("second launch to the splash's first frame", "launch.game", bare, 2),
+            Row("first launch on a fresh data folder to the splash's first frame", "launch.first", bare, 3),
+            Row("  bare SDL and OpenGL window to its first frame", "launch.bare", none, double.NaN),
+            Row("  the same, after the game's launches", "launch.bare.after", none, double.NaN),
             Row(
-                "the hub's image popup opening over the boutique, worst frame",
-                Get("hub.popup"),
-                "ms",
-                Get("hub.floor"),
-                "floor",
-                8
+                "resident memory, 20 served clients loaded, feed opened",
+                "20.memory.resident",
+                sYardstick.Plain,
+                320,
+                "MB"
             ),
-            Row("intro at 1366 x 768: 95th-percentile frame", Get("intro.p95"), "ms", floor, "floor", 2),
-            Row("  its pictures dropped", Get("intro.dropped"), "", 1, "", 0),
-            Row("update alone (headless), boutique: mean frame", Get("update.mean"), "ms", floor, "floor", 0.25),
-            Row("quiet frame, boutique: bytes", Get("boutique.bytes"), "B", 1, "", 0),
-            Row("quiet frame, dress-up: bytes", Get("dressup.quiet.bytes"), "B", 1, "", 0),
-            Row("finger down dragging a list: bytes per frame", Get("drag.bytes"), "B", 1, "", 0),
-            Row(
-                "second launch to the splash's first frame",
-                Get("launch.game"),
-                "ms",
-                Get("launch.bare"),
-                "bare window",
-                4
-            ),
-            Row(
-                "  bare SDL and OpenGL window to its first frame",
-                Get("launch.bare"),
-                "ms",
-                double.NaN,
-                "",
-                double.NaN
-            ),
-            Row("resident memory, 20 served clients loaded, feed opened", Get("20.memory.resident"), "MB", 1, "", 450),
-            Row("  of which managed heap", Get("20.memory.managed"), "MB", double.NaN, "", double.NaN),
-            Row(
-                "  of which texture pixels kept for the CPU",
-                Get("20.memory.textures"),
-                "MB",
-                double.NaN,
-                "",
-                double.NaN
-            ),
+            Row("  of which managed heap", "20.memory.managed", none, double.NaN, "MB"),
+            Row("  of which texture pixels kept for the CPU", "20.memory.textures", none, double.NaN, "MB"),
             Row(
                 "resident memory, 200 served clients loaded, feed opened",
-                Get("200.memory.resident"),
-                "MB",
-                Get("20.memory.resident"),
-                "20 clients",
-                1.1
+                "200.memory.resident",
+                new sYardstick(Get("20.memory.resident"), "20 clients", null),
+                1.1,
+                "MB"
             ),
             Row(
                 "resident memory after trying on every garment once",
-                Get("wardrobe.after"),
-                "MB",
-                Get("wardrobe.before"),
-                "the same before",
-                1.05
+                "wardrobe.after",
+                new sYardstick(Get("wardrobe.before"), "the same before", null),
+                1.05,
+                "MB"
             ),
-            Row(
-                "feed scrolling, 1,000 posts: 95th-percentile frame",
-                Get("1000.feed.p95"),
-                "ms",
-                Get("10.feed.p95"),
-                "10 posts",
-                1.2
-            ),
-            Row(
-                "  feed scrolling, 10 posts: 95th-percentile frame",
-                Get("10.feed.p95"),
-                "ms",
-                double.NaN,
-                "",
-                double.NaN
-            ),
-            Row("  feed opening, 10 posts", Get("10.feed.open"), "ms", double.NaN, "", double.NaN),
-            Row("  feed opening, 1,000 posts", Get("1000.feed.open"), "ms", double.NaN, "", double.NaN),
+            Row("feed opening until it comes in, 10 posts", "10.feed.open", feedFloor, 30),
+            Row("  frames it took, 10 posts", "10.feed.open.frames", none, double.NaN, ""),
+            Row("  methods compiled on the main thread over them", "10.feed.open.compiled", none, double.NaN, ""),
+            Row("  the main thread's time compiling them", "10.feed.open.compiling", none, double.NaN),
+            Row("  until it stands open, its coming in played", "10.feed.open.whole", none, double.NaN),
+            Row("feed opening until it comes in, 1,000 posts", "1000.feed.open", bigFeedFloor, 30),
+            Row("  the same against 10 posts", "1000.feed.open", feedOpening, 1.2),
+            Row("  frames it took, 1,000 posts", "1000.feed.open.frames", none, double.NaN, ""),
+            Row("  until it stands open, its coming in played", "1000.feed.open.whole", none, double.NaN),
+            Row("feed scrolling, 1,000 posts: 95th-percentile frame", "1000.feed.p95", feedScroll, 1.1),
+            Row("  feed scrolling, 10 posts: 95th-percentile frame", "10.feed.p95", none, double.NaN),
         };
-        string[] header = ["measure", "value", "ratio", "reach", "within"];
+
+        string[] header = ["measure", "value", "cpu", "ratio", "reach", "within"];
         var widths = new int[header.Length];
         foreach (var row in rows.Prepend(header))
         {
             for (var i = 0; i < row.Length; i++)
                 widths[i] = Math.Max(widths[i], row[i].Length);
         }
-        Console.Out.WriteLine(Line(header, widths));
-        Console.Out.WriteLine(Line(widths.Select(width => new string('-', width)).ToArray(), widths));
+        var lines = new List<string>();
+        foreach (var refusal in refusals)
+            lines.Add($"Not judged: {refusal}.");
+        if (refusals.Count > 0)
+            lines.Add("");
+        lines.Add(Line(header, widths));
+        lines.Add(Line(widths.Select(width => new string('-', width)).ToArray(), widths));
         foreach (var row in rows)
-            Console.Out.WriteLine(Line(row, widths));
-        Console.Out.WriteLine();
-        foreach (var note in notes)
-            Console.Out.WriteLine(note);
-    }
+            lines.Add(Line(row, widths));
+        var judged = rows.Select(row => row[^1]).ToList();
+        lines.Add("");
+        lines.Add(
+            $"{judged.Count(cell => cell == "yes")} rows within their reach, {judged.Count(cell => cell == "NO")} past it, "
+                + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening"
+        );
+        lines.Add("");
+        lines.AddRange(notes);
+        return lines;
 
-    /// <summary>A row; a ratio is shown against a named yardstick, a plain reach against the value itself.</summary>
-    static string[] Row(string measure, double value, string unit, double yardstick, string against, double reach)
-    {
-        var shown = double.IsNaN(value) ? "not measured" : $"{Format(value)} {unit}";
-        if (double.IsNaN(reach))
-            return [measure, shown, "", "", ""];
-        var ratio = value / yardstick;
-        var ratioText =
-            against.Length == 0 ? ""
-            : double.IsNaN(ratio) ? ""
-            : $"{ratio:0.00}";
-        var reachText = against.Length == 0 ? $"<= {Format(reach)} {unit}" : $"<= {Format(reach)} x {against}";
-        var within =
-            double.IsNaN(ratio) ? "?"
-            : ratio <= reach ? "yes"
-            : "NO";
-        return [measure, shown, ratioText, reachText, within];
+        // A row; a ratio is shown against a named yardstick, a plain reach against the value itself.
+        string[] Row(string measure, string name, sYardstick yardstick, double reach, string unit = "ms")
+        {
+            var value = Get(name);
+            var shown = double.IsNaN(value) ? "not measured" : $"{Format(value)} {unit}";
+            var processor = Get(name + ".cpu");
+            var processorText = double.IsNaN(processor) ? "" : $"{Format(processor)} ms";
+            if (double.IsNaN(reach))
+                return [measure, shown, processorText, "", "", ""];
+            var ratio = value / yardstick.Value;
+            var ratioText =
+                yardstick.Against.Length == 0 ? ""
+                : double.IsNaN(ratio) ? ""
+                : $"{ratio:0.00}";
+            var reachText =
+                yardstick.Against.Length == 0
+                    ? $"<= {Format(reach)} {unit}"
+                    : $"<= {Format(reach)} x {yardstick.Against}";
+            var within =
+                double.IsNaN(ratio) ? "?"
+                : yardstick.Refusal is not null ? NOT_JUDGED
+                : ratio <= reach ? "yes"
+                : "NO";
+            return [measure, shown, processorText, ratioText, reachText, within];
+        }
     }
 
     static string Format(double value) =>

@@ -24,6 +24,9 @@ public sealed class ClientRequestItemManager : ItemManager
     // Off until the popup opens: the list first comes to rest while the popup is still being laid out.
     bool m_SendsCitiesAhead;
 
+    // The request whose city was sent last, given up when another client is centred or the popup closes to the shop.
+    RequestData? m_CitySent;
+
     public ClientRequest? CentredRequest => m_ScrollItemController.CentredRequest;
 
     public IReadOnlyList<ClientRequest> CurrentRequests => m_ScrollItemController.CurrentRequests;
@@ -57,11 +60,24 @@ public sealed class ClientRequestItemManager : ItemManager
 
     void SendCentredCityAhead()
     {
-        if (m_SendsCitiesAhead && CentredRequest is { } request)
-            DressupScreenshot.SendBackgroundAhead(request.RequestData);
+        if (!m_SendsCitiesAhead || CentredRequest is not { } request || request.RequestData == m_CitySent)
+            return;
+        DressupScreenshot.SendBackgroundAhead(request.RequestData, m_CitySent);
+        m_CitySent = request.RequestData;
     }
 
-    public void OnViewClosed() => HideClients(ClientPopupView.GO_TO_DRESS_UP);
+    public void OnViewClosed()
+    {
+        HideClients(ClientPopupView.GO_TO_DRESS_UP);
+        // Closed to anything but her dress-up, the city sent for the centred client is not coming.
+        if (
+            m_CitySent is { } sent
+            && (FlowManager.IsInstanceNull || FlowManager.Instance.LastUsedActionKey != ClientPopupView.GO_TO_DRESS_UP)
+        )
+            DressupScreenshot.GiveUpBackgroundAhead(sent);
+        m_CitySent = null;
+        m_SendsCitiesAhead = false;
+    }
 
     /// <summary>After the given action every client's character goes back to the pool, and all but the one taken along are switched off.</summary>
     public void HideClients(string toSceneAction)

@@ -86,6 +86,24 @@ public sealed class DressupScreenshot : Component
             PagesAhead.Send(template);
     }
 
+    /// <summary>
+    /// Sends the city of <paramref name="request"/> ahead as <see cref="SendBackgroundAhead"/> does, giving up the
+    /// one sent for <paramref name="previous"/> where that is another: a child paging through the clients holds
+    /// one city on the device, not each she passed.
+    /// </summary>
+    public static void SendBackgroundAhead(RequestData request, RequestData? previous)
+    {
+        if (BackgroundFor(request) is { } template)
+            PagesAhead.SendInstead(template, previous is null ? null : BackgroundFor(previous));
+    }
+
+    /// <summary>Gives up the city sent ahead for a request whose dress-up will not come after all.</summary>
+    public static void GiveUpBackgroundAhead(RequestData request)
+    {
+        if (BackgroundFor(request) is { } template)
+            PagesAhead.GiveUp(template);
+    }
+
     // The request's city in its variant for the first temperature hashtag of the request, else its summer, else the
     // default city's summer.
     static SceneObject? BackgroundFor(RequestData request)

@@ -32,7 +32,11 @@ public sealed class SocialFeedView : View
     public Camera? m_Camera;
     public Vector3 m_SavedPosition;
     bool m_IsWaitingForPictures;
+    bool m_IsComingIn;
     SocialFeedTelemetry? m_TelemetryTracker;
+
+    /// <summary>Whether the feed, its displayed pictures in, has begun to come in over the screen before it.</summary>
+    public bool IsComingIn => m_IsComingIn;
 
     /// <summary>The feed's analytics tracker, made when the screen wakes.</summary>
     public SocialFeedTelemetry? TelemetryTracker => m_TelemetryTracker;
@@ -92,6 +96,7 @@ public sealed class SocialFeedView : View
     protected override void StartOpeningSequence()
     {
         m_IsWaitingForPictures = true;
+        m_IsComingIn = false;
         if (m_FeedBuilder.IsAlive())
             m_FeedBuilder.Initalize(TriggerOpenTransition);
         if (m_BounceObject.IsAlive())
@@ -156,6 +161,7 @@ public sealed class SocialFeedView : View
         if (!m_IsWaitingForPictures)
             return;
         m_IsWaitingForPictures = false;
+        m_IsComingIn = true;
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
         TakeScreenshot();

@@ -142,6 +142,9 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
 
     void OnHidden()
     {
+        // Of the pages sent ahead for the panel, those of the look it did not take have no screen left to wait for.
+        if (m_FtuxPanel.IsAlive())
+            PagesAhead.GiveUp(m_FtuxPanel.Owner);
         if (!m_HoldsBackKey)
             return;
         m_HoldsBackKey = false;

@@ -254,6 +254,45 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_page_given_up_leaves_the_device_at_once_goes_no_further_on_its_way_and_stays_for_a_screen_drawing_it()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+
+        // Sent and on the device, then given up: its copy goes back without waiting for the idle pages' budget.
+        using var sent = Texture2D.Deferred(2, 1, () => png);
+        sent.SendAhead();
+        Waiting.Until(
+            () => device.Uploaded.Length > 0,
+            () => SendWaiting(device),
+            "the page's upload",
+            frameSeconds: 0
+        );
+        sent.GiveUpSendAhead();
+        Assert.Single(device.Deleted);
+
+        // Given up before anything was sent: the screen's frames no longer send it.
+        using var early = Texture2D.Deferred(2, 1, () => png);
+        early.SendAhead();
+        early.GiveUpSendAhead();
+        device.Forget();
+        for (var frame = 0; frame < 20; frame++)
+            SendWaiting(device);
+        Assert.Empty(device.Uploaded);
+
+        // Drawn just before it was sent, it is another screen's page as well: giving it up only ends its hold.
+        using var shown = Texture2D.Deferred(2, 1, () => png);
+        Prepare(shown, device);
+        shown.SendAhead();
+        device.Deleted.Clear();
+        shown.GiveUpSendAhead();
+        Assert.Empty(device.Deleted);
+        Assert.Equal(2 * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+    }
+
+    [Fact]
     public void A_cover_over_a_game_that_draws_nothing_does_not_wait_for_a_page_sent_ahead()
     {
         // A headless game has no device that could ever send the page: its cover lifts all the same.

@@ -30,7 +30,7 @@ public sealed class ClientPopupTests : IDisposable
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
 
     [Fact]
-    public void The_city_sent_ahead_of_the_dress_up_is_that_of_the_client_the_arrows_come_to_rest_on() =>
+    public void The_city_sent_ahead_of_the_dress_up_is_that_of_the_client_the_arrows_come_to_rest_on_and_the_one_passed_is_given_up() =>
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(CityOfTheCentredClient), m_Folder);
 
     static void CityOfTheCentredClient(string folder)
@@ -51,6 +51,8 @@ public sealed class ClientPopupTests : IDisposable
                     .GetValue(null)!;
 
         var popup = Open(run, requests[0]).m_RequestItemManager;
+        // The city of the client the popup opened on, sent as it opened.
+        List<Texture2D> first = [.. asked];
         var list = popup.m_ScrollItemController;
         var forward = list.CanScrollToIndex(list.CurrentDataItemIndex + 1);
         var next = popup.CurrentRequests[list.CurrentDataItemIndex + (forward ? 1 : -1)];
@@ -66,6 +68,9 @@ public sealed class ClientPopupTests : IDisposable
             run.Host.RunFramesUntil(() => popup.CentredRequest == next && pages.TrueForAll(asked.Contains), 600),
             "The city of the client the arrows came to rest on was not sent ahead of her dress-up."
         );
+        // The first client's city, where it is another, is given up rather than held on the device for her.
+        var held = typeof(Texture2D).GetField("m_HeldUntilFrame", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        Assert.DoesNotContain(first, page => !pages.Contains(page) && (int)held.GetValue(page)! >= 0);
         run.AssertNoErrors();
     }
 

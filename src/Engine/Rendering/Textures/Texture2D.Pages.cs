@@ -147,6 +147,28 @@ public sealed partial class Texture2D
             m_SendAhead.Add(this);
     }
 
+    /// <summary>
+    /// Gives up a page sent by <see cref="SendAhead"/> for a screen that is no longer coming, such as the city of a
+    /// client the child paged past: its hold ends and it goes no further, and a copy on the device that nothing drew
+    /// shortly before it was sent goes back at once, not when the budget of idle pages runs out. Does nothing for a
+    /// page drawn since it was sent, or never sent.
+    /// </summary>
+    public void GiveUpSendAhead()
+    {
+        if (m_HeldUntilFrame < 0 || IsDisposed)
+            return;
+        var sentAt = m_HeldUntilFrame - SEND_HOLD_FRAMES;
+        m_HeldUntilFrame = -1;
+        m_HeldFor = null;
+        // One drawn just before it was sent is another screen's too, and stays for it.
+        if (m_Handle != 0 && m_Sending is null && LastDrawnFrame >= 0 && LastDrawnFrame >= sentAt - IDLE_FRAMES)
+        {
+            m_SendAhead.Remove(this);
+            return;
+        }
+        ReleaseUpload();
+    }
+
     // A page sent ahead and held for a screen that has not drawn it yet is given back as idle again after this long:
     // half a minute, longer than a child lingers on the screen before it, shorter than a session's minutes.
     const int SEND_HOLD_FRAMES = 1800;

@@ -18,6 +18,8 @@ public class IdleState : BoutiqueState
         ShowPhone();
         if (m_BoutiqueContext.IsAlive())
             m_BoutiqueContext.OnIdleStateStarted();
+        // The phone opens the feed from here, and a served client's post follows a visit.
+        SocialFeed.ScreenCodeAhead.Start();
     }
 
     /// <summary>

@@ -22,10 +22,44 @@ public static class PagesAhead
     /// </summary>
     public static void Send(SceneObject root, Scene? screen = null, bool includeInactive = true)
     {
+        foreach (var page in Pages(root, includeInactive))
+            page.SendAhead(screen);
+    }
+
+    /// <summary>
+    /// Sends ahead the pages under <paramref name="root"/> in place of those under <paramref name="instead"/>,
+    /// which are given up unless <paramref name="root"/> draws them too: for a screen that will show one of
+    /// several things, only the one it would show now is held on the device.
+    /// </summary>
+    public static void SendInstead(SceneObject root, SceneObject? instead)
+    {
+        var pages = Pages(root, includeInactive: true);
+        if (instead is not null && instead != root)
+        {
+            foreach (var page in Pages(instead, includeInactive: true))
+            {
+                if (!pages.Contains(page))
+                    page.GiveUpSendAhead();
+            }
+        }
+        foreach (var page in pages)
+            page.SendAhead();
+    }
+
+    /// <summary>Gives up the pages sent ahead under <paramref name="root"/>, for a screen that will not come after all.</summary>
+    public static void GiveUp(SceneObject root)
+    {
+        foreach (var page in Pages(root, includeInactive: true))
+            page.GiveUpSendAhead();
+    }
+
+    static HashSet<Texture2D> Pages(SceneObject root, bool includeInactive)
+    {
+        var pages = new HashSet<Texture2D>();
         foreach (var renderer in root.GetAllInChildren<SceneRenderer>(includeInactive))
         {
             foreach (var material in renderer.SharedMaterials)
-                Send(material, screen);
+                Add(pages, material);
         }
         // An atlas sprite takes its page's material as it wakes: its page is found from its sprite's data.
         foreach (var sprite in root.GetAllInChildren<TolvaSprite>(includeInactive))
@@ -34,13 +68,14 @@ public static class PagesAhead
                 sprite.m_CurrentSprite.Length > 0
                 && sprite.Resolution?.SpriteDataList[sprite.m_CurrentSprite] is { material.Length: > 0 } data
             )
-                Send(Resources.Load<Material>(data.material), screen);
+                Add(pages, Resources.Load<Material>(data.material));
         }
+        return pages;
     }
 
-    static void Send(Material? material, Scene? screen)
+    static void Add(HashSet<Texture2D> pages, Material? material)
     {
         if (material is not null && material.GetTexture(MAIN_TEXTURE) is Texture2D page)
-            page.SendAhead(screen);
+            pages.Add(page);
     }
 }
