@@ -134,10 +134,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
                 SetShown(renderer, true);
             oldShows = false;
         }
-        if (oldShows)
-            SetAlpha(m_OldRenderer, 1f - 2f * ratio);
-        // The new picture cross-fades over the old in the first half; the real clothes under it then take over.
+        // The new picture, in front, cross-fades over the old in the first half; the real clothes under it then
+        // take over. The old one goes slower than the new comes, so the form never shows through both.
         var fresh = ratio < 0.5f ? 2f * ratio : 1f - 2f * (ratio - 0.5f);
+        if (oldShows)
+            SetAlpha(m_OldRenderer, 1f - fresh * fresh);
         SetAlpha(m_NewRenderer, fresh);
         SetAlpha(m_NewRendererGlow, GLOW_ALPHA * fresh);
     }
