@@ -26,6 +26,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     const string COLOR = "_Color";
     const string MAIN_TEXTURE = "_MainTex";
 
+    /// <summary>How strongly the blurred glow of the new clothes shows at most: a soft halo, not a light.</summary>
+    const float GLOW_ALPHA = 0.5f;
+
     /// <summary>
     /// The body features a mannequin goes without: it is a dress form, a torso and hips on a stand under a knob at
     /// the neck, with no head, face, hair, arms or legs. The clothes it wears keep their own shapes.
@@ -109,13 +112,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         DressMannequin(OnNewClothesLoaded);
     }
 
+    /// <summary>
+    /// The pictures keep their own colours: a picture washed white draws the clothes' whole outline as one hard
+    /// white shape, and a quad whose picture is not taken yet draws as a white box. The old picture starts fully
+    /// shown, the new one and its soft glow come in from nothing.
+    /// </summary>
     protected override void StartUpgradeAnimation()
     {
-        foreach (var renderer in (SceneRenderer?[])[m_OldRenderer, m_NewRenderer, m_NewRendererGlow])
-        {
-            SetAlphaAndRatio(renderer, 1f, 1f);
-            SetShown(renderer, true);
-        }
+        ShowPicture(m_OldRenderer, 1f);
+        ShowPicture(m_NewRenderer, 0f);
+        ShowPicture(m_NewRendererGlow, 0f);
     }
 
     protected override void UpdateUpgradeAnimation(float ratio)
@@ -128,11 +134,21 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
                 SetShown(renderer, true);
             oldShows = false;
         }
+        // The new picture, in front, cross-fades over the old in the first half; the real clothes under it then
+        // take over. The old one goes slower than the new comes, so the form never shows through both.
+        var fresh = ratio < 0.5f ? 2f * ratio : 1f - 2f * (ratio - 0.5f);
         if (oldShows)
-            SetAlpha(m_OldRenderer, 1f - 2f * ratio);
-        var fresh = ratio < 0.5f ? 1f : 1f - 2f * (ratio - 0.5f);
+            SetAlpha(m_OldRenderer, 1f - fresh * fresh);
         SetAlpha(m_NewRenderer, fresh);
-        SetAlpha(m_NewRendererGlow, fresh);
+        SetAlpha(m_NewRendererGlow, GLOW_ALPHA * fresh);
+    }
+
+    /// <summary>Shows a flat picture at that alpha in its own colours, once its picture has been taken.</summary>
+    static void ShowPicture(SceneRenderer? renderer, float alpha)
+    {
+        var taken = renderer.IsAlive() && renderer.SharedMaterial?.GetTexture(MAIN_TEXTURE) is RenderTexture;
+        SetAlphaAndRatio(renderer, alpha, 0f);
+        SetShown(renderer, taken);
     }
 
     protected override void OnUpgradeAnimationDone()
@@ -188,12 +204,26 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         m_PayoffClothing = ClothingRenderers(withStickers: false);
         Snapshot(m_ScreenshotCamera, NEW_CLOTHES, m_PayoffClothing, m_NewRenderer, ref m_NewRT);
         Snapshot(m_BlurCamera, NEW_CLOTHES_GLOW, m_PayoffClothing, m_NewRendererGlow, ref m_NewGlowRT);
-        SetAlphaAndRatio(m_OldRenderer, 1f, 0f);
-        SetShown(m_OldRenderer, true);
-        SetShown(m_NewRenderer, false);
-        SetShown(m_NewRendererGlow, false);
         foreach (var renderer in m_PayoffClothing)
             SetShown(renderer, false);
+        if (m_IsAnimating)
+        {
+            // The clothes came after the run began: their pictures join it where it stands.
+            ShowPicture(m_NewRenderer, 0f);
+            ShowPicture(m_NewRendererGlow, 0f);
+            if (m_UpgradeRatio >= 0.5f)
+            {
+                foreach (var renderer in m_PayoffClothing)
+                    SetShown(renderer, true);
+            }
+            UpdateUpgradeAnimation(m_UpgradeRatio);
+        }
+        else
+        {
+            ShowPicture(m_OldRenderer, 1f);
+            SetShown(m_NewRenderer, false);
+            SetShown(m_NewRendererGlow, false);
+        }
         if (m_Mannequin.IsAlive() && m_Mannequin.PartCache is { } cache)
         {
             CharacterDressUp.Instance.ResetHiddenSprites(cache);

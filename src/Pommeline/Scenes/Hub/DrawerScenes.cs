@@ -42,8 +42,9 @@ public static class DrawerScenes
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
 
-    // The tab sits on the tray's edge, its foot over the edge's band.
-    const float TAB_RISE = 20f;
+    // The tab stands just beyond the tray's edge, its arrow wholly outside the tray: an arrow cut by the edge's band
+    // looks half tucked under it.
+    const float TAB_RISE = 36f;
     const float CLOSE_X = 470f;
     const float CLOSE_Y = TRAY_HEIGHT - 2f;
     const float AD_Y = TRAY_HEIGHT - 25f;

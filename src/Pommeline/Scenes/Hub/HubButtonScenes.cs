@@ -55,11 +55,6 @@ public static class HubButtonScenes
         ICON_PUNCH_SCALE,
     ];
 
-    static readonly Color BALLOON_STRING = Color.Hex("#4F2449");
-
-    /// <summary>Shorter than the margin under the icon less the balloon's bob.</summary>
-    const float BALLOON_STRING_LENGTH = 16f;
-
     /// <summary>
     /// Registers each animation under both paths the manager looks it up by: the location's own and the animation's
     /// alone, so that a location without its own template still finds a cached one.
@@ -166,7 +161,7 @@ public static class HubButtonScenes
                 }
             ),
             BLURB_BALLOON => buttonObject.Add(
-                new TolvaNetworkHubButtonUIBlurbBalloon { m_Animation = BalloonClips(buttonObject, art) }
+                new TolvaNetworkHubButtonUIBlurbBalloon { m_Animation = BalloonClips(buttonObject) }
             ),
             ICON_SPARKLE => buttonObject.Add(
                 new TolvaNetworkHubButtonUISparkle
@@ -212,12 +207,10 @@ public static class HubButtonScenes
         return player;
     }
 
-    // The icon as a balloon on a plum string, floating up and down. The string hangs in the margin under the icon
-    // and no further, so that even at the bottom of its bob it stays inside the button's corner.
-    static ClipPlayer BalloonClips(SceneObject buttonObject, SceneObject art)
+    // The icon as a balloon, floating up and down. It has no string: a thin line alone under the tile, in the margin
+    // over the screen's edge, reads as the tip of a letter hanging off the button.
+    static ClipPlayer BalloonClips(SceneObject buttonObject)
     {
-        art.Child("String", at: (0f, -ICON_SIZE / 2f - BALLOON_STRING_LENGTH / 2f, ICON_Z + 1f))
-            .Quad(BALLOON_STRING, 4f, BALLOON_STRING_LENGTH);
         var player = buttonObject.Add(new ClipPlayer());
         player.Add(
             AnimationClip.FromPoses(
