@@ -1,0 +1,102 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
+using Pommeline.Scenes.Wardrobe;
+using Pommeline.Tests.Boutique.UpgradeSystem;
+using Support;
+using Tolva.Input;
+
+namespace Pommeline.Tests.Dressup.Wardrobe;
+
+/// <summary>The wardrobe's list drawn on real OpenGL.</summary>
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class WardrobeDrawingTests
+{
+    [Fact]
+    public void A_shelf_dragged_across_the_top_of_the_opening_draws_nothing_above_it() =>
+        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DrawInFreshRun));
+
+    static void DrawInFreshRun() => BoutiqueDrawing.Run(Draw);
+
+    static void Draw()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        var loop = world.Host;
+        Screen.SetSize(1366, 768);
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+        var camera = cameraObject.Add(new Camera());
+        _ = TouchManager.Instance;
+        var layout = WardrobeScene.Build(new SceneObject("Dressup"));
+        var client = CharacterTemplate.Create()!;
+        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
+        foreach (var scroller in layout.InventoryScrollers)
+            scroller.Character = client.PartCache;
+        loop.Step();
+        using var target = new RenderTexture(1366, 768);
+        BoutiqueDrawing.Camera(target, Vector2.Zero);
+
+        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
+            button.ClothingCategory == eClothingCategory.DRESS
+        );
+        var at = Screen2(camera, dresses.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        loop.Step();
+        InputEvents.PushMouseUp(at);
+        loop.RunFor(1f);
+        var inventory = layout.ItemInventory!;
+        var list = inventory.ScrollController!;
+        var top = list.m_BeginClippingPoint!.Position.Y;
+
+        // Dragged up a little at a time until a filled shelf stands half past the opening's top.
+        InventoryContainer? straddling = null;
+        var middle = inventory.Owner.Position;
+        for (var i = 0; i < 12 && straddling is null; i++)
+        {
+            InputEvents.PushMouseDown(Screen2(camera, middle));
+            loop.Step();
+            for (var step = 1; step <= 6; step++)
+            {
+                InputEvents.PushMouseMove(Screen2(camera, middle + new Vector3(0f, 7f * step, 0f)));
+                loop.Step();
+            }
+            InputEvents.PushMouseUp(Screen2(camera, middle + new Vector3(0f, 42f, 0f)));
+            loop.RunFor(1.5f);
+            straddling = list
+                .ItemContainersParent.GetAllInChildren<InventoryContainer>()
+                .FirstOrDefault(tile =>
+                    tile.ClothingItem is not null
+                    && tile.Owner.Position.Y - 60f < top
+                    && tile.Owner.Position.Y + 60f > top + 12f
+                );
+        }
+        Assert.True(straddling is not null, "No garment tile ever stood across the top of the opening.");
+        loop.RunFrames(2);
+        BoutiqueDrawing.Keep(target, "wardrobe-dragged.png");
+
+        // Just above the opening, across the tile: what the list draws there is all it adds over the sky.
+        var x = (int)(683 + straddling.Owner.Position.X);
+        var y = (int)(384 + top + 6f);
+        var shown = Row(target, x, y);
+        list.ItemContainersParent.SetActive(false);
+        loop.RunFrames(2);
+        var without = Row(target, x, y);
+        Assert.Equal(without, shown);
+        Assert.Empty(world.Errors);
+    }
+
+    static Color[] Row(RenderTexture target, int x, int y)
+    {
+        var picture = target.ToTexture2D();
+        return [.. Enumerable.Range(-4, 9).Select(step => picture.GetPixel(x + step * 10, y))];
+    }
+
+    static Vector2 Screen2(Camera camera, Vector3 world)
+    {
+        var at = camera.WorldToScreenPoint(world);
+        return new Vector2(at.X, at.Y);
+    }
+}
