@@ -24,6 +24,7 @@ public class InventoryScrollItemController : ScrollItemController
     // The list parks a shelf past each end of the cabinet's opening. The base hides the one below; the one above
     // would stand over the sky above the cabinet, so it is put away while it is wholly past the opening's top.
     readonly List<SceneObject> m_PutAway = [];
+    Vector3 m_LastShelfPosition;
 
     public const string CLIP_SHADER = "Tolva Studios/Clip Height Alpha";
     public const string TEXT_CLIP_SHADER = "Tolva Studios/Clipped Height 3D Text Shader";
@@ -81,9 +82,16 @@ public class InventoryScrollItemController : ScrollItemController
         }
     }
 
+    /// <summary>Whether the shelves moved in the last frame: gliding after a flick, or settling at an end.</summary>
+    public bool IsMoving { get; private set; }
+
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        var first =
+            m_ItemContainers.Count > 0 && m_ItemContainers[0].IsAlive() ? m_ItemContainers[0].Position : default;
+        IsMoving = first != m_LastShelfPosition;
+        m_LastShelfPosition = first;
         if (!m_BeginClippingPoint.IsAlive())
             return;
         var top = m_BeginClippingPoint.Position.Y;
