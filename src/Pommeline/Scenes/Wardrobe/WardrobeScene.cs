@@ -276,7 +276,10 @@ public static class WardrobeScene
         var title = inventory.Child("Title", at: (-14f - (1f - scaleX) * 70f, 305, -1.5f));
         Art(title, "HeaderPill");
         var header = new BoundedText { m_TextColor = PLUM };
-        Text(title.Child("Text", at: (26, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner.Add(header);
+        var headerText = Text(title.Child("Text", at: (26, 0, -0.1f)), 26f, new Vector2(120f, 40f));
+        // The kit's labels are in its heavy type.
+        headerText.Font = KitArt.Heavy;
+        headerText.Owner.Add(header);
         var headerIcon = KitSprite(title.Child("Icon", at: (-66, 0, -0.1f)), "IconType_Shirt");
         headerIcon.Owner.LocalScale = new Vector3(0.44f, 0.44f, 1f);
 
