@@ -88,6 +88,54 @@ public sealed class WardrobeDrawingTests
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void The_door_wears_the_cabinet_s_colour_both_on_the_categories_and_on_the_shelves() =>
+        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DoorInFreshRun));
+
+    static void DoorInFreshRun() => BoutiqueDrawing.Run(DrawDoor);
+
+    static void DrawDoor()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        var loop = world.Host;
+        Screen.SetSize(1366, 768);
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+        var camera = cameraObject.Add(new Camera());
+        _ = TouchManager.Instance;
+        var layout = WardrobeScene.Build(new SceneObject("Dressup"));
+        loop.Step();
+        using var target = new RenderTexture(1366, 768);
+        BoutiqueDrawing.Camera(target, Vector2.Zero);
+        loop.RunFor(1f);
+        AssertDoorLikeFrame(target, layout.m_CategoryPanel!.Owner, "the categories");
+
+        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
+            button.ClothingCategory == eClothingCategory.DRESS
+        );
+        var at = Screen2(camera, dresses.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        loop.Step();
+        InputEvents.PushMouseUp(at);
+        loop.RunFor(1f);
+        AssertDoorLikeFrame(target, layout.ItemInventory!.Owner, "the shelves");
+        Assert.Empty(world.Errors);
+    }
+
+    // The frame's left side and the door's face between its mirror and its lower panel.
+    static void AssertDoorLikeFrame(RenderTexture target, SceneObject cabinet, string shown)
+    {
+        var frame = cabinet.FindChild("CabinetFrame")!.Position + new Vector3(-213f * FrameScale(cabinet), 0f, 0f);
+        var door = cabinet.FindChild("Door")!;
+        var face = door.Position + new Vector3(86f * door.LocalScale.X, -116f, 0f);
+        var picture = target.ToTexture2D();
+        var side = picture.GetPixel((int)(683 + frame.X), (int)(384 + frame.Y));
+        var leaf = picture.GetPixel((int)(683 + face.X), (int)(384 + face.Y));
+        var apart = MathF.Abs(side.R - leaf.R) + MathF.Abs(side.G - leaf.G) + MathF.Abs(side.B - leaf.B);
+        Assert.True(apart < 0.06f, $"On {shown} the cabinet is {side} and its door {leaf}.");
+    }
+
+    static float FrameScale(SceneObject cabinet) => cabinet.FindChild("CabinetFrame")!.LocalScale.X;
+
     static Color[] Row(RenderTexture target, int x, int y)
     {
         var picture = target.ToTexture2D();
