@@ -213,26 +213,24 @@ public sealed class DressupFlowTests
         var bounds = RendererBounds.Of(renderer);
         if (bounds.Size == Vector3.Zero || renderer.Owner.Get<Engine.Particles.ParticleSystem>() is not null)
             return null;
-        var camera = SceneObject
-            .FindComponents<Camera>()
-            .Where(camera =>
-                camera.m_TargetTexture is null && (camera.m_CullingMask & (1 << renderer.Owner.Layer)) != 0
-            )
-            .OrderBy(camera => camera.m_Depth)
-            .Last();
+        var camera = Drawing(renderer.Owner);
         var min = camera.WorldToScreenPoint(bounds.Min);
         var max = camera.WorldToScreenPoint(bounds.Max);
         return (new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
     }
 
-    /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
-    internal static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
-    {
-        var camera = SceneObject
+    /// <summary>The on-screen camera that draws the object last.</summary>
+    static Camera Drawing(SceneObject shown) =>
+        SceneObject
             .FindComponents<Camera>()
             .Where(camera => camera.m_TargetTexture is null && (camera.m_CullingMask & (1 << shown.Layer)) != 0)
             .OrderBy(camera => camera.m_Depth)
             .Last();
+
+    /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
+    internal static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
+    {
+        var camera = Drawing(shown);
         var bounds = shown.GetRendererBounds();
         var min = camera.WorldToScreenPoint(bounds.Min);
         var max = camera.WorldToScreenPoint(bounds.Max);
