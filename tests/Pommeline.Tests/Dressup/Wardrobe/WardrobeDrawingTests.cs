@@ -24,13 +24,9 @@ public sealed class WardrobeDrawingTests
 
     static void Draw()
     {
-        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        var (world, camera, layout) = Cabinet();
+        using var _ = world;
         var loop = world.Host;
-        Screen.SetSize(1366, 768);
-        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
-        var camera = cameraObject.Add(new Camera());
-        _ = TouchManager.Instance;
-        var layout = WardrobeScene.Build(new SceneObject("Dressup"));
         var client = CharacterTemplate.Create()!;
         client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
         foreach (var scroller in layout.InventoryScrollers)
@@ -96,13 +92,9 @@ public sealed class WardrobeDrawingTests
 
     static void DrawDoor()
     {
-        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        var (world, camera, layout) = Cabinet();
+        using var _ = world;
         var loop = world.Host;
-        Screen.SetSize(1366, 768);
-        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
-        var camera = cameraObject.Add(new Camera());
-        _ = TouchManager.Instance;
-        var layout = WardrobeScene.Build(new SceneObject("Dressup"));
         loop.Step();
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
@@ -135,6 +127,17 @@ public sealed class WardrobeDrawingTests
     }
 
     static float FrameScale(SceneObject cabinet) => cabinet.FindChild("CabinetFrame")!.LocalScale.X;
+
+    /// <summary>The wardrobe built alone at 16:9, under a main camera.</summary>
+    static (GameWorld World, Camera Camera, InventoryLayout Layout) Cabinet()
+    {
+        var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        Screen.SetSize(1366, 768);
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+        var camera = cameraObject.Add(new Camera());
+        _ = TouchManager.Instance;
+        return (world, camera, WardrobeScene.Build(new SceneObject("Dressup")));
+    }
 
     static Color[] Row(RenderTexture target, int x, int y)
     {
