@@ -13,6 +13,9 @@ public class BaseFTUXState : State
     protected bool m_IsPanelDone;
     public string m_FTUXPanelLocalizationKey = "";
     public bool m_DisableSwallowTouches;
+
+    /// <summary>With touches let through, the bubble keeps its button, for a step that either answers.</summary>
+    public bool m_KeepsButtons;
     public bool m_HidePanelOnDone = true;
     public RequestData.eFTUXState m_FTUXGroup = RequestData.eFTUXState.NONE;
 
@@ -58,6 +61,7 @@ public class BaseFTUXState : State
             new VisualFtuxParameters(m_FTUXPanelLocalizationKey)
             {
                 DisableSwallowTouches = m_DisableSwallowTouches,
+                KeepsButtons = m_KeepsButtons,
                 HidePanelOnNext = m_HidePanelOnDone,
                 OnPanelShown = OnPanelShown,
                 OnPanelHide = OnPanelHide,

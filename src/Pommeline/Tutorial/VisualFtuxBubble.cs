@@ -92,7 +92,7 @@ public class VisualFtuxBubble : Component
         var isLast = m_LocalizedKeyIndex >= m_LocalizedKeys.Count;
         SetShown(m_NextButton, !parameters.HidePanelOnNext || !isLast);
         SetShown(m_CloseButton, parameters.HidePanelOnNext && isLast);
-        if (parameters.DisableSwallowTouches)
+        if (parameters.DisableSwallowTouches && !parameters.KeepsButtons)
             DisableButtons();
         var shown = m_BoldText && m_TargetText.Length > 0 ? $"<b>{m_TargetText}</b>" : m_TargetText;
         if (m_BoundedText.IsAlive())

@@ -9,6 +9,9 @@ public sealed class VisualFtuxParameters
     /// <summary>Touches beside the panel still reach the screen; the bubble shows no button and the back key is left alone.</summary>
     public bool DisableSwallowTouches;
 
+    /// <summary>With touches let through, the bubble still offers its next or close button.</summary>
+    public bool KeepsButtons;
+
     /// <summary>The last text offers close, which hides the panel; otherwise next, and the panel stays up.</summary>
     public bool HidePanelOnNext = true;
 

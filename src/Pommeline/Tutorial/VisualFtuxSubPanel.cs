@@ -39,7 +39,7 @@ public abstract class VisualFtuxSubPanel : ShowHideBase
             parameters.OnPanelHide += OnCloseButtonFired;
         if (m_TextBubble.IsAlive())
         {
-            if (parameters.DisableSwallowTouches)
+            if (parameters.DisableSwallowTouches && !parameters.KeepsButtons)
                 m_TextBubble.DisableButtons();
             m_TextBubble.ComeIn();
         }

@@ -1,8 +1,11 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Scenes.Loading;
 using Engine.Storage;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Dressup;
@@ -31,6 +34,13 @@ public sealed class DressupFlowTests
         int width,
         int height
     ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void No_garment_she_puts_on_reaches_under_the_ready_button(int width, int height) =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
 
     [Fact]
     public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
@@ -157,14 +167,70 @@ public sealed class DressupFlowTests
         DataFolder.Override(null);
     }
 
-    /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
-    internal static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
+    static void HemBesideReady(int width, int height)
     {
-        var camera = SceneObject
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        Screen.SetSize(width, height);
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        ReadTutorial(loop);
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var ready = OnScreen(context.m_DressUpProgressionVisuals!.m_DisabledReadyButton.Owner);
+        var client = context.Character!;
+        var renderers = new List<SceneRenderer>();
+        var worn = 0;
+        // Every garment of the catalogue, the long gowns among them: whatever of her reaches down beside the
+        // button must end left of it.
+        foreach (var category in eClothingCategory.ALL)
+        foreach (var garment in CatalogueManager.Instance.GetClothing(category, false))
+        {
+            CharacterDressUp.Instance.PutOnClothing(client.PartCache!, garment, isAsync: false);
+            loop.RunFrames(1);
+            renderers.Clear();
+            client.Owner.GetAllInChildren(renderers);
+            foreach (var renderer in renderers)
+            {
+                var drawn = OnScreen(renderer);
+                if (drawn is not { } area || area.Min.Y >= ready.Max.Y)
+                    continue;
+                Assert.True(
+                    area.Max.X <= ready.Min.X,
+                    $"In {garment.ID}, {renderer.Owner.Name} {area} reaches under the ready button {ready}."
+                );
+            }
+            worn++;
+        }
+        Assert.True(worn > 20, $"Only {worn} garments were tried.");
+        Assert.Empty(world.Errors);
+        DataFolder.Override(null);
+    }
+
+    /// <summary>The screen box one renderer draws in, or none when it does not draw.</summary>
+    static (Vector2 Min, Vector2 Max)? OnScreen(SceneRenderer renderer)
+    {
+        var bounds = RendererBounds.Of(renderer);
+        if (bounds.Size == Vector3.Zero || renderer.Owner.Get<Engine.Particles.ParticleSystem>() is not null)
+            return null;
+        var camera = Drawing(renderer.Owner);
+        var min = camera.WorldToScreenPoint(bounds.Min);
+        var max = camera.WorldToScreenPoint(bounds.Max);
+        return (new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+    }
+
+    /// <summary>The on-screen camera that draws the object last.</summary>
+    static Camera Drawing(SceneObject shown) =>
+        SceneObject
             .FindComponents<Camera>()
             .Where(camera => camera.m_TargetTexture is null && (camera.m_CullingMask & (1 << shown.Layer)) != 0)
             .OrderBy(camera => camera.m_Depth)
             .Last();
+
+    /// <summary>The screen box an object draws in, through the camera that draws it.</summary>
+    internal static (Vector2 Min, Vector2 Max) OnScreen(SceneObject shown)
+    {
+        var camera = Drawing(shown);
         var bounds = shown.GetRendererBounds();
         var min = camera.WorldToScreenPoint(bounds.Min);
         var max = camera.WorldToScreenPoint(bounds.Max);

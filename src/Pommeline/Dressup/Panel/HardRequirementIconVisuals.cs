@@ -29,10 +29,12 @@ public sealed class HardRequirementIconVisuals : Component
     public void Initialize(string subCategory, Action onHardRequirementVFXCompleted)
     {
         m_ClothingCategory = TagManager.GetClothingCategory(subCategory);
+        // Any garment of the kind answers the request, so its picture is the kind's, not one garment's.
+        string kind = m_ClothingCategory;
         if (m_Icon.IsAlive())
-            m_Icon.SwitchSprite(string.Format(null, ICON_SPRITE_FORMAT, subCategory.EnumToAssetName()));
+            m_Icon.SwitchSprite(string.Format(null, ICON_SPRITE_FORMAT, kind.EnumToAssetName()));
         if (m_CategoryButton.IsAlive())
-            m_CategoryButton.Initialize(m_ClothingCategory, subCategory, isRequestButton: true);
+            m_CategoryButton.Initialize(m_ClothingCategory, isRequestButton: true);
         m_OnHardRequirementVFXCompleted = onHardRequirementVFXCompleted;
         if (m_SuccessVFXController.IsAlive())
             m_SuccessVFXController.Initialize(true);

@@ -50,6 +50,7 @@ public class InventoryContainer : Component
     protected Vector3 m_InitialIconPosition;
     protected readonly List<BoxShake> m_OnLockedShakes = [];
     protected bool m_IsClothingItemEquipped;
+    bool m_PressedWhileMoving;
     protected readonly List<TolvaSprite> m_AllSprites = [];
 
     /// <summary>Shows every tile's garment id, for checking the catalogue on screen.</summary>
@@ -213,6 +214,7 @@ public class InventoryContainer : Component
 
     public void OnEquipButtonDown()
     {
+        m_PressedWhileMoving = m_ScrollController.IsAlive() && m_ScrollController.IsMoving;
         if (m_ButtonShadow.IsAlive())
             m_ButtonShadow.Enabled = false;
     }
@@ -229,6 +231,12 @@ public class InventoryContainer : Component
             return;
         if (m_ButtonShadow.IsAlive())
             m_ButtonShadow.Enabled = true;
+        // A finger put down on shelves still gliding or settling meant to stop them, not to pick this tile.
+        if (m_PressedWhileMoving)
+        {
+            m_PressedWhileMoving = false;
+            return;
+        }
         if (m_IsLocked)
         {
             if (!m_LockedPanel.IsAlive() || !m_LockedPanel.IsActiveInHierarchy)

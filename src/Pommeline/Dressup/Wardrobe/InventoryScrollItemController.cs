@@ -1,9 +1,14 @@
+using Engine.Rendering.Components;
+using Engine.Rendering.Shaders;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
+using Tolva.Foundation.Constants;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Dressup.Wardrobe;
 
@@ -19,10 +24,74 @@ public class InventoryScrollItemController : ScrollItemController
     // The list parks a shelf past each end of the cabinet's opening. The base hides the one below; the one above
     // would stand over the sky above the cabinet, so it is put away while it is wholly past the opening's top.
     readonly List<SceneObject> m_PutAway = [];
+    Vector3 m_LastShelfPosition;
+
+    public const string CLIP_SHADER = "Tolva Studios/Clip Height Alpha";
+    public const string TEXT_CLIP_SHADER = "Tolva Studios/Clipped Height 3D Text Shader";
+    public const string RAMP_SHADER = "Pommeline/Interface Ramp";
+    public const string RAMP_CLIP_KEYWORD = "CLIP_HEIGHT";
+
+    // Far below anything the list draws: the cabinet's base stands in front of the opening's foot.
+    const float CLIP_FLOOR = -1e6f;
+
+    // A shelf straddling the opening's top would still draw its upper part over the sky, so every renderer of a
+    // shelf draws through a material that cuts it at the top. The shelves are gathered and cut as the list is
+    // given them, so a shelf first shown while a finger drags takes nothing new then.
+    readonly HashSet<SceneObject> m_Gathered = [];
+    readonly List<SceneRenderer> m_ShelfRenderers = [];
+
+    // One cut copy for each material the shelves' art is given, shared by every renderer given it: a tile filled
+    // anew while a finger drags takes its page's material again and is handed the copy made the first time, so a
+    // drag makes no material. Each text has one of its own, as a text's material follows its glyphs' page.
+    readonly Dictionary<Material, Material> m_Cut = [];
+    bool m_ShadersSought;
+    Shader? m_ClipShader;
+    Shader? m_TextClipShader;
+    Shader? m_RampShader;
+
+    public override ScrollData? ScrollData
+    {
+        get => base.ScrollData;
+        set
+        {
+            base.ScrollData = value;
+            m_Gathered.Clear();
+            m_ShelfRenderers.Clear();
+            m_Cut.Clear();
+            if (value is null)
+                return;
+            var sprites = new List<TolvaSprite>();
+            foreach (var item in value.ComponentList)
+            {
+                if (
+                    !item.IsAlive()
+                    || item.m_ToBeDisplayed is not { } shelf
+                    || !shelf.IsAlive()
+                    || !m_Gathered.Add(shelf)
+                )
+                    continue;
+                // A garment's icon takes its renderer when first filled; it is given one now, to be gathered.
+                sprites.Clear();
+                shelf.GetAllInChildren(sprites, includeInactive: true);
+                foreach (var sprite in sprites)
+                    _ = sprite.MeshRenderer;
+                shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
+            }
+            if (m_BeginClippingPoint.IsAlive())
+                ClipShelves(m_BeginClippingPoint.Position.Y);
+        }
+    }
+
+    /// <summary>Whether the shelves moved in the last frame: gliding after a flick, or settling at an end.</summary>
+    public bool IsMoving { get; private set; }
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        var first =
+            m_ItemContainers.Count > 0 && m_ItemContainers[0].IsAlive() ? m_ItemContainers[0].Position : default;
+        IsMoving = first != m_LastShelfPosition;
+        m_LastShelfPosition = first;
         if (!m_BeginClippingPoint.IsAlive())
             return;
         var top = m_BeginClippingPoint.Position.Y;
@@ -37,6 +106,8 @@ public class InventoryScrollItemController : ScrollItemController
                 || container.Get<Engine.Physics.Collider>() is not { } area
             )
                 continue;
+            if (m_Gathered.Add(shelf))
+                shelf.GetAllInChildren(m_ShelfRenderers, includeInactive: true);
             var pastTop = area.Bounds.Min.Y >= top;
             if (pastTop && shelf.IsActive)
             {
@@ -46,6 +117,69 @@ public class InventoryScrollItemController : ScrollItemController
             else if (!pastTop && m_PutAway.Remove(shelf))
                 shelf.SetActive(true);
         }
+        ClipShelves(top);
+    }
+
+    void ClipShelves(float top)
+    {
+        if (!m_ShadersSought)
+        {
+            m_ShadersSought = true;
+            m_ClipShader = TolvaSprite.FindShader(CLIP_SHADER);
+            m_TextClipShader = TolvaSprite.FindShader(TEXT_CLIP_SHADER);
+            m_RampShader = TolvaSprite.FindShader(RAMP_SHADER);
+        }
+        if (m_ClipShader is null || m_TextClipShader is null)
+            return;
+        foreach (var renderer in m_ShelfRenderers)
+        {
+            if (!renderer.IsAlive())
+                continue;
+            var shared = renderer.SharedMaterial;
+            if (shared is not null && Cuts(shared))
+            {
+                // The opening moves only with the screen's shape.
+                if (shared.GetFloat(ShaderConstants.PARAM_CLIP_TOP) != top)
+                    SetCut(shared, top);
+                continue;
+            }
+            if (renderer is TextRenderer)
+            {
+                // A text with no material of its own draws with its font's; one of its own cuts it.
+                var own = new Material(m_TextClipShader, $"{renderer.Owner.Name} (clipped)");
+                SetCut(own, top);
+                renderer.SharedMaterial = own;
+            }
+            // A garment's icon has no material until it is filled; it is cut from the frame after.
+            else if (shared is not null)
+                renderer.SharedMaterial = CutCopy(shared, top);
+        }
+    }
+
+    bool Cuts(Material material) =>
+        material.Shader == m_ClipShader
+        || material.Shader == m_TextClipShader
+        || material.Shader == m_RampShader && material.IsKeywordEnabled(RAMP_CLIP_KEYWORD);
+
+    Material CutCopy(Material source, float top)
+    {
+        if (m_Cut.TryGetValue(source, out var copy))
+            return copy;
+        copy = new Material(source) { Name = $"{source.Name} (clipped)" };
+        // The ramp-coloured art keeps its colouring and takes the cut through its own keyword.
+        if (source.Shader == m_RampShader)
+            copy.EnableKeyword(RAMP_CLIP_KEYWORD);
+        else
+            copy.Shader = m_ClipShader!;
+        SetCut(copy, top);
+        m_Cut[source] = copy;
+        return copy;
+    }
+
+    static void SetCut(Material material, float top)
+    {
+        material.SetFloat(ShaderConstants.PARAM_CLIP_TOP, top);
+        material.SetFloat(ShaderConstants.PARAM_CLIP_BOTTOM, CLIP_FLOOR);
     }
 
     public void Reset()

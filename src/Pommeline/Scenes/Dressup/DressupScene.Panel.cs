@@ -142,8 +142,8 @@ public static partial class DressupScene
         var sprite = picture.Add(
             new TolvaSprite
             {
-                // Each requested subtype has its own picture, drawn from a garment that carries it.
-                m_AtlasData = TolvaSpriteAtlasData.Load(ClientPopupScene.SUBTYPE_ICONS_ATLAS),
+                // A request names a kind of garment that any of its kind answers: the kit's picture of the kind.
+                m_AtlasData = TolvaSpriteAtlasData.Load(KitArt.ATLAS),
                 m_CurrentSprite = "IconType_Dress",
             }
         );

@@ -72,7 +72,7 @@ public static partial class DressupScene
                 m_RequirementVisuals = requestBubble,
                 m_RequirementBounceIn = requirementBounce,
             },
-            new DressupFtuxState
+            new DressupFtuxWardrobeState
             {
                 m_DressupFtuxStateId = eDressupFtuxStateId.REQUEST_MENU_2,
                 m_FTUXPanelLocalizationKey = "FTUX_DRESSUP_BASICS_02",

@@ -25,7 +25,8 @@ public static partial class DressupScene
     public const string ATLAS = "art/DressupPanel/DressupPanelData";
     public const string HASHTAG_PICTURES = HashtagLabels.PICTURES;
 
-    static readonly Vector3 CHARACTER_AT = new(-330f, -360f, 0f);
+    // Far enough left that the widest hem of the long gowns ends clear of the ready button beside her feet.
+    static readonly Vector3 CHARACTER_AT = new(-356f, -360f, 0f);
     static readonly Color FLOOR = Color.Hex("#F6DCC4");
 
     public static void Register()

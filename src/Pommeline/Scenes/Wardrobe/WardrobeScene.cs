@@ -169,15 +169,20 @@ public static class WardrobeScene
         return obj.Add(new TolvaSprite { m_AtlasData = DecorAtlas, m_CurrentSprite = name });
     }
 
-    /// <summary>The open door with its mirror at the cabinet's right, and the heart on its crown.</summary>
-    static SceneObject Trim(SceneObject cabinet, float scaleX, float z)
+    /// <summary>
+    /// The open door at the cabinet's right, and the heart on its crown. The door's leaf is the cabinet's own
+    /// ramp-coloured art, so it always wears the cabinet's colour; its mirror, knob and flower keep theirs in front.
+    /// </summary>
+    static (SceneObject Door, TolvaSprite Leaf) Trim(SceneObject cabinet, float scaleX, float z)
     {
-        var door = Decor(cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z)), "CabinetDoor").Owner;
+        var door = cabinet.Child("Door", at: (DOOR_HINGE_X * scaleX, 0, z));
+        var leaf = Art(door, "CabinetDoorLeaf");
+        Decor(door.Child("Fittings", at: (0, 0, -0.05f)), "CabinetDoor");
         if (scaleX < 1f)
             door.LocalScale = new Vector3(NARROW_DOOR_SQUEEZE, 1f, 1f);
         var heart = KitSprite(cabinet.Child("CrownHeart", at: (0, 352, z - 0.1f)), "Heart");
         heart.Owner.LocalScale = new Vector3(0.42f, 0.42f, 1f);
-        return door;
+        return (door, leaf);
     }
 
     /// <summary>A sprite of the coloured kit, which category colours leave as it is.</summary>
@@ -195,7 +200,7 @@ public static class WardrobeScene
         panel.Add(new UIPanel { m_HiddenPositionDiff = HIDDEN_OFFSET, m_AnimationDuration = 0.28f });
         var back = Art(panel.Child("CabinetBack", at: (0, 0, 2)), "CabinetBack");
         var frame = Art(panel.Child("CabinetFrame", at: (0, 0, 1)), "CabinetFrame");
-        var door = Trim(panel, 1f, 0.9f);
+        var (door, leaf) = Trim(panel, 1f, 0.9f);
         var title = panel.Child("Title", at: (0, 305, 0.5f));
         var pill = Art(title, "HeaderPill");
         var anchors = new List<SceneObject>();
@@ -227,7 +232,7 @@ public static class WardrobeScene
         return panel.Add(
             new CategorySelector
             {
-                m_Backgrounds = [back, frame, pill],
+                m_Backgrounds = [back, frame, leaf, pill],
                 m_ButtonAnchors = anchors,
                 m_InventoryUIPanel = inventoryPanel,
             }
@@ -276,7 +281,10 @@ public static class WardrobeScene
         var title = inventory.Child("Title", at: (-14f - (1f - scaleX) * 70f, 305, -1.5f));
         Art(title, "HeaderPill");
         var header = new BoundedText { m_TextColor = PLUM };
-        Text(title.Child("Text", at: (26, 0, -0.1f)), 26f, new Vector2(120f, 40f)).Owner.Add(header);
+        var headerText = Text(title.Child("Text", at: (26, 0, -0.1f)), 26f, new Vector2(120f, 40f));
+        // The kit's labels are in its heavy type.
+        headerText.Font = KitArt.Heavy;
+        headerText.Owner.Add(header);
         var headerIcon = KitSprite(title.Child("Icon", at: (-66, 0, -0.1f)), "IconType_Shirt");
         headerIcon.Owner.LocalScale = new Vector3(0.44f, 0.44f, 1f);
 

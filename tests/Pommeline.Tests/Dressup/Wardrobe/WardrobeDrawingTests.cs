@@ -1,0 +1,153 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Pommeline.Core.Characters;
+using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Wardrobe;
+using Pommeline.Scenes.Wardrobe;
+using Pommeline.Tests.Boutique.UpgradeSystem;
+using Support;
+using Tolva.Input;
+
+namespace Pommeline.Tests.Dressup.Wardrobe;
+
+/// <summary>The wardrobe's list drawn on real OpenGL.</summary>
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class WardrobeDrawingTests
+{
+    [Fact]
+    public void A_shelf_dragged_across_the_top_of_the_opening_draws_nothing_above_it() =>
+        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DrawInFreshRun));
+
+    static void DrawInFreshRun() => BoutiqueDrawing.Run(Draw);
+
+    static void Draw()
+    {
+        var (world, camera, layout) = Cabinet();
+        using var _ = world;
+        var loop = world.Host;
+        var client = CharacterTemplate.Create()!;
+        client.Owner.LocalPosition = new Vector3(-330f, -330f, 0f);
+        foreach (var scroller in layout.InventoryScrollers)
+            scroller.Character = client.PartCache;
+        loop.Step();
+        using var target = new RenderTexture(1366, 768);
+        BoutiqueDrawing.Camera(target, Vector2.Zero);
+
+        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
+            button.ClothingCategory == eClothingCategory.DRESS
+        );
+        var at = Screen2(camera, dresses.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        loop.Step();
+        InputEvents.PushMouseUp(at);
+        loop.RunFor(1f);
+        var inventory = layout.ItemInventory!;
+        var list = inventory.ScrollController!;
+        var top = list.m_BeginClippingPoint!.Position.Y;
+
+        // Dragged up a little at a time until a filled shelf stands half past the opening's top.
+        InventoryContainer? straddling = null;
+        var middle = inventory.Owner.Position;
+        for (var i = 0; i < 12 && straddling is null; i++)
+        {
+            InputEvents.PushMouseDown(Screen2(camera, middle));
+            loop.Step();
+            for (var step = 1; step <= 6; step++)
+            {
+                InputEvents.PushMouseMove(Screen2(camera, middle + new Vector3(0f, 7f * step, 0f)));
+                loop.Step();
+            }
+            InputEvents.PushMouseUp(Screen2(camera, middle + new Vector3(0f, 42f, 0f)));
+            loop.RunFor(1.5f);
+            straddling = list
+                .ItemContainersParent.GetAllInChildren<InventoryContainer>()
+                .FirstOrDefault(tile =>
+                    tile.ClothingItem is not null
+                    && tile.Owner.Position.Y - 60f < top
+                    && tile.Owner.Position.Y + 60f > top + 12f
+                );
+        }
+        Assert.True(straddling is not null, "No garment tile ever stood across the top of the opening.");
+        loop.RunFrames(2);
+        BoutiqueDrawing.Keep(target, "wardrobe-dragged.png");
+
+        // Just above the opening, across the tile: what the list draws there is all it adds over the sky.
+        var x = (int)(683 + straddling.Owner.Position.X);
+        var y = (int)(384 + top + 6f);
+        var shown = Row(target, x, y);
+        list.ItemContainersParent.SetActive(false);
+        loop.RunFrames(2);
+        var without = Row(target, x, y);
+        Assert.Equal(without, shown);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_door_wears_the_cabinet_s_colour_both_on_the_categories_and_on_the_shelves() =>
+        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DoorInFreshRun));
+
+    static void DoorInFreshRun() => BoutiqueDrawing.Run(DrawDoor);
+
+    static void DrawDoor()
+    {
+        var (world, camera, layout) = Cabinet();
+        using var _ = world;
+        var loop = world.Host;
+        loop.Step();
+        using var target = new RenderTexture(1366, 768);
+        BoutiqueDrawing.Camera(target, Vector2.Zero);
+        loop.RunFor(1f);
+        AssertDoorLikeFrame(target, layout.m_CategoryPanel!.Owner, "the categories");
+
+        var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
+            button.ClothingCategory == eClothingCategory.DRESS
+        );
+        var at = Screen2(camera, dresses.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        loop.Step();
+        InputEvents.PushMouseUp(at);
+        loop.RunFor(1f);
+        AssertDoorLikeFrame(target, layout.ItemInventory!.Owner, "the shelves");
+        Assert.Empty(world.Errors);
+    }
+
+    // The frame's left side and the door's face between its mirror and its lower panel.
+    static void AssertDoorLikeFrame(RenderTexture target, SceneObject cabinet, string shown)
+    {
+        var frame = cabinet.FindChild("CabinetFrame")!.Position + new Vector3(-213f * FrameScale(cabinet), 0f, 0f);
+        var door = cabinet.FindChild("Door")!;
+        var face = door.Position + new Vector3(86f * door.LocalScale.X, -116f, 0f);
+        var picture = target.ToTexture2D();
+        var side = picture.GetPixel((int)(683 + frame.X), (int)(384 + frame.Y));
+        var leaf = picture.GetPixel((int)(683 + face.X), (int)(384 + face.Y));
+        var apart = MathF.Abs(side.R - leaf.R) + MathF.Abs(side.G - leaf.G) + MathF.Abs(side.B - leaf.B);
+        Assert.True(apart < 0.06f, $"On {shown} the cabinet is {side} and its door {leaf}.");
+    }
+
+    static float FrameScale(SceneObject cabinet) => cabinet.FindChild("CabinetFrame")!.LocalScale.X;
+
+    /// <summary>The wardrobe built alone at 16:9, under a main camera.</summary>
+    static (GameWorld World, Camera Camera, InventoryLayout Layout) Cabinet()
+    {
+        var world = new GameWorld(Directory.CreateTempSubdirectory().FullName, "en");
+        Screen.SetSize(1366, 768);
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
+        var camera = cameraObject.Add(new Camera());
+        _ = TouchManager.Instance;
+        return (world, camera, WardrobeScene.Build(new SceneObject("Dressup")));
+    }
+
+    static Color[] Row(RenderTexture target, int x, int y)
+    {
+        var picture = target.ToTexture2D();
+        return [.. Enumerable.Range(-4, 9).Select(step => picture.GetPixel(x + step * 10, y))];
+    }
+
+    static Vector2 Screen2(Camera camera, Vector3 world)
+    {
+        var at = camera.WorldToScreenPoint(world);
+        return new Vector2(at.X, at.Y);
+    }
+}
