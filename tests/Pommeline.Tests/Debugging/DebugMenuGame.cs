@@ -43,11 +43,18 @@ sealed class DebugMenuGame : GameSession
     /// <summary>From the idle boutique, dresses her first waiting client and opens the menu over the dress-up.</summary>
     public Pommeline.Dressup.Requests.ClientRequest ToDressUpMenu()
     {
+        var request = ToDressUp();
+        OpenMenu();
+        return request;
+    }
+
+    /// <summary>From the launch, the dress-up of the boutique's first waiting client.</summary>
+    public Pommeline.Dressup.Requests.ClientRequest ToDressUp()
+    {
         ToBoutique();
         var request = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests()[0];
         Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
         Settle(() => Flow.CurrentView?.Key == "DRESS_UP");
-        OpenMenu();
         return request;
     }
 

@@ -5,6 +5,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Tolva.Flow;
 using Tolva.Foundation.Pause;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Debugging;
 
@@ -198,6 +199,33 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.True(game.DressUp.m_CompleteNextButton!.Enabled);
         game.Tap(game.DressUp.m_CompleteNextButton);
         Assert.True(progression.IsHardRequirementMet(first));
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Over_the_dress_up_s_tutorial_the_bubble_is_put_away_while_the_menu_shows_and_comes_back_once_it_closes() =>
+        Run(nameof(OverTheTutorial));
+
+    static void OverTheTutorial(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToDressUp();
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () => Dressup.DressupScreen.Panel()?.CurrentState == ShowHideBase.eState.SHOWN,
+                600
+            ),
+            "the first client's tutorial bubble never showed"
+        );
+        var bubble = Dressup.DressupScreen.Panel()!.Owner;
+
+        // The bubble stands nearer the interface camera than any popup: shown, it would be drawn over Back and Exit.
+        game.OpenMenu();
+        Assert.False(bubble.IsActiveInHierarchy);
+        game.Tap(game.Button("Exit"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "DRESS_UP");
+        Assert.True(bubble.IsActiveInHierarchy);
+        Assert.Equal(ShowHideBase.eState.SHOWN, Dressup.DressupScreen.Panel()!.CurrentState);
         game.AssertNoErrors();
     }
 
