@@ -4,11 +4,14 @@ namespace Benchmarks.Tests;
 public sealed class TableTests
 {
     [Theory]
-    // The boutique's floor: steady, swollen past the fraction, shrunk past it, and never measured after.
+    // The boutique's floor: steady, swollen past the fraction, shrunk past it, never measured after, and unusable.
     [InlineData(5.0, 5.5, "yes", "NO")]
     [InlineData(5.0, 8.0, Table.NOT_JUDGED, Table.NOT_JUDGED)]
     [InlineData(8.0, 5.0, Table.NOT_JUDGED, Table.NOT_JUDGED)]
     [InlineData(5.0, double.NaN, Table.NOT_JUDGED, Table.NOT_JUDGED)]
+    // A floor that read nothing, or past measuring, is no yardstick either: against infinity every row would pass.
+    [InlineData(0.0, 0.0, Table.NOT_JUDGED, Table.NOT_JUDGED)]
+    [InlineData(double.PositiveInfinity, double.PositiveInfinity, Table.NOT_JUDGED, Table.NOT_JUDGED)]
     public void Rows_held_against_a_floor_that_moved_between_its_two_measures_are_not_judged(
         double before,
         double after,

@@ -49,7 +49,11 @@ static class Table
             {
                 var (low, high) = (measured.Min(), measured.Max());
                 var swell = high / low - 1;
-                if (swell > MAX_SWELL)
+                if (!(low > 0 && double.IsFinite(high)))
+                    refusal = FormattableString.Invariant(
+                        $"the {noun} read {Format(low)} ms and {Format(high)} ms over {where}, no time a ratio can be taken against"
+                    );
+                else if (swell > MAX_SWELL)
                     refusal = FormattableString.Invariant(
                         $"the {noun} swelled from {Format(low)} ms to {Format(high)} ms over {where} ({swell * 100:0} %, past the {MAX_SWELL * 100:0} % this table can judge)"
                     );

@@ -48,20 +48,27 @@ public static class ScreenCodeAhead
             | BindingFlags.NonPublic;
         Type[] types =
         [
-            .. typeof(ScreenCodeAhead).Assembly.GetTypes(),
-            .. typeof(Tolva.Input.Lists.Controllers.ScrollItemController).Assembly.GetTypes(),
+            .. TypesOf(typeof(ScreenCodeAhead).Assembly),
+            .. TypesOf(typeof(Tolva.Input.Lists.Controllers.ScrollItemController).Assembly),
         ];
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters || !IsScreenCode(type.Namespace))
                 continue;
-            foreach (var method in type.GetMethods(ALL))
+            MethodBase[] methods;
+            try
+            {
+                methods = [.. type.GetMethods(ALL), .. type.GetConstructors(ALL)];
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+            foreach (var method in methods)
             {
                 if (!method.IsAbstract && !method.ContainsGenericParameters)
                     Prepare(method);
             }
-            foreach (var constructor in type.GetConstructors(ALL))
-                Prepare(constructor);
         }
     }
 
@@ -75,14 +82,28 @@ public static class ScreenCodeAhead
         return false;
     }
 
-    // A method the runtime will not compile on its own (one of an interface with no body, say) is passed over:
-    // the frame that reaches it compiles it as before.
+    // The types that load; one that does not is the frame's to meet and report, as it would be without this.
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>();
+        }
+    }
+
+    // A method the runtime will not compile on its own (one of an interface with no body, say), or whose compiling
+    // fails for any reason, is passed over: the frame that reaches it compiles it as before, and meets the fault
+    // there if it is a real one. Compiling ahead only saves time; it must never take the game down.
     static void Prepare(MethodBase method)
     {
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception error) when (error is ArgumentException or NotSupportedException or TypeLoadException) { }
+        catch (Exception) { }
     }
 }

@@ -160,8 +160,9 @@ public sealed partial class Texture2D
         var sentAt = m_HeldUntilFrame - SEND_HOLD_FRAMES;
         m_HeldUntilFrame = -1;
         m_HeldFor = null;
-        // One drawn just before it was sent is another screen's too, and stays for it.
-        if (m_Handle != 0 && m_Sending is null && LastDrawnFrame >= 0 && LastDrawnFrame >= sentAt - IDLE_FRAMES)
+        // One drawn just before it was sent is another screen's too, and stays for it: also while its larger copy
+        // goes up in slices beside the one it is drawn with, which goes on as any page's growing does.
+        if (m_Handle != 0 && LastDrawnFrame >= 0 && LastDrawnFrame >= sentAt - IDLE_FRAMES)
         {
             m_SendAhead.Remove(this);
             return;
