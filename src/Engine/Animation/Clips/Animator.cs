@@ -30,7 +30,10 @@ public sealed partial class Animator : Component, IAnimated, IClipEventSink
     readonly Dictionary<string, AnimationClip> m_Overrides = [];
 
     readonly List<Layer> m_Layers = [];
-    readonly List<string> m_Triggers = [];
+
+    // Sized when made: an animator first played long after its scene loaded, as the shop's flashes are, at random,
+    // then allocates nothing in that frame.
+    readonly List<string> m_Triggers = new(4);
     PoseTargets? m_Targets;
     bool m_Bound;
 

@@ -54,7 +54,10 @@ public partial class TolvaAnimator : Subject
     readonly Dictionary<string, AnimationClip> m_RuntimeOverrideAnimationClips = [];
     readonly Dictionary<string, string> m_RuntimeOverrideTriggers = [];
     readonly Queue<(string Name, Dictionary<eAnimationParameters, object?>? Parameters)> m_AnimationQueue = new();
-    readonly Dictionary<string, Action<string>> m_OnClipEnded = [];
+
+    // Made with room for a callback, so that the first play that registers one, which may come in any frame after
+    // the scene loaded, allocates nothing.
+    readonly Dictionary<string, Action<string>> m_OnClipEnded = new(1);
     readonly List<string> m_DefaultAnimationNames = [];
     Animator? m_Animator;
     Action<string, sClipEvent>? m_OnClipEvent;
