@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
 
 namespace Pommeline.SocialFeed;
 
@@ -25,10 +26,17 @@ public static class ScreenCodeAhead
 
     static int m_Started;
 
-    /// <summary>Starts the compiling once a process; later calls do nothing.</summary>
+    /// <summary>
+    /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
+    /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
+    /// </summary>
     public static void Start()
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled || Interlocked.Exchange(ref m_Started, 1) != 0)
+        if (
+            !RuntimeFeature.IsDynamicCodeCompiled
+            || AssemblyLoadContext.GetLoadContext(typeof(ScreenCodeAhead).Assembly) is { IsCollectible: true }
+            || Interlocked.Exchange(ref m_Started, 1) != 0
+        )
             return;
         _ = Task.Factory.StartNew(
             Compile,
