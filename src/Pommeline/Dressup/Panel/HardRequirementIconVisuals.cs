@@ -17,6 +17,12 @@ public sealed class HardRequirementIconVisuals : Component
     public List<SceneObject> m_InactiveOnEquip = [];
     public BouncyScale? m_SuccessVFXController;
     public BouncyScale? m_HintVFXController;
+
+    /// <summary>
+    /// Whether the picture is the kit's picture of the wanted kind (the dress-up's request, whose atlas holds them),
+    /// rather than the requested subtype's own picture (the boutique's bubbles and the popup).
+    /// </summary>
+    public bool m_ShowsKind;
     public bool m_WasCompleted;
     public bool m_IsCompleted;
     Action? m_OnHardRequirementVFXCompleted;
@@ -29,10 +35,12 @@ public sealed class HardRequirementIconVisuals : Component
     public void Initialize(string subCategory, Action onHardRequirementVFXCompleted)
     {
         m_ClothingCategory = TagManager.GetClothingCategory(subCategory);
-        // Any garment of the kind answers the request, so its picture is the kind's, not one garment's.
+        // In the dress-up any garment of the kind answers the request, so its picture there is the kind's, not one
+        // garment's.
         string kind = m_ClothingCategory;
+        var picture = m_ShowsKind ? kind : subCategory;
         if (m_Icon.IsAlive())
-            m_Icon.SwitchSprite(string.Format(null, ICON_SPRITE_FORMAT, kind.EnumToAssetName()));
+            m_Icon.SwitchSprite(string.Format(null, ICON_SPRITE_FORMAT, picture.EnumToAssetName()));
         if (m_CategoryButton.IsAlive())
             m_CategoryButton.Initialize(m_ClothingCategory, isRequestButton: true);
         m_OnHardRequirementVFXCompleted = onHardRequirementVFXCompleted;

@@ -167,6 +167,7 @@ public static partial class DressupScene
             new HardRequirementIconVisuals
             {
                 m_Icon = sprite,
+                m_ShowsKind = true,
                 m_CategoryButton = category,
                 m_ActiveOnEquip = [met],
                 m_SuccessVFXController = success,
