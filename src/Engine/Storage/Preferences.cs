@@ -44,6 +44,12 @@ public static partial class Preferences
         }
     }
 
+    /// <summary>
+    /// Raised on the main thread after each write that landed: every change made before that write began is on
+    /// disk. A handler may change the store; its changes wait for a later write.
+    /// </summary>
+    public static event Action? Saved;
+
     /// <summary>The file the store lives in.</summary>
     public static string FilePath => System.IO.Path.Combine(Folder, FILE_NAME);
 
@@ -211,6 +217,7 @@ public static partial class Preferences
         if (m_LastWriteFailed)
             Log.Info($"The preferences are saved to {FilePath} again.");
         m_LastWriteFailed = false;
+        Saved?.Invoke();
         return true;
     }
 

@@ -10,7 +10,8 @@ namespace Pommeline.Analytics;
 
 /// <summary>
 /// The game's four counters, sent to analytics as user properties and saved under "CUSTOM_USER_PROPERTIES".
-/// The level and the served-client total follow the game's own saved progress whenever they are refreshed.
+/// The level and the served-client total follow the game's own saved progress whenever they are refreshed; a client
+/// counts once she is on disk.
 /// </summary>
 public static class CustomTelemetryEvents
 {
@@ -109,7 +110,7 @@ public static class CustomTelemetryEvents
         var level = FameManager.Instance.CurrentRank?.RankNumber ?? 1;
         if (properties.GetValueOrDefault(LEVEL, 1) != level)
             properties[LEVEL] = level;
-        var served = RequestManager.Instance.TotalCompleted;
+        var served = RequestManager.Instance.TotalSaved;
         if (properties.GetValueOrDefault(CLIENTS_COMPLETED, 0) != served)
             properties[CLIENTS_COMPLETED] = served;
     }

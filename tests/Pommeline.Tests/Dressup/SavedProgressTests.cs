@@ -106,7 +106,7 @@ public sealed class SavedProgressTests : IDisposable
         return summary;
     }
 
-    static ClothingData StartingGarment(string subtype)
+    internal static ClothingData StartingGarment(string subtype)
     {
         foreach (var category in eClothingCategory.ALL)
         {

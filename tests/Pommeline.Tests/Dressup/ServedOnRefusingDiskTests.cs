@@ -1,9 +1,16 @@
 using Engine.Storage;
+using Pommeline.Analytics;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Scoring;
+using Pommeline.Tests.Analytics;
 
 namespace Pommeline.Tests.Dressup;
 
-/// <summary>A client served while the disk refuses every write is said to be unsaved, and saved once it mends.</summary>
+/// <summary>
+/// A client served while the disk refuses every write is said to be unsaved, and saved once it mends; what tells of
+/// her waits until then.
+/// </summary>
 public sealed class ServedOnRefusingDiskTests : IDisposable
 {
     const string UNSAVED = "is served but not yet saved";
@@ -43,5 +50,58 @@ public sealed class ServedOnRefusingDiskTests : IDisposable
         Preferences.Reload(folder);
         using var restarted = new GameWorld(folder);
         return $"{unsaved} unsaved, {saidWhenWorking} said on a working disk, {RequestManager.Instance.TotalCompleted} kept";
+    }
+
+    [Fact]
+    public void The_completions_analytics_wait_for_the_disk_to_mend_and_then_go_once_each_in_order()
+    {
+        var seen = (string?)FreshRun.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ReportsOnRefusingDisk), m_Folder);
+
+        Assert.Equal("refusing: [] 0, 0 of 2 saved; mended: [1 2] 2; working: [1 2 3] 3, 3 of 3 saved", seen);
+    }
+
+    const string CLIENTS_PROPERTY = "TOTAL_NB_CUSTOMERS_COMPLETED";
+
+    static string ReportsOnRefusingDisk(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        world.Expect("The preferences could not be saved to");
+        Tolva.Persistence.Manager.SaveManager.PrewarmInstance();
+        var service = RecordingTelemetry.Start();
+        var requests = RequestManager.Instance;
+        string Sent() =>
+            $"[{string.Join(' ', service.Named(Telemetry.COMPLETE_CUSTOMER).Select(logged => logged!["customer_nb"]))}] "
+            + (service.Properties.GetValueOrDefault(CLIENTS_PROPERTY) ?? "0");
+
+        Files.System = new FaultyFileSystem(1);
+        ServeThroughTheDressup();
+        ServeThroughTheDressup();
+        // Frames go on, and each retry of the write is refused too.
+        for (var i = 0; i < 3; i++)
+            world.Host.Step();
+        var refusing = $"{Sent()}, {requests.TotalSaved} of {requests.TotalCompleted} saved";
+
+        Files.System = LocalFileSystem.Instance;
+        Waiting.Until(
+            () => service.Named(Telemetry.COMPLETE_CUSTOMER).Any(),
+            world.Host.Step,
+            "the completions held while the disk refused them"
+        );
+        var mended = Sent();
+
+        ServeThroughTheDressup();
+        return $"refusing: {refusing}; mended: {mended}; working: {Sent()}, {requests.TotalSaved} of {requests.TotalCompleted} saved";
+    }
+
+    /// <summary>The first waiting client, dressed in what she asks for and served with the dress-up's tracker on.</summary>
+    static void ServeThroughTheDressup()
+    {
+        var client = RequestManager.Instance.GetActiveRequests()[0];
+        client.AnchorName = "Anchor_1";
+        var scoring = new DressUpProgression(client);
+        var tracker = new DressupTelemetry(scoring);
+        scoring.OnClothesAdded([.. client.RequestData.Requests.Select(SavedProgressTests.StartingGarment)]);
+        Assert.NotNull(scoring.Complete());
+        tracker.Clean();
     }
 }

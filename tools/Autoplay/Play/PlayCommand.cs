@@ -56,9 +56,13 @@ static class PlayCommand
                 HubButtonVisit.Run(run, options.ShotsFolder);
             // "--linger N" leaves the boutique waiting for N frames more, long enough to be pictured as it stands.
             run.Steps(options.Int("linger", 0));
+            // A client counts once she is on disk; those a refusing disk has not taken yet are said apart.
+            var requests = RequestManager.Instance;
+            var unsaved = requests.TotalCompleted - requests.TotalSaved;
             Console.WriteLine(
-                $"Served {served} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
-                    + $"{RequestManager.Instance.TotalCompleted} served in all."
+                $"Served {served - unsaved} clients in {run.Seconds:0} game seconds ({run.Frame} frames), "
+                    + $"{requests.TotalSaved} served in all"
+                    + (unsaved > 0 ? $", {unsaved} more served but not yet saved." : ".")
             );
             if (pictures is not null)
                 Console.WriteLine($"Wrote {pictures.Count} pictures of screens to {options.ShotsFolder}.");
@@ -108,9 +112,8 @@ static class PlayCommand
     }
 
     /// <summary>
-    /// Writes "completed N" as soon as the frame in which the Nth client in all was served has run, for a watcher
-    /// that kills the process at a random moment: a serve is on disk before the game tells of it, so from then on a
-    /// kill must keep her.
+    /// Writes "completed N" as soon as the frame in which the Nth client in all is on disk has run, for a watcher
+    /// that kills the process at a random moment: from then on a kill must keep her.
     /// </summary>
     static void ReportCompletions(GameRun run)
     {
@@ -119,7 +122,7 @@ static class PlayCommand
         {
             if (RequestManager.IsInstanceNull)
                 return;
-            var completed = RequestManager.Instance.TotalCompleted;
+            var completed = RequestManager.Instance.TotalSaved;
             if (reported < 0)
                 reported = completed;
             if (completed > reported)

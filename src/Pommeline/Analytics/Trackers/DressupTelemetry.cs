@@ -12,7 +12,7 @@ namespace Pommeline.Analytics.Trackers;
 
 /// <summary>
 /// Watches one client's dress-up: category changes, taps on the wardrobe and the client's reactions, and logs
-/// "CompleteCustomer" with them when the request is served.
+/// "CompleteCustomer" with them when the request is served, once she is on disk.
 /// </summary>
 public sealed class DressupTelemetry : TelemetryTracker
 {
@@ -137,7 +137,8 @@ public sealed class DressupTelemetry : TelemetryTracker
         };
         foreach (var category in COUNTED)
             values.Add(Text(m_EquippedClothingCounter.GetValueOrDefault(category)));
-        Telemetry.CompleteCustomer([.. values]);
+        string[] completed = [.. values];
+        RequestManager.Instance.ReportWhenSaved(() => Telemetry.CompleteCustomer(completed));
     }
 
     /// <summary>A share in whole percent, at most 100, rounded half to even; 0 without a whole.</summary>

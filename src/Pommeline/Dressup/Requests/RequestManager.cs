@@ -31,6 +31,11 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     readonly Dictionary<string, int> m_CompletedRequests = [];
     readonly List<CompletedRequest> m_RequestProgression = [];
 
+    // What tells of the clients served while the disk refused their save, in the order it was said; sent once the
+    // next write lands, since that write holds them all.
+    readonly List<Action> m_HeldReports = [];
+    int m_Unsaved;
+
     public int TotalCompleted
     {
         get
@@ -42,6 +47,9 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         }
     }
 
+    /// <summary>The served clients that are on disk: those of <see cref="TotalCompleted"/> whose reports are not held.</summary>
+    public int TotalSaved => TotalCompleted - m_Unsaved;
+
     public IReadOnlyList<CompletedRequest> CompletedRequests => m_RequestProgression;
 
     public IReadOnlyDictionary<string, int> CompletedCount => m_CompletedRequests;
@@ -51,6 +59,7 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     protected override void Initialize()
     {
         base.Initialize();
+        Engine.Storage.Preferences.Saved += ReleaseHeldReports;
         var table = SaveManager.Instance.LoadRecord(
             SAVE_KEY_REQUESTS,
             static text => TolvaJson.jsonDecode(text) as Dictionary<string, object?>
@@ -72,7 +81,7 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
     /// Serves a waiting client: her likes become fame, she joins the served clients, a new client takes her
     /// place, and all of it is written to disk before this returns. A disk that refuses the write leaves her served
     /// in memory, and says so for each client served meanwhile: the write is tried again at every frame's end until
-    /// it lands.
+    /// it lands, and what tells of her (the analytics, <see cref="TotalSaved"/>) waits for it.
     /// </summary>
     public CompletedRequest OnRequestCompleted(ClientRequest completedRequest, int totalLikes, out bool didLevelUp)
     {
@@ -86,21 +95,65 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         m_ActiveRequests.Remove(completedRequest);
         ReplenishActiveRequests(TotalCompleted);
         Save();
-        // She is on disk before anything tells of her (the analytics here, the payoff, the feed's post): left to
-        // the frame's end, the write would go to a worker, and a kill before it lands would lose a reported client.
-        // A disk that refuses her is said at each serve, not only at the first failed write.
+        // She is on disk before the analytics or the scripted player tell of her: left to the frame's end, the write
+        // would go to a worker, and a kill before it lands would lose a reported client. A disk that refuses her is
+        // said at each serve, not only at the first failed write, and what tells of her is held until a write lands;
+        // the child's own screens (the payoff, the feed's post) go on meanwhile, as the client is hers in memory.
         if (!Engine.Storage.Preferences.FlushIfChanged())
+        {
             Log.Warning(
                 $"Client {TotalCompleted} is served but not yet saved: the disk refused the write, which is tried again at every frame's end."
             );
-        CustomTelemetryEvents.OnClientCompleted();
+            m_Unsaved++;
+            m_HeldReports.Add(OnHeldClientSaved);
+        }
+        else
+            CustomTelemetryEvents.OnClientCompleted();
         return served;
+    }
+
+    /// <summary>
+    /// Tells of the client just served once she is on disk: at once on a working disk, otherwise after what was held
+    /// for the clients before her, when the next write lands.
+    /// </summary>
+    public void ReportWhenSaved(Action report)
+    {
+        if (m_HeldReports.Count == 0)
+            report();
+        else
+            m_HeldReports.Add(report);
+    }
+
+    void OnHeldClientSaved()
+    {
+        m_Unsaved--;
+        CustomTelemetryEvents.OnClientCompleted();
+    }
+
+    void ReleaseHeldReports()
+    {
+        // Taken one at a time, so that a report made while they are sent goes after them.
+        while (m_HeldReports.Count > 0)
+        {
+            var report = m_HeldReports[0];
+            m_HeldReports.RemoveAt(0);
+            report();
+        }
+    }
+
+    public override void Clear()
+    {
+        Engine.Storage.Preferences.Saved -= ReleaseHeldReports;
+        base.Clear();
     }
 
     public void Save() => SaveManager.Instance.Save(SAVE_KEY_REQUESTS, TolvaJson.jsonEncode(Serialize()) ?? "", true);
 
     public void Reset()
     {
+        // Clients that were never saved are gone with the rest: nothing will tell of them.
+        m_HeldReports.Clear();
+        m_Unsaved = 0;
         m_ActiveRequests.Clear();
         m_CompletedRequests.Clear();
         m_RequestProgression.Clear();
