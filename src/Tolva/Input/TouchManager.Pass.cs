@@ -12,11 +12,15 @@ public sealed partial class TouchManager
     {
         if (m_ReadsMouse)
             HandleTouch(MouseEvent(touchEventModifier));
-        else
+        // A touch screen's fingers come beside the mouse, each with its own id; the mouse's finger is read above.
+        var read = 0;
+        for (var i = 0; i < Touches.Count && read < m_MaxTouchesCount; i++)
         {
-            var count = System.Math.Min(Touches.Count, m_MaxTouchesCount);
-            for (var i = 0; i < count; i++)
-                HandleTouch(DeviceEvent(Touches.Get(i), touchEventModifier));
+            var touch = Touches.Get(i);
+            if (m_ReadsMouse && touch.FingerId == Touches.MOUSE_FINGER)
+                continue;
+            HandleTouch(DeviceEvent(touch, touchEventModifier));
+            read++;
         }
         for (var i = 0; i < m_ActiveTouchHandlersToRemove.Count; i++)
             m_ActiveTouchHandlers.Remove(m_ActiveTouchHandlersToRemove[i]);

@@ -7,7 +7,7 @@ using Tolva.Foundation.Singletons;
 namespace Tolva.Input;
 
 /// <summary>
-/// The one reader of the player's fingers. Each frame it turns every touch (the mouse on a desktop) into a
+/// The one reader of the player's fingers. Each frame it turns every touch (and the mouse on a desktop) into a
 /// <see cref="TouchEvent"/>, hit-tests a new touch through its cameras, offers it to the handlers under it by
 /// priority and then distance, and passes the moves, end and cancel of a finger to the handlers that claimed it.
 /// </summary>
@@ -61,8 +61,8 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
     }
 
     /// <summary>
-    /// Whether the mouse drives finger 0 and device touches are not read: true on desktops. A touch screen on a
-    /// desktop arrives as the mouse, so only kiosk-like set-ups need to turn this off.
+    /// Whether the mouse drives finger 0, by the pointer's position: true on desktops. The fingers of a touch screen
+    /// are read beside it either way, up to <see cref="MaxTouchesCount"/> of them.
     /// </summary>
     public bool ReadsMouse
     {
@@ -180,8 +180,7 @@ public sealed partial class TouchManager : SingletonComponent<TouchManager>
     /// <summary>Whether a handler that takes one finger at a time may take a new one now.</summary>
     internal static bool IsSingleTouch()
     {
-        if (!IsInstanceNull && Instance.m_ReadsMouse)
-            return true;
+        // The mouse's button is among the fingers, so a finger on a touch screen while it is held counts as a second.
         var count = Touches.Count;
         if (count < 2)
             return true;

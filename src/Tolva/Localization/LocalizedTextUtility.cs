@@ -58,7 +58,8 @@ public static class LocalizedTextUtility
             width += widthCalculator(word);
             if (width >= lineWidth)
             {
-                if (char.IsPunctuation(piece[0]) && piece[0] != '#' && !IsStringFormattingToken(piece))
+                // A hashtag's or a handle's sign goes with its name; any other leading mark may end the line before.
+                if (char.IsPunctuation(piece[0]) && piece[0] is not ('#' or '@') && !IsStringFormattingToken(piece))
                 {
                     line.Append(piece[0]);
                     word = string.Format(CultureInfo.InvariantCulture, format, piece[1..]);

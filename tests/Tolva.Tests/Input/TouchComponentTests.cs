@@ -47,6 +47,22 @@ public sealed class TouchComponentTests : TouchScene
         Assert.Equal(["down", "fire"], Journal);
     }
 
+    [Fact]
+    public void On_a_desktop_a_finger_on_the_touch_screen_fires_a_button_as_the_mouse_does()
+    {
+        Manager.ReadsMouse = true;
+        MakeButton();
+
+        InputEvents.PushTouchDown(1, At(10, 10));
+        InputEvents.PushTouchUp(1, At(10, 10));
+        Loop.RunFrames(2);
+        InputEvents.PushMouseDown(At(-10, 10));
+        InputEvents.PushMouseUp(At(-10, 10));
+        Loop.RunFrames(2);
+
+        Assert.Equal(["down", "fire", "down", "fire"], Journal);
+    }
+
     [Theory]
     [InlineData(0f, "down up down fire")]
     [InlineData(0f, "down up cancel", true)]

@@ -124,10 +124,15 @@ public sealed class TouchManagerTests : TouchScene
         Assert.Equal("backdrop:began", Journal[0]);
     }
 
-    [Fact]
-    public void A_second_finger_is_refused_by_a_single_touch_handler_unless_the_first_lifts_in_that_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_finger_is_refused_by_a_single_touch_handler_unless_the_first_lifts_in_that_frame(
+        bool readsMouse
+    )
     {
-        Manager.ReadsMouse = false;
+        // A desktop reads a touch screen's fingers beside the mouse.
+        Manager.ReadsMouse = readsMouse;
         Touchable(Box("left", -200, 0, 0));
         Touchable(Box("right", 200, 0, 0));
 
@@ -145,6 +150,33 @@ public sealed class TouchManagerTests : TouchScene
         Loop.Step();
 
         Assert.Equal(["left:began", "left:ended:Ended", "right:began"], Journal);
+    }
+
+    [Fact]
+    public void On_a_desktop_the_mouse_and_a_finger_on_the_touch_screen_are_two_fingers()
+    {
+        Manager.ReadsMouse = true;
+        Touchable(Box("left", -200, 0, 0));
+        var right = Touchable(Box("right", 200, 0, 0));
+
+        InputEvents.PushMouseDown(At(-200, 0));
+        Loop.Step();
+        InputEvents.PushTouchDown(1, At(200, 0));
+        Loop.Step();
+        Assert.Equal(["left:began"], Journal);
+
+        right.m_Component!.getTouchHandler()!.m_HandleMultipleTouch = true;
+        InputEvents.PushTouchUp(1, At(200, 0));
+        Loop.Step();
+        InputEvents.PushTouchDown(2, At(200, 0));
+        InputEvents.PushTouchMove(2, At(210, 0));
+        Loop.RunFrames(2);
+        InputEvents.PushMouseUp(At(-200, 0));
+        InputEvents.PushTouchUp(2, At(210, 0));
+        Loop.Step();
+
+        Assert.Equal(["left:began", "right:began", "right:moved", "left:ended:Ended", "right:ended:Ended"], Journal);
+        Assert.Empty(Manager.m_ActiveTouchHandlers);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class LocalizedTextUtilityTests : IDisposable
     [InlineData("aaa bbb ccc ddd", 10, "aaa bbb\nccc ddd")]
     [InlineData("aaaa {0} b", 8, "aaaa\n{0} b")]
     [InlineData("aaaa #tag b", 8, "aaaa\n#tag b")]
+    [InlineData("aaaa @nam b", 8, "aaaa\n@nam b")]
     [InlineData("aaaa (a b", 6, "aaaa (\na b")]
     [InlineData("aa\u200Bbb cc\u200Bdd", 7, "aa bb\ncc dd")]
     [InlineData("aaa bbb ccc\nddd eee fff", 9, "aaa bbb\nccc\nddd eee\nfff")]

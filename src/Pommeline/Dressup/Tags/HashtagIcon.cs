@@ -262,10 +262,12 @@ public class HashtagIcon : Component
         var holder = Owner.Get<HashtagPicture>();
         if (!holder.IsAlive() || holder.m_Picture is not { } picture || !picture.IsAlive())
             return (lead, lead);
-        // Read from the drawing's mesh, so a hidden label, as a narrative's room is made with, tells it too.
-        if (picture.Owner.Get<MeshRenderer>() is not { } sprite || sprite.Bounds is not { Size.X: > 0f } drawing)
+        // Read from the drawing's own mesh, built now if the label has never shown: a narrative makes its room with
+        // a label still hidden, and without the drawing it would make a drawing's room too much after the word.
+        if (picture.SpriteMesh is not { Bounds: { Size.X: > 0f } drawing })
             return (lead, lead);
-        var drawingEnd = local ? Owner.InverseTransformPoint(drawing.Max).X : drawing.Max.X;
+        var end = picture.Owner.TransformPoint(drawing.Max);
+        var drawingEnd = local ? Owner.InverseTransformPoint(end).X : end.X;
         var gap = textX - MathF.Max(centreX, drawingEnd);
         return (lead, Math.Clamp(gap, 0f, lead));
     }

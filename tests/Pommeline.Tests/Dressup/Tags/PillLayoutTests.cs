@@ -4,7 +4,9 @@ using Engine.Scenes.Loading;
 using Engine.Text;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
+using Pommeline.Scenes.ClientPopup;
 using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.Post;
 using Pommeline.Tests.Post;
 using Pommeline.Utilities;
 
@@ -16,13 +18,17 @@ namespace Pommeline.Tests.Dressup.Tags;
 /// </summary>
 public sealed class PillLayoutTests
 {
-    // Each narrative, and what stands right after each of its pills.
-    static readonly (string Narrative, string[] After)[] NARRATIVES =
+    // Each narrative, what stands right after each of its pills, and whether it is set as the popup's story and the
+    // post's message are: bold, at their sizes.
+    static readonly (string Narrative, string[] After, float Size, bool Bold)[] NARRATIVES =
     [
-        ("Still very #Sunny# and #Playful#!", [" and", "!"]),
-        ("Make me #Sunny# and #Playful#, please.", [" and", ","]),
-        ("Is it #Playful#? Very #Sunny#.", ["?", "."]),
-        ("A #Sunny#\n#Playful# day", ["\n", " day"]),
+        ("Still very #Sunny# and #Playful#!", [" and", "!"], 26f, false),
+        ("Make me #Sunny# and #Playful#, please.", [" and", ","], 26f, false),
+        ("Is it #Playful#? Very #Sunny#.", ["?", "."], 26f, false),
+        ("A #Sunny#\n#Playful# day", ["\n", " day"], 26f, false),
+        ("Make me #Sunny# and #Playful#, please.", [" and", ","], ClientPopupScene.NARRATIVE_TEXT_SIZE, true),
+        ("Best #Sunny# #Playful# ever, thank you @Pommeline!", [" #P", " ever"], PostScene.MESSAGE_TEXT_SIZE, true),
+        ("I need to look #Sunny# and ready to #Playful#.", [" and", "."], PostScene.MESSAGE_TEXT_SIZE, true),
     ];
 
     [Fact]
@@ -38,7 +44,7 @@ public sealed class PillLayoutTests
         fixture.Loop.Step();
         var failures = new List<string>();
         var row = 0;
-        foreach (var (narrative, after) in NARRATIVES)
+        foreach (var (narrative, after, size, bold) in NARRATIVES)
         {
             var stage = root.Child($"Stage{row}", at: (-300f, 300f - 150f * row, 0f));
             row++;
@@ -47,16 +53,20 @@ public sealed class PillLayoutTests
                 .Add(
                     new TextRenderer
                     {
-                        Size = 26f,
+                        Size = size,
                         Anchor = eTextAnchor.UpperLeft,
                         LineSpacing = TagManager.GetNarrativeLineSpacing(),
+                        Font = bold ? KitArt.Bold : Font.Default,
                     }
                 );
-            var labels = new[] { HashtagLabels.Icon(stage, "A"), HashtagLabels.Icon(stage, "B") };
-            // As on the post, the room is made while the labels are still hidden.
+            // As on the post and the popup, the labels are made hidden and the room is made before they ever show.
+            var holder = stage.Child("Labels");
+            holder.SetActive(false);
+            var labels = new[] { HashtagLabels.Icon(holder, "A", size), HashtagLabels.Icon(holder, "B", size) };
             foreach (var label in labels)
                 label.Owner.SetActive(false);
             text.Text = HashtagTextPositionUtilities.MakeRoom(text, narrative, labels[0]);
+            holder.SetActive(true);
             foreach (var label in labels)
                 label.Owner.SetActive(true);
             HashtagTextPositionUtilities.SpaceForPills(text, null);
@@ -65,7 +75,7 @@ public sealed class PillLayoutTests
             var plain = System.Text.RegularExpressions.Regex.Replace(text.Text, "<[^>]*>", "");
             var em = text.Size;
             var space = text.Font.Advance(' ', eFontStyle.Regular) * text.Size;
-            for (var i = 0; i < labels.Length; i++)
+            for (var i = 0; i < after.Length; i++)
             {
                 var pill = Pill(labels[i]);
                 var word = RendererBounds.Of(labels[i].m_Text!.Owner.Get<TextRenderer>()!);

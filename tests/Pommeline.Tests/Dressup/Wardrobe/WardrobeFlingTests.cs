@@ -10,14 +10,17 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup.Wardrobe;
 
 /// <summary>
-/// The wardrobe in the whole game, flung and tapped as a child does: presses through the window's input queue and
-/// the touch manager, a tap held down for a few frames.
+/// The wardrobe in the whole game, flung and tapped as a child does: a finger on the touch screen through the
+/// window's input queue and the touch manager, a tap held down for a few frames.
 /// </summary>
 public sealed class WardrobeFlingTests
 {
     // The new player's few dresses glide to the list's end within about ten frames of a flick.
     // A child's tap holds the finger down for about a tenth of a second.
     const int TAP_FRAMES = 6;
+
+    // The first finger of a touch screen; the mouse's button is finger 0.
+    const int FINGER = 1;
 
     [Theory]
     [InlineData(2)]
@@ -52,14 +55,14 @@ public sealed class WardrobeFlingTests
         var start = Shown(inventory).OrderBy(shown => shown.Owner.Position.Y).First().Owner.Position;
         var middle = new Vector3(start.X, start.Y + 150f, start.Z - 5f);
         var shelf = list.ItemContainers[0].Position;
-        Press(middle + new Vector3(0f, -150f, 0f), InputEvents.PushMouseDown);
+        Press(middle + new Vector3(0f, -150f, 0f), Down);
         loop.Step();
         for (var i = 1; i <= 3; i++)
         {
-            Press(middle + new Vector3(0f, -150f + 100f * i, 0f), InputEvents.PushMouseMove);
+            Press(middle + new Vector3(0f, -150f + 100f * i, 0f), Move);
             loop.Step();
         }
-        Press(middle + new Vector3(0f, 150f, 0f), InputEvents.PushMouseUp);
+        Press(middle + new Vector3(0f, 150f, 0f), Up);
         loop.RunFrames(glideFrames);
         Assert.NotEqual(shelf, list.ItemContainers[0].Position);
         Assert.True(Moving(loop, list), $"The shelves were no longer gliding {glideFrames} frames after the flick.");
@@ -117,11 +120,17 @@ public sealed class WardrobeFlingTests
 
     static void Tap(HeadlessHost loop, Vector3 world)
     {
-        Press(world, InputEvents.PushMouseDown);
+        Press(world, Down);
         loop.RunFrames(TAP_FRAMES);
-        Press(world, InputEvents.PushMouseUp);
+        Press(world, Up);
         loop.RunFrames(2);
     }
+
+    static void Down(Vector2 at) => InputEvents.PushTouchDown(FINGER, at);
+
+    static void Move(Vector2 at) => InputEvents.PushTouchMove(FINGER, at);
+
+    static void Up(Vector2 at) => InputEvents.PushTouchUp(FINGER, at);
 
     static void Press(Vector3 world, Action<Vector2> push)
     {
