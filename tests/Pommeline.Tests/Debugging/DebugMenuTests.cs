@@ -234,6 +234,27 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
     }
 
     [Fact]
+    public void Leaving_the_dress_up_from_the_menu_for_the_boutique_gives_her_client_back_to_the_boutique() =>
+        Run(nameof(DressUpToBoutique));
+
+    static void DressUpToBoutique(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToDressUpMenu();
+        var dressed = ((Pommeline.Dressup.DressUpView)game.Flow.Views[0]).m_Context!.Character!;
+
+        // Asked of the menu itself, the boutique's action closes the dress-up under it too, which hands back her
+        // character: the boutique built next finds her whole instead of a character gone with the dress-up.
+        Assert.True(game.Flow.TriggerAction(DebugMenuView.BOUTIQUE_ACTION));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        Boutique.BoutiqueIdle.WaitForIdle(game.Host);
+        Assert.Single(game.Flow.Views);
+        Assert.False(PauseManager.Instance.IsPaused);
+        Assert.True(dressed.IsAlive(), "her character went down with the dress-up's scene");
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void Switched_on_from_the_menu_the_wardrobe_s_garment_ids_stand_just_above_the_hashtag_pills() =>
         Run(nameof(ClothingIds));
 
