@@ -74,8 +74,7 @@ public sealed class DebugMenuView : View
         else if (flow.IsViewOnTheStack(BOUTIQUE_VIEW))
             flow.TriggerAction(FRESH_BOUTIQUE_ACTION);
         else if (ScreenBelowReplaysActions(flow))
-            // The screen below leaves for the boutique itself, as its own back button would: left from under the
-            // menu, a dress-up would go down with its client's character still lent to it.
+            // The screen below leaves for the boutique itself, as its own back button would.
             flow.TriggerAction(
                 FlowConstants.Actions.CLOSE,
                 new Dictionary<string, object?> { [FlowConstants.Params.DEBUG_BACK_ACTION] = BOUTIQUE_ACTION }

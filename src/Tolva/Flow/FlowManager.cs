@@ -198,18 +198,13 @@ public sealed partial class FlowManager : SingletonComponent<FlowManager>
     }
 
     /// <summary>Starts the closing or focus loss of the views that go; false when the display can start at once.</summary>
+    /// <remarks>
+    /// A plain action to a new view closes every view on the stack, the covered ones too, each through its own
+    /// closing: a screen taken off unclosed never gives back what it borrowed, such as a client's character.
+    /// </remarks>
     bool CloseLeavingViews(ActionNode action, Dictionary<string, object?> parameters)
     {
         var target = action.View;
-        var mustCheck =
-            (target is not null && m_ViewStack.IndexOf(target) >= 0)
-            || m_ViewStack.Count < 2
-            || action.Popup
-            || target is null
-            || action.UnstackAllPopup
-            || action.UnstackPreviousPopup;
-        if (!mustCheck)
-            return false;
         var closing = new List<View>();
         foreach (var view in m_ViewStack.Items)
         {

@@ -52,6 +52,12 @@ sealed class DebugMenuGame : GameSession
     public Pommeline.Dressup.Requests.ClientRequest ToDressUp()
     {
         ToBoutique();
+        return DressFirstClient();
+    }
+
+    /// <summary>From the idle boutique, the dress-up of her first waiting client.</summary>
+    public Pommeline.Dressup.Requests.ClientRequest DressFirstClient()
+    {
         var request = Pommeline.Dressup.Requests.RequestManager.Instance.GetActiveRequests()[0];
         Flow.TriggerAction("GO_TO_DRESS_UP", new Dictionary<string, object?> { ["CLIENT_REQUEST"] = request });
         Settle(() => Flow.CurrentView?.Key == "DRESS_UP");

@@ -1,7 +1,11 @@
 using Pommeline.Boutique.Progression;
+using Pommeline.Core.Utilities;
 using Pommeline.Debugging;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Tags;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Tolva.Flow;
 using Tolva.Foundation.Pause;
@@ -228,6 +232,80 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.Equal(ShowHideBase.eState.SHOWN, Dressup.DressupScreen.Panel()!.CurrentState);
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Leaving_the_dress_up_from_the_menu_for_the_boutique_gives_her_client_back_to_the_boutique() =>
+        Run(nameof(DressUpToBoutique));
+
+    static void DressUpToBoutique(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToDressUpMenu();
+        var dressed = ((Pommeline.Dressup.DressUpView)game.Flow.Views[0]).m_Context!.Character!;
+
+        // Asked of the menu itself, the boutique's action closes the dress-up under it too, which hands back her
+        // character: the boutique built next finds her whole instead of a character gone with the dress-up.
+        Assert.True(game.Flow.TriggerAction(DebugMenuView.BOUTIQUE_ACTION));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        Boutique.BoutiqueIdle.WaitForIdle(game.Host);
+        Assert.Single(game.Flow.Views);
+        Assert.False(PauseManager.Instance.IsPaused);
+        Assert.True(dressed.IsAlive(), "her character went down with the dress-up's scene");
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Switched_on_from_the_menu_the_wardrobe_s_garment_ids_stand_just_above_the_hashtag_pills() =>
+        Run(nameof(ClothingIds));
+
+    static void ClothingIds(string folder)
+    {
+        using var game = new DebugMenuGame(folder);
+        game.ToBoutique();
+        game.OpenMenu();
+        // Without the first client's tutorial, the wardrobe takes a tap as soon as the dress-up opens.
+        game.Tap(game.Button("FTUXes are ENABLED"));
+        game.Tap(game.Button("Show Clothing Ids"));
+        game.Tap(game.Button("Exit"));
+        game.Settle(() => game.Flow.CurrentView?.Key == "BOUTIQUE");
+        game.DressFirstClient();
+
+        var selector = SceneObject.FindComponent<CategorySelector>()!;
+        var dresses = selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS);
+        game.TapWorld(dresses.Owner.Position);
+        InventoryContainer[] Shown() =>
+            [
+                .. SceneObject
+                    .FindComponents<InventoryContainer>()
+                    .Where(tile =>
+                        tile.ClothingItem is not null
+                        && tile.m_ClothingName!.Owner.IsActiveInHierarchy
+                        && Pills(tile) is { IsActiveInHierarchy: true }
+                    ),
+            ];
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () => selector.CurrentCategory == eClothingCategory.DRESS && Shown().Length > 0,
+                600
+            ),
+            "no dress's tile showed its id over its hashtags"
+        );
+
+        foreach (var tile in Shown())
+        {
+            var id = RendererBounds.Of(tile.m_ClothingName);
+            var pills = Pills(tile)!.GetRendererBounds();
+            Assert.Equal(tile.ClothingItem!.ID, tile.m_ClothingName!.Text);
+            Assert.True(id.Size.Y > 0f && pills.Size.Y > 0f, $"{tile.ClothingItem.ID}: nothing drawn");
+            // Wholly above the pills and only just: any lower, the label and the pills overlap and neither reads.
+            Assert.InRange(id.Min.Y - pills.Max.Y, 0f, 8f);
+            Assert.InRange(id.Center.X, pills.Min.X, pills.Max.X);
+        }
+        game.AssertNoErrors();
+    }
+
+    static SceneObject? Pills(InventoryContainer tile) =>
+        tile.Owner.GetInChildren<HashtagContainer>(includeInactive: true) is { } pills ? pills.Owner : null;
 
     [Fact]
     public void Without_the_developer_tools_there_is_no_wrench_and_f1_opens_nothing() => Run(nameof(NoTools));

@@ -334,6 +334,56 @@ public sealed class FlowManagerTests : EngineTest
         Assert.Equal("GO_TO_B", manager.CurrentView.FromActionKey);
     }
 
+    /// <summary>
+    /// A plain action asked of a popup, to a view not on the stack, closes the popup and the view it covers, each
+    /// through its own closing, with the action's parameters: a view taken off unclosed keeps what it borrowed.
+    /// </summary>
+    [Fact]
+    public void A_plain_action_from_a_popup_closes_the_popup_and_the_view_under_it_before_the_next_view_opens()
+    {
+        using var fixture = new FlowFixture(
+            DOCUMENT.Replace(
+                """<view key="P" name="SceneP" defaultAction="CLOSE" />""",
+                """<view key="P" name="SceneP" defaultAction="CLOSE"><action key="GO_TO_B" view="B" /></view>"""
+            ),
+            [.. SCENES.Where(scene => scene != "SceneB")]
+        );
+        View[] leaving = [];
+        var closedBeforeB = new List<string>();
+        SceneRegistry.Register(
+            "SceneB",
+            built =>
+            {
+                closedBeforeB.AddRange(
+                    leaving.Where(view => view.State == View.eStateId.CLOSED).Select(view => view.Key!)
+                );
+                built.Root("SceneB").Add(new View());
+            }
+        );
+        var manager = FlowFixture.Launch(Loop, "A");
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+        leaving = [.. manager.Views];
+        Assert.Equal(["A", "P"], leaving.Select(view => view.Key));
+
+        Assert.True(manager.TriggerAction("GO_TO_B", new Dictionary<string, object?> { ["CLIENT"] = "Ada" }));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy, 20));
+
+        Assert.Equal(["B"], manager.Views.Select(view => view.Key));
+        Assert.Equal(["A", "P"], closedBeforeB);
+        Assert.All(
+            leaving,
+            view =>
+            {
+                Assert.Equal("GO_TO_B", view.GetParameter(ActionNode.ACTION_PARAM));
+                Assert.Equal("Ada", view.GetParameter("CLIENT"));
+            }
+        );
+        Assert.Null(SceneLoader.GetLoaded("SceneA"));
+        Assert.Null(SceneLoader.GetLoaded("SceneP"));
+        Assert.True(manager.IsHandlingTouches);
+    }
+
     [Fact]
     public void Actions_are_refused_while_busy_unknown_or_without_a_described_view()
     {
