@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
