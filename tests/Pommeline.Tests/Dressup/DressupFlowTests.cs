@@ -47,6 +47,51 @@ public sealed class DressupFlowTests
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
 
     [Fact]
+    public void Every_hashtag_name_and_count_fits_its_row_clear_of_the_picture_the_chip_and_the_next_row() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(RowsFit));
+
+    static void RowsFit()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        ReadTutorial(loop);
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var hashtags = context.m_DressUpProgressionVisuals!.m_SoftRequirementVisuals;
+        Assert.True(
+            loop.RunFramesUntil(() => MathF.Abs(hashtags.Owner.LossyScale.X - 1f) < 0.01f, 600),
+            $"the hashtag bubble never stood at its size: {hashtags.Owner.LossyScale}"
+        );
+        static Bounds Drawn(Component part) => part.Owner.GetRendererBounds();
+        var all = TagManager.AllHashtags;
+        Assert.True(all.Count >= 3, $"only {all.Count} hashtags");
+        foreach (var three in all.Chunk(3))
+        {
+            hashtags.Initialize(three, _ => 10);
+            loop.Step();
+            Bounds? above = null;
+            foreach (var hashtag in three)
+            {
+                var row = hashtags.HashtagsCount[hashtag];
+                var (pill, picture, name) = (Drawn(row.m_Pill!), Drawn(row.m_Picture!), Drawn(row.m_HashtagLabel!));
+                var chip = row.m_HashtagCountText!.Owner.Parent!.GetRendererBounds();
+                var count = Drawn(row.m_HashtagCountText);
+                var at = $"#{hashtag}: name {name}, pill {pill}, picture {picture}, chip {chip}";
+                Assert.True(name.Size.X > 20f, $"{at}: the name is not drawn");
+                Assert.True(name.Min.X >= picture.Max.X && name.Max.X <= chip.Min.X, $"{at}: the name overlaps");
+                Assert.True(name.Min.Y >= pill.Min.Y && name.Max.Y <= pill.Max.Y, $"{at}: the name leaves its pill");
+                Assert.True(count.Min.X >= chip.Min.X && count.Max.X <= chip.Max.X, $"{at}: the count {count} spills");
+                if (above is { } previous)
+                    Assert.True(pill.Max.Y < previous.Min.Y, $"{at}: the row touches the one above {previous}");
+                above = pill;
+            }
+        }
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
 
