@@ -480,6 +480,66 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void A_newly_won_garment_shows_its_new_mark_until_worn_and_loses_it_once_its_category_was_shown_and_left() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(NewMarks));
+
+    static void NewMarks()
+    {
+        using var stage = new Stage();
+        var fame = FameManager.Instance;
+        // The first rank reached and paid whose clothes are its own: a garment that a later rank gives stays locked.
+        var progress = ProgressManager.Instance;
+        List<ClothingData> won = [];
+        for (var rank = 2; won.Count == 0 && fame.DEBUG_SetLevel(rank, setPayoffRank: false); rank++)
+        {
+            won = [.. Garments(fame, rank).Where(id => fame.IsClothingUnlocked(id, out _)).Select(Catalogued)];
+            if (won.Count > 0)
+                progress.OnRewardReceived(fame.GetRankData(rank)?.Reward);
+        }
+        Assert.NotEmpty(won);
+        var garment = won[0];
+        var category = garment.ClothingType;
+        bool Marked(InventoryContainer tile) => tile.m_NewTag!.IsActiveInHierarchy;
+        InventoryContainer TileOf(ClothingData item) => stage.ShownTiles().Single(tile => tile.ClothingItem == item);
+        void Open(eClothingCategory opened)
+        {
+            stage.Selector.CategoryButtonPressed(stage.Selector.Buttons.First(b => b.ClothingCategory == opened));
+            stage.Loop.RunFor(0.5f);
+        }
+
+        Open(category);
+        // The new garments of this category lead the shelves, and only they carry the mark, drawn on the tile's corner.
+        var news = won.Where(item => item.ClothingType == category).ToList();
+        var shown = stage.ShownTiles();
+        Assert.Equal(
+            news.Select(item => item.ID).Order(),
+            shown.Take(news.Count).Select(t => t.ClothingItem!.ID).Order()
+        );
+        Assert.Equal(news.Count, shown.Count(Marked));
+        var tile = TileOf(garment);
+        var mark = tile.m_NewTag!.GetRendererBounds();
+        var face = tile.EquippedButton!.Owner.GetRendererBounds();
+        Assert.True(mark.Size.X > 30f, $"the new mark draws {mark}");
+        Assert.True(
+            mark.Center.X > face.Center.X && mark.Center.Y > face.Center.Y,
+            $"{mark} is not on {face}'s corner"
+        );
+
+        // Worn, the garment is no longer new to her.
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120), "the garment never went on");
+        Assert.False(Marked(tile));
+
+        // Shown once and left, the whole category's new marks go, and the garment takes its usual place.
+        var other = eClothingCategory.ALL.First(c => c != category);
+        Open(other);
+        Assert.All(news, item => Assert.False(progress.IsNewReward(item.ID), $"{item.ID} is still new"));
+        Open(category);
+        Assert.DoesNotContain(stage.ShownTiles(), Marked);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void A_garment_won_through_an_ad_stands_in_the_ad_reward_group_after_the_new_and_earned_ones() =>
         FreshRun.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
 
@@ -500,6 +560,8 @@ public sealed class WardrobeTests
         // The ad's group comes before the subtypes and the locked garments.
         Assert.Equal(InventoryShelfBuilder.SUBTYPE_AD_REWARD, order.First(key => key is not ("NEW" or "UNLOCKED")));
     }
+
+    static ClothingData Catalogued(string id) => CatalogueManager.Instance.GetClothingData(id)!;
 
     static IEnumerable<string> Garments(FameManager fame, int rank) =>
         fame.GetRankData(rank)?.Reward is ClothingRewardData clothing
