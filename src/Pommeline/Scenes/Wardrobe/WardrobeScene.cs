@@ -458,9 +458,11 @@ public static class WardrobeScene
                 m_ShakeSpeed = 60f,
             }
         );
-        var newMark = tile.Child("New", at: (40, 54, -0.3f));
+        // The new mark sits across the tile's top right corner, tilted like a sticker put on in a hurry.
+        var newMark = tile.Child("New", at: (42, 60, -0.3f));
         KitSprite(newMark, "MarkNew");
         newMark.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        newMark.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathF.PI / 180f);
         var worn = tile.Child("Worn", at: (44, 54, -0.3f));
         KitSprite(worn, "MarkWorn");
         worn.LocalScale = new Vector3(0.7f, 0.7f, 1f);
