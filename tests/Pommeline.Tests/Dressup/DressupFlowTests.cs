@@ -6,7 +6,9 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
@@ -88,6 +90,59 @@ public sealed class DressupFlowTests
                 above = pill;
             }
         }
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_tap_on_the_greyed_ready_button_points_at_the_tab_she_sees_at_an_open_inventorys_foot_or_on_the_grid() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(PointsAtShownTab));
+
+    static void PointsAtShownTab()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        ReadTutorial(loop);
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var feedback = view.Owner.GetInChildren<DisabledReadyFeedback>(true)!;
+        var selector = view.Owner.GetInChildren<CategorySelector>(true)!;
+        var missing = feedback.m_Requests.FirstMissingCategory();
+        Assert.NotEqual(eClothingCategory.NONE, missing);
+        CategoryButton Tapped()
+        {
+            Click(loop, feedback.m_DisabledReadyButton.Owner);
+            var tab = feedback.PointedTab;
+            Assert.NotNull(tab);
+            Assert.Equal(missing, tab.ClothingCategory);
+            Assert.True(tab.Owner.IsActiveInHierarchy, $"the pointed {missing} tab is hidden");
+            Assert.True(
+                loop.RunFramesUntil(() => tab.Owner.LocalScale.X > 1.1f, 120),
+                $"the {missing} tab never nodded"
+            );
+            return tab;
+        }
+
+        // Its own inventory open, the grid is hidden and the tab at the foot is the one that nods.
+        selector.CategoryButtonPressed(selector.Buttons.First(button => button.ClothingCategory == missing));
+        var tabs = selector.InventoryBuilder!.m_Tabs!;
+        Assert.True(
+            loop.RunFramesUntil(
+                () => tabs.Owner.IsActiveInHierarchy && tabs.Shown == missing && !selector.Owner.IsActiveInHierarchy,
+                300
+            ),
+            $"the {missing} inventory never took the grid's place"
+        );
+        Assert.Contains(Tapped(), tabs.m_Tabs);
+
+        // Back on the grid, the grid's button.
+        selector.InventoryBackButtonPressed();
+        Assert.True(
+            loop.RunFramesUntil(() => !tabs.Owner.IsActiveInHierarchy && selector.Owner.IsActiveInHierarchy, 300),
+            "the grid never came back"
+        );
+        Assert.Contains(Tapped(), selector.Buttons);
         Assert.Empty(world.Errors);
     }
 
