@@ -57,10 +57,7 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        var (view, _) = Open(loop);
-        var context = view.m_Context!;
-        ReadTutorial(loop);
-        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var (_, context) = OpenIdle(loop);
         var hashtags = context.m_DressUpProgressionVisuals!.m_SoftRequirementVisuals;
         Assert.True(
             loop.RunFramesUntil(() => MathF.Abs(hashtags.Owner.LossyScale.X - 1f) < 0.01f, 600),
@@ -102,10 +99,7 @@ public sealed class DressupFlowTests
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
         using var world = new GameWorld(folder);
         var loop = world.Host;
-        var (view, _) = Open(loop);
-        var context = view.m_Context!;
-        ReadTutorial(loop);
-        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var (view, context) = OpenIdle(loop);
         var feedback = view.Owner.GetInChildren<DisabledReadyFeedback>(true)!;
         var selector = view.Owner.GetInChildren<CategorySelector>(true)!;
         var missing = feedback.m_Requests.FirstMissingCategory();
@@ -273,10 +267,7 @@ public sealed class DressupFlowTests
         using var world = new GameWorld(folder);
         var loop = world.Host;
         Screen.SetSize(width, height);
-        var (view, _) = Open(loop);
-        var context = view.m_Context!;
-        ReadTutorial(loop);
-        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var (_, context) = OpenIdle(loop);
         var ready = OnScreen(context.m_DressUpProgressionVisuals!.m_DisabledReadyButton.Owner);
         var client = context.Character!;
         var renderers = new List<SceneRenderer>();
@@ -449,5 +440,15 @@ public sealed class DressupFlowTests
         Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Empty(world.Errors);
         DataFolder.Override(null);
+    }
+
+    /// <summary>Opens the dress-up, reads the first client's tutorial and waits until she can be dressed.</summary>
+    static (DressUpView View, DressupContext Context) OpenIdle(HeadlessHost loop)
+    {
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        ReadTutorial(loop);
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        return (view, context);
     }
 }
