@@ -81,6 +81,9 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         BoutiqueDrawing.Keep(target, "choose-picture.png");
         var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];
         Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");
+        // Her headshot for the post is taken with the photos, in the outfit they show.
+        var headshot = flow.SavedScreenshots[FlowManager.eScreenShotKey.CLIENT];
+        Assert.Equal(DressupScreenshot.HEADSHOT_PIXELS, headshot.Width);
     }
 
     void IDisposable.Dispose()
