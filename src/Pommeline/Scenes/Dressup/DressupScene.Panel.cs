@@ -195,6 +195,12 @@ public static partial class DressupScene
         );
     }
 
+    // A counter's row: its name starts after the picture, and its count's chip, 74 across, stands at the right.
+    const float COUNTER_LABEL_X = -66f;
+    const float COUNTER_CHIP_X = 82f;
+    const float COUNTER_CHIP_HALF_WIDTH = 37f;
+    const float COUNTER_LABEL_GAP = 6f;
+
     static void Counter(SceneObject parent, int index)
     {
         var counter = parent.Child($"Counter{index}");
@@ -215,7 +221,7 @@ public static partial class DressupScene
         // The hashtag's sparkles fly into the pill between its picture and its name, drawn over the whole counter;
         // they are taken in a little short of that point, so they vanish at the picture or the pill's edge.
         var target = art.Child("StreamTarget", at: (-30, 0, -4));
-        var label = art.Child("Label", at: (-66, 2, -0.5f));
+        var label = art.Child("Label", at: (COUNTER_LABEL_X, 2, -0.5f));
         var hashtagName = label.Add(
             new TextRenderer
             {
@@ -224,8 +230,11 @@ public static partial class DressupScene
                 Color = ShellScenes.PLUM,
             }
         );
-        label.Add(new BoxCollider { m_Size = new Vector3(120, 36, 0) });
-        var chip = art.Child("Chip", at: (82, 0, -0.5f));
+        // A long hashtag, or a long word for it in another language, shrinks to end before the count's chip.
+        var room = COUNTER_CHIP_X - COUNTER_CHIP_HALF_WIDTH - COUNTER_LABEL_GAP - COUNTER_LABEL_X;
+        label.Add(new BoxCollider { m_Center = new Vector3(room / 2f, 0, 0), m_Size = new Vector3(room, 36, 0) });
+        label.Add(new BoundedText { m_TextColor = ShellScenes.PLUM });
+        var chip = art.Child("Chip", at: (COUNTER_CHIP_X, 0, -0.5f));
         chip.Sprite(ATLAS, "HashtagCountChip");
         var count = chip.Child("Count", at: (0, 1, -0.1f));
         count.Add(new TextRenderer { Size = 22f, Color = ShellScenes.CREAM });
