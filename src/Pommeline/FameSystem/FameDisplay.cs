@@ -40,6 +40,9 @@ public sealed class FameDisplay : Component
     public Sequence m_GiftHint = null!;
     public Sequence m_GiftBurst = null!;
     public Sequence m_GiftReturn = null!;
+
+    /// <summary>A tap on the gift while none is due: it wobbles and says "not yet" under itself.</summary>
+    public Sequence? m_GiftNotYet;
     public TolvaSprite m_GiftVFXSprite = null!;
     public TolvaSprite m_GiftWhiteSprite = null!;
     public AudioClip? m_HeartsParticleSFX;
@@ -157,6 +160,16 @@ public sealed class FameDisplay : Component
 
     public void DisableGiftButton() => m_GiftButton.SetEnabled(false);
 
+    // The gift that bursts or comes back is busy, not early.
+    void OnGiftTappedTooSoon()
+    {
+        if (m_GiftNotYet is not { } notYet || m_GiftBurst.IsPlaying || m_GiftReturn.IsPlaying)
+            return;
+        notYet.Stop();
+        notYet.Time = 0;
+        notYet.Play();
+    }
+
     /// <summary>The burst's marked moment: the kept callback runs once.</summary>
     public void OnShowNewGift()
     {
@@ -265,6 +278,7 @@ public sealed class FameDisplay : Component
         m_OnLevelChangeCallBackVFX.CallBack += UpdateLevelNumber;
         m_GiftPulseCallback.CallBack += PlayGiftPulse;
         m_GiftButton.ButtonFiredResponse += OnGiftButtonFired;
+        m_GiftButton.DisabledPressResponse += OnGiftTappedTooSoon;
         m_GiftHint.Signaled += OnGiftSignal;
         m_GiftBurst.Signaled += OnGiftSignal;
         m_GiftReturn.Signaled += OnGiftSignal;
@@ -309,7 +323,10 @@ public sealed class FameDisplay : Component
         if (m_GiftPulseCallback.IsAlive())
             m_GiftPulseCallback.CallBack -= PlayGiftPulse;
         if (m_GiftButton.IsAlive())
+        {
             m_GiftButton.ButtonFiredResponse -= OnGiftButtonFired;
+            m_GiftButton.DisabledPressResponse -= OnGiftTappedTooSoon;
+        }
         foreach (var sequence in (Sequence[])[m_GiftHint, m_GiftBurst, m_GiftReturn])
             if (sequence.IsAlive())
                 sequence.Signaled -= OnGiftSignal;
