@@ -22,7 +22,15 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
         FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
-    static void DrawInFreshRun(string folder)
+    [Fact]
+    public void Every_hairstyle_and_hat_fits_whole_inside_the_headshot_s_circle_around_her_face() =>
+        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(HeadshotsInFreshRun), m_Folder);
+
+    static void DrawInFreshRun(string folder) => OnFreshHost(folder, Draw);
+
+    static void HeadshotsInFreshRun(string folder) => OnFreshHost(folder, HeadshotDrawing.Draw);
+
+    static void OnFreshHost(string folder, Action<HeadlessHost, string> draw)
     {
         using var loop = new HeadlessHost();
         // The window's device goes with its context: given back while the drawing lock is still held.
@@ -31,7 +39,7 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         {
             try
             {
-                Draw(loop, folder);
+                draw(loop, folder);
             }
             finally
             {

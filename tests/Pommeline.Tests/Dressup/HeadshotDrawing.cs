@@ -1,12 +1,9 @@
-using Engine.Rendering;
 using Engine.Rendering.Textures;
-using Engine.Storage;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
-using Pommeline.Tests.Boutique.UpgradeSystem;
 using Support;
 using Tolva.Flow;
 using static Pommeline.Tests.Dressup.DressupScreen;
@@ -17,37 +14,12 @@ namespace Pommeline.Tests.Dressup;
 /// The client's headshot for her post, drawn on real OpenGL in the dress-up: every hairstyle and every hat stays
 /// inside the circle that the post's ring cuts the picture to.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
-public sealed class HeadshotDrawingTests : EngineTest, IDisposable
+static class HeadshotDrawing
 {
-    readonly string m_PreviousRoot = Resources.Root;
-    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-headshot-").FullName;
-
     // Where the post's round cut starts to soften, as a share of the picture's half side.
     const float RING_EDGE = 0.96f;
 
-    [Fact]
-    public void Every_hairstyle_and_hat_fits_whole_inside_the_headshot_s_circle_around_her_face() =>
-        FreshRun.Invoke(typeof(HeadshotDrawingTests), nameof(DrawInFreshRun), m_Folder);
-
-    static void DrawInFreshRun(string folder)
-    {
-        using var loop = new HeadlessHost();
-        var device = Renderer.Device;
-        BoutiqueDrawing.Run(() =>
-        {
-            try
-            {
-                Draw(loop, folder);
-            }
-            finally
-            {
-                Renderer.Device = device;
-            }
-        });
-    }
-
-    static void Draw(HeadlessHost loop, string folder)
+    public static void Draw(HeadlessHost loop, string folder)
     {
         using var launch = WholeGame.Start(loop, folder, Shell.ShellFlowTests.ContentRoot());
         var (view, _) = Open(loop);
@@ -108,13 +80,5 @@ public sealed class HeadshotDrawingTests : EngineTest, IDisposable
     {
         if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
             FixtureFiles.Write(Path.Combine(folder, name), picture.EncodeToPng());
-    }
-
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
     }
 }
