@@ -138,6 +138,7 @@ public sealed class FameDisplay : Component
     {
         if (!m_CanPlayGiftHint)
             return;
+        StopNotYet();
         m_GiftHint.Stop();
         m_GiftHint.Time = 0;
         m_GiftHint.Play();
@@ -148,6 +149,7 @@ public sealed class FameDisplay : Component
     public void DoGiftBurst(Action? onShowNewGift)
     {
         DisableGiftButton();
+        StopNotYet();
         m_GiftHint.Stop();
         m_GiftHint.Time = 0;
         m_GiftHint.Evaluate();
@@ -159,6 +161,16 @@ public sealed class FameDisplay : Component
     public void DoGiftReturn() => m_GiftReturn.Play();
 
     public void DisableGiftButton() => m_GiftButton.SetEnabled(false);
+
+    // Its wobble and its words end where the gift's own moves begin: both turn the same art.
+    void StopNotYet()
+    {
+        if (m_GiftNotYet is not { } notYet || !notYet.IsPlaying)
+            return;
+        notYet.Time = notYet.Duration;
+        notYet.Evaluate();
+        notYet.Stop();
+    }
 
     // The gift that bursts or comes back is busy, not early.
     void OnGiftTappedTooSoon()

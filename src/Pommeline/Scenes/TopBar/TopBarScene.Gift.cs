@@ -92,7 +92,7 @@ public static partial class TopBarScene
             (0.7f, GiftPose(1f, 0f), eEase.InOutSine),
             (NOT_YET_SECONDS, GiftPose(1f, 0f), eEase.Linear)
         );
-        var notYet = Track(gift, "NotYetTrack", notYetClip, eSequenceWrap.Hold);
+        var notYet = Track(gift, "NotYetTrack", notYetClip, eSequenceWrap.None);
         var saying = gift.Child("NotYet", at: (0, -78, -1));
         saying.Add(
             new LocalizedText
