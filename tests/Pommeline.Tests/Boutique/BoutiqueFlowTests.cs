@@ -317,7 +317,9 @@ public sealed class BoutiqueFlowTests : IDisposable
         var shown = anchor.m_BubbleRequest!;
         var garments = shown.m_Icons.Where(icon => icon!.Owner.IsActive).Select(icon => icon!.m_Icon!.CurrentSprite);
         Assert.Equal(
-            request.Requests.Take(shown.m_Icons.Count).Select(subtype => $"IconType_{subtype.EnumToAssetName()}"),
+            request
+                .Requests.Take(shown.m_Icons.Count)
+                .Select(subtype => $"IconType_{((string)TagManager.GetClothingCategory(subtype)).EnumToAssetName()}"),
             garments
         );
         Assert.Equal(request.Requests.Count == 0, shown.m_Hanger!.IsActive);

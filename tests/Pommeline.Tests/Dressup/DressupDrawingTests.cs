@@ -22,7 +22,15 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
         FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
-    static void DrawInFreshRun(string folder)
+    [Fact]
+    public void Every_hairstyle_and_hat_fits_whole_inside_the_headshot_s_circle_around_her_face() =>
+        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(HeadshotsInFreshRun), m_Folder);
+
+    static void DrawInFreshRun(string folder) => OnFreshHost(folder, Draw);
+
+    static void HeadshotsInFreshRun(string folder) => OnFreshHost(folder, HeadshotDrawing.Draw);
+
+    static void OnFreshHost(string folder, Action<HeadlessHost, string> draw)
     {
         using var loop = new HeadlessHost();
         // The window's device goes with its context: given back while the drawing lock is still held.
@@ -31,7 +39,7 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         {
             try
             {
-                Draw(loop, folder);
+                draw(loop, folder);
             }
             finally
             {
@@ -81,6 +89,9 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         BoutiqueDrawing.Keep(target, "choose-picture.png");
         var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];
         Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");
+        // Her headshot for the post is taken with the photos, in the outfit they show.
+        var headshot = flow.SavedScreenshots[FlowManager.eScreenShotKey.CLIENT];
+        Assert.Equal(DressupScreenshot.HEADSHOT_PIXELS, headshot.Width);
     }
 
     void IDisposable.Dispose()

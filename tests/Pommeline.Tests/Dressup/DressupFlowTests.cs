@@ -141,6 +141,10 @@ public sealed class DressupFlowTests
     }
 
     [Fact]
+    public void Every_hashtag_s_name_ends_before_its_counter_s_count_chip() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterNamesBesideChips));
+
+    [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
 
@@ -208,6 +212,34 @@ public sealed class DressupFlowTests
         Assert.True(loop.RunFramesUntil(() => glow.Enabled, 10));
         loop.RunFor(0.6f);
         Assert.False(glow.Enabled);
+        Assert.Empty(world.Errors);
+    }
+
+    static void CounterNamesBesideChips()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        ReadTutorial(loop);
+        var context = view.m_Context!;
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var counter = view.Owner.GetAllInChildren<Pommeline.Dressup.Panel.SoftRequirementCountVisuals>()[0];
+        var chip = counter.m_HashtagCountText!.Owner.Parent!.Get<MeshRenderer>()!;
+        var overlapping = new List<string>();
+        foreach (var hashtag in TagManager.AllHashtags)
+        {
+            counter.Initialize(hashtag, 0);
+            loop.RunFrames(1);
+            var name = RendererBounds.Of(counter.m_HashtagLabel);
+            var count = RendererBounds.Of(chip);
+            Assert.True(name.Size.X > 0f && count.Size.X > 0f, $"{hashtag}: drawn in {name} and {count}");
+            if (name.Max.X > count.Min.X)
+                overlapping.Add(
+                    $"{counter.m_HashtagLabel!.Text} ends at {name.Max.X}, its chip starts at {count.Min.X}"
+                );
+        }
+        Assert.True(overlapping.Count == 0, string.Join("\n", overlapping));
         Assert.Empty(world.Errors);
     }
 

@@ -22,7 +22,9 @@ public class NewClientState : BoutiqueState
     public const float MIN_SCROLL_TIME = 0.35f;
     public const float MAX_SCROLL_TIME = 1.2f;
 
-    static readonly Vector3 PANEL_OFFSET = new(0f, 100f, 0f);
+    // Every client stands on the one floor, so the requests above their heads fill one band under the top bar:
+    // the welcome is held below that band, over the top of Pommeline's own head, at every width of screen.
+    static readonly Vector3 PANEL_OFFSET = new(0f, -92f, 0f);
 
     /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
     public List<string> m_PossibleNewClientKeys = [];
