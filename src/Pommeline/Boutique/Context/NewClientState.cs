@@ -106,7 +106,7 @@ public class NewClientState : BoutiqueState
             return;
         }
         var camera = m_BoutiqueContext.CameraController;
-        var target = camera.ClampPosition(m_ClientAnchor.Owner.Position);
+        var target = camera.FramingOf(m_ClientAnchor.Owner.Position, m_ClientAnchor.HalfWidth);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.ClientController.IsAlive())
             m_BoutiqueContext.ClientController.FadeInClients();
