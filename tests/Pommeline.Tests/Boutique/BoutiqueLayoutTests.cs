@@ -69,6 +69,10 @@ public sealed class BoutiqueLayoutTests : IDisposable
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
         var context = game.ToIdleBoutique();
+        Assert.True(
+            game.Host.RunFramesUntil(() => !context.CameraController!.IsAutoScrolling, 600),
+            "The camera never came to rest after the welcome."
+        );
         var camera = Camera.Main!;
         (float MinX, float MinY, float MaxX, float MaxY) OnScreen(SceneObject obj)
         {

@@ -124,7 +124,13 @@ public class CameraController : Subject, ITouchable
         );
     }
 
-    public void SnapTo(Vector3 position) => MoveTo(position);
+    /// <summary>Puts the camera at the position at once, clamped, ending any glide or move under way.</summary>
+    public void SnapTo(Vector3 position)
+    {
+        m_UseMomentum = false;
+        m_IsAutoScrolling = false;
+        MoveTo(position);
+    }
 
     /// <summary>
     /// Where the camera looks to show a client: with the shop's showpiece beside her when the two fit the view
