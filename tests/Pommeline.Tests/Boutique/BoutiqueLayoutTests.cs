@@ -73,50 +73,39 @@ public sealed class BoutiqueLayoutTests : IDisposable
             game.Host.RunFramesUntil(() => !context.CameraController!.IsAutoScrolling, 600),
             "The camera never came to rest after the welcome."
         );
-        var camera = Camera.Main!;
-        (float MinX, float MinY, float MaxX, float MaxY) OnScreen(SceneObject obj)
-        {
-            var bounds = RendererBounds.GetRendererBounds(obj);
-            var min = camera.WorldToScreenPoint(bounds.Min);
-            var max = camera.WorldToScreenPoint(bounds.Max);
-            return (MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y));
-        }
-        void Whole(string what, (float MinX, float MinY, float MaxX, float MaxY) box) =>
+        void Whole(string what, (Vector2 Min, Vector2 Max) box) =>
             Assert.True(
-                box.MinX >= -0.5f && box.MaxX <= width + 0.5f && box.MinY >= -0.5f && box.MaxY <= height + 0.5f,
+                box.Min.X >= -0.5f && box.Max.X <= width + 0.5f && box.Min.Y >= -0.5f && box.Max.Y <= height + 0.5f,
                 $"{what} {box} is cut by the edge of the {width}x{height} view."
             );
 
-        var showpiece = new List<(string, (float MinX, float MinY, float MaxX, float MaxY))>();
-        foreach (var upgrade in context.UpgradeController!.Upgrades)
-        {
-            if (upgrade.RewardId == eRewardId.CHANDELIER || upgrade.RewardId == eRewardId.PODIUM)
-                showpiece.Add((upgrade.RewardId, OnScreen(upgrade.Owner)));
-        }
+        var showpiece = context
+            .UpgradeController!.Upgrades.Where(upgrade =>
+                upgrade.RewardId == eRewardId.CHANDELIER || upgrade.RewardId == eRewardId.PODIUM
+            )
+            .Select(upgrade => (upgrade.RewardId, Box: Dressup.DressupFlowTests.OnScreen(upgrade.Owner)))
+            .ToList();
         Assert.Equal(2, showpiece.Count);
         foreach (var (name, box) in showpiece)
             Whole(name, box);
 
         var client = Assert.Single(context.ClientController!.m_ClientAnchors, anchor => anchor.HasCharacter);
-        var drawn = OnScreen(client.Character!.Owner);
-        var bubble = OnScreen(client.m_ClientBubble!.Owner);
+        var drawn = Dressup.DressupFlowTests.OnScreen(client.Character!.Owner);
+        var bubble = Dressup.DressupFlowTests.OnScreen(client.m_ClientBubble!.Owner);
         Whole("The client", drawn);
         Whole("Her bubble", bubble);
         foreach (var (name, box) in showpiece)
         {
-            foreach (
-                var (what, other) in (ReadOnlySpan<(string, (float MinX, float MinY, float MaxX, float MaxY))>)
-                    [("the client", drawn), ("her bubble", bubble)]
-            )
+            foreach (var (what, other) in new[] { ("the client", drawn), ("her bubble", bubble) })
                 Assert.True(
-                    other.MaxX <= box.MinX || other.MinX >= box.MaxX,
+                    other.Max.X <= box.Min.X || other.Min.X >= box.Max.X,
                     $"{name} {box} stands over {what} {other}."
                 );
         }
         // The phone comes back to the bottom right corner over this same view once she has been served.
         var phoneLeft = width - (CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH) * height / 768f;
         Assert.True(
-            drawn.MaxX <= phoneLeft,
+            drawn.Max.X <= phoneLeft,
             $"The client {drawn} reaches under the phone's corner, from x {phoneLeft:0}."
         );
         game.AssertNoErrors();
