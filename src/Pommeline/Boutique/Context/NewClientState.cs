@@ -108,6 +108,7 @@ public class NewClientState : BoutiqueState
             return;
         }
         var camera = m_BoutiqueContext.CameraController;
+        // She stands in the middle while the brand character's greeting stands at her left.
         var target = camera.ClampPosition(m_ClientAnchor.Owner.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.ClientController.IsAlive())
@@ -167,6 +168,7 @@ public class NewClientState : BoutiqueState
         {
             m_ClientAnchor.ResetClientButtonAction();
             m_ClientAnchor.ToggleButton(false);
+            ShowBesideTheShowpiece();
         }
         IsDone = true;
         if (!TopBarManager.IsInstanceNull)
@@ -174,6 +176,19 @@ public class NewClientState : BoutiqueState
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
             CellphoneAnimator.Instance.Show(false);
         VisualFtuxManager.Instance.ClearParams();
+    }
+
+    /// <summary>
+    /// With the greeting gone the camera glides on to show her with the chandelier over the podium beside her,
+    /// where the view holds both, and clear of the phone's corner.
+    /// </summary>
+    void ShowBesideTheShowpiece()
+    {
+        if (!m_BoutiqueContext.IsAlive() || !m_BoutiqueContext.CameraController.IsAlive() || m_ClientAnchor is null)
+            return;
+        var camera = m_BoutiqueContext.CameraController;
+        var target = camera.FramingOf(m_ClientAnchor.Owner.Position, m_ClientAnchor.HalfWidth);
+        camera.AutoScrollTo(target, ScrollTime(target), null, InterpolateValue.EaseType.QuadInOut);
     }
 
     static float ScrollTime(Vector3 target)

@@ -1,4 +1,5 @@
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
@@ -119,7 +120,7 @@ public sealed class UpgradeDisplayTests : IDisposable
 
     /// <summary>
     /// Every mannequin is a dress form: none of its head, face, hair, arm or leg pieces draws, whatever it wears or
-    /// plays, and a knob caps its neck.
+    /// plays, it wears nothing made for a head, and a knob caps its neck.
     /// </summary>
     static void AssertBareForms(UpgradeController controller)
     {
@@ -129,6 +130,8 @@ public sealed class UpgradeDisplayTests : IDisposable
         {
             var cache = mannequin.m_Mannequin!.PartCache!;
             Assert.Contains("HE", MannequinUpgrade.NOT_ON_A_FORM);
+            Assert.DoesNotContain(cache.CharacterClothing.Keys, category => category == eClothingCategory.HAT);
+            Assert.DoesNotContain(cache.CharacterClothing.Keys, category => category == eClothingCategory.GLASSES);
             foreach (var code in MannequinUpgrade.NOT_ON_A_FORM)
             {
                 if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))
