@@ -158,7 +158,6 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     static DesktopWindow Open(sWindowOptions options, CloseWatch closeWatch)
     {
-
         float aspect;
         int width,
             height;
