@@ -56,40 +56,79 @@ public static class FreshRun
     {
         try
         {
-            var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
-            var type = assembly.GetType(owner.FullName!, throwOnError: true)!;
-            var info =
-                type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
-                ?? throw new MissingMethodException(owner.FullName, method);
-            // The run's own copy of the guard listens to the run's own copy of the log: an error the run did not
-            // say it expects fails the test, as it would outside.
-            var guardType = context
-                .LoadFromAssemblyName(typeof(LogGuard).Assembly.GetName())
-                .GetType(typeof(LogGuard).FullName!, throwOnError: true)!;
-            var guard = (IDisposable)Activator.CreateInstance(guardType)!;
-            object? result;
-            try
-            {
-                result = info.Invoke(null, arguments);
-            }
-            catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
-            {
-                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
-                ExceptionDispatchInfo.Throw(inner);
-                throw;
-            }
-            catch
-            {
-                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
-                throw;
-            }
-            guard.Dispose();
-            return result;
+            return RunIn(context, owner, method, arguments);
         }
         finally
         {
             context.Unload();
             ForgetJsonMetadata();
+        }
+    }
+
+    static object? RunIn(Context context, Type owner, string method, object?[] arguments)
+    {
+        var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
+        var type = assembly.GetType(owner.FullName!, throwOnError: true)!;
+        var info =
+            type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new MissingMethodException(owner.FullName, method);
+        // The run's own copy of the guard listens to the run's own copy of the log: an error the run did not
+        // say it expects fails the test, as it would outside.
+        var guardType = context
+            .LoadFromAssemblyName(typeof(LogGuard).Assembly.GetName())
+            .GetType(typeof(LogGuard).FullName!, throwOnError: true)!;
+        var guard = (IDisposable)Activator.CreateInstance(guardType)!;
+        object? result;
+        try
+        {
+            result = info.Invoke(null, arguments);
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
+        {
+            guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
+            ExceptionDispatchInfo.Throw(inner);
+            throw;
+        }
+        catch
+        {
+            guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
+            throw;
+        }
+        guard.Dispose();
+        return result;
+    }
+
+    /// <summary>
+    /// One fresh copy of our assemblies kept for several runs, one after another: the game is loaded and compiled
+    /// once for all of them, while each run still starts from a copy that no test outside it has touched. Class-wide
+    /// values carry from one run to the next, so the runs that share a copy are those that start the game anew and
+    /// leave nothing of their own in a class-wide place. Disposing it lets the copy go.
+    /// </summary>
+    public sealed class Shared : IDisposable
+    {
+        Context? m_Context;
+        readonly object m_Turn = new();
+
+        public object? Invoke(Type owner, string method, params object?[] arguments)
+        {
+            // The runs of one copy take turns: two at once would share its class-wide values.
+            lock (m_Turn)
+            {
+                m_Context ??= new Context(owner.Assembly.GetName().Name!);
+                return RunIn(m_Context, owner, method, arguments);
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (m_Turn)
+            {
+                if (m_Context is null)
+                    return;
+                m_Context.Unload();
+                m_Context = null;
+                ForgetJsonMetadata();
+            }
         }
     }
 

@@ -4,14 +4,14 @@ namespace Pommeline.Tests.Boutique;
 /// The boutique's scenarios that draw it on real OpenGL, for the picture a client's popup is laid over: they keep to
 /// the collection that runs drawing tests one at a time. The scenarios themselves are those of the boutique's flow.
 /// </summary>
-[Collection(nameof(Shell.ShellFlowTests))]
-public sealed class BoutiqueDrawnFlowTests : IDisposable
+[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
+public sealed class BoutiqueDrawnFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-drawn-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
+    object? Run(string scenario) => fresh.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
 
     [Fact]
     public void The_first_client_waits_at_the_tutorial_anchor_and_a_tap_on_her_asks_for_her_popup() =>

@@ -11,16 +11,15 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
-public sealed class DressupDrawingTests : EngineTest, IDisposable
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class DressupDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
-    readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
 
     // The drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
     [Fact]
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
-        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
+        fresh.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
     static void DrawInFreshRun(string folder)
     {
@@ -83,11 +82,5 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");
     }
 
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 }

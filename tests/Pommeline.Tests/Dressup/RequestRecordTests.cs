@@ -5,7 +5,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Dressup;
 
-public sealed class RequestRecordTests
+public sealed class RequestRecordTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void The_request_identity_is_the_same_on_every_run()
@@ -22,7 +22,7 @@ public sealed class RequestRecordTests
     [InlineData(nameof(PoolCopyKeepsRandomClothing))]
     [InlineData(nameof(SavedClientKeepsRandomClothing))]
     public void Records_keep_what_the_screens_and_files_rely_on(string scenario) =>
-        FreshRun.Invoke(typeof(RequestRecordTests), scenario);
+        fresh.Invoke(typeof(RequestRecordTests), scenario);
 
     static void NarrativeClosesEachHashtagWhereItEnds()
     {

@@ -6,7 +6,6 @@ namespace Pommeline.Tests.Shell;
 /// A fresh start of the game lets go of everything it loaded once it quits; otherwise every test that starts the
 /// game keeps a whole game in memory until the test process ends.
 /// </summary>
-[Collection(nameof(ShellFlowTests))]
 public sealed class FreshRunUnloadTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-unload-").FullName;

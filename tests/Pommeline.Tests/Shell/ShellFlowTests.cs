@@ -553,9 +553,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 }
 
 /// <summary>
-/// Tests that run the engine in the test process's own copy of our assemblies, whose state is process-wide, and tests
-/// that draw on the one graphics device of the process: these run one at a time. A test that plays wholly in fresh
-/// runs and draws nothing shares nothing with them, and runs beside the others.
+/// Tests that run the engine, set the packaged resources or read the catalogue in the test process's own copy of our
+/// assemblies: that copy's class-wide state is one for all of them, so they run one at a time. Tests that play in
+/// fresh runs have copies of their own and run beside them; drawing keeps to its own collection.
 /// </summary>
-[CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
+[CollectionDefinition(nameof(ShellFlowTests))]
 public sealed class ShellFlowCollection;

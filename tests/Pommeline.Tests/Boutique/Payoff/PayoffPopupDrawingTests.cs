@@ -12,22 +12,18 @@ namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popups drawn on real OpenGL at the moments the player sees them.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
+public sealed class PayoffPopupDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     const int WIDTH = 683;
     const int HEIGHT = 384;
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-drawing-").FullName;
 
-    public new void Dispose()
-    {
-        base.Dispose();
-        Directory.Delete(m_Folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
     public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen() =>
-        FreshRun.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
+        fresh.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
 
     // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
     static void DrawPopups(string folder)

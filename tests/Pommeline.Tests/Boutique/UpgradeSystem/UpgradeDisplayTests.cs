@@ -8,7 +8,7 @@ using Tolva.Sprites.Meshes;
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>The shop's displays over the shipped ranks, each run a fresh start of the game on the test's data folder.</summary>
-public sealed class UpgradeDisplayTests : IDisposable
+public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-upgrades-").FullName;
 
@@ -17,13 +17,13 @@ public sealed class UpgradeDisplayTests : IDisposable
     [Fact]
     public void Every_rank_after_the_first_has_a_reward_that_a_display_bears_with_a_picture_in_the_shop_art()
     {
-        FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(CheckRanks), m_Folder);
+        fresh.Invoke(typeof(UpgradeDisplayTests), nameof(CheckRanks), m_Folder);
     }
 
     [Fact]
     public void Each_display_turns_splendid_when_its_rank_is_paid_and_stays_splendid_after_a_restart()
     {
-        var paid = (int)FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(PayEveryRank), m_Folder)!;
+        var paid = (int)fresh.Invoke(typeof(UpgradeDisplayTests), nameof(PayEveryRank), m_Folder)!;
         Assert.True(paid > 14, $"only {paid} ranks were paid");
         FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(AllSplendidAfterRestart), m_Folder);
     }
