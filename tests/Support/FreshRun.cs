@@ -119,15 +119,33 @@ public static class FreshRun
             }
         }
 
-        public void Dispose()
+        public void Dispose() => Release();
+
+        /// <summary>
+        /// Lets the copy go, as disposing does, and reports whether it could be let go: a run that left anything of
+        /// its own in a shared place keeps the copy, and the runs' whole game with it, for the rest of the process.
+        /// </summary>
+        public bool DisposeAndUnload()
+        {
+            var context = Release();
+            for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+            return !context.IsAlive;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        WeakReference Release()
         {
             lock (m_Turn)
             {
-                if (m_Context is null)
-                    return;
-                m_Context.Unload();
+                var context = new WeakReference(m_Context);
+                m_Context?.Unload();
                 m_Context = null;
                 ForgetJsonMetadata();
+                return context;
             }
         }
     }

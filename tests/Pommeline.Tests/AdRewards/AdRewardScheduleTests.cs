@@ -8,7 +8,7 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.AdRewards;
 
 /// <summary>The ad-gift schedule over a small document of the test's, each scenario a fresh start on its own data folder.</summary>
-public sealed class AdRewardScheduleTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class AdRewardScheduleTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adrewards-").FullName;
 
@@ -31,7 +31,7 @@ public sealed class AdRewardScheduleTests(FreshRun.Shared fresh) : IClassFixture
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Configs")))
             File.Copy(file, Path.Combine(configs, Path.GetFileName(file)), overwrite: true);
         FixtureFiles.Write(Path.Combine(configs, "AdRewardConfigurationA.json"), SCHEDULE);
-        return fresh.Invoke(typeof(AdRewardScheduleTests), scenario, m_Folder);
+        return FreshRun.Invoke(typeof(AdRewardScheduleTests), scenario, m_Folder);
     }
 
     static GameWorld Open(string folder) =>
@@ -119,7 +119,7 @@ public sealed class AdRewardScheduleTests(FreshRun.Shared fresh) : IClassFixture
 
     [Fact]
     public void Every_shipped_ad_gift_is_a_known_reward_of_catalogue_clothing() =>
-        fresh.Invoke(typeof(AdRewardScheduleTests), nameof(ShippedGifts), m_Folder);
+        FreshRun.Invoke(typeof(AdRewardScheduleTests), nameof(ShippedGifts), m_Folder);
 
     static void ShippedGifts(string folder)
     {

@@ -12,13 +12,13 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.Analytics;
 
 /// <summary>The game's counters and trackers over the shipped content, each scenario a fresh start.</summary>
-public sealed class AnalyticsTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class AnalyticsTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-analytics-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => fresh.Invoke(typeof(AnalyticsTests), scenario, m_Folder);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(AnalyticsTests), scenario, m_Folder);
 
     sealed class Trigger(eRewardId reward) : IAdTrigger
     {

@@ -28,13 +28,13 @@ namespace Pommeline.Tests.Boutique;
 /// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
 /// of the game, since its managers live for the whole run; those that draw are in <see cref="BoutiqueDrawnFlowTests"/>.
 /// </summary>
-public sealed class BoutiqueFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class BoutiqueFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => fresh.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
 
     [Fact]
     public void Dragging_moves_the_camera_against_the_finger_then_it_glides_and_never_leaves_the_shop() =>
@@ -73,7 +73,7 @@ public sealed class BoutiqueFlowTests(FreshRun.Shared fresh) : IClassFixture<Fre
     public void The_greeting_of_the_first_client_leaves_her_whole_in_view_and_points_its_tail_at_her(
         int width,
         int height
-    ) => fresh.Invoke(typeof(BoutiqueFlowTests), nameof(GreetingBesideTheClient), m_Folder, width, height);
+    ) => FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(GreetingBesideTheClient), m_Folder, width, height);
 
     static void GreetingBesideTheClient(string folder, int width, int height)
     {

@@ -7,7 +7,7 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.Boutique;
 
 /// <summary>Fame and tiers over small documents of the test's, each scenario a fresh start on its own data folder.</summary>
-public sealed class FameAndProgressionTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class FameAndProgressionTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-fame-").FullName;
 
@@ -39,7 +39,7 @@ public sealed class FameAndProgressionTests(FreshRun.Shared fresh) : IClassFixtu
             File.Copy(file, Path.Combine(settings, Path.GetFileName(file)), overwrite: true);
         FixtureFiles.Write(Path.Combine(configs, "FameConfigurationA.json"), RANKS);
         FixtureFiles.Write(Path.Combine(configs, "ProgressionConfigurationA.json"), TIERS);
-        return fresh.Invoke(typeof(FameAndProgressionTests), scenario, [m_Folder, .. arguments]);
+        return FreshRun.Invoke(typeof(FameAndProgressionTests), scenario, [m_Folder, .. arguments]);
     }
 
     [Fact]

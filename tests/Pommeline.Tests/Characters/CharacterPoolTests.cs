@@ -4,11 +4,11 @@ using TolvaStudios.TolvaAnimations;
 
 namespace Pommeline.Tests.Characters;
 
-public sealed class CharacterPoolTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class CharacterPoolTests
 {
     [Fact]
     public void Characters_are_kept_per_id_and_a_released_one_comes_back_hidden_then_shown() =>
-        fresh.Invoke(typeof(CharacterPoolTests), nameof(Reuse));
+        FreshRun.Invoke(typeof(CharacterPoolTests), nameof(Reuse));
 
     // A small stand-in for the template: a character with its cache and an animator over a root.
     static SceneObject Fixture()
@@ -74,7 +74,7 @@ public sealed class CharacterPoolTests(FreshRun.Shared fresh) : IClassFixture<Fr
 
     [Fact]
     public void The_manager_hands_out_characters_from_the_puppet_also_before_the_template_has_loaded() =>
-        fresh.Invoke(typeof(CharacterPoolTests), nameof(Early));
+        FreshRun.Invoke(typeof(CharacterPoolTests), nameof(Early));
 
     static void Early()
     {

@@ -19,7 +19,7 @@ using Tolva.Foundation.Extensions;
 namespace Pommeline.Tests.ClientPopup;
 
 /// <summary>The popup scene over the real start-up, opened with the waiting clients of a fresh game.</summary>
-public sealed class ClientPopupTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class ClientPopupTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-popup-").FullName;
 
@@ -27,11 +27,11 @@ public sealed class ClientPopupTests(FreshRun.Shared fresh) : IClassFixture<Fres
 
     [Fact]
     public void The_tapped_clients_narrative_types_out_then_go_takes_her_request_to_the_dress_up() =>
-        fresh.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(OpenAndGo), m_Folder);
 
     [Fact]
     public void The_city_sent_ahead_of_the_dress_up_is_that_of_the_client_the_arrows_come_to_rest_on_and_the_one_passed_is_given_up() =>
-        fresh.Invoke(typeof(ClientPopupTests), nameof(CityOfTheCentredClient), m_Folder);
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(CityOfTheCentredClient), m_Folder);
 
     static void CityOfTheCentredClient(string folder)
     {
@@ -76,7 +76,7 @@ public sealed class ClientPopupTests(FreshRun.Shared fresh) : IClassFixture<Fres
 
     [Fact]
     public void A_four_line_story_with_pills_on_its_last_lines_stands_clear_of_a_requested_dress() =>
-        fresh.Invoke(typeof(ClientPopupTests), nameof(LongStory), m_Folder);
+        FreshRun.Invoke(typeof(ClientPopupTests), nameof(LongStory), m_Folder);
 
     [Theory]
     // The word also stands bare before its hashtag: the break goes before the marked one.

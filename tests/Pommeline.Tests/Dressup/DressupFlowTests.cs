@@ -21,11 +21,11 @@ namespace Pommeline.Tests.Dressup;
 /// the choose-a-picture screen.
 /// </summary>
 /// <remarks>Runs in a fresh copy of the game: the character pool and the managers are process-wide.</remarks>
-public sealed class DressupFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class DressupFlowTests
 {
     [Fact]
     public void The_first_client_is_taught_dressed_served_photographed_and_picks_a_picture() =>
-        fresh.Invoke(typeof(DressupFlowTests), nameof(Served));
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(Served));
 
     [Theory]
     [InlineData(1024, 768)]
@@ -33,22 +33,22 @@ public sealed class DressupFlowTests(FreshRun.Shared fresh) : IClassFixture<Fres
     public void The_tutorial_bubble_covers_neither_the_client_nor_the_bubbles_its_steps_point_at(
         int width,
         int height
-    ) => fresh.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
+    ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
 
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(2560, 1080)]
     public void No_garment_she_puts_on_reaches_under_the_ready_button(int width, int height) =>
-        fresh.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
 
     [Fact]
     public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
-        fresh.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
 
     [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
-        fresh.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(BehindTheLoadingScreen));
 
     static void BehindTheLoadingScreen()
     {

@@ -11,13 +11,13 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>Each run is a fresh start of the game on the same data folder, over the game's own content.</summary>
-public sealed class SavedProgressTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class SavedProgressTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-saves-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => fresh.Invoke(typeof(SavedProgressTests), scenario, m_Folder);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(SavedProgressTests), scenario, m_Folder);
 
     [Fact]
     public void A_served_client_and_the_one_who_takes_her_place_survive_a_restart()

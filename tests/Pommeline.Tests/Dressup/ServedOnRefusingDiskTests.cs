@@ -11,7 +11,7 @@ namespace Pommeline.Tests.Dressup;
 /// A client served while the disk refuses every write is said to be unsaved, and saved once it mends; what tells of
 /// her waits until then.
 /// </summary>
-public sealed class ServedOnRefusingDiskTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class ServedOnRefusingDiskTests : IDisposable
 {
     const string UNSAVED = "is served but not yet saved";
 
@@ -22,7 +22,7 @@ public sealed class ServedOnRefusingDiskTests(FreshRun.Shared fresh) : IClassFix
     [Fact]
     public void Each_client_served_on_a_refusing_disk_says_it_is_unsaved_and_is_kept_once_the_disk_mends()
     {
-        var seen = (string?)fresh.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ServeOnRefusingDisk), m_Folder);
+        var seen = (string?)FreshRun.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ServeOnRefusingDisk), m_Folder);
 
         Assert.Equal("2 unsaved, 0 said on a working disk, 3 kept", seen);
     }
@@ -55,7 +55,7 @@ public sealed class ServedOnRefusingDiskTests(FreshRun.Shared fresh) : IClassFix
     [Fact]
     public void The_completions_analytics_wait_for_the_disk_to_mend_and_then_go_once_each_in_order()
     {
-        var seen = (string?)fresh.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ReportsOnRefusingDisk), m_Folder);
+        var seen = (string?)FreshRun.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ReportsOnRefusingDisk), m_Folder);
 
         Assert.Equal("refusing: [] 0, 0 of 2 saved; mended: [1 2] 2; working: [1 2 3] 3, 3 of 3 saved", seen);
     }

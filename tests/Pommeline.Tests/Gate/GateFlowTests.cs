@@ -16,7 +16,7 @@ using Tolva.UIKit.Text;
 namespace Pommeline.Tests.Gate;
 
 /// <summary>The parental gate through the real start-up: opened as the settings button opens it, answered by taps.</summary>
-public sealed class GateFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class GateFlowTests : IDisposable
 {
     static readonly string[] WORDS = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
@@ -25,7 +25,7 @@ public sealed class GateFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     void IDisposable.Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     object? Run(string scenario, params object?[] arguments) =>
-        fresh.Invoke(typeof(GateFlowTests), scenario, [m_Folder, .. arguments]);
+        FreshRun.Invoke(typeof(GateFlowTests), scenario, [m_Folder, .. arguments]);
 
     [Fact]
     public void The_shipped_gate_asks_number_words_and_the_right_taps_pass_it() => Run(nameof(RightTaps));

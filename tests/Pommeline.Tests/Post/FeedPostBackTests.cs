@@ -10,7 +10,7 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Post;
 
 /// <summary>A post opened from the feed, reached through the real start-up and flow, and the ways back out of both.</summary>
-public sealed class FeedPostBackTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class FeedPostBackTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-post-").FullName;
 
@@ -18,7 +18,7 @@ public sealed class FeedPostBackTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void Back_on_a_post_returns_to_the_feed_and_back_again_leaves_the_feed_for_the_idle_boutique() =>
-        fresh.Invoke(typeof(FeedPostBackTests), nameof(BackTwice), m_Folder);
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BackTwice), m_Folder);
 
     static void BackTwice(string folder)
     {
@@ -43,7 +43,7 @@ public sealed class FeedPostBackTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
-        fresh.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
 
     static void BlurUnderTheFeed(string folder)
     {
@@ -81,7 +81,7 @@ public sealed class FeedPostBackTests(FreshRun.Shared fresh) : IClassFixture<Fre
     [InlineData("the phone while the post closes")]
     [InlineData("the phone on the open post")]
     public void No_tap_or_back_around_a_post_from_the_feed_leaves_the_game_stuck(string way) =>
-        fresh.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
 
     static void AroundThePost(string folder, string way)
     {

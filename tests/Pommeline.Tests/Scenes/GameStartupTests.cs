@@ -16,7 +16,7 @@ using Tolva.UIKit.Dialogs;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The app's own start-up on the headless host: each run a fresh start of the game on one data folder.</summary>
-public sealed class GameStartupTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class GameStartupTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-startup-").FullName;
 
@@ -25,7 +25,7 @@ public sealed class GameStartupTests(FreshRun.Shared fresh) : IClassFixture<Fres
     [Fact]
     public void Every_module_starts_in_order_the_game_reaches_the_splash_and_its_clients_are_read_back_after_a_restart()
     {
-        var saved = (string)fresh.Invoke(typeof(GameStartupTests), nameof(StartAndServe), m_Folder)!;
+        var saved = (string)FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndServe), m_Folder)!;
         Assert.NotEmpty(saved);
         Assert.Equal(saved, FreshRun.Invoke(typeof(GameStartupTests), nameof(StartAndRead), m_Folder));
     }
@@ -33,7 +33,7 @@ public sealed class GameStartupTests(FreshRun.Shared fresh) : IClassFixture<Fres
     [Fact]
     public void The_settings_reset_asks_first_then_clears_the_progress_says_so_and_a_confirm_closes_the_message()
     {
-        fresh.Invoke(typeof(GameStartupTests), nameof(ResetAndConfirm), m_Folder);
+        FreshRun.Invoke(typeof(GameStartupTests), nameof(ResetAndConfirm), m_Folder);
         Assert.Equal(0, FreshRun.Invoke(typeof(GameStartupTests), nameof(SavedFame), m_Folder));
     }
 

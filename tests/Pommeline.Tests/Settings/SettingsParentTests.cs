@@ -24,7 +24,7 @@ namespace Pommeline.Tests.Settings;
 /// A parent in the settings, through the real start-up and flow with a gate that answers as told. Each run is a
 /// fresh start of the game on the same data folder.
 /// </summary>
-public sealed class SettingsParentTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class SettingsParentTests : IDisposable
 {
     static readonly string[] FIRST_CLIENT_PANELS = ["FTUX_BOUTIQUE_01", "FTUX_BOUTIQUE_02"];
 
@@ -33,7 +33,7 @@ public sealed class SettingsParentTests(FreshRun.Shared fresh) : IClassFixture<F
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     object? Run(string scenario, params object?[] arguments) =>
-        fresh.Invoke(typeof(SettingsParentTests), scenario, [m_Folder, .. arguments]);
+        FreshRun.Invoke(typeof(SettingsParentTests), scenario, [m_Folder, .. arguments]);
 
     [Fact]
     public void A_parent_flips_each_switch_and_changes_language_finds_it_kept_after_a_restart_then_starts_over()

@@ -25,6 +25,15 @@ public sealed class FreshRunUnloadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_copy_shared_by_the_runs_of_a_class_is_let_go_with_the_class()
+    {
+        var shared = new FreshRun.Shared();
+        for (var run = 0; run < 2; run++)
+            shared.Invoke(typeof(FreshRunUnloadTests), nameof(OpenTheBoutique), m_Folder);
+        Assert.True(shared.DisposeAndUnload(), "the class's copy of the game stayed loaded after its last run");
+    }
+
     static void OpenTheBoutique(string folder)
     {
         using var game = new BoutiqueFlowTests.Game(folder);

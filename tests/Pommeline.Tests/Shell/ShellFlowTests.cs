@@ -554,8 +554,9 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 
 /// <summary>
 /// Tests that run the engine, set the packaged resources or read the catalogue in the test process's own copy of our
-/// assemblies: that copy's class-wide state is one for all of them, so they run one at a time. Tests that play in
-/// fresh runs have copies of their own and run beside them; drawing keeps to its own collection.
+/// assemblies: that copy's class-wide state is one for all of them and for the few tests elsewhere that touch it
+/// too, so they run one at a time and alone. Tests that play wholly in fresh runs have copies of their own, and the
+/// drawing tests their own collection.
 /// </summary>
-[CollectionDefinition(nameof(ShellFlowTests))]
+[CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
 public sealed class ShellFlowCollection;

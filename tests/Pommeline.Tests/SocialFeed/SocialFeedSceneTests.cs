@@ -15,14 +15,14 @@ using Tolva.Input.Lists.Data;
 namespace Pommeline.Tests.SocialFeed;
 
 /// <summary>The feed scene with 0, 1 and many served clients: it opens, scrolls, follows with its bar and closes.</summary>
-public sealed class SocialFeedSceneTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class SocialFeedSceneTests
 {
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(12)]
     public void A_feed_opens_once_its_shown_pictures_are_in_scrolls_and_closes(int posts) =>
-        fresh.Invoke(typeof(SocialFeedSceneTests), nameof(OpenScrollAndClose), posts);
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OpenScrollAndClose), posts);
 
     static void OpenScrollAndClose(int posts)
     {
@@ -80,7 +80,7 @@ public sealed class SocialFeedSceneTests(FreshRun.Shared fresh) : IClassFixture<
 
     [Fact]
     public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
-        fresh.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
 
     static void BadPictures()
     {
@@ -103,7 +103,7 @@ public sealed class SocialFeedSceneTests(FreshRun.Shared fresh) : IClassFixture<
 
     [Fact]
     public void Dragging_the_bar_to_its_end_shows_the_last_posts_each_in_its_place_and_releasing_loads_them() =>
-        fresh.Invoke(typeof(SocialFeedSceneTests), nameof(BarToTheEnd));
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BarToTheEnd));
 
     static void BarToTheEnd()
     {
@@ -145,7 +145,7 @@ public sealed class SocialFeedSceneTests(FreshRun.Shared fresh) : IClassFixture<
 
     [Fact]
     public void Leaving_the_feed_again_after_its_picture_was_freed_takes_a_new_picture() =>
-        fresh.Invoke(typeof(SocialFeedSceneTests), nameof(PictureFreed));
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PictureFreed));
 
     static void PictureFreed()
     {
@@ -174,7 +174,7 @@ public sealed class SocialFeedSceneTests(FreshRun.Shared fresh) : IClassFixture<
     public void The_feed_s_frame_stays_whole_on_the_screen_and_clear_of_the_phone_in_its_corner(
         int width,
         int height
-    ) => fresh.Invoke(typeof(SocialFeedSceneTests), nameof(FrameBesidePhone), width, height);
+    ) => FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(FrameBesidePhone), width, height);
 
     static void FrameBesidePhone(int width, int height)
     {

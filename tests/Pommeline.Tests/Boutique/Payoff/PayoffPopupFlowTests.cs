@@ -22,7 +22,7 @@ using StartState = Pommeline.Boutique.StartState;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popup screens through the real start-up and flow, tapped through the real input path.</summary>
-public sealed class PayoffPopupFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class PayoffPopupFlowTests : IDisposable
 {
     const string BELOW = "BOUTIQUE";
 
@@ -41,7 +41,7 @@ public sealed class PayoffPopupFlowTests(FreshRun.Shared fresh) : IClassFixture<
         string popup
     )
     {
-        var result = fresh.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayPayoff), m_Folder, fame);
+        var result = FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayPayoff), m_Folder, fame);
         Assert.Equal($"{popup}|upgrade once|done", result);
     }
 
@@ -50,7 +50,7 @@ public sealed class PayoffPopupFlowTests(FreshRun.Shared fresh) : IClassFixture<
     [InlineData(nameof(ClothingRewardData))]
     public void The_ad_reward_screen_ends_by_itself_after_the_burst_and_keeps_the_boutique_as_it_is(string kind)
     {
-        Assert.Equal("done", fresh.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayAdPayoff), m_Folder, kind));
+        Assert.Equal("done", FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PlayAdPayoff), m_Folder, kind));
     }
 
     static string PlayAdPayoff(string folder, string kind)
@@ -82,13 +82,13 @@ public sealed class PayoffPopupFlowTests(FreshRun.Shared fresh) : IClassFixture<
     [Fact]
     public void The_boutique_pays_two_reached_ranks_in_two_passes_and_the_entrance_turns_splendid()
     {
-        fresh.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayTwoRanks), m_Folder);
     }
 
     [Fact]
     public void A_clothing_rank_dresses_the_mannequin_then_the_tutorial_and_the_announcement_end_the_pass()
     {
-        fresh.Invoke(typeof(PayoffPopupFlowTests), nameof(PayClothingRank), m_Folder);
+        FreshRun.Invoke(typeof(PayoffPopupFlowTests), nameof(PayClothingRank), m_Folder);
     }
 
     /// <summary>

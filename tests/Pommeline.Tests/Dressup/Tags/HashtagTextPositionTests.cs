@@ -6,11 +6,11 @@ using static Pommeline.Tests.Dressup.Tags.LabelFixture;
 
 namespace Pommeline.Tests.Dressup.Tags;
 
-public sealed class HashtagTextPositionTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class HashtagTextPositionTests
 {
     [Fact]
     public void Labels_cover_each_hashtag_where_the_text_draws_it_and_each_hashtag_is_whitened_once() =>
-        fresh.Invoke(typeof(HashtagTextPositionTests), nameof(Cover));
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Cover));
 
     static TextRenderer Text(SceneObject parent, string name, string text, Vector3 at)
     {
@@ -88,7 +88,7 @@ public sealed class HashtagTextPositionTests(FreshRun.Shared fresh) : IClassFixt
 
     [Fact]
     public void Room_is_made_after_each_hashtag_for_its_label_so_the_next_word_stands_clear_of_it() =>
-        fresh.Invoke(typeof(HashtagTextPositionTests), nameof(Room));
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Room));
 
     static void Room()
     {
@@ -132,7 +132,7 @@ public sealed class HashtagTextPositionTests(FreshRun.Shared fresh) : IClassFixt
 
     [Fact]
     public void Pills_on_following_lines_stand_clear_of_each_other_and_other_texts_keep_their_spacing() =>
-        fresh.Invoke(typeof(HashtagTextPositionTests), nameof(Gap));
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Gap));
 
     static void Gap()
     {
@@ -165,7 +165,7 @@ public sealed class HashtagTextPositionTests(FreshRun.Shared fresh) : IClassFixt
 
     [Fact]
     public void A_text_without_a_known_hashtag_comes_back_as_it_was() =>
-        fresh.Invoke(typeof(HashtagTextPositionTests), nameof(Unchanged));
+        FreshRun.Invoke(typeof(HashtagTextPositionTests), nameof(Unchanged));
 
     static void Unchanged()
     {

@@ -13,7 +13,7 @@ namespace Pommeline.Tests.Dressup.Wardrobe;
 /// The wardrobe in the whole game, flung and tapped as a child does: a finger on the touch screen through the
 /// window's input queue and the touch manager, a tap held down for a few frames.
 /// </summary>
-public sealed class WardrobeFlingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class WardrobeFlingTests
 {
     // The new player's few dresses glide to the list's end within about ten frames of a flick.
     // A child's tap holds the finger down for about a tenth of a second.
@@ -26,7 +26,7 @@ public sealed class WardrobeFlingTests(FreshRun.Shared fresh) : IClassFixture<Fr
     [InlineData(2)]
     [InlineData(5)]
     public void A_tap_that_stops_a_gliding_shelf_puts_nothing_on(int glideFrames) =>
-        fresh.Invoke(typeof(WardrobeFlingTests), nameof(FlingAndTap), glideFrames);
+        FreshRun.Invoke(typeof(WardrobeFlingTests), nameof(FlingAndTap), glideFrames);
 
     static void FlingAndTap(int glideFrames)
     {
