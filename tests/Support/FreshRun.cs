@@ -35,7 +35,11 @@ public static class FreshRun
     /// </summary>
     public static bool InvokeAndUnload(Type owner, string method, params object?[] arguments)
     {
-        var context = Start(owner, method, arguments);
+        return LetGo(Start(owner, method, arguments));
+    }
+
+    static bool LetGo(WeakReference context)
+    {
         for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
         {
             GC.Collect();
@@ -115,7 +119,16 @@ public static class FreshRun
             lock (m_Turn)
             {
                 m_Context ??= new Context(owner.Assembly.GetName().Name!);
-                return RunIn(m_Context, owner, method, arguments);
+                try
+                {
+                    return RunIn(m_Context, owner, method, arguments);
+                }
+                catch
+                {
+                    // What a failed run left behind must not fail the runs after it: they start on a new copy.
+                    Release();
+                    throw;
+                }
             }
         }
 
@@ -125,16 +138,7 @@ public static class FreshRun
         /// Lets the copy go, as disposing does, and reports whether it could be let go: a run that left anything of
         /// its own in a shared place keeps the copy, and the runs' whole game with it, for the rest of the process.
         /// </summary>
-        public bool DisposeAndUnload()
-        {
-            var context = Release();
-            for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
-            {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-            }
-            return !context.IsAlive;
-        }
+        public bool DisposeAndUnload() => LetGo(Release());
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         WeakReference Release()

@@ -19,7 +19,7 @@ namespace Pommeline.Tests.AdRewards;
 
 /// <summary>The top bar's rewarded-ad button over the boutique, through the real start-up and a test ad network.</summary>
 [Collection(nameof(Boutique.UpgradeSystem.UpgradeDrawingTests))]
-public sealed class AdButtonFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class AdButtonFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adflow-").FullName;
 
@@ -28,7 +28,7 @@ public sealed class AdButtonFlowTests(FreshRun.Shared fresh) : IClassFixture<Fre
     [Fact]
     public void A_click_on_the_shown_ad_button_plays_the_ad_and_its_gift_back_to_an_idle_boutique()
     {
-        fresh.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(WatchAnAd), m_Folder);
     }
 
@@ -82,7 +82,7 @@ public sealed class AdButtonFlowTests(FreshRun.Shared fresh) : IClassFixture<Fre
     [Fact]
     public void A_tap_whose_ad_went_away_gives_the_boutique_back_and_hides_the_button_until_an_ad_is_ready()
     {
-        fresh.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(AdGone), m_Folder);
     }
 

@@ -27,7 +27,7 @@ namespace Pommeline.Tests.AdRewards;
 /// of every few frames from the tap on the ad button back to the idle boutique is kept.
 /// </summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class AdPayoffDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class AdPayoffDrawingTests : IDisposable
 {
     const int PICTURE_EVERY = 6;
 
@@ -50,7 +50,7 @@ public sealed class AdPayoffDrawingTests(FreshRun.Shared fresh) : IClassFixture<
     [MemberData(nameof(Sizes))]
     public void Both_ad_gifts_play_to_their_end_inside_the_screen(int width, int height)
     {
-        fresh.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
         FreshRun.Invoke(typeof(AdPayoffDrawingTests), nameof(WatchTwoAds), m_Folder, width, height);
     }
 

@@ -5,13 +5,13 @@ namespace Pommeline.Tests.Boutique;
 /// the collection that runs drawing tests one at a time. The scenarios themselves are those of the boutique's flow.
 /// </summary>
 [Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
-public sealed class BoutiqueDrawnFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class BoutiqueDrawnFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-drawn-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => fresh.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(BoutiqueFlowTests), scenario, m_Folder);
 
     [Fact]
     public void The_first_client_waits_at_the_tutorial_anchor_and_a_tap_on_her_asks_for_her_popup() =>

@@ -5,7 +5,7 @@ using Pommeline.Core.Utilities;
 namespace Pommeline.Tests.Boutique;
 
 /// <summary>Where the boutique puts its clients and its dress forms, in the shop reached through the real start-up.</summary>
-public sealed class BoutiqueLayoutTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class BoutiqueLayoutTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-layout-").FullName;
 
@@ -13,7 +13,7 @@ public sealed class BoutiqueLayoutTests(FreshRun.Shared fresh) : IClassFixture<F
 
     [Fact]
     public void No_client_stands_over_a_dress_form_at_any_anchor() =>
-        fresh.Invoke(typeof(BoutiqueLayoutTests), nameof(ClientsClearOfTheForms), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(ClientsClearOfTheForms), m_Folder);
 
     static void ClientsClearOfTheForms(string folder)
     {

@@ -11,7 +11,7 @@ namespace Pommeline.Tests.ClientPopup;
 /// its own way, and never in the coral of the top bar's back arrow that closes the popup.
 /// </summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class ClientPopupArrowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class ClientPopupArrowTests : IDisposable
 {
     const int WIDTH = 1366;
     const int HEIGHT = 768;
@@ -25,7 +25,7 @@ public sealed class ClientPopupArrowTests(FreshRun.Shared fresh) : IClassFixture
 
     [Fact]
     public void The_paging_arrows_are_lilac_chevrons_pointing_their_own_ways() =>
-        fresh.Invoke(typeof(ClientPopupArrowTests), nameof(Drawing), m_Folder);
+        FreshRun.Invoke(typeof(ClientPopupArrowTests), nameof(Drawing), m_Folder);
 
     static void Drawing(string folder) => ClientPopupPictureTests.OnDevice(() => Draw(folder));
 

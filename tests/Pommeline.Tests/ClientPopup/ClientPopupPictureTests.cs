@@ -13,7 +13,7 @@ namespace Pommeline.Tests.ClientPopup;
 /// POMMELINE_PICTURES names a folder.
 /// </summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class ClientPopupPictureTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class ClientPopupPictureTests : IDisposable
 {
     const int WIDTH = 1366;
     const int HEIGHT = 768;
@@ -25,7 +25,7 @@ public sealed class ClientPopupPictureTests(FreshRun.Shared fresh) : IClassFixtu
 
     [Fact]
     public void The_bubble_draws_its_hashtag_pills_and_requirement_icons() =>
-        fresh.Invoke(typeof(ClientPopupPictureTests), nameof(Drawing), m_Folder);
+        FreshRun.Invoke(typeof(ClientPopupPictureTests), nameof(Drawing), m_Folder);
 
     static void Drawing(string folder) => OnDevice(() => Draw(folder));
 

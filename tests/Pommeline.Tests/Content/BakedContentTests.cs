@@ -4,7 +4,7 @@ using Pommeline.Core.Startup;
 namespace Pommeline.Tests.Content;
 
 /// <summary>The start-up's check of the baked content, over a copy of the game's own with files taken away.</summary>
-public sealed class BakedContentTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class BakedContentTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-baked-").FullName;
 
@@ -14,7 +14,7 @@ public sealed class BakedContentTests(FreshRun.Shared fresh) : IClassFixture<Fre
     public void Every_missing_file_the_game_needs_is_named_once_and_missing_music_is_logged()
     {
         var content = Shell.ShellFlowTests.ContentRoot();
-        Assert.Null(fresh.Invoke(typeof(BakedContentTests), nameof(Check), content));
+        Assert.Null(FreshRun.Invoke(typeof(BakedContentTests), nameof(Check), content));
 
         var copy = Path.Combine(m_Folder, "content");
         Mirror(content, copy);

@@ -5,7 +5,7 @@ namespace Pommeline.Tests.Content;
 /// every request can be completed with the garments a new player has, and the ranks, rewards, tiers, requests,
 /// narratives and tags keep the rules the screens rely on.
 /// </summary>
-public sealed class GameContentTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class GameContentTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-content-").FullName;
 
@@ -14,7 +14,7 @@ public sealed class GameContentTests(FreshRun.Shared fresh) : IClassFixture<Fres
     [Fact]
     public void Every_request_can_be_completed_and_the_content_keeps_its_rules()
     {
-        var report = (List<string>)fresh.Invoke(typeof(ContentCheck), nameof(ContentCheck.Run), m_Folder)!;
+        var report = (List<string>)FreshRun.Invoke(typeof(ContentCheck), nameof(ContentCheck.Run), m_Folder)!;
         Assert.True(report.Count == 0, string.Join("\n", report));
     }
 }

@@ -12,14 +12,14 @@ namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class DressupDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class DressupDrawingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
 
     // The drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
     [Fact]
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
-        fresh.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
+        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
     static void DrawInFreshRun(string folder)
     {

@@ -14,13 +14,13 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>Which sound the dress-up plays on which event, heard on the real game's audio sources.</summary>
-public sealed class DressupSoundTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class DressupSoundTests
 {
     const string ITEM_ON = "PMF_DU_ItemOn_{0}";
 
     [Fact]
     public void Garments_go_on_to_the_five_sounds_in_turn_and_the_photos_click_before_her_cheer() =>
-        fresh.Invoke(typeof(DressupSoundTests), nameof(Sounds));
+        FreshRun.Invoke(typeof(DressupSoundTests), nameof(Sounds));
 
     static void Sounds()
     {

@@ -9,11 +9,11 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The first client's tutorial step that asks for the wardrobe, answered by a tap on the wardrobe.</summary>
-public sealed class DressupWardrobeStepTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class DressupWardrobeStepTests
 {
     [Fact]
     public void The_step_that_asks_for_the_wardrobe_lets_a_tap_on_it_open_a_category_and_then_goes() =>
-        fresh.Invoke(typeof(DressupWardrobeStepTests), nameof(TapTheWardrobe));
+        FreshRun.Invoke(typeof(DressupWardrobeStepTests), nameof(TapTheWardrobe));
 
     static void TapTheWardrobe()
     {

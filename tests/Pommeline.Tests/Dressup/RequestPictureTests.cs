@@ -4,11 +4,11 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The request bubble's pictures in the whole game: each reads as the kind of garment asked for.</summary>
-public sealed class RequestPictureTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class RequestPictureTests
 {
     [Fact]
     public void Each_requested_kind_shows_the_wardrobe_tab_picture_of_its_kind_not_one_garment() =>
-        fresh.Invoke(typeof(RequestPictureTests), nameof(KindPictures));
+        FreshRun.Invoke(typeof(RequestPictureTests), nameof(KindPictures));
 
     static void KindPictures()
     {

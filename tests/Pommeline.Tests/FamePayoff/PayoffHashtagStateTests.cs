@@ -4,7 +4,7 @@ using Pommeline.Tests.Post;
 
 namespace Pommeline.Tests.FamePayoff;
 
-public sealed class PayoffHashtagStateTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class PayoffHashtagStateTests
 {
     /// <summary>A hashtag context's only state: it notes its values, passes its mid-point and ends at once.</summary>
     sealed class Quick : FamePayoffState
@@ -32,7 +32,7 @@ public sealed class PayoffHashtagStateTests(FreshRun.Shared fresh) : IClassFixtu
 
     [Fact]
     public void The_earning_hashtags_play_in_turn_and_the_state_ends_after_the_last() =>
-        fresh.Invoke(typeof(PayoffHashtagStateTests), nameof(InTurn));
+        FreshRun.Invoke(typeof(PayoffHashtagStateTests), nameof(InTurn));
 
     static void InTurn()
     {

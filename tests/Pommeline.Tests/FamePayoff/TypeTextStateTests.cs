@@ -6,13 +6,13 @@ using Pommeline.Utilities;
 
 namespace Pommeline.Tests.FamePayoff;
 
-public sealed class TypeTextStateTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class TypeTextStateTests
 {
     // "#Cozy#" is no hashtag the game knows: its signs must not pause the typing nor take "#Sunny#"'s context.
     // The request's two labels go over their hashtags, whose letters turn white beneath them.
     [Fact]
     public void Each_typed_hashtag_starts_the_context_set_up_for_it_and_a_stranger_starts_none() =>
-        fresh.Invoke(typeof(TypeTextStateTests), nameof(Typing));
+        FreshRun.Invoke(typeof(TypeTextStateTests), nameof(Typing));
 
     static void Typing()
     {

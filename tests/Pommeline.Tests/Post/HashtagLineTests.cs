@@ -4,13 +4,13 @@ using Pommeline.Utilities;
 
 namespace Pommeline.Tests.Post;
 
-public sealed class HashtagLineTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class HashtagLineTests
 {
     // Two identical lines: the drawn second line stands one line advance below the first, with no extra gap, and a
     // label found on it must stand exactly as far below the same label on the first.
     [Fact]
     public void A_hashtag_on_the_second_line_is_placed_one_drawn_line_below_the_same_hashtag_on_the_first() =>
-        fresh.Invoke(typeof(HashtagLineTests), nameof(SecondLine));
+        FreshRun.Invoke(typeof(HashtagLineTests), nameof(SecondLine));
 
     static void SecondLine()
     {

@@ -15,7 +15,7 @@ namespace Pommeline.Tests.Post;
 
 /// <summary>The served client's post over the boutique, reached through the real start-up and flow.</summary>
 [Collection(nameof(Boutique.UpgradeSystem.UpgradeDrawingTests))]
-public sealed class PayoffPostFlowTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class PayoffPostFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-post-").FullName;
 
@@ -23,7 +23,7 @@ public sealed class PayoffPostFlowTests(FreshRun.Shared fresh) : IClassFixture<F
 
     [Fact]
     public void A_served_request_s_post_opens_as_the_phone_pops_up_and_closes_into_it_with_touches_back_on() =>
-        fresh.Invoke(typeof(PayoffPostFlowTests), nameof(ServedPost), m_Folder);
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(ServedPost), m_Folder);
 
     static void ServedPost(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>

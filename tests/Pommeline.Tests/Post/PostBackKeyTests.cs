@@ -5,7 +5,7 @@ using Pommeline.Tests.Gate;
 namespace Pommeline.Tests.Post;
 
 /// <summary>The back key over a post opened from the feed, through the real start-up and flow.</summary>
-public sealed class PostBackKeyTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class PostBackKeyTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-post-back-").FullName;
 
@@ -13,7 +13,7 @@ public sealed class PostBackKeyTests(FreshRun.Shared fresh) : IClassFixture<Fres
 
     [Fact]
     public void The_back_key_closes_a_post_from_the_feed_and_then_the_feed_for_the_boutique() =>
-        fresh.Invoke(typeof(PostBackKeyTests), nameof(BackTwice), m_Folder);
+        FreshRun.Invoke(typeof(PostBackKeyTests), nameof(BackTwice), m_Folder);
 
     static void BackTwice(string folder)
     {

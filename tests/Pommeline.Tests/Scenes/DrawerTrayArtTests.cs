@@ -4,7 +4,7 @@ using Pommeline.Scenes.Hub;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The drawer's tray as built for the game, before any app fills its strip.</summary>
-public sealed class DrawerTrayArtTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class DrawerTrayArtTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-drawer-").FullName;
 
@@ -12,7 +12,7 @@ public sealed class DrawerTrayArtTests(FreshRun.Shared fresh) : IClassFixture<Fr
 
     [Fact]
     public void Each_tab_arrow_stands_wholly_outside_the_tray_beyond_its_edge() =>
-        fresh.Invoke(typeof(DrawerTrayArtTests), nameof(ArrowsClearOfTheEdge), m_Folder);
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(ArrowsClearOfTheEdge), m_Folder);
 
     static void ArrowsClearOfTheEdge(string folder)
     {

@@ -6,7 +6,7 @@ using Pommeline.Scenes.Hub;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The floating hub button's looks, one for each of its animations, as built for the game.</summary>
-public sealed class HubButtonArtTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class HubButtonArtTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-hub-button-").FullName;
 
@@ -14,7 +14,7 @@ public sealed class HubButtonArtTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void No_thin_piece_of_the_button_hangs_below_its_icon_where_it_reads_as_a_stray_letter() =>
-        fresh.Invoke(typeof(HubButtonArtTests), nameof(NothingBelowTheIcon), m_Folder);
+        FreshRun.Invoke(typeof(HubButtonArtTests), nameof(NothingBelowTheIcon), m_Folder);
 
     static void NothingBelowTheIcon(string folder)
     {

@@ -5,7 +5,7 @@ using Tolva.Settings.Sections;
 namespace Pommeline.Tests.Settings;
 
 /// <summary>The settings as a parent sees them, opened through the top bar's gear and its gate.</summary>
-public sealed class SettingsLookTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class SettingsLookTests : IDisposable
 {
     // A finger's gap, in the card's units, between a row's label and the controls beside it.
     const float LABEL_GAP = 20f;
@@ -16,7 +16,7 @@ public sealed class SettingsLookTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void The_language_row_s_label_fits_on_one_line_and_keeps_a_gap_before_its_first_pill() =>
-        fresh.Invoke(typeof(SettingsLookTests), nameof(LanguageLabelClear), m_Folder);
+        FreshRun.Invoke(typeof(SettingsLookTests), nameof(LanguageLabelClear), m_Folder);
 
     static void LanguageLabelClear(string folder)
     {

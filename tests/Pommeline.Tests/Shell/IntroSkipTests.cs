@@ -9,7 +9,7 @@ namespace Pommeline.Tests.Shell;
 /// The intro offers its skip button only once it has been seen whole: two launches of the game on one data folder,
 /// the first watching the intro to its end, the second skipping it by taps as a child would.
 /// </summary>
-public sealed class IntroSkipTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class IntroSkipTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-intro-skip-").FullName;
 
@@ -18,7 +18,7 @@ public sealed class IntroSkipTests(FreshRun.Shared fresh) : IClassFixture<FreshR
     [Fact]
     public void On_the_second_launch_a_tap_shows_the_intros_skip_button_and_the_button_brings_the_curtain()
     {
-        fresh.Invoke(typeof(IntroSkipTests), nameof(WatchTheIntroWhole), m_Folder);
+        FreshRun.Invoke(typeof(IntroSkipTests), nameof(WatchTheIntroWhole), m_Folder);
         FreshRun.Invoke(typeof(IntroSkipTests), nameof(SkipTheIntroByItsButton), m_Folder);
     }
 

@@ -4,13 +4,13 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popup's pictures taken ahead, a step a frame, while its view holds the flow loading.</summary>
-public sealed class PayoffPicturesAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class PayoffPicturesAheadTests
 {
     const string FAILURE = "The reward's title could not be pictured";
 
     [Fact]
     public void A_step_that_throws_ends_the_preparation_and_the_opening_makes_the_pictures_whole() =>
-        fresh.Invoke(typeof(PayoffPicturesAheadTests), nameof(StumbleOnFirstStep));
+        FreshRun.Invoke(typeof(PayoffPicturesAheadTests), nameof(StumbleOnFirstStep));
 
     static void StumbleOnFirstStep()
     {

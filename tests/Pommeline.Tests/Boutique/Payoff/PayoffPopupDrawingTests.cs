@@ -12,7 +12,7 @@ namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popups drawn on real OpenGL at the moments the player sees them.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class PayoffPopupDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class PayoffPopupDrawingTests : IDisposable
 {
     const int WIDTH = 683;
     const int HEIGHT = 384;
@@ -23,7 +23,7 @@ public sealed class PayoffPopupDrawingTests(FreshRun.Shared fresh) : IClassFixtu
 
     [Fact]
     public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen() =>
-        fresh.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
+        FreshRun.Invoke(typeof(PayoffPopupDrawingTests), nameof(DrawPopups), m_Folder);
 
     // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
     static void DrawPopups(string folder)

@@ -7,7 +7,7 @@ using Pommeline.Scenes.Boutique;
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>Clothes rewards landing on the dress forms, over every shipped rank, a fresh start of the game.</summary>
-public sealed class MannequinLandingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class MannequinLandingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-landing-").FullName;
 
@@ -15,7 +15,7 @@ public sealed class MannequinLandingTests(FreshRun.Shared fresh) : IClassFixture
 
     [Fact]
     public void The_flat_pictures_over_a_form_show_taken_clothes_in_their_own_colours_and_fade_in_from_nothing() =>
-        fresh.Invoke(typeof(MannequinLandingTests), nameof(PicturesDuringLandings), m_Folder);
+        FreshRun.Invoke(typeof(MannequinLandingTests), nameof(PicturesDuringLandings), m_Folder);
 
     static void PicturesDuringLandings(string folder)
     {

@@ -7,7 +7,10 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
-/// <summary>The shop's displays over the shipped ranks, each run a fresh start of the game on the test's data folder.</summary>
+/// <summary>
+/// The shop's displays over the shipped ranks, each run a start of the game on the test's data folder in a copy of the
+/// game kept for this class; the start after a restart has a copy of its own.
+/// </summary>
 public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-upgrades-").FullName;

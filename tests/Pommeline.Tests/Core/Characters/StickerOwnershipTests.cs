@@ -5,11 +5,11 @@ using Pommeline.Dressup.Clothing;
 
 namespace Pommeline.Tests.Core.Characters;
 
-public sealed class StickerOwnershipTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class StickerOwnershipTests
 {
     [Fact]
     public void A_character_that_goes_down_with_its_scene_gives_her_sticker_masks_back() =>
-        fresh.Invoke(typeof(StickerOwnershipTests), nameof(MannequinGoesWithScene));
+        FreshRun.Invoke(typeof(StickerOwnershipTests), nameof(MannequinGoesWithScene));
 
     // A mannequin of a boutique scene: not the pool's, so the scene's unloading destroys her with her stickers.
     static void MannequinGoesWithScene()

@@ -10,7 +10,7 @@ namespace Pommeline.Tests.Core.Startup;
 /// The game's start of the ads, which comes after the player's account has been read: it takes up the ads' saves
 /// that the read brought, once the ads' document has answered, and leaves a start still waiting for it alone.
 /// </summary>
-public sealed class InitAdvertisementsTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class InitAdvertisementsTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("init-ads-").FullName;
 
@@ -19,7 +19,7 @@ public sealed class InitAdvertisementsTests(FreshRun.Shared fresh) : IClassFixtu
     [Fact]
     public void The_game_s_start_of_the_ads_reads_their_saves_again_once_their_document_has_answered()
     {
-        var seen = (string)fresh.Invoke(typeof(InitAdvertisementsTests), nameof(Start), m_Folder)!;
+        var seen = (string)FreshRun.Invoke(typeof(InitAdvertisementsTests), nameof(Start), m_Folder)!;
         Assert.Equal("waiting: , answered: , game's start: Account", seen);
     }
 

@@ -16,7 +16,7 @@ namespace Pommeline.Tests.Dressup.Tags;
 /// The game's own pills laid over narratives as the popup and the post lay them: each pill holds its word's glyphs,
 /// the word or mark after it follows at one space (or none for punctuation), and pills on following lines keep clear.
 /// </summary>
-public sealed class PillLayoutTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class PillLayoutTests
 {
     // Each narrative, what stands right after each of its pills, and whether it is set as the popup's story and the
     // post's message are: bold, at their sizes.
@@ -33,7 +33,7 @@ public sealed class PillLayoutTests(FreshRun.Shared fresh) : IClassFixture<Fresh
 
     [Fact]
     public void Pills_hold_their_words_and_what_follows_them_stands_one_space_off_or_none_for_a_mark() =>
-        fresh.Invoke(typeof(PillLayoutTests), nameof(Layout));
+        FreshRun.Invoke(typeof(PillLayoutTests), nameof(Layout));
 
     static void Layout()
     {
