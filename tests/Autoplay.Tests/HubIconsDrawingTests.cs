@@ -16,7 +16,7 @@ namespace Autoplay.Tests;
 [Collection(HubIconsDrawingTests.ALONE)]
 public sealed class HubIconsDrawingTests : IDisposable
 {
-    // It opens an OpenGL context in this process: the drawn runs take turns.
+    // It opens an OpenGL context in this process, which must not meet the other tests' game runs.
     public const string ALONE = "Drawn alone";
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-hub-icons-").FullName;
@@ -30,11 +30,7 @@ public sealed class HubIconsDrawingTests : IDisposable
     }
 }
 
-/// <summary>
-/// The drawn runs, each a fresh run with an OpenGL window of its own: they take turns on the process's one graphics
-/// driver, while the headless game runs and the tool's processes go on beside them.
-/// </summary>
-[CollectionDefinition(HubIconsDrawingTests.ALONE)]
+[CollectionDefinition(HubIconsDrawingTests.ALONE, DisableParallelization = true)]
 public sealed class DrawnAloneCollection;
 
 static class HubIconsDrawing

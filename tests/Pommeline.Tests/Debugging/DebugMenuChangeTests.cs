@@ -10,11 +10,9 @@ namespace Pommeline.Tests.Debugging;
 /// What the boutique shows once the debug menu changed the game under it: a client served from the menu leaves
 /// the shop as after a dress-up, and a reset leaves no screen of the erased game behind.
 /// </summary>
-public sealed class DebugMenuChangeTests(FreshRun.Shared fresh)
-    : FreshFolderTest("pommeline-debug-change-"),
-        IClassFixture<FreshRun.Shared>
+public sealed class DebugMenuChangeTests() : FreshFolderTest("pommeline-debug-change-")
 {
-    object? Run(string scenario) => fresh.Invoke(typeof(DebugMenuChangeTests), scenario, [Folder]);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(DebugMenuChangeTests), scenario, [Folder]);
 
     [Fact]
     public void A_client_served_from_the_menu_leaves_the_boutique_and_the_client_who_comes_next_opens_her_own_popup() =>

@@ -14,19 +14,16 @@ using Tolva.UI.Panels;
 namespace Pommeline.Tests.Debugging;
 
 /// <summary>The debug menu of a developer run over the real game, tapped through the real input path.</summary>
-public sealed class DebugMenuTests(FreshRun.Shared fresh)
-    : FreshFolderTest("pommeline-debug-"),
-        IClassFixture<FreshRun.Shared>
+public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
 {
     object? Run(string scenario, params object?[] arguments) =>
-        fresh.Invoke(typeof(DebugMenuTests), scenario, [Folder, .. arguments]);
+        FreshRun.Invoke(typeof(DebugMenuTests), scenario, [Folder, .. arguments]);
 
     [Fact]
     public void Completing_a_slot_adds_its_base_likes_refills_it_and_lasts_past_a_restart()
     {
         var (fame, generation) = ((int, int))Run(nameof(CompleteFirstSlot))!;
-        // The restart is a new start of the app, in a copy of its own.
-        FreshRun.Invoke(typeof(DebugMenuTests), nameof(AfterRestart), Folder, fame, generation);
+        Run(nameof(AfterRestart), fame, generation);
     }
 
     static (int, int) CompleteFirstSlot(string folder)

@@ -7,13 +7,11 @@ using Tolva.Debugging.Console;
 namespace Pommeline.Tests.Debugging;
 
 /// <summary>The developer keys' read-outs over the real boutique, switched on by their keys.</summary>
-public sealed class DebugOverlayTests(FreshRun.Shared fresh)
-    : FreshFolderTest("pommeline-debug-overlay-"),
-        IClassFixture<FreshRun.Shared>
+public sealed class DebugOverlayTests() : FreshFolderTest("pommeline-debug-overlay-")
 {
     [Fact]
     public void The_frame_rate_leaves_the_top_left_corner_to_the_ad_console_s_strip_and_window_while_they_show() =>
-        fresh.Invoke(typeof(DebugOverlayTests), nameof(FrameRateBesideConsole), [Folder]);
+        FreshRun.Invoke(typeof(DebugOverlayTests), nameof(FrameRateBesideConsole), [Folder]);
 
     static void FrameRateBesideConsole(string folder)
     {
@@ -42,7 +40,7 @@ public sealed class DebugOverlayTests(FreshRun.Shared fresh)
 
     [Fact]
     public void The_wrench_stands_clear_of_the_feed_s_phone_in_the_boutique() =>
-        fresh.Invoke(typeof(DebugOverlayTests), nameof(WrenchBesideThePhone), [Folder]);
+        FreshRun.Invoke(typeof(DebugOverlayTests), nameof(WrenchBesideThePhone), [Folder]);
 
     static void WrenchBesideThePhone(string folder)
     {

@@ -7,13 +7,13 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.TopBar;
 
 /// <summary>The top bar built from its real template over the shipped ranks (rank 2 at 250 fame, rank 3 at 560).</summary>
-public sealed class TopBarTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
+public sealed class TopBarTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-topbar-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => fresh.Invoke(typeof(TopBarTests), scenario, m_Folder);
+    object? Run(string scenario) => FreshRun.Invoke(typeof(TopBarTests), scenario, m_Folder);
 
     [Fact]
     public void Fame_within_a_rank_fills_the_bar_with_its_glow_and_calls_back_once() => Run(nameof(WithinRank));

@@ -95,8 +95,8 @@ static class BoutiqueDrawing
 }
 
 /// <summary>
-/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they take turns, and the gate in
-/// <see cref="BoutiqueDrawing.Run"/> holds the turn across copies of the game. Headless tests run beside them.
+/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they run alone, after the headless
+/// tests, and the gate in <see cref="BoutiqueDrawing.Run"/> holds the turn across copies of the game.
 /// </summary>
-[CollectionDefinition(nameof(UpgradeDrawingTests))]
+[CollectionDefinition(nameof(UpgradeDrawingTests), DisableParallelization = true)]
 public sealed class UpgradeDrawingCollection;

@@ -8,7 +8,7 @@ using static Pommeline.Tests.Dressup.Tags.LabelFixture;
 
 namespace Pommeline.Tests.Dressup.Tags;
 
-public sealed class HashtagLabelTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class HashtagLabelTests
 {
     static float Width(SceneRenderer renderer) => RendererBounds.Of(renderer).Size.X;
 
@@ -16,7 +16,7 @@ public sealed class HashtagLabelTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void An_icon_fits_its_pill_to_the_text_and_answers_to_the_invariant_name() =>
-        fresh.Invoke(typeof(HashtagLabelTests), nameof(IconFits));
+        FreshRun.Invoke(typeof(HashtagLabelTests), nameof(IconFits));
 
     static void IconFits()
     {
@@ -70,7 +70,7 @@ public sealed class HashtagLabelTests(FreshRun.Shared fresh) : IClassFixture<Fre
     public void A_simple_label_fits_its_centre_to_the_text_and_grows_taller_for_tall_scripts(
         string language,
         float factor
-    ) => fresh.Invoke(typeof(HashtagLabelTests), nameof(SimpleFits), language, factor);
+    ) => FreshRun.Invoke(typeof(HashtagLabelTests), nameof(SimpleFits), language, factor);
 
     static void SimpleFits(string language, float factor)
     {
@@ -92,7 +92,7 @@ public sealed class HashtagLabelTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void A_container_fills_rows_upwards_from_its_lower_left_and_waits_until_it_is_shown() =>
-        fresh.Invoke(typeof(HashtagLabelTests), nameof(ContainerRows));
+        FreshRun.Invoke(typeof(HashtagLabelTests), nameof(ContainerRows));
 
     static void ContainerRows()
     {
@@ -128,7 +128,7 @@ public sealed class HashtagLabelTests(FreshRun.Shared fresh) : IClassFixture<Fre
 
     [Fact]
     public void A_box_under_one_unit_is_reported_and_still_laid_out() =>
-        fresh.Invoke(typeof(HashtagLabelTests), nameof(TinyBox));
+        FreshRun.Invoke(typeof(HashtagLabelTests), nameof(TinyBox));
 
     static void TinyBox()
     {
