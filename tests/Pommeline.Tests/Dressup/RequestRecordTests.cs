@@ -43,11 +43,20 @@ public sealed class RequestRecordTests(FreshRun.Shared fresh) : IClassFixture<Fr
 
         var record = served.Serialize();
         record[CompletedRequest.TIMESTAMP_KEY] = "2020-05-17T13:45:30.1234567Z";
+        // The runs of this class share one copy of the game: the clock's zone goes back for the runs after this one.
+        var zone = WallClock.TimeZone;
         WallClock.TimeZone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2");
-        var read = new CompletedRequest(record);
-        Assert.Equal("PMFF_Photo_2020-05-17T13-45-30.1234567Z", read.PhotoKey);
-        Assert.Equal("05-17-2020 15:45:30", read.PhotoDate);
-        Assert.Equal(154, read.TotalLikes);
+        try
+        {
+            var read = new CompletedRequest(record);
+            Assert.Equal("PMFF_Photo_2020-05-17T13-45-30.1234567Z", read.PhotoKey);
+            Assert.Equal("05-17-2020 15:45:30", read.PhotoDate);
+            Assert.Equal(154, read.TotalLikes);
+        }
+        finally
+        {
+            WallClock.TimeZone = zone;
+        }
 
         // A stamp from a damaged or tampered record can never lead a picture path out of its folder.
         record[CompletedRequest.TIMESTAMP_KEY] = "..\\..//x:y";
