@@ -11,7 +11,7 @@ namespace Pommeline.Tests.Boutique;
 /// sideways under the bar, so any bubble passes under any part of it: the bubble's top stays below the bar's lowest
 /// point, the rank badge's ribbon and the gift included, with the bounce of its waiting at its largest.
 /// </summary>
-public sealed class RequestBubbleRoomTests : IDisposable
+public sealed class RequestBubbleRoomTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-bubble-room-").FullName;
 
@@ -22,7 +22,7 @@ public sealed class RequestBubbleRoomTests : IDisposable
     [InlineData(1366, 768)]
     [InlineData(2560, 1080)]
     public void A_request_bubble_stands_wholly_below_the_top_bar(int width, int height) =>
-        FreshRun.Invoke(typeof(RequestBubbleRoomTests), nameof(BubbleBelowTheBar), m_Folder, width, height);
+        fresh.Invoke(typeof(RequestBubbleRoomTests), nameof(BubbleBelowTheBar), m_Folder, width, height);
 
     [Theory]
     [InlineData(1024, 768)]

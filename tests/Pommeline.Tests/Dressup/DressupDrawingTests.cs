@@ -11,10 +11,9 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
-public sealed class DressupDrawingTests : EngineTest, IDisposable
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class DressupDrawingTests : IDisposable
 {
-    readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
 
     // The drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
@@ -94,11 +93,5 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         Assert.Equal(DressupScreenshot.HEADSHOT_PIXELS, headshot.Width);
     }
 
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 }

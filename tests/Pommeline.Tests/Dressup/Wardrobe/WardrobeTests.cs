@@ -18,7 +18,7 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Dressup.Wardrobe;
 
-public sealed class WardrobeTests
+public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     /// <summary>The game's content on a fresh data folder, a 1366 × 768 screen and the wardrobe under a stage.</summary>
     sealed class Stage : IDisposable
@@ -106,7 +106,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void A_player_opens_a_category_scrolls_dresses_her_client_from_a_tile_and_goes_back_to_the_grid() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(Play));
+        fresh.Invoke(typeof(WardrobeTests), nameof(Play));
 
     static void Play()
     {
@@ -189,7 +189,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void A_tile_tapped_to_stop_the_glide_or_that_starts_a_short_scroll_puts_nothing_on() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(TapsOnAMovingList));
+        fresh.Invoke(typeof(WardrobeTests), nameof(TapsOnAMovingList));
 
     static void TapsOnAMovingList()
     {
@@ -310,7 +310,7 @@ public sealed class WardrobeTests
     [InlineData(1160, 768, false)]
     [InlineData(1366, 768, false)]
     public void Screens_up_to_three_by_two_take_the_narrow_inventory(int width, int height, bool narrow) =>
-        Assert.Equal(narrow, FreshRun.Invoke(typeof(WardrobeTests), nameof(TakesNarrow), width, height));
+        Assert.Equal(narrow, fresh.Invoke(typeof(WardrobeTests), nameof(TakesNarrow), width, height));
 
     static bool TakesNarrow(int width, int height)
     {
@@ -323,7 +323,7 @@ public sealed class WardrobeTests
     [InlineData(1152, 768)]
     [InlineData(1366, 768)]
     public void The_open_door_stays_on_screen_and_the_shelves_end_on_the_base_above_its_bottom(int width, int height) =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
+        fresh.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
 
     static void OnScreen(int width, int height)
     {
@@ -365,7 +365,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void Each_tile_carries_its_hashtags_as_pictured_badges_in_one_row_under_the_garment() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(TileBadges));
+        fresh.Invoke(typeof(WardrobeTests), nameof(TileBadges));
 
     static void TileBadges()
     {
@@ -400,7 +400,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void After_drags_either_way_no_shelf_draws_above_the_cabinet() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(ShelvesInside));
+        fresh.Invoke(typeof(WardrobeTests), nameof(ShelvesInside));
 
     static void ShelvesInside()
     {
@@ -430,7 +430,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void Shelves_list_new_rewards_then_earned_ones_by_rank_then_subtypes_then_locked_ones_by_rank() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(Groups));
+        fresh.Invoke(typeof(WardrobeTests), nameof(Groups));
 
     static void Groups()
     {
@@ -541,7 +541,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void A_garment_won_through_an_ad_stands_in_the_ad_reward_group_after_the_new_and_earned_ones() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
+        fresh.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
 
     static void AdRewardGroup()
     {
@@ -581,7 +581,7 @@ public sealed class WardrobeTests
         bool pressed,
         string tag,
         int row
-    ) => Assert.Equal(row, FreshRun.Invoke(typeof(WardrobeTests), nameof(RowOf), category, pressed, tag));
+    ) => Assert.Equal(row, fresh.Invoke(typeof(WardrobeTests), nameof(RowOf), category, pressed, tag));
 
     static int RowOf(string category, bool pressed, string tag)
     {
