@@ -89,6 +89,15 @@ static class DrawerVisit
     /// </summary>
     static string WhyNoTray()
     {
+        // The page hands over to the boutique by itself when the drawer has nothing to show there, and the drawer
+        // goes with it.
+        if (GameRun.ViewKey != "LANDING_PAGE")
+            return $": the page went on to \"{GameRun.ViewKey}\" by itself, the drawer's document "
+                + (
+                    CrossPromoDrawer.IsInstanceNull ? "unknown"
+                    : CrossPromoDrawer.Instance.Configuration is null ? "not come"
+                    : "come"
+                );
         if (CrossPromoDrawer.IsInstanceNull)
             return ": the drawer never started";
         if (CrossPromoDrawer.Instance.Configuration is not { } configuration)
