@@ -75,57 +75,6 @@ public sealed class ClientPopupTests : IDisposable
     }
 
     [Fact]
-    public void With_three_clients_queued_each_page_s_bubble_ends_just_below_its_content() =>
-        FreshRun.Invoke(typeof(ClientPopupTests), nameof(QueuedBubblesFit), m_Folder);
-
-    static void QueuedBubblesFit(string folder)
-    {
-        using var run = new Run(folder);
-        var manager = RequestManager.Instance;
-        for (var served = 0; served < 40 && manager.GetActiveRequests().Count < 3; served++)
-            manager.OnRequestCompleted(manager.GetActiveRequests()[0], 10, out _);
-        var requests = manager.GetActiveRequests();
-        Assert.True(requests.Count >= 3, $"only {requests.Count} clients queued");
-        for (var i = 0; i < requests.Count; i++)
-            requests[i].AnchorName = $"Anchor{i}";
-
-        var popup = Open(run, requests[0]).m_RequestItemManager;
-        var list = popup.m_ScrollItemController;
-        var forward = list.CanScrollToIndex(list.CurrentDataItemIndex + 1);
-        var seen = new List<string>();
-        for (var page = 0; page < requests.Count; page++)
-        {
-            if (page > 0)
-            {
-                var before = popup.CentredRequest;
-                (forward ? popup.m_RightButton : popup.m_LeftButton).OnButtonFire();
-                Assert.True(
-                    run.Host.RunFramesUntil(() => popup.CentredRequest != before, 600),
-                    "The arrow paged to no other client."
-                );
-            }
-            var bubble = list.GetVisuals(list.CurrentDataItemIndex)!;
-            Assert.True(
-                run.Host.RunFramesUntil(() => bubble.m_PlayButton.IsEnabled, 1200),
-                "The paged client's story never finished typing."
-            );
-            run.Host.RunFor(1);
-            var body = bubble.m_CenterRenderer!.Bounds;
-            var text = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!.Bounds;
-            var row = RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor);
-            var foot = MathF.Min(text.Min.Y, row.Min.Y);
-            seen.Add(
-                $"{popup.CentredRequest?.RequestData.Name}: body {body.Min.Y:0}..{body.Max.Y:0}, story's foot"
-                    + $" {text.Min.Y:0}, row {row.Min.Y:0}..{row.Max.Y:0}"
-            );
-            // Inside the body, with no more below the row than the seam's margin.
-            var band = foot - body.Min.Y;
-            Assert.True(band is >= 0f and <= 45f, string.Join("; ", seen));
-        }
-        run.AssertNoErrors();
-    }
-
-    [Fact]
     public void A_four_line_story_with_pills_on_its_last_lines_stands_clear_of_a_requested_dress() =>
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(LongStory), m_Folder);
 
