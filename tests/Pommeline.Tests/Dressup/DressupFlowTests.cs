@@ -231,13 +231,12 @@ public sealed class DressupFlowTests
         {
             counter.Initialize(hashtag, 0);
             loop.RunFrames(1);
-            var name = RendererBounds.Of(counter.m_HashtagLabel);
+            var label = counter.m_HashtagLabel!.Owner.Get<TextRenderer>()!;
+            var name = RendererBounds.Of(label);
             var count = RendererBounds.Of(chip);
             Assert.True(name.Size.X > 0f && count.Size.X > 0f, $"{hashtag}: drawn in {name} and {count}");
             if (name.Max.X > count.Min.X)
-                overlapping.Add(
-                    $"{counter.m_HashtagLabel!.Text} ends at {name.Max.X}, its chip starts at {count.Min.X}"
-                );
+                overlapping.Add($"{label.Text} ends at {name.Max.X}, its chip starts at {count.Min.X}");
         }
         Assert.True(overlapping.Count == 0, string.Join("\n", overlapping));
         Assert.Empty(world.Errors);
