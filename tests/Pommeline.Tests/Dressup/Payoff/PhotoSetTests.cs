@@ -18,7 +18,7 @@ using static Tolva.Flow.FlowManager;
 namespace Pommeline.Tests.Dressup.Payoff;
 
 /// <summary>The dress-up's photo set and payoff on the headless host: the city chosen, the fallback pictures, next and the flashes.</summary>
-public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
+public sealed class PhotoSetTests
 {
     const string TAGS = """
         {"HASHTAG_TEMPERATURE": [{"SUNNY": "RGBA(1, 0.8, 0.2, 1)", "HIGHLIGHT_COLOR_SUNNY": "RGBA(1, 1, 0.5, 1)",
@@ -48,7 +48,7 @@ public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         string city,
         string narrative,
         string background
-    ) => Assert.Equal(background, fresh.Invoke(typeof(PhotoSetTests), nameof(Background), city, narrative));
+    ) => Assert.Equal(background, FreshRun.Invoke(typeof(PhotoSetTests), nameof(Background), city, narrative));
 
     static string Background(string city, string narrative)
     {
@@ -73,7 +73,7 @@ public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         int width,
         int height,
         bool wholeTower
-    ) => fresh.Invoke(typeof(PhotoSetTests), nameof(ParisAside), width, height, wholeTower);
+    ) => FreshRun.Invoke(typeof(PhotoSetTests), nameof(ParisAside), width, height, wholeTower);
 
     static void ParisAside(int width, int height, bool wholeTower)
     {
@@ -118,7 +118,7 @@ public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
 
     [Fact]
     public void Next_is_offered_after_the_payoff_sequence_and_the_back_key_starts_the_flashes_once() =>
-        fresh.Invoke(typeof(PhotoSetTests), nameof(NextAndFlashes));
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(NextAndFlashes));
 
     static void NextAndFlashes()
     {
@@ -153,7 +153,7 @@ public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
 
     [Fact]
     public void The_back_key_takes_the_first_picture_once_and_gives_the_back_key_back() =>
-        fresh.Invoke(typeof(PhotoSetTests), nameof(BackKeyChooses));
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(BackKeyChooses));
 
     static void BackKeyChooses()
     {
@@ -179,7 +179,7 @@ public sealed class PhotoSetTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
 
     [Fact]
     public void The_pictures_title_draws_its_ribbon_glow_and_star_from_cutouts_showing_the_kits_own_texels() =>
-        fresh.Invoke(typeof(PhotoSetTests), nameof(TitleCutouts));
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(TitleCutouts));
 
     static void TitleCutouts()
     {
