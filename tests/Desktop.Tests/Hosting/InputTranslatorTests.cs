@@ -8,6 +8,7 @@ namespace Desktop.Tests.Hosting;
 /// One press on the window is one finger of the game, whichever way the system tells of it: a touch also comes as
 /// the mouse, a pen as both, and the mouse, when asked, as a touch.
 /// </summary>
+[Collection(nameof(InputTranslatorTests))]
 public sealed class InputTranslatorTests : EngineTest
 {
     const ulong REAL_TOUCH_SCREEN = 7;
@@ -61,3 +62,10 @@ public sealed class InputTranslatorTests : EngineTest
         return down;
     }
 }
+
+/// <summary>
+/// The fingers are the engine's one table for the whole process: a host made or stepped by a test beside this one
+/// clears or moves them between the press and its reading, so these run alone.
+/// </summary>
+[CollectionDefinition(nameof(InputTranslatorTests), DisableParallelization = true)]
+public sealed class InputTranslatorCollection;
