@@ -11,8 +11,9 @@ public sealed class GalleryCommandTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     /// <summary>
-    /// A short gallery at two sizes names each file it wrote, each in its size's folder and drawn at that size; a
-    /// screen that is not in the gallery is refused before the game starts.
+    /// A short gallery at two sizes names each file it wrote, each in its size's folder and drawn at that size (a
+    /// screen wider than 13:6 keeps the game at 13:6, the rest bars); a screen that is not in the gallery is refused
+    /// before the game starts.
     /// </summary>
     [Fact]
     public void The_gallery_writes_each_screen_it_names_at_each_size_asked()
@@ -30,11 +31,11 @@ public sealed class GalleryCommandTests : IDisposable
         if (output.Contains(nameof(DisplayUnavailableException), StringComparison.Ordinal))
             Assert.Skip("no OpenGL context on the offscreen driver");
         Assert.True(code == 0, output);
-        foreach (var (width, height) in new[] { (1024, 768), (2560, 1080) })
+        foreach (var (size, drawn) in new[] { ("1024x768", (1024, 768)), ("2560x1080", (2340, 1080)) })
         {
-            var file = Path.Combine(m_Folder, $"{width}x{height}", "boutique-first.png");
+            var file = Path.Combine(m_Folder, size, "boutique-first.png");
             Assert.Contains($"Wrote {file}", output, StringComparison.Ordinal);
-            Assert.Equal((width, height), PngSize(file));
+            Assert.Equal(drawn, PngSize(file));
         }
 
         var (refused, said) = AutoplayRuns.Run(
