@@ -125,19 +125,7 @@ static class GalleryCommand
 
     static Services StartServices(string root)
     {
-        var server = StudioServices
-            .StartAsync(
-                new ServerOptions
-                {
-                    HttpPort = 0,
-                    TimePort = 0,
-                    Documents = Path.Combine(root, "documents"),
-                    HubContent = Path.Combine(root, "hub-content"),
-                    State = Path.Combine(root, "state"),
-                }
-            )
-            .GetAwaiter()
-            .GetResult();
+        var server = StudioServices.StartAsync(ServerOptions.Under(root)).GetAwaiter().GetResult();
         return new Services(server);
     }
 
