@@ -228,7 +228,8 @@ static class GalleryLeg
                 return;
             m_Dragged = true;
             var from = tiles[tiles.Count / 2].Point;
-            run.Finger.Drag(from, from - new System.Numerics.Vector2(0f, 260f), 12, "the shelves");
+            // The same way as the scripted player scrolls on to the later rows.
+            run.Finger.Drag(from, from + new System.Numerics.Vector2(0f, 260f), 12, "the shelves");
             run.Steps(LOOK_FRAMES);
             Picture(run, folder, $"{DRESSUP_DRAG}.png");
         }
