@@ -7,6 +7,7 @@ var commands = new Dictionary<string, Func<AutoplayOptions, int>>(StringComparer
     ["play"] = Autoplay.Play.PlayCommand.Run,
     ["monkey"] = Autoplay.Monkey.MonkeyCommand.Run,
     ["screens"] = Autoplay.Screens.ScreensCommand.Run,
+    ["gallery"] = Autoplay.Screens.GalleryCommand.Run,
     ["crash"] = Autoplay.Crash.CrashCommand.Run,
     ["sync"] = Autoplay.Sync.SyncCommand.Run,
     ["gates"] = Autoplay.Gates.GateOddsCommand.Run,

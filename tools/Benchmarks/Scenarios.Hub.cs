@@ -21,19 +21,7 @@ static partial class Scenarios
         var root = Directory.CreateTempSubdirectory("pommeline-benchmarks-studio-").FullName;
         try
         {
-            var services = StudioServices
-                .StartAsync(
-                    new ServerOptions
-                    {
-                        HttpPort = 0,
-                        TimePort = 0,
-                        Documents = Path.Combine(root, "documents"),
-                        HubContent = Path.Combine(root, "hub-content"),
-                        State = Path.Combine(root, "state"),
-                    }
-                )
-                .GetAwaiter()
-                .GetResult();
+            var services = StudioServices.StartAsync(ServerOptions.Under(root)).GetAwaiter().GetResult();
             try
             {
                 Directory.CreateDirectory(Path.Combine(root, "documents"));

@@ -34,6 +34,20 @@ public sealed record ServerOptions
     /// <summary>How the studio network's pictures, movies and documents misbehave; none by default.</summary>
     public eHostility Hostility { get; init; }
 
+    /// <summary>
+    /// Free ports on loopback, with the documents, the hub's creatives and the state in folders of their own under
+    /// <paramref name="root"/>: the stand-in that a play of the game starts beside it.
+    /// </summary>
+    public static ServerOptions Under(string root) =>
+        new()
+        {
+            HttpPort = 0,
+            TimePort = 0,
+            Documents = Path.Combine(root, "documents"),
+            HubContent = Path.Combine(root, "hub-content"),
+            State = Path.Combine(root, "state"),
+        };
+
     /// <summary>Reads "--port N", "--time-port N", "--documents DIR", "--state DIR", "--country CC",
     /// "--content-port N", "--content DIR", "--hub-content DIR", "--hostile MODE".</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)

@@ -85,9 +85,15 @@ static class PlayCommand
 
     /// <summary>
     /// Plays until the given number of clients more are served, each in reasonable time, saving the pictures of the
-    /// first posts on the way.
+    /// first posts on the way; <paramref name="between"/>, when given, looks at the game before each of the player's turns.
     /// </summary>
-    public static int Serve(GameRun run, int clients, bool verbose = false, int picturesToSave = 0)
+    public static int Serve(
+        GameRun run,
+        int clients,
+        bool verbose = false,
+        int picturesToSave = 0,
+        Action? between = null
+    )
     {
         var player = new ScriptedPlayer(run, verbose, picturesToSave);
         var start = -1;
@@ -96,6 +102,7 @@ static class PlayCommand
         // Served is counted when the ready button completes a request; the run goes on until the boutique waits again.
         while (served < clients || !player.IsBoutiqueWaiting())
         {
+            between?.Invoke();
             player.Turn();
             if (start < 0 && !RequestManager.IsInstanceNull)
                 start = RequestManager.Instance.TotalCompleted;
