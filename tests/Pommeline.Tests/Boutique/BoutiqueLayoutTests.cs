@@ -55,16 +55,22 @@ public sealed class BoutiqueLayoutTests : IDisposable
         game.AssertNoErrors();
     }
 
+    /// <summary>
+    /// At 4:3 the view holds the client and the showpiece; at 16:9 the door beside the alcove as well, and at the
+    /// widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the cabinet too.
+    /// </summary>
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(2560, 1080)]
-    public void The_first_view_shows_the_client_her_bubble_and_the_chandelier_over_the_podium_whole(
+    [InlineData(1024, 768, "CHANDELIER PODIUM")]
+    [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE")]
+    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
+    [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
+    public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
         int width,
-        int height
-    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height);
+        int height,
+        string pieces
+    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height, pieces);
 
-    static void FirstView(string folder, int width, int height)
+    static void FirstView(string folder, int width, int height, string pieces)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
@@ -79,13 +85,12 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 $"{what} {box} is cut by the edge of the {width}x{height} view."
             );
 
+        var names = pieces.Split(' ');
         var showpiece = context
-            .UpgradeController!.Upgrades.Where(upgrade =>
-                upgrade.RewardId == eRewardId.CHANDELIER || upgrade.RewardId == eRewardId.PODIUM
-            )
-            .Select(upgrade => (upgrade.RewardId, Box: Dressup.DressupFlowTests.OnScreen(upgrade.Owner)))
+            .UpgradeController!.Upgrades.Where(upgrade => names.Contains(upgrade.Owner.Name))
+            .Select(upgrade => (upgrade.Owner.Name, Box: Dressup.DressupFlowTests.OnScreen(upgrade.Owner)))
             .ToList();
-        Assert.Equal(2, showpiece.Count);
+        Assert.Equal(names.Length, showpiece.Count);
         foreach (var (name, box) in showpiece)
             Whole(name, box);
 
@@ -108,6 +113,11 @@ public sealed class BoutiqueLayoutTests : IDisposable
             drawn.Max.X <= phoneLeft,
             $"The client {drawn} reaches under the phone's corner, from x {phoneLeft:0}."
         );
+        foreach (var (_, door) in showpiece.Where(piece => piece.Name == eRewardId.ENTRANCE.Value))
+            Assert.True(
+                door.Max.X <= phoneLeft,
+                $"The door {door} reaches under the phone's corner, from x {phoneLeft:0}."
+            );
         game.AssertNoErrors();
     }
 }

@@ -29,6 +29,12 @@ public class CameraController : Subject, ITouchable
     public float m_ShowpieceMinX;
     public float m_ShowpieceMaxX;
 
+    /// <summary>
+    /// The world x spans of the pieces the camera adds beside the showpiece, each in turn while the view still has
+    /// room for it, such as the door and then the cabinet.
+    /// </summary>
+    public (float Min, float Max)[] m_BesideShowpiece = [];
+
     /// <summary>How far in from the view's right edge the phone's corner reaches, in world units.</summary>
     public float m_PhoneCornerWidth;
 
@@ -134,8 +140,9 @@ public class CameraController : Subject, ITouchable
 
     /// <summary>
     /// Where the camera looks to show a client: with the shop's showpiece beside her when the two fit the view
-    /// together, so the room's centre is seen whole, else at her alone; she stays left of the phone's corner
-    /// where the view leaves room for it. Clamped to the area.
+    /// together, so the room's centre is seen whole, and then each piece beside the showpiece, left of the phone's
+    /// corner, while the view has room for it; else at her alone. She stays left of the phone's corner where the
+    /// view leaves room for it. Clamped to the area.
     /// </summary>
     public Vector3 FramingOf(Vector3 client, float clientHalfWidth)
     {
@@ -143,6 +150,13 @@ public class CameraController : Subject, ITouchable
         var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
         var max = MathF.Max(client.X + clientHalfWidth, m_ShowpieceMaxX);
         var fits = m_ShowpieceMaxX > m_ShowpieceMinX && max - min <= width;
+        foreach (var piece in fits ? m_BesideShowpiece : [])
+        {
+            var wider = (Min: MathF.Min(min, piece.Min), Max: MathF.Max(max, piece.Max + m_PhoneCornerWidth));
+            if (wider.Max - wider.Min > width)
+                break;
+            (min, max) = wider;
+        }
         var x = fits ? (min + max) / 2f : client.X;
         if (2f * clientHalfWidth + m_PhoneCornerWidth <= width)
         {

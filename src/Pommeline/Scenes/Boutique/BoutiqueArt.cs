@@ -25,6 +25,12 @@ public static class BoutiqueArt
     public const float SHOWPIECE_MIN_X = 1530f;
     public const float SHOWPIECE_MAX_X = 1870f;
 
+    /// <summary>
+    /// The x spans the first view adds beside the showpiece while they fit: the door just right of the alcove, then
+    /// the cabinet behind the couch.
+    /// </summary>
+    public static readonly (float Min, float Max)[] BESIDE_SHOWPIECE = [(1865f, 2105f), (595f, 895f)];
+
     /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
     public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
 
@@ -32,12 +38,12 @@ public static class BoutiqueArt
     public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
     {
         [BACK_WALL] = new(0f, 560f),
-        [WINDOW_LEFT] = new(700f, 460f),
+        [WINDOW_LEFT] = new(170f, 460f),
         [WINDOW_RIGHT] = new(2400f, 460f),
-        [FABRIC_CRATE] = new(2090f, 590f),
+        [FABRIC_CRATE] = new(3200f, 590f),
         [PLANT] = new(3340f, 730f),
-        [OPEN_SIGN] = new(3135f, 345f),
-        ["ENTRANCE"] = new(3130f, 600f),
+        [OPEN_SIGN] = new(1990f, 345f),
+        ["ENTRANCE"] = new(1985f, 600f),
     };
 
     /// <summary>The shop point drawn at (x, y) of the art, in world units around the shop's centre.</summary>

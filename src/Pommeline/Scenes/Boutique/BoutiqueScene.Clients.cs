@@ -23,7 +23,7 @@ public static partial class BoutiqueScene
         ("Anchor_01", 450f, ClientAnchor.eSide.LEFT),
         ("Anchor_02", 760f, ClientAnchor.eSide.LEFT),
         (TUTORIAL_ANCHOR, 1040f, ClientAnchor.eSide.LEFT),
-        ("Anchor_04", 2190f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_04", 2230f, ClientAnchor.eSide.RIGHT),
         ("Anchor_05", 2480f, ClientAnchor.eSide.RIGHT),
         ("Anchor_06", 2760f, ClientAnchor.eSide.RIGHT),
     ];

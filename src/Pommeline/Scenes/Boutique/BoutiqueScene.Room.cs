@@ -19,7 +19,7 @@ public static partial class BoutiqueScene
     const string SPARKLE_WHITE = "SparkleWhite";
 
     // The wall mirror's glass in the art: its centre, and a radius inside both looks of the frame.
-    static readonly Vector2 MIRROR_GLASS = new(2010f, 260f);
+    static readonly Vector2 MIRROR_GLASS = new(3130f, 260f);
     const float MIRROR_GLASS_RADIUS = 40f;
     const float GLASS_CENTRE_Y = 300f;
     const float GLASS_FLARE_RADIUS = 115f;

@@ -157,6 +157,7 @@ public static partial class BoutiqueScene
 
     static CameraController CameraRig(SceneObject root)
     {
+        static float World(float x) => BoutiqueArt.At(x, 0f, 0f).X;
         var size = new Vector2(BoutiqueArt.WIDTH, BoutiqueArt.HEIGHT);
         var area = root.Child("Map").Add(new BoxCollider2D { m_Size = size });
         // The controller's own box catches a finger anywhere in the shop, behind everything else.
@@ -166,8 +167,12 @@ public static partial class BoutiqueScene
             new CameraController
             {
                 m_MapCollider = area,
-                m_ShowpieceMinX = BoutiqueArt.At(BoutiqueArt.SHOWPIECE_MIN_X, 0f, 0f).X,
-                m_ShowpieceMaxX = BoutiqueArt.At(BoutiqueArt.SHOWPIECE_MAX_X, 0f, 0f).X,
+                m_ShowpieceMinX = World(BoutiqueArt.SHOWPIECE_MIN_X),
+                m_ShowpieceMaxX = World(BoutiqueArt.SHOWPIECE_MAX_X),
+                m_BesideShowpiece =
+                [
+                    .. BoutiqueArt.BESIDE_SHOWPIECE.Select(span => (World(span.Min), World(span.Max))),
+                ],
                 m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
             }
         );

@@ -35,7 +35,7 @@ public static class UpgradeScene
         (eRewardId.WALL, 1700.5f, 226f, 90f, 3),
         (eRewardId.FLOOR, 1700.5f, 0f, 92f, 3),
         (eRewardId.CEILING, 1700.5f, 768f, 10f, 3),
-        (eRewardId.ENTRANCE, 3130f, 168f, 70f, 1),
+        (eRewardId.ENTRANCE, 1985f, 168f, 70f, 1),
         (eRewardId.DRAPES, 1700f, 218f, 75f, 1),
         (eRewardId.CHANDELIER, 1700f, 738f, 8f, 1),
         (eRewardId.PODIUM, 1700f, 98f, 35f, 1),
@@ -44,7 +44,7 @@ public static class UpgradeScene
         (eRewardId.TABLE_SMALL, 960f, 48f, 32f, 1),
         (eRewardId.LIGHT_BIG, 380f, 48f, 33f, 1),
         (eRewardId.MIRROR_BIG, 1430f, 188f, 55f, 1),
-        (eRewardId.MIRROR_SMALL, 2010f, 508f, 56f, 1),
+        (eRewardId.MIRROR_SMALL, 3130f, 508f, 56f, 1),
         (eRewardId.TABLE_BIG, 2400f, 43f, 34f, 1),
     ];
 
@@ -59,7 +59,7 @@ public static class UpgradeScene
 
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
     [
-        ("ClothesDisplay", 170f, 218f, 60f),
+        ("ClothesDisplay", 745f, 218f, 60f),
         ("ClothesRack", 2750f, 38f, 45f),
     ];
 

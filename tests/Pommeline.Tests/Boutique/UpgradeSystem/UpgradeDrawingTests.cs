@@ -59,7 +59,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         var probes = new Dictionary<string, Color>();
         foreach (
             var (name, x, y) in (ReadOnlySpan<(string, float, float)>)
-                [("COUCH", 700f, 120f), ("PODIUM", 1700f, 120f), ("ENTRANCE", 3130f, 330f), ("WALL", 2600f, 600f)]
+                [("COUCH", 700f, 120f), ("PODIUM", 1700f, 120f), ("ENTRANCE", 1985f, 330f), ("WALL", 2600f, 600f)]
         )
             probes[name] = BoutiqueDrawing.Pixel(target, (int)(x / 2f), (int)(y / 2f));
         return probes;
