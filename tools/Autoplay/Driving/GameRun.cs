@@ -30,6 +30,7 @@ sealed class GameRun : IDisposable
     readonly System.Diagnostics.Stopwatch m_SinceStep = System.Diagnostics.Stopwatch.StartNew();
     double m_LastHeard;
     bool m_InRealTime;
+    DisplayTurn? m_Turn;
 
     GameRun(GameLaunch launch, SteppedHost host, int seed, string dataFolder)
     {
@@ -112,6 +113,22 @@ sealed class GameRun : IDisposable
             !drawn ? eLaunchMode.Headless
             : windowed ? eLaunchMode.Windowed
             : eLaunchMode.Offscreen;
+        var turn = drawn ? DisplayTurn.Take() : null;
+        try
+        {
+            var run = Open(dataFolder, seed, size, mode);
+            run.m_Turn = turn;
+            return run;
+        }
+        catch
+        {
+            turn?.Dispose();
+            throw;
+        }
+    }
+
+    static GameRun Open(string dataFolder, int seed, (int Width, int Height) size, eLaunchMode mode)
+    {
         GameLaunch launch;
         try
         {
@@ -273,5 +290,7 @@ sealed class GameRun : IDisposable
     {
         m_Errors.Dispose();
         m_Launch.Dispose();
+        m_Turn?.Dispose();
+        m_Turn = null;
     }
 }
