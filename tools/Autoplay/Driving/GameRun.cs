@@ -196,16 +196,16 @@ sealed class GameRun : IDisposable
 
     /// <summary>
     /// Frames here take microseconds where a device's take milliseconds, while some waits of the game are on work
-    /// that runs in the wall clock's time: the studio's services answering (a request's time-out of ten game seconds
-    /// would run out before a loopback server could answer, at start-up as later, when the hub fetches its
-    /// pictures), and the pages of the next screen decoding on workers behind the curtain (a busy machine would take
-    /// longer than a run's patience in game seconds). While the game waits on either, and through a wait that asks
-    /// for it, a frame lasts at least the seconds it covers, as on a device. A played game with nothing out is not
-    /// held back.
+    /// that runs in the wall clock's time: the studio's services answering at start-up (a request's time-out of ten
+    /// game seconds would run out before a loopback server could answer), and the pages of the next screen decoding
+    /// on workers behind the curtain (a busy machine would take longer than a run's patience in game seconds). While
+    /// the game waits on either, and through a wait that asks for it, a frame lasts at least the seconds it covers,
+    /// as on a device. Later requests stand beside a played game (its analytics go out at every tap) and do not
+    /// hold it back.
     /// </summary>
     void KeepPaceWithTheWallClock(float seconds)
     {
-        if (m_InRealTime || WebRequest.InFlight > 0 || PrefetchScope.IsAnyOpen)
+        if (m_InRealTime || (ViewKey.Length == 0 && WebRequest.InFlight > 0) || PrefetchScope.IsAnyOpen)
         {
             var left = TimeSpan.FromSeconds(seconds) - m_SinceStep.Elapsed;
             if (left > TimeSpan.Zero)
