@@ -122,15 +122,15 @@ static class HubGateRoad
         try
         {
             PlayCommand.Serve(run, 1);
-            if (!run.StepUntil(() => firstChange >= 0, SECONDS))
+            if (!run.StepUntil(() => firstChange >= 0, SECONDS, inRealTime: true))
                 return ($"the hub button never changed its icon\n{run.Describe()}", -1, "", []);
-            if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
+            if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS, inRealTime: true))
                 return ($"the hub button takes no taps\n{run.Describe()}", firstChange, "", []);
             var app = TolvaNetworkHubButtonManager.Instance.Button!.GetCurrentImage();
             var button = ButtonTarget(run)!.Value;
             run.Finger.Tap(button.Point, button.Label);
             HubButtonVisit.PassSequenceGate(run);
-            if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+            if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS, inRealTime: true))
                 return ("the hub button opened no hub", firstChange, app, []);
             var opened = new List<string>();
             SystemBrowser.Opener = url =>
@@ -138,7 +138,7 @@ static class HubGateRoad
                 opened.Add(url);
                 return true;
             };
-            if (!run.StepUntil(() => IconTarget(run) is not null, SECONDS))
+            if (!run.StepUntil(() => IconTarget(run) is not null, SECONDS, inRealTime: true))
                 return ("the hub showed no app to tap", firstChange, app, []);
             var icon = IconTarget(run)!.Value;
             run.Finger.Tap(icon.Point, icon.Label);
@@ -150,7 +150,7 @@ static class HubGateRoad
             if (opened.Count != 1)
                 return ($"the answered exit gate opened {opened.Count} addresses", firstChange, app, []);
             HubVisit.CloseHub(run);
-            if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && IsDisplayed(), SECONDS))
+            if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && IsDisplayed(), SECONDS, inRealTime: true))
                 return ("the hub button did not come back after the hub and its exit gate", firstChange, app, []);
             return ("", firstChange, app, HubInterstitialPlay.Read());
         }
@@ -176,24 +176,27 @@ static class HubGateRoad
         };
         try
         {
+            // The landing page waits for the drawer's document from the server if need be.
             var player = new ScriptedPlayer(run);
-            var end = run.Seconds + SECONDS;
-            while (GameRun.ViewKey != "LANDING_PAGE")
-            {
-                if (run.Seconds > end)
-                    return ("the second launch opened no landing page", opened, []);
-                player.Turn();
-            }
+            if (
+                !Waiting.For(
+                    () => GameRun.ViewKey == "LANDING_PAGE",
+                    player.Turn,
+                    frameSeconds: DrawerLaunch.TURN_SECONDS
+                )
+            )
+                return (Waiting.NeverCame("the second launch's landing page"), opened, []);
             if (
                 !run.StepUntil(
                     () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
-                    SECONDS
+                    SECONDS,
+                    inRealTime: true
                 )
             )
                 return ("the landing page showed no open tray", opened, []);
             run.Steps(LOOK_FRAMES);
             sTarget? upcoming = null;
-            if (!run.StepUntil(() => (upcoming = ItemTarget(run, "SEA")) is not null, SECONDS))
+            if (!run.StepUntil(() => (upcoming = ItemTarget(run, "SEA")) is not null, SECONDS, inRealTime: true))
                 return ($"the tray showed no upcoming app\n{run.Describe()}", opened, []);
             run.Finger.Tap(upcoming!.Value.Point, upcoming.Value.Label);
             if (!run.StepUntil(() => InterestAnswer(run) is not null, SECONDS))
@@ -210,7 +213,13 @@ static class HubGateRoad
 
             run.Steps(LOOK_FRAMES);
             sTarget? web = null;
-            if (!run.StepUntil(() => ExitGate() is null && (web = ItemTarget(run, "DNO")) is not null, SECONDS))
+            if (
+                !run.StepUntil(
+                    () => ExitGate() is null && (web = ItemTarget(run, "DNO")) is not null,
+                    SECONDS,
+                    inRealTime: true
+                )
+            )
                 return ($"the tray did not take taps again after the store page\n{run.Describe()}", opened, []);
             run.Finger.Tap(web!.Value.Point, web.Value.Label);
             if (PassExitGate(run) is { } webFailure)

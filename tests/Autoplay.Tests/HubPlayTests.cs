@@ -99,7 +99,7 @@ public sealed class HubPlayTests() : StudioPlayTest("autoplay-interstitial-", po
 static class DrawerLaunch
 {
     // A turn of the scripted player lets a few frames settle after its tap.
-    const float TURN_SECONDS = 6 * GameRun.FRAME_SECONDS;
+    public const float TURN_SECONDS = 6 * GameRun.FRAME_SECONDS;
 
     public static string First(string folder)
     {
@@ -226,7 +226,13 @@ static class ResumeLaunch
                 return (Waiting.NeverCame("the boutique's hub button"), [], -1, []);
             if (leave)
             {
-                if (!run.StepUntil(() => TolvaNetworkHubButton.CurrentImageIndex != buttonFirst, SECONDS))
+                if (
+                    !run.StepUntil(
+                        () => TolvaNetworkHubButton.CurrentImageIndex != buttonFirst,
+                        SECONDS,
+                        inRealTime: true
+                    )
+                )
                     return ("the hub button never moved on to its next app", [], -1, []);
                 if (ScriptedPlayer.ChooseInBoutique(run.Targets.Find()) is not { } client)
                     return ("no client waits in the boutique", [], -1, []);

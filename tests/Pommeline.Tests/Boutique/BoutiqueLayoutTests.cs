@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
 using Pommeline.Rewards;
 using Pommeline.Scenes.TopBar;
@@ -39,10 +40,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 (anchor.Owner.Position.X - half, anchor.Owner.Position.X + half),
             };
             if (anchor.HasCharacter)
-            {
-                var drawn = RendererBounds.GetRendererBounds(anchor.Character!.Owner);
-                spans.Add((drawn.Min.X, drawn.Max.X));
-            }
+                spans.Add(WidestIdle(game, anchor.Character!));
             foreach (var (min, max) in spans)
             {
                 foreach (var (name, bounds) in forms)
@@ -53,6 +51,43 @@ public sealed class BoutiqueLayoutTests : IDisposable
             }
         }
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The span she covers across the whole of each of her idles and of what she plays now, one after the other from
+    /// their start: her outline changes with the pose, and a measure of a single frame would depend on where in her
+    /// loop it fell.
+    /// </summary>
+    static (float Min, float Max) WidestIdle(BoutiqueFlowTests.Game game, Character client)
+    {
+        var animator = client.Animator;
+        Assert.NotNull(animator);
+        var idles = animator
+            .AllAnimations.Select(clip => clip.Name)
+            .Where(name => name.Contains("Idle", StringComparison.Ordinal))
+            .Concat(animator.DefaultAnimationNames)
+            .Append(animator.CurrentAnimation)
+            .Where(name => name.Length > 0);
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        void Measure()
+        {
+            var drawn = RendererBounds.GetRendererBounds(client.Owner);
+            min = Math.Min(min, drawn.Min.X);
+            max = Math.Max(max, drawn.Max.X);
+        }
+        Measure();
+        foreach (var idle in idles.Distinct().ToList())
+        {
+            animator.Play(idle);
+            var frames = (int)Math.Ceiling(animator.GetAnimationClipLength(idle) / Waiting.FRAME_SECONDS) + 1;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                game.Host.Step(Waiting.FRAME_SECONDS);
+                Measure();
+            }
+        }
+        return (min, max);
     }
 
     /// <summary>

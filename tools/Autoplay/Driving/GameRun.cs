@@ -29,6 +29,8 @@ sealed class GameRun : IDisposable
     readonly GameLaunch m_Launch;
     readonly System.Diagnostics.Stopwatch m_SinceStep = System.Diagnostics.Stopwatch.StartNew();
     double m_LastHeard;
+    bool m_InRealTime;
+    DisplayTurn? m_Turn;
 
     GameRun(GameLaunch launch, SteppedHost host, int seed, string dataFolder)
     {
@@ -111,6 +113,22 @@ sealed class GameRun : IDisposable
             !drawn ? eLaunchMode.Headless
             : windowed ? eLaunchMode.Windowed
             : eLaunchMode.Offscreen;
+        var turn = drawn ? DisplayTurn.Take() : null;
+        try
+        {
+            var run = Open(dataFolder, seed, size, mode);
+            run.m_Turn = turn;
+            return run;
+        }
+        catch
+        {
+            turn?.Dispose();
+            throw;
+        }
+    }
+
+    static GameRun Open(string dataFolder, int seed, (int Width, int Height) size, eLaunchMode mode)
+    {
         GameLaunch launch;
         try
         {
@@ -181,12 +199,13 @@ sealed class GameRun : IDisposable
     /// that runs in the wall clock's time: the studio's services answering at start-up (a request's time-out of ten
     /// game seconds would run out before a loopback server could answer), and the pages of the next screen decoding
     /// on workers behind the curtain (a busy machine would take longer than a run's patience in game seconds). While
-    /// the game waits on either, a frame lasts at least the seconds it covers, as on a device. Later waits on the
-    /// network stand beside a played game and are not held back.
+    /// the game waits on either, and through a wait that asks for it, a frame lasts at least the seconds it covers,
+    /// as on a device. Later requests stand beside a played game (its analytics go out at every tap) and do not
+    /// hold it back.
     /// </summary>
     void KeepPaceWithTheWallClock(float seconds)
     {
-        if ((ViewKey.Length == 0 && WebRequest.InFlight > 0) || PrefetchScope.IsAnyOpen)
+        if (m_InRealTime || (ViewKey.Length == 0 && WebRequest.InFlight > 0) || PrefetchScope.IsAnyOpen)
         {
             var left = TimeSpan.FromSeconds(seconds) - m_SinceStep.Elapsed;
             if (left > TimeSpan.Zero)
@@ -202,16 +221,30 @@ sealed class GameRun : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; false once the game seconds are spent.</summary>
-    public bool StepUntil(Func<bool> reached, float seconds)
+    /// <param name="inRealTime">
+    /// For a state that work beside the game brings (a server's answer, a picture decoded on a worker): each frame
+    /// then lasts at least the time it covers, so the seconds are real ones on a quick machine as on a slow one,
+    /// where frames alone would spend them before the work is done.
+    /// </param>
+    public bool StepUntil(Func<bool> reached, float seconds, bool inRealTime = false)
     {
         var end = Seconds + seconds;
-        while (!reached())
+        var outer = m_InRealTime;
+        m_InRealTime |= inRealTime;
+        try
         {
-            if (Seconds >= end)
-                return false;
-            Step();
+            while (!reached())
+            {
+                if (Seconds >= end)
+                    return false;
+                Step();
+            }
+            return true;
         }
-        return true;
+        finally
+        {
+            m_InRealTime = outer;
+        }
     }
 
     /// <summary>The app goes to the background and, after the given frames away, comes back.</summary>
@@ -257,5 +290,7 @@ sealed class GameRun : IDisposable
     {
         m_Errors.Dispose();
         m_Launch.Dispose();
+        m_Turn?.Dispose();
+        m_Turn = null;
     }
 }

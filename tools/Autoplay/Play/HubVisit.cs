@@ -31,12 +31,19 @@ static class HubVisit
     public static string? Run(GameRun run, string? shots, bool throughGate)
     {
         run.Actions.Add("the player taps the rewarded-ad button");
-        if (!run.StepUntil(() => Find(run, target => target.Source is IncentivizedAdButton) is not null, SECONDS))
+        // The button shows once its ad's pictures are in from the server, and the popup once its page is made.
+        if (
+            !run.StepUntil(
+                () => Find(run, target => target.Source is IncentivizedAdButton) is not null,
+                SECONDS,
+                inRealTime: true
+            )
+        )
             throw new RunFailure("The boutique shows no rewarded-ad button.");
         var button = Find(run, target => target.Source is IncentivizedAdButton)!.Value;
         run.Finger.Tap(button.Point, button.Label);
         PassShapeGate(run);
-        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS, inRealTime: true))
             throw new RunFailure("The rewarded-ad button opened no hub popup.");
         var address = throughGate ? TapAppThroughGate(run, shots) : null;
         LookAndClose(run, shots, "hub-popup.png");
@@ -156,7 +163,7 @@ static class HubVisit
     {
         run.Actions.Add("the video placement is asked for");
         AdvertisementHelper.ShowAdvertisement(VIDEO_LOCATION, 1, "", false);
-        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS, inRealTime: true))
             throw new RunFailure($"The \"{VIDEO_LOCATION}\" placement opened no hub popup.");
         // Past the placement's close-button time, so that the button has faded in.
         run.Steps(VIDEO_LOOK_FRAMES);
@@ -170,10 +177,10 @@ static class HubVisit
             CloseButtonTimer = 0,
         };
         TolvaNetworkHubAdService.CacheHubButtonAd(entry);
-        if (!run.StepUntil(() => TolvaNetworkHubAdService.IsHubButtonAdCached(entry), SECONDS))
+        if (!run.StepUntil(() => TolvaNetworkHubAdService.IsHubButtonAdCached(entry), SECONDS, inRealTime: true))
             throw new RunFailure("The hub button's campaign was never cached.");
         TolvaNetworkHubAdService.PlayHubButtonAd();
-        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS, inRealTime: true))
             throw new RunFailure("The hub button's campaign opened no hub popup.");
         LookAndClose(run, shots, "hub-icons.png");
     }
