@@ -27,14 +27,7 @@ public sealed class DrawerStripTests : EngineTest
         begin.SetParent(limits, keepWorld: false);
         var end = new SceneObject("End") { LocalPosition = new Vector3(512f, 0f, 0f) };
         end.SetParent(limits, keepWorld: false);
-        var list = listObject.Add(
-            new ScrollItemController
-            {
-                m_IsVertical = false,
-                m_BeginClippingPoint = begin,
-                m_EndClippingPoint = end,
-            }
-        );
+        var list = Strip(listObject, begin, end);
 
         listObject.Add(new CrossPromoStripClip { m_ScrollItemController = list, m_Camera = camera });
 
@@ -60,14 +53,7 @@ public sealed class DrawerStripTests : EngineTest
         begin.SetParent(listObject, keepWorld: false);
         var end = new SceneObject("End");
         end.SetParent(listObject, keepWorld: false);
-        var list = listObject.Add(
-            new ScrollItemController
-            {
-                m_IsVertical = false,
-                m_BeginClippingPoint = begin,
-                m_EndClippingPoint = end,
-            }
-        );
+        var list = Strip(listObject, begin, end);
         // Placed for a 4:3 screen, as the tray's view leaves it.
         var label = new SceneObject("Label") { LocalPosition = new Vector3(onRight ? 488f : -488f, 135f, 0f) };
         var words = label.Add(
@@ -92,4 +78,14 @@ public sealed class DrawerStripTests : EngineTest
         Assert.True(words.Bounds.Size.X > 0f, "the label's words measure nothing");
         Assert.Equal((-screen, screen), (begin.Position.X, end.Position.X));
     }
+
+    static ScrollItemController Strip(SceneObject listObject, SceneObject begin, SceneObject end) =>
+        listObject.Add(
+            new ScrollItemController
+            {
+                m_IsVertical = false,
+                m_BeginClippingPoint = begin,
+                m_EndClippingPoint = end,
+            }
+        );
 }
