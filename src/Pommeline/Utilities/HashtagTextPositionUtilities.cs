@@ -328,6 +328,11 @@ public static class HashtagTextPositionUtilities
         // goes on and keeps the height it was fitted to; a label without a centre to stretch is scaled instead.
         if (info.TextWidth > 0f && !icon.FillWidth(info.TextWidth) && icon.Span() is var width and > 0f)
             icon.Owner.LocalScale *= info.TextWidth / width;
+        // The left cap's outline reaches out before the label's origin, so the pill, as wide as its room, would end
+        // that much short of the text that goes on after it and leave a gap before a comma: it is moved over so that
+        // its outline starts on the opening sign and ends where the text goes on.
+        if (icon.Left() is var left and < float.MaxValue)
+            icon.Owner.Position = icon.Owner.Position with { X = icon.Owner.Position.X + info.Position.X - left };
         onSetTransform?.Invoke(hashtagIndex, icon.Owner);
     }
 

@@ -77,9 +77,9 @@ public sealed class TypeTextStateTests
         Assert.False(contexts[2]!.Owner.IsActive);
         Assert.Equal("So <color=white>#Sunny#</color> and <color=white>#Playful#</color>, a #Cozy# day!", text.Text);
         Assert.Equal(("Sunny", "Playful"), (sunny.Hashtag, playful.Hashtag));
-        // Each label starts at its hashtag's opening sign, on the text's one line, the second further right.
+        // Each pill's outline starts at its hashtag's opening sign, on the text's one line, the second further right.
         var sunnyStart = HashtagTextPositionUtilities.BuildHashtagInfo(text, 3, 7).Position;
-        Assert.Equal(sunnyStart.X, sunny.Owner.Position.X, 0.01f);
+        Assert.Equal(sunnyStart.X, sunny.Left(), 0.01f);
         Assert.Equal(sunnyStart.Y, playful.Owner.Position.Y, 0.01f);
         Assert.True(playful.Owner.Position.X > sunny.Owner.Position.X + 7f);
         Assert.Equal(0.5f, playful.m_Sprites[0].Owner.Get<MeshFilter>()!.Mesh!.Colors[0].A, 0.01f);

@@ -296,6 +296,15 @@ public class HashtagIcon : Component
     /// <summary>How wide the pieces stand in the world, from the left cap's edge to the right cap's.</summary>
     public float Span()
     {
+        var (min, max) = Extent();
+        return max > min ? max - min : 0f;
+    }
+
+    /// <summary>Where the pieces start in the world, the left cap's edge; <see cref="float.MaxValue"/> with none.</summary>
+    public float Left() => Extent().Min;
+
+    (float Min, float Max) Extent()
+    {
         var min = float.MaxValue;
         var max = float.MinValue;
         foreach (var piece in m_Sprites)
@@ -306,7 +315,7 @@ public class HashtagIcon : Component
             min = MathF.Min(min, bounds.Min.X);
             max = MathF.Max(max, bounds.Max.X);
         }
-        return max > min ? max - min : 0f;
+        return (min, max);
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed class PillLayoutTests
         ("I need to look #Sunny# and ready to #Playful#.", [" and", "."], PostScene.MESSAGE_TEXT_SIZE, true),
     ];
 
+    // How far, in the text's units, what follows a pill may stand from where it should.
+    const float MARK_TOLERANCE = 1.2f;
+
     [Fact]
     public void Pills_hold_their_words_and_what_follows_them_stands_one_space_off_or_none_for_a_mark() =>
         FreshRun.Invoke(typeof(PillLayoutTests), nameof(Layout));
@@ -104,8 +107,9 @@ public sealed class PillLayoutTests
                     - Ink(stage, text, glyph)
                     + Bearing(stage, text, glyph);
                 var wanted = (after[i].StartsWith(' ') ? space : 0f) + Bearing(stage, text, glyph);
-                if (MathF.Abs(ink - pill.Max.X - wanted) > 0.12f * em)
-                    failures.Add($"{where}: '{after[i]}' stands {ink - pill.Max.X:F1} after the pill, not {wanted:F1}");
+                // Within a unit or so: a pill a cap's outline short of its room leaves a loose " ," behind it.
+                if (MathF.Abs(ink - pill.Max.X - wanted) > MARK_TOLERANCE)
+                    failures.Add($"{where}: '{after[i]}' stands {ink - pill.Max.X:F2} after the pill, not {wanted:F2}");
             }
             if (narrative.Contains('\n'))
             {
