@@ -379,6 +379,20 @@ static partial class Scenarios
         for (var g = 0; g < info.GenerationInfo.Length; g++)
             generations.Add($"{g}: {Mb(info.GenerationInfo[g].SizeAfterBytes)}");
         Figures.Note($"memory {prefix}: by generation after the last collection: {string.Join(", ", generations)}");
+        if (CHeap.Read() is var (arenas, inUse, free, mapped))
+            Figures.Note(
+                $"memory {prefix}: C heap: arenas {Mb(arenas)}, of which handed out {Mb(inUse)} and free {Mb(free)}; "
+                    + $"in mappings of their own {Mb(mapped)}"
+            );
+        if (Engine.Rendering.Renderer.Device is Desktop.Graphics.GlGraphicsDevice device)
+        {
+            var held = device.HeldTextures();
+            Figures.Note(
+                $"memory {prefix}: the renderer holds {held.Sum(t => t.Count)} textures of {Mb(held.Sum(t => t.Bytes))}"
+            );
+            foreach (var (width, height, count, bytes) in held.Take(12))
+                Figures.Note($"memory {prefix}: the renderer holds {width}x{height} x{count}: {Mb(bytes)}");
+        }
         NativeMappings(prefix);
         foreach (
             var (name, (count, kept, uploaded)) in byName
