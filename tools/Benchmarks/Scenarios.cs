@@ -368,6 +368,10 @@ static partial class Scenarios
             }
         }
         static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+        // Which screens are still loaded tells the pages of a screen drawn beneath from those of the one on top.
+        Figures.Note(
+            $"memory {prefix}: scenes loaded: {string.Join(", ", Engine.Scenes.Loading.SceneLoader.Loaded.Select(scene => scene.Name))}"
+        );
         var info = GC.GetGCMemoryInfo();
         Figures.Note(
             $"memory {prefix}: managed heap {Mb(info.HeapSizeBytes)} (committed {Mb(info.TotalCommittedBytes)}), "
