@@ -91,11 +91,10 @@ public sealed partial class Texture2D : Texture
 
     /// <summary>
     /// The bytes that the device's copies of baked art (<see cref="Deferred"/> textures) may take before those not
-    /// drawn for two seconds are given back, the least recently drawn first. Ten 2048-pixel pages: as many as
-    /// the boutique draws with the feed open over it, so the art of the screen shown stays, while that of screens
-    /// left behind makes room instead of lingering beside it.
+    /// drawn for two seconds are given back, the least recently drawn first. Twelve 2048-pixel pages: more than
+    /// one screen draws, so the art of the screen shown stays, while that of screens left behind makes room.
     /// </summary>
-    public static long IdleUploadBudget { get; set; } = 10L * 2048 * 2048 * 4;
+    public static long IdleUploadBudget { get; set; } = 12L * 2048 * 2048 * 4;
 
     /// <summary>Upload the colour channels untouched rather than premultiplied.</summary>
     public bool StraightAlpha { get; set; }
