@@ -368,6 +368,10 @@ static partial class Scenarios
             }
         }
         static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+        // Which screens are still loaded tells the pages of a screen drawn beneath from those of the one on top.
+        Figures.Note(
+            $"memory {prefix}: scenes loaded: {string.Join(", ", Engine.Scenes.Loading.SceneLoader.Loaded.Select(scene => scene.Name))}"
+        );
         var info = GC.GetGCMemoryInfo();
         Figures.Note(
             $"memory {prefix}: managed heap {Mb(info.HeapSizeBytes)} (committed {Mb(info.TotalCommittedBytes)}), "
@@ -379,6 +383,20 @@ static partial class Scenarios
         for (var g = 0; g < info.GenerationInfo.Length; g++)
             generations.Add($"{g}: {Mb(info.GenerationInfo[g].SizeAfterBytes)}");
         Figures.Note($"memory {prefix}: by generation after the last collection: {string.Join(", ", generations)}");
+        if (CHeap.Read() is var (arenas, inUse, free, mapped))
+            Figures.Note(
+                $"memory {prefix}: C heap: arenas {Mb(arenas)}, of which handed out {Mb(inUse)} and free {Mb(free)}; "
+                    + $"in mappings of their own {Mb(mapped)}"
+            );
+        if (Engine.Rendering.Renderer.Device is Desktop.Graphics.GlGraphicsDevice device)
+        {
+            var held = device.HeldTextures();
+            Figures.Note(
+                $"memory {prefix}: the renderer holds {held.Sum(t => t.Count)} textures of {Mb(held.Sum(t => t.Bytes))}"
+            );
+            foreach (var (width, height, count, bytes) in held.Take(12))
+                Figures.Note($"memory {prefix}: the renderer holds {width}x{height} x{count}: {Mb(bytes)}");
+        }
         NativeMappings(prefix);
         foreach (
             var (name, (count, kept, uploaded)) in byName

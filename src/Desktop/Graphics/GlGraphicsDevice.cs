@@ -16,7 +16,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, (uint Framebuffer, uint Texture)> m_Targets = [];
     readonly Dictionary<int, bool> m_Mipmapped = [];
     readonly HashSet<int> m_AlphaOnly = [];
-    readonly Dictionary<int, long> m_Bytes = [];
+    readonly Dictionary<int, (int Width, int Height, long Bytes)> m_Bytes = [];
     long m_FreedBytes;
     readonly uint m_VertexArray;
 
@@ -63,6 +63,18 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         NativeHeap.TrimSoon();
     }
 
+    /// <summary>
+    /// The textures the renderer holds now, render targets' included, by size: how many of each and their bytes,
+    /// the largest share first. A listing for the memory profiles; the engine's own records see only its pictures.
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height, int Count, long Bytes)> HeldTextures() =>
+        [
+            .. m_Bytes
+                .Values.GroupBy(texture => (texture.Width, texture.Height))
+                .Select(group => (group.Key.Width, group.Key.Height, group.Count(), group.Sum(t => t.Bytes)))
+                .OrderByDescending(group => group.Item4),
+        ];
+
     public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
     {
         var texture = m_Gl.GenTexture();
@@ -89,7 +101,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             m_AlphaOnly.Add((int)texture);
         }
         ApplySampling(texture, sampling);
-        m_Bytes[(int)texture] = (long)width * height * (alphaOnly ? 1 : 4);
+        m_Bytes[(int)texture] = (width, height, (long)width * height * (alphaOnly ? 1 : 4));
         return (int)texture;
     }
 
@@ -146,8 +158,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     {
         m_Mipmapped.Remove(texture);
         m_AlphaOnly.Remove(texture);
-        if (m_Bytes.Remove(texture, out var bytes))
-            m_FreedBytes += bytes;
+        if (m_Bytes.Remove(texture, out var made))
+            m_FreedBytes += made.Bytes;
         m_Gl.DeleteTexture((uint)texture);
     }
 

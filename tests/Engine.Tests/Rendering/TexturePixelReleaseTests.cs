@@ -3,12 +3,19 @@ using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
+using Engine.Tests.Storage;
 
 namespace Engine.Tests.Rendering;
 
+// The pages' statics (the frame's slices, the screen being drawn, the covers open) are the whole process's, so these
+// tests run alone, each in a frame of its own: the slices' budget is counted by frame, and a test before may have
+// spent the whole of the frame it left, after which no page of this one would ever be sent.
+[Collection(nameof(SerialCollection))]
 public class TexturePixelReleaseTests
 {
     static readonly Color HalfRed = new(1f, 0f, 0f, 0.5f);
+
+    public TexturePixelReleaseTests() => NextFrame();
 
     [Fact]
     public void A_texture_that_gives_up_its_pixels_uploads_them_premultiplied_then_refuses_every_read()
@@ -221,6 +228,7 @@ public class TexturePixelReleaseTests
         }
         finally
         {
+            Texture2D.DrawingScreen = false;
             prefetch.Dispose();
             gate.Set();
         }
@@ -432,6 +440,11 @@ public class TexturePixelReleaseTests
         AssertHalfRed(device.Uploaded, 16 * 16);
         Assert.False(read.IsReadable);
     }
+
+    internal static void NextFrame() =>
+        typeof(Engine.Time.FrameTime)
+            .GetMethod("BeginFrame", BindingFlags.NonPublic | BindingFlags.Static)!
+            .Invoke(null, [1f / 60f]);
 
     internal static void SendWaiting(IGraphicsDevice device) =>
         typeof(Texture2D)

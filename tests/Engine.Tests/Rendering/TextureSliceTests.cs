@@ -44,11 +44,6 @@ public class TextureSliceTests
 
     static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
 
-    static void NextFrame() =>
-        typeof(Engine.Time.FrameTime)
-            .GetMethod("BeginFrame", BindingFlags.NonPublic | BindingFlags.Static)!
-            .Invoke(null, [1f / 60f]);
-
     // Frames in which the screen is drawn, until the page has a slice on the device: its copy and rows are then up.
     // Its decode is waited for first, so that the frames counted are those of its sending.
     static void SendUntilHalfSent(UploadDevice device, Texture2D page)

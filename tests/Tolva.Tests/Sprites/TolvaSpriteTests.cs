@@ -32,6 +32,37 @@ public sealed class TolvaSpriteTests : EngineTest
         Assert.Equal($"test/Res_{scale}", sprite.MeshRenderer.SharedMaterial!.Name);
     }
 
+    // Where the screen falls between two scales, the larger; past the largest, the largest; and a resolution that
+    // lacks the sprite is passed over for the next larger one.
+    [Theory]
+    [InlineData(1.5f, -1, 2f)]
+    [InlineData(0.7f, -1, 1f)]
+    [InlineData(1f, -1, 1f)]
+    [InlineData(0.3f, -1, 0.5f)]
+    [InlineData(4f, -1, 2f)]
+    [InlineData(0.7f, 1, 2f)]
+    [InlineData(0.3f, 2, 1f)]
+    public void A_sprite_never_magnified_takes_the_smallest_scale_the_screen_does_not_exceed(
+        float screen,
+        int missing,
+        float scale
+    )
+    {
+        TolvaSprite.ScreenScale = screen;
+        var atlas = TestAtlas.Make($"Never{screen}_{missing}", m_Scales, "a");
+        if (missing >= 0)
+            atlas.Resolutions[missing].SpriteDataList["a"]!.material = "";
+        var sprite = new TolvaSprite
+        {
+            m_AtlasData = atlas,
+            m_CurrentSprite = "a",
+            m_NeverMagnified = true,
+        };
+        new SceneObject("Sprite").Add(sprite);
+
+        Assert.Equal(scale, sprite.Resolution!.Scale);
+    }
+
     [Fact]
     public void A_resolution_without_a_material_for_the_sprite_is_skipped_and_the_atlas_keeps_its_first_choice()
     {

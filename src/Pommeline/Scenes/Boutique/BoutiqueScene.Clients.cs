@@ -123,7 +123,15 @@ public static partial class BoutiqueScene
         for (var i = 0; i < BUBBLE_GARMENTS; i++)
         {
             var slot = garments.Child($"Garment{i}");
-            var sprite = slot.Add(new TolvaSprite { m_AtlasData = kindIcons, m_CurrentSprite = "IconType_Dress" });
+            // From the kit's sharp pages, which the bubble around it is drawn from.
+            var sprite = slot.Add(
+                new TolvaSprite
+                {
+                    m_AtlasData = kindIcons,
+                    m_CurrentSprite = "IconType_Dress",
+                    m_NeverMagnified = true,
+                }
+            );
             icons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite, m_ShowsKind = true }));
             slot.SetActive(false);
         }

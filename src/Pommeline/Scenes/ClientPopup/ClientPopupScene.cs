@@ -327,7 +327,15 @@ public static class ClientPopupScene
             art.LocalScale = Vector3.Zero;
             var picture = art.Child("Picture");
             picture.LocalScale = new Vector3(REQUIREMENT_ICON_SCALE, REQUIREMENT_ICON_SCALE, 1f);
-            var sprite = picture.Add(new TolvaSprite { m_AtlasData = kindIcons, m_CurrentSprite = "IconType_Dress" });
+            // From the kit's sharp pages, which the popup around it is drawn from.
+            var sprite = picture.Add(
+                new TolvaSprite
+                {
+                    m_AtlasData = kindIcons,
+                    m_CurrentSprite = "IconType_Dress",
+                    m_NeverMagnified = true,
+                }
+            );
             requirementIcons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite, m_ShowsKind = true }));
             bounces.Add(slot.Add(Pop(art)));
         }

@@ -48,6 +48,8 @@ public static class CellphoneScene
         var art = anchor.Child("Art");
         art.LocalScale = new Vector3(ART_SCALE, ART_SCALE, 1f);
         var body = art.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
+        // The boutique draws its room from the atlas's sharp pages; the body shares the one it lies on.
+        body.m_NeverMagnified = true;
         var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
         anchor.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH * ART_SCALE, 270 * ART_SCALE, 0) });
         var button = anchor.Add(new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED });

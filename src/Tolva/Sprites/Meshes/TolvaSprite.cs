@@ -26,6 +26,13 @@ public partial class TolvaSprite : Component, IPersistenceHooks
     public string m_CurrentSprite = "";
     public bool m_UsingOriginalMaterial = true;
 
+    /// <summary>
+    /// Draws from the smallest resolution that the screen does not magnify, rather than the largest the screen's
+    /// scale reaches: for a sprite shown beside art of its atlas that is drawn from the larger pages, whose page it
+    /// then shares instead of having a smaller resolution's whole page on the device for itself alone.
+    /// </summary>
+    public bool m_NeverMagnified;
+
     /// <summary>The sprite index of objects stored before sprites were named; -1 once converted.</summary>
     public int m_SpriteId = -1;
 
@@ -249,6 +256,21 @@ public partial class TolvaSprite : Component, IPersistenceHooks
         if (getDefaultResolution)
             return result;
         var screenScale = ScreenScale;
+        if (m_NeverMagnified)
+        {
+            for (var i = resolutions.Count - 1; i >= 0; i--)
+            {
+                if (AtlasDataExists(resolutions[i]) && resolutions[i].Scale >= screenScale)
+                    return resolutions[i];
+            }
+            // Every resolution is magnified on this screen: the largest is magnified least.
+            for (var i = 0; i < resolutions.Count; i++)
+            {
+                if (AtlasDataExists(resolutions[i]))
+                    return resolutions[i];
+            }
+            return result;
+        }
         for (var i = resolutions.Count - 1; i >= 0; i--)
         {
             var entry = resolutions[i];

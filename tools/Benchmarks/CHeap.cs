@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The C library's own count of its heap: what its arenas hold from the system, what of that is handed out, and
+/// what lies free inside them. Set beside the heap's resident set, it tells live memory from holes.
+/// </summary>
+static partial class CHeap
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct sMallInfo2
+    {
+        public nuint Arena;
+        public nuint OrdBlocks;
+        public nuint SmallBlocks;
+        public nuint HugeBlocks;
+        public nuint HugeBytes;
+        public nuint UsmBlocks;
+        public nuint FreeSmallBytes;
+        public nuint InUseBytes;
+        public nuint FreeBytes;
+        public nuint TopPad;
+    }
+
+    /// <summary>
+    /// The bytes the arenas hold, those handed out from them, those free in them and those in mappings of their
+    /// own; null where the C library has no such call.
+    /// </summary>
+    public static (long Arenas, long InUse, long Free, long Mapped)? Read()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            var info = mallinfo2();
+            return ((long)info.Arena, (long)info.InUseBytes, (long)info.FreeBytes, (long)info.HugeBytes);
+        }
+        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial sMallInfo2 mallinfo2();
+}
