@@ -93,15 +93,23 @@ static partial class Scenarios
         return view;
     }
 
-    /// <summary>A client standing well inside the screen, who has finished walking in.</summary>
+    /// <summary>
+    /// A client whose box that takes her taps is whole across the screen, its middle well inside it from top to
+    /// bottom. The first view frames the first client near its left edge where it shows the door as well, so her
+    /// middle alone is no measure of whether she is on the screen.
+    /// </summary>
     static ClientAnchor OnScreenClient(BoutiqueContext context)
     {
         foreach (var anchor in context.ClientController!.ActiveAnchors)
         {
             if (!anchor.HasCharacter || anchor.m_CharacterButton is not { } button)
                 continue;
-            var at = GameRun.CameraOf(button.Owner).WorldToScreenPoint(button.Owner.Position);
-            if (at.X > 150 && at.X < GameRun.WIDTH - 150 && at.Y > 100 && at.Y < GameRun.HEIGHT - 100)
+            var camera = GameRun.CameraOf(button.Owner);
+            var at = camera.WorldToScreenPoint(button.Owner.Position);
+            var half = new Vector3(anchor.HalfWidth, 0f, 0f);
+            var left = camera.WorldToScreenPoint(button.Owner.Position - half).X;
+            var right = camera.WorldToScreenPoint(button.Owner.Position + half).X;
+            if (left >= 0 && right <= GameRun.WIDTH && at.Y > 100 && at.Y < GameRun.HEIGHT - 100)
                 return anchor;
         }
         throw new InvalidOperationException("No client stands on the screen.");
