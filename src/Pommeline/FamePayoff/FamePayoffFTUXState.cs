@@ -6,7 +6,7 @@ using Tolva.Input;
 namespace Pommeline.FamePayoff;
 
 /// <summary>
-/// The payoff's last state: a basics tutorial client gets three tutorial texts at the bottom, after which the fame
+/// The payoff's last state: a basics tutorial client gets three tutorial texts at the bottom right, after which the fame
 /// bar's gift pulses; every other client's sequence ends at once.
 /// </summary>
 public sealed class FamePayoffFTUXState : FamePayoffState
@@ -33,7 +33,11 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             TouchManager.Instance.ClearAllowableTouches();
         var parameters = new VisualFtuxParameters(FTUX_LOC_KEYS)
         {
+            // At the bottom right, over the likes it speaks of: at the left it hid the photo and its caption. On a
+            // narrow screen the post's card is laid out smaller, and the bubble shrinks with it to stay clear.
             PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
+            PanelSide = VisualFtuxManager.ePanelSide.RIGHT,
+            NarrowScreenScale = Scenes.Post.PostScene.NARROW_SCALE,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
         };
         parameters.OnPanelHidden += OnPanelHidden;

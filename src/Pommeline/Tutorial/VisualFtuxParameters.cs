@@ -32,6 +32,12 @@ public sealed class VisualFtuxParameters
     /// <summary>The plain bubble's side: at the right it stands where it would at the left, mirrored.</summary>
     public VisualFtuxManager.ePanelSide PanelSide = VisualFtuxManager.ePanelSide.LEFT;
 
+    /// <summary>
+    /// The plain bubble's scale on screens narrower than 16:9, for a screen whose own layout shrinks there: the
+    /// bubble shrinks with it and keeps clear of what it sits beside.
+    /// </summary>
+    public float NarrowScreenScale = 1f;
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

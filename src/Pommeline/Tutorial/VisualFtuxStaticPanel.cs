@@ -48,7 +48,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         Owner.Position = new Vector3(at.X, at.Y, z);
         if (m_EdgeHolder.IsAlive())
         {
-            var scale = WideScreenScale(camera.IsAlive() ? camera.Aspect : 0f);
+            var aspect = camera.IsAlive() ? camera.Aspect : 0f;
+            var scale =
+                aspect > 0f && aspect < ViewShape.USUAL_ASPECT ? parameters.NarrowScreenScale : WideScreenScale(aspect);
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
             var keep =
                 parameters.PanelPosition == VisualFtuxManager.ePanelPosition.TOP

@@ -29,22 +29,7 @@ public sealed class PayoffPostFlowTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            // Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens.
-            var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
-            game.Click(client.m_CharacterButton!.Owner.Position);
-            Assert.True(
-                game.Host.RunFramesUntil(
-                    () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
-                    600
-                )
-            );
-            var served = Serve(client.Request!);
-            Assert.True(
-                FlowManager.Instance.TriggerAction(
-                    "GO_TO_BOUTIQUE",
-                    new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served }
-                )
-            );
+            var served = ServeFirstClient(game);
 
             // The boutique loses its focus only once the phone has flown up; the post then bounces in from it.
             var phone = CellphoneAnimator.Instance.Components!;
@@ -104,6 +89,83 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(TouchManagerHandles());
             game.AssertNoErrors();
         });
+
+    /// <summary>
+    /// Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens on her post.
+    /// </summary>
+    static CompletedRequest ServeFirstClient(BoutiqueFlowTests.Game game)
+    {
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        game.Click(client.m_CharacterButton!.Owner.Position);
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                600
+            )
+        );
+        var served = Serve(client.Request!);
+        Assert.True(
+            FlowManager.Instance.TriggerAction(
+                "GO_TO_BOUTIQUE",
+                new Dictionary<string, object?> { [BoutiqueContext.CLIENT_REQUEST_PARAMETER] = served }
+            )
+        );
+        return served;
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_and_its_caption(int width, int height) =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PanelsBesideThePhoto), m_Folder, width, height);
+
+    static void PanelsBesideThePhoto(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        ServeFirstClient(game);
+        var pages = 0;
+        var failures = new List<string>();
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    if (!BoutiqueIdle.IsPanelWaiting())
+                        return FlowManager.Instance.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED }
+                            && pages > 0
+                            && !FlowManager.Instance.IsBusy;
+                    if (FlowManager.Instance.CurrentView is ClientSocialPostView post)
+                    {
+                        pages++;
+                        var panel = Dressup.DressupFlowTests.OnScreen(
+                            Pommeline.Tutorial.VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!.Owner
+                        );
+                        foreach (var art in post.Owner.GetAllInChildren<Engine.Rendering.Components.MeshRenderer>())
+                        {
+                            // The photo's frame, whose card holds the photo and the caption under it.
+                            if (art.Owner.Name != "FrameArt" || art.Owner.Parent is not { Name: "PhotoCard" } card)
+                                continue;
+                            var photo = Dressup.DressupFlowTests.OnScreen(card);
+                            var clear =
+                                panel.Max.X <= photo.Min.X
+                                || panel.Min.X >= photo.Max.X
+                                || panel.Max.Y <= photo.Min.Y
+                                || panel.Min.Y >= photo.Max.Y;
+                            if (!clear)
+                                failures.Add($"page {pages}: the panel {panel} covers the photo {photo}");
+                        }
+                    }
+                    BoutiqueIdle.ReadPanel(game.Host);
+                    return false;
+                },
+                3000
+            ),
+            $"{pages} panels read, view {FlowManager.Instance.CurrentView?.Key}"
+        );
+        Assert.True(failures.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", failures));
+        game.AssertNoErrors();
+    }
 
     /// <summary>Serves the waiting client as the dress-up does and leaves the payoff's hand-over.</summary>
     static CompletedRequest Serve(ClientRequest waiting)

@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Rewards;
+using Tolva.Foundation.Constants;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 
@@ -245,10 +246,13 @@ public static class UpgradeScene
                 .Owner.Child("Knob", at: (0f, FORM_NECK_Y, KNOB_Z))
                 .Add(new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = KNOB });
         }
-        var cameras = stand.Child("SnapshotCameras");
-        var plain = cameras.Child("Plain").Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+        // The pictures of the clothes are taken from well in front of the form, so that none of its pieces stands
+        // nearer than a camera's near plane, and of the picture layer alone: a camera at the form's own depth saw
+        // only the shop behind it, whose picture then hid the form but for its pole.
+        var cameras = stand.Child("SnapshotCameras", at: (0f, 0f, Projections.CAMERA_Z));
+        var plain = cameras.Child("Plain").Add(SnapshotCamera());
         var blurred = cameras.Child("Blur");
-        var blur = blurred.Add(new Camera { m_ClearColor = Color.Clear, Enabled = false });
+        var blur = blurred.Add(SnapshotCamera());
         blurred.Add(new BlurEffect());
         return stand.Add(
             new MannequinUpgrade
@@ -267,6 +271,14 @@ public static class UpgradeScene
             }
         );
     }
+
+    static Camera SnapshotCamera() =>
+        new()
+        {
+            m_CullingMask = Layers.Mask(LayerConstants.SCREENSHOT),
+            m_ClearColor = Color.Clear,
+            Enabled = false,
+        };
 
     /// <summary>A flat renderer, hidden until a snapshot is shown on it.</summary>
     static MeshRenderer Snapshot(SceneObject parent, string name, float z) => WhiteQuad(parent, name, z, 0f);
