@@ -176,6 +176,7 @@ static partial class Scenarios
         var frames = Engine.Time.FrameTime.FrameCount;
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var decoded = Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame;
         double? comingIn = null;
         void Frame()
         {
@@ -185,6 +186,8 @@ static partial class Scenarios
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
                 Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
+                // Each page decoded by the frame that first draws it holds that frame up.
+                Figures.Report("feed.open.decoded", Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame - decoded);
                 // Code reached for the first time compiles on the frame that reaches it, on the main thread.
                 Figures.Report(
                     "feed.open.compiled",

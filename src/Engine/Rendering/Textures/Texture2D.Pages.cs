@@ -89,6 +89,12 @@ public sealed partial class Texture2D
         }
     }
 
+    /// <summary>
+    /// The pages decoded on the drawing thread by the draw that first wanted them, since the process began: each
+    /// held its frame up for as long as its decode took.
+    /// </summary>
+    public static int PagesDecodedInFrame { get; private set; }
+
     /// <summary>Whether the draws under way go to the screen rather than into a render texture.</summary>
     internal static bool DrawingScreen { get; set; }
 
@@ -273,6 +279,7 @@ public sealed partial class Texture2D
             }
             return;
         }
+        PagesDecodedInFrame++;
         // A page resampled here holds two pictures at once, which would leave a hole in the C library's heap that
         // the next ones need not fill: both go into mappings of their own.
         var resampled = m_UploadScale < 1f;
