@@ -27,9 +27,9 @@ try
             TapLog.Attach();
             FlowLog.Attach();
             StartupPacing.Attach(host);
-            // Building the first scene takes seconds on a busy machine; a close that came first is not kept waiting.
-            if (!host.ClosedBeforeFrames())
-                host.Launch();
+            // Building the first scene takes seconds on a busy machine; a close that comes first or meanwhile is not
+            // kept waiting.
+            host.LaunchUnlessClosed();
         }
     );
 }

@@ -58,10 +58,19 @@ public sealed class SayHelloTapTests : IDisposable
             Assert.StartsWith("Hello_Idle", greeted.Character!.AnimationComponent!.CurrentAnimation.AnimationName);
             Assert.Equal("BOUTIQUE", GameRun.ViewKey);
 
-            // The boutique settles with her waiting; her popup opens on her next tap and not before.
-            Assert.True(run.StepUntil(() => (client = Find(run, greeted.ClientButton!.Owner)) is not null, 15f));
+            // The boutique settles with her waiting; her popup opens on her next tap and not before. The camera glides
+            // on after the welcome to show the shop beside her, so she is tapped where she stands once it has.
             run.Steps(60);
             Assert.Equal("BOUTIQUE", GameRun.ViewKey);
+            Assert.True(
+                run.StepUntil(
+                    () =>
+                        SceneObject.FindComponent<CameraController>() is not { IsAutoScrolling: true }
+                        && (client = Find(run, greeted.ClientButton!.Owner)) is not null,
+                    15f
+                ),
+                $"the camera never came to rest with her in view\n{run.Describe()}"
+            );
             run.Finger.Tap(client!.Value.Point, client.Value.Label);
             Assert.True(
                 run.StepUntil(() => GameRun.ViewKey == "CLIENT_POPUP", 15f),

@@ -43,9 +43,11 @@ sealed class PackagedContent : IDisposable
     }
 }
 
-/// <summary>Tests that set the packaged resources or read the catalogue run alone.</summary>
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class PackagedContentCollection
+/// <summary>
+/// Tests that set the packaged resources or read the catalogue change the test process's own copy of the game, as the
+/// shell's tests do: they take turns with them.
+/// </summary>
+public static class PackagedContentCollection
 {
-    public const string NAME = "Packaged content";
+    public const string NAME = nameof(Shell.ShellFlowTests);
 }

@@ -35,7 +35,11 @@ public static class FreshRun
     /// </summary>
     public static bool InvokeAndUnload(Type owner, string method, params object?[] arguments)
     {
-        var context = Start(owner, method, arguments);
+        return LetGo(Start(owner, method, arguments));
+    }
+
+    static bool LetGo(WeakReference context)
+    {
         for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
         {
             GC.Collect();
@@ -56,40 +60,97 @@ public static class FreshRun
     {
         try
         {
-            var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
-            var type = assembly.GetType(owner.FullName!, throwOnError: true)!;
-            var info =
-                type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
-                ?? throw new MissingMethodException(owner.FullName, method);
-            // The run's own copy of the guard listens to the run's own copy of the log: an error the run did not
-            // say it expects fails the test, as it would outside.
-            var guardType = context
-                .LoadFromAssemblyName(typeof(LogGuard).Assembly.GetName())
-                .GetType(typeof(LogGuard).FullName!, throwOnError: true)!;
-            var guard = (IDisposable)Activator.CreateInstance(guardType)!;
-            object? result;
-            try
-            {
-                result = info.Invoke(null, arguments);
-            }
-            catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
-            {
-                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
-                ExceptionDispatchInfo.Throw(inner);
-                throw;
-            }
-            catch
-            {
-                guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
-                throw;
-            }
-            guard.Dispose();
-            return result;
+            return RunIn(context, owner, method, arguments);
         }
         finally
         {
             context.Unload();
             ForgetJsonMetadata();
+        }
+    }
+
+    static object? RunIn(Context context, Type owner, string method, object?[] arguments)
+    {
+        var assembly = context.LoadFromAssemblyName(owner.Assembly.GetName());
+        var type = assembly.GetType(owner.FullName!, throwOnError: true)!;
+        var info =
+            type.GetMethod(method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new MissingMethodException(owner.FullName, method);
+        // The run's own copy of the guard listens to the run's own copy of the log: an error the run did not
+        // say it expects fails the test, as it would outside.
+        var guardType = context
+            .LoadFromAssemblyName(typeof(LogGuard).Assembly.GetName())
+            .GetType(typeof(LogGuard).FullName!, throwOnError: true)!;
+        var guard = (IDisposable)Activator.CreateInstance(guardType)!;
+        object? result;
+        try
+        {
+            result = info.Invoke(null, arguments);
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
+        {
+            guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
+            ExceptionDispatchInfo.Throw(inner);
+            throw;
+        }
+        catch
+        {
+            guardType.GetMethod(nameof(LogGuard.Stop))!.Invoke(guard, null);
+            throw;
+        }
+        guard.Dispose();
+        return result;
+    }
+
+    /// <summary>
+    /// One fresh copy of our assemblies kept for several runs, one after another: the game is loaded and compiled
+    /// once for all of them, while each run still starts from a copy that no test outside it has touched. Class-wide
+    /// values carry from one run to the next, so the runs that share a copy are those that start the game anew and
+    /// leave nothing of their own in a class-wide place. Disposing it lets the copy go.
+    /// </summary>
+    public sealed class Shared : IDisposable
+    {
+        Context? m_Context;
+        readonly object m_Turn = new();
+
+        public object? Invoke(Type owner, string method, params object?[] arguments)
+        {
+            // The runs of one copy take turns: two at once would share its class-wide values.
+            lock (m_Turn)
+            {
+                m_Context ??= new Context(owner.Assembly.GetName().Name!);
+                try
+                {
+                    return RunIn(m_Context, owner, method, arguments);
+                }
+                catch
+                {
+                    // What a failed run left behind must not fail the runs after it: they start on a new copy.
+                    Release();
+                    throw;
+                }
+            }
+        }
+
+        public void Dispose() => Release();
+
+        /// <summary>
+        /// Lets the copy go, as disposing does, and reports whether it could be let go: a run that left anything of
+        /// its own in a shared place keeps the copy, and the runs' whole game with it, for the rest of the process.
+        /// </summary>
+        public bool DisposeAndUnload() => LetGo(Release());
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        WeakReference Release()
+        {
+            lock (m_Turn)
+            {
+                var context = new WeakReference(m_Context);
+                m_Context?.Unload();
+                m_Context = null;
+                ForgetJsonMetadata();
+                return context;
+            }
         }
     }
 

@@ -92,6 +92,17 @@ public sealed class DesktopHost : Host, IDisposable
         return m_Window.QuitRequested;
     }
 
+    /// <summary>
+    /// Launches the game unless the window was closed already, reading the window's events between the launch's
+    /// steps: building the first scene and running its hooks takes seconds on a busy machine, and a close meanwhile
+    /// leaves the rest of them out, so the first frame quits.
+    /// </summary>
+    public void LaunchUnlessClosed()
+    {
+        if (!ClosedBeforeFrames())
+            Launch(stopped: ClosedBeforeFrames);
+    }
+
     void OnPaused(bool paused)
     {
         m_Mixer.Paused = paused;

@@ -54,6 +54,10 @@ public sealed class InputTranslator
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
                 var finger = sdlEvent.tfinger;
+                // A pen, or the mouse when asked to, also arrives as a touch; it is taken as the mouse above, and
+                // taken twice it would be a second finger on a button that takes one.
+                if (IsMouseOrPen(finger.touchID))
+                    return;
                 InputEvents.PushTouchDown(TakeId((ulong)finger.fingerID), TouchPoint(finger));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
@@ -81,6 +85,8 @@ public sealed class InputTranslator
                 break;
         }
     }
+
+    static bool IsMouseOrPen(SDL_TouchID touch) => touch == SDL3.SDL_MOUSE_TOUCHID || touch == SDL3.SDL_PEN_TOUCHID;
 
     Vector2 TouchPoint(in SDL_TouchFingerEvent finger) => m_TouchToGame(new Vector2(finger.x, finger.y));
 

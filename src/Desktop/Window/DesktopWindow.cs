@@ -29,16 +29,17 @@ public sealed unsafe class DesktopWindow : IDisposable
     SDL_Window* m_Window;
     SDL_GLContextState* m_Context;
     volatile bool m_SignalledQuit;
-    volatile bool m_HeardClose;
     bool m_Paused;
-    GCHandle m_Self;
+    readonly CloseWatch m_CloseWatch;
     readonly SDL_WindowID m_Id;
 
-    DesktopWindow(SDL_Window* window, SDL_GLContextState* context, float aspect)
+    DesktopWindow(SDL_Window* window, SDL_GLContextState* context, float aspect, CloseWatch closeWatch)
     {
         m_Window = window;
         m_Context = context;
         m_Id = SDL_GetWindowID(window);
+        m_CloseWatch = closeWatch;
+        closeWatch.Window = m_Id;
         Aspect = aspect;
         var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
         Device = new GlGraphicsDevice(gl, () => PixelSize, () => SDL_GL_GetCurrentContext() == m_Context);
@@ -55,10 +56,6 @@ public sealed unsafe class DesktopWindow : IDisposable
                 )
             );
         }
-        // A close is heard as the system hands it to the event queue, not only once it is read from there: a close
-        // that left the queue some other way still ends the run.
-        m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
-        SDL_AddEventWatch(&WatchForClose, GCHandle.ToIntPtr(m_Self));
     }
 
     /// <summary>The system's number for the window, which its events carry.</summary>
@@ -145,7 +142,22 @@ public sealed unsafe class DesktopWindow : IDisposable
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw DisplayUnavailableException.VideoStartFailed(SDL_GetError());
+        // Listening starts before the window exists: the system may hand over a close while the window is being
+        // made and shown, which is as soon as a window manager (or a player) can send one.
+        var closeWatch = new CloseWatch();
+        try
+        {
+            return Open(options, closeWatch);
+        }
+        catch
+        {
+            closeWatch.Dispose();
+            throw;
+        }
+    }
 
+    static DesktopWindow Open(sWindowOptions options, CloseWatch closeWatch)
+    {
         float aspect;
         int width,
             height;
@@ -190,7 +202,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         // Frames are paced by the loop, so the monitor's rate does not change the game's.
         SDL_GL_SetSwapInterval(0);
         SDL_SetWindowMinimumSize(window, 320, 240);
-        return new DesktopWindow(window, context, aspect);
+        return new DesktopWindow(window, context, aspect, closeWatch);
     }
 
     /// <summary>Handles every waiting event, raising the application's events on the calling thread.</summary>
@@ -199,7 +211,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         SDL_Event sdlEvent;
         while (SDL_PollEvent(&sdlEvent))
             Handle(sdlEvent);
-        if (m_SignalledQuit || m_HeardClose)
+        if (m_SignalledQuit || m_CloseWatch.Heard)
             RequestQuit();
     }
 
@@ -270,8 +282,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         m_Signals.Clear();
         if (m_Window is null)
             return;
-        SDL_RemoveEventWatch(&WatchForClose, GCHandle.ToIntPtr(m_Self));
-        m_Self.Free();
+        m_CloseWatch.Dispose();
         if (Renderer.Device == Device)
             Renderer.Device = null;
         Device.Dispose();
@@ -283,19 +294,56 @@ public sealed unsafe class DesktopWindow : IDisposable
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 
-    // On whichever thread reads the system's events into the queue; the flag is read by the next pump.
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static SDLBool WatchForClose(IntPtr self, SDL_Event* sdlEvent)
+    /// <summary>
+    /// Hears a close as the system hands it to the event queue, not only once it is read from there: a close that
+    /// left the queue some other way still ends the run. Until the window it belongs to is known (while it is being
+    /// made) a close of any window counts, as the window being made is the only one that can be closed then.
+    /// </summary>
+    sealed class CloseWatch : IDisposable
     {
-        if (GCHandle.FromIntPtr(self).Target is not DesktopWindow window)
+        GCHandle m_Self;
+        volatile bool m_Heard;
+        volatile uint m_Window;
+
+        public CloseWatch()
+        {
+            m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
+            SDL_AddEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
+        }
+
+        public bool Heard => m_Heard;
+
+        public SDL_WindowID Window
+        {
+            set => m_Window = (uint)value;
+        }
+
+        public void Dispose()
+        {
+            if (!m_Self.IsAllocated)
+                return;
+            SDL_RemoveEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
+            m_Self.Free();
+        }
+
+        // On whichever thread reads the system's events into the queue; the flag is read by the next pump.
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        static SDLBool Watch(IntPtr self, SDL_Event* sdlEvent)
+        {
+            if (GCHandle.FromIntPtr(self).Target is not CloseWatch watch)
+                return true;
+            var type = (SDL_EventType)sdlEvent->type;
+            var window = watch.m_Window;
+            if (
+                type == SDL_EventType.SDL_EVENT_QUIT
+                || (
+                    type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED
+                    && (window == 0 || (uint)sdlEvent->window.windowID == window)
+                )
+            )
+                watch.m_Heard = true;
             return true;
-        var type = (SDL_EventType)sdlEvent->type;
-        if (
-            type == SDL_EventType.SDL_EVENT_QUIT
-            || (type == SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED && sdlEvent->window.windowID == window.m_Id)
-        )
-            window.m_HeardClose = true;
-        return true;
+        }
     }
 
     void Handle(in SDL_Event sdlEvent)

@@ -61,10 +61,16 @@ public abstract class Host
         m_Stages[(int)stage].Remove(step) || m_SystemStages[(int)stage].Remove(step);
 
     /// <summary>Runs the load hooks and loads the first scene: the named one, or build index 0 if any is registered.</summary>
-    public void Launch(string? firstScene = null)
+    /// <param name="firstScene">The scene to start with; build index 0 when null.</param>
+    /// <param name="stopped">
+    /// Asked between the launch's steps (each hook, each load); once it answers true the rest of the launch is left
+    /// out, as a run that is about to quit needs none of it.
+    /// </param>
+    /// <returns>False when <paramref name="stopped"/> cut the launch short.</returns>
+    public bool Launch(string? firstScene = null, Func<bool>? stopped = null)
     {
         ThrowIfQuit();
-        SceneLoader.Launch(firstScene);
+        return SceneLoader.Launch(firstScene, stopped);
     }
 
     /// <summary>Runs one frame that covers the given real seconds.</summary>

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Events;
@@ -26,6 +27,23 @@ public sealed class DressupScreenshot : Component
     public const string BACKGROUND_FOLDER = "CityBackgrounds/";
     public const string DEFAULT_TEMPERATURE = "Summer";
     public const string DEFAULT_BACKGROUND = "Barcelone_Summer";
+    public const string HEADSHOT_LABEL = "DressupHeadshot";
+
+    /// <summary>The piece whose drawing holds her face, her hair and all that she wears on her head.</summary>
+    public const string HEAD_NAME = "HE_V01_Head";
+
+    /// <summary>The headshot's centre: her face, whatever her pose.</summary>
+    public const string FACE_NAME = "NO_V01_Nose_P01_S_G";
+
+    /// <summary>The headshot's side in pixels: sharp in the post's ring at every screen size.</summary>
+    public const int HEADSHOT_PIXELS = 192;
+
+    // The circle that the post cuts the headshot to reaches this much beyond the hair's top and sides, so that
+    // neither a tall bun nor wide curls touch its edge where it softens.
+    const float HEADSHOT_MARGIN = 1.1f;
+
+    // How far towards the corner of the hair's box the circle reaches: hair is round, so never quite into it.
+    const float CORNER_SHARE = 0.93f;
 
     public SceneObject? m_CharacterAnchor;
     public SceneObject? m_CharacterLocationAnchor;
@@ -35,6 +53,7 @@ public sealed class DressupScreenshot : Component
     public PictureSavingController? m_PictureSavingController;
 
     Texture2D? m_Screenshot;
+    Bounds? m_HeadshotArea;
     RenderTexture? m_Drawn;
     eScreenShotKey m_DrawnKey;
     SceneObject? m_Background;
@@ -51,6 +70,12 @@ public sealed class DressupScreenshot : Component
     public SceneObject? Background => m_Background;
 
     public bool IsInPayoff => m_IsInPayoff;
+
+    /// <summary>
+    /// Where in the world the last headshot was framed, as she stood for it: a square about her face whose inscribed
+    /// circle holds her whole head.
+    /// </summary>
+    public Bounds? HeadshotArea => m_HeadshotArea;
 
     public int FocusLostCount => m_FocusLostCount;
 
@@ -167,6 +192,19 @@ public sealed class DressupScreenshot : Component
         Keep(m_DrawnKey, picture);
     }
 
+    /// <summary>
+    /// Takes her headshot as she stands for the photos, in the outfit she was dressed in, and has the flow keep it
+    /// as the client's picture in place of the one taken in the boutique: a picture with no background, her face
+    /// at its middle and her whole hair, hat and all, inside the circle that fits it.
+    /// </summary>
+    public void CaptureHeadshot()
+    {
+        SetUp();
+        if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
+            Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
+        Restore();
+    }
+
     /// <summary>Counts a departure from the app as the focus handlers do, and writes the pictures on the first.</summary>
     public void TryFallbackScreenshot(bool hasLostFocus)
     {
@@ -176,6 +214,8 @@ public sealed class DressupScreenshot : Component
             return;
         SetUp();
         Shoot(eScreenShotKey.PAYOFF_1);
+        if (DrawHeadshot() is { } headshot && !Flow.IsInstanceNull)
+            Flow.Instance.SaveScreenshot(eScreenShotKey.CLIENT, headshot, Release);
         if (m_PictureSavingController.IsAlive())
         {
             m_PictureSavingController.SaveScreenShot(eScreenShotKey.PAYOFF_1, "");
@@ -236,6 +276,54 @@ public sealed class DressupScreenshot : Component
             PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
         };
         CameraUtilities.TakeScreenshot(ref picture, shot);
+        return picture;
+    }
+
+    // Drawn at a size of its own: she is shrunk about her feet for the one picture, so the frame comes to the
+    // headshot's pixels rather than to the photo's scale.
+    RenderTexture? DrawHeadshot()
+    {
+        if (
+            m_Camera is not { } camera
+            || !camera.IsAlive()
+            || !m_CharacterAnchor.IsAlive()
+            || m_CharacterAnchor.FindDescendant(HEAD_NAME) is not { } head
+            || m_CharacterAnchor.FindDescendant(FACE_NAME) is not { } face
+        )
+            return null;
+        var drawn = head.GetRendererBounds();
+        if (drawn.Size.X <= 0f)
+            return null;
+        var centre = new Vector3(face.Position.X, face.Position.Y, drawn.Center.Z);
+        var side = MathF.Max(drawn.Max.X - centre.X, centre.X - drawn.Min.X);
+        var above = drawn.Max.Y - centre.Y;
+        // A ponytail or a brim reaching out high fills the frame's upper corner, where the circle curves in.
+        var radius = MathF.Max(
+            MathF.Max(side, above) * HEADSHOT_MARGIN,
+            MathF.Sqrt(side * side + above * above) * CORNER_SHARE
+        );
+        var shrink = HEADSHOT_PIXELS / (2f * radius);
+        var feet = m_CharacterAnchor.Position;
+        var scale = m_CharacterAnchor.LocalScale;
+        m_CharacterAnchor.LocalScale = scale * new Vector3(shrink, shrink, 1f);
+        var half = HEADSHOT_PIXELS / 2f;
+        var area = new Bounds(
+            new Vector3(feet.X + (centre.X - feet.X) * shrink, feet.Y + (centre.Y - feet.Y) * shrink, centre.Z),
+            new Vector3(half, half, drawn.Extents.Z + 1f)
+        );
+        m_HeadshotArea = area;
+        var clear = camera.m_ClearColor;
+        camera.m_ClearColor = Color.Clear;
+        RenderTexture? picture = null;
+        var shot = new CameraUtilityParams(camera, HEADSHOT_LABEL)
+        {
+            RootObject = m_CharacterAnchor,
+            ForcedBounds = area,
+            PowerOfTwo = CameraUtilities.ePowerOfTwo.NONE,
+        };
+        CameraUtilities.TakeScreenshot(ref picture, shot);
+        camera.m_ClearColor = clear;
+        m_CharacterAnchor.LocalScale = scale;
         return picture;
     }
 

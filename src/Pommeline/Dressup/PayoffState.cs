@@ -83,7 +83,11 @@ public sealed class PayoffState : DressupState
             if (m_DressUpScreenShot.IsAlive())
                 m_DressUpScreenShot.KeepDrawnScreenshot();
         }
-        // The next screen is built as the dress-up closes: in a frame of its own, not the one that read the last photo.
+        // Her headshot for the post, in the outfit of the photos, in a frame of its own; the next screen is built as
+        // the dress-up closes, in a frame of its own again.
+        yield return Wait.NextFrame;
+        if (m_DressUpScreenShot.IsAlive())
+            m_DressUpScreenShot.CaptureHeadshot();
         yield return Wait.NextFrame;
         OnPayoffDone();
     }

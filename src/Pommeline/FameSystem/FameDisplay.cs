@@ -40,6 +40,9 @@ public sealed class FameDisplay : Component
     public Sequence m_GiftHint = null!;
     public Sequence m_GiftBurst = null!;
     public Sequence m_GiftReturn = null!;
+
+    /// <summary>A tap on the gift while none is due: it wobbles and says "not yet" under itself.</summary>
+    public Sequence? m_GiftNotYet;
     public TolvaSprite m_GiftVFXSprite = null!;
     public TolvaSprite m_GiftWhiteSprite = null!;
     public AudioClip? m_HeartsParticleSFX;
@@ -135,6 +138,7 @@ public sealed class FameDisplay : Component
     {
         if (!m_CanPlayGiftHint)
             return;
+        StopNotYet();
         m_GiftHint.Stop();
         m_GiftHint.Time = 0;
         m_GiftHint.Play();
@@ -145,6 +149,7 @@ public sealed class FameDisplay : Component
     public void DoGiftBurst(Action? onShowNewGift)
     {
         DisableGiftButton();
+        StopNotYet();
         m_GiftHint.Stop();
         m_GiftHint.Time = 0;
         m_GiftHint.Evaluate();
@@ -156,6 +161,26 @@ public sealed class FameDisplay : Component
     public void DoGiftReturn() => m_GiftReturn.Play();
 
     public void DisableGiftButton() => m_GiftButton.SetEnabled(false);
+
+    // Its wobble and its words end where the gift's own moves begin: both turn the same art.
+    void StopNotYet()
+    {
+        if (m_GiftNotYet is not { } notYet || !notYet.IsPlaying)
+            return;
+        notYet.Time = notYet.Duration;
+        notYet.Evaluate();
+        notYet.Stop();
+    }
+
+    // The gift that bursts or comes back is busy, not early.
+    void OnGiftTappedTooSoon()
+    {
+        if (m_GiftNotYet is not { } notYet || m_GiftBurst.IsPlaying || m_GiftReturn.IsPlaying)
+            return;
+        notYet.Stop();
+        notYet.Time = 0;
+        notYet.Play();
+    }
 
     /// <summary>The burst's marked moment: the kept callback runs once.</summary>
     public void OnShowNewGift()
@@ -265,6 +290,7 @@ public sealed class FameDisplay : Component
         m_OnLevelChangeCallBackVFX.CallBack += UpdateLevelNumber;
         m_GiftPulseCallback.CallBack += PlayGiftPulse;
         m_GiftButton.ButtonFiredResponse += OnGiftButtonFired;
+        m_GiftButton.DisabledPressResponse += OnGiftTappedTooSoon;
         m_GiftHint.Signaled += OnGiftSignal;
         m_GiftBurst.Signaled += OnGiftSignal;
         m_GiftReturn.Signaled += OnGiftSignal;
@@ -309,7 +335,10 @@ public sealed class FameDisplay : Component
         if (m_GiftPulseCallback.IsAlive())
             m_GiftPulseCallback.CallBack -= PlayGiftPulse;
         if (m_GiftButton.IsAlive())
+        {
             m_GiftButton.ButtonFiredResponse -= OnGiftButtonFired;
+            m_GiftButton.DisabledPressResponse -= OnGiftTappedTooSoon;
+        }
         foreach (var sequence in (Sequence[])[m_GiftHint, m_GiftBurst, m_GiftReturn])
             if (sequence.IsAlive())
                 sequence.Signaled -= OnGiftSignal;

@@ -25,6 +25,12 @@ public sealed class EncryptedPreferences
     readonly byte[] m_CipherKey;
     readonly byte[] m_CipherIV;
 
+    /// <summary>Opens the hashed name of an entry: the packaged setting's text, never a literal here.</summary>
+    string ENCRYPTION_PREFIX => m_Settings.PreferenceNamePrefix;
+
+    /// <summary>Closes the hashed name of an entry.</summary>
+    string ENCRYPTION_SUFFIX => m_Settings.PreferenceNameSuffix;
+
     public EncryptedPreferences(IPreferenceStore store, string deviceIdentifier, SaveSigningSettings settings)
     {
         if (deviceIdentifier.Length < KEY_LENGTH)
@@ -94,9 +100,7 @@ public sealed class EncryptedPreferences
 
     /// <summary>The entry name of a key: 40 upper-case hexadecimal digits.</summary>
     public string GetHashString(string key) =>
-        Convert.ToHexString(
-            GetHash(m_Settings.PreferenceNamePrefix + m_DeviceIdentifier + key + m_Settings.PreferenceNameSuffix)
-        );
+        Convert.ToHexString(GetHash(ENCRYPTION_PREFIX + m_DeviceIdentifier + key + ENCRYPTION_SUFFIX));
 
     public string Encrypt(string text) => Convert.ToBase64String(EncryptToByteArray(text));
 

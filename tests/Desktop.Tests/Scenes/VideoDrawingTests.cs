@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -57,9 +56,8 @@ public sealed class VideoDrawingTests : IDisposable
 
     static void StepUntilShown(HeadlessHost host, VideoPlayer player)
     {
-        var watch = Stopwatch.StartNew();
-        while (player.Frame < 0 && watch.Elapsed < Waiting.PATIENCE)
-            host.Step(0f);
+        // Frames at a display's pace: a loop that never rests can keep the decoder from its lock on a busy machine.
+        Waiting.Until(() => player.Frame >= 0, () => host.Step(0f), "the movie's first frame");
         Assert.Equal(0, player.Frame);
         host.Step(0f);
     }

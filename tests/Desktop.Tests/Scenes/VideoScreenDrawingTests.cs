@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Tests.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -55,19 +54,22 @@ public sealed class VideoScreenDrawingTests : IDisposable
                 new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = resource }
             );
 
-            var watch = Stopwatch.StartNew();
-            while (view.m_Player!.m_Player!.Frame < 1 && watch.Elapsed < Waiting.PATIENCE)
-                host.Step(0.05f);
-            Assert.True(view.m_Player.m_Player.Frame >= 1, Waiting.NeverCame("the video's second frame"));
+            var player = view.m_Player!;
+            Waiting.Until(
+                () => player.m_Player!.Frame >= 1,
+                () => host.Step(0.05f),
+                "the video's second frame",
+                frameSeconds: 0.05f
+            );
             view.m_Controls!.Show();
             host.RunFor(0.5f);
-            view.m_Player.Pause();
+            player.Pause();
             host.RunFrames(2);
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
                 FixtureFiles.Write(Path.Combine(folder, "video-screen.png"), target.ToTexture2D().EncodeToPng());
 
             // The movie covers the middle of the screen with the shown frame's colour.
-            var frame = (int)view.m_Player.Frame;
+            var frame = (int)player.Frame;
             var expected = FrameColour(frame);
             var middle = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2 + 150);
             Assert.True(
@@ -101,9 +103,7 @@ public sealed class VideoScreenDrawingTests : IDisposable
             view.OnViewLoaded(new Dictionary<string, object?> { [VideoPlayerView.FlowParameterKeys.RESOURCE] = intro });
 
             var engine = view.m_Player!.m_Player!;
-            var watch = Stopwatch.StartNew();
-            while (engine.Time < 1.0 && watch.Elapsed < Waiting.PATIENCE)
-                host.Step(1f / 30f);
+            Waiting.For(() => engine.Time >= 1.0, () => host.Step(1f / 30f), frameSeconds: 1f / 30f);
             if (Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 } folder)
                 FixtureFiles.Write(Path.Combine(folder, "intro-1s.png"), target.ToTexture2D().EncodeToPng());
 

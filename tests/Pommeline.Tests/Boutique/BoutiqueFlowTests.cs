@@ -145,8 +145,14 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.True(client.IsNewClient && client.HasCharacter);
         Assert.Same(client.m_CharacterAnchor, client.Character!.Owner.Parent);
         Assert.True(ProgressManager.Instance.HasSeenFirstClientFtux);
-        // The camera ends on her after the walk-in, and she greets once she is shown.
-        Assert.Equal(client.Owner.Position.X, Camera.Main!.Owner.Position.X, 0.01f);
+        // The camera ends with the whole of her in view after the walk-in, and she greets once she is shown.
+        var main = Camera.Main!;
+        var offset = MathF.Abs(client.Owner.Position.X - main.Owner.Position.X) + client.HalfWidth;
+        Assert.True(
+            offset <= main.m_OrthographicSize * main.Aspect,
+            $"She stands {offset:0} from the middle of a view {2f * main.m_OrthographicSize * main.Aspect:0} wide."
+        );
+        Assert.True(client.HalfWidth > 0f);
         Assert.NotEqual("", client.HelloAnimationName);
         Assert.True(client.HintTexture is not null, "her headshot was taken");
         // The headshot's camera sees the whole of her: no piece stands nearer than its near plane.
@@ -317,7 +323,9 @@ public sealed class BoutiqueFlowTests : IDisposable
         var shown = anchor.m_BubbleRequest!;
         var garments = shown.m_Icons.Where(icon => icon!.Owner.IsActive).Select(icon => icon!.m_Icon!.CurrentSprite);
         Assert.Equal(
-            request.Requests.Take(shown.m_Icons.Count).Select(subtype => $"IconType_{subtype.EnumToAssetName()}"),
+            request
+                .Requests.Take(shown.m_Icons.Count)
+                .Select(subtype => $"IconType_{((string)TagManager.GetClothingCategory(subtype)).EnumToAssetName()}"),
             garments
         );
         Assert.Equal(request.Requests.Count == 0, shown.m_Hanger!.IsActive);

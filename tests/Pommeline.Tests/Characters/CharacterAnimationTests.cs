@@ -6,11 +6,11 @@ using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
 
 namespace Pommeline.Tests.Characters;
 
-public sealed class CharacterAnimationTests
+public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void The_template_idles_and_a_payoff_calls_back_then_hands_back_to_the_idle() =>
-        FreshRun.Invoke(typeof(CharacterAnimationTests), nameof(IdleAndPayoff));
+        fresh.Invoke(typeof(CharacterAnimationTests), nameof(IdleAndPayoff));
 
     static void IdleAndPayoff()
     {
@@ -80,7 +80,7 @@ public sealed class CharacterAnimationTests
 
     [Fact]
     public void A_waiting_client_s_greeting_and_her_return_to_its_idle_allocate_nothing_once_played() =>
-        FreshRun.Invoke(typeof(CharacterAnimationTests), nameof(GreetingAllocatesNothing));
+        fresh.Invoke(typeof(CharacterAnimationTests), nameof(GreetingAllocatesNothing));
 
     // A waiting client greets every few seconds while the boutique is quiet, whose frames must allocate nothing.
     static void GreetingAllocatesNothing()

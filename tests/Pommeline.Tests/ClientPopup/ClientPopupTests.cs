@@ -273,14 +273,18 @@ public sealed class ClientPopupTests : IDisposable
             var drawn = RendererBounds.GetRendererBounds(label.Owner);
             Assert.True(leftmost[label] >= drawn.Min.X - 0.5f, $"{label.Hashtag} popped out to {leftmost[label]}.");
         }
-        // Each requested subtype shows its own icon, popped to full size.
+        // Each requested subtype shows the picture of its kind, popped to full size.
         var subtypes = tapped.RequestData.Requests;
         var icons = bubble.m_RequestIcons.Where(icon => icon!.Owner.IsActive).ToList();
         Assert.Equal(Math.Min(subtypes.Count, bubble.m_RequestIcons.Count), icons.Count);
         for (var i = 0; i < icons.Count; i++)
         {
             Assert.Equal(
-                string.Format(null, HardRequirementIconVisuals.ICON_SPRITE_FORMAT, subtypes[i].EnumToAssetName()),
+                string.Format(
+                    null,
+                    HardRequirementIconVisuals.ICON_SPRITE_FORMAT,
+                    ((string)TagManager.GetClothingCategory(subtypes[i])).EnumToAssetName()
+                ),
                 icons[i]!.m_Icon!.m_CurrentSprite
             );
             Assert.Equal(1f, bubble.m_RequirementBouncyScales[i]!.ItemToScale!.LocalScale.X, 0.01f);

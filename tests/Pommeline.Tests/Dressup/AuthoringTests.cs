@@ -8,7 +8,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>What the authoring tools ask of the tag document and of a look.</summary>
-public sealed class AuthoringTests
+public sealed class AuthoringTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     const string TAGS = """
         {"BLUEPRINT_SUBTYPE": [{"SHIRT": ["TEE", "BLOUSE"], "HAT": ["CAP"]}], "CITY": ["PARIS"]}
@@ -58,7 +58,7 @@ public sealed class AuthoringTests
         var folder = Directory.CreateTempSubdirectory("pommeline-look-").FullName;
         try
         {
-            FreshRun.Invoke(typeof(AuthoringTests), nameof(RandomLook), folder);
+            fresh.Invoke(typeof(AuthoringTests), nameof(RandomLook), folder);
         }
         finally
         {

@@ -11,10 +11,9 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
-[Collection(nameof(Shell.ShellFlowTests))]
-public sealed class DressupDrawingTests : EngineTest, IDisposable
+[Collection(nameof(UpgradeDrawingTests))]
+public sealed class DressupDrawingTests : IDisposable
 {
-    readonly string m_PreviousRoot = Resources.Root;
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
 
     // The drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
@@ -22,7 +21,15 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
     public void The_screen_draws_the_client_the_bubbles_and_a_ready_button_that_lights_up() =>
         FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
-    static void DrawInFreshRun(string folder)
+    [Fact]
+    public void Every_hairstyle_and_hat_fits_whole_inside_the_headshot_s_circle_around_her_face() =>
+        FreshRun.Invoke(typeof(DressupDrawingTests), nameof(HeadshotsInFreshRun), m_Folder);
+
+    static void DrawInFreshRun(string folder) => OnFreshHost(folder, Draw);
+
+    static void HeadshotsInFreshRun(string folder) => OnFreshHost(folder, HeadshotDrawing.Draw);
+
+    static void OnFreshHost(string folder, Action<HeadlessHost, string> draw)
     {
         using var loop = new HeadlessHost();
         // The window's device goes with its context: given back while the drawing lock is still held.
@@ -31,7 +38,7 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         {
             try
             {
-                Draw(loop, folder);
+                draw(loop, folder);
             }
             finally
             {
@@ -81,13 +88,10 @@ public sealed class DressupDrawingTests : EngineTest, IDisposable
         BoutiqueDrawing.Keep(target, "choose-picture.png");
         var photo = flow.SavedScreenshots[FlowManager.SCREENSHOT_KEYS[0]];
         Assert.True(photo.GetPixels().Distinct().Count() > 100, "The first photo shows nothing.");
+        // Her headshot for the post is taken with the photos, in the outfit they show.
+        var headshot = flow.SavedScreenshots[FlowManager.eScreenShotKey.CLIENT];
+        Assert.Equal(DressupScreenshot.HEADSHOT_PIXELS, headshot.Width);
     }
 
-    void IDisposable.Dispose()
-    {
-        Resources.Root = m_PreviousRoot;
-        base.Dispose();
-        DataFolder.Override(null);
-        Directory.Delete(m_Folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 }

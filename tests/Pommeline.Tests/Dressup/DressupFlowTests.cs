@@ -6,7 +6,9 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Requests;
+using Pommeline.Dressup.Wardrobe;
 using Pommeline.Scenes;
 using Pommeline.Scenes.Dressup;
 using Tolva.Flow;
@@ -45,6 +47,102 @@ public sealed class DressupFlowTests
     [Fact]
     public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));
+
+    [Fact]
+    public void Every_hashtag_name_and_count_fits_its_row_clear_of_the_picture_the_chip_and_the_next_row() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(RowsFit));
+
+    static void RowsFit()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (_, context) = OpenIdle(loop);
+        var hashtags = context.m_DressUpProgressionVisuals!.m_SoftRequirementVisuals;
+        Assert.True(
+            loop.RunFramesUntil(() => MathF.Abs(hashtags.Owner.LossyScale.X - 1f) < 0.01f, 600),
+            $"the hashtag bubble never stood at its size: {hashtags.Owner.LossyScale}"
+        );
+        static Bounds Drawn(Component part) => part.Owner.GetRendererBounds();
+        var all = TagManager.AllHashtags;
+        Assert.True(all.Count >= 3, $"only {all.Count} hashtags");
+        foreach (var three in all.Chunk(3))
+        {
+            hashtags.Initialize(three, _ => 10);
+            loop.Step();
+            Bounds? above = null;
+            foreach (var hashtag in three)
+            {
+                var row = hashtags.HashtagsCount[hashtag];
+                var (pill, picture, name) = (Drawn(row.m_Pill!), Drawn(row.m_Picture!), Drawn(row.m_HashtagLabel!));
+                var chip = row.m_HashtagCountText!.Owner.Parent!.GetRendererBounds();
+                var count = Drawn(row.m_HashtagCountText);
+                var at = $"#{hashtag}: name {name}, pill {pill}, picture {picture}, chip {chip}";
+                Assert.True(name.Size.X > 20f, $"{at}: the name is not drawn");
+                Assert.True(name.Min.X >= picture.Max.X && name.Max.X <= chip.Min.X, $"{at}: the name overlaps");
+                Assert.True(name.Min.Y >= pill.Min.Y && name.Max.Y <= pill.Max.Y, $"{at}: the name leaves its pill");
+                Assert.True(count.Min.X >= chip.Min.X && count.Max.X <= chip.Max.X, $"{at}: the count {count} spills");
+                if (above is { } previous)
+                    Assert.True(pill.Max.Y < previous.Min.Y, $"{at}: the row touches the one above {previous}");
+                above = pill;
+            }
+        }
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_tap_on_the_greyed_ready_button_points_at_the_tab_she_sees_at_an_open_inventorys_foot_or_on_the_grid() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(PointsAtShownTab));
+
+    static void PointsAtShownTab()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, context) = OpenIdle(loop);
+        var feedback = view.Owner.GetInChildren<DisabledReadyFeedback>(true)!;
+        var selector = view.Owner.GetInChildren<CategorySelector>(true)!;
+        var missing = feedback.m_Requests.FirstMissingCategory();
+        Assert.NotEqual(eClothingCategory.NONE, missing);
+        CategoryButton Tapped()
+        {
+            Click(loop, feedback.m_DisabledReadyButton.Owner);
+            var tab = feedback.PointedTab;
+            Assert.NotNull(tab);
+            Assert.Equal(missing, tab.ClothingCategory);
+            Assert.True(tab.Owner.IsActiveInHierarchy, $"the pointed {missing} tab is hidden");
+            Assert.True(
+                loop.RunFramesUntil(() => tab.Owner.LocalScale.X > 1.1f, 120),
+                $"the {missing} tab never nodded"
+            );
+            return tab;
+        }
+
+        // Its own inventory open, the grid is hidden and the tab at the foot is the one that nods.
+        selector.CategoryButtonPressed(selector.Buttons.First(button => button.ClothingCategory == missing));
+        var tabs = selector.InventoryBuilder!.m_Tabs!;
+        Assert.True(
+            loop.RunFramesUntil(
+                () => tabs.Owner.IsActiveInHierarchy && tabs.Shown == missing && !selector.Owner.IsActiveInHierarchy,
+                300
+            ),
+            $"the {missing} inventory never took the grid's place"
+        );
+        Assert.Contains(Tapped(), tabs.m_Tabs);
+
+        // Back on the grid, the grid's button.
+        selector.InventoryBackButtonPressed();
+        Assert.True(
+            loop.RunFramesUntil(() => !tabs.Owner.IsActiveInHierarchy && selector.Owner.IsActiveInHierarchy, 300),
+            "the grid never came back"
+        );
+        Assert.Contains(Tapped(), selector.Buttons);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Every_hashtag_s_name_ends_before_its_counter_s_count_chip() =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterNamesBesideChips));
 
     [Fact]
     public void The_client_comes_on_stage_a_frame_before_her_panel_is_set_both_behind_the_loading_screen() =>
@@ -117,6 +215,33 @@ public sealed class DressupFlowTests
         Assert.Empty(world.Errors);
     }
 
+    static void CounterNamesBesideChips()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        var (view, _) = Open(loop);
+        ReadTutorial(loop);
+        var context = view.m_Context!;
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var counter = view.Owner.GetAllInChildren<Pommeline.Dressup.Panel.SoftRequirementCountVisuals>()[0];
+        var chip = counter.m_HashtagCountText!.Owner.Parent!.Get<MeshRenderer>()!;
+        var overlapping = new List<string>();
+        foreach (var hashtag in TagManager.AllHashtags)
+        {
+            counter.Initialize(hashtag, 0);
+            loop.RunFrames(1);
+            var label = counter.m_HashtagLabel!.Owner.Get<TextRenderer>()!;
+            var name = RendererBounds.Of(label);
+            var count = RendererBounds.Of(chip);
+            Assert.True(name.Size.X > 0f && count.Size.X > 0f, $"{hashtag}: drawn in {name} and {count}");
+            if (name.Max.X > count.Min.X)
+                overlapping.Add($"{label.Text} ends at {name.Max.X}, its chip starts at {count.Min.X}");
+        }
+        Assert.True(overlapping.Count == 0, string.Join("\n", overlapping));
+        Assert.Empty(world.Errors);
+    }
+
     static void BubbleBesideClient(int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
@@ -173,10 +298,7 @@ public sealed class DressupFlowTests
         using var world = new GameWorld(folder);
         var loop = world.Host;
         Screen.SetSize(width, height);
-        var (view, _) = Open(loop);
-        var context = view.m_Context!;
-        ReadTutorial(loop);
-        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        var (_, context) = OpenIdle(loop);
         var ready = OnScreen(context.m_DressUpProgressionVisuals!.m_DisabledReadyButton.Owner);
         var client = context.Character!;
         var renderers = new List<SceneRenderer>();
@@ -349,5 +471,15 @@ public sealed class DressupFlowTests
         Assert.Equal("NEXT", manager.LastUsedActionKey);
         Assert.Empty(world.Errors);
         DataFolder.Override(null);
+    }
+
+    /// <summary>Opens the dress-up, reads the first client's tutorial and waits until she can be dressed.</summary>
+    static (DressUpView View, DressupContext Context) OpenIdle(HeadlessHost loop)
+    {
+        var (view, _) = Open(loop);
+        var context = view.m_Context!;
+        ReadTutorial(loop);
+        Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
+        return (view, context);
     }
 }

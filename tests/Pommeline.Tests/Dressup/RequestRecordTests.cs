@@ -5,7 +5,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Dressup;
 
-public sealed class RequestRecordTests
+public sealed class RequestRecordTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void The_request_identity_is_the_same_on_every_run()
@@ -22,7 +22,7 @@ public sealed class RequestRecordTests
     [InlineData(nameof(PoolCopyKeepsRandomClothing))]
     [InlineData(nameof(SavedClientKeepsRandomClothing))]
     public void Records_keep_what_the_screens_and_files_rely_on(string scenario) =>
-        FreshRun.Invoke(typeof(RequestRecordTests), scenario);
+        fresh.Invoke(typeof(RequestRecordTests), scenario);
 
     static void NarrativeClosesEachHashtagWhereItEnds()
     {
@@ -43,11 +43,20 @@ public sealed class RequestRecordTests
 
         var record = served.Serialize();
         record[CompletedRequest.TIMESTAMP_KEY] = "2020-05-17T13:45:30.1234567Z";
+        // The runs of this class share one copy of the game: the clock's zone goes back for the runs after this one.
+        var zone = WallClock.TimeZone;
         WallClock.TimeZone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2");
-        var read = new CompletedRequest(record);
-        Assert.Equal("PMFF_Photo_2020-05-17T13-45-30.1234567Z", read.PhotoKey);
-        Assert.Equal("05-17-2020 15:45:30", read.PhotoDate);
-        Assert.Equal(154, read.TotalLikes);
+        try
+        {
+            var read = new CompletedRequest(record);
+            Assert.Equal("PMFF_Photo_2020-05-17T13-45-30.1234567Z", read.PhotoKey);
+            Assert.Equal("05-17-2020 15:45:30", read.PhotoDate);
+            Assert.Equal(154, read.TotalLikes);
+        }
+        finally
+        {
+            WallClock.TimeZone = zone;
+        }
 
         // A stamp from a damaged or tampered record can never lead a picture path out of its folder.
         record[CompletedRequest.TIMESTAMP_KEY] = "..\\..//x:y";

@@ -10,7 +10,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The requirement panel's hints and bubble sizing, and the hashtag streams to its counters.</summary>
-public sealed class RequirementPanelTests
+public sealed class RequirementPanelTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Theory]
     // contents' height, the middle's stretch: steps of 21 until a fifth of the height is covered, then 22
@@ -33,7 +33,7 @@ public sealed class RequirementPanelTests
         string met,
         string open,
         string hinted
-    ) => Assert.Equal(hinted, FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Hint), requirements, met, open));
+    ) => Assert.Equal(hinted, fresh.Invoke(typeof(RequirementPanelTests), nameof(Hint), requirements, met, open));
 
     static string Hint(string requirements, string met, string open)
     {
@@ -65,7 +65,7 @@ public sealed class RequirementPanelTests
 
     [Fact]
     public void Each_request_shows_its_icons_at_its_row_first_from_the_copies_made_at_build_then_from_the_template() =>
-        FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Icons));
+        fresh.Invoke(typeof(RequirementPanelTests), nameof(Icons));
 
     static void Icons()
     {
@@ -111,7 +111,7 @@ public sealed class RequirementPanelTests
 
     [Fact]
     public void Streams_wait_their_turn_gather_origins_and_a_drop_shows_at_once() =>
-        FreshRun.Invoke(typeof(RequirementPanelTests), nameof(Streams));
+        fresh.Invoke(typeof(RequirementPanelTests), nameof(Streams));
 
     static void Streams()
     {

@@ -6,7 +6,7 @@ using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Dressup;
 
-public sealed class ScoringTests
+public sealed class ScoringTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Theory]
     // base likes, bonus %, narrative, worn garments' hashtag tags (";" between garments), likes, bonuses
@@ -35,7 +35,7 @@ public sealed class ScoringTests
     ) =>
         Assert.Equal(
             $"{likes}|{bonuses}",
-            FreshRun.Invoke(typeof(ScoringTests), nameof(Likes), rewards, bonus, narrative, worn)
+            fresh.Invoke(typeof(ScoringTests), nameof(Likes), rewards, bonus, narrative, worn)
         );
 
     static string Likes(int rewards, float bonus, string narrative, string worn)
@@ -52,7 +52,7 @@ public sealed class ScoringTests
 
     [Fact]
     public void Each_garment_meets_its_first_requested_subtype_and_counts_every_hashtag_it_carries() =>
-        FreshRun.Invoke(typeof(ScoringTests), nameof(Matching));
+        fresh.Invoke(typeof(ScoringTests), nameof(Matching));
 
     static void Matching()
     {
@@ -109,7 +109,7 @@ public sealed class ScoringTests
         string requirements,
         string worn,
         string blocked
-    ) => Assert.Equal(blocked, FreshRun.Invoke(typeof(ScoringTests), nameof(Blocked), requirements, worn));
+    ) => Assert.Equal(blocked, fresh.Invoke(typeof(ScoringTests), nameof(Blocked), requirements, worn));
 
     static string Blocked(string requirements, string worn)
     {

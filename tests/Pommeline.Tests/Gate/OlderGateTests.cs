@@ -9,13 +9,13 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.Gate;
 
 /// <summary>The older gate screens and the ad screens, which no shipped screen opens, opened by their flow actions.</summary>
-public sealed class OlderGateTests : IDisposable
+public sealed class OlderGateTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-older-gate-").FullName;
 
     void IDisposable.Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    object? Run(string scenario) => FreshRun.Invoke(typeof(OlderGateTests), scenario, m_Folder);
+    object? Run(string scenario) => fresh.Invoke(typeof(OlderGateTests), scenario, m_Folder);
 
     [Fact]
     public void The_older_screens_keep_their_own_kind_and_one_wrong_answer_fails_them() => Run(nameof(Older));

@@ -8,7 +8,7 @@ using Pommeline.Scenes.Kit;
 namespace Pommeline.Tests.Photo;
 
 /// <summary>The photo module placed in a small scene of its own, with the gallery's picker answering through the bridge.</summary>
-public sealed class PhotoModuleTests
+public sealed class PhotoModuleTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     sealed class Picker
     {
@@ -35,7 +35,7 @@ public sealed class PhotoModuleTests
     public void A_chosen_photo_fits_inside_the_box_and_a_bad_answer_opens_the_failure_dialog(
         string answer,
         string shown
-    ) => FreshRun.Invoke(typeof(PhotoModuleTests), nameof(Choose), answer, shown);
+    ) => fresh.Invoke(typeof(PhotoModuleTests), nameof(Choose), answer, shown);
 
     static void Choose(string answer, string shown)
     {
@@ -78,7 +78,7 @@ public sealed class PhotoModuleTests
 
     [Fact]
     public void A_capture_mask_keeps_the_texture_centred_in_a_wide_frame() =>
-        FreshRun.Invoke(typeof(PhotoModuleTests), nameof(Mask));
+        fresh.Invoke(typeof(PhotoModuleTests), nameof(Mask));
 
     static void Mask()
     {

@@ -15,7 +15,7 @@ using static Tolva.Flow.FlowManager;
 namespace Pommeline.Tests.Photo;
 
 /// <summary>The post's download button against the desktop's gallery, and the flash that follows a save.</summary>
-public sealed class SaveToCameraRollTests
+public sealed class SaveToCameraRollTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     sealed class FreeSpace(long bytes)
     {
@@ -48,7 +48,7 @@ public sealed class SaveToCameraRollTests
 
     [Fact]
     public void A_post_from_the_feed_saves_the_watermarked_file_under_the_game_s_name_even_from_a_folder_with_odd_characters() =>
-        FreshRun.Invoke(typeof(SaveToCameraRollTests), nameof(FromFile));
+        fresh.Invoke(typeof(SaveToCameraRollTests), nameof(FromFile));
 
     static void FromFile()
     {
@@ -82,7 +82,7 @@ public sealed class SaveToCameraRollTests
 
     [Fact]
     public void A_flash_turns_white_in_its_fade_in_and_clears_over_its_fade_out() =>
-        FreshRun.Invoke(typeof(SaveToCameraRollTests), nameof(Flash));
+        fresh.Invoke(typeof(SaveToCameraRollTests), nameof(Flash));
 
     static void Flash()
     {

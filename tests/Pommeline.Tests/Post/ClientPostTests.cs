@@ -16,7 +16,7 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Post;
 
 /// <summary>The client post scene, in payoff mode after a served client and in feed mode over the feed.</summary>
-public sealed class ClientPostTests
+public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     // A hashtag's letters, and the room made after them for its wider label, are hidden under the label.
     const string HIDDEN_SUNNY = "<color=white>#Sunny#</color><color=#FFFFFF00>\u00B7+</color>";
@@ -24,16 +24,16 @@ public sealed class ClientPostTests
 
     [Fact]
     public void A_payoff_post_counts_the_likes_to_the_total_plays_each_earned_hashtag_and_hands_back_the_request() =>
-        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", false);
+        fresh.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", false);
 
     [Fact]
     public void The_back_key_during_the_typing_shows_the_whole_post_and_opens_it_once() =>
-        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", true);
+        fresh.Invoke(typeof(ClientPostTests), nameof(Payoff), "130,0", true);
 
     // The request's second hashtag has no bonus entry: it gets no hashtag context, and its "#" must not stop the typing.
     [Fact]
     public void A_hashtag_without_an_entry_is_typed_past_without_a_context() =>
-        FreshRun.Invoke(typeof(ClientPostTests), nameof(Payoff), "130", false);
+        fresh.Invoke(typeof(ClientPostTests), nameof(Payoff), "130", false);
 
     static void Payoff(string bonuses, bool skipWhileTyping)
     {
@@ -118,7 +118,7 @@ public sealed class ClientPostTests
         bool withImage,
         bool headshotOnDisk,
         int loads
-    ) => FreshRun.Invoke(typeof(ClientPostTests), nameof(FromFeed), withImage, headshotOnDisk, loads);
+    ) => fresh.Invoke(typeof(ClientPostTests), nameof(FromFeed), withImage, headshotOnDisk, loads);
 
     static void FromFeed(bool withImage, bool headshotOnDisk, int loads)
     {
@@ -201,7 +201,7 @@ public sealed class ClientPostTests
     public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow(
         int width,
         int height
-    ) => FreshRun.Invoke(typeof(ClientPostTests), nameof(SavedOverPost), width, height);
+    ) => fresh.Invoke(typeof(ClientPostTests), nameof(SavedOverPost), width, height);
 
     static void SavedOverPost(int width, int height)
     {

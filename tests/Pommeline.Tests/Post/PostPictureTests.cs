@@ -18,7 +18,7 @@ namespace Pommeline.Tests.Post;
 /// colours; the pictures are written beside the tests when POMMELINE_PICTURES names a folder.
 /// </summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class PostPictureTests
+public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     static readonly Color PHOTO = Color.Hex("#38BBB4");
 
@@ -26,12 +26,12 @@ public sealed class PostPictureTests
     [InlineData(1366, 768)]
     [InlineData(1024, 768)]
     public void The_post_shows_its_photo_header_and_likes_in_the_layout_of_the_screen(int width, int height) =>
-        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawPost), width, height);
+        fresh.Invoke(typeof(PostPictureTests), nameof(DrawPost), width, height);
 
     // Each drawing starts the app afresh: state that the headless tests leave behind must not reach the picture.
     [Fact]
     public void The_feed_shows_its_strip_of_photos_under_the_header() =>
-        FreshRun.Invoke(typeof(PostPictureTests), nameof(DrawFeed));
+        fresh.Invoke(typeof(PostPictureTests), nameof(DrawFeed));
 
     static void DrawPost(int width, int height) =>
         Drawing(

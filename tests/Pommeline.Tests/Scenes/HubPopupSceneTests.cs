@@ -19,7 +19,7 @@ using TolvaStudios.Videos.VideoResources;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The studio hub's popup template of each screen shape, opened over the real boutique.</summary>
-public sealed class HubPopupSceneTests : IDisposable
+public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-hub-").FullName;
 
@@ -27,7 +27,7 @@ public sealed class HubPopupSceneTests : IDisposable
 
     [Fact]
     public void A_tap_on_the_close_button_closes_the_popup_over_the_boutique() =>
-        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(CloseByTap), [m_Folder]);
+        fresh.Invoke(typeof(HubPopupSceneTests), nameof(CloseByTap), [m_Folder]);
 
     static void CloseByTap(string folder)
     {
@@ -48,7 +48,7 @@ public sealed class HubPopupSceneTests : IDisposable
 
     [Fact]
     public void A_tap_before_the_popup_is_first_drawn_is_dropped_and_the_boutique_behind_takes_none_of_it() =>
-        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(TapBeforeDrawn), [m_Folder]);
+        fresh.Invoke(typeof(HubPopupSceneTests), nameof(TapBeforeDrawn), [m_Folder]);
 
     static void TapBeforeDrawn(string folder)
     {
@@ -99,7 +99,7 @@ public sealed class HubPopupSceneTests : IDisposable
 
     [Fact]
     public void The_video_view_of_every_shape_plays_its_video_into_the_picture_it_shows() =>
-        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(VideoPlays), [m_Folder]);
+        fresh.Invoke(typeof(HubPopupSceneTests), nameof(VideoPlays), [m_Folder]);
 
     static void VideoPlays(string folder)
     {
@@ -141,7 +141,7 @@ public sealed class HubPopupSceneTests : IDisposable
 
     [Fact]
     public void A_movie_with_a_frame_that_is_no_picture_logs_one_warning_naming_it_and_closes_the_popup() =>
-        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(GarbageFrameCloses), [m_Folder]);
+        fresh.Invoke(typeof(HubPopupSceneTests), nameof(GarbageFrameCloses), [m_Folder]);
 
     static void GarbageFrameCloses(string folder)
     {
@@ -209,7 +209,7 @@ public sealed class HubPopupSceneTests : IDisposable
 
     [Fact]
     public void The_exit_gate_over_the_popup_takes_the_taps_and_the_popup_takes_them_again_after_it() =>
-        FreshRun.Invoke(typeof(HubPopupSceneTests), nameof(GateOverPopup), [m_Folder]);
+        fresh.Invoke(typeof(HubPopupSceneTests), nameof(GateOverPopup), [m_Folder]);
 
     static void GateOverPopup(string folder)
     {

@@ -4,12 +4,12 @@ using Pommeline.Scenes.Kit;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The kit's pictures that scenes cut out of the baked atlas and draw whole: particles and a repeating tile.</summary>
-public sealed class KitCutoutTests
+public sealed class KitCutoutTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void Particle_pictures_keep_their_square_and_the_pattern_tile_meets_itself_at_every_edge()
     {
-        FreshRun.Invoke(typeof(KitCutoutTests), nameof(Check), Shell.ShellFlowTests.ContentRoot());
+        fresh.Invoke(typeof(KitCutoutTests), nameof(Check), Shell.ShellFlowTests.ContentRoot());
     }
 
     static void Check(string content)
@@ -42,7 +42,7 @@ public sealed class KitCutoutTests
     public void Pictures_cut_ahead_on_a_worker_match_those_cut_in_the_frame()
     {
         var content = Shell.ShellFlowTests.ContentRoot();
-        var inFrame = (List<byte[]>)FreshRun.Invoke(typeof(KitCutoutTests), nameof(Cut), content, false)!;
+        var inFrame = (List<byte[]>)fresh.Invoke(typeof(KitCutoutTests), nameof(Cut), content, false)!;
         var ahead = (List<byte[]>)FreshRun.Invoke(typeof(KitCutoutTests), nameof(Cut), content, true)!;
         Assert.Equal(inFrame, ahead);
     }

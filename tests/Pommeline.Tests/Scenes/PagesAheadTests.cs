@@ -7,14 +7,14 @@ using Pommeline.Scenes.Kit;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The pages a part of a screen draws, asked to go to the device ahead of the frame that first shows it.</summary>
-public sealed class PagesAheadTests
+public sealed class PagesAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     // The boutique's bar sends its switched-off fame part too; the dress-up leaves its switched-off parts for later.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_pages_of_parts_switched_off_are_sent_ahead_only_when_asked(bool includeInactive) =>
-        FreshRun.Invoke(typeof(PagesAheadTests), nameof(SwitchedOffParts), includeInactive);
+        fresh.Invoke(typeof(PagesAheadTests), nameof(SwitchedOffParts), includeInactive);
 
     static void SwitchedOffParts(bool includeInactive)
     {

@@ -6,7 +6,6 @@ namespace Pommeline.Tests.Shell;
 /// A fresh start of the game lets go of everything it loaded once it quits; otherwise every test that starts the
 /// game keeps a whole game in memory until the test process ends.
 /// </summary>
-[Collection(nameof(ShellFlowTests))]
 public sealed class FreshRunUnloadTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-unload-").FullName;
@@ -24,6 +23,15 @@ public sealed class FreshRunUnloadTests : IDisposable
                 $"run {run} kept its game loaded ({Environment.WorkingSet - resident >> 20} MB more resident)"
             );
         }
+    }
+
+    [Fact]
+    public void A_copy_shared_by_the_runs_of_a_class_is_let_go_with_the_class()
+    {
+        var shared = new FreshRun.Shared();
+        for (var run = 0; run < 2; run++)
+            shared.Invoke(typeof(FreshRunUnloadTests), nameof(OpenTheBoutique), m_Folder);
+        Assert.True(shared.DisposeAndUnload(), "the class's copy of the game stayed loaded after its last run");
     }
 
     static void OpenTheBoutique(string folder)

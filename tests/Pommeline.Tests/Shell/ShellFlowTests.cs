@@ -553,9 +553,10 @@ public sealed class ShellFlowTests : EngineTest, IDisposable
 }
 
 /// <summary>
-/// Tests that run the engine in the test process's own copy of our assemblies, whose state is process-wide, and tests
-/// that draw on the one graphics device of the process: these run one at a time. A test that plays wholly in fresh
-/// runs and draws nothing shares nothing with them, and runs beside the others.
+/// Tests that run the engine, set the packaged resources or read the catalogue in the test process's own copy of our
+/// assemblies: that copy's class-wide state is one for all of them and for the few tests elsewhere that touch it
+/// too, so they run one at a time and alone. Tests that play wholly in fresh runs have copies of their own, and the
+/// drawing tests their own collection.
 /// </summary>
 [CollectionDefinition(nameof(ShellFlowTests), DisableParallelization = true)]
 public sealed class ShellFlowCollection;

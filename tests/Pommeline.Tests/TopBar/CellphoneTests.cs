@@ -5,7 +5,7 @@ using Tolva.UI.Panels;
 namespace Pommeline.Tests.TopBar;
 
 /// <summary>The phone from its real template, driven as the screen transitions drive it.</summary>
-public sealed class CellphoneTests : IDisposable
+public sealed class CellphoneTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-phone-").FullName;
 
@@ -15,11 +15,11 @@ public sealed class CellphoneTests : IDisposable
     [InlineData(true)]
     [InlineData(false)]
     public void After_its_bounce_the_phone_leaves_or_stays_and_calls_back_once(bool shouldHide) =>
-        FreshRun.Invoke(typeof(CellphoneTests), nameof(Bounce), m_Folder, shouldHide);
+        fresh.Invoke(typeof(CellphoneTests), nameof(Bounce), m_Folder, shouldHide);
 
     [Fact]
     public void The_screen_is_dark_after_every_show_and_lights_only_when_asked() =>
-        FreshRun.Invoke(typeof(CellphoneTests), nameof(Screen), m_Folder);
+        fresh.Invoke(typeof(CellphoneTests), nameof(Screen), m_Folder);
 
     static (GameWorld, CellphoneAnimator, CellphoneComponents) Start(string folder)
     {

@@ -29,6 +29,9 @@ public sealed class TopBarTests : IDisposable
     public void The_gift_pulses_only_when_allowed_and_its_burst_shows_the_new_gift_once() => Run(nameof(Gift));
 
     [Fact]
+    public void A_tap_on_the_gift_before_it_is_due_wobbles_it_and_says_not_yet_for_a_while() => Run(nameof(GiftNotYet));
+
+    [Fact]
     public void The_back_button_follows_each_view_and_the_back_key_presses_it_off_the_flow_views() =>
         Run(nameof(BackButtonStates));
 
@@ -218,6 +221,45 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1f, ArtScale(gift.Owner), 3);
         Assert.False(fame.m_GiftVFXSprite.Owner.IsActive || fame.m_GiftReturn.IsPlaying);
         Assert.Empty(world.Errors);
+    }
+
+    static void GiftNotYet(string folder)
+    {
+        using var game = new Boutique.BoutiqueFlowTests.Game(folder);
+        game.ToIdleBoutique();
+        var fame = TopBarManager.Instance.Visuals!.FameDisplay!;
+        var gift = fame.m_GiftButton;
+        Assert.False(gift.IsEnabled, "a gift is due on a fresh start");
+        var art = gift.Owner.FindChild("Art")!;
+        var saying = gift.Owner.FindChild("NotYet")!;
+        Assert.False(saying.IsActive);
+
+        game.Click(gift.Owner.Position);
+        // It says why for over a second, long enough to be seen, and turns well past a twitch while it does.
+        var (saidFrames, widest) = (0, 0f);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            game.Host.Step();
+            saidFrames += saying.IsActiveInHierarchy ? 1 : 0;
+            widest = MathF.Max(widest, MathF.Abs(Turn(art)));
+        }
+        Assert.True(saidFrames >= 60, $"\"not yet\" showed for {saidFrames} frames");
+        Assert.True(widest >= 8f, $"the gift turned {widest} degrees at most");
+        Assert.Equal("Not yet!", saying.Get<Engine.Rendering.Components.TextRenderer>()!.Text);
+        game.Host.RunFor(1.5f);
+        Assert.False(saying.IsActiveInHierarchy);
+        Assert.Equal(0f, Turn(art), 2);
+        Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        game.AssertNoErrors();
+    }
+
+    // The art's tilt in degrees, from -180 to 180.
+    static float Turn(SceneObject art)
+    {
+        var degrees = art.LocalEulerAngles.Z % 360f;
+        return degrees > 180f ? degrees - 360f
+            : degrees < -180f ? degrees + 360f
+            : degrees;
     }
 
     static float ArtScale(SceneObject gift) => gift.FindChild("Art")!.LocalScale.X;

@@ -10,7 +10,7 @@ using Tolva.UIKit.Dialogs;
 namespace Pommeline.Tests.TopBar;
 
 /// <summary>The quit question over the boutique: the top bar under it takes no taps while it is up.</summary>
-public sealed class TopBarUnderDialogTests : IDisposable
+public sealed class TopBarUnderDialogTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-topbar-dialog-").FullName;
 
@@ -18,7 +18,7 @@ public sealed class TopBarUnderDialogTests : IDisposable
 
     [Fact]
     public void The_settings_button_takes_no_tap_through_the_quit_question() =>
-        FreshRun.Invoke(typeof(TopBarUnderDialogTests), nameof(TapThroughQuestion), [m_Folder]);
+        fresh.Invoke(typeof(TopBarUnderDialogTests), nameof(TapThroughQuestion), [m_Folder]);
 
     static void TapThroughQuestion(string folder)
     {
@@ -60,7 +60,7 @@ public sealed class TopBarUnderDialogTests : IDisposable
 
     [Fact]
     public void A_brand_popup_over_the_quit_question_still_takes_its_tap() =>
-        FreshRun.Invoke(typeof(TopBarUnderDialogTests), nameof(BrandOverQuestion), [m_Folder]);
+        fresh.Invoke(typeof(TopBarUnderDialogTests), nameof(BrandOverQuestion), [m_Folder]);
 
     static void BrandOverQuestion(string folder)
     {

@@ -1,6 +1,7 @@
 using Autoplay.Driving;
 using Engine.Storage;
 using Tolva.Network.Drawer;
+using Tolva.Persistence.Manager;
 using Tolva.UI.Buttons;
 
 namespace Autoplay.Play;
@@ -10,7 +11,10 @@ namespace Autoplay.Play;
 /// page may well open before the drawer's document has come; on the page she waits for the tray, taps its first app
 /// and, at the parents' gate that asks first, goes back; she closes the tray where it has a close button, then taps
 /// the big play button on to the boutique. With "--shots DIR" the page is pictured as "landing-page.png", the gate as
-/// "landing-gate.png" and the closed tray as "landing-closed.png".
+/// "landing-gate.png" and the closed tray as "landing-closed.png". The studio's stand-in document keeps the page
+/// skipped and the tray hidden for a data folder's first launch, so that a new player meets the game first; on a fresh
+/// folder the visit needs either a later launch or a drawer document of the stand-in's documents folder whose counts
+/// open the tray at once, and it says which count held the tray shut.
 /// </summary>
 static class DrawerVisit
 {
@@ -35,7 +39,7 @@ static class DrawerVisit
                 SECONDS
             )
         )
-            throw new RunFailure("The landing page showed no open tray.");
+            throw new RunFailure("The landing page showed no open tray" + WhyNoTray() + ".");
         run.Steps(LOOK_FRAMES);
         Picture(run, shots, "landing-page.png");
         var app = HubVisit.Find(
@@ -77,6 +81,38 @@ static class DrawerVisit
             throw new RunFailure("The landing page's play button did not lead to the boutique.");
         if (!CrossPromoDrawer.IsInstanceNull)
             throw new RunFailure("The drawer outlived its landing page.");
+    }
+
+    /// <summary>
+    /// The drawer's own reason for a closed tray, where its document gives one: a landing page skipped, or a tray
+    /// hidden or closed, until a later launch than this one.
+    /// </summary>
+    static string WhyNoTray()
+    {
+        // The page hands over to the boutique by itself when the drawer has nothing to show there, and the drawer
+        // goes with it.
+        if (GameRun.ViewKey != "LANDING_PAGE")
+            return $": the page went on to \"{GameRun.ViewKey}\" by itself, the drawer's document "
+                + (
+                    CrossPromoDrawer.IsInstanceNull ? "unknown"
+                    : CrossPromoDrawer.Instance.Configuration is null ? "not come"
+                    : "come"
+                );
+        if (CrossPromoDrawer.IsInstanceNull)
+            return ": the drawer never started";
+        if (CrossPromoDrawer.Instance.Configuration is not { } configuration)
+            return ": the drawer's document never came";
+        if (configuration.Locations.GetValueOrDefault(CrossPromoView.LOCATION_NAME) is not { } location)
+            return $": the drawer's document has no location \"{CrossPromoView.LOCATION_NAME}\"";
+        var launch = SaveManager.Instance.Load(CrossPromoDrawer.LAUNCH_COUNT_KEY, 0);
+        var until = Math.Max(
+            location.SkipUntilSessionCount,
+            Math.Max(location.TrayHiddenUntilCount, location.TrayClosedUntilCount)
+        );
+        return launch < until
+            ? $": its document keeps the tray shut until launch {until} and this is launch {launch}; play on the same"
+                + " data folder again, or serve a drawer document that opens it from the first launch"
+            : "";
     }
 
     static void Picture(GameRun run, string? shots, string name)

@@ -154,7 +154,13 @@ public static class SceneLoader
     /// hook can tell which scene is starting; loads they ask for with <see cref="LoadAsync(int, eSceneMode)"/>
     /// follow the first scene at once.
     /// </remarks>
-    internal static void Launch(string? firstScene)
+    /// <param name="firstScene">The scene to start with; build index 0 when null.</param>
+    /// <param name="stopped">
+    /// Asked after each hook and each load: once it answers true the launch goes no further, so that a run told to
+    /// end while it starts (its window closed) is not kept waiting for the rest of the start.
+    /// </param>
+    /// <returns>False when <paramref name="stopped"/> cut the launch short.</returns>
+    internal static bool Launch(string? firstScene, Func<bool>? stopped = null)
     {
         var marked = MarkedHooks();
         var first =
@@ -163,13 +169,18 @@ public static class SceneLoader
             : -1;
         if (m_Active.BuildIndex < 0)
             m_Active.BuildIndex = first;
-        RunHooks(eLoadHook.BeforeFirstScene, marked);
+        if (!RunHooks(eLoadHook.BeforeFirstScene, marked, stopped))
+            return false;
         if (first >= 0)
         {
             Load(first);
+            if (stopped?.Invoke() == true)
+                return false;
             StepPending(atOnce: true);
+            if (stopped?.Invoke() == true)
+                return false;
         }
-        RunHooks(eLoadHook.AfterFirstScene, marked);
+        return RunHooks(eLoadHook.AfterFirstScene, marked, stopped);
     }
 
     /// <summary>
@@ -372,18 +383,26 @@ public static class SceneLoader
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
     }
 
-    static void RunHooks(eLoadHook when, List<(eLoadHook When, MethodInfo Method)> marked)
+    // False as soon as the stop asked after each hook answers true; the hooks after it do not run.
+    static bool RunHooks(eLoadHook when, List<(eLoadHook When, MethodInfo Method)> marked, Func<bool>? stopped)
     {
         foreach (var (hookWhen, method) in marked)
         {
-            if (hookWhen == when)
-                RunHook(() => method.Invoke(null, null), $"{method.DeclaringType?.Name}.{method.Name}");
+            if (hookWhen != when)
+                continue;
+            RunHook(() => method.Invoke(null, null), $"{method.DeclaringType?.Name}.{method.Name}");
+            if (stopped?.Invoke() == true)
+                return false;
         }
         foreach (var (hookWhen, hook) in m_Hooks.ToArray())
         {
-            if (hookWhen == when)
-                RunHook(hook, "A load hook");
+            if (hookWhen != when)
+                continue;
+            RunHook(hook, "A load hook");
+            if (stopped?.Invoke() == true)
+                return false;
         }
+        return true;
     }
 
     static void RunHook(Action hook, string name)

@@ -25,6 +25,13 @@ public class CameraController : Subject, ITouchable
     /// <summary>The boutique's area, in the collider object's plane.</summary>
     public BoxCollider2D? m_MapCollider;
 
+    /// <summary>The world x span of the shop's showpiece, which the camera shows whole beside a client when it can.</summary>
+    public float m_ShowpieceMinX;
+    public float m_ShowpieceMaxX;
+
+    /// <summary>How far in from the view's right edge the phone's corner reaches, in world units.</summary>
+    public float m_PhoneCornerWidth;
+
     TouchableComponent? m_TouchableComponent;
     Engine.Rendering.Components.Camera? m_MainCamera;
     Vector2 m_CameraDimensions;
@@ -117,7 +124,33 @@ public class CameraController : Subject, ITouchable
         );
     }
 
-    public void SnapTo(Vector3 position) => MoveTo(position);
+    /// <summary>Puts the camera at the position at once, clamped, ending any glide or move under way.</summary>
+    public void SnapTo(Vector3 position)
+    {
+        m_UseMomentum = false;
+        m_IsAutoScrolling = false;
+        MoveTo(position);
+    }
+
+    /// <summary>
+    /// Where the camera looks to show a client: with the shop's showpiece beside her when the two fit the view
+    /// together, so the room's centre is seen whole, else at her alone; she stays left of the phone's corner
+    /// where the view leaves room for it. Clamped to the area.
+    /// </summary>
+    public Vector3 FramingOf(Vector3 client, float clientHalfWidth)
+    {
+        var width = m_CameraDimensions.X;
+        var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
+        var max = MathF.Max(client.X + clientHalfWidth, m_ShowpieceMaxX);
+        var fits = m_ShowpieceMaxX > m_ShowpieceMinX && max - min <= width;
+        var x = fits ? (min + max) / 2f : client.X;
+        if (2f * clientHalfWidth + m_PhoneCornerWidth <= width)
+        {
+            x = MathF.Max(x, client.X + clientHalfWidth + m_PhoneCornerWidth - width / 2f);
+            x = MathF.Min(x, client.X - clientHalfWidth + width / 2f);
+        }
+        return ClampPosition(client with { X = x });
+    }
 
     public bool OnTouchBegan(TouchEvent evt)
     {

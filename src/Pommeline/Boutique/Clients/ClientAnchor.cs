@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -93,6 +94,12 @@ public class ClientAnchor : Component
     }
 
     public UIButton? ClientButton => m_CharacterButton;
+
+    /// <summary>Half the width in the world of the box that takes her taps, which she fills.</summary>
+    public float HalfWidth =>
+        m_CharacterButton.IsAlive() && m_CharacterButton.Owner.Get<BoxCollider>() is { } box
+            ? box.m_Size.X * m_CharacterButton.Owner.LossyScale.X / 2f
+            : 0f;
 
     public Character? Character => m_Character;
 

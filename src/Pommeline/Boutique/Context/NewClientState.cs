@@ -22,7 +22,9 @@ public class NewClientState : BoutiqueState
     public const float MIN_SCROLL_TIME = 0.35f;
     public const float MAX_SCROLL_TIME = 1.2f;
 
-    static readonly Vector3 PANEL_OFFSET = new(0f, 100f, 0f);
+    // Every client stands on the one floor, so the requests above their heads fill one band under the top bar:
+    // the welcome is held below that band, over the top of Pommeline's own head, at every width of screen.
+    static readonly Vector3 PANEL_OFFSET = new(0f, -92f, 0f);
 
     /// <summary>What the brand character may say when a client arrives, once the first client has been served.</summary>
     public List<string> m_PossibleNewClientKeys = [];
@@ -106,6 +108,7 @@ public class NewClientState : BoutiqueState
             return;
         }
         var camera = m_BoutiqueContext.CameraController;
+        // She stands in the middle while the brand character's greeting stands at her left.
         var target = camera.ClampPosition(m_ClientAnchor.Owner.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.ClientController.IsAlive())
@@ -165,6 +168,7 @@ public class NewClientState : BoutiqueState
         {
             m_ClientAnchor.ResetClientButtonAction();
             m_ClientAnchor.ToggleButton(false);
+            ShowBesideTheShowpiece();
         }
         IsDone = true;
         if (!TopBarManager.IsInstanceNull)
@@ -172,6 +176,19 @@ public class NewClientState : BoutiqueState
         if (!CellphoneAnimator.IsInstanceNull && FameManager.Instance.TotalFame > 0)
             CellphoneAnimator.Instance.Show(false);
         VisualFtuxManager.Instance.ClearParams();
+    }
+
+    /// <summary>
+    /// With the greeting gone the camera glides on to show her with the chandelier over the podium beside her,
+    /// where the view holds both, and clear of the phone's corner.
+    /// </summary>
+    void ShowBesideTheShowpiece()
+    {
+        if (!m_BoutiqueContext.IsAlive() || !m_BoutiqueContext.CameraController.IsAlive() || m_ClientAnchor is null)
+            return;
+        var camera = m_BoutiqueContext.CameraController;
+        var target = camera.FramingOf(m_ClientAnchor.Owner.Position, m_ClientAnchor.HalfWidth);
+        camera.AutoScrollTo(target, ScrollTime(target), null, InterpolateValue.EaseType.QuadInOut);
     }
 
     static float ScrollTime(Vector3 target)

@@ -49,6 +49,13 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         "FO",
     ];
 
+    /// <summary>The categories worn on the head, which a form leaves off.</summary>
+    public static readonly IReadOnlyList<eClothingCategory> ON_THE_HEAD =
+    [
+        eClothingCategory.HAT,
+        eClothingCategory.GLASSES,
+    ];
+
     public Character? m_Mannequin;
     public int m_ColorRamp;
     public Action? m_OnClothesApplied;
@@ -183,20 +190,28 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             HideFaceAndHair(cache);
             next();
         };
-        var clothes = FameManager.Instance.MannequinClothes;
-        if (clothes.Count == 0)
+        var catalogue = CatalogueManager.Instance;
+        var garments = new List<ClothingData>();
+        foreach (var wrapper in FameManager.Instance.MannequinClothes)
+        {
+            // A form has no head for a hat or glasses to sit on: they would float over its knob.
+            if (ON_THE_HEAD.Contains(wrapper.ClothingCategory))
+                continue;
+            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
+                garments.Add(garment);
+        }
+        if (garments.Count == 0)
         {
             onLoaded();
             return;
         }
-        var catalogue = CatalogueManager.Instance;
-        for (var i = 0; i < clothes.Count; i++)
-        {
-            var wrapper = clothes[i];
-            if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is not { } garment)
-                continue;
-            CharacterDressUp.Instance.PutOnClothing(cache, garment, true, i == clothes.Count - 1 ? onLoaded : null);
-        }
+        for (var i = 0; i < garments.Count; i++)
+            CharacterDressUp.Instance.PutOnClothing(
+                cache,
+                garments[i],
+                true,
+                i == garments.Count - 1 ? onLoaded : null
+            );
     }
 
     void OnNewClothesLoaded()

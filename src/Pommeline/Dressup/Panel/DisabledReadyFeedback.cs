@@ -78,16 +78,33 @@ public sealed class DisabledReadyFeedback : Component
     {
         PointedTab = null;
         var missing = m_Requests.FirstMissingCategory();
-        if (missing == eClothingCategory.NONE || SceneObject.FindComponent<CategorySelector>() is not { } selector)
+        // The grid's selector is asleep while an inventory is open, so it is looked for among the inactive too.
+        var selectors = SceneObject.FindComponents<CategorySelector>(includeInactive: true);
+        if (missing == eClothingCategory.NONE || selectors.Count == 0)
             return;
-        foreach (var tab in selector.Buttons)
+        var selector = selectors[0];
+        // While an inventory is open the grid is hidden: its foot's tab is the one she sees, when its row has it.
+        if (
+            selector.InventoryBuilder is { } builder
+            && builder.m_Tabs.IsAlive()
+            && builder.m_Tabs.Owner.IsActiveInHierarchy
+            && PointAt(builder.m_Tabs.m_Tabs, missing, shownOnly: true)
+        )
+            return;
+        PointAt(selector.Buttons, missing, shownOnly: false);
+    }
+
+    bool PointAt(IReadOnlyList<CategoryButton> tabs, eClothingCategory missing, bool shownOnly)
+    {
+        foreach (var tab in tabs)
         {
-            if (!tab.IsAlive() || tab.ClothingCategory != missing)
+            if (!tab.IsAlive() || tab.ClothingCategory != missing || shownOnly && !tab.Owner.IsActiveInHierarchy)
                 continue;
             PointedTab = tab;
             Nod(tab).Play();
-            return;
+            return true;
         }
+        return false;
     }
 
     Sequence Nod(CategoryButton tab)

@@ -19,8 +19,8 @@ public sealed class HardRequirementIconVisuals : Component
     public BouncyScale? m_HintVFXController;
 
     /// <summary>
-    /// Whether the picture is the kit's picture of the wanted kind (the dress-up's request, whose atlas holds them),
-    /// rather than the requested subtype's own picture (the boutique's bubbles and the popup).
+    /// Whether the picture is the kit's picture of the wanted kind, which its atlas must hold, rather than the
+    /// requested subtype's own picture.
     /// </summary>
     public bool m_ShowsKind;
     public bool m_WasCompleted;
@@ -35,8 +35,7 @@ public sealed class HardRequirementIconVisuals : Component
     public void Initialize(string subCategory, Action onHardRequirementVFXCompleted)
     {
         m_ClothingCategory = TagManager.GetClothingCategory(subCategory);
-        // In the dress-up any garment of the kind answers the request, so its picture there is the kind's, not one
-        // garment's.
+        // Any garment of the kind answers the request, so its picture is the kind's, not one garment's.
         string kind = m_ClothingCategory;
         var picture = m_ShowsKind ? kind : subCategory;
         if (m_Icon.IsAlive())

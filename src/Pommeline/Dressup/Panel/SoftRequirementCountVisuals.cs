@@ -21,7 +21,7 @@ public sealed class SoftRequirementCountVisuals : Component
     public TolvaSprite? m_Pill;
     public TolvaSprite? m_Picture;
 
-    public TextRenderer? m_HashtagLabel;
+    public BoundedText? m_HashtagLabel;
     public BoundedText? m_HashtagCountText;
 
     /// <summary>The hashtag's icon, whose success effect plays each time the count grows.</summary>
@@ -42,9 +42,7 @@ public sealed class SoftRequirementCountVisuals : Component
         m_Hashtag = hashtag;
         var colour = TagManager.GetHashtagColor(hashtag);
         if (m_HashtagLabel.IsAlive())
-        {
-            m_HashtagLabel.Text = TagManager.GetHashtagText(hashtag);
-        }
+            m_HashtagLabel.UpdateText(TagManager.GetHashtagText(hashtag));
         if (m_Pill.IsAlive())
             m_Pill.color = Paled(colour);
         if (m_Picture.IsAlive())

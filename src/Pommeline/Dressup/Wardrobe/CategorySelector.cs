@@ -42,6 +42,8 @@ public class CategorySelector : SubjectObserver
         backButton.ButtonFiredResponse -= InventoryBackButtonPressed;
         backButton.ButtonFiredResponse += InventoryBackButtonPressed;
         ColorRampClothingCategory.SetBackgroundColour(m_Backgrounds);
+        if (inventoryBuilder.m_Tabs.IsAlive())
+            inventoryBuilder.m_Tabs.Attach(this);
         CloneButtons(template);
         var all = eClothingCategory.ALL;
         for (var i = 0; i < m_Buttons.Count; i++)

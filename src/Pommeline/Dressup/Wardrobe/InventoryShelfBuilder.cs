@@ -28,6 +28,9 @@ public partial class InventoryShelfBuilder : Component
     public TolvaSprite? m_HeaderIcon;
     public SceneObject? m_PoolAnchor;
 
+    /// <summary>The tabs along the inventory's foot, which follow the category shown.</summary>
+    public CategoryTabs? m_Tabs;
+
     protected Pool<InventoryScrollDataItem>? m_InventoryPool;
     protected InventoryScrollItemController? m_ScrollController;
     protected readonly List<TolvaSprite> m_AllSprites = [];
@@ -58,6 +61,8 @@ public partial class InventoryShelfBuilder : Component
         }
         if (m_HeaderIcon.IsAlive())
             m_HeaderIcon.SwitchSprite(string.Format(ICON_SPRITE_FORMAT, ((string)category).EnumToAssetName()));
+        if (m_Tabs.IsAlive())
+            m_Tabs.Show(category);
 
         var groups = new Dictionary<string, List<ClothingData>>();
         var order = SortClothingData(CatalogueManager.Instance.GetClothing(category, true), groups);

@@ -21,6 +21,10 @@ public static class BoutiqueArt
     public const string PLANT = "Plant";
     public const string OPEN_SIGN = "OpenSign";
 
+    /// <summary>The shop's showpiece, the chandelier over the podium, from its left edge to its right.</summary>
+    public const float SHOWPIECE_MIN_X = 1530f;
+    public const float SHOWPIECE_MAX_X = 1870f;
+
     /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
     public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
 

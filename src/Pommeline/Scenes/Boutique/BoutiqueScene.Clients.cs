@@ -117,13 +117,14 @@ public static partial class BoutiqueScene
         var hanger = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         hanger.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         var garments = body.Child("Garments", at: (0, BUBBLE_GARMENTS_Y, -0.2f));
-        var subtypeIcons = TolvaSpriteAtlasData.Load(ClientPopupScene.SUBTYPE_ICONS_ATLAS);
+        // Any garment of the kind answers a request: each picture is the kit's picture of the kind, as in the dress-up.
+        var kindIcons = TolvaSpriteAtlasData.Load(KitArt.ATLAS);
         var icons = new List<HardRequirementIconVisuals?>();
         for (var i = 0; i < BUBBLE_GARMENTS; i++)
         {
             var slot = garments.Child($"Garment{i}");
-            var sprite = slot.Add(new TolvaSprite { m_AtlasData = subtypeIcons, m_CurrentSprite = "IconType_Dress" });
-            icons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
+            var sprite = slot.Add(new TolvaSprite { m_AtlasData = kindIcons, m_CurrentSprite = "IconType_Dress" });
+            icons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite, m_ShowsKind = true }));
             slot.SetActive(false);
         }
         var hashtag = HashtagLabels.Simple(body, "Hashtag", BUBBLE_HASHTAG_SIZE);

@@ -7,6 +7,7 @@ using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
 using Tolva.Flow.Contexts;
 using Tolva.Media;
@@ -161,6 +162,14 @@ public static partial class BoutiqueScene
         // The controller's own box catches a finger anywhere in the shop, behind everything else.
         var controller = root.Child("CameraController", at: (0, 0, 80));
         controller.Add(new BoxCollider2D { m_Size = size });
-        return controller.Add(new CameraController { m_MapCollider = area });
+        return controller.Add(
+            new CameraController
+            {
+                m_MapCollider = area,
+                m_ShowpieceMinX = BoutiqueArt.At(BoutiqueArt.SHOWPIECE_MIN_X, 0f, 0f).X,
+                m_ShowpieceMaxX = BoutiqueArt.At(BoutiqueArt.SHOWPIECE_MAX_X, 0f, 0f).X,
+                m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
+            }
+        );
     }
 }

@@ -52,8 +52,8 @@ public static class UpgradeScene
     static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
         // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them.
-        ("Mannequin_Podium", 1700f, 178f, 34f, 0.62f),
-        ("Mannequin_Left", 1270f, 68f, 44f, 0.8f),
+        ("Mannequin_Podium", 1700f, 178f, 31f, 0.62f),
+        ("Mannequin_Left", 1285f, 68f, 44f, 0.8f),
         ("Mannequin_Right", 2990f, 68f, 44f, 0.8f),
     ];
 

@@ -37,7 +37,6 @@ public static class ClientPopupScene
     public const float PAGE_WIDTH = ViewShape.USUAL_WIDTH;
     public const float BODY_WIDTH = 520f;
     public const float BODY_HEIGHT = 330f;
-    public const string SUBTYPE_ICONS_ATLAS = "SpriteAtlases/Clothing/Icons/SubtypeIcons/SubtypeIconsData";
     public const float REQUIREMENT_ICON_SCALE = 0.8f;
     public const float NARRATIVE_TEXT_SIZE = 28f;
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
@@ -318,7 +317,8 @@ public static class ClientPopupScene
         );
         var bounces = new List<BouncyScale?>();
         var requirementIcons = new List<HardRequirementIconVisuals?>();
-        var subtypeIcons = TolvaSpriteAtlasData.Load(SUBTYPE_ICONS_ATLAS);
+        // Any garment of the kind answers a request: each picture is the kit's picture of the kind, as in the dress-up.
+        var kindIcons = TolvaSpriteAtlasData.Load(KitArt.ATLAS);
         for (var i = 0; i < 3; i++)
         {
             // The icon stands at its place; its art pops about the icon's middle.
@@ -327,10 +327,8 @@ public static class ClientPopupScene
             art.LocalScale = Vector3.Zero;
             var picture = art.Child("Picture");
             picture.LocalScale = new Vector3(REQUIREMENT_ICON_SCALE, REQUIREMENT_ICON_SCALE, 1f);
-            var sprite = picture.Add(
-                new TolvaSprite { m_AtlasData = subtypeIcons, m_CurrentSprite = "IconType_Dress" }
-            );
-            requirementIcons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite }));
+            var sprite = picture.Add(new TolvaSprite { m_AtlasData = kindIcons, m_CurrentSprite = "IconType_Dress" });
+            requirementIcons.Add(slot.Add(new HardRequirementIconVisuals { m_Icon = sprite, m_ShowsKind = true }));
             bounces.Add(slot.Add(Pop(art)));
         }
         return (requirements, requirementsAlign, bounces, requirementIcons);

@@ -32,6 +32,10 @@ public static partial class DressupScene
     const float SLOT_SCALE = 0.8f;
     const float ICON_SPACING = 90f;
     const int MAX_HASHTAGS = 3;
+
+    // A counter's name starts right of its picture and ends short of its count chip, which starts at x 45.
+    const float LABEL_LEFT = -66f;
+    const float LABEL_WIDTH = 104f;
     const string READY_KEY = "DRESSUP_READY";
     const string REFUSED_SOUND = "PMF_UI_Wrong";
 
@@ -215,16 +219,19 @@ public static partial class DressupScene
         // The hashtag's sparkles fly into the pill between its picture and its name, drawn over the whole counter;
         // they are taken in a little short of that point, so they vanish at the picture or the pill's edge.
         var target = art.Child("StreamTarget", at: (-30, 0, -4));
-        var label = art.Child("Label", at: (-66, 2, -0.5f));
-        var hashtagName = label.Add(
+        // The name in the kit's heavy type, shrunk when long to the room between the picture and the chip.
+        var label = art.Child("Label", at: (LABEL_LEFT, 2, -0.5f));
+        label.Add(
             new TextRenderer
             {
                 Size = 25f,
                 Anchor = eTextAnchor.MiddleLeft,
                 Color = ShellScenes.PLUM,
+                Font = KitArt.Heavy,
             }
         );
-        label.Add(new BoxCollider { m_Size = new Vector3(120, 36, 0) });
+        label.Add(new BoxCollider { m_Size = new Vector3(LABEL_WIDTH, 36, 0) });
+        var hashtagName = label.Add(new BoundedText { m_TextColor = ShellScenes.PLUM, m_CharacterSizeMin = 14f });
         var chip = art.Child("Chip", at: (82, 0, -0.5f));
         chip.Sprite(ATLAS, "HashtagCountChip");
         var count = chip.Child("Count", at: (0, 1, -0.1f));

@@ -20,13 +20,15 @@ public static class CellphoneScene
     public const string PHONE = "Phone";
     public const string PHONE_SCREEN = "PhoneScreen";
     public const string GO_TO_SOCIAL_FEED = "GO_TO_SOCIAL_FEED";
-    public static readonly Vector3 REST = new(420, -262, -60);
+
+    // Low and small enough in its corner that the hand a client holds out at her side passes over its top.
+    public static readonly Vector3 REST = new(420, -272, -60);
     public static readonly Vector3 OFFSCREEN = new(420, -560, -60);
 
     /// <summary>From the phone's middle to the right edge of the screen; the rest and off-screen x follow it.</summary>
     public const float RIGHT_EDGE_MARGIN = 95f;
 
-    const float ART_SCALE = 0.8f;
+    const float ART_SCALE = 0.72f;
 
     /// <summary>Half the phone's width as drawn, art scale included.</summary>
     public const float HALF_WIDTH = BODY_WIDTH * ART_SCALE / 2f;

@@ -83,7 +83,7 @@ public static partial class TopBarScene
         );
         var (vfx, levelChange, giftPulse) = NumberEffect(badge, number, numberGlow);
 
-        var (giftButton, hint, burst, giftReturn, rays, flash) = Gift(fame);
+        var (giftButton, hint, burst, giftReturn, notYet, rays, flash) = Gift(fame);
         var hearts = Hearts(fame, badge);
 
         foreach (var art in (SceneObject[])[frame, fillArt, heart, emptyHeart, badge])
@@ -108,6 +108,7 @@ public static partial class TopBarScene
                 m_GiftHint = hint,
                 m_GiftBurst = burst,
                 m_GiftReturn = giftReturn,
+                m_GiftNotYet = notYet,
                 m_GiftVFXSprite = rays,
                 m_GiftWhiteSprite = flash,
                 m_HeartsParticleSFX = Sound(HEARTS_SOUND),

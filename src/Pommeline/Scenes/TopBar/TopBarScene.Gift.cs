@@ -2,21 +2,29 @@ using Engine.Animation;
 using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Physics;
+using Engine.Text;
 using Pommeline.FameSystem;
 using Pommeline.Scenes.Kit;
 using Tolva.Input;
 using Tolva.Sprites.Meshes;
 using Tolva.UI.Buttons;
+using Tolva.UI.Text;
 
 namespace Pommeline.Scenes.TopBar;
 
 public static partial class TopBarScene
 {
+    /// <summary>What the gift says when it is tapped before it is due.</summary>
+    public const string GIFT_NOT_YET_KEY = "TOPBAR_GIFT_NOT_YET";
+
+    const float NOT_YET_SECONDS = 1.4f;
+
     static (
         ActionUIButton Button,
         Sequence Hint,
         Sequence Burst,
         Sequence Return,
+        Sequence NotYet,
         TolvaSprite Rays,
         TolvaSprite Flash
     ) Gift(SceneObject fame)
@@ -72,7 +80,32 @@ public static partial class TopBarScene
         var giftReturn = Track(gift, "ReturnTrack", returnClip, eSequenceWrap.Hold);
         giftReturn.Add(new ActivationTrack(rays.Owner, (0f, 0.55f)));
         giftReturn.Add(new MarkTrack().Signal(0.6f, FameDisplay.SIGNAL_GIFT_RETURN_DONE));
-        return (button, hint, burst, giftReturn, rays, flash);
+
+        // Tapped too soon, it shakes its head and says so under itself, for long enough to be read out.
+        var notYetClip = AnimationClip.FromPoses(
+            "GiftNotYet",
+            (0f, GiftPose(1f, 0f), eEase.Linear),
+            (0.1f, GiftPose(1.05f, 12f), eEase.OutSine),
+            (0.25f, GiftPose(1.05f, -12f), eEase.InOutSine),
+            (0.4f, GiftPose(1.03f, 8f), eEase.InOutSine),
+            (0.55f, GiftPose(1f, -4f), eEase.InOutSine),
+            (0.7f, GiftPose(1f, 0f), eEase.InOutSine),
+            (NOT_YET_SECONDS, GiftPose(1f, 0f), eEase.Linear)
+        );
+        var notYet = Track(gift, "NotYetTrack", notYetClip, eSequenceWrap.None);
+        var saying = gift.Child("NotYet", at: (0, -78, -1));
+        saying.Add(
+            new LocalizedText
+            {
+                m_LocalizedKey = GIFT_NOT_YET_KEY,
+                m_DefaultText = "Not yet!",
+                m_TextColor = PLUM,
+                m_TextMesh = SceneText.Mesh(saying, 26f, PLUM, eTextAnchor.MiddleCenter, Font.Default.Bolded()),
+            }
+        );
+        saying.SetActive(false);
+        notYet.Add(new ActivationTrack(saying, (0f, NOT_YET_SECONDS)));
+        return (button, hint, burst, giftReturn, notYet, rays, flash);
     }
 
     static Pose GiftPose(float scale, float angle) =>

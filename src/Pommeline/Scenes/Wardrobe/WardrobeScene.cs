@@ -63,6 +63,15 @@ public static class WardrobeScene
     const float NARROW_BUTTON_SPACING = 96f;
     const float BUTTON_SPACING = 122f;
 
+    /// <summary>The grid's columns: a tab row along an inventory's foot holds one grid row.</summary>
+    const int GRID_COLUMNS = 3;
+
+    /// <summary>The tabs stand in the base's drawer, a finger wide even on the narrow cabinet.</summary>
+    const float TAB_Y = -331f;
+    const float TAB_SCALE = 0.92f;
+    const float TAB_SPACING = 116f;
+    const float NARROW_TAB_SPACING = 98f;
+
     /// <summary>How far a hidden panel lies to the right of its place: off the widest screen, door and all.</summary>
     static readonly Vector3 HIDDEN_OFFSET = new(1000f, 0f, 0f);
 
@@ -108,8 +117,15 @@ public static class WardrobeScene
         selector.CloneButtons(template);
         yield return null;
 
-        var wide = Inventory(inventories, "WideInventory", WIDE_POSITION, tilesPerShelf: 3, scaleX: 1f);
-        var narrow = Inventory(inventories, "NarrowInventory", NARROW_POSITION, tilesPerShelf: 2, scaleX: NARROW_SCALE);
+        var wide = Inventory(inventories, template, "WideInventory", WIDE_POSITION, tilesPerShelf: 3, scaleX: 1f);
+        var narrow = Inventory(
+            inventories,
+            template,
+            "NarrowInventory",
+            NARROW_POSITION,
+            tilesPerShelf: 2,
+            scaleX: NARROW_SCALE
+        );
         var layout = root.Add(
             new InventoryLayout
             {
@@ -207,7 +223,7 @@ public static class WardrobeScene
         // Five rows of three, in the categories' order, filling the cabinet's recess.
         for (var i = 0; i < eClothingCategory.ALL.Count; i++)
         {
-            var (column, row) = (i % 3, i / 3);
+            var (column, row) = (i % GRID_COLUMNS, i / GRID_COLUMNS);
             anchors.Add(panel.Child($"CategoryAnchor{i:D2}", at: (BUTTON_SPACING * (column - 1), 196 - 114 * row, 0)));
         }
         var icon = KitSprite(title.Child("Icon", at: (-62, 0, -0.1f)), "Heart");
@@ -264,7 +280,14 @@ public static class WardrobeScene
 
     sealed record sInventory(InventoryShelfBuilder Builder, UIButton Back);
 
-    static sInventory Inventory(SceneObject panel, string name, Vector3 at, int tilesPerShelf, float scaleX)
+    static sInventory Inventory(
+        SceneObject panel,
+        CategoryButton template,
+        string name,
+        Vector3 at,
+        int tilesPerShelf,
+        float scaleX
+    )
     {
         var inventory = panel.Child(name, at);
         inventory.SetActive(false);
@@ -335,9 +358,33 @@ public static class WardrobeScene
                 m_HeaderText = header,
                 m_HeaderIcon = headerIcon,
                 m_PoolAnchor = pool,
+                m_Tabs = Tabs(inventory, template, scaleX < 1f ? NARROW_TAB_SPACING : TAB_SPACING),
             }
         );
         return new sInventory(builder, backControl);
+    }
+
+    /// <summary>One grid row's worth of category buttons in the base's drawer, in front of the base.</summary>
+    static CategoryTabs Tabs(SceneObject inventory, CategoryButton template, float spacing)
+    {
+        var row = inventory.Child("Tabs", at: (0, TAB_Y, -1.3f));
+        var tabs = new List<CategoryButton>();
+        for (var i = 0; i < GRID_COLUMNS; i++)
+        {
+            var anchor = row.Child($"Tab{i}", at: (spacing * (i - (GRID_COLUMNS - 1) / 2f), 0, 0));
+            anchor.LocalScale = new Vector3(TAB_SCALE, TAB_SCALE, 1f);
+            var tab = EngineObject.Clone(template, anchor);
+            tab.Owner.LocalPosition = Vector3.Zero;
+            tab.Owner.SetActive(true);
+            tab.Initialize(eClothingCategory.ALL[i], false);
+            tabs.Add(tab);
+        }
+        // Butter marks the chosen one; it moves to the tab's anchor, so it is scaled as the tabs are.
+        var mark = row.Child("Mark");
+        mark.LocalScale = new Vector3(TAB_SCALE, TAB_SCALE, 1f);
+        Decor(mark, "TabMark");
+        mark.SetActive(false);
+        return row.Add(new CategoryTabs { m_Tabs = tabs, m_Mark = mark });
     }
 
     static InventoryShelf Shelf(SceneObject inventory, int tilesPerShelf, float scaleX)
@@ -411,9 +458,11 @@ public static class WardrobeScene
                 m_ShakeSpeed = 60f,
             }
         );
-        var newMark = tile.Child("New", at: (40, 54, -0.3f));
+        // The new mark sits across the tile's top right corner, tilted like a sticker put on in a hurry.
+        var newMark = tile.Child("New", at: (42, 60, -0.3f));
         KitSprite(newMark, "MarkNew");
         newMark.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        newMark.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12f * MathF.PI / 180f);
         var worn = tile.Child("Worn", at: (44, 54, -0.3f));
         KitSprite(worn, "MarkWorn");
         worn.LocalScale = new Vector3(0.7f, 0.7f, 1f);

@@ -29,6 +29,11 @@ public class EncryptedSaveFile : ISaveFile
     Dictionary<string, object?> m_Hashtable = [];
     string m_ExternalFilePath = "";
 
+    // Earlier builds kept the hash read from disk and the one computed to confirm it; loads clear both and
+    // nothing else reads them, as the hash file is neither written nor checked by loads and saves.
+    byte[] m_HashOnDisk = [];
+    byte[] m_ConfirmationHash = [];
+
     public EncryptedSaveFile(string filename, LegacySaveServices services)
         : this(FILE_PATH, filename, services) { }
 
@@ -55,10 +60,18 @@ public class EncryptedSaveFile : ISaveFile
 
     public virtual string GetDeviceUniqueIdentifier() => m_Storage.DeviceUniqueIdentifier;
 
+    /// <summary>Opens the hash's input: the signed save file's signing prefix, from the packaged setting.</summary>
+    string ENCRYPTION_PREFIX => m_Settings.SigningPrefix;
+
+    /// <summary>Closes the hash's input.</summary>
+    string ENCRYPTION_SUFFIX => m_Settings.SigningSuffix;
+
     /// <summary>Reads the table from the data file, or from the external copy when that file is empty or missing.</summary>
     public void Load()
     {
         m_Hashtable = [];
+        m_HashOnDisk = [];
+        m_ConfirmationHash = [];
         var text = ReadData();
         m_Hashtable = text.hashtableFromJson();
     }
@@ -177,9 +190,7 @@ public class EncryptedSaveFile : ISaveFile
     public byte[] CreateHashFromString(string text)
     {
         var identifier = UseUniqueIdentifier ? GetDeviceUniqueIdentifier() : "";
-        return SHA256.HashData(
-            Encoding.Unicode.GetBytes(m_Settings.SigningPrefix + identifier + text + m_Settings.SigningSuffix)
-        );
+        return SHA256.HashData(Encoding.Unicode.GetBytes(ENCRYPTION_PREFIX + identifier + text + ENCRYPTION_SUFFIX));
     }
 
     public bool WriteHashData(string text)

@@ -44,6 +44,14 @@ public class UIButton : BaseTouchable, IButton
     UIButtonResponse? m_ButtonUpResponse;
     UIButtonResponse? m_ButtonFiredResponse;
     UIButtonResponse? m_ButtonCancelResponse;
+    UIButtonResponse? m_DisabledPressResponse;
+
+    /// <summary>A press on the button while it is shown but switched off: the owner may say why it does nothing.</summary>
+    public event UIButtonResponse DisabledPressResponse
+    {
+        add => m_DisabledPressResponse += value;
+        remove => m_DisabledPressResponse -= value;
+    }
 
     public event UIButtonResponse ButtonDownResponse
     {
@@ -200,8 +208,13 @@ public class UIButton : BaseTouchable, IButton
 
     public virtual bool OnButtonDown()
     {
-        if (!IsActive() || !m_IsEnabled)
+        if (!IsActive())
             return false;
+        if (!m_IsEnabled)
+        {
+            m_DisabledPressResponse?.Invoke();
+            return false;
+        }
         if (buttonCtrl is not null)
             buttonCtrl.m_ButtonState = ButtonComponent.ButtonState.ButtonDown;
         m_State = BaseTouchableState.isActive;

@@ -6,7 +6,7 @@ using Pommeline.Scenes.Boutique;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The darkening over the boutique: its fades, its hole and the callbacks that the payoff waits on.</summary>
-[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
+[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class PayoffOverlayTests : EngineTest
 {
     [Fact]

@@ -12,18 +12,14 @@ namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popups drawn on real OpenGL at the moments the player sees them.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class PayoffPopupDrawingTests : EngineTest, IDisposable
+public sealed class PayoffPopupDrawingTests : IDisposable
 {
     const int WIDTH = 683;
     const int HEIGHT = 384;
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-drawing-").FullName;
 
-    public new void Dispose()
-    {
-        base.Dispose();
-        Directory.Delete(m_Folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
     public void The_gift_the_upgrade_and_the_flipped_cards_show_in_the_middle_of_the_screen() =>

@@ -13,7 +13,22 @@ namespace Pommeline.Tests.Boutique.UpgradeSystem;
 static class BoutiqueDrawing
 {
     static readonly Lazy<(DesktopWindow? Window, string Reason)> m_Window = new(Open);
-    static readonly object m_Gate = new();
+
+    // The process has one graphics driver, and each fresh run has its own copy of this class: the gate lives in the
+    // process rather than in the copy, so that two runs never draw at once.
+    static readonly object m_Gate = ProcessGate();
+
+    static object ProcessGate()
+    {
+        const string NAME = "Pommeline.Tests.DrawingGate";
+        var domain = AppDomain.CurrentDomain;
+        lock (domain)
+        {
+            if (domain.GetData(NAME) is not { } gate)
+                domain.SetData(NAME, gate = new object());
+            return gate;
+        }
+    }
 
     public static void Run(Action test)
     {
@@ -79,6 +94,9 @@ static class BoutiqueDrawing
     }
 }
 
-/// <summary>Drawing sets the one graphics device of the process, so no other test may run beside it.</summary>
+/// <summary>
+/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they run alone, after the headless
+/// tests, and the gate in <see cref="BoutiqueDrawing.Run"/> holds the turn across copies of the game.
+/// </summary>
 [CollectionDefinition(nameof(UpgradeDrawingTests), DisableParallelization = true)]
 public sealed class UpgradeDrawingCollection;

@@ -1,4 +1,5 @@
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
@@ -7,8 +8,11 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
-/// <summary>The shop's displays over the shipped ranks, each run a fresh start of the game on the test's data folder.</summary>
-public sealed class UpgradeDisplayTests : IDisposable
+/// <summary>
+/// The shop's displays over the shipped ranks, each run a start of the game on the test's data folder in a copy of the
+/// game kept for this class; the start after a restart has a copy of its own.
+/// </summary>
+public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-upgrades-").FullName;
 
@@ -17,13 +21,13 @@ public sealed class UpgradeDisplayTests : IDisposable
     [Fact]
     public void Every_rank_after_the_first_has_a_reward_that_a_display_bears_with_a_picture_in_the_shop_art()
     {
-        FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(CheckRanks), m_Folder);
+        fresh.Invoke(typeof(UpgradeDisplayTests), nameof(CheckRanks), m_Folder);
     }
 
     [Fact]
     public void Each_display_turns_splendid_when_its_rank_is_paid_and_stays_splendid_after_a_restart()
     {
-        var paid = (int)FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(PayEveryRank), m_Folder)!;
+        var paid = (int)fresh.Invoke(typeof(UpgradeDisplayTests), nameof(PayEveryRank), m_Folder)!;
         Assert.True(paid > 14, $"only {paid} ranks were paid");
         FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(AllSplendidAfterRestart), m_Folder);
     }
@@ -119,7 +123,7 @@ public sealed class UpgradeDisplayTests : IDisposable
 
     /// <summary>
     /// Every mannequin is a dress form: none of its head, face, hair, arm or leg pieces draws, whatever it wears or
-    /// plays, and a knob caps its neck.
+    /// plays, it wears nothing made for a head, and a knob caps its neck.
     /// </summary>
     static void AssertBareForms(UpgradeController controller)
     {
@@ -129,6 +133,8 @@ public sealed class UpgradeDisplayTests : IDisposable
         {
             var cache = mannequin.m_Mannequin!.PartCache!;
             Assert.Contains("HE", MannequinUpgrade.NOT_ON_A_FORM);
+            Assert.DoesNotContain(cache.CharacterClothing.Keys, category => category == eClothingCategory.HAT);
+            Assert.DoesNotContain(cache.CharacterClothing.Keys, category => category == eClothingCategory.GLASSES);
             foreach (var code in MannequinUpgrade.NOT_ON_A_FORM)
             {
                 if (!cache.BodyFeatureCache.TryGetValue(code, out var feature))

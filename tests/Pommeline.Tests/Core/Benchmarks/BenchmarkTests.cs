@@ -3,7 +3,7 @@ using Pommeline.Core.Benchmarks;
 
 namespace Pommeline.Tests.Core.Benchmarks;
 
-public sealed class BenchmarkTests
+public sealed class BenchmarkTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     static BenchmarkData Data(BenchmarkData.eComparison comparison) =>
         new(Benchmark.eType.RENDERING)
@@ -31,7 +31,7 @@ public sealed class BenchmarkTests
 
     [Fact]
     public void A_run_grades_every_test_once_stores_the_scores_and_later_runs_never_call_back() =>
-        FreshRun.Invoke(typeof(BenchmarkTests), nameof(Run));
+        fresh.Invoke(typeof(BenchmarkTests), nameof(Run));
 
     static void Run()
     {
@@ -64,7 +64,7 @@ public sealed class BenchmarkTests
 
     [Fact]
     public void Without_the_runner_every_grade_is_lowest_and_the_run_ends_at_once() =>
-        FreshRun.Invoke(typeof(BenchmarkTests), nameof(Missing));
+        fresh.Invoke(typeof(BenchmarkTests), nameof(Missing));
 
     static void Missing()
     {

@@ -9,11 +9,11 @@ using Tolva.Assets;
 
 namespace Pommeline.Tests.Core.Characters;
 
-public sealed class DressingTests
+public sealed class DressingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void Every_garment_on_and_off_at_once_asynchronously_and_in_quick_succession_gives_every_count_back() =>
-        FreshRun.Invoke(typeof(DressingTests), nameof(OnAndOff));
+        fresh.Invoke(typeof(DressingTests), nameof(OnAndOff));
 
     static List<ClothingData> Wardrobe() =>
         [.. eClothingCategory.ALL.SelectMany(category => CatalogueManager.Instance.GetClothing(category, false))];
@@ -104,7 +104,7 @@ public sealed class DressingTests
 
     [Fact]
     public void Trying_on_every_garment_gives_each_page_back_and_a_page_asked_for_again_is_decoded_anew() =>
-        FreshRun.Invoke(typeof(DressingTests), nameof(PagesGivenBack));
+        fresh.Invoke(typeof(DressingTests), nameof(PagesGivenBack));
 
     // The pages that the garment's pieces draw with while it is worn.
     static List<Texture> PagesOf(ClothingData garment)

@@ -4,7 +4,7 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Core.Characters;
 
-public sealed class PatternFoldTests
+public sealed class PatternFoldTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     const float EPSILON = 1e-4f;
 
@@ -71,7 +71,7 @@ public sealed class PatternFoldTests
 
     [Fact]
     public void A_bent_arm_gives_its_root_and_tip_segments_their_points_axes_and_running_length() =>
-        FreshRun.Invoke(typeof(PatternFoldTests), nameof(BentArm));
+        fresh.Invoke(typeof(PatternFoldTests), nameof(BentArm));
 
     static void BentArm()
     {
@@ -100,7 +100,7 @@ public sealed class PatternFoldTests
 
     [Fact]
     public void A_joint_without_a_tip_continues_straight_with_no_bend() =>
-        FreshRun.Invoke(typeof(PatternFoldTests), nameof(NoTip));
+        fresh.Invoke(typeof(PatternFoldTests), nameof(NoTip));
 
     static void NoTip()
     {
@@ -115,7 +115,7 @@ public sealed class PatternFoldTests
 
     [Fact]
     public void Feeding_the_same_material_twice_keeps_the_slots_and_another_one_rebuilds_them() =>
-        FreshRun.Invoke(typeof(PatternFoldTests), nameof(SameMaterial));
+        fresh.Invoke(typeof(PatternFoldTests), nameof(SameMaterial));
 
     static void SameMaterial()
     {
@@ -138,7 +138,7 @@ public sealed class PatternFoldTests
 
     [Fact]
     public void Simple_mode_gives_each_joint_one_slot_with_its_root_point_and_turn() =>
-        FreshRun.Invoke(typeof(PatternFoldTests), nameof(SimpleMode));
+        fresh.Invoke(typeof(PatternFoldTests), nameof(SimpleMode));
 
     static void SimpleMode()
     {

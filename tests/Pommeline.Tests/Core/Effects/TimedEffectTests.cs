@@ -5,11 +5,11 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Core.Effects;
 
-public sealed class TimedEffectTests
+public sealed class TimedEffectTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void A_two_way_fade_without_a_hold_goes_in_then_straight_out_and_ends_at_its_start_colour() =>
-        FreshRun.Invoke(typeof(TimedEffectTests), nameof(FadeInAndOut));
+        fresh.Invoke(typeof(TimedEffectTests), nameof(FadeInAndOut));
 
     static void FadeInAndOut()
     {
@@ -45,7 +45,7 @@ public sealed class TimedEffectTests
     [InlineData(0.6f)]
     [InlineData(0.016f, 0.6f)]
     public void A_frame_past_the_end_of_an_effect_still_plays_what_was_due_before_it_ends(params float[] frames) =>
-        FreshRun.Invoke(typeof(TimedEffectTests), nameof(PastTheEnd), frames);
+        fresh.Invoke(typeof(TimedEffectTests), nameof(PastTheEnd), frames);
 
     // The post's hashtag waited on a callback late in its heart effect; a long frame skipped it and the post hung.
     static void PastTheEnd(float[] frames)
@@ -67,7 +67,7 @@ public sealed class TimedEffectTests
 
     [Fact]
     public void Rotation_and_shader_steps_end_on_their_last_values_and_call_back_once() =>
-        FreshRun.Invoke(typeof(TimedEffectTests), nameof(StepsToTheEnd));
+        fresh.Invoke(typeof(TimedEffectTests), nameof(StepsToTheEnd));
 
     static void StepsToTheEnd()
     {
@@ -109,7 +109,7 @@ public sealed class TimedEffectTests
 
     [Fact]
     public void The_first_camera_flash_comes_without_waiting_and_fades_up_and_down() =>
-        FreshRun.Invoke(typeof(TimedEffectTests), nameof(Flash));
+        fresh.Invoke(typeof(TimedEffectTests), nameof(Flash));
 
     static void Flash()
     {

@@ -3,6 +3,7 @@ using Pommeline.Core.Events;
 
 namespace Pommeline.Tests.Core.Events;
 
+[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class GameEventsTests
 {
     sealed class eTestEvent : GameEvent

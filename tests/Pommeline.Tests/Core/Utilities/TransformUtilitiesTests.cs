@@ -3,6 +3,7 @@ using Pommeline.Core.Utilities;
 
 namespace Pommeline.Tests.Core.Utilities;
 
+[Collection(nameof(Shell.ShellFlowTests))]
 public sealed class TransformUtilitiesTests : EngineTest
 {
     [Fact]

@@ -14,11 +14,11 @@ namespace Pommeline.Tests.Dressup.Wardrobe;
 
 /// <summary>The wardrobe's list drawn on real OpenGL.</summary>
 [Collection(nameof(UpgradeDrawingTests))]
-public sealed class WardrobeDrawingTests
+public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
     public void A_shelf_dragged_across_the_top_of_the_opening_draws_nothing_above_it() =>
-        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DrawInFreshRun));
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(DrawInFreshRun));
 
     static void DrawInFreshRun() => BoutiqueDrawing.Run(Draw);
 
@@ -86,7 +86,7 @@ public sealed class WardrobeDrawingTests
 
     [Fact]
     public void The_door_wears_the_cabinet_s_colour_both_on_the_categories_and_on_the_shelves() =>
-        FreshRun.Invoke(typeof(WardrobeDrawingTests), nameof(DoorInFreshRun));
+        fresh.Invoke(typeof(WardrobeDrawingTests), nameof(DoorInFreshRun));
 
     static void DoorInFreshRun() => BoutiqueDrawing.Run(DrawDoor);
 

@@ -18,7 +18,7 @@ using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Dressup.Wardrobe;
 
-public sealed class WardrobeTests
+public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     /// <summary>The game's content on a fresh data folder, a 1366 × 768 screen and the wardrobe under a stage.</summary>
     sealed class Stage : IDisposable
@@ -106,7 +106,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void A_player_opens_a_category_scrolls_dresses_her_client_from_a_tile_and_goes_back_to_the_grid() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(Play));
+        fresh.Invoke(typeof(WardrobeTests), nameof(Play));
 
     static void Play()
     {
@@ -189,7 +189,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void A_tile_tapped_to_stop_the_glide_or_that_starts_a_short_scroll_puts_nothing_on() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(TapsOnAMovingList));
+        fresh.Invoke(typeof(WardrobeTests), nameof(TapsOnAMovingList));
 
     static void TapsOnAMovingList()
     {
@@ -243,11 +243,74 @@ public sealed class WardrobeTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    public void The_tabs_along_the_inventory_foot_switch_to_their_row_categories_and_mark_the_one_shown(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(WardrobeTests), nameof(Tabs), width, height);
+
+    static void Tabs(int width, int height)
+    {
+        using var stage = new Stage(width, height);
+        var heard = new Heard();
+        GameEvents.Register(DressupEvent.CategoryChanged, heard);
+        var tabs = stage.Inventory.m_Tabs!;
+        List<eClothingCategory> Shown() =>
+            [.. tabs.m_Tabs.Where(tab => tab.Owner.IsActiveInHierarchy).Select(tab => tab.ClothingCategory)];
+        CategoryButton TabOf(eClothingCategory category) => tabs.m_Tabs.Single(tab => tab.ClothingCategory == category);
+        void Marks(eClothingCategory category)
+        {
+            var mark = tabs.m_Mark!;
+            var tab = TabOf(category);
+            var face = tab.m_Sprite!.Owner.Position;
+            Assert.True(mark.IsActiveInHierarchy, $"no tab is marked for {category}");
+            var off = new Vector2(mark.Position.X - face.X, mark.Position.Y - face.Y);
+            Assert.True(off.Length() < 1f, $"the mark at {mark.Position} is not on {category}'s tab at {face}");
+            Assert.True(mark.GetRendererBounds().Size.X > 80f, $"the mark draws {mark.GetRendererBounds()}");
+            // Over the tab's face and under its picture.
+            Assert.InRange(mark.Position.Z, tab.m_IconSprite!.Owner.Position.Z, face.Z);
+        }
+
+        stage.Tap(stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS).Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal([eClothingCategory.SHIRT, eClothingCategory.JUMPER, eClothingCategory.DRESS], Shown());
+        Marks(eClothingCategory.DRESS);
+
+        // A tab opens its category through the real taps, its shelves and header with it.
+        stage.Tap(TabOf(eClothingCategory.SHIRT).Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(eClothingCategory.SHIRT, stage.Selector.CurrentCategory);
+        Assert.All(stage.ShownTiles(), tile => Assert.Equal(eClothingCategory.SHIRT, tile.ClothingItem!.ClothingType));
+        Assert.NotEmpty(stage.ShownTiles());
+        Marks(eClothingCategory.SHIRT);
+        Assert.True(stage.Inventory.Owner.IsActiveInHierarchy);
+
+        // The marked tab is the category shown: tapping it changes nothing.
+        stage.Tap(TabOf(eClothingCategory.SHIRT).Owner);
+        stage.Loop.RunFor(0.3f);
+        Assert.Equal([nameof(Heard.CategoryChanged), nameof(Heard.CategoryChanged)], heard.m_Events);
+
+        // A category opened from elsewhere brings its own grid row along.
+        stage.Selector.CategoryButtonPressed(
+            stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.HAT)
+        );
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal([eClothingCategory.HAIR, eClothingCategory.JEWELRY, eClothingCategory.HAT], Shown());
+        Marks(eClothingCategory.HAT);
+        stage.Tap(TabOf(eClothingCategory.HAIR).Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(eClothingCategory.HAIR, stage.Selector.CurrentCategory);
+        Marks(eClothingCategory.HAIR);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Theory]
     [InlineData(1152, 768, true)]
     [InlineData(1160, 768, false)]
     [InlineData(1366, 768, false)]
     public void Screens_up_to_three_by_two_take_the_narrow_inventory(int width, int height, bool narrow) =>
-        Assert.Equal(narrow, FreshRun.Invoke(typeof(WardrobeTests), nameof(TakesNarrow), width, height));
+        Assert.Equal(narrow, fresh.Invoke(typeof(WardrobeTests), nameof(TakesNarrow), width, height));
 
     static bool TakesNarrow(int width, int height)
     {
@@ -260,7 +323,7 @@ public sealed class WardrobeTests
     [InlineData(1152, 768)]
     [InlineData(1366, 768)]
     public void The_open_door_stays_on_screen_and_the_shelves_end_on_the_base_above_its_bottom(int width, int height) =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
+        fresh.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
 
     static void OnScreen(int width, int height)
     {
@@ -280,6 +343,18 @@ public sealed class WardrobeTests
         stage.Loop.RunFor(0.6f);
         Inside(stage.Inventory.Owner, "the inventory");
 
+        // The tabs stand on the base, a finger wide, apart from each other and inside the screen.
+        var tabs = stage.Inventory.m_Tabs!.m_Tabs.Select(tab => tab.Owner.GetRendererBounds()).ToList();
+        var baseTop = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            var tab = tabs[i];
+            Assert.True(tab.Size.X >= 88f && tab.Size.Y >= 88f, $"tab {i} is {tab.Size}");
+            Assert.True(tab.Max.Y <= baseTop && tab.Min.Y >= -stage.Camera.m_OrthographicSize, $"tab {i} at {tab}");
+            Assert.True(tab.Max.X <= halfWidth, $"tab {i} ends at {tab.Max.X}, past {halfWidth}");
+            if (i > 0)
+                Assert.True(tabs[i - 1].Max.X < tab.Min.X, $"tabs {i - 1} and {i} overlap: {tabs[i - 1]}, {tab}");
+        }
         var list = stage.Inventory.Owner.GetInChildren<InventoryScrollItemController>(true)!;
         var bottom = list.m_EndClippingPoint!.Position.Y;
         var top = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
@@ -290,7 +365,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void Each_tile_carries_its_hashtags_as_pictured_badges_in_one_row_under_the_garment() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(TileBadges));
+        fresh.Invoke(typeof(WardrobeTests), nameof(TileBadges));
 
     static void TileBadges()
     {
@@ -325,7 +400,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void After_drags_either_way_no_shelf_draws_above_the_cabinet() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(ShelvesInside));
+        fresh.Invoke(typeof(WardrobeTests), nameof(ShelvesInside));
 
     static void ShelvesInside()
     {
@@ -355,7 +430,7 @@ public sealed class WardrobeTests
 
     [Fact]
     public void Shelves_list_new_rewards_then_earned_ones_by_rank_then_subtypes_then_locked_ones_by_rank() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(Groups));
+        fresh.Invoke(typeof(WardrobeTests), nameof(Groups));
 
     static void Groups()
     {
@@ -405,8 +480,68 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void A_newly_won_garment_shows_its_new_mark_until_worn_and_loses_it_once_its_category_was_shown_and_left() =>
+        FreshRun.Invoke(typeof(WardrobeTests), nameof(NewMarks));
+
+    static void NewMarks()
+    {
+        using var stage = new Stage();
+        var fame = FameManager.Instance;
+        // The first rank reached and paid whose clothes are its own: a garment that a later rank gives stays locked.
+        var progress = ProgressManager.Instance;
+        List<ClothingData> won = [];
+        for (var rank = 2; won.Count == 0 && fame.DEBUG_SetLevel(rank, setPayoffRank: false); rank++)
+        {
+            won = [.. Garments(fame, rank).Where(id => fame.IsClothingUnlocked(id, out _)).Select(Catalogued)];
+            if (won.Count > 0)
+                progress.OnRewardReceived(fame.GetRankData(rank)?.Reward);
+        }
+        Assert.NotEmpty(won);
+        var garment = won[0];
+        var category = garment.ClothingType;
+        bool Marked(InventoryContainer tile) => tile.m_NewTag!.IsActiveInHierarchy;
+        InventoryContainer TileOf(ClothingData item) => stage.ShownTiles().Single(tile => tile.ClothingItem == item);
+        void Open(eClothingCategory opened)
+        {
+            stage.Selector.CategoryButtonPressed(stage.Selector.Buttons.First(b => b.ClothingCategory == opened));
+            stage.Loop.RunFor(0.5f);
+        }
+
+        Open(category);
+        // The new garments of this category lead the shelves, and only they carry the mark, drawn on the tile's corner.
+        var news = won.Where(item => item.ClothingType == category).ToList();
+        var shown = stage.ShownTiles();
+        Assert.Equal(
+            news.Select(item => item.ID).Order(),
+            shown.Take(news.Count).Select(t => t.ClothingItem!.ID).Order()
+        );
+        Assert.Equal(news.Count, shown.Count(Marked));
+        var tile = TileOf(garment);
+        var mark = tile.m_NewTag!.GetRendererBounds();
+        var face = tile.EquippedButton!.Owner.GetRendererBounds();
+        Assert.True(mark.Size.X > 30f, $"the new mark draws {mark}");
+        Assert.True(
+            mark.Center.X > face.Center.X && mark.Center.Y > face.Center.Y,
+            $"{mark} is not on {face}'s corner"
+        );
+
+        // Worn, the garment is no longer new to her.
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120), "the garment never went on");
+        Assert.False(Marked(tile));
+
+        // Shown once and left, the whole category's new marks go, and the garment takes its usual place.
+        var other = eClothingCategory.ALL.First(c => c != category);
+        Open(other);
+        Assert.All(news, item => Assert.False(progress.IsNewReward(item.ID), $"{item.ID} is still new"));
+        Open(category);
+        Assert.DoesNotContain(stage.ShownTiles(), Marked);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void A_garment_won_through_an_ad_stands_in_the_ad_reward_group_after_the_new_and_earned_ones() =>
-        FreshRun.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
+        fresh.Invoke(typeof(WardrobeTests), nameof(AdRewardGroup));
 
     static void AdRewardGroup()
     {
@@ -426,6 +561,8 @@ public sealed class WardrobeTests
         Assert.Equal(InventoryShelfBuilder.SUBTYPE_AD_REWARD, order.First(key => key is not ("NEW" or "UNLOCKED")));
     }
 
+    static ClothingData Catalogued(string id) => CatalogueManager.Instance.GetClothingData(id)!;
+
     static IEnumerable<string> Garments(FameManager fame, int rank) =>
         fame.GetRankData(rank)?.Reward is ClothingRewardData clothing
             ? clothing.ClothingWrappers.Select(wrapper => wrapper.ClothingId)
@@ -444,7 +581,7 @@ public sealed class WardrobeTests
         bool pressed,
         string tag,
         int row
-    ) => Assert.Equal(row, FreshRun.Invoke(typeof(WardrobeTests), nameof(RowOf), category, pressed, tag));
+    ) => Assert.Equal(row, fresh.Invoke(typeof(WardrobeTests), nameof(RowOf), category, pressed, tag));
 
     static int RowOf(string category, bool pressed, string tag)
     {

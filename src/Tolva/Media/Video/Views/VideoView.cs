@@ -63,8 +63,8 @@ public class VideoView : View
 
     public virtual void OnVideoSkipped(VideoResource? resource) => TriggerClosingAction();
 
-    // The closing action most often opens a new screen over the video screen's popup, and such a change unloads this
-    // screen without closing it: so the clear is asked for here too, once.
+    // The closing action most often leaves for a new screen; the clear is asked for before it, once, so that it comes
+    // whether that change closes this screen or only covers it.
     void TriggerClosingAction()
     {
         ClearOnClose();
