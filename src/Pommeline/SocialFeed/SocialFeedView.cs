@@ -51,18 +51,9 @@ public sealed class SocialFeedView : View
         m_TelemetryTracker = new SocialFeedTelemetry(this);
         // The phone opens the feed with no loading screen to cover it. Drawn as it loads, its pages would be
         // decoded and resampled in those frames, most of a second of the main thread's time: they decode on
-        // workers instead, and the feed opens once they are on the device.
+        // workers instead while the posts' pictures load, and the feed comes in once both are done.
         m_Prefetch = PrefetchScope.Open();
         PagesAhead.Send(Owner, Owner.Scene, includeInactive: false);
-        StartLoading();
-        StartRoutine(LoadOncePagesAreIn());
-    }
-
-    IEnumerator LoadOncePagesAreIn()
-    {
-        while (m_Prefetch is { IsDone: false })
-            yield return null;
-        StopLoading();
     }
 
     protected override void OnDestroy()
