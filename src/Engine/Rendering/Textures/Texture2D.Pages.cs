@@ -13,13 +13,14 @@ namespace Engine.Rendering.Textures;
 /// </summary>
 public sealed partial class Texture2D
 {
-    // Two pages decode at once at most: each holds its pixels in the image library's memory from its decode to
-    // its upload, and more workers would only share the same cores with the frame.
-    const int AHEAD_WORKERS = 2;
+    // A screen that opens with no cover waits for its pages' decodes, which take far longer than sending them: up to
+    // four decode at once where the cores allow, half of them, leaving the rest to the frame and the renderer. Each
+    // holds a full page and its resampled copy in mappings of their own from its decode until its last slice is up.
+    static readonly int m_AheadWorkers = System.Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
     static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
         TaskScheduler.Default,
-        AHEAD_WORKERS
+        m_AheadWorkers
     ).ConcurrentScheduler;
     static readonly List<Texture2D> m_AheadPages = [];
     static Texture2D? m_Clear;
