@@ -110,22 +110,28 @@ public sealed class SocialFeedView : View
         m_IsComingIn = false;
         // The picture taken for its bounce draws every page it shows: it waits until they are on the device.
         m_Prefetch ??= PrefetchScope.Open();
-        if (m_FeedBuilder.IsAlive())
-            m_FeedBuilder.Initalize(OnPicturesLoaded);
         if (m_BounceObject.IsAlive())
         {
             m_SavedPosition = m_BounceObject.Position;
             if (m_OffscreenAnchor.IsAlive())
                 m_BounceObject.Position = m_OffscreenAnchor.Position;
         }
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.Initalize(RefreshScrollbars, OnPicturesLoaded);
+        else
+        {
+            RefreshScrollbars();
+            OnPicturesLoaded();
+        }
+    }
+
+    void RefreshScrollbars()
+    {
         foreach (var bar in m_Scrollbar)
         {
             if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
                 bar.Refresh();
         }
-        // With no picture to wait for (no served client yet, or none on screen) nothing else would open the feed.
-        if (!m_FeedBuilder.IsAlive() || m_FeedBuilder.m_ItemManager is not { IsLoading: true })
-            OnPicturesLoaded();
     }
 
     void OnPicturesLoaded()

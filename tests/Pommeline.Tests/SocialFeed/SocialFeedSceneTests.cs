@@ -21,6 +21,7 @@ public sealed class SocialFeedSceneTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(12)]
+    [InlineData(120)]
     public void A_feed_opens_once_its_shown_pictures_are_in_scrolls_and_closes(int posts) =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OpenScrollAndClose), posts);
 
@@ -36,6 +37,9 @@ public sealed class SocialFeedSceneTests
             served.Add(request);
         }
         var (view, feed) = Open(served, fixture);
+        // A long feed is made over several frames: all at once, a thousand posts held the phone still for a second.
+        if (posts > 100)
+            Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
         Assert.Equal(posts, feed.m_ComponentList.Count);
@@ -47,7 +51,7 @@ public sealed class SocialFeedSceneTests
 
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         // A bar with nothing to scroll switches itself off.
-        Assert.Equal(posts == 12, bar.Enabled);
+        Assert.Equal(posts >= 12, bar.Enabled);
         if (posts == 1)
         {
             // A lone post stands in the middle of the page, not at its left edge.
@@ -55,14 +59,15 @@ public sealed class SocialFeedSceneTests
             var strip = view.m_FeedBuilder!.m_ScrollController!.Owner.Position.X;
             Assert.InRange(shown.m_ToBeDisplayed!.Position.X - strip, -2f, 2f);
         }
-        if (posts == 12)
+        if (posts >= 12)
         {
             Assert.True(bar.IsScrollable);
             Assert.True(bar.Ratio < 0.01f, $"The bar starts at {bar.Ratio}.");
             // A sideways drag to the left brings later posts in; the bar follows and the new posts get their pictures.
             Drag(fixture, from: 300, to: -300);
             fixture.Until(() => !manager.IsLoading);
-            Assert.True(bar.Ratio > 0.1f, $"The bar stayed at {bar.Ratio}.");
+            // The drag moves the bar less the more posts there are to scroll through.
+            Assert.True(bar.Ratio > 1.2f / posts, $"The bar stayed at {bar.Ratio}.");
             Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
             Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
         }
