@@ -75,6 +75,10 @@ public sealed class SocialFeedBuilder : Component
                 post.SetClippingPoints(m_ClippingPoints.LeftClipping, m_ClippingPoints.RightClipping);
             posts.Add(post);
             post.SetPostData(request);
+            // Hidden until the scroll list shows it: the posts made so far would otherwise all draw on each frame
+            // of the rest, and those frames grew slower with every post.
+            if (post.m_ToBeDisplayed.IsAlive())
+                post.m_ToBeDisplayed.SetActive(false);
             post.ItemId = request.PhotoKey;
             m_ScrollData.m_ComponentList.Add(post);
             if (posts.Count % POSTS_PER_FRAME == 0 && posts.Count < requests.Count)
