@@ -34,7 +34,10 @@ public sealed class SocialFeedBuilder : Component
     public void Initalize(Action? onBuilt, Action? onDone)
     {
         StopRoutine(m_Building);
-        m_Building = StartRoutine(Build(RequestManager.Instance.CompletedRequests, onBuilt, onDone));
+        // The served clients as they stand now: one served while the posts are made joins the feed when it opens
+        // next, and leaves the list that the posts are made from as it was.
+        CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
+        m_Building = StartRoutine(Build(served, onBuilt, onDone));
     }
 
     IEnumerator Build(IReadOnlyList<CompletedRequest> requests, Action? onBuilt, Action? onDone)

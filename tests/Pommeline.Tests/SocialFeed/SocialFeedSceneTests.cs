@@ -84,6 +84,60 @@ public sealed class SocialFeedSceneTests
     }
 
     [Fact]
+    public void A_feed_closed_while_its_posts_are_made_opens_whole_again_and_takes_a_client_served_meanwhile_next_time() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(CloseWhileMaking));
+
+    static void CloseWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < 120; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            served.Add(request);
+        }
+        var (view, feed) = Open(served, fixture);
+        var builder = view.m_FeedBuilder!;
+        Assert.True(builder.IsBuilding);
+        // A client served while the posts are made leaves the list they are made from as it was: she is in the
+        // feed from its next opening on.
+        var requests = RequestManager.Instance;
+        var latest = requests.OnRequestCompleted(requests.GetActiveRequests()[0], 10, out _);
+        PostFixture.WritePictures(latest, Color.Hex("#FF7F7A"));
+        fixture.Loop.Step();
+        Assert.True(builder.IsBuilding);
+
+        // Closed before the last posts are made: no more are made, and nothing waits for them.
+        view.CloseView(new Dictionary<string, object?>());
+        fixture.Until(() => view.State == View.eStateId.CLOSED);
+        Assert.False(builder.IsBuilding);
+        var made = feed.m_ComponentList.Count;
+        Assert.InRange(made, 1, 119);
+        fixture.Loop.Step();
+        Assert.Equal(made, feed.m_ComponentList.Count);
+        SceneLoader.Unload(FeedScene.NAME);
+        fixture.Loop.Step();
+
+        var (again, posts) = OpenScene(fixture);
+        fixture.Until(() => again.State == View.eStateId.OPENED);
+        Assert.Equal(121, posts.m_ComponentList.Count);
+        Assert.Equal(121, posts.m_ComponentList.Distinct().Count());
+        var dates = posts.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
+        Assert.Equal(dates.OrderByDescending(date => date), dates);
+        // Each post made hidden shows once the list has put it in a place, and only then.
+        var list = (ScrollItemController)again.m_FeedBuilder!.m_ScrollController!;
+        var placed = list
+            .ItemContainers.Select(container => container.Get<ItemContainer>()!.ScrollDataItem)
+            .ToHashSet();
+        Assert.All(
+            posts.m_ComponentList.Cast<SocialPost>(),
+            post => Assert.Equal(placed.Contains(post), post.m_ToBeDisplayed!.IsActiveInHierarchy)
+        );
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
 
@@ -210,6 +264,11 @@ public sealed class SocialFeedSceneTests
 
     internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)
     {
+        Serve(served);
+        return OpenScene(fixture);
+    }
+
+    static void Serve(List<CompletedRequest> served) =>
         RequestManager.Instance.Deserialize(
             new Dictionary<string, object?>
             {
@@ -219,6 +278,10 @@ public sealed class SocialFeedSceneTests
             },
             RequestManager.VERSION
         );
+
+    // The feed scene loaded and opened as the phone opens it, over the served clients as they stand.
+    static (SocialFeedView View, ScrollData Feed) OpenScene(PostFixture fixture)
+    {
         var scene = SceneLoader.Load(FeedScene.NAME, eSceneMode.Additive);
         fixture.Loop.Step();
         var view = scene.Roots[0].Get<SocialFeedView>()!;
