@@ -1,6 +1,7 @@
 using Autoplay.Driving;
 using Autoplay.Play;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.SocialFeed;
 using Tolva.Flow;
 using Tolva.UI.Buttons;
@@ -9,7 +10,8 @@ namespace Autoplay.Tests;
 
 /// <summary>
 /// The feed opened from the boutique's phone, drawn on real OpenGL: its post cards show over the shop's blurred
-/// picture, which stays over the view while the feed is open.
+/// picture, which stays over the view while the feed is open, and its pages reach the device without holding up
+/// the frames of its opening.
 /// </summary>
 [Collection(HubIconsDrawingTests.ALONE)]
 public sealed class FeedDrawingTests : IDisposable
@@ -19,7 +21,7 @@ public sealed class FeedDrawingTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_opened_feed_draws_its_post_cards_over_the_blurred_shop()
+    public void The_opened_feed_draws_its_post_cards_over_the_blurred_shop_with_no_page_decoded_on_its_frames()
     {
         DrawnRuns.Check(typeof(FeedDrawing), nameof(FeedDrawing.Draw), m_Folder);
     }
@@ -36,9 +38,11 @@ static class FeedDrawing
             return skip;
         using (run)
         {
+            var decodedBefore = 0;
             try
             {
                 PlayCommand.Serve(run, 1);
+                decodedBefore = Texture2D.PagesDecodedInFrame;
                 OpenFeed(run);
             }
             catch (RunFailure failure)
@@ -70,6 +74,10 @@ static class FeedDrawing
             run.Host.Drawn += Look;
             run.Step();
             run.Host.Drawn -= Look;
+            // The phone opens the feed with nothing to cover it: a page decoded by the frame that draws it stops
+            // the game for as long as its decode takes.
+            if (Texture2D.PagesDecodedInFrame - decodedBefore is > 0 and var decoded)
+                faults.Add($"the feed's opening decoded {decoded} pages in the frames that drew them");
             return string.Join("\n", faults);
         }
     }

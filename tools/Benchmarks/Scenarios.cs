@@ -176,15 +176,24 @@ static partial class Scenarios
         var frames = Engine.Time.FrameTime.FrameCount;
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var decoded = Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame;
         double? comingIn = null;
+        var worst = 0.0;
         void Frame()
         {
-            run.Frame();
-            if (comingIn is null && FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
+            var milliseconds = run.Frame();
+            if (comingIn is not null)
+                return;
+            worst = Math.Max(worst, milliseconds);
+            if (FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
             {
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The child sees the phone and the boutique behind it all along: one long frame among them is a hitch.
+                Figures.Report("feed.open.worst", worst);
                 Figures.Report("feed.open.cpu", ThreadClock.Milliseconds() - processor);
                 Figures.Report("feed.open.frames", Engine.Time.FrameTime.FrameCount - frames);
+                // Each page decoded by the frame that first draws it holds that frame up.
+                Figures.Report("feed.open.decoded", Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame - decoded);
                 // Code reached for the first time compiles on the frame that reaches it, on the main thread.
                 Figures.Report(
                     "feed.open.compiled",

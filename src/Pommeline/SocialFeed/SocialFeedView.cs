@@ -1,7 +1,9 @@
+using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Utilities;
+using Pommeline.Scenes.Kit;
 using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -11,8 +13,9 @@ using Tolva.Foundation.Constants;
 namespace Pommeline.SocialFeed;
 
 /// <summary>
-/// The feed screen: it builds the posts, waits off screen until the displayed pictures are in, then bounces a
-/// picture of itself in before the live panel shows. A post opened from it loads over it.
+/// The feed screen: it builds the posts, waits off screen until the displayed pictures are in and its art's pages
+/// are on the device, then bounces a picture of itself in before the live panel shows. A post opened from it loads
+/// over it.
 /// </summary>
 public sealed class SocialFeedView : View
 {
@@ -33,6 +36,7 @@ public sealed class SocialFeedView : View
     public Vector3 m_SavedPosition;
     bool m_IsWaitingForPictures;
     bool m_IsComingIn;
+    PrefetchScope? m_Prefetch;
     SocialFeedTelemetry? m_TelemetryTracker;
 
     /// <summary>Whether the feed, its displayed pictures in, has begun to come in over the screen before it.</summary>
@@ -45,11 +49,17 @@ public sealed class SocialFeedView : View
     {
         base.Wake();
         m_TelemetryTracker = new SocialFeedTelemetry(this);
+        // The phone opens the feed with no loading screen to cover it. Drawn as it loads, its pages would be
+        // decoded and resampled in those frames, most of a second of the main thread's time: they decode on
+        // workers instead while the posts' pictures load, and the feed comes in once both are done.
+        m_Prefetch = PrefetchScope.Open();
+        PagesAhead.Send(Owner, Owner.Scene, includeInactive: false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        EndPrefetch();
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 
@@ -71,6 +81,7 @@ public sealed class SocialFeedView : View
 
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
+        EndPrefetch();
         if (m_FeedBuilder.IsAlive())
             m_FeedBuilder.ClearPosts();
         base.CloseView(parameters);
@@ -97,22 +108,51 @@ public sealed class SocialFeedView : View
     {
         m_IsWaitingForPictures = true;
         m_IsComingIn = false;
-        if (m_FeedBuilder.IsAlive())
-            m_FeedBuilder.Initalize(TriggerOpenTransition);
+        // The picture taken for its bounce draws every page it shows: it waits until they are on the device.
+        m_Prefetch ??= PrefetchScope.Open();
         if (m_BounceObject.IsAlive())
         {
             m_SavedPosition = m_BounceObject.Position;
             if (m_OffscreenAnchor.IsAlive())
                 m_BounceObject.Position = m_OffscreenAnchor.Position;
         }
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.Initalize(RefreshScrollbars, OnPicturesLoaded);
+        else
+        {
+            RefreshScrollbars();
+            OnPicturesLoaded();
+        }
+    }
+
+    void RefreshScrollbars()
+    {
         foreach (var bar in m_Scrollbar)
         {
             if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
                 bar.Refresh();
         }
-        // With no picture to wait for (no served client yet, or none on screen) nothing else would open the feed.
-        if (!m_FeedBuilder.IsAlive() || m_FeedBuilder.m_ItemManager is not { IsLoading: true })
+    }
+
+    void OnPicturesLoaded()
+    {
+        if (m_IsWaitingForPictures)
+            StartRoutine(OpenOncePagesAreIn());
+    }
+
+    IEnumerator OpenOncePagesAreIn()
+    {
+        while (m_Prefetch is { IsDone: false })
+            yield return null;
+        // Closed meanwhile, or opened by an earlier call.
+        if (m_Prefetch is not null)
             TriggerOpenTransition();
+    }
+
+    void EndPrefetch()
+    {
+        m_Prefetch?.Dispose();
+        m_Prefetch = null;
     }
 
     protected override void StartClosingSequence()
@@ -162,6 +202,7 @@ public sealed class SocialFeedView : View
             return;
         m_IsWaitingForPictures = false;
         m_IsComingIn = true;
+        EndPrefetch();
         if (m_BounceObject.IsAlive())
             m_BounceObject.Position = m_SavedPosition;
         TakeScreenshot();

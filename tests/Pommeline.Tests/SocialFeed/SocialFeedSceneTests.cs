@@ -21,6 +21,7 @@ public sealed class SocialFeedSceneTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(12)]
+    [InlineData(120)]
     public void A_feed_opens_once_its_shown_pictures_are_in_scrolls_and_closes(int posts) =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OpenScrollAndClose), posts);
 
@@ -36,6 +37,9 @@ public sealed class SocialFeedSceneTests
             served.Add(request);
         }
         var (view, feed) = Open(served, fixture);
+        // A long feed is made over several frames: all at once, a thousand posts held the phone still for a second.
+        if (posts > 100)
+            Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
         Assert.Equal(posts, feed.m_ComponentList.Count);
@@ -47,7 +51,7 @@ public sealed class SocialFeedSceneTests
 
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         // A bar with nothing to scroll switches itself off.
-        Assert.Equal(posts == 12, bar.Enabled);
+        Assert.Equal(posts >= 12, bar.Enabled);
         if (posts == 1)
         {
             // A lone post stands in the middle of the page, not at its left edge.
@@ -55,14 +59,15 @@ public sealed class SocialFeedSceneTests
             var strip = view.m_FeedBuilder!.m_ScrollController!.Owner.Position.X;
             Assert.InRange(shown.m_ToBeDisplayed!.Position.X - strip, -2f, 2f);
         }
-        if (posts == 12)
+        if (posts >= 12)
         {
             Assert.True(bar.IsScrollable);
             Assert.True(bar.Ratio < 0.01f, $"The bar starts at {bar.Ratio}.");
             // A sideways drag to the left brings later posts in; the bar follows and the new posts get their pictures.
             Drag(fixture, from: 300, to: -300);
             fixture.Until(() => !manager.IsLoading);
-            Assert.True(bar.Ratio > 0.1f, $"The bar stayed at {bar.Ratio}.");
+            // The drag moves the bar less the more posts there are to scroll through.
+            Assert.True(bar.Ratio > 1.2f / posts, $"The bar stayed at {bar.Ratio}.");
             Assert.All(Shown(manager), post => Assert.True(post.IsImageLoaded));
             Assert.All(manager.CurrentPosts.Except(Shown(manager)), post => Assert.False(post.IsImageLoaded));
         }
@@ -75,6 +80,60 @@ public sealed class SocialFeedSceneTests
         view.CloseView(new Dictionary<string, object?>());
         fixture.Until(() => view.State == View.eStateId.CLOSED);
         Assert.All(manager.CurrentPosts, post => Assert.False(post.IsImageLoaded));
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
+    public void A_feed_closed_while_its_posts_are_made_opens_whole_again_and_takes_a_client_served_meanwhile_next_time() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(CloseWhileMaking));
+
+    static void CloseWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < 120; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            served.Add(request);
+        }
+        var (view, feed) = Open(served, fixture);
+        var builder = view.m_FeedBuilder!;
+        Assert.True(builder.IsBuilding);
+        // A client served while the posts are made leaves the list they are made from as it was: she is in the
+        // feed from its next opening on.
+        var requests = RequestManager.Instance;
+        var latest = requests.OnRequestCompleted(requests.GetActiveRequests()[0], 10, out _);
+        PostFixture.WritePictures(latest, Color.Hex("#FF7F7A"));
+        fixture.Loop.Step();
+        Assert.True(builder.IsBuilding);
+
+        // Closed before the last posts are made: no more are made, and nothing waits for them.
+        view.CloseView(new Dictionary<string, object?>());
+        fixture.Until(() => view.State == View.eStateId.CLOSED);
+        Assert.False(builder.IsBuilding);
+        var made = feed.m_ComponentList.Count;
+        Assert.InRange(made, 1, 119);
+        fixture.Loop.Step();
+        Assert.Equal(made, feed.m_ComponentList.Count);
+        SceneLoader.Unload(FeedScene.NAME);
+        fixture.Loop.Step();
+
+        var (again, posts) = OpenScene(fixture);
+        fixture.Until(() => again.State == View.eStateId.OPENED);
+        Assert.Equal(121, posts.m_ComponentList.Count);
+        Assert.Equal(121, posts.m_ComponentList.Distinct().Count());
+        var dates = posts.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
+        Assert.Equal(dates.OrderByDescending(date => date), dates);
+        // Each post made hidden shows once the list has put it in a place, and only then.
+        var list = (ScrollItemController)again.m_FeedBuilder!.m_ScrollController!;
+        var placed = list
+            .ItemContainers.Select(container => container.Get<ItemContainer>()!.ScrollDataItem)
+            .ToHashSet();
+        Assert.All(
+            posts.m_ComponentList.Cast<SocialPost>(),
+            post => Assert.Equal(placed.Contains(post), post.m_ToBeDisplayed!.IsActiveInHierarchy)
+        );
         Assert.Empty(fixture.World.Errors);
     }
 
@@ -205,6 +264,11 @@ public sealed class SocialFeedSceneTests
 
     internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)
     {
+        Serve(served);
+        return OpenScene(fixture);
+    }
+
+    static void Serve(List<CompletedRequest> served) =>
         RequestManager.Instance.Deserialize(
             new Dictionary<string, object?>
             {
@@ -214,6 +278,10 @@ public sealed class SocialFeedSceneTests
             },
             RequestManager.VERSION
         );
+
+    // The feed scene loaded and opened as the phone opens it, over the served clients as they stand.
+    static (SocialFeedView View, ScrollData Feed) OpenScene(PostFixture fixture)
+    {
         var scene = SceneLoader.Load(FeedScene.NAME, eSceneMode.Additive);
         fixture.Loop.Step();
         var view = scene.Roots[0].Get<SocialFeedView>()!;

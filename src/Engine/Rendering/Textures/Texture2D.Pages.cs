@@ -13,13 +13,14 @@ namespace Engine.Rendering.Textures;
 /// </summary>
 public sealed partial class Texture2D
 {
-    // Two pages decode at once at most: each holds its pixels in the image library's memory from its decode to
-    // its upload, and more workers would only share the same cores with the frame.
-    const int AHEAD_WORKERS = 2;
+    // A screen that opens with no cover waits for its pages' decodes, which take far longer than sending them: up to
+    // four decode at once where the cores allow, half of them, leaving the rest to the frame and the renderer. Each
+    // holds a full page and its resampled copy in mappings of their own from its decode until its last slice is up.
+    static readonly int m_AheadWorkers = System.Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
     static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
         TaskScheduler.Default,
-        AHEAD_WORKERS
+        m_AheadWorkers
     ).ConcurrentScheduler;
     static readonly List<Texture2D> m_AheadPages = [];
     static Texture2D? m_Clear;
@@ -88,6 +89,12 @@ public sealed partial class Texture2D
             return count;
         }
     }
+
+    /// <summary>
+    /// The pages decoded on the drawing thread by the draw that first wanted them, since the process began: each
+    /// held its frame up for as long as its decode took.
+    /// </summary>
+    public static int PagesDecodedInFrame { get; private set; }
 
     /// <summary>Whether the draws under way go to the screen rather than into a render texture.</summary>
     internal static bool DrawingScreen { get; set; }
@@ -273,6 +280,7 @@ public sealed partial class Texture2D
             }
             return;
         }
+        PagesDecodedInFrame++;
         // A page resampled here holds two pictures at once, which would leave a hole in the C library's heap that
         // the next ones need not fill: both go into mappings of their own.
         var resampled = m_UploadScale < 1f;
