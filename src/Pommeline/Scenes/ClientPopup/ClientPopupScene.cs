@@ -347,7 +347,7 @@ public static class ClientPopupScene
         MeshRenderer? bodyRenderer
     )
     {
-        var go = bubble.Child("Go", at: (BODY_WIDTH - 40, -BODY_HEIGHT + 30, -2));
+        var go = bubble.Child("Go", at: (BODY_WIDTH - GO_INSET.X, -BODY_HEIGHT + GO_INSET.Y, -2));
         go.Child("Art").Sprite(KitArt.BUTTON_PLAY);
         go.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
         go.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.9f });
