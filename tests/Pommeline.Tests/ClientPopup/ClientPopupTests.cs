@@ -78,7 +78,7 @@ public sealed class ClientPopupTests : IDisposable
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(2560, 1080)]
-    public void With_three_clients_queued_each_page_s_bubble_closes_round_its_story_and_its_garments(
+    public void With_three_clients_queued_each_page_s_bubble_closes_round_its_story_and_its_garments_with_go_inside_its_corner(
         int width,
         int height
     ) => FreshRun.Invoke(typeof(ClientPopupTests), nameof(QueuedBubblesFit), m_Folder, width, height);
@@ -130,6 +130,12 @@ public sealed class ClientPopupTests : IDisposable
             // The row follows the story closely, with no empty band between, and the body ends a margin below it.
             Assert.True(story - row.Max.Y is >= 8f and <= 26f, why);
             Assert.True(row.Min.Y - body.Min.Y is >= 8f and <= 44f, why);
+            // Go sits inside the card's lower-right corner, beside the garments rather than across the card's edge.
+            var go = RendererBounds.GetRendererBounds(bubble.m_PlayButton.Owner);
+            var where =
+                $"{why}; go {go.Min.X:0}..{go.Max.X:0} x {go.Min.Y:0}..{go.Max.Y:0}, body's right {body.Max.X:0}";
+            Assert.True(go.Max.X <= body.Max.X - 8f && go.Min.Y >= body.Min.Y + 4f, where);
+            Assert.True(go.Min.X >= row.Max.X, where);
         }
         run.AssertNoErrors();
     }

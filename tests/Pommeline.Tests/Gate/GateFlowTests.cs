@@ -131,6 +131,29 @@ public sealed class GateFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_s_button_is_put_away_behind_the_open_gate_and_comes_back_as_it_closes() =>
+        Run(nameof(BarButtonAway));
+
+    static void BarButtonAway(string folder)
+    {
+        using var game = new GateGame(folder);
+        game.ToBoutique();
+        // A first visit shows no bar button until its next idle; here the bar takes the boutique's parameters at once.
+        Pommeline.TopBar.TopBarManager.Instance.Refresh();
+        game.Wait(0.6f);
+        var button = Pommeline.TopBar.TopBarManager.Instance.Visuals!.BackButton.Owner;
+        Assert.True(button.IsActiveInHierarchy, "The boutique shows no bar button to begin with.");
+
+        // The panel reaches the bar's corner: a button left there would peek out behind its rounded corner.
+        game.Open(new AgeGateBuilder());
+        Assert.False(button.IsActiveInHierarchy, "The bar's button shows behind the open gate's corner.");
+        game.Tap(game.UI.m_CloseButton!.Owner);
+        game.SettleBack();
+        Assert.True(button.IsActiveInHierarchy, "The bar's button never came back after the gate closed.");
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void While_the_gate_is_open_the_tutorial_below_it_takes_no_tap() => Run(nameof(BlocksBelow));
 
     static void BlocksBelow(string folder)

@@ -15,6 +15,39 @@ public sealed class SettingsLookTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
+    public void Every_row_of_the_first_view_shows_whole_above_the_bottom_fade() =>
+        FreshRun.Invoke(typeof(SettingsLookTests), nameof(FirstViewWhole), m_Folder);
+
+    static void FirstViewWhole(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        var card = view.Owner.GetInChildren<LanguageSection>(includeInactive: true)!.Owner.Parent!.Parent!.Parent!;
+        var fadeTop = card.FindChild("BottomFade")!.Get<RectTransform>()!.WorldCorners[1].Y;
+        var content = card.FindChild("Viewport/Content")!;
+        var seen = new List<string>();
+        foreach (var row in content.Children)
+        {
+            if (!row.IsActiveInHierarchy || row.Get<RectTransform>() is not { } rect)
+                continue;
+            var box = rect.WorldCorners;
+            // A row that starts in the fade or below it is the one to scroll to; one that shows in the clear shows whole.
+            if (box[1].Y <= fadeTop)
+                continue;
+            seen.Add(row.Name);
+            Assert.True(
+                box[0].Y >= fadeTop,
+                $"{row.Name} reaches down to {box[0].Y:0}, into the bottom fade that starts at {fadeTop:0}."
+            );
+        }
+        // The three switches and the languages, so a parent finds the language without scrolling.
+        Assert.Contains("Row04", seen);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_language_row_s_label_fits_on_one_line_and_keeps_a_gap_before_its_first_pill() =>
         FreshRun.Invoke(typeof(SettingsLookTests), nameof(LanguageLabelClear), m_Folder);
 

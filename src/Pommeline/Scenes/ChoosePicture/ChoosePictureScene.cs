@@ -50,6 +50,7 @@ public static class ChoosePictureScene
     // The title hangs below the top bar, which stays over this screen, and the pictures below the title.
     public const float FRAMES_Y = -72f;
     const float TITLE_Y = 196f;
+    const float GLOW_END_X = 456f;
 
     // The pattern tile's side in world units, as drawn.
     const float PATTERN_TILE = 128f;
@@ -273,14 +274,15 @@ public static class ChoosePictureScene
         if (Shader.Find(CLIP_SHADER) is { } clip && captureRenderer.SharedMaterial is { } clipMaterial)
             clipMaterial.Shader = clip;
 
-        var start = root.Child("GlowStart", at: (-380, TITLE_Y, -12));
+        // The star shows first and last beside the ribbon's round ends, never on them, and within the squarest screen.
+        var start = root.Child("GlowStart", at: (-GLOW_END_X, TITLE_Y, -12));
         var mid = root.Child("GlowMid", at: (0, TITLE_Y + 120, -12));
-        var end = root.Child("GlowEnd", at: (380, TITLE_Y, -12));
-        var glow = root.Child("Glow", at: (-380, TITLE_Y, -14));
+        var end = root.Child("GlowEnd", at: (GLOW_END_X, TITLE_Y, -12));
+        var glow = root.Child("Glow", at: (-GLOW_END_X, TITLE_Y, -14));
         glow.CutoutSprite(GLOW).LocalScale = new Vector3(2.2f, 2.2f, 1f);
         glow.Child("Star", at: (0, 0, -0.5f)).CutoutSprite(STAR).LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
-        var shine = root.Child("Shine", at: (-380, TITLE_Y, -13)).Quad(new Color(1f, 1f, 1f, 0.55f), 90f, 160f);
+        var shine = root.Child("Shine", at: (-GLOW_END_X, TITLE_Y, -13)).Quad(new Color(1f, 1f, 1f, 0.55f), 90f, 160f);
         shine.LocalEulerAngles = new Vector3(0f, 0f, -18f);
         var shineRenderer = shine.Get<MeshRenderer>()!;
         if (Shader.Find(MASK_SHADER) is { } mask && shineRenderer.SharedMaterial is { } shineMaterial)

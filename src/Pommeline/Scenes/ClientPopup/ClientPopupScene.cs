@@ -52,6 +52,10 @@ public static class ClientPopupScene
     // From the body's lower-left corner to the middle of the first requested garment, inside the dashed seam.
     static readonly Vector2 REQUIREMENT_INSET = new(84f, 72f);
     const float TAIL_DROP = 120f;
+
+    // From the body's lower-right corner to the middle of the go button: inside the round corner's seam, a little
+    // lower than the garments' row so the larger button stays clear of the story's last line above it.
+    static readonly Vector2 GO_INSET = new(80f, 66f);
     public static readonly Vector3 BUBBLE_TOP_LEFT = new(-150, 250, 0);
     public static readonly Vector3 PUPPET_PLACE = new(-330, -334, 0);
 
@@ -342,13 +346,16 @@ public static class ClientPopupScene
         return (requirements, requirementsAlign, bounces, requirementIcons);
     }
 
-    /// <summary>The go button at the bubble's lower right, off until the bubble has shown.</summary>
+    /// <summary>
+    /// The go button inside the bubble's lower right corner, beside the garments' row, so it stays within the card
+    /// however the card's height follows the story; off until the bubble has shown.
+    /// </summary>
     static (SceneObject Go, UIButton Play, AlignToRenderer Align) GoButton(
         SceneObject bubble,
         MeshRenderer? bodyRenderer
     )
     {
-        var go = bubble.Child("Go", at: (BODY_WIDTH - 40, -BODY_HEIGHT + 30, -2));
+        var go = bubble.Child("Go", at: (BODY_WIDTH - GO_INSET.X, -BODY_HEIGHT + GO_INSET.Y, -2));
         go.Child("Art").Sprite(KitArt.BUTTON_PLAY);
         go.Add(new BoxCollider { m_Size = new Vector3(110, 110, 0) });
         go.Add(new UIButtonScaleEffect { m_UseScaleByFactor = true, m_ScaleByFactor = 0.9f });
@@ -358,7 +365,7 @@ public static class ClientPopupScene
             {
                 m_Reference = bodyRenderer,
                 m_Anchor = AlignToRenderer.ePosition.LOWER_RIGHT,
-                m_HardOffset = new Vector3(-20, 10, -2),
+                m_HardOffset = new Vector3(-GO_INSET.X, GO_INSET.Y, -2),
             }
         );
         return (go, play, goAlign);

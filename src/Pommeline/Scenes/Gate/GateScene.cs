@@ -166,6 +166,8 @@ public static partial class GateScene
         gate.m_AgeGateViewUI = ui;
         gate.m_EventSystemInitializer = firstSelected;
         gateRect.Owner.Add(gate);
+        // The panel reaches up to the bar's corner, where the bar's button would peek out behind its rounded corner.
+        root.Add(new Pommeline.TopBar.BarButtonCover());
         root.Add(
             new AgeGateView
             {

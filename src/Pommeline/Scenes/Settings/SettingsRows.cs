@@ -26,7 +26,10 @@ namespace Pommeline.Scenes.Settings;
 /// <summary>The rows of the settings screen, top to bottom, each a section the settings document can hide.</summary>
 static class SettingsRows
 {
-    const float SWITCH_ROW_HEIGHT = 100f;
+    // The switch rows and the language row are low enough that the first view holds the three switches and the
+    // languages whole, clear of the viewport's bottom fade: a parent sees every language without scrolling.
+    const float SWITCH_ROW_HEIGHT = 88f;
+    const float LANGUAGE_ROW_HEIGHT = 100f;
     const float HEADER_HEIGHT = 96f;
 
     public static SceneObject Build(RectTransform content, out List<NavigationGroup> groups, out SceneObject first)
@@ -195,7 +198,7 @@ static class SettingsRows
 
     static void LanguageRow(SceneObject parent, string name, List<NavigationGroup> groups)
     {
-        var row = Row(parent, name, 118f);
+        var row = Row(parent, name, LANGUAGE_ROW_HEIGHT);
         Panel(row.Owner, "PanelLilac", 0.5f);
         Icon(row.Owner, new Vector2(-COLUMN_HALF + 60f, 0f), "Teal", "GlyphLanguage");
         var label = Label(row.Owner, "Label", "SETTINGS_LANGUAGE", 38f, eAlignment.MiddleLeft);

@@ -33,6 +33,7 @@ public static class SettingsScene
     // Deep enough that a row's dark outline passing the window's edge melts away rather than ending in a cut.
     const float EDGE_FADE = 40f;
     const float SCROLL_BAR_WIDTH = 18f;
+    const float ROW_SPACING = 12f;
 
     // How far the cream band that closes each fade reaches to either side of the window's edge.
     const float EDGE_SEAL = 3f;
@@ -141,7 +142,7 @@ public static class SettingsScene
         content.Owner.Add(
             new VerticalLayoutGroup
             {
-                m_Spacing = 14f,
+                m_Spacing = ROW_SPACING,
                 m_Padding = new sPadding(0f, 0f, EDGE_FADE, 24f),
                 m_ChildAlignment = eAlignment.UpperCenter,
                 m_ChildControlWidth = true,

@@ -178,6 +178,38 @@ public sealed class PhotoSetTests
     }
 
     [Fact]
+    public void The_title_s_star_comes_and_goes_beside_the_ribbon_s_ends_not_on_them() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(StarBesideRibbon));
+
+    static void StarBesideRibbon()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-star-").FullName);
+        var root = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive).Roots[0];
+        var reveal = root.Get<ChooseYourPictureTitleReveal>()!;
+        var ribbon = RendererBounds.GetRendererBounds(root.FindChild("TitleOnScreen/Title/Ribbon")!);
+        var star = root.FindChild("Glow/Star")!;
+        // The sweep shows the star from its first place to its last; at both it stands alone beside the ribbon.
+        reveal.m_RevealGlow!.SetActive(true);
+        foreach (var ratio in (ReadOnlySpan<float>)[0f, 1f])
+        {
+            reveal.m_Ratio = ratio;
+            world.Host.Step();
+            var drawn = RendererBounds.GetRendererBounds(star);
+            var apart = drawn.Max.X < ribbon.Min.X || drawn.Min.X > ribbon.Max.X;
+            Assert.True(
+                apart,
+                $"At {ratio} the star spans {drawn.Min.X:0}..{drawn.Max.X:0}, the ribbon {ribbon.Min.X:0}..{ribbon.Max.X:0}."
+            );
+            // Still on the squarest screen.
+            Assert.True(
+                drawn.Min.X >= -Engine.Rendering.ViewShape.SQUAREST_WIDTH / 2f
+                    && drawn.Max.X <= Engine.Rendering.ViewShape.SQUAREST_WIDTH / 2f,
+                $"At {ratio} the star spans {drawn.Min.X:0}..{drawn.Max.X:0}, past the squarest screen's edge."
+            );
+        }
+    }
+
+    [Fact]
     public void The_pictures_title_draws_its_ribbon_glow_and_star_from_cutouts_showing_the_kits_own_texels() =>
         FreshRun.Invoke(typeof(PhotoSetTests), nameof(TitleCutouts));
 
