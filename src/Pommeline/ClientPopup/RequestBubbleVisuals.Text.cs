@@ -212,7 +212,7 @@ public sealed partial class RequestBubbleVisuals
     /// <summary>
     /// Shrinks the body round the name, the narrative and the row of requested garments below it: as wide as the
     /// text reaches from the body's left edge, as tall as from its top to the text's last line (and the pills on
-    /// it) and the row. A story that needs more than the body's full height lengthens it, so that the row keeps
+    /// it) and the row, which follows the story closely. A story that needs more than the body's full height lengthens it, so that the row keeps
     /// its room.
     /// </summary>
     void FitBody(float requirements, Vector3 body, TextRenderer textMesh)
@@ -223,7 +223,7 @@ public sealed partial class RequestBubbleVisuals
         var narrative = textMesh.Bounds;
         var foot = MathF.Min(narrative.Min.Y, m_LowestPill);
         var width = MathF.Min(body.X, narrative.Max.X - full.Min.X + BUBBLE_TEXT_PADDING);
-        var height = full.Max.Y - foot + BUBBLE_TEXT_PADDING;
+        var height = full.Max.Y - foot + STORY_ROW_GAP;
         var rendererScale = m_CenterRenderer.Owner.LocalScale.X;
         var scale = m_CenterAnchor.LocalScale;
         m_CenterAnchor.LocalScale =

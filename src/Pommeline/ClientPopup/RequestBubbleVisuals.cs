@@ -30,6 +30,10 @@ public sealed partial class RequestBubbleVisuals : Component
 
     // As far as the text stands in from the body's left edge, so the dashed seam keeps clear of it on both sides.
     public const float BUBBLE_TEXT_PADDING = 44f;
+
+    // Between the story's last line (or the pills on it) and the top of the tallest garment below: the row reads as
+    // the story's end, about as far below it as the row stands above the body's lower edge.
+    public const float STORY_ROW_GAP = 20f;
     public const float TARGET_HEIGHT = 250f;
     public const string REQUEST_POP_IN_SFX_FILENAME = "PMF_CR_Categories";
     public const string UI_LAYER = LayerConstants.UI;

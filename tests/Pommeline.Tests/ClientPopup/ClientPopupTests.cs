@@ -74,6 +74,66 @@ public sealed class ClientPopupTests : IDisposable
         run.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void With_three_clients_queued_each_page_s_bubble_closes_round_its_story_and_its_garments(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(ClientPopupTests), nameof(QueuedBubblesFit), m_Folder, width, height);
+
+    static void QueuedBubblesFit(string folder, int width, int height)
+    {
+        using var run = new Run(folder);
+        Screen.SetSize(width, height);
+        var manager = RequestManager.Instance;
+        for (var served = 0; served < 40 && manager.GetActiveRequests().Count < 3; served++)
+            manager.OnRequestCompleted(manager.GetActiveRequests()[0], 10, out _);
+        var requests = manager.GetActiveRequests();
+        Assert.True(requests.Count >= 3, $"only {requests.Count} clients queued");
+        for (var i = 0; i < requests.Count; i++)
+            requests[i].AnchorName = $"Anchor{i}";
+
+        var popup = Open(run, requests[0]).m_RequestItemManager;
+        var list = popup.m_ScrollItemController;
+        var forward = list.CanScrollToIndex(list.CurrentDataItemIndex + 1);
+        var seen = new List<string>();
+        for (var page = 0; page < 3; page++)
+        {
+            if (page > 0)
+            {
+                var before = popup.CentredRequest;
+                (forward ? popup.m_RightButton : popup.m_LeftButton).OnButtonFire();
+                Assert.True(
+                    run.Host.RunFramesUntil(() => popup.CentredRequest != before, 600),
+                    "The arrow paged to no other client."
+                );
+            }
+            var bubble = list.GetVisuals(list.CurrentDataItemIndex)!;
+            Assert.True(
+                run.Host.RunFramesUntil(() => bubble.m_PlayButton.IsEnabled, 1200),
+                "The paged client's story never finished typing."
+            );
+            run.Host.RunFor(1);
+            var body = bubble.m_CenterRenderer!.Bounds;
+            var story = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!.Bounds.Min.Y;
+            foreach (var label in bubble.m_Hashtags)
+                if (label!.Owner.IsActiveInHierarchy)
+                    story = MathF.Min(story, RendererBounds.GetRendererBounds(label.Owner).Min.Y);
+            var row = RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor);
+            seen.Add(
+                $"{popup.CentredRequest?.RequestData.Name}: body {body.Min.Y:0}..{body.Max.Y:0}, story's foot"
+                    + $" {story:0}, row {row.Min.Y:0}..{row.Max.Y:0}"
+            );
+            var why = string.Join("; ", seen);
+            // The row follows the story closely, with no empty band between, and the body ends a margin below it.
+            Assert.True(story - row.Max.Y is >= 8f and <= 26f, why);
+            Assert.True(row.Min.Y - body.Min.Y is >= 8f and <= 44f, why);
+        }
+        run.AssertNoErrors();
+    }
+
     [Fact]
     public void A_four_line_story_with_pills_on_its_last_lines_stands_clear_of_a_requested_dress() =>
         FreshRun.Invoke(typeof(ClientPopupTests), nameof(LongStory), m_Folder);
@@ -159,7 +219,7 @@ public sealed class ClientPopupTests : IDisposable
                 lowest = MathF.Min(lowest, RendererBounds.GetRendererBounds(label.Owner).Min.Y);
         var dress = RendererBounds.GetRendererBounds(bubble.m_HardRequirementsAnchor);
         var body = bubble.m_CenterRenderer!.Bounds;
-        Assert.True(lowest - dress.Max.Y >= 30f, $"the story's foot at {lowest}, the dress's top at {dress.Max.Y}");
+        Assert.True(lowest - dress.Max.Y >= 12f, $"the story's foot at {lowest}, the dress's top at {dress.Max.Y}");
         Assert.True(dress.Min.Y >= body.Min.Y && lowest <= body.Max.Y, $"{dress} or the story runs out of {body}");
         run.AssertNoErrors();
     }

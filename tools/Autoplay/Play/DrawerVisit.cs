@@ -1,5 +1,6 @@
 using Autoplay.Driving;
 using Engine.Storage;
+using Tolva.Configuration.DataServer;
 using Tolva.Network.Drawer;
 using Tolva.Persistence.Manager;
 using Tolva.UI.Buttons;
@@ -11,15 +12,67 @@ namespace Autoplay.Play;
 /// page may well open before the drawer's document has come; on the page she waits for the tray, taps its first app
 /// and, at the parents' gate that asks first, goes back; she closes the tray where it has a close button, then taps
 /// the big play button on to the boutique. With "--shots DIR" the page is pictured as "landing-page.png", the gate as
-/// "landing-gate.png" and the closed tray as "landing-closed.png". The studio's stand-in document keeps the page
-/// skipped and the tray hidden for a data folder's first launch, so that a new player meets the game first; on a fresh
-/// folder the visit needs either a later launch or a drawer document of the stand-in's documents folder whose counts
-/// open the tray at once, and it says which count held the tray shut.
+/// "landing-gate.png" and the closed tray as "landing-closed.png"; the tray's "AD" label must stand clear of every
+/// icon shown. Until the data server's drawer document is on disk the game has only its packaged one, which skips
+/// the landing page, so on a data folder that has not had it yet the visit first plays a launch of its own in a
+/// process of its own, in which the movies play until the document has come, and visits the page on the next. The
+/// stand-in's document also keeps the tray hidden for a folder's first launch; where a count still holds it shut, the
+/// visit says which.
 /// </summary>
 static class DrawerVisit
 {
     const float SECONDS = 90f;
     const int LOOK_FRAMES = 60;
+    public const string FIRST_LAUNCH = "first-launch";
+
+    /// <summary>Whether the data folder holds the drawer's document as the data server sent it.</summary>
+    public static bool HasServedDocument(string folder)
+    {
+        var cache = Path.Combine(folder, DataServerClient.DATA_SERVER_OBJECT_NAME);
+        return Directory.Exists(cache)
+            && Directory
+                .EnumerateFiles(
+                    cache,
+                    CrossPromoConfiguration.KEY + DataServerClientCache.CACHE_FILE_EXTENSION,
+                    SearchOption.AllDirectories
+                )
+                .Any();
+    }
+
+    /// <summary>
+    /// Plays the launch before the visit's, in a process of its own, until the data server's drawer document is on
+    /// disk; the game on that folder must not be running here yet.
+    /// </summary>
+    public static void FirstLaunch(string folder, AutoplayOptions options)
+    {
+        var (width, height) = options.Size;
+        string[] arguments =
+        [
+            "play",
+            "--drawer",
+            FIRST_LAUNCH,
+            "--data",
+            folder,
+            "--size",
+            $"{width}x{height}",
+            "--seed",
+            $"{options.Seed}",
+        ];
+        var (code, output) = ChildProcess.Run(arguments, TimeSpan.FromMinutes(10));
+        if (code != 0)
+            throw new RunFailure($"The launch before the drawer's visit failed:\n{output.Trim()}");
+    }
+
+    /// <summary>The launch before the visit: the movies play, untouched, until the drawer's document is on disk.</summary>
+    public static void LetTheDocumentCome(GameRun run)
+    {
+        run.Actions.Add("the movies play while the drawer's document comes");
+        if (!run.StepUntil(() => HasServedDocument(run.DataFolder), SECONDS))
+            throw new RunFailure(
+                "The data server's drawer document never came to the data folder: does its settings.txt point the"
+                    + " game at the studio's services?"
+            );
+    }
 
     public static void Run(GameRun run, string? shots)
     {
@@ -42,6 +95,7 @@ static class DrawerVisit
             throw new RunFailure("The landing page showed no open tray" + WhyNoTray() + ".");
         run.Steps(LOOK_FRAMES);
         Picture(run, shots, "landing-page.png");
+        CheckLabel();
         var app = HubVisit.Find(
             run,
             target => target.Source is UIButton button && button.Owner.Get<CrossPromoItem>() is not null
@@ -113,6 +167,34 @@ static class DrawerVisit
             ? $": its document keeps the tray shut until launch {until} and this is launch {launch}; play on the same"
                 + " data folder again, or serve a drawer document that opens it from the first launch"
             : "";
+    }
+
+    /// <summary>The tray's "AD" label, where it shows, covers no icon of the strip as far as the strip shows it.</summary>
+    static void CheckLabel()
+    {
+        var drawer = CrossPromoDrawer.Instance;
+        if (drawer.UI is not { m_AdvertisementTextBackground: { } plate } || !plate.Owner.IsActiveInHierarchy)
+            return;
+        if (drawer.Controller is not { m_ScrollItemController: { } list } controller)
+            return;
+        if (!list.m_BeginClippingPoint.IsAlive() || !list.m_EndClippingPoint.IsAlive())
+            return;
+        var (begin, end) = (list.m_BeginClippingPoint.Position.X, list.m_EndClippingPoint.Position.X);
+        var label = plate.Bounds;
+        foreach (var (app, item) in controller.Items)
+        {
+            if (!item.IsAlive() || !item.Owner.IsActiveInHierarchy || item.m_Image is not { } image)
+                continue;
+            var icon = image.Bounds;
+            var (left, right) = (MathF.Max(icon.Min.X, begin), MathF.Min(icon.Max.X, end));
+            var across = left < label.Max.X && right > label.Min.X;
+            var upDown = icon.Min.Y < label.Max.Y && icon.Max.Y > label.Min.Y;
+            if (right > left && across && upDown)
+                throw new RunFailure(
+                    $"The tray's \"AD\" label ({label.Min.X:0}..{label.Max.X:0}) covers the icon of {app}"
+                        + $" ({left:0}..{right:0})."
+                );
+        }
     }
 
     static void Picture(GameRun run, string? shots, string name)

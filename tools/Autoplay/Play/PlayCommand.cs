@@ -24,6 +24,9 @@ static class PlayCommand
         var clients = options.Int("clients", 1);
         var folder = options.DataFolder ?? Directory.CreateTempSubdirectory("autoplay-play-").FullName;
         var windowed = options.IsWindowed;
+        var drawer = options.Text("drawer");
+        if (drawer == "1" && !DrawerVisit.HasServedDocument(folder))
+            DrawerVisit.FirstLaunch(folder, options);
         using var run = GameRun.Start(
             folder,
             options.Seed,
@@ -41,7 +44,12 @@ static class PlayCommand
         {
             if (options.Text("report") == "1")
                 ReportCompletions(run);
-            if (options.Text("drawer") == "1")
+            if (drawer == DrawerVisit.FIRST_LAUNCH)
+            {
+                DrawerVisit.LetTheDocumentCome(run);
+                return 0;
+            }
+            if (drawer == "1")
                 DrawerVisit.Run(run, options.ShotsFolder);
             var served = Serve(run, clients, options.Text("verbose") == "1", options.Int("save-pictures", 0));
             if (options.Text("feed") == "1")

@@ -47,9 +47,12 @@ public static class DrawerScenes
     const float TAB_RISE = 36f;
     const float CLOSE_X = 470f;
     const float CLOSE_Y = TRAY_HEIGHT - 2f;
+
+    // The "AD" label is a tag on the tray's own band above the icons, at its left end and a little in from the
+    // screen's edge on every shape, so that it marks the tray and not the one icon below it.
     const float AD_Y = TRAY_HEIGHT - 25f;
-    const float AD_X = -411.75f;
-    const float AD_WITH_BUTTON_X = -367.5f;
+    const float AD_INSET = 24f;
+    const float AD_X = -ViewShape.SQUAREST_WIDTH / 2f + AD_INSET;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color BUTTER = Color.Hex("#FFD566");
@@ -154,7 +157,16 @@ public static class DrawerScenes
                 m_ScrollSpeed = 60f,
             }
         );
-        list.Owner.Add(new CrossPromoStripClip { m_ScrollItemController = list, m_CrossPromoController = controller });
+        list.Owner.Add(
+            new CrossPromoStripClip
+            {
+                m_ScrollItemController = list,
+                m_CrossPromoController = controller,
+                m_Label = adLabel,
+                m_LabelPlate = adPlate.Owner,
+                m_LabelInset = AD_INSET,
+            }
+        );
         root.Add(
             new CrossPromoUI
             {
@@ -171,7 +183,7 @@ public static class DrawerScenes
                 m_TrayButtonParent = tabPlacement,
                 m_AdvertisementTextResize = adPlacement,
                 m_HideButtonResize = closePlacement,
-                m_AdTextWithButtonPosition = new Vector3(AD_WITH_BUTTON_X, AD_Y, -2f),
+                m_AdTextWithButtonPosition = new Vector3(AD_X, AD_Y, -2f),
                 m_AdTextNoButtonPosition = new Vector3(AD_X, AD_Y, -2f),
                 m_TopScreenAnchor = topAnchor,
                 m_BottomScreenAnchor = bottomAnchor,

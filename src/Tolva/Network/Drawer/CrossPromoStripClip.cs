@@ -24,6 +24,17 @@ public sealed class CrossPromoStripClip : Component
     /// <summary>From each end of the screen to the strip's clipping point, in world units.</summary>
     public float m_Inset;
 
+    /// <summary>
+    /// The tray's label and its plate, kept at one end of the strip on every shape of screen (the end its words are
+    /// anchored to), above the icons and clear of them, rather than above whichever icon passes a fixed place.
+    /// </summary>
+    public SceneObject? m_Label;
+
+    public SceneObject? m_LabelPlate;
+
+    /// <summary>From the screen's begin end to the label's start, in world units.</summary>
+    public float m_LabelInset;
+
     protected override void Wake() => Place();
 
     protected override void LateUpdate()
@@ -60,6 +71,22 @@ public sealed class CrossPromoStripClip : Component
         var moved = MoveTo(list.m_BeginClippingPoint, left) | MoveTo(list.m_EndClippingPoint, right);
         if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
             list.ResetScrollController();
+        PlaceLabel(left, right);
+    }
+
+    // The label's anchor says its side: a label anchored on the right keeps to the strip's right end.
+    void PlaceLabel(float left, float right)
+    {
+        if (!m_Label.IsAlive())
+            return;
+        var text = m_Label.Get<TextRenderer>();
+        var onRight = text is { Anchor: Engine.Text.eTextAnchor.MiddleRight };
+        var x = onRight ? right - m_LabelInset : left + m_LabelInset;
+        if (System.Math.Abs(x - m_Label.Position.X) >= 0.01f)
+            m_Label.Position = m_Label.Position with { X = x };
+        // The plate stands round the words, as the tray's view sized it.
+        if (m_LabelPlate.IsAlive() && text is not null)
+            m_LabelPlate.Position = m_LabelPlate.Position with { X = text.Bounds.Center.X };
     }
 
     static bool MoveTo(SceneObject? point, float x)

@@ -1,0 +1,82 @@
+using Engine.Rendering.Components;
+using Pommeline.Boutique.Phone;
+using Tolva.Cameras;
+using Tolva.Flow;
+
+namespace Pommeline.Tests.Boutique;
+
+/// <summary>
+/// The phone is interface over the room: a client the shop has scrolled under it stays behind it, the phone takes
+/// the tap where it stands over her, the rest of her still answers, and her request bubble stays clear of it.
+/// </summary>
+[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
+public sealed class PhoneOverClientsTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-phone-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Theory]
+    [InlineData(1024, 768, false)]
+    [InlineData(1366, 768, false)]
+    [InlineData(1366, 768, true)]
+    [InlineData(2560, 1080, false)]
+    public void A_client_scrolled_under_the_phone_leaves_it_the_tap_and_keeps_her_bubble_clear_of_it(
+        int width,
+        int height,
+        bool tapHer
+    )
+    {
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(PhoneOverClientsTests), nameof(UnderThePhone), m_Folder, width, height, tapHer);
+    }
+
+    static void UnderThePhone(string folder, int width, int height, bool tapHer) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => UnderThePhoneDrawn(folder, width, height, tapHer));
+
+    static void UnderThePhoneDrawn(string folder, int width, int height, bool tapHer)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Screen.SetSize(width, height);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        Assert.True(game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600), "The camera never came to rest.");
+        var phone = CellphoneAnimator.Instance.Components!;
+        Assert.True(phone.m_Button.IsEnabled, "The phone's button is off after the first client.");
+        // The rightmost client, scrolled until her middle stands under the phone's.
+        var client = context
+            .ClientController!.m_ClientAnchors.Where(anchor => anchor.HasCharacter)
+            .MaxBy(anchor => anchor.Owner.Position.X)!;
+        var main = Camera.Main!;
+        var phoneBox = Dressup.DressupFlowTests.OnScreen(phone.m_CellphoneAnchor);
+        var herBox = Dressup.DressupFlowTests.OnScreen(client.Character!.Owner);
+        var unitsPerPixel = 2f * main.m_OrthographicSize / height;
+        var shift = ((phoneBox.Min.X + phoneBox.Max.X) - (herBox.Min.X + herBox.Max.X)) / 2f * unitsPerPixel;
+        camera.SnapTo(main.Owner.Position with { X = main.Owner.Position.X - shift });
+        game.Host.RunFrames(5);
+        herBox = Dressup.DressupFlowTests.OnScreen(client.Character!.Owner);
+        var bubble = Dressup.DressupFlowTests.OnScreen(client.m_ClientBubble!.Owner);
+        var where = $"{width}x{height}: phone {phoneBox}, client {herBox}, bubble {bubble}";
+        Assert.True(
+            herBox.Min.X < phoneBox.Min.X && herBox.Max.X > phoneBox.Max.X,
+            "She is not under the phone: " + where
+        );
+        // The interface camera, which draws the phone, draws after the room's, which draws her and her bubble.
+        var gui = CameraManager.Instance.GUICamera!;
+        Assert.True(gui.m_Depth > main.m_Depth && (main.m_CullingMask & (1 << phone.m_CellphoneAnchor.Layer)) == 0);
+        Assert.True(bubble.Min.Y > phoneBox.Max.Y, "Her bubble reaches down under the phone: " + where);
+
+        // Her clients were served with no photo: the feed that the phone opens finds no picture for their posts.
+        game.Expect("Screenshots");
+        if (tapHer)
+            game.ClickAt(new Vector2((herBox.Min.X + phoneBox.Min.X) / 2f, (phoneBox.Max.Y + herBox.Max.Y) / 2f));
+        else
+            game.ClickAt((phoneBox.Min + phoneBox.Max) / 2f);
+        var expected = tapHer ? "CLIENT_POPUP" : "SOCIAL_FEED";
+        Assert.True(
+            game.Host.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == expected, 900),
+            $"The tap opened \"{FlowManager.Instance.CurrentView?.Key}\", not \"{expected}\": {where}"
+        );
+        game.AssertNoErrors();
+    }
+}
