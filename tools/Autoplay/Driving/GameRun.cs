@@ -288,9 +288,16 @@ sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        m_Errors.Dispose();
-        m_Launch.Dispose();
-        m_Turn?.Dispose();
-        m_Turn = null;
+        // The display is the next run's even when this one's close throws: a turn kept would hold it up for good.
+        try
+        {
+            m_Errors.Dispose();
+            m_Launch.Dispose();
+        }
+        finally
+        {
+            m_Turn?.Dispose();
+            m_Turn = null;
+        }
     }
 }

@@ -67,7 +67,7 @@ static class DrawerVisit
     public static void LetTheDocumentCome(GameRun run)
     {
         run.Actions.Add("the movies play while the drawer's document comes");
-        if (!run.StepUntil(() => HasServedDocument(run.DataFolder), SECONDS))
+        if (!run.StepUntil(() => HasServedDocument(run.DataFolder), SECONDS, inRealTime: true))
             throw new RunFailure(
                 "The data server's drawer document never came to the data folder: does its settings.txt point the"
                     + " game at the studio's services?"
@@ -89,7 +89,8 @@ static class DrawerVisit
         if (
             !run.StepUntil(
                 () => !CrossPromoDrawer.IsInstanceNull && CrossPromoDrawer.Instance.UI is { IsTrayOpen: true },
-                SECONDS
+                SECONDS,
+                inRealTime: true
             )
         )
             throw new RunFailure("The landing page showed no open tray" + WhyNoTray() + ".");

@@ -32,7 +32,7 @@ static class HubButtonVisit
     public static void Run(GameRun run, string? shots)
     {
         run.Actions.Add("the player waits for the hub button");
-        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
+        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS, inRealTime: true))
             throw new RunFailure("The boutique shows no hub button.");
         run.Actions.Add($"the hub button shows as {TolvaNetworkHubButtonManager.CurrentButtonAnimationName}");
         run.Steps(SETTLE_FRAMES);
@@ -67,7 +67,7 @@ static class HubButtonVisit
             throw new RunFailure("The hub button takes no taps.");
         run.Finger.Tap(button.Point, button.Label);
         PassSequenceGate(run);
-        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS))
+        if (!run.StepUntil(() => ScriptedPlayer.HubPopup() is not null, SECONDS, inRealTime: true))
             throw new RunFailure("The hub button opened no hub.");
         run.Steps(HUB_FRAMES);
         var hub = ScriptedPlayer.HubPopup();
@@ -77,7 +77,7 @@ static class HubButtonVisit
         Console.WriteLine($"The hub shows {hub?.Views.Count ?? 0} views and {icons ?? 0} icons.");
         Shoot(run, shots, "hub-button-hub");
         HubVisit.CloseHub(run);
-        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS))
+        if (!run.StepUntil(() => IsDisplayed() && ButtonTarget(run) is not null, SECONDS, inRealTime: true))
             throw new RunFailure("The hub button did not come back after the hub closed.");
         run.Steps(SETTLE_FRAMES);
         Shoot(run, shots, "hub-button-back");
