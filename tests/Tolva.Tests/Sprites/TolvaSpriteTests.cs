@@ -33,7 +33,7 @@ public sealed class TolvaSpriteTests : EngineTest
     }
 
     // Where the screen falls between two scales, the larger; past the largest, the largest; and a resolution that
-    // lacks the sprite is passed over for the next larger one.
+    // lacks the sprite is passed over for the next larger one, or past the largest for the next smaller one.
     [Theory]
     [InlineData(1.5f, -1, 2f)]
     [InlineData(0.7f, -1, 1f)]
@@ -42,6 +42,7 @@ public sealed class TolvaSpriteTests : EngineTest
     [InlineData(4f, -1, 2f)]
     [InlineData(0.7f, 1, 2f)]
     [InlineData(0.3f, 2, 1f)]
+    [InlineData(4f, 0, 1f)]
     public void A_sprite_never_magnified_takes_the_smallest_scale_the_screen_does_not_exceed(
         float screen,
         int missing,
