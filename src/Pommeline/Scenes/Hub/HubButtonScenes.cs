@@ -43,7 +43,7 @@ public static class HubButtonScenes
     /// How far in from the screen's left edge the button's corner reaches, in the 768-high view: the margin, the icon
     /// and the room its squeeze and flashes take around it.
     /// </summary>
-    public const float CORNER_WIDTH = 180f;
+    public const float CORNER_WIDTH = 190f;
 
     /// <summary>The slide-in comes from past the left edge.</summary>
     const float HIDDEN_X = -340f;
