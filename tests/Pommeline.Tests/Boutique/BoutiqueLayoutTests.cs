@@ -4,6 +4,7 @@ using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
 using Pommeline.Rewards;
+using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.TopBar;
 
 namespace Pommeline.Tests.Boutique;
@@ -91,12 +92,14 @@ public sealed class BoutiqueLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// At 4:3 the view holds the client and the showpiece; at 16:9 the door beside the alcove as well, and at the
-    /// widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the cabinet too.
+    /// The client always stands clear of the hub button's corner, even where that costs the view a piece: at 4:3 the
+    /// showpiece no longer fits beside her and is cut at the right edge; at 16:9 the whole showpiece, with the door
+    /// cut; and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the door
+    /// and the cabinet too.
     /// </summary>
     [Theory]
-    [InlineData(1024, 768, "CHANDELIER PODIUM")]
-    [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE")]
+    [InlineData(1024, 768, "")]
+    [InlineData(1366, 768, "CHANDELIER PODIUM")]
     [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
     [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
     public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
@@ -120,7 +123,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 $"{what} {box} is cut by the edge of the {width}x{height} view."
             );
 
-        var names = pieces.Split(' ');
+        var names = pieces.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var showpiece = context
             .UpgradeController!.Upgrades.Where(upgrade => names.Contains(upgrade.Owner.Name))
             .Select(upgrade => (upgrade.Owner.Name, Box: Dressup.DressupFlowTests.OnScreen(upgrade.Owner)))
@@ -147,6 +150,12 @@ public sealed class BoutiqueLayoutTests : IDisposable
         Assert.True(
             drawn.Max.X <= phoneLeft,
             $"The client {drawn} reaches under the phone's corner, from x {phoneLeft:0}."
+        );
+        // The hub button floats in the square bottom left corner over every view of the shop.
+        var hubCorner = HubButtonScenes.CORNER_WIDTH * height / 768f;
+        Assert.True(
+            drawn.Min.X >= hubCorner || drawn.Min.Y >= hubCorner,
+            $"The client {drawn} reaches under the hub button's corner, up to x and y {hubCorner:0}."
         );
         foreach (var (_, door) in showpiece.Where(piece => piece.Name == eRewardId.ENTRANCE.Value))
             Assert.True(

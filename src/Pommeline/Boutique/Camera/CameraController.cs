@@ -38,6 +38,9 @@ public class CameraController : Subject, ITouchable
     /// <summary>How far in from the view's right edge the phone's corner reaches, in world units.</summary>
     public float m_PhoneCornerWidth;
 
+    /// <summary>How far in from the view's left edge the hub button's corner reaches, in world units.</summary>
+    public float m_HubCornerWidth;
+
     TouchableComponent? m_TouchableComponent;
     Engine.Rendering.Components.Camera? m_MainCamera;
     Vector2 m_CameraDimensions;
@@ -141,27 +144,33 @@ public class CameraController : Subject, ITouchable
     /// <summary>
     /// Where the camera looks to show a client: with the shop's showpiece beside her when the two fit the view
     /// together, so the room's centre is seen whole, and then each piece beside the showpiece, left of the phone's
-    /// corner, while the view has room for it; else at her alone. She stays left of the phone's corner where the
-    /// view leaves room for it. Clamped to the area.
+    /// corner, while the view has room for it; else at her alone. She stays right of the hub button's corner and
+    /// left of the phone's where the view leaves room for both, even where that cuts the showpiece at the right
+    /// edge; no piece beside the showpiece is added at the cost of the button's corner. Clamped to the area.
     /// </summary>
     public Vector3 FramingOf(Vector3 client, float clientHalfWidth)
     {
         var width = m_CameraDimensions.X;
+        // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
+        var hub = 2f * clientHalfWidth + m_HubCornerWidth + m_PhoneCornerWidth <= width ? m_HubCornerWidth : 0f;
         var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
         var max = MathF.Max(client.X + clientHalfWidth, m_ShowpieceMaxX);
         var fits = m_ShowpieceMaxX > m_ShowpieceMinX && max - min <= width;
         foreach (var piece in fits ? m_BesideShowpiece : [])
         {
-            var wider = (Min: MathF.Min(min, piece.Min), Max: MathF.Max(max, piece.Max + m_PhoneCornerWidth));
+            var wider = (
+                Min: MathF.Min(MathF.Min(min, client.X - clientHalfWidth - hub), piece.Min),
+                Max: MathF.Max(max, piece.Max + m_PhoneCornerWidth)
+            );
             if (wider.Max - wider.Min > width)
                 break;
             (min, max) = wider;
         }
         var x = fits ? (min + max) / 2f : client.X;
-        if (2f * clientHalfWidth + m_PhoneCornerWidth <= width)
+        if (2f * clientHalfWidth + hub + m_PhoneCornerWidth <= width)
         {
             x = MathF.Max(x, client.X + clientHalfWidth + m_PhoneCornerWidth - width / 2f);
-            x = MathF.Min(x, client.X - clientHalfWidth + width / 2f);
+            x = MathF.Min(x, client.X - clientHalfWidth - hub + width / 2f);
         }
         return ClampPosition(client with { X = x });
     }

@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Scenes.DebugMenu;
+using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.TopBar;
 using Pommeline.TopBar;
@@ -174,6 +175,7 @@ public static partial class BoutiqueScene
                     .. BoutiqueArt.BESIDE_SHOWPIECE.Select(span => (World(span.Min), World(span.Max))),
                 ],
                 m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
+                m_HubCornerWidth = HubButtonScenes.CORNER_WIDTH,
             }
         );
     }

@@ -39,6 +39,12 @@ public static class HubButtonScenes
     /// <summary>From the screen's edges to the button's art.</summary>
     const float MARGIN = 26f;
 
+    /// <summary>
+    /// How far in from the screen's left edge the button's corner reaches, in the 768-high view: the margin, the icon
+    /// and the room its squeeze and flashes take around it.
+    /// </summary>
+    public const float CORNER_WIDTH = 190f;
+
     /// <summary>The slide-in comes from past the left edge.</summary>
     const float HIDDEN_X = -340f;
 
