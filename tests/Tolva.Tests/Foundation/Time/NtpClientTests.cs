@@ -62,7 +62,9 @@ public class NtpClientTests
         var client = new NtpClient("127.0.0.1", server.Port);
         DateTime? received = null;
 
-        client.RequestInternetTime(time => received = time, null, 1f);
+        // The refused answer ends its attempt at once; the time-out only has to outlast the second answer, which a
+        // busy machine's thread pool can hold back for more than a second.
+        client.RequestInternetTime(time => received = time, null, PATIENT_TIMEOUT);
         RunFrames(client, () => !client.IsRequestActive);
 
         Assert.Equal(m_ServerTime, received);
@@ -103,8 +105,10 @@ public class NtpClientTests
 
         Assert.Equal(1, timeouts);
         Assert.Equal(5, Received(server, 5));
-        // Five time-outs of five frames each, at the least.
-        Assert.InRange(frames, 25, 40);
+        // Five time-outs of five frames each at the least. Each step that a worker finishes in time (the lookup, the
+        // connection, the send) starts the time-out again, so an attempt lasts at most four time-outs however late
+        // the workers run.
+        Assert.InRange(frames, 25, 5 * 4 * 5 + 1);
     }
 
     [Fact]
