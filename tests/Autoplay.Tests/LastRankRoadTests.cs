@@ -9,9 +9,9 @@ namespace Autoplay.Tests;
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {
-    // The limit is there to catch a hang; it leaves room for a machine ten times slower than a busy one, where the
-    // road has taken fourteen minutes and more.
-    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(30);
+    // The limit is there to catch a hang, not to time the road: on a machine loaded to twelve times its cores the
+    // road with its restart has taken more than thirty minutes, and the limit leaves twice that.
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(60);
 
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-road-").FullName;
 
