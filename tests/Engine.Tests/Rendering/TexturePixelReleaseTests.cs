@@ -301,6 +301,58 @@ public class TexturePixelReleaseTests
     }
 
     [Fact]
+    public void A_page_undrawn_since_a_frame_is_given_back_at_once_and_one_drawn_since_held_or_kept_stays()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        var png = original.EncodeToPng();
+        var decodes = 0;
+        using var left = Texture2D.Deferred(
+            2,
+            1,
+            () =>
+            {
+                decodes++;
+                return png;
+            }
+        );
+        using var drawnAgain = Texture2D.Deferred(2, 1, () => png);
+        using var kept = new Texture2D(2, 1);
+        using var neverDrawn = Texture2D.Deferred(2, 1, () => png);
+        foreach (var texture in (Texture2D[])[left, drawnAgain, kept])
+            Prepare(texture, device);
+        var since = left.LastDrawnFrame + 1;
+        NextFrame();
+        Prepare(drawnAgain, device);
+
+        // Not drawn since, it goes at once, whatever room the budget of idle pages leaves; nothing else does.
+        Assert.True(left.GiveBackUploadUndrawnSince(since));
+        Assert.Single(device.Deleted);
+        foreach (var texture in (Texture2D[])[left, drawnAgain, kept, neverDrawn])
+            Assert.False(texture.GiveBackUploadUndrawnSince(since));
+        Assert.Single(device.Deleted);
+
+        // Held for the screen it was sent ahead for, a page stays until that screen draws it.
+        using var sent = Texture2D.Deferred(2, 1, () => png);
+        sent.SendAhead();
+        Waiting.Until(
+            () => device.Uploaded.Length > 0,
+            () => SendWaiting(device),
+            "the page's upload",
+            frameSeconds: 0
+        );
+        Assert.False(sent.GiveBackUploadUndrawnSince(int.MaxValue));
+        Assert.Single(device.Deleted);
+
+        // Its next draw decodes and uploads it again, whole.
+        device.Forget();
+        Prepare(left, device);
+        Assert.Equal(2, decodes);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
+    }
+
+    [Fact]
     public void A_cover_over_a_game_that_draws_nothing_does_not_wait_for_a_page_sent_ahead()
     {
         // A headless game has no device that could ever send the page: its cover lifts all the same.
