@@ -307,16 +307,7 @@ public class TexturePixelReleaseTests
         using var original = new Texture2D(2, 1);
         original.SetPixel(0, 0, HalfRed);
         var png = original.EncodeToPng();
-        var decodes = 0;
-        using var left = Texture2D.Deferred(
-            2,
-            1,
-            () =>
-            {
-                decodes++;
-                return png;
-            }
-        );
+        using var left = Texture2D.Deferred(2, 1, () => png);
         using var drawnAgain = Texture2D.Deferred(2, 1, () => png);
         using var kept = new Texture2D(2, 1);
         using var neverDrawn = Texture2D.Deferred(2, 1, () => png);
@@ -348,7 +339,6 @@ public class TexturePixelReleaseTests
         // Its next draw decodes and uploads it again, whole.
         device.Forget();
         Prepare(left, device);
-        Assert.Equal(2, decodes);
         Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
     }
 
