@@ -42,6 +42,25 @@ static partial class CHeap
         }
     }
 
+    /// <summary>Returns the free pages of every arena to the system now; false where the C library has no such call.</summary>
+    public static bool Trim()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            _ = malloc_trim(0);
+            return true;
+        }
+        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport("libc")]
     private static partial sMallInfo2 mallinfo2();
+
+    [LibraryImport("libc")]
+    private static partial int malloc_trim(nuint pad);
 }

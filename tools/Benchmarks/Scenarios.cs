@@ -267,9 +267,62 @@ static partial class Scenarios
         Figures.Report("memory.resident", self.WorkingSet64 / (1024.0 * 1024.0));
         Figures.Report("memory.managed", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
         Figures.Report("memory.textures", TexturePixels() / (1024.0 * 1024.0));
+        if (Environment.GetEnvironmentVariable("BENCHMARKS_PICTURE") is { Length: > 0 } picture)
+            KeepPicture(run, picture);
         if (Environment.GetEnvironmentVariable("BENCHMARKS_PROFILE") is { } profile)
+        {
             MemoryProfile(profile);
+            WhatGoesBack(run, profile);
+        }
         Check(run, "memory");
+    }
+
+    /// <summary>
+    /// What of the resident set is holes in the C heap, which a trim gives back, and what the renderer's copies of
+    /// the pages that nothing drew in the last two seconds hold, given back then and trimmed in turn. After the
+    /// figures, since it changes what it measures. A profile only.
+    /// </summary>
+    static void WhatGoesBack(GameRun run, string prefix)
+    {
+        static double Resident()
+        {
+            using var self = Process.GetCurrentProcess();
+            self.Refresh();
+            return self.WorkingSet64 / (1024.0 * 1024.0);
+        }
+        var before = Resident();
+        if (!CHeap.Trim())
+            return;
+        var trimmed = Resident();
+        Figures.Note($"memory {prefix}: resident {before:0.0} MB, {trimmed:0.0} MB once the C heap is trimmed");
+        if (Engine.Rendering.Renderer.Device is not { } device)
+            return;
+        var frame = Engine.Time.FrameTime.FrameCount;
+        var released = Engine.Rendering.Textures.Texture2D.ReleaseIdleUploads(device, 0, frame - 120);
+        // The renderer frees a texture once the frames that drew it are done.
+        run.Frames(4);
+        CHeap.Trim();
+        Figures.Note(
+            $"memory {prefix}: the pages undrawn for two seconds, {released / (1024.0 * 1024.0):0.0} MB at full size, given back: resident {Resident():0.0} MB once trimmed"
+        );
+    }
+
+    /// <summary>Writes the next frame's picture as a PNG, to look at what the figures were taken on.</summary>
+    static void KeepPicture(GameRun run, string path)
+    {
+        run.Window.PumpEvents();
+        run.Window.BeginFrame();
+        run.Host.Step();
+        var area = run.Window.GameArea;
+        using var picture = new Engine.Rendering.Textures.Texture2D(area.Width, area.Height);
+        var pixels = picture.PixelData;
+        Engine.Rendering.Renderer.ReadPixels(null, area, pixels);
+        // The window's own alpha means nothing: the picture is opaque.
+        for (var i = 3; i < pixels.Length; i += 4)
+            pixels[i] = 255;
+        picture.Apply();
+        Engine.Storage.Files.WriteAtomically(path, picture.EncodeToPng());
+        run.Window.Present();
     }
 
     /// <summary>Passes on the errors the game logged during the measure; the figures stand, but not unremarked.</summary>

@@ -265,19 +265,11 @@ public class TexturePixelReleaseTests
     public void A_page_given_up_leaves_the_device_at_once_goes_no_further_on_its_way_and_stays_for_a_screen_drawing_it()
     {
         var device = new UploadDevice();
-        using var original = new Texture2D(2, 1);
-        original.SetPixel(0, 0, HalfRed);
-        var png = original.EncodeToPng();
+        var png = HalfRedPng();
 
         // Sent and on the device, then given up: its copy goes back without waiting for the idle pages' budget.
         using var sent = Texture2D.Deferred(2, 1, () => png);
-        sent.SendAhead();
-        Waiting.Until(
-            () => device.Uploaded.Length > 0,
-            () => SendWaiting(device),
-            "the page's upload",
-            frameSeconds: 0
-        );
+        SendAheadUntilUp(sent, device);
         sent.GiveUpSendAhead();
         Assert.Single(device.Deleted);
 
@@ -298,6 +290,40 @@ public class TexturePixelReleaseTests
         shown.GiveUpSendAhead();
         Assert.Empty(device.Deleted);
         Assert.Equal(2 * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+    }
+
+    [Fact]
+    public void A_page_undrawn_since_a_frame_is_given_back_at_once_and_one_drawn_since_held_or_kept_stays()
+    {
+        var device = new UploadDevice();
+        var png = HalfRedPng();
+        using var left = Texture2D.Deferred(2, 1, () => png);
+        using var drawnAgain = Texture2D.Deferred(2, 1, () => png);
+        using var kept = new Texture2D(2, 1);
+        using var neverDrawn = Texture2D.Deferred(2, 1, () => png);
+        foreach (var texture in (Texture2D[])[left, drawnAgain, kept])
+            Prepare(texture, device);
+        var since = left.LastDrawnFrame + 1;
+        NextFrame();
+        Prepare(drawnAgain, device);
+
+        // Not drawn since, it goes at once, whatever room the budget of idle pages leaves; nothing else does.
+        Assert.True(left.GiveBackUploadUndrawnSince(since));
+        Assert.Single(device.Deleted);
+        foreach (var texture in (Texture2D[])[left, drawnAgain, kept, neverDrawn])
+            Assert.False(texture.GiveBackUploadUndrawnSince(since));
+        Assert.Single(device.Deleted);
+
+        // Held for the screen it was sent ahead for, a page stays until that screen draws it.
+        using var sent = Texture2D.Deferred(2, 1, () => png);
+        SendAheadUntilUp(sent, device);
+        Assert.False(sent.GiveBackUploadUndrawnSince(int.MaxValue));
+        Assert.Single(device.Deleted);
+
+        // Its next draw decodes and uploads it again, whole.
+        device.Forget();
+        Prepare(left, device);
+        Assert.Equal(new byte[] { 128, 0, 0, 128, 0, 0, 0, 0 }, device.Uploaded);
     }
 
     [Fact]
@@ -439,6 +465,25 @@ public class TexturePixelReleaseTests
         Assert.Equal((16, 16), device.Created);
         AssertHalfRed(device.Uploaded, 16 * 16);
         Assert.False(read.IsReadable);
+    }
+
+    static byte[] HalfRedPng()
+    {
+        using var original = new Texture2D(2, 1);
+        original.SetPixel(0, 0, HalfRed);
+        return original.EncodeToPng();
+    }
+
+    // Sends the page ahead over the screen's frames until it is on the device.
+    static void SendAheadUntilUp(Texture2D page, UploadDevice device)
+    {
+        page.SendAhead();
+        Waiting.Until(
+            () => device.Uploaded.Length > 0,
+            () => SendWaiting(device),
+            "the page's upload",
+            frameSeconds: 0
+        );
     }
 
     internal static void NextFrame() =>

@@ -58,6 +58,17 @@ public sealed class FeedPostBackTests : IDisposable
             Pommeline.Shell.Transitions.SceneTransitionManager.DARKEN_COLOR,
             blur.Material.GetColor(Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY)
         );
+        // Nothing of the feed's own shop would show under the picture: it is not drawn there, and is drawn again
+        // as soon as the picture leaves the view while the feed stands open.
+        var backdrop = SceneObject.FindComponents<FeedBackdrop>().Single();
+        Assert.True(backdrop.IsCovered);
+        Assert.False(backdrop.m_Live!.IsActiveInHierarchy);
+        blur.Enabled = false;
+        game.Host.Step();
+        Assert.True(backdrop.m_Live.IsActiveInHierarchy);
+        blur.Enabled = true;
+        game.Host.Step();
+        Assert.False(backdrop.m_Live.IsActiveInHierarchy);
 
         // Back in the shop, whose camera stands where the player left it, the picture covers the view until it goes.
         PressBack(game);

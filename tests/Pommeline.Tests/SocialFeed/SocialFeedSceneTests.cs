@@ -42,6 +42,8 @@ public sealed class SocialFeedSceneTests
             Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
+        // With no picture of the shop over the view, the feed shows its own.
+        Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().m_Live!.IsActiveInHierarchy);
         Assert.Equal(posts, feed.m_ComponentList.Count);
         var dates = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
         Assert.Equal(dates.OrderByDescending(date => date), dates);

@@ -177,6 +177,27 @@ public sealed partial class Texture2D
         ReleaseUpload();
     }
 
+    /// <summary>
+    /// Gives back the device's copy of a page that nothing has drawn since frame <paramref name="frame"/>, for a
+    /// screen that has stopped drawing it, such as one showing a picture of what it drew: left to the budget of idle
+    /// pages, it would stay on the device while that budget allows. True when it went; a page drawn since, held for
+    /// a screen it was sent ahead for, not on the device or not a page stays as it is. Its next draw decodes it
+    /// again, as its first did.
+    /// </summary>
+    public bool GiveBackUploadUndrawnSince(int frame)
+    {
+        if (
+            m_Encoded is null
+            || IsDisposed
+            || m_Handle == 0
+            || LastDrawnFrame >= frame
+            || IsHeld(Engine.Time.FrameTime.FrameCount)
+        )
+            return false;
+        ReleaseUpload();
+        return true;
+    }
+
     // A page sent ahead and held for a screen that has not drawn it yet is given back as idle again after this long:
     // half a minute, longer than a child lingers on the screen before it, shorter than a session's minutes.
     const int SEND_HOLD_FRAMES = 1800;

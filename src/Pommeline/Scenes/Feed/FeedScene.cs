@@ -215,13 +215,14 @@ public static class FeedScene
 
     /// <summary>
     /// The middle of the player's own shop, dimmed at dusk, with hearts and sparkles floating about the phone: the
-    /// feed is read in the shop, the way a post is.
+    /// feed is read in the shop, the way a post is. It is drawn while nothing covers the view.
     /// </summary>
     static FeedBackdrop Backdrop(SceneObject backdrop)
     {
-        backdrop.Child("Plaster", at: (0, 0, 1.2f)).Quad(Color.Hex("#F6E4E8"), 2400, 1400);
+        var live = backdrop.Child("Live");
+        live.Child("Plaster", at: (0, 0, 1.2f)).Quad(Color.Hex("#F6E4E8"), 2400, 1400);
         // The shop's art is drawn from its bottom-left corner, y up; its middle comes to the screen's.
-        var shop = backdrop.Child("Shop", at: (-BoutiqueArt.WIDTH / 2f, -BoutiqueArt.HEIGHT / 2f, 0));
+        var shop = live.Child("Shop", at: (-BoutiqueArt.WIDTH / 2f, -BoutiqueArt.HEIGHT / 2f, 0));
         for (var i = 0; i < BoutiqueArt.SPAN_PIVOTS_X.Length; i++)
         {
             var piece = $"{BoutiqueArt.BACK_WALL}_{i}";
@@ -245,8 +246,8 @@ public static class FeedScene
                 }
             );
         }
-        backdrop.Child("Dusk", at: (0, 0, -0.5f)).Quad(DUSK, 2400, 1400);
-        var floating = backdrop.Child("Floating", at: (0, 0, -1f));
+        live.Child("Dusk", at: (0, 0, -0.5f)).Quad(DUSK, 2400, 1400);
+        var floating = live.Child("Floating", at: (0, 0, -1f));
         foreach (var (x, y, scale, degrees) in HEARTS)
         {
             var heart = floating.Child("Heart", at: (x, y, 0)).Sprite(PostScene.ATLAS, "LikeHeartSmall");
@@ -255,7 +256,7 @@ public static class FeedScene
         }
         foreach (var (x, y, scale) in SPARKLES)
             floating.Child("Sparkle", at: (x, y, 0)).Sprite("SparkleWhite").LocalScale = new Vector3(scale, scale, 1f);
-        return backdrop.Add(new FeedBackdrop { m_Looks = looks });
+        return backdrop.Add(new FeedBackdrop { m_Looks = looks, m_Live = live });
     }
 
     /// <summary>One look of a decor piece, its pieces side by side around the middle one.</summary>

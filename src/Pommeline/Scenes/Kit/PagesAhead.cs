@@ -53,6 +53,9 @@ public static class PagesAhead
             page.GiveUpSendAhead();
     }
 
+    /// <summary>The pages that the renderers and atlas sprites under <paramref name="root"/> draw now.</summary>
+    public static HashSet<Texture2D> Of(SceneObject root) => Pages(root, includeInactive: false);
+
     static HashSet<Texture2D> Pages(SceneObject root, bool includeInactive)
     {
         var pages = new HashSet<Texture2D>();

@@ -83,6 +83,18 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
 
     public RenderTexture? BlurScreenshot => m_FadeRenderTexture;
 
+    /// <summary>
+    /// Whether the blurred picture of the screen stands over the whole view, faded fully in: a screen drawn behind
+    /// it by the cameras beneath shows nothing of itself.
+    /// </summary>
+    public bool CoversView =>
+        BlurFadeQuad is { Enabled: true } quad
+        && quad.IsAlive()
+        && quad.Owner.IsActiveInHierarchy
+        && quad.Material is { } material
+        && material.GetTexture(MAIN_TEXTURE) is not null
+        && material.GetColor(COLOR_PROPERTY).A >= 1f;
+
     protected override void Initialize()
     {
         base.Initialize();
