@@ -27,9 +27,10 @@ public sealed class SocialFeedBuilder : Component
     public bool IsBuilding => m_Building is { IsRunning: true };
 
     /// <summary>
-    /// Makes the posts, then runs <paramref name="onBuilt"/> and starts the loads of the displayed ones' pictures;
-    /// <paramref name="onDone"/> runs once those are in, or at once when there is none to load. A few posts are
-    /// made within the call.
+    /// Makes the posts, newest first, and runs <paramref name="onBuilt"/> and starts the loads of the displayed ones'
+    /// pictures once the first frame's posts are made, then <paramref name="onBuilt"/> again once the last is;
+    /// <paramref name="onDone"/> runs once those pictures are in, or at once when there is none to load. A few posts
+    /// are made within the call.
     /// </summary>
     public void Initalize(Action? onBuilt, Action? onDone)
     {
@@ -37,15 +38,43 @@ public sealed class SocialFeedBuilder : Component
         // The served clients as they stand now: one served while the posts are made joins the feed when it opens
         // next, and leaves the list that the posts are made from as it was.
         CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
-        m_Building = StartRoutine(Build(served, onBuilt, onDone));
+        m_Building = StartRoutine(Build(NewestFirst(served), onBuilt, onDone));
     }
 
-    IEnumerator Build(IReadOnlyList<CompletedRequest> requests, Action? onBuilt, Action? onDone)
+    // The feed shows the first frame's posts while the rest are made: a thousand served clients took twenty frames
+    // of posts, which the feed's coming in waited for though it shows eight of them. The view takes touches only
+    // once the last is made, so the list is handed over whole before anyone can scroll it.
+    IEnumerator Build(List<CompletedRequest> requests, Action? onBuilt, Action? onDone)
     {
-        var building = BuildSocialFeed(requests);
-        while (building.MoveNext())
-            yield return null;
+        var shown = false;
+        List<SocialPost> posts = [];
+        if (m_ScrollData.IsAlive() && m_SocialPostTemplate.IsAlive())
+        {
+            PrepareClipping();
+            foreach (var request in requests)
+            {
+                posts.Add(MakePost(request));
+                if (posts.Count % POSTS_PER_FRAME != 0 || posts.Count == requests.Count)
+                    continue;
+                if (!shown)
+                {
+                    HandOver(posts);
+                    Show(onBuilt, onDone);
+                    shown = true;
+                }
+                yield return null;
+            }
+            HandOver(posts);
+        }
         m_Building = null;
+        if (shown)
+            onBuilt?.Invoke();
+        else
+            Show(onBuilt, onDone);
+    }
+
+    void Show(Action? onBuilt, Action? onDone)
+    {
         onBuilt?.Invoke();
         if (m_ItemManager.IsAlive())
             m_ItemManager.RefreshPosts(onDone);
@@ -53,46 +82,48 @@ public sealed class SocialFeedBuilder : Component
             onDone?.Invoke();
     }
 
-    /// <summary>Makes the posts, <see cref="POSTS_PER_FRAME"/> at each step.</summary>
-    public IEnumerator BuildSocialFeed(IReadOnlyList<CompletedRequest> requests)
+    void PrepareClipping()
     {
-        if (!m_ScrollData.IsAlive() || !m_SocialPostTemplate.IsAlive())
-            yield break;
+        if (!m_ClippingPoints.IsAlive())
+            return;
+        m_ClippingPoints.InitClippingPoints();
+        if (m_ScrollController.IsAlive())
+        {
+            m_ScrollController.BeginClippingPoint = m_ClippingPoints.ScrollBarBegin;
+            m_ScrollController.EndClippingPoint = m_ClippingPoints.ScrollBarEnd;
+        }
+    }
+
+    SocialPost MakePost(CompletedRequest request)
+    {
+        var post = EngineObject.Clone(m_SocialPostTemplate!, m_ScrollData!.Owner);
+        post.Owner.LocalPosition = Vector3.Zero;
+        post.Owner.LocalRotation = Quaternion.Identity;
+        post.Owner.SetActive(true);
         if (m_ClippingPoints.IsAlive())
-        {
-            m_ClippingPoints.InitClippingPoints();
-            if (m_ScrollController.IsAlive())
-            {
-                m_ScrollController.BeginClippingPoint = m_ClippingPoints.ScrollBarBegin;
-                m_ScrollController.EndClippingPoint = m_ClippingPoints.ScrollBarEnd;
-            }
-        }
-        List<SocialPost> posts = [];
-        foreach (var request in requests)
-        {
-            var post = EngineObject.Clone(m_SocialPostTemplate, m_ScrollData.Owner);
-            post.Owner.LocalPosition = Vector3.Zero;
-            post.Owner.LocalRotation = Quaternion.Identity;
-            post.Owner.SetActive(true);
-            if (m_ClippingPoints.IsAlive())
-                post.SetClippingPoints(m_ClippingPoints.LeftClipping, m_ClippingPoints.RightClipping);
-            posts.Add(post);
-            post.SetPostData(request);
-            // Hidden until the scroll list shows it: the posts made so far would otherwise all draw on each frame
-            // of the rest, and those frames grew slower with every post.
-            if (post.m_ToBeDisplayed.IsAlive())
-                post.m_ToBeDisplayed.SetActive(false);
-            post.ItemId = request.PhotoKey;
-            m_ScrollData.m_ComponentList.Add(post);
-            if (posts.Count % POSTS_PER_FRAME == 0 && posts.Count < requests.Count)
-                yield return null;
-        }
-        m_ScrollData.m_ComponentList.Sort(CompareDate);
+            post.SetClippingPoints(m_ClippingPoints.LeftClipping, m_ClippingPoints.RightClipping);
+        post.SetPostData(request);
+        // Hidden until the scroll list shows it: the posts made so far would otherwise all draw on each frame
+        // of the rest, and those frames grew slower with every post.
+        if (post.m_ToBeDisplayed.IsAlive())
+            post.m_ToBeDisplayed.SetActive(false);
+        post.ItemId = request.PhotoKey;
+        m_ScrollData.m_ComponentList.Add(post);
+        return post;
+    }
+
+    // The list lays its containers out afresh from the posts made so far.
+    void HandOver(List<SocialPost> posts)
+    {
         if (m_ScrollController.IsAlive())
             m_ScrollController.ScrollData = m_ScrollData;
         if (m_ItemManager.IsAlive())
             m_ItemManager.CurrentPosts = posts;
     }
+
+    /// <summary>Later photos first; those of the same moment keep their order, and an unreadable date goes last.</summary>
+    public static List<CompletedRequest> NewestFirst(IEnumerable<CompletedRequest> requests) =>
+        [.. requests.OrderByDescending(request => SocialPost.ParseDate(request.PhotoDate))];
 
     public void RefreshPosts()
     {
@@ -109,8 +140,4 @@ public sealed class SocialFeedBuilder : Component
         m_ItemManager.StopAllDownloads();
         m_ItemManager.UnloadAllPosts();
     }
-
-    /// <summary>Later dates first.</summary>
-    public static int CompareDate(ScrollDataItem item1, ScrollDataItem item2) =>
-        item1 is SocialPost first && item2 is SocialPost second ? second.PostDate.CompareTo(first.PostDate) : 0;
 }

@@ -37,6 +37,7 @@ public sealed class SocialFeedView : View
     bool m_IsWaitingForPictures;
     bool m_IsComingIn;
     PrefetchScope? m_Prefetch;
+    Routine? m_WaitingForPosts;
     SocialFeedTelemetry? m_TelemetryTracker;
 
     /// <summary>Whether the feed, its displayed pictures in, has begun to come in over the screen before it.</summary>
@@ -51,8 +52,9 @@ public sealed class SocialFeedView : View
         m_TelemetryTracker = new SocialFeedTelemetry(this);
         // The phone opens the feed with no loading screen to cover it. Drawn as it loads, its pages would be
         // decoded and resampled in those frames, most of a second of the main thread's time: they decode on
-        // workers instead while the posts' pictures load, and the feed comes in once both are done.
-        m_Prefetch = PrefetchScope.Open();
+        // workers instead while the posts' pictures load, and the feed comes in once both are done. The shop's
+        // blurred picture stands still over them meanwhile, so each page goes up whole in a frame of its own.
+        m_Prefetch = PrefetchScope.Open(still: true);
         PagesAhead.Send(Owner, Owner.Scene, includeInactive: false);
     }
 
@@ -82,6 +84,8 @@ public sealed class SocialFeedView : View
     public override void CloseView(IReadOnlyDictionary<string, object?> parameters)
     {
         EndPrefetch();
+        StopRoutine(m_WaitingForPosts);
+        m_WaitingForPosts = null;
         if (m_FeedBuilder.IsAlive())
             m_FeedBuilder.ClearPosts();
         base.CloseView(parameters);
@@ -109,7 +113,7 @@ public sealed class SocialFeedView : View
         m_IsWaitingForPictures = true;
         m_IsComingIn = false;
         // The picture taken for its bounce draws every page it shows: it waits until they are on the device.
-        m_Prefetch ??= PrefetchScope.Open();
+        m_Prefetch ??= PrefetchScope.Open(still: true);
         if (m_BounceObject.IsAlive())
         {
             m_SavedPosition = m_BounceObject.Position;
@@ -211,11 +215,25 @@ public sealed class SocialFeedView : View
         transitions.ShowScreen(OnOpenTransitionDone, false, m_BounceObject, m_Overlay);
     }
 
+    /// <summary>The feed has come in: it stands open once its last posts are made, which a long feed makes meanwhile.</summary>
     public void OnOpenTransitionDone()
     {
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
-        base.StartOpeningSequence();
+        if (m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding)
+            m_WaitingForPosts = StartRoutine(OpenOncePostsAreMade());
+        else
+            base.StartOpeningSequence();
     }
+
+    IEnumerator OpenOncePostsAreMade()
+    {
+        while (m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding)
+            yield return null;
+        m_WaitingForPosts = null;
+        StandOpen();
+    }
+
+    void StandOpen() => base.StartOpeningSequence();
 
     public void OnCloseTransitionDone() => base.StartClosingSequence();
 

@@ -58,16 +58,13 @@ public sealed class SocialPost : ScrollDataItem
         if (m_LikesText.IsAlive())
             m_LikesText.UpdateText(request.TotalLikes.ToString(CultureInfo.InvariantCulture));
         m_TexturePath = PictureFiles.Url(request.PhotoKey);
-        m_PostDate = DateTime.TryParse(
-            request.PhotoDate,
-            CultureInfo.InvariantCulture,
-            DateTimeStyles.None,
-            out var date
-        )
-            ? date
-            : default;
+        m_PostDate = ParseDate(request.PhotoDate);
         m_Client = request;
     }
+
+    /// <summary>The photo's date, or the earliest date when it does not read.</summary>
+    public static DateTime ParseDate(string photoDate) =>
+        DateTime.TryParse(photoDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : default;
 
     public void SetClippingPoints(SceneObject? left, SceneObject? right)
     {

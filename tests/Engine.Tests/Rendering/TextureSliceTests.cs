@@ -151,6 +151,35 @@ public class TextureSliceTests
     }
 
     [Fact]
+    public void Behind_a_still_cover_a_page_goes_up_whole_in_one_frame_and_behind_any_other_in_slices()
+    {
+        foreach (var still in (bool[])[true, false])
+        {
+            var device = new UploadDevice();
+            using var page = Page();
+            page.SendAhead();
+            using var cover = PrefetchScope.Open(still);
+            SendWaiting(device);
+            WaitForDecode(page);
+            var frames = 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!cover.IsDone)
+            {
+                NextFrame();
+                SendWaiting(device);
+                frames++;
+                Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page on the device"));
+            }
+            // The copy and every row in the frame after the decode; otherwise the copy's frame and the slices'.
+            if (still)
+                Assert.Equal(1, frames);
+            else
+                Assert.True(frames >= 3, $"Sent in {frames} frames.");
+            Assert.Equal(m_Whole, device.Uploaded);
+        }
+    }
+
+    [Fact]
     public void A_page_drawn_where_it_is_seen_while_half_sent_gets_the_rest_of_its_rows_before_that_draw()
     {
         var device = new UploadDevice();

@@ -38,8 +38,16 @@ public sealed class SocialFeedSceneTests
         }
         var (view, feed) = Open(served, fixture);
         // A long feed is made over several frames: all at once, a thousand posts held the phone still for a second.
+        // The newest are made first, and the pictures of those shown start loading while the rest are made: the
+        // feed comes in without waiting for posts it does not show, but stands open only once all are there.
         if (posts > 100)
+        {
             Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
+            Assert.True(view.m_FeedBuilder!.m_ItemManager!.IsLoading);
+            var first = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
+            Assert.Equal(served.Select(request => SocialPost.ParseDate(request.PhotoDate)).Max(), first[0]);
+            Assert.Equal(first.OrderByDescending(date => date), first);
+        }
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
         // With no picture of the shop over the view, the feed shows its own.

@@ -16,6 +16,10 @@ public sealed partial class Texture2D
     // nothing else. The first step of a frame always goes, so a page always moves on.
     const long SLICE_BYTES = 4L << 20;
 
+    // Behind a still cover a frame carries a whole 2048-pixel page, its copy and its rows: a long frame there shows
+    // nothing, and a page sent in four or five slices made the cover stand that many frames longer.
+    const long STILL_SLICE_BYTES = 32L << 20;
+
     static int m_SliceFrame = -1;
     static long m_SlicedBytes;
 
@@ -40,7 +44,7 @@ public sealed partial class Texture2D
             m_SliceFrame = frame;
             m_SlicedBytes = 0;
         }
-        return SLICE_BYTES - m_SlicedBytes;
+        return (PrefetchScope.IsAnyStill ? STILL_SLICE_BYTES : SLICE_BYTES) - m_SlicedBytes;
     }
 
     // Whether this frame's slices take that many bytes more; the first of a frame always goes.
