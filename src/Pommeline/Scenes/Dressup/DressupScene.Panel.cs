@@ -44,8 +44,8 @@ public static partial class DressupScene
     // hashtag bubble is a little smaller than its art, so that its tail ends short of her hand and its top under
     // her ponytail while it keeps clear of the wide cabinet: the room between them is only about its full width.
     static readonly Vector3 REQUEST_BUBBLE_AT = new(-84f, 222f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-68f, -54f, PANEL_Z);
-    const float HASHTAG_BUBBLE_SCALE = 0.92f;
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-72f, -54f, PANEL_Z);
+    const float HASHTAG_BUBBLE_SCALE = 0.88f;
     static readonly Vector3 READY_AT = new(-72f, -318f, PANEL_Z);
     static readonly Vector3 REQUEST_TAIL_AT = new(-145f, -44f, -0.3f);
     static readonly Vector3 HASHTAG_TAIL_AT = new(-135f, -40f, -0.3f);

@@ -69,39 +69,20 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         {
             using var world = new GameWorld(folder);
             using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
-            BoutiqueDrawing.Camera(target, FORM_CENTRE, FORM_VIEW);
+            var controller = FormShop(world, target);
             var fame = FameManager.Instance;
-            fame.Reset();
-            var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-            controller.Initialize();
-            world.Host.Step();
             var before = Torso(target);
             BoutiqueDrawing.Keep(target, "form-before.png");
 
             Assert.True(fame.AddFame(fame.GetRankData(2)!.RequiredFame));
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
-            form.PrepareUpgrade();
-            form.SetupUpgrade();
             var failures = new List<string>();
-            // The reward's flight: the pictures are up, the run not begun.
-            for (var frame = 0; frame < 10; frame++)
-            {
-                world.Host.Step(0.05f);
-                failures.AddRange(Compare(before, Torso(target), $"flight frame {frame}"));
-            }
-            BoutiqueDrawing.Keep(target, "form-flight.png");
-            var done = false;
-            form.DoUpgrade(() =>
-            {
-                fame.SetPayoffComplete();
-                done = true;
-            });
-            for (var frame = 0; !done && frame < 100; frame++)
-            {
-                world.Host.Step(0.05f);
-                failures.AddRange(Compare(before, Torso(target), $"run frame {frame}"));
-            }
-            Assert.True(done, "the run never ended");
+            Land(
+                form,
+                world,
+                (stage, frame) => failures.AddRange(Compare(before, Torso(target), $"{stage} frame {frame}")),
+                () => BoutiqueDrawing.Keep(target, "form-flight.png")
+            );
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "form-after.png");
             fame.Reset();
@@ -125,12 +106,8 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         {
             using var world = new GameWorld(folder);
             using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
-            BoutiqueDrawing.Camera(target, FORM_CENTRE, FORM_VIEW);
+            var controller = FormShop(world, target);
             var fame = FameManager.Instance;
-            fame.Reset();
-            var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-            controller.Initialize();
-            world.Host.Step();
             var failures = new List<string>();
             foreach (
                 var (category, name) in (ReadOnlySpan<(eClothingCategory, string)>)
@@ -155,20 +132,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 var where = category == eClothingCategory.HAIR ? AroundKnob(form) : TorsoProbes();
                 var before = Colours(target, where);
                 BoutiqueDrawing.Keep(target, $"form-{name}-before.png");
-                form.PrepareUpgrade();
-                form.SetupUpgrade();
-                // The card's flight, before the run begins.
-                for (var frame = 0; frame < 10; frame++)
-                    world.Host.Step(0.05f);
-                var done = false;
-                form.DoUpgrade(() =>
-                {
-                    fame.SetPayoffComplete();
-                    done = true;
-                });
-                for (var frame = 0; !done && frame < 100; frame++)
-                    world.Host.Step(0.05f);
-                Assert.True(done, $"the {name} run never ended");
+                Land(form, world, (_, _) => { }, () => { });
                 for (var frame = 0; frame < 20; frame++)
                     world.Host.Step(0.05f);
                 BoutiqueDrawing.Keep(target, $"form-{name}-after.png");
@@ -181,6 +145,46 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             Assert.True(failures.Count == 0, string.Join("\n", failures));
             Assert.Empty(world.Errors);
         });
+    }
+
+    /// <summary>The shop's displays before a camera 1:1 on the podium's form, with no rank paid.</summary>
+    static UpgradeController FormShop(GameWorld world, RenderTexture target)
+    {
+        BoutiqueDrawing.Camera(target, FORM_CENTRE, FORM_VIEW);
+        FameManager.Instance.Reset();
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        controller.Initialize();
+        world.Host.Step();
+        return controller;
+    }
+
+    /// <summary>
+    /// The next rank's reward set up on the form, half a second of the card's flight with the run not begun, then
+    /// the run to its end, which pays the rank; each frame is handed over by stage and number.
+    /// </summary>
+    static void Land(MannequinUpgrade form, GameWorld world, Action<string, int> eachFrame, Action afterFlight)
+    {
+        var fame = FameManager.Instance;
+        form.PrepareUpgrade();
+        form.SetupUpgrade();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.Host.Step(0.05f);
+            eachFrame("flight", frame);
+        }
+        afterFlight();
+        var done = false;
+        form.DoUpgrade(() =>
+        {
+            fame.SetPayoffComplete();
+            done = true;
+        });
+        for (var frame = 0; !done && frame < 100; frame++)
+        {
+            world.Host.Step(0.05f);
+            eachFrame("run", frame);
+        }
+        Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
 
     /// <summary>A grid of points over the knob and the room a hair piece takes on it, in world units.</summary>
