@@ -44,6 +44,58 @@ public sealed class DressupFlowTests
     public void No_garment_she_puts_on_reaches_under_the_ready_button(int width, int height) =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_hashtag_bubble_and_its_tail_stay_clear_of_the_client_as_she_moves(int width, int height) =>
+        FreshRun.Invoke(typeof(DressupFlowTests), nameof(HashtagBubbleBesideClient), width, height);
+
+    static void HashtagBubbleBesideClient(int width, int height)
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
+        using var world = new GameWorld(folder);
+        var loop = world.Host;
+        Screen.SetSize(width, height);
+        var (_, context) = OpenIdle(loop);
+        var bubble = new List<(string Name, (Vector2 Min, Vector2 Max) Area)>();
+        var renderers = new List<SceneRenderer>();
+        context.m_DressUpProgressionVisuals!.m_SoftRequirementVisuals.Owner.GetAllInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Enabled && OnScreen(renderer) is { } area)
+                bubble.Add((renderer.Owner.Name, area));
+        }
+        Assert.NotEmpty(bubble);
+        var touching = new List<string>();
+        // A few seconds of her idle: she breathes, sways and tilts her head.
+        for (var look = 0; look < 12; look++)
+        {
+            renderers.Clear();
+            context.Character!.Owner.GetAllInChildren(renderers);
+            foreach (var renderer in renderers)
+            {
+                if (!renderer.Enabled || OnScreen(renderer) is not { } area)
+                    continue;
+                foreach (var (name, piece) in bubble)
+                {
+                    if (
+                        area.Min.X < piece.Max.X
+                        && piece.Min.X < area.Max.X
+                        && area.Min.Y < piece.Max.Y
+                        && piece.Min.Y < area.Max.Y
+                    )
+                        touching.Add($"{name} {piece} over {renderer.Owner.Name} {area} at look {look}");
+                }
+            }
+            loop.RunFor(0.25f);
+        }
+        Assert.True(touching.Count == 0, "The hashtag bubble lies over her: " + string.Join(", ", touching.Take(6)));
+        Assert.Empty(world.Errors);
+        DataFolder.Override(null);
+    }
+
     [Fact]
     public void A_counter_whose_count_grows_lights_its_pill_up_and_goes_back_to_its_pale_colour() =>
         FreshRun.Invoke(typeof(DressupFlowTests), nameof(CounterLightsUp));

@@ -15,7 +15,8 @@ namespace Pommeline.Boutique.UpgradeSystem;
 
 /// <summary>
 /// A mannequin dressed in the saved mannequin clothes. Its run cross-fades a flat picture of the old clothes
-/// into one of the new, and the real new clothes take over half way.
+/// into one of the new, and the real new clothes take over half way. What a form cannot wear is pinned on it as
+/// its wardrobe picture, fading in as the new clothes take over, so every reward is seen to land on the form.
 /// </summary>
 public abstract class MannequinUpgrade<T> : Upgrade<T>
     where T : MannequinUpgradeInfo
@@ -64,10 +65,16 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     public SceneRenderer? m_OldRenderer;
     public SceneRenderer? m_NewRenderer;
     public SceneRenderer? m_NewRendererGlow;
+
+    /// <summary>The places where the garments it cannot wear are pinned; their categories are never put on.</summary>
+    public List<MannequinPin> m_Pins = [];
     RenderTexture? m_OldRT;
     RenderTexture? m_NewRT;
     RenderTexture? m_NewGlowRT;
     List<SceneRenderer> m_PayoffClothing = [];
+    readonly List<ClothingWrapper?> m_NextPins = [];
+    readonly List<MannequinPin> m_FadingPins = [];
+    bool m_PinsChanged = true;
     bool m_JustUpgraded;
 
     public override void Initialize(AssetController assetController)
@@ -93,6 +100,11 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         SetShown(m_NewRendererGlow, false);
         var fame = FameManager.Instance;
         fame.UpdateMannequinClothes(fame.GetLastRewardOfType<ClothingRewardData>());
+        PinsFor();
+        for (var i = 0; i < m_Pins.Count; i++)
+            ShowPin(m_Pins[i], m_NextPins[i], 1f);
+        m_FadingPins.Clear();
+        m_PinsChanged = true;
         // The picture of the clothes it wears is taken when an upgrade is set up, and only shown from then on.
         DressMannequin(() => { });
     }
@@ -114,8 +126,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         TakeOldClothesSnapshot();
         m_JustUpgraded = true;
         var fame = FameManager.Instance;
-        if (fame.NextPayoffReward is ClothingRewardData clothing)
-            fame.UpdateMannequinClothes(clothing);
+        fame.UpdateMannequinClothes(fame.NextPayoffReward as ClothingRewardData);
+        PinsFor();
+        m_FadingPins.Clear();
+        m_PinsChanged = false;
         DressMannequin(OnNewClothesLoaded);
     }
 
@@ -141,6 +155,10 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
                 SetShown(renderer, true);
             oldShows = false;
         }
+        if (ratio >= 0.5f && !m_PinsChanged)
+            PinNewClothes();
+        foreach (var pin in m_FadingPins)
+            pin.SetAlpha(Math.Clamp(2f * (ratio - 0.5f), 0f, 1f));
         // The new picture, in front, cross-fades over the old in the first half; the real clothes under it then
         // take over. The old one goes slower than the new comes, so the form never shows through both.
         var fresh = ratio < 0.5f ? 2f * ratio : 1f - 2f * (ratio - 0.5f);
@@ -161,6 +179,12 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
     protected override void OnUpgradeAnimationDone()
     {
         base.OnUpgradeAnimationDone();
+        // A run that never passed its middle still ends with the new pins up.
+        if (!m_PinsChanged)
+            PinNewClothes();
+        foreach (var pin in m_FadingPins)
+            pin.SetAlpha(1f);
+        m_FadingPins.Clear();
         SetShown(m_OldRenderer, false);
         SetShown(m_NewRenderer, false);
         SetShown(m_NewRendererGlow, false);
@@ -194,8 +218,9 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
         var garments = new List<ClothingData>();
         foreach (var wrapper in FameManager.Instance.MannequinClothes)
         {
-            // A form has no head for a hat or glasses to sit on: they would float over its knob.
-            if (ON_THE_HEAD.Contains(wrapper.ClothingCategory))
+            // A form has no head for a hat or glasses to sit on: they would float over its knob. What has a pin
+            // is shown there instead.
+            if (ON_THE_HEAD.Contains(wrapper.ClothingCategory) || IsPinned(wrapper.ClothingCategory))
                 continue;
             if (catalogue.GetClothingData(wrapper.ClothingCategory, wrapper.ClothingId) is { } garment)
                 garments.Add(garment);
@@ -244,6 +269,57 @@ public abstract class MannequinUpgrade<T> : Upgrade<T>
             CharacterDressUp.Instance.ResetHiddenSprites(cache);
             HideFaceAndHair(cache);
         }
+    }
+
+    /// <summary>What each pin is to show: the newest of the saved mannequin clothes that goes to it.</summary>
+    void PinsFor()
+    {
+        m_NextPins.Clear();
+        foreach (var pin in m_Pins)
+        {
+            ClothingWrapper? chosen = null;
+            foreach (var wrapper in FameManager.Instance.MannequinClothes)
+            {
+                if (pin.Takes(wrapper.ClothingCategory))
+                    chosen = wrapper;
+            }
+            m_NextPins.Add(chosen);
+        }
+    }
+
+    /// <summary>Puts the new garments on the pins whose garment changes, from nothing.</summary>
+    void PinNewClothes()
+    {
+        m_PinsChanged = true;
+        for (var i = 0; i < m_Pins.Count && i < m_NextPins.Count; i++)
+        {
+            var (pin, next) = (m_Pins[i], m_NextPins[i]);
+            if (!pin.IsAlive() || SameGarment(pin.Shown, next))
+                continue;
+            ShowPin(pin, next, 0f);
+            m_FadingPins.Add(pin);
+        }
+    }
+
+    static void ShowPin(MannequinPin pin, ClothingWrapper? garment, float alpha)
+    {
+        if (!pin.IsAlive())
+            return;
+        pin.Show(garment);
+        pin.SetAlpha(alpha);
+    }
+
+    static bool SameGarment(ClothingWrapper? a, ClothingWrapper? b) =>
+        a?.ClothingId == b?.ClothingId && a?.ClothingCategory == b?.ClothingCategory;
+
+    bool IsPinned(eClothingCategory category)
+    {
+        foreach (var pin in m_Pins)
+        {
+            if (pin.IsAlive() && pin.Takes(category))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -3,9 +3,11 @@ using Pommeline.Dressup.Clothing;
 namespace Pommeline.Dressup.Wardrobe;
 
 /// <summary>
-/// The row of tabs along the foot of an open inventory: the categories of the grid row that the shown one belongs
-/// to, so its neighbours are one tap away without going back to the grid, and the shown one marked. Each tab is a
-/// category button that the category selector observes, so a tab opens its category as the grid's button does.
+/// The row of tabs along the foot of an open inventory: a run of as many categories as there are tabs, in the grid's
+/// order, that holds the shown one, so its neighbours are one tap away without going back to the grid, and the shown
+/// one marked. The runs stand side by side, the last one ending on the last category, so every tab always has a
+/// category. Each tab is a category button that the category selector observes, so a tab opens its category as the
+/// grid's button does.
 /// </summary>
 public sealed class CategoryTabs : Component
 {
@@ -32,14 +34,14 @@ public sealed class CategoryTabs : Component
         }
     }
 
-    /// <summary>Gives the tabs the categories of the shown one's grid row and marks its tab.</summary>
+    /// <summary>Gives the tabs the run of categories that holds the shown one and marks its tab.</summary>
     public void Show(eClothingCategory category)
     {
         m_Shown = category;
         var all = eClothingCategory.ALL;
         var index = IndexOf(all, category);
         var perRow = Math.Max(1, m_Tabs.Count);
-        var first = index < 0 ? 0 : index / perRow * perRow;
+        var first = index < 0 ? 0 : Math.Max(0, Math.Min(index / perRow * perRow, all.Count - perRow));
         CategoryButton? marked = null;
         for (var i = 0; i < m_Tabs.Count; i++)
         {

@@ -5,6 +5,7 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Rewards;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Atlases;
@@ -66,8 +67,22 @@ public static class UpgradeScene
 
     /// <summary>The knob on a dress form's neck, and its height above the form's feet, in the form's own units.</summary>
     public const string KNOB = "MannequinKnob";
+    public const string KNOB_OBJECT = "Knob";
     const float FORM_NECK_Y = 398f;
     const float KNOB_Z = -0.05f;
+
+    /// <summary>
+    /// Where the garments a form cannot wear are pinned, in the form's own units: hair pieces and hats on the knob's
+    /// stem under its ball, glasses at the neckline, a bag at the hip, in front of the clothes. Jewellery is worn:
+    /// a necklace shows on the form's neck.
+    /// </summary>
+    static readonly (string Name, float X, float Y, float Scale, eClothingCategory[] Categories)[] PINS =
+    [
+        ("HeadPin", 0f, FORM_NECK_Y + 8f, 0.9f, [eClothingCategory.HAIR, eClothingCategory.HAT]),
+        ("NeckPin", 0f, FORM_NECK_Y - 62f, 0.7f, [eClothingCategory.GLASSES]),
+        ("HipPin", 92f, 212f, 0.9f, [eClothingCategory.BAG]),
+    ];
+    const float PIN_Z = -0.6f;
 
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
@@ -237,14 +252,17 @@ public static class UpgradeScene
                 new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = "MannequinStand" }
             );
         var character = CharacterTemplate.Create(stand);
+        var pins = new List<MannequinPin>();
         if (character.IsAlive())
         {
             character.Owner.LocalPosition = new Vector3(0f, 4f, -1f);
             character.Owner.LocalScale = new Vector3(scale, scale, 1f);
             // The form has no head: a gold knob caps its neck, in front of the body and behind a high collar.
             character
-                .Owner.Child("Knob", at: (0f, FORM_NECK_Y, KNOB_Z))
+                .Owner.Child(KNOB_OBJECT, at: (0f, FORM_NECK_Y, KNOB_Z))
                 .Add(new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = KNOB });
+            foreach (var (pinName, x, y, pinScale, categories) in PINS)
+                pins.Add(Pin(character.Owner, pinName, (x, y, PIN_Z), pinScale, categories));
         }
         // The pictures of the clothes are taken from well in front of the form, so that none of its pieces stands
         // nearer than a camera's near plane, and of the picture layer alone: a camera at the form's own depth saw
@@ -265,11 +283,28 @@ public static class UpgradeScene
                 m_OldRenderer = Snapshot(stand, "OldClothes", -2f),
                 m_NewRenderer = Snapshot(stand, "NewClothes", -2.2f),
                 m_NewRendererGlow = Snapshot(stand, "NewClothesGlow", -2.1f),
+                m_Pins = pins,
                 m_PayoffCollider = stand.Add(
                     new BoxCollider2D { m_Offset = new Vector2(0f, 300f), m_Size = new Vector2(200f, 600f) }
                 ),
             }
         );
+    }
+
+    /// <summary>A bare pin: its picture is switched on with the garment it shows.</summary>
+    static MannequinPin Pin(
+        SceneObject form,
+        string name,
+        (float, float, float) at,
+        float scale,
+        eClothingCategory[] categories
+    )
+    {
+        var pin = form.Child(name, at: at);
+        pin.LocalScale = new Vector3(scale, scale, 1f);
+        var picture = pin.Child("Picture");
+        picture.SetActive(false);
+        return pin.Add(new MannequinPin { m_Categories = [.. categories], m_Sprite = picture.Add(new TolvaSprite()) });
     }
 
     static Camera SnapshotCamera() =>

@@ -40,9 +40,12 @@ public static partial class DressupScene
     const string REFUSED_SOUND = "PMF_UI_Wrong";
 
     // The request bubble speaks from beside the client's head, below the top bar and left of the wardrobe; the
-    // hashtag bubble and the ready button stand between her and the wardrobe, above the tutorial's bubble.
+    // hashtag bubble and the ready button stand between her and the wardrobe, above the tutorial's bubble. The
+    // hashtag bubble is a little smaller than its art, so that its tail ends short of her hand and its top under
+    // her ponytail while it keeps clear of the wide cabinet: the room between them is only about its full width.
     static readonly Vector3 REQUEST_BUBBLE_AT = new(-84f, 222f, PANEL_Z);
-    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-72f, -50f, PANEL_Z);
+    static readonly Vector3 HASHTAG_BUBBLE_AT = new(-72f, -54f, PANEL_Z);
+    const float HASHTAG_BUBBLE_SCALE = 0.88f;
     static readonly Vector3 READY_AT = new(-72f, -318f, PANEL_Z);
     static readonly Vector3 REQUEST_TAIL_AT = new(-145f, -44f, -0.3f);
     static readonly Vector3 HASHTAG_TAIL_AT = new(-135f, -40f, -0.3f);
@@ -183,6 +186,7 @@ public static partial class DressupScene
     static SoftRequirementVisuals HashtagBubble(SceneObject panel)
     {
         var bubble = panel.Child("HashtagBubble", HASHTAG_BUBBLE_AT);
+        bubble.LocalScale = new Vector3(HASHTAG_BUBBLE_SCALE, HASHTAG_BUBBLE_SCALE, 1f);
         var (middle, bottom, _) = StretchBubble(bubble, "HashtagBubble", 0.66f);
         bubble.Child("Tail", HASHTAG_TAIL_AT).Sprite(ATLAS, "BubbleTailLeft");
         var counters = bubble.Child("Counters", at: (0, -38, -1));

@@ -63,14 +63,21 @@ public static class WardrobeScene
     const float NARROW_BUTTON_SPACING = 96f;
     const float BUTTON_SPACING = 122f;
 
-    /// <summary>The grid's columns: a tab row along an inventory's foot holds one grid row.</summary>
     const int GRID_COLUMNS = 3;
 
-    /// <summary>The tabs stand in the base's drawer, a finger wide even on the narrow cabinet.</summary>
+    /// <summary>The tabs stand four abreast in the base's drawer, a finger wide even on the narrow cabinet.</summary>
+    const int TAB_COUNT = 4;
     const float TAB_Y = -331f;
     const float TAB_SCALE = 0.92f;
-    const float TAB_SPACING = 116f;
-    const float NARROW_TAB_SPACING = 98f;
+    const float TAB_SPACING = 100f;
+    const float NARROW_TAB_SCALE = 0.88f;
+    const float NARROW_TAB_SPACING = 92f;
+
+    /// <summary>
+    /// The narrow cabinet stands on a plinth a little wider than itself, whose drawer holds the four tabs a finger
+    /// wide each.
+    /// </summary>
+    const float NARROW_BASE_SCALE = 0.9f;
 
     /// <summary>How far a hidden panel lies to the right of its place: off the widest screen, door and all.</summary>
     static readonly Vector3 HIDDEN_OFFSET = new(1000f, 0f, 0f);
@@ -297,7 +304,7 @@ public static class WardrobeScene
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         // In front of the shelves, which scroll behind it.
         var cabinetBase = Art(inventory.Child("CabinetBase", at: (0, 0, -1.05f)), "CabinetBase");
-        cabinetBase.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
+        cabinetBase.Owner.LocalScale = new Vector3(scaleX < 1f ? NARROW_BASE_SCALE : 1f, 1f, 1f);
         Trim(inventory, scaleX, -1.1f);
 
         // Left of the middle, clear of the back button, and more so on the narrow cabinet.
@@ -358,21 +365,24 @@ public static class WardrobeScene
                 m_HeaderText = header,
                 m_HeaderIcon = headerIcon,
                 m_PoolAnchor = pool,
-                m_Tabs = Tabs(inventory, template, scaleX < 1f ? NARROW_TAB_SPACING : TAB_SPACING),
+                m_Tabs =
+                    scaleX < 1f
+                        ? Tabs(inventory, template, NARROW_TAB_SPACING, NARROW_TAB_SCALE)
+                        : Tabs(inventory, template, TAB_SPACING, TAB_SCALE),
             }
         );
         return new sInventory(builder, backControl);
     }
 
-    /// <summary>One grid row's worth of category buttons in the base's drawer, in front of the base.</summary>
-    static CategoryTabs Tabs(SceneObject inventory, CategoryButton template, float spacing)
+    /// <summary>A row of category buttons in the base's drawer, in front of the base.</summary>
+    static CategoryTabs Tabs(SceneObject inventory, CategoryButton template, float spacing, float scale)
     {
         var row = inventory.Child("Tabs", at: (0, TAB_Y, -1.3f));
         var tabs = new List<CategoryButton>();
-        for (var i = 0; i < GRID_COLUMNS; i++)
+        for (var i = 0; i < TAB_COUNT; i++)
         {
-            var anchor = row.Child($"Tab{i}", at: (spacing * (i - (GRID_COLUMNS - 1) / 2f), 0, 0));
-            anchor.LocalScale = new Vector3(TAB_SCALE, TAB_SCALE, 1f);
+            var anchor = row.Child($"Tab{i}", at: (spacing * (i - (TAB_COUNT - 1) / 2f), 0, 0));
+            anchor.LocalScale = new Vector3(scale, scale, 1f);
             var tab = EngineObject.Clone(template, anchor);
             tab.Owner.LocalPosition = Vector3.Zero;
             tab.Owner.SetActive(true);
@@ -381,7 +391,7 @@ public static class WardrobeScene
         }
         // Butter marks the chosen one; it moves to the tab's anchor, so it is scaled as the tabs are.
         var mark = row.Child("Mark");
-        mark.LocalScale = new Vector3(TAB_SCALE, TAB_SCALE, 1f);
+        mark.LocalScale = new Vector3(scale, scale, 1f);
         Decor(mark, "TabMark");
         mark.SetActive(false);
         return row.Add(new CategoryTabs { m_Tabs = tabs, m_Mark = mark });

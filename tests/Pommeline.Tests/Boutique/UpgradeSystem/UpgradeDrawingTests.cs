@@ -1,7 +1,9 @@
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
+using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
 
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
@@ -67,39 +69,20 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         {
             using var world = new GameWorld(folder);
             using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
-            BoutiqueDrawing.Camera(target, FORM_CENTRE, FORM_VIEW);
+            var controller = FormShop(world, target);
             var fame = FameManager.Instance;
-            fame.Reset();
-            var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-            controller.Initialize();
-            world.Host.Step();
             var before = Torso(target);
             BoutiqueDrawing.Keep(target, "form-before.png");
 
             Assert.True(fame.AddFame(fame.GetRankData(2)!.RequiredFame));
             var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
-            form.PrepareUpgrade();
-            form.SetupUpgrade();
             var failures = new List<string>();
-            // The reward's flight: the pictures are up, the run not begun.
-            for (var frame = 0; frame < 10; frame++)
-            {
-                world.Host.Step(0.05f);
-                failures.AddRange(Compare(before, Torso(target), $"flight frame {frame}"));
-            }
-            BoutiqueDrawing.Keep(target, "form-flight.png");
-            var done = false;
-            form.DoUpgrade(() =>
-            {
-                fame.SetPayoffComplete();
-                done = true;
-            });
-            for (var frame = 0; !done && frame < 100; frame++)
-            {
-                world.Host.Step(0.05f);
-                failures.AddRange(Compare(before, Torso(target), $"run frame {frame}"));
-            }
-            Assert.True(done, "the run never ended");
+            Land(
+                form,
+                world,
+                (stage, frame) => failures.AddRange(Compare(before, Torso(target), $"{stage} frame {frame}")),
+                () => BoutiqueDrawing.Keep(target, "form-flight.png")
+            );
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "form-after.png");
             fame.Reset();
@@ -108,21 +91,151 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         });
     }
 
+    [Fact]
+    public void The_first_ranks_hair_bow_and_a_later_dress_are_seen_on_the_form_once_they_land() =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawRewardsLanded), Folder);
+
+    /// <summary>
+    /// The podium's form drawn 1:1 before and after two landings: the first rank's bow, which a form without a head
+    /// cannot wear, and the first dress. What the child won must be seen on the form once it has landed: around
+    /// the knob for the bow, down the torso for the dress.
+    /// </summary>
+    static void DrawRewardsLanded(string folder)
+    {
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            using var target = new RenderTexture(FORM_VIEW, FORM_VIEW);
+            var controller = FormShop(world, target);
+            var fame = FameManager.Instance;
+            var failures = new List<string>();
+            foreach (
+                var (category, name) in (ReadOnlySpan<(eClothingCategory, string)>)
+                    [(eClothingCategory.HAIR, "hair"), (eClothingCategory.DRESS, "dress")]
+            )
+            {
+                // The ranks before the first reward holding the category are paid without their runs.
+                while (true)
+                {
+                    Assert.True(fame.AddFame(1_000_000), $"no rank rewards a {name}");
+                    if (
+                        fame.NextPayoffReward is ClothingRewardData reward
+                        && reward.ClothingWrappers.Any(wrapper => wrapper.ClothingCategory == category)
+                    )
+                        break;
+                    fame.SetPayoffComplete();
+                }
+                controller.Refresh();
+                for (var frame = 0; frame < 20; frame++)
+                    world.Host.Step(0.05f);
+                var form = Assert.IsType<MannequinUpgrade>(controller.GetUpgrade(fame.NextPayoffReward));
+                var where = category == eClothingCategory.HAIR ? AroundKnob(form) : TorsoProbes();
+                var before = Colours(target, where);
+                BoutiqueDrawing.Keep(target, $"form-{name}-before.png");
+                Land(form, world, (_, _) => { }, () => { });
+                for (var frame = 0; frame < 20; frame++)
+                    world.Host.Step(0.05f);
+                BoutiqueDrawing.Keep(target, $"form-{name}-after.png");
+                var after = Colours(target, where);
+                var changed = before.Zip(after).Count(pair => Distance(pair.First, pair.Second) > 0.3f);
+                if (changed < before.Count / 3)
+                    failures.Add($"after the {name} landed only {changed} of {before.Count} probes changed");
+            }
+            fame.Reset();
+            Assert.True(failures.Count == 0, string.Join("\n", failures));
+            Assert.Empty(world.Errors);
+        });
+    }
+
+    /// <summary>The shop's displays before a camera 1:1 on the podium's form, with no rank paid.</summary>
+    static UpgradeController FormShop(GameWorld world, RenderTexture target)
+    {
+        BoutiqueDrawing.Camera(target, FORM_CENTRE, FORM_VIEW);
+        FameManager.Instance.Reset();
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        controller.Initialize();
+        world.Host.Step();
+        return controller;
+    }
+
+    /// <summary>
+    /// The next rank's reward set up on the form, half a second of the card's flight with the run not begun, then
+    /// the run to its end, which pays the rank; each frame is handed over by stage and number.
+    /// </summary>
+    static void Land(MannequinUpgrade form, GameWorld world, Action<string, int> eachFrame, Action afterFlight)
+    {
+        var fame = FameManager.Instance;
+        form.PrepareUpgrade();
+        form.SetupUpgrade();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.Host.Step(0.05f);
+            eachFrame("flight", frame);
+        }
+        afterFlight();
+        var done = false;
+        form.DoUpgrade(() =>
+        {
+            fame.SetPayoffComplete();
+            done = true;
+        });
+        for (var frame = 0; !done && frame < 100; frame++)
+        {
+            world.Host.Step(0.05f);
+            eachFrame("run", frame);
+        }
+        Assert.True(done, $"the run for {form.Owner.Name} never ended");
+    }
+
+    /// <summary>A grid of points over the knob and the room a hair piece takes on it, in world units.</summary>
+    static List<Vector2> AroundKnob(MannequinUpgrade form)
+    {
+        var knob = form.Owner.FindDescendant(UpgradeScene.KNOB_OBJECT)!.Position;
+        var points = new List<Vector2>();
+        for (var y = -6f; y <= 42f; y += 6f)
+        {
+            for (var x = -24f; x <= 24f; x += 6f)
+                points.Add(new Vector2(knob.X + x, knob.Y + y));
+        }
+        return points;
+    }
+
+    /// <summary>Points down the middle of the form's torso and hips, in world units.</summary>
+    static List<Vector2> TorsoProbes()
+    {
+        var points = new List<Vector2>();
+        for (var y = 280f; y <= 400f; y += 10f)
+        {
+            for (var x = -12f; x <= 12f; x += 12f)
+                points.Add(new Vector2(FORM_CENTRE.X + x, y));
+        }
+        return points;
+    }
+
+    /// <summary>The colours at world points, in the 1:1 picture of the form.</summary>
+    static List<Color> Colours(RenderTexture target, List<Vector2> points)
+    {
+        var picture = target.ToTexture2D();
+        var colours = new List<Color>();
+        foreach (var point in points)
+        {
+            colours.Add(
+                picture.GetPixel(
+                    (int)(point.X - FORM_CENTRE.X + FORM_VIEW / 2f),
+                    (int)(point.Y - FORM_CENTRE.Y + FORM_VIEW / 2f)
+                )
+            );
+        }
+        return colours;
+    }
+
+    static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
     const int FORM_VIEW = 400;
     static readonly Vector2 FORM_CENTRE = new(1700f, 330f);
 
     /// <summary>The colours down the middle of the form's torso and hips, in the 1:1 picture of the form.</summary>
-    static List<Color> Torso(RenderTexture target)
-    {
-        var picture = target.ToTexture2D();
-        var colours = new List<Color>();
-        for (var y = 280f; y <= 400f; y += 10f)
-        {
-            for (var x = -12f; x <= 12f; x += 12f)
-                colours.Add(picture.GetPixel((int)(x + FORM_VIEW / 2f), (int)(y - FORM_CENTRE.Y + FORM_VIEW / 2f)));
-        }
-        return colours;
-    }
+    static List<Color> Torso(RenderTexture target) => Colours(target, TorsoProbes());
 
     /// <summary>The probes whose colour went far from the form's own: the shop behind it showing through.</summary>
     static IEnumerable<string> Compare(List<Color> before, List<Color> now, string when)
@@ -130,8 +243,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         var changed = 0;
         for (var i = 0; i < before.Count; i++)
         {
-            var (a, b) = (before[i], now[i]);
-            if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.3f)
+            if (Distance(before[i], now[i]) > 0.3f)
                 changed++;
         }
         if (changed > before.Count / 4)

@@ -245,7 +245,7 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
-    public void The_tabs_along_the_inventory_foot_switch_to_their_row_categories_and_mark_the_one_shown(
+    public void The_four_tabs_along_the_inventory_foot_switch_to_their_run_of_categories_and_mark_the_one_shown(
         int width,
         int height
     ) => FreshRun.Invoke(typeof(WardrobeTests), nameof(Tabs), width, height);
@@ -274,7 +274,10 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
 
         stage.Tap(stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS).Owner);
         stage.Loop.RunFor(0.5f);
-        Assert.Equal([eClothingCategory.SHIRT, eClothingCategory.JUMPER, eClothingCategory.DRESS], Shown());
+        Assert.Equal(
+            [eClothingCategory.SHIRT, eClothingCategory.JUMPER, eClothingCategory.DRESS, eClothingCategory.PANTS],
+            Shown()
+        );
         Marks(eClothingCategory.DRESS);
 
         // A tab opens its category through the real taps, its shelves and header with it.
@@ -291,12 +294,26 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         stage.Loop.RunFor(0.3f);
         Assert.Equal([nameof(Heard.CategoryChanged), nameof(Heard.CategoryChanged)], heard.m_Events);
 
-        // A category opened from elsewhere brings its own grid row along.
-        stage.Selector.CategoryButtonPressed(
-            stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.HAT)
+        // A category opened from elsewhere brings its own run along; the last run ends on the last category, so
+        // no tab stands empty.
+        void Open(eClothingCategory category)
+        {
+            stage.Selector.CategoryButtonPressed(
+                stage.Selector.Buttons.First(button => button.ClothingCategory == category)
+            );
+            stage.Loop.RunFor(0.5f);
+        }
+        Open(eClothingCategory.BAG);
+        Assert.Equal(
+            [eClothingCategory.HAT, eClothingCategory.SOCKS, eClothingCategory.GLASSES, eClothingCategory.BAG],
+            Shown()
         );
-        stage.Loop.RunFor(0.5f);
-        Assert.Equal([eClothingCategory.HAIR, eClothingCategory.JEWELRY, eClothingCategory.HAT], Shown());
+        Marks(eClothingCategory.BAG);
+        Open(eClothingCategory.HAT);
+        Assert.Equal(
+            [eClothingCategory.HEELS, eClothingCategory.HAIR, eClothingCategory.JEWELRY, eClothingCategory.HAT],
+            Shown()
+        );
         Marks(eClothingCategory.HAT);
         stage.Tap(TabOf(eClothingCategory.HAIR).Owner);
         stage.Loop.RunFor(0.5f);

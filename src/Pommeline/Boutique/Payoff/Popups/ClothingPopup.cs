@@ -2,7 +2,6 @@ using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering.Components;
-using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 using Timer = Tolva.Foundation.Timing.Timer;
@@ -11,7 +10,7 @@ namespace Pommeline.Boutique.Payoff;
 
 /// <summary>
 /// One card per garment of a clothing reward. Once every card is flipped the popup waits a moment and counts
-/// as dismissed; at the end the mannequins' garments fly to the boutique.
+/// as dismissed; at the end every garment flies to the boutique's lit mannequin, which wears it or pins it on.
 /// </summary>
 public sealed class ClothingPopup : PayoffPopup
 {
@@ -132,12 +131,11 @@ public sealed class ClothingPopup : PayoffPopup
         base.DoEndAnimation(targetPosition, upgradeCallback, onDone);
         MoveTo(m_CircleAnchor, targetPosition);
         MoveTo(m_EndSparkleAnchor, targetPosition);
+        // Every garment lands on the form, the ones it cannot wear too, so the child sees where each prize went.
         foreach (var card in m_ActiveCards)
         {
             if (card.HasClothing)
-                card.SetupBezier(
-                    eClothingCategory.MANNEQUIN_CLOTHING.Contains(card.ClothingCategory) ? targetPosition : null
-                );
+                card.SetupBezier(targetPosition);
         }
         m_NumCards = m_ActiveCards.Count;
         if (m_NumCards == 0)
