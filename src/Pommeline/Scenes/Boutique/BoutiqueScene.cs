@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
 using Pommeline.Rewards;
+using Pommeline.Scenes.ClientPopup;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.Kit;
@@ -101,7 +102,8 @@ public static partial class BoutiqueScene
                 .Add(
                     new ClientRequestTransition
                     {
-                        m_TargetPosition = new Vector3(-330f, 0f, 0f),
+                        m_TargetPosition = ClientPopupScene.PUPPET_PLACE with { Y = 0f },
+                        m_NarrowShift = ClientPopupScene.NARROW_PAGE_SHIFT,
                         m_TargetScale = new Vector3(1f, 1f, 1f),
                         m_TransitionSFX = Sound(TRANSITION_SOUND),
                     }
