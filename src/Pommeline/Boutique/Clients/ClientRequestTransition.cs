@@ -76,6 +76,10 @@ public class ClientRequestTransition : Component
         );
         m_CurrentTime = 0f;
         clientAnchor.HideBubble();
+        // The other waiting clients' bubbles would stand over the popup, sharp over its picture of the shop and cut
+        // by the screen's edges; the idle shop shows them again.
+        if (anchor.Parent is { } clients && clients.IsAlive() && clients.Get<ClientController>() is { } controller)
+            controller.ToggleBubbles(false);
         m_IsAnimating = true;
         // The phone is the boutique's: left up, it would stand over the dress-up's buttons.
         if (!CellphoneAnimator.IsInstanceNull)
