@@ -70,6 +70,8 @@ public sealed class BoutiqueFlowTests : IDisposable
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(1664, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
     public void The_greeting_of_the_first_client_leaves_her_whole_in_view_and_points_its_tail_at_her(
         int width,
         int height
@@ -95,10 +97,14 @@ public sealed class BoutiqueFlowTests : IDisposable
             if (Greeting())
                 break;
             if (panel.CurrentPanel is VisualFtuxAnimatedPanel carried)
+            {
                 AssertAboveHerHead(carried);
+                AssertPommelineWhole(carried);
+            }
             BoutiqueIdle.ReadPanel(game.Host);
         }
         Assert.True(game.Host.RunFramesUntil(Greeting, 900), "the greeting never came up");
+        AssertPommelineWhole((VisualFtuxAnimatedPanel)panel.CurrentPanel!);
         var client = Dressup.DressupFlowTests.OnScreen(Arriving()!.ClientAnchor!.Character!.Owner);
         var bubble = Dressup.DressupFlowTests.OnScreen(panel.CurrentPanel!.m_TextBubble!.m_AssetsRoot!);
         // It stands wholly left of her, and its tail leaves its lower right corner level with her head.
@@ -123,9 +129,26 @@ public sealed class BoutiqueFlowTests : IDisposable
     {
         var bubble = Dressup.DressupFlowTests.OnScreen(carried.m_TextBubble!.m_AssetsRoot!);
         var her = Dressup.DressupFlowTests.OnScreen(carried.m_PommelineWrapper!.m_AnimationAnchor!);
+        // The band is in the units of the 768-high view.
+        var pixels = Screen.Height / 768f;
         Assert.True(
-            bubble.Min.Y >= her.Max.Y - PORTRAIT_CLEAR_TOP,
+            bubble.Min.Y >= her.Max.Y - PORTRAIT_CLEAR_TOP * pixels,
             $"The page {bubble} covers the top of her head {her}."
+        );
+    }
+
+    /// <summary>Once she has walked in, her ring stands whole inside the drawn view, clear of its left edge.</summary>
+    static void AssertPommelineWhole(VisualFtuxAnimatedPanel carried)
+    {
+        var gui = CameraManager.Instance.GUICamera!;
+        var half = gui.m_OrthographicSize * gui.Aspect;
+        var at = gui.Owner.Position;
+        var left = gui.WorldToScreenPoint(at with { X = at.X - half }).X;
+        var right = gui.WorldToScreenPoint(at with { X = at.X + half }).X;
+        var her = Dressup.DressupFlowTests.OnScreen(carried.m_PommelineWrapper!.m_AnimationAnchor!);
+        Assert.True(
+            her.Min.X >= left - 0.5f && her.Max.X <= right + 0.5f && her.Min.Y >= -0.5f,
+            $"Her ring {her} is cut by the edges of the view {left:0}..{right:0}."
         );
     }
 

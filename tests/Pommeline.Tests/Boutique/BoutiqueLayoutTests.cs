@@ -3,7 +3,9 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
+using Pommeline.FameSystem;
 using Pommeline.Rewards;
+using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.TopBar;
 
@@ -16,41 +18,110 @@ public sealed class BoutiqueLayoutTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    [Fact]
-    public void No_client_stands_over_a_dress_form_at_any_anchor() =>
-        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(ClientsClearOfTheForms), m_Folder);
+    /// <summary>
+    /// No waiting client stands over a dress form, and none hides a piece of furniture: whichever anchor she waits
+    /// at, she covers neither the middle of a piece nor more than half of it, in the first shop and in the finished
+    /// one, whose pieces are drawn larger.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_waiting_client_stands_over_a_dress_form_or_hides_a_piece_of_furniture_at_any_anchor(bool finished)
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(ClientsClearOfTheFurniture), m_Folder, finished);
+    }
 
-    static void ClientsClearOfTheForms(string folder)
+    /// <summary>The pieces of furniture that stand behind the clients, the shop's own displays and its crate of fabrics.</summary>
+    static readonly string[] FURNITURE =
+    [
+        "LIGHT_BIG",
+        "COUCH",
+        "ClothesDisplay",
+        "TABLE_SMALL",
+        "MIRROR_BIG",
+        "ENTRANCE",
+        "TABLE_BIG",
+        "ClothesRack",
+        "MIRROR_SMALL",
+        BoutiqueArt.FABRIC_CRATE,
+    ];
+
+    static void ClientsClearOfTheFurniture(string folder, bool finished)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         var context = game.ToIdleBoutique();
-        var forms = context
-            .UpgradeController!.Upgrades.OfType<MannequinUpgrade>()
+        Assert.Equal(finished, FameManager.Instance.IsRewardUnlocked(eRewardId.ENTRANCE.Value));
+        var upgrades = context.UpgradeController!.Upgrades;
+        var forms = upgrades
+            .OfType<MannequinUpgrade>()
             .Select(form => (form.Owner.Name, Bounds: RendererBounds.GetRendererBounds(form.m_Mannequin!.Owner)))
             .ToList();
         Assert.Equal(3, forms.Count);
+        var furniture = FURNITURE
+            .Select(name =>
+                (
+                    Name: name,
+                    Bounds: RendererBounds.GetRendererBounds(
+                        upgrades.FirstOrDefault(upgrade => upgrade.Owner.Name == name) is { } display
+                            ? display.Owner
+                            : SceneObject.Find(name)!
+                    )
+                )
+            )
+            .ToList();
         var anchors = context.ClientController!.m_ClientAnchors;
-        Assert.NotEmpty(anchors);
+        Assert.Equal(6, anchors.Count);
+        // The client who came in is measured as drawn across her idles; every other anchor is taken to hold one
+        // as wide and as tall as she is.
+        var her = Assert.Single(anchors, anchor => anchor.HasCharacter);
+        var drawn = WidestIdle(game, her.Character!);
+        var shape = (
+            Min: drawn.Min - her.Owner.Position.X,
+            Max: drawn.Max - her.Owner.Position.X,
+            Top: RendererBounds.GetRendererBounds(her.Character!.Owner).Max.Y - her.Owner.Position.Y
+        );
+        var failures = new List<string>();
         foreach (var anchor in anchors)
         {
-            // A client fills the box that takes her taps; the one who came in is measured as drawn as well.
+            // A client fills the box that takes her taps as well.
             var box = anchor.m_CharacterButton!.Owner.Get<BoxCollider>()!;
             var half = box.m_Size.X * anchor.m_CharacterButton.Owner.LossyScale.X / 2f;
-            var spans = new List<(float Min, float Max)>
+            var x = anchor.Owner.Position.X;
+            foreach (var (name, bounds) in forms)
+                if (
+                    MathF.Min(x - half, x + shape.Min) < bounds.Max.X
+                    && MathF.Max(x + half, x + shape.Max) > bounds.Min.X
+                )
+                    failures.Add(
+                        $"The client at {anchor.Name} stands over {name} ({bounds.Min.X:0}..{bounds.Max.X:0})."
+                    );
+            var client = (
+                Min: new Vector2(x + shape.Min, anchor.Owner.Position.Y),
+                Max: new Vector2(x + shape.Max, anchor.Owner.Position.Y + shape.Top)
+            );
+            foreach (var (name, bounds) in furniture)
             {
-                (anchor.Owner.Position.X - half, anchor.Owner.Position.X + half),
-            };
-            if (anchor.HasCharacter)
-                spans.Add(WidestIdle(game, anchor.Character!));
-            foreach (var (min, max) in spans)
-            {
-                foreach (var (name, bounds) in forms)
-                    Assert.True(
-                        max <= bounds.Min.X || min >= bounds.Max.X,
-                        $"The client at {anchor.Name} ({min:0}..{max:0}) stands over {name} ({bounds.Min.X:0}..{bounds.Max.X:0})."
+                var middle = (bounds.Min + bounds.Max) / 2f;
+                var covered =
+                    MathF.Max(0f, MathF.Min(client.Max.X, bounds.Max.X) - MathF.Max(client.Min.X, bounds.Min.X))
+                    * MathF.Max(0f, MathF.Min(client.Max.Y, bounds.Max.Y) - MathF.Max(client.Min.Y, bounds.Min.Y));
+                var area = (bounds.Max.X - bounds.Min.X) * (bounds.Max.Y - bounds.Min.Y);
+                var overMiddle =
+                    middle.X > client.Min.X
+                    && middle.X < client.Max.X
+                    && middle.Y > client.Min.Y
+                    && middle.Y < client.Max.Y;
+                if (overMiddle || covered > area / 2f)
+                    failures.Add(
+                        $"The client at {anchor.Name} ({client.Min.X:0}..{client.Max.X:0} x {client.Min.Y:0}..{client.Max.Y:0})"
+                            + $" hides {name} ({bounds.Min.X:0}..{bounds.Max.X:0} x {bounds.Min.Y:0}..{bounds.Max.Y:0}),"
+                            + $" {100f * covered / area:0}% of it"
                     );
             }
         }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoErrors();
     }
 
@@ -162,6 +233,125 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 door.Max.X <= phoneLeft,
                 $"The door {door} reaches under the phone's corner, from x {phoneLeft:0}."
             );
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Whichever anchor a client waits at, the view the camera frames her with shows her whole and clear of the
+    /// phone's and hub button's corners, and keeps whole (or out of view, never cut at an edge nor, for a piece on
+    /// the floor, hidden under a corner) as many of the pieces a child looks for as any view could: the dress forms
+    /// beside the alcove, the chandelier and the podium, the door, its "Open" sign and the cabinet, in that order. Any view is tried over the pieces
+    /// as drawn, in the first shop and in the finished one, at every shape the game lays out for.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_anchor_s_framing_keeps_the_client_and_as_many_of_the_shop_s_pieces_whole_as_any_view_could(
+        bool finished
+    )
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingAtEveryAnchor), m_Folder, finished);
+    }
+
+    static void PayEveryRank(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var fame = FameManager.Instance;
+        fame.DEBUG_SetFame(fame.GetRankData(int.MaxValue)!.RequiredFame, receivePayoff: false);
+        Assert.Empty(world.Errors);
+    }
+
+    static readonly (int Width, int Height)[] SIZES = [(1024, 768), (1366, 768), (1920, 1080), (2560, 1080)];
+
+    static void FramingAtEveryAnchor(string folder, bool finished)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        Assert.Equal(finished, FameManager.Instance.IsRewardUnlocked(eRewardId.ENTRANCE.Value));
+        var upgrades = context.UpgradeController!.Upgrades;
+        SceneObject Shown(string name) =>
+            upgrades.FirstOrDefault(upgrade => upgrade.Owner.Name == name) switch
+            {
+                MannequinUpgrade form => form.m_Mannequin!.Owner,
+                { } display => display.Owner,
+                null => SceneObject.Find(name)!,
+            };
+        var bottom = -BoutiqueArt.HEIGHT / 2f;
+        var pieces = new[]
+        {
+            "Mannequin_Left",
+            "Mannequin_Right",
+            "CHANDELIER",
+            "PODIUM",
+            "ENTRANCE",
+            BoutiqueArt.OPEN_SIGN,
+            "ClothesDisplay",
+        }
+            .Select(name =>
+            {
+                var drawn = RendererBounds.GetRendererBounds(Shown(name));
+                // A piece standing on the floor reaches behind the corners; one on the wall stands over them.
+                return (Name: name, drawn.Min.X, drawn.Max.X, Low: drawn.Min.Y < bottom + BoutiqueScene.CORNER_HEIGHT);
+            })
+            .ToList();
+        var (shopMin, shopMax) = (-BoutiqueArt.WIDTH / 2f, BoutiqueArt.WIDTH / 2f);
+        var hub = HubButtonScenes.CORNER_WIDTH;
+        var phone = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH;
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var main = Camera.Main!;
+            var half = main.m_OrthographicSize * main.Aspect;
+            // How many of the pieces, in their order, a view with its middle at x keeps: each whole between the
+            // edges and, if low, the corners, or out of the view.
+            int Kept(float x)
+            {
+                var count = 0;
+                foreach (var (_, min, max, low) in pieces)
+                {
+                    var (from, to) = low ? (x - half + hub, x + half - phone) : (x - half, x + half);
+                    var whole = min >= from - 0.5f && max <= to + 0.5f;
+                    var outside = max <= x - half + 0.5f || min >= x + half - 0.5f;
+                    if (!whole && !outside)
+                        break;
+                    count++;
+                }
+                return count;
+            }
+            foreach (var anchor in context.ClientController!.m_ClientAnchors)
+            {
+                var at = anchor.Owner.Position.X;
+                var framed = camera.FramingOf(anchor.Owner.Position, anchor.HalfWidth).X;
+                var where = $"{width}x{height}, the client at {anchor.Name}, framed at {framed:0}";
+                // She fills the box that takes her taps, clear of both corners.
+                if (
+                    at - anchor.HalfWidth < framed - half + hub - 0.5f
+                    || at + anchor.HalfWidth > framed + half - phone + 0.5f
+                )
+                    failures.Add($"{where} stands under a corner");
+                var best = 0;
+                var bestAt = framed;
+                for (
+                    var x = MathF.Max(at + anchor.HalfWidth + phone - half, shopMin + half);
+                    x <= MathF.Min(at - anchor.HalfWidth - hub + half, shopMax - half);
+                    x += 2f
+                )
+                {
+                    if (Kept(x) > best)
+                        (best, bestAt) = (Kept(x), x);
+                }
+                if (Kept(framed) < best)
+                    failures.Add(
+                        $"{where} keeps {string.Join(", ", pieces.Take(Kept(framed)).Select(piece => piece.Name))} whole, where a view at {bestAt:0} keeps {string.Join(", ", pieces.Take(best).Select(piece => piece.Name))}"
+                    );
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoErrors();
     }
 }

@@ -2,6 +2,7 @@ using Engine.Rendering.Components;
 using Pommeline.Boutique.Phone;
 using Tolva.Cameras;
 using Tolva.Flow;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -77,6 +78,18 @@ public sealed class PhoneOverClientsTests : IDisposable
             game.Host.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == expected, 900),
             $"The tap opened \"{FlowManager.Instance.CurrentView?.Key}\", not \"{expected}\": {where}"
         );
+        // Over her popup no other waiting client's bubble stands, sharp over its picture of the shop.
+        if (tapHer)
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                        context.ClientController!.ActiveAnchors.All(anchor =>
+                            anchor.m_ClientBubble!.CurrentState is ShowHideBase.eState.HIDDEN
+                        ),
+                    600
+                ),
+                "A waiting client's bubble stays up over the popup."
+            );
         game.AssertNoErrors();
     }
 }

@@ -1,5 +1,8 @@
 using Pommeline.Core.Characters;
+using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
+using Pommeline.Core.Utilities;
+using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Animations;
 using TolvaStudios.TolvaAnimations;
 using static Pommeline.Core.Characters.Motion.CharacterAnimationComponent;
@@ -104,6 +107,55 @@ public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixtu
         Assert.Equal(eAnimation.IDLE, animation.CurrentAnimation.Animation);
         Assert.Contains(animation.CurrentAnimation.AnimationName, animation.Animations[eAnimation.IDLE]);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Every_greeting_waves_beside_a_hat_never_over_it() =>
+        fresh.Invoke(typeof(CharacterAnimationTests), nameof(WaveBesideTheHat));
+
+    // A hand raised against a worn hat reads as holding the hat up off the head: the wave stays clear of every hat
+    // that sits on the head. The sun hat's brim reaches out over the shoulders, where a hand beside the face passes
+    // under it.
+    const float HAND_CLEARANCE = 0f;
+
+    static void WaveBesideTheHat()
+    {
+        using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var character = CharacterTemplate.Create()!;
+        var cache = character.PartCache!;
+        var animation = character.AnimationComponent!;
+        var hand = FindEndingWith(character.Owner, "_HandRight");
+        var greetings = animation.Animations[eAnimation.HELLO_IDLE];
+        Assert.Equal(5, greetings.Count);
+        var failures = new List<string>();
+        foreach (var hat in (string[])["HT_Bucket01_01", "HT_Cap01_01", "HT_Beret01_01", "HT_Beanie01_01"])
+        {
+            CharacterDressUp.Instance.PutOnClothing(
+                cache,
+                CatalogueManager.Instance.GetClothingData(hat)!,
+                isAsync: false
+            );
+            run.Host.Step();
+            foreach (var greeting in greetings)
+            {
+                animation.PlayAnimation(greeting, false);
+                var nearest = float.MaxValue;
+                for (var frame = 0; frame < 2.2f * 60; frame++)
+                {
+                    run.Host.Step();
+                    var brim = CharacterDressUp.Instance.GetBoundsOfType(cache, eClothingCategory.HAT)!.Value;
+                    var palm = hand.GetRendererBounds();
+                    var across = MathF.Min(palm.Max.X, brim.Max.X) - MathF.Max(palm.Min.X, brim.Min.X);
+                    var up = MathF.Min(palm.Max.Y, brim.Max.Y) - MathF.Max(palm.Min.Y, brim.Min.Y);
+                    // Apart, one of the two is negative: the gap between the hand and the hat.
+                    nearest = MathF.Min(nearest, MathF.Max(-across, -up));
+                }
+                if (nearest < HAND_CLEARANCE)
+                    failures.Add($"{greeting} brings the hand within {nearest:0} units of {hat}");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+        Assert.Empty(run.Errors);
     }
 
     static List<SceneObject> FindAllEndingWith(SceneObject obj, string ending)

@@ -77,6 +77,7 @@ public sealed class ClientPopupTests : IDisposable
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     public void With_three_clients_queued_each_page_s_bubble_closes_round_its_story_and_its_garments_with_go_inside_its_corner(
         int width,
@@ -136,8 +137,49 @@ public sealed class ClientPopupTests : IDisposable
                 $"{why}; go {go.Min.X:0}..{go.Max.X:0} x {go.Min.Y:0}..{go.Max.Y:0}, body's right {body.Max.X:0}";
             Assert.True(go.Max.X <= body.Max.X - 8f && go.Min.Y >= body.Min.Y + 4f, where);
             Assert.True(go.Min.X >= row.Max.X, where);
+            AssertWholeAndApart(bubble, popup, $"{width}x{height}, page {page}");
         }
         run.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The page's bubble, its client and the paging arrows it shows all stand whole inside the view's edges, and no
+    /// arrow touches the client or the bubble.
+    /// </summary>
+    static void AssertWholeAndApart(RequestBubbleVisuals page, ClientRequestItemManager popup, string where)
+    {
+        var gui = Tolva.Cameras.CameraManager.Instance.GUICamera!;
+        var half = gui.m_OrthographicSize * gui.Aspect;
+        var left = gui.Owner.Position.X - half;
+        var right = gui.Owner.Position.X + half;
+        var parts = new List<(string Name, Bounds Box)>
+        {
+            ("the bubble", page.m_CenterRenderer!.Bounds),
+            ("the client", RendererBounds.GetRendererBounds(page.m_PuppetAnchor!)),
+        };
+        foreach (var arrow in new[] { popup.m_LeftButton, popup.m_RightButton })
+            if (arrow.Owner.IsActiveInHierarchy)
+                parts.Add((arrow.Owner.Name, RendererBounds.GetRendererBounds(arrow.Owner)));
+        var seen = string.Join(
+            ", ",
+            parts.Select(part =>
+                $"{part.Name} {part.Box.Min.X:0}..{part.Box.Max.X:0} x {part.Box.Min.Y:0}..{part.Box.Max.Y:0}"
+            )
+        );
+        foreach (var (name, box) in parts)
+            Assert.True(
+                box.Min.X >= left - 0.5f && box.Max.X <= right + 0.5f,
+                $"{where}: {name} is cut by the view's edges {left:0}..{right:0}: {seen}"
+            );
+        foreach (var (name, box) in parts.Where(part => part.Name.EndsWith("Arrow", StringComparison.Ordinal)))
+        foreach (var (other, otherBox) in parts.Take(2))
+            Assert.False(
+                box.Min.X < otherBox.Max.X
+                    && box.Max.X > otherBox.Min.X
+                    && box.Min.Y < otherBox.Max.Y
+                    && box.Max.Y > otherBox.Min.Y,
+                $"{where}: {name} touches {other}: {seen}"
+            );
     }
 
     [Fact]

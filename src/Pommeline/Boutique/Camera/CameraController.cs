@@ -41,9 +41,19 @@ public class CameraController : Subject, ITouchable
     /// <summary>How far in from the view's left edge the hub button's corner reaches, in world units.</summary>
     public float m_HubCornerWidth;
 
+    /// <summary>
+    /// The world x spans of the pieces a view of a client never cuts at its edges nor hides under a corner, the
+    /// first kept first: each stands whole between the edges or out of the view. A low one, standing on the floor,
+    /// keeps clear of the corners too; a high one, on the wall over them, only of the edges.
+    /// </summary>
+    public (float Min, float Max, bool Low)[] m_KeptWhole = [];
+
+    // Half a unit: a piece that ends where the view ends is whole.
+    const float EDGE_SLACK = 0.5f;
+
     TouchableComponent? m_TouchableComponent;
+    bool[] m_Kept = [];
     Engine.Rendering.Components.Camera? m_MainCamera;
-    Vector2 m_CameraDimensions;
     bool m_UseMomentum;
     bool m_IsScrolling;
     Vector3 m_LastTouchPosition;
@@ -85,11 +95,6 @@ public class CameraController : Subject, ITouchable
             m_TouchableComponent.RegisterTouchComponent(TouchHandler.Priority.Interface6);
         }
         m_MainCamera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
-        if (m_MainCamera.IsAlive())
-        {
-            var size = m_MainCamera.m_OrthographicSize;
-            m_CameraDimensions = new Vector2(2f * size * m_MainCamera.Aspect, 2f * size);
-        }
         MoveTo(position);
     }
 
@@ -125,7 +130,7 @@ public class CameraController : Subject, ITouchable
         if (!m_MapCollider.IsAlive())
             return new Vector3(position.X, position.Y, z);
         var (min, max) = AreaBounds(m_MapCollider);
-        var half = m_CameraDimensions * 0.5f;
+        var half = CameraDimensions * 0.5f;
         return new Vector3(
             Clamp(position.X, min.X + half.X, max.X - half.X),
             Clamp(position.Y, min.Y + half.Y, max.Y - half.Y),
@@ -146,11 +151,13 @@ public class CameraController : Subject, ITouchable
     /// together, so the room's centre is seen whole, and then each piece beside the showpiece, left of the phone's
     /// corner, while the view has room for it; else at her alone. She stays right of the hub button's corner and
     /// left of the phone's where the view leaves room for both, even where that cuts the showpiece at the right
-    /// edge; no piece beside the showpiece is added at the cost of the button's corner. Clamped to the area.
+    /// edge; no piece beside the showpiece is added at the cost of the button's corner. The view then moves the
+    /// least it can so that no kept piece is cut at an edge or hidden under a corner, giving up a later kept piece
+    /// where it cannot also keep that one. Clamped to the area.
     /// </summary>
     public Vector3 FramingOf(Vector3 client, float clientHalfWidth)
     {
-        var width = m_CameraDimensions.X;
+        var width = CameraDimensions.X;
         // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
         var hub = 2f * clientHalfWidth + m_HubCornerWidth + m_PhoneCornerWidth <= width ? m_HubCornerWidth : 0f;
         var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
@@ -167,12 +174,90 @@ public class CameraController : Subject, ITouchable
             (min, max) = wider;
         }
         var x = fits ? (min + max) / 2f : client.X;
+        var (lowest, highest) = (float.MinValue, float.MaxValue);
         if (2f * clientHalfWidth + hub + m_PhoneCornerWidth <= width)
         {
-            x = MathF.Max(x, client.X + clientHalfWidth + m_PhoneCornerWidth - width / 2f);
-            x = MathF.Min(x, client.X - clientHalfWidth - hub + width / 2f);
+            lowest = client.X + clientHalfWidth + m_PhoneCornerWidth - width / 2f;
+            highest = client.X - clientHalfWidth - hub + width / 2f;
+            x = MathF.Min(MathF.Max(x, lowest), highest);
         }
+        if (m_MapCollider.IsAlive())
+        {
+            var (areaMin, areaMax) = AreaBounds(m_MapCollider);
+            lowest = MathF.Max(lowest, areaMin.X + width / 2f);
+            highest = MathF.Min(highest, areaMax.X - width / 2f);
+        }
+        if (lowest <= highest)
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest);
         return ClampPosition(client with { X = x });
+    }
+
+    /// <summary>
+    /// The view's middle nearest x, between the bounds, where the kept pieces stand whole: each piece in turn is kept
+    /// while a place is left where it and those kept before it all are, and given up where none is.
+    /// </summary>
+    float KeptWhole(float x, float lowest, float highest)
+    {
+        if (m_Kept.Length != m_KeptWhole.Length)
+            m_Kept = new bool[m_KeptWhole.Length];
+        Array.Clear(m_Kept);
+        var place = x;
+        for (var i = 0; i < m_KeptWhole.Length; i++)
+        {
+            m_Kept[i] = true;
+            var nearest = NearestClear(x, lowest, highest);
+            if (float.IsNaN(nearest))
+                m_Kept[i] = false;
+            else
+                place = nearest;
+        }
+        return place;
+    }
+
+    /// <summary>The nearest clear place: x itself, a bound, or an end of a stretch where an edge falls on a kept piece.</summary>
+    float NearestClear(float x, float lowest, float highest)
+    {
+        var best = Nearer(float.NaN, x, x, lowest, highest);
+        best = Nearer(best, lowest, x, lowest, highest);
+        best = Nearer(best, highest, x, lowest, highest);
+        for (var i = 0; i < m_KeptWhole.Length; i++)
+        {
+            for (var side = 0; m_Kept[i] && side < 2; side++)
+            {
+                var (from, to) = Blocked(m_KeptWhole[i], side);
+                best = Nearer(best, from, x, lowest, highest);
+                best = Nearer(best, to, x, lowest, highest);
+            }
+        }
+        return best;
+    }
+
+    float Nearer(float best, float candidate, float x, float lowest, float highest)
+    {
+        if (candidate < lowest - EDGE_SLACK || candidate > highest + EDGE_SLACK)
+            return best;
+        for (var i = 0; i < m_KeptWhole.Length; i++)
+        {
+            for (var side = 0; m_Kept[i] && side < 2; side++)
+            {
+                var (from, to) = Blocked(m_KeptWhole[i], side);
+                if (candidate > from + EDGE_SLACK && candidate < to - EDGE_SLACK)
+                    return best;
+            }
+        }
+        return float.IsNaN(best) || MathF.Abs(candidate - x) < MathF.Abs(best - x) ? candidate : best;
+    }
+
+    /// <summary>
+    /// The stretch of the view's middle over which its left edge (side 0) or its right edge (side 1), with its
+    /// corner for a low piece, falls on the piece.
+    /// </summary>
+    (float From, float To) Blocked((float Min, float Max, bool Low) piece, int side)
+    {
+        var half = CameraDimensions.X / 2f;
+        return side == 0
+            ? (piece.Min - (piece.Low ? m_HubCornerWidth : 0f) + half, piece.Max + half)
+            : (piece.Min - half, piece.Max + (piece.Low ? m_PhoneCornerWidth : 0f) - half);
     }
 
     public bool OnTouchBegan(TouchEvent evt)
@@ -244,6 +329,15 @@ public class CameraController : Subject, ITouchable
         m_TouchableComponent = null;
         base.OnDestroy();
     }
+
+    /// <summary>The main camera's view in world units, as it is now: the window may change its shape at any time.</summary>
+    Vector2 CameraDimensions =>
+        m_MainCamera.IsAlive()
+            ? new Vector2(
+                2f * m_MainCamera.m_OrthographicSize * m_MainCamera.Aspect,
+                2f * m_MainCamera.m_OrthographicSize
+            )
+            : Vector2.Zero;
 
     Vector3 CameraPosition => m_MainCamera.IsAlive() ? m_MainCamera.Owner.Position : m_NewCameraPosition;
 

@@ -31,6 +31,9 @@ public class ClientRequestTransition : Component
     /// <summary>Only its x is used; the height follows from the client's own.</summary>
     public Vector3 m_TargetPosition;
     public Vector3 m_TargetScale = Vector3.One;
+
+    /// <summary>Added to the target's x on screens narrower than 16:9, where the popup's pages stand further right.</summary>
+    public float m_NarrowShift;
     public InterpolateValue.EaseType m_EaseType = InterpolateValue.EaseType.QuadOut;
     public AudioClip? m_TransitionSFX;
 
@@ -65,9 +68,18 @@ public class ClientRequestTransition : Component
         anchor.Position = m_StartPosition;
         clientAnchor.ChangeLayer(LayerConstants.GUI);
 
-        m_EndPosition = new Vector3(m_TargetPosition.X, TARGET_TOP - ScaledHeight(clientAnchor), TRANSITION_DEPTH);
+        var narrow = gui.IsAlive() && gui.Aspect < ViewShape.USUAL_ASPECT - 0.01f;
+        m_EndPosition = new Vector3(
+            m_TargetPosition.X + (narrow ? m_NarrowShift : 0f),
+            TARGET_TOP - ScaledHeight(clientAnchor),
+            TRANSITION_DEPTH
+        );
         m_CurrentTime = 0f;
         clientAnchor.HideBubble();
+        // The other waiting clients' bubbles would stand over the popup, sharp over its picture of the shop and cut
+        // by the screen's edges; the idle shop shows them again.
+        if (anchor.Parent is { } clients && clients.IsAlive() && clients.Get<ClientController>() is { } controller)
+            controller.ToggleBubbles(false);
         m_IsAnimating = true;
         // The phone is the boutique's: left up, it would stand over the dress-up's buttons.
         if (!CellphoneAnimator.IsInstanceNull)

@@ -26,10 +26,10 @@ public static class BoutiqueArt
     public const float SHOWPIECE_MAX_X = 1870f;
 
     /// <summary>
-    /// The x spans the first view adds beside the showpiece while they fit: the door just right of the alcove, then
+    /// The displays the first view adds beside the showpiece while they fit: the door just right of the alcove, then
     /// the cabinet behind the couch.
     /// </summary>
-    public static readonly (float Min, float Max)[] BESIDE_SHOWPIECE = [(1865f, 2105f), (595f, 895f)];
+    public static readonly string[] BESIDE_SHOWPIECE = ["ENTRANCE", "ClothesDisplay"];
 
     /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
     public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];

@@ -20,12 +20,12 @@ public static partial class BoutiqueScene
     /// <summary>The client anchors, left to right, with their side of the shop, clear of the mannequins; their names are saved.</summary>
     static readonly (string Name, float X, ClientAnchor.eSide Side)[] ANCHORS =
     [
-        ("Anchor_01", 450f, ClientAnchor.eSide.LEFT),
-        ("Anchor_02", 760f, ClientAnchor.eSide.LEFT),
-        (TUTORIAL_ANCHOR, 1040f, ClientAnchor.eSide.LEFT),
-        ("Anchor_04", 2230f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_01", 500f, ClientAnchor.eSide.LEFT),
+        ("Anchor_02", 860f, ClientAnchor.eSide.LEFT),
+        (TUTORIAL_ANCHOR, 1110f, ClientAnchor.eSide.LEFT),
+        ("Anchor_04", 2150f, ClientAnchor.eSide.RIGHT),
         ("Anchor_05", 2480f, ClientAnchor.eSide.RIGHT),
-        ("Anchor_06", 2760f, ClientAnchor.eSide.RIGHT),
+        ("Anchor_06", 2820f, ClientAnchor.eSide.RIGHT),
     ];
     static readonly Vector2 CLIENT_BUTTON_SIZE = new(240f, 430f);
 

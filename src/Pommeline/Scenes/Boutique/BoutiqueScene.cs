@@ -5,6 +5,8 @@ using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
 using Pommeline.Boutique;
+using Pommeline.Rewards;
+using Pommeline.Scenes.ClientPopup;
 using Pommeline.Scenes.DebugMenu;
 using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.Kit;
@@ -100,7 +102,8 @@ public static partial class BoutiqueScene
                 .Add(
                     new ClientRequestTransition
                     {
-                        m_TargetPosition = new Vector3(-330f, 0f, 0f),
+                        m_TargetPosition = ClientPopupScene.PUPPET_PLACE with { Y = 0f },
+                        m_NarrowShift = ClientPopupScene.NARROW_PAGE_SHIFT,
                         m_TargetScale = new Vector3(1f, 1f, 1f),
                         m_TransitionSFX = Sound(TRANSITION_SOUND),
                     }
@@ -172,11 +175,65 @@ public static partial class BoutiqueScene
                 m_ShowpieceMaxX = World(BoutiqueArt.SHOWPIECE_MAX_X),
                 m_BesideShowpiece =
                 [
-                    .. BoutiqueArt.BESIDE_SHOWPIECE.Select(span => (World(span.Min), World(span.Max))),
+                    .. BoutiqueArt
+                        .BESIDE_SHOWPIECE.Select(UpgradeScene.Span)
+                        .OfType<(float Min, float Max, float Foot)>()
+                        .Select(span => (World(span.Min), World(span.Max))),
                 ],
                 m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
                 m_HubCornerWidth = HubButtonScenes.CORNER_WIDTH,
+                m_KeptWhole = [.. KeptWhole()],
             }
         );
+    }
+
+    /// <summary>
+    /// The pieces of the shop a view of a client keeps whole, those a child looks for first: the dress forms on the
+    /// floor, the chandelier over the podium, the door and its sign, the cabinet, the podium's form, the rack of
+    /// clothes, then the rest of the furniture.
+    /// </summary>
+    public static readonly string[] KEPT_WHOLE =
+    [
+        "Mannequin_Left",
+        "Mannequin_Right",
+        eRewardId.CHANDELIER.Value,
+        eRewardId.PODIUM.Value,
+        eRewardId.ENTRANCE.Value,
+        BoutiqueArt.OPEN_SIGN,
+        "ClothesDisplay",
+        "Mannequin_Podium",
+        "ClothesRack",
+        eRewardId.MIRROR_BIG.Value,
+        eRewardId.MIRROR_SMALL.Value,
+        eRewardId.TABLE_SMALL.Value,
+        eRewardId.TABLE_BIG.Value,
+        eRewardId.COUCH.Value,
+        eRewardId.LIGHT_BIG.Value,
+        BoutiqueArt.FABRIC_CRATE,
+        BoutiqueArt.PLANT,
+    ];
+
+    // The phone's top stands about 210 over the view's bottom edge, the hub button's corner 190: a piece whose foot
+    // is lower reaches behind them.
+    public const float CORNER_HEIGHT = 215f;
+
+    static IEnumerable<(float Min, float Max, bool Low)> KeptWhole()
+    {
+        foreach (var name in KEPT_WHOLE)
+        {
+            var span =
+                UpgradeScene.Span(name)
+                ?? (
+                    BoutiqueArt.PIVOTS.TryGetValue(name, out var pivot)
+                        ? UpgradeScene.SpanOf(pivot.X, BoutiqueArt.HEIGHT - pivot.Y, name)
+                        : null
+                );
+            if (span is { } drawn)
+                yield return (
+                    drawn.Min - BoutiqueArt.WIDTH / 2f,
+                    drawn.Max - BoutiqueArt.WIDTH / 2f,
+                    drawn.Foot < CORNER_HEIGHT
+                );
+        }
     }
 }

@@ -43,11 +43,11 @@ public static class UpgradeScene
         (eRewardId.PODIUM, 1700f, 98f, 35f, 1),
         (eRewardId.CARPET, 1700f, 0f, 50f, 1),
         (eRewardId.COUCH, 700f, 28f, 30f, 1),
-        (eRewardId.TABLE_SMALL, 960f, 48f, 32f, 1),
+        (eRewardId.TABLE_SMALL, 250f, 48f, 32f, 1),
         (eRewardId.LIGHT_BIG, 380f, 48f, 33f, 1),
         (eRewardId.MIRROR_BIG, 1430f, 188f, 55f, 1),
         (eRewardId.MIRROR_SMALL, 3130f, 508f, 56f, 1),
-        (eRewardId.TABLE_BIG, 2400f, 43f, 34f, 1),
+        (eRewardId.TABLE_BIG, 2370f, 43f, 34f, 1),
     ];
 
     /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
@@ -55,19 +55,22 @@ public static class UpgradeScene
     [
         // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them.
         ("Mannequin_Podium", 1700f, 178f, 31f, 0.62f),
-        ("Mannequin_Left", 1285f, 68f, 44f, 0.8f),
-        ("Mannequin_Right", 2990f, 68f, 44f, 0.8f),
+        ("Mannequin_Left", 1370f, 68f, 44f, 0.8f),
+        ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
     [
         ("ClothesDisplay", 745f, 218f, 60f),
-        ("ClothesRack", 2750f, 38f, 45f),
+        ("ClothesRack", 2700f, 38f, 45f),
     ];
 
     /// <summary>The knob on a dress form's neck, and its height above the form's feet, in the form's own units.</summary>
     public const string KNOB = "MannequinKnob";
     public const string KNOB_OBJECT = "Knob";
+
+    /// <summary>Half the width of a dress form in its widest gown, in the form's own units.</summary>
+    const float FORM_HALF_WIDTH = 110f;
     const float FORM_NECK_Y = 398f;
     const float KNOB_Z = -0.05f;
 
@@ -204,6 +207,43 @@ public static class UpgradeScene
                 .Add(new TolvaSprite { m_AtlasData = atlas, m_CurrentSprite = $"{sprite}_{i}" });
         }
         return template;
+    }
+
+    /// <summary>
+    /// The span a display is drawn over across the shop, from the shop's left edge, with both of its looks, and the
+    /// height of its foot over the floor's bottom edge; none for a name that is no single display. A dress form is
+    /// taken as wide as a full gown on it.
+    /// </summary>
+    public static (float Min, float Max, float Foot)? Span(string name)
+    {
+        foreach (var (form, x, y, _, scale) in MANNEQUINS)
+            if (form == name)
+                return (x - FORM_HALF_WIDTH * scale, x + FORM_HALF_WIDTH * scale, y);
+        foreach (var (id, x, y, _, pieces) in DECOR)
+            if (id.Value == name && pieces == 1)
+                return SpanOf(x, y, id.Value + PLAIN, id.Value + SPLENDID);
+        foreach (var (display, x, y, _) in CLOTHES_DISPLAYS)
+            if (display == name)
+                return SpanOf(x, y, display);
+        return null;
+    }
+
+    /// <summary>The span of sprites drawn around a pivot at (x, y) of the shop, y up from the floor's bottom edge.</summary>
+    internal static (float Min, float Max, float Foot)? SpanOf(float x, float y, params string[] sprites)
+    {
+        if (TolvaSpriteAtlasData.Load(ATLAS) is not { } atlas)
+            return null;
+        (float Min, float Max, float Foot)? span = null;
+        foreach (var sprite in sprites)
+        {
+            if (Extent(atlas, sprite) is not { } drawn)
+                continue;
+            var (min, max, foot) = (x + drawn.Min.X, x + drawn.Max.X, y + drawn.Min.Y);
+            span = span is { } was
+                ? (MathF.Min(was.Min, min), MathF.Max(was.Max, max), MathF.Min(was.Foot, foot))
+                : (min, max, foot);
+        }
+        return span;
     }
 
     /// <summary>A box around the look's drawing, for the payoff's camera and overlay.</summary>

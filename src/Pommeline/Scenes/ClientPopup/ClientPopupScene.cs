@@ -42,9 +42,11 @@ public static class ClientPopupScene
     public const float REQUIREMENT_ROW_HEIGHT = 80f;
     const float TAIL_INSET = 5f;
     const float NARRATIVE_INSET = 44f;
-    const float ARROW_X = 470f;
     const float WIDE_ARROW_X = 605f;
     const float NARROW_ARROW_X = 452f;
+
+    // The page is laid out for 16:9; at 4:3 its right margin is wider than the bubble needs.
+    public const float NARROW_PAGE_SHIFT = 60f;
     const float ARROW_Y = -20f;
     const string PAGE_FACE = "Round_Lilac_Normal";
     const string PAGE_GLYPH = "GlyphChevron";
@@ -111,16 +113,17 @@ public static class ClientPopupScene
         controller.m_ScrollData = data.Add(new ScrollData { m_SortComponentList = false });
 
         // Paging is not going back: lilac round chevrons at the sides, never the coral arrow of the top bar's close.
-        var left = Arrow(root, "LeftArrow", -ARROW_X, pointsLeft: true);
-        var right = Arrow(root, "RightArrow", ARROW_X, pointsLeft: false);
-        // On wider screens the arrows move out towards the edges, clear of the enlarged client.
+        var left = Arrow(root, "LeftArrow", -WIDE_ARROW_X, pointsLeft: true);
+        var right = Arrow(root, "RightArrow", WIDE_ARROW_X, pointsLeft: false);
+        // On wider screens the arrows move out towards the edges, clear of the enlarged client. At 4:3 they stand
+        // whole inside the edges, low, and the pages move right, so that the client clears the left one.
         root.Add(
             new PositionByAspectRatio
             {
                 m_AspectRatioLists =
                 [
-                    ArrowPlaces(new sAspectRatio(4, 3), ARROW_X, left, right),
-                    ArrowPlaces(new sAspectRatio(16, 9), WIDE_ARROW_X, left, right),
+                    ArrowPlaces(new sAspectRatio(4, 3), NARROW_ARROW_X, left, right, list, NARROW_PAGE_SHIFT),
+                    ArrowPlaces(new sAspectRatio(16, 9), WIDE_ARROW_X, left, right, list, 0f),
                 ],
             }
         );
@@ -143,7 +146,9 @@ public static class ClientPopupScene
         sAspectRatio shape,
         float x,
         UIButton left,
-        UIButton right
+        UIButton right,
+        SceneObject pages,
+        float shift
     ) =>
         new(shape)
         {
@@ -151,6 +156,7 @@ public static class ClientPopupScene
             [
                 new() { ObjectToScale = left.Owner, Position = new Vector3(-x, ARROW_Y, -20) },
                 new() { ObjectToScale = right.Owner, Position = new Vector3(x, ARROW_Y, -20) },
+                new() { ObjectToScale = pages, Position = new Vector3(shift, 0, 0) },
             ],
         };
 
