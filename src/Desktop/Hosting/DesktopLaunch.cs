@@ -18,6 +18,9 @@ public static class DesktopLaunch
     public const int EXIT_CONTENT = 3;
     public const int EXIT_DISPLAY = 4;
 
+    /// <summary>Logged once the quit has put everything on disk, before the window closes and the process ends.</summary>
+    public const string SAVED_AT_QUIT = "Everything is saved; the game is closing.";
+
     /// <param name="arguments">
     /// The command line; <c>--data DIR</c> chooses the data folder, <c>--window WIDTHxHEIGHT</c> the window's size
     /// and with it the game's shape.
@@ -72,6 +75,8 @@ public static class DesktopLaunch
         }
         // The process ends with this run, and the window goes as the run ends.
         window.EndsWithProcess = true;
+        // The record of compiled code is written beside the quit, not after it in the process's end.
+        window.Quitting += Engine.Hosting.CodeProfile.EndBeside;
         DesktopHost host;
         try
         {
@@ -89,6 +94,10 @@ public static class DesktopLaunch
         if (!host.ClosedBeforeFrames())
             start(host);
         host.Run();
+        // The quit has written everything of the player's and waited for what was being written: what is left (the
+        // window, the sound, the process's end) writes none of it, so from here on a kill loses nothing.
+        Log.Info(SAVED_AT_QUIT);
+        Engine.Hosting.CodeProfile.WaitForEnd();
         return EXIT_OK;
     }
 

@@ -149,6 +149,13 @@ public static partial class Preferences
     /// </summary>
     static void WriteAtFrameEnd()
     {
+        if (!m_WritesInBackground || Host.Current is null or { HasQuit: true })
+        {
+            // After quit a write still under way is waited for too, changes or none: once quit returns, the
+            // process may end at any moment.
+            FlushIfChanged();
+            return;
+        }
         if (m_Writing is { IsCompleted: true } done)
         {
             m_Writing = null;
@@ -156,14 +163,7 @@ public static partial class Preferences
             Written(done.Result);
 #pragma warning restore RS0030
         }
-        if (!m_Changed)
-            return;
-        if (!m_WritesInBackground || Host.Current is null or { HasQuit: true })
-        {
-            Flush();
-            return;
-        }
-        if (m_Writing is not null)
+        if (!m_Changed || m_Writing is not null)
             return;
         StartWrite(Folder, FilePath, Serialize(), m_LoadedClean);
     }

@@ -109,6 +109,21 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Quit_returns_only_once_a_background_write_under_way_has_landed()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        using var disk = HeldFileSystem.HoldingAPreferencesWrite(host);
+        // Nothing changed since the held write began; it is let go as the quit starts its last stage, so only a
+        // quit that waits for it returns with it landed.
+        host.Quitted += disk.Release.Set;
+        host.Quit();
+
+        Assert.False(Preferences.HasChanges, "The quit returned with a write still under way.");
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(5, Preferences.GetInt("fame"));
+    }
+
+    [Fact]
     public void A_flush_by_name_during_a_background_write_waits_for_it_and_leaves_the_newer_values_on_disk()
     {
         using var host = new Engine.Hosting.HeadlessHost();

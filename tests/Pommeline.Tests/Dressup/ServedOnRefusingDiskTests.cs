@@ -1,6 +1,7 @@
 using Engine.Storage;
 using Pommeline.Analytics;
 using Pommeline.Analytics.Trackers;
+using Pommeline.ClientPopup;
 using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Scoring;
 using Pommeline.Tests.Analytics;
@@ -53,11 +54,14 @@ public sealed class ServedOnRefusingDiskTests : IDisposable
     }
 
     [Fact]
-    public void The_completions_analytics_wait_for_the_disk_to_mend_and_then_go_once_each_in_order()
+    public void What_counts_the_served_clients_waits_for_the_disk_to_mend_and_then_goes_once_each_in_order()
     {
         var seen = (string?)FreshRun.Invoke(typeof(ServedOnRefusingDiskTests), nameof(ReportsOnRefusingDisk), m_Folder);
 
-        Assert.Equal("refusing: [] 0, 0 of 2 saved; mended: [1 2] 2; working: [1 2 3] 3, 3 of 3 saved", seen);
+        Assert.Equal(
+            "refusing: [] 0, 0 of 2 saved; mended: [1 2 left@2] 2; working: [1 2 left@2 3] 3, 3 of 3 saved",
+            seen
+        );
     }
 
     const string CLIENTS_PROPERTY = "TOTAL_NB_CUSTOMERS_COMPLETED";
@@ -69,13 +73,18 @@ public sealed class ServedOnRefusingDiskTests : IDisposable
         Tolva.Persistence.Manager.SaveManager.PrewarmInstance();
         var service = RecordingTelemetry.Start();
         var requests = RequestManager.Instance;
+        // Each served client by her number, and a bubble left by the served count it carries.
         string Sent() =>
-            $"[{string.Join(' ', service.Named(Telemetry.COMPLETE_CUSTOMER).Select(logged => logged!["customer_nb"]))}] "
+            $"[{string.Join(' ', service.Events.Where(Told).Select(logged => (logged.Name == Telemetry.COMPLETE_CUSTOMER ? "" : "left@") + logged.Parameters!["customer_nb"]))}] "
             + (service.Properties.GetValueOrDefault(CLIENTS_PROPERTY) ?? "0");
 
         Files.System = new FaultyFileSystem(1);
         ServeThroughTheDressup();
         ServeThroughTheDressup();
+        // The next client's bubble left meanwhile counts the two served, whom the disk has not taken yet.
+        var bubble = new ClientRequestTelemetry(requests.GetActiveRequests()[0].RequestData);
+        bubble.Reset();
+        bubble.OnBubbleExited(null, [ClientPopupEvent.eExitType.Close]);
         // Frames go on, and each retry of the write is refused too.
         for (var i = 0; i < 3; i++)
             world.Host.Step();
@@ -92,6 +101,9 @@ public sealed class ServedOnRefusingDiskTests : IDisposable
         ServeThroughTheDressup();
         return $"refusing: {refusing}; mended: {mended}; working: {Sent()}, {requests.TotalSaved} of {requests.TotalCompleted} saved";
     }
+
+    static bool Told((string Name, Dictionary<string, string>? Parameters) logged) =>
+        logged.Name is Telemetry.COMPLETE_CUSTOMER or Telemetry.CLOSE_CLIENT_REQUEST_SCREEN;
 
     /// <summary>The first waiting client, dressed in what she asks for and served with the dress-up's tracker on.</summary>
     static void ServeThroughTheDressup()

@@ -19,16 +19,20 @@ public sealed class ClientRequestTelemetry(RequestData request) : TelemetryTrack
         DidSkipText = false;
     }
 
+    /// <summary>
+    /// Logs how the bubble was left, with the clients served so far; sent once they are all on disk, after what
+    /// tells of them, since its count would otherwise name a client that a refusing disk has not taken yet.
+    /// </summary>
     public void OnBubbleExited(object? sender, object?[] args)
     {
         if (args.Length == 0 || args[0] is not ClientPopupEvent.eExitType exit)
             return;
-        Telemetry.CloseClientRequestScreen(
-            RequestManager.Instance.TotalCompleted.ToString(CultureInfo.InvariantCulture),
-            m_CurrentRequest.ClientId,
-            exit.ToString().ToLowerInvariant(),
-            GetDuration(),
-            DidSkipText ? "True" : "False"
-        );
+        var requests = RequestManager.Instance;
+        var served = requests.TotalCompleted.ToString(CultureInfo.InvariantCulture);
+        var client = m_CurrentRequest.ClientId;
+        var how = exit.ToString().ToLowerInvariant();
+        var duration = GetDuration();
+        var skipped = DidSkipText ? "True" : "False";
+        requests.ReportWhenSaved(() => Telemetry.CloseClientRequestScreen(served, client, how, duration, skipped));
     }
 }
