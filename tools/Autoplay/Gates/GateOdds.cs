@@ -83,11 +83,16 @@ sealed class GateOdds(GameRun run, int seed)
         public int[] AnswerAt { get; } = new int[16];
         public int[] TappedAt { get; } = new int[16];
 
+        // A gate whose keys enter no picture (the number gate) has no right key to count.
         public string Describe(int keys) =>
             $"judged once, twice, ...: {string.Join(", ", Judged.Select(pair => $"{pair.Key}: {pair.Value}"))};"
-            + $" {RightTaps} of {JudgedTaps} judged taps right ({RightTaps / (double)Math.Max(1, JudgedTaps):0.000});"
-            + $" answer on key 1..{keys}: {string.Join(" ", AnswerAt.Take(keys))};"
-            + $" judged taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}";
+            + (
+                AnswerAt.Sum() == 0
+                    ? ""
+                    : $" {RightTaps} of {JudgedTaps} judged taps right ({RightTaps / (double)Math.Max(1, JudgedTaps):0.000});"
+                        + $" answer on key 1..{keys}: {string.Join(" ", AnswerAt.Take(keys))};"
+            )
+            + $" judging taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}";
     }
 
     AgeGate.eResult Once(AgeGateBuilder builder)
