@@ -40,7 +40,16 @@ public sealed class Font
         Ascent = -metrics.Ascent / MEASURE_SIZE;
         Descent = metrics.Descent / MEASURE_SIZE;
         LineHeight = (metrics.Descent - metrics.Ascent + metrics.Leading) / MEASURE_SIZE;
+        // Where the ink of ordinary words reaches: capitals and marks above the baseline, tails below it. The
+        // ascent and descent leave room for accents and the lowest marks of every script, well past that ink.
+        font.MeasureText(INK_TOPS, out var tops);
+        font.MeasureText(INK_TAILS, out var tails);
+        InkAbove = tops.Height > 0f ? -tops.Top / MEASURE_SIZE : Ascent;
+        InkBelow = tails.Height > 0f ? tails.Bottom / MEASURE_SIZE : Descent;
     }
+
+    const string INK_TOPS = "H#dl";
+    const string INK_TAILS = "gjpqy";
 
     /// <summary>
     /// The same family with its bold face as the plain one, for a text that is bold as a whole; itself when the
@@ -93,6 +102,12 @@ public sealed class Font
 
     /// <summary>Baseline to baseline, in ems, before any extra line spacing.</summary>
     public float LineHeight { get; }
+
+    /// <summary>How far the ink of capitals, ascenders and marks such as "#" reaches above the baseline, in ems.</summary>
+    public float InkAbove { get; }
+
+    /// <summary>How far the ink of descenders ("g", "p", "y") reaches below the baseline, in ems.</summary>
+    public float InkBelow { get; }
 
     /// <summary>The advance of one character in ems.</summary>
     public float Advance(int codepoint, eFontStyle style)

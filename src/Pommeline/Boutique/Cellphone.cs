@@ -4,12 +4,19 @@ using Tolva.UI.Panels;
 
 namespace Pommeline.Boutique;
 
-/// <summary>The phone that stands for the social feed: it fades in and out, and its button works only while it is shown.</summary>
+/// <summary>
+/// The phone that stands for the social feed: it fades in and out, and its button works only while it is shown. While
+/// the phone can be seen, a touch area under its button takes the taps the button refuses when it is off, so that a
+/// tap on the phone does nothing rather than go on to a client standing behind it.
+/// </summary>
 public sealed class Cellphone : AlphaShowHide
 {
     public UIButton m_Button = null!;
     public TolvaSprite m_BaseAsset = null!;
     public TolvaSprite m_ScreenAsset = null!;
+
+    /// <summary>After the phone's button and before the clients in the touch order; on while the phone can be seen.</summary>
+    public UIButton? m_OffTapCatcher;
 
     public override void Initialize()
     {
@@ -34,5 +41,8 @@ public sealed class Cellphone : AlphaShowHide
     {
         m_BaseAsset.Alpha = alpha;
         m_ScreenAsset.Alpha = 0;
+        // A phone faded out lets the taps through to what stands behind it.
+        if (m_OffTapCatcher.IsAlive() && m_OffTapCatcher.IsEnabled != alpha > 0f)
+            m_OffTapCatcher.SetEnabled(alpha > 0f);
     }
 }

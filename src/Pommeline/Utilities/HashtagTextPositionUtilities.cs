@@ -35,18 +35,25 @@ public static class HashtagTextPositionUtilities
     // The pieces' height scale once the label itself is sized to the line: their own, so the round ends stay round.
     const float UPRIGHT = 1f;
 
-    // However tight the lines, a pill holds its word's capitals and the tails of its letters, in ems.
+    // However small the words' ink, a pill stands at least this tall, in ems.
     const float MIN_PILL_HEIGHT = 1.3f;
 
-    // And it stands that much taller than the font's reach above and below the line, so that its outline clears
-    // the tail of a "y" and the top of a "#".
-    const float PILL_REACH_MARGIN = 1.1f;
+    /// <summary>
+    /// The share of a pill's height inside its outline, as the label's art draws it: a fill 36 high in caps 42 high.
+    /// </summary>
+    public const float PILL_FILL_SHARE = 36f / 42f;
+
+    /// <summary>The pill's fill reaches this far past the ink of its word's capitals and tails, in ems.</summary>
+    public const float PILL_INK_MARGIN = 0.14f;
 
     /// <summary>
     /// The clear space, in ems, that a pill keeps from a pill on the line below it: a text with pills on following
     /// lines is spaced that much wider than its pills are tall.
     /// </summary>
     public const float PILL_LINE_GAP = 0.22f;
+
+    /// <summary>The clear space, in ems, that a pill keeps from the words of the lines above and below it.</summary>
+    public const float PILL_INK_GAP = 0.1f;
 
     /// <summary>Where a hashtag's opening "#" starts in the world, and how wide the hashtag is with both marks.</summary>
     public readonly struct sHashtagInfo(Vector3 position, float textWidth)
@@ -176,29 +183,34 @@ public static class HashtagTextPositionUtilities
     }
 
     /// <summary>
-    /// Spaces a wrapped text's lines wider when two following lines hold hashtags, so that their pills stand clear
-    /// of each other; any other text keeps its spacing and its place. <paramref name="fit"/>, when given, fits the
-    /// spaced text to its box again.
+    /// Spaces a wrapped text's lines as wide as its pills need: a pill stands clear of the words on the lines above
+    /// and below it, and of a pill on the next line. A text without a pill, or of a single line, keeps its spacing,
+    /// and so does one whose lines are roomy enough already. <paramref name="fit"/>, when given, fits the spaced text
+    /// to its box again.
     /// </summary>
     public static void SpaceForPills(TextRenderer textMesh, BoundedText? fit)
     {
         var text = textMesh.Text;
         var above = false;
+        var any = false;
         var following = false;
+        var lines = 0;
         var start = 0;
-        while (start <= text.Length && !following)
+        while (start <= text.Length)
         {
             var end = text.IndexOf(NEW_LINE_CHAR, start);
             if (end < 0)
                 end = text.Length;
             var holds = HoldsHashtag(text[start..end]);
-            following = holds && above;
+            following |= holds && above;
+            any |= holds;
             above = holds;
+            lines++;
             start = end + 1;
         }
-        if (!following)
+        if (!any || lines < 2)
             return;
-        var spacing = SpacingForPills(textMesh, textMesh.LineSpacing);
+        var spacing = SpacingForPills(textMesh, textMesh.LineSpacing, following);
         if (spacing <= textMesh.LineSpacing)
             return;
         textMesh.LineSpacing = spacing;
@@ -207,23 +219,34 @@ public static class HashtagTextPositionUtilities
     }
 
     /// <summary>
-    /// The line spacing at which pills on following lines stand clear of each other: the text's own, unless its
-    /// lines are too tight for the shortest pill and <see cref="PILL_LINE_GAP"/> (on roomier lines the pill leaves
-    /// the padding between lines clear).
+    /// The line spacing at which a text's pills stand clear of the words on the lines above and below them, and,
+    /// with <paramref name="following"/>, of the pills on the next line: the text's own, unless its lines are too
+    /// tight for that.
     /// </summary>
-    public static float SpacingForPills(TextRenderer textMesh, float spacing)
+    public static float SpacingForPills(TextRenderer textMesh, float spacing, bool following)
     {
         var line = textMesh.Font.LineHeight * textMesh.Size;
         if (line <= 0f)
             return spacing;
-        return MathF.Max(spacing, (MinPillHeight(textMesh) + textMesh.Size * PILL_LINE_GAP) / line);
+        var half = PillHeight(textMesh) / 2f;
+        // A pill stands on its word's ink middle, so the ink of the next line starts half the words' reach off
+        // that line's middle.
+        var font = textMesh.Font;
+        var needed = half + (font.InkAbove + font.InkBelow) * textMesh.Size / 2f + PILL_INK_GAP * textMesh.Size;
+        if (following)
+            needed = MathF.Max(needed, 2f * half + PILL_LINE_GAP * textMesh.Size);
+        return MathF.Max(spacing, needed / line);
     }
 
-    /// <summary>The shortest pill that holds a word of the text, its capitals and tails with room to spare.</summary>
-    static float MinPillHeight(TextRenderer textMesh)
+    /// <summary>
+    /// How tall a pill stands in a text: its fill holds the ink of its word's capitals and tails with a margin to
+    /// spare, whatever the spacing of the text's lines, which makes room for it instead.
+    /// </summary>
+    static float PillHeight(TextRenderer textMesh)
     {
-        var reach = (textMesh.Font.Ascent + textMesh.Font.Descent) * PILL_REACH_MARGIN;
-        return textMesh.Size * MathF.Max(MIN_PILL_HEIGHT, reach);
+        var font = textMesh.Font;
+        var ink = (font.InkAbove + font.InkBelow + 2f * PILL_INK_MARGIN) / PILL_FILL_SHARE;
+        return textMesh.Size * MathF.Max(MIN_PILL_HEIGHT, ink);
     }
 
     static bool HoldsHashtag(string line)
@@ -239,8 +262,8 @@ public static class HashtagTextPositionUtilities
     }
 
     /// <summary>
-    /// Sizes a label for a line of the text: the pill as tall as the line leaves room for, never squashed, and its
-    /// word in the text's own size and typeface, so that it reads as one of the words around it.
+    /// Sizes a label for a line of the text: the pill as tall as its word's ink needs, never squashed, and its word
+    /// in the text's own size and typeface, so that it reads as one of the words around it.
     /// </summary>
     public static void FitToText(HashtagIcon icon, TextRenderer textMesh)
     {
@@ -263,18 +286,13 @@ public static class HashtagTextPositionUtilities
         icon.SetTextStyle(textMesh.Size / scale, textMesh.Font);
     }
 
-    /// <summary>The label's scale in the text's units: its pill fills the line but for the padding between lines.</summary>
-    static float PillScale(TextRenderer textMesh, float pillHeight)
-    {
-        var line = textMesh.Font.LineHeight * textMesh.Size * textMesh.LineSpacing;
-        var height = MathF.Max(line - TagManager.GetHashtagScalePadding(), MinPillHeight(textMesh));
-        return height / pillHeight;
-    }
+    /// <summary>The label's scale in the text's units, for a pill drawn <paramref name="pillHeight"/> tall.</summary>
+    static float PillScale(TextRenderer textMesh, float pillHeight) => PillHeight(textMesh) / pillHeight;
 
     static float NonZero(float value) => MathF.Abs(value) > 1e-6f ? MathF.Abs(value) : 1f;
 
     /// <summary>
-    /// Where the characters from <paramref name="startIndex"/> on start in the world, at the middle of their line,
+    /// Where the characters from <paramref name="startIndex"/> on start in the world, at the middle of their ink,
     /// and how wide <paramref name="wordLength"/> of them are; markup takes no width. Measured from the font's
     /// advances exactly as the text lays itself out.
     /// </summary>
@@ -285,7 +303,9 @@ public static class HashtagTextPositionUtilities
         var local = textMesh.LocalBounds;
         var lineStep = font.LineHeight * size * textMesh.LineSpacing;
         var column = (int)textMesh.Anchor % 3;
-        var y = local.Max.Y - (font.Ascent + font.Descent) * size * 0.5f;
+        // The middle of the words' ink, capitals to tails, where the pill stands: the middle of the ascent and
+        // descent lies higher, and a pill there held the tail of a "y" on its outline.
+        var y = local.Max.Y - font.Ascent * size + (font.InkAbove - font.InkBelow) * size * 0.5f;
         var lines = textMesh.Text.Split(NEW_LINE_CHAR);
         foreach (var line in lines)
         {

@@ -18,24 +18,31 @@ public sealed class PhoneOverClientsTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Theory]
-    [InlineData(1024, 768, false)]
-    [InlineData(1366, 768, false)]
-    [InlineData(1366, 768, true)]
-    [InlineData(2560, 1080, false)]
+    [InlineData(1024, 768, PHONE)]
+    [InlineData(1366, 768, PHONE)]
+    [InlineData(1366, 768, HER)]
+    [InlineData(1366, 768, PHONE_OFF)]
+    [InlineData(2560, 1080, PHONE)]
     public void A_client_scrolled_under_the_phone_leaves_it_the_tap_and_keeps_her_bubble_clear_of_it(
         int width,
         int height,
-        bool tapHer
+        string tap
     )
     {
         FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
-        FreshRun.Invoke(typeof(PhoneOverClientsTests), nameof(UnderThePhone), m_Folder, width, height, tapHer);
+        FreshRun.Invoke(typeof(PhoneOverClientsTests), nameof(UnderThePhone), m_Folder, width, height, tap);
     }
 
-    static void UnderThePhone(string folder, int width, int height, bool tapHer) =>
-        UpgradeSystem.BoutiqueDrawing.Run(() => UnderThePhoneDrawn(folder, width, height, tapHer));
+    // Where the tap lands: on the phone, on her beside it, or on the phone shown with its button off, as a tutorial
+    // leaves it.
+    const string PHONE = "phone";
+    const string HER = "her";
+    const string PHONE_OFF = "phone off";
 
-    static void UnderThePhoneDrawn(string folder, int width, int height, bool tapHer)
+    static void UnderThePhone(string folder, int width, int height, string tap) =>
+        UpgradeSystem.BoutiqueDrawing.Run(() => UnderThePhoneDrawn(folder, width, height, tap));
+
+    static void UnderThePhoneDrawn(string folder, int width, int height, string tap)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
@@ -69,6 +76,17 @@ public sealed class PhoneOverClientsTests : IDisposable
 
         // Her clients were served with no photo: the feed that the phone opens finds no picture for their posts.
         game.Expect("Screenshots");
+        if (tap == PHONE_OFF)
+        {
+            // A tap on something that is off does nothing: it does not go on to her behind the phone.
+            phone.m_Button.SetEnabled(false);
+            game.ClickAt((phoneBox.Min + phoneBox.Max) / 2f);
+            game.Host.RunFrames(120);
+            Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+            game.AssertNoErrors();
+            return;
+        }
+        var tapHer = tap == HER;
         if (tapHer)
             game.ClickAt(new Vector2((herBox.Min.X + phoneBox.Min.X) / 2f, (phoneBox.Max.Y + herBox.Max.Y) / 2f));
         else

@@ -198,7 +198,7 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(1664, 768)]
-    public void The_saved_dialog_over_a_post_keeps_its_close_button_clear_of_the_posts_back_arrow(
+    public void The_posts_back_arrow_stands_inside_its_card_and_the_saved_dialog_keeps_its_close_button_clear_of_it(
         int width,
         int height
     ) => fresh.Invoke(typeof(ClientPostTests), nameof(SavedOverPost), width, height);
@@ -224,6 +224,16 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         foreach (var back in layout.PostData!.m_BackButtons)
         {
             var arrow = back!.Owner.Get<BoxCollider>()!.Bounds;
+            // Inside the card's frame, not across its corner, with room for its shake.
+            var card = back.Owner.Parent!.FindChild("Frame")!.Get<SceneRenderer>()!.Bounds;
+            var inside = new[]
+            {
+                arrow.Min.X - card.Min.X,
+                card.Max.X - arrow.Max.X,
+                arrow.Min.Y - card.Min.Y,
+                card.Max.Y - arrow.Max.Y,
+            }.Min();
+            Assert.True(inside >= 20f, $"The post's back arrow {arrow} reaches past its card {card}.");
             var apart = new[]
             {
                 arrow.Min.X - close.Max.X,

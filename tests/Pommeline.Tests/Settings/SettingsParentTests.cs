@@ -85,6 +85,32 @@ public sealed class SettingsParentTests : IDisposable
     }
 
     [Fact]
+    public void While_the_start_over_prompt_is_open_the_settings_own_close_button_is_put_away() =>
+        Run(nameof(OneCloseButtonAtATime));
+
+    static void OneCloseButtonAtATime(string folder)
+    {
+        using var game = new ParentSession(folder);
+        game.ToIdleBoutique();
+        var view = game.OpenSettingsFromTopBar();
+        Assert.NotNull(view);
+        var close = view.Owner.GetInChildren<SettingsHeader>(includeInactive: true)!.m_HomeButtonFlowEffect!.Owner;
+        Assert.True(close.IsActiveInHierarchy, "the settings show no close button");
+
+        game.SelectAndSubmit(Section<ResetSection>(view).m_ResetButton!.Owner);
+        var prompt = game.Open<DialogPromptView>().Get<DialogPromptView>()!;
+        Assert.False(close.IsActiveInHierarchy, "the settings' close button shows beside the prompt's");
+        game.Click(prompt.m_CloseButton!.Owner);
+        game.Settle(() => FlowManager.Instance.CurrentView is SettingsView);
+        Assert.True(close.IsActiveInHierarchy, "the settings' close button never came back");
+
+        // It still closes the settings.
+        game.Click(close);
+        game.Settle(() => FlowManager.Instance.CurrentView is BoutiqueView);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void Closed_by_the_back_key_the_settings_give_the_boutique_back_its_top_bar_and_phone() =>
         Run(nameof(CloseByTheBackKey));
 

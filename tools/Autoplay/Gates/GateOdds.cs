@@ -53,17 +53,46 @@ sealed class GateOdds(GameRun run, int seed)
     /// <summary>The most keys that the last measured gate showed at once.</summary>
     public int KeysShown { get; private set; }
 
+    /// <summary>
+    /// What the last measured gate did with the taps: how many runs the gate judged once, twice or more often, how
+    /// many judged taps there were and how many of them were on the right picture, and on which key, counted row by
+    /// row, the answer stood and the judged taps landed.
+    /// </summary>
+    public sTally Tally { get; private set; } = new();
+
     /// <summary>How many of the runs passed the gate.</summary>
     public int Measure(Func<AgeGateBuilder> open, int runs)
     {
         var passed = 0;
         KeysShown = 0;
+        Tally = new sTally();
         for (var i = 0; i < runs; i++)
         {
             if (Once(open()) == AgeGate.eResult.SUCCESS)
                 passed++;
         }
         return passed;
+    }
+
+    /// <summary>The counts behind a gate's pass rate; see <see cref="Tally"/>.</summary>
+    public sealed class sTally
+    {
+        public SortedDictionary<int, int> Judged { get; } = [];
+        public int JudgedTaps { get; set; }
+        public int RightTaps { get; set; }
+        public int[] AnswerAt { get; } = new int[16];
+        public int[] TappedAt { get; } = new int[16];
+
+        // A gate whose keys enter no picture (the number gate) has no right key to count.
+        public string Describe(int keys) =>
+            $"judged once, twice, ...: {string.Join(", ", Judged.Select(pair => $"{pair.Key}: {pair.Value}"))};"
+            + (
+                AnswerAt.Sum() == 0
+                    ? ""
+                    : $" {RightTaps} of {JudgedTaps} judged taps right ({RightTaps / (double)Math.Max(1, JudgedTaps):0.000});"
+                        + $" answer on key 1..{keys}: {string.Join(" ", AnswerAt.Take(keys))};"
+            )
+            + $" judging taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}";
     }
 
     AgeGate.eResult Once(AgeGateBuilder builder)
@@ -73,6 +102,7 @@ sealed class GateOdds(GameRun run, int seed)
         builder.ShowAgeGate();
         if (!run.StepUntil(() => Keys().Count > 0, SECONDS))
             throw new RunFailure("The gate showed no key to tap.");
+        var judged = 0;
         for (var tap = 0; tap < MOST_TAPS && result is null; tap++)
         {
             if (!run.StepUntil(() => result is not null || Keys().Count > 0, SECONDS))
@@ -81,11 +111,28 @@ sealed class GateOdds(GameRun run, int seed)
                 break;
             KeysShown = Math.Max(KeysShown, m_Keys.Count);
             var key = m_Keys[m_Random.Next(m_Keys.Count)];
+            var gate = SceneObject.FindComponent<AgeGate>();
+            var attempts = gate?.Challenge?.AttemptsCount ?? 0;
+            var answer = (gate?.Challenge as ExitGateChallenge)?.Answer;
+            var order = InReadingOrder(m_Keys);
             run.Finger.Tap(key.Point, key.Label);
             run.Steps(FRAMES_BETWEEN_TAPS);
+            if (gate is null || !gate.IsAlive() || gate.Challenge?.AttemptsCount is not { } now || now == attempts)
+                continue;
+            judged++;
+            Tally.JudgedTaps++;
+            var tapped = order.IndexOf(key.Object);
+            if (tapped >= 0 && tapped < Tally.TappedAt.Length)
+                Tally.TappedAt[tapped]++;
+            var right = order.FindIndex(obj => Label(obj) == answer);
+            if (right >= 0 && right < Tally.AnswerAt.Length)
+                Tally.AnswerAt[right]++;
+            if (answer is not null && Label(key.Object) == answer)
+                Tally.RightTaps++;
         }
         if (result is not { } verdict)
             throw new RunFailure($"The gate was still open after {MOST_TAPS} random taps.");
+        Tally.Judged[judged] = Tally.Judged.GetValueOrDefault(judged) + 1;
         if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && run.Targets.TakesInput(), SECONDS))
             throw new RunFailure("The closed gate never gave the boutique back.");
         return verdict;
@@ -103,6 +150,25 @@ sealed class GateOdds(GameRun run, int seed)
                 m_Keys.Add(target);
         }
         return m_Keys;
+    }
+
+    /// <summary>The keys' objects row by row, whatever order the hit-test found them in.</summary>
+    static List<SceneObject> InReadingOrder(List<sTarget> keys) =>
+        [
+            .. keys.OrderBy(target => -MathF.Round(target.Point.Y / 20f))
+                .ThenBy(target => target.Point.X)
+                .Select(target => target.Object),
+        ];
+
+    /// <summary>The picture a key enters: its hidden label's text.</summary>
+    static string? Label(SceneObject obj)
+    {
+        for (var at = obj; at is not null; at = at.Parent)
+        {
+            if (at.Get<TUIButton>() is { Text: { } text })
+                return text.Value;
+        }
+        return null;
     }
 
     static bool IsKey(SceneObject obj, SceneObject root)

@@ -5,7 +5,8 @@ namespace Autoplay.Gates;
 /// <summary>
 /// "gates": how often a child who taps the parents' gates at random gets through. In one start of the game, each gate
 /// is opened "--runs N" times (1000 by default) as its caller opens it; a random finger taps its keys through the real
-/// hit-test until the gate closes, and the share of runs that passed is printed for each gate.
+/// hit-test until the gate closes, and the share of runs that passed is printed for each gate, with what the gate
+/// judged of the taps. "--gate WORD" measures only the gates whose name holds the word (hub, drawer, settings).
 /// </summary>
 static class GateOddsCommand
 {
@@ -18,13 +19,17 @@ static class GateOddsCommand
         var runs = options.Int("runs", DEFAULT_RUNS);
         var odds = new GateOdds(run, options.Seed);
         odds.ReachBoutique();
+        var only = options.Text("gate");
         foreach (var (name, open) in GateOdds.Gates)
         {
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
+                continue;
             var passed = odds.Measure(open, runs);
             Console.WriteLine(
                 $"{name}, taps on its {odds.KeysShown} keys: {passed} of {runs} runs passed"
                     + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)})"
             );
+            Console.WriteLine($"  {odds.Tally.Describe(odds.KeysShown)}");
         }
         return 0;
     }

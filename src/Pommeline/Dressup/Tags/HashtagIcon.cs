@@ -94,7 +94,11 @@ public class HashtagIcon : Component
         }
     }
 
-    /// <summary>Sets the word's size and typeface, in the label's units, for the next hashtag shown.</summary>
+    /// <summary>
+    /// Sets the word's size and typeface, in the label's units, for the next hashtag shown. The pill stands on the
+    /// middle of its word's ink, lower than the middle of the font's ascent and descent where the word's anchor puts
+    /// it: the word is lifted by the difference, so that it sits on the baseline of the text around it.
+    /// </summary>
     public void SetTextStyle(float size, Engine.Text.Font font)
     {
         if (!m_Text.IsAlive() || m_Text.Owner.Get<TextRenderer>() is not { } renderer)
@@ -102,6 +106,10 @@ public class HashtagIcon : Component
         m_Text.DefaultCharacterSize = size;
         renderer.Size = size;
         renderer.Font = font;
+        var rise = size * ((font.Ascent - font.Descent) - (font.InkAbove - font.InkBelow)) / 2f;
+        m_Text.Owner.LocalPosition = m_Text.Owner.LocalPosition with { Y = rise };
+        if (m_TextAlign.IsAlive())
+            m_TextAlign.m_HardOffset = m_TextAlign.m_HardOffset with { Y = rise };
     }
 
     public void SetHashtag(string localizedHashtag, bool realign) =>

@@ -42,11 +42,18 @@ public static class DrawerScenes
     const float ICON_PADDING = 34f;
     const float TAB_X = 300f;
 
-    // The tab stands just beyond the tray's edge, its arrow wholly outside the tray: an arrow cut by the edge's band
-    // looks half tucked under it.
-    const float TAB_RISE = 36f;
+    // The tab and the close button each sit on a flap of the tray that rises beyond its edge, so that neither floats
+    // on the page above the tray nor straddles its edge; the tab's flap stays in sight when the tray is shut.
+    const float TAB_RISE = 40f;
     const float CLOSE_X = 470f;
-    const float CLOSE_Y = TRAY_HEIGHT - 2f;
+    const float BUTTON_ART_SCALE = 0.62f;
+    const float BUTTON_SIZE = 96f;
+
+    // From the tray's edge into the tray, where a flap joins it, and from the button's middle to the flap's end.
+    const float FLAP_JOIN = 6f;
+    const float FLAP_BEYOND = 46f;
+    const float FLAP_WIDTH = 116f;
+    const float FLAP_RIM = 8f;
 
     // The "AD" label is a tag on the tray's own band above the icons, at its left end and a little in from the
     // screen's edge on every shape, so that it marks the tray and not the one icon below it.
@@ -127,25 +134,28 @@ public static class DrawerScenes
         // The tab rides with the tray, so that it stays seated on its edge as the tray slides in and out.
         var tabHolder = panelObject.Child("TrayButtonParent", at: (TAB_X, 0, -1));
         var tabPlacement = tabHolder.Add(new ResettableRepositionToResizeCam());
+        var flaps = new List<(MeshRenderer Body, MeshRenderer Rim)>();
         var (topPanel, topOpen, topClosed, topOpenButton, topClosedButton) = Tab(
             tabHolder,
             "Top",
             TRAY_HEIGHT,
             TAB_RISE,
-            up: true
+            up: true,
+            flaps
         );
         var (bottomPanel, bottomOpen, bottomClosed, bottomOpenButton, bottomClosedButton) = Tab(
             tabHolder,
             "Bottom",
             0f,
             -TAB_RISE,
-            up: false
+            up: false,
+            flaps
         );
 
         var closeHolder = panelObject.Child("HideButtonAnchor", at: (CLOSE_X, 0, -1));
         var closePlacement = closeHolder.Add(new ResettableRepositionToResizeCam());
-        var closeTop = CloseButton(closeHolder, "HideButtonTop", CLOSE_Y);
-        var closeBottom = CloseButton(closeHolder, "HideButtonBottom", 6f);
+        var closeTop = CloseButton(closeHolder, "HideButtonTop", TRAY_HEIGHT, TAB_RISE, flaps);
+        var closeBottom = CloseButton(closeHolder, "HideButtonBottom", 0f, -TAB_RISE, flaps);
         var open = trayRoot.Child("HideOffscreenAnchor");
 
         SetLayer(root, GuiLayer);
@@ -171,7 +181,8 @@ public static class DrawerScenes
             new CrossPromoUI
             {
                 m_Background = background,
-                m_DarkenedBackgrounds = [edge, seam],
+                m_DarkenedBackgrounds = [edge, seam, .. flaps.Select(flap => flap.Rim)],
+                m_TrayColouredParts = [.. flaps.Select(flap => flap.Body)],
                 m_AdvertisementTextBackground = adPlate,
                 m_AdvertisementText = adText,
                 m_Root = trayRoot,
@@ -244,7 +255,8 @@ public static class DrawerScenes
         string side,
         float edge,
         float rise,
-        bool up
+        bool up,
+        List<(MeshRenderer Body, MeshRenderer Rim)> flaps
     )
     {
         // The tab's holder stands at the tray's edge, so that scaling the tab leaves it on that edge.
@@ -259,10 +271,14 @@ public static class DrawerScenes
             }
         );
         // Open, the tab's arrow points back towards the edge; closed, away from it.
+        // Each look has its flap, which rides with the tab: shut, the tray leaves the flap rising from the screen's
+        // edge with the arrow on it, and a tab not shown shows no flap either.
         var openLook = panelObject.Child("Open");
         var openButton = Arrow(openLook, up ? -90f : 90f);
+        flaps.Add(Flap(openLook, rise));
         var closedLook = panelObject.Child("Closed");
         var closedButton = Arrow(closedLook, up ? 90f : -90f);
+        flaps.Add(Flap(closedLook, rise));
         openLook.SetActive(false);
         closedLook.SetActive(false);
         return (panel, openLook, closedLook, openButton, closedButton);
@@ -272,17 +288,49 @@ public static class DrawerScenes
     {
         var art = look.Child("Art");
         art.Sprite(KitArt.BUTTON_NEXT);
-        art.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        art.LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
         art.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        return Press(look, new Vector2(96f, 96f));
+        return Press(look, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
     }
 
-    static UIButton CloseButton(SceneObject holder, string name, float y)
+    static UIButton CloseButton(
+        SceneObject holder,
+        string name,
+        float edge,
+        float rise,
+        List<(MeshRenderer Body, MeshRenderer Rim)> flaps
+    )
     {
         var parent = holder.Child(name + "Parent");
-        var obj = parent.Child(name, at: (0, y, 0));
-        obj.Child("Art").Sprite(KitArt.BUTTON_CLOSE).LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        return Press(obj, new Vector2(80f, 80f));
+        var seat = parent.Child(name + "Seat", at: (0, edge + rise, 0));
+        flaps.Add(Flap(seat, rise));
+        var obj = seat.Child(name);
+        obj.Child("Art").Sprite(KitArt.BUTTON_CLOSE).LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
+        return Press(obj, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
+    }
+
+    /// <summary>
+    /// A flap of the tray behind a button standing <paramref name="rise"/> beyond the tray's edge (below it when
+    /// negative): the tray's own colour from inside its edge to past the button, with the edge's darker rim round
+    /// its outer end, so that the button sits on the tray.
+    /// </summary>
+    static (MeshRenderer Body, MeshRenderer Rim) Flap(SceneObject button, float rise)
+    {
+        var outward = MathF.Sign(rise);
+        var inner = -rise - outward * FLAP_JOIN;
+        var outer = outward * FLAP_BEYOND;
+        var flap = button.Child("Flap", at: (0, 0, 0.6f));
+        var body = Box(flap, "Body", (0, (inner + outer) / 2f, 0), FLAP_WIDTH, MathF.Abs(outer - inner), LILAC_LIGHT);
+        // The rim runs along the flap's outer end and down its sides to the tray's edge.
+        var rim = Box(
+            flap,
+            "Rim",
+            (0, (inner + outer) / 2f + outward * FLAP_RIM / 2f, 0.1f),
+            FLAP_WIDTH + 2f * FLAP_RIM,
+            MathF.Abs(outer - inner) + FLAP_RIM,
+            LILAC
+        );
+        return (body, rim);
     }
 
     static UIButton Press(SceneObject obj, Vector2 size)

@@ -47,7 +47,7 @@ public static partial class PostScene
     }
 
     /// <summary>
-    /// The post's round back button with its word under it; a payoff post turns it into a close button. Its art has a
+    /// The post's round back button with its word on its left; a payoff post turns it into a close button. Its art has a
     /// material of its own, so that the payoff can dim it while it holds the button off, and a touch area under it
     /// answers the taps the held button refuses.
     /// </summary>
@@ -63,15 +63,16 @@ public static partial class PostScene
                 Pommeline.Shell.Transitions.SceneTransitionManager.COLOR_PROPERTY,
                 Color.White
             );
+        // On the header band beside the arrow, in the cream of the band's title.
         var label = Localized(
-            button.Owner.Child("Label", at: (0, -70, 0)),
+            button.Owner.Child("Label", at: (-60, 0, 0)),
             BACK_KEY,
             "Back",
-            22,
-            PLUM,
-            eTextAnchor.MiddleCenter,
-            (140, 30),
-            Bold
+            26,
+            CREAM,
+            eTextAnchor.MiddleRight,
+            (150, 36),
+            Heavy
         );
         HeldTouchArea(button);
         return (button, label, art);

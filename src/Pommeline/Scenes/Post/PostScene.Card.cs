@@ -32,6 +32,12 @@ public static partial class PostScene
     /// <summary>The narrative's text, the labels that cover its hashtags, and the anchors those labels stand on.</summary>
     sealed record sNarrative(BoundedText Text, List<HashtagIcon?> Labels, List<SceneObject?> Anchors);
 
+    /// <summary>
+    /// The back arrow stands inside the card, on the right end of its header band, where it shakes when held without
+    /// leaving the card; its word goes beside it on the band.
+    /// </summary>
+    static readonly (float X, float Y, float Z) BACK_AT = (404, 252, -1);
+
     /// <summary>The card of one layout, at its scale: phone frame, photo, client, narrative, likes and buttons.</summary>
     static sCardParts Card(SceneObject parent, string name, float scale, Camera camera)
     {
@@ -43,7 +49,7 @@ public static partial class PostScene
         var (headshot, clientName, city) = Client(content);
         var narrative = Narrative(content);
         var (likesGroup, heart, likes, pulse) = Likes(content);
-        var (back, backLabel, backArt) = BackButton(content, (455, 300, -1));
+        var (back, backLabel, backArt) = BackButton(content, BACK_AT);
         var save = SaveButton(content, (372, -190, 3));
 
         var transition = Transition(holder, content, photo, camera);

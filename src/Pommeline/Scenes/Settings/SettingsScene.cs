@@ -77,6 +77,7 @@ public static class SettingsScene
         );
         root.Add(new TUIAutoScroller { m_EdgePadding = 60f });
         root.Add(new TopBarViewComponent());
+        root.Add(new CoveredCloseButton { m_Button = close.Owner });
         root.Add(
             new SettingsView
             {

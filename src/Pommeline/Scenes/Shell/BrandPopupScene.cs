@@ -28,9 +28,9 @@ public static class BrandPopupScene
     const float PANEL_HEIGHT = 420f;
 
     // Below the middle, its close button in from the corner, so that over a post the close button stands clear of
-    // the post's back arrow at the card's top right corner on every screen shape, and a child does not see two round
-    // buttons on one another.
-    const float PANEL_Y = -70f;
+    // the post's back arrow at the right end of the card's header on every screen shape, and a child does not see two
+    // round buttons on one another.
+    const float PANEL_Y = -110f;
     const float CLOSE_INSET = 56f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;

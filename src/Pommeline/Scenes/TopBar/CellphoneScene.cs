@@ -51,14 +51,23 @@ public static class CellphoneScene
         // The boutique draws its room from the atlas's sharp pages; the body shares the one it lies on.
         body.m_NeverMagnified = true;
         var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
-        anchor.Add(new BoxCollider { m_Size = new Vector3(BODY_WIDTH * ART_SCALE, 270 * ART_SCALE, 0) });
-        var button = anchor.Add(new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED });
+        var size = new Vector3(BODY_WIDTH * ART_SCALE, 270 * ART_SCALE, 0);
+        anchor.Add(new BoxCollider { m_Size = size });
+        // Before the clients in the touch order, which a tap on the phone must never reach.
+        var button = anchor.Add(
+            new ActionUIButton { m_ActionKey = GO_TO_SOCIAL_FEED, m_TouchPriority = TouchHandler.Priority.Low }
+        );
+        // Takes a tap on the phone that its button refuses while off, and does nothing with it.
+        var catcher = anchor.Child("OffTapCatcher");
+        catcher.Add(new BoxCollider { m_Size = size });
+        var offTaps = catcher.Add(new UIButton { m_TouchPriority = TouchHandler.Priority.Low2, m_IsEnabled = false });
         var phone = anchor.Add(
             new Cellphone
             {
                 m_Button = button,
                 m_BaseAsset = body,
                 m_ScreenAsset = screen,
+                m_OffTapCatcher = offTaps,
                 m_AnimationTime = 0.3f,
                 m_EaseType = InterpolateValue.EaseType.QuadOut,
             }

@@ -39,6 +39,9 @@ public sealed class CrossPromoUI : SubjectObserver
 
     public SceneRenderer? m_Background;
     public List<SceneRenderer> m_DarkenedBackgrounds = [];
+
+    /// <summary>Parts drawn in the tray's own colour beside its background, such as the flaps its buttons sit on.</summary>
+    public List<SceneRenderer> m_TrayColouredParts = [];
     public SceneRenderer? m_AdvertisementTextBackground;
     public LocalizedText? m_AdvertisementText;
     public SceneObject? m_Root;
@@ -226,8 +229,15 @@ public sealed class CrossPromoUI : SubjectObserver
             Detolva.LogWarning(LOG_TAG, NO_STYLE_WARNING);
             return;
         }
-        if (m_Background.IsAlive())
-            m_Background.Material?.SetColor(COLOR, style.m_PrimaryColor);
+        if (m_Background.IsAlive() && m_Background.Material is { } tray)
+        {
+            tray.SetColor(COLOR, style.m_PrimaryColor);
+            foreach (var part in m_TrayColouredParts)
+            {
+                if (part.IsAlive())
+                    part.SharedMaterial = tray;
+            }
+        }
         if (
             m_DarkenedBackgrounds.Count == 0
             || m_DarkenedBackgrounds[0] is not { } first

@@ -29,6 +29,8 @@ public sealed class PillLayoutTests
         ("Make me #Sunny# and #Playful#, please.", [" and", ","], ClientPopupScene.NARRATIVE_TEXT_SIZE, true),
         ("Best #Sunny# #Playful# ever, thank you @Pommeline!", [" #P", " ever"], PostScene.MESSAGE_TEXT_SIZE, true),
         ("I need to look #Sunny# and ready to #Playful#.", [" and", "."], PostScene.MESSAGE_TEXT_SIZE, true),
+        // Tails on the line above the pill and capitals on the line below it.
+        ("Giggly, jolly, happy\nso #Sunny# today\nThe Big Day", [" today"], PostScene.MESSAGE_TEXT_SIZE, true),
     ];
 
     // How far, in the text's units, what follows a pill may stand from where it should.
@@ -77,16 +79,29 @@ public sealed class PillLayoutTests
             fixture.Loop.Step();
             var plain = System.Text.RegularExpressions.Regex.Replace(text.Text, "<[^>]*>", "");
             var em = text.Size;
+            var lineAdvance = text.Font.LineHeight * text.Size * text.LineSpacing;
             var space = text.Font.Advance(' ', eFontStyle.Regular) * text.Size;
             for (var i = 0; i < after.Length; i++)
             {
                 var pill = Pill(labels[i]);
                 var word = RendererBounds.Of(labels[i].m_Text!.Owner.Get<TextRenderer>()!);
                 var where = $"{narrative.Replace("\n", "/")} #{i}";
-                if (pill.Min.Y > word.Min.Y + 0.5f || pill.Max.Y < word.Max.Y - 0.5f)
+                // The word's glyphs, capitals and tails, inside the pill's outline, not on it.
+                var (inkMin, inkMax) = Span(Glyphs(labels[i].m_Text!.Owner.Get<TextRenderer>()!));
+                var middle = (pill.Min.Y + pill.Max.Y) / 2f;
+                var fill = pill.Size.Y / 2f * HashtagTextPositionUtilities.PILL_FILL_SHARE;
+                if (inkMin < middle - fill || inkMax > middle + fill)
                     failures.Add(
-                        $"{where}: pill {pill.Min.Y:F1}..{pill.Max.Y:F1} short of word {word.Min.Y:F1}..{word.Max.Y:F1}"
+                        $"{where}: glyphs {inkMin:F1}..{inkMax:F1} reach the outline of the fill {middle - fill:F1}..{middle + fill:F1}"
                     );
+                // And on the line of the words around it.
+                var lineOf = plain[
+                    ..plain.IndexOf(labels[i].m_Text!.Owner.Get<TextRenderer>()!.Text, StringComparison.Ordinal)
+                ]
+                    .Count(c => c == '\n');
+                var lineTop = RendererBounds.Of(text).Max.Y - lineOf * lineAdvance;
+                if (MathF.Abs(word.Max.Y - lineTop) > 0.5f)
+                    failures.Add($"{where}: the word stands {word.Max.Y - lineTop:F1} off its line");
                 if (pill.Min.X > word.Min.X || pill.Max.X < word.Max.X)
                     failures.Add(
                         $"{where}: pill {pill.Min.X:F1}..{pill.Max.X:F1} narrower than word {word.Min.X:F1}..{word.Max.X:F1}"
@@ -111,17 +126,56 @@ public sealed class PillLayoutTests
                 if (MathF.Abs(ink - pill.Max.X - wanted) > MARK_TOLERANCE)
                     failures.Add($"{where}: '{after[i]}' stands {ink - pill.Max.X:F2} after the pill, not {wanted:F2}");
             }
-            if (narrative.Contains('\n'))
+            if (narrative.Contains('\n') && after.Length > 1)
             {
                 var gap = Pill(labels[0]).Min.Y - Pill(labels[1]).Max.Y;
                 if (gap < 0.15f * em)
                     failures.Add($"{Where(narrative)}: pills on following lines {gap:F1} apart");
+            }
+            // Clear of the glyphs of the lines above and below: a glyph's quad that reaches into a pill and stands
+            // mostly outside it belongs to another line.
+            for (var i = 0; i < after.Length; i++)
+            {
+                var pill = Pill(labels[i]);
+                foreach (var (min, max) in Glyphs(text))
+                {
+                    var centre = (min + max) / 2f;
+                    if (centre >= pill.Min.Y && centre <= pill.Max.Y)
+                        continue;
+                    if (max > pill.Min.Y - 0.02f * em && min < pill.Max.Y + 0.02f * em)
+                    {
+                        failures.Add(
+                            $"{Where(narrative)} #{i}: a glyph {min:F1}..{max:F1} of another line meets the pill {pill.Min.Y:F1}..{pill.Max.Y:F1}"
+                        );
+                        break;
+                    }
+                }
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     static string Where(string narrative) => narrative.Replace("\n", "/");
+
+    /// <summary>The world heights of each glyph's quad as the text draws it, its drawn ink and a texel round it.</summary>
+    static List<(float Min, float Max)> Glyphs(TextRenderer text)
+    {
+        var glyphs = new List<(float, float)>();
+        foreach (var (mesh, _) in text.TextMesh.Pieces)
+        {
+            var vertices = mesh.Vertices;
+            for (var quad = 0; quad + 3 < vertices.Length; quad += 4)
+            {
+                var low = text.Owner.TransformPoint(vertices[quad]).Y;
+                var high = text.Owner.TransformPoint(vertices[quad + 2]).Y;
+                glyphs.Add((MathF.Min(low, high), MathF.Max(low, high)));
+            }
+        }
+        return glyphs;
+    }
+
+    static (float Min, float Max) Span(List<(float Min, float Max)> glyphs) =>
+        (glyphs.Min(glyph => glyph.Min), glyphs.Max(glyph => glyph.Max));
 
     /// <summary>Where the last glyph of a line drawn as the text draws it ends its ink.</summary>
     static float Ink(SceneObject stage, TextRenderer text, string line) => Ruler(stage, text, line).Max.X;

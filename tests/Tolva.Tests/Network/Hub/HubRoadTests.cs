@@ -39,6 +39,9 @@ public sealed class HubRoadTests : FreshStartTest
         var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
         Assert.NotNull(view.m_StaticImage!.Sprite);
         Assert.Equal("SPL", view.m_UIIcon!.Metadata!.AppAcronym);
+        // Its logo spells its name, so the icon's title does not say it again.
+        Assert.NotNull(view.m_AppLogo.m_IconImage!.Sprite);
+        Assert.False(view.m_UIIcon.m_SingleLineAppName!.Owner.IsActive, "the app's name shows twice");
         var open = world.Events.Named("OpenInterstitial").Single();
         Assert.Equal(
             ("ImagePopup", "Automatic", "Interstitial"),
@@ -71,6 +74,8 @@ public sealed class HubRoadTests : FreshStartTest
         Assert.True(world.WaitForHub());
         Assert.True(world.ShowUntilDisplayed("MainMenu"));
         var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        // An app with no logo is named once, under its icon.
+        Assert.True(view.m_UIIcon!.m_SingleLineAppName!.Owner.IsActive, "an app with no logo goes unnamed");
         Assert.Empty(world.Errors);
         return $"{view.m_UIIcon!.Metadata!.AppAcronym}, {world.Server.Requests} requests";
     }

@@ -18,6 +18,7 @@ using Tolva.Network.Hub.Views;
 using Tolva.Tests.Flow;
 using Tolva.Tests.Network.Content;
 using Tolva.UIKit.Buttons;
+using Tolva.UIKit.Text;
 using Tolva.UIKit.Widgets;
 using TolvaStudios.Videos;
 using TolvaStudios.Videos.Output.Video;
@@ -267,6 +268,8 @@ sealed class HubWorld : IDisposable
                 m_IconImage = iconImage,
                 m_Button = iconButton,
                 m_AssetType = TappableHubAsset.eType.Ico,
+                m_SingleLineAppName = body.Child("Name").Add(new TUIText()),
+                SplitTitle = false,
             }
         );
         var image = root.Child("Image").Add(new TUIImage());

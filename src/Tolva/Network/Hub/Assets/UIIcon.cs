@@ -138,6 +138,18 @@ public class UIIcon : Component
             );
     }
 
+    /// <summary>
+    /// Shows or hides the title under the icon: a layout whose logo already spells the app's name shows it once.
+    /// </summary>
+    public void ShowName(bool shown)
+    {
+        foreach (var text in (ReadOnlySpan<TUIText?>)[m_AppNameLine1, m_AppNameLine2, m_SingleLineAppName])
+        {
+            if (text.IsAlive() && text.Owner.IsActive != shown)
+                text.Owner.SetActive(shown);
+        }
+    }
+
     public void OnIconClicked()
     {
         if (m_IconMetadata is not { } record)

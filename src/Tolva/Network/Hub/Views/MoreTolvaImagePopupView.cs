@@ -195,15 +195,22 @@ public class MoreTolvaImagePopupView : MoreTolvaView
                 m_UIIcon.DisableUI();
         }
         record.CurrentServingRequest?.SaveAppCyclePosition();
+        var named = false;
         if (app.LogoURIInfo is { } logos)
         {
             var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
             var logo = record.TakeDecodedAhead(logoName) ?? TolvaNetworkContentProvider.GetTextureForUri(logoName);
             if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
+            {
                 m_AppLogo.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+                named = true;
+            }
             else
                 logo?.Dispose();
         }
+        // The logo spells the app's name; the icon's title says it only where no logo does.
+        if (m_UIIcon.IsAlive())
+            m_UIIcon.ShowName(!named);
         if (m_ImageTapableButton.IsAlive() && m_DownloadButton.IsAlive())
         {
             SetDownloadButtonStatus(m_DownloadButton);

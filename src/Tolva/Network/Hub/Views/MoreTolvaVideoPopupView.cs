@@ -170,15 +170,22 @@ public class MoreTolvaVideoPopupView : MoreTolvaView
             if (app.Url.Length > 0)
                 m_UIIcon.DisableUI();
         }
+        var named = false;
         if (app.LogoURIInfo is { } logos)
         {
             var logoName = TolvaNetworkCreativesConfiguration.AppMetadata.SetWeightSelectedURI(logos);
             var logo = TolvaNetworkContentProvider.GetTextureForUri(logoName);
             if (logo is not null && m_AppLogo.IsAlive() && icon is not null)
+            {
                 m_AppLogo.SetupIcon(icon, logo, app.StoreKey, app.Name, logoName);
+                named = true;
+            }
             else
                 logo?.Dispose();
         }
+        // The logo spells the app's name; the icon's title says it only where no logo does.
+        if (m_UIIcon.IsAlive())
+            m_UIIcon.ShowName(!named);
         UserActivity.CreativesDisplayed(app.Name, app.VideoURI, true);
         if (m_VideoPlayer.IsAlive())
         {
