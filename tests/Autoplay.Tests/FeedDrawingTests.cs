@@ -13,7 +13,6 @@ namespace Autoplay.Tests;
 /// picture, which stays over the view while the feed is open, and its pages reach the device without holding up
 /// the frames of its opening.
 /// </summary>
-[Collection(HubIconsDrawingTests.ALONE)]
 public sealed class FeedDrawingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-feed-drawing-").FullName;

@@ -13,12 +13,8 @@ namespace Autoplay.Tests;
 /// The hub's big icons, drawn on real OpenGL over the boutique: every icon the view sets up shows its picture over the
 /// popup's panel, in every landscape shape.
 /// </summary>
-[Collection(HubIconsDrawingTests.ALONE)]
 public sealed class HubIconsDrawingTests : IDisposable
 {
-    // It opens an OpenGL context in this process, which must not meet the other tests' game runs.
-    public const string ALONE = "Drawn alone";
-
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-hub-icons-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
@@ -29,9 +25,6 @@ public sealed class HubIconsDrawingTests : IDisposable
         DrawnRuns.Check(typeof(HubIconsDrawing), nameof(HubIconsDrawing.Draw), m_Folder);
     }
 }
-
-[CollectionDefinition(HubIconsDrawingTests.ALONE, DisableParallelization = true)]
-public sealed class DrawnAloneCollection;
 
 static class HubIconsDrawing
 {

@@ -11,7 +11,6 @@ namespace Autoplay.Tests;
 /// corner at the same place, so a child who learnt one knows the other. The splash's, drawn in code, is probed on real
 /// OpenGL for the coral of the intro's art.
 /// </summary>
-[Collection(HubIconsDrawingTests.ALONE)]
 public sealed class SkipButtonsDrawingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("autoplay-skip-buttons-").FullName;

@@ -109,7 +109,11 @@ public sealed class GameLaunch : IDisposable
             Resources.Root = root;
         if (registerGame is null)
             return host;
-        DesktopPlugins.RegisterAll(m_Options.Arguments ?? [], windowed: Window is not null);
+        DesktopPlugins.RegisterAll(
+            m_Options.Arguments ?? [],
+            windowed: Window is not null,
+            getVariable: m_Options.Variable
+        );
         // Only a window has a screen saver for the video screens to keep off. A run without one leaves the windowing
         // library alone, since a window of another run may be opening or closing on another thread meanwhile.
         if (Window is not null)

@@ -15,6 +15,11 @@ namespace Desktop.Hosting;
 /// Whether the run records the methods it compiles in the data folder, and compiles the last record's ahead, as a
 /// player's game does; off, as for a test, the run neither reads nor leaves a record.
 /// </param>
+/// <param name="Variables">
+/// Values that stand for the environment's variables of those names in this run, where the desktop stand-ins read
+/// them (the system's locale, the pictures folder); null reads the process's own. The process's environment is
+/// left as it is, so that runs side by side in one process each keep their own.
+/// </param>
 public readonly record struct sLaunchOptions(
     eLaunchMode Mode,
     string AppName,
@@ -24,8 +29,15 @@ public readonly record struct sLaunchOptions(
     string? ContentRoot = null,
     IReadOnlyList<string>? Arguments = null,
     string? Title = null,
-    bool RecordsCode = false
+    bool RecordsCode = false,
+    IReadOnlyDictionary<string, string>? Variables = null
 )
 {
     public string WindowTitle => Title ?? AppName;
+
+    /// <summary>The variable as this run sees it: its own value when given, else the process environment's.</summary>
+    public string? Variable(string name) =>
+        Variables is not null && Variables.TryGetValue(name, out var value)
+            ? value
+            : Environment.GetEnvironmentVariable(name);
 }

@@ -38,14 +38,20 @@ public static class DesktopPlugins
     /// Whether this run has a window, whose display's scale the screen takes; a run without one leaves the windowing
     /// library alone, since a window of another run may be opening or closing on another thread meanwhile.
     /// </param>
+    /// <param name="getVariable">
+    /// Reads the environment's variables for the stand-ins that read the system's settings from them; null reads
+    /// the process's own.
+    /// </param>
     public static void RegisterAll(
         IReadOnlyList<string> arguments,
         sApplicationFacts? facts = null,
-        bool windowed = true
+        bool windowed = true,
+        Func<string, string?>? getVariable = null
     )
     {
+        getVariable ??= Environment.GetEnvironmentVariable;
         var browser = new SystemBrowserLauncher();
-        var locale = new SystemLocale();
+        var locale = new SystemLocale(getVariable, SystemLocale.ReadsVariables);
         SystemBrowser.Opener = browser.Open;
 
         Reachability?.Dispose();
@@ -62,7 +68,7 @@ public static class DesktopPlugins
         NativeBridge.Register(HardwarePlugin.CLASS_NAME, new HardwarePlugin(locale));
         NativeBridge.Register(BuildVersionPlugin.CLASS_NAME, new BuildVersionPlugin());
         NativeBridge.Register(PermissionsPlugin.CLASS_NAME, new PermissionsPlugin());
-        NativeBridge.Register(NativeImagesPlugin.CLASS_NAME, new NativeImagesPlugin(new PicturesFolder()));
+        NativeBridge.Register(NativeImagesPlugin.CLASS_NAME, new NativeImagesPlugin(new PicturesFolder(getVariable)));
         NativeBridge.Register(MediaProviderPlugin.CLASS_NAME, new MediaProviderPlugin());
         NativeBridge.Register(NativeAppPlugin.CLASS_NAME, new NativeAppPlugin(arguments));
         NativeBridge.Register(OrientationInfoPlugin.CLASS_NAME, new OrientationInfoPlugin());
@@ -73,7 +79,7 @@ public static class DesktopPlugins
             new PhotoPickerPlugin(() => PhotoPickerPlugin.FindFile(arguments))
         );
         MoviePlayerController.Register();
-        LocalizationPlugin.Register();
+        LocalizationPlugin.Register(locale);
         var exceptions = new Expansion.PendingExceptionPlugin();
         NativeBridge.Register(Expansion.PendingExceptionPlugin.CLASS_NAME, exceptions);
         NativeBridge.RegisterConstructor(Expansion.IntentPlugin.CLASS_NAME, _ => new Expansion.IntentPlugin());

@@ -54,7 +54,11 @@ public sealed class AdPayoffDrawingTests : IDisposable
         FreshRun.Invoke(typeof(AdPayoffDrawingTests), nameof(WatchTwoAds), m_Folder, width, height);
     }
 
-    static void WatchTwoAds(string folder, int width, int height)
+    // The window is the test's own: it opens, draws and closes while no other test draws.
+    static void WatchTwoAds(string folder, int width, int height) =>
+        BoutiqueDrawing.Alone(() => WatchTwoAdsInAWindow(folder, width, height));
+
+    static void WatchTwoAdsInAWindow(string folder, int width, int height)
     {
         DesktopWindow window;
         try

@@ -15,7 +15,10 @@ using Tolva.UIKit.Text;
 
 namespace Pommeline.Tests.Gate;
 
-/// <summary>The parental gate through the real start-up: opened as the settings button opens it, answered by taps.</summary>
+/// <summary>
+/// The parental gate through the real start-up: opened as the settings button opens it, answered by taps. Its kinds
+/// and the exit gate's layouts are <see cref="GateKindTests"/>, whose cases run beside these.
+/// </summary>
 public sealed class GateFlowTests : IDisposable
 {
     static readonly string[] WORDS = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
@@ -178,17 +181,7 @@ public sealed class GateFlowTests : IDisposable
         Assert.True(game.Host.RunFramesUntil(() => bubble.m_LocalizedKeyIndex != page, 120));
     }
 
-    [Theory]
-    [InlineData("MULTIPLICATION")]
-    [InlineData("BIRTH_YEAR")]
-    [InlineData("SHAPE")]
-    [InlineData("SHAPE_IMAGE")]
-    [InlineData("ACCESS_CODE")]
-    [InlineData("EXIT_GATE")]
-    [InlineData("EXIT_SHAPE_IMAGE")]
-    public void Every_kind_shows_its_own_keys_and_its_right_answer_passes(string kind) => Run(nameof(EveryKind), kind);
-
-    static void EveryKind(string folder, string kind)
+    internal static void EveryKind(string folder, string kind)
     {
         using var game = new GateGame(folder);
         game.ToBoutique();
@@ -247,17 +240,7 @@ public sealed class GateFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    [Theory]
-    [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
-    [InlineData(true, false, true)] // the app's picture, with the words beside it
-    [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle
-    public void The_exit_gate_puts_its_words_beside_the_picture_it_draws_or_in_the_middle(
-        bool picture,
-        bool address,
-        bool drawn
-    ) => Run(nameof(ExitGateWords), picture, address, drawn);
-
-    static void ExitGateWords(string folder, bool picture, bool address, bool drawn)
+    internal static void ExitGateWords(string folder, bool picture, bool address, bool drawn)
     {
         using var game = new GateGame(folder);
         game.ToBoutique();

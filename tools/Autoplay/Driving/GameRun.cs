@@ -101,10 +101,14 @@ sealed class GameRun : IDisposable
     )
     {
         Log.ConsoleLevel = eLogLevel.Warning;
+        // Saved pictures stay with the run's data, out of the user's own pictures and apart from other runs. Both
+        // stand for the process's variables in this run alone: runs side by side in one process keep their own.
+        var variables = new Dictionary<string, string>
+        {
+            ["XDG_PICTURES_DIR"] = Path.Combine(Path.GetFullPath(dataFolder), "Pictures"),
+        };
         if (locale is not null)
-            Environment.SetEnvironmentVariable("LC_ALL", locale);
-        // Saved pictures stay with the run's data, out of the user's own pictures and apart from other runs.
-        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(Path.GetFullPath(dataFolder), "Pictures"));
+            variables["LC_ALL"] = locale;
         // The game's own dice follow the seed too, and so do a new folder's device identifier, which picks the
         // clients' requests, and its calendar, which reseeds the dice at each parental gate: a failing seed on a new
         // folder plays the same way again.
@@ -116,7 +120,7 @@ sealed class GameRun : IDisposable
         var turn = drawn ? DisplayTurn.Take() : null;
         try
         {
-            var run = Open(dataFolder, seed, size, mode);
+            var run = Open(dataFolder, seed, size, mode, variables);
             run.m_Turn = turn;
             return run;
         }
@@ -127,7 +131,13 @@ sealed class GameRun : IDisposable
         }
     }
 
-    static GameRun Open(string dataFolder, int seed, (int Width, int Height) size, eLaunchMode mode)
+    static GameRun Open(
+        string dataFolder,
+        int seed,
+        (int Width, int Height) size,
+        eLaunchMode mode,
+        IReadOnlyDictionary<string, string> variables
+    )
     {
         GameLaunch launch;
         try
@@ -138,7 +148,8 @@ sealed class GameRun : IDisposable
                     GameStartup.APP_NAME,
                     Width: size.Width,
                     Height: size.Height,
-                    DataFolder: dataFolder
+                    DataFolder: dataFolder,
+                    Variables: variables
                 )
             );
         }

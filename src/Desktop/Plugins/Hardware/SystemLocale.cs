@@ -11,7 +11,10 @@ public sealed class SystemLocale(Func<string, string?> getVariable, bool useLoca
     static readonly string[] m_LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     public SystemLocale()
-        : this(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) { }
+        : this(Environment.GetEnvironmentVariable, ReadsVariables) { }
+
+    /// <summary>Whether the system's locale is read from the locale variables here rather than asked of the system.</summary>
+    public static bool ReadsVariables => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
     /// <summary>Empty when the system names no language ("C").</summary>
     public string LanguageAndRegion => useLocaleVariables ? FromVariables() : FromCulture();

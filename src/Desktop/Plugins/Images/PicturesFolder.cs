@@ -8,9 +8,10 @@ namespace Desktop.Plugins.Images;
 /// </summary>
 public sealed class PicturesFolder(Func<string, string?> getVariable, Func<string> systemPictures, Func<string> appName)
 {
-    public PicturesFolder()
+    /// <summary>The app's pictures folder as the variables read by <paramref name="getVariable"/> name it.</summary>
+    public PicturesFolder(Func<string, string?> getVariable)
         : this(
-            Environment.GetEnvironmentVariable,
+            getVariable,
             () => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
             () => DataFolder.AppName
         ) { }

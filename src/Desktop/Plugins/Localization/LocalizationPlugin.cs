@@ -26,7 +26,9 @@ public sealed class LocalizationPlugin
 
     LocalizationPlugin(SystemLocale locale) => m_Locale = locale;
 
-    public static void Register() => NativeBridge.Register(CLASS_NAME, new LocalizationPlugin());
+    /// <summary>Registers the plugin on the system locale that the run's other stand-ins read too.</summary>
+    public static void Register(SystemLocale locale) =>
+        NativeBridge.Register(CLASS_NAME, new LocalizationPlugin(locale));
 
     /// <summary>The system language as a tag such as fr-CA; empty when the system names none ("C").</summary>
     public string getLocaleID() => m_Locale.LanguageAndRegion.Replace('_', '-');

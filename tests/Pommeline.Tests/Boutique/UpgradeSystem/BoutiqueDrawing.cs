@@ -30,13 +30,22 @@ static class BoutiqueDrawing
         }
     }
 
+    /// <summary>Runs a test that opens a window of its own while no other test of the process draws.</summary>
+    public static void Alone(Action test)
+    {
+        lock (m_Gate)
+            test();
+    }
+
     public static void Run(Action test)
     {
-        var (window, reason) = m_Window.Value;
-        if (window is null)
-            Assert.Skip(reason);
+        // The window opens and closes inside the gate too: SDL's video is one for the whole process, and a window
+        // made while another is being made or closed crashes inside it.
         lock (m_Gate)
         {
+            var (window, reason) = m_Window.Value;
+            if (window is null)
+                Assert.Skip(reason);
             window.MakeCurrent();
             var previous = Renderer.Device;
             try
@@ -84,7 +93,11 @@ static class BoutiqueDrawing
             var window = DesktopWindow.Open(new sWindowOptions("Boutique", Offscreen: true, Width: 320, Height: 240));
             window.ReleaseCurrent();
             // A fresh run opens its own window; closing it with the run lets the run's copy of the game go.
-            AssemblyLoadContext.GetLoadContext(typeof(BoutiqueDrawing).Assembly)!.Unloading += _ => window.Dispose();
+            AssemblyLoadContext.GetLoadContext(typeof(BoutiqueDrawing).Assembly)!.Unloading += _ =>
+            {
+                lock (m_Gate)
+                    window.Dispose();
+            };
             return (window, "");
         }
         catch (DisplayUnavailableException error)
@@ -95,8 +108,9 @@ static class BoutiqueDrawing
 }
 
 /// <summary>
-/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they run alone, after the headless
-/// tests, and the gate in <see cref="BoutiqueDrawing.Run"/> holds the turn across copies of the game.
+/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they take turns with each other and
+/// run beside the headless tests, and the gate in <see cref="BoutiqueDrawing.Run"/> holds the turn at the display
+/// across copies of the game, for every test that draws.
 /// </summary>
-[CollectionDefinition(nameof(UpgradeDrawingTests), DisableParallelization = true)]
+[CollectionDefinition(nameof(UpgradeDrawingTests))]
 public sealed class UpgradeDrawingCollection;

@@ -1,0 +1,36 @@
+namespace Pommeline.Tests.Gate;
+
+/// <summary>
+/// Every kind of parental gate and the exit gate's layouts, on the scenarios of <see cref="GateFlowTests"/>: a class of
+/// their own, so that their cases run beside the flow's instead of after them.
+/// </summary>
+public sealed class GateKindTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-gate-").FullName;
+
+    void IDisposable.Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    object? Run(string scenario, params object?[] arguments) =>
+        FreshRun.Invoke(typeof(GateFlowTests), scenario, [m_Folder, .. arguments]);
+
+    [Theory]
+    [InlineData("MULTIPLICATION")]
+    [InlineData("BIRTH_YEAR")]
+    [InlineData("SHAPE")]
+    [InlineData("SHAPE_IMAGE")]
+    [InlineData("ACCESS_CODE")]
+    [InlineData("EXIT_GATE")]
+    [InlineData("EXIT_SHAPE_IMAGE")]
+    public void Every_kind_shows_its_own_keys_and_its_right_answer_passes(string kind) =>
+        Run(nameof(GateFlowTests.EveryKind), kind);
+
+    [Theory]
+    [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
+    [InlineData(true, false, true)] // the app's picture, with the words beside it
+    [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle
+    public void The_exit_gate_puts_its_words_beside_the_picture_it_draws_or_in_the_middle(
+        bool picture,
+        bool address,
+        bool drawn
+    ) => Run(nameof(GateFlowTests.ExitGateWords), picture, address, drawn);
+}
