@@ -85,10 +85,12 @@ public sealed class KitScreenDrawingTests
             host.RunFrames(2);
             Keep(target, "brand-popup.png");
 
-            // Cream panel beside the message, the ribbon's coral face under the title's ends, teal button edge.
-            Near(CREAM, At(target, 120, -100));
-            Near(Color.FromBytes(255, 127, 122), At(target, -150, 120), 30);
-            Near(TEAL, At(target, 0, -185), 40);
+            // Cream panel beside the message, the ribbon's coral face under the title's ends, teal button edge, each
+            // measured from the panel's middle.
+            var y = BrandPopupScene.PANEL_Y;
+            Near(CREAM, At(target, 120, y - 30));
+            Near(Color.FromBytes(255, 127, 122), At(target, -150, y + 190), 30);
+            Near(TEAL, At(target, 0, y - 115), 40);
             // The dimmed rose backdrop stays outside the panel.
             Near(ROSE, At(target, -600, 300));
         });

@@ -30,7 +30,7 @@ public static class BrandPopupScene
     // Below the middle, its close button in from the corner, so that over a post the close button stands clear of
     // the post's back arrow at the right end of the card's header on every screen shape, and a child does not see two
     // round buttons on one another.
-    const float PANEL_Y = -110f;
+    public const float PANEL_Y = -110f;
     const float CLOSE_INSET = 56f;
     const float PRESS_SINK = 5f;
     const float PRESS_SCALE = 0.96f;
