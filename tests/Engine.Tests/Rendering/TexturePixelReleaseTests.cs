@@ -474,9 +474,10 @@ public class TexturePixelReleaseTests
         return original.EncodeToPng();
     }
 
-    // Sends the page ahead over the screen's frames until it is on the device.
+    // Sends the page ahead over the screen's frames until it is on the device: an upload seen before it is not its.
     static void SendAheadUntilUp(Texture2D page, UploadDevice device)
     {
+        device.Forget();
         page.SendAhead();
         Waiting.Until(
             () => device.Uploaded.Length > 0,
