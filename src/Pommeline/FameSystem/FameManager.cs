@@ -106,11 +106,7 @@ public sealed partial class FameManager : Singleton<FameManager>
         return false;
     }
 
-    /// <summary>
-    /// Dresses the mannequins in the reward: each garment replaces the one of its broad category and goes last, so
-    /// the list runs from the oldest to the newest and the newest is put on last, winning over what it excludes (a
-    /// new top over an older dress).
-    /// </summary>
+    /// <summary>Dresses the mannequins in the reward: each garment takes the place of the one of its broad category.</summary>
     public void UpdateMannequinClothes(ClothingRewardData? rewardData)
     {
         if (rewardData is null)
@@ -124,8 +120,9 @@ public sealed partial class FameManager : Singleton<FameManager>
                 || worn.ClothingCategory == wrapper.ClothingCategory
             );
             if (index >= 0)
-                clothes.RemoveAt(index);
-            clothes.Add(wrapper);
+                clothes[index] = wrapper;
+            else
+                clothes.Add(wrapper);
         }
     }
 

@@ -93,12 +93,12 @@ public sealed class FameAndProgressionTests : IDisposable
         progress.ClearNewRewards(["TEE_2"]);
         Assert.False(progress.IsNewReward("TEE_2"));
 
-        // The newest garments go last, so they are put on after an older dress that they would otherwise lie under.
+        // A garment takes the place of the one of its broad category, so a saved list keeps its order.
         fame.MannequinClothes.Add(new ClothingWrapper(Pommeline.Dressup.Clothing.eClothingCategory.JUMPER, "HOODIE_1"));
         fame.MannequinClothes.Add(new ClothingWrapper(Pommeline.Dressup.Clothing.eClothingCategory.DRESS, "GOWN_1"));
         fame.UpdateMannequinClothes((ClothingRewardData)fame.GetRankData(4)!.Reward!);
-        Assert.Equal(["GOWN_1", "TEE_2", "CAP_2"], fame.MannequinClothes.Select(w => w.ClothingId));
-        fame.MannequinClothes.RemoveAt(0);
+        Assert.Equal(["TEE_2", "GOWN_1", "CAP_2"], fame.MannequinClothes.Select(w => w.ClothingId));
+        fame.MannequinClothes.RemoveAt(1);
         fame.AddFame(0);
 
         progress.HasCompletedFirstClient = true;

@@ -92,13 +92,14 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     }
 
     [Fact]
-    public void The_first_ranks_hair_bow_and_a_later_dress_are_seen_on_the_form_once_they_land() =>
+    public void The_first_ranks_hair_bow_a_shirt_a_dress_and_a_shirt_over_it_are_seen_on_the_form_once_they_land() =>
         FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawRewardsLanded), Folder);
 
     /// <summary>
-    /// The podium's form drawn 1:1 before and after two landings: the first rank's bow, which a form without a head
-    /// cannot wear, and the first dress. What the child won must be seen on the form once it has landed: around
-    /// the knob for the bow, down the torso for the dress.
+    /// The podium's form drawn 1:1 before and after four landings: the first rank's bow, which a form without a
+    /// head cannot wear, a shirt, the first dress, and the shirt after it, which takes the first shirt's place in
+    /// the saved list and so stands before the dress there. What the child won must be seen on the form once it
+    /// has landed: around the knob for the bow, down the torso for the clothes.
     /// </summary>
     static void DrawRewardsLanded(string folder)
     {
@@ -111,13 +112,18 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             var failures = new List<string>();
             foreach (
                 var (category, name) in (ReadOnlySpan<(eClothingCategory, string)>)
-                    [(eClothingCategory.HAIR, "hair"), (eClothingCategory.DRESS, "dress")]
+                    [
+                        (eClothingCategory.HAIR, "hair"),
+                        (eClothingCategory.SHIRT, "shirt"),
+                        (eClothingCategory.DRESS, "dress"),
+                        (eClothingCategory.SHIRT, "shirt-over-dress"),
+                    ]
             )
             {
                 // The ranks before the first reward holding the category are paid without their runs.
                 while (true)
                 {
-                    Assert.True(fame.AddFame(1_000_000), $"no rank rewards a {name}");
+                    Assert.True(fame.AddFame(1_000_000), $"no rank rewards the {name}");
                     if (
                         fame.NextPayoffReward is ClothingRewardData reward
                         && reward.ClothingWrappers.Any(wrapper => wrapper.ClothingCategory == category)

@@ -11,7 +11,7 @@ namespace Pommeline.Boutique.Payoff;
 
 /// <summary>
 /// A face-down card of a clothing reward: a tap flips it to the garment and its hashtags; at the end it flies to
-/// the boutique's mannequin, or fades away where there is nothing to fly to.
+/// the boutique's mannequin, or fades away when its garment is not one the mannequin wears.
 /// </summary>
 public sealed class ClothingCard : Component
 {

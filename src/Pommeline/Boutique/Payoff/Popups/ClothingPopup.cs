@@ -2,6 +2,7 @@ using Engine.Animation.Sequences;
 using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering.Components;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.Rewards;
 using Timer = Tolva.Foundation.Timing.Timer;
@@ -10,7 +11,8 @@ namespace Pommeline.Boutique.Payoff;
 
 /// <summary>
 /// One card per garment of a clothing reward. Once every card is flipped the popup waits a moment and counts
-/// as dismissed; at the end every garment flies to the boutique's lit mannequin, which wears it or pins it on.
+/// as dismissed; at the end the mannequins' garments fly to the boutique's lit mannequin, and what it cannot wear is
+/// pinned on it there.
 /// </summary>
 public sealed class ClothingPopup : PayoffPopup
 {
@@ -131,11 +133,14 @@ public sealed class ClothingPopup : PayoffPopup
         base.DoEndAnimation(targetPosition, upgradeCallback, onDone);
         MoveTo(m_CircleAnchor, targetPosition);
         MoveTo(m_EndSparkleAnchor, targetPosition);
-        // Every garment lands on the form, the ones it cannot wear too, so the child sees where each prize went.
+        // What the form wears flies onto it; the rest fades where it stands, and the form shows it pinned on once
+        // the new clothes take over.
         foreach (var card in m_ActiveCards)
         {
             if (card.HasClothing)
-                card.SetupBezier(targetPosition);
+                card.SetupBezier(
+                    eClothingCategory.MANNEQUIN_CLOTHING.Contains(card.ClothingCategory) ? targetPosition : null
+                );
         }
         m_NumCards = m_ActiveCards.Count;
         if (m_NumCards == 0)
