@@ -56,4 +56,29 @@ public sealed class DrawerTrayArtTests : IDisposable
         }
         Assert.Empty(world.Errors);
     }
+
+    [Fact]
+    public void On_a_wide_screen_the_close_buttons_stand_as_large_as_the_tab_arrows() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(WideScreen), m_Folder);
+
+    static void WideScreen(string folder)
+    {
+        using var world = new GameWorld(folder);
+        // The tray stands alone here, with no drawer document to fetch its pictures from.
+        world.Expect("cannot be fetched without its document");
+        var tray = DrawerScenes.Controller().Clone();
+        world.Host.RunFrames(2);
+        // The tray scales its tabs for a shape wider than the one it was drawn for.
+        Engine.Rendering.Components.Screen.SetSize(2340, 1080);
+        var ui = tray.Get<Tolva.Network.Drawer.CrossPromoUI>()!;
+        ui.UpdateTrayScale(Tolva.Network.Drawer.CrossPromoDrawer.Instance.Configuration!);
+        var panel = tray.FindChild("BottomAnchor/Root/Panel")!;
+        float Width(string path) => panel.FindChild(path)!.Get<SceneRenderer>()!.Bounds.Size.X;
+        var tab = Width("TrayButtonParent/TopTab/Panel/Closed/Flap/Rim");
+        var close = Width("HideButtonAnchor/HideButtonTopParent/HideButtonTopSeat/Flap/Rim");
+        Assert.True(
+            tab > 0f && MathF.Abs(tab - close) < 0.5f,
+            $"the tab's flap is {tab:0} across, the close's {close:0}"
+        );
+    }
 }

@@ -45,7 +45,9 @@ public static class DrawerScenes
     // The tab and the close button each sit on a flap of the tray that rises beyond its edge, so that neither floats
     // on the page above the tray nor straddles its edge; the tab's flap stays in sight when the tray is shut.
     const float TAB_RISE = 40f;
-    const float CLOSE_X = 470f;
+
+    // Far enough in from the screen's right edge that the close button's flap stands whole.
+    const float CLOSE_X = 436f;
     const float BUTTON_ART_SCALE = 0.62f;
     const float BUTTON_SIZE = 96f;
 
@@ -54,6 +56,7 @@ public static class DrawerScenes
     const float FLAP_BEYOND = 46f;
     const float FLAP_WIDTH = 116f;
     const float FLAP_RIM = 8f;
+    const float FLAP_CORNER = 22f;
 
     // The "AD" label is a tag on the tray's own band above the icons, at its left end and a little in from the
     // screen's edge on every shape, so that it marks the tray and not the one icon below it.
@@ -183,6 +186,7 @@ public static class DrawerScenes
                 m_Background = background,
                 m_DarkenedBackgrounds = [edge, seam, .. flaps.Select(flap => flap.Rim)],
                 m_TrayColouredParts = [.. flaps.Select(flap => flap.Body)],
+                m_ScaledWithTabs = [closeTop.Owner.Parent!.Parent!, closeBottom.Owner.Parent!.Parent!],
                 m_AdvertisementTextBackground = adPlate,
                 m_AdvertisementText = adText,
                 m_Root = trayRoot,
@@ -301,8 +305,9 @@ public static class DrawerScenes
         List<(MeshRenderer Body, MeshRenderer Rim)> flaps
     )
     {
-        var parent = holder.Child(name + "Parent");
-        var seat = parent.Child(name + "Seat", at: (0, edge + rise, 0));
+        // Like a tab, the button's holder stands on the tray's edge, so that the tray scaling it leaves it there.
+        var parent = holder.Child(name + "Parent", at: (0, edge, 0));
+        var seat = parent.Child(name + "Seat", at: (0, rise, 0));
         flaps.Add(Flap(seat, rise));
         var obj = seat.Child(name);
         obj.Child("Art").Sprite(KitArt.BUTTON_CLOSE).LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
@@ -320,17 +325,58 @@ public static class DrawerScenes
         var inner = -rise - outward * FLAP_JOIN;
         var outer = outward * FLAP_BEYOND;
         var flap = button.Child("Flap", at: (0, 0, 0.6f));
-        var body = Box(flap, "Body", (0, (inner + outer) / 2f, 0), FLAP_WIDTH, MathF.Abs(outer - inner), LILAC_LIGHT);
-        // The rim runs along the flap's outer end and down its sides to the tray's edge.
-        var rim = Box(
-            flap,
+        var body = Tinted(flap.Child("Body"), RoundedEnd(FLAP_WIDTH, inner, outer, FLAP_CORNER), "Body", LILAC_LIGHT);
+        // The rim runs round the flap's outer end and down its sides to the tray's edge.
+        var rim = Tinted(
+            flap.Child("Rim", at: (0, 0, 0.1f)),
+            RoundedEnd(FLAP_WIDTH + 2f * FLAP_RIM, inner, outer + outward * FLAP_RIM, FLAP_CORNER + FLAP_RIM),
             "Rim",
-            (0, (inner + outer) / 2f + outward * FLAP_RIM / 2f, 0.1f),
-            FLAP_WIDTH + 2f * FLAP_RIM,
-            MathF.Abs(outer - inner) + FLAP_RIM,
             LILAC
         );
         return (body, rim);
+    }
+
+    /// <summary>
+    /// A rectangle <paramref name="width"/> across from <paramref name="inner"/> to <paramref name="outer"/> along
+    /// y, its two corners at the outer end rounded as the kit's panels are and the inner end square, where it
+    /// joins the tray. In one white vertex colour, for a tinted material.
+    /// </summary>
+    static Mesh RoundedEnd(float width, float inner, float outer, float radius)
+    {
+        const int STEPS = 8;
+        var outward = MathF.Sign(outer - inner);
+        var half = width / 2f;
+        radius = MathF.Min(radius, MathF.Min(half, MathF.Abs(outer - inner)));
+        var points = new List<Vector3> { new(-half, inner, 0f), new(half, inner, 0f) };
+        // The outer right corner, then the outer left, each a quarter turn about its centre.
+        foreach (var (centreX, from) in (ReadOnlySpan<(float, float)>)[(half - radius, 0f), (radius - half, 90f)])
+        {
+            for (var i = 0; i <= STEPS; i++)
+            {
+                var angle = (from + 90f * i / STEPS) * MathF.PI / 180f;
+                points.Add(
+                    new(centreX + radius * MathF.Cos(angle), outer + outward * (radius * MathF.Sin(angle) - radius), 0f)
+                );
+            }
+        }
+        // A fan from the middle: the outline is convex.
+        var vertices = new Vector3[points.Count + 1];
+        vertices[0] = new Vector3(0f, (inner + outer) / 2f, 0f);
+        points.CopyTo(vertices, 1);
+        var triangles = new int[points.Count * 3];
+        for (var i = 0; i < points.Count; i++)
+        {
+            var (a, b) = (1 + i, 1 + (i + 1) % points.Count);
+            // Wound as the kit's quads are, whichever way the flap points.
+            (triangles[3 * i], triangles[3 * i + 1], triangles[3 * i + 2]) = outward > 0 ? (0, b, a) : (0, a, b);
+        }
+        return new Mesh("Flap")
+        {
+            Vertices = vertices,
+            Colors = [.. Enumerable.Repeat(Color.White, vertices.Length)],
+            UV0 = [.. Enumerable.Repeat(new Vector2(0.5f, 0.5f), vertices.Length)],
+            Triangles = triangles,
+        };
     }
 
     static UIButton Press(SceneObject obj, Vector2 size)
@@ -427,8 +473,14 @@ public static class DrawerScenes
     )
     {
         var obj = parent.Child(name, at: at);
-        obj.Add(new MeshFilter { Mesh = KitArt.QuadMesh(1f, 1f, Color.White) });
         obj.LocalScale = new Vector3(width, height, 1f);
+        return Tinted(obj, KitArt.QuadMesh(1f, 1f, Color.White), name, color);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> on the object in one colour, through a tinted material of its own.</summary>
+    static MeshRenderer Tinted(SceneObject obj, Mesh mesh, string name, Color color)
+    {
+        obj.Add(new MeshFilter { Mesh = mesh });
         var renderer = obj.Add(new MeshRenderer());
         if (Shader.Find(KitArt.TINTED_SHADER) is { } shader)
         {

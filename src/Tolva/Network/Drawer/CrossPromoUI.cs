@@ -42,6 +42,12 @@ public sealed class CrossPromoUI : SubjectObserver
 
     /// <summary>Parts drawn in the tray's own colour beside its background, such as the flaps its buttons sit on.</summary>
     public List<SceneRenderer> m_TrayColouredParts = [];
+
+    /// <summary>
+    /// Holders on the tray's edge that the screen's shape scales as it scales the tabs, such as the close buttons',
+    /// so that every button on the edge stands the same size.
+    /// </summary>
+    public List<SceneObject> m_ScaledWithTabs = [];
     public SceneRenderer? m_AdvertisementTextBackground;
     public LocalizedText? m_AdvertisementText;
     public SceneObject? m_Root;
@@ -73,6 +79,7 @@ public sealed class CrossPromoUI : SubjectObserver
     Vector3 m_InitialTopPanelScale;
     Vector3 m_InitialBottomPanelScale;
     Vector3 m_InitialScrollLimitsScale;
+    readonly List<Vector3> m_InitialScaledWithTabs = [];
     bool m_InitialSizesSet;
     float m_InverseTrayScaler = 1f;
     CrossPromoConfiguration.eAdTextPosition? m_AdTextLastPosition;
@@ -188,6 +195,9 @@ public sealed class CrossPromoUI : SubjectObserver
         m_InitialTopPanelScale = HolderOf(m_TopPanel) is { } top ? top.LocalScale : Vector3.One;
         m_InitialBottomPanelScale = HolderOf(m_BottomPanel) is { } bottom ? bottom.LocalScale : Vector3.One;
         m_InitialScrollLimitsScale = m_ScrollLimitParent.IsAlive() ? m_ScrollLimitParent.LocalScale : Vector3.One;
+        m_InitialScaledWithTabs.Clear();
+        foreach (var part in m_ScaledWithTabs)
+            m_InitialScaledWithTabs.Add(part.IsAlive() ? part.LocalScale : Vector3.One);
         foreach (var placement in Placements)
         {
             if (placement is not null)
@@ -284,6 +294,11 @@ public sealed class CrossPromoUI : SubjectObserver
             top.LocalScale = m_InitialTopPanelScale * scale;
         if (HolderOf(m_BottomPanel) is { } bottom)
             bottom.LocalScale = m_InitialBottomPanelScale * scale;
+        for (var i = 0; i < m_ScaledWithTabs.Count && i < m_InitialScaledWithTabs.Count; i++)
+        {
+            if (m_ScaledWithTabs[i].IsAlive())
+                m_ScaledWithTabs[i].LocalScale = m_InitialScaledWithTabs[i] * scale;
+        }
         if (m_ScrollLimitParent is not null)
             m_ScrollLimitParent.LocalScale = m_InitialScrollLimitsScale * m_InverseTrayScaler;
         foreach (var placement in Placements)
