@@ -6,14 +6,16 @@ public class NtpClientTests
 {
     static readonly DateTime m_ServerTime = new(2026, 3, 14, 15, 9, 26, 500, DateTimeKind.Utc);
 
+    const float FRAME_SECONDS = 0.02f;
+
     // Frames of 20 ms of game time, each taking at least as long in real time: the time-outs are the client's own,
     // counted in game time, and the loopback server's answer must have the real time they stand for.
     static void RunFrames(NtpClient client, Func<bool> done) =>
         Waiting.Until(
             done,
-            () => client.Update(0.02f),
+            () => client.Update(FRAME_SECONDS),
             "the time server's answer or the request's time-out",
-            frameSeconds: 0.02f
+            frameSeconds: FRAME_SECONDS
         );
 
     // The server reads its datagrams on a thread of its own: the last one sent may still be on its way when the
@@ -61,14 +63,27 @@ public class NtpClientTests
         );
         var client = new NtpClient("127.0.0.1", server.Port);
         DateTime? received = null;
+        var frames = 0;
 
         // The refused answer ends its attempt at once; the time-out only has to outlast the second answer, which a
         // busy machine's thread pool can hold back for more than a second.
         client.RequestInternetTime(time => received = time, null, PATIENT_TIMEOUT);
-        RunFrames(client, () => !client.IsRequestActive);
+        RunFrames(
+            client,
+            () =>
+            {
+                frames++;
+                return !client.IsRequestActive;
+            }
+        );
 
         Assert.Equal(m_ServerTime, received);
         Assert.Equal(2, server.Requests);
+        // An attempt that waited out its time-out after the refused answer would take this many frames at the least.
+        Assert.True(
+            frames < PATIENT_TIMEOUT / FRAME_SECONDS,
+            $"The refused answer's attempt ran on for {frames} frames."
+        );
     }
 
     [Fact]
