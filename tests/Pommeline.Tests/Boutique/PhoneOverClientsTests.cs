@@ -65,8 +65,11 @@ public sealed class PhoneOverClientsTests : IDisposable
         herBox = Dressup.DressupFlowTests.OnScreen(client.Character!.Owner);
         var bubble = Dressup.DressupFlowTests.OnScreen(client.m_ClientBubble!.Owner);
         var where = $"{width}x{height}: phone {phoneBox}, client {herBox}, bubble {bubble}";
+        // Under the phone: she reaches out past its left edge, where a tap on her lands, and past its middle, where a
+        // tap on the phone lands. At the shop's right end the camera stops short of centring her, so her right edge
+        // may stand a little inside the phone's.
         Assert.True(
-            herBox.Min.X < phoneBox.Min.X && herBox.Max.X > phoneBox.Max.X,
+            herBox.Min.X < phoneBox.Min.X && herBox.Max.X > (phoneBox.Min.X + phoneBox.Max.X) / 2f,
             "She is not under the phone: " + where
         );
         // The interface camera, which draws the phone, draws after the room's, which draws her and her bubble.
