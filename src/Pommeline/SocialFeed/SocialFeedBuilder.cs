@@ -23,8 +23,13 @@ public sealed class SocialFeedBuilder : Component
 
     Routine? m_Building;
 
+    // Set before the routine's first step, which runs within the call that starts it: that step can hand the first
+    // posts over and, with their pictures already in, bring the feed in and ask whether posts are still being made
+    // before the routine is even known here.
+    bool m_IsMaking;
+
     /// <summary>Whether posts are still being made.</summary>
-    public bool IsBuilding => m_Building is { IsRunning: true };
+    public bool IsBuilding => m_IsMaking && (m_Building is null || m_Building.IsRunning);
 
     /// <summary>
     /// Makes the posts, newest first, and runs <paramref name="onBuilt"/> and starts the loads of the displayed ones'
@@ -35,6 +40,8 @@ public sealed class SocialFeedBuilder : Component
     public void Initalize(Action? onBuilt, Action? onDone)
     {
         StopRoutine(m_Building);
+        m_Building = null;
+        m_IsMaking = true;
         // The served clients as they stand now: one served while the posts are made joins the feed when it opens
         // next, and leaves the list that the posts are made from as it was.
         CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
@@ -66,6 +73,7 @@ public sealed class SocialFeedBuilder : Component
             }
             HandOver(posts);
         }
+        m_IsMaking = false;
         m_Building = null;
         if (shown)
             onBuilt?.Invoke();
@@ -135,6 +143,7 @@ public sealed class SocialFeedBuilder : Component
     {
         StopRoutine(m_Building);
         m_Building = null;
+        m_IsMaking = false;
         if (!m_ItemManager.IsAlive())
             return;
         m_ItemManager.StopAllDownloads();

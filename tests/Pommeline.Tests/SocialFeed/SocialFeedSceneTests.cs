@@ -130,8 +130,8 @@ public sealed class SocialFeedSceneTests
         fixture.Loop.Step();
 
         var (again, posts) = OpenScene(fixture);
-        // The feed comes in once its first posts and their pictures are in and makes the rest as it stands open.
-        fixture.Until(() => again.State == View.eStateId.OPENED && !again.m_FeedBuilder!.IsBuilding);
+        // Its pictures already in, the feed comes in at once: it still stands open only once the last post is made.
+        fixture.Until(() => again.State == View.eStateId.OPENED);
         Assert.Equal(121, posts.m_ComponentList.Count);
         Assert.Equal(121, posts.m_ComponentList.Distinct().Count());
         var dates = posts.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
