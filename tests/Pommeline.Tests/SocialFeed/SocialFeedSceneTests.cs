@@ -130,8 +130,8 @@ public sealed class SocialFeedSceneTests
         fixture.Loop.Step();
 
         var (again, posts) = OpenScene(fixture);
-        // Its pictures already in, the feed comes in at once: it still stands open only once the last post is made.
-        fixture.Until(() => again.State == View.eStateId.OPENED);
+        // Its pictures already in, the feed comes in at once and makes its last posts as it stands open.
+        fixture.Until(() => again.State == View.eStateId.OPENED && !again.m_FeedBuilder!.IsBuilding);
         Assert.Equal(121, posts.m_ComponentList.Count);
         Assert.Equal(121, posts.m_ComponentList.Distinct().Count());
         var dates = posts.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
