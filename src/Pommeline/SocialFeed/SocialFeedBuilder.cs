@@ -28,8 +28,12 @@ public sealed class SocialFeedBuilder : Component
     // before the routine is even known here.
     bool m_IsMaking;
 
+    // The steps of the making under way. The feed's panel, which this builder sits on, is switched off while its
+    // picture bounces in, and that ends the routine: the making goes on from where it stood as the panel comes back.
+    IEnumerator? m_Making;
+
     /// <summary>Whether posts are still being made.</summary>
-    public bool IsBuilding => m_IsMaking && (m_Building is null || m_Building.IsRunning);
+    public bool IsBuilding => m_IsMaking;
 
     /// <summary>
     /// Makes the posts, newest first, and runs <paramref name="onBuilt"/> and starts the loads of the displayed ones'
@@ -45,7 +49,8 @@ public sealed class SocialFeedBuilder : Component
         // The served clients as they stand now: one served while the posts are made joins the feed when it opens
         // next, and leaves the list that the posts are made from as it was.
         CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
-        m_Building = StartRoutine(Build(NewestFirst(served), onBuilt, onDone));
+        m_Making = Build(NewestFirst(served), onBuilt, onDone);
+        m_Building = StartRoutine(m_Making);
     }
 
     // The feed shows the first frame's posts while the rest are made: a thousand served clients took twenty frames
@@ -74,6 +79,7 @@ public sealed class SocialFeedBuilder : Component
             HandOver(posts);
         }
         m_IsMaking = false;
+        m_Making = null;
         m_Building = null;
         if (shown)
             onBuilt?.Invoke();
@@ -139,10 +145,17 @@ public sealed class SocialFeedBuilder : Component
             m_ItemManager.RefreshPosts(null);
     }
 
+    protected override void OnEnable()
+    {
+        if (m_Making is not null && m_Building is not { IsRunning: true })
+            m_Building = StartRoutine(m_Making);
+    }
+
     public void ClearPosts()
     {
         StopRoutine(m_Building);
         m_Building = null;
+        m_Making = null;
         m_IsMaking = false;
         if (!m_ItemManager.IsAlive())
             return;
