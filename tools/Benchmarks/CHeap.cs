@@ -58,6 +58,51 @@ static partial class CHeap
         }
     }
 
+    /// <summary>
+    /// Each arena's bytes from the system and the free bytes inside them, from the C library's own report; empty
+    /// where it has none. The main thread's arena comes first, then one for each thread that has had one of its own.
+    /// </summary>
+    public static (long System, long Free)[] Arenas()
+    {
+        if (!OperatingSystem.IsLinux())
+            return [];
+        string report;
+        try
+        {
+            var stream = open_memstream(out var buffer, out var size);
+            if (stream == 0)
+                return [];
+            _ = malloc_info(0, stream);
+            _ = fclose(stream);
+            report = Marshal.PtrToStringUTF8(buffer, (int)size);
+            free(buffer);
+        }
+        catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return [];
+        }
+        var arenas = new List<(long, long)>();
+        foreach (var heap in System.Xml.Linq.XElement.Parse(report).Elements("heap"))
+        {
+            var system = heap.Elements("system").FirstOrDefault(e => (string?)e.Attribute("type") == "current");
+            var free = heap.Elements("total").Sum(e => (long?)e.Attribute("size") ?? 0);
+            arenas.Add(((long?)system?.Attribute("size") ?? 0, free));
+        }
+        return [.. arenas];
+    }
+
+    [LibraryImport("libc")]
+    private static partial nint open_memstream(out nint buffer, out nuint size);
+
+    [LibraryImport("libc")]
+    private static partial int malloc_info(int options, nint stream);
+
+    [LibraryImport("libc")]
+    private static partial int fclose(nint stream);
+
+    [LibraryImport("libc")]
+    private static partial void free(nint pointer);
+
     [LibraryImport("libc")]
     private static partial sMallInfo2 mallinfo2();
 

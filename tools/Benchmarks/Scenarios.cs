@@ -284,6 +284,7 @@ static partial class Scenarios
     /// </summary>
     static void WhatGoesBack(GameRun run, string prefix)
     {
+        static string Mb(long? bytes) => $"{(bytes ?? 0) / (1024.0 * 1024.0):0.0} MB";
         static double Resident()
         {
             using var self = Process.GetCurrentProcess();
@@ -298,12 +299,21 @@ static partial class Scenarios
         if (Engine.Rendering.Renderer.Device is not { } device)
             return;
         var frame = Engine.Time.FrameTime.FrameCount;
+        var heapBefore = CHeap.Read();
         var released = Engine.Rendering.Textures.Texture2D.ReleaseIdleUploads(device, 0, frame - 120);
         // The renderer frees a texture once the frames that drew it are done.
         run.Frames(4);
         CHeap.Trim();
         Figures.Note(
-            $"memory {prefix}: the pages undrawn for two seconds, {released / (1024.0 * 1024.0):0.0} MB at full size, given back: resident {Resident():0.0} MB once trimmed"
+            $"memory {prefix}: the pages undrawn for two seconds, {released / (1024.0 * 1024.0):0.0} MB at full size, given back: resident {Resident():0.0} MB once trimmed; the C heap handed out {Mb(heapBefore?.InUse)} and {Mb(CHeap.Read()?.InUse)} after, in mappings of their own {Mb(heapBefore?.Mapped)} and {Mb(CHeap.Read()?.Mapped)}"
+        );
+        // What the game has deleted beside what the renderer has freed: a deleted texture whose storage the
+        // renderer keeps shows as the first falling and not the second.
+        run.Frames(120);
+        CHeap.Trim();
+        var held = device is Desktop.Graphics.GlGraphicsDevice gl ? gl.HeldTextures().Sum(t => t.Bytes) : 0;
+        Figures.Note(
+            $"memory {prefix}: two seconds later: resident {Resident():0.0} MB once trimmed; the C heap handed out {Mb(CHeap.Read()?.InUse)}, the renderer's textures not deleted {Mb(held)}"
         );
     }
 
@@ -449,6 +459,13 @@ static partial class Scenarios
             Figures.Note(
                 $"memory {prefix}: C heap: arenas {Mb(arenas)}, of which handed out {Mb(inUse)} and free {Mb(free)}; "
                     + $"in mappings of their own {Mb(mapped)}"
+            );
+        // Each thread that allocates may get an arena of its own, which keeps what it frees.
+        if (CHeap.Arenas() is [var main, .. var others])
+            Figures.Note(
+                $"memory {prefix}: C heap by arena: the main one {Mb(main.System)} from the system, {Mb(main.Free)} free in it; "
+                    + $"{others.Length} others {Mb(others.Sum(a => a.System))}, {Mb(others.Sum(a => a.Free))} free, the largest "
+                    + $"{Mb(others.Length == 0 ? 0 : others.Max(a => a.System))}"
             );
         if (Engine.Rendering.Renderer.Device is Desktop.Graphics.GlGraphicsDevice device)
         {
