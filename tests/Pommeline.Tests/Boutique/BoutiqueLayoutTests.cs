@@ -501,4 +501,48 @@ public sealed class BoutiqueLayoutTests : IDisposable
         Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at + shift));
         game.AssertNoErrors();
     }
+
+    /// <summary>
+    /// The payoff of each display that opens a hole in the veil shows it whole, with as many of the pieces whole or
+    /// out of the view as any view that holds it could keep, at every shape the game lays out for.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_display_s_payoff_view_shows_it_whole_with_as_many_of_the_shop_s_pieces_whole_as_any_view_could(
+        bool finished
+    )
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayoffViews), m_Folder);
+    }
+
+    static void PayoffViews(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        var displays = context.UpgradeController!.Upgrades.Where(upgrade => upgrade.UseOverlay).ToList();
+        Assert.NotEmpty(displays);
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var half = HalfView();
+            foreach (var display in displays)
+            {
+                var (at, halfWidth) = (display.PayoffTarget.X, display.PayoffSize.X / 2f);
+                var view = camera.PayoffViewOf(display.PayoffTarget, halfWidth).X;
+                var where = $"{width}x{height}, the payoff of {display.Owner.Name} viewed at {view:0}";
+                if (at - halfWidth < view - half - 0.5f || at + halfWidth > view + half + 0.5f)
+                    failures.Add($"{where} cuts it");
+                else if (FewerKeptThanAtBest(context, view, at + halfWidth - half, at - halfWidth + half) is { } fewer)
+                    failures.Add($"{where}: {fewer}");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        game.AssertNoErrors();
+    }
 }

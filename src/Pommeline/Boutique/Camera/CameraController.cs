@@ -196,6 +196,27 @@ public class CameraController : Subject, ITouchable
         return ClampPosition(client with { X = x });
     }
 
+    /// <summary>
+    /// Where the camera looks to pay out a display: at its middle, moved the least that keeps the kept pieces whole
+    /// or out of the view while the display itself stays whole; at its middle alone where the view cannot hold it.
+    /// Clamped to the area.
+    /// </summary>
+    public Vector3 PayoffViewOf(Vector3 target, float halfWidth)
+    {
+        var width = CameraDimensions.X;
+        var (lowest, highest) = (target.X + halfWidth - width / 2f, target.X - halfWidth + width / 2f);
+        if (m_MapCollider.IsAlive())
+        {
+            var (areaMin, areaMax) = AreaBounds(m_MapCollider);
+            lowest = MathF.Max(lowest, areaMin.X + width / 2f);
+            highest = MathF.Min(highest, areaMax.X - width / 2f);
+        }
+        var x = target.X;
+        if (lowest <= highest)
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
+        return ClampPosition(target with { X = x });
+    }
+
     Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
     {
         var width = CameraDimensions.X;
