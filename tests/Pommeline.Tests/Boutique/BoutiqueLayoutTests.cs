@@ -396,6 +396,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
     /// clients, whole or out of the view as any view that holds her could keep.
     /// </summary>
     [Theory]
+    [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(2560, 1080)]
     public void A_shop_opened_again_frames_its_waiting_client_with_as_many_pieces_whole_as_any_view_could(

@@ -48,6 +48,9 @@ public class CameraController : Subject, ITouchable
     /// </summary>
     public (float Min, float Max, bool Low)[] m_KeptWhole = [];
 
+    /// <summary>How many of the kept pieces, the first, come before the other waiting clients; the rest after them.</summary>
+    public int m_KeptBeforeClients;
+
     // Half a unit: a piece that ends where the view ends is whole.
     const float EDGE_SLACK = 0.5f;
 
@@ -163,14 +166,15 @@ public class CameraController : Subject, ITouchable
 
     /// <summary>
     /// The framing of a waiting client, with the other clients who wait kept whole or out of the view after the
-    /// shop's own pieces, where the view can keep them too.
+    /// pieces a child looks for first and before the rest, where the view can keep them too.
     /// </summary>
     public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting)
     {
         var others = new List<(float Min, float Max)>();
         foreach (var anchor in waiting)
         {
-            if (anchor != client && anchor.IsAlive() && anchor.HasCharacter)
+            // Her request is placed with her; her character may still be on its way in.
+            if (anchor != client && anchor.IsAlive() && anchor.Request is not null)
                 others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
         }
         return FramingOf(client.Owner.Position, client.HalfWidth, others);
@@ -255,16 +259,18 @@ public class CameraController : Subject, ITouchable
     }
 
     /// <summary>
-    /// The view's middle nearest x, between the bounds, where the kept pieces, and then the other clients, stand
-    /// whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
+    /// The view's middle nearest x, between the bounds, where the first kept pieces, the other clients and then the
+    /// rest of the pieces stand whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
     /// where none is.
     /// </summary>
     float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others)
     {
         m_Spans.Clear();
-        m_Spans.AddRange(m_KeptWhole);
+        var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
+        m_Spans.AddRange(m_KeptWhole.AsSpan(0, before));
         foreach (var (min, max) in others)
             m_Spans.Add((min, max, true));
+        m_Spans.AddRange(m_KeptWhole.AsSpan(before));
         if (m_Kept.Length != m_Spans.Count)
             m_Kept = new bool[m_Spans.Count];
         Array.Clear(m_Kept);
