@@ -186,18 +186,8 @@ public class CameraController : Subject, ITouchable
     /// </summary>
     public Vector3 WelcomeOf(Vector3 client)
     {
-        var width = CameraDimensions.X;
-        var (lowest, highest) = (client.X - width * WELCOME_SHIFT, client.X + width * WELCOME_SHIFT);
-        if (m_MapCollider.IsAlive())
-        {
-            var (areaMin, areaMax) = AreaBounds(m_MapCollider);
-            lowest = MathF.Max(lowest, areaMin.X + width / 2f);
-            highest = MathF.Min(highest, areaMax.X - width / 2f);
-        }
-        var x = client.X;
-        if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
-        return ClampPosition(client with { X = x });
+        var shift = CameraDimensions.X * WELCOME_SHIFT;
+        return KeptNear(client, client.X - shift, client.X + shift);
     }
 
     /// <summary>
@@ -207,18 +197,27 @@ public class CameraController : Subject, ITouchable
     /// </summary>
     public Vector3 PayoffViewOf(Vector3 target, float halfWidth)
     {
+        var half = CameraDimensions.X / 2f;
+        return KeptNear(target, target.X + halfWidth - half, target.X - halfWidth + half);
+    }
+
+    /// <summary>
+    /// The view nearest the point whose middle stands between the bounds, inside the area, and keeps the kept
+    /// pieces whole or out of it; at the point itself where no middle is between the bounds. Clamped to the area.
+    /// </summary>
+    Vector3 KeptNear(Vector3 at, float lowest, float highest)
+    {
         var width = CameraDimensions.X;
-        var (lowest, highest) = (target.X + halfWidth - width / 2f, target.X - halfWidth + width / 2f);
         if (m_MapCollider.IsAlive())
         {
             var (areaMin, areaMax) = AreaBounds(m_MapCollider);
             lowest = MathF.Max(lowest, areaMin.X + width / 2f);
             highest = MathF.Min(highest, areaMax.X - width / 2f);
         }
-        var x = target.X;
+        var x = at.X;
         if (lowest <= highest)
             x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
-        return ClampPosition(target with { X = x });
+        return ClampPosition(at with { X = x });
     }
 
     Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
