@@ -491,13 +491,9 @@ public sealed class BoutiqueFlowTests : IDisposable
         );
         Assert.All(anchors, anchor => Assert.Equal(anchor.Name, anchor.Request!.AnchorName));
         Assert.Equal(requests.ToHashSet(), anchors.Select(anchor => anchor.Request!).ToHashSet());
-        // With clients who were here before, the camera starts on the first of them.
+        // With clients who were here before, the camera starts on the first of them, framed with the others.
         if (anchors.FirstOrDefault(anchor => !anchor.IsNewClient) is { } earlier)
-            Assert.Equal(
-                context.CameraController!.ClampPosition(earlier.Owner.Position).X,
-                Camera.Main!.Owner.Position.X,
-                0.01f
-            );
+            Assert.Equal(context.CameraController!.FramingOf(earlier, anchors).X, Camera.Main!.Owner.Position.X, 0.01f);
         game.AssertNoErrors();
         return string.Join(
             ",",

@@ -1,5 +1,6 @@
 using Engine.Physics;
 using Engine.Rendering.Components;
+using Pommeline.Boutique;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
@@ -8,6 +9,9 @@ using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Hub;
 using Pommeline.Scenes.TopBar;
+using Pommeline.Tutorial;
+using Tolva.Flow;
+using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -271,6 +275,41 @@ public sealed class BoutiqueLayoutTests : IDisposable
         var context = game.ToIdleBoutique();
         var camera = context.CameraController!;
         Assert.Equal(finished, FameManager.Instance.IsRewardUnlocked(eRewardId.ENTRANCE.Value));
+        var hub = HubButtonScenes.CORNER_WIDTH;
+        var phone = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH;
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var half = HalfView();
+            foreach (var anchor in context.ClientController!.m_ClientAnchors)
+            {
+                var at = anchor.Owner.Position.X;
+                var framed = camera.FramingOf(anchor.Owner.Position, anchor.HalfWidth).X;
+                var where = $"{width}x{height}, the client at {anchor.Name}, framed at {framed:0}";
+                // She fills the box that takes her taps, clear of both corners.
+                if (
+                    at - anchor.HalfWidth < framed - half + hub - 0.5f
+                    || at + anchor.HalfWidth > framed + half - phone + 0.5f
+                )
+                    failures.Add($"{where} stands under a corner");
+                var (lowest, highest) = (at + anchor.HalfWidth + phone - half, at - anchor.HalfWidth - hub + half);
+                if (FewerKeptThanAtBest(context, framed, lowest, highest) is { } fewer)
+                    failures.Add($"{where}: {fewer}");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The pieces a child looks for, in the order a view keeps them, as drawn, each with whether it stands on the
+    /// floor behind the corners: the dress forms beside the alcove, the chandelier and the podium, the door, its
+    /// "Open" sign and the cabinet.
+    /// </summary>
+    static List<(string Name, float Min, float Max, bool Low)> KeptPieces(BoutiqueContext context)
+    {
         var upgrades = context.UpgradeController!.Upgrades;
         SceneObject Shown(string name) =>
             upgrades.FirstOrDefault(upgrade => upgrade.Owner.Name == name) switch
@@ -280,7 +319,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 null => SceneObject.Find(name)!,
             };
         var bottom = -BoutiqueArt.HEIGHT / 2f;
-        var pieces = new[]
+        return new[]
         {
             "Mannequin_Left",
             "Mannequin_Right",
@@ -297,58 +336,211 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 return (Name: name, drawn.Min.X, drawn.Max.X, Low: drawn.Min.Y < bottom + BoutiqueScene.CORNER_HEIGHT);
             })
             .ToList();
-        var (shopMin, shopMax) = (-BoutiqueArt.WIDTH / 2f, BoutiqueArt.WIDTH / 2f);
-        var hub = HubButtonScenes.CORNER_WIDTH;
-        var phone = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH;
+    }
+
+    static float HalfView() => Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
+
+    /// <summary>
+    /// How many of the pieces, in their order, a view with its middle at x keeps: each whole between the edges and,
+    /// if low, the corners, or out of the view.
+    /// </summary>
+    static int KeptAt(List<(string Name, float Min, float Max, bool Low)> pieces, float x, float half)
+    {
+        var (hub, phone) = (HubButtonScenes.CORNER_WIDTH, CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH);
+        var count = 0;
+        foreach (var (_, min, max, low) in pieces)
+        {
+            var (from, to) = low ? (x - half + hub, x + half - phone) : (x - half, x + half);
+            var whole = min >= from - 0.5f && max <= to + 0.5f;
+            var outside = max <= x - half + 0.5f || min >= x + half - 0.5f;
+            if (!whole && !outside)
+                break;
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Where the view rests, between the bounds of its middle, against the best view there: the names of the pieces
+    /// it keeps whole where another keeps more, else none. Pieces after the shop's own, such as other clients, count
+    /// after them.
+    /// </summary>
+    static string? FewerKeptThanAtBest(
+        BoutiqueContext context,
+        float rest,
+        float lowest,
+        float highest,
+        params (string Name, float Min, float Max, bool Low)[] after
+    )
+    {
+        var pieces = KeptPieces(context);
+        pieces.AddRange(after);
+        var half = HalfView();
+        var (shopMin, shopMax) = (-BoutiqueArt.WIDTH / 2f + half, BoutiqueArt.WIDTH / 2f - half);
+        var (best, bestAt) = (0, rest);
+        for (var x = MathF.Max(lowest, shopMin); x <= MathF.Min(highest, shopMax); x += 2f)
+        {
+            if (KeptAt(pieces, x, half) > best)
+                (best, bestAt) = (KeptAt(pieces, x, half), x);
+        }
+        var kept = KeptAt(pieces, rest, half);
+        string Names(int count) => string.Join(", ", pieces.Take(count).Select(piece => piece.Name));
+        return kept < best
+            ? $"the view at {rest:0} keeps {Names(kept)} whole, where one at {bestAt:0} keeps {Names(best)}"
+            : null;
+    }
+
+    /// <summary>
+    /// A shop opened again with clients already waiting opens on the first of them framed as she was when she came
+    /// in, not on her alone: whole and clear of both corners, with as many of the pieces, and then of the other
+    /// clients, whole or out of the view as any view that holds her could keep.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void A_shop_opened_again_frames_its_waiting_client_with_as_many_pieces_whole_as_any_view_could(
+        int width,
+        int height
+    )
+    {
+        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(MeetTheClients), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(OpenedAgain), m_Folder, width, height);
+    }
+
+    static void MeetTheClients(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        game.ToIdleBoutique();
+        game.AssertNoErrors();
+    }
+
+    static void OpenedAgain(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Screen.SetSize(width, height);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        Assert.True(
+            game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600),
+            "The camera never came to rest in the shop opened again."
+        );
+        var her = context.ClientController!.FirstWaitingAnchor();
+        Assert.NotNull(her);
+        var (at, halfWidth) = (her.Owner.Position.X, her.HalfWidth);
+        var half = HalfView();
+        var rest = Camera.Main!.Owner.Position.X;
+        var (hub, phone) = (HubButtonScenes.CORNER_WIDTH, CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH);
+        var (lowest, highest) = (at + halfWidth + phone - half, at - halfWidth - hub + half);
+        Assert.True(
+            rest >= lowest - 0.5f && rest <= highest + 0.5f,
+            $"At {width}x{height} the view at {rest:0} leaves the client at {at:0} under a corner."
+        );
+        var others = context
+            .ClientController.ActiveAnchors.Where(anchor => anchor != her)
+            .Select(anchor =>
+                (
+                    anchor.Name,
+                    anchor.Owner.Position.X - anchor.HalfWidth,
+                    anchor.Owner.Position.X + anchor.HalfWidth,
+                    true
+                )
+            )
+            .ToArray();
+        Assert.NotEmpty(others);
+        Assert.Null(FewerKeptThanAtBest(context, rest, lowest, highest, others));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The welcome shows the client near the middle of the view, within a tenth of its width, and no piece cut where
+    /// a view as near her could keep it whole or out of the view.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_welcome_shows_the_client_in_the_middle_with_no_piece_cut_that_a_view_as_near_could_keep(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(WelcomeView), m_Folder, width, height);
+
+    static void WelcomeView(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Screen.SetSize(width, height);
+        game.Host.Launch();
+        Shell.StartRoad.SkipMovies(game.Host);
+        var panel = VisualFtuxManager.Instance.Panel!;
+        BoutiqueContext? Context() => FlowManager.Instance.CurrentView?.Owner.Get<BoutiqueContext>();
+        bool Greeting() =>
+            Context()?.CurrentState is NewClientState
+            && panel.CurrentPanel is VisualFtuxAnimatedPanel { CurrentState: ShowHideBase.eState.SHOWN } shown
+            && shown.m_TextBubble!.IsInteractable;
+        // The tutorial's own pages come first; the welcome is the brand character's, as the client arrives.
+        for (var pages = 0; pages < 4 && !Greeting(); pages++)
+        {
+            Assert.True(game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
+            if (!Greeting())
+                BoutiqueIdle.ReadPanel(game.Host);
+        }
+        Assert.True(game.Host.RunFramesUntil(Greeting, 900), "the welcome never came up");
+        var context = Context()!;
+        Assert.True(
+            game.Host.RunFramesUntil(() => !context.CameraController!.IsAutoScrolling, 600),
+            "The camera never came to rest for the welcome."
+        );
+        var at = ((NewClientState)context.CurrentState!).ClientAnchor!.Owner.Position.X;
+        var rest = Camera.Main!.Owner.Position.X;
+        var shift = 0.2f * HalfView();
+        Assert.True(
+            MathF.Abs(rest - at) <= shift + 0.5f,
+            $"At {width}x{height} the welcome's view at {rest:0} stands far from the client at {at:0}."
+        );
+        Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at + shift));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The payoff of each display that opens a hole in the veil shows it whole, with as many of the pieces whole or
+    /// out of the view as any view that holds it could keep, at every shape the game lays out for.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_display_s_payoff_view_shows_it_whole_with_as_many_of_the_shop_s_pieces_whole_as_any_view_could(
+        bool finished
+    )
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayoffViews), m_Folder);
+    }
+
+    static void PayoffViews(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        var displays = context.UpgradeController!.Upgrades.Where(upgrade => upgrade.UseOverlay).ToList();
+        Assert.NotEmpty(displays);
         var failures = new List<string>();
         foreach (var (width, height) in SIZES)
         {
             Screen.SetSize(width, height);
             game.Host.RunFrames(3);
-            var main = Camera.Main!;
-            var half = main.m_OrthographicSize * main.Aspect;
-            // How many of the pieces, in their order, a view with its middle at x keeps: each whole between the
-            // edges and, if low, the corners, or out of the view.
-            int Kept(float x)
+            var half = HalfView();
+            foreach (var display in displays)
             {
-                var count = 0;
-                foreach (var (_, min, max, low) in pieces)
-                {
-                    var (from, to) = low ? (x - half + hub, x + half - phone) : (x - half, x + half);
-                    var whole = min >= from - 0.5f && max <= to + 0.5f;
-                    var outside = max <= x - half + 0.5f || min >= x + half - 0.5f;
-                    if (!whole && !outside)
-                        break;
-                    count++;
-                }
-                return count;
-            }
-            foreach (var anchor in context.ClientController!.m_ClientAnchors)
-            {
-                var at = anchor.Owner.Position.X;
-                var framed = camera.FramingOf(anchor.Owner.Position, anchor.HalfWidth).X;
-                var where = $"{width}x{height}, the client at {anchor.Name}, framed at {framed:0}";
-                // She fills the box that takes her taps, clear of both corners.
-                if (
-                    at - anchor.HalfWidth < framed - half + hub - 0.5f
-                    || at + anchor.HalfWidth > framed + half - phone + 0.5f
-                )
-                    failures.Add($"{where} stands under a corner");
-                var best = 0;
-                var bestAt = framed;
-                for (
-                    var x = MathF.Max(at + anchor.HalfWidth + phone - half, shopMin + half);
-                    x <= MathF.Min(at - anchor.HalfWidth - hub + half, shopMax - half);
-                    x += 2f
-                )
-                {
-                    if (Kept(x) > best)
-                        (best, bestAt) = (Kept(x), x);
-                }
-                if (Kept(framed) < best)
-                    failures.Add(
-                        $"{where} keeps {string.Join(", ", pieces.Take(Kept(framed)).Select(piece => piece.Name))} whole, where a view at {bestAt:0} keeps {string.Join(", ", pieces.Take(best).Select(piece => piece.Name))}"
-                    );
+                var (at, halfWidth) = (display.PayoffTarget.X, display.PayoffSize.X / 2f);
+                var view = camera.PayoffViewOf(display.PayoffTarget, halfWidth).X;
+                var where = $"{width}x{height}, the payoff of {display.Owner.Name} viewed at {view:0}";
+                if (at - halfWidth < view - half - 0.5f || at + halfWidth > view + half + 0.5f)
+                    failures.Add($"{where} cuts it");
+                else if (FewerKeptThanAtBest(context, view, at + halfWidth - half, at - halfWidth + half) is { } fewer)
+                    failures.Add($"{where}: {fewer}");
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));

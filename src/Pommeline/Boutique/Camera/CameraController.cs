@@ -48,11 +48,18 @@ public class CameraController : Subject, ITouchable
     /// </summary>
     public (float Min, float Max, bool Low)[] m_KeptWhole = [];
 
+    /// <summary>How many of the kept pieces, the first, come before the other waiting clients; the rest after them.</summary>
+    public int m_KeptBeforeClients;
+
     // Half a unit: a piece that ends where the view ends is whole.
     const float EDGE_SLACK = 0.5f;
 
+    // A welcomed client stands within a tenth of the view's width of its middle, clear of the greeting at her left.
+    const float WELCOME_SHIFT = 0.1f;
+
     TouchableComponent? m_TouchableComponent;
     bool[] m_Kept = [];
+    readonly List<(float Min, float Max, bool Low)> m_Spans = [];
     Engine.Rendering.Components.Camera? m_MainCamera;
     bool m_UseMomentum;
     bool m_IsScrolling;
@@ -155,7 +162,65 @@ public class CameraController : Subject, ITouchable
     /// least it can so that no kept piece is cut at an edge or hidden under a corner, giving up a later kept piece
     /// where it cannot also keep that one. Clamped to the area.
     /// </summary>
-    public Vector3 FramingOf(Vector3 client, float clientHalfWidth)
+    public Vector3 FramingOf(Vector3 client, float clientHalfWidth) => FramingOf(client, clientHalfWidth, []);
+
+    /// <summary>
+    /// The framing of a waiting client, with the other clients who wait kept whole or out of the view after the
+    /// pieces a child looks for first and before the rest, where the view can keep them too.
+    /// </summary>
+    public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting)
+    {
+        var others = new List<(float Min, float Max)>();
+        foreach (var anchor in waiting)
+        {
+            // Her request is placed with her; her character may still be on its way in.
+            if (anchor != client && anchor.IsAlive() && anchor.Request is not null)
+                others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
+        }
+        return FramingOf(client.Owner.Position, client.HalfWidth, others);
+    }
+
+    /// <summary>
+    /// Where the camera looks as a client is welcomed: at her in the middle, moved no more than a tenth of the view
+    /// either way so that no kept piece is cut at an edge or hidden under a corner.
+    /// </summary>
+    public Vector3 WelcomeOf(Vector3 client)
+    {
+        var shift = CameraDimensions.X * WELCOME_SHIFT;
+        return KeptNear(client, client.X - shift, client.X + shift);
+    }
+
+    /// <summary>
+    /// Where the camera looks to pay out a display: at its middle, moved the least that keeps the kept pieces whole
+    /// or out of the view while the display itself stays whole; at its middle alone where the view cannot hold it.
+    /// Clamped to the area.
+    /// </summary>
+    public Vector3 PayoffViewOf(Vector3 target, float halfWidth)
+    {
+        var half = CameraDimensions.X / 2f;
+        return KeptNear(target, target.X + halfWidth - half, target.X - halfWidth + half);
+    }
+
+    /// <summary>
+    /// The view nearest the point whose middle stands between the bounds, inside the area, and keeps the kept
+    /// pieces whole or out of it; at the point itself where no middle is between the bounds. Clamped to the area.
+    /// </summary>
+    Vector3 KeptNear(Vector3 at, float lowest, float highest)
+    {
+        var width = CameraDimensions.X;
+        if (m_MapCollider.IsAlive())
+        {
+            var (areaMin, areaMax) = AreaBounds(m_MapCollider);
+            lowest = MathF.Max(lowest, areaMin.X + width / 2f);
+            highest = MathF.Min(highest, areaMax.X - width / 2f);
+        }
+        var x = at.X;
+        if (lowest <= highest)
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
+        return ClampPosition(at with { X = x });
+    }
+
+    Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
     {
         var width = CameraDimensions.X;
         // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
@@ -188,21 +253,28 @@ public class CameraController : Subject, ITouchable
             highest = MathF.Min(highest, areaMax.X - width / 2f);
         }
         if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest);
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others);
         return ClampPosition(client with { X = x });
     }
 
     /// <summary>
-    /// The view's middle nearest x, between the bounds, where the kept pieces stand whole: each piece in turn is kept
-    /// while a place is left where it and those kept before it all are, and given up where none is.
+    /// The view's middle nearest x, between the bounds, where the first kept pieces, the other clients and then the
+    /// rest of the pieces stand whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
+    /// where none is.
     /// </summary>
-    float KeptWhole(float x, float lowest, float highest)
+    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others)
     {
-        if (m_Kept.Length != m_KeptWhole.Length)
-            m_Kept = new bool[m_KeptWhole.Length];
+        m_Spans.Clear();
+        var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
+        m_Spans.AddRange(m_KeptWhole.AsSpan(0, before));
+        foreach (var (min, max) in others)
+            m_Spans.Add((min, max, true));
+        m_Spans.AddRange(m_KeptWhole.AsSpan(before));
+        if (m_Kept.Length != m_Spans.Count)
+            m_Kept = new bool[m_Spans.Count];
         Array.Clear(m_Kept);
         var place = x;
-        for (var i = 0; i < m_KeptWhole.Length; i++)
+        for (var i = 0; i < m_Spans.Count; i++)
         {
             m_Kept[i] = true;
             var nearest = NearestClear(x, lowest, highest);
@@ -220,11 +292,11 @@ public class CameraController : Subject, ITouchable
         var best = Nearer(float.NaN, x, x, lowest, highest);
         best = Nearer(best, lowest, x, lowest, highest);
         best = Nearer(best, highest, x, lowest, highest);
-        for (var i = 0; i < m_KeptWhole.Length; i++)
+        for (var i = 0; i < m_Spans.Count; i++)
         {
             for (var side = 0; m_Kept[i] && side < 2; side++)
             {
-                var (from, to) = Blocked(m_KeptWhole[i], side);
+                var (from, to) = Blocked(m_Spans[i], side);
                 best = Nearer(best, from, x, lowest, highest);
                 best = Nearer(best, to, x, lowest, highest);
             }
@@ -236,11 +308,11 @@ public class CameraController : Subject, ITouchable
     {
         if (candidate < lowest - EDGE_SLACK || candidate > highest + EDGE_SLACK)
             return best;
-        for (var i = 0; i < m_KeptWhole.Length; i++)
+        for (var i = 0; i < m_Spans.Count; i++)
         {
             for (var side = 0; m_Kept[i] && side < 2; side++)
             {
-                var (from, to) = Blocked(m_KeptWhole[i], side);
+                var (from, to) = Blocked(m_Spans[i], side);
                 if (candidate > from + EDGE_SLACK && candidate < to - EDGE_SLACK)
                     return best;
             }

@@ -45,12 +45,18 @@ public class ClientController : Component
     {
         if (m_ClientAnchors.Count == 0)
             return DEFAULT_POSITION;
+        return FirstWaitingAnchor() is { } anchor ? anchor.Owner.Position : m_ClientAnchors[0].Owner.Position;
+    }
+
+    /// <summary>The first client who was already here on this opening; none when every client is new or none waits.</summary>
+    public ClientAnchor? FirstWaitingAnchor()
+    {
         foreach (var anchor in m_ActiveAnchors)
         {
             if (!anchor.IsNewClient)
-                return anchor.Owner.Position;
+                return anchor;
         }
-        return m_ClientAnchors[0].Owner.Position;
+        return null;
     }
 
     /// <summary>Fades every client in; back from the feed, the transition screen fades in with the last one.</summary>

@@ -95,8 +95,16 @@ public class BoutiqueContext : FlowContext
             m_NewClients = m_ClientController.Initialize();
         if (m_CameraController.IsAlive())
         {
-            var start = ProgressManager.Instance.CameraPosition ?? FirstActiveAnchorPosition();
-            m_CameraController.Initialize(start, OnScrollStarted);
+            var remembered = ProgressManager.Instance.CameraPosition;
+            m_CameraController.Initialize(remembered ?? FirstActiveAnchorPosition(), OnScrollStarted);
+            // With no view to come back to, the shop opens on its first waiting client framed as when she came in,
+            // the others whole or out of the view.
+            if (
+                remembered is null
+                && m_ClientController.IsAlive()
+                && m_ClientController.FirstWaitingAnchor() is { } first
+            )
+                m_CameraController.SnapTo(m_CameraController.FramingOf(first, m_ClientController.ActiveAnchors));
         }
         if (m_HintController.IsAlive() && m_ClientController.IsAlive())
             m_HintController.Initialize(m_ClientController.ActiveAnchors);

@@ -109,7 +109,7 @@ public class NewClientState : BoutiqueState
         }
         var camera = m_BoutiqueContext.CameraController;
         // She stands in the middle while the brand character's greeting stands at her left.
-        var target = camera.ClampPosition(m_ClientAnchor.Owner.Position);
+        var target = camera.WelcomeOf(m_ClientAnchor.Owner.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToClient, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.ClientController.IsAlive())
             m_BoutiqueContext.ClientController.FadeInClients();
@@ -187,7 +187,9 @@ public class NewClientState : BoutiqueState
         if (!m_BoutiqueContext.IsAlive() || !m_BoutiqueContext.CameraController.IsAlive() || m_ClientAnchor is null)
             return;
         var camera = m_BoutiqueContext.CameraController;
-        var target = camera.FramingOf(m_ClientAnchor.Owner.Position, m_ClientAnchor.HalfWidth);
+        var target = m_BoutiqueContext.ClientController.IsAlive()
+            ? camera.FramingOf(m_ClientAnchor, m_BoutiqueContext.ClientController.ActiveAnchors)
+            : camera.FramingOf(m_ClientAnchor.Owner.Position, m_ClientAnchor.HalfWidth);
         camera.AutoScrollTo(target, ScrollTime(target), null, InterpolateValue.EaseType.QuadInOut);
     }
 

@@ -83,22 +83,24 @@ public sealed class PayoffPopupState : BoutiqueState
             else if (overlay.CurrentState is not (PayoffOverlay.eState.HIDING or PayoffOverlay.eState.HIDDEN))
                 overlay.Hide(false, null);
         }
-        if (context.CameraController.IsAlive())
-            context.CameraController.AutoScrollTo(
-                upgrade.PayoffTarget,
-                AUTO_SCROLL_TIME,
-                null,
-                InterpolateValue.EaseType.QuadOut
-            );
-        m_PayoffPopup.DoEndAnimation(FlightTarget(upgrade.PayoffTarget), UpgradeCallback, OnPayoffPopupAnimationDone);
+        Vector3? view = context.CameraController.IsAlive()
+            ? context.CameraController.PayoffViewOf(upgrade.PayoffTarget, upgrade.PayoffSize.X / 2f)
+            : null;
+        if (view is { } scrolled)
+            context.CameraController!.AutoScrollTo(scrolled, AUTO_SCROLL_TIME, null, InterpolateValue.EaseType.QuadOut);
+        m_PayoffPopup.DoEndAnimation(
+            FlightTarget(upgrade.PayoffTarget, view),
+            UpgradeCallback,
+            OnPayoffPopupAnimationDone
+        );
         if (m_BlackBars.IsAlive())
             m_BlackBars.Show(false);
     }
 
     public override string GetNextStateId() => eBoutiqueStateId.PAYOFF_REWARD_STATE;
 
-    /// <summary>Where the upgrade will be on the interface once the camera has scrolled to it.</summary>
-    Vector3 FlightTarget(Vector3 target)
+    /// <summary>Where the upgrade will be on the interface once the camera has scrolled to the view, if it scrolls.</summary>
+    static Vector3 FlightTarget(Vector3 target, Vector3? view)
     {
         if (CameraManager.IsInstanceNull)
             return target;
@@ -106,11 +108,7 @@ public sealed class PayoffPopupState : BoutiqueState
         var gui = CameraManager.Instance.GUICamera;
         if (!main.IsAlive() || !gui.IsAlive())
             return target;
-        var scrolled =
-            m_BoutiqueContext.IsAlive() && m_BoutiqueContext.CameraController.IsAlive()
-                ? m_BoutiqueContext.CameraController.ClampPosition(target)
-                : main.Owner.Position;
-        var shift = main.Owner.Position - scrolled;
+        var shift = view is { } scrolled ? main.Owner.Position - scrolled : Vector3.Zero;
         var screen = main.WorldToScreenPoint(target + shift);
         return gui.ScreenToWorldPoint(screen);
     }

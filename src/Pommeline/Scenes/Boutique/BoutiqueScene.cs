@@ -182,7 +182,8 @@ public static partial class BoutiqueScene
                 ],
                 m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
                 m_HubCornerWidth = HubButtonScenes.CORNER_WIDTH,
-                m_KeptWhole = [.. KeptWhole()],
+                m_KeptWhole = [.. KeptWhole(KEPT_WHOLE)],
+                m_KeptBeforeClients = KeptWhole(KEPT_WHOLE[..LOOKED_FOR_FIRST]).Count(),
             }
         );
     }
@@ -213,13 +214,19 @@ public static partial class BoutiqueScene
         BoutiqueArt.PLANT,
     ];
 
+    /// <summary>
+    /// How many of the kept pieces, the first, a view keeps before the other waiting clients: a client cut at an
+    /// edge weighs more than the rest of the furniture.
+    /// </summary>
+    const int LOOKED_FOR_FIRST = 7;
+
     // The phone's top stands about 210 over the view's bottom edge, the hub button's corner 190: a piece whose foot
     // is lower reaches behind them.
     public const float CORNER_HEIGHT = 215f;
 
-    static IEnumerable<(float Min, float Max, bool Low)> KeptWhole()
+    static IEnumerable<(float Min, float Max, bool Low)> KeptWhole(IEnumerable<string> names)
     {
-        foreach (var name in KEPT_WHOLE)
+        foreach (var name in names)
         {
             var span =
                 UpgradeScene.Span(name)
