@@ -123,6 +123,98 @@ public sealed class DrawerTrayArtTests : IDisposable
     {
         using var world = new GameWorld(folder);
         world.Expect("cannot be fetched without its document");
+        var (list, _, half) = OpenStrip(world, width, height, apps);
+        var camera = CameraManager.Instance.GUICamera!;
+        AssertWhole(list, half, "at first");
+        var first = FirstShown(list);
+
+        // The finger lands between two icons and crosses most of an icon's width, so that the strip comes to rest
+        // one icon on.
+        var icons = Shown(list).OrderBy(icon => icon.Bounds.Min.X).ToList();
+        var middle = list.Owner.Position with { X = (icons[2].Bounds.Max.X + icons[3].Bounds.Min.X) / 2f };
+        var path = flick ? [0f, -40f, -80f, -120f] : (float[])[0f, -30f, -60f, -90f, -100f, -100f, -100f];
+        for (var i = 0; i < path.Length; i++)
+        {
+            var at = camera.WorldToScreenPoint(middle + new Vector3(path[i], 0f, 0f));
+            var point = new Vector2(at.X, at.Y);
+            if (i == 0)
+                InputEvents.PushTouchDown(1, point);
+            else
+                InputEvents.PushTouchMove(1, point);
+            world.Host.Step();
+            if (i == path.Length - 1)
+                InputEvents.PushTouchUp(1, point);
+        }
+        // At rest: the lift taken, nothing scrolling, and the icons where they stood a frame before.
+        var stood = float.NaN;
+        Assert.True(
+            world.Host.RunFramesUntil(
+                () =>
+                {
+                    var now = list.m_ItemContainers[0].Position.X;
+                    var still = now == stood && !list.IsScrolling && InputEvents.Pending == 0;
+                    stood = now;
+                    return still;
+                },
+                600
+            ),
+            "the strip never came to rest after the finger lifted"
+        );
+        AssertWhole(list, half, flick ? "after a flick" : "after a drag");
+        if (list.IsScrollable)
+            Assert.NotEqual(first, FirstShown(list));
+        Assert.Empty(world.Errors);
+    }
+
+    // A strip that scrolls by itself at 4:3 holds every icon once the screen turns wide while its glide speeds up.
+    [Fact]
+    public void A_strip_that_comes_to_hold_every_icon_while_it_glides_by_itself_stands_still() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(GlideEnds), m_Folder);
+
+    static void GlideEnds(string folder)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, controller, _) = OpenStrip(world, 1024, 768, 8);
+        controller.PauseScrolling = false;
+        Assert.True(world.Host.RunFramesUntil(() => list.IsScrolling, 600), "the strip never glided by itself");
+        world.Host.RunFor(0.5f);
+        Engine.Rendering.Components.Screen.SetSize(1366, 768);
+        list.Owner.Root.Get<CrossPromoUI>()!.UpdateTrayScale(CrossPromoDrawer.Instance.Configuration!);
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        var stood = float.NaN;
+        var frames = 0;
+        Assert.True(
+            world.Host.RunFramesUntil(
+                () =>
+                {
+                    var now = list.m_ItemContainers[0].Position.X;
+                    frames = now == stood ? frames + 1 : 0;
+                    stood = now;
+                    // Longer than the glide's speeding up, after which nothing would stop it.
+                    return frames > 3 * 60;
+                },
+                1200
+            ),
+            $"the strip still glides with every icon shown, scrolling {list.IsScrolling}"
+        );
+        Assert.False(list.IsScrollable);
+        AssertWhole(list, half, "with every icon shown");
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The tray as the game makes it at a screen's size, its strip filled with that many apps, slid in and standing
+    /// still; and half the screen's width in world units.
+    /// </summary>
+    static (ScrollItemController List, CrossPromoController Controller, float Half) OpenStrip(
+        GameWorld world,
+        int width,
+        int height,
+        int apps
+    )
+    {
         var configuration = CrossPromoDrawer.Instance.Configuration!;
         var names = Enumerable.Range(0, apps).Select(i => $"A{i:00}").ToList();
         // The drawer shows only the apps that the studio's creatives name.
@@ -173,46 +265,7 @@ public sealed class DrawerTrayArtTests : IDisposable
             "the tray never slid in"
         );
         world.Host.RunFrames(2);
-
-        AssertWhole(list, half, "at first");
-        var first = FirstShown(list);
-
-        // The finger lands between two icons and crosses most of an icon's width, so that the strip comes to rest
-        // one icon on.
-        var icons = Shown(list).OrderBy(icon => icon.Bounds.Min.X).ToList();
-        var middle = list.Owner.Position with { X = (icons[2].Bounds.Max.X + icons[3].Bounds.Min.X) / 2f };
-        var path = flick ? [0f, -40f, -80f, -120f] : (float[])[0f, -30f, -60f, -90f, -100f, -100f, -100f];
-        for (var i = 0; i < path.Length; i++)
-        {
-            var at = camera.WorldToScreenPoint(middle + new Vector3(path[i], 0f, 0f));
-            var point = new Vector2(at.X, at.Y);
-            if (i == 0)
-                InputEvents.PushTouchDown(1, point);
-            else
-                InputEvents.PushTouchMove(1, point);
-            world.Host.Step();
-            if (i == path.Length - 1)
-                InputEvents.PushTouchUp(1, point);
-        }
-        // At rest: the lift taken, nothing scrolling, and the icons where they stood a frame before.
-        var stood = float.NaN;
-        Assert.True(
-            world.Host.RunFramesUntil(
-                () =>
-                {
-                    var now = list.m_ItemContainers[0].Position.X;
-                    var still = now == stood && !list.IsScrolling && InputEvents.Pending == 0;
-                    stood = now;
-                    return still;
-                },
-                600
-            ),
-            "the strip never came to rest after the finger lifted"
-        );
-        AssertWhole(list, half, flick ? "after a flick" : "after a drag");
-        if (list.IsScrollable)
-            Assert.NotEqual(first, FirstShown(list));
-        Assert.Empty(world.Errors);
+        return (list, controller, half);
     }
 
     /// <summary>The app whose icon stands nearest the strip's begin end among those it shows.</summary>
