@@ -9,7 +9,8 @@ namespace Autoplay.Tests;
 
 /// <summary>
 /// The exit gate before a store, met by a child who cannot read: every picture is a key, each large enough for her
-/// finger and clear of the others at every shape of screen, and her random taps pass it about one time in five.
+/// finger and clear of the others at every shape of screen, and her random taps pass it about one time in five,
+/// whether they land on its keys or anywhere on its panel.
 /// </summary>
 public sealed class ExitGateOddsTests : IDisposable
 {
@@ -64,6 +65,16 @@ public sealed class ExitGateOddsTests : IDisposable
             var passed = odds.Measure(GateOdds.Gates[0].Open, RUNS);
             Assert.Equal(Enum.GetValues<ExitGateChallenge.ChallengeGraphic>().Length, odds.KeysShown);
             Assert.InRange(passed / (double)RUNS, 0.1, 0.3);
+
+            // Taps anywhere on the panel: one between the keys is no answer, and the back button ends the run.
+            var anywhere = odds.Measure(GateOdds.Gates[0].Open, RUNS, overPanel: true);
+            var tally = odds.Tally;
+            Assert.True(tally.OnNothing > 0 && tally.OnKeys > 0, tally.Describe(odds.KeysShown));
+            Assert.True(
+                tally.JudgedTaps <= tally.OnKeys,
+                $"taps off the keys were judged: {tally.Describe(odds.KeysShown)}"
+            );
+            Assert.InRange(anywhere / (double)RUNS, 0.05, 0.3);
         }
         catch (RunFailure failure)
         {

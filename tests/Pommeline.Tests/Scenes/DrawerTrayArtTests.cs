@@ -1,5 +1,14 @@
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Scenes.Hub;
+using Tolva.Cameras;
+using Tolva.Configuration.DataServer;
+using Tolva.Input.Lists;
+using Tolva.Input.Lists.Controllers;
+using Tolva.Input.Lists.Data;
+using Tolva.Network.Creatives;
+using Tolva.Network.Drawer;
 
 namespace Pommeline.Tests.Scenes;
 
@@ -57,28 +66,241 @@ public sealed class DrawerTrayArtTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
-    [Fact]
-    public void On_a_wide_screen_the_close_buttons_stand_as_large_as_the_tab_arrows() =>
-        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(WideScreen), m_Folder);
+    // The tray scales its buttons up on screens wider than the one it was drawn for.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    public void The_close_button_stands_as_large_as_the_tab_arrow_on_a_flap_of_its_own_inside_the_screen(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(TwoFlaps), m_Folder, width, height);
 
-    static void WideScreen(string folder)
+    static void TwoFlaps(string folder, int width, int height)
     {
         using var world = new GameWorld(folder);
         // The tray stands alone here, with no drawer document to fetch its pictures from.
         world.Expect("cannot be fetched without its document");
         var tray = DrawerScenes.Controller().Clone();
         world.Host.RunFrames(2);
-        // The tray scales its tabs for a shape wider than the one it was drawn for.
-        Engine.Rendering.Components.Screen.SetSize(2340, 1080);
-        var ui = tray.Get<Tolva.Network.Drawer.CrossPromoUI>()!;
-        ui.UpdateTrayScale(Tolva.Network.Drawer.CrossPromoDrawer.Instance.Configuration!);
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        var ui = tray.Get<CrossPromoUI>()!;
+        ui.UpdateTrayScale(CrossPromoDrawer.Instance.Configuration!);
         var panel = tray.FindChild("BottomAnchor/Root/Panel")!;
-        float Width(string path) => panel.FindChild(path)!.Get<SceneRenderer>()!.Bounds.Size.X;
-        var tab = Width("TrayButtonParent/TopTab/Panel/Closed/Flap/Rim");
-        var close = Width("HideButtonAnchor/HideButtonTopParent/HideButtonTopSeat/Flap/Rim");
+        Bounds Rim(string path) => panel.FindChild(path)!.Get<SceneRenderer>()!.Bounds;
+        var tab = Rim("TrayButtonParent/TopTab/Panel/Closed/Flap/Rim");
+        var close = Rim("HideButtonAnchor/HideButtonTopParent/HideButtonTopSeat/Flap/Rim");
         Assert.True(
-            tab > 0f && MathF.Abs(tab - close) < 0.5f,
-            $"the tab's flap is {tab:0} across, the close's {close:0}"
+            tab.Size.X > 0f && MathF.Abs(tab.Size.X - close.Size.X) < 0.5f,
+            $"the tab's flap is {tab.Size.X:0} across, the close's {close.Size.X:0}"
         );
+        // Two flaps with the tray's colour between them, not one wide flap.
+        var gap = close.Min.X - tab.Max.X;
+        Assert.True(gap >= 12f, $"the tab's flap ends at {tab.Max.X:0} and the close's starts at {close.Min.X:0}");
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        Assert.True(close.Max.X <= half, $"the close's flap reaches {close.Max.X:0} on a screen of ±{half:0}");
+    }
+
+    // A finger that drags the strip and stands still before it lifts, and one that flicks it.
+    [Theory]
+    [InlineData(1024, 768, 8, false)]
+    [InlineData(1024, 768, 8, true)]
+    [InlineData(1366, 768, 8, false)]
+    [InlineData(1366, 768, 12, false)]
+    [InlineData(1920, 1080, 12, true)]
+    [InlineData(2340, 1080, 8, false)]
+    [InlineData(2340, 1080, 12, false)]
+    public void At_rest_every_icon_of_the_strip_stands_whole_inside_the_screen_also_after_a_finger_moved_it(
+        int width,
+        int height,
+        int apps,
+        bool flick
+    ) => FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(StripAtRest), m_Folder, width, height, apps, flick);
+
+    static void StripAtRest(string folder, int width, int height, int apps, bool flick)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, _, half) = OpenStrip(world, width, height, apps);
+        var camera = CameraManager.Instance.GUICamera!;
+        AssertWhole(list, half, "at first");
+        var first = FirstShown(list);
+
+        // The finger lands between two icons and crosses most of an icon's width, so that the strip comes to rest
+        // one icon on.
+        var icons = Shown(list).OrderBy(icon => icon.Bounds.Min.X).ToList();
+        var middle = list.Owner.Position with { X = (icons[2].Bounds.Max.X + icons[3].Bounds.Min.X) / 2f };
+        var path = flick ? [0f, -40f, -80f, -120f] : (float[])[0f, -30f, -60f, -90f, -100f, -100f, -100f];
+        for (var i = 0; i < path.Length; i++)
+        {
+            var at = camera.WorldToScreenPoint(middle + new Vector3(path[i], 0f, 0f));
+            var point = new Vector2(at.X, at.Y);
+            if (i == 0)
+                InputEvents.PushTouchDown(1, point);
+            else
+                InputEvents.PushTouchMove(1, point);
+            world.Host.Step();
+            if (i == path.Length - 1)
+                InputEvents.PushTouchUp(1, point);
+        }
+        // At rest: the lift taken, nothing scrolling, and the icons where they stood a frame before.
+        var stood = float.NaN;
+        Assert.True(
+            world.Host.RunFramesUntil(
+                () =>
+                {
+                    var now = list.m_ItemContainers[0].Position.X;
+                    var still = now == stood && !list.IsScrolling && InputEvents.Pending == 0;
+                    stood = now;
+                    return still;
+                },
+                600
+            ),
+            "the strip never came to rest after the finger lifted"
+        );
+        AssertWhole(list, half, flick ? "after a flick" : "after a drag");
+        if (list.IsScrollable)
+            Assert.NotEqual(first, FirstShown(list));
+        Assert.Empty(world.Errors);
+    }
+
+    // A strip that scrolls by itself at 4:3 holds every icon once the screen turns wide while its glide speeds up.
+    [Fact]
+    public void A_strip_that_comes_to_hold_every_icon_while_it_glides_by_itself_stands_still() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(GlideEnds), m_Folder);
+
+    static void GlideEnds(string folder)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, controller, _) = OpenStrip(world, 1024, 768, 8);
+        controller.PauseScrolling = false;
+        Assert.True(world.Host.RunFramesUntil(() => list.IsScrolling, 600), "the strip never glided by itself");
+        world.Host.RunFor(0.5f);
+        Engine.Rendering.Components.Screen.SetSize(1366, 768);
+        list.Owner.Root.Get<CrossPromoUI>()!.UpdateTrayScale(CrossPromoDrawer.Instance.Configuration!);
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        var stood = float.NaN;
+        var frames = 0;
+        Assert.True(
+            world.Host.RunFramesUntil(
+                () =>
+                {
+                    var now = list.m_ItemContainers[0].Position.X;
+                    frames = now == stood ? frames + 1 : 0;
+                    stood = now;
+                    // Longer than the glide's speeding up, after which nothing would stop it.
+                    return frames > 3 * 60;
+                },
+                1200
+            ),
+            $"the strip still glides with every icon shown, scrolling {list.IsScrolling}"
+        );
+        Assert.False(list.IsScrollable);
+        AssertWhole(list, half, "with every icon shown");
+        Assert.Empty(world.Errors);
+    }
+
+    /// <summary>
+    /// The tray as the game makes it at a screen's size, its strip filled with that many apps, slid in and standing
+    /// still; and half the screen's width in world units.
+    /// </summary>
+    static (ScrollItemController List, CrossPromoController Controller, float Half) OpenStrip(
+        GameWorld world,
+        int width,
+        int height,
+        int apps
+    )
+    {
+        var configuration = CrossPromoDrawer.Instance.Configuration!;
+        var names = Enumerable.Range(0, apps).Select(i => $"A{i:00}").ToList();
+        // The drawer shows only the apps that the studio's creatives name.
+        var creatives = DataAsset.Create<TolvaNetworkCreativesConfiguration>();
+        creatives.OnDataServerResponse(
+            new DataServerRequest
+            {
+                Key = creatives.Key,
+                Data =
+                    "{\"Creatives\": {"
+                    + string.Join(
+                        ", ",
+                        names.Select(name => $"\"{name}\": {{\"IconURI\": [{{\"URI\": \"{name}.png\"}}]}}")
+                    )
+                    + "}}",
+            }
+        );
+        configuration.OnDataServerResponse(
+            new DataServerRequest
+            {
+                Key = configuration.Key,
+                Data =
+                    "{\"Metadata\": {\"Version\": \"9.0.0\"}, \"AutoOpenTime\": 0, \"AppDetails\": ["
+                    + string.Join(", ", names.Select(name => $"\"{name}\""))
+                    + "], \"Locations\": {\"LandingPage\": {\"Enabled\": true}}}",
+            }
+        );
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        // The interface camera stands before the tray, as in the game.
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        var tray = DrawerScenes.Controller().Clone();
+        world.Host.RunFrames(2);
+        var ui = tray.Get<CrossPromoUI>()!;
+        var controller = tray.Get<CrossPromoController>()!;
+        controller.Init(ui);
+        ui.UpdateTrayScale(configuration);
+        var list = controller.m_ScrollItemController!;
+        var data = list.m_ScrollData!;
+        foreach (var name in names)
+            DrawerScenes.Item().Clone(data.Owner).Get<ScrollDataItem>()!.m_ItemId = name;
+        data.RefreshComponentList();
+        list.ResetScrollController();
+        var panel = ui.m_Panel!;
+        panel.Show(false, false, false);
+        Assert.True(
+            world.Host.RunFramesUntil(() => MathF.Abs(panel.Owner.LocalPosition.Y) < 0.5f, 3000),
+            "the tray never slid in"
+        );
+        world.Host.RunFrames(2);
+        return (list, controller, half);
+    }
+
+    /// <summary>The app whose icon stands nearest the strip's begin end among those it shows.</summary>
+    static string? FirstShown(ScrollItemController list) =>
+        Shown(list).OrderBy(icon => icon.Bounds.Min.X).Select(icon => icon.Name).FirstOrDefault();
+
+    static List<(string? Name, Bounds Bounds)> Shown(ScrollItemController list)
+    {
+        var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
+        var shown = new List<(string?, Bounds)>();
+        foreach (var container in list.ItemContainersParent.GetAllInChildren<ItemContainer>())
+        {
+            if (!container.Owner.IsActiveInHierarchy || container.Owner.GetInChildren<CrossPromoItem>() is not { } item)
+                continue;
+            var bounds = item.m_Image!.Bounds;
+            if (bounds.Max.X > begin + 0.5f && bounds.Min.X < end - 0.5f)
+                shown.Add((container.m_ItemId, bounds));
+        }
+        return shown;
+    }
+
+    // Every icon the strip draws any of is drawn whole, and the strip stands inside the screen.
+    static void AssertWhole(ScrollItemController list, float half, string when)
+    {
+        var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
+        Assert.True(
+            begin >= -half - 0.5f && end <= half + 0.5f,
+            $"{when} the strip runs {begin:0}..{end:0} on a screen of ±{half:0}"
+        );
+        var shown = Shown(list);
+        Assert.True(shown.Count >= 5, $"{when} the strip shows only {shown.Count} icons");
+        foreach (var (name, bounds) in shown)
+            Assert.True(
+                bounds.Min.X >= begin - 0.5f && bounds.Max.X <= end + 0.5f,
+                $"{when} the icon of {name} ({bounds.Min.X:0}..{bounds.Max.X:0}) is cut by the strip's ends {begin:0}..{end:0}"
+            );
     }
 }

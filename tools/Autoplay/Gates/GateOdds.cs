@@ -1,19 +1,26 @@
 using Autoplay.Driving;
 using Autoplay.Play;
+using Engine.Canvas;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;
+using Tolva.AgeGates.Screen;
 using Tolva.UIKit.Buttons;
 
 namespace Autoplay.Gates;
 
 /// <summary>
-/// A child who cannot read at the parents' gate: each tap lands on one of the gate's keys picked at random (never its
-/// close or back button), until the gate closes with its verdict.
+/// A child who cannot read at the parents' gate, in one of two ways: each tap lands on one of the gate's keys picked
+/// at random (never its close or back button), or each tap lands at a random point of the gate's whole panel, where
+/// a tap between the keys does what it does in the game (nothing) and one on the panel's back button closes the gate;
+/// either until the gate closes with its verdict.
 /// </summary>
 sealed class GateOdds(GameRun run, int seed)
 {
     const float SECONDS = 60f;
     const int MOST_TAPS = 80;
+
+    // Most of a panel is not a key, so a child tapping anywhere on it needs more taps before the gate closes.
+    const int MOST_PANEL_TAPS = 800;
     const int FRAMES_BETWEEN_TAPS = 3;
 
     /// <summary>The gates measured, each opened as its caller opens it.</summary>
@@ -60,15 +67,15 @@ sealed class GateOdds(GameRun run, int seed)
     /// </summary>
     public sTally Tally { get; private set; } = new();
 
-    /// <summary>How many of the runs passed the gate.</summary>
-    public int Measure(Func<AgeGateBuilder> open, int runs)
+    /// <summary>How many of the runs passed the gate, the taps on its keys or, with <paramref name="overPanel"/>, anywhere on its panel.</summary>
+    public int Measure(Func<AgeGateBuilder> open, int runs, bool overPanel = false)
     {
         var passed = 0;
         KeysShown = 0;
         Tally = new sTally();
         for (var i = 0; i < runs; i++)
         {
-            if (Once(open()) == AgeGate.eResult.SUCCESS)
+            if (Once(open(), overPanel) == AgeGate.eResult.SUCCESS)
                 passed++;
         }
         return passed;
@@ -83,6 +90,11 @@ sealed class GateOdds(GameRun run, int seed)
         public int[] AnswerAt { get; } = new int[16];
         public int[] TappedAt { get; } = new int[16];
 
+        /// <summary>Of the taps at random points of the panel: on a key, on a way out, on neither.</summary>
+        public int OnKeys { get; set; }
+        public int OnWaysOut { get; set; }
+        public int OnNothing { get; set; }
+
         // A gate whose keys enter no picture (the number gate) has no right key to count.
         public string Describe(int keys) =>
             $"judged once, twice, ...: {string.Join(", ", Judged.Select(pair => $"{pair.Key}: {pair.Value}"))};"
@@ -92,10 +104,15 @@ sealed class GateOdds(GameRun run, int seed)
                     : $" {RightTaps} of {JudgedTaps} judged taps right ({RightTaps / (double)Math.Max(1, JudgedTaps):0.000});"
                         + $" answer on key 1..{keys}: {string.Join(" ", AnswerAt.Take(keys))};"
             )
-            + $" judging taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}";
+            + $" judging taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}"
+            + (
+                OnKeys + OnWaysOut + OnNothing == 0
+                    ? ""
+                    : $"; panel taps on a key {OnKeys}, on a way out {OnWaysOut}, between them (no effect) {OnNothing}"
+            );
     }
 
-    AgeGate.eResult Once(AgeGateBuilder builder)
+    AgeGate.eResult Once(AgeGateBuilder builder, bool overPanel)
     {
         AgeGate.eResult? result = null;
         builder.Closed += closed => result = closed;
@@ -103,14 +120,15 @@ sealed class GateOdds(GameRun run, int seed)
         if (!run.StepUntil(() => Keys().Count > 0, SECONDS))
             throw new RunFailure("The gate showed no key to tap.");
         var judged = 0;
-        for (var tap = 0; tap < MOST_TAPS && result is null; tap++)
+        var most = overPanel ? MOST_PANEL_TAPS : MOST_TAPS;
+        for (var tap = 0; tap < most && result is null; tap++)
         {
             if (!run.StepUntil(() => result is not null || Keys().Count > 0, SECONDS))
                 throw new RunFailure("The gate's keys went away and it never closed.");
             if (result is not null)
                 break;
             KeysShown = Math.Max(KeysShown, m_Keys.Count);
-            var key = m_Keys[m_Random.Next(m_Keys.Count)];
+            var key = overPanel ? OnPanel() : m_Keys[m_Random.Next(m_Keys.Count)];
             var gate = SceneObject.FindComponent<AgeGate>();
             var attempts = gate?.Challenge?.AttemptsCount ?? 0;
             var answer = (gate?.Challenge as ExitGateChallenge)?.Answer;
@@ -131,7 +149,7 @@ sealed class GateOdds(GameRun run, int seed)
                 Tally.RightTaps++;
         }
         if (result is not { } verdict)
-            throw new RunFailure($"The gate was still open after {MOST_TAPS} random taps.");
+            throw new RunFailure($"The gate was still open after {most} random taps.");
         Tally.Judged[judged] = Tally.Judged.GetValueOrDefault(judged) + 1;
         if (!run.StepUntil(() => GameRun.ViewKey == "BOUTIQUE" && run.Targets.TakesInput(), SECONDS))
             throw new RunFailure("The closed gate never gave the boutique back.");
@@ -150,6 +168,57 @@ sealed class GateOdds(GameRun run, int seed)
                 m_Keys.Add(target);
         }
         return m_Keys;
+    }
+
+    /// <summary>
+    /// A random point of the gate's panel, and what the canvas's hit-test finds there: one of the keys, a way out
+    /// (the panel's back or close button), or the panel itself, which takes the tap and does nothing with it.
+    /// </summary>
+    sTarget OnPanel()
+    {
+        if (SceneObject.FindComponent<AgeGateViewUI>() is not { Background: { } panel } ui)
+            throw new RunFailure("The gate showed no panel to tap.");
+        if (panel.Owner.GetInParent<Canvas>() is not { } canvas)
+            throw new RunFailure("The gate's panel stands on no canvas.");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        panel.GetWorldCorners(corners);
+        var (low, high) = (ScreenPoint(canvas, corners[0]), ScreenPoint(canvas, corners[2]));
+        var point = new Vector2(
+            MathF.Round(low.X + (float)m_Random.NextDouble() * (high.X - low.X)),
+            MathF.Round(low.Y + (float)m_Random.NextDouble() * (high.Y - low.Y))
+        );
+        var hit = Canvas.HitTest(point, out var found) ? found.Graphic.Owner : ui.Owner;
+        foreach (var key in m_Keys)
+        {
+            if (IsWithin(hit, key.Object))
+            {
+                Tally.OnKeys++;
+                return key with { Point = point };
+            }
+        }
+        if (IsKey(hit, ui.Owner.Root))
+            Tally.OnNothing++;
+        else
+            Tally.OnWaysOut++;
+        return new sTarget(hit, point, null);
+    }
+
+    static Vector2 ScreenPoint(Canvas canvas, Vector3 world)
+    {
+        if (canvas.m_RenderMode == eRenderMode.Overlay || canvas.EventCamera is not { } camera)
+            return new Vector2(world.X, world.Y);
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    static bool IsWithin(SceneObject? child, SceneObject ancestor)
+    {
+        for (var at = child; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The keys' objects row by row, whatever order the hit-test found them in.</summary>

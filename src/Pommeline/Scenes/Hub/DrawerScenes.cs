@@ -36,18 +36,24 @@ public static class DrawerScenes
     public const float ICON_SIZE = 104f;
     const float TRAY_WIDTH = 2600f;
 
-    // The strip's clipping points follow the screen's ends; these are where they stand on a 4:3 screen.
+    // The strip's clipping points follow the screen's ends, narrowed to whole icons; these are where they stand
+    // before the first fitting.
     const float LIST_HALF_WIDTH = ViewShape.SQUAREST_WIDTH / 2f;
     const float LIST_Y = 60f;
     const float ICON_PADDING = 34f;
-    const float TAB_X = 300f;
+
+    // Fast enough that a strip let go between two icons settles on whole ones within a quarter of a second.
+    const float ICON_SNAP_SPEED = 400f;
+    const float TAB_X = 286f;
 
     // The tab and the close button each sit on a flap of the tray that rises beyond its edge, so that neither floats
     // on the page above the tray nor straddles its edge; the tab's flap stays in sight when the tray is shut.
     const float TAB_RISE = 40f;
 
-    // Far enough in from the screen's right edge that the close button's flap stands whole.
-    const float CLOSE_X = 436f;
+    // From the tab to the close button, at the tray's design scale: far enough that their flaps stand apart as two,
+    // near enough that the close button's flap stands whole inside the screen's right edge. The tray scales the
+    // distance with the buttons, so the gap between the flaps grows with them on a wide screen.
+    const float CLOSE_FROM_TAB = 150f;
     const float BUTTON_ART_SCALE = 0.62f;
     const float BUTTON_SIZE = 96f;
 
@@ -155,7 +161,8 @@ public static class DrawerScenes
             flaps
         );
 
-        var closeHolder = panelObject.Child("HideButtonAnchor", at: (CLOSE_X, 0, -1));
+        // Placed for the screen's shape as the tab is, from the same place.
+        var closeHolder = panelObject.Child("HideButtonAnchor", at: (TAB_X, 0, -1));
         var closePlacement = closeHolder.Add(new ResettableRepositionToResizeCam());
         var closeTop = CloseButton(closeHolder, "HideButtonTop", TRAY_HEIGHT, TAB_RISE, flaps);
         var closeBottom = CloseButton(closeHolder, "HideButtonBottom", 0f, -TAB_RISE, flaps);
@@ -241,6 +248,9 @@ public static class DrawerScenes
                 m_MoveThreshold = 0.02f,
                 m_ScrollBehaviourType = ScrollItemController.eScrollBehaviour.MOMENTUM,
                 m_IsLoopable = true,
+                // At rest the strip stands on whole icons, whatever a finger left it at.
+                m_SnapItems = true,
+                m_SnapSpeed = ICON_SNAP_SPEED,
                 m_EvenlySpaceNonScrollable = true,
                 m_TouchPriority = TouchHandler.Priority.Interface5,
                 m_ScrollData = data,
@@ -305,9 +315,10 @@ public static class DrawerScenes
         List<(MeshRenderer Body, MeshRenderer Rim)> flaps
     )
     {
-        // Like a tab, the button's holder stands on the tray's edge, so that the tray scaling it leaves it there.
+        // Like a tab, the button's holder stands on the tray's edge, so that the tray scaling it leaves it there; it
+        // stands where the tab stands, and the button beside the tab inside it, so that the distance scales too.
         var parent = holder.Child(name + "Parent", at: (0, edge, 0));
-        var seat = parent.Child(name + "Seat", at: (0, rise, 0));
+        var seat = parent.Child(name + "Seat", at: (CLOSE_FROM_TAB, rise, 0));
         flaps.Add(Flap(seat, rise));
         var obj = seat.Child(name);
         obj.Child("Art").Sprite(KitArt.BUTTON_CLOSE).LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);

@@ -356,7 +356,10 @@ public sealed class CrossPromoController : SubjectObserver
         m_ScrollRoutine = new ScrollRamp(list.ScrollBehaviour.ScrollVelocity);
     }
 
-    /// <summary>Ramps the list's speed from where it is to the scroll speed, then leaves it to its momentum.</summary>
+    /// <summary>
+    /// Ramps the list's speed from where it is to the scroll speed, then leaves it to its momentum; a list that can no
+    /// longer scroll ends the ramp.
+    /// </summary>
     sealed class ScrollRamp(float startVelocity)
     {
         readonly float m_StartVelocity = startVelocity;
@@ -371,6 +374,8 @@ public sealed class CrossPromoController : SubjectObserver
                 || (controller.m_CrossPromoUI.IsAlive() && !controller.m_CrossPromoUI.IsVisible)
                 || !controller.m_ScrollItemController.IsAlive()
                 || controller.m_ScrollItemController.ScrollBehaviour is not { } behaviour
+                // A strip laid out again while the ramp ran may now hold every icon, and then stands still.
+                || !behaviour.IsScrollable
             )
             {
                 controller.m_ScrollRoutine = null;

@@ -8,7 +8,9 @@ namespace Tolva.Network.Drawer;
 
 /// <summary>
 /// Keeps the tray's icon strip as wide as the tray: its clipping points stand at the screen's ends, whatever the
-/// screen's shape and the scale of their holder, and every icon is cut cleanly where the strip ends.
+/// screen's shape and the scale of their holder, and every icon is cut cleanly where the strip ends. A strip of
+/// icons of one fixed size is narrowed to the most whole icons that fit, centred, with the list's padding at both
+/// ends, and its centre point stands on one of those places, so that a strip that snaps comes to rest on whole icons.
 /// </summary>
 public sealed class CrossPromoStripClip : Component
 {
@@ -68,10 +70,31 @@ public sealed class CrossPromoStripClip : Component
     {
         if (m_ScrollItemController is not { } list || Ends is not var (left, right))
             return;
-        var moved = MoveTo(list.m_BeginClippingPoint, left) | MoveTo(list.m_EndClippingPoint, right);
+        var (begin, end, centre) = Window(left, right, list.m_FixedColliderSize.X, list.FixedPadding);
+        var moved = MoveTo(list.m_BeginClippingPoint, begin) | MoveTo(list.m_EndClippingPoint, end);
+        if (list.m_IsInitialized)
+            moved |= MoveTo(list.CenterPoint, centre);
         if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
             list.ResetScrollController();
         PlaceLabel(left, right);
+    }
+
+    /// <summary>
+    /// The strip's window between the screen's ends <paramref name="left"/> and <paramref name="right"/>: as many
+    /// whole icons <paramref name="size"/> across as fit, each after a gap of <paramref name="padding"/> and one more
+    /// gap at the end, centred; and the middle of the icon place nearest the window's middle, on its begin side. The
+    /// list lays its first icon out one gap in from the begin point, so every place it snaps to shows whole icons.
+    /// Without a fixed size the window is the whole width.
+    /// </summary>
+    public static (float Begin, float End, float Centre) Window(float left, float right, float size, float padding)
+    {
+        var pitch = size + padding;
+        var count = size > 0f && pitch > 0f ? (int)MathF.Floor((right - left - padding) / pitch) : 0;
+        if (count < 1)
+            return (left, right, (left + right) / 2f);
+        var half = (count * pitch + padding) / 2f;
+        var begin = (left + right) / 2f - half;
+        return (begin, begin + 2f * half, begin + padding + size / 2f + (count - 1) / 2 * pitch);
     }
 
     // The label's anchor says its side: a label anchored on the right keeps to the strip's right end.

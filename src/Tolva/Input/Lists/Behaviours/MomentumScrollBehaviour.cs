@@ -39,9 +39,15 @@ public class MomentumScrollBehaviour : ScrollBehaviour
     public override void OnScrollTouchEnd(ScrollTouchController touchCtrl)
     {
         var scrolled = touchCtrl.TouchSubState == ScrollTouchController.TouchSubStates.TouchScroll;
+        var snaps = m_SnapSpeed > 0f && List.m_SnapItems;
         if (scrolled && m_IsWithinDragAngle)
+        {
             StartScrollMomentum(touchCtrl);
-        else if (m_SnapSpeed > 0f && List.m_SnapItems)
+            // A finger that stood still before it lifted leaves no speed to coast at; a snapping list still snaps.
+            if (!m_IsScrollingMomentum && snaps)
+                ScrollTo(m_SnapSpeed, List.GetSelectedComponentIndex(), false, false);
+        }
+        else if (snaps)
             ScrollTo(m_SnapSpeed, List.GetSelectedComponentIndex(), false, false);
         else if (scrolled)
             OnScrollFinished();
