@@ -149,6 +149,40 @@ public sealed class SocialFeedSceneTests
     }
 
     [Fact]
+    public void A_feed_whose_panel_goes_off_and_back_while_its_posts_are_made_makes_them_all_and_stands_open() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PanelOffWhileMaking));
+
+    // The panel the builder sits on is switched off while the feed's picture bounces in over the shop, once the
+    // shown posts' pictures are in; a long feed is still making its posts then.
+    static void PanelOffWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < 1000; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+            served.Add(request);
+        }
+        var (view, feed) = Open(served, fixture);
+        var builder = view.m_FeedBuilder!;
+        fixture.Until(() => !builder.m_ItemManager!.IsLoading);
+        Assert.True(builder.IsBuilding, "The last post was made before the first pictures were in.");
+        var panel = view.m_BounceObject!;
+        panel.SetActive(false);
+        fixture.Loop.Step();
+        var made = feed.m_ComponentList.Count;
+        Assert.InRange(made, 1, 999);
+        fixture.Loop.Step();
+        Assert.Equal(made, feed.m_ComponentList.Count);
+        panel.SetActive(true);
+
+        fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
+        Assert.Equal(1000, feed.m_ComponentList.Distinct().Count());
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
 
