@@ -100,14 +100,7 @@ public sealed class SocialFeedSceneTests
     static void CloseWhileMaking()
     {
         using var fixture = new PostFixture();
-        List<CompletedRequest> served = [];
-        for (var i = 0; i < 120; i++)
-        {
-            var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
-            served.Add(request);
-        }
-        var (view, feed) = Open(served, fixture);
+        var (view, feed) = Open(WithPictures(120, "#38BBB4"), fixture);
         var builder = view.m_FeedBuilder!;
         Assert.True(builder.IsBuilding);
         // A client served while the posts are made leaves the list they are made from as it was: she is in the
@@ -157,14 +150,7 @@ public sealed class SocialFeedSceneTests
     static void PanelOffWhileMaking()
     {
         using var fixture = new PostFixture();
-        List<CompletedRequest> served = [];
-        for (var i = 0; i < 1000; i++)
-        {
-            var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
-            served.Add(request);
-        }
-        var (view, feed) = Open(served, fixture);
+        var (view, feed) = Open(WithPictures(1000, "#38BBB4"), fixture);
         var builder = view.m_FeedBuilder!;
         fixture.Until(() => !builder.m_ItemManager!.IsLoading);
         Assert.True(builder.IsBuilding, "The last post was made before the first pictures were in.");
@@ -212,14 +198,7 @@ public sealed class SocialFeedSceneTests
     static void BarToTheEnd()
     {
         using var fixture = new PostFixture();
-        List<CompletedRequest> served = [];
-        for (var i = 0; i < 20; i++)
-        {
-            var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#FF7F7A"));
-            served.Add(request);
-        }
-        var (view, feed) = Open(served, fixture);
+        var (view, feed) = Open(WithPictures(20, "#FF7F7A"), fixture);
         fixture.Until(() => view.State == View.eStateId.OPENED);
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         var list = (ScrollItemController)view.m_FeedBuilder!.m_ScrollController!;
@@ -305,6 +284,19 @@ public sealed class SocialFeedSceneTests
         var (left, top) = (body.Min.X + toCorner, body.Max.Y);
         Assert.True(left > frame.Max.X || top < frame.Min.Y, $"The phone at x {left} covers the frame's corner.");
         Assert.Empty(fixture.World.Errors);
+    }
+
+    // Clients served an hour apart, oldest first, each with her photo in that colour.
+    static List<CompletedRequest> WithPictures(int count, string color)
+    {
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < count; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex(color));
+            served.Add(request);
+        }
+        return served;
     }
 
     internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)
