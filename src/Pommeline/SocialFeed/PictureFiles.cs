@@ -31,12 +31,20 @@ public static class PictureFiles
         while (!request.IsDone)
             yield return null;
         Texture2D? texture = null;
+        var encoded = request.Bytes;
         if (request.Error is { } error)
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
-        else if ((texture = Texture2D.Decode(request.Bytes, out var refusal)) is null)
-            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
+        else
+        {
+            // Read on a worker: the feed's eight photos, decoded in the frame their files came in, held it up for
+            // most of a tenth of a second while the phone stood still.
+            var decode = PictureDecode.Start(encoded);
+            while (!decode.IsDone)
+                yield return null;
+            if ((texture = decode.Take(out var refusal)) is null)
+                Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
+        }
         // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
-        var encoded = request.Bytes;
         texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));
         texture?.Apply();
         onLoaded(texture);

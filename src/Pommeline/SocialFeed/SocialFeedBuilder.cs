@@ -50,7 +50,7 @@ public sealed class SocialFeedBuilder : Component
         // next, and leaves the list that the posts are made from as it was.
         CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
         m_Making = Build(NewestFirst(served), onBuilt, onDone);
-        m_Building = StartRoutine(m_Making);
+        m_Building = StartRoutine(StepsOf(m_Making));
     }
 
     // The feed shows the first frame's posts while the rest are made: a thousand served clients took twenty frames
@@ -148,7 +148,16 @@ public sealed class SocialFeedBuilder : Component
     protected override void OnEnable()
     {
         if (m_Making is not null && m_Building is not { IsRunning: true })
-            m_Building = StartRoutine(m_Making);
+            m_Building = StartRoutine(StepsOf(m_Making));
+    }
+
+    // A routine that ends disposes its steps, and a disposed iterator takes no step again: a making handed to the
+    // routine itself stopped for good as the panel went off, and the feed never stood open. The routine steps it
+    // through this instead, which is what the ending disposes.
+    static IEnumerator StepsOf(IEnumerator making)
+    {
+        while (making.MoveNext())
+            yield return making.Current;
     }
 
     public void ClearPosts()

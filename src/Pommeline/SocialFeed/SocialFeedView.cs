@@ -4,6 +4,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Utilities;
 using Pommeline.Scenes.Kit;
+using Pommeline.Scenes.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -39,6 +40,17 @@ public sealed class SocialFeedView : View
     PrefetchScope? m_Prefetch;
     Routine? m_WaitingForPosts;
     SocialFeedTelemetry? m_TelemetryTracker;
+
+    /// <summary>
+    /// Has the feed's own pages (its frame, cards and bar) go to the device from the moment the phone is tapped: the
+    /// shop's picture fades in over it for a few frames before the feed is even made, and the feed's coming in waited
+    /// for those pages' decodes after that. Sent only on the tap, they are not held while the shop waits.
+    /// </summary>
+    public static void SendPagesAhead()
+    {
+        foreach (var page in PostScene.Pages())
+            page.SendAhead();
+    }
 
     /// <summary>Whether the feed, its displayed pictures in, has begun to come in over the screen before it.</summary>
     public bool IsComingIn => m_IsComingIn;

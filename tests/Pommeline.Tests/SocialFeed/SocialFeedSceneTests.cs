@@ -100,14 +100,7 @@ public sealed class SocialFeedSceneTests
     static void CloseWhileMaking()
     {
         using var fixture = new PostFixture();
-        List<CompletedRequest> served = [];
-        for (var i = 0; i < 120; i++)
-        {
-            var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
-            served.Add(request);
-        }
-        var (view, feed) = Open(served, fixture);
+        var (view, feed) = Open(WithPictures(120, "#38BBB4"), fixture);
         var builder = view.m_FeedBuilder!;
         Assert.True(builder.IsBuilding);
         // A client served while the posts are made leaves the list they are made from as it was: she is in the
@@ -149,6 +142,33 @@ public sealed class SocialFeedSceneTests
     }
 
     [Fact]
+    public void A_feed_whose_panel_goes_off_and_back_while_its_posts_are_made_makes_them_all_and_stands_open() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(PanelOffWhileMaking));
+
+    // The panel the builder sits on is switched off while the feed's picture bounces in over the shop, once the
+    // shown posts' pictures are in; a long feed is still making its posts then.
+    static void PanelOffWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        var (view, feed) = Open(WithPictures(1000, "#38BBB4"), fixture);
+        var builder = view.m_FeedBuilder!;
+        fixture.Until(() => !builder.m_ItemManager!.IsLoading);
+        Assert.True(builder.IsBuilding, "The last post was made before the first pictures were in.");
+        var panel = view.m_BounceObject!;
+        panel.SetActive(false);
+        fixture.Loop.Step();
+        var made = feed.m_ComponentList.Count;
+        Assert.InRange(made, 1, 999);
+        fixture.Loop.Step();
+        Assert.Equal(made, feed.m_ComponentList.Count);
+        panel.SetActive(true);
+
+        fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
+        Assert.Equal(1000, feed.m_ComponentList.Distinct().Count());
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
 
@@ -178,14 +198,7 @@ public sealed class SocialFeedSceneTests
     static void BarToTheEnd()
     {
         using var fixture = new PostFixture();
-        List<CompletedRequest> served = [];
-        for (var i = 0; i < 20; i++)
-        {
-            var request = PostFixture.Served(i);
-            PostFixture.WritePictures(request, Color.Hex("#FF7F7A"));
-            served.Add(request);
-        }
-        var (view, feed) = Open(served, fixture);
+        var (view, feed) = Open(WithPictures(20, "#FF7F7A"), fixture);
         fixture.Until(() => view.State == View.eStateId.OPENED);
         var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         var list = (ScrollItemController)view.m_FeedBuilder!.m_ScrollController!;
@@ -271,6 +284,19 @@ public sealed class SocialFeedSceneTests
         var (left, top) = (body.Min.X + toCorner, body.Max.Y);
         Assert.True(left > frame.Max.X || top < frame.Min.Y, $"The phone at x {left} covers the frame's corner.");
         Assert.Empty(fixture.World.Errors);
+    }
+
+    // Clients served an hour apart, oldest first, each with her photo in that colour.
+    static List<CompletedRequest> WithPictures(int count, string color)
+    {
+        List<CompletedRequest> served = [];
+        for (var i = 0; i < count; i++)
+        {
+            var request = PostFixture.Served(i);
+            PostFixture.WritePictures(request, Color.Hex(color));
+            served.Add(request);
+        }
+        return served;
     }
 
     internal static (SocialFeedView View, ScrollData Feed) Open(List<CompletedRequest> served, PostFixture fixture)

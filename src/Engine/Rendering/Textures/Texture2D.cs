@@ -50,6 +50,9 @@ public sealed partial class Texture2D : Texture
         }
     }
 
+    /// <summary>A texture of pixels read elsewhere, bottom row first, which it takes as they are.</summary>
+    internal static Texture2D FromPixels(int width, int height, byte[] pixels) => new(width, height, false, pixels);
+
     /// <summary>The number by which native code names this texture, as a phone's texture handle would.</summary>
     public int NativeId { get; }
 
@@ -270,7 +273,7 @@ public sealed partial class Texture2D : Texture
         return null;
     }
 
-    const string NOT_A_PICTURE = "it is not a picture";
+    internal const string NOT_A_PICTURE = "it is not a picture";
 
     /// <summary>
     /// The largest encoded picture taken from outside: many times any picture the game shows, far below what
@@ -317,7 +320,7 @@ public sealed partial class Texture2D : Texture
             : null;
 
     /// <summary>Decodes an image of that size into the pixels, bottom row first; the reason when it cannot.</summary>
-    static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
+    internal static string? DecodeInto(SKCodec codec, int width, int height, Span<byte> pixels)
     {
         if (codec.Info.Width != width || codec.Info.Height != height)
             return "another size";

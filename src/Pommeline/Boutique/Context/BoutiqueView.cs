@@ -5,6 +5,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
 using Pommeline.Shell.Transitions;
+using Pommeline.SocialFeed;
 using Pommeline.TopBar;
 using Pommeline.Utilities;
 using Tolva.Flow;
@@ -116,8 +117,12 @@ public class BoutiqueView : View
         )
             m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
         else if (lastAction == BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION && CanBlur())
-            // The feed has no loading screen: the shop's own blurred, darkened picture covers the change.
+        {
+            // The feed has no loading screen: the shop's own blurred, darkened picture covers the change, and the
+            // feed's pages go up as it fades in.
+            SocialFeedView.SendPagesAhead();
             SceneTransitionManager.Instance.HideScreen(base.StartClosingSequence, null, true);
+        }
         else
             base.StartClosingSequence();
     }

@@ -1,0 +1,68 @@
+using SkiaSharp;
+
+namespace Engine.Rendering.Textures;
+
+/// <summary>
+/// A PNG or JPEG read on a worker, for a picture that a frame is waiting for: a photo of half a thousand pixels a
+/// side takes milliseconds to decode, and several decoded in one frame held it up. The worker reads the bytes into
+/// pixels of its own and touches no texture; <see cref="Take"/> makes the texture from them on the main thread.
+/// </summary>
+public sealed class PictureDecode
+{
+    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal);
+
+    readonly Task<sPixels> m_Decoding;
+    bool m_Taken;
+
+    PictureDecode(Task<sPixels> decoding) => m_Decoding = decoding;
+
+    /// <summary>
+    /// Starts reading the bytes on a worker; they must not change until it is done. The size in the file's header
+    /// is checked against <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated.
+    /// </summary>
+    public static PictureDecode Start(byte[] encoded) => new(Task.Run(() => Read(encoded)));
+
+    /// <summary>Whether the worker is through, and <see cref="Take"/> answers at once.</summary>
+    public bool IsDone => m_Decoding.IsCompleted;
+
+    /// <summary>
+    /// The picture as a texture whose pixels are not yet on the device, or null and the reason, a clause such as
+    /// "it is not a picture"; once only, after <see cref="IsDone"/>.
+    /// </summary>
+    public Texture2D? Take(out string? refusal)
+    {
+        if (!IsDone)
+            throw new InvalidOperationException("The picture is still being read.");
+        if (m_Taken)
+            throw new InvalidOperationException("The picture was taken already.");
+        m_Taken = true;
+#pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
+        var (width, height, pixels, reason) = m_Decoding.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        refusal = reason;
+        return pixels is null ? null : Texture2D.FromPixels(width, height, pixels);
+    }
+
+    // Any fault of the image library is the picture's: it is refused, as an unreadable one is.
+    static sPixels Read(byte[] encoded)
+    {
+        try
+        {
+            using var data = SKData.CreateCopy(encoded);
+            using var codec = SKCodec.Create(data);
+            if (codec is null)
+                return new sPixels(0, 0, null, Texture2D.NOT_A_PICTURE);
+            var (width, height) = (codec.Info.Width, codec.Info.Height);
+            if (Texture2D.SizeRefusal(width, height) is { } tooLarge)
+                return new sPixels(0, 0, null, tooLarge);
+            var pixels = new byte[width * height * 4];
+            return Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal
+                ? new sPixels(0, 0, null, $"it is {refusal}")
+                : new sPixels(width, height, pixels, null);
+        }
+        catch (Exception error)
+        {
+            return new sPixels(0, 0, null, $"it is unreadable ({error.Message})");
+        }
+    }
+}
