@@ -32,7 +32,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output) : IDisposable
 
     static string Play(string folder)
     {
-        using var run = GameRun.Start(folder, 21, (1366, 768), "en");
+        using var run = GameRun.Start(folder, 21, (1366, 768), "en", heard: true);
         using var mix = new MixRecording(run, keep: false);
         try
         {

@@ -20,13 +20,18 @@ static class DrawnRuns
         Assert.True(string.IsNullOrEmpty(missing), missing);
     }
 
-    /// <summary>A drawn run at 1366 x 768 in English, or none and the reason to skip when no context opens.</summary>
+    /// <summary>
+    /// A drawn run at 1366 x 768 in English, or none and the reason to skip when no context opens. It draws only the
+    /// frames whose picture the test reads, in a handler of <see cref="SteppedHost.Drawn"/>.
+    /// </summary>
     public static GameRun? Start(string folder, out string skip)
     {
         skip = "";
         try
         {
-            return GameRun.Start(folder, 1, (1366, 768), "en", drawn: true);
+            var run = GameRun.Start(folder, 1, (1366, 768), "en", drawn: true);
+            run.Host.DrawsOnlyReadFrames = true;
+            return run;
         }
         catch (DisplayUnavailableException error)
         {

@@ -41,6 +41,10 @@ static class FeedDrawing
             try
             {
                 PlayCommand.Serve(run, 1);
+                // The way to the feed is not drawn; from the waiting shop on, every frame is, as on a device, so the
+                // shop's pages are on the device before the feed opens over it.
+                run.Host.DrawsOnlyReadFrames = false;
+                run.Steps(2);
                 decodedBefore = Texture2D.PagesDecodedInFrame;
                 OpenFeed(run);
             }

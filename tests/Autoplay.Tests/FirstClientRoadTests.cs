@@ -113,6 +113,9 @@ static class FirstClientRoad
         {
             return new() { ["skip"] = $"No OpenGL context on the offscreen driver: {error.Detail}" };
         }
+        // What is read of the drawing are the pictures the game takes for itself, each drawn on the device as the
+        // game asks for it: the frames on the way to them are not looked at.
+        run.Host.DrawsOnlyReadFrames = true;
         // The run's whole log, workers' lines included; an error fails the run on its own.
         var log = new LogGuard();
         using (run)

@@ -37,6 +37,13 @@ public static class Renderer
         }
     }
 
+    /// <summary>
+    /// Whether the frame's cameras draw. A stepped run that looks at none of its frames' pictures but a few clears it
+    /// for the others: everything that settles what is drawn (layout, meshes, animation) still runs, and so does a
+    /// picture the game renders for itself; only the frame's own drawing onto the screen is left out.
+    /// </summary>
+    public static bool DrawsFrame { get; set; } = true;
+
     /// <summary>Where the game's picture lies in the window, in pixels; the rest are bars. Unset, the whole window.</summary>
     public static sPixelRect? ScreenArea { get; set; }
 

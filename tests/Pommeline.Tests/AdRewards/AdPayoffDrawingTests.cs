@@ -78,6 +78,9 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 Renderer.Device = window.Device;
                 using var game = new BoutiqueFlowTests.Game(folder);
                 var pictures = new Pictures(window, $"{width}x{height}");
+                // What is held is where the gifts stand, on the device the game draws its own pictures on; the
+                // frames themselves are drawn only to be kept as pictures.
+                Renderer.DrawsFrame = pictures.Keeps;
                 game.ToIdleBoutique();
                 AdShop.StartAds();
                 ReachInternet();
@@ -96,6 +99,7 @@ public sealed class AdPayoffDrawingTests : IDisposable
             }
             finally
             {
+                Renderer.DrawsFrame = true;
                 Renderer.Device = previous;
             }
         }
@@ -195,6 +199,9 @@ public sealed class AdPayoffDrawingTests : IDisposable
         }
 
         public string Name { get; set; } = "";
+
+        /// <summary>Whether pictures of the frames are kept, in the folder that POMMELINE_PICTURES names.</summary>
+        public bool Keeps => m_Folder is not null;
 
         public bool Taking { get; set; }
 

@@ -22,6 +22,9 @@ sealed class GameRun : IDisposable
 
     public const float FRAME_SECONDS = 1f / 60;
 
+    /// <summary>The longest frame of a headless wait: a twentieth of a second, as on a slow phone.</summary>
+    public const float WAIT_FRAME_SECONDS = 0.05f;
+
     /// <summary>The calendar's moment at the first start on a new folder.</summary>
     static readonly DateTime m_FirstDay = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc);
 
@@ -89,7 +92,8 @@ sealed class GameRun : IDisposable
     /// <summary>
     /// Starts the game on the folder: headless, or drawn when <paramref name="drawn"/> (in a window when
     /// <paramref name="windowed"/>, else offscreen). The locale, when given, stands for the system's; pictures the
-    /// player saves go to the folder's "Pictures".
+    /// player saves go to the folder's "Pictures". A run whose sound is listened to (<see cref="MixRecording"/>) is
+    /// started <paramref name="heard"/>.
     /// </summary>
     public static GameRun Start(
         string dataFolder,
@@ -97,7 +101,8 @@ sealed class GameRun : IDisposable
         (int Width, int Height) size,
         string? locale = null,
         bool drawn = false,
-        bool windowed = false
+        bool windowed = false,
+        bool heard = false
     )
     {
         Log.ConsoleLevel = eLogLevel.Warning;
@@ -120,7 +125,7 @@ sealed class GameRun : IDisposable
         var turn = drawn ? DisplayTurn.Take() : null;
         try
         {
-            var run = Open(dataFolder, seed, size, mode, variables);
+            var run = Open(dataFolder, seed, size, mode, variables, heard);
             run.m_Turn = turn;
             return run;
         }
@@ -136,7 +141,8 @@ sealed class GameRun : IDisposable
         int seed,
         (int Width, int Height) size,
         eLaunchMode mode,
-        IReadOnlyDictionary<string, string> variables
+        IReadOnlyDictionary<string, string> variables,
+        bool heard
     )
     {
         GameLaunch launch;
@@ -163,7 +169,7 @@ sealed class GameRun : IDisposable
         if (isNew)
             WriteDeviceIdentifier(launch, device, seed);
         var host = launch.Start(
-            window => window is null ? SteppedHost.Headless(size) : SteppedHost.OnWindow(window, size),
+            window => window is null ? SteppedHost.Headless(size, heard) : SteppedHost.OnWindow(window, size, heard),
             GameStartup.Register
         );
         var run = new GameRun(launch, host, seed, dataFolder);
@@ -229,6 +235,26 @@ sealed class GameRun : IDisposable
     {
         for (var i = 0; i < frames; i++)
             Step();
+    }
+
+    /// <summary>
+    /// Lets the time of the given frames pass while the player only looks on. Headless, it passes in frames of up to
+    /// <see cref="WAIT_FRAME_SECONDS"/>: the game moves by the seconds a frame covers, so it reaches the same state
+    /// in a few frames rather than many, and every frame costs the same however long it is. A drawn run steps every
+    /// frame, as its pictures are of the frames a device would show, and so does a heard one, whose sound is
+    /// listened to as a device plays it.
+    /// </summary>
+    public void Wait(int frames)
+    {
+        if (IsDrawn || Host.IsHeard)
+        {
+            Steps(frames);
+            return;
+        }
+        var seconds = frames * FRAME_SECONDS;
+        var count = (int)MathF.Ceiling(seconds / WAIT_FRAME_SECONDS - 1e-3f);
+        for (var i = 0; i < count; i++)
+            Step(seconds / count);
     }
 
     /// <summary>Runs frames until the condition holds; false once the game seconds are spent.</summary>

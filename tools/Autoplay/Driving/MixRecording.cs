@@ -39,6 +39,10 @@ sealed class MixRecording : IDisposable
     {
         m_Run = run;
         m_Mixer = AudioMixer.Shared;
+        if (m_Mixer.SampleRate < AudioMixer.DEFAULT_SAMPLE_RATE)
+            throw new InvalidOperationException(
+                "The run's sound is not mixed to be heard: start it heard to listen to it."
+            );
         m_Pcm = keep ? new MemoryStream() : null;
         m_WindowFrames = (int)(m_Mixer.SampleRate * WINDOW_SECONDS);
         m_Mixer.Tap = OnBlock;

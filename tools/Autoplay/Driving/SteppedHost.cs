@@ -16,24 +16,46 @@ sealed class SteppedHost : Host
     readonly DesktopWindow? m_Window;
     readonly (int Width, int Height) m_Size;
 
-    SteppedHost(SteppedClock clock, DesktopWindow? window, (int Width, int Height) size)
+    /// <summary>
+    /// The rate of the mix of a run that no one listens to: sounds still start, loop and end on time, within a
+    /// millisecond, while mixing them costs a fortieth of a heard mix's. Frames of a sixtieth and of a twentieth of a
+    /// second are whole counts of its samples, so no frame runs the sound fast or slow.
+    /// </summary>
+    public const int UNHEARD_SAMPLE_RATE = 1200;
+
+    SteppedHost(SteppedClock clock, DesktopWindow? window, (int Width, int Height) size, bool heard)
         : base(clock)
     {
         m_Clock = clock;
         m_Window = window;
         m_Size = size;
         Screen.SetSize(size.Width, size.Height);
+        IsHeard = heard;
+        AudioMixer.Shared = heard ? new AudioMixer() : new AudioMixer(UNHEARD_SAMPLE_RATE);
     }
 
-    public static SteppedHost Headless((int Width, int Height) size) => new(new SteppedClock(), null, size);
+    /// <summary>Whether the sound is mixed at the device's rate, to be listened to.</summary>
+    public bool IsHeard { get; }
 
-    public static SteppedHost OnWindow(DesktopWindow window, (int Width, int Height) size) =>
-        new(new SteppedClock(), window, size);
+    /// <summary>A host with no window; <paramref name="heard"/> mixes the sound at the device's rate, for listening to it.</summary>
+    public static SteppedHost Headless((int Width, int Height) size, bool heard = false) =>
+        new(new SteppedClock(), null, size, heard);
+
+    public static SteppedHost OnWindow(DesktopWindow window, (int Width, int Height) size, bool heard = false) =>
+        new(new SteppedClock(), window, size, heard);
 
     public DesktopWindow? Window => m_Window;
 
     /// <summary>Raised once a frame is drawn and before it is shown, while its picture can still be read.</summary>
     public event Action? Drawn;
+
+    /// <summary>
+    /// Whether a window draws only the frames whose picture is read, those with a <see cref="Drawn"/> handler: a run
+    /// that looks at a few pictures of a long way to them is not drawn on the way, while the game runs every frame as
+    /// drawn, with its device and its own pictures. Off, every frame is drawn and shown, for a person watching or a
+    /// picture read after its frame.
+    /// </summary>
+    public bool DrawsOnlyReadFrames { get; set; }
 
     public double Seconds => m_Clock.Seconds;
 
@@ -53,8 +75,19 @@ sealed class SteppedHost : Host
         m_Window.BeginFrame();
         var area = m_Window.GameArea;
         Screen.SetSize(area.Width, area.Height);
-        RunFrame(seconds);
+        var drawn = !DrawsOnlyReadFrames || Drawn is not null;
+        Renderer.DrawsFrame = drawn;
+        try
+        {
+            RunFrame(seconds);
+        }
+        finally
+        {
+            Renderer.DrawsFrame = true;
+        }
         AudioMixer.Shared.Advance(seconds);
+        if (!drawn)
+            return;
         Drawn?.Invoke();
         m_Window.Present();
     }

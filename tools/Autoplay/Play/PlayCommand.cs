@@ -33,7 +33,8 @@ static class PlayCommand
             options.Size,
             options.Locale,
             drawn: windowed || options.ShotsFolder is not null,
-            windowed: windowed
+            windowed: windowed,
+            heard: options.Text("record") is { Length: > 1 }
         );
         run.Actions.Echo = options.Text("trace") == "1";
         if (options.Text("expect-error") is { Length: > 0 } expected)

@@ -76,7 +76,7 @@ sealed class ScriptedPlayer
         if (IsIntroWaiting())
         {
             m_Run.Finger.Back();
-            m_Run.Steps(SETTLE_FRAMES);
+            m_Run.Wait(SETTLE_FRAMES);
             return;
         }
         var targets = m_Run.Targets.Find();
@@ -85,7 +85,7 @@ sealed class ScriptedPlayer
             // The same tap again and again means the screen has not answered yet: give it longer each time.
             if (chosen.Object == m_LastTapped && m_Run.Seconds - m_LastTapAt < m_Backoff)
             {
-                m_Run.Steps(SETTLE_FRAMES);
+                m_Run.Wait(SETTLE_FRAMES);
                 return;
             }
             m_Backoff = chosen.Object == m_LastTapped ? MathF.Min(m_Backoff * 2f, MAX_BACKOFF_SECONDS) : 0.1f;
@@ -95,10 +95,10 @@ sealed class ScriptedPlayer
                 Console.WriteLine($"{m_Run.Frame} [{GameRun.ViewKey}] tap {chosen.Label} of {targets.Count}");
             m_Run.Finger.Tap(chosen.Point, chosen.Label);
             m_WaitingSince = m_Run.Seconds;
-            m_Run.Steps(SETTLE_FRAMES);
+            m_Run.Wait(SETTLE_FRAMES);
             return;
         }
-        m_Run.Steps(SETTLE_FRAMES);
+        m_Run.Wait(SETTLE_FRAMES);
         if (m_Verbose && TargetFinder.DescribeState() is var state && state != m_LastState)
         {
             Console.WriteLine($"{m_Run.Frame} {state}");
@@ -282,7 +282,7 @@ sealed class ScriptedPlayer
         var from = tiles[tiles.Count / 2].Point;
         m_Scrolls++;
         m_Run.Finger.Drag(from, from + new Vector2(0f, 260f), 8, "the shelves");
-        m_Run.Steps(30);
+        m_Run.Wait(30);
     }
 
     /// <summary>

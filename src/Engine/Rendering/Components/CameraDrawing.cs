@@ -8,14 +8,17 @@ static class CameraDrawing
     static readonly List<Camera> m_Order = [];
     static bool m_Hooked;
 
-    /// <summary>Raised in the drawing stage before any camera draws, also with no graphics device.</summary>
+    /// <summary>Raised in the drawing stage before any camera draws, also with no graphics device or a frame left undrawn.</summary>
     /// <remarks>Systems that settle what is drawn (layout, meshes) run here, so headless runs see the same state.</remarks>
     internal static event Action? Preparing;
 
     /// <summary>Raised once every camera has drawn, for what is drawn over all of them.</summary>
     internal static event Action? Finished;
 
-    /// <summary>Raised last in the drawing stage, also with no graphics device: the immediate-mode pass runs here.</summary>
+    /// <summary>
+    /// Raised last in the drawing stage, also with no graphics device or a frame left undrawn: the immediate-mode pass
+    /// runs here.
+    /// </summary>
     internal static event Action? Overlaid;
 
     /// <summary>Hooks the drawing into the frame, once for the process.</summary>
@@ -47,7 +50,7 @@ static class CameraDrawing
     static void DrawAll()
     {
         Preparing?.Invoke();
-        if (Renderer.Device is null)
+        if (Renderer.Device is null || !Renderer.DrawsFrame)
         {
             Overlaid?.Invoke();
             return;
