@@ -41,17 +41,18 @@ static partial class ProcessEnd
             try
             {
                 var stat = File.ReadAllText("/proc/self/stat");
-                // The name may hold spaces and brackets; the fields after its closing bracket start at the third.
+                // The name may hold spaces and brackets; the fields after its closing bracket start at the third, and the
+                // start time is the twenty-second.
                 var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                var started = fields[19];
-                var id = $"{Environment.ProcessId}-{started}";
+                if (fields.Length < 20)
+                    return;
+                var id = $"{Environment.ProcessId}-{fields[19]}";
                 var folder = Path.GetTempPath();
                 File.Delete(Path.Combine(folder, $"dotnet-diagnostic-{id}-socket"));
                 File.Delete(Path.Combine(folder, $"clr-debug-pipe-{id}-in"));
                 File.Delete(Path.Combine(folder, $"clr-debug-pipe-{id}-out"));
             }
-            catch (Exception exception)
-                when (exception is IOException or UnauthorizedAccessException or IndexOutOfRangeException)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 // What is left behind is a name in the temporary folder and nothing more; the end goes on.
             }
