@@ -14,23 +14,25 @@ AppDomain.CurrentDomain.UnhandledException += (_, fault) =>
 };
 try
 {
-    return DesktopLaunch.Run(
-        args,
-        GameStartup.APP_NAME,
-        BakedContent.Missing,
-        GameStartup.Register,
-        host =>
-        {
-            // The splash draws from the kit's pages first: they decode on workers while the game starts.
-            KitArt.DecodePagesAhead();
-            DeveloperTools.Apply(args, DeveloperTools.BuildHasTools(typeof(TapLog).Assembly));
-            TapLog.Attach();
-            FlowLog.Attach();
-            StartupPacing.Attach(host);
-            // Building the first scene takes seconds on a busy machine; a close that comes first or meanwhile is not
-            // kept waiting.
-            host.LaunchUnlessClosed();
-        }
+    return DesktopLaunch.End(
+        DesktopLaunch.Run(
+            args,
+            GameStartup.APP_NAME,
+            BakedContent.Missing,
+            GameStartup.Register,
+            host =>
+            {
+                // The splash draws from the kit's pages first: they decode on workers while the game starts.
+                KitArt.DecodePagesAhead();
+                DeveloperTools.Apply(args, DeveloperTools.BuildHasTools(typeof(TapLog).Assembly));
+                TapLog.Attach();
+                FlowLog.Attach();
+                StartupPacing.Attach(host);
+                // Building the first scene takes seconds on a busy machine; a close that comes first or meanwhile is not
+                // kept waiting.
+                host.LaunchUnlessClosed();
+            }
+        )
     );
 }
 catch (Exception exception)

@@ -102,6 +102,18 @@ public static class DesktopLaunch
     }
 
     /// <summary>
+    /// Ends the program's process with the code that <see cref="Run"/> gave it, at once where the system allows it
+    /// (see <see cref="ProcessEnd"/>): Run returns only once the quit has everything on disk and the window, the sound
+    /// and the data folder are let go, and nothing that the process's end would do after that writes anything.
+    /// Elsewhere the code is returned, for the program to end with.
+    /// </summary>
+    public static int End(int code)
+    {
+        ProcessEnd.Now(code);
+        return code;
+    }
+
+    /// <summary>
     /// Loads, on a worker while the window opens, the system libraries that the start would otherwise load on the
     /// main thread the first time it uses them: the cryptography that the stored preferences are checked with,
     /// whose native library takes a good many milliseconds to load and link, and the XML reader of the flow's

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Desktop.Hosting;
+
+namespace Desktop.Tests.Hosting;
+
+/// <summary>
+/// The game's own program in a process of its own, drawn off screen and told to stop as the system tells it once
+/// its first screen shows: it ends with code 0 on its save line and leaves nothing of its process in the temporary
+/// folder, and the next start on the same data folder finds what it wrote whole.
+/// </summary>
+public sealed partial class ProgramEndTests : IDisposable
+{
+    // Two starts of the whole game to their first screen: a minute on a quiet machine, many on a loaded one.
+    static readonly TimeSpan m_Limit = TimeSpan.FromMinutes(10);
+
+    readonly string m_Folder = Directory.CreateTempSubdirectory("program-end-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void Stopped_at_its_first_screen_the_program_ends_on_its_save_line_and_the_next_start_finds_its_files_whole()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The program is stopped by a signal, as on Linux.");
+        var first = RunToFirstScreenAndStop();
+        var again = RunToFirstScreenAndStop();
+
+        foreach (var run in (ReadOnlySpan<sRun>)[first, again])
+        {
+            Assert.True(run.ExitCode == 0, $"The program ended with {run.ExitCode}:\n{run.Log}");
+            Assert.Equal($"[Info] {DesktopLaunch.SAVED_AT_QUIT}", run.Log.TrimEnd().Split('\n')[^1].TrimEnd());
+            // What the runtime's own shutdown removes, the program's end removes too.
+            Assert.DoesNotContain(
+                Directory.EnumerateFileSystemEntries(Path.GetTempPath()),
+                name =>
+                    Path.GetFileName(name).StartsWith($"dotnet-diagnostic-{run.ProcessId}-", StringComparison.Ordinal)
+                    || Path.GetFileName(name).StartsWith($"clr-debug-pipe-{run.ProcessId}-", StringComparison.Ordinal)
+            );
+        }
+        // A damaged or half-written file warns as it is read; the machine's own warnings (no sound card, no network)
+        // come in the first start as well.
+        var known = Warnings(first.Log).ToHashSet();
+        Assert.DoesNotContain(Warnings(again.Log), line => !known.Contains(line));
+    }
+
+    readonly record struct sRun(int ProcessId, int ExitCode, string Log);
+
+    sRun RunToFirstScreenAndStop()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { ProgramPath(), "--data", m_Folder })
+            start.ArgumentList.Add(argument);
+        start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        using var process = Process.Start(start)!;
+        var log = new StringBuilder();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+                lock (log)
+                    log.Append(text).Append('\n');
+        };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        try
+        {
+            Waiting.Until(
+                () => process.HasExited || FirstScreen().IsMatch(Text(log)),
+                () => process.WaitForExit(20),
+                "the program's first screen",
+                m_Limit,
+                frameSeconds: 0
+            );
+            Assert.False(process.HasExited, $"The program ended by itself:\n{Text(log)}");
+            using (var signal = Process.Start("kill", ["-TERM", $"{process.Id}"]))
+                signal.WaitForExit();
+            Waiting.Until(() => process.WaitForExit(20), () => { }, "the program's end", m_Limit, frameSeconds: 0);
+            // The wait without a bound also reads what was still in the pipe.
+            process.WaitForExit();
+            return new sRun(process.Id, process.ExitCode, Text(log));
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill();
+        }
+    }
+
+    static string Text(StringBuilder log)
+    {
+        lock (log)
+            return log.ToString();
+    }
+
+    IEnumerable<string> Warnings(string log) =>
+        log.Split('\n')
+            .Where(line =>
+                line.StartsWith("[Warning]", StringComparison.Ordinal)
+                || line.StartsWith("[Error]", StringComparison.Ordinal)
+                || line.StartsWith("[Exception]", StringComparison.Ordinal)
+            )
+            .Select(line => line.Replace(m_Folder, "DATA", StringComparison.Ordinal));
+
+    // The flow's log names the first view it shows.
+    [GeneratedRegex(@"^\[Info\] view (?!none)", RegexOptions.Multiline)]
+    private static partial Regex FirstScreen();
+
+    /// <summary>The program's build beside this one's, in the same configuration.</summary>
+    static string ProgramPath()
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        return Path.Combine(here, "..", "..", "App", Path.GetFileName(here), "App.dll");
+    }
+}
