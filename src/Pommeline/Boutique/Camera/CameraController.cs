@@ -173,8 +173,8 @@ public class CameraController : Subject, ITouchable
         var others = new List<(float Min, float Max)>();
         foreach (var anchor in waiting)
         {
-            // Her request is placed with her; her character may still be on its way in.
-            if (anchor != client && anchor.IsAlive() && anchor.Request is not null)
+            // A client with no figure drawn has nothing to keep whole.
+            if (anchor != client && anchor.IsAlive() && anchor.HasCharacter)
                 others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
         }
         return FramingOf(client.Owner.Position, client.HalfWidth, others);
