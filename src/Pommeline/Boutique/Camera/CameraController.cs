@@ -220,7 +220,11 @@ public class CameraController : Subject, ITouchable
         return ClampPosition(at with { X = x });
     }
 
-    Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
+    /// <summary>
+    /// The framing of a client with the other clients, each from her left to her right, kept whole or out of the
+    /// view after the pieces a child looks for first and before the rest, where the view can keep them too.
+    /// </summary>
+    public Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
     {
         var width = CameraDimensions.X;
         // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
