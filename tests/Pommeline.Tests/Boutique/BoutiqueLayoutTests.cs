@@ -494,7 +494,10 @@ public sealed class BoutiqueLayoutTests : IDisposable
         // The tutorial's own pages come first; the welcome is the brand character's, as the client arrives.
         for (var pages = 0; pages < 4 && !Greeting(); pages++)
         {
-            Assert.True(game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
+            Assert.True(
+                game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900),
+                "neither the welcome nor a tutorial page waiting for a tap came up"
+            );
             if (!Greeting())
                 BoutiqueIdle.ReadPanel(game.Host);
         }
