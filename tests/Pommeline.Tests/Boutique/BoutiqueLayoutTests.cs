@@ -297,6 +297,18 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 var (lowest, highest) = (at + anchor.HalfWidth + phone - half, at - anchor.HalfWidth - hub + half);
                 if (FewerKeptThanAtBest(context, framed, lowest, highest) is { } fewer)
                     failures.Add($"{where}: {fewer}");
+                // Another client waiting anywhere counts after the pieces a child looks for first: at 4:3 a view
+                // that kept the rest of the furniture first left her under the phone.
+                foreach (var other in context.ClientController.m_ClientAnchors.Where(other => other != anchor))
+                {
+                    var (otherAt, otherHalf) = (other.Owner.Position.X, other.HalfWidth);
+                    var beside = (Name: other.Name, Min: otherAt - otherHalf, Max: otherAt + otherHalf, Low: true);
+                    var withOther = camera
+                        .FramingOf(anchor.Owner.Position, anchor.HalfWidth, [(beside.Min, beside.Max)])
+                        .X;
+                    if (FewerKeptThanAtBest(context, withOther, lowest, highest, beside) is { } fewerWith)
+                        failures.Add($"{where}; with a client at {other.Name}, framed at {withOther:0}: {fewerWith}");
+                }
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -482,7 +494,10 @@ public sealed class BoutiqueLayoutTests : IDisposable
         // The tutorial's own pages come first; the welcome is the brand character's, as the client arrives.
         for (var pages = 0; pages < 4 && !Greeting(); pages++)
         {
-            Assert.True(game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900));
+            Assert.True(
+                game.Host.RunFramesUntil(() => Greeting() || BoutiqueIdle.IsPanelWaiting(), 900),
+                "neither the welcome nor a tutorial page waiting for a tap came up"
+            );
             if (!Greeting())
                 BoutiqueIdle.ReadPanel(game.Host);
         }

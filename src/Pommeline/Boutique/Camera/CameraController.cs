@@ -173,8 +173,8 @@ public class CameraController : Subject, ITouchable
         var others = new List<(float Min, float Max)>();
         foreach (var anchor in waiting)
         {
-            // Her request is placed with her; her character may still be on its way in.
-            if (anchor != client && anchor.IsAlive() && anchor.Request is not null)
+            // A client with no figure drawn has nothing to keep whole.
+            if (anchor != client && anchor.IsAlive() && anchor.HasCharacter)
                 others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
         }
         return FramingOf(client.Owner.Position, client.HalfWidth, others);
@@ -220,7 +220,11 @@ public class CameraController : Subject, ITouchable
         return ClampPosition(at with { X = x });
     }
 
-    Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
+    /// <summary>
+    /// The framing of a client with the other clients, each from her left to her right, kept whole or out of the
+    /// view after the pieces a child looks for first and before the rest, where the view can keep them too.
+    /// </summary>
+    public Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
     {
         var width = CameraDimensions.X;
         // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
