@@ -22,9 +22,10 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.AdRewards;
 
 /// <summary>
-/// The two gifts of rewarded ads, a garment and then likes, played through the real game with the test network and
-/// drawn on real OpenGL at the squarest, the usual and the widest screen. With POMMELINE_PICTURES set, a picture
-/// of every few frames from the tap on the ad button back to the idle boutique is kept.
+/// The two gifts of rewarded ads, a garment and then likes, played through the real game with the test network on
+/// real OpenGL, each gift's popped-in frames drawn, at the squarest, the usual and the widest screen. With
+/// POMMELINE_PICTURES set, every frame is drawn and a picture of every few frames from the tap on the ad button back
+/// to the idle boutique is kept.
 /// </summary>
 [Collection(nameof(UpgradeDrawingTests))]
 public sealed class AdPayoffDrawingTests : IDisposable
@@ -78,8 +79,8 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 Renderer.Device = window.Device;
                 using var game = new BoutiqueFlowTests.Game(folder);
                 var pictures = new Pictures(window, $"{width}x{height}");
-                // What is held is where the gifts stand, on the device the game draws its own pictures on; the
-                // frames themselves are drawn only to be kept as pictures.
+                // What is held is where the gifts stand, on the device the game draws its own pictures on; of the
+                // way to them only the frames of each popped-in gift are drawn, unless pictures are kept of all.
                 Renderer.DrawsFrame = pictures.Keeps;
                 game.ToIdleBoutique();
                 AdShop.StartAds();
@@ -128,8 +129,11 @@ public sealed class AdPayoffDrawingTests : IDisposable
         );
         var context = SceneObject.FindComponents<BoutiqueAdRewardPayoffContext>().Single();
         var popup = PayoffPopupFlowTests.TapThrough(game.Host, context);
-        // Popped in, the whole popup is on the screen, whatever its shape.
+        // Popped in, the whole popup is on the screen, whatever its shape, and its frames draw on the device with
+        // no error.
+        Renderer.DrawsFrame = true;
         game.Host.RunFor(0.6f);
+        Renderer.DrawsFrame = pictures.Keeps;
         AssertOnScreen(popup);
         if (popup is AdClothingPopup garment)
             Assert.Equal(AD_GARMENT, garment.m_ItemContainer!.Tile!.IconSprite!.CurrentSprite);
