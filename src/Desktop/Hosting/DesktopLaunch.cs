@@ -97,6 +97,9 @@ public static class DesktopLaunch
         // The quit has written everything of the player's and waited for what was being written: what is left (the
         // window, the sound, the process's end) writes none of it, so from here on a kill loses nothing.
         Log.Info(SAVED_AT_QUIT);
+        // A quit of the game's own (the home screen's exit, the ads' warning) comes without the window's, which starts
+        // the record's write: it starts here then, for the process's end does not write it (see End).
+        Engine.Hosting.CodeProfile.EndBeside();
         Engine.Hosting.CodeProfile.WaitForEnd();
         return EXIT_OK;
     }

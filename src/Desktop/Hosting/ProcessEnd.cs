@@ -22,7 +22,14 @@ static partial class ProcessEnd
         if (!OperatingSystem.IsLinux())
             return;
         DiagnosticsEndpoint.Remove();
-        _exit(code);
+        try
+        {
+            _exit(code);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system whose C library goes by another name ends the ordinary way, as elsewhere.
+        }
     }
 
     [LibraryImport("libc")]

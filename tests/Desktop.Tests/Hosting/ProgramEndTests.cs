@@ -30,13 +30,10 @@ public sealed partial class ProgramEndTests : IDisposable
         {
             Assert.True(run.ExitCode == 0, $"The program ended with {run.ExitCode}:\n{run.Log}");
             Assert.Equal($"[Info] {DesktopLaunch.SAVED_AT_QUIT}", run.Log.TrimEnd().Split('\n')[^1].TrimEnd());
-            // What the runtime's own shutdown removes, the program's end removes too.
-            Assert.DoesNotContain(
-                Directory.EnumerateFileSystemEntries(Path.GetTempPath()),
-                name =>
-                    Path.GetFileName(name).StartsWith($"dotnet-diagnostic-{run.ProcessId}-", StringComparison.Ordinal)
-                    || Path.GetFileName(name).StartsWith($"clr-debug-pipe-{run.ProcessId}-", StringComparison.Ordinal)
-            );
+            // What the runtime's own shutdown removes, the program's end removes too. The names are those of this
+            // process alone: a busy temporary folder also holds the names that killed processes with the same number
+            // left behind.
+            Assert.DoesNotContain(run.Endpoint, File.Exists);
         }
         // A damaged or half-written file warns as it is read; the machine's own warnings (no sound card, no network)
         // come in the first start as well.
@@ -44,7 +41,7 @@ public sealed partial class ProgramEndTests : IDisposable
         Assert.DoesNotContain(Warnings(again.Log), line => !known.Contains(line));
     }
 
-    readonly record struct sRun(int ProcessId, int ExitCode, string Log);
+    readonly record struct sRun(int ExitCode, string Log, string[] Endpoint);
 
     sRun RunToFirstScreenAndStop()
     {
@@ -79,18 +76,36 @@ public sealed partial class ProgramEndTests : IDisposable
                 frameSeconds: 0
             );
             Assert.False(process.HasExited, $"The program ended by itself:\n{Text(log)}");
+            var endpoint = DiagnosticsEndpoint(process.Id);
+            Assert.All(endpoint, name => Assert.True(File.Exists(name), $"The running program has no {name}."));
             using (var signal = Process.Start("kill", ["-TERM", $"{process.Id}"]))
                 signal.WaitForExit();
             Waiting.Until(() => process.WaitForExit(20), () => { }, "the program's end", m_Limit, frameSeconds: 0);
             // The wait without a bound also reads what was still in the pipe.
             process.WaitForExit();
-            return new sRun(process.Id, process.ExitCode, Text(log));
+            return new sRun(process.ExitCode, Text(log), endpoint);
         }
         finally
         {
             if (!process.HasExited)
                 process.Kill();
         }
+    }
+
+    /// <summary>
+    /// The runtime's diagnostics socket and debugger pipes of a running process, named by its number and its start
+    /// time (the twenty-second field of its stat line, the name in brackets being the second).
+    /// </summary>
+    static string[] DiagnosticsEndpoint(int processId)
+    {
+        var stat = File.ReadAllText($"/proc/{processId}/stat");
+        var id = $"{processId}-{stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[19]}";
+        return
+        [
+            .. new[] { $"dotnet-diagnostic-{id}-socket", $"clr-debug-pipe-{id}-in", $"clr-debug-pipe-{id}-out" }.Select(
+                name => Path.Combine(Path.GetTempPath(), name)
+            ),
+        ];
     }
 
     static string Text(StringBuilder log)
