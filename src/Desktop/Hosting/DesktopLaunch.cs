@@ -21,6 +21,15 @@ public static class DesktopLaunch
     /// <summary>Logged once the quit has put everything on disk, before the window closes and the process ends.</summary>
     public const string SAVED_AT_QUIT = "Everything is saved; the game is closing.";
 
+    /// <summary>Logged in its place when the quit's last write failed: what changed since the last good write is lost.</summary>
+    public const string UNSAVED_AT_QUIT = "The game is closing, but its latest changes could not be saved (see above).";
+
+    /// <summary>
+    /// The line a quit ends on once it has written all it could: the saved line only when nothing is left unwritten,
+    /// for a full or failing disk keeps the preferences' changes pending.
+    /// </summary>
+    public static string QuitLine() => Preferences.HasChanges ? UNSAVED_AT_QUIT : SAVED_AT_QUIT;
+
     /// <param name="arguments">
     /// The command line; <c>--data DIR</c> chooses the data folder, <c>--window WIDTHxHEIGHT</c> the window's size
     /// and with it the game's shape.
@@ -96,7 +105,10 @@ public static class DesktopLaunch
         host.Run();
         // The quit has written everything of the player's and waited for what was being written: what is left (the
         // window, the sound, the process's end) writes none of it, so from here on a kill loses nothing.
-        Log.Info(SAVED_AT_QUIT);
+        if (QuitLine() is SAVED_AT_QUIT)
+            Log.Info(SAVED_AT_QUIT);
+        else
+            Log.Error(UNSAVED_AT_QUIT);
         // A quit of the game's own (the home screen's exit, the ads' warning) comes without the window's, which starts
         // the record's write: it starts here then, for the process's end does not write it (see End).
         Engine.Hosting.CodeProfile.EndBeside();
