@@ -38,15 +38,20 @@ public static class FreshRun
         return LetGo(Start(owner, method, arguments));
     }
 
-    static bool LetGo(WeakReference context)
-    {
-        for (var attempt = 0; attempt < 10 && context.IsAlive; attempt++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return !context.IsAlive;
-    }
+    // A copy goes once nothing refers to it, which can take more than one collection: whatever of the run is still
+    // ending on another thread (a worker finishing its last item, a finalizer) holds it until it is done, and on a
+    // busy machine that thread may wait for a processor for seconds. Collect until it has gone, within the patience
+    // of every other wait: a copy that something really keeps stays past it.
+    static bool LetGo(WeakReference context) =>
+        Waiting.For(
+            () => !context.IsAlive,
+            () =>
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            },
+            frameSeconds: 0.01f
+        );
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference Start(Type owner, string method, object?[] arguments)

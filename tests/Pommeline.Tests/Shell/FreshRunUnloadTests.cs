@@ -34,6 +34,40 @@ public sealed class FreshRunUnloadTests : IDisposable
         Assert.True(shared.DisposeAndUnload(), "the class's copy of the game stayed loaded after its last run");
     }
 
+    [Fact]
+    public void A_copy_is_let_go_once_a_worker_its_run_left_behind_has_ended()
+    {
+        // The worker ends only after twice as many full collections as a check of ten would make: a copy still held
+        // by work that is ending is not a copy kept for good.
+        using var ended = new ManualResetEventSlim();
+        var collections = GC.CollectionCount(2);
+        var release = new Thread(() =>
+        {
+            try
+            {
+                Waiting.For(() => GC.CollectionCount(2) - collections >= 20, () => { }, frameSeconds: 0.001f);
+            }
+            finally
+            {
+                ended.Set();
+            }
+        });
+        release.Start();
+        Assert.True(
+            FreshRun.InvokeAndUnload(typeof(FreshRunUnloadTests), nameof(LeaveAWorkerBehind), ended),
+            "the copy stayed loaded after its worker had ended"
+        );
+        release.Join();
+    }
+
+    static void LeaveAWorkerBehind(ManualResetEventSlim ended) =>
+        Task.Factory.StartNew(
+            () => ended.Wait(),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default
+        );
+
     static void OpenTheBoutique(string folder)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
