@@ -37,7 +37,7 @@ public sealed partial class RequestBubbleVisuals : Component
     public const float STORY_ROW_GAP = 20f;
     public const float TARGET_HEIGHT = 250f;
 
-    /// <summary>The lowest her soles may stand: a little above the view's bottom edge, so a tall client stays whole.</summary>
+    /// <summary>The lowest the card under her may reach: a little above the view's bottom edge, so she and it stay whole.</summary>
     public const float PUPPET_FLOOR = -ViewShape.HEIGHT / 2f + 8f;
 
     /// <summary>How far the card behind the client reaches past her figure on every side.</summary>
@@ -177,13 +177,14 @@ public sealed partial class RequestBubbleVisuals : Component
         var parentSize = puppet.Parent is { } parent ? MathF.Abs(parent.LossyScale.Y) : 1f;
         size /= parentSize == 0f ? 1f : parentSize;
         puppet.LocalScale = new Vector3(size, size, size);
-        // A tall hat and thick soles make a taller figure: she is made smaller until she fits between the top bar
-        // and the view's bottom edge, never cut by either.
+        // A tall hat and thick soles make a taller figure: she is made smaller until she and her card fit between
+        // the top bar and the view's bottom edge, never cut by either.
+        var (highest, lowest) = (TARGET_HEIGHT - BACKING_MARGIN, PUPPET_FLOOR + BACKING_MARGIN);
         var drawn = RendererBounds.GetRendererBounds(puppet);
         var tall = drawn.Max.Y - drawn.Min.Y;
-        if (tall > TARGET_HEIGHT - PUPPET_FLOOR)
+        if (tall > highest - lowest)
         {
-            size *= (TARGET_HEIGHT - PUPPET_FLOOR) / tall;
+            size *= (highest - lowest) / tall;
             puppet.LocalScale = new Vector3(size, size, size);
             drawn = RendererBounds.GetRendererBounds(puppet);
         }
@@ -191,8 +192,8 @@ public sealed partial class RequestBubbleVisuals : Component
             m_ClientPuppet.PartCache.ChangeCharacterLayer(Layers.Index(UI_LAYER));
         var anchor = m_PuppetAnchor.Position;
         var (top, bottom) = (drawn.Max.Y - puppet.Position.Y, drawn.Min.Y - puppet.Position.Y);
-        var y = isSelected ? puppet.Position.Y : TARGET_HEIGHT - top;
-        y = Math.Clamp(y, PUPPET_FLOOR - bottom, MathF.Max(PUPPET_FLOOR - bottom, TARGET_HEIGHT - top));
+        var y = isSelected ? puppet.Position.Y : highest - top;
+        y = Math.Clamp(y, lowest - bottom, MathF.Max(lowest - bottom, highest - top));
         m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
         FitBacking(drawn, puppet.Position, y);
     }

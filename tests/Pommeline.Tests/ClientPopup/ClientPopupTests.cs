@@ -184,6 +184,10 @@ public sealed class ClientPopupTests : IDisposable
         var card = page.m_PuppetBacking!;
         var cover = RendererBounds.GetRendererBounds(card);
         Assert.True(
+            cover.Min.Y >= bottom - 0.5f && cover.Max.Y <= top + 0.5f,
+            $"{where}: the card {cover.Min.Y:0}..{cover.Max.Y:0} is cut by the view's edges {bottom:0}..{top:0}"
+        );
+        Assert.True(
             card.IsActiveInHierarchy
                 && cover.Min.X <= figure.Min.X
                 && cover.Max.X >= figure.Max.X
