@@ -31,6 +31,18 @@ public class OffscreenHint : Component
     public SceneRenderer? m_ScreenshotRenderer;
     public UIButton? m_Button;
 
+    /// <summary>
+    /// World units from the screen's side to the badge's middle, so that on a screen wider than the usual one the
+    /// badge keeps to the edge instead of standing over the shop's door.
+    /// </summary>
+    public float m_EdgeInset;
+
+    /// <summary>
+    /// The nearest the badge's middle comes to the middle of the screen: on a squarer screen there is no room at
+    /// the side that a client framed near it does not stand in, and the badge would cover her face.
+    /// </summary>
+    public float m_NearestToMiddle;
+
     Action<Vector3>? m_ScrollAction;
     IReadOnlyList<ClientAnchor> m_ClientAnchors = [];
     eState m_CurrentState = eState.HIDDEN;
@@ -83,6 +95,7 @@ public class OffscreenHint : Component
 
     public void Show(bool immediate)
     {
+        KeepToEdge();
         Owner.SetActive(true);
         if (immediate)
         {
@@ -120,6 +133,18 @@ public class OffscreenHint : Component
     {
         if (m_IsButtonBound && m_Button.IsAlive())
             m_Button.ButtonFiredResponse -= OnButtonFired;
+    }
+
+    /// <summary>Stands the badge its inset in from its side of the interface camera's view, no nearer the middle.</summary>
+    public void KeepToEdge()
+    {
+        var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        if (!gui.IsAlive() || m_EdgeInset <= 0f)
+            return;
+        var half = gui.m_OrthographicSize * gui.Aspect;
+        var side = m_Sign < 0 ? -1f : 1f;
+        var fromMiddle = MathF.Max(m_NearestToMiddle, half - m_EdgeInset);
+        Owner.Position = Owner.Position with { X = gui.Owner.Position.X + side * fromMiddle };
     }
 
     void OnShown()

@@ -11,6 +11,9 @@ namespace Pommeline.Scenes.Boutique;
 public static partial class BoutiqueScene
 {
     const float HINT_X = 610f;
+
+    /// <summary>From the screen's side to a badge's middle on wide screens: the badge, pulse and all, whole just inside it.</summary>
+    const float HINT_EDGE_INSET = 80f;
     const float HINT_SIZE = 120f;
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
 
@@ -38,6 +41,8 @@ public static partial class BoutiqueScene
             new OffscreenHint
             {
                 m_Sign = sign,
+                m_EdgeInset = HINT_EDGE_INSET,
+                m_NearestToMiddle = HINT_X,
                 m_Buffer = 20f,
                 m_BounceIn = Bounce(body, [(1.12f, 0.18f), (1f, 0.1f)], 0.2f),
                 m_BounceOut = Bounce(body, [(1.1f, 0.08f), (0.2f, 0.14f)], 1f),
