@@ -11,22 +11,17 @@ public sealed class EdgeOfViewTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
-    /// <summary>
-    /// At 4:3 the badge stays beyond the side, as it stood before: the only room inside is where the shop frames a
-    /// client near the side, and the badge would cover her face.
-    /// </summary>
     [Theory]
-    [InlineData(1024, 768, false)]
-    [InlineData(1366, 768, true)]
-    [InlineData(1920, 1080, true)]
-    [InlineData(2340, 1080, true)]
-    public void A_bubble_near_a_side_slides_back_into_view_and_a_badge_keeps_to_its_side_on_wide_screens(
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    public void A_bubble_near_a_side_slides_back_into_view_and_a_badge_keeps_to_its_side_inside_the_view(
         int width,
-        int height,
-        bool badgeInside
-    ) => FreshRun.Invoke(typeof(EdgeOfViewTests), nameof(AtTheSides), m_Folder, width, height, badgeInside);
+        int height
+    ) => FreshRun.Invoke(typeof(EdgeOfViewTests), nameof(AtTheSides), m_Folder, width, height);
 
-    static void AtTheSides(string folder, int width, int height, bool badgeInside)
+    static void AtTheSides(string folder, int width, int height)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
@@ -57,12 +52,6 @@ public sealed class EdgeOfViewTests : IDisposable
         Assert.True(MathF.Abs(tip - head) <= 4f * unit, $"{seen}: the tail left her head");
         Assert.True(tail.Min.X >= card.Min.X + 16f * unit, $"{seen}: the tail hangs past the card's corner");
 
-        if (!badgeInside)
-        {
-            game.AssertNoErrors();
-            return;
-        }
-
         // Far beyond a side, whichever the shop's ends leave room for: her badge stands at that side, whole and as
         // close to it as on the usual screen.
         var x = client.Owner.Position.X;
@@ -85,6 +74,26 @@ public sealed class EdgeOfViewTests : IDisposable
             badge.Min.X >= 0f && badge.Max.X <= width && gap <= 12f,
             $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands {gap:0} units in from its side"
         );
+
+        // On the squarer screen the badge comes in to where the shop's door can stand: with the door under it,
+        // and her still beyond the side, it keeps out of the way.
+        if (width * 3 == height * 4)
+        {
+            var door = context.Owner.FindChild("Shop/OpenSign")!;
+            var perUnit = height / (2f * Camera.Main.m_OrthographicSize);
+            var along = (Camera.Main.WorldToScreenPoint(door.Position).X - (badge.Min.X + badge.Max.X) / 2f) / perUnit;
+            camera.SnapTo(Camera.Main.Owner.Position with { X = Camera.Main.Owner.Position.X + along });
+            game.Host.RunFrames(3);
+            var her = Camera.Main.WorldToScreenPoint(client.Owner.Position).X;
+            Assert.True(
+                sign > 0 ? her > width : her < 0f,
+                $"{width}x{height}: with the door at the side she came into view at {her:0}"
+            );
+            Assert.True(
+                game.Host.RunFramesUntil(() => hint.State == OffscreenHint.eState.HIDDEN, 600),
+                $"{width}x{height}: the badge stayed over the door, now {hint.State}"
+            );
+        }
         game.AssertNoErrors();
     }
 }

@@ -1,4 +1,6 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Tolva.Cameras;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
@@ -42,6 +44,15 @@ public class OffscreenHint : Component
     /// the side that a client framed near it does not stand in, and the badge would cover her face.
     /// </summary>
     public float m_NearestToMiddle;
+
+    /// <summary>World units from the badge's middle to its outer edge, in the interface camera's view.</summary>
+    public float m_Radius;
+
+    /// <summary>
+    /// What the badge must not stand over when a squarer screen brings it inside the view, beside the framed
+    /// clients and their bubbles: the door and its sign.
+    /// </summary>
+    public List<SceneObject> m_KeepClear = [];
 
     Action<Vector3>? m_ScrollAction;
     IReadOnlyList<ClientAnchor> m_ClientAnchors = [];
@@ -87,7 +98,7 @@ public class OffscreenHint : Component
         if (m_ClientAnchors.Count == 0)
             return;
         CurrentClient = FindClosestOffscreenClient();
-        if (m_CurrentClient is not null)
+        if (m_CurrentClient is not null && !CoversShop())
             Show(false);
         else
             Hide(false);
@@ -143,9 +154,65 @@ public class OffscreenHint : Component
             return;
         var half = gui.m_OrthographicSize * gui.Aspect;
         var side = m_Sign < 0 ? -1f : 1f;
-        var fromMiddle = MathF.Max(m_NearestToMiddle, half - m_EdgeInset);
+        var fromMiddle = IsSqueezed(gui) ? half - m_EdgeInset : MathF.Max(m_NearestToMiddle, half - m_EdgeInset);
         Owner.Position = Owner.Position with { X = gui.Owner.Position.X + side * fromMiddle };
     }
+
+    /// <summary>
+    /// Whether the screen is too narrow for the badge's usual place: it then comes in to its inset from the side,
+    /// where the shop may frame a client.
+    /// </summary>
+    bool IsSqueezed(Camera gui) => m_NearestToMiddle + m_Radius > gui.m_OrthographicSize * gui.Aspect;
+
+    /// <summary>
+    /// On a squeezed screen, whether the badge's place inside the view lies over a framed client, her bubble or
+    /// the door: it would hide what the child is looking at, so the badge waits until the place is clear.
+    /// </summary>
+    bool CoversShop()
+    {
+        var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f || !IsSqueezed(gui))
+            return false;
+        KeepToEdge();
+        var reach = new Vector3(m_Radius, m_Radius, 0f);
+        var badge = OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
+        for (var i = 0; i < m_ClientAnchors.Count; i++)
+        {
+            var anchor = m_ClientAnchors[i];
+            if (!anchor.IsAlive() || anchor.Character is not { } character)
+                continue;
+            if (Overlap(badge, OnScreen(camera, character.Owner.GetRendererBounds())))
+                return true;
+            if (
+                anchor.m_ClientBubble.IsAlive()
+                && Overlap(badge, OnScreen(camera, anchor.m_ClientBubble.Owner.GetRendererBounds()))
+            )
+                return true;
+        }
+        for (var i = 0; i < m_KeepClear.Count; i++)
+        {
+            if (m_KeepClear[i].IsAlive() && Overlap(badge, OnScreen(camera, m_KeepClear[i].GetRendererBounds())))
+                return true;
+        }
+        return false;
+    }
+
+    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Bounds box) =>
+        box.Size.X <= 0f && box.Size.Y <= 0f ? (Vector2.Zero, Vector2.Zero) : OnScreen(camera, box.Min, box.Max);
+
+    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Vector3 min, Vector3 max)
+    {
+        var a = camera.WorldToScreenPoint(min);
+        var b = camera.WorldToScreenPoint(max);
+        return (
+            new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)),
+            new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))
+        );
+    }
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        b.Max.X > b.Min.X && a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     void OnShown()
     {
