@@ -40,8 +40,9 @@ public class OffscreenHint : Component
     public float m_EdgeInset;
 
     /// <summary>
-    /// The nearest the badge's middle comes to the middle of the screen: on a squarer screen there is no room at
-    /// the side that a client framed near it does not stand in, and the badge would cover her face.
+    /// The badge's usual place, from the middle of the screen, clear of the clients the shop frames: a wider screen
+    /// moves it out to its inset; a screen too narrow to show it there whole brings it in to its inset, where it
+    /// shows only while no framed client, bubble or door stands under it.
     /// </summary>
     public float m_NearestToMiddle;
 
@@ -146,7 +147,10 @@ public class OffscreenHint : Component
             m_Button.ButtonFiredResponse -= OnButtonFired;
     }
 
-    /// <summary>Stands the badge its inset in from its side of the interface camera's view, no nearer the middle.</summary>
+    /// <summary>
+    /// Stands the badge its inset in from its side of the interface camera's view, no nearer the middle than its
+    /// usual place unless that place is past the side.
+    /// </summary>
     public void KeepToEdge()
     {
         var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
