@@ -75,25 +75,37 @@ public sealed class EdgeOfViewTests : IDisposable
             $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands {gap:0} units in from its side"
         );
 
-        // On the squarer screen the badge comes in to where the shop's door can stand: with the door under it,
-        // and her still beyond the side, it keeps out of the way.
-        if (width * 3 == height * 4)
-        {
-            var door = context.Owner.FindChild("Shop/OpenSign")!;
-            var perUnit = height / (2f * Camera.Main.m_OrthographicSize);
-            var along = (Camera.Main.WorldToScreenPoint(door.Position).X - (badge.Min.X + badge.Max.X) / 2f) / perUnit;
-            camera.SnapTo(Camera.Main.Owner.Position with { X = Camera.Main.Owner.Position.X + along });
-            game.Host.RunFrames(3);
-            var her = Camera.Main.WorldToScreenPoint(client.Owner.Position).X;
-            Assert.True(
-                sign > 0 ? her > width : her < 0f,
-                $"{width}x{height}: with the door at the side she came into view at {her:0}"
-            );
-            Assert.True(
-                game.Host.RunFramesUntil(() => hint.State == OffscreenHint.eState.HIDDEN, 600),
-                $"{width}x{height}: the badge stayed over the door, now {hint.State}"
-            );
-        }
+        // With the shop's door brought to that side, and her still beyond it, the badge stands beside the door
+        // instead of over it.
+        var openSign = context.Owner.FindChild("Shop/OpenSign")!;
+        var door = context.Owner.FindChild("ShopCorner/Upgrades/ENTRANCE")!;
+        var perUnit = height / (2f * Camera.Main.m_OrthographicSize);
+        var along = (Camera.Main.WorldToScreenPoint(openSign.Position).X - (badge.Min.X + badge.Max.X) / 2f) / perUnit;
+        camera.SnapTo(Camera.Main.Owner.Position with { X = Camera.Main.Owner.Position.X + along });
+        game.Host.RunFrames(3);
+        var her = Camera.Main.WorldToScreenPoint(client.Owner.Position).X;
+        Assert.True(
+            sign > 0 ? her > width : her < 0f,
+            $"{width}x{height}: with the door at the side she came into view at {her:0}"
+        );
+        (Vector2 Min, Vector2 Max) doorBox = default;
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    badge = Dressup.DressupFlowTests.OnScreen(hint.Owner);
+                    doorBox = Dressup.DressupFlowTests.OnScreen(door);
+                    var clear = sign > 0 ? badge.Max.X <= doorBox.Min.X : badge.Min.X >= doorBox.Max.X;
+                    return hint.State == OffscreenHint.eState.SHOWN && clear;
+                },
+                600
+            ),
+            $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands over the door {doorBox.Min.X:0}..{doorBox.Max.X:0}, now {hint.State}"
+        );
+        Assert.True(
+            badge.Min.X >= 0f && badge.Max.X <= width,
+            $"{width}x{height}: beside the door the badge {badge.Min.X:0}..{badge.Max.X:0} left the view"
+        );
         game.AssertNoErrors();
     }
 }

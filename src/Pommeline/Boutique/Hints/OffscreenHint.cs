@@ -41,8 +41,8 @@ public class OffscreenHint : Component
 
     /// <summary>
     /// The badge's usual place, from the middle of the screen, clear of the clients the shop frames: a wider screen
-    /// moves it out to its inset; a screen too narrow to show it there whole brings it in to its inset, where it
-    /// shows only while no framed client, bubble or door stands under it.
+    /// moves it out to its inset; a screen too narrow to show it there whole brings it in to its inset. On every
+    /// screen it moves in past the door, and shows only while no framed client or bubble stands under it.
     /// </summary>
     public float m_NearestToMiddle;
 
@@ -50,8 +50,7 @@ public class OffscreenHint : Component
     public float m_Radius;
 
     /// <summary>
-    /// What the badge must not stand over when a squarer screen brings it inside the view, beside the framed
-    /// clients and their bubbles: the door and its sign.
+    /// What the badge stands beside, never over, when it stands at the side of the shop: the door and its sign.
     /// </summary>
     public List<SceneObject> m_KeepClear = [];
 
@@ -149,7 +148,7 @@ public class OffscreenHint : Component
 
     /// <summary>
     /// Stands the badge its inset in from its side of the interface camera's view, no nearer the middle than its
-    /// usual place unless that place is past the side.
+    /// usual place unless that place is past the side, and beside the door where the door stands there.
     /// </summary>
     public void KeepToEdge()
     {
@@ -160,6 +159,23 @@ public class OffscreenHint : Component
         var side = m_Sign < 0 ? -1f : 1f;
         var fromMiddle = IsSqueezed(gui) ? half - m_EdgeInset : MathF.Max(m_NearestToMiddle, half - m_EdgeInset);
         Owner.Position = Owner.Position with { X = gui.Owner.Position.X + side * fromMiddle };
+        var camera = CameraManager.Instance.MainCamera;
+        if (!camera.IsAlive())
+            return;
+        // The door under the badge: the badge moves in from the side until it stands clear of it.
+        var badge = Badge(gui);
+        var inward = 0f;
+        for (var i = 0; i < m_KeepClear.Count; i++)
+        {
+            if (!m_KeepClear[i].IsAlive())
+                continue;
+            var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
+            if (Overlap(badge, box))
+                inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
+        }
+        var perUnit = gui.PixelRect.Height / (2f * gui.m_OrthographicSize);
+        if (inward > 0f && perUnit > 0f)
+            Owner.Position = Owner.Position with { X = Owner.Position.X - side * inward / perUnit };
     }
 
     /// <summary>
@@ -168,19 +184,25 @@ public class OffscreenHint : Component
     /// </summary>
     bool IsSqueezed(Camera gui) => m_NearestToMiddle + m_Radius > gui.m_OrthographicSize * gui.Aspect;
 
+    /// <summary>The badge's box in screen pixels where it stands now.</summary>
+    (Vector2 Min, Vector2 Max) Badge(Camera gui)
+    {
+        var reach = new Vector3(m_Radius, m_Radius, 0f);
+        return OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
+    }
+
     /// <summary>
-    /// On a squeezed screen, whether the badge's place inside the view lies over a framed client, her bubble or
-    /// the door: it would hide what the child is looking at, so the badge waits until the place is clear.
+    /// Whether the badge's place, beside the door, lies over a framed client or her bubble: it would hide what the
+    /// child is looking at, so the badge waits until the place is clear.
     /// </summary>
     bool CoversShop()
     {
         var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
-        if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f || !IsSqueezed(gui))
+        if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f)
             return false;
         KeepToEdge();
-        var reach = new Vector3(m_Radius, m_Radius, 0f);
-        var badge = OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
+        var badge = Badge(gui);
         for (var i = 0; i < m_ClientAnchors.Count; i++)
         {
             var anchor = m_ClientAnchors[i];
@@ -192,11 +214,6 @@ public class OffscreenHint : Component
                 anchor.m_ClientBubble.IsAlive()
                 && Overlap(badge, OnScreen(camera, anchor.m_ClientBubble.Owner.GetRendererBounds()))
             )
-                return true;
-        }
-        for (var i = 0; i < m_KeepClear.Count; i++)
-        {
-            if (m_KeepClear[i].IsAlive() && Overlap(badge, OnScreen(camera, m_KeepClear[i].GetRendererBounds())))
                 return true;
         }
         return false;
