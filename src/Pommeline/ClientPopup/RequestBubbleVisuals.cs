@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Analytics.Trackers;
 using Pommeline.Core.Characters;
@@ -35,6 +36,12 @@ public sealed partial class RequestBubbleVisuals : Component
     // the story's end, about as far below it as the row stands above the body's lower edge.
     public const float STORY_ROW_GAP = 20f;
     public const float TARGET_HEIGHT = 250f;
+
+    /// <summary>The lowest the card under her may reach: a little above the view's bottom edge, so she and it stay whole.</summary>
+    public const float PUPPET_FLOOR = -ViewShape.HEIGHT / 2f + 8f;
+
+    /// <summary>How far the card behind the client reaches past her figure on every side.</summary>
+    public const float BACKING_MARGIN = 18f;
     public const string REQUEST_POP_IN_SFX_FILENAME = "PMF_CR_Categories";
     public const string UI_LAYER = LayerConstants.UI;
 
@@ -48,6 +55,12 @@ public sealed partial class RequestBubbleVisuals : Component
     public BoxCollider m_ScrollItemCollider = null!;
     public UIButton m_PlayButton = null!;
     public SceneObject m_PuppetAnchor = null!;
+
+    /// <summary>
+    /// The card she stands on, fitted round her figure: whatever the picture of the shop shows behind the page
+    /// (a dressed form, a rail), none of it peeks out around her.
+    /// </summary>
+    public SceneObject? m_PuppetBacking;
     public Character? m_ClientPuppet;
     public BoundedText m_ClientName = null!;
     public BoundedText m_NarrativeDescription = null!;
@@ -153,20 +166,53 @@ public sealed partial class RequestBubbleVisuals : Component
         m_ClientPuppet = characters.GetCharacter(ClientId);
         characters.ResetCharacterTransform(ClientId, true, false, false);
         if (!m_ClientPuppet.IsAlive())
+        {
+            if (m_PuppetBacking.IsAlive())
+                m_PuppetBacking.SetActive(false);
             return;
+        }
         var puppet = m_ClientPuppet.Owner;
         // The factor enlarges the client as the anchor's scale sizes her in the shop.
         var size = PUPPET_SCALE_FACTOR * MathF.Abs(m_PuppetAnchor.LossyScale.Y);
         var parentSize = puppet.Parent is { } parent ? MathF.Abs(parent.LossyScale.Y) : 1f;
         size /= parentSize == 0f ? 1f : parentSize;
         puppet.LocalScale = new Vector3(size, size, size);
+        // A tall hat and thick soles make a taller figure: she is made smaller until she and her card fit between
+        // the top bar and the view's bottom edge, never cut by either.
+        var (highest, lowest) = (TARGET_HEIGHT - BACKING_MARGIN, PUPPET_FLOOR + BACKING_MARGIN);
+        var drawn = RendererBounds.GetRendererBounds(puppet);
+        var tall = drawn.Max.Y - drawn.Min.Y;
+        if (tall > highest - lowest)
+        {
+            size *= (highest - lowest) / tall;
+            puppet.LocalScale = new Vector3(size, size, size);
+            drawn = RendererBounds.GetRendererBounds(puppet);
+        }
         if (m_ClientPuppet.PartCache.IsAlive())
             m_ClientPuppet.PartCache.ChangeCharacterLayer(Layers.Index(UI_LAYER));
         var anchor = m_PuppetAnchor.Position;
-        var y = isSelected
-            ? puppet.Position.Y
-            : TARGET_HEIGHT - (RendererBounds.GetRendererBounds(puppet).Max.Y - puppet.Position.Y);
+        var (top, bottom) = (drawn.Max.Y - puppet.Position.Y, drawn.Min.Y - puppet.Position.Y);
+        var y = isSelected ? puppet.Position.Y : highest - top;
+        y = Math.Clamp(y, lowest - bottom, MathF.Max(lowest - bottom, highest - top));
         m_PuppetAnchor.Position = new Vector3(anchor.X, y, anchor.Z);
+        FitBacking(drawn, puppet.Position, y);
+    }
+
+    /// <summary>Lays the card behind her round her figure, drawn at <paramref name="at"/> and standing at height y.</summary>
+    void FitBacking(Bounds drawn, Vector3 at, float y)
+    {
+        if (!m_PuppetBacking.IsAlive() || m_PuppetBacking.Parent is not { } page)
+            return;
+        // Offsets from her feet's point, so the card follows the page wherever it has scrolled.
+        var left = drawn.Min.X - at.X - BACKING_MARGIN;
+        var width = drawn.Max.X - drawn.Min.X + 2f * BACKING_MARGIN;
+        var top = drawn.Max.Y - at.Y + BACKING_MARGIN;
+        var height = drawn.Max.Y - drawn.Min.Y + 2f * BACKING_MARGIN;
+        var feet = page.InverseTransformPoint(new Vector3(m_PuppetAnchor.Position.X, y, 0f));
+        var z = m_PuppetBacking.LocalPosition.Z;
+        m_PuppetBacking.LocalPosition = new Vector3(feet.X + left, feet.Y + top, z);
+        m_PuppetBacking.LocalScale = new Vector3(width, height, 1f);
+        m_PuppetBacking.SetActive(true);
     }
 
     /// <summary>Icon i shows requested subtype i, each one spacing further right; icons past the subtypes hide.</summary>

@@ -171,6 +171,31 @@ public sealed class ClientPopupTests : IDisposable
                 box.Min.X >= left - 0.5f && box.Max.X <= right + 0.5f,
                 $"{where}: {name} is cut by the view's edges {left:0}..{right:0}: {seen}"
             );
+        // Whole from her hat to her soles, and on a card that hides whatever of the shop stands behind her.
+        var figure = RendererBounds.GetRendererBounds(page.m_ClientPuppet!.Owner);
+        var (bottom, top) = (
+            gui.Owner.Position.Y - gui.m_OrthographicSize,
+            gui.Owner.Position.Y + gui.m_OrthographicSize
+        );
+        Assert.True(
+            figure.Min.Y >= bottom - 0.5f && figure.Max.Y <= top + 0.5f,
+            $"{where}: the client {figure.Min.Y:0}..{figure.Max.Y:0} is cut by the view's edges {bottom:0}..{top:0}"
+        );
+        var card = page.m_PuppetBacking!;
+        var cover = RendererBounds.GetRendererBounds(card);
+        Assert.True(
+            cover.Min.Y >= bottom - 0.5f && cover.Max.Y <= top + 0.5f,
+            $"{where}: the card {cover.Min.Y:0}..{cover.Max.Y:0} is cut by the view's edges {bottom:0}..{top:0}"
+        );
+        Assert.True(
+            card.IsActiveInHierarchy
+                && cover.Min.X <= figure.Min.X
+                && cover.Max.X >= figure.Max.X
+                && cover.Min.Y <= figure.Min.Y
+                && cover.Max.Y >= figure.Max.Y
+                && cover.Center.Z > figure.Center.Z,
+            $"{where}: the card {cover} does not stand behind the whole client {figure}"
+        );
         foreach (var (name, box) in parts.Where(part => part.Name.EndsWith("Arrow", StringComparison.Ordinal)))
         foreach (var (other, otherBox) in parts.Take(2))
             Assert.False(

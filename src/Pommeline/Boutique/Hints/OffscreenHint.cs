@@ -1,4 +1,6 @@
+using Engine.Rendering;
 using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Tolva.Cameras;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
@@ -30,6 +32,27 @@ public class OffscreenHint : Component
     public Pulse? m_PulseHint;
     public SceneRenderer? m_ScreenshotRenderer;
     public UIButton? m_Button;
+
+    /// <summary>
+    /// World units from the screen's side to the badge's middle, so that on a screen wider than the usual one the
+    /// badge keeps to the edge instead of standing over the shop's door.
+    /// </summary>
+    public float m_EdgeInset;
+
+    /// <summary>
+    /// The badge's usual place, from the middle of the screen, clear of the clients the shop frames: a wider screen
+    /// moves it out to its inset; a screen too narrow to show it there whole brings it in to its inset. On every
+    /// screen it moves in past the door, and shows only while no framed client or bubble stands under it.
+    /// </summary>
+    public float m_NearestToMiddle;
+
+    /// <summary>World units from the badge's middle to its outer edge, in the interface camera's view.</summary>
+    public float m_Radius;
+
+    /// <summary>
+    /// What the badge stands beside, never over, when it stands at the side of the shop: the door and its sign.
+    /// </summary>
+    public List<SceneObject> m_KeepClear = [];
 
     Action<Vector3>? m_ScrollAction;
     IReadOnlyList<ClientAnchor> m_ClientAnchors = [];
@@ -75,7 +98,7 @@ public class OffscreenHint : Component
         if (m_ClientAnchors.Count == 0)
             return;
         CurrentClient = FindClosestOffscreenClient();
-        if (m_CurrentClient is not null)
+        if (m_CurrentClient is not null && !CoversShop())
             Show(false);
         else
             Hide(false);
@@ -83,6 +106,7 @@ public class OffscreenHint : Component
 
     public void Show(bool immediate)
     {
+        KeepToEdge();
         Owner.SetActive(true);
         if (immediate)
         {
@@ -121,6 +145,95 @@ public class OffscreenHint : Component
         if (m_IsButtonBound && m_Button.IsAlive())
             m_Button.ButtonFiredResponse -= OnButtonFired;
     }
+
+    /// <summary>
+    /// Stands the badge its inset in from its side of the interface camera's view, no nearer the middle than its
+    /// usual place unless that place is past the side, and beside the door where the door stands there.
+    /// </summary>
+    public void KeepToEdge()
+    {
+        var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        if (!gui.IsAlive() || m_EdgeInset <= 0f)
+            return;
+        var half = gui.m_OrthographicSize * gui.Aspect;
+        var side = m_Sign < 0 ? -1f : 1f;
+        var fromMiddle = IsSqueezed(gui) ? half - m_EdgeInset : MathF.Max(m_NearestToMiddle, half - m_EdgeInset);
+        Owner.Position = Owner.Position with { X = gui.Owner.Position.X + side * fromMiddle };
+        var camera = CameraManager.Instance.MainCamera;
+        if (!camera.IsAlive())
+            return;
+        // The door under the badge: the badge moves in from the side until it stands clear of it.
+        var badge = Badge(gui);
+        var inward = 0f;
+        for (var i = 0; i < m_KeepClear.Count; i++)
+        {
+            if (!m_KeepClear[i].IsAlive())
+                continue;
+            var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
+            if (Overlap(badge, box))
+                inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
+        }
+        var perUnit = gui.PixelRect.Height / (2f * gui.m_OrthographicSize);
+        if (inward > 0f && perUnit > 0f)
+            Owner.Position = Owner.Position with { X = Owner.Position.X - side * inward / perUnit };
+    }
+
+    /// <summary>
+    /// Whether the screen is too narrow for the badge's usual place: it then comes in to its inset from the side,
+    /// where the shop may frame a client.
+    /// </summary>
+    bool IsSqueezed(Camera gui) => m_NearestToMiddle + m_Radius > gui.m_OrthographicSize * gui.Aspect;
+
+    /// <summary>The badge's box in screen pixels where it stands now.</summary>
+    (Vector2 Min, Vector2 Max) Badge(Camera gui)
+    {
+        var reach = new Vector3(m_Radius, m_Radius, 0f);
+        return OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
+    }
+
+    /// <summary>
+    /// Whether the badge's place, beside the door, lies over a framed client or her bubble: it would hide what the
+    /// child is looking at, so the badge waits until the place is clear.
+    /// </summary>
+    bool CoversShop()
+    {
+        var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f)
+            return false;
+        KeepToEdge();
+        var badge = Badge(gui);
+        for (var i = 0; i < m_ClientAnchors.Count; i++)
+        {
+            var anchor = m_ClientAnchors[i];
+            if (!anchor.IsAlive() || anchor.Character is not { } character)
+                continue;
+            if (Overlap(badge, OnScreen(camera, character.Owner.GetRendererBounds())))
+                return true;
+            if (
+                anchor.m_ClientBubble.IsAlive()
+                && Overlap(badge, OnScreen(camera, anchor.m_ClientBubble.Owner.GetRendererBounds()))
+            )
+                return true;
+        }
+        return false;
+    }
+
+    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Bounds box) =>
+        box.Size.X <= 0f && box.Size.Y <= 0f ? (Vector2.Zero, Vector2.Zero) : OnScreen(camera, box.Min, box.Max);
+
+    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Vector3 min, Vector3 max)
+    {
+        var a = camera.WorldToScreenPoint(min);
+        var b = camera.WorldToScreenPoint(max);
+        return (
+            new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)),
+            new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))
+        );
+    }
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        b.Max.X > b.Min.X && a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     void OnShown()
     {

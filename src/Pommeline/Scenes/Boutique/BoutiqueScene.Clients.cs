@@ -113,7 +113,8 @@ public static partial class BoutiqueScene
                     m_ScaleRoot = body,
                 }
             );
-        body.Child("Tail", at: (0, -BUBBLE_SIZE.Y / 2f + BUBBLE_SHADOW + 5f, -0.1f)).Sprite(KitArt.BUBBLE_TAIL);
+        var tail = body.Child("Tail", at: (0, -BUBBLE_SIZE.Y / 2f + BUBBLE_SHADOW + 5f, -0.1f));
+        tail.Sprite(KitArt.BUBBLE_TAIL);
         var hanger = body.Child("Icon", at: (0, 4, -0.2f)).Sprite(KitArt.GLYPH_HANGER);
         hanger.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         var garments = body.Child("Garments", at: (0, BUBBLE_GARMENTS_Y, -0.2f));
@@ -148,6 +149,15 @@ public static partial class BoutiqueScene
         );
         // A free anchor shows no bubble; a client's bubble pops in when she is placed.
         body.SetActive(false);
+        // At the view's side the card slides back in, its tail still over her head.
+        bubble.Add(
+            new BubbleInView
+            {
+                m_Body = body,
+                m_Card = frame,
+                m_Tail = tail,
+            }
+        );
         var clientBubble = bubble.Add(
             new ClientBubble
             {

@@ -2,6 +2,7 @@ using Engine.Physics;
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
+using Pommeline.Rewards;
 using Tolva.Foundation.Constants;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
@@ -11,6 +12,9 @@ namespace Pommeline.Scenes.Boutique;
 public static partial class BoutiqueScene
 {
     const float HINT_X = 610f;
+
+    /// <summary>From the screen's side to a badge's middle on wide screens: the badge, pulse and all, whole just inside it.</summary>
+    const float HINT_EDGE_INSET = 80f;
     const float HINT_SIZE = 120f;
     static readonly Color HINT_RIM = Color.Hex("#FF7F7A");
 
@@ -20,6 +24,14 @@ public static partial class BoutiqueScene
         var hints = root.Child("Hints");
         var controller = hints.Add(new HintController { m_CameraController = camera });
         controller.m_Hints = [EdgeHint(hints, "LeftHint", -1), EdgeHint(hints, "RightHint", 1)];
+        // Where a squarer screen brings the badges inside the view, they keep off the door and its sign.
+        SceneObject?[] door =
+        [
+            root.FindChild($"ShopCorner/Upgrades/{eRewardId.ENTRANCE.Value}"),
+            root.FindChild($"Shop/{BoutiqueArt.OPEN_SIGN}"),
+        ];
+        foreach (var hint in controller.m_Hints)
+            hint.m_KeepClear = [.. door.OfType<SceneObject>()];
         return controller;
     }
 
@@ -38,6 +50,9 @@ public static partial class BoutiqueScene
             new OffscreenHint
             {
                 m_Sign = sign,
+                m_EdgeInset = HINT_EDGE_INSET,
+                m_NearestToMiddle = HINT_X,
+                m_Radius = HINT_SIZE / 2f + 11f,
                 m_Buffer = 20f,
                 m_BounceIn = Bounce(body, [(1.12f, 0.18f), (1f, 0.1f)], 0.2f),
                 m_BounceOut = Bounce(body, [(1.1f, 0.08f), (0.2f, 0.14f)], 1f),

@@ -183,6 +183,13 @@ public static class ClientPopupScene
         var collider = page.Add(new BoxCollider { m_Size = new Vector3(PAGE_WIDTH, 700, 0) });
         var puppet = page.Child("PuppetAnchor", at: (PUPPET_PLACE.X, PUPPET_PLACE.Y, -2));
         puppet.LocalScale = new Vector3(PUPPET_SCALE, PUPPET_SCALE, 1f);
+        // The kit's card behind her, in front of the picture of the shop; placed round her when she is shown.
+        var backing = page.Child("PuppetBacking", at: (PUPPET_PLACE.X, 0, 20));
+        backing.SetActive(false);
+        backing
+            .Child("Body")
+            .Sprite(KitArt.BUBBLE)
+            .Add(new SlicedBubbleBody { m_AtlasPath = KitArt.ATLAS, m_SpriteName = KitArt.BUBBLE });
         var shotRenderer = BubbleShot(page);
 
         var bubble = page.Child("Bubble", at: (BUBBLE_TOP_LEFT.X, BUBBLE_TOP_LEFT.Y, -4));
@@ -211,6 +218,7 @@ public static class ClientPopupScene
                 m_ScrollItemCollider = collider,
                 m_PlayButton = play,
                 m_PuppetAnchor = puppet,
+                m_PuppetBacking = backing,
                 m_ClientName = clientName,
                 m_NarrativeDescription = narrative,
                 m_CenterRenderer = bodyRenderer,

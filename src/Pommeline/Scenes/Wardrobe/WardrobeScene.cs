@@ -65,19 +65,19 @@ public static class WardrobeScene
 
     const int GRID_COLUMNS = 3;
 
-    /// <summary>The tabs stand four abreast in the base's drawer, a finger wide even on the narrow cabinet.</summary>
+    /// <summary>The tabs stand four abreast in the wide cabinet's drawer.</summary>
     const int TAB_COUNT = 4;
     const float TAB_Y = -331f;
     const float TAB_SCALE = 0.92f;
     const float TAB_SPACING = 100f;
-    const float NARROW_TAB_SCALE = 0.88f;
-    const float NARROW_TAB_SPACING = 92f;
 
     /// <summary>
-    /// The narrow cabinet stands on a plinth a little wider than itself, whose drawer holds the four tabs a finger
-    /// wide each.
+    /// The narrow cabinet's drawer, between its left side and the open door, holds three tabs a finger wide: four
+    /// would run past the cabinet or under the door.
     /// </summary>
-    const float NARROW_BASE_SCALE = 0.9f;
+    const int NARROW_TAB_COUNT = 3;
+    const float NARROW_TAB_SCALE = 0.88f;
+    const float NARROW_TAB_SPACING = 100f;
 
     /// <summary>How far a hidden panel lies to the right of its place: off the widest screen, door and all.</summary>
     static readonly Vector3 HIDDEN_OFFSET = new(1000f, 0f, 0f);
@@ -304,7 +304,8 @@ public static class WardrobeScene
         frame.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         // In front of the shelves, which scroll behind it.
         var cabinetBase = Art(inventory.Child("CabinetBase", at: (0, 0, -1.05f)), "CabinetBase");
-        cabinetBase.Owner.LocalScale = new Vector3(scaleX < 1f ? NARROW_BASE_SCALE : 1f, 1f, 1f);
+        // Squeezed as the cabinet is, so its sides stand flush with the cabinet's.
+        cabinetBase.Owner.LocalScale = new Vector3(scaleX, 1f, 1f);
         Trim(inventory, scaleX, -1.1f);
 
         // Left of the middle, clear of the back button, and more so on the narrow cabinet.
@@ -367,21 +368,21 @@ public static class WardrobeScene
                 m_PoolAnchor = pool,
                 m_Tabs =
                     scaleX < 1f
-                        ? Tabs(inventory, template, NARROW_TAB_SPACING, NARROW_TAB_SCALE)
-                        : Tabs(inventory, template, TAB_SPACING, TAB_SCALE),
+                        ? Tabs(inventory, template, NARROW_TAB_COUNT, NARROW_TAB_SPACING, NARROW_TAB_SCALE)
+                        : Tabs(inventory, template, TAB_COUNT, TAB_SPACING, TAB_SCALE),
             }
         );
         return new sInventory(builder, backControl);
     }
 
     /// <summary>A row of category buttons in the base's drawer, in front of the base.</summary>
-    static CategoryTabs Tabs(SceneObject inventory, CategoryButton template, float spacing, float scale)
+    static CategoryTabs Tabs(SceneObject inventory, CategoryButton template, int count, float spacing, float scale)
     {
         var row = inventory.Child("Tabs", at: (0, TAB_Y, -1.3f));
         var tabs = new List<CategoryButton>();
-        for (var i = 0; i < TAB_COUNT; i++)
+        for (var i = 0; i < count; i++)
         {
-            var anchor = row.Child($"Tab{i}", at: (spacing * (i - (TAB_COUNT - 1) / 2f), 0, 0));
+            var anchor = row.Child($"Tab{i}", at: (spacing * (i - (count - 1) / 2f), 0, 0));
             anchor.LocalScale = new Vector3(scale, scale, 1f);
             var tab = EngineObject.Clone(template, anchor);
             tab.Owner.LocalPosition = Vector3.Zero;

@@ -245,7 +245,7 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
-    public void The_four_tabs_along_the_inventory_foot_switch_to_their_run_of_categories_and_mark_the_one_shown(
+    public void The_tabs_along_the_inventory_foot_switch_to_their_run_of_categories_and_mark_the_one_shown(
         int width,
         int height
     ) => FreshRun.Invoke(typeof(WardrobeTests), nameof(Tabs), width, height);
@@ -253,6 +253,10 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     static void Tabs(int width, int height)
     {
         using var stage = new Stage(width, height);
+        // Four tabs on the wide cabinet, three on the narrow one: the runs follow the count.
+        var narrow = stage.Inventory == stage.Layout.m_NarrowItemInventory;
+        List<eClothingCategory> Run(params eClothingCategory[] wide) => [.. narrow ? wide[^3..] : wide];
+        List<eClothingCategory> RunFrom(params eClothingCategory[] wide) => [.. narrow ? wide[..3] : wide];
         var heard = new Heard();
         GameEvents.Register(DressupEvent.CategoryChanged, heard);
         var tabs = stage.Inventory.m_Tabs!;
@@ -275,7 +279,12 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         stage.Tap(stage.Selector.Buttons.First(button => button.ClothingCategory == eClothingCategory.DRESS).Owner);
         stage.Loop.RunFor(0.5f);
         Assert.Equal(
-            [eClothingCategory.SHIRT, eClothingCategory.JUMPER, eClothingCategory.DRESS, eClothingCategory.PANTS],
+            RunFrom(
+                eClothingCategory.SHIRT,
+                eClothingCategory.JUMPER,
+                eClothingCategory.DRESS,
+                eClothingCategory.PANTS
+            ),
             Shown()
         );
         Marks(eClothingCategory.DRESS);
@@ -305,13 +314,13 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         }
         Open(eClothingCategory.BAG);
         Assert.Equal(
-            [eClothingCategory.HAT, eClothingCategory.SOCKS, eClothingCategory.GLASSES, eClothingCategory.BAG],
+            Run(eClothingCategory.HAT, eClothingCategory.SOCKS, eClothingCategory.GLASSES, eClothingCategory.BAG),
             Shown()
         );
         Marks(eClothingCategory.BAG);
         Open(eClothingCategory.HAT);
         Assert.Equal(
-            [eClothingCategory.HEELS, eClothingCategory.HAIR, eClothingCategory.JEWELRY, eClothingCategory.HAT],
+            Run(eClothingCategory.HEELS, eClothingCategory.HAIR, eClothingCategory.JEWELRY, eClothingCategory.HAT),
             Shown()
         );
         Marks(eClothingCategory.HAT);
@@ -339,6 +348,7 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     [InlineData(1024, 768)]
     [InlineData(1152, 768)]
     [InlineData(1366, 768)]
+    [InlineData(2340, 1080)]
     public void The_open_door_stays_on_screen_and_the_shelves_end_on_the_base_above_its_bottom(int width, int height) =>
         fresh.Invoke(typeof(WardrobeTests), nameof(OnScreen), width, height);
 
@@ -360,15 +370,28 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         stage.Loop.RunFor(0.6f);
         Inside(stage.Inventory.Owner, "the inventory");
 
-        // The tabs stand on the base, a finger wide, apart from each other and inside the screen.
+        // The base's tray stands flush with the cabinet's sides (within the few pixels its art is wider by).
+        var tray = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds();
+        var frame = stage.Inventory.Owner.FindChild("CabinetFrame")!.GetRendererBounds();
+        Assert.True(
+            tray.Min.X >= frame.Min.X - 4f && tray.Max.X <= frame.Max.X + 4f,
+            $"the tray {tray} juts past the cabinet {frame}"
+        );
+        var doorLeft = stage.Inventory.Owner.FindChild("Door")!.GetRendererBounds().Min.X;
+
+        // The tabs stand on the base, a finger wide, apart from each other, inside the tray and clear of the door.
         var tabs = stage.Inventory.m_Tabs!.m_Tabs.Select(tab => tab.Owner.GetRendererBounds()).ToList();
-        var baseTop = stage.Inventory.Owner.FindChild("CabinetBase")!.GetRendererBounds().Max.Y;
+        var baseTop = tray.Max.Y;
         for (var i = 0; i < tabs.Count; i++)
         {
             var tab = tabs[i];
             Assert.True(tab.Size.X >= 88f && tab.Size.Y >= 88f, $"tab {i} is {tab.Size}");
             Assert.True(tab.Max.Y <= baseTop && tab.Min.Y >= -stage.Camera.m_OrthographicSize, $"tab {i} at {tab}");
             Assert.True(tab.Max.X <= halfWidth, $"tab {i} ends at {tab.Max.X}, past {halfWidth}");
+            Assert.True(
+                tab.Min.X >= tray.Min.X && tab.Max.X <= doorLeft,
+                $"tab {i} at {tab}: tray {tray}, door {doorLeft}"
+            );
             if (i > 0)
                 Assert.True(tabs[i - 1].Max.X < tab.Min.X, $"tabs {i - 1} and {i} overlap: {tabs[i - 1]}, {tab}");
         }

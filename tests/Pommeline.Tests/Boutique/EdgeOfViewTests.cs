@@ -1,0 +1,111 @@
+using Engine.Rendering.Components;
+using Pommeline.Boutique;
+using Pommeline.Boutique.Hints;
+
+namespace Pommeline.Tests.Boutique;
+
+/// <summary>What the shop shows at the sides of its view: a waiting client's bubble near a side, and the badge of a client beyond it.</summary>
+public sealed class EdgeOfViewTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-edges-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    public void A_bubble_near_a_side_slides_back_into_view_and_a_badge_keeps_to_its_side_inside_the_view(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(EdgeOfViewTests), nameof(AtTheSides), m_Folder, width, height);
+
+    static void AtTheSides(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        Screen.SetSize(width, height);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        Assert.True(
+            game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600),
+            "The camera never came to rest after the welcome."
+        );
+        var client = Assert.Single(context.ClientController!.m_ClientAnchors, anchor => anchor.HasCharacter);
+        var half = Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
+        var unit = height / 768f;
+
+        // Her middle 100 units in from the left side, as the finished shop frames its left client at 4:3: she shows
+        // whole, the card over her head would run past the side.
+        camera.SnapTo(client.Owner.Position with { X = client.Owner.Position.X + half - 100f });
+        game.Host.RunFrames(3);
+        var head = Camera.Main.WorldToScreenPoint(client.Owner.Position).X;
+        Assert.InRange(head, 90f * unit, 110f * unit);
+        var bubble = client.m_ClientBubble!.Owner;
+        var card = Dressup.DressupFlowTests.OnScreen(bubble.FindChild("Body/Frame")!);
+        var tail = Dressup.DressupFlowTests.OnScreen(bubble.FindChild("Body/Tail")!);
+        var seen =
+            $"{width}x{height}: card {card.Min.X:0}..{card.Max.X:0}, tail {tail.Min.X:0}..{tail.Max.X:0}, her {head:0}";
+        Assert.True(card.Min.X >= 0f && card.Max.X <= width, $"{seen}: the card is cut by the view's side");
+        // The tail still points down at her head and stands under the card, away from its round corner.
+        var tip = (tail.Min.X + tail.Max.X) / 2f;
+        Assert.True(MathF.Abs(tip - head) <= 4f * unit, $"{seen}: the tail left her head");
+        Assert.True(tail.Min.X >= card.Min.X + 16f * unit, $"{seen}: the tail hangs past the card's corner");
+
+        // Far beyond a side, whichever the shop's ends leave room for: her badge stands at that side, whole and as
+        // close to it as on the usual screen.
+        var x = client.Owner.Position.X;
+        var toRight = camera.ClampPosition(client.Owner.Position with { X = x - half - 500f });
+        var toLeft = camera.ClampPosition(client.Owner.Position with { X = x + half + 500f });
+        var sign = x - toRight.X > half + 200f ? 1 : -1;
+        Assert.True(sign > 0 || toLeft.X - x > half + 200f, $"{width}x{height}: the shop keeps her in every view");
+        camera.SnapTo(sign > 0 ? toRight : toLeft);
+        var hint = context.Hints!.m_Hints.Single(badge => badge.m_Sign * sign > 0);
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () => hint.State == OffscreenHint.eState.SHOWN && hint.CurrentClient == client,
+                600
+            ),
+            $"{width}x{height}: the badge at side {sign} never showed her, now {hint.State}"
+        );
+        var badge = Dressup.DressupFlowTests.OnScreen(hint.Owner);
+        var gap = (sign > 0 ? width - badge.Max.X : badge.Min.X) / unit;
+        Assert.True(
+            badge.Min.X >= 0f && badge.Max.X <= width && gap <= 12f,
+            $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands {gap:0} units in from its side"
+        );
+
+        // With the shop's door brought to that side, and her still beyond it, the badge stands beside the door
+        // instead of over it.
+        var openSign = context.Owner.FindChild("Shop/OpenSign")!;
+        var door = context.Owner.FindChild("ShopCorner/Upgrades/ENTRANCE")!;
+        var perUnit = height / (2f * Camera.Main.m_OrthographicSize);
+        var along = (Camera.Main.WorldToScreenPoint(openSign.Position).X - (badge.Min.X + badge.Max.X) / 2f) / perUnit;
+        camera.SnapTo(Camera.Main.Owner.Position with { X = Camera.Main.Owner.Position.X + along });
+        game.Host.RunFrames(3);
+        var her = Camera.Main.WorldToScreenPoint(client.Owner.Position).X;
+        Assert.True(
+            sign > 0 ? her > width : her < 0f,
+            $"{width}x{height}: with the door at the side she came into view at {her:0}"
+        );
+        (Vector2 Min, Vector2 Max) doorBox = default;
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    badge = Dressup.DressupFlowTests.OnScreen(hint.Owner);
+                    doorBox = Dressup.DressupFlowTests.OnScreen(door);
+                    var clear = sign > 0 ? badge.Max.X <= doorBox.Min.X : badge.Min.X >= doorBox.Max.X;
+                    return hint.State == OffscreenHint.eState.SHOWN && clear;
+                },
+                600
+            ),
+            $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands over the door {doorBox.Min.X:0}..{doorBox.Max.X:0}, now {hint.State}"
+        );
+        Assert.True(
+            badge.Min.X >= 0f && badge.Max.X <= width,
+            $"{width}x{height}: beside the door the badge {badge.Min.X:0}..{badge.Max.X:0} left the view"
+        );
+        game.AssertNoErrors();
+    }
+}
