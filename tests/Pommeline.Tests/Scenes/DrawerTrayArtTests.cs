@@ -1,7 +1,9 @@
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Scenes.Hub;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Tolva.Cameras;
 using Tolva.Configuration.DataServer;
 using Tolva.Input.Lists;
@@ -165,6 +167,122 @@ public sealed class DrawerTrayArtTests : IDisposable
             Assert.NotEqual(first, FirstShown(list));
         Assert.Empty(world.Errors);
     }
+
+    // The tray's dark bands run along its edges and its label stands in its own corner, none over an icon.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2340, 1080)]
+    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height);
+
+    static void BandsClear(string folder, int width, int height)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, _, _) = OpenStrip(world, width, height, 12);
+        var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+        ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
+        world.Host.RunFrames(2);
+        var panel = ui.m_Panel!.Owner;
+        var parts = new[] { "Edge", "Seam", "AdPlate" }.Select(name =>
+            (name, panel.FindChild(name)!.Get<SceneRenderer>()!.Bounds)
+        );
+        foreach (var (app, icon) in Shown(list))
+        {
+            foreach (var (name, part) in parts)
+            {
+                var overlaps =
+                    part.Min.X < icon.Max.X
+                    && part.Max.X > icon.Min.X
+                    && part.Min.Y < icon.Max.Y
+                    && part.Max.Y > icon.Min.Y;
+                Assert.False(
+                    overlaps,
+                    $"the {name} ({part.Min.X:0}..{part.Max.X:0}, {part.Min.Y:0}..{part.Max.Y:0}) runs over the icon of {app} ({icon.Min.X:0}..{icon.Max.X:0}, {icon.Min.Y:0}..{icon.Max.Y:0})"
+                );
+            }
+        }
+        Assert.Empty(world.Errors);
+    }
+
+    // Drawn on real OpenGL: the label's plate has the round ends of the kit's tags, and each tab's arrow stands on
+    // an upright face, its lip under it rather than at one side, where it reads as a second outline.
+    [Fact]
+    public void The_label_is_a_rounded_tag_and_each_arrow_face_has_one_outline_at_its_sides() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(DrawnLabelAndArrows), m_Folder);
+
+    static void DrawnLabelAndArrows(string folder) =>
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            world.Expect("cannot be fetched without its document");
+            var (list, _, _) = OpenStrip(world, 1366, 768, 8);
+            var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+            ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
+            world.Host.RunFrames(2);
+            const int SIDE = 256;
+            const float UNITS = 128f;
+            const float PIXELS_PER_UNIT = SIDE / UNITS;
+            using var target = new RenderTexture(SIDE, SIDE);
+            Color At(Vector2 centre, float dx, float dy) =>
+                BoutiqueDrawing.Pixel(
+                    target,
+                    (int)(SIDE / 2 + dx * PIXELS_PER_UNIT),
+                    (int)(SIDE / 2 + dy * PIXELS_PER_UNIT)
+                );
+            static bool IsButter(Color c) => c.R > 0.9f && c.G > 0.7f && c.B < 0.6f;
+
+            var plate = ui.m_AdvertisementTextBackground!.Bounds;
+            var plateCentre = new Vector2(plate.Center.X, plate.Center.Y);
+            var camera = BoutiqueDrawing.Camera(target, plateCentre, UNITS);
+            world.Host.Step();
+            BoutiqueDrawing.Keep(target, "drawer-ad-label.png");
+            var (halfWidth, halfHeight) = (plate.Size.X / 2f, plate.Size.Y / 2f);
+            Assert.True(IsButter(At(plateCentre, -halfWidth + 7f, 0f)), "the label's plate is not drawn at its place");
+            foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)])
+            {
+                var corner = At(plateCentre, dx * (halfWidth - 2.5f), dy * (halfHeight - 2.5f));
+                Assert.False(IsButter(corner), $"the label's plate fills its corner ({dx}, {dy}) with {corner}");
+            }
+            camera.Owner.Destroy();
+
+            var tabs = ui.m_Panel!.Owner.FindChild("TrayButtonParent")!;
+            foreach (var path in (ReadOnlySpan<string>)["TopTab/Panel/Open", "TopTab/Panel/Closed"])
+            {
+                var look = tabs.FindChild(path)!;
+                var siblings = look.Parent!.Children.ToList();
+                foreach (var sibling in siblings)
+                    sibling.SetActive(sibling == look);
+                var art = look.FindChild("Art")!;
+                // The face's middle stands 3 above the art's pivot; the row through it crosses its outline once on
+                // each side, and the flap's rim, where the picture reaches it.
+                var face = new Vector2(art.Position.X, art.Position.Y + 3f * art.LossyScale.Y);
+                var cam = BoutiqueDrawing.Camera(target, face, UNITS);
+                world.Host.Step();
+                BoutiqueDrawing.Keep(target, $"drawer-arrow-{look.Name}.png");
+                var picture = target.ToTexture2D();
+                int Outlines(int from, int to)
+                {
+                    var (runs, inside) = (0, false);
+                    for (var x = from; x != to; x += Math.Sign(to - from))
+                    {
+                        var c = picture.GetPixel(x, SIDE / 2);
+                        var dark = MathF.Max(c.R, MathF.Max(c.G, c.B)) < 0.45f;
+                        runs += dark && !inside ? 1 : 0;
+                        inside = dark;
+                    }
+                    return runs;
+                }
+                var (left, right) = (Outlines(0, SIDE / 2), Outlines(SIDE - 1, SIDE / 2 - 1));
+                Assert.True(
+                    left == right,
+                    $"{path}: the face shows {left} outlines at its left and {right} at its right"
+                );
+                cam.Owner.Destroy();
+            }
+            Assert.Empty(world.Errors);
+        });
 
     // A strip that scrolls by itself at 4:3 holds every icon once the screen turns wide while its glide speeds up.
     [Fact]

@@ -57,6 +57,13 @@ public static class DrawerScenes
     const float BUTTON_ART_SCALE = 0.62f;
     const float BUTTON_SIZE = 96f;
 
+    // The arrow on a plain face: the face's middle stands 3 above its pivot and the arrow a little over it, as on
+    // the kit's own next button; the glyph's pivot is 2 below its arrow, which turns about its own middle.
+    const string ROUND_TEAL = "Round_Teal_Normal";
+    const string GLYPH_NEXT = "GlyphNext";
+    const float GLYPH_RISE = 5f;
+    const float GLYPH_PIVOT_BELOW = 2f;
+
     // From the tray's edge into the tray, where a flap joins it, and from the button's middle to the flap's end.
     const float FLAP_JOIN = 6f;
     const float FLAP_BEYOND = 46f;
@@ -67,8 +74,18 @@ public static class DrawerScenes
     // The "AD" label is a tag on the tray's own band above the icons, at its left end and a little in from the
     // screen's edge on every shape, so that it marks the tray and not the one icon below it.
     const float AD_Y = TRAY_HEIGHT - 25f;
-    const float AD_INSET = 24f;
+    const float AD_INSET = 30f;
     const float AD_X = -ViewShape.SQUAREST_WIDTH / 2f + AD_INSET;
+
+    // The hem along the tray's bottom, under the icons' lower edges rather than across them.
+    const float SEAM_HEIGHT = 6f;
+    const float SEAM_Y = 3f;
+
+    /// <summary>The kit's plain rounded tag, outlined, in the colour its material tints it.</summary>
+    const string AD_TAG = "HubTag";
+
+    // The tray's view leaves the word little room at its sides; the tag's round ends stand out past that room.
+    const float AD_PLATE_ENDS = 8f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color BUTTER = Color.Hex("#FFD566");
@@ -123,9 +140,9 @@ public static class DrawerScenes
         );
         var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
         var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 5f, 0.5f), TRAY_WIDTH, 10f, LILAC);
-        var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
+        var seam = Box(panelObject, "Seam", (0, SEAM_Y, 0.5f), TRAY_WIDTH, SEAM_HEIGHT, LILAC);
 
-        var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
+        var (adPlate, adPlateRenderer) = AdPlate(panelObject);
         var adLabel = panelObject.Child("AdText", at: (AD_X, AD_Y, 0));
         var adText = adLabel.Add(
             new LocalizedText
@@ -183,7 +200,7 @@ public static class DrawerScenes
                 m_ScrollItemController = list,
                 m_CrossPromoController = controller,
                 m_Label = adLabel,
-                m_LabelPlate = adPlate.Owner,
+                m_LabelPlate = adPlate,
                 m_LabelInset = AD_INSET,
             }
         );
@@ -194,7 +211,7 @@ public static class DrawerScenes
                 m_DarkenedBackgrounds = [edge, seam, .. flaps.Select(flap => flap.Rim)],
                 m_TrayColouredParts = [.. flaps.Select(flap => flap.Body)],
                 m_ScaledWithTabs = [closeTop.Owner.Parent!.Parent!, closeBottom.Owner.Parent!.Parent!],
-                m_AdvertisementTextBackground = adPlate,
+                m_AdvertisementTextBackground = adPlateRenderer,
                 m_AdvertisementText = adText,
                 m_Root = trayRoot,
                 m_TouchBlocker = blocker,
@@ -224,6 +241,29 @@ public static class DrawerScenes
             }
         );
         return root;
+    }
+
+    /// <summary>
+    /// The label's plate: a rounded tag as the kit's labels are, whose corners and outline keep their size however
+    /// the tray's view stretches the plate round the word.
+    /// </summary>
+    static (SceneObject Plate, MeshRenderer? Renderer) AdPlate(SceneObject panel)
+    {
+        var plate = panel.Child("AdPlate", at: (AD_X, AD_Y, 0.2f));
+        plate.Sprite(KitArt.ATLAS, AD_TAG, KitArt.TINTED_SHADER);
+        plate.Add(
+            new Pommeline.ClientPopup.SlicedBubbleBody
+            {
+                m_AtlasPath = KitArt.ATLAS,
+                m_SpriteName = AD_TAG,
+                m_Centred = true,
+                m_Outset = new Vector2(AD_PLATE_ENDS, 0f),
+            }
+        );
+        var renderer = plate.Get<MeshRenderer>();
+        if (renderer.IsAlive())
+            renderer.SharedMaterial?.SetColor(KitArt.TINT, BUTTER);
+        return (plate, renderer);
     }
 
     /// <summary>The strip of icons: a sideways recycling list that glides, with its touch area and clipping points.</summary>
@@ -298,12 +338,16 @@ public static class DrawerScenes
         return (panel, openLook, closedLook, openButton, closedButton);
     }
 
+    // Only the glyph turns: a turned button would carry its lip and shadow round to one side, where they read as a
+    // second outline beside the face.
     static UIButton Arrow(SceneObject look, float degrees)
     {
         var art = look.Child("Art");
-        art.Sprite(KitArt.BUTTON_NEXT);
+        art.Sprite(ROUND_TEAL);
         art.LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
-        art.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var turn = art.Child("Glyph", at: (0f, GLYPH_RISE, -0.1f));
+        turn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        turn.Child("Arrow", at: (0f, -GLYPH_PIVOT_BELOW, 0f)).Sprite(GLYPH_NEXT);
         return Press(look, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
     }
 
