@@ -41,10 +41,13 @@ public static partial class HubScenes
     static readonly Color AD_FILL = Color.Hex("#F2A33A");
     static readonly Color RIBBON = Color.Hex("#E9707F");
 
-    /// <summary>The panel of each shape, the widest shapes with the widest panel.</summary>
+    /// <summary>
+    /// The panel of each shape, the widest shapes with the widest panel: each leaves room beside it for the close
+    /// button, which stands out past the panel's corner, to stand whole and clear of the screen's edge.
+    /// </summary>
     static readonly (string Orientation, string Aspect, Vector2 Panel)[] m_Popups =
     [
-        ("Landscape", "_4x3", new Vector2(980f, 680f)),
+        ("Landscape", "_4x3", new Vector2(940f, 680f)),
         ("Landscape", "_16x9", new Vector2(1180f, 680f)),
         ("Landscape", "_2x1", new Vector2(1300f, 680f)),
         ("Portrait", "_3x4", new Vector2(540f, 700f)),
