@@ -284,6 +284,68 @@ public sealed class DrawerTrayArtTests : IDisposable
             Assert.Empty(world.Errors);
         });
 
+    // Drawn on real OpenGL: light comes from above on every face of the kit, so an arrow that points up or down still
+    // casts its shadow straight below it, never to one side, where it reads as a smudge beside the arrow.
+    [Fact]
+    public void Each_tab_arrow_casts_its_shadow_straight_below_it() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(ArrowShadows), m_Folder);
+
+    static void ArrowShadows(string folder) =>
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            world.Expect("cannot be fetched without its document");
+            var (list, _, _) = OpenStrip(world, 1366, 768, 8);
+            var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+            const int SIDE = 256;
+            const float UNITS = 48f;
+            const float PIXELS_PER_UNIT = SIDE / UNITS;
+            using var target = new RenderTexture(SIDE, SIDE);
+            var tabs = ui.m_Panel!.Owner.FindChild("TrayButtonParent")!;
+            foreach (var path in (ReadOnlySpan<string>)["TopTab/Panel/Open", "TopTab/Panel/Closed"])
+            {
+                var look = tabs.FindChild(path)!;
+                foreach (var sibling in look.Parent!.Children.ToList())
+                    sibling.SetActive(sibling == look);
+                var glyph = look.FindChild("Art/Glyph")!;
+                var camera = BoutiqueDrawing.Camera(target, new Vector2(glyph.Position.X, glyph.Position.Y), UNITS);
+                world.Host.Step();
+                BoutiqueDrawing.Keep(target, $"drawer-arrow-shadow-{look.Name}.png");
+                var with = target.ToTexture2D();
+                glyph.SetActive(false);
+                world.Host.Step();
+                var without = target.ToTexture2D();
+                glyph.SetActive(true);
+                camera.Owner.Destroy();
+
+                // What the glyph adds: the cream arrow, lighter than the face, and its shadow, darker.
+                static float Light(Color c) => c.R + c.G + c.B;
+                var (arrow, shadow) = (Vector2.Zero, Vector2.Zero);
+                var (arrowCount, shadowCount) = (0, 0);
+                for (var y = 0; y < SIDE; y++)
+                {
+                    for (var x = 0; x < SIDE; x++)
+                    {
+                        var change = Light(with.GetPixel(x, y)) - Light(without.GetPixel(x, y));
+                        if (change > 0.3f)
+                            (arrow, arrowCount) = (arrow + new Vector2(x, y), arrowCount + 1);
+                        else if (change < -0.1f)
+                            (shadow, shadowCount) = (shadow + new Vector2(x, y), shadowCount + 1);
+                    }
+                }
+                Assert.True(
+                    arrowCount > 50 && shadowCount > 10,
+                    $"{path}: {arrowCount} arrow and {shadowCount} shadow pixels"
+                );
+                var offset = (shadow / shadowCount - arrow / arrowCount) / PIXELS_PER_UNIT;
+                Assert.True(
+                    MathF.Abs(offset.X) < 0.5f && offset.Y < -0.5f,
+                    $"{path}: the arrow's shadow stands {offset.X:0.0} across and {offset.Y:0.0} up from the arrow"
+                );
+            }
+            Assert.Empty(world.Errors);
+        });
+
     // A strip that scrolls by itself at 4:3 holds every icon once the screen turns wide while its glide speeds up.
     [Fact]
     public void A_strip_that_comes_to_hold_every_icon_while_it_glides_by_itself_stands_still() =>

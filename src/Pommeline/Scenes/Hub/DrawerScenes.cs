@@ -58,11 +58,14 @@ public static class DrawerScenes
     const float BUTTON_SIZE = 96f;
 
     // The arrow on a plain face: the face's middle stands 3 above its pivot and the arrow a little over it, as on
-    // the kit's own next button; the glyph's pivot is 2 below its arrow, which turns about its own middle.
+    // the kit's own next button. Each arrow is drawn upright with its shadow under it, as light comes from above:
+    // a turned arrow would carry its shadow round to its side.
     const string ROUND_TEAL = "Round_Teal_Normal";
-    const string GLYPH_NEXT = "GlyphNext";
-    const float GLYPH_RISE = 5f;
-    const float GLYPH_PIVOT_BELOW = 2f;
+    const string GLYPH_UP = "GlyphUp";
+    const string GLYPH_DOWN = "GlyphDown";
+
+    // The glyph's pivot stands 2 below its arrow, which stands 5 above the face's pivot.
+    const float GLYPH_Y = 3f;
 
     // From the tray's edge into the tray, where a flap joins it, and from the button's middle to the flap's end.
     const float FLAP_JOIN = 6f;
@@ -328,26 +331,24 @@ public static class DrawerScenes
         // Each look has its flap, which rides with the tab: shut, the tray leaves the flap rising from the screen's
         // edge with the arrow on it, and a tab not shown shows no flap either.
         var openLook = panelObject.Child("Open");
-        var openButton = Arrow(openLook, up ? -90f : 90f);
+        var openButton = Arrow(openLook, pointsUp: !up);
         flaps.Add(Flap(openLook, rise));
         var closedLook = panelObject.Child("Closed");
-        var closedButton = Arrow(closedLook, up ? 90f : -90f);
+        var closedButton = Arrow(closedLook, pointsUp: up);
         flaps.Add(Flap(closedLook, rise));
         openLook.SetActive(false);
         closedLook.SetActive(false);
         return (panel, openLook, closedLook, openButton, closedButton);
     }
 
-    // Only the glyph turns: a turned button would carry its lip and shadow round to one side, where they read as a
-    // second outline beside the face.
-    static UIButton Arrow(SceneObject look, float degrees)
+    // Nothing turns: a turned button would carry its lip and shadow round to one side, where they read as a second
+    // outline beside the face, and a turned glyph its shadow.
+    static UIButton Arrow(SceneObject look, bool pointsUp)
     {
         var art = look.Child("Art");
         art.Sprite(ROUND_TEAL);
         art.LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
-        var turn = art.Child("Glyph", at: (0f, GLYPH_RISE, -0.1f));
-        turn.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        turn.Child("Arrow", at: (0f, -GLYPH_PIVOT_BELOW, 0f)).Sprite(GLYPH_NEXT);
+        art.Child("Glyph", at: (0f, GLYPH_Y, -0.1f)).Sprite(pointsUp ? GLYPH_UP : GLYPH_DOWN);
         return Press(look, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
     }
 
