@@ -23,7 +23,10 @@ public sealed class SlicedBubbleBody : Component
     /// <summary>The unit square stands round the object's place rather than hanging from it, for a plate sized by its middle.</summary>
     public bool m_Centred;
 
-    /// <summary>How far the body stands out past its square at each side, in units of the scale it is laid out for.</summary>
+    /// <summary>
+    /// How far the body stands out past its square at each side, in units of the scale it is laid out for; a negative
+    /// one keeps it in from that side.
+    /// </summary>
     public Vector2 m_Outset;
 
     Vector4 m_Border;

@@ -185,6 +185,15 @@ public sealed class DrawerTrayArtTests : IDisposable
         ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
         world.Host.RunFrames(2);
         var panel = ui.m_Panel!.Owner;
+        // The tag stands round its word with its room on every shape of screen, not squeezed round the word on a wide
+        // screen; the word's line stands a little above and below its capitals, which the tag need not take in.
+        var word = ui.m_AdvertisementText!.m_TextMesh!.Bounds.Size;
+        var tag = ui.m_AdvertisementTextBackground!.Bounds.Size;
+        var room = CrossPromoUI.ADVERTISEMENT_TEXT_BACKGROUND_PADDING;
+        Assert.True(
+            tag.X >= word.X + room.X - 0.5f && tag.Y >= 0.85f * word.Y,
+            $"at {width} x {height} the tag is {tag.X:0.0} x {tag.Y:0.0} round a word {word.X:0.0} x {word.Y:0.0}"
+        );
         var parts = new[] { "Edge", "Seam", "AdPlate" }.Select(name =>
             (name, panel.FindChild(name)!.Get<SceneRenderer>()!.Bounds)
         );
@@ -192,10 +201,12 @@ public sealed class DrawerTrayArtTests : IDisposable
         {
             foreach (var (name, part) in parts)
             {
+                // The label keeps a clear gap above the icons: a tag resting on an icon's edge reads as its own.
+                var gap = name == "AdPlate" ? LABEL_GAP : 0f;
                 var overlaps =
                     part.Min.X < icon.Max.X
                     && part.Max.X > icon.Min.X
-                    && part.Min.Y < icon.Max.Y
+                    && part.Min.Y < icon.Max.Y + gap
                     && part.Max.Y > icon.Min.Y;
                 Assert.False(
                     overlaps,
@@ -205,6 +216,9 @@ public sealed class DrawerTrayArtTests : IDisposable
         }
         Assert.Empty(world.Errors);
     }
+
+    // Beyond the clear margin round the tag's drawing.
+    const float LABEL_GAP = 8f;
 
     // Drawn on real OpenGL: the label's plate has the round ends of the kit's tags, and each tab's arrow stands on
     // an upright face, its lip under it rather than at one side, where it reads as a second outline.

@@ -89,6 +89,11 @@ public static class DrawerScenes
 
     // The tray's view leaves the word little room at its sides; the tag's round ends stand out past that room.
     const float AD_PLATE_ENDS = 8f;
+
+    // The view sizes the plate round the word's whole line, which stands well above and below its capitals: the tag
+    // keeps in from that line's top and bottom, so that it rests between the tray's edge and the icons with a gap
+    // to each.
+    const float AD_PLATE_KEEP_IN = 7f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color BUTTER = Color.Hex("#FFD566");
@@ -260,7 +265,7 @@ public static class DrawerScenes
                 m_AtlasPath = KitArt.ATLAS,
                 m_SpriteName = AD_TAG,
                 m_Centred = true,
-                m_Outset = new Vector2(AD_PLATE_ENDS, 0f),
+                m_Outset = new Vector2(AD_PLATE_ENDS, -AD_PLATE_KEEP_IN),
             }
         );
         var renderer = plate.Get<MeshRenderer>();
