@@ -84,6 +84,46 @@ public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<Fr
         game.AssertNoErrors();
     }
 
+    // The panel is laid out to the view it shows: the video stands close under the title and over the panel's
+    // bottom, with no wide empty band of cream above it.
+    [Theory]
+    [InlineData(1366, 768, "_16x9")]
+    [InlineData(1920, 1080, "_16x9")]
+    [InlineData(2340, 1080, "_2x1")]
+    public void The_video_stands_close_under_the_title_and_above_the_panels_bottom(
+        int width,
+        int height,
+        string aspect
+    ) => fresh.Invoke(typeof(HubPopupSceneTests), nameof(VideoUnderTitle), [m_Folder, width, height, aspect]);
+
+    static void VideoUnderTitle(string folder, int width, int height, string aspect)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        var popup = NewPopup(aspect);
+        var view = Resources
+            .Load<SceneObject>(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + aspect + "/VideoPopupTrigger")!
+            .Clone(popup.m_LayoutContainer);
+        popup.Owner.SetActive(true);
+        game.Host.RunFrames(2);
+        static (float Bottom, float Top) Span(SceneObject part)
+        {
+            var corners = part.Get<RectTransform>()!.WorldCorners;
+            return (corners.Min(corner => corner.Y), corners.Max(corner => corner.Y));
+        }
+        var ribbon = Span(popup.Owner.FindChild("Canvas/Panel/Blurb")!);
+        var panel = Span(popup.Owner.FindChild("Canvas/Panel")!);
+        var frame = Span(view.FindChild("CreativeFrame")!);
+        // The panel's own margin and a little more: the cream between is a frame, not a band.
+        const float CLOSE = 48f;
+        Assert.True(
+            ribbon.Bottom - frame.Top <= CLOSE && frame.Bottom - panel.Bottom <= CLOSE + 30f,
+            $"at {width} x {height} the video spans {frame.Bottom:0}..{frame.Top:0} under a title ending at {ribbon.Bottom:0} on a panel down to {panel.Bottom:0}"
+        );
+        game.AssertNoErrors();
+    }
+
     [Fact]
     public void A_tap_before_the_popup_is_first_drawn_is_dropped_and_the_boutique_behind_takes_none_of_it() =>
         fresh.Invoke(typeof(HubPopupSceneTests), nameof(TapBeforeDrawn), [m_Folder]);

@@ -33,6 +33,12 @@ public static partial class HubScenes
     const float CANVAS_WIDTH = 2600f;
     const float CAMERA_DEPTH = 5f;
     const float HEADER_HEIGHT = 92f;
+
+    // From the panel's top to the view in it: the title ribbon hangs 52 into the panel, and a margin under it; and
+    // from the view to the panel's bottom.
+    const float CONTENT_TOP = 76f;
+    const float CONTENT_BOTTOM = 30f;
+    const float PANEL_CHROME = CONTENT_TOP + CONTENT_BOTTOM;
     const float CLOSE_SIZE = 104f;
     const float AD_PADDING = 10f;
 
@@ -72,7 +78,7 @@ public static partial class HubScenes
                 orientation == "Portrait"
                     ? TolvaNetworkHubMoreTolva.PORTRAIT_LAYOUT_PATH
                     : TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH;
-            var inner = panel - new Vector2(60f, HEADER_HEIGHT + 60f);
+            var inner = panel - new Vector2(60f, PANEL_CHROME);
             var portrait = orientation == "Portrait";
             Resources.Register(folder + aspect + "/ImagePopup", () => ImagePopup(inner, portrait));
             Resources.Register(folder + aspect + "/LargeIcons", () => LargeIcons(inner, portrait));
@@ -161,8 +167,19 @@ public static partial class HubScenes
         var container = Box(
             panel.Owner,
             "LayoutContainer",
-            new Vector2(0f, -HEADER_HEIGHT / 2f),
-            panelSize - new Vector2(60f, HEADER_HEIGHT + 60f)
+            new Vector2(0f, (CONTENT_BOTTOM - CONTENT_TOP) / 2f),
+            panelSize - new Vector2(60f, PANEL_CHROME)
+        );
+
+        // The panel shrinks round a view shorter than its room, its title and its corners' buttons with its top.
+        panel.Owner.Add(
+            new HubPanelFit
+            {
+                m_Panel = panel,
+                m_Container = container,
+                m_FullPanel = panelSize,
+                m_Chrome = PANEL_CHROME,
+            }
         );
 
         var adText = AdLabel(panel.Owner, panelSize);
