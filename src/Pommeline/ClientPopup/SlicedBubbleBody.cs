@@ -20,6 +20,15 @@ public sealed class SlicedBubbleBody : Component
     /// </summary>
     public SceneObject? m_ScaleRoot;
 
+    /// <summary>The unit square stands round the object's place rather than hanging from it, for a plate sized by its middle.</summary>
+    public bool m_Centred;
+
+    /// <summary>
+    /// How far the body stands out past its square at each side, in units of the scale it is laid out for; a negative
+    /// one keeps it in from that side.
+    /// </summary>
+    public Vector2 m_Outset;
+
     Vector4 m_Border;
     Vector2 m_SpriteSize;
     Vector3 m_BuiltForScale;
@@ -116,17 +125,20 @@ public sealed class SlicedBubbleBody : Component
         if (width < 1e-3f || height < 1e-3f)
             return;
         // Corners never overlap, however small the body is fitted.
-        var left = MathF.Min(m_Border.X, width / 2f) / width;
-        var right = MathF.Min(m_Border.Z, width / 2f) / width;
-        var bottom = MathF.Min(m_Border.Y, height / 2f) / height;
-        var top = MathF.Min(m_Border.W, height / 2f) / height;
-        float[] xs = [0f, left, 1f - right, 1f];
-        float[] ys = [-1f, -1f + bottom, -top, 0f];
+        var (outX, outY) = (m_Outset.X / width, m_Outset.Y / height);
+        var (wide, high) = (width + 2f * m_Outset.X, height + 2f * m_Outset.Y);
+        var left = MathF.Min(m_Border.X, wide / 2f) / width;
+        var right = MathF.Min(m_Border.Z, wide / 2f) / width;
+        var bottom = MathF.Min(m_Border.Y, high / 2f) / height;
+        var top = MathF.Min(m_Border.W, high / 2f) / height;
+        float[] xs = [-outX, -outX + left, 1f + outX - right, 1f + outX];
+        float[] ys = [-1f - outY, -1f - outY + bottom, outY - top, outY];
+        var shift = m_Centred ? new Vector3(-0.5f, 0.5f, 0f) : Vector3.Zero;
         var vertices = new Vector3[16];
         for (var row = 0; row < 4; row++)
         {
             for (var column = 0; column < 4; column++)
-                vertices[row * 4 + column] = new Vector3(xs[column], ys[row], 0f);
+                vertices[row * 4 + column] = new Vector3(xs[column], ys[row], 0f) + shift;
         }
         m_Mesh.Vertices = vertices;
     }

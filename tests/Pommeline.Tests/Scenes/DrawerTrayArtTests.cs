@@ -1,7 +1,9 @@
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
 using Pommeline.Scenes.Hub;
+using Pommeline.Tests.Boutique.UpgradeSystem;
 using Tolva.Cameras;
 using Tolva.Configuration.DataServer;
 using Tolva.Input.Lists;
@@ -165,6 +167,198 @@ public sealed class DrawerTrayArtTests : IDisposable
             Assert.NotEqual(first, FirstShown(list));
         Assert.Empty(world.Errors);
     }
+
+    // The tray's dark bands run along its edges and its label stands in its own corner, none over an icon.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2340, 1080)]
+    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height);
+
+    static void BandsClear(string folder, int width, int height)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, _, _) = OpenStrip(world, width, height, 12);
+        var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+        ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
+        world.Host.RunFrames(2);
+        var panel = ui.m_Panel!.Owner;
+        // The tag stands round its word with its room on every shape of screen, not squeezed round the word on a wide
+        // screen; the word's line stands a little above and below its capitals, which the tag need not take in.
+        var word = ui.m_AdvertisementText!.m_TextMesh!.Bounds.Size;
+        var tag = ui.m_AdvertisementTextBackground!.Bounds.Size;
+        var room = CrossPromoUI.ADVERTISEMENT_TEXT_BACKGROUND_PADDING;
+        Assert.True(
+            tag.X >= word.X + room.X - 0.5f && tag.Y >= 0.85f * word.Y,
+            $"at {width} x {height} the tag is {tag.X:0.0} x {tag.Y:0.0} round a word {word.X:0.0} x {word.Y:0.0}"
+        );
+        var parts = new[] { "Edge", "Seam", "AdPlate" }.Select(name =>
+            (name, panel.FindChild(name)!.Get<SceneRenderer>()!.Bounds)
+        );
+        foreach (var (app, icon) in Shown(list))
+        {
+            foreach (var (name, part) in parts)
+            {
+                // The label keeps a clear gap above the icons: a tag resting on an icon's edge reads as its own.
+                var gap = name == "AdPlate" ? LABEL_GAP : 0f;
+                var overlaps =
+                    part.Min.X < icon.Max.X
+                    && part.Max.X > icon.Min.X
+                    && part.Min.Y < icon.Max.Y + gap
+                    && part.Max.Y > icon.Min.Y;
+                Assert.False(
+                    overlaps,
+                    $"the {name} ({part.Min.X:0}..{part.Max.X:0}, {part.Min.Y:0}..{part.Max.Y:0}) runs over the icon of {app} ({icon.Min.X:0}..{icon.Max.X:0}, {icon.Min.Y:0}..{icon.Max.Y:0})"
+                );
+            }
+        }
+        Assert.Empty(world.Errors);
+    }
+
+    // Beyond the clear margin round the tag's drawing.
+    const float LABEL_GAP = 8f;
+
+    // Drawn on real OpenGL: the label's plate has the round ends of the kit's tags, and each tab's arrow stands on
+    // an upright face, its lip under it rather than at one side, where it reads as a second outline.
+    [Fact]
+    public void The_label_is_a_rounded_tag_and_each_arrow_face_has_one_outline_at_its_sides() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(DrawnLabelAndArrows), m_Folder);
+
+    static void DrawnLabelAndArrows(string folder) =>
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            world.Expect("cannot be fetched without its document");
+            var (list, _, _) = OpenStrip(world, 1366, 768, 8);
+            var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+            ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
+            world.Host.RunFrames(2);
+            const int SIDE = 256;
+            const float UNITS = 128f;
+            const float PIXELS_PER_UNIT = SIDE / UNITS;
+            using var target = new RenderTexture(SIDE, SIDE);
+            Color At(Vector2 centre, float dx, float dy) =>
+                BoutiqueDrawing.Pixel(
+                    target,
+                    (int)(SIDE / 2 + dx * PIXELS_PER_UNIT),
+                    (int)(SIDE / 2 + dy * PIXELS_PER_UNIT)
+                );
+            static bool IsButter(Color c) => c.R > 0.9f && c.G > 0.7f && c.B < 0.6f;
+
+            var plate = ui.m_AdvertisementTextBackground!.Bounds;
+            var plateCentre = new Vector2(plate.Center.X, plate.Center.Y);
+            var camera = BoutiqueDrawing.Camera(target, plateCentre, UNITS);
+            world.Host.Step();
+            BoutiqueDrawing.Keep(target, "drawer-ad-label.png");
+            var (halfWidth, halfHeight) = (plate.Size.X / 2f, plate.Size.Y / 2f);
+            Assert.True(IsButter(At(plateCentre, -halfWidth + 7f, 0f)), "the label's plate is not drawn at its place");
+            foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)])
+            {
+                var corner = At(plateCentre, dx * (halfWidth - 2.5f), dy * (halfHeight - 2.5f));
+                Assert.False(IsButter(corner), $"the label's plate fills its corner ({dx}, {dy}) with {corner}");
+            }
+            camera.Owner.Destroy();
+
+            var tabs = ui.m_Panel!.Owner.FindChild("TrayButtonParent")!;
+            foreach (var path in (ReadOnlySpan<string>)["TopTab/Panel/Open", "TopTab/Panel/Closed"])
+            {
+                var look = tabs.FindChild(path)!;
+                var siblings = look.Parent!.Children.ToList();
+                foreach (var sibling in siblings)
+                    sibling.SetActive(sibling == look);
+                var art = look.FindChild("Art")!;
+                // The face's middle stands 3 above the art's pivot; the row through it crosses its outline once on
+                // each side, and the flap's rim, where the picture reaches it.
+                var face = new Vector2(art.Position.X, art.Position.Y + 3f * art.LossyScale.Y);
+                var cam = BoutiqueDrawing.Camera(target, face, UNITS);
+                world.Host.Step();
+                BoutiqueDrawing.Keep(target, $"drawer-arrow-{look.Name}.png");
+                var picture = target.ToTexture2D();
+                int Outlines(int from, int to)
+                {
+                    var (runs, inside) = (0, false);
+                    for (var x = from; x != to; x += Math.Sign(to - from))
+                    {
+                        var c = picture.GetPixel(x, SIDE / 2);
+                        var dark = MathF.Max(c.R, MathF.Max(c.G, c.B)) < 0.45f;
+                        runs += dark && !inside ? 1 : 0;
+                        inside = dark;
+                    }
+                    return runs;
+                }
+                var (left, right) = (Outlines(0, SIDE / 2), Outlines(SIDE - 1, SIDE / 2 - 1));
+                Assert.True(
+                    left == right,
+                    $"{path}: the face shows {left} outlines at its left and {right} at its right"
+                );
+                cam.Owner.Destroy();
+            }
+            Assert.Empty(world.Errors);
+        });
+
+    // Drawn on real OpenGL: light comes from above on every face of the kit, so an arrow that points up or down still
+    // casts its shadow straight below it, never to one side, where it reads as a smudge beside the arrow.
+    [Fact]
+    public void Each_tab_arrow_casts_its_shadow_straight_below_it() =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(ArrowShadows), m_Folder);
+
+    static void ArrowShadows(string folder) =>
+        BoutiqueDrawing.Run(() =>
+        {
+            using var world = new GameWorld(folder);
+            world.Expect("cannot be fetched without its document");
+            var (list, _, _) = OpenStrip(world, 1366, 768, 8);
+            var ui = list.Owner.Root.Get<CrossPromoUI>()!;
+            const int SIDE = 256;
+            const float UNITS = 48f;
+            const float PIXELS_PER_UNIT = SIDE / UNITS;
+            using var target = new RenderTexture(SIDE, SIDE);
+            var tabs = ui.m_Panel!.Owner.FindChild("TrayButtonParent")!;
+            foreach (var path in (ReadOnlySpan<string>)["TopTab/Panel/Open", "TopTab/Panel/Closed"])
+            {
+                var look = tabs.FindChild(path)!;
+                foreach (var sibling in look.Parent!.Children.ToList())
+                    sibling.SetActive(sibling == look);
+                var glyph = look.FindChild("Art/Glyph")!;
+                var camera = BoutiqueDrawing.Camera(target, new Vector2(glyph.Position.X, glyph.Position.Y), UNITS);
+                world.Host.Step();
+                BoutiqueDrawing.Keep(target, $"drawer-arrow-shadow-{look.Name}.png");
+                var with = target.ToTexture2D();
+                glyph.SetActive(false);
+                world.Host.Step();
+                var without = target.ToTexture2D();
+                glyph.SetActive(true);
+                camera.Owner.Destroy();
+
+                // What the glyph adds: the cream arrow, lighter than the face, and its shadow, darker.
+                static float Light(Color c) => c.R + c.G + c.B;
+                var (arrow, shadow) = (Vector2.Zero, Vector2.Zero);
+                var (arrowCount, shadowCount) = (0, 0);
+                for (var y = 0; y < SIDE; y++)
+                {
+                    for (var x = 0; x < SIDE; x++)
+                    {
+                        var change = Light(with.GetPixel(x, y)) - Light(without.GetPixel(x, y));
+                        if (change > 0.3f)
+                            (arrow, arrowCount) = (arrow + new Vector2(x, y), arrowCount + 1);
+                        else if (change < -0.1f)
+                            (shadow, shadowCount) = (shadow + new Vector2(x, y), shadowCount + 1);
+                    }
+                }
+                Assert.True(
+                    arrowCount > 50 && shadowCount > 10,
+                    $"{path}: {arrowCount} arrow and {shadowCount} shadow pixels"
+                );
+                var offset = (shadow / shadowCount - arrow / arrowCount) / PIXELS_PER_UNIT;
+                Assert.True(
+                    MathF.Abs(offset.X) < 0.5f && offset.Y < -0.5f,
+                    $"{path}: the arrow's shadow stands {offset.X:0.0} across and {offset.Y:0.0} up from the arrow"
+                );
+            }
+            Assert.Empty(world.Errors);
+        });
 
     // A strip that scrolls by itself at 4:3 holds every icon once the screen turns wide while its glide speeds up.
     [Fact]

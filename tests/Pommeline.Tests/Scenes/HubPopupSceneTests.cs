@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Canvas;
 using Engine.Canvas.Graphics;
 using Engine.Hosting;
 using Engine.Input;
@@ -43,6 +44,83 @@ public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<Fr
         Assert.False(popup.Owner.IsActive);
         Assert.Equal(1, dismissed);
         Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
+        game.AssertNoErrors();
+    }
+
+    // Each shape's popup on the screens it is chosen for, the narrowest of each the tightest.
+    [Theory]
+    [InlineData(1024, 768, "_4x3")]
+    [InlineData(1366, 768, "_16x9")]
+    [InlineData(1920, 1080, "_16x9")]
+    [InlineData(2340, 1080, "_2x1")]
+    public void The_close_button_stands_whole_inside_the_screen_clear_of_its_edges(
+        int width,
+        int height,
+        string aspect
+    ) => fresh.Invoke(typeof(HubPopupSceneTests), nameof(CloseInside), [m_Folder, width, height, aspect]);
+
+    static void CloseInside(string folder, int width, int height, string aspect)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        var popup = NewPopup(aspect);
+        popup.Owner.SetActive(true);
+        game.Host.RunFrames(2);
+        var corners = popup.m_CloseButton!.Get<RectTransform>()!.WorldCorners;
+        var points = corners.Select(corner => popup.HubCamera!.WorldToScreenPoint(corner)).ToList();
+        var (left, right) = (points.Min(p => p.X), points.Max(p => p.X));
+        var (bottom, top) = (points.Min(p => p.Y), points.Max(p => p.Y));
+        // A finger's breadth at the edge of a phone is where the case and the hand are.
+        const float CLEAR = 8f;
+        var scale = height / 768f;
+        Assert.True(
+            left >= CLEAR * scale
+                && bottom >= CLEAR * scale
+                && right <= width - CLEAR * scale
+                && top <= height - CLEAR * scale,
+            $"at {width} x {height} the close button spans {left:0}..{right:0} across and {bottom:0}..{top:0} up"
+        );
+        game.AssertNoErrors();
+    }
+
+    // The panel is laid out to the view it shows: the video stands close under the title and over the panel's
+    // bottom, with no wide empty band of cream above it.
+    [Theory]
+    [InlineData(1366, 768, "_16x9")]
+    [InlineData(1920, 1080, "_16x9")]
+    [InlineData(2340, 1080, "_2x1")]
+    public void The_video_stands_close_under_the_title_and_above_the_panels_bottom(
+        int width,
+        int height,
+        string aspect
+    ) => fresh.Invoke(typeof(HubPopupSceneTests), nameof(VideoUnderTitle), [m_Folder, width, height, aspect]);
+
+    static void VideoUnderTitle(string folder, int width, int height, string aspect)
+    {
+        using var game = new Tests.Gate.GateGame(folder);
+        game.ToBoutique();
+        Engine.Rendering.Components.Screen.SetSize(width, height);
+        var popup = NewPopup(aspect);
+        var view = Resources
+            .Load<SceneObject>(TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH + aspect + "/VideoPopupTrigger")!
+            .Clone(popup.m_LayoutContainer);
+        popup.Owner.SetActive(true);
+        game.Host.RunFrames(2);
+        static (float Bottom, float Top) Span(SceneObject part)
+        {
+            var corners = part.Get<RectTransform>()!.WorldCorners;
+            return (corners.Min(corner => corner.Y), corners.Max(corner => corner.Y));
+        }
+        var ribbon = Span(popup.Owner.FindChild("Canvas/Panel/Blurb")!);
+        var panel = Span(popup.Owner.FindChild("Canvas/Panel")!);
+        var frame = Span(view.FindChild("CreativeFrame")!);
+        // The panel's own margin and a little more: the cream between is a frame, not a band.
+        const float CLOSE = 48f;
+        Assert.True(
+            ribbon.Bottom - frame.Top <= CLOSE && frame.Bottom - panel.Bottom <= CLOSE + 30f,
+            $"at {width} x {height} the video spans {frame.Bottom:0}..{frame.Top:0} under a title ending at {ribbon.Bottom:0} on a panel down to {panel.Bottom:0}"
+        );
         game.AssertNoErrors();
     }
 
@@ -249,14 +327,10 @@ public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<Fr
     }
 
     /// <summary>A popup made as the hub makes it to cache an ad: woken and put away until it is shown.</summary>
-    static TolvaNetworkHubMoreTolva NewPopup()
+    static TolvaNetworkHubMoreTolva NewPopup(string aspect = TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT)
     {
         var template = Resources.Load<SceneObject>(
-            string.Format(
-                CultureInfo.InvariantCulture,
-                TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH,
-                TolvaNetworkHubMoreTolvaAdService.DEFAULT_LANDSCAPE_ASPECT
-            )
+            string.Format(CultureInfo.InvariantCulture, TolvaNetworkHubMoreTolvaAdService.LANDSCAPE_PLAYER_PATH, aspect)
         )!;
         return template.Clone().Get<TolvaNetworkHubMoreTolva>()!;
     }

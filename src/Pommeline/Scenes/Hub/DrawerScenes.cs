@@ -57,6 +57,16 @@ public static class DrawerScenes
     const float BUTTON_ART_SCALE = 0.62f;
     const float BUTTON_SIZE = 96f;
 
+    // The arrow on a plain face: the face's middle stands 3 above its pivot and the arrow a little over it, as on
+    // the kit's own next button. Each arrow is drawn upright with its shadow under it, as light comes from above:
+    // a turned arrow would carry its shadow round to its side.
+    const string ROUND_TEAL = "Round_Teal_Normal";
+    const string GLYPH_UP = "GlyphUp";
+    const string GLYPH_DOWN = "GlyphDown";
+
+    // The glyph's pivot stands 2 below its arrow, which stands 5 above the face's pivot.
+    const float GLYPH_Y = 3f;
+
     // From the tray's edge into the tray, where a flap joins it, and from the button's middle to the flap's end.
     const float FLAP_JOIN = 6f;
     const float FLAP_BEYOND = 46f;
@@ -67,8 +77,23 @@ public static class DrawerScenes
     // The "AD" label is a tag on the tray's own band above the icons, at its left end and a little in from the
     // screen's edge on every shape, so that it marks the tray and not the one icon below it.
     const float AD_Y = TRAY_HEIGHT - 25f;
-    const float AD_INSET = 24f;
+    const float AD_INSET = 30f;
     const float AD_X = -ViewShape.SQUAREST_WIDTH / 2f + AD_INSET;
+
+    // The hem along the tray's bottom, under the icons' lower edges rather than across them.
+    const float SEAM_HEIGHT = 6f;
+    const float SEAM_Y = 3f;
+
+    /// <summary>The kit's plain rounded tag, outlined, in the colour its material tints it.</summary>
+    const string AD_TAG = "HubTag";
+
+    // The tray's view leaves the word little room at its sides; the tag's round ends stand out past that room.
+    const float AD_PLATE_ENDS = 8f;
+
+    // The view sizes the plate round the word's whole line, which stands well above and below its capitals: the tag
+    // keeps in from that line's top and bottom, so that it rests between the tray's edge and the icons with a gap
+    // to each.
+    const float AD_PLATE_KEEP_IN = 7f;
     static readonly Color CREAM = Color.Hex("#FFF7E8");
     static readonly Color PLUM = Color.Hex("#4F2449");
     static readonly Color BUTTER = Color.Hex("#FFD566");
@@ -123,9 +148,9 @@ public static class DrawerScenes
         );
         var background = Box(panelObject, "Background", (0, TRAY_HEIGHT / 2f, 1), TRAY_WIDTH, TRAY_HEIGHT, LILAC_LIGHT);
         var edge = Box(panelObject, "Edge", (0, TRAY_HEIGHT - 5f, 0.5f), TRAY_WIDTH, 10f, LILAC);
-        var seam = Box(panelObject, "Seam", (0, 10f, 0.5f), TRAY_WIDTH, 6f, LILAC);
+        var seam = Box(panelObject, "Seam", (0, SEAM_Y, 0.5f), TRAY_WIDTH, SEAM_HEIGHT, LILAC);
 
-        var adPlate = Box(panelObject, "AdPlate", (AD_X, AD_Y, 0.2f), 1f, 1f, BUTTER);
+        var (adPlate, adPlateRenderer) = AdPlate(panelObject);
         var adLabel = panelObject.Child("AdText", at: (AD_X, AD_Y, 0));
         var adText = adLabel.Add(
             new LocalizedText
@@ -183,7 +208,7 @@ public static class DrawerScenes
                 m_ScrollItemController = list,
                 m_CrossPromoController = controller,
                 m_Label = adLabel,
-                m_LabelPlate = adPlate.Owner,
+                m_LabelPlate = adPlate,
                 m_LabelInset = AD_INSET,
             }
         );
@@ -194,7 +219,7 @@ public static class DrawerScenes
                 m_DarkenedBackgrounds = [edge, seam, .. flaps.Select(flap => flap.Rim)],
                 m_TrayColouredParts = [.. flaps.Select(flap => flap.Body)],
                 m_ScaledWithTabs = [closeTop.Owner.Parent!.Parent!, closeBottom.Owner.Parent!.Parent!],
-                m_AdvertisementTextBackground = adPlate,
+                m_AdvertisementTextBackground = adPlateRenderer,
                 m_AdvertisementText = adText,
                 m_Root = trayRoot,
                 m_TouchBlocker = blocker,
@@ -224,6 +249,29 @@ public static class DrawerScenes
             }
         );
         return root;
+    }
+
+    /// <summary>
+    /// The label's plate: a rounded tag as the kit's labels are, whose corners and outline keep their size however
+    /// the tray's view stretches the plate round the word.
+    /// </summary>
+    static (SceneObject Plate, MeshRenderer? Renderer) AdPlate(SceneObject panel)
+    {
+        var plate = panel.Child("AdPlate", at: (AD_X, AD_Y, 0.2f));
+        plate.Sprite(KitArt.ATLAS, AD_TAG, KitArt.TINTED_SHADER);
+        plate.Add(
+            new Pommeline.ClientPopup.SlicedBubbleBody
+            {
+                m_AtlasPath = KitArt.ATLAS,
+                m_SpriteName = AD_TAG,
+                m_Centred = true,
+                m_Outset = new Vector2(AD_PLATE_ENDS, -AD_PLATE_KEEP_IN),
+            }
+        );
+        var renderer = plate.Get<MeshRenderer>();
+        if (renderer.IsAlive())
+            renderer.SharedMaterial?.SetColor(KitArt.TINT, BUTTER);
+        return (plate, renderer);
     }
 
     /// <summary>The strip of icons: a sideways recycling list that glides, with its touch area and clipping points.</summary>
@@ -288,22 +336,24 @@ public static class DrawerScenes
         // Each look has its flap, which rides with the tab: shut, the tray leaves the flap rising from the screen's
         // edge with the arrow on it, and a tab not shown shows no flap either.
         var openLook = panelObject.Child("Open");
-        var openButton = Arrow(openLook, up ? -90f : 90f);
+        var openButton = Arrow(openLook, pointsUp: !up);
         flaps.Add(Flap(openLook, rise));
         var closedLook = panelObject.Child("Closed");
-        var closedButton = Arrow(closedLook, up ? 90f : -90f);
+        var closedButton = Arrow(closedLook, pointsUp: up);
         flaps.Add(Flap(closedLook, rise));
         openLook.SetActive(false);
         closedLook.SetActive(false);
         return (panel, openLook, closedLook, openButton, closedButton);
     }
 
-    static UIButton Arrow(SceneObject look, float degrees)
+    // Nothing turns: a turned button would carry its lip and shadow round to one side, where they read as a second
+    // outline beside the face, and a turned glyph its shadow.
+    static UIButton Arrow(SceneObject look, bool pointsUp)
     {
         var art = look.Child("Art");
-        art.Sprite(KitArt.BUTTON_NEXT);
+        art.Sprite(ROUND_TEAL);
         art.LocalScale = new Vector3(BUTTON_ART_SCALE, BUTTON_ART_SCALE, 1f);
-        art.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        art.Child("Glyph", at: (0f, GLYPH_Y, -0.1f)).Sprite(pointsUp ? GLYPH_UP : GLYPH_DOWN);
         return Press(look, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
     }
 

@@ -184,16 +184,12 @@ public static class HubButtonScenes
             _ => throw new ArgumentOutOfRangeException(nameof(animation), animation, "No such button animation."),
         };
 
-    // The kit's speech bubble behind the icon, its tail toward the corner.
+    // The kit's speech bubble behind the icon, without its tail: the bubble's lower edge stands a little above the
+    // screen's, so a tail under it could only hang off the screen, cut, pointing at nothing.
     static ClipPlayer WaveClips(SceneObject buttonObject, SceneObject art)
     {
         var bubble = art.Child("Bubble", at: (0f, 8f, ICON_Z + 2f)).Sprite(KitArt.BUBBLE);
         bubble.LocalScale = new Vector3(0.9f, 1.08f, 1f);
-        art.Child("Tail", at: (34f, -92f, ICON_Z + 1.5f)).Sprite(KitArt.BUBBLE_TAIL).LocalScale = new Vector3(
-            -0.9f,
-            0.9f,
-            1f
-        );
         var player = buttonObject.Add(new ClipPlayer());
         player.Add(Scale("In", (0f, 0.2f), (0.3f, 1.12f), (0.45f, 1f)));
         player.Add(Scale("Out", (0f, 1f), (0.2f, 0f)));

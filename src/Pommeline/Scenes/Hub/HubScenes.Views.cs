@@ -28,6 +28,11 @@ public static partial class HubScenes
     const float DOWNLOAD_HEIGHT = 104f;
     const float FRAME_WIDTH = 5f;
 
+    // The landscape column beside the creative: as wide as the logo beside its margin from the creative, and as tall as the
+    // logo, the icon with its name and the download button stacked with a little space between.
+    const float COLUMN_ROOM = 320f;
+    const float COLUMN_HEIGHT = 464f;
+
     /// <summary>
     /// One app's image creative, large, with the app's logo above its icon and a big teal download button: in
     /// landscape the image stands at the left and the column at the right, in portrait the column sits below.
@@ -102,13 +107,21 @@ public static partial class HubScenes
         UILogo Logo,
         UIIcon Icon,
         SceneObject Download
-    ) CreativePopup(string name, Vector2 area, bool portrait)
+    ) CreativePopup(string name, Vector2 room, bool portrait)
     {
+        // In landscape the creative takes the width the column leaves, no taller than the room, and the view is only
+        // as tall as the taller of the creative and the column, so that the panel can close round it.
+        var creativeWidth = portrait ? room.X : MathF.Min(room.X - COLUMN_ROOM, (room.Y - FRAME_WIDTH * 2f) * 16f / 9f);
+        var creativeSize = new Vector2(creativeWidth, creativeWidth * 9f / 16f);
+        var area = portrait
+            ? room
+            : room with
+            {
+                Y = MathF.Min(room.Y, MathF.Max(creativeSize.Y + FRAME_WIDTH * 2f, COLUMN_HEIGHT)),
+            };
         var root = SceneObject.Template(name);
         root.Add(new RectTransform())
             .SetPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, area);
-        var creativeWidth = portrait ? area.X : area.X * 0.64f;
-        var creativeSize = new Vector2(creativeWidth, creativeWidth * 9f / 16f);
         var creativeAt = portrait
             ? new Vector2(0f, area.Y / 2f - creativeSize.Y / 2f)
             : new Vector2(-area.X / 2f + creativeSize.X / 2f, 0f);

@@ -33,6 +33,12 @@ public static partial class HubScenes
     const float CANVAS_WIDTH = 2600f;
     const float CAMERA_DEPTH = 5f;
     const float HEADER_HEIGHT = 92f;
+
+    // From the panel's top to the view in it: the title ribbon hangs 52 into the panel, and a margin under it; and
+    // from the view to the panel's bottom.
+    const float CONTENT_TOP = 76f;
+    const float CONTENT_BOTTOM = 30f;
+    const float PANEL_CHROME = CONTENT_TOP + CONTENT_BOTTOM;
     const float CLOSE_SIZE = 104f;
     const float AD_PADDING = 10f;
 
@@ -41,10 +47,13 @@ public static partial class HubScenes
     static readonly Color AD_FILL = Color.Hex("#F2A33A");
     static readonly Color RIBBON = Color.Hex("#E9707F");
 
-    /// <summary>The panel of each shape, the widest shapes with the widest panel.</summary>
+    /// <summary>
+    /// The panel of each shape, the widest shapes with the widest panel: each leaves room beside it for the close
+    /// button, which stands out past the panel's corner, to stand whole and clear of the screen's edge.
+    /// </summary>
     static readonly (string Orientation, string Aspect, Vector2 Panel)[] m_Popups =
     [
-        ("Landscape", "_4x3", new Vector2(980f, 680f)),
+        ("Landscape", "_4x3", new Vector2(940f, 680f)),
         ("Landscape", "_16x9", new Vector2(1180f, 680f)),
         ("Landscape", "_2x1", new Vector2(1300f, 680f)),
         ("Portrait", "_3x4", new Vector2(540f, 700f)),
@@ -69,7 +78,7 @@ public static partial class HubScenes
                 orientation == "Portrait"
                     ? TolvaNetworkHubMoreTolva.PORTRAIT_LAYOUT_PATH
                     : TolvaNetworkHubMoreTolva.LANDSCAPE_LAYOUT_PATH;
-            var inner = panel - new Vector2(60f, HEADER_HEIGHT + 60f);
+            var inner = panel - new Vector2(60f, PANEL_CHROME);
             var portrait = orientation == "Portrait";
             Resources.Register(folder + aspect + "/ImagePopup", () => ImagePopup(inner, portrait));
             Resources.Register(folder + aspect + "/LargeIcons", () => LargeIcons(inner, portrait));
@@ -158,8 +167,19 @@ public static partial class HubScenes
         var container = Box(
             panel.Owner,
             "LayoutContainer",
-            new Vector2(0f, -HEADER_HEIGHT / 2f),
-            panelSize - new Vector2(60f, HEADER_HEIGHT + 60f)
+            new Vector2(0f, (CONTENT_BOTTOM - CONTENT_TOP) / 2f),
+            panelSize - new Vector2(60f, PANEL_CHROME)
+        );
+
+        // The panel shrinks round a view shorter than its room, its title and its corners' buttons with its top.
+        panel.Owner.Add(
+            new HubPanelFit
+            {
+                m_Panel = panel,
+                m_Container = container,
+                m_FullPanel = panelSize,
+                m_Chrome = PANEL_CHROME,
+            }
         );
 
         var adText = AdLabel(panel.Owner, panelSize);

@@ -337,9 +337,12 @@ public sealed class CrossPromoUI : SubjectObserver
         {
             var bounds = text.Bounds;
             plate.Owner.Position = new Vector3(bounds.Center.X, bounds.Center.Y, plate.Owner.Position.Z);
+            // The word keeps its size on every shape of screen, so the plate does too: its room round the word is
+            // counted in the world, whatever scale the plate's holder stands at.
+            var holder = plate.Owner.Parent is { } parent ? parent.LossyScale : Vector3.One;
             plate.Owner.LocalScale = new Vector3(
-                m_InverseTrayScaler * (ADVERTISEMENT_TEXT_BACKGROUND_PADDING.X + bounds.Size.X),
-                m_InverseTrayScaler * (ADVERTISEMENT_TEXT_BACKGROUND_PADDING.Y + bounds.Size.Y),
+                (ADVERTISEMENT_TEXT_BACKGROUND_PADDING.X + bounds.Size.X) / holder.X,
+                (ADVERTISEMENT_TEXT_BACKGROUND_PADDING.Y + bounds.Size.Y) / holder.Y,
                 plate.Owner.LocalScale.Z
             );
         }
