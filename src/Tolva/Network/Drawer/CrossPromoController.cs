@@ -346,6 +346,10 @@ public sealed class CrossPromoController : SubjectObserver
         }
     }
 
+    bool IsTouched =>
+        m_ScrollTouchController.IsAlive()
+        && m_ScrollTouchController.Get<ScrollTouchController>() is { IsTouched: true };
+
     void StartScroll()
     {
         if (
@@ -376,6 +380,8 @@ public sealed class CrossPromoController : SubjectObserver
                 || controller.m_ScrollItemController.ScrollBehaviour is not { } behaviour
                 // A strip laid out again while the ramp ran may now hold every icon, and then stands still.
                 || !behaviour.IsScrollable
+                // A finger that lands on the strip stops its glide, the speeding up included.
+                || controller.IsTouched
             )
             {
                 controller.m_ScrollRoutine = null;
