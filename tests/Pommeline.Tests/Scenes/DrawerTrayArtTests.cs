@@ -394,6 +394,11 @@ public sealed class DrawerTrayArtTests : IDisposable
         if (finger == eFinger.Hold)
             world.Host.RunFor(4f);
         var moved = Where() - landed;
+        // The kit's press sinks a held button below where it rests.
+        var tapped = list
+            .ItemContainersParent.GetAllInChildren<CrossPromoItem>()
+            .Single(item => item.ParentScrollDataItem?.ItemId == app);
+        var sunk = tapped.Owner.LocalPosition.Y;
         InputEvents.PushTouchUp(1, Screen(path[^1]));
         // Just after the lift the strip coasts on by its momentum, or stands.
         world.Host.Step();
@@ -410,6 +415,7 @@ public sealed class DrawerTrayArtTests : IDisposable
                     $"the strip slid {moved:0} under a finger resting on the icon of {app}"
                 );
                 Assert.Equal([app], fired);
+                Assert.True(sunk < -1f, $"the icon of {app} held under the finger stands at {sunk:0.0}, not pressed");
                 break;
             default:
                 // The strip follows the finger's whole way from where it landed, not only past the threshold.
@@ -418,6 +424,8 @@ public sealed class DrawerTrayArtTests : IDisposable
                     $"a 120 long {finger} from the icon of {app} moved the strip {moved:0}"
                 );
                 Assert.True(fired.Count == 0, $"a {finger} from the icon of {app} opened {string.Join(", ", fired)}");
+                // Once the finger takes the strip, the icon under it no longer looks pressed.
+                Assert.True(MathF.Abs(sunk) < 1f, $"the icon of {app} stays pressed while the finger drags the strip");
                 if (finger == eFinger.Flick)
                     // Further than the snap onto whole icons would take it in that time.
                     Assert.True(
