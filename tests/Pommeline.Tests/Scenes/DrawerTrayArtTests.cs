@@ -434,6 +434,20 @@ public sealed class DrawerTrayArtTests : IDisposable
                     );
                 break;
         }
+        if (glide > 0f)
+        {
+            // Let go of, the strip stands a while and then glides by itself again, however long the finger rested.
+            Assert.True(world.Host.RunFramesUntil(() => !list.IsScrolling, 600), "the strip never came to rest");
+            world.Host.RunFor(2.5f);
+            Assert.False(
+                list.IsScrolling,
+                $"after a {finger} the strip glided again by itself within 2.5 s of its rest"
+            );
+            Assert.True(
+                world.Host.RunFramesUntil(() => list.IsScrolling, 600),
+                $"after a {finger} the strip never glided by itself again"
+            );
+        }
         Assert.Empty(world.Errors);
     }
 

@@ -320,6 +320,13 @@ public sealed class CrossPromoController : SubjectObserver
             return;
         if (!list.IsScrollable || list.IsScrolling)
             return;
+        // A finger on the strip holds it: the standstill counts from the lift, so that a strip let go of stands the
+        // whole while before it glides by itself again, however long the finger rested.
+        if (IsTouched)
+        {
+            m_ScrollTimer = 0f;
+            return;
+        }
         m_ScrollTimer += FrameTime.Delta;
         if (m_ScrollTimer > SCROLL_TIMEOUT)
         {
