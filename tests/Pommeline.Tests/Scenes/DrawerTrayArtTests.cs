@@ -7,6 +7,7 @@ using Pommeline.Tests.Boutique.UpgradeSystem;
 using Tolva.Cameras;
 using Tolva.Configuration.DataServer;
 using Tolva.Input.Lists;
+using Tolva.Input.Lists.Behaviours;
 using Tolva.Input.Lists.Controllers;
 using Tolva.Input.Lists.Data;
 using Tolva.Network.Creatives;
@@ -395,6 +396,134 @@ public sealed class DrawerTrayArtTests : IDisposable
         );
         Assert.False(list.IsScrollable);
         AssertWhole(list, half, "with every icon shown");
+        Assert.Empty(world.Errors);
+    }
+
+    public enum eFinger
+    {
+        Tap,
+        Hold,
+        Drag,
+        Flick,
+    }
+
+    // A child's finger lands on an icon: a press that moves past the drag threshold takes the strip with it and
+    // opens nothing, a flick sends the strip on by its own momentum, a press that lifts where it landed opens that
+    // icon's app, also after a long hold; whether the strip stood still, was speeding up by itself or gliding at its own speed.
+    [Theory]
+    [InlineData(0f, eFinger.Tap)]
+    [InlineData(0.5f, eFinger.Tap)]
+    [InlineData(3f, eFinger.Tap)]
+    [InlineData(3f, eFinger.Hold)]
+    [InlineData(0f, eFinger.Drag)]
+    [InlineData(0.5f, eFinger.Drag)]
+    [InlineData(3f, eFinger.Drag)]
+    [InlineData(0f, eFinger.Flick)]
+    [InlineData(3f, eFinger.Flick)]
+    public void A_finger_on_an_icon_drags_the_strip_or_taps_the_app_even_while_the_strip_glides(
+        float glide,
+        eFinger finger
+    ) => FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(FingerOnIcon), m_Folder, glide, finger);
+
+    static void FingerOnIcon(string folder, float glide, eFinger finger)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, controller, _) = OpenStrip(world, 1024, 768, 8);
+        if (glide > 0f)
+        {
+            controller.PauseScrolling = false;
+            Assert.True(world.Host.RunFramesUntil(() => list.IsScrolling, 600), "the strip never glided by itself");
+            world.Host.RunFor(glide);
+            Assert.True(list.IsScrolling, $"the strip stopped gliding by itself within {glide} s");
+        }
+        var fired = new List<string?>();
+        foreach (var item in list.ItemContainersParent.GetAllInChildren<CrossPromoItem>())
+            item.ButtonFired += fired.Add;
+        // The icon nearest the strip's middle, and the finger on its centre.
+        var (app, icon) = Shown(list)
+            .OrderBy(shown => MathF.Abs(shown.Bounds.Center.X - list.Owner.Position.X))
+            .First();
+        var camera = CameraManager.Instance.GUICamera!;
+        Vector2 Screen(float dx)
+        {
+            var at = camera.WorldToScreenPoint(icon.Center with { X = icon.Center.X + dx });
+            return new Vector2(at.X, at.Y);
+        }
+        // Followed by its app: the strip's cells come round as it moves. Far off, an icon is drawn in no cell.
+        float Where() => Shown(list).FirstOrDefault(shown => shown.Name == app).Bounds.Center.X;
+        InputEvents.PushTouchDown(1, Screen(0f));
+        world.Host.Step();
+        var landed = Where();
+        var path = finger switch
+        {
+            eFinger.Tap or eFinger.Hold => [0f, 0f],
+            eFinger.Drag => [-30f, -60f, -90f, -120f, -120f],
+            _ => (float[])[-40f, -80f, -120f],
+        };
+        foreach (var dx in path)
+        {
+            InputEvents.PushTouchMove(1, Screen(dx));
+            world.Host.Step();
+        }
+        // Held longer than the strip stands before it glides again by itself.
+        if (finger == eFinger.Hold)
+            world.Host.RunFor(4f);
+        var moved = Where() - landed;
+        // The kit's press sinks a held button below where it rests.
+        var tapped = list
+            .ItemContainersParent.GetAllInChildren<CrossPromoItem>()
+            .Single(item => item.ParentScrollDataItem?.ItemId == app);
+        var sunk = tapped.Owner.LocalPosition.Y;
+        InputEvents.PushTouchUp(1, Screen(path[^1]));
+        // Just after the lift the strip coasts on by its momentum, or stands.
+        world.Host.Step();
+        var momentum = list.ScrollBehaviour is MomentumScrollBehaviour { IsScrollingMomentum: true };
+        world.Host.RunFrames(3);
+        var coasted = Where() - landed - moved;
+        world.Host.RunFramesUntil(() => fired.Count > 0 || InputEvents.Pending == 0 && !list.IsScrolling, 600);
+        world.Host.RunFrames(2);
+        switch (finger)
+        {
+            case eFinger.Tap or eFinger.Hold:
+                Assert.True(
+                    MathF.Abs(moved) < 1f,
+                    $"the strip slid {moved:0} under a finger resting on the icon of {app}"
+                );
+                Assert.Equal([app], fired);
+                Assert.True(sunk < -1f, $"the icon of {app} held under the finger stands at {sunk:0.0}, not pressed");
+                break;
+            default:
+                // The strip follows the finger's whole way from where it landed, not only past the threshold.
+                Assert.True(
+                    MathF.Abs(moved - -120f) < 6f,
+                    $"a 120 long {finger} from the icon of {app} moved the strip {moved:0}"
+                );
+                Assert.True(fired.Count == 0, $"a {finger} from the icon of {app} opened {string.Join(", ", fired)}");
+                // Once the finger takes the strip, the icon under it no longer looks pressed.
+                Assert.True(MathF.Abs(sunk) < 1f, $"the icon of {app} stays pressed while the finger drags the strip");
+                if (finger == eFinger.Flick)
+                    // Further than the snap onto whole icons would take it in that time.
+                    Assert.True(
+                        momentum && coasted < -40f,
+                        $"a flick from the icon of {app} coasted {coasted:0} in four frames, by its momentum {momentum}"
+                    );
+                break;
+        }
+        if (glide > 0f)
+        {
+            // Let go of, the strip stands a while and then glides by itself again, however long the finger rested.
+            Assert.True(world.Host.RunFramesUntil(() => !list.IsScrolling, 600), "the strip never came to rest");
+            world.Host.RunFor(2.5f);
+            Assert.False(
+                list.IsScrolling,
+                $"after a {finger} the strip glided again by itself within 2.5 s of its rest"
+            );
+            Assert.True(
+                world.Host.RunFramesUntil(() => list.IsScrolling, 600),
+                $"after a {finger} the strip never glided by itself again"
+            );
+        }
         Assert.Empty(world.Errors);
     }
 

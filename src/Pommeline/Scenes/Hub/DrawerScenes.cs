@@ -299,6 +299,11 @@ public static class DrawerScenes
                 // At rest the strip stands on whole icons, whatever a finger left it at.
                 m_SnapItems = true,
                 m_SnapSpeed = ICON_SNAP_SPEED,
+                // A finger on an icon reaches the strip as well as the icon's button.
+                m_DetectsButtonsInItemContainer = true,
+                // A tap on an icon opens its app also while the strip glides by itself: the finger stops the glide as
+                // it lands, and a finger that drags the strip still opens nothing.
+                m_AllowInputOnControllerMove = true,
                 m_EvenlySpaceNonScrollable = true,
                 m_TouchPriority = TouchHandler.Priority.Interface5,
                 m_ScrollData = data,
@@ -440,7 +445,7 @@ public static class DrawerScenes
         };
     }
 
-    static UIButton Press(SceneObject obj, Vector2 size)
+    static UIButton Press(SceneObject obj, Vector2 size, bool passesDrags = false)
     {
         obj.Add(new BoxCollider { m_Size = new Vector3(size, 1) });
         var button = obj.Add(
@@ -448,6 +453,8 @@ public static class DrawerScenes
             {
                 m_TouchPriority = TouchHandler.Priority.Interface4,
                 m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND),
+                // A button on a strip lets the strip hear its finger too; the strip takes the finger once it drags.
+                m_SwallowsTouches = !passesDrags,
             }
         );
         obj.Add(KitArt.PressEffect());
@@ -464,7 +471,8 @@ public static class DrawerScenes
         icon.Add(new MeshFilter { Mesh = KitArt.QuadMesh(ICON_SIZE, ICON_SIZE, Color.White) });
         var iconRenderer = icon.Add(new MeshRenderer { SharedMaterial = IconMaterial() });
         var highlight = Box(item, "Highlight", (0, 0, -0.2f), ICON_SIZE, ICON_SIZE, new Color(1f, 1f, 1f, 0f));
-        var button = Press(item, new Vector2(ICON_SIZE, ICON_SIZE));
+        // A child drags the strip by its icons as often as between them.
+        var button = Press(item, new Vector2(ICON_SIZE, ICON_SIZE), passesDrags: true);
         item.Add(
             new CrossPromoItem
             {

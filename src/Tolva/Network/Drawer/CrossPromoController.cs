@@ -320,6 +320,13 @@ public sealed class CrossPromoController : SubjectObserver
             return;
         if (!list.IsScrollable || list.IsScrolling)
             return;
+        // A finger on the strip holds it: the standstill counts from the lift, so that a strip let go of stands the
+        // whole while before it glides by itself again, however long the finger rested.
+        if (IsTouched)
+        {
+            m_ScrollTimer = 0f;
+            return;
+        }
         m_ScrollTimer += FrameTime.Delta;
         if (m_ScrollTimer > SCROLL_TIMEOUT)
         {
@@ -345,6 +352,10 @@ public sealed class CrossPromoController : SubjectObserver
             ChangeState(eState.SHOW);
         }
     }
+
+    bool IsTouched =>
+        m_ScrollTouchController.IsAlive()
+        && m_ScrollTouchController.Get<ScrollTouchController>() is { IsTouched: true };
 
     void StartScroll()
     {
@@ -376,6 +387,8 @@ public sealed class CrossPromoController : SubjectObserver
                 || controller.m_ScrollItemController.ScrollBehaviour is not { } behaviour
                 // A strip laid out again while the ramp ran may now hold every icon, and then stands still.
                 || !behaviour.IsScrollable
+                // A finger that lands on the strip stops its glide, the speeding up included.
+                || controller.IsTouched
             )
             {
                 controller.m_ScrollRoutine = null;

@@ -50,6 +50,9 @@ public class ScrollTouchController : BaseTouchable, ITouchable
 
     public TouchSubStates TouchSubState => m_TouchSubState;
 
+    /// <summary>Whether a finger rests on the list's area now, still or dragging.</summary>
+    public bool IsTouched => m_TouchComponent?.getTouchHandler() is { m_ClaimedTouches.Count: > 0 };
+
     bool IsVertical => m_ScrollItemController.IsAlive() && m_ScrollItemController.IsVertical;
 
     protected override void Wake()
