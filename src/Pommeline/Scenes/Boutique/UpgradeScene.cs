@@ -45,7 +45,7 @@ public static class UpgradeScene
         (eRewardId.COUCH, 700f, 28f, 30f, 1),
         (eRewardId.TABLE_SMALL, 250f, 48f, 32f, 1),
         (eRewardId.LIGHT_BIG, 380f, 48f, 33f, 1),
-        (eRewardId.MIRROR_BIG, 1430f, 188f, 55f, 1),
+        (eRewardId.MIRROR_BIG, 1500f, 188f, 55f, 1),
         (eRewardId.MIRROR_SMALL, 3130f, 508f, 56f, 1),
         (eRewardId.TABLE_BIG, 2370f, 43f, 34f, 1),
     ];
@@ -53,9 +53,10 @@ public static class UpgradeScene
     /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
     static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
-        // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them.
+        // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them,
+        // the left one in front of the big mirror and, in its widest gown, out of a 16:9 view from the shop's left end.
         ("Mannequin_Podium", 1700f, 178f, 31f, 0.62f),
-        ("Mannequin_Left", 1370f, 68f, 44f, 0.8f),
+        ("Mannequin_Left", 1460f, 68f, 44f, 0.8f),
         ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
