@@ -41,17 +41,20 @@ public sealed class MannequinPin : Component
         {
             m_Sprite.SwitchCollectionAndSprite(atlas, garment!.ClothingId);
             if (m_StandsOnPin)
-                m_Sprite.Owner.LocalPosition = new Vector3(0f, -Bottom(atlas!, garment.ClothingId), 0f);
+                m_Sprite.Owner.LocalPosition = new Vector3(0f, -Bottom(m_Sprite, garment.ClothingId), 0f);
         }
         else
             m_Shown = null;
         m_Sprite.Owner.SetActive(found);
     }
 
-    /// <summary>The lowest point the sprite draws, from its pivot.</summary>
-    static float Bottom(TolvaSpriteAtlasData atlas, string sprite)
+    /// <summary>
+    /// The lowest point the sprite draws, from its pivot, in the resolution it draws at: each resolution trims its
+    /// pictures' outlines on its own.
+    /// </summary>
+    static float Bottom(TolvaSprite drawn, string sprite)
     {
-        if (atlas.Resolutions.Count == 0 || atlas.Resolutions[0].SpriteDataList[sprite] is not { } data)
+        if (drawn.Resolution?.SpriteDataList[sprite] is not { } data)
             return 0f;
         var bottom = float.MaxValue;
         foreach (var vertex in data.vertices)
