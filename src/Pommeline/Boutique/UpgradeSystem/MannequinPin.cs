@@ -49,8 +49,8 @@ public sealed class MannequinPin : Component
     }
 
     /// <summary>
-    /// The lowest point the sprite draws, from its pivot, in the resolution it draws at: each resolution trims its
-    /// pictures' outlines on its own.
+    /// The lowest point of the sprite's outline, from its pivot, in the resolution it draws at. The outline is
+    /// trimmed to the drawn pixels, so the picture's visible edge is within a texel of it.
     /// </summary>
     static float Bottom(TolvaSprite drawn, string sprite)
     {

@@ -90,6 +90,8 @@ public static class UpgradeScene
     const float PIN_Z = -0.6f;
 
     // A picture standing on the knob keeps this little air above its ball, so that none of the gold shows through.
+    // On screen the gap reads a pixel or two wider: the outermost texels of the picture and of the knob, at the
+    // edges of their outlines, are filtered half away, and a bow's lowest points are the tips of its tails.
     const float OVER_KNOB = 2f;
 
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>

@@ -44,8 +44,7 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
     /// A form has no head: a hair piece or a hat won shows on top of its knob, where a child reads it as worn on a
     /// head, not with the knob's ball through it. Every picture of both kinds, short and tall, is pinned on each of
     /// the three forms in turn and measured as drawn: its lowest point a hair over the ball's top, its middle over
-    /// the knob's. A 16:9 screen draws the pictures from their low resolution, a wide 1080 one from their sharp
-    /// one, whose outlines are trimmed apart.
+    /// the knob's. A 16:9 screen draws the pictures from their low resolution, a wide 1080 one from their sharp one.
     /// </summary>
     static void HeadPiecesOnTheKnob(string folder)
     {
