@@ -172,7 +172,8 @@ public sealed class BoutiqueLayoutTests : IDisposable
     /// every piece a child looks for first: from 16:9 to the widest shape the game lays out for, 13:6 (a 2560 by
     /// 1080 display draws it 2340 wide), the showpiece and the door whole with the cabinet out of the view. Only at
     /// 4:3 is the room too narrow: beside her the showpiece's podium reaches under the phone's corner, and the door
-    /// and the cabinet, 1,510 apart, cannot both be whole or out.
+    /// and the cabinet, 1,510 apart, cannot both be whole or out. The 2560 by 1080 case lays the view out at the
+    /// screen's own shape, wider than the game draws, and shows the cabinet whole.
     /// </summary>
     [Theory]
     [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
