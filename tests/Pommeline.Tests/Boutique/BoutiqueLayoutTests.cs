@@ -99,7 +99,8 @@ public sealed class BoutiqueLayoutTests : IDisposable
                     && MathF.Max(x + half, x + shape.Max) > bounds.Min.X
                 )
                     failures.Add(
-                        $"The client at {anchor.Name} stands over {name} ({bounds.Min.X:0}..{bounds.Max.X:0})."
+                        $"The client at {anchor.Name} ({MathF.Min(x - half, x + shape.Min):0}..{MathF.Max(x + half, x + shape.Max):0})"
+                            + $" stands over {name} ({bounds.Min.X:0}..{bounds.Max.X:0})."
                     );
             var client = (
                 Min: new Vector2(x + shape.Min, anchor.Owner.Position.Y),
@@ -167,23 +168,27 @@ public sealed class BoutiqueLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// The client always stands clear of the hub button's corner, even where that costs the view a piece: at 4:3 the
-    /// showpiece no longer fits beside her and is cut at the right edge; at 16:9 the whole showpiece, with the door
-    /// cut; and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the door
-    /// and the cabinet too.
+    /// The client always stands clear of the hub button's corner, and the first view shows whole, or leaves out,
+    /// every piece a child looks for first: from 16:9 to the widest shape the game lays out for, 13:6 (a 2560 by
+    /// 1080 display draws it 2340 wide), the showpiece and the door whole with the cabinet out of the view. Only at
+    /// 4:3 is the room too narrow: beside her the showpiece's podium reaches under the phone's corner, and the door
+    /// and the cabinet, 1,510 apart, cannot both be whole or out. The 2560 by 1080 case lays the view out at the
+    /// screen's own shape, wider than the game draws, and shows the cabinet whole.
     /// </summary>
     [Theory]
-    [InlineData(1024, 768, "")]
-    [InlineData(1366, 768, "CHANDELIER PODIUM")]
-    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
-    [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay")]
+    [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
+    [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE", "")]
+    [InlineData(1920, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+    [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
     public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
         int width,
         int height,
-        string pieces
-    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height, pieces);
+        string pieces,
+        string cut
+    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height, pieces, cut);
 
-    static void FirstView(string folder, int width, int height, string pieces)
+    static void FirstView(string folder, int width, int height, string pieces, string cut)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
@@ -237,6 +242,14 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 door.Max.X <= phoneLeft,
                 $"The door {door} reaches under the phone's corner, from x {phoneLeft:0}."
             );
+        // Nothing else a child looks for first is cut at an edge or, on the floor, hidden under a corner.
+        var (rest, half) = (Camera.Main!.Owner.Position.X, HalfView());
+        var cutPieces = KeptPieces(context)
+            .Where(piece => !WholeOrOut(piece, rest, half))
+            .Select(piece => piece.Name)
+            .Order()
+            .ToList();
+        Assert.Equal(cut.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), cutPieces);
         game.AssertNoErrors();
     }
 
@@ -358,18 +371,20 @@ public sealed class BoutiqueLayoutTests : IDisposable
     /// </summary>
     static int KeptAt(List<(string Name, float Min, float Max, bool Low)> pieces, float x, float half)
     {
-        var (hub, phone) = (HubButtonScenes.CORNER_WIDTH, CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH);
         var count = 0;
-        foreach (var (_, min, max, low) in pieces)
-        {
-            var (from, to) = low ? (x - half + hub, x + half - phone) : (x - half, x + half);
-            var whole = min >= from - 0.5f && max <= to + 0.5f;
-            var outside = max <= x - half + 0.5f || min >= x + half - 0.5f;
-            if (!whole && !outside)
-                break;
+        while (count < pieces.Count && WholeOrOut(pieces[count], x, half))
             count++;
-        }
         return count;
+    }
+
+    /// <summary>Whether a view with its middle at x shows the piece whole between its edges and, if low, the corners, or not at all.</summary>
+    static bool WholeOrOut((string Name, float Min, float Max, bool Low) piece, float x, float half)
+    {
+        var (hub, phone) = (HubButtonScenes.CORNER_WIDTH, CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH);
+        var (from, to) = piece.Low ? (x - half + hub, x + half - phone) : (x - half, x + half);
+        var whole = piece.Min >= from - 0.5f && piece.Max <= to + 0.5f;
+        var outside = piece.Max <= x - half + 0.5f || piece.Min >= x + half - 0.5f;
+        return whole || outside;
     }
 
     /// <summary>

@@ -9,12 +9,18 @@ namespace Pommeline.Boutique.UpgradeSystem;
 
 /// <summary>
 /// A place on a dress form where a garment it cannot wear is shown pinned as its wardrobe picture: a hair piece
-/// tied on the knob, a bag hung at the hip. Each pin holds the categories that go to its place.
+/// set on top of the knob, a bag hung at the hip. Each pin holds the categories that go to its place.
 /// </summary>
 public sealed class MannequinPin : Component
 {
     public List<eClothingCategory> m_Categories = [];
     public TolvaSprite? m_Sprite;
+
+    /// <summary>
+    /// Whether the picture stands on the pin, its lowest drawn point there, rather than around it: pictures of
+    /// different heights then all rest on the same point, such as the top of the knob.
+    /// </summary>
+    public bool m_StandsOnPin;
 
     ClothingWrapper? m_Shown;
 
@@ -32,10 +38,28 @@ public sealed class MannequinPin : Component
         var atlas = garment is null ? null : IconAtlas(garment.ClothingCategory);
         var found = garment is not null && atlas is not null && atlas.Sprites.Contains(garment.ClothingId);
         if (found)
+        {
             m_Sprite.SwitchCollectionAndSprite(atlas, garment!.ClothingId);
+            if (m_StandsOnPin)
+                m_Sprite.Owner.LocalPosition = new Vector3(0f, -Bottom(m_Sprite, garment.ClothingId), 0f);
+        }
         else
             m_Shown = null;
         m_Sprite.Owner.SetActive(found);
+    }
+
+    /// <summary>
+    /// The lowest point of the sprite's outline, from its pivot, in the resolution it draws at. The outline is
+    /// trimmed to the drawn pixels, so the picture's visible edge is within a texel of it.
+    /// </summary>
+    static float Bottom(TolvaSprite drawn, string sprite)
+    {
+        if (drawn.Resolution?.SpriteDataList[sprite] is not { } data)
+            return 0f;
+        var bottom = float.MaxValue;
+        foreach (var vertex in data.vertices)
+            bottom = MathF.Min(bottom, vertex.Y);
+        return data.vertices.Length > 0 ? bottom : 0f;
     }
 
     public void SetAlpha(float alpha)

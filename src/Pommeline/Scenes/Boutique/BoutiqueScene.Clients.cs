@@ -18,11 +18,16 @@ namespace Pommeline.Scenes.Boutique;
 public static partial class BoutiqueScene
 {
     /// <summary>The client anchors, left to right, with their side of the shop, clear of the mannequins; their names are saved.</summary>
+    /// <remarks>
+    /// The first client, at the tutorial's anchor, stands far enough right that a 16:9 view holding her clear of
+    /// the hub button's corner can leave the cabinet out of view and still show the door whole, with her waving hand
+    /// clear of the dress form beside her.
+    /// </remarks>
     static readonly (string Name, float X, ClientAnchor.eSide Side)[] ANCHORS =
     [
         ("Anchor_01", 500f, ClientAnchor.eSide.LEFT),
         ("Anchor_02", 860f, ClientAnchor.eSide.LEFT),
-        (TUTORIAL_ANCHOR, 1110f, ClientAnchor.eSide.LEFT),
+        (TUTORIAL_ANCHOR, 1210f, ClientAnchor.eSide.LEFT),
         ("Anchor_04", 2150f, ClientAnchor.eSide.RIGHT),
         ("Anchor_05", 2480f, ClientAnchor.eSide.RIGHT),
         ("Anchor_06", 2820f, ClientAnchor.eSide.RIGHT),

@@ -45,7 +45,7 @@ public static class UpgradeScene
         (eRewardId.COUCH, 700f, 28f, 30f, 1),
         (eRewardId.TABLE_SMALL, 250f, 48f, 32f, 1),
         (eRewardId.LIGHT_BIG, 380f, 48f, 33f, 1),
-        (eRewardId.MIRROR_BIG, 1430f, 188f, 55f, 1),
+        (eRewardId.MIRROR_BIG, 1500f, 188f, 55f, 1),
         (eRewardId.MIRROR_SMALL, 3130f, 508f, 56f, 1),
         (eRewardId.TABLE_BIG, 2370f, 43f, 34f, 1),
     ];
@@ -53,9 +53,10 @@ public static class UpgradeScene
     /// <summary>The mannequin stands: the podium's first (the one that plays the upgrade), then the two on the floor.</summary>
     static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
-        // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them.
+        // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them,
+        // the left one in front of the big mirror and, in its widest gown, out of a 16:9 view from the shop's left end.
         ("Mannequin_Podium", 1700f, 178f, 31f, 0.62f),
-        ("Mannequin_Left", 1370f, 68f, 44f, 0.8f),
+        ("Mannequin_Left", 1460f, 68f, 44f, 0.8f),
         ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
@@ -75,17 +76,23 @@ public static class UpgradeScene
     const float KNOB_Z = -0.05f;
 
     /// <summary>
-    /// Where the garments a form cannot wear are pinned, in the form's own units: hair pieces and hats on the knob's
-    /// stem under its ball, glasses at the neckline, a bag at the hip, in front of the clothes. Jewellery is worn:
-    /// a necklace shows on the form's neck.
+    /// Where the garments a form cannot wear are pinned, in the form's own units, and whether the picture stands on
+    /// its pin: hair pieces and hats on top of the knob, clear of it, where a head would wear them; glasses at the
+    /// neckline, a bag at the hip, in front of the clothes. Jewellery is worn: a necklace shows on the form's neck.
+    /// The head pin's height is the knob's top, set when the form is built.
     /// </summary>
-    static readonly (string Name, float X, float Y, float Scale, eClothingCategory[] Categories)[] PINS =
+    static readonly (string Name, float X, float Y, float Scale, bool Stands, eClothingCategory[] Categories)[] PINS =
     [
-        ("HeadPin", 0f, FORM_NECK_Y + 8f, 0.9f, [eClothingCategory.HAIR, eClothingCategory.HAT]),
-        ("NeckPin", 0f, FORM_NECK_Y - 62f, 0.7f, [eClothingCategory.GLASSES]),
-        ("HipPin", 92f, 212f, 0.9f, [eClothingCategory.BAG]),
+        ("HeadPin", 0f, float.NaN, 0.9f, true, [eClothingCategory.HAIR, eClothingCategory.HAT]),
+        ("NeckPin", 0f, FORM_NECK_Y - 62f, 0.7f, false, [eClothingCategory.GLASSES]),
+        ("HipPin", 92f, 212f, 0.9f, false, [eClothingCategory.BAG]),
     ];
     const float PIN_Z = -0.6f;
+
+    // A picture standing on the knob keeps this little air above its ball, so that none of the gold shows through.
+    // On screen the gap reads a pixel or two wider: the outermost texels of the picture and of the knob, at the
+    // edges of their outlines, are filtered half away, and a bow's lowest points are the tips of its tails.
+    const float OVER_KNOB = 2f;
 
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
@@ -301,8 +308,21 @@ public static class UpgradeScene
             character
                 .Owner.Child(KNOB_OBJECT, at: (0f, FORM_NECK_Y, KNOB_Z))
                 .Add(new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = KNOB });
-            foreach (var (pinName, x, y, pinScale, categories) in PINS)
-                pins.Add(Pin(character.Owner, pinName, (x, y, PIN_Z), pinScale, categories));
+            var knobTop =
+                FORM_NECK_Y
+                + (TolvaSpriteAtlasData.Load(ATLAS) is { } atlas && Extent(atlas, KNOB) is { } knob ? knob.Max.Y : 0f)
+                + OVER_KNOB;
+            foreach (var (pinName, x, y, pinScale, stands, categories) in PINS)
+                pins.Add(
+                    Pin(
+                        character.Owner,
+                        pinName,
+                        (x, float.IsNaN(y) ? knobTop : y, PIN_Z),
+                        pinScale,
+                        stands,
+                        categories
+                    )
+                );
         }
         // The pictures of the clothes are taken from well in front of the form, so that none of its pieces stands
         // nearer than a camera's near plane, and of the picture layer alone: a camera at the form's own depth saw
@@ -337,6 +357,7 @@ public static class UpgradeScene
         string name,
         (float, float, float) at,
         float scale,
+        bool stands,
         eClothingCategory[] categories
     )
     {
@@ -344,7 +365,14 @@ public static class UpgradeScene
         pin.LocalScale = new Vector3(scale, scale, 1f);
         var picture = pin.Child("Picture");
         picture.SetActive(false);
-        return pin.Add(new MannequinPin { m_Categories = [.. categories], m_Sprite = picture.Add(new TolvaSprite()) });
+        return pin.Add(
+            new MannequinPin
+            {
+                m_Categories = [.. categories],
+                m_Sprite = picture.Add(new TolvaSprite()),
+                m_StandsOnPin = stands,
+            }
+        );
     }
 
     static Camera SnapshotCamera() =>

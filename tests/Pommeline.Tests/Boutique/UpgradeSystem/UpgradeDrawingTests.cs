@@ -1,6 +1,7 @@
 using Engine.Rendering.Textures;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
@@ -193,15 +194,16 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         Assert.True(done, $"the run for {form.Owner.Name} never ended");
     }
 
-    /// <summary>A grid of points over the knob and the room a hair piece takes on it, in world units.</summary>
+    /// <summary>A grid of points over the room a hair piece takes on top of the knob, in world units.</summary>
     static List<Vector2> AroundKnob(MannequinUpgrade form)
     {
-        var knob = form.Owner.FindDescendant(UpgradeScene.KNOB_OBJECT)!.Position;
+        var knob = RendererBounds.GetRendererBounds(form.Owner.FindDescendant(UpgradeScene.KNOB_OBJECT)!);
+        var (middle, top) = ((knob.Min.X + knob.Max.X) / 2f, knob.Max.Y);
         var points = new List<Vector2>();
-        for (var y = -6f; y <= 42f; y += 6f)
+        for (var y = 4f; y <= 28f; y += 6f)
         {
             for (var x = -24f; x <= 24f; x += 6f)
-                points.Add(new Vector2(knob.X + x, knob.Y + y));
+                points.Add(new Vector2(middle + x, top + y));
         }
         return points;
     }
