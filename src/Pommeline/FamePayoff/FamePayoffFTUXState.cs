@@ -1,3 +1,5 @@
+using Engine.Rendering.Components;
+using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
 using Pommeline.TopBar;
 using Pommeline.Tutorial;
@@ -12,6 +14,12 @@ namespace Pommeline.FamePayoff;
 public sealed class FamePayoffFTUXState : FamePayoffState
 {
     public static readonly string[] FTUX_LOC_KEYS = ["FTUX_POSH_POST_00", "FTUX_POSH_POST_01", "FTUX_POSH_POST_02"];
+
+    /// <summary>The room, in pixels, that the bubble keeps above what it stands over.</summary>
+    public const float CLEARANCE = 12f;
+
+    /// <summary>What the bubble stands over and keeps uncovered below it: the likes and the save button.</summary>
+    public List<SceneObject?> m_KeptClear = [];
 
     public override void OnBegin()
     {
@@ -33,15 +41,36 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             TouchManager.Instance.ClearAllowableTouches();
         var parameters = new VisualFtuxParameters(FTUX_LOC_KEYS)
         {
-            // At the bottom right, over the likes it speaks of: at the left it hid the photo and its caption. On a
-            // narrow screen the post's card is laid out smaller, and the bubble shrinks with it to stay clear.
+            // At the right, just over the likes it speaks of and the save button beside them, which show under it: at
+            // the left it hid the photo and its caption. On a narrow screen the post's card is laid out smaller, and
+            // the bubble shrinks with it to stay clear.
             PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
             PanelSide = VisualFtuxManager.ePanelSide.RIGHT,
             NarrowScreenScale = Scenes.Post.PostScene.NARROW_SCALE,
+            KeepAbove = KeptClearTop() is { } top ? top + CLEARANCE : null,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
         };
         parameters.OnPanelHidden += OnPanelHidden;
         ftux.Show(parameters);
+    }
+
+    /// <summary>The highest that what the bubble keeps clear of reaches on the screen, in pixels from its bottom.</summary>
+    float? KeptClearTop()
+    {
+        if (Camera.Main is not { } camera)
+            return null;
+        float? top = null;
+        foreach (var kept in m_KeptClear)
+        {
+            if (!kept.IsAlive() || !kept.IsActiveInHierarchy)
+                continue;
+            var bounds = RendererBounds.GetRendererBounds(kept);
+            if (bounds.Size == Vector3.Zero)
+                continue;
+            var y = camera.WorldToScreenPoint(bounds.Max).Y;
+            top = top is { } highest ? MathF.Max(highest, y) : y;
+        }
+        return top;
     }
 
     void OnPanelHidden()

@@ -38,6 +38,12 @@ public sealed class VisualFtuxParameters
     /// </summary>
     public float NarrowScreenScale = 1f;
 
+    /// <summary>
+    /// A height on the screen, in pixels from its bottom, that the plain bubble at the bottom keeps its lower edge
+    /// above: a screen sets it over what the bubble speaks of, which then shows below the bubble.
+    /// </summary>
+    public float? KeepAbove;
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Components;
 using Tolva.Cameras;
 using Tolva.Cameras.Layout.Alignment;
 
@@ -28,6 +29,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     /// <summary>How far above the holder the portrait's top lies: a grown bubble at the top is lowered to keep it.</summary>
     public float m_TopAboveHolder;
 
+    /// <summary>How far right of the holder the bubble's left edge lies: a shrunk bubble is moved over to keep it.</summary>
+    public float m_LeftAfterHolder;
+
     VisualFtuxManager.ePanelSide m_Side;
     float m_LeftX;
     RepositionToResizeCam? m_EdgeFollower;
@@ -46,10 +50,11 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
         var z = camera.IsAlive() ? camera.Owner.Position.Z + Z_OFFSET : Owner.Position.Z;
         Owner.Position = new Vector3(at.X, at.Y, z);
+        var scale = 1f;
         if (m_EdgeHolder.IsAlive())
         {
             var aspect = camera.IsAlive() ? camera.Aspect : 0f;
-            var scale =
+            scale =
                 aspect > 0f && aspect < ViewShape.USUAL_ASPECT ? parameters.NarrowScreenScale : WideScreenScale(aspect);
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
             var keep =
@@ -58,10 +63,23 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
                     : m_BottomBelowHolder;
             m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * keep };
         }
+        if (parameters.PanelPosition == VisualFtuxManager.ePanelPosition.BOTTOM && parameters.KeepAbove is { } above)
+            Raise(camera, above);
         m_Side = parameters.PanelSide;
-        m_LeftX = at.X;
+        // The holder stands off the screen's edge: a bubble shrunk about it would draw nearer the edge, and past it.
+        m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
         PlaceOnSide();
+    }
+
+    /// <summary>Raises the bubble until its lower edge, which its scale keeps in place, stands over the height.</summary>
+    void Raise(Camera? camera, float keepAbove)
+    {
+        if (!camera.IsAlive())
+            return;
+        var lowest = camera.ScreenToWorldPoint(new Vector3(0f, keepAbove, 0f)).Y + m_BottomBelowHolder;
+        if (lowest > Owner.Position.Y)
+            Owner.Position = Owner.Position with { Y = lowest };
     }
 
     public static float WideScreenScale(float aspect) =>

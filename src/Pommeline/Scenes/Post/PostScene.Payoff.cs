@@ -97,7 +97,13 @@ public static partial class PostScene
                 }
             );
         var tutorial = obj.Child("Tutorial")
-            .Add(new FamePayoffFTUXState { m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE });
+            .Add(
+                new FamePayoffFTUXState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE,
+                    m_KeptClear = [narrow.LikesGroup, narrow.Save.Owner, wide.LikesGroup, wide.Save.Owner],
+                }
+            );
 
         // The hashtags without a typed message: nothing leads to it here, and it reads only its own kind of list.
         var hashtags = obj.Child("Hashtags")
