@@ -21,6 +21,9 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     /// <summary>What the bubble stands over and keeps uncovered below it: the likes and the save button.</summary>
     public List<SceneObject?> m_KeptClear = [];
 
+    /// <summary>What stands above the bubble and shows whole over it: the client's face, her name and her city.</summary>
+    public List<SceneObject?> m_KeptOver = [];
+
     public override void OnBegin()
     {
         base.OnBegin();
@@ -47,30 +50,37 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             PanelPosition = VisualFtuxManager.ePanelPosition.BOTTOM,
             PanelSide = VisualFtuxManager.ePanelSide.RIGHT,
             NarrowScreenScale = Scenes.Post.PostScene.NARROW_SCALE,
-            KeepAbove = KeptClearTop() is { } top ? top + CLEARANCE : null,
+            KeepAbove = Reach(m_KeptClear, top: true) is { } top ? top + CLEARANCE : null,
+            KeepBelow = Reach(m_KeptOver, top: false) is { } bottom ? bottom - CLEARANCE : null,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
         };
         parameters.OnPanelHidden += OnPanelHidden;
         ftux.Show(parameters);
     }
 
-    /// <summary>The highest that what the bubble keeps clear of reaches on the screen, in pixels from its bottom.</summary>
-    float? KeptClearTop()
+    /// <summary>
+    /// How high the highest top (or, without <paramref name="top"/>, how low the lowest bottom) of what is shown
+    /// reaches on the screen, in pixels from its bottom.
+    /// </summary>
+    static float? Reach(List<SceneObject?> shown, bool top)
     {
         if (Camera.Main is not { } camera)
             return null;
-        float? top = null;
-        foreach (var kept in m_KeptClear)
+        float? reach = null;
+        foreach (var kept in shown)
         {
             if (!kept.IsAlive() || !kept.IsActiveInHierarchy)
                 continue;
             var bounds = RendererBounds.GetRendererBounds(kept);
             if (bounds.Size == Vector3.Zero)
                 continue;
-            var y = camera.WorldToScreenPoint(bounds.Max).Y;
-            top = top is { } highest ? MathF.Max(highest, y) : y;
+            var y = camera.WorldToScreenPoint(top ? bounds.Max : bounds.Min).Y;
+            reach =
+                reach is not { } far ? y
+                : top ? MathF.Max(far, y)
+                : MathF.Min(far, y);
         }
-        return top;
+        return reach;
     }
 
     void OnPanelHidden()

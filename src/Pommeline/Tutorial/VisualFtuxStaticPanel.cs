@@ -19,6 +19,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     public const float WIDE_SCREEN_GROWTH = 0.4f;
     public const float MAX_WIDE_SCREEN_SCALE = 1.2f;
 
+    /// <summary>The least a bubble shrinks to fit a band on the screen: below it the words grow too small to read.</summary>
+    public const float MIN_FIT_SCALE = 0.7f;
+
     /// <summary>What holds the bubble at the screen's left edge: grown on screens wider than 16:9, where there is
     /// room beside the client for larger text.</summary>
     public SceneObject? m_EdgeHolder;
@@ -56,6 +59,8 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
             var aspect = camera.IsAlive() ? camera.Aspect : 0f;
             scale =
                 aspect > 0f && aspect < ViewShape.USUAL_ASPECT ? parameters.NarrowScreenScale : WideScreenScale(aspect);
+            if (parameters.PanelPosition == VisualFtuxManager.ePanelPosition.BOTTOM)
+                scale = MathF.Min(scale, FitScale(camera, parameters));
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
             var keep =
                 parameters.PanelPosition == VisualFtuxManager.ePanelPosition.TOP
@@ -70,6 +75,17 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
         PlaceOnSide();
+    }
+
+    /// <summary>The scale at which the bubble, portrait and all, fits between the heights it keeps above and under.</summary>
+    float FitScale(Camera? camera, VisualFtuxParameters parameters)
+    {
+        if (!camera.IsAlive() || parameters.KeepAbove is not { } above || parameters.KeepBelow is not { } below)
+            return float.MaxValue;
+        var bottom = camera.ScreenToWorldPoint(new Vector3(0f, above, 0f)).Y;
+        var top = camera.ScreenToWorldPoint(new Vector3(0f, below, 0f)).Y;
+        var tall = m_TopAboveHolder + m_BottomBelowHolder;
+        return tall > 0f ? MathF.Max((top - bottom) / tall, MIN_FIT_SCALE) : float.MaxValue;
     }
 
     /// <summary>Raises the bubble until its lower edge, which its scale keeps in place, stands over the height.</summary>

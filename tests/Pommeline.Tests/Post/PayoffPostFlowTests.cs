@@ -119,13 +119,16 @@ public sealed class PayoffPostFlowTests : IDisposable
     [InlineData(1366, 768)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_the_likes_and_the_save_button(
+    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_the_likes_the_save_button_and_the_client_s_name(
         int width,
         int height
     ) => FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PanelsBesideThePost), m_Folder, width, height);
 
-    /// <summary>What the post's tutorial panels speak of or beside, which none of them may cover.</summary>
-    static readonly string[] KEPT_CLEAR = ["PhotoCard", "Likes", "SaveButton"];
+    /// <summary>
+    /// What the post's tutorial panels speak of or stand between, which none of them may cover: the photo, the likes
+    /// and the save button below, the client's face, name and city above.
+    /// </summary>
+    static readonly string[] KEPT_CLEAR = ["PhotoCard", "Likes", "SaveButton", "HeadshotRing", "Name", "City"];
 
     static void PanelsBesideThePost(string folder, int width, int height)
     {
@@ -158,7 +161,7 @@ public sealed class PayoffPostFlowTests : IDisposable
                         var content = post.m_Layout!.ContentAnchor!;
                         foreach (var name in KEPT_CLEAR)
                         {
-                            var shown = Dressup.DressupFlowTests.OnScreen(content.FindDescendant(name)!);
+                            var shown = Dressup.DressupFlowTests.OnScreen(content.FindChild(name)!);
                             var clear =
                                 panel.Max.X <= shown.Min.X
                                 || panel.Min.X >= shown.Max.X
