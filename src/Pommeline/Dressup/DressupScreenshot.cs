@@ -38,12 +38,14 @@ public sealed class DressupScreenshot : Component
     /// <summary>The headshot's side in pixels: sharp in the post's ring at every screen size.</summary>
     public const int HEADSHOT_PIXELS = 192;
 
-    // The circle that the post cuts the headshot to reaches this much beyond the hair's top and sides, so that
-    // neither a tall bun nor wide curls touch its edge where it softens.
-    const float HEADSHOT_MARGIN = 1.1f;
+    // The circle that the post cuts the headshot to is a portrait's: about as wide as her head's drawing with her
+    // ears and the hair at its sides, so that her face fills it; a ponytail or a tall hat reaching far out is cut by
+    // the ring rather than shrinking her face to a speck on top of her whole dress.
+    const float HEADSHOT_RADIUS = 0.88f;
 
-    // How far towards the corner of the hair's box the circle reaches: hair is round, so never quite into it.
-    const float CORNER_SHARE = 0.93f;
+    // The circle's middle, as a share of her head's drawing from the chin up: a little over her eyes, so that the
+    // hair above her forehead shows whole and her shoulders just start at the circle's bottom.
+    const float HEADSHOT_MIDDLE = 0.45f;
 
     public SceneObject? m_CharacterAnchor;
     public SceneObject? m_CharacterLocationAnchor;
@@ -73,7 +75,7 @@ public sealed class DressupScreenshot : Component
 
     /// <summary>
     /// Where in the world the last headshot was framed, as she stood for it: a square about her face whose inscribed
-    /// circle holds her whole head.
+    /// circle is her portrait.
     /// </summary>
     public Bounds? HeadshotArea => m_HeadshotArea;
 
@@ -194,8 +196,8 @@ public sealed class DressupScreenshot : Component
 
     /// <summary>
     /// Takes her headshot as she stands for the photos, in the outfit she was dressed in, and has the flow keep it
-    /// as the client's picture in place of the one taken in the boutique: a picture with no background, her face
-    /// at its middle and her whole hair, hat and all, inside the circle that fits it.
+    /// as the client's picture in place of the one taken in the boutique: a portrait with no background, her face
+    /// filling the circle that fits the picture, the hair over her forehead inside it.
     /// </summary>
     public void CaptureHeadshot()
     {
@@ -291,17 +293,13 @@ public sealed class DressupScreenshot : Component
             || m_CharacterAnchor.FindDescendant(FACE_NAME) is not { } face
         )
             return null;
+        // Her head's own drawing, without the hair and the hat it carries, measures her face whatever she wears.
+        var skull = RendererBounds.Of(head.Get<SceneRenderer>());
         var drawn = head.GetRendererBounds();
-        if (drawn.Size.X <= 0f)
+        if (skull.Size.X <= 0f || drawn.Size.X <= 0f)
             return null;
-        var centre = new Vector3(face.Position.X, face.Position.Y, drawn.Center.Z);
-        var side = MathF.Max(drawn.Max.X - centre.X, centre.X - drawn.Min.X);
-        var above = drawn.Max.Y - centre.Y;
-        // A ponytail or a brim reaching out high fills the frame's upper corner, where the circle curves in.
-        var radius = MathF.Max(
-            MathF.Max(side, above) * HEADSHOT_MARGIN,
-            MathF.Sqrt(side * side + above * above) * CORNER_SHARE
-        );
+        var centre = new Vector3(face.Position.X, skull.Min.Y + skull.Size.Y * HEADSHOT_MIDDLE, drawn.Center.Z);
+        var radius = skull.Size.X * HEADSHOT_RADIUS;
         var shrink = HEADSHOT_PIXELS / (2f * radius);
         var feet = m_CharacterAnchor.Position;
         var scale = m_CharacterAnchor.LocalScale;

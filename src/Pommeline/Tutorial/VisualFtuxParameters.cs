@@ -38,6 +38,19 @@ public sealed class VisualFtuxParameters
     /// </summary>
     public float NarrowScreenScale = 1f;
 
+    /// <summary>
+    /// A height on the screen, in pixels from its bottom, that the plain bubble at the bottom keeps its lower edge
+    /// above: a screen sets it over what the bubble speaks of, which then shows below the bubble.
+    /// </summary>
+    public float? KeepAbove;
+
+    /// <summary>
+    /// A height on the screen, in pixels from its bottom, that the plain bubble at the bottom keeps its top, the
+    /// portrait's with it, under: with <see cref="KeepAbove"/> the bubble shrinks to fit the band between them, so
+    /// that what stands above it (a name, a face) shows too.
+    /// </summary>
+    public float? KeepBelow;
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Components;
 using Tolva.Cameras;
 using Tolva.Cameras.Layout.Alignment;
 
@@ -18,6 +19,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     public const float WIDE_SCREEN_GROWTH = 0.4f;
     public const float MAX_WIDE_SCREEN_SCALE = 1.2f;
 
+    /// <summary>The least a bubble shrinks to fit a band on the screen: below it the words grow too small to read.</summary>
+    public const float MIN_FIT_SCALE = 0.7f;
+
     /// <summary>What holds the bubble at the screen's left edge: grown on screens wider than 16:9, where there is
     /// room beside the client for larger text.</summary>
     public SceneObject? m_EdgeHolder;
@@ -27,6 +31,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 
     /// <summary>How far above the holder the portrait's top lies: a grown bubble at the top is lowered to keep it.</summary>
     public float m_TopAboveHolder;
+
+    /// <summary>How far right of the holder the bubble's left edge lies: a shrunk bubble is moved over to keep it.</summary>
+    public float m_LeftAfterHolder;
 
     VisualFtuxManager.ePanelSide m_Side;
     float m_LeftX;
@@ -46,11 +53,14 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
         var z = camera.IsAlive() ? camera.Owner.Position.Z + Z_OFFSET : Owner.Position.Z;
         Owner.Position = new Vector3(at.X, at.Y, z);
+        var scale = 1f;
         if (m_EdgeHolder.IsAlive())
         {
             var aspect = camera.IsAlive() ? camera.Aspect : 0f;
-            var scale =
+            scale =
                 aspect > 0f && aspect < ViewShape.USUAL_ASPECT ? parameters.NarrowScreenScale : WideScreenScale(aspect);
+            if (parameters.PanelPosition == VisualFtuxManager.ePanelPosition.BOTTOM)
+                scale = MathF.Min(scale, FitScale(camera, parameters));
             m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
             var keep =
                 parameters.PanelPosition == VisualFtuxManager.ePanelPosition.TOP
@@ -58,10 +68,34 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
                     : m_BottomBelowHolder;
             m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * keep };
         }
+        if (parameters.PanelPosition == VisualFtuxManager.ePanelPosition.BOTTOM && parameters.KeepAbove is { } above)
+            Raise(camera, above);
         m_Side = parameters.PanelSide;
-        m_LeftX = at.X;
+        // The holder stands off the screen's edge: a bubble shrunk about it would draw nearer the edge, and past it.
+        m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
         PlaceOnSide();
+    }
+
+    /// <summary>The scale at which the bubble, portrait and all, fits between the heights it keeps above and under.</summary>
+    float FitScale(Camera? camera, VisualFtuxParameters parameters)
+    {
+        if (!camera.IsAlive() || parameters.KeepAbove is not { } above || parameters.KeepBelow is not { } below)
+            return float.MaxValue;
+        var bottom = camera.ScreenToWorldPoint(new Vector3(0f, above, 0f)).Y;
+        var top = camera.ScreenToWorldPoint(new Vector3(0f, below, 0f)).Y;
+        var tall = m_TopAboveHolder + m_BottomBelowHolder;
+        return tall > 0f ? MathF.Max((top - bottom) / tall, MIN_FIT_SCALE) : float.MaxValue;
+    }
+
+    /// <summary>Raises the bubble until its lower edge, which its scale keeps in place, stands over the height.</summary>
+    void Raise(Camera? camera, float keepAbove)
+    {
+        if (!camera.IsAlive())
+            return;
+        var lowest = camera.ScreenToWorldPoint(new Vector3(0f, keepAbove, 0f)).Y + m_BottomBelowHolder;
+        if (lowest > Owner.Position.Y)
+            Owner.Position = Owner.Position with { Y = lowest };
     }
 
     public static float WideScreenScale(float aspect) =>

@@ -22,7 +22,7 @@ public sealed class DressupDrawingTests : IDisposable
         FreshRun.Invoke(typeof(DressupDrawingTests), nameof(DrawInFreshRun), m_Folder);
 
     [Fact]
-    public void Every_hairstyle_and_hat_fits_whole_inside_the_headshot_s_circle_around_her_face() =>
+    public void Every_hairstyle_and_hat_gives_a_headshot_that_her_face_fills_with_the_hair_s_top_inside() =>
         FreshRun.Invoke(typeof(DressupDrawingTests), nameof(HeadshotsInFreshRun), m_Folder);
 
     static void DrawInFreshRun(string folder) => OnFreshHost(folder, Draw);

@@ -11,13 +11,16 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>
-/// The client's headshot for her post, drawn on real OpenGL in the dress-up: every hairstyle and every hat stays
-/// inside the circle that the post's ring cuts the picture to.
+/// The client's headshot for her post, drawn on real OpenGL in the dress-up: a portrait whose face fills the circle
+/// that the post's ring cuts the picture to, with every hairstyle's top inside it, under every hat too.
 /// </summary>
 static class HeadshotDrawing
 {
     // Where the post's round cut starts to soften, as a share of the picture's half side.
     const float RING_EDGE = 0.96f;
+
+    // The least share of the picture's width that her head spans across its middle, as in a portrait.
+    const float PORTRAIT_SHARE = 0.55f;
 
     public static void Draw(HeadlessHost loop, string folder)
     {
@@ -35,19 +38,22 @@ static class HeadshotDrawing
         foreach (var style in styles)
         {
             CharacterGeneration.ChangeBodyPartVariation(cache, CharacterUtilities.HAIR_STYLE_KEY, style);
-            failures.AddRange(Check(loop, photos, style));
+            failures.AddRange(Check(loop, photos, style, hairOnly: true));
         }
         // A hat sits above the hair: the widest and tallest hair under each hat the catalogue holds.
         foreach (var hat in CatalogueManager.Instance.GetClothing(eClothingCategory.HAT, false))
         {
             CharacterDressUp.Instance.PutOnClothing(cache, hat, isAsync: false);
-            failures.AddRange(Check(loop, photos, hat.ID));
+            failures.AddRange(Check(loop, photos, hat.ID, hairOnly: false));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    /// <summary>What of the headshot is wrong: a piece on the circle's upper half, or no face at its middle.</summary>
-    static IEnumerable<string> Check(HeadlessHost loop, DressupScreenshot photos, string what)
+    /// <summary>
+    /// What of the headshot is wrong: no face at its middle, a head too small for a portrait, or, with
+    /// <paramref name="hairOnly"/>, the hair over her forehead cut by the ring.
+    /// </summary>
+    static IEnumerable<string> Check(HeadlessHost loop, DressupScreenshot photos, string what, bool hairOnly)
     {
         // Hidden pieces are put away on the late frame.
         loop.RunFrames(2);
@@ -58,22 +64,22 @@ static class HeadshotDrawing
             (DressupScreenshot.HEADSHOT_PIXELS, DressupScreenshot.HEADSHOT_PIXELS),
             (headshot.Width, headshot.Height)
         );
-        var half = headshot.Width / 2f;
-        if (headshot.GetPixel((int)half, (int)half).A < 0.9f)
+        var half = headshot.Width / 2;
+        if (headshot.GetPixel(half, half).A < 0.9f)
             yield return $"{what}: her face is not at the middle";
-        // The ring's upper half, from one side round over the top to the other: only the clear background.
-        for (var degrees = 0; degrees <= 180; degrees += 3)
+        // Her head, hair and all, spans most of the circle across its middle: on a small figure with her dress
+        // below it, the head takes under half of it.
+        var across = 0;
+        for (var x = 0; x < headshot.Width; x++)
         {
-            var angle = degrees * MathF.PI / 180f;
-            var x = (int)(half + MathF.Cos(angle) * half * RING_EDGE);
-            var y = (int)(half + MathF.Sin(angle) * half * RING_EDGE);
-            var alpha = headshot.GetPixel(x, y).A;
-            if (alpha > 0.05f)
-            {
-                yield return $"{what}: the ring cuts her at {degrees} degrees (alpha {alpha:0.00})";
-                yield break;
-            }
+            if (headshot.GetPixel(x, half).A > 0.5f)
+                across++;
         }
+        if (across < headshot.Width * PORTRAIT_SHARE)
+            yield return $"{what}: her head spans {across} of the {headshot.Width} pixels across the circle";
+        // Above her forehead the ring shows the hair's top whole and clear air over it, whatever the style.
+        if (hairOnly && headshot.GetPixel(half, (int)(half + half * RING_EDGE)).A > 0.05f)
+            yield return $"{what}: the ring cuts the hair over her forehead";
     }
 
     static void Keep(Texture2D picture, string name)

@@ -8,6 +8,7 @@ using Pommeline.FameSystem;
 using Pommeline.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.Tests.Boutique;
+using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 
@@ -116,11 +117,20 @@ public sealed class PayoffPostFlowTests : IDisposable
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_and_its_caption(int width, int height) =>
-        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PanelsBesideThePhoto), m_Folder, width, height);
+    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_the_likes_the_save_button_and_the_client_s_name(
+        int width,
+        int height
+    ) => FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PanelsBesideThePost), m_Folder, width, height);
 
-    static void PanelsBesideThePhoto(string folder, int width, int height)
+    /// <summary>
+    /// What the post's tutorial panels speak of or stand between, which none of them may cover: the photo, the likes
+    /// and the save button below, the client's face, name and city above.
+    /// </summary>
+    static readonly string[] KEPT_CLEAR = ["PhotoCard", "Likes", "SaveButton", "HeadshotRing", "Name", "City"];
+
+    static void PanelsBesideThePost(string folder, int width, int height)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Engine.Rendering.Components.Screen.SetSize(width, height);
@@ -138,22 +148,27 @@ public sealed class PayoffPostFlowTests : IDisposable
                     if (FlowManager.Instance.CurrentView is ClientSocialPostView post)
                     {
                         pages++;
-                        var panel = Dressup.DressupFlowTests.OnScreen(
-                            Pommeline.Tutorial.VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!.Owner
-                        );
-                        foreach (var art in post.Owner.GetAllInChildren<Engine.Rendering.Components.MeshRenderer>())
+                        var bubble = Pommeline.Tutorial.VisualFtuxManager.Instance.Panel!.CurrentPanel!.m_TextBubble!;
+                        var panel = Dressup.DressupFlowTests.OnScreen(bubble.Owner);
+                        var drawn = CameraManager.Instance.GUICamera!.PixelRect;
+                        if (
+                            panel.Min.X < drawn.X
+                            || panel.Max.X > drawn.X + drawn.Width
+                            || panel.Min.Y < drawn.Y
+                            || panel.Max.Y > drawn.Y + drawn.Height
+                        )
+                            failures.Add($"page {pages}: the panel {panel} runs off the screen {drawn}");
+                        var content = post.m_Layout!.ContentAnchor!;
+                        foreach (var name in KEPT_CLEAR)
                         {
-                            // The photo's frame, whose card holds the photo and the caption under it.
-                            if (art.Owner.Name != "FrameArt" || art.Owner.Parent is not { Name: "PhotoCard" } card)
-                                continue;
-                            var photo = Dressup.DressupFlowTests.OnScreen(card);
+                            var shown = Dressup.DressupFlowTests.OnScreen(content.FindChild(name)!);
                             var clear =
-                                panel.Max.X <= photo.Min.X
-                                || panel.Min.X >= photo.Max.X
-                                || panel.Max.Y <= photo.Min.Y
-                                || panel.Min.Y >= photo.Max.Y;
+                                panel.Max.X <= shown.Min.X
+                                || panel.Min.X >= shown.Max.X
+                                || panel.Max.Y <= shown.Min.Y
+                                || panel.Min.Y >= shown.Max.Y;
                             if (!clear)
-                                failures.Add($"page {pages}: the panel {panel} covers the photo {photo}");
+                                failures.Add($"page {pages}: the panel {panel} covers the {name} {shown}");
                         }
                     }
                     BoutiqueIdle.ReadPanel(game.Host);

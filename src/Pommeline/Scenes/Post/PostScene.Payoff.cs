@@ -97,7 +97,14 @@ public static partial class PostScene
                 }
             );
         var tutorial = obj.Child("Tutorial")
-            .Add(new FamePayoffFTUXState { m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE });
+            .Add(
+                new FamePayoffFTUXState
+                {
+                    m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE,
+                    m_KeptClear = [narrow.LikesGroup, narrow.Save.Owner, wide.LikesGroup, wide.Save.Owner],
+                    m_KeptOver = [.. NameRow(narrow), .. NameRow(wide)],
+                }
+            );
 
         // The hashtags without a typed message: nothing leads to it here, and it reads only its own kind of list.
         var hashtags = obj.Child("Hashtags")
@@ -218,6 +225,10 @@ public static partial class PostScene
             );
         return (InTurn(context, bounce, move), bounce);
     }
+
+    /// <summary>The card's row of the client above its message: her face in its ring, her name and her city.</summary>
+    static SceneObject?[] NameRow(sCardParts card) =>
+        [card.Content.FindChild("HeadshotRing"), card.Content.FindChild("Name"), card.Content.FindChild("City")];
 
     /// <summary>Gives the context its states in the order they run: it starts at the first, each hands on.</summary>
     static FamePayoffContext InTurn(FamePayoffContext context, params FamePayoffState[] states)

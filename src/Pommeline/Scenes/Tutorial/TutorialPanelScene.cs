@@ -63,6 +63,10 @@ public static class TutorialPanelScene
 
     // The top of the portrait that rises over the plain bubble's upper left corner, above the same holder.
     const float STATIC_TOP_ABOVE = 95f;
+
+    // How far the plain bubble's art reaches left of its middle, its shadow and outline with it.
+    const float STATIC_BUBBLE_LEFT = 276f;
+
     static readonly Vector3 PORTRAIT_AT = new(-196f, 30f, -0.5f);
     const float PORTRAIT_SCALE = 0.36f;
 
@@ -108,6 +112,7 @@ public static class TutorialPanelScene
                 m_EdgeHolder = edge,
                 m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_TopAboveHolder = STATIC_TOP_ABOVE,
+                m_LeftAfterHolder = STATIC_BODY_AT.X - STATIC_BUBBLE_LEFT,
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
                 m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),
