@@ -114,6 +114,7 @@ public partial class SceneTransitionManager
     /// <summary>Switches both quads off and gives their pictures back.</summary>
     public void HideAllOverlays()
     {
+        EndStill();
         SetQuadsEnabled(false);
         ReleaseScreenShots();
     }
