@@ -166,7 +166,9 @@ static partial class Scenarios
     /// <summary>
     /// Taps the phone's feed button and gives the milliseconds until the feed, its pictures in, begins to come in:
     /// what the child waits through. The frames it took, the main thread's processor time over them, and the time
-    /// until the feed stands open and takes touches, its coming in played, are reported beside it.
+    /// until the feed stands open and takes touches, its coming in played, are reported beside it, and each frame's
+    /// time in a note. With BENCHMARKS_OPENING_PICTURES naming a folder, each frame's picture is kept there as a PNG,
+    /// to look at the change frame by frame; reading the pictures back makes that run's figures meaningless.
     /// </summary>
     static double OpenFeed(GameRun run)
     {
