@@ -14,7 +14,7 @@ public partial class SceneTransitionManager
 
     RenderTexture? m_StillRenderTexture;
     Camera? m_StilledCamera;
-    int m_StilledMask;
+    int m_StilledLayers;
     TopBarManager? m_BarLeftOut;
 
     public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
@@ -54,6 +54,7 @@ public partial class SceneTransitionManager
     // top bar stays out of both and on a layer the main camera still draws, sharp over them, until the still ends.
     RenderTexture? TakeStillAndBlur(int mask)
     {
+        EndStill();
         if (Camera.Main is not { } main || !main.IsAlive())
             return TakeScreenshot(LayerConstants.DEFAULT_LAYERS, true, true);
         m_BarLeftOut = TopBarManager.IsInstanceNull ? null : TopBarManager.Instance;
@@ -86,8 +87,9 @@ public partial class SceneTransitionManager
         SetColor(stillQuad, DEFAULT_COLOR);
         stillQuad.Owner.Position = new Vector3(CameraCentre(), STILL_QUAD_Z);
         stillQuad.Enabled = true;
+        // Only the layers taken away are given back, so that no mask the camera was given meanwhile is undone.
         m_StilledCamera = main;
-        m_StilledMask = main.m_CullingMask;
+        m_StilledLayers = main.m_CullingMask & mask;
         main.m_CullingMask &= ~mask;
         return m_FadeRenderTexture;
     }
@@ -96,8 +98,9 @@ public partial class SceneTransitionManager
     void EndStill()
     {
         if (m_StilledCamera is { } camera && camera.IsAlive())
-            camera.m_CullingMask = m_StilledMask;
+            camera.m_CullingMask |= m_StilledLayers;
         m_StilledCamera = null;
+        m_StilledLayers = 0;
         if (m_BarLeftOut.IsAlive())
             m_BarLeftOut.RestoreLayers();
         m_BarLeftOut = null;
