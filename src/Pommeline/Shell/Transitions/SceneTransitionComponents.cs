@@ -6,8 +6,8 @@ namespace Pommeline.Shell.Transitions;
 
 /// <summary>
 /// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and three full-screen
-/// quads that show its pictures (the still one behind the screen's live drawing), the bounces of a screen's picture (in, out, and the phone's), and under the phone
-/// anchor the phone's movers. Packaged as a template and copied
+/// quads that show its pictures (the still one behind the screen's live drawing), the bounces of a screen's picture
+/// (in, out, and the phone's), and under the phone anchor the phone's movers. Packaged as a template and copied
 /// under the manager.
 /// </summary>
 public class SceneTransitionComponents : Component
@@ -58,7 +58,7 @@ public class SceneTransitionComponents : Component
     }
 
     /// <summary>
-    /// Scales both quads to the main camera's view. The template may wake before the main camera exists, and
+    /// Scales the quads to the main camera's view. The template may wake before the main camera exists, and
     /// the window may change its shape afterwards, so the manager calls this again before each picture.
     /// </summary>
     public void FitToCamera()
