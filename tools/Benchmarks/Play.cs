@@ -71,10 +71,13 @@ static class Play
     }
 
     /// <summary>Taps an object drawn by the interface camera, which does not scroll with the shop.</summary>
-    public static void TapInterface(GameRun run, SceneObject target)
+    public static void TapInterface(GameRun run, SceneObject target) => run.Tap(InterfacePoint(target));
+
+    /// <summary>Where the interface camera draws the object's middle on the screen.</summary>
+    public static Vector2 InterfacePoint(SceneObject target)
     {
         var at = CameraManager.Instance.GUICamera!.WorldToScreenPoint(target.Position);
-        run.Tap(new Vector2(at.X, at.Y));
+        return new Vector2(at.X, at.Y);
     }
 
     static bool IsIdle(out BoutiqueContext? context)

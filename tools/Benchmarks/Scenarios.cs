@@ -166,7 +166,9 @@ static partial class Scenarios
     /// <summary>
     /// Taps the phone's feed button and gives the milliseconds until the feed, its pictures in, begins to come in:
     /// what the child waits through. The frames it took, the main thread's processor time over them, and the time
-    /// until the feed stands open and takes touches, its coming in played, are reported beside it.
+    /// until the feed stands open and takes touches, its coming in played, are reported beside it, and each frame's
+    /// time in a note. With BENCHMARKS_OPENING_PICTURES naming a folder, each frame's picture is kept there as a PNG,
+    /// to look at the change frame by frame; reading the pictures back makes that run's figures meaningless.
     /// </summary>
     static double OpenFeed(GameRun run)
     {
@@ -179,12 +181,19 @@ static partial class Scenarios
         var decoded = Engine.Rendering.Textures.Texture2D.PagesDecodedInFrame;
         double? comingIn = null;
         var worst = 0.0;
+        var pictures = Environment.GetEnvironmentVariable("BENCHMARKS_OPENING_PICTURES");
+        var each = new System.Text.StringBuilder();
+        var taken = 0;
         void Frame()
         {
-            var milliseconds = run.Frame();
+            var used = ThreadClock.Milliseconds();
+            var milliseconds = pictures is { Length: > 0 }
+                ? PictureFrame(run, Path.Combine(pictures, $"feed-opening-{taken++:000}.png"))
+                : run.Frame();
             if (comingIn is not null)
                 return;
             worst = Math.Max(worst, milliseconds);
+            each.Append(FormattableString.Invariant($" {milliseconds:0}/{ThreadClock.Milliseconds() - used:0}"));
             if (FlowManager.Instance.CurrentView is SocialFeedView { IsComingIn: true })
             {
                 comingIn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -203,9 +212,17 @@ static partial class Scenarios
                     "feed.open.compiling",
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
                 );
+                Figures.Note(
+                    $"feed opening, {Pommeline.Dressup.Requests.RequestManager.Instance.CompletedRequests.Count} posts: its frames in ms, whole/main thread's processor:{each}"
+                );
             }
         }
-        Play.TapInterface(run, button.Owner);
+        // The tap's own two frames are the opening's first.
+        var at = Play.InterfacePoint(button.Owner);
+        Engine.Input.InputEvents.PushMouseDown(at);
+        Frame();
+        Engine.Input.InputEvents.PushMouseUp(at);
+        Frame();
         static bool IsOpen() =>
             FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
             && !FlowManager.Instance.IsBusy
@@ -318,8 +335,15 @@ static partial class Scenarios
     }
 
     /// <summary>Writes the next frame's picture as a PNG, to look at what the figures were taken on.</summary>
-    static void KeepPicture(GameRun run, string path)
+    static void KeepPicture(GameRun run, string path) => PictureFrame(run, path);
+
+    /// <summary>
+    /// A frame whose picture is written as a PNG before it is shown, and its milliseconds, reading the picture
+    /// back included: for looking at a change frame by frame, not for its figures.
+    /// </summary>
+    static double PictureFrame(GameRun run, string path)
     {
+        var start = Stopwatch.GetTimestamp();
         run.Window.PumpEvents();
         run.Window.BeginFrame();
         run.Host.Step();
@@ -333,6 +357,7 @@ static partial class Scenarios
         picture.Apply();
         Engine.Storage.Files.WriteAtomically(path, picture.EncodeToPng());
         run.Window.Present();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Passes on the errors the game logged during the measure; the figures stand, but not unremarked.</summary>

@@ -93,6 +93,52 @@ public sealed class BlurTransitionDrawingTests
         });
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fade_over_a_still_shows_the_screen_as_it_stood_and_the_screen_is_drawn_again_once_it_ends(
+        bool runsToItsEnd
+    )
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            var layer = Layers.Index(LayerConstants.DEFAULT);
+            Square("Red", new Vector3(-ViewShape.HEIGHT, 0f, 0f), Color.Red, layer);
+            Square("Blue", new Vector3(ViewShape.HEIGHT, 0f, 0f), Color.Blue, layer);
+            host.Step();
+            var hidden = false;
+            transitions.HideScreenOverStill(() => hidden = true);
+            // The screen changes under the fade: the still shows it as it stood, so no green comes through.
+            var green = Square("Green", new Vector3(-ViewShape.HEIGHT, 0f, -1f), Color.Green, layer);
+            host.RunFor(transitions.m_TimeForFade / 2f);
+            var midway = Probe.Pixel(target, WIDTH / 4, HEIGHT / 2);
+            Assert.InRange(midway.R, 150, 245);
+            Assert.True(midway.G < 20, $"midway {midway}");
+            Assert.True(transitions.IsStill);
+
+            if (runsToItsEnd)
+            {
+                Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+                host.Step();
+                // The end is the plain fade's: the blurred, darkened picture of the screen as it stood.
+                AssertNear((128, 0, 0), Probe.Pixel(target, WIDTH / 4, HEIGHT / 2));
+                AssertNear((0, 0, 128), Probe.Pixel(target, WIDTH * 3 / 4, HEIGHT / 2));
+                transitions.ShowScreen(null);
+            }
+            transitions.HideAllOverlays();
+            host.Step();
+            Assert.False(transitions.IsStill);
+            Assert.Equal((0, 255, 0, 255), Probe.Pixel(target, WIDTH / 4, HEIGHT / 2));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, WIDTH * 3 / 4, HEIGHT / 2));
+            green.Destroy();
+            transitions.Owner.Destroy();
+        });
+    }
+
     // As in the game, the manager and its template come up before the first screen's main camera, which draws into
     // the target from that far along the x axis.
     static SceneTransitionManager TransitionsOver(HeadlessHost host, RenderTexture target, float x)

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Rendering.Components;
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.Dressup.Requests;
@@ -85,6 +86,61 @@ public sealed class FeedPostBackTests : IDisposable
         Assert.Null(transitions.BlurScreenshot);
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void Each_trip_to_the_feed_by_the_phone_gives_the_shop_back_live_and_lets_its_still_picture_go() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(TripsByThePhone), m_Folder);
+
+    static void TripsByThePhone(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        game.WaitForIdle();
+        var transitions = Pommeline.Shell.Transitions.SceneTransitionManager.Instance;
+        var phone = CellphoneAnimator.Instance.Components!.m_Button!.Owner;
+        var bar = Pommeline.TopBar.TopBarManager.Instance.Visuals!.Owner;
+        var shown = Camera.Main!.m_CullingMask;
+        var barLayers = LayersOf(bar);
+        int? held = null;
+        // The first trip goes by the flow's action, the phone showing once the shop has fame; the third starts with
+        // two taps on the phone in quick succession.
+        foreach (var taps in new[] { 0, 1, 2, 1 })
+        {
+            if (taps == 0)
+                Assert.True(FlowManager.Instance.TriggerAction("GO_TO_SOCIAL_FEED"));
+            for (var tap = 0; tap < taps; tap++)
+                game.ClickDrawn(phone);
+            Assert.True(
+                game.Host.RunFramesUntil(() => transitions.IsStill, 120),
+                "the feed never faded in over a still picture of the shop"
+            );
+            Assert.NotEqual(shown, Camera.Main!.m_CullingMask);
+            // The bar stays live over the still, drawn by the same camera.
+            Assert.All(
+                bar.GetAllInChildren<SceneRenderer>(),
+                part => Assert.NotEqual(0, Camera.Main.m_CullingMask & (1 << part.Owner.Layer))
+            );
+            WaitFor(game, "SOCIAL_FEED");
+            Assert.False(transitions.IsStill);
+
+            PressBack(game);
+            WaitFor(game, "BOUTIQUE");
+            game.WaitForIdle();
+            Assert.Equal(shown, Camera.Main!.m_CullingMask);
+            Assert.Equal(barLayers, LayersOf(bar));
+            // The phone's first trip keeps a picture of its own; from then on a trip holds on to nothing more.
+            if (taps > 0)
+            {
+                held ??= Pommeline.Utilities.CameraUtilities.InUseCount;
+                Assert.Equal(held, Pommeline.Utilities.CameraUtilities.InUseCount);
+            }
+        }
+        Assert.Single(FlowManager.Instance.Views);
+        game.AssertNoErrors();
+    }
+
+    static int[] LayersOf(SceneObject root) =>
+        [.. root.GetAllInChildren<SceneRenderer>().Select(part => part.Owner.Layer)];
 
     [Theory]
     [InlineData("back twice at once")]

@@ -119,9 +119,9 @@ public class BoutiqueView : View
         else if (lastAction == BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION && CanBlur())
         {
             // The feed has no loading screen: the shop's own blurred, darkened picture covers the change, and the
-            // feed's pages go up as it fades in.
+            // feed's pages go up as it fades in over a still picture of the shop.
             SocialFeedView.SendPagesAhead();
-            SceneTransitionManager.Instance.HideScreen(base.StartClosingSequence, null, true);
+            SceneTransitionManager.Instance.HideScreenOverStill(base.StartClosingSequence);
         }
         else
             base.StartClosingSequence();

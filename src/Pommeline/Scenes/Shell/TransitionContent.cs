@@ -26,7 +26,7 @@ public static class TransitionContent
         SceneLoader.AddLoadHook(eLoadHook.BeforeFirstScene, SceneTransitionManager.PrewarmInstance);
     }
 
-    /// <summary>A screenshot camera with its blur, and the two full-screen quads that show its pictures.</summary>
+    /// <summary>A screenshot camera with its blur, and the full-screen quads that show its pictures.</summary>
     public static SceneTransitionComponents SceneTransitionTemplate()
     {
         var root = SceneObject.Template(nameof(SceneTransitionManager));
@@ -41,6 +41,7 @@ public static class TransitionContent
                 m_PhonePropertiesAnchor = PhoneProperties(root),
                 m_BounceFadeQuad = FadeQuad(root, "BounceFadeQuad"),
                 m_BlurFadeQuad = FadeQuad(root, "BlurFadeQuad"),
+                m_StillQuad = FadeQuad(root, "StillQuad"),
                 m_BounceUP = Bounce(
                     root,
                     "BounceUp",

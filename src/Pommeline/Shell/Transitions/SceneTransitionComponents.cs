@@ -5,9 +5,9 @@ using Tolva.Sprites.Effects.Motion;
 namespace Pommeline.Shell.Transitions;
 
 /// <summary>
-/// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and two full-screen
-/// quads that show its pictures, the bounces of a screen's picture (in, out, and the phone's), and under the phone
-/// anchor the phone's movers. Packaged as a template and copied
+/// The scene objects the scene transitions work with: a screenshot camera carrying the blur, and three full-screen
+/// quads that show its pictures (the still one behind the screen's live drawing), the bounces of a screen's picture
+/// (in, out, and the phone's), and under the phone anchor the phone's movers. Packaged as a template and copied
 /// under the manager.
 /// </summary>
 public class SceneTransitionComponents : Component
@@ -16,6 +16,7 @@ public class SceneTransitionComponents : Component
     public SceneObject m_PhonePropertiesAnchor = null!;
     public SceneRenderer? m_BounceFadeQuad;
     public SceneRenderer? m_BlurFadeQuad;
+    public SceneRenderer? m_StillQuad;
     public BouncyScale m_BounceUP = null!;
     public BouncyScale m_BounceDown = null!;
     public BouncyScale m_BounceCell = null!;
@@ -33,6 +34,8 @@ public class SceneTransitionComponents : Component
     public SceneRenderer? BounceFadeQuad => m_BounceFadeQuad;
 
     public SceneRenderer? BlurFadeQuad => m_BlurFadeQuad;
+
+    public SceneRenderer? StillQuad => m_StillQuad;
 
     public BouncyScale Bounce => m_BounceUP;
 
@@ -55,7 +58,7 @@ public class SceneTransitionComponents : Component
     }
 
     /// <summary>
-    /// Scales both quads to the main camera's view. The template may wake before the main camera exists, and
+    /// Scales the quads to the main camera's view. The template may wake before the main camera exists, and
     /// the window may change its shape afterwards, so the manager calls this again before each picture.
     /// </summary>
     public void FitToCamera()
@@ -68,5 +71,7 @@ public class SceneTransitionComponents : Component
             m_BounceFadeQuad.Owner.LocalScale = scale;
         if (m_BlurFadeQuad.IsAlive())
             m_BlurFadeQuad.Owner.LocalScale = scale;
+        if (m_StillQuad.IsAlive())
+            m_StillQuad.Owner.LocalScale = scale;
     }
 }

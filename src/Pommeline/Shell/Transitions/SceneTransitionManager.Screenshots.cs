@@ -51,7 +51,11 @@ public partial class SceneTransitionManager
         return mask;
     }
 
-    public void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur)
+    public void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur) =>
+        TakeScreenshot(cullingMask, ref renderTexture, useBlur, leaveOutBar: useBlur);
+
+    // A blurred picture leaves the top bar out, which stays sharp over it; so does the sharp picture it is made from.
+    void TakeScreenshot(int cullingMask, ref RenderTexture? renderTexture, bool useBlur, bool leaveOutBar)
     {
         if (!HasComponents || ScreenshotCamera is not { } camera || !camera.IsAlive())
         {
@@ -88,7 +92,7 @@ public partial class SceneTransitionManager
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
         camera.m_CullingMask = cullingMask;
-        var bar = useBlur && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
+        var bar = leaveOutBar && !TopBarManager.IsInstanceNull ? TopBarManager.Instance : null;
         if (bar.IsAlive())
             bar.LeaveOutOf(cullingMask);
         try

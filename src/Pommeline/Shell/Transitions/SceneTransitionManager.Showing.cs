@@ -111,9 +111,10 @@ public partial class SceneTransitionManager
             blur.Enabled = enabled;
     }
 
-    /// <summary>Switches both quads off and gives their pictures back.</summary>
+    /// <summary>Lets a still picture go, switches the quads off and gives their pictures back.</summary>
     public void HideAllOverlays()
     {
+        EndStill();
         SetQuadsEnabled(false);
         ReleaseScreenShots();
     }

@@ -106,6 +106,7 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
         base.OnDestroy();
         m_FadeOutRoutine?.Stop();
         m_FadeOutRoutine = null;
+        EndStill();
         ReleaseScreenShots();
     }
 
@@ -115,6 +116,9 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
     {
         if (BlurFadeQuad is { Enabled: true } quad && quad.IsAlive())
             quad.Owner.Position = new Vector3(CameraCentre(), quad.Owner.Position.Z);
+        EndStillOnceFadeStops();
+        if (IsStill && StillQuad is { } still && still.IsAlive())
+            still.Owner.Position = new Vector3(CameraCentre(), STILL_QUAD_Z);
     }
 
     IEnumerator LoadComponents()
@@ -267,6 +271,7 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
 
     void OnBlurComplete()
     {
+        EndStill();
         var done = m_OnFadeComplete;
         m_OnFadeComplete = null;
         done?.Invoke();

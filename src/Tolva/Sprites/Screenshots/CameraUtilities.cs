@@ -52,6 +52,9 @@ public static partial class CameraUtilities
     static bool m_Registered;
     static CameraShake2D? m_CameraShake;
 
+    /// <summary>How many textures handed out by <see cref="AssignRenderTexture"/> are not given back yet.</summary>
+    public static int InUseCount => m_InUse.Count;
+
     /// <summary>The textures given back and waiting, oldest first.</summary>
     public static IReadOnlyList<RenderTextureContainer> Pool
     {

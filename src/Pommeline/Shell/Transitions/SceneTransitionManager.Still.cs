@@ -1,0 +1,122 @@
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Pommeline.Core.Benchmarks;
+using Pommeline.TopBar;
+using Pommeline.Utilities;
+using Tolva.Foundation.Constants;
+
+namespace Pommeline.Shell.Transitions;
+
+public partial class SceneTransitionManager
+{
+    /// <summary>Behind everything the main camera draws, so that what it still draws live stays in front.</summary>
+    public const float STILL_QUAD_Z = 1000f;
+
+    RenderTexture? m_StillRenderTexture;
+    Camera? m_StilledCamera;
+    int m_StilledLayers;
+    TopBarManager? m_BarLeftOut;
+
+    public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
+
+    /// <summary>
+    /// Whether the main camera draws the screen's layers from a picture taken as the blur began, instead of the
+    /// screen itself, while the blurred picture fades in over it.
+    /// </summary>
+    public bool IsStill => m_StilledCamera is not null;
+
+    /// <summary>
+    /// Like <see cref="HideScreen(Action?, SceneObject?, bool)"/> with the picture darkened, for a screen that closes
+    /// behind the fade: the screen is pictured once and drawn from that picture while the blur fades in over it.
+    /// Drawn live, the whole shop went on being drawn under the fade on each of its frames, which on a software
+    /// renderer cost two to four times a plain full-screen layer each.
+    /// </summary>
+    public void HideScreenOverStill(Action? onDone)
+    {
+        if (!HasComponents || BlurFadeQuad is not { } quad || !quad.IsAlive() || !StillQuad.IsAlive())
+        {
+            HideScreen(onDone, null, true);
+            return;
+        }
+        if (!SetCurrentTransition(eTransition.BLUR))
+            return;
+        m_OnFadeComplete = onDone;
+        var picture = TakeStillAndBlur(MaskOf(LayerConstants.DEFAULT_LAYERS));
+        SetMainTexture(quad, picture);
+        quad.Enabled = true;
+        quad.Owner.Position = new Vector3(CameraCentre(), BLUR_QUAD_Z);
+        SetAlpha(quad, 0f);
+        FadeColor(quad, DARKEN_COLOR, m_TimeForFade, OnBlurComplete);
+    }
+
+    // The sharp picture goes on the still quad and the main camera stops drawing what it shows; the blurred one is
+    // made from it, as the screenshot camera's own blur would have made it from a second drawing of the screen. The
+    // top bar stays out of both and on a layer the main camera still draws, sharp over them, until the still ends.
+    RenderTexture? TakeStillAndBlur(int mask)
+    {
+        EndStill();
+        if (Camera.Main is not { } main || !main.IsAlive())
+            return TakeScreenshot(LayerConstants.DEFAULT_LAYERS, true, true);
+        m_BarLeftOut = TopBarManager.IsInstanceNull ? null : TopBarManager.Instance;
+        if (m_BarLeftOut.IsAlive())
+            m_BarLeftOut.LeaveOutOf(mask);
+        TakeScreenshot(mask, ref m_StillRenderTexture, useBlur: false, leaveOutBar: false);
+        if (m_StillRenderTexture is not { } still)
+        {
+            EndStill();
+            return TakeScreenshot(LayerConstants.DEFAULT_LAYERS, true, true);
+        }
+        if (m_FadeRenderTexture is null)
+        {
+            CameraUtilities.AssignRenderTexture(
+                ref m_FadeRenderTexture,
+                SCREENSHOT_LABEL,
+                still.Width,
+                still.Height,
+                0,
+                CameraUtilities.eRenderTextureFormat.ARGB32,
+                true
+            );
+        }
+        if (m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring)
+            m_BlurComponent.OnRenderImage(still, m_FadeRenderTexture);
+        else
+            Camera.Blit(still, m_FadeRenderTexture);
+        var stillQuad = StillQuad!;
+        SetMainTexture(stillQuad, still);
+        SetColor(stillQuad, DEFAULT_COLOR);
+        stillQuad.Owner.Position = new Vector3(CameraCentre(), STILL_QUAD_Z);
+        stillQuad.Enabled = true;
+        // Only the layers taken away are given back, so that no mask the camera was given meanwhile is undone.
+        m_StilledCamera = main;
+        m_StilledLayers = main.m_CullingMask & mask;
+        main.m_CullingMask &= ~mask;
+        return m_FadeRenderTexture;
+    }
+
+    /// <summary>The main camera draws the screen itself again, and the still picture goes back to the pool.</summary>
+    void EndStill()
+    {
+        if (m_StilledCamera is { } camera && camera.IsAlive())
+            camera.m_CullingMask |= m_StilledLayers;
+        m_StilledCamera = null;
+        m_StilledLayers = 0;
+        if (m_BarLeftOut.IsAlive())
+            m_BarLeftOut.RestoreLayers();
+        m_BarLeftOut = null;
+        if (StillQuad is { } quad && quad.IsAlive())
+        {
+            quad.Enabled = false;
+            SetMainTexture(quad, null);
+        }
+        CameraUtilities.ReleaseRenderTexture(ref m_StillRenderTexture);
+    }
+
+    // A fade cut short by anything (another transition, the overlays let go) never reaches its end: the screen is
+    // drawn again once the blurred picture no longer fades in over it.
+    void EndStillOnceFadeStops()
+    {
+        if (IsStill && (m_CurrentTransition != eTransition.BLUR || BlurFadeQuad is not { Enabled: true }))
+            EndStill();
+    }
+}
