@@ -28,7 +28,7 @@ public sealed class AdButtonFlowTests : IDisposable
     [Fact]
     public void A_click_on_the_shown_ad_button_plays_the_ad_and_its_gift_back_to_an_idle_boutique()
     {
-        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        SixServedClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(WatchAnAd), m_Folder);
     }
 
@@ -36,7 +36,7 @@ public sealed class AdButtonFlowTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            var idle = game.ToIdleBoutique();
+            var idle = game.ToIdleBoutiqueUndrawn();
             var bar = TopBarManager.Instance;
             var display = bar.Visuals!.AdDisplay!;
             // Shipped without an ad service, the button stays hidden.
@@ -82,7 +82,7 @@ public sealed class AdButtonFlowTests : IDisposable
     [Fact]
     public void A_tap_whose_ad_went_away_gives_the_boutique_back_and_hides_the_button_until_an_ad_is_ready()
     {
-        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        SixServedClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(AdGone), m_Folder);
     }
 
@@ -90,7 +90,7 @@ public sealed class AdButtonFlowTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            var idle = game.ToIdleBoutique();
+            var idle = game.ToIdleBoutiqueUndrawn();
             var bar = TopBarManager.Instance;
             var display = bar.Visuals!.AdDisplay!;
             AdShop.StartAds();

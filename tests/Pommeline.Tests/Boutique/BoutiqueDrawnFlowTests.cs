@@ -29,7 +29,7 @@ public sealed class BoutiqueDrawnFlowTests : IDisposable
     [Fact]
     public void Each_bubble_shows_its_request_and_the_chosen_client_s_headshot_becomes_the_client_picture_at_go()
     {
-        Run(nameof(BoutiqueFlowTests.ServeSixClients));
+        SixServedClients.CopyTo(m_Folder);
         Run(nameof(BoutiqueFlowTests.GoWithOneOfThree));
     }
 

@@ -159,7 +159,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     static void TapTheFirstClientDrawn(string folder)
     {
         using var game = new Game(folder);
-        var context = game.ToIdleBoutique();
+        var context = game.ToIdleBoutiqueUndrawn();
         var client = Assert.Single(context.ClientController!.ActiveAnchors);
         Assert.Equal(BoutiqueScene.TUTORIAL_ANCHOR, client.Name);
         var request = Assert.Single(RequestManager.Instance.GetActiveRequests());
@@ -238,7 +238,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     static void BackFromThePopup(string folder, bool click)
     {
         using var game = new Game(folder);
-        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        var client = Assert.Single(game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors);
         Assert.NotEqual(RequestData.eFTUXState.BASICS, client.Request!.RequestData.AssociatedFTUX);
         game.Click(client.m_CharacterButton!.Owner.Position);
         Assert.True(
@@ -289,7 +289,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     static void GoWithOneOfThreeDrawn(string folder)
     {
         using var game = new Game(folder);
-        var anchors = game.ToIdleBoutique().ClientController!.ActiveAnchors.ToList();
+        var anchors = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors.ToList();
         Assert.Equal(3, anchors.Count);
         // A bubble that has just popped up lays its hashtag out at the end of its first frame.
         game.Host.RunFrames(2);
@@ -371,7 +371,7 @@ public sealed class BoutiqueFlowTests : IDisposable
     static void ComeBackServedDrawn(string folder)
     {
         using var game = new Game(folder);
-        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        var client = Assert.Single(game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors);
         var request = client.Request!.RequestData;
         game.Click(client.m_CharacterButton!.Owner.Position);
         Assert.True(
@@ -608,6 +608,12 @@ public sealed class BoutiqueFlowTests : IDisposable
             Shell.StartRoad.SkipMovies(Host);
             return WaitForIdle();
         }
+
+        /// <summary>
+        /// <see cref="ToIdleBoutique"/> for a drawn scenario, which looks at what comes after: the road to the idle
+        /// shop plays without drawing the screen.
+        /// </summary>
+        public BoutiqueContext ToIdleBoutiqueUndrawn() => UpgradeSystem.BoutiqueDrawing.Undrawn(ToIdleBoutique);
 
         /// <summary>The keys of the tutorial panels read on the way, each as it first showed.</summary>
         public List<string> ReadPanels { get; } = [];

@@ -29,7 +29,7 @@ public sealed class PhoneOverClientsTests : IDisposable
         string tap
     )
     {
-        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
+        SixServedClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(PhoneOverClientsTests), nameof(UnderThePhone), m_Folder, width, height, tap);
     }
 
@@ -46,9 +46,11 @@ public sealed class PhoneOverClientsTests : IDisposable
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         Screen.SetSize(width, height);
-        var context = game.ToIdleBoutique();
+        var context = game.ToIdleBoutiqueUndrawn();
         var camera = context.CameraController!;
-        Assert.True(game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600), "The camera never came to rest.");
+        UpgradeSystem.BoutiqueDrawing.Undrawn(() =>
+            Assert.True(game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600), "The camera never came to rest.")
+        );
         var phone = CellphoneAnimator.Instance.Components!;
         Assert.True(phone.m_Button.IsEnabled, "The phone's button is off after the first client.");
         // The rightmost client, scrolled until her middle stands under the phone's.
@@ -84,7 +86,7 @@ public sealed class PhoneOverClientsTests : IDisposable
             // A tap on something that is off does nothing: it does not go on to her behind the phone.
             phone.m_Button.SetEnabled(false);
             game.ClickAt((phoneBox.Min + phoneBox.Max) / 2f);
-            game.Host.RunFrames(120);
+            UpgradeSystem.BoutiqueDrawing.Undrawn(() => game.Host.RunFrames(120));
             Assert.Equal("BOUTIQUE", FlowManager.Instance.CurrentView?.Key);
             game.AssertNoErrors();
             return;

@@ -25,6 +25,12 @@ static class HeadshotDrawing
     public static void Draw(HeadlessHost loop, string folder)
     {
         using var launch = WholeGame.Start(loop, folder, Shell.ShellFlowTests.ContentRoot());
+        // Each headshot renders itself on the device: none of the screen's own frames is looked at.
+        Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => HeadshotsInTheDressup(loop));
+    }
+
+    static void HeadshotsInTheDressup(HeadlessHost loop)
+    {
         var (view, _) = Open(loop);
         var context = view.m_Context!;
         ReadTutorial(loop);

@@ -57,10 +57,71 @@ static class BoutiqueDrawing
             finally
             {
                 // The headless tests after this one must not draw on a context that is no longer current.
+                Renderer.DrawsFrame = true;
                 Renderer.Device = previous;
                 window.ReleaseCurrent();
             }
         }
+    }
+
+    /// <summary>Whether the pictures are kept (POMMELINE_PICTURES names a folder): then every frame is drawn.</summary>
+    public static bool KeepsPictures => Environment.GetEnvironmentVariable("POMMELINE_PICTURES") is { Length: > 0 };
+
+    /// <summary>
+    /// Plays the road to the state a test looks at without drawing its frames on the screen, unless the pictures are
+    /// kept: everything that settles what is drawn still runs, and so does every picture the game renders for itself
+    /// (headshots, photos, stills), on the device. On the software renderer a drawn frame costs many undrawn ones.
+    /// </summary>
+    public static T Undrawn<T>(Func<T> road)
+    {
+        Renderer.DrawsFrame = KeepsPictures;
+        try
+        {
+            return road();
+        }
+        finally
+        {
+            Renderer.DrawsFrame = true;
+        }
+    }
+
+    /// <inheritdoc cref="Undrawn{T}(Func{T})"/>
+    public static void Undrawn(Action road) =>
+        Undrawn(() =>
+        {
+            road();
+            return 0;
+        });
+
+    /// <summary>
+    /// Draws frames until at least <paramref name="count"/> are drawn and every page they show is on the device, so
+    /// that a probe of the picture reads it whole, whatever frames before it were left undrawn.
+    /// </summary>
+    public static void Draw(HeadlessHost loop, int count = 2)
+    {
+        var drawsFrame = Renderer.DrawsFrame;
+        Renderer.DrawsFrame = true;
+        try
+        {
+            var drawn = 0;
+            Assert.True(
+                loop.RunFramesUntil(() => drawn++ >= count && Texture2D.PagesDecodingAhead == 0, count + 600),
+                $"the pages of the picture never reached the device in {count + 600} frames"
+            );
+        }
+        finally
+        {
+            Renderer.DrawsFrame = drawsFrame;
+        }
+    }
+
+    /// <summary>Keeps the picture, when asked, after the frames that bring it to the moment it shows.</summary>
+    public static void Keep(HeadlessHost loop, int frames, RenderTexture target, string name)
+    {
+        if (!KeepsPictures)
+            return;
+        loop.RunFrames(frames);
+        Keep(target, name);
     }
 
     /// <summary>A camera looking at <paramref name="centre"/>, <paramref name="height"/> units high, onto the texture.</summary>
