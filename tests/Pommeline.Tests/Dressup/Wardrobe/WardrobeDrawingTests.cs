@@ -35,6 +35,8 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
 
+        // The drags play undrawn: only the pictures probed are drawn, unless they are all kept.
+        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
             button.ClothingCategory == eClothingCategory.DRESS
         );
@@ -70,7 +72,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
                 );
         }
         Assert.True(straddling is not null, "No garment tile ever stood across the top of the opening.");
-        loop.RunFrames(2);
+        BoutiqueDrawing.Draw(loop);
         BoutiqueDrawing.Keep(target, "wardrobe-dragged.png");
 
         // Just above the opening, across the tile: what the list draws there is all it adds over the sky.
@@ -78,7 +80,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var y = (int)(384 + top + 6f);
         var shown = Row(target, x, y);
         list.ItemContainersParent.SetActive(false);
-        loop.RunFrames(2);
+        BoutiqueDrawing.Draw(loop);
         var without = Row(target, x, y);
         Assert.Equal(without, shown);
         Assert.Empty(world.Errors);
@@ -98,7 +100,9 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         loop.Step();
         using var target = new RenderTexture(1366, 768);
         BoutiqueDrawing.Camera(target, Vector2.Zero);
+        Renderer.DrawsFrame = BoutiqueDrawing.KeepsPictures;
         loop.RunFor(1f);
+        BoutiqueDrawing.Draw(loop);
         AssertDoorLikeFrame(target, layout.m_CategoryPanel!.Owner, "the categories");
 
         var dresses = layout.m_CategoryPanel!.Buttons.First(button =>
@@ -109,6 +113,7 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         loop.Step();
         InputEvents.PushMouseUp(at);
         loop.RunFor(1f);
+        BoutiqueDrawing.Draw(loop);
         AssertDoorLikeFrame(target, layout.ItemInventory!.Owner, "the shelves");
         Assert.Empty(world.Errors);
     }
