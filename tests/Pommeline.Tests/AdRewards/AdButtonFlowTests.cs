@@ -28,7 +28,7 @@ public sealed class AdButtonFlowTests : IDisposable
     [Fact]
     public void A_click_on_the_shown_ad_button_plays_the_ad_and_its_gift_back_to_an_idle_boutique()
     {
-        SixServedClients.CopyTo(m_Folder);
+        ServedShop.SixClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(WatchAnAd), m_Folder);
     }
 
@@ -82,7 +82,7 @@ public sealed class AdButtonFlowTests : IDisposable
     [Fact]
     public void A_tap_whose_ad_went_away_gives_the_boutique_back_and_hides_the_button_until_an_ad_is_ready()
     {
-        SixServedClients.CopyTo(m_Folder);
+        ServedShop.SixClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(AdButtonFlowTests), nameof(AdGone), m_Folder);
     }
 

@@ -22,14 +22,14 @@ public sealed class BoutiqueDrawnFlowTests : IDisposable
     [InlineData(true)]
     public void The_top_bar_back_button_of_a_client_popup_takes_her_back_when_clicked_as_by_the_back_key(bool click)
     {
-        Run(nameof(BoutiqueFlowTests.ServeTheTutorialClient));
+        ServedShop.TutorialClient.CopyTo(m_Folder);
         Run(click ? nameof(BoutiqueFlowTests.ClickBackFromThePopup) : nameof(BoutiqueFlowTests.PressBackFromThePopup));
     }
 
     [Fact]
     public void Each_bubble_shows_its_request_and_the_chosen_client_s_headshot_becomes_the_client_picture_at_go()
     {
-        SixServedClients.CopyTo(m_Folder);
+        ServedShop.SixClients.CopyTo(m_Folder);
         Run(nameof(BoutiqueFlowTests.GoWithOneOfThree));
     }
 

@@ -29,7 +29,7 @@ public sealed class PhoneOverClientsTests : IDisposable
         string tap
     )
     {
-        SixServedClients.CopyTo(m_Folder);
+        ServedShop.SixClients.CopyTo(m_Folder);
         FreshRun.Invoke(typeof(PhoneOverClientsTests), nameof(UnderThePhone), m_Folder, width, height, tap);
     }
 
