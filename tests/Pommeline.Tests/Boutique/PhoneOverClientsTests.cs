@@ -97,22 +97,27 @@ public sealed class PhoneOverClientsTests : IDisposable
         else
             game.ClickAt((phoneBox.Min + phoneBox.Max) / 2f);
         var expected = tapHer ? "CLIENT_POPUP" : "SOCIAL_FEED";
-        Assert.True(
-            game.Host.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == expected, 900),
-            $"The tap opened \"{FlowManager.Instance.CurrentView?.Key}\", not \"{expected}\": {where}"
-        );
-        // Over her popup no other waiting client's bubble stands, sharp over its picture of the shop.
-        if (tapHer)
+        // What the tap opened is read from the flow, and her popup's picture of the shop is the game's own: the
+        // screen's frames on the way are not looked at.
+        UpgradeSystem.BoutiqueDrawing.Undrawn(() =>
+        {
             Assert.True(
-                game.Host.RunFramesUntil(
-                    () =>
-                        context.ClientController!.ActiveAnchors.All(anchor =>
-                            anchor.m_ClientBubble!.CurrentState is ShowHideBase.eState.HIDDEN
-                        ),
-                    600
-                ),
-                "A waiting client's bubble stays up over the popup."
+                game.Host.RunFramesUntil(() => FlowManager.Instance.CurrentView?.Key == expected, 900),
+                $"The tap opened \"{FlowManager.Instance.CurrentView?.Key}\", not \"{expected}\": {where}"
             );
+            // Over her popup no other waiting client's bubble stands, sharp over its picture of the shop.
+            if (tapHer)
+                Assert.True(
+                    game.Host.RunFramesUntil(
+                        () =>
+                            context.ClientController!.ActiveAnchors.All(anchor =>
+                                anchor.m_ClientBubble!.CurrentState is ShowHideBase.eState.HIDDEN
+                            ),
+                        600
+                    ),
+                    "A waiting client's bubble stays up over the popup."
+                );
+        });
         game.AssertNoErrors();
     }
 }

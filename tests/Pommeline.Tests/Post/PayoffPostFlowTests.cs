@@ -82,7 +82,7 @@ public sealed class PayoffPostFlowTests : IDisposable
                     900
                 )
             );
-            var context = game.WaitForIdle();
+            var context = Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(game.WaitForIdle);
             Assert.True(left, "the phone left the screen with the post");
             // The post set the phone to take the player back to the shop; in the idle shop it opens the feed again.
             Assert.Equal("GO_TO_SOCIAL_FEED", phone.m_Button!.m_ActionKey);
