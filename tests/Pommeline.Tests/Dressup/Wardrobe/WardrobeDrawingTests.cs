@@ -79,6 +79,8 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var x = (int)(683 + straddling.Owner.Position.X);
         var y = (int)(384 + top + 6f);
         var shown = Row(target, x, y);
+        // The sky is drawn there, opaque: two blank rows would be equal too.
+        Assert.All(shown, colour => Assert.True(colour.A > 0.99f, $"Above the opening the picture shows {colour}."));
         list.ItemContainersParent.SetActive(false);
         BoutiqueDrawing.Draw(loop);
         var without = Row(target, x, y);
@@ -127,6 +129,8 @@ public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<
         var picture = target.ToTexture2D();
         var side = picture.GetPixel((int)(683 + frame.X), (int)(384 + frame.Y));
         var leaf = picture.GetPixel((int)(683 + face.X), (int)(384 + face.Y));
+        // Both are drawn, opaque and coloured: two blank pixels would be alike too.
+        Assert.True(side.A > 0.99f && side != Color.White, $"On {shown} the cabinet's side shows {side}.");
         var apart = MathF.Abs(side.R - leaf.R) + MathF.Abs(side.G - leaf.G) + MathF.Abs(side.B - leaf.B);
         Assert.True(apart < 0.06f, $"On {shown} the cabinet is {side} and its door {leaf}.");
     }
