@@ -199,6 +199,8 @@ public sealed unsafe class DesktopWindow : IDisposable
             throw Unavailable(error);
         }
         SDL_GL_MakeCurrent(window, context);
+        // Closing the window must not unload what a thread that made the context current still refers to.
+        DrawingLibraries.KeepLoaded();
         // Frames are paced by the loop, so the monitor's rate does not change the game's.
         SDL_GL_SetSwapInterval(0);
         SDL_SetWindowMinimumSize(window, 320, 240);
