@@ -64,7 +64,7 @@ public static partial class DrawingLibraries
                     paths.Add(path);
             }
         }
-        catch (IOException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // No map to read: nothing is known to be loaded.
         }

@@ -13,6 +13,7 @@ public sealed class DrawingLibrariesTests
     [Fact]
     public void A_thread_that_drew_ends_safely_after_its_window_has_closed_and_the_drawing_libraries_stay_loaded()
     {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The mapped libraries are read from Linux's map of the process.");
         BoutiqueDrawing.Alone(() =>
         {
             string? unavailable = null;

@@ -74,6 +74,7 @@ static class BoutiqueDrawing
     /// </summary>
     public static T Undrawn<T>(Func<T> road)
     {
+        var drawsFrame = Renderer.DrawsFrame;
         Renderer.DrawsFrame = KeepsPictures;
         try
         {
@@ -81,7 +82,8 @@ static class BoutiqueDrawing
         }
         finally
         {
-            Renderer.DrawsFrame = true;
+            // A road inside another leaves the outer one undrawn.
+            Renderer.DrawsFrame = drawsFrame;
         }
     }
 
