@@ -169,17 +169,19 @@ public sealed class BoutiqueLayoutTests : IDisposable
 
     /// <summary>
     /// The client always stands clear of the hub button's corner, and the first view shows whole, or leaves out,
-    /// every piece a child looks for first: from 16:9 to the widest shape the game lays out for, 13:6 (a 2560 by
-    /// 1080 display draws it 2340 wide), the showpiece and the door whole with the cabinet out of the view. Only at
-    /// 4:3 is the room too narrow: beside her the showpiece's podium reaches under the phone's corner, and the door
-    /// and the cabinet, 1,510 apart, cannot both be whole or out. The 2560 by 1080 case lays the view out at the
-    /// screen's own shape, wider than the game draws, and shows the cabinet whole.
+    /// every piece a child looks for first: at 16:9 the showpiece and the door whole with the cabinet out of the
+    /// view, and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the
+    /// cabinet whole beside them, as the shop's picture leads with it: from its left edge to the door's right edge
+    /// and the phone's corner is 1,659 units of the view's 1,664. Only at 4:3 is the room too narrow: beside her the
+    /// showpiece's podium reaches under the phone's corner, and the door and the cabinet, 1,510 apart, cannot both
+    /// be whole or out. The 2560 by 1080 case lays the view out at the screen's own shape, wider than the game
+    /// draws, and shows the cabinet whole.
     /// </summary>
     [Theory]
     [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
     [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE", "")]
     [InlineData(1920, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
-    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay", "")]
     [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
     public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
         int width,

@@ -232,6 +232,7 @@ public class CameraController : Subject, ITouchable
         var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
         var max = MathF.Max(client.X + clientHalfWidth, m_ShowpieceMaxX);
         var fits = m_ShowpieceMaxX > m_ShowpieceMinX && max - min <= width;
+        var beside = 0;
         foreach (var piece in fits ? m_BesideShowpiece : [])
         {
             var wider = (
@@ -241,6 +242,7 @@ public class CameraController : Subject, ITouchable
             if (wider.Max - wider.Min > width)
                 break;
             (min, max) = wider;
+            beside++;
         }
         var x = fits ? (min + max) / 2f : client.X;
         var (lowest, highest) = (float.MinValue, float.MaxValue);
@@ -257,7 +259,7 @@ public class CameraController : Subject, ITouchable
             highest = MathF.Min(highest, areaMax.X - width / 2f);
         }
         if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others);
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others, beside);
         return ClampPosition(client with { X = x });
     }
 
@@ -266,7 +268,12 @@ public class CameraController : Subject, ITouchable
     /// rest of the pieces stand whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
     /// where none is.
     /// </summary>
-    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others)
+    /// <remarks>
+    /// The first <paramref name="beside"/> pieces set beside the showpiece that the pieces a child looks for first
+    /// and the other clients leave whole stay whole for the rest of the furniture: a piece that may be whole or out,
+    /// such as the couch under the cabinet, would otherwise push one of them out of the view.
+    /// </remarks>
+    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others, int beside = 0)
     {
         m_Spans.Clear();
         var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
@@ -280,6 +287,8 @@ public class CameraController : Subject, ITouchable
         var place = x;
         for (var i = 0; i < m_Spans.Count; i++)
         {
+            if (i == before + others.Count)
+                (lowest, highest) = BesideKeptWhole(place, lowest, highest, beside);
             m_Kept[i] = true;
             var nearest = NearestClear(x, lowest, highest);
             if (float.IsNaN(nearest))
@@ -288,6 +297,20 @@ public class CameraController : Subject, ITouchable
                 place = nearest;
         }
         return place;
+    }
+
+    /// <summary>The bounds of the view's middle narrowed to keep whole each of the first pieces beside the showpiece that the view at the place shows whole.</summary>
+    (float Lowest, float Highest) BesideKeptWhole(float place, float lowest, float highest, int beside)
+    {
+        var half = CameraDimensions.X / 2f;
+        for (var i = 0; i < Math.Min(beside, m_BesideShowpiece.Length); i++)
+        {
+            var (from, to) = (m_BesideShowpiece[i].Max + m_PhoneCornerWidth - half, m_BesideShowpiece[i].Min + half);
+            if (place < from - EDGE_SLACK || place > to + EDGE_SLACK)
+                continue;
+            (lowest, highest) = (MathF.Max(lowest, MathF.Min(from, place)), MathF.Min(highest, MathF.Max(to, place)));
+        }
+        return (lowest, highest);
     }
 
     /// <summary>The nearest clear place: x itself, a bound, or an end of a stretch where an edge falls on a kept piece.</summary>
