@@ -274,7 +274,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingAtEveryAnchor), m_Folder, finished);
     }
 
-    static void PayEveryRank(string folder)
+    internal static void PayEveryRank(string folder)
     {
         using var world = new GameWorld(folder);
         var fame = FameManager.Instance;

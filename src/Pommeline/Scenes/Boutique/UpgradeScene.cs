@@ -60,6 +60,9 @@ public static class UpgradeScene
         ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
+    /// <summary>The names of the dress forms' stands under the displays' root, the podium's first.</summary>
+    public static IEnumerable<string> FORMS => MANNEQUINS.Select(form => form.Name);
+
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
     [
         ("ClothesDisplay", 745f, 218f, 60f),
