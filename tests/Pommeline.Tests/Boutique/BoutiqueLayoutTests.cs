@@ -483,6 +483,51 @@ public sealed class BoutiqueLayoutTests : IDisposable
     }
 
     /// <summary>
+    /// A shop opened again on a view it remembers, taken on a screen of another shape or left anywhere by a drag,
+    /// moves to keep every piece a child looks for, and then the waiting client, whole or out of the view: a view
+    /// left from a 16:9 screen showed only the "n" of the door's "Open" sign at the edge. Views remembered every 25
+    /// units across the shop are tried at every shape, in the first shop and the finished one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_remembered_view_opens_with_the_pieces_and_the_client_whole_or_out_of_it(bool finished)
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(RememberedViews), m_Folder);
+    }
+
+    static void RememberedViews(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        var clients = context.ClientController!;
+        var her = Assert.Single(clients.m_ClientAnchors, anchor => anchor.HasCharacter);
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var half = HalfView();
+            var pieces = KeptPieces(context);
+            pieces.Add((her.Name, her.Owner.Position.X - her.HalfWidth, her.Owner.Position.X + her.HalfWidth, true));
+            for (var x = -BoutiqueArt.WIDTH / 2f; x <= BoutiqueArt.WIDTH / 2f; x += 25f)
+            {
+                var rest = camera.RestoredAt(Camera.Main!.Owner.Position with { X = x }, clients.ActiveAnchors).X;
+                var kept = KeptAt(pieces, rest, half);
+                if (kept < pieces.Count)
+                    failures.Add(
+                        $"{width}x{height}: remembered at {x:0}, the view at {rest:0} cuts {pieces[kept].Name}"
+                    );
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
     /// The welcome shows the client near the middle of the view, within a tenth of its width, and no piece cut where
     /// a view as near her could keep it whole or out of the view.
     /// </summary>

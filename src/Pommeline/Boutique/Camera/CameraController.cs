@@ -168,16 +168,28 @@ public class CameraController : Subject, ITouchable
     /// The framing of a waiting client, with the other clients who wait kept whole or out of the view after the
     /// pieces a child looks for first and before the rest, where the view can keep them too.
     /// </summary>
-    public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting)
+    public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting) =>
+        FramingOf(client.Owner.Position, client.HalfWidth, Spans(waiting, but: client));
+
+    /// <summary>
+    /// Where the camera looks when the shop opens again on a view it remembers, taken on a screen of another shape
+    /// or left mid-drag: the nearest view that keeps the pieces whole or out of it, and then the waiting clients.
+    /// Clamped to the area.
+    /// </summary>
+    public Vector3 RestoredAt(Vector3 remembered, IEnumerable<ClientAnchor> waiting) =>
+        KeptNear(remembered, float.MinValue, float.MaxValue, Spans(waiting, but: null));
+
+    /// <summary>Each waiting client's span, from her left to her right, but the one named.</summary>
+    static List<(float Min, float Max)> Spans(IEnumerable<ClientAnchor> waiting, ClientAnchor? but)
     {
-        var others = new List<(float Min, float Max)>();
+        var spans = new List<(float Min, float Max)>();
         foreach (var anchor in waiting)
         {
             // A client with no figure drawn has nothing to keep whole.
-            if (anchor != client && anchor.IsAlive() && anchor.HasCharacter)
-                others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
+            if (anchor != but && anchor.IsAlive() && anchor.HasCharacter)
+                spans.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
         }
-        return FramingOf(client.Owner.Position, client.HalfWidth, others);
+        return spans;
     }
 
     /// <summary>
@@ -205,7 +217,7 @@ public class CameraController : Subject, ITouchable
     /// The view nearest the point whose middle stands between the bounds, inside the area, and keeps the kept
     /// pieces whole or out of it; at the point itself where no middle is between the bounds. Clamped to the area.
     /// </summary>
-    Vector3 KeptNear(Vector3 at, float lowest, float highest)
+    Vector3 KeptNear(Vector3 at, float lowest, float highest, IReadOnlyList<(float Min, float Max)>? others = null)
     {
         var width = CameraDimensions.X;
         if (m_MapCollider.IsAlive())
@@ -216,7 +228,7 @@ public class CameraController : Subject, ITouchable
         }
         var x = at.X;
         if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others ?? []);
         return ClampPosition(at with { X = x });
     }
 
