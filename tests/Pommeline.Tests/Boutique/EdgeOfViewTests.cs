@@ -26,13 +26,8 @@ public sealed class EdgeOfViewTests : IDisposable
     static void AtTheSides(string folder, int width, int height)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
-        Screen.SetSize(width, height);
-        var context = game.ToIdleBoutique();
+        var context = AtRest(game, width, height);
         var camera = context.CameraController!;
-        Assert.True(
-            game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600),
-            "The camera never came to rest after the welcome."
-        );
         var client = Assert.Single(context.ClientController!.m_ClientAnchors, anchor => anchor.HasCharacter);
         var half = Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
         var unit = height / 768f;
@@ -137,13 +132,8 @@ public sealed class EdgeOfViewTests : IDisposable
     static void BadgesClearOfThePieces(string folder, int width, int height)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
-        Screen.SetSize(width, height);
-        var context = game.ToIdleBoutique();
+        var context = AtRest(game, width, height);
         var camera = context.CameraController!;
-        Assert.True(
-            game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600),
-            "The camera never came to rest after the welcome."
-        );
         var pieces = context
             .UpgradeController!.Upgrades.OfType<MannequinUpgrade>()
             .Select(form => (form.Owner.Name, Shown: form.m_Mannequin!.Owner))
@@ -183,5 +173,17 @@ public sealed class EdgeOfViewTests : IDisposable
         Assert.True(shown > 0, $"{width}x{height}: no badge showed as the view crossed the shop");
         Assert.True(failures.Count == 0, $"{width}x{height}:\n" + string.Join("\n", failures.Take(10)));
         game.AssertNoErrors();
+    }
+
+    /// <summary>The shop on a screen of the size, its first client welcomed and the camera come to rest.</summary>
+    static BoutiqueContext AtRest(BoutiqueFlowTests.Game game, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var context = game.ToIdleBoutique();
+        Assert.True(
+            game.Host.RunFramesUntil(() => !context.CameraController!.IsAutoScrolling, 600),
+            "The camera never came to rest after the welcome."
+        );
+        return context;
     }
 }
