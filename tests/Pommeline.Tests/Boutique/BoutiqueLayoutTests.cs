@@ -118,6 +118,16 @@ public sealed class BoutiqueLayoutTests : IDisposable
                     && middle.X < client.Max.X
                     && middle.Y > client.Min.Y
                     && middle.Y < client.Max.Y;
+                // The cabinet's shelves are what a child looks along: a client covers less than a third of its width.
+                var across = MathF.Max(
+                    0f,
+                    MathF.Min(client.Max.X, bounds.Max.X) - MathF.Max(client.Min.X, bounds.Min.X)
+                );
+                if (name == "ClothesDisplay" && across > (bounds.Max.X - bounds.Min.X) / 3f)
+                    failures.Add(
+                        $"The client at {anchor.Name} ({client.Min.X:0}..{client.Max.X:0}) covers"
+                            + $" {100f * across / (bounds.Max.X - bounds.Min.X):0}% of the cabinet's width"
+                    );
                 if (overMiddle || covered > area / 2f)
                     failures.Add(
                         $"The client at {anchor.Name} ({client.Min.X:0}..{client.Max.X:0} x {client.Min.Y:0}..{client.Max.Y:0})"
