@@ -67,14 +67,10 @@ public sealed class EdgeOfViewTests : IDisposable
         );
         var badge = Dressup.DressupFlowTests.OnScreen(hint.Owner);
         var gap = (sign > 0 ? width - badge.Max.X : badge.Min.X) / unit;
-        // Where a piece it keeps off stands at the side, the badge stands just inside it instead.
-        var besidePiece = hint.m_KeepClear.Any(piece =>
-        {
-            var box = Dressup.DressupFlowTests.OnScreen(piece);
-            return MathF.Abs(sign > 0 ? box.Min.X - badge.Max.X : badge.Min.X - box.Max.X) <= 12f * unit;
-        });
         Assert.True(
-            badge.Min.X >= 0f && badge.Max.X <= width && (gap <= 12f || besidePiece),
+            badge.Min.X >= 0f
+                && badge.Max.X <= width
+                && (gap <= 12f || InsideKeptPieces(hint, badge, sign, width, unit)),
             $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands {gap:0} units in from its side"
         );
 
@@ -173,6 +169,41 @@ public sealed class EdgeOfViewTests : IDisposable
         Assert.True(shown > 0, $"{width}x{height}: no badge showed as the view crossed the shop");
         Assert.True(failures.Count == 0, $"{width}x{height}:\n" + string.Join("\n", failures.Take(10)));
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Whether the badge stands further in only because pieces it keeps off fill the side: it is beside one, not over
+    /// it, and from that one to the side the pieces at its height follow one another with no room for the badge
+    /// between them, the last within the badge's usual gap of the side.
+    /// </summary>
+    static bool InsideKeptPieces(OffscreenHint hint, (Vector2 Min, Vector2 Max) badge, int sign, int width, float unit)
+    {
+        // Each span as a distance in from the badge's side: its near edge and its far edge.
+        float In(float x) => sign > 0 ? width - x : x;
+        var spans = hint
+            .m_KeepClear.Select(Dressup.DressupFlowTests.OnScreen)
+            .Where(box => box.Min.Y < badge.Max.Y && badge.Min.Y < box.Max.Y)
+            .Select(box =>
+                (Near: MathF.Min(In(box.Min.X), In(box.Max.X)), Far: MathF.Max(In(box.Min.X), In(box.Max.X)))
+            )
+            .ToList();
+        var badgeNear = MathF.Min(In(badge.Min.X), In(badge.Max.X));
+        var reach = float.NaN;
+        foreach (var (near, far) in spans)
+        {
+            if (far <= badgeNear + 1f && far >= badgeNear - 12f * unit && (float.IsNaN(reach) || near < reach))
+                reach = near;
+        }
+        for (var changed = !float.IsNaN(reach); changed; )
+        {
+            changed = false;
+            foreach (var (near, far) in spans)
+            {
+                if (near < reach && far >= reach - 2f * hint.m_Radius * unit)
+                    (reach, changed) = (near, true);
+            }
+        }
+        return !float.IsNaN(reach) && reach <= 12f * unit;
     }
 
     /// <summary>The shop on a screen of the size, its first client welcomed and the camera come to rest.</summary>
