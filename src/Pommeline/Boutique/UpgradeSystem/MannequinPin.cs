@@ -61,7 +61,12 @@ public sealed class MannequinPin : Component
         var owner = picture.Owner;
         owner.LocalPosition = Vector3.Zero;
         if (SpriteInk.Of(picture) is not { } ink || float.IsNaN(ink.Lowest()))
+        {
+            // With no ink to read, the lowest edge of the picture's box stands on the pin, not its middle.
+            if (picture.Resolution?.SpriteDataList[picture.CurrentSprite] is { vertices.Length: > 0 } data)
+                owner.LocalPosition = new Vector3(0f, -data.vertices.Min(vertex => vertex.Y), 0f);
             return;
+        }
         owner.LocalPosition = new Vector3(0f, -ink.Lowest(), 0f);
         if (!m_RestsOn.IsAlive())
             return;

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering.Textures;
+using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Boutique.UpgradeSystem;
@@ -14,6 +16,10 @@ public sealed class SpriteInk
     public const float OPAQUE = 0.5f;
 
     const string MAIN_TEXTURE = "_MainTex";
+
+    // The ink read once for each sprite of a resolution: reading it decodes the whole page, a 2048-pixel one for the
+    // knob, which every form's pin would otherwise decode again each time the shop opens.
+    static readonly ConditionalWeakTable<AtlasDataResolution, Dictionary<string, SpriteInk>> m_Read = [];
 
     readonly float m_Left;
     readonly float m_ColumnWidth;
@@ -57,10 +63,29 @@ public sealed class SpriteInk
     }
 
     /// <summary>
-    /// The ink of the sprite as it draws now; none when its page cannot be read. The page is decoded for the read
-    /// and let go after it, as it is for drawing.
+    /// The ink of the sprite as it draws now; none when its page cannot be read. The page is decoded for the first
+    /// read of each sprite and let go after it, as it is for drawing; later reads are the ink kept from that one.
     /// </summary>
     public static SpriteInk? Of(TolvaSprite drawn)
+    {
+        if (drawn.Resolution is not { } resolution)
+            return null;
+        var read = m_Read.GetOrCreateValue(resolution);
+        lock (read)
+        {
+            if (read.TryGetValue(drawn.CurrentSprite, out var kept))
+                return kept;
+        }
+        var ink = Read(drawn);
+        if (ink is not null)
+        {
+            lock (read)
+                read[drawn.CurrentSprite] = ink;
+        }
+        return ink;
+    }
+
+    static SpriteInk? Read(TolvaSprite drawn)
     {
         if (
             drawn.Resolution?.SpriteDataList[drawn.CurrentSprite]
