@@ -118,6 +118,16 @@ public sealed class BoutiqueLayoutTests : IDisposable
                     && middle.X < client.Max.X
                     && middle.Y > client.Min.Y
                     && middle.Y < client.Max.Y;
+                // The cabinet's shelves are what a child looks along: a client covers less than a third of its width.
+                var across = MathF.Max(
+                    0f,
+                    MathF.Min(client.Max.X, bounds.Max.X) - MathF.Max(client.Min.X, bounds.Min.X)
+                );
+                if (name == "ClothesDisplay" && across > (bounds.Max.X - bounds.Min.X) / 3f)
+                    failures.Add(
+                        $"The client at {anchor.Name} ({client.Min.X:0}..{client.Max.X:0}) covers"
+                            + $" {100f * across / (bounds.Max.X - bounds.Min.X):0}% of the cabinet's width"
+                    );
                 if (overMiddle || covered > area / 2f)
                     failures.Add(
                         $"The client at {anchor.Name} ({client.Min.X:0}..{client.Max.X:0} x {client.Min.Y:0}..{client.Max.Y:0})"
@@ -169,17 +179,19 @@ public sealed class BoutiqueLayoutTests : IDisposable
 
     /// <summary>
     /// The client always stands clear of the hub button's corner, and the first view shows whole, or leaves out,
-    /// every piece a child looks for first: from 16:9 to the widest shape the game lays out for, 13:6 (a 2560 by
-    /// 1080 display draws it 2340 wide), the showpiece and the door whole with the cabinet out of the view. Only at
-    /// 4:3 is the room too narrow: beside her the showpiece's podium reaches under the phone's corner, and the door
-    /// and the cabinet, 1,510 apart, cannot both be whole or out. The 2560 by 1080 case lays the view out at the
-    /// screen's own shape, wider than the game draws, and shows the cabinet whole.
+    /// every piece a child looks for first: at 16:9 the showpiece and the door whole with the cabinet out of the
+    /// view, and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the
+    /// cabinet whole beside them, as the shop's picture leads with it: from its left edge to the door's right edge
+    /// and the phone's corner is 1,659 units of the view's 1,664. Only at 4:3 is the room too narrow: beside her the
+    /// showpiece's podium reaches under the phone's corner, and the door and the cabinet, 1,510 apart, cannot both
+    /// be whole or out. The 2560 by 1080 case lays the view out at the screen's own shape, wider than the game
+    /// draws, and shows the cabinet whole.
     /// </summary>
     [Theory]
     [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
     [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE", "")]
     [InlineData(1920, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
-    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay", "")]
     [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
     public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
         int width,
@@ -272,7 +284,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingAtEveryAnchor), m_Folder, finished);
     }
 
-    static void PayEveryRank(string folder)
+    internal static void PayEveryRank(string folder)
     {
         using var world = new GameWorld(folder);
         var fame = FameManager.Instance;
@@ -477,6 +489,51 @@ public sealed class BoutiqueLayoutTests : IDisposable
             .ToArray();
         Assert.NotEmpty(others);
         Assert.Null(FewerKeptThanAtBest(context, rest, lowest, highest, others));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// A shop opened again on a view it remembers, taken on a screen of another shape or left anywhere by a drag,
+    /// moves to keep every piece a child looks for, and then the waiting client, whole or out of the view: a view
+    /// left from a 16:9 screen showed only the "n" of the door's "Open" sign at the edge. Views remembered every 25
+    /// units across the shop are tried at every shape, in the first shop and the finished one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_remembered_view_opens_with_the_pieces_and_the_client_whole_or_out_of_it(bool finished)
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(RememberedViews), m_Folder);
+    }
+
+    static void RememberedViews(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        var clients = context.ClientController!;
+        var her = Assert.Single(clients.m_ClientAnchors, anchor => anchor.HasCharacter);
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var half = HalfView();
+            var pieces = KeptPieces(context);
+            pieces.Add((her.Name, her.Owner.Position.X - her.HalfWidth, her.Owner.Position.X + her.HalfWidth, true));
+            for (var x = -BoutiqueArt.WIDTH / 2f; x <= BoutiqueArt.WIDTH / 2f; x += 25f)
+            {
+                var rest = camera.RestoredAt(Camera.Main!.Owner.Position with { X = x }, clients.ActiveAnchors).X;
+                var kept = KeptAt(pieces, rest, half);
+                if (kept < pieces.Count)
+                    failures.Add(
+                        $"{width}x{height}: remembered at {x:0}, the view at {rest:0} cuts {pieces[kept].Name}"
+                    );
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
         game.AssertNoErrors();
     }
 

@@ -1,6 +1,8 @@
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Hints;
+using Pommeline.Boutique.UpgradeSystem;
+using Pommeline.Scenes.Boutique;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -24,13 +26,8 @@ public sealed class EdgeOfViewTests : IDisposable
     static void AtTheSides(string folder, int width, int height)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
-        Screen.SetSize(width, height);
-        var context = game.ToIdleBoutique();
+        var context = AtRest(game, width, height);
         var camera = context.CameraController!;
-        Assert.True(
-            game.Host.RunFramesUntil(() => !camera.IsAutoScrolling, 600),
-            "The camera never came to rest after the welcome."
-        );
         var client = Assert.Single(context.ClientController!.m_ClientAnchors, anchor => anchor.HasCharacter);
         var half = Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
         var unit = height / 768f;
@@ -71,7 +68,9 @@ public sealed class EdgeOfViewTests : IDisposable
         var badge = Dressup.DressupFlowTests.OnScreen(hint.Owner);
         var gap = (sign > 0 ? width - badge.Max.X : badge.Min.X) / unit;
         Assert.True(
-            badge.Min.X >= 0f && badge.Max.X <= width && gap <= 12f,
+            badge.Min.X >= 0f
+                && badge.Max.X <= width
+                && (gap <= 12f || InsideKeptPieces(hint, badge, sign, width, unit)),
             $"{width}x{height}: the badge {badge.Min.X:0}..{badge.Max.X:0} stands {gap:0} units in from its side"
         );
 
@@ -107,5 +106,115 @@ public sealed class EdgeOfViewTests : IDisposable
             $"{width}x{height}: beside the door the badge {badge.Min.X:0}..{badge.Max.X:0} left the view"
         );
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Wherever the view stands, a badge at a side never stands over a dress form, the door or its sign: pushed in
+    /// past the door it used to land on the podium's form beside it. The view is swept across the whole shop, the
+    /// first and the finished one, whose forms wear gowns.
+    /// </summary>
+    [Theory]
+    [InlineData(1366, 768, false)]
+    [InlineData(2340, 1080, false)]
+    [InlineData(1366, 768, true)]
+    [InlineData(2340, 1080, true)]
+    public void A_badge_never_stands_over_a_dress_form_the_door_or_its_sign(int width, int height, bool finished)
+    {
+        if (finished)
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(BoutiqueLayoutTests.PayEveryRank), m_Folder);
+        FreshRun.Invoke(typeof(EdgeOfViewTests), nameof(BadgesClearOfThePieces), m_Folder, width, height);
+    }
+
+    static void BadgesClearOfThePieces(string folder, int width, int height)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = AtRest(game, width, height);
+        var camera = context.CameraController!;
+        var pieces = context
+            .UpgradeController!.Upgrades.OfType<MannequinUpgrade>()
+            .Select(form => (form.Owner.Name, Shown: form.m_Mannequin!.Owner))
+            .Append(("ENTRANCE", context.Owner.FindChild("ShopCorner/Upgrades/ENTRANCE")!))
+            .Append(("OpenSign", context.Owner.FindChild("Shop/OpenSign")!))
+            .ToList();
+        Assert.Equal(5, pieces.Count);
+        var half = Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
+        var (shown, failures) = (0, new List<string>());
+        for (var x = -BoutiqueArt.WIDTH / 2f + half; x <= BoutiqueArt.WIDTH / 2f - half; x += 20f)
+        {
+            camera.SnapTo(Camera.Main.Owner.Position with { X = x });
+            game.Host.RunFrames(3);
+            foreach (var hint in context.Hints!.m_Hints.Where(hint => hint.Owner.IsActiveInHierarchy))
+            {
+                shown++;
+                // The badge at rest, without the bounce and pulse that draw it larger for a moment; a pixel of
+                // touch at its edge is beside a piece, not over it.
+                var drawn = Dressup.DressupFlowTests.OnScreen(hint.Owner);
+                var (middle, reach) = ((drawn.Min + drawn.Max) / 2f, hint.m_Radius * height / 768f);
+                var badge = (Min: middle - new Vector2(reach), Max: middle + new Vector2(reach));
+                foreach (var (name, piece) in pieces)
+                {
+                    var box = Dressup.DressupFlowTests.OnScreen(piece);
+                    if (
+                        badge.Min.X < box.Max.X - 1f
+                        && box.Min.X < badge.Max.X - 1f
+                        && badge.Min.Y < box.Max.Y - 1f
+                        && box.Min.Y < badge.Max.Y - 1f
+                    )
+                        failures.Add(
+                            $"with the view at {x:0} the badge {badge.Min.X:0}..{badge.Max.X:0} stands over {name} {box.Min.X:0}..{box.Max.X:0}"
+                        );
+                }
+            }
+        }
+        Assert.True(shown > 0, $"{width}x{height}: no badge showed as the view crossed the shop");
+        Assert.True(failures.Count == 0, $"{width}x{height}:\n" + string.Join("\n", failures.Take(10)));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Whether the badge stands further in only because pieces it keeps off fill the side: it is beside one, not over
+    /// it, and from that one to the side the pieces at its height follow one another with no room for the badge
+    /// between them, the last within the badge's usual gap of the side.
+    /// </summary>
+    static bool InsideKeptPieces(OffscreenHint hint, (Vector2 Min, Vector2 Max) badge, int sign, int width, float unit)
+    {
+        // Each span as a distance in from the badge's side: its near edge and its far edge.
+        float In(float x) => sign > 0 ? width - x : x;
+        var spans = hint
+            .m_KeepClear.Select(Dressup.DressupFlowTests.OnScreen)
+            .Where(box => box.Min.Y < badge.Max.Y && badge.Min.Y < box.Max.Y)
+            .Select(box =>
+                (Near: MathF.Min(In(box.Min.X), In(box.Max.X)), Far: MathF.Max(In(box.Min.X), In(box.Max.X)))
+            )
+            .ToList();
+        var badgeNear = MathF.Min(In(badge.Min.X), In(badge.Max.X));
+        var reach = float.NaN;
+        foreach (var (near, far) in spans)
+        {
+            if (far <= badgeNear + 1f && far >= badgeNear - 12f * unit && (float.IsNaN(reach) || near < reach))
+                reach = near;
+        }
+        for (var changed = !float.IsNaN(reach); changed; )
+        {
+            changed = false;
+            foreach (var (near, far) in spans)
+            {
+                if (near < reach && far >= reach - 2f * hint.m_Radius * unit)
+                    (reach, changed) = (near, true);
+            }
+        }
+        return !float.IsNaN(reach) && reach <= 12f * unit;
+    }
+
+    /// <summary>The shop on a screen of the size, its first client welcomed and the camera come to rest.</summary>
+    static BoutiqueContext AtRest(BoutiqueFlowTests.Game game, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var context = game.ToIdleBoutique();
+        Assert.True(
+            game.Host.RunFramesUntil(() => !context.CameraController!.IsAutoScrolling, 600),
+            "The camera never came to rest after the welcome."
+        );
+        return context;
     }
 }

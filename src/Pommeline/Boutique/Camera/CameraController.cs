@@ -168,16 +168,28 @@ public class CameraController : Subject, ITouchable
     /// The framing of a waiting client, with the other clients who wait kept whole or out of the view after the
     /// pieces a child looks for first and before the rest, where the view can keep them too.
     /// </summary>
-    public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting)
+    public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting) =>
+        FramingOf(client.Owner.Position, client.HalfWidth, Spans(waiting, but: client));
+
+    /// <summary>
+    /// Where the camera looks when the shop opens again on a view it remembers, taken on a screen of another shape
+    /// or left mid-drag: the nearest view that keeps the pieces whole or out of it, and then the waiting clients.
+    /// Clamped to the area.
+    /// </summary>
+    public Vector3 RestoredAt(Vector3 remembered, IEnumerable<ClientAnchor> waiting) =>
+        KeptNear(remembered, float.MinValue, float.MaxValue, Spans(waiting, but: null));
+
+    /// <summary>Each waiting client's span, from her left to her right, but the one named.</summary>
+    static List<(float Min, float Max)> Spans(IEnumerable<ClientAnchor> waiting, ClientAnchor? but)
     {
-        var others = new List<(float Min, float Max)>();
+        var spans = new List<(float Min, float Max)>();
         foreach (var anchor in waiting)
         {
             // A client with no figure drawn has nothing to keep whole.
-            if (anchor != client && anchor.IsAlive() && anchor.HasCharacter)
-                others.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
+            if (anchor != but && anchor.IsAlive() && anchor.HasCharacter)
+                spans.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
         }
-        return FramingOf(client.Owner.Position, client.HalfWidth, others);
+        return spans;
     }
 
     /// <summary>
@@ -205,7 +217,7 @@ public class CameraController : Subject, ITouchable
     /// The view nearest the point whose middle stands between the bounds, inside the area, and keeps the kept
     /// pieces whole or out of it; at the point itself where no middle is between the bounds. Clamped to the area.
     /// </summary>
-    Vector3 KeptNear(Vector3 at, float lowest, float highest)
+    Vector3 KeptNear(Vector3 at, float lowest, float highest, IReadOnlyList<(float Min, float Max)>? others = null)
     {
         var width = CameraDimensions.X;
         if (m_MapCollider.IsAlive())
@@ -216,7 +228,7 @@ public class CameraController : Subject, ITouchable
         }
         var x = at.X;
         if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, []);
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others ?? []);
         return ClampPosition(at with { X = x });
     }
 
@@ -232,6 +244,7 @@ public class CameraController : Subject, ITouchable
         var min = MathF.Min(client.X - clientHalfWidth, m_ShowpieceMinX);
         var max = MathF.Max(client.X + clientHalfWidth, m_ShowpieceMaxX);
         var fits = m_ShowpieceMaxX > m_ShowpieceMinX && max - min <= width;
+        var beside = 0;
         foreach (var piece in fits ? m_BesideShowpiece : [])
         {
             var wider = (
@@ -241,6 +254,7 @@ public class CameraController : Subject, ITouchable
             if (wider.Max - wider.Min > width)
                 break;
             (min, max) = wider;
+            beside++;
         }
         var x = fits ? (min + max) / 2f : client.X;
         var (lowest, highest) = (float.MinValue, float.MaxValue);
@@ -257,7 +271,7 @@ public class CameraController : Subject, ITouchable
             highest = MathF.Min(highest, areaMax.X - width / 2f);
         }
         if (lowest <= highest)
-            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others);
+            x = KeptWhole(Math.Clamp(x, lowest, highest), lowest, highest, others, beside);
         return ClampPosition(client with { X = x });
     }
 
@@ -266,7 +280,12 @@ public class CameraController : Subject, ITouchable
     /// rest of the pieces stand whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
     /// where none is.
     /// </summary>
-    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others)
+    /// <remarks>
+    /// The first <paramref name="beside"/> pieces set beside the showpiece that the pieces a child looks for first
+    /// and the other clients leave whole stay whole for the rest of the furniture: a piece that may be whole or out,
+    /// such as the couch under the cabinet, would otherwise push one of them out of the view.
+    /// </remarks>
+    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others, int beside = 0)
     {
         m_Spans.Clear();
         var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
@@ -280,6 +299,8 @@ public class CameraController : Subject, ITouchable
         var place = x;
         for (var i = 0; i < m_Spans.Count; i++)
         {
+            if (i == before + others.Count)
+                (lowest, highest) = BesideKeptWhole(place, lowest, highest, beside);
             m_Kept[i] = true;
             var nearest = NearestClear(x, lowest, highest);
             if (float.IsNaN(nearest))
@@ -288,6 +309,20 @@ public class CameraController : Subject, ITouchable
                 place = nearest;
         }
         return place;
+    }
+
+    /// <summary>The bounds of the view's middle narrowed to keep whole each of the first pieces beside the showpiece that the view at the place shows whole.</summary>
+    (float Lowest, float Highest) BesideKeptWhole(float place, float lowest, float highest, int beside)
+    {
+        var half = CameraDimensions.X / 2f;
+        for (var i = 0; i < Math.Min(beside, m_BesideShowpiece.Length); i++)
+        {
+            var (from, to) = (m_BesideShowpiece[i].Max + m_PhoneCornerWidth - half, m_BesideShowpiece[i].Min + half);
+            if (place < from - EDGE_SLACK || place > to + EDGE_SLACK)
+                continue;
+            (lowest, highest) = (MathF.Max(lowest, MathF.Min(from, place)), MathF.Min(highest, MathF.Max(to, place)));
+        }
+        return (lowest, highest);
     }
 
     /// <summary>The nearest clear place: x itself, a bound, or an end of a stretch where an edge falls on a kept piece.</summary>

@@ -105,6 +105,10 @@ public class BoutiqueContext : FlowContext
                 && m_ClientController.FirstWaitingAnchor() is { } first
             )
                 m_CameraController.SnapTo(m_CameraController.FramingOf(first, m_ClientController.ActiveAnchors));
+            // A remembered view may have been taken on a screen of another shape, cutting the door's sign or a
+            // client at an edge here: it moves the least that keeps them whole or out.
+            else if (remembered is { } view && m_ClientController.IsAlive())
+                m_CameraController.SnapTo(m_CameraController.RestoredAt(view, m_ClientController.ActiveAnchors));
         }
         if (m_HintController.IsAlive() && m_ClientController.IsAlive())
             m_HintController.Initialize(m_ClientController.ActiveAnchors);

@@ -50,7 +50,8 @@ public class OffscreenHint : Component
     public float m_Radius;
 
     /// <summary>
-    /// What the badge stands beside, never over, when it stands at the side of the shop: the door and its sign.
+    /// What the badge stands beside, never over, when it stands at the side of the shop: the door and its sign, and
+    /// the dress forms.
     /// </summary>
     public List<SceneObject> m_KeepClear = [];
 
@@ -162,20 +163,25 @@ public class OffscreenHint : Component
         var camera = CameraManager.Instance.MainCamera;
         if (!camera.IsAlive())
             return;
-        // The door under the badge: the badge moves in from the side until it stands clear of it.
-        var badge = Badge(gui);
-        var inward = 0f;
-        for (var i = 0; i < m_KeepClear.Count; i++)
-        {
-            if (!m_KeepClear[i].IsAlive())
-                continue;
-            var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
-            if (Overlap(badge, box))
-                inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
-        }
+        // A piece under the badge: the badge moves in from the side until it stands clear of it, and on past the
+        // next one where the first move set it over that, as past the door onto the dress form beside it.
         var perUnit = gui.PixelRect.Height / (2f * gui.m_OrthographicSize);
-        if (inward > 0f && perUnit > 0f)
+        for (var pass = 0; pass <= m_KeepClear.Count && perUnit > 0f; pass++)
+        {
+            var badge = Badge(gui);
+            var inward = 0f;
+            for (var i = 0; i < m_KeepClear.Count; i++)
+            {
+                if (!m_KeepClear[i].IsAlive())
+                    continue;
+                var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
+                if (Overlap(badge, box))
+                    inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
+            }
+            if (inward <= 0f)
+                return;
             Owner.Position = Owner.Position with { X = Owner.Position.X - side * inward / perUnit };
+        }
     }
 
     /// <summary>

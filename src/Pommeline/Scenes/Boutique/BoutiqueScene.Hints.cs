@@ -24,14 +24,16 @@ public static partial class BoutiqueScene
         var hints = root.Child("Hints");
         var controller = hints.Add(new HintController { m_CameraController = camera });
         controller.m_Hints = [EdgeHint(hints, "LeftHint", -1), EdgeHint(hints, "RightHint", 1)];
-        // Where a squarer screen brings the badges inside the view, they keep off the door and its sign.
-        SceneObject?[] door =
+        // Where a screen brings the badges in over the shop, they keep off the door, its sign and the dress forms:
+        // beside the door at 13:6 a badge stood over the podium's form.
+        SceneObject?[] keptClear =
         [
             root.FindChild($"ShopCorner/Upgrades/{eRewardId.ENTRANCE.Value}"),
             root.FindChild($"Shop/{BoutiqueArt.OPEN_SIGN}"),
+            .. UpgradeScene.FORMS.Select(form => root.FindChild($"ShopCorner/Upgrades/{form}")),
         ];
         foreach (var hint in controller.m_Hints)
-            hint.m_KeepClear = [.. door.OfType<SceneObject>()];
+            hint.m_KeepClear = [.. keptClear.OfType<SceneObject>()];
         return controller;
     }
 

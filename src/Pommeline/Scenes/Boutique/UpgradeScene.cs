@@ -60,6 +60,9 @@ public static class UpgradeScene
         ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
+    /// <summary>The names of the dress forms' stands under the displays' root, the podium's first.</summary>
+    public static IEnumerable<string> FORMS => MANNEQUINS.Select(form => form.Name);
+
     static readonly (string Name, float X, float Y, float Z)[] CLOTHES_DISPLAYS =
     [
         ("ClothesDisplay", 745f, 218f, 60f),
@@ -77,9 +80,9 @@ public static class UpgradeScene
 
     /// <summary>
     /// Where the garments a form cannot wear are pinned, in the form's own units, and whether the picture stands on
-    /// its pin: hair pieces and hats on top of the knob, clear of it, where a head would wear them; glasses at the
-    /// neckline, a bag at the hip, in front of the clothes. Jewellery is worn: a necklace shows on the form's neck.
-    /// The head pin's height is the knob's top, set when the form is built.
+    /// its pin: hair pieces and hats on top of the knob, let down onto its ball as a head would wear them; glasses at
+    /// the neckline, a bag at the hip, in front of the clothes. Jewellery is worn: a necklace shows on the form's
+    /// neck. The head pin's height is the knob's top, set when the form is built.
     /// </summary>
     static readonly (string Name, float X, float Y, float Scale, bool Stands, eClothingCategory[] Categories)[] PINS =
     [
@@ -88,11 +91,6 @@ public static class UpgradeScene
         ("HipPin", 92f, 212f, 0.9f, false, [eClothingCategory.BAG]),
     ];
     const float PIN_Z = -0.6f;
-
-    // A picture standing on the knob keeps this little air above its ball, so that none of the gold shows through.
-    // On screen the gap reads a pixel or two wider: the outermost texels of the picture and of the knob, at the
-    // edges of their outlines, are filtered half away, and a bow's lowest points are the tips of its tails.
-    const float OVER_KNOB = 2f;
 
     /// <summary>Rows of the decor ramp, bottom first: the cubbies under the plain wall, then under the splendid one.</summary>
     static readonly Color[] RAMP_ROWS = [Color.Hex("#E9CFC0"), Color.Hex("#D9C2F0")];
@@ -305,24 +303,26 @@ public static class UpgradeScene
             character.Owner.LocalPosition = new Vector3(0f, 4f, -1f);
             character.Owner.LocalScale = new Vector3(scale, scale, 1f);
             // The form has no head: a gold knob caps its neck, in front of the body and behind a high collar.
-            character
+            var knob = character
                 .Owner.Child(KNOB_OBJECT, at: (0f, FORM_NECK_Y, KNOB_Z))
                 .Add(new TolvaSprite { m_AtlasData = TolvaSpriteAtlasData.Load(ATLAS), m_CurrentSprite = KNOB });
             var knobTop =
                 FORM_NECK_Y
-                + (TolvaSpriteAtlasData.Load(ATLAS) is { } atlas && Extent(atlas, KNOB) is { } knob ? knob.Max.Y : 0f)
-                + OVER_KNOB;
+                + (TolvaSpriteAtlasData.Load(ATLAS) is { } atlas && Extent(atlas, KNOB) is { } box ? box.Max.Y : 0f);
             foreach (var (pinName, x, y, pinScale, stands, categories) in PINS)
-                pins.Add(
-                    Pin(
-                        character.Owner,
-                        pinName,
-                        (x, float.IsNaN(y) ? knobTop : y, PIN_Z),
-                        pinScale,
-                        stands,
-                        categories
-                    )
+            {
+                var pin = Pin(
+                    character.Owner,
+                    pinName,
+                    (x, float.IsNaN(y) ? knobTop : y, PIN_Z),
+                    pinScale,
+                    stands,
+                    categories
                 );
+                if (float.IsNaN(y))
+                    pin.m_RestsOn = knob;
+                pins.Add(pin);
+            }
         }
         // The pictures of the clothes are taken from well in front of the form, so that none of its pieces stands
         // nearer than a camera's near plane, and of the picture layer alone: a camera at the form's own depth saw

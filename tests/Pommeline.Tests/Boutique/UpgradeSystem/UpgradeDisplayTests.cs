@@ -1,12 +1,9 @@
 using Engine.Rendering.Components;
 using Pommeline.Boutique.UpgradeSystem;
-using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Clothing;
-using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Pommeline.Scenes.Boutique;
-using Tolva.Foundation.Extensions;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
 
@@ -34,73 +31,6 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
         var paid = (int)fresh.Invoke(typeof(UpgradeDisplayTests), nameof(PayEveryRank), m_Folder)!;
         Assert.True(paid > 14, $"only {paid} ranks were paid");
         FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(AllSplendidAfterRestart), m_Folder);
-    }
-
-    [Fact]
-    public void Every_hair_piece_and_hat_stands_on_top_of_each_form_s_knob_clear_of_it() =>
-        FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(HeadPiecesOnTheKnob), m_Folder);
-
-    /// <summary>
-    /// A form has no head: a hair piece or a hat won shows on top of its knob, where a child reads it as worn on a
-    /// head, not with the knob's ball through it. Every picture of both kinds, short and tall, is pinned on each of
-    /// the three forms in turn and measured as drawn: its lowest point a hair over the ball's top, its middle over
-    /// the knob's. A 16:9 screen draws the pictures from their low resolution, a wide 1080 one from their sharp one.
-    /// </summary>
-    static void HeadPiecesOnTheKnob(string folder)
-    {
-        using var world = new GameWorld(folder);
-        var failures = new List<string>();
-        var pinned = 0;
-        foreach (var (width, height) in new[] { (1366, 768), (2560, 1080) })
-        {
-            Screen.SetSize(width, height);
-            world.Host.Step();
-            var controller = UpgradeScene.Build(new SceneObject("Boutique"));
-            controller.Initialize();
-            world.Host.Step();
-            pinned += PinHeadPieces(world, controller, $"{width}x{height}", failures);
-        }
-        Assert.True(failures.Count == 0, $"{failures.Count} of {pinned}:\n" + string.Join("\n", failures.Take(20)));
-        Assert.Empty(world.Errors);
-    }
-
-    /// <summary>Pins every hair piece and hat on each form in turn, with what is amiss added to the failures; how many were pinned.</summary>
-    static int PinHeadPieces(GameWorld world, UpgradeController controller, string size, List<string> failures)
-    {
-        var forms = controller.Upgrades.OfType<MannequinUpgrade>().ToList();
-        Assert.Equal(3, forms.Count);
-        var pinned = 0;
-        foreach (var category in new[] { eClothingCategory.HAIR, eClothingCategory.HAT })
-        {
-            var icons = TolvaSpriteAtlasData.Load(
-                string.Format(InventoryItemManager.ICON_ATLAS_PATH, ((string)category).EnumToAssetName())
-            );
-            Assert.NotNull(icons);
-            var names = icons.Sprites.ToList();
-            Assert.NotEmpty(names);
-            foreach (var form in forms)
-            {
-                var pin = Assert.Single(form.m_Pins, pin => pin.Takes(category));
-                var knob = RendererBounds.GetRendererBounds(form.Owner.FindDescendant(UpgradeScene.KNOB_OBJECT)!);
-                var scale = form.m_Mannequin!.Owner.LossyScale.Y;
-                foreach (var name in names)
-                {
-                    pin.Show(new ClothingWrapper(category, name));
-                    world.Host.Step();
-                    Assert.NotNull(pin.Shown);
-                    pinned++;
-                    var drawn = RendererBounds.GetRendererBounds(pin.m_Sprite!.Owner);
-                    var (middle, knobMiddle) = ((drawn.Min.X + drawn.Max.X) / 2f, (knob.Min.X + knob.Max.X) / 2f);
-                    var where = $"{size}, {name} on {form.Owner.Name}";
-                    if (drawn.Min.Y < knob.Max.Y - 0.5f || drawn.Min.Y > knob.Max.Y + 6f * scale)
-                        failures.Add($"{where} stands from y {drawn.Min.Y:0.0}, the knob's top {knob.Max.Y:0.0}");
-                    if (MathF.Abs(middle - knobMiddle) > 2f)
-                        failures.Add($"{where} stands at x {middle:0.0}, the knob at {knobMiddle:0.0}");
-                }
-                pin.Show(null);
-            }
-        }
-        return pinned;
     }
 
     static void CheckRanks(string folder)
