@@ -53,12 +53,19 @@ public static class ScreenCodeAhead
         | BindingFlags.Public
         | BindingFlags.NonPublic;
 
-    // Code outside those namespaces that the feed's opening is the first to reach: the shop's closing behind the
-    // fade, the tweens of the fade itself, the decoding of the posts' pictures and the list of the posts' clips.
-    // Left to the frames, about 240 methods compiled on the tap's frame and the feed's first frames.
+    // Code outside those namespaces that the feed's and the post's openings are the first to reach: the shop's
+    // closing behind the fade, the tweens of the fade itself, the decoding of the posts' pictures, the list of the
+    // posts' clips and the post's fame payoff. Left to the frames, about 240 methods compiled on the feed's tap
+    // and first frames, and as many on the post's.
     static readonly string[] REACHED_NAMESPACES =
     [
         "Pommeline.Boutique",
+        // The post's fame payoff, with its particles, effects and fades.
+        "Pommeline.FamePayoff",
+        "Pommeline.FameSystem",
+        "Pommeline.Core.Effects",
+        "Tolva.Sprites.Effects",
+        "Engine.Particles",
         "Pommeline.Analytics",
         "Tolva.Flow",
         "Tolva.Input",
@@ -77,6 +84,7 @@ public static class ScreenCodeAhead
         typeof(Core.Characters.Dressing.CharacterDressUp),
         typeof(TopBar.TopBarManager),
         typeof(Utilities.CameraUtilities),
+        typeof(Utilities.FadeUtilities),
         typeof(Tolva.UI.Sliders.UISlider),
         typeof(Tolva.UI.Buttons.SafeMaterialUIButton),
         typeof(Engine.Rendering.Textures.PictureDecode),
