@@ -68,8 +68,11 @@ public partial class SceneTransitionManager
         }
         // The blurred picture is made at half the still's size: it is blurred anyway, and on a software renderer
         // its passes over a full-size page were most of the tap's frame. Shown over the whole screen, it is
-        // filtered up again.
-        var (width, height) = (Math.Max(1, still.Width / 2), Math.Max(1, still.Height / 2));
+        // filtered up again. Without the blur the picture is the still's plain copy, sharp, at the still's size.
+        var blurring = m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring;
+        var (width, height) = blurring
+            ? (Math.Max(1, still.Width / 2), Math.Max(1, still.Height / 2))
+            : (still.Width, still.Height);
         if (m_FadeRenderTexture is { } made && (made.Width != width || made.Height != height))
             CameraUtilities.ReleaseRenderTexture(ref m_FadeRenderTexture);
         if (m_FadeRenderTexture is null)
@@ -84,8 +87,8 @@ public partial class SceneTransitionManager
                 true
             );
         }
-        if (m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring)
-            BlurHalved(m_BlurComponent, still, m_FadeRenderTexture!);
+        if (blurring)
+            BlurHalved(m_BlurComponent!, still, m_FadeRenderTexture!);
         else
             Camera.Blit(still, m_FadeRenderTexture);
         var stillQuad = StillQuad!;
