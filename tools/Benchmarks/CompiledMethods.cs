@@ -48,7 +48,7 @@ sealed partial class CompiledMethods : EventListener
     /// <summary>Writes the methods compiled on the thread within the span, one a line, and how many there were.</summary>
     public void Write()
     {
-        // The session hands its events over in batches; a second is more than one batch's wait.
+        // The runtime hands its events over in batches, about a second apart: two seconds see the last batch in.
         Thread.Sleep(TimeSpan.FromSeconds(2));
         List<string> lines;
         lock (m_Lock)
