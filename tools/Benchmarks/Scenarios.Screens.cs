@@ -332,6 +332,8 @@ static partial class Scenarios
     {
         var (worst, busiest, busiestFrame) = (0.0, 0.0, 0);
         var asked = false;
+        using var compiled = CompiledMethods.FromEnvironment();
+        compiled?.Begin();
         for (var frame = 0; frame < MAX_PAYOFF_FRAMES; frame++)
         {
             var flow = FlowManager.Instance;
@@ -348,6 +350,9 @@ static partial class Scenarios
             if (used > busiest)
                 (busiest, busiestFrame) = (used, Engine.Time.FrameTime.FrameCount);
         }
+        compiled?.End();
+        // The listing waits for the runtime's late events, which makes the payoff's figures after it meaningless.
+        compiled?.Write();
         Figures.Report("post.worst", worst);
         Figures.Report("post.worst.cpu", busiest);
         Figures.Note($"post opening: its busiest frame was frame {busiestFrame}");

@@ -151,14 +151,18 @@ static partial class Scenarios
     /// <summary>Opening the feed from the phone, and scrolling it sideways as a finger would.</summary>
     static void Feed(string folder)
     {
+        using var compiled = CompiledMethods.FromEnvironment();
         using var run = new GameRun(folder, drawn: true);
         Figures.Report("floor", Floor(run));
         Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
+        compiled?.Begin();
         var opening = OpenFeed(run);
+        compiled?.End();
         Figures.Report("feed.open", opening);
         var times = ScrollFeed(run, 8);
         Figures.Report("feed.p95", Figures.Percentile(times, 0.95));
+        compiled?.Write();
         FloorAfter(run);
         Check(run, "the feed");
     }

@@ -46,43 +46,139 @@ public static class ScreenCodeAhead
         );
     }
 
+    const BindingFlags ALL =
+        BindingFlags.DeclaredOnly
+        | BindingFlags.Instance
+        | BindingFlags.Static
+        | BindingFlags.Public
+        | BindingFlags.NonPublic;
+
+    // Code outside those namespaces that the feed's and the post's openings are the first to reach: the shop's
+    // closing behind the fade, the tweens of the fade itself, the decoding of the posts' pictures, the list of the
+    // posts' clips and the post's fame payoff. Left to the frames, about 240 methods compiled on the feed's tap
+    // and first frames, and as many on the post's.
+    static readonly string[] REACHED_NAMESPACES =
+    [
+        "Pommeline.Boutique",
+        // The post's fame payoff, with its particles, effects and fades.
+        "Pommeline.FamePayoff",
+        "Pommeline.FameSystem",
+        "Pommeline.Core.Effects",
+        "Tolva.Sprites.Effects",
+        "Engine.Particles",
+        "Pommeline.Analytics",
+        "Tolva.Flow",
+        "Tolva.Input",
+        "Tolva.UI.Buttons",
+        "Tolva.Telemetry",
+        "Engine.Animation.Tweening",
+        "Engine.Scenes.Loading",
+    ];
+
+    static readonly Type[] REACHED_TYPES =
+    [
+        typeof(BoutiqueView),
+        typeof(Boutique.BoutiqueContext),
+        typeof(Core.Characters.CharacterPool),
+        typeof(Core.Characters.Parts.CharacterPartCache),
+        typeof(Core.Characters.Dressing.CharacterDressUp),
+        typeof(TopBar.TopBarManager),
+        typeof(Utilities.CameraUtilities),
+        typeof(Utilities.FadeUtilities),
+        typeof(Tolva.UI.Sliders.UISlider),
+        typeof(Tolva.UI.Buttons.SafeMaterialUIButton),
+        typeof(Engine.Rendering.Textures.PictureDecode),
+        typeof(List<FeedClipping.ClippingPoints>),
+        typeof(List<FeedClipping.ClippingPoints>.Enumerator),
+    ];
+
     static void Compile()
     {
-        const BindingFlags ALL =
-            BindingFlags.DeclaredOnly
-            | BindingFlags.Instance
-            | BindingFlags.Static
-            | BindingFlags.Public
-            | BindingFlags.NonPublic;
         Type[] types =
         [
             .. TypesOf(typeof(ScreenCodeAhead).Assembly),
             .. TypesOf(typeof(Tolva.Input.Lists.Controllers.ScrollItemController).Assembly),
+            .. TypesOf(typeof(Engine.Animation.Tweening.Tween).Assembly),
         ];
+        var done = new HashSet<Type>();
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters || !IsScreenCode(type.Namespace))
-                continue;
-            MethodBase[] methods;
-            try
+            if (
+                !type.ContainsGenericParameters
+                && (IsIn(type.Namespace, NAMESPACES) || IsIn(type.Namespace, REACHED_NAMESPACES))
+            )
+                CompileType(type, done);
+        }
+        foreach (var type in REACHED_TYPES)
+            CompileType(type, done);
+    }
+
+    /// <summary>
+    /// Compiles on the calling thread the code of one type as the worker compiles each: its methods, its nested
+    /// types' and the closed generic bases' it builds on.
+    /// </summary>
+    public static void Compile(Type type) => CompileType(type, []);
+
+    static void CompileType(Type type, HashSet<Type> done)
+    {
+        if (!done.Add(type))
+            return;
+        try
+        {
+            foreach (var method in type.GetMethods(ALL))
+                Prepare(method);
+            foreach (var constructor in type.GetConstructors(ALL))
+                Prepare(constructor);
+            // A method that implements an interface under a name of its own (an iterator's MoveNext and Current, an
+            // explicit implementation) is compiled again when first called through the interface unless it is
+            // prepared as the interface's map gives it.
+            foreach (var face in type.GetInterfaces())
             {
-                methods = [.. type.GetMethods(ALL), .. type.GetConstructors(ALL)];
+                foreach (var method in type.GetInterfaceMap(face).TargetMethods)
+                {
+                    if (method.DeclaringType == type)
+                        Prepare(method);
+                }
             }
-            catch (Exception)
+        }
+        catch (Exception) { }
+        // Nested types (a struct the type hands back, a lambda's closure) are the type's own code.
+        foreach (var nested in type.GetNestedTypes(ALL))
+        {
+            if (!nested.ContainsGenericParameters)
+                CompileType(nested, done);
+        }
+        // A closed generic base's code (a layout over the screen's own options, say) and its lambdas' class are
+        // compiled for the base, which no namespace walk meets since the open definition is passed over.
+        if (type.BaseType is { IsConstructedGenericType: true } closed)
+        {
+            CompileType(closed, done);
+            var arguments = closed.GetGenericArguments();
+            foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(ALL))
             {
-                continue;
-            }
-            foreach (var method in methods)
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                    Prepare(method);
+                if (nested.GetGenericArguments().Length == arguments.Length)
+                    CompileClosed(nested, arguments, done);
             }
         }
     }
 
-    static bool IsScreenCode(string? name)
+    static void CompileClosed(Type definition, Type[] arguments, HashSet<Type> done)
     {
-        foreach (var prefix in NAMESPACES)
+        Type closed;
+        try
+        {
+            closed = definition.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            return;
+        }
+        CompileType(closed, done);
+    }
+
+    static bool IsIn(string? name, string[] namespaces)
+    {
+        foreach (var prefix in namespaces)
         {
             if (name is not null && name.StartsWith(prefix, StringComparison.Ordinal))
                 return true;
@@ -108,6 +204,8 @@ public static class ScreenCodeAhead
     // there if it is a real one. Compiling ahead only saves time; it must never take the game down.
     static void Prepare(MethodBase method)
     {
+        if (method.IsAbstract || method.ContainsGenericParameters)
+            return;
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
+using Pommeline.Core.Benchmarks;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
 using Tolva.Foundation.Constants;
@@ -119,6 +120,13 @@ public sealed class BlurTransitionDrawingTests
             Assert.InRange(midway.R, 150, 245);
             Assert.True(midway.G < 20, $"midway {midway}");
             Assert.True(transitions.IsStill);
+            // This host does not blur: the picture faded in is then the still's plain copy, at the still's own size
+            // (a plain picture's), not one made smaller for a blur.
+            Assert.False(Benchmark.SupportsBlurring);
+            var plain = transitions.TakeOwnScreenshot([LayerConstants.DEFAULT]);
+            var faded = transitions.BlurScreenshot;
+            Assert.Equal((plain!.Width, plain.Height), (faded!.Width, faded.Height));
+            Pommeline.Utilities.CameraUtilities.ReleaseRenderTexture(ref plain);
 
             if (runsToItsEnd)
             {

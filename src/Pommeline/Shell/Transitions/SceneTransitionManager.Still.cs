@@ -66,20 +66,29 @@ public partial class SceneTransitionManager
             EndStill();
             return TakeScreenshot(LayerConstants.DEFAULT_LAYERS, true, true);
         }
+        // The blurred picture is made at half the still's size: it is blurred anyway, and on a software renderer
+        // its passes over a full-size page were most of the tap's frame. Shown over the whole screen, it is
+        // filtered up again. Without the blur the picture is the still's plain copy, sharp, at the still's size.
+        var blurring = m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring;
+        var (width, height) = blurring
+            ? (Math.Max(1, still.Width / 2), Math.Max(1, still.Height / 2))
+            : (still.Width, still.Height);
+        if (m_FadeRenderTexture is { } made && (made.Width != width || made.Height != height))
+            CameraUtilities.ReleaseRenderTexture(ref m_FadeRenderTexture);
         if (m_FadeRenderTexture is null)
         {
             CameraUtilities.AssignRenderTexture(
                 ref m_FadeRenderTexture,
                 SCREENSHOT_LABEL,
-                still.Width,
-                still.Height,
+                width,
+                height,
                 0,
                 CameraUtilities.eRenderTextureFormat.ARGB32,
                 true
             );
         }
-        if (m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring)
-            m_BlurComponent.OnRenderImage(still, m_FadeRenderTexture);
+        if (blurring)
+            BlurHalved(m_BlurComponent!, still, m_FadeRenderTexture!);
         else
             Camera.Blit(still, m_FadeRenderTexture);
         var stillQuad = StillQuad!;
@@ -92,6 +101,25 @@ public partial class SceneTransitionManager
         m_StilledLayers = main.m_CullingMask & mask;
         main.m_CullingMask &= ~mask;
         return m_FadeRenderTexture;
+    }
+
+    // The still is first brought down to the blurred picture's size; the blur's spread is halved with it, since
+    // each of its steps now spans two of the screen's pixels, so that it reaches as far on the screen as before.
+    static void BlurHalved(BlurEffect blur, RenderTexture still, RenderTexture blurred)
+    {
+        var halved = RenderTexture.GetTemporary(blurred.Width, blurred.Height);
+        var spread = blur.m_Spread;
+        try
+        {
+            Camera.Blit(still, halved);
+            blur.m_Spread = spread * blurred.Width / still.Width;
+            blur.OnRenderImage(halved, blurred);
+        }
+        finally
+        {
+            blur.m_Spread = spread;
+            RenderTexture.ReleaseTemporary(halved);
+        }
     }
 
     /// <summary>The main camera draws the screen itself again, and the still picture goes back to the pool.</summary>

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Runtime;
+using Pommeline.SocialFeed;
+
+namespace Pommeline.Tests.SocialFeed;
+
+public sealed class ScreenCodeAheadTests
+{
+    interface IStep
+    {
+        int Step();
+    }
+
+    sealed class ExplicitStep : IStep
+    {
+        int IStep.Step() => 3;
+    }
+
+    abstract class Chooser<T>
+    {
+        readonly Func<T, bool> m_Pick = item => item is not null;
+
+        public bool Choose(T item) => m_Pick(item);
+    }
+
+    sealed class NameChooser : Chooser<string>
+    {
+        public static IEnumerator Steps()
+        {
+            for (var i = 0; i < 3; i++)
+                yield return i;
+        }
+    }
+
+    /// <summary>
+    /// The code compiled ahead is the code the frame then runs: reached through an interface under a name of its
+    /// own (an explicit implementation, an iterator's steps) or through a closed generic base and its lambda, none
+    /// of it compiles again on the thread that calls it.
+    /// </summary>
+    [Fact]
+    public void Code_compiled_ahead_compiles_nothing_more_when_called()
+    {
+        ScreenCodeAhead.Compile(typeof(ExplicitStep));
+        ScreenCodeAhead.Compile(typeof(NameChooser));
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        IStep step = new ExplicitStep();
+        var stepped = step.Step();
+        var chooser = new NameChooser();
+        var chosen = chooser.Choose("Pommeline");
+        var steps = NameChooser.Steps();
+        var counted = 0;
+        while (steps.MoveNext())
+            counted += (int)steps.Current!;
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal((3, true, 3), (stepped, chosen, counted));
+        Assert.True(compiled == 0, $"{compiled} methods compiled again when first called");
+    }
+}
