@@ -1,3 +1,5 @@
+using Engine.Math;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
@@ -18,11 +20,29 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     /// <summary>The room, in pixels, that the bubble keeps above what it stands over.</summary>
     public const float CLEARANCE = 12f;
 
+    /// <summary>How tall, in the screen's units, the band over the header is kept: the bubble's height at its least size.</summary>
+    const float LEAST_BAND = 150f;
+
     /// <summary>What the bubble stands over and keeps uncovered below it: the likes and the save button.</summary>
     public List<SceneObject?> m_KeptClear = [];
 
     /// <summary>What stands above the bubble and shows whole over it: the client's face, her name and her city.</summary>
     public List<SceneObject?> m_KeptOver = [];
+
+    /// <summary>
+    /// What else the bubble never covers, with the likes, the save button and the name row: her message, her photo,
+    /// the page's title and its back button.
+    /// </summary>
+    public List<SceneObject?> m_Uncovered = [];
+
+    /// <summary>
+    /// What the bubble stands between when its own place would cover any of that: right of the page's title and left
+    /// of its back button, over the page's header and the background above it, under the top bar and over the name
+    /// row. On a screen with no room beside the post, that band is the one place clear of its words.
+    /// </summary>
+    public List<SceneObject?> m_RefugeLeft = [];
+
+    public List<SceneObject?> m_RefugeRight = [];
 
     public override void OnBegin()
     {
@@ -53,6 +73,8 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             KeepAbove = Reach(m_KeptClear, top: true) is { } top ? top + CLEARANCE : null,
             KeepBelow = Reach(m_KeptOver, top: false) is { } bottom ? bottom - CLEARANCE : null,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
+            Uncovered = Uncovered(),
+            Refuge = Refuge(),
         };
         parameters.OnPanelHidden += OnPanelHidden;
         ftux.Show(parameters);
@@ -81,6 +103,107 @@ public sealed class FamePayoffFTUXState : FamePayoffState
                 : MathF.Min(far, y);
         }
         return reach;
+    }
+
+    /// <summary>Where each shown object of the lists draws on the screen, in pixels.</summary>
+    List<Rect> Uncovered()
+    {
+        List<Rect> rects = [];
+        foreach (var list in (List<SceneObject?>[])[m_KeptClear, m_KeptOver, m_Uncovered])
+        {
+            foreach (var kept in list)
+            {
+                if (OnScreen(kept) is { } rect)
+                    rects.Add(rect);
+            }
+        }
+        return rects;
+    }
+
+    /// <summary>
+    /// The band between the title and the back button, from over the name row up to under the top bar's lowest
+    /// piece above it; none when either end is not shown.
+    /// </summary>
+    Rect? Refuge()
+    {
+        float? left = null;
+        float? right = null;
+        foreach (var shown in m_RefugeLeft)
+        {
+            if (OnScreen(shown) is { } rect)
+                left = MathF.Max(left ?? float.MinValue, rect.XMax + CLEARANCE);
+        }
+        foreach (var shown in m_RefugeRight)
+        {
+            if (OnScreen(shown) is { } rect)
+                right = MathF.Min(right ?? float.MaxValue, rect.X - CLEARANCE);
+        }
+        if (left is not { } from || right is not { } to || to <= from)
+            return null;
+        var bottom = float.MinValue;
+        foreach (var shown in m_KeptOver)
+        {
+            if (OnScreen(shown) is { } rect)
+                bottom = MathF.Max(bottom, rect.YMax + CLEARANCE);
+        }
+        var top = (float)Screen.Height;
+        // The band's top stands no lower than this, so that it keeps the room of a bubble at its least size.
+        var lowestTop = bottom + LEAST_BAND * Screen.PixelsPerUnit;
+        if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals is { } bar && bar.IsAlive())
+        {
+            m_Scratch.Clear();
+            bar.Owner.GetAllInChildren(m_Scratch);
+            foreach (var renderer in m_Scratch)
+            {
+                if (!renderer.Enabled || !renderer.Owner.IsActiveInHierarchy)
+                    continue;
+                if (OnScreen(renderer.Owner, renderer.Bounds) is not { } piece || piece.XMax <= from || piece.X >= to)
+                    continue;
+                // A piece that hangs low at the band's right end (the gift beside the fame bar) ends the band there
+                // rather than pressing the whole band down.
+                if (piece.Y < lowestTop && piece.X > (from + to) / 2f)
+                    to = MathF.Min(to, piece.X - CLEARANCE);
+                else
+                    top = MathF.Min(top, piece.Y - CLEARANCE);
+            }
+            m_Scratch.Clear();
+        }
+        return top > bottom ? Rect.FromMinMax(new Vector2(from, bottom), new Vector2(to, top)) : null;
+    }
+
+    static readonly List<SceneRenderer> m_Scratch = [];
+
+    static Rect? OnScreen(SceneObject? shown) =>
+        shown.IsAlive() && shown.IsActiveInHierarchy ? OnScreen(shown, RendererBounds.GetRendererBounds(shown)) : null;
+
+    /// <summary>Where world bounds of an object show on the screen, in pixels, through the camera that draws it.</summary>
+    static Rect? OnScreen(SceneObject shown, Bounds bounds)
+    {
+        if (bounds.Size == Vector3.Zero || DrawnBy(shown) is not { } camera)
+            return null;
+        var low = camera.WorldToScreenPoint(bounds.Min);
+        var high = camera.WorldToScreenPoint(bounds.Max);
+        return Rect.FromMinMax(
+            new Vector2(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y)),
+            new Vector2(MathF.Max(low.X, high.X), MathF.Max(low.Y, high.Y))
+        );
+    }
+
+    /// <summary>The last on-screen camera that draws the object's layer.</summary>
+    static Camera? DrawnBy(SceneObject shown)
+    {
+        Camera? last = null;
+        foreach (var camera in SceneObject.FindComponents<Camera>())
+        {
+            if (
+                camera.Enabled
+                && camera.m_TargetTexture is null
+                && (camera.m_CullingMask & (1 << shown.Layer)) != 0
+                && (last is null || camera.m_Depth >= last.m_Depth)
+            )
+                last = camera;
+        }
+        return last;
     }
 
     void OnPanelHidden()

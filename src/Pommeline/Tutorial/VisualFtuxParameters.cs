@@ -51,6 +51,18 @@ public sealed class VisualFtuxParameters
     /// </summary>
     public float? KeepBelow;
 
+    /// <summary>
+    /// Rectangles on the screen, in pixels from its bottom left, that the plain bubble must not cover, its portrait
+    /// with it: where its own place would cover one, it stands in <see cref="Refuge"/> instead.
+    /// </summary>
+    public List<Engine.Math.Rect> Uncovered = [];
+
+    /// <summary>
+    /// Where on the screen, in pixels from its bottom left, the plain bubble stands, centred and shrunk to fit, when
+    /// its own place would cover one of <see cref="Uncovered"/>.
+    /// </summary>
+    public Engine.Math.Rect? Refuge;
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

@@ -1,3 +1,4 @@
+using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Tolva.Cameras;
@@ -34,6 +35,12 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 
     /// <summary>How far right of the holder the bubble's left edge lies: a shrunk bubble is moved over to keep it.</summary>
     public float m_LeftAfterHolder;
+
+    /// <summary>
+    /// How far the bubble's art reaches from its body's middle, its portrait with it, in the holder's units: left,
+    /// down, right and up. A bubble that would cover what it is told to leave uncovered is moved by it.
+    /// </summary>
+    public Vector4 m_Reach;
 
     VisualFtuxManager.ePanelSide m_Side;
     float m_LeftX;
@@ -74,6 +81,63 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         // The holder stands off the screen's edge: a bubble shrunk about it would draw nearer the edge, and past it.
         m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
+        PlaceOnSide();
+        if (parameters.Refuge is { } refuge && Covers(camera, parameters.Uncovered))
+            Shelter(camera, refuge);
+    }
+
+    /// <summary>The bubble's art on the screen, in pixels, where it now stands at its full size.</summary>
+    Rect OnScreen(Camera camera)
+    {
+        var body = m_TextBubble.IsAlive() ? m_TextBubble.Owner.Position : Owner.Position;
+        var scale = m_EdgeHolder.IsAlive() ? MathF.Abs(m_EdgeHolder.LossyScale.X) : 1f;
+        var low = camera.WorldToScreenPoint(body + new Vector3(-m_Reach.X, -m_Reach.Y, 0f) * scale);
+        var high = camera.WorldToScreenPoint(body + new Vector3(m_Reach.Z, m_Reach.W, 0f) * scale);
+        return Rect.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+    }
+
+    bool Covers(Camera? camera, List<Rect> uncovered)
+    {
+        if (!camera.IsAlive() || m_Reach == Vector4.Zero)
+            return false;
+        var bubble = OnScreen(camera);
+        foreach (var kept in uncovered)
+        {
+            if (bubble.Overlaps(kept))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Stands the bubble in the middle of a rectangle of the screen, shrunk to fit it, never below
+    /// <see cref="MIN_FIT_SCALE"/> nor above the size it had.
+    /// </summary>
+    void Shelter(Camera? camera, Rect refuge)
+    {
+        if (!camera.IsAlive() || !m_EdgeHolder.IsAlive())
+            return;
+        var low = camera.ScreenToWorldPoint(new Vector3(refuge.X, refuge.Y, 0f));
+        var high = camera.ScreenToWorldPoint(new Vector3(refuge.XMax, refuge.YMax, 0f));
+        var wide = m_Reach.X + m_Reach.Z;
+        var tall = m_Reach.Y + m_Reach.W;
+        var scale = m_EdgeHolder.LocalScale.X;
+        if (wide > 0f && tall > 0f)
+            scale = Math.Clamp(MathF.Min((high.X - low.X) / wide, (high.Y - low.Y) / tall), MIN_FIT_SCALE, scale);
+        m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
+        m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
+        // Laid out from the left edge, then moved over by as much as its middle misses the rectangle's.
+        m_Side = VisualFtuxManager.ePanelSide.LEFT;
+        PlaceOnSide();
+        var body = m_TextBubble.IsAlive() ? m_TextBubble.Owner.Position : Owner.Position;
+        var middle = new Vector3(
+            body.X + (m_Reach.Z - m_Reach.X) / 2f * scale,
+            body.Y + (m_Reach.W - m_Reach.Y) / 2f * scale,
+            0f
+        );
+        var target = (low + high) / 2f;
+        m_LeftX += target.X - middle.X;
+        Owner.Position = Owner.Position with { Y = Owner.Position.Y + target.Y - middle.Y };
         PlaceOnSide();
     }
 
