@@ -20,8 +20,8 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     /// <summary>The room, in pixels, that the bubble keeps above what it stands over.</summary>
     public const float CLEARANCE = 12f;
 
-    /// <summary>How tall, in the screen's units, the band over the header is kept: the bubble's height at its least size.</summary>
-    const float LEAST_BAND = 150f;
+    /// <summary>The room, in pixels, that the bubble standing over the header keeps from what stands round it.</summary>
+    const float BAND_CLEARANCE = 6f;
 
     /// <summary>What the bubble stands over and keeps uncovered below it: the likes and the save button.</summary>
     public List<SceneObject?> m_KeptClear = [];
@@ -42,6 +42,7 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     /// </summary>
     public List<SceneObject?> m_RefugeLeft = [];
 
+    /// <summary>The other end of that band: the back button.</summary>
     public List<SceneObject?> m_RefugeRight = [];
 
     public override void OnBegin()
@@ -74,7 +75,7 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             KeepBelow = Reach(m_KeptOver, top: false) is { } bottom ? bottom - CLEARANCE : null,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
             Uncovered = Uncovered(),
-            Refuge = Refuge(),
+            Refuges = Refuges(),
         };
         parameters.OnPanelHidden += OnPanelHidden;
         ftux.Show(parameters);
@@ -121,54 +122,66 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     }
 
     /// <summary>
-    /// The band between the title and the back button, from over the name row up to under the top bar's lowest
-    /// piece above it; none when either end is not shown.
+    /// The bands between the title and the back button, from over the name row up to under the top bar: one under
+    /// all of the top bar's pieces over it, and one that ends before each piece there instead of passing under it
+    /// (the gift that hangs beside the fame bar); none when either end is not shown.
     /// </summary>
-    Rect? Refuge()
+    List<Rect> Refuges()
     {
+        List<Rect> bands = [];
         float? left = null;
         float? right = null;
         foreach (var shown in m_RefugeLeft)
         {
             if (OnScreen(shown) is { } rect)
-                left = MathF.Max(left ?? float.MinValue, rect.XMax + CLEARANCE);
+                left = MathF.Max(left ?? float.MinValue, rect.XMax + BAND_CLEARANCE);
         }
         foreach (var shown in m_RefugeRight)
         {
             if (OnScreen(shown) is { } rect)
-                right = MathF.Min(right ?? float.MaxValue, rect.X - CLEARANCE);
+                right = MathF.Min(right ?? float.MaxValue, rect.X - BAND_CLEARANCE);
         }
-        if (left is not { } from || right is not { } to || to <= from)
-            return null;
+        if (left is not { } from || right is not { } end || end <= from)
+            return bands;
         var bottom = float.MinValue;
         foreach (var shown in m_KeptOver)
         {
             if (OnScreen(shown) is { } rect)
-                bottom = MathF.Max(bottom, rect.YMax + CLEARANCE);
+                bottom = MathF.Max(bottom, rect.YMax + BAND_CLEARANCE);
         }
-        var top = (float)Screen.Height;
-        // The band's top stands no lower than this, so that it keeps the room of a bubble at its least size.
-        var lowestTop = bottom + LEAST_BAND * Screen.PixelsPerUnit;
+        List<Rect> pieces = [];
         if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals is { } bar && bar.IsAlive())
         {
             m_Scratch.Clear();
             bar.Owner.GetAllInChildren(m_Scratch);
             foreach (var renderer in m_Scratch)
             {
-                if (!renderer.Enabled || !renderer.Owner.IsActiveInHierarchy)
-                    continue;
-                if (OnScreen(renderer.Owner, renderer.Bounds) is not { } piece || piece.XMax <= from || piece.X >= to)
-                    continue;
-                // A piece that hangs low at the band's right end (the gift beside the fame bar) ends the band there
-                // rather than pressing the whole band down.
-                if (piece.Y < lowestTop && piece.X > (from + to) / 2f)
-                    to = MathF.Min(to, piece.X - CLEARANCE);
-                else
-                    top = MathF.Min(top, piece.Y - CLEARANCE);
+                if (
+                    renderer.Enabled
+                    && renderer.Owner.IsActiveInHierarchy
+                    && OnScreen(renderer.Owner, renderer.Bounds) is { } piece
+                    && piece.XMax > from
+                    && piece.X < end
+                )
+                    pieces.Add(piece);
             }
             m_Scratch.Clear();
         }
-        return top > bottom ? Rect.FromMinMax(new Vector2(from, bottom), new Vector2(to, top)) : null;
+        List<float> ends = [end];
+        foreach (var piece in pieces)
+            ends.Add(piece.X - BAND_CLEARANCE);
+        foreach (var to in ends)
+        {
+            var top = (float)Screen.Height;
+            foreach (var piece in pieces)
+            {
+                if (piece.X < to)
+                    top = MathF.Min(top, piece.Y - BAND_CLEARANCE);
+            }
+            if (to > from && top > bottom)
+                bands.Add(Rect.FromMinMax(new Vector2(from, bottom), new Vector2(to, top)));
+        }
+        return bands;
     }
 
     static readonly List<SceneRenderer> m_Scratch = [];

@@ -53,15 +53,16 @@ public sealed class VisualFtuxParameters
 
     /// <summary>
     /// Rectangles on the screen, in pixels from its bottom left, that the plain bubble must not cover, its portrait
-    /// with it: where its own place would cover one, it stands in <see cref="Refuge"/> instead.
+    /// with it: where its own place would cover one, it stands in one of <see cref="Refuges"/> instead.
     /// </summary>
     public List<Engine.Math.Rect> Uncovered = [];
 
     /// <summary>
-    /// Where on the screen, in pixels from its bottom left, the plain bubble stands, centred and shrunk to fit, when
-    /// its own place would cover one of <see cref="Uncovered"/>.
+    /// Places on the screen, in pixels from its bottom left, where the plain bubble may stand instead when its own
+    /// place would cover one of <see cref="Uncovered"/>: it stands in the middle of the one it fits at the largest
+    /// size, shrunk to fit.
     /// </summary>
-    public Engine.Math.Rect? Refuge;
+    public List<Engine.Math.Rect> Refuges = [];
 
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 

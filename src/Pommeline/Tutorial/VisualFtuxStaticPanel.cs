@@ -82,8 +82,8 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
         PlaceOnSide();
-        if (parameters.Refuge is { } refuge && Covers(camera, parameters.Uncovered))
-            Shelter(camera, refuge);
+        if (parameters.Refuges.Count > 0 && Covers(camera, parameters.Uncovered))
+            Shelter(camera, parameters.Refuges);
     }
 
     /// <summary>The bubble's art on the screen, in pixels, where it now stands at its full size.</summary>
@@ -110,20 +110,29 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     }
 
     /// <summary>
-    /// Stands the bubble in the middle of a rectangle of the screen, shrunk to fit it, never below
-    /// <see cref="MIN_FIT_SCALE"/> nor above the size it had.
+    /// Stands the bubble in the middle of the rectangle of the screen that it fits at the largest size, shrunk to fit
+    /// it, never below <see cref="MIN_FIT_SCALE"/> nor above the size it had.
     /// </summary>
-    void Shelter(Camera? camera, Rect refuge)
+    void Shelter(Camera? camera, List<Rect> refuges)
     {
         if (!camera.IsAlive() || !m_EdgeHolder.IsAlive())
             return;
-        var low = camera.ScreenToWorldPoint(new Vector3(refuge.X, refuge.Y, 0f));
-        var high = camera.ScreenToWorldPoint(new Vector3(refuge.XMax, refuge.YMax, 0f));
         var wide = m_Reach.X + m_Reach.Z;
         var tall = m_Reach.Y + m_Reach.W;
-        var scale = m_EdgeHolder.LocalScale.X;
-        if (wide > 0f && tall > 0f)
-            scale = Math.Clamp(MathF.Min((high.X - low.X) / wide, (high.Y - low.Y) / tall), MIN_FIT_SCALE, scale);
+        if (wide <= 0f || tall <= 0f)
+            return;
+        var low = Vector3.Zero;
+        var high = Vector3.Zero;
+        var fit = float.MinValue;
+        foreach (var refuge in refuges)
+        {
+            var from = camera.ScreenToWorldPoint(new Vector3(refuge.X, refuge.Y, 0f));
+            var to = camera.ScreenToWorldPoint(new Vector3(refuge.XMax, refuge.YMax, 0f));
+            var fits = MathF.Min((to.X - from.X) / wide, (to.Y - from.Y) / tall);
+            if (fits > fit)
+                (fit, low, high) = (fits, from, to);
+        }
+        var scale = MathF.Min(MathF.Max(fit, MIN_FIT_SCALE), m_EdgeHolder.LocalScale.X);
         m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
         m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
         // Laid out from the left edge, then moved over by as much as its middle misses the rectangle's.

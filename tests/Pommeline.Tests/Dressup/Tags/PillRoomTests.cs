@@ -23,7 +23,7 @@ namespace Pommeline.Tests.Dressup.Tags;
 public sealed class PillRoomTests
 {
     /// <summary>The least room, in pixels, between the word's ink and any edge of its pill.</summary>
-    const float LEAST_ROOM = 2.5f;
+    const float LEAST_ROOM = 3f;
 
     /// <summary>How far apart, in pixels, the rooms before and after the word may be.</summary>
     const float EVEN = 1f;
@@ -92,7 +92,7 @@ public sealed class PillRoomTests
     {
         var pixel = 1f / Screen.PixelsPerUnit;
         var ink = Ink(label.m_Text!.Owner.Get<TextRenderer>()!, pixel);
-        var pieces = Pill(label);
+        var pieces = PillLayoutTests.Pill(label);
         var middle = (pieces.Min.Y + pieces.Max.Y) / 2f;
         var fill = pieces.Size.Y / 2f * HashtagTextPositionUtilities.PILL_FILL_SHARE;
         var rim = HashtagLabels.RIM * label.Owner.LossyScale.X;
@@ -149,16 +149,5 @@ public sealed class PillRoomTests
         }
         var padding = new Vector3(pixel, pixel, 0f);
         return Bounds.FromMinMax(min + padding, max - padding);
-    }
-
-    static Bounds Pill(HashtagIcon icon)
-    {
-        var bounds = RendererBounds.Of(icon.m_Sprites[0]);
-        foreach (var piece in icon.m_Sprites)
-        {
-            var part = RendererBounds.Of(piece);
-            bounds = bounds.Encapsulate(part.Min).Encapsulate(part.Max);
-        }
-        return bounds;
     }
 }
