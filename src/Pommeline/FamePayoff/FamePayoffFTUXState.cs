@@ -1,4 +1,5 @@
 using Engine.Math;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
@@ -154,11 +155,14 @@ public sealed class FamePayoffFTUXState : FamePayoffState
         {
             m_Scratch.Clear();
             bar.Owner.GetAllInChildren(m_Scratch);
+            // The hearts flying from the likes into the rank badge are the bar's too, but only passing: where they
+            // happen to be as the guide opens would close the band under them.
             foreach (var renderer in m_Scratch)
             {
                 if (
                     renderer.Enabled
                     && renderer.Owner.IsActiveInHierarchy
+                    && renderer.Owner.Get<ParticleSystem>() is null
                     && OnScreen(renderer.Owner, renderer.Bounds) is { } piece
                     && piece.XMax > from
                     && piece.X < end

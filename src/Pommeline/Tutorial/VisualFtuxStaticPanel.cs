@@ -23,6 +23,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     /// <summary>The least a bubble shrinks to fit a band on the screen: below it the words grow too small to read.</summary>
     public const float MIN_FIT_SCALE = 0.7f;
 
+    /// <summary>How near two scales are that count as the same fit when the bubble chooses where to stand.</summary>
+    const float SAME_FIT = 0.001f;
+
     /// <summary>What holds the bubble at the screen's left edge: grown on screens wider than 16:9, where there is
     /// room beside the client for larger text.</summary>
     public SceneObject? m_EdgeHolder;
@@ -124,13 +127,16 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         var low = Vector3.Zero;
         var high = Vector3.Zero;
         var fit = float.MinValue;
+        var across = 0f;
         foreach (var refuge in refuges)
         {
             var from = camera.ScreenToWorldPoint(new Vector3(refuge.X, refuge.Y, 0f));
             var to = camera.ScreenToWorldPoint(new Vector3(refuge.XMax, refuge.YMax, 0f));
             var fits = MathF.Min((to.X - from.X) / wide, (to.Y - from.Y) / tall);
-            if (fits > fit)
-                (fit, low, high) = (fits, from, to);
+            // Of two it fits as large in, the wider: it stands in the middle, with more room from either end.
+            var width = to.X - from.X;
+            if (fits > fit + SAME_FIT || (fits >= fit - SAME_FIT && width > across))
+                (fit, across, low, high) = (fits, width, from, to);
         }
         var scale = MathF.Min(MathF.Max(fit, MIN_FIT_SCALE), m_EdgeHolder.LocalScale.X);
         m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
