@@ -13,7 +13,7 @@ namespace Autoplay.Screens;
 /// One start of the game for the gallery, at one size. The first start, on a new data folder, pictures the boutique
 /// as the first client waits ("boutique-first"), the dress-up once the shelves were dragged ("dressup-drag"), the
 /// first rank's garments flying onto the mannequin ("reward-landing", six moments of the flight, from its start), the first post
-/// on its guide's first page ("post-guide") and once the guide has gone ("post"), and the studio hub's popup ("hub"). The second start on the same folder pictures the
+/// on the first page of its guide that waits for a tap ("post-guide") and once the guide has gone ("post"), and the studio hub's popup ("hub"). The second start on the same folder pictures the
 /// drawer's landing page ("drawer"), and a start on a finished folder the boutique with every rank paid
 /// ("boutique-finished") and a client's popup with the three others waiting queued beside her ("popup-queue").
 /// </summary>
@@ -25,7 +25,10 @@ static class GalleryLeg
     public const string REWARD_LANDING = "reward-landing";
     public const string POST = "post";
 
-    /// <summary>The first post's guide on its first page, pictured with the post when the post is.</summary>
+    /// <summary>
+    /// The first post's guide on the first page seen waiting for a tap (the second: the player's taps move the first
+    /// on), pictured with the post when the post is.
+    /// </summary>
     public const string POST_GUIDE = "post-guide";
     public const string POPUP_QUEUE = "popup-queue";
     public const string HUB = "hub";
@@ -203,8 +206,8 @@ static class GalleryLeg
             if (!m_Dragged && m_DressupSince >= 0 && run.Frame - m_DressupSince > LOOK_FRAMES)
                 DragShelves();
             // The player leaves a post as soon as it lets her: it is pictured before her next turn.
-            // The first post explains itself in a guide's pages: its first page is pictured, and the post once the
-            // guide has gone.
+            // The first post explains itself in a guide's pages: the first page seen waiting for a tap is pictured,
+            // and the post once the guide has gone.
             if (!m_Posted && view == "CLIENT_SOCIAL_POST_PAYOFF")
             {
                 if (!m_Guided && IsGuideWaiting())
