@@ -18,6 +18,7 @@ public sealed class Font
 
     readonly SKTypeface?[] m_Faces = new SKTypeface?[4];
     readonly Dictionary<(eFontStyle, int), float> m_Advances = [];
+    readonly Dictionary<(eFontStyle, int), (float, float, float, float)> m_Inks = [];
     readonly Dictionary<int, SKTypeface> m_Fallbacks = [];
     readonly Dictionary<(eFontStyle, int), (SKTypeface, eFontStyle)> m_FaceOf = [];
 
@@ -121,6 +122,30 @@ public sealed class Font
         advance = widths[0] / MEASURE_SIZE;
         m_Advances[(style, codepoint)] = advance;
         return advance;
+    }
+
+    /// <summary>
+    /// Where one character's ink lies about its pen position on the baseline, in ems, y up: as the glyph atlas
+    /// rasterises it, before the atlas rounds it out to whole pixels. Empty (all nought) for a character with no ink.
+    /// </summary>
+    public (float Left, float Right, float Bottom, float Top) Ink(int codepoint, eFontStyle style)
+    {
+        if (m_Inks.TryGetValue((style, codepoint), out var ink))
+            return ink;
+        var (typeface, synthetic) = Face(codepoint, style);
+        using var font = MakeFont(typeface, synthetic, MEASURE_SIZE);
+        using var path = font.GetGlyphPath(font.GetGlyph(codepoint));
+        var bounds = path?.Bounds ?? SKRect.Empty;
+        ink = bounds.IsEmpty
+            ? default
+            : (
+                bounds.Left / MEASURE_SIZE,
+                bounds.Right / MEASURE_SIZE,
+                -bounds.Bottom / MEASURE_SIZE,
+                -bounds.Top / MEASURE_SIZE
+            );
+        m_Inks[(style, codepoint)] = ink;
+        return ink;
     }
 
     /// <summary>The typeface that draws this character in this style, and which style it must fake.</summary>

@@ -1,3 +1,6 @@
+using Engine.Math;
+using Engine.Particles;
+using Engine.Rendering;
 using Engine.Rendering.Components;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup.Requests;
@@ -18,11 +21,30 @@ public sealed class FamePayoffFTUXState : FamePayoffState
     /// <summary>The room, in pixels, that the bubble keeps above what it stands over.</summary>
     public const float CLEARANCE = 12f;
 
+    /// <summary>The room, in pixels, that the bubble standing over the header keeps from what stands round it.</summary>
+    const float BAND_CLEARANCE = 6f;
+
     /// <summary>What the bubble stands over and keeps uncovered below it: the likes and the save button.</summary>
     public List<SceneObject?> m_KeptClear = [];
 
     /// <summary>What stands above the bubble and shows whole over it: the client's face, her name and her city.</summary>
     public List<SceneObject?> m_KeptOver = [];
+
+    /// <summary>
+    /// What else the bubble never covers, with the likes, the save button and the name row: her message, her photo,
+    /// the page's title and its back button.
+    /// </summary>
+    public List<SceneObject?> m_Uncovered = [];
+
+    /// <summary>
+    /// What the bubble stands between when its own place would cover any of that: right of the page's title and left
+    /// of its back button, over the page's header and the background above it, under the top bar and over the name
+    /// row. On a screen with no room beside the post, that band is the one place clear of its words.
+    /// </summary>
+    public List<SceneObject?> m_RefugeLeft = [];
+
+    /// <summary>The other end of that band: the back button.</summary>
+    public List<SceneObject?> m_RefugeRight = [];
 
     public override void OnBegin()
     {
@@ -53,6 +75,8 @@ public sealed class FamePayoffFTUXState : FamePayoffState
             KeepAbove = Reach(m_KeptClear, top: true) is { } top ? top + CLEARANCE : null,
             KeepBelow = Reach(m_KeptOver, top: false) is { } bottom ? bottom - CLEARANCE : null,
             PanelType = VisualFtuxManager.eSubPanelType.STATIC,
+            Uncovered = Uncovered(),
+            Refuges = Refuges(),
         };
         parameters.OnPanelHidden += OnPanelHidden;
         ftux.Show(parameters);
@@ -81,6 +105,122 @@ public sealed class FamePayoffFTUXState : FamePayoffState
                 : MathF.Min(far, y);
         }
         return reach;
+    }
+
+    /// <summary>Where each shown object of the lists draws on the screen, in pixels.</summary>
+    List<Rect> Uncovered()
+    {
+        List<Rect> rects = [];
+        foreach (var list in (List<SceneObject?>[])[m_KeptClear, m_KeptOver, m_Uncovered])
+        {
+            foreach (var kept in list)
+            {
+                if (OnScreen(kept) is { } rect)
+                    rects.Add(rect);
+            }
+        }
+        return rects;
+    }
+
+    /// <summary>
+    /// The bands between the title and the back button, from over the name row up to under the top bar: one under
+    /// all of the top bar's pieces over it, and one that ends before each piece there instead of passing under it
+    /// (the gift that hangs beside the fame bar); none when either end is not shown.
+    /// </summary>
+    List<Rect> Refuges()
+    {
+        List<Rect> bands = [];
+        float? left = null;
+        float? right = null;
+        foreach (var shown in m_RefugeLeft)
+        {
+            if (OnScreen(shown) is { } rect)
+                left = MathF.Max(left ?? float.MinValue, rect.XMax + BAND_CLEARANCE);
+        }
+        foreach (var shown in m_RefugeRight)
+        {
+            if (OnScreen(shown) is { } rect)
+                right = MathF.Min(right ?? float.MaxValue, rect.X - BAND_CLEARANCE);
+        }
+        if (left is not { } from || right is not { } end || end <= from)
+            return bands;
+        var bottom = float.MinValue;
+        foreach (var shown in m_KeptOver)
+        {
+            if (OnScreen(shown) is { } rect)
+                bottom = MathF.Max(bottom, rect.YMax + BAND_CLEARANCE);
+        }
+        List<Rect> pieces = [];
+        if (!TopBarManager.IsInstanceNull && TopBarManager.Instance.Visuals is { } bar && bar.IsAlive())
+        {
+            m_Scratch.Clear();
+            bar.Owner.GetAllInChildren(m_Scratch);
+            // The hearts flying from the likes into the rank badge are the bar's too, but only passing: where they
+            // happen to be as the guide opens would close the band under them.
+            foreach (var renderer in m_Scratch)
+            {
+                if (
+                    renderer.Enabled
+                    && renderer.Owner.IsActiveInHierarchy
+                    && renderer.Owner.Get<ParticleSystem>() is null
+                    && OnScreen(renderer.Owner, renderer.Bounds) is { } piece
+                    && piece.XMax > from
+                    && piece.X < end
+                )
+                    pieces.Add(piece);
+            }
+            m_Scratch.Clear();
+        }
+        List<float> ends = [end];
+        foreach (var piece in pieces)
+            ends.Add(piece.X - BAND_CLEARANCE);
+        foreach (var to in ends)
+        {
+            var top = (float)Screen.Height;
+            foreach (var piece in pieces)
+            {
+                if (piece.X < to)
+                    top = MathF.Min(top, piece.Y - BAND_CLEARANCE);
+            }
+            if (to > from && top > bottom)
+                bands.Add(Rect.FromMinMax(new Vector2(from, bottom), new Vector2(to, top)));
+        }
+        return bands;
+    }
+
+    static readonly List<SceneRenderer> m_Scratch = [];
+
+    static Rect? OnScreen(SceneObject? shown) =>
+        shown.IsAlive() && shown.IsActiveInHierarchy ? OnScreen(shown, RendererBounds.GetRendererBounds(shown)) : null;
+
+    /// <summary>Where world bounds of an object show on the screen, in pixels, through the camera that draws it.</summary>
+    static Rect? OnScreen(SceneObject shown, Bounds bounds)
+    {
+        if (bounds.Size == Vector3.Zero || DrawnBy(shown) is not { } camera)
+            return null;
+        var low = camera.WorldToScreenPoint(bounds.Min);
+        var high = camera.WorldToScreenPoint(bounds.Max);
+        return Rect.FromMinMax(
+            new Vector2(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y)),
+            new Vector2(MathF.Max(low.X, high.X), MathF.Max(low.Y, high.Y))
+        );
+    }
+
+    /// <summary>The last on-screen camera that draws the object's layer.</summary>
+    static Camera? DrawnBy(SceneObject shown)
+    {
+        Camera? last = null;
+        foreach (var camera in SceneObject.FindComponents<Camera>())
+        {
+            if (
+                camera.Enabled
+                && camera.m_TargetTexture is null
+                && (camera.m_CullingMask & (1 << shown.Layer)) != 0
+                && (last is null || camera.m_Depth >= last.m_Depth)
+            )
+                last = camera;
+        }
+        return last;
     }
 
     void OnPanelHidden()

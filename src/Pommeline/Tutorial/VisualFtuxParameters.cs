@@ -51,6 +51,19 @@ public sealed class VisualFtuxParameters
     /// </summary>
     public float? KeepBelow;
 
+    /// <summary>
+    /// Rectangles on the screen, in pixels from its bottom left, that the plain bubble must not cover, its portrait
+    /// with it: where its own place would cover one, it stands in one of <see cref="Refuges"/> instead.
+    /// </summary>
+    public List<Engine.Math.Rect> Uncovered = [];
+
+    /// <summary>
+    /// Places on the screen, in pixels from its bottom left, where the plain bubble may stand instead when its own
+    /// place would cover one of <see cref="Uncovered"/>: it stands in the middle of the one it fits at the largest
+    /// size, shrunk to fit.
+    /// </summary>
+    public List<Engine.Math.Rect> Refuges = [];
+
     public VisualFtuxManager.eSubPanelType PanelType = VisualFtuxManager.eSubPanelType.STATIC;
 
     public List<string> m_LocalizedKeys;

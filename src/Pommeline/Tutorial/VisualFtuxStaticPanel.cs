@@ -1,3 +1,4 @@
+using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Tolva.Cameras;
@@ -22,6 +23,9 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
     /// <summary>The least a bubble shrinks to fit a band on the screen: below it the words grow too small to read.</summary>
     public const float MIN_FIT_SCALE = 0.7f;
 
+    /// <summary>How near two scales are that count as the same fit when the bubble chooses where to stand.</summary>
+    const float SAME_FIT = 0.001f;
+
     /// <summary>What holds the bubble at the screen's left edge: grown on screens wider than 16:9, where there is
     /// room beside the client for larger text.</summary>
     public SceneObject? m_EdgeHolder;
@@ -34,6 +38,12 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
 
     /// <summary>How far right of the holder the bubble's left edge lies: a shrunk bubble is moved over to keep it.</summary>
     public float m_LeftAfterHolder;
+
+    /// <summary>
+    /// How far the bubble's art reaches from its body's middle, its portrait with it, in the holder's units: left,
+    /// down, right and up. A bubble that would cover what it is told to leave uncovered is moved by it.
+    /// </summary>
+    public Vector4 m_Reach;
 
     VisualFtuxManager.ePanelSide m_Side;
     float m_LeftX;
@@ -74,6 +84,75 @@ public sealed class VisualFtuxStaticPanel : VisualFtuxSubPanel
         // The holder stands off the screen's edge: a bubble shrunk about it would draw nearer the edge, and past it.
         m_LeftX = at.X + (scale < 1f ? (1f - scale) * m_LeftAfterHolder : 0f);
         FollowEdge();
+        PlaceOnSide();
+        if (parameters.Refuges.Count > 0 && Covers(camera, parameters.Uncovered))
+            Shelter(camera, parameters.Refuges);
+    }
+
+    /// <summary>The bubble's art on the screen, in pixels, where it now stands at its full size.</summary>
+    Rect OnScreen(Camera camera)
+    {
+        var body = m_TextBubble.IsAlive() ? m_TextBubble.Owner.Position : Owner.Position;
+        var scale = m_EdgeHolder.IsAlive() ? MathF.Abs(m_EdgeHolder.LossyScale.X) : 1f;
+        var low = camera.WorldToScreenPoint(body + new Vector3(-m_Reach.X, -m_Reach.Y, 0f) * scale);
+        var high = camera.WorldToScreenPoint(body + new Vector3(m_Reach.Z, m_Reach.W, 0f) * scale);
+        return Rect.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+    }
+
+    bool Covers(Camera? camera, List<Rect> uncovered)
+    {
+        if (!camera.IsAlive() || m_Reach == Vector4.Zero)
+            return false;
+        var bubble = OnScreen(camera);
+        foreach (var kept in uncovered)
+        {
+            if (bubble.Overlaps(kept))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Stands the bubble in the middle of the rectangle of the screen that it fits at the largest size, shrunk to fit
+    /// it, never below <see cref="MIN_FIT_SCALE"/> nor above the size it had.
+    /// </summary>
+    void Shelter(Camera? camera, List<Rect> refuges)
+    {
+        if (!camera.IsAlive() || !m_EdgeHolder.IsAlive())
+            return;
+        var wide = m_Reach.X + m_Reach.Z;
+        var tall = m_Reach.Y + m_Reach.W;
+        if (wide <= 0f || tall <= 0f)
+            return;
+        var low = Vector3.Zero;
+        var high = Vector3.Zero;
+        var fit = float.MinValue;
+        var across = 0f;
+        foreach (var refuge in refuges)
+        {
+            var from = camera.ScreenToWorldPoint(new Vector3(refuge.X, refuge.Y, 0f));
+            var to = camera.ScreenToWorldPoint(new Vector3(refuge.XMax, refuge.YMax, 0f));
+            var fits = MathF.Min((to.X - from.X) / wide, (to.Y - from.Y) / tall);
+            // Of two it fits as large in, the wider: it stands in the middle, with more room from either end.
+            var width = to.X - from.X;
+            if (fits > fit + SAME_FIT || (fits >= fit - SAME_FIT && width > across))
+                (fit, across, low, high) = (fits, width, from, to);
+        }
+        var scale = MathF.Min(MathF.Max(fit, MIN_FIT_SCALE), m_EdgeHolder.LocalScale.X);
+        m_EdgeHolder.LocalScale = new Vector3(scale, scale, 1f);
+        m_EdgeHolder.LocalPosition = m_EdgeHolder.LocalPosition with { Y = (scale - 1f) * m_BottomBelowHolder };
+        // Laid out from the left edge, then moved over by as much as its middle misses the rectangle's.
+        m_Side = VisualFtuxManager.ePanelSide.LEFT;
+        PlaceOnSide();
+        var body = m_TextBubble.IsAlive() ? m_TextBubble.Owner.Position : Owner.Position;
+        var middle = new Vector3(
+            body.X + (m_Reach.Z - m_Reach.X) / 2f * scale,
+            body.Y + (m_Reach.W - m_Reach.Y) / 2f * scale,
+            0f
+        );
+        var target = (low + high) / 2f;
+        m_LeftX += target.X - middle.X;
+        Owner.Position = Owner.Position with { Y = Owner.Position.Y + target.Y - middle.Y };
         PlaceOnSide();
     }
 

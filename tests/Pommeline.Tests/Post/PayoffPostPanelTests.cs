@@ -21,16 +21,27 @@ public sealed class PayoffPostPanelTests : IDisposable
     [InlineData(1366, 768)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_post_s_tutorial_panels_stand_clear_of_the_photo_the_likes_the_save_button_and_the_client_s_name(
+    public void The_post_s_tutorial_panels_cover_none_of_its_words_its_photo_its_likes_its_save_button_or_the_client_s_name(
         int width,
         int height
     ) => FreshRun.Invoke(typeof(PayoffPostPanelTests), nameof(PanelsBesideThePost), m_Folder, width, height);
 
     /// <summary>
-    /// What the post's tutorial panels speak of or stand between, which none of them may cover: the photo, the likes
-    /// and the save button below, the client's face, name and city above.
+    /// What the post's tutorial panels speak of or stand between, which none of them may cover: the photo, the message,
+    /// the page's title and back button, the likes and the save button, the client's face, name and city.
     /// </summary>
-    static readonly string[] KEPT_CLEAR = ["PhotoCard", "Likes", "SaveButton", "HeadshotRing", "Name", "City"];
+    static readonly string[] KEPT_CLEAR =
+    [
+        "PhotoCard",
+        "TextBox",
+        "Title",
+        "BackButton",
+        "Likes",
+        "SaveButton",
+        "HeadshotRing",
+        "Name",
+        "City",
+    ];
 
     static void PanelsBesideThePost(string folder, int width, int height)
     {

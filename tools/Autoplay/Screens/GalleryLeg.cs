@@ -4,6 +4,7 @@ using Engine.Storage;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Dressup.Wardrobe;
+using Pommeline.Tutorial;
 using Tolva.Flow;
 
 namespace Autoplay.Screens;
@@ -12,7 +13,7 @@ namespace Autoplay.Screens;
 /// One start of the game for the gallery, at one size. The first start, on a new data folder, pictures the boutique
 /// as the first client waits ("boutique-first"), the dress-up once the shelves were dragged ("dressup-drag"), the
 /// first rank's garments flying onto the mannequin ("reward-landing", six moments of the flight, from its start), the first post
-/// once its likes fly ("post") and the studio hub's popup ("hub"). The second start on the same folder pictures the
+/// on the first page of its guide that waits for a tap ("post-guide") and once the guide has gone ("post"), and the studio hub's popup ("hub"). The second start on the same folder pictures the
 /// drawer's landing page ("drawer"), and a start on a finished folder the boutique with every rank paid
 /// ("boutique-finished") and a client's popup with the three others waiting queued beside her ("popup-queue").
 /// </summary>
@@ -23,6 +24,12 @@ static class GalleryLeg
     public const string DRESSUP_DRAG = "dressup-drag";
     public const string REWARD_LANDING = "reward-landing";
     public const string POST = "post";
+
+    /// <summary>
+    /// The first post's guide on the first page seen waiting for a tap (the second: the player's taps move the first
+    /// on), pictured with the post when the post is.
+    /// </summary>
+    public const string POST_GUIDE = "post-guide";
     public const string POPUP_QUEUE = "popup-queue";
     public const string HUB = "hub";
     public const string DRAWER = "drawer";
@@ -56,7 +63,7 @@ static class GalleryLeg
 
     const int LOOK_FRAMES = 60;
 
-    /// <summary>The post is pictured this long after it came to rest, while its likes fly.</summary>
+    /// <summary>The post is pictured this long after its guide has gone and it came to rest.</summary>
     const int POST_FRAMES = 60;
 
     /// <summary>The clients queued beside the one whose popup is pictured.</summary>
@@ -84,6 +91,7 @@ static class GalleryLeg
             POPUP_QUEUE => ["popup-queue.png"],
             HUB => ["hub-popup.png"],
             DRAWER => ["landing-page.png"],
+            POST => [$"{POST_GUIDE}.png", $"{POST}.png"],
             _ => [$"{screen}.png"],
         };
 
@@ -183,6 +191,7 @@ static class GalleryLeg
     {
         bool m_Dragged = !screens.Contains(DRESSUP_DRAG);
         bool m_Posted = !screens.Contains(POST);
+        bool m_Guided;
         int m_Flight = screens.Contains(REWARD_LANDING) ? 0 : FLIGHT_PICTURES;
         long m_FlightAt = -1;
         long m_DressupSince = -1;
@@ -197,12 +206,22 @@ static class GalleryLeg
             if (!m_Dragged && m_DressupSince >= 0 && run.Frame - m_DressupSince > LOOK_FRAMES)
                 DragShelves();
             // The player leaves a post as soon as it lets her: it is pictured before her next turn.
+            // The first post explains itself in a guide's pages: the first page seen waiting for a tap is pictured,
+            // and the post once the guide has gone.
             if (!m_Posted && view == "CLIENT_SOCIAL_POST_PAYOFF")
             {
-                m_Posted = true;
-                run.StepUntil(() => !FlowManager.Instance.IsBusy, TRANSITION_SECONDS);
-                run.Steps(POST_FRAMES);
-                Picture(run, folder, $"{POST}.png");
+                if (!m_Guided && IsGuideWaiting())
+                {
+                    m_Guided = true;
+                    Picture(run, folder, $"{POST_GUIDE}.png");
+                }
+                else if (m_Guided && !IsGuideShown())
+                {
+                    m_Posted = true;
+                    run.StepUntil(() => !FlowManager.Instance.IsBusy, TRANSITION_SECONDS);
+                    run.Steps(POST_FRAMES);
+                    Picture(run, folder, $"{POST}.png");
+                }
             }
             if (m_FlightAt < 0 && IsRewardFlying())
                 m_FlightAt = run.Frame;
@@ -233,6 +252,21 @@ static class GalleryLeg
             run.Steps(LOOK_FRAMES);
             Picture(run, folder, $"{DRESSUP_DRAG}.png");
         }
+
+        static bool IsGuideWaiting() =>
+            !VisualFtuxManager.IsInstanceNull
+            && VisualFtuxManager.Instance.Panel is { } panel
+            && panel.IsAlive()
+            && panel.CurrentPanel is { m_TextBubble: { IsInteractable: true } bubble }
+            && (bubble.IsNextButtonShown || bubble.IsCloseButtonShown);
+
+        static bool IsGuideShown() =>
+            !VisualFtuxManager.IsInstanceNull
+            && VisualFtuxManager.Instance.Panel is { } panel
+            && panel.IsAlive()
+            && panel.CurrentPanel is { } page
+            && page.IsAlive()
+            && page.Owner.IsActiveInHierarchy;
 
         static bool IsRewardFlying() =>
             SceneObject.FindComponents<ClothingPopup>().Any(popup => popup.m_EndAnimation is { IsPlaying: true });

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
+using Engine.Text;
 using Pommeline.Core.Effects;
 using Pommeline.Core.Utilities;
 using Pommeline.Dressup;
@@ -31,6 +32,12 @@ public class HashtagIcon : Component
     public LocalizedText? m_Text;
     public SceneObject? m_CenterSpriteAnchor;
 
+    /// <summary>
+    /// How far the round ends' outline reaches past their fill, in the label's units: the word keeps its room from
+    /// the fill, not from the outline's outer edge.
+    /// </summary>
+    public float m_Rim;
+
     /// <summary>The success effect; optional.</summary>
     public VFXController? m_VFXController;
 
@@ -47,6 +54,9 @@ public class HashtagIcon : Component
     protected readonly List<Material?> m_HashtagMaterials = [];
     protected string m_Hashtag = "";
     protected Vector3 m_Size;
+
+    // Where the template puts the word, before a pill filled to a row's room moves it to its middle.
+    float? m_TextStart;
 
     public List<MeshRenderer> HashtagParts => m_Sprites;
 
@@ -72,25 +82,22 @@ public class HashtagIcon : Component
     }
 
     /// <summary>
-    /// The pill's own height and the width it adds to its text (both caps and the margins either side of the text),
-    /// in the label's units, as the art draws them unsquashed. Read from the pieces' meshes, so a hidden label tells
-    /// it too.
+    /// The pill's own height and the width it adds to its text, in the label's units, as the art draws them
+    /// unsquashed: the room before the word, and after it the same room the word keeps from what stands before it
+    /// (the drawing in the round left end, or the left end's fill) and the outline. Read from the pieces' meshes, so
+    /// a hidden label tells it too.
     /// </summary>
     public (float Height, float Width) Frame
     {
         get
         {
-            if (m_Sprites.Count < 3 || !m_Sprites[0].IsAlive() || !m_Sprites[2].IsAlive())
+            if (m_Sprites.Count < 3 || !m_Sprites[0].IsAlive() || !m_Sprites[2].IsAlive() || !m_Text.IsAlive())
                 return (0f, 0f);
             var left = m_Sprites[0];
-            var right = m_Sprites[2];
-            var (lead, trail) = Margins(local: true);
-            var width =
-                left.LocalBounds.Size.X * MathF.Abs(left.Owner.LocalScale.X)
-                + right.LocalBounds.Size.X * MathF.Abs(right.Owner.LocalScale.X)
-                + lead
-                + trail;
-            return (left.LocalBounds.Size.Y, width);
+            var textX = m_Text.Owner.LocalPosition.X;
+            var outerLeft = left.Owner.LocalPosition.X + left.LocalBounds.Min.X * MathF.Abs(left.Owner.LocalScale.X);
+            var before = textX - LeftEdge(local: true);
+            return (left.LocalBounds.Size.Y, textX - outerLeft + before + m_Rim);
         }
     }
 
@@ -99,7 +106,7 @@ public class HashtagIcon : Component
     /// middle of its word's ink, lower than the middle of the font's ascent and descent where the word's anchor puts
     /// it: the word is lifted by the difference, so that it sits on the baseline of the text around it.
     /// </summary>
-    public void SetTextStyle(float size, Engine.Text.Font font)
+    public void SetTextStyle(float size, Font font)
     {
         if (!m_Text.IsAlive() || m_Text.Owner.Get<TextRenderer>() is not { } renderer)
             return;
@@ -256,28 +263,91 @@ public class HashtagIcon : Component
     }
 
     /// <summary>
-    /// The room before the text, from where the centre starts, and after it. The room after is the same, except on
-    /// a label whose drawing stands in its round left end: the drawing takes most of the room before, so the text
-    /// ends a drawing's gap from the right end, not a whole drawing's room off it.
+    /// Where the word's room starts: at the right edge of the drawing in the round left end, or, on a label without
+    /// one, where the left end's fill starts.
     /// </summary>
-    (float Lead, float Trail) Margins(bool local)
+    float LeftEdge(bool local)
     {
-        if (!m_Text.IsAlive() || !m_CenterSpriteAnchor.IsAlive())
-            return (0f, 0f);
-        var textX = local ? m_Text.Owner.LocalPosition.X : m_Text.Owner.Position.X;
-        var centreX = local ? m_CenterSpriteAnchor.LocalPosition.X : m_CenterSpriteAnchor.Position.X;
-        var lead = MathF.Max(0f, textX - centreX);
         var holder = Owner.Get<HashtagPicture>();
-        if (!holder.IsAlive() || holder.m_Picture is not { } picture || !picture.IsAlive())
-            return (lead, lead);
         // Read from the drawing's own mesh, built now if the label has never shown: a narrative makes its room with
-        // a label still hidden, and without the drawing it would make a drawing's room too much after the word.
-        if (picture.SpriteMesh is not { Bounds: { Size.X: > 0f } drawing })
-            return (lead, lead);
-        var end = picture.Owner.TransformPoint(drawing.Max);
-        var drawingEnd = local ? Owner.InverseTransformPoint(end).X : end.X;
-        var gap = textX - MathF.Max(centreX, drawingEnd);
-        return (lead, Math.Clamp(gap, 0f, lead));
+        // a label still hidden.
+        if (
+            holder.IsAlive()
+            && holder.m_Picture is { } picture
+            && picture.IsAlive()
+            && picture.SpriteMesh is { Bounds: { Size.X: > 0f } drawing }
+        )
+        {
+            var end = picture.Owner.TransformPoint(drawing.Max);
+            return local ? Owner.InverseTransformPoint(end).X : end.X;
+        }
+        if (m_Sprites.Count == 0 || !m_Sprites[0].IsAlive())
+            return 0f;
+        var left = m_Sprites[0];
+        var outer = left.Owner.LocalPosition.X + left.LocalBounds.Min.X * MathF.Abs(left.Owner.LocalScale.X) + m_Rim;
+        return local ? outer : Owner.TransformPoint(new Vector3(outer, 0f, 0f)).X;
+    }
+
+    /// <summary>Where the right end's fill ends in the world, inside its outline.</summary>
+    float RightFill() => RendererBounds.Of(m_Sprites[2]).Max.X - m_Rim * MathF.Abs(Owner.LossyScale.X);
+
+    /// <summary>
+    /// Where the word's ink starts and ends across, in the world, from its characters' own outlines: the first mark's
+    /// ink starts a little after its pen position and the last letter's ends a little before its advance.
+    /// </summary>
+    (float Left, float Right) WordInk(TextRenderer renderer)
+    {
+        var font = renderer.Font;
+        var size = renderer.Size;
+        var text = renderer.Text;
+        var pen = renderer.TextMesh.Bounds.Min.X;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            var ink = font.Ink(codepoint, eFontStyle.Regular);
+            if (ink.Right > ink.Left)
+            {
+                left = MathF.Min(left, pen + ink.Left * size);
+                right = MathF.Max(right, pen + ink.Right * size);
+            }
+            pen += font.Advance(codepoint, eFontStyle.Regular) * size;
+        }
+        if (left > right)
+            left = right = renderer.TextMesh.Bounds.Min.X;
+        var owner = renderer.Owner;
+        return (owner.TransformPoint(new Vector3(left, 0f, 0f)).X, owner.TransformPoint(new Vector3(right, 0f, 0f)).X);
+    }
+
+    /// <summary>Moves the word across by a world distance, where its alignment keeps it too.</summary>
+    void ShiftText(float by)
+    {
+        if (!m_Text.IsAlive() || by == 0f)
+            return;
+        var parent = m_Text.Owner.Parent is { } holder ? MathF.Abs(holder.LossyScale.X) : 1f;
+        var local = by / (parent > 0f ? parent : 1f);
+        m_Text.Owner.LocalPosition = m_Text.Owner.LocalPosition with { X = m_Text.Owner.LocalPosition.X + local };
+        if (m_TextAlign.IsAlive())
+            m_TextAlign.m_HardOffset = m_TextAlign.m_HardOffset with { X = m_TextAlign.m_HardOffset.X + local };
+    }
+
+    /// <summary>Puts the word back where the template has it.</summary>
+    void ResetText()
+    {
+        if (!m_Text.IsAlive())
+            return;
+        if (m_TextAlign.IsAlive())
+        {
+            m_TextStart ??= m_TextAlign.m_HardOffset.X;
+            m_TextAlign.m_HardOffset = m_TextAlign.m_HardOffset with { X = m_TextStart.Value };
+            m_TextAlign.Realign();
+            return;
+        }
+        m_TextStart ??= m_Text.Owner.LocalPosition.X;
+        m_Text.Owner.LocalPosition = m_Text.Owner.LocalPosition with { X = m_TextStart.Value };
     }
 
     /// <summary>
@@ -298,6 +368,14 @@ public class HashtagIcon : Component
         m_CenterSpriteAnchor.LocalScale = m_CenterSpriteAnchor.LocalScale with { X = anchorScale * target / centre };
         if (m_RightAlign.IsAlive())
             m_RightAlign.Realign();
+        // The word stands in the middle of the room left between the drawing and the right end, however much the
+        // row's whole characters made that room grow or shrink.
+        if (m_Text.IsAlive() && m_Text.Owner.Get<TextRenderer>() is { } renderer)
+        {
+            var (inkLeft, inkRight) = WordInk(renderer);
+            var wanted = (LeftEdge(local: false) + RightFill() - (inkRight - inkLeft)) / 2f;
+            ShiftText(wanted - inkLeft);
+        }
         return true;
     }
 
@@ -327,19 +405,33 @@ public class HashtagIcon : Component
     }
 
     /// <summary>
-    /// Stretches the centre piece so that the text sits in it with the same margin on both sides, and closes it
-    /// with the right cap.
+    /// Stretches the centre piece so that the word keeps the same room after its ink, to the right end's fill, as
+    /// before it, from the drawing or the left end, and closes it with the right cap.
     /// </summary>
     void StretchCentre(LocalizedText text)
     {
-        if (!m_CenterSpriteAnchor.IsAlive() || m_Sprites.Count < 2 || !m_Sprites[1].IsAlive())
+        if (
+            !m_CenterSpriteAnchor.IsAlive()
+            || m_Sprites.Count < 3
+            || !m_Sprites[1].IsAlive()
+            || !m_Sprites[2].IsAlive()
+        )
             return;
         m_CenterSpriteAnchor.LocalScale = Vector3.One;
-        var (lead, trail) = Margins(local: false);
-        var textWidth = text.Owner.Get<TextRenderer>() is { } renderer ? RendererBounds.Of(renderer).Size.X : 0f;
-        var centreWidth = RendererBounds.Of(m_Sprites[1]).Size.X;
-        if (centreWidth > 0f)
-            m_CenterSpriteAnchor.LocalScale = new Vector3((lead + trail + textWidth) / centreWidth, 1f, 1f);
+        ResetText();
+        if (m_RightAlign.IsAlive())
+            m_RightAlign.Realign();
+        var centre = RendererBounds.Of(m_Sprites[1]);
+        if (centre.Size.X > 0f && text.Owner.Get<TextRenderer>() is { } renderer)
+        {
+            var (inkLeft, inkRight) = WordInk(renderer);
+            var room = inkLeft - LeftEdge(local: false);
+            // The right cap starts where the centre ends and its fill reaches this much further.
+            var cap = RightFill() - RendererBounds.Of(m_Sprites[2]).Min.X;
+            var end = inkRight + room - cap;
+            var wanted = MathF.Max(end - centre.Min.X, centre.Size.X * 0.01f);
+            m_CenterSpriteAnchor.LocalScale = new Vector3(wanted / centre.Size.X, 1f, 1f);
+        }
         // The right cap closes the centre wherever it now ends; left behind, it would sit over the text and the
         // label, measured with it, would come out a cap too short for its hashtag.
         if (m_RightAlign.IsAlive())

@@ -35,11 +35,11 @@ public class HashtagPicture : Component
             m_Picture.SwitchSprite(name);
     }
 
-    /// <summary>"SUNNY" and "Sunny" both draw as "HashtagSunny".</summary>
+    /// <summary>"SUNNY", "Sunny" and, in Spanish, "Sol" all draw as "HashtagSunny".</summary>
     public static string PictureName(string hashtag) =>
         string.Format(
             null,
             SoftRequirementCountVisuals.PICTURE_FORMAT,
-            hashtag.TrimStart('#').ToUpperInvariant().EnumToAssetName()
+            TagManager.ToInvariant(hashtag.TrimStart('#')).ToUpperInvariant().EnumToAssetName()
         );
 }

@@ -148,7 +148,8 @@ public static partial class TagManager
     static string Language() =>
         Localization?.Locale is { } locale ? locale.Language.Alpha2.ToString().ToUpperInvariant() : "";
 
-    static string ToInvariant(string hashtag) =>
+    /// <summary>The hashtag's invariant name for its text in the player's language; any other name as it is.</summary>
+    public static string ToInvariant(string hashtag) =>
         m_LocalizedHashtags is { } localized && localized.TryGetValue(hashtag, out var name) ? name : hashtag;
 
     static void InitializeData()

@@ -37,8 +37,24 @@ public static class HashtagLabels
     static readonly Color PLUM = Color.Hex("#4F2449");
 
     // On a full label the drawing sits in the pill's round left end, and the text makes room for it.
-    static readonly Vector3 LABEL_PICTURE_AT = new(16f, 0f, -0.2f);
+    const float LABEL_PICTURE_X = 16f;
+    static readonly Vector3 LABEL_PICTURE_AT = new(LABEL_PICTURE_X, 0f, -0.2f);
     const float LABEL_PICTURE_SCALE = 0.4f;
+
+    /// <summary>How wide a hashtag's drawing is, before it is scaled into a label.</summary>
+    const float PICTURE_SIZE = 64f;
+
+    /// <summary>
+    /// The room a full label's word keeps from the drawing before it, and again from the round right end's fill
+    /// after its ink: wide enough that a capital's corner stays clear of where the end curves in.
+    /// </summary>
+    public const float WORD_ROOM = 10f;
+
+    /// <summary>How far the caps' outline reaches past their fill: the caps are 21 wide round a fill of radius 18.</summary>
+    public const float RIM = 3f;
+
+    // Where a full label's word starts after the left cap: the drawing's right edge and the word's room past it.
+    const float ICON_TEXT_START = LABEL_PICTURE_X + PICTURE_SIZE / 2f * LABEL_PICTURE_SCALE + WORD_ROOM - CAP_WIDTH;
 
     /// <summary>The room a label's text leaves before it for the drawing in its round end.</summary>
     public const float PICTURE_ROOM = 14f;
@@ -49,7 +65,7 @@ public static class HashtagLabels
     /// <summary>A full label for narratives and the requirement panel, its text at <paramref name="textSize"/> units.</summary>
     public static HashtagIcon Icon(SceneObject parent, string name, float textSize = 26f)
     {
-        var pill = Pill<LocalizedText>(parent, name, textSize, TEXT_MARGIN + PICTURE_ROOM);
+        var pill = Pill<LocalizedText>(parent, name, textSize, ICON_TEXT_START);
         // The label's text is its hashtag's, set before the label first shows: its start must not blank it.
         pill.Text.m_RefreshTextOnStart = false;
         var picture = Picture(pill.Label, LABEL_PICTURE_AT, LABEL_PICTURE_SCALE);
@@ -61,6 +77,7 @@ public static class HashtagLabels
                 m_CenterSpriteAnchor = pill.CentreAnchor,
                 m_TextAlign = pill.TextAlign,
                 m_RightAlign = pill.RightAlign,
+                m_Rim = RIM,
             }
         );
         picture.m_Label = icon;

@@ -103,6 +103,9 @@ public static partial class PostScene
                     m_FamePayoffStateId = eFamePayoffStateId.PAYOFF_FTUX_STATE,
                     m_KeptClear = [narrow.LikesGroup, narrow.Save.Owner, wide.LikesGroup, wide.Save.Owner],
                     m_KeptOver = [.. NameRow(narrow), .. NameRow(wide)],
+                    m_Uncovered = [.. Words(narrow), .. Words(wide)],
+                    m_RefugeLeft = [narrow.Content.FindChild("Title"), wide.Content.FindChild("Title")],
+                    m_RefugeRight = [narrow.Back.Owner, wide.Back.Owner],
                 }
             );
 
@@ -229,6 +232,15 @@ public static partial class PostScene
     /// <summary>The card's row of the client above its message: her face in its ring, her name and her city.</summary>
     static SceneObject?[] NameRow(sCardParts card) =>
         [card.Content.FindChild("HeadshotRing"), card.Content.FindChild("Name"), card.Content.FindChild("City")];
+
+    /// <summary>The card's message box, photo, title and back button.</summary>
+    static SceneObject?[] Words(sCardParts card) =>
+        [
+            card.Content.FindChild("TextBox"),
+            card.Content.FindChild("PhotoCard"),
+            card.Content.FindChild("Title"),
+            card.Back.Owner,
+        ];
 
     /// <summary>Gives the context its states in the order they run: it starts at the first, each hands on.</summary>
     static FamePayoffContext InTurn(FamePayoffContext context, params FamePayoffState[] states)

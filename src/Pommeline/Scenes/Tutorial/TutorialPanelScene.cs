@@ -113,6 +113,12 @@ public static class TutorialPanelScene
                 m_BottomBelowHolder = STATIC_BOTTOM_BELOW,
                 m_TopAboveHolder = STATIC_TOP_ABOVE,
                 m_LeftAfterHolder = STATIC_BODY_AT.X - STATIC_BUBBLE_LEFT,
+                m_Reach = new Vector4(
+                    STATIC_BUBBLE_LEFT,
+                    STATIC_BOTTOM_BELOW + STATIC_BODY_AT.Y,
+                    STATIC_BUBBLE_LEFT,
+                    STATIC_TOP_ABOVE - STATIC_BODY_AT.Y
+                ),
                 m_IntroSequence = Pop(panel, "Intro", "LeftEdge/Body", 0.4f, 1f, POP_SECONDS),
                 m_OutroSequence = Pop(panel, "Outro", "LeftEdge/Body", 1f, 0f, OUT_SECONDS),
                 m_ShowSFX = Sound(KitCanvas.PANEL_IN_SOUND),

@@ -14,6 +14,21 @@ public sealed class HashtagLabelTests
 
     static float TextWidth(BoundedText text) => Width(text.Owner.Get<TextRenderer>()!);
 
+    /// <summary>Where a one-line text's ink starts and ends across: its first glyph's outline to its last one's.</summary>
+    static (float Left, float Right) Ink(BoundedText text)
+    {
+        var renderer = text.Owner.Get<TextRenderer>()!;
+        var (font, size, word) = (renderer.Font, renderer.Size, renderer.Text);
+        var bounds = RendererBounds.Of(renderer);
+        var last = word[^1];
+        var trailing =
+            font.Advance(last, Engine.Text.eFontStyle.Regular) - font.Ink(last, Engine.Text.eFontStyle.Regular).Right;
+        return (
+            bounds.Min.X + font.Ink(word[0], Engine.Text.eFontStyle.Regular).Left * size,
+            bounds.Max.X - trailing * size
+        );
+    }
+
     [Fact]
     public void An_icon_fits_its_pill_to_the_text_and_answers_to_the_invariant_name() =>
         FreshRun.Invoke(typeof(HashtagLabelTests), nameof(IconFits));
@@ -30,12 +45,14 @@ public sealed class HashtagLabelTests
         fresh.SetHashtag("Sunshine", true);
 
         Assert.Equal("#Sunshine", reused.m_Text!.CurrentText);
-        // The text starts 6 into the centre, so the centre is 6 + text + 6 wide and the right cap follows it.
-        var text = TextWidth(reused.m_Text);
-        Assert.Equal(12f + text, Width(reused.m_Sprites[1]), 3);
+        // The word's ink keeps as much room to the right cap's end as the left cap's start keeps before it, and
+        // the right cap follows the centre.
+        var (inkLeft, inkRight) = Ink(reused.m_Text);
+        var room = inkLeft - RendererBounds.Of(reused.m_Sprites[0]).Min.X;
+        Assert.Equal(room, RendererBounds.Of(reused.m_Sprites[2]).Max.X - inkRight, 3);
         Assert.Equal(Width(fresh.m_Sprites[1]), Width(reused.m_Sprites[1]), 3);
         Assert.Equal(RendererBounds.Of(reused.m_Sprites[1]).Max.X, reused.m_Sprites[2].Owner.Position.X, 3);
-        Assert.Equal(40f + 12f + text, reused.Size.X, 3);
+        Assert.Equal(2f * room + inkRight - inkLeft, reused.Size.X, 3);
         Assert.Equal(HEIGHT, reused.Size.Y, 3);
 
         // The typed post places its labels without realigning them; the right cap still closes the centre.

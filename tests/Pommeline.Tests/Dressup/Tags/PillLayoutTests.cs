@@ -203,7 +203,8 @@ public sealed class PillLayoutTests
         return bounds;
     }
 
-    static Bounds Pill(HashtagIcon icon)
+    /// <summary>Where a label's pieces stand together in the world.</summary>
+    internal static Bounds Pill(HashtagIcon icon)
     {
         var bounds = RendererBounds.Of(icon.m_Sprites[0]);
         foreach (var piece in icon.m_Sprites)
