@@ -399,6 +399,67 @@ public sealed class DrawerTrayArtTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
+    // A strip with more apps than places glides by itself: an icon that crosses an end of the band is cut there by
+    // the screen's edge alone, never by a hard line inside the band, and none leaves while a part of it still shows.
+    [Theory]
+    [InlineData(1024, 768, 8)]
+    [InlineData(1366, 768, 12)]
+    [InlineData(2560, 1080, 16)]
+    public void A_gliding_strip_cuts_its_icons_only_at_the_screens_edges(int width, int height, int apps) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(GlideCuts), m_Folder, width, height, apps);
+
+    static void GlideCuts(string folder, int width, int height, int apps)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, controller, half) = OpenStrip(world, width, height, apps);
+        controller.PauseScrolling = false;
+        Assert.True(world.Host.RunFramesUntil(() => list.IsScrolling, 600), "the strip never glided by itself");
+        var straddled = 0;
+        // Long enough for the glide to carry an icon across each end of the band.
+        for (var frame = 0; frame < 240; frame++)
+        {
+            world.Host.Step();
+            var spans = new List<(float From, float To)>();
+            foreach (var item in list.ItemContainersParent.GetAllInChildren<CrossPromoItem>())
+            {
+                var icon = item.m_Image!.Bounds;
+                var (from, to) = (MathF.Max(icon.Min.X, -half), MathF.Min(icon.Max.X, half));
+                if (to - from < 0.5f)
+                    continue;
+                var material = item.m_Image.Material;
+                Assert.NotNull(material);
+                var cut = (
+                    material.GetFloat(Tolva.Foundation.Constants.ShaderConstants.PARAM_CLIP_LEFT),
+                    material.GetFloat(Tolva.Foundation.Constants.ShaderConstants.PARAM_CLIP_RIGHT)
+                );
+                Assert.True(
+                    cut.Item1 <= from + 0.5f && cut.Item2 >= to - 0.5f,
+                    $"at {width} x {height}, frame {frame}: the icon of {item.ParentScrollDataItem?.ItemId} ({icon.Min.X:0}..{icon.Max.X:0}) is cut at {cut.Item1:0}..{cut.Item2:0} inside a screen of ±{half:0}"
+                );
+                straddled += icon.Min.X < -half || icon.Max.X > half ? 1 : 0;
+                spans.Add((from, to));
+            }
+            // The icons follow one another across the whole screen, a gap apart at most, up to both its edges.
+            spans.Sort();
+            var reached = -half;
+            foreach (var (from, to) in spans)
+            {
+                Assert.True(
+                    from - reached <= list.PaddingPerItem + 0.5f,
+                    $"at {width} x {height}, frame {frame}: nothing shows from {reached:0} to {from:0}"
+                );
+                reached = MathF.Max(reached, to);
+            }
+            Assert.True(
+                half - reached <= list.PaddingPerItem + 0.5f,
+                $"at {width} x {height}, frame {frame}: nothing shows from {reached:0} to the edge {half:0}"
+            );
+        }
+        Assert.True(straddled > 0, $"at {width} x {height} no icon crossed an edge of the screen while the strip glided");
+        Assert.Empty(world.Errors);
+    }
+
     public enum eFinger
     {
         Tap,
@@ -595,35 +656,47 @@ public sealed class DrawerTrayArtTests : IDisposable
     static string? FirstShown(ScrollItemController list) =>
         Shown(list).OrderBy(icon => icon.Bounds.Min.X).Select(icon => icon.Name).FirstOrDefault();
 
+    /// <summary>The icons of which the screen shows anything: between the strip's clipping points and on the screen.</summary>
     static List<(string? Name, Bounds Bounds)> Shown(ScrollItemController list)
     {
-        var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
+        var (left, right) = Window(list);
         var shown = new List<(string?, Bounds)>();
         foreach (var container in list.ItemContainersParent.GetAllInChildren<ItemContainer>())
         {
             if (!container.Owner.IsActiveInHierarchy || container.Owner.GetInChildren<CrossPromoItem>() is not { } item)
                 continue;
             var bounds = item.m_Image!.Bounds;
-            if (bounds.Max.X > begin + 0.5f && bounds.Min.X < end - 0.5f)
+            if (bounds.Max.X > left + 0.5f && bounds.Min.X < right - 0.5f)
                 shown.Add((container.m_ItemId, bounds));
         }
         return shown;
     }
 
-    // Every icon the strip draws any of is drawn whole, and the strip stands inside the screen.
+    static (float Left, float Right) Window(ScrollItemController list)
+    {
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        var centre = camera.Owner.Position.X;
+        return (
+            MathF.Max(list.m_BeginClippingPoint!.Position.X, centre - half),
+            MathF.Min(list.m_EndClippingPoint!.Position.X, centre + half)
+        );
+    }
+
+    // Every icon the screen shows any of is drawn whole inside the screen, and none is cut by the strip's ends.
     static void AssertWhole(ScrollItemController list, float half, string when)
     {
         var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
         Assert.True(
-            begin >= -half - 0.5f && end <= half + 0.5f,
-            $"{when} the strip runs {begin:0}..{end:0} on a screen of ±{half:0}"
+            begin <= -half + 0.5f && end >= half - 0.5f,
+            $"{when} the strip runs {begin:0}..{end:0}, inside a screen of ±{half:0}"
         );
         var shown = Shown(list);
         Assert.True(shown.Count >= 5, $"{when} the strip shows only {shown.Count} icons");
         foreach (var (name, bounds) in shown)
             Assert.True(
-                bounds.Min.X >= begin - 0.5f && bounds.Max.X <= end + 0.5f,
-                $"{when} the icon of {name} ({bounds.Min.X:0}..{bounds.Max.X:0}) is cut by the strip's ends {begin:0}..{end:0}"
+                bounds.Min.X >= -half - 0.5f && bounds.Max.X <= half + 0.5f,
+                $"{when} the icon of {name} ({bounds.Min.X:0}..{bounds.Max.X:0}) is cut by the screen's edges ±{half:0}"
             );
     }
 }
