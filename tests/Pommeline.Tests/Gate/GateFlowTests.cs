@@ -46,6 +46,8 @@ public sealed class GateFlowTests : IDisposable
         Assert.Equal(string.Join(", ", sequence.Answer.Select(digit => WORDS[digit - '0'])), prompt);
         Assert.DoesNotContain(prompt, char.IsDigit);
         Assert.True(game.UI.m_KeypadNumbers!.IsActiveInHierarchy);
+        // The settings' gate, as heavy as the exit gate.
+        AssertNoLightWords(game);
 
         game.TapDigits(sequence.Answer);
         Assert.Equal(sequence.Answer, game.Gate.GetUserInput() == "" ? sequence.Answer : game.Gate.GetUserInput());

@@ -456,7 +456,10 @@ public sealed class DrawerTrayArtTests : IDisposable
                 $"at {width} x {height}, frame {frame}: nothing shows from {reached:0} to the edge {half:0}"
             );
         }
-        Assert.True(straddled > 0, $"at {width} x {height} no icon crossed an edge of the screen while the strip glided");
+        Assert.True(
+            straddled > 0,
+            $"at {width} x {height} no icon crossed an edge of the screen while the strip glided"
+        );
         Assert.Empty(world.Errors);
     }
 
