@@ -195,6 +195,13 @@ public sealed class DrawerTrayArtTests : IDisposable
             tag.X >= word.X + room.X - 0.5f && tag.Y >= 0.85f * word.Y,
             $"at {width} x {height} the tag is {tag.X:0.0} x {tag.Y:0.0} round a word {word.X:0.0} x {word.Y:0.0}"
         );
+        // The tag's left edge lines up with the first icon's, as a heading over the strip rather than a stray tag.
+        var first = Shown(list).Min(shown => shown.Bounds.Min.X);
+        var plateLeft = ui.m_AdvertisementTextBackground.Bounds.Min.X;
+        Assert.True(
+            MathF.Abs(plateLeft - first) < 1f,
+            $"at {width} x {height} the tag starts at {plateLeft:0.0} over a first icon starting at {first:0.0}"
+        );
         var parts = new[] { "Edge", "Seam", "AdPlate" }.Select(name =>
             (name, panel.FindChild(name)!.Get<SceneRenderer>()!.Bounds)
         );
@@ -259,6 +266,26 @@ public sealed class DrawerTrayArtTests : IDisposable
             {
                 var corner = At(plateCentre, dx * (halfWidth - 2.5f), dy * (halfHeight - 2.5f));
                 Assert.False(IsButter(corner), $"the label's plate fills its corner ({dx}, {dy}) with {corner}");
+            }
+            // The kit's outline: 2.2 of plum shows round the fill, left and right of the plate's middle.
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // From the band beside the plate inwards, up to the plate's fill.
+                var dark = 0;
+                for (
+                    var x = halfWidth + 6f;
+                    x > 0f && !IsButter(At(plateCentre, side * x, 0f));
+                    x -= 1f / PIXELS_PER_UNIT
+                )
+                {
+                    var c = At(plateCentre, side * x, 0f);
+                    dark += MathF.Max(c.R, MathF.Max(c.G, c.B)) < 0.45f ? 1 : 0;
+                }
+                var width = dark / PIXELS_PER_UNIT;
+                Assert.True(
+                    width >= 1.5f && width <= 3f,
+                    $"the label's outline shows {width:0.0} wide on its {(side < 0 ? "left" : "right")}"
+                );
             }
             camera.Owner.Destroy();
 

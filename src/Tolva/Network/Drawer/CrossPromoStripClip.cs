@@ -87,7 +87,11 @@ public sealed class CrossPromoStripClip : Component
             moved |= MoveTo(list.CenterPoint, centre);
         if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
             list.ResetScrollController();
-        PlaceLabel(left, right);
+        // Over a strip of whole icons the tag's outer edge stands over the end icon's, half a gap in from the screen's.
+        if (list.m_FixedColliderSize.X > 0f)
+            PlaceLabel(left + gap / 2f, right - gap / 2f, plateOnEdge: true);
+        else
+            PlaceLabel(left, right, plateOnEdge: false);
     }
 
     /// <summary>
@@ -114,17 +118,28 @@ public sealed class CrossPromoStripClip : Component
         return (begin, right + gap / 2f, left + pitch / 2f + (count - 1) / 2 * pitch, gap);
     }
 
-    // The label's anchor says its side: a label anchored on the right keeps to the strip's right end.
-    void PlaceLabel(float left, float right)
+    // The label's anchor says its side: a label anchored on the right keeps to the strip's right end, the words
+    // the inset in from it, or with the plate on the edge, the plate's outer edge on it.
+    void PlaceLabel(float left, float right, bool plateOnEdge)
     {
         if (!m_Label.IsAlive())
             return;
         var text = m_Label.Get<TextRenderer>();
         var onRight = text is { Anchor: Engine.Text.eTextAnchor.MiddleRight };
         var x = onRight ? right - m_LabelInset : left + m_LabelInset;
+        if (
+            plateOnEdge
+            && text is not null
+            && m_LabelPlate.IsAlive()
+            && m_LabelPlate.Get<SceneRenderer>() is { Bounds.Size.X: > 0f } plate
+        )
+        {
+            // The plate stands centred on the words, as wide as the tray's view made it.
+            var half = plate.Bounds.Size.X / 2f;
+            x = m_Label.Position.X + (onRight ? right - half : left + half) - text.Bounds.Center.X;
+        }
         if (System.Math.Abs(x - m_Label.Position.X) >= 0.01f)
             m_Label.Position = m_Label.Position with { X = x };
-        // The plate stands round the words, as the tray's view sized it.
         if (m_LabelPlate.IsAlive() && text is not null)
             m_LabelPlate.Position = m_LabelPlate.Position with { X = text.Bounds.Center.X };
     }
