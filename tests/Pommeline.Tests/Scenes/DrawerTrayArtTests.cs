@@ -171,17 +171,18 @@ public sealed class DrawerTrayArtTests : IDisposable
 
     // The tray's dark bands run along its edges and its label stands in its own corner, none over an icon.
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(2340, 1080)]
-    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height) =>
-        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height);
+    [InlineData(1024, 768, 12)]
+    [InlineData(1366, 768, 12)]
+    [InlineData(1366, 768, 8)]
+    [InlineData(2340, 1080, 12)]
+    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height, int apps) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height, apps);
 
-    static void BandsClear(string folder, int width, int height)
+    static void BandsClear(string folder, int width, int height, int apps)
     {
         using var world = new GameWorld(folder);
         world.Expect("cannot be fetched without its document");
-        var (list, _, _) = OpenStrip(world, width, height, 12);
+        var (list, _, _) = OpenStrip(world, width, height, apps);
         var ui = list.Owner.Root.Get<CrossPromoUI>()!;
         ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
         world.Host.RunFrames(2);

@@ -87,9 +87,13 @@ public sealed class CrossPromoStripClip : Component
             moved |= MoveTo(list.CenterPoint, centre);
         if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
             list.ResetScrollController();
-        // Over a strip of whole icons the tag's outer edge stands over the end icon's, half a gap in from the screen's.
+        // Over a strip of whole icons the tag's outer edge stands over the end icon's at rest: the list lays its
+        // first icon out one gap in from the begin point, a gap it widens when it spaces a few icons out evenly.
         if (list.m_FixedColliderSize.X > 0f)
-            PlaceLabel(left + gap / 2f, right - gap / 2f, plateOnEdge: true);
+        {
+            var inset = list.PaddingPerItem > 0f ? list.PaddingPerItem : gap;
+            PlaceLabel(begin + inset, end - inset, plateOnEdge: true);
+        }
         else
             PlaceLabel(left, right, plateOnEdge: false);
     }
