@@ -465,6 +465,11 @@ public sealed class DrawerTrayArtTests : IDisposable
                     cut.Item1 <= from + 0.5f && cut.Item2 >= to - 0.5f,
                     $"at {width} x {height}, frame {frame}: the icon of {item.ParentScrollDataItem?.ItemId} ({icon.Min.X:0}..{icon.Max.X:0}) is cut at {cut.Item1:0}..{cut.Item2:0} inside a screen of ±{half:0}"
                 );
+                // And it is cut where the strip ends, half a gap past the screen's edges, not left uncut.
+                Assert.True(
+                    cut.Item1 >= -half - list.PaddingPerItem && cut.Item2 <= half + list.PaddingPerItem,
+                    $"at {width} x {height}, frame {frame}: the icon of {item.ParentScrollDataItem?.ItemId} is cut at {cut.Item1:0}..{cut.Item2:0}, not at the strip's ends round a screen of ±{half:0}"
+                );
                 straddled += icon.Min.X < -half || icon.Max.X > half ? 1 : 0;
                 spans.Add((from, to));
             }
