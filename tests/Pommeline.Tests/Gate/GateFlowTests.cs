@@ -46,6 +46,8 @@ public sealed class GateFlowTests : IDisposable
         Assert.Equal(string.Join(", ", sequence.Answer.Select(digit => WORDS[digit - '0'])), prompt);
         Assert.DoesNotContain(prompt, char.IsDigit);
         Assert.True(game.UI.m_KeypadNumbers!.IsActiveInHierarchy);
+        // The settings' gate, as heavy as the exit gate.
+        AssertNoLightWords(game);
 
         game.TapDigits(sequence.Answer);
         Assert.Equal(sequence.Answer, game.Gate.GetUserInput() == "" ? sequence.Answer : game.Gate.GetUserInput());
@@ -196,6 +198,7 @@ public sealed class GateFlowTests : IDisposable
         Assert.False(string.IsNullOrEmpty(title));
         Assert.DoesNotContain("AGEGATE_", title);
         Assert.DoesNotContain("EXIT_GATE_", title);
+        AssertNoLightWords(game);
         switch (game.Gate.Challenge)
         {
             case ExitGateChallenge exit:
@@ -270,9 +273,28 @@ public sealed class GateFlowTests : IDisposable
         else
             Assert.Equal(0f, offset, 1);
         Assert.Equal(address ? "To go on to" : "To see more of", ui.m_ExitGateTitleText.m_FirstPartText!.Value);
+        AssertNoLightWords(game);
         game.Press(eKey.Escape);
         game.SettleBack();
         game.AssertNoErrors();
+    }
+
+    // The kit sets sentences in 700 and labels heavier still: no word the gate shows is in the regular weight.
+    static void AssertNoLightWords(GateGame game)
+    {
+        var shown = game
+            .Screen.Owner.GetAllInChildren<TUIText>()
+            .Where(text => text.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(text.Value))
+            .ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(
+            shown,
+            text =>
+                Assert.True(
+                    text.m_FontStyle.HasFlag(Engine.Text.eFontStyle.Bold),
+                    $"\"{text.Value}\" ({text.Owner.Name}) is in the {text.m_FontStyle} weight"
+                )
+        );
     }
 
     static string ShapeOf(string name) =>

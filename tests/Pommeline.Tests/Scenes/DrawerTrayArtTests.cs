@@ -171,17 +171,18 @@ public sealed class DrawerTrayArtTests : IDisposable
 
     // The tray's dark bands run along its edges and its label stands in its own corner, none over an icon.
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(2340, 1080)]
-    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height) =>
-        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height);
+    [InlineData(1024, 768, 12)]
+    [InlineData(1366, 768, 12)]
+    [InlineData(1366, 768, 8)]
+    [InlineData(2340, 1080, 12)]
+    public void The_tray_bands_and_its_label_stand_clear_of_every_icon(int width, int height, int apps) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(BandsClear), m_Folder, width, height, apps);
 
-    static void BandsClear(string folder, int width, int height)
+    static void BandsClear(string folder, int width, int height, int apps)
     {
         using var world = new GameWorld(folder);
         world.Expect("cannot be fetched without its document");
-        var (list, _, _) = OpenStrip(world, width, height, 12);
+        var (list, _, _) = OpenStrip(world, width, height, apps);
         var ui = list.Owner.Root.Get<CrossPromoUI>()!;
         ui.UpdateAdvertisementText(CrossPromoDrawer.Instance.Configuration!);
         world.Host.RunFrames(2);
@@ -194,6 +195,13 @@ public sealed class DrawerTrayArtTests : IDisposable
         Assert.True(
             tag.X >= word.X + room.X - 0.5f && tag.Y >= 0.85f * word.Y,
             $"at {width} x {height} the tag is {tag.X:0.0} x {tag.Y:0.0} round a word {word.X:0.0} x {word.Y:0.0}"
+        );
+        // The tag's left edge lines up with the first icon's, as a heading over the strip rather than a stray tag.
+        var first = Shown(list).Min(shown => shown.Bounds.Min.X);
+        var plateLeft = ui.m_AdvertisementTextBackground.Bounds.Min.X;
+        Assert.True(
+            MathF.Abs(plateLeft - first) < 1f,
+            $"at {width} x {height} the tag starts at {plateLeft:0.0} over a first icon starting at {first:0.0}"
         );
         var parts = new[] { "Edge", "Seam", "AdPlate" }.Select(name =>
             (name, panel.FindChild(name)!.Get<SceneRenderer>()!.Bounds)
@@ -259,6 +267,26 @@ public sealed class DrawerTrayArtTests : IDisposable
             {
                 var corner = At(plateCentre, dx * (halfWidth - 2.5f), dy * (halfHeight - 2.5f));
                 Assert.False(IsButter(corner), $"the label's plate fills its corner ({dx}, {dy}) with {corner}");
+            }
+            // The kit's outline: 2.2 of plum shows round the fill, left and right of the plate's middle.
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // From the band beside the plate inwards, up to the plate's fill.
+                var dark = 0;
+                for (
+                    var x = halfWidth + 6f;
+                    x > 0f && !IsButter(At(plateCentre, side * x, 0f));
+                    x -= 1f / PIXELS_PER_UNIT
+                )
+                {
+                    var c = At(plateCentre, side * x, 0f);
+                    dark += MathF.Max(c.R, MathF.Max(c.G, c.B)) < 0.45f ? 1 : 0;
+                }
+                var width = dark / PIXELS_PER_UNIT;
+                Assert.True(
+                    width >= 1.5f && width <= 3f,
+                    $"the label's outline shows {width:0.0} wide on its {(side < 0 ? "left" : "right")}"
+                );
             }
             camera.Owner.Destroy();
 
@@ -396,6 +424,75 @@ public sealed class DrawerTrayArtTests : IDisposable
         );
         Assert.False(list.IsScrollable);
         AssertWhole(list, half, "with every icon shown");
+        Assert.Empty(world.Errors);
+    }
+
+    // A strip with more apps than places glides by itself: an icon that crosses an end of the band is cut there by
+    // the screen's edge alone, never by a hard line inside the band, and none leaves while a part of it still shows.
+    [Theory]
+    [InlineData(1024, 768, 8)]
+    [InlineData(1366, 768, 12)]
+    [InlineData(2560, 1080, 16)]
+    public void A_gliding_strip_cuts_its_icons_only_at_the_screens_edges(int width, int height, int apps) =>
+        FreshRun.Invoke(typeof(DrawerTrayArtTests), nameof(GlideCuts), m_Folder, width, height, apps);
+
+    static void GlideCuts(string folder, int width, int height, int apps)
+    {
+        using var world = new GameWorld(folder);
+        world.Expect("cannot be fetched without its document");
+        var (list, controller, half) = OpenStrip(world, width, height, apps);
+        controller.PauseScrolling = false;
+        Assert.True(world.Host.RunFramesUntil(() => list.IsScrolling, 600), "the strip never glided by itself");
+        var straddled = 0;
+        // Long enough for the glide to carry an icon across each end of the band.
+        for (var frame = 0; frame < 240; frame++)
+        {
+            world.Host.Step();
+            var spans = new List<(float From, float To)>();
+            foreach (var item in list.ItemContainersParent.GetAllInChildren<CrossPromoItem>())
+            {
+                var icon = item.m_Image!.Bounds;
+                var (from, to) = (MathF.Max(icon.Min.X, -half), MathF.Min(icon.Max.X, half));
+                if (to - from < 0.5f)
+                    continue;
+                var material = item.m_Image.Material;
+                Assert.NotNull(material);
+                var cut = (
+                    material.GetFloat(Tolva.Foundation.Constants.ShaderConstants.PARAM_CLIP_LEFT),
+                    material.GetFloat(Tolva.Foundation.Constants.ShaderConstants.PARAM_CLIP_RIGHT)
+                );
+                Assert.True(
+                    cut.Item1 <= from + 0.5f && cut.Item2 >= to - 0.5f,
+                    $"at {width} x {height}, frame {frame}: the icon of {item.ParentScrollDataItem?.ItemId} ({icon.Min.X:0}..{icon.Max.X:0}) is cut at {cut.Item1:0}..{cut.Item2:0} inside a screen of ±{half:0}"
+                );
+                // And it is cut where the strip ends, half a gap past the screen's edges, not left uncut.
+                Assert.True(
+                    cut.Item1 >= -half - list.PaddingPerItem && cut.Item2 <= half + list.PaddingPerItem,
+                    $"at {width} x {height}, frame {frame}: the icon of {item.ParentScrollDataItem?.ItemId} is cut at {cut.Item1:0}..{cut.Item2:0}, not at the strip's ends round a screen of ±{half:0}"
+                );
+                straddled += icon.Min.X < -half || icon.Max.X > half ? 1 : 0;
+                spans.Add((from, to));
+            }
+            // The icons follow one another across the whole screen, a gap apart at most, up to both its edges.
+            spans.Sort();
+            var reached = -half;
+            foreach (var (from, to) in spans)
+            {
+                Assert.True(
+                    from - reached <= list.PaddingPerItem + 0.5f,
+                    $"at {width} x {height}, frame {frame}: nothing shows from {reached:0} to {from:0}"
+                );
+                reached = MathF.Max(reached, to);
+            }
+            Assert.True(
+                half - reached <= list.PaddingPerItem + 0.5f,
+                $"at {width} x {height}, frame {frame}: nothing shows from {reached:0} to the edge {half:0}"
+            );
+        }
+        Assert.True(
+            straddled > 0,
+            $"at {width} x {height} no icon crossed an edge of the screen while the strip glided"
+        );
         Assert.Empty(world.Errors);
     }
 
@@ -595,35 +692,47 @@ public sealed class DrawerTrayArtTests : IDisposable
     static string? FirstShown(ScrollItemController list) =>
         Shown(list).OrderBy(icon => icon.Bounds.Min.X).Select(icon => icon.Name).FirstOrDefault();
 
+    /// <summary>The icons of which the screen shows anything: between the strip's clipping points and on the screen.</summary>
     static List<(string? Name, Bounds Bounds)> Shown(ScrollItemController list)
     {
-        var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
+        var (left, right) = Window(list);
         var shown = new List<(string?, Bounds)>();
         foreach (var container in list.ItemContainersParent.GetAllInChildren<ItemContainer>())
         {
             if (!container.Owner.IsActiveInHierarchy || container.Owner.GetInChildren<CrossPromoItem>() is not { } item)
                 continue;
             var bounds = item.m_Image!.Bounds;
-            if (bounds.Max.X > begin + 0.5f && bounds.Min.X < end - 0.5f)
+            if (bounds.Max.X > left + 0.5f && bounds.Min.X < right - 0.5f)
                 shown.Add((container.m_ItemId, bounds));
         }
         return shown;
     }
 
-    // Every icon the strip draws any of is drawn whole, and the strip stands inside the screen.
+    static (float Left, float Right) Window(ScrollItemController list)
+    {
+        var camera = CameraManager.Instance.GUICamera!;
+        var half = camera.m_OrthographicSize * camera.Aspect;
+        var centre = camera.Owner.Position.X;
+        return (
+            MathF.Max(list.m_BeginClippingPoint!.Position.X, centre - half),
+            MathF.Min(list.m_EndClippingPoint!.Position.X, centre + half)
+        );
+    }
+
+    // Every icon the screen shows any of is drawn whole inside the screen, and none is cut by the strip's ends.
     static void AssertWhole(ScrollItemController list, float half, string when)
     {
         var (begin, end) = (list.m_BeginClippingPoint!.Position.X, list.m_EndClippingPoint!.Position.X);
         Assert.True(
-            begin >= -half - 0.5f && end <= half + 0.5f,
-            $"{when} the strip runs {begin:0}..{end:0} on a screen of ±{half:0}"
+            begin <= -half + 0.5f && end >= half - 0.5f,
+            $"{when} the strip runs {begin:0}..{end:0}, inside a screen of ±{half:0}"
         );
         var shown = Shown(list);
         Assert.True(shown.Count >= 5, $"{when} the strip shows only {shown.Count} icons");
         foreach (var (name, bounds) in shown)
             Assert.True(
-                bounds.Min.X >= begin - 0.5f && bounds.Max.X <= end + 0.5f,
-                $"{when} the icon of {name} ({bounds.Min.X:0}..{bounds.Max.X:0}) is cut by the strip's ends {begin:0}..{end:0}"
+                bounds.Min.X >= -half - 0.5f && bounds.Max.X <= half + 0.5f,
+                $"{when} the icon of {name} ({bounds.Min.X:0}..{bounds.Max.X:0}) is cut by the screen's edges ±{half:0}"
             );
     }
 }

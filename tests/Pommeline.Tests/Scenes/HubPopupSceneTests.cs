@@ -85,8 +85,10 @@ public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<Fr
     }
 
     // The panel is laid out to the view it shows: the video stands close under the title and over the panel's
-    // bottom, with no wide empty band of cream above it.
+    // bottom, with no wide empty band of cream above it; the column beside it stands whole on the panel, right of
+    // the video, its name's line as wide as the icon's.
     [Theory]
+    [InlineData(1024, 768, "_4x3")]
     [InlineData(1366, 768, "_16x9")]
     [InlineData(1920, 1080, "_16x9")]
     [InlineData(2340, 1080, "_2x1")]
@@ -121,6 +123,18 @@ public sealed class HubPopupSceneTests(FreshRun.Shared fresh) : IClassFixture<Fr
             ribbon.Bottom - frame.Top <= CLOSE && frame.Bottom - panel.Bottom <= CLOSE + 30f,
             $"at {width} x {height} the video spans {frame.Bottom:0}..{frame.Top:0} under a title ending at {ribbon.Bottom:0} on a panel down to {panel.Bottom:0}"
         );
+        var right = view.FindChild("CreativeFrame")!.Get<RectTransform>()!.WorldCorners.Max(corner => corner.X);
+        var panelRight = popup.Owner.FindChild("Canvas/Panel")!.Get<RectTransform>()!.WorldCorners.Max(c => c.X);
+        foreach (var name in (ReadOnlySpan<string>)["AppLogo", "AppIcon", "DownloadButton"])
+        {
+            var corners = view.GetAllInChildren<RectTransform>().First(rect => rect.Owner.Name == name).WorldCorners;
+            var (left, far) = (corners.Min(c => c.X), corners.Max(c => c.X));
+            var (bottom, top) = (corners.Min(c => c.Y), corners.Max(c => c.Y));
+            Assert.True(
+                left >= right && far <= panelRight && bottom >= panel.Bottom && top <= ribbon.Bottom + 10f,
+                $"at {width} x {height} the {name} spans {left:0}..{far:0} x {bottom:0}..{top:0} beside a video ending at {right:0} on a panel to {panelRight:0}, {panel.Bottom:0}..{ribbon.Bottom:0}"
+            );
+        }
         game.AssertNoErrors();
     }
 

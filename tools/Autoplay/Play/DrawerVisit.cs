@@ -9,7 +9,8 @@ namespace Autoplay.Play;
 
 /// <summary>
 /// "play --drawer 1": the player skips the studio splash and the intro as a hurried child does, so that the landing
-/// page may well open before the drawer's document has come; on the page she waits for the tray, taps its first app
+/// page may well open before the drawer's document has come; on the page she waits for the tray (and for its strip
+/// to glide by itself, where it has more apps than places, pictured as "landing-glide.png"), taps its first app
 /// and, at the parents' gate that asks first, goes back; she closes the tray where it has a close button, then taps
 /// the big play button on to the boutique. With "--shots DIR" the page is pictured as "landing-page.png", the gate as
 /// "landing-gate.png" and the closed tray as "landing-closed.png"; the tray's "AD" label must stand clear of every
@@ -97,6 +98,18 @@ static class DrawerVisit
         run.Steps(LOOK_FRAMES);
         Picture(run, shots, "landing-page.png");
         CheckLabel();
+        // A strip with more apps than places glides by itself after a while: it is pictured on its way.
+        if (
+            run.StepUntil(
+                () => CrossPromoDrawer.Instance.Controller?.m_ScrollItemController is { IsScrolling: true },
+                10f,
+                inRealTime: false
+            )
+        )
+        {
+            run.Steps(LOOK_FRAMES);
+            Picture(run, shots, "landing-glide.png");
+        }
         var app = HubVisit.Find(
             run,
             target => target.Source is UIButton button && button.Owner.Get<CrossPromoItem>() is not null

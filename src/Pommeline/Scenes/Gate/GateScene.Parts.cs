@@ -50,7 +50,7 @@ public static partial class GateScene
             }
         );
         labels.m_TopTitleText = ColumnLabel(column.Owner, "TopTitle", 34f, eFontStyle.Bold);
-        labels.m_MiddleTitleText = ColumnLabel(column.Owner, "MiddleTitle", 28f, eFontStyle.Regular);
+        labels.m_MiddleTitleText = ColumnLabel(column.Owner, "MiddleTitle", 28f, eFontStyle.Bold);
     }
 
     static TUIText ColumnLabel(SceneObject column, string name, float size, eFontStyle style)
@@ -273,9 +273,9 @@ public static partial class GateScene
         ui.m_ExitGateTitleText = title.Owner.Add(
             new ExitGateTitleText
             {
-                m_FirstPartText = ColumnLabel(title.Owner, "FirstPart", 30f, eFontStyle.Regular),
+                m_FirstPartText = ColumnLabel(title.Owner, "FirstPart", 30f, eFontStyle.Bold),
                 m_AppName = ColumnLabel(title.Owner, "AppName", 38f, eFontStyle.Bold),
-                m_MiddlePart = ColumnLabel(title.Owner, "MiddlePart", 30f, eFontStyle.Regular),
+                m_MiddlePart = ColumnLabel(title.Owner, "MiddlePart", 30f, eFontStyle.Bold),
                 m_EndPart = ColumnLabel(title.Owner, "EndPart", 34f, eFontStyle.Bold),
             }
         );
@@ -301,7 +301,7 @@ public static partial class GateScene
     {
         // Inside the panel's stitched border.
         var note = Box(panel, "Note", BOTTOM, new Vector2(0f, 100f), new Vector2(700f, 40f));
-        var text = Label(note.Owner, "NoteText", 28f, 16f, eFontStyle.Regular, PLUM);
+        var text = Label(note.Owner, "NoteText", 28f, 16f, eFontStyle.Bold, PLUM);
         ui.m_LeavingAppDisclaimerText = text;
         labels.m_BottomTitleText = text;
     }

@@ -36,7 +36,7 @@ public static class DrawerScenes
     public const float ICON_SIZE = 104f;
     const float TRAY_WIDTH = 2600f;
 
-    // The strip's clipping points follow the screen's ends, narrowed to whole icons; these are where they stand
+    // The strip's clipping points follow the screen's ends, half a gap beyond them; these are where they stand
     // before the first fitting.
     const float LIST_HALF_WIDTH = ViewShape.SQUAREST_WIDTH / 2f;
     const float LIST_Y = 60f;
@@ -287,7 +287,8 @@ public static class DrawerScenes
             new ScrollItemController
             {
                 m_IsVertical = false,
-                m_NbItemContainer = 12,
+                // One more than the places of the widest screen, so that a gliding strip fills it to both edges.
+                m_NbItemContainer = 16,
                 m_BeginClippingPoint = limits.Child("Begin", at: (-LIST_HALF_WIDTH, 0, 0)),
                 m_EndClippingPoint = limits.Child("End", at: (LIST_HALF_WIDTH, 0, 0)),
                 m_FixedColliderSize = new Vector2(ICON_SIZE, ICON_SIZE),

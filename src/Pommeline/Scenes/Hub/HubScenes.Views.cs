@@ -110,14 +110,23 @@ public static partial class HubScenes
     ) CreativePopup(string name, Vector2 room, bool portrait)
     {
         // In landscape the creative takes the width the column leaves, no taller than the room, and the view is only
-        // as tall as the taller of the creative and the column, so that the panel can close round it.
+        // as tall as the taller of the creative and the column, so that the panel can close round it. Where that
+        // creative would stand shorter than the column, on a squarer screen, the two meet halfway: the column
+        // shrinks to the creative's height and the creative grows into the width the column gives up, so that no
+        // band of cream stays above and below it.
         var creativeWidth = portrait ? room.X : MathF.Min(room.X - COLUMN_ROOM, (room.Y - FRAME_WIDTH * 2f) * 16f / 9f);
+        var columnScale = 1f;
+        if (!portrait && creativeWidth * 9f / 16f + FRAME_WIDTH * 2f < COLUMN_HEIGHT)
+        {
+            columnScale = (room.X * 9f / 16f + FRAME_WIDTH * 2f) / (COLUMN_HEIGHT + COLUMN_ROOM * 9f / 16f);
+            creativeWidth = room.X - COLUMN_ROOM * columnScale;
+        }
         var creativeSize = new Vector2(creativeWidth, creativeWidth * 9f / 16f);
         var area = portrait
             ? room
             : room with
             {
-                Y = MathF.Min(room.Y, MathF.Max(creativeSize.Y + FRAME_WIDTH * 2f, COLUMN_HEIGHT)),
+                Y = MathF.Min(room.Y, MathF.Max(creativeSize.Y + FRAME_WIDTH * 2f, COLUMN_HEIGHT * columnScale)),
             };
         var root = SceneObject.Template(name);
         root.Add(new RectTransform())
@@ -147,11 +156,20 @@ public static partial class HubScenes
             new TUIButton { m_Transition = eTransition.None, m_Navigation = new sNavigation(eNavigationMode.None) }
         );
 
-        var columnX = portrait ? 0f : area.X / 2f - (area.X - creativeSize.X) / 2f + 8f;
-        var columnTop = portrait ? area.Y / 2f - creativeSize.Y - 30f : area.Y / 2f;
-        var logo = Logo(root, new Vector2(columnX, columnTop - 60f), portrait);
-        var icon = Icon(root, "AppIcon", new Vector2(columnX, columnTop - (portrait ? 170f : 230f)), portrait);
-        var download = DownloadButton(root, new Vector2(columnX, -area.Y / 2f + DOWNLOAD_HEIGHT / 2f + 6f));
+        // The column is laid out at its own size and scaled as a whole, its logo, icon, name and button together.
+        var columnX = portrait ? 0f : area.X / 2f - (area.X - creativeSize.X) / 2f + 8f * columnScale;
+        var columnHeight = area.Y / columnScale;
+        var column = Box(
+            root,
+            "Column",
+            new Vector2(columnX, 0f),
+            new Vector2(portrait ? area.X : COLUMN_ROOM, columnHeight)
+        );
+        column.Owner.LocalScale = new Vector3(columnScale, columnScale, 1f);
+        var columnTop = portrait ? columnHeight / 2f - creativeSize.Y - 30f : columnHeight / 2f;
+        var logo = Logo(column.Owner, new Vector2(0f, columnTop - 60f), portrait);
+        var icon = Icon(column.Owner, "AppIcon", new Vector2(0f, columnTop - (portrait ? 170f : 230f)), portrait);
+        var download = DownloadButton(column.Owner, new Vector2(0f, -columnHeight / 2f + DOWNLOAD_HEIGHT / 2f + 6f));
         return (root, creative, tappable, logo, icon, download.Owner);
     }
 

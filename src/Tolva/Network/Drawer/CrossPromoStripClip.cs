@@ -8,9 +8,11 @@ namespace Tolva.Network.Drawer;
 
 /// <summary>
 /// Keeps the tray's icon strip as wide as the tray: its clipping points stand at the screen's ends, whatever the
-/// screen's shape and the scale of their holder, and every icon is cut cleanly where the strip ends. A strip of
-/// icons of one fixed size is narrowed to the most whole icons that fit, centred, with the list's padding at both
-/// ends, and its centre point stands on one of those places, so that a strip that snaps comes to rest on whole icons.
+/// screen's shape and the scale of their holder, so that a gliding icon leaves by the screen's edge and is never cut
+/// by a hard line inside the band. A strip of icons of one fixed size shares the screen's width out among the most
+/// whole icons that fit with at least the list's gap between them, each in a place of its own with half a gap at the
+/// screen's ends; its clipping points stand half a gap beyond those ends and its centre point on one of those places,
+/// so that a strip that snaps comes to rest on whole icons with nothing of the next one showing.
 /// </summary>
 public sealed class CrossPromoStripClip : Component
 {
@@ -36,6 +38,9 @@ public sealed class CrossPromoStripClip : Component
 
     /// <summary>From the screen's begin end to the label's start, in world units.</summary>
     public float m_LabelInset;
+
+    /// <summary>The least gap between two icons: the list's padding as it was first met.</summary>
+    float? m_LeastGap;
 
     protected override void Wake() => Place();
 
@@ -70,44 +75,75 @@ public sealed class CrossPromoStripClip : Component
     {
         if (m_ScrollItemController is not { } list || Ends is not var (left, right))
             return;
-        var (begin, end, centre) = Window(left, right, list.m_FixedColliderSize.X, list.FixedPadding);
+        m_LeastGap ??= list.FixedPadding;
+        var (begin, end, centre, gap) = Window(left, right, list.m_FixedColliderSize.X, m_LeastGap.Value);
         var moved = MoveTo(list.m_BeginClippingPoint, begin) | MoveTo(list.m_EndClippingPoint, end);
+        if (System.Math.Abs(list.FixedPadding - gap) >= 0.01f)
+        {
+            list.FixedPadding = gap;
+            moved = true;
+        }
         if (list.m_IsInitialized)
             moved |= MoveTo(list.CenterPoint, centre);
         if (moved && list.m_IsInitialized && list.m_ScrollData.IsAlive())
             list.ResetScrollController();
-        PlaceLabel(left, right);
+        // Over a strip of whole icons the tag's outer edge stands over the end icon's at rest: the list lays its
+        // first icon out one gap in from the begin point, a gap it widens when it spaces a few icons out evenly.
+        if (list.m_FixedColliderSize.X > 0f)
+        {
+            var inset = list.PaddingPerItem > 0f ? list.PaddingPerItem : gap;
+            PlaceLabel(begin + inset, end - inset, plateOnEdge: true);
+        }
+        else
+            PlaceLabel(left, right, plateOnEdge: false);
     }
 
     /// <summary>
-    /// The strip's window between the screen's ends <paramref name="left"/> and <paramref name="right"/>: as many
-    /// whole icons <paramref name="size"/> across as fit, each after a gap of <paramref name="padding"/> and one more
-    /// gap at the end, centred; and the middle of the icon place nearest the window's middle, on its begin side. The
-    /// list lays its first icon out one gap in from the begin point, so every place it snaps to shows whole icons.
-    /// Without a fixed size the window is the whole width.
+    /// The strip's window between the screen's ends <paramref name="left"/> and <paramref name="right"/>: the screen
+    /// shared out among as many whole icons <paramref name="size"/> across as fit with at least
+    /// <paramref name="leastGap"/> between them, every icon in the middle of its place. The list lays its first icon
+    /// out one gap in from the begin point, so the points stand half a gap beyond the screen's ends; the centre is
+    /// the middle of the place nearest the window's middle, on its begin side, and every place the strip snaps to
+    /// shows whole icons and none of the next. Without a fixed size the window is the whole width, with the least gap.
     /// </summary>
-    public static (float Begin, float End, float Centre) Window(float left, float right, float size, float padding)
+    public static (float Begin, float End, float Centre, float Gap) Window(
+        float left,
+        float right,
+        float size,
+        float leastGap
+    )
     {
-        var pitch = size + padding;
-        var count = size > 0f && pitch > 0f ? (int)MathF.Floor((right - left - padding) / pitch) : 0;
+        var count = size > 0f && size + leastGap > 0f ? (int)MathF.Floor((right - left) / (size + leastGap)) : 0;
         if (count < 1)
-            return (left, right, (left + right) / 2f);
-        var half = (count * pitch + padding) / 2f;
-        var begin = (left + right) / 2f - half;
-        return (begin, begin + 2f * half, begin + padding + size / 2f + (count - 1) / 2 * pitch);
+            return (left, right, (left + right) / 2f, leastGap);
+        var pitch = (right - left) / count;
+        var gap = pitch - size;
+        var begin = left - gap / 2f;
+        return (begin, right + gap / 2f, left + pitch / 2f + (count - 1) / 2 * pitch, gap);
     }
 
-    // The label's anchor says its side: a label anchored on the right keeps to the strip's right end.
-    void PlaceLabel(float left, float right)
+    // The label's anchor says its side: a label anchored on the right keeps to the strip's right end, the words
+    // the inset in from it, or with the plate on the edge, the plate's outer edge on it.
+    void PlaceLabel(float left, float right, bool plateOnEdge)
     {
         if (!m_Label.IsAlive())
             return;
         var text = m_Label.Get<TextRenderer>();
         var onRight = text is { Anchor: Engine.Text.eTextAnchor.MiddleRight };
         var x = onRight ? right - m_LabelInset : left + m_LabelInset;
+        if (
+            plateOnEdge
+            && text is not null
+            && m_LabelPlate.IsAlive()
+            && m_LabelPlate.Get<SceneRenderer>() is { Bounds.Size.X: > 0f } plate
+        )
+        {
+            // The plate stands centred on the words, as wide as the tray's view made it.
+            var half = plate.Bounds.Size.X / 2f;
+            x = m_Label.Position.X + (onRight ? right - half : left + half) - text.Bounds.Center.X;
+        }
         if (System.Math.Abs(x - m_Label.Position.X) >= 0.01f)
             m_Label.Position = m_Label.Position with { X = x };
-        // The plate stands round the words, as the tray's view sized it.
         if (m_LabelPlate.IsAlive() && text is not null)
             m_LabelPlate.Position = m_LabelPlate.Position with { X = text.Bounds.Center.X };
     }
@@ -131,12 +167,13 @@ public sealed class CrossPromoStripClip : Component
             return;
         var left = list.m_BeginClippingPoint.Position.X;
         var right = list.m_EndClippingPoint.Position.X;
-        var items = m_CrossPromoController.Items;
-        for (var i = 0; i < items.Count; i++)
+        // What the strip shows: the icon in each of its containers.
+        var containers = list.m_ItemContainers;
+        for (var i = 0; i < containers.Count; i++)
         {
-            if (items[i].Value is not { } item || !item.IsAlive() || !item.m_Image.IsAlive())
+            if (!containers[i].IsAlive() || containers[i].GetInChildren<CrossPromoItem>() is not { } item)
                 continue;
-            if (item.m_Image.Material is not { } material)
+            if (!item.m_Image.IsAlive() || item.m_Image.Material is not { } material)
                 continue;
             material.SetFloat(ShaderConstants.PARAM_CLIP_LEFT, left);
             material.SetFloat(ShaderConstants.PARAM_CLIP_RIGHT, right);
