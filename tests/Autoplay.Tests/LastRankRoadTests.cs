@@ -5,7 +5,8 @@ namespace Autoplay.Tests;
 /// past the third client is <see cref="ThirdClientRoadTests"/>, which runs beside it.
 /// </summary>
 /// <remarks>
-/// The whole road takes about a minute and a half headless on a quiet machine, and three on a busy one.
+/// The whole road, about 130 clients in some 4800 game seconds, takes a little under two minutes of processor time
+/// headless, and three minutes of wall time on a machine loaded to eight times its cores.
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {

@@ -16,7 +16,8 @@ namespace Autoplay.Play;
 /// A player who wants to serve clients: each turn it looks at what a tap would reach now and picks what moves a
 /// client on (a tutorial's next or close, a waiting client, the play button, a garment the request asks for, one
 /// that carries a hashtag she hopes for, ready, a picture, the close button of a parents' gate or of the studio hub's
-/// popup, the feed's way back), and otherwise waits for the screen to settle. It only taps; it never calls the game to move on.
+/// popup, the feed's way back, what a paid rank's popup offers), and otherwise waits for the screen to settle. It
+/// only taps; it never calls the game to move on.
 /// Given pictures to save, it first taps a served client's Save button on that many posts, and waits on each post for
 /// the flash and the confirmation, which it closes as any panel.
 /// </summary>
@@ -141,6 +142,7 @@ sealed class ScriptedPlayer
             "CLIENT_POPUP" => Named(targets, "Go"),
             "DRESS_UP" => ChooseInDressup(targets),
             "PAYOFF" => ChoosePicture(targets),
+            "PAYOFF_POPUP" => OpenGift(targets),
             "SOCIAL_FEED" or "CLIENT_SOCIAL_POST" => WayBack(targets),
             "CLIENT_SOCIAL_POST_PAYOFF" => LeavePost(targets),
             _ when view.EndsWith("GATE", StringComparison.Ordinal) => LeaveGate(targets),
@@ -386,6 +388,13 @@ sealed class ScriptedPlayer
     /// <summary>A parents' gate is for grown-ups: the player closes it, or takes its back button.</summary>
     static sTarget? LeaveGate(IReadOnlyList<sTarget> targets) =>
         Named(targets, "CloseButton") ?? Named(targets, "BackButton");
+
+    /// <summary>
+    /// A paid rank's popup offers one thing at a time, the gift to tap open, its cards to turn, then its close: the
+    /// player taps each as soon as it takes a tap, as a child does, rather than waiting out its patience.
+    /// </summary>
+    static sTarget? OpenGift(IReadOnlyList<sTarget> targets) =>
+        targets.FirstOrDefault(target => !IsAvoided(target)) is { Object: not null } offered ? offered : null;
 
     static sTarget? ChoosePicture(IReadOnlyList<sTarget> targets)
     {
