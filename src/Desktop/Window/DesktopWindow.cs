@@ -282,9 +282,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         foreach (var signal in m_Signals)
             signal.Dispose();
         m_Signals.Clear();
+        m_CloseWatch.Dispose();
         if (m_Window is null)
             return;
-        m_CloseWatch.Dispose();
         if (Renderer.Device == Device)
             Renderer.Device = null;
         Device.Dispose();
@@ -301,8 +301,17 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// left the queue some other way still ends the run. Until the window it belongs to is known (while it is being
     /// made) a close of any window counts, as the window being made is the only one that can be closed then.
     /// </summary>
+    /// <remarks>
+    /// SDL keeps the watch's address for the whole process, and every window's events go past every watch. A window
+    /// let go without <see cref="Dispose"/> must not leave it there: where this layer is loaded more than once in a
+    /// process and a copy is unloaded (the tests do so with each fresh run), its code goes with it, and SDL's next
+    /// event called into memory that another library or the runtime had since been given (a crash of the tests
+    /// read the address of a watch inside a font file mapped there). The finalizer takes the watch out before the
+    /// copy can go, as an object waiting for its finalizer holds its copy.
+    /// </remarks>
     sealed class CloseWatch : IDisposable
     {
+        static int m_Registered;
         GCHandle m_Self;
         volatile bool m_Heard;
         volatile uint m_Window;
@@ -311,7 +320,13 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
             SDL_AddEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
+            Interlocked.Increment(ref m_Registered);
         }
+
+        ~CloseWatch() => Remove();
+
+        /// <summary>The watches of this copy of the layer that SDL still holds.</summary>
+        internal static int Registered => Volatile.Read(ref m_Registered);
 
         public bool Heard => m_Heard;
 
@@ -322,10 +337,17 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         public void Dispose()
         {
+            Remove();
+            GC.SuppressFinalize(this);
+        }
+
+        void Remove()
+        {
             if (!m_Self.IsAllocated)
                 return;
             SDL_RemoveEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
             m_Self.Free();
+            Interlocked.Decrement(ref m_Registered);
         }
 
         // On whichever thread reads the system's events into the queue; the flag is read by the next pump.

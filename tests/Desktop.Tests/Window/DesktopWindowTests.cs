@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Desktop.Tests.Graphics;
 using Desktop.Window;
 using SDL;
@@ -18,6 +20,36 @@ public class DesktopWindowTests
         Assert.Equal(sentence, failure.Message);
         Assert.Equal(said ?? "", failure.Detail);
     }
+
+    /// <summary>
+    /// SDL holds a window's close watch for the whole process: one whose window was let go without being disposed
+    /// must take itself out, or SDL's next event calls code that an unloaded copy of this layer took with it.
+    /// </summary>
+    [Fact]
+    public void A_close_watch_let_go_undisposed_takes_itself_out_of_sdls_watches() =>
+        GlContext.Run(_ =>
+        {
+            var watch = typeof(DesktopWindow).GetNestedType("CloseWatch", BindingFlags.NonPublic)!;
+            var registered = watch.GetProperty("Registered", BindingFlags.NonPublic | BindingFlags.Static)!;
+            int Registered() => (int)registered.GetValue(null)!;
+            var before = Registered();
+            LeaveAWatch(watch);
+            Assert.Equal(before + 1, Registered());
+            var gone = Waiting.For(
+                () => Registered() == before,
+                () =>
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                },
+                TimeSpan.FromSeconds(30),
+                frameSeconds: 0.01f
+            );
+            Assert.True(gone, $"{Registered() - before} close watch still held by SDL after its window was let go");
+        });
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void LeaveAWatch(Type watch) => Activator.CreateInstance(watch, nonPublic: true);
 
     [Fact]
     public unsafe void System_events_become_pause_focus_and_a_single_quit_after_the_pause()
