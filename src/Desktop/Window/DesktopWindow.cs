@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Loader;
 using Desktop.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Device;
@@ -302,12 +303,11 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// made) a close of any window counts, as the window being made is the only one that can be closed then.
     /// </summary>
     /// <remarks>
-    /// SDL keeps the watch's address for the whole process, and every window's events go past every watch. A window
-    /// let go without <see cref="Dispose"/> must not leave it there: where this layer is loaded more than once in a
-    /// process and a copy is unloaded (the tests do so with each fresh run), its code goes with it, and SDL's next
-    /// event called into memory that another library or the runtime had since been given (a crash of the tests
-    /// read the address of a watch inside a font file mapped there). The finalizer takes the watch out before the
-    /// copy can go, as an object waiting for its finalizer holds its copy.
+    /// SDL keeps the watch's address for the whole process and calls it for every window's events. A copy of this
+    /// layer loaded into a context that can be unloaded (the tests run the game in such copies, one per fresh run)
+    /// hands SDL no address of its own: once the copy goes, its code goes with it, and SDL's next event called into
+    /// memory that the runtime or another library had since been given (a crash of the tests found a watch's
+    /// address inside a font file mapped there). Such a copy hears closes from the queue alone.
     /// </remarks>
     sealed class CloseWatch : IDisposable
     {
@@ -318,14 +318,14 @@ public sealed unsafe class DesktopWindow : IDisposable
 
         public CloseWatch()
         {
+            if (AssemblyLoadContext.GetLoadContext(typeof(CloseWatch).Assembly) is { IsCollectible: true })
+                return;
             m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
             SDL_AddEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
             Interlocked.Increment(ref m_Registered);
         }
 
-        ~CloseWatch() => Remove();
-
-        /// <summary>The watches of this copy of the layer that SDL still holds.</summary>
+        /// <summary>The watches of this copy of the layer that SDL holds.</summary>
         internal static int Registered => Volatile.Read(ref m_Registered);
 
         public bool Heard => m_Heard;
@@ -336,12 +336,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
 
         public void Dispose()
-        {
-            Remove();
-            GC.SuppressFinalize(this);
-        }
-
-        void Remove()
         {
             if (!m_Self.IsAllocated)
                 return;

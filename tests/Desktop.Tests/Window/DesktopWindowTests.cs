@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Desktop.Tests.Graphics;
 using Desktop.Window;
 using SDL;
@@ -22,34 +21,32 @@ public class DesktopWindowTests
     }
 
     /// <summary>
-    /// SDL holds a window's close watch for the whole process: one whose window was let go without being disposed
-    /// must take itself out, or SDL's next event calls code that an unloaded copy of this layer took with it.
+    /// SDL holds a window's close watch for the whole process: a copy of the desktop layer that can be unloaded (a
+    /// fresh run's) must hand it no address of its own, or SDL's next event calls code that went with the copy.
     /// </summary>
     [Fact]
-    public void A_close_watch_let_go_undisposed_takes_itself_out_of_sdls_watches() =>
+    public void Only_a_copy_of_the_layer_that_stays_loaded_hands_sdl_a_close_watch() =>
         GlContext.Run(_ =>
         {
-            var watch = typeof(DesktopWindow).GetNestedType("CloseWatch", BindingFlags.NonPublic)!;
-            var registered = watch.GetProperty("Registered", BindingFlags.NonPublic | BindingFlags.Static)!;
-            int Registered() => (int)registered.GetValue(null)!;
-            var before = Registered();
-            LeaveAWatch(watch);
-            Assert.Equal(before + 1, Registered());
-            var gone = Waiting.For(
-                () => Registered() == before,
-                () =>
-                {
-                    GC.Collect();
-                    GC.WaitForPendingFinalizers();
-                },
-                TimeSpan.FromSeconds(30),
-                frameSeconds: 0.01f
-            );
-            Assert.True(gone, $"{Registered() - before} close watch still held by SDL after its window was let go");
+            Assert.Equal((0, 0), FreshRun.Invoke(typeof(DesktopWindowTests), nameof(WatchesHeldAroundOne)));
+            var (before, whileHeld) = WatchesHeldAroundOne();
+            Assert.Equal(before + 1, whileHeld);
+            Assert.Equal(before, Registered(typeof(DesktopWindow)));
         });
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static void LeaveAWatch(Type watch) => Activator.CreateInstance(watch, nonPublic: true);
+    // The watches that SDL holds for this copy of the layer before one is made, and while it lives; it is disposed.
+    static (int Before, int WhileHeld) WatchesHeldAroundOne()
+    {
+        var before = Registered(typeof(DesktopWindow));
+        using var watch = (IDisposable)Activator.CreateInstance(CloseWatch(typeof(DesktopWindow)), nonPublic: true)!;
+        return (before, Registered(typeof(DesktopWindow)));
+    }
+
+    static Type CloseWatch(Type window) => window.GetNestedType("CloseWatch", BindingFlags.NonPublic)!;
+
+    static int Registered(Type window) =>
+        (int)
+            CloseWatch(window).GetProperty("Registered", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
 
     [Fact]
     public unsafe void System_events_become_pause_focus_and_a_single_quit_after_the_pause()
