@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Loader;
 using Desktop.Graphics;
 using Engine.Rendering;
 using Engine.Rendering.Device;
@@ -282,9 +283,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         foreach (var signal in m_Signals)
             signal.Dispose();
         m_Signals.Clear();
+        m_CloseWatch.Dispose();
         if (m_Window is null)
             return;
-        m_CloseWatch.Dispose();
         if (Renderer.Device == Device)
             Renderer.Device = null;
         Device.Dispose();
@@ -301,17 +302,31 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// left the queue some other way still ends the run. Until the window it belongs to is known (while it is being
     /// made) a close of any window counts, as the window being made is the only one that can be closed then.
     /// </summary>
+    /// <remarks>
+    /// SDL keeps the watch's address for the whole process and calls it for every window's events. A copy of this
+    /// layer loaded into a context that can be unloaded (the tests run the game in such copies, one per fresh run)
+    /// hands SDL no address of its own: once the copy goes, its code goes with it, and SDL's next event called into
+    /// memory that the runtime or another library had since been given (a crash of the tests found a watch's
+    /// address inside a font file mapped there). Such a copy hears closes from the queue alone.
+    /// </remarks>
     sealed class CloseWatch : IDisposable
     {
+        static int m_Registered;
         GCHandle m_Self;
         volatile bool m_Heard;
         volatile uint m_Window;
 
         public CloseWatch()
         {
+            if (AssemblyLoadContext.GetLoadContext(typeof(CloseWatch).Assembly) is { IsCollectible: true })
+                return;
             m_Self = GCHandle.Alloc(this, GCHandleType.Weak);
             SDL_AddEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
+            Interlocked.Increment(ref m_Registered);
         }
+
+        /// <summary>The watches of this copy of the layer that SDL holds.</summary>
+        internal static int Registered => Volatile.Read(ref m_Registered);
 
         public bool Heard => m_Heard;
 
@@ -326,6 +341,7 @@ public sealed unsafe class DesktopWindow : IDisposable
                 return;
             SDL_RemoveEventWatch(&Watch, GCHandle.ToIntPtr(m_Self));
             m_Self.Free();
+            Interlocked.Decrement(ref m_Registered);
         }
 
         // On whichever thread reads the system's events into the queue; the flag is read by the next pump.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Desktop.Tests.Graphics;
 using Desktop.Window;
 using SDL;
@@ -18,6 +19,34 @@ public class DesktopWindowTests
         Assert.Equal(sentence, failure.Message);
         Assert.Equal(said ?? "", failure.Detail);
     }
+
+    /// <summary>
+    /// SDL holds a window's close watch for the whole process: a copy of the desktop layer that can be unloaded (a
+    /// fresh run's) must hand it no address of its own, or SDL's next event calls code that went with the copy.
+    /// </summary>
+    [Fact]
+    public void Only_a_copy_of_the_layer_that_stays_loaded_hands_sdl_a_close_watch() =>
+        GlContext.Run(_ =>
+        {
+            Assert.Equal((0, 0), FreshRun.Invoke(typeof(DesktopWindowTests), nameof(WatchesHeldAroundOne)));
+            var (before, whileHeld) = WatchesHeldAroundOne();
+            Assert.Equal(before + 1, whileHeld);
+            Assert.Equal(before, Registered(typeof(DesktopWindow)));
+        });
+
+    // The watches that SDL holds for this copy of the layer before one is made, and while it lives; it is disposed.
+    static (int Before, int WhileHeld) WatchesHeldAroundOne()
+    {
+        var before = Registered(typeof(DesktopWindow));
+        using var watch = (IDisposable)Activator.CreateInstance(CloseWatch(typeof(DesktopWindow)), nonPublic: true)!;
+        return (before, Registered(typeof(DesktopWindow)));
+    }
+
+    static Type CloseWatch(Type window) => window.GetNestedType("CloseWatch", BindingFlags.NonPublic)!;
+
+    static int Registered(Type window) =>
+        (int)
+            CloseWatch(window).GetProperty("Registered", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
 
     [Fact]
     public unsafe void System_events_become_pause_focus_and_a_single_quit_after_the_pause()
