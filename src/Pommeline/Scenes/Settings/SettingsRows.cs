@@ -291,8 +291,7 @@ static class SettingsRows
         var art = header.Owner.Add(
             new TUIImage { Sprite = KitCanvasArt.Get("Wide_Lilac_Normal"), m_Type = eImageType.Sliced }
         );
-        var label = Label(header.Owner, "Label", key, 38f, eAlignment.MiddleLeft);
-        label.Color = CREAM;
+        var label = KitCanvas.OnColour(Label(header.Owner, "Label", key, 38f, eAlignment.MiddleLeft));
         label.RectTransform.OffsetMin = new Vector2(40f, 10f);
         label.RectTransform.OffsetMax = new Vector2(-110f, -4f);
         var arrow = Box(header.Owner, "Arrow", new Vector2(COLUMN_HALF - 60f, 3f), new Vector2(60f, 60f));
@@ -438,7 +437,7 @@ static class SettingsRows
     static void VersionRow(SceneObject parent, string name)
     {
         var row = Row(parent, name, 56f);
-        var text = Label(row.Owner, "Version", "", 26f, minSize: 14f);
+        var text = Label(row.Owner, "Version", "", 26f, minSize: 14f, sentence: true);
         text.m_LocalizationKey = null;
         text.m_FontStyle = eFontStyle.Regular;
         text.Color = Color.Lerp(PLUM, Color.White, 0.25f);
