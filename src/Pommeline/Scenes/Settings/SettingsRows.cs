@@ -291,7 +291,8 @@ static class SettingsRows
         var art = header.Owner.Add(
             new TUIImage { Sprite = KitCanvasArt.Get("Wide_Lilac_Normal"), m_Type = eImageType.Sliced }
         );
-        var label = KitCanvas.OnColour(Label(header.Owner, "Label", key, 38f, eAlignment.MiddleLeft));
+        var label = Label(header.Owner, "Label", key, 38f, eAlignment.MiddleLeft);
+        label.Color = CREAM;
         label.RectTransform.OffsetMin = new Vector2(40f, 10f);
         label.RectTransform.OffsetMax = new Vector2(-110f, -4f);
         var arrow = Box(header.Owner, "Arrow", new Vector2(COLUMN_HALF - 60f, 3f), new Vector2(60f, 60f));

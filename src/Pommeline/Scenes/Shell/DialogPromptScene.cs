@@ -194,11 +194,14 @@ public static class DialogPromptScene
         var art = rect.Owner.Add(
             new Image { Sprite = KitCanvasArt.Get($"Wide_{colour}_Normal"), m_Type = eImageType.Sliced }
         );
-        // The style gives the word its cream on the button's colour.
-        var label = OnColour(Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold, PLUM));
+        // Cream on the button's colour whatever screen's style the dialog opens over: a plum word would vanish
+        // into its own edge.
+        var label = OnColour(Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold, CREAM, styled: false));
         label.RectTransform.OffsetMin = new Vector2(24f, 14f);
         label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
-        return KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", label: label);
+        var button = KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", label: label);
+        button.m_IsTextStyled = false;
+        return button;
     }
 
     static TUIButton RoundButton(SceneObject parent, string name, Vector2 at)
