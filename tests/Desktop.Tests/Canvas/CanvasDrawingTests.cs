@@ -91,6 +91,65 @@ public class CanvasDrawingTests
         });
     }
 
+    [Fact]
+    public void An_edged_text_draws_its_edge_round_the_letters_and_its_letters_whole_over_it()
+    {
+        GlContext.Run(_ =>
+        {
+            // An error logged while drawing fails the test.
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            // A pixel to a unit, so the edge's 6 units are 6 pixels.
+            using var target = new RenderTexture(768, 768);
+            var (camera, canvas) = Scene(target);
+            var words = Child(canvas, "Words", new Vector2(700, 200));
+            var text = words.Owner.Add(
+                new Text
+                {
+                    Content = "HIM",
+                    m_FontSize = 120f,
+                    m_Alignment = eAlignment.MiddleCenter,
+                    Color = Color.White,
+                }
+            );
+
+            CanvasUpdates.UpdateCanvases();
+            camera.Render();
+            var plain = target.ToTexture2D().GetPixels();
+            text.m_OutlineWidth = 6f;
+            text.m_OutlineColor = Color.Red;
+            text.SetAllDirty();
+            CanvasUpdates.UpdateCanvases();
+            camera.Render();
+            var edged = target.ToTexture2D().GetPixels();
+
+            static bool White(Color c) => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f && c.A > 0.97f;
+            static bool Red(Color c) => c.R > 0.9f && c.G < 0.1f && c.B < 0.1f && c.A > 0.9f;
+            var letters = plain.Count(White);
+            Assert.True(letters > 1000, $"the plain text drew {letters} white pixels");
+            // Every pixel the plain letters fill is still theirs: the edge lies behind them.
+            var covered = Enumerable.Range(0, plain.Length).Count(i => White(plain[i]) && !White(edged[i]));
+            Assert.True(covered == 0, $"{covered} pixels of the letters were covered by their edge");
+            // The edge shows beside the letters, and only within its width of them.
+            var edge = Enumerable.Range(0, edged.Length).Where(i => Red(edged[i])).ToList();
+            Assert.True(edge.Count > letters / 4, $"only {edge.Count} pixels of edge round {letters} of letters");
+            var stray = edge.Count(i => !NearWhite(plain, i % 768, i / 768, 8));
+            Assert.True(stray == 0, $"{stray} pixels of edge stand more than 8 pixels from the letters");
+        });
+
+        static bool NearWhite(Color[] pixels, int x, int y, int reach)
+        {
+            for (var dy = -reach; dy <= reach; dy++)
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                var (px, py) = (x + dx, y + dy);
+                if (px >= 0 && py >= 0 && px < 768 && py < 768 && pixels[py * 768 + px].A > 0.5f)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     static (Camera, SceneObject) Scene(RenderTexture target)
     {
         var camera = new SceneObject("Camera") { Position = new Vector3(0, 0, Projections.CAMERA_Z) }.Add(

@@ -3,6 +3,7 @@ using Engine.Canvas;
 using Engine.Input;
 using Engine.Rendering.Textures;
 using Engine.Time;
+using Pommeline.Scenes.Kit;
 using Pommeline.Tests.Analytics;
 using Pommeline.Tutorial;
 using Tolva.Ads.Facade;
@@ -291,8 +292,8 @@ public sealed class GateFlowTests : IDisposable
             shown,
             text =>
                 Assert.True(
-                    text.m_FontStyle.HasFlag(Engine.Text.eFontStyle.Bold),
-                    $"\"{text.Value}\" ({text.Owner.Name}) is in the {text.m_FontStyle} weight"
+                    text.m_FontStyle.HasFlag(Engine.Text.eFontStyle.Bold) || text.Font == KitArt.Heavy,
+                    $"\"{text.Value}\" ({text.Owner.Name}) is in the {text.Font.Name} {text.m_FontStyle} weight"
                 )
         );
     }

@@ -33,6 +33,11 @@ public class Text : Graphic, ILayoutElement
     public float m_MinSize = 10f;
     public float m_MaxSize = 40f;
 
+    /// <summary>How far a round-joined edge reaches out from every letter, behind it, in units; none at zero.</summary>
+    public float m_OutlineWidth;
+
+    public Color m_OutlineColor;
+
     readonly TextGenerator m_Generator = new();
     readonly TextGenerator m_Measure = new();
 
@@ -111,20 +116,30 @@ public class Text : Graphic, ILayoutElement
     {
         Layout();
         var pixelsPerUnit = PixelsPerUnit();
+        // The edge goes in first, so every letter's fill lies over its own edge and its neighbours'.
+        if (m_OutlineWidth > 0f)
+            AddPass(rect, pixelsPerUnit, System.Math.Max(1, (int)MathF.Round(m_OutlineWidth * pixelsPerUnit)));
+        AddPass(rect, pixelsPerUnit, 0);
+    }
+
+    /// <summary>One quad a letter: the letters themselves, or with an outline of some pixels, their edge.</summary>
+    void AddPass(Rect rect, float pixelsPerUnit, int outline)
+    {
         var glyphs = m_Generator.Glyphs;
         var font = Font;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var placed = glyphs[i];
             var pixelSize = System.Math.Max(1, (int)MathF.Round(placed.Size * pixelsPerUnit));
-            var glyph = GlyphAtlas.Get(font, placed.Codepoint, placed.Style, pixelSize);
+            var glyph = GlyphAtlas.Get(font, placed.Codepoint, placed.Style, pixelSize, outline);
             if (glyph.Page < 0 || PageMaterial(glyph.Page) is not { } material)
                 continue;
             var scale = placed.Size / pixelSize;
             var quad = glyph.Quad;
             var min = placed.Pen + new Vector2(quad.X, quad.Y) * scale;
             var max = placed.Pen + new Vector2(quad.XMax, quad.YMax) * scale;
-            Part(material).AddQuad(min, max, glyph.UV.Min, glyph.UV.Max, placed.Color, rect);
+            var color = outline > 0 ? m_OutlineColor with { A = m_OutlineColor.A * placed.Color.A } : placed.Color;
+            Part(material).AddQuad(min, max, glyph.UV.Min, glyph.UV.Max, color, rect);
         }
     }
 

@@ -33,7 +33,7 @@ public static partial class GateScene
         ui.m_TitleText = block.Owner;
         var ribbon = Stretch(block.Owner, "TitleBackground");
         ui.m_TitleBackground = Art<TUIImage>(ribbon.Owner, GateArt.Get("TitleRibbon"), sliced: true);
-        var title = Label(block.Owner, "TitleText", 34f, 20f, eFontStyle.Bold, CREAM, styled: false);
+        var title = OnColour(Label(block.Owner, "TitleText", 34f, 20f, eFontStyle.Bold, CREAM, styled: false));
         // Within the ribbon's raised plate, clear of its rounded border and its tails.
         title.RectTransform.OffsetMin = new Vector2(TITLE_RIBBON_TAIL, 14f);
         title.RectTransform.OffsetMax = new Vector2(-TITLE_RIBBON_TAIL, -8f);

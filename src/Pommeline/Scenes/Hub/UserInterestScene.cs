@@ -77,7 +77,7 @@ public static class UserInterestScene
 
         var ribbon = Box(panel.Owner, "QuestionRibbon", new Vector2(0f, PANEL_HEIGHT / 2f), new Vector2(560f, 96f));
         GateWidgets.Art<TUIImage>(ribbon.Owner, GateArt.Get("TitleRibbon"), sliced: true);
-        var question = Label(ribbon.Owner, "Question", 40f, 24f, eFontStyle.Bold, CREAM, styled: false);
+        var question = OnColour(Label(ribbon.Owner, "Question", 40f, 24f, eFontStyle.Bold, CREAM, styled: false));
         question.RectTransform.OffsetMin = new Vector2(70f, 14f);
         question.RectTransform.OffsetMax = new Vector2(-70f, -4f);
         question.m_LocalizationKey = QUESTION_KEY;
@@ -98,7 +98,7 @@ public static class UserInterestScene
         // The thanks cover the answer buttons once a button is pressed, so a second press cannot land under them.
         var payoff = Box(panel.Owner, "Payoff", new Vector2(50f, -170f), new Vector2(480f, 150f));
         GateWidgets.Art<TUIImage>(payoff.Owner, KitCanvasArt.Get("PanelTeal"), sliced: true, raycast: true);
-        var thanks = Label(payoff.Owner, "Thanks", 36f, 20f, eFontStyle.Bold, CREAM, styled: false);
+        var thanks = OnColour(Label(payoff.Owner, "Thanks", 36f, 20f, eFontStyle.Bold, CREAM, styled: false));
         thanks.RectTransform.OffsetMin = new Vector2(30f, 16f);
         thanks.RectTransform.OffsetMax = new Vector2(-30f, -16f);
         payoff.Owner.SetActive(false);

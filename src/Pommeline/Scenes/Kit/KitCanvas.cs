@@ -98,6 +98,27 @@ public static class KitCanvas
     }
 
     /// <summary>
+    /// Sets a label that stands on colour (a ribbon, a coloured button or row) as the kit draws it: cream, in the
+    /// heavy weight, with the plum edge of the kit's labels round every letter.
+    /// </summary>
+    public static TUIText OnColour(TUIText label)
+    {
+        Heavy(label).Color = CREAM;
+        label.m_OutlineWidth = KitArt.LABEL_EDGE;
+        label.m_OutlineColor = PLUM;
+        return label;
+    }
+
+    /// <summary>Sets a label or a title in the kit's heavy weight; sentences keep the bold one.</summary>
+    public static TUIText Heavy(TUIText label)
+    {
+        label.Font = KitArt.Heavy;
+        // The heavy weight is the face itself; bold would thicken it again.
+        label.SetStyle(eFontStyle.Regular);
+        return label;
+    }
+
+    /// <summary>
     /// A button whose art swaps to the kit's pressed face of the same name ("ButtonClose" gives
     /// "ButtonClose_Pressed") and to its disabled face, by default "ButtonClose_Disabled"; the kit's coloured shapes
     /// share one disabled face ("Wide_Disabled").

@@ -46,7 +46,7 @@ public static class LegalScenes
         var titleContainer = Box(card.Owner, "TitleContainer", new Vector2(0f, 210f), new Vector2(640f, 70f));
         var title = Label(titleContainer.Owner, "Title", "", 46f, minSize: 26f);
         var messageContainer = Box(card.Owner, "MessageContainer", new Vector2(0f, 90f), new Vector2(700f, 150f));
-        var message = Label(messageContainer.Owner, "Message", "", 32f, minSize: 18f);
+        var message = Label(messageContainer.Owner, "Message", "", 32f, minSize: 18f, sentence: true);
         message.m_FontStyle = Engine.Text.eFontStyle.Regular;
         var scroll = Box(card.Owner, "ScrollableMessageContainer", new Vector2(0f, 90f), new Vector2(700f, 150f));
         scroll.Owner.SetActive(false);
@@ -112,8 +112,7 @@ public static class LegalScenes
         var rect = Box(card, "LinkTemplate", Vector2.Zero, new Vector2(560f, 64f));
         rect.Owner.Add(new LayoutElement { m_PreferredHeight = 64f });
         var art = Art(rect.Owner, "PillLilac");
-        var label = Label(rect.Owner, "Label", "", 30f, minSize: 16f);
-        label.Color = CREAM;
+        var label = KitCanvas.OnColour(Label(rect.Owner, "Label", "", 30f, minSize: 16f));
         rect.Owner.Add(
             new TUIButton
             {

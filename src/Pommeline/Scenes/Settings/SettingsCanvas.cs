@@ -50,16 +50,20 @@ static class SettingsCanvas
         return rect;
     }
 
+    /// <summary>A plum label or title in the kit's heavy weight; a sentence takes the bold one.</summary>
     public static TUIText Label(
         SceneObject parent,
         string name,
         string key,
         float maxSize,
         eAlignment alignment = eAlignment.MiddleCenter,
-        float minSize = 20f
+        float minSize = 20f,
+        bool sentence = false
     )
     {
         var label = KitCanvas.Label(parent, name, maxSize, minSize, eFontStyle.Bold, PLUM, styled: false);
+        if (!sentence)
+            Heavy(label);
         label.m_Alignment = alignment;
         label.m_LocalizationKey = key;
         return label;
@@ -110,8 +114,7 @@ static class SettingsCanvas
     public static TUIButton WideButton(SceneObject parent, RectTransform rect, string colour, string key)
     {
         var art = Art(rect.Owner, $"Wide_{colour}_Normal");
-        var label = Label(rect.Owner, "Label", key, 34f);
-        label.Color = CREAM;
+        var label = OnColour(Label(rect.Owner, "Label", key, 34f));
         label.RectTransform.OffsetMin = new Vector2(28f, 14f);
         label.RectTransform.OffsetMax = new Vector2(-28f, -8f);
         var button = KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", 0, label);

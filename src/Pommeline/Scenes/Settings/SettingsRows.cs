@@ -438,7 +438,7 @@ static class SettingsRows
     static void VersionRow(SceneObject parent, string name)
     {
         var row = Row(parent, name, 56f);
-        var text = Label(row.Owner, "Version", "", 26f, minSize: 14f);
+        var text = Label(row.Owner, "Version", "", 26f, minSize: 14f, sentence: true);
         text.m_LocalizationKey = null;
         text.m_FontStyle = eFontStyle.Regular;
         text.Color = Color.Lerp(PLUM, Color.White, 0.25f);

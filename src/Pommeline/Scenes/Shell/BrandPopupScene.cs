@@ -87,6 +87,9 @@ public static class BrandPopupScene
             multiline: false
         );
         var confirm = Press(confirmObject, new Vector2(280, 104));
+        // Cream on the coral ribbon and on the teal button takes the kit's plum edge.
+        KitArt.OnColour(title.m_TextMesh!);
+        KitArt.OnColour(confirmText.m_TextMesh!);
 
         var closeObject = panel.Child(
             "CloseButton",

@@ -79,7 +79,7 @@ public static class DialogPromptScene
         panel.Owner.Add(new Image { Sprite = KitCanvasArt.Get(KitArt.PANEL_CREAM), m_Type = eImageType.Sliced });
 
         var titleContainer = Box(panel.Owner, "TitleContainer", new Vector2(0f, 160f), new Vector2(600f, 70f));
-        var title = Label(titleContainer.Owner, "Title", 44f, 28f, eFontStyle.Bold, PLUM);
+        var title = Heavy(Label(titleContainer.Owner, "Title", 44f, 28f, eFontStyle.Bold, PLUM));
         var messageContainer = Box(panel.Owner, "MessageContainer", new Vector2(0f, 30f), new Vector2(620f, 180f));
         var message = Label(messageContainer.Owner, "Message", 34f, 20f, eFontStyle.Bold, PLUM);
         var scrollContainer = Box(
@@ -194,10 +194,14 @@ public static class DialogPromptScene
         var art = rect.Owner.Add(
             new Image { Sprite = KitCanvasArt.Get($"Wide_{colour}_Normal"), m_Type = eImageType.Sliced }
         );
-        var label = Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold, PLUM);
+        // Cream on the button's colour whatever screen's style the dialog opens over: a plum word would vanish
+        // into its own edge.
+        var label = OnColour(Label(rect.Owner, "Label", 36f, 20f, eFontStyle.Bold, CREAM, styled: false));
         label.RectTransform.OffsetMin = new Vector2(24f, 14f);
         label.RectTransform.OffsetMax = new Vector2(-24f, -8f);
-        return KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", label: label);
+        var button = KitButton(rect.Owner, art, $"Wide_{colour}", "Wide_Disabled", label: label);
+        button.m_IsTextStyled = false;
+        return button;
     }
 
     static TUIButton RoundButton(SceneObject parent, string name, Vector2 at)
