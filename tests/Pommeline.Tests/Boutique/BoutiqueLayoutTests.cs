@@ -322,14 +322,17 @@ public sealed class BoutiqueLayoutTests : IDisposable
                 var (lowest, highest) = (at + anchor.HalfWidth + phone - half, at - anchor.HalfWidth - hub + half);
                 if (FewerKeptThanAtBest(context, framed, lowest, highest) is { } fewer)
                     failures.Add($"{where}: {fewer}");
-                // Another client waiting anywhere counts after the pieces a child looks for first: at 4:3 a view
-                // that kept the rest of the furniture first left her under the phone.
+                // Another client waiting anywhere, and then her card, count before the pieces: at 4:3 a view that
+                // kept the rest of the furniture first left her under the phone.
                 foreach (var other in context.ClientController.m_ClientAnchors.Where(other => other != anchor))
                 {
-                    var (otherAt, otherHalf) = (other.Owner.Position.X, other.HalfWidth);
-                    var beside = (Name: other.Name, Min: otherAt - otherHalf, Max: otherAt + otherHalf, Low: true);
+                    var beside = AsWaiting(other);
                     var withOther = camera
-                        .FramingOf(anchor.Owner.Position, anchor.HalfWidth, [(beside.Min, beside.Max)])
+                        .FramingOf(
+                            anchor.Owner.Position,
+                            anchor.HalfWidth,
+                            [.. beside.Select(span => (span.Min, span.Max, span.Low))]
+                        )
                         .X;
                     if (FewerKeptThanAtBest(context, withOther, lowest, highest, beside) is { } fewerWith)
                         failures.Add($"{where}; with a client at {other.Name}, framed at {withOther:0}: {fewerWith}");
@@ -378,6 +381,17 @@ public sealed class BoutiqueLayoutTests : IDisposable
     static float HalfView() => Camera.Main!.m_OrthographicSize * Camera.Main.Aspect;
 
     /// <summary>
+    /// A client waiting at the anchor as a view keeps her: her figure on the floor, then her request card as far as
+    /// it reaches once slid in at a side, over the corners.
+    /// </summary>
+    static (string Name, float Min, float Max, bool Low)[] AsWaiting(ClientAnchor anchor)
+    {
+        var (at, half, card) = (anchor.Owner.Position.X, anchor.HalfWidth, anchor.CardReach);
+        Assert.True(card > half, $"The card at {anchor.Name} reaches {card:0}, no further than her {half:0}.");
+        return [(anchor.Name, at - half, at + half, true), ($"{anchor.Name}'s card", at - card, at + card, false)];
+    }
+
+    /// <summary>
     /// How many of the pieces, in their order, a view with its middle at x keeps: each whole between the edges and,
     /// if low, the corners, or out of the view.
     /// </summary>
@@ -401,19 +415,19 @@ public sealed class BoutiqueLayoutTests : IDisposable
 
     /// <summary>
     /// Where the view rests, between the bounds of its middle, against the best view there: the names of the pieces
-    /// it keeps whole where another keeps more, else none. Pieces after the shop's own, such as other clients, count
-    /// after them.
+    /// it keeps whole where another keeps more, else none. The waiting clients and their cards count before the
+    /// shop's own pieces.
     /// </summary>
     static string? FewerKeptThanAtBest(
         BoutiqueContext context,
         float rest,
         float lowest,
         float highest,
-        params (string Name, float Min, float Max, bool Low)[] after
+        params (string Name, float Min, float Max, bool Low)[] first
     )
     {
-        var pieces = KeptPieces(context);
-        pieces.AddRange(after);
+        var pieces = first.ToList();
+        pieces.AddRange(KeptPieces(context));
         var half = HalfView();
         var (shopMin, shopMax) = (-BoutiqueArt.WIDTH / 2f + half, BoutiqueArt.WIDTH / 2f - half);
         var (best, bestAt) = (0, rest);
@@ -476,32 +490,25 @@ public sealed class BoutiqueLayoutTests : IDisposable
             rest >= lowest - 0.5f && rest <= highest + 0.5f,
             $"At {width}x{height} the view at {rest:0} leaves the client at {at:0} under a corner."
         );
-        var others = context
-            .ClientController.ActiveAnchors.Where(anchor => anchor != her)
-            .Select(anchor =>
-                (
-                    anchor.Name,
-                    anchor.Owner.Position.X - anchor.HalfWidth,
-                    anchor.Owner.Position.X + anchor.HalfWidth,
-                    true
-                )
-            )
-            .ToArray();
+        var others = context.ClientController.ActiveAnchors.Where(anchor => anchor != her).ToList();
         Assert.NotEmpty(others);
-        Assert.Null(FewerKeptThanAtBest(context, rest, lowest, highest, others));
+        Assert.Null(FewerKeptThanAtBest(context, rest, lowest, highest, [.. others.SelectMany(AsWaiting)]));
         game.AssertNoErrors();
     }
 
     /// <summary>
     /// A shop opened again on a view it remembers, taken on a screen of another shape or left anywhere by a drag,
-    /// moves to keep every piece a child looks for, and then the waiting client, whole or out of the view: a view
-    /// left from a 16:9 screen showed only the "n" of the door's "Open" sign at the edge. Views remembered every 25
-    /// units across the shop are tried at every shape, in the first shop and the finished one.
+    /// moves to keep the waiting clients, their request cards and then every piece a child looks for whole or out of
+    /// the view, as many as any view could: a view left from a 16:9 screen showed only the "n" of the door's "Open"
+    /// sign at the edge, one at 13:6 a strip of the card of a client just out of it, and one at 16:9 the phone over
+    /// the legs of the last of three clients, to keep the podium out. Views remembered every 25 units across the shop
+    /// are tried at every shape, in the first shop and the finished one, with the shop's client, whose card is looked
+    /// at as drawn, and with clients at each side's three anchors.
     /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_remembered_view_opens_with_the_pieces_and_the_client_whole_or_out_of_it(bool finished)
+    public void A_remembered_view_opens_with_the_clients_their_cards_and_the_pieces_whole_or_out_of_it(bool finished)
     {
         if (finished)
             FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
@@ -515,26 +522,82 @@ public sealed class BoutiqueLayoutTests : IDisposable
         var camera = context.CameraController!;
         var clients = context.ClientController!;
         var her = Assert.Single(clients.m_ClientAnchors, anchor => anchor.HasCharacter);
-        var failures = new List<string>();
+        var sides = clients.m_ClientAnchors.GroupBy(anchor => anchor.Side).Select(side => side.ToList()).ToList();
+        Assert.All(sides, side => Assert.Equal(3, side.Count));
+        var (failures, cards) = (new List<string>(), 0);
         foreach (var (width, height) in SIZES)
         {
             Screen.SetSize(width, height);
             game.Host.RunFrames(3);
             var half = HalfView();
-            var pieces = KeptPieces(context);
-            pieces.Add((her.Name, her.Owner.Position.X - her.HalfWidth, her.Owner.Position.X + her.HalfWidth, true));
+            var shop = KeptPieces(context);
+            var pieces = AsWaiting(her).Concat(shop).ToList();
+            var best = BestKept(pieces, half);
             for (var x = -BoutiqueArt.WIDTH / 2f; x <= BoutiqueArt.WIDTH / 2f; x += 25f)
             {
-                var rest = camera.RestoredAt(Camera.Main!.Owner.Position with { X = x }, clients.ActiveAnchors).X;
+                var remembered = Camera.Main!.Owner.Position with { X = x };
+                var rest = camera.RestoredAt(remembered, clients.ActiveAnchors).X;
                 var kept = KeptAt(pieces, rest, half);
-                if (kept < pieces.Count)
+                if (kept < best)
                     failures.Add(
                         $"{width}x{height}: remembered at {x:0}, the view at {rest:0} cuts {pieces[kept].Name}"
                     );
+                camera.SnapTo(Camera.Main.Owner.Position with { X = rest });
+                game.Host.RunFrames(2);
+                if (her.m_ClientBubble!.Owner.FindChild("Body")!.IsActiveInHierarchy)
+                    cards++;
+                foreach (var cut in CardsCut([her]))
+                    failures.Add($"{width}x{height}: remembered at {x:0}, the view at {rest:0} cuts {cut}");
+                foreach (var side in sides)
+                {
+                    var waiting = side.SelectMany(AsWaiting).ToArray();
+                    var all = waiting.Concat(shop).ToList();
+                    var atSide = camera
+                        .RestoredAt(remembered, [.. waiting.Select(span => (span.Min, span.Max, span.Low))])
+                        .X;
+                    var keptAtSide = KeptAt(all, atSide, half);
+                    var bestAtSide = BestKept(all, half);
+                    if (keptAtSide < bestAtSide)
+                        failures.Add(
+                            $"{width}x{height}: clients at {string.Join(", ", side.Select(anchor => anchor.Name))},"
+                                + $" remembered at {x:0}, the view at {atSide:0} cuts {all[keptAtSide].Name} where"
+                                + $" a view keeps {bestAtSide} of them"
+                        );
+                }
             }
         }
+        Assert.True(cards > 0, "Her card never showed as the views were tried.");
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
         game.AssertNoErrors();
+    }
+
+    /// <summary>The most of the pieces, in their order, that any view inside the shop keeps.</summary>
+    static int BestKept(List<(string Name, float Min, float Max, bool Low)> pieces, float half)
+    {
+        var best = 0;
+        for (var x = -BoutiqueArt.WIDTH / 2f + half; x <= BoutiqueArt.WIDTH / 2f - half; x += 2f)
+            best = Math.Max(best, KeptAt(pieces, x, half));
+        return best;
+    }
+
+    /// <summary>The request cards of the clients that the main camera's view, as drawn now, cuts at a side.</summary>
+    static List<string> CardsCut(IEnumerable<ClientAnchor> clients)
+    {
+        var view = Camera.Main!.PixelRect;
+        var cut = new List<string>();
+        foreach (var anchor in clients)
+        {
+            var frame = anchor.m_ClientBubble!.Owner.FindChild("Body/Frame")!;
+            if (!frame.IsActiveInHierarchy)
+                continue;
+            var card = Dressup.DressupFlowTests.OnScreen(frame);
+            var (left, right) = (card.Min.X - view.X, card.Max.X - view.X);
+            var whole = left >= -0.5f && right <= view.Width + 0.5f;
+            var outside = right <= 0.5f || left >= view.Width - 0.5f;
+            if (!whole && !outside)
+                cut.Add($"{anchor.Name}'s card, drawn {left:0}..{right:0} of {view.Width:0}");
+        }
+        return cut;
     }
 
     /// <summary>

@@ -48,7 +48,10 @@ public class CameraController : Subject, ITouchable
     /// </summary>
     public (float Min, float Max, bool Low)[] m_KeptWhole = [];
 
-    /// <summary>How many of the kept pieces, the first, come before the other waiting clients; the rest after them.</summary>
+    /// <summary>
+    /// How many of the kept pieces, the first, a child looks for first: the pieces the framing set beside the
+    /// showpiece stay whole once these and the waiting clients are kept.
+    /// </summary>
     public int m_KeptBeforeClients;
 
     // Half a unit: a piece that ends where the view ends is whole.
@@ -165,29 +168,44 @@ public class CameraController : Subject, ITouchable
     public Vector3 FramingOf(Vector3 client, float clientHalfWidth) => FramingOf(client, clientHalfWidth, []);
 
     /// <summary>
-    /// The framing of a waiting client, with the other clients who wait kept whole or out of the view after the
-    /// pieces a child looks for first and before the rest, where the view can keep them too.
+    /// The framing of a waiting client, with the other clients who wait, and their request cards, kept whole or out
+    /// of the view before the pieces, where the view can keep them too.
     /// </summary>
     public Vector3 FramingOf(ClientAnchor client, IEnumerable<ClientAnchor> waiting) =>
         FramingOf(client.Owner.Position, client.HalfWidth, Spans(waiting, but: client));
 
     /// <summary>
     /// Where the camera looks when the shop opens again on a view it remembers, taken on a screen of another shape
-    /// or left mid-drag: the nearest view that keeps the pieces whole or out of it, and then the waiting clients.
-    /// Clamped to the area.
+    /// or left mid-drag: the nearest view that keeps the waiting clients and their request cards whole or out of it,
+    /// and then the pieces. Clamped to the area.
     /// </summary>
     public Vector3 RestoredAt(Vector3 remembered, IEnumerable<ClientAnchor> waiting) =>
-        KeptNear(remembered, float.MinValue, float.MaxValue, Spans(waiting, but: null));
+        RestoredAt(remembered, Spans(waiting, but: null));
 
-    /// <summary>Each waiting client's span, from her left to her right, but the one named.</summary>
-    static List<(float Min, float Max)> Spans(IEnumerable<ClientAnchor> waiting, ClientAnchor? but)
+    /// <summary>
+    /// The view the shop opens on, from one it remembers, with the waiting clients and their cards as spans that
+    /// stand on the floor or over the corners.
+    /// </summary>
+    public Vector3 RestoredAt(Vector3 remembered, IReadOnlyList<(float Min, float Max, bool Low)> waiting) =>
+        KeptNear(remembered, float.MinValue, float.MaxValue, waiting);
+
+    /// <summary>
+    /// Each waiting client's span, from her left to her right, standing on the floor, and then her request card's,
+    /// as far as it reaches at a side of the view, over the corners; but the one named.
+    /// </summary>
+    static List<(float Min, float Max, bool Low)> Spans(IEnumerable<ClientAnchor> waiting, ClientAnchor? but)
     {
-        var spans = new List<(float Min, float Max)>();
+        var spans = new List<(float Min, float Max, bool Low)>();
         foreach (var anchor in waiting)
         {
             // A client with no figure drawn has nothing to keep whole.
-            if (anchor != but && anchor.IsAlive() && anchor.HasCharacter)
-                spans.Add((anchor.Owner.Position.X - anchor.HalfWidth, anchor.Owner.Position.X + anchor.HalfWidth));
+            if (anchor == but || !anchor.IsAlive() || !anchor.HasCharacter)
+                continue;
+            var x = anchor.Owner.Position.X;
+            spans.Add((x - anchor.HalfWidth, x + anchor.HalfWidth, true));
+            // Wider than she is: with her just out of the view, the strip of it that slides back in would be cut.
+            if (anchor.CardReach > anchor.HalfWidth)
+                spans.Add((x - anchor.CardReach, x + anchor.CardReach, false));
         }
         return spans;
     }
@@ -217,7 +235,12 @@ public class CameraController : Subject, ITouchable
     /// The view nearest the point whose middle stands between the bounds, inside the area, and keeps the kept
     /// pieces whole or out of it; at the point itself where no middle is between the bounds. Clamped to the area.
     /// </summary>
-    Vector3 KeptNear(Vector3 at, float lowest, float highest, IReadOnlyList<(float Min, float Max)>? others = null)
+    Vector3 KeptNear(
+        Vector3 at,
+        float lowest,
+        float highest,
+        IReadOnlyList<(float Min, float Max, bool Low)>? others = null
+    )
     {
         var width = CameraDimensions.X;
         if (m_MapCollider.IsAlive())
@@ -233,10 +256,14 @@ public class CameraController : Subject, ITouchable
     }
 
     /// <summary>
-    /// The framing of a client with the other clients, each from her left to her right, kept whole or out of the
-    /// view after the pieces a child looks for first and before the rest, where the view can keep them too.
+    /// The framing of a client with the other clients and their cards, each a span that stands on the floor or
+    /// over the corners, kept whole or out of the view before the pieces, where the view can keep them too.
     /// </summary>
-    public Vector3 FramingOf(Vector3 client, float clientHalfWidth, IReadOnlyList<(float Min, float Max)> others)
+    public Vector3 FramingOf(
+        Vector3 client,
+        float clientHalfWidth,
+        IReadOnlyList<(float Min, float Max, bool Low)> others
+    )
     {
         var width = CameraDimensions.X;
         // Where she cannot keep clear of both corners she keeps clear of the phone's alone.
@@ -276,23 +303,30 @@ public class CameraController : Subject, ITouchable
     }
 
     /// <summary>
-    /// The view's middle nearest x, between the bounds, where the first kept pieces, the other clients and then the
-    /// rest of the pieces stand whole: each in turn is kept while a place is left where it and those kept before it all are, and given up
-    /// where none is.
+    /// The view's middle nearest x, between the bounds, where the other clients, the pieces a child looks for first
+    /// and then the rest of the pieces stand whole: each in turn is kept while a place is left where it and those
+    /// kept before it all are, and given up where none is.
     /// </summary>
     /// <remarks>
-    /// The first <paramref name="beside"/> pieces set beside the showpiece that the pieces a child looks for first
-    /// and the other clients leave whole stay whole for the rest of the furniture: a piece that may be whole or out,
-    /// such as the couch under the cabinet, would otherwise push one of them out of the view.
+    /// A waiting client comes first: one hidden to her knees under the phone, or cut at an edge, is worse than a
+    /// podium or a door left out of the view. The first <paramref name="beside"/> pieces set beside the showpiece
+    /// that the clients and the pieces a child looks for first leave whole stay whole for the rest of the furniture:
+    /// a piece that may be whole or out, such as the couch under the cabinet, would otherwise push one of them out of
+    /// the view.
     /// </remarks>
-    float KeptWhole(float x, float lowest, float highest, IReadOnlyList<(float Min, float Max)> others, int beside = 0)
+    float KeptWhole(
+        float x,
+        float lowest,
+        float highest,
+        IReadOnlyList<(float Min, float Max, bool Low)> others,
+        int beside = 0
+    )
     {
         m_Spans.Clear();
         var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
-        m_Spans.AddRange(m_KeptWhole.AsSpan(0, before));
-        foreach (var (min, max) in others)
-            m_Spans.Add((min, max, true));
-        m_Spans.AddRange(m_KeptWhole.AsSpan(before));
+        for (var i = 0; i < others.Count; i++)
+            m_Spans.Add(others[i]);
+        m_Spans.AddRange(m_KeptWhole);
         if (m_Kept.Length != m_Spans.Count)
             m_Kept = new bool[m_Spans.Count];
         Array.Clear(m_Kept);

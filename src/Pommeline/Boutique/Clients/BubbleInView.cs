@@ -25,12 +25,35 @@ public sealed class BubbleInView : Component
     /// <summary>World units of the card kept on either side of the tail's middle: half the tail and a round corner.</summary>
     public float m_TailRoom = 64f;
 
+    /// <summary>The largest scale the body swells to again and again while she waits, drawing the card wider.</summary>
+    public float m_Swell = 1f;
+
     float m_BodyX;
     float m_TailX;
     float m_Shift;
 
     /// <summary>How far the card is slid, in world units; below 0 to the left.</summary>
     public float Shift => m_Shift;
+
+    /// <summary>
+    /// How far from the tail's middle the card reaches at most, in world units, swollen as it gets while she waits:
+    /// half its width and as far as it slides. A side of the view nearer her than that, on either side of her, may
+    /// cut it: past the side the card slides back in only as far as the tail lets it, so her figure can be out of
+    /// the view while a strip of her card is still in it.
+    /// </summary>
+    public float Reach
+    {
+        get
+        {
+            if (!m_Card.IsAlive() || !m_Body.IsAlive())
+                return 0f;
+            // The card is a unit square scaled to its size under the body, whose own scale only bounces.
+            var parentScale = m_Body.Parent is { } parent ? parent.LossyScale.X : 1f;
+            var half = MathF.Abs(m_Card.LocalScale.X * parentScale) * MathF.Max(1f, m_Swell) / 2f;
+            var slide = MathF.Max(0f, half - m_TailRoom);
+            return MathF.Max(half + slide, MathF.Min(half, m_TailRoom) + m_Margin);
+        }
+    }
 
     protected override void Wake()
     {

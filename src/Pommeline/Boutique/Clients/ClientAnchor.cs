@@ -101,6 +101,10 @@ public class ClientAnchor : Component
             ? box.m_Size.X * m_CharacterButton.Owner.LossyScale.X / 2f
             : 0f;
 
+    /// <summary>How far from her middle her request card reaches at most, slid at a side of the view; 0 without one.</summary>
+    public float CardReach =>
+        m_ClientBubble.IsAlive() && m_ClientBubble.Owner.Get<BubbleInView>() is { } card ? card.Reach : 0f;
+
     public Character? Character => m_Character;
 
     public bool IsNewClient => m_IsNewClient;

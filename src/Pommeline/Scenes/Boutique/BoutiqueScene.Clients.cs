@@ -41,6 +41,9 @@ public static partial class BoutiqueScene
     static readonly Vector2 BUBBLE_SIZE = new(250f, 150f);
     const int BUBBLE_GARMENTS = 3;
 
+    // How much the bubble swells each time it calls for a tap while she waits.
+    const float BUBBLE_SWELL = 1.06f;
+
     // The kit's bubble draws its soft shadow below its outline, inside the sprite; sliced, the shadow keeps its depth.
     const float BUBBLE_SHADOW = 12f;
     const float BUBBLE_GARMENTS_Y = 22f;
@@ -162,13 +165,14 @@ public static partial class BoutiqueScene
                 m_Body = body,
                 m_Card = frame,
                 m_Tail = tail,
+                m_Swell = BUBBLE_SWELL,
             }
         );
         var clientBubble = bubble.Add(
             new ClientBubble
             {
                 m_Bounce = Bounce(body, [(1.15f, 0.2f), (0.95f, 0.1f), (1f, 0.08f)], 0.2f),
-                m_HintBounce = Bounce(body, [(1.06f, 0.35f), (1f, 0.35f), (1f, 1.1f)], 1f),
+                m_HintBounce = Bounce(body, [(BUBBLE_SWELL, 0.35f), (1f, 0.35f), (1f, 1.1f)], 1f),
                 m_UIButton = tap,
                 m_Icon = hanger.Get<MeshFilter>(),
             }

@@ -215,8 +215,8 @@ public static partial class BoutiqueScene
     ];
 
     /// <summary>
-    /// How many of the kept pieces, the first, a view keeps before the other waiting clients: a client cut at an
-    /// edge weighs more than the rest of the furniture.
+    /// How many of the kept pieces, the first, a child looks for first; the waiting clients come before them all,
+    /// and the pieces the framing set beside the showpiece stay whole once these are kept.
     /// </summary>
     const int LOOKED_FOR_FIRST = 7;
 
