@@ -20,7 +20,11 @@ public static class Waiting
 
     /// <summary>Runs frames until the state holds; false once the bound of real time has passed without it.</summary>
     /// <param name="frame">One frame of <paramref name="frameSeconds"/>, or one turn of whatever brings the state.</param>
-    /// <param name="frameSeconds">The least real time a frame takes; zero lets frames run as fast as they can.</param>
+    /// <param name="frameSeconds">
+    /// The least real time a frame takes; zero lets frames run as fast as they can. It is to be no less than the game
+    /// time the frame covers whenever a time-out of the game runs during the wait; frames of a host may instead cover
+    /// the real time that passed, with <see cref="ForInRealTime"/>.
+    /// </param>
     public static bool For(Func<bool> state, Action frame, TimeSpan? bound = null, float frameSeconds = FRAME_SECONDS)
     {
         var limit = bound ?? PATIENCE;
