@@ -20,7 +20,11 @@ public static class Waiting
 
     /// <summary>Runs frames until the state holds; false once the bound of real time has passed without it.</summary>
     /// <param name="frame">One frame of <paramref name="frameSeconds"/>, or one turn of whatever brings the state.</param>
-    /// <param name="frameSeconds">The least real time a frame takes; zero lets frames run as fast as they can.</param>
+    /// <param name="frameSeconds">
+    /// The least real time a frame takes; zero lets frames run as fast as they can. It is to be no less than the game
+    /// time the frame covers whenever a time-out of the game runs during the wait; frames of a host may instead cover
+    /// the real time that passed, with <see cref="ForInRealTime"/>.
+    /// </param>
     public static bool For(Func<bool> state, Action frame, TimeSpan? bound = null, float frameSeconds = FRAME_SECONDS)
     {
         var limit = bound ?? PATIENCE;
@@ -42,6 +46,38 @@ public static class Waiting
                 Thread.Yield();
         }
         return true;
+    }
+
+    /// <summary>The least real time a frame of <see cref="ForInRealTime"/> takes.</summary>
+    public const float PACE_SECONDS = 0.001f;
+
+    /// <summary>
+    /// Runs frames until the state holds, each covering the real time since the one before it and at most a frame's
+    /// length, so the game's clock never runs ahead of the work it waits on: its own time-outs and timers keep to the
+    /// time that work really has however busy the machine, and the frames still follow one another in a millisecond.
+    /// </summary>
+    /// <param name="step">One frame that covers the seconds it is given, as <see cref="HeadlessHost.Step(float)"/>.</param>
+    public static bool ForInRealTime(Func<bool> state, Action<float> step, TimeSpan? bound = null)
+    {
+        var since = Stopwatch.StartNew();
+        // The first frame covers the pace it is owed, not a few microseconds of its own.
+        Thread.Sleep(1);
+        return For(state, () => step(Covered(since)), bound, PACE_SECONDS);
+    }
+
+    /// <summary>As <see cref="ForInRealTime"/>, and fails the test with what never came.</summary>
+    public static void UntilInRealTime(Func<bool> state, Action<float> step, string what, TimeSpan? bound = null)
+    {
+        if (!ForInRealTime(state, step, bound))
+            Assert.Fail(NeverCame(what, bound));
+    }
+
+    /// <summary>The game time a frame covers: the real time since the last one, at most a frame's length.</summary>
+    static float Covered(Stopwatch since)
+    {
+        var seconds = Math.Min((float)since.Elapsed.TotalSeconds, FRAME_SECONDS);
+        since.Restart();
+        return seconds;
     }
 
     /// <summary>As <see cref="For"/>, and fails the test with what never came.</summary>

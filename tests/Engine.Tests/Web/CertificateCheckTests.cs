@@ -14,7 +14,7 @@ namespace Engine.Tests.Web;
 public sealed class CertificateCheckTests
 {
     [Fact]
-    public async Task A_request_trusts_exactly_the_certificates_its_own_check_accepts()
+    public void A_request_trusts_exactly_the_certificates_its_own_check_accepts()
     {
         using var certificate = SelfSigned("CN=boutique.test");
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -29,11 +29,12 @@ public sealed class CertificateCheckTests
         foreach (var request in new[] { accepted, refused, unchecked_ })
         {
             request.Send();
-            while (!request.IsDone)
-            {
-                await Task.Delay(1, TestContext.Current.CancellationToken);
-                MainThread.RunPending();
-            }
+            Waiting.Until(
+                () => request.IsDone,
+                MainThread.RunPending,
+                "the answer over the certified connection",
+                frameSeconds: 0.001f
+            );
         }
 
         Assert.Equal((200, "ok"), (accepted.StatusCode, accepted.Text));

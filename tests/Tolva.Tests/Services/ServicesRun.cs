@@ -58,10 +58,11 @@ sealed class ServicesRun : IDisposable
         Cloud = cloud;
     }
 
-    /// <summary>Runs frames, each a little real time apart so that answers from the sockets arrive, until the condition holds.</summary>
-    public bool RunUntil(Func<bool> condition) => Waiting.For(condition, Host.Step, frameSeconds: PACE_SECONDS);
-
-    const float PACE_SECONDS = 0.001f;
+    /// <summary>
+    /// Runs frames until the condition holds, each covering only the real time since the one before, so that answers
+    /// from the sockets arrive before the client's own request time-out has passed in the game's time.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition) => Waiting.ForInRealTime(condition, Host.Step);
 
     /// <summary>A machine with no network: the reachability plugin never reports, so the internet stays unreachable.</summary>
     public sealed class SilentReachability

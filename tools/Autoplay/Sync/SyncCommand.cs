@@ -121,18 +121,25 @@ static class SyncCommand
         return (matches, $"{how}, {new FileInfo(full).Length} bytes, MD5 {(matches ? "matches" : "differs")}");
     }
 
-    /// <summary>Steps frames a little real time apart, so that the sockets' answers arrive, until the condition holds.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, each lasting at least the time it covers, so that the downloads' and
+    /// the services' time-outs, counted in game time, give the sockets' answers the real time they stand for.
+    /// </summary>
     static bool StepUntil(GameRun run, Func<bool> condition, double realSeconds)
     {
         var wait = System.Diagnostics.Stopwatch.StartNew();
+        var frame = new System.Diagnostics.Stopwatch();
+        var least = TimeSpan.FromSeconds(GameRun.FRAME_SECONDS);
         while (!condition())
         {
             if (wait.Elapsed.TotalSeconds > realSeconds)
                 return false;
+            frame.Restart();
             run.Host.Step(GameRun.FRAME_SECONDS);
             if (run.Errors.Count > 0)
                 throw new RunFailure($"The game logged an error: {run.Errors[0]}");
-            Thread.Sleep(2);
+            var left = least - frame.Elapsed;
+            Thread.Sleep(left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(1));
         }
         return true;
     }

@@ -143,7 +143,11 @@ sealed class HubWorld : IDisposable
         return this;
     }
 
-    public bool RunUntil(Func<bool> condition) => Waiting.For(condition, Host.Step, frameSeconds: 0);
+    /// <summary>
+    /// Runs frames until the condition holds, each covering only the real time since the one before: the ads' caching
+    /// timer counts game time while the campaigns' pictures come from the server on their own thread.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition) => Waiting.ForInRealTime(condition, Host.Step);
 
     /// <summary>Runs until the hub has told the facade it is ready, its campaigns' pictures being down.</summary>
     public bool WaitForHub() => RunUntil(() => HubReady);
