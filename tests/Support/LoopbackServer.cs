@@ -6,16 +6,40 @@ namespace Support;
 /// <summary>An HTTP server on 127.0.0.1 that answers every request with the given handler.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener m_Listener = new();
+    // A port found free can be taken again before the listener binds it: by another test process's server, or as the
+    // local end of any loopback connection on the machine, which draws from the same range. A few tries with a fresh
+    // port each make that rare race harmless.
+    const int BIND_TRIES = 20;
+
+    readonly HttpListener m_Listener;
     readonly Func<HttpListenerContext, Task> m_Handler;
 
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         m_Handler = handler;
-        Port = FreePort();
-        m_Listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        m_Listener.Start();
+        m_Listener = Listen(out var port);
+        Port = port;
         _ = Task.Run(AcceptAsync);
+    }
+
+    /// <summary>A started listener on 127.0.0.1 at a port that was free, tried again at another when it was taken meanwhile.</summary>
+    public static HttpListener Listen(out int port)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (HttpListenerException) when (attempt < BIND_TRIES)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public int Port { get; }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using TolvaStudios.Core.Compatibility.LegacyWrappers;
 
@@ -109,17 +108,8 @@ public sealed class LegacyWebRequestTests : EngineTest
     // A server on loopback alone, at a port free for it.
     static HttpListener Loopback(out string url)
     {
-        url = $"http://127.0.0.1:{FreePort()}/";
-        var listener = new HttpListener();
-        listener.Prefixes.Add(url);
-        listener.Start();
+        var listener = LoopbackServer.Listen(out var port);
+        url = $"http://127.0.0.1:{port}/";
         return listener;
-    }
-
-    static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }
