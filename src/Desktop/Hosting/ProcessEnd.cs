@@ -22,6 +22,9 @@ static partial class ProcessEnd
         if (!OperatingSystem.IsLinux())
             return;
         DiagnosticsEndpoint.Remove();
+        // Every thread finishes on a processor of its own turn: one left at the lowest priority (the drawing driver's
+        // shader cache writer) would keep the process from ending for seconds on a busy machine.
+        LoweredThreads.Raise();
         try
         {
             _exit(code);
