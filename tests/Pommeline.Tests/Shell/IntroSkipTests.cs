@@ -35,7 +35,10 @@ public sealed class IntroSkipTests : IDisposable
             () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE",
             game.Host.Step,
             "the boutique at the unskipped intro's end",
-            frameSeconds: 0
+            // Held playing, the intro's clock waits at each frame its decoder has not yet decoded, so this wait is the
+            // decoder thread's work: frames a millisecond apart leave it the processor, where frames back to back ran
+            // hundreds of thousands beside it and on a busy machine took its turns.
+            frameSeconds: Waiting.PACE_SECONDS
         );
         game.AssertNoErrors();
     }
