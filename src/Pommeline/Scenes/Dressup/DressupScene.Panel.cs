@@ -1,7 +1,6 @@
 using Engine.Animation.Sequences;
 using Engine.Physics;
 using Engine.Rendering.Components;
-using Engine.Rendering.Shaders;
 using Engine.Text;
 using Pommeline.Core.Effects;
 using Pommeline.Dressup.Effects;
@@ -401,15 +400,6 @@ public static partial class DressupScene
             KitArt.OnColour(text);
         label.Add(new BoxCollider { m_Size = new Vector3(150, 60, 0) });
         label.Add(new LocalizedText { m_LocalizedKey = READY_KEY, m_TextColor = labelColour });
-        var glyph = button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
-        // The camera is drawn cream, for the lit button's teal; on the greyed button's pale face a cream camera
-        // reads as a pale box, so it takes the word's plum there.
-        if (labelColour == ShellScenes.PLUM && glyph.Get<MeshRenderer>() is { SharedMaterial: { } cream } camera)
-        {
-            var plum = new Material(cream);
-            plum.SetColor("_Color", labelColour);
-            camera.SharedMaterial = plum;
-        }
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
         var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
         button.Add(KitArt.PressEffect());
