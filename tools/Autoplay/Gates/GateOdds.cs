@@ -88,6 +88,10 @@ sealed class GateOdds(GameRun run, int seed)
         public int JudgedTaps { get; set; }
         public int RightTaps { get; set; }
         public int[] AnswerAt { get; } = new int[16];
+
+        /// <summary>The judged taps and the right ones among them, on the first try and on the second.</summary>
+        public int[] JudgedOnTry { get; } = new int[2];
+        public int[] RightOnTry { get; } = new int[2];
         public int[] TappedAt { get; } = new int[16];
 
         /// <summary>Of the taps at random points of the panel: on a key, on a way out, on neither.</summary>
@@ -102,6 +106,8 @@ sealed class GateOdds(GameRun run, int seed)
                 AnswerAt.Sum() == 0
                     ? ""
                     : $" {RightTaps} of {JudgedTaps} judged taps right ({RightTaps / (double)Math.Max(1, JudgedTaps):0.000});"
+                        + $" right on the first try {RightOnTry[0]} of {JudgedOnTry[0]}, on the second"
+                        + $" {RightOnTry[1]} of {JudgedOnTry[1]};"
                         + $" answer on key 1..{keys}: {string.Join(" ", AnswerAt.Take(keys))};"
             )
             + $" judging taps on key 1..{keys}: {string.Join(" ", TappedAt.Take(keys))}"
@@ -145,8 +151,13 @@ sealed class GateOdds(GameRun run, int seed)
             var right = order.FindIndex(obj => Label(obj) == answer);
             if (right >= 0 && right < Tally.AnswerAt.Length)
                 Tally.AnswerAt[right]++;
+            var onTry = Math.Min(attempts, Tally.JudgedOnTry.Length - 1);
+            Tally.JudgedOnTry[onTry]++;
             if (answer is not null && Label(key.Object) == answer)
+            {
                 Tally.RightTaps++;
+                Tally.RightOnTry[onTry]++;
+            }
         }
         if (result is not { } verdict)
             throw new RunFailure($"The gate was still open after {most} random taps.");

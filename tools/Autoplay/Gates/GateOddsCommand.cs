@@ -22,6 +22,7 @@ static class GateOddsCommand
         var odds = new GateOdds(run, options.Seed);
         odds.ReachBoutique();
         var only = options.Text("gate");
+        var rates = new List<string>();
         foreach (var (name, open) in GateOdds.Gates)
         {
             if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
@@ -30,14 +31,43 @@ static class GateOddsCommand
             {
                 var passed = odds.Measure(open, runs, overPanel);
                 var taps = overPanel ? "taps anywhere on its panel" : $"taps on its {odds.KeysShown} keys";
+                var (low, high) = Interval(passed, runs);
                 Console.WriteLine(
                     $"{name}, {taps}: {passed} of {runs} runs passed"
-                        + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)})"
+                        + $" ({passed / (double)runs:0.000}, one in {Ratio(passed, runs)};"
+                        + $" 95% sure between {low:0.000} and {high:0.000})"
                 );
                 Console.WriteLine($"  {odds.Tally.Describe(odds.KeysShown)}");
+                if (!overPanel && odds.KeysShown > 0 && odds.Tally.AnswerAt.Sum() > 0)
+                    Console.WriteLine($"  {Expected(odds.KeysShown)}");
+                rates.Add($"{name} {(overPanel ? "anywhere" : "on keys")} {passed / (double)runs:0.000}");
             }
         }
+        // One line with every gate, so that the exit gates' rates stand beside the number gate's.
+        Console.WriteLine($"random taps pass: {string.Join("; ", rates)}");
         return 0;
+    }
+
+    /// <summary>
+    /// What a finger on one key of <paramref name="keys"/> at random passes in theory: the first try, or a wrong
+    /// first try and then the second, on keys dealt again.
+    /// </summary>
+    static string Expected(int keys)
+    {
+        var ways = keys * keys;
+        var passes = keys + (keys - 1);
+        return $"in theory, two tries at {keys} keys pass {passes} runs in {ways} ({passes / (double)ways:0.000})";
+    }
+
+    /// <summary>The Wilson score interval at 95% of a share measured as <paramref name="passed"/> of <paramref name="runs"/>.</summary>
+    static (double Low, double High) Interval(int passed, int runs)
+    {
+        const double Z = 1.96;
+        var share = passed / (double)runs;
+        var centre = share + Z * Z / (2 * runs);
+        var spread = Z * Math.Sqrt(share * (1 - share) / runs + Z * Z / (4.0 * runs * runs));
+        var scale = 1 + Z * Z / runs;
+        return ((centre - spread) / scale, (centre + spread) / scale);
     }
 
     static string Ratio(int passed, int runs) => passed == 0 ? "none" : $"{runs / (double)passed:0.0}";

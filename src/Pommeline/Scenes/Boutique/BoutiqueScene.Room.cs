@@ -55,7 +55,14 @@ public static partial class BoutiqueScene
         PlaceArt(shop, BoutiqueArt.OPEN_SIGN, BoutiqueArt.OPEN_SIGN, OPEN_SIGN_Z);
         var pivot = BoutiqueArt.PIVOTS[BoutiqueArt.OPEN_SIGN];
         var label = shop.Child("OpenSignLabel", BoutiqueArt.At(pivot.X, pivot.Y, OPEN_SIGN_Z - 0.1f));
-        label.Add(new TextRenderer { Size = 30f, Color = OPEN_SIGN_INK });
+        label.Add(
+            new TextRenderer
+            {
+                Size = 30f,
+                Color = OPEN_SIGN_INK,
+                Font = KitArt.Heavy,
+            }
+        );
         label.Add(new BoxCollider { m_Size = new Vector3(100f, 36f, 0f) });
         label.Add(
             new LocalizedText

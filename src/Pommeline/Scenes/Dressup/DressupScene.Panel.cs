@@ -400,7 +400,6 @@ public static partial class DressupScene
             KitArt.OnColour(text);
         label.Add(new BoxCollider { m_Size = new Vector3(150, 60, 0) });
         label.Add(new LocalizedText { m_LocalizedKey = READY_KEY, m_TextColor = labelColour });
-        button.Child("Glyph", at: (-72, 4, -0.5f)).Sprite("GlyphCamera");
         button.Add(new BoxCollider { m_Size = new Vector3(262, 104, 0) });
         var tap = button.Add(new UIButton { m_ButtonFireSFX = KitArt.Sound(KitArt.TAP_SOUND) });
         button.Add(KitArt.PressEffect());

@@ -170,6 +170,8 @@ public static class HashtagLabels
                 Size = textSize,
                 Anchor = eTextAnchor.MiddleLeft,
                 Color = PLUM,
+                // A hashtag is a label: the kit's heavy weight, like every other.
+                Font = KitArt.Heavy,
             }
         );
         textObject.Add(new BoxCollider { m_Size = new Vector3(400f, textSize * 1.5f, 1f) });

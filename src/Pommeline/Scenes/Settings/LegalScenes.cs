@@ -47,7 +47,6 @@ public static class LegalScenes
         var title = Label(titleContainer.Owner, "Title", "", 46f, minSize: 26f);
         var messageContainer = Box(card.Owner, "MessageContainer", new Vector2(0f, 90f), new Vector2(700f, 150f));
         var message = Label(messageContainer.Owner, "Message", "", 32f, minSize: 18f, sentence: true);
-        message.m_FontStyle = Engine.Text.eFontStyle.Regular;
         var scroll = Box(card.Owner, "ScrollableMessageContainer", new Vector2(0f, 90f), new Vector2(700f, 150f));
         scroll.Owner.SetActive(false);
 
