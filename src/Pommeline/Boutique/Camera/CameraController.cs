@@ -52,7 +52,7 @@ public class CameraController : Subject, ITouchable
     /// How many of the kept pieces, the first, a child looks for first: the pieces the framing set beside the
     /// showpiece stay whole once these and the waiting clients are kept.
     /// </summary>
-    public int m_KeptBeforeClients;
+    public int m_LookedForFirst;
 
     // Half a unit: a piece that ends where the view ends is whole.
     const float EDGE_SLACK = 0.5f;
@@ -323,7 +323,7 @@ public class CameraController : Subject, ITouchable
     )
     {
         m_Spans.Clear();
-        var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
+        var before = Math.Clamp(m_LookedForFirst, 0, m_KeptWhole.Length);
         for (var i = 0; i < others.Count; i++)
             m_Spans.Add(others[i]);
         m_Spans.AddRange(m_KeptWhole);
