@@ -709,8 +709,8 @@ public sealed class BoutiqueLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// The welcome shows the client near the middle of the view, within a tenth of its width, and no piece cut where
-    /// a view as near her could keep it whole or out of the view.
+    /// The welcome shows the client at the middle of the view or right of it, within a tenth of its width, clear of
+    /// the greeting at her left, and no piece cut where a view as near her could keep it whole or out of the view.
     /// </summary>
     [Theory]
     [InlineData(1024, 768)]
@@ -755,10 +755,10 @@ public sealed class BoutiqueLayoutTests : IDisposable
         var rest = Camera.Main!.Owner.Position.X;
         var shift = 0.2f * HalfView();
         Assert.True(
-            MathF.Abs(rest - at) <= shift + 0.5f,
-            $"At {width}x{height} the welcome's view at {rest:0} stands far from the client at {at:0}."
+            rest <= at + 0.5f && rest >= at - shift - 0.5f,
+            $"At {width}x{height} the welcome's view at {rest:0} stands far from, or right of, the client at {at:0}."
         );
-        Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at + shift));
+        Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at));
         game.AssertNoErrors();
     }
 
