@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Pommeline.Boutique;
+using Pommeline.Boutique.Progression;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Utilities;
@@ -292,7 +293,14 @@ public sealed class BoutiqueLayoutTests : IDisposable
         Assert.Empty(world.Errors);
     }
 
-    static readonly (int Width, int Height)[] SIZES = [(1024, 768), (1366, 768), (1920, 1080), (2560, 1080)];
+    static readonly (int Width, int Height)[] SIZES =
+    [
+        (1024, 768),
+        (1366, 768),
+        (1920, 1080),
+        (2340, 1080),
+        (2560, 1080),
+    ];
 
     static void FramingAtEveryAnchor(string folder, bool finished)
     {
@@ -341,6 +349,105 @@ public sealed class BoutiqueLayoutTests : IDisposable
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// However many clients wait, up to the most the shop holds, and at whichever anchors the shop can give them, the
+    /// framing of each shows every other client and her request card whole or leaves them out of the view, at every
+    /// shape the game lays out for; and so does a view the shop opens on again, remembered anywhere. At 4:3 a client
+    /// at Anchor_01, framed with the view held at the shop's left end, left the card of one at the tutorial's anchor
+    /// cut at the right edge, and three clients on one side can never all be whole or out.
+    /// </summary>
+    [Fact]
+    public void Every_framing_keeps_every_waiting_client_and_her_card_whole_or_out_of_the_view() =>
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingWithEveryWaitingSet), m_Folder);
+
+    static void FramingWithEveryWaitingSet(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var camera = context.CameraController!;
+        var clients = context.ClientController!;
+        var most = ProgressionConfiguration.Fetch()!.ClientProgression!.Max(tier => tier.NumClients);
+        Assert.True(most >= 3, $"The shop holds at most {most} clients, too few to put two on a side.");
+        var sets = WaitingSets(clients, most);
+        Assert.Contains(sets, set => set.Count == most);
+        var (hub, phone) = (HubButtonScenes.CORNER_WIDTH, CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH);
+        var failures = new List<string>();
+        foreach (var (width, height) in SIZES)
+        {
+            Screen.SetSize(width, height);
+            game.Host.RunFrames(3);
+            var half = HalfView();
+            foreach (var set in sets)
+            {
+                var names = string.Join(", ", set.Select(anchor => anchor.Name));
+                foreach (var anchor in set)
+                {
+                    var others = set.Where(other => other != anchor).SelectMany(AsWaiting).ToList();
+                    var framed = camera
+                        .FramingOf(
+                            anchor.Owner.Position,
+                            anchor.HalfWidth,
+                            [.. others.Select(span => (span.Min, span.Max, span.Low))]
+                        )
+                        .X;
+                    var at = anchor.Owner.Position.X;
+                    var where = $"{width}x{height}, clients at {names}, {anchor.Name} framed at {framed:0}";
+                    if (
+                        at - anchor.HalfWidth < framed - half + hub - 0.5f
+                        || at + anchor.HalfWidth > framed + half - phone + 0.5f
+                    )
+                        failures.Add($"{where}: she stands under a corner");
+                    foreach (var cut in others.Where(other => !WholeOrOut(other, framed, half)))
+                        failures.Add($"{where}: {cut.Name} is cut ({cut.Min:0}..{cut.Max:0})");
+                }
+                var waiting = set.SelectMany(AsWaiting).ToList();
+                for (var x = -BoutiqueArt.WIDTH / 2f; x <= BoutiqueArt.WIDTH / 2f; x += 100f)
+                {
+                    var rest = camera
+                        .RestoredAt(
+                            Camera.Main!.Owner.Position with
+                            {
+                                X = x,
+                            },
+                            [.. waiting.Select(span => (span.Min, span.Max, span.Low))]
+                        )
+                        .X;
+                    foreach (var cut in waiting.Where(span => !WholeOrOut(span, rest, half)))
+                        failures.Add($"{width}x{height}, clients at {names}, remembered at {x:0}: {cut.Name} is cut");
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+        game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Every set of anchors, of one client up to the most the shop holds, that the shop's own choice of anchors can
+    /// fill: each set is grown an anchor at a time from those it leaves free for a next client of as many.
+    /// </summary>
+    static List<List<ClientAnchor>> WaitingSets(ClientController clients, int most)
+    {
+        var anchors = clients.m_ClientAnchors;
+        var sets = new List<List<ClientAnchor>>();
+        var seen = new HashSet<string>();
+        void Grow(List<ClientAnchor> set, int count)
+        {
+            if (set.Count == count)
+            {
+                if (seen.Add($"{count}:" + string.Join(",", set.Select(anchor => anchor.Name).Order())))
+                    sets.Add([.. set]);
+                return;
+            }
+            var free = anchors.Where(anchor => !set.Contains(anchor)).ToList();
+            ClientController.SanitizeAnchors([.. set], free, count);
+            foreach (var anchor in free)
+                Grow([.. set, anchor], count);
+        }
+        for (var count = 1; count <= most; count++)
+            Grow([], count);
+        return sets;
     }
 
     /// <summary>
@@ -451,6 +558,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
+    [InlineData(2340, 1080)]
     [InlineData(2560, 1080)]
     public void A_shop_opened_again_frames_its_waiting_client_with_as_many_pieces_whole_as_any_view_could(
         int width,
@@ -601,13 +709,14 @@ public sealed class BoutiqueLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// The welcome shows the client near the middle of the view, within a tenth of its width, and no piece cut where
-    /// a view as near her could keep it whole or out of the view.
+    /// The welcome shows the client at the middle of the view or right of it, within a tenth of its width, clear of
+    /// the greeting at her left, and no piece cut where a view as near her could keep it whole or out of the view.
     /// </summary>
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
     [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
     [InlineData(2560, 1080)]
     public void The_welcome_shows_the_client_in_the_middle_with_no_piece_cut_that_a_view_as_near_could_keep(
         int width,
@@ -646,10 +755,10 @@ public sealed class BoutiqueLayoutTests : IDisposable
         var rest = Camera.Main!.Owner.Position.X;
         var shift = 0.2f * HalfView();
         Assert.True(
-            MathF.Abs(rest - at) <= shift + 0.5f,
-            $"At {width}x{height} the welcome's view at {rest:0} stands far from the client at {at:0}."
+            rest <= at + 0.5f && rest >= at - shift - 0.5f,
+            $"At {width}x{height} the welcome's view at {rest:0} stands far from, or right of, the client at {at:0}."
         );
-        Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at + shift));
+        Assert.Null(FewerKeptThanAtBest(context, rest, at - shift, at));
         game.AssertNoErrors();
     }
 

@@ -18,7 +18,10 @@ public sealed class BoutiquePartsTests : EngineTest
     [InlineData("L", "LR", 3, "LR")] // not the last one yet
     [InlineData("", "LR", 1, "LR")] // nobody here yet
     [InlineData("LL", "LRR", 3, "RR")]
-    public void The_last_new_client_goes_to_the_other_side_when_all_others_share_one(
+    [InlineData("LL", "LR", 4, "R")] // a side holding two takes no third
+    [InlineData("LRR", "LR", 4, "L")]
+    [InlineData("LR", "LR", 4, "LR")]
+    public void The_last_new_client_goes_to_the_other_side_when_all_others_share_one_and_no_side_takes_a_third(
         string placed,
         string free,
         int requests,

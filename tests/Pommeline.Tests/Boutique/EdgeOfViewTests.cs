@@ -54,8 +54,10 @@ public sealed class EdgeOfViewTests : IDisposable
         var x = client.Owner.Position.X;
         var toRight = camera.ClampPosition(client.Owner.Position with { X = x - half - 500f });
         var toLeft = camera.ClampPosition(client.Owner.Position with { X = x + half + 500f });
-        var sign = x - toRight.X > half + 200f ? 1 : -1;
-        Assert.True(sign > 0 || toLeft.X - x > half + 200f, $"{width}x{height}: the shop keeps her in every view");
+        // Beyond the left side where the shop leaves room: the door stands right of her, so that brought to that
+        // side below it leaves her beyond it.
+        var sign = toLeft.X - x > half + 200f ? -1 : 1;
+        Assert.True(sign < 0 || x - toRight.X > half + 200f, $"{width}x{height}: the shop keeps her in every view");
         camera.SnapTo(sign > 0 ? toRight : toLeft);
         var hint = context.Hints!.m_Hints.Single(badge => badge.m_Sign * sign > 0);
         Assert.True(

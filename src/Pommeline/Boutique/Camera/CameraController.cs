@@ -52,12 +52,13 @@ public class CameraController : Subject, ITouchable
     /// How many of the kept pieces, the first, a child looks for first: the pieces the framing set beside the
     /// showpiece stay whole once these and the waiting clients are kept.
     /// </summary>
-    public int m_KeptBeforeClients;
+    public int m_LookedForFirst;
 
     // Half a unit: a piece that ends where the view ends is whole.
     const float EDGE_SLACK = 0.5f;
 
-    // A welcomed client stands within a tenth of the view's width of its middle, clear of the greeting at her left.
+    // A welcomed client stands at the view's middle or right of it by up to a tenth of its width, clear of the
+    // greeting at her left: at 4:3 a view moved right of her to keep the chandelier whole put her under it.
     const float WELCOME_SHIFT = 0.1f;
 
     TouchableComponent? m_TouchableComponent;
@@ -211,13 +212,13 @@ public class CameraController : Subject, ITouchable
     }
 
     /// <summary>
-    /// Where the camera looks as a client is welcomed: at her in the middle, moved no more than a tenth of the view
-    /// either way so that no kept piece is cut at an edge or hidden under a corner.
+    /// Where the camera looks as a client is welcomed: at her in the middle, moved left no more than a tenth of the
+    /// view so that no kept piece is cut at an edge or hidden under a corner.
     /// </summary>
     public Vector3 WelcomeOf(Vector3 client)
     {
         var shift = CameraDimensions.X * WELCOME_SHIFT;
-        return KeptNear(client, client.X - shift, client.X + shift);
+        return KeptNear(client, client.X - shift, client.X);
     }
 
     /// <summary>
@@ -323,7 +324,7 @@ public class CameraController : Subject, ITouchable
     )
     {
         m_Spans.Clear();
-        var before = Math.Clamp(m_KeptBeforeClients, 0, m_KeptWhole.Length);
+        var before = Math.Clamp(m_LookedForFirst, 0, m_KeptWhole.Length);
         for (var i = 0; i < others.Count; i++)
             m_Spans.Add(others[i]);
         m_Spans.AddRange(m_KeptWhole);

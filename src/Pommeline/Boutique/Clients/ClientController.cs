@@ -19,6 +19,9 @@ public class ClientController : Component
     public static readonly Vector3 DEFAULT_POSITION = new(64f, 0f, -800f);
     const string SOCIAL_FEED_VIEW = "SOCIAL_FEED";
 
+    /// <summary>The most clients who wait on one side of the shop at once.</summary>
+    public const int MOST_ON_A_SIDE = 2;
+
     public ClientAnchor? m_FtuxClientAnchor;
 
     /// <summary>Every anchor, in scene order; the tutorial anchor is among them.</summary>
@@ -218,11 +221,27 @@ public class ClientController : Component
     }
 
     /// <summary>
-    /// When the anchor being picked is the last one and every client so far stands on one side, the last client
-    /// goes to the other side.
+    /// A side that already holds two clients takes no more, and when the anchor being picked is the last one and
+    /// every client so far stands on one side, the last client goes to the other side.
     /// </summary>
+    /// <remarks>
+    /// At 4:3 three clients on one side cannot all stand whole or out of a view that holds one of them clear of the
+    /// corners: the shop's end keeps the view from moving far enough, and the furniture leaves no room to space them.
+    /// </remarks>
     public static void SanitizeAnchors(List<ClientAnchor> working, List<ClientAnchor> available, int requestCount)
     {
+        var (left, right) = (0, 0);
+        foreach (var anchor in working)
+        {
+            if (anchor.Side == ClientAnchor.eSide.LEFT)
+                left++;
+            else
+                right++;
+        }
+        if (left >= MOST_ON_A_SIDE)
+            available.RemoveAll(anchor => anchor.Side == ClientAnchor.eSide.LEFT);
+        if (right >= MOST_ON_A_SIDE)
+            available.RemoveAll(anchor => anchor.Side == ClientAnchor.eSide.RIGHT);
         if (working.Count == 0 || working.Count != requestCount - 1)
             return;
         working.Sort((a, b) => a.Side.CompareTo(b.Side));

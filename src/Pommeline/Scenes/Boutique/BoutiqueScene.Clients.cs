@@ -21,14 +21,15 @@ public static partial class BoutiqueScene
     /// <remarks>
     /// The first client, at the tutorial's anchor, stands far enough right that a 16:9 view holding her clear of
     /// the hub button's corner can leave the cabinet out of view and still show the door whole, with her waving hand
-    /// clear of the dress form beside her. The second stands far enough right of the cabinet that she covers less
-    /// than a third of its shelves.
+    /// clear of the dress form beside her; far enough right, too, that at 4:3 the view of a client at Anchor_01, held
+    /// at the shop's left end, leaves her out of it, request card and all. The second stands far enough right of the
+    /// cabinet that she covers less than a third of its shelves.
     /// </remarks>
     static readonly (string Name, float X, ClientAnchor.eSide Side)[] ANCHORS =
     [
         ("Anchor_01", 500f, ClientAnchor.eSide.LEFT),
         ("Anchor_02", 905f, ClientAnchor.eSide.LEFT),
-        (TUTORIAL_ANCHOR, 1210f, ClientAnchor.eSide.LEFT),
+        (TUTORIAL_ANCHOR, 1228f, ClientAnchor.eSide.LEFT),
         ("Anchor_04", 2150f, ClientAnchor.eSide.RIGHT),
         ("Anchor_05", 2480f, ClientAnchor.eSide.RIGHT),
         ("Anchor_06", 2820f, ClientAnchor.eSide.RIGHT),

@@ -183,7 +183,7 @@ public static partial class BoutiqueScene
                 m_PhoneCornerWidth = CellphoneScene.RIGHT_EDGE_MARGIN + CellphoneScene.HALF_WIDTH,
                 m_HubCornerWidth = HubButtonScenes.CORNER_WIDTH,
                 m_KeptWhole = [.. KeptWhole(KEPT_WHOLE)],
-                m_KeptBeforeClients = KeptWhole(KEPT_WHOLE[..LOOKED_FOR_FIRST]).Count(),
+                m_LookedForFirst = KeptWhole(KEPT_WHOLE[..LOOKED_FOR_FIRST]).Count(),
             }
         );
     }

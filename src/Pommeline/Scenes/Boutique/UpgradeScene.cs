@@ -54,9 +54,10 @@ public static class UpgradeScene
     static readonly (string Name, float X, float Y, float Z, float Scale)[] MANNEQUINS =
     [
         // Small enough on the podium to stand under the chandelier; the floor's stand clear of the clients beside them,
-        // the left one in front of the big mirror and, in its widest gown, out of a 16:9 view from the shop's left end.
+        // the left one in front of the big mirror and, in its widest gown, out of a 16:9 view from the shop's left end;
+        // far enough right, too, that the waving hand of the client at the tutorial's anchor stays clear of it.
         ("Mannequin_Podium", 1700f, 178f, 31f, 0.62f),
-        ("Mannequin_Left", 1460f, 68f, 44f, 0.8f),
+        ("Mannequin_Left", 1476f, 68f, 44f, 0.8f),
         ("Mannequin_Right", 3070f, 68f, 44f, 0.8f),
     ];
 
