@@ -14,7 +14,7 @@ static class AutoplayRuns
 
     /// <summary>
     /// The optimised build of the tool that this project's build makes beside its own references: a play runs in it
-    /// in a third of the processor time that the debug build's unoptimised code takes.
+    /// in a little over half the processor time that the debug build's unoptimised code takes.
     /// </summary>
     public static string Tool { get; } =
         typeof(AutoplayRuns)
