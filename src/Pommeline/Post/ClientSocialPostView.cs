@@ -91,6 +91,9 @@ public sealed class ClientSocialPostView : View
 
     public bool HasPayoff => m_HasPayoff;
 
+    /// <summary>How many of the post's pictures are still being read from their files.</summary>
+    public int PicturesLoading { get; private set; }
+
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
 
     SceneRenderer? ClientProfilePic => m_Layout.IsAlive() ? m_Layout.ClientProfilePic : null;
@@ -353,11 +356,14 @@ public sealed class ClientSocialPostView : View
             hideFeed();
     }
 
-    public IEnumerator GetTextureData(string texturePath, bool isClientImage) =>
-        PictureFiles.Load(
+    public IEnumerator GetTextureData(string texturePath, bool isClientImage)
+    {
+        PicturesLoading++;
+        return PictureFiles.Load(
             texturePath,
             texture =>
             {
+                PicturesLoading--;
                 if (texture is null)
                     return;
                 SetMainTexture(isClientImage ? PostImageDisplay : ClientProfilePic, texture);
@@ -366,6 +372,7 @@ public sealed class ClientSocialPostView : View
                     zoom.RetakePicture();
             }
         );
+    }
 
     public void SwitchBackToCloseButton()
     {

@@ -90,6 +90,45 @@ public sealed class FeedPostBackTests : IDisposable
     }
 
     [Fact]
+    public void The_feed_opened_while_the_served_client_s_pictures_are_being_written_shows_her_photo() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(FeedDuringTheWrite), m_Folder);
+
+    static void FeedDuringTheWrite(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        var served = RequestManager.Instance.OnRequestCompleted(client.Request!, 120, out _);
+        // Her pictures are still on their worker as the feed opens.
+        var writing = new TaskCompletionSource();
+        Engine.Storage.BackgroundWrites.Track(writing.Task);
+        try
+        {
+            Assert.True(FlowManager.Instance.TriggerAction("GO_TO_SOCIAL_FEED"));
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView feed
+                    && feed.m_FeedBuilder!.m_ItemManager!.CurrentPosts.Count == 1
+                    && Engine.Web.WebRequest.InFlight == 0,
+                () => game.Host.Step(),
+                "the feed with her post, and no file read under way"
+            );
+            Directory.CreateDirectory(Path.GetDirectoryName(PostFixture.PicturePath(served.PhotoKey))!);
+            PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        }
+        finally
+        {
+            writing.SetResult();
+        }
+        WaitFor(game, "SOCIAL_FEED");
+        var post = Assert.Single(
+            ((SocialFeedView)FlowManager.Instance.CurrentView!).m_FeedBuilder!.m_ItemManager!.CurrentPosts
+        );
+        Waiting.Until(() => post.IsImageLoaded, () => game.Host.Step(), "her photo in the feed");
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
         FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
 
