@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Autoplay.Tests;
 
@@ -11,8 +12,18 @@ static class AutoplayRuns
     /// </summary>
     public static readonly TimeSpan PATIENCE = TimeSpan.FromMinutes(20);
 
+    /// <summary>
+    /// The optimised build of the tool that this project's build makes beside its own references: a play runs in it
+    /// in a little over half the processor time that the debug build's unoptimised code takes.
+    /// </summary>
+    public static string Tool { get; } =
+        typeof(AutoplayRuns)
+            .Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(attribute => attribute.Key == "OptimisedTool")
+            .Value!;
+
     public static (int ExitCode, string Output) Run(TimeSpan limit, params string[] arguments) =>
-        RunProgram(limit, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"), .. arguments]);
+        RunProgram(limit, "dotnet", [Tool, .. arguments]);
 
     /// <summary>Runs any program to its end within the limit: its exit code and everything it wrote.</summary>
     public static (int ExitCode, string Output) RunProgram(

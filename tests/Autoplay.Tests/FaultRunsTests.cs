@@ -111,13 +111,13 @@ public sealed class FaultRunsTests
     static bool IsMounted(string folder) =>
         File.ReadLines("/proc/self/mounts").Any(line => line.Split(' ') is [_, var point, ..] && point == folder);
 
-    /// <summary>Runs the script on this build, rather than on one it would make beside the tests.</summary>
+    /// <summary>Runs the script on the tests' optimised build, rather than on one it would make beside them.</summary>
     static (int ExitCode, string Output) RunScript(params string[] counts) =>
         AutoplayRuns.RunProgram(
             m_Limit,
             "bash",
             [Path.Combine(RepositoryRoot(), "tools", "fault-runs"), .. counts],
-            new Dictionary<string, string> { ["AUTOPLAY"] = Path.Combine(AppContext.BaseDirectory, "Autoplay.dll") }
+            new Dictionary<string, string> { ["AUTOPLAY"] = AutoplayRuns.Tool }
         );
 
     static string RepositoryRoot()

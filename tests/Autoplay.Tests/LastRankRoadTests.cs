@@ -5,8 +5,9 @@ namespace Autoplay.Tests;
 /// past the third client is <see cref="ThirdClientRoadTests"/>, which runs beside it.
 /// </summary>
 /// <remarks>
-/// The whole road, about 130 clients in some 4800 game seconds, takes a little under two minutes of processor time
-/// headless, and three minutes of wall time on a machine loaded to eight times its cores.
+/// The whole road, about 130 clients in some 4800 game seconds, takes about a minute and a half of processor time
+/// headless in the tool's optimised build (two and a half in its debug build), and ten minutes of wall time on a
+/// machine loaded to sixteen times its cores.
 /// </remarks>
 public sealed class LastRankRoadTests : IDisposable
 {

@@ -14,4 +14,17 @@ public static class FixtureFiles
 
     public static void WriteLines(string path, IEnumerable<string> lines) => File.WriteAllLines(path, lines);
 #pragma warning restore RS0030
+
+    /// <summary>Copies every folder and file under the folder into the other folder.</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
 }

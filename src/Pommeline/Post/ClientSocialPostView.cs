@@ -86,7 +86,13 @@ public sealed class ClientSocialPostView : View
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
     bool m_PictureWaiting;
 
+    // Whether a post opened from the feed is still to zoom out of the tapped post.
+    bool m_ZoomWaiting;
+
     public bool HasPayoff => m_HasPayoff;
+
+    /// <summary>How many of the post's pictures are still being read from their files.</summary>
+    public int PicturesLoading { get; private set; }
 
     SceneRenderer? PostImageDisplay => m_Layout.IsAlive() ? m_Layout.PostImageDisplay : null;
 
@@ -129,6 +135,14 @@ public sealed class ClientSocialPostView : View
         }
         else if (m_PictureWaiting)
             TakePanelPicture();
+        else if (m_ZoomWaiting)
+        {
+            // The zoom, and the back button at its end, wait for no picture: a picture read on a worker may come
+            // late on a busy device, and a child must never be left on a post she cannot leave.
+            m_ZoomWaiting = false;
+            if (m_Layout.IsAlive())
+                m_Layout.StartTransition();
+        }
     }
 
     public override void OnViewLoaded(IReadOnlyDictionary<string, object?> parameters)
@@ -314,9 +328,11 @@ public sealed class ClientSocialPostView : View
             SetClientData(request, false);
             if (m_CameraRoll.IsAlive())
                 m_CameraRoll.SetImageFilePath(request);
-            // Until a picture has loaded the post would show empty frames; the transition brings it in whole.
+            // The live content shows at the zoom's end, which starts on the next frame; the pictures come into the
+            // zoom as they load.
             if (m_Layout.IsAlive() && m_Layout.ContentAnchor is { } content && content.IsAlive())
                 content.SetActive(false);
+            m_ZoomWaiting = true;
             m_ProfilePicLoad = this.StartStoppableRoutine(
                 GetTextureData(PictureFiles.Url(request.PhotoKey, PROFILE_PICTURE_TAG), false)
             );
@@ -340,17 +356,23 @@ public sealed class ClientSocialPostView : View
             hideFeed();
     }
 
-    public IEnumerator GetTextureData(string texturePath, bool isClientImage) =>
-        PictureFiles.Load(
+    public IEnumerator GetTextureData(string texturePath, bool isClientImage)
+    {
+        PicturesLoading++;
+        return PictureFiles.Load(
             texturePath,
             texture =>
             {
-                if (texture is not null)
-                    SetMainTexture(isClientImage ? PostImageDisplay : ClientProfilePic, texture);
-                if (m_Layout.IsAlive())
-                    m_Layout.StartTransition();
+                PicturesLoading--;
+                if (texture is null)
+                    return;
+                SetMainTexture(isClientImage ? PostImageDisplay : ClientProfilePic, texture);
+                // A picture that came during the zoom shows in it at once.
+                if (!m_ZoomWaiting && m_Layout.IsAlive() && m_Layout.Transition is { } zoom && zoom.IsAlive())
+                    zoom.RetakePicture();
             }
         );
+    }
 
     public void SwitchBackToCloseButton()
     {

@@ -94,10 +94,26 @@ public sealed class PostTransition : Component
         if (m_ImageMovement.IsAlive())
             m_ImageMovement.ResetStartingPositon();
         PlayCount++;
+        IsPlaying = true;
         if (m_TransitionVFX.IsAlive())
             m_TransitionVFX.Play(OnTransitionEnded);
         else
             OnTransitionEnded();
+    }
+
+    /// <summary>Whether the zoom is playing: its picture stands in for the hidden live content.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Takes the zoom's picture again while it plays, for content that has changed since it began.</summary>
+    public void RetakePicture()
+    {
+        if (!IsPlaying || !m_ContentAnchor.IsAlive() || !m_ContentScreenshot.IsAlive())
+            return;
+        var shown = m_ContentScreenshot.Owner.IsActive;
+        m_ContentAnchor.SetActive(true);
+        TakeScreenshot();
+        m_ContentAnchor.SetActive(false);
+        m_ContentScreenshot.Owner.SetActive(shown);
     }
 
     public void TakeScreenshot()
@@ -124,6 +140,7 @@ public sealed class PostTransition : Component
     /// <summary>The track's end: the live content takes the picture's place.</summary>
     public void OnTransitionEnded()
     {
+        IsPlaying = false;
         if (m_ContentAnchor.IsAlive())
             m_ContentAnchor.SetActive(true);
     }

@@ -21,10 +21,14 @@ public static class PictureFiles
 
     /// <summary>
     /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
-    /// the failure is logged and <paramref name="onLoaded"/> runs either way.
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way. The read starts once the pictures
+    /// being written have been written.
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
     {
+        // The pictures of the client just served are written on a worker; the feed may open before they are on disk.
+        while (BackgroundWrites.IsWriting)
+            yield return null;
         using var request = WebRequest.Get(url);
         request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
         request.Send();

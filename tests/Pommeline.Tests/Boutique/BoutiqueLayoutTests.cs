@@ -17,7 +17,7 @@ using Tolva.UI.Panels;
 namespace Pommeline.Tests.Boutique;
 
 /// <summary>Where the boutique puts its clients, its dress forms and its showpiece, in the shop reached through the real start-up.</summary>
-public sealed class BoutiqueLayoutTests : IDisposable
+public sealed class BoutiqueLayoutTests(PreparedFolders prepared) : IClassFixture<PreparedFolders>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-layout-").FullName;
 
@@ -34,7 +34,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
     public void No_waiting_client_stands_over_a_dress_form_or_hides_a_piece_of_furniture_at_any_anchor(bool finished)
     {
         if (finished)
-            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+            prepared.CopyTo(m_Folder, nameof(PayEveryRank), PaidEveryRank);
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(ClientsClearOfTheFurniture), m_Folder, finished);
     }
 
@@ -281,9 +281,13 @@ public sealed class BoutiqueLayoutTests : IDisposable
     )
     {
         if (finished)
-            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+            prepared.CopyTo(m_Folder, nameof(PayEveryRank), PaidEveryRank);
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingAtEveryAnchor), m_Folder, finished);
     }
+
+    /// <summary>Pays every rank in a fresh run, on the folder given.</summary>
+    internal static void PaidEveryRank(string folder) =>
+        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), folder);
 
     internal static void PayEveryRank(string folder)
     {
@@ -565,8 +569,15 @@ public sealed class BoutiqueLayoutTests : IDisposable
         int height
     )
     {
-        FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), m_Folder);
-        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(MeetTheClients), m_Folder);
+        prepared.CopyTo(
+            m_Folder,
+            nameof(MeetTheClients),
+            folder =>
+            {
+                FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), folder);
+                FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(MeetTheClients), folder);
+            }
+        );
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(OpenedAgain), m_Folder, width, height);
     }
 
@@ -619,7 +630,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
     public void A_remembered_view_opens_with_the_clients_their_cards_and_the_pieces_whole_or_out_of_it(bool finished)
     {
         if (finished)
-            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+            prepared.CopyTo(m_Folder, nameof(PayEveryRank), PaidEveryRank);
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(RememberedViews), m_Folder);
     }
 
@@ -774,7 +785,7 @@ public sealed class BoutiqueLayoutTests : IDisposable
     )
     {
         if (finished)
-            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayEveryRank), m_Folder);
+            prepared.CopyTo(m_Folder, nameof(PayEveryRank), PaidEveryRank);
         FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(PayoffViews), m_Folder);
     }
 

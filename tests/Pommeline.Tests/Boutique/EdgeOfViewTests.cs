@@ -7,7 +7,7 @@ using Pommeline.Scenes.Boutique;
 namespace Pommeline.Tests.Boutique;
 
 /// <summary>What the shop shows at the sides of its view: a waiting client's bubble near a side, and the badge of a client beyond it.</summary>
-public sealed class EdgeOfViewTests : IDisposable
+public sealed class EdgeOfViewTests(PreparedFolders prepared) : IClassFixture<PreparedFolders>, IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-edges-").FullName;
 
@@ -123,7 +123,7 @@ public sealed class EdgeOfViewTests : IDisposable
     public void A_badge_never_stands_over_a_dress_form_the_door_or_its_sign(int width, int height, bool finished)
     {
         if (finished)
-            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(BoutiqueLayoutTests.PayEveryRank), m_Folder);
+            prepared.CopyTo(m_Folder, nameof(BoutiqueLayoutTests.PayEveryRank), BoutiqueLayoutTests.PaidEveryRank);
         FreshRun.Invoke(typeof(EdgeOfViewTests), nameof(BadgesClearOfThePieces), m_Folder, width, height);
     }
 

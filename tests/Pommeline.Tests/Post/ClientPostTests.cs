@@ -111,16 +111,15 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
     }
 
     [Theory]
-    [InlineData(true, true, 1)]
-    [InlineData(false, true, 2)]
-    [InlineData(false, false, 2)]
-    public void A_post_from_the_feed_loads_the_pictures_it_lacks_and_plays_its_transition_once_per_load(
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_post_from_the_feed_loads_the_pictures_it_lacks_and_plays_its_transition_once(
         bool withImage,
-        bool headshotOnDisk,
-        int loads
-    ) => fresh.Invoke(typeof(ClientPostTests), nameof(FromFeed), withImage, headshotOnDisk, loads);
+        bool headshotOnDisk
+    ) => fresh.Invoke(typeof(ClientPostTests), nameof(FromFeed), withImage, headshotOnDisk);
 
-    static void FromFeed(bool withImage, bool headshotOnDisk, int loads)
+    static void FromFeed(bool withImage, bool headshotOnDisk)
     {
         using var fixture = new PostFixture();
         fixture.World.Expect("Error loading Texture");
@@ -141,7 +140,7 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         var (view, layout) = Load(fixture, parameters);
         Assert.False(view.HasPayoff);
         Assert.Equal(1, hidden);
-        // Nothing of the card shows with its pictures still loading; then its picture grows out of the feed.
+        // Nothing of the live card shows before its zoom; then its picture grows out of the feed.
         Assert.False(layout.ContentAnchor!.IsActive);
         var transition = layout.Transition!;
         fixture.Until(() => transition.PlayCount >= 1);
@@ -150,9 +149,10 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         var picture = transition.m_ContentScreenshot!;
         Assert.True(picture.Owner.IsActiveInHierarchy && picture.Enabled, "The card's picture is not shown.");
         var growing = picture.Owner.LocalScale.X;
-        fixture.Until(() => transition.PlayCount == loads);
+        // The zoom plays once, however many pictures come in during it or after.
+        fixture.Until(() => view.PicturesLoading == 0);
         fixture.Loop.RunFor(1f);
-        Assert.Equal(loads, transition.PlayCount);
+        Assert.Equal(1, transition.PlayCount);
         Assert.True(layout.ContentAnchor.IsActive);
         Assert.False(picture.Owner.IsActiveInHierarchy);
         Assert.True(growing < picture.Owner.LocalScale.X, "The card's picture did not grow.");
@@ -189,7 +189,9 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         else if (headshotOnDisk)
             Assert.Equal(1, MainTexture(layout.PostImageDisplay)!.Width);
         Assert.Equal(
-            headshotOnDisk ? 0 : loads,
+            headshotOnDisk ? 0
+                : withImage ? 1
+                : 2,
             fixture.World.Errors.Count(error => error.StartsWith("Error loading Texture", StringComparison.Ordinal))
         );
     }

@@ -43,6 +43,92 @@ public sealed class FeedPostBackTests : IDisposable
     }
 
     [Fact]
+    public void A_post_whose_headshot_is_still_being_read_shows_its_back_button_and_takes_its_tap() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BackBeforeTheHeadshot), m_Folder);
+
+    static void BackBeforeTheHeadshot(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var served = ServeWaitingClient(game);
+        // The headshot's file is a pipe that no one writes until the end: its read on a worker holds for as long.
+        var headshot = PostFixture.PicturePath(PictureFiles.PROFILE_PICTURE_TAG + served.PhotoKey);
+        File.Delete(headshot);
+        MakePipe(headshot);
+        try
+        {
+            OpenFeed(game);
+            var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+            OpenPost(game, feed);
+            var post = (Pommeline.Post.ClientSocialPostView)FlowManager.Instance.CurrentView!;
+            // The zoom plays in the game's own time, so its end is waited for in frames.
+            Assert.True(
+                game.Host.RunFramesUntil(() => post.m_BackButtons.Any(IsTappable), 600),
+                "the post showed no back button to tap while its headshot was being read"
+            );
+            var back = post.m_BackButtons.First(IsTappable)!;
+            game.ClickDrawn(back.Owner);
+            WaitFor(game, "SOCIAL_FEED");
+            Assert.Same(feed, FlowManager.Instance.CurrentView);
+            game.AssertNoErrors();
+        }
+        finally
+        {
+            // The read on its worker ends once the pipe has had a writer, and closed. Opened both ways, the pipe does
+            // not wait for a reader, so this holds whether the read began or not.
+            using (new FileStream(headshot, FileMode.Open, FileAccess.ReadWrite)) { }
+        }
+    }
+
+    static bool IsTappable(Tolva.UI.Buttons.UIButton? button) =>
+        button.IsAlive() && button.Owner.IsActiveInHierarchy && button.IsEnabled;
+
+    static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
+    public void The_feed_opened_while_the_served_client_s_pictures_are_being_written_shows_her_photo() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(FeedDuringTheWrite), m_Folder);
+
+    static void FeedDuringTheWrite(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var client = Assert.Single(game.ToIdleBoutique().ClientController!.ActiveAnchors);
+        ProgressManager.Instance.HasCompletedFirstClient = true;
+        var served = RequestManager.Instance.OnRequestCompleted(client.Request!, 120, out _);
+        // Her pictures are still on their worker as the feed opens.
+        var writing = new TaskCompletionSource();
+        Engine.Storage.BackgroundWrites.Track(writing.Task);
+        try
+        {
+            Assert.True(FlowManager.Instance.TriggerAction("GO_TO_SOCIAL_FEED"));
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView feed
+                    && feed.m_FeedBuilder!.m_ItemManager!.CurrentPosts.Count == 1
+                    && Engine.Web.WebRequest.InFlight == 0,
+                () => game.Host.Step(),
+                "the feed with her post, and no file read under way"
+            );
+            Directory.CreateDirectory(Path.GetDirectoryName(PostFixture.PicturePath(served.PhotoKey))!);
+            PostFixture.WritePictures(served, Color.Hex("#38BBB4"));
+        }
+        finally
+        {
+            writing.SetResult();
+        }
+        WaitFor(game, "SOCIAL_FEED");
+        var post = Assert.Single(
+            ((SocialFeedView)FlowManager.Instance.CurrentView!).m_FeedBuilder!.m_ItemManager!.CurrentPosts
+        );
+        Waiting.Until(() => post.IsImageLoaded, () => game.Host.Step(), "her photo in the feed");
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
         FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
 

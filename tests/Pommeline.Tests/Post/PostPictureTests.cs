@@ -48,7 +48,7 @@ public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<Fres
                 var parameters = new Dictionary<string, object?> { [SocialPost.COMPLETED_REQUEST_KEY] = request };
                 view.OnViewLoaded(parameters);
                 view.OpenView(parameters);
-                fixture.Until(() => view.m_Layout!.Transition!.PlayCount == 2);
+                fixture.Until(() => view.m_Layout!.Transition!.PlayCount == 1 && view.PicturesLoading == 0);
                 // The track is the scene's to show the picture; here the probe wants it in place.
                 view.m_Layout!.PostImageDisplay!.Owner.SetActive(true);
                 fixture.Loop.RunFor(0.5f);

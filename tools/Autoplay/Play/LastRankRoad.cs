@@ -99,11 +99,13 @@ static class LastRankRoad
             var verbose = options.Text("verbose") == "1";
             PlayCommand.Serve(run, 0, verbose);
             var checker = new RoadChecks();
+            WaitForPictures(run);
             checker.Check(watch);
             var served = 0;
             while (!RoadChecks.IsLastRankPaid() && served < stopAfter)
             {
                 served += PlayCommand.Serve(run, 1, verbose);
+                WaitForPictures(run);
                 checker.Check(watch);
                 if (RequestManager.Instance.TotalCompleted > MAX_CLIENTS)
                     throw new RunFailure($"The last rank is still not paid after {MAX_CLIENTS} clients.");
@@ -135,6 +137,16 @@ static class LastRankRoad
             return null;
         }
     }
+
+    /// <summary>
+    /// Lets the served client's pictures, written on workers, reach their files: frames here take microseconds, so
+    /// this waits in the wall clock's time, as a device would, for the writes themselves.
+    /// </summary>
+    static void WaitForPictures(GameRun run) =>
+        run.StepUntil(() => !BackgroundWrites.IsWriting, PICTURE_WRITE_SECONDS, inRealTime: true);
+
+    /// <summary>Far more than a picture's write takes on a busy machine; past it the check reports the missing file.</summary>
+    const float PICTURE_WRITE_SECONDS = 60f;
 
     static sLeg? ReadLeg(string output)
     {
