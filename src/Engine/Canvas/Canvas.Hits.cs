@@ -31,10 +31,9 @@ public sealed partial class Canvas
     /// <summary>Whether an enabled blocking canvas covers this screen point, so nothing below it may take the pointer.</summary>
     public static bool IsScreenPointBlocked(Vector2 screen)
     {
-        for (var i = 0; i < m_Canvases.Count; i++)
+        for (var i = 0; i < m_Canvases.Slots; i++)
         {
-            var canvas = m_Canvases[i];
-            if (canvas.m_BlocksInput && canvas.Covers(screen))
+            if (m_Canvases[i] is { m_BlocksInput: true } canvas && canvas.Covers(screen))
                 return true;
         }
         return false;
@@ -120,10 +119,9 @@ public sealed partial class Canvas
     static void SortForHits()
     {
         m_HitOrder.Clear();
-        for (var i = 0; i < m_Canvases.Count; i++)
+        for (var i = 0; i < m_Canvases.Slots; i++)
         {
-            var canvas = m_Canvases[i];
-            if (canvas.IsNested)
+            if (m_Canvases[i] is not { } canvas || canvas.IsNested)
                 continue;
             var at = m_HitOrder.Count;
             while (at > 0 && Above(canvas, m_HitOrder[at - 1]))

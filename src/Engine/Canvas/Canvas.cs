@@ -73,6 +73,12 @@ public sealed partial class Canvas : SceneRenderer
         m_Canvases.Remove(this);
     }
 
+    private protected override void Retired()
+    {
+        base.Retired();
+        m_Canvases.Forget(this);
+    }
+
     internal override void Collect(DrawList list, in Matrix4x4 world, int layer)
     {
         if (m_RenderMode != eRenderMode.Overlay && !IsNested)
@@ -129,8 +135,11 @@ public sealed partial class Canvas : SceneRenderer
     /// <summary>Sizes and places the canvases drawn over the screen.</summary>
     internal static void FitScreenCanvases()
     {
-        for (var i = 0; i < m_Canvases.Count; i++)
-            m_Canvases[i].FitToScreen();
+        for (var i = 0; i < m_Canvases.Slots; i++)
+        {
+            if (m_Canvases[i] is { } canvas)
+                canvas.FitToScreen();
+        }
     }
 
     void FitToScreen()
@@ -207,10 +216,9 @@ public sealed partial class Canvas : SceneRenderer
     static void SortForDrawing()
     {
         m_Sorted.Clear();
-        for (var i = 0; i < m_Canvases.Count; i++)
+        for (var i = 0; i < m_Canvases.Slots; i++)
         {
-            var canvas = m_Canvases[i];
-            if (canvas.m_RenderMode != eRenderMode.Overlay || canvas.IsNested)
+            if (m_Canvases[i] is not { } canvas || canvas.m_RenderMode != eRenderMode.Overlay || canvas.IsNested)
                 continue;
             var at = m_Sorted.Count;
             while (at > 0 && m_Sorted[at - 1].m_SortingOrder > canvas.m_SortingOrder)

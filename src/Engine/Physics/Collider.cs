@@ -18,4 +18,6 @@ public abstract class Collider : Component
     protected override void OnEnable() => m_Registry.Add(this);
 
     protected override void OnDisable() => m_Registry.Remove(this);
+
+    private protected override void Retired() => m_Registry.Forget(this);
 }

@@ -21,4 +21,6 @@ public abstract class Collider2D : Component
     protected override void OnEnable() => m_Registry.Add(this);
 
     protected override void OnDisable() => m_Registry.Remove(this);
+
+    private protected override void Retired() => m_Registry.Forget(this);
 }

@@ -27,10 +27,13 @@ public static class Physics
     {
         hits.Clear();
         var colliders = Collider.m_Registry;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < colliders.Slots; i++)
         {
-            var collider = colliders[i];
-            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.Raycast(ray, maxDistance, out var hit))
+            if (
+                colliders[i] is { } collider
+                && (layerMask & (1 << collider.Owner.Layer)) != 0
+                && collider.Raycast(ray, maxDistance, out var hit)
+            )
                 hits.Add(hit);
         }
         // Hits at the same distance keep the order their colliders were made in.
@@ -68,10 +71,13 @@ public static class Physics
     {
         found.Clear();
         var colliders = Collider2D.m_Registry;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < colliders.Slots; i++)
         {
-            var collider = colliders[i];
-            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.OverlapPoint(point))
+            if (
+                colliders[i] is { } collider
+                && (layerMask & (1 << collider.Owner.Layer)) != 0
+                && collider.OverlapPoint(point)
+            )
                 found.Add(collider);
         }
     }
@@ -80,10 +86,13 @@ public static class Physics
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = ALL_LAYERS)
     {
         var colliders = Collider2D.m_Registry;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < colliders.Slots; i++)
         {
-            var collider = colliders[i];
-            if ((layerMask & (1 << collider.Owner.Layer)) != 0 && collider.OverlapPoint(point))
+            if (
+                colliders[i] is { } collider
+                && (layerMask & (1 << collider.Owner.Layer)) != 0
+                && collider.OverlapPoint(point)
+            )
                 return collider;
         }
         return null;

@@ -116,6 +116,9 @@ public abstract class Component : EngineObject, IRoutineHost
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>Runs last as the component is destroyed, woken or not, so the engine's own kinds let go of it.</summary>
+    private protected virtual void Retired() { }
+
     protected virtual void OnApplicationPause(bool paused) { }
 
     protected virtual void OnApplicationFocus(bool focused) { }
@@ -191,6 +194,7 @@ public abstract class Component : EngineObject, IRoutineHost
         if (m_Woken)
             Call(eCallback.OnDestroy);
         World.Unregister(this);
+        Retired();
         IsDestroyed = true;
     }
 

@@ -75,10 +75,10 @@ public sealed class Camera : Component
     {
         get
         {
-            for (var i = 0; i < m_Registry.Count; i++)
+            for (var i = 0; i < m_Registry.Slots; i++)
             {
-                if (m_Registry[i].Owner.Tag == MAIN_TAG)
-                    return m_Registry[i];
+                if (m_Registry[i] is { } camera && camera.Owner.Tag == MAIN_TAG)
+                    return camera;
             }
             return null;
         }
@@ -262,9 +262,10 @@ public sealed class Camera : Component
         m_Items.Clear();
         var mask = (uint)m_CullingMask;
         var renderers = SceneRenderer.m_Registry;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Slots; i++)
         {
-            var renderer = renderers[i];
+            if (renderers[i] is not { } renderer)
+                continue;
             var owner = renderer.Owner;
             var layer = owner.Layer;
             if ((mask & (1u << layer)) != 0)
@@ -336,4 +337,6 @@ public sealed class Camera : Component
     }
 
     protected override void OnDisable() => m_Registry.Remove(this);
+
+    private protected override void Retired() => m_Registry.Forget(this);
 }

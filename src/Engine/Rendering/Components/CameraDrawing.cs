@@ -57,10 +57,11 @@ static class CameraDrawing
         }
         m_Order.Clear();
         var cameras = Camera.m_Registry;
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = 0; i < cameras.Slots; i++)
         {
+            if (cameras[i] is not { } camera)
+                continue;
             // Insertion keeps cameras of equal depth in their registry order.
-            var camera = cameras[i];
             var at = m_Order.Count;
             while (at > 0 && m_Order[at - 1].m_Depth > camera.m_Depth)
                 at--;

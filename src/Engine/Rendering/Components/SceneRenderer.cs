@@ -78,6 +78,8 @@ public abstract class SceneRenderer : Component
 
     protected override void OnDisable() => m_Registry.Remove(this);
 
+    private protected override void Retired() => m_Registry.Forget(this);
+
     /// <summary>Adds what this renderer draws to a camera's list.</summary>
     internal abstract void Collect(DrawList list, in Matrix4x4 world, int layer);
 

@@ -110,4 +110,40 @@ public class SceneRendererTests : EngineTest
         Assert.Equal(0, allocated);
         Assert.True(text.Bounds.Size.X > 0f, "text is measured without drawing");
     }
+
+    // A renderer switched on and off keeps its place among the others, so switching it back on never has to make
+    // room, whatever came and went since: the registry stands exactly full at each power of two on the way up.
+    [Fact]
+    public void A_renderer_enabled_again_allocates_nothing_however_many_were_enabled_since_and_a_destroyed_one_is_let_go()
+    {
+        var material = SceneFixture.Flat(Color.Red);
+        var toggled = SceneFixture.Sprite("Toggled", Vector3.Zero, 10f, material);
+        var collider = toggled.Owner.Get<BoxCollider>()!;
+        var ray = new Ray(new Vector3(0f, 0f, -100f), Vector3.UnitZ);
+        Loop.Step();
+
+        var added = new List<MeshRenderer>();
+        var most = 0L;
+        for (var i = 0; i < 300; i++)
+        {
+            toggled.Enabled = false;
+            added.Add(SceneFixture.Sprite($"Sprite {i}", new Vector3(100f, 0f, 0f), 10f, material));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            toggled.Enabled = true;
+            most = System.Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, most);
+
+        collider.Enabled = false;
+        Assert.Empty(Engine.Physics.Physics.RaycastAll(ray));
+        collider.Enabled = true;
+        Assert.Same(collider, Assert.Single(Engine.Physics.Physics.RaycastAll(ray)).Collider);
+
+        Assert.Equal(301, SceneRenderer.m_Registry.Slots);
+        foreach (var renderer in added)
+            renderer.Owner.DestroyNow();
+        toggled.Enabled = false;
+        Assert.Equal(1, SceneRenderer.m_Registry.Slots);
+        Assert.Equal(0, SceneRenderer.m_Registry.Count);
+    }
 }
