@@ -360,7 +360,8 @@ public sealed class HubRoadTests : FreshStartTest
         };
         using var world = VideoWorld(folder, served);
         Assert.True(world.WaitForHub());
-        world.ShowUntilDisplayed("Video");
+        Assert.True(world.ShowUntilDisplayed("Video"), "the show never ended");
+        Assert.Equal("no", world.Results[^1]);
         Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing(), "a popup opened on a movie it cannot play");
         var warning = Assert.Single(world.Warnings, w => w.Contains("SPL_Video_36.mp4", StringComparison.Ordinal));
         Assert.Contains("cannot be played: ", warning, StringComparison.Ordinal);
