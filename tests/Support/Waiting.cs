@@ -105,10 +105,10 @@ public static class Waiting
             }
             else
             {
+                // Nothing of the game's waits for a turn of the processor here: a yield a frame would cost the long
+                // stretches of the game's own time a busy machine's queue each.
                 since.Restart();
                 step(FRAME_SECONDS);
-                // The worker or server that starts next still has a turn of the processor.
-                Thread.Yield();
             }
         }
         return true;
