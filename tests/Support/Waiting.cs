@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering.Textures;
+using Engine.Web;
 using Xunit;
 
 namespace Support;
@@ -70,6 +71,47 @@ public static class Waiting
     {
         if (!ForInRealTime(state, step, bound))
             Assert.Fail(NeverCame(what, bound));
+    }
+
+    /// <summary>
+    /// Runs frames until the state holds, keeping the game's clock to real time only while the game waits on work
+    /// beside it: while one of its web requests is out, or <paramref name="working"/> holds, a frame covers the real
+    /// time since the one before, as with <see cref="ForInRealTime"/>, so a time-out gives the work the time it
+    /// stands for however busy the machine. While the game waits on nothing but its own clock, as a retry's back-off,
+    /// a scheduled refresh or a time-out against a server that never answers, a frame covers a whole frame's length
+    /// and the next follows at once, so that time passes in a small part of its own.
+    /// </summary>
+    /// <param name="working">Work of the game's that no web request stands for, as a worker's decoding.</param>
+    public static bool ForInRealTimeWhileWorking(
+        Func<bool> state,
+        Action<float> step,
+        Func<bool>? working = null,
+        TimeSpan? bound = null
+    )
+    {
+        var limit = bound ?? PATIENCE;
+        var waited = Stopwatch.StartNew();
+        var since = Stopwatch.StartNew();
+        while (!state())
+        {
+            if (waited.Elapsed > limit)
+                return state();
+            if (WebRequest.InFlight > 0 || working?.Invoke() == true)
+            {
+                var left = TimeSpan.FromSeconds(PACE_SECONDS) - since.Elapsed;
+                if (left > TimeSpan.Zero)
+                    Thread.Sleep((int)Math.Ceiling(left.TotalMilliseconds));
+                step(Covered(since));
+            }
+            else
+            {
+                // Nothing of the game's waits for a turn of the processor here: a yield a frame would cost the long
+                // stretches of the game's own time a busy machine's queue each.
+                since.Restart();
+                step(FRAME_SECONDS);
+            }
+        }
+        return true;
     }
 
     /// <summary>The game time a frame covers: the real time since the last one, at most a frame's length.</summary>

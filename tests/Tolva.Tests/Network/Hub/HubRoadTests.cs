@@ -360,7 +360,8 @@ public sealed class HubRoadTests : FreshStartTest
         };
         using var world = VideoWorld(folder, served);
         Assert.True(world.WaitForHub());
-        world.ShowUntilDisplayed("Video");
+        Assert.True(world.ShowUntilDisplayed("Video"), "the show never ended");
+        Assert.Equal("no", world.Results[^1]);
         Assert.False(TolvaNetworkHubAdService.MoreTolvaHubIsShowing(), "a popup opened on a movie it cannot play");
         var warning = Assert.Single(world.Warnings, w => w.Contains("SPL_Video_36.mp4", StringComparison.Ordinal));
         Assert.Contains("cannot be played: ", warning, StringComparison.Ordinal);
@@ -386,8 +387,10 @@ public sealed class HubRoadTests : FreshStartTest
                 HubWorld.Creatives().Replace("\"SPL\": {", "\"SPL\": {\"VideoURI\": [{\"URI\": \"SPL_Video_36.mp4\"}],")
             )
             .Start(
+                // The movie comes and is judged while the clock keeps to real time; what is left of the caching
+                // time-out, once a movie is refused, is the game's own time alone.
                 hub: """
-                {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "AdHandlerWaitTime": 3600,
+                {"Enabled": true, "PreloadRequired": false, "InterstitialsFirstRun": true, "AdHandlerWaitTime": 60,
                  "Locations": [{"Location": "Video", "Type": "Video", "Enabled": true, "PaidFrequency": 1,
                                 "CloseButtonTimer": 2}]}
                 """,
