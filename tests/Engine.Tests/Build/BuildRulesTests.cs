@@ -184,10 +184,12 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
             using var process = Process.Start(start)!;
             var error = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+            // A bound against a build that hangs, not a measure: on a machine loaded many times over, a small project's
+            // cold build has taken more than five minutes.
+            if (!process.WaitForExit(TimeSpan.FromMinutes(20)))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail("The breaking project took longer than five minutes to build.");
+                Assert.Fail("The breaking project took longer than twenty minutes to build.");
             }
             process.WaitForExit();
             return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
