@@ -74,8 +74,11 @@ public static partial class LoweredThreads
             return null;
         }
         // The name may hold spaces and brackets; the fields after its closing bracket start at the third. The nice
-        // value is the nineteenth, the policy the forty-first.
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // value is the nineteenth, the policy the forty-first. A line cut short (a thread read as it went) is no line.
+        var name = stat.LastIndexOf(')');
+        if (name < 0 || name + 2 > stat.Length)
+            return null;
+        var fields = stat[(name + 2)..].Split(' ');
         if (fields.Length < 39 || !int.TryParse(fields[16], out var nice) || !int.TryParse(fields[38], out var policy))
             return null;
         return new sPriority(nice, policy);
