@@ -66,6 +66,20 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal(arriving.Replace(" new", "", StringComparison.Ordinal), reopened);
     }
 
+    /// <summary>
+    /// A save from before a side of the shop took at most two clients, with three on the left, still opens with all
+    /// three at their own anchors; once one is served, the next client comes in on the right.
+    /// </summary>
+    [Fact]
+    public void Three_clients_saved_on_one_side_all_wait_there_again_and_the_next_comes_in_on_the_other()
+    {
+        Run(nameof(ServeSixClients));
+        Run(nameof(DescribeClients));
+        Run(nameof(SaveThreeOnTheLeft));
+        Run(nameof(ServeOneOfThreeOnTheLeft));
+        Assert.Equal("LEFT,LEFT,RIGHT new", (string)Run(nameof(SidesOfClients))!);
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1366, 768)]
@@ -500,6 +514,49 @@ public sealed class BoutiqueFlowTests : IDisposable
             requests.Select(request =>
                 request.AnchorName + (anchors.First(anchor => anchor.Request == request).IsNewClient ? " new" : "")
             )
+        );
+    }
+
+    /// <summary>Opens the boutique and saves its three waiting clients at the three anchors on the left.</summary>
+    static void SaveThreeOnTheLeft(string folder)
+    {
+        using var game = new Game(folder);
+        game.ToIdleBoutique();
+        var requests = RequestManager.Instance.GetActiveRequests();
+        Assert.Equal(3, requests.Count);
+        string[] left = ["Anchor_01", "Anchor_02", BoutiqueScene.TUTORIAL_ANCHOR];
+        for (var i = 0; i < left.Length; i++)
+            requests[i].AnchorName = left[i];
+        RequestManager.Instance.Save();
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    /// <summary>Opens the boutique on three clients saved on the left, checks each stands there, serves one.</summary>
+    static void ServeOneOfThreeOnTheLeft(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchors = context.ClientController!.ActiveAnchors;
+        Assert.Equal(3, anchors.Count);
+        Assert.All(anchors, anchor => Assert.Equal(ClientAnchor.eSide.LEFT, anchor.Side));
+        Assert.All(anchors, anchor => Assert.Equal(anchor.Name, anchor.Request!.AnchorName));
+        RequestManager.Instance.OnRequestCompleted(anchors[0].Request!, 100, out _);
+        game.Host.Step();
+        game.AssertNoErrors();
+    }
+
+    /// <summary>Opens the boutique and gives the sides its clients wait on, left first, marking who is new.</summary>
+    static string SidesOfClients(string folder)
+    {
+        using var game = new Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchors = context.ClientController!.ActiveAnchors;
+        Assert.All(anchors, anchor => Assert.Equal(anchor.Name, anchor.Request!.AnchorName));
+        game.AssertNoErrors();
+        return string.Join(
+            ",",
+            anchors.OrderBy(anchor => anchor.Side).Select(anchor => anchor.Side + (anchor.IsNewClient ? " new" : ""))
         );
     }
 
