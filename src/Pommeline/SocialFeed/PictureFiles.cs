@@ -21,13 +21,15 @@ public static class PictureFiles
 
     /// <summary>
     /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
-    /// the failure is logged and <paramref name="onLoaded"/> runs either way. The read starts once the pictures
-    /// being written have been written.
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way. A file not yet on disk is read once
+    /// it is, or once the pictures being written have been written or have failed.
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
     {
         // The pictures of the client just served are written on a worker; the feed may open before they are on disk.
-        while (BackgroundWrites.IsWriting)
+        // Only a file still missing waits: a picture is put in place whole, so one that is there is read at once,
+        // and a write that never ends holds no picture but its own.
+        while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
         using var request = WebRequest.Get(url);
         request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
@@ -53,4 +55,9 @@ public static class PictureFiles
         texture?.Apply();
         onLoaded(texture);
     }
+
+    static bool IsOnDisk(string url) =>
+        !url.StartsWith(FILE_SCHEME, StringComparison.Ordinal) || File.Exists(url[FILE_SCHEME.Length..]);
+
+    const string FILE_SCHEME = "file://";
 }

@@ -129,6 +129,37 @@ public sealed class FeedPostBackTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_never_ends_holds_no_picture_already_on_disk() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(FeedBesideAStuckWrite), m_Folder);
+
+    static void FeedBesideAStuckWrite(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeWaitingClient(game);
+        // Another picture's write hangs on a bad disk: her photo, already on disk, is read all the same.
+        var stuck = new TaskCompletionSource();
+        Engine.Storage.BackgroundWrites.Track(stuck.Task);
+        try
+        {
+            OpenFeed(game);
+            var post = Assert.Single(
+                ((SocialFeedView)FlowManager.Instance.CurrentView!).m_FeedBuilder!.m_ItemManager!.CurrentPosts
+            );
+            Waiting.Until(
+                () => post.IsImageLoaded,
+                () => game.Host.Step(),
+                "her photo in the feed beside the stuck write"
+            );
+            Assert.True(Engine.Storage.BackgroundWrites.IsWriting);
+        }
+        finally
+        {
+            stuck.SetResult();
+        }
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_feed_opens_over_the_shop_s_darkened_blur_which_fades_away_back_in_the_shop() =>
         FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BlurUnderTheFeed), m_Folder);
 
