@@ -26,7 +26,10 @@ public sealed class LegalNoticeTypeTests : IDisposable
             game.Host.RunFramesUntil(() => (view = SceneObject.FindComponent<LegalPromptView>()) is not null, 300),
             "the legal notice was never built"
         );
-        Assert.True(view!.m_Message!.m_FontStyle.HasFlag(Engine.Text.eFontStyle.Bold));
+        Assert.True(
+            view!.m_Message!.m_FontStyle.HasFlag(Engine.Text.eFontStyle.Bold),
+            $"the notice's message is set {view.m_Message.m_FontStyle}, not bold"
+        );
         Assert.Same(KitArt.Heavy, view.m_Title!.Font);
     }
 }
