@@ -51,6 +51,7 @@ public sealed partial class WebRequest
         {
             outcome = sOutcome.Failure(FailureText(exception), m_Status);
         }
+        Interlocked.Decrement(ref m_InFlight);
         Finish(outcome);
     }
 

@@ -144,13 +144,16 @@ sealed class HubWorld : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds. While the campaigns' pictures come from the server or decode on their
-    /// own threads, each frame covers only the real time since the one before, as the ads' caching timer counts game
+    /// Runs frames until the condition holds. While the campaigns' pictures, or the header's, come from the server or
+    /// decode on their own threads, each frame covers only the real time since the one before, as the ads' caching timer counts game
     /// time meanwhile; once nothing is out, frames run a whole frame each at once.
     /// </summary>
     public bool RunUntil(Func<bool> condition) => Waiting.ForInRealTimeWhileWorking(condition, Host.Step, Decoding);
 
-    static bool Decoding() => MoreTolvaImagePopupView.PicturesDecoding > 0 || Texture2D.PagesDecodingAhead > 0;
+    static bool Decoding() =>
+        MoreTolvaImagePopupView.PicturesDecoding > 0
+        || LocalizedHeaderRequest.IsDecoding
+        || Texture2D.PagesDecodingAhead > 0;
 
     /// <summary>Runs until the hub has told the facade it is ready, its campaigns' pictures being down.</summary>
     public bool WaitForHub() => RunUntil(() => HubReady);

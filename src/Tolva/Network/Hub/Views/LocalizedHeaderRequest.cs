@@ -30,6 +30,9 @@ public static class LocalizedHeaderRequest
 
     public static string HeaderRemoteURL => m_HeaderUrl;
 
+    /// <summary>Whether the header picture is being decoded ahead on a worker.</summary>
+    public static bool IsDecoding => m_Decoding is not null;
+
     public static void Init()
     {
         if (CoreServices.Get<ILocalizationService>() is { } localization)
