@@ -51,7 +51,6 @@ public sealed partial class WebRequest
         {
             outcome = sOutcome.Failure(FailureText(exception), m_Status);
         }
-        Interlocked.Decrement(ref m_InFlight);
         Finish(outcome);
     }
 

@@ -27,6 +27,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
     Action<WebRequest>? m_Completed;
     TimeSpan m_Timeout = m_DefaultTimeout;
     volatile bool m_Aborted;
+    bool m_IsInFlight;
     long m_Received;
     long m_Expected = -1;
     byte[] m_Bytes = [];
@@ -62,10 +63,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
         set => m_DefaultTimeout = CheckedTimeout(value);
     }
 
-    /// <summary>
-    /// Requests sent whose transfer is still under way, all requests together. A request leaves the count when its
-    /// worker ends, so one whose completion a new host drops is not counted for ever.
-    /// </summary>
+    /// <summary>Requests sent that have not completed yet, all requests together.</summary>
     public static int InFlight => Volatile.Read(ref m_InFlight);
 
     public string? Url { get; }
@@ -191,6 +189,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
         }
         if (m_Timeout != System.Threading.Timeout.InfiniteTimeSpan)
             m_Cancel.CancelAfter(m_Timeout);
+        m_IsInFlight = true;
         Interlocked.Increment(ref m_InFlight);
         _ = Task.Run(RunAsync);
         return this;
@@ -229,6 +228,11 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
         m_ResponseHeaders = outcome.Headers ?? m_ResponseHeaders;
         m_Bytes = outcome.Body ?? [];
         IsDone = true;
+        if (m_IsInFlight)
+        {
+            m_IsInFlight = false;
+            Interlocked.Decrement(ref m_InFlight);
+        }
         var completed = m_Completed;
         m_Completed = null;
         completed?.Invoke(this);
