@@ -103,8 +103,9 @@ public static class DesktopLaunch
         if (!host.ClosedBeforeFrames())
             start(host);
         host.Run();
-        // The quit has written everything of the player's and waited for what was being written: what is left (the
-        // window, the sound, the process's end) writes none of it, so from here on a kill loses nothing.
+        // The quit has written everything of the player's and waited for what was being written, a picture on a disk
+        // that stopped answering only for a few seconds (it is named in the log): what is left (the window, the
+        // sound, the process's end) writes none of it, so from here on a kill loses nothing more.
         if (QuitLine() is SAVED_AT_QUIT)
             Log.Info(SAVED_AT_QUIT);
         else

@@ -109,7 +109,7 @@ public sealed class StandInTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data, "Pictures"));
         FixtureFiles.Write(Path.Combine(data, "Pictures", "old.png"), "old");
         using var log = new LogCapture(eLogLevel.Exception);
-        BackgroundWrites.Track(Task.FromException(new InvalidOperationException("The encoder broke.")));
+        BackgroundWrites.Track(Task.FromException(new InvalidOperationException("The encoder broke.")), "photo.png");
         Utils().clearAllData();
         Assert.Contains("The encoder broke.", Assert.Single(log.Messages), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(data));

@@ -124,6 +124,41 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_write_that_never_ends_holds_the_quit_only_for_its_patience_and_the_progress_is_saved_after_it()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        using var log = new LogCapture(eLogLevel.Warning);
+        var patience = BackgroundWrites.QuitPatience;
+        BackgroundWrites.QuitPatience = TimeSpan.FromMilliseconds(50);
+        // A photo on a disk that stopped answering. It is let go, failed, only past the test's own bound, so a quit
+        // that waits for it returns all the same, but late and with the write ended.
+        var stuck = new TaskCompletionSource();
+        using var bound = new Timer(
+            _ => stuck.TrySetException(new TimeoutException("The quit waited for the write.")),
+            null,
+            Waiting.PATIENCE,
+            Timeout.InfiniteTimeSpan
+        );
+        try
+        {
+            BackgroundWrites.Track(stuck.Task, "photo.png");
+            Preferences.SetInt("likes", 9);
+            host.Quit();
+            Assert.False(stuck.Task.IsCompleted, "The quit waited for a write that never ends.");
+            Assert.False(BackgroundWrites.IsWriting);
+        }
+        finally
+        {
+            stuck.TrySetResult();
+            BackgroundWrites.QuitPatience = patience;
+        }
+        Assert.Equal([BackgroundWrites.UNWRITTEN_AT_QUIT + "photo.png"], log.Messages);
+        Assert.False(Preferences.HasChanges);
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(9, Preferences.GetInt("likes"));
+    }
+
+    [Fact]
     public void A_flush_by_name_during_a_background_write_waits_for_it_and_leaves_the_newer_values_on_disk()
     {
         using var host = new Engine.Hosting.HeadlessHost();

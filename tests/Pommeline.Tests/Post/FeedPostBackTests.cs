@@ -101,7 +101,7 @@ public sealed class FeedPostBackTests : IDisposable
         var served = RequestManager.Instance.OnRequestCompleted(client.Request!, 120, out _);
         // Her pictures are still on their worker as the feed opens.
         var writing = new TaskCompletionSource();
-        Engine.Storage.BackgroundWrites.Track(writing.Task);
+        Engine.Storage.BackgroundWrites.Track(writing.Task, "photo.png");
         try
         {
             Assert.True(FlowManager.Instance.TriggerAction("GO_TO_SOCIAL_FEED"));
@@ -138,7 +138,7 @@ public sealed class FeedPostBackTests : IDisposable
         ServeWaitingClient(game);
         // Another picture's write hangs on a bad disk: her photo, already on disk, is read all the same.
         var stuck = new TaskCompletionSource();
-        Engine.Storage.BackgroundWrites.Track(stuck.Task);
+        Engine.Storage.BackgroundWrites.Track(stuck.Task, "another.png");
         try
         {
             OpenFeed(game);

@@ -88,8 +88,8 @@ public static class ImageManager
     /// <summary>
     /// Saves the picture as <see cref="SaveTextureToDisk"/> does, but encodes and writes it on a worker: the frame
     /// that asks only copies the pixels. A write that fails is warned about on the main thread. The write is tracked
-    /// in <see cref="BackgroundWrites"/>: one still under way when the app quits, or when its data is cleared, is
-    /// finished first.
+    /// in <see cref="BackgroundWrites"/>: one still under way when its data is cleared is finished first, and the
+    /// app's quit waits for it as long as a working disk could take, and names it in the log if it goes on without.
     /// </summary>
     public static void SaveTextureToDiskLater(string directory, string filename, Texture2D texture)
     {
@@ -108,7 +108,7 @@ public static class ImageManager
                 MainThread.Post(() => Log.Warning($"The picture {filename} could not be written: {exception.Message}"));
             }
         });
-        BackgroundWrites.Track(write);
+        BackgroundWrites.Track(write, filename);
     }
 
     /// <summary>
