@@ -9,6 +9,7 @@ using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Timing;
 using Tolva.Persistence.Manager;
 using Tolva.Tests.Persistence.Manager;
+using TolvaStudios.Utilities;
 
 namespace Tolva.Tests.Services;
 
@@ -59,10 +60,16 @@ sealed class ServicesRun : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds, each covering only the real time since the one before, so that answers
-    /// from the sockets arrive before the client's own request time-out has passed in the game's time.
+    /// Runs frames until the condition holds. While a request is out to the services, each frame covers only the real
+    /// time since the one before, so that the game's timers wait on the answers for the time they really take; in
+    /// between, as through a retry's back-off or the batch's wait, frames run a whole frame each at once. The data
+    /// server's request time-out counts real time, and needs neither.
     /// </summary>
-    public bool RunUntil(Func<bool> condition) => Waiting.ForInRealTime(condition, Host.Step);
+    public bool RunUntil(Func<bool> condition) =>
+        Waiting.ForInRealTimeWhileWorking(condition, Host.Step, AskingTheTimeService);
+
+    /// <summary>The trusted clock's question to the time service, which goes out on a socket of its own.</summary>
+    static bool AskingTheTimeService() => !ValidatedTime.IsInstanceNull && ValidatedTime.NtpClient.IsRequestActive;
 
     /// <summary>A machine with no network: the reachability plugin never reports, so the internet stays unreachable.</summary>
     public sealed class SilentReachability

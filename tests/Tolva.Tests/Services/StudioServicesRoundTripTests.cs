@@ -174,6 +174,45 @@ public sealed class StudioServicesRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_query_the_server_never_answers_times_out_after_its_real_seconds_with_the_game_s_clock_stopped()
+    {
+        var never = new TaskCompletionSource();
+        using var silent = new LoopbackServer(_ => never.Task);
+        try
+        {
+            Assert.Equal("|UNKNOWN", Run(nameof(AskASilentServer), Folder("device", "DataServerUrl", silent.Url())));
+        }
+        finally
+        {
+            never.TrySetResult();
+        }
+    }
+
+    /// <summary>The document's error just before the request's ten seconds are out and just after, as "before|after".</summary>
+    static string AskASilentServer(string folder)
+    {
+        using var run = new ServicesRun(folder);
+        var clock = new Engine.Time.SteppedClock();
+        DataServerClient.Instance.Clock = clock;
+        run.StartDataServer();
+        var document = DataAsset.Create<TimeDocument>();
+        document.Load();
+        Waiting.Until(
+            () => Engine.Web.WebRequest.InFlight > 0,
+            () => run.Host.Step(),
+            "the query to the silent server"
+        );
+        // The game's clock stands still, as in a pause, while the request's own clock runs on.
+        Engine.Time.FrameTime.TimeScale = 0;
+        clock.Advance(DataServerClient.REQUEST_TIMEOUT - 0.5);
+        run.Host.Step();
+        var before = document.m_Error;
+        clock.Advance(1);
+        run.Host.Step();
+        return $"{before}|{document.m_Error}";
+    }
+
+    [Fact]
     public void Analytics_held_during_start_up_reach_the_file_in_order_once_the_data_server_answers()
     {
         var lines = (List<Dictionary<string, object?>>)Run(nameof(AnalyticsAfterTheServerAnswers), Folder("device"))!;

@@ -84,7 +84,7 @@ public sealed partial class DataServerClient
     IEnumerator Query(string address)
     {
         m_WaitingForRequests++;
-        m_TimeoutTime = FrameTime.Time + REQUEST_TIMEOUT;
+        m_TimeoutTime = Clock.Seconds + REQUEST_TIMEOUT;
         var web = WebRequest.Get(address);
         web.MaxResponseBytes = MAX_REPLY_BYTES;
         web.Send();

@@ -43,7 +43,7 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     bool m_IsProcessingQueue;
     bool m_IsInitialized;
     int m_WaitingForRequests;
-    float m_TimeoutTime;
+    double m_TimeoutTime;
     eDataServerCallbackMode m_CallbackMode = eDataServerCallbackMode.Single;
     DataServerClientConfiguration? m_Configuration;
     Routine? m_BatchWait;
@@ -51,6 +51,12 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
     readonly TolvaInternetReachability.OnReacheabiltyChanged m_InternetReachabilityCallback;
 
     public DataServerClient() => m_InternetReachabilityCallback = OnInternetReachabilityChanged;
+
+    /// <summary>
+    /// The clock the request time-out counts: real time, for a server's silence lasts as long whether the game's
+    /// clock runs, is slowed or stands still.
+    /// </summary>
+    public IClock Clock { get; set; } = SystemClock.Instance;
 
     /// <summary>Raised at the end of <see cref="Initialize"/>. A handler is never registered twice.</summary>
     public static event Action OnDataServerInitialized
@@ -265,7 +271,7 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
 
     protected override void Update()
     {
-        if (m_WaitingForRequests >= 1 && FrameTime.Time > m_TimeoutTime)
+        if (m_WaitingForRequests >= 1 && Clock.Seconds > m_TimeoutTime)
         {
             HandleSendingError(
                 eRequestError.UNKNOWN,
