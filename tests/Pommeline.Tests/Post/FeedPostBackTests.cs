@@ -79,6 +79,32 @@ public sealed class FeedPostBackTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_post_whose_pictures_never_reached_the_disk_still_opens_and_its_back_button_takes_the_player_out() =>
+        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(BackWithoutPictures), m_Folder);
+
+    static void BackWithoutPictures(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var served = ServeWaitingClient(game);
+        // As after a quit that went on without her pictures: her post is saved, neither file is there.
+        File.Delete(PostFixture.PicturePath(served.PhotoKey));
+        File.Delete(PostFixture.PicturePath(PictureFiles.PROFILE_PICTURE_TAG + served.PhotoKey));
+        game.Expect("Error loading Texture 'file://");
+        OpenFeed(game);
+        var feed = (SocialFeedView)FlowManager.Instance.CurrentView!;
+        OpenPost(game, feed);
+        var post = (Pommeline.Post.ClientSocialPostView)FlowManager.Instance.CurrentView!;
+        Assert.True(
+            game.Host.RunFramesUntil(() => post.m_BackButtons.Any(IsTappable), 600),
+            "the post without its pictures showed no back button to tap"
+        );
+        game.ClickDrawn(post.m_BackButtons.First(IsTappable)!.Owner);
+        WaitFor(game, "SOCIAL_FEED");
+        Assert.Same(feed, FlowManager.Instance.CurrentView);
+        game.AssertNoErrors();
+    }
+
     static bool IsTappable(Tolva.UI.Buttons.UIButton? button) =>
         button.IsAlive() && button.Owner.IsActiveInHierarchy && button.IsEnabled;
 
