@@ -168,9 +168,9 @@ public sealed class NtpClientRequest(string hostName, int port)
         {
             var address = addresses[m_AttemptCount % addresses.Length];
             var socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
-            var socketTimeout = (int)(TimeoutDuration / 2f) * 1000;
-            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReceiveTimeout, socketTimeout);
-            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.SendTimeout, socketTimeout);
+            // No time-out is set on the socket: it would bound only calls that block, and these do not. Each step is
+            // bounded by the request's own timer, and the request's end closes its sockets, which ends a receive that
+            // a server never answered.
             socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
             lock (m_Gate)
                 m_Sockets.Add(socket);
