@@ -78,6 +78,8 @@ public sealed class MovieStep : IBakeStep
 
     public int Version => 1;
 
+    public double Cost => 50;
+
     public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 
     public IReadOnlyList<string> Run(BakeContext context)

@@ -16,23 +16,33 @@ public static class Sequencer
         var tail = patches.Values.Max(Instrument.Tail) + (score.EchoMix > 0 ? EchoTail(score) : 0);
         var totalFrames = loopFrames + (int)(tail * SAMPLE_RATE);
         var mix = new float[totalFrames * 2];
-        var voiceBuffer = new float[totalFrames];
 
+        // A voice is the longest piece of work in a bake: they render side by side, each into its own buffer, and
+        // are mixed in the score's order, so the sum is the same to the bit as one after another.
+        // A wrong name is reported for the first voice that holds one, as it would be one voice after another.
+        var voices = new float[score.Voices.Count][];
+        var errors = new ScoreException?[score.Voices.Count];
+        Parallel.For(
+            0,
+            score.Voices.Count,
+            v =>
+            {
+                try
+                {
+                    voices[v] = RenderVoice(score, v, patches, totalFrames, source);
+                }
+                catch (ScoreException exception)
+                {
+                    errors[v] = exception;
+                }
+            }
+        );
+        if (errors.FirstOrDefault(error => error is not null) is { } first)
+            throw first;
         for (var v = 0; v < score.Voices.Count; v++)
         {
-            var voice = score.Voices[v];
-            var patch = Find(patches, voice.PatchName, source);
-            Array.Clear(voiceBuffer);
-            var sectionStart = 0.0;
-            foreach (var name in score.Arrangement)
-            {
-                var section = score.Sections.First(s => s.Name == name);
-                if (section.Notes.TryGetValue(voice.Name, out var notes))
-                    foreach (var note in notes)
-                        Play(note, patch, patches, score, sectionStart, v, voiceBuffer, source);
-                sectionStart += section.Bars * score.BeatsPerBar;
-            }
-            Pan(voiceBuffer, mix, voice.Volume, voice.Pan);
+            Pan(voices[v], mix, score.Voices[v].Volume, score.Voices[v].Pan);
+            voices[v] = [];
         }
 
         if (score.EchoMix > 0)
@@ -46,6 +56,29 @@ public static class Sequencer
         for (var i = 0; i < mix.Length; i++)
             folded[i % folded.Length] += mix[i];
         return folded;
+    }
+
+    static float[] RenderVoice(
+        Score score,
+        int voiceIndex,
+        IReadOnlyDictionary<string, Patch> patches,
+        int totalFrames,
+        string source
+    )
+    {
+        var voice = score.Voices[voiceIndex];
+        var patch = Find(patches, voice.PatchName, source);
+        var buffer = new float[totalFrames];
+        var sectionStart = 0.0;
+        foreach (var name in score.Arrangement)
+        {
+            var section = score.Sections.First(s => s.Name == name);
+            if (section.Notes.TryGetValue(voice.Name, out var notes))
+                foreach (var note in notes)
+                    Play(note, patch, patches, score, sectionStart, voiceIndex, buffer, source);
+            sectionStart += section.Bars * score.BeatsPerBar;
+        }
+        return buffer;
     }
 
     static void Play(

@@ -24,6 +24,9 @@ public sealed class SoundStep(BakeContext context, string root, string score) : 
 
     public int Version => 1;
 
+    // A tune plays for minutes where an effect rings for a second, and its score is longer in proportion.
+    public double Cost => new FileInfo(score).Length / 50.0;
+
     public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 
     public IReadOnlyList<string> Run(BakeContext context)
