@@ -59,6 +59,33 @@ public class ScoreTests
     }
 
     [Fact]
+    public void Of_several_voices_with_a_wrong_word_the_first_voice_s_is_reported()
+    {
+        var score = Score.Parse(
+            "voice a tone\nvoice b tone\nvoice c tone\nsection A\na | C4:4 |\nb | H4:4 |\nc | J4:4 |",
+            "tune.score"
+        );
+
+        var error = Assert.Throws<ScoreException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
+        Assert.Equal("tune.score: there is no patch named 'H4'.", error.Message);
+    }
+
+    [Fact]
+    public void A_score_of_many_voices_renders_to_the_same_samples_each_time()
+    {
+        var score = Score.Parse(
+            "voice a tone\nvoice b ring volume=0.5 pan=-0.5\nvoice c noise\nvoice d tone volume=0.8 pan=0.5\nsection A\n"
+                + "a | C4:1 E4:1 G4:2 |\nb | C3+G3:4 |\nc | C4:1 r:1 C4:1 r:1 |\nd | r:2 A4:2 |",
+            "tune.score"
+        );
+
+        var first = Sequencer.Render(score, m_Patches, "tune.score");
+        Assert.True(Mastering.Peak(first) > 0.01f, "the score should sound");
+        for (var run = 0; run < 4; run++)
+            Assert.Equal(first, Sequencer.Render(score, m_Patches, "tune.score"));
+    }
+
+    [Fact]
     public void A_hash_inside_a_note_is_a_sharp_and_elsewhere_starts_a_comment()
     {
         var score = Score.Parse("# a tune\nvoice a tone # soft\nsection A\na | F#4:2 r:2 | # first bar\n", "tune");
