@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Bakery.Sound;
 
 namespace Bakery.Tests.Sound;
@@ -83,6 +84,54 @@ public class ScoreTests
         Assert.True(Mastering.Peak(first) > 0.01f, "the score should sound");
         for (var run = 0; run < 4; run++)
             Assert.Equal(first, Sequencer.Render(score, m_Patches, "tune.score"));
+    }
+
+    // Each process hashes with a seed of its own, so only two processes show whether a note's noise depends on one.
+    [Fact]
+    public void Noise_and_plucked_notes_bake_to_the_same_bytes_in_two_processes()
+    {
+        using var content = new ContentFolder()
+            .Add(
+                "audio/Patches.json",
+                """{ "hiss": { "wave": "Noise", "decay": 0.1 }, "harp": { "wave": "Pluck", "decay": 0.4 } }"""
+            )
+            .Add(
+                "audio/SFX/Rustle.score",
+                "voice a hiss\nvoice b harp\nsection A\na | C4:1 r:3 |\nb | r:1 E4+G4:1 r:2 |\nonce"
+            );
+
+        var first = BakeInAProcessOfItsOwn(content, "first");
+        var second = BakeInAProcessOfItsOwn(content, "second");
+        Assert.True(first.Length > 1000, "the effect should have been baked");
+        Assert.Equal(first, second);
+    }
+
+    static byte[] BakeInAProcessOfItsOwn(ContentFolder content, string output)
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var outputFolder = content.Output(output);
+        foreach (
+            var argument in new[]
+            {
+                "exec",
+                Path.Combine(here, "..", "..", "Bakery", Path.GetFileName(here), "Bakery.dll"),
+                content.Context.Content,
+                outputFolder,
+            }
+        )
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var log = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the Bakery never ended");
+        Assert.True(process.ExitCode == 0, $"the Bakery ended with {process.ExitCode}: {log.Result}");
+        return File.ReadAllBytes(Path.Combine(outputFolder, "Audio", "SFX", "Rustle.wav"));
     }
 
     [Fact]

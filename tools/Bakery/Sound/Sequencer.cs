@@ -94,7 +94,7 @@ public static class Sequencer
     {
         var start = (int)System.Math.Round((sectionStart + note.Beat) * score.SecondsPerBeat * SAMPLE_RATE);
         var seconds = note.Beats * score.SecondsPerBeat * LEGATO;
-        var seed = HashCode.Combine(voiceIndex, start);
+        var seed = NoteSeed(voiceIndex, start);
         if (note.PatchName is { } patchName)
         {
             var patch = Find(patches, patchName, source);
@@ -121,6 +121,15 @@ public static class Sequencer
                 SAMPLE_RATE,
                 seed + pitch
             );
+    }
+
+    // The noise of a note must be the same in every bake: HashCode is seeded afresh in each process, so the seed is
+    // mixed here from the voice and the note's first sample instead.
+    static int NoteSeed(int voiceIndex, int start)
+    {
+        var mixed = unchecked((uint)voiceIndex * 0x9E3779B1u ^ (uint)start * 0x85EBCA77u);
+        mixed ^= mixed >> 15;
+        return unchecked((int)(mixed * 0xC2B2AE3Du));
     }
 
     static Patch Find(IReadOnlyDictionary<string, Patch> patches, string name, string source) =>
