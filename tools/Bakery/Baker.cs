@@ -47,8 +47,11 @@ public sealed class Baker(BakeContext context)
     )
     {
         var skipped = 0;
+        // One step at a time to each worker, longest first: handed out in chunks, short steps queued behind a long
+        // one and ran after it, when the other workers had nothing left to do.
+        var ordered = steps.OrderByDescending(step => step.Cost).ToList();
         Parallel.ForEach(
-            steps,
+            Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering),
             step =>
             {
                 var stampPath = Stamp.PathOf(step.Name);

@@ -20,6 +20,12 @@ public interface IBakeStep
     /// <summary>The version of the step's own code, raised whenever a change to it changes what the step writes.</summary>
     int Version { get; }
 
+    /// <summary>
+    /// A rough measure of how long the step takes when it runs, on no fixed scale; the longest steps of a bake start
+    /// first, so that none of them begins when the rest are all but done.
+    /// </summary>
+    double Cost => 1;
+
     /// <summary>Writes the outputs and returns their paths relative to <see cref="BakeContext.Output"/>.</summary>
     /// <exception cref="BakeException">When a source is wrong; the exception names the file and the reason.</exception>
     IReadOnlyList<string> Run(BakeContext context);

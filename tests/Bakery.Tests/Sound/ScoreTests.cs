@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Bakery.Sound;
 
 namespace Bakery.Tests.Sound;
@@ -56,6 +57,81 @@ public class ScoreTests
 
         var error = Assert.Throws<ScoreException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
         Assert.Equal("tune.score: there is no patch named 'H4'.", error.Message);
+    }
+
+    [Fact]
+    public void Of_several_voices_with_a_wrong_word_the_first_voice_s_is_reported()
+    {
+        var score = Score.Parse(
+            "voice a tone\nvoice b tone\nvoice c tone\nsection A\na | C4:4 |\nb | H4:4 |\nc | J4:4 |",
+            "tune.score"
+        );
+
+        var error = Assert.Throws<ScoreException>(() => Sequencer.Render(score, m_Patches, "tune.score"));
+        Assert.Equal("tune.score: there is no patch named 'H4'.", error.Message);
+    }
+
+    [Fact]
+    public void A_score_of_many_voices_renders_to_the_same_samples_each_time()
+    {
+        var score = Score.Parse(
+            "voice a tone\nvoice b ring volume=0.5 pan=-0.5\nvoice c noise\nvoice d tone volume=0.8 pan=0.5\nsection A\n"
+                + "a | C4:1 E4:1 G4:2 |\nb | C3+G3:4 |\nc | C4:1 r:1 C4:1 r:1 |\nd | r:2 A4:2 |",
+            "tune.score"
+        );
+
+        var first = Sequencer.Render(score, m_Patches, "tune.score");
+        Assert.True(Mastering.Peak(first) > 0.01f, "the score should sound");
+        for (var run = 0; run < 4; run++)
+            Assert.Equal(first, Sequencer.Render(score, m_Patches, "tune.score"));
+    }
+
+    // Each process hashes with a seed of its own, so only two processes show whether a note's noise depends on one.
+    [Fact]
+    public void Noise_and_plucked_notes_bake_to_the_same_bytes_in_two_processes()
+    {
+        using var content = new ContentFolder()
+            .Add(
+                "audio/Patches.json",
+                """{ "hiss": { "wave": "Noise", "decay": 0.1 }, "harp": { "wave": "Pluck", "decay": 0.4 } }"""
+            )
+            .Add(
+                "audio/SFX/Rustle.score",
+                "voice a hiss\nvoice b harp\nsection A\na | C4:1 r:3 |\nb | r:1 E4+G4:1 r:2 |\nonce"
+            );
+
+        var first = BakeInAProcessOfItsOwn(content, "first");
+        var second = BakeInAProcessOfItsOwn(content, "second");
+        Assert.True(first.Length > 1000, "the effect should have been baked");
+        Assert.Equal(first, second);
+    }
+
+    static byte[] BakeInAProcessOfItsOwn(ContentFolder content, string output)
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var outputFolder = content.Output(output);
+        foreach (
+            var argument in new[]
+            {
+                "exec",
+                Path.Combine(here, "..", "..", "Bakery", Path.GetFileName(here), "Bakery.dll"),
+                content.Context.Content,
+                outputFolder,
+            }
+        )
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var log = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the Bakery never ended");
+        Assert.True(process.ExitCode == 0, $"the Bakery ended with {process.ExitCode}: {log.Result}");
+        return File.ReadAllBytes(Path.Combine(outputFolder, "Audio", "SFX", "Rustle.wav"));
     }
 
     [Fact]

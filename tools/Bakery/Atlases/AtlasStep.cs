@@ -57,6 +57,9 @@ public sealed class AtlasStep : IBakeStep
 
     public int Version => 2;
 
+    // The sprites are drawn side by side, but a folder of large drawings still takes longest.
+    public double Cost => m_Sprites.Length + Inputs.Sum(input => new FileInfo(input).Length) / 10_000.0;
+
     public string Settings =>
         $"page {PAGE_SIDE}; padding {PADDING}; "
         + string.Join(", ", RESOLUTIONS.Select(r => $"{r.Name} {r.PixelsPerUnit}"));

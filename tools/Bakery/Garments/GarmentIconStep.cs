@@ -34,6 +34,8 @@ public sealed class GarmentIconStep(BakeContext context) : IBakeStep
 
     public int Version => 2;
 
+    public double Cost => 50;
+
     public string Settings => $"{ICON_SIZE} units";
 
     public IReadOnlyList<string> Run(BakeContext context)

@@ -76,7 +76,9 @@ public sealed class MovieStep : IBakeStep
 
     public IReadOnlyList<string> Inputs { get; }
 
-    public int Version => 1;
+    public int Version => 2;
+
+    public double Cost => 50;
 
     public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 

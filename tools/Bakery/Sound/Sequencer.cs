@@ -16,23 +16,33 @@ public static class Sequencer
         var tail = patches.Values.Max(Instrument.Tail) + (score.EchoMix > 0 ? EchoTail(score) : 0);
         var totalFrames = loopFrames + (int)(tail * SAMPLE_RATE);
         var mix = new float[totalFrames * 2];
-        var voiceBuffer = new float[totalFrames];
 
+        // A voice is the longest piece of work in a bake: they render side by side, each into its own buffer, and
+        // are mixed in the score's order, so the sum is the same to the bit as one after another.
+        // A wrong name is reported for the first voice that holds one, as it would be one voice after another.
+        var voices = new float[score.Voices.Count][];
+        var errors = new ScoreException?[score.Voices.Count];
+        Parallel.For(
+            0,
+            score.Voices.Count,
+            v =>
+            {
+                try
+                {
+                    voices[v] = RenderVoice(score, v, patches, totalFrames, source);
+                }
+                catch (ScoreException exception)
+                {
+                    errors[v] = exception;
+                }
+            }
+        );
+        if (errors.FirstOrDefault(error => error is not null) is { } first)
+            throw first;
         for (var v = 0; v < score.Voices.Count; v++)
         {
-            var voice = score.Voices[v];
-            var patch = Find(patches, voice.PatchName, source);
-            Array.Clear(voiceBuffer);
-            var sectionStart = 0.0;
-            foreach (var name in score.Arrangement)
-            {
-                var section = score.Sections.First(s => s.Name == name);
-                if (section.Notes.TryGetValue(voice.Name, out var notes))
-                    foreach (var note in notes)
-                        Play(note, patch, patches, score, sectionStart, v, voiceBuffer, source);
-                sectionStart += section.Bars * score.BeatsPerBar;
-            }
-            Pan(voiceBuffer, mix, voice.Volume, voice.Pan);
+            Pan(voices[v], mix, score.Voices[v].Volume, score.Voices[v].Pan);
+            voices[v] = [];
         }
 
         if (score.EchoMix > 0)
@@ -48,6 +58,29 @@ public static class Sequencer
         return folded;
     }
 
+    static float[] RenderVoice(
+        Score score,
+        int voiceIndex,
+        IReadOnlyDictionary<string, Patch> patches,
+        int totalFrames,
+        string source
+    )
+    {
+        var voice = score.Voices[voiceIndex];
+        var patch = Find(patches, voice.PatchName, source);
+        var buffer = new float[totalFrames];
+        var sectionStart = 0.0;
+        foreach (var name in score.Arrangement)
+        {
+            var section = score.Sections.First(s => s.Name == name);
+            if (section.Notes.TryGetValue(voice.Name, out var notes))
+                foreach (var note in notes)
+                    Play(note, patch, patches, score, sectionStart, voiceIndex, buffer, source);
+            sectionStart += section.Bars * score.BeatsPerBar;
+        }
+        return buffer;
+    }
+
     static void Play(
         ScoreNote note,
         Patch voicePatch,
@@ -61,7 +94,7 @@ public static class Sequencer
     {
         var start = (int)System.Math.Round((sectionStart + note.Beat) * score.SecondsPerBeat * SAMPLE_RATE);
         var seconds = note.Beats * score.SecondsPerBeat * LEGATO;
-        var seed = HashCode.Combine(voiceIndex, start);
+        var seed = NoteSeed(voiceIndex, start);
         if (note.PatchName is { } patchName)
         {
             var patch = Find(patches, patchName, source);
@@ -88,6 +121,15 @@ public static class Sequencer
                 SAMPLE_RATE,
                 seed + pitch
             );
+    }
+
+    // The noise of a note must be the same in every bake: HashCode is seeded afresh in each process, so the seed is
+    // mixed here from the voice and the note's first sample instead.
+    static int NoteSeed(int voiceIndex, int start)
+    {
+        var mixed = unchecked((uint)voiceIndex * 0x9E3779B1u ^ (uint)start * 0x85EBCA77u);
+        mixed ^= mixed >> 15;
+        return unchecked((int)(mixed * 0xC2B2AE3Du));
     }
 
     static Patch Find(IReadOnlyDictionary<string, Patch> patches, string name, string source) =>

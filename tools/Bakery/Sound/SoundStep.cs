@@ -22,7 +22,10 @@ public sealed class SoundStep(BakeContext context, string root, string score) : 
 
     public IReadOnlyList<string> Inputs { get; } = [score, Path.Combine(root, PATCH_FILE)];
 
-    public int Version => 1;
+    public int Version => 2;
+
+    // A tune plays for minutes where an effect rings for a second, and its score is longer in proportion.
+    public double Cost => new FileInfo(score).Length / 50.0;
 
     public string Settings => $"{Sequencer.SAMPLE_RATE} Hz";
 
