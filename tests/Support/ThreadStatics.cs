@@ -10,6 +10,13 @@ namespace Support;
 /// not long enough" in List.AddWithResize) or a SIGSEGV in the collector on the next allocation.
 /// .ci/collectible-tls-crash shows it on a dozen lines of code of its own.
 /// </summary>
+/// <remarks>
+/// Only fields declared in those assemblies are found. The libraries keep values a thread of their own for each type
+/// they are used with: the shared array pool of an element type does, and the standard query operators' ToArray and
+/// ToList rent from it past a few items. Used with a type of a fresh run's copy, such a field is the copy's as much
+/// as one declared there, and the runtime crashes on it the same way (.ci/collectible-tls-crash library). Code run in
+/// fresh runs does so: the boutique's upgrade tests list more than a few of the game's upgrades with OfType and ToList.
+/// </remarks>
 public static class ThreadStatics
 {
     /// <summary>
