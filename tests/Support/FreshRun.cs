@@ -25,6 +25,9 @@ public static class FreshRun
         "Support",
     ];
 
+    /// <summary>The names of our assemblies that each run loads anew, beside the tests' own.</summary>
+    public static IReadOnlyList<string> LoadedAnew => m_Ours;
+
     public static object? Invoke(Type owner, string method, params object?[] arguments) =>
         Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);
 
