@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Pommeline.AdRewards;
@@ -15,6 +16,7 @@ using Pommeline.Scenes.Wardrobe;
 using Tolva.Flow;
 using Tolva.Input;
 using Tolva.Persistence.Manager;
+using Tolva.Sprites.Effects.Shakes;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Dressup.Wardrobe;
@@ -673,6 +675,76 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         Assert.True(shown.Count(tile => !tile.IsLocked) > news.Count, "no garment she owned before is shown");
         Assert.Empty(stage.Errors);
         Assert.Empty(stage.Warnings);
+    }
+
+    [Fact]
+    public void A_tapped_locked_tile_shakes_its_lock_for_the_shake_s_length_back_to_its_place_and_shows_its_rank() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(LockedTileShakes));
+
+    static void LockedTileShakes()
+    {
+        using var stage = new Stage();
+        var heard = new Heard();
+        GameEvents.Register(DressupEvent.LockedTileTapped, heard);
+        // The first category with a locked tile in reach, whole in the list's window.
+        InventoryContainer? tile = null;
+        foreach (var category in eClothingCategory.ALL)
+        {
+            stage.Open(category);
+            tile = stage.ShownTiles().FirstOrDefault(s => s.IsLocked && s.Owner.Position.Y is > -200f and < 250f);
+            if (tile is not null)
+                break;
+        }
+        Assert.NotNull(tile);
+        var garment = tile.ClothingItem!;
+        var shake = tile.m_LockedPanel!.GetInChildren<BoxShake>()!;
+        var lockMark = shake.m_ShakeObject!;
+        var rest = lockMark.LocalPosition;
+
+        // The rank it needs stands on the lock, above the current rank.
+        FameManager.Instance.IsClothingUnlocked(garment.ID, out var needed);
+        Assert.True(needed > FameManager.Instance.CurrentRank!.RankNumber, $"{garment.ID} needs rank {needed}");
+        var rank = tile.m_LevelNumberText!;
+        Assert.Equal(needed.ToString(System.Globalization.CultureInfo.InvariantCulture), rank.CurrentText);
+        Assert.True(rank.Owner.IsActiveInHierarchy && lockMark.IsActiveInHierarchy, "the lock and its rank are hidden");
+        var face = tile.EquippedButton!.Owner.GetRendererBounds();
+        var drawn = rank.m_TextMesh!.Owner.GetRendererBounds();
+        Assert.True(
+            drawn.Size.X > 4f && face.Contains(drawn.Center with { Z = face.Center.Z }),
+            $"the rank draws at {drawn}, off {face}"
+        );
+
+        // A finger down and up on the tile; the lock moves from the frame of the tap for the shake's length.
+        var at = stage.ScreenOf(tile.EquippedButton!.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        stage.Loop.Step();
+        InputEvents.PushMouseUp(at);
+        var moved = new List<Vector3>();
+        var frames = 0;
+        do
+        {
+            stage.Loop.Step();
+            frames++;
+            moved.Add(lockMark.LocalPosition);
+        } while (shake.IsShaking && frames < 120);
+        Assert.False(shake.IsShaking, "the lock never stopped shaking");
+        Assert.Equal([nameof(Heard.LockedTileTapped)], heard.m_Events);
+        var shaken = frames * HeadlessHost.FRAME_SECONDS;
+        Assert.InRange(shaken, shake.m_ShakeTime, shake.m_ShakeTime + 3 * HeadlessHost.FRAME_SECONDS);
+        var widest = moved.Max(p => MathF.Abs(p.X - rest.X));
+        Assert.True(widest > 1f && widest <= shake.m_ShakeAmount.X + 0.01f, $"the lock moved {widest} across");
+        Assert.All(moved, p => Assert.Equal(rest.Y, p.Y, 3));
+        Assert.True(moved.Count(p => p != rest) >= frames - 2, "the lock stood still during its shake");
+
+        // Back at its place, it stays there, and she wears nothing new.
+        Assert.Equal(rest, lockMark.LocalPosition);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(rest, lockMark.LocalPosition);
+        Assert.False(
+            stage.Client.PartCache!.CharacterClothing.TryGetValue(garment.ClothingType, out var worn) && worn == garment
+        );
+        GameEvents.Unregister(DressupEvent.LockedTileTapped, heard);
+        Assert.Empty(stage.Errors);
     }
 
     [Fact]
