@@ -460,8 +460,7 @@ public static class WardrobeScene
         KitSprite(lockMark, "MarkLock");
         var rank = new BoundedText { m_TextColor = PLUM };
         Text(lockMark.Child("Rank", at: (0, -10, -0.1f)), 30f, new Vector2(44f, 34f)).Owner.Add(rank);
-        // A tapped lock wobbles side to side, a leg every three frames: at a leg a frame, each frame would start a
-        // new leg from where the last began, and the lock would never leave its place.
+        // A tapped lock wobbles side to side, a leg every three frames, smooth enough to read as a wobble.
         locked.Add(
             new BoxShake
             {
