@@ -4,15 +4,20 @@ using Tolva.Foundation.Extensions.Collections;
 
 namespace Pommeline.Boutique.Progression;
 
-/// <summary>The small facts of the player's progress besides fame; only whether the first client was served is saved.</summary>
+/// <summary>
+/// The small facts of the player's progress besides fame; whether the first client was served and the garments she
+/// has worn are saved.
+/// </summary>
 public sealed class GameProgression : ISerializable
 {
     public const string SAVE_KEY = "GAME_PROGRESSION";
     public const string VERSION_KEY = "VERSION";
     public const string FIRST_CLIENT_KEY = "FIRST_CLIENT";
+    public const string WORN_KEY = "WORN";
 
     bool m_HasCompletedFirstClient;
     readonly HashSet<string> m_NewRewards = [];
+    readonly HashSet<string> m_Worn = new(StringComparer.Ordinal);
 
     public bool HasCompletedFirstClient
     {
@@ -24,15 +29,39 @@ public sealed class GameProgression : ISerializable
 
     public HashSet<string> NewRewards => m_NewRewards;
 
+    /// <summary>The garments she has dressed a client in, by id.</summary>
+    public HashSet<string> Worn => m_Worn;
+
+    /// <summary>
+    /// Read from a save written before the worn garments were kept: what she owned then is to be taken as worn.
+    /// </summary>
+    public bool LacksWornRecord { get; set; }
+
     public bool HasSeenFirstClientFtux { get; set; }
 
     public Dictionary<string, object?> Serialize() =>
-        new() { [VERSION_KEY] = 0, [FIRST_CLIENT_KEY] = m_HasCompletedFirstClient };
+        new()
+        {
+            [VERSION_KEY] = 0,
+            [FIRST_CLIENT_KEY] = m_HasCompletedFirstClient,
+            [WORN_KEY] = m_Worn.Order(StringComparer.Ordinal).ToList(),
+        };
 
     public void Deserialize(Dictionary<string, object?> table, int version)
     {
         if (table.GetValueOrDefault(FIRST_CLIENT_KEY) is bool served)
             m_HasCompletedFirstClient = served;
         HasSeenFirstClientFtux = m_HasCompletedFirstClient;
+        m_Worn.Clear();
+        if (table.GetValueOrDefault(WORN_KEY) is List<object?> worn)
+        {
+            foreach (var id in worn)
+            {
+                if (id is string text)
+                    m_Worn.Add(text);
+            }
+        }
+        else
+            LacksWornRecord = true;
     }
 }

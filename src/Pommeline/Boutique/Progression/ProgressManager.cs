@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Requests;
+using Pommeline.FameSystem;
 using Pommeline.Rewards;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
@@ -10,7 +12,7 @@ namespace Pommeline.Boutique.Progression;
 
 /// <summary>
 /// The player's progress besides fame: whether the first client was served, the boutique's tutorial and camera
-/// in this run, the garments to show as new, and how many clients may wait at once.
+/// in this run, the garments newly won and those she has worn, and how many clients may wait at once.
 /// </summary>
 public sealed class ProgressManager : Singleton<ProgressManager>
 {
@@ -70,13 +72,54 @@ public sealed class ProgressManager : Singleton<ProgressManager>
 
     public bool IsNewReward(string id) => m_GameProgression.NewRewards.Contains(id);
 
+    /// <summary>Whether she has dressed a client in that garment; a garment not yet worn carries the new mark.</summary>
+    public bool HasWorn(string id)
+    {
+        TakeOwnedAsWorn();
+        return m_GameProgression.Worn.Contains(id);
+    }
+
+    /// <summary>Keeps those garments as worn, in the saved progress, so their new marks never come back.</summary>
+    public void OnWorn(IEnumerable<string> ids)
+    {
+        TakeOwnedAsWorn();
+        var changed = false;
+        foreach (var id in ids)
+            changed |= m_GameProgression.Worn.Add(id);
+        if (changed)
+            Save();
+    }
+
+    /// <summary>
+    /// A save from before the worn garments were kept knows nothing of what she wore: every garment she owns by
+    /// then counts as worn, so a wardrobe she has long used shows no marks, and only what she wins next is new.
+    /// </summary>
+    void TakeOwnedAsWorn(IReadOnlyCollection<string>? except = null)
+    {
+        if (!m_GameProgression.LacksWornRecord)
+            return;
+        m_GameProgression.LacksWornRecord = false;
+        var fame = FameManager.Instance;
+        foreach (var category in eClothingCategory.ALL)
+        {
+            foreach (var garment in CatalogueManager.Instance.GetClothing(category, filter: true))
+            {
+                if (fame.IsClothingUnlocked(garment.ID, out _) && except?.Contains(garment.ID) != true)
+                    m_GameProgression.Worn.Add(garment.ID);
+            }
+        }
+        Save();
+    }
+
     /// <summary>Marks the garments of a clothing reward as new; any other reward changes nothing.</summary>
     public void OnRewardReceived(BaseRewardData? rewardData)
     {
         if (rewardData is not ClothingRewardData clothing)
             return;
-        foreach (var wrapper in clothing.ClothingWrappers)
-            m_GameProgression.NewRewards.Add(wrapper.ClothingId);
+        var ids = clothing.ClothingWrappers.Select(wrapper => wrapper.ClothingId).ToList();
+        m_GameProgression.NewRewards.UnionWith(ids);
+        // The reward is already hers by now: what an old save takes as worn leaves out what she has only just won.
+        TakeOwnedAsWorn(except: ids);
     }
 
     /// <summary>Forgets those ids as new, or every id when none are given.</summary>

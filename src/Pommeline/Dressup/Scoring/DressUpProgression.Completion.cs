@@ -22,6 +22,7 @@ public sealed partial class DressUpProgression
         var progress = ProgressManager.Instance;
         progress.HasCompletedFirstClient = true;
         progress.ClearNewRewards(null);
+        progress.OnWorn(m_CurrentClothing.Select(garment => garment.ID));
         var bonuses = CalculateRewards();
         FameManager.Instance.FamePayoffParameters = new()
         {

@@ -18,8 +18,8 @@ using Tolva.UIComponents;
 namespace Pommeline.Dressup.Wardrobe;
 
 /// <summary>
-/// One wardrobe tile: a garment's icon with its hashtags, the worn and new marks, and the lock with its rank. A
-/// tap puts the garment on or takes it off; a locked tile shakes instead.
+/// One wardrobe tile: a garment's icon with its hashtags, the worn mark, the new mark of a garment never worn, and
+/// the lock with its rank. A tap puts the garment on or takes it off; a locked tile shakes instead.
 /// </summary>
 public class InventoryContainer : Component
 {
@@ -197,7 +197,8 @@ public class InventoryContainer : Component
             return;
         }
         SetIcon(UNLOCK_COLOUR, m_InitialIconPosition);
-        var isNew = m_ClothingItem is { } item && ProgressManager.Instance.IsNewReward(item.ID);
+        // Every garment she owns and has never put on a client is new to her.
+        var isNew = m_ClothingItem is { } item && !ProgressManager.Instance.HasWorn(item.ID);
         SetActive(m_NewTag, !m_IsClothingItemEquipped && isNew);
         SetActive(m_EquippedPanel, m_IsClothingItemEquipped);
         if (m_IsClothingItemEquipped && isNewlyEquipped && m_ButtonBounce.IsAlive())
@@ -257,7 +258,12 @@ public class InventoryContainer : Component
         else
         {
             if (m_ScrollController.IsAlive())
+            {
+                // Worn from the tap that puts it on: the mark goes as she sees the garment on her client, and
+                // does not come back if she takes it off again.
                 m_ScrollController.AttachClothing(item);
+                ProgressManager.Instance.OnWorn([item.ID]);
+            }
             GameEvents.Fire(DressupEvent.UnlockedTileTapped, item);
         }
     }

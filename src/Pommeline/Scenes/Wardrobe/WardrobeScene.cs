@@ -460,13 +460,14 @@ public static class WardrobeScene
         KitSprite(lockMark, "MarkLock");
         var rank = new BoundedText { m_TextColor = PLUM };
         Text(lockMark.Child("Rank", at: (0, -10, -0.1f)), 30f, new Vector2(44f, 34f)).Owner.Add(rank);
+        // A tapped lock wobbles side to side, a leg every three frames, smooth enough to read as a wobble.
         locked.Add(
             new BoxShake
             {
                 m_ShakeObject = lockMark,
                 m_ShakeTime = 0.3f,
-                m_ShakeAmount = new Vector2(6f, 0f),
-                m_ShakeSpeed = 60f,
+                m_ShakeAmount = new Vector2(8f, 0f),
+                m_ShakeSpeed = 20f,
             }
         );
         // The new mark sits across the tile's top right corner, tilted like a sticker put on in a hurry.

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Pommeline.AdRewards;
@@ -14,6 +15,8 @@ using Pommeline.Rewards;
 using Pommeline.Scenes.Wardrobe;
 using Tolva.Flow;
 using Tolva.Input;
+using Tolva.Persistence.Manager;
+using Tolva.Sprites.Effects.Shakes;
 using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Dressup.Wardrobe;
@@ -23,10 +26,12 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     /// <summary>The game's content on a fresh data folder, a 1366 × 768 screen and the wardrobe under a stage.</summary>
     sealed class Stage : IDisposable
     {
-        readonly GameWorld m_World = new(Directory.CreateTempSubdirectory().FullName, "en");
+        readonly GameWorld m_World;
 
-        public Stage(int width = 1366, int height = 768)
+        /// <summary>On <paramref name="folder"/>, the game's data of an earlier run, or on a fresh one.</summary>
+        public Stage(int width = 1366, int height = 768, string? folder = null)
         {
+            m_World = new(folder ?? Directory.CreateTempSubdirectory().FullName, "en");
             Screen.SetSize(width, height);
             var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_TAG, Position = new(0f, 0f, -800f) };
             Camera = cameraObject.Add(new Camera());
@@ -44,10 +49,17 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         public InventoryLayout Layout { get; }
         public Character Client { get; }
         public List<string> Errors => m_World.Errors;
+        public List<string> Warnings => m_World.Warnings;
         public CategorySelector Selector => Layout.m_CategoryPanel!;
         public InventoryShelfBuilder Inventory => Layout.ItemInventory!;
 
         public void Dispose() => m_World.Dispose();
+
+        public void Open(eClothingCategory category)
+        {
+            Selector.CategoryButtonPressed(Selector.Buttons.First(b => b.ClothingCategory == category));
+            Loop.RunFor(0.5f);
+        }
 
         public Vector2 ScreenOf(Vector3 world)
         {
@@ -520,42 +532,48 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
     }
 
     [Fact]
-    public void A_newly_won_garment_shows_its_new_mark_until_worn_and_loses_it_once_its_category_was_shown_and_left() =>
+    public void Every_garment_owned_and_not_yet_worn_carries_the_new_mark_and_a_newly_won_one_leads_its_shelves() =>
         FreshRun.Invoke(typeof(WardrobeTests), nameof(NewMarks));
 
-    static void NewMarks()
+    static bool Marked(InventoryContainer tile) => tile.m_NewTag!.IsActiveInHierarchy;
+
+    /// <summary>Reaches the first rank whose clothes are its own, as the payoff hands them over; its garments.</summary>
+    static List<ClothingData> WinARank()
     {
-        using var stage = new Stage();
         var fame = FameManager.Instance;
-        // The first rank reached and paid whose clothes are its own: a garment that a later rank gives stays locked.
-        var progress = ProgressManager.Instance;
+        // A garment that a later rank gives stays locked.
         List<ClothingData> won = [];
         for (var rank = 2; won.Count == 0 && fame.DEBUG_SetLevel(rank, setPayoffRank: false); rank++)
         {
             won = [.. Garments(fame, rank).Where(id => fame.IsClothingUnlocked(id, out _)).Select(Catalogued)];
             if (won.Count > 0)
-                progress.OnRewardReceived(fame.GetRankData(rank)?.Reward);
+                ProgressManager.Instance.OnRewardReceived(fame.GetRankData(rank)?.Reward);
         }
         Assert.NotEmpty(won);
+        return won;
+    }
+
+    static void NewMarks()
+    {
+        using var stage = new Stage();
+        var progress = ProgressManager.Instance;
+        var won = WinARank();
         var garment = won[0];
         var category = garment.ClothingType;
-        bool Marked(InventoryContainer tile) => tile.m_NewTag!.IsActiveInHierarchy;
         InventoryContainer TileOf(ClothingData item) => stage.ShownTiles().Single(tile => tile.ClothingItem == item);
-        void Open(eClothingCategory opened)
-        {
-            stage.Selector.CategoryButtonPressed(stage.Selector.Buttons.First(b => b.ClothingCategory == opened));
-            stage.Loop.RunFor(0.5f);
-        }
 
-        Open(category);
-        // The new garments of this category lead the shelves, and only they carry the mark, drawn on the tile's corner.
+        stage.Open(category);
+        // The new garments of this category lead the shelves; every garment she owns is new to her on a fresh
+        // game, and no locked one carries the mark.
         var news = won.Where(item => item.ClothingType == category).ToList();
         var shown = stage.ShownTiles();
         Assert.Equal(
             news.Select(item => item.ID).Order(),
             shown.Take(news.Count).Select(t => t.ClothingItem!.ID).Order()
         );
-        Assert.Equal(news.Count, shown.Count(Marked));
+        Assert.Contains(shown, tile => tile.IsLocked);
+        Assert.True(shown.Count(tile => !tile.IsLocked) > news.Count, "no garment owned from the start is shown");
+        Assert.All(shown, tile => Assert.Equal(!tile.IsLocked, Marked(tile)));
         var tile = TileOf(garment);
         var mark = tile.m_NewTag!.GetRendererBounds();
         var face = tile.EquippedButton!.Owner.GetRendererBounds();
@@ -565,17 +583,167 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             $"{mark} is not on {face}'s corner"
         );
 
-        // Worn, the garment is no longer new to her.
-        stage.Tap(tile.EquippedButton!.Owner);
-        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120), "the garment never went on");
-        Assert.False(Marked(tile));
-
-        // Shown once and left, the whole category's new marks go, and the garment takes its usual place.
+        // Shown once and left, the category's newly won garments take their usual places, still marked: she has
+        // not worn them.
         var other = eClothingCategory.ALL.First(c => c != category);
-        Open(other);
-        Assert.All(news, item => Assert.False(progress.IsNewReward(item.ID), $"{item.ID} is still new"));
-        Open(category);
-        Assert.DoesNotContain(stage.ShownTiles(), Marked);
+        stage.Open(other);
+        Assert.All(news, item => Assert.False(progress.IsNewReward(item.ID), $"{item.ID} is still newly won"));
+        stage.Open(category);
+        Assert.All(news, item => Assert.True(Marked(TileOf(item)), $"{item.ID} lost its mark unworn"));
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
+    public void A_garment_put_on_loses_its_new_mark_and_keeps_it_off_once_taken_off_and_after_a_restart()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-worn-").FullName;
+        try
+        {
+            var before = (string)FreshRun.Invoke(typeof(WardrobeTests), nameof(WearAndTakeOff), folder)!;
+            Assert.Equal(before, FreshRun.Invoke(typeof(WardrobeTests), nameof(DescribeMarks), folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The dresses in view, each with whether it is marked, as the wardrobe shows them.</summary>
+    static string Marks(Stage stage) =>
+        string.Join(",", stage.ShownTiles().Select(tile => $"{tile.ClothingItem!.ID}:{(Marked(tile) ? "new" : "-")}"));
+
+    static string WearAndTakeOff(string folder)
+    {
+        using var stage = new Stage(folder: folder);
+        stage.Open(eClothingCategory.DRESS);
+        var tile = stage.ShownTiles().First(shown => !shown.IsLocked && shown.Owner.Position.Y is > -200f and < 300f);
+        Assert.True(Marked(tile));
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => tile.IsClothingItemEquipped, 120), "the dress never went on");
+        Assert.False(Marked(tile));
+        stage.Tap(tile.EquippedButton!.Owner);
+        Assert.True(stage.Loop.RunFramesUntil(() => !tile.IsClothingItemEquipped, 120), "the dress never came off");
+        Assert.False(Marked(tile), "the mark came back once the dress was taken off");
+        Assert.Contains(stage.ShownTiles(), Marked);
+        // The frame's end writes the preferences.
+        stage.Loop.Step();
+        Assert.Empty(stage.Errors);
+        return Marks(stage);
+    }
+
+    static string DescribeMarks(string folder)
+    {
+        using var stage = new Stage(folder: folder);
+        stage.Open(eClothingCategory.DRESS);
+        Assert.Empty(stage.Errors);
+        return Marks(stage);
+    }
+
+    [Fact]
+    public void A_save_from_before_the_worn_garments_were_kept_marks_only_what_she_wins_next()
+    {
+        var folder = Directory.CreateTempSubdirectory("pommeline-oldsave-").FullName;
+        try
+        {
+            FreshRun.Invoke(typeof(WardrobeTests), nameof(SaveAnOldRecord), folder);
+            FreshRun.Invoke(typeof(WardrobeTests), nameof(MarksOfAnOldSave), folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static void SaveAnOldRecord(string folder)
+    {
+        using var world = new GameWorld(folder, "en");
+        SaveManager.Instance.Save(GameProgression.SAVE_KEY, """{"VERSION": 0, "FIRST_CLIENT": true}""", true);
+        world.Host.Step();
+    }
+
+    static void MarksOfAnOldSave(string folder)
+    {
+        using var stage = new Stage(folder: folder);
+        Assert.True(ProgressManager.Instance.HasCompletedFirstClient);
+        // She wins a rank before she ever opens the wardrobe again.
+        var won = WinARank();
+        var category = won[0].ClothingType;
+        stage.Open(category);
+        var shown = stage.ShownTiles();
+        var news = won.Where(item => item.ClothingType == category).Select(item => item.ID).Order().ToList();
+        Assert.Equal(news, shown.Where(Marked).Select(tile => tile.ClothingItem!.ID).Order());
+        Assert.True(shown.Count(tile => !tile.IsLocked) > news.Count, "no garment she owned before is shown");
+        Assert.Empty(stage.Errors);
+        Assert.Empty(stage.Warnings);
+    }
+
+    [Fact]
+    public void A_tapped_locked_tile_shakes_its_lock_for_the_shake_s_length_back_to_its_place_and_shows_its_rank() =>
+        fresh.Invoke(typeof(WardrobeTests), nameof(LockedTileShakes));
+
+    static void LockedTileShakes()
+    {
+        using var stage = new Stage();
+        var heard = new Heard();
+        GameEvents.Register(DressupEvent.LockedTileTapped, heard);
+        // The first category with a locked tile in reach, whole in the list's window.
+        InventoryContainer? tile = null;
+        foreach (var category in eClothingCategory.ALL)
+        {
+            stage.Open(category);
+            tile = stage.ShownTiles().FirstOrDefault(s => s.IsLocked && s.Owner.Position.Y is > -200f and < 250f);
+            if (tile is not null)
+                break;
+        }
+        Assert.NotNull(tile);
+        var garment = tile.ClothingItem!;
+        var shake = tile.m_LockedPanel!.GetInChildren<BoxShake>()!;
+        var lockMark = shake.m_ShakeObject!;
+        var rest = lockMark.LocalPosition;
+
+        // The rank it needs stands on the lock, above the current rank.
+        FameManager.Instance.IsClothingUnlocked(garment.ID, out var needed);
+        Assert.True(needed > FameManager.Instance.CurrentRank!.RankNumber, $"{garment.ID} needs rank {needed}");
+        var rank = tile.m_LevelNumberText!;
+        Assert.Equal(needed.ToString(System.Globalization.CultureInfo.InvariantCulture), rank.CurrentText);
+        Assert.True(rank.Owner.IsActiveInHierarchy && lockMark.IsActiveInHierarchy, "the lock and its rank are hidden");
+        var face = tile.EquippedButton!.Owner.GetRendererBounds();
+        var drawn = rank.m_TextMesh!.Owner.GetRendererBounds();
+        Assert.True(
+            drawn.Size.X > 4f && face.Contains(drawn.Center with { Z = face.Center.Z }),
+            $"the rank draws at {drawn}, off {face}"
+        );
+
+        // A finger down and up on the tile; the lock moves from the frame of the tap for the shake's length.
+        var at = stage.ScreenOf(tile.EquippedButton!.Owner.Position);
+        InputEvents.PushMouseDown(at);
+        stage.Loop.Step();
+        InputEvents.PushMouseUp(at);
+        var moved = new List<Vector3>();
+        var frames = 0;
+        do
+        {
+            stage.Loop.Step();
+            frames++;
+            moved.Add(lockMark.LocalPosition);
+        } while (shake.IsShaking && frames < 120);
+        Assert.False(shake.IsShaking, "the lock never stopped shaking");
+        Assert.Equal([nameof(Heard.LockedTileTapped)], heard.m_Events);
+        var shaken = frames * HeadlessHost.FRAME_SECONDS;
+        Assert.InRange(shaken, shake.m_ShakeTime, shake.m_ShakeTime + 3 * HeadlessHost.FRAME_SECONDS);
+        var widest = moved.Max(p => MathF.Abs(p.X - rest.X));
+        Assert.True(widest > 1f && widest <= shake.m_ShakeAmount.X + 0.01f, $"the lock moved {widest} across");
+        Assert.All(moved, p => Assert.Equal(rest.Y, p.Y, 3));
+        Assert.True(moved.Count(p => p != rest) >= frames - 2, "the lock stood still during its shake");
+
+        // Back at its place, it stays there, and she wears nothing new.
+        Assert.Equal(rest, lockMark.LocalPosition);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(rest, lockMark.LocalPosition);
+        Assert.False(
+            stage.Client.PartCache!.CharacterClothing.TryGetValue(garment.ClothingType, out var worn) && worn == garment
+        );
+        GameEvents.Unregister(DressupEvent.LockedTileTapped, heard);
         Assert.Empty(stage.Errors);
     }
 

@@ -47,6 +47,33 @@ public sealed class ShakeAndLightTests : EngineTest
     }
 
     [Fact]
+    public void A_box_shake_of_a_leg_a_frame_moves_its_object_on_every_frame()
+    {
+        var shaken = new SceneObject("Lock") { LocalPosition = new Vector3(5, 5, 1) };
+        var shake = shaken.Add(
+            new BoxShake
+            {
+                m_ShakeObject = shaken,
+                m_ShakeTime = 0.5f,
+                m_ShakeSpeed = 1 / Engine.Hosting.HeadlessHost.FRAME_SECONDS,
+                m_ShakeAmount = new Vector2(10, 10),
+            }
+        );
+        shake.Shake();
+
+        var last = shaken.LocalPosition;
+        var still = 0;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Loop.Step();
+            if (shaken.LocalPosition == last)
+                still++;
+            last = shaken.LocalPosition;
+        }
+        Assert.True(still <= 1, $"the object stood still on {still} of 20 frames");
+    }
+
+    [Fact]
     public void A_hard_shake_never_rises_above_its_rest_height_and_puts_the_object_back()
     {
         var shaken = new SceneObject("Phone") { LocalPosition = new Vector3(0, 40, 0) };

@@ -49,7 +49,8 @@ public sealed class BoxShake : ObjectShake
             return;
         var delta = FrameTime.Delta;
         m_Time += delta;
-        m_ShakeRatio += delta * m_ShakeSpeed;
+        // A leg ends on the frame it reaches its point and the next sets out on the frame after, so even a leg a
+        // frame moves the object every frame.
         if (m_ShakeRatio >= 1)
         {
             m_StartPos = m_ShakePosition;
@@ -58,6 +59,7 @@ public sealed class BoxShake : ObjectShake
                 m_InitialPosition + new Vector3(direction.X * m_ShakeAmount.X, direction.Y * m_ShakeAmount.Y, 0);
             m_ShakeRatio = 0;
         }
+        m_ShakeRatio += delta * m_ShakeSpeed;
         var p = System.Math.Clamp(m_ShakeRatio, 0f, 1f);
         var eased = p * p * (3 - 2 * p);
         var z = m_ShakeObject.LocalPosition.Z;
