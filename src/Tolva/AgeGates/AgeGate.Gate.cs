@@ -283,6 +283,9 @@ public partial class AgeGate : Component
         if (!m_DealsWhenStill || (m_AgeGateViewUI.IsAlive() && m_AgeGateViewUI.IsShaking))
             return;
         m_DealsWhenStill = false;
+        // A shake held by the pause would leave the panel off its place under the new keys.
+        if (m_AgeGateViewUI.IsAlive())
+            m_AgeGateViewUI.EndFailShake();
         InitializeChallenge();
     }
 

@@ -136,7 +136,11 @@ public partial class AgeGate
         if (m_AgeGateViewUI.IsAlive() && m_AgeGateViewUI.IsShaking)
             m_DealsWhenStill = true;
         else
+        {
+            if (m_AgeGateViewUI.IsAlive())
+                m_AgeGateViewUI.EndFailShake();
             InitializeChallenge();
+        }
     }
 
     protected virtual void OnChallengeSucceeded()

@@ -12,6 +12,7 @@ using Tolva.AgeGates.Challenges;
 using Tolva.AgeGates.Initialization;
 using Tolva.AgeGates.Screen;
 using Tolva.Configuration;
+using Tolva.Foundation.Pause;
 using Tolva.Persistence.Manager;
 using Tolva.UIKit.Text;
 
@@ -281,7 +282,7 @@ public sealed class GateFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    internal static void SecondTryAfterShake(string folder, float? wait)
+    internal static void SecondTryAfterShake(string folder, float? wait, bool paused)
     {
         using var game = new GateGame(folder);
         game.ToBoutique();
@@ -295,6 +296,12 @@ public sealed class GateFlowTests : IDisposable
         var exit = (ExitGateChallenge)game.Gate.Challenge!;
         game.TapKeyNamed(exit.Answer, wrong: true);
         Assert.True(panel.LocalPosition != rest || !game.Keypad.IsInteractable, "the wrong tap was not taken");
+        // The global pause, come mid-shake, holds the shake where it is: the second try still comes.
+        if (paused)
+        {
+            game.Host.RunFrames(3);
+            PauseManager.Instance.Pause();
+        }
 
         // Frame by frame: the keys are locked for as long as the panel is off its place, and open after.
         var frames = 0;
@@ -305,7 +312,10 @@ public sealed class GateFlowTests : IDisposable
             if (game.Keypad.IsInteractable)
                 Assert.Equal(rest, panel.LocalPosition);
         }
-        Assert.True(frames * HeadlessHost.FRAME_SECONDS >= AgeGateViewUI.FAIL_SHAKE_SECONDS - 0.02f);
+        if (paused)
+            PauseManager.Instance.Resume();
+        else
+            Assert.True(frames * HeadlessHost.FRAME_SECONDS >= AgeGateViewUI.FAIL_SHAKE_SECONDS - 0.02f);
         game.TapKeyNamed(exit.Answer);
         Assert.True(
             game.Host.RunFramesUntil(() => game.Succeeded == 1, 600),

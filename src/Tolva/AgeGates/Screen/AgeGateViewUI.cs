@@ -179,8 +179,15 @@ public sealed partial class AgeGateViewUI : Component, IAgeGateViewUI
 
     Tween? m_FailShake;
 
-    /// <summary>Whether the wrong answer's shake still moves the panel.</summary>
-    public bool IsShaking => m_FailShake is { IsDone: false } && Owner.IsActiveInHierarchy;
+    /// <summary>
+    /// Whether the wrong answer's shake still moves the panel. The global pause holds every tween, the shake too:
+    /// held, it is not taken as moving, so a gate shown through a pause still deals its second try.
+    /// </summary>
+    public bool IsShaking =>
+        m_FailShake is { IsDone: false } && Owner.IsActiveInHierarchy && !Engine.Animation.Tweening.Tweens.IsPausedAll;
+
+    /// <summary>Ends the wrong answer's shake at once, the panel back in its place.</summary>
+    public void EndFailShake() => m_FailShake?.Kill(complete: true);
 
     /// <summary>The exit gates' wrong answer: the screen shakes sideways while the fail sound plays.</summary>
     public void DoFailFeedback()
