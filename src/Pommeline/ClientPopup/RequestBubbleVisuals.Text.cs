@@ -231,6 +231,13 @@ public sealed partial class RequestBubbleVisuals
         // Laid out now, not at the next late update: the bubble's picture for its pop-in is taken before then.
         if (m_CenterRenderer.Owner.Get<SlicedBubbleBody>() is { } sliced)
             sliced.Rebuild();
+        // The name heads the body as fitted, in its middle: the body keeps its left edge and narrows from the right.
+        if (m_ClientName.IsAlive())
+        {
+            var name = m_ClientName.Owner;
+            var at = name.Position;
+            name.Position = at with { X = full.Min.X + width / 2f };
+        }
         foreach (var align in m_AligntoRenderers)
             if (align.IsAlive())
                 align.Realign();

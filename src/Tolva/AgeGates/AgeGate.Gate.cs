@@ -42,6 +42,9 @@ public partial class AgeGate : Component
     protected readonly StringBuilder m_UserInput = new();
     protected readonly StringBuilder m_LocalizedUserInput = new();
     protected readonly Timer m_WaitTimer = new(0f, useUnscaledTime: true);
+
+    /// <summary>Set when the second try waits for the wrong answer's shake to end.</summary>
+    bool m_DealsWhenStill;
     IReadOnlyDictionary<string, object?>? m_ChallengeParameters;
     Action<eResult>? m_ResultReceived;
     eResult m_Result = eResult.CANCELLED;
@@ -197,6 +200,7 @@ public partial class AgeGate : Component
     /// <summary>A new question on the keypad and labels, the input cleared and the keys unlocked.</summary>
     public void InitializeChallenge()
     {
+        m_DealsWhenStill = false;
         if (m_Challenge is { } challenge)
         {
             challenge.Reset();
@@ -273,7 +277,17 @@ public partial class AgeGate : Component
         m_Keypad.ResetInputButtonReleased -= m_OnResetPressed;
     }
 
-    protected virtual void UpdateTimers() => m_WaitTimer.Update();
+    protected virtual void UpdateTimers()
+    {
+        m_WaitTimer.Update();
+        if (!m_DealsWhenStill || (m_AgeGateViewUI.IsAlive() && m_AgeGateViewUI.IsShaking))
+            return;
+        m_DealsWhenStill = false;
+        // A shake held by the pause would leave the panel off its place under the new keys.
+        if (m_AgeGateViewUI.IsAlive())
+            m_AgeGateViewUI.EndFailShake();
+        InitializeChallenge();
+    }
 
     void OnConfigurationUpdated(AgeGateConfiguration? configuration)
     {

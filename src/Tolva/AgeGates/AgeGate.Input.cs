@@ -125,7 +125,23 @@ public partial class AgeGate
         DisplayMessage(FAILURE, SignalResult);
     }
 
-    protected virtual void OnChallengeRetry() => DisplayMessage(RETRY, InitializeChallenge);
+    /// <summary>
+    /// The second try is dealt once the words have had their wait and the wrong answer's shake has ended, so no new
+    /// key takes a tap while the panel still moves.
+    /// </summary>
+    protected virtual void OnChallengeRetry() => DisplayMessage(RETRY, DealWhenStill);
+
+    void DealWhenStill()
+    {
+        if (m_AgeGateViewUI.IsAlive() && m_AgeGateViewUI.IsShaking)
+            m_DealsWhenStill = true;
+        else
+        {
+            if (m_AgeGateViewUI.IsAlive())
+                m_AgeGateViewUI.EndFailShake();
+            InitializeChallenge();
+        }
+    }
 
     protected virtual void OnChallengeSucceeded()
     {

@@ -12,7 +12,7 @@ public sealed class BoutiqueTypeTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_open_sign_and_the_request_bubbles_hashtags_are_heavy() =>
+    public void The_open_sign_is_coral_and_it_and_the_request_bubbles_hashtags_are_heavy() =>
         FreshRun.Invoke(typeof(BoutiqueTypeTests), nameof(Heavy), m_Folder);
 
     static void Heavy(string folder)
@@ -25,6 +25,9 @@ public sealed class BoutiqueTypeTests : IDisposable
         );
         Assert.NotSame(Engine.Text.Font.Default, KitArt.Heavy);
         Assert.Same(KitArt.Heavy, sign.Font);
+        // The sheet letters the door's sign in the coral of its door, not in teal.
+        var ink = sign.Color;
+        Assert.True(ink.R > ink.G + 0.3f && ink.R > ink.B + 0.3f, $"The open sign is lettered in {ink}.");
         // Every anchor's bubble carries a hashtag pill, shown or waiting for its client.
         var pills = SceneObject.FindComponents<SimpleHashtag>(includeInactive: true);
         Assert.NotEmpty(pills);

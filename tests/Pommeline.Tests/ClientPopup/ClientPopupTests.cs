@@ -322,6 +322,13 @@ public sealed class ClientPopupTests : IDisposable
         // The name heads the bubble and the narrative types out a letter at a time.
         var name = bubble.m_ClientName.CurrentText;
         Assert.Equal(tapped.RequestData.Name!.ToUpperInvariant(), name);
+        // In the middle of the body as it was fitted to her story.
+        var fitted = bubble.m_CenterRenderer!.Bounds;
+        var written = bubble.m_ClientName.Owner.Get<TextRenderer>()!.Bounds;
+        Assert.True(
+            MathF.Abs(written.Center.X - fitted.Center.X) <= 3f,
+            $"{name} spans {written.Min.X:0}..{written.Max.X:0} on a body of {fitted.Min.X:0}..{fitted.Max.X:0}."
+        );
         var text = bubble.m_NarrativeDescription.Owner.Get<TextRenderer>()!;
         run.Host.RunFor(0.6f);
         var early = text.Text.Length;

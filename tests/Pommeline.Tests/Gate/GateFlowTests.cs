@@ -10,7 +10,9 @@ using Tolva.Ads.Facade;
 using Tolva.AgeGates;
 using Tolva.AgeGates.Challenges;
 using Tolva.AgeGates.Initialization;
+using Tolva.AgeGates.Screen;
 using Tolva.Configuration;
+using Tolva.Foundation.Pause;
 using Tolva.Persistence.Manager;
 using Tolva.UIKit.Text;
 
@@ -276,6 +278,49 @@ public sealed class GateFlowTests : IDisposable
         Assert.Equal(address ? "To go on to" : "To see more of", ui.m_ExitGateTitleText.m_FirstPartText!.Value);
         AssertNoLightWords(game);
         game.Press(eKey.Escape);
+        game.SettleBack();
+        game.AssertNoErrors();
+    }
+
+    internal static void SecondTryAfterShake(string folder, float? wait, bool paused)
+    {
+        using var game = new GateGame(folder);
+        game.ToBoutique();
+        var builder = new AgeGateBuilder { ChallengeType = AgeGate.eChallengeType.EXIT_SHAPE_IMAGE };
+        builder.ChallengeParameters[ExitGateImageChallenge.APP_NAME_KEY] = "Button Bakery";
+        if (wait is { } seconds)
+            builder.ChallengeParameters[ExitGateImageChallenge.DELAY_KEY] = seconds;
+        game.Open(builder);
+        var panel = game.UI.Owner;
+        var rest = panel.LocalPosition;
+        var exit = (ExitGateChallenge)game.Gate.Challenge!;
+        game.TapKeyNamed(exit.Answer, wrong: true);
+        Assert.True(panel.LocalPosition != rest || !game.Keypad.IsInteractable, "the wrong tap was not taken");
+        // The global pause, come mid-shake, holds the shake where it is: the second try still comes.
+        if (paused)
+        {
+            game.Host.RunFrames(3);
+            PauseManager.Instance.Pause();
+        }
+
+        // Frame by frame: the keys are locked for as long as the panel is off its place, and open after.
+        var frames = 0;
+        while (!game.Keypad.IsInteractable)
+        {
+            Assert.True(++frames < 600, "the second try was never dealt");
+            game.Host.RunFrames(1);
+            if (game.Keypad.IsInteractable)
+                Assert.Equal(rest, panel.LocalPosition);
+        }
+        if (paused)
+            PauseManager.Instance.Resume();
+        else
+            Assert.True(frames * HeadlessHost.FRAME_SECONDS >= AgeGateViewUI.FAIL_SHAKE_SECONDS - 0.02f);
+        game.TapKeyNamed(exit.Answer);
+        Assert.True(
+            game.Host.RunFramesUntil(() => game.Succeeded == 1, 600),
+            "the second try's right tap never passed"
+        );
         game.SettleBack();
         game.AssertNoErrors();
     }

@@ -25,6 +25,13 @@ public sealed class GateKindTests : IDisposable
         Run(nameof(GateFlowTests.EveryKind), kind);
 
     [Theory]
+    [InlineData(0.5f, false)] // a drawer's document may ask for a shorter wait than the shake
+    [InlineData(null, false)] // the hub's gate, which keeps the gate's own wait
+    [InlineData(0.5f, true)] // the global pause, come mid-shake, holds the shake but not the second try
+    public void After_a_wrong_tap_the_second_try_takes_taps_only_once_the_shake_has_ended(float? wait, bool paused) =>
+        Run(nameof(GateFlowTests.SecondTryAfterShake), wait, paused);
+
+    [Theory]
     [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
     [InlineData(true, false, true)] // the app's picture, with the words beside it
     [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle

@@ -10,6 +10,10 @@ public sealed class SettingsLookTests : IDisposable
     // A finger's gap, in the card's units, between a row's label and the controls beside it.
     const float LABEL_GAP = 20f;
 
+    // The kit's pills keep their words out of their round ends, and its labels are at least 20 high.
+    const float PILL_END = 22f;
+    const float KIT_LABEL_SIZE = 20f;
+
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-settings-look-").FullName;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
@@ -73,6 +77,24 @@ public sealed class SettingsLookTests : IDisposable
             firstPill - textEnd >= LABEL_GAP * scale,
             $"\"{label.Content}\" ends at {textEnd:0}, the first pill starts at {firstPill:0}."
         );
+        // Each pill's word keeps the kit's padding: clear of the pill's round ends, and no smaller than a label.
+        foreach (var button in section.Buttons)
+        {
+            var word = button.m_Text!;
+            var glyphs = word.Generator.Glyphs;
+            Assert.NotEmpty(glyphs);
+            var local = word.RectTransform.Rect;
+            var wordBox = word.RectTransform.WorldCorners;
+            var wordScale = (wordBox[2].X - wordBox[0].X) / local.Width;
+            var start = wordBox[0].X + (glyphs[0].Pen.X - local.X) * wordScale;
+            var end = start + word.Generator.Lines[0].Width * wordScale;
+            var pill = button.Owner.Get<RectTransform>()!.WorldCorners;
+            var (left, right) = ((start - pill[0].X) / wordScale, (pill[2].X - end) / wordScale);
+            Assert.True(
+                right >= PILL_END && left >= PILL_END && word.SizeUsed >= KIT_LABEL_SIZE,
+                $"\"{word.Content}\" in {word.SizeUsed:0} starts {left:0} after its pill's left end and stops {right:0} before its right end."
+            );
+        }
         game.AssertNoErrors();
     }
 }

@@ -30,7 +30,7 @@ public static partial class BoutiqueScene
 
     // Just before the door upgrade, which stands at 70.
     const float OPEN_SIGN_Z = 69f;
-    static readonly Color OPEN_SIGN_INK = Color.Hex("#2E8C86");
+    static readonly Color OPEN_SIGN_INK = Color.Hex("#E2566A");
 
     static void RoomShell(SceneObject root)
     {

@@ -61,10 +61,12 @@ public static class ChoosePictureScene
     const float RISE_STAGGER = 0.18f;
     const float RISE_LENGTH = 0.75f;
 
-    // The window of the photo frame, in the frame's units: 364 x 380 around (-2, 28). The photo lies over the
-    // frame, a little inside the window, so that the frame's drop shadow does not dim it.
-    static readonly Vector2 WINDOW = new(360f, 376f);
-    static readonly Vector3 WINDOW_CENTRE = new(-2f, 28f, -0.5f);
+    // The photo frame is a 400 x 462 print whose window, 364 x 380 around (-2, 28), leaves a strip at the foot for
+    // the post's date. Here there is no date: the photo lies over the frame from the window's top down to as near
+    // the foot as the sides are, so the card is filled to its border all round, and a little inside the window's
+    // sides so that the frame's drop shadow does not dim it.
+    static readonly Vector2 WINDOW = new(360f, 427f);
+    static readonly Vector3 WINDOW_CENTRE = new(-2f, 2.5f, -0.5f);
 
     static readonly Color CREAM = ShellScenes.CREAM;
 

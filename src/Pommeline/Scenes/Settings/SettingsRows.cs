@@ -210,7 +210,7 @@ static class SettingsRows
         buttons.Owner.Add(
             new HorizontalLayoutGroup
             {
-                m_Spacing = 12f,
+                m_Spacing = 6f,
                 m_ChildAlignment = eAlignment.MiddleRight,
                 m_ChildControlWidth = true,
                 m_ChildControlHeight = true,
@@ -225,10 +225,10 @@ static class SettingsRows
         );
         var text = Label(template.Owner, "Label", "", 30f, minSize: 16f);
         text.m_LocalizationKey = null;
-        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon, and one line high, so a
-        // long name shrinks rather than breaking.
+        // Clear of the round at the pill's left end, which the kit keeps for a pill's icon, and of the round at its
+        // right end, as the kit's pills keep their words; one line high, so a long name shrinks rather than breaking.
         text.RectTransform.OffsetMin = new Vector2(50f, 16f);
-        text.RectTransform.OffsetMax = new Vector2(-10f, -12f);
+        text.RectTransform.OffsetMax = new Vector2(-24f, -12f);
         var prefab = template.Owner.Add(
             new LanguageToggleButton
             {

@@ -174,10 +174,26 @@ public sealed partial class AgeGateViewUI : Component, IAgeGateViewUI
         m_ExitGateAppImageOutline.Owner.SetActive(false);
     }
 
+    /// <summary>How long the wrong answer's shake lasts.</summary>
+    public const float FAIL_SHAKE_SECONDS = 0.7f;
+
+    Tween? m_FailShake;
+
+    /// <summary>
+    /// Whether the wrong answer's shake still moves the panel. The global pause holds every tween, the shake too:
+    /// held, it is not taken as moving, so a gate shown through a pause still deals its second try.
+    /// </summary>
+    public bool IsShaking =>
+        m_FailShake is { IsDone: false } && Owner.IsActiveInHierarchy && !Engine.Animation.Tweening.Tweens.IsPausedAll;
+
+    /// <summary>Ends the wrong answer's shake at once, the panel back in its place.</summary>
+    public void EndFailShake() => m_FailShake?.Kill(complete: true);
+
     /// <summary>The exit gates' wrong answer: the screen shakes sideways while the fail sound plays.</summary>
     public void DoFailFeedback()
     {
-        Tweens.PunchPosition(Owner, new Vector3(30f, 0f, 0f), 0.7f, 10, 0.3f);
+        // On the gate's own clock, as its waits are: a paused game still sees the shake end.
+        m_FailShake = Tweens.PunchPosition(Owner, new Vector3(30f, 0f, 0f), FAIL_SHAKE_SECONDS, 10, 0.3f).SetUnscaled();
         if (AudioManager.Instance is { } audio)
             audio.PlaySFX(m_ExitGateFailSFX);
     }

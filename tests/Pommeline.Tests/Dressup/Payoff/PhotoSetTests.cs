@@ -178,6 +178,29 @@ public sealed class PhotoSetTests
     }
 
     [Fact]
+    public void Each_picture_fills_its_card_to_a_border_as_narrow_at_the_foot_as_at_the_sides() =>
+        FreshRun.Invoke(typeof(PhotoSetTests), nameof(PicturesFillTheirCards));
+
+    static void PicturesFillTheirCards()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory("pommeline-cards-").FullName);
+        var root = SceneLoader.Load(ChoosePictureScene.NAME, eSceneMode.Additive).Roots[0];
+        world.Host.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            var frame = root.FindChild($"Picture_{i}/Frame")!;
+            var card = frame.Get<MeshRenderer>()!.Bounds;
+            var photo = frame.FindChild("Photo")!.Get<MeshRenderer>()!.Bounds;
+            var (left, right) = (photo.Min.X - card.Min.X, card.Max.X - photo.Max.X);
+            var (top, foot) = (card.Max.Y - photo.Max.Y, photo.Min.Y - card.Min.Y);
+            Assert.True(
+                foot <= Math.Max(left, right) + 8f && top <= Math.Max(left, right) + 8f,
+                $"Card {i}: a border of {left:0} and {right:0} at the sides, {top:0} at the top and {foot:0} at the foot."
+            );
+        }
+    }
+
+    [Fact]
     public void The_title_s_star_comes_and_goes_beside_the_ribbon_s_ends_not_on_them() =>
         FreshRun.Invoke(typeof(PhotoSetTests), nameof(StarBesideRibbon));
 

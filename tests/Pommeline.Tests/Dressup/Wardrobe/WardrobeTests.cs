@@ -340,6 +340,19 @@ public sealed class WardrobeTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         stage.Loop.RunFor(0.5f);
         Assert.Equal(eClothingCategory.HAIR, stage.Selector.CurrentCategory);
         Marks(eClothingCategory.HAIR);
+
+        // A category of no tab shown is the back button and its grid button away, by taps alone: from the first
+        // run, the narrow cabinet's fourth category, and the first of the wide cabinet's next run.
+        Open(eClothingCategory.SHIRT);
+        var beyond = eClothingCategory.ALL[tabs.m_Tabs.Count];
+        Assert.DoesNotContain(beyond, Shown());
+        stage.Tap((narrow ? stage.Layout.m_BackButtonNarrowInventory : stage.Layout.m_BackButtonWideInventory)!.Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.True(stage.Selector.Owner.IsActive, "the back button did not bring the grid back");
+        stage.Tap(stage.Selector.Buttons.First(button => button.ClothingCategory == beyond).Owner);
+        stage.Loop.RunFor(0.5f);
+        Assert.Equal(beyond, stage.Selector.CurrentCategory);
+        Marks(beyond);
         Assert.Empty(stage.Errors);
     }
 
