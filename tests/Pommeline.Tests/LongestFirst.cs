@@ -9,16 +9,19 @@ public sealed class LongestFirst : Support.LongestFirst
 {
     protected override IReadOnlyList<sChain> Longest { get; } =
     [
-        typeof(Boutique.BoutiqueLayoutTests),
-        typeof(Boutique.BoutiqueFlowTests),
-        typeof(Post.FeedPostBackTests),
         typeof(Debugging.DebugMenuTests),
-        typeof(Dressup.DressupFlowTests),
-        typeof(Gate.GateKindTests),
-        typeof(Boutique.Payoff.PayoffPopupFlowTests),
+        typeof(Boutique.BoutiqueLayoutTests.Reopened),
         typeof(Settings.SettingsParentTests),
         typeof(Gate.GateFlowTests),
+        typeof(Post.FeedPostBackTests),
+        typeof(Gate.GateKindTests),
         typeof(Boutique.PhoneOverClientsTests),
+        typeof(Boutique.Payoff.PayoffPopupFlowTests),
+        typeof(Boutique.BoutiqueFlowTests),
+        typeof(Dressup.DressupFlowTests),
+        typeof(Boutique.BoutiqueLayoutTests),
+        typeof(Boutique.BoutiqueFlowTests.Greeting),
+        typeof(Post.FeedPostBackTests.AroundAPost),
         typeof(ClientPopup.ClientPopupTests),
         typeof(SocialFeed.SocialFeedSceneTests),
         typeof(Boutique.RequestBubbleRoomTests),
@@ -26,5 +29,7 @@ public sealed class LongestFirst : Support.LongestFirst
         typeof(Post.PayoffPostPanelTests),
         typeof(TopBar.TopBarTests),
         typeof(Boutique.BoutiqueDrawnFlowTests),
+        typeof(Dressup.DressupFlowTests.AtEachShape),
+        typeof(Gate.GateKindTests.ExitGateWords),
     ];
 }
