@@ -31,5 +31,6 @@ public sealed class LongestFirst : Support.LongestFirst
         typeof(Boutique.BoutiqueDrawnFlowTests),
         typeof(Dressup.DressupFlowTests.AtEachShape),
         typeof(Gate.GateKindTests.ExitGateWords),
+        typeof(Debugging.DebugMenuTests.OverDressUp),
     ];
 }
