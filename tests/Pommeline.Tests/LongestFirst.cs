@@ -3,27 +3,34 @@
 namespace Pommeline.Tests;
 
 /// <summary>
-/// The chains that take longest. The drawing collection comes first: its tests take turns at the one display, each
-/// playing the game from its start while it holds the turn, so the project lasts at least as long as all of them end
-/// to end. Then the classes whose many cases each start the game anew, longest first.
+/// The chains that take longest: the classes whose many cases each start the game anew, longest first.
 /// </summary>
 public sealed class LongestFirst : Support.LongestFirst
 {
     protected override IReadOnlyList<sChain> Longest { get; } =
     [
-        nameof(Boutique.UpgradeSystem.UpgradeDrawingTests),
-        typeof(Boutique.BoutiqueFlowTests),
-        typeof(Boutique.BoutiqueLayoutTests),
         typeof(Debugging.DebugMenuTests),
-        typeof(Dressup.DressupFlowTests),
-        typeof(Gate.GateKindTests),
-        typeof(Boutique.Payoff.PayoffPopupFlowTests),
+        typeof(Boutique.BoutiqueLayoutTests.Reopened),
         typeof(Settings.SettingsParentTests),
-        typeof(Post.FeedPostBackTests),
         typeof(Gate.GateFlowTests),
+        typeof(Post.FeedPostBackTests),
+        typeof(Gate.GateKindTests),
+        typeof(Boutique.PhoneOverClientsTests),
+        typeof(Boutique.Payoff.PayoffPopupFlowTests),
+        typeof(Boutique.BoutiqueFlowTests),
+        typeof(Dressup.DressupFlowTests),
+        typeof(Boutique.BoutiqueLayoutTests),
+        typeof(Boutique.BoutiqueFlowTests.Greeting),
+        typeof(Post.FeedPostBackTests.AroundAPost),
         typeof(ClientPopup.ClientPopupTests),
         typeof(SocialFeed.SocialFeedSceneTests),
         typeof(Boutique.RequestBubbleRoomTests),
         typeof(Shell.FreshRunUnloadTests),
+        typeof(Post.PayoffPostPanelTests),
+        typeof(TopBar.TopBarTests),
+        typeof(Boutique.BoutiqueDrawnFlowTests),
+        typeof(Dressup.DressupFlowTests.AtEachShape),
+        typeof(Gate.GateKindTests.ExitGateWords),
+        typeof(Debugging.DebugMenuTests.OverDressUp),
     ];
 }

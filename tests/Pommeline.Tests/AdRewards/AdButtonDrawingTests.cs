@@ -6,7 +6,6 @@ using Pommeline.Tests.Boutique.UpgradeSystem;
 namespace Pommeline.Tests.AdRewards;
 
 /// <summary>The rewarded-ad button in the top bar, drawn on real OpenGL: hidden while no ad can play, drawn beside the gift once shown.</summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class AdButtonDrawingTests() : FreshFolderTest("pommeline-adbutton-drawing-")
 {
     // A run of its own: other tests move the shared resource root while this one draws.

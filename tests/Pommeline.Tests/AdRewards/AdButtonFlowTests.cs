@@ -18,7 +18,6 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Tests.AdRewards;
 
 /// <summary>The top bar's rewarded-ad button over the boutique, through the real start-up and a test ad network.</summary>
-[Collection(nameof(Boutique.UpgradeSystem.UpgradeDrawingTests))]
 public sealed class AdButtonFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-adflow-").FullName;

@@ -27,7 +27,6 @@ namespace Pommeline.Tests.AdRewards;
 /// POMMELINE_PICTURES set, every frame is drawn and a picture of every few frames from the tap on the ad button back
 /// to the idle boutique is kept.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class AdPayoffDrawingTests : IDisposable
 {
     const int PICTURE_EVERY = 6;
@@ -55,23 +54,23 @@ public sealed class AdPayoffDrawingTests : IDisposable
         FreshRun.Invoke(typeof(AdPayoffDrawingTests), nameof(WatchTwoAds), m_Folder, width, height);
     }
 
-    // The window is the test's own: it opens, draws and closes while no other test draws.
-    static void WatchTwoAds(string folder, int width, int height) =>
-        BoutiqueDrawing.Alone(() => WatchTwoAdsInAWindow(folder, width, height));
-
-    static void WatchTwoAdsInAWindow(string folder, int width, int height)
+    // The window is the test's own: it opens and closes while no other test opens or closes one, and draws beside
+    // the others.
+    static void WatchTwoAds(string folder, int width, int height)
     {
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(new sWindowOptions("Ads", Offscreen: true, Width: width, Height: height));
+            window = BoutiqueDrawing.Alone(() =>
+                DesktopWindow.Open(new sWindowOptions("Ads", Offscreen: true, Width: width, Height: height))
+            );
         }
         catch (DisplayUnavailableException error)
         {
             Assert.Skip($"No OpenGL 3.3 context on the offscreen driver: {error.Detail}");
             return;
         }
-        using (window)
+        try
         {
             var previous = Renderer.Device;
             try
@@ -103,6 +102,10 @@ public sealed class AdPayoffDrawingTests : IDisposable
                 Renderer.DrawsFrame = true;
                 Renderer.Device = previous;
             }
+        }
+        finally
+        {
+            BoutiqueDrawing.Alone(window.Dispose);
         }
     }
 

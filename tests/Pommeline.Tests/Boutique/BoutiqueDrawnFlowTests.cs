@@ -4,7 +4,6 @@ namespace Pommeline.Tests.Boutique;
 /// The boutique's scenarios that draw it on real OpenGL, for the picture a client's popup is laid over: they keep to
 /// the collection that runs drawing tests one at a time. The scenarios themselves are those of the boutique's flow.
 /// </summary>
-[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
 public sealed class BoutiqueDrawnFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-drawn-").FullName;

@@ -80,17 +80,6 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Equal("LEFT,LEFT,RIGHT new", (string)Run(nameof(SidesOfClients))!);
     }
 
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(1664, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    public void The_greeting_of_the_first_client_leaves_her_whole_in_view_and_points_its_tail_at_her(
-        int width,
-        int height
-    ) => FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(GreetingBesideTheClient), m_Folder, width, height);
-
     static void GreetingBesideTheClient(string folder, int width, int height)
     {
         using var game = new Game(folder);
@@ -718,5 +707,26 @@ public sealed class BoutiqueFlowTests : IDisposable
             InputEvents.PushMouseUp(to);
             Host.Step();
         }
+    }
+
+    /// <summary>
+    /// The greeting at each screen shape: cases of their own, so that they run beside the rest of the class.
+    /// </summary>
+    public sealed class Greeting : IDisposable
+    {
+        readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
+
+        public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+        [Theory]
+        [InlineData(1024, 768)]
+        [InlineData(1366, 768)]
+        [InlineData(1664, 768)]
+        [InlineData(1920, 1080)]
+        [InlineData(2560, 1080)]
+        public void The_greeting_of_the_first_client_leaves_her_whole_in_view_and_points_its_tail_at_her(
+            int width,
+            int height
+        ) => FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(GreetingBesideTheClient), m_Folder, width, height);
     }
 }

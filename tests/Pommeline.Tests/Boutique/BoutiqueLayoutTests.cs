@@ -178,29 +178,6 @@ public sealed class BoutiqueLayoutTests(PreparedFolders prepared) : IClassFixtur
         return (min, max);
     }
 
-    /// <summary>
-    /// The client always stands clear of the hub button's corner, and the first view shows whole, or leaves out,
-    /// every piece a child looks for first: at 16:9 the showpiece and the door whole with the cabinet out of the
-    /// view, and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the
-    /// cabinet whole beside them, as the shop's picture leads with it: from its left edge to the door's right edge
-    /// and the phone's corner is 1,659 units of the view's 1,664. Only at 4:3 is the room too narrow: beside her the
-    /// showpiece's podium reaches under the phone's corner, and the door and the cabinet, 1,510 apart, cannot both
-    /// be whole or out. The 2560 by 1080 case lays the view out at the screen's own shape, wider than the game
-    /// draws, and shows the cabinet whole.
-    /// </summary>
-    [Theory]
-    [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
-    [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE", "")]
-    [InlineData(1920, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
-    [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay", "")]
-    [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
-    public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
-        int width,
-        int height,
-        string pieces,
-        string cut
-    ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height, pieces, cut);
-
     static void FirstView(string folder, int width, int height, string pieces, string cut)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
@@ -354,17 +331,6 @@ public sealed class BoutiqueLayoutTests(PreparedFolders prepared) : IClassFixtur
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoErrors();
     }
-
-    /// <summary>
-    /// However many clients wait, up to the most the shop holds, and at whichever anchors the shop can give them, the
-    /// framing of each shows every other client and her request card whole or leaves them out of the view, at every
-    /// shape the game lays out for; and so does a view the shop opens on again, remembered anywhere. At 4:3 a client
-    /// at Anchor_01, framed with the view held at the shop's left end, left the card of one at the tutorial's anchor
-    /// cut at the right edge, and three clients on one side can never all be whole or out.
-    /// </summary>
-    [Fact]
-    public void Every_framing_keeps_every_waiting_client_and_her_card_whole_or_out_of_the_view() =>
-        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingWithEveryWaitingSet), m_Folder);
 
     static void FramingWithEveryWaitingSet(string folder)
     {
@@ -552,33 +518,6 @@ public sealed class BoutiqueLayoutTests(PreparedFolders prepared) : IClassFixtur
         return kept < best
             ? $"the view at {rest:0} keeps {Names(kept)} whole, where one at {bestAt:0} keeps {Names(best)}"
             : null;
-    }
-
-    /// <summary>
-    /// A shop opened again with clients already waiting opens on the first of them framed as she was when she came
-    /// in, not on her alone: whole and clear of both corners, with as many of the pieces, and then of the other
-    /// clients, whole or out of the view as any view that holds her could keep.
-    /// </summary>
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(2340, 1080)]
-    [InlineData(2560, 1080)]
-    public void A_shop_opened_again_frames_its_waiting_client_with_as_many_pieces_whole_as_any_view_could(
-        int width,
-        int height
-    )
-    {
-        prepared.CopyTo(
-            m_Folder,
-            nameof(MeetTheClients),
-            folder =>
-            {
-                FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), folder);
-                FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(MeetTheClients), folder);
-            }
-        );
-        FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(OpenedAgain), m_Folder, width, height);
     }
 
     static void MeetTheClients(string folder)
@@ -815,5 +754,77 @@ public sealed class BoutiqueLayoutTests(PreparedFolders prepared) : IClassFixtur
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// The views that open on the first client or on clients already waiting: cases of their own, so that they run
+    /// beside the rest of the class rather than after it.
+    /// </summary>
+    public sealed class Reopened(PreparedFolders prepared) : IClassFixture<PreparedFolders>, IDisposable
+    {
+        readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-layout-").FullName;
+
+        public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+        /// <summary>
+        /// The client always stands clear of the hub button's corner, and the first view shows whole, or leaves out,
+        /// every piece a child looks for first: at 16:9 the showpiece and the door whole with the cabinet out of the
+        /// view, and at the widest shape the game lays out for, 13:6 (a 2560 by 1080 display draws it 2340 wide), the
+        /// cabinet whole beside them, as the shop's picture leads with it: from its left edge to the door's right edge
+        /// and the phone's corner is 1,659 units of the view's 1,664. Only at 4:3 is the room too narrow: beside her the
+        /// showpiece's podium reaches under the phone's corner, and the door and the cabinet, 1,510 apart, cannot both
+        /// be whole or out. The 2560 by 1080 case lays the view out at the screen's own shape, wider than the game
+        /// draws, and shows the cabinet whole.
+        /// </summary>
+        [Theory]
+        [InlineData(1024, 768, "CHANDELIER", "PODIUM ClothesDisplay")]
+        [InlineData(1366, 768, "CHANDELIER PODIUM ENTRANCE", "")]
+        [InlineData(1920, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+        [InlineData(2340, 1080, "CHANDELIER PODIUM ENTRANCE ClothesDisplay", "")]
+        [InlineData(2560, 1080, "CHANDELIER PODIUM ENTRANCE", "")]
+        public void The_first_view_shows_the_client_her_bubble_and_the_shop_s_pieces_whole(
+            int width,
+            int height,
+            string pieces,
+            string cut
+        ) => FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FirstView), m_Folder, width, height, pieces, cut);
+
+        /// <summary>
+        /// However many clients wait, up to the most the shop holds, and at whichever anchors the shop can give them, the
+        /// framing of each shows every other client and her request card whole or leaves them out of the view, at every
+        /// shape the game lays out for; and so does a view the shop opens on again, remembered anywhere. At 4:3 a client
+        /// at Anchor_01, framed with the view held at the shop's left end, left the card of one at the tutorial's anchor
+        /// cut at the right edge, and three clients on one side can never all be whole or out.
+        /// </summary>
+        [Fact]
+        public void Every_framing_keeps_every_waiting_client_and_her_card_whole_or_out_of_the_view() =>
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(FramingWithEveryWaitingSet), m_Folder);
+
+        /// <summary>
+        /// A shop opened again with clients already waiting opens on the first of them framed as she was when she came
+        /// in, not on her alone: whole and clear of both corners, with as many of the pieces, and then of the other
+        /// clients, whole or out of the view as any view that holds her could keep.
+        /// </summary>
+        [Theory]
+        [InlineData(1024, 768)]
+        [InlineData(1366, 768)]
+        [InlineData(2340, 1080)]
+        [InlineData(2560, 1080)]
+        public void A_shop_opened_again_frames_its_waiting_client_with_as_many_pieces_whole_as_any_view_could(
+            int width,
+            int height
+        )
+        {
+            prepared.CopyTo(
+                m_Folder,
+                nameof(MeetTheClients),
+                folder =>
+                {
+                    FreshRun.Invoke(typeof(BoutiqueFlowTests), nameof(BoutiqueFlowTests.ServeSixClients), folder);
+                    FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(MeetTheClients), folder);
+                }
+            );
+            FreshRun.Invoke(typeof(BoutiqueLayoutTests), nameof(OpenedAgain), m_Folder, width, height);
+        }
     }
 }

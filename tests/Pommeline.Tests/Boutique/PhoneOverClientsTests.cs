@@ -10,7 +10,6 @@ namespace Pommeline.Tests.Boutique;
 /// The phone is interface over the room: a client the shop has scrolled under it stays behind it, the phone takes
 /// the tap where it stands over her, the rest of her still answers, and her request bubble stays clear of it.
 /// </summary>
-[Collection(nameof(UpgradeSystem.UpgradeDrawingTests))]
 public sealed class PhoneOverClientsTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-phone-").FullName;

@@ -10,7 +10,6 @@ namespace Pommeline.Tests.ClientPopup;
 /// With clients queued, the popup's paging arrows are drawn on real OpenGL as lilac round chevrons, each pointing
 /// its own way, and never in the coral of the top bar's back arrow that closes the popup.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class ClientPopupArrowTests : IDisposable
 {
     const int WIDTH = 1366;

@@ -12,7 +12,6 @@ namespace Pommeline.Tests.ClientPopup;
 /// requested subtypes' icons are probed where the bubble placed them; the picture is written when
 /// POMMELINE_PICTURES names a folder.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class ClientPopupPictureTests : IDisposable
 {
     const int WIDTH = 1366;

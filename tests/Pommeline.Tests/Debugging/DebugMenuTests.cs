@@ -180,10 +180,6 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         game.AssertNoErrors();
     }
 
-    [Fact]
-    public void Over_the_dress_up_the_client_being_dressed_cannot_be_served_and_complete_next_meets_her_first_requirement() =>
-        Run(nameof(OverTheDressUp));
-
     static void OverTheDressUp(string folder)
     {
         using var game = new DebugMenuGame(folder);
@@ -205,10 +201,6 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.True(progression.IsHardRequirementMet(first));
         game.AssertNoErrors();
     }
-
-    [Fact]
-    public void Over_the_dress_up_s_tutorial_the_bubble_is_put_away_while_the_menu_shows_and_comes_back_once_it_closes() =>
-        Run(nameof(OverTheTutorial));
 
     static void OverTheTutorial(string folder)
     {
@@ -233,10 +225,6 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         game.AssertNoErrors();
     }
 
-    [Fact]
-    public void Leaving_the_dress_up_from_the_menu_for_the_boutique_gives_her_client_back_to_the_boutique() =>
-        Run(nameof(DressUpToBoutique));
-
     static void DressUpToBoutique(string folder)
     {
         using var game = new DebugMenuGame(folder);
@@ -253,10 +241,6 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         Assert.True(dressed.IsAlive(), "her character went down with the dress-up's scene");
         game.AssertNoErrors();
     }
-
-    [Fact]
-    public void Switched_on_from_the_menu_the_wardrobe_s_garment_ids_stand_just_above_the_hashtag_pills() =>
-        Run(nameof(ClothingIds));
 
     static void ClothingIds(string folder)
     {
@@ -321,5 +305,28 @@ public sealed class DebugMenuTests() : FreshFolderTest("pommeline-debug-")
         game.Host.RunFrames(30);
         Assert.False(game.Flow.IsViewOnTheStack(DebugMenuView.VIEW_KEY));
         game.AssertNoErrors();
+    }
+
+    /// <summary>The menu over the dress-up: cases of their own, so that they run beside the rest of the class.</summary>
+    public sealed class OverDressUp() : FreshFolderTest("pommeline-debug-")
+    {
+        object? Run(string scenario, params object?[] arguments) =>
+            FreshRun.Invoke(typeof(DebugMenuTests), scenario, [Folder, .. arguments]);
+
+        [Fact]
+        public void Over_the_dress_up_the_client_being_dressed_cannot_be_served_and_complete_next_meets_her_first_requirement() =>
+            Run(nameof(OverTheDressUp));
+
+        [Fact]
+        public void Over_the_dress_up_s_tutorial_the_bubble_is_put_away_while_the_menu_shows_and_comes_back_once_it_closes() =>
+            Run(nameof(OverTheTutorial));
+
+        [Fact]
+        public void Leaving_the_dress_up_from_the_menu_for_the_boutique_gives_her_client_back_to_the_boutique() =>
+            Run(nameof(DressUpToBoutique));
+
+        [Fact]
+        public void Switched_on_from_the_menu_the_wardrobe_s_garment_ids_stand_just_above_the_hashtag_pills() =>
+            Run(nameof(ClothingIds));
     }
 }

@@ -11,7 +11,6 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class DressupDrawingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;

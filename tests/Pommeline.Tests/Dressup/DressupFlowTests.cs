@@ -37,21 +37,6 @@ public sealed class DressupFlowTests
         int height
     ) => FreshRun.Invoke(typeof(DressupFlowTests), nameof(BubbleBesideClient), width, height);
 
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(2560, 1080)]
-    public void No_garment_she_puts_on_reaches_under_the_ready_button(int width, int height) =>
-        FreshRun.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
-
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1366, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    public void The_hashtag_bubble_and_its_tail_stay_clear_of_the_client_as_she_moves(int width, int height) =>
-        FreshRun.Invoke(typeof(DressupFlowTests), nameof(HashtagBubbleBesideClient), width, height);
-
     static void HashtagBubbleBesideClient(int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;
@@ -533,5 +518,27 @@ public sealed class DressupFlowTests
         ReadTutorial(loop);
         Assert.True(loop.RunFramesUntil(() => context.CurrentState?.StateId == eDressupStateId.IDLE_STATE, 600));
         return (view, context);
+    }
+
+    /// <summary>
+    /// The dress-up's bubbles and garments at each screen shape: cases of their own, so that they run beside the rest
+    /// of the class.
+    /// </summary>
+    public sealed class AtEachShape
+    {
+        [Theory]
+        [InlineData(1024, 768)]
+        [InlineData(1366, 768)]
+        [InlineData(2560, 1080)]
+        public void No_garment_she_puts_on_reaches_under_the_ready_button(int width, int height) =>
+            FreshRun.Invoke(typeof(DressupFlowTests), nameof(HemBesideReady), width, height);
+
+        [Theory]
+        [InlineData(1024, 768)]
+        [InlineData(1366, 768)]
+        [InlineData(1920, 1080)]
+        [InlineData(2560, 1080)]
+        public void The_hashtag_bubble_and_its_tail_stay_clear_of_the_client_as_she_moves(int width, int height) =>
+            FreshRun.Invoke(typeof(DressupFlowTests), nameof(HashtagBubbleBesideClient), width, height);
     }
 }

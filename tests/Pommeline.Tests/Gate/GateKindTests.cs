@@ -31,13 +31,28 @@ public sealed class GateKindTests : IDisposable
     public void After_a_wrong_tap_the_second_try_takes_taps_only_once_the_shake_has_ended(float? wait, bool paused) =>
         Run(nameof(GateFlowTests.SecondTryAfterShake), wait, paused);
 
-    [Theory]
-    [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
-    [InlineData(true, false, true)] // the app's picture, with the words beside it
-    [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle
-    public void The_exit_gate_puts_its_words_beside_the_picture_it_draws_or_in_the_middle(
-        bool picture,
-        bool address,
-        bool drawn
-    ) => Run(nameof(GateFlowTests.ExitGateWords), picture, address, drawn);
+    /// <summary>
+    /// Where the exit gate puts its words: cases of their own, so that they run beside the rest of the class.
+    /// </summary>
+    public sealed class ExitGateWords : IDisposable
+    {
+        readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-gate-").FullName;
+
+        void IDisposable.Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+        [Theory]
+        [InlineData(false, false, false)] // no picture: its place stays empty, so the words stand in the middle
+        [InlineData(true, false, true)] // the app's picture, with the words beside it
+        [InlineData(true, true, false)] // an address: the picture stays hidden and the words come to the middle
+        public void The_exit_gate_puts_its_words_beside_the_picture_it_draws_or_in_the_middle(
+            bool picture,
+            bool address,
+            bool drawn
+        ) =>
+            FreshRun.Invoke(
+                typeof(GateFlowTests),
+                nameof(GateFlowTests.ExitGateWords),
+                [m_Folder, picture, address, drawn]
+            );
+    }
 }

@@ -285,14 +285,6 @@ public sealed class FeedPostBackTests : IDisposable
     static int[] LayersOf(SceneObject root) =>
         [.. root.GetAllInChildren<SceneRenderer>().Select(part => part.Owner.Layer)];
 
-    [Theory]
-    [InlineData("back twice at once")]
-    [InlineData("back while the post opens")]
-    [InlineData("the phone while the post closes")]
-    [InlineData("the phone on the open post")]
-    public void No_tap_or_back_around_a_post_from_the_feed_leaves_the_game_stuck(string way) =>
-        FreshRun.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
-
     static void AroundThePost(string folder, string way)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
@@ -386,4 +378,22 @@ public sealed class FeedPostBackTests : IDisposable
     static string Describe(string what) =>
         $"{what}: view \"{FlowManager.Instance.CurrentView?.Key}\" {FlowManager.Instance.CurrentView?.State}, "
         + $"busy {FlowManager.Instance.IsBusy}, touches {FlowManager.Instance.IsHandlingTouches}";
+
+    /// <summary>
+    /// The ways around an opening or closing post: cases of their own, so that they run beside the rest of the class.
+    /// </summary>
+    public sealed class AroundAPost : IDisposable
+    {
+        readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-post-").FullName;
+
+        public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+        [Theory]
+        [InlineData("back twice at once")]
+        [InlineData("back while the post opens")]
+        [InlineData("the phone while the post closes")]
+        [InlineData("the phone on the open post")]
+        public void No_tap_or_back_around_a_post_from_the_feed_leaves_the_game_stuck(string way) =>
+            FreshRun.Invoke(typeof(FeedPostBackTests), nameof(AroundThePost), m_Folder, way);
+    }
 }

@@ -15,7 +15,6 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.Post;
 
 /// <summary>The served client's post over the boutique, reached through the real start-up and flow.</summary>
-[Collection(nameof(Boutique.UpgradeSystem.UpgradeDrawingTests))]
 public sealed class PayoffPostFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-payoff-post-").FullName;

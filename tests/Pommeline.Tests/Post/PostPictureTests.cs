@@ -17,7 +17,6 @@ namespace Pommeline.Tests.Post;
 /// The post and the feed drawn on real OpenGL at a wide and a narrow screen, probed where the layout puts known
 /// colours; the pictures are written beside the tests when POMMELINE_PICTURES names a folder.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class PostPictureTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     static readonly Color PHOTO = Color.Hex("#38BBB4");

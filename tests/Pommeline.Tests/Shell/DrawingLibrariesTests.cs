@@ -7,7 +7,6 @@ namespace Pommeline.Tests.Shell;
 /// A thread that drew in a window and ends after the window has closed, as the workers that run the drawing tests
 /// do: the drawing libraries' per-thread clean-up runs at its end and must find their code still loaded.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class DrawingLibrariesTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Pommeline.Tests.Boutique.UpgradeSystem;
 namespace Pommeline.Tests.Boutique.Payoff;
 
 /// <summary>The payoff popups drawn on real OpenGL at the moments the player sees them.</summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class PayoffPopupDrawingTests : IDisposable
 {
     const int WIDTH = 683;

@@ -14,13 +14,19 @@ static class BoutiqueDrawing
 {
     static readonly Lazy<(DesktopWindow? Window, string Reason)> m_Window = new(Open);
 
-    // The process has one graphics driver, and each fresh run has its own copy of this class: the gate lives in the
-    // process rather than in the copy, so that two runs never draw at once.
-    static readonly object m_Gate = ProcessGate();
+    // SDL's video is one for the whole process, and each fresh run has its own copy of this class: a window made
+    // while another is being made or closed crashes inside it, so the gate for opening and closing windows lives in
+    // the process rather than in the copy. Drawing itself needs no such gate: each copy draws on a context of its
+    // own, which the driver keeps apart from the others.
+    static readonly object m_Windows = ProcessGate();
+
+    // The copy's one window and its renderer's class-wide device are the test's while it draws: the tests of one
+    // copy take turns at them.
+    static readonly object m_Turn = new();
 
     static object ProcessGate()
     {
-        const string NAME = "Pommeline.Tests.DrawingGate";
+        const string NAME = "Pommeline.Tests.WindowGate";
         var domain = AppDomain.CurrentDomain;
         lock (domain)
         {
@@ -30,18 +36,26 @@ static class BoutiqueDrawing
         }
     }
 
-    /// <summary>Runs a test that opens a window of its own while no other test of the process draws.</summary>
+    /// <summary>
+    /// Runs what opens or closes a window of the test's own, or a whole test that does, while no other test opens or
+    /// closes one.
+    /// </summary>
     public static void Alone(Action test)
     {
-        lock (m_Gate)
+        lock (m_Windows)
             test();
+    }
+
+    /// <inheritdoc cref="Alone(Action)"/>
+    public static T Alone<T>(Func<T> open)
+    {
+        lock (m_Windows)
+            return open();
     }
 
     public static void Run(Action test)
     {
-        // The window opens and closes inside the gate too: SDL's video is one for the whole process, and a window
-        // made while another is being made or closed crashes inside it.
-        lock (m_Gate)
+        lock (m_Turn)
         {
             var (window, reason) = m_Window.Value;
             if (window is null)
@@ -151,6 +165,12 @@ static class BoutiqueDrawing
 
     static (DesktopWindow?, string) Open()
     {
+        lock (m_Windows)
+            return OpenAlone();
+    }
+
+    static (DesktopWindow?, string) OpenAlone()
+    {
         try
         {
             var window = DesktopWindow.Open(new sWindowOptions("Boutique", Offscreen: true, Width: 320, Height: 240));
@@ -158,7 +178,7 @@ static class BoutiqueDrawing
             // A fresh run opens its own window; closing it with the run lets the run's copy of the game go.
             AssemblyLoadContext.GetLoadContext(typeof(BoutiqueDrawing).Assembly)!.Unloading += _ =>
             {
-                lock (m_Gate)
+                lock (m_Windows)
                     window.Dispose();
             };
             return (window, "");
@@ -169,11 +189,3 @@ static class BoutiqueDrawing
         }
     }
 }
-
-/// <summary>
-/// Tests that draw on real OpenGL, each in a fresh run with a window of its own: they take turns with each other and
-/// run beside the headless tests, and the gate in <see cref="BoutiqueDrawing.Run"/> holds the turn at the display
-/// across copies of the game, for every test that draws.
-/// </summary>
-[CollectionDefinition(nameof(UpgradeDrawingTests))]
-public sealed class UpgradeDrawingCollection;

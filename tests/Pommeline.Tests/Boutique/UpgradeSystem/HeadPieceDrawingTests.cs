@@ -18,7 +18,6 @@ namespace Pommeline.Tests.Boutique.UpgradeSystem;
 /// The head pieces a form wears on its knob, drawn on real OpenGL at a screen's own scale: a 16:9 screen draws them
 /// from their low resolution, a wide 1080 one from their sharp one.
 /// </summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class HeadPieceDrawingTests() : FreshFolderTest("pommeline-head-pieces-")
 {
     const int VIEW = 256;

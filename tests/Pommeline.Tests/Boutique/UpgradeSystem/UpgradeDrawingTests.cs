@@ -10,7 +10,6 @@ using Pommeline.Scenes.Boutique;
 namespace Pommeline.Tests.Boutique.UpgradeSystem;
 
 /// <summary>The whole shop's displays drawn on real OpenGL, plain at the start and splendid once every rank is paid.</summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-drawing-")
 {
     const int WIDTH = 1700;

@@ -13,7 +13,6 @@ using Tolva.Input;
 namespace Pommeline.Tests.Dressup.Wardrobe;
 
 /// <summary>The wardrobe's list drawn on real OpenGL.</summary>
-[Collection(nameof(UpgradeDrawingTests))]
 public sealed class WardrobeDrawingTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     [Fact]
