@@ -126,6 +126,13 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
             m_Components.SetScreen(alpha);
     }
 
+    /// <summary>Puts the count of the posts not yet seen on the phone's badge; none takes the badge away.</summary>
+    public void SetUnseenPosts(int count)
+    {
+        if (HasComponents)
+            m_Components.m_Cellphone.SetUnseenPosts(count);
+    }
+
     public void SetButtonAction(string action)
     {
         if (HasComponents)
