@@ -134,6 +134,9 @@ public sealed class PhoneBadgeTests : IDisposable
             );
         }
         var text = phone.m_Cellphone.m_BadgeText!.Text;
+        // The phone flying up to carry the next client's post leaves the shop: the badge must not ride over the post.
+        CellphoneAnimator.Instance.TriggerCellphoneShow(null, null);
+        Assert.False(badge.IsActiveInHierarchy, "The badge rides the phone up over the post.");
         game.AssertNoErrors();
         return $"{count} on {text}";
     }

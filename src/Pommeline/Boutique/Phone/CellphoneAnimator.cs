@@ -146,6 +146,8 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
             return;
         var parts = m_Components;
         parts.Show(true, null);
+        // The phone that carries a post leaves the shop behind: its badge comes back with the count in the idle shop.
+        parts.m_Cellphone.SetUnseenPosts(0);
         var anchor = parts.m_CellphoneAnchor;
         parts.m_Rotation.StartSwing(anchor, null);
         if (targetTransform.IsAlive())
