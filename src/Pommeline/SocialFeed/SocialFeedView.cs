@@ -2,6 +2,8 @@ using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Analytics.Trackers;
+using Pommeline.Boutique.Phone;
+using Pommeline.Boutique.Progression;
 using Pommeline.Core.Utilities;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Post;
@@ -77,9 +79,15 @@ public sealed class SocialFeedView : View
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
     }
 
-    /// <summary>The shop has closed where its camera had scrolled to; the feed stands where the camera looks first.</summary>
+    /// <summary>
+    /// The shop has closed where its camera had scrolled to; the feed stands where the camera looks first. Every post
+    /// is in it, so none is left unseen and the phone's badge goes.
+    /// </summary>
     public override void OpenView(IReadOnlyDictionary<string, object?> parameters)
     {
+        ProgressManager.Instance.OnFeedOpened();
+        if (!CellphoneAnimator.IsInstanceNull)
+            CellphoneAnimator.Instance.SetUnseenPosts(0);
         CameraUtilities.ResetCamera();
         base.OpenView(parameters);
     }

@@ -126,6 +126,13 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
             m_Components.SetScreen(alpha);
     }
 
+    /// <summary>Puts the count of the posts not yet seen on the phone's badge; none takes the badge away.</summary>
+    public void SetUnseenPosts(int count)
+    {
+        if (HasComponents)
+            m_Components.m_Cellphone.SetUnseenPosts(count);
+    }
+
     public void SetButtonAction(string action)
     {
         if (HasComponents)
@@ -139,6 +146,8 @@ public sealed class CellphoneAnimator : SingletonComponent<CellphoneAnimator>
             return;
         var parts = m_Components;
         parts.Show(true, null);
+        // The phone that carries a post leaves the shop behind: its badge comes back with the count in the idle shop.
+        parts.m_Cellphone.SetUnseenPosts(0);
         var anchor = parts.m_CellphoneAnchor;
         parts.m_Rotation.StartSwing(anchor, null);
         if (targetTransform.IsAlive())

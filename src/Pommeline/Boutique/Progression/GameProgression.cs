@@ -5,8 +5,8 @@ using Tolva.Foundation.Extensions.Collections;
 namespace Pommeline.Boutique.Progression;
 
 /// <summary>
-/// The small facts of the player's progress besides fame; whether the first client was served and the garments she
-/// has worn are saved.
+/// The small facts of the player's progress besides fame; whether the first client was served, the garments she
+/// has worn and how many posts she has not seen in the feed yet are saved.
 /// </summary>
 public sealed class GameProgression : ISerializable
 {
@@ -14,6 +14,7 @@ public sealed class GameProgression : ISerializable
     public const string VERSION_KEY = "VERSION";
     public const string FIRST_CLIENT_KEY = "FIRST_CLIENT";
     public const string WORN_KEY = "WORN";
+    public const string UNSEEN_POSTS_KEY = "UNSEEN_POSTS";
 
     bool m_HasCompletedFirstClient;
     readonly HashSet<string> m_NewRewards = [];
@@ -39,12 +40,16 @@ public sealed class GameProgression : ISerializable
 
     public bool HasSeenFirstClientFtux { get; set; }
 
+    /// <summary>The served clients' posts made since the feed was last opened.</summary>
+    public int UnseenPosts { get; set; }
+
     public Dictionary<string, object?> Serialize() =>
         new()
         {
             [VERSION_KEY] = 0,
             [FIRST_CLIENT_KEY] = m_HasCompletedFirstClient,
             [WORN_KEY] = m_Worn.Order(StringComparer.Ordinal).ToList(),
+            [UNSEEN_POSTS_KEY] = UnseenPosts,
         };
 
     public void Deserialize(Dictionary<string, object?> table, int version)
@@ -63,5 +68,8 @@ public sealed class GameProgression : ISerializable
         }
         else
             LacksWornRecord = true;
+        // A save from before the count was kept has none: what it holds was made before, and counts as seen.
+        if (table.GetValueOrDefault(UNSEEN_POSTS_KEY) is double unseen && unseen >= 0 && unseen <= int.MaxValue)
+            UnseenPosts = (int)unseen;
     }
 }

@@ -11,8 +11,9 @@ using Tolva.Persistence.Manager;
 namespace Pommeline.Boutique.Progression;
 
 /// <summary>
-/// The player's progress besides fame: whether the first client was served, the boutique's tutorial and camera
-/// in this run, the garments newly won and those she has worn, and how many clients may wait at once.
+/// The player's progress besides fame: whether the first client was served, the posts not yet seen in the feed, the
+/// boutique's tutorial and camera in this run, the garments newly won and those she has worn, and how many clients
+/// may wait at once.
 /// </summary>
 public sealed class ProgressManager : Singleton<ProgressManager>
 {
@@ -43,6 +44,28 @@ public sealed class ProgressManager : Singleton<ProgressManager>
     {
         get => m_GameProgression.CameraPosition;
         set => m_GameProgression.CameraPosition = value;
+    }
+
+    /// <summary>The posts the served clients made since the feed was last opened, which the phone's badge shows.</summary>
+    public int UnseenPosts => m_GameProgression.UnseenPosts;
+
+    /// <summary>
+    /// A served client has made her post. Saved with her: the caller writes the served client to disk at once, and
+    /// this save goes in the same write.
+    /// </summary>
+    public void OnPostMade()
+    {
+        m_GameProgression.UnseenPosts++;
+        Save();
+    }
+
+    /// <summary>The feed has opened with every post in it, so none is left unseen.</summary>
+    public void OnFeedOpened()
+    {
+        if (m_GameProgression.UnseenPosts == 0)
+            return;
+        m_GameProgression.UnseenPosts = 0;
+        Save();
     }
 
     /// <summary>The client count of the last tier whose threshold the clients served so far reach; 1 below them all.</summary>

@@ -92,6 +92,7 @@ public sealed class RequestManager : Singleton<RequestManager>, ISerializable
         m_CompletedRequests[rankBefore] = m_CompletedRequests.GetValueOrDefault(rankBefore) + 1;
         var served = new CompletedRequest(completedRequest.RequestData, totalLikes);
         m_RequestProgression.Add(served);
+        ProgressManager.Instance.OnPostMade();
         m_ActiveRequests.Remove(completedRequest);
         ReplenishActiveRequests(TotalCompleted);
         Save();

@@ -15,7 +15,8 @@ public static partial class BoutiqueScene
     static readonly Color PLUM = Color.Hex("#4F2449");
 
     /// <summary>A disc of the given radius whose texture is cut round from its square, in one colour.</summary>
-    static SceneObject FlatDisc(SceneObject obj, float radius, Color color) => ShadedDisc(obj, radius, color, color);
+    internal static SceneObject FlatDisc(SceneObject obj, float radius, Color color) =>
+        ShadedDisc(obj, radius, color, color);
 
     /// <summary>
     /// A flat disc centred on the object, shaded from its centre's colour to its rim's, its texture cut round from

@@ -1,6 +1,8 @@
 using Engine.Physics;
 using Pommeline.Boutique;
 using Pommeline.Boutique.Phone;
+using Pommeline.Scenes.Boutique;
+using Pommeline.Scenes.Kit;
 using Pommeline.Shell.Phone;
 using Tolva.Foundation.Constants;
 using Tolva.Input;
@@ -35,6 +37,15 @@ public static class CellphoneScene
 
     const float BODY_WIDTH = 150f;
 
+    // The badge on the phone's top right corner, in the art's own measure: the art's origin stands 133 below the
+    // top of its drawing, and the disc's centre 8 below that top and 62 right of the middle.
+    static readonly Vector3 BADGE_AT = new(62f, 125f, -1f);
+    const float BADGE_RADIUS = 20f;
+    const float BADGE_RING = 2.4f;
+    const float BADGE_TEXT_SIZE = 24f;
+    static readonly Color BADGE_FILL = Color.Hex("#FFD566");
+    static readonly Color PLUM = Color.Hex("#4F2449");
+
     public static void Register() => Resources.Register(CellphoneAnimator.TEMPLATE_PATH, Template);
 
     public static CellphoneComponents Template()
@@ -51,6 +62,11 @@ public static class CellphoneScene
         // The boutique draws its room from the atlas's sharp pages; the body shares the one it lies on.
         body.m_NeverMagnified = true;
         var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
+        var badge = art.Child("Badge", at: (BADGE_AT.X, BADGE_AT.Y, BADGE_AT.Z));
+        BoutiqueScene.FlatDisc(badge.Child("Ring", at: (0, 0, 0.1f)), BADGE_RADIUS + BADGE_RING / 2f, PLUM);
+        BoutiqueScene.FlatDisc(badge.Child("Fill"), BADGE_RADIUS - BADGE_RING / 2f, BADGE_FILL);
+        var count = SceneText.Mesh(badge.Child("Count", at: (0, 0, -0.1f)), BADGE_TEXT_SIZE, PLUM, font: KitArt.Heavy);
+        badge.SetActive(false);
         var size = new Vector3(BODY_WIDTH * ART_SCALE, 270 * ART_SCALE, 0);
         anchor.Add(new BoxCollider { m_Size = size });
         // Before the clients in the touch order, which a tap on the phone must never reach.
@@ -68,6 +84,8 @@ public static class CellphoneScene
                 m_BaseAsset = body,
                 m_ScreenAsset = screen,
                 m_OffTapCatcher = offTaps,
+                m_Badge = badge,
+                m_BadgeText = count,
                 m_AnimationTime = 0.3f,
                 m_EaseType = InterpolateValue.EaseType.QuadOut,
             }
