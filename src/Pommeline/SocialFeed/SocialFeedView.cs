@@ -149,12 +149,15 @@ public sealed class SocialFeedView : View
         }
     }
 
+    // The bar is fitted to every post the feed will hold, those still to be made included: the picture that
+    // bounces in shows it as the feed stands open.
     void RefreshScrollbars()
     {
+        var posts = m_FeedBuilder.IsAlive() ? m_FeedBuilder.PostCount : -1;
         foreach (var bar in m_Scrollbar)
         {
             if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
-                bar.Refresh();
+                bar.Refresh(posts);
         }
     }
 
@@ -235,10 +238,15 @@ public sealed class SocialFeedView : View
         transitions.ShowScreen(OnOpenTransitionDone, false, m_BounceObject, m_Overlay);
     }
 
-    /// <summary>The feed has come in: it stands open once its last posts are made, which a long feed makes meanwhile.</summary>
+    /// <summary>
+    /// The feed has come in: a long feed makes the posts past the shown ones now, and it stands open once the last
+    /// is made.
+    /// </summary>
     public void OnOpenTransitionDone()
     {
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.MakeTheRest();
         if (m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding)
             m_WaitingForPosts = StartRoutine(OpenOncePostsAreMade());
         else

@@ -7,6 +7,7 @@ using Pommeline.Scenes.Feed;
 using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
+using Tolva.Cameras.Layout;
 using Tolva.Flow.Views;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Controllers;
@@ -38,15 +39,20 @@ public sealed class SocialFeedSceneTests
         }
         var (view, feed) = Open(served, fixture);
         // A long feed is made over several frames: all at once, a thousand posts held the phone still for a second.
-        // The newest are made first, and the pictures of those shown start loading while the rest are made: the
-        // feed comes in without waiting for posts it does not show, but stands open only once all are there.
+        // The newest are made first, and only as many as the strip's containers show until the feed has come in:
+        // it waits for their pictures alone, its bar already fitted to every post, and stands open once all are
+        // there.
+        var comingIn = float.NaN;
         if (posts > 100)
         {
-            Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
+            Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
             Assert.True(view.m_FeedBuilder!.m_ItemManager!.IsLoading);
             var first = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
             Assert.Equal(served.Select(request => SocialPost.ParseDate(request.PhotoDate)).Max(), first[0]);
             Assert.Equal(first.OrderByDescending(date => date), first);
+            fixture.Until(() => view.IsComingIn);
+            Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
+            comingIn = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!.m_ScollItemControllerLength;
         }
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
@@ -69,8 +75,18 @@ public sealed class SocialFeedSceneTests
             var strip = view.m_FeedBuilder!.m_ScrollController!.Owner.Position.X;
             Assert.InRange(shown.m_ToBeDisplayed!.Position.X - strip, -2f, 2f);
         }
+        if (posts > 100)
+            Assert.Equal(comingIn, bar.m_ScollItemControllerLength, 0.01f);
         if (posts >= 12)
         {
+            // The handle is the visible share of the strip, fitted once however many frames the posts took.
+            var list = view.m_FeedBuilder!.m_ScrollController!;
+            var visible = list.m_EndClippingPoint!.Position.X - list.m_BeginClippingPoint!.Position.X;
+            Assert.Equal(
+                Math.Max(visible / bar.m_ScollItemControllerLength, SliderResize.MIN_BAR_SIZE),
+                bar.m_SliderResize!.m_CenterSpriteAnchor!.LocalScale.X,
+                0.001f
+            );
             Assert.True(bar.IsScrollable);
             Assert.True(bar.Ratio < 0.01f, $"The bar starts at {bar.Ratio}.");
             // A sideways drag to the left brings later posts in; the bar follows and the new posts get their pictures.
