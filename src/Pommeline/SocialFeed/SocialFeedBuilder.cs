@@ -69,8 +69,8 @@ public sealed class SocialFeedBuilder : Component
     }
 
     // The feed shows the posts its containers hold while the rest are made: a thousand served clients took twenty
-    // frames of posts, which the feed's coming in waited for though it shows eight of them. The view takes touches
-    // only once the last is made, so the list is handed over whole before anyone can scroll it.
+    // frames of posts, which the feed's coming in waited for though it shows eight of them. The list takes drags
+    // as soon as the feed has come in, while the rest are still being made.
     IEnumerator Build(List<CompletedRequest> requests, Action? onBuilt, Action? onDone)
     {
         var shown = false;
@@ -99,7 +99,10 @@ public sealed class SocialFeedBuilder : Component
                 if (++made % POSTS_PER_FRAME == 0)
                     yield return null;
             }
-            HandOver(posts);
+            // Handed over again, the list would lay itself out afresh from its first post: once the shown ones
+            // are in it, it reads the posts made since as they come, and may have been dragged meanwhile.
+            if (!shown)
+                HandOver(posts);
         }
         m_IsMaking = false;
         m_Making = null;

@@ -185,6 +185,31 @@ public sealed class SocialFeedSceneTests
     }
 
     [Fact]
+    public void A_feed_dragged_as_its_last_posts_are_made_stays_where_the_drag_left_it() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(DragWhileMaking));
+
+    // The feed takes drags once it has come in, while its last posts are still made: the last of them must not
+    // put the list back at its first post under her finger.
+    static void DragWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        var (view, feed) = Open(WithPictures(1000, "#38BBB4"), fixture);
+        var builder = view.m_FeedBuilder!;
+        fixture.Until(() => feed.m_ComponentList.Count > FeedScene.CONTAINERS);
+        Assert.True(builder.IsBuilding);
+        Drag(fixture, from: 300, to: -300);
+        fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
+        fixture.Until(() => !builder.m_ItemManager!.IsLoading);
+        var shown = Shown(builder.m_ItemManager!);
+        var first = shown.Min(post => feed.m_ComponentList.IndexOf(post));
+        Assert.True(first > 0, $"The list went back to its post {first}.");
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        Assert.True(bar.Ratio > 1.2f / 1000, $"The bar went back to {bar.Ratio}.");
+        Assert.All(shown, post => Assert.True(post.IsImageLoaded));
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_picture_leaves_its_post_without_a_picture_and_the_feed_still_opens() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BadPictures));
 
