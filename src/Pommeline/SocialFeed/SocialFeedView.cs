@@ -150,14 +150,19 @@ public sealed class SocialFeedView : View
     }
 
     // The bar is fitted to every post the feed will hold, those still to be made included: the picture that
-    // bounces in shows it as the feed stands open.
+    // bounces in shows it as the feed stands open. The list ends at the last post made, though: the handle, dragged
+    // to the end before the last is made, fell back to where the list had stopped, so it takes no touch until then.
     void RefreshScrollbars()
     {
         var posts = m_FeedBuilder.IsAlive() ? m_FeedBuilder.PostCount : -1;
+        var making = m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding;
         foreach (var bar in m_Scrollbar)
         {
-            if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
-                bar.Refresh(posts);
+            if (!bar.IsAlive() || !bar.Owner.IsActiveInHierarchy)
+                continue;
+            bar.Refresh(posts);
+            if (bar.Collider.IsAlive())
+                bar.Collider.Enabled = !making && (bar.IsScrollable || !bar.m_EnableIfScrollable);
         }
     }
 

@@ -189,22 +189,32 @@ public sealed class SocialFeedSceneTests
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(DragWhileMaking));
 
     // The feed takes drags once it has come in, while its last posts are still made: the last of them must not
-    // put the list back at its first post under her finger.
+    // put the list back at its first post under her finger. Its bar, fitted to every post, waits for the last: the
+    // list ends at the last made, and the handle dragged to the end fell back a long way.
     static void DragWhileMaking()
     {
         using var fixture = new PostFixture();
         var (view, feed) = Open(WithPictures(1000, "#38BBB4"), fixture);
         var builder = view.m_FeedBuilder!;
         fixture.Until(() => feed.m_ComponentList.Count > FeedScene.CONTAINERS);
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
+        InputEvents.PushMouseDown(fixture.ScreenPoint(bar.m_Slider!.Position));
+        fixture.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        fixture.Loop.Step();
+        InputEvents.PushMouseUp(to);
+        fixture.Loop.Step();
         Assert.True(builder.IsBuilding);
+        Assert.True(bar.Ratio < 0.01f, $"The handle was dragged to {bar.Ratio} before the last post was made.");
         Drag(fixture, from: 300, to: -300);
         fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
         fixture.Until(() => !builder.m_ItemManager!.IsLoading);
         var shown = Shown(builder.m_ItemManager!);
         var first = shown.Min(post => feed.m_ComponentList.IndexOf(post));
         Assert.True(first > 0, $"The list went back to its post {first}.");
-        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
         Assert.True(bar.Ratio > 1.2f / 1000, $"The bar went back to {bar.Ratio}.");
+        Assert.True(bar.Collider!.Enabled);
         Assert.All(shown, post => Assert.True(post.IsImageLoaded));
         Assert.Empty(fixture.World.Errors);
     }
