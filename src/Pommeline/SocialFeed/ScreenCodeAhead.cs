@@ -90,6 +90,25 @@ public static class ScreenCodeAhead
         typeof(Engine.Rendering.Textures.PictureDecode),
         typeof(List<FeedClipping.ClippingPoints>),
         typeof(List<FeedClipping.ClippingPoints>.Enumerator),
+        // The feed's opening, from the shop's closing under its blurred picture to the first posts' pictures.
+        typeof(Dressup.Requests.RequestManager),
+        typeof(Dressup.Requests.CompletedRequest),
+        typeof(Core.Characters.CharacterManager),
+        typeof(Core.Benchmarks.Benchmark),
+        typeof(AdRewards.IncentivizedAdButton),
+        typeof(Scenes.Kit.PagesAhead),
+        typeof(Tolva.Foundation.Observers.SubjectObserver),
+        typeof(Tolva.Network.HubButton.TolvaNetworkHubButtonManager),
+        typeof(Tolva.UI.Panels.ShowHideBase),
+        typeof(Tolva.Media.AudioManager),
+        typeof(Tolva.Input.TouchHandler),
+        typeof(Engine.Storage.BackgroundWrites),
+        typeof(Engine.Web.WebRequest),
+        typeof(Engine.Rendering.Textures.Texture2D),
+        typeof(Engine.Rendering.Components.Camera),
+        typeof(Engine.Scenes.SceneObject),
+        typeof(Span<FeedClipping.ClippingPoints>),
+        typeof(ValueTuple<float, float, float, float>),
     ];
 
     static void Compile()
@@ -110,7 +129,55 @@ public static class ScreenCodeAhead
                 CompileType(type, done);
         }
         foreach (var type in REACHED_TYPES)
+        {
             CompileType(type, done);
+            CompileFieldTypes(type, done);
+        }
+        SortNewestFirst();
+    }
+
+    // The feed's posts are sorted by their photos' dates: the sort's code for a date key is compiled as it runs,
+    // so two names are sorted by a date here, which runs the same shared code.
+    static void SortNewestFirst()
+    {
+        try
+        {
+            List<string> sorted = [.. new[] { "b", "a" }.OrderByDescending(_ => default(DateTime))];
+            GC.KeepAlive(sorted);
+        }
+        catch (Exception) { }
+    }
+
+    // A field of a generic type closed over a structure (a list of the type's own records, the task of a decode)
+    // has code of its own for that structure, which no walk of the namespaces meets.
+    static void CompileFieldTypes(Type type, HashSet<Type> done)
+    {
+        FieldInfo[] fields;
+        try
+        {
+            fields = type.GetFields(ALL);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        foreach (var field in fields)
+        {
+            var closed = field.FieldType;
+            if (
+                !closed.IsConstructedGenericType
+                || closed.ContainsGenericParameters
+                || !Array.Exists(closed.GetGenericArguments(), argument => argument.IsValueType)
+            )
+                continue;
+            CompileType(closed, done);
+            var arguments = closed.GetGenericArguments();
+            foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(ALL))
+            {
+                if (nested.GetGenericArguments().Length == arguments.Length)
+                    CompileClosed(nested, arguments, done);
+            }
+        }
     }
 
     /// <summary>

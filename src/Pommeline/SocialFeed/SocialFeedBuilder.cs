@@ -6,8 +6,8 @@ using Tolva.Input.Lists.Data;
 namespace Pommeline.SocialFeed;
 
 /// <summary>
-/// Makes one post per served client, newest first, over as many frames as it takes, and hands them to the feed's
-/// scroll list.
+/// Makes one post per served client, newest first, and hands them to the feed's scroll list: first the posts its
+/// containers show, then, once the feed has come in, the rest over as many frames as they take.
 /// </summary>
 public sealed class SocialFeedBuilder : Component
 {
@@ -28,6 +28,13 @@ public sealed class SocialFeedBuilder : Component
     // before the routine is even known here.
     bool m_IsMaking;
 
+    // Whether the posts past the first containers' may be made. The feed waits for its pictures and pages with
+    // the shop still under it, and posts it does not show, made meanwhile, only held those frames up: the rest
+    // are made once it has come in.
+    bool m_MayMakeRest;
+
+    int m_PostCount;
+
     // The steps of the making under way. The feed's panel, which this builder sits on, is switched off while its
     // picture bounces in, and that ends the routine: the making goes on from where it stood as the panel comes back.
     IEnumerator? m_Making;
@@ -35,27 +42,35 @@ public sealed class SocialFeedBuilder : Component
     /// <summary>Whether posts are still being made.</summary>
     public bool IsBuilding => m_IsMaking;
 
+    /// <summary>How many posts the feed holds once all are made.</summary>
+    public int PostCount => m_PostCount;
+
+    /// <summary>Lets the posts past the shown ones be made; until this is called only the shown ones are.</summary>
+    public void MakeTheRest() => m_MayMakeRest = true;
+
     /// <summary>
     /// Makes the posts, newest first, and runs <paramref name="onBuilt"/> and starts the loads of the displayed ones'
-    /// pictures once the first frame's posts are made, then <paramref name="onBuilt"/> again once the last is;
-    /// <paramref name="onDone"/> runs once those pictures are in, or at once when there is none to load. A few posts
-    /// are made within the call.
+    /// pictures once the posts the containers show are made, within the call; <paramref name="onDone"/> runs once
+    /// those pictures are in, or at once when there is none to load. The rest are made once
+    /// <see cref="MakeTheRest"/> is called, and <paramref name="onBuilt"/> runs again after the last.
     /// </summary>
     public void Initalize(Action? onBuilt, Action? onDone)
     {
         StopRoutine(m_Building);
         m_Building = null;
         m_IsMaking = true;
+        m_MayMakeRest = false;
         // The served clients as they stand now: one served while the posts are made joins the feed when it opens
         // next, and leaves the list that the posts are made from as it was.
         CompletedRequest[] served = [.. RequestManager.Instance.CompletedRequests];
+        m_PostCount = served.Length;
         m_Making = Build(NewestFirst(served), onBuilt, onDone);
         m_Building = StartRoutine(StepsOf(m_Making));
     }
 
-    // The feed shows the first frame's posts while the rest are made: a thousand served clients took twenty frames
-    // of posts, which the feed's coming in waited for though it shows eight of them. The view takes touches only
-    // once the last is made, so the list is handed over whole before anyone can scroll it.
+    // The feed shows the posts its containers hold while the rest are made: a thousand served clients took twenty
+    // frames of posts, which the feed's coming in waited for though it shows eight of them. The list takes drags
+    // as soon as the feed has come in, while the rest are still being made.
     IEnumerator Build(List<CompletedRequest> requests, Action? onBuilt, Action? onDone)
     {
         var shown = false;
@@ -63,20 +78,31 @@ public sealed class SocialFeedBuilder : Component
         if (m_ScrollData.IsAlive() && m_SocialPostTemplate.IsAlive())
         {
             PrepareClipping();
+            var first = FirstPosts();
+            var made = 0;
             foreach (var request in requests)
             {
                 posts.Add(MakePost(request));
-                if (posts.Count % POSTS_PER_FRAME != 0 || posts.Count == requests.Count)
-                    continue;
+                if (posts.Count == requests.Count)
+                    break;
                 if (!shown)
                 {
+                    if (posts.Count < first)
+                        continue;
                     HandOver(posts);
                     Show(onBuilt, onDone);
                     shown = true;
+                    while (!m_MayMakeRest)
+                        yield return null;
+                    continue;
                 }
-                yield return null;
+                if (++made % POSTS_PER_FRAME == 0)
+                    yield return null;
             }
-            HandOver(posts);
+            // Handed over again, the list would lay itself out afresh from its first post: once the shown ones
+            // are in it, it reads the posts made since as they come, and may have been dragged meanwhile.
+            if (!shown)
+                HandOver(posts);
         }
         m_IsMaking = false;
         m_Making = null;
@@ -86,6 +112,9 @@ public sealed class SocialFeedBuilder : Component
         else
             Show(onBuilt, onDone);
     }
+
+    // As many as the containers show, so the first hand-over lays the strip out as the whole list will.
+    int FirstPosts() => m_ScrollController.IsAlive() ? System.Math.Max(1, m_ScrollController.m_NbItemContainer) : 1;
 
     void Show(Action? onBuilt, Action? onDone)
     {
@@ -166,6 +195,7 @@ public sealed class SocialFeedBuilder : Component
         m_Building = null;
         m_Making = null;
         m_IsMaking = false;
+        m_MayMakeRest = false;
         if (!m_ItemManager.IsAlive())
             return;
         m_ItemManager.StopAllDownloads();

@@ -35,11 +35,15 @@ public sealed class SocialFeedItemManager : ItemManager
     public void RefreshPosts(Action? onTexturesLoaded)
     {
         OnAllTexturesLoaded = onTexturesLoaded;
+        // A post the feed does not show is passed over before its address is looked up: of a thousand, the strip
+        // shows a handful at the end of each scroll.
         foreach (var post in m_CurrentPosts)
         {
-            if (!post.IsAlive() || post.IsImageLoaded || m_PostImageLoads.ContainsKey(post.TexturePath))
+            if (!post.IsAlive() || post.IsImageLoaded)
                 continue;
             if (!post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
+                continue;
+            if (m_PostImageLoads.ContainsKey(post.TexturePath))
                 continue;
             m_PostImageLoads[post.TexturePath] = this.StartStoppableRoutine(GetTextureData(post.TexturePath, post));
         }

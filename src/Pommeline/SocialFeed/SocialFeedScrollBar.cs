@@ -33,6 +33,9 @@ public sealed class SocialFeedScrollBar : UISlider
     public float m_TempScrollerDistance;
     public float m_TempTotalDistance;
 
+    // The count of posts the handle was last fitted to.
+    int m_FittedPosts = -1;
+
     public BoxCollider? Collider => m_Collider;
 
     public bool IsScrollable => m_ScollItemControllerLength > VisibleWidth;
@@ -96,18 +99,30 @@ public sealed class SocialFeedScrollBar : UISlider
             SetRatio(DistanceTraveled / TotalDistanceToTravel);
     }
 
-    /// <summary>Measures the feed and fits the handle; with nothing to scroll the bar switches off and dims.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Measures the feed and fits the handle; with nothing to scroll the bar switches off and dims. A feed still
+    /// being made is measured at <paramref name="posts"/>, the count it will hold, when that is more than it has.
+    /// A bar already fitted to as many posts stays as it is: each fitting shrinks the handle by the visible share
+    /// and moves its bounds in by its length again.
+    /// </summary>
+    public void Refresh(int posts = -1)
     {
         if (m_ScrollItemController is not { } list)
             return;
         var padding = list.PaddingPerItem;
         var scale = list.Owner.LocalScale.X;
         var data = list.ScrollData;
-        var count = data.IsAlive() ? data.Count : 0;
+        var count = data.IsAlive() ? System.Math.Max(data.Count, posts) : 0;
+        if (m_HasInitialized && count == m_FittedPosts)
+            return;
         float size = 0f,
             unscaled = 0f;
-        if (data.IsAlive() && count > 0 && data.ComponentList[0].m_ItemCollider is { } collider && collider.IsAlive())
+        if (
+            data.IsAlive()
+            && data.Count > 0
+            && data.ComponentList[0].m_ItemCollider is { } collider
+            && collider.IsAlive()
+        )
         {
             var width = collider.Bounds.Size.X;
             size = width * collider.Owner.LocalScale.X + padding;
@@ -140,6 +155,7 @@ public sealed class SocialFeedScrollBar : UISlider
             m_Collider.Enabled = IsScrollable;
         m_ScrollerPadding = padding + size * 0.5f;
         m_HasInitialized = true;
+        m_FittedPosts = count;
     }
 
     /// <summary>Snaps ratios that are within a hair of either end onto it; an unchanged ratio moves nothing.</summary>

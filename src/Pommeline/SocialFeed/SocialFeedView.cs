@@ -149,12 +149,20 @@ public sealed class SocialFeedView : View
         }
     }
 
+    // The bar is fitted to every post the feed will hold, those still to be made included: the picture that
+    // bounces in shows it as the feed stands open. The list ends at the last post made, though: the handle, dragged
+    // to the end before the last is made, fell back to where the list had stopped, so it takes no touch until then.
     void RefreshScrollbars()
     {
+        var posts = m_FeedBuilder.IsAlive() ? m_FeedBuilder.PostCount : -1;
+        var making = m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding;
         foreach (var bar in m_Scrollbar)
         {
-            if (bar.IsAlive() && bar.Owner.IsActiveInHierarchy)
-                bar.Refresh();
+            if (!bar.IsAlive() || !bar.Owner.IsActiveInHierarchy)
+                continue;
+            bar.Refresh(posts);
+            if (bar.Collider.IsAlive())
+                bar.Collider.Enabled = !making && (bar.IsScrollable || !bar.m_EnableIfScrollable);
         }
     }
 
@@ -235,10 +243,15 @@ public sealed class SocialFeedView : View
         transitions.ShowScreen(OnOpenTransitionDone, false, m_BounceObject, m_Overlay);
     }
 
-    /// <summary>The feed has come in: it stands open once its last posts are made, which a long feed makes meanwhile.</summary>
+    /// <summary>
+    /// The feed has come in: a long feed makes the posts past the shown ones now, and it stands open once the last
+    /// is made.
+    /// </summary>
     public void OnOpenTransitionDone()
     {
         CameraUtilities.ReleaseRenderTexture(ref m_Texture);
+        if (m_FeedBuilder.IsAlive())
+            m_FeedBuilder.MakeTheRest();
         if (m_FeedBuilder.IsAlive() && m_FeedBuilder.IsBuilding)
             m_WaitingForPosts = StartRoutine(OpenOncePostsAreMade());
         else

@@ -46,13 +46,6 @@ public sealed class SocialPost : ScrollDataItem
 
     Material? ImageMaterial => m_ImageRenderer.IsAlive() ? m_ImageRenderer.Material : null;
 
-    // Every post of the feed has this component, shown or not: only a shown one has a mask to keep up.
-    protected override void Update()
-    {
-        if (m_ToBeDisplayed.IsAlive() && m_ToBeDisplayed.IsActiveInHierarchy)
-            UpdateMask();
-    }
-
     public void SetPostData(CompletedRequest request)
     {
         if (m_LikesText.IsAlive())

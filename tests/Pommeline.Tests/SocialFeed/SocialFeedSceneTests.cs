@@ -7,6 +7,7 @@ using Pommeline.Scenes.Feed;
 using Pommeline.Scenes.TopBar;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Post;
+using Tolva.Cameras.Layout;
 using Tolva.Flow.Views;
 using Tolva.Input.Lists;
 using Tolva.Input.Lists.Controllers;
@@ -38,15 +39,20 @@ public sealed class SocialFeedSceneTests
         }
         var (view, feed) = Open(served, fixture);
         // A long feed is made over several frames: all at once, a thousand posts held the phone still for a second.
-        // The newest are made first, and the pictures of those shown start loading while the rest are made: the
-        // feed comes in without waiting for posts it does not show, but stands open only once all are there.
+        // The newest are made first, and only as many as the strip's containers show until the feed has come in:
+        // it waits for their pictures alone, its bar already fitted to every post, and stands open once all are
+        // there.
+        var comingIn = float.NaN;
         if (posts > 100)
         {
-            Assert.InRange(feed.m_ComponentList.Count, 1, posts - 1);
+            Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
             Assert.True(view.m_FeedBuilder!.m_ItemManager!.IsLoading);
             var first = feed.m_ComponentList.Cast<SocialPost>().Select(post => post.PostDate).ToList();
             Assert.Equal(served.Select(request => SocialPost.ParseDate(request.PhotoDate)).Max(), first[0]);
             Assert.Equal(first.OrderByDescending(date => date), first);
+            fixture.Until(() => view.IsComingIn);
+            Assert.Equal(FeedScene.CONTAINERS, feed.m_ComponentList.Count);
+            comingIn = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!.m_ScollItemControllerLength;
         }
 
         fixture.Until(() => view.State == View.eStateId.OPENED);
@@ -69,8 +75,18 @@ public sealed class SocialFeedSceneTests
             var strip = view.m_FeedBuilder!.m_ScrollController!.Owner.Position.X;
             Assert.InRange(shown.m_ToBeDisplayed!.Position.X - strip, -2f, 2f);
         }
+        if (posts > 100)
+            Assert.Equal(comingIn, bar.m_ScollItemControllerLength, 0.01f);
         if (posts >= 12)
         {
+            // The handle is the visible share of the strip, fitted once however many frames the posts took.
+            var list = view.m_FeedBuilder!.m_ScrollController!;
+            var visible = list.m_EndClippingPoint!.Position.X - list.m_BeginClippingPoint!.Position.X;
+            Assert.Equal(
+                Math.Max(visible / bar.m_ScollItemControllerLength, SliderResize.MIN_BAR_SIZE),
+                bar.m_SliderResize!.m_CenterSpriteAnchor!.LocalScale.X,
+                0.001f
+            );
             Assert.True(bar.IsScrollable);
             Assert.True(bar.Ratio < 0.01f, $"The bar starts at {bar.Ratio}.");
             // A sideways drag to the left brings later posts in; the bar follows and the new posts get their pictures.
@@ -165,6 +181,41 @@ public sealed class SocialFeedSceneTests
 
         fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
         Assert.Equal(1000, feed.m_ComponentList.Distinct().Count());
+        Assert.Empty(fixture.World.Errors);
+    }
+
+    [Fact]
+    public void A_feed_dragged_as_its_last_posts_are_made_stays_where_the_drag_left_it() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(DragWhileMaking));
+
+    // The feed takes drags once it has come in, while its last posts are still made: the last of them must not
+    // put the list back at its first post under her finger. Its bar, fitted to every post, waits for the last: the
+    // list ends at the last made, and the handle dragged to the end fell back a long way.
+    static void DragWhileMaking()
+    {
+        using var fixture = new PostFixture();
+        var (view, feed) = Open(WithPictures(1000, "#38BBB4"), fixture);
+        var builder = view.m_FeedBuilder!;
+        fixture.Until(() => feed.m_ComponentList.Count > FeedScene.CONTAINERS);
+        var bar = view.m_Scrollbar.First(bar => bar!.Owner.IsActiveInHierarchy)!;
+        var to = fixture.ScreenPoint(bar.m_RightBarAnchor.Position + new Vector3(40, 0, 0));
+        InputEvents.PushMouseDown(fixture.ScreenPoint(bar.m_Slider!.Position));
+        fixture.Loop.Step();
+        InputEvents.PushMouseMove(to);
+        fixture.Loop.Step();
+        InputEvents.PushMouseUp(to);
+        fixture.Loop.Step();
+        Assert.True(builder.IsBuilding);
+        Assert.True(bar.Ratio < 0.01f, $"The handle was dragged to {bar.Ratio} before the last post was made.");
+        Drag(fixture, from: 300, to: -300);
+        fixture.Until(() => view.State == View.eStateId.OPENED && !builder.IsBuilding);
+        fixture.Until(() => !builder.m_ItemManager!.IsLoading);
+        var shown = Shown(builder.m_ItemManager!);
+        var first = shown.Min(post => feed.m_ComponentList.IndexOf(post));
+        Assert.True(first > 0, $"The list went back to its post {first}.");
+        Assert.True(bar.Ratio > 1.2f / 1000, $"The bar went back to {bar.Ratio}.");
+        Assert.True(bar.Collider!.Enabled);
+        Assert.All(shown, post => Assert.True(post.IsImageLoaded));
         Assert.Empty(fixture.World.Errors);
     }
 

@@ -383,6 +383,7 @@ public static class FeedScene
                 m_ClippingPointRight = display.Child("EdgeRight", at: (CARD_WIDTH / 2f + CARD_OUTLINE, 0, 0)),
             }
         );
+        display.Add(new ShownPostMask { m_Post = post });
         // The card clips with the photo, so it is masked by the same edges.
         display.Add(
             new SetPostClipping
