@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
 /// depths keeping the order they were added, and consecutive items that share a material go out as one draw
-/// call with premultiplied blending. With no <see cref="Device"/> (the headless host) nothing is drawn.
+/// call with premultiplied blending. An item wholly past one side of the view is left out, so the items either
+/// side of it can share a draw. With no <see cref="Device"/> (the headless host) nothing is drawn.
 /// </summary>
 public static class Renderer
 {
@@ -90,16 +91,27 @@ public static class Renderer
             var vertexCount = item.Mesh.VertexCount;
             if (itemProgram is null || vertexCount > MAX_BATCH_VERTICES)
                 continue;
+            // A capture into a render texture lasts a transition: the screen's own draws size the pages.
+            if (pass.Target is null)
+                NoteDrawnScale(item, viewProjection, viewport);
+            // The item's vertices go in after the batch's, where they stay unless it shows on the target.
+            var first = m_VertexCount;
+            if (!Place(item, first, viewProjection))
+            {
+                // Left out of the draw, its pages still count as drawn and come up as they would have, so what
+                // is kept on the device and when it goes up does not hang on where the item stands.
+                item.Material.PrepareTextures(device, itemProgram);
+                continue;
+            }
             if (item.Material != material || itemProgram != program || m_VertexCount + vertexCount > MAX_BATCH_VERTICES)
             {
                 Flush(device, material, program, viewProjection);
                 material = item.Material;
                 program = itemProgram;
+                if (first > 0)
+                    Array.Copy(m_Vertices, first, m_Vertices, 0, vertexCount);
             }
-            Append(item);
-            // A capture into a render texture lasts a transition: the screen's own draws size the pages.
-            if (pass.Target is null)
-                NoteDrawnScale(item, viewProjection, viewport);
+            AppendTriangles(item.Mesh);
             ItemsDrawn++;
         }
         Flush(device, material, program, viewProjection);
@@ -234,33 +246,71 @@ public static class Renderer
         m_Order.Sort(m_BackToFront);
     }
 
-    static void Append(in sDrawItem item)
+    /// <summary>
+    /// Writes the item's vertices in world space from <paramref name="first"/> on, and tells whether any of its
+    /// triangles can reach the target: not when every vertex lies past the same side of the view, where the
+    /// clipping would leave nothing of it. The margin keeps the answer on the safe side of the rounding between
+    /// this and the drawing's own transform.
+    /// </summary>
+    static bool Place(in sDrawItem item, int first, in Matrix4x4 viewProjection)
     {
         var mesh = item.Mesh;
         var positions = mesh.Vertices;
         var colors = mesh.Colors;
         var uv0 = mesh.UV0;
         var uv1 = mesh.UV1;
-        var triangles = mesh.Triangles;
-        Grow(ref m_Vertices, m_VertexCount + positions.Length);
-        Grow(ref m_Indices, m_IndexCount + triangles.Length);
+        Grow(ref m_Vertices, first + positions.Length);
         var world = item.World;
+        // One bit for each side of the view that every vertex so far lies past.
+        var outside = 0b1111;
         for (var i = 0; i < positions.Length; i++)
         {
-            m_Vertices[m_VertexCount + i] = new sVertex(
-                Vector3.Transform(positions[i], world),
+            var position = Vector3.Transform(positions[i], world);
+            m_Vertices[first + i] = new sVertex(
+                position,
                 i < colors.Length ? colors[i] : Color.White,
                 i < uv0.Length ? uv0[i] : default,
                 i < uv1.Length ? uv1[i] : default
             );
+            if (outside == 0)
+                continue;
+            var clip = Vector4.Transform(new Vector4(position, 1f), viewProjection);
+            var edge = clip.W * (1f + CULL_MARGIN);
+            // A vertex behind the eye is never taken for one outside.
+            if (clip.W <= 0f)
+            {
+                outside = 0;
+                continue;
+            }
+            var sides = 0;
+            if (clip.X < -edge)
+                sides |= 0b0001;
+            if (clip.X > edge)
+                sides |= 0b0010;
+            if (clip.Y < -edge)
+                sides |= 0b0100;
+            if (clip.Y > edge)
+                sides |= 0b1000;
+            outside &= sides;
         }
+        return outside == 0;
+    }
+
+    /// <summary>A thousandth of the view's half-width past its edge: what it keeps in is drawn as before.</summary>
+    const float CULL_MARGIN = 1e-3f;
+
+    /// <summary>Adds the mesh's triangles over the vertices just placed at the batch's end.</summary>
+    static void AppendTriangles(Mesh mesh)
+    {
+        var vertexCount = mesh.Vertices.Length;
+        var triangles = mesh.Triangles;
+        Grow(ref m_Indices, m_IndexCount + triangles.Length);
         for (var i = 0; i < triangles.Length; i++)
         {
             var index = triangles[i];
-            m_Indices[m_IndexCount + i] =
-                (uint)index < (uint)positions.Length ? (ushort)(m_VertexCount + index) : (ushort)0;
+            m_Indices[m_IndexCount + i] = (uint)index < (uint)vertexCount ? (ushort)(m_VertexCount + index) : (ushort)0;
         }
-        m_VertexCount += positions.Length;
+        m_VertexCount += vertexCount;
         m_IndexCount += triangles.Length;
     }
 

@@ -30,6 +30,38 @@ public class BatchingTests
         });
     }
 
+    // The view is 768 units across, from -384 to 384; a 100-unit quad at 1000 lies wholly past its right side,
+    // one at 400 reaches 50 units into it, and one at -1000 and 1000 high past two sides at once.
+    [Theory]
+    [InlineData(1000f, 0f, 1, 2)]
+    [InlineData(-1000f, 1000f, 1, 2)]
+    [InlineData(400f, 0f, 3, 3)]
+    public void An_item_wholly_outside_the_view_is_left_out_and_breaks_no_batch(
+        float x,
+        float y,
+        int drawCalls,
+        int itemsDrawn
+    )
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var a = Probe.Sprite();
+            var items = new DrawList();
+            items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, 0f));
+            items.Add(Probe.Quad(100f, Color.Blue), Probe.Sprite(), Probe.At(x, y, -1f));
+            items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, -2f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(drawCalls, Renderer.DrawCalls);
+            Assert.Equal(itemsDrawn, Renderer.ItemsDrawn);
+            // The last column's middle lies 360 units right of the middle: inside the quad that reaches in.
+            Assert.Equal(itemsDrawn == 3 ? (0, 0, 255, 255) : (0, 0, 0, 0), Probe.Pixel(target, 15, 8));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+        });
+    }
+
     [Fact]
     public void Items_on_layers_outside_the_culling_mask_are_not_drawn()
     {

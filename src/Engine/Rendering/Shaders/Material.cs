@@ -165,11 +165,7 @@ public sealed class Material
         var uniforms = program.Uniforms;
         // Bringing a texture up to date may bind it to whichever unit is active, so every upload is done
         // before any unit is bound for this draw.
-        for (var i = 0; i < uniforms.Length; i++)
-        {
-            if (uniforms[i].Type == eUniformType.Sampler2D)
-                SampledTexture(uniforms[i].Name).Prepare(device);
-        }
+        PrepareTextures(device, program);
         for (var i = 0; i < uniforms.Length; i++)
         {
             var uniform = uniforms[i];
@@ -207,6 +203,17 @@ public sealed class Material
                     device.SetUniform(uniform.Location, uniform.Type, found ? value.Vector : fallback);
                     break;
             }
+        }
+    }
+
+    /// <summary>Brings every texture the program samples up to date on the device, and counts it as drawn this frame.</summary>
+    internal void PrepareTextures(IGraphicsDevice device, ShaderProgram program)
+    {
+        var uniforms = program.Uniforms;
+        for (var i = 0; i < uniforms.Length; i++)
+        {
+            if (uniforms[i].Type == eUniformType.Sampler2D)
+                SampledTexture(uniforms[i].Name).Prepare(device);
         }
     }
 
