@@ -79,7 +79,8 @@ public sealed partial class CharacterAnimationComponent : Component
         (eAnimationBodyPart.Purse, [eClothingCategory.BAG.Value]),
     ];
 
-    const int KIND_COUNT = (int)eAnimation.HELLO_IDLE + 1;
+    // Every kind has a slot, a kind added later too; a value outside the kinds finds no clips, as in the table.
+    static readonly int KIND_COUNT = (int)Enum.GetValues<eAnimation>().Max() + 1;
 
     static readonly List<string> m_NoClips = [];
 
@@ -215,7 +216,7 @@ public sealed partial class CharacterAnimationComponent : Component
             OnAnimationEnded("");
             return;
         }
-        if (m_ClipsByKind[(int)animation] is not { } names)
+        if (ClipsOf(animation) is not { } names)
         {
             Log.Error("There are no animations of type: " + animation);
             OnAnimationEnded("");
@@ -303,7 +304,7 @@ public sealed partial class CharacterAnimationComponent : Component
         else if (m_LastPlayedIdle.Length > 0)
             PlayAnimation(m_LastPlayedIdle, false);
         // Without any idle there is nothing to go back to; asking for one would end here again.
-        else if (m_ClipsByKind[(int)eAnimation.IDLE] is not null)
+        else if (ClipsOf(eAnimation.IDLE) is not null)
             PlayAnimation(eAnimation.IDLE);
     }
 
@@ -364,7 +365,10 @@ public sealed partial class CharacterAnimationComponent : Component
             playing.Remove(name);
     }
 
-    List<string> Clips(eAnimation animation) => m_ClipsByKind[(int)animation] ?? m_NoClips;
+    List<string> Clips(eAnimation animation) => ClipsOf(animation) ?? m_NoClips;
+
+    List<string>? ClipsOf(eAnimation animation) =>
+        (uint)animation < (uint)m_ClipsByKind.Length ? m_ClipsByKind[(int)animation] : null;
 
     // A plain search: a waiting client's greeting ends here every few seconds, and a predicate capturing the kind
     // would allocate each time.
