@@ -28,11 +28,11 @@ public sealed class QuietFrameTests : IDisposable
         var notes = output.Where(line => line.StartsWith(Figures.NOTE_PREFIX, StringComparison.Ordinal)).ToList();
         // A drag that did not move the list, or a game that logged an error, measured something else.
         Assert.Empty(notes);
-        // Anything allocated on every frame, the smallest object included, is at least 24 bytes a frame; what stays
-        // below one byte a frame is a single event in the few seconds measured, not a frame's own garbage.
+        // Not a byte: even a single object in the few seconds measured (a greeting's end, a figure's own name) is
+        // garbage a quiet frame made, and it shows as a fraction of a byte a frame.
         string[] measured = ["boutique.bytes", "dressup.quiet.bytes", "drag.bytes"];
         Assert.Equal(measured, measured.Where(figures.ContainsKey));
-        Assert.Empty(measured.Where(name => !(figures[name] < 1)).Select(name => $"{name} {figures[name]} B a frame"));
+        Assert.Empty(measured.Where(name => figures[name] != 0).Select(name => $"{name} {figures[name]} B a frame"));
     }
 
     static List<string> Run(params string[] arguments)

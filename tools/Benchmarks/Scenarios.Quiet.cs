@@ -51,7 +51,9 @@ static partial class Scenarios
         WaitForLoads(run, name);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Frames(QUIET_FRAMES);
-        Figures.Report($"{name}.bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)QUIET_FRAMES);
+        // Taken before the figure's name is made: the name is a string of its own, which would count as the frames'.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Figures.Report($"{name}.bytes", allocated / (double)QUIET_FRAMES);
     }
 
     /// <summary>

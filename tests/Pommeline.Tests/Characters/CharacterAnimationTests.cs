@@ -110,6 +110,26 @@ public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixtu
     }
 
     [Fact]
+    public void A_kind_outside_the_kinds_is_refused_and_she_goes_back_to_her_idle() =>
+        fresh.Invoke(typeof(CharacterAnimationTests), nameof(UnknownKind));
+
+    static void UnknownKind()
+    {
+        using var run = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var animation = CharacterTemplate.Create()!.AnimationComponent!;
+        animation.PlayDefaultIdle();
+        run.Expect("There are no animations of type");
+        foreach (var kind in new[] { (eAnimation)(-1), (eAnimation)99 })
+        {
+            animation.PlayAnimation(kind);
+            Assert.Equal("", animation.PlayExculsiveAnimation(kind, 0f));
+            Assert.Equal(eAnimation.IDLE, animation.CurrentAnimation.Animation);
+            Assert.Equal(DEFAULT_IDLE_ANIMATION, animation.CurrentAnimation.AnimationName);
+        }
+        Assert.Equal(4, run.Errors.Count);
+    }
+
+    [Fact]
     public void Every_greeting_waves_beside_a_hat_never_over_it() =>
         fresh.Invoke(typeof(CharacterAnimationTests), nameof(WaveBesideTheHat));
 

@@ -79,8 +79,14 @@ public sealed partial class CharacterAnimationComponent : Component
         (eAnimationBodyPart.Purse, [eClothingCategory.BAG.Value]),
     ];
 
+    // Every kind has a slot, a kind added later too; a value outside the kinds finds no clips, as in the table.
+    static readonly int KIND_COUNT = (int)Enum.GetValues<eAnimation>().Max() + 1;
+
+    static readonly List<string> m_NoClips = [];
+
     // Shared by every character, so that no two play the same exclusive clip while there are enough to go round.
-    static readonly Dictionary<eAnimation, List<string>> m_ExclusiveAnimationsPlaying = [];
+    // Kept by kind in an array, as the clips of each character are: see m_ClipsByKind.
+    static readonly List<string>?[] m_ExclusiveAnimationsPlaying = new List<string>?[KIND_COUNT];
 
     TolvaAnimator? m_Animator;
 
@@ -95,6 +101,11 @@ public sealed partial class CharacterAnimationComponent : Component
 
     // Kept in the order the kinds were first met, which decides the kind of a clip played by name.
     readonly OrderedDictionary<eAnimation, List<string>> m_Animations = [];
+
+    // The same lists by kind, for the lookups of a greeting and of her return to the idle. Code that has not yet
+    // been compiled with optimizations boxes an enum key to hash it in a dictionary, and the end of a greeting runs
+    // once every few seconds: it can stay unoptimized for minutes, allocating on a quiet frame each time.
+    readonly List<string>?[] m_ClipsByKind = new List<string>?[KIND_COUNT];
     CharacterAnimation m_CurrentAnimationPlaying;
     string m_LastPlayedIdle = "";
     bool m_HasQueuedAnimation;
@@ -129,7 +140,7 @@ public sealed partial class CharacterAnimationComponent : Component
                     if (!clip.Name.StartsWith(prefix, StringComparison.Ordinal))
                         continue;
                     if (!m_Animations.TryGetValue(kind, out var names))
-                        m_Animations[kind] = names = [];
+                        m_Animations[kind] = m_ClipsByKind[(int)kind] = names = [];
                     names.Add(clip.Name);
                 }
             }
@@ -205,7 +216,7 @@ public sealed partial class CharacterAnimationComponent : Component
             OnAnimationEnded("");
             return;
         }
-        if (!m_Animations.TryGetValue(animation, out var names))
+        if (ClipsOf(animation) is not { } names)
         {
             Log.Error("There are no animations of type: " + animation);
             OnAnimationEnded("");
@@ -229,8 +240,7 @@ public sealed partial class CharacterAnimationComponent : Component
             OnAnimationEnded("");
             return "";
         }
-        if (!m_ExclusiveAnimationsPlaying.TryGetValue(animation, out var playing))
-            m_ExclusiveAnimationsPlaying[animation] = playing = [];
+        var playing = m_ExclusiveAnimationsPlaying[(int)animation] ??= [];
         var candidates = names.Where(name => !playing.Contains(name)).ToList();
         if (candidates.Count == 0)
         {
@@ -294,7 +304,7 @@ public sealed partial class CharacterAnimationComponent : Component
         else if (m_LastPlayedIdle.Length > 0)
             PlayAnimation(m_LastPlayedIdle, false);
         // Without any idle there is nothing to go back to; asking for one would end here again.
-        else if (m_Animations.ContainsKey(eAnimation.IDLE))
+        else if (ClipsOf(eAnimation.IDLE) is not null)
             PlayAnimation(eAnimation.IDLE);
     }
 
@@ -350,12 +360,15 @@ public sealed partial class CharacterAnimationComponent : Component
         var current = m_CurrentAnimationPlaying;
         if (
             current.AnimationName is { Length: > 0 } name
-            && m_ExclusiveAnimationsPlaying.TryGetValue(current.Animation, out var playing)
+            && m_ExclusiveAnimationsPlaying[(int)current.Animation] is { } playing
         )
             playing.Remove(name);
     }
 
-    List<string> Clips(eAnimation animation) => m_Animations.TryGetValue(animation, out var names) ? names : [];
+    List<string> Clips(eAnimation animation) => ClipsOf(animation) ?? m_NoClips;
+
+    List<string>? ClipsOf(eAnimation animation) =>
+        (uint)animation < (uint)m_ClipsByKind.Length ? m_ClipsByKind[(int)animation] : null;
 
     // A plain search: a waiting client's greeting ends here every few seconds, and a predicate capturing the kind
     // would allocate each time.
