@@ -20,11 +20,13 @@ public sealed class RunThreads : TaskScheduler
     readonly Queue<Task> m_Queue = new();
     readonly List<Thread> m_Threads = [];
 
-    // Threads waiting for a task that no queued task has claimed yet.
+    // Threads inside the wait for a task, counted by each thread itself as it goes in and out; a thread woken, by a
+    // task or by nothing, stays counted until it holds the gate again and looks at the queue. A task finds a thread
+    // while the queue holds no more tasks than these, each of which looks at the queue before it waits again.
     int m_Idle;
     bool m_Ending;
 
-    /// <summary>How many of the threads wait for work that no queued task has claimed.</summary>
+    /// <summary>How many of the threads wait for work.</summary>
     public int Idle
     {
         get
@@ -51,7 +53,6 @@ public sealed class RunThreads : TaskScheduler
         lock (m_Gate)
         {
             m_Ending = true;
-            m_Idle = 0;
             Monitor.PulseAll(m_Gate);
         }
         var waited = Stopwatch.StartNew();
@@ -78,10 +79,8 @@ public sealed class RunThreads : TaskScheduler
         lock (m_Gate)
         {
             m_Queue.Enqueue(task);
-            if (m_Idle > 0)
+            if (m_Queue.Count <= m_Idle)
             {
-                // The thread woken is no longer counted idle, so the next task does not count on it too.
-                m_Idle--;
                 Monitor.Pulse(m_Gate);
                 return;
             }
@@ -111,7 +110,14 @@ public sealed class RunThreads : TaskScheduler
                     if (m_Ending)
                         return;
                     m_Idle++;
-                    Monitor.Wait(m_Gate);
+                    try
+                    {
+                        Monitor.Wait(m_Gate);
+                    }
+                    finally
+                    {
+                        m_Idle--;
+                    }
                 }
                 task = m_Queue.Dequeue();
             }

@@ -30,14 +30,18 @@ public sealed class WorkersTests
     {
         var threads = new RunThreads();
         // A few threads that have done their work together and wait for more.
-        Assert.All(Together(threads, 4), part => Assert.True(part.Result, "the first work never met"));
+        Assert.True(AllMet(Together(threads, 4)), "the first work never met");
         Assert.True(Waiting.For(() => threads.Idle == 4, () => { }, frameSeconds: 0.001f), "the threads never idled");
 
         // More work at once than there are idle threads, each part of which waits for all the others.
         var burst = threads.Run(() => Together(threads, BURST));
-        Assert.All(burst, part => Assert.True(part.Result, "a part of the work never met the others"));
+        Assert.True(AllMet(burst), "a part of the work never started, or never met the others");
         Assert.True(threads.End(Waiting.PATIENCE), "a thread went on after its work was done");
     }
+
+    // Whether every part ran and met the others; a part left in the queue never ends, so the wait has a bound too.
+    static bool AllMet(Task<bool>[] parts) =>
+        Task.WaitAll(parts, Waiting.PATIENCE * 2) && parts.All(part => part.Result);
 
     // Parts of work queued at once, each done once all have started or the patience is out.
     static Task<bool>[] Together(TaskScheduler threads, int parts)
