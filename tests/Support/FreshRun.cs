@@ -3,13 +3,15 @@ using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.Loader;
 using System.Text.Json;
+using Engine.Hosting;
 
 namespace Support;
 
 /// <summary>
 /// Runs a static method of a test assembly in a fresh copy of our own assemblies (the engine, the desktop layer,
 /// the framework, the game and the tests), as a new start of the app would: every class-wide value starts anew,
-/// and runs do not share state with each other.
+/// and runs do not share state with each other. A copy's code runs only on threads of the copy's own
+/// (<see cref="RunThreads"/>), the run itself and every worker the engine starts, and those end before it is let go.
 /// </summary>
 public static class FreshRun
 {
@@ -68,11 +70,11 @@ public static class FreshRun
     {
         try
         {
-            return RunIn(context, owner, method, arguments);
+            return context.Threads.Run(() => RunIn(context, owner, method, arguments));
         }
         finally
         {
-            context.Unload();
+            context.End();
             ForgetJsonMetadata();
         }
     }
@@ -129,7 +131,8 @@ public static class FreshRun
                 m_Context ??= new Context(owner.Assembly.GetName().Name!);
                 try
                 {
-                    return RunIn(m_Context, owner, method, arguments);
+                    var context = m_Context;
+                    return context.Threads.Run(() => RunIn(context, owner, method, arguments));
                 }
                 catch
                 {
@@ -154,7 +157,7 @@ public static class FreshRun
             lock (m_Turn)
             {
                 var context = new WeakReference(m_Context);
-                m_Context?.Unload();
+                m_Context?.End();
                 m_Context = null;
                 ForgetJsonMetadata();
                 return context;
@@ -172,10 +175,36 @@ public static class FreshRun
 
     static void ForgetJsonMetadata() => m_ForgetJsonMetadata(null);
 
-    sealed class Context(string tests) : AssemblyLoadContext(isCollectible: true)
+    sealed class Context : AssemblyLoadContext
     {
+        readonly string m_Tests;
+
+        public Context(string tests)
+            : base(isCollectible: true)
+        {
+            m_Tests = tests;
+            // The copy's engine sends its work off the main thread to the copy's own threads.
+            LoadFromAssemblyName(typeof(Workers).Assembly.GetName())
+                .GetType(typeof(Workers).FullName!, throwOnError: true)!
+                .GetProperty(nameof(Workers.Scheduler))!
+                .SetValue(null, Threads);
+        }
+
+        /// <summary>The threads that run the copy's code, the run's own work and the workers it starts.</summary>
+        public RunThreads Threads { get; } = new();
+
+        /// <summary>
+        /// Ends the copy's threads, once their work is done, and lets the copy go: none of them runs anything of a
+        /// later copy. A worker still busy past the bound holds the copy until it is through.
+        /// </summary>
+        public void End()
+        {
+            Threads.End(Waiting.PATIENCE);
+            Unload();
+        }
+
         protected override Assembly? Load(AssemblyName name) =>
-            name.Name == tests || Array.IndexOf(m_Ours, name.Name) >= 0
+            name.Name == m_Tests || Array.IndexOf(m_Ours, name.Name) >= 0
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }

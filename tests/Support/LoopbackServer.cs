@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Hosting;
 
 namespace Support;
 
@@ -19,7 +20,7 @@ public sealed class LoopbackServer : IDisposable
         m_Handler = handler;
         m_Listener = Listen(out var port);
         Port = port;
-        _ = Task.Run(AcceptAsync);
+        _ = Workers.Run(AcceptAsync);
     }
 
     /// <summary>A started listener on 127.0.0.1 at a port that was free, tried again at another when it was taken meanwhile.</summary>
@@ -73,7 +74,7 @@ public sealed class LoopbackServer : IDisposable
             }
             lock (Seen)
                 Seen.Add($"{context.Request.HttpMethod} {context.Request.Url!.AbsolutePath}");
-            _ = Task.Run(async () =>
+            _ = Workers.Run(async () =>
             {
                 try
                 {

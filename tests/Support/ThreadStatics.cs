@@ -16,6 +16,8 @@ namespace Support;
 /// ToList rent from it past a few items. Used with a type of a fresh run's copy, such a field is the copy's as much
 /// as one declared there, and the runtime crashes on it the same way (.ci/collectible-tls-crash library). Code run in
 /// fresh runs does so: the boutique's upgrade tests list more than a few of the game's upgrades with OfType and ToList.
+/// Those are kept from a later copy by the threads a fresh run runs on (<see cref="RunThreads"/>), which end with
+/// it; a field of our own would be kept from the next run on the same copy by nothing.
 /// </remarks>
 public static class ThreadStatics
 {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Hosting;
 
 namespace Desktop.Graphics;
 
@@ -37,14 +38,13 @@ static partial class NativeHeap
         {
             if (Volatile.Read(ref m_Missing) || Interlocked.Exchange(ref m_Running, 1) == 1)
                 return;
-            ThreadPool.UnsafeQueueUserWorkItem(
+            Workers.Queue(
                 static trimming =>
                 {
                     trimming.Now();
                     Volatile.Write(ref trimming.m_Running, 0);
                 },
-                this,
-                preferLocal: false
+                this
             );
         }
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Xml.Linq;
 using Desktop.Window;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Desktop.Hosting;
@@ -64,8 +65,8 @@ public static class DesktopLaunch
         // The content is checked on a worker while the window opens and the game registers itself: reading it
         // takes about as long as opening the window, and none of them needs another. A missing content is still
         // what the player is told first, before the display and before anything the game's start raised.
-        var missing = Task.Run(missingContent);
-        _ = Task.Run(LoadLibrariesAhead);
+        var missing = Workers.Run(missingContent);
+        _ = Workers.Run(LoadLibrariesAhead);
         DisplayUnavailableException? noDisplay = null;
         try
         {

@@ -42,7 +42,7 @@ public static class CodeProfile
     {
         if (m_Folder is null || m_Ending is not null)
             return;
-        m_Ending = Task.Run(static () => AssemblyLoadContext.Default.StartProfileOptimization(null));
+        m_Ending = Workers.Run(static () => AssemblyLoadContext.Default.StartProfileOptimization(null));
     }
 
     /// <summary>

@@ -167,7 +167,7 @@ public static class Resources
                 return;
             if (FindFile(key, loader.Extensions) is not { } file)
                 continue;
-            m_Preloads[cacheKey] = Task.Run(() => loader.Load(file));
+            m_Preloads[cacheKey] = Workers.Run(() => loader.Load(file));
             return;
         }
     }

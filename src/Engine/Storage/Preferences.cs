@@ -173,7 +173,7 @@ public static partial class Preferences
     static void StartWrite(string folder, string path, byte[] bytes, bool keepBackup)
     {
         m_Changed = false;
-        m_Writing = Task.Run(() => Write(folder, path, bytes, keepBackup));
+        m_Writing = Workers.Run(() => Write(folder, path, bytes, keepBackup));
     }
 
     /// <summary>Waits for a write under way in the background and takes its outcome.</summary>

@@ -191,7 +191,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
             m_Cancel.CancelAfter(m_Timeout);
         m_IsInFlight = true;
         Interlocked.Increment(ref m_InFlight);
-        _ = Task.Run(RunAsync);
+        _ = Workers.Run(RunAsync);
         return this;
     }
 

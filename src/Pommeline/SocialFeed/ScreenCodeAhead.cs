@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using Engine.Hosting;
 
 namespace Pommeline.SocialFeed;
 
@@ -38,12 +39,7 @@ public static class ScreenCodeAhead
             || Interlocked.Exchange(ref m_Started, 1) != 0
         )
             return;
-        _ = Task.Factory.StartNew(
-            Compile,
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default
-        );
+        _ = Workers.Start(Compile, TaskCreationOptions.LongRunning);
     }
 
     const BindingFlags ALL =

@@ -17,6 +17,10 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
     [InlineData("src", "structure named without its prefix", "struct Spot", "IDE1006")]
     [InlineData("src", "wall-clock time", "DateTime.Now", "RS0030")]
     [InlineData("src", "blocking wait", "GetAwaiter().GetResult()", "RS0030")]
+    [InlineData("src", "work on the thread pool", "Task.Run(work)", "RS0030")]
+    [InlineData("src", "work for a result on the thread pool", "Task.Run(() => 1)", "RS0030")]
+    [InlineData("src", "work queued to the thread pool", "ThreadPool.UnsafeQueueUserWorkItem", "RS0030")]
+    [InlineData("src", "the thread pool's scheduler", "TaskScheduler.Default", "RS0030")]
     [InlineData("src", "?. on a scene object", "obj?.Name", "PM0001")]
     [InlineData("src", "?? on a scene object", "obj ?? other", "PM0001")]
     [InlineData("src", "??= on a component", "m_Kept ??= other", "PM0001")]
@@ -48,6 +52,7 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
     {
         public const string SOURCE = """
             using System;
+            using System.Threading;
             using System.Threading.Tasks;
             using Engine.Scenes;
 
@@ -62,6 +67,14 @@ public sealed partial class BuildRulesTests(BuildRulesTests.Breaker breaker) : I
                     public DateTime Stamp() => DateTime.Now;
 
                     public int Wait(Task<int> task) => task.GetAwaiter().GetResult();
+
+                    public Task Pooled(Action work) => Task.Run(work);
+
+                    public Task<int> Counted() => Task.Run(() => 1);
+
+                    public bool Queued(Action<int> work) => ThreadPool.UnsafeQueueUserWorkItem(work, 0, false);
+
+                    public TaskScheduler Pool => TaskScheduler.Default;
 
                     public string? NameOf(SceneObject? obj) => obj?.Name;
 

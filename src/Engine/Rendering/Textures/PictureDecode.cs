@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SkiaSharp;
 
 namespace Engine.Rendering.Textures;
@@ -20,7 +21,7 @@ public sealed class PictureDecode
     /// Starts reading the bytes on a worker; they must not change until it is done. The size in the file's header
     /// is checked against <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated.
     /// </summary>
-    public static PictureDecode Start(byte[] encoded) => new(Task.Run(() => Read(encoded)));
+    public static PictureDecode Start(byte[] encoded) => new(Workers.Run(() => Read(encoded)));
 
     /// <summary>Whether the worker is through, and <see cref="Take"/> answers at once.</summary>
     public bool IsDone => m_Decoding.IsCompleted;

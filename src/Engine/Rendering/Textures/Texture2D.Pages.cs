@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using Engine.Hosting;
 using Engine.Rendering.Device;
 using Engine.Scenes.Loading;
 using SkiaSharp;
@@ -19,7 +20,7 @@ public sealed partial class Texture2D
     static readonly int m_AheadWorkers = System.Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
     static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
-        TaskScheduler.Default,
+        Workers.Scheduler,
         m_AheadWorkers
     ).ConcurrentScheduler;
     static readonly List<Texture2D> m_AheadPages = [];
@@ -348,7 +349,7 @@ public sealed partial class Texture2D
                     done.GetAwaiter().GetResult().Dispose();
 #pragma warning restore RS0030
             },
-            TaskScheduler.Default
+            Workers.Scheduler
         );
 
     /// <summary>A decoded page's pixels, in the image library's memory or in a mapping of their own.</summary>

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Device;
 
 namespace Engine.Rendering.Textures;
@@ -185,6 +186,6 @@ public sealed partial class Texture2D
             page.Dispose();
             return;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static decoded => decoded.Dispose(), page, preferLocal: false);
+        Workers.Queue(static decoded => decoded.Dispose(), page);
     }
 }

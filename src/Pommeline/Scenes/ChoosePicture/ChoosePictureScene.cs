@@ -3,6 +3,7 @@ using Engine.Animation.Bindings;
 using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -80,7 +81,7 @@ public static class ChoosePictureScene
                 // The payoff's music is a long file: read while the dress-up shows, not in the frame after its photos.
                 Resources.Preload<AudioClip>(PAYOFF_MUSIC);
                 // The opening's tracks make their setters once a field, which compiles code: on a worker ahead.
-                Task.Run(() =>
+                Workers.Run(() =>
                 {
                     FieldBinding.Find(
                         typeof(ChooseYourPictureTitleReveal),

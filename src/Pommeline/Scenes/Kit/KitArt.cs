@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -260,7 +261,7 @@ public static class KitArt
             job.Cuts.Add((key, region, region.Page.StraightAlpha));
         }
         foreach (var (file, cuts) in jobs)
-            m_CutsAhead.Add(Task.Run(() => CutFromFile(file, cuts)));
+            m_CutsAhead.Add(Workers.Run(() => CutFromFile(file, cuts)));
     }
 
     /// <summary>Whether cuts started by <see cref="CutAhead"/> are still under way on a worker.</summary>

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Animation.Clips;
 using Engine.Animation.Sequences;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
@@ -82,7 +83,7 @@ public static partial class PayoffPopupScenes
     /// opens, seconds before its reward popup, whose building would otherwise compile them.
     /// </summary>
     static void PrepareAhead() =>
-        _ = Task.Run(() =>
+        _ = Workers.Run(() =>
         {
             foreach (var (type, field) in ANIMATED_FIELDS)
                 Engine.Animation.Bindings.FieldBinding.Find(type, field);

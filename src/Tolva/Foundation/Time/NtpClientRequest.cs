@@ -73,6 +73,8 @@ public sealed class NtpClientRequest(string hostName, int port)
                 return;
             }
         }
+        // Each step after the first goes on where the work of the thread that started it goes: a completion on the
+        // thread pool would otherwise run it there whatever the host chose (see Workers).
         _ = RunAttemptAsync(attempt, addresses);
     }
 
@@ -136,7 +138,7 @@ public sealed class NtpClientRequest(string hostName, int port)
         IPAddress[] addresses;
         try
         {
-            addresses = await Dns.GetHostAddressesAsync(m_HostName).ConfigureAwait(false);
+            addresses = await Dns.GetHostAddressesAsync(m_HostName);
         }
         catch (Exception exception)
         {
@@ -144,7 +146,7 @@ public sealed class NtpClientRequest(string hostName, int port)
                 Log.Error($"Asking {m_HostName} for the time failed: {exception.Message}");
             return;
         }
-        await OnHostEntryReceived(attempt, addresses).ConfigureAwait(false);
+        await OnHostEntryReceived(attempt, addresses);
     }
 
     Task OnHostEntryReceived(int attempt, IPAddress[] addresses)
@@ -175,7 +177,7 @@ public sealed class NtpClientRequest(string hostName, int port)
             lock (m_Gate)
                 m_Sockets.Add(socket);
 
-            await socket.ConnectAsync(address, m_Port).ConfigureAwait(false);
+            await socket.ConnectAsync(address, m_Port);
             lock (m_Gate)
                 RestartTimerLocked(attempt);
             var buffer = new NtpDatagram(
@@ -183,14 +185,14 @@ public sealed class NtpClientRequest(string hostName, int port)
                 NtpDatagram.eVersion.V4,
                 NtpDatagram.eLeapIndicator.NO_WARNING
             ).Bytes;
-            await socket.SendAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+            await socket.SendAsync(buffer, SocketFlags.None);
             lock (m_Gate)
                 RestartTimerLocked(attempt);
             var received = false;
             try
             {
                 // A short answer leaves the request's own first byte, which is no server's, so it is refused.
-                await socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+                await socket.ReceiveAsync(buffer, SocketFlags.None);
                 received = true;
             }
             catch (SocketException) { }

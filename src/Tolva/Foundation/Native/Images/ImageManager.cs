@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -95,7 +96,7 @@ public static class ImageManager
     {
         var (width, height) = (texture.Width, texture.Height);
         var pixels = texture.PixelData.ToArray();
-        var write = Task.Run(() =>
+        var write = Workers.Run(() =>
         {
             try
             {

@@ -87,7 +87,7 @@ public static class LocalizedHeaderRequest
         )
             return;
         m_Decoding = address;
-        Task.Run(() =>
+        Workers.Run(() =>
         {
             Texture2D? texture = null;
             try

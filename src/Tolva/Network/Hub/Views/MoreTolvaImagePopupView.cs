@@ -92,7 +92,7 @@ public class MoreTolvaImagePopupView : MoreTolvaView
         List<string> names,
         List<string> files
     ) =>
-        Task.Run(() =>
+        Workers.Run(() =>
         {
             Texture2D? texture = null;
             try

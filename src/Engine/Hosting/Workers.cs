@@ -1,0 +1,66 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// Where the engine's and the game's work off the main thread runs: the thread pool, unless the host gives threads
+/// of its own. The tests' fresh runs do: each loads our assemblies anew and lets them go afterwards, and on this
+/// runtime a thread that ran a copy's code keeps values of the copy's types a thread (the shared array pool keeps
+/// one for each element type, which the standard query operators rent from) that a later copy may be handed once the
+/// first is gone. Threads that the run ends before it lets its copy go cannot carry them over.
+/// </summary>
+public static class Workers
+{
+#pragma warning disable RS0030 // The one place that names the thread pool's scheduler.
+    static TaskScheduler m_Scheduler = TaskScheduler.Default;
+#pragma warning restore RS0030
+
+    /// <summary>
+    /// The scheduler that work off the main thread goes to. Set by a host before anything is started; work already
+    /// started stays where it went.
+    /// </summary>
+    public static TaskScheduler Scheduler
+    {
+        get => Volatile.Read(ref m_Scheduler);
+        set => Volatile.Write(ref m_Scheduler, value);
+    }
+
+    /// <summary>Runs the work on a worker.</summary>
+    public static Task Run(Action work) => Start(work, TaskCreationOptions.DenyChildAttach);
+
+    /// <summary>Runs the work on a worker, for its result.</summary>
+    public static Task<T> Run<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Scheduler);
+
+    /// <summary>Starts the asynchronous work on a worker; the task ends when the work does.</summary>
+    public static Task Run(Func<Task> work) => Run<Task>(work).Unwrap();
+
+    /// <summary>Starts the asynchronous work on a worker, for its result.</summary>
+    public static Task<T> Run<T>(Func<Task<T>> work) => Run<Task<T>>(work).Unwrap();
+
+    /// <summary>Runs the work on a worker with the options given, such as a thread of its own for long work.</summary>
+    public static Task Start(Action work, TaskCreationOptions options) =>
+        Task.Factory.StartNew(work, CancellationToken.None, options, Scheduler);
+
+    /// <summary>Runs the work on a worker with its state, which saves a closure where that matters.</summary>
+    public static void Queue<TState>(Action<TState> work, TState state)
+    {
+        var scheduler = Scheduler;
+#pragma warning disable RS0030 // The thread pool's own queue, where the work goes to the pool.
+        if (scheduler == TaskScheduler.Default)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(work, state, preferLocal: false);
+            return;
+        }
+#pragma warning restore RS0030
+        Task.Factory.StartNew(
+            static pair =>
+            {
+                var (work, state) = ((Action<TState>, TState))pair!;
+                work(state);
+            },
+            (work, state),
+            CancellationToken.None,
+            TaskCreationOptions.DenyChildAttach,
+            scheduler
+        );
+    }
+}

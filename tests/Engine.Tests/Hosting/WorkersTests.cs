@@ -1,0 +1,102 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+/// <summary>
+/// A fresh run's code runs on threads of the run's own, which end with it: a thread that went on to run a later
+/// copy's code could be handed values the runtime kept it for the earlier copy's types.
+/// </summary>
+public sealed class WorkersTests
+{
+    const int BURST = 16;
+
+    [Fact]
+    public void A_fresh_run_and_all_it_starts_off_its_thread_run_on_threads_that_end_with_it()
+    {
+        var seen =
+            (List<(Thread Thread, bool Pooled, string What)>)
+                FreshRun.Invoke(typeof(WorkersTests), nameof(StartWorkEveryWay))!;
+
+        Assert.Equal(
+            ["the run", "a worker", "queued work", "an await on a worker", "an await of the run"],
+            seen.Select(s => s.What)
+        );
+        Assert.All(seen, s => Assert.False(s.Pooled, $"{s.What} ran on a thread of the pool"));
+        Assert.All(seen, s => Assert.False(s.Thread.IsAlive, $"the thread of {s.What} outlived the run"));
+    }
+
+    [Fact]
+    public void Work_queued_while_threads_are_idle_never_waits_behind_work_that_waits_for_it()
+    {
+        var threads = new RunThreads();
+        // A few threads that have done their work together and wait for more.
+        Assert.True(AllMet(Together(threads, 4)), "the first work never met");
+        Assert.True(Waiting.For(() => threads.Idle == 4, () => { }, frameSeconds: 0.001f), "the threads never idled");
+
+        // More work at once than there are idle threads, each part of which waits for all the others.
+        var burst = threads.Run(() => Together(threads, BURST));
+        Assert.True(AllMet(burst), "a part of the work never started, or never met the others");
+        Assert.True(threads.End(Waiting.PATIENCE), "a thread went on after its work was done");
+    }
+
+    // Whether every part ran and met the others; a part left in the queue never ends, so the wait has a bound too.
+    static bool AllMet(Task<bool>[] parts) =>
+        Task.WaitAll(parts, Waiting.PATIENCE * 2) && parts.All(part => part.Result);
+
+    // Parts of work queued at once, each done once all have started or the patience is out.
+    static Task<bool>[] Together(TaskScheduler threads, int parts)
+    {
+        var started = new CountdownEvent(parts);
+        return
+        [
+            .. Enumerable
+                .Range(0, parts)
+                .Select(_ =>
+                    Task.Factory.StartNew(
+                        () =>
+                        {
+                            started.Signal();
+                            return started.Wait(Waiting.PATIENCE);
+                        },
+                        CancellationToken.None,
+                        TaskCreationOptions.None,
+                        threads
+                    )
+                ),
+        ];
+    }
+
+    static List<(Thread, bool, string)> StartWorkEveryWay()
+    {
+        var seen = new List<(Thread, bool, string)>();
+        void Note(string what)
+        {
+            lock (seen)
+                seen.Add((Thread.CurrentThread, Thread.CurrentThread.IsThreadPoolThread, what));
+        }
+        // A timer completes what awaits it on a pool thread; the code after the await goes on where it started.
+        async Task AwaitATimer(string what)
+        {
+            await Task.Delay(1);
+            Note(what);
+        }
+
+        Note("the run");
+        Workers.Run(() => Note("a worker")).Wait();
+        using (var queued = new ManualResetEventSlim())
+        {
+            Workers.Queue(
+                done =>
+                {
+                    Note("queued work");
+                    done.Set();
+                },
+                queued
+            );
+            Assert.True(queued.Wait(Waiting.PATIENCE), "the queued work never ran");
+        }
+        Workers.Run(() => AwaitATimer("an await on a worker")).Wait();
+        AwaitATimer("an await of the run").Wait();
+        return seen;
+    }
+}
