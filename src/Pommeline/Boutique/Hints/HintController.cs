@@ -35,14 +35,15 @@ public class HintController : Component
 
     public void ShowHints() => m_CanShow = true;
 
-    /// <remarks>
-    /// After the animation: the badges measure the clients' drawn boxes, and the world matrices that takes are
-    /// then the ones the frame draws with, not ones the clients' poses of this frame would make stale again.
-    /// </remarks>
-    protected override void LateUpdate()
+    protected override void Update()
     {
-        if (m_CanShow)
-            OffscreenHint.UpdateAll(m_Hints);
+        if (!m_CanShow)
+            return;
+        foreach (var hint in m_Hints)
+        {
+            if (hint.IsAlive())
+                hint.UpdateHint();
+        }
     }
 
     void OnHintButtonFired(Vector3 position)

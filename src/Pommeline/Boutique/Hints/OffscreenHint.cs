@@ -55,13 +55,6 @@ public class OffscreenHint : Component
     /// </summary>
     public List<SceneObject> m_KeepClear = [];
 
-    /// <summary>
-    /// The world boxes of what the badges stand clear of, kept through one round of the controller's update: both
-    /// badges look at the same clients, door and forms, which nothing moves between the two.
-    /// </summary>
-    static readonly Dictionary<SceneObject, Bounds> m_RoundBounds = new(ReferenceEqualityComparer.Instance);
-    static bool m_InRound;
-
     Action<Vector3>? m_ScrollAction;
     IReadOnlyList<ClientAnchor> m_ClientAnchors = [];
     eState m_CurrentState = eState.HIDDEN;
@@ -106,9 +99,8 @@ public class OffscreenHint : Component
         if (m_ClientAnchors.Count == 0)
             return;
         CurrentClient = FindClosestOffscreenClient();
-        // Finding that the badge covers nothing stood it at its place already.
         if (m_CurrentClient is not null && !CoversShop())
-            Appear(false);
+            Show(false);
         else
             Hide(false);
     }
@@ -116,11 +108,6 @@ public class OffscreenHint : Component
     public void Show(bool immediate)
     {
         KeepToEdge();
-        Appear(immediate);
-    }
-
-    void Appear(bool immediate)
-    {
         Owner.SetActive(true);
         if (immediate)
         {
@@ -187,7 +174,7 @@ public class OffscreenHint : Component
             {
                 if (!m_KeepClear[i].IsAlive())
                     continue;
-                var box = OnScreen(camera, BoundsOf(m_KeepClear[i]));
+                var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
                 if (Overlap(badge, box))
                     inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
             }
@@ -217,58 +204,25 @@ public class OffscreenHint : Component
     bool CoversShop()
     {
         var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
-        if (!gui.IsAlive() || m_EdgeInset <= 0f)
+        var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
+        if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f)
             return false;
         KeepToEdge();
-        var camera = CameraManager.Instance.MainCamera;
-        if (!camera.IsAlive())
-            return false;
         var badge = Badge(gui);
         for (var i = 0; i < m_ClientAnchors.Count; i++)
         {
             var anchor = m_ClientAnchors[i];
             if (!anchor.IsAlive() || anchor.Character is not { } character)
                 continue;
-            if (Overlap(badge, OnScreen(camera, BoundsOf(character.Owner))))
+            if (Overlap(badge, OnScreen(camera, character.Owner.GetRendererBounds())))
                 return true;
             if (
                 anchor.m_ClientBubble.IsAlive()
-                && Overlap(badge, OnScreen(camera, BoundsOf(anchor.m_ClientBubble.Owner)))
+                && Overlap(badge, OnScreen(camera, anchor.m_ClientBubble.Owner.GetRendererBounds()))
             )
                 return true;
         }
         return false;
-    }
-
-    /// <summary>Updates each badge in turn, the boxes they share measured once for all of them.</summary>
-    internal static void UpdateAll(List<OffscreenHint> hints)
-    {
-        m_InRound = true;
-        try
-        {
-            foreach (var hint in hints)
-            {
-                if (hint.IsAlive())
-                    hint.UpdateHint();
-            }
-        }
-        finally
-        {
-            m_InRound = false;
-            m_RoundBounds.Clear();
-        }
-    }
-
-    static Bounds BoundsOf(SceneObject obj)
-    {
-        if (!m_InRound)
-            return obj.GetRendererBounds();
-        if (!m_RoundBounds.TryGetValue(obj, out var bounds))
-        {
-            bounds = obj.GetRendererBounds();
-            m_RoundBounds[obj] = bounds;
-        }
-        return bounds;
     }
 
     static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Bounds box) =>
