@@ -132,6 +132,7 @@ static partial class Scenarios
         run.StartTiming();
         run.Frames(QUIET_FRAMES);
         Figures.Report($"{name}.p95", Figures.Percentile(run.StopTiming(), 0.95));
+        Figures.Report($"{name}.p95.cpu", Figures.Percentile(run.LastProcessor, 0.95));
         QuietBytes(run, name);
     }
 
@@ -145,6 +146,8 @@ static partial class Scenarios
         var times = run.StopTiming();
         Figures.Report("update.mean", Figures.Mean(times));
         Figures.Report("update.p95", Figures.Percentile(times, 0.95));
+        // The main thread's processor time swings less with the machine's load than the frame's wall time.
+        Figures.Report("update.mean.cpu", Figures.Mean(run.LastProcessor));
         Check(run, "the update alone");
     }
 
