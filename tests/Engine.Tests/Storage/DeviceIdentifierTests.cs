@@ -81,26 +81,4 @@ public sealed class DeviceIdentifierTests : IDisposable
             Preferences.Forget();
         }
     }
-
-    /// <summary>Keeps the work it is given until the test runs it.</summary>
-    sealed class HeldWorkers : TaskScheduler
-    {
-        readonly List<Task> m_Held = [];
-
-        public void RunAll()
-        {
-            foreach (var task in m_Held.ToArray())
-                TryExecuteTask(task);
-        }
-
-        protected override void QueueTask(Task task)
-        {
-            lock (m_Held)
-                m_Held.Add(task);
-        }
-
-        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
-
-        protected override IEnumerable<Task> GetScheduledTasks() => m_Held;
-    }
 }
