@@ -7,6 +7,13 @@ namespace Engine.Storage;
 /// This installation's device identifier: 32 random hexadecimal digits made on first use and kept in a file of
 /// their own in the data folder. Secure saved data is bound to it, so it must never change while the folder lives.
 /// </summary>
+/// <remarks>
+/// A new identifier is known at once and its file is written on a worker: on a first start the file is the first
+/// thing flushed to disk in a new folder, and that flush waited for the folder itself to reach the disk, tens of
+/// milliseconds (hundreds on a busy disk) before the first frame. Nothing bound to it gets there first: the
+/// preferences and the save files call <see cref="Keep"/> before they write, the quit waits for it with the other
+/// background writes, and a read of the folder again takes the file as written.
+/// </remarks>
 public static class DeviceIdentifier
 {
     public const string FILE_NAME = "device-id";
@@ -14,6 +21,11 @@ public static class DeviceIdentifier
 
     static string? m_Folder;
     static string? m_Value;
+
+    static readonly object m_Gate = new();
+
+    // A made identifier whose file is not written yet, with that file's path.
+    static (string Path, string Value)? m_Unkept;
 
     /// <summary>The identifier of the data folder in use, read from its file or made and written there.</summary>
     public static string Value
@@ -30,8 +42,34 @@ public static class DeviceIdentifier
         }
     }
 
+    /// <summary>
+    /// Writes a newly made identifier's file now, unless a worker has already; returns at once when there is none to
+    /// write. Safe on any thread: whatever is about to write data bound to the identifier calls it first.
+    /// </summary>
+    public static void Keep()
+    {
+        lock (m_Gate)
+        {
+            if (m_Unkept is not var (path, value))
+                return;
+            m_Unkept = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Files.WriteAtomically(path, value);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The device identifier could not be kept in {path}: {exception.Message}");
+            }
+        }
+    }
+
     static string ReadOrMake(string folder)
     {
+        // One made for another folder is on disk before this one is looked for, and one made for this folder is read
+        // back rather than made again.
+        Keep();
         var path = Path.Combine(folder, FILE_NAME);
         if (File.Exists(path))
         {
@@ -53,15 +91,9 @@ public static class DeviceIdentifier
             }
         }
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(LENGTH / 2));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            Files.WriteAtomically(path, made);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The device identifier could not be kept in {path}: {exception.Message}");
-        }
+        lock (m_Gate)
+            m_Unkept = (path, made);
+        BackgroundWrites.Track(Workers.Run(Keep), FILE_NAME);
         return made;
     }
 

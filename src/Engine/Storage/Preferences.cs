@@ -192,6 +192,8 @@ public static partial class Preferences
     {
         try
         {
+            // Values bound to the device identifier never reach the disk before it does.
+            DeviceIdentifier.Keep();
             Directory.CreateDirectory(folder);
             Files.WriteAtomically(path, bytes, keepBackup);
             return null;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -10,6 +11,7 @@ public sealed class DeviceIdentifierTests : IDisposable
 
     public void Dispose()
     {
+        BackgroundWrites.Finish();
         DataFolder.Override(null);
         m_First.Dispose();
         m_Second.Dispose();
@@ -21,6 +23,7 @@ public sealed class DeviceIdentifierTests : IDisposable
         DataFolder.Override(m_First.Path);
         var first = DeviceIdentifier.Value;
         Assert.Matches("^[0-9a-f]{32}$", first);
+        BackgroundWrites.Finish();
         Assert.Equal(first, File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME)));
 
         DataFolder.Override(m_Second.Path);
@@ -42,5 +45,40 @@ public sealed class DeviceIdentifierTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", made);
         Assert.Equal("not an identifier", File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME + ".broken-1")));
         Assert.Contains(log.Errors, line => line.Contains("damaged"));
+    }
+
+    /// <summary>
+    /// A new identifier's file is written on a worker, held here: the identifier is known at once, yet nothing bound
+    /// to it reaches the disk first, and a folder read again gives it back rather than a new one.
+    /// </summary>
+    [Fact]
+    public void A_made_identifier_is_on_disk_before_anything_bound_to_it_and_is_read_back_while_its_write_waits()
+    {
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        try
+        {
+            DataFolder.Override(m_First.Path);
+            var first = DeviceIdentifier.Value;
+            Assert.False(File.Exists(m_First.File(DeviceIdentifier.FILE_NAME)));
+            Preferences.Reload(m_First.Path);
+            Preferences.SetInt("fame", 5);
+            Assert.True(Preferences.Flush());
+            Assert.Equal(first, File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME)));
+
+            DataFolder.Override(m_Second.Path);
+            var second = DeviceIdentifier.Value;
+            DataFolder.Override(m_First.Path);
+            Assert.Equal(first, DeviceIdentifier.Value);
+            DataFolder.Override(m_Second.Path);
+            Assert.Equal(second, DeviceIdentifier.Value);
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+            Preferences.Forget();
+        }
     }
 }

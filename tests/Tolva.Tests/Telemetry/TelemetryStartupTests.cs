@@ -85,6 +85,8 @@ public sealed class TelemetryStartupTests : IDisposable
         {
             client.AddUserProperty("CLIENTS", 1);
             client.AddUserProperty("CLIENTS", 1);
+            // The properties are written on a worker.
+            BackgroundWrites.Finish();
         }
         finally
         {
@@ -95,6 +97,7 @@ public sealed class TelemetryStartupTests : IDisposable
         Assert.DoesNotContain("\n", line, StringComparison.Ordinal);
         Assert.Empty(world.Errors);
         client.AddUserProperty("CLIENTS", 0);
+        BackgroundWrites.Finish();
         var kept =
             (Dictionary<string, object?>)
                 TolvaJson.jsonDecode(

@@ -23,12 +23,25 @@ sealed class FrameDecoder : IDisposable
         Failed,
     }
 
-    sealed class Slot(int bytes)
+    /// <summary>
+    /// A frame's buffer, held outside the collected heap: a movie's few frames ahead are the largest allocations of
+    /// their moment (the splash's three make eleven megabytes as the game starts), and as arrays they counted
+    /// towards the full collections, three of which stopped the splash's first frame for tens of milliseconds. Only
+    /// the decoder's thread frees it, once its loop is over and the buffers are out of the list under the gate.
+    /// </summary>
+    sealed unsafe class Slot(int bytes)
     {
-        public readonly byte[] Pixels = GC.AllocateArray<byte>(bytes, pinned: true);
+        readonly byte* m_Pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+        readonly int m_Bytes = bytes;
         public eSlot State;
         public int Frame;
         public string? Error;
+
+        public nint Address => (nint)m_Pixels;
+
+        public Span<byte> Pixels => new(m_Pixels, m_Bytes);
+
+        public void Free() => NativeMemory.Free(m_Pixels);
     }
 
     readonly object m_Gate = new();
@@ -122,7 +135,7 @@ sealed class FrameDecoder : IDisposable
                 if (slot.State == eSlot.Failed)
                     error = slot.Error;
                 else
-                    slot.Pixels.AsSpan(0, pixels.Length).CopyTo(pixels);
+                    slot.Pixels[..pixels.Length].CopyTo(pixels);
                 slot.State = eSlot.Free;
                 Monitor.PulseAll(m_Gate);
                 return error is null;
@@ -210,7 +223,7 @@ sealed class FrameDecoder : IDisposable
                         : m_Loop ? 0
                         : -1;
                 }
-                var error = Decode(frame, slot.Pixels);
+                var error = Decode(frame, slot);
                 lock (m_Gate)
                 {
                     if (generation != m_Generation)
@@ -229,7 +242,21 @@ sealed class FrameDecoder : IDisposable
         finally
         {
             m_Movie?.Dispose();
+            FreeSlots();
         }
+    }
+
+    // Out of the list first, under the gate, so that no taker copies from a buffer once it is freed.
+    void FreeSlots()
+    {
+        Slot[] slots;
+        lock (m_Gate)
+        {
+            slots = m_Slots;
+            m_Slots = [];
+        }
+        foreach (var slot in slots)
+            slot.Free();
     }
 
     bool Open()
@@ -242,11 +269,11 @@ sealed class FrameDecoder : IDisposable
             for (var i = 0; i < audio.Length; i++)
                 audio[i] = movie.ReadAudioClip(movie.AudioTracks[i]);
             var video = movie.Video;
-            var slots = new Slot[AHEAD];
-            for (var i = 0; i < slots.Length; i++)
-                slots[i] = new Slot(video.Width * video.Height * 4);
             lock (m_Gate)
             {
+                var slots = new Slot[AHEAD];
+                for (var i = 0; i < slots.Length; i++)
+                    slots[i] = new Slot(video.Width * video.Height * 4);
                 m_Movie = movie;
                 m_Slots = slots;
                 m_Encoded = GC.AllocateArray<byte>(movie.LargestFrame, pinned: true);
@@ -269,6 +296,7 @@ sealed class FrameDecoder : IDisposable
             }
         }
         movie?.Dispose();
+        FreeSlots();
         return false;
     }
 
@@ -283,7 +311,7 @@ sealed class FrameDecoder : IDisposable
     }
 
     /// <summary>Decodes the frame into the pixels; the reason, naming the file, when it cannot.</summary>
-    string? Decode(int frame, byte[] pixels)
+    string? Decode(int frame, Slot slot)
     {
         var movie = m_Movie!;
         var (width, height) = (movie.Video.Width, movie.Video.Height);
@@ -297,7 +325,7 @@ sealed class FrameDecoder : IDisposable
             if (codec.Info.Width != width || codec.Info.Height != height)
                 return Fault(movie, frame, $"is {codec.Info.Width} x {codec.Info.Height}, not {width} x {height}");
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var result = codec.GetPixels(info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0));
+            var result = codec.GetPixels(info, slot.Address);
             if (result != SKCodecResult.Success)
                 return Fault(movie, frame, $"does not decode ({result})");
         }
@@ -309,7 +337,7 @@ sealed class FrameDecoder : IDisposable
         {
             return Fault(movie, frame, $"could not be read ({exception.Message})");
         }
-        FlipRows(pixels, width, height);
+        FlipRows(slot.Pixels, width, height);
         return null;
     }
 
@@ -317,14 +345,14 @@ sealed class FrameDecoder : IDisposable
         $"Movie \"{movie.Name}\" cannot be played: frame {frame} {fault}.";
 
     // Images run top to bottom; textures bottom to top.
-    void FlipRows(byte[] pixels, int width, int height)
+    void FlipRows(Span<byte> pixels, int width, int height)
     {
         var rowBytes = width * 4;
         var row = m_Row.AsSpan(0, rowBytes);
         for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
         {
-            var upper = pixels.AsSpan(top * rowBytes, rowBytes);
-            var lower = pixels.AsSpan(bottom * rowBytes, rowBytes);
+            var upper = pixels.Slice(top * rowBytes, rowBytes);
+            var lower = pixels.Slice(bottom * rowBytes, rowBytes);
             upper.CopyTo(row);
             lower.CopyTo(upper);
             row.CopyTo(lower);

@@ -265,8 +265,9 @@ public sealed partial class DataServerClient : SingletonComponent<DataServerClie
         if (Preferences.GetString(CONFIG_VERSION_KEY, "") == version)
             return;
         Cache.Delete();
+        // Written with the frame's other changes: a start cut short before then finds the old version and only
+        // empties the cache again.
         Preferences.SetString(CONFIG_VERSION_KEY, version);
-        Preferences.Flush();
     }
 
     protected override void Update()

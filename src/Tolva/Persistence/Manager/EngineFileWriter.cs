@@ -9,5 +9,10 @@ public sealed class EngineFileWriter : IFileWriter
 
     EngineFileWriter() { }
 
-    public void WriteAtomically(string path, byte[] contents) => Files.WriteAtomically(path, contents);
+    // A save file is bound to the device identifier, whose file must be on disk before it.
+    public void WriteAtomically(string path, byte[] contents)
+    {
+        DeviceIdentifier.Keep();
+        Files.WriteAtomically(path, contents);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Storage;
 using Engine.Web;
 using Tolva.Configuration.Json;
@@ -28,6 +29,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     bool m_Initialized;
     bool m_KeepingFailed;
     bool m_AppendFailed;
+
+    // The kept properties handed to the worker that writes them, and that worker while it runs.
+    readonly object m_KeepGate = new();
+    (string Path, string Json)? m_ToKeep;
+    Task? m_Keeping;
 
     public static string Folder => Path.Combine(DataFolder.Path, FOLDER_NAME);
 
@@ -119,6 +125,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     // An event that finds no room on the disk is dropped: the game plays on.
     void AppendToFile(string json) =>
         m_AppendFailed = !WriteOnce(
+            Folder,
             () =>
             {
                 if (File.Exists(EventsFilePath) && new FileInfo(EventsFilePath).Length > MAX_FILE_BYTES)
@@ -153,23 +160,59 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         return [];
     }
 
-    void SaveKeptProperties() =>
-        m_KeepingFailed = !WriteOnce(
-            () => Files.WriteAtomically(PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}"),
-            m_KeepingFailed,
-            $"The analytics properties could not be kept in {PropertiesFilePath}",
-            "they are kept in memory until there is room on the disk."
-        );
+    /// <summary>
+    /// Hands the kept properties as they are now to a worker, which writes the latest it has been given: the start
+    /// sets several of them in one frame, and each write flushes the file to disk, which the main thread no longer
+    /// waits for. The quit and the emptying of the data folder wait for it, as for every background write.
+    /// </summary>
+    void SaveKeptProperties()
+    {
+        var kept = (PropertiesFilePath, TolvaJson.jsonEncode(m_KeptProperties) ?? "{}");
+        lock (m_KeepGate)
+        {
+            m_ToKeep = kept;
+            if (m_Keeping is not null)
+                return;
+            m_Keeping = Workers.Run(KeepLatest);
+            BackgroundWrites.Track(m_Keeping, PROPERTIES_FILE_NAME);
+        }
+    }
+
+    // The worker's loop: what was handed over while it wrote is written after, and it ends once nothing is left.
+    void KeepLatest()
+    {
+        while (true)
+        {
+            (string Path, string Json) kept;
+            lock (m_KeepGate)
+            {
+                if (m_ToKeep is not { } latest)
+                {
+                    m_Keeping = null;
+                    return;
+                }
+                kept = latest;
+                m_ToKeep = null;
+            }
+            m_KeepingFailed = !WriteOnce(
+                Path.GetDirectoryName(kept.Path)!,
+                () => Files.WriteAtomically(kept.Path, kept.Json),
+                m_KeepingFailed,
+                $"The analytics properties could not be kept in {kept.Path}",
+                "they are kept in memory until there is room on the disk."
+            );
+        }
+    }
 
     /// <summary>
     /// Writes into the folder; a failure is told once until a write succeeds again, as a full disk would say the same
     /// at every event. True when the write went through.
     /// </summary>
-    bool WriteOnce(Action write, bool failedBefore, string failure, string meanwhile)
+    bool WriteOnce(string folder, Action write, bool failedBefore, string failure, string meanwhile)
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(folder);
             write();
             return true;
         }
