@@ -116,6 +116,20 @@ public sealed class StandInTests : IDisposable
         Assert.False(BackgroundWrites.IsWriting);
     }
 
+    [Fact]
+    public void Clearing_all_data_keeps_the_device_identifier_that_what_is_saved_after_it_is_signed_with()
+    {
+        var data = Path.Combine(m_Folder, "data");
+        var identifier = DeviceIdentifier.Value;
+        DeviceIdentifier.Keep();
+        FixtureFiles.Write(Path.Combine(data, "save.json"), "old");
+        Utils().clearAllData();
+        Assert.Equal([DeviceIdentifier.FILE_NAME], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        // The next start reads the identifier from its file: the one this run signs with from now on.
+        Assert.Equal(identifier, File.ReadAllText(Path.Combine(data, DeviceIdentifier.FILE_NAME)).Trim());
+        Assert.Equal(identifier, DeviceIdentifier.Value);
+    }
+
     static void ReleaseInAMoment(HeldFileSystem disk) =>
         _ = Task.Delay(200, TestContext.Current.CancellationToken)
             .ContinueWith(_ => disk.Release.Set(), TestContext.Current.CancellationToken);

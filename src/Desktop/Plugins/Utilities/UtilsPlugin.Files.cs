@@ -70,11 +70,12 @@ public sealed partial class UtilsPlugin
     }
 
     /// <summary>
-    /// Empties the data folder, keeping only the lock that marks it as in use. The files still being written on
-    /// workers, the served clients' pictures, are finished first; the preferences wait for a write under way and
-    /// forget what they hold; the run's record of compiled code, which the runtime would write back as the process
-    /// ends, is ended too: nothing of the cleared game returns. A write started after the clear belongs to the new
-    /// game.
+    /// Empties the data folder, keeping only the lock that marks it as in use and the device's identifier. The files
+    /// still being written on workers, the served clients' pictures, are finished first; the preferences wait for a
+    /// write under way and forget what they hold; the run's record of compiled code, which the runtime would write
+    /// back as the process ends, is ended too: nothing of the cleared game returns. A write started after the clear
+    /// belongs to the new game, and is signed with the identifier this run already holds, so the identifier's file
+    /// stays: without it the next start would make another and could read none of what was saved after the clear.
     /// </summary>
     public void clearAllData()
     {
@@ -95,7 +96,7 @@ public sealed partial class UtilsPlugin
             return;
         foreach (var entry in Directory.GetFileSystemEntries(folder))
         {
-            if (Path.GetFileName(entry) == DataFolder.LOCK_FILE_NAME)
+            if (Path.GetFileName(entry) is DataFolder.LOCK_FILE_NAME or DeviceIdentifier.FILE_NAME)
                 continue;
             try
             {
