@@ -24,6 +24,35 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
     }
 
+    [Fact]
+    public void The_shop_closing_to_a_client_gives_the_feed_s_pages_back()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
+    }
+
+    static void CloseToAClient(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
+            var pages = PostScene.Pages();
+            Waiting.Until(
+                () => pages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            game.Click(client.m_CharacterButton!.Owner.Position);
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the client's popup opened"
+            );
+            // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
+            Assert.All(pages, page => Assert.False(page.IsOnDevice));
+            game.AssertNoErrors();
+        });
+
     static void OpenFromTheIdleShop(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
