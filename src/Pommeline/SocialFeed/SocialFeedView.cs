@@ -44,14 +44,22 @@ public sealed class SocialFeedView : View
     SocialFeedTelemetry? m_TelemetryTracker;
 
     /// <summary>
-    /// Has the feed's own pages (its frame, cards and bar) go to the device from the moment the phone is tapped: the
-    /// shop's picture fades in over it for a few frames before the feed is even made, and the feed's coming in waited
-    /// for those pages' decodes after that. Sent only on the tap, they are not held while the shop waits.
+    /// Has the feed's own pages (its frame, cards and bar) go to the device ahead of the feed: once the shop waits
+    /// for the player with the phone at hand, and again on the tap for any given back since. Sent on the tap alone,
+    /// their decodes on workers outlasted the shop's fade and the feed's making, and its coming in waited for them
+    /// over a still shop for twenty frames and more.
     /// </summary>
     public static void SendPagesAhead()
     {
         foreach (var page in PostScene.Pages())
             page.SendAhead();
+    }
+
+    /// <summary>Gives back the pages sent ahead for a feed that is not coming: the shop closed to another screen.</summary>
+    public static void GiveUpPagesAhead()
+    {
+        foreach (var page in PostScene.Pages())
+            page.GiveUpSendAhead();
     }
 
     /// <summary>Whether the feed, its displayed pictures in, has begun to come in over the screen before it.</summary>

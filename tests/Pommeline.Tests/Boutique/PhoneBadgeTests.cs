@@ -70,7 +70,7 @@ public sealed class PhoneBadgeTests : IDisposable
     }
 
     // Serves clients as the dress-up does, with the shop idle before.
-    static void Serve(string folder, int clients)
+    internal static void Serve(string folder, int clients)
     {
         using var game = new BoutiqueFlowTests.Game(folder);
         game.ToIdleBoutique();

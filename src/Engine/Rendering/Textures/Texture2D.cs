@@ -111,6 +111,9 @@ public sealed partial class Texture2D : Texture
     /// <summary>False while the pixels are not in memory: given up after their upload, or not read yet.</summary>
     public bool IsReadable => m_Pixels is not null;
 
+    /// <summary>Whether the pixels are on a graphics device, in full or as a smaller copy growing in slices.</summary>
+    public bool IsOnDevice => m_Handle != 0;
+
     /// <summary>
     /// Gives up the pixels once they have been uploaded to a graphics device, for a texture that nothing writes
     /// after that. A later read takes the pixels again from <paramref name="reread"/> (the same image decoded

@@ -115,7 +115,10 @@ public class BoutiqueView : View
             && m_ClientRequestTransition.IsAlive()
             && m_TransitionClient.IsAlive()
         )
+        {
+            SocialFeedView.GiveUpPagesAhead();
             m_ClientRequestTransition.StartTransition(m_TransitionClient, base.StartClosingSequence);
+        }
         else if (lastAction == BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION && CanBlur())
         {
             // The feed has no loading screen: the shop's own blurred, darkened picture covers the change, and the
@@ -124,7 +127,11 @@ public class BoutiqueView : View
             SceneTransitionManager.Instance.HideScreenOverStill(base.StartClosingSequence);
         }
         else
+        {
+            if (lastAction != BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION)
+                SocialFeedView.GiveUpPagesAhead();
             base.StartClosingSequence();
+        }
     }
 
     // A refused blur never calls back, so the shop closes plainly when one cannot start.

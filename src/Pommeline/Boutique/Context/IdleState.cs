@@ -20,6 +20,8 @@ public class IdleState : BoutiqueState
             m_BoutiqueContext.OnIdleStateStarted();
         // The phone opens the feed from here, and a served client's post follows a visit.
         SocialFeed.ScreenCodeAhead.Start();
+        if (FameManager.Instance.TotalFame > 0)
+            SocialFeed.SocialFeedView.SendPagesAhead();
     }
 
     /// <summary>

@@ -1,0 +1,86 @@
+using Pommeline.Boutique;
+using Pommeline.Scenes.Post;
+using Pommeline.SocialFeed;
+using Pommeline.Tests.Boutique;
+using Tolva.Flow;
+using Tolva.Flow.Views;
+
+namespace Pommeline.Tests.SocialFeed;
+
+/// <summary>
+/// The feed's pages go to the device while the shop waits for the player with the phone at hand, so the feed's
+/// coming in after the tap has no decode to wait for; the shop closing to a client gives them back.
+/// </summary>
+public sealed class FeedPagesAheadTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-feed-pages-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void The_idle_shop_has_the_feed_s_pages_on_the_device_before_the_tap_and_the_feed_opens_whole()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
+    }
+
+    [Fact]
+    public void The_shop_closing_to_a_client_gives_the_feed_s_pages_back()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
+    }
+
+    static void CloseToAClient(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            var client = game.ToIdleBoutiqueUndrawn().ClientController!.ActiveAnchors[0];
+            var pages = PostScene.Pages();
+            Waiting.Until(
+                () => pages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            game.Click(client.m_CharacterButton!.Owner.Position);
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "CLIENT_POPUP" && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the client's popup opened"
+            );
+            // Nothing on the way to the dress-up draws them: held, they would stay on the device for half a minute.
+            Assert.All(pages, page => Assert.False(page.IsOnDevice));
+            game.AssertNoErrors();
+        });
+
+    static void OpenFromTheIdleShop(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            game.ToIdleBoutiqueUndrawn();
+            var pages = PostScene.Pages();
+            Assert.NotEmpty(pages);
+            // The shop is drawn from here on, which is what sends pages to the device.
+            Waiting.Until(
+                () => pages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            // The clients were served with no photo: the feed finds no picture for their posts.
+            game.Expect("Screenshots");
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
+            Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the feed opened"
+            );
+            var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
+            Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
+            Assert.All(pages, page => Assert.True(page.IsOnDevice));
+            game.AssertNoErrors();
+        });
+}
