@@ -26,6 +26,30 @@ public sealed class WorkersTests
     }
 
     [Fact]
+    public void A_fresh_run_that_leaves_a_worker_busy_past_its_end_fails_naming_the_run()
+    {
+        var release = new TaskCompletionSource();
+        try
+        {
+            var failure = Assert.Throws<TimeoutException>(() =>
+                FreshRun.InvokeEndingWithin(
+                    TimeSpan.FromMilliseconds(50),
+                    typeof(WorkersTests),
+                    nameof(LeaveAWorkerBusy),
+                    release.Task
+                )
+            );
+            Assert.Contains("WorkersTests.LeaveAWorkerBusy", failure.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            release.SetResult();
+        }
+    }
+
+    static void LeaveAWorkerBusy(Task release) => Workers.Run(() => release.Wait(Waiting.PATIENCE));
+
+    [Fact]
     public void Work_queued_while_threads_are_idle_never_waits_behind_work_that_waits_for_it()
     {
         var threads = new RunThreads();
