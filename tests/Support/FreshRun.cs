@@ -34,6 +34,13 @@ public static class FreshRun
         Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);
 
     /// <summary>
+    /// Runs as <see cref="Invoke"/> does, and gives the work the run leaves on its threads only the given time to
+    /// end once the run returns, rather than the patience of every wait.
+    /// </summary>
+    public static object? InvokeEndingWithin(TimeSpan ending, Type owner, string method, params object?[] arguments) =>
+        Run(new Context(owner.Assembly.GetName().Name!) { Ending = ending }, owner, method, arguments);
+
+    /// <summary>
     /// Runs as <see cref="Invoke"/> does and reports whether the run's copy of our assemblies could be let go
     /// afterwards: a run that leaves anything of its own behind in a shared place (an event, a thread, a handle)
     /// keeps its whole game in memory for the rest of the process.
@@ -68,13 +75,17 @@ public static class FreshRun
 
     static object? Run(Context context, Type owner, string method, object?[] arguments)
     {
+        var failed = true;
         try
         {
-            return context.Threads.Run(() => RunIn(context, owner, method, arguments));
+            var result = context.Threads.Run(() => RunIn(context, owner, method, arguments));
+            failed = false;
+            return result;
         }
         finally
         {
-            context.End();
+            // A run that failed says why itself; its threads' lateness, likely the same fault, is told beside it.
+            context.End($"{owner.Name}.{method}", quiet: failed);
             ForgetJsonMetadata();
         }
     }
@@ -123,12 +134,16 @@ public static class FreshRun
         Context? m_Context;
         readonly object m_Turn = new();
 
+        // The runs of the copy so far, to name them if its threads do not end.
+        readonly List<string> m_Runs = [];
+
         public object? Invoke(Type owner, string method, params object?[] arguments)
         {
             // The runs of one copy take turns: two at once would share its class-wide values.
             lock (m_Turn)
             {
                 m_Context ??= new Context(owner.Assembly.GetName().Name!);
+                m_Runs.Add($"{owner.Name}.{method}");
                 try
                 {
                     var context = m_Context;
@@ -137,7 +152,7 @@ public static class FreshRun
                 catch
                 {
                     // What a failed run left behind must not fail the runs after it: they start on a new copy.
-                    Release();
+                    Release(quiet: true);
                     throw;
                 }
             }
@@ -152,14 +167,23 @@ public static class FreshRun
         public bool DisposeAndUnload() => LetGo(Release());
 
         [MethodImpl(MethodImplOptions.NoInlining)]
-        WeakReference Release()
+        WeakReference Release(bool quiet = false)
         {
             lock (m_Turn)
             {
                 var context = new WeakReference(m_Context);
-                m_Context?.End();
+                var ending = m_Context;
                 m_Context = null;
-                ForgetJsonMetadata();
+                var runs = string.Join(", ", m_Runs);
+                m_Runs.Clear();
+                try
+                {
+                    ending?.End(runs, quiet);
+                }
+                finally
+                {
+                    ForgetJsonMetadata();
+                }
                 return context;
             }
         }
@@ -193,14 +217,26 @@ public static class FreshRun
         /// <summary>The threads that run the copy's code, the run's own work and the workers it starts.</summary>
         public RunThreads Threads { get; } = new();
 
+        /// <summary>How long the work left on the copy's threads has to end once its runs are over.</summary>
+        public TimeSpan Ending { get; init; } = Waiting.PATIENCE;
+
         /// <summary>
         /// Ends the copy's threads, once their work is done, and lets the copy go: none of them runs anything of a
-        /// later copy. A worker still busy past the bound holds the copy until it is through.
+        /// later copy. A worker still busy past the bound holds the copy until it is through, and fails the runs
+        /// named, or with <paramref name="quiet"/> is only told of, as the runs already failed.
         /// </summary>
-        public void End()
+        public void End(string runs, bool quiet)
         {
-            Threads.End(Waiting.PATIENCE);
+            var ended = Threads.End(Ending);
             Unload();
+            if (ended)
+                return;
+            var busy =
+                $"A worker of the fresh run {runs} was still busy {Ending.TotalSeconds:0.###} s after the run "
+                + "returned; the run's copy of the game stays loaded until that work is through.";
+            if (!quiet)
+                throw new TimeoutException(busy);
+            Console.Error.WriteLine(busy);
         }
 
         protected override Assembly? Load(AssemblyName name) =>

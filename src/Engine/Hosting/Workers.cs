@@ -23,6 +23,25 @@ public static class Workers
         set => Volatile.Write(ref m_Scheduler, value);
     }
 
+    /// <summary>
+    /// A scheduler for long pieces of work of one kind, as decodes, that runs at most <paramref name="count"/> of them
+    /// at once on threads of its own, started as the work comes and ended once none is left. Work that holds the
+    /// thread pool's threads for its whole queue would hold up everything else queued there (file reads, downloads,
+    /// the answers of other work) while the pool grows slowly past its least size, and a process running several
+    /// games at once would hold several such queues. A host that gave threads of its own gets the work on them, at
+    /// most that many at once, as it asked for all work to be.
+    /// </summary>
+    public static TaskScheduler Few(int count, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var scheduler = Scheduler;
+#pragma warning disable RS0030 // Only the pool is replaced by threads of these; a host's own threads stay.
+        return scheduler == TaskScheduler.Default
+            ? new FewThreads(count, name)
+            : new ConcurrentExclusiveSchedulerPair(scheduler, count).ConcurrentScheduler;
+#pragma warning restore RS0030
+    }
+
     /// <summary>Runs the work on a worker.</summary>
     public static Task Run(Action work) => Start(work, TaskCreationOptions.DenyChildAttach);
 
@@ -62,5 +81,55 @@ public static class Workers
             TaskCreationOptions.DenyChildAttach,
             scheduler
         );
+    }
+
+    /// <summary>
+    /// Up to a count of threads that take the queued work in turn, each ending once the queue is empty: idle, they
+    /// cost nothing.
+    /// </summary>
+    sealed class FewThreads(int count, string name) : TaskScheduler
+    {
+        readonly Queue<Task> m_Queue = new();
+        int m_Running;
+
+        public override int MaximumConcurrencyLevel => count;
+
+        protected override void QueueTask(Task task)
+        {
+            lock (m_Queue)
+            {
+                m_Queue.Enqueue(task);
+                if (m_Running == count)
+                    return;
+                m_Running++;
+            }
+            new Thread(Work) { IsBackground = true, Name = name }.Start();
+        }
+
+        // Work of these runs only on these threads, so that none of it ends up on the thread that waits for it.
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
+
+        protected override IEnumerable<Task> GetScheduledTasks()
+        {
+            lock (m_Queue)
+                return [.. m_Queue];
+        }
+
+        void Work()
+        {
+            while (true)
+            {
+                Task task;
+                lock (m_Queue)
+                {
+                    if (!m_Queue.TryDequeue(out task!))
+                    {
+                        m_Running--;
+                        return;
+                    }
+                }
+                TryExecuteTask(task);
+            }
+        }
     }
 }

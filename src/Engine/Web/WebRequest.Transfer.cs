@@ -36,13 +36,24 @@ public sealed partial class WebRequest
 
     async Task RunAsync()
     {
+        // The limit counts from here: the time the work waited for a worker, behind others' work on a busy machine,
+        // is not the server's.
+        using var limit =
+            m_Timeout == System.Threading.Timeout.InfiniteTimeSpan
+                ? null
+                : m_TimeoutClock.CreateTimer(
+                    static request => ((WebRequest)request!).m_Cancel.Cancel(),
+                    this,
+                    m_Timeout,
+                    System.Threading.Timeout.InfiniteTimeSpan
+                );
         sOutcome outcome;
         try
         {
             outcome = Uri.TryCreate(Url, UriKind.Absolute, out var uri) switch
             {
                 false => sOutcome.Failure($"The address \"{Url}\" is not valid."),
-                true when uri.IsFile => await ReadFileAsync(uri.LocalPath),
+                true when uri.IsFile => ReadFile(uri.LocalPath),
                 true when uri.Scheme is "http" or "https" => await SendHttpAsync(uri),
                 true => sOutcome.Failure($"The address scheme \"{uri.Scheme}\" is not supported."),
             };
@@ -106,27 +117,65 @@ public sealed partial class WebRequest
         }
     }
 
-    async Task<sOutcome> ReadFileAsync(string path)
+    /// <summary>
+    /// Reads a local file on the worker that is already running, start to end: each asynchronous read of a file
+    /// would go back to the thread pool's queue, and behind a busy pool a file of a few bytes took longer than any
+    /// time-out.
+    /// </summary>
+    sOutcome ReadFile(string path)
     {
         if (Method is not (GET or HEAD))
             return sOutcome.Failure($"A file address takes only {GET} and {HEAD}, not {Method}.");
         if (!File.Exists(path))
             return sOutcome.Failure($"The file {path} does not exist.");
-        await using var file = new FileStream(
-            path,
-            FileMode.Open,
-            FileAccess.Read,
-            FileShare.Read,
-            BUFFER_SIZE,
-            useAsync: true
-        );
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BUFFER_SIZE);
         Interlocked.Exchange(ref m_Expected, file.Length);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
         {
             ["Content-Length"] = file.Length.ToString(),
         };
-        var bytes = Method == HEAD ? null : await ReceiveAsync(file, toFile: true);
+        var bytes = Method == HEAD ? null : Receive(file);
         return new sOutcome((long)HttpStatusCode.OK, false, null, headers, bytes);
+    }
+
+    /// <summary>As <see cref="ReceiveAsync"/>, on this thread alone.</summary>
+    byte[]? Receive(Stream source)
+    {
+        var buffer = new byte[BUFFER_SIZE];
+        if (DownloadPath is null)
+        {
+            using var memory = new MemoryStream();
+            Copy(source, memory, buffer);
+            return memory.ToArray();
+        }
+        var partial = DownloadPath + PARTIAL_SUFFIX;
+        try
+        {
+            using (var file = Files.OpenWrite(partial))
+            {
+                Copy(source, file, buffer);
+                Files.System.FlushToDisk(file);
+            }
+            Files.Move(partial, DownloadPath);
+        }
+        catch
+        {
+            TryDelete(partial);
+            throw;
+        }
+        return null;
+    }
+
+    void Copy(Stream source, Stream destination, byte[] buffer)
+    {
+        int read;
+        while ((read = source.Read(buffer)) > 0)
+        {
+            m_Cancel.Token.ThrowIfCancellationRequested();
+            CheckLimit(read);
+            destination.Write(buffer, 0, read);
+            Interlocked.Add(ref m_Received, read);
+        }
     }
 
     /// <summary>Copies the body into memory, or into the download file, which appears only once it is whole.</summary>

@@ -20,6 +20,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
 
     static TimeSpan m_DefaultTimeout = TimeSpan.FromSeconds(30);
     static int m_InFlight;
+    static TimeProvider m_TimeoutClock = TimeProvider.System;
 
     readonly Dictionary<string, string> m_RequestHeaders = new(StringComparer.OrdinalIgnoreCase);
     readonly CancellationTokenSource m_Cancel = new();
@@ -63,6 +64,16 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
         set => m_DefaultTimeout = CheckedTimeout(value);
     }
 
+    /// <summary>
+    /// The clock that a request's time-out is counted on, from the moment its work starts on a worker: time spent
+    /// waiting for a worker is not the server's. A test may give one that it moves on itself.
+    /// </summary>
+    public static TimeProvider TimeoutClock
+    {
+        get => m_TimeoutClock;
+        set => m_TimeoutClock = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Requests sent that have not completed yet, all requests together.</summary>
     public static int InFlight => Volatile.Read(ref m_InFlight);
 
@@ -92,7 +103,10 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
     /// </summary>
     public long MaxResponseBytes { get; set; }
 
-    /// <summary>How long the whole request may take, answer included. Positive, or infinite for none.</summary>
+    /// <summary>
+    /// How long the whole request may take once its work has started, answer included. Positive, or infinite for
+    /// none.
+    /// </summary>
     public TimeSpan Timeout
     {
         get => m_Timeout;
@@ -187,8 +201,6 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
             Finish(sOutcome.Failure("No address is set."));
             return this;
         }
-        if (m_Timeout != System.Threading.Timeout.InfiniteTimeSpan)
-            m_Cancel.CancelAfter(m_Timeout);
         m_IsInFlight = true;
         Interlocked.Increment(ref m_InFlight);
         _ = Workers.Run(RunAsync);

@@ -18,11 +18,82 @@ public sealed class WorkersTests
                 FreshRun.Invoke(typeof(WorkersTests), nameof(StartWorkEveryWay))!;
 
         Assert.Equal(
-            ["the run", "a worker", "queued work", "an await on a worker", "an await of the run"],
+            [
+                "the run",
+                "a worker",
+                "queued work",
+                "an await on a worker",
+                "an await of the run",
+                "a few threads' work",
+            ],
             seen.Select(s => s.What)
         );
         Assert.All(seen, s => Assert.False(s.Pooled, $"{s.What} ran on a thread of the pool"));
         Assert.All(seen, s => Assert.False(s.Thread.IsAlive, $"the thread of {s.What} outlived the run"));
+    }
+
+    [Fact]
+    public void A_fresh_run_that_leaves_a_worker_busy_past_its_end_fails_naming_the_run()
+    {
+        var release = new TaskCompletionSource();
+        try
+        {
+            var failure = Assert.Throws<TimeoutException>(() =>
+                FreshRun.InvokeEndingWithin(
+                    TimeSpan.FromMilliseconds(50),
+                    typeof(WorkersTests),
+                    nameof(LeaveAWorkerBusy),
+                    release.Task
+                )
+            );
+            Assert.Contains("WorkersTests.LeaveAWorkerBusy", failure.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            release.SetResult();
+        }
+    }
+
+    static void LeaveAWorkerBusy(Task release) => Workers.Run(() => release.Wait(Waiting.PATIENCE));
+
+    /// <summary>
+    /// Long work on a few threads of its own never takes the pool's threads, which the rest of the process waits for,
+    /// and runs no more pieces at once than it was given threads.
+    /// </summary>
+    [Fact]
+    public void Work_on_a_few_threads_stays_off_the_pool_and_runs_at_most_that_many_at_once()
+    {
+        const int THREADS = 3;
+        var few = Workers.Few(THREADS, "Few");
+        var (running, most, pooled) = (0, 0, 0);
+        var gate = new object();
+        var parts = Enumerable
+            .Range(0, BURST)
+            .Select(_ =>
+                Task.Factory.StartNew(
+                    () =>
+                    {
+                        lock (gate)
+                        {
+                            most = System.Math.Max(most, ++running);
+                            pooled += Thread.CurrentThread.IsThreadPoolThread ? 1 : 0;
+                        }
+                        // Long enough that the others queued meanwhile would find a thread if one were free.
+                        Thread.Sleep(5);
+                        lock (gate)
+                            running--;
+                        return true;
+                    },
+                    CancellationToken.None,
+                    TaskCreationOptions.None,
+                    few
+                )
+            )
+            .ToArray();
+
+        Assert.True(AllMet(parts), "a part of the work never ran");
+        Assert.True(pooled == 0, $"{pooled} of the {BURST} parts ran on the pool's threads");
+        Assert.InRange(most, 1, THREADS);
     }
 
     [Fact]
@@ -97,6 +168,13 @@ public sealed class WorkersTests
         }
         Workers.Run(() => AwaitATimer("an await on a worker")).Wait();
         AwaitATimer("an await of the run").Wait();
+        Task.Factory.StartNew(
+                () => Note("a few threads' work"),
+                CancellationToken.None,
+                TaskCreationOptions.None,
+                Workers.Few(2, "Few")
+            )
+            .Wait();
         return seen;
     }
 }

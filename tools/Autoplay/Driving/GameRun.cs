@@ -6,6 +6,8 @@ using Engine.Storage;
 using Engine.Time;
 using Engine.Web;
 using Pommeline.Scenes;
+using Tolva.Ads.Facade;
+using Tolva.Ads.Timing;
 using Tolva.Flow;
 
 namespace Autoplay.Driving;
@@ -214,21 +216,40 @@ sealed class GameRun : IDisposable
     /// <summary>
     /// Frames here take microseconds where a device's take milliseconds, while some waits of the game are on work
     /// that runs in the wall clock's time: the studio's services answering at start-up (a request's time-out of ten
-    /// game seconds would run out before a loopback server could answer), and the pages of the next screen decoding
-    /// on workers behind the curtain (a busy machine would take longer than a run's patience in game seconds). While
-    /// the game waits on either, and through a wait that asks for it, a frame lasts at least the seconds it covers,
-    /// as on a device. Later requests stand beside a played game (its analytics go out at every tap) and do not
-    /// hold it back.
+    /// game seconds would run out before a loopback server could answer), the pages of the next screen decoding
+    /// on workers behind the curtain (a busy machine would take longer than a run's patience in game seconds), and an
+    /// ad being cached (its time-out counts the frames' seconds, as a device's real ones, against a download from
+    /// the studio's server). While the game waits on any of them, and through a wait that asks for it, a frame lasts
+    /// at least the seconds it covers, as on a device. Other requests stand beside a played game (its analytics go
+    /// out at every tap) and do not hold it back.
     /// </summary>
     void KeepPaceWithTheWallClock(float seconds)
     {
-        if (m_InRealTime || (ViewKey.Length == 0 && WebRequest.InFlight > 0) || PrefetchScope.IsAnyOpen)
+        if (
+            m_InRealTime
+            || (ViewKey.Length == 0 && WebRequest.InFlight > 0)
+            || PrefetchScope.IsAnyOpen
+            || IsCachingAnAd()
+        )
         {
             var left = TimeSpan.FromSeconds(seconds) - m_SinceStep.Elapsed;
             if (left > TimeSpan.Zero)
                 Thread.Sleep(left);
         }
         m_SinceStep.Restart();
+    }
+
+    static bool IsCachingAnAd()
+    {
+        foreach (var service in AdvertisementHelper.RegisteredServices)
+        {
+            if (
+                service.Listener.Timer is
+                { IsRunning: true, TimerType: AdvertisementTimerTracker.eTimerType.AD_CACHING }
+            )
+                return true;
+        }
+        return false;
     }
 
     public void Steps(int frames)

@@ -17,12 +17,11 @@ public sealed partial class Texture2D
     // A screen that opens with no cover waits for its pages' decodes, which take far longer than sending them: up to
     // four decode at once where the cores allow, half of them, leaving the rest to the frame and the renderer. Each
     // holds a full page and its resampled copy in mappings of their own from its decode until its last slice is up.
+    // They run on threads of their own, so that a screen's worth of decodes never holds the pool's threads that file
+    // reads and downloads wait for.
     static readonly int m_AheadWorkers = System.Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
-    static readonly TaskScheduler m_AheadScheduler = new ConcurrentExclusiveSchedulerPair(
-        Workers.Scheduler,
-        m_AheadWorkers
-    ).ConcurrentScheduler;
+    static readonly TaskScheduler m_AheadScheduler = Workers.Few(m_AheadWorkers, "Page decodes");
     static readonly List<Texture2D> m_AheadPages = [];
     static Texture2D? m_Clear;
 
