@@ -45,8 +45,11 @@ sealed partial class CompiledMethods : EventListener
             m_To = WallClock.UtcNow;
     }
 
-    /// <summary>Writes the methods compiled on the thread within the span, one a line, and how many there were.</summary>
-    public void Write()
+    /// <summary>
+    /// Writes the methods compiled on the thread within the span, one a line, and how many there were; to the file
+    /// named with <paramref name="suffix"/> added, where another listing of the same run takes the file itself.
+    /// </summary>
+    public void Write(string suffix = "")
     {
         // The runtime hands its events over in batches, about a second apart: two seconds see the last batch in.
         Thread.Sleep(TimeSpan.FromSeconds(2));
@@ -67,7 +70,7 @@ sealed partial class CompiledMethods : EventListener
             ];
         }
         Files.WriteAtomically(
-            Environment.GetEnvironmentVariable("BENCHMARKS_COMPILED_LIST")!,
+            Environment.GetEnvironmentVariable("BENCHMARKS_COMPILED_LIST")! + suffix,
             string.Join('\n', lines)
         );
         Figures.Note(

@@ -36,7 +36,13 @@ static partial class Scenarios
         var context = Play.ToIdleBoutique(run);
         run.Frames(SETTLE_FRAMES);
         SplitFrames(run, milliseconds => milliseconds > 2 * floor, tracer);
+        // The code the changes compile on the main thread, which the start-up's record of code should have spared
+        // them: a record that leaves much of it to the frames shows here as hundreds of methods.
+        using var compiled = CompiledMethods.FromEnvironment();
+        compiled?.Begin();
         ThroughTheScreens(run, context);
+        compiled?.End();
+        compiled?.Write(".changes");
     }
 
     /// <summary>
