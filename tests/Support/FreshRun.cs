@@ -30,7 +30,23 @@ public static class FreshRun
     /// <summary>The names of our assemblies that each run loads anew, beside the tests' own.</summary>
     public static IReadOnlyList<string> LoadedAnew => m_Ours;
 
+    /// <summary>
+    /// Runs the method in a copy of our assemblies that no other run is using. For a test class or assembly marked
+    /// with <see cref="ReusesCopiesAttribute"/> that is the copy an earlier case of the same class has already loaded
+    /// and compiled, whose game starts afresh for each run as a start of the app in the same process does; elsewhere
+    /// a new copy each time.
+    /// </summary>
     public static object? Invoke(Type owner, string method, params object?[] arguments) =>
+        owner.IsDefined(typeof(ReusesCopiesAttribute), inherit: false)
+        || owner.Assembly.IsDefined(typeof(ReusesCopiesAttribute), inherit: false)
+            ? Idle.Invoke(owner, method, arguments)
+            : InvokeAlone(owner, method, arguments);
+
+    /// <summary>
+    /// Runs the method in a new copy of its own, let go afterwards: for a run that must be the first in its copy,
+    /// such as one that looks at what only a first start does.
+    /// </summary>
+    public static object? InvokeAlone(Type owner, string method, params object?[] arguments) =>
         Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);
 
     /// <summary>
@@ -165,6 +181,80 @@ public static class FreshRun
         }
     }
 
+    /// <summary>
+    /// The copies that are loaded and wait for the next run of their test class: the cases of a class run one after
+    /// another, each starting its game in the copy that the class's first case loaded, while the copies of two classes
+    /// never meet. A run takes its class's copy, or a new one when none waits, and gives it back once the work it
+    /// started is done; a run that failed, or whose work went on past the bound, lets its copy go instead, so that
+    /// nothing it left can reach a later run. A copy goes too after a number of runs, and the copy that has waited
+    /// longest goes once more copies wait than there are processors, which bounds the memory they hold.
+    /// </summary>
+    static class Idle
+    {
+        const int RUNS_PER_COPY = 40;
+        static readonly LinkedList<(string Owner, Context Copy)> m_Waiting = [];
+
+        public static object? Invoke(Type owner, string method, object?[] arguments)
+        {
+            var context = Take(owner);
+            object? result;
+            try
+            {
+                result = context.Threads.Run(() => RunIn(context, owner, method, arguments));
+            }
+            catch
+            {
+                LetGo(context);
+                throw;
+            }
+            GiveBack(owner, context);
+            return result;
+        }
+
+        static Context Take(Type owner)
+        {
+            lock (m_Waiting)
+            {
+                for (var node = m_Waiting.Last; node is not null; node = node.Previous)
+                {
+                    if (node.Value.Owner == owner.FullName)
+                    {
+                        m_Waiting.Remove(node);
+                        return node.Value.Copy;
+                    }
+                }
+            }
+            return new Context(owner.Assembly.GetName().Name!);
+        }
+
+        static void GiveBack(Type owner, Context context)
+        {
+            if (++context.Runs >= RUNS_PER_COPY || !context.Threads.Settle(Waiting.PATIENCE))
+            {
+                LetGo(context);
+                return;
+            }
+            Context? oldest = null;
+            lock (m_Waiting)
+            {
+                m_Waiting.AddLast((owner.FullName!, context));
+                if (m_Waiting.Count > Environment.ProcessorCount)
+                {
+                    oldest = m_Waiting.First!.Value.Copy;
+                    m_Waiting.RemoveFirst();
+                }
+            }
+            if (oldest is not null)
+                LetGo(oldest);
+        }
+
+        static void LetGo(Context context)
+        {
+            context.End();
+            ForgetJsonMetadata();
+        }
+    }
+
     // The JSON serializer keeps what it learnt of each type it met, and shares that between equal options, in
     // caches of its own that outlive the run: the types of a run's copy would keep the copy loaded. The hook it
     // offers for code replaced at run time empties those caches.
@@ -177,12 +267,10 @@ public static class FreshRun
 
     sealed class Context : AssemblyLoadContext
     {
-        readonly string m_Tests;
-
         public Context(string tests)
             : base(isCollectible: true)
         {
-            m_Tests = tests;
+            Tests = tests;
             // The copy's engine sends its work off the main thread to the copy's own threads.
             LoadFromAssemblyName(typeof(Workers).Assembly.GetName())
                 .GetType(typeof(Workers).FullName!, throwOnError: true)!
@@ -192,6 +280,12 @@ public static class FreshRun
 
         /// <summary>The threads that run the copy's code, the run's own work and the workers it starts.</summary>
         public RunThreads Threads { get; } = new();
+
+        /// <summary>The name of the test assembly whose methods run in the copy.</summary>
+        public string Tests { get; }
+
+        /// <summary>How many runs the copy has served.</summary>
+        public int Runs { get; set; }
 
         /// <summary>
         /// Ends the copy's threads, once their work is done, and lets the copy go: none of them runs anything of a
@@ -204,8 +298,16 @@ public static class FreshRun
         }
 
         protected override Assembly? Load(AssemblyName name) =>
-            name.Name == m_Tests || Array.IndexOf(m_Ours, name.Name) >= 0
+            name.Name == Tests || Array.IndexOf(m_Ours, name.Name) >= 0
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }
 }
+
+/// <summary>
+/// Marks a test class or assembly whose fresh runs (<see cref="FreshRun.Invoke"/>) reuse copies of our assemblies that earlier
+/// runs loaded: the game it starts begins anew at every start in the same process, and keeps nothing of an earlier
+/// start in a class-wide place.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class)]
+public sealed class ReusesCopiesAttribute : Attribute;
