@@ -37,8 +37,11 @@ public static class FreshRun
     /// a new copy each time.
     /// </summary>
     public static object? Invoke(Type owner, string method, params object?[] arguments) =>
-        owner.IsDefined(typeof(ReusesCopiesAttribute), inherit: false)
-        || owner.Assembly.IsDefined(typeof(ReusesCopiesAttribute), inherit: false)
+        (
+            owner.GetCustomAttribute<ReusesCopiesAttribute>(inherit: false)
+            ?? owner.Assembly.GetCustomAttribute<ReusesCopiesAttribute>()
+        )
+            is { Reuse: true }
             ? Idle.Invoke(owner, method, arguments)
             : InvokeAlone(owner, method, arguments);
 
@@ -187,11 +190,14 @@ public static class FreshRun
     /// never meet. A run takes its class's copy, or a new one when none waits, and gives it back once the work it
     /// started is done; a run that failed, or whose work went on past the bound, lets its copy go instead, so that
     /// nothing it left can reach a later run. A copy goes too after a number of runs, and the copy that has waited
-    /// longest goes once more copies wait than there are processors, which bounds the memory they hold.
+    /// longest goes once more than a few wait: that is the copy of a class whose cases are over, as the copy of a
+    /// class still running waits only between two of its cases. A copy holds a whole game, so the few bound the
+    /// memory that waiting copies hold beside those in use.
     /// </summary>
     static class Idle
     {
         const int RUNS_PER_COPY = 40;
+        const int MOST_WAITING = 4;
         static readonly LinkedList<(string Owner, Context Copy)> m_Waiting = [];
 
         public static object? Invoke(Type owner, string method, object?[] arguments)
@@ -238,7 +244,7 @@ public static class FreshRun
             lock (m_Waiting)
             {
                 m_Waiting.AddLast((owner.FullName!, context));
-                if (m_Waiting.Count > Environment.ProcessorCount)
+                if (m_Waiting.Count > MOST_WAITING)
                 {
                     oldest = m_Waiting.First!.Value.Copy;
                     m_Waiting.RemoveFirst();
@@ -307,7 +313,11 @@ public static class FreshRun
 /// <summary>
 /// Marks a test class or assembly whose fresh runs (<see cref="FreshRun.Invoke"/>) reuse copies of our assemblies that earlier
 /// runs loaded: the game it starts begins anew at every start in the same process, and keeps nothing of an earlier
-/// start in a class-wide place.
+/// start in a class-wide place. A class marked with <c>false</c> gives each run a new copy in an assembly that reuses
+/// them: one whose runs build pieces of the game on a host of their own, without the game's start.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class)]
-public sealed class ReusesCopiesAttribute : Attribute;
+public sealed class ReusesCopiesAttribute(bool reuse = true) : Attribute
+{
+    public bool Reuse { get; } = reuse;
+}

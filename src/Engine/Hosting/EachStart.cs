@@ -1,9 +1,10 @@
 namespace Engine.Hosting;
 
 /// <summary>
-/// What a start of the game keeps in class-wide places and the next start must not find: every new host puts such
-/// values back as they were before any start, so that the app started again in the same process (a restart, a tool,
-/// a test) begins as on a new launch, with none of the last start's objects, counts or subscriptions.
+/// What a start of the game keeps in class-wide places and the next start must not find: the launch puts such values
+/// back as they were before any start, just before it makes the start's host, so that the app started again in the
+/// same process (a restart, a tool, a test) begins as on a new launch, with none of the last start's objects, counts,
+/// saved values or subscriptions.
 /// </summary>
 /// <remarks>
 /// A class registers its step once, from its static constructor or a static field's initializer, the first time its
@@ -21,8 +22,8 @@ public static class EachStart
         return true;
     }
 
-    /// <summary>Runs every registered step, in the order they were registered.</summary>
-    internal static void Begin()
+    /// <summary>Runs every registered step, in the order they were registered: a start of the game begins.</summary>
+    public static void Begin()
     {
         Action[] forgets;
         lock (m_Forgets)

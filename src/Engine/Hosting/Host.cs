@@ -204,7 +204,6 @@ public abstract class Host
     /// <summary>Forgets every scene, object, routine, hook, registration and cached resource, and restarts time.</summary>
     static void ResetEngine(IClock clock)
     {
-        EachStart.Begin();
         foreach (var steps in m_Stages)
             steps.Clear();
         World.Reset();

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Rendering.Textures;
+using Engine.Storage;
 using Pommeline.Boutique.Payoff;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Core.Events;
@@ -34,12 +35,15 @@ public sealed class SecondStartTests : IDisposable
 
     /// <summary>
     /// What the first start left (a held payoff photo, its managers and sticker pool, a handler of its event bus, its
-    /// delayed calls, the debug menu's switches, the hashtags following its language service) is gone at the second:
+    /// delayed calls, the debug menu's switches, a value of its data folder's preferences, the hashtags following its
+    /// language service) is gone at the second:
     /// both starts in a copy of their own, so that the first is really the copy's first.
     /// </summary>
     [Fact]
     public void A_second_start_in_the_same_process_finds_nothing_that_the_first_left() =>
         FreshRun.InvokeAlone(typeof(SecondStartTests), nameof(StartTwice), m_First, m_Second);
+
+    const string FIRST_START_KEY = "FirstStartOnly";
 
     sealed class Listener
     {
@@ -70,6 +74,7 @@ public sealed class SecondStartTests : IDisposable
             InventoryContainer.DisplayClothingNames = true;
             RequestData.IsFTUXDisabled = true;
             AdRewardSource.LikeRewardAmount = 1;
+            Preferences.SetInt(FIRST_START_KEY, 1);
             _ = TagManager.GetHashtagText("SUNNY");
             language = CoreServices.Get<ILocalizationService>();
             Assert.NotNull(language);
@@ -90,6 +95,7 @@ public sealed class SecondStartTests : IDisposable
             Assert.False(InventoryContainer.DisplayClothingNames);
             Assert.False(RequestData.IsFTUXDisabled);
             Assert.NotEqual(1, AdRewardSource.LikeRewardAmount);
+            Assert.False(Preferences.HasKey(FIRST_START_KEY));
             _ = TagManager.GetHashtagText("SUNNY");
             Assert.NotSame(language, CoreServices.Get<ILocalizationService>());
             Assert.DoesNotContain(FollowersOf(language), target => target == typeof(TagManager));
