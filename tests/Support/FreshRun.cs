@@ -197,7 +197,7 @@ public static class FreshRun
     static class Idle
     {
         const int RUNS_PER_COPY = 40;
-        const int MOST_WAITING = 4;
+        const int MOST_WAITING = 2;
         static readonly LinkedList<(string Owner, Context Copy)> m_Waiting = [];
 
         public static object? Invoke(Type owner, string method, object?[] arguments)

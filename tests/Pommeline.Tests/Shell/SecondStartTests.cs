@@ -11,6 +11,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.Dressup.Wardrobe;
 using Pommeline.FameSystem;
 using Pommeline.Tests.Boutique;
+using Tolva.Foundation.Settings;
 using Tolva.Foundation.Singletons;
 using Tolva.Foundation.Timing;
 using Tolva.Localization.Services;
@@ -59,6 +60,10 @@ public sealed class SecondStartTests : IDisposable
         object fame,
             pool;
         ILocalizationService? language;
+        FixtureFiles.Write(
+            Path.Combine(first, LocalSettings.FILE_NAME),
+            $"{LocalSettings.CONTENT_SERVER_COOKIES}=first=1\n"
+        );
         using (var world = new GameWorld(first))
         {
             world.Host.Launch();
@@ -75,6 +80,7 @@ public sealed class SecondStartTests : IDisposable
             RequestData.IsFTUXDisabled = true;
             AdRewardSource.LikeRewardAmount = 1;
             Preferences.SetInt(FIRST_START_KEY, 1);
+            Assert.Equal("first=1", LocalSettings.ContentServerCookies);
             _ = TagManager.GetHashtagText("SUNNY");
             language = CoreServices.Get<ILocalizationService>();
             Assert.NotNull(language);
@@ -96,6 +102,7 @@ public sealed class SecondStartTests : IDisposable
             Assert.False(RequestData.IsFTUXDisabled);
             Assert.NotEqual(1, AdRewardSource.LikeRewardAmount);
             Assert.False(Preferences.HasKey(FIRST_START_KEY));
+            Assert.Equal("", LocalSettings.ContentServerCookies);
             _ = TagManager.GetHashtagText("SUNNY");
             Assert.NotSame(language, CoreServices.Get<ILocalizationService>());
             Assert.DoesNotContain(FollowersOf(language), target => target == typeof(TagManager));
