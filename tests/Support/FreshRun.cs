@@ -30,7 +30,26 @@ public static class FreshRun
     /// <summary>The names of our assemblies that each run loads anew, beside the tests' own.</summary>
     public static IReadOnlyList<string> LoadedAnew => m_Ours;
 
+    /// <summary>
+    /// Runs the method in a copy of our assemblies that no other run is using. For a test class or assembly marked
+    /// with <see cref="ReusesCopiesAttribute"/> that is the copy an earlier case of the same class has already loaded
+    /// and compiled, whose game starts afresh for each run as a start of the app in the same process does; elsewhere
+    /// a new copy each time.
+    /// </summary>
     public static object? Invoke(Type owner, string method, params object?[] arguments) =>
+        (
+            owner.GetCustomAttribute<ReusesCopiesAttribute>(inherit: false)
+            ?? owner.Assembly.GetCustomAttribute<ReusesCopiesAttribute>()
+        )
+            is { Reuse: true }
+            ? Idle.Invoke(owner, method, arguments)
+            : InvokeAlone(owner, method, arguments);
+
+    /// <summary>
+    /// Runs the method in a new copy of its own, let go afterwards: for a run that must be the first in its copy,
+    /// such as one that looks at what only a first start does.
+    /// </summary>
+    public static object? InvokeAlone(Type owner, string method, params object?[] arguments) =>
         Run(new Context(owner.Assembly.GetName().Name!), owner, method, arguments);
 
     /// <summary>
@@ -189,6 +208,94 @@ public static class FreshRun
         }
     }
 
+    /// <summary>
+    /// The copies that are loaded and wait for the next run of their test class: the cases of a class run one after
+    /// another, each starting its game in the copy that the class's first case loaded, while the copies of two classes
+    /// never meet. A run takes its class's copy, or a new one when none waits, and gives it back once the work it
+    /// started is done; a run that failed, or whose work went on past the bound, lets its copy go instead, so that
+    /// nothing it left can reach a later run. A copy goes too after a number of runs, and the copy that has waited
+    /// longest goes once more than a few wait: that is the copy of a class whose cases are over, as the copy of a
+    /// class still running waits only between two of its cases. A copy holds a whole game, so the few bound the
+    /// memory that waiting copies hold beside those in use.
+    /// </summary>
+    static class Idle
+    {
+        const int RUNS_PER_COPY = 40;
+        const int MOST_WAITING = 2;
+        static readonly LinkedList<(string Owner, Context Copy)> m_Waiting = [];
+
+        public static object? Invoke(Type owner, string method, object?[] arguments)
+        {
+            var context = Take(owner);
+            object? result;
+            try
+            {
+                result = context.Threads.Run(() => RunIn(context, owner, method, arguments));
+            }
+            catch
+            {
+                // A run that failed says why itself; its threads' lateness, likely the same fault, is told beside it.
+                LetGo(context, $"{owner.Name}.{method}", quiet: true);
+                throw;
+            }
+            GiveBack(owner, context);
+            return result;
+        }
+
+        static Context Take(Type owner)
+        {
+            lock (m_Waiting)
+            {
+                for (var node = m_Waiting.Last; node is not null; node = node.Previous)
+                {
+                    if (node.Value.Owner == owner.FullName)
+                    {
+                        m_Waiting.Remove(node);
+                        return node.Value.Copy;
+                    }
+                }
+            }
+            return new Context(owner.Assembly.GetName().Name!);
+        }
+
+        static void GiveBack(Type owner, Context context)
+        {
+            if (++context.Runs >= RUNS_PER_COPY || !context.Threads.Settle(Waiting.PATIENCE))
+            {
+                LetGo(context, RunsOf(owner, context), quiet: false);
+                return;
+            }
+            (string Owner, Context Copy)? oldest = null;
+            lock (m_Waiting)
+            {
+                m_Waiting.AddLast((owner.FullName!, context));
+                if (m_Waiting.Count > MOST_WAITING)
+                {
+                    oldest = m_Waiting.First!.Value;
+                    m_Waiting.RemoveFirst();
+                }
+            }
+            // The copy let go here settled as its last run ended, and belongs to another class than the run giving its
+            // own back: should its threads not end after all, that is told, and fails no case of this class.
+            if (oldest is var (name, copy))
+                LetGo(copy, $"{name} ({copy.Runs} runs of its copy)", quiet: true);
+        }
+
+        static string RunsOf(Type owner, Context context) => $"{owner.Name} ({context.Runs} runs of its copy)";
+
+        static void LetGo(Context context, string runs, bool quiet)
+        {
+            try
+            {
+                context.End(runs, quiet);
+            }
+            finally
+            {
+                ForgetJsonMetadata();
+            }
+        }
+    }
+
     // The JSON serializer keeps what it learnt of each type it met, and shares that between equal options, in
     // caches of its own that outlive the run: the types of a run's copy would keep the copy loaded. The hook it
     // offers for code replaced at run time empties those caches.
@@ -201,12 +308,10 @@ public static class FreshRun
 
     sealed class Context : AssemblyLoadContext
     {
-        readonly string m_Tests;
-
         public Context(string tests)
             : base(isCollectible: true)
         {
-            m_Tests = tests;
+            Tests = tests;
             // The copy's engine sends its work off the main thread to the copy's own threads.
             LoadFromAssemblyName(typeof(Workers).Assembly.GetName())
                 .GetType(typeof(Workers).FullName!, throwOnError: true)!
@@ -216,6 +321,12 @@ public static class FreshRun
 
         /// <summary>The threads that run the copy's code, the run's own work and the workers it starts.</summary>
         public RunThreads Threads { get; } = new();
+
+        /// <summary>The name of the test assembly whose methods run in the copy.</summary>
+        public string Tests { get; }
+
+        /// <summary>How many runs the copy has served.</summary>
+        public int Runs { get; set; }
 
         /// <summary>How long the work left on the copy's threads has to end once its runs are over.</summary>
         public TimeSpan Ending { get; init; } = Waiting.PATIENCE;
@@ -240,8 +351,20 @@ public static class FreshRun
         }
 
         protected override Assembly? Load(AssemblyName name) =>
-            name.Name == m_Tests || Array.IndexOf(m_Ours, name.Name) >= 0
+            name.Name == Tests || Array.IndexOf(m_Ours, name.Name) >= 0
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }
+}
+
+/// <summary>
+/// Marks a test class or assembly whose fresh runs (<see cref="FreshRun.Invoke"/>) reuse copies of our assemblies that earlier
+/// runs loaded: the game it starts begins anew at every start in the same process, and keeps nothing of an earlier
+/// start in a class-wide place. A class marked with <c>false</c> gives each run a new copy in an assembly that reuses
+/// them: one whose runs build pieces of the game on a host of their own, without the game's start.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class)]
+public sealed class ReusesCopiesAttribute(bool reuse = true) : Attribute
+{
+    public bool Reuse { get; } = reuse;
 }

@@ -44,6 +44,26 @@ public sealed class RunThreads : TaskScheduler
             .GetResult();
 
     /// <summary>
+    /// Waits, within the bound, until no work is queued and every thread waits for more: what a run left going in
+    /// the background is done before the next run on the same copy begins. False if work was still going past it.
+    /// </summary>
+    public bool Settle(TimeSpan bound)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (m_Gate)
+            {
+                if (m_Queue.Count == 0 && m_Idle == m_Threads.Count)
+                    return true;
+            }
+            if (waited.Elapsed > bound)
+                return false;
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
     /// Lets the threads end once the work queued so far and whatever it queues in turn is done, and waits for them
     /// within the bound. Work queued later still runs, each on a thread that ends after it. False if a thread was
     /// still busy past the bound; it takes no new work, and ends when its work does.

@@ -99,6 +99,8 @@ public sealed class GameLaunch : IDisposable
     {
         if (Host is not null)
             throw new InvalidOperationException("The game has already started on this launch.");
+        // Nothing of an earlier start in this process reaches this one.
+        Engine.Hosting.EachStart.Begin();
         var host = makeHost(Window);
         Host = host;
         if (Window is not null)

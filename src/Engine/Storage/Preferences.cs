@@ -22,7 +22,16 @@ public static partial class Preferences
 
     // Progress is on disk by the end of the frame that changed it (or on its way there, written in the
     // background), and after quit's last frame stage.
-    static Preferences() => Host.AddStage(eFrameStage.EndOfFrame, WriteAtFrameEnd, system: true);
+    static Preferences()
+    {
+        Host.AddStage(eFrameStage.EndOfFrame, WriteAtFrameEnd, system: true);
+        // The values in memory are those of the last start's data folder; a start reads its own.
+        EachStart.Forget(() =>
+        {
+            m_Folder = null;
+            Forget();
+        });
+    }
 
     static Task<string?>? m_Writing;
     static bool m_WritesInBackground;

@@ -22,6 +22,18 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
     static int m_InFlight;
     static TimeProvider m_TimeoutClock = TimeProvider.System;
 
+    // The requests in flight are counted for each start of the game: one still under way as its start ended has
+    // lost the frame that would finish it, and a new start counts only its own.
+    static int m_Start;
+    int m_SentIn;
+
+    static WebRequest() =>
+        EachStart.Forget(() =>
+        {
+            Interlocked.Increment(ref m_Start);
+            Volatile.Write(ref m_InFlight, 0);
+        });
+
     readonly Dictionary<string, string> m_RequestHeaders = new(StringComparer.OrdinalIgnoreCase);
     readonly CancellationTokenSource m_Cancel = new();
     Dictionary<string, string> m_ResponseHeaders = new(StringComparer.OrdinalIgnoreCase);
@@ -202,6 +214,7 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
             return this;
         }
         m_IsInFlight = true;
+        m_SentIn = Volatile.Read(ref m_Start);
         Interlocked.Increment(ref m_InFlight);
         _ = Workers.Run(RunAsync);
         return this;
@@ -243,7 +256,8 @@ public sealed partial class WebRequest : IDisposable, Engine.Time.IWaitable
         if (m_IsInFlight)
         {
             m_IsInFlight = false;
-            Interlocked.Decrement(ref m_InFlight);
+            if (m_SentIn == Volatile.Read(ref m_Start))
+                Interlocked.Decrement(ref m_InFlight);
         }
         var completed = m_Completed;
         m_Completed = null;

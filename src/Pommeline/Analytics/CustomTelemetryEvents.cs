@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Pommeline.Dressup.Requests;
 using Pommeline.FameSystem;
 using Tolva.Configuration.Json;
@@ -15,6 +16,13 @@ namespace Pommeline.Analytics;
 /// </summary>
 public static class CustomTelemetryEvents
 {
+    // Each start reads the player's properties from its own data folder.
+    static CustomTelemetryEvents() =>
+        EachStart.Forget(() =>
+        {
+            m_UserProperties = null;
+        });
+
     public const string SAVE_KEY_CUP = "CUSTOM_USER_PROPERTIES";
     public const string LEVEL = "level";
     public const string CLIENTS_COMPLETED = "total_nb_customers_completed";

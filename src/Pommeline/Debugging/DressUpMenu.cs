@@ -1,4 +1,5 @@
 using Engine.Canvas.Widgets;
+using Engine.Hosting;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Wardrobe;
 using Text = Engine.Canvas.Graphics.Text;
@@ -8,6 +9,13 @@ namespace Pommeline.Debugging;
 /// <summary>The debug menu's dress-up aids: meet the next requirement of the client being dressed, and two switches.</summary>
 public sealed class DressUpMenu : DebugSubMenu
 {
+    // The debug menu's switches start off at every start.
+    static DressUpMenu() =>
+        EachStart.Forget(() =>
+        {
+            UnlockFreeClothing = false;
+        });
+
     public const string UNLOCK_CLOTHING_FORMAT = "Unlock Free Clothing: {0}";
 
     public Button? m_CompleteNextButton;

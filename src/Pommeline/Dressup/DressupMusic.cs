@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Media;
 
 namespace Pommeline.Dressup;
@@ -9,6 +10,13 @@ namespace Pommeline.Dressup;
 /// </summary>
 public sealed class DressupMusic : Component
 {
+    // The time of the last ask is of the last start's clock, which a new start begins again.
+    static DressupMusic() =>
+        EachStart.Forget(() =>
+        {
+            m_AskedAt = float.NegativeInfinity;
+        });
+
     // The track loads on a worker over a few frames: it is asked for once, and again only after music has been heard
     // since, or after a long silence in case the load came to nothing. Shared by both screens, so that the dress-up
     // still standing under the pictures does not ask for a second track while the first one loads.

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 
 namespace Tolva.Debugging;
 
@@ -10,6 +11,13 @@ namespace Tolva.Debugging;
 /// </summary>
 public static class DeveloperTools
 {
+    // The developer tools are off until a start turns them on.
+    static DeveloperTools() =>
+        EachStart.Forget(() =>
+        {
+            IsOn = false;
+        });
+
     /// <summary>The command-line option that asks for the tools.</summary>
     public const string OPTION = "--developer";
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Model;
 using Tolva.Ads.Wrappers;
@@ -7,6 +8,16 @@ namespace Pommeline.Tests.AdRewards;
 /// <summary>An ad network written for the tests: it shows and closes at once, fails, or holds a show until released.</summary>
 public sealed class TestAdNetwork : AdWrapper
 {
+    // The network serves at each start, and holds no show of the last.
+    static TestAdNetwork() =>
+        EachStart.Forget(() =>
+        {
+            Answer = eAnswer.Serve;
+            HoldShow = false;
+            Loaded = null;
+            m_PendingShow = null;
+        });
+
     public const string NAME = "TESTNETWORK";
 
     public enum eAnswer

@@ -16,6 +16,9 @@ using Tolva.UIKit.Dialogs;
 namespace Pommeline.Tests.Scenes;
 
 /// <summary>The app's own start-up on the headless host: each run a fresh start of the game on one data folder.</summary>
+// These look at the app's start as a process sees it the first time, module by module, and each run has a copy of
+// its own: started again in a copy that has started before, the game still asks the data server with no address set.
+[ReusesCopies(false)]
 public sealed class GameStartupTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-startup-").FullName;

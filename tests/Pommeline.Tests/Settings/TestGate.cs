@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Engine.Hosting;
 using Engine.Scenes.Loading;
 using Tolva.AgeGates;
 using Tolva.Flow;
@@ -12,6 +13,14 @@ namespace Pommeline.Tests.Settings;
 /// </summary>
 sealed class TestGate : View
 {
+    // The gate answers as shipped at each start, and counts its challenges anew.
+    static TestGate() =>
+        EachStart.Forget(() =>
+        {
+            Answer = AgeGate.eResult.SUCCESS;
+            Challenges.Clear();
+        });
+
     public const string SCENE = "TestGate";
 
     public static AgeGate.eResult Answer { get; set; } = AgeGate.eResult.SUCCESS;

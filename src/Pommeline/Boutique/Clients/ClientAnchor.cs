@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Components;
@@ -26,6 +27,14 @@ namespace Pommeline.Boutique;
 /// </summary>
 public class ClientAnchor : Component
 {
+    // The greeting delays count the anchors of the start's own shop.
+    static ClientAnchor() =>
+        EachStart.Forget(() =>
+        {
+            m_AccumulatedDelay = 0f;
+            m_AnchorCount = 0;
+        });
+
     public enum eSide
     {
         LEFT = 0,

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Flow;
 using Tolva.Foundation.Native.Utilities;
 using Tolva.Foundation.Singletons;
@@ -8,6 +9,13 @@ namespace Pommeline.Boutique;
 /// <summary>Begins every pass of the boutique's payoff: the camera stands still, and a nearly full storage is told first.</summary>
 public class StartState : BoutiqueState
 {
+    // The player is told of the full disk once in each start.
+    static StartState() =>
+        EachStart.Forget(() =>
+        {
+            m_LowSpaceTold = false;
+        });
+
     public const double MIN_AVAILABLE_DISK_SPACE_MB = 5.0;
     public const string NO_MEMORY_LOCALIZATION_KEY = "NOMEMORY_POPUP";
     const long BYTES_PER_MEGABYTE = 1_048_576;

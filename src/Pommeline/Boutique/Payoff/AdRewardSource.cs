@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Pommeline.AdRewards;
 using Pommeline.Rewards;
 
@@ -9,6 +10,14 @@ namespace Pommeline.Boutique.Payoff;
 /// </summary>
 public static class AdRewardSource
 {
+    // Each start asks its own schedule until a stand-in is set.
+    static AdRewardSource() =>
+        EachStart.Forget(() =>
+        {
+            m_LikeRewardAmount = null;
+            LastUnlockedReward = null;
+        });
+
     static int? m_LikeRewardAmount;
 
     public static Func<BaseRewardData?>? LastUnlockedReward { get; set; }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Animation.Clips;
+using Engine.Hosting;
 using Engine.Physics;
 using Pommeline.Core.Characters.Motion;
 using Pommeline.Core.Characters.Parts;
@@ -17,6 +18,14 @@ namespace Pommeline.Core.Characters;
 /// </summary>
 public static class CharacterTemplate
 {
+    // The template and its rig are objects of the start that built them.
+    static CharacterTemplate() =>
+        EachStart.Forget(() =>
+        {
+            m_Template = null;
+            m_Rig = null;
+        });
+
     public const string RIG_PATH = "characters/Puppet";
     public const string TEMPLATE_NAME = "Character";
     public const string DECORATIONS_NAME = "Decorations";

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 using Tolva.Foundation.Logging;
 
 namespace Pommeline.Core.Events;
@@ -9,6 +10,13 @@ namespace Pommeline.Core.Events;
 /// </summary>
 public static class GameEvents
 {
+    // The handlers of a start are objects of that start, which the next start must not call.
+    static GameEvents() =>
+        EachStart.Forget(() =>
+        {
+            m_Delegates.Clear();
+        });
+
     public delegate void OnEvent(object? sender, object?[] args);
 
     const BindingFlags INSTANCE_METHODS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

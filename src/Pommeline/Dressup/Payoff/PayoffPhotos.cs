@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Textures;
 using Pommeline.Utilities;
 using static Tolva.Flow.FlowManager;
@@ -10,6 +11,13 @@ namespace Pommeline.Dressup.Payoff;
 /// </summary>
 public static class PayoffPhotos
 {
+    // The photos of a start's payoff belong to its renderer, which a new start replaces.
+    static PayoffPhotos() =>
+        EachStart.Forget(() =>
+        {
+            m_Drawn.Clear();
+        });
+
     static readonly Dictionary<eScreenShotKey, RenderTexture> m_Drawn = [];
 
     /// <summary>How many photos are held and not yet taken.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Hosting;
 using Pommeline.Core;
 using Pommeline.Dressup.Clothing;
 using Tolva.Foundation.Extensions.Collections;
@@ -13,6 +14,13 @@ namespace Pommeline.Dressup.Requests;
 /// </summary>
 public class RequestData : ISerializable
 {
+    // The debug menu's switch starts off at every start.
+    static RequestData() =>
+        EachStart.Forget(() =>
+        {
+            IsFTUXDisabled = false;
+        });
+
     public enum eFTUXState
     {
         NONE = 0,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Hosting;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Tags;
 using Tolva.Configuration.Documents;
@@ -35,7 +36,17 @@ public static partial class TagManager
     /// <summary>A run of word characters right after a "#".</summary>
     public static readonly Regex REGEX_HASHTAG_SEARCH_DEFAULT;
 
-    public static Regex REGEX_HASHTAG_SEARCH { get; private set; }
+    /// <summary>The pattern that finds hashtags in the player's language.</summary>
+    public static Regex REGEX_HASHTAG_SEARCH
+    {
+        get
+        {
+            Begin();
+            return m_Search;
+        }
+    }
+
+    static Regex m_Search;
 
     static readonly Dictionary<string, object?> BUILT_IN_HASHTAG_VARIATIONS;
     static readonly Dictionary<string, float> LOCALIZED_NARRATIVE_LINE_SPACING;
@@ -47,12 +58,16 @@ public static partial class TagManager
     static List<string> m_LocalizedHashtagKeys = [];
     static readonly Dictionary<string, string> m_LanguageVariants;
 
+    // The localization service of the start that read the hashtags, whose changes of language they follow.
+    static ILocalizationService? m_Service;
+    static bool m_Begun;
+
     static TagManager()
     {
         ZERO_WIDTH_SPACE = LocalizedTextUtility.ZERO_WIDTH_SPACE;
         REGEX_HASHTAG_SEARCH_SIMPLE = new Regex(@"(?<=#)(?![ \u8203])[^#\n]+(?<![ \u8203])(?=#)");
         REGEX_HASHTAG_SEARCH_DEFAULT = new Regex(@"(?<=#)\w+\b");
-        REGEX_HASHTAG_SEARCH = REGEX_HASHTAG_SEARCH_DEFAULT;
+        m_Search = REGEX_HASHTAG_SEARCH_DEFAULT;
         BUILT_IN_HASHTAG_VARIATIONS = BuiltInVariations();
         LOCALIZED_NARRATIVE_LINE_SPACING = new() { ["TH"] = 1.5f, ["HI"] = 1.25f };
         LOCALIZED_HASHTAG_NARRATIVE_PADDING = new() { ["TH"] = 8.0f };
@@ -60,10 +75,36 @@ public static partial class TagManager
         m_Data = null;
         m_LocalizedHashtags = null;
         m_LanguageVariants = [];
+        EachStart.Forget(Forget);
+        Begin();
+    }
+
+    /// <summary>Reads the hashtags in the language of this start's localization service, and follows its changes.</summary>
+    static void Begin()
+    {
+        if (m_Begun)
+            return;
+        m_Begun = true;
         InitializeData();
         InitializeLocalizedHashtags();
-        if (Localization is { } service)
+        m_Service = Localization;
+        if (m_Service is { } service)
             service.LocaleUpdated += OnLocaleChanged;
+    }
+
+    // A new start has a localization service of its own, and maybe another language: the hashtags are read again
+    // on their next use, and the last start's service is no longer followed.
+    static void Forget()
+    {
+        if (m_Service is { } service)
+            service.LocaleUpdated -= OnLocaleChanged;
+        m_Service = null;
+        m_Begun = false;
+        m_Data = null;
+        m_LocalizedHashtags = null;
+        m_LocalizedHashtagKeys = [];
+        m_LanguageVariants.Clear();
+        m_Search = REGEX_HASHTAG_SEARCH_DEFAULT;
     }
 
     public static Dictionary<eTagCategory, List<string>> Tags => Data.CurrentTags;
@@ -71,7 +112,14 @@ public static partial class TagManager
     /// <summary>Every hashtag of the document: temperature, then mood, then style.</summary>
     public static IReadOnlyList<string> AllHashtags => Data.AllHashtags;
 
-    static TagInfoData Data => m_Data!;
+    static TagInfoData Data
+    {
+        get
+        {
+            Begin();
+            return m_Data!;
+        }
+    }
 
     static ILocalizationService? Localization => CoreServices.Get<ILocalizationService>();
 
@@ -101,6 +149,7 @@ public static partial class TagManager
     /// <summary>"#" and the text the player reads for the hashtag.</summary>
     public static string GetHashtagText(string hashtag)
     {
+        Begin();
         var text =
             m_LocalizedHashtags is { } localized && localized.ContainsKey(hashtag)
             || m_LanguageVariants.ContainsKey(hashtag)
@@ -117,6 +166,7 @@ public static partial class TagManager
     /// <summary>Verifies a word found after a "#" and tells whether it now names a localized hashtag text.</summary>
     public static bool IsLocalizedHashtag(ref string invariant, ref string hashtag, string originalSearchString)
     {
+        Begin();
         VerifyHashtag(ref invariant, ref hashtag, originalSearchString);
         return m_LocalizedHashtags?.ContainsKey(invariant) == true;
     }
@@ -124,6 +174,7 @@ public static partial class TagManager
     /// <summary>Verifies a word found after a "#" and turns it into its invariant hashtag name, when it is one.</summary>
     public static bool SetToOriginalHashtag(ref string invariant, string originalSearchString)
     {
+        Begin();
         var hashtag = invariant;
         VerifyHashtag(ref invariant, ref hashtag, originalSearchString);
         if (m_LocalizedHashtags is null || !m_LocalizedHashtags.TryGetValue(invariant, out var name))
@@ -149,8 +200,11 @@ public static partial class TagManager
         Localization?.Locale is { } locale ? locale.Language.Alpha2.ToString().ToUpperInvariant() : "";
 
     /// <summary>The hashtag's invariant name for its text in the player's language; any other name as it is.</summary>
-    public static string ToInvariant(string hashtag) =>
-        m_LocalizedHashtags is { } localized && localized.TryGetValue(hashtag, out var name) ? name : hashtag;
+    public static string ToInvariant(string hashtag)
+    {
+        Begin();
+        return m_LocalizedHashtags is { } localized && localized.TryGetValue(hashtag, out var name) ? name : hashtag;
+    }
 
     static void InitializeData()
     {
@@ -184,7 +238,7 @@ public static partial class TagManager
     static void ParseHashtagVariations()
     {
         var code = Localization?.Locale?.ID.ToUpperInvariant() ?? "";
-        REGEX_HASHTAG_SEARCH = REGEX_HASHTAG_SEARCH_DEFAULT;
+        m_Search = REGEX_HASHTAG_SEARCH_DEFAULT;
         m_LanguageVariants.Clear();
         AppendToVariationDictionary(BUILT_IN_HASHTAG_VARIATIONS, code);
         AppendToVariationDictionary(

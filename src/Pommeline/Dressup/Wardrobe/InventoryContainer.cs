@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Pommeline.Boutique.Progression;
 using Pommeline.Core.Characters.Dressing;
@@ -23,6 +24,13 @@ namespace Pommeline.Dressup.Wardrobe;
 /// </summary>
 public class InventoryContainer : Component
 {
+    // The debug menu's switch starts off at every start.
+    static InventoryContainer() =>
+        EachStart.Forget(() =>
+        {
+            m_DisplayClothingNames = false;
+        });
+
     public const string UNLOCK_TEXT_LOCALIZATION_KEY = "UNLOCK_NOTICE";
     public static readonly Color LOCK_COLOUR = new(0f, 1f, 1f, 0.7f);
     public static readonly Color UNLOCK_COLOUR = new(1f, 1f, 1f, 1f);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Ads.Configuration;
 using Tolva.Ads.Model;
 using Tolva.Ads.Telemetry;
@@ -18,6 +19,44 @@ namespace Tolva.Ads.Facade;
 /// </summary>
 public static partial class AdvertisementHelper
 {
+    // The ad services, their requests and listeners and the counts of a start belong to it; the next start registers and initializes its own.
+    static AdvertisementHelper() =>
+        EachStart.Forget(() =>
+        {
+            m_AdServiceIndex = 0;
+            m_IsAttemptingToShowAd = false;
+            m_InitializeStarted = false;
+            m_InitializeCompleted = false;
+            m_LastCountryInitialized = null;
+            m_LocationBeingShown = "";
+            m_LocationBeingCached = "";
+            m_LocationPrefix = "";
+            m_ViewLocation = "";
+            m_SecondaryAdService = "";
+            m_LastServedService = "";
+            m_Configuration = null;
+            m_CurrentAdType = AdConfig.AdType.Interstitial;
+            m_LocationAttemptCount.Clear();
+            m_ListOfAdServices = new();
+            m_Advertisements.Clear();
+            m_CurrentProcessingAdService = null;
+            m_CurrentProcessingAdRequest = null;
+            m_LastCachedRewardAd = AdConfig.AdEntry.Empty;
+            m_PlayTimeTracker = null;
+            m_LastShownTime = 0;
+            m_RequestedReward = 0f;
+            m_OnServerResponseReceived = false;
+            m_IgnorePlaytimeTimer = false;
+            m_OnAdSuccess.Clear();
+            m_OnAdFailure.Clear();
+            m_OnAdResult.Clear();
+            m_AdvertisementsReady.Clear();
+            m_OnServerResponseReceivedCallback.Clear();
+            m_OnPreloadResult.Clear();
+            m_OnRewardPreloadResult.Clear();
+            m_OnAdRewardResult.Clear();
+        });
+
     public const string CONFIGURATION_KEY = AdvertisementHelperConfiguration.Keys.KEY;
     public const string AGE_GATE_FLOW_ACTION = "GO_TO_AGE_GATE";
     public const string MIXED_AUDIENCE_AGE_GATE_FLOW_ACTION = "GO_TO_MIXED_AUDIENCE_AGE_GATE";

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Ads.Facade;
 using Tolva.Ads.Model;
 using Tolva.Debugging.Console;
@@ -12,6 +13,14 @@ namespace Tolva.Ads.Timing;
 /// </summary>
 public static class TimedAdService
 {
+    // A start's countdown and its listeners go with it.
+    static TimedAdService() =>
+        EachStart.Forget(() =>
+        {
+            m_TimedAdReady = null;
+            m_TimedAd = null;
+        });
+
     public const string LOCATION_NAME = "TimedAd";
 
     static Action<string>? m_TimedAdReady;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Engine.Hosting;
 using Engine.Storage;
 using Tolva.Configuration.Documents;
 using Tolva.Foundation.Logging;
@@ -16,6 +17,14 @@ namespace Tolva.Configuration.DataServer;
 /// </summary>
 public sealed partial class DataServerClient : SingletonComponent<DataServerClient>
 {
+    // The answers' cache lives in the data folder of the start that made it, and the start's listeners go with it.
+    static DataServerClient() =>
+        EachStart.Forget(() =>
+        {
+            m_Cache = null;
+            m_OnDataServerInitialized = null;
+        });
+
     public const float BATCH_TIME = 1.0f;
     public const int BATCH_REQUEST_SIZE = 200;
     public const float REQUEST_TIMEOUT = 10.0f;

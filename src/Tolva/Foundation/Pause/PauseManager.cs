@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Foundation.Extensions;
 using Tolva.Foundation.Singletons;
 
@@ -9,6 +10,14 @@ namespace Tolva.Foundation.Pause;
 /// </summary>
 public class PauseManager : Singleton<PauseManager>
 {
+    // The handlers of a start's pause are objects of that start.
+    static PauseManager() =>
+        EachStart.Forget(() =>
+        {
+            m_Paused = null;
+            m_Resumed = null;
+        });
+
     static Action? m_Paused;
     static Action? m_Resumed;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 using Tolva.Foundation.Logging;
 
@@ -37,6 +38,13 @@ public static class LocalSettings
         CONTENT_SERVER_COOKIES,
     ];
     static Dictionary<string, string>? m_Values;
+
+    // The values are those of the last start's data folder; a start reads its own.
+    static LocalSettings() =>
+        EachStart.Forget(() =>
+        {
+            m_Values = null;
+        });
 
     /// <summary>The data server's base address, ending in "/"; empty as shipped.</summary>
     public static string DataServerUrl => Get(DATA_SERVER_URL);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 
 namespace Tolva.Foundation.Singletons;
 
@@ -7,6 +8,13 @@ namespace Tolva.Foundation.Singletons;
 public abstract class ScriptableSingleton<T> : ScriptableSingleton
     where T : ScriptableSingleton<T>
 {
+    // Each start loads its own copy of the asset on first use.
+    static ScriptableSingleton() =>
+        EachStart.Forget(() =>
+        {
+            m_Instance = null;
+        });
+
     static T? m_Instance;
 
     public static T? Instance

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Tolva.Foundation.Singletons;
 
 /// <summary>A plain manager object reached through <see cref="Instance"/>, made and initialized on first use.</summary>
@@ -5,6 +7,13 @@ namespace Tolva.Foundation.Singletons;
 public abstract class Singleton<T>
     where T : Singleton<T>, new()
 {
+    // Each start builds its own instance on first use.
+    static Singleton() =>
+        EachStart.Forget(() =>
+        {
+            m_Instance = null;
+        });
+
     static T? m_Instance;
 
     public static T Instance

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Tolva.Foundation.Singletons;
 
 /// <summary>A manager component reached through <see cref="Instance"/>, made on first use and kept across scene loads.</summary>
@@ -8,6 +10,13 @@ namespace Tolva.Foundation.Singletons;
 public abstract class SingletonComponent<T> : SingletonComponent
     where T : SingletonComponent<T>
 {
+    // Each start finds or makes its own component on first use.
+    static SingletonComponent() =>
+        EachStart.Forget(() =>
+        {
+            m_Instance = null;
+        });
+
     static T? m_Instance;
 
     public static T Instance

@@ -34,6 +34,9 @@ sealed class CallbackList
         } while (Interlocked.CompareExchange(ref m_Callbacks, next, seen) != seen);
     }
 
+    /// <summary>Removes every callback.</summary>
+    public void Clear() => Interlocked.Exchange(ref m_Callbacks, []);
+
     /// <summary>Runs every callback in the order added; one that fails is logged and the rest still run.</summary>
     public void Run()
     {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Foundation.Logging;
 
 namespace Tolva.Foundation.Timing;
@@ -9,6 +10,17 @@ namespace Tolva.Foundation.Timing;
 /// </remarks>
 public static class DelayCall
 {
+    // A start's delayed calls go with it; the next start's runner has none of them.
+    static DelayCall() =>
+        EachStart.Forget(() =>
+        {
+            m_QueuedDelayedInvoke = [];
+            m_DelayedInvoke = [];
+            m_DelayedSubscribed = false;
+            m_TimeDelayedCalls.Clear();
+            m_TimedCallsUpdateSubscribed = false;
+        });
+
     public delegate void DelayedDelegate();
 
     public const int DEFAULT_QUEUE_SIZE = 5;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes.Loading;
 
 namespace Tolva.Foundation.Timing;
@@ -9,6 +10,15 @@ namespace Tolva.Foundation.Timing;
 /// <remarks>It is made before the first scene, on an object named "Update Runner" that is kept across loads.</remarks>
 public sealed class UpdateRunner : Component
 {
+    // A start's per-frame work goes with it, and the next start makes its own runner.
+    static UpdateRunner() =>
+        EachStart.Forget(() =>
+        {
+            m_Update.Clear();
+            m_PostUpdate.Clear();
+            m_Instance = null;
+        });
+
     public const string OBJECT_NAME = "Update Runner";
 
     static readonly CallbackList m_Update = new();

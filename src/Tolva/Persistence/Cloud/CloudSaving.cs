@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Resources;
 using Tolva.Foundation.Logging;
 using Tolva.Foundation.Native.Reachability;
@@ -15,6 +16,13 @@ namespace com.tolva.saving.cloud;
 /// </summary>
 public sealed partial class CloudSaving : ICloudSaving
 {
+    // The handlers of a start's cloud read are objects of that start.
+    static CloudSaving() =>
+        EachStart.Forget(() =>
+        {
+            m_ReadComplete = null;
+        });
+
     public const string CLOUD_SAVING_ACTIVE_SAVE_KEY = "com.tolva.saving.cloud.CloudSavingActive";
     public const string WILDCARD_KEYS_SAVE_KEY = "com.tolva.saving.cloud.WildcardKeys";
     public const string SAVE_KEYS_PATH = "CloudSaving/CloudSaveKeys";

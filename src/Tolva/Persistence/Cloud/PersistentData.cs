@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Tolva.Configuration.Json;
 using Tolva.Foundation.Logging;
 using Tolva.Persistence.Manager;
@@ -10,6 +11,20 @@ namespace com.tolva.saving.cloud;
 /// </summary>
 public static class PersistentData
 {
+    // The player's ids are read from each start's own data folder.
+    static PersistentData() =>
+        EachStart.Forget(() =>
+        {
+            m_PrivateId = "";
+            m_PublicId = "";
+            m_PrivateIdLoadInProgress = false;
+            m_PublicIdLoadInProgress = false;
+            m_IsLoading = false;
+            m_IsLoaded = false;
+            m_NewPrivateId = false;
+            m_LoadComplete.Clear();
+        });
+
     public const string PRIVATE_SAVE_KEY = "TOLVA_UNIQUE_USER_ID";
     public const string PUBLIC_SAVE_KEY = "CloudSaveId";
     public const string DETOLVA_TAG = "CloudSaving";

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 using Tolva.Foundation.Singletons;
 using Tolva.Persistence.Storage;
@@ -13,6 +14,13 @@ namespace Tolva.Persistence.Manager;
 /// </summary>
 public sealed partial class SaveManager : SingletonComponent<SaveManager>
 {
+    // Each start loads the save of its own data folder.
+    static SaveManager() =>
+        EachStart.Forget(() =>
+        {
+            m_Loaded = false;
+        });
+
     public const string DEBUG_TAG = "SaveManager";
     public const string SIGNED_SAVE_FILE_DEBUG_TAG = nameof(SignedSaveFile);
     public const string SAVE_FILE_DIRECTORY_NAME = "SaveManager";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -15,6 +16,16 @@ namespace Pommeline.Utilities;
 /// <remarks>Main thread only. The pool is looked after every frame from the class's first use.</remarks>
 public static partial class CameraUtilities
 {
+    // The pooled textures and the camera's shake belong to the last start's renderer and scene, and its runner is gone.
+    static CameraUtilities() =>
+        EachStart.Forget(() =>
+        {
+            m_Registered = false;
+            m_Pool.Clear();
+            m_InUse.Clear();
+            m_CameraShake = null;
+        });
+
     public const string DEBUG_TAG = "CameraUtilities";
     public const string RT_FORMAT = "RenderTexture_{0}";
     public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = ViewShape.HEIGHT / 2f;

@@ -6,6 +6,9 @@ using static Pommeline.Tests.Dressup.Tags.LabelFixture;
 
 namespace Pommeline.Tests.Dressup.Tags;
 
+// Each run builds the labels on a host of its own rather than through the game's start, which is what puts back
+// the hashtags' language of an earlier run: each has a copy of its own.
+[ReusesCopies(false)]
 public sealed class HashtagTextPositionTests
 {
     [Fact]

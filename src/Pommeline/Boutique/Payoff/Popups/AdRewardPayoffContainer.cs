@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Components;
 using Pommeline.Dressup.Clothing;
 using Tolva.Sprites.Meshes;
@@ -10,6 +11,13 @@ namespace Pommeline.Boutique.Payoff;
 /// </summary>
 public sealed class AdRewardPayoffContainer : Component
 {
+    // The debug menu's switch starts off at every start.
+    static AdRewardPayoffContainer() =>
+        EachStart.Forget(() =>
+        {
+            m_DisplayClothingNames = false;
+        });
+
     public const float BLUR_MUTLIPLIER = PayoffContainer.BLUR_MUTLIPLIER;
 
     static bool m_DisplayClothingNames;

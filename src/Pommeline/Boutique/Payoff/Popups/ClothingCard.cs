@@ -1,4 +1,5 @@
 using Engine.Animation.Sequences;
+using Engine.Hosting;
 using Engine.Particles;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Wardrobe;
@@ -15,6 +16,13 @@ namespace Pommeline.Boutique.Payoff;
 /// </summary>
 public sealed class ClothingCard : Component
 {
+    // The cards of a new start are revealed from the first sound.
+    static ClothingCard() =>
+        EachStart.Forget(() =>
+        {
+            m_CardRevealIndex = 0;
+        });
+
     public static readonly string[] CARD_REVEAL_SFX_FILENAME =
     [
         "PMF_PO_CardFlip_1",

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -17,6 +18,13 @@ namespace Pommeline.Core.Characters.Dressing;
 /// </summary>
 public sealed partial class CharacterDressUp
 {
+    // Each start dresses with its own instance.
+    static CharacterDressUp() =>
+        EachStart.Forget(() =>
+        {
+            m_Instance = null;
+        });
+
     public const string EMPTY_TEX_PATH = "Textures/None";
     public const string SKIN_SUFFIX = "_S";
     public const string HAS_PATTERN_SHADER_KEYWORD = "HAS_PATTERN";

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Pommeline.Dressup.Clothing;
 using TolvaStudios.TolvaAnimations;
 using P = TolvaStudios.TolvaAnimations.TolvaAnimator.eAnimationParameters;
@@ -11,6 +12,13 @@ namespace Pommeline.Core.Characters.Motion;
 /// </summary>
 public sealed partial class CharacterAnimationComponent : Component
 {
+    // The clips playing are those of the start's own characters.
+    static CharacterAnimationComponent() =>
+        EachStart.Forget(() =>
+        {
+            Array.Clear(m_ExclusiveAnimationsPlaying);
+        });
+
     public const string DEFAULT_IDLE_ANIMATION = "Idle_01";
     public const string DRESS_UP_PAYOFF_NEUTRAL_SUFFIX = "Neutral";
     public const string DRESS_UP_PAYOFF_HAPPY_SUFFIX = "_Happy";

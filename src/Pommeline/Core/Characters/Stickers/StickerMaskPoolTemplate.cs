@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Rendering.Components;
 using Engine.Rendering.Shaders;
@@ -7,6 +8,13 @@ namespace Pommeline.Core.Characters.Stickers;
 /// <summary>The sticker-mask pool as the character pool brings it up: the pool, its mask camera and its two shaders.</summary>
 public static class StickerMaskPoolTemplate
 {
+    // The template is an object of the start that built it.
+    static StickerMaskPoolTemplate() =>
+        EachStart.Forget(() =>
+        {
+            m_Template = null;
+        });
+
     public const string TEMPLATE_NAME = "StickerMaskPool";
     public const string UNLIT_SHADER_NAME = "Tolva Studios/MaskReplacement";
     public const string STICKER_SHADER_NAME = "TolvaSprite/MaskedSticker";

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Resources;
 using Pommeline.AdRewards;
 using Tolva.Foundation.Enumerations;
@@ -11,6 +12,13 @@ namespace Pommeline.Dressup.Clothing;
 /// </summary>
 public sealed class CatalogueManager
 {
+    // Each start reads its own catalogue.
+    static CatalogueManager() =>
+        EachStart.Forget(() =>
+        {
+            m_Instance = null;
+        });
+
     public const string DEBUG_TAG = "CatalogueManager";
     public const string CATALOGUE_RESOURCE_PATH = "Dressup/Catalogue";
 
