@@ -50,6 +50,8 @@ public sealed class ClientPopupTests : IDisposable
                     .GetField("m_SendAhead", BindingFlags.NonPublic | BindingFlags.Static)!
                     .GetValue(null)!;
 
+        // What the idle shop sent ahead for itself (the feed's pages, once she has fame) is not the popup's to give up.
+        asked.Clear();
         var popup = Open(run, requests[0]).m_RequestItemManager;
         // The city of the client the popup opened on, sent as it opened.
         List<Texture2D> first = [.. asked];

@@ -11,6 +11,9 @@ using static Pommeline.Tests.Dressup.DressupScreen;
 namespace Pommeline.Tests.Dressup;
 
 /// <summary>The dress-up drawn on real OpenGL, with its pictures kept when asked.</summary>
+// Each run builds its screen on a host of its own rather than through the game's start, which is what puts back
+// the hashtags' language and the other class-wide values of an earlier run: each has a copy of its own.
+[ReusesCopies(false)]
 public sealed class DressupDrawingTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-dressup-").FullName;

@@ -18,6 +18,9 @@ using static Tolva.Flow.FlowManager;
 namespace Pommeline.Tests.Dressup.Payoff;
 
 /// <summary>The dress-up's photo set and payoff on the headless host: the city chosen, the fallback pictures, next and the flashes.</summary>
+// Each run builds its screen on a host of its own rather than through the game's start, which is what puts back
+// the hashtags' language and the other class-wide values of an earlier run: each has a copy of its own.
+[ReusesCopies(false)]
 public sealed class PhotoSetTests
 {
     const string TAGS = """
