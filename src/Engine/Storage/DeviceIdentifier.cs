@@ -44,24 +44,37 @@ public static class DeviceIdentifier
 
     /// <summary>
     /// Writes a newly made identifier's file now, unless a worker has already; returns at once when there is none to
-    /// write. Safe on any thread: whatever is about to write data bound to the identifier calls it first.
+    /// write. Safe on any thread: whatever is about to write data bound to the identifier calls it first, and fails as
+    /// its own write would when the identifier cannot be written (the disk refusing, full or read-only): the identifier
+    /// stays to be written by the next such call, so nothing bound to it ever lands without it.
     /// </summary>
+    /// <exception cref="IOException">The identifier's file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The identifier's file could not be written.</exception>
     public static void Keep()
     {
         lock (m_Gate)
         {
             if (m_Unkept is not var (path, value))
                 return;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Files.WriteAtomically(path, value);
             m_Unkept = null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                Files.WriteAtomically(path, value);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The device identifier could not be kept in {path}: {exception.Message}");
-            }
+        }
+    }
+
+    // The worker's write of a newly made identifier: one the disk refuses is left for the next write bound to it.
+    static void KeepSoon()
+    {
+        try
+        {
+            Keep();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(
+                $"The device identifier could not be written yet ({exception.Message}); it is written before "
+                    + "anything that is bound to it."
+            );
         }
     }
 
@@ -69,7 +82,7 @@ public static class DeviceIdentifier
     {
         // One made for another folder is on disk before this one is looked for, and one made for this folder is read
         // back rather than made again.
-        Keep();
+        KeepSoon();
         var path = Path.Combine(folder, FILE_NAME);
         if (File.Exists(path))
         {
@@ -93,7 +106,7 @@ public static class DeviceIdentifier
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(LENGTH / 2));
         lock (m_Gate)
             m_Unkept = (path, made);
-        BackgroundWrites.Track(Workers.Run(Keep), FILE_NAME);
+        BackgroundWrites.Track(Workers.Run(KeepSoon), FILE_NAME);
         return made;
     }
 

@@ -81,4 +81,43 @@ public sealed class DeviceIdentifierTests : IDisposable
             Preferences.Forget();
         }
     }
+
+    /// <summary>
+    /// The disk refuses the new identifier's write: the worker leaves it to be written, a preferences write bound to
+    /// it fails as its own write would, and once the disk mends the identifier lands before them.
+    /// </summary>
+    [Fact]
+    public void An_identifier_the_disk_refused_is_written_before_what_is_bound_to_it_once_the_disk_mends()
+    {
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        var system = Files.System;
+        try
+        {
+            DataFolder.Override(m_First.Path);
+            Preferences.Reload(m_First.Path);
+            var made = DeviceIdentifier.Value;
+            Files.System = new FaultyFileSystem(1);
+            using var log = new LogCapture();
+            held.RunAll();
+            Assert.False(File.Exists(m_First.File(DeviceIdentifier.FILE_NAME)));
+            Preferences.SetInt("fame", 5);
+            Assert.False(Preferences.Flush());
+            Assert.False(File.Exists(m_First.File(Preferences.FILE_NAME)));
+            Assert.DoesNotContain(log.Errors, line => line.Contains("identifier", StringComparison.Ordinal));
+
+            Files.System = system;
+            Assert.True(Preferences.Flush());
+            Assert.Equal(made, File.ReadAllText(m_First.File(DeviceIdentifier.FILE_NAME)));
+            Assert.Equal(made, DeviceIdentifier.Value);
+        }
+        finally
+        {
+            Files.System = system;
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+            Preferences.Forget();
+        }
+    }
 }

@@ -28,6 +28,9 @@ namespace Pommeline.Tests.Boutique;
 /// The boutique reached through the real start-up and flow, played with the mouse. Each scenario is a fresh start
 /// of the game, since its managers live for the whole run; those that draw are in <see cref="BoutiqueDrawnFlowTests"/>.
 /// </summary>
+// In a copy reused from an earlier case, a loaded run once found the shop's far drags leaving the camera at the
+// other end: until what carries over is known, each case has a copy of its own.
+[ReusesCopies(false)]
 public sealed class BoutiqueFlowTests : IDisposable
 {
     readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-boutique-").FullName;
