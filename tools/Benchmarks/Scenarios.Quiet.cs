@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Storage;
 using Pommeline.Dressup.Wardrobe;
 using Tolva.Assets;
 
@@ -57,12 +58,16 @@ static partial class Scenarios
     }
 
     /// <summary>
-    /// Until no load is in flight: on a crowded machine the settling frames can all pass before the workers give back
-    /// what the screen asked for, and the callbacks that take it would be counted as the quiet frames' own.
+    /// Until no load is in flight and the preferences are on disk: on a crowded machine the settling frames can all
+    /// pass before the workers give back what the screen asked for, or before a write of the preferences made on a
+    /// worker is taken back and the next one made, and that work would be counted as the quiet frames' own.
     /// </summary>
     static void WaitForLoads(GameRun run, string name) =>
         run.Until(
-            () => (AssetLoader.IsInstanceNull || !AssetLoader.Instance.IsLoading) && !MainThread.HasPending,
+            () =>
+                (AssetLoader.IsInstanceNull || !AssetLoader.Instance.IsLoading)
+                && !MainThread.HasPending
+                && !Preferences.HasChanges,
             $"the end of the loads before {name}",
             QUIET_WAIT_FRAMES
         );
