@@ -68,7 +68,7 @@ static partial class Scenarios
                 (AssetLoader.IsInstanceNull || !AssetLoader.Instance.IsLoading)
                 && !MainThread.HasPending
                 && !Preferences.HasChanges,
-            $"the end of the loads before {name}",
+            $"the end of the loads and the preferences' writes before {name}",
             QUIET_WAIT_FRAMES
         );
 }

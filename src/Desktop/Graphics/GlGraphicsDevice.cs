@@ -378,6 +378,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
             );
     }
 
+    /// <summary>
+    /// Waits until the driver has done everything asked of this context so far, its own threads' work included, so
+    /// that nothing of it is still running when the context is let go.
+    /// </summary>
+    public void Finish() => m_Gl.Finish();
+
     public void Dispose()
     {
         foreach (var target in m_Targets.Keys.ToArray())

@@ -54,8 +54,8 @@ public sealed class AdPayoffDrawingTests : IDisposable
         FreshRun.Invoke(typeof(AdPayoffDrawingTests), nameof(WatchTwoAds), m_Folder, width, height);
     }
 
-    // The window is the test's own: it opens and closes while no other test opens or closes one, and draws beside
-    // the others.
+    // The window is the test's own: it opens, draws and closes while no other test of the process opens, draws on or
+    // closes one (the software driver runs every context's drawing on the same threads of its own).
     static void WatchTwoAds(string folder, int width, int height)
     {
         DesktopWindow window;
@@ -72,36 +72,40 @@ public sealed class AdPayoffDrawingTests : IDisposable
         }
         try
         {
-            var previous = Renderer.Device;
-            try
+            BoutiqueDrawing.Alone(() =>
             {
-                Renderer.Device = window.Device;
-                using var game = new BoutiqueFlowTests.Game(folder);
-                var pictures = new Pictures(window, $"{width}x{height}");
-                // What is held is where the gifts stand, on the device the game draws its own pictures on; of the
-                // way to them only the frames of each popped-in gift are drawn, unless pictures are kept of all.
-                Renderer.DrawsFrame = pictures.Keeps;
-                game.ToIdleBoutique();
-                AdShop.StartAds();
-                ReachInternet();
-                pictures.Name = "garment";
-                var garment = Watch(game, pictures);
-                Assert.IsType<AdClothingPopup>(garment);
-                // Past the garments of the schedule, and as many clients since as the next ad asks for.
-                AdRewardManager.Instance.Progression.LastObtainedReward = 1000;
-                AdRewardManager.Instance.Progression.LastAdWatchedClientCount = 0;
-                ReachInternet();
-                pictures.Name = "likes";
-                Assert.IsType<AdLikesPopup>(Watch(game, pictures));
-                // Over the top bar's own gift as it flashes and bursts, the screen's gift would show twice.
-                Assert.False(pictures.GiftShownEarly, "a gift stood on the screen before the top bar let it go");
-                game.AssertNoErrors();
-            }
-            finally
-            {
-                Renderer.DrawsFrame = true;
-                Renderer.Device = previous;
-            }
+                var previous = Renderer.Device;
+                try
+                {
+                    Renderer.Device = window.Device;
+                    using var game = new BoutiqueFlowTests.Game(folder);
+                    var pictures = new Pictures(window, $"{width}x{height}");
+                    // What is held is where the gifts stand, on the device the game draws its own pictures on; of the
+                    // way to them only the frames of each popped-in gift are drawn, unless pictures are kept of all.
+                    Renderer.DrawsFrame = pictures.Keeps;
+                    game.ToIdleBoutique();
+                    AdShop.StartAds();
+                    ReachInternet();
+                    pictures.Name = "garment";
+                    var garment = Watch(game, pictures);
+                    Assert.IsType<AdClothingPopup>(garment);
+                    // Past the garments of the schedule, and as many clients since as the next ad asks for.
+                    AdRewardManager.Instance.Progression.LastObtainedReward = 1000;
+                    AdRewardManager.Instance.Progression.LastAdWatchedClientCount = 0;
+                    ReachInternet();
+                    pictures.Name = "likes";
+                    Assert.IsType<AdLikesPopup>(Watch(game, pictures));
+                    // Over the top bar's own gift as it flashes and bursts, the screen's gift would show twice.
+                    Assert.False(pictures.GiftShownEarly, "a gift stood on the screen before the top bar let it go");
+                    game.AssertNoErrors();
+                }
+                finally
+                {
+                    Renderer.DrawsFrame = true;
+                    Renderer.Device = previous;
+                    window.Device.Finish();
+                }
+            });
         }
         finally
         {

@@ -1,5 +1,3 @@
-using Engine.Hosting;
-using Engine.Storage;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Motion;
@@ -100,14 +98,6 @@ public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixtu
         animation.PlayAnimation(hello, true);
         Assert.True(run.Host.RunFramesUntil(greeted, 60 * 30), "the first greeting never ended");
         run.Host.RunFor(1f);
-        // The start's changes to the preferences go to disk on a worker, one write at a time, and each write is made
-        // and taken back by a frame's end: on a busy disk the last of them lands in any frame, which is the game's
-        // work and not the greeting's.
-        Waiting.Until(
-            () => !Preferences.HasChanges && !MainThread.HasPending,
-            () => run.Host.Step(),
-            "the start's preferences on disk"
-        );
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         animation.PlayAnimation(hello, true);

@@ -16,13 +16,11 @@ static class BoutiqueDrawing
 
     // SDL's video is one for the whole process, and each fresh run has its own copy of this class: a window made
     // while another is being made or closed crashes inside it, so the gate for opening and closing windows lives in
-    // the process rather than in the copy. Drawing itself needs no such gate: each copy draws on a context of its
-    // own, which the driver keeps apart from the others.
+    // the process rather than in the copy. Drawing takes its turn at the same gate. Each copy draws on a context of
+    // its own, but the software driver runs every context's drawing on one set of threads of its own: the test
+    // process died inside the driver (SIGSEGV, in a draw) while three copies' tests drew at once, the other two
+    // waiting at the driver's lock, a state the game, with its one context, never meets.
     static readonly object m_Windows = ProcessGate();
-
-    // The copy's one window and its renderer's class-wide device are the test's while it draws: the tests of one
-    // copy take turns at them.
-    static readonly object m_Turn = new();
 
     static object ProcessGate()
     {
@@ -53,9 +51,13 @@ static class BoutiqueDrawing
             return open();
     }
 
+    /// <summary>
+    /// Runs a test that draws, on the copy's window, while no other test of the process draws or opens or closes a
+    /// window; the driver has finished all the test drew before the next one starts.
+    /// </summary>
     public static void Run(Action test)
     {
-        lock (m_Turn)
+        lock (m_Windows)
         {
             var (window, reason) = m_Window.Value;
             if (window is null)
@@ -73,6 +75,7 @@ static class BoutiqueDrawing
                 // The headless tests after this one must not draw on a context that is no longer current.
                 Renderer.DrawsFrame = true;
                 Renderer.Device = previous;
+                window.Device.Finish();
                 window.ReleaseCurrent();
             }
         }
