@@ -35,8 +35,8 @@ static class BoutiqueDrawing
     }
 
     /// <summary>
-    /// Runs what opens or closes a window of the test's own, or a whole test that does, while no other test opens or
-    /// closes one.
+    /// Runs what opens, draws on or closes a window of the test's own, or a whole test that does, while no other test
+    /// of the process opens, draws on or closes one.
     /// </summary>
     public static void Alone(Action test)
     {
