@@ -60,7 +60,7 @@ public class OffscreenHint : Component
     ClientAnchor? m_CurrentClient;
     bool m_IsButtonBound;
 
-    /// <summary>The boxes of a badge placed on its own, outside its controller's update.</summary>
+    /// <summary>The boxes of a badge placed on its own, outside its controller's update, as when shown from outside.</summary>
     readonly ShopBoxes m_Boxes = new();
 
     public eState State => m_CurrentState;
@@ -96,15 +96,10 @@ public class OffscreenHint : Component
         Hide(true);
     }
 
-    /// <summary>Shows the badge for the nearest client beyond its side, where it stands clear of the shop, or hides it.</summary>
-    public void UpdateHint()
-    {
-        m_Boxes.Forget();
-        UpdateHint(m_Boxes);
-        m_Boxes.Forget();
-    }
-
-    /// <summary>As <see cref="UpdateHint()"/>, measuring the shop's pieces through boxes shared with the other badges.</summary>
+    /// <summary>
+    /// Shows the badge for the nearest client beyond its side, where it stands clear of the shop, or hides it; the
+    /// shop's pieces are measured through boxes shared with the other badge.
+    /// </summary>
     public void UpdateHint(ShopBoxes boxes)
     {
         if (m_ClientAnchors.Count == 0)
