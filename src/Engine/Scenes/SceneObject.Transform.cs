@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Math;
 
 namespace Engine.Scenes;
@@ -16,6 +17,9 @@ public sealed partial class SceneObject
         set
         {
             ThrowIfDestroyed();
+            // Animation writes every frame, often the value already there; only a move dirties the tree below.
+            if (value == m_LocalPosition)
+                return;
             m_LocalPosition = value;
             MarkDirty();
         }
@@ -29,10 +33,13 @@ public sealed partial class SceneObject
         {
             ThrowIfDestroyed();
             var length = value.Length();
-            m_LocalRotation =
+            var rotation =
                 length > 1e-12f && float.IsFinite(length)
                     ? Quaternion.Multiply(value, 1 / length)
                     : Quaternion.Identity;
+            if (rotation == m_LocalRotation)
+                return;
+            m_LocalRotation = rotation;
             MarkDirty();
         }
     }
@@ -43,6 +50,8 @@ public sealed partial class SceneObject
         set
         {
             ThrowIfDestroyed();
+            if (value == m_LocalScale)
+                return;
             m_LocalScale = value;
             MarkDirty();
         }
@@ -94,19 +103,41 @@ public sealed partial class SceneObject
     /// <summary>The matrix from this object's space to the world (row vectors: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld
     {
+        // Asked for every renderer and every moved piece each frame from the first one on, long before the
+        // runtime would get round to optimising it.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             ThrowIfDestroyed();
             if (!m_WorldDirty)
                 return m_LocalToWorld;
-            var local =
-                Matrix4x4.CreateScale(m_LocalScale)
-                * Matrix4x4.CreateFromQuaternion(m_LocalRotation)
-                * Matrix4x4.CreateTranslation(m_LocalPosition);
+            var local = Local(m_LocalPosition, m_LocalRotation, m_LocalScale);
             m_LocalToWorld = m_Parent is null ? local : local * m_Parent.LocalToWorld;
             m_WorldDirty = false;
             return m_LocalToWorld;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, built in place: the rows of the rotation scaled and the translation
+    /// set, the same numbers as multiplying the three matrices out, without the two products.
+    /// </summary>
+    static Matrix4x4 Local(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;

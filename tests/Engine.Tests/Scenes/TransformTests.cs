@@ -54,6 +54,50 @@ public class TransformTests : EngineTest
         Near(Vector3.Zero, child.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(30f, 45f, 60f, 2f, 0.5f, 3f)]
+    [InlineData(0f, 0f, 135f, -1f, 2f, 1f)]
+    public void The_world_matrix_is_scale_then_rotation_then_translation_under_the_parent_and_follows_each_write(
+        float x,
+        float y,
+        float z,
+        float sx,
+        float sy,
+        float sz
+    )
+    {
+        var parent = new SceneObject("Parent")
+        {
+            LocalPosition = new Vector3(3, -2, 1),
+            LocalScale = new Vector3(1.5f, 1.5f, 1),
+        };
+        parent.LocalEulerAngles = new Vector3(0, 0, 30);
+        var child = parent.Child("Child", at: (4, 5, 6));
+        child.LocalScale = new Vector3(sx, sy, sz);
+        child.LocalEulerAngles = new Vector3(x, y, z);
+        static Matrix4x4 Product(SceneObject obj) =>
+            Matrix4x4.CreateScale(obj.LocalScale)
+            * Matrix4x4.CreateFromQuaternion(obj.LocalRotation)
+            * Matrix4x4.CreateTranslation(obj.LocalPosition);
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+
+        // The value already there, written back as animation does every frame, and then a move of each part: the
+        // world placement is the new one each time.
+        child.LocalPosition = child.LocalPosition;
+        child.LocalRotation = Quaternion.Multiply(child.LocalRotation, 2);
+        child.LocalScale = child.LocalScale;
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+        child.LocalPosition = new Vector3(-7, 0, 2);
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+        child.LocalEulerAngles = new Vector3(z, x, y);
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+        child.LocalScale = new Vector3(sz, sx, sy);
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+        parent.LocalPosition = Vector3.Zero;
+        Assert.Equal(Product(child) * Product(parent), child.LocalToWorld);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement_or_the_local_one_as_asked()
     {

@@ -13,6 +13,9 @@ public class HintController : Component
     /// <summary>Hints are updated; the boutique sets it when it is idle.</summary>
     public bool m_CanShow;
 
+    /// <summary>The shop's pieces, measured once an update for both badges.</summary>
+    readonly ShopBoxes m_Boxes = new();
+
     public void Initialize(IReadOnlyList<ClientAnchor> clientAnchors)
     {
         foreach (var hint in m_Hints)
@@ -39,11 +42,14 @@ public class HintController : Component
     {
         if (!m_CanShow)
             return;
+        m_Boxes.Forget();
         foreach (var hint in m_Hints)
         {
             if (hint.IsAlive())
-                hint.UpdateHint();
+                hint.UpdateHint(m_Boxes);
         }
+        // Not held past the update: a piece may be gone by the next.
+        m_Boxes.Forget();
     }
 
     void OnHintButtonFired(Vector3 position)

@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Rendering.Components;
-using Pommeline.Core.Utilities;
 using Tolva.Cameras;
 using Tolva.Sprites.Effects.Motion;
 using Tolva.UI.Buttons;
@@ -61,6 +60,9 @@ public class OffscreenHint : Component
     ClientAnchor? m_CurrentClient;
     bool m_IsButtonBound;
 
+    /// <summary>The boxes of a badge placed on its own, outside its controller's update, as when shown from outside.</summary>
+    readonly ShopBoxes m_Boxes = new();
+
     public eState State => m_CurrentState;
 
     /// <summary>The client shown; setting another one puts her face on the badge, with a bounce when one was shown.</summary>
@@ -94,20 +96,36 @@ public class OffscreenHint : Component
         Hide(true);
     }
 
-    public void UpdateHint()
+    /// <summary>
+    /// Shows the badge for the nearest client beyond its side, where it stands clear of the shop, or hides it; the
+    /// shop's pieces are measured through boxes shared with the other badge.
+    /// </summary>
+    public void UpdateHint(ShopBoxes boxes)
     {
         if (m_ClientAnchors.Count == 0)
             return;
         CurrentClient = FindClosestOffscreenClient();
-        if (m_CurrentClient is not null && !CoversShop())
-            Show(false);
-        else
+        if (m_CurrentClient is null)
+        {
             Hide(false);
+            return;
+        }
+        KeepToEdge(boxes);
+        if (CoversShop(boxes))
+            Hide(false);
+        else
+            Appear(false);
     }
 
     public void Show(bool immediate)
     {
         KeepToEdge();
+        Appear(immediate);
+    }
+
+    /// <summary>Shows the badge where it stands now.</summary>
+    void Appear(bool immediate)
+    {
         Owner.SetActive(true);
         if (immediate)
         {
@@ -153,6 +171,13 @@ public class OffscreenHint : Component
     /// </summary>
     public void KeepToEdge()
     {
+        m_Boxes.Forget();
+        KeepToEdge(m_Boxes);
+        m_Boxes.Forget();
+    }
+
+    void KeepToEdge(ShopBoxes boxes)
+    {
         var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
         if (!gui.IsAlive() || m_EdgeInset <= 0f)
             return;
@@ -174,7 +199,7 @@ public class OffscreenHint : Component
             {
                 if (!m_KeepClear[i].IsAlive())
                     continue;
-                var box = OnScreen(camera, m_KeepClear[i].GetRendererBounds());
+                var box = boxes.OnScreen(camera, m_KeepClear[i]);
                 if (Overlap(badge, box))
                     inward = MathF.Max(inward, side < 0f ? box.Max.X - badge.Min.X : badge.Max.X - box.Min.X);
             }
@@ -194,48 +219,31 @@ public class OffscreenHint : Component
     (Vector2 Min, Vector2 Max) Badge(Camera gui)
     {
         var reach = new Vector3(m_Radius, m_Radius, 0f);
-        return OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
+        return ShopBoxes.OnScreen(gui, Owner.Position - reach, Owner.Position + reach);
     }
 
     /// <summary>
     /// Whether the badge's place, beside the door, lies over a framed client or her bubble: it would hide what the
     /// child is looking at, so the badge waits until the place is clear.
     /// </summary>
-    bool CoversShop()
+    bool CoversShop(ShopBoxes boxes)
     {
         var gui = CameraManager.IsInstanceNull ? null : CameraManager.Instance.GUICamera;
         var camera = CameraManager.IsInstanceNull ? null : CameraManager.Instance.MainCamera;
         if (!gui.IsAlive() || !camera.IsAlive() || m_EdgeInset <= 0f)
             return false;
-        KeepToEdge();
         var badge = Badge(gui);
         for (var i = 0; i < m_ClientAnchors.Count; i++)
         {
             var anchor = m_ClientAnchors[i];
             if (!anchor.IsAlive() || anchor.Character is not { } character)
                 continue;
-            if (Overlap(badge, OnScreen(camera, character.Owner.GetRendererBounds())))
+            if (Overlap(badge, boxes.OnScreen(camera, character.Owner)))
                 return true;
-            if (
-                anchor.m_ClientBubble.IsAlive()
-                && Overlap(badge, OnScreen(camera, anchor.m_ClientBubble.Owner.GetRendererBounds()))
-            )
+            if (anchor.m_ClientBubble.IsAlive() && Overlap(badge, boxes.OnScreen(camera, anchor.m_ClientBubble.Owner)))
                 return true;
         }
         return false;
-    }
-
-    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Bounds box) =>
-        box.Size.X <= 0f && box.Size.Y <= 0f ? (Vector2.Zero, Vector2.Zero) : OnScreen(camera, box.Min, box.Max);
-
-    static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, Vector3 min, Vector3 max)
-    {
-        var a = camera.WorldToScreenPoint(min);
-        var b = camera.WorldToScreenPoint(max);
-        return (
-            new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)),
-            new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))
-        );
     }
 
     static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
