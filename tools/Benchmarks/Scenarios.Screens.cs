@@ -121,6 +121,8 @@ static partial class Scenarios
         if (m_MarkChanges)
             run.Marked = ChangeMarks.For(name);
         run.StartTiming();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         tap();
         if (idle)
             run.UntilView(key);
@@ -135,6 +137,16 @@ static partial class Scenarios
         {
             Figures.Report(name, worst);
             Figures.Report(name + ".cpu", Figures.Worst(run.LastProcessor));
+            // Code reached for the first time compiles on the frame that reaches it: counts that a crowded machine
+            // leaves as they are.
+            Figures.Report(
+                name + ".compiled",
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled
+            );
+            Figures.Report(
+                name + ".compiling",
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds
+            );
         }
         return worst;
     }

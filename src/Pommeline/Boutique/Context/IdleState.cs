@@ -18,6 +18,8 @@ public class IdleState : BoutiqueState
         ShowPhone();
         if (m_BoutiqueContext.IsAlive())
             m_BoutiqueContext.OnIdleStateStarted();
+        // A tapped client opens her popup and the dress-up from here.
+        VisitCodeAhead.Start();
         // The phone opens the feed from here, and a served client's post follows a visit.
         SocialFeed.ScreenCodeAhead.Start();
         if (FameManager.Instance.TotalFame > 0)

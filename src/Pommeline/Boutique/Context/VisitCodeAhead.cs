@@ -1,0 +1,187 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+using Engine.Hosting;
+
+namespace Pommeline.Boutique;
+
+/// <summary>
+/// Compiles the code of a client's visit on a worker while the shop waits for the player: her popup, the dress-up,
+/// its photos and the three pictures, in the order the visit reaches them. In a build not compiled ahead, code
+/// reached for the first time compiles on the frame that reaches it; the start-up's record of code is cut short
+/// long before a visit, so each change of screen stopped for hundreds of methods on its first frames.
+/// </summary>
+public static class VisitCodeAhead
+{
+    // In the order the visit reaches them, so that a quick tap on a client finds her popup's code done first.
+    static readonly string[][] STAGES =
+    [
+        // The popup, its bubbles' text and hashtags, and the shop's closing under it: the first scene objects of
+        // the visit to be put away and the picture of the shop it leaves on the screen.
+        [
+            "Pommeline.ClientPopup",
+            "Pommeline.Utilities",
+            "Pommeline.Scenes.Kit",
+            "Pommeline.Shell.Loading",
+            "Tolva.UI.Text",
+            "Tolva.UIComponents",
+            "Tolva.Timeline",
+            "Tolva.Sprites",
+            "TolvaStudios.TolvaAnimations",
+            "Engine.Text",
+            "Engine.Physics",
+            "Engine.Rendering.Textures",
+        ],
+        // The dress-up: its states, panel, wardrobe and scoring, the scenes built for it behind the popup, and its
+        // tutorial's panels and timers.
+        [
+            "Pommeline.Dressup",
+            "Pommeline.Scenes.Dressup",
+            "Pommeline.Scenes.Wardrobe",
+            "Pommeline.Tutorial",
+            "Pommeline.AdRewards",
+            "Pommeline.Core.Characters.Stickers",
+            "Engine.Animation",
+            "Tolva.UI.Panels",
+            "Tolva.Foundation.Timing",
+            "Tolva.Foundation.Pause",
+            "Tolva.Assets",
+        ],
+        // The photos and the pictures, and the rating prompt the visit's end may raise.
+        ["Pommeline.Photo", "Pommeline.Scenes.ChoosePicture", "Tolva.Rating", "Tolva.Media"],
+    ];
+
+    static int m_Started;
+
+    /// <summary>
+    /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
+    /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
+    /// </summary>
+    public static void Start()
+    {
+        if (
+            !RuntimeFeature.IsDynamicCodeCompiled
+            || AssemblyLoadContext.GetLoadContext(typeof(VisitCodeAhead).Assembly) is { IsCollectible: true }
+            || Interlocked.Exchange(ref m_Started, 1) != 0
+        )
+            return;
+        _ = Workers.Start(Compile, TaskCreationOptions.LongRunning);
+    }
+
+    static void Compile()
+    {
+        Type[] types =
+        [
+            .. TypesOf(typeof(VisitCodeAhead).Assembly),
+            .. TypesOf(typeof(Tolva.UI.Text.BoundedText).Assembly),
+            .. TypesOf(typeof(Engine.Animation.Sequences.Sequence).Assembly),
+        ];
+        foreach (var stage in STAGES)
+        {
+            foreach (var type in types)
+            {
+                // A nested type is compiled with the type it is declared in.
+                if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
+                    Compile(type);
+            }
+        }
+    }
+
+    // The screens' few types declared outside any namespace (the pictures' view and controllers, the hashtags'
+    // icon) belong to the visit's stages by the assembly they are in.
+    static bool IsIn(Type type, string[] stage)
+    {
+        if (type.Namespace is not { } name)
+            return type.Assembly == typeof(VisitCodeAhead).Assembly && stage == STAGES[^1];
+        foreach (var prefix in stage)
+        {
+            if (name.StartsWith(prefix, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
+    const BindingFlags FIELDS =
+        BindingFlags.DeclaredOnly
+        | BindingFlags.Instance
+        | BindingFlags.Static
+        | BindingFlags.Public
+        | BindingFlags.NonPublic;
+
+    /// <summary>
+    /// Compiles on the calling thread the code of one type, as the feed's worker compiles each, and that of the
+    /// generic types of its fields closed over a structure (a list of the type's own records, a dictionary keyed by
+    /// a pair), which have code of their own for that structure that the walk of the type itself does not meet.
+    /// </summary>
+    public static void Compile(Type type)
+    {
+        SocialFeed.ScreenCodeAhead.Compile(type);
+        FieldInfo[] fields;
+        try
+        {
+            fields = type.GetFields(FIELDS);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        foreach (var field in fields)
+        {
+            var closed = field.FieldType;
+            if (
+                !closed.IsConstructedGenericType
+                || closed.ContainsGenericParameters
+                || !Array.Exists(closed.GetGenericArguments(), argument => argument.IsValueType)
+            )
+                continue;
+            SocialFeed.ScreenCodeAhead.Compile(closed);
+            var arguments = closed.GetGenericArguments();
+            // Its enumerator and the like, which a walk of the closed type passes over as open definitions.
+            foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(FIELDS))
+            {
+                if (nested.GetGenericArguments().Length == arguments.Length)
+                    CompileClosed(nested, arguments);
+            }
+            // A structure used as a key is compared through the comparer made for it at its first use.
+            foreach (var argument in arguments)
+            {
+                if (argument.IsValueType && !argument.ContainsGenericParameters)
+                    CompileComparer(argument);
+            }
+        }
+    }
+
+    static void CompileClosed(Type definition, Type[] arguments)
+    {
+        try
+        {
+            SocialFeed.ScreenCodeAhead.Compile(definition.MakeGenericType(arguments));
+        }
+        catch (ArgumentException) { }
+    }
+
+    static void CompileComparer(Type structure)
+    {
+        try
+        {
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(structure);
+            SocialFeed.ScreenCodeAhead.Compile(comparer);
+            if (comparer.GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null) is { } made)
+                SocialFeed.ScreenCodeAhead.Compile(made.GetType());
+        }
+        catch (Exception) { }
+    }
+
+    // The types that load; one that does not is the frame's to meet and report, as it would be without this.
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>();
+        }
+    }
+}
