@@ -366,6 +366,21 @@ public sealed partial class Texture2D : Texture
         return data.ToArray();
     }
 
+    /// <summary>
+    /// Makes the device's copy of a picture held in memory now, in a frame that has room for it, rather than in the
+    /// frame that first draws it beside the rest of its screen: a photo of a few megabytes takes the frame's
+    /// premultiplying and sending. Does nothing with no device, for a texture already there, or for a page, which
+    /// has <see cref="SendAhead"/>.
+    /// </summary>
+    public void UploadNow()
+    {
+        if (IsDisposed || m_Pixels is null || Renderer.Device is not { } device)
+            return;
+        if (m_Device == device && m_Handle != 0 && !m_Dirty)
+            return;
+        Prepare(device);
+    }
+
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
