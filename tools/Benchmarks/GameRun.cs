@@ -73,6 +73,16 @@ sealed unsafe class GameRun : IDisposable
     /// <summary>The processor times of the frames of the last <see cref="StopTiming"/>.</summary>
     public List<double> LastProcessor { get; private set; } = [];
 
+    // With BENCHMARKS_SPANS_ABOVE set to milliseconds, each frame that takes more of the main thread's processor
+    // is noted with its start and end on the monotonic clock, to cut a sampling profile taken on that clock.
+    static readonly double? m_SpanAbove = double.TryParse(
+        Environment.GetEnvironmentVariable("BENCHMARKS_SPANS_ABOVE"),
+        System.Globalization.CultureInfo.InvariantCulture,
+        out var above
+    )
+        ? above
+        : null;
+
     public void StartTiming()
     {
         Timed = [];
@@ -92,7 +102,7 @@ sealed unsafe class GameRun : IDisposable
     public double Frame()
     {
         var start = Stopwatch.GetTimestamp();
-        var processor = TimedProcessor is null ? 0 : ThreadClock.Milliseconds();
+        var processor = TimedProcessor is null && m_SpanAbove is null ? 0 : ThreadClock.Milliseconds();
         if (m_Window is { } window)
         {
             window.PumpEvents();
@@ -111,6 +121,12 @@ sealed unsafe class GameRun : IDisposable
         Timed?.Add(milliseconds);
         TimedProcessor?.Add(ThreadClock.Milliseconds() - processor);
         Framed?.Invoke(start, milliseconds);
+        if (m_SpanAbove is { } above && ThreadClock.Milliseconds() - processor > above)
+            Figures.Note(
+                FormattableString.Invariant(
+                    $"span {start / (double)Stopwatch.Frequency:0.000000} {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:0.000000} frame {Engine.Time.FrameTime.FrameCount} cpu {ThreadClock.Milliseconds() - processor:0.0} view {(Tolva.Flow.FlowManager.IsInstanceNull ? "-" : Tolva.Flow.FlowManager.Instance.CurrentView?.Key)}"
+                )
+            );
         return milliseconds;
     }
 

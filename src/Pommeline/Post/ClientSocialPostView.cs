@@ -86,6 +86,10 @@ public sealed class ClientSocialPostView : View
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
     bool m_PictureWaiting;
 
+    // Whether the served client's photo and headshot are still to go to the device, in a frame before the one that
+    // takes the panel's picture: the photo alone is a few megabytes, which that frame had to send beside its drawing.
+    bool m_PhotosWaiting;
+
     // Whether a post opened from the feed is still to zoom out of the tapped post.
     bool m_ZoomWaiting;
 
@@ -133,6 +137,8 @@ public sealed class ClientSocialPostView : View
             m_HoldingOpening = false;
             StopLoading();
         }
+        else if (m_PhotosWaiting)
+            SendPhotosUp();
         else if (m_PictureWaiting)
             TakePanelPicture();
         else if (m_ZoomWaiting)
@@ -297,6 +303,7 @@ public sealed class ClientSocialPostView : View
     /// </summary>
     public void SetUpTransition()
     {
+        m_PhotosWaiting = true;
         m_PictureWaiting = true;
         if (m_Panel.IsAlive())
             m_Panel.SetActive(false);
@@ -391,8 +398,20 @@ public sealed class ClientSocialPostView : View
         }
     }
 
+    void SendPhotosUp()
+    {
+        m_PhotosWaiting = false;
+        foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[PostImageDisplay, ClientProfilePic])
+        {
+            if (renderer.IsAlive() && renderer.Material?.GetTexture(MAIN_TEXTURE) is Texture2D picture)
+                picture.UploadNow();
+        }
+    }
+
     void TakePanelPicture()
     {
+        if (m_PhotosWaiting)
+            SendPhotosUp();
         m_PictureWaiting = false;
         TakeScreenshot();
     }

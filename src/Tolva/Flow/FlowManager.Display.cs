@@ -263,6 +263,12 @@ public sealed partial class FlowManager
         CheckForQueuedActions();
     }
 
+    /// <summary>Whether the screen the view shows has been built ahead, whole and asleep, and waits to wake.</summary>
+    public bool IsBuiltAhead(string viewKey) =>
+        m_Views?.GetValueOrDefault(viewKey) is { Name: { } name }
+        && m_BuiltAhead.TryGetValue(name, out var load)
+        && load.IsBuilt;
+
     /// <summary>
     /// Runs the preparation of the scene that the view shows, for a screen that knows that the view comes next
     /// though its own actions do not lead to it.
@@ -274,14 +280,16 @@ public sealed partial class FlowManager
     }
 
     // A change to a view not on the stack takes the screen built ahead for it, or, behind the loading screen, starts
-    // building it while the loading screen closes. A change of screen gives up the others built ahead.
+    // building it while the loading screen closes. A change of screen gives up the others built ahead, but for those
+    // the view it goes to leads to: that view would build them again on its first frames (the served client's post,
+    // built while the shop waits, is the one the feed opens too).
     SceneLoad? TakeBuiltAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
     {
         if (targetNode is not { Name: { } name })
             return null;
         m_BuiltAhead.Remove(name, out var ahead);
         if (!action.Popup)
-            DiscardBuiltAhead(m_ViewStack.IndexOf(targetNode.Key ?? "") >= 0 ? targetNode : null);
+            DiscardBuiltAhead(targetNode);
         var loads =
             loadingMode == eSceneMode.Additive
             && m_ViewStack.IndexOf(targetNode.Key ?? "") < 0
@@ -294,13 +302,13 @@ public sealed partial class FlowManager
         return ahead ?? (loads && action.Loading ? SceneLoader.BuildAhead(name) : null);
     }
 
-    // A view that a popup closes back to keeps what was built ahead for its own actions: the screen it leads to next
-    // would otherwise be built again, on the very frames that follow the popup's closing.
-    void DiscardBuiltAhead(ViewNode? returningTo = null)
+    // The view a change goes to, or a popup closes back to, keeps what was built ahead for its own actions: the
+    // screen it leads to next would otherwise be built again, on the very frames that follow the change.
+    void DiscardBuiltAhead(ViewNode? keptFor = null)
     {
         foreach (var (name, load) in m_BuiltAhead.ToArray())
         {
-            if (returningTo is not null && LeadsTo(returningTo, name))
+            if (keptFor is not null && LeadsTo(keptFor, name))
                 continue;
             SceneLoader.Discard(load);
             m_BuiltAhead.Remove(name);

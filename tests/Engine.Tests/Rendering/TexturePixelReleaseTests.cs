@@ -369,6 +369,32 @@ public class TexturePixelReleaseTests
         Assert.Equal(new byte[] { 255, 0, 0, 128 }, texture.PixelData[..4].ToArray());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void An_opaque_picture_goes_up_as_it_is_and_a_translucent_pixel_anywhere_in_it_is_premultiplied(int at)
+    {
+        // Nine pixels: two whole groups of four, then one past them, where a pixel is read on its own.
+        var device = new UploadDevice();
+        using var texture = new Texture2D(9, 1);
+        var opaque = new Color(200 / 255f, 100 / 255f, 50 / 255f, 1f);
+        texture.SetPixels(Enumerable.Repeat(opaque, 9).ToArray());
+        texture.Apply();
+        var straight = texture.PixelData.ToArray();
+
+        Prepare(texture, device);
+        Assert.Equal(straight, device.Uploaded);
+
+        texture.SetPixel(at, 0, HalfRed);
+        texture.Apply();
+        NextFrame();
+        Prepare(texture, device);
+        byte[] expected = [.. straight];
+        (expected[at * 4], expected[at * 4 + 1], expected[at * 4 + 2], expected[at * 4 + 3]) = (128, 0, 0, 128);
+        Assert.Equal(expected, device.Uploaded);
+    }
+
     [Fact]
     public void Every_colour_and_alpha_pair_uploads_rounded_to_the_nearest_premultiplied_value()
     {

@@ -150,6 +150,11 @@ public sealed class RequirementPanelTests(FreshRun.Shared fresh) : IClassFixture
         MeshRenderer Origin(string name, float x) => root.Child(name, at: (x, -200, 0)).Add(new MeshRenderer());
         var stream = new HashtagSteeredParticles(template, counter);
         var update = root.Add(new Updater { m_Stream = stream });
+        // Made ahead one a call, as the dress-up does while it waits, the streams are those the first start takes.
+        Assert.True(stream.PrepareOne(2));
+        Assert.True(stream.PrepareOne(2));
+        Assert.False(stream.PrepareOne(2));
+        var made = root.GetAllInChildren<ParticleSystem>(true).Count;
 
         stream.TryTrigger(0, [Origin("FootLeft", -40)], 1, 0.3f);
         stream.TryTrigger(0, [Origin("FootRight", 40)], 2, 0f);
@@ -158,6 +163,7 @@ public sealed class RequirementPanelTests(FreshRun.Shared fresh) : IClassFixture
         world.Host.RunFor(0.35f);
         // One start, from both feet, and on arrival the counter goes straight to the higher count.
         Assert.Equal(2, stream.SteeredEffects.Count);
+        Assert.Equal(made, root.GetAllInChildren<ParticleSystem>(true).Count);
         Assert.True(world.Host.RunFramesUntil(() => counter.HashtagCount == 2, 300));
         // A count that grows lights its hashtag's icon up.
         Assert.True(success.IsPlaying);

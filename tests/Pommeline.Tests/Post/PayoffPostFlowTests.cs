@@ -90,6 +90,59 @@ public sealed class PayoffPostFlowTests : IDisposable
             game.AssertNoErrors();
         });
 
+    [Fact]
+    public void The_served_client_s_photo_goes_to_the_device_in_a_frame_before_the_one_that_takes_the_post_s_picture() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PhotoAhead), m_Folder);
+
+    static void PhotoAhead(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
+            // The photo the dress-up keeps for the post, at the size the payoff takes it.
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(
+                FlowManager.eScreenShotKey.PAYOFF_1,
+                new Engine.Rendering.Textures.RenderTexture(1776, 998)
+            );
+            var photo = flow.SavedScreenshots[FlowManager.eScreenShotKey.PAYOFF_1];
+            Assert.False(photo.IsOnDevice);
+            int? sent = null;
+            int? pictured = null;
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                    {
+                        var frame = Engine.Time.FrameTime.FrameCount;
+                        if (photo.IsOnDevice)
+                            sent ??= frame;
+                        if (flow.CurrentView is ClientSocialPostView { m_Texture: not null })
+                            pictured ??= frame;
+                        if (BoutiqueIdle.IsPanelWaiting())
+                            BoutiqueIdle.ReadPanel(game.Host);
+                        return pictured is not null;
+                    },
+                    3000
+                ),
+                $"view {flow.CurrentView?.Key}"
+            );
+            // The picture's frame draws the panel alone: the photo's few megabytes went up in a frame of their own.
+            Assert.True(sent < pictured, $"the photo went to the device on frame {sent}, the picture on {pictured}");
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                    {
+                        if (BoutiqueIdle.IsPanelWaiting())
+                            BoutiqueIdle.ReadPanel(game.Host);
+                        return flow.CurrentView is ClientSocialPostView { State: View.eStateId.OPENED } && !flow.IsBusy;
+                    },
+                    3000
+                ),
+                "the post open"
+            );
+            game.AssertNoErrors();
+        });
+
     /// <summary>
     /// Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens on her post.
     /// </summary>

@@ -1,4 +1,5 @@
 using Pommeline.Boutique;
+using Pommeline.Scenes.Feed;
 using Pommeline.Scenes.Post;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
@@ -8,8 +9,9 @@ using Tolva.Flow.Views;
 namespace Pommeline.Tests.SocialFeed;
 
 /// <summary>
-/// The feed's pages go to the device while the shop waits for the player with the phone at hand, so the feed's
-/// coming in after the tap has no decode to wait for; the shop closing to a client gives them back.
+/// The feed's pages go to the device, and the feed and its post are built asleep, while the shop waits for the
+/// player with the phone at hand, so the feed's coming in after the tap has no decode or building to wait for; the
+/// shop closing to a client gives the pages back.
 /// </summary>
 public sealed class FeedPagesAheadTests : IDisposable
 {
@@ -18,7 +20,7 @@ public sealed class FeedPagesAheadTests : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public void The_idle_shop_has_the_feed_s_pages_on_the_device_before_the_tap_and_the_feed_opens_whole()
+    public void The_idle_shop_has_the_feed_built_and_its_pages_on_the_device_before_the_tap_and_the_feed_opens_whole()
     {
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(OpenFromTheIdleShop), m_Folder);
@@ -66,6 +68,17 @@ public sealed class FeedPagesAheadTests : IDisposable
                 () => game.Host.Step(),
                 "the feed's pages on the device in the idle shop"
             );
+            // The feed, and the post it opens, are built asleep while the shop waits: the tap only wakes the feed.
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.IsBuiltAhead("SOCIAL_FEED")
+                    && FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"),
+                () => game.Host.Step(),
+                "the feed and the post built ahead in the idle shop"
+            );
+            var built = new List<string>();
+            void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
+            Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
             // The clients were served with no photo: the feed finds no picture for their posts.
             game.Expect("Screenshots");
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -78,6 +91,11 @@ public sealed class FeedPagesAheadTests : IDisposable
                 () => game.Host.Step(),
                 "the feed opened"
             );
+            Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
+            // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
+            Assert.DoesNotContain(FeedScene.NAME, built);
+            Assert.DoesNotContain(PostScene.NAME, built);
+            Assert.True(FlowManager.Instance.IsBuiltAhead("CLIENT_SOCIAL_POST"));
             var view = (SocialFeedView)FlowManager.Instance.CurrentView!;
             Assert.Equal(2, view.m_FeedBuilder!.m_ScrollData!.m_ComponentList.Count);
             Assert.All(pages, page => Assert.True(page.IsOnDevice));

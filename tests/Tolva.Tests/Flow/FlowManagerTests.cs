@@ -278,6 +278,49 @@ public sealed class FlowManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_change_keeps_what_was_built_ahead_for_a_screen_the_next_view_leads_to_too()
+    {
+        // A leads to B, to C and to the popup Q; B leads to Q as well.
+        var document = DOCUMENT
+            .Replace(
+                """<action key="GO_TO_B" view="B" />""",
+                """
+                <action key="GO_TO_B" view="B" />
+                <action key="GO_TO_C" view="C" loading="true" />
+                <action key="GO_TO_Q" view="Q" popup="true" />
+                """
+            )
+            .Replace(
+                """<view key="B" name="SceneB" />""",
+                """
+                <view key="B" name="SceneB"><action key="GO_TO_Q" view="Q" popup="true" /></view>
+                <view key="C" name="SceneC" /><view key="Q" name="SceneQ" defaultAction="CLOSE" />
+                """
+            );
+        using var fixture = new FlowFixture(document, SCENES);
+        var lines = new List<string>();
+        SceneRegistry.Register("SceneC", scene => InParts(scene, "SceneC", lines));
+        SceneRegistry.Register("SceneQ", scene => InParts(scene, "SceneQ", lines));
+        var manager = FlowFixture.Launch(Loop, "A");
+        Loop.RunFrames(4);
+        Assert.Equal(["SceneC 1", "SceneC 2", "SceneQ 1", "SceneQ 2"], lines.Order(StringComparer.Ordinal));
+
+        lines.Clear();
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "B", 20));
+        Loop.RunFrames(4);
+        // The popup built while A showed is B's as well: it is neither given up nor built again, and wakes.
+        Assert.Empty(lines);
+        Assert.True(manager.TriggerAction("GO_TO_Q"));
+        Assert.True(Loop.RunUntil(() => !manager.IsBusy && manager.CurrentView?.Key == "Q", 20));
+        Assert.Equal(["SceneQ woken, A loaded: False"], lines);
+        // What B does not lead to was given up, unwoken.
+        Assert.Null(SceneLoader.GetLoaded("SceneC"));
+        Loop.RunFrames(4);
+        Assert.DoesNotContain(lines, line => line.StartsWith("SceneC", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_flow_that_goes_gives_up_the_screens_it_built_ahead()
     {
         var document = DOCUMENT

@@ -366,6 +366,21 @@ public sealed partial class Texture2D : Texture
         return data.ToArray();
     }
 
+    /// <summary>
+    /// Makes the device's copy of a picture held in memory now, in a frame that has room for it, rather than in the
+    /// frame that first draws it beside the rest of its screen: a photo of a few megabytes takes the frame's
+    /// premultiplying and sending. Does nothing with no device, for a texture already there, or for a page, which
+    /// has <see cref="SendAhead"/>.
+    /// </summary>
+    public void UploadNow()
+    {
+        if (IsDisposed || m_Pixels is null || Renderer.Device is not { } device)
+            return;
+        if (m_Device == device && m_Handle != 0 && !m_Dirty)
+            return;
+        Prepare(device);
+    }
+
     internal override int Prepare(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
@@ -528,8 +543,10 @@ public sealed partial class Texture2D : Texture
                 Premultiply(pixels, pixels);
             device.UploadTexture(m_Handle, pixels);
         }
-        else if (StraightAlpha)
+        else if (StraightAlpha || IsOpaque(pixels))
         {
+            // An opaque picture, such as a photo, is its own premultiplied copy: it goes up as it is, with no
+            // scratch copy of its megabytes to make and fill in the frame.
             device.UploadTexture(m_Handle, pixels);
         }
         else
@@ -636,6 +653,27 @@ public sealed partial class Texture2D : Texture
             row.CopyTo(lower);
         }
         return image[..(packed * height)];
+    }
+
+    /// <summary>Whether every pixel's alpha is full, sixteen bytes at a time.</summary>
+    static bool IsOpaque(ReadOnlySpan<byte> pixels)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var alphas = Vector128.Create(0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, (byte)255);
+            for (; i + 16 <= pixels.Length; i += 16)
+            {
+                if ((Vector128.Create(pixels.Slice(i, 16)) & alphas) != alphas)
+                    return false;
+            }
+        }
+        for (i += 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+                return false;
+        }
+        return true;
     }
 
     // Each channel becomes round(c * a / 255), exactly as (c * a + 127) / 255 gives it: with t = c * a + 128,

@@ -39,6 +39,18 @@ public sealed class HashtagSteeredParticles
 
     public bool IsWaiting => m_IsWaiting;
 
+    /// <summary>
+    /// Makes one stream ahead when fewer than <paramref name="count"/> are made, so that a garment's first tap takes
+    /// its streams from the pool rather than making them in its frame; true when it made one.
+    /// </summary>
+    public bool PrepareOne(int count)
+    {
+        if (m_EffectPool.CountAll >= count)
+            return false;
+        m_EffectPool.Create();
+        return true;
+    }
+
     public void TryTrigger(int index, IReadOnlyList<MeshRenderer> origins, int count, float delay)
     {
         if (m_CurrentCount >= count)

@@ -4,6 +4,7 @@ using Pommeline.Core.Characters.Parts;
 using Pommeline.Dressup.Clothing;
 using Pommeline.Dressup.Panel;
 using Pommeline.Dressup.Scoring;
+using Tolva.Flow;
 
 namespace Pommeline.Dressup.Effects;
 
@@ -40,6 +41,9 @@ public sealed class HashtagVFX : Component
     readonly List<HashtagSteeredParticles> m_SteeredParticles = [];
     DressUpProgression? m_Progression;
 
+    // The most body parts a garment's streams start from: as many streams of each hashtag are made ahead.
+    int m_MostOrigins;
+
     public IReadOnlyDictionary<string, HashtagSteeredParticles> HashtagParticles => m_HashtagParticles;
 
     public void Initialize(
@@ -72,6 +76,9 @@ public sealed class HashtagVFX : Component
                 if (!m_VFXRenderers.TryAdd(type, renderers))
                     Log.Warning("Attempting to add second renderer for " + type + " vfx.");
         }
+        m_MostOrigins = 0;
+        foreach (var origins in m_VFXRenderers.Values)
+            m_MostOrigins = Math.Max(m_MostOrigins, origins.Count);
         if (m_VFXRenderers.TryGetValue("HAIR", out var head))
             m_VFXReactionAnchor.Position = head[0].Bounds.Center;
     }
@@ -122,6 +129,14 @@ public sealed class HashtagVFX : Component
     {
         foreach (var stream in m_SteeredParticles)
             stream.Update();
+        // One stream a frame is made ahead once the dress-up waits for the child, not while its curtain opens.
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.IsBusy)
+            return;
+        foreach (var stream in m_SteeredParticles)
+        {
+            if (stream.PrepareOne(m_MostOrigins))
+                break;
+        }
     }
 
     protected override void OnDestroy()

@@ -97,10 +97,17 @@ public static class FeedScene
 
     public static void Register() => SceneRegistry.Register(NAME, Build);
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the screen in parts of a millisecond or two each (the backdrop, the panel and its strip, the two
+    /// layouts, the post's template, the view), so that the flow can build it asleep over the frames of the shop's
+    /// fade, which show only the shop's still picture.
+    /// </summary>
+    public static IEnumerable<object?> Build(Scene scene)
     {
         var root = scene.Root(NAME);
         Backdrop(root.Child("Backdrop", at: (0, 0, BACKDROP_Z)));
+        yield return null;
+
         // Lowered and a little smaller, so the frame's top clears the top bar's buttons on every shape of screen.
         var panel = root.Child("Panel", at: (0, PostScene.PANEL_Y, PANEL_Z));
         panel.LocalScale = new Vector3(PostScene.PANEL_SCALE, PostScene.PANEL_SCALE, 1f);
@@ -134,6 +141,7 @@ public static class FeedScene
             .Child("Posts")
             .Add(new ScrollData { m_AutoFeedComponentList = false, m_SortComponentList = false });
         var manager = panel.Child("ItemManager").Add(new SocialFeedItemManager { m_SubjectsList = [scroller] });
+        yield return null;
 
         var wide = Layout(panel, "Wide", STRIP_HALF_WIDTH, scroller, touches);
         var narrow = Layout(panel, "Narrow", STRIP_HALF_WIDTH, scroller, touches);
@@ -146,6 +154,7 @@ public static class FeedScene
         wideList.Objects.Add(wide.Owner);
         layouts.m_AspectRatioLists = [narrowList, wideList];
         var clipping = panel.Add(new FeedClipping { m_ClippingPoints = [wide.Points, narrow.Points] });
+        yield return null;
 
         var template = PostTemplate(
             root,
@@ -162,6 +171,7 @@ public static class FeedScene
                 m_ClippingPoints = clipping,
             }
         );
+        yield return null;
 
         var overlayParent = root.Child("OverlayParent", at: (0, 0, -30));
         var overlay = PostScene.ScreenshotQuad(overlayParent, "Overlay");
