@@ -88,9 +88,11 @@ public static partial class Renderer
         }
         device.SetBlend(eBlendMode.Premultiplied);
         var viewProjection = pass.ViewProjection;
+        FindCovers(device, items, viewProjection, viewport);
         m_BatchCount = 0;
-        foreach (var key in m_Order)
+        for (var position = 0; position < m_Order.Count; position++)
         {
+            var key = m_Order[position];
             var item = items[key.Index];
             var itemProgram = item.Material.GetProgram(device, key.Replacement);
             var vertexCount = item.Mesh.VertexCount;
@@ -99,7 +101,7 @@ public static partial class Renderer
             // A capture into a render texture lasts a transition: the screen's own draws size the pages.
             if (pass.Target is null)
                 NoteDrawnScale(item, viewProjection, viewport);
-            if (!Place(item, viewProjection, viewport, out var box))
+            if (!Place(item, viewProjection, viewport, out var box) || IsCovered(position, box, viewport))
             {
                 // Left out of the draw, its pages still count as drawn and come up as they would have, so what
                 // is kept on the device and when it goes up does not hang on where the item stands.

@@ -237,6 +237,15 @@ public sealed class Material
         return true;
     }
 
+    /// <summary>
+    /// Whether the shader's promise of an opaque output holds for this material's values: its main texture is
+    /// opaque and, where the promise asks it, its colour's alpha is 1. The vertex colours are the mesh's to answer.
+    /// </summary>
+    internal bool KeepsOpacity(Shader shader) =>
+        shader.PromisesOpacity
+        && SampledTexture("_MainTex").IsOpaque
+        && (!shader.OpacityReadsColor || VectorOf("_Color", Vector4.Zero).W == 1f);
+
     // What a uniform of each kind is set to: the material's value, or what it reads when the material has none.
     Vector4 VectorOf(string name, Vector4 fallback) =>
         m_Values.TryGetValue(name, out var value) ? value.Vector : fallback;
