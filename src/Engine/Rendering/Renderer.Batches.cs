@@ -25,6 +25,13 @@ public static partial class Renderer
             Box = sBox.Nowhere;
         }
 
+        /// <summary>Lets go of the material once drawn: a batch kept for the next drawing holds no textures alive.</summary>
+        public void Forget()
+        {
+            Material = null!;
+            Program = null!;
+        }
+
         /// <summary>Adds the mesh's triangles over its vertices, placed at the start of the scratch vertices.</summary>
         public void Append(sVertex[] placed, Mesh mesh, in sBox box)
         {

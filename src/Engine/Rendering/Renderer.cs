@@ -114,7 +114,10 @@ public static partial class Renderer
         }
         m_CurrentProgram = null;
         for (var i = 0; i < m_BatchCount; i++)
+        {
             Flush(device, m_Batches[i], viewProjection);
+            m_Batches[i].Forget();
+        }
         m_BatchCount = 0;
     }
 

@@ -315,7 +315,7 @@ sealed class FrameDecoder : IDisposable
             if (codec.Info.Width != width || codec.Info.Height != height)
                 return Fault(movie, frame, $"is {codec.Info.Width} x {codec.Info.Height}, not {width} x {height}");
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var result = Decode(codec, info, slot.Pixels);
+            var result = DecodeInto(codec, info, slot.Pixels);
             if (result != SKCodecResult.Success)
                 return Fault(movie, frame, $"does not decode ({result})");
         }
@@ -331,7 +331,7 @@ sealed class FrameDecoder : IDisposable
         return null;
     }
 
-    static unsafe SKCodecResult Decode(SKCodec codec, SKImageInfo info, byte[] pixels)
+    static unsafe SKCodecResult DecodeInto(SKCodec codec, SKImageInfo info, byte[] pixels)
     {
         fixed (byte* address = pixels)
             return codec.GetPixels(info, (nint)address);
