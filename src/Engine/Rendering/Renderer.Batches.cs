@@ -75,12 +75,28 @@ public static partial class Renderer
         /// pixels whose middle it covers.
         /// </summary>
         public bool HoldsPixelMiddle(int width, int height) =>
-            Spans(Min.X, Max.X, width) && Spans(Min.Y, Max.Y, height);
+            Reaches(Min.X, Max.X, width, out var first, out var last)
+            && Reaches(Min.Y, Max.Y, height, out first, out last);
 
-        static bool Spans(float min, float max, int pixels)
+        /// <summary>
+        /// The first and last pixel of a target this many pixels across whose middle may lie between the two ends,
+        /// and whether there is any.
+        /// </summary>
+        public static bool Reaches(float min, float max, int pixels, out float first, out float last)
         {
-            var first = System.Math.Max(0f, MathF.Ceiling(min - SLACK - 0.5f));
-            var last = System.Math.Min(pixels - 1f, MathF.Floor(max + SLACK - 0.5f));
+            first = System.Math.Max(0f, MathF.Ceiling(min - SLACK - 0.5f));
+            last = System.Math.Min(pixels - 1f, MathF.Floor(max + SLACK - 0.5f));
+            return first <= last;
+        }
+
+        /// <summary>
+        /// The first and last pixel of a target this many pixels across whose middle lies between the two ends for
+        /// certain, and whether there is any.
+        /// </summary>
+        public static bool Fills(float min, float max, int pixels, out float first, out float last)
+        {
+            first = System.Math.Max(0f, MathF.Ceiling(min + SLACK - 0.5f));
+            last = System.Math.Min(pixels - 1f, MathF.Floor(max - SLACK - 0.5f));
             return first <= last;
         }
     }

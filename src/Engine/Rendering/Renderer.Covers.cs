@@ -10,17 +10,14 @@ public static partial class Renderer
     /// <summary>Covers smaller than this share of the target are not worth the checks of every item under them.</summary>
     const float MIN_COVER_SHARE = 1f / 16f;
 
-    /// <summary>How far inside a cover's edge an item must stay, in pixels: far more than rounding.</summary>
-    const float COVER_MARGIN = 0.25f;
-
     static readonly sCover[] m_Covers = new sCover[MAX_COVERS];
     static int m_CoverCount;
 
     /// <summary>
-    /// An item drawn opaque over a rectangle of the target: its position in the drawing order and the part of the
-    /// target whose pixels it is sure to overwrite, unbounded on a side where it reaches past the target's edge.
+    /// An item drawn opaque over a rectangle of the target: its position in the drawing order and the first and
+    /// last pixels across and up whose middles it is sure to cover, and so to overwrite.
     /// </summary>
-    readonly record struct sCover(int Position, sBox Inside, float Area);
+    readonly record struct sCover(int Position, Vector2 First, Vector2 Last, float Area);
 
     /// <summary>
     /// Finds the items that hide what is drawn before them: opaque quads, square to the target, whose shader
@@ -46,17 +43,12 @@ public static partial class Renderer
             var area = (cover.Max.X - cover.Min.X) * (cover.Max.Y - cover.Min.Y);
             if (area < MIN_COVER_SHARE * viewport.Width * viewport.Height)
                 continue;
-            var inside = new sBox(
-                new Vector2(
-                    cover.Min.X + COVER_MARGIN <= 0f ? float.NegativeInfinity : cover.Min.X + COVER_MARGIN,
-                    cover.Min.Y + COVER_MARGIN <= 0f ? float.NegativeInfinity : cover.Min.Y + COVER_MARGIN
-                ),
-                new Vector2(
-                    cover.Max.X - COVER_MARGIN >= viewport.Width ? float.PositiveInfinity : cover.Max.X - COVER_MARGIN,
-                    cover.Max.Y - COVER_MARGIN >= viewport.Height ? float.PositiveInfinity : cover.Max.Y - COVER_MARGIN
-                )
-            );
-            KeepCover(new sCover(position, inside, area));
+            if (
+                !sBox.Fills(cover.Min.X, cover.Max.X, viewport.Width, out var firstX, out var lastX)
+                || !sBox.Fills(cover.Min.Y, cover.Max.Y, viewport.Height, out var firstY, out var lastY)
+            )
+                continue;
+            KeepCover(new sCover(position, new Vector2(firstX, firstY), new Vector2(lastX, lastY), area));
         }
     }
 
@@ -77,23 +69,25 @@ public static partial class Renderer
             m_Covers[smallest] = cover;
     }
 
-    /// <summary>Whether a cover drawn after the item hides every pixel the item's box could reach on the target.</summary>
+    /// <summary>Whether a cover drawn after the item covers every pixel whose middle the item's box may hold.</summary>
     static bool IsCovered(int position, in sBox box, sPixelRect viewport)
     {
         if (m_CoverCount == 0)
             return false;
-        var size = new Vector2(viewport.Width, viewport.Height);
-        var min = Vector2.Clamp(box.Min, Vector2.Zero, size);
-        var max = Vector2.Clamp(box.Max, Vector2.Zero, size);
+        if (
+            !sBox.Reaches(box.Min.X, box.Max.X, viewport.Width, out var firstX, out var lastX)
+            || !sBox.Reaches(box.Min.Y, box.Max.Y, viewport.Height, out var firstY, out var lastY)
+        )
+            return false;
         for (var i = 0; i < m_CoverCount; i++)
         {
             ref readonly var cover = ref m_Covers[i];
             if (
                 cover.Position > position
-                && min.X >= cover.Inside.Min.X
-                && min.Y >= cover.Inside.Min.Y
-                && max.X <= cover.Inside.Max.X
-                && max.Y <= cover.Inside.Max.Y
+                && firstX >= cover.First.X
+                && firstY >= cover.First.Y
+                && lastX <= cover.Last.X
+                && lastY <= cover.Last.Y
             )
                 return true;
         }

@@ -10,9 +10,11 @@ public class CoverTests
     // A red quad, 200 units across, under a green one of 400 drawn after it, both in the middle of the 16-pixel
     // target (48 units a pixel, pixel 8's middle 24 units right of the middle, pixel 11's 168, pixel 13's 264).
     // The green hides the red only where it is opaque for certain, square to the target and over all of the red;
-    // either way each probed pixel shows what the two draw there.
+    // either way each probed pixel shows what the two draw there. A green 396 units across still covers the
+    // middles of the same pixels as a red of 400, as a movie a third of a pixel narrower than the screen does.
     [Theory]
     [InlineData("opaque over all", 1, "8,8=G 11,11=G")]
+    [InlineData("a hair narrower than a red over the same pixels", 1, "8,8=G 4,8=G")]
     [InlineData("half transparent vertices", 2, "8,8=Mix 11,11=HalfG")]
     [InlineData("texture not promised opaque", 2, "8,8=G 11,11=G")]
     [InlineData("turned over a larger red", 2, "8,8=G 11,11=R")]
@@ -42,13 +44,15 @@ public class CoverTests
             {
                 "red reaching out" => 600f,
                 "turned over a larger red" => 400f,
+                "a hair narrower than a red over the same pixels" => 400f,
                 _ => 200f,
             };
+            var greenSize = shape.StartsWith("a hair", StringComparison.Ordinal) ? 396f : 400f;
             var (redZ, greenZ) = shape == "green drawn first" ? (-1f, 0f) : (0f, -1f);
             var items = new DrawList();
             items.Add(Probe.Quad(redSize, Color.White), Probe.Sprite(red), Probe.At(0f, 0f, redZ));
             items.Add(
-                Probe.Quad(400f, greenColour),
+                Probe.Quad(greenSize, greenColour),
                 greenMaterial,
                 Matrix4x4.CreateRotationZ(turn) * Probe.At(0f, 0f, greenZ)
             );
