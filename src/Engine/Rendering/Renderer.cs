@@ -9,8 +9,9 @@ namespace Engine.Rendering;
 /// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
 /// depths keeping the order they were added, and go out with premultiplied blending in batches: an item joins an
 /// earlier batch of its program whose material sets the same values when nothing between overlaps it on the
-/// target, so each pixel meets its items in the order sorted. An item that covers no pixel is left out, so the
-/// items either side of it can share a draw. With no <see cref="Device"/> (the headless host) nothing is drawn.
+/// target, so each pixel meets its items in the order sorted. An item that covers no pixel, or only pixels that an
+/// opaque quad drawn after it overwrites, is left out, so the items either side of it can share a draw. With no
+/// <see cref="Device"/> (the headless host) nothing is drawn.
 /// </summary>
 public static partial class Renderer
 {
@@ -57,7 +58,7 @@ public static partial class Renderer
     /// <summary>Draw calls made by the last <see cref="Render"/>.</summary>
     public static int DrawCalls { get; private set; }
 
-    /// <summary>Items drawn by the last <see cref="Render"/>, after culling.</summary>
+    /// <summary>Items drawn by the last <see cref="Render"/>, after those left out.</summary>
     public static int ItemsDrawn { get; private set; }
 
     /// <summary>Draws the items into the pass's target, at once, also in the middle of a frame.</summary>
