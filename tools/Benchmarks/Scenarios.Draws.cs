@@ -147,6 +147,7 @@ static partial class Scenarios
         for (var i = 0; i < 20; i++)
             untimed.Add(run.Frame());
         Figures.Note($"{name} untraced frame median {Figures.Median(untimed):0.0} ms");
+        ProcessorPerFrame(run, name);
         tracer.Tracing = true;
         tracer.Timed = true;
         for (var i = 0; i < 3; i++)
@@ -162,6 +163,30 @@ static partial class Scenarios
         tracer.Timed = false;
         if (Environment.GetEnvironmentVariable("BENCHMARKS_SHOTS") is { } shots)
             Shot(run, Path.Combine(shots, $"{name}.png"));
+    }
+
+    /// <summary>
+    /// The processor time of untraced frames, the whole process's (the driver's drawing threads with it) and the
+    /// main thread's, per frame: figures that a crowded machine inflates far less than the wall clock.
+    /// </summary>
+    static void ProcessorPerFrame(GameRun run, string name)
+    {
+        const int FRAMES = 120;
+        using var process = Process.GetCurrentProcess();
+        for (var round = 0; round < 3; round++)
+        {
+            process.Refresh();
+            var before = process.TotalProcessorTime;
+            var main = ThreadClock.Milliseconds();
+            for (var i = 0; i < FRAMES; i++)
+                run.Frame();
+            var mainUsed = ThreadClock.Milliseconds() - main;
+            process.Refresh();
+            var used = (process.TotalProcessorTime - before).TotalMilliseconds;
+            Figures.Note(
+                $"{name} processor per frame: {used / FRAMES:0.00} ms, main thread {mainUsed / FRAMES:0.00} ms"
+            );
+        }
     }
 
     /// <summary>The screen as it was last drawn, as a picture.</summary>

@@ -119,9 +119,16 @@ static partial class Scenarios
         var dropped = 0;
         void OnDropped(Engine.Video.Playback.VideoPlayer _) => dropped++;
         player.FrameDropped += OnDropped;
+        using var process = Process.GetCurrentProcess();
+        var processor = process.TotalProcessorTime;
         run.StartTiming();
         run.Frames(INTRO_FRAMES);
         Figures.Report("intro.p95", Figures.Percentile(run.StopTiming(), 0.95));
+        process.Refresh();
+        // The whole process's time holds the driver's drawing threads, which the main thread's leaves out.
+        Figures.Note(
+            $"intro processor per frame {(process.TotalProcessorTime - processor).TotalMilliseconds / INTRO_FRAMES:0.00} ms, main thread p95 {Figures.Percentile(run.LastProcessor, 0.95):0.00} ms"
+        );
         player.FrameDropped -= OnDropped;
         Figures.Report("intro.dropped", dropped);
     }

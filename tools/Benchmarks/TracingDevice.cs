@@ -19,11 +19,14 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
     int m_VertexCount;
     ushort[] m_Indices = [];
     Matrix4x4 m_Matrix = Matrix4x4.Identity;
+    readonly Dictionary<int, Matrix4x4> m_ProgramMatrices = [];
     sPixelRect m_Viewport;
     int m_BoundTexture;
     int m_Target;
     int m_Draws;
     int m_Binds;
+    int m_Programs;
+    int m_Uniforms;
     int m_Clears;
     double m_Pixels;
     double m_Milliseconds;
@@ -69,11 +72,13 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
         var size = m_TargetSizes.TryGetValue(m_Target, out var s) ? $"{s.Width}x{s.Height}" : "screen";
         m_Log.Append(
             FormattableString.Invariant(
-                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
+                $"  target {m_Target} ({size}) viewport {m_Viewport.Width}x{m_Viewport.Height}: {m_Clears} clears, {m_Draws} draws, {m_Binds} binds, {m_Programs} programs, {m_Uniforms} uniforms, {m_Pixels / 1e6:0.00} Mpx, {m_Milliseconds:0.00} ms [{m_Textures}]\n"
             )
         );
         m_Draws = 0;
         m_Binds = 0;
+        m_Programs = 0;
+        m_Uniforms = 0;
         m_Clears = 0;
         m_Pixels = 0;
         m_Milliseconds = 0;
@@ -218,24 +223,53 @@ sealed class TracingDevice(IGraphicsDevice inner, Action finish) : IGraphicsDevi
 
     public void UseProgram(int program)
     {
+        if (Tracing)
+            m_Programs++;
         m_Program = program;
+        if (m_ProgramMatrices.TryGetValue(program, out var matrix))
+            m_Matrix = matrix;
         inner.UseProgram(program);
     }
 
-    public void SetUniform(int location, float value) => inner.SetUniform(location, value);
-
-    public void SetUniform(int location, int value) => inner.SetUniform(location, value);
-
-    public void SetUniform(int location, eUniformType type, Vector4 value) => inner.SetUniform(location, type, value);
-
-    public void SetUniform(int location, in Matrix4x4 value)
+    public void SetUniform(int location, float value)
     {
-        m_Matrix = value;
+        CountUniform();
         inner.SetUniform(location, value);
     }
 
-    public void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values) =>
+    public void SetUniform(int location, int value)
+    {
+        CountUniform();
+        inner.SetUniform(location, value);
+    }
+
+    public void SetUniform(int location, eUniformType type, Vector4 value)
+    {
+        CountUniform();
+        inner.SetUniform(location, type, value);
+    }
+
+    // The drawing's matrices are its view-projections, and a program keeps its own between draws, so the one last
+    // set to the program in use is what its draws are placed by.
+    public void SetUniform(int location, in Matrix4x4 value)
+    {
+        CountUniform();
+        m_Matrix = value;
+        m_ProgramMatrices[m_Program] = value;
+        inner.SetUniform(location, value);
+    }
+
+    public void SetUniform(int location, eUniformType type, ReadOnlySpan<Vector4> values)
+    {
+        CountUniform();
         inner.SetUniform(location, type, values);
+    }
+
+    void CountUniform()
+    {
+        if (Tracing)
+            m_Uniforms++;
+    }
 
     public void BindTexture(int unit, int texture)
     {

@@ -7,19 +7,26 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws what cameras collect. Items are sorted back to front by their origin's depth in camera space, equal
-/// depths keeping the order they were added, and consecutive items that share a material go out as one draw
-/// call with premultiplied blending. An item wholly past one side of the view is left out, so the items either
-/// side of it can share a draw. With no <see cref="Device"/> (the headless host) nothing is drawn.
+/// depths keeping the order they were added, and go out with premultiplied blending in batches: an item joins an
+/// earlier batch of its program whose material sets the same values when nothing between overlaps it on the
+/// target, so each pixel meets its items in the order sorted. An item that covers no pixel, or only pixels that an
+/// opaque quad drawn after it overwrites, is left out, so the items either side of it can share a draw. With no
+/// <see cref="Device"/> (the headless host) nothing is drawn.
 /// </summary>
-public static class Renderer
+public static partial class Renderer
 {
     const int MAX_BATCH_VERTICES = ushort.MaxValue + 1;
 
     static readonly List<sSortKey> m_Order = [];
+
+    /// <summary>How many batches back an item looks for one it may join.</summary>
+    const int LOOK_BACK = 32;
+
+    // The item being placed, in world space, before it is copied into its batch.
     static sVertex[] m_Vertices = new sVertex[1024];
-    static ushort[] m_Indices = new ushort[1536];
-    static int m_VertexCount;
-    static int m_IndexCount;
+    static readonly List<Batch> m_Batches = [];
+    static int m_BatchCount;
+    static ShaderProgram? m_CurrentProgram;
     static IGraphicsDevice? m_Device;
     static int m_VertexBuffer;
     static int m_IndexBuffer;
@@ -51,7 +58,7 @@ public static class Renderer
     /// <summary>Draw calls made by the last <see cref="Render"/>.</summary>
     public static int DrawCalls { get; private set; }
 
-    /// <summary>Items drawn by the last <see cref="Render"/>, after culling.</summary>
+    /// <summary>Items drawn by the last <see cref="Render"/>, after those left out.</summary>
     public static int ItemsDrawn { get; private set; }
 
     /// <summary>Draws the items into the pass's target, at once, also in the middle of a frame.</summary>
@@ -82,10 +89,11 @@ public static class Renderer
         }
         device.SetBlend(eBlendMode.Premultiplied);
         var viewProjection = pass.ViewProjection;
-        Material? material = null;
-        ShaderProgram? program = null;
-        foreach (var key in m_Order)
+        FindCovers(device, items, viewProjection, viewport);
+        m_BatchCount = 0;
+        for (var position = 0; position < m_Order.Count; position++)
         {
+            var key = m_Order[position];
             var item = items[key.Index];
             var itemProgram = item.Material.GetProgram(device, key.Replacement);
             var vertexCount = item.Mesh.VertexCount;
@@ -94,27 +102,51 @@ public static class Renderer
             // A capture into a render texture lasts a transition: the screen's own draws size the pages.
             if (pass.Target is null)
                 NoteDrawnScale(item, viewProjection, viewport);
-            // The item's vertices go in after the batch's, where they stay unless it shows on the target.
-            var first = m_VertexCount;
-            if (!Place(item, first, viewProjection))
+            if (!Place(item, viewProjection, viewport, out var box) || IsCovered(position, box, viewport))
             {
                 // Left out of the draw, its pages still count as drawn and come up as they would have, so what
                 // is kept on the device and when it goes up does not hang on where the item stands.
                 item.Material.PrepareTextures(device, itemProgram);
                 continue;
             }
-            if (item.Material != material || itemProgram != program || m_VertexCount + vertexCount > MAX_BATCH_VERTICES)
-            {
-                Flush(device, material, program, viewProjection);
-                material = item.Material;
-                program = itemProgram;
-                if (first > 0)
-                    Array.Copy(m_Vertices, first, m_Vertices, 0, vertexCount);
-            }
-            AppendTriangles(item.Mesh);
+            var batch = BatchFor(item.Material, itemProgram, vertexCount, box);
+            batch.Append(m_Vertices, item.Mesh, box);
             ItemsDrawn++;
         }
-        Flush(device, material, program, viewProjection);
+        m_CurrentProgram = null;
+        for (var i = 0; i < m_BatchCount; i++)
+        {
+            Flush(device, m_Batches[i], viewProjection);
+            m_Batches[i].Forget();
+        }
+        m_BatchCount = 0;
+    }
+
+    /// <summary>
+    /// The batch an item joins: the latest one in its program whose material sets the same values, as long as
+    /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order; else
+    /// a new one at the end. The search stops at the first overlapping batch, and after a bounded number.
+    /// </summary>
+    static Batch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
+    {
+        var last = System.Math.Max(0, m_BatchCount - LOOK_BACK);
+        for (var i = m_BatchCount - 1; i >= last; i--)
+        {
+            var batch = m_Batches[i];
+            if (
+                batch.Program == program
+                && batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
+                && (batch.Material == material || batch.Material.SetsSameAs(material, program))
+            )
+                return batch;
+            if (batch.Box.Overlaps(box))
+                break;
+        }
+        if (m_BatchCount == m_Batches.Count)
+            m_Batches.Add(new Batch());
+        var added = m_Batches[m_BatchCount++];
+        added.Start(material, program);
+        return added;
     }
 
     /// <summary>
@@ -247,88 +279,84 @@ public static class Renderer
     }
 
     /// <summary>
-    /// Writes the item's vertices in world space from <paramref name="first"/> on, and tells whether any of its
-    /// triangles can reach the target: not when every vertex lies past the same side of the view, where the
-    /// clipping would leave nothing of it. The margin keeps the answer on the safe side of the rounding between
-    /// this and the drawing's own transform.
+    /// Writes the item's vertices in world space to the scratch vertices, with the box they cover on the target
+    /// in pixels, and tells whether any of its triangles can reach a pixel: not when every vertex lies past the
+    /// same side of the view, where the clipping would leave nothing of it, nor when the box holds no pixel's
+    /// middle, which is all a triangle is drawn on. The margins keep both answers on the safe side of the
+    /// rounding between this and the drawing's own transform.
     /// </summary>
-    static bool Place(in sDrawItem item, int first, in Matrix4x4 viewProjection)
+    static bool Place(in sDrawItem item, in Matrix4x4 viewProjection, sPixelRect viewport, out sBox box)
     {
         var mesh = item.Mesh;
         var positions = mesh.Vertices;
         var colors = mesh.Colors;
         var uv0 = mesh.UV0;
         var uv1 = mesh.UV1;
-        Grow(ref m_Vertices, first + positions.Length);
+        Grow(ref m_Vertices, positions.Length);
         var world = item.World;
-        // One bit for each side of the view that every vertex so far lies past.
-        var outside = 0b1111;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var behind = false;
         for (var i = 0; i < positions.Length; i++)
         {
             var position = Vector3.Transform(positions[i], world);
-            m_Vertices[first + i] = new sVertex(
+            m_Vertices[i] = new sVertex(
                 position,
                 i < colors.Length ? colors[i] : Color.White,
                 i < uv0.Length ? uv0[i] : default,
                 i < uv1.Length ? uv1[i] : default
             );
-            if (outside == 0)
+            if (behind)
                 continue;
             var clip = Vector4.Transform(new Vector4(position, 1f), viewProjection);
-            var edge = clip.W * (1f + CULL_MARGIN);
-            // A vertex behind the eye is never taken for one outside.
+            // A vertex behind the eye is never taken for one outside, and the item may then be anywhere.
             if (clip.W <= 0f)
             {
-                outside = 0;
+                behind = true;
                 continue;
             }
-            var sides = 0;
-            if (clip.X < -edge)
-                sides |= 0b0001;
-            if (clip.X > edge)
-                sides |= 0b0010;
-            if (clip.Y < -edge)
-                sides |= 0b0100;
-            if (clip.Y > edge)
-                sides |= 0b1000;
-            outside &= sides;
+            var at = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
         }
-        return outside == 0;
+        if (behind || !float.IsFinite(min.X + min.Y + max.X + max.Y))
+        {
+            box = sBox.Everywhere;
+            return true;
+        }
+        var edge = 1f + CULL_MARGIN;
+        if (min.X > edge || max.X < -edge || min.Y > edge || max.Y < -edge)
+        {
+            box = default;
+            return false;
+        }
+        var half = new Vector2(viewport.Width * 0.5f, viewport.Height * 0.5f);
+        box = new sBox((min + Vector2.One) * half, (max + Vector2.One) * half);
+        return box.HoldsPixelMiddle(viewport.Width, viewport.Height);
     }
 
     /// <summary>A thousandth of the view's half-width past its edge: what it keeps in is drawn as before.</summary>
     const float CULL_MARGIN = 1e-3f;
 
-    /// <summary>Adds the mesh's triangles over the vertices just placed at the batch's end.</summary>
-    static void AppendTriangles(Mesh mesh)
+    static void Flush(IGraphicsDevice device, Batch batch, in Matrix4x4 viewProjection)
     {
-        var vertexCount = mesh.Vertices.Length;
-        var triangles = mesh.Triangles;
-        Grow(ref m_Indices, m_IndexCount + triangles.Length);
-        for (var i = 0; i < triangles.Length; i++)
+        if (batch.IndexCount == 0)
+            return;
+        var program = batch.Program;
+        device.UploadVertices(m_VertexBuffer, batch.Vertices.AsSpan(0, batch.VertexCount));
+        device.UploadIndices(m_IndexBuffer, batch.Indices.AsSpan(0, batch.IndexCount));
+        // Programs keep their uniforms, and nothing but the drawing here sets them; which one is in use is
+        // taken afresh for each drawing, as the window may draw with its own in between.
+        if (program != m_CurrentProgram)
         {
-            var index = triangles[i];
-            m_Indices[m_IndexCount + i] = (uint)index < (uint)vertexCount ? (ushort)(m_VertexCount + index) : (ushort)0;
-        }
-        m_VertexCount += vertexCount;
-        m_IndexCount += triangles.Length;
-    }
-
-    static void Flush(IGraphicsDevice device, Material? material, ShaderProgram? program, in Matrix4x4 viewProjection)
-    {
-        if (material is not null && program is not null && m_IndexCount > 0)
-        {
-            device.UploadVertices(m_VertexBuffer, m_Vertices.AsSpan(0, m_VertexCount));
-            device.UploadIndices(m_IndexBuffer, m_Indices.AsSpan(0, m_IndexCount));
             device.UseProgram(program.Handle);
-            if (program.ViewProjection >= 0)
-                device.SetUniform(program.ViewProjection, viewProjection);
-            material.Apply(device, program);
-            device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, m_IndexCount);
-            DrawCalls++;
+            m_CurrentProgram = program;
         }
-        m_VertexCount = 0;
-        m_IndexCount = 0;
+        if (program.ViewProjection >= 0 && !program.HasViewProjection(viewProjection))
+            device.SetUniform(program.ViewProjection, viewProjection);
+        batch.Material.Apply(device, program);
+        device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.IndexCount);
+        DrawCalls++;
     }
 
     static void Grow<T>(ref T[] array, int size)

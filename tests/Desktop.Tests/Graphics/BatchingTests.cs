@@ -8,20 +8,33 @@ namespace Desktop.Tests.Graphics;
 
 public class BatchingTests
 {
+    // A and B differ in their texture; C is a copy of A, which sets the same values. All overlap.
     [Theory]
     [InlineData("AAA", 1)]
     [InlineData("AAB", 2)]
     [InlineData("ABA", 3)]
-    public void Consecutive_items_with_one_material_share_a_draw_call(string materials, int drawCalls)
+    [InlineData("ACA", 1)]
+    [InlineData("ACB", 2)]
+    public void Consecutive_items_whose_materials_set_the_same_values_share_a_draw_call(string materials, int drawCalls)
     {
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
+            using var green = Texture2D.Solid(Color.Green);
             var a = Probe.Sprite();
-            var b = Probe.Sprite();
+            var b = Probe.Sprite(green);
+            var c = new Material(a);
             var items = new DrawList();
             for (var i = 0; i < materials.Length; i++)
-                items.Add(Probe.Quad(100f, Color.White), materials[i] == 'A' ? a : b, Probe.At(0f, 0f, -i));
+            {
+                var material = materials[i] switch
+                {
+                    'A' => a,
+                    'B' => b,
+                    _ => c,
+                };
+                items.Add(Probe.Quad(100f, Color.White), material, Probe.At(0f, 0f, -i));
+            }
 
             Renderer.Render(Probe.Camera(1f, target), items);
 
@@ -30,12 +43,84 @@ public class BatchingTests
         });
     }
 
+    [Fact]
+    public void A_copy_that_differs_in_one_value_draws_apart_with_its_own_value()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var shader = Shader.Find("Unlit/Tinted Texture") ?? throw new InvalidOperationException("no tinted shader");
+            var red = new Material(shader);
+            red.SetColor("_Color", Color.Red);
+            var blue = new Material(red);
+            blue.SetColor("_Color", Color.Blue);
+            var items = new DrawList();
+            items.Add(Probe.Quad(300f, Color.White), red, Probe.At(-200f, 0f, 0f));
+            items.Add(Probe.Quad(300f, Color.White), blue, Probe.At(200f, 0f, -1f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(2, Renderer.DrawCalls);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 3, 8));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 12, 8));
+        });
+    }
+
+    // Red quads in one material, blue in another, in the order listed, each "x:size" in units (48 to a pixel of
+    // the 16-pixel target). An item joins an earlier batch of its material only past batches it does not overlap,
+    // so each probed pixel shows the colour last listed over it.
+    [Theory]
+    [InlineData("R-200:300 B-200:300 R200:300 B200:300", 2, "B B")]
+    [InlineData("R-200:300 B-200:300 R200:300", 2, "B R")]
+    [InlineData("R-200:300 B0:500 R-200:300", 3, "R B")]
+    [InlineData("R0:700 B-200:300 R200:300 B200:100", 2, "B B")]
+    [InlineData("R-200:300 B200:300 R-200:200 B-200:100 R200:300", 3, "B R")]
+    public void Items_join_earlier_batches_only_past_what_they_do_not_overlap(
+        string layout,
+        int drawCalls,
+        string colours
+    )
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            using var redTexture = Texture2D.Solid(Color.Red);
+            using var blueTexture = Texture2D.Solid(Color.Blue);
+            // Not taken for opaque, so that no quad hides another and each is batched.
+            redTexture.IsOpaque = false;
+            blueTexture.IsOpaque = false;
+            var red = Probe.Sprite(redTexture);
+            var blue = Probe.Sprite(blueTexture);
+            var items = new DrawList();
+            var quads = layout.Split(' ');
+            for (var i = 0; i < quads.Length; i++)
+            {
+                var parts = quads[i][1..].Split(':');
+                var x = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                var size = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                items.Add(Probe.Quad(size, Color.White), quads[i][0] == 'R' ? red : blue, Probe.At(x, 0f, -i));
+            }
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(drawCalls, Renderer.DrawCalls);
+            var expected = colours.Split(' ');
+            // Pixel 3's middle lies 204 units left of the middle, pixel 12's 204 right.
+            Assert.Equal(Colour(expected[0]), Probe.Pixel(target, 3, 8));
+            Assert.Equal(Colour(expected[1]), Probe.Pixel(target, 12, 8));
+        });
+
+        static (byte, byte, byte, byte) Colour(string name) =>
+            name == "R" ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255);
+    }
+
     // The view is 768 units across, from -384 to 384; a 100-unit quad at 1000 lies wholly past its right side,
-    // one at 400 reaches 50 units into it, and one at -1000 and 1000 high past two sides at once.
+    // one at 400 reaches 34 units into it, and one at -1000 and 1000 high past two sides at once. The one that
+    // reaches in overlaps neither red quad, so the second red joins the first's draw all the same.
     [Theory]
     [InlineData(1000f, 0f, 1, 2)]
     [InlineData(-1000f, 1000f, 1, 2)]
-    [InlineData(400f, 0f, 3, 3)]
+    [InlineData(400f, 0f, 2, 3)]
     public void An_item_wholly_outside_the_view_is_left_out_and_breaks_no_batch(
         float x,
         float y,
@@ -46,10 +131,11 @@ public class BatchingTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
+            using var white = Texture2D.Solid(Color.White);
             var a = Probe.Sprite();
             var items = new DrawList();
             items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, 0f));
-            items.Add(Probe.Quad(100f, Color.Blue), Probe.Sprite(), Probe.At(x, y, -1f));
+            items.Add(Probe.Quad(100f, Color.Blue), Probe.Sprite(white), Probe.At(x, y, -1f));
             items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, -2f));
 
             Renderer.Render(Probe.Camera(1f, target), items);
@@ -59,6 +145,41 @@ public class BatchingTests
             // The last column's middle lies 360 units right of the middle: inside the quad that reaches in.
             Assert.Equal(itemsDrawn == 3 ? (0, 0, 255, 255) : (0, 0, 0, 0), Probe.Pixel(target, 15, 8));
             Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+        });
+    }
+
+    // Pixel middles of the 16-pixel target lie 24 units either side of each 48-unit column's edge, and the middle
+    // of the view is such an edge. A 5-unit quad there, or one squashed flat, covers no middle and is left out;
+    // one on a middle is drawn, and so is one as wide as a column across that edge.
+    [Theory]
+    [InlineData(0f, 0f, 5f, 5f, 1, 2)]
+    [InlineData(0f, 24f, 0f, 100f, 1, 2)]
+    [InlineData(24f, 24f, 5f, 5f, 3, 3)]
+    [InlineData(0f, 24f, 48.5f, 5f, 3, 3)]
+    public void An_item_that_covers_no_pixel_middle_is_left_out_and_breaks_no_batch(
+        float x,
+        float y,
+        float width,
+        float height,
+        int drawCalls,
+        int itemsDrawn
+    )
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            using var blue = Texture2D.Solid(Color.Blue);
+            var a = Probe.Sprite();
+            var items = new DrawList();
+            items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, 0f));
+            var sliver = Matrix4x4.CreateScale(width, height, 1f) * Probe.At(x, y, -1f);
+            items.Add(Probe.Quad(1f, Color.White), Probe.Sprite(blue), sliver);
+            items.Add(Probe.Quad(100f, Color.Red), a, Probe.At(0f, 0f, -2f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(drawCalls, Renderer.DrawCalls);
+            Assert.Equal(itemsDrawn, Renderer.ItemsDrawn);
         });
     }
 

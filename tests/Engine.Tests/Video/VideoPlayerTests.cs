@@ -79,6 +79,25 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal((64, 36, 8L, 8.0), (player.Width, player.Height, player.FrameCount, player.FrameRate));
     }
 
+    // Only a picture known to be opaque lets the renderer leave out what it covers, as the intro's backdrop.
+    [Theory]
+    [InlineData(eMovieFrameFormat.Jpeg, true)]
+    [InlineData(eMovieFrameFormat.Png, false)]
+    public void A_picture_of_jpeg_frames_says_it_is_opaque_and_one_of_png_frames_does_not(
+        eMovieFrameFormat format,
+        bool opaque
+    )
+    {
+        TestMovies.Writer(frames: 2, format: format).Save(Movie("Formats"));
+        var player = Player("Formats");
+        player.Play();
+
+        Assert.True(StepUntil(() => m_Frames.Count > 0), "The movie's first frame was never shown.");
+
+        Assert.True(m_Frames[0].Matches, "The first frame shows another colour.");
+        Assert.Equal(opaque, player.Texture!.IsOpaque);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -159,7 +159,11 @@ public sealed class Material
         return cache.Program;
     }
 
-    /// <summary>Sets every uniform of the program in use from this material.</summary>
+    /// <summary>
+    /// Sets every uniform of the program in use from this material. A program keeps its uniforms between draws, so
+    /// a value it already holds is not sent again; texture units are shared by every program, so they are bound
+    /// each time.
+    /// </summary>
     internal void Apply(IGraphicsDevice device, ShaderProgram program)
     {
         var uniforms = program.Uniforms;
@@ -169,41 +173,108 @@ public sealed class Material
         for (var i = 0; i < uniforms.Length; i++)
         {
             var uniform = uniforms[i];
-            var found = m_Values.TryGetValue(uniform.Name, out var value);
             switch (uniform.Type)
             {
                 case eUniformType.Sampler2D:
                     var unit = program.TextureUnits[i];
                     device.BindTexture(unit, SampledTexture(uniform.Name).Prepare(device));
+                    if (program.Holds(i, new Vector4(unit, 0f, 0f, 0f)))
+                        break;
                     device.SetUniform(uniform.Location, unit);
                     break;
                 case eUniformType.Matrix4:
-                    device.SetUniform(
-                        uniform.Location,
-                        found && value.Type == eUniformType.Matrix4 ? value.Matrix : Matrix4x4.Identity
-                    );
+                    var matrix = MatrixOf(uniform.Name);
+                    if (!program.Holds(i, matrix))
+                        device.SetUniform(uniform.Location, matrix);
                     break;
                 case eUniformType.Int:
-                    device.SetUniform(uniform.Location, found ? (int)value.Vector.X : 0);
+                    var whole = VectorOf(uniform.Name, Vector4.Zero);
+                    if (!program.Holds(i, whole))
+                        device.SetUniform(uniform.Location, (int)whole.X);
                     break;
                 case eUniformType.Float:
-                    device.SetUniform(uniform.Location, found ? value.Vector.X : 0f);
+                    var number = VectorOf(uniform.Name, Vector4.Zero);
+                    if (!program.Holds(i, number))
+                        device.SetUniform(uniform.Location, number.X);
                     break;
                 case eUniformType.Vector2 or eUniformType.Vector3 or eUniformType.Vector4 when uniform.ArraySize > 1:
-                    device.SetUniform(
-                        uniform.Location,
-                        uniform.Type,
-                        Padded(found ? value.Array : null, uniform.ArraySize)
-                    );
+                    device.SetUniform(uniform.Location, uniform.Type, ArrayOf(uniform.Name, uniform.ArraySize));
                     break;
                 case eUniformType.Vector2 or eUniformType.Vector3 or eUniformType.Vector4:
-                    var fallback = uniform.Name.EndsWith("_ST", StringComparison.Ordinal)
-                        ? m_NoScaleOffset
-                        : Vector4.Zero;
-                    device.SetUniform(uniform.Location, uniform.Type, found ? value.Vector : fallback);
+                    var vector = VectorOf(uniform.Name, VectorFallback(uniform.Name));
+                    if (!program.Holds(i, vector))
+                        device.SetUniform(uniform.Location, uniform.Type, vector);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether drawing with the other material in this program would set every uniform and texture as this one
+    /// does, so that the two may share a draw call.
+    /// </summary>
+    internal bool SetsSameAs(Material other, ShaderProgram program)
+    {
+        var uniforms = program.Uniforms;
+        for (var i = 0; i < uniforms.Length; i++)
+        {
+            var uniform = uniforms[i];
+            var same = uniform.Type switch
+            {
+                eUniformType.Sampler2D => SampledTexture(uniform.Name) == other.SampledTexture(uniform.Name),
+                eUniformType.Matrix4 => MatrixOf(uniform.Name) == other.MatrixOf(uniform.Name),
+                eUniformType.Vector2 or eUniformType.Vector3 or eUniformType.Vector4 when uniform.ArraySize > 1 =>
+                    SameArrays(uniform.Name, other, uniform.ArraySize),
+                eUniformType.Other => true,
+                eUniformType.Int or eUniformType.Float => VectorOf(uniform.Name, Vector4.Zero)
+                    == other.VectorOf(uniform.Name, Vector4.Zero),
+                _ => VectorOf(uniform.Name, VectorFallback(uniform.Name))
+                    == other.VectorOf(uniform.Name, VectorFallback(uniform.Name)),
+            };
+            if (!same)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the shader's promise of an opaque output holds for this material's values: its main texture is
+    /// opaque and, where the promise asks it, its colour's alpha is 1. The vertex colours are the mesh's to answer.
+    /// </summary>
+    internal bool KeepsOpacity(Shader shader) =>
+        shader.PromisesOpacity
+        && SampledTexture("_MainTex").IsOpaque
+        && (!shader.OpacityReadsColor || VectorOf("_Color", Vector4.Zero).W == 1f);
+
+    // What a uniform of each kind is set to: the material's value, or what it reads when the material has none.
+    Vector4 VectorOf(string name, Vector4 fallback) =>
+        m_Values.TryGetValue(name, out var value) ? value.Vector : fallback;
+
+    static Vector4 VectorFallback(string name) =>
+        name.EndsWith("_ST", StringComparison.Ordinal) ? m_NoScaleOffset : Vector4.Zero;
+
+    Matrix4x4 MatrixOf(string name) =>
+        m_Values.TryGetValue(name, out var value) && value.Type == eUniformType.Matrix4
+            ? value.Matrix
+            : Matrix4x4.Identity;
+
+    ReadOnlySpan<Vector4> ArrayOf(string name, int size) =>
+        Padded(m_Values.TryGetValue(name, out var value) ? value.Array : null, size);
+
+    bool SameArrays(string name, Material other, int size)
+    {
+        var own = m_Values.TryGetValue(name, out var mine) ? mine.Array : null;
+        var theirs = other.m_Values.TryGetValue(name, out var value) ? value.Array : null;
+        if (own == theirs)
+            return true;
+        for (var i = 0; i < size; i++)
+        {
+            var a = own is not null && i < own.Length ? own[i] : Vector4.Zero;
+            var b = theirs is not null && i < theirs.Length ? theirs[i] : Vector4.Zero;
+            if (a != b)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Brings every texture the program samples up to date on the device, and counts it as drawn this frame.</summary>

@@ -70,6 +70,51 @@ public sealed partial class Shader
         return shader;
     }
 
+    /// <summary>
+    /// Whether the tag "Opaque" promises an output of alpha 1 where <c>_MainTex</c> is opaque and, as it lists
+    /// them, the vertex colour ("Vertex") and the material's <c>_Color</c> ("_Color") have alpha 1: such a draw
+    /// hides what is under it.
+    /// </summary>
+    internal bool PromisesOpacity => (Opacity & eOpacity.Promised) != 0;
+
+    /// <summary>Whether that promise also asks the vertex colour's alpha to be 1.</summary>
+    internal bool OpacityReadsVertex => (Opacity & eOpacity.Vertex) != 0;
+
+    /// <summary>Whether that promise also asks the alpha of the material's <c>_Color</c> to be 1.</summary>
+    internal bool OpacityReadsColor => (Opacity & eOpacity.Color) != 0;
+
+    const string OPAQUE_TAG = "Opaque";
+
+    [Flags]
+    enum eOpacity
+    {
+        Read = 1,
+        Promised = 2,
+        Vertex = 4,
+        Color = 8,
+    }
+
+    eOpacity m_Opacity;
+
+    // Read from the tag once; the tags are all set by the time the shader is made.
+    eOpacity Opacity
+    {
+        get
+        {
+            if (m_Opacity != 0)
+                return m_Opacity;
+            var words = GetTag(OPAQUE_TAG).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var opacity = eOpacity.Read;
+            if (Array.IndexOf(words, "_MainTex") >= 0)
+                opacity |= eOpacity.Promised;
+            if (Array.IndexOf(words, "Vertex") >= 0)
+                opacity |= eOpacity.Vertex;
+            if (Array.IndexOf(words, "_Color") >= 0)
+                opacity |= eOpacity.Color;
+            return m_Opacity = opacity;
+        }
+    }
+
     /// <summary>The value of a tag such as "RenderType", or "" when the shader has none.</summary>
     public string GetTag(string key) => m_Tags.TryGetValue(key, out var value) ? value : "";
 

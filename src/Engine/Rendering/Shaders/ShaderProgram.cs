@@ -24,7 +24,17 @@ internal sealed class ShaderProgram
         }
         Uniforms = [.. list];
         TextureUnits = [.. units];
+        m_Held = new Vector4[Uniforms.Length];
+        m_HeldMatrices = new Matrix4x4[Uniforms.Length];
+        m_Known = new bool[Uniforms.Length];
     }
+
+    // What each uniform was last set to; only the drawing sets a program's uniforms, so these are what it holds.
+    readonly Vector4[] m_Held;
+    readonly Matrix4x4[] m_HeldMatrices;
+    readonly bool[] m_Known;
+    Matrix4x4 m_HeldViewProjection;
+    bool m_KnowsViewProjection;
 
     public Shader Shader { get; }
     public int Handle { get; }
@@ -37,4 +47,34 @@ internal sealed class ShaderProgram
 
     /// <summary>For each uniform, the texture unit it samples from, or -1.</summary>
     public int[] TextureUnits { get; }
+
+    /// <summary>Whether the uniform of that index already holds the value; if not, it is taken as set to it now.</summary>
+    public bool Holds(int index, Vector4 value)
+    {
+        if (m_Known[index] && m_Held[index] == value)
+            return true;
+        m_Known[index] = true;
+        m_Held[index] = value;
+        return false;
+    }
+
+    /// <inheritdoc cref="Holds(int, Vector4)"/>
+    public bool Holds(int index, in Matrix4x4 value)
+    {
+        if (m_Known[index] && m_HeldMatrices[index] == value)
+            return true;
+        m_Known[index] = true;
+        m_HeldMatrices[index] = value;
+        return false;
+    }
+
+    /// <summary>Whether the view-projection already holds the matrix; if not, it is taken as set to it now.</summary>
+    public bool HasViewProjection(in Matrix4x4 value)
+    {
+        if (m_KnowsViewProjection && m_HeldViewProjection == value)
+            return true;
+        m_KnowsViewProjection = true;
+        m_HeldViewProjection = value;
+        return false;
+    }
 }

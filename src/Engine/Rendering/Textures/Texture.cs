@@ -43,6 +43,12 @@ public abstract class Texture : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>
+    /// A promise that every texel's alpha is 1, so that what a mesh drawn opaque with it wholly covers may be left
+    /// undrawn. Writing a texture's pixels takes the promise back; whoever wrote them gives it again.
+    /// </summary>
+    public bool IsOpaque { get; set; }
+
+    /// <summary>
     /// Set on the engine's own shared textures, which every material may hold and none owns, so disposing one is
     /// ignored: code that frees the texture it found on a material must not take the fallback from everyone else.
     /// </summary>

@@ -175,6 +175,7 @@ public sealed partial class Texture2D : Texture
     {
         var texture = new Texture2D(1, 1) { Name = name, IsShared = shared };
         texture.SetPixel(0, 0, color);
+        texture.IsOpaque = texture.GetPixel(0, 0).A >= 1f;
         return texture;
     }
 
@@ -239,10 +240,25 @@ public sealed partial class Texture2D : Texture
             Write(i * 4, colors[i]);
     }
 
-    /// <summary>Sends the pixels to the GPU on the texture's next use.</summary>
+    /// <summary>
+    /// Takes these pixels as its own in place of those it holds, which the caller gets back, when the two are of
+    /// one size: a picture that changes whole each frame is handed its next one rather than copied. The pixels
+    /// go up on the next <see cref="Apply"/>, as written ones would.
+    /// </summary>
+    internal bool TrySwapPixels(ref byte[] pixels)
+    {
+        if (m_Pixels is not { } own || own.Length != pixels.Length)
+            return false;
+        m_Pixels = pixels;
+        pixels = own;
+        return true;
+    }
+
+    /// <summary>Sends the pixels to the GPU on the texture's next use, and takes back <see cref="Texture.IsOpaque"/>.</summary>
     public void Apply()
     {
         m_Dirty = true;
+        IsOpaque = false;
         // Rows half sent from the file would hide what was written.
         CancelSending();
     }
@@ -719,6 +735,7 @@ public sealed partial class Texture2D : Texture
 
     void Write(int i, Color color)
     {
+        IsOpaque = false;
         var pixels = Pixels;
         pixels[i] = ToByte(color.R);
         pixels[i + 1] = ToByte(color.G);

@@ -1,5 +1,6 @@
 // A sprite: the texel tinted by the vertex colour.
 #pragma tag RenderType Transparent
+#pragma tag Opaque _MainTex Vertex
 #pragma tag ReplacementType Clothing
 #include "Include/Sprite"
 

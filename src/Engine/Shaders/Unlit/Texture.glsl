@@ -1,5 +1,6 @@
 // The texel as it is; the vertex colour is ignored, as it may carry other data.
 #pragma tag RenderType Transparent
+#pragma tag Opaque _MainTex
 #include "Include/Sprite"
 
 #ifdef FRAGMENT

@@ -1,5 +1,6 @@
 // The texel tinted by the material's colour; the vertex colour is ignored.
 #pragma tag RenderType Transparent
+#pragma tag Opaque _MainTex _Color
 #include "Include/Sprite"
 uniform vec4 _Color;
 

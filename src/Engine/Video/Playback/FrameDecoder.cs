@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Engine.Audio;
+using Engine.Rendering.Textures;
 using Engine.Video.Container;
 using SkiaSharp;
 
@@ -29,19 +30,13 @@ sealed class FrameDecoder : IDisposable
     /// towards the full collections, three of which stopped the splash's first frame for tens of milliseconds. Only
     /// the decoder's thread frees it, once its loop is over and the buffers are out of the list under the gate.
     /// </summary>
-    sealed unsafe class Slot(int bytes)
+    sealed class Slot(int bytes)
     {
-        readonly byte* m_Pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
-        readonly int m_Bytes = bytes;
+        /// <summary>The frame's pixels; handed over whole to the picture that shows it, for that picture's old ones.</summary>
+        public byte[] Pixels = GC.AllocateUninitializedArray<byte>(bytes);
         public eSlot State;
         public int Frame;
         public string? Error;
-
-        public nint Address => (nint)m_Pixels;
-
-        public Span<byte> Pixels => new(m_Pixels, m_Bytes);
-
-        public void Free() => NativeMemory.Free(m_Pixels);
     }
 
     readonly object m_Gate = new();
@@ -120,10 +115,10 @@ sealed class FrameDecoder : IDisposable
     }
 
     /// <summary>
-    /// Copies the frame into the pixels when it is decoded and hands its buffer back: true when copied. A frame that
-    /// failed to decode gives its error instead, and is handed back too.
+    /// Gives the frame to the picture when it is decoded, and takes the picture's old pixels to decode into next:
+    /// true when given. A frame that failed to decode gives its error instead, and its slot is free again too.
     /// </summary>
-    public bool TryTake(int frame, Span<byte> pixels, out string? error)
+    public bool TryTake(int frame, Texture2D picture, out string? error)
     {
         error = null;
         lock (m_Gate)
@@ -134,8 +129,9 @@ sealed class FrameDecoder : IDisposable
                     continue;
                 if (slot.State == eSlot.Failed)
                     error = slot.Error;
-                else
-                    slot.Pixels[..pixels.Length].CopyTo(pixels);
+                // Handed over rather than copied, the frame costs the main thread nothing on its way to the screen.
+                else if (!picture.TrySwapPixels(ref slot.Pixels))
+                    slot.Pixels.AsSpan(0, picture.PixelData.Length).CopyTo(picture.PixelData);
                 slot.State = eSlot.Free;
                 Monitor.PulseAll(m_Gate);
                 return error is null;
@@ -249,14 +245,8 @@ sealed class FrameDecoder : IDisposable
     // Out of the list first, under the gate, so that no taker copies from a buffer once it is freed.
     void FreeSlots()
     {
-        Slot[] slots;
         lock (m_Gate)
-        {
-            slots = m_Slots;
             m_Slots = [];
-        }
-        foreach (var slot in slots)
-            slot.Free();
     }
 
     bool Open()
@@ -325,7 +315,7 @@ sealed class FrameDecoder : IDisposable
             if (codec.Info.Width != width || codec.Info.Height != height)
                 return Fault(movie, frame, $"is {codec.Info.Width} x {codec.Info.Height}, not {width} x {height}");
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var result = codec.GetPixels(info, slot.Address);
+            var result = DecodeInto(codec, info, slot.Pixels);
             if (result != SKCodecResult.Success)
                 return Fault(movie, frame, $"does not decode ({result})");
         }
@@ -339,6 +329,12 @@ sealed class FrameDecoder : IDisposable
         }
         FlipRows(slot.Pixels, width, height);
         return null;
+    }
+
+    static unsafe SKCodecResult DecodeInto(SKCodec codec, SKImageInfo info, byte[] pixels)
+    {
+        fixed (byte* address = pixels)
+            return codec.GetPixels(info, (nint)address);
     }
 
     static string Fault(MovieFile movie, int frame, string fault) =>

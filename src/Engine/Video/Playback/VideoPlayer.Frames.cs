@@ -118,13 +118,15 @@ public sealed partial class VideoPlayer
         var decoder = m_Decoder!;
         if (m_Texture is not { } texture)
             return false;
-        if (!decoder.TryTake(frame, texture.PixelData, out var error))
+        if (!decoder.TryTake(frame, texture, out var error))
         {
             if (error is not null)
                 Fail(error);
             return false;
         }
         texture.Apply();
+        // A JPEG holds no alpha: the picture hides whatever is drawn under it.
+        texture.IsOpaque = decoder.Video!.Format == eMovieFrameFormat.Jpeg;
         m_Shown = frame;
         m_Expected = Next(frame, decoder.Video!);
         DrawToTarget();
