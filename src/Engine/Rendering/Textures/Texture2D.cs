@@ -559,7 +559,7 @@ public sealed partial class Texture2D : Texture
                 Premultiply(pixels, pixels);
             device.UploadTexture(m_Handle, pixels);
         }
-        else if (StraightAlpha || IsOpaque(pixels))
+        else if (StraightAlpha || AlphaIsFull(pixels))
         {
             // An opaque picture, such as a photo, is its own premultiplied copy: it goes up as it is, with no
             // scratch copy of its megabytes to make and fill in the frame.
@@ -672,7 +672,7 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>Whether every pixel's alpha is full, sixteen bytes at a time.</summary>
-    static bool IsOpaque(ReadOnlySpan<byte> pixels)
+    static bool AlphaIsFull(ReadOnlySpan<byte> pixels)
     {
         var i = 0;
         if (Vector128.IsHardwareAccelerated)
