@@ -281,8 +281,8 @@ public sealed partial class FlowManager
 
     // A change to a view not on the stack takes the screen built ahead for it, or, behind the loading screen, starts
     // building it while the loading screen closes. A change of screen gives up the others built ahead, but for those
-    // the view it goes to leads to: that view would build them again on its first frames (the served client's post,
-    // built while the shop waits, is the one the feed opens too).
+    // the view it goes to leads to: that view would build them again on its first frames (a popup that two screens
+    // in a row both open is built once, while the first shows).
     SceneLoad? TakeBuiltAhead(ActionNode action, ViewNode? targetNode, eSceneMode loadingMode)
     {
         if (targetNode is not { Name: { } name })

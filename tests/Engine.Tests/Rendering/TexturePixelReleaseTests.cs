@@ -378,6 +378,7 @@ public class TexturePixelReleaseTests
         // Nine pixels: two whole groups of four, then one past them, where a pixel is read on its own.
         var device = new UploadDevice();
         using var texture = new Texture2D(9, 1);
+        device.Watched = texture;
         var opaque = new Color(200 / 255f, 100 / 255f, 50 / 255f, 1f);
         texture.SetPixels(Enumerable.Repeat(opaque, 9).ToArray());
         texture.Apply();
@@ -385,6 +386,7 @@ public class TexturePixelReleaseTests
 
         Prepare(texture, device);
         Assert.Equal(straight, device.Uploaded);
+        Assert.True(device.SentInPlace, "the opaque picture was copied to be premultiplied");
 
         texture.SetPixel(at, 0, HalfRed);
         texture.Apply();
@@ -393,6 +395,7 @@ public class TexturePixelReleaseTests
         byte[] expected = [.. straight];
         (expected[at * 4], expected[at * 4 + 1], expected[at * 4 + 2], expected[at * 4 + 3]) = (128, 0, 0, 128);
         Assert.Equal(expected, device.Uploaded);
+        Assert.False(device.SentInPlace);
     }
 
     [Fact]
@@ -558,7 +561,16 @@ public class TexturePixelReleaseTests
             return m_LastTexture;
         }
 
-        public void UploadTexture(int texture, ReadOnlySpan<byte> rgba) => Uploaded = rgba.ToArray();
+        /// <summary>A texture whose own pixels an upload may be sent from, with no copy made of them.</summary>
+        public Texture2D? Watched { get; set; }
+
+        public bool SentInPlace { get; private set; }
+
+        public void UploadTexture(int texture, ReadOnlySpan<byte> rgba)
+        {
+            Uploaded = rgba.ToArray();
+            SentInPlace = Watched is { } watched && rgba.Overlaps(watched.PixelData);
+        }
 
         public void UploadTextureRows(int texture, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
         {

@@ -129,8 +129,9 @@ public sealed class HashtagVFX : Component
     {
         foreach (var stream in m_SteeredParticles)
             stream.Update();
-        // One stream a frame is made ahead once the dress-up waits for the child, not while its curtain opens.
-        if (FlowManager.IsInstanceNull || FlowManager.Instance.IsBusy)
+        // One stream a frame is made ahead once the dress-up waits for the child's taps: the flow counts itself idle
+        // while the curtain still rises, and the bubbles pop in after it with taps still off.
+        if (FlowManager.IsInstanceNull || FlowManager.Instance.IsBusy || !FlowManager.Instance.IsHandlingTouches)
             return;
         foreach (var stream in m_SteeredParticles)
         {

@@ -156,4 +156,22 @@ public sealed class SteeredParticlesTests : EngineTest
         Assert.True(frames < 600);
         Assert.Equal(1, reached);
     }
+
+    [Fact]
+    public void A_steered_particle_made_while_its_anchor_pops_in_plays_at_its_own_size_into_where_the_anchor_stands()
+    {
+        // The anchor's bubble still stands at half its size when the effect is made ahead, and at its own by the tap.
+        var bubble = new SceneObject("Bubble") { LocalScale = new Vector3(0.5f, 0.5f, 1f) };
+        var anchor = new SceneObject("Anchor");
+        anchor.SetParent(bubble, keepWorld: false);
+        anchor.LocalPosition = new Vector3(0, 300, 0);
+        var system = new SceneObject("Sparkle").Add(new ParticleSystem { PlayOnStart = false, MaxParticles = 4 });
+        var particle = new SteeredParticle(system, anchor, null, SteeredParticle.STEER_LT_RATIO_DELAY);
+
+        bubble.LocalScale = Vector3.One;
+        particle.Initialize(0, new Vector3(-100, 0, 5));
+
+        Assert.Equal(new Vector3(0, 300, 0), particle.Subsets[0].Target);
+        Assert.Equal(Vector3.One, system.Owner.LossyScale);
+    }
 }

@@ -21,7 +21,8 @@ public sealed class SteeredParticle
     ];
 
     readonly ParticleSystem m_Effect;
-    readonly Vector3 m_Target;
+    readonly SceneObject m_Anchor;
+    Vector3 m_Target;
     Vector3 m_Origin;
     readonly float m_SteeringLifetimeRatio;
     readonly Action? m_OnTargetReached;
@@ -39,10 +40,9 @@ public sealed class SteeredParticle
     )
     {
         m_Effect = effect;
-        m_Target = anchor.Position;
+        m_Anchor = anchor;
         m_OnTargetReached = onTargetReached;
         m_SteeringLifetimeRatio = steeringLifetimeRatio;
-        effect.Owner.SetParent(anchor);
         m_Particles = new sParticle[effect.MaxParticles];
         m_SteeringSubsets = new SteeredParticleSubset[SUBSET_INFO.Length];
         for (var i = 0; i < m_SteeringSubsets.Length; i++)
@@ -56,6 +56,10 @@ public sealed class SteeredParticle
     /// <summary>Plays the effect at the origin, on the anchor's depth, as emitter number <paramref name="index"/>.</summary>
     public void Initialize(int index, Vector3 origin)
     {
+        // An effect made ahead may have been made while its anchor still popped in, scaled down and away from its
+        // place: it joins the anchor, and takes where it stands, as it plays.
+        m_Effect.Owner.SetParent(m_Anchor);
+        m_Target = m_Anchor.Position;
         m_Origin = new Vector3(origin.X, origin.Y, m_Target.Z);
         m_Effect.Owner.Position = m_Origin;
         m_Effect.Play(withChildren: true);
