@@ -1,7 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.Loader;
-using Engine.Hosting;
+using Pommeline.Core.Utilities;
 
 namespace Pommeline.Boutique;
 
@@ -57,32 +54,24 @@ public static class VisitCodeAhead
     /// Starts the compiling once a process; later calls do nothing. A copy of the game loaded to be let go again
     /// compiles nothing ahead: the worker would hold the copy's types, and so the whole copy, until it was through.
     /// </summary>
-    public static void Start()
-    {
-        if (
-            !RuntimeFeature.IsDynamicCodeCompiled
-            || AssemblyLoadContext.GetLoadContext(typeof(VisitCodeAhead).Assembly) is { IsCollectible: true }
-            || Interlocked.Exchange(ref m_Started, 1) != 0
-        )
-            return;
-        _ = Workers.Start(Compile, TaskCreationOptions.LongRunning);
-    }
+    public static void Start() => CodeAhead.StartOnce(ref m_Started, Compile);
 
     static void Compile()
     {
         Type[] types =
         [
-            .. TypesOf(typeof(VisitCodeAhead).Assembly),
-            .. TypesOf(typeof(Tolva.UI.Text.BoundedText).Assembly),
-            .. TypesOf(typeof(Engine.Animation.Sequences.Sequence).Assembly),
+            .. CodeAhead.TypesOf(typeof(VisitCodeAhead).Assembly),
+            .. CodeAhead.TypesOf(typeof(Tolva.UI.Text.BoundedText).Assembly),
+            .. CodeAhead.TypesOf(typeof(Engine.Animation.Sequences.Sequence).Assembly),
         ];
+        var done = new HashSet<Type>();
         foreach (var stage in STAGES)
         {
             foreach (var type in types)
             {
                 // A nested type is compiled with the type it is declared in.
                 if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
-                    Compile(type);
+                    Compile(type, done);
             }
         }
     }
@@ -101,87 +90,16 @@ public static class VisitCodeAhead
         return false;
     }
 
-    const BindingFlags FIELDS =
-        BindingFlags.DeclaredOnly
-        | BindingFlags.Instance
-        | BindingFlags.Static
-        | BindingFlags.Public
-        | BindingFlags.NonPublic;
-
     /// <summary>
     /// Compiles on the calling thread the code of one type, as the feed's worker compiles each, and that of the
     /// generic types of its fields closed over a structure (a list of the type's own records, a dictionary keyed by
     /// a pair), which have code of their own for that structure that the walk of the type itself does not meet.
     /// </summary>
-    public static void Compile(Type type)
-    {
-        SocialFeed.ScreenCodeAhead.Compile(type);
-        FieldInfo[] fields;
-        try
-        {
-            fields = type.GetFields(FIELDS);
-        }
-        catch (Exception)
-        {
-            return;
-        }
-        foreach (var field in fields)
-        {
-            var closed = field.FieldType;
-            if (
-                !closed.IsConstructedGenericType
-                || closed.ContainsGenericParameters
-                || !Array.Exists(closed.GetGenericArguments(), argument => argument.IsValueType)
-            )
-                continue;
-            SocialFeed.ScreenCodeAhead.Compile(closed);
-            var arguments = closed.GetGenericArguments();
-            // Its enumerator and the like, which a walk of the closed type passes over as open definitions.
-            foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(FIELDS))
-            {
-                if (nested.GetGenericArguments().Length == arguments.Length)
-                    CompileClosed(nested, arguments);
-            }
-            // A structure used as a key is compared through the comparer made for it at its first use.
-            foreach (var argument in arguments)
-            {
-                if (argument.IsValueType && !argument.ContainsGenericParameters)
-                    CompileComparer(argument);
-            }
-        }
-    }
+    public static void Compile(Type type) => Compile(type, []);
 
-    static void CompileClosed(Type definition, Type[] arguments)
+    static void Compile(Type type, HashSet<Type> done)
     {
-        try
-        {
-            SocialFeed.ScreenCodeAhead.Compile(definition.MakeGenericType(arguments));
-        }
-        catch (ArgumentException) { }
-    }
-
-    static void CompileComparer(Type structure)
-    {
-        try
-        {
-            var comparer = typeof(EqualityComparer<>).MakeGenericType(structure);
-            SocialFeed.ScreenCodeAhead.Compile(comparer);
-            if (comparer.GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null) is { } made)
-                SocialFeed.ScreenCodeAhead.Compile(made.GetType());
-        }
-        catch (Exception) { }
-    }
-
-    // The types that load; one that does not is the frame's to meet and report, as it would be without this.
-    static IEnumerable<Type> TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            return partly.Types.OfType<Type>();
-        }
+        CodeAhead.Compile(type, done);
+        CodeAhead.CompileFieldTypes(type, done);
     }
 }

@@ -1,0 +1,179 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+using Engine.Hosting;
+
+namespace Pommeline.Core.Utilities;
+
+/// <summary>
+/// Compiles code on a worker ahead of the frame that first reaches it. In a build not compiled ahead, code reached
+/// for the first time compiles on the thread that reaches it, on the frame that reaches it; a screen reached late,
+/// after the start-up's record of code has been played back, stops for hundreds of methods on its first frames.
+/// </summary>
+public static class CodeAhead
+{
+    const BindingFlags ALL =
+        BindingFlags.DeclaredOnly
+        | BindingFlags.Instance
+        | BindingFlags.Static
+        | BindingFlags.Public
+        | BindingFlags.NonPublic;
+
+    /// <summary>
+    /// Starts the compiling on a worker once a process, by the flag given; later calls do nothing. A copy of the game
+    /// loaded to be let go again compiles nothing ahead: the worker would hold the copy's types, and so the whole
+    /// copy, until it was through.
+    /// </summary>
+    public static void StartOnce(ref int started, Action compile)
+    {
+        if (
+            !RuntimeFeature.IsDynamicCodeCompiled
+            || AssemblyLoadContext.GetLoadContext(typeof(CodeAhead).Assembly) is { IsCollectible: true }
+            || Interlocked.Exchange(ref started, 1) != 0
+        )
+            return;
+        _ = Workers.Start(compile, TaskCreationOptions.LongRunning);
+    }
+
+    /// <summary>The types of an assembly that load; one that does not is the frame's to meet and report, as it would be without this.</summary>
+    public static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>();
+        }
+    }
+
+    /// <summary>Whether a namespace starts with one of the prefixes.</summary>
+    public static bool IsIn(string? name, string[] namespaces)
+    {
+        foreach (var prefix in namespaces)
+        {
+            if (name is not null && name.StartsWith(prefix, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Compiles on the calling thread the code of one type, once per set of types done: its methods, its nested
+    /// types' and the closed generic bases' it builds on.
+    /// </summary>
+    public static void Compile(Type type, HashSet<Type> done)
+    {
+        if (!done.Add(type))
+            return;
+        try
+        {
+            foreach (var method in type.GetMethods(ALL))
+                Prepare(method);
+            foreach (var constructor in type.GetConstructors(ALL))
+                Prepare(constructor);
+            // A method that implements an interface under a name of its own (an iterator's MoveNext and Current, an
+            // explicit implementation) is compiled again when first called through the interface unless it is
+            // prepared as the interface's map gives it.
+            foreach (var face in type.GetInterfaces())
+            {
+                foreach (var method in type.GetInterfaceMap(face).TargetMethods)
+                {
+                    if (method.DeclaringType == type)
+                        Prepare(method);
+                }
+            }
+        }
+        catch (Exception) { }
+        // Nested types (a struct the type hands back, a lambda's closure) are the type's own code.
+        foreach (var nested in type.GetNestedTypes(ALL))
+        {
+            if (!nested.ContainsGenericParameters)
+                Compile(nested, done);
+        }
+        // A closed generic base's code (a layout over the screen's own options, say) and its lambdas' class are
+        // compiled for the base, which no namespace walk meets since the open definition is passed over.
+        if (type.BaseType is { IsConstructedGenericType: true } closed)
+            CompileClosedWithNested(closed, done);
+    }
+
+    /// <summary>
+    /// Compiles the generic types of a type's fields closed over a structure (a list of the type's own records, a
+    /// dictionary keyed by a pair, the task of a decode), which have code of their own for that structure that no
+    /// walk of the type itself meets, with the comparer made for a structure used as a key.
+    /// </summary>
+    public static void CompileFieldTypes(Type type, HashSet<Type> done)
+    {
+        try
+        {
+            foreach (var field in type.GetFields(ALL))
+            {
+                var closed = field.FieldType;
+                if (
+                    !closed.IsConstructedGenericType
+                    || closed.ContainsGenericParameters
+                    || !Array.Exists(closed.GetGenericArguments(), argument => argument.IsValueType)
+                )
+                    continue;
+                CompileClosedWithNested(closed, done);
+                // A structure used as a key is compared through the comparer made for it at its first use.
+                foreach (var argument in closed.GetGenericArguments())
+                {
+                    if (argument.IsValueType && !argument.ContainsGenericParameters)
+                        CompileComparer(argument, done);
+                }
+            }
+        }
+        catch (Exception) { }
+    }
+
+    // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open
+    // definitions.
+    static void CompileClosedWithNested(Type closed, HashSet<Type> done)
+    {
+        Compile(closed, done);
+        var arguments = closed.GetGenericArguments();
+        foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(ALL))
+        {
+            if (nested.GetGenericArguments().Length != arguments.Length)
+                continue;
+            Type made;
+            try
+            {
+                made = nested.MakeGenericType(arguments);
+            }
+            catch (ArgumentException)
+            {
+                continue;
+            }
+            Compile(made, done);
+        }
+    }
+
+    static void CompileComparer(Type structure, HashSet<Type> done)
+    {
+        try
+        {
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(structure);
+            Compile(comparer, done);
+            if (comparer.GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null) is { } made)
+                Compile(made.GetType(), done);
+        }
+        catch (Exception) { }
+    }
+
+    // A method the runtime will not compile on its own (one of an interface with no body, say), or whose compiling
+    // fails for any reason, is passed over: the frame that reaches it compiles it as before, and meets the fault
+    // there if it is a real one. Compiling ahead only saves time; it must never take the game down.
+    static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters)
+            return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception) { }
+    }
+}
