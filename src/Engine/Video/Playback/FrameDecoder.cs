@@ -9,7 +9,8 @@ namespace Engine.Video.Playback;
 /// <summary>
 /// Opens a movie and decodes its frames on a thread of its own, a few frames ahead of the one shown, into buffers
 /// it keeps: the frames come in order from where it was last aimed, wrapping round when looping. The main thread
-/// takes a decoded frame, copies it out and hands its buffer back. Pixels are premultiplied RGBA, bottom row first.
+/// takes a decoded frame's buffer for its picture and leaves the picture's old pixels to be decoded into next.
+/// Pixels are premultiplied RGBA, bottom row first.
 /// </summary>
 sealed class FrameDecoder : IDisposable
 {
@@ -25,10 +26,9 @@ sealed class FrameDecoder : IDisposable
     }
 
     /// <summary>
-    /// A frame's buffer, held outside the collected heap: a movie's few frames ahead are the largest allocations of
-    /// their moment (the splash's three make eleven megabytes as the game starts), and as arrays they counted
-    /// towards the full collections, three of which stopped the splash's first frame for tens of milliseconds. Only
-    /// the decoder's thread frees it, once its loop is over and the buffers are out of the list under the gate.
+    /// A frame's buffer: an array, so that the picture can take it whole rather than copy it. The arrays count
+    /// towards the full collections (the splash's three make eleven megabytes as the game starts), the price of
+    /// a copy of each frame saved on the main thread. A buffer changes hands only under the gate, in a ready slot.
     /// </summary>
     sealed class Slot(int bytes)
     {
@@ -242,7 +242,7 @@ sealed class FrameDecoder : IDisposable
         }
     }
 
-    // Out of the list first, under the gate, so that no taker copies from a buffer once it is freed.
+    // Once the decoding is over its buffers go with the list, whatever still holds the decoder.
     void FreeSlots()
     {
         lock (m_Gate)
