@@ -99,7 +99,7 @@ public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixtu
         Assert.True(run.Host.RunFramesUntil(greeted, 60 * 30), "the first greeting never ended");
         run.Host.RunFor(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         animation.PlayAnimation(hello, true);
         var ended = run.Host.RunFramesUntil(greeted, 60 * 30);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
