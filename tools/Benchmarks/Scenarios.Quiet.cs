@@ -50,7 +50,7 @@ static partial class Scenarios
     static void QuietBytes(GameRun run, string name)
     {
         WaitForLoads(run, name);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = BytesFromNow();
         run.Frames(QUIET_FRAMES);
         // Taken before the figure's name is made: the name is a string of its own, which would count as the frames'.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -71,4 +71,16 @@ static partial class Scenarios
             $"the end of the loads and the preferences' writes before {name}",
             QUIET_WAIT_FRAMES
         );
+
+    /// <summary>
+    /// The main thread's count of allocated bytes, read with no block of the heap in its hands. The runtime hands a
+    /// thread the heap in blocks of about 8 KB and counts the blocks given less what is left of the one it holds; a
+    /// collection another thread brings on while it holds one partly used can add what was left of it, though the
+    /// thread allocated nothing. A collection made first takes the block back.
+    /// </summary>
+    internal static long BytesFromNow()
+    {
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        return GC.GetAllocatedBytesForCurrentThread();
+    }
 }

@@ -241,7 +241,7 @@ static partial class Scenarios
             InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / (float)steps));
             run.Frame();
         }
-        var start = GC.GetAllocatedBytesForCurrentThread();
+        var start = BytesFromNow();
         for (var step = DRAG_CLAIM_FRAMES + 1; step <= steps; step++)
         {
             InputEvents.PushMouseMove(Vector2.Lerp(from, to, step / (float)steps));

@@ -204,7 +204,7 @@ public class CameraDrawingTests(ITestOutputHelper output)
             var many = Cost(2000);
 
             host.RunFrames(5);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = Allocations.Start();
             host.RunFrames(10);
             var quiet = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
 

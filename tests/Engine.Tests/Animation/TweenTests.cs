@@ -94,7 +94,7 @@ public class TweenTests : EngineTest
             Tweens.Rotate(obj, new Vector3(0, 0, 360), 100);
         }
         Loop.RunFrames(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         Loop.RunFrames(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

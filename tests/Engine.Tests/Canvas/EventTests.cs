@@ -208,7 +208,7 @@ public sealed class EventTests
         Canvas.HitTest(new Vector2(400, 400), out _);
         scene.Host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         for (var i = 0; i < 10; i++)
         {
             scene.Host.Step();

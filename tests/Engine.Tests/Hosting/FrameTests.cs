@@ -111,7 +111,7 @@ public class FrameTests : EngineTest
         Host.AddStage(eFrameStage.Drawing, static () => { });
         Loop.RunFrames(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         Loop.RunFrames(10);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -19,7 +19,7 @@ public sealed class QuietFrameTests
         InputEvents.BeginFrame();
         Preferences.FlushIfChanged();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         for (var frame = 0; frame < 10; frame++)
         {
             InputEvents.BeginFrame();

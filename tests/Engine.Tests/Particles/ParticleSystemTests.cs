@@ -142,7 +142,7 @@ public class ParticleSystemTests : EngineTest
         system.Play();
         Loop.RunFrames(180);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         Loop.RunFrames(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(system.ParticleCount, 200, 1000);

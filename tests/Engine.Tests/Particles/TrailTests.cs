@@ -31,7 +31,7 @@ public class TrailTests : EngineTest
         Assert.InRange(bounds.Min.X, -155, -135);
         Assert.Equal(0, bounds.Max.X, 3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         for (var i = 0; i < 100; i++)
         {
             comet.LocalPosition += new Vector3(10, 0, 0);

@@ -478,7 +478,7 @@ public class TexturePixelReleaseTests
         AssertHalfRed(device.Uploaded, 32 * 32);
         Assert.Single(device.Deleted);
         // Drawn at the size of its copy, a scaled page's draws allocate nothing: a quiet frame must not.
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = Allocations.Start();
         for (var draw = 0; draw < 8; draw++)
             page.Prepare(device);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);

@@ -252,7 +252,7 @@ public class TextureSliceTests
 
         // Asked for again each frame while on its way, a page allocates nothing: those frames are ones the child sees.
         half.DecodeAhead();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = Allocations.Start();
         for (var frame = 0; frame < 8; frame++)
         {
             half.DecodeAhead();

@@ -157,7 +157,7 @@ public sealed class VideoPlayerTests : EngineTest
         // so the frames go on, for as long as a wait in real time allows, until one more is shown.
         var patience = (long)(Waiting.PATIENCE.TotalSeconds * Stopwatch.Frequency);
         var start = Stopwatch.GetTimestamp();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         var shownBefore = shown;
         for (
             var frame = 0;

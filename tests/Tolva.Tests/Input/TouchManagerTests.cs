@@ -249,7 +249,7 @@ public sealed class TouchManagerTests : TouchScene
             InputEvents.PushMouseMove(At(100, -50 + frame * 4));
             Loop.Step();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         for (var frame = 21; frame <= 40; frame++)
         {
             InputEvents.PushMouseMove(At(100, -50 + frame * 4));

@@ -102,7 +102,7 @@ public class SceneRendererTests : EngineTest
         var text = new SceneObject("Text").Add(new TextRenderer { Text = "Hello" });
         Loop.RunFrames(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         Loop.RunFrames(10);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -128,7 +128,7 @@ public class SceneRendererTests : EngineTest
         {
             toggled.Enabled = false;
             added.Add(SceneFixture.Sprite($"Sprite {i}", new Vector3(100f, 0f, 0f), 10f, material));
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = Allocations.Start();
             toggled.Enabled = true;
             most = System.Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
         }
