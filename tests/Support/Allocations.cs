@@ -4,16 +4,15 @@ namespace Support;
 public static class Allocations
 {
     /// <summary>
-    /// The current thread's count of allocated bytes, read with no block of the heap in its hands: subtract it from
+    /// The current thread's count of allocated bytes, read just after a collection of its own: subtract it from
     /// <see cref="GC.GetAllocatedBytesForCurrentThread"/> once the code counted has run.
     /// </summary>
     /// <remarks>
-    /// The runtime hands a thread the heap in blocks of about 8 KB and counts the thread's bytes as the blocks it was
-    /// given less what is left of the one it holds. While it holds a block partly used, a collection that other
-    /// threads bring on can add up to what was left of it to the count, though the thread allocated nothing: a busy
-    /// test process, whose other classes collect often, sees a few kilobytes over code that allocates none. A
-    /// collection made here first takes the block back, so the thread holds none until it allocates again and the
-    /// count stays exact over code that allocates nothing; code that does allocate is counted as before.
+    /// In a busy test process, whose other classes allocate and collect all the while, a thread's count was seen to
+    /// grow by up to about 8 KB, the size of the blocks the runtime hands a thread the heap in, over code that
+    /// allocated nothing: a greeting counted 1,936 to 8,032 B now and then, and so did a loop that allocated nothing
+    /// at all. Counted from just after a collection of the thread's own, the same greetings and loops counted 0 every
+    /// time. Code that does allocate is counted as before: one object more in the greeting counts its 24 bytes.
     /// </remarks>
     public static long Start()
     {

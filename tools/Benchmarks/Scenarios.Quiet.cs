@@ -73,10 +73,9 @@ static partial class Scenarios
         );
 
     /// <summary>
-    /// The main thread's count of allocated bytes, read with no block of the heap in its hands. The runtime hands a
-    /// thread the heap in blocks of about 8 KB and counts the blocks given less what is left of the one it holds; a
-    /// collection another thread brings on while it holds one partly used can add what was left of it, though the
-    /// thread allocated nothing. A collection made first takes the block back.
+    /// The main thread's count of allocated bytes, read just after a collection of its own: in a busy process a
+    /// thread's count was seen to grow by up to about 8 KB (one of the blocks the runtime hands a thread the heap in)
+    /// over frames that allocated nothing, and counted from just after a collection it stayed exact.
     /// </summary>
     internal static long BytesFromNow()
     {

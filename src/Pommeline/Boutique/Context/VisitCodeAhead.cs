@@ -80,14 +80,9 @@ public static class VisitCodeAhead
     // icon) belong to the visit's stages by the assembly they are in.
     static bool IsIn(Type type, string[] stage)
     {
-        if (type.Namespace is not { } name)
+        if (type.Namespace is null)
             return type.Assembly == typeof(VisitCodeAhead).Assembly && stage == STAGES[^1];
-        foreach (var prefix in stage)
-        {
-            if (name.StartsWith(prefix, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
+        return CodeAhead.IsIn(type.Namespace, stage);
     }
 
     /// <summary>

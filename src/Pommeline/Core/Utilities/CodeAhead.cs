@@ -35,7 +35,10 @@ public static class CodeAhead
         _ = Workers.Start(compile, TaskCreationOptions.LongRunning);
     }
 
-    /// <summary>The types of an assembly that load; one that does not is the frame's to meet and report, as it would be without this.</summary>
+    /// <summary>
+    /// The types of an assembly that load; one that does not is the frame's to meet and report, as it would be
+    /// without this.
+    /// </summary>
     public static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try
@@ -86,28 +89,43 @@ public static class CodeAhead
             }
         }
         catch (Exception) { }
-        // Nested types (a struct the type hands back, a lambda's closure) are the type's own code.
-        foreach (var nested in type.GetNestedTypes(ALL))
+        try
         {
-            if (!nested.ContainsGenericParameters)
-                Compile(nested, done);
+            // Nested types (a struct the type hands back, a lambda's closure) are the type's own code.
+            foreach (var nested in type.GetNestedTypes(ALL))
+            {
+                if (!nested.ContainsGenericParameters)
+                    Compile(nested, done);
+            }
+            // A closed generic base's code (a layout over the screen's own options, say) and its lambdas' class are
+            // compiled for the base, which no namespace walk meets since the open definition is passed over.
+            if (type.BaseType is { IsConstructedGenericType: true } closed)
+                CompileClosedWithNested(closed, done);
         }
-        // A closed generic base's code (a layout over the screen's own options, say) and its lambdas' class are
-        // compiled for the base, which no namespace walk meets since the open definition is passed over.
-        if (type.BaseType is { IsConstructedGenericType: true } closed)
-            CompileClosedWithNested(closed, done);
+        catch (Exception) { }
     }
 
     /// <summary>
     /// Compiles the generic types of a type's fields closed over a structure (a list of the type's own records, a
     /// dictionary keyed by a pair, the task of a decode), which have code of their own for that structure that no
-    /// walk of the type itself meets, with the comparer made for a structure used as a key.
+    /// walk of the type itself meets, with the comparer made for each structure among their arguments, which a key
+    /// of that structure is compared through from its first use.
     /// </summary>
     public static void CompileFieldTypes(Type type, HashSet<Type> done)
     {
+        FieldInfo[] fields;
         try
         {
-            foreach (var field in type.GetFields(ALL))
+            fields = type.GetFields(ALL);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        // A field whose type does not load is passed over; the frame that reaches it meets that as it would anyway.
+        foreach (var field in fields)
+        {
+            try
             {
                 var closed = field.FieldType;
                 if (
@@ -117,15 +135,14 @@ public static class CodeAhead
                 )
                     continue;
                 CompileClosedWithNested(closed, done);
-                // A structure used as a key is compared through the comparer made for it at its first use.
                 foreach (var argument in closed.GetGenericArguments())
                 {
                     if (argument.IsValueType && !argument.ContainsGenericParameters)
                         CompileComparer(argument, done);
                 }
             }
+            catch (Exception) { }
         }
-        catch (Exception) { }
     }
 
     // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open
@@ -143,7 +160,7 @@ public static class CodeAhead
             {
                 made = nested.MakeGenericType(arguments);
             }
-            catch (ArgumentException)
+            catch (Exception)
             {
                 continue;
             }
