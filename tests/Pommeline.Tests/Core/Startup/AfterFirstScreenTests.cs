@@ -38,11 +38,18 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
         Assert.True(CharacterManager.IsInstanceNull);
         Assert.True(CellphoneAnimator.IsInstanceNull);
         var measuredFirst = false;
+        int? pendingWhileMeasuring = null;
+        var ranWhileMeasuring = false;
         Assert.True(
             Loop.RunFramesUntil(
                 () =>
                 {
                     // The pieces that read the grades wait for them.
+                    if (Benchmark.IsMeasuring && SceneObject.FindComponents<AfterFirstScreen>() is [var runner])
+                    {
+                        pendingWhileMeasuring ??= runner.Pending;
+                        ranWhileMeasuring |= runner.Pending < pendingWhileMeasuring;
+                    }
                     if (!CharacterManager.IsInstanceNull)
                         measuredFirst = !Benchmark.IsMeasuring && StoredScores().All(stored => stored);
                     return !CellphoneAnimator.IsInstanceNull
@@ -53,6 +60,8 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
             )
         );
         Assert.True(measuredFirst, "The characters were made before the device was measured.");
+        Assert.NotNull(pendingWhileMeasuring);
+        Assert.False(ranWhileMeasuring, "Pieces after the benchmark ran while it was still measuring.");
         Assert.True(IsStudioSplash());
     }
 
