@@ -28,6 +28,7 @@ try
                 TapLog.Attach();
                 FlowLog.Attach();
                 StartupPacing.Attach(host);
+                FirstScreenQuit.AttachIfAsked(args);
                 // Building the first scene takes seconds on a busy machine; a close that comes first or meanwhile is not
                 // kept waiting.
                 host.LaunchUnlessClosed();

@@ -72,6 +72,16 @@ static class Orchestra
                     $"second launch to the splash's first frame: {game:0} ms, first launch {first:0} ms, a bare window {bare:0} ms before and {figures["launch.bare.after"]:0} ms after, {game / bare:0.00} x and {first / bare:0.00} x"
                 )
             );
+            // What each launch counted to its first frame, the medians: the figures that a loaded machine barely moves.
+            foreach (var launch in (string[])["launch.game", "launch.first"])
+            {
+                var counts = figures
+                    .Where(figure => figure.Key.StartsWith(launch + ".", StringComparison.Ordinal))
+                    .Select(figure =>
+                        FormattableString.Invariant($"{figure.Key[(launch.Length + 1)..]} {figure.Value:0.#}")
+                    );
+                Console.Out.WriteLine($"{launch}: {string.Join(", ", counts)}");
+            }
             return 0;
         }
         finally
@@ -224,9 +234,9 @@ static class Orchestra
         {
             var folder = Path.Combine(folders, "launch");
             CopyFolder(save, folder);
-            figures["launch.game"] = GameLaunches(app, _ => folder);
+            GameLaunches(app, _ => folder, "launch.game", figures);
             // A first launch: a fresh data folder for each start, so none finds what the one before it wrote.
-            figures["launch.first"] = GameLaunches(app, i => Path.Combine(folders, $"first-launch-{i}"));
+            GameLaunches(app, i => Path.Combine(folders, $"first-launch-{i}"), "launch.first", figures);
         }
         else
             figures["launch.game"] = figures["launch.first"] = double.NaN;
@@ -240,29 +250,48 @@ static class Orchestra
         for (var i = 0; i <= LAUNCHES; i++)
         {
             var (self, arguments) = Self(["bare-window"]);
-            var time = TimeToFirstFrame(self, arguments, hook: false);
+            var (time, _) = TimeToFirstFrame(self, arguments, hook: false);
             if (i > 0)
                 times.Add(time);
         }
         return Figures.Median(times);
     }
 
-    /// <summary>The median start of the game on the data folder each launch is given, the first start left out.</summary>
-    static double GameLaunches(string app, Func<int, string> folder)
+    /// <summary>
+    /// The median start of the game on the data folder each launch is given, the first start left out, under the
+    /// name; beside it, under the name and a dot, the medians of what each start counted to its first frame (the
+    /// main thread's processor time as the name's "cpu").
+    /// </summary>
+    static void GameLaunches(string app, Func<int, string> folder, string name, Dictionary<string, double> figures)
     {
         var times = new List<double>();
+        var counted = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         for (var i = 0; i <= LAUNCHES; i++)
         {
-            var time = TimeToFirstFrame(app, [DATA_FOLDER_OPTION, folder(i)], hook: true);
-            if (i > 0)
-                times.Add(time);
+            var (time, counts) = TimeToFirstFrame(app, [DATA_FOLDER_OPTION, folder(i)], hook: true);
+            if (i == 0)
+                continue;
+            times.Add(time);
+            foreach (var (count, value) in counts)
+            {
+                if (!counted.TryGetValue(count, out var values))
+                    counted[count] = values = [];
+                values.Add(value);
+            }
         }
-        return Figures.Median(times);
+        figures[name] = Figures.Median(times);
+        foreach (var (count, values) in counted)
+            figures[$"{name}.{count}"] = Figures.Median(values);
     }
 
     const string DATA_FOLDER_OPTION = "--data";
 
-    static double TimeToFirstFrame(string executable, string[] arguments, bool hook)
+    /// <summary>The time from the start to the first frame's line, and what the start counted to it, if it said.</summary>
+    static (double Time, Dictionary<string, double> Counts) TimeToFirstFrame(
+        string executable,
+        string[] arguments,
+        bool hook
+    )
     {
         var start = new ProcessStartInfo(executable, arguments)
         {
@@ -279,14 +308,19 @@ static class Orchestra
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         double? seen = null;
+        var counts = new Dictionary<string, double>(StringComparer.Ordinal);
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (seen is null && line == BareWindow.FIRST_FRAME)
                 seen = clock.Elapsed.TotalMilliseconds;
+            else if (seen is null && line.StartsWith(LaunchCounts.PREFIX, StringComparison.Ordinal))
+                counts = LaunchCounts.Parse(line);
         }
         process.WaitForExit();
-        return seen
-            ?? throw new InvalidOperationException($"{Path.GetFileName(executable)} never drew its first frame.");
+        return (
+            seen ?? throw new InvalidOperationException($"{Path.GetFileName(executable)} never drew its first frame."),
+            counts
+        );
     }
 
     static void Child(string[] arguments, Action<string>? onLine)

@@ -166,7 +166,7 @@ static class Table
         lines.Add("");
         lines.Add(
             $"{judged.Count(cell => cell == "yes")} rows within their reach, {judged.Count(cell => cell == "NO")} past it, "
-                + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening"
+                + $"{judged.Count(cell => cell == NOT_JUDGED)} not judged; cpu is the main thread's processor time, in the worst frame of a worst frame, over the whole of an opening, from its start to the first frame of a launch"
         );
         lines.Add("");
         lines.AddRange(notes);

@@ -1,4 +1,5 @@
 using System.Runtime.Loader;
+using Engine.Storage;
 
 namespace Engine.Hosting;
 
@@ -7,10 +8,17 @@ namespace Engine.Hosting;
 /// background thread ahead of the frames that first call them: a screen's first update and first drawing no
 /// longer stop for the compiler. Only a launch that asks for it records; a copy of the engine loaded beside others
 /// (a test's own load context) records nothing even then, since the runtime keeps one record for the whole process.
+/// A data folder that has no record yet starts from the one published with the game, of a run to the first screen.
 /// </summary>
 public static class CodeProfile
 {
     public const string FILE_NAME = "compiled-code.profile";
+
+    /// <summary>
+    /// The record published beside the game, of one run from the start to the first screen: a first start has no
+    /// record of its own, and without one its main thread compiles a hundred methods or so before the splash shows.
+    /// </summary>
+    public const string FIRST_START_FILE_NAME = "first-start.profile";
 
     static bool m_Started;
     static string? m_Folder;
@@ -29,8 +37,42 @@ public static class CodeProfile
             return;
         m_Started = true;
         m_Folder = folder;
+        StartFrom(Path.Combine(AppContext.BaseDirectory, FIRST_START_FILE_NAME), folder);
         AssemblyLoadContext.Default.SetProfileOptimizationRoot(folder);
         AssemblyLoadContext.Default.StartProfileOptimization(FILE_NAME);
+    }
+
+    /// <summary>
+    /// Puts a copy of the published record in the folder when the folder has no record of its own, for the runtime to
+    /// play back; true when it did. The copy is renamed into place whole, so a start cut short leaves the record or
+    /// nothing; a folder it cannot write to only starts without one.
+    /// </summary>
+    public static bool StartFrom(string published, string folder)
+    {
+        var own = Path.Combine(folder, FILE_NAME);
+        if (File.Exists(own) || !File.Exists(published))
+            return false;
+        var copy = own + ".tmp";
+        try
+        {
+            Files.Delete(copy);
+            Files.Copy(published, copy);
+            Files.Move(copy, own);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The first start's record of compiled code was not copied to {folder}: {exception.Message}");
+            try
+            {
+                Files.Delete(copy);
+            }
+            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start, which deletes it first.
+            }
+            return false;
+        }
     }
 
     /// <summary>

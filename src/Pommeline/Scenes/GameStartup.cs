@@ -103,10 +103,12 @@ public static class GameStartup
                     CameraManager.MAIN_CAMERA_NAME,
                     Camera.MAIN_TAG,
                     // The interface camera draws the interface, the hub's camera the hub; pictures of single
-                    // clients are taken off screen.
+                    // clients are taken off screen, and so are the device benchmark's cards, which it measures
+                    // while the splash shows.
                     ~Layers.Mask(
                         LayerConstants.GUI,
                         LayerConstants.SCREENSHOT,
+                        LayerConstants.BENCHMARK,
                         Tolva.Network.Hub.Popup.TolvaNetworkHubInitializer.HUB_LAYER_NAME
                     ),
                     eClearMode.Color,

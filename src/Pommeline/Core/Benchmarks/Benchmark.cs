@@ -29,6 +29,7 @@ public static class Benchmark
     public const string LOG_TAG = "BENCHMARK";
 
     static bool m_IsInitialized;
+    static bool m_Measuring;
     static Action? m_OnBenchmarkDone;
     static readonly Dictionary<eType, eQuality> m_Benchmarks = [];
     static BenchmarkConfiguration? m_Configuration;
@@ -45,6 +46,9 @@ public static class Benchmark
 
     public static bool SupportsBlurring => GetQuality(eType.BLURRING) == eQuality.HIGHEST && !IsLowEndRenderer;
 
+    /// <summary>Whether the run has started and not yet graded every test; until then the grades read lowest.</summary>
+    public static bool IsMeasuring => m_Measuring && ReferenceEquals(m_Host, Host.Current);
+
     /// <summary>The grade of a measurement, the lowest when there is none.</summary>
     public static eQuality GetQuality(eType type) => m_Benchmarks.GetValueOrDefault(type, eQuality.LOWEST);
 
@@ -59,15 +63,20 @@ public static class Benchmark
         {
             m_Host = Host.Current;
             m_IsInitialized = false;
+            m_Measuring = false;
             m_Benchmarks.Clear();
         }
         if (m_IsInitialized)
             return;
         m_IsInitialized = true;
+        m_Measuring = true;
         m_OnBenchmarkDone = onBenchmarkDone;
         m_Configuration = Resources.Load<BenchmarkConfiguration>(CONFIGURATION_PATH);
         var template = Resources.Load<SceneObject>(RUNNER_PATH);
         m_BenchmarkRunner = template.IsAlive() ? template.Clone() : null;
+        // The run goes on over frames while the first screens come and go.
+        if (m_BenchmarkRunner.IsAlive())
+            m_BenchmarkRunner.KeepAcrossLoads();
         var runner = m_BenchmarkRunner.IsAlive() ? m_BenchmarkRunner.Get<BenchmarkRunner>() : null;
         if (m_Configuration is null || runner is null)
         {
@@ -89,6 +98,7 @@ public static class Benchmark
         if (m_BenchmarkRunner.IsAlive())
             m_BenchmarkRunner.Destroy();
         m_BenchmarkRunner = null;
+        m_Measuring = false;
         var done = m_OnBenchmarkDone;
         m_OnBenchmarkDone = null;
         done?.Invoke();

@@ -11,6 +11,7 @@ public sealed class AfterFirstScreen : Component
 {
     readonly Queue<Action> m_Work = new();
     int m_ShownAt = -1;
+    bool m_Started;
 
     /// <summary>Puts the work on an object of its own that lives across scene loads until it is done.</summary>
     public static AfterFirstScreen Run(params Action[] work)
@@ -26,6 +27,12 @@ public sealed class AfterFirstScreen : Component
     /// <summary>The pieces not run yet.</summary>
     public int Pending => m_Work.Count;
 
+    /// <summary>
+    /// Asked before each piece after the first: while it answers true the rest wait, for a first piece that goes on
+    /// over frames and whose result they read.
+    /// </summary>
+    public Func<bool>? HoldsWhile { get; set; }
+
     protected override void LateUpdate()
     {
         if (m_ShownAt < 0)
@@ -35,8 +42,9 @@ public sealed class AfterFirstScreen : Component
                 m_ShownAt = FrameTime.FrameCount;
             return;
         }
-        if (FrameTime.FrameCount == m_ShownAt)
+        if (FrameTime.FrameCount == m_ShownAt || (m_Started && HoldsWhile?.Invoke() == true))
             return;
+        m_Started = true;
         if (m_Work.TryDequeue(out var piece))
         {
             try

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Pommeline.Boutique.Phone;
+using Pommeline.Core.Benchmarks;
 using Pommeline.Core.Characters;
 using Pommeline.Core.Startup;
 using Pommeline.Dressup.Clothing;
@@ -26,23 +27,48 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void The_splash_is_shown_before_the_game_makes_its_characters_and_phone_which_follow_within_frames()
+    public void The_splash_is_shown_before_the_device_is_measured_and_the_characters_and_phone_follow_its_grades_within_frames()
     {
         Loop.Launch();
         Assert.True(Loop.RunFramesUntil(IsStudioSplash, 600));
 
+        // A first start: the benchmark's frames come after the splash's first one, not before it.
+        Assert.False(Benchmark.IsMeasuring);
+        Assert.DoesNotContain(StoredScores(), stored => stored);
         Assert.True(CharacterManager.IsInstanceNull);
         Assert.True(CellphoneAnimator.IsInstanceNull);
+        var measuredFirst = false;
+        int? pendingWhileMeasuring = null;
+        var ranWhileMeasuring = false;
         Assert.True(
             Loop.RunFramesUntil(
                 () =>
-                    !CellphoneAnimator.IsInstanceNull
-                    && CharacterManager.Instance is { Pool.IsLoaded: true }
-                    && SceneObject.FindComponents<AfterFirstScreen>().Count == 0,
-                12
+                {
+                    // The pieces that read the grades wait for them.
+                    if (Benchmark.IsMeasuring && SceneObject.FindComponents<AfterFirstScreen>() is [var runner])
+                    {
+                        pendingWhileMeasuring ??= runner.Pending;
+                        ranWhileMeasuring |= runner.Pending < pendingWhileMeasuring;
+                    }
+                    if (!CharacterManager.IsInstanceNull)
+                        measuredFirst = !Benchmark.IsMeasuring && StoredScores().All(stored => stored);
+                    return !CellphoneAnimator.IsInstanceNull
+                        && CharacterManager.Instance is { Pool.IsLoaded: true }
+                        && SceneObject.FindComponents<AfterFirstScreen>().Count == 0;
+                },
+                30
             )
         );
+        Assert.True(measuredFirst, "The characters were made before the device was measured.");
+        Assert.NotNull(pendingWhileMeasuring);
+        Assert.False(ranWhileMeasuring, "Pieces after the benchmark ran while it was still measuring.");
         Assert.True(IsStudioSplash());
+    }
+
+    static IEnumerable<bool> StoredScores()
+    {
+        var version = Resources.Load<BenchmarkConfiguration>(Benchmark.CONFIGURATION_PATH)!.VersionNumber;
+        return Enum.GetValues<Benchmark.eType>().Select(type => Preferences.HasKey($"Benchmark_{type}{version}"));
     }
 
     // The studio splash: its screen, or the movie player's that it opens at once.
@@ -70,6 +96,27 @@ public sealed class AfterFirstScreenTests : EngineTest, IDisposable
 
         Assert.Equal([1, 3], ran);
         Assert.Single(ExpectedErrors);
+        Assert.False(runner.IsAlive());
+    }
+
+    [Fact]
+    public void The_pieces_after_the_first_wait_while_the_hold_answers_true()
+    {
+        var ran = new List<int>();
+        var holding = true;
+        Loop.Launch();
+        Assert.True(
+            Loop.RunFramesUntil(() => !FlowManager.IsInstanceNull && FlowManager.Instance.CurrentView is not null, 600)
+        );
+        var runner = AfterFirstScreen.Run(() => ran.Add(1), () => ran.Add(2));
+        runner.HoldsWhile = () => holding;
+
+        Loop.RunFrames(5);
+        Assert.Equal([1], ran);
+        holding = false;
+        Loop.RunFrames(2);
+
+        Assert.Equal([1, 2], ran);
         Assert.False(runner.IsAlive());
     }
 

@@ -11,14 +11,20 @@ public sealed class LoadingTest : AsyncTest
     protected override IEnumerator DoAsyncTest()
     {
         var start = Now();
+        // Both are kept across scene loads, as the runner is: the tests after this one read them frames later.
         if (Resources.Load<SceneObject>(CAMERA_PATH) is { } cameraTemplate)
-            m_Parameters[BenchmarkRunner.PARAM_CAMERA] = cameraTemplate.Clone();
+        {
+            var camera = cameraTemplate.Clone();
+            camera.KeepAcrossLoads();
+            m_Parameters[BenchmarkRunner.PARAM_CAMERA] = camera;
+        }
         var load = Resources.LoadAsync<SceneObject>(LOADING_BENCHMARK_PATH);
         while (!load.IsDone)
             yield return null;
         if (load.Asset is { } template)
         {
             var loaded = template.Clone();
+            loaded.KeepAcrossLoads();
             SetLayer(loaded, Layers.Index(Tolva.Foundation.Constants.LayerConstants.BENCHMARK));
             m_Parameters[BenchmarkRunner.PARAM_LOADING] = loaded;
         }
