@@ -70,38 +70,10 @@ public sealed class FirstStartRecordTests : IDisposable
     public void A_copy_that_stops_halfway_leaves_no_half_record_where_the_runtime_reads_it()
     {
         FixtureFiles.Write(Published, PUBLISHED);
-        Files.System = new CopyStoppingHalfway();
+        Files.System = new FileSystemWith(copy: FileSystemWith.CopyStoppingHalfway);
 
         Assert.False(CodeProfile.StartFrom(Published, m_Data.Path));
 
         Assert.False(File.Exists(Own));
-    }
-
-    /// <summary>The local file system, but a copy writes half the file and fails, as on a disk that fills up.</summary>
-    sealed class CopyStoppingHalfway : IFileSystem
-    {
-        readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
-
-        public Stream Create(string path) => m_Inner.Create(path);
-
-        public Stream OpenAppend(string path) => m_Inner.OpenAppend(path);
-
-        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Inner.Write(stream, bytes);
-
-        public void FlushToDisk(Stream stream) => m_Inner.FlushToDisk(stream);
-
-        public void Copy(string source, string destination)
-        {
-            var bytes = File.ReadAllBytes(source);
-            using (var stream = m_Inner.Create(destination))
-                m_Inner.Write(stream, bytes.AsSpan(0, bytes.Length / 2));
-            throw new IOException("No space left on the device.");
-        }
-
-        public void Move(string source, string destination) => m_Inner.Move(source, destination);
-
-        public void Delete(string path) => m_Inner.Delete(path);
-
-        public bool Exists(string path) => m_Inner.Exists(path);
     }
 }

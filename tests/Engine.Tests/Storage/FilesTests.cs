@@ -39,7 +39,7 @@ public sealed class FilesTests : IDisposable
         var path = m_Folder.File("save.txt");
         Files.WriteAtomically(path, "old");
         // Fails at the rename, after the temporary file was written in full.
-        Files.System = new FailingMove();
+        Files.System = new FileSystemWith(move: FileSystemWith.ReadOnly);
 
         Assert.Throws<IOException>(() => Files.WriteAtomically(path, "new"));
 
@@ -57,7 +57,7 @@ public sealed class FilesTests : IDisposable
         if (fault.StartsWith("a folder", StringComparison.Ordinal))
             Directory.CreateDirectory(Files.BackupPath(path));
         else
-            Files.System = new FailingCopy();
+            Files.System = new FileSystemWith(copy: FileSystemWith.ReadOnly);
         IReadOnlyList<string> warnings;
         using (var log = new LogCapture(Engine.Hosting.eLogLevel.Warning))
         {
@@ -87,47 +87,5 @@ public sealed class FilesTests : IDisposable
         Assert.Equal("ab", File.ReadAllText(first));
         Assert.Equal("c", File.ReadAllText(second));
         Assert.False(File.Exists(path));
-    }
-
-    sealed class FailingCopy : IFileSystem
-    {
-        readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
-
-        public Stream Create(string path) => m_Inner.Create(path);
-
-        public Stream OpenAppend(string path) => m_Inner.OpenAppend(path);
-
-        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Inner.Write(stream, bytes);
-
-        public void FlushToDisk(Stream stream) => m_Inner.FlushToDisk(stream);
-
-        public void Copy(string source, string destination) => throw new UnauthorizedAccessException("read-only");
-
-        public void Move(string source, string destination) => m_Inner.Move(source, destination);
-
-        public void Delete(string path) => m_Inner.Delete(path);
-
-        public bool Exists(string path) => m_Inner.Exists(path);
-    }
-
-    sealed class FailingMove : IFileSystem
-    {
-        readonly LocalFileSystem m_Inner = LocalFileSystem.Instance;
-
-        public Stream Create(string path) => m_Inner.Create(path);
-
-        public Stream OpenAppend(string path) => m_Inner.OpenAppend(path);
-
-        public void Write(Stream stream, ReadOnlySpan<byte> bytes) => m_Inner.Write(stream, bytes);
-
-        public void FlushToDisk(Stream stream) => m_Inner.FlushToDisk(stream);
-
-        public void Copy(string source, string destination) => m_Inner.Copy(source, destination);
-
-        public void Move(string source, string destination) => throw new UnauthorizedAccessException("read-only");
-
-        public void Delete(string path) => m_Inner.Delete(path);
-
-        public bool Exists(string path) => m_Inner.Exists(path);
     }
 }
