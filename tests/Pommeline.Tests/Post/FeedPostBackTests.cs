@@ -73,9 +73,12 @@ public sealed class FeedPostBackTests : IDisposable
         }
         finally
         {
-            // The read on its worker ends once the pipe has had a writer, and closed. Opened both ways, the pipe does
-            // not wait for a reader, so this holds whether the read began or not.
-            using (new FileStream(headshot, FileMode.Open, FileAccess.ReadWrite)) { }
+            // The read on its worker ends once the pipe has had a writer, and closed; opened both ways, the pipe does
+            // not wait for a reader. A read whose worker had not opened the pipe yet would then wait for a writer for
+            // good, so the pipe's name goes while the writer holds it: a read that opened it ends as the writer
+            // closes, one that had not finds no file there, as after a quit that went on without her pictures.
+            using (new FileStream(headshot, FileMode.Open, FileAccess.ReadWrite))
+                File.Delete(headshot);
         }
     }
 
