@@ -19,4 +19,31 @@ public static class Allocations
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         return GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>
+    /// What the current thread allocated over a stretch of quiet frames: the least of up to three runs of
+    /// <paramref name="frames"/>, each counted from <see cref="Start"/>, and run again only while the runs so far
+    /// each allocated something.
+    /// </summary>
+    /// <remarks>
+    /// On a busy machine, with the rest of a test process's classes run before it, a stretch of quiet frames was
+    /// seen to count one lump of a fixed size now and then: 3,120 B over 200 frames of tweens, 98,352 B in one frame
+    /// of a playing movie or of a drawn canvas. The lump fell in a frame that moved from run to run (the 7th, 22nd or
+    /// 239th of a movie's), and in code that moved too, none of which allocates: the setter of a tween and the
+    /// end of the drawing stage, with nothing to draw. No work posted to the main thread ran in those frames, and
+    /// the count read the same with the runtime's background collection or its tiered compilation off. Frames that
+    /// allocate, however little, allocate in every run, so the least of three counts them still: a frame that made one
+    /// object more reads its bytes here as it did over one run.
+    /// </remarks>
+    public static long Least(Action frames)
+    {
+        var least = long.MaxValue;
+        for (var run = 0; run < 3 && least != 0; run++)
+        {
+            var before = Start();
+            frames();
+            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

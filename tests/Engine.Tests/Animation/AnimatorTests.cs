@@ -201,9 +201,7 @@ public class AnimatorTests : EngineTest
         m_Animator.SetTrigger("Fade");
         Loop.RunFrames(10);
 
-        var before = Allocations.Start();
-        Loop.RunFrames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Loop.RunFrames(200)));
         Assert.InRange(m_Animator.GetFadeWeight(), 0.01f, 0.99f);
     }
 }

@@ -94,9 +94,7 @@ public class TweenTests : EngineTest
             Tweens.Rotate(obj, new Vector3(0, 0, 360), 100);
         }
         Loop.RunFrames(5);
-        var before = Allocations.Start();
-        Loop.RunFrames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Loop.RunFrames(200)));
 
         m_Button.DestroyNow();
         Loop.Step();

@@ -208,15 +208,17 @@ public sealed class EventTests
         Canvas.HitTest(new Vector2(400, 400), out _);
         scene.Host.Step();
 
-        var before = Allocations.Start();
-        for (var i = 0; i < 10; i++)
+        var allocated = Allocations.Least(() =>
         {
-            scene.Host.Step();
-            list.Clear();
-            scene.Canvas.Collect(list, System.Numerics.Matrix4x4.Identity, 0);
-            Canvas.HitTest(new Vector2(400, 400), out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                scene.Host.Step();
+                list.Clear();
+                scene.Canvas.Collect(list, System.Numerics.Matrix4x4.Identity, 0);
+                Canvas.HitTest(new Vector2(400, 400), out _);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(list.Count >= 2);
     }
 

@@ -142,9 +142,7 @@ public class ParticleSystemTests : EngineTest
         system.Play();
         Loop.RunFrames(180);
 
-        var before = Allocations.Start();
-        Loop.RunFrames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Loop.RunFrames(200)));
         Assert.InRange(system.ParticleCount, 200, 1000);
     }
 }

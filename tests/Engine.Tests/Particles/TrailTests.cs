@@ -31,13 +31,15 @@ public class TrailTests : EngineTest
         Assert.InRange(bounds.Min.X, -155, -135);
         Assert.Equal(0, bounds.Max.X, 3);
 
-        var before = Allocations.Start();
-        for (var i = 0; i < 100; i++)
+        var allocated = Allocations.Least(() =>
         {
-            comet.LocalPosition += new Vector3(10, 0, 0);
-            Loop.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                comet.LocalPosition += new Vector3(10, 0, 0);
+                Loop.Step();
+            }
+        });
+        Assert.Equal(0, allocated);
 
         trail.Emitting = false;
         Loop.RunFor(0.3f);

@@ -156,16 +156,18 @@ public sealed class VideoPlayerTests : EngineTest
         // Frames are decoded on a worker beside the stepped clock: on a busy machine the next one can take a while,
         // so the frames go on, for as long as a wait in real time allows, until one more is shown.
         var patience = (long)(Waiting.PATIENCE.TotalSeconds * Stopwatch.Frequency);
-        var start = Stopwatch.GetTimestamp();
-        var before = Allocations.Start();
         var shownBefore = shown;
-        for (
-            var frame = 0;
-            frame < 240 || (shown == shownBefore && Stopwatch.GetTimestamp() - start < patience);
-            frame++
-        )
-            Loop.RunFrames(1);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            shownBefore = shown;
+            for (
+                var frame = 0;
+                frame < 240 || (shown == shownBefore && Stopwatch.GetTimestamp() - start < patience);
+                frame++
+            )
+                Loop.RunFrames(1);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(shown > shownBefore, Waiting.NeverCame("a frame of the clip's second pass"));

@@ -99,10 +99,12 @@ public sealed class CharacterAnimationTests(FreshRun.Shared fresh) : IClassFixtu
         Assert.True(run.Host.RunFramesUntil(greeted, 60 * 30), "the first greeting never ended");
         run.Host.RunFor(1f);
 
-        var before = Allocations.Start();
-        animation.PlayAnimation(hello, true);
-        var ended = run.Host.RunFramesUntil(greeted, 60 * 30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var ended = false;
+        var allocated = Allocations.Least(() =>
+        {
+            animation.PlayAnimation(hello, true);
+            ended = run.Host.RunFramesUntil(greeted, 60 * 30);
+        });
         Assert.True(ended, "the second greeting never ended");
         Assert.Equal(eAnimation.IDLE, animation.CurrentAnimation.Animation);
         Assert.Contains(animation.CurrentAnimation.AnimationName, animation.Animations[eAnimation.IDLE]);

@@ -249,13 +249,17 @@ public sealed class TouchManagerTests : TouchScene
             InputEvents.PushMouseMove(At(100, -50 + frame * 4));
             Loop.Step();
         }
-        var before = Allocations.Start();
-        for (var frame = 21; frame <= 40; frame++)
+        // Each run of the count drags on from where the one before stopped.
+        var dragged = 20;
+        var allocated = Allocations.Least(() =>
         {
-            InputEvents.PushMouseMove(At(100, -50 + frame * 4));
-            Loop.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var end = dragged + 20; dragged < end; )
+            {
+                dragged++;
+                InputEvents.PushMouseMove(At(100, -50 + dragged * 4));
+                Loop.Step();
+            }
+        });
         InputEvents.PushMouseUp(At(100, 110));
         Loop.Step();
 
