@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Xml.Linq;
@@ -135,8 +136,9 @@ public static class DesktopLaunch
     /// Loads, on a worker while the window opens, the system libraries that the start would otherwise load on the
     /// main thread the first time it uses them: the cryptography that the stored preferences are checked with,
     /// whose native library takes a good many milliseconds to load and link, the XML reader of the flow's
-    /// document, and the clock and calendar that the analytics' start reads the launch's date with. Nothing of the
-    /// game's is touched, and the libraries keep no state that the game reads but the runtime's own caches.
+    /// document, the concurrent collections' event source, and the clock and calendar that the analytics' start
+    /// reads the launch's date with. Nothing of the game's is touched, and the libraries keep no state that the
+    /// game reads but the runtime's own caches.
     /// </summary>
     static void LoadLibrariesAhead()
     {
@@ -144,6 +146,10 @@ public static class DesktopLaunch
         {
             using (IncrementalHash.CreateHash(HashAlgorithmName.SHA256)) { }
             XDocument.Parse("<?xml version=\"1.0\" encoding=\"utf-8\"?><flow/>");
+            // The first concurrent dictionary to take all its locks (the drawing library's, at the first picture
+            // it lets go) has the runtime make the collections' event source, whose attributes it reads by
+            // reflection.
+            new ConcurrentDictionary<int, int>().Clear();
             WarmClockAndCalendar();
         }
         catch (Exception exception)
