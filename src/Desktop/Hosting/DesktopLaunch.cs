@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Xml.Linq;
 using Desktop.Window;
@@ -133,8 +135,10 @@ public static class DesktopLaunch
     /// <summary>
     /// Loads, on a worker while the window opens, the system libraries that the start would otherwise load on the
     /// main thread the first time it uses them: the cryptography that the stored preferences are checked with,
-    /// whose native library takes a good many milliseconds to load and link, and the XML reader of the flow's
-    /// document. Nothing of the game's is touched, and the libraries keep no state that the game reads.
+    /// whose native library takes a good many milliseconds to load and link, the XML reader of the flow's
+    /// document, the concurrent collections' event source, and the clock and calendar that the analytics' start
+    /// reads the launch's date with. Nothing of the game's is touched, and the libraries keep no state that the
+    /// game reads but the runtime's own caches.
     /// </summary>
     static void LoadLibrariesAhead()
     {
@@ -142,12 +146,34 @@ public static class DesktopLaunch
         {
             using (IncrementalHash.CreateHash(HashAlgorithmName.SHA256)) { }
             XDocument.Parse("<?xml version=\"1.0\" encoding=\"utf-8\"?><flow/>");
+            // The first concurrent dictionary to take all its locks (the drawing library's, at the first picture
+            // it lets go) has the runtime make the collections' event source, whose attributes it reads by
+            // reflection.
+            new ConcurrentDictionary<int, int>().Clear();
+            WarmClockAndCalendar();
         }
         catch (Exception exception)
         {
             // The main thread meets the same fault when it gets there, and tells it then.
             Log.Info($"Loading the system libraries ahead failed: {exception.Message}");
         }
+    }
+
+    // Any moment does: the zone's rules are read whole from the system's files at the first use, and the tables
+    // of the invariant culture's general form are the same for every date.
+    static readonly DateTime WARM_UP_MOMENT = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// Reads the local time zone's rules and builds the invariant culture's tables for writing and reading a date
+    /// in its general form, as the analytics' start does with the launch's date: both take milliseconds at their
+    /// first use and are kept by the runtime for the process. The game's own clock is left alone, so a clock set
+    /// by a test is never read or written from here.
+    /// </summary>
+    static void WarmClockAndCalendar()
+    {
+        var local = TimeZoneInfo.ConvertTimeFromUtc(WARM_UP_MOMENT, TimeZoneInfo.Local);
+        var written = local.ToString("G", CultureInfo.InvariantCulture);
+        _ = DateTime.TryParseExact(written, "G", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
     }
 
     /// <summary>Waits for the content check; tells the player what is missing, if anything, and gives the exit code.</summary>

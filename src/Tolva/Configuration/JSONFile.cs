@@ -69,7 +69,12 @@ public partial class JSONFile
         return CheckResourcesFileExists(plain) ? plain : null;
     }
 
-    public static bool CheckResourcesFileExists(string path) => Resources.Load<object>(path) is not null;
+    /// <summary>
+    /// Whether a document ships at the path: a text asset, looked for by the one loader that serves text, so that a
+    /// variant that does not ship costs one look through its folder and a picture or a sound of the same name is not
+    /// taken for it.
+    /// </summary>
+    public static bool CheckResourcesFileExists(string path) => Resources.Load<TextAsset>(path) is not null;
 
     /// <summary>
     /// Takes the key from the file name, cut at its first underscore, so "Configs/Foo_GooglePlay" and a cached
@@ -92,7 +97,7 @@ public partial class JSONFile
 
     void ParseFromResources(string path)
     {
-        if (Resources.Load<object>(path) is TextAsset asset)
+        if (Resources.Load<TextAsset>(path) is { } asset)
             ParseFromString(asset.Text);
         else
             Detolva.Log(LOG_TAG, "Could Load json Data File From Resources: " + path);

@@ -53,6 +53,25 @@ public class JSONFileTests
     }
 
     [Fact]
+    public void A_file_of_another_kind_under_a_documents_name_is_not_taken_for_the_document() =>
+        FreshRun.Invoke(typeof(JSONFileTests), nameof(PassOverOtherKinds));
+
+    static void PassOverOtherKinds()
+    {
+        using var host = new HeadlessHost();
+        using var content = new Tolva.Tests.Localization.ContentFolder();
+        // A movie is made from any bytes, its fault kept for the player to meet, so a lookup by every loader finds one.
+        content.Write("Configs/Foo.json", """{"n":1}""");
+        content.Write("Configs/Foo_GooglePlay.mp4", "no document");
+        content.Write("Configs/Bar.mp4", "no document");
+
+        Assert.Equal("Configs/Foo", JSONFile.DefaultPathWithKey("Foo", appendPlatform: true));
+        Assert.Null(JSONFile.DefaultPathWithKey("Bar", appendPlatform: true));
+        var document = Tolva.Configuration.Documents.PackagedDocuments.Load("Foo");
+        Assert.Equal(("Foo", 1), (document!.FileKey, document.GetIntValue("n", 0)));
+    }
+
+    [Fact]
     public void On_a_studio_device_each_applied_document_leaves_a_readable_copy_beside_the_cache() =>
         FreshRun.Invoke(typeof(JSONFileTests), nameof(WriteDebugCopies));
 
