@@ -67,9 +67,19 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         return worn;
     }
 
-    /// <summary>Dresses a character of the pool as this client: her body parts, colours, size and clothing.</summary>
+    /// <summary>
+    /// Dresses a character of the pool as this client: her body parts, colours, size and clothing. A character that
+    /// still wears this client's look, untouched since, is only given her new size: the shop draws one at each
+    /// opening, and a seeded run must meet the same clients whether she was dressed again or not.
+    /// </summary>
     public void InitializeCharacter(CharacterPartCache character)
     {
+        if (character.IsWearingLookOf(this))
+        {
+            CharacterGeneration.RandomizeCharacterSize(character);
+            character.RecordLook(this);
+            return;
+        }
         CharacterGeneration.DisableHatHair(character);
         CharacterDressUp.Instance.ResetHiddenSprites(character);
         CharacterDressUp.Instance.RemoveAllClothing(character);
@@ -86,6 +96,9 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         CharacterGeneration.RandomizeCharacterSize(character);
         foreach (var garment in ChooseClothing())
             CharacterDressUp.Instance.PutOnClothing(character, garment, false);
+        // A garment still loading forgets this again when it goes on, and she is dressed whole next time.
+        if (!CharacterDressUp.Instance.IsLoading(character))
+            character.RecordLook(this);
     }
 
     /// <summary>The generation number of the request: two waiting clients never share one.</summary>

@@ -18,6 +18,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Takes off the garment of a category and shows again what it covered.</summary>
     public void RemoveClothingPiece(CharacterPartCache characterCache, eClothingCategory clothingType)
     {
+        characterCache.ForgetLook();
         var group = clothingType.BroadCategory;
         if (!characterCache.ClothingCache.TryGetValue(group.Value, out var entry) || entry.m_Anchors is null)
             return;
@@ -239,6 +240,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Shows again every skin sprite that clothing hid on the character.</summary>
     public void ResetHiddenSprites(CharacterPartCache characterCache)
     {
+        characterCache.ForgetLook();
         if (!m_HiddenSprites.Remove(characterCache, out var hidden))
             return;
         CharacterGeneration.ToggleParts(hidden, true);
@@ -309,6 +311,7 @@ public sealed partial class CharacterDressUp
         if (box.Min.X < cover.Min.X || box.Max.X > cover.Max.X || box.Min.Y < cover.Min.Y || box.Max.Y > cover.Max.Y)
             return;
         CharacterGeneration.ToggleParts([skin], false);
+        cache.ForgetLook();
         if (!m_HiddenSprites.TryGetValue(cache, out var hidden))
             m_HiddenSprites[cache] = hidden = [];
         if (!hidden.Contains(skin))
@@ -322,6 +325,7 @@ public sealed partial class CharacterDressUp
         if (!cache.ShouldHideSkin || !m_HiddenSprites.TryGetValue(cache, out var hidden) || !hidden.Remove(skin))
             return;
         CharacterGeneration.ToggleParts([skin], true);
+        cache.ForgetLook();
     }
 
     static void ToggleHatHair(CharacterPartCache cache, eClothingCategory category, bool wearing)
@@ -329,6 +333,7 @@ public sealed partial class CharacterDressUp
         var variation = cache.HairVariation;
         if (category != eClothingCategory.HAT || variation.Length == 0)
             return;
+        cache.ForgetLook();
         if (
             cache.BodyFeatureCache.TryGetValue(CharacterUtilities.HAIR_STYLE_KEY, out var hair)
             && hair.m_Variations.TryGetValue(variation, out var style)
@@ -346,6 +351,7 @@ public sealed partial class CharacterDressUp
     {
         if (broad == eClothingCategory.SOCKS && mainSubtype == STOCKINGS)
             broad = eClothingCategory.BOTTOM;
+        cache.ForgetLook();
         if (cache.UnderwearCache.TryGetValue(broad.Value, out var pieces))
             CharacterGeneration.ToggleParts(pieces.VariationPieces, false);
     }
@@ -377,6 +383,7 @@ public sealed partial class CharacterDressUp
 
     static void ShowUnderwear(CharacterPartCache cache, eClothingCategory entry)
     {
+        cache.ForgetLook();
         if (cache.UnderwearCache.TryGetValue(entry.Value, out var pieces))
             CharacterGeneration.ToggleParts(pieces.VariationPieces, true);
     }
@@ -384,6 +391,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Hides every underwear piece.</summary>
     public void RemoveAllUnderwearPieces(CharacterPartCache characterCache)
     {
+        characterCache.ForgetLook();
         foreach (var pieces in characterCache.UnderwearCache.Values)
             CharacterGeneration.ToggleParts(pieces.VariationPieces, false);
     }

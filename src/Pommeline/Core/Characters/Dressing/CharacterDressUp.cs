@@ -114,6 +114,7 @@ public sealed partial class CharacterDressUp
         var category = clothingData.ClothingType;
         if (category == eClothingCategory.NONE)
             return;
+        characterCache.ForgetLook();
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
@@ -149,6 +150,9 @@ public sealed partial class CharacterDressUp
 
         RequestTextures(characterCache, record, isAsync);
     }
+
+    /// <summary>Whether a garment asked for her is still on its way.</summary>
+    public bool IsLoading(CharacterPartCache characterCache) => m_ClothingLoadingInfos.ContainsKey(characterCache);
 
     void Abandon(CharacterPartCache cache, sClothingAssetsInfo record)
     {

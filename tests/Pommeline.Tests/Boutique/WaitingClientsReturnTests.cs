@@ -1,0 +1,84 @@
+using Engine.Input;
+using Pommeline.Boutique;
+using Pommeline.Core.Characters.Dressing;
+using Pommeline.Core.Characters.Parts;
+using Tolva.Flow;
+using Tolva.Flow.Views;
+
+namespace Pommeline.Tests.Boutique;
+
+/// <summary>
+/// The shop opened again over the same waiting clients dresses only those whose look changed meanwhile, and each
+/// comes back wearing what she wore.
+/// </summary>
+public sealed class WaitingClientsReturnTests : IDisposable
+{
+    readonly string m_Folder = Directory.CreateTempSubdirectory("pommeline-return-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [Fact]
+    public void Back_from_the_feed_only_the_client_undressed_meanwhile_is_dressed_again_and_all_wear_their_looks()
+    {
+        ServedShop.SixClients.CopyTo(m_Folder);
+        FreshRun.Invoke(typeof(WaitingClientsReturnTests), nameof(ToTheFeedAndBack), m_Folder);
+    }
+
+    static void ToTheFeedAndBack(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        var context = game.ToIdleBoutique();
+        var anchors = context.ClientController!.ActiveAnchors.ToList();
+        Assert.Equal(3, anchors.Count);
+        var wearing = anchors.ToDictionary(anchor => anchor.Name, anchor => Worn(anchor.Character!.PartCache!));
+        Assert.All(wearing.Values, worn => Assert.NotEqual("", worn));
+        // The shop is built anew on the way back: her character is known by its part cache, which the pool keeps.
+        var names = anchors.ToDictionary(anchor => anchor.Character!.PartCache!, anchor => anchor.Name);
+        // One is taken off as the dress-up takes its client's clothes off.
+        var undressed = anchors[1];
+        CharacterDressUp.Instance.RemoveAllClothing(undressed.Character!.PartCache!);
+
+        // The clients were served with no photo: the feed finds no picture for their posts.
+        game.Expect("Screenshots");
+        Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+        WaitFor(game, "SOCIAL_FEED");
+        var dressed = new List<string>();
+        void OnAdded(CharacterPartCache cache)
+        {
+            if (names.TryGetValue(cache, out var name) && !dressed.Contains(name))
+                dressed.Add(name);
+        }
+        CharacterDressUp.Instance.OnClothingAdded += OnAdded;
+        InputEvents.PushKeyDown(eKey.Back);
+        InputEvents.PushKeyUp(eKey.Back);
+        WaitFor(game, "BOUTIQUE");
+        context = game.WaitForIdle();
+        CharacterDressUp.Instance.OnClothingAdded -= OnAdded;
+
+        Assert.All(
+            context.ClientController!.ActiveAnchors,
+            anchor => Assert.Equal(anchor.Name, names.GetValueOrDefault(anchor.Character!.PartCache!))
+        );
+        Assert.Equal([undressed.Name], dressed);
+        var back = context.ClientController!.ActiveAnchors.ToDictionary(
+            anchor => anchor.Name,
+            anchor => Worn(anchor.Character!.PartCache!)
+        );
+        Assert.Equal(wearing, back);
+        game.AssertNoErrors();
+    }
+
+    static string Worn(CharacterPartCache cache) =>
+        string.Join(",", cache.CharacterClothing.Values.Select(garment => garment.ID).Order(StringComparer.Ordinal));
+
+    // The feed's pictures are read off the main thread, so the wait is for the settled screen, in real time.
+    static void WaitFor(BoutiqueFlowTests.Game game, string key) =>
+        Waiting.Until(
+            () =>
+                FlowManager.Instance.CurrentView is { State: View.eStateId.OPENED } view
+                && view.Key == key
+                && !FlowManager.Instance.IsBusy,
+            () => game.Host.Step(),
+            $"the {key} screen opened"
+        );
+}
