@@ -21,9 +21,18 @@ public abstract class SpriteUpgrade<T> : Upgrade<T>, ISpriteUpgrade
     {
         var info = base.GetCurrentInfo();
         if (!m_CompletedUpgradeAnimation)
+        {
             LoadTemplate(info);
+            // Until the first run only one look is drawn: the other, placed ahead before its rank was paid, goes
+            // now rather than at the frame's end, or the frame that shows the shop would draw both.
+            var other = info == m_BaseInfo ? m_UpgradedInfo : m_BaseInfo;
+            if (other is not null && info is not null && other.m_TemplatePath != info.m_TemplatePath)
+                UpgradeTemplates.DestroyPlaced(Owner, other.m_TemplatePath);
+        }
         return info;
     }
+
+    public override void PlaceLookAhead() => _ = GetCurrentInfo();
 
     public override void ApplyVisual()
     {
