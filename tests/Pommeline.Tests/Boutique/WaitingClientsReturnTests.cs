@@ -59,12 +59,13 @@ public sealed class WaitingClientsReturnTests : IDisposable
             context.ClientController!.ActiveAnchors,
             anchor => Assert.Equal(anchor.Name, names.GetValueOrDefault(anchor.Character!.PartCache!))
         );
-        Assert.Equal([undressed.Name], dressed);
         var back = context.ClientController!.ActiveAnchors.ToDictionary(
             anchor => anchor.Name,
             anchor => Worn(anchor.Character!.PartCache!)
         );
         Assert.Equal(wearing, back);
+        // Only she needed dressing again.
+        Assert.Equal([undressed.Name], dressed);
         game.AssertNoErrors();
     }
 
