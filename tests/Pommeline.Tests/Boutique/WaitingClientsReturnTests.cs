@@ -1,9 +1,11 @@
 using Engine.Input;
 using Pommeline.Boutique;
+using Pommeline.Core;
 using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Tolva.Flow;
 using Tolva.Flow.Views;
+using Tolva.Sprites.Meshes;
 
 namespace Pommeline.Tests.Boutique;
 
@@ -34,6 +36,10 @@ public sealed class WaitingClientsReturnTests : IDisposable
         Assert.All(wearing.Values, worn => Assert.NotEqual("", worn));
         // The shop is built anew on the way back: her character is known by its part cache, which the pool keeps.
         var names = anchors.ToDictionary(anchor => anchor.Character!.PartCache!, anchor => anchor.Name);
+        var sizes = anchors.ToDictionary(
+            anchor => anchor.Name,
+            anchor => anchor.Character!.PartCache!.CharacterData.BodyScale
+        );
         // One is taken off as the dress-up takes its client's clothes off.
         var undressed = anchors[1];
         CharacterDressUp.Instance.RemoveAllClothing(undressed.Character!.PartCache!);
@@ -66,11 +72,42 @@ public sealed class WaitingClientsReturnTests : IDisposable
         Assert.Equal(wearing, back);
         // Only she needed dressing again.
         Assert.Equal([undressed.Name], dressed);
+
+        // Those left dressed took a new size: their fabrics tile as a whole dressing at that size tiles them.
+        var kept = context.ClientController!.ActiveAnchors.Where(anchor => anchor.Name != undressed.Name).ToList();
+        Assert.Contains(kept, anchor => anchor.Character!.PartCache!.CharacterData.BodyScale != sizes[anchor.Name]);
+        foreach (var anchor in kept)
+        {
+            var cache = anchor.Character!.PartCache!;
+            var tiling = Tiling(cache);
+            Assert.NotEmpty(tiling);
+            CharacterDressUp.Instance.RefreshCharacterClothing(cache, false, null);
+            Assert.False(CharacterDressUp.Instance.IsLoading(cache), $"{anchor.Name} was dressed at once");
+            Assert.Equal(Tiling(cache), tiling);
+        }
         game.AssertNoErrors();
     }
 
     static string Worn(CharacterPartCache cache) =>
         string.Join(",", cache.CharacterClothing.Values.Select(garment => garment.ID).Order(StringComparer.Ordinal));
+
+    // The pattern tiling of every piece she shows, by the piece.
+    static Dictionary<string, Vector2> Tiling(CharacterPartCache cache)
+    {
+        var tiling = new Dictionary<string, Vector2>();
+        foreach (var entry in cache.ClothingCache.Values)
+        {
+            foreach (var anchor in entry.m_Anchors)
+            {
+                foreach (var sprite in (TolvaSprite[])[anchor.m_GreyscaleSprite, anchor.m_NonGreyscaleSprite])
+                {
+                    if (sprite.AtlasData is not null && sprite.MeshRenderer.SharedMaterial is { } material)
+                        tiling[sprite.Owner.Name] = material.GetTextureScale(GameConstants.PATTERN_TEXTURE_SHADER_KEY);
+                }
+            }
+        }
+        return tiling;
+    }
 
     // The feed's pictures are read off the main thread, so the wait is for the settled screen, in real time.
     static void WaitFor(BoutiqueFlowTests.Game game, string key) =>

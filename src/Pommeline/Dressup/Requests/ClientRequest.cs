@@ -69,14 +69,17 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
 
     /// <summary>
     /// Dresses a character of the pool as this client: her body parts, colours, size and clothing. A character that
-    /// still wears this client's look, untouched since, is only given her new size: the shop draws one at each
-    /// opening, and a seeded run must meet the same clients whether she was dressed again or not.
+    /// still wears this client's look, untouched since, is only given a new size, and her fabrics' tiling is set
+    /// again for it. That size is drawn all the same so that the draws after it (the anchor the client controller
+    /// picks for a new client, the greeting delays, the dress-up's photo poses) come out the same whether she was
+    /// dressed again or not.
     /// </summary>
     public void InitializeCharacter(CharacterPartCache character)
     {
         if (character.IsWearingLookOf(this))
         {
             CharacterGeneration.RandomizeCharacterSize(character);
+            CharacterDressUp.Instance.RefitPatterns(character);
             character.RecordLook(this);
             return;
         }

@@ -120,6 +120,7 @@ public sealed partial class CharacterDressUp
                 anchor,
                 () => cache.InitializePatternGroup(pieceCategory, shared)
             );
+            m_PatternSources[key] = (anchor, data);
 
             var rampRow = isGreyscale ? data.ColorRamp.RampIndex : PASS_THROUGH_ROW;
             var fabricRow = isGreyscale ? data.Fabric.ColorRamp.RampIndex : PASS_THROUGH_ROW;
@@ -183,6 +184,36 @@ public sealed partial class CharacterDressUp
             data.Fabric.ColorRamp.RampName == GameConstants.DEFAULT_COLOUR_RAMP_NAME ? m_DefaultEmptyTexture : ramp
         );
 
+        SetPatternTiling(shared, data, anchor);
+        var theta = -data.Fabric.EulerAngles.Z * 0.017453292f;
+        shared.SetTextureOffset(
+            GameConstants.PATTERN_TEXTURE_SHADER_KEY,
+            new Vector2(MathF.Sin(theta), MathF.Cos(theta))
+        );
+    }
+
+    /// <summary>
+    /// Sets again the pattern tiling of every garment she wears from her pieces' world scale as it is now: a new
+    /// size given to a character left dressed would otherwise draw her fabric at the tile of her old size.
+    /// </summary>
+    public void RefitPatterns(CharacterPartCache characterCache)
+    {
+        foreach (var (key, shared) in m_MaterialsDictionary)
+        {
+            // A material whose piece came off is left alone: it is sized again when a piece takes it next.
+            if (
+                key.CharacterID == characterCache.InstanceId
+                && m_PatternSources.TryGetValue(key, out var source)
+                && source.Anchor.IsAlive()
+                && ReferenceEquals(source.Anchor.MeshRenderer.SharedMaterial, shared)
+            )
+                SetPatternTiling(shared, source.Data, source.Anchor);
+        }
+    }
+
+    // The tile keeps the fabric's size on the piece as the garment was drawn, whatever the piece's world scale.
+    static void SetPatternTiling(Material shared, ClothingData data, TolvaSprite anchor)
+    {
         var lossy = data.Fabric.SpriteLossyScale;
         var world = anchor.Owner.LossyScale;
         var fabricScale = data.Fabric.Scale;
@@ -194,11 +225,6 @@ public sealed partial class CharacterDressUp
                 Divide(1f, fabricScale.X * r.X) / GameConstants.PATTERN_TEXTURE_SIZE.Width,
                 Divide(1f, fabricScale.Y * r.Y) / GameConstants.PATTERN_TEXTURE_SIZE.Height
             )
-        );
-        var theta = -data.Fabric.EulerAngles.Z * 0.017453292f;
-        shared.SetTextureOffset(
-            GameConstants.PATTERN_TEXTURE_SHADER_KEY,
-            new Vector2(MathF.Sin(theta), MathF.Cos(theta))
         );
     }
 
@@ -276,7 +302,10 @@ public sealed partial class CharacterDressUp
         foreach (var key in m_MaterialsDictionary.Keys.ToArray())
         {
             if (key.CharacterID == characterCache.InstanceId)
+            {
                 m_MaterialsDictionary.Remove(key);
+                m_PatternSources.Remove(key);
+            }
         }
     }
 

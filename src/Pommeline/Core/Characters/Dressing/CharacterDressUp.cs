@@ -44,6 +44,10 @@ public sealed partial class CharacterDressUp
     static CharacterDressUp? m_Instance;
 
     readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
+
+    // The piece and garment that last set each material's pattern tiling, which follows the piece's world scale.
+    readonly Dictionary<sMaterialInfo, (TolvaSprite Anchor, ClothingData Data)> m_PatternSources = [];
+
     readonly Shader? m_NormalShader;
     readonly Shader? m_LowEndShader;
     readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, sClothingAssetsInfo>> m_CharacterAssets = new(
