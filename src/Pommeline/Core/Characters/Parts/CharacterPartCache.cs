@@ -90,13 +90,10 @@ public sealed partial class CharacterPartCache : Component
     }
 
     /// <summary>
-    /// The look she was last dressed in whole, by the object that asked for it (a client's request), so that the
-    /// same client shown again need not be dressed again. Any change to how she looks forgets it, but for her
-    /// shadow, which the shop sets after every dressing.
+    /// Whether she still wears, untouched, the look that this very object (a client's request) asked for when she
+    /// was last dressed whole, so that the same client shown again need not be dressed again. Any change to how
+    /// she looks forgets the record, but for her shadow, which the shop sets after every dressing.
     /// </summary>
-    public object? WornLook => m_WornLook;
-
-    /// <summary>Whether she still wears, untouched, the look that this very object asked for.</summary>
     public bool IsWearingLookOf(object look) => m_WornLook is not null && ReferenceEquals(m_WornLook, look);
 
     /// <summary>Records that she now wears, whole, the look the object asked for.</summary>
