@@ -30,6 +30,12 @@ public sealed class WornLookTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
         );
         var look = new object();
 
+        // The shop sets her shadow after every dressing: that keeps the look.
+        cache.RecordLook(look);
+        cache.EnableShadow(CharacterPartCache.SHADOW_LEGS);
+        cache.EnableShadow(CharacterPartCache.SHADOW_CIRCLE);
+        Assert.True(cache.IsWearingLookOf(look), "Her shadow forgot the look she wears.");
+
         // Each change with what it needs first; the cache's reset comes last, as it undoes the character.
         (string Change, Action? Before, Action Act)[] changes =
         [
@@ -66,14 +72,6 @@ public sealed class WornLookTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
             act();
             if (cache.IsWearingLookOf(look))
                 kept.Add(change);
-            if (change == "everything taken off")
-            {
-                // The shop sets her shadow after every dressing: that keeps the look.
-                cache.RecordLook(look);
-                cache.EnableShadow(CharacterPartCache.SHADOW_LEGS);
-                cache.EnableShadow(CharacterPartCache.SHADOW_CIRCLE);
-                Assert.True(cache.IsWearingLookOf(look), "Her shadow forgot the look she wears.");
-            }
         }
         Assert.True(kept.Count == 0, "The look stayed recorded after " + string.Join(", ", kept));
         Assert.Empty(world.Errors);

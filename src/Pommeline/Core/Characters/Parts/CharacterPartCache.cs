@@ -94,11 +94,12 @@ public sealed partial class CharacterPartCache : Component
     /// was last dressed whole, so that the same client shown again need not be dressed again. Any change to how
     /// she looks forgets the record, but for her shadow, which the shop sets after every dressing.
     /// </summary>
-    public bool IsWearingLookOf(object look) => m_WornLook is not null && ReferenceEquals(m_WornLook, look);
+    public bool IsWearingLookOf(object look) => ReferenceEquals(m_WornLook, look);
 
     /// <summary>Records that she now wears, whole, the look the object asked for.</summary>
     public void RecordLook(object look) => m_WornLook = look;
 
+    /// <summary>Forgets the look recorded, so that she is dressed whole the next time she is shown.</summary>
     public void ForgetLook() => m_WornLook = null;
 
     /// <summary>Stores the indexes that the template's builder filled, and gathers every object below the character.</summary>
