@@ -99,7 +99,8 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         CharacterGeneration.RandomizeCharacterSize(character);
         foreach (var garment in ChooseClothing())
             CharacterDressUp.Instance.PutOnClothing(character, garment, false);
-        // A garment still loading forgets this again when it goes on, and she is dressed whole next time.
+        // Recorded only once every garment is on: one still on its way may never arrive, and she is then dressed
+        // whole next time.
         if (!CharacterDressUp.Instance.IsLoading(character))
             character.RecordLook(this);
     }

@@ -3,6 +3,7 @@ using Pommeline.Core.Characters.Dressing;
 using Pommeline.Core.Characters.Parts;
 using Pommeline.Core.Characters.Stickers;
 using Pommeline.Dressup.Clothing;
+using Pommeline.Dressup.Requests;
 
 namespace Pommeline.Tests.Core.Characters;
 
@@ -74,6 +75,33 @@ public sealed class WornLookTests(FreshRun.Shared fresh) : IClassFixture<FreshRu
                 kept.Add(change);
         }
         Assert.True(kept.Count == 0, "The look stayed recorded after " + string.Join(", ", kept));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_client_dressed_while_a_garment_of_hers_is_on_its_way_is_not_recorded_as_wearing_her_look() =>
+        fresh.Invoke(typeof(WornLookTests), nameof(GarmentOnItsWay));
+
+    static void GarmentOnItsWay()
+    {
+        using var world = new GameWorld(Directory.CreateTempSubdirectory().FullName);
+        var dressUp = CharacterDressUp.Instance;
+        _ = StickerMaskPoolTemplate.Template.Clone().Get<StickerMaskPool>()!;
+        var cache = CharacterTemplate.Create()!.PartCache!;
+        var hat = CatalogueManager.Instance.GetClothing(eClothingCategory.HAT, false)[0];
+        var asked = new ActiveRequest();
+        asked.Clothing[eClothingCategory.HAT] = hat.ID;
+        var client = new ClientRequest(asked);
+
+        // Her hat was asked for over frames; dressed at once, she asks for it again and waits on the same load.
+        dressUp.PutOnClothing(cache, hat, isAsync: true);
+        client.InitializeCharacter(cache);
+        Assert.True(dressUp.IsLoading(cache), "The hat was on before she was dressed.");
+        Assert.False(cache.IsWearingLookOf(client), "She was recorded as wearing a hat still on its way.");
+
+        Waiting.Until(() => !dressUp.IsLoading(cache), () => world.Host.Step(), "her hat");
+        client.InitializeCharacter(cache);
+        Assert.True(cache.IsWearingLookOf(client), "Dressed whole with everything at hand, she was not recorded.");
         Assert.Empty(world.Errors);
     }
 }
