@@ -46,6 +46,12 @@ public abstract class BaseUpgrade : Component
 
     public virtual void Initialize(AssetController assetController) => m_AssetController = assetController;
 
+    /// <summary>
+    /// Places the look the rewards choose now, while the shop is still being built asleep, so that the frame that
+    /// wakes it only takes the look up.
+    /// </summary>
+    public virtual void PlaceLookAhead() { }
+
     public virtual void ApplyVisual() { }
 
     public virtual void OnCameraScroll() { }

@@ -13,11 +13,9 @@ public abstract class ClothesUpgrade<T> : SpriteUpgrade<T>
     public List<TolvaSprite> m_HoleSprites = [];
     public sLightSprite m_LightSprite;
 
-    protected override T? GetCurrentInfo()
-    {
-        LoadTemplate(m_UpgradedInfo);
-        return m_UpgradedInfo;
-    }
+    protected override T? GetCurrentInfo() => m_UpgradedInfo;
+
+    protected override void PlaceCurrentLook() => LoadTemplate(m_UpgradedInfo);
 
     public override void ApplyVisual()
     {

@@ -17,12 +17,26 @@ public abstract class SpriteUpgrade<T> : Upgrade<T>, ISpriteUpgrade
 
     public virtual List<TolvaSprite>? Sprites => m_CurrentInfo?.m_Sprites;
 
-    protected override T? GetCurrentInfo()
+    protected override void SetCurrentInfo()
     {
-        var info = base.GetCurrentInfo();
-        if (!m_CompletedUpgradeAnimation)
-            LoadTemplate(info);
-        return info;
+        base.SetCurrentInfo();
+        PlaceCurrentLook();
+    }
+
+    public override void PlaceLookAhead() => PlaceCurrentLook();
+
+    /// <summary>Places the template of the look the rewards choose; from the first run on, both stay.</summary>
+    protected virtual void PlaceCurrentLook()
+    {
+        if (m_CompletedUpgradeAnimation)
+            return;
+        var info = GetCurrentInfo();
+        LoadTemplate(info);
+        // Only one look is drawn: the other, placed ahead before its rank was paid, goes now rather than at the
+        // frame's end, or the frame that shows the shop would draw both.
+        var other = info == m_BaseInfo ? m_UpgradedInfo : m_BaseInfo;
+        if (other is not null && info is not null && other.m_TemplatePath != info.m_TemplatePath)
+            UpgradeTemplates.DestroyPlaced(Owner, other.m_TemplatePath);
     }
 
     public override void ApplyVisual()

@@ -27,6 +27,16 @@ public sealed class UpgradeController : Component
 
     public void Refresh() => Initialize();
 
+    /// <summary>Places every display's look while the shop is built ahead, asleep.</summary>
+    public void PlaceLooksAhead()
+    {
+        foreach (var upgrade in m_Upgrades)
+        {
+            if (upgrade.IsAlive())
+                upgrade.PlaceLookAhead();
+        }
+    }
+
     /// <summary>The first display in list order that bears the reward's id; none for no reward or no such display.</summary>
     public BaseUpgrade? GetUpgrade(BaseRewardData? rewardData)
     {

@@ -33,5 +33,21 @@ public static class UpgradeTemplates
         return copy;
     }
 
+    /// <summary>Destroys at once the copy of the template placed under the display, if there is one.</summary>
+    public static void DestroyPlaced(SceneObject display, string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return;
+        var name = PlacedName(path);
+        foreach (var child in display.Children)
+        {
+            if (child.Name == name && child.IsAlive())
+            {
+                child.DestroyNow();
+                return;
+            }
+        }
+    }
+
     static string PlacedName(string path) => "Look_" + path;
 }

@@ -103,6 +103,7 @@ public static class CharacterGeneration
 
     public static void ChangeCharacterSize(CharacterPartCache cache, float scaleAmount)
     {
+        cache.ForgetLook();
         if (cache.ResizablePart is { } part && part.IsAlive())
             part.LocalScale = new Vector3(scaleAmount, scaleAmount, 1f);
         cache.CharacterData.BodyScale = scaleAmount;
@@ -166,6 +167,9 @@ public static class CharacterGeneration
     {
         if (!cache.BodyFeatureCache.TryGetValue(partKey, out var feature))
             return;
+        // The shop sets her shadow after every dressing: it is no part of the look she was dressed in.
+        if (partKey != CharacterUtilities.SHADOW_KEY)
+            cache.ForgetLook();
         foreach (var (key, variation) in feature.m_Variations)
         {
             if (key != variationKey)
@@ -190,6 +194,7 @@ public static class CharacterGeneration
 
     public static void DisableHatHair(CharacterPartCache cache)
     {
+        cache.ForgetLook();
         if (!cache.BodyFeatureCache.TryGetValue(CharacterUtilities.HAT_HAIR_KEY, out var hatHair))
             return;
         foreach (var variation in hatHair.m_Variations.Values)
@@ -199,6 +204,7 @@ public static class CharacterGeneration
     /// <summary>Colours a part's greyscale pieces with one of its ramps; the mouth follows the skin one row lower.</summary>
     public static void ChangePartColour(CharacterPartCache cache, eColourRampPart part, int colorRamp)
     {
+        cache.ForgetLook();
         var y = CharacterUtilities.GetRampPosition_Y(part, colorRamp);
         if (cache.ColouredPartsCache.TryGetValue(part, out var pieces))
         {

@@ -122,6 +122,9 @@ public sealed class CharacterPool : Component
         }
         if (character.IsAlive())
         {
+            // Whoever has her next dresses her whole.
+            if (character.PartCache.IsAlive())
+                character.PartCache.ForgetLook();
             ResetLocal(character.Owner);
             character.Owner.SetParent(Owner);
             ToggleRoot(character, false);

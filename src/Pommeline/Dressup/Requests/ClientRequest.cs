@@ -67,9 +67,22 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         return worn;
     }
 
-    /// <summary>Dresses a character of the pool as this client: her body parts, colours, size and clothing.</summary>
+    /// <summary>
+    /// Dresses a character of the pool as this client: her body parts, colours, size and clothing. A character that
+    /// still wears this client's look, untouched since, is only given a new size, and her fabrics' tiling is set
+    /// again for it. That size is drawn all the same so that the draws after it (the anchor the client controller
+    /// picks for a new client, the greeting delays, the dress-up's photo poses) come out the same whether she was
+    /// dressed again or not.
+    /// </summary>
     public void InitializeCharacter(CharacterPartCache character)
     {
+        if (character.IsWearingLookOf(this))
+        {
+            CharacterGeneration.RandomizeCharacterSize(character);
+            CharacterDressUp.Instance.RefitPatterns(character);
+            character.RecordLook(this);
+            return;
+        }
         CharacterGeneration.DisableHatHair(character);
         CharacterDressUp.Instance.ResetHiddenSprites(character);
         CharacterDressUp.Instance.RemoveAllClothing(character);
@@ -86,6 +99,10 @@ public class ClientRequest : ISerializable, IComparable<ClientRequest>
         CharacterGeneration.RandomizeCharacterSize(character);
         foreach (var garment in ChooseClothing())
             CharacterDressUp.Instance.PutOnClothing(character, garment, false);
+        // Recorded only once every garment is on: one still on its way may never arrive, and she is then dressed
+        // whole next time.
+        if (!CharacterDressUp.Instance.IsLoading(character))
+            character.RecordLook(this);
     }
 
     /// <summary>The generation number of the request: two waiting clients never share one.</summary>

@@ -174,7 +174,9 @@ public static class UpgradeScene
         byId[eRewardId.WALL].m_LinkedRewards = clothes;
         byId[eRewardId.FLOOR].m_LinkedRewards = clothes;
 
-        return root.Add(new UpgradeController { m_AssetController = assets, m_Upgrades = upgrades });
+        var controller = root.Add(new UpgradeController { m_AssetController = assets, m_Upgrades = upgrades });
+        controller.PlaceLooksAhead();
+        return controller;
     }
 
     /// <summary>The packaged templates of every look: each is the look's sprites around the display's own position.</summary>

@@ -33,6 +33,35 @@ public sealed class UpgradeDisplayTests(FreshRun.Shared fresh) : IClassFixture<F
         FreshRun.Invoke(typeof(UpgradeDisplayTests), nameof(AllSplendidAfterRestart), m_Folder);
     }
 
+    [Fact]
+    public void The_looks_are_placed_as_the_shop_is_built_and_its_waking_draws_one_look_for_each_display() =>
+        fresh.Invoke(typeof(UpgradeDisplayTests), nameof(LooksPlacedAhead), m_Folder);
+
+    static void LooksPlacedAhead(string folder)
+    {
+        using var world = new GameWorld(folder);
+        var controller = UpgradeScene.Build(new SceneObject("Boutique"));
+        var decor = controller.Upgrades.OfType<SpriteUpgrade>().ToList();
+        foreach (var display in decor)
+            Assert.Equal(Look(display, "_Plain"), Shown(display));
+        // The entrance's rank (and those before it) paid between the shop's building and its waking: the plain
+        // looks placed ahead are gone by the time the waking frame draws.
+        var fame = FameManager.Instance;
+        while (!fame.IsRewardUnlocked(eRewardId.ENTRANCE))
+        {
+            Assert.True(fame.AddFame(1_000_000), "No rank is left to pay before the entrance's.");
+            fame.SetPayoffComplete();
+        }
+        controller.Initialize();
+        foreach (var display in decor)
+            Assert.Equal(
+                Look(display, fame.IsRewardUnlocked(display.RewardId) ? "_Splendid" : "_Plain"),
+                Shown(display)
+            );
+        Assert.Equal("ENTRANCE_Splendid", Shown(decor.Single(display => display.RewardId == eRewardId.ENTRANCE)));
+        Assert.Empty(world.Errors);
+    }
+
     static void CheckRanks(string folder)
     {
         using var world = new GameWorld(folder);

@@ -18,6 +18,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Takes off the garment of a category and shows again what it covered.</summary>
     public void RemoveClothingPiece(CharacterPartCache characterCache, eClothingCategory clothingType)
     {
+        characterCache.ForgetLook();
         var group = clothingType.BroadCategory;
         if (!characterCache.ClothingCache.TryGetValue(group.Value, out var entry) || entry.m_Anchors is null)
             return;
@@ -119,6 +120,7 @@ public sealed partial class CharacterDressUp
                 anchor,
                 () => cache.InitializePatternGroup(pieceCategory, shared)
             );
+            m_PatternSources[key] = (anchor, data);
 
             var rampRow = isGreyscale ? data.ColorRamp.RampIndex : PASS_THROUGH_ROW;
             var fabricRow = isGreyscale ? data.Fabric.ColorRamp.RampIndex : PASS_THROUGH_ROW;
@@ -182,6 +184,36 @@ public sealed partial class CharacterDressUp
             data.Fabric.ColorRamp.RampName == GameConstants.DEFAULT_COLOUR_RAMP_NAME ? m_DefaultEmptyTexture : ramp
         );
 
+        SetPatternTiling(shared, data, anchor);
+        var theta = -data.Fabric.EulerAngles.Z * 0.017453292f;
+        shared.SetTextureOffset(
+            GameConstants.PATTERN_TEXTURE_SHADER_KEY,
+            new Vector2(MathF.Sin(theta), MathF.Cos(theta))
+        );
+    }
+
+    /// <summary>
+    /// Sets again the pattern tiling of every garment she wears from her pieces' world scale as it is now: a new
+    /// size given to a character left dressed would otherwise draw her fabric at the tile of her old size.
+    /// </summary>
+    public void RefitPatterns(CharacterPartCache characterCache)
+    {
+        foreach (var (key, shared) in m_MaterialsDictionary)
+        {
+            // A material whose piece came off is left alone: it is sized again when a piece takes it next.
+            if (
+                key.CharacterID == characterCache.InstanceId
+                && m_PatternSources.TryGetValue(key, out var source)
+                && source.Anchor.IsAlive()
+                && ReferenceEquals(source.Anchor.MeshRenderer.SharedMaterial, shared)
+            )
+                SetPatternTiling(shared, source.Data, source.Anchor);
+        }
+    }
+
+    // The tile keeps the fabric's size on the piece as the garment was drawn, whatever the piece's world scale.
+    static void SetPatternTiling(Material shared, ClothingData data, TolvaSprite anchor)
+    {
         var lossy = data.Fabric.SpriteLossyScale;
         var world = anchor.Owner.LossyScale;
         var fabricScale = data.Fabric.Scale;
@@ -193,11 +225,6 @@ public sealed partial class CharacterDressUp
                 Divide(1f, fabricScale.X * r.X) / GameConstants.PATTERN_TEXTURE_SIZE.Width,
                 Divide(1f, fabricScale.Y * r.Y) / GameConstants.PATTERN_TEXTURE_SIZE.Height
             )
-        );
-        var theta = -data.Fabric.EulerAngles.Z * 0.017453292f;
-        shared.SetTextureOffset(
-            GameConstants.PATTERN_TEXTURE_SHADER_KEY,
-            new Vector2(MathF.Sin(theta), MathF.Cos(theta))
         );
     }
 
@@ -239,6 +266,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Shows again every skin sprite that clothing hid on the character.</summary>
     public void ResetHiddenSprites(CharacterPartCache characterCache)
     {
+        characterCache.ForgetLook();
         if (!m_HiddenSprites.Remove(characterCache, out var hidden))
             return;
         CharacterGeneration.ToggleParts(hidden, true);
@@ -274,7 +302,10 @@ public sealed partial class CharacterDressUp
         foreach (var key in m_MaterialsDictionary.Keys.ToArray())
         {
             if (key.CharacterID == characterCache.InstanceId)
+            {
                 m_MaterialsDictionary.Remove(key);
+                m_PatternSources.Remove(key);
+            }
         }
     }
 
@@ -309,6 +340,7 @@ public sealed partial class CharacterDressUp
         if (box.Min.X < cover.Min.X || box.Max.X > cover.Max.X || box.Min.Y < cover.Min.Y || box.Max.Y > cover.Max.Y)
             return;
         CharacterGeneration.ToggleParts([skin], false);
+        cache.ForgetLook();
         if (!m_HiddenSprites.TryGetValue(cache, out var hidden))
             m_HiddenSprites[cache] = hidden = [];
         if (!hidden.Contains(skin))
@@ -322,6 +354,7 @@ public sealed partial class CharacterDressUp
         if (!cache.ShouldHideSkin || !m_HiddenSprites.TryGetValue(cache, out var hidden) || !hidden.Remove(skin))
             return;
         CharacterGeneration.ToggleParts([skin], true);
+        cache.ForgetLook();
     }
 
     static void ToggleHatHair(CharacterPartCache cache, eClothingCategory category, bool wearing)
@@ -329,6 +362,7 @@ public sealed partial class CharacterDressUp
         var variation = cache.HairVariation;
         if (category != eClothingCategory.HAT || variation.Length == 0)
             return;
+        cache.ForgetLook();
         if (
             cache.BodyFeatureCache.TryGetValue(CharacterUtilities.HAIR_STYLE_KEY, out var hair)
             && hair.m_Variations.TryGetValue(variation, out var style)
@@ -346,6 +380,7 @@ public sealed partial class CharacterDressUp
     {
         if (broad == eClothingCategory.SOCKS && mainSubtype == STOCKINGS)
             broad = eClothingCategory.BOTTOM;
+        cache.ForgetLook();
         if (cache.UnderwearCache.TryGetValue(broad.Value, out var pieces))
             CharacterGeneration.ToggleParts(pieces.VariationPieces, false);
     }
@@ -377,6 +412,7 @@ public sealed partial class CharacterDressUp
 
     static void ShowUnderwear(CharacterPartCache cache, eClothingCategory entry)
     {
+        cache.ForgetLook();
         if (cache.UnderwearCache.TryGetValue(entry.Value, out var pieces))
             CharacterGeneration.ToggleParts(pieces.VariationPieces, true);
     }
@@ -384,6 +420,7 @@ public sealed partial class CharacterDressUp
     /// <summary>Hides every underwear piece.</summary>
     public void RemoveAllUnderwearPieces(CharacterPartCache characterCache)
     {
+        characterCache.ForgetLook();
         foreach (var pieces in characterCache.UnderwearCache.Values)
             CharacterGeneration.ToggleParts(pieces.VariationPieces, false);
     }

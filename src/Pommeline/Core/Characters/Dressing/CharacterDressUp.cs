@@ -44,6 +44,10 @@ public sealed partial class CharacterDressUp
     static CharacterDressUp? m_Instance;
 
     readonly Dictionary<sMaterialInfo, Material> m_MaterialsDictionary = [];
+
+    // The piece and garment that last set each material's pattern tiling, which follows the piece's world scale.
+    readonly Dictionary<sMaterialInfo, (TolvaSprite Anchor, ClothingData Data)> m_PatternSources = [];
+
     readonly Shader? m_NormalShader;
     readonly Shader? m_LowEndShader;
     readonly Dictionary<CharacterPartCache, Dictionary<eClothingCategory, sClothingAssetsInfo>> m_CharacterAssets = new(
@@ -114,6 +118,7 @@ public sealed partial class CharacterDressUp
         var category = clothingData.ClothingType;
         if (category == eClothingCategory.NONE)
             return;
+        characterCache.ForgetLook();
         if (!m_CharacterAssets.TryGetValue(characterCache, out var records))
             m_CharacterAssets[characterCache] = records = [];
         records.TryGetValue(category, out var replaced);
@@ -149,6 +154,9 @@ public sealed partial class CharacterDressUp
 
         RequestTextures(characterCache, record, isAsync);
     }
+
+    /// <summary>Whether a garment asked for her is still on its way.</summary>
+    public bool IsLoading(CharacterPartCache characterCache) => m_ClothingLoadingInfos.ContainsKey(characterCache);
 
     void Abandon(CharacterPartCache cache, sClothingAssetsInfo record)
     {

@@ -32,6 +32,7 @@ public sealed partial class CharacterPartCache
 
     public void AddDecoration(eClothingCategory category, TolvaSprite sprite)
     {
+        ForgetLook();
         if (!m_CharacterDecorations.TryGetValue(category, out var stickers))
             m_CharacterDecorations[category] = stickers = [];
         stickers.Add(sprite);
@@ -44,6 +45,7 @@ public sealed partial class CharacterPartCache
             Log.Warning("Sticker Mask Pool is null!");
         if (!m_CharacterDecorations.TryGetValue(category, out var stickers))
             return;
+        ForgetLook();
         var loader = AssetLoader.Instance;
         foreach (var sticker in stickers)
         {

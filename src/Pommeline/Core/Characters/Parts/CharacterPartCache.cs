@@ -35,6 +35,7 @@ public sealed partial class CharacterPartCache : Component
     readonly Dictionary<eClothingCategory, Texture> m_DecoMasks = [];
     bool m_IsWearingDress;
     string m_HairVariation = "";
+    object? m_WornLook;
 
     public ClothingTypeDataDictionary ClothingCache => m_ClothingCache;
     public BodyFeatureDataDictionary BodyFeatureCache => m_BodyFeatureCache;
@@ -51,26 +52,55 @@ public sealed partial class CharacterPartCache : Component
     public OrderedDictionary<eClothingCategory, ClothingData> CharacterClothing
     {
         get => m_CharacterClothing;
-        set => m_CharacterClothing = value;
+        set
+        {
+            m_CharacterClothing = value;
+            ForgetLook();
+        }
     }
 
     public CharacterData CharacterData
     {
         get => m_CharacterData;
-        set => m_CharacterData = value;
+        set
+        {
+            m_CharacterData = value;
+            ForgetLook();
+        }
     }
 
     public bool ShouldHideSkin
     {
         get => m_ShouldHideSkin;
-        set => m_ShouldHideSkin = value;
+        set
+        {
+            m_ShouldHideSkin = value;
+            ForgetLook();
+        }
     }
 
     public string HairVariation
     {
         get => m_HairVariation;
-        set => m_HairVariation = value;
+        set
+        {
+            m_HairVariation = value;
+            ForgetLook();
+        }
     }
+
+    /// <summary>
+    /// Whether she still wears, untouched, the look that this very object (a client's request) asked for when she
+    /// was last dressed whole, so that the same client shown again need not be dressed again. Any change to how
+    /// she looks forgets the record, but for her shadow, which the shop sets after every dressing.
+    /// </summary>
+    public bool IsWearingLookOf(object look) => ReferenceEquals(m_WornLook, look);
+
+    /// <summary>Records that she now wears, whole, the look the object asked for.</summary>
+    public void RecordLook(object look) => m_WornLook = look;
+
+    /// <summary>Forgets the look recorded, so that she is dressed whole the next time she is shown.</summary>
+    public void ForgetLook() => m_WornLook = null;
 
     /// <summary>Stores the indexes that the template's builder filled, and gathers every object below the character.</summary>
     public void Initialize(
@@ -89,6 +119,7 @@ public sealed partial class CharacterPartCache : Component
         m_UnderwearCache = underwearCache;
         m_ResizablePart = resizablePart;
         m_TolvaAnimator = animator;
+        ForgetLook();
         m_AllTransformCache.Clear();
         Gather(Owner, m_AllTransformCache);
         foreach (var fold in m_PatternGroups)
@@ -98,6 +129,7 @@ public sealed partial class CharacterPartCache : Component
     /// <summary>Undoes <see cref="Initialize"/>: the anchors' sprites go, the indexes are forgotten.</summary>
     public void ClearCache()
     {
+        ForgetLook();
         foreach (var entry in m_ClothingCache.Values)
         {
             foreach (var anchor in entry.m_Anchors)
@@ -151,6 +183,7 @@ public sealed partial class CharacterPartCache : Component
 
     public void AddClothing(eClothingCategory category, ClothingData clothingData)
     {
+        ForgetLook();
         RemoveClothing(category);
         m_CharacterClothing[category] = clothingData;
         m_IsWearingDress = category == eClothingCategory.DRESS;
@@ -158,6 +191,7 @@ public sealed partial class CharacterPartCache : Component
 
     public bool RemoveClothing(eClothingCategory category)
     {
+        ForgetLook();
         if (!m_CharacterClothing.Remove(category))
             return false;
         if (category == eClothingCategory.DRESS)
@@ -167,6 +201,7 @@ public sealed partial class CharacterPartCache : Component
 
     public void RemoveAllClothing()
     {
+        ForgetLook();
         foreach (var category in eClothingCategory.ALL)
             RemoveClothing(category);
         m_IsWearingDress = false;
