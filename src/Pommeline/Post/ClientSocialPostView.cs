@@ -80,20 +80,43 @@ public sealed class ClientSocialPostView : View
     // What the back key did before the post took it, given back when the post closes.
     FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
 
-    // Whether the opening is held for the frame on which the woken post's components start.
-    bool m_HoldingOpening;
+    /// <summary>Where the opening stands, under the loading screen, each step in a frame of its own.</summary>
+    public enum eOpening
+    {
+        // A feed's post is held for the frame on which its woken components start.
+        HOLD,
+
+        // A payoff post waits for its pages to be on the device, then makes one piece a frame.
+        PAGES,
+        TEXT,
+        PAYOFF,
+        PHOTOS,
+        SHOP,
+        PICTURE,
+        DONE,
+    }
+
+    // A device sends a few pages a frame in slices; past this the post opens and draws what is still missing as it
+    // comes, rather than keep a child on the loading screen.
+    const int MAX_PAGE_FRAMES = 30;
+
+    eOpening m_Opening = eOpening.DONE;
+    int m_PageFrames;
+    List<Texture2D> m_Pages = [];
 
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
     bool m_PictureWaiting;
-
-    // Whether the served client's photo and headshot are still to go to the device, in a frame before the one that
-    // takes the panel's picture: the photo alone is a few megabytes, which that frame had to send beside its drawing.
-    bool m_PhotosWaiting;
 
     // Whether a post opened from the feed is still to zoom out of the tapped post.
     bool m_ZoomWaiting;
 
     public bool HasPayoff => m_HasPayoff;
+
+    /// <summary>Where the post's opening stands under its loading screen.</summary>
+    public eOpening Opening => m_Opening;
+
+    /// <summary>The frames the payoff post waited for its pages before it made its first piece.</summary>
+    public int PageFrames => m_PageFrames;
 
     /// <summary>How many of the post's pictures are still being read from their files.</summary>
     public int PicturesLoading { get; private set; }
@@ -120,27 +143,44 @@ public sealed class ClientSocialPostView : View
     }
 
     /// <summary>
-    /// Holds the opening for a frame: the woken post's components start on it, and its data, its payoff and the
-    /// picture of its panel come on the next, so that no frame carries both.
+    /// Settles whether this is a payoff post, from what the dress-up handed over, and holds the opening under the
+    /// loading screen. A feed's post is held for a frame, on which its woken components start. A payoff post is
+    /// held until its pages are on the device, then makes its text, its payoff and hashtags, the photos' upload,
+    /// the shop's picture and its panel's picture one a frame: all on one frame, they held it up for tens of
+    /// milliseconds, the code of each compiled on it for the first time.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoading(parameters);
-        m_HoldingOpening = true;
+        m_HasPayoff = false;
+        m_ClientRequestData = null;
+        m_PageFrames = 0;
+        if (
+            m_FamePayoffContext.IsAlive()
+            && !FameManager.IsInstanceNull
+            && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
+                is RequestData request
+        )
+        {
+            m_ClientRequestData = request;
+            m_HasPayoff = true;
+        }
+        m_Opening = m_HasPayoff ? eOpening.PAGES : eOpening.HOLD;
+        if (m_HasPayoff)
+        {
+            SwitchBackToCloseButton();
+            // The loading screen still covers the shop: the post's pages go to the device behind it.
+            m_Pages = PostScene.Pages();
+            foreach (var page in m_Pages)
+                page.SendAhead();
+        }
         StartLoading();
     }
 
     protected override void Update()
     {
-        if (m_HoldingOpening)
-        {
-            m_HoldingOpening = false;
-            StopLoading();
-        }
-        else if (m_PhotosWaiting)
-            SendPhotosUp();
-        else if (m_PictureWaiting)
-            TakePanelPicture();
+        if (m_Opening != eOpening.DONE)
+            Open();
         else if (m_ZoomWaiting)
         {
             // The zoom, and the back button at its end, wait for no picture: a picture read on a worker may come
@@ -148,6 +188,81 @@ public sealed class ClientSocialPostView : View
             m_ZoomWaiting = false;
             if (m_Layout.IsAlive())
                 m_Layout.StartTransition();
+        }
+    }
+
+    void Open()
+    {
+        switch (m_Opening)
+        {
+            case eOpening.HOLD:
+                m_Opening = eOpening.DONE;
+                StopLoading();
+                break;
+            case eOpening.PAGES:
+                // Only a device drawing the screen sends the pages: headless, nothing would ever come.
+                if (Texture2D.IsScreenDrawn && m_PageFrames < MAX_PAGE_FRAMES && !PagesOnDevice())
+                {
+                    m_PageFrames++;
+                    break;
+                }
+                m_Opening = eOpening.TEXT;
+                goto case eOpening.TEXT;
+            case eOpening.TEXT:
+                ShowSavedPhotos();
+                if (
+                    !FameManager.IsInstanceNull
+                    && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
+                        is CompletedRequest served
+                )
+                    SetClientData(served, true);
+                m_Opening = eOpening.PAYOFF;
+                break;
+            case eOpening.PAYOFF:
+                GetPostFromPayoff();
+                m_Opening = eOpening.PHOTOS;
+                break;
+            case eOpening.PHOTOS:
+                // The photo alone is a few megabytes, which the panel picture's frame had to send beside its drawing.
+                SendPhotosUp();
+                m_Opening = eOpening.SHOP;
+                break;
+            case eOpening.SHOP:
+                SetUpTransition();
+                if (PostImageDisplay is { } display && display.IsAlive())
+                    display.Owner.SetActive(true);
+                m_Opening = eOpening.PICTURE;
+                break;
+            case eOpening.PICTURE:
+                TakePanelPicture();
+                m_Opening = eOpening.DONE;
+                StopLoading();
+                break;
+        }
+    }
+
+    bool PagesOnDevice()
+    {
+        foreach (var page in m_Pages)
+        {
+            if (!page.IsDisposed && !page.IsOnDevice)
+                return false;
+        }
+        return true;
+    }
+
+    // The photos the dress-up kept, shown on the post's picture.
+    void ShowSavedPhotos()
+    {
+        if (Flow is not { } flow)
+            return;
+        foreach (var key in FlowManager.SCREENSHOT_KEYS)
+        {
+            if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
+            {
+                m_ConvertedTexture = shot;
+                SetMainTexture(PostImageDisplay, shot);
+            }
         }
     }
 
@@ -164,42 +279,14 @@ public sealed class ClientSocialPostView : View
             && back.IsAlive()
         )
             back.Owner.SetActive(false);
-        var flow = Flow;
-        if (flow is not null)
+        if (!m_HasPayoff)
+            ShowSavedPhotos();
+        if (Flow is { } flow)
         {
-            foreach (var key in FlowManager.SCREENSHOT_KEYS)
-            {
-                if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
-                {
-                    m_ConvertedTexture = shot;
-                    SetMainTexture(PostImageDisplay, shot);
-                }
-            }
             m_PreviousBackButtonAction = flow.OnBackButtonPressed;
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
         }
-        if (
-            m_FamePayoffContext.IsAlive()
-            && !FameManager.IsInstanceNull
-            && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
-                is RequestData request
-        )
-        {
-            SwitchBackToCloseButton();
-            m_ClientRequestData = request;
-            m_HasPayoff = true;
-        }
-        if (m_HasPayoff)
-        {
-            // The loading screen still covers the shop: the post's pages go to the device behind it.
-            foreach (var page in PostScene.Pages())
-                page.SendAhead();
-            GetPostFromPayoff();
-            SetUpTransition();
-            if (PostImageDisplay is { } display && display.IsAlive())
-                display.Owner.SetActive(true);
-        }
-        else
+        if (!m_HasPayoff)
         {
             // The feed's phone would stand over the post's save button; it comes back as the post closes.
             if (!CellphoneAnimator.IsInstanceNull)
@@ -285,11 +372,11 @@ public sealed class ClientSocialPostView : View
             payoff[FamePayoffContext.TEXT_MESH_PARAMETER] = data.MessageTextMesh;
     }
 
+    /// <summary>The fame payoff and its hashtags, set up over the post's text, which is already in place.</summary>
     public void GetPostFromPayoff()
     {
-        var payoff = FameManager.Instance.FamePayoffParameters!;
-        if (payoff.GetValueOrDefault(FamePayoffContext.REQUEST_DATA) is CompletedRequest request)
-            SetClientData(request, true);
+        if (FameManager.IsInstanceNull || FameManager.Instance.FamePayoffParameters is not { } payoff)
+            return;
         payoff[FamePayoffContext.AT_SYMBOL_CALLBACK_PARAMETER] = (Action)SetAtSymbolColour;
         if (m_FamePayoffContext.IsAlive())
             m_FamePayoffContext.Initialize(payoff, false, true);
@@ -303,7 +390,6 @@ public sealed class ClientSocialPostView : View
     /// </summary>
     public void SetUpTransition()
     {
-        m_PhotosWaiting = true;
         m_PictureWaiting = true;
         if (m_Panel.IsAlive())
             m_Panel.SetActive(false);
@@ -400,7 +486,6 @@ public sealed class ClientSocialPostView : View
 
     void SendPhotosUp()
     {
-        m_PhotosWaiting = false;
         foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[PostImageDisplay, ClientProfilePic])
         {
             if (renderer.IsAlive() && renderer.Material?.GetTexture(MAIN_TEXTURE) is Texture2D picture)
@@ -410,8 +495,6 @@ public sealed class ClientSocialPostView : View
 
     void TakePanelPicture()
     {
-        if (m_PhotosWaiting)
-            SendPhotosUp();
         m_PictureWaiting = false;
         TakeScreenshot();
     }

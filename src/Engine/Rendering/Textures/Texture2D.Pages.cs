@@ -91,6 +91,19 @@ public sealed partial class Texture2D
     }
 
     /// <summary>
+    /// Whether a device drew the screen in the last frame or this one, and so sends the pages asked for ahead. A
+    /// headless game draws nothing: a screen that waited for its pages there would wait for nothing.
+    /// </summary>
+    public static bool IsScreenDrawn
+    {
+        get
+        {
+            var frame = Engine.Time.FrameTime.FrameCount;
+            return m_ScreenDrawnFrame == frame || m_ScreenDrawnFrame == frame - 1;
+        }
+    }
+
+    /// <summary>
     /// The pages decoded on the drawing thread by the draw that first wanted them, since the process began: each
     /// held its frame up for as long as its decode took.
     /// </summary>
