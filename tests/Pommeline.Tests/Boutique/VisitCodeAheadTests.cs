@@ -1,9 +1,13 @@
 using System.Runtime;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Dressup.Scoring;
+using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Boutique;
 
-public sealed class VisitCodeAheadTests
+public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     sealed class Ledger
     {
@@ -42,5 +46,35 @@ public sealed class VisitCodeAheadTests
 
         Assert.Equal(5f, total);
         Assert.True(compiled == 0, $"{compiled} methods compiled when first used");
+    }
+
+    /// <summary>
+    /// The first garment tapped on makes the client react, which the dress-up's analytics count by reaction: compiled
+    /// ahead with the tracker, that count, read from its dictionary by key, compiles nothing more. In a fresh copy,
+    /// whose types no other test has compiled.
+    /// </summary>
+    [Fact]
+    public void The_first_reaction_counted_compiles_nothing_more_once_its_tracker_is_compiled_ahead() =>
+        Assert.Equal(
+            "0 methods compiled when the first reaction was counted",
+            fresh.Invoke(typeof(VisitCodeAheadTests), nameof(FirstReaction))
+        );
+
+    static string FirstReaction()
+    {
+        // With no game started, something the tracker reaches asks the phone's player class, which a bare copy lacks.
+        LogGuard.Current?.Expect("com.engine.player.Player");
+        Start(new() { ["NARRATIVE_1_OUT"] = "#FUN" });
+        var tracker = new DressupTelemetry(
+            new DressUpProgression(Request("""{"ClientId": "1", "Requests": ["TEE"]}"""))
+        );
+        object?[] reaction = [CharacterAnimationComponent.eReaction.Happy];
+        VisitCodeAhead.Compile(typeof(DressupTelemetry));
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        tracker.CharacterClothingReaction(null, reaction);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        tracker.Clean();
+        return $"{compiled} methods compiled when the first reaction was counted";
     }
 }

@@ -146,12 +146,16 @@ public static class CodeAhead
     }
 
     // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open
-    // definitions.
+    // definitions: at every depth, since a collection's view (a dictionary's values) has an enumerator of its own.
     static void CompileClosedWithNested(Type closed, HashSet<Type> done)
     {
         Compile(closed, done);
-        var arguments = closed.GetGenericArguments();
-        foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(ALL))
+        CompileNestedOf(closed.GetGenericTypeDefinition(), closed.GetGenericArguments(), done);
+    }
+
+    static void CompileNestedOf(Type definition, Type[] arguments, HashSet<Type> done)
+    {
+        foreach (var nested in definition.GetNestedTypes(ALL))
         {
             if (nested.GetGenericArguments().Length != arguments.Length)
                 continue;
@@ -165,7 +169,52 @@ public static class CodeAhead
                 continue;
             }
             Compile(made, done);
+            CompileNestedOf(nested, arguments, done);
         }
+    }
+
+    /// <summary>
+    /// Compiles the dictionary reads a type's dictionaries are read through, for the keys and values each holds: an
+    /// extension method generic over both, whose code for them no walk of a type meets.
+    /// </summary>
+    public static void CompileDictionaryReads(Type type)
+    {
+        FieldInfo[] fields;
+        try
+        {
+            fields = type.GetFields(ALL);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        foreach (var field in fields)
+        {
+            try
+            {
+                if (DictionaryArguments(field.FieldType) is not { } arguments)
+                    continue;
+                foreach (var read in typeof(CollectionExtensions).GetMethods(BindingFlags.Public | BindingFlags.Static))
+                {
+                    if (read.Name == nameof(CollectionExtensions.GetValueOrDefault) && read.IsGenericMethodDefinition)
+                        Prepare(read.MakeGenericMethod(arguments));
+                }
+            }
+            catch (Exception) { }
+        }
+    }
+
+    // The key and value types of a closed dictionary, or of one a type implements, else none.
+    static Type[]? DictionaryArguments(Type type)
+    {
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters)
+            return null;
+        foreach (var face in (Type[])[type, .. type.GetInterfaces()])
+        {
+            if (face.IsConstructedGenericType && face.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>))
+                return face.GetGenericArguments();
+        }
+        return null;
     }
 
     static void CompileComparer(Type structure, HashSet<Type> done)
