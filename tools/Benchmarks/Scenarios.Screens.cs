@@ -167,6 +167,8 @@ static partial class Scenarios
         var panel = view.m_Context!.m_DressUpProgressionVisuals!;
         var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
         var browsed = false;
+        using var compiled = CompiledMethods.FromEnvironment();
+        compiled?.Begin();
         foreach (var (subtype, icon) in panel.m_HardRequirementVisuals!.RequirementIcons)
         {
             if (icon.m_IsCompleted)
@@ -201,6 +203,8 @@ static partial class Scenarios
                     $"No unlocked garment of the kind {subtype} showed in the wardrobe."
                 );
         }
+        compiled?.End();
+        compiled?.Write(".garments");
     }
 
     /// <summary>An unlocked garment of the kind, whole on the screen.</summary>
