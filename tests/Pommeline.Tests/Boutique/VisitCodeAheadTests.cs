@@ -23,14 +23,17 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
             var total = 0f;
             foreach (var mark in m_Marks)
                 total += mark.Weight;
+            // A dictionary's values are a collection nested in it, whose enumerator is nested in that.
+            foreach (var value in m_Weights.Values)
+                total += value;
             return m_Weights.TryGetValue(new sCell(0, 1), out var weight) ? total + weight : total;
         }
     }
 
     /// <summary>
     /// A field's generic type closed over a structure has code of its own for it: compiled ahead with the type that
-    /// holds it, the list of records walked through its enumerator and the dictionary keyed by a structure compile
-    /// nothing more when first used.
+    /// holds it, the list of records walked through its enumerator and the dictionary keyed by a structure, read and
+    /// walked through its values, compile nothing more when first used.
     /// </summary>
     [Fact]
     public void Fields_closed_over_structures_compile_nothing_more_when_used()
@@ -44,7 +47,7 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
         var total = ledger.Total();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
-        Assert.Equal(5f, total);
+        Assert.Equal(8f, total);
         Assert.True(compiled == 0, $"{compiled} methods compiled when first used");
     }
 

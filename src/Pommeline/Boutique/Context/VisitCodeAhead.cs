@@ -50,8 +50,8 @@ public static class VisitCodeAhead
             "Tolva.Ads.Timing",
         ],
         // The photos and the pictures, and the rating prompt the visit's end may raise; then her post over the shop:
-        // its payoff and hashtags, the phone it pops out of, the payoff's pages sent ahead, and the gallery and
-        // colours its save button readies.
+        // its payoff and hashtags, the phone it pops out of, the payoff's pages sent ahead with the worn garments'
+        // parts they are found from, and the gallery and colours its save button readies.
         [
             "Pommeline.Photo",
             "Pommeline.Scenes.ChoosePicture",
@@ -61,7 +61,9 @@ public static class VisitCodeAhead
             "Pommeline.Post",
             "Pommeline.Shell.Phone",
             "Pommeline.Scenes.Payoff",
+            "Pommeline.Core.Characters.Parts",
             "Tolva.Foundation.Native.Images",
+            "Tolva.NativeImages",
             "Tolva.Foundation.Colors",
         ],
     ];
