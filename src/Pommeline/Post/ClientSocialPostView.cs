@@ -83,10 +83,10 @@ public sealed class ClientSocialPostView : View
     /// <summary>Where the opening stands, under the loading screen, each step in a frame of its own.</summary>
     public enum eOpening
     {
-        // A feed's post is held for the frame on which its woken components start.
+        // Held for the frame on which the woken post's components start.
         HOLD,
 
-        // A payoff post waits for its pages to be on the device, then makes one piece a frame.
+        // A payoff post then waits for its pages to be on the device, and makes one piece a frame.
         PAGES,
         TEXT,
         PAYOFF,
@@ -144,10 +144,10 @@ public sealed class ClientSocialPostView : View
 
     /// <summary>
     /// Settles whether this is a payoff post, from what the dress-up handed over, and holds the opening under the
-    /// loading screen. A feed's post is held for a frame, on which its woken components start. A payoff post is
-    /// held until its pages are on the device, then makes its text, its payoff and hashtags, the photos' upload,
-    /// the shop's picture and its panel's picture one a frame: all on one frame, they held it up for tens of
-    /// milliseconds, the code of each compiled on it for the first time.
+    /// loading screen for the frame on which its woken components start. A payoff post is then held until its pages
+    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture and
+    /// its panel's picture one a frame: on one frame together they held it up, much of their code compiled on it for
+    /// the first time.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
@@ -165,7 +165,7 @@ public sealed class ClientSocialPostView : View
             m_ClientRequestData = request;
             m_HasPayoff = true;
         }
-        m_Opening = m_HasPayoff ? eOpening.PAGES : eOpening.HOLD;
+        m_Opening = eOpening.HOLD;
         if (m_HasPayoff)
         {
             SwitchBackToCloseButton();
@@ -195,6 +195,9 @@ public sealed class ClientSocialPostView : View
     {
         switch (m_Opening)
         {
+            case eOpening.HOLD when m_HasPayoff:
+                m_Opening = eOpening.PAGES;
+                break;
             case eOpening.HOLD:
                 m_Opening = eOpening.DONE;
                 StopLoading();

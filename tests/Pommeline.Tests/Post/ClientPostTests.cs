@@ -255,6 +255,9 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         var scene = SceneLoader.Load(PostScene.NAME, eSceneMode.Additive);
         fixture.Loop.Step();
         var view = scene.Roots[0].Get<ClientSocialPostView>()!;
+        // As the flow does: the view settles what it shows while it loads, and is told it has loaded once it is done.
+        view.OnViewLoading(parameters);
+        fixture.Until(() => !view.IsLoading);
         view.OnViewLoaded(parameters);
         view.OpenView(parameters);
         return (view, view.m_Layout!);
