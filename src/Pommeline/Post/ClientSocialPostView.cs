@@ -47,6 +47,12 @@ public sealed class ClientSocialPostView : View
     public const string CLOSE_POSHPOST = SocialFeedView.CLOSE_POSHPOST;
     public const string MAIN_TEXTURE = "_MainTex";
 
+    // The pages sent ahead go to the device a few a frame, in slices. The opening's steps wait for them so as not to
+    // share those frames with their uploads, and so that the panel's picture finds them there: drawn into a texture,
+    // it decodes any page still missing on the main thread. Past this the steps go on without them; the loading
+    // screen waits for the pages all the same before it lifts.
+    internal const int MAX_PAGE_FRAMES = 30;
+
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
     [
         FlowManager.eScreenShotKey.PAYOFF_1,
@@ -55,6 +61,22 @@ public sealed class ClientSocialPostView : View
         FlowManager.eScreenShotKey.CLIENT,
         FlowManager.eScreenShotKey.WATERMARKED_SCREENSHOT,
     ];
+
+    // Where the opening stands, under the loading screen, each step in a frame of its own.
+    enum eOpening
+    {
+        // Held for the frame on which the woken post's components start.
+        HOLD,
+
+        // A payoff post then waits for its pages to be on the device, and makes one piece a frame.
+        PAGES,
+        TEXT,
+        PAYOFF,
+        PHOTOS,
+        SHOP,
+        PICTURE,
+        DONE,
+    }
 
     public StoppableRoutine? m_ProfilePicLoad;
     public StoppableRoutine? m_ClientImageLoad;
@@ -80,26 +102,6 @@ public sealed class ClientSocialPostView : View
     // What the back key did before the post took it, given back when the post closes.
     FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
 
-    /// <summary>Where the opening stands, under the loading screen, each step in a frame of its own.</summary>
-    public enum eOpening
-    {
-        // Held for the frame on which the woken post's components start.
-        HOLD,
-
-        // A payoff post then waits for its pages to be on the device, and makes one piece a frame.
-        PAGES,
-        TEXT,
-        PAYOFF,
-        PHOTOS,
-        SHOP,
-        PICTURE,
-        DONE,
-    }
-
-    // A device sends a few pages a frame in slices; past this the post opens and draws what is still missing as it
-    // comes, rather than keep a child on the loading screen.
-    const int MAX_PAGE_FRAMES = 30;
-
     eOpening m_Opening = eOpening.DONE;
     int m_PageFrames;
     List<Texture2D> m_Pages = [];
@@ -111,9 +113,6 @@ public sealed class ClientSocialPostView : View
     bool m_ZoomWaiting;
 
     public bool HasPayoff => m_HasPayoff;
-
-    /// <summary>Where the post's opening stands under its loading screen.</summary>
-    public eOpening Opening => m_Opening;
 
     /// <summary>The frames the payoff post waited for its pages before it made its first piece.</summary>
     public int PageFrames => m_PageFrames;
@@ -191,6 +190,9 @@ public sealed class ClientSocialPostView : View
         }
     }
 
+    // Each step moves the opening on before it does its work: one that throws is logged once, where the frame's call
+    // of the update catches it, and passed over, so the post still leaves its loading screen rather than throw again
+    // on every frame.
     void Open()
     {
         switch (m_Opening)
@@ -204,54 +206,52 @@ public sealed class ClientSocialPostView : View
                 break;
             case eOpening.PAGES:
                 // Only a device drawing the screen sends the pages: headless, nothing would ever come.
-                if (Texture2D.IsScreenDrawn && m_PageFrames < MAX_PAGE_FRAMES && !PagesOnDevice())
+                if (Texture2D.IsScreenDrawn && m_PageFrames < MAX_PAGE_FRAMES && PagesOnTheirWay())
                 {
                     m_PageFrames++;
                     break;
                 }
-                m_Opening = eOpening.TEXT;
                 goto case eOpening.TEXT;
             case eOpening.TEXT:
-                ShowSavedPhotos();
-                if (
-                    !FameManager.IsInstanceNull
-                    && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
-                        is CompletedRequest served
-                )
-                    SetClientData(served, true);
                 m_Opening = eOpening.PAYOFF;
+                ShowSavedPhotos();
+                if (m_ClientRequestData is CompletedRequest served)
+                    SetClientData(served, true);
                 break;
             case eOpening.PAYOFF:
-                GetPostFromPayoff();
                 m_Opening = eOpening.PHOTOS;
+                GetPostFromPayoff();
                 break;
             case eOpening.PHOTOS:
-                // The photo alone is a few megabytes, which the panel picture's frame had to send beside its drawing.
-                SendPhotosUp();
                 m_Opening = eOpening.SHOP;
+                // The photo alone is a few megabytes: sent on a frame of its own, so that the picture's frame need
+                // not send it beside its drawing.
+                SendPhotosUp();
                 break;
             case eOpening.SHOP:
+                m_Opening = eOpening.PICTURE;
                 SetUpTransition();
                 if (PostImageDisplay is { } display && display.IsAlive())
                     display.Owner.SetActive(true);
-                m_Opening = eOpening.PICTURE;
                 break;
             case eOpening.PICTURE:
-                TakePanelPicture();
                 m_Opening = eOpening.DONE;
+                m_Pages.Clear();
                 StopLoading();
+                TakePanelPicture();
                 break;
         }
     }
 
-    bool PagesOnDevice()
+    // Whether a page sent ahead is still on its way to the device; one whose decode failed goes no further.
+    bool PagesOnTheirWay()
     {
         foreach (var page in m_Pages)
         {
-            if (!page.IsDisposed && !page.IsOnDevice)
-                return false;
+            if (page.IsSendingAhead)
+                return true;
         }
-        return true;
+        return false;
     }
 
     // The photos the dress-up kept, shown on the post's picture.

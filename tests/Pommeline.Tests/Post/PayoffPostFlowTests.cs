@@ -6,6 +6,7 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
+using Pommeline.Scenes.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.Tests.Boutique;
 using Tolva.Cameras;
@@ -145,8 +146,9 @@ public sealed class PayoffPostFlowTests : IDisposable
 
     /// <summary>
     /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload and its
-    /// panel's picture each on a frame of its own, once its pages are on the device; the first hashtag's pill stands
-    /// on the sign the text drew for it, and no touch is handled while the post is still loading.
+    /// panel's picture each on a frame of its own, once its pages are on the device (or its wait for them reached its
+    /// bound); the first hashtag's pill stands on the sign the text drew for it, and no touch is handled while the
+    /// post is still loading.
     /// </summary>
     [Fact]
     public void The_payoff_post_makes_each_piece_on_a_frame_of_its_own_under_its_loading_screen() =>
@@ -169,6 +171,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             int? pictured = null;
             Vector3? sign = null;
             var pill = "no pill checked";
+            var pages = "no page checked";
             var touchedWhileLoading = false;
             Assert.True(
                 game.Host.RunFramesUntil(
@@ -182,6 +185,7 @@ public sealed class PayoffPostFlowTests : IDisposable
                         if (text is null && mesh.Text.Contains('#'))
                         {
                             text = frame;
+                            pages = PagesMissing(post);
                             sign = Pommeline
                                 .Utilities.HashtagTextPositionUtilities.BuildHashtagInfo(
                                     mesh,
@@ -208,9 +212,23 @@ public sealed class PayoffPostFlowTests : IDisposable
             var order = $"text on frame {text}, payoff {payoff}, photo {sent}, picture {pictured}";
             Assert.True(text < payoff && payoff < sent && sent < pictured, order);
             Assert.True(pill.Length == 0, pill);
+            Assert.True(pages.Length == 0, pages);
             Assert.False(touchedWhileLoading, "a touch was handled while the post was still loading");
             game.AssertNoErrors();
         });
+
+    // Empty where every page of the post is on the device, or the post's wait for them reached its bound; else which
+    // were not there when the post made its text.
+    static string PagesMissing(ClientSocialPostView post)
+    {
+        var pages = PostScene.Pages();
+        if (pages.Count == 0)
+            return "the post has no pages";
+        var missing = pages.Where(page => !page.IsOnDevice).Select(page => page.Name).ToList();
+        if (missing.Count == 0 || post.PageFrames >= ClientSocialPostView.MAX_PAGE_FRAMES)
+            return "";
+        return $"after {post.PageFrames} frames' wait the text came before its pages {string.Join(", ", missing)}";
+    }
 
     // Empty where a pill stands on the sign, within a fraction of a letter (its cap's outline reaches a little
     // before its origin), and on its line; else where the pills stand. They show only as the typing reaches them.
