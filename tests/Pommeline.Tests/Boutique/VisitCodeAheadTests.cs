@@ -15,12 +15,19 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
 
         public record struct sCell(int Row, int Column);
 
+        // A type nested in the ledger, whose fields are the ledger's own code too.
+        public sealed class Shelf
+        {
+            public readonly Dictionary<sCell, sMark> m_Best = [];
+        }
+
         public readonly List<sMark> m_Marks = [];
         public readonly Dictionary<sCell, float> m_Weights = [];
+        public readonly Shelf m_Shelf = new();
 
         public float Total()
         {
-            var total = 0f;
+            var total = m_Shelf.m_Best.GetValueOrDefault(new sCell(2, 2)).Weight;
             foreach (var mark in m_Marks)
                 total += mark.Weight;
             // A dictionary's values are a collection nested in it, whose enumerator is nested in that.
@@ -32,8 +39,8 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
 
     /// <summary>
     /// A field's generic type closed over a structure has code of its own for it: compiled ahead with the type that
-    /// holds it, the list of records walked through its enumerator and the dictionary keyed by a structure, read and
-    /// walked through its values, compile nothing more when first used.
+    /// holds it, the list of records walked through its enumerator, the dictionary keyed by a structure, read and
+    /// walked through its values, and the one a nested type holds, read by key, compile nothing more when first used.
     /// </summary>
     [Fact]
     public void Fields_closed_over_structures_compile_nothing_more_when_used()
@@ -44,10 +51,11 @@ public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<F
         var ledger = new Ledger();
         ledger.m_Marks.Add(new Ledger.sMark(1, 2f));
         ledger.m_Weights[new Ledger.sCell(0, 1)] = 3f;
+        ledger.m_Shelf.m_Best[new Ledger.sCell(2, 2)] = new Ledger.sMark(2, 4f);
         var total = ledger.Total();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
-        Assert.Equal(8f, total);
+        Assert.Equal(12f, total);
         Assert.True(compiled == 0, $"{compiled} methods compiled when first used");
     }
 

@@ -107,9 +107,9 @@ public static class VisitCodeAhead
 
     /// <summary>
     /// Compiles on the calling thread the code of one type, as the feed's worker compiles each, and that of the
-    /// generic types of its fields closed over a structure (a list of the type's own records, a dictionary keyed by
-    /// a pair), with their nested types at every depth and the reads of its dictionaries by key, which have code of
-    /// their own for those types that the walk of the type itself does not meet.
+    /// generic types of its fields and its nested types' closed over a structure (a list of the type's own records, a
+    /// dictionary keyed by a pair), with their nested types at every depth and the reads of its dictionaries by key,
+    /// which have code of their own for those types that the walk of the type itself does not meet.
     /// </summary>
     public static void Compile(Type type) => Compile(type, []);
 
