@@ -47,10 +47,10 @@ public sealed class ClientSocialPostView : View
     public const string CLOSE_POSHPOST = SocialFeedView.CLOSE_POSHPOST;
     public const string MAIN_TEXTURE = "_MainTex";
 
-    // The pages sent ahead go to the device a few a frame, in slices. The opening's steps wait for them so as not to
-    // share those frames with their uploads, and so that the panel's picture finds them there: drawn into a texture,
-    // it decodes any page still missing on the main thread. Past this the steps go on without them; the loading
-    // screen waits for the pages all the same before it lifts.
+    // The pages sent ahead go to the device a few megabytes a frame, in slices. The opening's steps wait for them so
+    // as not to share those frames with their uploads, and so that the panel's picture finds them there: drawn into a
+    // texture, it decodes any page still missing on the main thread. Past this the steps go on without them; the
+    // loading screen waits for the pages all the same before it lifts.
     internal const int MAX_PAGE_FRAMES = 30;
 
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
@@ -230,9 +230,9 @@ public sealed class ClientSocialPostView : View
                 break;
             case eOpening.SHOP:
                 m_Opening = eOpening.PICTURE;
-                SetUpTransition();
                 if (PostImageDisplay is { } display && display.IsAlive())
                     display.Owner.SetActive(true);
+                SetUpTransition();
                 break;
             case eOpening.PICTURE:
                 m_Opening = eOpening.DONE;
@@ -393,17 +393,21 @@ public sealed class ClientSocialPostView : View
     /// </summary>
     public void SetUpTransition()
     {
+        // Hooked before anything here can throw: the loading screen lifts all the same, and only the hook opens the post.
+        var flow = Flow;
+        if (flow is not null)
+            flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
         m_PictureWaiting = true;
         if (m_Panel.IsAlive())
             m_Panel.SetActive(false);
         if (m_Rendderer.IsAlive())
             m_Rendderer.Enabled = false;
-        if (Flow is { } flow)
-        {
-            flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
-            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start) && !start.IsDisposed)
-                SetMainTexture(m_Background, start);
-        }
+        if (
+            flow is not null
+            && flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start)
+            && !start.IsDisposed
+        )
+            SetMainTexture(m_Background, start);
         if (m_Background.IsAlive())
         {
             var camera = Camera.Main;
