@@ -172,6 +172,7 @@ public sealed class PayoffPostFlowTests : IDisposable
             Vector3? sign = null;
             var pill = "no pill checked";
             var pages = "no page checked";
+            var pagesBefore = "the text came on the first frame the post was found";
             var touchedWhileLoading = false;
             Assert.True(
                 game.Host.RunFramesUntil(
@@ -185,7 +186,8 @@ public sealed class PayoffPostFlowTests : IDisposable
                         if (text is null && mesh.Text.Contains('#'))
                         {
                             text = frame;
-                            pages = PagesMissing(post);
+                            // As they stood when the text was made: the text's own frame may send a page's last slices.
+                            pages = pagesBefore;
                             sign = Pommeline
                                 .Utilities.HashtagTextPositionUtilities.BuildHashtagInfo(
                                     mesh,
@@ -194,6 +196,8 @@ public sealed class PayoffPostFlowTests : IDisposable
                                 )
                                 .Position;
                         }
+                        if (text is null)
+                            pagesBefore = PagesMissing(post);
                         if (payoff is null && FameManager.Instance.FamePayoffParameters is null)
                         {
                             payoff = frame;
@@ -218,16 +222,17 @@ public sealed class PayoffPostFlowTests : IDisposable
         });
 
     // Empty where every page of the post is on the device, or the post's wait for them reached its bound; else which
-    // were not there when the post made its text.
+    // are not there yet, and how long the post has waited for them.
     static string PagesMissing(ClientSocialPostView post)
     {
         var pages = PostScene.Pages();
         if (pages.Count == 0)
-            return "the post has no pages";
+            return $"the post has no pages, after {post.PageFrames} frames' wait";
         var missing = pages.Where(page => !page.IsOnDevice).Select(page => page.Name).ToList();
         if (missing.Count == 0 || post.PageFrames >= ClientSocialPostView.MAX_PAGE_FRAMES)
             return "";
-        return $"after {post.PageFrames} frames' wait the text came before its pages {string.Join(", ", missing)}";
+        return $"after {post.PageFrames} of {ClientSocialPostView.MAX_PAGE_FRAMES} frames' wait the text came before "
+            + $"its pages {string.Join(", ", missing)}";
     }
 
     // Empty where a pill stands on the sign, within a fraction of a letter (its cap's outline reaches a little
