@@ -110,6 +110,50 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         Assert.False(Texture2D.White.IsDisposed);
     }
 
+    /// <summary>
+    /// A step of the payoff post's opening that throws, here its payoff's setting up through one of its states, is
+    /// logged once and passed over: the post still leaves its loading screen, with the panel's picture taken by the
+    /// steps after it, and throws no more.
+    /// </summary>
+    [Fact]
+    public void A_payoff_post_whose_opening_step_throws_logs_it_once_and_still_stops_loading() =>
+        fresh.Invoke(typeof(ClientPostTests), nameof(OpeningThrows));
+
+    static void OpeningThrows()
+    {
+        using var fixture = new PostFixture();
+        fixture.World.Expect(FailingState.MESSAGE);
+        FameManager.Instance.FamePayoffParameters = new()
+        {
+            [FamePayoffContext.REQUEST_DATA] = PostFixture.Served(0),
+            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = new List<object?> { 0, 0 },
+        };
+        var (view, _) = Load(
+            fixture,
+            new Dictionary<string, object?>(),
+            loaded =>
+            {
+                var context = loaded.m_FamePayoffContext!;
+                context.m_States!.Add(context.Owner.Add(new FailingState()));
+            }
+        );
+        Assert.NotNull(view.m_Texture);
+        fixture.Loop.RunFrames(4);
+        Assert.Equal(
+            1,
+            fixture.World.Errors.Count(error => error.Contains(FailingState.MESSAGE, StringComparison.Ordinal))
+        );
+    }
+
+    /// <summary>A payoff state that fails as it is set up.</summary>
+    sealed class FailingState : FamePayoffState
+    {
+        public const string MESSAGE = "The payoff's state could not be set up.";
+
+        public override void Initialize(IReadOnlyDictionary<string, object?> parameters) =>
+            throw new InvalidOperationException(MESSAGE);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]
@@ -249,12 +293,17 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
 
     static (ClientSocialPostView View, SocialPostLayout Layout) Load(
         PostFixture fixture,
-        Dictionary<string, object?> parameters
+        Dictionary<string, object?> parameters,
+        Action<ClientSocialPostView>? woken = null
     )
     {
         var scene = SceneLoader.Load(PostScene.NAME, eSceneMode.Additive);
         fixture.Loop.Step();
         var view = scene.Roots[0].Get<ClientSocialPostView>()!;
+        woken?.Invoke(view);
+        // As the flow does: the view settles what it shows while it loads, and is told it has loaded once it is done.
+        view.OnViewLoading(parameters);
+        fixture.Until(() => !view.IsLoading);
         view.OnViewLoaded(parameters);
         view.OpenView(parameters);
         return (view, view.m_Layout!);
