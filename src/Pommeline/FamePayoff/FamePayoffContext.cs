@@ -69,16 +69,31 @@ public sealed class FamePayoffContext : Context
         if (parameters is not null)
         {
             var handed = isInitialContext ? ParseFamePayoffParameters(parameters) : parameters;
+            // The served request is this payoff's from here on, whatever its states make of it: left behind, the
+            // next post opened from the feed would open as this payoff again.
+            if (isInitialContext && !FameManager.IsInstanceNull)
+                FameManager.Instance.FamePayoffParameters = null;
             foreach (var state in m_States ?? [])
             {
                 if (state is FamePayoffState payoff && payoff.IsAlive())
-                    payoff.Initialize(handed);
+                    SetUp(payoff, handed);
             }
-            if (isInitialContext && !FameManager.IsInstanceNull)
-                FameManager.Instance.FamePayoffParameters = null;
         }
         if (startContext)
             StartContext(null);
+    }
+
+    // A state that fails to set up is logged and the others are still set up, so the payoff still plays.
+    static void SetUp(FamePayoffState state, IReadOnlyDictionary<string, object?> parameters)
+    {
+        try
+        {
+            state.Initialize(parameters);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Setting up the payoff's {state.GetType().Name}");
+        }
     }
 
     public void StartContext(Action? onDone)

@@ -123,6 +123,7 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
     {
         using var fixture = new PostFixture();
         fixture.World.Expect(FailingState.MESSAGE);
+        var late = new NotingState();
         FameManager.Instance.FamePayoffParameters = new()
         {
             [FamePayoffContext.REQUEST_DATA] = PostFixture.Served(0),
@@ -134,7 +135,8 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
             loaded =>
             {
                 var context = loaded.m_FamePayoffContext!;
-                context.m_States!.Add(context.Owner.Add(new FailingState()));
+                context.m_States!.Insert(0, context.Owner.Add(new FailingState()));
+                context.m_States.Add(context.Owner.Add(late));
             }
         );
         Assert.NotNull(view.m_Texture);
@@ -143,6 +145,16 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
             1,
             fixture.World.Errors.Count(error => error.Contains(FailingState.MESSAGE, StringComparison.Ordinal))
         );
+        Assert.True(late.m_SetUp, "A state after the failing one was never set up.");
+        Assert.Null(FameManager.Instance.FamePayoffParameters);
+    }
+
+    /// <summary>A payoff state that notes its setting up.</summary>
+    sealed class NotingState : FamePayoffState
+    {
+        public bool m_SetUp;
+
+        public override void Initialize(IReadOnlyDictionary<string, object?> parameters) => m_SetUp = true;
     }
 
     /// <summary>A payoff state that fails as it is set up.</summary>
