@@ -68,11 +68,11 @@ public sealed class FamePayoffContext : Context
         m_IsInitialContext = isInitialContext;
         if (parameters is not null)
         {
-            var handed = isInitialContext ? ParseFamePayoffParameters(parameters) : parameters;
-            // The served request is this payoff's from here on, whatever its states make of it: left behind, the
-            // next post opened from the feed would open as this payoff again.
+            // The served request is this payoff's from here on, whatever its reading and its states make of it:
+            // left behind, the next post opened from the feed would open as this payoff again.
             if (isInitialContext && !FameManager.IsInstanceNull)
                 FameManager.Instance.FamePayoffParameters = null;
+            var handed = isInitialContext ? ParseFamePayoffParameters(parameters) : parameters;
             foreach (var state in m_States ?? [])
             {
                 if (state is FamePayoffState payoff && payoff.IsAlive())

@@ -111,23 +111,27 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
     }
 
     /// <summary>
-    /// A step of the payoff post's opening that throws, here its payoff's setting up through one of its states, is
-    /// logged once and passed over: the post still leaves its loading screen, with the panel's picture taken by the
-    /// steps after it, and throws no more.
+    /// A payoff post whose opening meets a throw is logged once and goes on: a state that fails to set up leaves the
+    /// others set up; a payoff step that throws (its bonus counts unreadable) is passed over. Either way the post
+    /// still leaves its loading screen, with the panel's picture taken by the steps after it, throws no more, and
+    /// the served request is off the fame manager, so the next post from the feed is not this payoff again.
     /// </summary>
-    [Fact]
-    public void A_payoff_post_whose_opening_step_throws_logs_it_once_and_still_stops_loading() =>
-        fresh.Invoke(typeof(ClientPostTests), nameof(OpeningThrows));
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_payoff_post_whose_opening_step_throws_logs_it_once_and_still_stops_loading(bool stepThrows) =>
+        fresh.Invoke(typeof(ClientPostTests), nameof(OpeningThrows), stepThrows);
 
-    static void OpeningThrows()
+    static void OpeningThrows(bool stepThrows)
     {
         using var fixture = new PostFixture();
-        fixture.World.Expect(FailingState.MESSAGE);
+        var expected = stepThrows ? "FormatException" : FailingState.MESSAGE;
+        fixture.World.Expect(expected);
         var late = new NotingState();
         FameManager.Instance.FamePayoffParameters = new()
         {
             [FamePayoffContext.REQUEST_DATA] = PostFixture.Served(0),
-            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = new List<object?> { 0, 0 },
+            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = new List<object?> { stepThrows ? "x" : 0, 0 },
         };
         var (view, _) = Load(
             fixture,
@@ -141,12 +145,10 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         );
         Assert.NotNull(view.m_Texture);
         fixture.Loop.RunFrames(4);
-        Assert.Equal(
-            1,
-            fixture.World.Errors.Count(error => error.Contains(FailingState.MESSAGE, StringComparison.Ordinal))
-        );
-        Assert.True(late.m_SetUp, "A state after the failing one was never set up.");
+        Assert.Equal(1, fixture.World.Errors.Count(error => error.Contains(expected, StringComparison.Ordinal)));
         Assert.Null(FameManager.Instance.FamePayoffParameters);
+        if (!stepThrows)
+            Assert.True(late.m_SetUp, "A state after the failing one was never set up.");
     }
 
     /// <summary>A payoff state that notes its setting up.</summary>

@@ -178,14 +178,20 @@ public sealed class FlowManagerTests : EngineTest
         }
     }
 
-    [Fact]
-    public void A_loading_screen_hook_that_throws_is_logged_and_the_change_still_ends()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loading_screen_hook_that_throws_is_logged_and_the_change_still_ends(bool shown)
     {
         using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
         var manager = FlowFixture.Launch(Loop, "A");
         manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
-        manager.OnLoadingScreenHidden = () => throw new InvalidOperationException("the hidden hook failed");
-        ExpectError("the hidden hook failed");
+        Action hook = () => throw new InvalidOperationException("the hook failed");
+        if (shown)
+            manager.OnLoadingScreenShown = hook;
+        else
+            manager.OnLoadingScreenHidden = hook;
+        ExpectError("the hook failed");
 
         Assert.True(manager.TriggerAction("GO_TO_B"));
         Assert.True(Loop.RunUntil(() => ExpectedErrors.Count > 0, 20));

@@ -60,14 +60,14 @@ public class LoadingScreen : Component
         IsBusy = false;
         var show = m_ShowDelegate;
         m_ShowDelegate = null;
-        Run(show, "shown");
+        Run(show, "as it was shown");
     }
 
     protected virtual void OnHidden()
     {
         var hide = m_HideDelegate;
         m_HideDelegate = null;
-        Run(hide, "hidden");
+        Run(hide, "as it was hidden");
         IsBusy = false;
         if (m_DeactivateAfterLoading)
             Owner.SetActive(false);
@@ -87,7 +87,7 @@ public class LoadingScreen : Component
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"The loading screen's hook once {moment}");
+            Log.Exception(exception, $"The loading screen's hook called {moment}");
         }
     }
 }
