@@ -53,8 +53,11 @@ public static class PagesAhead
             page.GiveUpSendAhead();
     }
 
-    /// <summary>The pages that the renderers and atlas sprites under <paramref name="root"/> draw now.</summary>
-    public static HashSet<Texture2D> Of(SceneObject root) => Pages(root, includeInactive: false);
+    /// <summary>
+    /// The pages that the renderers and atlas sprites under <paramref name="root"/> draw now, or would draw once
+    /// switched on as well with <paramref name="includeInactive"/>.
+    /// </summary>
+    public static HashSet<Texture2D> Of(SceneObject root, bool includeInactive = false) => Pages(root, includeInactive);
 
     static HashSet<Texture2D> Pages(SceneObject root, bool includeInactive)
     {
