@@ -54,6 +54,17 @@ public static class PagesAhead
     }
 
     /// <summary>
+    /// Gives back the device's copies of the pages under <paramref name="root"/> that nothing has drawn since frame
+    /// <paramref name="frame"/>, for a part that is no longer shown and will be sent ahead before it shows again;
+    /// a page that the screen still draws stays.
+    /// </summary>
+    public static void GiveBack(SceneObject root, int frame)
+    {
+        foreach (var page in Pages(root, includeInactive: true))
+            page.GiveBackUploadUndrawnSince(frame);
+    }
+
+    /// <summary>
     /// The pages that the renderers and atlas sprites under <paramref name="root"/> draw now, or would draw once
     /// switched on as well with <paramref name="includeInactive"/>.
     /// </summary>
