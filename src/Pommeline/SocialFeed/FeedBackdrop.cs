@@ -93,13 +93,14 @@ public sealed class FeedBackdrop : ViewComponent
         m_Pages = PagesAhead.Of(m_Live!);
         m_Live!.SetActive(false);
         m_HiddenAt = Engine.Time.FrameTime.FrameCount;
+        // The rest of the feed may draw from a page of the shop's, as its cards and their hearts do: that one stays
+        // on its way, and is never given back, though the feed's panel is off for its bounce and draws nothing then.
+        var feedPages = PagesAhead.Of(Owner.Root);
         if (giveUpSent)
         {
-            // The rest of the feed may draw from a page of the shop's: that one stays on its way.
-            var drawn = PagesAhead.Of(Owner.Root);
             foreach (var page in m_Pages)
             {
-                if (!drawn.Contains(page))
+                if (!feedPages.Contains(page))
                     page.GiveUpSendAhead();
             }
         }
@@ -118,6 +119,7 @@ public sealed class FeedBackdrop : ViewComponent
         // Its clients went back to the pool as it closed, switched off until a screen takes them out again.
         if (!CharacterManager.IsInstanceNull && CharacterManager.Instance.Pool is { } pool && pool.IsAlive())
             m_Pages.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+        m_Pages.ExceptWith(feedPages);
     }
 
     void Show()

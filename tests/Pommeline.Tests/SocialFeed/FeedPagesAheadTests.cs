@@ -150,6 +150,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
             // The clients were served with no photo: the feed finds no picture for their posts.
             game.Expect("Screenshots");
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
             Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -161,6 +162,9 @@ public sealed class FeedPagesAheadTests : IDisposable
                 "the feed opened"
             );
             Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
+            // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
+            // stays on the device while the panel is off for its bounce.
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
             Assert.DoesNotContain(FeedScene.NAME, built);
             Assert.DoesNotContain(PostScene.NAME, built);
