@@ -66,10 +66,11 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
 
     public void Show(VisualFtuxParameters parameters)
     {
-        StopRoutine(m_GivingBack);
-        // A panel still going away finishes first: its callbacks give the back key back before we take it again.
+        // A panel still going away finishes first: its callbacks give the back key back before we take it again,
+        // and start the wait that gives its pages back, which the new text stops.
         if (m_FtuxPanel.IsAlive())
             m_FtuxPanel.CompleteHide();
+        StopRoutine(m_GivingBack);
         var flow = FlowManager.Instance;
         if (!m_HoldsBackKey)
         {
