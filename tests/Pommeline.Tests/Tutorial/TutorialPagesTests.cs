@@ -1,9 +1,12 @@
 using Engine.Rendering.Textures;
 using Engine.Scenes.Loading;
+using Pommeline.Dressup.FTUX;
 using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Kit;
 using Pommeline.Tests.Boutique;
+using Pommeline.Tests.Dressup;
 using Pommeline.Tutorial;
+using Tolva.Flow;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Tutorial;
@@ -68,6 +71,45 @@ public sealed class TutorialPagesTests : IDisposable
                 "The panel never came in again."
             );
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+            game.AssertNoErrors();
+        });
+
+    [Fact]
+    public void A_hidden_panel_keeps_the_pages_that_the_curtain_draws_between_screens() =>
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(HiddenOnTheDressup), m_Folder);
+
+    static void HiddenOnTheDressup(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => DressupScreen.Open(game.Host));
+            var manager = VisualFtuxManager.Instance;
+            var panel = manager.Panel!;
+            // The first client's tutorial shows its first text.
+            Assert.True(
+                game.Host.RunFramesUntil(() => panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN, 600),
+                "The dress-up's tutorial never showed."
+            );
+            var pages = PagesAhead.Of(panel.Owner).Where(page => !page.IsReadable).ToList();
+            Assert.All(pages, page => Assert.True(page.IsOnDevice, page.Name));
+            // The curtain is switched off over the dress-up and closes over it as the child leaves.
+            var curtain = PagesAhead.Of(FlowManager.Instance.LoadingScreen!.Owner, includeInactive: true);
+            var shared = pages.Where(curtain.Contains).ToList();
+            var own = pages.Except(curtain).ToList();
+            Assert.NotEmpty(shared);
+            Assert.NotEmpty(own);
+
+            // Its steps stand still, so that no text follows, and the dress-up's own parts that share the curtain's
+            // pages are off, as under a picture of the screen: the curtain alone is left to draw them, as it closes.
+            SceneObject.FindComponents<DressupFtuxContext>().Single().Enabled = false;
+            manager.Dismiss();
+            var dressup = FlowManager.Instance.CurrentView!.Owner.Root;
+            dressup.SetActive(false);
+            Assert.True(
+                game.Host.RunFramesUntil(() => own.TrueForAll(page => !page.IsOnDevice), 600),
+                $"The hidden panel keeps {string.Join(", ", own.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
+            );
+            Assert.All(shared, page => Assert.True(page.IsOnDevice, $"{page.Name} went with the panel's own pages."));
             game.AssertNoErrors();
         });
 

@@ -55,13 +55,27 @@ public static class PagesAhead
 
     /// <summary>
     /// Gives back the device's copies of the pages under <paramref name="root"/> that nothing has drawn since frame
-    /// <paramref name="frame"/>, for a part that is no longer shown and will be sent ahead before it shows again;
-    /// a page that the screen still draws stays.
+    /// <paramref name="frame"/>, for a part that is no longer shown and will be sent ahead before it shows again.
+    /// A page that the screen still draws stays, and so does one that another tree of the loaded scenes would draw,
+    /// switched off until its turn as the curtain between screens is: nothing sends it ahead for that part.
     /// </summary>
     public static void GiveBack(SceneObject root, int frame)
     {
-        foreach (var page in Pages(root, includeInactive: true))
+        var pages = Pages(root, includeInactive: true);
+        foreach (var scene in SceneLoader.Loaded)
+            ExceptOtherTrees(pages, scene, root.Root);
+        ExceptOtherTrees(pages, Scene.Kept, root.Root);
+        foreach (var page in pages)
             page.GiveBackUploadUndrawnSince(frame);
+    }
+
+    static void ExceptOtherTrees(HashSet<Texture2D> pages, Scene scene, SceneObject tree)
+    {
+        foreach (var other in scene.Roots)
+        {
+            if (other != tree)
+                pages.ExceptWith(Pages(other, includeInactive: true));
+        }
     }
 
     /// <summary>
