@@ -7,6 +7,7 @@ using Pommeline.Tests.Boutique;
 using Pommeline.Tests.Dressup;
 using Pommeline.Tutorial;
 using Tolva.Flow;
+using Tolva.Flow.Views;
 using Tolva.UI.Panels;
 
 namespace Pommeline.Tests.Tutorial;
@@ -71,6 +72,68 @@ public sealed class TutorialPagesTests : IDisposable
                 "The panel never came in again."
             );
             Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
+
+            game.AssertNoErrors();
+        });
+
+    // The dress-up's first text shows as the dress-up opens, with nothing shown for long before it: it finds the
+    // panel's pages on the device in the first frame that draws them, sent ahead over the dress-up as it loaded.
+    [Fact]
+    public void The_dress_up_s_first_text_finds_the_panel_s_pages_on_the_device() =>
+        FreshRun.Invoke(typeof(TutorialPagesTests), nameof(FirstText), m_Folder);
+
+    static void FirstText(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() =>
+            {
+                DressupScreen.StartOpening(game.Host);
+                // The dress-up is loaded and its curtain not yet open: nothing of it has been drawn.
+                Assert.True(
+                    game.Host.RunFramesUntil(
+                        () => SceneObject.FindComponents<View>().Any(loaded => loaded.Key == "DRESS_UP"),
+                        900
+                    ),
+                    "The dress-up never loaded."
+                );
+            });
+            var manager = VisualFtuxManager.Instance;
+            // The pages that the panel alone draws: the screen and the curtain send theirs for themselves.
+            var tree = manager.Panel!.Owner.Root;
+            var others = SceneLoader
+                .Loaded.Append(Scene.Kept)
+                .SelectMany(scene => scene.Roots)
+                .Where(root => root != tree)
+                .SelectMany(root => PagesAhead.Of(root, includeInactive: true))
+                .ToHashSet();
+            var pages = PagesAhead
+                .Of(manager.Panel.Owner, includeInactive: true)
+                .Where(page => !page.IsReadable && !others.Contains(page))
+                .ToList();
+            Assert.NotEmpty(pages);
+            List<string> late = [];
+            for (
+                var frame = 0;
+                frame < 1200 && manager.Panel.CurrentPanel?.CurrentState != ShowHideBase.eState.SHOWN;
+                frame++
+            )
+            {
+                var before = pages.Where(page => page.IsOnDevice).ToHashSet();
+                game.Host.Step();
+                late.AddRange(
+                    pages
+                        .Where(page =>
+                            page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
+                        )
+                        .Select(page => page.Name)
+                );
+            }
+            Assert.Equal(ShowHideBase.eState.SHOWN, manager.Panel.CurrentPanel?.CurrentState);
+            Assert.True(
+                late.Count == 0,
+                $"The dress-up's first text drew {string.Join(", ", late)} before they were on the device."
+            );
             game.AssertNoErrors();
         });
 
