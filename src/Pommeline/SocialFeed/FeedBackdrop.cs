@@ -93,8 +93,9 @@ public sealed class FeedBackdrop : ViewComponent
         m_Pages = PagesAhead.Of(m_Live!);
         m_Live!.SetActive(false);
         m_HiddenAt = Engine.Time.FrameTime.FrameCount;
-        // The rest of the feed may draw from a page of the shop's, as its cards and their hearts do: that one stays
-        // on its way, and is never given back, though the feed's panel is off for its bounce and draws nothing then.
+        // The rest of the feed's tree may draw from a page of the shop's, as its back button and strip do from the
+        // page that the cards' hearts, made as the feed opens, draw too: such a page stays on its way and is never
+        // given back, though the feed's panel is off for its bounce and draws nothing then.
         var feedPages = PagesAhead.Of(Owner.Root);
         if (giveUpSent)
         {

@@ -113,22 +113,26 @@ public sealed class TutorialPagesTests : IDisposable
                 .ToList();
             Assert.NotEmpty(pages);
             List<string> late = [];
-            for (
-                var frame = 0;
-                frame < 1200 && manager.Panel.CurrentPanel?.CurrentState != ShowHideBase.eState.SHOWN;
-                frame++
-            )
-            {
-                var before = pages.Where(page => page.IsOnDevice).ToHashSet();
-                game.Host.Step();
-                late.AddRange(
-                    pages
-                        .Where(page =>
-                            page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
-                        )
-                        .Select(page => page.Name)
-                );
-            }
+            HashSet<Texture2D>? before = null;
+            // Read between frames: each frame run drew no page of the panel's that was not on the device before it.
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    if (before is not null)
+                    {
+                        late.AddRange(
+                            pages
+                                .Where(page =>
+                                    page.LastDrawnFrame == Engine.Time.FrameTime.FrameCount && !before.Contains(page)
+                                )
+                                .Select(page => page.Name)
+                        );
+                    }
+                    before = pages.Where(page => page.IsOnDevice).ToHashSet();
+                    return manager.Panel.CurrentPanel?.CurrentState == ShowHideBase.eState.SHOWN;
+                },
+                1200
+            );
             Assert.Equal(ShowHideBase.eState.SHOWN, manager.Panel.CurrentPanel?.CurrentState);
             Assert.True(
                 late.Count == 0,
