@@ -5,9 +5,54 @@ using Engine.Rendering.Textures;
 
 namespace Desktop.Tests.Graphics;
 
-/// <summary>What drawing allocates once the screen has been drawn before.</summary>
+/// <summary>
+/// What drawing allocates once the screen has been drawn before, and what the renderer's sharing of one pass's
+/// vertices among its draw calls must keep: each batch's items in order, a batch full at the vertex limit, and a
+/// pass larger than any drawn before.
+/// </summary>
 public class DrawingBytesTests
 {
+    // Red quads in one material and blue in another over one spot, each "x" in units (48 to a pixel of the 16-pixel
+    // target), all 300 wide. Each list holds as many quads of each colour: ten red and blue pairs, a draw each, then
+    // a run of red ones, a blue and the rest of the red, so the draws after the pairs are split anew by every list.
+    static DrawList Split(int run, Material red, Material blue) =>
+        Layout(
+            string.Join(' ', Enumerable.Repeat("R-200 B-200", 10)) + $" {Reds(run)} B-200 {Reds(70 - run)}",
+            red,
+            blue
+        );
+
+    static string Reds(int count) => string.Join(' ', Enumerable.Repeat("R-200", count));
+
+    [Fact]
+    public void Lists_split_into_batches_a_new_way_draw_without_allocating()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            using var redTexture = Texture2D.Solid(Color.Red);
+            using var blueTexture = Texture2D.Solid(Color.Blue);
+            // Not taken for opaque, so that no quad hides another and each is batched.
+            redTexture.IsOpaque = false;
+            blueTexture.IsOpaque = false;
+            var red = Probe.Sprite(redTexture);
+            var blue = Probe.Sprite(blueTexture);
+            var pass = Probe.Camera(1f, target);
+            Renderer.Render(pass, Split(1, red, blue));
+            Assert.Equal(23, Renderer.DrawCalls);
+            // Each run's list gives the run of red more than any before it.
+            DrawList[] lists = [Split(17, red, blue), Split(33, red, blue), Split(65, red, blue)];
+            var run = 0;
+
+            var bytes = Allocations.Least(() => Renderer.Render(pass, lists[run++]));
+
+            Assert.Equal(0, bytes);
+            Assert.Equal(23, Renderer.DrawCalls);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 3, 8));
+            Assert.Equal((0, 0, 0, 0), Probe.Pixel(target, 12, 8));
+        });
+    }
+
     // Each keyword adds one channel, so the pixel shows which were defined.
     const string KEYED = """
         #pragma keywords RED BLUE
@@ -67,6 +112,58 @@ public class DrawingBytesTests
             Assert.Equal(0, bytes);
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 8, 8));
         });
+    }
+
+    // A quad's four vertices, so a batch holds 16,384 of them at most. Red quads fill the left half and blue ones
+    // the right, the last red one over the first blue one's place: in one material, the list needs two draw calls.
+    [Fact]
+    public void A_pass_larger_than_any_before_fills_one_batch_to_the_vertex_limit_and_draws_the_rest_after_it()
+    {
+        GlContext.Run(window =>
+        {
+            const int QUADS = 40_000;
+            const int PER_BATCH = 65_536 / 4;
+            using var target = new RenderTexture(16, 16);
+            var material = Probe.Sprite();
+            var red = Probe.Quad(40f, Color.Red);
+            var blue = Probe.Quad(40f, Color.Blue);
+            var small = new DrawList();
+            small.Add(red, material, Probe.At(0f, 0f, 0f));
+            Renderer.Render(Probe.Camera(1f, target), small);
+            var items = new DrawList();
+            for (var i = 0; i < QUADS; i++)
+            {
+                // Every quad stands on its own spot of a grid, deeper ones drawn first.
+                var column = i % 8;
+                var row = i / 8 % 8;
+                var left = i < PER_BATCH;
+                var x = (left ? -360f : 24f) + column * 48f;
+                items.Add(left ? red : blue, material, Probe.At(x, -360f + row * 96f, -i * 0.01f));
+            }
+            items.Add(red, material, Probe.At(24f, -360f, -QUADS * 0.01f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(QUADS + 1, Renderer.ItemsDrawn);
+            Assert.Equal(3, Renderer.DrawCalls);
+            // Pixel 0 lies at -360, pixel 8 at 24 and pixel 15 at 360.
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 0, 0));
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 0));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 9, 0));
+            Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, 15, 14));
+        });
+    }
+
+    static DrawList Layout(string layout, Material red, Material blue)
+    {
+        var items = new DrawList();
+        var quads = layout.Split(' ');
+        for (var i = 0; i < quads.Length; i++)
+        {
+            var x = float.Parse(quads[i][1..], System.Globalization.CultureInfo.InvariantCulture);
+            items.Add(Probe.Quad(300f, Color.White), quads[i][0] == 'R' ? red : blue, Probe.At(x, 0f, -i));
+        }
+        return items;
     }
 
     static string? Read(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
