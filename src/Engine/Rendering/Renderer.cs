@@ -110,7 +110,7 @@ public static partial class Renderer
             var key = m_Order[position];
             var item = items[key.Index];
             var itemProgram = item.Material.GetProgram(device, key.Replacement);
-            if (itemProgram is null || item.Mesh.VertexCount > MAX_BATCH_VERTICES)
+            if (itemProgram is null)
                 continue;
             // A capture into a render texture lasts a transition: the screen's own draws size the pages.
             if (pass.Target is null)
@@ -307,6 +307,9 @@ public static partial class Renderer
             if ((uint)item.Layer > 31 || (pass.CullingMask & (1u << item.Layer)) == 0)
                 continue;
             if (item.Mesh is null || item.Material is null || item.Mesh.Triangles.Length == 0)
+                continue;
+            // A mesh past the vertex limit fits no batch, so it is never drawn and claims none of the pass's arrays.
+            if (item.Mesh.VertexCount > MAX_BATCH_VERTICES)
                 continue;
             var replaced = replacement;
             // With a tag, each object takes the replacement's program for its own shader's value of it, or is

@@ -114,6 +114,30 @@ public class DrawingBytesTests
         });
     }
 
+    [Fact]
+    public void A_mesh_past_the_vertex_limit_is_left_out_and_the_items_behind_it_still_draw()
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            var material = Probe.Sprite();
+            var vertices = new Vector3[65_537];
+            vertices[0] = new(-400f, -400f, 0f);
+            vertices[1] = new(400f, -400f, 0f);
+            vertices[2] = new(0f, 400f, 0f);
+            var huge = new Mesh("Huge") { Vertices = vertices, Triangles = [0, 1, 2] };
+            var items = new DrawList();
+            items.Add(Probe.Quad(800f, Color.Red), material, Probe.At(0f, 0f, 0f));
+            items.Add(huge, material, Probe.At(0f, 0f, -1f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(1, Renderer.ItemsDrawn);
+            Assert.Equal(1, Renderer.DrawCalls);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+        });
+    }
+
     // A quad's four vertices, so a batch holds 16,384 of them at most. Red quads fill the left half and blue ones
     // the right, the last red one over the first blue one's place: in one material, the list needs two draw calls.
     [Fact]
