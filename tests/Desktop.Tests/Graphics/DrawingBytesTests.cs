@@ -40,8 +40,9 @@ public class DrawingBytesTests
             var pass = Probe.Camera(1f, target);
             Renderer.Render(pass, Split(1, red, blue));
             Assert.Equal(23, Renderer.DrawCalls);
-            // Each run's list gives the run of red more than any before it.
+            // A list for each run of Allocations.Least, each giving the run of red more than any before it.
             DrawList[] lists = [Split(17, red, blue), Split(33, red, blue), Split(65, red, blue)];
+            Assert.Equal(Allocations.MOST_RUNS, lists.Length);
             var run = 0;
 
             var bytes = Allocations.Least(() => Renderer.Render(pass, lists[run++]));
@@ -79,7 +80,7 @@ public class DrawingBytesTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            var shader = new Shader("Keyed", KEYED, Read);
+            var shader = new Shader("Keyed", KEYED, Probe.Include);
             var redBlue = new Material(shader);
             redBlue.EnableKeyword("RED");
             redBlue.EnableKeyword("BLUE");
@@ -114,6 +115,33 @@ public class DrawingBytesTests
         });
     }
 
+    // A batch holds 65,536 vertices, four to a quad: 16,384 quads over one spot in one material share a draw call,
+    // and one more starts a second.
+    [Theory]
+    [InlineData(16_384, 1)]
+    [InlineData(16_385, 2)]
+    public void Quads_of_one_material_fill_a_batch_up_to_the_vertex_limit(int quads, int drawCalls)
+    {
+        GlContext.Run(window =>
+        {
+            using var target = new RenderTexture(16, 16);
+            using var texture = Texture2D.Solid(Color.Red);
+            // Not taken for opaque, so that no quad hides another and each is batched.
+            texture.IsOpaque = false;
+            var material = Probe.Sprite(texture);
+            var quad = Probe.Quad(200f, Color.White);
+            var items = new DrawList();
+            for (var i = 0; i < quads; i++)
+                items.Add(quad, material, Probe.At(0f, 0f, -i * 0.01f));
+
+            Renderer.Render(Probe.Camera(1f, target), items);
+
+            Assert.Equal(quads, Renderer.ItemsDrawn);
+            Assert.Equal(drawCalls, Renderer.DrawCalls);
+            Assert.Equal((255, 0, 0, 255), Probe.Pixel(target, 8, 8));
+        });
+    }
+
     [Fact]
     public void A_mesh_past_the_vertex_limit_is_left_out_and_the_items_behind_it_still_draw()
     {
@@ -138,8 +166,9 @@ public class DrawingBytesTests
         });
     }
 
-    // A quad's four vertices, so a batch holds 16,384 of them at most. Red quads fill the left half and blue ones
-    // the right, the last red one over the first blue one's place: in one material, the list needs two draw calls.
+    // Red quads fill the left half and blue ones the right, the first 16,384 red, and a last red one over the first
+    // blue one's place: in one material, the red ones fill one draw call, the blue ones the next, and the last red
+    // one, which overlaps blue ones drawn before it, a third.
     [Fact]
     public void A_pass_larger_than_any_before_fills_one_batch_to_the_vertex_limit_and_draws_the_rest_after_it()
     {
@@ -151,13 +180,10 @@ public class DrawingBytesTests
             var material = Probe.Sprite();
             var red = Probe.Quad(40f, Color.Red);
             var blue = Probe.Quad(40f, Color.Blue);
-            var small = new DrawList();
-            small.Add(red, material, Probe.At(0f, 0f, 0f));
-            Renderer.Render(Probe.Camera(1f, target), small);
             var items = new DrawList();
             for (var i = 0; i < QUADS; i++)
             {
-                // Every quad stands on its own spot of a grid, deeper ones drawn first.
+                // Sixty-four spots of a grid on each half, every 64th quad on the same one, deeper ones drawn first.
                 var column = i % 8;
                 var row = i / 8 % 8;
                 var left = i < PER_BATCH;
@@ -189,6 +215,4 @@ public class DrawingBytesTests
         }
         return items;
     }
-
-    static string? Read(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
 }
