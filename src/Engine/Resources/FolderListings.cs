@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
+using Engine.Time;
 
 namespace Engine.Resources;
 
@@ -9,10 +9,10 @@ namespace Engine.Resources;
 /// some three hundred times on the main thread. A folder's time of change tells whether its entries changed.
 /// </summary>
 /// <remarks>
-/// Only a folder last changed a while before this process started is kept. A folder's time of change moves in steps
-/// of the file system's clock (two seconds on the coarsest), so an entry added within the step of the listing would
-/// leave the time as it was, and the kept listing would miss it for good; any change after the start moves the time
-/// past the one kept.
+/// Only a folder last changed a while before the listings were first used is kept. A folder's time of change moves in
+/// steps of the file system's clock (two seconds on the coarsest), so an entry added within the step of the listing
+/// would leave the time as it was, and the kept listing would miss it for good; any change after the first use moves
+/// the time past the one kept. A link to a folder is never kept: its own time does not move when its target changes.
 /// </remarks>
 static class FolderListings
 {
@@ -23,8 +23,8 @@ static class FolderListings
 
     static readonly ConcurrentDictionary<string, Listing> m_Kept = new(StringComparer.Ordinal);
 
-    // On the system's clock, as the file system's times are, rather than the game's calendar, which tests set.
-    static readonly Lazy<DateTime> m_ProcessStarted = new(ProcessStarted, LazyThreadSafetyMode.PublicationOnly);
+    // On the machine's calendar, as the file system's times are, rather than the game's, which tests set.
+    static readonly Lazy<DateTime> m_FirstUsed = new(() => WallClock.MachineUtcNow);
 
     /// <summary>The folders in the folder, in the order the system lists them.</summary>
     public static string[] Folders(string folder) => ListingOf(folder).Folders;
@@ -34,20 +34,15 @@ static class FolderListings
 
     static Listing ListingOf(string folder)
     {
-        var changed = Directory.GetLastWriteTimeUtc(folder);
+        var info = new DirectoryInfo(folder);
+        var changed = info.LastWriteTimeUtc;
         if (m_Kept.TryGetValue(folder, out var kept) && kept.Changed == changed)
             return kept;
         var listing = new Listing(changed, Directory.GetDirectories(folder), Directory.GetFiles(folder));
-        if (changed < m_ProcessStarted.Value - CLOCK_STEP)
+        if (changed < m_FirstUsed.Value - CLOCK_STEP && !info.Attributes.HasFlag(FileAttributes.ReparsePoint))
             m_Kept[folder] = listing;
         else
             m_Kept.TryRemove(folder, out _);
         return listing;
-    }
-
-    static DateTime ProcessStarted()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.StartTime.ToUniversalTime();
     }
 }
