@@ -251,6 +251,12 @@ public class SceneLoadingTests : EngineTest
     [Fact]
     public async Task Hooks_found_ahead_on_a_worker_are_the_ones_the_launch_runs_once_each_without_searching_again()
     {
+        // The search is process-wide: only a fresh copy shows that the worker did it, not a first use here.
+        Assert.Equal(
+            (false, true),
+            ((bool, bool))FreshRun.Invoke(typeof(SceneLoadingTests), nameof(SearchedBeforeAndAfterFindingAhead))!
+        );
+
         RegisterScenes();
         m_Marked.Clear();
         var assembly = typeof(SceneLoadingTests).Assembly;
@@ -261,6 +267,14 @@ public class SceneLoadingTests : EngineTest
 
         Assert.Same(foundAhead, LoadHookScan.MarkedMethods(assembly));
         Assert.Equal(["marked before: Untitled", "marked after: Shop"], m_Marked);
+    }
+
+    static (bool Before, bool After) SearchedBeforeAndAfterFindingAhead()
+    {
+        var assembly = typeof(SceneLoadingTests).Assembly;
+        var before = LoadHookScan.Searched(assembly);
+        Assert.True(SceneLoader.FindHooksAhead().Wait(Waiting.PATIENCE), "the search ahead never ended");
+        return (before, LoadHookScan.Searched(assembly));
     }
 
     [Fact]

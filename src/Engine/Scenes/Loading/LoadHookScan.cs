@@ -27,6 +27,10 @@ static class LoadHookScan
             .GetOrAdd(assembly, static key => new(() => Search(key), LazyThreadSafetyMode.ExecutionAndPublication))
             .Value;
 
+    /// <summary>Whether the assembly's search is over, which tells a search done ahead from one the launch does.</summary>
+    internal static bool Searched(Assembly assembly) =>
+        m_Found.TryGetValue(assembly, out var found) && found.IsValueCreated;
+
     static List<MethodInfo> Search(Assembly assembly)
     {
         if (!assembly.IsDynamic && assembly.Location is { Length: > 0 } file && File.Exists(file))
