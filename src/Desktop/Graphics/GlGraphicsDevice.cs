@@ -19,7 +19,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, (int Width, int Height, long Bytes)> m_Bytes = [];
     long m_FreedBytes;
     readonly uint m_VertexArray;
-    readonly Queue<nint> m_Batches = new(MAX_BATCHES_IN_FLIGHT + 1);
+    readonly Queue<nint> m_Fences = new(MAX_BATCHES_IN_FLIGHT + 1);
     int m_Bound;
 
     /// <param name="gl">The loaded entry points of the current context.</param>
@@ -66,7 +66,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     /// Called once the swap has sent the frame's last batch to the renderer: the next frame's drawing starts a
     /// new one.
     /// </summary>
-    public void Presented() => BatchSent();
+    internal void Presented() => BatchSent();
 
     /// <summary>
     /// On a renderer that keeps its batches, notes the batch just sent and waits for the oldest still being drawn
@@ -76,15 +76,15 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     {
         if (!KeepsBatches)
             return;
-        // The fence sends the batch under way, which the change of target that follows would have sent anyway.
-        m_Batches.Enqueue(m_Gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None));
-        while (m_Batches.TryPeek(out var oldest))
+        // The first wait flushes, so the batch the fence closes is under way before anything waits for it.
+        m_Fences.Enqueue(m_Gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None));
+        while (m_Fences.TryPeek(out var oldest))
         {
-            var waitFor = m_Batches.Count > MAX_BATCHES_IN_FLIGHT;
-            var state = m_Gl.ClientWaitSync(oldest, 0u, waitFor ? ulong.MaxValue : 0);
+            var waitFor = m_Fences.Count > MAX_BATCHES_IN_FLIGHT;
+            var state = m_Gl.ClientWaitSync(oldest, SyncObjectMask.Bit, waitFor ? ulong.MaxValue : 0);
             if (state is not (GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied) && !waitFor)
                 break;
-            m_Gl.DeleteSync(m_Batches.Dequeue());
+            m_Gl.DeleteSync(m_Fences.Dequeue());
         }
     }
 
@@ -439,7 +439,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         foreach (var target in m_Targets.Keys.ToArray())
             DeleteRenderTarget(target);
         m_Gl.DeleteVertexArray(m_VertexArray);
-        while (m_Batches.TryDequeue(out var batch))
+        while (m_Fences.TryDequeue(out var batch))
             m_Gl.DeleteSync(batch);
     }
 
