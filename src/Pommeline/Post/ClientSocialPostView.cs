@@ -312,7 +312,7 @@ public sealed class ClientSocialPostView : View
         if (Flow is { } flow)
         {
             flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
-            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start) && !start.IsDisposed)
+            if (flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start))
                 SetMainTexture(m_Background, start);
         }
         if (m_Background.IsAlive())
