@@ -297,6 +297,9 @@ public sealed partial class FlowManager
     /// </summary>
     public void KeepScreenshot(eScreenShotKey key, RenderTexture picture, Action<RenderTexture> giveBack)
     {
+        // Released first, the same picture would go back to the pool while still kept here.
+        if (m_KeptPictures.TryGetValue(key, out var kept) && ReferenceEquals(kept.Picture, picture))
+            return;
         ReleaseScreenShot(key);
         m_KeptPictures[key] = (picture, giveBack);
     }
@@ -304,7 +307,7 @@ public sealed partial class FlowManager
     /// <summary>The picture kept under the key by <see cref="KeepScreenshot"/>.</summary>
     public bool TryGetKeptScreenshot(eScreenShotKey key, [NotNullWhen(true)] out RenderTexture? picture)
     {
-        picture = m_KeptPictures.TryGetValue(key, out var kept) && !kept.Picture.IsDisposed ? kept.Picture : null;
+        picture = m_KeptPictures.TryGetValue(key, out var kept) ? kept.Picture : null;
         return picture is not null;
     }
 
@@ -321,9 +324,11 @@ public sealed partial class FlowManager
         foreach (var texture in m_SavedScreenShots.Values)
             texture.Dispose();
         m_SavedScreenShots.Clear();
-        foreach (var (picture, giveBack) in m_KeptPictures.Values)
-            giveBack(picture);
+        // A give-back may keep or release another picture, so the list is emptied before any is called.
+        var kept = m_KeptPictures.Values.ToArray();
         m_KeptPictures.Clear();
+        foreach (var (picture, giveBack) in kept)
+            giveBack(picture);
     }
 
     /// <summary>The native message of the TV remote's back button: only the view's default action.</summary>

@@ -173,9 +173,15 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.NotNull(manager.BlurScreenshot);
         Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, manager.BlurScreenshot));
 
+        // Kept again under its key, the picture stays out of the pool, and goes back once when released.
+        flow.KeepScreenshot(FlowManager.eScreenShotKey.START, shop, _ => Assert.Fail("given back while kept"));
+        Assert.True(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var again));
+        Assert.Same(shop, again);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+
         flow.ReleaseScreenShot(FlowManager.eScreenShotKey.START);
         Assert.False(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out _));
-        Assert.Contains(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+        Assert.Single(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
     }
 
     // Two clients tapped in one frame: the shop is pictured once, and the flow keeps that picture until the next
