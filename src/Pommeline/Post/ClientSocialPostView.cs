@@ -402,11 +402,7 @@ public sealed class ClientSocialPostView : View
             m_Panel.SetActive(false);
         if (m_Rendderer.IsAlive())
             m_Rendderer.Enabled = false;
-        if (
-            flow is not null
-            && flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start)
-            && !start.IsDisposed
-        )
+        if (flow is not null && flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start))
             SetMainTexture(m_Background, start);
         if (m_Background.IsAlive())
         {

@@ -9,6 +9,7 @@ using Pommeline.Post;
 using Pommeline.Scenes.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.Tests.Boutique;
+using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Flow.Views;
@@ -61,6 +62,10 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(post.HasPayoff && post.m_Panel!.IsActive);
             Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
             Assert.False(post.m_FamePayoffContext!.IsRunning);
+            // Behind the post stands the shop's picture from the tap itself, still kept rather than given back.
+            Assert.True(FlowManager.Instance.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start));
+            Assert.Same(start, post.m_Background!.Material?.GetTexture(ClientSocialPostView.MAIN_TEXTURE));
+            Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, start));
             // Counted into the likes, no hashtag's "+" amount is left to show through the post as it closes.
             Assert.DoesNotContain(
                 SceneObject.FindComponents<Tolva.UI.Text.BoundedText>(),
