@@ -43,15 +43,14 @@ public static class PictureFiles
         else
         {
             // Read on a worker: the feed's eight photos, decoded in the frame their files came in, held it up for
-            // most of a tenth of a second while the phone stood still.
-            var decode = PictureDecode.Start(encoded);
+            // most of a tenth of a second while the phone stood still. A picture is only drawn: premultiplied there
+            // too, its pixels go once uploaded, and a read decodes the file's bytes again.
+            var decode = PictureDecode.Start(encoded, onlyDrawn: true);
             while (!decode.IsDone)
                 yield return null;
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
-        // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
-        texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));
         texture?.Apply();
         onLoaded(texture);
     }

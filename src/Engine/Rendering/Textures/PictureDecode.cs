@@ -7,21 +7,32 @@ namespace Engine.Rendering.Textures;
 /// A PNG or JPEG read on a worker, for a picture that a frame is waiting for: a photo of half a thousand pixels a
 /// side takes milliseconds to decode, and several decoded in one frame held it up. The worker reads the bytes into
 /// pixels of its own and touches no texture; <see cref="Take"/> makes the texture from them on the main thread.
+/// A picture that is only drawn is premultiplied on the worker too: done in the frame of its upload, that pass over
+/// eight photos' megabytes was a millisecond and more of the frame the feed came in.
 /// </summary>
 public sealed class PictureDecode
 {
     readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal);
 
     readonly Task<sPixels> m_Decoding;
+    readonly byte[]? m_OnlyDrawn;
     bool m_Taken;
 
-    PictureDecode(Task<sPixels> decoding) => m_Decoding = decoding;
+    PictureDecode(Task<sPixels> decoding, byte[]? onlyDrawn)
+    {
+        m_Decoding = decoding;
+        m_OnlyDrawn = onlyDrawn;
+    }
 
     /// <summary>
-    /// Starts reading the bytes on a worker; they must not change until it is done. The size in the file's header
-    /// is checked against <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated.
+    /// Starts reading the bytes on a worker; they must not change until it is done, nor, with
+    /// <paramref name="onlyDrawn"/>, while the texture lives. The size in the file's header is checked against
+    /// <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated. With <paramref name="onlyDrawn"/> the
+    /// texture's pixels go up as the worker premultiplied them and are given up then, and a read decodes the bytes
+    /// anew.
     /// </summary>
-    public static PictureDecode Start(byte[] encoded) => new(Workers.Run(() => Read(encoded)));
+    public static PictureDecode Start(byte[] encoded, bool onlyDrawn = false) =>
+        new(Workers.Run(() => Read(encoded, onlyDrawn)), onlyDrawn ? encoded : null);
 
     /// <summary>Whether the worker is through, and <see cref="Take"/> answers at once.</summary>
     public bool IsDone => m_Decoding.IsCompleted;
@@ -41,11 +52,15 @@ public sealed class PictureDecode
         var (width, height, pixels, reason) = m_Decoding.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         refusal = reason;
-        return pixels is null ? null : Texture2D.FromPixels(width, height, pixels);
+        if (pixels is null)
+            return null;
+        if (m_OnlyDrawn is not { } encoded)
+            return Texture2D.FromPixels(width, height, pixels);
+        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded));
     }
 
     // Any fault of the image library is the picture's: it is refused, as an unreadable one is.
-    static sPixels Read(byte[] encoded)
+    static sPixels Read(byte[] encoded, bool premultiply)
     {
         try
         {
@@ -57,9 +72,11 @@ public sealed class PictureDecode
             if (Texture2D.SizeRefusal(width, height) is { } tooLarge)
                 return new sPixels(0, 0, null, tooLarge);
             var pixels = new byte[width * height * 4];
-            return Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal
-                ? new sPixels(0, 0, null, $"it is {refusal}")
-                : new sPixels(width, height, pixels, null);
+            if (Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal)
+                return new sPixels(0, 0, null, $"it is {refusal}");
+            if (premultiply)
+                Texture2D.Premultiply(pixels, pixels);
+            return new sPixels(width, height, pixels, null);
         }
         catch (Exception error)
         {
