@@ -1,12 +1,11 @@
 using System.Collections;
 using Engine.Rendering.Textures;
 using Engine.Storage;
-using Engine.Web;
 
 namespace Pommeline.SocialFeed;
 
 /// <summary>
-/// The served clients' picture files in the data folder, read back through the web request's "file://" addresses.
+/// The served clients' picture files in the data folder, named by "file://" addresses and read back on workers.
 /// </summary>
 public static class PictureFiles
 {
@@ -21,8 +20,8 @@ public static class PictureFiles
 
     /// <summary>
     /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
-    /// the failure is logged and <paramref name="onLoaded"/> runs either way. A file not yet on disk is read once
-    /// it is, or once the pictures being written have been written or have failed.
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way, never within the routine's first step.
+    /// A file not yet on disk is read once it is, or once the pictures being written have been written or have failed.
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
     {
@@ -31,23 +30,20 @@ public static class PictureFiles
         // and a write that never ends holds no picture but its own.
         while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
-        using var request = WebRequest.Get(url);
-        request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
-        request.Send();
-        while (!request.IsDone)
-            yield return null;
+        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded
+        // in the frame their files came in, held it up for most of a tenth of a second while the phone stood
+        // still, and read by a request first they came in a frame later. A picture is only drawn: premultiplied
+        // there too, its pixels go once uploaded, and a read decodes the file's bytes again.
         Texture2D? texture = null;
-        var encoded = request.Bytes;
-        if (request.Error is { } error)
-            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
+        if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
-            // Read on a worker: the feed's eight photos, decoded in the frame their files came in, held it up for
-            // most of a tenth of a second while the phone stood still. A picture is only drawn: premultiplied there
-            // too, its pixels go once uploaded, and a read decodes the file's bytes again.
-            var decode = PictureDecode.Start(encoded, onlyDrawn: true);
-            while (!decode.IsDone)
-                yield return null;
+            var decode = PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true);
+            // Never done within the step that starts it, however small the file: the feed files each load's
+            // routine under its picture as it starts it, and one that had ended by then stayed filed for good.
+            do yield return null;
+            while (!decode.IsDone);
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }

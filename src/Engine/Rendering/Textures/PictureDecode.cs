@@ -12,17 +12,13 @@ namespace Engine.Rendering.Textures;
 /// </summary>
 public sealed class PictureDecode
 {
-    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal);
+    // Encoded is kept for a picture that is only drawn, which a read decodes anew.
+    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal, byte[]? Encoded = null);
 
     readonly Task<sPixels> m_Decoding;
-    readonly byte[]? m_OnlyDrawn;
     bool m_Taken;
 
-    PictureDecode(Task<sPixels> decoding, byte[]? onlyDrawn)
-    {
-        m_Decoding = decoding;
-        m_OnlyDrawn = onlyDrawn;
-    }
+    PictureDecode(Task<sPixels> decoding) => m_Decoding = decoding;
 
     /// <summary>
     /// Starts reading the bytes on a worker; they must not change until it is done, nor, with
@@ -32,7 +28,40 @@ public sealed class PictureDecode
     /// anew.
     /// </summary>
     public static PictureDecode Start(byte[] encoded, bool onlyDrawn = false) =>
-        new(Workers.Run(() => Read(encoded, onlyDrawn)), onlyDrawn ? encoded : null);
+        new(Workers.Run(() => Read(encoded, onlyDrawn)));
+
+    /// <summary>
+    /// Reads a picture file and decodes it on one worker, as <see cref="Start"/> decodes bytes: a file read by a
+    /// request came back on a later frame, and its decode was seen done on the frame after that. A file that is
+    /// not there, one past <see cref="Texture2D.MAX_ENCODED_BYTES"/> (refused before its bytes are read) and one
+    /// that cannot be read are refused with a clause.
+    /// </summary>
+    public static PictureDecode ReadFile(string path, bool onlyDrawn = false) =>
+        new(Workers.Run(() => ReadFileBytes(path, out var encoded) ?? Read(encoded!, onlyDrawn)));
+
+    // The refusal of a file that gives no bytes, or null and the bytes.
+    static sPixels? ReadFileBytes(string path, out byte[]? encoded)
+    {
+        encoded = null;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > Texture2D.MAX_ENCODED_BYTES)
+                return new sPixels(0, 0, null, $"it is {file.Length} bytes, beyond {Texture2D.MAX_ENCODED_BYTES}");
+            var bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+            encoded = bytes;
+            return null;
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new sPixels(0, 0, null, "it is not there");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return new sPixels(0, 0, null, $"it cannot be read ({error.Message})");
+        }
+    }
 
     /// <summary>Whether the worker is through, and <see cref="Take"/> answers at once.</summary>
     public bool IsDone => m_Decoding.IsCompleted;
@@ -49,12 +78,12 @@ public sealed class PictureDecode
             throw new InvalidOperationException("The picture was taken already.");
         m_Taken = true;
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-        var (width, height, pixels, reason) = m_Decoding.GetAwaiter().GetResult();
+        var (width, height, pixels, reason, kept) = m_Decoding.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         refusal = reason;
         if (pixels is null)
             return null;
-        if (m_OnlyDrawn is not { } encoded)
+        if (kept is not { } encoded)
             return Texture2D.FromPixels(width, height, pixels);
         return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded));
     }
@@ -74,9 +103,10 @@ public sealed class PictureDecode
             var pixels = new byte[width * height * 4];
             if (Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal)
                 return new sPixels(0, 0, null, $"it is {refusal}");
-            if (premultiply)
-                Texture2D.Premultiply(pixels, pixels);
-            return new sPixels(width, height, pixels, null);
+            if (!premultiply)
+                return new sPixels(width, height, pixels, null);
+            Texture2D.Premultiply(pixels, pixels);
+            return new sPixels(width, height, pixels, null, encoded);
         }
         catch (Exception error)
         {
