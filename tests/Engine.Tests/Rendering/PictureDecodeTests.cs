@@ -53,8 +53,9 @@ public class PictureDecodeTests
 
     /// <summary>
     /// A picture file read and decoded on one worker is what its bytes decode to, drawn only or not; a file that is
-    /// not there, in a folder that is not either, and one past the bound on its bytes (a picture followed by
-    /// padding, which would decode) are refused with a clause, as bytes that are no picture are.
+    /// not there, in a folder that is not either, one past the bound on its bytes (a picture followed by padding,
+    /// which would decode) and one whose path cannot be opened at all are refused with a clause, as bytes that are
+    /// no picture are.
     /// </summary>
     [Fact]
     public void A_picture_file_read_on_the_worker_is_its_bytes_decoded_and_a_missing_or_outsized_one_is_refused()
@@ -68,6 +69,10 @@ public class PictureDecodeTests
         FixtureFiles.Write(folder.File("picture.png"), png);
         FixtureFiles.Write(folder.File("outsized.png"), outsized);
         FixtureFiles.Write(folder.File("junk.png"), [1, 2, 3, 4]);
+        // A path the system will not take at all, as one with a NUL from a saved stamp: no input or output error.
+        var nulInPath = Assert.IsType<ArgumentException>(
+            Record.Exception(() => File.OpenRead(folder.File("stamp\0.png")))
+        );
         var cases = new (string Path, string? Refusal)[]
         {
             ("picture.png", null),
@@ -75,6 +80,7 @@ public class PictureDecodeTests
             (Path.Combine("gone", "picture.png"), "it is not there"),
             ("outsized.png", $"it is {outsized.Length} bytes, beyond {Texture2D.MAX_ENCODED_BYTES}"),
             ("junk.png", "it is not a picture"),
+            ("stamp\0.png", $"it cannot be read ({nulInPath.Message})"),
         };
         foreach (var (path, expected) in cases)
         {

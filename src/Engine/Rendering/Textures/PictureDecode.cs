@@ -31,10 +31,10 @@ public sealed class PictureDecode
         new(Workers.Run(() => Read(encoded, onlyDrawn)));
 
     /// <summary>
-    /// Reads a picture file and decodes it on one worker, as <see cref="Start"/> decodes bytes: a file read by a
-    /// request came back on a later frame, and its decode was seen done on the frame after that. A file that is
-    /// not there, one past <see cref="Texture2D.MAX_ENCODED_BYTES"/> (refused before its bytes are read) and one
-    /// that cannot be read are refused with a clause.
+    /// Reads a picture file and decodes it on one worker, as <see cref="Start"/> decodes bytes: one job, so the
+    /// picture can be ready the frame after it is asked for, with neither the read nor the decode in a frame. A file
+    /// that is not there, one past <see cref="Texture2D.MAX_ENCODED_BYTES"/> (refused before its bytes are read)
+    /// and one that cannot be read, for whatever reason, are refused with a clause.
     /// </summary>
     public static PictureDecode ReadFile(string path, bool onlyDrawn = false) =>
         new(Workers.Run(() => ReadFileBytes(path, out var encoded) ?? Read(encoded!, onlyDrawn)));
@@ -57,7 +57,9 @@ public sealed class PictureDecode
         {
             return new sPixels(0, 0, null, "it is not there");
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        // Any other fault is the file's as well (a path the system will not take, a disk that fails): refused, so
+        // the worker's task never faults and Take always answers.
+        catch (Exception error)
         {
             return new sPixels(0, 0, null, $"it cannot be read ({error.Message})");
         }
