@@ -20,7 +20,8 @@ public static class PictureFiles
 
     /// <summary>
     /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
-    /// the failure is logged and <paramref name="onLoaded"/> runs either way, never within the routine's first step.
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way, within the routine's first step for an
+    /// address that names no file.
     /// A file not yet on disk is read once it is, or once the pictures being written have been written or have failed.
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
@@ -30,20 +31,18 @@ public static class PictureFiles
         // and a write that never ends holds no picture but its own.
         while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
-        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded
-        // in the frame their files came in, held it up for most of a tenth of a second while the phone stood
-        // still, and read by a request first they came in a frame later. A picture is only drawn: premultiplied
-        // there too, its pixels go once uploaded, and a read decodes the file's bytes again.
+        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded in
+        // one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture is
+        // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
+        // bytes again.
         Texture2D? texture = null;
         if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
             Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
             var decode = PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true);
-            // Never done within the step that starts it, however small the file: the feed files each load's
-            // routine under its picture as it starts it, and one that had ended by then stayed filed for good.
-            do yield return null;
-            while (!decode.IsDone);
+            while (!decode.IsDone)
+                yield return null;
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
