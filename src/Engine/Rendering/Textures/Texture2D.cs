@@ -125,7 +125,10 @@ public sealed partial class Texture2D : Texture
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => Pixels;
 
-    /// <summary>False while the pixels are not in memory: given up after their upload, or not read yet.</summary>
+    /// <summary>
+    /// False while the straight pixels are not in memory: given up after their upload, not read yet, or held only
+    /// premultiplied, waiting for their upload.
+    /// </summary>
     public bool IsReadable => m_Pixels is not null && !m_Premultiplied;
 
     /// <summary>Whether the pixels are on a graphics device, in full or as a smaller copy growing in slices.</summary>
@@ -160,10 +163,12 @@ public sealed partial class Texture2D : Texture
     {
         get
         {
+            // The straight pixels are read before the premultiplied ones go, so a read that fails leaves the
+            // picture as it was, still drawable.
             if (m_Premultiplied)
             {
+                m_Pixels = Reread();
                 m_Premultiplied = false;
-                m_Pixels = null;
             }
             return m_Pixels ??= Reread();
         }
