@@ -32,6 +32,14 @@ public sealed class SocialFeedItemManager : ItemManager
         base.OnDestroy();
     }
 
+    // Switched off, the feed's routines end without calling back: their loads go off the record with them, or the
+    // feed shown again would wait on them for ever and leave their cards without a picture.
+    protected override void OnDisable()
+    {
+        StopAllDownloads();
+        base.OnDisable();
+    }
+
     /// <summary>
     /// Starts the loads of the displayed posts that have no picture; <paramref name="onTexturesLoaded"/> runs after
     /// the last, at once when none is left loading.

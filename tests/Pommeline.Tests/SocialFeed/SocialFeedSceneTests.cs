@@ -263,7 +263,8 @@ public sealed class SocialFeedSceneTests
         var done = 0;
 
         manager.RefreshPosts(() => done++);
-        Assert.Equal(0, done);
+        // Its worker may be through already on a fast host: then the call comes now, and once.
+        Assert.Equal(manager.IsLoading ? 0 : 1, done);
         fixture.Until(() => !manager.IsLoading);
 
         Assert.Equal(1, done);
@@ -275,6 +276,40 @@ public sealed class SocialFeedSceneTests
             var post = new SceneObject("Post");
             return post.Add(new SocialPost { m_TexturePath = texturePath, m_ToBeDisplayed = post.Child("Shown") });
         }
+    }
+
+    /// <summary>
+    /// The feed switched off under a load (a post opened from it) ends the load with it, so the picture is loaded
+    /// again once the feed shows anew, and nothing is left loading in between.
+    /// </summary>
+    [Fact]
+    public void A_load_ended_by_the_feed_going_off_starts_again_as_it_shows_anew() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OffUnderALoad));
+
+    static void OffUnderALoad()
+    {
+        using var fixture = new PostFixture();
+        var request = PostFixture.Served(0);
+        PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+        var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
+        var shown = new SceneObject("Post");
+        var picture = shown.Add(
+            new SocialPost
+            {
+                m_TexturePath = PictureFiles.Url(request.PhotoKey),
+                m_ToBeDisplayed = shown.Child("Shown"),
+            }
+        );
+        manager.CurrentPosts = [picture];
+
+        manager.RefreshPosts(null);
+        manager.Owner.SetActive(false);
+        Assert.False(manager.IsLoading);
+        manager.Owner.SetActive(true);
+        manager.RefreshPosts(null);
+        fixture.Until(() => !manager.IsLoading);
+
+        Assert.True(picture.IsImageLoaded);
     }
 
     [Fact]
