@@ -1,12 +1,11 @@
 using System.Collections;
 using Engine.Rendering.Textures;
 using Engine.Storage;
-using Engine.Web;
 
 namespace Pommeline.SocialFeed;
 
 /// <summary>
-/// The served clients' picture files in the data folder, read back through the web request's "file://" addresses.
+/// The served clients' picture files in the data folder, named by "file://" addresses and read back on workers.
 /// </summary>
 public static class PictureFiles
 {
@@ -21,8 +20,9 @@ public static class PictureFiles
 
     /// <summary>
     /// Reads one picture file and hands over its texture, or none when the file is missing or does not decode;
-    /// the failure is logged and <paramref name="onLoaded"/> runs either way. A file not yet on disk is read once
-    /// it is, or once the pictures being written have been written or have failed.
+    /// the failure is logged and <paramref name="onLoaded"/> runs either way, within the routine's first step for an
+    /// address that names no file.
+    /// A file not yet on disk is read once it is, or once the pictures being written have been written or have failed.
     /// </summary>
     public static IEnumerator Load(string url, Action<Texture2D?> onLoaded)
     {
@@ -31,27 +31,21 @@ public static class PictureFiles
         // and a write that never ends holds no picture but its own.
         while (BackgroundWrites.IsWriting && !IsOnDisk(url))
             yield return null;
-        using var request = WebRequest.Get(url);
-        request.MaxResponseBytes = Texture2D.MAX_ENCODED_BYTES;
-        request.Send();
-        while (!request.IsDone)
-            yield return null;
+        // The file is read and decoded on one worker, off the main thread: the eight photos of the feed, decoded in
+        // one frame, would hold it up for most of a tenth of a second while the phone stands still. A picture is
+        // only drawn, so it is premultiplied there too; its pixels go once uploaded, and a read decodes the file's
+        // bytes again.
         Texture2D? texture = null;
-        var encoded = request.Bytes;
-        if (request.Error is { } error)
-            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, error));
+        if (!url.StartsWith(FILE_SCHEME, StringComparison.Ordinal))
+            Log.Error(string.Format(LOAD_ERROR_FORMAT, url, "it is no file's address"));
         else
         {
-            // Read on a worker: the feed's eight photos, decoded in the frame their files came in, held it up for
-            // most of a tenth of a second while the phone stood still.
-            var decode = PictureDecode.Start(encoded);
+            var decode = PictureDecode.ReadFile(url[FILE_SCHEME.Length..], onlyDrawn: true);
             while (!decode.IsDone)
                 yield return null;
             if ((texture = decode.Take(out var refusal)) is null)
                 Log.Error(string.Format(LOAD_ERROR_FORMAT, url, refusal));
         }
-        // A picture is only drawn: once uploaded, its pixels go and a read decodes the file's bytes again.
-        texture?.ReleasePixelsAfterUpload(() => Texture2D.Decode(encoded));
         texture?.Apply();
         onLoaded(texture);
     }

@@ -86,6 +86,14 @@ public static class ScreenCodeAhead
         typeof(Engine.Scenes.SceneObject),
         typeof(Span<FeedClipping.ClippingPoints>),
         typeof(ValueTuple<float, float, float, float>),
+        // The shop's closing on the tap (its events and states let go, the phone's reachability watch ended, the
+        // layers of its still picture) and the clients' looks it draws last.
+        typeof(Core.Events.GameEvents),
+        typeof(Tolva.Foundation.States.Context),
+        typeof(Tolva.Foundation.Native.Reachability.TolvaInternetReachability),
+        typeof(Tolva.Foundation.Constants.LayerConstants),
+        typeof(Core.Characters.Dressing.ClothingAtlases),
+        typeof(Core.Characters.Dressing.sMaterialInfo),
     ];
 
     static void Compile()

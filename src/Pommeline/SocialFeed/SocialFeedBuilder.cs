@@ -121,7 +121,7 @@ public sealed class SocialFeedBuilder : Component
         onBuilt?.Invoke();
         if (m_ItemManager.IsAlive())
             m_ItemManager.RefreshPosts(onDone);
-        if (!m_ItemManager.IsAlive() || !m_ItemManager.IsLoading)
+        else
             onDone?.Invoke();
     }
 

@@ -15,6 +15,7 @@ public sealed class SocialFeedItemManager : ItemManager
     public Action? OnAllTexturesLoaded;
     public Dictionary<string, StoppableRoutine> m_PostImageLoads = [];
     public List<SocialPost> m_CurrentPosts = [];
+    bool m_Starting;
 
     public List<SocialPost> CurrentPosts
     {
@@ -31,22 +32,48 @@ public sealed class SocialFeedItemManager : ItemManager
         base.OnDestroy();
     }
 
-    /// <summary>Starts the loads of the displayed posts that have no picture; <paramref name="onTexturesLoaded"/> runs after the last.</summary>
+    // Switched off, the feed's routines end without calling back: their loads go off the record with them, or the
+    // feed shown again would wait on them for ever and leave their cards without a picture.
+    protected override void OnDisable()
+    {
+        StopAllDownloads();
+        base.OnDisable();
+    }
+
+    /// <summary>
+    /// Starts the loads of the displayed posts that have no picture; <paramref name="onTexturesLoaded"/> runs after
+    /// the last, at once when none is left loading.
+    /// </summary>
     public void RefreshPosts(Action? onTexturesLoaded)
     {
         OnAllTexturesLoaded = onTexturesLoaded;
-        // A post the feed does not show is passed over before its address is looked up: of a thousand, the strip
-        // shows a handful at the end of each scroll.
-        foreach (var post in m_CurrentPosts)
+        // A load may end within its first step, which it runs as it starts: each is filed before it starts, so it
+        // takes itself off the file then, and the loads after it are started before the last is called done.
+        m_Starting = true;
+        try
         {
-            if (!post.IsAlive() || post.IsImageLoaded)
-                continue;
-            if (!post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
-                continue;
-            if (m_PostImageLoads.ContainsKey(post.TexturePath))
-                continue;
-            m_PostImageLoads[post.TexturePath] = this.StartStoppableRoutine(GetTextureData(post.TexturePath, post));
+            // A post the feed does not show is passed over before its address is looked up: of a thousand, the
+            // strip shows a handful at the end of each scroll.
+            foreach (var post in m_CurrentPosts)
+            {
+                if (!post.IsAlive() || post.IsImageLoaded)
+                    continue;
+                if (!post.m_ToBeDisplayed.IsAlive() || !post.m_ToBeDisplayed.IsActiveInHierarchy)
+                    continue;
+                if (m_PostImageLoads.ContainsKey(post.TexturePath))
+                    continue;
+                var load = new StoppableRoutine(GetTextureData(post.TexturePath, post));
+                m_PostImageLoads[post.TexturePath] = load;
+                if (!StartRoutine(load).IsRunning)
+                    m_PostImageLoads.Remove(post.TexturePath);
+            }
         }
+        finally
+        {
+            m_Starting = false;
+        }
+        if (m_PostImageLoads.Count == 0)
+            OnAllTexturesLoaded?.Invoke();
     }
 
     public IEnumerator GetTextureData(string texturePath, SocialPost post) =>
@@ -68,7 +95,7 @@ public sealed class SocialFeedItemManager : ItemManager
     public void TextureLoadFinished(string texturePath)
     {
         m_PostImageLoads.Remove(texturePath);
-        if (m_PostImageLoads.Count == 0)
+        if (m_PostImageLoads.Count == 0 && !m_Starting)
             OnAllTexturesLoaded?.Invoke();
     }
 

@@ -40,6 +40,41 @@ public class TexturePixelReleaseTests
         Assert.Throws<InvalidOperationException>(() => texture.SetPixel(1, 0, Color.White));
     }
 
+    /// <summary>
+    /// A picture premultiplied by the worker that read it, to be only drawn, goes up exactly as one premultiplied on
+    /// its upload does, not premultiplied twice; read before its upload or after, it gives its straight pixels.
+    /// </summary>
+    [Fact]
+    public void A_picture_premultiplied_on_its_worker_goes_up_premultiplied_once_and_reads_straight()
+    {
+        using var original = new Texture2D(2, 1);
+        original.SetPixels([HalfRed, new Color(0.2f, 0.6f, 1f, 0.25f)]);
+        var png = original.EncodeToPng();
+        var premultipliedOnUpload = new UploadDevice();
+        using (var plain = Texture2D.Decode(png)!)
+        {
+            plain.ReleasePixelsAfterUpload();
+            Prepare(plain, premultipliedOnUpload);
+        }
+        foreach (var readFirst in (bool[])[false, true])
+        {
+            var decode = PictureDecode.Start(png, onlyDrawn: true);
+            Waiting.Until(() => decode.IsDone, () => { }, "the picture's decode on its worker", frameSeconds: 0.001f);
+            using var texture = decode.Take(out var refusal)!;
+            Assert.Null(refusal);
+            Assert.False(texture.IsReadable);
+            if (readFirst)
+                Assert.Equal(original.GetPixels(), texture.GetPixels());
+            var device = new UploadDevice();
+
+            Prepare(texture, device);
+
+            Assert.Equal(premultipliedOnUpload.Uploaded, device.Uploaded);
+            Assert.False(texture.IsReadable);
+            Assert.Equal(original.GetPixels(), texture.GetPixels());
+        }
+    }
+
     [Fact]
     public void A_released_texture_with_a_way_back_reads_its_straight_pixels_again()
     {

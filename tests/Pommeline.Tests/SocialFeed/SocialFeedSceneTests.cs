@@ -242,6 +242,76 @@ public sealed class SocialFeedSceneTests
         );
     }
 
+    /// <summary>
+    /// A load that ends in the step that starts it (an address that names no file) leaves no load behind, and the
+    /// feed's call for its pictures comes once, after the last picture is in, not before the loads after it start.
+    /// </summary>
+    [Fact]
+    public void A_picture_refused_as_its_load_starts_leaves_nothing_loading_and_the_feed_is_called_done_once() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(RefusedAtOnce));
+
+    static void RefusedAtOnce()
+    {
+        using var fixture = new PostFixture();
+        fixture.World.Expect("Error loading Texture 'no-file': it is no file's address");
+        var request = PostFixture.Served(0);
+        PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+        var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
+        var noFile = Post("no-file");
+        var picture = Post(PictureFiles.Url(request.PhotoKey));
+        manager.CurrentPosts = [noFile, picture];
+        var done = 0;
+
+        manager.RefreshPosts(() => done++);
+        // Its worker may be through already on a fast host: then the call comes now, and once.
+        Assert.Equal(manager.IsLoading ? 0 : 1, done);
+        fixture.Until(() => !manager.IsLoading);
+
+        Assert.Equal(1, done);
+        Assert.False(noFile.IsImageLoaded);
+        Assert.True(picture.IsImageLoaded);
+
+        static SocialPost Post(string texturePath)
+        {
+            var post = new SceneObject("Post");
+            return post.Add(new SocialPost { m_TexturePath = texturePath, m_ToBeDisplayed = post.Child("Shown") });
+        }
+    }
+
+    /// <summary>
+    /// The feed switched off under a load (a post opened from it) ends the load with it, so the picture is loaded
+    /// again once the feed shows anew, and nothing is left loading in between.
+    /// </summary>
+    [Fact]
+    public void A_load_ended_by_the_feed_going_off_starts_again_as_it_shows_anew() =>
+        FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(OffUnderALoad));
+
+    static void OffUnderALoad()
+    {
+        using var fixture = new PostFixture();
+        var request = PostFixture.Served(0);
+        PostFixture.WritePictures(request, Color.Hex("#38BBB4"));
+        var manager = new SceneObject("ItemManager").Add(new SocialFeedItemManager());
+        var shown = new SceneObject("Post");
+        var picture = shown.Add(
+            new SocialPost
+            {
+                m_TexturePath = PictureFiles.Url(request.PhotoKey),
+                m_ToBeDisplayed = shown.Child("Shown"),
+            }
+        );
+        manager.CurrentPosts = [picture];
+
+        manager.RefreshPosts(null);
+        manager.Owner.SetActive(false);
+        Assert.False(manager.IsLoading);
+        manager.Owner.SetActive(true);
+        manager.RefreshPosts(null);
+        fixture.Until(() => !manager.IsLoading);
+
+        Assert.True(picture.IsImageLoaded);
+    }
+
     [Fact]
     public void Dragging_the_bar_to_its_end_shows_the_last_posts_each_in_its_place_and_releasing_loads_them() =>
         FreshRun.Invoke(typeof(SocialFeedSceneTests), nameof(BarToTheEnd));

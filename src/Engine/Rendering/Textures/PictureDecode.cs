@@ -7,10 +7,13 @@ namespace Engine.Rendering.Textures;
 /// A PNG or JPEG read on a worker, for a picture that a frame is waiting for: a photo of half a thousand pixels a
 /// side takes milliseconds to decode, and several decoded in one frame held it up. The worker reads the bytes into
 /// pixels of its own and touches no texture; <see cref="Take"/> makes the texture from them on the main thread.
+/// A picture that is only drawn is premultiplied on the worker too: done in the frame of its upload, that pass over
+/// eight photos' megabytes was a millisecond and more of the frame the feed came in.
 /// </summary>
 public sealed class PictureDecode
 {
-    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal);
+    // Encoded is kept for a picture that is only drawn, which a read decodes anew.
+    readonly record struct sPixels(int Width, int Height, byte[]? Pixels, string? Refusal, byte[]? Encoded = null);
 
     readonly Task<sPixels> m_Decoding;
     bool m_Taken;
@@ -18,10 +21,49 @@ public sealed class PictureDecode
     PictureDecode(Task<sPixels> decoding) => m_Decoding = decoding;
 
     /// <summary>
-    /// Starts reading the bytes on a worker; they must not change until it is done. The size in the file's header
-    /// is checked against <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated.
+    /// Starts reading the bytes on a worker; they must not change until it is done, nor, with
+    /// <paramref name="onlyDrawn"/>, while the texture lives. The size in the file's header is checked against
+    /// <see cref="Texture2D.MAX_DECODED_SIDE"/> before any pixel is allocated. With <paramref name="onlyDrawn"/> the
+    /// texture's pixels go up as the worker premultiplied them and are given up then, and a read decodes the bytes
+    /// anew.
     /// </summary>
-    public static PictureDecode Start(byte[] encoded) => new(Workers.Run(() => Read(encoded)));
+    public static PictureDecode Start(byte[] encoded, bool onlyDrawn = false) =>
+        new(Workers.Run(() => Read(encoded, onlyDrawn)));
+
+    /// <summary>
+    /// Reads a picture file and decodes it on one worker, as <see cref="Start"/> decodes bytes: one job, so the
+    /// picture can be ready the frame after it is asked for, with neither the read nor the decode in a frame. A file
+    /// that is not there, one past <see cref="Texture2D.MAX_ENCODED_BYTES"/> (refused before its bytes are read)
+    /// and one that cannot be read, for whatever reason, are refused with a clause.
+    /// </summary>
+    public static PictureDecode ReadFile(string path, bool onlyDrawn = false) =>
+        new(Workers.Run(() => ReadFileBytes(path, out var encoded) ?? Read(encoded!, onlyDrawn)));
+
+    // The refusal of a file that gives no bytes, or null and the bytes.
+    static sPixels? ReadFileBytes(string path, out byte[]? encoded)
+    {
+        encoded = null;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > Texture2D.MAX_ENCODED_BYTES)
+                return new sPixels(0, 0, null, $"it is {file.Length} bytes, beyond {Texture2D.MAX_ENCODED_BYTES}");
+            var bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+            encoded = bytes;
+            return null;
+        }
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new sPixels(0, 0, null, "it is not there");
+        }
+        // Any other fault is the file's as well (a path the system will not take, a disk that fails): refused, so
+        // the worker's task never faults and Take always answers.
+        catch (Exception error)
+        {
+            return new sPixels(0, 0, null, $"it cannot be read ({error.Message})");
+        }
+    }
 
     /// <summary>Whether the worker is through, and <see cref="Take"/> answers at once.</summary>
     public bool IsDone => m_Decoding.IsCompleted;
@@ -38,14 +80,18 @@ public sealed class PictureDecode
             throw new InvalidOperationException("The picture was taken already.");
         m_Taken = true;
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
-        var (width, height, pixels, reason) = m_Decoding.GetAwaiter().GetResult();
+        var (width, height, pixels, reason, kept) = m_Decoding.GetAwaiter().GetResult();
 #pragma warning restore RS0030
         refusal = reason;
-        return pixels is null ? null : Texture2D.FromPixels(width, height, pixels);
+        if (pixels is null)
+            return null;
+        if (kept is not { } encoded)
+            return Texture2D.FromPixels(width, height, pixels);
+        return Texture2D.FromPremultipliedPixels(width, height, pixels, () => Texture2D.Decode(encoded));
     }
 
     // Any fault of the image library is the picture's: it is refused, as an unreadable one is.
-    static sPixels Read(byte[] encoded)
+    static sPixels Read(byte[] encoded, bool premultiply)
     {
         try
         {
@@ -57,9 +103,12 @@ public sealed class PictureDecode
             if (Texture2D.SizeRefusal(width, height) is { } tooLarge)
                 return new sPixels(0, 0, null, tooLarge);
             var pixels = new byte[width * height * 4];
-            return Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal
-                ? new sPixels(0, 0, null, $"it is {refusal}")
-                : new sPixels(width, height, pixels, null);
+            if (Texture2D.DecodeInto(codec, width, height, pixels) is { } refusal)
+                return new sPixels(0, 0, null, $"it is {refusal}");
+            if (!premultiply)
+                return new sPixels(width, height, pixels, null);
+            Texture2D.Premultiply(pixels, pixels);
+            return new sPixels(width, height, pixels, null, encoded);
         }
         catch (Exception error)
         {

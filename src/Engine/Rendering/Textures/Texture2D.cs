@@ -26,6 +26,10 @@ public sealed partial class Texture2D : Texture
 
     byte[]? m_Pixels;
     bool m_ReleaseAfterUpload;
+
+    // The pixels held were premultiplied where they were read, for a picture that is only drawn: they go up as they
+    // are, and a read or a write takes the straight ones anew.
+    bool m_Premultiplied;
     Func<Texture2D?>? m_Reread;
     Func<byte[]>? m_Encoded;
     IGraphicsDevice? m_Device;
@@ -52,6 +56,19 @@ public sealed partial class Texture2D : Texture
 
     /// <summary>A texture of pixels read elsewhere, bottom row first, which it takes as they are.</summary>
     internal static Texture2D FromPixels(int width, int height, byte[] pixels) => new(width, height, false, pixels);
+
+    /// <summary>
+    /// A picture that is only drawn, of pixels read and premultiplied elsewhere, bottom row first: they go up as they
+    /// are and are given up then, and a read, before the upload or after it, takes the picture from
+    /// <paramref name="reread"/>.
+    /// </summary>
+    internal static Texture2D FromPremultipliedPixels(int width, int height, byte[] pixels, Func<Texture2D?> reread) =>
+        new(width, height, false, pixels)
+        {
+            m_Premultiplied = true,
+            m_ReleaseAfterUpload = true,
+            m_Reread = reread,
+        };
 
     /// <summary>The number by which native code names this texture, as a phone's texture handle would.</summary>
     public int NativeId { get; }
@@ -108,8 +125,11 @@ public sealed partial class Texture2D : Texture
     /// <summary>The pixel bytes themselves, RGBA, bottom row first; call <see cref="Apply"/> after writing.</summary>
     public Span<byte> PixelData => Pixels;
 
-    /// <summary>False while the pixels are not in memory: given up after their upload, or not read yet.</summary>
-    public bool IsReadable => m_Pixels is not null;
+    /// <summary>
+    /// False while the straight pixels are not in memory: given up after their upload, not read yet, or held only
+    /// premultiplied, waiting for their upload.
+    /// </summary>
+    public bool IsReadable => m_Pixels is not null && !m_Premultiplied;
 
     /// <summary>Whether the pixels are on a graphics device, in full or as a smaller copy growing in slices.</summary>
     public bool IsOnDevice => m_Handle != 0;
@@ -139,7 +159,20 @@ public sealed partial class Texture2D : Texture
             m_Pixels = null;
     }
 
-    byte[] Pixels => m_Pixels ??= Reread();
+    byte[] Pixels
+    {
+        get
+        {
+            // The straight pixels are read before the premultiplied ones go, so a read that fails leaves the
+            // picture as it was, still drawable.
+            if (m_Premultiplied)
+            {
+                m_Pixels = Reread();
+                m_Premultiplied = false;
+            }
+            return m_Pixels ??= Reread();
+        }
+    }
 
     byte[] Reread()
     {
@@ -247,7 +280,7 @@ public sealed partial class Texture2D : Texture
     /// </summary>
     internal bool TrySwapPixels(ref byte[] pixels)
     {
-        if (m_Pixels is not { } own || own.Length != pixels.Length)
+        if (m_Premultiplied || m_Pixels is not { } own || own.Length != pixels.Length)
             return false;
         m_Pixels = pixels;
         pixels = own;
@@ -550,6 +583,13 @@ public sealed partial class Texture2D : Texture
     // memory that goes with the upload: a buffer kept between uploads would stay as large as the largest page.
     void Upload(IGraphicsDevice device)
     {
+        if (m_Premultiplied && !StraightAlpha && m_Pixels is { } ready)
+        {
+            m_Pixels = null;
+            m_Premultiplied = false;
+            device.UploadTexture(m_Handle, ready);
+            return;
+        }
         var pixels = Pixels;
         if (m_ReleaseAfterUpload)
         {
@@ -694,7 +734,7 @@ public sealed partial class Texture2D : Texture
 
     // Each channel becomes round(c * a / 255), exactly as (c * a + 127) / 255 gives it: with t = c * a + 128,
     // (t + (t >> 8)) >> 8 is the same for every c and a, and sixteen bytes at a time take it in 16-bit lanes.
-    static void Premultiply(ReadOnlySpan<byte> from, Span<byte> to)
+    internal static void Premultiply(ReadOnlySpan<byte> from, Span<byte> to)
     {
         var i = 0;
         if (Vector128.IsHardwareAccelerated)
