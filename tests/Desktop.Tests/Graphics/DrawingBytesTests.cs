@@ -30,11 +30,8 @@ public class DrawingBytesTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            using var redTexture = Texture2D.Solid(Color.Red);
-            using var blueTexture = Texture2D.Solid(Color.Blue);
-            // Not taken for opaque, so that no quad hides another and each is batched.
-            redTexture.IsOpaque = false;
-            blueTexture.IsOpaque = false;
+            using var redTexture = Probe.SeeThrough(Color.Red);
+            using var blueTexture = Probe.SeeThrough(Color.Blue);
             var red = Probe.Sprite(redTexture);
             var blue = Probe.Sprite(blueTexture);
             var pass = Probe.Camera(1f, target);

@@ -50,6 +50,17 @@ public static class Probe
         return (rgba[0], rgba[1], rgba[2], rgba[3]);
     }
 
+    /// <summary>
+    /// A texture of one colour that is not taken for opaque, so that no quad drawn with it hides another and each is
+    /// batched.
+    /// </summary>
+    public static Texture2D SeeThrough(Color color)
+    {
+        var texture = Texture2D.Solid(color);
+        texture.IsOpaque = false;
+        return texture;
+    }
+
     public static Material Sprite(Texture? texture = null)
     {
         var material = new Material(

@@ -100,18 +100,24 @@ public sealed class PayoffPostFlowTests : IDisposable
     public void The_served_client_s_photo_goes_to_the_device_in_a_frame_before_the_one_that_takes_the_post_s_picture() =>
         FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(PhotoAhead), m_Folder);
 
+    // The first client served without drawing, and the photo the dress-up keeps for her post, at the size the
+    // payoff takes it.
+    static (FlowManager Flow, Engine.Rendering.Textures.Texture2D Photo) ServedWithPhoto(BoutiqueFlowTests.Game game)
+    {
+        Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
+        var flow = FlowManager.Instance;
+        flow.SaveScreenshot(
+            FlowManager.eScreenShotKey.PAYOFF_1,
+            new Engine.Rendering.Textures.RenderTexture(1776, 998)
+        );
+        return (flow, flow.SavedScreenshots[FlowManager.eScreenShotKey.PAYOFF_1]);
+    }
+
     static void PhotoAhead(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
-            // The photo the dress-up keeps for the post, at the size the payoff takes it.
-            var flow = FlowManager.Instance;
-            flow.SaveScreenshot(
-                FlowManager.eScreenShotKey.PAYOFF_1,
-                new Engine.Rendering.Textures.RenderTexture(1776, 998)
-            );
-            var photo = flow.SavedScreenshots[FlowManager.eScreenShotKey.PAYOFF_1];
+            var (flow, photo) = ServedWithPhoto(game);
             Assert.False(photo.IsOnDevice);
             int? sent = null;
             int? pictured = null;
@@ -163,13 +169,7 @@ public sealed class PayoffPostFlowTests : IDisposable
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
         {
             using var game = new BoutiqueFlowTests.Game(folder);
-            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
-            var flow = FlowManager.Instance;
-            flow.SaveScreenshot(
-                FlowManager.eScreenShotKey.PAYOFF_1,
-                new Engine.Rendering.Textures.RenderTexture(1776, 998)
-            );
-            var photo = flow.SavedScreenshots[FlowManager.eScreenShotKey.PAYOFF_1];
+            var (flow, photo) = ServedWithPhoto(game);
             int? text = null;
             int? payoff = null;
             int? sent = null;
