@@ -282,4 +282,114 @@ public class TextureSliceTests
         Prepare(waiting, device);
         Assert.Equal(m_Whole, device.Uploaded);
     }
+
+    // A page whose copy went up at half its size, then drawn at its full size: its larger copy is made in the frame
+    // returned, with no row of it sent, while the smaller one draws.
+    static Texture2D GrowingPage(UploadDevice device, out int small)
+    {
+        var page = Page();
+        page.TexelsPerUnit = 2f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+        small = Prepare(page, device);
+        Assert.Equal((WIDTH / 2, HEIGHT / 2), device.Created);
+        page.NoteDrawnScale(1f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsHalfSent(page))
+        {
+            NextFrame();
+            Assert.Equal(small, Prepare(page, device));
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page decoded at its larger size"));
+        }
+        Assert.Equal((WIDTH, HEIGHT), device.Created);
+        Assert.Empty(device.Slices);
+        return page;
+    }
+
+    [Fact]
+    public void A_page_drawn_larger_sends_its_larger_copy_in_slices_while_the_smaller_draws_and_swaps_once_whole()
+    {
+        var device = new UploadDevice();
+        using var page = GrowingPage(device, out var small);
+        var perFrame = new List<int>();
+        int drawn;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            NextFrame();
+            var before = device.Slices.Count;
+            SendWaiting(device);
+            drawn = Prepare(page, device);
+            var rows = 0;
+            for (var i = before; i < device.Slices.Count; i++)
+                rows += device.Slices[i].Rows;
+            perFrame.Add(rows);
+            if (drawn == small)
+                Assert.Empty(device.Deleted);
+            // A page growing is drawn from the copy it has: no cover waits for it.
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the larger copy swapped in"));
+        } while (drawn == small);
+
+        Assert.All(perFrame, rows => Assert.InRange(rows * ROW_BYTES, 1, BUDGET));
+        Assert.True(perFrame.Count >= 2, $"Sent in {perFrame.Count} frames.");
+        Assert.All(device.Slices, slice => Assert.Equal(drawn, slice.Texture));
+        Assert.Equal(HEIGHT, device.Slices[^1].FirstRow + device.Slices[^1].Rows);
+        Assert.Equal(m_Whole, device.Uploaded);
+        Assert.Equal(new[] { small }, device.Deleted);
+        Assert.Equal(1f, page.UploadScale);
+    }
+
+    [Theory]
+    [InlineData("given back")]
+    [InlineData("disposed")]
+    [InlineData("drawn on another device")]
+    public void A_page_growing_that_is_given_back_disposed_or_drawn_elsewhere_midway_frees_its_larger_copy(
+        string midway
+    )
+    {
+        var device = new UploadDevice();
+        var page = GrowingPage(device, out var small);
+        NextFrame();
+        SendWaiting(device);
+        Assert.True(IsHalfSent(page));
+        var grown = device.Slices[0].Texture;
+        var other = new UploadDevice();
+        switch (midway)
+        {
+            case "given back":
+                Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+                Assert.Equal(new[] { small, grown }, device.Deleted.Order());
+                break;
+            case "disposed":
+                page.Dispose();
+                Assert.Equal(new[] { small, grown }, device.Deleted.Order());
+                break;
+            default:
+                // The larger copy goes through the device it was made on; the other device gets the page whole.
+                var drawn = Prepare(page, other);
+                Assert.Equal(new[] { grown }, device.Deleted);
+                Assert.Equal((WIDTH, HEIGHT), other.Created);
+                Assert.Equal(m_Whole, other.Uploaded);
+                Assert.Equal(drawn, Prepare(page, other));
+                break;
+        }
+        Assert.False(IsHalfSent(page));
+        var slices = device.Slices.Count;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.Equal(slices, device.Slices.Count);
+        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+
+        // Given back, its next draw brings it back whole, at the size it was last drawn.
+        if (midway == "given back")
+        {
+            device.Forget();
+            Assert.NotEqual(small, Prepare(page, device));
+            Assert.Equal((WIDTH, HEIGHT), device.Created);
+            Assert.Equal(m_Whole, device.Uploaded);
+        }
+        page.Dispose();
+    }
 }

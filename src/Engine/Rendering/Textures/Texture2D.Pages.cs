@@ -80,10 +80,10 @@ public sealed partial class Texture2D
                 )
                     count++;
             }
-            // Those sent ahead are counted above, half sent or not.
+            // Those sent ahead are counted above, half sent or not; one growing draws from its smaller copy.
             foreach (var page in m_HalfSent)
             {
-                if (!page.IsDisposed && !m_SendAhead.Contains(page))
+                if (!page.IsDisposed && page.m_Handle == 0 && !m_SendAhead.Contains(page))
                     count++;
             }
             return count;

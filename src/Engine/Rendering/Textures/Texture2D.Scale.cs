@@ -69,33 +69,31 @@ public sealed partial class Texture2D
 
     /// <summary>
     /// Once a draw shows the page larger than its device copy allows, decodes it at the larger size on a worker,
-    /// and swaps the copies once that is done; the smaller one draws meanwhile.
+    /// then sends the larger copy in slices within the frames' budget, as a page sent ahead goes; the smaller one
+    /// draws meanwhile, and gives way to it once its last row is up.
     /// </summary>
-    void GrowIfDrawnLarger(IGraphicsDevice device, sSampling sampling)
+    void GrowIfDrawnLarger(IGraphicsDevice device)
     {
+        // Its rows go on with the frame's slices as the screen is drawn.
+        if (m_Sending is not null)
+            return;
         if (m_Growing is { IsCompleted: true } done)
         {
-            m_Growing = null;
             if (!done.IsCompletedSuccessfully)
             {
                 // A page that cannot be decoded larger stays as it is drawn.
+                m_Growing = null;
                 m_DrawnScale = m_UploadScale;
                 return;
             }
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
             var page = done.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            try
-            {
-                device.DeleteTexture(m_Handle);
-                m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
-                device.UploadTexture(m_Handle, page.Pixels);
-                m_UploadScale = m_GrowingScale;
-            }
-            finally
-            {
-                FreeDecoded(page);
-            }
+            // Making the larger copy waits for a frame whose slices have room for it.
+            if (!BeginSending(device, page, m_GrowingScale, all: false))
+                return;
+            m_Growing = null;
+            SendSlices(device, all: false);
             return;
         }
         if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)

@@ -469,7 +469,7 @@ public sealed partial class Texture2D : Texture
             m_Dirty = false;
         }
         else if (m_Encoded is not null && m_UploadScale < 1f)
-            GrowIfDrawnLarger(device, sampling);
+            GrowIfDrawnLarger(device);
         return m_Handle;
     }
 
