@@ -521,6 +521,17 @@ public class TexturePixelReleaseTests
             .GetMethod("BeginFrame", BindingFlags.NonPublic | BindingFlags.Static)!
             .Invoke(null, [1f / 60f]);
 
+    // Past their frames, the spares kept go as a device draws: those of any other device are only forgotten.
+    internal static void ForgetSpares()
+    {
+        for (var frame = 0; frame < 300; frame++)
+            NextFrame();
+        typeof(Texture2D)
+            .GetMethod("ExpireSpares", BindingFlags.NonPublic | BindingFlags.Static)!
+            .Invoke(null, [new UploadDevice()]);
+        Assert.Equal(0, Texture2D.SpareCount);
+    }
+
     internal static void SendWaiting(IGraphicsDevice device) =>
         typeof(Texture2D)
             .GetMethod("SendWaiting", BindingFlags.NonPublic | BindingFlags.Static)!
@@ -552,6 +563,8 @@ public class TexturePixelReleaseTests
 
         /// <summary>Each slice sent: the texture, its first row and the number of rows.</summary>
         public List<(int Texture, int FirstRow, int Rows)> Slices { get; } = [];
+
+        public int CreatedCount => m_LastTexture;
 
         public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
         {

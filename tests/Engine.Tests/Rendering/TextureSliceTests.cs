@@ -40,7 +40,12 @@ public class TextureSliceTests
 
     // The whole page's upload is taken before a test opens its cover: behind one, a page not yet whole draws as
     // clear, and the statics would otherwise be made on first use, inside the first test's cover.
-    public TextureSliceTests() => Assert.NotEmpty(m_Whole);
+    // No spare copy is left from a test before: the next copy of a size would be taken from it.
+    public TextureSliceTests()
+    {
+        Assert.NotEmpty(m_Whole);
+        ForgetSpares();
+    }
 
     static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
 
@@ -212,13 +217,14 @@ public class TextureSliceTests
         for (var frame = 0; frame < 1800; frame++)
             NextFrame();
         Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
-        Assert.Contains(copy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, copy));
         Assert.False(IsHalfSent(idle));
 
-        // Drawn again, it comes back whole, decoded anew.
+        // Drawn again, it comes back whole, decoded anew into the copy it gave back.
         device.Forget();
-        Assert.NotEqual(copy, Prepare(idle, device));
+        Assert.Equal(copy, Prepare(idle, device));
         Assert.Equal(m_Whole, device.Uploaded);
+        Assert.False(Texture2D.IsSpare(device, copy));
 
         // A page whose last user lets it go while half sent frees its copy; the frames after send nothing of it.
         var disposed = Page();
@@ -226,7 +232,7 @@ public class TextureSliceTests
         SendUntilHalfSent(device, disposed);
         var disposedCopy = device.Slices[^1].Texture;
         disposed.Dispose();
-        Assert.Contains(disposedCopy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, disposedCopy));
         var slices = device.Slices.Count;
         for (var frame = 0; frame < 4; frame++)
         {
@@ -271,7 +277,7 @@ public class TextureSliceTests
         }
         Assert.Equal(slices, device.Slices.Count);
         Assert.Equal(created, device.Created);
-        Assert.Contains(copy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, copy));
         Assert.False(IsHalfSent(half));
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
         // Its copy gone, it no longer counts as taking the device's memory.
@@ -323,7 +329,7 @@ public class TextureSliceTests
                 rows += device.Slices[i].Rows;
             perFrame.Add(rows);
             if (drawn == small)
-                Assert.Empty(device.Deleted);
+                Assert.False(Texture2D.IsSpare(device, small));
             // A page growing is drawn from the copy it has: no cover waits for it.
             Assert.Equal(0, Texture2D.PagesDecodingAhead);
             Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the larger copy swapped in"));
@@ -334,7 +340,8 @@ public class TextureSliceTests
         Assert.All(device.Slices, slice => Assert.Equal(drawn, slice.Texture));
         Assert.Equal(HEIGHT, device.Slices[^1].FirstRow + device.Slices[^1].Rows);
         Assert.Equal(m_Whole, device.Uploaded);
-        Assert.Equal(new[] { small }, device.Deleted);
+        Assert.Empty(device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, small));
         Assert.Equal(1f, page.UploadScale);
     }
 
@@ -342,7 +349,7 @@ public class TextureSliceTests
     [InlineData("given back")]
     [InlineData("disposed")]
     [InlineData("drawn on another device")]
-    public void A_page_growing_that_is_given_back_disposed_or_drawn_elsewhere_midway_frees_its_larger_copy(
+    public void A_page_growing_that_is_given_back_disposed_or_drawn_elsewhere_midway_keeps_its_copies_as_spares(
         string midway
     )
     {
@@ -357,21 +364,24 @@ public class TextureSliceTests
         {
             case "given back":
                 Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
-                Assert.Equal(new[] { small, grown }, device.Deleted.Order());
+                Assert.True(Texture2D.IsSpare(device, small) && Texture2D.IsSpare(device, grown));
                 break;
             case "disposed":
                 page.Dispose();
-                Assert.Equal(new[] { small, grown }, device.Deleted.Order());
+                Assert.True(Texture2D.IsSpare(device, small) && Texture2D.IsSpare(device, grown));
                 break;
             default:
-                // The larger copy goes through the device it was made on; the other device gets the page whole.
+                // The larger copy is left as a spare of the device it was made on, which no other device takes;
+                // the other device gets the page whole.
                 var drawn = Prepare(page, other);
-                Assert.Equal(new[] { grown }, device.Deleted);
+                Assert.True(Texture2D.IsSpare(device, grown));
                 Assert.Equal((WIDTH, HEIGHT), other.Created);
+                Assert.Equal(1, other.CreatedCount);
                 Assert.Equal(m_Whole, other.Uploaded);
                 Assert.Equal(drawn, Prepare(page, other));
                 break;
         }
+        Assert.Empty(device.Deleted);
         Assert.False(IsHalfSent(page));
         var slices = device.Slices.Count;
         for (var frame = 0; frame < 4; frame++)
@@ -382,12 +392,13 @@ public class TextureSliceTests
         Assert.Equal(slices, device.Slices.Count);
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
 
-        // Given back, its next draw brings it back whole, at the size it was last drawn.
+        // Given back, its next draw brings it back whole at the size it was last drawn, into its larger copy.
         if (midway == "given back")
         {
             device.Forget();
-            Assert.NotEqual(small, Prepare(page, device));
-            Assert.Equal((WIDTH, HEIGHT), device.Created);
+            var created = device.CreatedCount;
+            Assert.Equal(grown, Prepare(page, device));
+            Assert.Equal(created, device.CreatedCount);
             Assert.Equal(m_Whole, device.Uploaded);
         }
         page.Dispose();

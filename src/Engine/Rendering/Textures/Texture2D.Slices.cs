@@ -104,9 +104,9 @@ public sealed partial class Texture2D
             m_SentRows += rows;
         }
         // A page that grew drew from its smaller copy until now.
-        if (m_Handle != 0)
-            device.DeleteTexture(m_Handle);
+        GiveBackCopy();
         m_Handle = m_SendingHandle;
+        m_CopySize = (sending.Bitmap.Width, rowsHigh);
         m_UploadScale = m_SendingScale;
         m_Dirty = false;
         m_SendingHandle = 0;
@@ -131,7 +131,7 @@ public sealed partial class Texture2D
         m_SendingDevice = device;
         m_SendingScale = scale;
         m_SentRows = 0;
-        m_SendingHandle = device.CreateTexture(width, height, new sSampling(Filter, Wrap, Mipmaps));
+        m_SendingHandle = MakeCopy(device, width, height, new sSampling(Filter, Wrap, Mipmaps));
         SamplingChanged = false;
         m_HalfSent.Add(this);
         // The copy takes the device's memory from now on, and the idle release counts it.
@@ -156,7 +156,8 @@ public sealed partial class Texture2D
     {
         if (m_Sending is not { } sending)
             return;
-        m_SendingDevice?.DeleteTexture(m_SendingHandle);
+        if (m_SendingDevice is not null)
+            GiveBack(m_SendingDevice, m_SendingHandle, sending.Bitmap.Width, sending.Bitmap.Height);
         m_SendingHandle = 0;
         m_Sending = null;
         m_SendingDevice = null;
