@@ -21,6 +21,7 @@ public sealed partial class Texture2D
 
     float m_UploadScale = 1f;
     float m_DrawnScale;
+    float m_Stretch = 1f;
     Task<DecodedPage>? m_Growing;
     float m_GrowingScale;
 
@@ -41,16 +42,28 @@ public sealed partial class Texture2D
     }
 
     /// <summary>
+    /// Tells a page that some art draws it stretched up to <paramref name="factor"/> times the screen's pixels per
+    /// unit, such as a curtain drawn wider than the screen: its device copy is made at that size from the first,
+    /// and one made smaller grows from its next draw on, in slices, rather than in the frames that first draw it
+    /// stretched.
+    /// </summary>
+    public void ExpectStretch(float factor)
+    {
+        if (factor > m_Stretch && float.IsFinite(factor))
+            m_Stretch = factor;
+    }
+
+    /// <summary>
     /// The fraction of its size a page's device copy needs: the screen's pixels per unit over the page's texels
-    /// per unit, or the largest scale it was seen drawn at if more, rounded up to a step. 1 for a texture that is
-    /// not a premultiplied page: straight pages are lookup data, whose values resampling would mix.
+    /// per unit, times the stretch expected of it, or the largest scale it was seen drawn at if more, rounded up to
+    /// a step. 1 for a texture that is not a premultiplied page: straight pages are lookup data, whose values
+    /// resampling would mix.
     /// </summary>
     float WantedUploadScale()
     {
         if (TexelsPerUnit <= 0f || m_Encoded is null || StraightAlpha)
             return 1f;
-        var wanted = MathF.Max(m_DrawnScale, Screen.PixelsPerUnit / TexelsPerUnit);
-        return Step(wanted);
+        return Step(MathF.Max(m_DrawnScale, m_Stretch * Screen.PixelsPerUnit / TexelsPerUnit));
     }
 
     static float Step(float wanted) =>
@@ -84,6 +97,7 @@ public sealed partial class Texture2D
                 // A page that cannot be decoded larger stays as it is drawn.
                 m_Growing = null;
                 m_DrawnScale = m_UploadScale;
+                m_Stretch = 1f;
                 return;
             }
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
@@ -96,7 +110,13 @@ public sealed partial class Texture2D
             SendSlices(device, all: false);
             return;
         }
-        if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)
+        if (m_Growing is not null)
+            return;
+        // A stretch expected grows the copy to its size at once: no leeway is wanted for a size known ahead.
+        if (
+            m_DrawnScale <= m_UploadScale * GROW_TOLERANCE
+            && (m_Stretch <= 1f || Step(m_Stretch * Screen.PixelsPerUnit / TexelsPerUnit) <= m_UploadScale)
+        )
             return;
         var scale = WantedUploadScale();
         if (scale > m_UploadScale)

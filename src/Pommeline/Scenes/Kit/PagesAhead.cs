@@ -53,6 +53,16 @@ public static class PagesAhead
             page.GiveUpSendAhead();
     }
 
+    /// <summary>
+    /// Tells the pages under <paramref name="root"/>, the parts switched off included, that it draws them stretched
+    /// up to <paramref name="factor"/> times their usual size (see <see cref="Texture2D.ExpectStretch"/>).
+    /// </summary>
+    public static void ExpectStretch(SceneObject root, float factor)
+    {
+        foreach (var page in Pages(root, includeInactive: true))
+            page.ExpectStretch(factor);
+    }
+
     /// <summary>The pages that the renderers and atlas sprites under <paramref name="root"/> draw now.</summary>
     public static HashSet<Texture2D> Of(SceneObject root) => Pages(root, includeInactive: false);
 
