@@ -3,6 +3,9 @@ namespace Support;
 /// <summary>Counts what the code after it allocates on the current thread.</summary>
 public static class Allocations
 {
+    /// <summary>How many times <see cref="Least"/> runs its frames at most.</summary>
+    public const int MOST_RUNS = 3;
+
     /// <summary>
     /// The current thread's count of allocated bytes, read just after a collection of its own: subtract it from
     /// <see cref="GC.GetAllocatedBytesForCurrentThread"/> once the code counted has run.
@@ -38,7 +41,7 @@ public static class Allocations
     public static long Least(Action frames)
     {
         var least = long.MaxValue;
-        for (var run = 0; run < 3 && least != 0; run++)
+        for (var run = 0; run < MOST_RUNS && least != 0; run++)
         {
             var before = Start();
             frames();

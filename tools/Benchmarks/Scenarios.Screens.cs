@@ -32,7 +32,10 @@ static partial class Scenarios
         var garments = new List<double>();
         var garmentsProcessor = new List<double>();
         var scrolling = new List<double>();
-        Dress(run, view, garments, garmentsProcessor, scrolling);
+        // Written once the post's opening and the payoff are measured: the listing's wait for the runtime's late
+        // events would give the code compiled ahead on a worker that much more time before the post.
+        using var garmentsCompiled = CompiledMethods.FromEnvironment();
+        Dress(run, view, garments, garmentsProcessor, scrolling, garmentsCompiled);
         Figures.Report("dressup.p95", Figures.Percentile(scrolling, 0.95));
         Figures.Report("garment.worst", Figures.Worst(garments));
         Figures.Report("garment.worst.cpu", Figures.Worst(garmentsProcessor));
@@ -58,6 +61,7 @@ static partial class Scenarios
         PostOpening(run);
         FamePayoff(run, changes);
         Figures.Report("screens.worst", changes.Max());
+        garmentsCompiled?.Write(".garments");
     }
 
     /// <summary>
@@ -154,19 +158,21 @@ static partial class Scenarios
     /// <summary>
     /// Puts on a garment for each requested kind by tapping: the kind's icon opens its category, the list is
     /// dragged until an unlocked garment of that kind shows, and that garment is tapped. The wardrobe is also
-    /// scrolled down and back up once, as a player browsing it would.
+    /// scrolled down and back up once, as a player browsing it would. A listing given marks the taps' span.
     /// </summary>
     static void Dress(
         GameRun run,
         DressUpView view,
         List<double> garments,
         List<double> garmentsProcessor,
-        List<double> scrolling
+        List<double> scrolling,
+        CompiledMethods? compiled
     )
     {
         var panel = view.m_Context!.m_DressUpProgressionVisuals!;
         var layout = view.Owner.GetInChildren<InventoryLayout>(true)!;
         var browsed = false;
+        compiled?.Begin();
         foreach (var (subtype, icon) in panel.m_HardRequirementVisuals!.RequirementIcons)
         {
             if (icon.m_IsCompleted)
@@ -201,6 +207,7 @@ static partial class Scenarios
                     $"No unlocked garment of the kind {subtype} showed in the wardrobe."
                 );
         }
+        compiled?.End();
     }
 
     /// <summary>An unlocked garment of the kind, whole on the screen.</summary>

@@ -19,6 +19,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, (int Width, int Height, long Bytes)> m_Bytes = [];
     long m_FreedBytes;
     readonly uint m_VertexArray;
+    readonly Queue<nint> m_Fences = new(MAX_BATCHES_IN_FLIGHT + 1);
+    int m_Bound;
 
     /// <param name="gl">The loaded entry points of the current context.</param>
     /// <param name="screenSize">The drawable size of the window in pixels.</param>
@@ -37,6 +39,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         Version = gl.GetStringS(StringName.Version) ?? "";
         RendererName = gl.GetStringS(StringName.Renderer) ?? "";
+        KeepsBatches = RendererName.StartsWith("llvmpipe", StringComparison.Ordinal);
     }
 
     /// <summary>The driver's version text, e.g. "3.3 (Core Profile) Mesa".</summary>
@@ -46,6 +49,44 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
     public string RendererName { get; }
 
     public (int Width, int Height) ScreenSize => m_ScreenSize();
+
+    /// <summary>
+    /// Whether the renderer is Mesa's software one, which draws each target's batch on threads of its own and lets
+    /// go of the textures a batch drew only when it takes that batch up again for new work. It takes up the first
+    /// idle batch of its pool and adds one whenever all are busy, so a moment of heavy drawing leaves a pool of
+    /// many, most of them never taken up again, each holding the textures it last drew, deleted ones included.
+    /// </summary>
+    public bool KeepsBatches { get; }
+
+    // Batches still being drawn past this many make the next one wait, so the renderer's pool stays this size
+    // and one more, and a deleted texture goes once the batch or two that drew it start on new work.
+    const int MAX_BATCHES_IN_FLIGHT = 1;
+
+    /// <summary>
+    /// Called once the swap has sent the frame's last batch to the renderer: the next frame's drawing starts a
+    /// new one.
+    /// </summary>
+    internal void Presented() => BatchSent();
+
+    /// <summary>
+    /// On a renderer that keeps its batches, notes the batch just sent and waits for the oldest still being drawn
+    /// while more than <see cref="MAX_BATCHES_IN_FLIGHT"/> are.
+    /// </summary>
+    void BatchSent()
+    {
+        if (!KeepsBatches)
+            return;
+        // The first wait flushes, so the batch the fence closes is under way before anything waits for it.
+        m_Fences.Enqueue(m_Gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None));
+        while (m_Fences.TryPeek(out var oldest))
+        {
+            var waitFor = m_Fences.Count > MAX_BATCHES_IN_FLIGHT;
+            var state = m_Gl.ClientWaitSync(oldest, SyncObjectMask.Bit, waitFor ? ulong.MaxValue : 0);
+            if (state is not (GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied) && !waitFor)
+                break;
+            m_Gl.DeleteSync(m_Fences.Dequeue());
+        }
+    }
 
     // Past this many bytes of deleted textures, the next frame gives the renderer's freed memory back.
     const long TRIM_BYTES = 8L << 20;
@@ -191,6 +232,9 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         if (!m_Targets.Remove(target, out var made))
             return;
         m_Gl.DeleteFramebuffer(made.Framebuffer);
+        // Deleting the bound framebuffer binds the screen's.
+        if (m_Bound == target)
+            m_Bound = 0;
         DeleteTexture((int)made.Texture);
     }
 
@@ -268,7 +312,13 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
 
     public void DeleteBuffer(int buffer) => m_Gl.DeleteBuffer((uint)buffer);
 
-    public void SetRenderTarget(int target) => m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)target);
+    public void SetRenderTarget(int target)
+    {
+        if (target != m_Bound)
+            BatchSent();
+        m_Bound = target;
+        m_Gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)target);
+    }
 
     public void SetViewport(sPixelRect viewport) =>
         m_Gl.Viewport(viewport.X, viewport.Y, (uint)viewport.Width, (uint)viewport.Height);
@@ -389,6 +439,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice
         foreach (var target in m_Targets.Keys.ToArray())
             DeleteRenderTarget(target);
         m_Gl.DeleteVertexArray(m_VertexArray);
+        while (m_Fences.TryDequeue(out var batch))
+            m_Gl.DeleteSync(batch);
     }
 
     void Attribute(uint index, int size, int offset)

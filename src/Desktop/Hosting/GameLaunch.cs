@@ -121,6 +121,8 @@ public sealed class GameLaunch : IDisposable
         if (Window is not null)
             Plugins.Movies.ScreenSaverSwitch.Register();
         registerGame();
+        // The game's assemblies are loaded now; their load hooks are found while the rest of the start runs.
+        _ = Engine.Scenes.Loading.SceneLoader.FindHooksAhead();
         // The player's frames never wait for the disk; quitting and this launch's end still wait for the store.
         Engine.Storage.Preferences.WritesInBackground = true;
         return host;

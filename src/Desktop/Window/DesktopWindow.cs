@@ -241,7 +241,11 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void ReleaseCurrent() => SDL_GL_MakeCurrent(m_Window, null);
 
     /// <summary>Shows the frame drawn since the last call.</summary>
-    public void Present() => SDL_GL_SwapWindow(m_Window);
+    public void Present()
+    {
+        SDL_GL_SwapWindow(m_Window);
+        Device.Presented();
+    }
 
     /// <summary>Prepares the frame: the whole drawable is cleared to the bars' black and the game area recorded.</summary>
     public void BeginFrame()

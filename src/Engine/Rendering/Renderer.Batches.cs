@@ -1,54 +1,34 @@
-using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 
 namespace Engine.Rendering;
 
 public static partial class Renderer
 {
-    /// <summary>The items of one draw call: their vertices in world space, their triangles, and the box they cover.</summary>
-    sealed class Batch
+    /// <summary>
+    /// The items of one draw call, chained through the pass's placed items from the first to the last, with the
+    /// counts of their vertices and triangles' corners and the box they cover.
+    /// </summary>
+    struct sBatch
     {
-        public Material Material = null!;
-        public ShaderProgram Program = null!;
-        public sVertex[] Vertices = new sVertex[64];
-        public ushort[] Indices = new ushort[96];
+        public Material Material;
+        public ShaderProgram Program;
+        public int First;
+        public int Last;
         public int VertexCount;
         public int IndexCount;
         public sBox Box;
+    }
 
-        public void Start(Material material, ShaderProgram program)
-        {
-            Material = material;
-            Program = program;
-            VertexCount = 0;
-            IndexCount = 0;
-            Box = sBox.Nowhere;
-        }
-
-        /// <summary>Lets go of the material once drawn: a batch kept for the next drawing holds no textures alive.</summary>
-        public void Forget()
-        {
-            Material = null!;
-            Program = null!;
-        }
-
-        /// <summary>Adds the mesh's triangles over its vertices, placed at the start of the scratch vertices.</summary>
-        public void Append(sVertex[] placed, Mesh mesh, in sBox box)
-        {
-            var vertexCount = mesh.Vertices.Length;
-            var triangles = mesh.Triangles;
-            Grow(ref Vertices, VertexCount + vertexCount);
-            Grow(ref Indices, IndexCount + triangles.Length);
-            Array.Copy(placed, 0, Vertices, VertexCount, vertexCount);
-            for (var i = 0; i < triangles.Length; i++)
-            {
-                var index = triangles[i];
-                Indices[IndexCount + i] = (uint)index < (uint)vertexCount ? (ushort)(VertexCount + index) : (ushort)0;
-            }
-            VertexCount += vertexCount;
-            IndexCount += triangles.Length;
-            Box = Box.Union(box);
-        }
+    /// <summary>
+    /// An item kept for drawing: where its vertices lie among the pass's placed ones, the triangles over them, and
+    /// the next item of its batch, or -1.
+    /// </summary>
+    struct sPlaced
+    {
+        public int FirstVertex;
+        public int VertexCount;
+        public int[] Triangles;
+        public int Next;
     }
 
     /// <summary>A box on the target in pixels from its bottom left, the ends included.</summary>

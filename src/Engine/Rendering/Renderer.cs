@@ -22,10 +22,17 @@ public static partial class Renderer
     /// <summary>How many batches back an item looks for one it may join.</summary>
     const int LOOK_BACK = 32;
 
-    // The item being placed, in world space, before it is copied into its batch.
-    static sVertex[] m_Vertices = new sVertex[1024];
-    static readonly List<Batch> m_Batches = [];
+    // A pass's arrays are sized from its whole list before it draws, so however its items split into batches, a
+    // pass no larger than one drawn before allocates nothing. The items kept for drawing have their vertices in
+    // world space here, in the order placed; each draw call gathers its own into the scratch below.
+    static sVertex[] m_Placed = [];
+    static int m_PlacedVertices;
+    static sPlaced[] m_Items = [];
+    static int m_ItemCount;
+    static sBatch[] m_Batches = [];
     static int m_BatchCount;
+    static sVertex[] m_Gathered = [];
+    static ushort[] m_Indices = [];
     static ShaderProgram? m_CurrentProgram;
     static IGraphicsDevice? m_Device;
     static int m_VertexBuffer;
@@ -79,9 +86,14 @@ public static partial class Renderer
             device.Clear(new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
             device.SetScissor(null);
         }
-        Sort(pass, items);
+        Sort(pass, items, out var vertexCount, out var indexCount);
         if (m_Order.Count == 0)
             return;
+        Grow(ref m_Placed, vertexCount);
+        Grow(ref m_Gathered, System.Math.Min(vertexCount, MAX_BATCH_VERTICES));
+        Grow(ref m_Indices, indexCount);
+        Grow(ref m_Items, m_Order.Count);
+        Grow(ref m_Batches, m_Order.Count);
         if (m_VertexBuffer == 0)
         {
             m_VertexBuffer = device.CreateVertexBuffer();
@@ -91,13 +103,14 @@ public static partial class Renderer
         var viewProjection = pass.ViewProjection;
         FindCovers(device, items, viewProjection, viewport);
         m_BatchCount = 0;
+        m_ItemCount = 0;
+        m_PlacedVertices = 0;
         for (var position = 0; position < m_Order.Count; position++)
         {
             var key = m_Order[position];
             var item = items[key.Index];
             var itemProgram = item.Material.GetProgram(device, key.Replacement);
-            var vertexCount = item.Mesh.VertexCount;
-            if (itemProgram is null || vertexCount > MAX_BATCH_VERTICES)
+            if (itemProgram is null)
                 continue;
             // A capture into a render texture lasts a transition: the screen's own draws size the pages.
             if (pass.Target is null)
@@ -109,17 +122,40 @@ public static partial class Renderer
                 item.Material.PrepareTextures(device, itemProgram);
                 continue;
             }
-            var batch = BatchFor(item.Material, itemProgram, vertexCount, box);
-            batch.Append(m_Vertices, item.Mesh, box);
+            Append(ref BatchFor(item.Material, itemProgram, item.Mesh.VertexCount, box), item.Mesh, box);
             ItemsDrawn++;
         }
         m_CurrentProgram = null;
         for (var i = 0; i < m_BatchCount; i++)
-        {
             Flush(device, m_Batches[i], viewProjection);
-            m_Batches[i].Forget();
-        }
+        // Kept for the next pass, the records hold no materials or meshes alive.
+        Array.Clear(m_Batches, 0, m_BatchCount);
+        Array.Clear(m_Items, 0, m_ItemCount);
         m_BatchCount = 0;
+        m_ItemCount = 0;
+    }
+
+    /// <summary>Adds the item whose vertices were just placed to the batch, after its last item.</summary>
+    static void Append(ref sBatch batch, Mesh mesh, in sBox box)
+    {
+        var index = m_ItemCount++;
+        var vertexCount = mesh.Vertices.Length;
+        m_Items[index] = new sPlaced
+        {
+            FirstVertex = m_PlacedVertices,
+            VertexCount = vertexCount,
+            Triangles = mesh.Triangles,
+            Next = -1,
+        };
+        m_PlacedVertices += vertexCount;
+        if (batch.First < 0)
+            batch.First = index;
+        else
+            m_Items[batch.Last].Next = index;
+        batch.Last = index;
+        batch.VertexCount += vertexCount;
+        batch.IndexCount += mesh.Triangles.Length;
+        batch.Box = batch.Box.Union(box);
     }
 
     /// <summary>
@@ -127,26 +163,31 @@ public static partial class Renderer
     /// nothing drawn after that batch overlaps the item, so that every pixel still sees its items in order; else
     /// a new one at the end. The search stops at the first overlapping batch, and after a bounded number.
     /// </summary>
-    static Batch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
+    static ref sBatch BatchFor(Material material, ShaderProgram program, int vertexCount, in sBox box)
     {
         var last = System.Math.Max(0, m_BatchCount - LOOK_BACK);
         for (var i = m_BatchCount - 1; i >= last; i--)
         {
-            var batch = m_Batches[i];
+            ref var batch = ref m_Batches[i];
             if (
                 batch.Program == program
                 && batch.VertexCount + vertexCount <= MAX_BATCH_VERTICES
                 && (batch.Material == material || batch.Material.SetsSameAs(material, program))
             )
-                return batch;
+                return ref batch;
             if (batch.Box.Overlaps(box))
                 break;
         }
-        if (m_BatchCount == m_Batches.Count)
-            m_Batches.Add(new Batch());
-        var added = m_Batches[m_BatchCount++];
-        added.Start(material, program);
-        return added;
+        ref var added = ref m_Batches[m_BatchCount++];
+        added = new sBatch
+        {
+            Material = material,
+            Program = program,
+            First = -1,
+            Last = -1,
+            Box = sBox.Nowhere,
+        };
+        return ref added;
     }
 
     /// <summary>
@@ -249,9 +290,15 @@ public static partial class Renderer
         return new sPixelRect(0, 0, width, height);
     }
 
-    static void Sort(RenderPass pass, DrawList items)
+    /// <summary>
+    /// Puts the items the pass draws in their order, and counts their vertices and their triangles' corners, which
+    /// bound what the pass keeps of them.
+    /// </summary>
+    static void Sort(RenderPass pass, DrawList items, out int vertexCount, out int indexCount)
     {
         m_Order.Clear();
+        vertexCount = 0;
+        indexCount = 0;
         var view = pass.View;
         var replacement = pass.ReplacementShader;
         for (var i = 0; i < items.Count; i++)
@@ -260,6 +307,9 @@ public static partial class Renderer
             if ((uint)item.Layer > 31 || (pass.CullingMask & (1u << item.Layer)) == 0)
                 continue;
             if (item.Mesh is null || item.Material is null || item.Mesh.Triangles.Length == 0)
+                continue;
+            // A mesh past the vertex limit fits no batch, so it is never drawn and claims none of the pass's arrays.
+            if (item.Mesh.VertexCount > MAX_BATCH_VERTICES)
                 continue;
             var replaced = replacement;
             // With a tag, each object takes the replacement's program for its own shader's value of it, or is
@@ -274,12 +324,14 @@ public static partial class Renderer
             var p = item.World.Translation;
             var depth = (double)p.X * view.M13 + (double)p.Y * view.M23 + (double)p.Z * view.M33 + view.M43;
             m_Order.Add(new sSortKey(depth, i, replaced));
+            vertexCount += item.Mesh.Vertices.Length;
+            indexCount += item.Mesh.Triangles.Length;
         }
         m_Order.Sort(m_BackToFront);
     }
 
     /// <summary>
-    /// Writes the item's vertices in world space to the scratch vertices, with the box they cover on the target
+    /// Writes the item's vertices in world space after those placed so far, with the box they cover on the target
     /// in pixels, and tells whether any of its triangles can reach a pixel: not when every vertex lies past the
     /// same side of the view, where the clipping would leave nothing of it, nor when the box holds no pixel's
     /// middle, which is all a triangle is drawn on. The margins keep both answers on the safe side of the
@@ -292,7 +344,7 @@ public static partial class Renderer
         var colors = mesh.Colors;
         var uv0 = mesh.UV0;
         var uv1 = mesh.UV1;
-        Grow(ref m_Vertices, positions.Length);
+        var placed = m_Placed.AsSpan(m_PlacedVertices, positions.Length);
         var world = item.World;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
@@ -300,7 +352,7 @@ public static partial class Renderer
         for (var i = 0; i < positions.Length; i++)
         {
             var position = Vector3.Transform(positions[i], world);
-            m_Vertices[i] = new sVertex(
+            placed[i] = new sVertex(
                 position,
                 i < colors.Length ? colors[i] : Color.White,
                 i < uv0.Length ? uv0[i] : default,
@@ -338,13 +390,14 @@ public static partial class Renderer
     /// <summary>A thousandth of the view's half-width past its edge: what it keeps in is drawn as before.</summary>
     const float CULL_MARGIN = 1e-3f;
 
-    static void Flush(IGraphicsDevice device, Batch batch, in Matrix4x4 viewProjection)
+    static void Flush(IGraphicsDevice device, in sBatch batch, in Matrix4x4 viewProjection)
     {
         if (batch.IndexCount == 0)
             return;
         var program = batch.Program;
-        device.UploadVertices(m_VertexBuffer, batch.Vertices.AsSpan(0, batch.VertexCount));
-        device.UploadIndices(m_IndexBuffer, batch.Indices.AsSpan(0, batch.IndexCount));
+        Gather(batch);
+        device.UploadVertices(m_VertexBuffer, m_Gathered.AsSpan(0, batch.VertexCount));
+        device.UploadIndices(m_IndexBuffer, m_Indices.AsSpan(0, batch.IndexCount));
         // Programs keep their uniforms, and nothing but the drawing here sets them; which one is in use is
         // taken afresh for each drawing, as the window may draw with its own in between.
         if (program != m_CurrentProgram)
@@ -357,6 +410,30 @@ public static partial class Renderer
         batch.Material.Apply(device, program);
         device.DrawTriangles(m_VertexBuffer, m_IndexBuffer, batch.IndexCount);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// Copies the batch's vertices into the scratch, item after item, and writes its triangles over them; a corner
+    /// past its item's vertices takes the batch's first.
+    /// </summary>
+    static void Gather(in sBatch batch)
+    {
+        var vertexCount = 0;
+        var indexCount = 0;
+        for (var index = batch.First; index >= 0; index = m_Items[index].Next)
+        {
+            ref readonly var item = ref m_Items[index];
+            m_Placed.AsSpan(item.FirstVertex, item.VertexCount).CopyTo(m_Gathered.AsSpan(vertexCount));
+            var triangles = item.Triangles;
+            for (var i = 0; i < triangles.Length; i++)
+            {
+                var corner = triangles[i];
+                m_Indices[indexCount + i] =
+                    (uint)corner < (uint)item.VertexCount ? (ushort)(vertexCount + corner) : (ushort)0;
+            }
+            vertexCount += item.VertexCount;
+            indexCount += triangles.Length;
+        }
     }
 
     static void Grow<T>(ref T[] array, int size)

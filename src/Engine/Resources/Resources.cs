@@ -319,7 +319,7 @@ public static class Resources
         var folder = m_Root;
         foreach (var part in key.Split('/'))
         {
-            if (MatchEntry(Directory.EnumerateDirectories(folder), part, null) is not { } next)
+            if (MatchEntry(FolderListings.Folders(folder), part, null) is not { } next)
                 return null;
             folder = next;
         }
@@ -337,11 +337,11 @@ public static class Resources
         var folder = m_Root;
         for (var i = 0; i < parts.Length - 1; i++)
         {
-            if (MatchEntry(Directory.EnumerateDirectories(folder), parts[i], null) is not { } next)
+            if (MatchEntry(FolderListings.Folders(folder), parts[i], null) is not { } next)
                 return null;
             folder = next;
         }
-        var file = MatchEntry(Directory.EnumerateFiles(folder), parts[^1], extensions);
+        var file = MatchEntry(FolderListings.Files(folder), parts[^1], extensions);
         if (file is null)
             return null;
         var full = Path.GetFullPath(file);

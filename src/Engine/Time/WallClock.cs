@@ -15,11 +15,17 @@ public static class WallClock
         {
             if (m_SetAt is { } setAt)
                 return setAt.AddSeconds(FrameTime.RealSeconds - m_SetAtReal);
-#pragma warning disable RS0030 // The one place that reads the machine's calendar.
-            return DateTime.UtcNow;
-#pragma warning restore RS0030
+            return MachineUtcNow;
         }
     }
+
+    /// <summary>
+    /// The machine's calendar time, which tests cannot set: for comparing with the times the file system gives,
+    /// which are on the machine's calendar whatever the game's reads.
+    /// </summary>
+#pragma warning disable RS0030 // The one place that reads the machine's calendar.
+    public static DateTime MachineUtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     public static DateTime LocalNow =>
         DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(UtcNow, TimeZone), DateTimeKind.Local);

@@ -68,17 +68,32 @@ public sealed class FamePayoffContext : Context
         m_IsInitialContext = isInitialContext;
         if (parameters is not null)
         {
+            // The served request is this payoff's from here on, whatever its reading and its states make of it:
+            // left behind, the next post opened from the feed would open as this payoff again.
+            if (isInitialContext && !FameManager.IsInstanceNull)
+                FameManager.Instance.FamePayoffParameters = null;
             var handed = isInitialContext ? ParseFamePayoffParameters(parameters) : parameters;
             foreach (var state in m_States ?? [])
             {
                 if (state is FamePayoffState payoff && payoff.IsAlive())
-                    payoff.Initialize(handed);
+                    SetUp(payoff, handed);
             }
-            if (isInitialContext && !FameManager.IsInstanceNull)
-                FameManager.Instance.FamePayoffParameters = null;
         }
         if (startContext)
             StartContext(null);
+    }
+
+    // A state that fails to set up is logged and the others are still set up, so the payoff still plays.
+    static void SetUp(FamePayoffState state, IReadOnlyDictionary<string, object?> parameters)
+    {
+        try
+        {
+            state.Initialize(parameters);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Setting up the payoff's {state.GetType().Name}");
+        }
     }
 
     public void StartContext(Action? onDone)

@@ -47,6 +47,12 @@ public sealed class ClientSocialPostView : View
     public const string CLOSE_POSHPOST = SocialFeedView.CLOSE_POSHPOST;
     public const string MAIN_TEXTURE = "_MainTex";
 
+    // The pages sent ahead go to the device a few megabytes a frame, in slices. The opening's steps wait for them so
+    // as not to share those frames with their uploads, and so that the panel's picture finds them there: drawn into a
+    // texture, it decodes any page still missing on the main thread. Past this the steps go on without them; the
+    // loading screen waits for the pages all the same before it lifts.
+    internal const int MAX_PAGE_FRAMES = 30;
+
     static readonly FlowManager.eScreenShotKey[] RELEASED_SCREENSHOTS =
     [
         FlowManager.eScreenShotKey.PAYOFF_1,
@@ -55,6 +61,22 @@ public sealed class ClientSocialPostView : View
         FlowManager.eScreenShotKey.CLIENT,
         FlowManager.eScreenShotKey.WATERMARKED_SCREENSHOT,
     ];
+
+    // Where the opening stands, under the loading screen, each step in a frame of its own.
+    enum eOpening
+    {
+        // Held for the frame on which the woken post's components start.
+        HOLD,
+
+        // A payoff post then waits for its pages to be on the device, and makes one piece a frame.
+        PAGES,
+        TEXT,
+        PAYOFF,
+        PHOTOS,
+        SHOP,
+        PICTURE,
+        DONE,
+    }
 
     public StoppableRoutine? m_ProfilePicLoad;
     public StoppableRoutine? m_ClientImageLoad;
@@ -80,20 +102,20 @@ public sealed class ClientSocialPostView : View
     // What the back key did before the post took it, given back when the post closes.
     FlowManager.BackButtonPressed? m_PreviousBackButtonAction;
 
-    // Whether the opening is held for the frame on which the woken post's components start.
-    bool m_HoldingOpening;
+    eOpening m_Opening = eOpening.DONE;
+    int m_PageFrames;
+    List<Texture2D> m_Pages = [];
 
     // Whether the panel's picture, which shows once the loading screen has gone, is still to be taken.
     bool m_PictureWaiting;
-
-    // Whether the served client's photo and headshot are still to go to the device, in a frame before the one that
-    // takes the panel's picture: the photo alone is a few megabytes, which that frame had to send beside its drawing.
-    bool m_PhotosWaiting;
 
     // Whether a post opened from the feed is still to zoom out of the tapped post.
     bool m_ZoomWaiting;
 
     public bool HasPayoff => m_HasPayoff;
+
+    /// <summary>The frames the payoff post waited for its pages before it made its first piece.</summary>
+    public int PageFrames => m_PageFrames;
 
     /// <summary>How many of the post's pictures are still being read from their files.</summary>
     public int PicturesLoading { get; private set; }
@@ -120,27 +142,44 @@ public sealed class ClientSocialPostView : View
     }
 
     /// <summary>
-    /// Holds the opening for a frame: the woken post's components start on it, and its data, its payoff and the
-    /// picture of its panel come on the next, so that no frame carries both.
+    /// Settles whether this is a payoff post, from what the dress-up handed over, and holds the opening under the
+    /// loading screen for the frame on which its woken components start. A payoff post is then held until its pages
+    /// are on the device, and makes its text, its payoff and hashtags, the photos' upload, the shop's picture and
+    /// its panel's picture one a frame: on one frame together they held it up, much of their code compiled on it for
+    /// the first time.
     /// </summary>
     public override void OnViewLoading(IReadOnlyDictionary<string, object?> parameters)
     {
         base.OnViewLoading(parameters);
-        m_HoldingOpening = true;
+        m_HasPayoff = false;
+        m_ClientRequestData = null;
+        m_PageFrames = 0;
+        if (
+            m_FamePayoffContext.IsAlive()
+            && !FameManager.IsInstanceNull
+            && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
+                is RequestData request
+        )
+        {
+            m_ClientRequestData = request;
+            m_HasPayoff = true;
+        }
+        m_Opening = eOpening.HOLD;
+        if (m_HasPayoff)
+        {
+            SwitchBackToCloseButton();
+            // The loading screen still covers the shop: the post's pages go to the device behind it.
+            m_Pages = PostScene.Pages();
+            foreach (var page in m_Pages)
+                page.SendAhead();
+        }
         StartLoading();
     }
 
     protected override void Update()
     {
-        if (m_HoldingOpening)
-        {
-            m_HoldingOpening = false;
-            StopLoading();
-        }
-        else if (m_PhotosWaiting)
-            SendPhotosUp();
-        else if (m_PictureWaiting)
-            TakePanelPicture();
+        if (m_Opening != eOpening.DONE)
+            Open();
         else if (m_ZoomWaiting)
         {
             // The zoom, and the back button at its end, wait for no picture: a picture read on a worker may come
@@ -148,6 +187,85 @@ public sealed class ClientSocialPostView : View
             m_ZoomWaiting = false;
             if (m_Layout.IsAlive())
                 m_Layout.StartTransition();
+        }
+    }
+
+    // Each step moves the opening on before it does its work: one that throws is logged once, where the frame's call
+    // of the update catches it, and passed over, so the post still leaves its loading screen rather than throw again
+    // on every frame.
+    void Open()
+    {
+        switch (m_Opening)
+        {
+            case eOpening.HOLD when m_HasPayoff:
+                m_Opening = eOpening.PAGES;
+                break;
+            case eOpening.HOLD:
+                m_Opening = eOpening.DONE;
+                StopLoading();
+                break;
+            case eOpening.PAGES:
+                // Only a device drawing the screen sends the pages: headless, nothing would ever come.
+                if (Texture2D.IsScreenDrawn && m_PageFrames < MAX_PAGE_FRAMES && PagesOnTheirWay())
+                {
+                    m_PageFrames++;
+                    break;
+                }
+                goto case eOpening.TEXT;
+            case eOpening.TEXT:
+                m_Opening = eOpening.PAYOFF;
+                ShowSavedPhotos();
+                if (m_ClientRequestData is CompletedRequest served)
+                    SetClientData(served, true);
+                break;
+            case eOpening.PAYOFF:
+                m_Opening = eOpening.PHOTOS;
+                GetPostFromPayoff();
+                break;
+            case eOpening.PHOTOS:
+                m_Opening = eOpening.SHOP;
+                // The photo alone is a few megabytes: sent on a frame of its own, so that the picture's frame need
+                // not send it beside its drawing.
+                SendPhotosUp();
+                break;
+            case eOpening.SHOP:
+                m_Opening = eOpening.PICTURE;
+                if (PostImageDisplay is { } display && display.IsAlive())
+                    display.Owner.SetActive(true);
+                SetUpTransition();
+                break;
+            case eOpening.PICTURE:
+                m_Opening = eOpening.DONE;
+                m_Pages.Clear();
+                StopLoading();
+                TakePanelPicture();
+                break;
+        }
+    }
+
+    // Whether a page sent ahead is still on its way to the device; one whose decode failed goes no further.
+    bool PagesOnTheirWay()
+    {
+        foreach (var page in m_Pages)
+        {
+            if (page.IsSendingAhead)
+                return true;
+        }
+        return false;
+    }
+
+    // The photos the dress-up kept, shown on the post's picture.
+    void ShowSavedPhotos()
+    {
+        if (Flow is not { } flow)
+            return;
+        foreach (var key in FlowManager.SCREENSHOT_KEYS)
+        {
+            if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
+            {
+                m_ConvertedTexture = shot;
+                SetMainTexture(PostImageDisplay, shot);
+            }
         }
     }
 
@@ -164,42 +282,14 @@ public sealed class ClientSocialPostView : View
             && back.IsAlive()
         )
             back.Owner.SetActive(false);
-        var flow = Flow;
-        if (flow is not null)
+        if (!m_HasPayoff)
+            ShowSavedPhotos();
+        if (Flow is { } flow)
         {
-            foreach (var key in FlowManager.SCREENSHOT_KEYS)
-            {
-                if (flow.SavedScreenshots.TryGetValue(key, out var shot) && !shot.IsDisposed)
-                {
-                    m_ConvertedTexture = shot;
-                    SetMainTexture(PostImageDisplay, shot);
-                }
-            }
             m_PreviousBackButtonAction = flow.OnBackButtonPressed;
             flow.OnBackButtonPressed = OnAndroidBackButtonPressed;
         }
-        if (
-            m_FamePayoffContext.IsAlive()
-            && !FameManager.IsInstanceNull
-            && FameManager.Instance.FamePayoffParameters?.GetValueOrDefault(FamePayoffContext.REQUEST_DATA)
-                is RequestData request
-        )
-        {
-            SwitchBackToCloseButton();
-            m_ClientRequestData = request;
-            m_HasPayoff = true;
-        }
-        if (m_HasPayoff)
-        {
-            // The loading screen still covers the shop: the post's pages go to the device behind it.
-            foreach (var page in PostScene.Pages())
-                page.SendAhead();
-            GetPostFromPayoff();
-            SetUpTransition();
-            if (PostImageDisplay is { } display && display.IsAlive())
-                display.Owner.SetActive(true);
-        }
-        else
+        if (!m_HasPayoff)
         {
             // The feed's phone would stand over the post's save button; it comes back as the post closes.
             if (!CellphoneAnimator.IsInstanceNull)
@@ -285,11 +375,11 @@ public sealed class ClientSocialPostView : View
             payoff[FamePayoffContext.TEXT_MESH_PARAMETER] = data.MessageTextMesh;
     }
 
+    /// <summary>The fame payoff and its hashtags, set up over the post's text, which is already in place.</summary>
     public void GetPostFromPayoff()
     {
-        var payoff = FameManager.Instance.FamePayoffParameters!;
-        if (payoff.GetValueOrDefault(FamePayoffContext.REQUEST_DATA) is CompletedRequest request)
-            SetClientData(request, true);
+        if (FameManager.IsInstanceNull || FameManager.Instance.FamePayoffParameters is not { } payoff)
+            return;
         payoff[FamePayoffContext.AT_SYMBOL_CALLBACK_PARAMETER] = (Action)SetAtSymbolColour;
         if (m_FamePayoffContext.IsAlive())
             m_FamePayoffContext.Initialize(payoff, false, true);
@@ -303,18 +393,17 @@ public sealed class ClientSocialPostView : View
     /// </summary>
     public void SetUpTransition()
     {
-        m_PhotosWaiting = true;
+        // Hooked before anything here can throw: the loading screen lifts all the same, and only the hook opens the post.
+        var flow = Flow;
+        if (flow is not null)
+            flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
         m_PictureWaiting = true;
         if (m_Panel.IsAlive())
             m_Panel.SetActive(false);
         if (m_Rendderer.IsAlive())
             m_Rendderer.Enabled = false;
-        if (Flow is { } flow)
-        {
-            flow.OnLoadingScreenHidden = OnLoadingScreenHidden;
-            if (flow.SavedScreenshots.TryGetValue(FlowManager.eScreenShotKey.START, out var start) && !start.IsDisposed)
-                SetMainTexture(m_Background, start);
-        }
+        if (flow is not null && flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start))
+            SetMainTexture(m_Background, start);
         if (m_Background.IsAlive())
         {
             var camera = Camera.Main;
@@ -400,7 +489,6 @@ public sealed class ClientSocialPostView : View
 
     void SendPhotosUp()
     {
-        m_PhotosWaiting = false;
         foreach (var renderer in (ReadOnlySpan<SceneRenderer?>)[PostImageDisplay, ClientProfilePic])
         {
             if (renderer.IsAlive() && renderer.Material?.GetTexture(MAIN_TEXTURE) is Texture2D picture)
@@ -410,8 +498,6 @@ public sealed class ClientSocialPostView : View
 
     void TakePanelPicture()
     {
-        if (m_PhotosWaiting)
-            SendPhotosUp();
         m_PictureWaiting = false;
         TakeScreenshot();
     }

@@ -1,4 +1,6 @@
 using Engine.Rendering.Textures;
+using Engine.Scenes.Loading;
+using Pommeline.Core.Characters;
 using Pommeline.FameSystem;
 using Pommeline.Scenes.Kit;
 using Pommeline.Shell.Transitions;
@@ -11,7 +13,8 @@ namespace Pommeline.SocialFeed;
 /// decor piece shows its splendid look once the rank that gives it has been paid, as it does in the shop itself.
 /// Under the shop's own blurred picture, which the shop leaves over the view as it closes for the feed, nothing of
 /// it would show: it is not drawn then, and its pages leave the device instead of being held there for a shop
-/// that nobody sees.
+/// that nobody sees, and so do those of the shop screen that the feed opened over, once that screen has gone. All
+/// go to the device again ahead of the shop that follows the feed.
 /// </summary>
 public sealed class FeedBackdrop : ViewComponent
 {
@@ -33,10 +36,10 @@ public sealed class FeedBackdrop : ViewComponent
     const int GIVE_BACK_FRAMES = 2;
 
     int m_HiddenAt = -1;
-    bool m_GivenBack;
     bool m_Closing;
 
-    // The pages the shop draws, taken as it is hidden, and those of them given back since.
+    // The pages the shop draws, taken as it is hidden, and those given back since the feed woke: a page drawn again
+    // while the cover is off goes to the device as any page does, and is sent again for the shop all the same.
     HashSet<Texture2D> m_Pages = [];
     readonly List<Texture2D> m_Returned = [];
 
@@ -69,7 +72,7 @@ public sealed class FeedBackdrop : ViewComponent
             Hide(giveUpSent: false);
         else if (!covered && m_HiddenAt >= 0)
             Show();
-        else if (covered && !m_GivenBack && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
+        else if (covered && Engine.Time.FrameTime.FrameCount >= m_HiddenAt + GIVE_BACK_FRAMES)
             GiveBack();
     }
 
@@ -90,32 +93,50 @@ public sealed class FeedBackdrop : ViewComponent
         m_Pages = PagesAhead.Of(m_Live!);
         m_Live!.SetActive(false);
         m_HiddenAt = Engine.Time.FrameTime.FrameCount;
-        m_GivenBack = false;
-        m_Returned.Clear();
-        if (!giveUpSent)
-            return;
-        // The rest of the feed may draw from a page of the shop's: that one stays on its way.
-        var drawn = PagesAhead.Of(Owner.Root);
-        foreach (var page in m_Pages)
+        // The rest of the feed's tree may draw from a page of the shop's, as its back button and strip do from the
+        // page that the cards' hearts, made as the feed opens, draw too: such a page stays on its way and is never
+        // given back, though the feed's panel is off for its bounce and draws nothing then.
+        var feedPages = PagesAhead.Of(Owner.Root);
+        if (giveUpSent)
         {
-            if (!drawn.Contains(page))
-                page.GiveUpSendAhead();
+            foreach (var page in m_Pages)
+            {
+                if (!feedPages.Contains(page))
+                    page.GiveUpSendAhead();
+            }
         }
+        // The screen the feed opens over, the shop's, is left loaded until the feed has come in, and comes back only
+        // as the feed closes: its pages go with those of the feed's own shop once it no longer draws them.
+        foreach (var screen in SceneLoader.Loaded)
+        {
+            if (screen == Owner.Scene)
+                continue;
+            foreach (var root in screen.Roots)
+            {
+                if (root.Get<View>().IsAlive())
+                    m_Pages.UnionWith(PagesAhead.Of(root));
+            }
+        }
+        // Its clients went back to the pool as it closed, switched off until a screen takes them out again.
+        if (!CharacterManager.IsInstanceNull && CharacterManager.Instance.Pool is { } pool && pool.IsAlive())
+            m_Pages.UnionWith(PagesAhead.Of(pool.Owner, includeInactive: true));
+        m_Pages.ExceptWith(feedPages);
     }
 
     void Show()
     {
         m_HiddenAt = -1;
-        m_Returned.Clear();
         m_Live!.SetActive(true);
     }
 
+    // Looked at on every covered frame, not once: the feed wakes and hides its shop while the shop screen it opens
+    // over still draws the same pages, until the feed has come in over it and that screen has gone.
     void GiveBack()
     {
-        m_GivenBack = true;
+        var since = Engine.Time.FrameTime.FrameCount - GIVE_BACK_FRAMES + 1;
         foreach (var page in m_Pages)
         {
-            if (page.GiveBackUploadUndrawnSince(m_HiddenAt + 1))
+            if (page.GiveBackUploadUndrawnSince(since) && !m_Returned.Contains(page))
                 m_Returned.Add(page);
         }
     }

@@ -1,3 +1,5 @@
+using System.Collections;
+using Engine.Scenes.Loading;
 using Pommeline.Scenes.Kit;
 using Tolva.Flow;
 using Tolva.Foundation.Singletons;
@@ -32,7 +34,12 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
         ANIMATED = 1,
     }
 
+    // A hidden panel's pages leave the device once it has stayed hidden this long: texts come in runs, the next
+    // showing as the last hides, and a run is over well within it.
+    const float GIVE_BACK_SECONDS = 2f;
+
     VisualFtuxPanel? m_FtuxPanel;
+    Routine? m_GivingBack;
     FlowManager.BackButtonPressed? m_PreviousBackAction;
     VisualFtuxParameters? m_CurrentParams;
     bool m_HoldsBackKey;
@@ -59,9 +66,11 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
 
     public void Show(VisualFtuxParameters parameters)
     {
-        // A panel still going away finishes first: its callbacks give the back key back before we take it again.
+        // A panel still going away finishes first: its callbacks give the back key back before we take it again,
+        // and start the wait that gives its pages back, which the new text stops.
         if (m_FtuxPanel.IsAlive())
             m_FtuxPanel.CompleteHide();
+        StopRoutine(m_GivingBack);
         var flow = FlowManager.Instance;
         if (!m_HoldsBackKey)
         {
@@ -85,13 +94,16 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
     }
 
     /// <summary>
-    /// Has the pages of both panels go to the device ahead of a text that will follow shortly, such as the one
-    /// that explains a reward: the panel's first frame is uncovered and would otherwise decode them.
+    /// Has the pages of both panels go to the device ahead of a text that will follow shortly over
+    /// <paramref name="screen"/>, such as the one that explains a reward or welcomes a client: the panel's first
+    /// frame is uncovered and would otherwise decode them, given back as they are while the panel is hidden. They
+    /// are held for the screen while it is loaded, and no longer.
     /// </summary>
-    public void SendPagesAhead()
+    public void SendPagesAhead(Scene? screen)
     {
+        StopRoutine(m_GivingBack);
         if (m_FtuxPanel.IsAlive())
-            PagesAhead.Send(m_FtuxPanel.Owner);
+            PagesAhead.Send(m_FtuxPanel.Owner, screen);
     }
 
     /// <summary>Makes the panel go away over its outro; <see cref="VisualFtuxParameters.OnPanelHidden"/> follows.</summary>
@@ -144,13 +156,28 @@ public sealed class VisualFtuxManager : SingletonComponent<VisualFtuxManager>
     {
         // Of the pages sent ahead for the panel, those of the look it did not take have no screen left to wait for.
         if (m_FtuxPanel.IsAlive())
+        {
             PagesAhead.GiveUp(m_FtuxPanel.Owner);
+            StopRoutine(m_GivingBack);
+            if (IsActiveAndEnabled)
+                m_GivingBack = StartRoutine(GiveBackWhileHidden());
+        }
         if (!m_HoldsBackKey)
             return;
         m_HoldsBackKey = false;
         if (!FlowManager.IsInstanceNull)
             FlowManager.Instance.OnBackButtonPressed = m_PreviousBackAction;
         m_PreviousBackAction = null;
+    }
+
+    // Nothing shows the hidden panel until its next text, which stops this first: its pages go, but for those that
+    // the screen has drawn in the last frames too.
+    IEnumerator GiveBackWhileHidden()
+    {
+        yield return Wait.Seconds(GIVE_BACK_SECONDS);
+        m_GivingBack = null;
+        if (m_FtuxPanel.IsAlive())
+            PagesAhead.GiveBack(m_FtuxPanel.Owner, Engine.Time.FrameTime.FrameCount - 2);
     }
 
     void OnAndroidBackButtonPressed()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Input;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
@@ -81,6 +82,7 @@ public sealed partial class FlowManager
     BackButtonPressed? m_OnBackButtonPressed;
     OrientationChanged? m_OnOrientationChanged = _ => { };
     readonly Dictionary<eScreenShotKey, Texture2D> m_SavedScreenShots = [];
+    readonly Dictionary<eScreenShotKey, (RenderTexture Picture, Action<RenderTexture> GiveBack)> m_KeptPictures = [];
 
     public bool IsAndroidBackButtonEnabled
     {
@@ -288,10 +290,33 @@ public sealed partial class FlowManager
         m_SavedScreenShots[key] = copy;
     }
 
+    /// <summary>
+    /// Keeps the picture itself under the key, as it was drawn, for showing only: nothing is read back, and it is
+    /// given back once released or replaced. Reading back a picture the size of the screen holds up the frame that
+    /// does it for the device to finish drawing it.
+    /// </summary>
+    public void KeepScreenshot(eScreenShotKey key, RenderTexture picture, Action<RenderTexture> giveBack)
+    {
+        // Released first, the same picture would go back to the pool while still kept here.
+        if (m_KeptPictures.TryGetValue(key, out var kept) && ReferenceEquals(kept.Picture, picture))
+            return;
+        ReleaseScreenShot(key);
+        m_KeptPictures[key] = (picture, giveBack);
+    }
+
+    /// <summary>The picture kept under the key by <see cref="KeepScreenshot"/>.</summary>
+    public bool TryGetKeptScreenshot(eScreenShotKey key, [NotNullWhen(true)] out RenderTexture? picture)
+    {
+        picture = m_KeptPictures.TryGetValue(key, out var kept) ? kept.Picture : null;
+        return picture is not null;
+    }
+
     public void ReleaseScreenShot(eScreenShotKey key)
     {
         if (m_SavedScreenShots.Remove(key, out var texture))
             texture.Dispose();
+        if (m_KeptPictures.Remove(key, out var kept))
+            kept.GiveBack(kept.Picture);
     }
 
     public void ReleaseAllScreenShots()
@@ -299,6 +324,11 @@ public sealed partial class FlowManager
         foreach (var texture in m_SavedScreenShots.Values)
             texture.Dispose();
         m_SavedScreenShots.Clear();
+        // A give-back may keep or release another picture, so the list is emptied before any is called.
+        var kept = m_KeptPictures.Values.ToArray();
+        m_KeptPictures.Clear();
+        foreach (var (picture, giveBack) in kept)
+            giveBack(picture);
     }
 
     /// <summary>The native message of the TV remote's back button: only the view's default action.</summary>

@@ -37,6 +37,9 @@ public static class Probe
         return pass;
     }
 
+    /// <summary>Reads a shader include from the game's shaders, for a shader written in a test.</summary>
+    public static string? Include(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
+
     public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
     /// <summary>The premultiplied bytes of one pixel of a target.</summary>

@@ -35,22 +35,20 @@ public class ReplacementAndMaskTests
         #endif
         """;
 
-    static string? Include(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
-
     [Fact]
     public void A_tagged_replacement_draws_only_matching_items_with_their_own_values()
     {
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(32, 16);
-            var garment = new Material(new Shader("Garment", GARMENT, Include));
+            var garment = new Material(new Shader("Garment", GARMENT, Probe.Include));
             garment.SetColor("_Color", Color.Green);
             var sprite = Probe.Sprite();
             var items = new DrawList();
             items.Add(Probe.Quad(384f, Color.Red), sprite, Probe.At(-384f, 0f, 0f));
             items.Add(Probe.Quad(384f, Color.Red), garment, Probe.At(384f, 0f, 0f));
             var pass = Probe.Camera(2f, target);
-            pass.ReplacementShader = new Shader("Silhouette", SILHOUETTE, Include);
+            pass.ReplacementShader = new Shader("Silhouette", SILHOUETTE, Probe.Include);
             pass.ReplacementTag = "RenderType";
 
             Renderer.Render(pass, items);
@@ -72,7 +70,7 @@ public class ReplacementAndMaskTests
             Renderer.Render(Probe.Camera(1f, mask), silhouette);
 
             using var screen = new RenderTexture(32, 32);
-            var masked = new Material(new Shader("Masked", MASKED, Include));
+            var masked = new Material(new Shader("Masked", MASKED, Probe.Include));
             masked.SetTexture("_MaskTex", mask);
             masked.SetVector("_MaskSize", new Vector4(768f, 768f, 0f, 0f));
             var sticker = new DrawList();

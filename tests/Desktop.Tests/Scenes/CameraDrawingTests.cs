@@ -84,12 +84,12 @@ public class CameraDrawingTests(ITestOutputHelper output)
             using var mask = new RenderTexture(32, 32);
             using var screen = new RenderTexture(32, 32);
             var garment = new Material(
-                new Shader("Garment", "#pragma tag RenderType Garment\n#include \"Include/Sprite\"\n", Read)
+                new Shader("Garment", "#pragma tag RenderType Garment\n#include \"Include/Sprite\"\n", Probe.Include)
             );
             var silhouette = new Shader(
                 "Silhouette",
                 "#pragma tag RenderType Garment\n#include \"Include/Sprite\"\n#ifdef FRAGMENT\nvoid main() { o_Color = vec4(1.0); }\n#endif\n",
-                Read
+                Probe.Include
             );
             Square("Garment", new Vector3(-192f, 0f, 0f), 384f, garment);
             Square("Backdrop", new Vector3(192f, 0f, 0f), 384f, Flat(Color.Red));
@@ -106,7 +106,7 @@ public class CameraDrawingTests(ITestOutputHelper output)
                 new Shader(
                     "Masked",
                     "#include \"Include/Sprite\"\nuniform sampler2D _MaskTex;\n#ifdef FRAGMENT\nvoid main() { o_Color = vec4(0.0, 0.0, 1.0, 1.0) * texture(_MaskTex, v_World.xy / 768.0 + 0.5).a; }\n#endif\n",
-                    Read
+                    Probe.Include
                 )
             );
             masked.SetTexture("_MaskTex", mask);
@@ -165,8 +165,6 @@ public class CameraDrawingTests(ITestOutputHelper output)
         var mesh = renderer.Owner.Get<MeshFilter>()!.Mesh!;
         mesh.UV1 = [new(index, 0f), new(index, 0f), new(index, 0f), new(index, 0f)];
     }
-
-    static string? Read(string name) => File.ReadAllText(Path.Combine(Shader.Root, name + Shader.EXTENSION));
 
     [Fact]
     public void Measure_the_frame_cost_of_moving_sprites_and_the_bytes_of_a_quiet_frame()

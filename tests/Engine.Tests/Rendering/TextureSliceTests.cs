@@ -155,6 +155,46 @@ public class TextureSliceTests
         }
     }
 
+    /// <summary>
+    /// A page sent ahead is on its way from the ask until its last row is on the device, half sent too. One whose
+    /// decode fails, or whose hold ends, goes no further and is no longer on its way, so that a screen waiting for
+    /// its pages does not wait for one that will never come.
+    /// </summary>
+    [Fact]
+    public void A_page_sent_ahead_is_on_its_way_until_it_is_whole_and_not_once_its_decode_fails_or_its_hold_ends()
+    {
+        var device = new UploadDevice();
+        using var sent = Page();
+        // Its file holds a picture of another size, which its decode refuses.
+        using var broken = Texture2D.Deferred(WIDTH + 1, HEIGHT, () => m_Png);
+        using var lapsing = Page();
+        Assert.False(sent.IsSendingAhead);
+        sent.SendAhead();
+        broken.SendAhead();
+        Assert.True(sent.IsSendingAhead && broken.IsSendingAhead);
+
+        SendUntilHalfSent(device, sent);
+        Assert.True(sent.IsSendingAhead, "half sent");
+        WaitForDecode(broken);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!sent.IsOnDevice)
+        {
+            NextFrame();
+            SendWaiting(device);
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page on the device"));
+        }
+        Assert.False(sent.IsSendingAhead);
+        Assert.False(broken.IsSendingAhead);
+        Assert.False(broken.IsOnDevice);
+
+        // Past its hold it is no longer on its way, even before a frame drawn on a device lets it go.
+        lapsing.SendAhead();
+        Assert.True(lapsing.IsSendingAhead);
+        for (var frame = 0; frame < 1800; frame++)
+            NextFrame();
+        Assert.False(lapsing.IsSendingAhead);
+    }
+
     [Fact]
     public void Behind_a_still_cover_a_page_goes_up_whole_in_one_frame_and_behind_any_other_in_slices()
     {

@@ -46,6 +46,60 @@ public class ResourcesTests : EngineTest
         Assert.IsType<TextAsset>(Engine.Resources.Resources.Load<object>("Shop/ShopData"));
     }
 
+    // Long before any start of this process.
+    static readonly DateTime LONG_AGO = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_folder_unchanged_since_before_the_start_is_listed_once_and_read_afresh_once_its_time_moves()
+    {
+        var shop = Path.Combine(m_Root, "Configs", "Shop");
+        Directory.SetLastWriteTimeUtc(Path.Combine(m_Root, "Configs"), LONG_AGO);
+        Directory.SetLastWriteTimeUtc(shop, LONG_AGO);
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Shop/Fame"));
+
+        Write("Configs/Shop/Price.json", "{}");
+        Directory.SetLastWriteTimeUtc(shop, LONG_AGO);
+        var whileKept = Engine.Resources.Resources.Load<TextAsset>("Shop/Price");
+        Directory.SetLastWriteTimeUtc(shop, LONG_AGO.AddSeconds(1));
+
+        Assert.Null(whileKept);
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Shop/Price"));
+    }
+
+    [Fact]
+    public void A_folder_changed_since_the_first_listing_is_listed_at_every_load_even_where_its_time_stays()
+    {
+        // The listings' first use, were it this test's, comes before the folder is made.
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Shop/Fame"));
+        var fresh = Directory.CreateDirectory(Path.Combine(m_Root, "Configs", "Fresh")).FullName;
+        Write("Configs/Fresh/First.json", "{}");
+        var changed = Directory.GetLastWriteTimeUtc(fresh);
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Fresh/First"));
+
+        Write("Configs/Fresh/Second.json", "{}");
+        Directory.SetLastWriteTimeUtc(fresh, changed);
+
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Fresh/Second"));
+    }
+
+    [Fact]
+    public void A_linked_folder_is_listed_at_every_load_however_old_its_own_time()
+    {
+        var target = Directory.CreateDirectory(Path.Combine(m_Root, "Elsewhere")).FullName;
+        Write("Elsewhere/First.json", "{}");
+        var link = Path.Combine(m_Root, "Configs", "Linked");
+        Directory.CreateSymbolicLink(link, target);
+        // The link's own time, not its target's: the time a listing of the link would be kept by.
+        Directory.SetLastWriteTimeUtc(link, LONG_AGO);
+        Directory.SetLastWriteTimeUtc(target, LONG_AGO);
+        Assert.Equal(LONG_AGO, new DirectoryInfo(link).LastWriteTimeUtc);
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Linked/First"));
+
+        Write("Elsewhere/Second.json", "{}");
+
+        Assert.NotNull(Engine.Resources.Resources.Load<TextAsset>("Linked/Second"));
+    }
+
     [Theory]
     [InlineData("../Secret")]
     [InlineData("Shop/../../Secret")]

@@ -249,6 +249,35 @@ public class SceneLoadingTests : EngineTest
     }
 
     [Fact]
+    public async Task Hooks_found_ahead_on_a_worker_are_the_ones_the_launch_runs_once_each_without_searching_again()
+    {
+        // The search is process-wide: only a fresh copy shows that the worker did it, not a first use here.
+        Assert.Equal(
+            (false, true),
+            ((bool, bool))FreshRun.Invoke(typeof(SceneLoadingTests), nameof(SearchedBeforeAndAfterFindingAhead))!
+        );
+
+        RegisterScenes();
+        m_Marked.Clear();
+        var assembly = typeof(SceneLoadingTests).Assembly;
+
+        await SceneLoader.FindHooksAhead().WaitAsync(Waiting.PATIENCE, TestContext.Current.CancellationToken);
+        var foundAhead = LoadHookScan.MarkedMethods(assembly);
+        Loop.Launch();
+
+        Assert.Same(foundAhead, LoadHookScan.MarkedMethods(assembly));
+        Assert.Equal(["marked before: Untitled", "marked after: Shop"], m_Marked);
+    }
+
+    static (bool Before, bool After) SearchedBeforeAndAfterFindingAhead()
+    {
+        var assembly = typeof(SceneLoadingTests).Assembly;
+        var before = LoadHookScan.Searched(assembly);
+        Assert.True(SceneLoader.FindHooksAhead().Wait(Waiting.PATIENCE), "the search ahead never ended");
+        return (before, LoadHookScan.Searched(assembly));
+    }
+
+    [Fact]
     public void A_hook_before_the_first_scene_sees_its_build_index_and_a_scene_it_asks_for_joins_it()
     {
         RegisterScenes();

@@ -213,7 +213,7 @@ public sealed class BoutiqueFlowTests : IDisposable
         Assert.Same(request, popup.GetParameter(ClientAnchor.CLIENT_REQUEST_PARAMETER));
         Assert.True(client.DidTransition);
         // The shop's picture from the tap is kept for the post that ends her visit.
-        Assert.True(FlowManager.Instance.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
+        Assert.True(FlowManager.Instance.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out _));
 
         // The back key, which fires the top bar's back button, takes her back to a boutique that answers touches again.
         Assert.True(game.Host.RunFramesUntil(() => FlowManager.Instance.IsHandlingTouches, 300));

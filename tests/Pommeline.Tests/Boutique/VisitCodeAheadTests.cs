@@ -1,9 +1,13 @@
 using System.Runtime;
+using Pommeline.Analytics.Trackers;
 using Pommeline.Boutique;
+using Pommeline.Core.Characters.Motion;
+using Pommeline.Dressup.Scoring;
+using static Pommeline.Tests.Dressup.DressupFixture;
 
 namespace Pommeline.Tests.Boutique;
 
-public sealed class VisitCodeAheadTests
+public sealed class VisitCodeAheadTests(FreshRun.Shared fresh) : IClassFixture<FreshRun.Shared>
 {
     sealed class Ledger
     {
@@ -11,22 +15,32 @@ public sealed class VisitCodeAheadTests
 
         public record struct sCell(int Row, int Column);
 
+        // A type nested in the ledger, whose fields are the ledger's own code too.
+        public sealed class Shelf
+        {
+            public readonly Dictionary<sCell, sMark> m_Best = [];
+        }
+
         public readonly List<sMark> m_Marks = [];
         public readonly Dictionary<sCell, float> m_Weights = [];
+        public readonly Shelf m_Shelf = new();
 
         public float Total()
         {
-            var total = 0f;
+            var total = m_Shelf.m_Best.GetValueOrDefault(new sCell(2, 2)).Weight;
             foreach (var mark in m_Marks)
                 total += mark.Weight;
+            // A dictionary's values are a collection nested in it, whose enumerator is nested in that.
+            foreach (var value in m_Weights.Values)
+                total += value;
             return m_Weights.TryGetValue(new sCell(0, 1), out var weight) ? total + weight : total;
         }
     }
 
     /// <summary>
     /// A field's generic type closed over a structure has code of its own for it: compiled ahead with the type that
-    /// holds it, the list of records walked through its enumerator and the dictionary keyed by a structure compile
-    /// nothing more when first used.
+    /// holds it, the list of records walked through its enumerator, the dictionary keyed by a structure, read and
+    /// walked through its values, and the one a nested type holds, read by key, compile nothing more when first used.
     /// </summary>
     [Fact]
     public void Fields_closed_over_structures_compile_nothing_more_when_used()
@@ -37,10 +51,41 @@ public sealed class VisitCodeAheadTests
         var ledger = new Ledger();
         ledger.m_Marks.Add(new Ledger.sMark(1, 2f));
         ledger.m_Weights[new Ledger.sCell(0, 1)] = 3f;
+        ledger.m_Shelf.m_Best[new Ledger.sCell(2, 2)] = new Ledger.sMark(2, 4f);
         var total = ledger.Total();
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
-        Assert.Equal(5f, total);
+        Assert.Equal(12f, total);
         Assert.True(compiled == 0, $"{compiled} methods compiled when first used");
+    }
+
+    /// <summary>
+    /// The first garment tapped on makes the client react, which the dress-up's analytics count by reaction: compiled
+    /// ahead with the tracker, that count, read from its dictionary by key, compiles nothing more. In a fresh copy,
+    /// whose types no other test has compiled.
+    /// </summary>
+    [Fact]
+    public void The_first_reaction_counted_compiles_nothing_more_once_its_tracker_is_compiled_ahead() =>
+        Assert.Equal(
+            "0 methods compiled when the first reaction was counted",
+            fresh.Invoke(typeof(VisitCodeAheadTests), nameof(FirstReaction))
+        );
+
+    static string FirstReaction()
+    {
+        // With no game started, something the tracker reaches asks the phone's player class, which a bare copy lacks.
+        LogGuard.Current?.Expect("com.engine.player.Player");
+        Start(new() { ["NARRATIVE_1_OUT"] = "#FUN" });
+        var tracker = new DressupTelemetry(
+            new DressUpProgression(Request("""{"ClientId": "1", "Requests": ["TEE"]}"""))
+        );
+        object?[] reaction = [CharacterAnimationComponent.eReaction.Happy];
+        VisitCodeAhead.Compile(typeof(DressupTelemetry));
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        tracker.CharacterClothingReaction(null, reaction);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        tracker.Clean();
+        return $"{compiled} methods compiled when the first reaction was counted";
     }
 }

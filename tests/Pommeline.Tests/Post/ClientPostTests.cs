@@ -110,6 +110,64 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
         Assert.False(Texture2D.White.IsDisposed);
     }
 
+    /// <summary>
+    /// A payoff post whose opening meets a throw is logged once and goes on: a state that fails to set up leaves the
+    /// others set up; a payoff step that throws (its bonus counts unreadable) is passed over. Either way the post
+    /// still leaves its loading screen, with the panel's picture taken by the steps after it, throws no more, and
+    /// the served request is off the fame manager, so the next post from the feed is not this payoff again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_payoff_post_whose_opening_step_throws_logs_it_once_and_still_stops_loading(bool stepThrows) =>
+        fresh.Invoke(typeof(ClientPostTests), nameof(OpeningThrows), stepThrows);
+
+    static void OpeningThrows(bool stepThrows)
+    {
+        using var fixture = new PostFixture();
+        var expected = stepThrows ? "FormatException" : FailingState.MESSAGE;
+        fixture.World.Expect(expected);
+        var late = new NotingState();
+        FameManager.Instance.FamePayoffParameters = new()
+        {
+            [FamePayoffContext.REQUEST_DATA] = PostFixture.Served(0),
+            [FamePayoffContext.DRESS_UP_BONUS_COUNT] = new List<object?> { stepThrows ? "x" : 0, 0 },
+        };
+        var (view, _) = Load(
+            fixture,
+            new Dictionary<string, object?>(),
+            loaded =>
+            {
+                var context = loaded.m_FamePayoffContext!;
+                context.m_States!.Insert(0, context.Owner.Add(new FailingState()));
+                context.m_States.Add(context.Owner.Add(late));
+            }
+        );
+        Assert.NotNull(view.m_Texture);
+        fixture.Loop.RunFrames(4);
+        Assert.Equal(1, fixture.World.Errors.Count(error => error.Contains(expected, StringComparison.Ordinal)));
+        Assert.Null(FameManager.Instance.FamePayoffParameters);
+        if (!stepThrows)
+            Assert.True(late.m_SetUp, "A state after the failing one was never set up.");
+    }
+
+    /// <summary>A payoff state that notes its setting up.</summary>
+    sealed class NotingState : FamePayoffState
+    {
+        public bool m_SetUp;
+
+        public override void Initialize(IReadOnlyDictionary<string, object?> parameters) => m_SetUp = true;
+    }
+
+    /// <summary>A payoff state that fails as it is set up.</summary>
+    sealed class FailingState : FamePayoffState
+    {
+        public const string MESSAGE = "The payoff's state could not be set up.";
+
+        public override void Initialize(IReadOnlyDictionary<string, object?> parameters) =>
+            throw new InvalidOperationException(MESSAGE);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]
@@ -249,12 +307,17 @@ public sealed class ClientPostTests(FreshRun.Shared fresh) : IClassFixture<Fresh
 
     static (ClientSocialPostView View, SocialPostLayout Layout) Load(
         PostFixture fixture,
-        Dictionary<string, object?> parameters
+        Dictionary<string, object?> parameters,
+        Action<ClientSocialPostView>? woken = null
     )
     {
         var scene = SceneLoader.Load(PostScene.NAME, eSceneMode.Additive);
         fixture.Loop.Step();
         var view = scene.Roots[0].Get<ClientSocialPostView>()!;
+        woken?.Invoke(view);
+        // As the flow does: the view settles what it shows while it loads, and is told it has loaded once it is done.
+        view.OnViewLoading(parameters);
+        fixture.Until(() => !view.IsLoading);
         view.OnViewLoaded(parameters);
         view.OpenView(parameters);
         return (view, view.m_Layout!);

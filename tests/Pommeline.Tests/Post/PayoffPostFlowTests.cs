@@ -6,8 +6,10 @@ using Pommeline.Dressup.Requests;
 using Pommeline.FamePayoff;
 using Pommeline.FameSystem;
 using Pommeline.Post;
+using Pommeline.Scenes.Post;
 using Pommeline.Shell.Transitions;
 using Pommeline.Tests.Boutique;
+using Pommeline.Utilities;
 using Tolva.Cameras;
 using Tolva.Flow;
 using Tolva.Flow.Views;
@@ -60,6 +62,10 @@ public sealed class PayoffPostFlowTests : IDisposable
             Assert.True(post.HasPayoff && post.m_Panel!.IsActive);
             Assert.Equal(SceneTransitionManager.eTransition.NONE, transitions.CurrentTransition);
             Assert.False(post.m_FamePayoffContext!.IsRunning);
+            // Behind the post stands the shop's picture from the tap itself, still kept rather than given back.
+            Assert.True(FlowManager.Instance.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var start));
+            Assert.Same(start, post.m_Background!.Material?.GetTexture(ClientSocialPostView.MAIN_TEXTURE));
+            Assert.DoesNotContain(CameraUtilities.Pool, pooled => ReferenceEquals(pooled.m_RT, start));
             // Counted into the likes, no hashtag's "+" amount is left to show through the post as it closes.
             Assert.DoesNotContain(
                 SceneObject.FindComponents<Tolva.UI.Text.BoundedText>(),
@@ -142,6 +148,146 @@ public sealed class PayoffPostFlowTests : IDisposable
             );
             game.AssertNoErrors();
         });
+
+    /// <summary>
+    /// Under its loading screen the payoff post makes its text, its payoff and hashtags, the photo's upload and its
+    /// panel's picture each on a frame of its own, once its pages are on the device (or its wait for them reached its
+    /// bound); the first hashtag's pill stands on the sign the text drew for it, and no touch is handled while the
+    /// post is still loading.
+    /// </summary>
+    [Fact]
+    public void The_payoff_post_makes_each_piece_on_a_frame_of_its_own_under_its_loading_screen() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(OnePieceAFrame), m_Folder);
+
+    static void OnePieceAFrame(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            Boutique.UpgradeSystem.BoutiqueDrawing.Undrawn(() => ServeFirstClient(game));
+            var flow = FlowManager.Instance;
+            flow.SaveScreenshot(
+                FlowManager.eScreenShotKey.PAYOFF_1,
+                new Engine.Rendering.Textures.RenderTexture(1776, 998)
+            );
+            var photo = flow.SavedScreenshots[FlowManager.eScreenShotKey.PAYOFF_1];
+            int? text = null;
+            int? payoff = null;
+            int? sent = null;
+            int? pictured = null;
+            Vector3? sign = null;
+            var pill = "no pill checked";
+            var pages = "no page checked";
+            var pagesBefore = "the text came on the first frame the post was found";
+            var touchedWhileLoading = false;
+            Assert.True(
+                game.Host.RunFramesUntil(
+                    () =>
+                    {
+                        var frame = Engine.Time.FrameTime.FrameCount;
+                        if (SceneObject.FindComponent<ClientSocialPostView>() is not { } post)
+                            return false;
+                        touchedWhileLoading |= post.IsLoading && TouchManagerHandles();
+                        var mesh = post.m_Layout!.PostData!.MessageTextMesh!;
+                        if (text is null && mesh.Text.Contains('#'))
+                        {
+                            text = frame;
+                            // As they stood when the text was made: the text's own frame may send a page's last slices.
+                            pages = pagesBefore;
+                            sign = Pommeline
+                                .Utilities.HashtagTextPositionUtilities.BuildHashtagInfo(
+                                    mesh,
+                                    mesh.Text.IndexOf('#'),
+                                    1
+                                )
+                                .Position;
+                        }
+                        if (text is null)
+                            pagesBefore = PagesMissing(post);
+                        if (payoff is null && FameManager.Instance.FamePayoffParameters is null)
+                        {
+                            payoff = frame;
+                            pill = NearestPill(post, sign);
+                        }
+                        if (photo.IsOnDevice)
+                            sent ??= frame;
+                        if (post.m_Texture is not null)
+                            pictured ??= frame;
+                        return pictured is not null;
+                    },
+                    3000
+                ),
+                $"view {flow.CurrentView?.Key}"
+            );
+            var order = $"text on frame {text}, payoff {payoff}, photo {sent}, picture {pictured}";
+            Assert.True(text < payoff && payoff < sent && sent < pictured, order);
+            Assert.True(pill.Length == 0, pill);
+            Assert.True(pages.Length == 0, pages);
+            Assert.False(touchedWhileLoading, "a touch was handled while the post was still loading");
+            game.AssertNoErrors();
+        });
+
+    // Empty where every page of the post is on the device, or the post's wait for them reached its bound; else which
+    // are not there yet, and how long the post has waited for them.
+    static string PagesMissing(ClientSocialPostView post)
+    {
+        var pages = PostScene.Pages();
+        if (pages.Count == 0)
+            return $"the post has no pages, after {post.PageFrames} frames' wait";
+        var missing = pages.Where(page => !page.IsOnDevice).Select(page => page.Name).ToList();
+        if (missing.Count == 0 || post.PageFrames >= ClientSocialPostView.MAX_PAGE_FRAMES)
+            return "";
+        return $"after {post.PageFrames} of {ClientSocialPostView.MAX_PAGE_FRAMES} frames' wait the text came before "
+            + $"its pages {string.Join(", ", missing)}";
+    }
+
+    // Empty where a pill stands on the sign, within a fraction of a letter (its cap's outline reaches a little
+    // before its origin), and on its line; else where the pills stand. They show only as the typing reaches them.
+    static string NearestPill(ClientSocialPostView post, Vector3? sign)
+    {
+        if (sign is not { } at)
+            return "the payoff came before the text";
+        var pills = post.Owner.GetAllInChildren<global::HashtagIcon>(includeInactive: true);
+        foreach (var pill in pills)
+        {
+            var (dx, dy) = (pill.Owner.Position.X - at.X, pill.Owner.Position.Y - at.Y);
+            if (MathF.Abs(dx) < 2f && MathF.Abs(dy) < 4f)
+                return "";
+        }
+        return $"no pill stands on the first hashtag's sign at {at}: they stand at "
+            + string.Join(", ", pills.Select(pill => pill.Owner.Position));
+    }
+
+    /// <summary>
+    /// Headless, nothing sends the post's pages to a device: the payoff post does not wait for them, and opens a
+    /// frame a piece after its first frame.
+    /// </summary>
+    [Fact]
+    public void Headless_the_payoff_post_does_not_wait_for_its_pages() =>
+        FreshRun.Invoke(typeof(PayoffPostFlowTests), nameof(NoPageWait), m_Folder);
+
+    static void NoPageWait(string folder)
+    {
+        using var game = new BoutiqueFlowTests.Game(folder);
+        ServeFirstClient(game);
+        var loading = 0;
+        ClientSocialPostView? post = null;
+        Assert.True(
+            game.Host.RunFramesUntil(
+                () =>
+                {
+                    post = SceneObject.FindComponent<ClientSocialPostView>();
+                    if (post is { IsLoading: true })
+                        loading++;
+                    return post is { IsLoading: false, HasPayoff: true };
+                },
+                3000
+            ),
+            $"view {FlowManager.Instance.CurrentView?.Key}, post loading {post?.IsLoading}"
+        );
+        Assert.Equal(0, post!.PageFrames);
+        Assert.True(loading <= 8, $"the post stood loading for {loading} frames");
+        game.AssertNoErrors();
+    }
 
     /// <summary>
     /// Her popup stands for the dress-up and the choice of a picture, after which the boutique reopens on her post.

@@ -146,7 +146,7 @@ public sealed class SceneTransitionTests : EngineTest
     // Back from the feed the shop's blur is still fading out when a client is tapped; the boutique closing on that
     // tap clears the fade, and with it the pictures the transitions hold.
     [Fact]
-    public void A_client_tapped_while_the_blur_fades_out_keeps_her_shop_picture_until_the_flow_has_copied_it()
+    public void A_client_tapped_while_the_blur_fades_out_hands_her_shop_picture_itself_to_the_flow()
     {
         var manager = Ready();
         var flow = FlowManager.Instance;
@@ -165,16 +165,29 @@ public sealed class SceneTransitionTests : EngineTest
         Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
 
         Loop.Step();
-        Assert.True(flow.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
-        // Copied, the picture goes back; the blur that now covers the screen keeps its own.
-        Assert.Contains(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+        // Kept as drawn, with no copy read back, and out of the pool while the flow holds it; the blur that now
+        // covers the screen keeps its own.
+        Assert.True(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var kept));
+        Assert.Same(shop, kept);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
         Assert.NotNull(manager.BlurScreenshot);
         Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, manager.BlurScreenshot));
+
+        // Kept again under its key, the picture stays out of the pool, and goes back once when released.
+        flow.KeepScreenshot(FlowManager.eScreenShotKey.START, shop, _ => Assert.Fail("given back while kept"));
+        Assert.True(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var again));
+        Assert.Same(shop, again);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+
+        flow.ReleaseScreenShot(FlowManager.eScreenShotKey.START);
+        Assert.False(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out _));
+        Assert.Single(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
     }
 
-    // Two clients tapped in one frame: the shop is pictured once, and that picture goes back once it is copied.
+    // Two clients tapped in one frame: the shop is pictured once, and the flow keeps that picture until the next
+    // visit's replaces it, when it goes back once.
     [Fact]
-    public void A_second_tap_before_the_shop_picture_is_copied_leaves_no_picture_unreturned()
+    public void A_second_tap_before_the_shop_picture_is_handed_over_leaves_no_picture_unreturned()
     {
         var manager = Ready();
         var flow = FlowManager.Instance;
@@ -184,7 +197,15 @@ public sealed class SceneTransitionTests : EngineTest
         transition.StartTransition(new SceneObject("Other").Add(new ClientAnchor()), null);
 
         Loop.Step();
-        Assert.True(flow.SavedScreenshots.ContainsKey(FlowManager.eScreenShotKey.START));
+        Assert.True(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var kept));
+        Assert.Same(shop, kept);
+        Assert.DoesNotContain(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
+
+        var next = new SceneObject("Next").Add(new ClientRequestTransition());
+        next.StartTransition(new SceneObject("Later").Add(new ClientAnchor()), null);
+        Loop.Step();
+        Assert.True(flow.TryGetKeptScreenshot(FlowManager.eScreenShotKey.START, out var later));
+        Assert.NotSame(shop, later);
         Assert.Single(CameraUtilities.Pool, held => ReferenceEquals(held.m_RT, shop));
     }
 }

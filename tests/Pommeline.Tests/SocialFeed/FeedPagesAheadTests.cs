@@ -1,5 +1,11 @@
+using Engine.Input;
+using Engine.Rendering.Components;
+using Engine.Rendering.Textures;
+using Engine.Scenes.Loading;
 using Pommeline.Boutique;
+using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
+using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Post;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
@@ -11,7 +17,7 @@ namespace Pommeline.Tests.SocialFeed;
 /// <summary>
 /// The feed's pages go to the device, and the feed and its post are built asleep, while the shop waits for the
 /// player with the phone at hand, so the feed's coming in after the tap has no decode or building to wait for; the
-/// shop closing to a client gives the pages back.
+/// shop closing to a client gives the pages back, and the open feed gives back the shop's until the shop follows it.
 /// </summary>
 public sealed class FeedPagesAheadTests : IDisposable
 {
@@ -32,6 +38,69 @@ public sealed class FeedPagesAheadTests : IDisposable
         FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
         FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(CloseToAClient), m_Folder);
     }
+
+    [Fact]
+    public void The_shop_s_pages_leave_the_device_under_the_open_feed_once_nothing_draws_them_and_come_back_with_the_shop()
+    {
+        FreshRun.Invoke(typeof(PhoneBadgeTests), nameof(PhoneBadgeTests.Serve), m_Folder, 2);
+        FreshRun.Invoke(typeof(FeedPagesAheadTests), nameof(ShopPagesUnderTheFeed), m_Folder);
+    }
+
+    static void ShopPagesUnderTheFeed(string folder) =>
+        Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
+        {
+            using var game = new BoutiqueFlowTests.Game(folder);
+            // A screen 768 high draws the shop's room from its low pages and the feed's own shop from others.
+            Screen.SetSize(1366, 768);
+            game.ToIdleBoutiqueUndrawn();
+            // The shop drawn until the feed's pages, sent ahead by the idle shop, are on the device.
+            var feedPages = PostScene.Pages();
+            Waiting.Until(
+                () => feedPages.All(page => page.IsOnDevice),
+                () => game.Host.Step(),
+                "the feed's pages on the device in the idle shop"
+            );
+            // The pages the shop screen draws; a picture that keeps its pixels, such as a plain white, is no page.
+            var shopPages = SceneLoader
+                .GetLoaded(BoutiqueScene.NAME)!
+                .Roots.SelectMany(root => PagesAhead.Of(root))
+                .Where(page => !page.IsReadable && page.IsOnDevice)
+                .ToHashSet();
+            game.Expect("Screenshots");
+            Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            // The shop screen draws its pages until the feed has come in over it and it has gone.
+            Waiting.Until(
+                () =>
+                    FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }
+                    && !FlowManager.Instance.IsBusy
+                    && SceneLoader.GetLoaded(BoutiqueScene.NAME) is null,
+                () => game.Host.Step(),
+                "the feed opened and the shop screen gone"
+            );
+            Assert.True(SceneObject.FindComponents<FeedBackdrop>().Single().IsCovered);
+            // Those the open feed draws itself stay; the others, which nothing on the screen can draw before the
+            // feed closes, go.
+            bool Drawn(Texture2D page) => page.LastDrawnFrame >= Engine.Time.FrameTime.FrameCount - 2;
+            var undrawn = shopPages.Where(page => !Drawn(page)).ToList();
+            Assert.NotEmpty(undrawn);
+            Assert.True(
+                game.Host.RunFramesUntil(() => undrawn.TrueForAll(page => !page.IsOnDevice), 60),
+                $"Under the feed the shop keeps {string.Join(", ", undrawn.Where(page => page.IsOnDevice).Select(page => page.Name))} on the device."
+            );
+            Assert.All(shopPages.Where(Drawn), page => Assert.True(page.IsOnDevice, page.Name));
+
+            // Back in the shop, they are on the device again, but for a garment's pages let go with her outfit.
+            InputEvents.PushKeyDown(eKey.Back);
+            InputEvents.PushKeyUp(eKey.Back);
+            Waiting.Until(
+                () => FlowManager.Instance.CurrentView?.Key == "BOUTIQUE" && !FlowManager.Instance.IsBusy,
+                () => game.Host.Step(),
+                "the shop again"
+            );
+            game.WaitForIdle();
+            Assert.All(undrawn.Where(page => !page.IsDisposed), page => Assert.True(page.IsOnDevice, page.Name));
+            game.AssertNoErrors();
+        });
 
     static void CloseToAClient(string folder) =>
         Boutique.UpgradeSystem.BoutiqueDrawing.Run(() =>
@@ -81,6 +150,7 @@ public sealed class FeedPagesAheadTests : IDisposable
             Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
             // The clients were served with no photo: the feed finds no picture for their posts.
             game.Expect("Screenshots");
+            var decodedInFrame = Texture2D.PagesDecodedInFrame;
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
             Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
@@ -92,6 +162,9 @@ public sealed class FeedPagesAheadTests : IDisposable
                 "the feed opened"
             );
             Engine.Scenes.Loading.SceneLoader.SceneBuilt -= OnBuilt;
+            // Nor is a page decoded in a frame: the feed's own, drawn by its panel and by the shop behind it alike,
+            // stays on the device while the panel is off for its bounce.
+            Assert.Equal(decodedInFrame, Texture2D.PagesDecodedInFrame);
             // The post built for the shop is the feed's as well: neither is built again on the feed's frames.
             Assert.DoesNotContain(FeedScene.NAME, built);
             Assert.DoesNotContain(PostScene.NAME, built);

@@ -178,6 +178,29 @@ public sealed class FlowManagerTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loading_screen_hook_that_throws_is_logged_and_the_change_still_ends(bool shown)
+    {
+        using var fixture = new FlowFixture(LOADING_DOCUMENT, SCENES);
+        var manager = FlowFixture.Launch(Loop, "A");
+        manager.LoadingScreenTemplate = SceneObject.Template("Loading").Add(new LoadingScreen());
+        Action hook = () => throw new InvalidOperationException("the hook failed");
+        if (shown)
+            manager.OnLoadingScreenShown = hook;
+        else
+            manager.OnLoadingScreenHidden = hook;
+        ExpectError("the hook failed");
+
+        Assert.True(manager.TriggerAction("GO_TO_B"));
+        Assert.True(Loop.RunUntil(() => ExpectedErrors.Count > 0, 20));
+        var screen = manager.LoadingScreen;
+        Assert.True(Loop.RunUntil(() => !(screen.IsAlive() && screen.IsBusy) && !manager.IsBusy, 20));
+        Assert.Equal("B", manager.CurrentView?.Key);
+        Assert.True(manager.TriggerAction("GO_TO_P"));
+    }
+
     sealed class WakeNote : Component
     {
         public Action m_OnWake = () => { };

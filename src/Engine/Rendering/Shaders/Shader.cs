@@ -29,6 +29,10 @@ public sealed partial class Shader
     readonly Dictionary<string, string> m_Tags = new(StringComparer.Ordinal);
     readonly List<string> m_Keywords = [];
     readonly Dictionary<string, ShaderProgram?> m_Variants = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ShaderProgram?>.AlternateLookup<ReadOnlySpan<char>> m_VariantsByName;
+
+    // A variant's name is written here to be looked up, so that finding one compiled already makes no string.
+    readonly char[] m_VariantName;
     readonly List<Shader> m_Programs = [];
     IGraphicsDevice? m_Device;
 
@@ -45,6 +49,11 @@ public sealed partial class Shader
         m_Source = text.ToString();
         foreach (Match match in UniformDeclaration().Matches(m_Source))
             m_Properties[match.Groups["name"].Value] = TypeOf(match.Groups["type"].Value);
+        var nameLength = 0;
+        foreach (var keyword in m_Keywords)
+            nameLength += keyword.Length + 1;
+        m_VariantName = new char[nameLength];
+        m_VariantsByName = m_Variants.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>Where shaders are found by name; by default the content folder beside the program.</summary>
@@ -204,15 +213,19 @@ public sealed partial class Shader
             m_Variants.Clear();
             m_Device = device;
         }
-        var key = new StringBuilder();
-        foreach (var keyword in m_Keywords)
+        var length = 0;
+        for (var i = 0; i < m_Keywords.Count; i++)
         {
-            if (localKeywords.Contains(keyword) || m_GlobalKeywords.Contains(keyword))
-                key.Append(keyword).Append(' ');
+            var keyword = m_Keywords[i];
+            if (!localKeywords.Contains(keyword) && !m_GlobalKeywords.Contains(keyword))
+                continue;
+            keyword.CopyTo(m_VariantName.AsSpan(length));
+            length += keyword.Length;
+            m_VariantName[length++] = ' ';
         }
-        var name = key.ToString();
-        if (m_Variants.TryGetValue(name, out var program))
+        if (m_VariantsByName.TryGetValue(m_VariantName.AsSpan(0, length), out var program))
             return program;
+        var name = new string(m_VariantName, 0, length);
         var defines = new StringBuilder();
         foreach (var keyword in name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             defines.Append("#define ").Append(keyword).Append('\n');

@@ -68,7 +68,7 @@ public sealed partial class Texture2D
             // Those still decoding are counted above; the others wait for their upload, while the screen is drawn:
             // with no device drawing it (a headless game) nothing would ever send them, and a cover that waited
             // for them would never lift.
-            if (m_ScreenDrawnFrame != lastFrame && m_ScreenDrawnFrame != lastFrame + 1)
+            if (!IsScreenDrawn)
                 return count;
             foreach (var page in m_SendAhead)
             {
@@ -89,6 +89,27 @@ public sealed partial class Texture2D
             return count;
         }
     }
+
+    /// <summary>
+    /// Whether a device drew the screen in the last frame or this one, and so sends the pages asked for ahead. A
+    /// headless game draws nothing: a screen that waited for its pages there would wait for nothing.
+    /// </summary>
+    public static bool IsScreenDrawn
+    {
+        get
+        {
+            var frame = Engine.Time.FrameTime.FrameCount;
+            return m_ScreenDrawnFrame == frame || m_ScreenDrawnFrame == frame - 1;
+        }
+    }
+
+    /// <summary>
+    /// Whether the page is on its way to the device as <see cref="SendAhead"/> asked: waiting for its decode or its
+    /// turn, or half sent. False once it is whole there, and for a page that goes no further: its decode failed, its
+    /// hold ended or it was given up.
+    /// </summary>
+    public bool IsSendingAhead =>
+        m_Handle == 0 && !IsDisposed && !HoldLapsed(Engine.Time.FrameTime.FrameCount) && m_SendAhead.Contains(this);
 
     /// <summary>
     /// The pages decoded on the drawing thread by the draw that first wanted them, since the process began: each

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -9,14 +10,28 @@ namespace Engine.Scenes.Loading;
 /// Finds the methods of an assembly that carry <see cref="LoadHookAttribute"/>. An assembly read from a file has
 /// its attribute table read, and only the marked methods are looked up: asking every type for its methods loads
 /// every type of the game, about fifty milliseconds of its launch. Other assemblies are searched type by type.
+/// Each assembly is searched once: a search begun ahead on a worker is waited for rather than done again.
 /// </summary>
 static class LoadHookScan
 {
     const BindingFlags STATIC_DECLARED =
         BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // An assembly's methods never change, so what was found holds for the process; a fault is kept too, for the
+    // launch to meet as it would have met it searching itself.
+    static readonly ConcurrentDictionary<Assembly, Lazy<IReadOnlyList<MethodInfo>>> m_Found = new();
+
     /// <summary>The marked static methods of the assembly; instance methods are not hooks and are left out.</summary>
-    public static List<MethodInfo> MarkedMethods(Assembly assembly)
+    public static IReadOnlyList<MethodInfo> MarkedMethods(Assembly assembly) =>
+        m_Found
+            .GetOrAdd(assembly, static key => new(() => Search(key), LazyThreadSafetyMode.ExecutionAndPublication))
+            .Value;
+
+    /// <summary>Whether the assembly's search is over, which tells a search done ahead from one the launch does.</summary>
+    internal static bool Searched(Assembly assembly) =>
+        m_Found.TryGetValue(assembly, out var found) && found.IsValueCreated;
+
+    static List<MethodInfo> Search(Assembly assembly)
     {
         if (!assembly.IsDynamic && assembly.Location is { Length: > 0 } file && File.Exists(file))
         {

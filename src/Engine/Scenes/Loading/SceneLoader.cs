@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 using Engine.Time;
 
 namespace Engine.Scenes.Loading;
@@ -147,6 +148,25 @@ public static class SceneLoader
 
     /// <summary>Adds a hook to run at launch; hooks marked with <see cref="LoadHookAttribute"/> run before these.</summary>
     public static void AddLoadHook(eLoadHook when, Action hook) => m_Hooks.Add((when, hook));
+
+    /// <summary>
+    /// Searches the assemblies loaded now for their load hooks on a worker, so that the launch finds them searched:
+    /// reading the assemblies' attribute tables takes the main thread milliseconds before the first frame. An
+    /// assembly loaded after this is searched at the launch as before. A fault is left for the launch to meet.
+    /// </summary>
+    public static Task FindHooksAhead() =>
+        Workers.Run(() =>
+        {
+            try
+            {
+                foreach (var assembly in HookAssemblies())
+                    LoadHookScan.MarkedMethods(assembly);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                // The launch searches the same assemblies and tells the fault then.
+            }
+        });
 
     /// <summary>Runs the before hooks, loads the first scene (the named one, or build index 0) and runs the after hooks.</summary>
     /// <remarks>
@@ -422,15 +442,9 @@ public static class SceneLoader
 
     static List<(eLoadHook, MethodInfo)> MarkedHooks()
     {
-        var engine = typeof(SceneLoader).Assembly;
         var found = new List<(int Order, string Key, eLoadHook When, MethodInfo Method)>();
-        // Only this copy of the engine's own load context: another copy (a test's fresh run) may be unloading.
-        var context = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(engine);
-        var assemblies = context is null ? AppDomain.CurrentDomain.GetAssemblies() : [.. context.Assemblies];
-        foreach (var assembly in assemblies)
+        foreach (var assembly in HookAssemblies())
         {
-            if (assembly != engine && !References(assembly, engine))
-                continue;
             foreach (var method in LoadHookScan.MarkedMethods(assembly))
             {
                 if (method.GetCustomAttribute<LoadHookAttribute>() is not { } mark)
@@ -446,6 +460,16 @@ public static class SceneLoader
         }
         found.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Key, b.Key));
         return found.ConvertAll(hook => (hook.When, hook.Method));
+    }
+
+    /// <summary>The engine and the loaded assemblies that reference it, the only ones that can mark a hook.</summary>
+    static List<Assembly> HookAssemblies()
+    {
+        var engine = typeof(SceneLoader).Assembly;
+        // Only this copy of the engine's own load context: another copy (a test's fresh run) may be unloading.
+        var context = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(engine);
+        var assemblies = context is null ? AppDomain.CurrentDomain.GetAssemblies() : [.. context.Assemblies];
+        return [.. assemblies.Where(assembly => assembly == engine || References(assembly, engine))];
     }
 
     static bool References(Assembly assembly, Assembly engine)

@@ -85,10 +85,8 @@ public class ClientRequestTransition : Component
         if (!CellphoneAnimator.IsInstanceNull)
             CellphoneAnimator.Instance.Hide(false);
 
-        // Pictured now, before anything moves; read back for keeping on the next frame, once the device has drawn
-        // it, rather than waiting for it on the tap's frame. The picture is ours until then: the boutique closing
-        // on this tap clears the transitions, which would give a picture they held back to the pool unread. A second
-        // tap before then keeps the first picture, taken before anything moved; a new one would leave it unreturned.
+        // Pictured now, before anything moves, and handed to the flow on the next frame: a second tap in this frame
+        // keeps the first picture, and a new one taken after the first client has moved would replace it.
         if (m_ShopPicture is null && !SceneTransitionManager.IsInstanceNull && !FlowManager.IsInstanceNull)
         {
             m_ShopPicture = SceneTransitionManager.Instance.TakeOwnScreenshot(START_SCREENSHOT_LAYERS);
@@ -120,7 +118,7 @@ public class ClientRequestTransition : Component
         done?.Invoke();
     }
 
-    /// <summary>Hands the flow the shop's picture taken at the tap, as the post's backdrop later on.</summary>
+    /// <summary>Hands the flow the shop's picture taken at the tap, kept as drawn for the post's backdrop later on.</summary>
     void KeepShopPicture()
     {
         if (m_ShopPicture is not { } picture)
@@ -132,7 +130,7 @@ public class ClientRequestTransition : Component
             CameraUtilities.ReleaseRenderTexture(ref unread);
             return;
         }
-        FlowManager.Instance.SaveScreenshot(FlowManager.eScreenShotKey.START, picture, GiveBack);
+        FlowManager.Instance.KeepScreenshot(FlowManager.eScreenShotKey.START, picture, GiveBack);
     }
 
     // Only the picture goes back: the transitions' own may be covering the screen by now.

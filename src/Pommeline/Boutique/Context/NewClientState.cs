@@ -61,6 +61,10 @@ public class NewClientState : BoutiqueState
             IsDone = true;
             return;
         }
+        // The brand character welcomes her once the camera has followed her in: the panel's pages go to the device
+        // over the walk.
+        if (!VisualFtuxManager.IsInstanceNull && m_BoutiqueContext.IsAlive())
+            VisualFtuxManager.Instance.SendPagesAhead(m_BoutiqueContext.Owner.Scene);
         var target = camera.ClampPosition(m_LeftAnchor.Position);
         camera.AutoScrollTo(target, ScrollTime(target), OnScrolledToEntrance, InterpolateValue.EaseType.Linear);
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffOverlay is { } overlay && overlay.IsAlive())

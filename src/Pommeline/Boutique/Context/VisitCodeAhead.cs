@@ -30,7 +30,8 @@ public static class VisitCodeAhead
             "Engine.Rendering.Textures",
         ],
         // The dress-up: its states, panel, wardrobe and scoring, the scenes built for it behind the popup, and its
-        // tutorial's panels and timers.
+        // tutorial's panels and timers; the first garments tapped on, with the client's reaction, its fade, its count
+        // in the dress-up's analytics and the play time it marks.
         [
             "Pommeline.Dressup",
             "Pommeline.Scenes.Dressup",
@@ -43,9 +44,28 @@ public static class VisitCodeAhead
             "Tolva.Foundation.Timing",
             "Tolva.Foundation.Pause",
             "Tolva.Assets",
+            "Pommeline.Core.Characters.Motion",
+            "Pommeline.Core.Effects",
+            "Pommeline.Analytics.Trackers",
+            "Tolva.Ads.Timing",
         ],
-        // The photos and the pictures, and the rating prompt the visit's end may raise.
-        ["Pommeline.Photo", "Pommeline.Scenes.ChoosePicture", "Tolva.Rating", "Tolva.Media"],
+        // The photos and the pictures, and the rating prompt the visit's end may raise; then her post over the shop:
+        // its payoff and hashtags, the phone it pops out of, the payoff's pages sent ahead with the worn garments'
+        // parts they are found from, and the gallery and colours its save button readies.
+        [
+            "Pommeline.Photo",
+            "Pommeline.Scenes.ChoosePicture",
+            "Tolva.Rating",
+            "Tolva.Media",
+            "Pommeline.FamePayoff",
+            "Pommeline.Post",
+            "Pommeline.Shell.Phone",
+            "Pommeline.Scenes.Payoff",
+            "Pommeline.Core.Characters.Parts",
+            "Tolva.Foundation.Native.Images",
+            "Tolva.NativeImages",
+            "Tolva.Foundation.Colors",
+        ],
     ];
 
     static int m_Started;
@@ -87,8 +107,9 @@ public static class VisitCodeAhead
 
     /// <summary>
     /// Compiles on the calling thread the code of one type, as the feed's worker compiles each, and that of the
-    /// generic types of its fields closed over a structure (a list of the type's own records, a dictionary keyed by
-    /// a pair), which have code of their own for that structure that the walk of the type itself does not meet.
+    /// generic types of its fields and its nested types' closed over a structure (a list of the type's own records, a
+    /// dictionary keyed by a pair), with their nested types at every depth and the reads of its dictionaries by key,
+    /// which have code of their own for those types that the walk of the type itself does not meet.
     /// </summary>
     public static void Compile(Type type) => Compile(type, []);
 
@@ -96,5 +117,6 @@ public static class VisitCodeAhead
     {
         CodeAhead.Compile(type, done);
         CodeAhead.CompileFieldTypes(type, done);
+        CodeAhead.CompileDictionaryReads(type);
     }
 }

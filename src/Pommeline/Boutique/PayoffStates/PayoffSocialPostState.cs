@@ -38,8 +38,8 @@ public sealed class PayoffSocialPostState : BoutiqueState
         // The reward popup and the upgrade it leads to open as the post closes; they are made ready while it shows.
         FlowManager.Instance.PrepareView(PayoffPopupState.PAYOFF_POPUP);
         PayoffPopupScenes.SendPagesAhead();
-        if (TutorialFollows() && !VisualFtuxManager.IsInstanceNull)
-            VisualFtuxManager.Instance.SendPagesAhead();
+        if (TutorialFollows() && !VisualFtuxManager.IsInstanceNull && m_BoutiqueContext.IsAlive())
+            VisualFtuxManager.Instance.SendPagesAhead(m_BoutiqueContext.Owner.Scene);
         if (m_BoutiqueContext.IsAlive() && m_BoutiqueContext.PayoffUpgrade.IsAlive())
             m_BoutiqueContext.PayoffUpgrade.PrepareUpgrade();
         FlowManager.Instance.TriggerAction(GO_TO_CLIENT_SOCIAL_POST);

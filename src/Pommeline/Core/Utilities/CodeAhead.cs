@@ -19,6 +19,12 @@ public static class CodeAhead
         | BindingFlags.Public
         | BindingFlags.NonPublic;
 
+    // The reads of a dictionary by key generic over its keys and values, with a default and without.
+    static readonly MethodInfo[] DICTIONARY_READS = Array.FindAll(
+        typeof(CollectionExtensions).GetMethods(BindingFlags.Public | BindingFlags.Static),
+        read => read.Name == nameof(CollectionExtensions.GetValueOrDefault) && read.IsGenericMethodDefinition
+    );
+
     /// <summary>
     /// Starts the compiling on a worker once a process, by the flag given; later calls do nothing. A copy of the game
     /// loaded to be let go again compiles nothing ahead: the worker would hold the copy's types, and so the whole
@@ -106,24 +112,16 @@ public static class CodeAhead
     }
 
     /// <summary>
-    /// Compiles the generic types of a type's fields closed over a structure (a list of the type's own records, a
-    /// dictionary keyed by a pair, the task of a decode), which have code of their own for that structure that no
-    /// walk of the type itself meets, with the comparer made for each structure among their arguments, which a key
-    /// of that structure is compared through from its first use.
+    /// Compiles the generic types of a type's fields, and its nested types' (a lambda's closure, a record it keeps),
+    /// closed over a structure (a list of the type's own records, a dictionary keyed by a pair, the task of a decode),
+    /// which have code of their own for that structure that no walk of the type itself meets, with the comparer made
+    /// for each structure among their arguments, which a key of that structure is compared through from its first
+    /// use.
     /// </summary>
     public static void CompileFieldTypes(Type type, HashSet<Type> done)
     {
-        FieldInfo[] fields;
-        try
-        {
-            fields = type.GetFields(ALL);
-        }
-        catch (Exception)
-        {
-            return;
-        }
         // A field whose type does not load is passed over; the frame that reaches it meets that as it would anyway.
-        foreach (var field in fields)
+        foreach (var field in FieldsOf(type))
         {
             try
             {
@@ -146,12 +144,16 @@ public static class CodeAhead
     }
 
     // A closed generic type and its enumerator and the like, which a walk of the closed type passes over as open
-    // definitions.
+    // definitions: at every depth, since a collection's view (a dictionary's values) has an enumerator of its own.
     static void CompileClosedWithNested(Type closed, HashSet<Type> done)
     {
         Compile(closed, done);
-        var arguments = closed.GetGenericArguments();
-        foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(ALL))
+        CompileNestedOf(closed.GetGenericTypeDefinition(), closed.GetGenericArguments(), done);
+    }
+
+    static void CompileNestedOf(Type definition, Type[] arguments, HashSet<Type> done)
+    {
+        foreach (var nested in definition.GetNestedTypes(ALL))
         {
             if (nested.GetGenericArguments().Length != arguments.Length)
                 continue;
@@ -165,7 +167,65 @@ public static class CodeAhead
                 continue;
             }
             Compile(made, done);
+            CompileNestedOf(nested, arguments, done);
         }
+    }
+
+    /// <summary>
+    /// Compiles the dictionary reads that a type's dictionaries, and its nested types', are read through, for the keys
+    /// and values each holds: an extension method generic over both, whose code for them no walk of a type meets.
+    /// </summary>
+    public static void CompileDictionaryReads(Type type)
+    {
+        foreach (var field in FieldsOf(type))
+        {
+            try
+            {
+                if (DictionaryArguments(field.FieldType) is not { } arguments)
+                    continue;
+                foreach (var read in DICTIONARY_READS)
+                    Prepare(read.MakeGenericMethod(arguments));
+            }
+            catch (Exception) { }
+        }
+    }
+
+    // The fields of a type and of its nested types at every depth, those of a type that does not load passed over.
+    static List<FieldInfo> FieldsOf(Type type)
+    {
+        List<FieldInfo> fields = [];
+        List<Type> types = [type];
+        for (var i = 0; i < types.Count; i++)
+        {
+            try
+            {
+                fields.AddRange(types[i].GetFields(ALL));
+            }
+            catch (Exception) { }
+            try
+            {
+                foreach (var nested in types[i].GetNestedTypes(ALL))
+                {
+                    if (!nested.ContainsGenericParameters)
+                        types.Add(nested);
+                }
+            }
+            catch (Exception) { }
+        }
+        return fields;
+    }
+
+    // The key and value types of a closed dictionary, or of one a type implements, else none.
+    static Type[]? DictionaryArguments(Type type)
+    {
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters)
+            return null;
+        foreach (var face in (Type[])[type, .. type.GetInterfaces()])
+        {
+            if (face.IsConstructedGenericType && face.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>))
+                return face.GetGenericArguments();
+        }
+        return null;
     }
 
     static void CompileComparer(Type structure, HashSet<Type> done)

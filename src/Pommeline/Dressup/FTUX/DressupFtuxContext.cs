@@ -34,8 +34,12 @@ public sealed class DressupFtuxContext : Context
         foreach (var state in m_States ?? [])
             if (state is BaseFTUXState step && step.FTUXGroup == group)
                 step.Initialize();
-        if (group is RequestData.eFTUXState.BASICS or RequestData.eFTUXState.HASHTAGS)
-            TouchManager.Instance.IsHandlingTouches = false;
+        if (group is not (RequestData.eFTUXState.BASICS or RequestData.eFTUXState.HASHTAGS))
+            return;
+        TouchManager.Instance.IsHandlingTouches = false;
+        // Their first text shows as the dress-up opens: the panel's pages go to the device while its curtain opens.
+        if (!VisualFtuxManager.IsInstanceNull)
+            VisualFtuxManager.Instance.SendPagesAhead(Owner.Scene);
     }
 
     public void StartFlow()

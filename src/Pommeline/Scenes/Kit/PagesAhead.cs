@@ -54,6 +54,37 @@ public static class PagesAhead
     }
 
     /// <summary>
+    /// Gives back the device's copies of the pages under <paramref name="root"/> that nothing has drawn since frame
+    /// <paramref name="frame"/>, for a part that is no longer shown and will be sent ahead before it shows again.
+    /// A page that the screen still draws stays, and so does one that another tree of the loaded scenes would draw,
+    /// switched off until its turn as the curtain between screens is: nothing sends it ahead for that part.
+    /// </summary>
+    public static void GiveBack(SceneObject root, int frame)
+    {
+        var pages = Pages(root, includeInactive: true);
+        foreach (var scene in SceneLoader.Loaded)
+            ExceptOtherTrees(pages, scene, root.Root);
+        ExceptOtherTrees(pages, Scene.Kept, root.Root);
+        foreach (var page in pages)
+            page.GiveBackUploadUndrawnSince(frame);
+    }
+
+    static void ExceptOtherTrees(HashSet<Texture2D> pages, Scene scene, SceneObject tree)
+    {
+        foreach (var other in scene.Roots)
+        {
+            if (other != tree)
+                pages.ExceptWith(Pages(other, includeInactive: true));
+        }
+    }
+
+    /// <summary>
+    /// The pages that the renderers and atlas sprites under <paramref name="root"/> draw now, or would draw once
+    /// switched on as well with <paramref name="includeInactive"/>.
+    /// </summary>
+    public static HashSet<Texture2D> Of(SceneObject root, bool includeInactive = false) => Pages(root, includeInactive);
+
+    /// <summary>
     /// Tells the pages under <paramref name="root"/>, the parts switched off included, that it draws them stretched
     /// up to <paramref name="factor"/> times their usual size (see <see cref="Texture2D.ExpectStretch"/>).
     /// </summary>
@@ -62,9 +93,6 @@ public static class PagesAhead
         foreach (var page in Pages(root, includeInactive: true))
             page.ExpectStretch(factor);
     }
-
-    /// <summary>The pages that the renderers and atlas sprites under <paramref name="root"/> draw now.</summary>
-    public static HashSet<Texture2D> Of(SceneObject root) => Pages(root, includeInactive: false);
 
     static HashSet<Texture2D> Pages(SceneObject root, bool includeInactive)
     {

@@ -18,7 +18,6 @@ namespace Pommeline.Scenes.TopBar;
 /// </summary>
 public static class CellphoneScene
 {
-    public const string BOUTIQUE_ATLAS = "art/Boutique/BoutiqueData";
     public const string PHONE = "Phone";
     public const string PHONE_SCREEN = "PhoneScreen";
     public const string GO_TO_SOCIAL_FEED = "GO_TO_SOCIAL_FEED";
@@ -58,9 +57,10 @@ public static class CellphoneScene
         // Drawn a little smaller than the art, so that in its corner it keeps clear of the clients beside it.
         var art = anchor.Child("Art");
         art.LocalScale = new Vector3(ART_SCALE, ART_SCALE, 1f);
-        var body = art.Child("Body").TolvaSprite(BOUTIQUE_ATLAS, PHONE);
-        // The boutique draws its room from the atlas's sharp pages; the body shares the one it lies on.
-        body.m_NeverMagnified = true;
+        // The body lies in the top bar's atlas beside its screen, and both take the same resolution, so they are
+        // drawn from one page: on a page of the shop's, the body kept that whole page on the device for itself
+        // over every screen that does not show the shop.
+        var body = art.Child("Body").TolvaSprite(TopBarArt.ATLAS, PHONE);
         var screen = art.Child("Screen", at: (0, 0, -0.5f)).TolvaSprite(TopBarArt.ATLAS, PHONE_SCREEN);
         var badge = art.Child("Badge", at: (BADGE_AT.X, BADGE_AT.Y, BADGE_AT.Z));
         BoutiqueScene.FlatDisc(badge.Child("Ring", at: (0, 0, 0.1f)), BADGE_RADIUS + BADGE_RING / 2f, PLUM);

@@ -60,14 +60,14 @@ public class LoadingScreen : Component
         IsBusy = false;
         var show = m_ShowDelegate;
         m_ShowDelegate = null;
-        show?.Invoke();
+        Run(show, "as it was shown");
     }
 
     protected virtual void OnHidden()
     {
         var hide = m_HideDelegate;
         m_HideDelegate = null;
-        hide?.Invoke();
+        Run(hide, "as it was hidden");
         IsBusy = false;
         if (m_DeactivateAfterLoading)
             Owner.SetActive(false);
@@ -76,4 +76,18 @@ public class LoadingScreen : Component
     }
 
     protected virtual void DestroyLoadingScreen() => Owner.Destroy();
+
+    // The flow waits for the screen to stop being busy: a hook that throws is logged and the screen still goes, so
+    // the flow goes on instead of waiting under it for ever.
+    static void Run(Action? hook, string moment)
+    {
+        try
+        {
+            hook?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"The loading screen's hook called {moment}");
+        }
+    }
 }

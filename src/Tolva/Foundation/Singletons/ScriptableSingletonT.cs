@@ -8,14 +8,11 @@ namespace Tolva.Foundation.Singletons;
 public abstract class ScriptableSingleton<T> : ScriptableSingleton
     where T : ScriptableSingleton<T>
 {
-    // Each start loads its own copy of the asset on first use.
-    static ScriptableSingleton() =>
-        EachStart.Forget(() =>
-        {
-            m_Instance = null;
-        });
-
     static T? m_Instance;
+
+    // Each start loads its own copy of the asset on first use; registered as in SingletonComponent, for the same
+    // reason.
+    static readonly bool m_ForgottenEachStart = EachStart.Forget(() => m_Instance = null);
 
     public static T? Instance
     {

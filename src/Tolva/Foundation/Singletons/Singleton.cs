@@ -7,14 +7,10 @@ namespace Tolva.Foundation.Singletons;
 public abstract class Singleton<T>
     where T : Singleton<T>, new()
 {
-    // Each start builds its own instance on first use.
-    static Singleton() =>
-        EachStart.Forget(() =>
-        {
-            m_Instance = null;
-        });
-
     static T? m_Instance;
+
+    // Each start builds its own instance on first use; registered as in SingletonComponent, for the same reason.
+    static readonly bool m_ForgottenEachStart = EachStart.Forget(() => m_Instance = null);
 
     public static T Instance
     {

@@ -10,14 +10,12 @@ namespace Tolva.Foundation.Singletons;
 public abstract class SingletonComponent<T> : SingletonComponent
     where T : SingletonComponent<T>
 {
-    // Each start finds or makes its own component on first use.
-    static SingletonComponent() =>
-        EachStart.Forget(() =>
-        {
-            m_Instance = null;
-        });
-
     static T? m_Instance;
+
+    // Each start finds or makes its own component on first use. Registered by a field's initialiser, not a static
+    // constructor: code compiled ahead leaves out the shared code of a generic type with a static constructor, and
+    // each launch would compile every singleton's getter as it runs.
+    static readonly bool m_ForgottenEachStart = EachStart.Forget(() => m_Instance = null);
 
     public static T Instance
     {

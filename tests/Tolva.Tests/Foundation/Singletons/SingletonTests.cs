@@ -66,6 +66,27 @@ public sealed class SingletonTests : EngineTest
         Assert.Equal(initialized + 1, Counter.m_Initialized);
     }
 
+    // A static constructor on a generic singleton leaves its shared code out of the code compiled ahead, and each
+    // launch would compile the getters of all its singletons on the main thread.
+    [Theory]
+    [InlineData(typeof(Singleton<>))]
+    [InlineData(typeof(SingletonComponent<>))]
+    [InlineData(typeof(ScriptableSingleton<>))]
+    public void A_generic_singleton_has_no_static_constructor(Type type) =>
+        Assert.True(type.Attributes.HasFlag(System.Reflection.TypeAttributes.BeforeFieldInit), type.Name);
+
+    [Fact]
+    public void A_new_start_forgets_the_singletons_instances()
+    {
+        _ = Counter.Instance;
+        _ = Manager.Instance;
+
+        EachStart.Begin();
+
+        Assert.True(Counter.IsInstanceNull);
+        Assert.True(Manager.IsInstanceNull);
+    }
+
     [Fact]
     public void A_settings_singleton_loads_from_its_marked_path_without_the_leading_slash()
     {

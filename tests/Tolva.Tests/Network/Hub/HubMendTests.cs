@@ -18,6 +18,7 @@ using Tolva.Network.Hub.UserInterest;
 using Tolva.Network.Hub.Views;
 using Tolva.Tests.Ads;
 using Tolva.Tests.Flow;
+using Tolva.Tests.Network.Content;
 using Tolva.Tests.Persistence.Manager;
 using Tolva.UIKit.Widgets;
 
@@ -257,5 +258,62 @@ public sealed class HubMendTests : FreshStartTest
         Assert.Same(picture, icon!.Sprite!.Texture);
         Assert.Null(image!.Sprite);
         Assert.Empty(saves.Errors);
+    }
+
+    [Fact]
+    public void The_icons_and_logos_decoded_ahead_that_the_showing_did_not_draw_are_freed_as_it_shows() =>
+        Run(nameof(UnchosenFreed));
+
+    static void UnchosenFreed(string folder)
+    {
+        using var world = new HubWorld(folder);
+        // The first app has two icons and two logos, of which a showing draws one of each by weight.
+        world.Server.Serve("prod/SPL_Icon2_256.png", PictureServer.Png(50));
+        world.Server.Serve("prod/SPL_Logo2_512.png", PictureServer.Png(30, 30));
+        world
+            .Documents(
+                HubWorld
+                    .Creatives()
+                    .Replace(
+                        "\"IconURI\": [{\"URI\": \"SPL_Icon_256.png\"}], \"LogoURI\": [{\"URI\": \"SPL_Logo_512.png\"}]",
+                        "\"IconURI\": [{\"URI\": \"SPL_Icon_256.png\", \"Weight\": 1}, {\"URI\": \"SPL_Icon2_256.png\", \"Weight\": 1}], "
+                            + "\"LogoURI\": [{\"URI\": \"SPL_Logo_512.png\", \"Weight\": 1}, {\"URI\": \"SPL_Logo2_512.png\", \"Weight\": 1}]",
+                        StringComparison.Ordinal
+                    )
+            )
+            .Start();
+        Assert.True(world.WaitForHub());
+        var entry = new AdConfig.AdEntry
+        {
+            Location = "MainMenu",
+            Type = "Interstitial",
+            ShowExitGate = false,
+        };
+        TolvaNetworkHubAdService.CacheInterstitialAd(entry);
+        var field = typeof(TolvaNetworkHubAdService.CachedAd).GetField(
+            "m_DecodedAhead",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+        )!;
+        Dictionary<string, Texture2D> Ahead() =>
+            TolvaNetworkHubAdService.CachedInterstitialAd is { } record
+                ? (Dictionary<string, Texture2D>)field.GetValue(record)!
+                : [];
+        Assert.True(
+            world.RunUntil(() => TolvaNetworkHubAdService.IsReadyToShow(entry) && Ahead().Count == 4),
+            $"decoded ahead: {string.Join(", ", Ahead().Keys)}"
+        );
+        var pictures = Ahead().Values.ToList();
+
+        TolvaNetworkHubAdService.PlayInterstitialAd();
+        var view = Assert.IsType<MoreTolvaImagePopupView>(Assert.Single(world.Popup!.Views));
+        var icon = view.m_UIIcon!.Metadata!.IconTexture!;
+        Assert.Contains(icon, pictures);
+        Assert.False(icon.IsDisposed);
+        // The icon and the logo drawn stay; the two that lost the draw go, and one decoded later goes at once.
+        Assert.Equal(2, pictures.Count(picture => picture.IsDisposed));
+        var late = new Texture2D(2, 2);
+        TolvaNetworkHubAdService.CachedInterstitialAd!.KeepDecodedAhead("SPL_Icon3_256.png", late);
+        Assert.True(late.IsDisposed);
+        Assert.Empty(world.Errors);
     }
 }

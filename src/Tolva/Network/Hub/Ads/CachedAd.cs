@@ -64,9 +64,25 @@ public sealed partial class TolvaNetworkHubAdService
         /// <summary>Keeps a picture decoded ahead for a later showing; one that the record cannot keep is freed.</summary>
         public void KeepDecodedAhead(string assetName, Texture2D picture)
         {
-            if (IsGivenUp || !m_DecodedAhead.TryAdd(assetName, picture))
+            if (IsGivenUp || IsLaidOut || !m_DecodedAhead.TryAdd(assetName, picture))
                 picture.Dispose();
         }
+
+        /// <summary>
+        /// Frees the pictures decoded ahead that the showing's views did not take: each drew its pick of the app's
+        /// icons and logos by weight, and the others would stay in memory until the record goes. One that reaches
+        /// the record afterwards is freed at once.
+        /// </summary>
+        public void LetGoOfUnchosen()
+        {
+            IsLaidOut = true;
+            foreach (var picture in m_DecodedAhead.Values)
+                picture.Dispose();
+            m_DecodedAhead.Clear();
+        }
+
+        /// <summary>Whether a showing has laid its views out from the record, taking the pictures they draw.</summary>
+        public bool IsLaidOut { get; private set; }
 
         /// <summary>The picture of an asset decoded ahead, which the caller then owns, or none.</summary>
         public Texture2D? TakeDecodedAhead(string? assetName) =>

@@ -45,6 +45,8 @@ public sealed partial class TolvaNetworkHubMoreTolva
                 m_SkipTimeTracker.Start(SKIP_TRACKING_SECONDS);
             }
         }
+        // Each view has taken the pictures it draws: the icons and logos that lost the draw go now.
+        cachedAd.LetGoOfUnchosen();
         if (turnOffCameras)
             TurnOffGameCameras();
         // The frame that shows the popup wakes and lays it out; its pictures go to the device and it is drawn on
