@@ -10,10 +10,10 @@ public class TextureSpareTests
 {
     public TextureSpareTests() => ForgetSpares();
 
-    // A texture 512 rows high and that wide, drawn once on the device and disposed: its copy, given back.
-    static int CopyGivenBack(UploadDevice device, int width)
+    // A texture that wide and 512 rows high unless told, drawn once on the device and disposed: its copy, given back.
+    static int CopyGivenBack(UploadDevice device, int width, int height = 512)
     {
-        using var texture = new Texture2D(width, 512);
+        using var texture = new Texture2D(width, height);
         return Prepare(texture, device);
     }
 
@@ -23,9 +23,12 @@ public class TextureSpareTests
         var device = new UploadDevice();
         var other = new UploadDevice();
 
-        // Under a megabyte, a copy goes at once.
+        // Under a megabyte, a copy goes at once; so does one larger than a 2048-pixel page, such as a screenshot's.
         var small = CopyGivenBack(device, 256);
         Assert.Equal(new[] { small }, device.Deleted);
+        var screenshot = CopyGivenBack(device, 3840, 2160);
+        Assert.Equal(new[] { small, screenshot }, device.Deleted);
+        Assert.Equal(0, Texture2D.SpareCount);
 
         // The next copy of a size takes the one given back, and uploads into it.
         var first = CopyGivenBack(device, 1024);
@@ -37,18 +40,30 @@ public class TextureSpareTests
         // A third spare has the oldest go, through its device.
         var second = CopyGivenBack(device, 2048);
         var third = CopyGivenBack(device, 1536);
-        Assert.Equal(new[] { small, first }, device.Deleted);
+        Assert.Equal(new[] { small, screenshot, first }, device.Deleted);
         Assert.True(Texture2D.IsSpare(device, second) && Texture2D.IsSpare(device, third));
         Assert.Equal(2, Texture2D.SpareCount);
 
-        // Another device makes its own copy of a spare's size. The spare its own pushes out is only forgotten: the
-        // other device's handles are not its, and its own device is not the one drawing.
-        var elsewhere = CopyGivenBack(other, 2048);
-        Assert.Equal(1, other.CreatedCount);
-        Assert.Empty(other.Deleted);
-        Assert.Equal(new[] { small, first }, device.Deleted);
+        // A page's full size is kept.
+        var page = CopyGivenBack(device, 2048, 2048);
+        Assert.True(Texture2D.IsSpare(device, page));
         Assert.False(Texture2D.IsSpare(device, second));
-        Assert.True(Texture2D.IsSpare(device, third) && Texture2D.IsSpare(other, elsewhere));
+
+        // Another device makes its own copy of a spare's size. Past two spares it pushes out its own oldest, here
+        // the one it gave back, through itself: another device's spare could only be forgotten, left on its device.
+        var elsewhere = CopyGivenBack(other, 1536);
+        Assert.Equal(1, other.CreatedCount);
+        Assert.Equal(new[] { elsewhere }, other.Deleted);
+        Assert.Equal(new[] { small, screenshot, first, second }, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, third) && Texture2D.IsSpare(device, page));
+
+        // Its own oldest goes even when another device's spare is older.
+        ForgetSpares();
+        var kept = CopyGivenBack(other, 1024);
+        var older = CopyGivenBack(device, 1024);
+        var newer = CopyGivenBack(device, 1536);
+        Assert.Equal(older, device.Deleted[^1]);
+        Assert.True(Texture2D.IsSpare(other, kept) && Texture2D.IsSpare(device, newer));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering.Device;
 
 namespace Engine.Rendering.Textures;
@@ -9,16 +10,19 @@ namespace Engine.Rendering.Textures;
 /// </summary>
 public sealed partial class Texture2D
 {
-    // Smaller copies are made quickly. Two at most, for five seconds at most: the memory kept for nothing stays
-    // within two large pages, and only for a change of screen.
+    // Smaller copies are made quickly. None larger than a 2048-pixel page (a screenshot or an outside picture can be
+    // many times that), two at most, for five seconds at most: the memory kept for nothing stays within two large
+    // pages, and only for a change of screen.
     const long SPARE_MIN_BYTES = 1L << 20;
+    const long SPARE_MAX_BYTES = 2048L * 2048 * 4;
     const int MAX_SPARES = 2;
     const int SPARE_FRAMES = 300;
 
     readonly record struct sSpare(IGraphicsDevice Device, int Handle, int Width, int Height, int GivenBackFrame);
 
-    // The oldest first.
+    // The oldest first. A new start of the game has a new device, and the last one's textures went with it.
     static readonly List<sSpare> m_Spares = [];
+    static readonly bool m_SparesForgotten = EachStart.Forget(() => m_Spares.Clear());
 
     (int Width, int Height) m_CopySize;
 
@@ -69,18 +73,24 @@ public sealed partial class Texture2D
 
     /// <summary>
     /// Deletes a copy that nothing draws any more, or keeps it as a spare for the next copy of its size on its device;
-    /// past <see cref="MAX_SPARES"/> the oldest goes.
+    /// past <see cref="MAX_SPARES"/> the oldest of that device goes, which may be the one just given back.
     /// </summary>
     static void GiveBack(IGraphicsDevice device, int handle, int width, int height)
     {
-        if ((long)width * height * 4 < SPARE_MIN_BYTES)
+        var bytes = (long)width * height * 4;
+        if (bytes < SPARE_MIN_BYTES || bytes > SPARE_MAX_BYTES)
         {
             device.DeleteTexture(handle);
             return;
         }
         m_Spares.Add(new sSpare(device, handle, width, height, Engine.Time.FrameTime.FrameCount));
-        if (m_Spares.Count > MAX_SPARES)
-            DropSpare(0, device);
+        if (m_Spares.Count <= MAX_SPARES)
+            return;
+        // Another device's spare could only be forgotten, its texture left on a device that may still be drawing.
+        var oldest = 0;
+        while (m_Spares[oldest].Device != device)
+            oldest++;
+        DropSpare(oldest, device);
     }
 
     /// <summary>Drops the spares kept <see cref="SPARE_FRAMES"/> frames, as <paramref name="drawing"/> draws a frame.</summary>
