@@ -531,6 +531,45 @@ public class TexturePixelReleaseTests
         Assert.False(read.IsReadable);
     }
 
+    [Fact]
+    public void A_page_expected_stretched_is_made_at_that_size_from_the_first_or_grows_to_it_at_its_next_draw()
+    {
+        var device = new UploadDevice();
+        using var original = new Texture2D(64, 64);
+        original.SetPixels(Enumerable.Repeat(HalfRed, 64 * 64).ToArray());
+        var png = original.EncodeToPng();
+        Texture2D Page()
+        {
+            // A quarter of its size is what the screen shows of it unstretched.
+            var page = Texture2D.Deferred(64, 64, () => png);
+            page.TexelsPerUnit = 4f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+            return page;
+        }
+
+        using var ahead = Page();
+        ahead.ExpectStretch(1.2f);
+        ahead.ExpectStretch(2f);
+        ahead.ExpectStretch(1.5f);
+        Prepare(ahead, device);
+        Assert.Equal((32, 32), device.Created);
+        Assert.Equal(0.5f, ahead.UploadScale);
+
+        // Told once its copy is made, it grows at its next draws, within the leeway a bounce has.
+        using var late = Page();
+        var small = Prepare(late, device);
+        Assert.Equal((16, 16), device.Created);
+        late.ExpectStretch(1.2f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            NextFrame();
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page grown to its stretch"));
+        } while (Prepare(late, device) == small);
+        Assert.Equal((20, 20), device.Created);
+        Assert.Equal(20 * 20 * 4, device.Uploaded.Length);
+        Assert.Equal(0.3125f, late.UploadScale);
+    }
+
     static byte[] HalfRedPng()
     {
         using var original = new Texture2D(2, 1);
@@ -555,6 +594,17 @@ public class TexturePixelReleaseTests
         typeof(Engine.Time.FrameTime)
             .GetMethod("BeginFrame", BindingFlags.NonPublic | BindingFlags.Static)!
             .Invoke(null, [1f / 60f]);
+
+    // Past their frames, the spares kept go as a device draws: those of any other device are only forgotten.
+    internal static void ForgetSpares()
+    {
+        for (var frame = 0; frame < 300; frame++)
+            NextFrame();
+        typeof(Texture2D)
+            .GetMethod("ExpireSpares", BindingFlags.NonPublic | BindingFlags.Static)!
+            .Invoke(null, [new UploadDevice()]);
+        Assert.Equal(0, Texture2D.SpareCount);
+    }
 
     internal static void SendWaiting(IGraphicsDevice device) =>
         typeof(Texture2D)
@@ -587,6 +637,8 @@ public class TexturePixelReleaseTests
 
         /// <summary>Each slice sent: the texture, its first row and the number of rows.</summary>
         public List<(int Texture, int FirstRow, int Rows)> Slices { get; } = [];
+
+        public int CreatedCount => m_LastTexture;
 
         public int CreateTexture(int width, int height, sSampling sampling, eTexelFormat format = eTexelFormat.Rgba8)
         {

@@ -40,7 +40,12 @@ public class TextureSliceTests
 
     // The whole page's upload is taken before a test opens its cover: behind one, a page not yet whole draws as
     // clear, and the statics would otherwise be made on first use, inside the first test's cover.
-    public TextureSliceTests() => Assert.NotEmpty(m_Whole);
+    // No spare copy is left from a test before: the next copy of a size would be taken from it.
+    public TextureSliceTests()
+    {
+        Assert.NotEmpty(m_Whole);
+        ForgetSpares();
+    }
 
     static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
 
@@ -252,13 +257,15 @@ public class TextureSliceTests
         for (var frame = 0; frame < 1800; frame++)
             NextFrame();
         Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
-        Assert.Contains(copy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, copy));
+        Assert.False(idle.IsOnDevice);
         Assert.False(IsHalfSent(idle));
 
-        // Drawn again, it comes back whole, decoded anew.
+        // Drawn again, it comes back whole, decoded anew into the copy it gave back.
         device.Forget();
-        Assert.NotEqual(copy, Prepare(idle, device));
+        Assert.Equal(copy, Prepare(idle, device));
         Assert.Equal(m_Whole, device.Uploaded);
+        Assert.False(Texture2D.IsSpare(device, copy));
 
         // A page whose last user lets it go while half sent frees its copy; the frames after send nothing of it.
         var disposed = Page();
@@ -266,7 +273,8 @@ public class TextureSliceTests
         SendUntilHalfSent(device, disposed);
         var disposedCopy = device.Slices[^1].Texture;
         disposed.Dispose();
-        Assert.Contains(disposedCopy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, disposedCopy));
+        Assert.False(disposed.IsOnDevice);
         var slices = device.Slices.Count;
         for (var frame = 0; frame < 4; frame++)
         {
@@ -311,7 +319,8 @@ public class TextureSliceTests
         }
         Assert.Equal(slices, device.Slices.Count);
         Assert.Equal(created, device.Created);
-        Assert.Contains(copy, device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, copy));
+        Assert.False(half.IsOnDevice);
         Assert.False(IsHalfSent(half));
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
         // Its copy gone, it no longer counts as taking the device's memory.
@@ -321,5 +330,120 @@ public class TextureSliceTests
         device.Forget();
         Prepare(waiting, device);
         Assert.Equal(m_Whole, device.Uploaded);
+    }
+
+    // A page whose copy went up at half its size, then drawn at its full size: its larger copy is made in the frame
+    // returned, with no row of it sent, while the smaller one draws.
+    static Texture2D GrowingPage(UploadDevice device, out int small)
+    {
+        var page = Page();
+        page.TexelsPerUnit = 2f * Engine.Rendering.Components.Screen.PixelsPerUnit;
+        small = Prepare(page, device);
+        Assert.Equal((WIDTH / 2, HEIGHT / 2), device.Created);
+        page.NoteDrawnScale(1f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsHalfSent(page))
+        {
+            NextFrame();
+            Assert.Equal(small, Prepare(page, device));
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the page decoded at its larger size"));
+        }
+        Assert.Equal((WIDTH, HEIGHT), device.Created);
+        Assert.Empty(device.Slices);
+        return page;
+    }
+
+    [Fact]
+    public void A_page_drawn_larger_sends_its_larger_copy_in_slices_while_the_smaller_draws_and_swaps_once_whole()
+    {
+        var device = new UploadDevice();
+        using var page = GrowingPage(device, out var small);
+        var perFrame = new List<int>();
+        int drawn;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            NextFrame();
+            var before = device.Slices.Count;
+            SendWaiting(device);
+            drawn = Prepare(page, device);
+            var rows = 0;
+            for (var i = before; i < device.Slices.Count; i++)
+                rows += device.Slices[i].Rows;
+            perFrame.Add(rows);
+            if (drawn == small)
+                Assert.False(Texture2D.IsSpare(device, small));
+            // A page growing is drawn from the copy it has: no cover waits for it.
+            Assert.Equal(0, Texture2D.PagesDecodingAhead);
+            Assert.True(clock.Elapsed < Waiting.PATIENCE, Waiting.NeverCame("the larger copy swapped in"));
+        } while (drawn == small);
+
+        Assert.All(perFrame, rows => Assert.InRange(rows * ROW_BYTES, 1, BUDGET));
+        Assert.True(perFrame.Count >= 2, $"Sent in {perFrame.Count} frames.");
+        Assert.All(device.Slices, slice => Assert.Equal(drawn, slice.Texture));
+        Assert.Equal(HEIGHT, device.Slices[^1].FirstRow + device.Slices[^1].Rows);
+        Assert.Equal(m_Whole, device.Uploaded);
+        Assert.Empty(device.Deleted);
+        Assert.True(Texture2D.IsSpare(device, small));
+        Assert.Equal(1f, page.UploadScale);
+    }
+
+    [Theory]
+    [InlineData("given back")]
+    [InlineData("disposed")]
+    [InlineData("drawn on another device")]
+    public void A_page_growing_that_is_given_back_disposed_or_drawn_elsewhere_midway_keeps_its_copies_as_spares(
+        string midway
+    )
+    {
+        var device = new UploadDevice();
+        var page = GrowingPage(device, out var small);
+        NextFrame();
+        SendWaiting(device);
+        Assert.True(IsHalfSent(page));
+        var grown = device.Slices[0].Texture;
+        var other = new UploadDevice();
+        switch (midway)
+        {
+            case "given back":
+                Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
+                Assert.True(Texture2D.IsSpare(device, small) && Texture2D.IsSpare(device, grown));
+                break;
+            case "disposed":
+                page.Dispose();
+                Assert.True(Texture2D.IsSpare(device, small) && Texture2D.IsSpare(device, grown));
+                break;
+            default:
+                // The larger copy is left as a spare of the device it was made on, which no other device takes;
+                // the other device gets the page whole.
+                var drawn = Prepare(page, other);
+                Assert.True(Texture2D.IsSpare(device, grown));
+                Assert.Equal((WIDTH, HEIGHT), other.Created);
+                Assert.Equal(1, other.CreatedCount);
+                Assert.Equal(m_Whole, other.Uploaded);
+                Assert.Equal(drawn, Prepare(page, other));
+                break;
+        }
+        Assert.Empty(device.Deleted);
+        Assert.False(IsHalfSent(page));
+        var slices = device.Slices.Count;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.Equal(slices, device.Slices.Count);
+        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+
+        // Given back, its next draw brings it back whole at the size it was last drawn, into its larger copy.
+        if (midway == "given back")
+        {
+            device.Forget();
+            var created = device.CreatedCount;
+            Assert.Equal(grown, Prepare(page, device));
+            Assert.Equal(created, device.CreatedCount);
+            Assert.Equal(m_Whole, device.Uploaded);
+        }
+        page.Dispose();
     }
 }

@@ -80,10 +80,10 @@ public sealed partial class Texture2D
                 )
                     count++;
             }
-            // Those sent ahead are counted above, half sent or not.
+            // Those sent ahead are counted above, half sent or not; one growing draws from its smaller copy.
             foreach (var page in m_HalfSent)
             {
-                if (!page.IsDisposed && !m_SendAhead.Contains(page))
+                if (!page.IsDisposed && page.m_Handle == 0 && !m_SendAhead.Contains(page))
                     count++;
             }
             return count;
@@ -224,13 +224,15 @@ public sealed partial class Texture2D
     const int SEND_HOLD_FRAMES = 1800;
 
     /// <summary>
-    /// As the screen is drawn, the pages half sent move on, then the pages asked for by <see cref="SendAhead"/> start
-    /// decoding, and those decoded go to the device within the frame's slices, the first asked first.
+    /// As the screen is drawn, the spares kept too long go, the pages half sent move on, then the pages asked for by
+    /// <see cref="SendAhead"/> start decoding, and those decoded go to the device within the frame's slices, the
+    /// first asked first.
     /// </summary>
     internal static void SendWaiting(IGraphicsDevice device)
     {
         var frame = Engine.Time.FrameTime.FrameCount;
         m_ScreenDrawnFrame = frame;
+        ExpireSpares(device);
         SendHalfSent(device);
         for (var i = 0; i < m_SendAhead.Count; )
         {
@@ -335,8 +337,7 @@ public sealed partial class Texture2D
     {
         if (UploadSize(m_UploadScale) != (page.Bitmap.Width, page.Bitmap.Height))
         {
-            device.DeleteTexture(m_Handle);
-            m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
+            ReplaceCopy(device, page.Bitmap.Width, page.Bitmap.Height, sampling);
             m_UploadScale = scale;
         }
         device.UploadTexture(m_Handle, page.Pixels);

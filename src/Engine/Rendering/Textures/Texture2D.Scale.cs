@@ -21,6 +21,7 @@ public sealed partial class Texture2D
 
     float m_UploadScale = 1f;
     float m_DrawnScale;
+    float m_Stretch = 1f;
     Task<DecodedPage>? m_Growing;
     float m_GrowingScale;
 
@@ -41,16 +42,28 @@ public sealed partial class Texture2D
     }
 
     /// <summary>
+    /// Tells a page that some art draws it stretched up to <paramref name="factor"/> times the screen's pixels per
+    /// unit, such as a curtain drawn wider than the screen: its device copy is made at that size from the first,
+    /// and one made smaller grows from its next draw on, in slices, rather than in the frames that first draw it
+    /// stretched.
+    /// </summary>
+    public void ExpectStretch(float factor)
+    {
+        if (factor > m_Stretch && float.IsFinite(factor))
+            m_Stretch = factor;
+    }
+
+    /// <summary>
     /// The fraction of its size a page's device copy needs: the screen's pixels per unit over the page's texels
-    /// per unit, or the largest scale it was seen drawn at if more, rounded up to a step. 1 for a texture that is
-    /// not a premultiplied page: straight pages are lookup data, whose values resampling would mix.
+    /// per unit, times the stretch expected of it, or the largest scale it was seen drawn at if more, rounded up to
+    /// a step. 1 for a texture that is not a premultiplied page: straight pages are lookup data, whose values
+    /// resampling would mix.
     /// </summary>
     float WantedUploadScale()
     {
         if (TexelsPerUnit <= 0f || m_Encoded is null || StraightAlpha)
             return 1f;
-        var wanted = MathF.Max(m_DrawnScale, Screen.PixelsPerUnit / TexelsPerUnit);
-        return Step(wanted);
+        return Step(MathF.Max(m_DrawnScale, m_Stretch * Screen.PixelsPerUnit / TexelsPerUnit));
     }
 
     static float Step(float wanted) =>
@@ -69,36 +82,41 @@ public sealed partial class Texture2D
 
     /// <summary>
     /// Once a draw shows the page larger than its device copy allows, decodes it at the larger size on a worker,
-    /// and swaps the copies once that is done; the smaller one draws meanwhile.
+    /// then sends the larger copy in slices within the frames' budget, as a page sent ahead goes; the smaller one
+    /// draws meanwhile, and gives way to it once its last row is up.
     /// </summary>
-    void GrowIfDrawnLarger(IGraphicsDevice device, sSampling sampling)
+    void GrowIfDrawnLarger(IGraphicsDevice device)
     {
+        // Its rows go on with the frame's slices as the screen is drawn.
+        if (m_Sending is not null)
+            return;
         if (m_Growing is { IsCompleted: true } done)
         {
-            m_Growing = null;
             if (!done.IsCompletedSuccessfully)
             {
                 // A page that cannot be decoded larger stays as it is drawn.
+                m_Growing = null;
                 m_DrawnScale = m_UploadScale;
+                m_Stretch = 1f;
                 return;
             }
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
             var page = done.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            try
-            {
-                device.DeleteTexture(m_Handle);
-                m_Handle = device.CreateTexture(page.Bitmap.Width, page.Bitmap.Height, sampling);
-                device.UploadTexture(m_Handle, page.Pixels);
-                m_UploadScale = m_GrowingScale;
-            }
-            finally
-            {
-                FreeDecoded(page);
-            }
+            // Making the larger copy waits for a frame whose slices have room for it.
+            if (!BeginSending(device, page, m_GrowingScale, all: false))
+                return;
+            m_Growing = null;
+            SendSlices(device, all: false);
             return;
         }
-        if (m_Growing is not null || m_DrawnScale <= m_UploadScale * GROW_TOLERANCE)
+        if (m_Growing is not null)
+            return;
+        // A stretch expected grows the copy to its size at once: no leeway is wanted for a size known ahead.
+        if (
+            m_DrawnScale <= m_UploadScale * GROW_TOLERANCE
+            && (m_Stretch <= 1f || Step(m_Stretch * Screen.PixelsPerUnit / TexelsPerUnit) <= m_UploadScale)
+        )
             return;
         var scale = WantedUploadScale();
         if (scale > m_UploadScale)

@@ -74,25 +74,9 @@ public sealed partial class Texture2D
 #pragma warning disable RS0030 // The task has finished: this reads its result, it never waits.
             var page = decoded.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            var (width, height) = (page.Bitmap.Width, page.Bitmap.Height);
-            if (!all && !Spend((long)width * height * 4))
+            if (!BeginSending(device, page, m_AheadScale, all))
                 return false;
-            var scale = m_AheadScale;
             TakeAhead();
-            m_Sending = page;
-            m_SendingDevice = device;
-            m_SendingScale = scale;
-            m_SentRows = 0;
-            m_SendingHandle = device.CreateTexture(width, height, new sSampling(Filter, Wrap, Mipmaps));
-            SamplingChanged = false;
-            m_HalfSent.Add(this);
-            // The copy takes the device's memory from now on, and the idle release counts it.
-            m_Device = device;
-            if (!m_Listed)
-            {
-                m_DeferredUploads.Add(this);
-                m_Listed = true;
-            }
         }
         var sending = m_Sending;
         var rowBytes = sending.Bitmap.Width * 4;
@@ -119,7 +103,10 @@ public sealed partial class Texture2D
             );
             m_SentRows += rows;
         }
+        // A page that grew drew from its smaller copy until now.
+        GiveBackCopy();
         m_Handle = m_SendingHandle;
+        m_CopySize = (sending.Bitmap.Width, rowsHigh);
         m_UploadScale = m_SendingScale;
         m_Dirty = false;
         m_SendingHandle = 0;
@@ -127,6 +114,33 @@ public sealed partial class Texture2D
         m_SendingDevice = null;
         m_HalfSent.Remove(this);
         FreeDecoded(sending);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the device's copy for decoded pixels to be sent in slices, unless this frame's slices have no room for
+    /// making it (with <paramref name="all"/>, always): true once it is made. The page takes the pixels from then on.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(m_Sending))]
+    bool BeginSending(IGraphicsDevice device, DecodedPage page, float scale, bool all)
+    {
+        var (width, height) = (page.Bitmap.Width, page.Bitmap.Height);
+        if (!all && !Spend((long)width * height * 4))
+            return false;
+        m_Sending = page;
+        m_SendingDevice = device;
+        m_SendingScale = scale;
+        m_SentRows = 0;
+        m_SendingHandle = MakeCopy(device, width, height, new sSampling(Filter, Wrap, Mipmaps));
+        SamplingChanged = false;
+        m_HalfSent.Add(this);
+        // The copy takes the device's memory from now on, and the idle release counts it.
+        m_Device = device;
+        if (!m_Listed)
+        {
+            m_DeferredUploads.Add(this);
+            m_Listed = true;
+        }
         return true;
     }
 
@@ -142,7 +156,8 @@ public sealed partial class Texture2D
     {
         if (m_Sending is not { } sending)
             return;
-        m_SendingDevice?.DeleteTexture(m_SendingHandle);
+        if (m_SendingDevice is not null)
+            GiveBack(m_SendingDevice, m_SendingHandle, sending.Bitmap.Width, sending.Bitmap.Height);
         m_SendingHandle = 0;
         m_Sending = null;
         m_SendingDevice = null;

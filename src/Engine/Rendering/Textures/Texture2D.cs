@@ -462,7 +462,8 @@ public sealed partial class Texture2D : Texture
                 : Volatile.Read(ref m_Ahead) is not null ? m_AheadScale
                 : WantedUploadScale();
             var (width, height) = UploadSize(m_UploadScale);
-            m_Handle = device.CreateTexture(width, height, sampling);
+            m_Handle = MakeCopy(device, width, height, sampling);
+            m_CopySize = (width, height);
             m_Dirty = true;
             SamplingChanged = false;
             if (m_Encoded is not null && !m_Listed)
@@ -492,9 +493,8 @@ public sealed partial class Texture2D : Texture
                     // The pixels in memory are the full picture; a scaled copy is made again at full size for them.
                     if (m_UploadScale < 1f)
                     {
-                        device.DeleteTexture(m_Handle);
                         m_UploadScale = 1f;
-                        m_Handle = device.CreateTexture(Width, Height, sampling);
+                        ReplaceCopy(device, Width, Height, sampling);
                     }
                     Upload(device);
                 }
@@ -502,7 +502,7 @@ public sealed partial class Texture2D : Texture
             m_Dirty = false;
         }
         else if (m_Encoded is not null && m_UploadScale < 1f)
-            GrowIfDrawnLarger(device, sampling);
+            GrowIfDrawnLarger(device);
         return m_Handle;
     }
 
@@ -557,9 +557,7 @@ public sealed partial class Texture2D : Texture
         if (m_Listed)
             m_DeferredUploads.Remove(this);
         m_Listed = false;
-        if (m_Handle != 0)
-            m_Device?.DeleteTexture(m_Handle);
-        m_Handle = 0;
+        GiveBackCopy();
         m_Dirty = true;
     }
 
@@ -573,9 +571,7 @@ public sealed partial class Texture2D : Texture
         m_Listed = false;
         lock (m_ById)
             m_ById.Remove(NativeId);
-        if (m_Handle != 0)
-            m_Device?.DeleteTexture(m_Handle);
-        m_Handle = 0;
+        GiveBackCopy();
         m_Device = null;
     }
 

@@ -84,6 +84,16 @@ public static class PagesAhead
     /// </summary>
     public static HashSet<Texture2D> Of(SceneObject root, bool includeInactive = false) => Pages(root, includeInactive);
 
+    /// <summary>
+    /// Tells the pages under <paramref name="root"/>, the parts switched off included, that it draws them stretched
+    /// up to <paramref name="factor"/> times their usual size (see <see cref="Texture2D.ExpectStretch"/>).
+    /// </summary>
+    public static void ExpectStretch(SceneObject root, float factor)
+    {
+        foreach (var page in Pages(root, includeInactive: true))
+            page.ExpectStretch(factor);
+    }
+
     static HashSet<Texture2D> Pages(SceneObject root, bool includeInactive)
     {
         var pages = new HashSet<Texture2D>();

@@ -58,6 +58,11 @@ public static class ShellContent
         curtainRoot.Child("Right", at: (CURTAIN_HALF_WIDTH, 0, RIGHT_CURTAIN_Z)).Sprite(KitArt.CURTAIN_RIGHT);
         var valance = curtainRoot.Child("Valance", at: (0, HALF_HEIGHT, VALANCE_Z)).Sprite(KitArt.CURTAIN_VALANCE);
         valance.LocalScale = new Vector3(CURTAIN_SCALE, 1f, 1f);
+        // Closed, the curtain draws its pages that much wider than the screen's other art, and their copies are made
+        // at that size from the first. The stretch itself is within a copy's leeway; other art of those pages is
+        // drawn up to 1.34 times the screen's size as the curtain first closes, past the leeway of a copy made at the
+        // screen's size, which would grow then.
+        PagesAhead.ExpectStretch(curtainRoot, CURTAIN_SCALE);
         curtainPlayer.Add(CurtainClip("Close", BUNCHED, 1f));
         curtainPlayer.Add(CurtainClip("Open", 1f, BUNCHED));
 
