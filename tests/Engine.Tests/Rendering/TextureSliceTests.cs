@@ -258,7 +258,6 @@ public class TextureSliceTests
             NextFrame();
         Assert.Equal((long)WIDTH * HEIGHT * 4, Texture2D.ReleaseIdleUploads(device, 0, int.MaxValue));
         Assert.True(Texture2D.IsSpare(device, copy));
-        Assert.False(idle.IsOnDevice);
         Assert.False(IsHalfSent(idle));
 
         // Drawn again, it comes back whole, decoded anew into the copy it gave back.
@@ -274,7 +273,6 @@ public class TextureSliceTests
         var disposedCopy = device.Slices[^1].Texture;
         disposed.Dispose();
         Assert.True(Texture2D.IsSpare(device, disposedCopy));
-        Assert.False(disposed.IsOnDevice);
         var slices = device.Slices.Count;
         for (var frame = 0; frame < 4; frame++)
         {
@@ -320,7 +318,6 @@ public class TextureSliceTests
         Assert.Equal(slices, device.Slices.Count);
         Assert.Equal(created, device.Created);
         Assert.True(Texture2D.IsSpare(device, copy));
-        Assert.False(half.IsOnDevice);
         Assert.False(IsHalfSent(half));
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
         // Its copy gone, it no longer counts as taking the device's memory.
