@@ -84,10 +84,8 @@ public class BatchingTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            using var redTexture = Probe.SeeThrough(Color.Red);
-            using var blueTexture = Probe.SeeThrough(Color.Blue);
-            var red = Probe.Sprite(redTexture);
-            var blue = Probe.Sprite(blueTexture);
+            using var materials = new Probe.RedAndBlue();
+            var (red, blue) = (materials.Red, materials.Blue);
             var items = new DrawList();
             var quads = layout.Split(' ');
             for (var i = 0; i < quads.Length; i++)

@@ -30,10 +30,8 @@ public class DrawingBytesTests
         GlContext.Run(window =>
         {
             using var target = new RenderTexture(16, 16);
-            using var redTexture = Probe.SeeThrough(Color.Red);
-            using var blueTexture = Probe.SeeThrough(Color.Blue);
-            var red = Probe.Sprite(redTexture);
-            var blue = Probe.Sprite(blueTexture);
+            using var materials = new Probe.RedAndBlue();
+            var (red, blue) = (materials.Red, materials.Blue);
             var pass = Probe.Camera(1f, target);
             Renderer.Render(pass, Split(1, red, blue));
             Assert.Equal(23, Renderer.DrawCalls);

@@ -51,14 +51,35 @@ public static class Probe
     }
 
     /// <summary>
-    /// A texture of one colour that is not taken for opaque, so that no quad drawn with it hides another and each is
-    /// batched.
+    /// A red and a blue sprite material, each on a texture of its colour that is not taken for opaque, so that no quad
+    /// drawn with them hides another and each is batched. Disposing it disposes the textures.
     /// </summary>
-    public static Texture2D SeeThrough(Color color)
+    public sealed class RedAndBlue : IDisposable
     {
-        var texture = Texture2D.Solid(color);
-        texture.IsOpaque = false;
-        return texture;
+        readonly Texture2D m_Red = SeeThrough(Color.Red);
+        readonly Texture2D m_Blue = SeeThrough(Color.Blue);
+
+        public RedAndBlue()
+        {
+            Red = Sprite(m_Red);
+            Blue = Sprite(m_Blue);
+        }
+
+        public Material Red { get; }
+        public Material Blue { get; }
+
+        public void Dispose()
+        {
+            m_Red.Dispose();
+            m_Blue.Dispose();
+        }
+
+        static Texture2D SeeThrough(Color color)
+        {
+            var texture = Texture2D.Solid(color);
+            texture.IsOpaque = false;
+            return texture;
+        }
     }
 
     public static Material Sprite(Texture? texture = null)

@@ -49,6 +49,20 @@ public class TextureSliceTests
 
     static Texture2D Page() => Texture2D.Deferred(WIDTH, HEIGHT, () => m_Png);
 
+    // A page given up or dropped midway sends nothing more: four drawn frames make no copy and send no row.
+    static void AssertSendsNoMore(UploadDevice device)
+    {
+        var (slices, created) = (device.Slices.Count, device.Created);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            NextFrame();
+            SendWaiting(device);
+        }
+        Assert.Equal(slices, device.Slices.Count);
+        Assert.Equal(created, device.Created);
+        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+    }
+
     // Frames in which the screen is drawn, until the page has a slice on the device: its copy and rows are then up.
     // Its decode is waited for first, so that the frames counted are those of its sending.
     static void SendUntilHalfSent(UploadDevice device, Texture2D page)
@@ -273,14 +287,7 @@ public class TextureSliceTests
         var disposedCopy = device.Slices[^1].Texture;
         disposed.Dispose();
         Assert.True(Texture2D.IsSpare(device, disposedCopy));
-        var slices = device.Slices.Count;
-        for (var frame = 0; frame < 4; frame++)
-        {
-            NextFrame();
-            SendWaiting(device);
-        }
-        Assert.Equal(slices, device.Slices.Count);
-        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+        AssertSendsNoMore(device);
     }
 
     [Fact]
@@ -309,14 +316,7 @@ public class TextureSliceTests
         // The screen they were sent for never comes: one half sent and one waiting for its turn both stop there.
         for (var frame = 0; frame < 1800; frame++)
             NextFrame();
-        var (slices, created) = (device.Slices.Count, device.Created);
-        for (var frame = 0; frame < 4; frame++)
-        {
-            NextFrame();
-            SendWaiting(device);
-        }
-        Assert.Equal(slices, device.Slices.Count);
-        Assert.Equal(created, device.Created);
+        AssertSendsNoMore(device);
         Assert.True(Texture2D.IsSpare(device, copy));
         Assert.False(IsHalfSent(half));
         Assert.Equal(0, Texture2D.PagesDecodingAhead);
@@ -423,14 +423,7 @@ public class TextureSliceTests
         }
         Assert.Empty(device.Deleted);
         Assert.False(IsHalfSent(page));
-        var slices = device.Slices.Count;
-        for (var frame = 0; frame < 4; frame++)
-        {
-            NextFrame();
-            SendWaiting(device);
-        }
-        Assert.Equal(slices, device.Slices.Count);
-        Assert.Equal(0, Texture2D.PagesDecodingAhead);
+        AssertSendsNoMore(device);
 
         // Given back, its next draw brings it back whole at the size it was last drawn, into its larger copy.
         if (midway == "given back")

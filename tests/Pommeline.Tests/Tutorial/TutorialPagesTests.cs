@@ -100,17 +100,7 @@ public sealed class TutorialPagesTests : IDisposable
             });
             var manager = VisualFtuxManager.Instance;
             // The pages that the panel alone draws: the screen and the curtain send theirs for themselves.
-            var tree = manager.Panel!.Owner.Root;
-            var others = SceneLoader
-                .Loaded.Append(Scene.Kept)
-                .SelectMany(scene => scene.Roots)
-                .Where(root => root != tree)
-                .SelectMany(root => PagesAhead.Of(root, includeInactive: true))
-                .ToHashSet();
-            var pages = PagesAhead
-                .Of(manager.Panel.Owner, includeInactive: true)
-                .Where(page => !page.IsReadable && !others.Contains(page))
-                .ToList();
+            var pages = PagesAhead.OwnOf(manager.Panel!.Owner).Where(page => !page.IsReadable).ToList();
             Assert.NotEmpty(pages);
             List<string> late = [];
             HashSet<Texture2D>? before = null;

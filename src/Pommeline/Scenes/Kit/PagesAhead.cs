@@ -61,12 +61,21 @@ public static class PagesAhead
     /// </summary>
     public static void GiveBack(SceneObject root, int frame)
     {
+        foreach (var page in OwnOf(root))
+            page.GiveBackUploadUndrawnSince(frame);
+    }
+
+    /// <summary>
+    /// The pages under <paramref name="root"/>, switched on or off, that no other tree of the loaded scenes or of
+    /// the kept one would draw.
+    /// </summary>
+    public static HashSet<Texture2D> OwnOf(SceneObject root)
+    {
         var pages = Pages(root, includeInactive: true);
         foreach (var scene in SceneLoader.Loaded)
             ExceptOtherTrees(pages, scene, root.Root);
         ExceptOtherTrees(pages, Scene.Kept, root.Root);
-        foreach (var page in pages)
-            page.GiveBackUploadUndrawnSince(frame);
+        return pages;
     }
 
     static void ExceptOtherTrees(HashSet<Texture2D> pages, Scene scene, SceneObject tree)
