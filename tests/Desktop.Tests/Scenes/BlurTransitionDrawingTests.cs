@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
+using Pommeline.Utilities;
 using Tolva.Foundation.Constants;
 
 namespace Desktop.Tests.Scenes;
@@ -143,6 +144,42 @@ public sealed class BlurTransitionDrawingTests
             Assert.Equal((0, 255, 0, 255), Probe.Pixel(target, WIDTH / 4, HEIGHT / 2));
             Assert.Equal((0, 0, 255, 255), Probe.Pixel(target, WIDTH * 3 / 4, HEIGHT / 2));
             green.Destroy();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    [Fact]
+    public void A_fade_over_a_still_draws_into_the_pictures_made_ahead_for_it()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            var layer = Layers.Index(LayerConstants.DEFAULT);
+            Square("Red", Vector3.Zero, Color.Red, layer);
+            host.Step();
+            transitions.MakeStillAhead();
+            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+            HashSet<RenderTexture> ahead = [];
+            foreach (var pooled in CameraUtilities.Pool)
+            {
+                if (pooled.m_RT.IsOnDevice)
+                    ahead.Add(pooled.m_RT);
+            }
+
+            transitions.HideScreenOverStill(null);
+            var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
+            var faded = transitions.BlurScreenshot;
+            Assert.NotSame(still, faded);
+            Assert.True(still is RenderTexture made && ahead.Contains(made), "the still was made on the tap");
+            Assert.True(faded is not null && ahead.Contains(faded), "the faded picture was made on the tap");
+            host.RunFor(transitions.m_TimeForFade / 2f);
+            var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
+            Assert.InRange(midway.R, 150, 245);
+
+            transitions.HideAllOverlays();
             transitions.Owner.Destroy();
         });
     }

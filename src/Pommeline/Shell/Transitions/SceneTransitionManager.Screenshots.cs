@@ -68,12 +68,12 @@ public partial class SceneTransitionManager
             TopBarManager.Instance.FollowCamera();
         if (renderTexture is null)
         {
-            var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;
+            var (width, height) = PictureSize();
             CameraUtilities.AssignRenderTexture(
                 ref renderTexture,
                 SCREENSHOT_LABEL,
-                Texture.ClosestPowerOfTwo((int)scale.X),
-                Texture.ClosestPowerOfTwo((int)scale.Y),
+                width,
+                height,
                 0,
                 CameraUtilities.eRenderTextureFormat.ARGB32,
                 true
@@ -104,6 +104,13 @@ public partial class SceneTransitionManager
             if (bar.IsAlive())
                 bar.RestoreLayers();
         }
+    }
+
+    // A picture of the screen is made at the powers of two nearest the quads' size, which the quads are fitted to first.
+    (int Width, int Height) PictureSize()
+    {
+        var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;
+        return (Texture.ClosestPowerOfTwo((int)scale.X), Texture.ClosestPowerOfTwo((int)scale.Y));
     }
 
     /// <summary>

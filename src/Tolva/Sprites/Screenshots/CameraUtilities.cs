@@ -123,6 +123,32 @@ public static partial class CameraUtilities
         rt.Name = name;
     }
 
+    /// <summary>
+    /// Makes one more texture of that size and format, on the device at once, into the pool when it holds fewer than
+    /// <paramref name="count"/> of them; whether it made one. A texture the pool hands out later draws at once, with
+    /// no new device target to clear in that frame.
+    /// </summary>
+    public static bool PoolAhead(int width, int height, int depthBuffer, eRenderTextureFormat format, int count)
+    {
+        Register();
+        var description = new sDescription(depthBuffer, format);
+        var held = 0;
+        foreach (var pooled in m_Pool)
+        {
+            var candidate = pooled.m_RT;
+            if (candidate.Width == width && candidate.Height == height && DescriptionOf(candidate) == description)
+                held++;
+        }
+        if (held >= count)
+            return false;
+        var texture = Create(width, height, depthBuffer, format);
+        texture.Name = string.Format(CultureInfo.InvariantCulture, RT_FORMAT, "Ahead");
+        texture.MakeOnDevice();
+        m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
+        ReleaseOldestPooledRTs();
+        return true;
+    }
+
     /// <summary>Gives a texture back (to the pool when it came from there) and clears the reference.</summary>
     public static void ReleaseRenderTexture(ref RenderTexture? rt)
     {
