@@ -179,10 +179,23 @@ public sealed class BlurTransitionDrawingTests
             var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
             Assert.InRange(midway.R, 150, 245);
 
+            // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
+            // ahead once more, nothing new is made for the next change.
+            Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
+            var waiting = OnDevice(still!.Width, still.Height);
+            transitions.MakeStillAhead();
+            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+            Assert.Equal(waiting, OnDevice(still.Width, still.Height));
+
             transitions.HideAllOverlays();
             transitions.Owner.Destroy();
         });
     }
+
+    static int OnDevice(int width, int height) =>
+        CameraUtilities.Pool.Count(pooled =>
+            pooled.m_RT.IsOnDevice && pooled.m_RT.Width == width && pooled.m_RT.Height == height
+        );
 
     // As in the game, the manager and its template come up before the first screen's main camera, which draws into
     // the target from that far along the x axis.

@@ -137,11 +137,14 @@ public partial class SceneTransitionManager
         var (width, height) = PictureSize();
         var blurred = BlurredSize(width, height, IsBlurring());
         var format = CameraUtilities.eRenderTextureFormat.ARGB32;
+        // The faded picture of the last change may still be held here, and is drawn into again.
+        var fadeHeld = m_FadeRenderTexture is { IsDisposed: false } held && (held.Width, held.Height) == blurred;
         // A plain copy is the still's size, and then the pool holds two of it.
-        var stills = blurred == (width, height) ? 2 : 1;
+        var plain = blurred == (width, height);
+        var stills = plain && !fadeHeld ? 2 : 1;
         while (CameraUtilities.PoolAhead(width, height, 0, format, stills))
             yield return null;
-        if (stills == 1)
+        if (!plain && !fadeHeld)
             CameraUtilities.PoolAhead(blurred.Width, blurred.Height, 0, format, 1);
         m_MakingAhead = null;
     }
