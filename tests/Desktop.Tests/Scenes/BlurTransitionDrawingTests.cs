@@ -192,6 +192,39 @@ public sealed class BlurTransitionDrawingTests
         });
     }
 
+    [Fact]
+    public void A_tap_while_the_pictures_are_made_ahead_makes_no_more_of_them()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            Square("Red", Vector3.Zero, Color.Red, Layers.Index(LayerConstants.DEFAULT));
+            host.Step();
+            CameraUtilities.EmptyPool();
+            transitions.MakeStillAhead();
+            host.Step();
+
+            // The tap takes what is made so far; the rest, counted before it, is no longer wanted.
+            var hidden = false;
+            transitions.HideScreenOverStill(() => hidden = true);
+            HashSet<RenderTexture> known = [transitions.BlurScreenshot!];
+            foreach (var pooled in CameraUtilities.Pool)
+                known.Add(pooled.m_RT);
+            if (transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE) is RenderTexture still)
+                known.Add(still);
+            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+            host.RunFor(0.1f);
+            Assert.All(CameraUtilities.Pool, pooled => Assert.Contains(pooled.m_RT, known));
+
+            transitions.ShowScreen(null);
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
     static int OnDevice(int width, int height) =>
         CameraUtilities.Pool.Count(pooled =>
             pooled.m_RT.IsOnDevice && pooled.m_RT.Width == width && pooled.m_RT.Height == height

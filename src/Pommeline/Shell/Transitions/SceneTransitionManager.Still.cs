@@ -120,12 +120,18 @@ public partial class SceneTransitionManager
     /// </summary>
     public void MakeStillAhead()
     {
-        StopRoutine(m_MakingAhead);
+        StopMakingAhead();
         m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets()) : null;
     }
 
     /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
     public bool IsMakingStillAhead => m_MakingAhead is { IsRunning: true };
+
+    void StopMakingAhead()
+    {
+        StopRoutine(m_MakingAhead);
+        m_MakingAhead = null;
+    }
 
     IEnumerator MakeStillTargets()
     {

@@ -186,6 +186,14 @@ public static partial class CameraUtilities
         m_Pool.RemoveRange(0, cut + 1);
     }
 
+    /// <summary>Frees every texture waiting in the pool; those handed out are given back as usual.</summary>
+    public static void EmptyPool()
+    {
+        foreach (var pooled in m_Pool)
+            pooled.m_RT.Dispose();
+        m_Pool.Clear();
+    }
+
     /// <summary>Frees the pooled textures that have waited longer than their lifetime.</summary>
     public static void UpdateRenderTexturePool()
     {
