@@ -158,8 +158,10 @@ public sealed class BlurTransitionDrawingTests
             using var target = new RenderTexture(WIDTH, HEIGHT);
             var transitions = TransitionsOver(host, target, 0f);
             var layer = Layers.Index(LayerConstants.DEFAULT);
-            Square("Red", Vector3.Zero, Color.Red, layer);
+            var red = Square("Red", Vector3.Zero, Color.Red, layer);
             host.Step();
+            // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
+            CameraUtilities.EmptyPool();
             transitions.MakeStillAhead();
             Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
             HashSet<RenderTexture> ahead = [];
@@ -168,6 +170,9 @@ public sealed class BlurTransitionDrawingTests
                 if (pooled.m_RT.IsOnDevice)
                     ahead.Add(pooled.m_RT);
             }
+            // The pictures are of the shop as it stands at the tap, not as it stood when they were made.
+            red.Destroy();
+            Square("Blue", Vector3.Zero, Color.Blue, layer);
 
             transitions.HideScreenOverStill(null);
             var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
@@ -177,7 +182,8 @@ public sealed class BlurTransitionDrawingTests
             Assert.True(faded is not null && ahead.Contains(faded), "the faded picture was made on the tap");
             host.RunFor(transitions.m_TimeForFade / 2f);
             var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
-            Assert.InRange(midway.R, 150, 245);
+            Assert.InRange(midway.B, 150, 245);
+            Assert.True(midway.R < 20, $"midway {midway}");
 
             // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
             // ahead once more, nothing new is made for the next change.
