@@ -86,8 +86,7 @@ public partial class SceneTransitionManager
             camera.m_Aspect = main.Aspect;
             camera.Owner.Position = main.Owner.Position;
         }
-        if (!m_BlurComponent.IsAlive())
-            m_BlurComponent = camera.Owner.Get<BlurEffect>();
+        FindBlur(camera);
         // A device the benchmark finds too slow to blur gets the plain picture.
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
@@ -104,6 +103,13 @@ public partial class SceneTransitionManager
             if (bar.IsAlive())
                 bar.RestoreLayers();
         }
+    }
+
+    // The screenshot camera's blur, looked up on first use.
+    void FindBlur(Camera camera)
+    {
+        if (!m_BlurComponent.IsAlive())
+            m_BlurComponent = camera.Owner.Get<BlurEffect>();
     }
 
     // A picture of the screen is made at the powers of two nearest the quads' size, which the quads are fitted to first.

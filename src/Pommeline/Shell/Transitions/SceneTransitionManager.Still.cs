@@ -105,8 +105,8 @@ public partial class SceneTransitionManager
 
     bool IsBlurring()
     {
-        if (!m_BlurComponent.IsAlive() && ScreenshotCamera is { } camera && camera.IsAlive())
-            m_BlurComponent = camera.Owner.Get<BlurEffect>();
+        if (ScreenshotCamera is { } camera && camera.IsAlive())
+            FindBlur(camera);
         return m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring;
     }
 
@@ -143,7 +143,8 @@ public partial class SceneTransitionManager
         var (width, height) = PictureSize();
         var blurred = BlurredSize(width, height, IsBlurring());
         var format = CameraUtilities.eRenderTextureFormat.ARGB32;
-        // The faded picture of the last change may still be held here, and is drawn into again.
+        // The faded picture of the last change may still be held, or soon given back, at that size, and is drawn
+        // into again.
         var fadeHeld = m_FadeRenderTexture is { IsDisposed: false } held && (held.Width, held.Height) == blurred;
         // A plain copy is the still's size, and then the pool holds two of it.
         var plain = blurred == (width, height);

@@ -27,7 +27,11 @@ public static partial class CameraUtilities
         });
 
     public const string DEBUG_TAG = "CameraUtilities";
-    public const string RT_FORMAT = "RenderTexture_{0}";
+    const string RT_PREFIX = "RenderTexture_";
+    public const string RT_FORMAT = RT_PREFIX + "{0}";
+
+    /// <summary>The name of a texture made into the pool ahead, until it is handed out.</summary>
+    public const string AHEAD_NAME = RT_PREFIX + "Ahead";
     public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = ViewShape.HEIGHT / 2f;
     public const float DIMENSION_PER_MB = 1_048_576f;
     public const float MAX_POOLED_RT_SIZE = 12f * DIMENSION_PER_MB;
@@ -103,11 +107,7 @@ public static partial class CameraUtilities
             for (var i = 0; i < m_Pool.Count; i++)
             {
                 var candidate = m_Pool[i].m_RT;
-                if (
-                    candidate.Width == width
-                    && candidate.Height == height
-                    && DescriptionOf(candidate) == new sDescription(depthBuffer, format)
-                )
+                if (Matches(candidate, width, height, new sDescription(depthBuffer, format)))
                 {
                     m_Pool.RemoveAt(i);
                     rt = candidate;
@@ -135,14 +135,13 @@ public static partial class CameraUtilities
         var held = 0;
         foreach (var pooled in m_Pool)
         {
-            var candidate = pooled.m_RT;
-            if (candidate.Width == width && candidate.Height == height && DescriptionOf(candidate) == description)
+            if (Matches(pooled.m_RT, width, height, description))
                 held++;
         }
         if (held >= count)
             return false;
         var texture = Create(width, height, depthBuffer, format);
-        texture.Name = string.Format(CultureInfo.InvariantCulture, RT_FORMAT, "Ahead");
+        texture.Name = AHEAD_NAME;
         texture.MakeOnDevice();
         m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
         ReleaseOldestPooledRTs();
@@ -230,6 +229,9 @@ public static partial class CameraUtilities
         m_Descriptions.AddOrUpdate(texture, new sDescription(depthBuffer, format));
         return texture;
     }
+
+    static bool Matches(RenderTexture texture, int width, int height, sDescription description) =>
+        texture.Width == width && texture.Height == height && DescriptionOf(texture) == description;
 
     static sDescription DescriptionOf(RenderTexture texture) =>
         m_Descriptions.TryGetValue(texture, out var description) ? (sDescription)description : default;
