@@ -124,21 +124,33 @@ public static partial class CameraUtilities
     }
 
     /// <summary>
-    /// Makes one more texture of that size and format, on the device at once, into the pool when it holds fewer than
-    /// <paramref name="count"/> of them; whether it made one. A texture the pool hands out later draws at once, with
-    /// no new device target to clear in that frame.
+    /// Makes one more texture of that size and format on the device, into the pool, when it holds fewer than
+    /// <paramref name="count"/> of them there; whether it made one. One of them waiting off the device is made there
+    /// first. A texture the pool hands out later draws at once, with no new device target to clear in that frame.
+    /// With no device, nothing is made.
     /// </summary>
     public static bool PoolAhead(int width, int height, int depthBuffer, eRenderTextureFormat format, int count)
     {
         Register();
+        if (Renderer.Device is null)
+            return false;
         var description = new sDescription(depthBuffer, format);
         var held = 0;
         foreach (var pooled in m_Pool)
         {
-            if (Matches(pooled.m_RT, width, height, description))
-                held++;
+            var candidate = pooled.m_RT;
+            if (!Matches(candidate, width, height, description) || candidate.IsDisposed)
+                continue;
+            // The pool hands out the oldest first, so one given back before anything drew into it is the one to make.
+            if (!candidate.IsOnDevice)
+            {
+                candidate.MakeOnDevice();
+                return candidate.IsOnDevice;
+            }
+            if (++held >= count)
+                return false;
         }
-        if (held >= count)
+        if (count <= 0)
             return false;
         var texture = Create(width, height, depthBuffer, format);
         texture.Name = AHEAD_NAME;
