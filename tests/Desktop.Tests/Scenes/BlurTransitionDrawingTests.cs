@@ -6,6 +6,7 @@ using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
 using Pommeline.Scenes.Shell;
 using Pommeline.Shell.Transitions;
+using Pommeline.Utilities;
 using Tolva.Foundation.Constants;
 
 namespace Desktop.Tests.Scenes;
@@ -146,6 +147,94 @@ public sealed class BlurTransitionDrawingTests
             transitions.Owner.Destroy();
         });
     }
+
+    [Fact]
+    public void A_fade_over_a_still_draws_into_the_pictures_made_ahead_for_it()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            var layer = Layers.Index(LayerConstants.DEFAULT);
+            var red = Square("Red", Vector3.Zero, Color.Red, layer);
+            host.Step();
+            // Other drawing tests leave pictures of this size in the class-wide pool, which the tap would take.
+            CameraUtilities.EmptyPool();
+            transitions.MakeStillAhead();
+            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+            HashSet<RenderTexture> ahead = [];
+            foreach (var pooled in CameraUtilities.Pool)
+            {
+                if (pooled.m_RT.IsOnDevice)
+                    ahead.Add(pooled.m_RT);
+            }
+            // The pictures are of the shop as it stands at the tap, not as it stood when they were made.
+            red.Destroy();
+            Square("Blue", Vector3.Zero, Color.Blue, layer);
+
+            transitions.HideScreenOverStill(null);
+            var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
+            var faded = transitions.BlurScreenshot;
+            Assert.NotSame(still, faded);
+            Assert.True(still is RenderTexture made && ahead.Contains(made), "the still was made on the tap");
+            Assert.True(faded is not null && ahead.Contains(faded), "the faded picture was made on the tap");
+            host.RunFor(transitions.m_TimeForFade / 2f);
+            var midway = Probe.Pixel(target, WIDTH / 2, HEIGHT / 2);
+            Assert.InRange(midway.B, 150, 245);
+            Assert.True(midway.R < 20, $"midway {midway}");
+
+            // Once the still has gone back to the pool, the faded picture still held is drawn into again: made
+            // ahead once more, nothing new is made for the next change.
+            Assert.True(host.RunUntil(() => !transitions.IsStill, maxFrames: 60));
+            var waiting = OnDevice(still!.Width, still.Height);
+            transitions.MakeStillAhead();
+            Assert.True(host.RunUntil(() => !transitions.IsMakingStillAhead, maxFrames: 60));
+            Assert.Equal(waiting, OnDevice(still.Width, still.Height));
+
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    [Fact]
+    public void A_tap_while_the_pictures_are_made_ahead_makes_no_more_of_them()
+    {
+        GlContext.Run(_ =>
+        {
+            using var log = new LogGuard();
+            using var host = new HeadlessHost();
+            using var target = new RenderTexture(WIDTH, HEIGHT);
+            var transitions = TransitionsOver(host, target, 0f);
+            Square("Red", Vector3.Zero, Color.Red, Layers.Index(LayerConstants.DEFAULT));
+            host.Step();
+            CameraUtilities.EmptyPool();
+            transitions.MakeStillAhead();
+            host.Step();
+
+            // The tap takes what is made so far; the rest, counted before it, is no longer wanted.
+            var hidden = false;
+            transitions.HideScreenOverStill(() => hidden = true);
+            HashSet<RenderTexture> known = [transitions.BlurScreenshot!];
+            foreach (var pooled in CameraUtilities.Pool)
+                known.Add(pooled.m_RT);
+            if (transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE) is RenderTexture still)
+                known.Add(still);
+            Assert.True(host.RunUntil(() => hidden, maxFrames: 60));
+            host.RunFor(0.1f);
+            Assert.All(CameraUtilities.Pool, pooled => Assert.Contains(pooled.m_RT, known));
+
+            transitions.ShowScreen(null);
+            transitions.HideAllOverlays();
+            transitions.Owner.Destroy();
+        });
+    }
+
+    static int OnDevice(int width, int height) =>
+        CameraUtilities.Pool.Count(pooled =>
+            pooled.m_RT.IsOnDevice && pooled.m_RT.Width == width && pooled.m_RT.Height == height
+        );
 
     // As in the game, the manager and its template come up before the first screen's main camera, which draws into
     // the target from that far along the x axis.

@@ -55,4 +55,29 @@ public class ScreenshotTests
             CameraUtilities.ReleaseRenderTexture(ref rt);
         });
     }
+
+    [Fact]
+    public void Made_ahead_a_waiting_texture_not_yet_on_the_device_is_put_there_before_another_is_made()
+    {
+        GlContext.Run(_ =>
+        {
+            const CameraUtilities.eRenderTextureFormat FORMAT = CameraUtilities.eRenderTextureFormat.ARGB32;
+            CameraUtilities.EmptyPool();
+            // Given back before anything drew into it, a texture waits in the pool with no target on the device.
+            RenderTexture? given = null;
+            CameraUtilities.AssignRenderTexture(ref given, "Shot", 64, 32, 0, FORMAT, true);
+            var waiting = given!;
+            CameraUtilities.ReleaseRenderTexture(ref given);
+            Assert.False(waiting.IsOnDevice);
+
+            var made = 0;
+            while (CameraUtilities.PoolAhead(64, 32, 0, FORMAT, 2) && made < 10)
+                made++;
+            Assert.Equal(2, made);
+            Assert.True(waiting.IsOnDevice);
+            Assert.Equal(2, CameraUtilities.Pool.Count);
+            Assert.All(CameraUtilities.Pool, pooled => Assert.True(pooled.m_RT.IsOnDevice));
+            CameraUtilities.EmptyPool();
+        });
+    }
 }

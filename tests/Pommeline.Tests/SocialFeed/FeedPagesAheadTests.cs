@@ -7,8 +7,10 @@ using Pommeline.Scenes.Boutique;
 using Pommeline.Scenes.Feed;
 using Pommeline.Scenes.Kit;
 using Pommeline.Scenes.Post;
+using Pommeline.Shell.Transitions;
 using Pommeline.SocialFeed;
 using Pommeline.Tests.Boutique;
+using Pommeline.Utilities;
 using Tolva.Flow;
 using Tolva.Flow.Views;
 
@@ -145,6 +147,17 @@ public sealed class FeedPagesAheadTests : IDisposable
                 () => game.Host.Step(),
                 "the feed and the post built ahead in the idle shop"
             );
+            // So are the shop's still and faded pictures the feed comes in over.
+            var transitions = SceneTransitionManager.Instance;
+            Waiting.Until(
+                () => !transitions.IsMakingStillAhead,
+                () => game.Host.Step(),
+                "the shop's pictures made ahead in the idle shop"
+            );
+            var ahead = CameraUtilities
+                .Pool.Select(pooled => pooled.m_RT)
+                .Where(target => target.IsOnDevice)
+                .ToHashSet();
             var built = new List<string>();
             void OnBuilt(Engine.Scenes.Loading.Scene scene) => built.Add(scene.Name);
             Engine.Scenes.Loading.SceneLoader.SceneBuilt += OnBuilt;
@@ -154,6 +167,13 @@ public sealed class FeedPagesAheadTests : IDisposable
             Assert.True(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
             // A second tap on the phone while the feed is on its way is let pass: the feed opens once, whole.
             Assert.False(FlowManager.Instance.TriggerAction(BoutiqueContext.GO_TO_SOCIAL_FEED_ACTION));
+            Waiting.Until(() => transitions.IsStill, () => game.Host.Step(), "the shop's still taken");
+            var still = transitions.StillQuad!.Material!.GetTexture(SceneTransitionManager.MAIN_TEXTURE);
+            Assert.True(still is RenderTexture made && ahead.Contains(made), "the shop's still was made on the tap");
+            Assert.True(
+                transitions.BlurScreenshot is { } faded && ahead.Contains(faded),
+                "the shop's faded picture was made on the tap"
+            );
             Waiting.Until(
                 () =>
                     FlowManager.Instance.CurrentView is SocialFeedView { State: View.eStateId.OPENED }

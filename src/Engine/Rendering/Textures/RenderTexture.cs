@@ -72,6 +72,20 @@ public sealed class RenderTexture : Texture
         return copy;
     }
 
+    /// <summary>
+    /// Makes the device's target now, in a frame that has room for it, rather than in the frame that first draws into
+    /// it: the software renderer clears a new target's memory as it makes it, some milliseconds for a full-screen
+    /// one. Does nothing with no device, or for a target already made there.
+    /// </summary>
+    public void MakeOnDevice()
+    {
+        if (!IsDisposed && Renderer.Device is { } device)
+            Prepare(device);
+    }
+
+    /// <summary>Whether the device's target is made, on the device drawing now.</summary>
+    public bool IsOnDevice => m_Target != 0 && m_Device is not null && m_Device == Renderer.Device;
+
     /// <summary>The device's target, made on first use.</summary>
     internal int PrepareTarget(IGraphicsDevice device)
     {

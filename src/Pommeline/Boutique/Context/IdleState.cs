@@ -1,6 +1,7 @@
 using Pommeline.Boutique.Phone;
 using Pommeline.Boutique.Progression;
 using Pommeline.FameSystem;
+using Pommeline.Shell.Transitions;
 using Pommeline.TopBar;
 using Tolva.Flow;
 using Tolva.Network.HubButton;
@@ -23,7 +24,12 @@ public class IdleState : BoutiqueState
         // The phone opens the feed from here, and a served client's post follows a visit.
         SocialFeed.ScreenCodeAhead.Start();
         if (FameManager.Instance.TotalFame > 0)
+        {
             SocialFeed.SocialFeedView.SendPagesAhead();
+            // The shop closes for the feed under pictures of itself, which are made while it waits.
+            if (!SceneTransitionManager.IsInstanceNull)
+                SceneTransitionManager.Instance.MakeStillAhead();
+        }
     }
 
     /// <summary>

@@ -68,12 +68,12 @@ public partial class SceneTransitionManager
             TopBarManager.Instance.FollowCamera();
         if (renderTexture is null)
         {
-            var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;
+            var (width, height) = PictureSize();
             CameraUtilities.AssignRenderTexture(
                 ref renderTexture,
                 SCREENSHOT_LABEL,
-                Texture.ClosestPowerOfTwo((int)scale.X),
-                Texture.ClosestPowerOfTwo((int)scale.Y),
+                width,
+                height,
                 0,
                 CameraUtilities.eRenderTextureFormat.ARGB32,
                 true
@@ -86,8 +86,7 @@ public partial class SceneTransitionManager
             camera.m_Aspect = main.Aspect;
             camera.Owner.Position = main.Owner.Position;
         }
-        if (!m_BlurComponent.IsAlive())
-            m_BlurComponent = camera.Owner.Get<BlurEffect>();
+        FindBlur(camera);
         // A device the benchmark finds too slow to blur gets the plain picture.
         if (m_BlurComponent.IsAlive())
             m_BlurComponent.Enabled = useBlur && Benchmark.SupportsBlurring;
@@ -104,6 +103,20 @@ public partial class SceneTransitionManager
             if (bar.IsAlive())
                 bar.RestoreLayers();
         }
+    }
+
+    // The screenshot camera's blur, looked up on first use.
+    void FindBlur(Camera camera)
+    {
+        if (!m_BlurComponent.IsAlive())
+            m_BlurComponent = camera.Owner.Get<BlurEffect>();
+    }
+
+    // A picture of the screen is made at the powers of two nearest the quads' size, which the quads are fitted to first.
+    (int Width, int Height) PictureSize()
+    {
+        var scale = BlurFadeQuad is { } quad && quad.IsAlive() ? quad.Owner.LocalScale : Vector3.One;
+        return (Texture.ClosestPowerOfTwo((int)scale.X), Texture.ClosestPowerOfTwo((int)scale.Y));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
 using Pommeline.Core.Benchmarks;
@@ -16,6 +17,7 @@ public partial class SceneTransitionManager
     Camera? m_StilledCamera;
     int m_StilledLayers;
     TopBarManager? m_BarLeftOut;
+    Routine? m_MakingAhead;
 
     public SceneRenderer? StillQuad => HasComponents ? m_Components.StillQuad : null;
 
@@ -69,10 +71,8 @@ public partial class SceneTransitionManager
         // The blurred picture is made at half the still's size: it is blurred anyway, and on a software renderer
         // its passes over a full-size page were most of the tap's frame. Shown over the whole screen, it is
         // filtered up again. Without the blur the picture is the still's plain copy, sharp, at the still's size.
-        var blurring = m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring;
-        var (width, height) = blurring
-            ? (Math.Max(1, still.Width / 2), Math.Max(1, still.Height / 2))
-            : (still.Width, still.Height);
+        var blurring = IsBlurring();
+        var (width, height) = BlurredSize(still.Width, still.Height, blurring);
         if (m_FadeRenderTexture is { } made && (made.Width != width || made.Height != height))
             CameraUtilities.ReleaseRenderTexture(ref m_FadeRenderTexture);
         if (m_FadeRenderTexture is null)
@@ -101,6 +101,59 @@ public partial class SceneTransitionManager
         m_StilledLayers = main.m_CullingMask & mask;
         main.m_CullingMask &= ~mask;
         return m_FadeRenderTexture;
+    }
+
+    bool IsBlurring()
+    {
+        if (ScreenshotCamera is { } camera && camera.IsAlive())
+            FindBlur(camera);
+        return m_BlurComponent.IsAlive() && Benchmark.SupportsBlurring;
+    }
+
+    static (int Width, int Height) BlurredSize(int width, int height, bool blurring) =>
+        blurring ? (Math.Max(1, width / 2), Math.Max(1, height / 2)) : (width, height);
+
+    /// <summary>
+    /// Makes the still picture and the blurred one of the shop's closing for the feed ahead, into the screenshots'
+    /// pool, one on each of the frames after this one: made on the tap, the software renderer cleared their memory in
+    /// that frame, on its main thread. Does nothing for pictures already waiting there.
+    /// </summary>
+    public void MakeStillAhead()
+    {
+        StopMakingAhead();
+        m_MakingAhead = HasComponents ? StartRoutine(MakeStillTargets()) : null;
+    }
+
+    /// <summary>Whether the pictures asked for by <see cref="MakeStillAhead"/> are still being made.</summary>
+    public bool IsMakingStillAhead => m_MakingAhead is { IsRunning: true };
+
+    void StopMakingAhead()
+    {
+        StopRoutine(m_MakingAhead);
+        m_MakingAhead = null;
+    }
+
+    IEnumerator MakeStillTargets()
+    {
+        // The frame that asks is often a screen's first, which has the least room.
+        yield return null;
+        if (!HasComponents)
+            yield break;
+        m_Components.FitToCamera();
+        var (width, height) = PictureSize();
+        var blurred = BlurredSize(width, height, IsBlurring());
+        var format = CameraUtilities.eRenderTextureFormat.ARGB32;
+        // The faded picture of the last change may still be held, or soon given back, at that size, and is drawn
+        // into again.
+        var fadeHeld = m_FadeRenderTexture is { IsDisposed: false } held && (held.Width, held.Height) == blurred;
+        // A plain copy is the still's size, and then the pool holds two of it.
+        var plain = blurred == (width, height);
+        var stills = plain && !fadeHeld ? 2 : 1;
+        while (CameraUtilities.PoolAhead(width, height, 0, format, stills))
+            yield return null;
+        if (!plain && !fadeHeld)
+            CameraUtilities.PoolAhead(blurred.Width, blurred.Height, 0, format, 1);
+        m_MakingAhead = null;
     }
 
     // The still is first brought down to the blurred picture's size; the blur's spread is halved with it, since

@@ -150,6 +150,9 @@ public partial class SceneTransitionManager : SingletonComponent<SceneTransition
             return false;
         }
         ClearFadeOut();
+        // Pictures still being made ahead were counted before this change took its own; more would only be held.
+        if (transition != eTransition.NONE)
+            StopMakingAhead();
         m_CurrentTransition = transition;
         return true;
     }

@@ -27,7 +27,11 @@ public static partial class CameraUtilities
         });
 
     public const string DEBUG_TAG = "CameraUtilities";
-    public const string RT_FORMAT = "RenderTexture_{0}";
+    const string RT_PREFIX = "RenderTexture_";
+    public const string RT_FORMAT = RT_PREFIX + "{0}";
+
+    /// <summary>The name of a texture made into the pool ahead, until it is handed out.</summary>
+    public const string AHEAD_NAME = RT_PREFIX + "Ahead";
     public const float MAIN_CAMERA_DEFAULT_ORTHO_SIZE = ViewShape.HEIGHT / 2f;
     public const float DIMENSION_PER_MB = 1_048_576f;
     public const float MAX_POOLED_RT_SIZE = 12f * DIMENSION_PER_MB;
@@ -103,11 +107,7 @@ public static partial class CameraUtilities
             for (var i = 0; i < m_Pool.Count; i++)
             {
                 var candidate = m_Pool[i].m_RT;
-                if (
-                    candidate.Width == width
-                    && candidate.Height == height
-                    && DescriptionOf(candidate) == new sDescription(depthBuffer, format)
-                )
+                if (Matches(candidate, width, height, new sDescription(depthBuffer, format)))
                 {
                     m_Pool.RemoveAt(i);
                     rt = candidate;
@@ -121,6 +121,43 @@ public static partial class CameraUtilities
         }
         rt = Create(width, height, depthBuffer, format);
         rt.Name = name;
+    }
+
+    /// <summary>
+    /// Makes one more texture of that size and format on the device, into the pool, when it holds fewer than
+    /// <paramref name="count"/> of them there; whether it made one. One of them waiting off the device is made there
+    /// first. A texture the pool hands out later draws at once, with no new device target to clear in that frame.
+    /// With no device, nothing is made.
+    /// </summary>
+    public static bool PoolAhead(int width, int height, int depthBuffer, eRenderTextureFormat format, int count)
+    {
+        Register();
+        if (Renderer.Device is null)
+            return false;
+        var description = new sDescription(depthBuffer, format);
+        var held = 0;
+        foreach (var pooled in m_Pool)
+        {
+            var candidate = pooled.m_RT;
+            if (!Matches(candidate, width, height, description) || candidate.IsDisposed)
+                continue;
+            // The pool hands out the oldest first, so one given back before anything drew into it is the one to make.
+            if (!candidate.IsOnDevice)
+            {
+                candidate.MakeOnDevice();
+                return candidate.IsOnDevice;
+            }
+            if (++held >= count)
+                return false;
+        }
+        if (count <= 0)
+            return false;
+        var texture = Create(width, height, depthBuffer, format);
+        texture.Name = AHEAD_NAME;
+        texture.MakeOnDevice();
+        m_Pool.Add(new RenderTextureContainer(texture, WallClock.UtcNow.Ticks));
+        ReleaseOldestPooledRTs();
+        return true;
     }
 
     /// <summary>Gives a texture back (to the pool when it came from there) and clears the reference.</summary>
@@ -160,6 +197,14 @@ public static partial class CameraUtilities
         m_Pool.RemoveRange(0, cut + 1);
     }
 
+    /// <summary>Frees every texture waiting in the pool; those handed out are given back as usual.</summary>
+    public static void EmptyPool()
+    {
+        foreach (var pooled in m_Pool)
+            pooled.m_RT.Dispose();
+        m_Pool.Clear();
+    }
+
     /// <summary>Frees the pooled textures that have waited longer than their lifetime.</summary>
     public static void UpdateRenderTexturePool()
     {
@@ -196,6 +241,9 @@ public static partial class CameraUtilities
         m_Descriptions.AddOrUpdate(texture, new sDescription(depthBuffer, format));
         return texture;
     }
+
+    static bool Matches(RenderTexture texture, int width, int height, sDescription description) =>
+        texture.Width == width && texture.Height == height && DescriptionOf(texture) == description;
 
     static sDescription DescriptionOf(RenderTexture texture) =>
         m_Descriptions.TryGetValue(texture, out var description) ? (sDescription)description : default;

@@ -131,6 +131,13 @@ public sealed class CameraUtilitiesTests : EngineTest
     }
 
     [Fact]
+    public void With_no_device_nothing_is_made_ahead()
+    {
+        Assert.False(CameraUtilities.PoolAhead(64, 64, 0, eFormat.ARGB32, 1));
+        Assert.Empty(CameraUtilities.Pool);
+    }
+
+    [Fact]
     public void A_centre_at_the_left_edge_doubles_the_width()
     {
         var renderers = new List<SceneRenderer>
