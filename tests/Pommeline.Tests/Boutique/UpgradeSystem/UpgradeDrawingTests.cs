@@ -26,7 +26,8 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         {
             using var world = new GameWorld(folder);
             using var target = new RenderTexture(WIDTH, HEIGHT);
-            BoutiqueDrawing.Camera(target, new Vector2(1700f, 384f), 768f);
+            // Cleared to nothing, so a spot of the shop that nothing covers shows as see-through.
+            BoutiqueDrawing.Camera(target, new Vector2(1700f, 384f), 768f).m_ClearColor = Color.Clear;
             var fame = FameManager.Instance;
             fame.Reset();
             var controller = UpgradeScene.Build(new SceneObject("Boutique"));
@@ -34,16 +35,33 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-plain.png");
             var plain = Probes(target);
+            var holes = new List<string>();
+            holes.AddRange(Uncovered(target, "plain"));
 
+            var crossFaded = 0;
             while (fame.AddFame(1_000_000))
             {
-                controller.GetUpgrade(fame.NextPayoffReward)!.DoUpgrade(fame.SetPayoffComplete);
-                world.Host.Step(2.1f);
+                var upgrade = controller.GetUpgrade(fame.NextPayoffReward)!;
+                upgrade.DoUpgrade(fame.SetPayoffComplete);
+                if (SHOP_WIDE.Contains(upgrade.RewardId))
+                {
+                    // Halfway, where the old look is all white and the new one all there beside it.
+                    world.Host.Step(1.0f);
+                    holes.AddRange(Uncovered(target, $"halfway through the {upgrade.RewardId} cross-fade"));
+                    crossFaded++;
+                    world.Host.Step(1.1f);
+                }
+                else
+                    world.Host.Step(2.1f);
             }
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-splendid.png");
             var splendid = Probes(target);
+            holes.AddRange(Uncovered(target, "splendid"));
             fame.Reset();
+
+            Assert.True(crossFaded > 0, "no rank changed the ceiling, the wall or the floor");
+            Assert.True(holes.Count == 0, string.Join("\n", holes));
 
             // Every probe lands on drawn decor in both looks, and each look change shows in its probe.
             foreach (var (name, colour) in plain)
@@ -255,6 +273,36 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         }
         if (changed > before.Count / 4)
             yield return $"at {when} {changed} of {before.Count} torso probes lost the form's colours";
+    }
+
+    /// <summary>The layers that together must cover the whole shop, behind everything else in it.</summary>
+    static readonly string[] SHOP_WIDE = [eRewardId.CEILING.Value, eRewardId.WALL.Value, eRewardId.FLOOR.Value];
+
+    /// <summary>
+    /// The shop's picture where anything lets the clear colour through, as one line naming the first such pixel
+    /// (bottom row first) and how many there are; nothing where every pixel is covered.
+    /// </summary>
+    static IEnumerable<string> Uncovered(RenderTexture target, string when)
+    {
+        var picture = target.ToTexture2D();
+        var pixels = picture.GetPixels();
+        var (count, first) = (0, -1);
+        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            if (pixels[i].A > 0.99f)
+                continue;
+            if (count++ == 0)
+                first = i;
+            var at = new Vector2(i % picture.Width, i / picture.Width);
+            (low, high) = (Vector2.Min(low, at), Vector2.Max(high, at));
+        }
+        if (count > 0)
+        {
+            yield return $"{when}: {count} of {pixels.Length} pixels are not covered, the first at "
+                + $"({first % picture.Width}, {first / picture.Width}) with alpha {pixels[first].A:0.###}, "
+                + $"all within ({low.X}, {low.Y}) to ({high.X}, {high.Y})";
+        }
     }
 
     /// <summary>The colour at the middle of a few displays' payoff boxes, in the half-scale picture.</summary>
