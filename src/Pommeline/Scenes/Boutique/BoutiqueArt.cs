@@ -41,7 +41,6 @@ public static class BoutiqueArt
     /// <summary>The pivot of each piece where it was drawn in the shop; a span keeps its y for every piece.</summary>
     public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
     {
-        [BACK_WALL] = new(0f, 560f),
         [WINDOW_LEFT] = new(170f, 460f),
         [WINDOW_RIGHT] = new(2400f, 460f),
         [FABRIC_CRATE] = new(3200f, 590f),
