@@ -38,7 +38,7 @@ public static class BoutiqueArt
     /// </summary>
     public static readonly float[] SPAN_PIVOTS_X = [576f, 1700f, 2824f];
 
-    /// <summary>The pivot of each piece where it was drawn in the shop; a span keeps its y for every piece.</summary>
+    /// <summary>The pivot of each piece where it was drawn in the shop.</summary>
     public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
     {
         [WINDOW_LEFT] = new(170f, 460f),
