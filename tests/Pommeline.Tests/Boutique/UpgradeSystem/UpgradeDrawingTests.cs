@@ -60,7 +60,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             holes.AddRange(Uncovered(target, "splendid"));
             fame.Reset();
 
-            Assert.True(crossFaded > 0, "no rank changed the ceiling, the wall or the floor");
+            Assert.Equal(SHOP_WIDE.Length, crossFaded);
             Assert.True(holes.Count == 0, string.Join("\n", holes));
 
             // Every probe lands on drawn decor in both looks, and each look change shows in its probe.
