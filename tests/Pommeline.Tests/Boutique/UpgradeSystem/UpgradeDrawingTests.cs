@@ -45,14 +45,14 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 upgrade.DoUpgrade(fame.SetPayoffComplete);
                 if (SHOP_WIDE.Contains(upgrade.RewardId))
                 {
-                    // Halfway, where the old look is all white and the new one all there beside it.
-                    world.Host.Step(1.0f);
+                    // Halfway, where both looks are all white and all opaque, one over the other.
+                    world.Host.Step(HALFWAY);
                     holes.AddRange(Uncovered(target, $"halfway through the {upgrade.RewardId} cross-fade"));
                     crossFaded++;
-                    world.Host.Step(1.1f);
+                    world.Host.Step(Upgrade.UPGRADE_TIME - HALFWAY + 0.1f);
                 }
                 else
-                    world.Host.Step(2.1f);
+                    world.Host.Step(Upgrade.UPGRADE_TIME + 0.1f);
             }
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-splendid.png");
@@ -274,6 +274,8 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         if (changed > before.Count / 4)
             yield return $"at {when} {changed} of {before.Count} torso probes lost the form's colours";
     }
+
+    const float HALFWAY = Upgrade.UPGRADE_TIME / 2f;
 
     /// <summary>The layers that together must cover the whole shop, behind everything else in it.</summary>
     static readonly string[] SHOP_WIDE = [eRewardId.CEILING.Value, eRewardId.WALL.Value, eRewardId.FLOOR.Value];
