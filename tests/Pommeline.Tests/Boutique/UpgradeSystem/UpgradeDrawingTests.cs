@@ -25,9 +25,8 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         BoutiqueDrawing.Run(() =>
         {
             using var world = new GameWorld(folder);
-            using var target = new RenderTexture(WIDTH, HEIGHT);
-            // Cleared to nothing, so a spot of the shop that nothing covers shows as see-through.
-            BoutiqueDrawing.Camera(target, new Vector2(1700f, 384f), 768f).m_ClearColor = Color.Clear;
+            using var views = new ShopViews();
+            var target = views.Whole;
             var fame = FameManager.Instance;
             fame.Reset();
             var controller = UpgradeScene.Build(new SceneObject("Boutique"));
@@ -36,7 +35,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             BoutiqueDrawing.Keep(target, "boutique-upgrades-plain.png");
             var plain = Probes(target);
             var holes = new List<string>();
-            holes.AddRange(Uncovered(target, "plain"));
+            holes.AddRange(views.Uncovered("plain"));
 
             var crossFaded = 0;
             while (fame.AddFame(1_000_000))
@@ -47,7 +46,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
                 {
                     // Halfway, where both looks are all white and all opaque, one over the other.
                     world.Host.Step(HALFWAY);
-                    holes.AddRange(Uncovered(target, $"halfway through the {upgrade.RewardId} cross-fade"));
+                    holes.AddRange(views.Uncovered($"halfway through the {upgrade.RewardId} cross-fade"));
                     crossFaded++;
                     world.Host.Step(Upgrade.UPGRADE_TIME - HALFWAY + 0.1f);
                 }
@@ -57,7 +56,7 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-splendid.png");
             var splendid = Probes(target);
-            holes.AddRange(Uncovered(target, "splendid"));
+            holes.AddRange(views.Uncovered("splendid"));
             fame.Reset();
 
             Assert.Equal(SHOP_WIDE.Length, crossFaded);
@@ -281,8 +280,64 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     static readonly string[] SHOP_WIDE = [eRewardId.CEILING.Value, eRewardId.WALL.Value, eRewardId.FLOOR.Value];
 
     /// <summary>
-    /// The shop's picture where anything lets the clear colour through, as one line naming the first such pixel
-    /// (bottom row first) and how many there are; nothing where every pixel is covered.
+    /// The whole shop at half a pixel to the unit and its four corners at eight, each cleared to nothing, so that a spot
+    /// of the shop that nothing covers shows as see-through. Drawn half size, the picture's outer pixels sample the art
+    /// a unit in from the shop's edges; in a corner a texel at the edge spans several pixels, so an edge row or column
+    /// of the art that is only partly covered shows there.
+    /// </summary>
+    sealed class ShopViews : IDisposable
+    {
+        const int CORNER_VIEW = 64;
+        const float CORNER_UNITS = 8f;
+
+        readonly List<(string Name, RenderTexture Target)> m_Views = [];
+
+        public ShopViews()
+        {
+            Whole = View("the whole shop", WIDTH, HEIGHT, new Vector2(1700f, 384f), 768f);
+            const float IN = CORNER_UNITS / 2f;
+            foreach (
+                var (name, x, y) in (ReadOnlySpan<(string, float, float)>)
+                    [
+                        ("its bottom left corner", IN, IN),
+                        ("its bottom right corner", 3400f - IN, IN),
+                        ("its top left corner", IN, 768f - IN),
+                        ("its top right corner", 3400f - IN, 768f - IN),
+                    ]
+            )
+                View(name, CORNER_VIEW, CORNER_VIEW, new Vector2(x, y), CORNER_UNITS);
+        }
+
+        public RenderTexture Whole { get; }
+
+        /// <summary>One line for each view through which anything lets the clear colour through.</summary>
+        public IEnumerable<string> Uncovered(string when)
+        {
+            foreach (var (name, target) in m_Views)
+            {
+                foreach (var hole in UpgradeDrawingTests.Uncovered(target, $"{when}, {name}"))
+                    yield return hole;
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var (_, target) in m_Views)
+                target.Dispose();
+        }
+
+        RenderTexture View(string name, int width, int height, Vector2 centre, float units)
+        {
+            var target = new RenderTexture(width, height);
+            m_Views.Add((name, target));
+            BoutiqueDrawing.Camera(target, centre, units).m_ClearColor = Color.Clear;
+            return target;
+        }
+    }
+
+    /// <summary>
+    /// The picture where anything lets the clear colour through, as one line naming the first such pixel (bottom row
+    /// first) and how many there are; nothing where every pixel is covered.
     /// </summary>
     static IEnumerable<string> Uncovered(RenderTexture target, string when)
     {
