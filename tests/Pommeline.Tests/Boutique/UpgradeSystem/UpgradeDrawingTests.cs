@@ -1,4 +1,8 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Engine.Resources;
+using Engine.Resources.Baked;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Utilities;
@@ -15,16 +19,21 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     const int WIDTH = 1700;
     const int HEIGHT = 384;
 
-    [Fact]
-    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones() =>
-        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder);
+    // A screen under the smaller art's 540 rows is given its pages scaled down, where the pieces' sides no longer fall
+    // on whole texels.
+    [Theory]
+    [InlineData(Screen.HEADLESS_HEIGHT)]
+    [InlineData(400)]
+    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones(int screenHeight) =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder, screenHeight);
 
     // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
-    static void DrawShop(string folder)
+    static void DrawShop(string folder, int screenHeight)
     {
         BoutiqueDrawing.Run(() =>
         {
             using var world = new GameWorld(folder);
+            Screen.SetSize(screenHeight * 16 / 9, screenHeight);
             using var views = new ShopViews();
             var target = views.Whole;
             var fame = FameManager.Instance;
@@ -61,6 +70,14 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
 
             Assert.Equal(SHOP_WIDE.Length, crossFaded);
             Assert.True(holes.Count == 0, string.Join("\n", holes));
+            // The small screen's case looked at pages scaled down, which the corners' close views did not grow back.
+            foreach (var page in SmallPages())
+            {
+                Assert.True(
+                    page.UploadScale < 1f == screenHeight / ViewShape.HEIGHT < page.TexelsPerUnit,
+                    $"{page.Name} is on the device at {page.UploadScale} of its size"
+                );
+            }
 
             // Every probe lands on drawn decor in both looks, and each look change shows in its probe.
             foreach (var (name, colour) in plain)
@@ -275,6 +292,14 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     }
 
     const float HALFWAY = Upgrade.UPGRADE_TIME / 2f;
+
+    /// <summary>The pages of the shop's art at its smaller resolution, the one drawn on screens up to its rows.</summary>
+    static List<Texture2D> SmallPages()
+    {
+        var folder = Path.GetDirectoryName(BoutiqueArt.ATLAS);
+        var atlas = Resources.Load<AtlasFile>(BoutiqueArt.ATLAS)!;
+        return [.. atlas.Resolutions[^1].Pages.Select(page => Resources.Load<Texture2D>($"{folder}/{page.File}")!)];
+    }
 
     /// <summary>The layers that together must cover the whole shop, behind everything else in it.</summary>
     static readonly string[] SHOP_WIDE = [eRewardId.CEILING.Value, eRewardId.WALL.Value, eRewardId.FLOOR.Value];
