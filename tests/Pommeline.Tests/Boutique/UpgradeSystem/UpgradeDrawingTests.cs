@@ -19,11 +19,12 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     const int WIDTH = 1700;
     const int HEIGHT = 384;
 
-    // A screen under the smaller art's 540 rows is given its pages scaled down, where the pieces' sides no longer fall
-    // on whole texels.
+    // The usual screen draws the smaller art and a 1080-row one the larger; one under the smaller art's 540 rows is
+    // given its pages scaled down, where the pieces' sides no longer fall on whole texels.
     [Theory]
     [InlineData(Screen.HEADLESS_HEIGHT)]
     [InlineData(400)]
+    [InlineData(1080)]
     public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones(int screenHeight) =>
         FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder, screenHeight);
 
