@@ -31,13 +31,16 @@ public static class BoutiqueArt
     /// </summary>
     public static readonly string[] BESIDE_SHOWPIECE = ["ENTRANCE", "ClothesDisplay"];
 
-    /// <summary>The x of the pivots of the three pieces that span the shop, such as its back wall.</summary>
-    public static readonly float[] SPAN_PIVOTS_X = [567f, 1700.5f, 2833.5f];
+    /// <summary>
+    /// The x of the pivots of the three pieces that span the shop, such as its wall: each is 1152 wide, which falls on
+    /// whole pixels at every resolution of the atlas, so that a piece is opaque to its very edge; they overlap by 28,
+    /// the first starting at the shop's left edge and the last ending at its right.
+    /// </summary>
+    public static readonly float[] SPAN_PIVOTS_X = [576f, 1700f, 2824f];
 
-    /// <summary>The pivot of each piece where it was drawn in the shop; a span keeps its y for every piece.</summary>
+    /// <summary>The pivot of each piece where it was drawn in the shop.</summary>
     public static readonly IReadOnlyDictionary<string, Vector2> PIVOTS = new Dictionary<string, Vector2>
     {
-        [BACK_WALL] = new(0f, 560f),
         [WINDOW_LEFT] = new(170f, 460f),
         [WINDOW_RIGHT] = new(2400f, 460f),
         [FABRIC_CRATE] = new(3200f, 590f),

@@ -35,9 +35,8 @@ public static partial class BoutiqueScene
     static void RoomShell(SceneObject root)
     {
         var shop = root.Child("Shop");
-        // Behind the wall upgrade, which leaves the room's top and bottom edges to it.
-        for (var piece = 0; piece < BoutiqueArt.SPAN_PIVOTS_X.Length; piece++)
-            WallPiece(shop, BoutiqueArt.BACK_WALL, piece, 96f);
+        // No plaster goes behind the wall: in either look the ceiling, the wall and the floor cover the whole shop to
+        // its edges, and a cross-fade between looks keeps one of them opaque, so it would be filled and never seen.
         PlaceArt(shop, BoutiqueArt.WINDOW_LEFT, BoutiqueArt.WINDOW_LEFT, 80f);
         PlaceArt(shop, BoutiqueArt.WINDOW_RIGHT, BoutiqueArt.WINDOW_RIGHT, 80f);
         WindowFlashes(shop, BoutiqueArt.WINDOW_LEFT);
@@ -146,13 +145,6 @@ public static partial class BoutiqueScene
     }
 
     static Pose BurstPose(float scale) => new Pose().Set(TolvaAnimator.ROOT_NAME, scale: new Vector3(scale, scale, 1f));
-
-    static void WallPiece(SceneObject shop, string name, int piece, float z)
-    {
-        var pivot = BoutiqueArt.PIVOTS[name];
-        var sprite = $"{name}_{piece}";
-        shop.Child(sprite, BoutiqueArt.At(BoutiqueArt.SPAN_PIVOTS_X[piece], pivot.Y, z)).BoutiqueSprite(sprite);
-    }
 
     static void PlaceArt(SceneObject shop, string sprite, string pivotKey, float z)
     {

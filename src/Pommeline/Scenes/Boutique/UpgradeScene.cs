@@ -28,15 +28,12 @@ public static class UpgradeScene
     public const string SPLENDID = "_Splendid";
     public const string CLOTHES_LIGHT = "ClothesLight";
 
-    /// <summary>The x of the three pieces of the shop-wide layers.</summary>
-    static readonly float[] PIECE_X = [567f, 1700.5f, 2833.5f];
-
     /// <summary>Where each decor upgrade stands, from the art's layout; the shop-wide layers stand at their middle piece.</summary>
     static readonly (eRewardId Id, float X, float Y, float Z, int Pieces)[] DECOR =
     [
-        (eRewardId.WALL, 1700.5f, 226f, 90f, 3),
-        (eRewardId.FLOOR, 1700.5f, 0f, 92f, 3),
-        (eRewardId.CEILING, 1700.5f, 768f, 10f, 3),
+        (eRewardId.WALL, BoutiqueArt.SPAN_PIVOTS_X[1], 226f, 90f, 3),
+        (eRewardId.FLOOR, BoutiqueArt.SPAN_PIVOTS_X[1], 0f, 92f, 3),
+        (eRewardId.CEILING, BoutiqueArt.SPAN_PIVOTS_X[1], 768f, 10f, 3),
         (eRewardId.ENTRANCE, 1985f, 168f, 70f, 1),
         (eRewardId.DRAPES, 1700f, 218f, 75f, 1),
         (eRewardId.CHANDELIER, 1700f, 738f, 8f, 1),
@@ -211,7 +208,7 @@ public static class UpgradeScene
         for (var i = 0; i < pieces; i++)
         {
             template
-                .Child($"{sprite}_{i}", at: (PIECE_X[i] - x, 0f, 0f))
+                .Child($"{sprite}_{i}", at: (BoutiqueArt.SPAN_PIVOTS_X[i] - x, 0f, 0f))
                 .Add(new TolvaSprite { m_AtlasData = atlas, m_CurrentSprite = $"{sprite}_{i}" });
         }
         return template;
@@ -265,7 +262,7 @@ public static class UpgradeScene
         if (Extent(atlas, first) is not { } left || Extent(atlas, last) is not { } right)
             return box;
         // The pieces sit around the middle one, where the display stands.
-        var shift = pieces == 1 ? 0f : PIECE_X[pieces - 1] - PIECE_X[pieces / 2];
+        var shift = pieces == 1 ? 0f : BoutiqueArt.SPAN_PIVOTS_X[pieces - 1] - BoutiqueArt.SPAN_PIVOTS_X[pieces / 2];
         var min = new Vector2(left.Min.X - shift, MathF.Min(left.Min.Y, right.Min.Y));
         var max = new Vector2(right.Max.X + shift, MathF.Max(left.Max.Y, right.Max.Y));
         box.m_Offset = (min + max) / 2f;

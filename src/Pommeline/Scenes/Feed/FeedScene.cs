@@ -87,9 +87,9 @@ public static class FeedScene
     /// <summary>The plain and splendid looks of the middle of the shop, by the reward that swaps them.</summary>
     static readonly (eRewardId Id, float X, float Y, float Z, int Pieces)[] SHOP =
     [
-        (eRewardId.WALL, 1700.5f, 226f, 90f, 3),
-        (eRewardId.FLOOR, 1700.5f, 0f, 92f, 3),
-        (eRewardId.CEILING, 1700.5f, 768f, 10f, 3),
+        (eRewardId.WALL, BoutiqueArt.SPAN_PIVOTS_X[1], 226f, 90f, 3),
+        (eRewardId.FLOOR, BoutiqueArt.SPAN_PIVOTS_X[1], 0f, 92f, 3),
+        (eRewardId.CEILING, BoutiqueArt.SPAN_PIVOTS_X[1], 768f, 10f, 3),
         (eRewardId.DRAPES, 1700f, 218f, 75f, 1),
         (eRewardId.CHANDELIER, 1700f, 738f, 8f, 1),
         (eRewardId.CARPET, 1700f, 0f, 50f, 1),

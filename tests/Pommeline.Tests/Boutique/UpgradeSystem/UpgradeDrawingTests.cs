@@ -1,4 +1,8 @@
+using Engine.Rendering;
+using Engine.Rendering.Components;
 using Engine.Rendering.Textures;
+using Engine.Resources;
+using Engine.Resources.Baked;
 using Engine.Storage;
 using Pommeline.Boutique.UpgradeSystem;
 using Pommeline.Core.Utilities;
@@ -15,18 +19,24 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
     const int WIDTH = 1700;
     const int HEIGHT = 384;
 
-    [Fact]
-    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones() =>
-        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder);
+    // The usual screen draws the smaller art and a 1080-row one the larger; one under the smaller art's 540 rows is
+    // given its pages scaled down, where the pieces' sides no longer fall on whole texels.
+    [Theory]
+    [InlineData(Screen.HEADLESS_HEIGHT)]
+    [InlineData(400)]
+    [InlineData(1080)]
+    public void The_shop_goes_from_its_plain_looks_to_its_splendid_ones(int screenHeight) =>
+        FreshRun.Invoke(typeof(UpgradeDrawingTests), nameof(DrawShop), Folder, screenHeight);
 
     // A fresh start of the game, so nothing an earlier test left in this process is drawn with.
-    static void DrawShop(string folder)
+    static void DrawShop(string folder, int screenHeight)
     {
         BoutiqueDrawing.Run(() =>
         {
             using var world = new GameWorld(folder);
-            using var target = new RenderTexture(WIDTH, HEIGHT);
-            BoutiqueDrawing.Camera(target, new Vector2(1700f, 384f), 768f);
+            Screen.SetSize(screenHeight * 16 / 9, screenHeight);
+            using var views = new ShopViews();
+            var target = views.Whole;
             var fame = FameManager.Instance;
             fame.Reset();
             var controller = UpgradeScene.Build(new SceneObject("Boutique"));
@@ -34,16 +44,41 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-plain.png");
             var plain = Probes(target);
+            var holes = new List<string>();
+            holes.AddRange(views.Uncovered("plain"));
 
+            var crossFaded = 0;
             while (fame.AddFame(1_000_000))
             {
-                controller.GetUpgrade(fame.NextPayoffReward)!.DoUpgrade(fame.SetPayoffComplete);
-                world.Host.Step(2.1f);
+                var upgrade = controller.GetUpgrade(fame.NextPayoffReward)!;
+                upgrade.DoUpgrade(fame.SetPayoffComplete);
+                if (SHOP_WIDE.Contains(upgrade.RewardId))
+                {
+                    // Halfway, where both looks are all white and all opaque, one over the other.
+                    world.Host.Step(HALFWAY);
+                    holes.AddRange(views.Uncovered($"halfway through the {upgrade.RewardId} cross-fade"));
+                    crossFaded++;
+                    world.Host.Step(Upgrade.UPGRADE_TIME - HALFWAY + 0.1f);
+                }
+                else
+                    world.Host.Step(Upgrade.UPGRADE_TIME + 0.1f);
             }
             world.Host.Step();
             BoutiqueDrawing.Keep(target, "boutique-upgrades-splendid.png");
             var splendid = Probes(target);
+            holes.AddRange(views.Uncovered("splendid"));
             fame.Reset();
+
+            Assert.Equal(SHOP_WIDE.Length, crossFaded);
+            Assert.True(holes.Count == 0, string.Join("\n", holes));
+            // The small screen's case looked at pages scaled down, which the corners' close views did not grow back.
+            foreach (var page in SmallPages())
+            {
+                Assert.True(
+                    page.UploadScale < 1f == screenHeight / ViewShape.HEIGHT < page.TexelsPerUnit,
+                    $"{page.Name} is on the device at {page.UploadScale} of its size"
+                );
+            }
 
             // Every probe lands on drawn decor in both looks, and each look change shows in its probe.
             foreach (var (name, colour) in plain)
@@ -255,6 +290,102 @@ public sealed class UpgradeDrawingTests() : FreshFolderTest("pommeline-upgrade-d
         }
         if (changed > before.Count / 4)
             yield return $"at {when} {changed} of {before.Count} torso probes lost the form's colours";
+    }
+
+    const float HALFWAY = Upgrade.UPGRADE_TIME / 2f;
+
+    /// <summary>The pages of the shop's art at its smaller resolution, the one drawn on screens up to its rows.</summary>
+    static List<Texture2D> SmallPages()
+    {
+        var folder = Path.GetDirectoryName(BoutiqueArt.ATLAS);
+        var atlas = Resources.Load<AtlasFile>(BoutiqueArt.ATLAS)!;
+        return [.. atlas.Resolutions[^1].Pages.Select(page => Resources.Load<Texture2D>($"{folder}/{page.File}")!)];
+    }
+
+    /// <summary>The layers that together must cover the whole shop, behind everything else in it.</summary>
+    static readonly string[] SHOP_WIDE = [eRewardId.CEILING.Value, eRewardId.WALL.Value, eRewardId.FLOOR.Value];
+
+    /// <summary>
+    /// The whole shop at half a pixel to the unit and its four corners at eight, each cleared to nothing, so that a spot
+    /// of the shop that nothing covers shows as see-through. Drawn half size, the picture's outer pixels sample the art
+    /// a unit in from the shop's edges; in a corner a texel at the edge spans several pixels, so an edge row or column
+    /// of the art that is only partly covered shows there.
+    /// </summary>
+    sealed class ShopViews : IDisposable
+    {
+        const int CORNER_VIEW = 64;
+        const float CORNER_UNITS = 8f;
+
+        readonly List<(string Name, RenderTexture Target)> m_Views = [];
+
+        public ShopViews()
+        {
+            Whole = View("the whole shop", WIDTH, HEIGHT, new Vector2(1700f, 384f), 768f);
+            const float IN = CORNER_UNITS / 2f;
+            foreach (
+                var (name, x, y) in (ReadOnlySpan<(string, float, float)>)
+                    [
+                        ("its bottom left corner", IN, IN),
+                        ("its bottom right corner", 3400f - IN, IN),
+                        ("its top left corner", IN, 768f - IN),
+                        ("its top right corner", 3400f - IN, 768f - IN),
+                    ]
+            )
+                View(name, CORNER_VIEW, CORNER_VIEW, new Vector2(x, y), CORNER_UNITS);
+        }
+
+        public RenderTexture Whole { get; }
+
+        /// <summary>One line for each view through which anything lets the clear colour through.</summary>
+        public IEnumerable<string> Uncovered(string when)
+        {
+            foreach (var (name, target) in m_Views)
+            {
+                foreach (var hole in UpgradeDrawingTests.Uncovered(target, $"{when}, {name}"))
+                    yield return hole;
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var (_, target) in m_Views)
+                target.Dispose();
+        }
+
+        RenderTexture View(string name, int width, int height, Vector2 centre, float units)
+        {
+            var target = new RenderTexture(width, height);
+            m_Views.Add((name, target));
+            BoutiqueDrawing.Camera(target, centre, units).m_ClearColor = Color.Clear;
+            return target;
+        }
+    }
+
+    /// <summary>
+    /// The picture where anything lets the clear colour through, as one line naming the first such pixel (bottom row
+    /// first) and how many there are; nothing where every pixel is covered.
+    /// </summary>
+    static IEnumerable<string> Uncovered(RenderTexture target, string when)
+    {
+        var picture = target.ToTexture2D();
+        var pixels = picture.GetPixels();
+        var (count, first) = (0, -1);
+        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            if (pixels[i].A > 0.99f)
+                continue;
+            if (count++ == 0)
+                first = i;
+            var at = new Vector2(i % picture.Width, i / picture.Width);
+            (low, high) = (Vector2.Min(low, at), Vector2.Max(high, at));
+        }
+        if (count > 0)
+        {
+            yield return $"{when}: {count} of {pixels.Length} pixels are not covered, the first at "
+                + $"({first % picture.Width}, {first / picture.Width}) with alpha {pixels[first].A:0.###}, "
+                + $"all within ({low.X}, {low.Y}) to ({high.X}, {high.Y})";
+        }
     }
 
     /// <summary>The colour at the middle of a few displays' payoff boxes, in the half-scale picture.</summary>
