@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -294,15 +295,16 @@ public static class KitArt
     static List<sCutPixels> CutFromFile(string file, List<(string Key, sRegion Region, bool Straight)> cuts)
     {
         var made = new List<sCutPixels>(cuts.Count);
-        using var page = Texture2D.Decode(File.ReadAllBytes(file));
-        if (page is null)
-            return made;
-        foreach (var (key, region, straight) in cuts)
+        var regions = new sPixelRect[cuts.Count];
+        for (var i = 0; i < cuts.Count; i++)
         {
-            var pixels = new byte[region.Width * region.Height * 4];
-            CopyRegion(page.PixelData, page.Width, region, pixels);
-            made.Add(new sCutPixels(key, region.Width, region.Height, straight, pixels));
+            var (_, _, x, y, width, height) = cuts[i].Region;
+            regions[i] = new sPixelRect(x, y, width, height);
         }
+        if (Texture2D.DecodeRegions(file, regions) is not { } pixels)
+            return made;
+        for (var i = 0; i < cuts.Count; i++)
+            made.Add(new sCutPixels(cuts[i].Key, regions[i].Width, regions[i].Height, cuts[i].Straight, pixels[i]));
         return made;
     }
 

@@ -1,0 +1,74 @@
+using Engine.Math;
+using Engine.Rendering.Device;
+using Engine.Rendering.Textures;
+using Engine.Tests.Storage;
+using Support;
+
+namespace Engine.Tests.Rendering;
+
+public class PictureRegionTests
+{
+    /// <summary>
+    /// Each region read from the file holds what the whole picture holds there, rows bottom first as a texture's:
+    /// at the corners, across the whole width, one region inside another and one pixel alone; a region past the
+    /// picture's edge and a file that is no picture give nothing.
+    /// </summary>
+    [Fact]
+    public void Regions_read_from_a_file_are_those_of_the_whole_picture_and_one_outside_it_gives_nothing()
+    {
+        using var folder = new TemporaryFolder();
+        using var original = new Texture2D(37, 23);
+        var colours = new Color[37 * 23];
+        for (var i = 0; i < colours.Length; i++)
+            colours[i] = new Color((i % 37) / 36f, (i / 37) / 22f, (i * 7 % 11) / 10f, (i % 5 + 1) / 5f);
+        original.SetPixels(colours);
+        FixtureFiles.Write(folder.File("page.png"), original.EncodeToPng());
+        FixtureFiles.Write(folder.File("junk.png"), [1, 2, 3, 4]);
+        using var whole = Texture2D.Decode(File.ReadAllBytes(folder.File("page.png")))!;
+
+        sPixelRect[] regions =
+        [
+            new(0, 0, 5, 4),
+            new(30, 18, 7, 5),
+            new(0, 10, 37, 3),
+            new(2, 1, 30, 20),
+            new(36, 22, 1, 1),
+        ];
+        var read = Texture2D.DecodeRegions(folder.File("page.png"), regions);
+        Assert.NotNull(read);
+        for (var i = 0; i < regions.Length; i++)
+        {
+            var (x, y, w, h) = regions[i];
+            var expected = new byte[w * h * 4];
+            for (var row = 0; row < h; row++)
+                whole.PixelData.Slice(((y + row) * whole.Width + x) * 4, w * 4).CopyTo(expected.AsSpan(row * w * 4));
+            Assert.Equal(expected, read[i]);
+        }
+
+        Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 0, 5, 4), new(33, 0, 5, 1)]));
+        Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 20, 1, 4)]));
+        Assert.Null(Texture2D.DecodeRegions(folder.File("junk.png"), [new(0, 0, 1, 1)]));
+        Assert.Null(Texture2D.DecodeRegions(folder.File("missing.png"), [new(0, 0, 1, 1)]));
+    }
+
+    /// <summary>
+    /// A small region of a large page costs about its own pixels in managed memory, not the page's: a page decoded
+    /// whole took its 16 MB among the large objects, which only a full collection gives back.
+    /// </summary>
+    [Fact]
+    public void A_region_of_a_large_page_allocates_about_its_own_pixels()
+    {
+        using var folder = new TemporaryFolder();
+        using (var page = new Texture2D(2048, 2048))
+        {
+            page.SetPixel(100, 2000, Color.Red);
+            FixtureFiles.Write(folder.File("page.png"), page.EncodeToPng());
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var read = Texture2D.DecodeRegions(folder.File("page.png"), [new(90, 1990, 64, 32)]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(read);
+        Assert.Equal(255, read[0][((2000 - 1990) * 64 + 10) * 4]);
+        Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated for a region of {64 * 32 * 4}");
+    }
+}
