@@ -3,21 +3,54 @@ using SkiaSharp;
 
 namespace Engine.Rendering.Textures;
 
-/// <summary>Parts of a picture file read without a managed copy of the whole: sprites cut out of a baked page.</summary>
+/// <summary>
+/// Parts of a picture read without a managed copy of the whole: sprites cut out of a baked page, or a sprite's
+/// pixels looked over. Read into a texture, a 2048-pixel page took 16 MB among the managed heap's large objects,
+/// which only a full collection gives back, for a region of a few hundred kilobytes.
+/// </summary>
 public sealed partial class Texture2D
 {
     /// <summary>
     /// The pixels of each region of the picture file, rows bottom first as a texture holds them, the regions counted
     /// from the picture's bottom left; null when the file is not a readable picture within
     /// <see cref="MAX_DECODED_SIDE"/> or a region is not inside it. Only the regions' pixels are managed: the picture
-    /// is decoded into a mapping of its own, unmapped once they are copied. Read into a texture, a 2048-pixel page
-    /// took 16 MB among the managed heap's large objects, which only a full collection gives back, for a few regions
-    /// of a few hundred kilobytes. Any thread.
+    /// is decoded into a mapping of its own, unmapped once they are copied. Any thread.
     /// </summary>
     public static byte[][]? DecodeRegions(string file, ReadOnlySpan<sPixelRect> regions)
     {
         using var data = SKData.Create(file);
-        using var codec = data is null ? null : SKCodec.Create(data);
+        return data is null ? null : DecodeRegions(data, regions);
+    }
+
+    /// <summary>
+    /// The pixels of a region of the texture, rows bottom first, counted from its bottom left: from the pixels it
+    /// holds, or, for a <see cref="Deferred"/> page holding none, decoded from its file as
+    /// <see cref="DecodeRegions(string, ReadOnlySpan{sPixelRect})"/> does, the page left holding none.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The region is not inside the texture.</exception>
+    /// <exception cref="InvalidOperationException">The page's file no longer decodes, or the pixels were given up.</exception>
+    public byte[] ReadRegion(sPixelRect region)
+    {
+        var (x, y, w, h) = region;
+        if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > Width || y + h > Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside {Width} × {Height}.");
+        if (m_Encoded is not null && (m_Pixels is null || m_Premultiplied))
+        {
+            using var data = SKData.CreateCopy(m_Encoded());
+            return DecodeRegions(data, [region]) is [var decoded]
+                ? decoded
+                : throw new InvalidOperationException($"The page \"{Name}\" no longer decodes.");
+        }
+        var pixels = new byte[w * h * 4];
+        var source = Pixels;
+        for (var row = 0; row < h; row++)
+            source.AsSpan(((y + row) * Width + x) * 4, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
+        return pixels;
+    }
+
+    static byte[][]? DecodeRegions(SKData data, ReadOnlySpan<sPixelRect> regions)
+    {
+        using var codec = SKCodec.Create(data);
         if (codec is null)
             return null;
         var (width, height) = (codec.Info.Width, codec.Info.Height);

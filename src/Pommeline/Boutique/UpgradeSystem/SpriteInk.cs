@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
@@ -63,8 +64,8 @@ public sealed class SpriteInk
     }
 
     /// <summary>
-    /// The ink of the sprite as it draws now; none when its page cannot be read. The page is decoded for the first
-    /// read of each sprite and let go after it, as it is for drawing; later reads are the ink kept from that one.
+    /// The ink of the sprite as it draws now; none when its page cannot be read. The first read of each sprite reads
+    /// its box of the page, no more; later reads are the ink kept from that one.
     /// </summary>
     public static SpriteInk? Of(TolvaSprite drawn)
     {
@@ -108,13 +109,15 @@ public sealed class SpriteInk
         var (firstColumn, firstRow) = ((int)MathF.Round(u.Left), (int)MathF.Round(v.Bottom));
         var bottoms = new float[columns];
         var tops = new float[columns];
-        var pixels = page.PixelData;
+        if (firstColumn < 0 || firstRow < 0 || firstColumn + columns > page.Width || firstRow + rows > page.Height)
+            return null;
+        var pixels = page.ReadRegion(new sPixelRect(firstColumn, firstRow, columns, rows));
         for (var column = 0; column < columns; column++)
         {
             var (low, high) = (-1, -1);
             for (var row = 0; row < rows; row++)
             {
-                var i = ((firstRow + row) * page.Width + firstColumn + column) * 4;
+                var i = (row * columns + column) * 4;
                 if (pixels[i + 3] < OPAQUE * 255f)
                     continue;
                 if (low < 0)
@@ -124,7 +127,6 @@ public sealed class SpriteInk
             bottoms[column] = low < 0 ? float.NaN : bottom + low * rowHeight;
             tops[column] = high < 0 ? float.NaN : bottom + (high + 1) * rowHeight;
         }
-        page.DropReadPixels();
         return new SpriteInk(left, columnWidth, bottoms, tops);
     }
 }

@@ -233,9 +233,7 @@ public static class KitArt
             return null;
         var page = region.Page;
         var cut = new Texture2D(region.Width, region.Height) { Name = name, StraightAlpha = page.StraightAlpha };
-        CopyRegion(page.PixelData, page.Width, region, cut.PixelData);
-        // The page's pixels were read once for the copy; the drawn page needs none kept.
-        page.DropReadPixels();
+        page.ReadRegion(new sPixelRect(region.X, region.Y, region.Width, region.Height)).CopyTo(cut.PixelData);
         cut.Apply();
         m_Cutouts[key] = cut;
         return cut;
@@ -331,15 +329,6 @@ public static class KitArt
         var width = System.Math.Max(1, (int)MathF.Round(maxU * page.Width) - x0);
         var height = System.Math.Max(1, (int)MathF.Round(maxV * page.Height) - y0);
         return new sRegion(page, pageFile, x0, y0, width, height);
-    }
-
-    static void CopyRegion(ReadOnlySpan<byte> source, int sourceWidth, sRegion region, Span<byte> target)
-    {
-        var rowBytes = region.Width * 4;
-        for (var row = 0; row < region.Height; row++)
-            source
-                .Slice(((region.Y + row) * sourceWidth + region.X) * 4, rowBytes)
-                .CopyTo(target.Slice(row * rowBytes, rowBytes));
     }
 
     // The page's image file under the resources' folder, as the baked loader reads it.
