@@ -14,18 +14,19 @@ public sealed partial class Texture2D
     /// The pixels of each region of the picture file, rows bottom first as a texture holds them, the regions counted
     /// from the picture's bottom left; null when the file is not a readable picture within
     /// <see cref="MAX_DECODED_SIDE"/> or a region is not inside it. Only the regions' pixels are managed: the picture
-    /// is decoded into a mapping of its own, unmapped once they are copied. Any thread.
+    /// is decoded into a mapping of its own, unmapped once they are copied. For a worker.
     /// </summary>
     public static byte[][]? DecodeRegions(string file, ReadOnlySpan<sPixelRect> regions)
     {
         using var data = SKData.Create(file);
-        return data is null ? null : DecodeRegions(data, regions);
+        return data is null ? null : DecodeRegions(data, regions, mapped: true);
     }
 
     /// <summary>
     /// The pixels of a region of the texture, rows bottom first, counted from its bottom left: from the pixels it
-    /// holds, or, for a <see cref="Deferred"/> page holding none, decoded from its file as
-    /// <see cref="DecodeRegions(string, ReadOnlySpan{sPixelRect})"/> does, the page left holding none.
+    /// holds, or, for a <see cref="Deferred"/> page holding none, decoded from its file into the image library's
+    /// memory and freed once the region is copied, the page left holding none: where a whole read of the page always
+    /// went, less its managed copy. A mapping of its own would be new memory, faulted in page by page, at every read.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The region is not inside the texture.</exception>
     /// <exception cref="InvalidOperationException">The page's file no longer decodes, or the pixels were given up.</exception>
@@ -37,7 +38,7 @@ public sealed partial class Texture2D
         if (m_Encoded is not null && (m_Pixels is null || m_Premultiplied))
         {
             using var data = SKData.CreateCopy(m_Encoded());
-            return DecodeRegions(data, [region]) is [var decoded]
+            return DecodeRegions(data, [region], mapped: false) is [var decoded]
                 ? decoded
                 : throw new InvalidOperationException($"The page \"{Name}\" no longer decodes.");
         }
@@ -48,7 +49,9 @@ public sealed partial class Texture2D
         return pixels;
     }
 
-    static byte[][]? DecodeRegions(SKData data, ReadOnlySpan<sPixelRect> regions)
+    // Decoded on a worker, the picture goes into a mapping of its own: the library's memory freed there would stay
+    // with that worker's heap.
+    static byte[][]? DecodeRegions(SKData data, ReadOnlySpan<sPixelRect> regions, bool mapped)
     {
         using var codec = SKCodec.Create(data);
         if (codec is null)
@@ -62,7 +65,7 @@ public sealed partial class Texture2D
                 return null;
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var page = DecodedPage.Mapped(codec, info);
+        using var page = mapped ? DecodedPage.Mapped(codec, info) : DecodedPage.Allocated(codec, info);
         if (page is null)
             return null;
         var source = page.Pixels;
