@@ -38,7 +38,7 @@ public sealed partial class Texture2D
         if (m_Encoded is not null && (m_Pixels is null || m_Premultiplied))
         {
             using var data = SKData.CreateCopy(m_Encoded());
-            return DecodeRegions(data, [region], mapped: false) is [var decoded]
+            return DecodeRegions(data, [region], mapped: false, (Width, Height)) is [var decoded]
                 ? decoded
                 : throw new InvalidOperationException($"The page \"{Name}\" no longer decodes.");
         }
@@ -50,14 +50,19 @@ public sealed partial class Texture2D
     }
 
     // Decoded on a worker, the picture goes into a mapping of its own: the library's memory freed there would stay
-    // with that worker's heap.
-    static byte[][]? DecodeRegions(SKData data, ReadOnlySpan<sPixelRect> regions, bool mapped)
+    // with that worker's heap. A page's file must still be the page's size.
+    static byte[][]? DecodeRegions(
+        SKData data,
+        ReadOnlySpan<sPixelRect> regions,
+        bool mapped,
+        (int Width, int Height)? size = null
+    )
     {
         using var codec = SKCodec.Create(data);
         if (codec is null)
             return null;
         var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (SizeRefusal(width, height) is not null)
+        if (SizeRefusal(width, height) is not null || (size is { } expected && expected != (width, height)))
             return null;
         foreach (var (x, y, w, h) in regions)
         {
