@@ -35,7 +35,7 @@ public sealed partial class Texture2D
         var (x, y, w, h) = region;
         if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > Width || y + h > Height)
             throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside {Width} × {Height}.");
-        if (m_Encoded is not null && (m_Pixels is null || m_Premultiplied))
+        if (m_Encoded is not null && m_Pixels is null)
         {
             using var data = SKData.CreateCopy(m_Encoded());
             return DecodeRegions(data, [region], mapped: false, (Width, Height)) is [var decoded]
