@@ -73,7 +73,8 @@ public sealed partial class Texture2D
         using var page = mapped ? DecodedPage.Mapped(codec, info) : DecodedPage.Allocated(codec, info);
         if (page is null)
             return null;
-        var source = page.Pixels;
+        var source = page.Bitmap.GetPixelSpan();
+        var rowBytes = page.Bitmap.RowBytes;
         var pixels = new byte[regions.Length][];
         for (var i = 0; i < regions.Length; i++)
         {
@@ -81,7 +82,7 @@ public sealed partial class Texture2D
             pixels[i] = new byte[w * h * 4];
             // The file runs from the top; a texture's rows from the bottom.
             for (var row = 0; row < h; row++)
-                source.Slice(((height - 1 - (y + row)) * width + x) * 4, w * 4).CopyTo(pixels[i].AsSpan(row * w * 4));
+                source.Slice((height - 1 - (y + row)) * rowBytes + x * 4, w * 4).CopyTo(pixels[i].AsSpan(row * w * 4));
         }
         return pixels;
     }
