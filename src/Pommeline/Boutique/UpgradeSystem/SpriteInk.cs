@@ -64,9 +64,10 @@ public sealed class SpriteInk
     }
 
     /// <summary>
-    /// The ink of the sprite as it draws now; none when its page cannot be read. The first read of each sprite reads
-    /// its box of the page, no more; later reads are the ink kept from that one.
+    /// The ink of the sprite as it draws now; none when it has no box inside a page of pixels. The first read of
+    /// each sprite reads its box of the page, no more; later reads are the ink kept from that one.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Its page no longer decodes or gave up its pixels.</exception>
     public static SpriteInk? Of(TolvaSprite drawn)
     {
         if (drawn.Resolution is not { } resolution)
@@ -107,10 +108,10 @@ public sealed class SpriteInk
             return null;
         var (columnWidth, rowHeight) = ((right - left) / columns, (top - bottom) / rows);
         var (firstColumn, firstRow) = ((int)MathF.Round(u.Left), (int)MathF.Round(v.Bottom));
-        var bottoms = new float[columns];
-        var tops = new float[columns];
         if (firstColumn < 0 || firstRow < 0 || firstColumn + columns > page.Width || firstRow + rows > page.Height)
             return null;
+        var bottoms = new float[columns];
+        var tops = new float[columns];
         var pixels = page.ReadRegion(new sPixelRect(firstColumn, firstRow, columns, rows));
         for (var column = 0; column < columns; column++)
         {
