@@ -12,8 +12,8 @@ public class PictureRegionTests
     /// Each region read from the file, or from a page that holds no pixels, holds what the whole picture holds
     /// there, rows bottom first as a texture's: at the corners, across the whole width, one region inside another
     /// and one pixel alone; the page is left holding none, and one whose pixels were written gives those. A region
-    /// past the picture's edge or of no pixels and a file that is no picture give nothing; a page whose file is now
-    /// of another size no longer decodes.
+    /// past the picture's edge (even one whose far edge is past the largest int) or of no pixels, and a file that is
+    /// no picture, give nothing; a page whose file is now of another size no longer decodes.
     /// </summary>
     [Fact]
     public void Regions_read_from_a_file_are_those_of_the_whole_picture_and_one_outside_it_gives_nothing()
@@ -52,10 +52,12 @@ public class PictureRegionTests
         Assert.Equal(Region(whole, new(1, 0, 4, 3)), page.ReadRegion(new(1, 0, 4, 3)));
         Assert.Throws<ArgumentOutOfRangeException>(() => page.ReadRegion(new(30, 0, 8, 1)));
         Assert.Throws<ArgumentOutOfRangeException>(() => page.ReadRegion(new(0, 0, 0, 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => page.ReadRegion(new(1, 0, int.MaxValue, 1)));
 
         Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 0, 5, 4), new(33, 0, 5, 1)]));
         Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 20, 1, 4)]));
         Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 0, 0, 1)]));
+        Assert.Null(Texture2D.DecodeRegions(folder.File("page.png"), [new(0, 1, 1, int.MaxValue)]));
         Assert.Null(Texture2D.DecodeRegions(folder.File("junk.png"), [new(0, 0, 1, 1)]));
         Assert.Null(Texture2D.DecodeRegions(folder.File("missing.png"), [new(0, 0, 1, 1)]));
 

@@ -32,8 +32,7 @@ public sealed partial class Texture2D
     /// <exception cref="InvalidOperationException">The page's file no longer decodes, or the pixels were given up.</exception>
     public byte[] ReadRegion(sPixelRect region)
     {
-        var (x, y, w, h) = region;
-        if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > Width || y + h > Height)
+        if (!region.IsInside(Width, Height))
             throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside {Width} × {Height}.");
         if (m_Encoded is not null && m_Pixels is null)
         {
@@ -42,6 +41,7 @@ public sealed partial class Texture2D
                 ? decoded
                 : throw new InvalidOperationException($"The page \"{Name}\" no longer decodes.");
         }
+        var (x, y, w, h) = region;
         var pixels = new byte[w * h * 4];
         var source = Pixels;
         for (var row = 0; row < h; row++)
@@ -64,9 +64,9 @@ public sealed partial class Texture2D
         var (width, height) = (codec.Info.Width, codec.Info.Height);
         if (SizeRefusal(width, height) is not null || (size is { } expected && expected != (width, height)))
             return null;
-        foreach (var (x, y, w, h) in regions)
+        foreach (var region in regions)
         {
-            if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > width || y + h > height)
+            if (!region.IsInside(width, height))
                 return null;
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -108,11 +108,12 @@ public sealed class SpriteInk
             return null;
         var (columnWidth, rowHeight) = ((right - left) / columns, (top - bottom) / rows);
         var (firstColumn, firstRow) = ((int)MathF.Round(u.Left), (int)MathF.Round(v.Bottom));
-        if (firstColumn < 0 || firstRow < 0 || firstColumn + columns > page.Width || firstRow + rows > page.Height)
+        var box = new sPixelRect(firstColumn, firstRow, columns, rows);
+        if (!box.IsInside(page.Width, page.Height))
             return null;
         var bottoms = new float[columns];
         var tops = new float[columns];
-        var pixels = page.ReadRegion(new sPixelRect(firstColumn, firstRow, columns, rows));
+        var pixels = page.ReadRegion(box);
         for (var column = 0; column < columns; column++)
         {
             var (low, high) = (-1, -1);
