@@ -5,8 +5,8 @@ namespace Engine.Rendering.Textures;
 
 /// <summary>
 /// Parts of a picture read without a managed copy of the whole: sprites cut out of a baked page, or a sprite's
-/// pixels looked over. Read into a texture, a 2048-pixel page took 16 MB among the managed heap's large objects,
-/// which only a full collection gives back, for a region of a few hundred kilobytes.
+/// pixels looked over. Only the region's pixels go on the managed heap; a whole 2048-pixel page would be 16 MB among
+/// its large objects, which only a full collection gives back.
 /// </summary>
 public sealed partial class Texture2D
 {
@@ -25,11 +25,11 @@ public sealed partial class Texture2D
     /// <summary>
     /// The pixels of a region of the texture, rows bottom first, counted from its bottom left: from the pixels it
     /// holds, or, for a <see cref="Deferred"/> page holding none, decoded from its file into the image library's
-    /// memory and freed once the region is copied, the page left holding none: where a whole read of the page always
-    /// went, less its managed copy. A mapping of its own would be new memory, faulted in page by page, at every read.
+    /// memory and freed once the region is copied, the page left holding none. The library's memory is reused from
+    /// one read to the next, where a mapping of its own would be new memory, faulted in page by page, at every read.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The region is not inside the texture.</exception>
-    /// <exception cref="InvalidOperationException">The page's file no longer decodes, or the pixels were given up.</exception>
+    /// <exception cref="InvalidOperationException">The page no longer decodes or gave up its pixels.</exception>
     public byte[] ReadRegion(sPixelRect region)
     {
         if (!region.IsInside(Width, Height))
