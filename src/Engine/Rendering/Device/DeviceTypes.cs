@@ -48,7 +48,13 @@ public enum eUniformType
 public readonly record struct sSampling(eFilterMode Filter, eWrapMode Wrap, bool Mipmaps = false);
 
 /// <summary>A rectangle of whole pixels from the bottom left.</summary>
-public readonly record struct sPixelRect(int X, int Y, int Width, int Height);
+public readonly record struct sPixelRect(int X, int Y, int Width, int Height)
+{
+    /// <summary>Whether the rectangle holds a pixel and lies wholly inside a picture of that size.</summary>
+    // Measured against the room left past X and Y, so a far edge past the largest int is not taken for a small one.
+    public bool IsInside(int width, int height) =>
+        X >= 0 && Y >= 0 && Width > 0 && Height > 0 && Width <= width - X && Height <= height - Y;
+}
 
 /// <summary>One active uniform of a linked program.</summary>
 public readonly record struct sUniformInfo(string Name, eUniformType Type, int Location, int ArraySize);

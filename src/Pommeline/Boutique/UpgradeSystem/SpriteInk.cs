@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Rendering.Device;
 using Engine.Rendering.Textures;
 using Tolva.Sprites.Atlases;
 using Tolva.Sprites.Meshes;
@@ -63,9 +64,10 @@ public sealed class SpriteInk
     }
 
     /// <summary>
-    /// The ink of the sprite as it draws now; none when its page cannot be read. The page is decoded for the first
-    /// read of each sprite and let go after it, as it is for drawing; later reads are the ink kept from that one.
+    /// The ink of the sprite as it draws now; none when it has no box inside a page of pixels. The first read of
+    /// each sprite reads its box of the page, no more; later reads are the ink kept from that one.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Its page no longer decodes or gave up its pixels.</exception>
     public static SpriteInk? Of(TolvaSprite drawn)
     {
         if (drawn.Resolution is not { } resolution)
@@ -106,15 +108,18 @@ public sealed class SpriteInk
             return null;
         var (columnWidth, rowHeight) = ((right - left) / columns, (top - bottom) / rows);
         var (firstColumn, firstRow) = ((int)MathF.Round(u.Left), (int)MathF.Round(v.Bottom));
+        var box = new sPixelRect(firstColumn, firstRow, columns, rows);
+        if (!box.IsInside(page.Width, page.Height))
+            return null;
         var bottoms = new float[columns];
         var tops = new float[columns];
-        var pixels = page.PixelData;
+        var pixels = page.ReadRegion(box);
         for (var column = 0; column < columns; column++)
         {
             var (low, high) = (-1, -1);
             for (var row = 0; row < rows; row++)
             {
-                var i = ((firstRow + row) * page.Width + firstColumn + column) * 4;
+                var i = (row * columns + column) * 4;
                 if (pixels[i + 3] < OPAQUE * 255f)
                     continue;
                 if (low < 0)
@@ -124,7 +129,6 @@ public sealed class SpriteInk
             bottoms[column] = low < 0 ? float.NaN : bottom + low * rowHeight;
             tops[column] = high < 0 ? float.NaN : bottom + (high + 1) * rowHeight;
         }
-        page.DropReadPixels();
         return new SpriteInk(left, columnWidth, bottoms, tops);
     }
 }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Rendering.Components;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 using Engine.Rendering.Textures;
 using Engine.Resources.Baked;
@@ -232,9 +233,7 @@ public static class KitArt
             return null;
         var page = region.Page;
         var cut = new Texture2D(region.Width, region.Height) { Name = name, StraightAlpha = page.StraightAlpha };
-        CopyRegion(page.PixelData, page.Width, region, cut.PixelData);
-        // The page's pixels were read once for the copy; the drawn page needs none kept.
-        page.DropReadPixels();
+        page.ReadRegion(new sPixelRect(region.X, region.Y, region.Width, region.Height)).CopyTo(cut.PixelData);
         cut.Apply();
         m_Cutouts[key] = cut;
         return cut;
@@ -294,15 +293,16 @@ public static class KitArt
     static List<sCutPixels> CutFromFile(string file, List<(string Key, sRegion Region, bool Straight)> cuts)
     {
         var made = new List<sCutPixels>(cuts.Count);
-        using var page = Texture2D.Decode(File.ReadAllBytes(file));
-        if (page is null)
-            return made;
-        foreach (var (key, region, straight) in cuts)
+        var regions = new sPixelRect[cuts.Count];
+        for (var i = 0; i < cuts.Count; i++)
         {
-            var pixels = new byte[region.Width * region.Height * 4];
-            CopyRegion(page.PixelData, page.Width, region, pixels);
-            made.Add(new sCutPixels(key, region.Width, region.Height, straight, pixels));
+            var (_, _, x, y, width, height) = cuts[i].Region;
+            regions[i] = new sPixelRect(x, y, width, height);
         }
+        if (Texture2D.DecodeRegions(file, regions) is not { } pixels)
+            return made;
+        for (var i = 0; i < cuts.Count; i++)
+            made.Add(new sCutPixels(cuts[i].Key, regions[i].Width, regions[i].Height, cuts[i].Straight, pixels[i]));
         return made;
     }
 
@@ -329,15 +329,6 @@ public static class KitArt
         var width = System.Math.Max(1, (int)MathF.Round(maxU * page.Width) - x0);
         var height = System.Math.Max(1, (int)MathF.Round(maxV * page.Height) - y0);
         return new sRegion(page, pageFile, x0, y0, width, height);
-    }
-
-    static void CopyRegion(ReadOnlySpan<byte> source, int sourceWidth, sRegion region, Span<byte> target)
-    {
-        var rowBytes = region.Width * 4;
-        for (var row = 0; row < region.Height; row++)
-            source
-                .Slice(((region.Y + row) * sourceWidth + region.X) * 4, rowBytes)
-                .CopyTo(target.Slice(row * rowBytes, rowBytes));
     }
 
     // The page's image file under the resources' folder, as the baked loader reads it.
