@@ -203,6 +203,35 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void Reachability_begun_elsewhere_reports_from_there_and_a_quit_before_it_begins_watches_nothing()
+    {
+        var watched = new List<bool>();
+        var begun = new List<Action>();
+        using var plugin = new ReachabilityPlugin(() => true, (_, on) => watched.Add(on), begun.Add);
+
+        plugin.InitializeReachabilityWrapper("TolvaInternetReachability");
+        Assert.Empty(watched);
+        Assert.Empty(Delivered());
+        begun.Single()();
+        Assert.Equal([true], watched);
+        Assert.Equal(["TolvaInternetReachability.InternetIsReachableCallback(true)"], Delivered());
+        plugin.Dispose();
+        Assert.Equal([true, false], watched);
+
+        // The run quit while the watch waited for its worker: the network's events, which outlive the run, are
+        // never joined.
+        watched.Clear();
+        begun.Clear();
+        m_Messages.Clear();
+        using var quitFirst = new ReachabilityPlugin(() => true, (_, on) => watched.Add(on), begun.Add);
+        quitFirst.InitializeReachabilityWrapper("TolvaInternetReachability");
+        quitFirst.Dispose();
+        begun.Single()();
+        Assert.Empty(watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
     public void Reachability_stops_watching_at_quit_while_a_network_change_is_being_told()
     {
         var up = false;
