@@ -33,7 +33,7 @@ public sealed class ReachabilityPlugin : IDisposable
     /// and the first report, a message the main thread takes on a later frame in any case, comes from there.
     /// </summary>
     public ReachabilityPlugin()
-        : this(NetworkInterface.GetIsNetworkAvailable, begin: work => Workers.Run(work)) { }
+        : this(NetworkInterface.GetIsNetworkAvailable, begin: work => Workers.Run(() => Begin(work))) { }
 
     /// <param name="isNetworkUp">Whether some interface other than loopback is up; asked at start and on each change.</param>
     /// <param name="watch">
@@ -85,6 +85,19 @@ public sealed class ReachabilityPlugin : IDisposable
         if (Host.Current is { } host)
             host.Quitted += Dispose;
         m_Begin(StartWatching);
+    }
+
+    // A fault on the worker would go unseen; on the main thread the native call that began it logged it.
+    static void Begin(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Watching the network failed");
+        }
     }
 
     void StartWatching()
