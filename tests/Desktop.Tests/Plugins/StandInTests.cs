@@ -270,8 +270,8 @@ public sealed class StandInTests : IDisposable
 
         Assert.True(left, "the quit waited on the network's lock while the change waited on the plugin's");
         Assert.True(told);
-        // What the change posted is delivered here, not into the next test's messages.
-        Assert.Equal("TolvaInternetReachability.InternetIsReachableCallback(false)", Delivered()[0]);
+        // The start's report alone: the change told during the quit posts nothing.
+        Assert.Equal(["TolvaInternetReachability.InternetIsReachableCallback(false)"], Delivered());
     }
 
     [Fact]

@@ -126,15 +126,15 @@ public sealed class ReachabilityPlugin : IDisposable
                 return;
         }
         var reachable = IsReachable;
-        string receiver;
         lock (m_Gate)
         {
             if (m_Receiver is null || m_LastSent == reachable)
                 return;
             m_LastSent = reachable;
-            receiver = m_Receiver;
+            // Posted under the lock, only a queue's push, so that a quit that has cleared the receiver is never
+            // followed by a report that passed the check before it.
+            NativeBridge.SendMessage(m_Receiver, MESSAGE, reachable ? "true" : "false");
         }
-        NativeBridge.SendMessage(receiver, MESSAGE, reachable ? "true" : "false");
     }
 
     /// <summary>Stops watching the network; the run's quit calls it.</summary>
@@ -145,6 +145,9 @@ public sealed class ReachabilityPlugin : IDisposable
             if (!m_IsWatching)
                 return;
             m_IsWatching = false;
+            // A start still under way on its worker reads the network once it has joined its events; with no one
+            // to tell, it posts nothing after the quit.
+            m_Receiver = null;
         }
         // Outside our lock: the runtime raises a change under a lock of its own, which leaving its events takes too,
         // and the change's handler takes ours. Held across both, a change arriving as the game closed would leave
