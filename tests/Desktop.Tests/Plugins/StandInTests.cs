@@ -232,6 +232,45 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void Reachability_quit_while_its_worker_joins_the_network_s_events_leaves_them_and_posts_nothing()
+    {
+        var watched = new List<bool>();
+        using var joining = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Thread? worker = null;
+        void Watch(ReachabilityPlugin _, bool on)
+        {
+            lock (watched)
+                watched.Add(on);
+            if (!on)
+                return;
+            joining.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+        }
+        void Begin(Action work)
+        {
+            worker = new Thread(() => work()) { IsBackground = true };
+            worker.Start();
+        }
+        using var reachability = new ReachabilityPlugin(() => true, Watch, Begin);
+        reachability.InitializeReachabilityWrapper("TolvaInternetReachability");
+        Assert.True(joining.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+
+        var quit = new Thread(reachability.Dispose) { IsBackground = true };
+        quit.Start();
+        // Blocked, the quit waits for the start under way on the watch's lock.
+        Assert.True(
+            SpinWait.SpinUntil(() => (quit.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(30))
+        );
+        release.Set();
+
+        Assert.True(quit.Join(TimeSpan.FromSeconds(30)));
+        Assert.True(worker!.Join(TimeSpan.FromSeconds(30)));
+        Assert.Equal([true, false], watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
     public void Reachability_stops_watching_at_quit_while_a_network_change_is_being_told()
     {
         var up = false;
