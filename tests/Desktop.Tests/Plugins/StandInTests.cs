@@ -271,6 +271,27 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void Reachability_whose_watch_fails_halfway_is_still_left_at_quit()
+    {
+        var watched = new List<bool>();
+        using var reachability = new ReachabilityPlugin(
+            () => true,
+            (_, on) =>
+            {
+                watched.Add(on);
+                if (on)
+                    throw new InvalidOperationException("The second event refused the handler.");
+            }
+        );
+
+        Assert.Throws<InvalidOperationException>(() => reachability.InitializeReachabilityWrapper("Reachability"));
+        reachability.Dispose();
+
+        Assert.Equal([true, false], watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
     public void Reachability_stops_watching_at_quit_while_a_network_change_is_being_told()
     {
         var up = false;

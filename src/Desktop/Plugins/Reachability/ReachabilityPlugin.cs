@@ -110,8 +110,9 @@ public sealed class ReachabilityPlugin : IDisposable
                 if (!m_IsWatching)
                     return;
             }
-            m_Watch(this, true);
+            // Set first: a start that fails after joining one event still has the quit leave it.
             m_Watches = true;
+            m_Watch(this, true);
         }
         Refresh();
     }
