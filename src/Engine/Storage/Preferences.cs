@@ -183,7 +183,20 @@ public static partial class Preferences
     static void StartWrite(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
         m_Changed = false;
-        m_Writing = Workers.Run(() => Write(folder, path, Serialize(entries), keepBackup));
+        m_Writing = Workers.Run(() =>
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = Serialize(entries);
+            }
+            catch (Exception exception)
+            {
+                // Told as a failed write: the changes, cleared when the write began, are pending again.
+                return exception.Message;
+            }
+            return Write(folder, path, bytes, keepBackup);
+        });
     }
 
     /// <summary>Waits for a write under way in the background and takes its outcome.</summary>
