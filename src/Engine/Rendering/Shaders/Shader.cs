@@ -19,6 +19,7 @@ public sealed class Shader
 {
     public const string VIEW_PROJECTION = "_ViewProjection";
     public const string EXTENSION = ".glsl";
+    const string UNIFORM = "uniform";
 
     static readonly Dictionary<string, Shader> m_Found = new(StringComparer.OrdinalIgnoreCase);
     static readonly HashSet<string> m_GlobalKeywords = new(StringComparer.Ordinal);
@@ -349,8 +350,6 @@ public sealed class Shader
                 into[name] = TypeOf(type);
         }
     }
-
-    const string UNIFORM = "uniform";
 
     static int NextLine(string source, int from)
     {
