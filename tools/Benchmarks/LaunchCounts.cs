@@ -36,9 +36,20 @@ static class LaunchCounts
         m_LastProcessor = ThreadClock.Milliseconds();
         m_LastTicks = Stopwatch.GetTimestamp();
         if (m_PrintsFrames)
+        {
             Console.Error.WriteLine(
                 FormattableString.Invariant($"{PREFIX}before the entry point: cpu {m_LastProcessor:0.0} ms")
             );
+            // The game's log lines as milestones: the main thread's processor time when each was written.
+            var main = Environment.CurrentManagedThreadId;
+            Engine.Hosting.Log.Written += (_, line) =>
+            {
+                if (Environment.CurrentManagedThreadId == main)
+                    Console.Error.WriteLine(
+                        FormattableString.Invariant($"{PREFIX}at cpu {ThreadClock.Milliseconds():0.0} ms: {line}")
+                    );
+            };
+        }
     }
 
     /// <summary>At the end of each frame until the splash's.</summary>
@@ -78,11 +89,13 @@ static class LaunchCounts
         };
         if (m_Events is { } events)
         {
-            var (types, ahead, compiled) = events.Until(Engine.Time.WallClock.UtcNow);
+            var (types, ahead, compiled, loaded) = events.Until(Engine.Time.WallClock.UtcNow);
             figures.Add(("types", types));
             figures.Add(("ahead-methods", ahead));
             foreach (var method in compiled)
                 Console.Error.WriteLine($"{PREFIX}compiled {method}");
+            foreach (var type in loaded)
+                Console.Error.WriteLine($"{PREFIX}loaded {type}");
         }
         return PREFIX
             + string.Join(
@@ -126,7 +139,7 @@ static class LaunchCounts
             Compiled,
         }
 
-        public (int Types, int Ahead, List<string> Compiled) Until(DateTime at)
+        public (int Types, int Ahead, List<string> Compiled, List<string> Loaded) Until(DateTime at)
         {
             Thread.Sleep(TimeSpan.FromSeconds(2));
             lock (m_Lock)
@@ -135,7 +148,8 @@ static class LaunchCounts
                 return (
                     before.Count(seen => seen.Kind == eKind.Type),
                     before.Count(seen => seen.Kind == eKind.Ahead),
-                    [.. before.Where(seen => seen.Kind == eKind.Compiled).Select(seen => seen.Name)]
+                    [.. before.Where(seen => seen.Kind == eKind.Compiled).Select(seen => seen.Name)],
+                    [.. before.Where(seen => seen.Kind == eKind.Type).Select(seen => seen.Name)]
                 );
             }
         }
@@ -158,10 +172,13 @@ static class LaunchCounts
             if (data.OSThreadId != thread || kind == eKind.None)
                 return;
             var name = "";
-            if (data is { Payload: { } payload, PayloadNames: { } names } && kind == eKind.Compiled)
+            if (data is { Payload: { } payload, PayloadNames: { } names } && kind != eKind.Ahead)
             {
                 string Field(string field) => names.IndexOf(field) is >= 0 and var at ? $"{payload[at]}" : "";
-                name = $"{Field("MethodNamespace")}::{Field("MethodName")} {Field("MethodSignature")}";
+                name =
+                    kind == eKind.Type
+                        ? Field("TypeName")
+                        : $"{Field("MethodNamespace")}::{Field("MethodName")} {Field("MethodSignature")}";
             }
             lock (m_Lock)
                 m_Seen.Add((data.TimeStamp.ToUniversalTime(), kind, name));

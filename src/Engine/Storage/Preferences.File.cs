@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -193,9 +194,9 @@ public static partial class Preferences
             }
             : value.GetSingle();
 
-    static byte[] Serialize()
+    static byte[] Serialize(Dictionary<string, sEntry> entries)
     {
-        var keys = new List<string>(m_Entries.Keys);
+        var keys = new List<string>(entries.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, m_WriterOptions))
@@ -205,7 +206,7 @@ public static partial class Preferences
             writer.WriteStartObject("entries");
             foreach (var key in keys)
             {
-                var entry = m_Entries[key];
+                var entry = entries[key];
                 writer.WriteStartObject(key);
                 switch (entry.Type)
                 {
@@ -216,7 +217,7 @@ public static partial class Preferences
                         writer.WriteNumber(FLOAT, entry.Float);
                         break;
                     case ePreferenceType.Float:
-                        writer.WriteString(FLOAT, entry.Float.ToString());
+                        writer.WriteString(FLOAT, entry.Float.ToString(CultureInfo.InvariantCulture));
                         break;
                     default:
                         writer.WriteString(STRING, entry.Text);
@@ -225,7 +226,7 @@ public static partial class Preferences
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
-            writer.WriteString(CHECKSUM, Checksum(m_Entries));
+            writer.WriteString(CHECKSUM, Checksum(entries));
             writer.WriteEndObject();
         }
         return buffer.ToArray();

@@ -141,7 +141,7 @@ public static partial class Preferences
         // A write still under way could otherwise land after this one, with older values.
         FinishWrite();
         m_Changed = false;
-        return Written(Write(Folder, FilePath, Serialize(), m_LoadedClean));
+        return Written(Write(Folder, FilePath, Serialize(m_Entries), m_LoadedClean));
     }
 
     /// <summary>Writes the store now if anything changed since the last write.</summary>
@@ -174,15 +174,29 @@ public static partial class Preferences
         }
         if (!m_Changed || m_Writing is not null)
             return;
-        StartWrite(Folder, FilePath, Serialize(), m_LoadedClean);
+        StartWrite(Folder, FilePath, new Dictionary<string, sEntry>(m_Entries, StringComparer.Ordinal), m_LoadedClean);
     }
 
     // Kept apart from the frame's check: the values a worker's lambda captures are gathered into an object on entry
-    // to the method that declares them, which would allocate at the end of every frame, changed or not.
-    static void StartWrite(string folder, string path, byte[] bytes, bool keepBackup)
+    // to the method that declares them, which would allocate at the end of every frame, changed or not. The worker
+    // writes the document from a copy of the entries, so that the frame spends no time on the text and its checksum.
+    static void StartWrite(string folder, string path, Dictionary<string, sEntry> entries, bool keepBackup)
     {
         m_Changed = false;
-        m_Writing = Workers.Run(() => Write(folder, path, bytes, keepBackup));
+        m_Writing = Workers.Run(() =>
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = Serialize(entries);
+            }
+            catch (Exception exception)
+            {
+                // Told as a failed write: the changes, cleared when the write began, are pending again.
+                return exception.Message;
+            }
+            return Write(folder, path, bytes, keepBackup);
+        });
     }
 
     /// <summary>Waits for a write under way in the background and takes its outcome.</summary>

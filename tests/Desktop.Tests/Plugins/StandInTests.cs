@@ -203,6 +203,95 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void Reachability_begun_elsewhere_reports_from_there_and_a_quit_before_it_begins_watches_nothing()
+    {
+        var watched = new List<bool>();
+        var begun = new List<Action>();
+        using var plugin = new ReachabilityPlugin(() => true, (_, on) => watched.Add(on), begun.Add);
+
+        plugin.InitializeReachabilityWrapper("TolvaInternetReachability");
+        Assert.Empty(watched);
+        Assert.Empty(Delivered());
+        begun.Single()();
+        Assert.Equal([true], watched);
+        Assert.Equal(["TolvaInternetReachability.InternetIsReachableCallback(true)"], Delivered());
+        plugin.Dispose();
+        Assert.Equal([true, false], watched);
+
+        // The run quit while the watch waited for its worker: the network's events, which outlive the run, are
+        // never joined.
+        watched.Clear();
+        begun.Clear();
+        m_Messages.Clear();
+        using var quitFirst = new ReachabilityPlugin(() => true, (_, on) => watched.Add(on), begun.Add);
+        quitFirst.InitializeReachabilityWrapper("TolvaInternetReachability");
+        quitFirst.Dispose();
+        begun.Single()();
+        Assert.Empty(watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
+    public void Reachability_quit_while_its_worker_joins_the_network_s_events_leaves_them_and_posts_nothing()
+    {
+        var watched = new List<bool>();
+        using var joining = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Thread? worker = null;
+        void Watch(ReachabilityPlugin _, bool on)
+        {
+            lock (watched)
+                watched.Add(on);
+            if (!on)
+                return;
+            joining.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+        }
+        void Begin(Action work)
+        {
+            worker = new Thread(() => work()) { IsBackground = true };
+            worker.Start();
+        }
+        using var reachability = new ReachabilityPlugin(() => true, Watch, Begin);
+        reachability.InitializeReachabilityWrapper("TolvaInternetReachability");
+        Assert.True(joining.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+
+        var quit = new Thread(reachability.Dispose) { IsBackground = true };
+        quit.Start();
+        // Blocked, the quit waits for the start under way on the watch's lock.
+        Assert.True(
+            SpinWait.SpinUntil(() => (quit.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(30))
+        );
+        release.Set();
+
+        Assert.True(quit.Join(TimeSpan.FromSeconds(30)));
+        Assert.True(worker!.Join(TimeSpan.FromSeconds(30)));
+        Assert.Equal([true, false], watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
+    public void Reachability_whose_watch_fails_halfway_is_still_left_at_quit()
+    {
+        var watched = new List<bool>();
+        using var reachability = new ReachabilityPlugin(
+            () => true,
+            (_, on) =>
+            {
+                watched.Add(on);
+                if (on)
+                    throw new InvalidOperationException("The second event refused the handler.");
+            }
+        );
+
+        Assert.Throws<InvalidOperationException>(() => reachability.InitializeReachabilityWrapper("Reachability"));
+        reachability.Dispose();
+
+        Assert.Equal([true, false], watched);
+        Assert.Empty(Delivered());
+    }
+
+    [Fact]
     public void Reachability_stops_watching_at_quit_while_a_network_change_is_being_told()
     {
         var up = false;
@@ -241,8 +330,8 @@ public sealed class StandInTests : IDisposable
 
         Assert.True(left, "the quit waited on the network's lock while the change waited on the plugin's");
         Assert.True(told);
-        // What the change posted is delivered here, not into the next test's messages.
-        Assert.Equal("TolvaInternetReachability.InternetIsReachableCallback(false)", Delivered()[0]);
+        // The start's report alone: the change told during the quit posts nothing.
+        Assert.Equal(["TolvaInternetReachability.InternetIsReachableCallback(false)"], Delivered());
     }
 
     [Fact]

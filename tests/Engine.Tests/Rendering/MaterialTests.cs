@@ -1,5 +1,6 @@
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Device;
 using Engine.Rendering.Shaders;
 
 namespace Engine.Tests.Rendering;
@@ -29,6 +30,38 @@ public class MaterialTests
         Assert.Equal("Garment", shader.GetTag("RenderType"));
         Assert.Equal("", shader.GetTag("Queue"));
         Assert.Equal(["HAS_PATTERN"], shader.Keywords);
+    }
+
+    [Fact]
+    public void A_uniform_is_declared_by_a_line_that_begins_with_it_and_ends_its_declaration()
+    {
+        (string Line, eUniformType? Type)[] cases =
+        [
+            ("uniform vec4 _U;", eUniformType.Vector4),
+            ("  uniform  highp  float   _U ;", eUniformType.Float),
+            ("\tuniform mediump sampler2D _U;", eUniformType.Sampler2D),
+            ("uniform bool _U;", eUniformType.Int),
+            ("uniform vec4 _U[16];", eUniformType.Vector4),
+            ("uniform mat4 _U [ 4 ] ;", eUniformType.Matrix4),
+            ("uniform vec3\n    _U;", eUniformType.Vector3),
+            // A precision word with no type after it is the type.
+            ("uniform lowp _U;", eUniformType.Other),
+            ("uniform ivec2 _U;", eUniformType.Other),
+            ("// uniform float _U;", null),
+            ("float x; uniform float _U;", null),
+            ("uniformfloat _U;", null),
+            ("uniforms float _U;", null),
+            ("uniform float _U", null),
+            ("uniform float _U = 1.0;", null),
+            ("uniform float _U[2;", null),
+            ("uniform highp vec4 _U extra;", null),
+        ];
+        foreach (var (line, type) in cases)
+        {
+            var shader = new Shader("Uniforms", $"#pragma tag RenderType Plain\n{line}\nuniform float _Next;\n");
+            Assert.True(type == shader.GetPropertyType("_U"), $"{line}: {shader.GetPropertyType("_U")}, not {type}");
+            Assert.Equal(eUniformType.Float, shader.GetPropertyType("_Next"));
+        }
     }
 
     [Fact]

@@ -208,6 +208,41 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_background_write_holds_its_frame_s_values_and_a_change_made_while_it_waits_goes_in_the_next()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var held = new HeldWorkers();
+        var scheduler = Workers.Scheduler;
+        Workers.Scheduler = held;
+        Preferences.WritesInBackground = true;
+        int OnDisk()
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Preferences.FilePath));
+            return document.RootElement.GetProperty("entries").GetProperty("fame").GetProperty("int").GetInt32();
+        }
+        try
+        {
+            Preferences.SetInt("fame", 5);
+            host.Step();
+            Preferences.SetInt("fame", 6);
+            held.RunAll();
+            Assert.Equal(5, OnDisk());
+
+            host.Step();
+            held.RunAll();
+            Assert.Equal(6, OnDisk());
+        }
+        finally
+        {
+            Workers.Scheduler = scheduler;
+            held.RunAll();
+            Preferences.WritesInBackground = false;
+        }
+        Preferences.Reload(m_Folder.Path);
+        Assert.Equal(6, Preferences.GetInt("fame"));
+    }
+
+    [Fact]
     public void Only_a_frame_with_changes_writes()
     {
         var fileSystem = new FaultyFileSystem();

@@ -61,7 +61,7 @@ static class SyncCommand
     static int Sync(GameRun run)
     {
         Console.WriteLine($"Content server: {(AssetLocator.RemoteHost is { Length: > 0 } host ? host : "(none set)")}");
-        // The monitor reports false until the platform's first answer, which comes a frame after it is made.
+        // The monitor reports false until the platform's first answer, which a worker makes and a later frame takes.
         _ = TolvaInternetReachability.Instance;
         StepUntil(run, () => TolvaInternetReachability.Instance.IsInternetReachable, REACHABILITY_REAL_SECONDS);
         ManifestManager.InitializeManifest();

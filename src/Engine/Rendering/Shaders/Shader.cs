@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Engine.Hosting;
 using Engine.Rendering.Device;
 
@@ -16,10 +15,11 @@ namespace Engine.Rendering.Shaders;
 /// write premultiplied colour. Every vertex stage reads the attributes of <see cref="sVertex"/> and may use
 /// the uniform <c>mat4 _ViewProjection</c>; positions arrive in world space.
 /// </summary>
-public sealed partial class Shader
+public sealed class Shader
 {
     public const string VIEW_PROJECTION = "_ViewProjection";
     public const string EXTENSION = ".glsl";
+    const string UNIFORM = "uniform";
 
     static readonly Dictionary<string, Shader> m_Found = new(StringComparer.OrdinalIgnoreCase);
     static readonly HashSet<string> m_GlobalKeywords = new(StringComparer.Ordinal);
@@ -47,8 +47,7 @@ public sealed partial class Shader
         var text = new StringBuilder(source.Length);
         Preprocess(source, text, include, 0);
         m_Source = text.ToString();
-        foreach (Match match in UniformDeclaration().Matches(m_Source))
-            m_Properties[match.Groups["name"].Value] = TypeOf(match.Groups["type"].Value);
+        ReadUniforms(m_Source, m_Properties);
         var nameLength = 0;
         foreach (var keyword in m_Keywords)
             nameLength += keyword.Length + 1;
@@ -312,9 +311,67 @@ public sealed partial class Shader
             _ => eUniformType.Other,
         };
 
-    [GeneratedRegex(
-        @"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[[^\]]*\])?\s*;",
-        RegexOptions.Multiline
-    )]
-    private static partial Regex UniformDeclaration();
+    /// <summary>
+    /// Takes in each declaration that begins a line, <c>uniform [lowp|mediump|highp] TYPE NAME[[SIZE]];</c>, by
+    /// name. A scan rather than a pattern: the first shader is read before the first frame, and the pattern
+    /// machinery's start cost more there than all the shaders' reading.
+    /// </summary>
+    static void ReadUniforms(string source, Dictionary<string, eUniformType> into)
+    {
+        for (var line = 0; line < source.Length; line = NextLine(source, line))
+        {
+            var at = SkipSpace(source, line);
+            if (
+                !source.AsSpan(at).StartsWith(UNIFORM, StringComparison.Ordinal)
+                || !IsSpace(source, at + UNIFORM.Length)
+            )
+                continue;
+            at = SkipSpace(source, at + UNIFORM.Length);
+            var first = Word(source, at);
+            at = SkipSpace(source, at + first.Length);
+            var second = Word(source, at);
+            at = SkipSpace(source, at + second.Length);
+            var third = Word(source, at);
+            // A precision word is one only where a type and a name follow it.
+            var precise = third.Length > 0 && first is "lowp" or "mediump" or "highp";
+            var (type, name) = precise ? (second, third) : (first, second);
+            if (name.Length == 0)
+                continue;
+            if (precise)
+                at = SkipSpace(source, at + third.Length);
+            if (at < source.Length && source[at] == '[')
+            {
+                var close = source.IndexOf(']', at);
+                if (close < 0)
+                    continue;
+                at = SkipSpace(source, close + 1);
+            }
+            if (at < source.Length && source[at] == ';')
+                into[name] = TypeOf(type);
+        }
+    }
+
+    static int NextLine(string source, int from)
+    {
+        var end = source.IndexOf('\n', from);
+        return end < 0 ? source.Length : end + 1;
+    }
+
+    static bool IsSpace(string source, int at) => at < source.Length && char.IsWhiteSpace(source[at]);
+
+    static int SkipSpace(string source, int at)
+    {
+        while (IsSpace(source, at))
+            at++;
+        return at;
+    }
+
+    /// <summary>The word of letters, digits and underscores that starts there, or an empty one.</summary>
+    static string Word(string source, int at)
+    {
+        var end = at;
+        while (end < source.Length && (char.IsLetterOrDigit(source[end]) || source[end] == '_'))
+            end++;
+        return source[at..end];
+    }
 }
