@@ -8,7 +8,8 @@ namespace Benchmarks;
 /// Where the long frames of the changes of screen go: each frame of the run that is longer than twice the floor is
 /// split at the ends of the frame's stages and at each scene's building and waking; with BENCHMARKS_TRACE_CHANGES
 /// set, also with its passes, uploads, reads from the device and programs compiled, each timed. Each frame also
-/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock.
+/// gives the main thread's processor time ("cpu"), which a crowded machine inflates far less than the wall clock,
+/// and the collections that ran in it, how many of them full, with the time they held the game's threads.
 /// A profile only.
 /// </summary>
 static partial class Scenarios
@@ -57,11 +58,23 @@ static partial class Scenarios
         SceneLoader.SceneBuilt += scene => m_Phases.Add(($"built {scene.Name}", Stopwatch.GetTimestamp()));
         SceneLoader.SceneLoaded += (scene, _) => m_Phases.Add(($"woken {scene.Name}", Stopwatch.GetTimestamp()));
         var processorAtStart = ThreadClock.Milliseconds();
+        var pausedAtStart = GC.GetTotalPauseDuration();
+        var collectedAtStart = GC.CollectionCount(0);
+        var fullAtStart = GC.CollectionCount(2);
         run.Framed = (start, milliseconds) =>
         {
             var processor = ThreadClock.Milliseconds();
             var used = processor - processorAtStart;
             processorAtStart = processor;
+            var paused = GC.GetTotalPauseDuration();
+            var pause = (paused - pausedAtStart).TotalMilliseconds;
+            pausedAtStart = paused;
+            var collected = GC.CollectionCount(0);
+            var collections = collected - collectedAtStart;
+            collectedAtStart = collected;
+            var full = GC.CollectionCount(2);
+            var fullCollections = full - fullAtStart;
+            fullAtStart = full;
             if (shown(milliseconds))
             {
                 var parts = new List<string>();
@@ -72,6 +85,8 @@ static partial class Scenarios
                     previous = at;
                 }
                 parts.Add($"end {Stopwatch.GetElapsedTime(previous).TotalMilliseconds - 0:0.0}");
+                if (collections > 0)
+                    parts.Add($"{collections} collections ({fullCollections} full) pausing {pause:0.0}");
                 Figures.Note(
                     $"frame {Engine.Time.FrameTime.FrameCount} {milliseconds:0.0} ms (cpu {used:0.0}), view {FlowManager.Instance.CurrentView?.Key}: {string.Join(", ", parts)}"
                 );
