@@ -68,6 +68,23 @@ public static class VisitCodeAhead
         ],
     ];
 
+    // Code outside the stages' namespaces that the popup's opening and its go button are the first to reach: the
+    // bubbles' line spacing and bounds, the request list's narrow-screen check and its items' places, the observers
+    // let go, the screenshot of the shop kept under the popup, then the shop's picture read back from the device and
+    // its loads released as the dress-up comes in. Left to the frames, each compiled on the frame that reached it.
+    static readonly Type[] POPUP_REACHED =
+    [
+        typeof(RendererBounds),
+        typeof(Engine.Rendering.Components.TextRenderer),
+        typeof(Engine.Rendering.Renderer),
+        typeof(Engine.Resources.Resources),
+        typeof(Tolva.Foundation.Observers.Subject),
+        typeof(Tolva.Foundation.Observers.BaseSubject),
+        typeof(Tolva.Input.Lists.Data.ScrollData),
+        typeof(Tolva.Foundation.Native.Hardware.HardwareManager),
+        typeof(Tolva.Flow.FlowManager),
+    ];
+
     static int m_Started;
 
     /// <summary>
@@ -93,7 +110,16 @@ public static class VisitCodeAhead
                 if (!type.IsNested && !type.ContainsGenericParameters && IsIn(type, stage))
                     Compile(type, done);
             }
+            if (stage == STAGES[0])
+                CompilePopupReached(done);
         }
+    }
+
+    /// <summary>The code of the popup's opening outside the first stage's namespaces, on the calling thread.</summary>
+    internal static void CompilePopupReached(HashSet<Type> done)
+    {
+        foreach (var type in POPUP_REACHED)
+            Compile(type, done);
     }
 
     // The screens' few types declared outside any namespace (the pictures' view and controllers, the hashtags'
